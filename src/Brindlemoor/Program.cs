@@ -1,0 +1,6 @@
+namespace Brindlemoor;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

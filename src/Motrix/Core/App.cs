@@ -1,0 +1,203 @@
+using System.Runtime.InteropServices;
+
+namespace Motrix;
+
+/// <summary>Application facts and services: product name, version, platform, folders, quit.</summary>
+public static class Application
+{
+    public static string ProductName { get; set; } = "Brindlemoor";
+    public static string CompanyName { get; set; } = "Brindlemoor";
+    public static string Version { get; set; } = "0.1.0";
+    public static string Platform => RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "Windows"
+        : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "macOS" : "Linux";
+    public static bool IsMobile => false;
+    public static bool IsPlaying { get; internal set; } = true;
+    public static bool IsFocused { get; internal set; } = true;
+    /// <summary>With the network switch off, links are logged instead of opened.</summary>
+    public static bool Offline { get; set; }
+    public static bool QuitRequested { get; private set; }
+    public static int TargetFrameRate { get; set; } = -1;
+    public static string SystemLanguage => System.Globalization.CultureInfo.CurrentUICulture.EnglishName;
+
+    public static event Action? Quitting;
+
+    public static void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Quitting?.Invoke();
+    }
+
+    public static void OpenURL(string url)
+    {
+        if (Offline || Engine.IsHeadless)
+        {
+            Log.Info($"OpenURL: {url}");
+            return;
+        }
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo { FileName = url, UseShellExecute = true };
+            if (RuntimeInformation.IsOSPlatform(OSPlatform.Linux)) psi = new("xdg-open") { ArgumentList = { url }, UseShellExecute = false };
+            System.Diagnostics.Process.Start(psi);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"OpenURL failed for {url}: {e.Message}");
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        QuitRequested = false;
+        Quitting = null;
+        Offline = false;
+        IsPlaying = true;
+    }
+}
+
+/// <summary>Machine facts; values the desktop cannot read have fixed stand-ins.</summary>
+public static class SystemInfo
+{
+    public static string OperatingSystem => RuntimeInformation.OSDescription;
+    public static string DeviceName => Environment.MachineName;
+    public static string DeviceModel => "Desktop";
+    public static string DeviceUniqueIdentifier => Environment.MachineName + "-" + Environment.UserName;
+    public static string ProcessorType => RuntimeInformation.ProcessArchitecture.ToString();
+    public static int ProcessorCount => Environment.ProcessorCount;
+    public static int SystemMemoryMB => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    public static int GraphicsMemoryMB => 1024;
+    public static string GraphicsDeviceName => Engine.IsHeadless ? "Null Device" : "OpenGL";
+    public static float BatteryLevel => -1f;
+    public static string TimeZone => TimeZoneInfo.Local.Id;
+}
+
+/// <summary>
+/// Where files live: packaged content (read-only, next to the program), persistent data per user
+/// (saves, log, preferences) and a temporary folder. The data folder can be moved with
+/// <c>--data-dir</c> or <c>BRINDLEMOOR_DATA_DIR</c>; tests root it in a temporary folder.
+/// </summary>
+public static class AppPaths
+{
+    private static string? s_persistent;
+    private static string? s_content;
+    private static string? s_temp;
+
+    public const string DataDirEnvironmentVariable = "BRINDLEMOOR_DATA_DIR";
+
+    public static string PersistentData
+    {
+        get
+        {
+            if (s_persistent is null)
+            {
+                s_persistent = DefaultPersistent();
+                Directory.CreateDirectory(s_persistent);
+            }
+            return s_persistent;
+        }
+    }
+
+    public static string Content => s_content ??= Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static string Temp
+    {
+        get
+        {
+            if (s_temp is null)
+            {
+                s_temp = Path.Combine(Path.GetTempPath(), Application.ProductName);
+                Directory.CreateDirectory(s_temp);
+            }
+            return s_temp;
+        }
+    }
+
+    /// <summary>The user's pictures folder (screenshots taken by the player go there).</summary>
+    public static string Pictures
+    {
+        get
+        {
+            var p = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+            return string.IsNullOrEmpty(p) ? Path.Combine(PersistentData, "Pictures") : p;
+        }
+    }
+
+    public static void SetPersistentData(string path)
+    {
+        s_persistent = Path.GetFullPath(path);
+        Directory.CreateDirectory(s_persistent);
+    }
+
+    public static void SetContent(string path) => s_content = Path.GetFullPath(path);
+    public static void SetTemp(string path) { s_temp = Path.GetFullPath(path); Directory.CreateDirectory(s_temp); }
+
+    internal static void ResetOverrides() { s_persistent = null; s_content = null; s_temp = null; }
+
+    private static string DefaultPersistent()
+    {
+        var env = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Application.ProductName);
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.OSX))
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", Application.ProductName);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrWhiteSpace(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, Application.ProductName);
+    }
+}
+
+/// <summary>File helpers. Reads of packaged content complete on a later frame, on the main thread.</summary>
+public static class Files
+{
+    /// <summary>Reads a text file on a worker and completes in a later frame's routine phase.</summary>
+    public static Task<string?> ReadTextAsync(string path)
+    {
+        var tcs = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        int requested = Time.frameCount;
+        Task.Run(() =>
+        {
+            string? text = null; Exception? error = null;
+            try { text = File.ReadAllText(path); }
+            catch (Exception e) { error = e; }
+            void Complete()
+            {
+                if (Time.frameCount <= requested) { Frame.QueueNext(Complete); return; }
+                if (error is not null) { Log.Warning($"Could not read '{path}': {error.Message}"); tcs.SetResult(null); }
+                else tcs.SetResult(text);
+            }
+            Dispatcher.Post(Complete);
+        });
+        return tcs.Task;
+    }
+
+    /// <summary>Writes text safely: to a temporary file first, then renamed over the old one.</summary>
+    public static void WriteTextAtomic(string path, string text)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+        {
+            w.Write(text);
+            w.Flush();
+            fs.Flush(true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    public static void WriteBytesAtomic(string path, byte[] bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,202 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Motrix;
+
+/// <summary>
+/// A template: a prototype hierarchy kept inactive outside every scene, built once by code.
+/// Instantiating it makes a live copy named "&lt;template name&gt;(Clone)".
+/// </summary>
+public sealed class Template : Asset
+{
+    private readonly Action<SceneObject>? _build;
+    private SceneObject? _prototype;
+
+    /// <summary>A template whose prototype is built by <paramref name="build"/> on first use.</summary>
+    public Template(string name, Action<SceneObject> build) : base(name) { _build = build; }
+
+    /// <summary>A template over an existing prototype (made with <see cref="SceneObject.CreateTemplateRoot"/>).</summary>
+    public Template(SceneObject prototype) : base(prototype.Name)
+    {
+        if (!prototype.IsTemplate) throw new ArgumentException("A template's prototype must be a template root.", nameof(prototype));
+        _prototype = prototype;
+    }
+
+    /// <summary>The prototype hierarchy; its components never run.</summary>
+    public SceneObject Prototype
+    {
+        get
+        {
+            if (_prototype is null)
+            {
+                _prototype = SceneObject.CreateTemplateRoot(Name);
+                _build!(_prototype);
+            }
+            return _prototype;
+        }
+    }
+
+    public T? GetComponent<T>() where T : class => Prototype.GetComponent<T>();
+
+    public SceneObject Instantiate(Transform? parent = null) => Instantiate(Prototype, parent);
+
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
+        => Instantiate(Prototype, position, rotation, parent);
+
+    public T Instantiate<T>(Transform? parent = null) where T : Component
+        => Instantiate(Prototype, parent).GetComponent<T>() ?? throw new InvalidOperationException($"Template '{Name}' has no {typeof(T).Name}.");
+
+    public T Instantiate<T>(Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+        => Instantiate(Prototype, position, rotation, parent).GetComponent<T>() ?? throw new InvalidOperationException($"Template '{Name}' has no {typeof(T).Name}.");
+}
+
+internal static class Cloning
+{
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays) where T : EngineObject
+    {
+        if (!EngineObject.IsAlive(original)) throw new ArgumentException("The object to copy is missing or destroyed.", nameof(original));
+        switch (original)
+        {
+            case Template t:
+            {
+                var copy = CopyHierarchy(t.Prototype, parent, position, rotation, worldPositionStays);
+                return (copy as T)!;
+            }
+            case SceneObject so:
+                return (CopyHierarchy(so, parent, position, rotation, worldPositionStays) as T)!;
+            case Component c:
+            {
+                var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+                var copy = CopyHierarchy(c.SceneObject, parent, position, rotation, worldPositionStays, map);
+                return (T)map[c];
+            }
+            default:
+                throw new NotSupportedException($"Copies of {original.GetType().Name} are not supported.");
+        }
+    }
+
+    private static SceneObject CopyHierarchy(SceneObject source, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays,
+        Dictionary<EngineObject, EngineObject>? map = null)
+    {
+        map ??= new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var world = Engine.World;
+        world.SuspendWake();
+        SceneObject root;
+        try
+        {
+            root = CopyNode(source, null, map);
+            // Name the copy as the engine always does: "<name>(Clone)".
+            root.Name = source.Name + "(Clone)";
+            var st = source.Transform;
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, false);
+                if (position.HasValue) { root.Transform.Position = position.Value; root.Transform.Rotation = rotation ?? Quaternion.Identity; }
+                else if (worldPositionStays && !source.IsTemplate) { root.Transform.Position = st.Position; root.Transform.Rotation = st.Rotation; }
+                else { root.Transform.LocalPosition = st.LocalPosition; root.Transform.LocalRotation = st.LocalRotation; }
+            }
+            else if (position.HasValue)
+            {
+                root.Transform.Position = position.Value;
+                root.Transform.Rotation = rotation ?? Quaternion.Identity;
+            }
+            // Remap references between the copied components now that every copy exists.
+            foreach (var pair in map)
+                if (pair.Value is Component comp && comp is not Transform) Remap(comp, map);
+        }
+        finally
+        {
+            world.ResumeWake(Array.Empty<SceneObject>());
+        }
+        if (!world.WakeSuspended)
+        {
+            root.RefreshActiveInHierarchy();
+            root.WakeSubtree();
+        }
+        return root;
+    }
+
+    private static SceneObject CopyNode(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = parent is null ? new SceneObject(src.Name) : new SceneObject(src.Name, parent);
+        copy.Tag = src.Tag;
+        copy.Layer = src.Layer;
+        map[src] = copy;
+        map[src.Transform] = copy.Transform;
+        copy.Transform.LocalPosition = src.Transform.LocalPosition;
+        copy.Transform.LocalRotation = src.Transform.LocalRotation;
+        copy.Transform.LocalScale = src.Transform.LocalScale;
+        if (!src.ActiveSelf) copy.SetActive(false);
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = c.CloneShallow();
+            copy.AddClonedComponent(cc);
+            map[c] = cc;
+        }
+        foreach (var child in src.Transform.children)
+            CopyNode(child.SceneObject, copy.Transform, map);
+        return copy;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (s_fields)
+        {
+            if (s_fields.TryGetValue(t, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
+                foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    list.Add(fi);
+            f = list.ToArray();
+            s_fields[t] = f;
+            return f;
+        }
+    }
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static void Remap(Component comp, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var fi in FieldsOf(comp.GetType()))
+        {
+            var v = fi.GetValue(comp);
+            switch (v)
+            {
+                case null:
+                    continue;
+                case EngineObject eo when map.TryGetValue(eo, out var mapped):
+                    fi.SetValue(comp, mapped);
+                    break;
+                case Array arr:
+                {
+                    var copy = (Array)arr.Clone();
+                    for (int i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                    fi.SetValue(comp, copy);
+                    break;
+                }
+                case IDictionary dict when v.GetType().IsGenericType && v.GetType().GetConstructor(Type.EmptyTypes) is not null:
+                {
+                    // Each copy gets its own collections; values that name copied objects follow the copy.
+                    var copy = (IDictionary)Activator.CreateInstance(v.GetType())!;
+                    foreach (DictionaryEntry de in dict)
+                        copy[de.Key] = de.Value is EngineObject e && map.TryGetValue(e, out var m) ? m : de.Value;
+                    fi.SetValue(comp, copy);
+                    break;
+                }
+                case IList list when IsList(v.GetType()):
+                {
+                    var copy = (IList)Activator.CreateInstance(v.GetType())!;
+                    foreach (var item in list)
+                        copy.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
+                    fi.SetValue(comp, copy);
+                    break;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,271 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Motrix;
+
+/// <summary>
+/// Something attached to a scene object. Subclasses override the lifecycle callbacks:
+/// Awake (once, when first active), OnEnable, Start (once, before the first Update),
+/// FixedUpdate, Update, LateUpdate, OnDisable and OnDestroy.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? _sceneObject;
+    private bool _enabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enableCalled;   // OnEnable ran and OnDisable has not yet
+    internal bool pendingStart;
+    internal int addOrder;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    internal SceneObject? SceneObjectOrNull => _sceneObject;
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => _sceneObject?.Name ?? base.Name;
+        set { if (_sceneObject is not null) _sceneObject.Name = value; else base.Name = value; }
+    }
+
+    public string Tag
+    {
+        get => SceneObject.Tag;
+        set => SceneObject.Tag = value;
+    }
+
+    public bool CompareTag(string tag) => SceneObject.Tag == tag;
+
+    /// <summary>The component's own switch; it only runs while both this and its object are on.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Engine.World.StructureChanged();
+            if (_sceneObject is null || IsDestroyed || !_sceneObject.ActiveInHierarchy || !awoken) return;
+            if (value)
+            {
+                CallEnable();
+                if (!started) Engine.World.QueueStart(this);
+            }
+            else CallDisable();
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && _sceneObject is not null && _sceneObject.ActiveInHierarchy && !IsDestroyed;
+
+    internal void Attach(SceneObject obj) => _sceneObject = obj;
+
+    // Lifecycle callbacks, called by the engine.
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+    /// <summary>Called on every component of an object whose parent changed.</summary>
+    protected internal virtual void OnTransformParentChanged() { }
+
+    internal void CallAwake()
+    {
+        if (awoken) return;
+        awoken = true;
+        Engine.World.Guard(this, Awake);
+    }
+
+    internal void CallEnable()
+    {
+        if (enableCalled) return;
+        enableCalled = true;
+        Engine.World.Guard(this, OnEnable);
+    }
+
+    internal void CallDisable()
+    {
+        if (!enableCalled) return;
+        enableCalled = false;
+        Engine.World.Guard(this, OnDisable);
+        if (this is Behaviour b) b.OnHostDeactivated();
+    }
+
+    internal void CallStart()
+    {
+        if (started) return;
+        started = true;
+        Engine.World.Guard(this, Start);
+    }
+
+    internal override void MarkDestroyed()
+    {
+        if (IsDestroyed) return;
+        if (this is Transform) throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object.");
+        base.MarkDestroyed();
+    }
+
+    internal override void Teardown()
+    {
+        if (awoken)
+        {
+            CallDisable();
+            Engine.World.Guard(this, OnDestroy);
+        }
+        if (this is Behaviour b) b.StopAllRoutines();
+        _sceneObject?.RemoveComponentInternal(this);
+        base.Teardown();
+    }
+
+    internal void SetDestroyedFlag() => IsDestroyed = true;
+
+    // Convenience look-ups on the owning object.
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    internal void ResetEngineState(SceneObject owner)
+    {
+        _sceneObject = owner;
+        awoken = false; started = false; enableCalled = false; pendingStart = false;
+        ResetInstanceState();
+    }
+
+    private protected virtual void ResetInstanceState() { }
+
+    // Which callbacks a type really overrides, so the frame loop skips the empty ones.
+    private static readonly Dictionary<Type, CallbackMask> s_masks = new();
+
+    internal CallbackMask Callbacks
+    {
+        get
+        {
+            var t = GetType();
+            lock (s_masks)
+            {
+                if (!s_masks.TryGetValue(t, out var m))
+                {
+                    m = CallbackMask.None;
+                    if (Overrides(t, nameof(Update))) m |= CallbackMask.Update;
+                    if (Overrides(t, nameof(LateUpdate))) m |= CallbackMask.LateUpdate;
+                    if (Overrides(t, nameof(FixedUpdate))) m |= CallbackMask.FixedUpdate;
+                    if (Overrides(t, nameof(OnApplicationFocus))) m |= CallbackMask.Focus;
+                    s_masks[t] = m;
+                }
+                return m;
+            }
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null,
+            method == nameof(OnApplicationFocus) ? new[] { typeof(bool) } : Type.EmptyTypes, null);
+        return mi is not null && mi.DeclaringType != typeof(Component) && mi.DeclaringType != typeof(Behaviour);
+    }
+}
+
+[Flags]
+internal enum CallbackMask
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    Focus = 8,
+}
+
+/// <summary>A scripted component: adds routines and delayed calls to <see cref="Component"/>.</summary>
+public abstract class Behaviour : Component
+{
+    internal List<Routine> routines = new();
+
+    private protected override void ResetInstanceState() => routines = new List<Routine>();
+
+    /// <summary>Starts a routine that resumes on later frames according to what it yields.</summary>
+    public Routine StartRoutine(IEnumerator body, string? name = null)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot start a routine on destroyed '{GetType().Name}'.");
+        if (SceneObjectOrNull is not { ActiveInHierarchy: true })
+            throw new InvalidOperationException($"Cannot start routine '{name ?? body.GetType().Name}' because '{Name}' is inactive.");
+        var r = new Routine(this, body, name);
+        routines.Add(r);
+        Engine.World.Routines.Start(r);
+        return r;
+    }
+
+    public Routine StartRoutine(string methodName)
+    {
+        var mi = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null)
+                 ?? throw new MissingMethodException(GetType().Name, methodName);
+        return StartRoutine((IEnumerator)mi.Invoke(this, null)!, methodName);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null) return;
+        routine.Stop();
+    }
+
+    public void StopRoutine(string name)
+    {
+        foreach (var r in routines.ToArray())
+            if (r.Name == name) r.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        foreach (var r in routines.ToArray()) r.Stop();
+        routines.Clear();
+    }
+
+    internal void OnHostDeactivated()
+    {
+        // Routines end when their host is switched off, as do pending delayed calls.
+        if (!SceneObjectOrNull?.ActiveInHierarchy ?? true) StopAllRoutines();
+    }
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(Action action, float delay, string? name = null)
+    {
+        Engine.World.Invokes.Add(new DelayedCall(this, action, name ?? action.Method.Name, delay, -1f));
+    }
+
+    /// <summary>Calls the named parameterless method after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(string methodName, float delay)
+    {
+        var mi = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        if (mi is null)
+        {
+            Log.Warning($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        Engine.World.Invokes.Add(new DelayedCall(this, () => mi.Invoke(this, null), methodName, delay, -1f));
+    }
+
+    public void InvokeRepeating(string methodName, float delay, float repeatRate)
+    {
+        var mi = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        if (mi is null) { Log.Warning($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called."); return; }
+        Engine.World.Invokes.Add(new DelayedCall(this, () => mi.Invoke(this, null), methodName, delay, repeatRate));
+    }
+
+    public void InvokeRepeating(Action action, float delay, float repeatRate, string? name = null)
+        => Engine.World.Invokes.Add(new DelayedCall(this, action, name ?? action.Method.Name, delay, repeatRate));
+
+    public void CancelInvoke() => Engine.World.Invokes.Cancel(this, null);
+    public void CancelInvoke(string methodName) => Engine.World.Invokes.Cancel(this, methodName);
+    public bool IsInvoking() => Engine.World.Invokes.IsInvoking(this, null);
+    public bool IsInvoking(string methodName) => Engine.World.Invokes.IsInvoking(this, methodName);
+}

@@ -1,0 +1,405 @@
+namespace Motrix;
+
+public sealed class EngineOptions
+{
+    /// <summary>No window, GPU or audio; frames are stepped by the caller.</summary>
+    public bool Headless { get; set; } = true;
+    public string Title { get; set; } = "Brindlemoor";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool VSync { get; set; } = true;
+    public int TargetFps { get; set; } = 60;
+    public bool Msaa { get; set; } = true;
+    public bool Resizable { get; set; } = true;
+    /// <summary>Roots the data folder here (tests pass a temporary folder).</summary>
+    public string? DataDirectory { get; set; }
+    /// <summary>Where packaged content lives; defaults to "content" beside the program.</summary>
+    public string? ContentDirectory { get; set; }
+    /// <summary>Keeps preferences in memory only.</summary>
+    public bool InMemoryPrefs { get; set; }
+    /// <summary>Writes "Player.log" in the data folder.</summary>
+    public bool FileLog { get; set; }
+    /// <summary>Real time advances only with the steps (for tests).</summary>
+    public bool ManualClock { get; set; } = true;
+    public int? RandomSeed { get; set; }
+    /// <summary>The platform to use; when null, the engine picks the null or the windowed one.</summary>
+    public IPlatform? Platform { get; set; }
+}
+
+/// <summary>
+/// The engine: owns the world, the platform and the per-frame order.
+/// Frame order: time; input and network receive; fixed steps (fixed updates, physics, their
+/// callbacks, routines waiting on the physics step); starts; updates; routines, delayed calls and
+/// async continuations; tweens; late updates; deferred destruction; drawing; end-of-frame
+/// routines; network send.
+/// </summary>
+public static class Engine
+{
+    private static World? s_world;
+    private static IPlatform s_platform = new NullPlatform();
+    private static readonly List<EngineSystem> s_systems = new();
+    private static EngineSystem[] s_systemSnapshot = Array.Empty<EngineSystem>();
+    private static FileLogSink? s_fileLog;
+    private static float s_fixedAccumulator;
+    private static bool s_initialized;
+
+    /// <summary>Creates platforms for windowed runs; set by the platform assembly at start.</summary>
+    public static Func<EngineOptions, IPlatform>? WindowedPlatformFactory { get; set; }
+
+    public static World World => s_world ??= new World();
+    public static IPlatform Platform => s_platform;
+    public static bool IsHeadless => s_platform.IsHeadless;
+    public static bool IsInitialized => s_initialized;
+    public static EngineOptions Options { get; private set; } = new();
+    public static FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    public static event Action? BeforeFrame;
+    public static event Action? AfterFrame;
+
+    /// <summary>Sets the engine up (again): a fresh world, folders, platform. Safe to call from each test.</summary>
+    public static void Initialize(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        if (s_initialized) Shutdown();
+        Options = options;
+        Dispatcher.BindToCurrentThread();
+        SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext());
+        AppPaths.ResetOverrides();
+        if (options.DataDirectory is not null) AppPaths.SetPersistentData(options.DataDirectory);
+        if (options.ContentDirectory is not null) AppPaths.SetContent(options.ContentDirectory);
+        Prefs.InMemory = options.InMemoryPrefs;
+        Prefs.SetPathForTests(null);
+        Time.Reset();
+        Time.ManualClock = options.ManualClock;
+        if (options.RandomSeed is int seed) Rand.Seed(seed);
+        Application.ResetForTests();
+        s_world = new World();
+        s_fixedAccumulator = 0f;
+        if (options.FileLog)
+        {
+            try { s_fileLog = new FileLogSink(Path.Combine(AppPaths.PersistentData, "Player.log")); Log.AddSink(s_fileLog); }
+            catch (Exception e) { Log.Warning($"Could not open Player.log: {e.Message}"); }
+        }
+        s_platform = options.Platform
+                     ?? (options.Headless || WindowedPlatformFactory is null ? new NullPlatform() : WindowedPlatformFactory(options));
+        try { s_platform.Initialize(options); }
+        catch (Exception e)
+        {
+            Log.Error($"Could not open the window ({e.Message}); running headless.");
+            s_platform = new NullPlatform();
+            s_platform.Initialize(options);
+        }
+        Screen.Width = s_platform.ScreenWidth;
+        Screen.Height = s_platform.ScreenHeight;
+        s_initialized = true;
+    }
+
+    /// <summary>Tears everything down: objects (with their destroy callbacks), systems, queues, the window.</summary>
+    public static void Shutdown()
+    {
+        if (!s_initialized) return;
+        try { s_world?.TearDownEverything(); } catch (Exception e) { Log.Exception(e); }
+        foreach (var s in s_systemSnapshot.Reverse())
+        {
+            try { s.Shutdown(); } catch (Exception e) { Log.Exception(e); }
+        }
+        s_systems.Clear();
+        s_systemSnapshot = Array.Empty<EngineSystem>();
+        Frame.Clear();
+        Dispatcher.Clear();
+        SceneManager.Reset();
+        Resources.Clear();
+        Camera.ResetAll();
+        try { s_platform.Dispose(); } catch (Exception e) { Log.Exception(e); }
+        s_platform = new NullPlatform();
+        if (s_fileLog is not null) { Log.RemoveSink(s_fileLog); s_fileLog.Dispose(); s_fileLog = null; }
+        BeforeFrame = null;
+        AfterFrame = null;
+        s_world = null;
+        s_initialized = false;
+        Phase = FramePhase.Idle;
+    }
+
+    // ---- systems ----
+
+    public static void AddSystem(EngineSystem system)
+    {
+        if (s_systems.Contains(system)) return;
+        s_systems.Add(system);
+        s_systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        s_systemSnapshot = s_systems.ToArray();
+        system.Attached();
+    }
+
+    public static void RemoveSystem(EngineSystem system)
+    {
+        if (!s_systems.Remove(system)) return;
+        s_systemSnapshot = s_systems.ToArray();
+        system.Shutdown();
+    }
+
+    public static T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in s_systemSnapshot) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>The running system of type T, made and added on first use.</summary>
+    public static T GetOrAddSystem<T>() where T : EngineSystem, new()
+    {
+        var s = GetSystem<T>();
+        if (s is not null) return s;
+        s = new T();
+        AddSystem(s);
+        return s;
+    }
+
+    public static IReadOnlyList<EngineSystem> Systems => s_systemSnapshot;
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame that took <paramref name="unscaledDelta"/> real seconds.</summary>
+    public static void Step(float unscaledDelta = 1f / 60f)
+    {
+        if (!s_initialized) Initialize();
+        var world = World;
+        unscaledDelta = MathF.Max(0f, unscaledDelta);
+        BeforeFrame?.Invoke();
+
+        // 1. time
+        Phase = FramePhase.Time;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaledDelta;
+        Time.deltaTime = unscaledDelta * Time.timeScale;
+        Time.unscaledTime += unscaledDelta;
+        Time.time += Time.deltaTime;
+        if (Time.ManualClock) Time.AdvanceManualReal(unscaledDelta);
+
+        // 2. input and network receive
+        Phase = FramePhase.Input;
+        s_platform.PollEvents();
+        foreach (var s in s_systemSnapshot) Run(s, static x => x.EarlyUpdate());
+
+        // 3. fixed steps
+        Phase = FramePhase.FixedStep;
+        s_fixedAccumulator += Time.deltaTime;
+        int steps = 0;
+        float fixedDt = Time.fixedDeltaTime;
+        while (s_fixedAccumulator >= fixedDt - 1e-6f && steps < Time.maxFixedStepsPerFrame)
+        {
+            s_fixedAccumulator -= fixedDt;
+            steps++;
+            Time.inFixedTimeStep = true;
+            float frameTime = Time.time;
+            Time.fixedTime += fixedDt;
+            world.RunFixedUpdates();
+            foreach (var s in s_systemSnapshot) RunFixed(s, fixedDt);
+            world.Routines.RunAfterFixedStep();
+            Time.inFixedTimeStep = false;
+            Time.time = frameTime;
+        }
+        if (steps == Time.maxFixedStepsPerFrame && s_fixedAccumulator > fixedDt) s_fixedAccumulator = 0f;
+
+        // 4. starts
+        Phase = FramePhase.Start;
+        world.RunStarts();
+
+        // 5. updates
+        Phase = FramePhase.Update;
+        world.RunUpdates();
+
+        // 6. routines, delayed calls, async continuations, main-thread posts, scene loads
+        Phase = FramePhase.Routines;
+        SceneManager.Update();
+        world.Routines.RunFramePhase();
+        world.Invokes.Run();
+        Frame.RunNext();
+        Dispatcher.Drain();
+
+        // 7. tweens and other post-update systems
+        Phase = FramePhase.PostUpdate;
+        foreach (var s in s_systemSnapshot) Run(s, static x => x.PostUpdate());
+
+        // 8. late updates
+        Phase = FramePhase.LateUpdate;
+        world.RunLateUpdates();
+        foreach (var s in s_systemSnapshot) Run(s, static x => x.AfterLateUpdate());
+
+        // 9. deferred destruction
+        Phase = FramePhase.Destroy;
+        world.RunDeferredDestroys();
+
+        // 10. drawing
+        Phase = FramePhase.Render;
+        if (!s_platform.IsHeadless)
+        {
+            try { s_platform.Render(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        else
+        {
+            foreach (var s in s_systemSnapshot) Run(s, static x => x.HeadlessRender());
+        }
+
+        // 11. end of frame
+        Phase = FramePhase.EndOfFrame;
+        world.Routines.RunEndOfFrame();
+        Frame.RunEnd();
+        s_platform.AfterEndOfFrame();
+
+        // 12. network send
+        Phase = FramePhase.NetworkSend;
+        foreach (var s in s_systemSnapshot) Run(s, static x => x.LateTick());
+        Phase = FramePhase.Idle;
+
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds.</summary>
+    public static void StepFrames(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; true when it held.</summary>
+    public static bool StepUntil(Func<bool> condition, int maxFrames = 600, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(dt);
+        }
+        return condition();
+    }
+
+    /// <summary>The main loop: frames until the window closes, the game quits or <paramref name="maxFrames"/> pass.</summary>
+    public static void Run(int maxFrames = -1, float? fixedDelta = null)
+    {
+        int frames = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        while (!Application.QuitRequested && !s_platform.ShouldClose && (maxFrames < 0 || frames < maxFrames))
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = fixedDelta ?? (float)Math.Min(0.1, s_platform.IsHeadless ? 1.0 / 60.0 : now - last);
+            last = now;
+            if (!s_platform.IsHeadless) dt = fixedDelta ?? MathF.Min(0.1f, MathF.Max(s_platform.FrameTime, 0f));
+            Step(dt);
+            frames++;
+        }
+        World.SendQuit();
+    }
+
+    internal static void SendFocus(bool focused)
+    {
+        Application.IsFocused = focused;
+        World.SendFocus(focused);
+    }
+
+    private static void Run(EngineSystem s, Action<EngineSystem> a)
+    {
+        try { a(s); }
+        catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+    }
+
+    private static void RunFixed(EngineSystem s, float dt)
+    {
+        try { s.FixedStep(dt); }
+        catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+    }
+}
+
+public enum FramePhase { Idle, Time, Input, FixedStep, Start, Update, Routines, PostUpdate, LateUpdate, Destroy, Render, EndOfFrame, NetworkSend }
+
+/// <summary>
+/// A piece of the engine that takes part in the frame: input, physics, tweens, audio, networking.
+/// Systems run in <see cref="Order"/>, lowest first, within each phase.
+/// </summary>
+public abstract class EngineSystem
+{
+    public virtual int Order => 0;
+    protected internal virtual void Attached() { }
+    /// <summary>Input poll and network receive, before the fixed steps.</summary>
+    protected internal virtual void EarlyUpdate() { }
+    /// <summary>One fixed step, after the fixed updates of behaviours (physics runs here).</summary>
+    protected internal virtual void FixedStep(float dt) { }
+    /// <summary>After updates and routines (tweens run here).</summary>
+    protected internal virtual void PostUpdate() { }
+    /// <summary>After late updates (camera rigs, listeners).</summary>
+    protected internal virtual void AfterLateUpdate() { }
+    /// <summary>Work that the windowed drawing would have done that headless runs still need (UI layout).</summary>
+    protected internal virtual void HeadlessRender() { }
+    /// <summary>Draws into the current 3D camera pass (windowed only).</summary>
+    protected internal virtual void DrawWorld(Camera camera) { }
+    /// <summary>Draws screen-space things after every camera (windowed only): the UI.</summary>
+    protected internal virtual void DrawOverlay() { }
+    /// <summary>Last thing in the frame (network send).</summary>
+    protected internal virtual void LateTick() { }
+    protected internal virtual void Shutdown() { }
+}
+
+/// <summary>The drawable area in pixels. Headless runs use a virtual screen.</summary>
+public static class Screen
+{
+    public static int Width { get; internal set; } = 1280;
+    public static int Height { get; internal set; } = 720;
+    public static float Dpi => 96f;
+    public static bool FullScreen
+    {
+        get => Engine.Platform.FullScreen;
+        set => Engine.Platform.FullScreen = value;
+    }
+
+    /// <summary>Tests and headless runs may change the virtual screen size.</summary>
+    public static void SetVirtualSize(int width, int height)
+    {
+        if (!Engine.IsHeadless) return;
+        Width = width; Height = height;
+    }
+}
+
+/// <summary>What the engine needs of the machine: a window (or none), events, drawing and frame timing.</summary>
+public interface IPlatform : IDisposable
+{
+    bool IsHeadless { get; }
+    void Initialize(EngineOptions options);
+    bool ShouldClose { get; }
+    /// <summary>Seconds the last frame took, as the platform measured it.</summary>
+    float FrameTime { get; }
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    bool FullScreen { get; set; }
+    bool CursorLocked { get; set; }
+    bool CursorVisible { get; set; }
+    void SetTargetFps(int fps);
+    void SetVSync(bool on);
+    /// <summary>Window events (resize, focus).</summary>
+    void PollEvents();
+    /// <summary>Draws the frame: every camera, then the overlay.</summary>
+    void Render();
+    /// <summary>After end-of-frame routines (screenshots read the finished frame here).</summary>
+    void AfterEndOfFrame();
+    /// <summary>Asks for a screenshot of the next finished frame; it is written as PNG or JPEG by extension.</summary>
+    void RequestScreenshot(string path);
+}
+
+/// <summary>No window, no GPU: drawing does nothing and the screen is virtual.</summary>
+public sealed class NullPlatform : IPlatform
+{
+    public bool IsHeadless => true;
+    public void Initialize(EngineOptions options) { ScreenWidth = options.Width; ScreenHeight = options.Height; }
+    public bool ShouldClose => false;
+    public float FrameTime => 1f / 60f;
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+    public bool FullScreen { get; set; }
+    public bool CursorLocked { get; set; }
+    public bool CursorVisible { get; set; } = true;
+    public void SetTargetFps(int fps) { }
+    public void SetVSync(bool on) { }
+    public void PollEvents() { }
+    public void Render() { }
+    public void AfterEndOfFrame() { }
+    public void RequestScreenshot(string path) => Log.Warning($"Screenshot '{path}' skipped: no window in headless mode.");
+    public void Dispose() { }
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Motrix;
+
+/// <summary>
+/// The player's preference store: typed int, float and string values by key, kept in a JSON file
+/// in the data folder and written atomically. A key is read back only with the kind it was
+/// written with. A damaged file is logged and read as empty.
+/// </summary>
+public static class Prefs
+{
+    private enum Kind { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, long I, double F, string? S);
+
+    private static Dictionary<string, Entry>? s_values;
+    private static bool s_dirty;
+    private static string? s_pathOverride;
+    /// <summary>Keeps the store in memory only (no file); tests use it.</summary>
+    public static bool InMemory { get; set; }
+
+    public static string FilePath => s_pathOverride ?? Path.Combine(AppPaths.PersistentData, "prefs.json");
+
+    internal static void SetPathForTests(string? path) { s_pathOverride = path; s_values = null; s_dirty = false; }
+
+    private static Dictionary<string, Entry> Values => s_values ??= LoadFile();
+
+    private static Dictionary<string, Entry> LoadFile()
+    {
+        var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (InMemory) return result;
+        var path = FilePath;
+        if (!File.Exists(path)) return result;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                       ?? throw new JsonException("the top level is not an object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject o) continue;
+                if (o["int"] is JsonValue iv && iv.TryGetValue<long>(out var i)) result[key] = new Entry(Kind.Int, i, 0, null);
+                else if (o["float"] is JsonValue fv && fv.TryGetValue<double>(out var f)) result[key] = new Entry(Kind.Float, 0, f, null);
+                else if (o["string"] is JsonValue sv && sv.TryGetValue<string>(out var s)) result[key] = new Entry(Kind.String, 0, 0, s);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preferences file '{path}' is damaged and was ignored: {e.Message}");
+            try { File.Copy(path, path + ".damaged", overwrite: true); } catch { }
+            result.Clear();
+        }
+        return result;
+    }
+
+    public static bool HasKey(string key) => Values.ContainsKey(key);
+
+    public static int GetInt(string key, int defaultValue = 0)
+        => Values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.I : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+        => Values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? (float)e.F : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "")
+        => Values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.S ?? defaultValue : defaultValue;
+
+    public static void SetInt(string key, int value) { Values[key] = new Entry(Kind.Int, value, 0, null); s_dirty = true; }
+    public static void SetFloat(string key, float value) { Values[key] = new Entry(Kind.Float, 0, value, null); s_dirty = true; }
+    public static void SetString(string key, string value) { Values[key] = new Entry(Kind.String, 0, 0, value ?? ""); s_dirty = true; }
+
+    public static void DeleteKey(string key) { if (Values.Remove(key)) s_dirty = true; }
+
+    public static void DeleteAll() { Values.Clear(); s_dirty = true; }
+
+    public static IEnumerable<string> Keys => Values.Keys;
+
+    /// <summary>Writes the store to disk if anything changed.</summary>
+    public static void Save()
+    {
+        if (InMemory || !s_dirty || s_values is null) return;
+        var root = new JsonObject();
+        foreach (var (key, e) in s_values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            root[key] = e.Kind switch
+            {
+                Kind.Int => new JsonObject { ["int"] = e.I },
+                Kind.Float => new JsonObject { ["float"] = JsonValue.Create(Math.Round(e.F, 7)) },
+                _ => new JsonObject { ["string"] = e.S },
+            };
+        }
+        try
+        {
+            Files.WriteTextAtomic(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            s_dirty = false;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not save preferences to '{FilePath}': {e.Message}");
+        }
+    }
+
+    /// <summary>Forgets the in-memory copy so the next read loads the file again.</summary>
+    public static void Reload() { s_values = null; s_dirty = false; }
+
+    internal static string Describe(float f) => f.ToString(CultureInfo.InvariantCulture);
+}

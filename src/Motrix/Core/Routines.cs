@@ -1,0 +1,288 @@
+using System.Collections;
+
+namespace Motrix;
+
+/// <summary>Something a routine can yield to wait on.</summary>
+public abstract class YieldInstruction { }
+
+/// <summary>Waits the given seconds of scaled game time. Instances may be cached and reused.</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public WaitForSeconds(float seconds) { Seconds = seconds; }
+    public float Seconds { get; }
+}
+
+/// <summary>Waits the given seconds of real time, even while the time scale is 0.</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    public WaitForSecondsRealtime(float seconds) { Seconds = seconds; }
+    public float Seconds { get; }
+}
+
+/// <summary>Resumes after the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Resumes after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
+
+/// <summary>Base for waits that decide each frame whether they are still waiting.</summary>
+public abstract class CustomYield : YieldInstruction
+{
+    public abstract bool KeepWaiting { get; }
+}
+
+public sealed class WaitUntil : CustomYield
+{
+    private readonly Func<bool> _predicate;
+    public WaitUntil(Func<bool> predicate) { _predicate = predicate; }
+    public override bool KeepWaiting => !_predicate();
+}
+
+public sealed class WaitWhile : CustomYield
+{
+    private readonly Func<bool> _predicate;
+    public WaitWhile(Func<bool> predicate) { _predicate = predicate; }
+    public override bool KeepWaiting => _predicate();
+}
+
+/// <summary>A long operation a routine can wait on (scene loads, requests, file reads).</summary>
+public abstract class AsyncOperation : CustomYield
+{
+    public abstract bool IsDone { get; }
+    public virtual float Progress => IsDone ? 1f : 0f;
+    public override bool KeepWaiting => !IsDone;
+    public event Action<AsyncOperation>? Completed;
+
+    protected void RaiseCompleted() => Completed?.Invoke(this);
+}
+
+/// <summary>A running routine; yield it from another routine to wait for it.</summary>
+public sealed class Routine : YieldInstruction
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal Behaviour? owner;
+    internal object? waitingOn;
+    internal float resumeAt;
+    internal bool realtime;
+    internal int resumeFrame;
+    internal bool stopped;
+
+    internal Routine(Behaviour owner, IEnumerator body, string? name)
+    {
+        this.owner = owner;
+        Name = name;
+        stack.Push(body);
+    }
+
+    public string? Name { get; }
+    public bool IsDone { get; internal set; }
+    public Behaviour? Owner => owner;
+
+    public void Stop()
+    {
+        if (IsDone) return;
+        stopped = true;
+        IsDone = true;
+        owner?.routines.Remove(this);
+    }
+}
+
+internal enum RoutineWait { Frame, Seconds, EndOfFrame, FixedUpdate, Custom, Child, Task }
+
+/// <summary>Drives every routine: resumes them in the order they were started.</summary>
+internal sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _active = new();
+    private readonly List<Routine> _buffer = new();
+
+    public RoutineScheduler(World world) { _world = world; }
+
+    public int Count => _active.Count;
+
+    public void Clear() { foreach (var r in _active) r.IsDone = true; _active.Clear(); }
+
+    public void Start(Routine r)
+    {
+        _active.Add(r);
+        Advance(r); // a routine runs up to its first yield at once
+    }
+
+    private static bool OwnerAlive(Routine r)
+        => r.owner is not null && !r.owner.IsDestroyed && (r.owner.SceneObjectOrNull?.ActiveInHierarchy ?? false);
+
+    /// <summary>Resumes routines waiting on frames, time and conditions (the routine phase).</summary>
+    public void RunFramePhase() => Run(kind => kind is RoutineWait.Frame or RoutineWait.Seconds or RoutineWait.Custom or RoutineWait.Child or RoutineWait.Task);
+
+    public void RunEndOfFrame() => Run(kind => kind == RoutineWait.EndOfFrame);
+
+    public void RunAfterFixedStep() => Run(kind => kind == RoutineWait.FixedUpdate);
+
+    private void Run(Func<RoutineWait, bool> phase)
+    {
+        if (_active.Count == 0) return;
+        _buffer.Clear();
+        _buffer.AddRange(_active);
+        foreach (var r in _buffer)
+        {
+            if (r.IsDone) continue;
+            if (!OwnerAlive(r)) { Finish(r); continue; }
+            var kind = KindOf(r.waitingOn);
+            if (!phase(kind)) continue;
+            if (!Ready(r, kind)) continue;
+            Advance(r);
+        }
+        _active.RemoveAll(r => r.IsDone);
+    }
+
+    private static RoutineWait KindOf(object? w) => w switch
+    {
+        null => RoutineWait.Frame,
+        WaitForSeconds => RoutineWait.Seconds,
+        WaitForSecondsRealtime => RoutineWait.Seconds,
+        WaitForEndOfFrame => RoutineWait.EndOfFrame,
+        WaitForFixedUpdate => RoutineWait.FixedUpdate,
+        CustomYield => RoutineWait.Custom,
+        Routine => RoutineWait.Child,
+        Task => RoutineWait.Task,
+        _ => RoutineWait.Frame,
+    };
+
+    private static bool Ready(Routine r, RoutineWait kind)
+    {
+        switch (kind)
+        {
+            case RoutineWait.Frame:
+                return Time.frameCount >= r.resumeFrame;
+            case RoutineWait.Seconds:
+                return r.realtime ? Time.realtimeSinceStartup >= r.resumeAt : Time.time >= r.resumeAt;
+            case RoutineWait.Custom:
+                try { return !((CustomYield)r.waitingOn!).KeepWaiting; }
+                catch (Exception e) { Log.Exception(e); return true; }
+            case RoutineWait.Child:
+                return ((Routine)r.waitingOn!).IsDone;
+            case RoutineWait.Task:
+                return ((Task)r.waitingOn!).IsCompleted;
+            default:
+                return true;
+        }
+    }
+
+    private void Finish(Routine r)
+    {
+        r.IsDone = true;
+        r.owner?.routines.Remove(r);
+    }
+
+    /// <summary>Runs the routine's body until its next yield.</summary>
+    private void Advance(Routine r)
+    {
+        while (true)
+        {
+            if (r.stopped || r.stack.Count == 0) { Finish(r); return; }
+            var top = r.stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, r.owner);
+                Finish(r);
+                return;
+            }
+            if (r.stopped) { Finish(r); return; }
+            if (!moved)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) { Finish(r); return; }
+                continue; // the parent body continues in the same frame
+            }
+            var y = top.Current;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    r.stack.Push(nested); // nested bodies run inline
+                    continue;
+                case WaitForSeconds ws:
+                    r.waitingOn = ws; r.realtime = false; r.resumeAt = Time.time + ws.Seconds;
+                    return;
+                case WaitForSecondsRealtime wr:
+                    r.waitingOn = wr; r.realtime = true; r.resumeAt = Time.realtimeSinceStartup + wr.Seconds;
+                    return;
+                case CustomYield cy:
+                    // A condition already met still waits one frame, as a yielded null would.
+                    r.waitingOn = cy; r.resumeFrame = Time.frameCount + 1;
+                    return;
+                default:
+                    r.waitingOn = y;
+                    r.resumeFrame = Time.frameCount + 1;
+                    return;
+            }
+        }
+    }
+}
+
+/// <summary>Invoke / InvokeRepeating bookkeeping.</summary>
+internal sealed class DelayedCall
+{
+    public DelayedCall(Behaviour owner, Action action, string name, float delay, float repeat)
+    {
+        Owner = owner; Action = action; Name = name; Repeat = repeat;
+        DueAt = Time.time + MathF.Max(0f, delay);
+        DueFrame = Time.frameCount + 1;
+    }
+
+    public Behaviour Owner { get; }
+    public Action Action { get; }
+    public string Name { get; }
+    public float Repeat { get; }
+    public float DueAt { get; set; }
+    public int DueFrame { get; set; }
+    public bool Cancelled { get; set; }
+}
+
+internal sealed class DelayedCalls
+{
+    private readonly List<DelayedCall> _calls = new();
+    private readonly List<DelayedCall> _buffer = new();
+
+    public void Add(DelayedCall c) => _calls.Add(c);
+    public void Clear() => _calls.Clear();
+
+    public void Cancel(Behaviour owner, string? name)
+    {
+        foreach (var c in _calls)
+            if (ReferenceEquals(c.Owner, owner) && (name is null || c.Name == name)) c.Cancelled = true;
+        _calls.RemoveAll(c => c.Cancelled);
+    }
+
+    public bool IsInvoking(Behaviour owner, string? name)
+    {
+        foreach (var c in _calls)
+            if (!c.Cancelled && ReferenceEquals(c.Owner, owner) && (name is null || c.Name == name)) return true;
+        return false;
+    }
+
+    public void Run()
+    {
+        if (_calls.Count == 0) return;
+        _buffer.Clear();
+        _buffer.AddRange(_calls);
+        foreach (var c in _buffer)
+        {
+            if (c.Cancelled) continue;
+            if (c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
+            if (Time.time < c.DueAt || Time.frameCount < c.DueFrame) continue;
+            if (c.Repeat > 0f) { c.DueAt += c.Repeat; c.DueFrame = Time.frameCount + 1; }
+            else c.Cancelled = true;
+            try { c.Action(); }
+            catch (Exception e) { Log.Exception(e, c.Owner); }
+        }
+        _calls.RemoveAll(c => c.Cancelled);
+    }
+}

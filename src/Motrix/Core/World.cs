@@ -1,0 +1,294 @@
+namespace Motrix;
+
+/// <summary>
+/// The running world: the loaded scenes and the per-frame machinery (start queue, update lists,
+/// routines, delayed calls and deferred destruction). One per process; <see cref="Engine"/> owns it.
+/// </summary>
+public sealed class World
+{
+    internal readonly List<Scene> scenes = new();
+    internal readonly Scene keepAliveScene;
+    private Scene _activeScene;
+    private int _wakeHold;
+
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBuffer = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
+
+    private int _structureVersion = 1;
+    private int _builtVersion;
+    private readonly List<Component> _updateList = new();
+    private readonly List<Component> _lateUpdateList = new();
+    private readonly List<Component> _fixedUpdateList = new();
+    private readonly List<Component> _focusList = new();
+
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls Invokes { get; } = new();
+
+    internal World()
+    {
+        Routines = new RoutineScheduler(this);
+        keepAliveScene = new Scene("KeepAlive", -1) { isKeepAlive = true };
+        _activeScene = new Scene("Untitled", 0);
+        scenes.Add(_activeScene);
+    }
+
+    public Scene ActiveScene => _activeScene;
+    public IReadOnlyList<Scene> LoadedScenes => scenes;
+    public Scene KeepAliveScene => keepAliveScene;
+
+    internal Scene SceneForNewObjects => _activeScene;
+
+    internal void SetActiveScene(Scene s) => _activeScene = s;
+
+    /// <summary>Holds back wake callbacks while a scene or a copy is being built.</summary>
+    internal bool WakeSuspended => _wakeHold > 0;
+
+    internal void SuspendWake() => _wakeHold++;
+
+    internal void ResumeWake(IEnumerable<SceneObject> roots)
+    {
+        _wakeHold--;
+        if (_wakeHold > 0) return;
+        foreach (var r in roots.ToArray()) r.WakeSubtree();
+    }
+
+    internal void StructureChanged() => _structureVersion++;
+
+    internal void ObjectCreated(SceneObject o) => _structureVersion++;
+    internal void ObjectDestroyed(SceneObject o) { }
+    internal void ComponentAdded(Component c) { }
+
+    internal void QueueStart(Component c)
+    {
+        if (c.pendingStart || c.started || c is Transform) return;
+        c.pendingStart = true;
+        _startQueue.Add(c);
+    }
+
+    internal void QueueDestroy(EngineObject o) => _destroyQueue.Add(o);
+
+    internal void ScheduleDelayedDestroy(EngineObject o, float delay) => _delayedDestroys.Add((o, Time.time + delay));
+
+    internal void FlushDestroy(EngineObject o)
+    {
+        _destroyQueue.Remove(o);
+        o.Teardown();
+    }
+
+    /// <summary>Runs a callback, logging what it throws instead of letting it break the frame.</summary>
+    internal void Guard(Component c, Action callback)
+    {
+        try { callback(); }
+        catch (Exception e) { Log.Exception(e, c); }
+    }
+
+    // ---- walking the hierarchy ----
+
+    internal IEnumerable<Scene> ScenesInOrder()
+    {
+        foreach (var s in scenes) yield return s;
+        yield return keepAliveScene;
+    }
+
+    /// <summary>Every object in the loaded scenes in hierarchy order.</summary>
+    public IEnumerable<SceneObject> AllObjects(bool includeInactive)
+    {
+        foreach (var s in ScenesInOrder().ToArray())
+            foreach (var root in s.roots.ToArray())
+                foreach (var o in Walk(root, includeInactive))
+                    yield return o;
+    }
+
+    private static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
+    {
+        if (o.IsDestroyed) yield break;
+        if (!includeInactive && !o.ActiveInHierarchy) yield break;
+        yield return o;
+        var kids = o.Transform.children;
+        for (int i = 0; i < kids.Count; i++)
+            foreach (var d in Walk(kids[i].SceneObject, includeInactive))
+                yield return d;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects(includeInactive))
+        {
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects(includeInactive))
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    private void RebuildCallbackLists()
+    {
+        if (_builtVersion == _structureVersion) return;
+        _updateList.Clear(); _lateUpdateList.Clear(); _fixedUpdateList.Clear(); _focusList.Clear();
+        foreach (var s in scenes) foreach (var r in s.roots) Collect(r);
+        foreach (var r in keepAliveScene.roots) Collect(r);
+        _builtVersion = _structureVersion;
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            var m = c.Callbacks;
+            if ((m & CallbackMask.Update) != 0) _updateList.Add(c);
+            if ((m & CallbackMask.LateUpdate) != 0) _lateUpdateList.Add(c);
+            if ((m & CallbackMask.FixedUpdate) != 0) _fixedUpdateList.Add(c);
+            if ((m & CallbackMask.Focus) != 0) _focusList.Add(c);
+        }
+        var kids = o.Transform.children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].SceneObject);
+    }
+
+    // ---- frame phases ----
+
+    internal void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startBuffer.Clear();
+        _startBuffer.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var c in _startBuffer)
+        {
+            c.pendingStart = false;
+            if (c.started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) continue; // starts again when it is next enabled
+            c.CallStart();
+        }
+    }
+
+    private static readonly Action<Component> s_update = c => c.Update();
+    private static readonly Action<Component> s_lateUpdate = c => c.LateUpdate();
+    private static readonly Action<Component> s_fixedUpdate = c => c.FixedUpdate();
+
+    internal void RunUpdates() => RunList(_updateList, s_update);
+    internal void RunLateUpdates() => RunList(_lateUpdateList, s_lateUpdate);
+    internal void RunFixedUpdates() => RunList(_fixedUpdateList, s_fixedUpdate);
+
+    private Component[] _iterBuffer = new Component[256];
+
+    private void RunList(List<Component> list, Action<Component> call)
+    {
+        RebuildCallbackLists();
+        int n = list.Count;
+        if (n == 0) return;
+        if (_iterBuffer.Length < n) _iterBuffer = new Component[Math.Max(n, _iterBuffer.Length * 2)];
+        var buf = _iterBuffer;
+        list.CopyTo(buf);
+        for (int i = 0; i < n; i++)
+        {
+            var c = buf[i];
+            buf[i] = null!;
+            if (!c.started || c.IsDestroyed || !c.Enabled) continue;
+            var so = c.SceneObjectOrNull;
+            if (so is null || !so.ActiveInHierarchy) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+    }
+
+    internal void SendFocus(bool focused)
+    {
+        RebuildCallbackLists();
+        foreach (var c in _focusList.ToArray())
+            if (c.IsActiveAndEnabled) Guard(c, () => c.OnApplicationFocus(focused));
+    }
+
+    internal void SendQuit()
+    {
+        foreach (var o in AllObjects(includeInactive: true).ToArray())
+            foreach (var c in o.components.ToArray())
+                if (c.awoken && !c.IsDestroyed) Guard(c, c.OnApplicationQuit);
+    }
+
+    internal void RunDeferredDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = _delayedDestroys[i];
+                if (Time.time >= at)
+                {
+                    _delayedDestroys.RemoveAt(i);
+                    if (IsAliveObj(obj)) obj.MarkDestroyed();
+                }
+            }
+        }
+        // Teardown can destroy more objects; keep going until the queue is empty.
+        int guard = 0;
+        while (_destroyQueue.Count > 0 && guard++ < 64)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch)
+            {
+                try { o.Teardown(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+    }
+
+    private static bool IsAliveObj(EngineObject o) => EngineObject.IsAlive(o);
+
+    /// <summary>Destroys every object of a scene now, running their teardown callbacks.</summary>
+    internal void UnloadSceneObjects(Scene s)
+    {
+        foreach (var root in s.roots.ToArray())
+        {
+            if (!root.IsDestroyed) root.MarkDestroyed();
+        }
+        RunDeferredDestroys();
+        s.roots.Clear();
+    }
+
+    internal void TearDownEverything()
+    {
+        foreach (var s in ScenesInOrder().ToArray())
+            foreach (var root in s.roots.ToArray())
+                if (!root.IsDestroyed) root.MarkDestroyed();
+        RunDeferredDestroys();
+        Routines.Clear();
+        Invokes.Clear();
+        _startQueue.Clear();
+    }
+}
+
+/// <summary>A loaded scene: a name and its root objects in creation order.</summary>
+public sealed class Scene
+{
+    internal readonly List<SceneObject> roots = new();
+    internal bool isKeepAlive;
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public bool IsLoaded { get; internal set; } = true;
+    public IReadOnlyList<SceneObject> Roots => roots;
+    public int RootCount => roots.Count;
+
+    public override string ToString() => Name;
+}
