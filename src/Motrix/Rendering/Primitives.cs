@@ -123,7 +123,10 @@ public static class Primitives
         {
             int a = side + s * 2;
             // bottom a, top a+1, next bottom a+2, next top a+3; seen from outside the angle grows to the left
-            b.Quad(a, a + 2, a + 3, a + 1);
+            // A side that narrows to a point needs one triangle, not two.
+            if (topRadius <= 0f) b.Tri(a, a + 2, a + 3);
+            else if (bottomRadius <= 0f) b.Tri(a, a + 3, a + 1);
+            else b.Quad(a, a + 2, a + 3, a + 1);
         }
         if (bottomRadius > 0f) Cap(b, -h, bottomRadius, segments, down: true);
         if (topRadius > 0f) Cap(b, h, topRadius, segments, down: false);
