@@ -51,12 +51,12 @@ public sealed class AnimationCurve
     public int length => _keys.Count;
     public Keyframe this[int index] => _keys[index];
 
-    /// <summary>Inserts a key in time order; a key at the same time is replaced. Returns its index.</summary>
+    /// <summary>Inserts a key in time order and returns its index; -1 when a key already sits at that time.</summary>
     public int AddKey(Keyframe key)
     {
         for (int i = 0; i < _keys.Count; i++)
         {
-            if (MathF.Abs(_keys[i].time - key.time) < 1e-6f) { _keys[i] = key; return i; }
+            if (_keys[i].time == key.time) return -1;
             if (_keys[i].time > key.time) { _keys.Insert(i, key); return i; }
         }
         _keys.Add(key);
@@ -65,7 +65,13 @@ public sealed class AnimationCurve
 
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
-    public void RemoveKey(int index) => _keys.RemoveAt(index);
+    public void RemoveKey(int index) { if (index >= 0 && index < _keys.Count) _keys.RemoveAt(index); }
+
+    public int MoveKey(int index, Keyframe key)
+    {
+        RemoveKey(index);
+        return AddKey(key);
+    }
 
     public float Evaluate(float time)
     {

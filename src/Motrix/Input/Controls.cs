@@ -101,6 +101,10 @@ public static class ControlPath
         return control.Name.StartsWith(name + "/", StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>The key-sprite name of a path: "&lt;" removed, "&gt;/" made "__", then "/" made "_" ("Keyboard__e", "Gamepad__leftStick_up").</summary>
+    public static string ToSpriteName(string path)
+        => (path ?? "").Replace("<", "").Replace(">/", "__").Replace("/", "_");
+
     internal static bool LayoutMatches(string layout, InputDevice device)
     {
         if (string.Equals(layout, device.Layout, StringComparison.OrdinalIgnoreCase)) return true;

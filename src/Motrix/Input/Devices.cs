@@ -70,6 +70,9 @@ public sealed class Keyboard : InputDevice
     public InputControl this[Key key] => _keys[(int)key];
     public InputControl anyKey => _keys[0];
 
+    /// <summary>True on the press frame and then at the key-repeat rate while held.</summary>
+    public bool WasPressedOrRepeatedThisFrame(Key key) => InputSystem.Instance.WasPressedOrRepeatedThisFrame(key);
+
     /// <summary>Characters typed this frame, in order.</summary>
     public string TextThisFrame => InputSystem.Instance.Current.Text.ToString();
 

@@ -109,6 +109,59 @@ public sealed class InjectedInputSource : IInputSource
         _touches[i] = t;
     }
 
+    /// <summary>
+    /// Presses or releases the button a control path names ("&lt;Keyboard&gt;/h", "&lt;Mouse&gt;/rightButton",
+    /// "&lt;Gamepad&gt;/buttonSouth"), as on-screen buttons do. False for paths that name no button.
+    /// </summary>
+    public bool SetControl(string path, bool down)
+    {
+        if (!ControlPath.TryParse(path, out var layout, out var name) || name.Length == 0) return false;
+        switch (InputSystem.KindOfLayout(layout))
+        {
+            case InputDeviceKind.Keyboard:
+            {
+                var key = KeyInfo.FromControlName(name);
+                if (key == Key.None && name.StartsWith("digit", StringComparison.OrdinalIgnoreCase)) key = KeyInfo.FromControlName(name[5..]);
+                if (key == Key.None) return false;
+                if (down) Press(key); else Release(key);
+                return true;
+            }
+            case InputDeviceKind.Mouse:
+            {
+                MouseButton? b = name.ToLowerInvariant() switch
+                {
+                    "leftbutton" or "press" => MouseButton.Left, "rightbutton" => MouseButton.Right, "middlebutton" => MouseButton.Middle,
+                    "backbutton" => MouseButton.Back, "forwardbutton" => MouseButton.Forward, _ => null,
+                };
+                if (b is null) return false;
+                if (down) Press(b.Value); else Release(b.Value);
+                return true;
+            }
+            case InputDeviceKind.Gamepad:
+            {
+                GamepadButton? b = name.ToLowerInvariant() switch
+                {
+                    "buttonsouth" => GamepadButton.South, "buttoneast" => GamepadButton.East, "buttonwest" => GamepadButton.West,
+                    "buttonnorth" => GamepadButton.North, "leftshoulder" => GamepadButton.LeftShoulder, "rightshoulder" => GamepadButton.RightShoulder,
+                    "lefttrigger" => GamepadButton.LeftTrigger, "righttrigger" => GamepadButton.RightTrigger, "select" => GamepadButton.Select,
+                    "start" => GamepadButton.Start, "leftstickpress" => GamepadButton.LeftStickPress, "rightstickpress" => GamepadButton.RightStickPress,
+                    "dpad/up" => GamepadButton.DpadUp, "dpad/down" => GamepadButton.DpadDown, "dpad/left" => GamepadButton.DpadLeft, "dpad/right" => GamepadButton.DpadRight,
+                    _ => null,
+                };
+                if (b is null) return false;
+                if (b is GamepadButton.LeftTrigger or GamepadButton.RightTrigger)
+                {
+                    EnsurePad(0);
+                    if (b == GamepadButton.LeftTrigger) _pads[0].LeftTrigger = down ? 1f : 0f; else _pads[0].RightTrigger = down ? 1f : 0f;
+                }
+                else if (down) Press(b.Value); else Release(b.Value);
+                return true;
+            }
+            default:
+                return false;
+        }
+    }
+
     /// <summary>Lets everything go: keys, buttons, sticks, touches.</summary>
     public void ReleaseAll()
     {

@@ -171,6 +171,7 @@ public sealed class InputSystem : EngineSystem
         for (int i = 1; i < KeyInfo.Count; i++) if (Current.Keys[i] && !Previous.Keys[i]) { key = true; break; }
         bool mouseButton = false;
         for (int i = 0; i < InputState.MouseButtonCount; i++) if (Current.MouseButtons[i] && !Previous.MouseButtons[i]) { mouseButton = true; break; }
+        UpdateKeyRepeat();
         AnyKeyPressedThisFrame = key;
         AnyMouseButtonPressedThisFrame = mouseButton;
         MouseMovedThisFrame = Current.MouseDelta != Vector2.Zero || Current.Scroll != Vector2.Zero;
@@ -191,6 +192,31 @@ public sealed class InputSystem : EngineSystem
             try { DeviceChanged?.Invoke(used, previous); } catch (Exception e) { Log.Exception(e, "input device change"); }
         }
     }
+
+    /// <summary>Seconds a key is held before it starts repeating, and seconds between repeats.</summary>
+    public float KeyRepeatDelay { get; set; } = 0.5f;
+    public float KeyRepeatInterval { get; set; } = 0.05f;
+
+    private readonly double[] _nextRepeat = new double[KeyInfo.Count];
+    private readonly bool[] _repeated = new bool[KeyInfo.Count];
+
+    private void UpdateKeyRepeat()
+    {
+        for (int k = 1; k < KeyInfo.Count; k++)
+        {
+            _repeated[k] = false;
+            if (!Current.Keys[k]) continue;
+            if (!Previous.Keys[k]) { _repeated[k] = true; _nextRepeat[k] = UpdateTime + KeyRepeatDelay; continue; }
+            if (UpdateTime + 1e-6 >= _nextRepeat[k])
+            {
+                _repeated[k] = true;
+                _nextRepeat[k] = Math.Max(_nextRepeat[k] + KeyRepeatInterval, UpdateTime);
+            }
+        }
+    }
+
+    /// <summary>True on the press frame of a key and then at the repeat rate while it stays down (text editing).</summary>
+    public bool WasPressedOrRepeatedThisFrame(Key key) => key != Key.None && _repeated[(int)key];
 
     private static bool PadChanged(GamepadState now, GamepadState before)
     {

@@ -2,6 +2,7 @@ using Corvane.Dazu.Extensions;
 using Corvane.Dazu.Facades;
 using Corvane.Dazu.Modules.Loading;
 using Motrix;
+using Motrix.UI;
 
 namespace Brindlemoor.Tests.Framework;
 
@@ -17,6 +18,14 @@ public class DazuTests : FrameworkTest
             facade.version.version = name;
         }
         return facade;
+    }
+
+    private static LoadingScreenLogic PlaceScreen(string name, bool active = true)
+    {
+        var obj = new SceneObject(name);
+        if (!active) obj.SetActive(false);
+        obj.AddComponent<Canvas>();
+        return obj.AddComponent<LoadingScreenLogic>();
     }
 
     [Fact]
@@ -77,9 +86,8 @@ public class DazuTests : FrameworkTest
     {
         var facade = PlaceFacade("facade");
         Dazu.getInstance();
-        var screenObject = new SceneObject("screen");
-        screenObject.SetActive(false);
-        var screen = screenObject.AddComponent<LoadingScreenLogic>();
+        var screen = PlaceScreen("screen", active: false);
+        var screenObject = screen.SceneObject;
         var loader = new SceneObject("loader").AddComponent<SceneLoader>();
 
         facade.load();
@@ -121,7 +129,7 @@ public class DazuTests : FrameworkTest
         SceneManager.Register("menu", _ =>
         {
             new SceneObject("loader").AddComponent<SceneLoader>();
-            new SceneObject("screen").AddComponent<LoadingScreenLogic>();
+            PlaceScreen("screen");
         });
         var facade = PlaceFacade("facade");
         Dazu.getInstance();
@@ -143,7 +151,7 @@ public class DazuTests : FrameworkTest
     {
         new SceneObject("loader").AddComponent<SceneLoader>();
         Assert.Null(Dazu.Scene!.getLoadingScreen());
-        var screen = new SceneObject("late screen").AddComponent<LoadingScreenLogic>();
+        var screen = PlaceScreen("late screen");
         Assert.Same(screen, Dazu.Scene!.getLoadingScreen());
     }
 

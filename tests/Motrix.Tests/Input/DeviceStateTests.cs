@@ -208,3 +208,59 @@ public class DeviceStateTests : EngineTest
         Assert.Equal(-1f, InputAxes.GetAxis("Horizontal"));
     }
 }
+
+public class DeviceHelperTests : EngineTest
+{
+    [Fact]
+    public void Held_key_repeats_after_the_delay_at_the_interval()
+    {
+        var sys = InputSystem.Instance;
+        InputSystem.Inject.Press(Key.Backspace);
+        var hits = new List<int>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Step(1, 0.025f);
+            if (Keyboard.current.WasPressedOrRepeatedThisFrame(Key.Backspace)) hits.Add(frame);
+        }
+        // Press at frame 0, then from 0.5 s on every 0.05 s (two frames of 0.025 s).
+        Assert.Equal(new[] { 0, 20, 22, 24, 26, 28, 30, 32, 34, 36, 38 }, hits);
+        Assert.False(sys.WasPressedOrRepeatedThisFrame(Key.A));
+    }
+
+    [Theory]
+    [InlineData("<Keyboard>/h", true)]
+    [InlineData("<Keyboard>/space", true)]
+    [InlineData("<Mouse>/rightButton", true)]
+    [InlineData("<Gamepad>/buttonSouth", true)]
+    [InlineData("<Gamepad>/rightTrigger", true)]
+    [InlineData("<Mouse>/position", false)]
+    [InlineData("<Keyboard>/nothing", false)]
+    [InlineData("garbage", false)]
+    public void On_screen_buttons_press_the_control_their_path_names(string path, bool isButton)
+    {
+        Assert.Equal(isButton, InputSystem.Inject.SetControl(path, true));
+        Step();
+        if (isButton) Assert.True(InputSystem.Instance.FindControl(path)!.IsPressed);
+        InputSystem.Inject.SetControl(path, false);
+        Step();
+        if (isButton) Assert.False(InputSystem.Instance.FindControl(path)!.IsPressed);
+    }
+
+    [Theory]
+    [InlineData("<Keyboard>/e", "Keyboard__e")]
+    [InlineData("<Gamepad>/leftStick/up", "Gamepad__leftStick_up")]
+    [InlineData("<Mouse>/leftButton", "Mouse__leftButton")]
+    public void Sprite_names_of_control_paths(string path, string expected)
+    {
+        Assert.Equal(expected, ControlPath.ToSpriteName(path));
+    }
+
+    [Fact]
+    public void Cursor_state_is_kept_headless()
+    {
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.False(Cursor.visible);
+    }
+}
