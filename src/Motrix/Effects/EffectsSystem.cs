@@ -12,9 +12,6 @@ public sealed class EffectsSystem : EngineSystem
     private readonly List<ParticleSystem> _emitters = new();
     private ParticleSystem[] _buffer = Array.Empty<ParticleSystem>();
 
-    /// <summary>Draws the outlines in a camera pass; set by the renderer-aware part of the effects layer.</summary>
-    internal static Action<Camera>? OutlinePass;
-
     public override int Order => 50;
 
     public IReadOnlyList<ParticleSystem> Emitters => _emitters;
@@ -41,7 +38,7 @@ public sealed class EffectsSystem : EngineSystem
 
     protected internal override void DrawWorld(Camera camera)
     {
-        OutlinePass?.Invoke(camera);
+        OutlinePass.Draw(camera);
         DrawParticles(camera);
     }
 
@@ -99,6 +96,7 @@ public sealed class EffectsSystem : EngineSystem
     {
         _emitters.Clear();
         Outline.ResetAll();
+        OutlinePass.Reset();
         WorldLabel.ResetAll();
     }
 }

@@ -18,8 +18,25 @@ public sealed class Outline : Behaviour
     /// <summary>Hull thickness in screen pixels (at 720 pixels of height).</summary>
     public float width = 2f;
     public OutlineMode mode = OutlineMode.OutlineAll;
+    /// <summary>Only renderers on these rendering layers are outlined.</summary>
+    public uint renderingLayerMask = uint.MaxValue;
 
     public static IReadOnlyList<Outline> Active => s_active;
+
+    private static readonly Dictionary<uint, (Color color, float width, OutlineMode mode)> s_layers = new();
+
+    /// <summary>Outline styles per rendering-layer mask: every renderer on such a layer is outlined.</summary>
+    public static IReadOnlyDictionary<uint, (Color color, float width, OutlineMode mode)> LayerOutlines => s_layers;
+
+    /// <summary>Outlines every renderer whose rendering-layer mask meets <paramref name="layerMask"/>.</summary>
+    public static void SetLayerOutline(uint layerMask, Color color, float width, OutlineMode mode = OutlineMode.OutlineVisible)
+    {
+        if (layerMask == 0) return;
+        s_layers[layerMask] = (color, width, mode);
+        Engine.GetOrAddSystem<EffectsSystem>();
+    }
+
+    public static void ClearLayerOutline(uint layerMask) => s_layers.Remove(layerMask);
 
     protected internal override void OnEnable()
     {
@@ -30,7 +47,7 @@ public sealed class Outline : Behaviour
     protected internal override void OnDisable() => s_active.Remove(this);
     protected internal override void OnDestroy() => s_active.Remove(this);
 
-    internal static void ResetAll() => s_active.Clear();
+    internal static void ResetAll() { s_active.Clear(); s_layers.Clear(); }
 }
 
 /// <summary>
