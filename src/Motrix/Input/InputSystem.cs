@@ -79,6 +79,11 @@ public sealed class InputSystem : EngineSystem
     /// <summary>The running input system (made on first use).</summary>
     public static InputSystem Instance => Engine.GetOrAddSystem<InputSystem>();
 
+    private static InputSystem? s_catalog;
+
+    /// <summary>The running system, or a detached one for looking up control names when none runs.</summary>
+    internal static InputSystem Catalog => Engine.GetSystem<InputSystem>() ?? (s_catalog ??= new InputSystem());
+
     /// <summary>The injection source of the running system.</summary>
     public static InjectedInputSource Inject => Instance.Injected;
 
