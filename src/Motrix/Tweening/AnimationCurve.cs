@@ -1,6 +1,6 @@
 namespace Motrix;
 
-public enum WrapMode { Clamp, Loop, PingPong }
+public enum CurveWrapMode { Clamp, Loop, PingPong }
 
 /// <summary>A key of an <see cref="AnimationCurve"/>: time, value and the slopes into and out of it.</summary>
 public struct Keyframe
@@ -29,8 +29,8 @@ public sealed class AnimationCurve
         Sort();
     }
 
-    public WrapMode preWrapMode { get; set; } = WrapMode.Clamp;
-    public WrapMode postWrapMode { get; set; } = WrapMode.Clamp;
+    public CurveWrapMode preWrapMode { get; set; } = CurveWrapMode.Clamp;
+    public CurveWrapMode postWrapMode { get; set; } = CurveWrapMode.Clamp;
 
     public Keyframe[] keys
     {
@@ -92,10 +92,10 @@ public sealed class AnimationCurve
         return h00 * k0.value + h10 * dt * k0.outTangent + h01 * k1.value + h11 * dt * k1.inTangent;
     }
 
-    private static float Wrap(float time, float start, float len, WrapMode mode) => mode switch
+    private static float Wrap(float time, float start, float len, CurveWrapMode mode) => mode switch
     {
-        WrapMode.Loop => start + MathX.Repeat(time - start, len),
-        WrapMode.PingPong => start + MathX.PingPong(time - start, len),
+        CurveWrapMode.Loop => start + MathX.Repeat(time - start, len),
+        CurveWrapMode.PingPong => start + MathX.PingPong(time - start, len),
         _ => time,
     };
 
