@@ -58,8 +58,18 @@ public static class DemoScene
             for (int y = 0; y < 3; y++)
                 Solid("Crate", crate, crateMat, new Vector3(-6.5f + x * 0.55f, 0.25f + y * 0.5f, 6.8f), Vector3.One * 0.5f);
 
+        // A camera looking down on the room, drawn into a texture that the overlay shows in a corner.
+        var monitorObj = new SceneObject("Monitor Camera");
+        var monitor = monitorObj.AddComponent<Camera>();
+        monitor.depth = -1f;
+        monitor.targetTexture = new RenderTexture(320, 180) { Name = "Monitor" };
+        monitor.backgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        monitorObj.Transform.Position = new Vector3(0f, 14f, -3f);
+        monitorObj.Transform.LookAt(new Vector3(0f, 0f, 1f));
+
         var hud = new SceneObject("Overlay").AddComponent<DemoOverlay>();
         hud.camera = cam;
+        hud.monitor = monitor.targetTexture;
         hud.labels.Add(("+X", red.Transform));
         hud.labels.Add(("-X", blue.Transform));
     }
@@ -84,6 +94,7 @@ public static class DemoScene
     private sealed class DemoOverlay : Behaviour
     {
         public Camera? camera;
+        public RenderTexture? monitor;
         public List<(string text, Transform target)> labels = new();
 
         protected override void OnEnable() => Draw2D.Overlay += Draw;
@@ -95,6 +106,12 @@ public static class DemoScene
             Draw2D.Rect(new Rect(16, 16, 330, 64), new Color(0f, 0f, 0f, 0.45f));
             Draw2D.Text(TtfFont.Bold, "Brindlemoor", new Vector2(28, 22), 40, Color.white);
             Draw2D.Text(font, $"{Time.frameCount} frames  ·  £ € ₺", new Vector2(30, 60), 16, new Color(0.9f, 0.9f, 0.9f));
+            if (monitor is not null && monitor)
+            {
+                var r = new Rect(Screen.Width - 336, Screen.Height - 196, 320, 180);
+                Draw2D.Rect(new Rect(r.x - 4, r.y - 4, r.width + 8, r.height + 8), new Color(0.15f, 0.12f, 0.1f));
+                Draw2D.RenderTexture(monitor, r, Color.white);
+            }
             if (camera is null || !camera) return;
             foreach (var (text, target) in labels)
             {

@@ -73,7 +73,7 @@ internal sealed class SceneRenderer : IDisposable
             try { DrawCamera(cam, screenW, screenH); }
             catch (Exception e) { Log.Exception(e, cam); }
         }
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     private void DrawCamera(Camera cam, int screenW, int screenH)
