@@ -58,6 +58,19 @@ public static class DemoScene
             for (int y = 0; y < 3; y++)
                 Solid("Crate", crate, crateMat, new Vector3(-6.5f + x * 0.55f, 0.25f + y * 0.5f, 6.8f), Vector3.One * 0.5f);
 
+        // A sign on the back wall with a generated texture: warm at the top, cool at the bottom.
+        var signTex = new Texture2D(64, 64, "Sign");
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                bool border = x < 4 || y < 4 || x >= 60 || y >= 60;
+                bool stripe = ((x + y) / 8) % 2 == 0;
+                var c = border ? new Color(0.25f, 0.18f, 0.12f) : y < 32 ? (stripe ? new Color(0.95f, 0.55f, 0.2f) : new Color(0.9f, 0.35f, 0.15f)) : (stripe ? new Color(0.3f, 0.6f, 0.9f) : new Color(0.2f, 0.4f, 0.8f));
+                signTex.SetPixel(x, y, c);
+            }
+        signTex.Apply();
+        Solid("Sign", Primitives.Quad(), new Material("Sign") { mainTexture = signTex }, new Vector3(4.5f, 2.4f, 7.8f), new Vector3(2f, 2f, 1f));
+
         // A camera looking down on the room, drawn into a texture that the overlay shows in a corner.
         var monitorObj = new SceneObject("Monitor Camera");
         var monitor = monitorObj.AddComponent<Camera>();
@@ -70,6 +83,7 @@ public static class DemoScene
         var hud = new SceneObject("Overlay").AddComponent<DemoOverlay>();
         hud.camera = cam;
         hud.monitor = monitor.targetTexture;
+        hud.icon = signTex;
         hud.labels.Add(("+X", red.Transform));
         hud.labels.Add(("-X", blue.Transform));
     }
@@ -95,6 +109,7 @@ public static class DemoScene
     {
         public Camera? camera;
         public RenderTexture? monitor;
+        public Texture2D? icon;
         public List<(string text, Transform target)> labels = new();
 
         protected override void OnEnable() => Draw2D.Overlay += Draw;
@@ -106,6 +121,8 @@ public static class DemoScene
             Draw2D.Rect(new Rect(16, 16, 330, 64), new Color(0f, 0f, 0f, 0.45f));
             Draw2D.Text(TtfFont.Bold, "Brindlemoor", new Vector2(28, 22), 40, Color.white);
             Draw2D.Text(font, $"{Time.frameCount} frames  ·  £ € ₺", new Vector2(30, 60), 16, new Color(0.9f, 0.9f, 0.9f));
+            if (icon is not null && icon)
+                Draw2D.Texture(icon, new Rect(0, 0, icon.Width, icon.Height), new Rect(290, 24, 48, 48), Color.white);
             if (monitor is not null && monitor)
             {
                 var r = new Rect(Screen.Width - 336, Screen.Height - 196, 320, 180);
