@@ -45,6 +45,7 @@ public static class DemoScene
         Solid("Green Capsule", Primitives.Capsule(), new Material(new Color(0.3f, 0.7f, 0.35f), "Green"), new Vector3(-1.5f, 1f, -2f), Vector3.One);
         var spinner = Solid("Spinning Box", Primitives.Box(), new Material(new Color(0.7f, 0.45f, 0.8f), "Violet"), new Vector3(1.5f, 0.6f, -2f), Vector3.One * 0.8f);
         spinner.AddComponent<Spin>();
+        Engine.GetOrAddSystem<DemoHighlight>().target = spinner.GetComponent<MeshRenderer>();
 
         // A crate made of parts, combined into one mesh, then stacked many times: these draw instanced.
         var crate = Primitives.Combine(new[]
@@ -97,6 +98,22 @@ public static class DemoScene
         r.mesh = mesh;
         r.material = mat;
         return o;
+    }
+
+    /// <summary>Draws a glowing shell around one renderer: its mesh again, a little larger, showing only its inside.</summary>
+    private sealed class DemoHighlight : EngineSystem
+    {
+        public MeshRenderer? target;
+        private readonly Material _shell = new(new Color(1f, 0.95f, 0.4f), "Highlight") { unlit = true };
+
+        protected override void DrawWorld(Camera camera)
+        {
+            if (target is null || !target || target.mesh is null || !camera.CompareTag("MainCamera")) return;
+            float pulse = 1.08f + 0.03f * MathF.Sin(Time.time * 4f);
+            var world = Matrix4x4.CreateScale(pulse) * target.Transform.LocalToWorldMatrix;
+            Graphics.SetCullMode(CullMode.Front);
+            Graphics.DrawMesh(target.mesh, _shell, world);
+        }
     }
 
     private sealed class Spin : Behaviour
