@@ -14,7 +14,7 @@ namespace Motrix.Platforms;
 /// so what is drawn agrees with <see cref="Camera.WorldToScreenPoint"/>. Front faces wind
 /// clockwise in that space, which OpenGL calls back faces, so the culled face is flipped.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable, Graphics.IPass
 {
     private const int InstancingThreshold = 4;
     private const int MaxVerticesPerChunk = 65535;
@@ -73,7 +73,7 @@ internal sealed class SceneRenderer : IDisposable
             try { DrawCamera(cam, screenW, screenH); }
             catch (Exception e) { Log.Exception(e, cam); }
         }
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     private void DrawCamera(Camera cam, int screenW, int screenH)
@@ -106,10 +106,22 @@ internal sealed class SceneRenderer : IDisposable
         SetFrameUniforms(cam);
         DrawRenderers(cam, view * proj);
 
-        foreach (var s in Engine.Systems)
+        Graphics.Pass = this;
+        Graphics.CurrentCamera = cam;
+        try
         {
-            try { s.DrawWorld(cam); }
-            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+            foreach (var s in Engine.Systems)
+            {
+                try { s.DrawWorld(cam); }
+                catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+                SetCull(CullMode.Back);
+                SetDepth(true, true);
+            }
+        }
+        finally
+        {
+            Graphics.Pass = null;
+            Graphics.CurrentCamera = null;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -242,9 +254,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Stack<List<Matrix4x4>> _pool = new();
 
-    private static void RestoreCulling(Material m)
+    private CullMode _cullMode = CullMode.Back;
+
+    private void RestoreCulling(Material m)
     {
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+        if (m.doubleSided && _cullMode != CullMode.Off) Rlgl.EnableBackfaceCulling();
     }
 
     private unsafe void ApplyMaterial(Material m)
@@ -281,6 +295,36 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var chunk in gpu.Chunks)
                 if (chunk.subMesh == sub) Raylib.DrawMeshInstanced(chunk.mesh, _instancedMaterial, p, n);
         }
+    }
+
+    // ---- immediate drawing for engine systems ----
+
+    void Graphics.IPass.DrawMesh(Mesh mesh, Material material, Matrix4x4 world, int subMesh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        ApplyMaterial(material);
+        DrawSingle(GpuOf(mesh), subMesh, material, world);
+        RestoreCulling(material);
+    }
+
+    public void SetCull(CullMode mode)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _cullMode = mode;
+        switch (mode)
+        {
+            case CullMode.Off: Rlgl.DisableBackfaceCulling(); break;
+            // Our front faces are OpenGL's back faces, so each mode culls the other one.
+            case CullMode.Front: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(1); break;
+            default: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); break;
+        }
+    }
+
+    public void SetDepth(bool test, bool write)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (test) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+        if (write) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
     }
 
     // ---- culling ----
