@@ -73,6 +73,7 @@ public static class Engine
         Time.ManualClock = options.ManualClock;
         if (options.RandomSeed is int seed) Rand.Seed(seed);
         Application.ResetForTests();
+        TtfFont.LoadDefaults();
         s_world = new World();
         s_fixedAccumulator = 0f;
         if (options.FileLog)
@@ -110,6 +111,10 @@ public static class Engine
         SceneManager.Reset();
         Resources.Clear();
         Camera.ResetAll();
+        MeshRenderer.ResetAll();
+        Light.ResetAll();
+        RenderSettings.Reset();
+        Draw2D.ResetOverlay();
         try { s_platform.Dispose(); } catch (Exception e) { Log.Exception(e); }
         s_platform = new NullPlatform();
         if (s_fileLog is not null) { Log.RemoveSink(s_fileLog); s_fileLog.Dispose(); s_fileLog = null; }
@@ -290,7 +295,8 @@ public static class Engine
         World.SendQuit();
     }
 
-    internal static void SendFocus(bool focused)
+    /// <summary>Tells every component that the window gained or lost the focus (the platform calls this).</summary>
+    public static void SendFocus(bool focused)
     {
         Application.IsFocused = focused;
         World.SendFocus(focused);

@@ -343,13 +343,13 @@ public class EasingAndCurveTests
     }
 
     [Theory]
-    [InlineData(WrapMode.Clamp, 2.5f, 4f)]
-    [InlineData(WrapMode.Clamp, -1f, 0f)]
-    [InlineData(WrapMode.Loop, 2.5f, 1f)]
-    [InlineData(WrapMode.Loop, -0.5f, 3f)]
-    [InlineData(WrapMode.PingPong, 2.5f, 3f)]
-    [InlineData(WrapMode.PingPong, 3.5f, 1f)]
-    public void Curve_wrap_modes_outside_the_keys(WrapMode mode, float t, float expected)
+    [InlineData(CurveWrapMode.Clamp, 2.5f, 4f)]
+    [InlineData(CurveWrapMode.Clamp, -1f, 0f)]
+    [InlineData(CurveWrapMode.Loop, 2.5f, 1f)]
+    [InlineData(CurveWrapMode.Loop, -0.5f, 3f)]
+    [InlineData(CurveWrapMode.PingPong, 2.5f, 3f)]
+    [InlineData(CurveWrapMode.PingPong, 3.5f, 1f)]
+    public void Curve_wrap_modes_outside_the_keys(CurveWrapMode mode, float t, float expected)
     {
         var c = AnimationCurve.Linear(0, 0, 2, 4);
         c.preWrapMode = mode;
