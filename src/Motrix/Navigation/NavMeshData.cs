@@ -101,7 +101,7 @@ public sealed class NavMeshData : Asset
                     float clear = agentHeight - stepHeight;
                     var center = new Vector3(cx, y + stepHeight + clear * 0.5f, cz);
                     var half = new Vector3(cellSize * 0.45f, MathF.Max(0.01f, clear * 0.5f), cellSize * 0.45f);
-                    if (Physics.CheckBox(center, half, Quaternion.Identity, layerMask, QueryTriggerInteraction.Ignore)) continue;
+                    if (Blocked(center, half, layerMask)) continue;
                     int a = mod is not null && mod.overrideArea ? mod.area : defaultArea;
                     floor[i] = true; height[i] = y; area[i] = (byte)Math.Clamp(a, 0, 31);
                     break;
@@ -114,7 +114,57 @@ public sealed class NavMeshData : Asset
             }
         int grow = (int)MathF.Ceiling(agentRadius / cellSize) + 2;
         Erode(x0 - grow, z0 - grow, x1 + grow, z1 + grow);
+        CullSmallRegions();
         version++;
+    }
+
+    /// <summary>Islands smaller than this (square metres) are dropped after erosion, such as the tops of counters and crates.</summary>
+    public float minRegionArea = 1f;
+
+    private readonly List<Collider> _overlaps = new();
+
+    private bool Blocked(Vector3 center, Vector3 half, int layerMask)
+    {
+        _overlaps.Clear();
+        Physics.Overlap(ConvexPart.Box(center, Quaternion.Identity, half), layerMask, QueryTriggerInteraction.Ignore, _overlaps, int.MaxValue);
+        foreach (var c in _overlaps)
+        {
+            var mod = c.GetComponentInParent<NavMeshModifier>();
+            if (mod is null || !mod.ignoreFromBuild) return true;
+        }
+        return false;
+    }
+
+    private void CullSmallRegions()
+    {
+        int minCells = (int)MathF.Ceiling(minRegionArea / (cellSize * cellSize));
+        if (minCells <= 1) return;
+        int n = Count;
+        var seen = new bool[n];
+        var stack = new Stack<int>();
+        var region = new List<int>();
+        for (int s0 = 0; s0 < n; s0++)
+        {
+            if (seen[s0] || !walkBase[s0]) continue;
+            region.Clear();
+            stack.Push(s0); seen[s0] = true;
+            while (stack.Count > 0)
+            {
+                int c = stack.Pop();
+                region.Add(c);
+                int cx = c % width, cz = c / width;
+                for (int k = 0; k < 4; k++)
+                {
+                    int nx = cx + s_dx[k], nz = cz + s_dz[k];
+                    if (!InGrid(nx, nz)) continue;
+                    int ni = nz * width + nx;
+                    if (seen[ni] || !walkBase[ni] || MathF.Abs(height[ni] - height[c]) > stepHeight) continue;
+                    seen[ni] = true;
+                    stack.Push(ni);
+                }
+            }
+            if (region.Count < minCells) foreach (int c in region) walkBase[c] = false;
+        }
     }
 
     /// <summary>Both cells have floor but the step between them is too high.</summary>
@@ -282,6 +332,12 @@ public sealed class NavMeshData : Asset
     private float[]? _g; private int[]? _parent; private int[]? _stamp; private bool[]? _closed; private int _gen;
     private int[] _heap = new int[256]; private float[] _heapKey = new float[256]; private int _heapCount;
 
+    /// <summary>
+    /// Over 1 the search leans toward the goal: far fewer cells are opened, at the price of paths up
+    /// to this factor longer in the worst case (string pulling straightens most of it out again).
+    /// </summary>
+    internal static float HeuristicWeight = 1.25f;
+
     private static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] s_dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
@@ -298,7 +354,7 @@ public sealed class NavMeshData : Asset
         float H(int i)
         {
             int dx = Math.Abs(i % width - tx), dz = Math.Abs(i / width - tz);
-            return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * cellSize * minCost;
+            return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * cellSize * minCost * HeuristicWeight;
         }
         _heapCount = 0;
         stamp[s] = gen; g[s] = 0; parent[s] = -1; closed[s] = false;

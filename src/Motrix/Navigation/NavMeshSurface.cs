@@ -20,6 +20,8 @@ public sealed class NavMeshSurface : Behaviour
     public float agentSlope = 45f;
     public int layerMask = Physics.DefaultRaycastLayers;
     public int defaultArea = NavMesh.WalkableArea;
+    /// <summary>Walkable islands smaller than this (square metres) are dropped, such as the tops of counters and crates.</summary>
+    public float minRegionArea = 1f;
     /// <summary>Bakes on enable when no data is set.</summary>
     public bool buildOnEnable;
 
@@ -57,6 +59,7 @@ public sealed class NavMeshSurface : Behaviour
         var data = new NavMeshData(b.min, w, d, cs)
         {
             agentRadius = agentRadius, agentHeight = agentHeight, stepHeight = agentClimb, maxSlope = agentSlope, top = b.max.Y,
+            minRegionArea = minRegionArea,
             Name = Name + " NavMesh",
         };
         data.BakeRegion(0, 0, w - 1, d - 1, layerMask, defaultArea, Volumes());
@@ -90,7 +93,10 @@ public sealed class NavMeshSurface : Behaviour
     private static List<NavMeshModifierVolume> Volumes() => Engine.World.FindAll<NavMeshModifierVolume>().Where(v => v.IsActiveAndEnabled).ToList();
 }
 
-/// <summary>Changes how the colliders of its object and its children are baked: left out, or given an area.</summary>
+/// <summary>
+/// Changes how the colliders of its object and its children are baked: left out entirely (neither
+/// floor nor obstacle), or given an area ("Not Walkable" keeps them an obstacle whose top is no floor).
+/// </summary>
 public sealed class NavMeshModifier : Component
 {
     public bool ignoreFromBuild;

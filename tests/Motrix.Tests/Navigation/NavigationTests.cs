@@ -253,4 +253,24 @@ public class NavigationTests : EngineTest
         surface.AddData();
         Assert.True(agent.Warp(Vector3.Zero));
     }
+
+    [Fact]
+    public void Small_islands_are_dropped_and_ignored_colliders_neither_floor_nor_block()
+    {
+        var surface = Bake();
+        Solid("Crate", new Vector3(-5, 0.5f, 0), new Vector3(1, 1, 1));
+        Solid("Table", new Vector3(5, 0.5f, 0), new Vector3(4, 1, 4));
+        var ghost = Solid("Ghost", new Vector3(0, 1, -5), new Vector3(10, 2, 1));
+        ghost.AddComponent<NavMeshModifier>().ignoreFromBuild = true;
+        surface.BuildNavMesh();
+        Assert.False(NavMesh.SamplePosition(new Vector3(-5, 1.1f, 0), out _, 0.5f, NavMesh.AllAreas));
+        Assert.True(NavMesh.SamplePosition(new Vector3(5, 1.1f, 0), out var top, 0.5f, NavMesh.AllAreas));
+        Assert.Equal(1f, top.position.Y, 2);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -8), new Vector3(0, 0, -2), NavMesh.AllAreas, path));
+        Assert.Equal(2, path.corners.Length);
+        // The table top is an island of its own: walking up to it from the floor gives a partial path.
+        Assert.True(NavMesh.CalculatePath(new Vector3(-8, 0, 0), new Vector3(5, 1, 0), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+    }
 }
