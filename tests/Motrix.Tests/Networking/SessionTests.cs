@@ -244,6 +244,7 @@ public sealed class SessionTests : NetTest
         Assert.Equal(1, host.GetStartPosition()!.Position.X);
 
         host.StartHost();
+        Assert.True(Pump(() => host.client.localPlayer is not null));
         var client = Join(host);
         // The host's own player took B, the next in turn; the guest gets A.
         Assert.Equal(2, host.client.localPlayer!.Transform.Position.X);
