@@ -1,0 +1,306 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Motrix;
+
+/// <summary>Surface response of a collider: friction 0 (ice) to 1 and bounciness 0 (dead) to 1.</summary>
+public sealed class PhysicsMaterial
+{
+    public string name = "Default";
+    public float dynamicFriction = 0.6f;
+    public float staticFriction = 0.6f;
+    public float bounciness;
+
+    public PhysicsMaterial() { }
+    public PhysicsMaterial(float friction, float bounciness) { dynamicFriction = staticFriction = friction; this.bounciness = bounciness; }
+}
+
+/// <summary>
+/// Base of the collider components. A collider is static unless a <see cref="Rigidbody"/> sits on
+/// its object or a parent. Colliders take the layer and tag of their object. Triggers report
+/// overlaps but never push. Changes to the transform are seen by the next query or physics step.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+    private PhysicsMaterial? _material;
+
+    // Engine-side state kept by the physics world.
+    internal ConvexPart[] parts = Array.Empty<ConvexPart>();
+    internal int partCount;
+    internal Bounds worldBounds;
+    internal int syncedVersion = -1;
+    internal bool registered;
+    internal bool shapeDirty = true;
+    internal Rigidbody? attached;
+    internal Jitter2.Dynamics.RigidBody? staticBody;
+    internal readonly List<RigidBodyShape> jitterShapes = new();
+    internal Vector3 lastScale;
+    internal Vector3 relPos; internal Quaternion relRot = Quaternion.Identity; // pose in the attached body's frame
+    internal Transform? cachedTransform;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; MarkShapeDirty(true); }
+    }
+
+    /// <summary>Friction and bounciness; null uses the default material.</summary>
+    public PhysicsMaterial? material
+    {
+        get => _material;
+        set { _material = value; MarkShapeDirty(false); }
+    }
+
+    public bool enabled { get => Enabled; set => Enabled = value; }
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (registered) { PhysicsWorld.Current.Sync(); return attached; }
+            return GetComponentInParent<Rigidbody>();
+        }
+    }
+
+    /// <summary>World-space bounds (empty when the collider is disabled).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (!registered) return new Bounds(Transform.Position, Vector3.Zero);
+            PhysicsWorld.Current.Sync();
+            return worldBounds;
+        }
+    }
+
+    public int layer => SceneObject.Layer;
+    public string tag => SceneObject.Tag;
+
+    /// <summary>The point of the collider nearest to <paramref name="position"/>; the position itself when it is inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        if (!registered) return position;
+        PhysicsWorld.Current.Sync();
+        return PhysicsWorld.ClosestPointOn(this, position);
+    }
+
+    /// <summary>Casts a ray against this collider only.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (!registered) return false;
+        PhysicsWorld.Current.Sync();
+        return PhysicsWorld.RaycastCollider(this, ray.origin, ray.direction, maxDistance, out hit);
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
+    protected internal override void OnDisable() => PhysicsWorld.CurrentOrNull?.Unregister(this);
+
+    internal void MarkShapeDirty(bool topology)
+    {
+        shapeDirty = true;
+        syncedVersion = -1;
+        if (registered) PhysicsWorld.Current.ColliderChanged(this, topology);
+    }
+
+    /// <summary>Builds the world-space pieces from the current transform.</summary>
+    internal abstract void BuildParts(Transform t);
+
+    /// <summary>Builds the library shapes in the collider's own frame (scale applied, no translation of the transform).</summary>
+    internal abstract void BuildShapes(Transform t, List<(RigidBodyShape shape, Vector3 pos, Quaternion rot)> into, bool dynamic);
+
+    internal void EnsureParts(int n)
+    {
+        if (parts.Length < n) parts = new ConvexPart[n];
+        partCount = n;
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    internal void FinishBounds()
+    {
+        if (partCount == 0) { worldBounds = new Bounds(cachedTransform!.Position, Vector3.Zero); return; }
+        var b = parts[0].WorldBounds();
+        for (int i = 1; i < partCount; i++) b.Encapsulate(parts[i].WorldBounds());
+        worldBounds = b;
+    }
+}
+
+/// <summary>A box given by its centre and size in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 center { get => _center; set { _center = value; MarkShapeDirty(false); } }
+    public Vector3 size { get => _size; set { _size = value; MarkShapeDirty(false); } }
+
+    internal override void BuildParts(Transform t)
+    {
+        EnsureParts(1);
+        var s = t.LossyScale;
+        parts[0] = ConvexPart.Box(t.TransformPoint(_center), t.Rotation, Vector3.Abs(_size * s) * 0.5f);
+        FinishBounds();
+    }
+
+    internal override void BuildShapes(Transform t, List<(RigidBodyShape, Vector3, Quaternion)> into, bool dynamic)
+    {
+        var s = t.LossyScale;
+        var size = Vector3.Max(Vector3.Abs(_size * s), new Vector3(1e-3f));
+        into.Add((new BoxShape(size.X, size.Y, size.Z), _center * s, Quaternion.Identity));
+    }
+}
+
+/// <summary>A sphere given by its centre and radius; the radius grows with the largest scale axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
+    public Vector3 center { get => _center; set { _center = value; MarkShapeDirty(false); } }
+    public float radius { get => _radius; set { _radius = value; MarkShapeDirty(false); } }
+
+    internal override void BuildParts(Transform t)
+    {
+        EnsureParts(1);
+        parts[0] = ConvexPart.Sphere(t.TransformPoint(_center), _radius * MaxAbs(t.LossyScale));
+        FinishBounds();
+    }
+
+    internal override void BuildShapes(Transform t, List<(RigidBodyShape, Vector3, Quaternion)> into, bool dynamic)
+    {
+        var s = t.LossyScale;
+        into.Add((new SphereShape(MathF.Max(1e-3f, _radius * MaxAbs(s))), _center * s, Quaternion.Identity));
+    }
+}
+
+/// <summary>
+/// A capsule: <see cref="height"/> includes both caps; <see cref="direction"/> is the axis
+/// (0 = X, 1 = Y, 2 = Z) in the object's local space.
+/// </summary>
+public class CapsuleCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _direction = 1;
+
+    public Vector3 center { get => _center; set { _center = value; MarkShapeDirty(false); } }
+    public float radius { get => _radius; set { _radius = value; MarkShapeDirty(false); } }
+    public float height { get => _height; set { _height = value; MarkShapeDirty(false); } }
+    public int direction
+    {
+        get => _direction;
+        set { if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), "The capsule axis is 0 (X), 1 (Y) or 2 (Z)."); _direction = value; MarkShapeDirty(false); }
+    }
+
+    internal static Quaternion AxisRotation(int direction) => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    internal static (float radius, float halfSegment) Scaled(Vector3 s, float radius, float height, int direction)
+    {
+        s = Vector3.Abs(s);
+        float along = direction == 0 ? s.X : direction == 2 ? s.Z : s.Y;
+        float across = direction == 0 ? MathF.Max(s.Y, s.Z) : direction == 2 ? MathF.Max(s.X, s.Y) : MathF.Max(s.X, s.Z);
+        float r = MathF.Max(1e-3f, radius * across);
+        float h = MathF.Max(height * along, 2f * r);
+        return (r, h * 0.5f - r);
+    }
+
+    internal override void BuildParts(Transform t)
+    {
+        EnsureParts(1);
+        var (r, hs) = Scaled(t.LossyScale, _radius, _height, _direction);
+        parts[0] = ConvexPart.Capsule(t.TransformPoint(_center), t.Rotation * AxisRotation(_direction), r, hs);
+        FinishBounds();
+    }
+
+    internal override void BuildShapes(Transform t, List<(RigidBodyShape, Vector3, Quaternion)> into, bool dynamic)
+    {
+        var s = t.LossyScale;
+        var (r, hs) = Scaled(s, _radius, _height, _direction);
+        into.Add((new CapsuleShape(r, MathF.Max(1e-3f, hs * 2f)), _center * s, AxisRotation(_direction)));
+    }
+}
+
+/// <summary>
+/// A collider made from a mesh's vertices and triangle indices (object-local). A convex mesh
+/// collider is the hull of the vertices and may move with a rigid body; a non-convex one is
+/// an exact triangle surface and is meant for static scenery.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+    private int[] _indices = Array.Empty<int>();
+    private bool _convex;
+
+    public bool convex { get => _convex; set { _convex = value; MarkShapeDirty(false); } }
+    public IReadOnlyList<Vector3> vertices => _vertices;
+    public IReadOnlyList<int> indices => _indices;
+
+    /// <summary>Sets the collision surface. Indices come in threes; bad triangles are dropped with a warning.</summary>
+    public void SetMesh(Vector3[] vertices, int[] indices)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(indices);
+        var good = new List<int>(indices.Length);
+        int bad = 0;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length) { bad++; continue; }
+            good.Add(a); good.Add(b); good.Add(c);
+        }
+        if (bad > 0 || indices.Length % 3 != 0) Log.Warning($"MeshCollider '{Name}': {bad} triangle(s) with bad indices dropped.");
+        _vertices = (Vector3[])vertices.Clone();
+        _indices = good.ToArray();
+        MarkShapeDirty(false);
+    }
+
+    internal bool IsHull => _convex || attached is not null;
+
+    internal override void BuildParts(Transform t)
+    {
+        if (_vertices.Length == 0) { EnsureParts(0); FinishBounds(); return; }
+        var s = t.LossyScale;
+        if (IsHull)
+        {
+            EnsureParts(1);
+            var pts = new Vector3[_vertices.Length];
+            for (int i = 0; i < pts.Length; i++) pts[i] = _vertices[i] * s;
+            parts[0] = ConvexPart.Hull(t.Position, t.Rotation, pts);
+        }
+        else
+        {
+            var m = t.LocalToWorldMatrix;
+            int n = _indices.Length / 3;
+            EnsureParts(n);
+            for (int i = 0; i < n; i++)
+                parts[i] = ConvexPart.Triangle(Vector3.Transform(_vertices[_indices[i * 3]], m), Vector3.Transform(_vertices[_indices[i * 3 + 1]], m), Vector3.Transform(_vertices[_indices[i * 3 + 2]], m));
+        }
+        FinishBounds();
+    }
+
+    internal override void BuildShapes(Transform t, List<(RigidBodyShape, Vector3, Quaternion)> into, bool dynamic)
+    {
+        if (_vertices.Length == 0) return;
+        var s = t.LossyScale;
+        var pts = new Jitter2.LinearMath.JVector[_vertices.Length];
+        for (int i = 0; i < pts.Length; i++) pts[i] = ConvexPart.ToJ(_vertices[i] * s);
+        if (_convex || dynamic)
+        {
+            try { into.Add((new PointCloudShape(pts), Vector3.Zero, Quaternion.Identity)); }
+            catch (InvalidOperationException) { Log.Warning($"MeshCollider '{Name}': the vertices enclose no volume."); }
+            return;
+        }
+        if (_indices.Length < 3) return;
+        var mesh = new TriangleMesh(pts, _indices, true);
+        for (int i = 0; i < mesh.Indices.Length; i++) into.Add((new TriangleShape(mesh, i), Vector3.Zero, Quaternion.Identity));
+    }
+}

@@ -1,0 +1,658 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Motrix;
+
+/// <summary>
+/// The physics world of the running engine. The library simulates the rigid bodies; this class
+/// keeps the library's bodies in step with the transforms (both ways), answers the queries on
+/// its own list of collider pieces, and works out trigger and collision events after each step.
+/// One static library body is made per static solid collider; one body per <see cref="Rigidbody"/>
+/// carries the shapes of all its colliders. Triggers never enter the library's world.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
+{
+    private static PhysicsWorld? s_current;
+    private static World? s_currentWorld;
+
+    internal readonly Jitter2.World jworld = new();
+    internal readonly List<Collider> colliders = new();
+    internal readonly List<Rigidbody> bodies = new();
+    private readonly Dictionary<Shape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ulong, Collider> _shapeById = new();
+    private readonly int[] _layerIgnore = new int[32];
+    private readonly HashSet<long> _ignoredPairs = new();
+    private bool _topologyDirty = true;
+
+    private readonly List<(Collider a, Collider b)> _triggerNow = new(), _triggerBefore = new();
+    private readonly HashSet<long> _triggerNowSet = new(), _triggerBeforeSet = new();
+    private readonly List<(Collider a, Collider b)> _contactNow = new(), _contactBefore = new();
+    private readonly HashSet<long> _contactNowSet = new(), _contactBeforeSet = new();
+    private readonly List<(RigidBodyShape, Vector3, Quaternion)> _shapeBuffer = new();
+
+    public override int Order => -100;
+
+    public PhysicsWorld()
+    {
+        jworld.BroadPhaseFilter = this;
+        jworld.SubstepCount = 2;
+        jworld.SolverIterations = (8, 4);
+    }
+
+    /// <summary>The physics world of the running engine (made on first use).</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var w = Engine.World;
+            if (s_current is not null && ReferenceEquals(s_currentWorld, w) && Engine.GetSystem<PhysicsWorld>() == s_current) return s_current;
+            s_current = Engine.GetOrAddSystem<PhysicsWorld>();
+            s_currentWorld = w;
+            return s_current;
+        }
+    }
+
+    internal static PhysicsWorld? CurrentOrNull => Engine.IsInitialized ? Engine.GetSystem<PhysicsWorld>() : null;
+
+    public Vector3 Gravity
+    {
+        get => ConvexPart.ToV(jworld.Gravity);
+        set => jworld.Gravity = ConvexPart.ToJ(value);
+    }
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        c.cachedTransform = c.Transform;
+        c.shapeDirty = true;
+        c.syncedVersion = -1;
+        int i = colliders.Count;
+        while (i > 0 && colliders[i - 1].InstanceId > c.InstanceId) i--;
+        colliders.Insert(i, c);
+        _topologyDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        colliders.Remove(c);
+        DropStaticBody(c);
+        if (c.attached is { } rb) { rb.shapesDirty = true; rb.colliders.Remove(c); }
+        ForgetShapes(c);
+        c.attached = null;
+        _topologyDirty = true;
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.registered) return;
+        rb.registered = true;
+        rb.shapesDirty = true;
+        rb.syncedVersion = -1;
+        bodies.Add(rb);
+        _topologyDirty = true;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!rb.registered) return;
+        rb.registered = false;
+        bodies.Remove(rb);
+        if (rb.body is not null)
+        {
+            foreach (var c in rb.colliders) ForgetShapes(c);
+            jworld.Remove(rb.body);
+            rb.body = null;
+        }
+        rb.colliders.Clear();
+        _topologyDirty = true;
+    }
+
+    internal void ColliderChanged(Collider c, bool topology)
+    {
+        if (topology) _topologyDirty = true;
+    }
+
+    internal JBody? BodyFor(Rigidbody rb)
+    {
+        Sync();
+        return rb.body;
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.jitterShapes) { _shapeOwner.Remove(s); _shapeById.Remove(s.ShapeId); }
+        c.jitterShapes.Clear();
+    }
+
+    private void DropStaticBody(Collider c)
+    {
+        if (c.staticBody is null) return;
+        ForgetShapes(c);
+        jworld.Remove(c.staticBody);
+        c.staticBody = null;
+    }
+
+    // ---- layers and ignores ----
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        if (a is < 0 or > 31 || b is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(a), "A layer is 0 to 31.");
+        if (ignore) { _layerIgnore[a] |= 1 << b; _layerIgnore[b] |= 1 << a; }
+        else { _layerIgnore[a] &= ~(1 << b); _layerIgnore[b] &= ~(1 << a); }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => a is >= 0 and <= 31 && b is >= 0 and <= 31 && (_layerIgnore[a] & (1 << b)) != 0;
+
+    /// <summary>The layers that collide with <paramref name="layer"/>.</summary>
+    public int CollisionMaskOf(int layer) => ~_layerIgnore[layer];
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        long key = PairKey(a, b);
+        if (ignore) _ignoredPairs.Add(key); else _ignoredPairs.Remove(key);
+        a.attached?.body?.SetActivationState(true);
+        b.attached?.body?.SetActivationState(true);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Contains(PairKey(a, b));
+
+    internal bool PairCollides(Collider a, Collider b)
+    {
+        if ((_layerIgnore[a.SceneObject.Layer] & (1 << b.SceneObject.Layer)) != 0) return false;
+        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int x = a.InstanceId, y = b.InstanceId;
+        if (x > y) (x, y) = (y, x);
+        return ((long)x << 32) | (uint)y;
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not Shape sa || proxyB is not Shape sb) return true;
+        if (!_shapeOwner.TryGetValue(sa, out var a) || !_shapeOwner.TryGetValue(sb, out var b)) return true;
+        return PairCollides(a, b);
+    }
+
+    // ---- keeping the two worlds in step ----
+
+    /// <summary>Pushes every transform change made by game code into the physics world. Queries call it first.</summary>
+    public void Sync()
+    {
+        if (_topologyDirty) RefreshAttachments();
+        var list = colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var t = c.cachedTransform!;
+            if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty) continue;
+            var scale = t.LossyScale;
+            if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
+            c.BuildParts(t);
+            if (c.attached is null)
+            {
+                if (c.isTrigger) DropStaticBody(c);
+                else if (c.shapeDirty || c.staticBody is null) BuildStaticBody(c);
+                else
+                {
+                    c.staticBody.Position = ConvexPart.ToJ(t.Position);
+                    c.staticBody.Orientation = ConvexPart.ToJ(t.Rotation);
+                }
+            }
+            else
+            {
+                var rb = c.attached;
+                if (c.shapeDirty) rb.shapesDirty = true;
+                else if (!ReferenceEquals(c.SceneObject, rb.SceneObject))
+                {
+                    RelativePose(rb.Transform, t, out var rp, out var rr);
+                    if (Vector3.DistanceSquared(rp, c.relPos) > 1e-8f || MathF.Abs(Quaternion.Dot(rr, c.relRot)) < 0.99999f) rb.shapesDirty = true;
+                }
+            }
+            c.shapeDirty = false;
+            c.syncedVersion = t.ChangeVersion;
+        }
+        var bl = bodies;
+        for (int i = 0; i < bl.Count; i++)
+        {
+            var rb = bl[i];
+            var t = rb.Transform;
+            if (rb.shapesDirty || rb.body is null) { RebuildBody(rb); rb.syncedVersion = t.ChangeVersion; continue; }
+            if (t.ChangeVersion != rb.syncedVersion)
+            {
+                rb.body.Position = ConvexPart.ToJ(t.Position);
+                rb.body.Orientation = ConvexPart.ToJ(t.Rotation);
+                rb.body.SetActivationState(true);
+                rb.syncedVersion = t.ChangeVersion;
+            }
+        }
+    }
+
+    private void RefreshAttachments()
+    {
+        _topologyDirty = false;
+        foreach (var rb in bodies) rb.colliders.Clear();
+        foreach (var c in colliders)
+        {
+            Rigidbody? rb = null;
+            for (var t = c.cachedTransform; t is not null; t = t.Parent)
+            {
+                var r = t.SceneObject.GetComponent<Rigidbody>();
+                if (r is not null && r.registered) { rb = r; break; }
+            }
+            if (c is CharacterController) rb = null;
+            if (!ReferenceEquals(rb, c.attached))
+            {
+                if (c.attached is not null) { c.attached.shapesDirty = true; ForgetShapes(c); }
+                else DropStaticBody(c);
+                c.attached = rb;
+                c.shapeDirty = true;
+                if (rb is not null) rb.shapesDirty = true;
+            }
+            rb?.colliders.Add(c);
+        }
+    }
+
+    private static void RelativePose(Transform body, Transform t, out Vector3 pos, out Quaternion rot)
+    {
+        var inv = Quaternion.Conjugate(body.Rotation);
+        pos = Vector3.Transform(t.Position - body.Position, inv);
+        rot = Quaternion.Normalize(inv * t.Rotation);
+    }
+
+    private RigidBodyShape Place(RigidBodyShape s, Vector3 pos, Quaternion rot)
+    {
+        bool idRot = MathF.Abs(rot.W) > 0.999999f;
+        if (pos.LengthSquared() < 1e-12f && idRot) return s;
+        var m = JMatrix.CreateFromQuaternion(ConvexPart.ToJ(rot));
+        return new TransformedShape(s, ConvexPart.ToJ(pos), m);
+    }
+
+    private void Own(Collider c, RigidBodyShape s)
+    {
+        c.jitterShapes.Add(s);
+        _shapeOwner[s] = c;
+        _shapeById[s.ShapeId] = c;
+    }
+
+    private void BuildStaticBody(Collider c)
+    {
+        DropStaticBody(c);
+        var t = c.cachedTransform!;
+        _shapeBuffer.Clear();
+        c.BuildShapes(t, _shapeBuffer, dynamic: false);
+        if (_shapeBuffer.Count == 0) return;
+        var body = jworld.CreateRigidBody();
+        body.MotionType = Jitter2.Dynamics.MotionType.Static;
+        body.Tag = c;
+        foreach (var (s, p, r) in _shapeBuffer)
+        {
+            var placed = Place(s, p, r);
+            body.AddShape(placed, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            Own(c, placed);
+        }
+        body.Position = ConvexPart.ToJ(t.Position);
+        body.Orientation = ConvexPart.ToJ(t.Rotation);
+        ApplyMaterial(body, c.material);
+        c.staticBody = body;
+    }
+
+    private static void ApplyMaterial(JBody body, PhysicsMaterial? m)
+    {
+        body.Friction = Math.Max(0f, m?.dynamicFriction ?? 0.6f);
+        body.Restitution = Math.Clamp(m?.bounciness ?? 0f, 0f, 1f);
+    }
+
+    private void RebuildBody(Rigidbody rb)
+    {
+        rb.shapesDirty = false;
+        var t = rb.Transform;
+        var body = rb.body;
+        if (body is null)
+        {
+            body = jworld.CreateRigidBody();
+            body.Tag = rb;
+            rb.body = body;
+        }
+        else
+        {
+            foreach (var c in rb.colliders) ForgetShapes(c);
+            body.ClearShapes(Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        }
+        PhysicsMaterial? mat = null;
+        foreach (var c in rb.colliders)
+        {
+            if (!c.registered || c.isTrigger) continue;
+            var ct = c.cachedTransform!;
+            RelativePose(t, ct, out c.relPos, out c.relRot);
+            _shapeBuffer.Clear();
+            c.BuildShapes(ct, _shapeBuffer, dynamic: true);
+            foreach (var (s, p, r) in _shapeBuffer)
+            {
+                var placed = Place(s, c.relPos + Vector3.Transform(p, c.relRot), Quaternion.Normalize(c.relRot * r));
+                body.AddShape(placed, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                Own(c, placed);
+            }
+            mat ??= c.material;
+        }
+        body.Position = ConvexPart.ToJ(t.Position);
+        body.Orientation = ConvexPart.ToJ(t.Rotation);
+        ApplyMaterial(body, mat);
+        rb.ApplySettings();
+        if (rb.hasQueuedVelocity) { body.Velocity = ConvexPart.ToJ(rb.queuedVelocity); rb.hasQueuedVelocity = false; }
+        if (rb.hasQueuedAngular) { body.AngularVelocity = ConvexPart.ToJ(rb.queuedAngular); rb.hasQueuedAngular = false; }
+    }
+
+    // ---- the fixed step ----
+
+    protected internal override void FixedStep(float dt)
+    {
+        if (colliders.Count == 0 && bodies.Count == 0 && _triggerBefore.Count == 0 && _contactBefore.Count == 0) return;
+        Sync();
+        foreach (var rb in bodies)
+        {
+            var b = rb.body;
+            if (b is null) continue;
+            if (rb.isKinematic)
+            {
+                if (rb.pendingPosition is { } p) b.Velocity = ConvexPart.ToJ((p - ConvexPart.ToV(b.Position)) / dt);
+                else b.Velocity = JVector.Zero;
+                if (rb.pendingRotation is { } q)
+                {
+                    var cur = Rigidbody.ToQ(b.Orientation);
+                    var delta = Quaternion.Normalize(q * Quaternion.Conjugate(cur));
+                    if (delta.W < 0) delta = -delta;
+                    float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                    var axis = new Vector3(delta.X, delta.Y, delta.Z);
+                    b.AngularVelocity = axis.LengthSquared() > 1e-12f ? ConvexPart.ToJ(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero;
+                }
+                else b.AngularVelocity = JVector.Zero;
+                if (rb.pendingPosition is not null || rb.pendingRotation is not null) b.SetActivationState(true);
+            }
+            else
+            {
+                if (rb.pendingPosition is { } p) { b.Position = ConvexPart.ToJ(p); b.SetActivationState(true); }
+                if (rb.pendingRotation is { } q) { b.Orientation = ConvexPart.ToJ(q); b.SetActivationState(true); }
+                rb.pendingPosition = null; rb.pendingRotation = null;
+            }
+        }
+
+        jworld.Step(dt, false);
+
+        foreach (var rb in bodies)
+        {
+            var b = rb.body;
+            if (b is null) continue;
+            var t = rb.Transform;
+            if (rb.isKinematic)
+            {
+                if (rb.pendingPosition is { } p) { b.Position = ConvexPart.ToJ(p); t.Position = p; }
+                if (rb.pendingRotation is { } q) { b.Orientation = ConvexPart.ToJ(q); t.Rotation = q; }
+                b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero;
+                rb.pendingPosition = null; rb.pendingRotation = null;
+            }
+            else if (b.IsActive)
+            {
+                t.SetPositionAndRotation(ConvexPart.ToV(b.Position), Rigidbody.ToQ(b.Orientation));
+            }
+            rb.syncedVersion = t.ChangeVersion;
+        }
+        Sync();
+        FindTriggerPairs();
+        FindContactPairs();
+        DispatchTriggers();
+        DispatchContacts();
+    }
+
+    protected internal override void Shutdown()
+    {
+        try { jworld.Dispose(); } catch (Exception e) { Log.Exception(e); }
+        if (ReferenceEquals(s_current, this)) { s_current = null; s_currentWorld = null; }
+    }
+
+    // ---- triggers and contacts ----
+
+    private static bool Moves(Collider c) => c.attached is not null || c is CharacterController;
+
+    private void FindTriggerPairs()
+    {
+        _triggerBefore.Clear(); _triggerBefore.AddRange(_triggerNow);
+        _triggerBeforeSet.Clear(); _triggerBeforeSet.UnionWith(_triggerNowSet);
+        _triggerNow.Clear(); _triggerNowSet.Clear();
+        var list = colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var m = list[i];
+            if (!Moves(m)) continue;
+            for (int j = 0; j < list.Count; j++)
+            {
+                var o = list[j];
+                if (ReferenceEquals(o, m)) continue;
+                if (!m.isTrigger && !o.isTrigger) continue;
+                if (Moves(o) && o.InstanceId < m.InstanceId) continue; // each moving pair once
+                if (m.attached is not null && ReferenceEquals(m.attached, o.attached)) continue;
+                if (!m.worldBounds.Intersects(o.worldBounds)) continue;
+                if (!PairCollides(m, o)) continue;
+                if (!CollidersOverlap(m, o)) continue;
+                long key = PairKey(m, o);
+                if (_triggerNowSet.Add(key)) _triggerNow.Add(m.InstanceId < o.InstanceId ? (m, o) : (o, m));
+            }
+        }
+    }
+
+    private void FindContactPairs()
+    {
+        _contactBefore.Clear(); _contactBefore.AddRange(_contactNow);
+        _contactBeforeSet.Clear(); _contactBeforeSet.UnionWith(_contactNowSet);
+        _contactNow.Clear(); _contactNowSet.Clear();
+        foreach (var rb in bodies)
+        {
+            var b = rb.body;
+            if (b is null) continue;
+            foreach (var arb in b.Contacts)
+            {
+                ref var cd = ref arb.Handle.Data;
+                if (cd.UsageMask == 0) continue;
+                if (!_shapeById.TryGetValue(cd.Key.Key1, out var a) || !_shapeById.TryGetValue(cd.Key.Key2, out var c)) continue;
+                long key = PairKey(a, c);
+                if (_contactNowSet.Add(key)) _contactNow.Add(a.InstanceId < c.InstanceId ? (a, c) : (c, a));
+            }
+        }
+    }
+
+    private void DispatchTriggers()
+    {
+        foreach (var (a, b) in _triggerBefore)
+        {
+            if (_triggerNowSet.Contains(PairKey(a, b))) continue;
+            SendTrigger(a, b, 2); SendTrigger(b, a, 2);
+        }
+        foreach (var (a, b) in _triggerNow)
+        {
+            int kind = _triggerBeforeSet.Contains(PairKey(a, b)) ? 1 : 0;
+            SendTrigger(a, b, kind); SendTrigger(b, a, kind);
+        }
+    }
+
+    private void DispatchContacts()
+    {
+        foreach (var (a, b) in _contactBefore)
+        {
+            if (_contactNowSet.Contains(PairKey(a, b))) continue;
+            SendCollision(a, b, 2); SendCollision(b, a, 2);
+        }
+        foreach (var (a, b) in _contactNow)
+        {
+            int kind = _contactBeforeSet.Contains(PairKey(a, b)) ? 1 : 0;
+            SendCollision(a, b, kind); SendCollision(b, a, kind);
+        }
+    }
+
+    private readonly List<Component> _receivers = new();
+
+    private void CollectReceivers(Collider self)
+    {
+        _receivers.Clear();
+        if (self.IsDestroyed) return;
+        var so = self.SceneObjectOrNull;
+        if (so is null || so.IsDestroyed) return;
+        foreach (var comp in so.Components) if (!comp.IsDestroyed) _receivers.Add(comp);
+        var rb = self.attached;
+        if (rb is not null && !rb.IsDestroyed && !ReferenceEquals(rb.SceneObject, so))
+            foreach (var comp in rb.SceneObject.Components) if (!comp.IsDestroyed) _receivers.Add(comp);
+    }
+
+    private void SendTrigger(Collider self, Collider other, int kind)
+    {
+        CollectReceivers(self);
+        foreach (var comp in _receivers.ToArray())
+        {
+            if (comp is not ITriggerCallbacks h || comp.IsDestroyed) continue;
+            try
+            {
+                if (kind == 0) h.OnTriggerEnter(other);
+                else if (kind == 1) h.OnTriggerStay(other);
+                else h.OnTriggerExit(other);
+            }
+            catch (Exception e) { Log.Exception(e, comp); }
+        }
+    }
+
+    private void SendCollision(Collider self, Collider other, int kind)
+    {
+        CollectReceivers(self);
+        if (_receivers.Count == 0) return;
+        Collision? info = null;
+        foreach (var comp in _receivers.ToArray())
+        {
+            if (comp is not ICollisionCallbacks h || comp.IsDestroyed) continue;
+            info ??= new Collision
+            {
+                self = self,
+                collider = other,
+                relativeVelocity = VelocityOf(other) - VelocityOf(self),
+            };
+            try
+            {
+                if (kind == 0) h.OnCollisionEnter(info);
+                else if (kind == 1) h.OnCollisionStay(info);
+                else h.OnCollisionExit(info);
+            }
+            catch (Exception e) { Log.Exception(e, comp); }
+        }
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.attached?.body is { } b ? ConvexPart.ToV(b.Velocity) : Vector3.Zero;
+
+    // ---- narrow tests between colliders ----
+
+    internal static bool CollidersOverlap(Collider a, Collider b)
+    {
+        for (int i = 0; i < a.partCount; i++)
+            for (int j = 0; j < b.partCount; j++)
+                if (PartsOverlap(in a.parts[i], in b.parts[j])) return true;
+        return false;
+    }
+
+    internal static bool PartsOverlap(in ConvexPart a, in ConvexPart b)
+    {
+        if (!a.WorldBounds().Intersects(b.WorldBounds())) return false;
+        if (a.Kind == PartKind.Sphere && b.Kind == PartKind.Sphere)
+            return Vector3.DistanceSquared(a.Position, b.Position) <= (a.Half.X + b.Half.X) * (a.Half.X + b.Half.X);
+        var oa = ConvexPart.ToJ(a.Rotation); var ob = ConvexPart.ToJ(b.Rotation);
+        var pa = ConvexPart.ToJ(a.Position); var pb = ConvexPart.ToJ(b.Position);
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>Deepest penetration of piece a into piece b: the direction to push a out and the depth.</summary>
+    internal static bool PartsPenetration(in ConvexPart a, in ConvexPart b, out Vector3 pushA, out float depth, out Vector3 pointOnB)
+    {
+        pushA = default; depth = 0; pointOnB = default;
+        var oa = ConvexPart.ToJ(a.Rotation); var ob = ConvexPart.ToJ(b.Rotation);
+        var pa = ConvexPart.ToJ(a.Position); var pb = ConvexPart.ToJ(b.Position);
+        if (!NarrowPhase.MprEpa(in a, in b, in oa, in ob, in pa, in pb, out _, out var pointB, out var normal, out var pen, 0.01f)) return false;
+        // The normal separates B when moved along it, so A moves against it.
+        pushA = -ConvexPart.ToV(normal);
+        depth = pen;
+        pointOnB = ConvexPart.ToV(pointB);
+        return pen > 0f;
+    }
+
+    internal static ContactPoint[] ContactsBetween(Collider self, Collider other)
+    {
+        var list = new List<ContactPoint>();
+        if (!self.registered || !other.registered) return list.ToArray();
+        for (int i = 0; i < self.partCount; i++)
+            for (int j = 0; j < other.partCount; j++)
+            {
+                if (!self.parts[i].WorldBounds().Intersects(Inflate(other.parts[j].WorldBounds(), 0.05f))) continue;
+                if (PartsPenetration(in self.parts[i], in other.parts[j], out var push, out var depth, out var point))
+                    list.Add(new ContactPoint { point = point, normal = push, separation = -depth, thisCollider = self, otherCollider = other });
+                if (list.Count >= 4) return list.ToArray();
+            }
+        return list.ToArray();
+    }
+
+    internal static Bounds Inflate(Bounds b, float by) { b.extents += new Vector3(by); return b; }
+
+    internal static Vector3 ClosestPointOn(Collider c, Vector3 p)
+    {
+        float best = float.PositiveInfinity; var res = p;
+        for (int i = 0; i < c.partCount; i++)
+        {
+            var q = c.parts[i].ClosestPoint(p);
+            float d = Vector3.DistanceSquared(p, q);
+            if (d < best) { best = d; res = q; if (d == 0) break; }
+        }
+        return res;
+    }
+
+    internal static bool RaycastCollider(Collider c, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        float best = maxDistance; bool found = false;
+        for (int i = 0; i < c.partCount; i++)
+        {
+            ref var part = ref c.parts[i];
+            if (RayPart(in part, origin, dir, out float t, out var n) && t <= best)
+            {
+                best = t; found = true;
+                hit = new RaycastHit { collider = c, distance = t, point = origin + dir * t, normal = n };
+            }
+        }
+        return found;
+    }
+
+    internal static bool RayPart(in ConvexPart part, Vector3 o, Vector3 d, out float t, out Vector3 n)
+    {
+        switch (part.Kind)
+        {
+            case PartKind.Box: return Geo.RayBox(o, d, in part, out t, out n);
+            case PartKind.Sphere: return Geo.RaySphere(o, d, part.Position, part.Half.X, out t, out n);
+            case PartKind.Capsule: return Geo.RayCapsule(o, d, in part, out t, out n);
+            case PartKind.Triangle: return Geo.RayTriangle(o, d, part.A, part.B, part.C, out t, out n);
+            default:
+            {
+                var ori = ConvexPart.ToJ(part.Rotation); var pos = ConvexPart.ToJ(part.Position);
+                var jo = ConvexPart.ToJ(o); var jd = ConvexPart.ToJ(d);
+                if (NarrowPhase.RayCast(in part, in ori, in pos, in jo, in jd, out float lambda, out var normal) && lambda > 0f)
+                {
+                    t = lambda; n = ConvexPart.ToV(normal);
+                    return true;
+                }
+                t = 0; n = default;
+                return false;
+            }
+        }
+    }
+}

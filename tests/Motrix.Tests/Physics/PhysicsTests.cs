@@ -1,0 +1,278 @@
+using System.Numerics;
+using Motrix;
+
+namespace Motrix.Tests.Physics;
+
+public class PhysicsTests : EngineTest
+{
+    private static BoxCollider Box(string name, Vector3 pos, Vector3 size, int layer = 0, bool trigger = false)
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = pos;
+        var b = o.AddComponent<BoxCollider>();
+        b.size = size;
+        b.isTrigger = trigger;
+        return b;
+    }
+
+    private static BoxCollider Floor() => Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+
+    [Fact]
+    public void Box_dropped_from_five_metres_comes_to_rest_on_the_floor()
+    {
+        Floor();
+        var box = Box("Crate", new Vector3(0, 5, 0), Vector3.One);
+        var rb = box.SceneObject.AddComponent<Rigidbody>();
+        Step(60 * 4);
+        var p = box.Transform.Position;
+        Assert.InRange(p.Y, 0.45f, 0.56f);
+        Assert.InRange(MathF.Abs(p.X) + MathF.Abs(p.Z), 0f, 0.05f);
+        Assert.True(rb.velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Kinematic_body_does_not_fall_and_follows_MovePosition()
+    {
+        var box = Box("Lift", new Vector3(0, 2, 0), Vector3.One);
+        var rb = box.SceneObject.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        Step(10);
+        Assert.Equal(2f, box.Transform.Position.Y, 3);
+        rb.MovePosition(new Vector3(1, 2, 0));
+        Step(2);
+        Assert.Equal(1f, box.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void Moving_the_transform_of_a_dynamic_body_teleports_it()
+    {
+        Floor();
+        var box = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        box.SceneObject.AddComponent<Rigidbody>();
+        Step(5);
+        box.Transform.Position = new Vector3(10, 0.5f, 0);
+        Step(5);
+        Assert.InRange(box.Transform.Position.X, 9.9f, 10.1f);
+    }
+
+    public static IEnumerable<object[]> RayCases()
+    {
+        // origin, direction, maxDistance, mask, trigger option, expected first hit name (null = miss), expected distance
+        yield return new object[] { new Vector3(0, 1, -10), Vector3.UnitZ, 100f, -1, QueryTriggerInteraction.UseGlobal, "Trigger", 4.5f };
+        yield return new object[] { new Vector3(0, 1, -10), Vector3.UnitZ, 100f, -1, QueryTriggerInteraction.Ignore, "Wall", 9.5f };
+        yield return new object[] { new Vector3(0, 1, -10), Vector3.UnitZ, 5f, -1, QueryTriggerInteraction.Ignore, null!, 0f };
+        yield return new object[] { new Vector3(0, 1, -10), Vector3.UnitZ, 100f, 1 << 9, QueryTriggerInteraction.UseGlobal, "Far", 19.5f };
+        yield return new object[] { new Vector3(0, 1, -10), -Vector3.UnitZ, 100f, -1, QueryTriggerInteraction.UseGlobal, null!, 0f };
+        yield return new object[] { new Vector3(0, 5, -3), -Vector3.UnitY, 100f, -1, QueryTriggerInteraction.Ignore, "Floor", 5f };
+        yield return new object[] { new Vector3(0, 1, 0), Vector3.UnitZ, 100f, -1, QueryTriggerInteraction.Ignore, "Far", 9.5f }; // starts inside Wall: wall not reported
+    }
+
+    private void BuildRayScene()
+    {
+        Floor();
+        Box("Trigger", new Vector3(0, 1, -5), Vector3.One, trigger: true);
+        Box("Wall", new Vector3(0, 1, 0), new Vector3(4, 2, 1), layer: 8);
+        Box("Far", new Vector3(0, 1, 10), new Vector3(4, 2, 1), layer: 9);
+    }
+
+    [Theory]
+    [MemberData(nameof(RayCases))]
+    public void Raycast_reports_the_nearest_accepted_collider(Vector3 origin, Vector3 dir, float max, int mask, QueryTriggerInteraction q, string? expected, float distance)
+    {
+        BuildRayScene();
+        bool hit = Motrix.Physics.Raycast(origin, dir, out var info, max, mask, q);
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, info.collider.Name);
+        Assert.Equal(distance, info.distance, 3);
+        Assert.Equal(origin + Vector3.Normalize(dir) * distance, info.point);
+        Assert.Equal(-Vector3.Normalize(dir), info.normal);
+        Assert.Same(info.collider.Transform, info.transform);
+    }
+
+    [Fact]
+    public void RaycastNonAlloc_sorts_nearest_first_and_cuts_at_the_buffer()
+    {
+        BuildRayScene();
+        var buf = new RaycastHit[8];
+        int n = Motrix.Physics.RaycastNonAlloc(new Vector3(0, 1, -10), Vector3.UnitZ, buf, 100f);
+        Assert.Equal(new[] { "Trigger", "Wall", "Far" }, buf.Take(n).Select(h => h.collider.Name));
+        var one = new RaycastHit[1];
+        Assert.Equal(1, Motrix.Physics.RaycastNonAlloc(new Vector3(0, 1, -10), Vector3.UnitZ, one, 100f, -1, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Wall", one[0].collider.Name);
+        var all = Motrix.Physics.RaycastAll(new Vector3(0, 1, 30), -Vector3.UnitZ, 100f);
+        Assert.Equal(new[] { "Far", "Wall", "Trigger" }, all.Select(h => h.collider.Name));
+    }
+
+    [Fact]
+    public void Queries_see_transforms_moved_this_frame_without_any_rigid_body()
+    {
+        var wall = Box("Wall", new Vector3(0, 1, 5), Vector3.One);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 10f));
+        wall.Transform.Position = new Vector3(50, 1, 5);
+        Assert.False(Motrix.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 10f));
+        wall.enabled = false;
+        wall.Transform.Position = new Vector3(0, 1, 5);
+        Assert.False(Motrix.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 10f));
+        wall.enabled = true;
+        Assert.True(Motrix.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 10f));
+        Assert.Equal(4.5f, h.distance, 3);
+    }
+
+    [Fact]
+    public void Raycast_hits_spheres_capsules_and_triangle_meshes_exactly()
+    {
+        var s = new SceneObject("Ball"); s.Transform.Position = new Vector3(0, 0, 10);
+        s.AddComponent<SphereCollider>().radius = 1f;
+        var c = new SceneObject("Pole"); c.Transform.Position = new Vector3(5, 0, 10);
+        var cap = c.AddComponent<CapsuleCollider>(); cap.radius = 0.5f; cap.height = 4f;
+        var m = new SceneObject("Ramp"); m.Transform.Position = new Vector3(-5, 0, 10);
+        m.AddComponent<MeshCollider>().SetMesh(new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(0, 1, 0) }, new[] { 0, 1, 2 });
+        Assert.True(Motrix.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h1)); Assert.Equal(9f, h1.distance, 3);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(5, 1.5f, 0), Vector3.UnitZ, out var h2)); Assert.Equal(9.5f, h2.distance, 3); Assert.Equal("Pole", h2.collider.Name);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitZ, out var h3)); Assert.Equal(10f, h3.distance, 3); Assert.Equal(-Vector3.UnitZ, h3.normal);
+        Assert.False(Motrix.Physics.Raycast(new Vector3(5, 2.6f, 0), Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void OverlapBox_with_rotation_finds_what_it_covers_in_creation_order()
+    {
+        var a = Box("A", new Vector3(2.5f, 0, 2.5f), new Vector3(0.2f, 0.2f, 0.2f));
+        var b = Box("B", new Vector3(2.5f, 0, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        var c = Box("C", new Vector3(-2.5f, 0, -2.5f), new Vector3(0.2f, 0.2f, 0.2f), layer: 7);
+        var t = Box("T", new Vector3(-2.5f, 0, -2.5f) * 0.5f, new Vector3(0.2f, 0.2f, 0.2f), trigger: true);
+        // A long thin box along the diagonal: covers A, C and T but not B.
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var half = new Vector3(0.3f, 0.5f, 4f);
+        Assert.Equal(new[] { "A", "C", "T" }, Motrix.Physics.OverlapBox(Vector3.Zero, half, rot).Select(x => x.Name));
+        // Unrotated, the same box lies along Z and misses every one of them.
+        Assert.Empty(Motrix.Physics.OverlapBox(Vector3.Zero, half, Quaternion.Identity));
+        Assert.Equal(new[] { "A", "C" }, Motrix.Physics.OverlapBox(Vector3.Zero, half, rot, -1, QueryTriggerInteraction.Ignore).Select(x => x.Name));
+        var buf = new Collider[1];
+        Assert.Equal(1, Motrix.Physics.OverlapBoxNonAlloc(Vector3.Zero, half, buf, rot, 1 << 7));
+        Assert.Same(c, buf[0]);
+        Assert.True(Motrix.Physics.CheckSphere(b.Transform.Position, 0.05f));
+        _ = a; _ = t;
+    }
+
+    [Fact]
+    public void SphereCast_and_BoxCast_stop_at_the_first_surface()
+    {
+        Box("Wall", new Vector3(0, 0, 10), new Vector3(10, 10, 1));
+        Assert.True(Motrix.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var h, 100f));
+        Assert.Equal(9f, h.distance, 2);
+        Assert.Equal(9.5f, h.point.Z, 2);
+        Assert.True(Motrix.Physics.BoxCast(Vector3.Zero, new Vector3(1, 1, 1), Vector3.UnitZ, out var hb, Quaternion.Identity, 100f));
+        Assert.Equal(8.5f, hb.distance, 2);
+        Assert.False(Motrix.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 5f));
+        var buf = new RaycastHit[10];
+        Assert.Equal(1, Motrix.Physics.SphereCastNonAlloc(new Vector3(0, 0, 9.8f), 0.5f, Vector3.UnitZ, buf, 1f));
+        Assert.Equal(0f, buf[0].distance); // starts overlapping
+    }
+
+    [Fact]
+    public void Layer_names_and_collision_matrix()
+    {
+        LayerMask.SetLayerName(8, "Ground");
+        LayerMask.SetLayerName(9, "Item");
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal(8, LayerMask.NameToLayer("Ground"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
+        Assert.Equal((1 << 8) | (1 << 9), LayerMask.GetMask("Ground", "Item", "Nope"));
+
+        // Items ignore the ground: a crate on layer 9 falls through the floor on layer 8.
+        var floor = Floor(); floor.SceneObject.Layer = 8;
+        var crate = Box("Crate", new Vector3(0, 1, 0), Vector3.One, layer: 9);
+        crate.SceneObject.AddComponent<Rigidbody>();
+        Motrix.Physics.IgnoreLayerCollision(8, 9);
+        Step(60);
+        Assert.True(crate.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void IgnoreCollision_lets_one_pair_pass_through()
+    {
+        var floor = Floor();
+        var crate = Box("Crate", new Vector3(0, 1, 0), Vector3.One);
+        crate.SceneObject.AddComponent<Rigidbody>();
+        Motrix.Physics.IgnoreCollision(floor, crate);
+        Step(60);
+        Assert.True(crate.Transform.Position.Y < -1f);
+    }
+
+    private sealed class Probe : Behaviour, ITriggerCallbacks, ICollisionCallbacks
+    {
+        public readonly List<string> log = new();
+        public void OnTriggerEnter(Collider other) => log.Add("enter " + other.Name + " " + other.tag);
+        public void OnTriggerExit(Collider other) => log.Add("exit " + other.Name);
+        public void OnCollisionEnter(Collision c) => log.Add("hit " + c.collider.Name);
+    }
+
+    [Fact]
+    public void Trigger_enter_and_exit_fire_once_each_on_both_sides()
+    {
+        var zone = Box("Zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2), trigger: true);
+        var zoneProbe = zone.SceneObject.AddComponent<Probe>();
+        var mover = Box("Mover", new Vector3(0, 0, 0), Vector3.One);
+        mover.SceneObject.Tag = "Player";
+        var rb = mover.SceneObject.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        var moverProbe = mover.SceneObject.AddComponent<Probe>();
+        for (int i = 0; i <= 100; i++)
+        {
+            rb.MovePosition(new Vector3(0, 0, i * 0.1f));
+            Step(1, 0.02f);
+        }
+        Assert.Equal(new[] { "enter Mover Player", "exit Mover" }, zoneProbe.log);
+        Assert.Equal(new[] { "enter Zone Untagged", "exit Zone" }, moverProbe.log);
+    }
+
+    [Fact]
+    public void Trigger_exit_fires_when_the_other_collider_is_disabled_or_destroyed()
+    {
+        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var probe = zone.SceneObject.AddComponent<Probe>();
+        var a = Box("A", Vector3.Zero, Vector3.One); a.SceneObject.AddComponent<Rigidbody>().isKinematic = true;
+        var b = Box("B", Vector3.Zero, Vector3.One); b.SceneObject.AddComponent<Rigidbody>().isKinematic = true;
+        Step(3);
+        a.enabled = false;
+        EngineObject.Destroy(b.SceneObject);
+        Step(3);
+        Assert.Equal(new[] { "enter A Untagged", "enter B Untagged", "exit A", "exit B" }, probe.log);
+    }
+
+    [Fact]
+    public void Collision_enter_reaches_the_falling_body_and_the_floor()
+    {
+        var floor = Floor();
+        var fp = floor.SceneObject.AddComponent<Probe>();
+        var crate = Box("Crate", new Vector3(0, 2, 0), Vector3.One);
+        crate.SceneObject.AddComponent<Rigidbody>();
+        var cp = crate.SceneObject.AddComponent<Probe>();
+        Step(120);
+        Assert.Equal(new[] { "hit Crate" }, fp.log);
+        Assert.Equal(new[] { "hit Floor" }, cp.log);
+    }
+
+    [Fact]
+    public void ClosestPoint_and_bounds_follow_the_transform()
+    {
+        var b = Box("B", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        b.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Equal(new Vector3(9, 0, 0), b.ClosestPoint(Vector3.Zero));
+        Assert.Equal(new Vector3(10, 0.5f, 0), b.ClosestPoint(new Vector3(10, 0.5f, 0)));
+        Assert.Equal(new Vector3(10, 0, 0), b.bounds.center);
+        Assert.Equal(new Vector3(2, 2, 2), b.bounds.size);
+    }
+
+    [Fact]
+    public void Bad_mesh_indices_are_dropped_with_a_warning()
+    {
+        using var cap = new LogCapture();
+        var m = new SceneObject("M").AddComponent<MeshCollider>();
+        m.SetMesh(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2, 0, 1, 7 });
+        Assert.Equal(3, m.indices.Count);
+        Assert.Contains(cap.Entries, e => e.Message.Contains("bad indices"));
+    }
+}
