@@ -59,6 +59,15 @@ public static class DemoScene
             for (int y = 0; y < 3; y++)
                 Solid("Crate", crate, crateMat, new Vector3(-6.5f + x * 0.55f, 0.25f + y * 0.5f, 6.8f), Vector3.One * 0.5f);
 
+        // A tray of apples on the counter as one mesh: more vertices than 16-bit indices reach.
+        var apple = Primitives.Sphere(0.1f);
+        var apples = new List<CombineInstance>();
+        for (int i = 0; i < 20; i++)
+            for (int j = 0; j < 8; j++)
+                apples.Add(new CombineInstance(apple, Matrix4x4.CreateTranslation(-1.9f + i * 0.2f, 0f, -0.7f + j * 0.2f),
+                    color: (i + j) % 3 == 0 ? new Color(0.95f, 0.8f, 0.2f) : new Color(0.8f, 0.12f, 0.1f)));
+        Solid("Apples", Primitives.Combine(apples, name: "Apples"), new Material("Apples"), new Vector3(0f, 1.1f, 4.5f), Vector3.One);
+
         // A sign on the back wall with a generated texture: warm at the top, cool at the bottom.
         var signTex = new Texture2D(64, 64, "Sign");
         for (int y = 0; y < 64; y++)

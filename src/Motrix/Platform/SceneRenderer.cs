@@ -17,7 +17,6 @@ namespace Motrix.Platforms;
 internal sealed class SceneRenderer : IDisposable, Graphics.IPass
 {
     private const int InstancingThreshold = 4;
-    private const int MaxVerticesPerChunk = 65535;
 
     private RlShader _shader;
     private RlShader _instancedShader;
@@ -388,47 +387,22 @@ internal sealed class SceneRenderer : IDisposable, Graphics.IPass
     {
         var g = new GpuMesh { Version = mesh.Version };
         var verts = mesh.Vertices; var norms = mesh.Normals; var uvs = mesh.UVs; var cols = mesh.Colors;
-        var remap = new Dictionary<int, int>();
-        var order = new List<int>();
-        var tris = new List<ushort>();
         for (int sub = 0; sub < mesh.SubMeshCount; sub++)
-        {
-            var ind = mesh.GetSubMeshIndices(sub);
-            remap.Clear(); order.Clear(); tris.Clear();
-            for (int i = 0; i + 2 < ind.Length; i += 3)
-            {
-                if (order.Count + 3 > MaxVerticesPerChunk)
-                {
-                    g.Chunks.Add((sub, Build(order, tris, verts, norms, uvs, cols)));
-                    remap.Clear(); order.Clear(); tris.Clear();
-                }
-                for (int k = 0; k < 3; k++)
-                {
-                    int v = ind[i + k];
-                    if (!remap.TryGetValue(v, out int local))
-                    {
-                        local = order.Count;
-                        remap[v] = local;
-                        order.Add(v);
-                    }
-                    tris.Add((ushort)local);
-                }
-            }
-            if (tris.Count > 0) g.Chunks.Add((sub, Build(order, tris, verts, norms, uvs, cols)));
-        }
+            foreach (var chunk in MeshChunks.Split(mesh.GetSubMeshIndices(sub)))
+                g.Chunks.Add((sub, Build(chunk.SourceVertices, chunk.Indices, verts, norms, uvs, cols)));
         return g;
     }
 
-    private static unsafe RlMesh Build(List<int> order, List<ushort> tris, ReadOnlySpan<Vector3> verts, ReadOnlySpan<Vector3> norms,
+    private static unsafe RlMesh Build(int[] order, ushort[] tris, ReadOnlySpan<Vector3> verts, ReadOnlySpan<Vector3> norms,
         ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Motrix.Color> cols)
     {
-        int n = order.Count;
-        var m = new RlMesh { VertexCount = n, TriangleCount = tris.Count / 3 };
+        int n = order.Length;
+        var m = new RlMesh { VertexCount = n, TriangleCount = tris.Length / 3 };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Count * sizeof(ushort)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
         bool hasN = norms.Length == verts.Length, hasUv = uvs.Length == verts.Length, hasC = cols.Length == verts.Length;
         for (int i = 0; i < n; i++)
         {
@@ -442,7 +416,7 @@ internal sealed class SceneRenderer : IDisposable, Graphics.IPass
             var (r, gg, b, a) = hasC ? cols[v].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
             m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = gg; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
         }
-        for (int i = 0; i < tris.Count; i++) m.Indices[i] = tris[i];
+        for (int i = 0; i < tris.Length; i++) m.Indices[i] = tris[i];
         Raylib.UploadMesh(ref m, false);
         return m;
     }
