@@ -8,5 +8,6 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
     }
 }

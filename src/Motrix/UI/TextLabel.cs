@@ -625,8 +625,8 @@ public sealed class TextLabel : Graphic
             if (run.sprite is { } sp)
             {
                 var local = new Rect(topLeft.X, topLeft.Y - run.height, run.width, run.height);
-                // sprites keep their own colours unless the text is tinted
-                var tint = col;
+                // sprites keep their own colours; only the label's alpha applies
+                var tint = new Color(1f, 1f, 1f, col.a * run.color.a);
                 ctx.DrawTexture(sp.Texture, sp.TextureRect, local, tint);
                 continue;
             }

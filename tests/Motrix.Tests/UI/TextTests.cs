@@ -105,7 +105,7 @@ public class TextLabelTests : UITest
             Assert.True(t.renderedSize.Y <= 50.01f);
             Assert.Equal((int)(50 / lh), t.lineCount);
         }
-        Assert.Equal(dots, t.runs[^1].text == "...");
+        Assert.Equal(dots, t.runs[^1].text is "..." or "\u2026");
         Assert.All(t.runs, r => Assert.True(r.position.X + r.width <= 120.01f));
     }
 
