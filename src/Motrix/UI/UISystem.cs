@@ -182,6 +182,18 @@ public sealed class UISystem : EngineSystem
             _ctx.SetElement(o.Transform);
             for (int i = 0; i < comps.Count; i++)
             {
+                if (comps[i] is Shadow sh && sh.IsActiveAndEnabled) DrawEffect(o, mask, sh.effectDistance, sh.effectColor, sh.useGraphicAlpha);
+                else if (comps[i] is Outline ol && ol.IsActiveAndEnabled)
+                {
+                    var d = ol.effectDistance;
+                    DrawEffect(o, mask, d, ol.effectColor, ol.useGraphicAlpha);
+                    DrawEffect(o, mask, new Vector2(d.X, -d.Y), ol.effectColor, ol.useGraphicAlpha);
+                    DrawEffect(o, mask, new Vector2(-d.X, d.Y), ol.effectColor, ol.useGraphicAlpha);
+                    DrawEffect(o, mask, -d, ol.effectColor, ol.useGraphicAlpha);
+                }
+            }
+            for (int i = 0; i < comps.Count; i++)
+            {
                 if (comps[i] is Graphic g && g.IsActiveAndEnabled)
                 {
                     if (mask is not null && !mask.showMaskGraphic && ReferenceEquals(mask.graphic, g)) continue;
@@ -209,6 +221,25 @@ public sealed class UISystem : EngineSystem
         var kids = o.Transform.Children;
         for (int i = 0; i < kids.Count; i++) DrawNode(kids[i].SceneObject, alpha, false);
         if (clipped) _ctx.PopClip();
+    }
+
+    private void DrawEffect(SceneObject o, Mask? mask, Vector2 offset, Color color, bool useGraphicAlpha)
+    {
+        _ctx.BeginEffect(offset, color, useGraphicAlpha);
+        try
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Graphic g && g.IsActiveAndEnabled && g is not InputCaret)
+                {
+                    if (mask is not null && !mask.showMaskGraphic && ReferenceEquals(mask.graphic, g)) continue;
+                    try { g.Populate(_ctx); }
+                    catch (Exception e) { Log.Exception(e, g); }
+                }
+            }
+        }
+        finally { _ctx.EndEffect(); }
     }
 
     // ---- hit tests ----

@@ -123,3 +123,37 @@ public class GraphicsTests : UITest
         Assert.Equal(3, Draw().Count(c => c.kind == UIDrawKind.Circle));
     }
 }
+
+public class EffectTests : UITest
+{
+    [Fact]
+    public void OutlineDrawsFourOffsetCopiesBehindTheGraphic()
+    {
+        var img = UIFactory.CreateImage("img", Root, Vector2.Zero, new Vector2(20, 20), Color.white);
+        var o = img.SceneObject.AddComponent<Outline>();
+        o.effectColor = Color.black; o.effectDistance = new Vector2(2, -2);
+        Step();
+        var rects = UISystem.Instance.DrawList.Commands.ToArray().Where(c => c.kind == UIDrawKind.Rect).ToArray();
+        Assert.Equal(5, rects.Length);
+        Assert.All(rects.Take(4), r => Assert.Equal(Color.black, r.color));
+        Assert.Equal(Color.white, rects[4].color);
+        Assert.Contains(rects, r => r.rect == new Rect(632, 352, 20, 20));
+        Assert.Contains(rects, r => r.rect == new Rect(628, 348, 20, 20));
+    }
+
+    [Fact]
+    public void ShadowOfALabelUsesOneColourForEveryRun()
+    {
+        var t = UIFactory.CreateLabel("t", Root, "<color=red>a</color> b", Vector2.Zero, new Vector2(200, 40));
+        t.color = Color.white;
+        var sh = t.SceneObject.AddComponent<Shadow>();
+        sh.effectColor = new Color(0, 0, 0, 0.5f);
+        Step();
+        var texts = UISystem.Instance.DrawList.Commands.ToArray().Where(c => c.kind == UIDrawKind.Text).ToArray();
+        Assert.Equal(4, texts.Length);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), texts[0].color);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), texts[1].color);
+        Assert.Equal(Color.red, texts[2].color);
+        Assert.Equal(texts[2].a + new Vector2(1, 1), texts[0].a); // one unit right and down
+    }
+}
