@@ -73,6 +73,7 @@ public sealed class UISystem : EngineSystem
         _canvases.Clear();
         _batches.Clear();
         DrawList.Clear();
+        SpriteAsset.Default = null;
     }
 
     // ---- layout ----
@@ -245,6 +246,8 @@ public sealed class UISystem : EngineSystem
     // ---- hit tests ----
 
     private readonly List<RaycastResult> _hitBuffer = new();
+    private bool _reversedCheck;
+    private Vector3 _rayDir;
 
     /// <summary>Every raycast target under a screen point (origin bottom left), the topmost first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
@@ -259,6 +262,8 @@ public sealed class UISystem : EngineSystem
             if (c.rootCanvas.renderMode == RenderMode.WorldSpace && cam is null) continue;
             _hitBuffer.Clear();
             int depth = 0;
+            _reversedCheck = c.rootCanvas.renderMode == RenderMode.WorldSpace && c.rootCanvas.ignoreReversedGraphics && cam is not null;
+            _rayDir = cam is null ? Vector3.UnitZ : cam.ScreenPointToRay(screenPoint).direction;
             bool blocked = c.SceneObject.Transform.Parent is { } p && !CanvasGroup.AllowsRaycasts(p.SceneObject);
             HitNode(c.SceneObject, c, cam, screenPoint, blocked, true, ref depth);
             for (int i = _hitBuffer.Count - 1; i >= 0; i--) results.Add(_hitBuffer[i]);
@@ -290,6 +295,7 @@ public sealed class UISystem : EngineSystem
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Graphic g && g.raycastTarget && g.IsActiveAndEnabled
+                    && (!_reversedCheck || Vector3.Dot(o.Transform.Forward, _rayDir) > 0f)
                     && RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var local)
                     && rt.rect.Contains(local) && g.IsRaycastLocationValid(local))
                 {
