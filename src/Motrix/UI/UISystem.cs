@@ -270,6 +270,22 @@ public sealed class UISystem : EngineSystem
         }
     }
 
+    /// <summary>A screen point in a rectangle's local space; screen overlays without rotation skip the plane math.</summary>
+    private static bool LocalPoint(RectTransform rt, Vector2 screen, Camera? cam, out Vector2 local)
+    {
+        _ = rt.rect;
+        if (cam is null)
+        {
+            var m = rt.Transform.LocalToWorldMatrix;
+            if (MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M21) < 1e-6f && MathF.Abs(m.M11) > 1e-9f && MathF.Abs(m.M22) > 1e-9f)
+            {
+                local = new Vector2((screen.X - m.M41) / m.M11, (screen.Y - m.M42) / m.M22);
+                return true;
+            }
+        }
+        return RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out local);
+    }
+
     private void HitNode(SceneObject o, Canvas canvas, Camera? cam, Vector2 screen, bool blocked, bool isBatchRoot, ref int depth)
     {
         if (!o.ActiveInHierarchy) return;
@@ -296,7 +312,7 @@ public sealed class UISystem : EngineSystem
             {
                 if (comps[i] is Graphic g && g.raycastTarget && g.IsActiveAndEnabled
                     && (!_reversedCheck || Vector3.Dot(o.Transform.Forward, _rayDir) > 0f)
-                    && RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var local)
+                    && LocalPoint(rt, screen, cam, out var local)
                     && rt.rect.Contains(local) && g.IsRaycastLocationValid(local))
                 {
                     _hitBuffer.Add(new RaycastResult { sceneObject = o, graphic = g, canvas = canvas, screenPosition = screen, sortOrder = canvas.effectiveSortingOrder, depth = depth++ });
@@ -306,7 +322,7 @@ public sealed class UISystem : EngineSystem
         }
         if (clips && rt is not null)
         {
-            if (!RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var lp) || !rt.rect.Contains(lp)) return;
+            if (!LocalPoint(rt, screen, cam, out var lp) || !rt.rect.Contains(lp)) return;
         }
         var kids = o.Transform.Children;
         for (int i = 0; i < kids.Count; i++) HitNode(kids[i].SceneObject, canvas, cam, screen, blocked, false, ref depth);
