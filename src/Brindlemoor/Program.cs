@@ -1,6 +1,65 @@
+using Motrix;
+
 namespace Brindlemoor;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length == 1 && args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (!LaunchOptions.TryParse(args, out var error))
+        {
+            Console.Error.WriteLine($"Brindlemoor: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        return Run();
+    }
+
+    /// <summary>Starts the engine with the parsed options, opens the first scene and runs the frame loop.</summary>
+    public static int Run()
+    {
+        Motrix.Platforms.RaylibPlatform.Install();
+        Engine.Initialize(new EngineOptions
+        {
+            Headless = LaunchOptions.Headless,
+            DataDirectory = LaunchOptions.DataDirectory,
+            FileLog = true,
+            ManualClock = false,
+            Title = "Brindlemoor",
+        });
+        try
+        {
+            SceneCatalog.RegisterAll();
+            var scenes = SceneManager.RegisteredScenes;
+            string? scene = LaunchOptions.Scene ?? (scenes.Count > 0 ? scenes[0] : null);
+            if (scene is null || !SceneManager.IsRegistered(scene))
+            {
+                Log.Error($"Unknown scene '{scene}'. Scenes: {string.Join(", ", scenes)}");
+                return 3;
+            }
+            SceneManager.LoadScene(scene);
+            int? frames = LaunchOptions.Frames;
+            // The shot is of the last frame of a counted run; an open-ended run takes it once the scene has settled.
+            int shotFrame = frames is int n ? n - 1 : 59;
+            int frame = 0;
+            if (LaunchOptions.Screenshot is { } shot)
+                Engine.BeforeFrame += () => { if (frame++ == shotFrame) Engine.Platform.RequestScreenshot(shot); };
+            Engine.Run(frames ?? -1, Engine.IsHeadless ? 1f / 60f : null);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Program");
+            return 1;
+        }
+        finally
+        {
+            Engine.Shutdown();
+        }
+    }
 }

@@ -17,6 +17,19 @@ public abstract class EngineTest : IDisposable
 
     protected static void Step(int frames = 1, float dt = 1f / 60f) => Engine.StepFrames(frames, dt);
 
+    /// <summary>Steps frames until the condition holds, waiting real time for worker threads (at most <paramref name="seconds"/>).</summary>
+    protected static bool StepUntilReal(Func<bool> condition, double seconds = 5)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Engine.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     public virtual void Dispose()
     {
         Engine.Shutdown();

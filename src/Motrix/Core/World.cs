@@ -56,6 +56,9 @@ public sealed class World
 
     internal void StructureChanged() => _structureVersion++;
 
+    /// <summary>Changes whenever objects, components, parents, sibling order or active flags change.</summary>
+    internal int StructureVersion => _structureVersion;
+
     internal void ObjectCreated(SceneObject o) => _structureVersion++;
     internal void ObjectDestroyed(SceneObject o) { }
     internal void ComponentAdded(Component c) { }

@@ -173,4 +173,21 @@ public class RenderTexture : Asset
     public int Height { get; }
     /// <summary>Back-end handle, owned by the platform.</summary>
     public object? NativeHandle { get; set; }
+
+    /// <summary>Set by the windowed back end: reads a target's pixels (RGBA8, rows top to bottom).</summary>
+    internal static Func<RenderTexture, byte[]?>? ReadBack;
+
+    /// <summary>
+    /// What a camera last drew into this target, as a texture; null when nothing was drawn yet
+    /// (always null without a window).
+    /// </summary>
+    public Texture2D? ReadPixels()
+    {
+        var px = ReadBack?.Invoke(this);
+        if (px is null || px.Length < Width * Height * 4) return null;
+        var t = new Texture2D(Width, Height, Name);
+        Buffer.BlockCopy(px, 0, t.Pixels, 0, Width * Height * 4);
+        t.Apply();
+        return t;
+    }
 }

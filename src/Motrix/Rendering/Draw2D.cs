@@ -121,6 +121,8 @@ public interface IDraw2DBackend
     void PushClip(Rect screenRect);
     void PopClip();
     void Release(Texture2D texture);
+    /// <summary>Draws what a camera rendered into a texture.</summary>
+    void DrawRenderTexture(RenderTexture texture, Rect dest, Color tint) { }
 }
 
 /// <summary>
@@ -140,4 +142,24 @@ public static class Draw2D
     public static void Circle(Vector2 center, float radius, Color c) => Backend?.DrawCircle(center, radius, c);
     public static void PushClip(Rect r) => Backend?.PushClip(r);
     public static void PopClip() => Backend?.PopClip();
+    public static void RenderTexture(RenderTexture t, Rect dest, Color tint) => Backend?.DrawRenderTexture(t, dest, tint);
+
+    /// <summary>
+    /// Raised once a frame in the 2D pass, after the world and the engine systems' overlays are
+    /// drawn; handlers draw with the calls above. Windowed runs only.
+    /// </summary>
+    public static event Action? Overlay;
+
+    internal static void RaiseOverlay()
+    {
+        var h = Overlay;
+        if (h is null) return;
+        foreach (Action a in h.GetInvocationList())
+        {
+            try { a(); }
+            catch (Exception e) { Log.Exception(e, "Draw2D.Overlay"); }
+        }
+    }
+
+    internal static void ResetOverlay() => Overlay = null;
 }

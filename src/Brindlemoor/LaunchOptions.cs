@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Brindlemoor;
+
+/// <summary>What the game was started with. Parsed once in <see cref="Program"/>; read by any system that needs it.</summary>
+public static class LaunchOptions
+{
+    public static bool Headless { get; set; }
+    /// <summary>Stop after this many frames (exit code 0); null runs until the window closes.</summary>
+    public static int? Frames { get; set; }
+    /// <summary>Write the last frame here (PNG, or JPEG by extension).</summary>
+    public static string? Screenshot { get; set; }
+    /// <summary>The scene to open; null opens the first registered one.</summary>
+    public static string? Scene { get; set; }
+    public static string? DataDirectory { get; set; }
+    /// <summary>Host a session on this UDP port.</summary>
+    public static int? HostPort { get; set; }
+    /// <summary>Join the session at this address.</summary>
+    public static string? JoinAddress { get; set; }
+    public static int? JoinPort { get; set; }
+
+    public const string Usage = """
+        Usage: Brindlemoor [options]
+          --headless            run without a window, GPU or sound
+          --frames N            quit after N frames (exit code 0)
+          --screenshot FILE     write the last frame to FILE (.png or .jpg)
+          --scene NAME          open this scene instead of the first one
+          --data-dir DIR        keep saves, preferences and the log in DIR
+                                (also BRINDLEMOOR_DATA_DIR)
+          --host PORT           host a session on a UDP port
+          --join ADDRESS:PORT   join a hosted session
+          --help                show this text
+        """;
+
+    public static void Reset()
+    {
+        Headless = false; Frames = null; Screenshot = null; Scene = null; DataDirectory = null;
+        HostPort = null; JoinAddress = null; JoinPort = null;
+    }
+
+    /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out string? error)
+    {
+        Reset();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless":
+                    Headless = true;
+                    break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = "--frames needs a positive whole number"; return false; }
+                    Frames = n;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name"; return false; }
+                    Screenshot = v;
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name"; return false; }
+                    Scene = v;
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder"; return false; }
+                    DataDirectory = v;
+                    break;
+                }
+                case "--host":
+                {
+                    var v = Value();
+                    if (v is null || !TryPort(v, out int port)) { error = "--host needs a port from 1 to 65535"; return false; }
+                    HostPort = port;
+                    break;
+                }
+                case "--join":
+                {
+                    var v = Value();
+                    int colon = v?.LastIndexOf(':') ?? -1;
+                    if (v is null || colon <= 0 || !TryPort(v[(colon + 1)..], out int port))
+                    { error = "--join needs ADDRESS:PORT"; return false; }
+                    var host = v[..colon];
+                    if (host.StartsWith('[') && host.EndsWith(']')) host = host[1..^1];
+                    JoinAddress = host;
+                    JoinPort = port;
+                    break;
+                }
+                default:
+                    error = $"unknown option '{a}'";
+                    return false;
+            }
+        }
+        if (HostPort is not null && JoinAddress is not null) { error = "--host and --join cannot be used together"; return false; }
+        return true;
+    }
+
+    private static bool TryPort(string s, out int port)
+        => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 1 and <= 65535;
+}

@@ -1,0 +1,8 @@
+using Corvane.Core.Common;
+
+namespace Tidewell.DevTools;
+
+/// <summary>Bug reports.</summary>
+public class BugReportManager : Singleton<BugReportManager>
+{
+}

@@ -1,0 +1,99 @@
+using System.Text.Json.Nodes;
+using Motrix;
+
+namespace Corvane.Core.Data.Transient;
+
+/// <summary>
+/// Root of every runtime record. Holds the one registry of tracked records: record type to
+/// (id to record), types in the order their maps were made, records in the order their ids
+/// were first registered.
+/// </summary>
+public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoadHandler
+{
+    private static readonly OrderedDictionary<Type, TransientMap> s_instances = new();
+
+    /// <summary>The whole registry (live).</summary>
+    public static OrderedDictionary<Type, TransientMap> instances => s_instances;
+
+    public static OrderedDictionary<Type, TransientMap> getAllTransientInstances() => s_instances;
+
+    internal static TransientMap? mapOf(Type type) => s_instances.TryGetValue(type, out var m) ? m : null;
+
+    internal static TransientMap ensureMap(Type type)
+    {
+        if (!s_instances.TryGetValue(type, out var m))
+        {
+            m = new TransientMap();
+            s_instances.Add(type, m);
+        }
+        return m;
+    }
+
+    internal static void dropMap(Type type) => s_instances.Remove(type);
+
+    /// <summary>Empties the whole registry. For tests and a full reset of the game state.</summary>
+    internal static void clearRegistry() => s_instances.Clear();
+
+    /// <summary>The class this record registers under.</summary>
+    internal abstract Type recordType { get; }
+
+    /// <summary>Freezes the id: from now on a write of another "id" is refused.</summary>
+    internal abstract void lockId();
+
+    public override string ToString() => toJsonString();
+
+    public abstract void onCreated();
+    public abstract void setAttributes(JsonObject attributes, bool forceSetPrimaryKey = false);
+    public abstract void setAttributes(Dictionary<string, EngineObject?> attributes);
+    public abstract void mergeAttributes(JsonObject attributes, bool forceSetPrimaryKey = false);
+    public abstract void mergeAttributes(Dictionary<string, EngineObject?> attributes);
+    public abstract void mergeAttributes(ITransient transient);
+    public abstract JsonObject getAttributes();
+    public abstract void setMetadata<T>(string key, T value);
+    public abstract T getMetadata<T>(string key);
+    public abstract void removeMetadata(string key);
+    public abstract void removeAllMetadata();
+    public abstract JsonObject toMultiplayerJson();
+    public abstract byte[] toMultiplayerByteArray();
+    public abstract string toMultiplayerJsonString();
+    public abstract void setMultiplayerSendRelations(bool status);
+    public abstract Dictionary<string, EngineObject?> getMotrixObjectAttributes();
+    public abstract T getAttribute<T>(string key);
+    public abstract void setAttribute<T>(string key, T value);
+    public abstract void removeAttribute(string key);
+    public abstract bool hasAttribute(string key);
+    public abstract void addAttributeListener(string key, Action<AttributeEventData> callback);
+    public abstract void removeAttributeListener(string key, Action<AttributeEventData> callback);
+    public abstract T transform<T>(bool trackInstance) where T : BaseTransient, new();
+    public abstract ITransient clone();
+    public abstract ITransient snapshot(string key);
+    public abstract ITransient? getSnapshot(string key);
+    public abstract bool restoreSnapshot(string key);
+    public abstract void setRelation(string name, ITransient transient);
+    public abstract ITransient? getRelation(string name);
+    public abstract void setListRelation(string name, IEnumerable<ITransient> transients);
+    public abstract void appendListRelation(string name, ITransient transient);
+    public abstract void removeTransientInListRelation(string name, ITransient transient);
+    public abstract ITransient? findTransientInListRelation(string name, int id);
+    public abstract List<ITransient> getListRelation(string name);
+    public abstract void removeRelation(string name);
+    public abstract bool hasRelation(string name);
+    public abstract void setPersistentId(int persistentId);
+    public abstract int getPersistentId();
+    public abstract void trackInstance();
+    public abstract bool isInstanceTracked();
+    public abstract void removeTrackedInstance();
+    public abstract string toJsonString();
+    public abstract ITransient changeInstanceReference();
+    public abstract void destroy(bool destroyRelations = false);
+    public abstract JsonObject toJson();
+    public abstract int getId();
+    public abstract bool skipSaveLoad { get; }
+    public abstract string saveDataKey { get; }
+    public abstract bool saveRelations { get; }
+    public abstract bool skipSaveLoadIfConnectAsClient { get; }
+    public abstract JsonObject mutateDataBeforeSave(ITransient transient, JsonObject data);
+    public abstract JsonObject mutateDataBeforeLoad(JsonObject data);
+    public abstract void mutateDataAfterLoad(ITransient transient, JsonObject data);
+    public abstract JsonObject getSaveDataMetadata();
+}

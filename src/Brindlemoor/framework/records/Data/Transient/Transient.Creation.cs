@@ -1,0 +1,171 @@
+using System.Text.Json.Nodes;
+using Motrix;
+
+namespace Corvane.Core.Data.Transient;
+
+public abstract partial class Transient<TTransient>
+{
+    // ---- creation ----
+
+    /// <summary>Makes a record: its id (given or the next free one), its attributes, its registration, its design id, then <c>setup</c>.</summary>
+    public static TTransient make(JsonObject? attributes = null, bool? trackInstance = null, int? persistentId = null)
+        => TransientOps.initTransient(attributes, trackInstance, new TTransient(), persistentId);
+
+    public static T make<T>(JsonObject? attributes = null, bool? trackInstance = null, int? persistentId = null) where T : BaseTransient, new()
+        => TransientOps.initTransient(attributes, trackInstance, new T(), persistentId);
+
+    public static ITransient make(Type type, JsonObject? attributes = null, bool? trackInstance = null, int? persistentId = null)
+        => TransientOps.make(TransientTypeTable.entryFor(type), attributes, trackInstance, persistentId);
+
+    public static TTransient fromJson(JsonObject json) => make(json, trackInstance: true);
+
+    public static TTransient fromJsonString(string text) => fromJson(JsonNode.Parse(text)!.AsObject());
+
+    public override void onCreated() => setup();
+
+    // ---- merging ----
+
+    public override void mergeAttributes(JsonObject attributes, bool forceSetPrimaryKey = false)
+    {
+        foreach (var (key, value) in attributes)
+        {
+            if (key == MetadataKey)
+            {
+                if (value is JsonObject meta)
+                {
+                    foreach (var (mk, mv) in meta)
+                    {
+                        if (mk is MetadataInstanceTracked or MetadataInstanceTypeKey or MetadataInstanceAssemblyNameKey) continue;
+                        setMetadata(mk, mv);
+                    }
+                }
+                continue;
+            }
+            if (key == PrimaryIDKey && !forceSetPrimaryKey) continue;
+            if (!isAttributeValid(key)) continue;
+            // The value is copied on its way in; the caller's object stays as it was.
+            writeNode(key, shape(value?.DeepClone()));
+        }
+    }
+
+    public override void mergeAttributes(Dictionary<string, EngineObject?> attributes)
+    {
+        foreach (var (key, value) in attributes.ToArray()) setAttribute(key, value);
+    }
+
+    public override void mergeAttributes(ITransient transient)
+    {
+        mergeAttributes(transient.getAttributes(), false);
+        mergeAttributes(transient.getMotrixObjectAttributes());
+    }
+
+    protected bool isAttributeValid(string key)
+    {
+        if (key == PrimaryIDKey) return true;
+        var f = fillableAttributes ??= fillable ?? Array.Empty<string>();
+        if (f.Length > 0) return Array.IndexOf(f, key) >= 0;
+        var g = guardedAttributes ??= guarded ?? Array.Empty<string>();
+        if (g.Length > 0) return Array.IndexOf(g, key) < 0;
+        return true;
+    }
+
+    // ---- queries ----
+
+    public static TTransient? find(int id)
+        => mapOf(typeof(TTransient)) is { } map && map.TryGetValue(id, out var r) ? (TTransient)r : null;
+
+    public static void remove(int id) => mapOf(typeof(TTransient))?.remove(id);
+
+    public static TTransient? first(JsonObject? attributes = null) => (TTransient?)TransientOps.first(typeof(TTransient), attributes);
+
+    public static ITransient? first(Type type, JsonObject? attributes = null) => TransientOps.first(type, attributes);
+
+    public static TTransient firstOrCreate(JsonObject? attributes = null) => (TTransient)TransientOps.firstOrCreate(typeEntry, attributes);
+
+    public static ITransient firstOrCreate(Type type, JsonObject? attributes = null) => TransientOps.firstOrCreate(TransientTypeTable.entryFor(type), attributes);
+
+    public static TTransient updateOrCreate(JsonObject? attributes, JsonObject? values) => (TTransient)TransientOps.updateOrCreate(typeEntry, attributes, values);
+
+    public static ITransient updateOrCreate(Type type, JsonObject? attributes, JsonObject? values)
+        => TransientOps.updateOrCreate(TransientTypeTable.entryFor(type), attributes, values);
+
+    public static Dictionary<int, TTransient> filter(JsonObject? attributes = null)
+    {
+        var result = new Dictionary<int, TTransient>();
+        if (mapOf(typeof(TTransient)) is not { } map) return result;
+        foreach (var (id, r) in map)
+            if (TransientOps.matches(r, attributes)) result[id] = (TTransient)r;
+        return result;
+    }
+
+    /// <summary>Drops the type's whole map from the registry; the records themselves are not changed.</summary>
+    public static void destroyInstances() => dropMap(typeof(TTransient));
+
+    // ---- lifecycle ----
+
+    /// <summary>
+    /// Takes the record out of the registry. With <paramref name="destroyRelations"/> its related
+    /// records go too (depth first) and its relations are cleared; without it they stay as they are.
+    /// </summary>
+    public override void destroy(bool destroyRelations = false)
+    {
+        if (destroyRelations)
+        {
+            foreach (var (_, list) in relations.ToArray())
+                foreach (var related in list.ToArray()) related.destroy(destroyRelations);
+            relations.Clear();
+        }
+        remove(getId());
+    }
+
+    public override ITransient clone()
+    {
+        var copy = make(attributes.DeepClone().AsObject(), trackInstance: false);
+        copy.mergeAttributes(motrixObjectAttributes);
+        return copy;
+    }
+
+    public override ITransient changeInstanceReference()
+    {
+        bool tracked = isInstanceTracked();
+        TTransient next;
+        TransientOps.replacingReference = true;
+        try
+        {
+            next = make(attributes, trackInstance: tracked, persistentId: getPersistentId());
+        }
+        finally
+        {
+            TransientOps.replacingReference = false;
+        }
+        next.mergeAttributes(motrixObjectAttributes);
+        TransientExtension.copyNonStaticNonConstFields(this, next);
+        return next;
+    }
+
+    public override T transform<T>(bool trackInstance)
+    {
+        var copy = attributes.DeepClone().AsObject();
+        copy.Remove(PrimaryIDKey);
+        var result = (T)make(typeof(T), copy, trackInstance);
+        result.mergeAttributes(motrixObjectAttributes);
+        return result;
+    }
+
+    public override ITransient snapshot(string key)
+    {
+        var copy = clone();
+        snapshots[key] = copy;
+        return copy;
+    }
+
+    public override ITransient? getSnapshot(string key) => snapshots.TryGetValue(key, out var s) ? s : null;
+
+    public override bool restoreSnapshot(string key)
+    {
+        if (!snapshots.TryGetValue(key, out var s)) return false;
+        setAttributes(s.getAttributes(), false);
+        setAttributes(s.getMotrixObjectAttributes());
+        return true;
+    }
+}

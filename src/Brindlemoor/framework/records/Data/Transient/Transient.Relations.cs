@@ -1,0 +1,115 @@
+using System.Text.Json.Nodes;
+using Corvane.Core.Converters;
+
+namespace Corvane.Core.Data.Transient;
+
+public abstract partial class Transient<TTransient>
+{
+    private static string? s_foreignKeyName;
+
+    /// <summary>The metadata key related records get: the owner's class in snake case without "transient" and "data", then "_id".</summary>
+    protected static string foreignKeyName
+        => s_foreignKeyName ??= StringConverter.toSnakeCase(typeof(TTransient).Name).Replace("transient", "").Replace("data", "") + "_id";
+
+    public override void setRelation(string name, ITransient transient)
+    {
+        var list = ensureRelationExists(name);
+        list.Clear();
+        list.Add(transient);
+        setRelationForeignKey(transient);
+    }
+
+    public override ITransient? getRelation(string name)
+        => relations.TryGetValue(name, out var list) && list.Count > 0 ? list[0] : null;
+
+    public override void setListRelation(string name, IEnumerable<ITransient> transients)
+    {
+        var list = ensureRelationExists(name);
+        var items = transients.ToArray();
+        list.Clear();
+        foreach (var t in items)
+        {
+            list.Add(t);
+            setRelationForeignKey(t);
+        }
+    }
+
+    public override void appendListRelation(string name, ITransient transient)
+    {
+        ensureRelationExists(name).Add(transient);
+        setRelationForeignKey(transient);
+    }
+
+    public override void removeTransientInListRelation(string name, ITransient transient)
+    {
+        if (!relations.TryGetValue(name, out var list)) return;
+        transient.removeMetadata(foreignKeyName);
+        int i = list.FindIndex(x => ReferenceEquals(x, transient));
+        if (i >= 0) list.RemoveAt(i);
+    }
+
+    public override ITransient? findTransientInListRelation(string name, int id)
+    {
+        if (!relations.TryGetValue(name, out var list)) return null;
+        foreach (var t in list) if (t.getId() == id) return t;
+        return null;
+    }
+
+    public override List<ITransient> getListRelation(string name) => ensureRelationExists(name);
+
+    public override void removeRelation(string name)
+    {
+        if (!relations.ContainsKey(name)) return;
+        removeRelationForeignKey(name);
+        relations.Remove(name);
+    }
+
+    public override bool hasRelation(string name) => relations.ContainsKey(name);
+
+    private List<ITransient> ensureRelationExists(string name)
+    {
+        if (!relations.TryGetValue(name, out var list))
+        {
+            list = new List<ITransient>();
+            relations.Add(name, list);
+        }
+        return list;
+    }
+
+    private void setRelationForeignKey(ITransient transient) => transient.setMetadata(foreignKeyName, getId());
+
+    private void removeRelationForeignKey(string name)
+    {
+        foreach (var t in relations[name]) t.removeMetadata(foreignKeyName);
+    }
+
+    /// <summary>The relations in their save form: each name to the array of its records' save forms.</summary>
+    protected JsonObject getRelationsJson()
+    {
+        var result = new JsonObject();
+        foreach (var (name, list) in relations)
+        {
+            var array = new JsonArray();
+            foreach (var t in list) array.Add(t.toJson().DeepClone());
+            result[name] = array;
+        }
+        return result;
+    }
+
+    /// <summary>The relations in their network form; every related record is sent with its own relations.</summary>
+    protected JsonObject getMultiplayerRelationsJson()
+    {
+        var result = new JsonObject();
+        foreach (var (name, list) in relations)
+        {
+            var array = new JsonArray();
+            foreach (var t in list)
+            {
+                t.setMultiplayerSendRelations(true);
+                array.Add(t.toMultiplayerJson());
+            }
+            result[name] = array;
+        }
+        return result;
+    }
+}

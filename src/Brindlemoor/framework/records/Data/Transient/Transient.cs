@@ -1,0 +1,309 @@
+using System.Text.Json.Nodes;
+using Corvane.Core.Data.Attribute;
+using Motrix;
+
+namespace Corvane.Core.Data.Transient;
+
+/// <summary>
+/// A runtime record of class <typeparamref name="TTransient"/> (the record class itself). Its
+/// state is one JSON object of named attributes, with engine objects in a side table that is
+/// never saved or sent.
+/// </summary>
+public abstract partial class Transient<TTransient> : BaseTransient where TTransient : Transient<TTransient>, new()
+{
+    public const string PrimaryIDKey = "id";
+    public const string MetadataKey = "metadata";
+    public const string MetadataInstanceTracked = "instance_tracked";
+    public const string MetadataInstanceTypeKey = "instance_type";
+    public const string MetadataInstanceAssemblyNameKey = "instance_assembly_name";
+    public const string MetadataPersistentIdKey = "instance_persistence_id";
+    public const string MetadataRelationsKey = "relations";
+
+    /// <summary>The record-type table entry of this class; entering it happens on first use.</summary>
+    protected static readonly TransientTypeEntry typeEntry = TransientTypeTable.register(typeof(TTransient), static () => new TTransient());
+
+    protected JsonObject attributes;
+    protected List<string> multiplayerAttributeKeys;
+    protected Dictionary<string, EngineObject?> motrixObjectAttributes;
+    protected Dictionary<string, ITransient> snapshots;
+    protected Dictionary<string, Action<AttributeEventData>?> listeners;
+    protected OrderedDictionary<string, List<ITransient>> relations;
+    protected bool multiplayerSendRelations;
+    protected int transientId;
+    protected int persistentId;
+    protected string[]? fillableAttributes;
+    protected string[]? guardedAttributes;
+    private bool _idLocked;
+
+    // An explicit static constructor makes the entry above happen before the class's first use.
+    static Transient() { }
+
+    protected Transient()
+    {
+        attributes = new JsonObject();
+        multiplayerAttributeKeys = new List<string>();
+        motrixObjectAttributes = new Dictionary<string, EngineObject?>();
+        snapshots = new Dictionary<string, ITransient>();
+        listeners = new Dictionary<string, Action<AttributeEventData>?>();
+        relations = new OrderedDictionary<string, List<ITransient>>();
+        multiplayerSendRelations = true;
+        transientId = -1;
+        persistentId = -1;
+    }
+
+    internal sealed override Type recordType => typeof(TTransient);
+
+    internal sealed override void lockId() => _idLocked = true;
+
+    /// <summary>Keys a merge may write; empty means no restriction.</summary>
+    protected virtual string[] fillable => Array.Empty<string>();
+
+    /// <summary>Keys a merge may not write (used only when <see cref="fillable"/> is empty).</summary>
+    protected virtual string[] guarded => Array.Empty<string>();
+
+    /// <summary>Declares the class's network keys and writes its defaults; runs at creation.</summary>
+    protected virtual void setup() { }
+
+    protected void setMultiplayerAttributeKeys(List<string> keys) => multiplayerAttributeKeys = keys;
+
+    // ---- typed reads and writes ----
+
+    public override T getAttribute<T>(string key)
+    {
+        if (TypeTraits<T>.IsEngineObject) return getMotrixObjectAttribute<T>(key);
+        if (attributes.TryGetPropertyValue(key, out var node))
+            return JsonConv.TryFrom<T>(node, out var v) ? v : default!;
+        // A missing attribute gets its kind's default written in, listeners and all.
+        T def = default!;
+        setAttribute(key, def);
+        return def;
+    }
+
+    public override void setAttribute<T>(string key, T value)
+    {
+        if (TypeTraits<T>.IsEngineObject)
+        {
+            setObjectAttribute(key, value as EngineObject);
+            return;
+        }
+        writeNode(key, shape(JsonConv.ToNode(value)));
+    }
+
+    private T getMotrixObjectAttribute<T>(string key)
+        => motrixObjectAttributes.TryGetValue(key, out var o) && o is T t ? t : default!;
+
+    private void setObjectAttribute(string key, EngineObject? value)
+    {
+        motrixObjectAttributes.TryGetValue(key, out var previous);
+        motrixObjectAttributes[key] = value;
+        if (listeners.TryGetValue(key, out var list) && list is not null)
+            list(new AttributeEventData(value, previous));
+    }
+
+    /// <summary>Stores a JSON value that this record now owns, with the boolean text rule and listeners.</summary>
+    internal void writeNode(string key, JsonNode? node)
+    {
+        if (BooleanConverter.tryBoolText(node, out bool b)) node = JsonValue.Create(b);
+        if (key == PrimaryIDKey && !idWriteAllowed(node)) return;
+        listeners.TryGetValue(key, out var list);
+        JsonNode? previous = null;
+        if (list is not null) attributes.TryGetPropertyValue(key, out previous);
+        attributes[key] = node;
+        if (list is not null)
+        {
+            attributes.TryGetPropertyValue(key, out var stored);
+            list(new AttributeEventData(stored, previous));
+        }
+    }
+
+    /// <summary>
+    /// The id is fixed once the record is made: the registry files the record under it and the
+    /// save form carries it, so another value would put the two out of step.
+    /// </summary>
+    private bool idWriteAllowed(JsonNode? node)
+    {
+        if (!_idLocked) return true;
+        if (node is not null && JsonConv.TryInt(node, out int id) && id == getId()) return true;
+        Log.Warning("You cannot change ID attribute");
+        return false;
+    }
+
+    /// <summary>Vectors and rotations become objects of their components alone.</summary>
+    private static JsonNode? shape(JsonNode? node)
+    {
+        if (node is JsonObject o && o.Count > 3 && o.ContainsKey("x") && o.ContainsKey("y") && o.ContainsKey("z"))
+        {
+            bool w = o.ContainsKey("w");
+            if (o.Count == (w ? 4 : 3)) return o;
+            var r = new JsonObject { ["x"] = o["x"]?.DeepClone(), ["y"] = o["y"]?.DeepClone(), ["z"] = o["z"]?.DeepClone() };
+            if (w) r["w"] = o["w"]?.DeepClone();
+            return r;
+        }
+        return node;
+    }
+
+    public override bool hasAttribute(string key) => attributes.ContainsKey(key) || hasObjectAttribute(key);
+
+    private bool hasObjectAttribute(string key) => motrixObjectAttributes.ContainsKey(key);
+
+    public override void removeAttribute(string key)
+    {
+        if (key == PrimaryIDKey)
+        {
+            Log.Warning("You cannot remove ID attribute");
+            return;
+        }
+        attributes.Remove(key);
+        motrixObjectAttributes.Remove(key);
+    }
+
+    public override JsonObject getAttributes() => attributes;
+
+    public override Dictionary<string, EngineObject?> getMotrixObjectAttributes() => motrixObjectAttributes;
+
+    public override void setAttributes(JsonObject attributes, bool forceSetPrimaryKey = false) => mergeAttributes(attributes, forceSetPrimaryKey);
+
+    public override void setAttributes(Dictionary<string, EngineObject?> attributes) => motrixObjectAttributes = attributes;
+
+    // ---- unchecked accessors ----
+
+    public T getAttributeUnsafe<T>(string key)
+        => attributes.TryGetPropertyValue(key, out var node) && JsonConv.TryFrom<T>(node, out var v) ? v : default!;
+
+    public void setAttributeBoolUnsafe(string key, bool value) => putUnsafe(key, JsonValue.Create(value));
+    public void setAttributeStringUnsafe(string key, string? value) => putUnsafe(key, value is null ? null : JsonValue.Create(value));
+    public void setAttributeIntUnsafe(string key, int value) => putUnsafe(key, JsonValue.Create(value));
+    public void setAttributeFloatUnsafe(string key, float value) => putUnsafe(key, JsonValue.Create(value));
+    public void setAttributeDoubleUnsafe(string key, double value) => putUnsafe(key, JsonValue.Create(value));
+
+    private void putUnsafe(string key, JsonNode? node)
+    {
+        if (key == PrimaryIDKey && !idWriteAllowed(node)) return;
+        attributes[key] = node;
+    }
+
+    // ---- metadata ----
+
+    public override T getMetadata<T>(string key)
+    {
+        var block = readMetadataBlock();
+        if (block is null || !block.TryGetPropertyValue(key, out var entry) || entry is null) return default!;
+        if (JsonConv.TryFrom<T>(entry, out var v)) return v;
+        throw new System.Text.Json.JsonException($"Metadata '{key}' does not convert to {typeof(T).Name}.");
+    }
+
+    public override void setMetadata<T>(string key, T value)
+    {
+        if (listeners.ContainsKey(MetadataKey))
+        {
+            // Listened to: go the long way so the listener sees the block's writes as they are.
+            var copy = getAttribute<JsonObject>(MetadataKey) ?? new JsonObject();
+            copy[key] = JsonConv.ToNode(value);
+            writeNode(MetadataKey, copy);
+            return;
+        }
+        if (attributes.TryGetPropertyValue(MetadataKey, out var n) && n is JsonObject block)
+            block[key] = JsonConv.ToNode(value);
+        else
+            attributes[MetadataKey] = new JsonObject { [key] = JsonConv.ToNode(value) };
+    }
+
+    public override void removeMetadata(string key)
+    {
+        if (listeners.ContainsKey(MetadataKey))
+        {
+            var copy = getAttribute<JsonObject>(MetadataKey);
+            if (copy is null) return;
+            copy.Remove(key);
+            writeNode(MetadataKey, copy);
+            return;
+        }
+        var block = readMetadataBlock();
+        block?.Remove(key);
+    }
+
+    public override void removeAllMetadata() => removeAttribute(MetadataKey);
+
+    /// <summary>The live metadata block; a record without one gets "metadata" written as JSON null.</summary>
+    private JsonObject? readMetadataBlock()
+    {
+        if (attributes.TryGetPropertyValue(MetadataKey, out var n)) return n as JsonObject;
+        writeNode(MetadataKey, null);
+        return null;
+    }
+
+    // ---- listeners ----
+
+    public override void addAttributeListener(string key, Action<AttributeEventData> callback)
+    {
+        listeners.TryGetValue(key, out var list);
+        listeners[key] = list + callback;
+    }
+
+    public override void removeAttributeListener(string key, Action<AttributeEventData> callback)
+    {
+        if (listeners.TryGetValue(key, out var list)) listeners[key] = list - callback;
+    }
+
+    // ---- ids ----
+
+    public override int getId()
+    {
+        if (transientId == -1) transientId = getAttribute<int>(PrimaryIDKey);
+        return transientId;
+    }
+
+    public static string getIdKey() => PrimaryIDKey;
+
+    public override int getPersistentId()
+    {
+        if (persistentId == -1) persistentId = getMetadata<int>(MetadataPersistentIdKey);
+        return persistentId;
+    }
+
+    public override void setPersistentId(int persistentId)
+    {
+        this.persistentId = persistentId;
+        setMetadata(MetadataPersistentIdKey, persistentId);
+    }
+
+    // ---- registration ----
+
+    public override void trackInstance()
+    {
+        var map = ensureMap(typeof(TTransient));
+        var replaced = map.set(getId(), this);
+        if (replaced is not null && !ReferenceEquals(replaced, this) && !TransientOps.replacingReference)
+            Log.Warning($"{typeof(TTransient).Name} {getId()} was registered twice; the newer record replaces the older one.");
+    }
+
+    public override void removeTrackedInstance() => mapOf(typeof(TTransient))?.remove(getId());
+
+    public override bool isInstanceTracked() => getMetadata<bool>(MetadataInstanceTracked);
+
+    // ---- registry statics ----
+
+    public static Type getInstanceKey() => typeof(TTransient);
+
+    public static Type getInstanceKey(Type type) => type;
+
+    public static Type getInstanceType() => typeof(TTransient);
+
+    public static string getFullNameInstanceKey() => typeEntry.fullName;
+
+    /// <summary>The live id-to-record map of the type, or a new empty one that is not put in the registry.</summary>
+    public static TransientMap getInstances() => getInstances(typeof(TTransient));
+
+    public static TransientMap getInstances(Type type) => mapOf(type) ?? new TransientMap();
+
+    public static int count() => mapOf(typeof(TTransient))?.Count ?? 0;
+
+    public static bool isEmpty() => count() == 0;
+
+    public static bool isNotEmpty() => !isEmpty();
+}
+
+internal static class TypeTraits<T>
+{
+    public static readonly bool IsEngineObject = typeof(EngineObject).IsAssignableFrom(typeof(T));
+}

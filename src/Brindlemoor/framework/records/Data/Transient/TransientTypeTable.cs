@@ -1,0 +1,86 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Corvane.Core.Data.Transient;
+
+/// <summary>One entry of the record-type table: how to make an empty record of the type and how it is named.</summary>
+public sealed class TransientTypeEntry
+{
+    internal TransientTypeEntry(Type type, Func<BaseTransient> factory)
+    {
+        this.type = type;
+        this.factory = factory;
+        fullName = type.FullName ?? type.Name;
+        assemblyName = type.Assembly.GetName().Name ?? string.Empty;
+        key = fullName + "," + assemblyName;
+    }
+
+    /// <summary>The record class, which is also its registry key.</summary>
+    public Type type { get; }
+    public string fullName { get; }
+    public string assemblyName { get; }
+    /// <summary>"full name,code-unit name", the text saved records use to find the type.</summary>
+    public string key { get; }
+    internal Func<BaseTransient> factory { get; }
+
+    public BaseTransient create() => factory();
+}
+
+/// <summary>
+/// Every record class, by its full name and the name of its code unit. Saved and received records
+/// name their type this way; only entered types can be rebuilt from outside data. Types are
+/// entered explicitly (the game lists its record classes at start) and on first use of a class.
+/// </summary>
+public static class TransientTypeTable
+{
+    private static readonly Dictionary<string, TransientTypeEntry> s_byKey = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, TransientTypeEntry> s_byType = new();
+
+    public static TransientTypeEntry register<T>() where T : BaseTransient, new() => register(typeof(T), static () => new T());
+
+    public static TransientTypeEntry register(Type type, Func<BaseTransient> factory)
+    {
+        if (!typeof(BaseTransient).IsAssignableFrom(type) || type.IsAbstract || type.IsGenericTypeDefinition)
+            throw new ArgumentException($"{type.FullName} is not a record class.", nameof(type));
+        lock (s_byKey)
+        {
+            if (s_byType.TryGetValue(type, out var existing)) return existing;
+            var entry = new TransientTypeEntry(type, factory);
+            s_byType[type] = entry;
+            s_byKey[entry.key] = entry;
+            return entry;
+        }
+    }
+
+    /// <summary>The entry of a record type; a record class that was never entered is entered now.</summary>
+    public static TransientTypeEntry entryFor(Type type)
+    {
+        lock (s_byKey)
+        {
+            if (s_byType.TryGetValue(type, out var e)) return e;
+        }
+        if (!typeof(BaseTransient).IsAssignableFrom(type))
+            throw new InvalidCastException($"{type.FullName} is not a record type.");
+        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+            throw new InvalidCastException($"{type.FullName} cannot be made: it needs a constructor without arguments.");
+        return register(type, () => (BaseTransient)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>The entry for "full name,code-unit name", or null when no such type was entered.</summary>
+    public static TransientTypeEntry? resolve(string? key)
+    {
+        if (key is null) return null;
+        lock (s_byKey) return s_byKey.TryGetValue(key, out var e) ? e : null;
+    }
+
+    public static TransientTypeEntry? resolve(string fullName, string assemblyName) => resolve(fullName + "," + assemblyName);
+
+    public static bool tryGet(Type type, [NotNullWhen(true)] out TransientTypeEntry? entry)
+    {
+        lock (s_byKey) return s_byType.TryGetValue(type, out entry);
+    }
+
+    public static IReadOnlyCollection<TransientTypeEntry> entries
+    {
+        get { lock (s_byKey) return s_byType.Values.ToArray(); }
+    }
+}

@@ -1,0 +1,108 @@
+using Corvane.Core.View;
+using Corvane.Dazu.Extensions;
+using Motrix;
+using Motrix.UI;
+
+namespace Corvane.Dazu.Modules.Loading;
+
+/// <summary>
+/// The loading screen: a background and a hint chosen per target scene, and a bar that eases toward the
+/// value it was last given.
+/// </summary>
+public class LoadingScreenLogic : CanvasView, ILoadingScreen, ILangSubscriber
+{
+    // Set on the scene object.
+    public LoadingImageDatabase? loadingImageDatabase;
+    public LoadingTextDatabase? loadingTextDatabase;
+    public Image? loadingFill_img;
+    public RawImage? background;
+    public TextLabel? loading_txt;
+    public TextLabel? loadingDesc_txt;
+
+    protected float timeValue;
+    protected float targetValue;
+
+    public string? CurrentKeyScene { get; protected set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        loadTables().Forget();
+    }
+
+    private async Task loadTables()
+    {
+        if (loadingImageDatabase is not null) await loadingImageDatabase.load(10);
+        if (loadingTextDatabase is not null) await loadingTextDatabase.load(10);
+    }
+
+    protected override void onStart()
+    {
+        base.onStart();
+        refreshTranslatedTexts();
+        hide();
+    }
+
+    public virtual void refreshTranslatedTexts()
+    {
+        if (loading_txt) loading_txt!.text = "Loading".translate() + "...";
+    }
+
+    public virtual void setLoadingValue(float value)
+    {
+        timeValue = 0f;
+        targetValue = value;
+    }
+
+    public virtual void show(string sceneName)
+    {
+        setBackground(sceneName);
+        updateLoadingText(sceneName);
+        base.show();
+    }
+
+    public override void hide()
+    {
+        base.hide();
+        timeValue = 0f;
+        targetValue = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (!isShown() || !loadingFill_img) return;
+        timeValue += Time.deltaTime * 5f;
+        var fill = loadingFill_img!.fillAmount;
+        loadingFill_img.fillAmount = fill + Math.Clamp(timeValue, 0f, 1f) * (targetValue - fill);
+    }
+
+    public virtual void setBackground(string? sceneName)
+    {
+        if (string.IsNullOrEmpty(sceneName) || !background || loadingImageDatabase is null) return;
+        background!.texture = loadingImageDatabase.getImage(sceneName)?.Texture;
+    }
+
+    public virtual void updateLoadingText(string sceneName)
+    {
+        if (loadingTextDatabase is null) { setLoadingText(null); return; }
+        if (CurrentKeyScene == sceneName)
+        {
+            setLoadingText(loadingTextDatabase.getLatestText());
+            return;
+        }
+        CurrentKeyScene = sceneName;
+        setLoadingText(loadingTextDatabase.getRandomText(sceneName));
+    }
+
+    public virtual void setLoadingText(string? text)
+    {
+        if (!loadingDesc_txt) return;
+        if (text is null)
+        {
+            loadingDesc_txt!.SceneObject.SetActive(false);
+            return;
+        }
+        loadingDesc_txt!.SceneObject.SetActive(true);
+        loadingDesc_txt.text = text;
+    }
+}

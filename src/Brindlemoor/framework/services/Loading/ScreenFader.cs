@@ -1,0 +1,120 @@
+using System.Collections;
+using Motrix;
+using Motrix.UI;
+
+namespace Corvane.Dazu.Modules.Loading;
+
+/// <summary>
+/// A full-screen cover that darkens and clears the screen for short transitions inside a scene.
+/// One fader lives for the process once found.
+/// </summary>
+public class ScreenFader : Behaviour
+{
+    private static ScreenFader? instance;
+
+    // Set on the scene object.
+    public CanvasGroup? faderCanvasGroup;
+    public float fadeDuration = 1f;
+    public TextLabel? messageText;
+
+    protected bool fading;
+    protected int tweenId;
+    private Routine? tween;
+    private static int s_nextTweenId;
+
+    public static bool IsFading => getInstance() is { } fader && fader.fading;
+
+    public static ScreenFader? getInstance()
+    {
+        if (!instance) instance = Engine.World.FindFirst<ScreenFader>();
+        return instance ? instance : null;
+    }
+
+    protected override void Awake()
+    {
+        if (!ReferenceEquals(getInstance(), this))
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        SceneManager.KeepAlive(SceneObject);
+    }
+
+    protected override void OnDisable()
+    {
+        if (tween is not null) StopRoutine(tween);
+        tween = null;
+    }
+
+    public static void setAlpha(float alpha)
+    {
+        if (getInstance()?.faderCanvasGroup is { } group && group) group.alpha = alpha;
+    }
+
+    public static void showWithAlpha(float alpha)
+    {
+        if (getInstance()?.faderCanvasGroup is not { } group || !group) return;
+        group.alpha = alpha;
+        group.SceneObject.SetActive(true);
+    }
+
+    public static void setMessage(string text)
+    {
+        if (getInstance()?.messageText is { } label && label) label.text = text;
+    }
+
+    public static void hide()
+    {
+        var fader = getInstance();
+        if (fader is null) return;
+        if (fader.faderCanvasGroup) fader.faderCanvasGroup!.SceneObject.SetActive(false);
+        if (fader.messageText) fader.messageText!.text = string.Empty;
+    }
+
+    /// <summary>Covers the screen; the caller runs the routine and waits for it.</summary>
+    public static IEnumerator fadeSceneOut()
+    {
+        var fader = getInstance();
+        if (fader is null || !fader.faderCanvasGroup) yield break;
+        fader.faderCanvasGroup!.SceneObject.SetActive(true);
+        yield return fader.StartRoutine(fader.fade(1f, fader.faderCanvasGroup));
+    }
+
+    /// <summary>Clears the screen, then switches the cover off.</summary>
+    public static IEnumerator fadeSceneIn()
+    {
+        var fader = getInstance();
+        if (fader is null || !fader.faderCanvasGroup) yield break;
+        yield return fader.StartRoutine(fader.fade(0f, fader.faderCanvasGroup));
+        if (fader.faderCanvasGroup) fader.faderCanvasGroup!.SceneObject.SetActive(false);
+    }
+
+    public IEnumerator fade(float finalAlpha, CanvasGroup? canvasGroup)
+    {
+        if (canvasGroup is null || !canvasGroup) yield break;
+        fading = true;
+        canvasGroup.blocksRaycasts = true;
+        if (tween is not null) StopRoutine(tween);
+        tweenId = ++s_nextTweenId;
+        tween = StartRoutine(tweenAlpha(canvasGroup, canvasGroup.alpha, finalAlpha, fadeDuration), "fade tween");
+        while (fading) yield return null;
+    }
+
+    private IEnumerator tweenAlpha(CanvasGroup group, float from, float to, float duration)
+    {
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            yield return null;
+            elapsed += Time.deltaTime;
+            if (group) group.alpha = from + (to - from) * Math.Clamp(elapsed / duration, 0f, 1f);
+        }
+        if (group)
+        {
+            group.alpha = to;
+            group.blocksRaycasts = false;
+        }
+        fading = false;
+        tween = null;
+    }
+}

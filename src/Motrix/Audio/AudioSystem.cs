@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Motrix;
+
+/// <summary>
+/// Drives every audio source once a frame after the cameras have moved: advances their clocks on
+/// real time, applies distance, pan and the master volume, and feeds the device. Audio never takes
+/// the game down: headless runs never open a device, and when a windowed run finds none (or the
+/// device fails) sources go on silently, keeping their state, after one log line.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    public const float DefaultMasterVolume = 1f;
+    public const string NoDeviceMessage = "Audio: no sound device; sounds are silent.";
+
+    private readonly List<AudioSource> _sources = new();
+    private AudioSource[] _buffer = Array.Empty<AudioSource>();
+    private IAudioBackend _backend = new SilentAudioBackend();
+    private float _master = DefaultMasterVolume;
+    private bool _warned;
+
+    /// <summary>Makes the device for windowed runs (tests set it to stand in a device); null keeps the default.</summary>
+    public static Func<IAudioBackend?>? BackendFactory { get; set; }
+
+    public override int Order => 100;
+
+    public IAudioBackend Backend => _backend;
+    public bool IsAudible => _backend.IsAudible;
+    public bool ListenerPaused { get; set; }
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    public float MasterVolume
+    {
+        get => _master;
+        set
+        {
+            _master = MathX.Clamp01(value);
+            Guard(() => _backend.SetMasterVolume(1f)); // the master volume is applied per voice
+        }
+    }
+
+    protected internal override void Attached()
+    {
+        if (BackendFactory is { } factory)
+        {
+            IAudioBackend? b = null;
+            try { b = factory(); } catch (Exception e) { Log.Warning($"Audio: {e.Message}"); }
+            Use(b);
+            return;
+        }
+        if (Engine.IsHeadless) return; // no device, and nothing to say about it
+        var rl = new RaylibAudioBackend();
+        bool ok;
+        try { ok = rl.Open(); }
+        catch (Exception e) { Log.Warning($"Audio: {e.Message}"); ok = false; }
+        Use(ok ? rl : null);
+    }
+
+    private void Use(IAudioBackend? b)
+    {
+        if (b is null || !b.IsAudible)
+        {
+            try { b?.Dispose(); } catch { /* a device that failed to open may fail to close */ }
+            _backend = new SilentAudioBackend();
+            WarnOnce();
+            return;
+        }
+        _backend = b;
+    }
+
+    private void WarnOnce()
+    {
+        if (_warned) return;
+        _warned = true;
+        Log.Warning(NoDeviceMessage);
+    }
+
+    private void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e)
+        {
+            // A device that breaks mid-game: drop it and carry on silently.
+            Log.Exception(e, "audio");
+            try { _backend.Dispose(); } catch { }
+            _backend = new SilentAudioBackend();
+            WarnOnce();
+        }
+    }
+
+    internal int StartVoice(AudioClip clip, float gain, float pan, float pitch, bool loop)
+    {
+        int handle = -1;
+        Guard(() => handle = _backend.Play(clip, gain, pan, pitch, loop));
+        return handle;
+    }
+
+    internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
+    internal void Remove(AudioSource s) => _sources.Remove(s);
+
+    internal void ReleaseClip(AudioClip clip) => Guard(() => _backend.ReleaseClip(clip));
+
+    /// <summary>The listener's position and right direction: the active listener, else the main camera.</summary>
+    internal bool TryGetListener(out Vector3 position, out Vector3 right)
+    {
+        Transform? t = AudioListener.Current?.Transform ?? Camera.main?.Transform;
+        if (t is null) { position = default; right = Vector3.UnitX; return false; }
+        position = t.Position;
+        right = t.Right;
+        return true;
+    }
+
+    protected internal override void AfterLateUpdate()
+    {
+        float dt = Time.unscaledDeltaTime;
+        int n = _sources.Count;
+        if (_buffer.Length < n) _buffer = new AudioSource[Math.Max(n, _buffer.Length * 2)];
+        _sources.CopyTo(_buffer);
+        for (int i = 0; i < n; i++)
+        {
+            var s = _buffer[i];
+            _buffer[i] = null!;
+            if (s.IsDestroyed) continue;
+            Guard(() => s.Tick(this, dt, ListenerPaused));
+            if (s.destroyWhenDone && !s.isPlaying && !s.isPaused) EngineObject.Destroy(s.SceneObject);
+        }
+        Guard(_backend.Update);
+    }
+
+    protected internal override void Shutdown()
+    {
+        _sources.Clear();
+        AudioListener.ResetAll();
+        try { _backend.Dispose(); } catch (Exception e) { Log.Exception(e, "audio"); }
+        _backend = new SilentAudioBackend();
+    }
+}

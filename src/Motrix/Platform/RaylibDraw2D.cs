@@ -1,0 +1,173 @@
+using System.Numerics;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+using RlFont = Raylib_cs.Font;
+
+namespace Motrix.Platforms;
+
+/// <summary>
+/// 2D drawing on Raylib in screen pixels with (0, 0) at the top left. Textures go to the GPU on
+/// first draw and again when their pixels change; clip rectangles nest (each is cut to the one
+/// around it).
+/// </summary>
+internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
+{
+    private readonly ClipStack _clips = new();
+    private readonly List<Texture2D> _uploaded = new();
+    private readonly List<Font> _fonts = new();
+
+    private sealed class GpuTexture
+    {
+        public RlTexture Texture;
+        public int Version;
+        public bool Point;
+    }
+
+    public void BeginFrame() => _clips.Clear();
+
+    public void EndFrame()
+    {
+        if (_clips.Depth > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>The GPU copy of a texture, refreshed when its pixels changed.</summary>
+    internal static unsafe RlTexture TextureOf(Texture2D t)
+    {
+        if (t.NativeHandle is GpuTexture g)
+        {
+            if (g.Version != t.Version)
+            {
+                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(g.Texture, p);
+                g.Version = t.Version;
+            }
+            if (g.Point != t.FilterPoint)
+            {
+                Raylib.SetTextureFilter(g.Texture, t.FilterPoint ? TextureFilter.Point : TextureFilter.Bilinear);
+                g.Point = t.FilterPoint;
+            }
+            return g.Texture;
+        }
+        RlTexture tex;
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, t.FilterPoint ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        t.NativeHandle = new GpuTexture { Texture = tex, Version = t.Version, Point = t.FilterPoint };
+        s_live?.Add(t);
+        return tex;
+    }
+
+    private static List<Texture2D>? s_live;
+
+    public RaylibDraw2D() { s_live = _uploaded; }
+
+    private static Raylib_cs.Color C(Color c) => SceneRenderer.ToRl(c);
+    private static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    public void DrawRect(Rect r, Color c) => Raylib.DrawRectangleRec(R(r), C(c));
+
+    public void DrawRectOutline(Rect r, float thickness, Color c) => Raylib.DrawRectangleLinesEx(R(r), thickness, C(c));
+
+    public void DrawTexture(Texture2D texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0f, Vector2 origin = default)
+    {
+        if (!EngineObject.IsAlive(texture)) return;
+        var tex = TextureOf(texture);
+        Raylib.DrawTexturePro(tex, R(source), R(dest), origin, rotationDegrees, C(tint));
+    }
+
+    public void DrawRenderTexture(RenderTexture rt, Rect dest, Color tint)
+    {
+        if (rt.NativeHandle is not RenderTexture2D t) return;
+        // Render targets are stored bottom row first: flip the source.
+        Raylib.DrawTexturePro(t.Texture, new Rectangle(0, 0, t.Texture.Width, -t.Texture.Height), R(dest), Vector2.Zero, 0f, C(tint));
+    }
+
+    public void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var rf = FontOf(font);
+        var col = C(color);
+        float x = position.X, y = position.Y;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n') { x = position.X; y += font.LineHeight(size); continue; }
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(rf, font.HasGlyph(cp) ? cp : '?', new Vector2(x, y), size, col);
+            // Advance by the font's own metrics, so drawn text matches measured text exactly.
+            x += font.Advance(cp, size) + spacing;
+        }
+    }
+
+    private unsafe RlFont FontOf(Font font)
+    {
+        if (font.NativeHandle is RlFont f) return f;
+        if (font is TtfFont ttf)
+        {
+            var cps = TtfFont.Codepoints;
+            fixed (byte* data = ttf.FileData)
+            fixed (int* c = cps)
+            fixed (byte* type = ".ttf\0"u8)
+                f = Raylib.LoadFontFromMemory((sbyte*)type, data, ttf.FileData.Length, TtfFont.MetricsSize, c, cps.Length);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        }
+        else f = Raylib.GetFontDefault();
+        font.NativeHandle = f;
+        _fonts.Add(font);
+        return f;
+    }
+
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) => Raylib.DrawLineEx(a, b, thickness, C(color));
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        // Raylib wants the corners counter-clockwise on screen; take them in either order.
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) Raylib.DrawTriangle(a, c, b, C(color));
+        else Raylib.DrawTriangle(a, b, c, C(color));
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, C(color));
+
+    public void PushClip(Rect r) => Apply(_clips.Push(r));
+
+    public void PopClip()
+    {
+        if (_clips.Depth == 0) return;
+        if (_clips.Pop() is Rect top) Apply(top);
+        else Raylib.EndScissorMode();
+    }
+
+    private static void Apply(Rect r)
+        => Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+
+    public void Release(Texture2D texture)
+    {
+        if (texture.NativeHandle is GpuTexture g)
+        {
+            Raylib.UnloadTexture(g.Texture);
+            texture.NativeHandle = null;
+            _uploaded.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _uploaded.ToArray())
+            if (t.NativeHandle is GpuTexture g) { Raylib.UnloadTexture(g.Texture); t.NativeHandle = null; }
+        _uploaded.Clear();
+        foreach (var f in _fonts)
+        {
+            if (f is TtfFont && f.NativeHandle is RlFont rf) Raylib.UnloadFont(rf);
+            f.NativeHandle = null;
+        }
+        _fonts.Clear();
+        if (ReferenceEquals(s_live, _uploaded)) s_live = null;
+    }
+}

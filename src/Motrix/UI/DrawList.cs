@@ -1,0 +1,281 @@
+using System.Numerics;
+
+namespace Motrix.UI;
+
+public enum UIDrawKind : byte { Rect, Texture, Text, Line, Triangle, Circle, PushClip, PopClip }
+
+/// <summary>One drawing call in Draw2D pixels (origin top left).</summary>
+public struct UIDrawCommand
+{
+    public UIDrawKind kind;
+    public Rect rect;
+    public Rect source;
+    public Color color;
+    public float rotation;
+    public Vector2 a, b, c;
+    public float size;
+    public Texture2D? texture;
+    public Font? font;
+    public string? text;
+}
+
+/// <summary>
+/// The frame's UI drawing, built after layout and replayed through <see cref="Draw2D"/>. Headless runs
+/// build it too, so drawing cost and culling are measured and tested without a window.
+/// </summary>
+public sealed class UIDrawList
+{
+    private UIDrawCommand[] _cmds = new UIDrawCommand[256];
+    private int _count;
+
+    public int Count => _count;
+    public ReadOnlySpan<UIDrawCommand> Commands => new(_cmds, 0, _count);
+
+    public void Clear()
+    {
+        // Drop references so destroyed textures and old strings are not kept alive.
+        Array.Clear(_cmds, 0, _count);
+        _count = 0;
+    }
+
+    private ref UIDrawCommand Next(UIDrawKind kind)
+    {
+        if (_count == _cmds.Length) Array.Resize(ref _cmds, _cmds.Length * 2);
+        ref var c = ref _cmds[_count++];
+        c.kind = kind;
+        return ref c;
+    }
+
+    public void Rect(Rect r, Color color) { ref var c = ref Next(UIDrawKind.Rect); c.rect = r; c.color = color; }
+
+    public void Texture(Texture2D t, Rect source, Rect dest, Color tint, float rotation = 0f)
+    {
+        ref var c = ref Next(UIDrawKind.Texture);
+        c.texture = t; c.source = source; c.rect = dest; c.color = tint; c.rotation = rotation;
+    }
+
+    public void Text(Font f, string text, Vector2 pos, float size, Color color)
+    {
+        ref var c = ref Next(UIDrawKind.Text);
+        c.font = f; c.text = text; c.a = pos; c.size = size; c.color = color;
+    }
+
+    public void Line(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        ref var c = ref Next(UIDrawKind.Line);
+        c.a = a; c.b = b; c.size = thickness; c.color = color;
+    }
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 v, Color color)
+    {
+        ref var c = ref Next(UIDrawKind.Triangle);
+        c.a = a; c.b = b; c.c = v; c.color = color;
+    }
+
+    public void Circle(Vector2 center, float radius, Color color)
+    {
+        ref var c = ref Next(UIDrawKind.Circle);
+        c.a = center; c.size = radius; c.color = color;
+    }
+
+    public void PushClip(Rect r) { ref var c = ref Next(UIDrawKind.PushClip); c.rect = r; }
+    public void PopClip() => Next(UIDrawKind.PopClip);
+
+    /// <summary>Sends the commands to the 2D back end.</summary>
+    public void Submit()
+    {
+        if (Draw2D.Backend is null) return;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var c = ref _cmds[i];
+            switch (c.kind)
+            {
+                case UIDrawKind.Rect: Draw2D.Rect(c.rect, c.color); break;
+                case UIDrawKind.Texture: Draw2D.Texture(c.texture!, c.source, c.rect, c.color, c.rotation); break;
+                case UIDrawKind.Text: Draw2D.Text(c.font!, c.text!, c.a, c.size, c.color); break;
+                case UIDrawKind.Line: Draw2D.Line(c.a, c.b, c.size, c.color); break;
+                case UIDrawKind.Triangle: Draw2D.Triangle(c.a, c.b, c.c, c.color); break;
+                case UIDrawKind.Circle: Draw2D.Circle(c.a, c.size, c.color); break;
+                case UIDrawKind.PushClip: Draw2D.PushClip(c.rect); break;
+                case UIDrawKind.PopClip: Draw2D.PopClip(); break;
+            }
+        }
+    }
+}
+
+/// <summary>
+/// What a graphic needs to draw itself: the mapping from its local rectangle space to Draw2D pixels,
+/// the inherited alpha and the current clip.
+/// </summary>
+public sealed class UIDrawContext
+{
+    internal UIDrawList list = null!;
+    internal Canvas canvas = null!;
+    private Matrix4x4 _m;
+    private bool _overlay;
+    private Camera? _camera;
+    private bool _axisAligned;
+    private float _sx, _sy, _tx, _ty;
+    private readonly Stack<Rect> _clips = new();
+
+    public UIDrawList List => list;
+    public float Alpha { get; internal set; } = 1f;
+    public bool HasClip => _clips.Count > 0;
+    public Rect Clip => _clips.Count > 0 ? _clips.Peek() : new Rect(0, 0, Screen.Width, Screen.Height);
+    /// <summary>Screen pixels per local unit along y (for font sizes).</summary>
+    public float Scale { get; private set; } = 1f;
+
+    internal void BeginCanvas(UIDrawList l, Canvas c)
+    {
+        list = l; canvas = c;
+        _overlay = c.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay;
+        _camera = _overlay ? null : c.eventCamera;
+        _clips.Clear();
+    }
+
+    internal void SetElement(Transform t)
+    {
+        _m = t.LocalToWorldMatrix;
+        if (_overlay)
+        {
+            _axisAligned = MathF.Abs(_m.M12) < 1e-5f && MathF.Abs(_m.M21) < 1e-5f;
+            _sx = _m.M11; _sy = _m.M22; _tx = _m.M41; _ty = _m.M42;
+            Scale = _axisAligned ? MathF.Abs(_sy) : new Vector2(_m.M21, _m.M22).Length();
+        }
+        else
+        {
+            _axisAligned = false;
+            var p0 = Map(Vector2.Zero); var p1 = Map(Vector2.UnitY);
+            Scale = Vector2.Distance(p0, p1);
+        }
+    }
+
+    /// <summary>A local point as Draw2D pixels.</summary>
+    public Vector2 Map(Vector2 local)
+    {
+        if (_overlay)
+        {
+            if (_axisAligned) return new Vector2(local.X * _sx + _tx, Screen.Height - (local.Y * _sy + _ty));
+            var w = Vector3.Transform(new Vector3(local, 0f), _m);
+            return new Vector2(w.X, Screen.Height - w.Y);
+        }
+        if (_camera is null) return new Vector2(float.NaN);
+        var world = Vector3.Transform(new Vector3(local, 0f), _m);
+        var sp = _camera.WorldToScreenPoint(world);
+        if (sp.Z <= 0f) return new Vector2(float.NaN);
+        return new Vector2(sp.X, Screen.Height - sp.Y);
+    }
+
+    /// <summary>The screen box of a local rectangle.</summary>
+    public Rect MapRect(Rect local)
+    {
+        if (_axisAligned)
+        {
+            var a = Map(local.min); var b = Map(local.max);
+            return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        }
+        var p0 = Map(new Vector2(local.xMin, local.yMin)); var p1 = Map(new Vector2(local.xMin, local.yMax));
+        var p2 = Map(new Vector2(local.xMax, local.yMax)); var p3 = Map(new Vector2(local.xMax, local.yMin));
+        float x0 = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), x1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+        float y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), y1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    /// <summary>True when the screen box lies entirely outside the clip (nothing to draw).</summary>
+    public bool Culled(Rect screen)
+    {
+        if (float.IsNaN(screen.x) || float.IsNaN(screen.y)) return true;
+        var c = Clip;
+        return screen.xMax < c.xMin || screen.xMin > c.xMax || screen.yMax < c.yMin || screen.yMin > c.yMax;
+    }
+
+    public void FillRect(Rect local, Color color)
+    {
+        if (color.a <= 0f) return;
+        if (_axisAligned)
+        {
+            var r = MapRect(local);
+            if (!Culled(r)) list.Rect(r, color);
+            return;
+        }
+        var p0 = Map(new Vector2(local.xMin, local.yMin)); var p1 = Map(new Vector2(local.xMin, local.yMax));
+        var p2 = Map(new Vector2(local.xMax, local.yMax)); var p3 = Map(new Vector2(local.xMax, local.yMin));
+        if (float.IsNaN(p0.X) || float.IsNaN(p1.X) || float.IsNaN(p2.X) || float.IsNaN(p3.X)) return;
+        list.Triangle(p1, p0, p3, color);
+        list.Triangle(p1, p3, p2, color);
+    }
+
+    /// <summary>Draws part of a texture (source in pixels, origin top left) over a local rectangle.</summary>
+    public void DrawTexture(Texture2D tex, Rect source, Rect local, Color tint)
+    {
+        if (tint.a <= 0f || source.width <= 0f || source.height <= 0f) return;
+        if (_axisAligned)
+        {
+            var r = MapRect(local);
+            if (Culled(r)) return;
+            // negative scale flips the picture
+            if (_sx < 0) source = new Rect(source.x + source.width, source.y, -source.width, source.height);
+            if (_sy < 0) source = new Rect(source.x, source.y + source.height, source.width, -source.height);
+            list.Texture(tex, source, r, tint);
+            return;
+        }
+        var tl = Map(new Vector2(local.xMin, local.yMax));
+        var tr = Map(new Vector2(local.xMax, local.yMax));
+        var bl = Map(new Vector2(local.xMin, local.yMin));
+        if (float.IsNaN(tl.X) || float.IsNaN(tr.X) || float.IsNaN(bl.X)) return;
+        float w = Vector2.Distance(tl, tr), h = Vector2.Distance(tl, bl);
+        float angle = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X) * MathX.Rad2Deg;
+        list.Texture(tex, source, new Rect(tl.X, tl.Y, w, h), tint, angle);
+    }
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var pa = Map(a); var pb = Map(b); var pc = Map(c);
+        if (float.IsNaN(pa.X) || float.IsNaN(pb.X) || float.IsNaN(pc.X)) return;
+        list.Triangle(pa, pb, pc, color);
+    }
+
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        var pa = Map(a); var pb = Map(b);
+        if (float.IsNaN(pa.X) || float.IsNaN(pb.X)) return;
+        list.Line(pa, pb, MathF.Max(1f, thickness * Scale), color);
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        var p = Map(center);
+        if (float.IsNaN(p.X)) return;
+        list.Circle(p, radius * Scale, color);
+    }
+
+    /// <summary>Text with its top left at a local point; the size is in local units.</summary>
+    public void DrawText(Font font, string text, Vector2 localTopLeft, float size, Color color)
+    {
+        if (color.a <= 0f || string.IsNullOrEmpty(text)) return;
+        var p = Map(localTopLeft);
+        if (float.IsNaN(p.X)) return;
+        list.Text(font, text, p, size * Scale, color);
+    }
+
+    internal void PushClip(Rect screen)
+    {
+        var r = screen;
+        if (_clips.Count > 0)
+        {
+            var c = _clips.Peek();
+            float x0 = MathF.Max(c.xMin, r.xMin), y0 = MathF.Max(c.yMin, r.yMin);
+            float x1 = MathF.Min(c.xMax, r.xMax), y1 = MathF.Min(c.yMax, r.yMax);
+            r = Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+        }
+        _clips.Push(r);
+        list.PushClip(r);
+    }
+
+    internal void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        list.PopClip();
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+
+namespace Motrix.UI;
+
+/// <summary>
+/// Runs the UI in the frame: lays the canvases out, hands input to the event system in the input
+/// phase, and builds and draws the canvases after every camera. Headless frames lay out and build
+/// the draw list too, so hit tests and layout read the same as in a window.
+/// </summary>
+public sealed class UISystem : EngineSystem
+{
+    private static int s_layoutDirty = 1;
+    private static bool s_inLayout;
+    private int _layoutSeen;
+    private int _structureSeen = -1;
+    private int _screenW = -1, _screenH = -1;
+    private int _nextRegistration;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _batches = new();
+    private readonly UIDrawContext _ctx = new();
+
+    /// <summary>After the input system (which polls devices first).</summary>
+    public override int Order => 100;
+
+    public static UISystem Instance => Engine.GetOrAddSystem<UISystem>();
+
+    /// <summary>The last frame's drawing, in Draw2D pixels.</summary>
+    public UIDrawList DrawList { get; } = new();
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Asks for a layout pass before the next hit test or drawing.</summary>
+    public static void MarkLayoutDirty()
+    {
+        if (!s_inLayout) s_layoutDirty++;
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.registrationOrder = _nextRegistration++;
+        _canvases.Add(c);
+        MarkLayoutDirty();
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        if (_canvases.Remove(c)) MarkLayoutDirty();
+    }
+
+    protected internal override void EarlyUpdate()
+    {
+        Layout();
+        var es = EventSystem.current;
+        if (es is not null && es.IsActiveAndEnabled) es.Process();
+    }
+
+    protected internal override void HeadlessRender()
+    {
+        Layout();
+        BuildDrawList();
+    }
+
+    protected internal override void DrawOverlay()
+    {
+        Layout();
+        BuildDrawList();
+        DrawList.Submit();
+    }
+
+    protected internal override void Shutdown()
+    {
+        _canvases.Clear();
+        _batches.Clear();
+        DrawList.Clear();
+    }
+
+    // ---- layout ----
+
+    /// <summary>Lays every canvas out now when anything changed since the last pass.</summary>
+    public void Layout(bool force = false)
+    {
+        int sv = Engine.World.StructureVersion;
+        bool structural = sv != _structureSeen;
+        bool screen = Screen.Width != _screenW || Screen.Height != _screenH;
+        _screenW = Screen.Width; _screenH = Screen.Height;
+        CollectBatches();
+        foreach (var c in _batches)
+            if (c.isRootCanvas) c.UpdateRoot();
+        if (force || structural || screen || s_layoutDirty != _layoutSeen)
+        {
+            s_inLayout = true;
+            try
+            {
+                foreach (var c in _batches) LayoutRebuilder.LayoutTree(c.rectTransform);
+            }
+            finally { s_inLayout = false; }
+            _layoutSeen = s_layoutDirty;
+        }
+        if (structural)
+        {
+            _structureSeen = sv;
+            foreach (var c in _batches.ToArray())
+            {
+                int sig = Signature(c.SceneObject, 17);
+                if (c.hierarchySignature != 0 && sig != c.hierarchySignature) { c.hierarchySignature = sig; c.RaiseHierarchyChanged(); }
+                else c.hierarchySignature = sig;
+            }
+        }
+    }
+
+    private static int Signature(SceneObject o, int h)
+    {
+        h = HashCode.Combine(h, o.InstanceId, o.ActiveSelf, o.Components.Count);
+        var kids = o.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) h = Signature(kids[i].SceneObject, HashCode.Combine(h, i));
+        return h;
+    }
+
+    private void CollectBatches()
+    {
+        _batches.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c.isRootCanvas || c.overrideSorting) _batches.Add(c);
+        }
+        _batches.Sort(static (a, b) =>
+        {
+            int s = a.effectiveSortingOrder.CompareTo(b.effectiveSortingOrder);
+            return s != 0 ? s : a.registrationOrder.CompareTo(b.registrationOrder);
+        });
+    }
+
+    /// <summary>The canvases that draw as layers, in drawing order (lowest first).</summary>
+    public IReadOnlyList<Canvas> DrawOrder { get { CollectBatches(); return _batches; } }
+
+    // ---- drawing ----
+
+    public void BuildDrawList()
+    {
+        DrawList.Clear();
+        foreach (var c in _batches)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            _ctx.BeginCanvas(DrawList, c);
+            var root = c.SceneObject;
+            float alpha = root.Transform.Parent is null ? 1f : CanvasGroup.CombinedAlpha(root.Transform.Parent.SceneObject);
+            DrawNode(root, alpha, true);
+        }
+    }
+
+    private void DrawNode(SceneObject o, float alpha, bool isBatchRoot)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        Mask? mask = null;
+        RectMask2D? rectMask = null;
+        bool hasGraphic = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            switch (c)
+            {
+                case Canvas cv when !isBatchRoot:
+                    if (!cv.Enabled || cv.overrideSorting) return; // its own layer, or switched off
+                    break;
+                case CanvasGroup g when g.IsActiveAndEnabled:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    break;
+                case Mask m when m.IsActiveAndEnabled: mask = m; break;
+                case RectMask2D rm when rm.IsActiveAndEnabled: rectMask = rm; break;
+                case Graphic: hasGraphic = true; break;
+            }
+        }
+        if (alpha <= 0f) return;
+        var rt = o.GetComponent<RectTransform>();
+        if (rt is not null) _ = rt.rect; // settles the local position before the matrix is read
+        if (hasGraphic && rt is not null)
+        {
+            _ctx.Alpha = alpha;
+            _ctx.SetElement(o.Transform);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+                {
+                    if (mask is not null && !mask.showMaskGraphic && ReferenceEquals(mask.graphic, g)) continue;
+                    try { g.Populate(_ctx); }
+                    catch (Exception e) { Log.Exception(e, g); }
+                }
+            }
+        }
+        bool clipped = false;
+        if ((mask is not null || rectMask is not null) && rt is not null)
+        {
+            _ctx.SetElement(o.Transform);
+            var local = rt.rect;
+            if (rectMask is not null)
+            {
+                var p = rectMask.padding; // left, bottom, right, top
+                local = Rect.MinMax(local.xMin + p.X, local.yMin + p.Y, local.xMax - p.Z, local.yMax - p.W);
+            }
+            var screen = _ctx.MapRect(local);
+            if (float.IsNaN(screen.x)) return;
+            _ctx.PushClip(screen);
+            clipped = true;
+            if (_ctx.Culled(screen)) { _ctx.PopClip(); return; }
+        }
+        var kids = o.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) DrawNode(kids[i].SceneObject, alpha, false);
+        if (clipped) _ctx.PopClip();
+    }
+
+    // ---- hit tests ----
+
+    private readonly List<RaycastResult> _hitBuffer = new();
+
+    /// <summary>Every raycast target under a screen point (origin bottom left), the topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        CollectBatches();
+        for (int b = _batches.Count - 1; b >= 0; b--)
+        {
+            var c = _batches[b];
+            if (!c.raycasterEnabled || !c.IsActiveAndEnabled) continue;
+            var cam = c.eventCamera;
+            if (c.rootCanvas.renderMode == RenderMode.WorldSpace && cam is null) continue;
+            _hitBuffer.Clear();
+            int depth = 0;
+            bool blocked = c.SceneObject.Transform.Parent is { } p && !CanvasGroup.AllowsRaycasts(p.SceneObject);
+            HitNode(c.SceneObject, c, cam, screenPoint, blocked, true, ref depth);
+            for (int i = _hitBuffer.Count - 1; i >= 0; i--) results.Add(_hitBuffer[i]);
+        }
+    }
+
+    private void HitNode(SceneObject o, Canvas canvas, Camera? cam, Vector2 screen, bool blocked, bool isBatchRoot, ref int depth)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        bool clips = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas cv when !isBatchRoot:
+                    if (!cv.Enabled || cv.overrideSorting) return;
+                    break;
+                case CanvasGroup g when g.IsActiveAndEnabled:
+                    blocked = g.ignoreParentGroups ? !g.blocksRaycasts : blocked || !g.blocksRaycasts;
+                    break;
+                case Mask m when m.IsActiveAndEnabled: clips = true; break;
+                case RectMask2D rm when rm.IsActiveAndEnabled: clips = true; break;
+            }
+        }
+        var rt = o.GetComponent<RectTransform>();
+        if (!blocked && rt is not null)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Graphic g && g.raycastTarget && g.IsActiveAndEnabled
+                    && RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var local)
+                    && rt.rect.Contains(local) && g.IsRaycastLocationValid(local))
+                {
+                    _hitBuffer.Add(new RaycastResult { sceneObject = o, graphic = g, canvas = canvas, screenPosition = screen, sortOrder = canvas.effectiveSortingOrder, depth = depth++ });
+                    break;
+                }
+            }
+        }
+        if (clips && rt is not null)
+        {
+            if (!RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var lp) || !rt.rect.Contains(lp)) return;
+        }
+        var kids = o.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) HitNode(kids[i].SceneObject, canvas, cam, screen, blocked, false, ref depth);
+    }
+}

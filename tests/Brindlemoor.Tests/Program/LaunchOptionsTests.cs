@@ -1,0 +1,69 @@
+namespace Brindlemoor.Tests.Program;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--frames", "300", "--screenshot", "out/a.png", "--scene", "DemoScene", "--data-dir", "/tmp/x" }, out var err), err);
+        Assert.True(LaunchOptions.Headless);
+        Assert.Equal(300, LaunchOptions.Frames);
+        Assert.Equal("out/a.png", LaunchOptions.Screenshot);
+        Assert.Equal("DemoScene", LaunchOptions.Scene);
+        Assert.Equal("/tmp/x", LaunchOptions.DataDirectory);
+        Assert.Null(LaunchOptions.HostPort);
+    }
+
+    [Theory]
+    [InlineData("--host 7777", 7777, null, null)]
+    [InlineData("--join 192.168.1.20:7777", null, "192.168.1.20", 7777)]
+    [InlineData("--join [::1]:9050", null, "::1", 9050)]
+    [InlineData("--join shop.local:1", null, "shop.local", 1)]
+    public void Host_and_join_are_parsed(string line, int? host, string? address, int? port)
+    {
+        Assert.True(LaunchOptions.TryParse(line.Split(' '), out var err), err);
+        Assert.Equal(host, LaunchOptions.HostPort);
+        Assert.Equal(address, LaunchOptions.JoinAddress);
+        Assert.Equal(port, LaunchOptions.JoinPort);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -5")]
+    [InlineData("--frames ten")]
+    [InlineData("--host 70000")]
+    [InlineData("--host 0")]
+    [InlineData("--join 10.0.0.1")]
+    [InlineData("--join :7777")]
+    [InlineData("--host 7777 --join a:1")]
+    [InlineData("--scene")]
+    [InlineData("headless")]
+    public void Bad_command_lines_are_refused_with_a_reason(string line)
+    {
+        Assert.False(LaunchOptions.TryParse(line.Split(' '), out var err));
+        Assert.False(string.IsNullOrEmpty(err));
+    }
+
+    [Fact]
+    public void An_unknown_option_exits_non_zero_with_the_usage()
+    {
+        var oldErr = Console.Error;
+        var sw = new StringWriter();
+        Console.SetError(sw);
+        try { Assert.NotEqual(0, Brindlemoor.Program.Main(new[] { "--no-such-option" })); }
+        finally { Console.SetError(oldErr); }
+        Assert.Contains("unknown option '--no-such-option'", sw.ToString());
+        Assert.Contains("Usage:", sw.ToString());
+    }
+
+    [Fact]
+    public void Parsing_again_starts_from_the_defaults()
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--host", "9000" }, out _));
+        Assert.True(LaunchOptions.TryParse(Array.Empty<string>(), out _));
+        Assert.False(LaunchOptions.Headless);
+        Assert.Null(LaunchOptions.HostPort);
+    }
+}

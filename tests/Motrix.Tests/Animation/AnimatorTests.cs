@@ -1,0 +1,360 @@
+using System.Numerics;
+using Motrix;
+
+namespace Motrix.Tests.Animation;
+
+public class AnimatorTests : EngineTest
+{
+    private sealed class Recorder : StateMachineBehaviour
+    {
+        public readonly List<string> calls = new();
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => calls.Add("enter " + stateInfo.name);
+        public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => calls.Add("exit " + stateInfo.name);
+    }
+
+    private static AnimationClip Clip(string name, float length, bool loop = true)
+    {
+        var c = new AnimationClip(name) { length = length, isLooping = loop };
+        c.Bone("Arm").AddPosition(0f, Vector3.Zero).AddPosition(length, new Vector3(0, 0, length));
+        return c;
+    }
+
+    private static (Animator animator, AnimatorController c, AnimatorControllerLayer layer) Make(Action<AnimatorController, AnimatorControllerLayer> setup)
+    {
+        var c = new AnimatorController();
+        var layer = c.AddLayer("Base");
+        setup(c, layer);
+        var o = new SceneObject("Rig");
+        new SceneObject("Arm", o.Transform);
+        var a = o.AddComponent<Animator>();
+        a.runtimeAnimatorController = c;
+        return (a, c, layer);
+    }
+
+    public static TheoryData<AnimatorControllerParameterType, AnimatorConditionMode, float, float, bool> Conditions => new()
+    {
+        { AnimatorControllerParameterType.Float, AnimatorConditionMode.Greater, 0.5f, 0.6f, true },
+        { AnimatorControllerParameterType.Float, AnimatorConditionMode.Greater, 0.5f, 0.5f, false },
+        { AnimatorControllerParameterType.Float, AnimatorConditionMode.Less, 0.5f, 0.4f, true },
+        { AnimatorControllerParameterType.Float, AnimatorConditionMode.Less, 0.5f, 0.5f, false },
+        { AnimatorControllerParameterType.Int, AnimatorConditionMode.Equals, 3f, 3f, true },
+        { AnimatorControllerParameterType.Int, AnimatorConditionMode.Equals, 3f, 2f, false },
+        { AnimatorControllerParameterType.Int, AnimatorConditionMode.NotEqual, 3f, 2f, true },
+        { AnimatorControllerParameterType.Int, AnimatorConditionMode.NotEqual, 3f, 3f, false },
+        { AnimatorControllerParameterType.Int, AnimatorConditionMode.Greater, 1f, 2f, true },
+        { AnimatorControllerParameterType.Bool, AnimatorConditionMode.If, 0f, 1f, true },
+        { AnimatorControllerParameterType.Bool, AnimatorConditionMode.If, 0f, 0f, false },
+        { AnimatorControllerParameterType.Bool, AnimatorConditionMode.IfNot, 0f, 0f, true },
+        { AnimatorControllerParameterType.Bool, AnimatorConditionMode.IfNot, 0f, 1f, false },
+        { AnimatorControllerParameterType.Trigger, AnimatorConditionMode.If, 0f, 1f, true },
+        { AnimatorControllerParameterType.Trigger, AnimatorConditionMode.If, 0f, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Conditions))]
+    public void Transition_fires_exactly_when_its_condition_holds(AnimatorControllerParameterType type, AnimatorConditionMode mode, float threshold, float value, bool fires)
+    {
+        var (a, _, _) = Make((c, l) =>
+        {
+            c.AddParameter("P", type);
+            var idle = l.AddState("Idle", Clip("idle", 1f));
+            var go = l.AddState("Go", Clip("go", 1f));
+            idle.AddTransition(go).When(mode, "P", threshold).Duration(0f);
+        });
+        switch (type)
+        {
+            case AnimatorControllerParameterType.Float: a.SetFloat("P", value); break;
+            case AnimatorControllerParameterType.Int: a.SetInteger("P", (int)value); break;
+            case AnimatorControllerParameterType.Bool: a.SetBool("P", value != 0f); break;
+            case AnimatorControllerParameterType.Trigger: if (value != 0f) a.SetTrigger("P"); break;
+        }
+        Step(2);
+        Assert.Equal(fires, a.GetCurrentStateInfo(0).IsName("Go"));
+    }
+
+    [Fact]
+    public void Trigger_is_consumed_by_the_one_transition_it_fires()
+    {
+        var (a, _, _) = Make((c, l) =>
+        {
+            c.AddParameter("Jump", AnimatorControllerParameterType.Trigger);
+            var idle = l.AddState("Idle", Clip("idle", 1f));
+            var jump = l.AddState("Jump", Clip("jump", 1f));
+            idle.AddTransition(jump).If("Jump").Duration(0f);
+            jump.AddTransition(idle).ExitTime(0.5f).Duration(0f);
+        });
+        var entries = 0;
+        a.StateEntered += (_, info, _) => { if (info.IsName("Jump")) entries++; };
+        a.SetTrigger("Jump");
+        Step(1);
+        Assert.True(a.GetCurrentStateInfo(0).IsName("Jump"));
+        Assert.False(a.GetTrigger("Jump"));
+        Step(120); // back to Idle, and no second jump without a new trigger
+        Assert.True(a.GetCurrentStateInfo(0).IsName("Idle"));
+        Assert.Equal(1, entries);
+
+        // A trigger that no transition reads stays set until reset.
+        a.Play("Jump");
+        a.SetTrigger("Jump");
+        Step(1);
+        Assert.True(a.GetTrigger("Jump"));
+        a.ResetTrigger("Jump");
+        Assert.False(a.GetTrigger("Jump"));
+    }
+
+    [Fact]
+    public void Behaviours_hear_enter_at_the_start_of_a_fade_and_exit_at_its_end()
+    {
+        var rec = new Recorder();
+        var (a, _, _) = Make((c, l) =>
+        {
+            c.AddParameter("Go", AnimatorControllerParameterType.Bool);
+            var idle = l.AddState("Idle", Clip("idle", 1f));
+            var go = l.AddState("Go", Clip("go", 1f));
+            idle.behaviours.Add(rec);
+            go.behaviours.Add(rec);
+            idle.AddTransition(go).If("Go").Duration(0.25f);
+        });
+        Step(1);
+        Assert.Equal(new[] { "enter Idle" }, rec.calls);
+        a.SetBool("Go", true);
+        Step(1);
+        Assert.Equal(new[] { "enter Idle", "enter Go" }, rec.calls);
+        Assert.True(a.IsInTransition(0));
+        Step(10); // 10 frames of 1/60 s: more than the 0.25 s fade
+        Assert.Equal(new[] { "enter Idle", "enter Go" }, rec.calls);
+        Step(10);
+        Assert.Equal(new[] { "enter Idle", "enter Go", "exit Idle" }, rec.calls);
+        Assert.False(a.IsInTransition(0));
+        Assert.True(a.GetCurrentStateInfo(0).IsName("Base.Go"));
+    }
+
+    [Fact]
+    public void Exit_time_below_one_waits_for_that_point_of_the_cycle()
+    {
+        var (a, _, _) = Make((c, l) =>
+        {
+            var idle = l.AddState("Idle", Clip("idle", 1f));
+            var next = l.AddState("Next", Clip("next", 1f));
+            idle.AddTransition(next).ExitTime(0.5f).Duration(0f);
+        });
+        Step(1, 0.4f);
+        Assert.True(a.GetCurrentStateInfo(0).IsName("Idle"));
+        Step(1, 0.2f);
+        Assert.True(a.GetCurrentStateInfo(0).IsName("Next"));
+    }
+
+    [Fact]
+    public void Any_state_transition_does_not_restart_its_own_destination()
+    {
+        var rec = new Recorder();
+        var (a, _, _) = Make((c, l) =>
+        {
+            c.AddParameter("Sad", AnimatorControllerParameterType.Bool);
+            l.AddState("Idle", Clip("idle", 1f));
+            var sad = l.AddState("Sad", Clip("sad", 1f));
+            sad.behaviours.Add(rec);
+            l.AddAnyStateTransition(sad).If("Sad").Duration(0f);
+        });
+        a.SetBool("Sad", true);
+        Step(30);
+        Assert.True(a.IsInState("Sad"));
+        Assert.Equal(new[] { "enter Sad" }, rec.calls);
+    }
+
+    [Fact]
+    public void Normalized_time_counts_cycles_and_follows_speed_and_time_scale()
+    {
+        var (a, _, _) = Make((c, l) => l.AddState("Idle", Clip("idle", 2f)));
+        Step(1, 0f);
+        Step(1, 1f);
+        Assert.Equal(0.5f, a.GetCurrentStateInfo(0).normalizedTime, 3);
+        a.speed = 2f;
+        Step(1, 1f);
+        Assert.Equal(1.5f, a.GetCurrentStateInfo(0).normalizedTime, 3);
+        Time.timeScale = 0f;
+        Step(10, 1f);
+        Assert.Equal(1.5f, a.GetCurrentStateInfo(0).normalizedTime, 3);
+    }
+
+    [Fact]
+    public void Clip_sampling_interpolates_and_loops()
+    {
+        var clip = new AnimationClip("c") { length = 1f, isLooping = true };
+        clip.Bone("Arm").AddPosition(0f, Vector3.Zero).AddPosition(1f, new Vector3(2, 0, 0))
+            .AddRotation(0f, Quaternion.Identity).AddRotation(1f, MathX.FromEuler(0, 90, 0));
+        var root = new SceneObject("Root");
+        var arm = new SceneObject("Arm", root.Transform).Transform;
+
+        clip.SampleAnimation(root.Transform, 0.25f);
+        Assert.Equal(0.5f, arm.LocalPosition.X, 4);
+        Assert.Equal(22.5f, MathX.Angle(Quaternion.Identity, arm.LocalRotation), 1);
+
+        clip.SampleAnimation(root.Transform, 1.25f); // wraps to 0.25
+        Assert.Equal(0.5f, arm.LocalPosition.X, 4);
+
+        clip.isLooping = false;
+        clip.SampleAnimation(root.Transform, 3f); // holds the last key
+        Assert.Equal(2f, arm.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Layer_weight_blends_an_upper_layer_over_the_base()
+    {
+        var baseClip = new AnimationClip("base") { length = 1f, isLooping = true };
+        baseClip.Bone("Arm").AddPosition(0f, new Vector3(0, 0, 0)).AddPosition(1f, new Vector3(0, 0, 0));
+        var upperClip = new AnimationClip("upper") { length = 1f, isLooping = true };
+        upperClip.Bone("Arm").AddPosition(0f, new Vector3(4, 0, 0)).AddPosition(1f, new Vector3(4, 0, 0));
+        var (a, c, _) = Make((c, l) => l.AddState("Idle", baseClip));
+        var upper = c.AddLayer("Upper", 0f);
+        upper.AddState("Hold", upperClip);
+        var arm = a.Transform.Find("Arm")!;
+
+        Step(1);
+        Assert.Equal(0f, arm.LocalPosition.X, 4);
+        a.SetLayerWeight(1, 0.25f);
+        Step(1);
+        Assert.Equal(1f, arm.LocalPosition.X, 4);
+        a.SetLayerWeight(1, 1f);
+        Step(1);
+        Assert.Equal(4f, arm.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Cross_fade_blends_the_two_poses_by_elapsed_time()
+    {
+        var a0 = new AnimationClip("a") { length = 1f, isLooping = true };
+        a0.Bone("Arm").AddPosition(0f, Vector3.Zero).AddPosition(1f, Vector3.Zero);
+        var b0 = new AnimationClip("b") { length = 1f, isLooping = true };
+        b0.Bone("Arm").AddPosition(0f, new Vector3(10, 0, 0)).AddPosition(1f, new Vector3(10, 0, 0));
+        var (a, _, _) = Make((c, l) => { l.AddState("A", a0); l.AddState("B", b0); });
+        Step(1);
+        a.CrossFadeInFixedTime("B", 1f);
+        Step(1, 0.5f);
+        Assert.Equal(5f, a.Transform.Find("Arm")!.LocalPosition.X, 3);
+        Step(1, 0.6f);
+        Assert.Equal(10f, a.Transform.Find("Arm")!.LocalPosition.X, 3);
+        Assert.True(a.GetCurrentStateInfo(0).IsName("B"));
+    }
+
+    private sealed class FootstepListener : Behaviour
+    {
+        public readonly List<float> weights = new();
+        public int landings;
+        public void OnFootstep(AnimationEvent e) => weights.Add(e.animatorClipInfo.weight);
+        public void OnLand() => landings++;
+    }
+
+    [Fact]
+    public void Clip_events_reach_behaviours_by_name_once_per_cycle_with_the_clip_weight()
+    {
+        var walk = Clip("walk", 1f);
+        walk.AddEvent(0.25f, "OnFootstep");
+        walk.AddEvent(0.75f, "OnLand");
+        var (a, _, _) = Make((c, l) => l.AddState("Walk", walk));
+        var listener = a.SceneObject.AddComponent<FootstepListener>();
+        Step(1, 0f);
+        Step(20, 0.1f); // two seconds: two cycles
+        Assert.Equal(2, listener.weights.Count);
+        Assert.All(listener.weights, w => Assert.Equal(1f, w, 3));
+        Assert.Equal(2, listener.landings);
+    }
+
+    [Fact]
+    public void Play_unknown_state_and_unknown_parameter_warn_without_throwing()
+    {
+        var (a, _, _) = Make((c, l) => l.AddState("Idle", Clip("idle", 1f)));
+        using var log = new LogCapture();
+        a.Play("Nope");
+        a.SetBool("Missing", true);
+        a.SetBool("Missing", true);
+        Assert.True(a.IsInState("Idle") || !a.GetCurrentStateInfo(0).IsValid);
+        Assert.Equal(1, log.Entries.Count(e => e.Message.Contains("'Missing'")));
+        Assert.Contains(log.Entries, e => e.Message.Contains("'Nope'"));
+        Assert.False(a.GetBool("Missing"));
+    }
+
+    [Fact]
+    public void Rebind_returns_to_the_default_state_and_parameter_values()
+    {
+        var (a, _, _) = Make((c, l) =>
+        {
+            c.AddParameter("Go", AnimatorControllerParameterType.Bool);
+            var idle = l.AddState("Idle", Clip("idle", 1f));
+            idle.AddTransition(l.AddState("Go", Clip("go", 1f))).If("Go").Duration(0f);
+        });
+        a.SetBool("Go", true);
+        Step(2);
+        Assert.True(a.IsInState("Go"));
+        a.Rebind();
+        a.Update(0f);
+        Assert.True(a.IsInState("Idle"));
+        Assert.False(a.GetBool("Go"));
+    }
+
+    [Fact]
+    public void Humanoid_carry_plays_on_the_upper_body_while_legs_walk()
+    {
+        var rig = HumanoidRig.Build("Walker");
+        var a = rig.Animator;
+        a.SetFloat("Speed", HumanoidRig.WalkSpeed);
+        a.SetBool("CarryTwoHand", true);
+        Step(60);
+        Assert.True(a.IsInState("Locomotion", 0));
+        Assert.True(a.IsInState("CarryTwoHand", 1));
+        var arm = rig.Root.Transform.Find(HumanoidRig.UpperArmL)!;
+        // Arms forward: the hanging arm points ahead (+Z) and only a little sideways.
+        var dir = Vector3.Transform(-Vector3.UnitY, arm.LocalRotation);
+        Assert.True(dir.Z > 0.6f, $"arm direction {dir}");
+        Assert.NotNull(rig.Root.Transform.Find(HumanoidRig.HandL + "/LeftHand"));
+        Assert.NotNull(rig.Root.Transform.Find(HumanoidRig.HandR + "/RightHand"));
+
+        // A one-shot gesture switches itself off when it ends.
+        a.SetBool("ThankOneTime", true);
+        Step(150);
+        Assert.False(a.GetBool("ThankOneTime"));
+    }
+
+    [Theory]
+    [InlineData(AnimalKind.FourLegged)]
+    [InlineData(AnimalKind.Bird)]
+    [InlineData(AnimalKind.Fish)]
+    public void Animals_move_from_idle_into_their_gait(AnimalKind kind)
+    {
+        var rig = AnimalRig.Build("Animal", new AnimalLook { kind = kind });
+        Step(5);
+        var tail = rig.Root.Transform.Find(kind == AnimalKind.Bird ? AnimalRig.LegFL : AnimalRig.Tail)!;
+        var before = new List<Quaternion>();
+        rig.Animator.SetFloat("Speed", kind == AnimalKind.Fish ? 1f : 1.2f);
+        for (int i = 0; i < 20; i++) { Step(1); before.Add(tail.LocalRotation); }
+        Assert.True(before.Distinct().Count() > 5, "the gait moves the limb");
+        rig.Animator.SetBool("Eat", true);
+        Step(30);
+        Assert.True(rig.Animator.IsInState("Eat"));
+    }
+}
+
+public class RigPartTests : EngineTest
+{
+    [Fact]
+    public void People_are_drawn_with_shared_meshes_and_materials_so_crowds_instance()
+    {
+        var a = HumanoidRig.Build("A");
+        var b = HumanoidRig.Build("B", new HumanoidLook { height = 0.9f });
+        var ra = a.Root.GetComponentsInChildren<MeshRenderer>();
+        var rb = b.Root.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(ra.Length >= 15);
+        Assert.Equal(ra.Length, rb.Length);
+        for (int i = 0; i < ra.Length; i++)
+        {
+            Assert.Same(ra[i].mesh, rb[i].mesh);
+            Assert.Same(ra[i].material, rb[i].material);
+        }
+        // The visible size matches the part's description.
+        var body = a.BodyPart.GetComponent<MeshRenderer>()!;
+        var part = a.BodyPart.GetComponent<RigPart>()!;
+        Assert.Equal(part.size.Y, body.bounds.size.Y, 2);
+        Assert.True(MeshRenderer.TryGetCombinedBounds(a.Root, out var all));
+        Assert.InRange(all.size.Y, 1.6f, 1.95f);
+    }
+}

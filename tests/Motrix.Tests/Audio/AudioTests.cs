@@ -1,0 +1,231 @@
+using System.Numerics;
+using Motrix;
+
+namespace Motrix.Tests.Audio;
+
+public class AudioTests : EngineTest
+{
+    private static AudioClip Tone(float seconds) => AudioClip.FromSamples("tone", new float[(int)(seconds * 1000)], 1000);
+
+    private static AudioSource Source(AudioClip? clip = null, bool playOnAwake = false)
+    {
+        var o = new SceneObject("Speaker");
+        o.SetActive(false);
+        var s = o.AddComponent<AudioSource>();
+        s.clip = clip;
+        s.playOnAwake = playOnAwake;
+        o.SetActive(true);
+        return s;
+    }
+
+    [Fact]
+    public void Main_clip_plays_pauses_and_ends_on_its_own_clock()
+    {
+        var s = Source(Tone(1f));
+        Assert.False(s.isPlaying);
+        s.Play();
+        Assert.True(s.isPlaying);
+        Step(30, 1f / 60f);
+        Assert.Equal(0.5f, s.time, 2);
+        s.Pause();
+        Assert.False(s.isPlaying);
+        Step(30);
+        Assert.Equal(0.5f, s.time, 2);
+        s.UnPause();
+        Step(40);
+        Assert.False(s.isPlaying);
+        Assert.Equal(0f, s.time);
+    }
+
+    [Fact]
+    public void Looping_clip_wraps_and_stop_ends_everything()
+    {
+        var s = Source(Tone(0.5f));
+        s.loop = true;
+        s.Play();
+        Step(45); // 0.75 s
+        Assert.True(s.isPlaying);
+        Assert.Equal(0.25f, s.time, 2);
+        s.PlayOneShot(Tone(2f));
+        s.Stop();
+        Assert.False(s.isPlaying);
+        Assert.Equal(0, s.oneShotCount);
+    }
+
+    [Fact]
+    public void One_shots_overlap_each_other_and_the_main_clip()
+    {
+        var s = Source(Tone(5f));
+        s.Play();
+        s.PlayOneShot(Tone(0.5f));
+        Step(15);
+        s.PlayOneShot(Tone(0.5f));
+        Assert.Equal(2, s.oneShotCount);
+        Step(20); // the first one-shot ends at 0.5 s
+        Assert.Equal(1, s.oneShotCount);
+        Step(20);
+        Assert.Equal(0, s.oneShotCount);
+        Assert.True(s.isPlaying);
+        Assert.Equal(55f / 60f, s.time, 2);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_when_enabled_and_disabling_stops()
+    {
+        var s = Source(Tone(2f), playOnAwake: true);
+        Assert.True(s.isPlaying);
+        s.SceneObject.SetActive(false);
+        Assert.False(s.isPlaying);
+    }
+
+    [Fact]
+    public void Time_scale_zero_does_not_freeze_sound()
+    {
+        var s = Source(Tone(2f));
+        s.Play();
+        Time.timeScale = 0f;
+        Step(30);
+        Assert.Equal(0.5f, s.time, 2);
+    }
+
+    [Theory]
+    [InlineData(AudioRolloffMode.Linear, 1f, 11f, 0.5f, 1f)]
+    [InlineData(AudioRolloffMode.Linear, 1f, 11f, 6f, 0.5f)]
+    [InlineData(AudioRolloffMode.Linear, 1f, 11f, 11f, 0f)]
+    [InlineData(AudioRolloffMode.Linear, 1f, 11f, 50f, 0f)]
+    [InlineData(AudioRolloffMode.Logarithmic, 2f, 100f, 1f, 1f)]
+    [InlineData(AudioRolloffMode.Logarithmic, 2f, 100f, 8f, 0.25f)]
+    [InlineData(AudioRolloffMode.Logarithmic, 2f, 100f, 400f, 0.02f)]
+    public void Attenuation_follows_the_rolloff(AudioRolloffMode mode, float min, float max, float distance, float expected)
+        => Assert.Equal(expected, AudioSource.Attenuation(mode, min, max, distance), 4);
+
+    [Theory]
+    [InlineData(5f, 0f, 1f)]      // straight to the right
+    [InlineData(-5f, 0f, -1f)]    // to the left
+    [InlineData(0f, 5f, 0f)]      // straight ahead
+    [InlineData(3f, 3f, 0.7071f)] // ahead and to the right
+    public void Pan_tells_the_side_of_the_listener(float x, float z, float expected)
+        => Assert.Equal(expected, AudioSource.Pan(Vector3.Zero, Vector3.UnitX, new Vector3(x, 10f, z)), 3);
+
+    private sealed class RecordingBackend : IAudioBackend
+    {
+        public readonly Dictionary<int, (float volume, float pan)> voices = new();
+        public int played, stopped;
+        public bool audible = true;
+        private int _next;
+        public bool IsAudible => audible;
+        public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop) { played++; voices[++_next] = (volume, pan); return _next; }
+        public void Set(int voice, float volume, float pan, float pitch) { if (voices.ContainsKey(voice)) voices[voice] = (volume, pan); }
+        public void Pause(int voice) { }
+        public void Resume(int voice) { }
+        public void Stop(int voice) { if (voices.Remove(voice)) stopped++; }
+        public void SetMasterVolume(float volume) { }
+        public void ReleaseClip(AudioClip clip) { }
+        public void Update() { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void Positional_source_is_quieter_far_away_panned_and_scaled_by_master_volume()
+    {
+        var backend = new RecordingBackend();
+        AudioSystem.BackendFactory = () => backend;
+        try
+        {
+            var cam = new SceneObject("Camera") { Tag = "MainCamera" };
+            cam.AddComponent<Camera>();
+            var s = Source(Tone(5f));
+            s.spatialBlend = 1f;
+            s.rolloffMode = AudioRolloffMode.Linear;
+            s.minDistance = 1f;
+            s.maxDistance = 21f;
+            s.Transform.Position = new Vector3(11f, 0f, 0f);
+            s.volume = 0.8f;
+            s.Play();
+            AudioListener.volume = 0.5f;
+            Step(1);
+            var (volume, pan) = backend.voices.Values.Single();
+            Assert.Equal(0.8f * 0.5f * 0.5f, volume, 3);
+            Assert.Equal(1f, pan, 3);
+
+            // The same source in 2D ignores distance and pan.
+            s.spatialBlend = 0f;
+            Step(1);
+            (volume, pan) = backend.voices.Values.Single();
+            Assert.Equal(0.4f, volume, 3);
+            Assert.Equal(0f, pan, 3);
+        }
+        finally { AudioSystem.BackendFactory = null; }
+    }
+
+    [Fact]
+    public void Clip_at_point_plays_once_then_its_object_goes()
+    {
+        var clip = Tone(0.25f);
+        var s = AudioSource.PlayClipAtPoint(clip, new Vector3(1, 2, 3), 0.7f);
+        Assert.NotNull(s);
+        Assert.True(s!.isPlaying);
+        Assert.Equal(1f, s.spatialBlend);
+        Assert.Equal(new Vector3(1, 2, 3), s.Transform.Position);
+        Step(20);
+        Assert.True(s.SceneObject == null);
+        Assert.Null(AudioSource.PlayClipAtPoint(null, Vector3.Zero));
+    }
+
+    [Fact]
+    public void Without_a_device_sources_go_on_silently_after_one_log_line()
+    {
+        AudioSystem.BackendFactory = () => new RecordingBackend { audible = false };
+        using var log = new LogCapture();
+        try
+        {
+            var a = Source(Tone(1f));
+            var b = Source(Tone(1f));
+            a.Play();
+            b.Play();
+            b.PlayOneShot(Tone(0.2f));
+            Step(30);
+            Assert.True(a.isPlaying);
+            Assert.Equal(0.5f, b.time, 2);
+            Assert.False(Engine.GetSystem<AudioSystem>()!.IsAudible);
+            Assert.Equal(1, log.Entries.Count(e => e.Message == AudioSystem.NoDeviceMessage));
+        }
+        finally { AudioSystem.BackendFactory = null; }
+    }
+
+    [Fact]
+    public void Headless_runs_never_open_a_device_and_say_nothing()
+    {
+        using var log = new LogCapture();
+        var s = Source(Tone(1f));
+        s.Play();
+        Step(2);
+        Assert.IsType<SilentAudioBackend>(Engine.GetSystem<AudioSystem>()!.Backend);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Synthesised_clips_are_audible_bounded_and_repeatable()
+    {
+        foreach (var (name, make) in SoundSynth.Catalog)
+        {
+            var c = make();
+            Assert.True(c.length > 0.03f, name);
+            float peak = 0f;
+            foreach (var v in c.Data) { Assert.False(float.IsNaN(v), name); peak = MathF.Max(peak, MathF.Abs(v)); }
+            Assert.InRange(peak, 0.2f, 1f);
+            Assert.Equal(c.Data.ToArray(), make().Data.ToArray());
+        }
+    }
+
+    [Fact]
+    public void Ambient_loops_join_without_a_jump()
+    {
+        foreach (var c in new[] { SoundSynth.AmbientWind(), SoundSynth.AmbientBirds(), SoundSynth.ShopMurmur() })
+        {
+            var d = c.Data;
+            Assert.True(c.length > 5f);
+            Assert.True(MathF.Abs(d[^1] - d[0]) < 0.2f, c.Name);
+        }
+    }
+}

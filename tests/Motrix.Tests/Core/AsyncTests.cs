@@ -1,0 +1,111 @@
+using Motrix;
+
+namespace Motrix.Tests.Core;
+
+public class AsyncTests : EngineTest
+{
+    [Fact]
+    public void NextFrameResumesInTheFollowingFrame()
+    {
+        var frames = new List<int>();
+        async Task Run()
+        {
+            frames.Add(Time.frameCount);
+            await Frame.Next();
+            frames.Add(Time.frameCount);
+            await Frame.Next();
+            frames.Add(Time.frameCount);
+        }
+        Engine.Step();
+        var t = Run();
+        Assert.Equal(new[] { 1 }, frames);
+        Engine.Step();
+        Assert.Equal(new[] { 1, 2 }, frames);
+        Engine.Step();
+        Assert.Equal(new[] { 1, 2, 3 }, frames);
+        Assert.True(t.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void EndOfFrameResumesAfterUpdatesOfThatFrame()
+    {
+        var log = new List<string>();
+        var o = new SceneObject("x").AddComponent<Recorder>();
+        o.log = log;
+        async Task Run()
+        {
+            await Frame.End();
+            log.Add($"end:{Time.frameCount}");
+        }
+        _ = Run();
+        Engine.Step();
+        Assert.Equal(new[] { "update:1", "end:1" }, log);
+    }
+
+    private sealed class Recorder : Behaviour
+    {
+        public List<string> log = new();
+        protected internal override void Update() => log.Add($"update:{Time.frameCount}");
+    }
+
+    [Fact]
+    public void AwaitedWorkerTaskContinuesOnTheMainThreadInTheFrameLoop()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        int? resumedOn = null;
+        async Task Run()
+        {
+            await Task.Run(() => Thread.Sleep(10));
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+        var t = Run();
+        Assert.True(StepUntilReal(() => t.IsCompleted));
+        Assert.Equal(mainThread, resumedOn);
+    }
+
+    [Fact]
+    public void FaultsReachTheAwaiter_AndForgottenFaultsAreLogged()
+    {
+        using var logs = new LogCapture();
+        async Task Fails()
+        {
+            await Frame.Next();
+            throw new InvalidOperationException("async broke");
+        }
+        var awaited = Fails();
+        Fails().Forget();
+        Engine.StepFrames(3);
+        Assert.True(awaited.IsFaulted);
+        Assert.IsType<InvalidOperationException>(awaited.Exception!.InnerException);
+        Assert.True(StepUntilReal(() => logs.Contains("async broke")));
+    }
+
+    [Fact]
+    public void DispatcherPostFromAnotherThreadRunsOnMainThread()
+    {
+        int main = Environment.CurrentManagedThreadId;
+        int? ranOn = null;
+        var worker = new Thread(() => Dispatcher.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        worker.Start();
+        worker.Join();
+        Assert.Null(ranOn);
+        Engine.Step();
+        Assert.Equal(main, ranOn);
+    }
+
+    [Fact]
+    public void ReadTextAsyncCompletesOnALaterFrame()
+    {
+        var path = Path.Combine(TempDir, "table.tsv");
+        File.WriteAllText(path, "id\tname\n1\tcarrot\n");
+        int started = Time.frameCount;
+        string? text = null;
+        var t = Files.ReadTextAsync(path);
+        t.ContinueWith(x => text = x.Result, TaskContinuationOptions.ExecuteSynchronously);
+        Assert.False(t.IsCompleted);
+        Assert.True(StepUntilReal(() => t.IsCompleted));
+        Assert.True(Time.frameCount > started);
+        Assert.True(StepUntilReal(() => text is not null));
+        Assert.Equal("id\tname\n1\tcarrot\n", text);
+    }
+}

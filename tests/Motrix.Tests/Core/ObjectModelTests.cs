@@ -1,0 +1,181 @@
+using System.Numerics;
+using Motrix;
+
+namespace Motrix.Tests.Core;
+
+public class ObjectModelTests : EngineTest
+{
+    private sealed class Holder : Behaviour
+    {
+        public SceneObject? child;
+        public Holder? self;
+        public List<Transform> points = new();
+        public int value;
+    }
+
+    private interface IMarker { }
+    private sealed class Marked : Behaviour, IMarker { }
+
+    [Fact]
+    public void DestroyedObjectReadsAsNullAtOnce_AndIsGoneAfterTheFrame()
+    {
+        var o = new SceneObject("x");
+        var h = o.AddComponent<Holder>();
+        EngineObject.Destroy(o);
+        Assert.True(o == null);
+        Assert.True(h == null);
+        Assert.False(o);
+        Assert.False(EngineObject.IsAlive(h));
+        Engine.Step();
+        Assert.Null(SceneObject.Find("x"));
+        Assert.Empty(Engine.World.ActiveScene.Roots);
+    }
+
+    [Fact]
+    public void DestroyedComponentLeavesItsObject()
+    {
+        var o = new SceneObject("x");
+        var h = o.AddComponent<Holder>();
+        EngineObject.Destroy(h);
+        Assert.Null(o.GetComponent<Holder>());
+        Engine.Step();
+        Assert.True(o);
+        Assert.Single(o.Components); // only the transform
+    }
+
+    [Fact]
+    public void LookupsFindByTypeInterfaceNameAndTag()
+    {
+        var a = new SceneObject("a") { Tag = "Player" };
+        var b = new SceneObject("b", a.Transform);
+        var hidden = new SceneObject("hidden", a.Transform);
+        hidden.SetActive(false);
+        b.AddComponent<Marked>();
+        hidden.AddComponent<Marked>();
+
+        Assert.Same(a, SceneObject.FindWithTag("Player"));
+        Assert.Same(b, SceneObject.Find("b"));
+        Assert.Null(SceneObject.Find("hidden"));
+        Assert.NotNull(a.GetComponentInChildren<IMarker>());
+        Assert.Single(a.GetComponentsInChildren<IMarker>());
+        Assert.Equal(2, a.GetComponentsInChildren<IMarker>(includeInactive: true).Length);
+        Assert.Equal(2, Engine.World.FindAll<Marked>(includeInactive: true).Count);
+        Assert.Single(Engine.World.FindAll<Marked>());
+        Assert.Same(a.Transform, b.GetComponentInParent<Transform>()!.Root);
+    }
+
+    [Fact]
+    public void TransformWorldAndLocalPosesAgree()
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = MathX.FromEuler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // +Z of a parent turned 90 degrees about Y points along +X; scaled by 2.
+        AssertNear(new Vector3(12, 0, 0), child.Transform.Position);
+        AssertNear(new Vector3(1, 0, 0), child.Transform.Forward);
+        AssertNear(new Vector3(0, 0, 1), child.Transform.InverseTransformPoint(child.Transform.Position) + new Vector3(0, 0, 1));
+
+        child.Transform.SetParent(null, worldPositionStays: true);
+        AssertNear(new Vector3(12, 0, 0), child.Transform.Position);
+        AssertNear(new Vector3(2, 2, 2), child.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 45, 10)]
+    [InlineData(-20, 270, 5)]
+    [InlineData(80, 120, 200)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        var q = MathX.FromEuler(x, y, z);
+        var e = MathX.ToEuler(q);
+        var q2 = MathX.FromEuler(e);
+        Assert.True(MathX.Angle(q, q2) < 0.05f, $"{e}");
+    }
+
+    [Fact]
+    public void LookAtPointsForwardAtTarget()
+    {
+        var o = new SceneObject("eye");
+        o.Transform.Position = new Vector3(1, 2, 3);
+        o.Transform.LookAt(new Vector3(1, 2, 10));
+        AssertNear(Vector3.UnitZ, o.Transform.Forward);
+        o.Transform.LookAt(new Vector3(5, 2, 3));
+        AssertNear(Vector3.UnitX, o.Transform.Forward);
+        AssertNear(Vector3.UnitY, o.Transform.Up);
+    }
+
+    [Fact]
+    public void InstantiateCopiesHierarchyAndRemapsInternalReferences()
+    {
+        var template = new Template("Crate", root =>
+        {
+            var lid = new SceneObject("Lid", root.Transform);
+            var h = root.AddComponent<Holder>();
+            h.child = lid;
+            h.self = h;
+            h.points.Add(lid.Transform);
+            h.value = 7;
+        });
+        var copy = template.Instantiate(new Vector3(1, 0, 0), Quaternion.Identity);
+        var copy2 = template.Instantiate();
+        Assert.Equal("Crate(Clone)", copy.Name);
+        var h1 = copy.GetComponent<Holder>()!;
+        var h2 = copy2.GetComponent<Holder>()!;
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, h1.child);
+        Assert.Same(h1, h1.self);
+        Assert.Same(copy.Transform.GetChild(0), h1.points[0]);
+        Assert.NotSame(h1.points, h2.points);
+        Assert.Equal(7, h2.value);
+        Assert.Equal(new Vector3(1, 0, 0), copy.Transform.Position);
+        // The prototype never joins a scene and never runs.
+        Assert.False(template.Prototype.ActiveInHierarchy);
+        Assert.DoesNotContain(template.Prototype, Engine.World.AllObjects(true));
+    }
+
+    [Fact]
+    public void InstantiateUnderParentAndFromComponent()
+    {
+        var parent = new SceneObject("shelf");
+        var original = new SceneObject("item");
+        var h = original.AddComponent<Holder>();
+        h.value = 3;
+        var copy = EngineObject.Instantiate(h, parent.Transform);
+        Assert.Equal(3, copy.value);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal("item(Clone)", copy.SceneObject.Name);
+    }
+
+    [Fact]
+    public void KeptAliveObjectsSurviveSceneLoads_AndGoAfterMovingBack()
+    {
+        SceneManager.Register("A", _ => new SceneObject("scenery"));
+        SceneManager.Register("B", _ => { });
+        SceneManager.LoadScene("A");
+        var keeper = new SceneObject("keeper");
+        SceneManager.KeepAlive(keeper);
+        SceneManager.LoadScene("B");
+        Assert.True(keeper);
+        Assert.Null(SceneObject.Find("scenery"));
+        SceneManager.MoveToActiveScene(keeper);
+        SceneManager.LoadScene("A");
+        Assert.False(keeper);
+    }
+
+    [Fact]
+    public void DestroyChildrenRemovesEveryChild()
+    {
+        var parent = new SceneObject("p");
+        for (int i = 0; i < 4; i++) new SceneObject($"c{i}", parent.Transform);
+        parent.DestroyChildren();
+        Engine.Step();
+        Assert.Equal(0, parent.Transform.ChildCount);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float eps = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+}

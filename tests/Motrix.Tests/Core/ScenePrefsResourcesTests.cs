@@ -1,0 +1,183 @@
+using System.Collections;
+using Motrix;
+
+namespace Motrix.Tests.Core;
+
+public class SceneLoadingTests : EngineTest
+{
+    private sealed class Loader : Behaviour
+    {
+        public readonly List<float> progress = new();
+        public SceneLoadOperation? op;
+        public bool allow;
+        public IEnumerator Load(string scene)
+        {
+            op = SceneManager.LoadSceneAsync(scene);
+            op.allowSceneActivation = false;
+            while (!op.IsDone)
+            {
+                progress.Add(op.Progress);
+                if (allow) op.allowSceneActivation = true;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void ProgressHoldsAtNinetyUntilActivationIsAllowed()
+    {
+        SceneManager.Register("Start", _ => { });
+        SceneManager.Register("Next", _ => new SceneObject("next-root"));
+        SceneManager.LoadScene("Start");
+        var keeper = new SceneObject("loader");
+        SceneManager.KeepAlive(keeper);
+        var loader = keeper.AddComponent<Loader>();
+        loader.StartRoutine(loader.Load("Next"));
+        Engine.StepFrames(12);
+        Assert.False(loader.op!.IsDone);
+        Assert.Equal(0.9f, loader.op.Progress, 3);
+        Assert.True(loader.progress.All(p => p <= 0.9f));
+        Assert.Null(SceneObject.Find("next-root"));
+        loader.allow = true;
+        Assert.True(Engine.StepUntil(() => loader.op.IsDone, 10));
+        Assert.Equal(1f, loader.op.Progress);
+        Assert.NotNull(SceneObject.Find("next-root"));
+        Assert.Equal("Next", SceneManager.ActiveScene.Name);
+        Assert.True(keeper);
+    }
+
+    [Fact]
+    public void LoadEventsFire()
+    {
+        var events = new List<string>();
+        SceneManager.Register("A", _ => { });
+        SceneManager.Register("B", _ => { });
+        SceneManager.SceneLoaded += s => events.Add("loaded:" + s.Name);
+        SceneManager.SceneUnloaded += s => events.Add("unloaded:" + s.Name);
+        SceneManager.LoadScene("A");
+        SceneManager.LoadScene("B");
+        Assert.Equal(new[] { "unloaded:Untitled", "loaded:A", "unloaded:A", "loaded:B" }, events);
+    }
+
+    [Fact]
+    public void UnknownSceneIsMisuse()
+    {
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("Nope"));
+    }
+}
+
+public class PrefsTests : EngineTest
+{
+    [Fact]
+    public void ValuesRoundTripThroughTheFile()
+    {
+        Prefs.SetInt("LevelNum", 3);
+        Prefs.SetFloat("MasterVolume", 0.5f);
+        Prefs.SetString("KeyBindSaving[ui]", "{\"a\":1}");
+        Prefs.Save();
+        Prefs.Reload();
+        Assert.Equal(3, Prefs.GetInt("LevelNum"));
+        Assert.Equal(0.5f, Prefs.GetFloat("MasterVolume"));
+        Assert.Equal("{\"a\":1}", Prefs.GetString("KeyBindSaving[ui]"));
+        Assert.True(Prefs.HasKey("LevelNum"));
+    }
+
+    [Fact]
+    public void KeyIsReadOnlyWithTheKindItWasWrittenWith()
+    {
+        Prefs.SetFloat("x", 2.5f);
+        Assert.Equal(7, Prefs.GetInt("x", 7));
+        Assert.Equal("d", Prefs.GetString("x", "d"));
+        Assert.Equal(2.5f, Prefs.GetFloat("x"));
+    }
+
+    [Fact]
+    public void DeleteKeyAndDeleteAll()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.SetInt("b", 2);
+        Prefs.DeleteKey("a");
+        Assert.False(Prefs.HasKey("a"));
+        Prefs.DeleteAll();
+        Prefs.Save();
+        Prefs.Reload();
+        Assert.False(Prefs.HasKey("b"));
+    }
+
+    [Fact]
+    public void WriteIsAtomic_NoTemporaryFileIsLeft()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.Save();
+        Assert.True(File.Exists(Prefs.FilePath));
+        Assert.False(File.Exists(Prefs.FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void DamagedFileIsLoggedAndReadAsEmpty_AndKeptAside()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Prefs.FilePath)!);
+        File.WriteAllText(Prefs.FilePath, "{ this is not json");
+        Prefs.Reload();
+        using var logs = new LogCapture();
+        Assert.Equal(5, Prefs.GetInt("anything", 5));
+        Assert.True(logs.Count(LogLevel.Error) == 1);
+        Assert.True(File.Exists(Prefs.FilePath + ".damaged"));
+        Prefs.SetInt("fresh", 1);
+        Prefs.Save();
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("fresh"));
+    }
+}
+
+public class ResourcesTests : EngineTest
+{
+    private sealed class VolumeData { public float master = 1f; }
+
+    [Fact]
+    public void LoadByPathWithOrWithoutExtensionAndSlashes()
+    {
+        var v = new VolumeData();
+        Resources.Register("VolumeData", v);
+        Assert.Same(v, Resources.Load<VolumeData>("VolumeData"));
+        Resources.Register("Sounds/SFX/Click.wav", "click");
+        Assert.Equal("click", Resources.Load<string>("Sounds/SFX/Click"));
+        Assert.Equal("click", Resources.Load<string>("/Sounds\\SFX\\Click"));
+    }
+
+    [Fact]
+    public void MissingPathGivesNullAndWarning_WrongTypeGivesNull()
+    {
+        using var logs = new LogCapture();
+        Assert.Null(Resources.Load<VolumeData>("Nope/Missing"));
+        Assert.True(logs.Contains("Nope/Missing", LogLevel.Warning));
+        Resources.Register("Text", "hello");
+        Assert.Null(Resources.Load<VolumeData>("Text"));
+    }
+
+    [Fact]
+    public void FactoriesRunOnceOnFirstLoad_AndFoldersList()
+    {
+        int made = 0;
+        Resources.RegisterFactory("Sounds/SFX/Hover", () => { made++; return "hover"; });
+        Resources.Register("Sounds/SFX/Click", "click");
+        Resources.Register("Sounds/BGM/Theme", "theme");
+        Assert.Equal(0, made);
+        Assert.Equal("hover", Resources.Load<string>("Sounds/SFX/Hover"));
+        Assert.Equal("hover", Resources.Load<string>("Sounds/SFX/Hover"));
+        Assert.Equal(1, made);
+        Assert.Equal(new[] { "hover", "click" }, Resources.LoadAll<string>("Sounds/SFX"));
+        Assert.Equal(3, Resources.LoadAll<string>("Sounds").Length);
+        Assert.Equal(new[] { "Sounds/SFX/Hover", "Sounds/SFX/Click" }, Resources.List("Sounds/SFX"));
+    }
+
+    [Fact]
+    public void DestroyedEngineResourceReadsAsMissing()
+    {
+        var tex = new Texture2D(2, 2, "icon");
+        Resources.Register("Icons/Carrot", tex);
+        Assert.Same(tex, Resources.Load<Texture2D>("Icons/Carrot"));
+        EngineObject.DestroyImmediate(tex);
+        Assert.Null(Resources.TryLoad<Texture2D>("Icons/Carrot"));
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Motrix.UI;
+
+namespace Motrix.Tests.UI;
+
+public class RectTransformTests : UITest
+{
+    [Theory]
+    // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> expected world rect (x, y, w, h) on a 1280x720 canvas
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 50f, 590f, 335f, 100f, 50f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 10f, 20f, 100f, 50f, 10f, 20f, 100f, 50f)]
+    [InlineData(1f, 1f, 1f, 1f, 1f, 1f, -10f, -20f, 100f, 50f, 1170f, 650f, 100f, 50f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -40f, 10f, 20f, 1260f, 680f)]
+    [InlineData(0f, 1f, 1f, 1f, 0.5f, 1f, 0f, 0f, 0f, 60f, 0f, 660f, 1280f, 60f)]
+    public void AnchorsPivotAndSizePlaceTheRectangle(float aminX, float aminY, float amaxX, float amaxY, float px, float py,
+        float posX, float posY, float sdX, float sdY, float ex, float ey, float ew, float eh)
+    {
+        var rt = UIFactory.CreateElement("e", Root);
+        rt.anchorMin = new Vector2(aminX, aminY);
+        rt.anchorMax = new Vector2(amaxX, amaxY);
+        rt.pivot = new Vector2(px, py);
+        rt.anchoredPosition = new Vector2(posX, posY);
+        rt.sizeDelta = new Vector2(sdX, sdY);
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        Assert.Equal(ex, c[0].X, 2); Assert.Equal(ey, c[0].Y, 2);
+        Assert.Equal(ew, c[2].X - c[0].X, 2); Assert.Equal(eh, c[2].Y - c[0].Y, 2);
+    }
+
+    [Fact]
+    public void ScaledCanvasMapsReferenceUnitsToScreenPixels()
+    {
+        var scaled = UIFactory.CreateCanvas("Scaled", new Vector2(1920, 1080));
+        scaled.matchWidthOrHeight = 0f;
+        Step();
+        Assert.Equal(1280f / 1920f, scaled.scaleFactor, 4);
+        Assert.Equal(new Vector2(1920, 1080), scaled.rectTransform.rect.size);
+        var rt = UIFactory.CreateElement("e", scaled.Transform, Vector2.Zero, new Vector2(300, 150));
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        Assert.Equal(200f, c[2].X, 2);
+        Assert.Equal(100f, c[2].Y, 2);
+    }
+
+    [Fact]
+    public void ScreenResizeRefitsTheCanvasAndRaisesDimensionEvents()
+    {
+        int canvasEvents = 0, childEvents = 0;
+        var child = UIFactory.CreateElement("stretch", Root);
+        child.Stretch();
+        Step();
+        Canvas.dimensionsChanged += () => canvasEvents++;
+        child.dimensionsChanged += () => childEvents++;
+        Screen.SetVirtualSize(800, 600);
+        Step();
+        Assert.Equal(new Vector2(800, 600), Canvas.rectTransform.rect.size);
+        Assert.Equal(new Vector2(800, 600), child.rect.size);
+        Assert.Equal(1, canvasEvents);
+        Assert.Equal(1, childEvents);
+    }
+
+    [Fact]
+    public void MovingTheTransformUpdatesTheAnchoredPosition()
+    {
+        var rt = UIFactory.CreateElement("e", Root, new Vector2(10, 10));
+        _ = rt.rect;
+        rt.Transform.LocalPosition += new Vector3(5, -3, 0);
+        Assert.Equal(new Vector2(15, 7), rt.anchoredPosition);
+        // and the layout keeps it there when the parent changes size
+        Screen.SetVirtualSize(640, 480);
+        Step();
+        Assert.Equal(new Vector2(15, 7), rt.anchoredPosition);
+        Assert.Equal(320f + 15f, rt.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void ScreenPointToLocalPointHandlesRotationAndScale()
+    {
+        var rt = UIFactory.CreateElement("e", Root, Vector2.Zero, new Vector2(200, 100));
+        rt.localEulerAngles = new Vector3(0, 0, 90);
+        rt.localScale = new Vector3(2, 2, 1);
+        // local +x now points up on screen, scaled by 2: local (50, 0) sits 100 px above the centre
+        Assert.True(RectTransform.ScreenPointToLocalPointInRectangle(rt, new Vector2(640, 460), null, out var local));
+        Assert.Equal(50f, local.X, 2);
+        Assert.Equal(0f, local.Y, 2);
+        Assert.True(RectTransform.RectangleContainsScreenPoint(rt, new Vector2(640, 540)));
+        Assert.False(RectTransform.RectangleContainsScreenPoint(rt, new Vector2(800, 360)));
+    }
+
+    [Fact]
+    public void WorldSpaceCanvasIsHitThroughItsCamera()
+    {
+        var camObj = new SceneObject("Cam") { Tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var world = UIFactory.CreateCanvas("World");
+        world.renderMode = RenderMode.WorldSpace;
+        world.rectTransform.sizeDelta = new Vector2(400, 400);
+        world.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var img = UIFactory.CreateImage("img", world.Transform, Vector2.Zero, new Vector2(100, 100));
+        Step();
+        var hits = Events.RaycastAll(new Vector2(640, 360));
+        Assert.Contains(hits, h => h.sceneObject == img.SceneObject);
+        Assert.Empty(Events.RaycastAll(new Vector2(100, 100)));
+        _ = cam;
+    }
+}
+
+public class CanvasAndRaycastTests : UITest
+{
+    [Fact]
+    public void HigherSortOrderCanvasIsHitFirst()
+    {
+        var low = UIFactory.CreateImage("low", Root, Vector2.Zero, new Vector2(200, 200));
+        var top = UIFactory.CreateCanvas("Top", sortingOrder: 5);
+        var high = UIFactory.CreateImage("high", top.Transform, Vector2.Zero, new Vector2(100, 100));
+        Step();
+        var hits = Events.RaycastAll(new Vector2(640, 360));
+        Assert.Equal(high.SceneObject, hits[0].sceneObject);
+        Assert.Equal(low.SceneObject, hits[1].sceneObject);
+        top.sortingOrder = -1;
+        hits = Events.RaycastAll(new Vector2(640, 360));
+        Assert.Equal(low.SceneObject, hits[0].sceneObject);
+    }
+
+    [Theory]
+    [InlineData("raycastTarget")]
+    [InlineData("group")]
+    [InlineData("inactive")]
+    [InlineData("canvasDisabled")]
+    [InlineData("raycasterOff")]
+    [InlineData("masked")]
+    public void BlockedTargetsAreNotHit(string how)
+    {
+        var panel = UIFactory.CreateElement("panel", Root, Vector2.Zero, new Vector2(50, 50));
+        var img = UIFactory.CreateImage("img", panel.Transform, Vector2.Zero, new Vector2(40, 40));
+        var point = new Vector2(640, 360);
+        switch (how)
+        {
+            case "raycastTarget": img.raycastTarget = false; break;
+            case "group": panel.SceneObject.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
+            case "inactive": panel.SceneObject.SetActive(false); break;
+            case "canvasDisabled": Canvas.Enabled = false; break;
+            case "raycasterOff": Canvas.raycasterEnabled = false; break;
+            case "masked":
+                panel.SceneObject.AddComponent<RectMask2D>();
+                img.rectTransform.anchoredPosition = new Vector2(40, 0); // half outside the mask
+                point = new Vector2(640 + 35, 360);
+                break;
+        }
+        Step();
+        Assert.DoesNotContain(Events.RaycastAll(point), h => h.sceneObject == img.SceneObject);
+    }
+
+    [Fact]
+    public void LaterSiblingIsOnTop()
+    {
+        var a = UIFactory.CreateImage("a", Root, Vector2.Zero, new Vector2(100, 100));
+        var b = UIFactory.CreateImage("b", Root, Vector2.Zero, new Vector2(100, 100));
+        Assert.Equal(b.SceneObject, Events.RaycastAll(new Vector2(640, 360))[0].sceneObject);
+        b.Transform.SetAsFirstSibling();
+        Assert.Equal(a.SceneObject, Events.RaycastAll(new Vector2(640, 360))[0].sceneObject);
+    }
+
+    [Fact]
+    public void HierarchyChangedFiresWhenChildrenChange()
+    {
+        int n = 0;
+        Canvas.hierarchyChanged += () => n++;
+        Step();
+        var e = UIFactory.CreateElement("e", Root);
+        Step();
+        Assert.Equal(1, n);
+        e.SceneObject.SetActive(false);
+        Step();
+        Assert.Equal(2, n);
+        Step();
+        Assert.Equal(2, n);
+    }
+
+    [Fact]
+    public void DrawListClipsMaskedChildrenAndSkipsHiddenOnes()
+    {
+        var panel = UIFactory.CreateImage("panel", Root, Vector2.Zero, new Vector2(100, 100));
+        panel.SceneObject.AddComponent<RectMask2D>();
+        UIFactory.CreateImage("inside", panel.Transform, Vector2.Zero, new Vector2(20, 20), Color.red);
+        UIFactory.CreateImage("farOutside", panel.Transform, new Vector2(500, 0), new Vector2(20, 20), Color.red);
+        var faded = UIFactory.CreateImage("faded", Root, Vector2.Zero, new Vector2(20, 20));
+        faded.SceneObject.AddComponent<CanvasGroup>().alpha = 0f;
+        Step();
+        var cmds = UISystem.Instance.DrawList.Commands.ToArray();
+        Assert.Equal(new[] { UIDrawKind.Rect, UIDrawKind.PushClip, UIDrawKind.Rect, UIDrawKind.PopClip }, cmds.Select(c => c.kind));
+        Assert.Equal(new Rect(590, 310, 100, 100), cmds[1].rect);
+    }
+}
