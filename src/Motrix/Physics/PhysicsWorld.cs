@@ -26,6 +26,10 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private readonly int[] _layerIgnore = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
     private bool _topologyDirty = true;
+    private bool _indexDirty = true;
+    // Bounds of colliders[i], kept side by side so the queries' first test runs over flat arrays.
+    internal Vector3[] boundsMin = new Vector3[64];
+    internal Vector3[] boundsMax = new Vector3[64];
 
     private readonly List<(Collider a, Collider b)> _triggerNow = new(), _triggerBefore = new();
     private readonly HashSet<long> _triggerNowSet = new(), _triggerBeforeSet = new();
@@ -76,6 +80,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         while (i > 0 && colliders[i - 1].InstanceId > c.InstanceId) i--;
         colliders.Insert(i, c);
         _topologyDirty = true;
+        _indexDirty = true;
     }
 
     internal void Unregister(Collider c)
@@ -83,6 +88,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
+        _indexDirty = true;
         DropStaticBody(c);
         if (c.attached is { } rb) { rb.shapesDirty = true; rb.colliders.Remove(c); }
         ForgetShapes(c);
@@ -117,6 +123,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     internal void ColliderChanged(Collider c, bool topology)
     {
+        _anyDirty = true;
         if (topology) _topologyDirty = true;
     }
 
@@ -189,13 +196,29 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     /// <summary>Pushes every transform change made by game code into the physics world. Queries call it first.</summary>
     public void Sync()
     {
+        if (!_topologyDirty && !_indexDirty && !_anyDirty && Transform.GlobalChangeVersion == _syncedGlobal) return;
+        _anyDirty = false;
         if (_topologyDirty) RefreshAttachments();
         var list = colliders;
+        bool reindex = _indexDirty;
+        if (reindex)
+        {
+            _indexDirty = false;
+            if (boundsMin.Length < list.Count)
+            {
+                int cap = Math.Max(list.Count, boundsMin.Length * 2);
+                boundsMin = new Vector3[cap]; boundsMax = new Vector3[cap];
+            }
+        }
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             var t = c.cachedTransform!;
-            if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty) continue;
+            if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty)
+            {
+                if (reindex) { boundsMin[i] = c.worldBounds.min; boundsMax[i] = c.worldBounds.max; }
+                continue;
+            }
             var scale = t.LossyScale;
             if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
             c.BuildParts(t);
@@ -221,6 +244,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
             c.shapeDirty = false;
             c.syncedVersion = t.ChangeVersion;
+            boundsMin[i] = c.worldBounds.min; boundsMax[i] = c.worldBounds.max;
         }
         var bl = bodies;
         for (int i = 0; i < bl.Count; i++)
@@ -236,7 +260,14 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 rb.syncedVersion = t.ChangeVersion;
             }
         }
+        _syncedGlobal = Transform.GlobalChangeVersion;
     }
+
+    private int _syncedGlobal = -1;
+    private bool _anyDirty = true;
+
+    /// <summary>Something besides a transform changed (a collider's shape, a body's settings): the next sync must look.</summary>
+    internal void MarkAnyDirty() => _anyDirty = true;
 
     private void RefreshAttachments()
     {
@@ -388,6 +419,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
 
         jworld.Step(dt, false);
+        foreach (var rb in bodies) rb.wakePending = false;
 
         foreach (var rb in bodies)
         {

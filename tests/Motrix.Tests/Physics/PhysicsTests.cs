@@ -275,4 +275,49 @@ public class PhysicsTests : EngineTest
         Assert.Equal(3, m.indices.Count);
         Assert.Contains(cap.Entries, e => e.Message.Contains("bad indices"));
     }
+
+    public static IEnumerable<object[]> BodyCases()
+    {
+        // what to set up, expected position after one second (from the origin, no floor)
+        yield return new object[] { "gravity", new Vector3(0, -4.9f, 0), 0.3f };
+        yield return new object[] { "no gravity", Vector3.Zero, 0.01f };
+        yield return new object[] { "freeze y", Vector3.Zero, 0.01f };
+        yield return new object[] { "impulse", new Vector3(2f, 0, 0), 0.1f };
+        yield return new object[] { "velocity", new Vector3(0, 0, 3f), 0.1f };
+        yield return new object[] { "force", new Vector3(0.5f, 0, 0), 0.1f };
+    }
+
+    [Theory]
+    [MemberData(nameof(BodyCases))]
+    public void Rigid_body_settings_change_how_it_moves(string setup, Vector3 expected, float tolerance)
+    {
+        var box = Box("Body", Vector3.Zero, Vector3.One);
+        var rb = box.SceneObject.AddComponent<Rigidbody>();
+        rb.mass = 2f;
+        if (setup != "gravity") rb.useGravity = setup == "freeze y";
+        if (setup == "freeze y") rb.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        if (setup == "impulse") rb.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);   // 4 / 2 kg = 2 m/s
+        if (setup == "velocity") rb.velocity = new Vector3(0, 0, 3);
+        for (int i = 0; i < 50; i++)
+        {
+            if (setup == "force") rb.AddForce(new Vector3(2, 0, 0)); // 1 m/s² for one second
+            Step(1, 0.02f);
+        }
+        var p = box.Transform.Position;
+        Assert.True(Vector3.Distance(p, expected) <= tolerance, $"{setup}: at {p}, expected {expected}");
+    }
+
+    [Fact]
+    public void A_body_at_rest_falls_asleep_and_wakes_when_pushed()
+    {
+        Floor();
+        var box = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var rb = box.SceneObject.AddComponent<Rigidbody>();
+        Step(60 * 5);
+        Assert.True(rb.IsSleeping());
+        rb.AddForce(new Vector3(0, 5, 0), ForceMode.VelocityChange);
+        Assert.False(rb.IsSleeping());
+        Step(10);
+        Assert.True(box.Transform.Position.Y > 0.6f);
+    }
 }
