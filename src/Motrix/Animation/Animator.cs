@@ -9,7 +9,7 @@ public readonly struct AnimatorStateInfo
     internal AnimatorStateInfo(AnimatorState state, string layerName, float normalizedTime, float length, float speed, bool loop)
     {
         this.state = state;
-        fullPathHash = Animator.StringToHash(layerName + "." + state.name);
+        this.layerName = layerName;
         this.normalizedTime = normalizedTime;
         this.length = length;
         this.speed = speed;
@@ -17,10 +17,12 @@ public readonly struct AnimatorStateInfo
     }
 
     private readonly AnimatorState? state;
+    private readonly string? layerName;
     public string name => state?.name ?? "";
     public int shortNameHash => state?.nameHash ?? 0;
     public int nameHash => shortNameHash;
-    public int fullPathHash { get; }
+    /// <summary>Hash of "Layer.State".</summary>
+    public int fullPathHash => state is null ? 0 : Animator.StringToHash(layerName + "." + state.name);
     public int tagHash => Animator.StringToHash(state?.tag ?? "");
     /// <summary>Cycles played: the integer part counts loops, the fraction is the progress in the current one.</summary>
     public float normalizedTime { get; }
@@ -385,8 +387,7 @@ public sealed class Animator : Behaviour
     private bool Holds(AnimatorCondition c)
     {
         var rt = Rt;
-        int id = StringToHash(c.parameter);
-        if (!rt.paramIndex.TryGetValue(id, out int i)) return false;
+        if (!rt.paramIndex.TryGetValue(c.parameterHash, out int i)) return false;
         var type = _controller!.parameters[i].type;
         var v = rt.values[i];
         float num = type switch
@@ -413,8 +414,7 @@ public sealed class Animator : Behaviour
         // A trigger is spent by the transition it fires, so one SetTrigger fires one transition.
         foreach (var c in t.conditions)
         {
-            int id = StringToHash(c.parameter);
-            if (rt.paramIndex.TryGetValue(id, out int i) && _controller!.parameters[i].type == AnimatorControllerParameterType.Trigger)
+            if (rt.paramIndex.TryGetValue(c.parameterHash, out int i) && _controller!.parameters[i].type == AnimatorControllerParameterType.Trigger)
                 rt.values[i].b = false;
         }
         var l = rt.layers[li];
@@ -507,7 +507,7 @@ public sealed class Animator : Behaviour
     private float StateSpeed(AnimatorState s)
     {
         float v = s.speed;
-        if (s.speedParameter is not null) v *= GetFloat(s.speedParameter);
+        if (s.speedParameter is not null) v *= GetFloat(s.SpeedParameterHash);
         return v;
     }
 
@@ -669,42 +669,53 @@ public sealed class Animator : Behaviour
             // Walk the cycles the step crossed (at most a few; a huge step fires each event once per cycle).
             for (int cycle = 0; cycle < 4 && cycleStart <= b; cycle++, cycleStart += clip.length)
             {
-                foreach (var e in clip.events)
+                var events = clip.events;
+                for (int ei = 0; ei < events.Count; ei++)
                 {
+                    var e = events[ei];
                     float at = cycleStart + e.time;
                     bool after = fromStart && cycle == 0 ? at >= a : at > a;
-                    if (after && at <= b) Dispatch(e.CopyFired(ci, info.Value));
+                    if (after && at <= b) Dispatch(e, ci, info.Value);
                 }
                 if (!clip.isLooping) break;
             }
         }
     }
 
-    private void Dispatch(AnimationEvent e)
+    private void Dispatch(AnimationEvent source, AnimatorClipInfo clipInfo, AnimatorStateInfo stateInfo)
     {
-        try { ClipEvent?.Invoke(this, e); } catch (Exception ex) { Log.Exception(ex, this); }
-        foreach (var c in SceneObject.Components.ToArray())
+        var comps = SceneObject.Components;
+        AnimationEvent? e = null;
+        if (ClipEvent is not null)
         {
+            e = source.CopyFired(clipInfo, stateInfo);
+            try { ClipEvent.Invoke(this, e); } catch (Exception ex) { Log.Exception(ex, this); }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
             if (c is not Behaviour b || c is Animator || !b.IsActiveAndEnabled) continue;
-            var m = Receiver(c.GetType(), e.functionName);
+            var (m, takesEvent) = Receiver(c.GetType(), source.functionName);
             if (m is null) continue;
-            try { m.Invoke(c, m.GetParameters().Length == 0 ? null : new object[] { e }); }
+            e ??= source.CopyFired(clipInfo, stateInfo);
+            try { m.Invoke(c, takesEvent ? new object[] { e } : null); }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, c); }
+            if (comps.Count <= i) break; // a receiver removed components
         }
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_receivers = new();
+    private static readonly Dictionary<(Type, string), (MethodInfo?, bool)> s_receivers = new();
 
-    private static MethodInfo? Receiver(Type t, string name)
+    private static (MethodInfo? method, bool takesEvent) Receiver(Type t, string name)
     {
         lock (s_receivers)
         {
-            if (s_receivers.TryGetValue((t, name), out var m)) return m;
+            if (s_receivers.TryGetValue((t, name), out var r)) return r;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            m = t.GetMethod(name, flags, null, new[] { typeof(AnimationEvent) }, null)
-                ?? t.GetMethod(name, flags, null, Type.EmptyTypes, null);
-            s_receivers[(t, name)] = m;
-            return m;
+            var withEvent = t.GetMethod(name, flags, null, new[] { typeof(AnimationEvent) }, null);
+            r = withEvent is not null ? (withEvent, true) : (t.GetMethod(name, flags, null, Type.EmptyTypes, null), false);
+            s_receivers[(t, name)] = r;
+            return r;
         }
     }
 
