@@ -44,6 +44,13 @@ public sealed class ClientPeer
         RegisterHandler<ChangeOwnerMessage>(OnChangeOwner);
         RegisterHandler<RpcMessage>(OnRpc);
         RegisterHandler<PongMessage>(OnPong);
+        RegisterHandler<TransformMessage>(OnTransform);
+    }
+
+    private void OnTransform(TransformMessage msg)
+    {
+        if (hostServer is not null || !_spawned.TryGetValue(msg.netId, out var identity)) return;
+        identity.GetComponent<NetworkTransform>()?.Receive(msg.position, msg.rotation);
     }
 
     private void OnPong(PongMessage msg)

@@ -224,6 +224,12 @@ public class NetworkManager : Behaviour
     public virtual void OnServerAddPlayer(NetworkConnectionToClient conn)
     {
         if (playerTemplate is null) { Log.Error("[Server] No player template is set."); return; }
+        if (conn.identity is not null)
+        {
+            // Asked again: nothing is made, so a client cannot fill the world with stray copies.
+            Log.Warning($"[Server] {conn} asked for a second player object; refused.");
+            return;
+        }
         var start = GetStartPosition();
         var player = start is null ? playerTemplate.Instantiate() : playerTemplate.Instantiate(start.Position, start.Rotation);
         server.AddPlayerForConnection(conn, player);

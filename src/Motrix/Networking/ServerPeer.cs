@@ -15,6 +15,7 @@ public sealed class ServerPeer
     private readonly HashSet<NetworkIdentity> _dirty = new();
     private readonly List<NetworkIdentity> _scratch = new();
     private readonly Queue<byte[]> _localIncoming = new();
+    private readonly List<NetworkTransform> _transforms = new();
     private uint _nextNetId = 1;
 
     internal INetTransport? transport;
@@ -92,6 +93,7 @@ public sealed class ServerPeer
         }
         _localIncoming.Clear();
         _dirty.Clear();
+        _transforms.Clear();
         active = false;
     }
 
@@ -429,6 +431,9 @@ public sealed class ServerPeer
 
     internal void MarkDirty(NetworkIdentity identity) => _dirty.Add(identity);
 
+    internal void AddTransform(NetworkTransform t) { if (!_transforms.Contains(t)) _transforms.Add(t); }
+    internal void RemoveTransform(NetworkTransform t) => _transforms.Remove(t);
+
     /// <summary>Sends a message to every ready client (the host's own included).</summary>
     public void SendToReady<T>(in T message, int channel = Channels.Reliable) where T : struct, INetworkMessage
     {
@@ -454,6 +459,7 @@ public sealed class ServerPeer
         if (tick)
         {
             if (_dirty.Count > 0) BroadcastChanges();
+            for (int i = _transforms.Count - 1; i >= 0; i--) _transforms[i].ServerTick();
             foreach (var conn in _connections.Values) if (conn.pendingInitialSpawn) SendEverything(conn);
             if (localConnection is { pendingInitialSpawn: true } l) SendEverything(l);
         }

@@ -111,3 +111,38 @@ public sealed class SyncTests : NetTest
         Assert.NotSame(a.coins, b.coins);
     }
 }
+
+public sealed class TransformSyncTests : NetTest
+{
+    [Fact]
+    public void Client_copy_follows_the_hosts_moves_smoothly_and_ends_where_the_host_is()
+    {
+        var truck = new Template("Truck", root =>
+        {
+            root.AddComponent<NetworkIdentity>();
+            root.AddComponent<NetworkTransform>().interpolationDelay = 0.05f;
+        });
+        NetworkTemplates.Register(truck);
+        var host = StartHost();
+        var client = Join(host);
+        var onHost = truck.Instantiate();
+        host.server.Spawn(onHost);
+        var netId = onHost.GetComponent<NetworkIdentity>()!.netId;
+        Assert.True(Pump(() => client.client.spawned.ContainsKey(netId)));
+        var copy = client.client.spawned[netId].Transform;
+
+        var seen = new List<float>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 0.6)
+        {
+            onHost.Transform.Position = new System.Numerics.Vector3((float)Math.Min(clock.Elapsed.TotalSeconds * 10, 5), 0, 0);
+            Engine.Step(1f / 60f);
+            seen.Add(copy.Position.X);
+            Thread.Sleep(2);
+        }
+        Assert.True(Pump(() => Math.Abs(copy.Position.X - 5) < 1e-3, 2), $"copy at {copy.Position.X}");
+        // Never backwards and more than a couple of distinct steps on the way: it moved, it did not jump.
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1] - 1e-4, $"went back at {i}");
+        Assert.True(seen.Distinct().Count() > 5);
+    }
+}
