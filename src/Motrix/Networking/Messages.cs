@@ -101,6 +101,8 @@ public struct SpawnMessage : INetworkMessage
 {
     public uint netId;
     public uint assetId;
+    /// <summary>Non-zero: the client takes its own scene object with this id instead of making one.</summary>
+    public uint sceneId;
     public bool isOwner;
     public bool isLocalPlayer;
     public Vector3 position;
@@ -111,14 +113,14 @@ public struct SpawnMessage : INetworkMessage
 
     public void Serialize(NetworkWriter w)
     {
-        w.WriteUInt(netId); w.WriteUInt(assetId); w.WriteBool(isOwner); w.WriteBool(isLocalPlayer);
+        w.WriteUInt(netId); w.WriteUInt(assetId); w.WriteUInt(sceneId); w.WriteBool(isOwner); w.WriteBool(isLocalPlayer);
         w.WriteVector3(position); w.WriteQuaternion(rotation); w.WriteVector3(scale);
         w.WriteBytes(payload.AsSpan());
     }
 
     public void Deserialize(NetworkReader r)
     {
-        netId = r.ReadUInt(); assetId = r.ReadUInt(); isOwner = r.ReadBool(); isLocalPlayer = r.ReadBool();
+        netId = r.ReadUInt(); assetId = r.ReadUInt(); sceneId = r.ReadUInt(); isOwner = r.ReadBool(); isLocalPlayer = r.ReadBool();
         position = r.ReadVector3(); rotation = r.ReadQuaternion(); scale = r.ReadVector3();
         payload = r.ReadBytesSegment();
     }

@@ -109,6 +109,7 @@ public class NetworkManager : Behaviour
         mode = NetworkManagerMode.Host;
         Engine.GetOrAddSystem<NetworkLoop>().Add(this);
         Guard(OnStartServer);
+        server.SpawnSceneObjects();
         Guard(OnStartHost);
         client.ConnectLocal(server);
         Guard(OnStartClient);
@@ -123,6 +124,7 @@ public class NetworkManager : Behaviour
         mode = NetworkManagerMode.ServerOnly;
         Engine.GetOrAddSystem<NetworkLoop>().Add(this);
         Guard(OnStartServer);
+        server.SpawnSceneObjects();
     }
 
     /// <summary>Connects to <see cref="networkAddress"/> on <see cref="port"/>.</summary>
@@ -319,6 +321,9 @@ public static class NetworkServer
     }
 
     public static void UnSpawn(SceneObject obj) => Peer?.UnSpawn(obj);
+
+    /// <summary>Spawns the scene objects of a scene loaded while the server runs.</summary>
+    public static void SpawnObjects() => Peer?.SpawnSceneObjects();
 
     public static bool AddPlayerForConnection(NetworkConnectionToClient conn, SceneObject player) => Peer?.AddPlayerForConnection(conn, player) ?? false;
 

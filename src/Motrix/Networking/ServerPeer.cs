@@ -82,8 +82,9 @@ public sealed class ServerPeer
             transport?.ServerDisconnect(conn.transportId);
             LoseConnection(conn);
         }
+        // Objects from templates go; scene objects stay, unspawned, for the next start.
         foreach (var id in _spawned.Values.OrderByDescending(i => i.netId).ToArray())
-            Unspawn(id, destroy: true);
+            Unspawn(id, destroy: id.sceneId == 0);
         if (transport is not null)
         {
             transport.ServerConnected -= OnTransportConnected;
@@ -311,6 +312,7 @@ public sealed class ServerPeer
         {
             netId = identity.netId,
             assetId = identity.assetId,
+            sceneId = identity.sceneId,
             isOwner = identity.connectionToClient == conn,
             isLocalPlayer = conn.identity == identity,
             position = t.Position,
@@ -320,6 +322,14 @@ public sealed class ServerPeer
         });
         identity.observers.Add(conn);
         conn.observing.Add(identity);
+    }
+
+    /// <summary>Spawns every scene object (see <see cref="NetworkIdentity.SetSceneId"/>) that no peer has taken yet.</summary>
+    public void SpawnSceneObjects()
+    {
+        if (!CheckActive("System.Boolean Motrix.Networking.NetworkServer::SpawnObjects()")) return;
+        foreach (var id in NetworkIdentity.sceneObjects.ToArray())
+            if (id.server is null && id.client is null && EngineObject.IsAlive(id) && id.SceneObject.ActiveInHierarchy) Spawn(id.SceneObject);
     }
 
     /// <summary>Spawns the object as the connection's player; that client owns it.</summary>
