@@ -86,6 +86,24 @@ public sealed class SyncTests : NetTest
     }
 
     [Fact]
+    public void Synced_object_reference_travels_as_a_net_id_and_resolves_to_the_clients_own_copy()
+    {
+        var (host, client, onHost, onClient) = Pair();
+        var hostPlayer = host.client.localPlayer!;
+        onHost.partner.Value = hostPlayer;
+        onHost.label.Value = "Kasse 1";
+        Assert.True(Pump(() => onClient.partner.Value is not null && onClient.label.Value == "Kasse 1"));
+        var resolved = onClient.partner.Value!;
+        Assert.Equal(hostPlayer.netId, resolved.netId);
+        Assert.NotSame(hostPlayer, resolved);
+        Assert.Same(client.client.spawned[hostPlayer.netId], resolved);
+
+        onHost.partner.Value = null;
+        onHost.label.Value = null;
+        Assert.True(Pump(() => onClient.partner.Value is null && onClient.label.Value is null));
+    }
+
+    [Fact]
     public void Client_copies_refuse_writes()
     {
         var (_, _, onHost, onClient) = Pair();
