@@ -193,6 +193,26 @@ public class NetworkManager : Behaviour
         transport?.Flush();
     }
 
+    /// <summary>Reads "ADDRESS:PORT" (a host name, an IPv4 address, or "[IPv6]:PORT").</summary>
+    public static bool TryParseAddress(string? text, out string address, out int port)
+    {
+        address = ""; port = 0;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        text = text.Trim();
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1) return false;
+        var host = text[..colon];
+        if (host.StartsWith('[') && host.EndsWith(']')) host = host[1..^1];
+        else if (host.Contains(':')) return false;
+        if (host.Length == 0 || !int.TryParse(text[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
+        {
+            port = 0;
+            return false;
+        }
+        address = host;
+        return true;
+    }
+
     // ---- players ----
 
     /// <summary>The next start position by <see cref="playerSpawnMethod"/>, or null when there is none.</summary>
