@@ -44,6 +44,13 @@ public sealed class ClientPeer
         RegisterHandler<ChangeOwnerMessage>(OnChangeOwner);
         RegisterHandler<RpcMessage>(OnRpc);
         RegisterHandler<PongMessage>(OnPong);
+        RegisterHandler<TransformMessage>(OnTransform);
+    }
+
+    private void OnTransform(TransformMessage msg)
+    {
+        if (hostServer is not null || !_spawned.TryGetValue(msg.netId, out var identity)) return;
+        identity.GetComponent<NetworkTransform>()?.Receive(msg.position, msg.rotation);
     }
 
     private void OnPong(PongMessage msg)
@@ -155,7 +162,7 @@ public sealed class ClientPeer
         foreach (var id in _spawned.Values.OrderByDescending(i => i.netId).ToArray())
         {
             StopIdentity(id);
-            if (!host && EngineObject.IsAlive(id.SceneObject)) EngineObject.Destroy(id.SceneObject);
+            if (!host && id.sceneId == 0 && EngineObject.IsAlive(id.SceneObject)) EngineObject.Destroy(id.SceneObject);
         }
         _spawned.Clear();
         _localIncoming.Clear();
@@ -237,6 +244,18 @@ public sealed class ClientPeer
             // The host's client shares the host's object.
             if (!hostServer.spawned.TryGetValue(msg.netId, out identity)) return;
         }
+        else if (msg.sceneId != 0)
+        {
+            identity = NetworkIdentity.FreeSceneObject(msg.sceneId);
+            if (identity is null)
+            {
+                Log.Error($"[Client] No free scene object with scene id {msg.sceneId} for object {msg.netId}.");
+                return;
+            }
+            identity.netId = msg.netId;
+            try { identity.DeserializeAll(new NetworkReader(msg.payload)); }
+            catch (NetworkReadException e) { Fault($"bad spawn state of {identity.Name} ({e.Message})"); }
+        }
         else
         {
             var template = NetworkTemplates.Find(msg.assetId);
@@ -277,7 +296,7 @@ public sealed class ClientPeer
     {
         if (!_spawned.TryGetValue(msg.netId, out var identity)) return;
         StopIdentity(identity);
-        if (hostServer is null && EngineObject.IsAlive(identity.SceneObject)) EngineObject.Destroy(identity.SceneObject);
+        if (hostServer is null && identity.sceneId == 0 && EngineObject.IsAlive(identity.SceneObject)) EngineObject.Destroy(identity.SceneObject);
     }
 
     private void OnState(EntityStateMessage msg)

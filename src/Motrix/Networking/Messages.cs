@@ -101,6 +101,8 @@ public struct SpawnMessage : INetworkMessage
 {
     public uint netId;
     public uint assetId;
+    /// <summary>Non-zero: the client takes its own scene object with this id instead of making one.</summary>
+    public uint sceneId;
     public bool isOwner;
     public bool isLocalPlayer;
     public Vector3 position;
@@ -111,16 +113,16 @@ public struct SpawnMessage : INetworkMessage
 
     public void Serialize(NetworkWriter w)
     {
-        w.WriteUInt(netId); w.WriteUInt(assetId); w.WriteBool(isOwner); w.WriteBool(isLocalPlayer);
+        w.WriteUInt(netId); w.WriteUInt(assetId); w.WriteUInt(sceneId); w.WriteBool(isOwner); w.WriteBool(isLocalPlayer);
         w.WriteVector3(position); w.WriteQuaternion(rotation); w.WriteVector3(scale);
         w.WriteBytes(payload.AsSpan());
     }
 
     public void Deserialize(NetworkReader r)
     {
-        netId = r.ReadUInt(); assetId = r.ReadUInt(); isOwner = r.ReadBool(); isLocalPlayer = r.ReadBool();
+        netId = r.ReadUInt(); assetId = r.ReadUInt(); sceneId = r.ReadUInt(); isOwner = r.ReadBool(); isLocalPlayer = r.ReadBool();
         position = r.ReadVector3(); rotation = r.ReadQuaternion(); scale = r.ReadVector3();
-        payload = r.ReadBytes() ?? Array.Empty<byte>();
+        payload = r.ReadBytesSegment();
     }
 }
 
@@ -147,10 +149,10 @@ public struct EntityStateMessage : INetworkMessage
     public uint netId;
     public ArraySegment<byte> payload;
     public void Serialize(NetworkWriter w) { w.WriteUInt(netId); w.WriteBytes(payload.AsSpan()); }
-    public void Deserialize(NetworkReader r) { netId = r.ReadUInt(); payload = r.ReadBytes() ?? Array.Empty<byte>(); }
+    public void Deserialize(NetworkReader r) { netId = r.ReadUInt(); payload = r.ReadBytesSegment(); }
 }
 
-/// <summary>A command (client to host) or a remote call (host to clients).</summary>
+/// <summary>A command (client to host) or a remote call (host to clients). The payload points into the received buffer.</summary>
 public struct RemoteCallMessage : INetworkMessage
 {
     public uint netId;
@@ -159,7 +161,7 @@ public struct RemoteCallMessage : INetworkMessage
     public ArraySegment<byte> payload;
 
     public void Serialize(NetworkWriter w) { w.WriteUInt(netId); w.WriteByte(componentIndex); w.WriteUInt(functionHash); w.WriteBytes(payload.AsSpan()); }
-    public void Deserialize(NetworkReader r) { netId = r.ReadUInt(); componentIndex = r.ReadByte(); functionHash = r.ReadUInt(); payload = r.ReadBytes() ?? Array.Empty<byte>(); }
+    public void Deserialize(NetworkReader r) { netId = r.ReadUInt(); componentIndex = r.ReadByte(); functionHash = r.ReadUInt(); payload = r.ReadBytesSegment(); }
 }
 
 /// <summary>Separate ids for the two directions keep a client from passing a remote call off as a command.</summary>

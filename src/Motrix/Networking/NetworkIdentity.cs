@@ -12,11 +12,34 @@ public sealed class NetworkIdentity : Component
     public uint netId { get; internal set; }
     /// <summary>The id of the registered template this object is made from (0: not from a template).</summary>
     public uint assetId { get; internal set; }
+    /// <summary>
+    /// Non-zero for an object placed in a scene rather than made from a template: every peer builds
+    /// its own, and a client pairs its copy with the host's by this id. Set it in the scene builder
+    /// with <see cref="SetSceneId"/>.
+    /// </summary>
+    public uint sceneId { get; private set; }
+
+    internal static readonly List<NetworkIdentity> sceneObjects = new();
+
+    /// <summary>Marks this as a scene object under a key that names it in its scene (for example "PlayerRegistry").</summary>
+    public void SetSceneId(string key)
+    {
+        sceneId = StableHash.Fnv1a("scene:" + key);
+        if (sceneId == 0) sceneId = 1;
+        if (!sceneObjects.Contains(this)) sceneObjects.Add(this);
+    }
+
+    /// <summary>A scene object with that id that no peer has taken yet.</summary>
+    internal static NetworkIdentity? FreeSceneObject(uint id)
+    {
+        foreach (var o in sceneObjects)
+            if (o.sceneId == id && o.server is null && o.client is null && EngineObject.IsAlive(o)) return o;
+        return null;
+    }
 
     internal ServerPeer? server;
     internal ClientPeer? client;
     internal HashSet<NetworkConnectionToClient> observers = new();
-    internal bool spawnedOnce;
 
     public bool isServer => server is not null;
     public bool isClient => client is not null;
@@ -52,8 +75,8 @@ public sealed class NetworkIdentity : Component
         _behaviours = null;
         server = null; client = null;
         netId = 0; isOwned = false; isLocalPlayer = false; connectionToClient = null;
-        spawnedOnce = false;
         observers = new HashSet<NetworkConnectionToClient>();
+        if (sceneId != 0) sceneObjects.Add(this);
     }
 
     internal void MarkDirty() => server?.MarkDirty(this);
@@ -147,6 +170,7 @@ public sealed class NetworkIdentity : Component
         // Destroyed by plain Destroy: the peers forget it (and the host tells the clients).
         server?.OnIdentityDestroyed(this);
         client?.OnIdentityDestroyed(this);
+        sceneObjects.Remove(this);
     }
 
     public override string ToString() => $"{Name} (netId {netId})";

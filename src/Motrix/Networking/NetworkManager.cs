@@ -109,6 +109,7 @@ public class NetworkManager : Behaviour
         mode = NetworkManagerMode.Host;
         Engine.GetOrAddSystem<NetworkLoop>().Add(this);
         Guard(OnStartServer);
+        server.SpawnSceneObjects();
         Guard(OnStartHost);
         client.ConnectLocal(server);
         Guard(OnStartClient);
@@ -123,6 +124,7 @@ public class NetworkManager : Behaviour
         mode = NetworkManagerMode.ServerOnly;
         Engine.GetOrAddSystem<NetworkLoop>().Add(this);
         Guard(OnStartServer);
+        server.SpawnSceneObjects();
     }
 
     /// <summary>Connects to <see cref="networkAddress"/> on <see cref="port"/>.</summary>
@@ -191,6 +193,26 @@ public class NetworkManager : Behaviour
         transport?.Flush();
     }
 
+    /// <summary>Reads "ADDRESS:PORT" (a host name, an IPv4 address, or "[IPv6]:PORT").</summary>
+    public static bool TryParseAddress(string? text, out string address, out int port)
+    {
+        address = ""; port = 0;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        text = text.Trim();
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1) return false;
+        var host = text[..colon];
+        if (host.StartsWith('[') && host.EndsWith(']')) host = host[1..^1];
+        else if (host.Contains(':')) return false;
+        if (host.Length == 0 || !int.TryParse(text[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
+        {
+            port = 0;
+            return false;
+        }
+        address = host;
+        return true;
+    }
+
     // ---- players ----
 
     /// <summary>The next start position by <see cref="playerSpawnMethod"/>, or null when there is none.</summary>
@@ -224,6 +246,12 @@ public class NetworkManager : Behaviour
     public virtual void OnServerAddPlayer(NetworkConnectionToClient conn)
     {
         if (playerTemplate is null) { Log.Error("[Server] No player template is set."); return; }
+        if (conn.identity is not null)
+        {
+            // Asked again: nothing is made, so a client cannot fill the world with stray copies.
+            Log.Warning($"[Server] {conn} asked for a second player object; refused.");
+            return;
+        }
         var start = GetStartPosition();
         var player = start is null ? playerTemplate.Instantiate() : playerTemplate.Instantiate(start.Position, start.Rotation);
         server.AddPlayerForConnection(conn, player);
@@ -313,6 +341,9 @@ public static class NetworkServer
     }
 
     public static void UnSpawn(SceneObject obj) => Peer?.UnSpawn(obj);
+
+    /// <summary>Spawns the scene objects of a scene loaded while the server runs.</summary>
+    public static void SpawnObjects() => Peer?.SpawnSceneObjects();
 
     public static bool AddPlayerForConnection(NetworkConnectionToClient conn, SceneObject player) => Peer?.AddPlayerForConnection(conn, player) ?? false;
 

@@ -211,6 +211,16 @@ public sealed class NetworkReader
         return Span((int)n).ToArray();
     }
 
+    /// <summary>A length-prefixed byte array without copying; null reads as empty. Valid while the message is handled.</summary>
+    public ArraySegment<byte> ReadBytesSegment()
+    {
+        uint prefix = ReadUInt();
+        if (prefix == 0) return ArraySegment<byte>.Empty;
+        uint n = prefix - 1;
+        if (n > NetworkLimits.MaxBytes || n > (uint)Remaining) throw new NetworkReadException($"Byte array of {n} bytes but only {Remaining} left.");
+        return ReadRaw((int)n);
+    }
+
     /// <summary>The next <paramref name="count"/> bytes without copying.</summary>
     public ArraySegment<byte> ReadRaw(int count) => new(_buffer, Take(count), count);
 

@@ -15,6 +15,7 @@ public sealed class ServerPeer
     private readonly HashSet<NetworkIdentity> _dirty = new();
     private readonly List<NetworkIdentity> _scratch = new();
     private readonly Queue<byte[]> _localIncoming = new();
+    private readonly List<NetworkTransform> _transforms = new();
     private uint _nextNetId = 1;
 
     internal INetTransport? transport;
@@ -81,8 +82,9 @@ public sealed class ServerPeer
             transport?.ServerDisconnect(conn.transportId);
             LoseConnection(conn);
         }
+        // Objects from templates go; scene objects stay, unspawned, for the next start.
         foreach (var id in _spawned.Values.OrderByDescending(i => i.netId).ToArray())
-            Unspawn(id, destroy: true);
+            Unspawn(id, destroy: id.sceneId == 0);
         if (transport is not null)
         {
             transport.ServerConnected -= OnTransportConnected;
@@ -92,6 +94,7 @@ public sealed class ServerPeer
         }
         _localIncoming.Clear();
         _dirty.Clear();
+        _transforms.Clear();
         active = false;
     }
 
@@ -309,6 +312,7 @@ public sealed class ServerPeer
         {
             netId = identity.netId,
             assetId = identity.assetId,
+            sceneId = identity.sceneId,
             isOwner = identity.connectionToClient == conn,
             isLocalPlayer = conn.identity == identity,
             position = t.Position,
@@ -318,6 +322,14 @@ public sealed class ServerPeer
         });
         identity.observers.Add(conn);
         conn.observing.Add(identity);
+    }
+
+    /// <summary>Spawns every scene object (see <see cref="NetworkIdentity.SetSceneId"/>) that no peer has taken yet.</summary>
+    public void SpawnSceneObjects()
+    {
+        if (!CheckActive("System.Boolean Motrix.Networking.NetworkServer::SpawnObjects()")) return;
+        foreach (var id in NetworkIdentity.sceneObjects.ToArray())
+            if (id.server is null && id.client is null && EngineObject.IsAlive(id) && id.SceneObject.ActiveInHierarchy) Spawn(id.SceneObject);
     }
 
     /// <summary>Spawns the object as the connection's player; that client owns it.</summary>
@@ -429,6 +441,9 @@ public sealed class ServerPeer
 
     internal void MarkDirty(NetworkIdentity identity) => _dirty.Add(identity);
 
+    internal void AddTransform(NetworkTransform t) { if (!_transforms.Contains(t)) _transforms.Add(t); }
+    internal void RemoveTransform(NetworkTransform t) => _transforms.Remove(t);
+
     /// <summary>Sends a message to every ready client (the host's own included).</summary>
     public void SendToReady<T>(in T message, int channel = Channels.Reliable) where T : struct, INetworkMessage
     {
@@ -454,6 +469,7 @@ public sealed class ServerPeer
         if (tick)
         {
             if (_dirty.Count > 0) BroadcastChanges();
+            for (int i = _transforms.Count - 1; i >= 0; i--) _transforms[i].ServerTick();
             foreach (var conn in _connections.Values) if (conn.pendingInitialSpawn) SendEverything(conn);
             if (localConnection is { pendingInitialSpawn: true } l) SendEverything(l);
         }

@@ -132,3 +132,18 @@ public sealed class HostileInputTests : NetTest
         Assert.True(log.Contains("unknown message id 4660"));
     }
 }
+
+public sealed class PlayerRequestTests : NetTest
+{
+    [Fact]
+    public void Repeated_player_requests_make_no_extra_objects()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        for (int i = 0; i < 5; i++) client.client.Send(new AddPlayerMessage());
+        PumpFor(0.2);
+        Assert.Equal(2, host.server.spawned.Count);
+        var crates = Engine.World.FindAll<Crate>().Count;
+        Assert.Equal(4, crates); // two on the host, two copies on the client
+    }
+}

@@ -9,6 +9,8 @@ public sealed class Crate : NetworkBehaviour
     public readonly SyncVar<int> coins = new(0);
     public readonly SyncList<string> items = new();
     public readonly SyncDictionary<string, int> stock = new();
+    public readonly SyncIdentity partner = new();
+    public readonly SyncVar<string?> label = new(null);
 
     public readonly List<(int oldValue, int newValue)> coinChanges = new();
     public readonly List<string> listEvents = new();

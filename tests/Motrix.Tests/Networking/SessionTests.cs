@@ -251,3 +251,48 @@ public sealed class SessionTests : NetTest
         Assert.Equal(1, client.client.localPlayer!.Transform.Position.X);
     }
 }
+
+public sealed class SceneObjectTests : NetTest
+{
+    private static Crate Registry(string name)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<NetworkIdentity>().SetSceneId("Registry");
+        return o.AddComponent<Crate>();
+    }
+
+    [Fact]
+    public void Scene_object_is_spawned_at_host_start_and_paired_with_the_clients_own_copy()
+    {
+        var hostSide = Registry("Registry (host)");
+        var host = StartHost();
+        Assert.True(hostSide.isServer);
+        hostSide.coins.Value = 12;
+        Assert.True(Pump(() => hostSide.isClient), "the host's client takes the same object");
+
+        // The joining machine built its own scene; here it shares the process, so it is a second object.
+        var clientSide = Registry("Registry (client)");
+        var client = Join(host);
+        Assert.True(Pump(() => clientSide.isClient));
+        Assert.Equal(12, clientSide.coins.Value);
+        Assert.Equal(hostSide.netId, clientSide.netId);
+        Assert.False(clientSide.isServer);
+
+        // Anyone may send an open command to a scene object; the sender is the client's connection.
+        clientSide.cmdShout("from the guest");
+        Assert.True(Pump(() => hostSide.said.Count == 1));
+        Assert.Same(host.server.connections.Values.Single(), hostSide.said[0].sender);
+        hostSide.rpcHello("to all");
+        Assert.True(Pump(() => clientSide.heard.Count == 1 && hostSide.heard.Count == 1));
+
+        // When the client leaves, its scene object stays in its scene, just no longer networked.
+        client.StopClient();
+        Step(1);
+        Assert.True(EngineObject.IsAlive(clientSide));
+        Assert.False(clientSide.isClient);
+        host.StopHost();
+        Step(1);
+        Assert.True(EngineObject.IsAlive(hostSide));
+        Assert.False(hostSide.isServer);
+    }
+}

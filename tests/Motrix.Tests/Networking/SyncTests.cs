@@ -86,6 +86,24 @@ public sealed class SyncTests : NetTest
     }
 
     [Fact]
+    public void Synced_object_reference_travels_as_a_net_id_and_resolves_to_the_clients_own_copy()
+    {
+        var (host, client, onHost, onClient) = Pair();
+        var hostPlayer = host.client.localPlayer!;
+        onHost.partner.Value = hostPlayer;
+        onHost.label.Value = "Kasse 1";
+        Assert.True(Pump(() => onClient.partner.Value is not null && onClient.label.Value == "Kasse 1"));
+        var resolved = onClient.partner.Value!;
+        Assert.Equal(hostPlayer.netId, resolved.netId);
+        Assert.NotSame(hostPlayer, resolved);
+        Assert.Same(client.client.spawned[hostPlayer.netId], resolved);
+
+        onHost.partner.Value = null;
+        onHost.label.Value = null;
+        Assert.True(Pump(() => onClient.partner.Value is null && onClient.label.Value is null));
+    }
+
+    [Fact]
     public void Client_copies_refuse_writes()
     {
         var (_, _, onHost, onClient) = Pair();
@@ -109,5 +127,40 @@ public sealed class SyncTests : NetTest
         Assert.Empty(b.items);
         Assert.Empty(b.coinChanges);
         Assert.NotSame(a.coins, b.coins);
+    }
+}
+
+public sealed class TransformSyncTests : NetTest
+{
+    [Fact]
+    public void Client_copy_follows_the_hosts_moves_smoothly_and_ends_where_the_host_is()
+    {
+        var truck = new Template("Truck", root =>
+        {
+            root.AddComponent<NetworkIdentity>();
+            root.AddComponent<NetworkTransform>().interpolationDelay = 0.05f;
+        });
+        NetworkTemplates.Register(truck);
+        var host = StartHost();
+        var client = Join(host);
+        var onHost = truck.Instantiate();
+        host.server.Spawn(onHost);
+        var netId = onHost.GetComponent<NetworkIdentity>()!.netId;
+        Assert.True(Pump(() => client.client.spawned.ContainsKey(netId)));
+        var copy = client.client.spawned[netId].Transform;
+
+        var seen = new List<float>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 0.6)
+        {
+            onHost.Transform.Position = new System.Numerics.Vector3((float)Math.Min(clock.Elapsed.TotalSeconds * 10, 5), 0, 0);
+            Engine.Step(1f / 60f);
+            seen.Add(copy.Position.X);
+            Thread.Sleep(2);
+        }
+        Assert.True(Pump(() => Math.Abs(copy.Position.X - 5) < 1e-3, 2), $"copy at {copy.Position.X}");
+        // Never backwards and more than a couple of distinct steps on the way: it moved, it did not jump.
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1] - 1e-4, $"went back at {i}");
+        Assert.True(seen.Distinct().Count() > 5);
     }
 }
