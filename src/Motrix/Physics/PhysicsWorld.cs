@@ -466,14 +466,16 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             var m = list[i];
             if (!Moves(m)) continue;
+            var mn = boundsMin[i]; var mx = boundsMax[i];
             for (int j = 0; j < list.Count; j++)
             {
+                var omn = boundsMin[j]; var omx = boundsMax[j];
+                if (mn.X > omx.X || mx.X < omn.X || mn.Y > omx.Y || mx.Y < omn.Y || mn.Z > omx.Z || mx.Z < omn.Z) continue;
                 var o = list[j];
                 if (ReferenceEquals(o, m)) continue;
                 if (!m.isTrigger && !o.isTrigger) continue;
                 if (Moves(o) && o.InstanceId < m.InstanceId) continue; // each moving pair once
                 if (m.attached is not null && ReferenceEquals(m.attached, o.attached)) continue;
-                if (!m.worldBounds.Intersects(o.worldBounds)) continue;
                 if (!PairCollides(m, o)) continue;
                 if (!CollidersOverlap(m, o)) continue;
                 long key = PairKey(m, o);

@@ -320,4 +320,30 @@ public class PhysicsTests : EngineTest
         Step(10);
         Assert.True(box.Transform.Position.Y > 0.6f);
     }
+
+    [Fact]
+    public void Mesh_collider_takes_its_surface_from_a_mesh_and_can_be_convex()
+    {
+        var mesh = new Mesh("Quad")
+        {
+            vertices = new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1) },
+            triangles = new[] { 0, 2, 1, 0, 3, 2 },
+        };
+        var o = new SceneObject("Ground"); o.Transform.Position = new Vector3(0, 1, 0);
+        var mc = o.AddComponent<MeshCollider>();
+        mc.sharedMesh = mesh;
+        Assert.True(Motrix.Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out var h));
+        Assert.Equal(4f, h.distance, 3);
+        Assert.Equal(Vector3.UnitY, h.normal);
+        Assert.False(Motrix.Physics.Raycast(new Vector3(1.5f, 5, 0.5f), -Vector3.UnitY, out _));
+
+        var hull = new SceneObject("Hull"); hull.Transform.Position = new Vector3(10, 0, 0);
+        var hc = hull.AddComponent<MeshCollider>();
+        hc.convex = true;
+        hc.SetMesh(new[] { new Vector3(-1, -1, -1), new Vector3(1, -1, -1), new Vector3(0, 1, 0), new Vector3(0, -1, 1) }, new[] { 0, 1, 2, 0, 2, 3, 1, 3, 2, 0, 3, 1 });
+        Assert.True(Motrix.Physics.CheckSphere(new Vector3(10, -0.5f, 0), 0.1f));
+        Assert.False(Motrix.Physics.CheckSphere(new Vector3(10, 0.9f, 0.9f), 0.1f));
+        Assert.True(Motrix.Physics.Raycast(new Vector3(10, -0.5f, -5), Vector3.UnitZ, out var hh));
+        Assert.Equal("Hull", hh.collider.Name);
+    }
 }
