@@ -346,4 +346,37 @@ public class PhysicsTests : EngineTest
         Assert.True(Motrix.Physics.Raycast(new Vector3(10, -0.5f, -5), Vector3.UnitZ, out var hh));
         Assert.Equal("Hull", hh.collider.Name);
     }
+
+    [Fact]
+    public void Child_colliders_move_with_the_parent_body_and_report_to_it()
+    {
+        Floor();
+        var cart = new SceneObject("Cart"); cart.Transform.Position = new Vector3(0, 3, 0);
+        var rb = cart.AddComponent<Rigidbody>();
+        var probe = cart.AddComponent<Probe>();
+        var wheel = new SceneObject("Wheel", cart.Transform); wheel.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        wheel.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+        Step(60 * 3);
+        // The child box, half a metre below the body's origin, rests on the floor.
+        Assert.InRange(cart.Transform.Position.Y, 0.95f, 1.06f);
+        Assert.Same(rb, wheel.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.Contains("hit Floor", probe.log);
+    }
+
+    [Fact]
+    public void Parenting_a_collider_under_a_body_makes_it_move_with_the_body()
+    {
+        var hand = new SceneObject("Hand"); hand.Transform.Position = new Vector3(0, 1, 0);
+        var rb = hand.AddComponent<Rigidbody>(); rb.isKinematic = true;
+        var item = Box("Item", new Vector3(5, 0, 0), Vector3.One);
+        Assert.Null(item.attachedRigidbody);
+        item.Transform.SetParent(hand.Transform, false);
+        item.Transform.LocalPosition = Vector3.Zero;
+        Assert.Same(rb, item.attachedRigidbody);
+        rb.MovePosition(new Vector3(3, 1, 0));
+        Step(2);
+        Assert.Equal(new Vector3(3, 1, 0), item.bounds.center);
+        item.Transform.SetParent(null, true);
+        Assert.Null(item.attachedRigidbody);
+    }
 }
