@@ -433,6 +433,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
         }
 
+        foreach (var rb in bodies) rb.preStepVelocity = rb.body is { } pb ? ConvexPart.ToV(pb.Velocity) : Vector3.Zero;
         jworld.Step(dt, false);
         foreach (var rb in bodies) rb.wakePending = false;
 
@@ -601,7 +602,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    private static Vector3 VelocityOf(Collider c) => c.attached?.body is { } b ? ConvexPart.ToV(b.Velocity) : Vector3.Zero;
+    // Velocities from before the step, so an impact reports the speed it hit with rather than what is left after it.
+    private static Vector3 VelocityOf(Collider c) => c.attached?.preStepVelocity ?? Vector3.Zero;
 
     // ---- narrow tests between colliders ----
 

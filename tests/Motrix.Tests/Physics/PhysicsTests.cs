@@ -379,4 +379,32 @@ public class PhysicsTests : EngineTest
         item.Transform.SetParent(null, true);
         Assert.Null(item.attachedRigidbody);
     }
+
+    private sealed class ContactProbe : Behaviour, ICollisionCallbacks
+    {
+        public Collision? first;
+        public ContactPoint contact;
+        public void OnCollisionEnter(Collision c)
+        {
+            if (first is not null) return;
+            first = c;
+            if (c.contactCount > 0) contact = c.GetContact(0);
+        }
+    }
+
+    [Fact]
+    public void Collision_reports_the_other_side_its_speed_and_a_contact()
+    {
+        var floor = Floor();
+        var crate = Box("Crate", new Vector3(0, 3, 0), Vector3.One);
+        crate.SceneObject.AddComponent<Rigidbody>();
+        var probe = crate.SceneObject.AddComponent<ContactProbe>();
+        Step(120);
+        Assert.NotNull(probe.first);
+        Assert.Same(floor, probe.first!.collider);
+        Assert.Null(probe.first.rigidbody);
+        Assert.True(probe.first.relativeVelocity.Y > 3f, $"relative velocity {probe.first.relativeVelocity}"); // the floor comes up at the falling crate
+        Assert.True(probe.contact.normal.Y > 0.9f, $"normal {probe.contact.normal}");
+        Assert.InRange(probe.contact.point.Y, -0.1f, 0.1f);
+    }
 }
