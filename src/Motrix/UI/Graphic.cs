@@ -71,6 +71,13 @@ public abstract class Graphic : Behaviour, ILayoutElement
     /// <summary>The colour to draw with: own colour × state tint × canvas-group alpha.</summary>
     protected Color DrawColor(UIDrawContext ctx)
     {
+        if (ctx.EffectActive)
+        {
+            var e = ctx.EffectColor;
+            if (ctx.EffectUsesGraphicAlpha) e.a *= _color.a * _tint.a;
+            e.a *= ctx.Alpha;
+            return e;
+        }
         var c = _color * _tint;
         c.a *= ctx.Alpha;
         return c;
@@ -304,4 +311,21 @@ public sealed class Mask : Behaviour
 public sealed class RectMask2D : Behaviour
 {
     public Vector4 padding;
+}
+
+/// <summary>Draws the graphics of its object again, offset to four sides in one colour, behind them.</summary>
+public sealed class GraphicOutline : Behaviour
+{
+    public Color effectColor = new(0f, 0f, 0f, 0.5f);
+    /// <summary>Offset in the element's units; the outline uses it to all four diagonal sides.</summary>
+    public Vector2 effectDistance = new(1f, -1f);
+    public bool useGraphicAlpha = true;
+}
+
+/// <summary>Draws the graphics of its object again, offset once in one colour, behind them.</summary>
+public sealed class Shadow : Behaviour
+{
+    public Color effectColor = new(0f, 0f, 0f, 0.5f);
+    public Vector2 effectDistance = new(1f, -1f);
+    public bool useGraphicAlpha = true;
 }

@@ -103,6 +103,11 @@ public class RectTransformTests : UITest
         var hits = Events.RaycastAll(new Vector2(640, 360));
         Assert.Contains(hits, h => h.sceneObject == img.SceneObject);
         Assert.Empty(Events.RaycastAll(new Vector2(100, 100)));
+        // seen from behind, the canvas is not hit unless asked
+        world.Transform.Rotation = MathX.FromEuler(0, 180, 0);
+        Assert.Empty(Events.RaycastAll(new Vector2(640, 360)));
+        world.ignoreReversedGraphics = false;
+        Assert.NotEmpty(Events.RaycastAll(new Vector2(640, 360)));
         _ = cam;
     }
 }
