@@ -320,6 +320,19 @@ public class AnimatorTests : EngineTest
         Assert.NotNull(rig.Root.Transform.Find(HumanoidRig.HandL + "/LeftHand"));
         Assert.NotNull(rig.Root.Transform.Find(HumanoidRig.HandR + "/RightHand"));
 
+        // Two gestures asked at once settle on one instead of flickering between them.
+        int entries = 0;
+        a.StateEntered += (_, _, layer) => { if (layer == 1) entries++; };
+        a.SetBool("Working", true);
+        Step(60);
+        Assert.True(a.IsInState("CarryTwoHand", 1));
+        Assert.Equal(0, entries);
+        a.SetBool("CarryTwoHand", false);
+        Step(60);
+        Assert.True(a.IsInState("Working", 1));
+        a.SetBool("Working", false);
+        Step(30);
+
         // A one-shot gesture switches itself off when it ends.
         a.SetBool("ThankOneTime", true);
         Step(150);
