@@ -314,7 +314,7 @@ public sealed class RectMask2D : Behaviour
 }
 
 /// <summary>Draws the graphics of its object again, offset to four sides in one colour, behind them.</summary>
-public sealed class Outline : Behaviour
+public sealed class UIOutline : Behaviour
 {
     public Color effectColor = new(0f, 0f, 0f, 0.5f);
     /// <summary>Offset in the element's units; the outline uses it to all four diagonal sides.</summary>
@@ -323,7 +323,7 @@ public sealed class Outline : Behaviour
 }
 
 /// <summary>Draws the graphics of its object again, offset once in one colour, behind them.</summary>
-public sealed class Shadow : Behaviour
+public sealed class UIShadow : Behaviour
 {
     public Color effectColor = new(0f, 0f, 0f, 0.5f);
     public Vector2 effectDistance = new(1f, -1f);

@@ -333,3 +333,28 @@ public class AnimatorTests : EngineTest
         Assert.True(rig.Animator.IsInState("Eat"));
     }
 }
+
+public class RigPartTests : EngineTest
+{
+    [Fact]
+    public void People_are_drawn_with_shared_meshes_and_materials_so_crowds_instance()
+    {
+        var a = HumanoidRig.Build("A");
+        var b = HumanoidRig.Build("B", new HumanoidLook { height = 0.9f });
+        var ra = a.Root.GetComponentsInChildren<MeshRenderer>();
+        var rb = b.Root.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(ra.Length >= 15);
+        Assert.Equal(ra.Length, rb.Length);
+        for (int i = 0; i < ra.Length; i++)
+        {
+            Assert.Same(ra[i].mesh, rb[i].mesh);
+            Assert.Same(ra[i].material, rb[i].material);
+        }
+        // The visible size matches the part's description.
+        var body = a.BodyPart.GetComponent<MeshRenderer>()!;
+        var part = a.BodyPart.GetComponent<RigPart>()!;
+        Assert.Equal(part.size.Y, body.bounds.size.Y, 2);
+        Assert.True(MeshRenderer.TryGetCombinedBounds(a.Root, out var all));
+        Assert.InRange(all.size.Y, 1.6f, 1.95f);
+    }
+}

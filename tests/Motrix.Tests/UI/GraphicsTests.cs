@@ -130,7 +130,7 @@ public class EffectTests : UITest
     public void OutlineDrawsFourOffsetCopiesBehindTheGraphic()
     {
         var img = UIFactory.CreateImage("img", Root, Vector2.Zero, new Vector2(20, 20), Color.white);
-        var o = img.SceneObject.AddComponent<Outline>();
+        var o = img.SceneObject.AddComponent<UIOutline>();
         o.effectColor = Color.black; o.effectDistance = new Vector2(2, -2);
         Step();
         var rects = UISystem.Instance.DrawList.Commands.ToArray().Where(c => c.kind == UIDrawKind.Rect).ToArray();
@@ -146,7 +146,7 @@ public class EffectTests : UITest
     {
         var t = UIFactory.CreateLabel("t", Root, "<color=red>a</color> b", Vector2.Zero, new Vector2(200, 40));
         t.color = Color.white;
-        var sh = t.SceneObject.AddComponent<Shadow>();
+        var sh = t.SceneObject.AddComponent<UIShadow>();
         sh.effectColor = new Color(0, 0, 0, 0.5f);
         Step();
         var texts = UISystem.Instance.DrawList.Commands.ToArray().Where(c => c.kind == UIDrawKind.Text).ToArray();

@@ -3,6 +3,8 @@ using Motrix.UI;
 
 namespace Motrix.Tests.UI;
 
+using Navigation = Motrix.UI.Navigation;
+
 public class NavigationTests : UITest
 {
     // A 3x3 grid of buttons named by row and column; row 0 is the top.
