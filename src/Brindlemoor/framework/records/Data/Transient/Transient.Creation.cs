@@ -44,7 +44,7 @@ public abstract partial class Transient<TTransient>
             if (key == PrimaryIDKey && !forceSetPrimaryKey) continue;
             if (!isAttributeValid(key)) continue;
             // The value is copied on its way in; the caller's object stays as it was.
-            writeNode(key, shape(value?.DeepClone()));
+            writeNode(key, shape(JsonConv.Clone(value)));
         }
     }
 
@@ -120,7 +120,7 @@ public abstract partial class Transient<TTransient>
 
     public override ITransient clone()
     {
-        var copy = make(attributes.DeepClone().AsObject(), trackInstance: false);
+        var copy = make((JsonObject)JsonConv.Clone(attributes)!, trackInstance: false);
         copy.mergeAttributes(motrixObjectAttributes);
         return copy;
     }
@@ -145,7 +145,7 @@ public abstract partial class Transient<TTransient>
 
     public override T transform<T>(bool trackInstance)
     {
-        var copy = attributes.DeepClone().AsObject();
+        var copy = (JsonObject)JsonConv.Clone(attributes)!;
         copy.Remove(PrimaryIDKey);
         var result = (T)make(typeof(T), copy, trackInstance);
         result.mergeAttributes(motrixObjectAttributes);

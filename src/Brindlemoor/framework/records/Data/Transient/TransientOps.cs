@@ -35,7 +35,7 @@ internal static class TransientOps
             attributes["id"] = getAutoIncrementId(type);
             return;
         }
-        if (idNode is JsonValue v && v.TryGetValue(out int _) && v.GetValueKind() == System.Text.Json.JsonValueKind.Number) return;
+        if (idNode is JsonValue v && v.TryGetValue(out int _)) return;
         if (!JsonConv.TryInt(idNode, out int id))
             throw new FormatException($"The record id {idNode.ToJsonString()} is not a 32-bit integer.");
         attributes["id"] = id;
