@@ -34,6 +34,12 @@ public static class Program
         });
         try
         {
+            if (!LaunchOptions.Headless && Engine.IsHeadless && LaunchOptions.Frames is null)
+            {
+                // Without a window an open-ended run would go on unseen for ever.
+                Log.Error("No window could be opened. Run with --headless to play without one.");
+                return 4;
+            }
             SceneCatalog.RegisterAll();
             var scenes = SceneManager.RegisteredScenes;
             string? scene = LaunchOptions.Scene ?? (scenes.Count > 0 ? scenes[0] : null);

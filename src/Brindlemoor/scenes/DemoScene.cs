@@ -45,6 +45,7 @@ public static class DemoScene
         Solid("Green Capsule", Primitives.Capsule(), new Material(new Color(0.3f, 0.7f, 0.35f), "Green"), new Vector3(-1.5f, 1f, -2f), Vector3.One);
         var spinner = Solid("Spinning Box", Primitives.Box(), new Material(new Color(0.7f, 0.45f, 0.8f), "Violet"), new Vector3(1.5f, 0.6f, -2f), Vector3.One * 0.8f);
         spinner.AddComponent<Spin>();
+        Engine.GetOrAddSystem<DemoHighlight>().target = spinner.GetComponent<MeshRenderer>();
 
         // A crate made of parts, combined into one mesh, then stacked many times: these draw instanced.
         var crate = Primitives.Combine(new[]
@@ -58,8 +59,41 @@ public static class DemoScene
             for (int y = 0; y < 3; y++)
                 Solid("Crate", crate, crateMat, new Vector3(-6.5f + x * 0.55f, 0.25f + y * 0.5f, 6.8f), Vector3.One * 0.5f);
 
+        // A tray of apples on the counter as one mesh: more vertices than 16-bit indices reach.
+        var apple = Primitives.Sphere(0.1f);
+        var apples = new List<CombineInstance>();
+        for (int i = 0; i < 20; i++)
+            for (int j = 0; j < 8; j++)
+                apples.Add(new CombineInstance(apple, Matrix4x4.CreateTranslation(-1.9f + i * 0.2f, 0f, -0.7f + j * 0.2f),
+                    color: (i + j) % 3 == 0 ? new Color(0.95f, 0.8f, 0.2f) : new Color(0.8f, 0.12f, 0.1f)));
+        Solid("Apples", Primitives.Combine(apples, name: "Apples"), new Material("Apples"), new Vector3(0f, 1.1f, 4.5f), Vector3.One);
+
+        // A sign on the back wall with a generated texture: warm at the top, cool at the bottom.
+        var signTex = new Texture2D(64, 64, "Sign");
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                bool border = x < 4 || y < 4 || x >= 60 || y >= 60;
+                bool stripe = ((x + y) / 8) % 2 == 0;
+                var c = border ? new Color(0.25f, 0.18f, 0.12f) : y < 32 ? (stripe ? new Color(0.95f, 0.55f, 0.2f) : new Color(0.9f, 0.35f, 0.15f)) : (stripe ? new Color(0.3f, 0.6f, 0.9f) : new Color(0.2f, 0.4f, 0.8f));
+                signTex.SetPixel(x, y, c);
+            }
+        signTex.Apply();
+        Solid("Sign", Primitives.Quad(), new Material("Sign") { mainTexture = signTex }, new Vector3(4.5f, 2.4f, 7.8f), new Vector3(2f, 2f, 1f));
+
+        // A camera looking down on the room, drawn into a texture that the overlay shows in a corner.
+        var monitorObj = new SceneObject("Monitor Camera");
+        var monitor = monitorObj.AddComponent<Camera>();
+        monitor.depth = -1f;
+        monitor.targetTexture = new RenderTexture(320, 180) { Name = "Monitor" };
+        monitor.backgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        monitorObj.Transform.Position = new Vector3(0f, 14f, -3f);
+        monitorObj.Transform.LookAt(new Vector3(0f, 0f, 1f));
+
         var hud = new SceneObject("Overlay").AddComponent<DemoOverlay>();
         hud.camera = cam;
+        hud.monitor = monitor.targetTexture;
+        hud.icon = signTex;
         hud.labels.Add(("+X", red.Transform));
         hud.labels.Add(("-X", blue.Transform));
     }
@@ -75,6 +109,22 @@ public static class DemoScene
         return o;
     }
 
+    /// <summary>Draws a glowing shell around one renderer: its mesh again, a little larger, showing only its inside.</summary>
+    private sealed class DemoHighlight : EngineSystem
+    {
+        public MeshRenderer? target;
+        private readonly Material _shell = new(new Color(1f, 0.95f, 0.4f), "Highlight") { unlit = true };
+
+        protected override void DrawWorld(Camera camera)
+        {
+            if (target is null || !target || target.mesh is null || !camera.CompareTag("MainCamera")) return;
+            float pulse = 1.08f + 0.03f * MathF.Sin(Time.time * 4f);
+            var world = Matrix4x4.CreateScale(pulse) * target.Transform.LocalToWorldMatrix;
+            Graphics.SetCullMode(CullMode.Front);
+            Graphics.DrawMesh(target.mesh, _shell, world);
+        }
+    }
+
     private sealed class Spin : Behaviour
     {
         protected override void Update() => Transform.Rotate(new Vector3(0f, 45f * Time.deltaTime, 0f));
@@ -84,6 +134,8 @@ public static class DemoScene
     private sealed class DemoOverlay : Behaviour
     {
         public Camera? camera;
+        public RenderTexture? monitor;
+        public Texture2D? icon;
         public List<(string text, Transform target)> labels = new();
 
         protected override void OnEnable() => Draw2D.Overlay += Draw;
@@ -95,6 +147,14 @@ public static class DemoScene
             Draw2D.Rect(new Rect(16, 16, 330, 64), new Color(0f, 0f, 0f, 0.45f));
             Draw2D.Text(TtfFont.Bold, "Brindlemoor", new Vector2(28, 22), 40, Color.white);
             Draw2D.Text(font, $"{Time.frameCount} frames  ·  £ € ₺", new Vector2(30, 60), 16, new Color(0.9f, 0.9f, 0.9f));
+            if (icon is not null && icon)
+                Draw2D.Texture(icon, new Rect(0, 0, icon.Width, icon.Height), new Rect(290, 24, 48, 48), Color.white);
+            if (monitor is not null && monitor)
+            {
+                var r = new Rect(Screen.Width - 336, Screen.Height - 196, 320, 180);
+                Draw2D.Rect(new Rect(r.x - 4, r.y - 4, r.width + 8, r.height + 8), new Color(0.15f, 0.12f, 0.1f));
+                Draw2D.RenderTexture(monitor, r, Color.white);
+            }
             if (camera is null || !camera) return;
             foreach (var (text, target) in labels)
             {

@@ -8,5 +8,7 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        SceneManager.Register(MotionDemoScene.Name, MotionDemoScene.Build);
+        SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
     }
 }

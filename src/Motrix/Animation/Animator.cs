@@ -9,7 +9,7 @@ public readonly struct AnimatorStateInfo
     internal AnimatorStateInfo(AnimatorState state, string layerName, float normalizedTime, float length, float speed, bool loop)
     {
         this.state = state;
-        fullPathHash = Animator.StringToHash(layerName + "." + state.name);
+        this.layerName = layerName;
         this.normalizedTime = normalizedTime;
         this.length = length;
         this.speed = speed;
@@ -17,10 +17,12 @@ public readonly struct AnimatorStateInfo
     }
 
     private readonly AnimatorState? state;
+    private readonly string? layerName;
     public string name => state?.name ?? "";
     public int shortNameHash => state?.nameHash ?? 0;
     public int nameHash => shortNameHash;
-    public int fullPathHash { get; }
+    /// <summary>Hash of "Layer.State".</summary>
+    public int fullPathHash => state is null ? 0 : Animator.StringToHash(layerName + "." + state.name);
     public int tagHash => Animator.StringToHash(state?.tag ?? "");
     /// <summary>Cycles played: the integer part counts loops, the fraction is the progress in the current one.</summary>
     public float normalizedTime { get; }
@@ -269,11 +271,16 @@ public sealed class Animator : Behaviour
         StartTransition(li, state, seconds, normalizedTimeOffset);
     }
 
-    /// <summary>Back to the default states and parameter values; the next update poses from there.</summary>
+    /// <summary>
+    /// Starts every layer again from its default state and finds the bones again by path; the
+    /// rig's rest pose and the parameter values are kept (a carry set before a restart still shows).
+    /// </summary>
     public void Rebind()
     {
-        _rt = null;
-        if (_controller is not null) _ = Rt;
+        if (_controller is null) return;
+        if (_rt is null) { _ = Rt; return; }
+        _rt.ResetLayers(_controller);
+        _rt.Rebind(Transform);
     }
 
     /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds now and poses the rig (0 just poses it).</summary>
@@ -385,8 +392,7 @@ public sealed class Animator : Behaviour
     private bool Holds(AnimatorCondition c)
     {
         var rt = Rt;
-        int id = StringToHash(c.parameter);
-        if (!rt.paramIndex.TryGetValue(id, out int i)) return false;
+        if (!rt.paramIndex.TryGetValue(c.parameterHash, out int i)) return false;
         var type = _controller!.parameters[i].type;
         var v = rt.values[i];
         float num = type switch
@@ -413,8 +419,7 @@ public sealed class Animator : Behaviour
         // A trigger is spent by the transition it fires, so one SetTrigger fires one transition.
         foreach (var c in t.conditions)
         {
-            int id = StringToHash(c.parameter);
-            if (rt.paramIndex.TryGetValue(id, out int i) && _controller!.parameters[i].type == AnimatorControllerParameterType.Trigger)
+            if (rt.paramIndex.TryGetValue(c.parameterHash, out int i) && _controller!.parameters[i].type == AnimatorControllerParameterType.Trigger)
                 rt.values[i].b = false;
         }
         var l = rt.layers[li];
@@ -507,7 +512,7 @@ public sealed class Animator : Behaviour
     private float StateSpeed(AnimatorState s)
     {
         float v = s.speed;
-        if (s.speedParameter is not null) v *= GetFloat(s.speedParameter);
+        if (s.speedParameter is not null) v *= GetFloat(s.SpeedParameterHash);
         return v;
     }
 
@@ -669,42 +674,53 @@ public sealed class Animator : Behaviour
             // Walk the cycles the step crossed (at most a few; a huge step fires each event once per cycle).
             for (int cycle = 0; cycle < 4 && cycleStart <= b; cycle++, cycleStart += clip.length)
             {
-                foreach (var e in clip.events)
+                var events = clip.events;
+                for (int ei = 0; ei < events.Count; ei++)
                 {
+                    var e = events[ei];
                     float at = cycleStart + e.time;
                     bool after = fromStart && cycle == 0 ? at >= a : at > a;
-                    if (after && at <= b) Dispatch(e.CopyFired(ci, info.Value));
+                    if (after && at <= b) Dispatch(e, ci, info.Value);
                 }
                 if (!clip.isLooping) break;
             }
         }
     }
 
-    private void Dispatch(AnimationEvent e)
+    private void Dispatch(AnimationEvent source, AnimatorClipInfo clipInfo, AnimatorStateInfo stateInfo)
     {
-        try { ClipEvent?.Invoke(this, e); } catch (Exception ex) { Log.Exception(ex, this); }
-        foreach (var c in SceneObject.Components.ToArray())
+        var comps = SceneObject.Components;
+        AnimationEvent? e = null;
+        if (ClipEvent is not null)
         {
+            e = source.CopyFired(clipInfo, stateInfo);
+            try { ClipEvent.Invoke(this, e); } catch (Exception ex) { Log.Exception(ex, this); }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
             if (c is not Behaviour b || c is Animator || !b.IsActiveAndEnabled) continue;
-            var m = Receiver(c.GetType(), e.functionName);
+            var (m, takesEvent) = Receiver(c.GetType(), source.functionName);
             if (m is null) continue;
-            try { m.Invoke(c, m.GetParameters().Length == 0 ? null : new object[] { e }); }
+            e ??= source.CopyFired(clipInfo, stateInfo);
+            try { m.Invoke(c, takesEvent ? new object[] { e } : null); }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, c); }
+            if (comps.Count <= i) break; // a receiver removed components
         }
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_receivers = new();
+    private static readonly Dictionary<(Type, string), (MethodInfo?, bool)> s_receivers = new();
 
-    private static MethodInfo? Receiver(Type t, string name)
+    private static (MethodInfo? method, bool takesEvent) Receiver(Type t, string name)
     {
         lock (s_receivers)
         {
-            if (s_receivers.TryGetValue((t, name), out var m)) return m;
+            if (s_receivers.TryGetValue((t, name), out var r)) return r;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            m = t.GetMethod(name, flags, null, new[] { typeof(AnimationEvent) }, null)
-                ?? t.GetMethod(name, flags, null, Type.EmptyTypes, null);
-            s_receivers[(t, name)] = m;
-            return m;
+            var withEvent = t.GetMethod(name, flags, null, new[] { typeof(AnimationEvent) }, null);
+            r = withEvent is not null ? (withEvent, true) : (t.GetMethod(name, flags, null, Type.EmptyTypes, null), false);
+            s_receivers[(t, name)] = r;
+            return r;
         }
     }
 
@@ -759,7 +775,28 @@ public sealed class Animator : Behaviour
                 values[i] = new ParamValue { f = p.defaultFloat, i = p.defaultInt, b = p.type == AnimatorControllerParameterType.Bool && p.defaultBool };
             }
             layers = new LayerRt[c.layers.Count];
+            ResetLayers(c);
+        }
+
+        public void ResetLayers(AnimatorController c)
+        {
             for (int i = 0; i < layers.Length; i++) layers[i] = new LayerRt { weight = i == 0 ? 1f : c.layers[i].defaultWeight };
+        }
+
+        /// <summary>Finds the bones again; bones already bound keep the rest pose taken when first bound.</summary>
+        public void Rebind(Transform root)
+        {
+            if (!_bound) return;
+            foreach (var (path, i) in _boneIndex)
+            {
+                var tr = path.Length == 0 ? root : root.Find(path);
+                if (tr is not null && (bones[i] is null || bones[i]!.IsDestroyed))
+                {
+                    bindPos[i] = tr.LocalPosition; bindRot[i] = tr.LocalRotation; bindScale[i] = tr.LocalScale;
+                }
+                bones[i] = tr;
+            }
+            _clipMaps.Clear();
         }
 
         public void EnsureBound(Transform root)

@@ -15,7 +15,10 @@ public sealed class AnimatorControllerParameter
 public enum AnimatorConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
 
 /// <summary>One test of a transition: a parameter against a threshold.</summary>
-public readonly record struct AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f);
+public readonly record struct AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f)
+{
+    public int parameterHash { get; } = Animator.StringToHash(parameter);
+}
 
 /// <summary>What a state plays: a clip or a blend of clips.</summary>
 public abstract class Motion
@@ -44,6 +47,14 @@ public sealed class BlendTree1D : Motion
 {
     public string parameter = "Speed";
     public readonly List<(float threshold, AnimationClip clip)> children = new();
+    private string? _hashed;
+    private int _hash;
+
+    private float Value(Animator animator)
+    {
+        if (!ReferenceEquals(_hashed, parameter)) { _hash = Animator.StringToHash(parameter); _hashed = parameter; }
+        return animator.GetFloat(_hash);
+    }
 
     public BlendTree1D Add(float threshold, AnimationClip clip)
     {
@@ -69,14 +80,14 @@ public sealed class BlendTree1D : Motion
     internal override float Length(Animator animator)
     {
         if (children.Count == 0) return 0f;
-        Weights(animator.GetFloat(parameter), out int a, out int b, out float t);
+        Weights(Value(animator), out int a, out int b, out float t);
         return MathX.LerpUnclamped(children[a].clip.length, children[b].clip.length, t);
     }
 
     internal override void Collect(Animator animator, float weight, List<AnimatorClipInfo> into)
     {
         if (children.Count == 0) return;
-        Weights(animator.GetFloat(parameter), out int a, out int b, out float t);
+        Weights(Value(animator), out int a, out int b, out float t);
         if (a == b) { into.Add(new AnimatorClipInfo(children[a].clip, weight)); return; }
         if (t < 1f) into.Add(new AnimatorClipInfo(children[a].clip, weight * (1f - t)));
         if (t > 0f) into.Add(new AnimatorClipInfo(children[b].clip, weight * t));
@@ -104,6 +115,17 @@ public sealed class AnimatorState
     public float speed = 1f;
     /// <summary>When set, the state's speed is multiplied by this float parameter ("MotionSpeed").</summary>
     public string? speedParameter;
+    private string? _speedHashed;
+    private int _speedHash;
+
+    internal int SpeedParameterHash
+    {
+        get
+        {
+            if (!ReferenceEquals(_speedHashed, speedParameter)) { _speedHash = Animator.StringToHash(speedParameter ?? ""); _speedHashed = speedParameter; }
+            return _speedHash;
+        }
+    }
     public readonly List<AnimatorStateTransition> transitions = new();
     public readonly List<StateMachineBehaviour> behaviours = new();
 

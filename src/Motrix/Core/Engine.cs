@@ -356,6 +356,17 @@ public static class Screen
         set => Engine.Platform.FullScreen = value;
     }
 
+    public static int MonitorWidth => Engine.Platform.MonitorWidth;
+    public static int MonitorHeight => Engine.Platform.MonitorHeight;
+    public static int RefreshRate => Engine.Platform.MonitorRefreshRate;
+
+    /// <summary>Resizes the window (headless: the virtual screen).</summary>
+    public static void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (Engine.IsHeadless) { SetVirtualSize(width, height); return; }
+        Engine.Platform.SetResolution(width, height, fullScreen);
+    }
+
     /// <summary>Tests and headless runs may change the virtual screen size.</summary>
     public static void SetVirtualSize(int width, int height)
     {
@@ -387,6 +398,12 @@ public interface IPlatform : IDisposable
     void AfterEndOfFrame();
     /// <summary>Asks for a screenshot of the next finished frame; it is written as PNG or JPEG by extension.</summary>
     void RequestScreenshot(string path);
+    /// <summary>Changes the window size and whether it fills the monitor.</summary>
+    void SetResolution(int width, int height, bool fullScreen) { }
+    /// <summary>The monitor the window is on, in pixels, and its refresh rate in hertz.</summary>
+    int MonitorWidth => ScreenWidth;
+    int MonitorHeight => ScreenHeight;
+    int MonitorRefreshRate => 60;
 }
 
 /// <summary>No window, no GPU: drawing does nothing and the screen is virtual.</summary>

@@ -132,9 +132,13 @@ public sealed class Transform : Component
         _parent = null;
     }
 
+    /// <summary>Grows whenever any transform changes (lets the physics world skip its sync when nothing moved).</summary>
+    internal static int GlobalChangeVersion;
+
     internal void MarkDirty()
     {
         _changeVersion++;
+        GlobalChangeVersion++;
         if (_worldDirty && children.Count == 0) return;
         _worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

@@ -99,7 +99,7 @@ public sealed class InputAction
     {
         if (!enabled) return;
         if (_inProgress || phase is InputActionPhase.Started or InputActionPhase.Performed)
-            Fire(InputActionPhase.Canceled, CancelInteraction(), InputSystem.Instance);
+            Fire(InputActionPhase.Canceled, CancelInteraction(), Engine.GetSystem<InputSystem>());
         enabled = false;
         InputSystem.Unregister(this);
         ResetRuntimeState();
@@ -353,7 +353,7 @@ public sealed class InputAction
     public static string ControlDisplay(string path, bool shortName = true)
     {
         if (string.IsNullOrEmpty(path)) return "";
-        var c = InputSystem.Instance.FindControl(path);
+        var c = InputSystem.Catalog.FindControl(path);
         if (c is not null) return shortName ? c.ShortDisplayName : c.DisplayName;
         if (ControlPath.TryParse(path, out var layout, out var control)) return control.Length > 0 ? control : layout;
         return path;
@@ -429,41 +429,31 @@ public sealed class InputAction
     private bool EvaluateComposite(InputSystem sys, int head, out Vector2 value, out bool isVector, out InputControl? control)
     {
         value = Vector2.Zero; isVector = false; control = null;
-        var comp = _bindings[head].Composite;
+        var comp = _bindings[head].CompositeInfo(out var kind);
         if (comp is null) return false;
         var state = sys.Current;
         float best = 0f;
-        string kind = comp.Name.ToLowerInvariant().Replace(" ", "");
-
-        float PartValue(InputBinding p, out InputControl? pc)
-        {
-            pc = p.Resolve(sys);
-            if (pc is null) return 0f;
-            var v = pc.ReadRaw(state);
-            bool vec = pc.Kind == ControlValueKind.Vector2;
-            if (p.ParsedProcessors.Count > 0) v = InputProcessors.Apply(p.ParsedProcessors, v, vec);
-            return vec ? v.Length() : MathF.Abs(v.X);
-        }
+        int partsEnd = head + 1;
+        while (partsEnd < _bindings.Count && _bindings[partsEnd].isPartOfComposite) partsEnd++;
 
         switch (kind)
         {
-            case "2dvector":
-            case "dpad":
+            case CompositeKind.Vector2D:
             {
                 int mode = comp.Int("mode", 0);
                 float up = 0, down = 0, left = 0, right = 0;
-                foreach (var pi in PartsOf(head))
+                for (int pi = head + 1; pi < partsEnd; pi++)
                 {
                     var p = _bindings[pi];
-                    float m = PartValue(p, out var pc);
+                    float m = PartMagnitude(sys, state, p, out var pc);
                     if (mode != 2) m = m >= InputSystem.DefaultPressPoint ? 1f : 0f;
                     if (m > best && pc is not null) { best = m; control = pc; }
-                    switch (p.name.ToLowerInvariant())
+                    switch (p.Role)
                     {
-                        case "up": up = MathF.Max(up, m); break;
-                        case "down": down = MathF.Max(down, m); break;
-                        case "left": left = MathF.Max(left, m); break;
-                        case "right": right = MathF.Max(right, m); break;
+                        case PartRole.Up: up = MathF.Max(up, m); break;
+                        case PartRole.Down: down = MathF.Max(down, m); break;
+                        case PartRole.Left: left = MathF.Max(left, m); break;
+                        case PartRole.Right: right = MathF.Max(right, m); break;
                     }
                 }
                 var v = new Vector2(right - left, up - down);
@@ -471,57 +461,54 @@ public sealed class InputAction
                 value = v; isVector = true;
                 return true;
             }
-            case "1daxis":
-            case "axis":
+            case CompositeKind.Axis1D:
             {
                 float neg = 0, pos = 0;
-                foreach (var pi in PartsOf(head))
+                for (int pi = head + 1; pi < partsEnd; pi++)
                 {
                     var p = _bindings[pi];
-                    float m = PartValue(p, out var pc);
+                    float m = PartMagnitude(sys, state, p, out var pc);
                     if (m > best && pc is not null) { best = m; control = pc; }
-                    if (p.name.Equals("negative", StringComparison.OrdinalIgnoreCase)) neg = MathF.Max(neg, m);
-                    else if (p.name.Equals("positive", StringComparison.OrdinalIgnoreCase)) pos = MathF.Max(pos, m);
+                    if (p.Role == PartRole.Negative) neg = MathF.Max(neg, m);
+                    else if (p.Role == PartRole.Positive) pos = MathF.Max(pos, m);
                 }
                 float min = comp.Float("minValue", -1f), max = comp.Float("maxValue", 1f);
                 value = new Vector2(pos * max + neg * min, 0f);
                 return true;
             }
-            case "onemodifier":
-            case "twomodifiers":
-            case "buttonwithonemodifier":
-            case "buttonwithtwomodifiers":
+            case CompositeKind.OneModifier:
+            case CompositeKind.TwoModifiers:
             {
                 // The main part counts only while every named modifier is held.
                 bool m1Seen = false, m1Down = false, m2Seen = false, m2Down = false;
                 Vector2 main = Vector2.Zero; bool mainVec = false; float mainMag = 0f; InputControl? mainControl = null;
-                foreach (var pi in PartsOf(head))
+                for (int pi = head + 1; pi < partsEnd; pi++)
                 {
                     var p = _bindings[pi];
-                    var pn = p.name.ToLowerInvariant();
-                    if (pn is "modifier" or "modifier1")
+                    switch (p.Role)
                     {
-                        m1Seen = true;
-                        if (PartValue(p, out _) >= InputSystem.DefaultPressPoint) m1Down = true;
-                    }
-                    else if (pn == "modifier2")
-                    {
-                        m2Seen = true;
-                        if (PartValue(p, out _) >= InputSystem.DefaultPressPoint) m2Down = true;
-                    }
-                    else if (pn is "binding" or "button")
-                    {
-                        var pc = p.Resolve(sys);
-                        if (pc is null) continue;
-                        var v = pc.ReadRaw(state);
-                        bool vec = pc.Kind == ControlValueKind.Vector2;
-                        if (p.ParsedProcessors.Count > 0) v = InputProcessors.Apply(p.ParsedProcessors, v, vec);
-                        float mag = vec ? v.Length() : MathF.Abs(v.X);
-                        if (mainControl is null || mag > mainMag) { main = v; mainVec = vec; mainMag = mag; mainControl = pc; }
+                        case PartRole.Modifier1:
+                            m1Seen = true;
+                            if (PartMagnitude(sys, state, p, out _) >= InputSystem.DefaultPressPoint) m1Down = true;
+                            break;
+                        case PartRole.Modifier2:
+                            m2Seen = true;
+                            if (PartMagnitude(sys, state, p, out _) >= InputSystem.DefaultPressPoint) m2Down = true;
+                            break;
+                        case PartRole.Main:
+                        {
+                            var pc = p.Resolve(sys);
+                            if (pc is null) break;
+                            var v = pc.ReadRaw(state);
+                            bool vec = pc.Kind == ControlValueKind.Vector2;
+                            if (p.ParsedProcessors.Count > 0) v = InputProcessors.Apply(p.ParsedProcessors, v, vec);
+                            float mag = vec ? v.Length() : MathF.Abs(v.X);
+                            if (mainControl is null || mag > mainMag) { main = v; mainVec = vec; mainMag = mag; mainControl = pc; }
+                            break;
+                        }
                     }
                 }
-                bool two = kind.Contains("two");
-                bool held = m1Seen && m1Down && (!two || m2Seen && m2Down);
+                bool held = m1Seen && m1Down && (kind == CompositeKind.OneModifier || m2Seen && m2Down);
                 isVector = mainVec;
                 value = held ? main : Vector2.Zero;
                 control = held ? mainControl : null;
@@ -535,6 +522,16 @@ public sealed class InputAction
                 }
                 return false;
         }
+    }
+
+    private static float PartMagnitude(InputSystem sys, InputState state, InputBinding p, out InputControl? pc)
+    {
+        pc = p.Resolve(sys);
+        if (pc is null) return 0f;
+        var v = pc.ReadRaw(state);
+        bool vec = pc.Kind == ControlValueKind.Vector2;
+        if (p.ParsedProcessors.Count > 0) v = InputProcessors.Apply(p.ParsedProcessors, v, vec);
+        return vec ? v.Length() : MathF.Abs(v.X);
     }
 
     private bool _warnedComposite;
@@ -671,11 +668,12 @@ public sealed class InputAction
         return _activeInteractions.Length > 0 ? _activeInteractions[0] : _lastInteraction;
     }
 
-    private void Fire(InputActionPhase p, InputInteraction? interaction, InputSystem sys)
+    private void Fire(InputActionPhase p, InputInteraction? interaction, InputSystem? sys)
     {
         phase = p;
         _lastInteraction = interaction;
-        if (p == InputActionPhase.Performed) _performedUpdate = sys.UpdateCount;
+        double now = sys?.UpdateTime ?? Time.unscaledTime;
+        if (p == InputActionPhase.Performed && sys is not null) _performedUpdate = sys.UpdateCount;
         var handler = p switch
         {
             InputActionPhase.Started => started,
@@ -684,7 +682,7 @@ public sealed class InputAction
         };
         if (handler is not null)
         {
-            var ctx = new CallbackContext(this, p, interaction, activeControl, _value, _valueIsVector, _wasPressed, sys.UpdateTime, _inProgress ? _pressTime : sys.UpdateTime);
+            var ctx = new CallbackContext(this, p, interaction, activeControl, _value, _valueIsVector, _wasPressed, now, _inProgress ? _pressTime : now);
             foreach (var d in handler.GetInvocationList())
             {
                 try { ((Action<CallbackContext>)d)(ctx); }

@@ -22,7 +22,9 @@ public sealed class InputBinding
     }
 
     /// <summary>Composite or part name ("WASD", "up"); empty for a plain binding.</summary>
-    public string name { get; set; } = "";
+    public string name { get => _name; set { _name = value ?? ""; _role = null; } }
+    private string _name = "";
+    private PartRole? _role;
     public Guid id { get; set; }
     public string path { get => _path; set { _path = value ?? ""; Changed(); } }
     public string interactions { get => _interactions; set { _interactions = value ?? ""; Changed(); } }
@@ -50,7 +52,42 @@ public sealed class InputBinding
 
     internal IReadOnlyList<NamedItem> ParsedInteractions => _parsedInteractions ??= NamedItem.ParseList(effectiveInteractions);
     internal IReadOnlyList<NamedItem> ParsedProcessors => _parsedProcessors ??= NamedItem.ParseList(effectiveProcessors);
-    internal NamedItem? Composite => isComposite ? NamedItem.ParseOne(effectivePath) : null;
+    internal NamedItem? Composite => isComposite ? CompositeInfo(out _) : null;
+
+    private string? _compositeFor;
+    private NamedItem? _compositeItem;
+    private CompositeKind _compositeKind;
+
+    /// <summary>The parsed composite head (cached until the path changes) and its kind.</summary>
+    internal NamedItem? CompositeInfo(out CompositeKind kind)
+    {
+        var p = effectivePath;
+        if (!ReferenceEquals(p, _compositeFor))
+        {
+            _compositeFor = p;
+            _compositeItem = NamedItem.ParseOne(p);
+            _compositeKind = (_compositeItem?.Name.Replace(" ", "").ToLowerInvariant()) switch
+            {
+                "2dvector" or "dpad" => CompositeKind.Vector2D,
+                "1daxis" or "axis" => CompositeKind.Axis1D,
+                "onemodifier" or "buttonwithonemodifier" => CompositeKind.OneModifier,
+                "twomodifiers" or "buttonwithtwomodifiers" => CompositeKind.TwoModifiers,
+                _ => CompositeKind.Unknown,
+            };
+        }
+        kind = _compositeKind;
+        return _compositeItem;
+    }
+
+    /// <summary>The part's role in its composite, from its name.</summary>
+    internal PartRole Role => _role ??= _name.ToLowerInvariant() switch
+    {
+        "up" => PartRole.Up, "down" => PartRole.Down, "left" => PartRole.Left, "right" => PartRole.Right,
+        "negative" => PartRole.Negative, "positive" => PartRole.Positive,
+        "modifier" or "modifier1" => PartRole.Modifier1, "modifier2" => PartRole.Modifier2,
+        "binding" or "button" => PartRole.Main,
+        _ => PartRole.Other,
+    };
 
     internal InputAction? Owner { get; set; }
 
@@ -78,7 +115,7 @@ public sealed class InputBinding
         return sys.DeviceOfKind(_resolvedKind)?[_resolvedName];
     }
 
-    private void Changed() { _parsedInteractions = null; _parsedProcessors = null; CachedInteractions = null; _resolvedPath = null; }
+    private void Changed() { _compositeFor = null; _parsedInteractions = null; _parsedProcessors = null; CachedInteractions = null; _resolvedPath = null; }
 
     internal InputBinding CloneBinding() => new()
     {
@@ -89,3 +126,7 @@ public sealed class InputBinding
 
     public override string ToString() => $"{action}:{effectivePath}";
 }
+
+internal enum CompositeKind { Unknown, Vector2D, Axis1D, OneModifier, TwoModifiers }
+
+internal enum PartRole { Other, Up, Down, Left, Right, Negative, Positive, Modifier1, Modifier2, Main }

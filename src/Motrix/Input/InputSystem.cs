@@ -23,8 +23,9 @@ namespace Motrix.Input;
 ///
 /// <para><b>Injection.</b> <c>InputSystem.Inject.Press(Key.W)</c>, <c>Release</c>, <c>Tap</c> (one
 /// frame), <c>MoveMouse</c>, <c>MoveMouseBy</c>, <c>Scroll</c>, <c>Press(GamepadButton.South)</c>,
-/// <c>SetLeftStick</c>, <c>SetTriggers</c>, <c>TouchDown/Move/Up</c>, <c>TypeText</c>. The state
-/// shows from the next frame's poll on.</para>
+/// <c>SetLeftStick</c>, <c>SetTriggers</c>, <c>TouchDown/Move/Up</c>, <c>TypeText</c>, and
+/// <c>SetControl("&lt;Keyboard&gt;/h", down)</c> for on-screen buttons. The state shows from the next
+/// frame's poll on. Held keys repeat for text editing: <see cref="Keyboard.WasPressedOrRepeatedThisFrame"/>.</para>
 ///
 /// <para><b>Actions.</b> <see cref="InputActionAsset.FromJson"/> parses an asset (maps of actions with
 /// bindings to control paths such as "&lt;Keyboard&gt;/w", "&lt;Mouse&gt;/leftButton", "&lt;Pointer&gt;/position",
@@ -78,6 +79,11 @@ public sealed class InputSystem : EngineSystem
 
     /// <summary>The running input system (made on first use).</summary>
     public static InputSystem Instance => Engine.GetOrAddSystem<InputSystem>();
+
+    private static InputSystem? s_catalog;
+
+    /// <summary>The running system, or a detached one for looking up control names when none runs.</summary>
+    internal static InputSystem Catalog => Engine.GetSystem<InputSystem>() ?? (s_catalog ??= new InputSystem());
 
     /// <summary>The injection source of the running system.</summary>
     public static InjectedInputSource Inject => Instance.Injected;

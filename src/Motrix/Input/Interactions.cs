@@ -14,7 +14,7 @@ public abstract class InputInteraction
     {
         float pp = item.Float("pressPoint", InputSystem.DefaultPressPoint);
         if (pp <= 0f) pp = InputSystem.DefaultPressPoint;
-        switch (item.Name.ToLowerInvariant())
+        switch (item.LowerName)
         {
             case "press": return new PressInteraction { pressPoint = pp, behavior = (PressBehavior)Math.Clamp(item.Int("behavior", 0), 0, 2) };
             case "hold": return new HoldInteraction { pressPoint = pp, duration = PositiveOr(item.Float("duration", InputSystem.DefaultHoldTime), InputSystem.DefaultHoldTime) };

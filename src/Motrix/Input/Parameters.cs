@@ -5,9 +5,11 @@ namespace Motrix.Input;
 /// <summary>A named item with parameters, as written in binding texts: "hold(duration=0.5)".</summary>
 public sealed class NamedItem
 {
-    public NamedItem(string name, IReadOnlyDictionary<string, string> parameters) { Name = name; Parameters = parameters; }
+    public NamedItem(string name, IReadOnlyDictionary<string, string> parameters) { Name = name; LowerName = name.ToLowerInvariant(); Parameters = parameters; }
 
     public string Name { get; }
+    /// <summary>The name in lower case, for matching without allocating.</summary>
+    public string LowerName { get; }
     public IReadOnlyDictionary<string, string> Parameters { get; }
 
     public float Float(string key, float fallback)

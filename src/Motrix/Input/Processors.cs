@@ -13,7 +13,7 @@ public static class InputProcessors
 
     private static Vector2 ApplyOne(NamedItem p, Vector2 v, bool isVector)
     {
-        switch (p.Name.ToLowerInvariant())
+        switch (p.LowerName)
         {
             case "invert":
                 return isVector ? -v : new Vector2(-v.X, v.Y);

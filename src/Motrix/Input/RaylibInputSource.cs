@@ -71,7 +71,7 @@ public sealed class RaylibInputSource : IInputSource
         for (int i = 0; i < InputState.MaxGamepads; i++)
         {
             var pad = state.Gamepads[i];
-            if (!Raylib.IsGamepadAvailable(i)) { _padNames[i] = null; continue; }
+            if (!Raylib.IsGamepadAvailable(i)) { _padNames[i] = null; _triggerRestSeen[i, 0] = _triggerRestSeen[i, 1] = false; continue; }
             pad.Connected = true;
             pad.Name = _padNames[i] ??= GamepadName(i);
             foreach (var (ours, theirs) in s_padButtons)
@@ -81,10 +81,25 @@ public sealed class RaylibInputSource : IInputSource
             // Raylib's stick Y points down; ours points up. Triggers come as -1..1 and go to 0..1.
             pad.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftY));
             pad.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(i, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(i, GamepadAxis.RightY));
-            pad.LeftTrigger = TriggerValue(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftTrigger), pad.Buttons[(int)GamepadButton.LeftTrigger]);
-            pad.RightTrigger = TriggerValue(Raylib.GetGamepadAxisMovement(i, GamepadAxis.RightTrigger), pad.Buttons[(int)GamepadButton.RightTrigger]);
+            pad.LeftTrigger = TriggerValue(i, 0, Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftTrigger), pad.Buttons[(int)GamepadButton.LeftTrigger]);
+            pad.RightTrigger = TriggerValue(i, 1, Raylib.GetGamepadAxisMovement(i, GamepadAxis.RightTrigger), pad.Buttons[(int)GamepadButton.RightTrigger]);
         }
 
+        if (PollTouch) PollTouches(state);
+
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int c = Raylib.GetCharPressed();
+            if (c <= 0) break;
+            if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) state.Text.Append(char.ConvertFromUtf32(c));
+        }
+    }
+
+    /// <summary>Reads touch points. Off on desktops, where Raylib reports the held mouse button as a touch.</summary>
+    public bool PollTouch { get; set; } = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+
+    private void PollTouches(InputState state)
+    {
         int count = Raylib.GetTouchPointCount();
         _seen.Clear();
         for (int i = 0; i < count; i++)
@@ -109,19 +124,18 @@ public sealed class RaylibInputSource : IInputSource
             state.Touches.Add(new TouchPoint { Id = id, Position = _lastTouch[id], Phase = TouchPhase.Ended });
             _lastTouch.Remove(id);
         }
-
-        for (int guard = 0; guard < 64; guard++)
-        {
-            int c = Raylib.GetCharPressed();
-            if (c <= 0) break;
-            if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) state.Text.Append(char.ConvertFromUtf32(c));
-        }
     }
 
-    private static float TriggerValue(float axis, bool digital)
+    // A trigger axis rests at -1 and runs to +1, but reads 0 until the pad first reports it; until
+    // the rest value has been seen, only the digital trigger button counts, so an untouched
+    // trigger never reads as half pressed.
+    private readonly bool[,] _triggerRestSeen = new bool[InputState.MaxGamepads, 2];
+
+    private float TriggerValue(int pad, int side, float axis, bool digital)
     {
-        float v = Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
-        return digital ? MathF.Max(v, 1f) : v;
+        if (axis < -0.5f) _triggerRestSeen[pad, side] = true;
+        if (_triggerRestSeen[pad, side]) return Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
+        return digital ? (axis > 0.05f ? Math.Clamp(axis, 0f, 1f) : 1f) : 0f;
     }
 
     private static unsafe string GamepadName(int index)

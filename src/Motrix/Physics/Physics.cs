@@ -71,16 +71,18 @@ public static class Physics
     {
         hitInfo = default;
         if (!NormalizeDirection(ref direction) || !(maxDistance >= 0)) return false;
-        var list = Prepared();
+        var w = PhysicsWorld.Current;
+        w.Sync();
+        var list = w.colliders;
+        var bmin = w.boundsMin; var bmax = w.boundsMax;
         bool triggers = HitsTriggers(queryTriggerInteraction);
         var inv = Inverse(direction);
         float best = maxDistance; bool found = false;
         for (int i = 0; i < list.Count; i++)
         {
+            if (!Geo.RayAabb(origin, inv, bmin[i], bmax[i], best, out _)) continue;
             var c = list[i];
             if (!Accept(c, layerMask, triggers)) continue;
-            var b = c.worldBounds;
-            if (!Geo.RayAabb(origin, inv, b.min, b.max, best, out _)) continue;
             if (PhysicsWorld.RaycastCollider(c, origin, direction, best, out var h) && h.distance <= best)
             {
                 best = h.distance; hitInfo = h; found = true;
@@ -117,15 +119,17 @@ public static class Physics
     private static void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, List<RaycastHit> into)
     {
         if (!NormalizeDirection(ref direction) || !(maxDistance >= 0)) return;
-        var list = Prepared();
+        var w = PhysicsWorld.Current;
+        w.Sync();
+        var list = w.colliders;
+        var bmin = w.boundsMin; var bmax = w.boundsMax;
         bool triggers = HitsTriggers(q);
         var inv = Inverse(direction);
         for (int i = 0; i < list.Count; i++)
         {
+            if (!Geo.RayAabb(origin, inv, bmin[i], bmax[i], maxDistance, out _)) continue;
             var c = list[i];
             if (!Accept(c, layerMask, triggers)) continue;
-            var b = c.worldBounds;
-            if (!Geo.RayAabb(origin, inv, b.min, b.max, maxDistance, out _)) continue;
             if (PhysicsWorld.RaycastCollider(c, origin, direction, maxDistance, out var h)) into.Add(h);
         }
         SortByDistance(into);

@@ -26,6 +26,10 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private readonly int[] _layerIgnore = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
     private bool _topologyDirty = true;
+    private bool _indexDirty = true;
+    // Bounds of colliders[i], kept side by side so the queries' first test runs over flat arrays.
+    internal Vector3[] boundsMin = new Vector3[64];
+    internal Vector3[] boundsMax = new Vector3[64];
 
     private readonly List<(Collider a, Collider b)> _triggerNow = new(), _triggerBefore = new();
     private readonly HashSet<long> _triggerNowSet = new(), _triggerBeforeSet = new();
@@ -76,6 +80,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         while (i > 0 && colliders[i - 1].InstanceId > c.InstanceId) i--;
         colliders.Insert(i, c);
         _topologyDirty = true;
+        _indexDirty = true;
     }
 
     internal void Unregister(Collider c)
@@ -83,6 +88,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
+        _indexDirty = true;
         DropStaticBody(c);
         if (c.attached is { } rb) { rb.shapesDirty = true; rb.colliders.Remove(c); }
         ForgetShapes(c);
@@ -117,6 +123,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     internal void ColliderChanged(Collider c, bool topology)
     {
+        _anyDirty = true;
         if (topology) _topologyDirty = true;
     }
 
@@ -189,13 +196,31 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     /// <summary>Pushes every transform change made by game code into the physics world. Queries call it first.</summary>
     public void Sync()
     {
+        if (!_topologyDirty && !_indexDirty && !_anyDirty && Transform.GlobalChangeVersion == _syncedGlobal) return;
+        _anyDirty = false;
         if (_topologyDirty) RefreshAttachments();
         var list = colliders;
+        bool reindex = _indexDirty;
+        if (reindex)
+        {
+            _indexDirty = false;
+            if (boundsMin.Length < list.Count)
+            {
+                int cap = Math.Max(list.Count, boundsMin.Length * 2);
+                boundsMin = new Vector3[cap]; boundsMax = new Vector3[cap];
+            }
+        }
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             var t = c.cachedTransform!;
-            if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty) continue;
+            if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty)
+            {
+                if (reindex) { boundsMin[i] = c.worldBounds.min; boundsMax[i] = c.worldBounds.max; }
+                continue;
+            }
+            // A moved collider may have been parented under (or taken from) a rigid body.
+            if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; continue; }
             var scale = t.LossyScale;
             if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
             c.BuildParts(t);
@@ -221,6 +246,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
             c.shapeDirty = false;
             c.syncedVersion = t.ChangeVersion;
+            boundsMin[i] = c.worldBounds.min; boundsMax[i] = c.worldBounds.max;
         }
         var bl = bodies;
         for (int i = 0; i < bl.Count; i++)
@@ -236,7 +262,21 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 rb.syncedVersion = t.ChangeVersion;
             }
         }
+        _syncedGlobal = Transform.GlobalChangeVersion;
+        if (_topologyDirty && !_resyncing)
+        {
+            _resyncing = true;
+            try { Sync(); } finally { _resyncing = false; }
+        }
     }
+
+    private bool _resyncing;
+
+    private int _syncedGlobal = -1;
+    private bool _anyDirty = true;
+
+    /// <summary>Something besides a transform changed (a collider's shape, a body's settings): the next sync must look.</summary>
+    internal void MarkAnyDirty() => _anyDirty = true;
 
     private void RefreshAttachments()
     {
@@ -244,13 +284,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         foreach (var rb in bodies) rb.colliders.Clear();
         foreach (var c in colliders)
         {
-            Rigidbody? rb = null;
-            for (var t = c.cachedTransform; t is not null; t = t.Parent)
-            {
-                var r = t.SceneObject.GetComponent<Rigidbody>();
-                if (r is not null && r.registered) { rb = r; break; }
-            }
-            if (c is CharacterController) rb = null;
+            var rb = FindBody(c);
             if (!ReferenceEquals(rb, c.attached))
             {
                 if (c.attached is not null) { c.attached.shapesDirty = true; ForgetShapes(c); }
@@ -261,6 +295,18 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
             rb?.colliders.Add(c);
         }
+    }
+
+    /// <summary>The enabled rigid body on the collider's object or its nearest parent that has one.</summary>
+    private static Rigidbody? FindBody(Collider c)
+    {
+        if (c is CharacterController) return null;
+        for (var t = c.cachedTransform; t is not null; t = t.Parent)
+        {
+            var r = t.SceneObject.GetComponent<Rigidbody>();
+            if (r is not null && r.registered) return r;
+        }
+        return null;
     }
 
     private static void RelativePose(Transform body, Transform t, out Vector3 pos, out Quaternion rot)
@@ -387,7 +433,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
         }
 
+        foreach (var rb in bodies) rb.preStepVelocity = rb.body is { } pb ? ConvexPart.ToV(pb.Velocity) : Vector3.Zero;
         jworld.Step(dt, false);
+        foreach (var rb in bodies) rb.wakePending = false;
 
         foreach (var rb in bodies)
         {
@@ -434,14 +482,16 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             var m = list[i];
             if (!Moves(m)) continue;
+            var mn = boundsMin[i]; var mx = boundsMax[i];
             for (int j = 0; j < list.Count; j++)
             {
+                var omn = boundsMin[j]; var omx = boundsMax[j];
+                if (mn.X > omx.X || mx.X < omn.X || mn.Y > omx.Y || mx.Y < omn.Y || mn.Z > omx.Z || mx.Z < omn.Z) continue;
                 var o = list[j];
                 if (ReferenceEquals(o, m)) continue;
                 if (!m.isTrigger && !o.isTrigger) continue;
                 if (Moves(o) && o.InstanceId < m.InstanceId) continue; // each moving pair once
                 if (m.attached is not null && ReferenceEquals(m.attached, o.attached)) continue;
-                if (!m.worldBounds.Intersects(o.worldBounds)) continue;
                 if (!PairCollides(m, o)) continue;
                 if (!CollidersOverlap(m, o)) continue;
                 long key = PairKey(m, o);
@@ -552,7 +602,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    private static Vector3 VelocityOf(Collider c) => c.attached?.body is { } b ? ConvexPart.ToV(b.Velocity) : Vector3.Zero;
+    // Velocities from before the step, so an impact reports the speed it hit with rather than what is left after it.
+    private static Vector3 VelocityOf(Collider c) => c.attached?.preStepVelocity ?? Vector3.Zero;
 
     // ---- narrow tests between colliders ----
 

@@ -78,7 +78,7 @@ public sealed class Rigidbody : Component
         {
             if (body is null) { queuedVelocity = value; hasQueuedVelocity = true; return; }
             body.Velocity = ConvexPart.ToJ(value);
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake(body);
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class Rigidbody : Component
         {
             if (body is null) { queuedAngular = value; hasQueuedAngular = true; return; }
             body.AngularVelocity = ConvexPart.ToJ(value);
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake(body);
         }
     }
 
@@ -106,9 +106,19 @@ public sealed class Rigidbody : Component
         set { Transform.Rotation = value; PhysicsWorld.Current.Sync(); }
     }
 
-    public bool IsSleeping() => body is not null && !body.IsActive;
-    public void Sleep() => body?.SetActivationState(false);
-    public void WakeUp() => body?.SetActivationState(true);
+    internal bool wakePending;
+    internal Vector3 preStepVelocity;
+
+    /// <summary>True while the body rests; a body woken this step reads as awake at once.</summary>
+    public bool IsSleeping() => body is not null && !body.IsActive && !wakePending;
+    public void Sleep() { wakePending = false; body?.SetActivationState(false); }
+    public void WakeUp() { if (body is not null) Wake(body); }
+
+    private void Wake(Jitter2.Dynamics.RigidBody b)
+    {
+        b.SetActivationState(true);
+        wakePending = true;
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -121,9 +131,9 @@ public sealed class Rigidbody : Component
             case ForceMode.Acceleration:
                 b.AddForce(ConvexPart.ToJ(force * _mass)); break;
             case ForceMode.Impulse:
-                b.Velocity += ConvexPart.ToJ(force / _mass); b.SetActivationState(true); break;
+                b.Velocity += ConvexPart.ToJ(force / _mass); Wake(b); break;
             case ForceMode.VelocityChange:
-                b.Velocity += ConvexPart.ToJ(force); b.SetActivationState(true); break;
+                b.Velocity += ConvexPart.ToJ(force); Wake(b); break;
         }
     }
 
@@ -137,12 +147,12 @@ public sealed class Rigidbody : Component
         if (mode is ForceMode.Force or ForceMode.Acceleration)
         {
             b.Torque += ConvexPart.ToJ(mode == ForceMode.Acceleration ? torque * _mass : torque);
-            b.SetActivationState(true);
+            Wake(b);
         }
         else
         {
             b.AngularVelocity += ConvexPart.ToJ(mode == ForceMode.Impulse ? torque / _mass : torque);
-            b.SetActivationState(true);
+            Wake(b);
         }
     }
 
@@ -178,7 +188,7 @@ public sealed class Rigidbody : Component
         if ((_constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~Jitter2.Dynamics.MotionAxes.AngularZ;
         b.AllowedMotion = axes;
         if (b.MotionType == Jitter2.Dynamics.MotionType.Dynamic) b.SetMassInertia(_mass);
-        b.SetActivationState(true);
+        Wake(b);
     }
 
     internal static Quaternion ToQ(in Jitter2.LinearMath.JQuaternion q) => Quaternion.Normalize(new Quaternion(q.X, q.Y, q.Z, q.W));

@@ -12,7 +12,7 @@ namespace Motrix.Platforms;
 /// </summary>
 internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
 {
-    private readonly Stack<Rect> _clips = new();
+    private readonly ClipStack _clips = new();
     private readonly List<Texture2D> _uploaded = new();
     private readonly List<Font> _fonts = new();
 
@@ -27,7 +27,7 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
 
     public void EndFrame()
     {
-        if (_clips.Count > 0)
+        if (_clips.Depth > 0)
         {
             _clips.Clear();
             Raylib.EndScissorMode();
@@ -135,24 +135,12 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
 
     public void DrawCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, C(color));
 
-    public void PushClip(Rect r)
-    {
-        if (_clips.Count > 0)
-        {
-            var top = _clips.Peek();
-            float x0 = MathF.Max(r.xMin, top.xMin), y0 = MathF.Max(r.yMin, top.yMin);
-            float x1 = MathF.Min(r.xMax, top.xMax), y1 = MathF.Min(r.yMax, top.yMax);
-            r = new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
-        }
-        _clips.Push(r);
-        Apply(r);
-    }
+    public void PushClip(Rect r) => Apply(_clips.Push(r));
 
     public void PopClip()
     {
-        if (_clips.Count == 0) return;
-        _clips.Pop();
-        if (_clips.Count > 0) Apply(_clips.Peek());
+        if (_clips.Depth == 0) return;
+        if (_clips.Pop() is Rect top) Apply(top);
         else Raylib.EndScissorMode();
     }
 

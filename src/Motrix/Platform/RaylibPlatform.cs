@@ -116,7 +116,13 @@ public sealed class RaylibPlatform : IPlatform
         if (FullScreen && !fullScreen) FullScreen = false;
         Raylib.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
         if (fullScreen && !FullScreen) Raylib.ToggleFullscreen();
+        ScreenWidth = Raylib.GetScreenWidth(); ScreenHeight = Raylib.GetScreenHeight();
+        Screen.Width = ScreenWidth; Screen.Height = ScreenHeight;
     }
+
+    public int MonitorWidth => _open ? Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()) : ScreenWidth;
+    public int MonitorHeight => _open ? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) : ScreenHeight;
+    public int MonitorRefreshRate => _open ? Math.Max(1, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 60;
 
     public void PollEvents()
     {

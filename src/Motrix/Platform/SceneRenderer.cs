@@ -14,10 +14,9 @@ namespace Motrix.Platforms;
 /// so what is drawn agrees with <see cref="Camera.WorldToScreenPoint"/>. Front faces wind
 /// clockwise in that space, which OpenGL calls back faces, so the culled face is flipped.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable, Graphics.IPass
 {
     private const int InstancingThreshold = 4;
-    private const int MaxVerticesPerChunk = 65535;
 
     private RlShader _shader;
     private RlShader _instancedShader;
@@ -73,7 +72,7 @@ internal sealed class SceneRenderer : IDisposable
             try { DrawCamera(cam, screenW, screenH); }
             catch (Exception e) { Log.Exception(e, cam); }
         }
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     private void DrawCamera(Camera cam, int screenW, int screenH)
@@ -106,10 +105,22 @@ internal sealed class SceneRenderer : IDisposable
         SetFrameUniforms(cam);
         DrawRenderers(cam, view * proj);
 
-        foreach (var s in Engine.Systems)
+        Graphics.Pass = this;
+        Graphics.CurrentCamera = cam;
+        try
         {
-            try { s.DrawWorld(cam); }
-            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+            foreach (var s in Engine.Systems)
+            {
+                try { s.DrawWorld(cam); }
+                catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+                SetCull(CullMode.Back);
+                SetDepth(true, true);
+            }
+        }
+        finally
+        {
+            Graphics.Pass = null;
+            Graphics.CurrentCamera = null;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -242,9 +253,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Stack<List<Matrix4x4>> _pool = new();
 
-    private static void RestoreCulling(Material m)
+    private CullMode _cullMode = CullMode.Back;
+
+    private void RestoreCulling(Material m)
     {
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+        if (m.doubleSided && _cullMode != CullMode.Off) Rlgl.EnableBackfaceCulling();
     }
 
     private unsafe void ApplyMaterial(Material m)
@@ -281,6 +294,36 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var chunk in gpu.Chunks)
                 if (chunk.subMesh == sub) Raylib.DrawMeshInstanced(chunk.mesh, _instancedMaterial, p, n);
         }
+    }
+
+    // ---- immediate drawing for engine systems ----
+
+    void Graphics.IPass.DrawMesh(Mesh mesh, Material material, Matrix4x4 world, int subMesh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        ApplyMaterial(material);
+        DrawSingle(GpuOf(mesh), subMesh, material, world);
+        RestoreCulling(material);
+    }
+
+    public void SetCull(CullMode mode)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _cullMode = mode;
+        switch (mode)
+        {
+            case CullMode.Off: Rlgl.DisableBackfaceCulling(); break;
+            // Our front faces are OpenGL's back faces, so each mode culls the other one.
+            case CullMode.Front: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(1); break;
+            default: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); break;
+        }
+    }
+
+    public void SetDepth(bool test, bool write)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (test) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+        if (write) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
     }
 
     // ---- culling ----
@@ -344,47 +387,22 @@ internal sealed class SceneRenderer : IDisposable
     {
         var g = new GpuMesh { Version = mesh.Version };
         var verts = mesh.Vertices; var norms = mesh.Normals; var uvs = mesh.UVs; var cols = mesh.Colors;
-        var remap = new Dictionary<int, int>();
-        var order = new List<int>();
-        var tris = new List<ushort>();
         for (int sub = 0; sub < mesh.SubMeshCount; sub++)
-        {
-            var ind = mesh.GetSubMeshIndices(sub);
-            remap.Clear(); order.Clear(); tris.Clear();
-            for (int i = 0; i + 2 < ind.Length; i += 3)
-            {
-                if (order.Count + 3 > MaxVerticesPerChunk)
-                {
-                    g.Chunks.Add((sub, Build(order, tris, verts, norms, uvs, cols)));
-                    remap.Clear(); order.Clear(); tris.Clear();
-                }
-                for (int k = 0; k < 3; k++)
-                {
-                    int v = ind[i + k];
-                    if (!remap.TryGetValue(v, out int local))
-                    {
-                        local = order.Count;
-                        remap[v] = local;
-                        order.Add(v);
-                    }
-                    tris.Add((ushort)local);
-                }
-            }
-            if (tris.Count > 0) g.Chunks.Add((sub, Build(order, tris, verts, norms, uvs, cols)));
-        }
+            foreach (var chunk in MeshChunks.Split(mesh.GetSubMeshIndices(sub)))
+                g.Chunks.Add((sub, Build(chunk.SourceVertices, chunk.Indices, verts, norms, uvs, cols)));
         return g;
     }
 
-    private static unsafe RlMesh Build(List<int> order, List<ushort> tris, ReadOnlySpan<Vector3> verts, ReadOnlySpan<Vector3> norms,
+    private static unsafe RlMesh Build(int[] order, ushort[] tris, ReadOnlySpan<Vector3> verts, ReadOnlySpan<Vector3> norms,
         ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Motrix.Color> cols)
     {
-        int n = order.Count;
-        var m = new RlMesh { VertexCount = n, TriangleCount = tris.Count / 3 };
+        int n = order.Length;
+        var m = new RlMesh { VertexCount = n, TriangleCount = tris.Length / 3 };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Count * sizeof(ushort)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
         bool hasN = norms.Length == verts.Length, hasUv = uvs.Length == verts.Length, hasC = cols.Length == verts.Length;
         for (int i = 0; i < n; i++)
         {
@@ -398,7 +416,7 @@ internal sealed class SceneRenderer : IDisposable
             var (r, gg, b, a) = hasC ? cols[v].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
             m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = gg; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
         }
-        for (int i = 0; i < tris.Count; i++) m.Indices[i] = tris[i];
+        for (int i = 0; i < tris.Length; i++) m.Indices[i] = tris[i];
         Raylib.UploadMesh(ref m, false);
         return m;
     }

@@ -122,6 +122,19 @@ public sealed class UIDrawContext
     public float Alpha { get; internal set; } = 1f;
     public bool HasClip => _clips.Count > 0;
     public Rect Clip => _clips.Count > 0 ? _clips.Peek() : new Rect(0, 0, Screen.Width, Screen.Height);
+    private Vector2 _effectOffset;
+    public bool EffectActive { get; private set; }
+    public Color EffectColor { get; private set; }
+    public bool EffectUsesGraphicAlpha { get; private set; }
+
+    /// <summary>Draws what follows offset in local units and in one colour (outline and shadow copies).</summary>
+    internal void BeginEffect(Vector2 offset, Color color, bool useGraphicAlpha)
+    {
+        _effectOffset = offset; EffectColor = color; EffectUsesGraphicAlpha = useGraphicAlpha; EffectActive = true;
+    }
+
+    internal void EndEffect() { _effectOffset = Vector2.Zero; EffectActive = false; }
+
     /// <summary>Screen pixels per local unit along y (for font sizes).</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -153,6 +166,7 @@ public sealed class UIDrawContext
     /// <summary>A local point as Draw2D pixels.</summary>
     public Vector2 Map(Vector2 local)
     {
+        local += _effectOffset;
         if (_overlay)
         {
             if (_axisAligned) return new Vector2(local.X * _sx + _tx, Screen.Height - (local.Y * _sy + _ty));

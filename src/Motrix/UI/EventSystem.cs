@@ -69,6 +69,14 @@ public sealed class EventSystem : Behaviour
         _selected = null;
     }
 
+    /// <summary>Reads UI input from the input layer through a "UI" action map (the default map when none is given).</summary>
+    public ActionUIInput UseInputSystem(Motrix.Input.InputActionMap? map = null)
+    {
+        var a = new ActionUIInput(map);
+        input = a;
+        return a;
+    }
+
     /// <summary>The injected input this system reads when no other module was set.</summary>
     public InjectedUIInput injectedInput => _fallback;
 

@@ -58,7 +58,7 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
 
     protected bool isPointerInside { get; private set; }
     protected bool isPointerDown { get; private set; }
-    protected bool hasSelection { get; private set; }
+    protected bool selectedState { get; private set; }
 
     /// <summary>Raised when this control is selected or deselected.</summary>
     public UIEvent onSelect = new();
@@ -67,7 +67,7 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
     private protected override void ResetInstanceState()
     {
         base.ResetInstanceState();
-        isPointerInside = isPointerDown = hasSelection = false;
+        isPointerInside = isPointerDown = selectedState = false;
         CopyEvents();
     }
 
@@ -121,7 +121,7 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
     protected internal override void OnEnable()
     {
         if (!s_all.Contains(this)) s_all.Add(this);
-        hasSelection = IsSelected();
+        selectedState = IsSelected();
         UpdateVisual(true);
     }
 
@@ -152,7 +152,7 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (isPointerDown) return SelectionState.Pressed;
-            if (hasSelection) return SelectionState.Selected;
+            if (selectedState) return SelectionState.Selected;
             if (isPointerInside) return SelectionState.Highlighted;
             return SelectionState.Normal;
         }
@@ -315,14 +315,14 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
 
     public virtual void OnSelect(BaseEventData eventData)
     {
-        hasSelection = true;
+        selectedState = true;
         UpdateVisual(false);
         onSelect.Invoke();
     }
 
     public virtual void OnDeselect(BaseEventData eventData)
     {
-        hasSelection = false;
+        selectedState = false;
         UpdateVisual(false);
         onDeselect.Invoke();
     }

@@ -620,13 +620,14 @@ public sealed class TextLabel : Graphic
         var f = font;
         foreach (var run in _runs)
         {
-            var c = run.color * col;
+            var c = ctx.EffectActive ? col : run.color * col;
             var topLeft = new Vector2(r.xMin + run.position.X, r.yMax - run.position.Y);
             if (run.sprite is { } sp)
             {
+                if (ctx.EffectActive) continue;
                 var local = new Rect(topLeft.X, topLeft.Y - run.height, run.width, run.height);
-                // sprites keep their own colours unless the text is tinted
-                var tint = col;
+                // sprites keep their own colours; only the label's alpha applies
+                var tint = new Color(1f, 1f, 1f, col.a * run.color.a);
                 ctx.DrawTexture(sp.Texture, sp.TextureRect, local, tint);
                 continue;
             }

@@ -30,8 +30,10 @@ public interface IUIInput
 }
 
 /// <summary>UI input that code sets directly: the test harness, and a fallback with no devices.</summary>
-public sealed class InjectedUIInput : IUIInput
+public sealed class InjectedUIInput : IUIInput, IUIModifierInput
 {
+    public bool shift { get; set; }
+    public bool ctrl { get; set; }
     private readonly bool[] _buttons = new bool[3];
     private readonly HashSet<UIKey> _pressed = new();
     private readonly HashSet<UIKey> _held = new();

@@ -73,6 +73,7 @@ public sealed class UISystem : EngineSystem
         _canvases.Clear();
         _batches.Clear();
         DrawList.Clear();
+        SpriteAsset.Default = null;
     }
 
     // ---- layout ----
@@ -182,6 +183,18 @@ public sealed class UISystem : EngineSystem
             _ctx.SetElement(o.Transform);
             for (int i = 0; i < comps.Count; i++)
             {
+                if (comps[i] is UIShadow sh && sh.IsActiveAndEnabled) DrawEffect(o, mask, sh.effectDistance, sh.effectColor, sh.useGraphicAlpha);
+                else if (comps[i] is UIOutline ol && ol.IsActiveAndEnabled)
+                {
+                    var d = ol.effectDistance;
+                    DrawEffect(o, mask, d, ol.effectColor, ol.useGraphicAlpha);
+                    DrawEffect(o, mask, new Vector2(d.X, -d.Y), ol.effectColor, ol.useGraphicAlpha);
+                    DrawEffect(o, mask, new Vector2(-d.X, d.Y), ol.effectColor, ol.useGraphicAlpha);
+                    DrawEffect(o, mask, -d, ol.effectColor, ol.useGraphicAlpha);
+                }
+            }
+            for (int i = 0; i < comps.Count; i++)
+            {
                 if (comps[i] is Graphic g && g.IsActiveAndEnabled)
                 {
                     if (mask is not null && !mask.showMaskGraphic && ReferenceEquals(mask.graphic, g)) continue;
@@ -211,9 +224,30 @@ public sealed class UISystem : EngineSystem
         if (clipped) _ctx.PopClip();
     }
 
+    private void DrawEffect(SceneObject o, Mask? mask, Vector2 offset, Color color, bool useGraphicAlpha)
+    {
+        _ctx.BeginEffect(offset, color, useGraphicAlpha);
+        try
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Graphic g && g.IsActiveAndEnabled && g is not InputCaret)
+                {
+                    if (mask is not null && !mask.showMaskGraphic && ReferenceEquals(mask.graphic, g)) continue;
+                    try { g.Populate(_ctx); }
+                    catch (Exception e) { Log.Exception(e, g); }
+                }
+            }
+        }
+        finally { _ctx.EndEffect(); }
+    }
+
     // ---- hit tests ----
 
     private readonly List<RaycastResult> _hitBuffer = new();
+    private bool _reversedCheck;
+    private Vector3 _rayDir;
 
     /// <summary>Every raycast target under a screen point (origin bottom left), the topmost first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
@@ -228,10 +262,28 @@ public sealed class UISystem : EngineSystem
             if (c.rootCanvas.renderMode == RenderMode.WorldSpace && cam is null) continue;
             _hitBuffer.Clear();
             int depth = 0;
+            _reversedCheck = c.rootCanvas.renderMode == RenderMode.WorldSpace && c.rootCanvas.ignoreReversedGraphics && cam is not null;
+            _rayDir = cam is null ? Vector3.UnitZ : cam.ScreenPointToRay(screenPoint).direction;
             bool blocked = c.SceneObject.Transform.Parent is { } p && !CanvasGroup.AllowsRaycasts(p.SceneObject);
             HitNode(c.SceneObject, c, cam, screenPoint, blocked, true, ref depth);
             for (int i = _hitBuffer.Count - 1; i >= 0; i--) results.Add(_hitBuffer[i]);
         }
+    }
+
+    /// <summary>A screen point in a rectangle's local space; screen overlays without rotation skip the plane math.</summary>
+    private static bool LocalPoint(RectTransform rt, Vector2 screen, Camera? cam, out Vector2 local)
+    {
+        _ = rt.rect;
+        if (cam is null)
+        {
+            var m = rt.Transform.LocalToWorldMatrix;
+            if (MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M21) < 1e-6f && MathF.Abs(m.M11) > 1e-9f && MathF.Abs(m.M22) > 1e-9f)
+            {
+                local = new Vector2((screen.X - m.M41) / m.M11, (screen.Y - m.M42) / m.M22);
+                return true;
+            }
+        }
+        return RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out local);
     }
 
     private void HitNode(SceneObject o, Canvas canvas, Camera? cam, Vector2 screen, bool blocked, bool isBatchRoot, ref int depth)
@@ -259,7 +311,8 @@ public sealed class UISystem : EngineSystem
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Graphic g && g.raycastTarget && g.IsActiveAndEnabled
-                    && RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var local)
+                    && (!_reversedCheck || Vector3.Dot(o.Transform.Forward, _rayDir) > 0f)
+                    && LocalPoint(rt, screen, cam, out var local)
                     && rt.rect.Contains(local) && g.IsRaycastLocationValid(local))
                 {
                     _hitBuffer.Add(new RaycastResult { sceneObject = o, graphic = g, canvas = canvas, screenPosition = screen, sortOrder = canvas.effectiveSortingOrder, depth = depth++ });
@@ -269,7 +322,7 @@ public sealed class UISystem : EngineSystem
         }
         if (clips && rt is not null)
         {
-            if (!RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var lp) || !rt.rect.Contains(lp)) return;
+            if (!LocalPoint(rt, screen, cam, out var lp) || !rt.rect.Contains(lp)) return;
         }
         var kids = o.Transform.Children;
         for (int i = 0; i < kids.Count; i++) HitNode(kids[i].SceneObject, canvas, cam, screen, blocked, false, ref depth);

@@ -21,7 +21,8 @@ internal static class TestAssets
             { "name": "Charge", "type": "Button", "interactions": "hold(duration=0.5)" },
             { "name": "Quick", "type": "Button", "interactions": "tap" },
             { "name": "Shove", "type": "Button", "interactions": "press(behavior=1)" },
-            { "name": "Alt", "type": "Button" }
+            { "name": "Alt", "type": "Button" },
+            { "name": "MoveNorm", "type": "Value", "expectedControlType": "Vector2" }
           ],
           "bindings": [
             { "name": "WASD", "path": "2DVector(mode=1)", "action": "Move", "isComposite": true },
@@ -51,7 +52,12 @@ internal static class TestAssets
             { "path": "<Keyboard>/t", "action": "Quick" },
             { "path": "<Keyboard>/y", "action": "Shove" },
             { "path": "<Keyboard>/f", "action": "Alt" },
-            { "path": "<Gamepad>/rightShoulder", "action": "Alt", "groups": "Gamepad" }
+            { "path": "<Gamepad>/rightShoulder", "action": "Alt", "groups": "Gamepad" },
+            { "name": "WASD", "path": "2DVector(mode=1)", "action": "MoveNorm", "isComposite": true, "processors": "NormalizeVector2" },
+            { "name": "up", "path": "<Keyboard>/w", "action": "MoveNorm", "isPartOfComposite": true },
+            { "name": "down", "path": "<Keyboard>/s", "action": "MoveNorm", "isPartOfComposite": true },
+            { "name": "left", "path": "<Keyboard>/a", "action": "MoveNorm", "isPartOfComposite": true },
+            { "name": "right", "path": "<Keyboard>/d", "action": "MoveNorm", "isPartOfComposite": true }
           ] },
         { "name": "UI",
           "actions": [ { "name": "Pause", "type": "Button" }, { "name": "Confirm", "type": "Button" } ],
@@ -118,6 +124,7 @@ public class ActionValueTests : EngineTest
     [InlineData("Move", new[] { Key.S, Key.LeftArrow }, -1f, -1f)]
     [InlineData("MoveUnit", new[] { Key.W, Key.D }, 0.70710677f, 0.70710677f)] // default mode normalises
     [InlineData("MoveUnit", new[] { Key.A }, -1f, 0f)]
+    [InlineData("MoveNorm", new[] { Key.W, Key.D }, 0.70710677f, 0.70710677f)] // a processor on the composite normalises
     public void Four_key_composite_gives_its_vector(string action, Key[] keys, float x, float y)
     {
         var a = _asset.FindAction(action)!;
@@ -373,6 +380,40 @@ public class ButtonAndInteractionTests : EngineTest
         Inject.Release(Key.T);
         Step(2, 0.05f);
         Assert.Equal(expected, rec.Events);
+    }
+
+    [Fact]
+    public void Interactions_on_a_binding_apply_when_the_action_has_none()
+    {
+        var a = new InputAction("slow", InputActionType.Button);
+        a.AddBinding("<Keyboard>/b", interactions: "hold(duration=0.2)");
+        a.AddBinding("<Keyboard>/n");
+        var rec = new Recorder(a);
+        a.Enable();
+        Inject.Press(Key.B);
+        Step(3, 0.1f);
+        Inject.Release(Key.B);
+        Step(1, 0.1f);
+        Inject.Press(Key.N);
+        Step(1, 0.1f);
+        Assert.Equal(new[] { "started:Hold", "performed:Hold", "canceled:Hold", "started", "performed" }, rec.Events);
+        a.Disable();
+    }
+
+    [Fact]
+    public void Switching_from_one_held_binding_to_another_keeps_the_action_pressed()
+    {
+        var jump = _asset.FindAction("Jump")!;
+        var rec = new Recorder(jump);
+        jump.Enable();
+        Inject.Press(Key.Space);
+        Step();
+        Inject.Release(Key.Space);
+        Inject.SetTriggers(1f, 0f);
+        Step();
+        Assert.Equal(new[] { "started", "performed" }, rec.Events);
+        Assert.True(jump.IsPressed());
+        Assert.Equal("<Gamepad>/leftTrigger", jump.activeControl!.Path);
     }
 
     [Fact]

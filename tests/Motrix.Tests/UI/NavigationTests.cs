@@ -3,6 +3,9 @@ using Motrix.UI;
 
 namespace Motrix.Tests.UI;
 
+// The test namespace Motrix.Tests.Navigation would otherwise hide the UI type.
+using Navigation = Motrix.UI.Navigation;
+
 public class NavigationTests : UITest
 {
     // A 3x3 grid of buttons named by row and column; row 0 is the top.

@@ -1,0 +1,90 @@
+using BenchmarkDotNet.Attributes;
+using Motrix;
+using Motrix.Networking;
+
+namespace Brindlemoor.Bench;
+
+/// <summary>A networked object with one command that answers with a target call.</summary>
+public sealed class BenchEcho : NetworkBehaviour
+{
+    public int commands;
+    public int answers;
+
+    static BenchEcho()
+    {
+        RemoteCalls.RegisterCommand<BenchEcho>("cmdPing", (b, r, sender) => { b.commands++; if (r.ReadBool()) b.Answer(sender); });
+        RemoteCalls.RegisterTargetRpc<BenchEcho>("targetPong", (b, _) => b.answers++);
+    }
+
+    public void cmdPing(bool answer) { using var w = NetworkWriterPool.Get(); w.WriteBool(answer); SendCommand("cmdPing", w); }
+    private void Answer(NetworkConnectionToClient to) => SendTargetRpc(to, "targetPong");
+}
+
+/// <summary>
+/// Host and client on 127.0.0.1 in one process, each with its own LiteNetLib transport, driven by
+/// engine frames: one reliable command to the host and a target call back, and a burst of small
+/// reliable commands.
+/// </summary>
+[MemoryDiagnoser]
+public class NetworkBench
+{
+    private NetworkManager _host = null!;
+    private NetworkManager _client = null!;
+    private BenchEcho _mine = null!;
+    private BenchEcho _onHost = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ConsoleEnabled = false;
+        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, DataDirectory = Path.Combine(Path.GetTempPath(), "brindlemoor-bench-net") });
+        var template = new Template("Echo", root => { root.AddComponent<NetworkIdentity>(); root.AddComponent<BenchEcho>(); });
+        NetworkTemplates.Register(template);
+        _host = Manager("Host", template);
+        _host.StartHost();
+        _client = Manager("Client", template);
+        _client.StartClient("127.0.0.1", _host.server.port);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_client.client.localPlayer is null)
+        {
+            if (clock.Elapsed.TotalSeconds > 10) throw new InvalidOperationException("The client did not join.");
+            Engine.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+        _mine = _client.client.localPlayer.GetComponent<BenchEcho>()!;
+        _onHost = _host.server.connections.Values.Single().identity!.GetComponent<BenchEcho>()!;
+    }
+
+    private static NetworkManager Manager(string name, Template player)
+    {
+        var m = new SceneObject(name).AddComponent<NetworkManager>();
+        m.port = 0;
+        m.playerTemplate = player;
+        m.autoCreatePlayer = true;
+        m.sendRate = 1000;
+        return m;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Engine.Shutdown();
+
+    /// <summary>One command to the host and its answer back, frames stepped as fast as they go.</summary>
+    [Benchmark]
+    public void RoundTrip()
+    {
+        int want = _mine.answers + 1;
+        _mine.cmdPing(true);
+        while (_mine.answers < want) Engine.Step(0.001f);
+    }
+
+    public const int Burst = 10_000;
+
+    /// <summary>A burst of small reliable commands until the host ran them all (per message).</summary>
+    [Benchmark(OperationsPerInvoke = Burst)]
+    public void ReliableMessages()
+    {
+        int want = _onHost.commands + Burst;
+        for (int i = 0; i < Burst; i++) _mine.cmdPing(false);
+        while (_onHost.commands < want) Engine.Step(0.001f);
+    }
+}

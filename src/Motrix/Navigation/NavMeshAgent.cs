@@ -1,0 +1,328 @@
+using System.Numerics;
+
+namespace Motrix;
+
+/// <summary>
+/// Walks its object along paths over the navigation surface. <see cref="SetDestination"/> queues a
+/// path request; the navigation system answers queued requests after the frame's updates within a
+/// per-frame budget, so <see cref="pathPending"/> may stay true until a later frame. The agent
+/// moves in its update by scaled time (a time scale of 0 stops it), accelerating toward the next
+/// corner, braking before the end, and turning toward where it walks. When carving changes the
+/// surface under its path it plans again. Agents do not avoid each other.
+/// When a path has been walked to its end, <see cref="hasPath"/> turns false while
+/// <see cref="pathStatus"/> keeps the status of that path and <see cref="remainingDistance"/> is 0.
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    public float speed = 3.5f;
+    public float acceleration = 8f;
+    /// <summary>Degrees per second.</summary>
+    public float angularSpeed = 120f;
+    public float stoppingDistance;
+    public float radius = 0.5f;
+    public float height = 2f;
+    public float baseOffset;
+    public bool autoBraking = true;
+    public bool updatePosition = true;
+    public bool updateRotation = true;
+    public int areaMask = NavMesh.AllAreas;
+
+    private readonly NavMeshPath _path = new();
+    private int _corner;
+    private int _pathVersion;
+    private NavMeshData? _pathData;
+    internal bool queued;
+    internal Vector3 requestTarget;
+
+    public Vector3 destination { get; private set; }
+    public bool pathPending { get; private set; }
+    public bool hasPath { get; private set; }
+    public NavMeshPathStatus pathStatus { get; private set; } = NavMeshPathStatus.PathInvalid;
+    public bool isStopped { get; set; }
+    public Vector3 velocity { get; set; }
+    public Vector3 desiredVelocity { get; private set; }
+    public bool isOnNavMesh { get; private set; }
+    public Vector3 nextPosition { get; private set; }
+
+    public NavMeshPath path => _path;
+
+    /// <summary>The corner the agent is heading for (its own position when it has no path).</summary>
+    public Vector3 steeringTarget => hasPath && _corner < _path.cornerArray.Length ? _path.cornerArray[_corner] : Transform.Position;
+
+    /// <summary>Distance left along the path; 0 without a path, and infinity while the path is pending for the first time.</summary>
+    public float remainingDistance
+    {
+        get
+        {
+            if (!hasPath) return pathPending ? float.PositiveInfinity : 0f;
+            var c = _path.cornerArray;
+            float d = Vector3.Distance(Feet(), c[_corner]);
+            for (int i = _corner + 1; i < c.Length; i++) d += Vector3.Distance(c[i - 1], c[i]);
+            return d;
+        }
+    }
+
+    private Vector3 Feet() => Transform.Position - new Vector3(0, baseOffset, 0);
+
+    protected internal override void OnEnable()
+    {
+        NavigationSystem.Current.agents.Add(this);
+        PlaceOnMesh(Transform.Position);
+    }
+
+    protected internal override void OnDisable()
+    {
+        NavigationSystem.CurrentOrNull?.agents.Remove(this);
+        queued = false;
+        pathPending = false;
+    }
+
+    private NavMeshData? _onData;
+
+    private void PlaceOnMesh(Vector3 p)
+    {
+        _onData = NavMesh.Locate(p - new Vector3(0, baseOffset, 0), MathF.Max(1f, radius * 2f), NavMesh.AllAreas, out var snapped, out _);
+        if (_onData is not null)
+        {
+            isOnNavMesh = true;
+            if (updatePosition) Transform.Position = snapped + new Vector3(0, baseOffset, 0);
+            nextPosition = snapped;
+        }
+        else isOnNavMesh = false;
+    }
+
+    /// <summary>Asks for a path to <paramref name="target"/>; false when the agent is not on the surface.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!IsActiveAndEnabled) return false;
+        if (!isOnNavMesh) PlaceOnMesh(Transform.Position);
+        if (!isOnNavMesh) return false;
+        destination = target;
+        requestTarget = target;
+        pathPending = true;
+        if (!queued) { queued = true; NavigationSystem.Current.Enqueue(this); }
+        return true;
+    }
+
+    /// <summary>Computes the path now (no waiting).</summary>
+    public bool CalculatePath(Vector3 target, NavMeshPath result) => NavMesh.CalculatePath(Feet(), target, areaMask, result);
+
+    public bool SetPath(NavMeshPath p)
+    {
+        if (p.status == NavMeshPathStatus.PathInvalid || p.corners.Length == 0) { ResetPath(); pathStatus = NavMeshPathStatus.PathInvalid; return false; }
+        _path.cornerArray = (Vector3[])p.corners.Clone();
+        _path.status = p.status;
+        Accept();
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        _path.ClearCorners();
+        hasPath = false;
+        pathPending = false;
+        queued = false;
+        _corner = 0;
+    }
+
+    /// <summary>Moves the agent to <paramref name="position"/> at once (snapped to the surface), dropping its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        ResetPath();
+        velocity = Vector3.Zero;
+        Transform.Position = position;
+        PlaceOnMesh(position);
+        return isOnNavMesh;
+    }
+
+    /// <summary>Moves by an offset along the surface without a path.</summary>
+    public void Move(Vector3 offset)
+    {
+        var p = Feet() + offset;
+        if (NavMesh.SamplePosition(p, out var hit, 1f, areaMask)) p = hit.position;
+        Transform.Position = p + new Vector3(0, baseOffset, 0);
+    }
+
+    /// <summary>Runs a queued request (navigation system, after the updates).</summary>
+    internal int RunRequest()
+    {
+        queued = false;
+        if (!pathPending) return 0;
+        var data = NavMesh.Compute(Feet(), requestTarget, areaMask, _path, out int expanded);
+        pathPending = false;
+        _pathData = data;
+        if (_path.status == NavMeshPathStatus.PathInvalid || _path.cornerArray.Length == 0)
+        {
+            hasPath = false;
+            pathStatus = NavMeshPathStatus.PathInvalid;
+            return Math.Max(1, expanded);
+        }
+        Accept();
+        return Math.Max(1, expanded);
+    }
+
+    private void Accept()
+    {
+        pathStatus = _path.status;
+        hasPath = true;
+        _corner = _path.cornerArray.Length > 1 ? 1 : 0;
+        _pathVersion = _pathData?.version ?? 0;
+        if (_path.cornerArray.Length <= 1) Arrive();
+    }
+
+    private void Arrive()
+    {
+        hasPath = false;
+        _path.cornerArray = _path.cornerArray.Length > 0 ? new[] { _path.cornerArray[^1] } : _path.cornerArray;
+        velocity = Vector3.Zero;
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        var sys = NavigationSystem.Current;
+        if (_onData is null || !sys.Contains(_onData))
+        {
+            // The surface under the agent was removed or rebuilt: find it again, and drop a path planned on the old one.
+            bool had = hasPath;
+            PlaceOnMesh(Transform.Position);
+            if (!isOnNavMesh) { velocity = Vector3.Zero; return; }
+            if (had) { requestTarget = destination; pathPending = true; if (!queued) { queued = true; sys.Enqueue(this); } }
+        }
+        if (hasPath && _pathData is not null && !sys.Contains(_pathData)) { hasPath = false; _path.ClearCorners(); }
+        if (hasPath && _pathData is not null && _pathData.version != _pathVersion)
+        {
+            _pathVersion = _pathData.version;
+            if (!PathStillClear()) { requestTarget = destination; pathPending = true; if (!queued) { queued = true; NavigationSystem.Current.Enqueue(this); } }
+        }
+        var pos = Feet();
+        Vector3 desired = Vector3.Zero;
+        if (hasPath && !isStopped)
+        {
+            var c = _path.cornerArray;
+            float remaining = remainingDistance;
+            if (remaining <= MathF.Max(stoppingDistance, 1e-3f) && (_corner == c.Length - 1 || remaining <= stoppingDistance))
+            {
+                if (stoppingDistance <= 1e-3f && updatePosition) pos = new Vector3(c[^1].X, pos.Y, c[^1].Z);
+                Arrive();
+            }
+            else
+            {
+                var to = c[_corner] - pos; to.Y = 0;
+                float len = to.Length();
+                var dir = len > 1e-5f ? to / len : Vector3.Zero;
+                float want = speed;
+                if (autoBraking && _corner == c.Length - 1)
+                {
+                    float brake = MathF.Sqrt(MathF.Max(0f, 2f * MathF.Max(acceleration, 0.01f) * MathF.Max(0f, remaining - stoppingDistance)));
+                    want = MathF.Min(want, MathF.Max(brake, 0.05f));
+                }
+                desired = dir * want;
+            }
+        }
+        desiredVelocity = desired;
+        velocity = MathX.MoveTowards(velocity, desired, MathF.Max(acceleration, 0.01f) * dt);
+        if (!hasPath && velocity.LengthSquared() < 1e-6f) velocity = Vector3.Zero;
+        var step = velocity * dt;
+        if (hasPath && step.LengthSquared() > 0f)
+        {
+            // advance through the corners this step reaches
+            var c = _path.cornerArray;
+            float travel = step.Length();
+            var p = pos;
+            while (travel > 0f && _corner < c.Length)
+            {
+                var to = c[_corner] - p; to.Y = 0;
+                float len = to.Length();
+                if (len <= travel)
+                {
+                    p = new Vector3(c[_corner].X, p.Y, c[_corner].Z);
+                    travel -= len;
+                    if (_corner == c.Length - 1) { travel = 0; break; }
+                    _corner++;
+                }
+                else { p += to / len * travel; travel = 0; }
+            }
+            pos = p;
+        }
+        else pos += step;
+        if (_pathData is not null && _pathData.HeightAt(pos, out float h)) pos.Y = h;
+        else if (NavigationSystem.Current.HeightAt(pos, out float h2)) pos.Y = h2;
+        nextPosition = pos;
+        if (updatePosition) Transform.Position = pos + new Vector3(0, baseOffset, 0);
+        if (updateRotation && velocity.LengthSquared() > 1e-4f)
+        {
+            var look = MathX.LookRotation(new Vector3(velocity.X, 0, velocity.Z), Vector3.UnitY);
+            Transform.Rotation = MathX.RotateTowards(Transform.Rotation, look, angularSpeed * dt);
+        }
+    }
+
+    private bool PathStillClear()
+    {
+        var c = _path.cornerArray;
+        if (_pathData is null || c.Length == 0) return true;
+        var from = Feet();
+        for (int i = _corner; i < c.Length; i++)
+        {
+            if (!_pathData.LineOfSight(from, c[i], areaMask, out _)) return false;
+            from = c[i];
+        }
+        return true;
+    }
+}
+
+/// <summary>Holds the navigation data of the world, the agents' path queue and the obstacles.</summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    internal readonly List<NavMeshData> data = new();
+    internal readonly List<NavMeshAgent> agents = new();
+    internal readonly List<NavMeshObstacle> obstacles = new();
+    private readonly Queue<NavMeshAgent> _queue = new();
+
+    public static NavigationSystem Current => Engine.GetOrAddSystem<NavigationSystem>();
+    internal static NavigationSystem? CurrentOrNull => Engine.IsInitialized ? Engine.GetSystem<NavigationSystem>() : null;
+
+    /// <summary>Path requests waiting for their turn.</summary>
+    public int PendingRequests => _queue.Count;
+
+    internal bool Contains(NavMeshData d) => data.Contains(d);
+
+    internal void Add(NavMeshData d) { if (!data.Contains(d)) data.Add(d); }
+
+    internal void Remove(NavMeshData d)
+    {
+        if (!data.Remove(d)) return;
+        foreach (var o in obstacles) o.DataRemoved(d);
+    }
+
+    internal void RemoveAll()
+    {
+        foreach (var d in data.ToArray()) Remove(d);
+    }
+
+    internal void Enqueue(NavMeshAgent a) => _queue.Enqueue(a);
+
+    internal bool HeightAt(Vector3 p, out float h)
+    {
+        foreach (var d in data) if (d.HeightAt(p, out h)) return true;
+        h = 0; return false;
+    }
+
+    /// <summary>Obstacles update their cuts, then queued path requests run within the frame's budget.</summary>
+    protected internal override void PostUpdate()
+    {
+        foreach (var o in obstacles.ToArray())
+        {
+            if (o.IsActiveAndEnabled) o.Refresh();
+        }
+        int budget = NavMesh.pathfindingIterationsPerFrame;
+        int spent = 0;
+        while (_queue.Count > 0 && (spent == 0 || spent < budget))
+        {
+            var a = _queue.Dequeue();
+            if (a.IsDestroyed || !a.queued) continue;
+            spent += a.RunRequest();
+        }
+    }
+}

@@ -1,0 +1,232 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace Motrix.Networking;
+
+public delegate void TransportDataHandler(int connectionId, ArraySegment<byte> data, int channel);
+
+/// <summary>
+/// What the networking layer needs of a transport: a server side and a client side, each polled
+/// on the main thread. Events are raised only from <see cref="Poll"/>.
+/// </summary>
+public interface INetTransport : IDisposable
+{
+    // server
+    /// <summary>Opens the port; throws <see cref="SocketException"/> when it cannot be bound.</summary>
+    void ServerStart(int port, int maxConnections, string key);
+    void ServerStop();
+    bool ServerActive { get; }
+    int ServerPort { get; }
+    void ServerSend(int connectionId, ReadOnlySpan<byte> data, int channel);
+    void ServerDisconnect(int connectionId);
+    /// <summary>Round trip to that client in seconds.</summary>
+    double ServerRoundTrip(int connectionId);
+    string ServerAddress(int connectionId);
+    event Action<int>? ServerConnected;
+    event TransportDataHandler? ServerData;
+    event Action<int, string>? ServerDisconnected;
+
+    // client
+    void ClientConnect(string address, int port, string key);
+    void ClientDisconnect();
+    bool ClientConnected { get; }
+    bool ClientActive { get; }
+    void ClientSend(ReadOnlySpan<byte> data, int channel);
+    double ClientRoundTrip { get; }
+    event Action? ClientConnectedEvent;
+    event TransportDataHandler? ClientData;
+    event Action<string>? ClientDisconnected;
+
+    /// <summary>Raises the events of what arrived since the last poll.</summary>
+    void Poll();
+    /// <summary>Pushes queued packets out now rather than on the transport's own timer.</summary>
+    void Flush();
+}
+
+/// <summary>Reliable UDP over LiteNetLib.</summary>
+public sealed class LiteNetTransport : INetTransport
+{
+    private NetManager? _server;
+    private NetManager? _client;
+    private NetPeer? _serverPeer;
+    private readonly Dictionary<int, NetPeer> _peers = new();
+    private int _maxConnections;
+    private bool _stopClientAfterPoll;
+    private string _key = "";
+
+    /// <summary>Seconds without a packet before a peer counts as gone.</summary>
+    public int DisconnectTimeoutMs { get; set; } = 5000;
+
+    public event Action<int>? ServerConnected;
+    public event TransportDataHandler? ServerData;
+    public event Action<int, string>? ServerDisconnected;
+    public event Action? ClientConnectedEvent;
+    public event TransportDataHandler? ClientData;
+    public event Action<string>? ClientDisconnected;
+
+    private static DeliveryMethod Delivery(int channel) => channel == Channels.Unreliable ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;
+
+    private NetManager Make(EventBasedNetListener listener) => new(listener)
+    {
+        ChannelsCount = Channels.Count,
+        AutoRecycle = true,
+        DisconnectTimeout = DisconnectTimeoutMs,
+        UpdateTime = 15,
+        UnsyncedEvents = false,
+        IPv6Enabled = false,
+    };
+
+    // ---- server ----
+
+    public bool ServerActive => _server is { IsRunning: true };
+    public int ServerPort => _server?.LocalPort ?? 0;
+
+    public void ServerStart(int port, int maxConnections, string key)
+    {
+        if (ServerActive) throw new InvalidOperationException("The server already runs.");
+        _maxConnections = maxConnections;
+        _key = key;
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += OnConnectionRequest;
+        listener.PeerConnectedEvent += peer =>
+        {
+            _peers[peer.Id] = peer;
+            ServerConnected?.Invoke(peer.Id);
+        };
+        listener.PeerDisconnectedEvent += (peer, info) =>
+        {
+            if (_peers.Remove(peer.Id)) ServerDisconnected?.Invoke(peer.Id, info.Reason.ToString());
+        };
+        listener.NetworkReceiveEvent += (peer, reader, channel, method) =>
+        {
+            var seg = new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
+            ServerData?.Invoke(peer.Id, seg, channel);
+        };
+        var m = Make(listener);
+        // Only the chosen port: a busy port must fail loudly, never fall back to another.
+        m.ReuseAddress = false;
+        if (!m.Start(IPAddress.Any, IPAddress.IPv6Any, port))
+        {
+            m.Stop();
+            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+        }
+        _server = m;
+    }
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        if (_server is null || _peers.Count >= _maxConnections)
+        {
+            request.Reject();
+            return;
+        }
+        // AcceptIfKey rejects a wrong or missing key before the peer is ever accepted.
+        request.AcceptIfKey(_key);
+    }
+
+    public void ServerStop()
+    {
+        if (_server is null) return;
+        var ids = _peers.Keys.ToArray();
+        _server.Stop(true);
+        _server = null;
+        _peers.Clear();
+        foreach (var id in ids) ServerDisconnected?.Invoke(id, "ServerStopped");
+    }
+
+    public void ServerSend(int connectionId, ReadOnlySpan<byte> data, int channel)
+    {
+        if (_peers.TryGetValue(connectionId, out var p)) p.Send(data, (byte)channel, Delivery(channel));
+    }
+
+    public void ServerDisconnect(int connectionId)
+    {
+        if (_server is not null && _peers.TryGetValue(connectionId, out var p)) _server.DisconnectPeer(p);
+    }
+
+    public double ServerRoundTrip(int connectionId) => _peers.TryGetValue(connectionId, out var p) ? p.RoundTripTime / 1000.0 : 0;
+
+    public string ServerAddress(int connectionId) => _peers.TryGetValue(connectionId, out var p) ? p.ToString() ?? "" : "";
+
+    // ---- client ----
+
+    public bool ClientActive => _client is not null;
+    public bool ClientConnected => _serverPeer is { ConnectionState: ConnectionState.Connected };
+    public double ClientRoundTrip => _serverPeer is null ? 0 : _serverPeer.RoundTripTime / 1000.0;
+
+    public void ClientConnect(string address, int port, string key)
+    {
+        if (_client is not null) throw new InvalidOperationException("The client already runs.");
+        var listener = new EventBasedNetListener();
+        listener.PeerConnectedEvent += peer => { _serverPeer = peer; ClientConnectedEvent?.Invoke(); };
+        listener.PeerDisconnectedEvent += (peer, info) =>
+        {
+            _serverPeer = null;
+            _stopClientAfterPoll = true;
+            ClientDisconnected?.Invoke(info.Reason.ToString());
+        };
+        listener.NetworkReceiveEvent += (peer, reader, channel, method) =>
+        {
+            var seg = new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
+            ClientData?.Invoke(0, seg, channel);
+        };
+        var m = Make(listener);
+        if (!m.Start())
+        {
+            m.Stop();
+            throw new SocketException((int)SocketError.AddressNotAvailable);
+        }
+        _client = m;
+        if (address == "localhost") address = "127.0.0.1";
+        var peer = m.Connect(address, port, key);
+        if (peer is null)
+        {
+            _client = null;
+            m.Stop();
+            throw new InvalidOperationException($"Could not start connecting to {address}:{port}.");
+        }
+    }
+
+    public void ClientDisconnect()
+    {
+        var c = _client;
+        if (c is null) return;
+        _client = null;
+        bool wasConnected = _serverPeer is not null;
+        _serverPeer = null;
+        c.Stop(true);
+        if (wasConnected) ClientDisconnected?.Invoke("DisconnectPeerCalled");
+    }
+
+    public void ClientSend(ReadOnlySpan<byte> data, int channel)
+    {
+        _serverPeer?.Send(data, (byte)channel, Delivery(channel));
+    }
+
+    public void Poll()
+    {
+        _server?.PollEvents();
+        _client?.PollEvents();
+        if (_stopClientAfterPoll)
+        {
+            // The manager is not stopped from inside its own event callback.
+            _stopClientAfterPoll = false;
+            var c = _client;
+            _client = null;
+            c?.Stop(false);
+        }
+    }
+
+    public void Flush()
+    {
+        _server?.TriggerUpdate();
+        _client?.TriggerUpdate();
+    }
+
+    public void Dispose()
+    {
+        ClientDisconnect();
+        ServerStop();
+    }
+}

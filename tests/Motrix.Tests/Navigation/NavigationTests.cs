@@ -1,0 +1,299 @@
+using System.Numerics;
+using Motrix;
+
+namespace Motrix.Tests.Navigation;
+
+public class NavigationTests : EngineTest
+{
+    private static SceneObject Solid(string name, Vector3 pos, Vector3 size)
+    {
+        var o = new SceneObject(name); o.Transform.Position = pos;
+        o.AddComponent<BoxCollider>().size = size;
+        return o;
+    }
+
+    private static NavMeshSurface Bake(float half = 10f)
+    {
+        Solid("Floor", new Vector3(0, -0.5f, 0), new Vector3(half * 2, 1, half * 2));
+        var s = new SceneObject("Surface").AddComponent<NavMeshSurface>();
+        s.center = new Vector3(0, 2, 0); s.size = new Vector3(half * 2, 6, half * 2);
+        return s;
+    }
+
+    private static float Length(Vector3[] c)
+    {
+        float d = 0; for (int i = 1; i < c.Length; i++) d += Vector3.Distance(c[i - 1], c[i]); return d;
+    }
+
+    private static bool Crosses(Vector3[] corners, Bounds box)
+    {
+        for (int i = 1; i < corners.Length; i++)
+            for (int k = 0; k <= 50; k++)
+            {
+                var p = Vector3.Lerp(corners[i - 1], corners[i], k / 50f);
+                if (p.X > box.min.X && p.X < box.max.X && p.Z > box.min.Z && p.Z < box.max.Z) return true;
+            }
+        return false;
+    }
+
+    [Fact]
+    public void Path_goes_around_a_wall_and_is_complete()
+    {
+        var surface = Bake();
+        Solid("Wall", new Vector3(0, 1, 0), new Vector3(10, 2, 1));
+        surface.BuildNavMesh();
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.Equal(new Vector3(0, 0, -5), path.corners[0]);
+        Assert.Equal(new Vector3(0, 0, 5), path.corners[^1]);
+        Assert.False(Crosses(path.corners, new Bounds(Vector3.Zero, new Vector3(10.4f, 2, 1.4f))));
+        float len = Length(path.corners);
+        Assert.InRange(len, 2 * MathF.Sqrt(25 + 25), 2 * MathF.Sqrt(25 + 25) + 1.5f); // close to the shortest way round an end
+        Assert.InRange(path.corners.Length, 3, 5); // string-pulled, not a staircase of cells
+    }
+
+    [Fact]
+    public void Unreachable_target_gives_a_partial_path_and_a_target_off_the_surface_an_invalid_one()
+    {
+        var surface = Bake();
+        // A closed pen around (6, 6).
+        Solid("N", new Vector3(6, 1, 8), new Vector3(4, 2, 0.4f));
+        Solid("S", new Vector3(6, 1, 4), new Vector3(4, 2, 0.4f));
+        Solid("E", new Vector3(8, 1, 6), new Vector3(0.4f, 2, 4));
+        Solid("W", new Vector3(4, 1, 6), new Vector3(0.4f, 2, 4));
+        surface.BuildNavMesh();
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5, 0, -5), new Vector3(6, 0, 6), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+        var end = path.corners[^1];
+        Assert.True(Vector3.Distance(end, new Vector3(6, 0, 6)) < 3.5f, $"partial path should end beside the pen, ended at {end}");
+        Assert.False(NavMesh.CalculatePath(new Vector3(-5, 0, -5), new Vector3(60, 0, 60), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathInvalid, path.status);
+        Assert.Empty(path.corners);
+        Assert.False(NavMesh.CalculatePath(new Vector3(60, 0, 60), Vector3.Zero, NavMesh.AllAreas, path));
+    }
+
+    [Theory]
+    [InlineData(15f, 0f, 0f, 10f, true, 9.7f)]   // off the floor's edge, snapped back in (the edge is eroded by the agent radius)
+    [InlineData(15f, 0f, 0f, 4f, false, 0f)]     // too far for the radius
+    [InlineData(2f, 3f, 0f, 5f, true, 2f)]       // above the floor: dropped onto it
+    [InlineData(0f, 1f, 0f, 5f, true, 1.2f)]     // inside the block: nearest point beside it
+    public void SamplePosition_finds_the_nearest_surface_point(float x, float y, float z, float radius, bool found, float expectX)
+    {
+        var surface = Bake();
+        var block = Solid("Block", new Vector3(0, 1, 0), new Vector3(1.8f, 2, 10));
+        var mod = block.AddComponent<NavMeshModifier>();
+        mod.overrideArea = true; mod.area = NavMesh.NotWalkableArea; // its top is no floor
+        surface.BuildNavMesh();
+        bool hit = NavMesh.SamplePosition(new Vector3(x, y, z), out var h, radius, NavMesh.AllAreas);
+        Assert.Equal(found, hit);
+        if (!found) return;
+        Assert.InRange(MathF.Abs(h.position.X), expectX - 0.11f, expectX + 0.11f); // within half a cell
+        Assert.Equal(0f, h.position.Y, 2);
+        Assert.Equal(1 << NavMesh.WalkableArea, h.mask);
+        Assert.Equal(Vector3.Distance(new Vector3(x, y, z), h.position), h.distance, 3);
+    }
+
+    [Fact]
+    public void A_carving_obstacle_that_moves_changes_the_path()
+    {
+        var surface = Bake();
+        surface.BuildNavMesh();
+        var rack = new SceneObject("Rack"); rack.Transform.Position = new Vector3(0, 1, 0);
+        var ob = rack.AddComponent<NavMeshObstacle>();
+        ob.size = new Vector3(10, 2, 1);
+        Step();
+        var path = new NavMeshPath();
+        NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), NavMesh.AllAreas, path);
+        Assert.True(Length(path.corners) > 12f, string.Join(" ", path.corners) + " " + path.status);
+
+        rack.Transform.Position = new Vector3(0, 1, 8.5f); // moved out of the way (by the player)
+        Step();
+        NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), NavMesh.AllAreas, path);
+        Assert.Equal(10f, Length(path.corners), 2); // moving obstacles do not cut until they stand still
+        Step(40);
+        NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 4), NavMesh.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.Equal(9f, Length(path.corners), 2);
+        // A target under the rack is snapped to the surface beside the rack.
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 8.5f), NavMesh.AllAreas, path));
+        Assert.True(Vector3.Distance(path.corners[^1], new Vector3(0, 0, 8.5f)) >= 0.65f, string.Join(" ", path.corners));
+    }
+
+    [Fact]
+    public void Agent_walks_to_its_destination_and_stops()
+    {
+        var surface = Bake();
+        Solid("Wall", new Vector3(0, 1, 0), new Vector3(10, 2, 1));
+        surface.BuildNavMesh();
+        var o = new SceneObject("Walker"); o.Transform.Position = new Vector3(0, 0, -5);
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.speed = 3f;
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
+        Assert.True(agent.pathPending);
+        Step();
+        Assert.False(agent.pathPending);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        Assert.True(agent.remainingDistance > 12f);
+        bool arrived = Engine.StepUntil(() => !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance && agent.velocity.LengthSquared() <= 0.01f, 60 * 10);
+        Assert.True(arrived);
+        Assert.True(Vector3.Distance(o.Transform.Position, new Vector3(0, 0, 5)) < 0.05f);
+        Assert.True(Vector3.Dot(o.Transform.Forward, Vector3.UnitZ) > 0f);
+    }
+
+    [Fact]
+    public void Agents_stand_still_while_time_is_frozen_and_when_stopped()
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        var o = new SceneObject("Walker"); o.Transform.Position = new Vector3(0, 0, -5);
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.SetDestination(new Vector3(0, 0, 5));
+        Step();
+        Time.timeScale = 0f;
+        try
+        {
+            Step(30);
+            Assert.Equal(-5f, o.Transform.Position.Z, 3);
+        }
+        finally { Time.timeScale = 1f; }
+        Step(30);
+        float z = o.Transform.Position.Z;
+        Assert.True(z > -5f);
+        agent.isStopped = true;
+        Step(120);
+        float z2 = o.Transform.Position.Z;
+        Step(30);
+        Assert.Equal(z2, o.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void Agent_plans_again_when_an_obstacle_is_dropped_on_its_path()
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        var o = new SceneObject("Walker"); o.Transform.Position = new Vector3(0, 0, -8);
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.speed = 2f;
+        agent.SetDestination(new Vector3(0, 0, 8));
+        Step(5);
+        Assert.Equal(2, agent.path.corners.Length);
+        var bed = new SceneObject("Bed"); bed.Transform.Position = new Vector3(0, 0.5f, 0);
+        bed.AddComponent<NavMeshObstacle>().size = new Vector3(6, 1, 2);
+        var box = new Bounds(new Vector3(0, 0, 0), new Vector3(6, 2, 2));
+        bool wentThrough = false;
+        Engine.StepUntil(() =>
+        {
+            var p = o.Transform.Position;
+            if (p.X > box.min.X + 0.05f && p.X < box.max.X - 0.05f && p.Z > box.min.Z + 0.05f && p.Z < box.max.Z - 0.05f) wentThrough = true;
+            return !agent.hasPath && !agent.pathPending;
+        }, 60 * 20);
+        Assert.False(wentThrough);
+        Assert.True(Vector3.Distance(o.Transform.Position, new Vector3(0, 0, 8)) < 0.05f);
+    }
+
+    [Fact]
+    public void Areas_have_names_costs_and_masks()
+    {
+        NavMesh.SetAreaName(3, "ProductionRoom", 1f);
+        Assert.Equal(3, NavMesh.GetAreaFromName("ProductionRoom"));
+        Assert.Equal(0, NavMesh.GetAreaFromName("Walkable"));
+        Assert.Equal(1, NavMesh.GetAreaFromName("Not Walkable"));
+        Assert.Equal(2, NavMesh.GetAreaFromName("Jump"));
+        Assert.Equal(-1, NavMesh.GetAreaFromName("Nowhere"));
+
+        var surface = Bake();
+        var room = new SceneObject("Room"); room.Transform.Position = new Vector3(0, 0, 0);
+        var vol = room.AddComponent<NavMeshModifierVolume>();
+        vol.size = new Vector3(6, 2, 6); vol.area = 3;
+        surface.BuildNavMesh();
+        Assert.True(NavMesh.SamplePosition(Vector3.Zero, out var h, 1f, NavMesh.AllAreas));
+        Assert.Equal(1 << 3, h.mask);
+        var path = new NavMeshPath();
+        int noRoom = NavMesh.AllAreas & ~(1 << 3);
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -8), new Vector3(0, 0, 8), noRoom, path));
+        Assert.False(Crosses(path.corners, new Bounds(Vector3.Zero, new Vector3(6, 2, 6))));
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 1f, noRoom));
+        NavMesh.SetAreaCost(3, 1f);
+    }
+
+    [Fact]
+    public void Path_requests_are_spread_over_frames_by_the_budget()
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        int old = NavMesh.pathfindingIterationsPerFrame;
+        NavMesh.pathfindingIterationsPerFrame = 1;
+        try
+        {
+            var agents = Enumerable.Range(0, 4).Select(i =>
+            {
+                var o = new SceneObject("A" + i); o.Transform.Position = new Vector3(-8 + i, 0, -8);
+                return o.AddComponent<NavMeshAgent>();
+            }).ToArray();
+            foreach (var a in agents) a.SetDestination(new Vector3(8, 0, 8));
+            Step();
+            Assert.Equal(1, agents.Count(a => !a.pathPending));
+            Step(3);
+            Assert.All(agents, a => Assert.False(a.pathPending));
+        }
+        finally { NavMesh.pathfindingIterationsPerFrame = old; }
+    }
+
+    [Fact]
+    public void Removing_the_data_leaves_agents_and_queries_without_a_surface()
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        Assert.True(NavMesh.SamplePosition(Vector3.Zero, out _, 1f, NavMesh.AllAreas));
+        surface.RemoveData();
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 1f, NavMesh.AllAreas));
+        var o = new SceneObject("Walker");
+        var agent = o.AddComponent<NavMeshAgent>();
+        Assert.False(agent.isOnNavMesh);
+        Assert.False(agent.SetDestination(new Vector3(1, 0, 1)));
+        surface.AddData();
+        Assert.True(agent.Warp(Vector3.Zero));
+    }
+
+    [Fact]
+    public void Small_islands_are_dropped_and_ignored_colliders_neither_floor_nor_block()
+    {
+        var surface = Bake();
+        Solid("Crate", new Vector3(-5, 0.5f, 0), new Vector3(1, 1, 1));
+        Solid("Table", new Vector3(5, 0.5f, 0), new Vector3(4, 1, 4));
+        var ghost = Solid("Ghost", new Vector3(0, 1, -5), new Vector3(10, 2, 1));
+        ghost.AddComponent<NavMeshModifier>().ignoreFromBuild = true;
+        surface.BuildNavMesh();
+        Assert.False(NavMesh.SamplePosition(new Vector3(-5, 1.1f, 0), out _, 0.5f, NavMesh.AllAreas));
+        Assert.True(NavMesh.SamplePosition(new Vector3(5, 1.1f, 0), out var top, 0.5f, NavMesh.AllAreas));
+        Assert.Equal(1f, top.position.Y, 2);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -8), new Vector3(0, 0, -2), NavMesh.AllAreas, path));
+        Assert.Equal(2, path.corners.Length);
+        // The table top is an island of its own: walking up to it from the floor gives a partial path.
+        Assert.True(NavMesh.CalculatePath(new Vector3(-8, 0, 0), new Vector3(5, 1, 0), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+    }
+
+    [Fact]
+    public void Agents_keep_walking_after_the_surface_is_rebuilt()
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        var o = new SceneObject("Walker"); o.Transform.Position = new Vector3(0, 0, -8);
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.SetDestination(new Vector3(0, 0, 8));
+        Step(30);
+        Solid("NewWall", new Vector3(0, 1, 2), new Vector3(12, 2, 1));
+        surface.BuildNavMesh();
+        bool inWall = false;
+        bool arrived = Engine.StepUntil(() =>
+        {
+            var p = o.Transform.Position;
+            if (MathF.Abs(p.X) < 5.9f && MathF.Abs(p.Z - 2f) < 0.45f) inWall = true;
+            return !agent.pathPending && !agent.hasPath;
+        }, 60 * 20);
+        Assert.True(arrived);
+        Assert.False(inWall);
+        Assert.True(Vector3.Distance(o.Transform.Position, new Vector3(0, 0, 8)) < 0.05f);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+    }
+}

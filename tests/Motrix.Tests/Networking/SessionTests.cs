@@ -1,0 +1,298 @@
+using System.Net;
+using System.Net.Sockets;
+using Motrix.Networking;
+
+namespace Motrix.Tests.Networking;
+
+public sealed class SessionTests : NetTest
+{
+    [Fact]
+    public void Client_joins_and_gets_its_own_player_while_the_host_has_its_own()
+    {
+        var host = StartHost();
+        Assert.True(Pump(() => host.client.localPlayer is not null));
+        var client = Join(host);
+
+        var mine = client.client.localPlayer!;
+        Assert.True(mine.isLocalPlayer);
+        Assert.True(mine.isOwned);
+        Assert.True(mine.isClientOnly);
+        Assert.Equal(2, host.server.spawned.Count);
+        Assert.True(Pump(() => client.client.spawned.Count == 2), "the client sees both players");
+
+        var hostPlayer = host.client.localPlayer!;
+        Assert.True(hostPlayer.isServer && hostPlayer.isClient && hostPlayer.isLocalPlayer);
+        var hostCopyOnClient = client.client.spawned[hostPlayer.netId];
+        Assert.False(hostCopyOnClient.isOwned);
+        Assert.False(hostCopyOnClient.isLocalPlayer);
+        Assert.NotSame(hostPlayer, hostCopyOnClient);
+
+        // On the host the server start runs before the client start of the same object.
+        var crate = hostPlayer.GetComponent<Crate>()!;
+        Assert.Equal(new[] { "startServer", "startClient", "startAuthority", "startLocalPlayer" }, crate.callbacks);
+        Assert.Contains("serverReady 0", host.events);
+    }
+
+    [Fact]
+    public void Command_reaches_the_host_with_the_sender_connection_and_owner_only_commands_are_refused_from_others()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        Assert.True(Pump(() => client.client.spawned.Count == 2));
+        var remoteConn = host.server.connections.Values.Single();
+
+        client.client.localPlayer!.GetComponent<Crate>()!.cmdSay("hello");
+        var onHost = remoteConn.identity!.GetComponent<Crate>()!;
+        Assert.True(Pump(() => onHost.said.Count == 1));
+        Assert.Equal("hello", onHost.said[0].text);
+        Assert.Same(remoteConn, onHost.said[0].sender);
+
+        // The host's player seen from the client: an owner-only command is not even sent...
+        var hostPlayerOnClient = client.client.spawned[host.client.localPlayer!.netId].GetComponent<Crate>()!;
+        using (var log = new LogCapture())
+        {
+            hostPlayerOnClient.cmdSay("not yours");
+            Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("does not own"));
+        }
+        // ...while a command open to any client arrives, with the right sender.
+        hostPlayerOnClient.cmdShout("anyone");
+        var hostPlayer = host.client.localPlayer!.GetComponent<Crate>()!;
+        Assert.True(Pump(() => hostPlayer.said.Count == 1));
+        Assert.Equal(("anyone", remoteConn), hostPlayer.said[0]);
+        PumpFor(0.1);
+        Assert.Single(hostPlayer.said);
+    }
+
+    [Fact]
+    public void Host_refuses_an_owner_only_command_forged_for_an_object_the_sender_does_not_own()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        var hostPlayer = host.client.localPlayer!.GetComponent<Crate>()!;
+        var forged = new RemoteCallMessage
+        {
+            netId = hostPlayer.netId,
+            componentIndex = 0,
+            functionHash = RemoteCalls.HashOf(typeof(Crate), "cmdSay"),
+        };
+        using var w = NetworkWriterPool.Get();
+        w.WriteString("forged");
+        forged.payload = w.ToArray();
+        using var log = new LogCapture();
+        client.client.Send(new CommandMessage { call = forged });
+        Assert.True(Pump(() => log.Contains("does not own the object")));
+        Assert.Empty(hostPlayer.said);
+    }
+
+    [Fact]
+    public void Rpcs_reach_remote_clients_and_the_hosts_own_client()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        var remoteConn = host.server.connections.Values.Single();
+        var onHost = remoteConn.identity!.GetComponent<Crate>()!;
+        var onClient = client.client.localPlayer!.GetComponent<Crate>()!;
+
+        onHost.rpcHello("hi all");
+        Assert.True(Pump(() => onClient.heard.Count == 1 && onHost.heard.Count == 1));
+        Assert.Equal("hi all", onClient.heard[0]);
+
+        onHost.targetWhisper(remoteConn, "psst");
+        Assert.True(Pump(() => onClient.heard.Count == 2));
+        Assert.Equal("whisper:psst", onClient.heard[1]);
+        PumpFor(0.05);
+        Assert.Single(onHost.heard);
+    }
+
+    [Fact]
+    public void Rpc_sent_from_a_client_copy_is_refused_locally()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        var onClient = client.client.localPlayer!.GetComponent<Crate>()!;
+        using var log = new LogCapture();
+        onClient.rpcHello("nope");
+        Assert.True(log.Contains("called when server was not active"));
+    }
+
+    [Fact]
+    public void Join_key_mismatch_is_refused_before_the_host_accepts()
+    {
+        var host = StartHost();
+        host.joinKey = "";
+        var client = MakeManager("Intruder");
+        client.joinKey = "wrong";
+        client.StartClient("127.0.0.1", host.server.port);
+        Assert.True(Pump(() => client.events.Contains("clientDisconnect")), "the refused client learns of it");
+        Assert.False(client.client.isConnected);
+        Assert.Empty(host.server.connections);
+        Assert.DoesNotContain(host.events, e => e.StartsWith("serverConnect ") && e != "serverConnect 0");
+    }
+
+    [Fact]
+    public void Host_requiring_a_key_accepts_the_client_that_has_it()
+    {
+        var host = MakeManager("Host");
+        host.joinKey = "shop-42";
+        host.StartHost();
+        var client = Join(host, key: "shop-42");
+        Assert.True(client.client.isConnected);
+    }
+
+    [Fact]
+    public void Host_start_on_a_taken_port_throws_and_leaves_the_manager_stopped()
+    {
+        using var blocker = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        blocker.Bind(new IPEndPoint(IPAddress.Any, 0));
+        int taken = ((IPEndPoint)blocker.LocalEndPoint!).Port;
+        var host = MakeManager("Host");
+        host.port = taken;
+        Assert.ThrowsAny<Exception>(() => host.StartHost());
+        Assert.False(host.isNetworkActive);
+        Assert.Equal(NetworkManagerMode.Offline, host.mode);
+    }
+
+    [Fact]
+    public void Client_leaving_is_seen_on_both_sides_and_its_player_is_destroyed_after_the_server_callback()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        var connId = host.server.connections.Keys.Single();
+        var playerOnHost = host.server.connections[connId].identity!.SceneObject;
+
+        client.StopClient();
+        Assert.Contains("clientDisconnect", client.events);
+        Assert.Empty(client.client.spawned);
+        Assert.True(Pump(() => host.events.Contains($"serverDisconnect {connId}")));
+        Assert.Equal(new[] { true }, host.playerAliveAtDisconnect);
+        Step(1);
+        Assert.False(EngineObject.IsAlive(playerOnHost));
+        Assert.Single(host.server.spawned);
+    }
+
+    [Fact]
+    public void Host_stopping_disconnects_the_client_and_removes_its_copies()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        Assert.True(Pump(() => client.client.spawned.Count == 2));
+        var copies = client.client.spawned.Values.Select(i => i.SceneObject).ToList();
+
+        host.StopHost();
+        Assert.Contains("stopServer", host.events);
+        Assert.True(Pump(() => client.events.Contains("clientDisconnect")));
+        Step(1);
+        Assert.All(copies, c => Assert.False(EngineObject.IsAlive(c)));
+        Assert.False(client.isNetworkActive);
+    }
+
+    [Fact]
+    public void Spawned_and_destroyed_objects_follow_on_the_client_with_ownership()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        var conn = host.server.connections.Values.Single();
+
+        var box = crateTemplate.Instantiate();
+        host.server.Spawn(box, conn);
+        var id = box.GetComponent<NetworkIdentity>()!;
+        Assert.True(Pump(() => client.client.spawned.ContainsKey(id.netId)));
+        var copy = client.client.spawned[id.netId];
+        var copyCrate = copy.GetComponent<Crate>()!;
+        Assert.True(copy.isOwned);
+        Assert.False(copy.isLocalPlayer);
+        Assert.Contains(id, conn.owned);
+
+        host.server.RemoveClientAuthority(id);
+        Assert.True(Pump(() => !copy.isOwned));
+
+        host.server.Destroy(box);
+        Assert.True(Pump(() => !client.client.spawned.ContainsKey(id.netId)));
+        Step(1);
+        Assert.False(EngineObject.IsAlive(copy.SceneObject));
+        Assert.Contains("stopClient", copyCrate.callbacks);
+    }
+
+    [Fact]
+    public void Host_only_operations_warn_when_no_server_runs()
+    {
+        var m = MakeManager("Idle");
+        using var log = new LogCapture();
+        m.server.Spawn(crateTemplate.Instantiate());
+        Assert.True(log.Contains("[Server] function 'System.Void Motrix.Networking.NetworkServer::Spawn(SceneObject,NetworkConnectionToClient)' called when server was not active"));
+    }
+
+    [Fact]
+    public void Round_trip_estimate_is_zero_on_the_host_and_small_on_loopback()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        Assert.Equal(0, host.rtt);
+        Assert.True(Pump(() => client.rtt > 0, 3), "an estimate arrives");
+        Assert.InRange(client.rtt, 0.0, 0.5);
+    }
+
+    [Fact]
+    public void Start_positions_are_handed_out_in_turn()
+    {
+        var host = MakeManager("Host");
+        host.playerSpawnMethod = PlayerSpawnMethod.RoundRobin;
+        var a = new SceneObject("A"); a.AddComponent<NetworkStartPosition>(); a.Transform.Position = new(1, 0, 0);
+        var b = new SceneObject("B"); b.AddComponent<NetworkStartPosition>(); b.Transform.Position = new(2, 0, 0);
+        Assert.Equal(1, host.GetStartPosition()!.Position.X);
+        Assert.Equal(2, host.GetStartPosition()!.Position.X);
+        Assert.Equal(1, host.GetStartPosition()!.Position.X);
+
+        host.StartHost();
+        Assert.True(Pump(() => host.client.localPlayer is not null));
+        var client = Join(host);
+        // The host's own player took B, the next in turn; the guest gets A.
+        Assert.Equal(2, host.client.localPlayer!.Transform.Position.X);
+        Assert.Equal(1, client.client.localPlayer!.Transform.Position.X);
+    }
+}
+
+public sealed class SceneObjectTests : NetTest
+{
+    private static Crate Registry(string name)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<NetworkIdentity>().SetSceneId("Registry");
+        return o.AddComponent<Crate>();
+    }
+
+    [Fact]
+    public void Scene_object_is_spawned_at_host_start_and_paired_with_the_clients_own_copy()
+    {
+        var hostSide = Registry("Registry (host)");
+        var host = StartHost();
+        Assert.True(hostSide.isServer);
+        hostSide.coins.Value = 12;
+        Assert.True(Pump(() => hostSide.isClient), "the host's client takes the same object");
+
+        // The joining machine built its own scene; here it shares the process, so it is a second object.
+        var clientSide = Registry("Registry (client)");
+        var client = Join(host);
+        Assert.True(Pump(() => clientSide.isClient));
+        Assert.Equal(12, clientSide.coins.Value);
+        Assert.Equal(hostSide.netId, clientSide.netId);
+        Assert.False(clientSide.isServer);
+
+        // Anyone may send an open command to a scene object; the sender is the client's connection.
+        clientSide.cmdShout("from the guest");
+        Assert.True(Pump(() => hostSide.said.Count == 1));
+        Assert.Same(host.server.connections.Values.Single(), hostSide.said[0].sender);
+        hostSide.rpcHello("to all");
+        Assert.True(Pump(() => clientSide.heard.Count == 1 && hostSide.heard.Count == 1));
+
+        // When the client leaves, its scene object stays in its scene, just no longer networked.
+        client.StopClient();
+        Step(1);
+        Assert.True(EngineObject.IsAlive(clientSide));
+        Assert.False(clientSide.isClient);
+        host.StopHost();
+        Step(1);
+        Assert.True(EngineObject.IsAlive(hostSide));
+        Assert.False(hostSide.isServer);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Motrix.Input;
+using Motrix.UI;
+
+namespace Motrix.Tests.UI;
+
+/// <summary>The same UI driven through the input layer's devices and its "UI" action map.</summary>
+public class InputAdapterTests : UITest
+{
+    private readonly InjectedInputSource _dev;
+
+    public InputAdapterTests()
+    {
+        Events.UseInputSystem();
+        _dev = InputSystem.Inject;
+        Step();
+    }
+
+    private void Tap(Key k) { _dev.Press(k); Step(); _dev.Release(k); Step(); }
+
+    [Fact]
+    public void KeyboardNavigatesAndSubmits()
+    {
+        var a = UIFactory.CreateButton("a", Root, "a", new Vector2(0, 50));
+        var b = UIFactory.CreateButton("b", Root, "b", new Vector2(0, -50));
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        Step();
+        Events.SetSelected(a.SceneObject);
+        Tap(Key.DownArrow);
+        Assert.Equal(b.SceneObject, Events.currentSelected);
+        Tap(Key.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void GamepadNavigatesAndSubmits()
+    {
+        var a = UIFactory.CreateButton("a", Root, "a", new Vector2(-150, 0));
+        var b = UIFactory.CreateButton("b", Root, "b", new Vector2(150, 0));
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        _dev.ConnectGamepad();
+        Step();
+        Events.SetSelected(a.SceneObject);
+        _dev.SetLeftStick(new Vector2(1, 0)); Step();
+        _dev.SetLeftStick(Vector2.Zero); Step();
+        Assert.Equal(b.SceneObject, Events.currentSelected);
+        _dev.Press(GamepadButton.South); Step(); _dev.Release(GamepadButton.South); Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void MouseClicksWithTheWindowsTopLeftOrigin()
+    {
+        // a button in the upper left quarter of the screen
+        var b = UIFactory.CreateButton("b", Root, "b", new Vector2(-400, 200));
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        Step();
+        _dev.MoveMouse(new Vector2(640 - 400, 360 - 200)); Step();
+        _dev.Press(MouseButton.Left); Step();
+        _dev.Release(MouseButton.Left); Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void TypingAndEditingKeysReachTheInputField()
+    {
+        var f = UIFactory.CreateInputField("f", Root, Vector2.Zero);
+        Step();
+        f.ActivateInputField();
+        _dev.TypeText("abc"); Step();
+        Tap(Key.LeftArrow);
+        Tap(Key.Backspace);
+        Assert.Equal("ac", f.text);
+        _dev.Press(Key.LeftShift); Tap(Key.Home); _dev.Release(Key.LeftShift);
+        Assert.Equal("a", f.selectedText);
+    }
+}
