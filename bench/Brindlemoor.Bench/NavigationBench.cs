@@ -108,6 +108,14 @@ public class NavigationBench
         return hits;
     }
 
+    /// <summary>Bakes the whole store surface (60 m × 40 m at 0.2 m cells) from the colliders.</summary>
+    [Benchmark]
+    public int BakeStoreSurface()
+    {
+        var surface = Engine.World.FindFirst<NavMeshSurface>()!;
+        return surface.BuildNavMesh().width;
+    }
+
     /// <summary>One full path across the store, computed at once.</summary>
     [Benchmark]
     public int CalculatePathAcrossStore()

@@ -77,13 +77,16 @@ public sealed class NavMeshAgent : Behaviour
         pathPending = false;
     }
 
+    private NavMeshData? _onData;
+
     private void PlaceOnMesh(Vector3 p)
     {
-        if (NavMesh.SamplePosition(p - new Vector3(0, baseOffset, 0), out var hit, MathF.Max(1f, radius * 2f), NavMesh.AllAreas))
+        _onData = NavMesh.Locate(p - new Vector3(0, baseOffset, 0), MathF.Max(1f, radius * 2f), NavMesh.AllAreas, out var snapped, out _);
+        if (_onData is not null)
         {
             isOnNavMesh = true;
-            if (updatePosition) Transform.Position = hit.position + new Vector3(0, baseOffset, 0);
-            nextPosition = hit.position;
+            if (updatePosition) Transform.Position = snapped + new Vector3(0, baseOffset, 0);
+            nextPosition = snapped;
         }
         else isOnNavMesh = false;
     }
@@ -177,7 +180,17 @@ public sealed class NavMeshAgent : Behaviour
     protected internal override void Update()
     {
         float dt = Time.deltaTime;
-        if (dt <= 0f || !isOnNavMesh) return;
+        if (dt <= 0f) return;
+        var sys = NavigationSystem.Current;
+        if (_onData is null || !sys.Contains(_onData))
+        {
+            // The surface under the agent was removed or rebuilt: find it again, and drop a path planned on the old one.
+            bool had = hasPath;
+            PlaceOnMesh(Transform.Position);
+            if (!isOnNavMesh) { velocity = Vector3.Zero; return; }
+            if (had) { requestTarget = destination; pathPending = true; if (!queued) { queued = true; sys.Enqueue(this); } }
+        }
+        if (hasPath && _pathData is not null && !sys.Contains(_pathData)) { hasPath = false; _path.ClearCorners(); }
         if (hasPath && _pathData is not null && _pathData.version != _pathVersion)
         {
             _pathVersion = _pathData.version;

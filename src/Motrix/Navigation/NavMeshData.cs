@@ -83,26 +83,33 @@ public sealed class NavMeshData : Asset
         x0 = Math.Max(0, x0); z0 = Math.Max(0, z0); x1 = Math.Min(width - 1, x1); z1 = Math.Min(depth - 1, z1);
         float cosSlope = MathF.Cos(maxSlope * MathX.Deg2Rad);
         float span = top - origin.Y;
-        var hits = new RaycastHit[32];
+        float clear = agentHeight - stepHeight;
+        var half = new Vector3(cellSize * 0.45f, MathF.Max(0.01f, clear * 0.5f), cellSize * 0.45f);
+        var sources = new BakeSources(this, x0, z0, x1, z1, layerMask);
+        var hits = new List<(float d, Vector3 p, Vector3 n, Collider c, NavMeshModifier? m)>();
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
                 int i = z * width + x;
                 floor[i] = false; height[i] = origin.Y; area[i] = (byte)defaultArea;
                 float cx = origin.X + (x + 0.5f) * cellSize, cz = origin.Z + (z + 0.5f) * cellSize;
-                int n = Physics.RaycastNonAlloc(new Vector3(cx, top, cz), -Vector3.UnitY, hits, span, layerMask, QueryTriggerInteraction.Ignore);
-                for (int k = 0; k < n; k++)
+                var bucket = sources.At(cx, cz);
+                hits.Clear();
+                var o = new Vector3(cx, top, cz);
+                foreach (var (c, m) in bucket)
                 {
-                    var h = hits[k];
-                    var mod = h.collider.GetComponentInParent<NavMeshModifier>();
-                    if (mod is not null && mod.ignoreFromBuild) continue;
-                    if (h.normal.Y < cosSlope) continue;
-                    float y = h.point.Y;
-                    float clear = agentHeight - stepHeight;
-                    var center = new Vector3(cx, y + stepHeight + clear * 0.5f, cz);
-                    var half = new Vector3(cellSize * 0.45f, MathF.Max(0.01f, clear * 0.5f), cellSize * 0.45f);
-                    if (Blocked(center, half, layerMask)) continue;
-                    int a = mod is not null && mod.overrideArea ? mod.area : defaultArea;
+                    var bb = c.worldBounds;
+                    if (cx < bb.min.X || cx > bb.max.X || cz < bb.min.Z || cz > bb.max.Z) continue;
+                    if (PhysicsWorld.RaycastCollider(c, o, -Vector3.UnitY, span, out var h)) hits.Add((h.distance, h.point, h.normal, c, m));
+                }
+                hits.Sort(static (u, v) => u.d.CompareTo(v.d));
+                foreach (var h in hits)
+                {
+                    if (h.n.Y < cosSlope) continue;
+                    float y = h.p.Y;
+                    var box = ConvexPart.Box(new Vector3(cx, y + stepHeight + clear * 0.5f, cz), Quaternion.Identity, half);
+                    if (Blocked(box, bucket)) continue;
+                    int a = h.m is not null && h.m.overrideArea ? h.m.area : defaultArea;
                     floor[i] = true; height[i] = y; area[i] = (byte)Math.Clamp(a, 0, 31);
                     break;
                 }
@@ -118,22 +125,62 @@ public sealed class NavMeshData : Asset
         version++;
     }
 
-    /// <summary>Islands smaller than this (square metres) are dropped after erosion, such as the tops of counters and crates.</summary>
-    public float minRegionArea = 1f;
-
-    private readonly List<Collider> _overlaps = new();
-
-    private bool Blocked(Vector3 center, Vector3 half, int layerMask)
+    private static bool Blocked(in ConvexPart box, List<(Collider c, NavMeshModifier? m)> bucket)
     {
-        _overlaps.Clear();
-        Physics.Overlap(ConvexPart.Box(center, Quaternion.Identity, half), layerMask, QueryTriggerInteraction.Ignore, _overlaps, int.MaxValue);
-        foreach (var c in _overlaps)
+        var bb = box.WorldBounds();
+        foreach (var (c, _) in bucket)
         {
-            var mod = c.GetComponentInParent<NavMeshModifier>();
-            if (mod is null || !mod.ignoreFromBuild) return true;
+            if (!c.worldBounds.Intersects(bb)) continue;
+            for (int k = 0; k < c.partCount; k++)
+                if (PhysicsWorld.PartsOverlap(in box, in c.parts[k])) return true;
         }
         return false;
     }
+
+    /// <summary>The solid colliders that take part in a bake, sorted into square buckets over the baked cells.</summary>
+    private sealed class BakeSources
+    {
+        private const float BucketSize = 4f;
+        private readonly float _ox, _oz;
+        private readonly int _bw, _bd;
+        private readonly List<(Collider, NavMeshModifier?)>[] _buckets;
+        private static readonly List<(Collider, NavMeshModifier?)> s_empty = new();
+
+        public BakeSources(NavMeshData d, int x0, int z0, int x1, int z1, int layerMask)
+        {
+            _ox = d.origin.X + x0 * d.cellSize; _oz = d.origin.Z + z0 * d.cellSize;
+            float w = (x1 - x0 + 1) * d.cellSize, dep = (z1 - z0 + 1) * d.cellSize;
+            _bw = Math.Max(1, (int)MathF.Ceiling(w / BucketSize)); _bd = Math.Max(1, (int)MathF.Ceiling(dep / BucketSize));
+            _buckets = new List<(Collider, NavMeshModifier?)>[_bw * _bd];
+            var world = PhysicsWorld.Current;
+            world.Sync();
+            float pad = d.cellSize;
+            foreach (var c in world.colliders)
+            {
+                if (c.isTrigger || (layerMask & (1 << c.SceneObject.Layer)) == 0 || c.partCount == 0) continue;
+                var mod = c.GetComponentInParent<NavMeshModifier>();
+                if (mod is not null && mod.ignoreFromBuild) continue;
+                var b = c.worldBounds;
+                if (b.max.Y < d.origin.Y || b.min.Y > d.top) continue;
+                int bx0 = (int)MathF.Floor((b.min.X - pad - _ox) / BucketSize), bx1 = (int)MathF.Floor((b.max.X + pad - _ox) / BucketSize);
+                int bz0 = (int)MathF.Floor((b.min.Z - pad - _oz) / BucketSize), bz1 = (int)MathF.Floor((b.max.Z + pad - _oz) / BucketSize);
+                bx0 = Math.Max(0, bx0); bz0 = Math.Max(0, bz0); bx1 = Math.Min(_bw - 1, bx1); bz1 = Math.Min(_bd - 1, bz1);
+                for (int bz = bz0; bz <= bz1; bz++)
+                    for (int bx = bx0; bx <= bx1; bx++)
+                        (_buckets[bz * _bw + bx] ??= new()).Add((c, mod));
+            }
+        }
+
+        public List<(Collider c, NavMeshModifier? m)> At(float x, float z)
+        {
+            int bx = Math.Clamp((int)MathF.Floor((x - _ox) / BucketSize), 0, _bw - 1);
+            int bz = Math.Clamp((int)MathF.Floor((z - _oz) / BucketSize), 0, _bd - 1);
+            return _buckets[bz * _bw + bx] ?? s_empty;
+        }
+    }
+
+    /// <summary>Islands smaller than this (square metres) are dropped after erosion, such as the tops of counters and crates.</summary>
+    public float minRegionArea = 1f;
 
     private void CullSmallRegions()
     {

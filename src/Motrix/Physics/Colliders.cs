@@ -244,6 +244,20 @@ public sealed class MeshCollider : Collider
     public IReadOnlyList<Vector3> vertices => _vertices;
     public IReadOnlyList<int> indices => _indices;
 
+    private Mesh? _sharedMesh;
+
+    /// <summary>The mesh whose vertices and triangles (all sub-meshes) form the surface. Assign it again after editing the mesh.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value is null) SetMesh(Array.Empty<Vector3>(), Array.Empty<int>());
+            else SetMesh(value.Vertices.ToArray(), value.Indices.ToArray());
+        }
+    }
+
     /// <summary>Sets the collision surface. Indices come in threes; bad triangles are dropped with a warning.</summary>
     public void SetMesh(Vector3[] vertices, int[] indices)
     {

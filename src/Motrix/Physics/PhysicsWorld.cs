@@ -219,6 +219,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 if (reindex) { boundsMin[i] = c.worldBounds.min; boundsMax[i] = c.worldBounds.max; }
                 continue;
             }
+            // A moved collider may have been parented under (or taken from) a rigid body.
+            if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; continue; }
             var scale = t.LossyScale;
             if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
             c.BuildParts(t);
@@ -261,7 +263,14 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
         }
         _syncedGlobal = Transform.GlobalChangeVersion;
+        if (_topologyDirty && !_resyncing)
+        {
+            _resyncing = true;
+            try { Sync(); } finally { _resyncing = false; }
+        }
     }
+
+    private bool _resyncing;
 
     private int _syncedGlobal = -1;
     private bool _anyDirty = true;
@@ -275,13 +284,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         foreach (var rb in bodies) rb.colliders.Clear();
         foreach (var c in colliders)
         {
-            Rigidbody? rb = null;
-            for (var t = c.cachedTransform; t is not null; t = t.Parent)
-            {
-                var r = t.SceneObject.GetComponent<Rigidbody>();
-                if (r is not null && r.registered) { rb = r; break; }
-            }
-            if (c is CharacterController) rb = null;
+            var rb = FindBody(c);
             if (!ReferenceEquals(rb, c.attached))
             {
                 if (c.attached is not null) { c.attached.shapesDirty = true; ForgetShapes(c); }
@@ -292,6 +295,18 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
             rb?.colliders.Add(c);
         }
+    }
+
+    /// <summary>The enabled rigid body on the collider's object or its nearest parent that has one.</summary>
+    private static Rigidbody? FindBody(Collider c)
+    {
+        if (c is CharacterController) return null;
+        for (var t = c.cachedTransform; t is not null; t = t.Parent)
+        {
+            var r = t.SceneObject.GetComponent<Rigidbody>();
+            if (r is not null && r.registered) return r;
+        }
+        return null;
     }
 
     private static void RelativePose(Transform body, Transform t, out Vector3 pos, out Quaternion rot)
@@ -418,6 +433,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
         }
 
+        foreach (var rb in bodies) rb.preStepVelocity = rb.body is { } pb ? ConvexPart.ToV(pb.Velocity) : Vector3.Zero;
         jworld.Step(dt, false);
         foreach (var rb in bodies) rb.wakePending = false;
 
@@ -466,14 +482,16 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             var m = list[i];
             if (!Moves(m)) continue;
+            var mn = boundsMin[i]; var mx = boundsMax[i];
             for (int j = 0; j < list.Count; j++)
             {
+                var omn = boundsMin[j]; var omx = boundsMax[j];
+                if (mn.X > omx.X || mx.X < omn.X || mn.Y > omx.Y || mx.Y < omn.Y || mn.Z > omx.Z || mx.Z < omn.Z) continue;
                 var o = list[j];
                 if (ReferenceEquals(o, m)) continue;
                 if (!m.isTrigger && !o.isTrigger) continue;
                 if (Moves(o) && o.InstanceId < m.InstanceId) continue; // each moving pair once
                 if (m.attached is not null && ReferenceEquals(m.attached, o.attached)) continue;
-                if (!m.worldBounds.Intersects(o.worldBounds)) continue;
                 if (!PairCollides(m, o)) continue;
                 if (!CollidersOverlap(m, o)) continue;
                 long key = PairKey(m, o);
@@ -584,7 +602,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    private static Vector3 VelocityOf(Collider c) => c.attached?.body is { } b ? ConvexPart.ToV(b.Velocity) : Vector3.Zero;
+    // Velocities from before the step, so an impact reports the speed it hit with rather than what is left after it.
+    private static Vector3 VelocityOf(Collider c) => c.attached?.preStepVelocity ?? Vector3.Zero;
 
     // ---- narrow tests between colliders ----
 

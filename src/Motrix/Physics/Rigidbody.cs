@@ -107,6 +107,7 @@ public sealed class Rigidbody : Component
     }
 
     internal bool wakePending;
+    internal Vector3 preStepVelocity;
 
     /// <summary>True while the body rests; a body woken this step reads as awake at once.</summary>
     public bool IsSleeping() => body is not null && !body.IsActive && !wakePending;

@@ -273,4 +273,27 @@ public class NavigationTests : EngineTest
         Assert.True(NavMesh.CalculatePath(new Vector3(-8, 0, 0), new Vector3(5, 1, 0), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
     }
+
+    [Fact]
+    public void Agents_keep_walking_after_the_surface_is_rebuilt()
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        var o = new SceneObject("Walker"); o.Transform.Position = new Vector3(0, 0, -8);
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.SetDestination(new Vector3(0, 0, 8));
+        Step(30);
+        Solid("NewWall", new Vector3(0, 1, 2), new Vector3(12, 2, 1));
+        surface.BuildNavMesh();
+        bool inWall = false;
+        bool arrived = Engine.StepUntil(() =>
+        {
+            var p = o.Transform.Position;
+            if (MathF.Abs(p.X) < 5.9f && MathF.Abs(p.Z - 2f) < 0.45f) inWall = true;
+            return !agent.pathPending && !agent.hasPath;
+        }, 60 * 20);
+        Assert.True(arrived);
+        Assert.False(inWall);
+        Assert.True(Vector3.Distance(o.Transform.Position, new Vector3(0, 0, 8)) < 0.05f);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+    }
 }

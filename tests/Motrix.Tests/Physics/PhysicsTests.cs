@@ -320,4 +320,91 @@ public class PhysicsTests : EngineTest
         Step(10);
         Assert.True(box.Transform.Position.Y > 0.6f);
     }
+
+    [Fact]
+    public void Mesh_collider_takes_its_surface_from_a_mesh_and_can_be_convex()
+    {
+        var mesh = new Mesh("Quad")
+        {
+            vertices = new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1) },
+            triangles = new[] { 0, 2, 1, 0, 3, 2 },
+        };
+        var o = new SceneObject("Ground"); o.Transform.Position = new Vector3(0, 1, 0);
+        var mc = o.AddComponent<MeshCollider>();
+        mc.sharedMesh = mesh;
+        Assert.True(Motrix.Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out var h));
+        Assert.Equal(4f, h.distance, 3);
+        Assert.Equal(Vector3.UnitY, h.normal);
+        Assert.False(Motrix.Physics.Raycast(new Vector3(1.5f, 5, 0.5f), -Vector3.UnitY, out _));
+
+        var hull = new SceneObject("Hull"); hull.Transform.Position = new Vector3(10, 0, 0);
+        var hc = hull.AddComponent<MeshCollider>();
+        hc.convex = true;
+        hc.SetMesh(new[] { new Vector3(-1, -1, -1), new Vector3(1, -1, -1), new Vector3(0, 1, 0), new Vector3(0, -1, 1) }, new[] { 0, 1, 2, 0, 2, 3, 1, 3, 2, 0, 3, 1 });
+        Assert.True(Motrix.Physics.CheckSphere(new Vector3(10, -0.5f, 0), 0.1f));
+        Assert.False(Motrix.Physics.CheckSphere(new Vector3(10, 0.9f, 0.9f), 0.1f));
+        Assert.True(Motrix.Physics.Raycast(new Vector3(10, -0.5f, -5), Vector3.UnitZ, out var hh));
+        Assert.Equal("Hull", hh.collider.Name);
+    }
+
+    [Fact]
+    public void Child_colliders_move_with_the_parent_body_and_report_to_it()
+    {
+        Floor();
+        var cart = new SceneObject("Cart"); cart.Transform.Position = new Vector3(0, 3, 0);
+        var rb = cart.AddComponent<Rigidbody>();
+        var probe = cart.AddComponent<Probe>();
+        var wheel = new SceneObject("Wheel", cart.Transform); wheel.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        wheel.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+        Step(60 * 3);
+        // The child box, half a metre below the body's origin, rests on the floor.
+        Assert.InRange(cart.Transform.Position.Y, 0.95f, 1.06f);
+        Assert.Same(rb, wheel.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.Contains("hit Floor", probe.log);
+    }
+
+    [Fact]
+    public void Parenting_a_collider_under_a_body_makes_it_move_with_the_body()
+    {
+        var hand = new SceneObject("Hand"); hand.Transform.Position = new Vector3(0, 1, 0);
+        var rb = hand.AddComponent<Rigidbody>(); rb.isKinematic = true;
+        var item = Box("Item", new Vector3(5, 0, 0), Vector3.One);
+        Assert.Null(item.attachedRigidbody);
+        item.Transform.SetParent(hand.Transform, false);
+        item.Transform.LocalPosition = Vector3.Zero;
+        Assert.Same(rb, item.attachedRigidbody);
+        rb.MovePosition(new Vector3(3, 1, 0));
+        Step(2);
+        Assert.Equal(new Vector3(3, 1, 0), item.bounds.center);
+        item.Transform.SetParent(null, true);
+        Assert.Null(item.attachedRigidbody);
+    }
+
+    private sealed class ContactProbe : Behaviour, ICollisionCallbacks
+    {
+        public Collision? first;
+        public ContactPoint contact;
+        public void OnCollisionEnter(Collision c)
+        {
+            if (first is not null) return;
+            first = c;
+            if (c.contactCount > 0) contact = c.GetContact(0);
+        }
+    }
+
+    [Fact]
+    public void Collision_reports_the_other_side_its_speed_and_a_contact()
+    {
+        var floor = Floor();
+        var crate = Box("Crate", new Vector3(0, 3, 0), Vector3.One);
+        crate.SceneObject.AddComponent<Rigidbody>();
+        var probe = crate.SceneObject.AddComponent<ContactProbe>();
+        Step(120);
+        Assert.NotNull(probe.first);
+        Assert.Same(floor, probe.first!.collider);
+        Assert.Null(probe.first.rigidbody);
+        Assert.True(probe.first.relativeVelocity.Y > 3f, $"relative velocity {probe.first.relativeVelocity}"); // the floor comes up at the falling crate
+        Assert.True(probe.contact.normal.Y > 0.9f, $"normal {probe.contact.normal}");
+        Assert.InRange(probe.contact.point.Y, -0.1f, 0.1f);
+    }
 }

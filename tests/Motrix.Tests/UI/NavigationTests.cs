@@ -3,6 +3,7 @@ using Motrix.UI;
 
 namespace Motrix.Tests.UI;
 
+// The test namespace Motrix.Tests.Navigation would otherwise hide the UI type.
 using Navigation = Motrix.UI.Navigation;
 
 public class NavigationTests : UITest

@@ -105,7 +105,9 @@ public class TextLabelTests : UITest
             Assert.True(t.renderedSize.Y <= 50.01f);
             Assert.Equal((int)(50 / lh), t.lineCount);
         }
-        Assert.Equal(dots, t.runs[^1].text is "..." or "\u2026");
+        // The font's own ellipsis character when it has one (the shipped font does), three dots otherwise.
+        string ellipsis = Font.Default.HasGlyph(0x2026) ? "\u2026" : "...";
+        Assert.Equal(dots, t.runs[^1].text == ellipsis);
         Assert.All(t.runs, r => Assert.True(r.position.X + r.width <= 120.01f));
     }
 

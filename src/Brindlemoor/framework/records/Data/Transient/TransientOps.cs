@@ -133,7 +133,7 @@ internal static class TransientOps
             ? updateOrCreate(entry, new JsonObject { ["id"] = id }, attributes)
             : make(entry, attributes, false, null);
 
-        await createTransientRelations(attributes, record, skipFrame, batchSize, detached).ConfigureAwait(false);
+        await createTransientRelations(attributes, record, skipFrame, batchSize, detached).inline();
         record.removeMetadata("relations");
         return record;
     }
@@ -156,7 +156,7 @@ internal static class TransientOps
             foreach (var element in array.ToArray())
             {
                 if (element is not JsonObject child) continue;
-                var rebuilt = await rebuildAsync(child, skipFrame, batchSize, null, detached).ConfigureAwait(false);
+                var rebuilt = await rebuildAsync(child, skipFrame, batchSize, null, detached).inline();
                 if (rebuilt is not null) list.Add(rebuilt);
             }
             record.setListRelation(name, list);

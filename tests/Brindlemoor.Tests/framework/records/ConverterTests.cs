@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Assets.Corvane.Utils;
+using Corvane.Core.Converters;
+using Corvane.Dazu.Extensions;
+using Corvane.Utils;
+using Motrix;
+
+namespace Brindlemoor.Tests.Framework.Records;
+
+public class StringConverterTests
+{
+    [Theory]
+    [InlineData("PlayerTransient", "player_transient")]
+    [InlineData("HTTPRequest", "h_t_t_p_request")]
+    [InlineData("Item2Data", "item2_data")]
+    [InlineData("My_Type", "my__type")]
+    [InlineData("already_snake", "already_snake")]
+    [InlineData("VDSOfflinePlayerData", "v_d_s_offline_player_data")]
+    [InlineData("line\nBreak", "line\n_break")]
+    [InlineData("", "")]
+    public void toSnakeCase(string input, string expected) => Assert.Equal(expected, StringConverter.toSnakeCase(input));
+
+    [Fact]
+    public void toSnakeCase_lower_cases_without_the_current_culture()
+    {
+        var old = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
+            Assert.Equal("item_id", StringConverter.toSnakeCase("ItemId"));
+        }
+        finally { CultureInfo.CurrentCulture = old; }
+    }
+
+    [Theory]
+    [InlineData(SHA256Encoding.Hex, "ba7816bf8f01cfea414140de5dae2223b00361a396177a9cb410ff61f20015ad")]
+    [InlineData(SHA256Encoding.Base64, "ungWv48Bz+pBQUDeXa4iI7ADYaOWF3qctBD/YfIAFa0=")]
+    public void sha256_of_abc(SHA256Encoding encoding, string expected) => Assert.Equal(expected, StringConverter.toSha256("abc", encoding));
+
+    [Fact]
+    public void base64_and_hex()
+    {
+        Assert.Equal("000fff", StringConverter.toHex(new byte[] { 0, 15, 255 }));
+        Assert.Equal("w6lh", StringConverter.toBase64("éa"));
+        Assert.Equal("éa", StringConverter.fromBase64("w6lh"));
+        Assert.Throws<FormatException>(() => StringConverter.fromBase64("not base64!"));
+    }
+
+    [Theory]
+    [InlineData("a-b-c", "-", "ab-c", "a-bc")]
+    [InlineData("abc", "-", "abc", "abc")]
+    public void removeFirst_and_removeLast(string haystack, string needle, string first, string last)
+    {
+        Assert.Equal(first, StringConverter.removeFirst(haystack, needle));
+        Assert.Equal(last, StringConverter.removeLast(haystack, needle));
+    }
+
+    [Fact]
+    public void json_object_text_and_bytes()
+    {
+        Assert.Null(JsonObjectConverter.toJsonObject((string?)null));
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonObjectConverter.toJsonObject("[1]"));
+        var o = JsonObjectConverter.toJsonObject("""{"a":1}""")!;
+        var back = JsonObjectConverter.toJsonObject(JsonObjectConverter.toByteArray(o))!;
+        Assert.Equal("""{"a":1}""", back.ToJsonString());
+    }
+}
+
+public class JsonValueUtilTests
+{
+    [Fact]
+    public void get_reads_with_defaults_and_raises_conversion_errors()
+    {
+        var data = JsonNode.Parse("""{"n":3,"s":"x","v":{"x":1,"y":2,"z":3},"b":true}""");
+        Assert.Equal(3, JsonValueUtil.get(data, "n", 0));
+        Assert.Equal(7, JsonValueUtil.get(data, "missing", 7));
+        Assert.Equal(7, JsonValueUtil.get<int>(null, "n", 7));
+        Assert.Equal(new Vector3(1, 2, 3), JsonValueUtil.get(data, "v", Vector3.Zero));
+        Assert.True(JsonValueUtil.get(data, "b", false));
+        Assert.Throws<InvalidCastException>(() => JsonValueUtil.get(data, "s", 0));
+    }
+
+    public static IEnumerable<object[]> Comparisons() => new[]
+    {
+        new object[] { JsonValue.Create(3), JsonValue.Create(3.0), 0 },
+        new object[] { JsonNode.Parse("3")!, JsonNode.Parse("3.0")!, 0 },
+        new object[] { JsonValue.Create(2), JsonValue.Create(3), -1 },
+        new object[] { JsonValue.Create(3.5), JsonValue.Create(3), 1 },
+        new object[] { JsonValue.Create("3"), JsonValue.Create(3), -1 },
+        new object[] { JsonValue.Create("a"), JsonValue.Create("a"), 0 },
+        new object[] { JsonValue.Create(true), JsonValue.Create(false), -1 },
+        new object[] { JsonValue.Create(true), JsonValue.Create(true), 0 },
+        new object[] { new JsonObject(), new JsonObject(), -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Comparisons))]
+    public void compare(JsonNode a, JsonNode b, int expected) => Assert.Equal(expected, JsonValueUtil.compare(a, b));
+
+    [Fact]
+    public void compare_of_the_same_object_is_zero()
+    {
+        var o = new JsonObject();
+        Assert.Equal(0, JsonValueUtil.compare(o, o));
+    }
+
+    [Fact]
+    public void array_helpers()
+    {
+        var a = JsonNode.Parse("[1,2,3,4]")!.AsArray();
+        a.RemoveAll(n => n!.GetValue<int>() % 2 == 0);
+        Assert.Equal("[1,3]", a.ToJsonString());
+        Assert.Equal(new List<int> { 1, 3 }, a.toList<int>());
+        Assert.Throws<ArgumentNullException>(() => JsonValueExtensions.RemoveAll(null!, _ => true));
+        Assert.Throws<ArgumentNullException>(() => JsonValueExtensions.RemoveAll(a, null!));
+        Assert.True(((JsonNode?)null).IsNull());
+        Assert.True(JsonNode.Parse("""{"a":null}""")!["a"].IsNull());
+        Assert.True(JsonValueUtil.isANumber(JsonValue.Create(1.5)));
+        Assert.False(JsonValueUtil.isANumber(JsonValue.Create("1")));
+    }
+}
+
+public class EnumAndFormulaTests
+{
+    [Fact]
+    public void enum_conversions()
+    {
+        Assert.Equal(SampleKind.Second, EnumUtil<SampleKind>.fromInt(2, SampleKind.None));
+        Assert.Equal(SampleKind.First, EnumUtil<SampleKind>.fromInt(9, SampleKind.First));
+        Assert.Equal((SampleKind)5, EnumUtil<SampleKind>.fromString("5", SampleKind.None));
+        Assert.Equal(SampleKind.Second, EnumUtil<SampleKind>.fromString("Second", SampleKind.None));
+        Assert.Equal(SampleKind.None, EnumUtil<SampleKind>.fromString("second", SampleKind.None));
+        Assert.Equal(SampleKind.Second, EnumUtil<SampleKind>.getHighestEnumValue());
+        Assert.Equal(2, SampleKind.Second.toInt32());
+    }
+
+    [Theory]
+    [InlineData(5, 0, 10, 0, 100, 50)]
+    [InlineData(15, 0, 10, 0, 100, 150)]
+    [InlineData(0, 0, 10, 20, 30, 20)]
+    public void getConvertedScale(float v, float a, float b, float c, float d, float expected)
+        => Assert.Equal(expected, FormulaUtils.getConvertedScale(v, a, b, c, d), 4);
+
+    [Fact]
+    public void constants_hold_their_values()
+    {
+        Assert.Equal(7, ConstantGame.MIN_HOUR_DAY);
+        Assert.Equal(int.MaxValue, ConstantGame.MAX_DAY);
+        Assert.Equal(0.5f, ConstantGame.CLOCK_INTERVAL_SECOND);
+        Assert.True(ConstantGame.UNLIMITED_WOOD_STORAGE);
+        Assert.Equal("production", EnvironmentChecker.getEnvironment());
+    }
+}
+
+public class LocalFileTests : RecordTest
+{
+    [Fact]
+    public void normalizeFolderName_replaces_unsafe_characters_and_trims()
+    {
+        Assert.Equal("a_b_c", LocalFileUtil.normalizeFolderName(" a:b/c "));
+        Assert.Equal("_________x__", LocalFileUtil.normalizeFolderName("<>:\"/\\|?*x\0\u200B"));
+    }
+
+    [Fact]
+    public void saveText_makes_the_folder_and_reads_back()
+    {
+        var path = Path.Combine(TempDir, "deep", "er", "file.txt");
+        Assert.Equal(string.Empty, LocalFileUtil.readText(path));
+        Assert.Null(LocalFileUtil.readTextSafe(path));
+        LocalFileUtil.saveText(path, "héllo");
+        Assert.Equal("héllo", LocalFileUtil.readText(path));
+        Assert.Equal("héllo", LocalFileUtil.readTextSafe(path));
+        Assert.NotEqual(0xEF, File.ReadAllBytes(path)[0]);
+        Assert.True(Logs.Contains("dir: "));
+        LocalFileUtil.deleteFile(path);
+        Assert.False(LocalFileUtil.isExist(path));
+    }
+
+    [Fact]
+    public void binary_values_round_trip_as_data()
+    {
+        var path = Path.Combine(TempDir, "b", "v.bin");
+        LocalFileUtil.saveBinary(path, new Dictionary<string, int> { ["a"] = 1 });
+        Assert.Equal(1, LocalFileUtil.loadBinary<Dictionary<string, int>>(path)!["a"]);
+        Assert.Null(LocalFileUtil.loadBinary<Dictionary<string, int>>(Path.Combine(TempDir, "none")));
+    }
+
+    [Fact]
+    public void png_images_round_trip_and_bad_bytes_give_none()
+    {
+        var tex = new Texture2D(3, 2);
+        tex.SetPixel(0, 0, Color.red);
+        tex.SetPixel(2, 1, new Color(0, 0, 1, 0.5f));
+        var path = TempDir + "/img/pic.png";
+        LocalFileUtil.saveImageToPNG(path, tex);
+        var sprite = ImageUtil.byteToSprite(File.ReadAllBytes(path))!;
+        Assert.Equal(3, sprite.Texture.Width);
+        Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
+        Assert.Equal(tex.Pixels, sprite.Texture.Pixels);
+        Assert.Null(ImageUtil.byteToSprite(new byte[] { 1, 2, 3 }));
+        Assert.Null(ImageUtil.tex2DToSprite(null));
+    }
+}
