@@ -24,6 +24,8 @@ public static class Program
     public static int Run()
     {
         Motrix.Platforms.RaylibPlatform.Install();
+        // This thread is the game's main thread for the whole run: awaits resume in the frame loop.
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
         Engine.Initialize(new EngineOptions
         {
             Headless = LaunchOptions.Headless,

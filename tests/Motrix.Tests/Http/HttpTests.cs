@@ -249,7 +249,11 @@ public sealed class HttpTests : EngineTest
         var task = HttpRequest.Get(_server.BaseUrl + "task").SendAsync();
         int mainThread = Environment.CurrentManagedThreadId;
         int? continuationThread = null;
-        var follow = task.ContinueWith(_ => continuationThread = Environment.CurrentManagedThreadId, TaskScheduler.FromCurrentSynchronizationContext());
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
+        var frameLoop = TaskScheduler.FromCurrentSynchronizationContext();
+        SynchronizationContext.SetSynchronizationContext(outer);
+        var follow = task.ContinueWith(_ => continuationThread = Environment.CurrentManagedThreadId, frameLoop);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while ((host.finished is null || continuationThread is null) && clock.Elapsed.TotalSeconds < 5) { Engine.Step(); Thread.Sleep(1); }
         Assert.Equal(HttpOutcome.Success, host.finished);

@@ -57,6 +57,27 @@ public class StringConverterTests
         Assert.Equal(last, StringConverter.removeLast(haystack, needle));
     }
 
+    [Theory]
+    [InlineData("""{"a":1,"b":[1,2.5,"x",true,false,null,{"c":-3}],"big":12345678901,"e":"\u00e9\n"}""")]
+    [InlineData("""{}""")]
+    [InlineData("""{"nested":{"deeper":{"x":1e-7}}}""")]
+    public void parsed_objects_keep_every_value(string json)
+    {
+        var mine = JsonObjectConverter.toJsonObject(json)!;
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse(json), mine));
+        var fromBytes = JsonObjectConverter.toJsonObject(System.Text.Encoding.UTF8.GetPreamble().Concat(System.Text.Encoding.UTF8.GetBytes(json)).ToArray())!;
+        Assert.Equal(mine.ToJsonString(), fromBytes.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("[1]")]
+    [InlineData("{")]
+    [InlineData("{} {}")]
+    [InlineData("")]
+    [InlineData("{\"a\":}")]
+    public void text_that_is_not_one_json_object_raises(string text)
+        => Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonObjectConverter.toJsonObject(text));
+
     [Fact]
     public void json_object_text_and_bytes()
     {

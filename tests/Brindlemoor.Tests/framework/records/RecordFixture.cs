@@ -22,6 +22,22 @@ public abstract class RecordTest : IDisposable
 
     protected static void Step(int frames = 1) => Engine.StepFrames(frames, 1f / 60f);
 
+    /// <summary>Awaits in the test body resume on the engine's main-thread context, as they do in the game.</summary>
+    protected static void OnMainThread() => SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext());
+
+    /// <summary>Steps frames until the task ends (or a limit); gives the number of frames stepped.</summary>
+    protected static int StepUntilDone(Task task, int maxFrames = 200)
+    {
+        int n = 0;
+        while (!task.IsCompleted && n < maxFrames)
+        {
+            Step();
+            n++;
+            if (!task.IsCompleted) Thread.Sleep(task.IsCompleted ? 0 : 1);
+        }
+        return n;
+    }
+
     protected static JsonObject Obj(string json) => JsonNode.Parse(json)!.AsObject();
 
     protected static string Compact(JsonNode? node) => node?.ToJsonString() ?? "null";

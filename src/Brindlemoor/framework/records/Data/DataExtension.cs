@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Numerics;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using Corvane.Core.Converters;
@@ -6,86 +6,68 @@ using Motrix;
 
 namespace Corvane.Core.Data;
 
-/// <summary>
-/// A small data record's JSON form made from its own members: every readable public property, or every
-/// selected instance field, becomes one key in snake case, in declaration order. Absent values and
-/// values the JSON model cannot hold are left out with a warning naming the member.
-/// </summary>
-public static class DataExtension
+/// <summary>Attribute names the record model and the design tables share.</summary>
+public class DataConstant
 {
-    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> s_properties = new();
-    private static readonly ConcurrentDictionary<(Type, BindingFlags), FieldInfo[]> s_fields = new();
+    public const string ID_ATTRIBUTE = "id";
+    public const string KEY_ATTRIBUTE = "key";
+}
 
-    public static JsonObject fillAttributesFromProperties(JsonObject _jsonObject, object _data)
+/// <summary>
+/// A data item's fields or properties as a JSON object: one snake-case key per member, in declared
+/// order (<see cref="DataMembersAttribute"/>). Members that are absent or cannot be written are
+/// left out with a warning.
+/// </summary>
+public class DataExtension
+{
+    public static JsonObject fillAttributesFromProperties(JsonObject jsonObject, object data)
     {
-        foreach (var p in propertiesOf(_data.GetType()))
+        foreach (var p in DeclaredMembers.properties(data.GetType()))
         {
             object? value;
-            try { value = p.GetValue(_data); }
-            catch (TargetInvocationException e)
+            try { value = p.GetValue(data); }
+            catch (Exception e) when (e is TargetInvocationException or MethodAccessException) { warn(p.Name); continue; }
+            write(jsonObject, p.Name, value);
+        }
+        return jsonObject;
+    }
+
+    public static JsonObject getJsonObjectFromProperties(object data) => fillAttributesFromProperties(new JsonObject(), data);
+
+    /// <summary>Public instance fields, or with <see cref="BindingFlags.NonPublic"/> in <paramref name="flags"/> the non-public ones too.</summary>
+    public static JsonObject fillAttributesFromFields(JsonObject jsonObject, object data, BindingFlags flags = BindingFlags.Public | BindingFlags.Instance)
+    {
+        foreach (var f in DeclaredMembers.fields(data.GetType(), (flags & BindingFlags.NonPublic) != 0))
+        {
+            if (f.IsStatic || f.IsLiteral || f.Name.StartsWith('<')) continue;
+            write(jsonObject, f.Name, f.GetValue(data));
+        }
+        return jsonObject;
+    }
+
+    public static JsonObject getJsonObjectFromFields(object data, BindingFlags flags = BindingFlags.Public | BindingFlags.Instance)
+        => fillAttributesFromFields(new JsonObject(), data, flags);
+
+    private static void write(JsonObject target, string name, object? value)
+    {
+        string key = StringConverter.toSnakeCase(name);
+        if (value is null) { warn(name); return; }
+        try
+        {
+            var node = value switch
             {
-                Log.Warning($"{_data.GetType().Name}.{p.Name} could not be read: {e.InnerException?.Message}");
-                continue;
-            }
-            write(_jsonObject, p.Name, value, _data);
+                Vector3 v => JsonConv.FromVector3(v),
+                Quaternion q => JsonConv.FromQuaternion(q),
+                _ => JsonConv.ToNodeObject(value),
+            };
+            if (node is null) { warn(name); return; }
+            target[key] = node;
         }
-        return _jsonObject;
-    }
-
-    public static JsonObject getJsonObjectFromProperties(object _data) => fillAttributesFromProperties(new JsonObject(), _data);
-
-    /// <param name="_flags">Public instance fields, or public and non-public instance fields.</param>
-    public static JsonObject fillAttributesFromFields(JsonObject _jsonObject, object _data, BindingFlags _flags = BindingFlags.Public | BindingFlags.Instance)
-    {
-        foreach (var f in fieldsOf(_data.GetType(), _flags)) write(_jsonObject, f.Name, f.GetValue(_data), _data);
-        return _jsonObject;
-    }
-
-    public static JsonObject getJsonObjectFromFields(object _data, BindingFlags _flags = BindingFlags.Public | BindingFlags.Instance)
-        => fillAttributesFromFields(new JsonObject(), _data, _flags);
-
-    private static void write(JsonObject target, string memberName, object? value, object owner)
-    {
-        if (value is null)
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or System.Text.Json.JsonException)
         {
-            Log.Warning($"{owner.GetType().Name}.{memberName} is null and was left out of its JSON form.");
-            return;
+            warn(name);
         }
-        JsonNode? node;
-        try { node = JsonConv.ToNodeObject(value); }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
-        {
-            Log.Warning($"{owner.GetType().Name}.{memberName} cannot be written as JSON and was left out: {e.Message}");
-            return;
-        }
-        // Assigning an existing key replaces its value where it stands.
-        target[StringConverter.toSnakeCase(memberName)] = node;
     }
 
-    private static PropertyInfo[] propertiesOf(Type type) => s_properties.GetOrAdd(type, t =>
-        t.GetProperties(BindingFlags.Public | BindingFlags.Instance)
-            .Where(p => p.CanRead && p.GetIndexParameters().Length == 0 && p.GetMethod!.IsPublic)
-            .OrderBy(p => declarationRank(t, p))
-            .ToArray());
-
-    private static FieldInfo[] fieldsOf(Type type, BindingFlags flags) => s_fields.GetOrAdd((type, flags), key =>
-    {
-        var found = new List<FieldInfo>();
-        // Base class members first, as they are declared; private fields of bases are found level by level.
-        var chain = new Stack<Type>();
-        for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType) chain.Push(t);
-        foreach (var t in chain)
-            found.AddRange(t.GetFields((key.Item2 & ~BindingFlags.Static) | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
-                .OrderBy(f => f.MetadataToken));
-        return found.ToArray();
-    });
-
-    private static (int, int) declarationRank(Type type, PropertyInfo p)
-    {
-        int depth = 0;
-        for (var t = type; t is not null && t != p.DeclaringType; t = t.BaseType) depth++;
-        // Deeper declaring types (bases) come first.
-        return (-depth, p.MetadataToken);
-    }
+    private static void warn(string member) => Log.Warning($"Member {member} could not be written to JSON.");
 }

@@ -6,7 +6,7 @@ using Motrix;
 
 namespace Brindlemoor.Tests.Framework.Records;
 
-public class DataExtensionTests
+public class DataItemJsonFormTests
 {
     public enum Kind { Crate = 0, Sack = 3 }
 
