@@ -66,10 +66,10 @@ public static class UiKitBuilder
     public static GlobalLegendView createLegendView(string name = "GlobalLegendView")
     {
         var c = canvas(name, 50);
-        var panel = UIFactory.CreateImage("Panel", c.Transform, new Vector2(700f, -330f), new Vector2(480f, 300f), PanelColor);
-        var text = label("Legend", panel.Transform, "", new Vector2(0f, 0f), new Vector2(440f, 270f), 24f, TextAnchor.LowerRight);
+        var panel = UIFactory.CreateImage("Panel", c.Transform, new Vector2(700f, -380f), new Vector2(480f, 210f), PanelColor);
+        var text = label("Legend", panel.Transform, "", new Vector2(0f, -5f), new Vector2(440f, 180f), 24f, TextAnchor.LowerRight);
         text.enableWordWrapping = false;
-        var marker = UIFactory.CreateImage("Marker", panel.Transform, new Vector2(220f, 130f), new Vector2(22f, 22f), AccentColor);
+        var marker = UIFactory.CreateImage("Marker", panel.Transform, new Vector2(220f, 85f), new Vector2(22f, 22f), AccentColor);
         var view = c.SceneObject.AddComponent<GlobalLegendView>();
         view.legend_txt = text;
         view.notification = marker;
@@ -141,7 +141,7 @@ public static class UiKitBuilder
     public static TooltipManager createTooltipManager(string name = "TooltipManager", params ETooltipType[] kinds)
     {
         if (kinds.Length == 0) kinds = new[] { ETooltipType.Default };
-        var c = UIFactory.CreateCanvas(name, Reference, 90);
+        var c = UIFactory.CreateCanvas(name, Reference, 110);
         var manager = c.SceneObject.AddComponent<TooltipManager>();
         foreach (var kind in kinds)
         {

@@ -73,6 +73,24 @@ public class NotificationViewTests : FrameworkTest
     }
 
     [Fact]
+    public void A_message_rises_into_its_place_and_leaves_upwards_while_the_strip_opens_from_zero_width()
+    {
+        var rest = _toast.templateNotificationItem!.Transform.LocalPosition;
+        _toast.showNotification("Hello", true, false);
+        var item = _toast.getCurrentNotificationItem()!;
+        Assert.Equal(rest.Y - 27f, item.Transform.LocalPosition.Y, 3);
+
+        Advance(0.6f);
+        Assert.Equal(rest.Y, item.Transform.LocalPosition.Y, 3);
+        Assert.False(float.IsNaN(item.Transform.Position.X));
+        Assert.Equal(1f, item.canvasGroup!.alpha);
+
+        Advance(2.8f);
+        Assert.True(item.isLeaving());
+        Assert.True(item.Transform.LocalPosition.Y > rest.Y);
+    }
+
+    [Fact]
     public void Overwriting_removes_the_message_on_screen_at_once_without_its_slide_out()
     {
         _toast.showNotification("First", true, false);

@@ -8,6 +8,7 @@ namespace JNX.UI.Notification;
 /// <summary>
 /// One toast message: it slides in, stays in focus, slides out and removes itself. The countdown to
 /// the slide out starts with the slide in and is reset to <see cref="focusTime"/> when the slide in ends.
+/// The slides move in the strip's units, upwards.
 /// </summary>
 public class NotificationItem : Behaviour
 {
@@ -36,13 +37,14 @@ public class NotificationItem : Behaviour
         OnCompleted = onCompleted;
         setAlpha(startEndAlpha);
         Transform.LocalScale = new Vector3(startEndScale);
-        var rest = Transform.Position;
-        Transform.Position = rest - new Vector3(0f, startEndYOffset, 0f);
+        // Moved in the strip's own space: the strip may still be opening from zero width.
+        var rest = Transform.LocalPosition;
+        Transform.LocalPosition = rest - new Vector3(0f, startEndYOffset, 0f);
         tweenActive = true;
 
         tweenAlpha(focusAlpha);
         Transform.TweenScale(Vector3.One, startEndMoveTime);
-        Transform.TweenPosition(rest, startEndMoveTime).OnComplete(() =>
+        Transform.TweenLocalPosition(rest, startEndMoveTime).OnComplete(() =>
         {
             if (!this) return;
             setAlpha(focusAlpha);
@@ -79,7 +81,7 @@ public class NotificationItem : Behaviour
         if (!this) return;
         tweenAlpha(startEndAlpha);
         Transform.TweenScale(new Vector3(startEndScale), startEndMoveTime);
-        Transform.TweenPosition(Transform.Position + new Vector3(0f, startEndYOffset, 0f), startEndMoveTime)
+        Transform.TweenLocalPosition(Transform.LocalPosition + new Vector3(0f, startEndYOffset, 0f), startEndMoveTime)
             .OnComplete(() => { if (this) Destroy(SceneObject); });
     }
 
