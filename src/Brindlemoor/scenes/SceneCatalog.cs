@@ -10,5 +10,6 @@ public static class SceneCatalog
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         SceneManager.Register(MotionDemoScene.Name, MotionDemoScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
+        SceneManager.Register(UiKitDemo2Scene.Name, UiKitDemo2Scene.Build);
     }
 }
