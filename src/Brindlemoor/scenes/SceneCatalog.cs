@@ -11,5 +11,6 @@ public static class SceneCatalog
         SceneManager.Register(MotionDemoScene.Name, MotionDemoScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         SceneManager.Register(UiKitDemoScene.Name, UiKitDemoScene.Build);
+        SceneManager.Register(UiKitDemo2Scene.Name, UiKitDemo2Scene.Build);
     }
 }

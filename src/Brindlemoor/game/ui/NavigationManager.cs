@@ -33,7 +33,7 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
     protected override void OnCreated()
     {
         base.OnCreated();
-        cancelAction = InputManager.UI.Cancel;
+        cancelAction = InputManager.Table.UIActions.Cancel;
         cancelAction.performed += onCancel;
     }
 

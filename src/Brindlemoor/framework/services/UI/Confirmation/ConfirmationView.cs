@@ -116,7 +116,7 @@ public class ConfirmationView : CanvasView
     protected void listenConfirm()
     {
         stopListeningConfirm();
-        confirmAction = InputManager.UI.Confirm;
+        confirmAction = InputManager.Table.UIActions.Confirm;
         confirmAction.performed += onConfirmPerformed;
     }
 
