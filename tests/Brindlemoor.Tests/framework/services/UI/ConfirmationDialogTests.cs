@@ -93,6 +93,22 @@ public class ConfirmationDialogTests : FrameworkTest
         Assert.Equal(new[] { "no" }, answers);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Confirming_while_the_no_button_has_the_focus_answers_no(bool gamepad)
+    {
+        if (gamepad) { _dev.ConnectGamepad(); Step(); }
+        var answers = new List<string>();
+        _dialog.showConfirmation("Sell", "Sell the crate?", () => answers.Add("yes"), () => answers.Add("no"));
+        Step(2);
+
+        if (gamepad) { Tap(GamepadButton.DpadRight); Tap(GamepadButton.South); }
+        else { Tap(Key.RightArrow); Tap(Key.Enter); }
+
+        Assert.Equal(new[] { "no" }, answers);
+    }
+
     [Fact]
     public void A_gamepad_moves_between_the_answers_and_presses_one()
     {

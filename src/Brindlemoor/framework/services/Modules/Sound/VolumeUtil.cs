@@ -1,4 +1,5 @@
-using System.Reflection;
+using Corvane.Core.Data.Attribute;
+using Corvane.Core.Data.Persistent;
 using Motrix;
 
 namespace Corvane.Dazu.Modules.Sound;
@@ -14,30 +15,16 @@ public static class VolumesKey
 
 /// <summary>
 /// The volume defaults, a design asset loaded as the resource "VolumeData". Its attributes carry the
-/// field names ("defaultVolumeMaster" and so on) and are taken from the fields by <see cref="load"/>.
+/// field names ("defaultVolumeMaster" and so on) and are read from the fields by <see cref="AssetPersistent.load"/>.
 /// </summary>
-public class VolumePersistent : Asset
+public class VolumePersistent : AssetPersistent
 {
-    public float defaultVolumeMaster = 0.8f;
-    public float defaultVolumeBGM = 0.8f;
-    public float defaultVolumeSfx = 0.8f;
-    public float defaultVolumeAmbient = 0.8f;
+    [SerializeField] public float defaultVolumeMaster = 0.8f;
+    [SerializeField] public float defaultVolumeBGM = 0.8f;
+    [SerializeField] public float defaultVolumeSfx = 0.8f;
+    [SerializeField] public float defaultVolumeAmbient = 0.8f;
 
-    private readonly Dictionary<string, float> attributes = new(StringComparer.Ordinal);
-
-    public VolumePersistent() : base("VolumeData") { }
-
-    /// <summary>Takes the attributes from the fields, each value kept within 0 to 1.</summary>
-    public void load()
-    {
-        attributes.Clear();
-        foreach (var f in GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
-            if (f.FieldType == typeof(float)) attributes[f.Name] = MathX.Clamp01((float)f.GetValue(this)!);
-    }
-
-    public bool hasAttribute(string key) => attributes.ContainsKey(key);
-
-    public float getAttribute(string key) => attributes.TryGetValue(key, out var v) ? v : 0f;
+    public VolumePersistent() { Name = "VolumeData"; }
 
     public float getDefaultVolumeMaster() => defaultVolumeMaster;
     public float getDefaultVolumeBGM() => defaultVolumeBGM;
@@ -83,7 +70,7 @@ public static class VolumeUtil
     public static float getVolume(string key)
     {
         var asset = getVolumePersistent();
-        float fallback = asset.hasAttribute(key) ? asset.getAttribute(key) : 1f;
+        float fallback = asset.hasAttribute(key) ? asset.getAttribute<float>(key) : 1f;
         return getMasterVolume() * Prefs.GetFloat(key, fallback);
     }
 }

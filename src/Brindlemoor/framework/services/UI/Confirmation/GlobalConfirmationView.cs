@@ -6,8 +6,8 @@ namespace Corvane.UI.Confirmation;
 
 /// <summary>
 /// The one global question dialog, kept alive across scenes. While shown it is the active navigation
-/// container: focus starts on the yes button, the Confirm action answers yes and the navigation
-/// close action answers no.
+/// container: focus starts on the yes button, the Confirm action answers yes (or no while the no
+/// button has the focus) and the navigation close action answers no.
 /// </summary>
 public class GlobalConfirmationView : ConfirmationView, ISelectableContainer
 {
@@ -49,7 +49,16 @@ public class GlobalConfirmationView : ConfirmationView, ISelectableContainer
         base.onHide();
     }
 
-    protected override void onConfirm() => answerYes();
+    /// <summary>
+    /// Confirm answers yes, except while keyboard or gamepad focus rests on the no button: the same
+    /// key also presses the focused button, and the player who moved to "no" means no.
+    /// </summary>
+    protected override void onConfirm()
+    {
+        var focused = EventSystem.current?.currentSelected;
+        if (focused is not null && no_btn && ReferenceEquals(focused, no_btn!.SceneObject) && no_btn.SceneObject.ActiveInHierarchy) answerNo();
+        else answerYes();
+    }
 
     public SceneObject? getFirstSelectedObject() => yes_btn ? yes_btn!.SceneObject : null;
 
