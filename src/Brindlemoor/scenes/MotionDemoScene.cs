@@ -4,7 +4,7 @@ using Motrix;
 namespace Brindlemoor;
 
 /// <summary>
-/// Characters, physics and effects together: a shopper walks a loop around two racks, a clerk
+/// Characters, physics and effects together: a shopper walks the navigation mesh around two racks, a clerk
 /// carries a crate to and fro, a crate drops onto the floor, a focused crate is outlined, a
 /// sparkle fountain plays by the counter, a farmhand hammers, and a hen and a sheep idle in
 /// their corner. Names float over the people.
@@ -36,20 +36,30 @@ public static class MotionDemoScene
         var floor = Solid("Floor", Primitives.Box(), new Color(0.55f, 0.50f, 0.42f), new Vector3(0f, -0.1f, 0f), new Vector3(18f, 0.2f, 14f));
         floor.AddComponent<BoxCollider>();
         var wall = new Color(0.86f, 0.83f, 0.76f);
-        Solid("Back Wall", Primitives.Box(), wall, new Vector3(0f, 1.5f, 7f), new Vector3(18f, 3f, 0.3f));
-        Solid("Left Wall", Primitives.Box(), wall, new Vector3(-9f, 1.5f, 0f), new Vector3(0.3f, 3f, 14f));
-        Solid("Right Wall", Primitives.Box(), wall, new Vector3(9f, 1.5f, 0f), new Vector3(0.3f, 3f, 14f));
+        Solid("Back Wall", Primitives.Box(), wall, new Vector3(0f, 1.5f, 7f), new Vector3(18f, 3f, 0.3f)).AddComponent<BoxCollider>();
+        Solid("Left Wall", Primitives.Box(), wall, new Vector3(-9f, 1.5f, 0f), new Vector3(0.3f, 3f, 14f)).AddComponent<BoxCollider>();
+        Solid("Right Wall", Primitives.Box(), wall, new Vector3(9f, 1.5f, 0f), new Vector3(0.3f, 3f, 14f)).AddComponent<BoxCollider>();
 
         Rack("Rack A", new Vector3(-2.2f, 0f, 1.5f));
         Rack("Rack B", new Vector3(2.2f, 0f, 1.5f));
-        Solid("Counter", Primitives.Box(), new Color(0.42f, 0.30f, 0.2f), new Vector3(5.5f, 0.5f, -2.5f), new Vector3(2.4f, 1f, 0.9f));
+        Solid("Counter", Primitives.Box(), new Color(0.42f, 0.30f, 0.2f), new Vector3(5.5f, 0.5f, -2.5f), new Vector3(2.4f, 1f, 0.9f)).AddComponent<BoxCollider>();
 
-        // A shopper walks a loop around both racks.
+        // The walkable floor, baked from the colliders above.
+        var nav = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
+        nav.center = new Vector3(0f, 1f, 0f);
+        nav.size = new Vector3(18f, 4f, 14f);
+        nav.buildOnEnable = true;
+
+        // A shopper visits the far side of each rack in turn, finding the way around them.
         var shopper = HumanoidRig.Build("Shopper", new HumanoidLook { shirt = new Color(0.8f, 0.3f, 0.3f), trousers = new Color(0.25f, 0.3f, 0.45f) });
         shopper.Root.Transform.Position = new Vector3(-4.5f, 0f, -1f);
-        var walk = shopper.Root.AddComponent<WaypointWalker>();
-        walk.speed = 1.6f;
-        walk.points.AddRange(new[] { new Vector3(-4.5f, 0, -1f), new Vector3(4.5f, 0, -1f), new Vector3(4.5f, 0, 4.2f), new Vector3(-4.5f, 0, 4.2f) });
+        var agent = shopper.Root.AddComponent<NavMeshAgent>();
+        agent.speed = 1.6f;
+        agent.angularSpeed = 360f;
+        agent.radius = 0.3f;
+        agent.height = 1.8f;
+        var visit = shopper.Root.AddComponent<AgentPatrol>();
+        visit.points.AddRange(new[] { new Vector3(-2.2f, 0, 3.2f), new Vector3(4.5f, 0, -1f), new Vector3(2.2f, 0, 3.2f), new Vector3(-4.5f, 0, -1f) });
         Label(shopper.Root, "Shopper");
 
         // A clerk carries a crate along the front of the store.
@@ -129,6 +139,9 @@ public static class MotionDemoScene
         var wood = new Color(0.62f, 0.45f, 0.28f);
         var root = new SceneObject(name);
         root.Transform.Position = at;
+        var body = root.AddComponent<BoxCollider>();
+        body.center = new Vector3(0f, 0.9f, 0f);
+        body.size = new Vector3(2.3f, 1.8f, 0.8f);
         foreach (var x in new[] { -1.1f, 1.1f })
             foreach (var z in new[] { -0.35f, 0.35f })
                 Solid("Post", Primitives.Box(), wood, new Vector3(x, 0.9f, z), new Vector3(0.08f, 1.8f, 0.08f), root.Transform);
@@ -159,6 +172,34 @@ public static class MotionDemoScene
         r.mesh = mesh;
         r.material = RigParts.MaterialFor(color);
         return o;
+    }
+
+    /// <summary>Sends its navigation agent to one point after another and tells the animator how fast it goes.</summary>
+    private sealed class AgentPatrol : Behaviour
+    {
+        public readonly List<Vector3> points = new();
+        private int _next;
+        private NavMeshAgent? _agent;
+        private Animator? _animator;
+
+        protected override void Start()
+        {
+            _agent = GetComponent<NavMeshAgent>();
+            _animator = GetComponent<Animator>();
+            if (_agent is not null && points.Count > 0) _agent.SetDestination(points[0]);
+        }
+
+        protected override void Update()
+        {
+            if (_agent is null || points.Count == 0) return;
+            if (!_agent.pathPending && _agent.remainingDistance < 0.3f)
+            {
+                _next = (_next + 1) % points.Count;
+                _agent.SetDestination(points[_next]);
+            }
+            var v = _agent.velocity;
+            _animator?.SetFloat("Speed", new Vector2(v.X, v.Z).Length());
+        }
     }
 
     /// <summary>Walks a loop of points at a steady speed, turning smoothly, and tells its animator how fast it goes.</summary>

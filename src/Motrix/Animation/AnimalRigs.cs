@@ -196,7 +196,8 @@ public sealed class AnimalRig
         {
             c.AddParameter(param, AnimatorControllerParameterType.Bool);
             var s = layer.AddState(param, clip);
-            layer.AddAnyStateTransition(s).If(param).Duration(0.2f);
+            // Entered from the gait only, so two bools on at once settle on the first instead of flickering.
+            loco.AddTransition(s).If(param).Duration(0.2f);
             s.AddTransition(loco).IfNot(param).Duration(0.2f);
         }
 

@@ -271,11 +271,16 @@ public sealed class Animator : Behaviour
         StartTransition(li, state, seconds, normalizedTimeOffset);
     }
 
-    /// <summary>Back to the default states and parameter values; the next update poses from there.</summary>
+    /// <summary>
+    /// Starts every layer again from its default state and finds the bones again by path; the
+    /// rig's rest pose and the parameter values are kept (a carry set before a restart still shows).
+    /// </summary>
     public void Rebind()
     {
-        _rt = null;
-        if (_controller is not null) _ = Rt;
+        if (_controller is null) return;
+        if (_rt is null) { _ = Rt; return; }
+        _rt.ResetLayers(_controller);
+        _rt.Rebind(Transform);
     }
 
     /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds now and poses the rig (0 just poses it).</summary>
@@ -770,7 +775,28 @@ public sealed class Animator : Behaviour
                 values[i] = new ParamValue { f = p.defaultFloat, i = p.defaultInt, b = p.type == AnimatorControllerParameterType.Bool && p.defaultBool };
             }
             layers = new LayerRt[c.layers.Count];
+            ResetLayers(c);
+        }
+
+        public void ResetLayers(AnimatorController c)
+        {
             for (int i = 0; i < layers.Length; i++) layers[i] = new LayerRt { weight = i == 0 ? 1f : c.layers[i].defaultWeight };
+        }
+
+        /// <summary>Finds the bones again; bones already bound keep the rest pose taken when first bound.</summary>
+        public void Rebind(Transform root)
+        {
+            if (!_bound) return;
+            foreach (var (path, i) in _boneIndex)
+            {
+                var tr = path.Length == 0 ? root : root.Find(path);
+                if (tr is not null && (bones[i] is null || bones[i]!.IsDestroyed))
+                {
+                    bindPos[i] = tr.LocalPosition; bindRot[i] = tr.LocalRotation; bindScale[i] = tr.LocalScale;
+                }
+                bones[i] = tr;
+            }
+            _clipMaps.Clear();
         }
 
         public void EnsureBound(Transform root)

@@ -241,7 +241,8 @@ public sealed class HumanoidRig
         {
             c.AddParameter(param, AnimatorControllerParameterType.Bool);
             var s = layer.AddState(param, motion);
-            layer.AddAnyStateTransition(s).If(param).Duration(fade);
+            // Entered from the home state only, so two bools on at once settle on the first instead of flickering.
+            home.AddTransition(s).If(param).Duration(fade);
             s.AddTransition(home).IfNot(param).Duration(fade);
             if (oneShot)
             {

@@ -53,7 +53,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>One-shots sounding now.</summary>
     public int oneShotCount => _oneShots?.Count ?? 0;
 
-    /// <summary>Seconds into the main clip. Set while stopped, it is where the next Play starts.</summary>
+    /// <summary>
+    /// Seconds into the main clip. Set while stopped, it is where the next Play starts. Set while
+    /// playing, it moves the source's clock (the device voice carries on where it was).
+    /// </summary>
     public float time
     {
         get => _main?.time ?? _pendingTime;
@@ -61,11 +64,7 @@ public sealed class AudioSource : Behaviour
         {
             float len = (_main?.clip ?? clip)?.length ?? 0f;
             float t = Math.Clamp(value, 0f, len);
-            if (_main is not null)
-            {
-                _main.time = t;
-                // The device cannot seek: restart the voice at the new place only in state; it keeps playing.
-            }
+            if (_main is not null) _main.time = t;
             else _pendingTime = t;
         }
     }

@@ -28,6 +28,13 @@ public sealed class ActionUIInput : IUIInput, IUIModifierInput
     }
 
     public InputActionMap Map { get; }
+    public InputAction? navigateAction => _navigate;
+    public InputAction? submitAction => _submit;
+    public InputAction? cancelAction => _cancel;
+    public InputAction? pointAction => _point;
+    public InputAction? clickAction => _click;
+    /// <summary>The scroll action (wheel and right stick); its performed and cancelled events drive gamepad scrolling.</summary>
+    public InputAction? scrollWheelAction => _scroll;
 
     /// <summary>Scroll notches multiplied into the UI's scroll delta (the right stick gives up to one a frame).</summary>
     public float scrollScale = 1f;

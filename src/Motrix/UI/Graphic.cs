@@ -158,6 +158,9 @@ public sealed class Image : Graphic
             case ImageType.Filled:
                 DrawFilled(ctx, s, r, col);
                 break;
+            case ImageType.Tiled when s is not null:
+                DrawTiled(ctx, s, r, col);
+                break;
             default:
                 if (preserveAspect && s is not null) r = FitAspect(r, s.Size);
                 if (s is null) ctx.FillRect(r, col);
@@ -201,6 +204,25 @@ public sealed class Image : Graphic
                 if (dest.width <= 0f || dest.height <= 0f) continue;
                 var src = Rect.MinMax(us[xi], vs[yi + 1], us[xi + 1], vs[yi]);
                 ctx.DrawTexture(s.Texture, src, dest, col);
+            }
+    }
+
+    /// <summary>Repeats the sprite at its pixel size from the bottom left; the last row and column are cut.</summary>
+    private void DrawTiled(UIDrawContext ctx, Sprite s, Rect r, Color col)
+    {
+        var tr = s.TextureRect;
+        float tw = tr.width / PpuScale, th = tr.height / PpuScale;
+        if (tw < 1f || th < 1f) { ctx.DrawTexture(s.Texture, tr, r, col); return; }
+        const int maxTiles = 4096;
+        int count = 0;
+        for (float y = r.yMin; y < r.yMax - 0.001f; y += th)
+            for (float x = r.xMin; x < r.xMax - 0.001f; x += tw)
+            {
+                if (++count > maxTiles) return;
+                float w = MathF.Min(tw, r.xMax - x), h = MathF.Min(th, r.yMax - y);
+                // rows run top to bottom in the texture: a cut tile keeps its bottom part
+                var src = new Rect(tr.x, tr.yMax - tr.height * (h / th), tr.width * (w / tw), tr.height * (h / th));
+                ctx.DrawTexture(s.Texture, src, new Rect(x, y, w, h), col);
             }
     }
 
@@ -314,7 +336,7 @@ public sealed class RectMask2D : Behaviour
 }
 
 /// <summary>Draws the graphics of its object again, offset to four sides in one colour, behind them.</summary>
-public sealed class GraphicOutline : Behaviour
+public sealed class UIOutline : Behaviour
 {
     public Color effectColor = new(0f, 0f, 0f, 0.5f);
     /// <summary>Offset in the element's units; the outline uses it to all four diagonal sides.</summary>
@@ -323,7 +345,7 @@ public sealed class GraphicOutline : Behaviour
 }
 
 /// <summary>Draws the graphics of its object again, offset once in one colour, behind them.</summary>
-public sealed class Shadow : Behaviour
+public sealed class UIShadow : Behaviour
 {
     public Color effectColor = new(0f, 0f, 0f, 0.5f);
     public Vector2 effectDistance = new(1f, -1f);

@@ -235,14 +235,17 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private void ProcessKeys(IUIInput inp)
     {
         bool shift = ShiftHeld(inp), ctrl = CtrlHeld(inp);
-        if (inp.KeyPressed(UIKey.Escape))
+        // A gamepad's submit and cancel end the edit too (the keyboard's Space also submits, but types here).
+        bool padSubmit = inp.submitPressed && !inp.KeyPressed(UIKey.Enter) && !inp.typedText.Contains(' ');
+        bool padCancel = inp.cancelPressed && !inp.KeyPressed(UIKey.Escape);
+        if (inp.KeyPressed(UIKey.Escape) || padCancel)
         {
             // cancel: back to the text the edit started with
             SetText(_textAtStart, _textAtStart != _text);
             DeactivateInputField();
             return;
         }
-        if (inp.KeyPressed(UIKey.Enter))
+        if (inp.KeyPressed(UIKey.Enter) || padSubmit)
         {
             onSubmit.Invoke(_text);
             DeactivateInputField();

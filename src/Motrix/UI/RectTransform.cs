@@ -30,6 +30,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchorRef;
     private bool _hasAnchorRef;
     internal bool drivenByCanvas;
+    private bool _copied;
 
     /// <summary>Raised when the rectangle's size changes.</summary>
     public event Action? dimensionsChanged;
@@ -37,6 +38,7 @@ public sealed class RectTransform : Component
     private protected override void ResetInstanceState()
     {
         _dirty = true; _written = false; _parentVersionSeen = -1; _parentSeen = null; _hasAnchorRef = false;
+        _copied = true; // a copy keeps its anchored position, wherever it is placed
         dimensionsChanged = null;
     }
 
@@ -176,6 +178,8 @@ public sealed class RectTransform : Component
     {
         _dirty = true;
         UISystem.MarkLayoutDirty();
+        // settle this rectangle now, so its transform reads right at once (children follow when read or laid out)
+        Ensure();
     }
 
     private void KeepAnchored()
@@ -213,7 +217,7 @@ public sealed class RectTransform : Component
         var anchorRef = aMin + (aMax - aMin) * _pivot;
         if (movedOutside)
             _anchoredPosition = local - (parentChanged || !_hasAnchorRef ? anchorRef : _anchorRef);
-        else if (!_written && !drivenByCanvas && !_hasAnchorRef && local != Vector2.Zero && _anchoredPosition == Vector2.Zero)
+        else if (!_written && !_copied && !drivenByCanvas && !_hasAnchorRef && local != Vector2.Zero && _anchoredPosition == Vector2.Zero)
             _anchoredPosition = local - anchorRef; // a transform placed before the rectangle was added
         _anchorRef = anchorRef; _hasAnchorRef = true;
 

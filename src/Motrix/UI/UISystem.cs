@@ -183,8 +183,8 @@ public sealed class UISystem : EngineSystem
             _ctx.SetElement(o.Transform);
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Shadow sh && sh.IsActiveAndEnabled) DrawEffect(o, mask, sh.effectDistance, sh.effectColor, sh.useGraphicAlpha);
-                else if (comps[i] is GraphicOutline ol && ol.IsActiveAndEnabled)
+                if (comps[i] is UIShadow sh && sh.IsActiveAndEnabled) DrawEffect(o, mask, sh.effectDistance, sh.effectColor, sh.useGraphicAlpha);
+                else if (comps[i] is UIOutline ol && ol.IsActiveAndEnabled)
                 {
                     var d = ol.effectDistance;
                     DrawEffect(o, mask, d, ol.effectColor, ol.useGraphicAlpha);

@@ -155,6 +155,38 @@ public class DazuTests : FrameworkTest
         Assert.Same(screen, Dazu.Scene!.getLoadingScreen());
     }
 
+    [Fact]
+    public void Scene_change_through_the_facade_keeps_it_and_refinds_the_next_scenes_loader()
+    {
+        SceneManager.Register("menu", _ =>
+        {
+            var facade = PlaceFacade("facade");
+            // The loading screen travels with the kept-alive facade.
+            var screen = PlaceScreen("screen");
+            screen.SceneObject.Transform.SetParent(facade.Transform);
+            new SceneObject("menu loader").AddComponent<SceneLoader>();
+        });
+        SceneManager.Register("farm", _ => new SceneObject("farm loader").AddComponent<SceneLoader>());
+        SceneManager.LoadScene("menu");
+        var resident = Dazu.getInstance();
+        resident.load();
+        Step();
+
+        var after = new List<string>();
+        var loader = Dazu.Scene!;
+        Assert.Equal("menu loader", loader.SceneObject.Name);
+        loader.OnAfterSceneLoaded += n => after.Add(n);
+        loader.loadSceneAsync("farm");
+        Assert.True(Engine.StepUntil(() => after.Count == 1, maxFrames: 30));
+
+        Assert.Same(resident, Dazu.getInstance());
+        Assert.False(Dazu.LoadingScreen is null);
+        resident.load();
+        Step();
+        Assert.Equal("farm loader", Dazu.Scene!.SceneObject.Name);
+        Assert.Same(Dazu.LoadingScreen, Dazu.Scene!.getLoadingScreen());
+    }
+
     [Theory]
     [InlineData("Hello")]
     [InlineData("You have {0} coins")]

@@ -15,7 +15,8 @@ public class LoadingScreenTests : FrameworkTest
 
     private static LoadingTextDatabase Hints() 
     {
-        var db = new LoadingTextDatabase();
+        // The screen loads its table when it wakes; point it at no file so these rows stay.
+        var db = new LoadingTextDatabase { path = Path.Combine(Path.GetTempPath(), "brindlemoor-no-such-table.tsv") };
         db.setRows(new[]
         {
             Row("1", "Water your beds", "GameplayScene"),
@@ -159,6 +160,19 @@ public class LoadingScreenTests : FrameworkTest
         Assert.True(Engine.StepUntil(() => { Thread.Sleep(1); return task.IsCompleted; }, maxFrames: 2000));
         Assert.Equal(2, db.getRows().Count);
         Assert.Equal("Restock", db.getRandomText("GameplayScene"));
+    }
+
+    [Theory]
+    [InlineData("MainMenuScene")]
+    [InlineData("LoadDataScene")]
+    [InlineData("GameplayScene")]
+    public void Shipped_table_has_hints_for_the_scenes_behind_a_loading_screen(string scene)
+    {
+        var db = new LoadingTextDatabase();
+        var task = db.load(10);
+        Assert.True(Engine.StepUntil(() => { Thread.Sleep(1); return task.IsCompleted; }, maxFrames: 2000));
+        Assert.NotEmpty(db.getRows());
+        Assert.False(string.IsNullOrWhiteSpace(db.getRandomText(scene)));
     }
 
     [Fact]

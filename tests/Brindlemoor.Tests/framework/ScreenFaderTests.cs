@@ -112,3 +112,31 @@ public class SlideshowTests : FrameworkTest
         Assert.Equal(1, completed);
     }
 }
+
+public class ScreenFaderCancelTests : FrameworkTest
+{
+    [Fact]
+    public void Disabling_the_fader_cancels_its_fade_without_leaving_it_fading()
+    {
+        var obj = new SceneObject("fader");
+        var cover = new SceneObject("cover", obj.Transform);
+        var group = cover.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        var fader = obj.AddComponent<ScreenFader>();
+        fader.faderCanvasGroup = group;
+
+        bool finished = false;
+        IEnumerator Run() { yield return ScreenFader.fadeSceneOut(); finished = true; }
+        MonoProcess.getInstance().StartRoutine(Run());
+        Step(10, 0.05f);
+        float halfway = group.alpha;
+        Assert.InRange(halfway, 0.1f, 0.9f);
+
+        fader.Enabled = false;
+        Step(30, 0.05f);
+        Assert.False(ScreenFader.IsFading);
+        Assert.False(group.blocksRaycasts);
+        Assert.Equal(halfway, group.alpha, 3);
+        Assert.True(finished);
+    }
+}

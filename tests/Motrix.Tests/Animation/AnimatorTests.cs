@@ -275,21 +275,32 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
-    public void Rebind_returns_to_the_default_state_and_parameter_values()
+    public void Rebind_restarts_from_the_default_state_keeping_parameters_and_the_rest_pose()
     {
         var (a, _, _) = Make((c, l) =>
         {
             c.AddParameter("Go", AnimatorControllerParameterType.Bool);
-            var idle = l.AddState("Idle", Clip("idle", 1f));
-            idle.AddTransition(l.AddState("Go", Clip("go", 1f))).If("Go").Duration(0f);
+            c.AddParameter("Mood", AnimatorControllerParameterType.Int);
+            var idle = l.AddState("Idle");
+            var go = l.AddState("Go", Clip("go", 1f));
+            idle.AddTransition(go).If("Go").Duration(0f);
+            go.AddTransition(idle).IfNot("Go").Duration(0f);
         });
+        var arm = a.Transform.Find("Arm")!;
+        arm.LocalPosition = new Vector3(0, 5, 0);
         a.SetBool("Go", true);
+        a.SetInteger("Mood", 3);
         Step(2);
         Assert.True(a.IsInState("Go"));
+        Assert.Equal(0f, arm.LocalPosition.Y, 4);
+
+        a.SetBool("Go", false);
         a.Rebind();
         a.Update(0f);
         Assert.True(a.IsInState("Idle"));
-        Assert.False(a.GetBool("Go"));
+        Assert.Equal(3, a.GetInteger("Mood"));
+        // Back to the rest pose from before the first animation, not the animated one.
+        Assert.Equal(new Vector3(0, 5, 0), arm.LocalPosition);
     }
 
     [Fact]
@@ -308,6 +319,19 @@ public class AnimatorTests : EngineTest
         Assert.True(dir.Z > 0.6f, $"arm direction {dir}");
         Assert.NotNull(rig.Root.Transform.Find(HumanoidRig.HandL + "/LeftHand"));
         Assert.NotNull(rig.Root.Transform.Find(HumanoidRig.HandR + "/RightHand"));
+
+        // Two gestures asked at once settle on one instead of flickering between them.
+        int entries = 0;
+        a.StateEntered += (_, _, layer) => { if (layer == 1) entries++; };
+        a.SetBool("Working", true);
+        Step(60);
+        Assert.True(a.IsInState("CarryTwoHand", 1));
+        Assert.Equal(0, entries);
+        a.SetBool("CarryTwoHand", false);
+        Step(60);
+        Assert.True(a.IsInState("Working", 1));
+        a.SetBool("Working", false);
+        Step(30);
 
         // A one-shot gesture switches itself off when it ends.
         a.SetBool("ThankOneTime", true);

@@ -139,6 +139,24 @@ public class InputFieldTests : UITest
     }
 
     [Fact]
+    public void GamepadSubmitAndCancelEndTheEdit()
+    {
+        var f = Field("abc");
+        string? submitted = null;
+        f.onSubmit.AddListener(s => submitted = s);
+        f.ActivateInputField();
+        Input.Submit(); Step();
+        Assert.Equal("abc", submitted);
+        Assert.False(f.isFocused);
+        Input.Submit(); Step(); // submit on the field starts editing again
+        Assert.True(f.isFocused);
+        Type("d");
+        Input.Cancel(); Step();
+        Assert.False(f.isFocused);
+        Assert.Equal("abc", f.text);
+    }
+
+    [Fact]
     public void ReadOnlyIgnoresTyping()
     {
         var f = Field("fixed");

@@ -75,6 +75,19 @@ public class RectTransformTests : UITest
     }
 
     [Fact]
+    public void CopiesKeepTheirAnchoredPositionUnderAnotherParent()
+    {
+        var a = UIFactory.CreateElement("a", Root, new Vector2(-300, 0), new Vector2(200, 200));
+        var b = UIFactory.CreateElement("b", Root, new Vector2(300, 0), new Vector2(400, 100));
+        var item = UIFactory.CreateElement("item", a.Transform, Vector2.Zero, new Vector2(20, 20));
+        item.anchorMin = item.anchorMax = Vector2.One; // top right corner of its parent
+        Assert.Equal(new Vector3(100, 100, 0), item.Transform.LocalPosition);
+        var copy = EngineObject.Instantiate(item, b.Transform);
+        Assert.Equal(Vector2.Zero, copy.anchoredPosition);
+        Assert.Equal(new Vector3(200, 50, 0), copy.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void ScreenPointToLocalPointHandlesRotationAndScale()
     {
         var rt = UIFactory.CreateElement("e", Root, Vector2.Zero, new Vector2(200, 100));

@@ -69,6 +69,17 @@ public class GraphicsTests : UITest
     }
 
     [Fact]
+    public void TiledImageRepeatsAndCutsTheLastTiles()
+    {
+        var img = UIFactory.CreateImage("img", Root, Vector2.Zero, new Vector2(50, 30), Color.white, Sprite.Create(new Texture2D(20, 20)));
+        img.type = ImageType.Tiled;
+        var tiles = Draw().Where(c => c.kind == UIDrawKind.Texture).ToArray();
+        Assert.Equal(6, tiles.Length); // 3 columns (20, 20, 10) by 2 rows (20, 10)
+        Assert.Equal(50f * 30f, tiles.Sum(t => t.rect.width * t.rect.height), 1);
+        Assert.Contains(tiles, t => t.rect.width == 10 && t.rect.height == 10 && t.source == new Rect(0, 10, 10, 10));
+    }
+
+    [Fact]
     public void PreserveAspectFitsTheSprite()
     {
         var s = Sprite.Create(new Texture2D(50, 100));
@@ -130,7 +141,7 @@ public class EffectTests : UITest
     public void OutlineDrawsFourOffsetCopiesBehindTheGraphic()
     {
         var img = UIFactory.CreateImage("img", Root, Vector2.Zero, new Vector2(20, 20), Color.white);
-        var o = img.SceneObject.AddComponent<GraphicOutline>();
+        var o = img.SceneObject.AddComponent<UIOutline>();
         o.effectColor = Color.black; o.effectDistance = new Vector2(2, -2);
         Step();
         var rects = UISystem.Instance.DrawList.Commands.ToArray().Where(c => c.kind == UIDrawKind.Rect).ToArray();
@@ -146,7 +157,7 @@ public class EffectTests : UITest
     {
         var t = UIFactory.CreateLabel("t", Root, "<color=red>a</color> b", Vector2.Zero, new Vector2(200, 40));
         t.color = Color.white;
-        var sh = t.SceneObject.AddComponent<Shadow>();
+        var sh = t.SceneObject.AddComponent<UIShadow>();
         sh.effectColor = new Color(0, 0, 0, 0.5f);
         Step();
         var texts = UISystem.Instance.DrawList.Commands.ToArray().Where(c => c.kind == UIDrawKind.Text).ToArray();

@@ -57,6 +57,7 @@ public sealed class KPLInputAction
         Button(UI, "TabletMenuRightNavigation", "<Keyboard>/e", "<Gamepad>/rightShoulder");
         Button(UI, "ToggleInfoRadiator", "<Keyboard>/i", "<Gamepad>/dpad/up");
         Button(UI, "Confirm", "<Keyboard>/enter", "<Gamepad>/buttonSouth");
+        Button(UI, "Cancel", "<Keyboard>/escape", "<Gamepad>/buttonEast");
 
         Button(Cashier, "SubmitChangeMoney", "<Keyboard>/enter", "<Gamepad>/buttonSouth");
         Button(Cashier, "ResetChangeMoney", "<Keyboard>/backspace", "<Gamepad>/buttonWest");
@@ -96,5 +97,6 @@ public sealed class KPLInputAction
         public InputAction TabletMenuRightNavigation => map["TabletMenuRightNavigation"];
         public InputAction ToggleInfoRadiator => map["ToggleInfoRadiator"];
         public InputAction Confirm => map["Confirm"];
+        public InputAction Cancel => map["Cancel"];
     }
 }

@@ -57,6 +57,27 @@ public class StringConverterTests
         Assert.Equal(last, StringConverter.removeLast(haystack, needle));
     }
 
+    [Theory]
+    [InlineData("""{"a":1,"b":[1,2.5,"x",true,false,null,{"c":-3}],"big":12345678901,"e":"\u00e9\n"}""")]
+    [InlineData("""{}""")]
+    [InlineData("""{"nested":{"deeper":{"x":1e-7}}}""")]
+    public void parsed_objects_keep_every_value(string json)
+    {
+        var mine = JsonObjectConverter.toJsonObject(json)!;
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse(json), mine));
+        var fromBytes = JsonObjectConverter.toJsonObject(System.Text.Encoding.UTF8.GetPreamble().Concat(System.Text.Encoding.UTF8.GetBytes(json)).ToArray())!;
+        Assert.Equal(mine.ToJsonString(), fromBytes.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("[1]")]
+    [InlineData("{")]
+    [InlineData("{} {}")]
+    [InlineData("")]
+    [InlineData("{\"a\":}")]
+    public void text_that_is_not_one_json_object_raises(string text)
+        => Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonObjectConverter.toJsonObject(text));
+
     [Fact]
     public void json_object_text_and_bytes()
     {
@@ -201,5 +222,20 @@ public class LocalFileTests : RecordTest
         Assert.Equal(tex.Pixels, sprite.Texture.Pixels);
         Assert.Null(ImageUtil.byteToSprite(new byte[] { 1, 2, 3 }));
         Assert.Null(ImageUtil.tex2DToSprite(null));
+    }
+
+    [Fact]
+    public void images_saved_as_jpeg_are_real_jpeg_and_read_back()
+    {
+        var tex = new Texture2D(8, 8, "photo");
+        tex.Fill(new Color(0.2f, 0.6f, 0.3f));
+        var path = TempDir + "/shots/photo.jpg";
+        LocalFileUtil.saveImageToJPG(path, tex);
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0xFF, 0xD8, 0xFF }, bytes[..3]);
+        var sprite = ImageUtil.byteToSprite(bytes)!;
+        Assert.Equal(8, sprite.Texture.Width);
+        var c = sprite.Texture.GetPixel(4, 4);
+        Assert.InRange(c.g, 0.5f, 0.7f);
     }
 }

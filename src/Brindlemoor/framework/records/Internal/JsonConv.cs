@@ -35,7 +35,7 @@ internal static class JsonConv
         if (typeof(T) == typeof(uint)) return JsonValue.Create(Unsafe.As<T, uint>(ref value));
         if (typeof(T) == typeof(Vector3)) return FromVector3(Unsafe.As<T, Vector3>(ref value));
         if (typeof(T) == typeof(Quaternion)) return FromQuaternion(Unsafe.As<T, Quaternion>(ref value));
-        if (value is JsonNode node) return node.DeepClone();
+        if (value is JsonNode node) return Clone(node);
         return ToNodeObject(value);
     }
 
@@ -45,7 +45,7 @@ internal static class JsonConv
         switch (value)
         {
             case null: return null;
-            case JsonNode n: return n.DeepClone();
+            case JsonNode n: return Clone(n);
             case int i: return JsonValue.Create(i);
             case float f: return JsonValue.Create(f);
             case bool b: return JsonValue.Create(b);
@@ -120,7 +120,7 @@ internal static class JsonConv
         if (typeof(JsonNode).IsAssignableFrom(typeof(T)))
         {
             if (node is not T) return false;
-            value = copy ? (T)(object)node.DeepClone() : (T)(object)node;
+            value = copy ? (T)(object)Clone(node)! : (T)(object)node;
             return true;
         }
         if (TryFromObject(node, typeof(T), out object? o, copy) && o is T t) { value = t; return true; }
@@ -342,6 +342,43 @@ internal static class JsonConv
             JsonValueKind.True or JsonValueKind.False => true,
             _ => false,
         };
+    }
+
+    /// <summary>
+    /// A deep copy that turns parsed values into plain ones. Copying a parsed value the library's
+    /// way copies its whole backing document; this keeps copies cheap and later reads fast.
+    /// </summary>
+    public static JsonNode? Clone(JsonNode? node)
+    {
+        switch (node)
+        {
+            case null: return null;
+            case JsonObject o:
+                var co = new JsonObject();
+                foreach (var (k, v) in o) co[k] = Clone(v);
+                return co;
+            case JsonArray a:
+                var ca = new JsonArray();
+                foreach (var v in a) ca.Add(Clone(v));
+                return ca;
+            case JsonValue v:
+                if (v.TryGetValue(out JsonElement el))
+                {
+                    switch (el.ValueKind)
+                    {
+                        case JsonValueKind.String: return JsonValue.Create(el.GetString());
+                        case JsonValueKind.True: return JsonValue.Create(true);
+                        case JsonValueKind.False: return JsonValue.Create(false);
+                        case JsonValueKind.Number:
+                            if (el.TryGetInt32(out int i)) return JsonValue.Create(i);
+                            if (el.TryGetInt64(out long l)) return JsonValue.Create(l);
+                            return JsonValue.Create(el.GetDouble());
+                        case JsonValueKind.Null: return null;
+                    }
+                }
+                return v.DeepClone();
+        }
+        return node.DeepClone();
     }
 
     public static bool IsNull(JsonNode? n) => n is null || (n is JsonValue v && v.GetValueKind() == JsonValueKind.Null);

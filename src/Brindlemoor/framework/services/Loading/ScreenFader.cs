@@ -1,5 +1,6 @@
 using System.Collections;
 using Motrix;
+using Motrix.Tweening;
 using Motrix.UI;
 
 namespace Corvane.Dazu.Modules.Loading;
@@ -19,7 +20,6 @@ public class ScreenFader : Behaviour
 
     protected bool fading;
     protected int tweenId;
-    private Routine? tween;
     private static int s_nextTweenId;
 
     public static bool IsFading => getInstance() is { } fader && fader.fading;
@@ -42,8 +42,10 @@ public class ScreenFader : Behaviour
 
     protected override void OnDisable()
     {
-        if (tween is not null) StopRoutine(tween);
-        tween = null;
+        if (tweenId == 0 || Tweens.Kill(tweenId) == 0) return;
+        // A cancelled fade must not leave its waiters hanging or the screen blocking input.
+        fading = false;
+        if (faderCanvasGroup) faderCanvasGroup!.blocksRaycasts = false;
     }
 
     public static void setAlpha(float alpha)
@@ -94,27 +96,15 @@ public class ScreenFader : Behaviour
         if (canvasGroup is null || !canvasGroup) yield break;
         fading = true;
         canvasGroup.blocksRaycasts = true;
-        if (tween is not null) StopRoutine(tween);
+        if (tweenId != 0) Tweens.Kill(tweenId);
         tweenId = ++s_nextTweenId;
-        tween = StartRoutine(tweenAlpha(canvasGroup, canvasGroup.alpha, finalAlpha, fadeDuration), "fade tween");
+        Tweens.Alpha(() => canvasGroup.alpha, a => { if (canvasGroup) canvasGroup.alpha = a; }, finalAlpha, fadeDuration)
+            .SetId(tweenId)
+            .OnComplete(() =>
+            {
+                fading = false;
+                if (canvasGroup) canvasGroup.blocksRaycasts = false;
+            });
         while (fading) yield return null;
-    }
-
-    private IEnumerator tweenAlpha(CanvasGroup group, float from, float to, float duration)
-    {
-        float elapsed = 0f;
-        while (elapsed < duration)
-        {
-            yield return null;
-            elapsed += Time.deltaTime;
-            if (group) group.alpha = from + (to - from) * Math.Clamp(elapsed / duration, 0f, 1f);
-        }
-        if (group)
-        {
-            group.alpha = to;
-            group.blocksRaycasts = false;
-        }
-        fading = false;
-        tween = null;
     }
 }

@@ -36,8 +36,7 @@ public sealed class BooleanConverter : IAttributeConverter
     internal static bool tryBoolText(JsonNode? value, out bool result)
     {
         result = false;
-        if (value is not JsonValue v || v.GetValueKind() != JsonValueKind.String) return false;
-        if (!v.TryGetValue<string>(out var s)) return false;
+        if (value is not JsonValue v || !v.TryGetValue<string>(out var s)) return false;
         if (s == "TRUE") { result = true; return true; }
         if (s == "FALSE") return true;
         return false;

@@ -44,8 +44,32 @@ public abstract partial class Transient<TTransient>
             if (key == PrimaryIDKey && !forceSetPrimaryKey) continue;
             if (!isAttributeValid(key)) continue;
             // The value is copied on its way in; the caller's object stays as it was.
-            writeNode(key, shape(value?.DeepClone()));
+            writeNode(key, shape(JsonConv.Clone(value)));
         }
+    }
+
+    internal sealed override void mergeAttributesConsuming(JsonObject attributes)
+    {
+        var pairs = attributes.ToArray();
+        attributes.Clear();
+        JsonNode? metadata = null;
+        foreach (var (key, value) in pairs)
+        {
+            if (key == MetadataKey)
+            {
+                metadata = value;
+                if (value is JsonObject meta)
+                    foreach (var (mk, mv) in meta)
+                    {
+                        if (mk is MetadataInstanceTracked or MetadataInstanceTypeKey or MetadataInstanceAssemblyNameKey) continue;
+                        setMetadata(mk, mv);
+                    }
+                continue;
+            }
+            if (key == PrimaryIDKey || !isAttributeValid(key)) continue;
+            writeNode(key, shape(value));
+        }
+        if (metadata is not null) attributes[MetadataKey] = metadata;
     }
 
     public override void mergeAttributes(Dictionary<string, EngineObject?> attributes)
@@ -120,7 +144,7 @@ public abstract partial class Transient<TTransient>
 
     public override ITransient clone()
     {
-        var copy = make(attributes.DeepClone().AsObject(), trackInstance: false);
+        var copy = make((JsonObject)JsonConv.Clone(attributes)!, trackInstance: false);
         copy.mergeAttributes(motrixObjectAttributes);
         return copy;
     }
@@ -145,7 +169,7 @@ public abstract partial class Transient<TTransient>
 
     public override T transform<T>(bool trackInstance)
     {
-        var copy = attributes.DeepClone().AsObject();
+        var copy = (JsonObject)JsonConv.Clone(attributes)!;
         copy.Remove(PrimaryIDKey);
         var result = (T)make(typeof(T), copy, trackInstance);
         result.mergeAttributes(motrixObjectAttributes);

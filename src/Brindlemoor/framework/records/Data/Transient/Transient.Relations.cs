@@ -90,7 +90,7 @@ public abstract partial class Transient<TTransient>
         foreach (var (name, list) in relations)
         {
             var array = new JsonArray();
-            foreach (var t in list) array.Add(t.toJson().DeepClone());
+            foreach (var t in list) array.Add(JsonConv.Clone(t.toJson()));
             result[name] = array;
         }
         return result;

@@ -1,0 +1,257 @@
+using System.Text.Json.Nodes;
+using Corvane.Core.Data.Transient;
+using Corvane.Core.Loaders;
+using Motrix;
+
+namespace Corvane.Core.Data.Persistent;
+
+public interface IPersistentDatabase
+{
+    Task load(int batchSize = 10);
+    void mergeAttributes(ITransient transient, int persistentId);
+    Dictionary<int, IGenericPersistent> getTsvData();
+    IGenericPersistent? findTsvPersistentById(int persistentId);
+    IGenericPersistent? findTsvPersistentByKey(string key);
+    List<ISerializableObjectPersistent> getAssetData();
+}
+
+public interface IPersistentDataMerger
+{
+    void mergeAttributes(ITransient transient, int persistentId);
+    void setPersistentDatabase(IPersistentDatabase persistentDatabase);
+}
+
+/// <summary>A design database as an engine asset.</summary>
+public abstract class BasePersistentDatabase : Asset, IPersistentDatabase
+{
+    public abstract Task load(int batchSize = 10);
+    public abstract void mergeAttributes(ITransient transient, int persistentId);
+    public abstract Dictionary<int, IGenericPersistent> getTsvData();
+    public abstract IGenericPersistent? findTsvPersistentById(int persistentId);
+    public abstract IGenericPersistent? findTsvPersistentByKey(string key);
+    public abstract List<ISerializableObjectPersistent> getAssetData();
+}
+
+/// <summary>Fills a runtime record from the design rows of its id: the asset row first, then the table row.</summary>
+public sealed class DefaultDataMerger : IPersistentDataMerger
+{
+    private IPersistentDatabase? persistentDatabase;
+
+    public void setPersistentDatabase(IPersistentDatabase persistentDatabase) => this.persistentDatabase = persistentDatabase;
+
+    public void mergeAttributes(ITransient transient, int persistentId)
+    {
+        if (persistentDatabase is null) return;
+        mergeAssetAttributes(transient, persistentId);
+        mergeTsvAttributes(transient, persistentId);
+    }
+
+    private void mergeAssetAttributes(ITransient transient, int persistentId)
+    {
+        var row = persistentDatabase!.getAssetData().FirstOrDefault(r => r.getId() == persistentId);
+        if (row is null) return;
+        transient.mergeAttributes(row.getMotrixObjectAttributes());
+        transient.mergeAttributes(row.getAttributes(), false);
+    }
+
+    private void mergeTsvAttributes(ITransient transient, int persistentId)
+    {
+        var row = persistentDatabase!.findTsvPersistentById(persistentId);
+        if (row is not null) transient.mergeAttributes(row.getAttributes(), false);
+    }
+}
+
+/// <summary>
+/// The table of all design rows of one kind: the rows of the database's design asset (or set in
+/// code), an optional tab-separated table file, indexes by id and key, and the merge of the two.
+/// Rows are handled at most <c>batchSize</c> per frame. A load that fails leaves no half-filled
+/// table behind, and two rows with one id (or one key) fail the load.
+/// </summary>
+public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePersistentDatabase
+    where TSerializableObjectPersistent : class, ISerializableObjectPersistent
+{
+    protected List<TSerializableObjectPersistent> serializableObjectsList = new();
+    protected Dictionary<int, TSerializableObjectPersistent> serializableObjects = new();
+    protected Dictionary<string, TSerializableObjectPersistent> serializableObjectsByKey = new(StringComparer.Ordinal);
+    protected Dictionary<int, IGenericPersistent> tsvData = new();
+    protected Dictionary<string, IGenericPersistent> tsvDataByKey = new(StringComparer.Ordinal);
+    protected IPersistentDataMerger? dataMerger;
+    private string? _tsvPath;
+
+    protected virtual string? tsvPath => _tsvPath;
+    /// <summary>Name of the design asset file that holds the rows (content/assets); none when the rows are set in code.</summary>
+    protected virtual string? assetFile => null;
+    protected virtual bool hasKeyAttribute => false;
+    protected virtual string keyAttributeName => DataConstant.KEY_ATTRIBUTE;
+    protected virtual bool mergeSerializableObjectsWithTsvData => false;
+    protected virtual bool mergeSerializableObjectsWithTsvDataDirectly => false;
+
+    public override async Task load(int batchSize = 10)
+    {
+        setup();
+        setupDataMerger();
+        await loadData(batchSize).inline();
+        handleMergeSerializableObjectsWithTsvData();
+    }
+
+    /// <summary>Runs first in every load; subclasses set the table path here.</summary>
+    protected virtual void setup() { }
+
+    protected void setupDataMerger()
+    {
+        dataMerger ??= new DefaultDataMerger();
+        dataMerger.setPersistentDatabase(this);
+    }
+
+    protected virtual async Task loadData(int batchSize = 10)
+    {
+        if (serializableObjectsList.Count == 0 && !string.IsNullOrWhiteSpace(assetFile))
+            serializableObjectsList = await DesignAssetReader.readRowsAsync<TSerializableObjectPersistent>(assetFile!).inline();
+        await loadAssetData(batchSize).inline();
+        await loadTsvData(batchSize).inline();
+    }
+
+    protected async Task loadAssetData(int batchSize)
+    {
+        if (serializableObjectsList is null || serializableObjects.Count > 0) return;
+        bool keyed = hasKeyAttribute;
+        string keyName = keyAttributeName;
+        try
+        {
+            int count = 0;
+            foreach (var row in serializableObjectsList.ToArray())
+            {
+                row.load();
+                int id = row.getId();
+                if (!serializableObjects.TryAdd(id, row))
+                    throw new InvalidDataException($"{GetType().Name}: two design rows have the id {id}.");
+                if (keyed)
+                {
+                    var key = row.getAttribute<string>(keyName) ?? throw new ArgumentException($"{GetType().Name}: design row {id} has no '{keyName}'.");
+                    if (!serializableObjectsByKey.TryAdd(key, row))
+                        throw new InvalidDataException($"{GetType().Name}: two design rows have the key '{key}'.");
+                }
+                if (++count >= batchSize || batchSize <= 0)
+                {
+                    count = 0;
+                    await Frame.Next();
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            serializableObjects.Clear();
+            serializableObjectsByKey.Clear();
+            Log.Error(e.Message);
+            throw;
+        }
+    }
+
+    protected async Task loadTsvData(int batchSize)
+    {
+        var path = tsvPath;
+        if (string.IsNullOrWhiteSpace(path) || tsvData.Count > 0) return;
+        bool keyed = hasKeyAttribute;
+        string keyName = keyAttributeName;
+        var rows = await new TsvLoader().toJsonArrayAsync(path, false).inline();
+        await Frame.Next();
+        try
+        {
+            int count = 0;
+            foreach (var node in rows)
+            {
+                var row = new GenericPersistent(node!.AsObject());
+                int id = row.getId();
+                if (!tsvData.TryAdd(id, row))
+                    throw new InvalidDataException($"{GetType().Name}: two table rows have the id {id}.");
+                if (keyed)
+                {
+                    var key = row.getAttribute<string>(keyName) ?? throw new ArgumentException($"{GetType().Name}: table row {id} has no '{keyName}'.");
+                    if (!tsvDataByKey.TryAdd(key, row))
+                        throw new InvalidDataException($"{GetType().Name}: two table rows have the key '{key}'.");
+                }
+                if (++count >= batchSize || batchSize <= 0)
+                {
+                    count = 0;
+                    await Frame.Next();
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            tsvData.Clear();
+            tsvDataByKey.Clear();
+            Log.Error(e.Message);
+            throw;
+        }
+    }
+
+    protected virtual void handleMergeSerializableObjectsWithTsvData()
+    {
+        bool toAttributes = mergeSerializableObjectsWithTsvData, toFields = mergeSerializableObjectsWithTsvDataDirectly;
+        if (!toAttributes && !toFields) return;
+        foreach (var row in serializableObjectsList)
+        {
+            var tsv = findTsvPersistentById(row.getId());
+            if (tsv is null) continue;
+            if (toAttributes) row.mergeAttributes(tsv.getAttributes());
+            if (toFields) row.mergeAttributesDirectly(tsv.getAttributes());
+        }
+    }
+
+    public void setTsvFilePath(string? path) => _tsvPath = path;
+
+    public void setDataMerger(IPersistentDataMerger merger) => dataMerger = merger;
+
+    /// <summary>Rows set in code (tests, generated content); replaces the editor's list before the first load.</summary>
+    public void setSerializableObjectsList(IEnumerable<TSerializableObjectPersistent> rows) => serializableObjectsList = rows.ToList();
+
+    /// <summary>A new record filled from the design rows of the id (asset row, then table row).</summary>
+    public T createTransient<T>(int persistentId, bool trackInstance = true) where T : class, ITransient
+    {
+        var record = TransientFactory.make(typeof(T), null, trackInstance, persistentId);
+        (dataMerger ?? createMerger()).mergeAttributes(record, persistentId);
+        return (T)record;
+    }
+
+    private IPersistentDataMerger createMerger()
+    {
+        setupDataMerger();
+        return dataMerger!;
+    }
+
+    public override void mergeAttributes(ITransient transient, int persistentId) => (dataMerger ?? createMerger()).mergeAttributes(transient, persistentId);
+
+    public override List<ISerializableObjectPersistent> getAssetData() => serializableObjectsList.Cast<ISerializableObjectPersistent>().ToList();
+
+    public override Dictionary<int, IGenericPersistent> getTsvData() => tsvData;
+
+    public override IGenericPersistent? findTsvPersistentById(int persistentId) => tsvData.TryGetValue(persistentId, out var r) ? r : null;
+
+    public override IGenericPersistent? findTsvPersistentByKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return hasKeyAttribute && tsvDataByKey.TryGetValue(key, out var r) ? r : null;
+    }
+
+    public TSerializableObjectPersistent? findSerializableObjectPersistentById(int persistentId)
+        => serializableObjects.TryGetValue(persistentId, out var r) ? r : null;
+
+    public TSerializableObjectPersistent? findSerializableObjectPersistentByKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return hasKeyAttribute && serializableObjectsByKey.TryGetValue(key, out var r) ? r : null;
+    }
+
+    public Dictionary<int, TSerializableObjectPersistent> getSerializableObjects() => serializableObjects;
+
+    public List<TSerializableObjectPersistent> getSerializableObjectsList() => serializableObjectsList;
+
+    public void generateTransients<T>() where T : class, ITransient
+    {
+        if (tsvData.Count > serializableObjectsList.Count)
+            foreach (var id in tsvData.Keys.ToArray()) createTransient<T>(id);
+        else
+            foreach (var row in serializableObjectsList.ToArray()) createTransient<T>(row.getId());
+    }
+}
