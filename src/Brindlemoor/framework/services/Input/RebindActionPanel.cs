@@ -1,5 +1,6 @@
 using Corvane.Core.Objects;
 using Corvane.Core.View;
+using Corvane.Dazu.Extensions;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
@@ -30,12 +31,8 @@ public class RebindActionPanel : CanvasView
         onClickWithSound(resetBtn, () => RebindActionManager.getInstance()?.resetCustomBindings(refill));
     }
 
-    // Button clicks go through here so the framework's click sound ("Sounds/SFX/Click") can be
-    // added in one place once the button helpers are in.
-    private static void onClickWithSound(Button? _button, Action _action)
-    {
-        if (_button) _button!.onClick.AddListener(() => _action());
-    }
+    // The panel's buttons click with the framework's click sound.
+    private static void onClickWithSound(Button? _button, Action _action) => _button.OnClick(_action);
 
     public void setInputActions(List<InputAction> _inputActions)
     {
