@@ -250,6 +250,22 @@ public sealed class SessionTests : NetTest
         Assert.Equal(2, host.client.localPlayer!.Transform.Position.X);
         Assert.Equal(1, client.client.localPlayer!.Transform.Position.X);
     }
+
+    [Fact]
+    public void Random_start_positions_pick_among_the_active_ones_and_none_gives_null()
+    {
+        var host = MakeManager("Host");
+        host.playerSpawnMethod = PlayerSpawnMethod.Random;
+        Assert.Null(host.GetStartPosition());
+        var a = new SceneObject("A"); a.AddComponent<NetworkStartPosition>(); a.Transform.Position = new(1, 0, 0);
+        var b = new SceneObject("B"); b.AddComponent<NetworkStartPosition>(); b.Transform.Position = new(2, 0, 0);
+        var off = new SceneObject("Off"); off.AddComponent<NetworkStartPosition>(); off.Transform.Position = new(3, 0, 0);
+        off.SetActive(false);
+        var picked = Enumerable.Range(0, 60).Select(_ => host.GetStartPosition()!.Position.X).ToList();
+        Assert.Equal(new[] { 1f, 2f }, picked.Distinct().OrderBy(x => x).ToArray());
+        EngineObject.Destroy(a);
+        Assert.All(Enumerable.Range(0, 10), _ => Assert.Equal(2, host.GetStartPosition()!.Position.X));
+    }
 }
 
 public sealed class SceneObjectTests : NetTest
