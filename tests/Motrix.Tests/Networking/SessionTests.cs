@@ -140,6 +140,27 @@ public sealed class SessionTests : NetTest
     }
 
     [Fact]
+    public void A_full_host_refuses_one_more_client_and_keeps_serving_the_others()
+    {
+        var host = MakeManager("Host");
+        host.maxConnections = 1;
+        host.StartHost();
+        var first = Join(host);
+        var extra = MakeManager("Extra");
+        extra.StartClient("127.0.0.1", host.server.port);
+        Assert.True(Pump(() => extra.events.Contains("clientDisconnect")), "the refused client learns of it");
+        Assert.False(extra.client.isConnected);
+        Assert.Single(host.server.connections);
+        Assert.True(first.client.isConnected);
+
+        // The one that got in is still served.
+        var onHost = HostPlayerOf(host, first);
+        onHost.rpcHello("still here");
+        var copy = first.client.localPlayer!.GetComponent<Crate>()!;
+        Assert.True(Pump(() => copy.heard.Contains("still here")));
+    }
+
+    [Fact]
     public void Host_start_on_a_taken_port_throws_and_leaves_the_manager_stopped()
     {
         using var blocker = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
