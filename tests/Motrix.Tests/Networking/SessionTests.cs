@@ -105,6 +105,29 @@ public sealed class SessionTests : NetTest
     }
 
     [Fact]
+    public void Target_rpc_reaches_only_the_connection_it_names()
+    {
+        var host = StartHost();
+        var a = Join(host);
+        var b = Join(host);
+        var aPlayer = a.client.localPlayer!;
+        uint netId = aPlayer.GetComponent<NetworkIdentity>()!.netId;
+        Assert.True(Pump(() => b.client.spawned.ContainsKey(netId)), "the second client sees the first one's player");
+        var onHost = host.server.spawned[netId].GetComponent<Crate>()!;
+        var connB = host.server.connections.Values.Single(c => c.identity != null && c.identity.netId != netId);
+        var onA = aPlayer.GetComponent<Crate>()!;
+        var onB = b.client.spawned[netId].GetComponent<Crate>()!;
+
+        onHost.targetWhisper(connB, "only b");
+        Assert.True(Pump(() => onB.heard.Count == 1));
+        Assert.Equal("whisper:only b", onB.heard[0]);
+        onHost.rpcHello("everyone");
+        Assert.True(Pump(() => onA.heard.Count == 1 && onB.heard.Count == 2));
+        Assert.Equal(new[] { "everyone" }, onA.heard);
+        Assert.Equal(new[] { "everyone" }, onHost.heard);
+    }
+
+    [Fact]
     public void Rpc_sent_from_a_client_copy_is_refused_locally()
     {
         var host = StartHost();
