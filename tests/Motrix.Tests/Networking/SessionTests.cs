@@ -127,6 +127,39 @@ public sealed class SessionTests : NetTest
         Assert.Equal(new[] { "everyone" }, onHost.heard);
     }
 
+    public struct NoteMessage : INetworkMessage
+    {
+        public int n;
+        public string text;
+        public void Serialize(NetworkWriter writer) { writer.WriteInt(n); writer.WriteString(text); }
+        public void Deserialize(NetworkReader reader) { n = reader.ReadInt(); text = reader.ReadStringOrEmpty(); }
+    }
+
+    [Theory]
+    [InlineData(Channels.Reliable)]
+    [InlineData(Channels.Bulk)]
+    public void Typed_messages_reach_their_handlers_in_order_with_the_sender(int channel)
+    {
+        var host = StartHost();
+        var client = Join(host);
+        var onHost = new List<(int conn, bool local, int n, string text)>();
+        var onClient = new List<int>();
+        host.server.RegisterHandler<NoteMessage>((conn, m) => { onHost.Add((conn.connectionId, conn.isLocal, m.n, m.text)); conn.Send(new NoteMessage { n = m.n * 10, text = "ack" }, channel); });
+        client.client.RegisterHandler<NoteMessage>(m => onClient.Add(m.n));
+        int remoteId = host.server.connections.Values.Single().connectionId;
+
+        for (int i = 1; i <= 50; i++) client.client.Send(new NoteMessage { n = i, text = "note " + i }, channel);
+        host.client.Send(new NoteMessage { n = 0, text = "from the host's own client" });
+
+        Assert.True(Pump(() => onHost.Count == 51 && onClient.Count == 50), $"host got {onHost.Count}, client got {onClient.Count}");
+        var remote = onHost.Where(x => !x.local).ToList();
+        Assert.Equal(Enumerable.Range(1, 50), remote.Select(x => x.n));
+        Assert.All(remote, x => Assert.Equal(remoteId, x.conn));
+        Assert.Equal("note 7", remote[6].text);
+        Assert.Single(onHost, x => x.local && x.n == 0);
+        Assert.Equal(Enumerable.Range(1, 50).Select(i => i * 10), onClient);
+    }
+
     [Fact]
     public void Rpc_sent_from_a_client_copy_is_refused_locally()
     {
