@@ -217,6 +217,39 @@ public sealed class SessionTests : NetTest
     }
 
     [Fact]
+    public void A_server_without_a_local_client_serves_remote_players_and_its_stop_reaches_them()
+    {
+        var server = MakeManager("Server");
+        server.StartServer();
+        Assert.True(server.server.active);
+        Assert.False(server.client.active);
+        var client = Join(server);
+        Assert.Single(server.server.connections);
+        Assert.Single(server.server.spawned); // the remote player only
+        Assert.Contains("startServer", server.events);
+        Assert.DoesNotContain("clientConnect", server.events);
+
+        server.StopServer();
+        Assert.True(Pump(() => client.events.Contains("clientDisconnect")));
+        Assert.False(server.isNetworkActive);
+        Assert.False(client.client.isConnected);
+    }
+
+    [Fact]
+    public void Without_automatic_player_creation_a_joined_client_is_ready_but_has_no_player()
+    {
+        var host = StartHost(autoCreatePlayer: false);
+        var client = MakeManager("Client", autoCreatePlayer: false);
+        client.StartClient("127.0.0.1", host.server.port);
+        Assert.True(Pump(() => client.client.ready && host.server.connections.Count == 1 && host.server.connections.Values.Single().isReady));
+        PumpFor(0.1);
+        Assert.Null(client.client.localPlayer);
+        Assert.Null(host.client.localPlayer);
+        Assert.Null(host.server.connections.Values.Single().identity);
+        Assert.Empty(host.server.spawned);
+    }
+
+    [Fact]
     public void Host_start_on_a_taken_port_throws_and_leaves_the_manager_stopped()
     {
         using var blocker = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
