@@ -7,6 +7,11 @@ public class RoutineTests : EngineTest
 {
     private sealed class Host : Behaviour { }
 
+    private sealed class FinishedOperation : AsyncOperation
+    {
+        public override bool IsDone => true;
+    }
+
     private static Host NewHost() => new SceneObject("host").AddComponent<Host>();
 
     private static IEnumerator YieldOnce(object? instruction, List<int> resumed)
@@ -23,6 +28,8 @@ public class RoutineTests : EngineTest
         yield return new object[] { "realtime 0.25 at 0.1s frames", new WaitForSecondsRealtime(0.25f), 0.1f, 3 };
         yield return new object[] { "end of frame", WaitForEndOfFrame.Instance, 0.1f, 0 };
         yield return new object[] { "fixed update", WaitForFixedUpdate.Instance, 0.02f, 1 };
+        yield return new object[] { "finished task", Task.CompletedTask, 0.1f, 1 };
+        yield return new object[] { "finished async operation", new FinishedOperation(), 0.1f, 1 };
     }
 
     [Theory]
@@ -46,6 +53,40 @@ public class RoutineTests : EngineTest
         Assert.Single(resumed);
         int expectedFrame = begin + Math.Max(1, frames);
         Assert.Equal(expectedFrame, resumed[0]);
+    }
+
+    [Fact]
+    public void PendingTaskAndOperationHoldTheRoutineUntilTheyFinish()
+    {
+        var host = NewHost();
+        var tcs = new TaskCompletionSource();
+        var op = new SwitchedOperation();
+        var log = new List<string>();
+        host.StartRoutine(Body());
+        Engine.StepFrames(3);
+        Assert.Empty(log);
+        tcs.SetResult();
+        Engine.Step();
+        Assert.Equal(new[] { "task" }, log);
+        Engine.StepFrames(3);
+        Assert.Equal(new[] { "task" }, log);
+        op.done = true;
+        Engine.Step();
+        Assert.Equal(new[] { "task", "operation" }, log);
+
+        IEnumerator Body()
+        {
+            yield return tcs.Task;
+            log.Add("task");
+            yield return op;
+            log.Add("operation");
+        }
+    }
+
+    private sealed class SwitchedOperation : AsyncOperation
+    {
+        public bool done;
+        public override bool IsDone => done;
     }
 
     [Fact]
