@@ -85,7 +85,8 @@ public static class Prefs
             root[key] = e.Kind switch
             {
                 Kind.Int => new JsonObject { ["int"] = e.I },
-                Kind.Float => new JsonObject { ["float"] = JsonValue.Create(Math.Round(e.F, 7)) },
+                // Written as the float it is: the shortest text that reads back to the same value.
+                Kind.Float => new JsonObject { ["float"] = JsonValue.Create((float)e.F) },
                 _ => new JsonObject { ["string"] = e.S },
             };
         }

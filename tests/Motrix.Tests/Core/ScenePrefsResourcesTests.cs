@@ -82,6 +82,22 @@ public class PrefsTests : EngineTest
         Assert.True(Prefs.HasKey("LevelNum"));
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(1e-9f)]
+    [InlineData(-2.5e-8f)]
+    [InlineData(123456.79f)]
+    [InlineData(3.4e38f)]
+    [InlineData(0f)]
+    public void FloatsComeBackFromTheFileExactly(float value)
+    {
+        Prefs.SetFloat("f", value);
+        Prefs.Save();
+        Prefs.Reload();
+        Assert.Equal(value, Prefs.GetFloat("f"));
+    }
+
     [Fact]
     public void KeyIsReadOnlyWithTheKindItWasWrittenWith()
     {
