@@ -66,7 +66,13 @@ public static class Prefs
         => Values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.S ?? defaultValue : defaultValue;
 
     public static void SetInt(string key, int value) { Values[key] = new Entry(Kind.Int, value, 0, null); s_dirty = true; }
-    public static void SetFloat(string key, float value) { Values[key] = new Entry(Kind.Float, 0, value, null); s_dirty = true; }
+    public static void SetFloat(string key, float value)
+    {
+        // The file is JSON, which has no NaN or infinity; one such value would keep every preference from being saved.
+        if (!float.IsFinite(value)) { Log.Warning($"Preference '{key}' was not set: {value} is not a finite number."); return; }
+        Values[key] = new Entry(Kind.Float, 0, value, null);
+        s_dirty = true;
+    }
     public static void SetString(string key, string value) { Values[key] = new Entry(Kind.String, 0, 0, value ?? ""); s_dirty = true; }
 
     public static void DeleteKey(string key) { if (Values.Remove(key)) s_dirty = true; }

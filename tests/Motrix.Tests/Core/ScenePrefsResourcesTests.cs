@@ -98,6 +98,19 @@ public class PrefsTests : EngineTest
         Assert.Equal(value, Prefs.GetFloat("f"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ANonFiniteFloatDoesNotStopTheOtherValuesFromBeingSaved(float bad)
+    {
+        Prefs.SetInt("kept", 1);
+        Prefs.SetFloat("bad", bad);
+        Prefs.Save();
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("kept"));
+        Assert.False(Prefs.HasKey("bad"));
+    }
+
     [Fact]
     public void KeyIsReadOnlyWithTheKindItWasWrittenWith()
     {
