@@ -127,6 +127,26 @@ public class AttributeReadWriteTests : RecordTest
         Assert.Equal(stored, Compact(r.getAttributes()["k"]));
     }
 
+    public static IEnumerable<object[]> NonFinite() => new[]
+    {
+        new object[] { "float NaN", (Action<PlainTransient>)(r => r.setAttribute("k", float.NaN)) },
+        new object[] { "double infinity", (Action<PlainTransient>)(r => r.setAttribute("k", double.PositiveInfinity)) },
+        new object[] { "vector with NaN", (Action<PlainTransient>)(r => r.setAttribute("k", new Vector3(1, float.NaN, 3))) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFinite))]
+    public void a_non_finite_number_is_refused_so_the_record_still_saves(string _, Action<PlainTransient> write)
+    {
+        var r = PlainTransient.make();
+        r.setAttribute("k", 2.5f);
+        write(r);
+        Assert.True(Logs.Count(LogLevel.Warning) >= 1);
+        Assert.Equal(2.5f, r.getAttribute<float>("k"));
+        var text = r.toJsonString();
+        Assert.Contains("\"k\":2.5", text);
+    }
+
     [Fact]
     public void typed_values_read_back_as_written()
     {

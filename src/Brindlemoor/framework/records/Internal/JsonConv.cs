@@ -21,6 +21,26 @@ internal static class JsonConv
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowReadingFromString,
     };
 
+    /// <summary>True when the node holds NaN or an infinity anywhere: JSON text has no form for them.</summary>
+    internal static bool HasNonFiniteNumber(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonValue v:
+                if (v.TryGetValue<float>(out var f)) return !float.IsFinite(f);
+                if (v.TryGetValue<double>(out var d)) return !double.IsFinite(d);
+                return false;
+            case JsonObject o:
+                foreach (var (_, child) in o) if (HasNonFiniteNumber(child)) return true;
+                return false;
+            case JsonArray a:
+                foreach (var child in a) if (HasNonFiniteNumber(child)) return true;
+                return false;
+            default:
+                return false;
+        }
+    }
+
     // ---- values to JSON ----
 
     public static JsonNode? ToNode<T>(T value)

@@ -105,6 +105,8 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     {
         if (BooleanConverter.tryBoolText(node, out bool b)) node = JsonValue.Create(b);
         if (key == PrimaryIDKey && !idWriteAllowed(node)) return;
+        // A NaN or infinity could never be saved or sent, and would take the whole save down with it.
+        if (JsonConv.HasNonFiniteNumber(node)) { Log.Warning($"Attribute '{key}' was not set: it holds a number that is not finite."); return; }
         Action<AttributeEventData>? list = null;
         if (listeners.Count > 0) listeners.TryGetValue(key, out list);
         JsonNode? previous = null;
