@@ -10,5 +10,7 @@ public static class SceneCatalog
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         SceneManager.Register(MotionDemoScene.Name, MotionDemoScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
+        SceneManager.Register(UiKitDemoScene.Name, UiKitDemoScene.Build);
+        SceneManager.Register(UiKitDemo2Scene.Name, UiKitDemo2Scene.Build);
     }
 }
