@@ -21,6 +21,7 @@ public class LoadingTextDatabase : PersistentDatabase<AssetPersistent>
     /// <summary>The packaged table, unless another file was given with <c>setTsvFilePath</c>.</summary>
     protected override void setup()
     {
+        base.setup();
         if (string.IsNullOrWhiteSpace(tsvPath)) setTsvFilePath(FrameworkDatabases.tablePath(FileName));
     }
 
