@@ -12,6 +12,8 @@ public static class SceneCatalog
         (DemoScene.Name, DemoScene.Build),
         (MotionDemoScene.Name, MotionDemoScene.Build),
         (UiDemoScene.Name, UiDemoScene.Build),
+        (UiKitDemoScene.Name, UiKitDemoScene.Build),
+        (UiKitDemo2Scene.Name, UiKitDemo2Scene.Build),
     };
 
     public static void RegisterAll()

@@ -144,6 +144,19 @@ public sealed class HttpTests : EngineTest
         Assert.Equal(new[] { "X-Product-Token", "Authorization", "X-Zeta" }, mine);
     }
 
+    [Theory]
+    [InlineData("Accept", "application/json", "text/plain")]
+    [InlineData("Content-Type", "application/json", "text/plain; charset=utf-8")]
+    [InlineData("X-Product-Token", "old", "new")]
+    public void Setting_a_header_again_sends_only_the_last_value(string name, string first, string last)
+    {
+        var r = HttpRequest.PostJson(_server.BaseUrl + "h", "{}").SetHeader(name, first).SetHeader(name.ToLowerInvariant(), last);
+        Assert.Equal(last, r.GetHeader(name));
+        Finish(r);
+        var got = _server.requests.Single();
+        Assert.Equal(last, got.headers[name]);
+    }
+
     [Fact]
     public void Multipart_form_carries_text_fields_and_files_with_name_and_content_type()
     {
@@ -236,7 +249,11 @@ public sealed class HttpTests : EngineTest
         var task = HttpRequest.Get(_server.BaseUrl + "task").SendAsync();
         int mainThread = Environment.CurrentManagedThreadId;
         int? continuationThread = null;
-        var follow = task.ContinueWith(_ => continuationThread = Environment.CurrentManagedThreadId, TaskScheduler.FromCurrentSynchronizationContext());
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
+        var frameLoop = TaskScheduler.FromCurrentSynchronizationContext();
+        SynchronizationContext.SetSynchronizationContext(outer);
+        var follow = task.ContinueWith(_ => continuationThread = Environment.CurrentManagedThreadId, frameLoop);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while ((host.finished is null || continuationThread is null) && clock.Elapsed.TotalSeconds < 5) { Engine.Step(); Thread.Sleep(1); }
         Assert.Equal(HttpOutcome.Success, host.finished);

@@ -223,4 +223,19 @@ public class LocalFileTests : RecordTest
         Assert.Null(ImageUtil.byteToSprite(new byte[] { 1, 2, 3 }));
         Assert.Null(ImageUtil.tex2DToSprite(null));
     }
+
+    [Fact]
+    public void images_saved_as_jpeg_are_real_jpeg_and_read_back()
+    {
+        var tex = new Texture2D(8, 8, "photo");
+        tex.Fill(new Color(0.2f, 0.6f, 0.3f));
+        var path = TempDir + "/shots/photo.jpg";
+        LocalFileUtil.saveImageToJPG(path, tex);
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0xFF, 0xD8, 0xFF }, bytes[..3]);
+        var sprite = ImageUtil.byteToSprite(bytes)!;
+        Assert.Equal(8, sprite.Texture.Width);
+        var c = sprite.Texture.GetPixel(4, 4);
+        Assert.InRange(c.g, 0.5f, 0.7f);
+    }
 }
