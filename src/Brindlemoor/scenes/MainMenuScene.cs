@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.Dazu.Menus;
 using Corvane.Dazu.Modules.Loading;
 using Motrix;
 using Motrix.UI;
@@ -14,8 +13,6 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        if (!Resources.Exists(MenuClicks.ClickSound)) Resources.RegisterFactory(MenuClicks.ClickSound, () => SoundSynth.Click());
-
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.AddComponent<Camera>().backgroundColor = BrandArt.DeepMeadow;
         new SceneObject("SceneLoader").AddComponent<SceneLoader>();

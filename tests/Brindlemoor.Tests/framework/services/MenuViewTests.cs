@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlemoor.Tests.Framework;
 using Corvane.Dazu.Menus;
+using Corvane.Dazu.Modules.Sound;
 using Motrix;
 using Motrix.UI;
 
@@ -168,11 +169,12 @@ public class IntroCutSceneTests : FrameworkTest
     [Fact]
     public void The_clip_reaching_its_end_completes_the_intro_and_its_volume_follows_the_music_setting()
     {
-        Prefs.SetFloat("BGMVolume", 0.35f);
+        Prefs.SetFloat("MasterVolume", 0.5f);
+        Prefs.SetFloat("BGMVolume", 0.7f);
         var intro = Build(clipLength: 3f);
         int completed = 0;
         intro.start(() => completed++);
-        Assert.Equal(0.35f, intro.videoPlayer!.volume, 4);
+        Assert.Equal(0.35f, intro.videoPlayer!.volume, 4); // master times music
         Step((int)(3.5f / Dt), Dt);
         Assert.Equal(0, completed);
         Assert.False(intro.videoPlayer.isPlaying);
@@ -199,7 +201,6 @@ public class MainMenuLogicTests : FrameworkTest
     public MainMenuLogicTests()
     {
         AudioSystem.BackendFactory = () => _audio;
-        Resources.RegisterFactory(MenuClicks.ClickSound, () => SoundSynth.Click());
         var canvas = UIFactory.CreateCanvas("Main Menu", new Vector2(1920, 1080));
         canvas.SceneObject.SetActive(false);
         _menu = canvas.SceneObject.AddComponent<GameMainMenu>();
@@ -214,7 +215,6 @@ public class MainMenuLogicTests : FrameworkTest
     public override void Dispose()
     {
         AudioSystem.BackendFactory = null;
-        Resources.Unregister(MenuClicks.ClickSound);
         _log.Dispose();
         base.Dispose();
     }
@@ -241,6 +241,7 @@ public class MainMenuLogicTests : FrameworkTest
         if (baseLog is not null) Assert.Contains(baseLog, _log.Messages(LogLevel.Info));
         Assert.DoesNotContain(_log.Messages(LogLevel.Info), m => m.StartsWith("Click ", StringComparison.Ordinal) && m != baseLog);
         Assert.Equal(new[] { "Click" }, _audio.played);
+        Assert.Contains(SoundManager.KeySfx, SoundManager.getInstance().getChannels());
     }
 
     [Fact]
