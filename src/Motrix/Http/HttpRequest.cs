@@ -251,7 +251,8 @@ public sealed class HttpRequest : AsyncOperation
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
         try
         {
-            using var response = await HttpSettings.Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            // Headers first: a body that breaks off is then told apart from no answer at all.
+            using var response = await HttpSettings.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
             foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);

@@ -273,6 +273,34 @@ public sealed class HttpTests : EngineTest
         Assert.Equal("made", r.text);
     }
 
+    [Fact]
+    public void Answer_whose_body_breaks_off_is_a_data_processing_error_with_its_status()
+    {
+        HttpSettings.SetHandler(new BrokenBodyHandler());
+        var r = Finish(HttpRequest.Get("http://example.invalid/x"));
+        Assert.Equal(HttpOutcome.DataProcessingError, r.result);
+        Assert.Equal(200, r.responseCode);
+        Assert.False(string.IsNullOrEmpty(r.error));
+    }
+
+    /// <summary>Answers 200 with headers, then the body stream fails part way.</summary>
+    private sealed class BrokenBodyHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+            => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new BrokenContent() });
+    }
+
+    private sealed class BrokenContent : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context)
+        {
+            await stream.WriteAsync(Encoding.UTF8.GetBytes("{\"half\":"));
+            throw new IOException("connection reset while reading the body");
+        }
+
+        protected override bool TryComputeLength(out long length) { length = 100; return true; }
+    }
+
     private sealed class FixedHandler(HttpStatusCode code, string body) : HttpMessageHandler
     {
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
