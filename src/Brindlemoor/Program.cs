@@ -24,6 +24,8 @@ public static class Program
     public static int Run()
     {
         Motrix.Platforms.RaylibPlatform.Install();
+        // This thread is the game's main thread for the whole run: awaits resume in the frame loop.
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
         Engine.Initialize(new EngineOptions
         {
             Headless = LaunchOptions.Headless,
@@ -40,7 +42,10 @@ public static class Program
                 Log.Error("No window could be opened. Run with --headless to play without one.");
                 return 4;
             }
+            // The game works offline unless a web service has been configured for it.
+            Application.Offline = !Corvane.Dazu.Modules.ServerRequest.WebServiceSettings.current.hasBaseUrl;
             SceneCatalog.RegisterAll();
+            Corvane.Dazu.Modules.Loading.LoadingImageSprites.registerAll();
             var scenes = SceneManager.RegisteredScenes;
             string? scene = LaunchOptions.Scene ?? (scenes.Count > 0 ? scenes[0] : null);
             if (scene is null || !SceneManager.IsRegistered(scene))

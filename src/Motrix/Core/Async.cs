@@ -40,7 +40,13 @@ public static class Dispatcher
 /// <summary>Sends every await continuation back to the main thread's frame loop.</summary>
 public sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
-    public override void Post(SendOrPostCallback d, object? state) => Dispatcher.Post(() => d(state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        // Once the engine is gone nobody drains the frame queue: hand the work to the thread pool
+        // rather than lose it.
+        if (!Engine.IsInitialized) ThreadPool.QueueUserWorkItem(_ => d(state));
+        else Dispatcher.Post(() => d(state));
+    }
 
     public override void Send(SendOrPostCallback d, object? state)
     {

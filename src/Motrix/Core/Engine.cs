@@ -42,6 +42,14 @@ public static class Engine
     private static FileLogSink? s_fileLog;
     private static float s_fixedAccumulator;
     private static bool s_initialized;
+    private static readonly MainThreadSynchronizationContext s_mainContext = new();
+
+    /// <summary>
+    /// The context that sends await continuations back into the frame loop. Frames install it
+    /// themselves; a game's main thread can install it for good so code run before the loop
+    /// (the first scene's wake callbacks) resumes there too.
+    /// </summary>
+    public static SynchronizationContext MainThreadContext => s_mainContext;
 
     /// <summary>Creates platforms for windowed runs; set by the platform assembly at start.</summary>
     public static Func<EngineOptions, IPlatform>? WindowedPlatformFactory { get; set; }
@@ -63,7 +71,8 @@ public static class Engine
         if (s_initialized) Shutdown();
         Options = options;
         Dispatcher.BindToCurrentThread();
-        SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext());
+        // The main-thread context is installed only while a frame runs (see Step), so code outside
+        // the frame loop, such as a test runner on the same thread, keeps its own context.
         AppPaths.ResetOverrides();
         if (options.DataDirectory is not null) AppPaths.SetPersistentData(options.DataDirectory);
         if (options.ContentDirectory is not null) AppPaths.SetContent(options.ContentDirectory);
@@ -123,6 +132,7 @@ public static class Engine
         s_world = null;
         s_initialized = false;
         Phase = FramePhase.Idle;
+
     }
 
     // ---- systems ----
@@ -167,6 +177,15 @@ public static class Engine
     public static void Step(float unscaledDelta = 1f / 60f)
     {
         if (!s_initialized) Initialize();
+        // Every await inside the frame resumes on this thread, in a later frame's routine phase.
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(s_mainContext);
+        try { StepFrame(unscaledDelta); }
+        finally { SynchronizationContext.SetSynchronizationContext(outerContext); }
+    }
+
+    private static void StepFrame(float unscaledDelta)
+    {
         var world = World;
         unscaledDelta = MathF.Max(0f, unscaledDelta);
         BeforeFrame?.Invoke();

@@ -10,7 +10,7 @@ public enum OutlineMode { OutlineAll, OutlineVisible, OutlineHidden, OutlineAndS
 /// inflated hull drawn in a flat colour behind the object; the modes that show hidden parts draw
 /// without the depth test.
 /// </summary>
-public sealed class Outline : Behaviour
+public class Outline : Behaviour
 {
     private static readonly List<Outline> s_active = new();
 

@@ -142,11 +142,24 @@ public sealed class HttpRequest : AsyncOperation
     public static HttpRequest PatchJson(string url, string json) => new HttpRequest("PATCH", url).WithJson(json);
     public static HttpRequest PostForm(string url, MultipartForm form) => new HttpRequest("POST", url).WithForm(form);
 
-    /// <summary>Adds a header; headers go out in the order they were set.</summary>
+    /// <summary>
+    /// Sets a header; headers go out in the order they were first set. Setting a name again (in any
+    /// letter case) replaces its value in place, so the last value set is the one sent.
+    /// </summary>
     public HttpRequest SetHeader(string name, string value)
     {
-        _headers.Add(new(name, value));
+        int at = _headers.FindIndex(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
+        if (at >= 0) _headers[at] = new(name, value);
+        else _headers.Add(new(name, value));
         return this;
+    }
+
+    /// <summary>The value set for a header, or null (names compare in any letter case).</summary>
+    public string? GetHeader(string name)
+    {
+        foreach (var (key, value) in _headers)
+            if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase)) return value;
+        return null;
     }
 
     public HttpRequest WithJson(string json) => WithBody(Encoding.UTF8.GetBytes(json), "application/json");
@@ -238,7 +251,8 @@ public sealed class HttpRequest : AsyncOperation
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
         try
         {
-            using var response = await HttpSettings.Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            // Headers first: a body that breaks off is then told apart from no answer at all.
+            using var response = await HttpSettings.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
             foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);

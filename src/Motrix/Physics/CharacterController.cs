@@ -146,7 +146,10 @@ public sealed class CharacterController : Collider
             float travel = MathF.Max(0f, ground.distance - Gap);
             pos.Y -= MathF.Min(travel, down);
             if (ground.normal.Y > 0.01f) flags |= CollisionFlags.Below;
-            steepLanding = liftUsed > 0f && ground.point.Y - feet > stepOffset + 1e-3f;
+            float rise = ground.point.Y - feet;
+            // A step that ends higher than the step offset, or up onto ground steeper than the slope limit, was a wall.
+            // The sweep's normal is rounded off at edges, so the slope is read straight below the capsule's axis.
+            steepLanding = liftUsed > 0f && (rise > stepOffset + 1e-3f || (rise > 1e-3f && SteepBelowAxis(world, pos, cosLimit)));
         }
         else pos.Y -= down;
         return pos;
@@ -162,6 +165,19 @@ public sealed class CharacterController : Collider
 
     [ThreadStatic] private static List<RaycastHit>? t_hits;
     [ThreadStatic] private static List<Collider>? t_over;
+
+    private bool SteepBelowAxis(PhysicsWorld world, Vector3 pos, float cosLimit)
+    {
+        var list = t_hits ??= new List<RaycastHit>();
+        list.Clear();
+        Physics.CollectRayHits(pos + center, -Vector3.UnitY, MathF.Max(height, 2f * radius), world.CollisionMaskOf(SceneObject.Layer), QueryTriggerInteraction.Ignore, list);
+        foreach (var h in list)
+        {
+            if (ReferenceEquals(h.collider, this) || !world.PairCollides(this, h.collider)) continue;
+            return h.normal.Y < cosLimit;
+        }
+        return false;
+    }
 
     private bool Sweep(PhysicsWorld world, Vector3 pos, Vector3 dir, float distance, out RaycastHit hit)
     {

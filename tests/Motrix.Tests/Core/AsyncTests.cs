@@ -58,8 +58,10 @@ public class AsyncTests : EngineTest
             await Task.Run(() => Thread.Sleep(10));
             resumedOn = Environment.CurrentManagedThreadId;
         }
-        var t = Run();
-        Assert.True(StepUntilReal(() => t.IsCompleted));
+        // Started inside a frame, as game code always is.
+        Task? t = null;
+        Dispatcher.Post(() => t = Run());
+        Assert.True(StepUntilReal(() => t is { IsCompleted: true }));
         Assert.Equal(mainThread, resumedOn);
     }
 
@@ -107,5 +109,20 @@ public class AsyncTests : EngineTest
         Assert.True(Time.frameCount > started);
         Assert.True(StepUntilReal(() => text is not null));
         Assert.Equal("id\tname\n1\tcarrot\n", text);
+    }
+
+    [Fact]
+    public void FrameContextIsInstalledOnlyWhileAFrameRuns()
+    {
+        // A test runner or host on the same thread keeps its own context between frames; if the
+        // engine's stayed installed, the host's own awaits would wait for frames nobody steps.
+        var outside = SynchronizationContext.Current;
+        SynchronizationContext? inside = null;
+        Dispatcher.Post(() => inside = SynchronizationContext.Current);
+        Engine.Step();
+        Assert.Same(Engine.MainThreadContext, inside);
+        Assert.Same(outside, SynchronizationContext.Current);
+        Engine.Shutdown();
+        Assert.Same(outside, SynchronizationContext.Current);
     }
 }

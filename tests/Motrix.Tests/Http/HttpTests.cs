@@ -144,6 +144,19 @@ public sealed class HttpTests : EngineTest
         Assert.Equal(new[] { "X-Product-Token", "Authorization", "X-Zeta" }, mine);
     }
 
+    [Theory]
+    [InlineData("Accept", "application/json", "text/plain")]
+    [InlineData("Content-Type", "application/json", "text/plain; charset=utf-8")]
+    [InlineData("X-Product-Token", "old", "new")]
+    public void Setting_a_header_again_sends_only_the_last_value(string name, string first, string last)
+    {
+        var r = HttpRequest.PostJson(_server.BaseUrl + "h", "{}").SetHeader(name, first).SetHeader(name.ToLowerInvariant(), last);
+        Assert.Equal(last, r.GetHeader(name));
+        Finish(r);
+        var got = _server.requests.Single();
+        Assert.Equal(last, got.headers[name]);
+    }
+
     [Fact]
     public void Multipart_form_carries_text_fields_and_files_with_name_and_content_type()
     {
@@ -236,7 +249,11 @@ public sealed class HttpTests : EngineTest
         var task = HttpRequest.Get(_server.BaseUrl + "task").SendAsync();
         int mainThread = Environment.CurrentManagedThreadId;
         int? continuationThread = null;
-        var follow = task.ContinueWith(_ => continuationThread = Environment.CurrentManagedThreadId, TaskScheduler.FromCurrentSynchronizationContext());
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
+        var frameLoop = TaskScheduler.FromCurrentSynchronizationContext();
+        SynchronizationContext.SetSynchronizationContext(outer);
+        var follow = task.ContinueWith(_ => continuationThread = Environment.CurrentManagedThreadId, frameLoop);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while ((host.finished is null || continuationThread is null) && clock.Elapsed.TotalSeconds < 5) { Engine.Step(); Thread.Sleep(1); }
         Assert.Equal(HttpOutcome.Success, host.finished);
@@ -254,6 +271,34 @@ public sealed class HttpTests : EngineTest
         Assert.Equal(HttpOutcome.Success, r.result);
         Assert.Equal(201, r.responseCode);
         Assert.Equal("made", r.text);
+    }
+
+    [Fact]
+    public void Answer_whose_body_breaks_off_is_a_data_processing_error_with_its_status()
+    {
+        HttpSettings.SetHandler(new BrokenBodyHandler());
+        var r = Finish(HttpRequest.Get("http://example.invalid/x"));
+        Assert.Equal(HttpOutcome.DataProcessingError, r.result);
+        Assert.Equal(200, r.responseCode);
+        Assert.False(string.IsNullOrEmpty(r.error));
+    }
+
+    /// <summary>Answers 200 with headers, then the body stream fails part way.</summary>
+    private sealed class BrokenBodyHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+            => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new BrokenContent() });
+    }
+
+    private sealed class BrokenContent : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context)
+        {
+            await stream.WriteAsync(Encoding.UTF8.GetBytes("{\"half\":"));
+            throw new IOException("connection reset while reading the body");
+        }
+
+        protected override bool TryComputeLength(out long length) { length = 100; return true; }
     }
 
     private sealed class FixedHandler(HttpStatusCode code, string body) : HttpMessageHandler

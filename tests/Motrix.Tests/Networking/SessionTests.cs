@@ -140,6 +140,27 @@ public sealed class SessionTests : NetTest
     }
 
     [Fact]
+    public void A_full_host_refuses_one_more_client_and_keeps_serving_the_others()
+    {
+        var host = MakeManager("Host");
+        host.maxConnections = 1;
+        host.StartHost();
+        var first = Join(host);
+        var extra = MakeManager("Extra");
+        extra.StartClient("127.0.0.1", host.server.port);
+        Assert.True(Pump(() => extra.events.Contains("clientDisconnect")), "the refused client learns of it");
+        Assert.False(extra.client.isConnected);
+        Assert.Single(host.server.connections);
+        Assert.True(first.client.isConnected);
+
+        // The one that got in is still served.
+        var onHost = HostPlayerOf(host, first);
+        onHost.rpcHello("still here");
+        var copy = first.client.localPlayer!.GetComponent<Crate>()!;
+        Assert.True(Pump(() => copy.heard.Contains("still here")));
+    }
+
+    [Fact]
     public void Host_start_on_a_taken_port_throws_and_leaves_the_manager_stopped()
     {
         using var blocker = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -249,6 +270,22 @@ public sealed class SessionTests : NetTest
         // The host's own player took B, the next in turn; the guest gets A.
         Assert.Equal(2, host.client.localPlayer!.Transform.Position.X);
         Assert.Equal(1, client.client.localPlayer!.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Random_start_positions_pick_among_the_active_ones_and_none_gives_null()
+    {
+        var host = MakeManager("Host");
+        host.playerSpawnMethod = PlayerSpawnMethod.Random;
+        Assert.Null(host.GetStartPosition());
+        var a = new SceneObject("A"); a.AddComponent<NetworkStartPosition>(); a.Transform.Position = new(1, 0, 0);
+        var b = new SceneObject("B"); b.AddComponent<NetworkStartPosition>(); b.Transform.Position = new(2, 0, 0);
+        var off = new SceneObject("Off"); off.AddComponent<NetworkStartPosition>(); off.Transform.Position = new(3, 0, 0);
+        off.SetActive(false);
+        var picked = Enumerable.Range(0, 60).Select(_ => host.GetStartPosition()!.Position.X).ToList();
+        Assert.Equal(new[] { 1f, 2f }, picked.Distinct().OrderBy(x => x).ToArray());
+        EngineObject.Destroy(a);
+        Assert.All(Enumerable.Range(0, 10), _ => Assert.Equal(2, host.GetStartPosition()!.Position.X));
     }
 }
 

@@ -50,6 +50,44 @@ public class CharacterControllerTests : EngineTest
         Assert.True(cc.isGrounded);
     }
 
+    /// <summary>A ramp rising along +Z from the floor at z = 3, with its top surface at the given angle.</summary>
+    private static void Ramp(float degrees)
+    {
+        float a = degrees * MathX.Deg2Rad;
+        var o = new SceneObject("Ramp");
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+        // The long axis runs up the slope; the lower top edge meets the floor at z = 3.
+        var down = new Vector3(0, -MathF.Cos(a), MathF.Sin(a)) * 0.1f; // from the top surface to the box centre
+        o.Transform.Position = new Vector3(0, 5 * MathF.Sin(a), 3 + 5 * MathF.Cos(a)) + down;
+        o.AddComponent<BoxCollider>().size = new Vector3(20, 0.2f, 10);
+    }
+
+    [Theory]
+    [InlineData(20f, 45f, true)]
+    [InlineData(35f, 45f, true)]
+    [InlineData(35f, 30f, false)]
+    [InlineData(60f, 45f, false)]
+    public void Walks_up_slopes_within_the_slope_limit_and_is_stopped_by_steeper_ones(float degrees, float limit, bool climbs)
+    {
+        Block(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 40));
+        Ramp(degrees);
+        var cc = Player(Vector3.Zero);
+        cc.slopeLimit = limit;
+        Walk(cc, new Vector3(0, 0, 0.05f), 100); // five metres forward
+        var p = cc.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Z > 4f, $"expected to walk up, at {p}");
+            // Standing on the ramp: the feet are at the ramp's height for that z (within the skin).
+            Assert.InRange(p.Y, (p.Z - 3f) * MathF.Tan(degrees * MathX.Deg2Rad) - 0.15f, (p.Z - 3f) * MathF.Tan(degrees * MathX.Deg2Rad) + 0.15f);
+        }
+        else
+        {
+            Assert.True(p.Y < cc.stepOffset + 0.05f, $"expected to stay at the foot, at {p}");
+            Assert.True(p.Z < 3.5f, $"expected to stay at the foot, at {p}");
+        }
+    }
+
     [Fact]
     public void Slides_along_a_wall_hit_at_an_angle()
     {

@@ -155,6 +155,50 @@ public class PhysicsTests : EngineTest
         _ = a; _ = t;
     }
 
+    private void BuildSphereScene()
+    {
+        Box("Corner", new Vector3(1, 1, 1), Vector3.One);                 // nearest point (0.5, 0.5, 0.5): 0.866 away
+        Box("Side", new Vector3(0, 0, -2), Vector3.One, layer: 7);        // nearest face 1.5 away
+        Box("Trigger", new Vector3(-1.2f, 0, 0), new Vector3(0.2f, 0.2f, 0.2f), trigger: true); // 1.1 away
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0, 3, 0);
+        ball.AddComponent<SphereCollider>().radius = 0.5f;               // 2.5 away
+    }
+
+    public static IEnumerable<object[]> SphereCases()
+    {
+        // radius, mask, trigger option, expected colliders in creation order
+        yield return new object[] { 0.8f, -1, QueryTriggerInteraction.UseGlobal, new string[0] }; // bounds touch the corner box, the sphere does not
+        yield return new object[] { 0.9f, -1, QueryTriggerInteraction.UseGlobal, new[] { "Corner" } };
+        yield return new object[] { 1.2f, -1, QueryTriggerInteraction.UseGlobal, new[] { "Corner", "Trigger" } };
+        yield return new object[] { 1.2f, -1, QueryTriggerInteraction.Ignore, new[] { "Corner" } };
+        yield return new object[] { 1.6f, -1, QueryTriggerInteraction.UseGlobal, new[] { "Corner", "Side", "Trigger" } };
+        yield return new object[] { 1.6f, 1 << 7, QueryTriggerInteraction.UseGlobal, new[] { "Side" } };
+        yield return new object[] { 2.6f, -1, QueryTriggerInteraction.UseGlobal, new[] { "Corner", "Side", "Trigger", "Ball" } };
+        yield return new object[] { 2.6f, ~(1 << 7), QueryTriggerInteraction.Ignore, new[] { "Corner", "Ball" } };
+    }
+
+    [Theory]
+    [MemberData(nameof(SphereCases))]
+    public void OverlapSphere_finds_what_the_sphere_itself_touches(float radius, int mask, QueryTriggerInteraction q, string[] expected)
+    {
+        BuildSphereScene();
+        Assert.Equal(expected, Motrix.Physics.OverlapSphere(Vector3.Zero, radius, mask, q).Select(c => c.Name).ToArray());
+        Assert.Equal(expected.Length > 0, Motrix.Physics.CheckSphere(Vector3.Zero, radius, mask, q));
+    }
+
+    [Fact]
+    public void OverlapSphereNonAlloc_fills_the_callers_buffer_up_to_its_length()
+    {
+        BuildSphereScene();
+        var buf = new Collider[2];
+        Assert.Equal(2, Motrix.Physics.OverlapSphereNonAlloc(Vector3.Zero, 2.6f, buf));
+        Assert.Equal(new[] { "Corner", "Side" }, buf.Select(c => c.Name).ToArray());
+        var big = new Collider[8];
+        Assert.Equal(0, Motrix.Physics.OverlapSphereNonAlloc(new Vector3(50, 50, 50), 1f, big));
+        Assert.All(big, c => Assert.Null(c));
+    }
+
     [Fact]
     public void SphereCast_and_BoxCast_stop_at_the_first_surface()
     {

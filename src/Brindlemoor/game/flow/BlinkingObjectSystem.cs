@@ -1,8 +1,55 @@
 using Corvane.Core.Common;
+using Motrix;
 
 namespace Tidewell.Flow;
 
-/// <summary>The registry of blinking notification objects.</summary>
+public enum EBlinkingObjectType { None = 0, OldLivestock = 1, LivestockWaste = 2, NonProductivePlant = 3, Salesperson = 4 }
+
+public enum EBlinkingObjectMode { Off = 0, Active = 1, AlwaysBlinking = 2 }
+
+/// <summary>Something that blinks as a notification, with the mode the player chose for its kind.</summary>
+public interface IBlinkingObject
+{
+    EBlinkingObjectType getBlinkingObjectType();
+    void setBlinkingObjectType(EBlinkingObjectType _type);
+    void setBlinkingObjectMode(EBlinkingObjectMode _mode);
+}
+
+/// <summary>The registry of blinking notification objects, by kind.</summary>
 public class BlinkingObjectSystem : Singleton<BlinkingObjectSystem>
 {
+    /// <summary>Preference key of one kind's mode: this prefix and the kind's name.</summary>
+    public const string SETTING_KEY_PREFIX = "BlinkingObjectMode_";
+
+    private readonly Dictionary<EBlinkingObjectType, List<IBlinkingObject>> objects = new();
+
+    public void register(IBlinkingObject _blinkingObject)
+    {
+        var type = _blinkingObject.getBlinkingObjectType();
+        if (!objects.TryGetValue(type, out var list)) objects[type] = list = new List<IBlinkingObject>();
+        if (!list.Contains(_blinkingObject)) list.Add(_blinkingObject);
+        _blinkingObject.setBlinkingObjectMode(getBlinkingObjectModeFromSettings(type));
+    }
+
+    public void unregister(IBlinkingObject _blinkingObject)
+    {
+        foreach (var list in objects.Values) list.Remove(_blinkingObject);
+    }
+
+    public IReadOnlyList<IBlinkingObject> getObjects(EBlinkingObjectType _type)
+        => objects.TryGetValue(_type, out var list) ? list : Array.Empty<IBlinkingObject>();
+
+    public EBlinkingObjectMode getBlinkingObjectModeFromSettings(EBlinkingObjectType _type)
+    {
+        if (_type == EBlinkingObjectType.None) return EBlinkingObjectMode.AlwaysBlinking;
+        int v = Prefs.GetInt(SETTING_KEY_PREFIX + _type, (int)EBlinkingObjectMode.AlwaysBlinking);
+        return Enum.IsDefined(typeof(EBlinkingObjectMode), v) ? (EBlinkingObjectMode)v : EBlinkingObjectMode.AlwaysBlinking;
+    }
+
+    /// <summary>Stores the player's mode for a kind and hands it to every registered object of that kind.</summary>
+    public void setBlinkingObjectModeSetting(EBlinkingObjectType _type, EBlinkingObjectMode _mode)
+    {
+        Prefs.SetInt(SETTING_KEY_PREFIX + _type, (int)_mode);
+        foreach (var o in getObjects(_type).ToArray()) o.setBlinkingObjectMode(_mode);
+    }
 }

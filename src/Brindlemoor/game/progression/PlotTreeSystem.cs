@@ -5,4 +5,5 @@ namespace Tidewell.Progression;
 /// <summary>The plot tree of story objectives.</summary>
 public class PlotTreeSystem : Singleton<PlotTreeSystem>
 {
+    public PlotTreeDatabase? plotTreeDatabase;
 }

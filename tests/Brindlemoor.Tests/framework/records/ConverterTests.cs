@@ -57,6 +57,57 @@ public class StringConverterTests
         Assert.Equal(last, StringConverter.removeLast(haystack, needle));
     }
 
+    [Theory]
+    [InlineData("""{"a":1,"b":[1,2.5,"x",true,false,null,{"c":-3}],"big":12345678901,"e":"\u00e9\n"}""")]
+    [InlineData("""{}""")]
+    [InlineData("""{"nested":{"deeper":{"x":1e-7}}}""")]
+    public void parsed_objects_keep_every_value(string json)
+    {
+        var mine = JsonObjectConverter.toJsonObject(json)!;
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse(json), mine));
+        var fromBytes = JsonObjectConverter.toJsonObject(System.Text.Encoding.UTF8.GetPreamble().Concat(System.Text.Encoding.UTF8.GetBytes(json)).ToArray())!;
+        Assert.Equal(mine.ToJsonString(), fromBytes.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("""{"a":1,"b":2,"a":3}""", """{"a":3,"b":2}""")]
+    [InlineData("""{"o":{"x":1,"x":{"y":2}},"p":[{"k":1,"k":2}]}""", """{"o":{"x":{"y":2}},"p":[{"k":2}]}""")]
+    [InlineData("""{"\u0061":1,"a":2}""", """{"a":2}""")]
+    [InlineData("""{"a_name_that_is_rather_longer_than_most_names_are_1":1,"a_name_that_is_rather_longer_than_most_names_are_1":2}""", """{"a_name_that_is_rather_longer_than_most_names_are_1":2}""")]
+    public void a_repeated_name_keeps_its_first_place_and_its_last_value(string json, string expected)
+    {
+        Assert.Equal(expected, JsonObjectConverter.toJsonObject(json)!.ToJsonString());
+        // Parsing again on the same thread gives the same result (nothing is left behind by the first).
+        Assert.Equal(expected, JsonObjectConverter.toJsonObject(json)!.ToJsonString());
+    }
+
+    [Fact]
+    public void names_seen_before_read_back_exactly()
+    {
+        var first = JsonObjectConverter.toJsonObject("""{"attr":1,"attr_2":2,"\u00e9t\u00e9":3}""")!;
+        var second = JsonObjectConverter.toJsonObject("""{"attr_2":"b","attr":"a","été":"c","attr_":"d"}""")!;
+        Assert.Equal(new[] { "attr", "attr_2", "été" }, first.Select(p => p.Key));
+        Assert.Equal(new[] { "attr_2", "attr", "été", "attr_" }, second.Select(p => p.Key));
+        Assert.Equal("a", (string?)second["attr"]);
+        Assert.Equal("c", (string?)second["été"]);
+    }
+
+    [Fact]
+    public void a_failed_parse_leaves_later_parses_whole()
+    {
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonObjectConverter.toJsonObject("""{"a":{"b":1,"c":[1,{"d":2"""));
+        Assert.Equal("""{"e":{"f":1}}""", JsonObjectConverter.toJsonObject("""{"e":{"f":1}}""")!.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("[1]")]
+    [InlineData("{")]
+    [InlineData("{} {}")]
+    [InlineData("")]
+    [InlineData("{\"a\":}")]
+    public void text_that_is_not_one_json_object_raises(string text)
+        => Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonObjectConverter.toJsonObject(text));
+
     [Fact]
     public void json_object_text_and_bytes()
     {
@@ -201,5 +252,20 @@ public class LocalFileTests : RecordTest
         Assert.Equal(tex.Pixels, sprite.Texture.Pixels);
         Assert.Null(ImageUtil.byteToSprite(new byte[] { 1, 2, 3 }));
         Assert.Null(ImageUtil.tex2DToSprite(null));
+    }
+
+    [Fact]
+    public void images_saved_as_jpeg_are_real_jpeg_and_read_back()
+    {
+        var tex = new Texture2D(8, 8, "photo");
+        tex.Fill(new Color(0.2f, 0.6f, 0.3f));
+        var path = TempDir + "/shots/photo.jpg";
+        LocalFileUtil.saveImageToJPG(path, tex);
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0xFF, 0xD8, 0xFF }, bytes[..3]);
+        var sprite = ImageUtil.byteToSprite(bytes)!;
+        Assert.Equal(8, sprite.Texture.Width);
+        var c = sprite.Texture.GetPixel(4, 4);
+        Assert.InRange(c.g, 0.5f, 0.7f);
     }
 }

@@ -409,3 +409,18 @@ public class PersistentDatabaseTests : RecordTest
         Assert.Equal(45, FrameworkDatabases.all.Select(d => d.database).Distinct().Count());
     }
 }
+
+public class TsvListFormTests
+{
+    [Fact]
+    public void the_list_form_reuses_rows_and_can_skip_the_header()
+    {
+        var rows = new List<List<JsonNode>> { new() { JsonValue.Create("old"), JsonValue.Create("old"), JsonValue.Create("kept") } };
+        TsvLoader.onCompleteLoadTSV("id\tname\n1\tapple\n", rows, includeHeader: true, toStringAll: false);
+        Assert.Equal(2, rows.Count);
+        Assert.Equal(new[] { "\"id\"", "\"name\"", "\"kept\"" }, rows[0].Select(n => n.ToJsonString()).ToArray());
+        var noHeader = new List<List<JsonNode>>();
+        TsvLoader.onCompleteLoadTSV("id\tname\n1\tapple\n", noHeader, includeHeader: false, toStringAll: true);
+        Assert.Equal("\"1\"", Assert.Single(noHeader)[0].ToJsonString());
+    }
+}

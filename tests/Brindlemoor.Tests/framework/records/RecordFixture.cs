@@ -9,6 +9,7 @@ public abstract class RecordTest : IDisposable
 {
     protected readonly string TempDir;
     protected readonly LogCapture Logs;
+    private readonly SynchronizationContext? _runnerContext = SynchronizationContext.Current;
 
     protected RecordTest()
     {
@@ -23,7 +24,8 @@ public abstract class RecordTest : IDisposable
     protected static void Step(int frames = 1) => Engine.StepFrames(frames, 1f / 60f);
 
     /// <summary>Awaits in the test body resume on the engine's main-thread context, as they do in the game.</summary>
-    protected static void OnMainThread() => SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext());
+    /// <remarks>The test runner's own context comes back when the test ends.</remarks>
+    protected static void OnMainThread() => SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
 
     /// <summary>Steps frames until the task ends (or a limit); gives the number of frames stepped.</summary>
     protected static int StepUntilDone(Task task, int maxFrames = 200)
@@ -47,6 +49,7 @@ public abstract class RecordTest : IDisposable
         Logs.Dispose();
         BaseTransient.clearRegistry();
         Engine.Shutdown();
+        SynchronizationContext.SetSynchronizationContext(_runnerContext);
         try { Directory.Delete(TempDir, true); } catch { }
         GC.SuppressFinalize(this);
     }

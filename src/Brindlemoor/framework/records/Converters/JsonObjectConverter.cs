@@ -10,20 +10,17 @@ namespace Corvane.Core.Converters;
 /// </summary>
 public static class JsonObjectConverter
 {
-    private static readonly JsonNodeOptions s_nodeOptions = new() { PropertyNameCaseInsensitive = false };
-    private static readonly JsonDocumentOptions s_docOptions = new() { MaxDepth = 128 };
-
     public static JsonObject? toJsonObject(string? text)
     {
         if (text is null) return null;
-        var node = JsonNode.Parse(text, s_nodeOptions, s_docOptions);
+        var node = Corvane.Core.Data.FastJson.parse(text);
         return node as JsonObject ?? throw new JsonException("The text is not a JSON object.");
     }
 
     public static JsonObject? toJsonObject(byte[]? bytes)
     {
         if (bytes is null) return null;
-        var node = JsonNode.Parse(bytes, s_nodeOptions, s_docOptions);
+        var node = Corvane.Core.Data.FastJson.parse(bytes);
         return node as JsonObject ?? throw new JsonException("The data is not a JSON object.");
     }
 

@@ -64,6 +64,39 @@ public sealed class TsvLoader
         }
     }
 
+    /// <summary>
+    /// The list form: row n of <paramref name="array2D"/> is line n (with the header) or line n + 1;
+    /// an existing row list is reused, its cells replaced in place and further cells appended.
+    /// </summary>
+    public void toArrayList(string tsvURL, List<List<JsonNode>> array2D, Action? onComplete, Action? onError, bool includeHeader = true, bool toStringAll = false)
+    {
+        run();
+
+        async void run()
+        {
+            string? text = await Files.ReadTextAsync(resolvePath(tsvURL));
+            if (text is null) { onErrorLoadTSV("load file by URL error: could not read " + tsvURL); onError?.Invoke(); return; }
+            onCompleteLoadTSV(text, array2D, includeHeader, toStringAll);
+            onComplete?.Invoke();
+        }
+    }
+
+    public static void onCompleteLoadTSV(string text, List<List<JsonNode>> array2D, bool includeHeader, bool toStringAll)
+    {
+        var lines = getHeaders(text).Skip(includeHeader ? 0 : 1).Where(l => !string.IsNullOrWhiteSpace(l)).ToArray();
+        for (int r = 0; r < lines.Length; r++)
+        {
+            if (array2D.Count <= r) array2D.Add(new List<JsonNode>());
+            var row = array2D[r];
+            var cells = getSplittedColumns(lines[r]);
+            for (int c = 0; c < cells.Length; c++)
+            {
+                var value = getConvertedResult(toStringAll, cells[c]);
+                if (c < row.Count) row[c] = value; else row.Add(value);
+            }
+        }
+    }
+
     /// <summary>A rooted path or "file://" address is read as it is; any other name is looked up in the packaged tables folder.</summary>
     public static string resolvePath(string tsvURL)
     {

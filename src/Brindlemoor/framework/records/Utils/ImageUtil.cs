@@ -12,7 +12,7 @@ public static class ImageUtil
         return new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), default, texture.Name);
     }
 
-    /// <summary>A sprite from encoded image bytes (PNG); null with a warning when the bytes are not an image this game reads.</summary>
+    /// <summary>A sprite from encoded image bytes (PNG or JPEG); null with a warning when the bytes are not an image this game reads.</summary>
     public static Sprite? byteToSprite(byte[]? bytes)
     {
         var texture = bytesToTexture(bytes);
@@ -22,18 +22,18 @@ public static class ImageUtil
     internal static Texture2D? bytesToTexture(byte[]? bytes)
     {
         if (bytes is null) return null;
-        var image = PngCodec.decode(bytes);
-        if (image is null)
+        if (!ImageEncoding.TryDecode(bytes, out var rgba, out int w, out int h))
         {
             Log.Warning("Image data could not be read.");
             return null;
         }
-        var (w, h, rgba) = image.Value;
         var texture = new Texture2D(w, h, "Image");
         Buffer.BlockCopy(rgba, 0, texture.Pixels, 0, rgba.Length);
         texture.Apply();
         return texture;
     }
 
-    internal static byte[] encodePng(Texture2D texture) => PngCodec.encode(texture.Width, texture.Height, texture.Pixels);
+    internal static byte[] encodePng(Texture2D texture) => texture.EncodeToPNG();
+
+    internal static byte[] encodeJpg(Texture2D texture, int quality) => texture.EncodeToJPG(quality);
 }

@@ -44,11 +44,10 @@ public static class LocalFileUtil
         File.WriteAllBytes(path, ImageUtil.encodePng(texture));
     }
 
-    /// <summary>JPEG needs an encoder the game does not ship; the image is written as PNG data instead, with a warning.</summary>
-    public static void saveImageToJPG(string path, Texture2D texture)
+    public static void saveImageToJPG(string path, Texture2D texture, int quality = 90)
     {
-        Log.Warning("JPEG encoding is not available; writing PNG data to " + path);
-        saveImageToPNG(path, texture);
+        ensureFolderOfSlashPath(path);
+        File.WriteAllBytes(path, ImageUtil.encodeJpg(texture, quality));
     }
 
     private static void ensureFolderOfSlashPath(string path)

@@ -5,6 +5,7 @@ using Corvane.Dazu.Modules.Loading;
 using Corvane.Dazu.Modules.Multiplayer;
 using Corvane.Dazu.Modules.Player;
 using Corvane.Dazu.Modules.SaveLoad;
+using Corvane.Dazu.Modules.ServerRequest;
 using Corvane.Dazu.Modules.ServerRequest.EventTracker;
 using Corvane.Dazu.Modules.ServerRequest.Feedback;
 using Motrix;
@@ -109,9 +110,9 @@ public class Dazu : DDOLSingleton<Dazu>
         sceneLoader = Engine.World.FindFirst<SceneLoader>(includeInactive: true);
     }
 
-    private void initTrackers() => Tracker.setDebugMode(trackerDebugMode).setProductId(trackerProductId);
+    private void initTrackers() => Tracker.setDebugMode(trackerDebugMode).setProductId(WebServiceSettings.resolveProductId(trackerProductId));
 
-    private void initFeedback() => Feedback.setProductId(trackerProductId);
+    private void initFeedback() => Feedback.setProductId(WebServiceSettings.resolveProductId(trackerProductId));
 
     private static T? alive<T>(T? obj) where T : class => obj is EngineObject e && !e ? null : obj;
 }

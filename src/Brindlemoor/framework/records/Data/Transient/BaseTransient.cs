@@ -40,6 +40,12 @@ public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoa
     /// <summary>Freezes the id: from now on a write of another "id" is refused.</summary>
     internal abstract void lockId();
 
+    /// <summary>
+    /// A merge that takes the values out of <paramref name="attributes"/> instead of copying them
+    /// (its "metadata" stays). For JSON the framework parsed itself and throws away afterwards.
+    /// </summary>
+    internal abstract void mergeAttributesConsuming(JsonObject attributes);
+
     public override string ToString() => toJsonString();
 
     public abstract void onCreated();

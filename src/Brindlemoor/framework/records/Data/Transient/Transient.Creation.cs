@@ -48,6 +48,30 @@ public abstract partial class Transient<TTransient>
         }
     }
 
+    internal sealed override void mergeAttributesConsuming(JsonObject attributes)
+    {
+        var pairs = attributes.ToArray();
+        attributes.Clear();
+        JsonNode? metadata = null;
+        foreach (var (key, value) in pairs)
+        {
+            if (key == MetadataKey)
+            {
+                metadata = value;
+                if (value is JsonObject meta)
+                    foreach (var (mk, mv) in meta)
+                    {
+                        if (mk is MetadataInstanceTracked or MetadataInstanceTypeKey or MetadataInstanceAssemblyNameKey) continue;
+                        setMetadata(mk, mv);
+                    }
+                continue;
+            }
+            if (key == PrimaryIDKey || !isAttributeValid(key)) continue;
+            writeNode(key, shape(value));
+        }
+        if (metadata is not null) attributes[MetadataKey] = metadata;
+    }
+
     public override void mergeAttributes(Dictionary<string, EngineObject?> attributes)
     {
         foreach (var (key, value) in attributes.ToArray()) setAttribute(key, value);

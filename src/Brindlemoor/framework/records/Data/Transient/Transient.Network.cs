@@ -28,8 +28,8 @@ public abstract partial class Transient<TTransient>
         => TransientOps.runNow(TransientOps.rebuildAsync(attributes, false, 5, null, false));
 
     public static ITransient? fromMultiplayerJsonString(string text)
-        => fromMultiplayerData(JsonObjectConverter.toJsonObject(text)!);
+        => TransientOps.runNow(TransientOps.rebuildAsync(JsonObjectConverter.toJsonObject(text)!, false, 5, null, false, consume: true));
 
     public static ITransient? fromMultiplayerByteArray(byte[] bytes)
-        => fromMultiplayerData(JsonObjectConverter.toJsonObject(bytes)!);
+        => TransientOps.runNow(TransientOps.rebuildAsync(JsonObjectConverter.toJsonObject(bytes)!, false, 5, null, false, consume: true));
 }

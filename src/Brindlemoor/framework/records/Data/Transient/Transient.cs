@@ -105,7 +105,8 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     {
         if (BooleanConverter.tryBoolText(node, out bool b)) node = JsonValue.Create(b);
         if (key == PrimaryIDKey && !idWriteAllowed(node)) return;
-        listeners.TryGetValue(key, out var list);
+        Action<AttributeEventData>? list = null;
+        if (listeners.Count > 0) listeners.TryGetValue(key, out list);
         JsonNode? previous = null;
         if (list is not null) attributes.TryGetPropertyValue(key, out previous);
         attributes[key] = node;

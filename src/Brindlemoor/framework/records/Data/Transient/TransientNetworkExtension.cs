@@ -66,7 +66,7 @@ public static class TransientNetworkExtension
             var text = decompressString(payload);
             if (text is null) return fail("the payload is not GZip data of an allowed size");
             var json = JsonObjectConverter.toJsonObject(text)!;
-            var record = TransientOps.runNow(TransientOps.rebuildAsync(json, false, 5, expectedType, detached));
+            var record = TransientOps.runNow(TransientOps.rebuildAsync(json, false, 5, expectedType, detached, consume: true));
             if (record is null) return fail("the data names no id or record type");
             return record.changeInstanceReference();
         }

@@ -116,7 +116,7 @@ internal static class TransientOps
     /// name that record type (or a subclass); <paramref name="detached"/> rebuilds everything untracked,
     /// leaving the registry alone.
     /// </summary>
-    public static async Task<ITransient?> rebuildAsync(JsonObject attributes, bool skipFrame, int batchSize, Type? expected, bool detached)
+    public static async Task<ITransient?> rebuildAsync(JsonObject attributes, bool skipFrame, int batchSize, Type? expected, bool detached, bool consume = false)
     {
         if (!attributes.TryGetPropertyValue("id", out var idNode) || idNode is null) return null;
         if (!JsonConv.TryInt(idNode, out int id))
@@ -129,13 +129,36 @@ internal static class TransientOps
             throw new InvalidCastException($"Expected a {expected.Name} but the data names {typeName}.");
 
         bool tracked = !detached && meta.TryGetPropertyValue("instance_tracked", out var t) && t is not null && JsonConv.TryBool(t, out bool b) && b;
-        BaseTransient record = tracked
-            ? updateOrCreate(entry, new JsonObject { ["id"] = id }, attributes)
-            : make(entry, attributes, false, null);
+        BaseTransient record;
+        if (consume)
+        {
+            // The same steps as below, with the values moved rather than copied.
+            record = tracked ? firstOrCreate(entry, new JsonObject { ["id"] = id }) : make(entry, new JsonObject { ["id"] = id }, false, null);
+            if (tracked) record.mergeAttributesConsuming(attributes);
+            else consumeBeforeSetup(entry, id, attributes, out record);
+        }
+        else
+        {
+            record = tracked
+                ? updateOrCreate(entry, new JsonObject { ["id"] = id }, attributes)
+                : make(entry, attributes, false, null);
+        }
 
-        await createTransientRelations(attributes, record, skipFrame, batchSize, detached).inline();
+        await createTransientRelations(attributes, record, skipFrame, batchSize, detached, consume).inline();
         record.removeMetadata("relations");
         return record;
+    }
+
+    /// <summary>An untracked rebuild merges before the class's setup runs, as make does.</summary>
+    private static void consumeBeforeSetup(TransientTypeEntry entry, int id, JsonObject attributes, out BaseTransient record)
+    {
+        record = entry.create();
+        var idOnly = new JsonObject { ["id"] = id };
+        record.mergeAttributes(idOnly, forceSetPrimaryKey: true);
+        record.lockId();
+        record.mergeAttributesConsuming(attributes);
+        record.setMetadata("instance_tracked", false);
+        record.onCreated();
     }
 
     private static bool readText(JsonObject o, string key, out string? text)
@@ -144,7 +167,7 @@ internal static class TransientOps
         return o.TryGetPropertyValue(key, out var n) && n is not null && JsonConv.TryString(n, out text) && text is not null;
     }
 
-    public static async Task createTransientRelations(JsonObject attributes, BaseTransient record, bool skipFrame, int batchSize, bool detached)
+    public static async Task createTransientRelations(JsonObject attributes, BaseTransient record, bool skipFrame, int batchSize, bool detached, bool consume = false)
     {
         if (attributes["metadata"] is not JsonObject meta || meta["relations"] is not JsonObject rel || rel.Count == 0) return;
         int counter = 0;
@@ -156,7 +179,7 @@ internal static class TransientOps
             foreach (var element in array.ToArray())
             {
                 if (element is not JsonObject child) continue;
-                var rebuilt = await rebuildAsync(child, skipFrame, batchSize, null, detached).inline();
+                var rebuilt = await rebuildAsync(child, skipFrame, batchSize, null, detached, consume).inline();
                 if (rebuilt is not null) list.Add(rebuilt);
             }
             record.setListRelation(name, list);

@@ -1,0 +1,370 @@
+using System.Numerics;
+using Motrix;
+using Motrix.Input;
+using Motrix.UI;
+
+namespace JNX.KeyRebinds;
+
+/// <summary>
+/// The key sprites of the key hints, drawn in code: key caps for the keyboard, the mouse with its
+/// buttons and wheel, and the gamepad's face buttons, shoulders, triggers, sticks and pad. Each is
+/// named after its binding path the way <see cref="RebindActionManager.getSpriteName"/> names it
+/// ("Keyboard__e", "Mouse__leftButton", "Gamepad__leftStick_up"), plus the two big mouse icons.
+/// </summary>
+public static class KeySpriteSet
+{
+    public const string RESOURCE_PATH = "Sprites/KeySprites";
+    public const int HEIGHT = 32;
+
+    private static SpriteAsset? cached;
+
+    /// <summary>The shared set, made on first use and registered under <see cref="RESOURCE_PATH"/>.</summary>
+    public static SpriteAsset getDefault()
+    {
+        if (cached is null || !EngineObject.IsAlive(cached)) cached = create();
+        if (!Resources.Exists(RESOURCE_PATH)) Resources.Register(RESOURCE_PATH, cached);
+        return cached;
+    }
+
+    public static SpriteAsset create()
+    {
+        var asset = new SpriteAsset("KeySprites");
+
+        for (var k = Key.A; k <= Key.NumpadEquals; k++)
+        {
+            var label = capLabel(k);
+            if (label.Length == 0) continue;
+            asset.Add("Keyboard__" + KeyInfo.ControlName(k), keyCap("Keyboard__" + KeyInfo.ControlName(k), label, arrowOf(k)));
+        }
+
+        asset.Add("Mouse__leftButton", mouse("Mouse__leftButton", MouseHighlight.Left, HEIGHT));
+        asset.Add("Mouse__rightButton", mouse("Mouse__rightButton", MouseHighlight.Right, HEIGHT));
+        asset.Add("Mouse__middleButton", mouse("Mouse__middleButton", MouseHighlight.Middle, HEIGHT));
+        asset.Add("Mouse__scroll", mouse("Mouse__scroll", MouseHighlight.Wheel, HEIGHT));
+        asset.Add("Mouse__scroll_y", mouse("Mouse__scroll_y", MouseHighlight.Wheel, HEIGHT));
+        asset.Add("tdw_leftClickBlackBig", mouse("tdw_leftClickBlackBig", MouseHighlight.Left, 48));
+        asset.Add("tdw_rightClickBlackBig", mouse("tdw_rightClickBlackBig", MouseHighlight.Right, 48));
+
+        asset.Add("Gamepad__buttonSouth", faceButton("Gamepad__buttonSouth", "A", new Color(0.30f, 0.72f, 0.32f)));
+        asset.Add("Gamepad__buttonEast", faceButton("Gamepad__buttonEast", "B", new Color(0.86f, 0.27f, 0.24f)));
+        asset.Add("Gamepad__buttonWest", faceButton("Gamepad__buttonWest", "X", new Color(0.25f, 0.48f, 0.88f)));
+        asset.Add("Gamepad__buttonNorth", faceButton("Gamepad__buttonNorth", "Y", new Color(0.95f, 0.77f, 0.20f)));
+        asset.Add("Gamepad__leftShoulder", shoulder("Gamepad__leftShoulder", "LB", false));
+        asset.Add("Gamepad__rightShoulder", shoulder("Gamepad__rightShoulder", "RB", false));
+        asset.Add("Gamepad__leftTrigger", shoulder("Gamepad__leftTrigger", "LT", true));
+        asset.Add("Gamepad__rightTrigger", shoulder("Gamepad__rightTrigger", "RT", true));
+        asset.Add("Gamepad__select", shoulder("Gamepad__select", "SEL", false));
+        asset.Add("Gamepad__start", shoulder("Gamepad__start", "START", false));
+        foreach (var (stick, label) in new[] { ("leftStick", "L"), ("rightStick", "R") })
+        {
+            asset.Add($"Gamepad__{stick}", stickIcon($"Gamepad__{stick}", label, null));
+            foreach (var dir in new[] { "up", "down", "left", "right" })
+                asset.Add($"Gamepad__{stick}_{dir}", stickIcon($"Gamepad__{stick}_{dir}", label, dir));
+        }
+        asset.Add("Gamepad__leftStickPress", stickIcon("Gamepad__leftStickPress", "L3", null));
+        asset.Add("Gamepad__rightStickPress", stickIcon("Gamepad__rightStickPress", "R3", null));
+        asset.Add("Gamepad__dpad", dpad("Gamepad__dpad", null));
+        foreach (var dir in new[] { "up", "down", "left", "right" })
+            asset.Add($"Gamepad__dpad_{dir}", dpad($"Gamepad__dpad_{dir}", dir));
+        return asset;
+    }
+
+    // ---- the icons ----
+
+    private static readonly Color CapFace = new(0.93f, 0.93f, 0.95f);
+    private static readonly Color CapRim = new(0.25f, 0.26f, 0.30f);
+    private static readonly Color Ink = new(0.12f, 0.12f, 0.15f);
+    private static readonly Color PadBody = new(0.22f, 0.23f, 0.27f);
+    private static readonly Color Lit = new(1f, 0.79f, 0.32f);
+
+    private static string capLabel(Key _key)
+    {
+        if (_key is >= Key.UpArrow and <= Key.RightArrow) return "^";
+        var s = KeyInfo.ShortDisplayName(_key).ToUpperInvariant();
+        s = s switch { "BACKSPACE" => "BKSP", "NUM ENTER" => "NENT", _ => s.Replace("NUM ", "N") };
+        return s.Length > 6 ? s[..6] : s;
+    }
+
+    private static string? arrowOf(Key _key) => _key switch
+    {
+        Key.UpArrow => "up", Key.DownArrow => "down", Key.LeftArrow => "left", Key.RightArrow => "right", _ => null,
+    };
+
+    private static Sprite keyCap(string _name, string _label, string? _arrow)
+    {
+        int textW = _arrow is null ? TinyFont.measure(_label, 2) : 14;
+        int w = Math.Max(HEIGHT, textW + 14);
+        var c = new Canvas(w, HEIGHT, _name);
+        c.roundRect(0, 0, w, HEIGHT, 7, CapRim);
+        c.roundRect(2, 2, w - 4, HEIGHT - 6, 5, CapFace);
+        if (_arrow is null) c.text(_label, w / 2, (HEIGHT - 4) / 2, 2, Ink);
+        else c.arrow(w / 2f, (HEIGHT - 4) / 2f, 7f, _arrow, Ink);
+        return c.finish();
+    }
+
+    private enum MouseHighlight { Left, Right, Middle, Wheel }
+
+    private static Sprite mouse(string _name, MouseHighlight _lit, int _size)
+    {
+        int w = _size * 3 / 4, h = _size;
+        var c = new Canvas(w, h, _name);
+        float r = w / 2f - 1;
+        c.capsule(w / 2f, h / 2f, r, h / 2f - 1, CapRim);
+        c.capsule(w / 2f, h / 2f, r - 2, h / 2f - 3, CapFace);
+        int split = h * 9 / 20;
+        if (_lit is MouseHighlight.Left or MouseHighlight.Right)
+        {
+            bool left = _lit == MouseHighlight.Left;
+            c.fillWhere((x, y) => y < split && (left ? x < w / 2f - 1 : x > w / 2f) && c.get(x, y) == CapFace, Lit);
+        }
+        c.rect(w / 2 - 1, 2, 2, split - 2, CapRim);
+        c.rect(3, split, w - 6, 2, CapRim);
+        bool wheel = _lit is MouseHighlight.Middle or MouseHighlight.Wheel;
+        c.roundRect(w / 2 - 3, split / 4, 6, split / 2, 3, wheel ? Lit : Ink);
+        if (_lit == MouseHighlight.Wheel)
+        {
+            c.arrow(w / 2f, split + (h - split) * 0.35f, 4f, "up", Ink);
+            c.arrow(w / 2f, split + (h - split) * 0.7f, 4f, "down", Ink);
+        }
+        return c.finish();
+    }
+
+    private static Sprite faceButton(string _name, string _letter, Color _color)
+    {
+        var c = new Canvas(HEIGHT, HEIGHT, _name);
+        c.circle(HEIGHT / 2f, HEIGHT / 2f, HEIGHT / 2f - 1, PadBody);
+        c.circle(HEIGHT / 2f, HEIGHT / 2f, HEIGHT / 2f - 4, _color);
+        c.text(_letter, HEIGHT / 2, HEIGHT / 2, 2, Color.white);
+        return c.finish();
+    }
+
+    private static Sprite shoulder(string _name, string _label, bool _trigger)
+    {
+        int w = Math.Max(HEIGHT + 8, TinyFont.measure(_label, 2) + 16);
+        var c = new Canvas(w, HEIGHT, _name);
+        if (_trigger)
+        {
+            c.roundRect(4, 0, w - 8, HEIGHT, 10, PadBody);
+            c.roundRect(6, 2, w - 12, HEIGHT - 12, 8, new Color(0.36f, 0.37f, 0.42f));
+        }
+        else
+        {
+            c.roundRect(0, 5, w, HEIGHT - 10, 8, PadBody);
+        }
+        c.text(_label, w / 2, _trigger ? HEIGHT / 2 - 3 : HEIGHT / 2, 2, Color.white);
+        return c.finish();
+    }
+
+    private static Sprite stickIcon(string _name, string _label, string? _dir)
+    {
+        var c = new Canvas(HEIGHT, HEIGHT, _name);
+        float m = HEIGHT / 2f;
+        c.circle(m, m, m - 1, PadBody);
+        c.circle(m, m, m - 7, new Color(0.38f, 0.39f, 0.45f));
+        c.text(_label, (int)m, (int)m, _label.Length > 1 ? 1 : 2, Color.white);
+        if (_dir is not null)
+        {
+            var (dx, dy) = dirOf(_dir);
+            c.arrow(m + dx * (m - 4), m + dy * (m - 4), 4f, _dir, Lit);
+        }
+        return c.finish();
+    }
+
+    private static Sprite dpad(string _name, string? _dir)
+    {
+        var c = new Canvas(HEIGHT, HEIGHT, _name);
+        int arm = 10, m = HEIGHT / 2;
+        c.roundRect(m - arm / 2 - 1, 0, arm + 2, HEIGHT, 3, Ink);
+        c.roundRect(0, m - arm / 2 - 1, HEIGHT, arm + 2, 3, Ink);
+        c.rect(m - arm / 2, 1, arm, HEIGHT - 2, PadBody);
+        c.rect(1, m - arm / 2, HEIGHT - 2, arm, PadBody);
+        if (_dir is not null)
+        {
+            var (dx, dy) = dirOf(_dir);
+            int cx = m + (int)(dx * 10), cy = m + (int)(dy * 10);
+            c.rect(cx - arm / 2 + 1, cy - arm / 2 + 1, arm - 2, arm - 2, Lit);
+        }
+        return c.finish();
+    }
+
+    private static (float dx, float dy) dirOf(string _dir) => _dir switch
+    {
+        "up" => (0, -1), "down" => (0, 1), "left" => (-1, 0), _ => (1, 0),
+    };
+
+    /// <summary>A small pixel canvas with antialiased shapes; y runs downwards.</summary>
+    private sealed class Canvas
+    {
+        private readonly Texture2D tex;
+        public Canvas(int _w, int _h, string _name) { tex = new Texture2D(_w, _h, _name); }
+
+        public Color get(int _x, int _y) => tex.GetPixel(_x, _y);
+
+        private void blend(int _x, int _y, Color _c, float _cover)
+        {
+            if (_cover <= 0f) return;
+            var a = _c.a * MathF.Min(1f, _cover);
+            var d = tex.GetPixel(_x, _y);
+            float outA = a + d.a * (1 - a);
+            if (outA <= 0f) return;
+            tex.SetPixel(_x, _y, new Color(
+                (_c.r * a + d.r * d.a * (1 - a)) / outA,
+                (_c.g * a + d.g * d.a * (1 - a)) / outA,
+                (_c.b * a + d.b * d.a * (1 - a)) / outA, outA));
+        }
+
+        private void shape(Func<float, float, float> _distance, Color _c)
+        {
+            for (int y = 0; y < tex.Height; y++)
+                for (int x = 0; x < tex.Width; x++)
+                    blend(x, y, _c, 0.5f - _distance(x + 0.5f, y + 0.5f));
+        }
+
+        public void rect(int _x, int _y, int _w, int _h, Color _c)
+        {
+            for (int y = _y; y < _y + _h; y++)
+                for (int x = _x; x < _x + _w; x++) blend(x, y, _c, 1f);
+        }
+
+        public void roundRect(float _x, float _y, float _w, float _h, float _r, Color _c)
+        {
+            float cx = _x + _w / 2, cy = _y + _h / 2, hx = _w / 2 - _r, hy = _h / 2 - _r;
+            shape((px, py) =>
+            {
+                float qx = MathF.Max(MathF.Abs(px - cx) - hx, 0), qy = MathF.Max(MathF.Abs(py - cy) - hy, 0);
+                return MathF.Sqrt(qx * qx + qy * qy) - _r;
+            }, _c);
+        }
+
+        public void circle(float _cx, float _cy, float _r, Color _c)
+            => shape((px, py) => Vector2.Distance(new Vector2(px, py), new Vector2(_cx, _cy)) - _r, _c);
+
+        public void capsule(float _cx, float _cy, float _rx, float _hy, Color _c)
+            => roundRect(_cx - _rx, _cy - _hy, _rx * 2, _hy * 2, _rx, _c);
+
+        public void fillWhere(Func<int, int, bool> _where, Color _c)
+        {
+            for (int y = 0; y < tex.Height; y++)
+                for (int x = 0; x < tex.Width; x++)
+                    if (_where(x, y)) tex.SetPixel(x, y, _c);
+        }
+
+        public void arrow(float _cx, float _cy, float _size, string _dir, Color _c)
+        {
+            var (dx, dy) = dirOf(_dir);
+            var tip = new Vector2(_cx + dx * _size, _cy + dy * _size);
+            var side = new Vector2(-dy, dx) * _size;
+            var back = new Vector2(_cx - dx * _size * 0.6f, _cy - dy * _size * 0.6f);
+            var a = back + side; var b = back - side;
+            shape((px, py) => triangleDistance(new Vector2(px, py), tip, a, b), _c);
+        }
+
+        private static float triangleDistance(Vector2 _p, Vector2 _a, Vector2 _b, Vector2 _c)
+        {
+            static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+            static float Edge(Vector2 p, Vector2 a, Vector2 b)
+            {
+                var ab = b - a; var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+                return Vector2.Distance(p, a + ab * t);
+            }
+            float d = MathF.Min(Edge(_p, _a, _b), MathF.Min(Edge(_p, _b, _c), Edge(_p, _c, _a)));
+            float s1 = Cross(_b - _a, _p - _a), s2 = Cross(_c - _b, _p - _b), s3 = Cross(_a - _c, _p - _c);
+            bool inside = (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
+            return inside ? -d : d;
+        }
+
+        /// <summary>Text centred on (cx, cy) in the tiny pixel font at a whole scale.</summary>
+        public void text(string _text, int _cx, int _cy, int _scale, Color _c)
+        {
+            int w = TinyFont.measure(_text, _scale);
+            int x0 = _cx - w / 2, y0 = _cy - TinyFont.GLYPH_H * _scale / 2;
+            TinyFont.draw(_text, _scale, (x, y) => rect(x0 + x, y0 + y, _scale, _scale, _c));
+        }
+
+        public Sprite finish()
+        {
+            tex.Apply();
+            return Sprite.Create(tex, tex.Name);
+        }
+    }
+}
+
+/// <summary>A 5 by 7 pixel font for the labels on generated icons.</summary>
+internal static class TinyFont
+{
+    public const int GLYPH_W = 5, GLYPH_H = 7;
+
+    private static readonly Dictionary<char, string[]> glyphs = new()
+    {
+        ['A'] = new[] { " ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #" },
+        ['B'] = new[] { "#### ", "#   #", "#   #", "#### ", "#   #", "#   #", "#### " },
+        ['C'] = new[] { " ####", "#    ", "#    ", "#    ", "#    ", "#    ", " ####" },
+        ['D'] = new[] { "#### ", "#   #", "#   #", "#   #", "#   #", "#   #", "#### " },
+        ['E'] = new[] { "#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#####" },
+        ['F'] = new[] { "#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#    " },
+        ['G'] = new[] { " ####", "#    ", "#    ", "#  ##", "#   #", "#   #", " ####" },
+        ['H'] = new[] { "#   #", "#   #", "#   #", "#####", "#   #", "#   #", "#   #" },
+        ['I'] = new[] { "#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "#####" },
+        ['J'] = new[] { "  ###", "    #", "    #", "    #", "    #", "#   #", " ### " },
+        ['K'] = new[] { "#   #", "#  # ", "# #  ", "##   ", "# #  ", "#  # ", "#   #" },
+        ['L'] = new[] { "#    ", "#    ", "#    ", "#    ", "#    ", "#    ", "#####" },
+        ['M'] = new[] { "#   #", "## ##", "# # #", "# # #", "#   #", "#   #", "#   #" },
+        ['N'] = new[] { "#   #", "##  #", "# # #", "#  ##", "#   #", "#   #", "#   #" },
+        ['O'] = new[] { " ### ", "#   #", "#   #", "#   #", "#   #", "#   #", " ### " },
+        ['P'] = new[] { "#### ", "#   #", "#   #", "#### ", "#    ", "#    ", "#    " },
+        ['Q'] = new[] { " ### ", "#   #", "#   #", "#   #", "# # #", "#  # ", " ## #" },
+        ['R'] = new[] { "#### ", "#   #", "#   #", "#### ", "# #  ", "#  # ", "#   #" },
+        ['S'] = new[] { " ####", "#    ", "#    ", " ### ", "    #", "    #", "#### " },
+        ['T'] = new[] { "#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "  #  " },
+        ['U'] = new[] { "#   #", "#   #", "#   #", "#   #", "#   #", "#   #", " ### " },
+        ['V'] = new[] { "#   #", "#   #", "#   #", "#   #", "#   #", " # # ", "  #  " },
+        ['W'] = new[] { "#   #", "#   #", "#   #", "# # #", "# # #", "## ##", "#   #" },
+        ['X'] = new[] { "#   #", "#   #", " # # ", "  #  ", " # # ", "#   #", "#   #" },
+        ['Y'] = new[] { "#   #", "#   #", " # # ", "  #  ", "  #  ", "  #  ", "  #  " },
+        ['Z'] = new[] { "#####", "    #", "   # ", "  #  ", " #   ", "#    ", "#####" },
+        ['0'] = new[] { " ### ", "#   #", "#  ##", "# # #", "##  #", "#   #", " ### " },
+        ['1'] = new[] { "  #  ", " ##  ", "  #  ", "  #  ", "  #  ", "  #  ", " ### " },
+        ['2'] = new[] { " ### ", "#   #", "    #", "   # ", "  #  ", " #   ", "#####" },
+        ['3'] = new[] { "#### ", "    #", "    #", " ### ", "    #", "    #", "#### " },
+        ['4'] = new[] { "   # ", "  ## ", " # # ", "#  # ", "#####", "   # ", "   # " },
+        ['5'] = new[] { "#####", "#    ", "#### ", "    #", "    #", "#   #", " ### " },
+        ['6'] = new[] { " ### ", "#    ", "#    ", "#### ", "#   #", "#   #", " ### " },
+        ['7'] = new[] { "#####", "    #", "   # ", "  #  ", " #   ", " #   ", " #   " },
+        ['8'] = new[] { " ### ", "#   #", "#   #", " ### ", "#   #", "#   #", " ### " },
+        ['9'] = new[] { " ### ", "#   #", "#   #", " ####", "    #", "    #", " ### " },
+        ['-'] = new[] { "     ", "     ", "     ", "#####", "     ", "     ", "     " },
+        ['+'] = new[] { "     ", "  #  ", "  #  ", "#####", "  #  ", "  #  ", "     " },
+        ['='] = new[] { "     ", "     ", "#####", "     ", "#####", "     ", "     " },
+        ['/'] = new[] { "    #", "    #", "   # ", "  #  ", " #   ", "#    ", "#    " },
+        ['\\'] = new[] { "#    ", "#    ", " #   ", "  #  ", "   # ", "    #", "    #" },
+        ['.'] = new[] { "     ", "     ", "     ", "     ", "     ", " ##  ", " ##  " },
+        [','] = new[] { "     ", "     ", "     ", "     ", " ##  ", "  #  ", " #   " },
+        [';'] = new[] { "     ", " ##  ", " ##  ", "     ", " ##  ", "  #  ", " #   " },
+        ['\''] = new[] { "  #  ", "  #  ", " #   ", "     ", "     ", "     ", "     " },
+        ['`'] = new[] { " #   ", "  #  ", "     ", "     ", "     ", "     ", "     " },
+        ['['] = new[] { " ### ", " #   ", " #   ", " #   ", " #   ", " #   ", " ### " },
+        [']'] = new[] { " ### ", "   # ", "   # ", "   # ", "   # ", "   # ", " ### " },
+        ['*'] = new[] { "     ", "# # #", " ### ", "#####", " ### ", "# # #", "     " },
+    };
+
+    public static int measure(string _text, int _scale)
+    {
+        int n = 0;
+        foreach (var ch in _text) if (ch != ' ') n++; else n++;
+        return n == 0 ? 0 : (n * (GLYPH_W + 1) - 1) * _scale;
+    }
+
+    /// <summary>Calls <paramref name="_plot"/> with the top-left corner of every lit cell.</summary>
+    public static void draw(string _text, int _scale, Action<int, int> _plot)
+    {
+        int pen = 0;
+        foreach (var ch in _text)
+        {
+            if (glyphs.TryGetValue(char.ToUpperInvariant(ch), out var rows))
+                for (int y = 0; y < GLYPH_H; y++)
+                    for (int x = 0; x < GLYPH_W; x++)
+                        if (rows[y][x] == '#') _plot((pen + x) * _scale, y * _scale);
+            pen += GLYPH_W + 1;
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Corvane.Core.Injector;
+using Corvane.Core.View;
+using Corvane.Dazu.Extensions;
+using Corvane.Dazu.Modules.Sound;
+using Motrix;
+using Motrix.Tweening;
+using Motrix.UI;
+
+namespace Corvane.Dazu.Menus;
+
+/// <summary>
+/// The intro: the clip plays with a skip button that appears after a delay; skipping or the clip's
+/// end stops the clip and fades the cover to black over one second, then the completion action runs once.
+/// </summary>
+public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableComponents
+{
+    public const string SkipTextKey = "Skip";
+    public const float CoverFadeTime = 1f;
+
+    // Set on the scene object.
+    public IntroClipPlayer? videoPlayer;
+    public CanvasGroup? videoCover_cg;
+    public Button? skip_btn;
+    public float skipButtonAppearInSeconds = 5f;
+
+    public Action? onCompletedVideo;
+
+    private bool ended;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        injectComponents();
+    }
+
+    public virtual void refreshTranslatedTexts()
+    {
+        if (skip_btn) skip_btn!.Transform.translateChild(SkipTextKey);
+    }
+
+    public virtual void injectComponents()
+    {
+        MenuClicks.onClick(skip_btn, () => onSkip());
+        if (skip_btn) skip_btn!.SceneObject.SetActive(false);
+        if (videoCover_cg) videoCover_cg!.alpha = 0f;
+    }
+
+    public virtual void setTimeSkipAppear(float _seconds) => skipButtonAppearInSeconds = _seconds;
+
+    public virtual void onSkip() => endedVideo();
+
+    public virtual void start(Action? _onCompleted)
+    {
+        onCompletedVideo = _onCompleted;
+        refreshTranslatedTexts();
+        Tweens.DelayedCall(skipButtonAppearInSeconds, () => { if (skip_btn) skip_btn!.SceneObject.SetActive(true); }).SetTarget(this);
+        updateVolume();
+        if (videoPlayer)
+        {
+            videoPlayer!.loopPointReached -= onVideoFinished;
+            videoPlayer.loopPointReached += onVideoFinished;
+            videoPlayer.Play();
+        }
+    }
+
+    /// <summary>The intro's sound follows the music volume setting.</summary>
+    public virtual void updateVolume()
+    {
+        if (videoPlayer) videoPlayer!.SetDirectAudioVolume(0, musicVolume());
+    }
+
+    public virtual void onVideoFinished(IntroClipPlayer _player) => endedVideo();
+
+    public virtual void endedVideo()
+    {
+        // Skip and the clip's end can both arrive; the intro ends once.
+        if (ended) return;
+        ended = true;
+        if (skip_btn) skip_btn!.interactable = false;
+        if (videoPlayer) videoPlayer!.Stop();
+        var cover = videoCover_cg;
+        if (cover) cover!.alpha = 0f;
+        Tweens.Float(0f, 1f, CoverFadeTime, a => { if (cover) cover!.alpha = a; })
+            .SetEase(Ease.Linear).SetTarget(this)
+            .OnComplete(() =>
+            {
+                if (cover) cover!.alpha = 1f;
+                onCompletedVideo?.Invoke();
+            });
+    }
+
+    private static float musicVolume() => VolumeUtil.getVolume(VolumesKey.BGMVolume);
+}

@@ -1,0 +1,40 @@
+using Corvane.Core.Objects;
+using Corvane.Dazu.Extensions;
+using Motrix;
+
+namespace Corvane.Dazu.Modules.Message;
+
+/// <summary>Hands out random chatter lines of a message type from the scene's message table.</summary>
+public class MessageRandomizerManager : MonoObject
+{
+    private static MessageRandomizerManager? instance;
+
+    // Set on the scene object.
+    public MessageDatabase? messageDatabase;
+
+    public static MessageRandomizerManager? getInstance()
+    {
+        if (!instance) instance = Engine.World.FindFirst<MessageRandomizerManager>();
+        return instance ? instance : null;
+    }
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        messageDatabase?.load(10).Forget();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>One of the type's messages picked at random and translated; null when the type has none.</summary>
+    public virtual string? getRandomMessage(string _type)
+    {
+        if (messageDatabase is null) return null;
+        var list = messageDatabase.getMessagesWithType(_type);
+        if (list.Count == 0) return null;
+        return list[Rand.Range(0, list.Count)].translate();
+    }
+}

@@ -1,0 +1,163 @@
+using Corvane.Core.View;
+using Corvane.Dazu.Extensions;
+using Motrix;
+using Motrix.Input;
+using Motrix.UI;
+using Tidewell.Navigations.Scripts;
+using Tidewell.Player;
+
+namespace Corvane.UI.Confirmation;
+
+/// <summary>
+/// A modal question with a yes and a no button. The dialog only shows the caller's texts, runs the
+/// answer's callback and hides. Opening a dialog while one is shown first answers the shown one
+/// with its "no" callback, so a flow that waits on that answer always goes on.
+/// </summary>
+public class ConfirmationView : CanvasView
+{
+    public const string DefaultYes = "Yes";
+    public const string DefaultNo = "No";
+    private const int MaxReplacedAnswers = 8;
+
+    public TextLabel? title_txt;
+    public TextLabel? message_txt;
+    public Motrix.UI.Button? yes_btn;
+    public Motrix.UI.Button? no_btn;
+    public TextLabel? yes_txt;
+    public TextLabel? no_txt;
+
+    public Action? OnClickYes { get; set; }
+    public Action? OnClickNo { get; set; }
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        hide();
+        yes_btn.OnClick(answerYes, true, ButtonExtension.ClickSound);
+        no_btn.OnClick(answerNo, true, ButtonExtension.ClickSound);
+    }
+
+    /// <summary>Shows a two-button dialog; empty custom texts give the translated, upper-cased "Yes" and "No".</summary>
+    public void showConfirmation(string title, string message, Action? onClickYes, Action? onClickNo, string? customYesText = "", string? customNoText = "")
+    {
+        answerReplaced();
+        if (title_txt) title_txt!.text = title ?? "";
+        if (message_txt) message_txt!.text = message ?? "";
+        OnClickYes = onClickYes;
+        OnClickNo = onClickNo;
+        setYesText(buttonText(customYesText, DefaultYes));
+        setNoText(buttonText(customNoText, DefaultNo));
+        if (yes_btn) yes_btn!.SceneObject.SetActive(true);
+        if (no_btn) no_btn!.SceneObject.SetActive(true);
+        show();
+    }
+
+    /// <summary>Shows a one-button dialog whose single callback answers yes and no alike.</summary>
+    public void showConfirmationYesOnly(string title, string message, string yesText, Action? onClickYes)
+    {
+        showConfirmation(title, message, onClickYes, onClickYes, "", "");
+        setYesText(yesText ?? "");
+        if (no_btn) no_btn!.SceneObject.SetActive(false);
+    }
+
+    public void setYesText(string text)
+    {
+        if (yes_txt) yes_txt!.text = text;
+    }
+
+    public void setNoText(string text)
+    {
+        if (no_txt) no_txt!.text = text;
+    }
+
+    protected static string buttonText(string? custom, string fallback)
+        => (string.IsNullOrEmpty(custom) ? fallback : custom).translate()!.ToUpperInvariant();
+
+    /// <summary>Hides a shown dialog and runs its "no" callback, before another takes its place.</summary>
+    private void answerReplaced()
+    {
+        for (int i = 0; isShown(); i++)
+        {
+            if (i >= MaxReplacedAnswers)
+            {
+                Log.Warning($"{GetType().Name}: a replaced dialog kept opening dialogs; dropping its answer.");
+                hide();
+                return;
+            }
+            var no = OnClickNo;
+            hide();
+            no?.Invoke();
+        }
+    }
+
+    public void answerYes() => answer(OnClickYes);
+
+    public void answerNo() => answer(OnClickNo);
+
+    protected void answer(Action? callback)
+    {
+        if (!isShown()) return;
+        hide();
+        callback?.Invoke();
+    }
+
+    protected override void onHide()
+    {
+        base.onHide();
+        OnClickYes = null;
+        OnClickNo = null;
+    }
+
+    // ---- for the global dialogs ----
+
+    private InputAction? confirmAction;
+
+    /// <summary>Listens to the UI map's Confirm action until <see cref="stopListeningConfirm"/>.</summary>
+    protected void listenConfirm()
+    {
+        stopListeningConfirm();
+        confirmAction = InputManager.Table.UIActions.Confirm;
+        confirmAction.performed += onConfirmPerformed;
+    }
+
+    protected void stopListeningConfirm()
+    {
+        if (confirmAction is not null) confirmAction.performed -= onConfirmPerformed;
+        confirmAction = null;
+    }
+
+    private void onConfirmPerformed(InputAction.CallbackContext _)
+    {
+        if (!this) { stopListeningConfirm(); return; }
+        onConfirm();
+    }
+
+    /// <summary>What the Confirm action does while the dialog is shown.</summary>
+    protected virtual void onConfirm() { }
+
+    /// <summary>Lets go of the UI selection when it lies on this dialog, so a submit in the same frame cannot answer the next dialog.</summary>
+    protected void releaseSelection()
+    {
+        var es = EventSystem.current;
+        var sel = es?.currentSelected;
+        if (sel is null) return;
+        for (var t = sel.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, Transform)) { es!.SetSelected(null); return; }
+    }
+
+    protected static void registerContainer(ISelectableContainer c) => NavigationManager.getInstance().setActiveContainer(c);
+
+    protected static void releaseContainer(ISelectableContainer c)
+    {
+        if (NavigationManager.hasInstance()) NavigationManager.getInstance().closeContainer(c);
+    }
+
+    protected override void OnDestroy() => stopListeningConfirm();
+
+    protected static void setPicture(Image? photoImg, Sprite? image)
+    {
+        if (!photoImg) return;
+        photoImg!.sprite = image;
+        photoImg.SceneObject.SetActive(image is not null && image);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Corvane.Core.View;
+using Motrix;
+using Motrix.Tweening;
+using Motrix.UI;
+using Tidewell.Mobile;
+
+namespace Corvane.Dazu.Modules.FocusItemInteraction;
+
+public enum EFocusInteractionViewKey { None = 0, Center = 1 }
+
+/// <summary>
+/// The aiming crosshair: a resting dot, a ring that takes its colour from how close the aimed item is,
+/// a hold-progress fill inside the ring, and the interaction prompt under it.
+/// </summary>
+public class FocusItemInteractionView : CanvasView
+{
+    public const float MIN_ITEM_DISCOVER_DISTANCE = 10.0f;
+
+    public SceneObject? interaction;
+    public TextLabel? interaction_txt;
+    public Image? crosshair_img, crosshair_value, crosshairHome_img;
+    public Sprite? dotCrosshair, ringCrosshair;
+    public float maxValBarWidth;
+    public Vector2 ringCrosshairSize, dotCrosshairSize;
+    public Color defaultColorHome = Color.white;
+    public Color defaultColor = new(0, 0, 0, 0);
+    public Color itemActionColor = new(0, 0, 0, 1);
+    public Color itemDiscoverColor = new(0, 0, 0, 0.68f);
+
+    private Tween? sizeTween;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        maxValBarWidth = 1f;
+        if (crosshair_value) crosshair_value!.fillAmount = 0f;
+        if (crosshair_img) ringCrosshairSize = crosshair_img!.rectTransform.sizeDelta;
+        if (crosshairHome_img) dotCrosshairSize = crosshairHome_img!.rectTransform.sizeDelta;
+    }
+
+    protected override void onStart()
+    {
+        base.onStart();
+        hideInteraction();
+    }
+
+    public void hideInteraction()
+    {
+        if (MobileUiController.instance) MobileUiController.instance!.HideAllBtns();
+        if (crosshair_img) crosshair_img!.color = defaultColor;
+        if (interaction) interaction!.SetActive(false);
+    }
+
+    public void showInteraction(float _distance, float _minimumDistance, string _objectName, string _discoverMessage, string _takeMessage)
+    {
+        string text;
+        if (_distance <= _minimumDistance)
+        {
+            if (crosshair_img) crosshair_img!.color = itemActionColor;
+            text = _takeMessage;
+        }
+        else if (_distance <= MIN_ITEM_DISCOVER_DISTANCE)
+        {
+            if (crosshair_img) crosshair_img!.color = itemDiscoverColor;
+            text = _discoverMessage;
+        }
+        else text = "";
+        showInteractionMessage(text);
+    }
+
+    public void showInteractionMessage(string _message)
+    {
+        if (interaction_txt) interaction_txt!.text = _message;
+        if (interaction) interaction!.SetActive(true);
+    }
+
+    public bool isInteractionShown() => interaction && interaction!.ActiveSelf;
+
+    public void setValueInteractionBar(float _val)
+    {
+        if (crosshair_value) crosshair_value!.fillAmount = maxValBarWidth * _val;
+    }
+
+    public void showCrosshair(int _type = 0)
+    {
+        if (crosshairHome_img) crosshairHome_img!.SceneObject.SetActive(true);
+        if (crosshair_img) crosshair_img!.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Grows the dot into the ring (0.2 s) or shrinks the ring back to the dot (0.15 s).</summary>
+    public void setVisibilityInteractionBar(bool _visibility)
+    {
+        setValueInteractionBar(0f);
+        sizeTween?.Kill();
+        if (_visibility)
+        {
+            if (!crosshairHome_img) { setVisibilityBar(true); return; }
+            var dot = crosshairHome_img!;
+            dot.sprite = ringCrosshair;
+            dot.color = itemActionColor;
+            var to = crosshair_img ? crosshair_img!.rectTransform.sizeDelta : ringCrosshairSize;
+            sizeTween = Tweens.To(() => dot.rectTransform.sizeDelta, v => dot.rectTransform.sizeDelta = v, to, 0.2f)
+                .OnComplete(() => setVisibilityBar(true));
+        }
+        else
+        {
+            if (!crosshair_img) { setVisibilityBar(false); return; }
+            var ring = crosshair_img!;
+            sizeTween = Tweens.To(() => ring.rectTransform.sizeDelta, v => ring.rectTransform.sizeDelta = v, dotCrosshairSize, 0.15f)
+                .OnComplete(() => setVisibilityBar(false));
+        }
+    }
+
+    public void setVisibilityBar(bool _visibility)
+    {
+        if (crosshair_img)
+        {
+            crosshair_img!.SceneObject.SetActive(_visibility);
+            crosshair_img.rectTransform.sizeDelta = ringCrosshairSize;
+        }
+        if (crosshairHome_img)
+        {
+            crosshairHome_img!.SceneObject.SetActive(!_visibility);
+            crosshairHome_img.rectTransform.sizeDelta = dotCrosshairSize;
+            crosshairHome_img.sprite = dotCrosshair;
+            crosshairHome_img.color = defaultColorHome;
+        }
+    }
+}

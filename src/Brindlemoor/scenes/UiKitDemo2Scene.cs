@@ -1,0 +1,195 @@
+using System.Numerics;
+using Corvane.Dazu.Modules.BlinkingCanvas;
+using Corvane.Dazu.Modules.FocusItemInteraction;
+using CorvaneModules.CorvaneOutlines;
+using JNX.KeyRebinds;
+using Motrix;
+using Motrix.Input;
+using Motrix.UI;
+using Tidewell.Player;
+
+namespace Brindlemoor;
+
+/// <summary>
+/// The feedback side of the UI kit in one room: key hints drawn with key sprites (switching between
+/// keyboard and gamepad as the player uses them), an outlined crate that pulses, the crosshair with
+/// its pick-up prompt, and a blinking marker over a barrel.
+/// </summary>
+public static class UiKitDemo2Scene
+{
+    public const string Name = "UiKitDemo2";
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.ambientLight = new Color(0.42f, 0.44f, 0.50f);
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.backgroundColor = new Color(0.55f, 0.70f, 0.86f);
+        camObj.Transform.Position = new Vector3(0f, 1.7f, -4f);
+        camObj.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
+
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>().intensity = 0.95f;
+        sun.Transform.Rotation = MathX.FromEuler(50f, -30f, 0f);
+
+        Solid("Floor", Primitives.Plane(12f, 12f, 2, 2), new Color(0.55f, 0.48f, 0.38f), Vector3.Zero, Vector3.One);
+        Solid("Back Wall", Primitives.Box(), new Color(0.86f, 0.83f, 0.76f), new Vector3(0f, 2f, 5f), new Vector3(12f, 4f, 0.3f));
+
+        // the crate in the crosshair, outlined while the camera is near
+        Resources.Register(OutlineExtensions.DEFAULT_OUTLINE, new OutlineConfig(OutlineExtensions.DEFAULT_OUTLINE)
+        {
+            color = new Color(1f, 0.79f, 0.32f), width = 4f, outlineMode = OutlineMode.OutlineVisible,
+        });
+        var crate = Solid("Crate", Primitives.Box(), new Color(0.72f, 0.52f, 0.30f), new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        crate.AddComponent<CorvaneOutline>();
+        var activator = crate.AddComponent<OutlineDistanceActivator>();
+        activator.setRangeToEnable(6f);
+        var pulse = crate.AddComponent<PulseWidthOutline>();
+        pulse.activatePulse(4f);
+
+        // a barrel whose marker blinks
+        var barrel = Solid("Barrel", Primitives.Cylinder(), new Color(0.35f, 0.45f, 0.30f), new Vector3(-2.2f, 0.6f, 1f), new Vector3(0.8f, 1.2f, 0.8f));
+        var marker = new SceneObject("Marker");
+        marker.Transform.SetParent(barrel.Transform);
+        marker.Transform.Position = new Vector3(-2.2f, 1.9f, 1f);
+        marker.SetActive(false);
+        var markerRenderer = marker.AddComponent<MeshRenderer>();
+        markerRenderer.mesh = Primitives.Sphere(0.2f);
+        markerRenderer.material = new Material(new Color(0.95f, 0.25f, 0.2f), "Marker");
+        var blink = marker.AddComponent<BlinkingObject>();
+        blink.intervalInSeconds = 0.4f;
+        blink.renderers.Add(markerRenderer);
+        marker.SetActive(true);
+
+        // key hints
+        var keySprites = KeySpriteSet.getDefault();
+        SpriteAsset.Default = keySprites;
+        var rebind = new SceneObject("RebindActionManager");
+        rebind.SetActive(false);
+        rebind.AddComponent<RebindActionManager>().spriteAsset = keySprites;
+        rebind.SetActive(true);
+
+        var hud = UIFactory.CreateCanvas("HUD", new Vector2(1280, 720));
+        var title = UIFactory.CreateLabel("Title", hud.Transform, "<b>Key hints, outlines, crosshair and blinking</b>",
+            new Vector2(0, 320), new Vector2(1200, 50), 30f, TextAnchor.MiddleCenter);
+        title.color = new Color(0.12f, 0.13f, 0.16f);
+        var panel = UIFactory.CreateImage("Hints Panel", hud.Transform, new Vector2(-430, -250), new Vector2(380, 190), new Color(0.1f, 0.11f, 0.14f, 0.78f));
+        var hints = UIFactory.CreateLabel("Hints", panel.Transform, "", new Vector2(0, 0), new Vector2(350, 170), 24f, TextAnchor.MiddleLeft);
+        hints.color = Color.white;
+        hints.lineSpacing = 6f;
+        hints.spriteAsset = keySprites;
+        var pads = UIFactory.CreateImage("Pad Panel", hud.Transform, new Vector2(430, -250), new Vector2(380, 190), new Color(0.1f, 0.11f, 0.14f, 0.78f));
+        var padHints = UIFactory.CreateLabel("Pad Hints", pads.Transform, "", new Vector2(0, 0), new Vector2(350, 170), 24f, TextAnchor.MiddleLeft);
+        padHints.color = Color.white;
+        padHints.lineSpacing = 6f;
+        padHints.spriteAsset = keySprites;
+
+        var driver = hud.SceneObject.AddComponent<HintDriver>();
+        driver.hints = hints;
+        driver.padHints = padHints;
+
+        // the crosshair with its prompt
+        var crossObj = new SceneObject("Crosshair");
+        crossObj.Transform.SetParent(hud.Transform);
+        crossObj.AddComponent<RectTransform>().Stretch();
+        crossObj.SetActive(false);
+        crossObj.AddComponent<Canvas>().sortingOrder = 5;
+        var view = crossObj.AddComponent<FocusItemInteractionView>();
+        var ringSprite = RingSprite(64, 5f, "ring");
+        var dotSprite = RingSprite(16, 8f, "dot");
+        view.ringCrosshair = ringSprite;
+        view.dotCrosshair = dotSprite;
+        view.crosshair_img = UIFactory.CreateImage("Ring", crossObj.Transform, Vector2.Zero, new Vector2(44, 44), Color.white, ringSprite);
+        view.crosshair_value = UIFactory.CreateImage("Hold", crossObj.Transform, Vector2.Zero, new Vector2(44, 44), new Color(1f, 0.79f, 0.32f), ringSprite);
+        view.crosshair_value.type = ImageType.Filled;
+        view.crosshair_value.fillMethod = FillMethod.Radial360;
+        view.crosshairHome_img = UIFactory.CreateImage("Dot", crossObj.Transform, Vector2.Zero, new Vector2(8, 8), Color.white, dotSprite);
+        var prompt = UIFactory.CreateImage("Prompt", crossObj.Transform, new Vector2(0, -60), new Vector2(320, 44), new Color(0.1f, 0.11f, 0.14f, 0.78f));
+        view.interaction = prompt.SceneObject;
+        view.interaction_txt = UIFactory.AddFillLabel(prompt.Transform, "", 24f);
+        view.interaction_txt.color = Color.white;
+        view.interaction_txt.alignment = TextAnchor.MiddleCenter;
+        view.interaction_txt.spriteAsset = keySprites;
+        view.itemActionColor = new Color(1f, 1f, 1f, 1f);
+        crossObj.SetActive(true);
+        driver.crosshair = view;
+        driver.crate = crate.Transform;
+    }
+
+    /// <summary>Fills the hint panels from the rebinding service and keeps the crosshair prompt on the crate.</summary>
+    private sealed class HintDriver : Behaviour
+    {
+        public TextLabel? hints, padHints;
+        public FocusItemInteractionView? crosshair;
+        public Transform? crate;
+        private float hold;
+
+        protected override void Start()
+        {
+            var m = RebindActionManager.getInstance()!;
+            m.OnBindingStringsUpdated += refresh;
+            // show the keyboard until the player touches something
+            m.lastActiveDevice = Keyboard.current;
+            m.updateBindingStrings();
+            crosshair?.setVisibilityBar(true);
+        }
+
+        private void refresh()
+        {
+            var m = RebindActionManager.getInstance()!;
+            string Line(string map, string action, string text) =>
+                $"{m.getKeyBinding(InputManager.Table.asset.FindActionMap(map)![action]) ?? "-"}  {text}";
+            if (hints)
+                hints!.text = string.Join("\n", Line("Player", "Interact", "Pick up"), Line("Player", "Jump", "Jump"),
+                    Line("Player", "Sprint", "Sprint"), Line("UI", "ToggleTablet", "Tablet"));
+            if (padHints)
+            {
+                string Tag(string path) => RebindActionManager.getSpriteTag(RebindActionManager.getSpriteName(path));
+                padHints!.text = string.Join("\n",
+                    $"{Tag("<Gamepad>/buttonWest")}  Pick up   {Tag("<Gamepad>/buttonSouth")}  Jump",
+                    $"{Tag("<Gamepad>/leftStick")}  Move   {Tag("<Gamepad>/dpad/up")}  Grid",
+                    $"{Tag("<Gamepad>/leftShoulder")} {Tag("<Gamepad>/rightShoulder")}  Tabs",
+                    $"{RebindActionManager.getMouseIcon("LMB")}  Use   {Tag("<Mouse>/scroll")}  Rotate");
+            }
+        }
+
+        protected override void Update()
+        {
+            if (!crosshair || !crate) return;
+            var m = RebindActionManager.getInstance();
+            var key = m?.getKeyBinding(InputManager.Player["Interact"]) ?? "E";
+            float d = Vector3.Distance(Camera.main!.Transform.Position, crate!.Position);
+            crosshair!.showInteraction(d, 6f, "Crate", "Look closer", $"{key} Pick up crate");
+            hold = (hold + Time.deltaTime * 0.5f) % 1f;
+            crosshair.setValueInteractionBar(hold);
+        }
+    }
+
+    private static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
+    {
+        var o = new SceneObject(name);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = new Material(color, name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale;
+        return o;
+    }
+
+    /// <summary>A white ring (or a disc when the thickness reaches the centre).</summary>
+    private static Sprite RingSprite(int size, float thickness, string name)
+    {
+        var tex = new Texture2D(size, size, name);
+        float r = size / 2f - 1f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+                float outer = Math.Clamp(r - d + 0.5f, 0f, 1f), inner = Math.Clamp(d - (r - thickness) + 0.5f, 0f, 1f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Min(outer, inner)));
+            }
+        tex.Apply();
+        return Sprite.Create(tex, name);
+    }
+}
