@@ -45,6 +45,7 @@ public static class Program
             // The game works offline unless a web service has been configured for it.
             Application.Offline = !Corvane.Dazu.Modules.ServerRequest.WebServiceSettings.current.hasBaseUrl;
             SceneCatalog.RegisterAll();
+            Corvane.Dazu.Modules.Loading.LoadingImageSprites.registerAll();
             var scenes = SceneManager.RegisteredScenes;
             string? scene = LaunchOptions.Scene ?? (scenes.Count > 0 ? scenes[0] : null);
             if (scene is null || !SceneManager.IsRegistered(scene))

@@ -5,12 +5,19 @@ namespace Brindlemoor;
 /// <summary>Every scene the game knows, in order: the first one opens at start. Add one line per scene.</summary>
 public static class SceneCatalog
 {
+    public static readonly IReadOnlyList<(string name, Action<Scene> build)> Scenes = new (string, Action<Scene>)[]
+    {
+        (SplashScene.Name, SplashScene.Build),
+        (MainMenuScene.Name, MainMenuScene.Build),
+        (DemoScene.Name, DemoScene.Build),
+        (MotionDemoScene.Name, MotionDemoScene.Build),
+        (UiDemoScene.Name, UiDemoScene.Build),
+        (UiKitDemoScene.Name, UiKitDemoScene.Build),
+        (UiKitDemo2Scene.Name, UiKitDemo2Scene.Build),
+    };
+
     public static void RegisterAll()
     {
-        SceneManager.Register(DemoScene.Name, DemoScene.Build);
-        SceneManager.Register(MotionDemoScene.Name, MotionDemoScene.Build);
-        SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
-        SceneManager.Register(UiKitDemoScene.Name, UiKitDemoScene.Build);
-        SceneManager.Register(UiKitDemo2Scene.Name, UiKitDemo2Scene.Build);
+        foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
     }
 }

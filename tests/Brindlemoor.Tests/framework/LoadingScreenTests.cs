@@ -1,3 +1,4 @@
+using Corvane.Core.Data.Persistent;
 using Corvane.Dazu.Modules.Loading;
 using Motrix;
 using Motrix.UI;
@@ -6,24 +7,50 @@ namespace Brindlemoor.Tests.Framework;
 
 public class LoadingScreenTests : FrameworkTest
 {
-    private static Dictionary<string, string> Row(string id, string text, params string[] scenes)
+    private const string HintTable =
+        "id\ttext\tMainMenuScene\tGameplayScene\n" +
+        "1\tWater your beds\tfalse\ttrue\n" +
+        "2\tRestock the racks\tfalse\ttrue\n" +
+        "3\tHire help\tfalse\ttrue\n" +
+        "4\tWelcome\ttrue\tfalse\n";
+
+    private string WriteTable(string text, string name = "LoadingText.tsv")
     {
-        var row = new Dictionary<string, string> { ["id"] = id, ["text"] = text, ["MainMenuScene"] = "false", ["GameplayScene"] = "false" };
-        foreach (var s in scenes) row[s] = "true";
+        var path = Path.Combine(TempDir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>Loads the table the way the game does: started inside a frame, then stepped until done.</summary>
+    private static Task LoadInFrames(BasePersistentDatabase db, int batchSize = 10)
+    {
+        Task? task = null;
+        Dispatcher.Post(() => task = db.load(batchSize));
+        // The file is read on a worker; give it real time between frames.
+        Assert.True(Engine.StepUntil(() => { Thread.Sleep(1); return task is { IsCompleted: true }; }, maxFrames: 2000));
+        return task!;
+    }
+
+    private LoadingTextDatabase Hints()
+    {
+        var db = new LoadingTextDatabase();
+        db.setTsvFilePath(WriteTable(HintTable));
+        var task = LoadInFrames(db);
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+        return db;
+    }
+
+    private static LoadingImagePersistent ImageRow(int id, string scene, Sprite image)
+    {
+        var row = new LoadingImagePersistent { scene_name = scene, image = image };
+        row.setId(id);
         return row;
     }
 
-    private static LoadingTextDatabase Hints() 
+    private static LoadingImageDatabase Images(params LoadingImagePersistent[] rows)
     {
-        // The screen loads its table when it wakes; point it at no file so these rows stay.
-        var db = new LoadingTextDatabase { path = Path.Combine(Path.GetTempPath(), "brindlemoor-no-such-table.tsv") };
-        db.setRows(new[]
-        {
-            Row("1", "Water your beds", "GameplayScene"),
-            Row("2", "Restock the racks", "GameplayScene"),
-            Row("3", "Hire help", "GameplayScene"),
-            Row("4", "Welcome", "MainMenuScene"),
-        });
+        var db = new LoadingImageDatabase();
+        db.setSerializableObjectsList(rows);
         return db;
     }
 
@@ -36,7 +63,7 @@ public class LoadingScreenTests : FrameworkTest
         public required RawImage background;
     }
 
-    private static Screen PlaceScreen(LoadingTextDatabase? hints = null, LoadingImageDatabase? images = null)
+    private Screen PlaceScreen(LoadingTextDatabase? hints = null, LoadingImageDatabase? images = null)
     {
         var obj = new SceneObject("loading screen");
         obj.SetActive(false);
@@ -108,11 +135,8 @@ public class LoadingScreenTests : FrameworkTest
     {
         var red = Sprite.Create(new Texture2D(2, 2, "red"));
         var fallback = Sprite.Create(new Texture2D(2, 2, "fallback"));
-        var images = new LoadingImageDatabase
-        {
-            defaultImage = fallback,
-            rows = new() { new LoadingImagePersistent { id = 1, scene_name = "MainMenuScene", image = red } },
-        };
+        var images = Images(ImageRow(1, "MainMenuScene", red));
+        images.defaultImage = fallback;
         Assert.Same(red, images.getImage(sceneName));
         Assert.Same(fallback, images.getImage("Unknown"));
         Assert.Equal("Welcome", Hints().getRandomText(sceneName));
@@ -122,7 +146,7 @@ public class LoadingScreenTests : FrameworkTest
     public void Background_shows_the_scenes_picture()
     {
         var red = Sprite.Create(new Texture2D(2, 2, "red"));
-        var images = new LoadingImageDatabase { rows = new() { new LoadingImagePersistent { id = 1, scene_name = "GameplayScene", image = red } } };
+        var images = Images(ImageRow(1, "GameplayScene", red));
         var s = PlaceScreen(images: images);
         s.logic.show("GameplayScene");
         Assert.Same(red.Texture, s.background.texture);
@@ -152,14 +176,23 @@ public class LoadingScreenTests : FrameworkTest
     [Fact]
     public void Table_file_is_read_with_blank_lines_skipped()
     {
-        var path = Path.Combine(TempDir, "LoadingText.tsv");
-        File.WriteAllText(path, "id\ttext\tMainMenuScene\tGameplayScene\n1\tWelcome\ttrue\tfalse\n\n2\tRestock\tfalse\tTRUE\n");
-        var db = new LoadingTextDatabase { path = path };
-        var task = db.load(1);
-        // The file is read on a worker; give it real time between frames.
-        Assert.True(Engine.StepUntil(() => { Thread.Sleep(1); return task.IsCompleted; }, maxFrames: 2000));
-        Assert.Equal(2, db.getRows().Count);
+        var db = new LoadingTextDatabase();
+        db.setTsvFilePath(WriteTable("id\ttext\tMainMenuScene\tGameplayScene\n1\tWelcome\ttrue\tfalse\n\n2\tRestock\tfalse\tTRUE\n"));
+        var task = LoadInFrames(db, 1);
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+        Assert.Equal(2, db.getTsvData().Count);
         Assert.Equal("Restock", db.getRandomText("GameplayScene"));
+    }
+
+    [Fact]
+    public void Only_true_cells_mark_a_hint_for_a_scene()
+    {
+        var db = new LoadingTextDatabase();
+        db.setTsvFilePath(WriteTable("id\ttext\tGameplayScene\n1\tYes\ttrue\n2\tShouting\tTRUE\n3\tMixed case\tTrue\n4\tNo\tfalse\n5\tNumber\t1\n"));
+        Assert.True(LoadInFrames(db).IsCompletedSuccessfully);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60; i++) seen.Add(db.getRandomText("GameplayScene")!);
+        Assert.Equal(new[] { "Shouting", "Yes" }, seen.Order().ToArray());
     }
 
     [Theory]
@@ -169,10 +202,89 @@ public class LoadingScreenTests : FrameworkTest
     public void Shipped_table_has_hints_for_the_scenes_behind_a_loading_screen(string scene)
     {
         var db = new LoadingTextDatabase();
-        var task = db.load(10);
-        Assert.True(Engine.StepUntil(() => { Thread.Sleep(1); return task.IsCompleted; }, maxFrames: 2000));
-        Assert.NotEmpty(db.getRows());
+        var task = LoadInFrames(db);
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+        Assert.NotEmpty(db.getTsvData());
         Assert.False(string.IsNullOrWhiteSpace(db.getRandomText(scene)));
+    }
+
+    [Theory]
+    [InlineData("MainMenuScene", 1)]
+    [InlineData("GameplayScene", 2)]
+    [InlineData("Scenes/LoadDataScene.scene", 3)]
+    public void Shipped_image_asset_names_a_generated_picture_per_scene(string scene, int id)
+    {
+        LoadingImageSprites.registerAll();
+        var db = new LoadingImageDatabase();
+        var task = LoadInFrames(db);
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+
+        var name = Path.GetFileNameWithoutExtension(scene);
+        var expected = Resources.Load<Sprite>(LoadingImageSprites.pathOf(name));
+        Assert.NotNull(expected);
+        Assert.Same(expected, db.getImage(scene));
+        Assert.True(expected!.Texture.Width > 0 && expected.Texture.GetPixel(0, 0).a > 0f);
+
+        // The row is indexed by its design id and its marked fields are readable by name.
+        var row = db.findSerializableObjectPersistentById(id)!;
+        Assert.Equal(name, row.getAttribute<string>("scene_name"));
+        Assert.Same(expected, row.getAttribute<Sprite>("image"));
+        Assert.Equal(3, db.getSerializableObjects().Count);
+    }
+
+    [Fact]
+    public void Screen_loads_its_hints_through_the_database_ten_rows_a_frame()
+    {
+        var text = "id\ttext\tGameplayScene\n" + string.Join("\n", Enumerable.Range(1, 25).Select(i => $"{i}\tHint {i}\ttrue")) + "\n";
+        var db = new LoadingTextDatabase();
+        db.setTsvFilePath(WriteTable(text));
+        var obj = new SceneObject("loading screen");
+        obj.SetActive(false);
+        obj.AddComponent<Canvas>();
+        var logic = obj.AddComponent<LoadingScreenLogic>();
+        logic.loadingTextDatabase = db;
+        obj.SetActive(true);
+
+        var counts = new List<int>();
+        for (int frame = 0; frame < 2000 && db.getTsvData().Count < 25; frame++)
+        {
+            Step();
+            counts.Add(db.getTsvData().Count);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(new[] { 10, 20, 25 }, counts.Where(c => c > 0).Distinct().ToArray());
+        Assert.Equal(1, counts.Count(c => c == 10));
+        Assert.Equal(1, counts.Count(c => c == 20));
+
+        Assert.Equal("Hint 17", db.findTsvPersistentById(17)!.getAttribute<string>("text"));
+        Assert.Null(db.findTsvPersistentById(26));
+        Assert.StartsWith("Hint ", db.getRandomText("GameplayScene"));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_missing_table_is_logged_and_leaves_that_table_empty(bool hintsMissing, bool imagesMissing)
+    {
+        using var logs = new LogCapture();
+        AppPaths.SetContent(Path.Combine(TempDir, "empty-content"));
+        var red = Sprite.Create(new Texture2D(2, 2, "red"));
+        var hints = new LoadingTextDatabase();
+        hints.setTsvFilePath(hintsMissing ? Path.Combine(TempDir, "no-such-table.tsv") : WriteTable(HintTable));
+        // Rows set in code stand in for the asset; without them the database reads its asset file, which is absent here.
+        var images = imagesMissing ? new LoadingImageDatabase() : Images(ImageRow(1, "GameplayScene", red));
+
+        var s = PlaceScreen(hints, images);
+        for (int i = 0; i < 200; i++) { Step(); Thread.Sleep(1); }
+
+        s.logic.show("GameplayScene");
+        Assert.True(s.logic.isShown());
+        Assert.Equal(hintsMissing, !s.hint.SceneObject.ActiveSelf);
+        Assert.Equal(hintsMissing, hints.getTsvData().Count == 0);
+        Assert.Equal(imagesMissing ? null : red.Texture, s.background.texture);
+        Assert.Equal(hintsMissing, logs.Contains(nameof(LoadingTextDatabase), LogLevel.Error));
+        Assert.Equal(imagesMissing, logs.Contains(nameof(LoadingImageDatabase), LogLevel.Error));
     }
 
     [Fact]

@@ -70,6 +70,36 @@ public class StringConverterTests
     }
 
     [Theory]
+    [InlineData("""{"a":1,"b":2,"a":3}""", """{"a":3,"b":2}""")]
+    [InlineData("""{"o":{"x":1,"x":{"y":2}},"p":[{"k":1,"k":2}]}""", """{"o":{"x":{"y":2}},"p":[{"k":2}]}""")]
+    [InlineData("""{"\u0061":1,"a":2}""", """{"a":2}""")]
+    [InlineData("""{"a_name_that_is_rather_longer_than_most_names_are_1":1,"a_name_that_is_rather_longer_than_most_names_are_1":2}""", """{"a_name_that_is_rather_longer_than_most_names_are_1":2}""")]
+    public void a_repeated_name_keeps_its_first_place_and_its_last_value(string json, string expected)
+    {
+        Assert.Equal(expected, JsonObjectConverter.toJsonObject(json)!.ToJsonString());
+        // Parsing again on the same thread gives the same result (nothing is left behind by the first).
+        Assert.Equal(expected, JsonObjectConverter.toJsonObject(json)!.ToJsonString());
+    }
+
+    [Fact]
+    public void names_seen_before_read_back_exactly()
+    {
+        var first = JsonObjectConverter.toJsonObject("""{"attr":1,"attr_2":2,"\u00e9t\u00e9":3}""")!;
+        var second = JsonObjectConverter.toJsonObject("""{"attr_2":"b","attr":"a","été":"c","attr_":"d"}""")!;
+        Assert.Equal(new[] { "attr", "attr_2", "été" }, first.Select(p => p.Key));
+        Assert.Equal(new[] { "attr_2", "attr", "été", "attr_" }, second.Select(p => p.Key));
+        Assert.Equal("a", (string?)second["attr"]);
+        Assert.Equal("c", (string?)second["été"]);
+    }
+
+    [Fact]
+    public void a_failed_parse_leaves_later_parses_whole()
+    {
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonObjectConverter.toJsonObject("""{"a":{"b":1,"c":[1,{"d":2"""));
+        Assert.Equal("""{"e":{"f":1}}""", JsonObjectConverter.toJsonObject("""{"e":{"f":1}}""")!.ToJsonString());
+    }
+
+    [Theory]
     [InlineData("[1]")]
     [InlineData("{")]
     [InlineData("{} {}")]

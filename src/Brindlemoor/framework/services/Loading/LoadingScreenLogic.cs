@@ -1,3 +1,4 @@
+using Corvane.Core.Data.Persistent;
 using Corvane.Core.View;
 using Corvane.Dazu.Extensions;
 using Motrix;
@@ -30,10 +31,25 @@ public class LoadingScreenLogic : CanvasView, ILoadingScreen, ILangSubscriber
         loadTables().Forget();
     }
 
+    // Pictures first, then hints. A table that fails to load is logged and stays empty or partly
+    // filled; the other one still loads, and the screen shows what it has.
     private async Task loadTables()
     {
-        if (loadingImageDatabase is not null) await loadingImageDatabase.load(10);
-        if (loadingTextDatabase is not null) await loadingTextDatabase.load(10);
+        await loadTable(loadingImageDatabase);
+        await loadTable(loadingTextDatabase);
+    }
+
+    private static async Task loadTable(BasePersistentDatabase? database)
+    {
+        if (database is null) return;
+        try
+        {
+            await database.load(FrameworkDatabases.BatchSize);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"The loading screen's table {database.GetType().Name} did not load: {e.Message}");
+        }
     }
 
     protected override void onStart()

@@ -1,59 +1,31 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Corvane.Core.Data.Persistent;
 using Motrix;
 
 namespace Corvane.Dazu.Modules.Loading;
 
 /// <summary>
-/// The loading hints: rows of "id", "text" and one boolean column per scene name that says whether the
-/// hint may show while that scene loads. Read from "LoadingText.tsv" in the packaged data folder.
+/// The loading hints: the rows of "LoadingText.tsv" in the packaged data folder, with the columns
+/// "id", "text" and one boolean column per scene name that says whether the hint may show while
+/// that scene loads. Only the table's rows are read; the database has no asset rows.
 /// </summary>
-public class LoadingTextDatabase
+public class LoadingTextDatabase : PersistentDatabase<AssetPersistent>
 {
     public const string FileName = "LoadingText.tsv";
+    private const string TextColumn = "text";
 
-    private readonly List<IReadOnlyDictionary<string, string>> rows = new();
-    protected readonly Dictionary<string, List<string>> computedSceneTexts = new();
+    protected readonly Dictionary<string, List<string>> computedSceneTexts = new(StringComparer.Ordinal);
     protected string? latestText;
 
-    public string path = AppPaths.Content + "/tables/" + FileName;
-
-    public IReadOnlyList<IReadOnlyDictionary<string, string>> getRows() => rows;
+    /// <summary>The packaged table, unless another file was given with <c>setTsvFilePath</c>.</summary>
+    protected override void setup()
+    {
+        base.setup();
+        if (string.IsNullOrWhiteSpace(tsvPath)) setTsvFilePath(FrameworkDatabases.tablePath(FileName));
+    }
 
     public string? getLatestText() => latestText;
-
-    /// <summary>Replaces the rows (each row maps a column name to its cell text).</summary>
-    public void setRows(IEnumerable<IReadOnlyDictionary<string, string>> _rows)
-    {
-        rows.Clear();
-        rows.AddRange(_rows);
-        computedSceneTexts.Clear();
-    }
-
-    /// <summary>Reads the table file, taking at most <paramref name="_rowsPerFrame"/> rows per frame.</summary>
-    public async Task load(int _rowsPerFrame)
-    {
-        var text = await Files.ReadTextAsync(path);
-        if (text is null) return;
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        if (lines.Length == 0) return;
-        var header = lines[0].Split('\t');
-        var loaded = new List<IReadOnlyDictionary<string, string>>();
-        int inBatch = 0;
-        for (int i = 1; i < lines.Length; i++)
-        {
-            // Blank lines (a final line break among them) are not rows.
-            if (string.IsNullOrWhiteSpace(lines[i])) continue;
-            var cells = lines[i].Split('\t');
-            var row = new Dictionary<string, string>(StringComparer.Ordinal);
-            for (int c = 0; c < header.Length; c++) row[header[c].Trim()] = c < cells.Length ? cells[c].Trim() : string.Empty;
-            loaded.Add(row);
-            if (_rowsPerFrame > 0 && ++inBatch >= _rowsPerFrame)
-            {
-                inBatch = 0;
-                await Frame.Next();
-            }
-        }
-        setRows(loaded);
-    }
 
     /// <summary>
     /// A hint for the scene: any row's text for an empty name; otherwise one of the texts marked true for
@@ -63,16 +35,15 @@ public class LoadingTextDatabase
     {
         if (string.IsNullOrWhiteSpace(_sceneName))
         {
-            if (rows.Count == 0) return null;
-            return rows[Rand.Range(0, rows.Count)].TryGetValue("text", out var any) ? any : null;
+            if (tsvData.Count == 0) return null;
+            return tsvData.Values.ElementAt(Rand.Range(0, tsvData.Count)).getAttribute<string>(TextColumn);
         }
         var key = Path.GetFileNameWithoutExtension(_sceneName);
         if (!computedSceneTexts.TryGetValue(key, out var list) || list.Count == 0)
         {
             list = new List<string>();
-            foreach (var row in rows)
-                foreach (var (column, value) in row)
-                    if (column == key && isTrue(value) && row.TryGetValue("text", out var hint)) list.Add(hint);
+            foreach (var row in tsvData.Values)
+                if (isMarked(row.getAttributes(), key) && row.getAttribute<string>(TextColumn) is { } hint) list.Add(hint);
             computedSceneTexts[key] = list;
         }
         if (list.Count == 0) return null;
@@ -80,5 +51,7 @@ public class LoadingTextDatabase
         return latestText;
     }
 
-    private static bool isTrue(string value) => string.Equals(value.Trim(), "true", StringComparison.OrdinalIgnoreCase);
+    // The table turns "true" and "TRUE" cells into booleans; any other cell is not a mark.
+    private static bool isMarked(JsonObject row, string scene)
+        => row.TryGetPropertyValue(scene, out var cell) && cell is JsonValue v && v.GetValueKind() == JsonValueKind.True;
 }

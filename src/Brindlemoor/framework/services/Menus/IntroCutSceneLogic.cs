@@ -1,6 +1,7 @@
 using Corvane.Core.Injector;
 using Corvane.Core.View;
 using Corvane.Dazu.Extensions;
+using Corvane.Dazu.Modules.Sound;
 using Motrix;
 using Motrix.Tweening;
 using Motrix.UI;
@@ -88,5 +89,5 @@ public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableCompon
             });
     }
 
-    private static float musicVolume() => MathX.Clamp01(Prefs.GetFloat("BGMVolume", 1f));
+    private static float musicVolume() => VolumeUtil.getVolume(VolumesKey.BGMVolume);
 }

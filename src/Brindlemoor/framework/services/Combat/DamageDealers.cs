@@ -1,0 +1,113 @@
+using Corvane.Core.Objects;
+using Motrix;
+using Motrix.Networking;
+
+namespace Corvane.Dazu.Modules.CoopHunting;
+
+/// <summary>
+/// A damaging volume (trigger) or surface (solid contact) of a weapon or projectile. On the host,
+/// while enabled, touching an object with a receiver part raises <see cref="Server_OnTriggered"/>.
+/// </summary>
+public class DamageDealerTrigger : CorvaneNetworkBehaviour, IWeaponTrigger, ITriggerCallbacks, ICollisionCallbacks
+{
+    public readonly SyncVar<float> damage = new(10f);
+
+    // Set on the object: true when the trigger uses a trigger volume, false when it uses solid contacts.
+    public bool onTriggerEnterUsed;
+
+    public bool triggerEnabled;
+
+    public event Action<IWeaponTrigger, IDamageReceiverPart>? Server_OnTriggered;
+
+    public virtual void server_enable()
+    {
+        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerTrigger), "server_enable()"))) return;
+        triggerEnabled = true;
+    }
+
+    public virtual void server_disable()
+    {
+        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerTrigger), "server_disable()"))) return;
+        triggerEnabled = false;
+    }
+
+    /// <summary>A contact began: the trigger volume's or the solid surface's, whichever this trigger uses.</summary>
+    protected virtual void onContact(Collider _other, bool _byTriggerVolume)
+    {
+        if (_byTriggerVolume != onTriggerEnterUsed) return;
+        if (!isServer || !triggerEnabled || _other is null) return;
+        var part = _other.SceneObject.GetComponent<IDamageReceiverPart>();
+        if (part is null) return;
+        Server_OnTriggered?.Invoke(this, part);
+    }
+
+    void ITriggerCallbacks.OnTriggerEnter(Collider other) => onContact(other, true);
+
+    void ICollisionCallbacks.OnCollisionEnter(Collision collision) => onContact(collision.collider, false);
+
+    public virtual void server_setDamage(float _damage)
+    {
+        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerTrigger), "server_setDamage(System.Single)"))) return;
+        damage.Value = _damage;
+    }
+
+    public virtual float getDamage() => damage.Value;
+}
+
+/// <summary>
+/// A damage dealer with its triggers: on the host each trigger's contact hurts the receiver part it
+/// touched, with this dealer and its damage origin (the player who caused it) named.
+/// </summary>
+public class DamageDealerLogic : CorvaneNetworkBehaviour, IDamageDealer
+{
+    // Set on the object.
+    public List<DamageDealerTrigger> triggers = new();
+
+    public readonly SyncIdentity damageOrigin = new();
+
+    public override void OnStartServer()
+    {
+        base.OnStartServer();
+        server_addTriggerCallback();
+    }
+
+    public virtual void server_addTriggerCallback()
+    {
+        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerLogic), "server_addTriggerCallback()"))) return;
+        foreach (var trigger in triggers)
+        {
+            if (trigger is null || !trigger) continue;
+            trigger.Server_OnTriggered -= server_onTriggered;
+            trigger.Server_OnTriggered += server_onTriggered;
+        }
+    }
+
+    public virtual void server_setDamageOrigin(NetworkIdentity? _origin)
+    {
+        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerLogic), "server_setDamageOrigin(Motrix.Networking.NetworkIdentity)"))) return;
+        damageOrigin.Value = _origin;
+    }
+
+    public virtual NetworkIdentity? getDamageOrigin() => damageOrigin.Value;
+
+    public virtual void server_onTriggered(IWeaponTrigger _trigger, IDamageReceiverPart _part)
+    {
+        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerLogic), "server_onTriggered(Corvane.Dazu.Modules.CoopHunting.IWeaponTrigger,Corvane.Dazu.Modules.CoopHunting.IDamageReceiverPart)"))) return;
+        _part.server_takeDamage(_trigger.getDamage(), this, _trigger);
+    }
+
+    public virtual void server_disableTriggers() => server_setTriggerStatus(false);
+
+    public virtual void server_enableTriggers() => server_setTriggerStatus(true);
+
+    public virtual void server_setTriggerStatus(bool _enabled)
+    {
+        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerLogic), "server_setTriggerStatus(System.Boolean)"))) return;
+        foreach (var trigger in triggers)
+        {
+            if (trigger is null || !trigger) continue;
+            if (_enabled) trigger.server_enable();
+            else trigger.server_disable();
+        }
+    }
+}

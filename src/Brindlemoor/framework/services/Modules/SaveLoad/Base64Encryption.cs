@@ -1,0 +1,40 @@
+using System.Buffers.Text;
+using System.Text;
+using Corvane.Core.Converters;
+
+namespace Corvane.Dazu.Modules.SaveLoad;
+
+/// <summary>
+/// The save file's text form: the SHA-256 hex of a salt, then the text put through UTF-8 and
+/// standard Base64 a number of times. This is an encoding that keeps casual editors away from the
+/// file, not protection: anyone can undo it, and the prefix proves nothing about the content.
+/// </summary>
+public static class Base64Encryption
+{
+    public static string encrypt(string plainText, string salt, int iteration)
+    {
+        // Base64 text is ASCII, so its UTF-8 bytes are its characters: each round can work on bytes.
+        byte[] bytes = Encoding.UTF8.GetBytes(plainText);
+        for (int i = 0; i < iteration; i++)
+        {
+            var next = new byte[Base64.GetMaxEncodedToUtf8Length(bytes.Length)];
+            Base64.EncodeToUtf8(bytes, next, out _, out int written);
+            bytes = written == next.Length ? next : next.AsSpan(0, written).ToArray();
+        }
+        return digestText(salt) + Encoding.ASCII.GetString(bytes);
+    }
+
+    /// <summary>
+    /// Cuts the first occurrence of the salt's digest text out (wherever it stands; nothing when it is
+    /// absent), then undoes the rounds. Text that is not Base64 raises a <see cref="FormatException"/>.
+    /// </summary>
+    public static string decrypt(string encryptedText, string salt, int iteration)
+    {
+        string text = StringConverter.removeFirst(encryptedText, digestText(salt));
+        for (int i = 0; i < iteration; i++) text = Encoding.UTF8.GetString(Convert.FromBase64String(text));
+        return text;
+    }
+
+    /// <summary>The 64 lowercase hexadecimal digits of the SHA-256 digest of the salt's UTF-8 bytes.</summary>
+    public static string digestText(string salt) => StringConverter.toSha256(salt);
+}

@@ -1,0 +1,70 @@
+using Corvane.Core.Objects;
+using Corvane.Dazu.Facades;
+using Corvane.Dazu.Menus;
+using Motrix;
+
+namespace Tidewell.MainMenu;
+
+/// <summary>The game's splash: the framework's splash with its timings unchanged.</summary>
+public class SplashScreenView : SplashScreenLogic
+{
+}
+
+/// <summary>Opens the splash scene: runs the splash once, then moves on to the main menu.</summary>
+public class SplashSceneDriver : MonoObject
+{
+    // Set on the scene object.
+    public SplashScreenLogic? splash;
+    public string nextScene = "MainMenuScene";
+
+    protected override void onStart()
+    {
+        base.onStart();
+        Dazu.getInstance().load();
+        if (splash) splash!.start(() => SceneLoading.load(nextScene));
+        else SceneLoading.load(nextScene);
+    }
+}
+
+/// <summary>
+/// The game's main menu: a new game opens the store, quitting closes the game. Loading a saved game
+/// and the settings keep the framework's behaviour until their screens exist.
+/// </summary>
+public class MainMenuView : MainMenuLogic
+{
+    // Set on the scene object.
+    public string newGameScene = "DemoScene";
+
+    protected override void onStart()
+    {
+        base.onStart();
+        Dazu.getInstance().load();
+    }
+
+    public override void onClickNewGame()
+    {
+        base.onClickNewGame();
+        SceneLoading.load(newGameScene);
+    }
+
+    public override void onClickQuitGame()
+    {
+        base.onClickQuitGame();
+        Application.Quit();
+    }
+}
+
+/// <summary>Scene changes of the menus go through the current scene's loader when there is one.</summary>
+internal static class SceneLoading
+{
+    public static void load(string _scene)
+    {
+        if (!SceneManager.IsRegistered(_scene))
+        {
+            Log.Error($"The scene '{_scene}' is not known.");
+            return;
+        }
+        if (Dazu.Scene is { } loader) loader.loadSceneAsync(_scene);
+        else SceneManager.LoadSceneAsync(_scene);
+    }
+}

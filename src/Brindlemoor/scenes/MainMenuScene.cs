@@ -1,0 +1,71 @@
+using System.Numerics;
+using Corvane.Dazu.Modules.Loading;
+using Motrix;
+using Motrix.UI;
+using Tidewell.MainMenu;
+
+namespace Brindlemoor;
+
+/// <summary>The main menu: the badge and title over the meadow, and New Game, Load Game, Settings and Quit Game.</summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenuScene";
+
+    public static void Build(Scene scene)
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.AddComponent<Camera>().backgroundColor = BrandArt.DeepMeadow;
+        new SceneObject("SceneLoader").AddComponent<SceneLoader>();
+        var events = new SceneObject("EventSystem").AddComponent<EventSystem>();
+        events.UseInputSystem();
+
+        var canvas = UIFactory.CreateCanvas("Main Menu", new Vector2(1920, 1080));
+        canvas.SceneObject.SetActive(false);
+        var root = canvas.Transform;
+        var sky = UIFactory.CreateImage("Sky", root, new Vector2(0, 180), new Vector2(1920, 720), new Color(0.55f, 0.74f, 0.86f));
+        sky.raycastTarget = false;
+        var field = UIFactory.CreateImage("Meadow", root, new Vector2(0, -360), new Vector2(1920, 360), BrandArt.Meadow);
+        field.raycastTarget = false;
+
+        var badge = UIFactory.CreateImage("Badge", root, new Vector2(-520, 200), new Vector2(300, 300), Color.white, BrandArt.Badge());
+        badge.raycastTarget = false;
+        var title = UIFactory.CreateLabel("Title", root, "Brindlemoor", new Vector2(-520, -20), new Vector2(760, 110), 92f, TextAnchor.MiddleCenter);
+        title.color = BrandArt.DeepMeadow;
+        title.fontStyle = FontStyles.Bold;
+        var tagline = UIFactory.CreateLabel("Tagline", root, "farm & shop", new Vector2(-520, -95), new Vector2(760, 50), 36f, TextAnchor.MiddleCenter);
+        tagline.color = BrandArt.BarnRed;
+
+        var panel = UIFactory.CreateImage("Menu Panel", root, new Vector2(420, 20), new Vector2(560, 520), BrandArt.Cream.WithAlpha(0.94f));
+        var heading = UIFactory.CreateLabel("Heading", panel.Transform, "Main Menu", new Vector2(0, 200), new Vector2(480, 60), 40f, TextAnchor.MiddleCenter);
+        heading.color = BrandArt.DeepMeadow;
+        heading.fontStyle = FontStyles.Bold;
+        Button MenuButton(string name, float y)
+        {
+            var b = UIFactory.CreateButton(name, panel.Transform, name, new Vector2(0, y), new Vector2(420, 72));
+            var label = b.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+            label.fontSize = 32f;
+            label.color = BrandArt.Cream;
+            ((Image)b.targetGraphic!).color = BrandArt.Meadow;
+            return b;
+        }
+        var newGame = MenuButton("New Game", 100);
+        var loadGame = MenuButton("Load Game", 10);
+        var settings = MenuButton("Settings", -80);
+        var quit = MenuButton("Quit Game", -170);
+        ((Image)quit.targetGraphic!).color = BrandArt.BarnRed;
+
+        var version = UIFactory.CreateLabel("Version", root, "Early build", new Vector2(820, -510), new Vector2(260, 40), 22f, TextAnchor.MiddleRight);
+        version.color = BrandArt.Cream.WithAlpha(0.8f);
+
+        var menu = canvas.SceneObject.AddComponent<MainMenuView>();
+        menu.newGameButton = newGame;
+        menu.loadGameButton = loadGame;
+        menu.settingsButton = settings;
+        menu.quitGameButton = quit;
+        menu.newGameScene = DemoScene.Name;
+        canvas.SceneObject.SetActive(true);
+
+        events.firstSelected = newGame.SceneObject;
+        events.SetSelected(newGame.SceneObject);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Brindlemoor.Tests.Framework.Records;
+using Corvane.Core.Data.Transient;
+using Corvane.Dazu.Modules.Multiplayer;
+using Corvane.Dazu.Modules.SaveLoad;
+using Motrix;
+
+namespace Brindlemoor.Tests.Framework.Services.SaveLoad;
+
+/// <summary>What a save writes, where, and in which form.</summary>
+public class SaveFileWriteTests : SaveTest
+{
+    [Fact]
+    public void save_writes_the_encoded_document_at_the_slot_path_with_one_entry_per_type_in_registry_order()
+    {
+        LedgerTransient.make(Obj("""{"id":4,"coins":10}"""));
+        ShelfTransient.make(Obj("""{"id":1,"name":"north"}"""));
+        ProduceTransient.make(Obj("""{"id":9}"""));
+        ShelfTransient.make(Obj("""{"id":2,"name":"south"}"""));
+
+        var summary = system.save("slot_1");
+
+        Assert.True(File.Exists(SlotFile("slot_1")));
+        var raw = File.ReadAllBytes(SlotFile("slot_1"));
+        Assert.NotEqual(0xEF, raw[0]); // no byte-order mark
+        Assert.DoesNotContain((byte)'\n', raw);
+        var doc = ReadFileByHand("slot_1");
+        Assert.Equal(new[] { "version", "updated_at", "game_version", "data" }, doc.Select(p => p.Key).ToArray());
+        Assert.Equal(4, doc["version"]!.GetValue<int>());
+        var at = DateTime.ParseExact(doc["updated_at"]!.GetValue<string>(), "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        Assert.InRange((DateTime.UtcNow - at).TotalMinutes, -1, 1);
+        var data = doc["data"]!.AsObject();
+        // The produce type is never saved; the others appear in the order their types were first used.
+        Assert.Equal(new[] { "ledger_transient", "shelf_transient" }, data.Select(p => p.Key).ToArray());
+        var shelves = data["shelf_transient"]!.AsObject();
+        Assert.Equal(new[] { "north", "south" }, shelves["data"]!.AsArray().Select(e => e!["name"]!.GetValue<string>()).ToArray());
+        Assert.Equal(typeof(ShelfTransient).FullName, shelves["metadata"]!["instance_type"]!.GetValue<string>());
+        Assert.Equal(typeof(ShelfTransient).Assembly.GetName().Name, shelves["metadata"]!["instance_assembly_name"]!.GetValue<string>());
+
+        Assert.Equal("slot_1", summary.slotName);
+        Assert.Equal(4, summary.version);
+        Assert.True(summary.isSameVersion());
+        Assert.False(summary.corrupted);
+        Assert.False(summary.deprecated);
+    }
+
+    [Fact]
+    public void the_file_is_compact_json_behind_the_digest_of_the_configured_salt()
+    {
+        config.encryptionSalt = "Otherwords";
+        ShelfTransient.make(Obj("""{"id":1}"""));
+        system.save("default");
+        var doc = ReadFileByHand("default");
+        var text = File.ReadAllText(SlotFile("default"));
+        var digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData("Otherwords"u8.ToArray()));
+        Assert.Equal(64, digest.Length);
+        Assert.StartsWith(digest, text);
+        // Compact: decoding by hand and serialising compactly gives the same text back.
+        var body = text[64..];
+        for (int i = 0; i < 3; i++) body = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(body));
+        Assert.Equal(doc.ToJsonString(), body);
+    }
+
+    [Fact]
+    public void the_default_salt_is_a_setting_of_ten_letters()
+    {
+        Assert.Equal(SaveLoadSettings.encryptionSalt, config.encryptionSalt);
+        Assert.Equal(10, SaveLoadSettings.DefaultEncryptionSalt.Length);
+        Assert.True(SaveLoadSettings.DefaultEncryptionSalt.All(char.IsAsciiLetter));
+    }
+
+    [Fact]
+    public void save_events_see_the_document_before_and_after_the_write()
+    {
+        var seen = new List<string>();
+        system.OnBeforeSave += d => seen.Add("before:" + File.Exists(SlotFile("slot_2")) + ":" + d["version"]);
+        system.OnAfterSave += d => seen.Add("after:" + File.Exists(SlotFile("slot_2")));
+        system.save("slot_2");
+        Assert.Equal(new[] { "before:False:4", "after:True" }, seen);
+    }
+
+    [Theory]
+    [InlineData("a/b", "a_b")]
+    [InlineData("a\\b", "a_b")]
+    [InlineData("  slot_3 ", "slot_3")]
+    [InlineData("..", "__")]
+    [InlineData("", "_")]
+    public void slot_names_become_safe_folder_names(string slot, string folder)
+    {
+        ShelfTransient.make();
+        system.save(slot);
+        Assert.True(File.Exists(SlotFile(folder)));
+        Assert.True(system.isSaveDataExists(slot));
+    }
+
+    [Fact]
+    public void two_slot_names_that_differ_only_in_unsafe_characters_share_one_folder()
+    {
+        ShelfTransient.make(Obj("""{"id":1}"""));
+        system.save("a/b");
+        Assert.True(system.isSaveDataExists("a\\b"));
+        Assert.Equal(system.getSaveDataFromFileAsString("a/b"), system.getSaveDataFromFileAsString("a\\b"));
+    }
+
+    [Fact]
+    public void keys_stay_plain_and_player_text_keeps_its_dotless_i_under_a_turkish_culture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
+        try
+        {
+            ShelfTransient.make(Obj("""{"id":1,"name":"Kırlangıç Işık"}"""));
+            system.save("slot_1");
+            var text = ReadFileByHand("slot_1").ToJsonString();
+            Assert.Contains("\"shelf_transient\"", text);
+            Assert.Contains("\"instance_type\"", text);
+
+            ShelfTransient.destroyInstances();
+            Assert.Equal(ESaveLoadResult.Loaded, Load("slot_1"));
+            Assert.Equal("Kırlangıç Işık", ShelfTransient.find(1)!.getAttribute<string>("name"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+}
+
+/// <summary>What the module does on a player who joined another game.</summary>
+public class JoiningPlayerSaveTests : SaveTest
+{
+    private BasicCorvaneNetworkManager Participant()
+    {
+        var manager = new SceneObject("Session").AddComponent<BasicCorvaneNetworkManager>();
+        manager.setMemberStatusAsParticipant();
+        system.networkManager = manager;
+        return manager;
+    }
+
+    [Fact]
+    public void a_joining_player_keeps_the_old_entries_of_client_skipped_types_and_of_types_gone_from_the_registry()
+    {
+        WriteFileByHand("default", $$$$$"""
+        {"version":4,"updated_at":"2026-01-01 10:00:00","game_version":"1.0","data":{
+          "ledger_transient":{"data":[{"id":1,"coins":500}],"metadata":{"instance_type":"{{{{{typeof(LedgerTransient).FullName}}}}}","instance_assembly_name":"x"}},
+          "retired_transient":{"data":[{"id":3}],"metadata":{"instance_type":"Gone","instance_assembly_name":"x"}},
+          "shelf_transient":{"data":[{"id":7,"name":"old"}],"metadata":{"instance_type":"old","instance_assembly_name":"x"}}
+        }}
+        """);
+        Participant();
+        LedgerTransient.make(Obj("""{"id":1,"coins":3}""")); // the host's copy: must not replace the player's own
+        ShelfTransient.make(Obj("""{"id":8,"name":"new"}"""));
+
+        system.save("default");
+
+        var data = ReadFileByHand("default")["data"]!.AsObject();
+        Assert.Equal(500, data["ledger_transient"]!["data"]![0]!["coins"]!.GetValue<int>());
+        Assert.Equal(3, data["retired_transient"]!["data"]![0]!["id"]!.GetValue<int>());
+        // Arrays replace arrays whole: the client's shelves are the new ones only.
+        var shelves = data["shelf_transient"]!["data"]!.AsArray();
+        Assert.Single(shelves);
+        Assert.Equal("new", shelves[0]!["name"]!.GetValue<string>());
+        Assert.Equal(typeof(ShelfTransient).FullName, data["shelf_transient"]!["metadata"]!["instance_type"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void a_host_writes_client_skipped_types_from_its_live_records()
+    {
+        WriteFileByHand("default", """{"version":4,"data":{"ledger_transient":{"data":[{"id":1,"coins":500}]}}}""");
+        LedgerTransient.make(Obj("""{"id":1,"coins":3}"""));
+        system.save("default");
+        Assert.Equal(3, ReadFileByHand("default")["data"]!["ledger_transient"]!["data"]![0]!["coins"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void an_undecodable_old_file_counts_as_absent_for_the_merge_and_is_kept_aside()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SlotFile("default"))!);
+        File.WriteAllText(SlotFile("default"), "this is not a save");
+        Participant();
+        ShelfTransient.make(Obj("""{"id":8}"""));
+        LedgerTransient.make(Obj("""{"id":1}"""));
+
+        system.save("default");
+
+        var data = ReadFileByHand("default")["data"]!.AsObject();
+        Assert.Equal(new[] { "shelf_transient" }, data.Select(p => p.Key).ToArray());
+        var aside = Directory.GetFiles(Path.GetDirectoryName(SlotFile("default"))!, "SaveData.cvd.damaged-*");
+        Assert.Single(aside);
+        Assert.Equal("this is not a save", File.ReadAllText(aside[0]));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Brindlemoor.Tests.Framework.Records;
+using Corvane.Core.Data.Transient;
+using Corvane.Dazu.Modules.SaveLoad;
+using Motrix;
+
+namespace Brindlemoor.Tests.Framework.Services.SaveLoad;
+
+/// <summary>A shop record that is saved by everyone.</summary>
+public sealed class ShelfTransient : Transient<ShelfTransient>
+{
+    public override bool skipSaveLoadIfConnectAsClient => false;
+}
+
+/// <summary>A record type a joining player does not write (the default rule).</summary>
+public sealed class LedgerTransient : Transient<LedgerTransient> { }
+
+/// <summary>Never saved: it lives inside its owner's relations.</summary>
+public sealed class ProduceTransient : Transient<ProduceTransient>
+{
+    public override bool skipSaveLoad => true;
+}
+
+/// <summary>Saves its produce with it.</summary>
+public sealed class CartTransient : Transient<CartTransient>
+{
+    public override bool saveRelations => true;
+    public override bool skipSaveLoadIfConnectAsClient => false;
+}
+
+/// <summary>Notes the frame in which each record of the type finished loading.</summary>
+public sealed class TallyTransient : Transient<TallyTransient>
+{
+    public static readonly List<int> loadedInFrame = new();
+    public static readonly List<(int index, int count)> progress = new();
+    public static SaveLoadSystem? observed;
+
+    public override void mutateDataAfterLoad(ITransient transient, JsonObject data)
+    {
+        loadedInFrame.Add(Time.frameCount);
+        if (observed is not null) progress.Add((observed.getCurrentSubIteratorIndex(), observed.getCurrentSubIteratorCount()));
+    }
+}
+
+/// <summary>A save module whose last write step can be made to fail, as a crash before the rename would.</summary>
+public sealed class CrashableSaveLoadSystem : SaveLoadSystem
+{
+    public bool crashBeforeRename;
+
+    protected override void commitFile(string temporaryPath, string path)
+    {
+        if (crashBeforeRename) throw new IOException("simulated crash before the rename");
+        base.commitFile(temporaryPath, path);
+    }
+}
+
+public abstract class SaveTest : RecordTest
+{
+    protected readonly SceneObject saveObject;
+    protected readonly DefaultSaveLoadConfig config;
+    protected readonly CrashableSaveLoadSystem system;
+
+    protected SaveTest()
+    {
+        saveObject = new SceneObject("SaveLoad");
+        config = saveObject.AddComponent<DefaultSaveLoadConfig>();
+        system = saveObject.AddComponent<CrashableSaveLoadSystem>();
+        // The game enters its record classes in the type table at start; so do the tests.
+        TransientTypeTable.register<ShelfTransient>();
+        TransientTypeTable.register<LedgerTransient>();
+        TransientTypeTable.register<ProduceTransient>();
+        TransientTypeTable.register<CartTransient>();
+        TransientTypeTable.register<TallyTransient>();
+        TallyTransient.loadedInFrame.Clear();
+        TallyTransient.progress.Clear();
+        TallyTransient.observed = system;
+    }
+
+    protected string SlotFile(string slot) => Path.Combine(AppPaths.PersistentData, "1997", "Saves", slot, "SaveData.cvd");
+
+    /// <summary>The file's document, decoded here from the format alone (not through the module).</summary>
+    protected JsonObject ReadFileByHand(string slot)
+    {
+        var text = File.ReadAllText(SlotFile(slot));
+        var digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(config.encryptionSalt)));
+        Assert.StartsWith(digest, text);
+        text = text[digest.Length..];
+        for (int i = 0; i < 3; i++) text = Encoding.UTF8.GetString(Convert.FromBase64String(text));
+        return JsonNode.Parse(text)!.AsObject();
+    }
+
+    /// <summary>Writes a slot file from a document by the format alone: salt digest, then three rounds of UTF-8 and Base64.</summary>
+    protected void WriteFileByHand(string slot, string json, string? salt = null)
+    {
+        var text = json;
+        for (int i = 0; i < 3; i++) text = Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+        var digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(salt ?? config.encryptionSalt)));
+        Directory.CreateDirectory(Path.GetDirectoryName(SlotFile(slot))!);
+        File.WriteAllText(SlotFile(slot), digest + text, new UTF8Encoding(false));
+    }
+
+    protected ESaveLoadResult Load(string slot, int batchSize = 10)
+    {
+        var task = system.load(slot, batchSize);
+        StepUntilDone(task, 500);
+        Assert.True(task.IsCompleted, "the load never finished");
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Every tracked record of the type as its save form without the bookkeeping block.</summary>
+    protected static string[] Forms<T>() where T : Transient<T>, new()
+        => Transient<T>.getInstances().Select(kv =>
+        {
+            var copy = kv.Value.toJson().DeepClone().AsObject();
+            copy.Remove("metadata");
+            return copy.ToJsonString();
+        }).ToArray();
+}

@@ -1,0 +1,82 @@
+using Brindlemoor.Tests.Framework;
+using Brindlemoor.Tests.Framework.Services;
+using Motrix;
+using Motrix.Input;
+using Motrix.UI;
+using Tidewell.MainMenu;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>The game's opening: the splash, then the main menu, driven as a player would.</summary>
+public class MenuScenesTests : FrameworkTest
+{
+    private readonly InjectedInputSource _keys = InputSystem.Inject;
+    private readonly RecordingAudioBackend _audio = new();
+    private readonly LogCapture _log = new();
+
+    public MenuScenesTests()
+    {
+        AudioSystem.BackendFactory = () => _audio;
+        SceneCatalog.RegisterAll();
+    }
+
+    public override void Dispose()
+    {
+        AudioSystem.BackendFactory = null;
+        _log.Dispose();
+        base.Dispose();
+    }
+
+    private void NoErrors() => Assert.Empty(_log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+
+    private static bool StepUntil(Func<bool> done, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) Step();
+        return done();
+    }
+
+    [Fact]
+    public void The_game_opens_on_the_splash_then_the_main_menu_before_the_demo_scenes()
+    {
+        var scenes = SceneCatalog.Scenes.Select(s => s.name).ToArray();
+        Assert.Equal(new[] { SplashScene.Name, MainMenuScene.Name }, scenes.Take(2));
+        Assert.Contains(DemoScene.Name, scenes.Skip(2));
+        Assert.All(scenes, s => Assert.True(SceneManager.IsRegistered(s), s));
+    }
+
+    [Fact]
+    public void The_splash_shows_the_badge_and_hands_over_to_the_main_menu()
+    {
+        SceneManager.LoadScene(SplashScene.Name);
+        Step(2);
+        var splash = Engine.World.FindFirst<SplashScreenView>()!;
+        Assert.NotNull(splash.logoImage!.sprite);
+        Assert.Same(splash.logoSprite, splash.logoImage.sprite);
+        Step(90);
+        Assert.Equal(1f, splash.iconCanvasGroup!.alpha);
+        Assert.Equal(SplashScene.Name, SceneManager.ActiveScene.Name);
+
+        Assert.True(StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, 60 * 7), "the main menu never opened");
+        Assert.NotNull(Engine.World.FindFirst<MainMenuView>());
+        NoErrors();
+    }
+
+    [Fact]
+    public void Enter_on_the_first_selected_button_clicks_new_game_and_opens_the_store()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(3);
+        var menu = Engine.World.FindFirst<MainMenuView>()!;
+        Assert.Equal(new[] { "New Game", "Load Game", "Settings", "Quit Game" },
+            new[] { menu.newGameButton, menu.loadGameButton, menu.settingsButton, menu.quitGameButton }.Select(b => b!.Name));
+        Assert.Same(menu.newGameButton!.SceneObject, EventSystem.current!.currentSelected);
+
+        _keys.Press(Key.Enter); Step();
+        _keys.Release(Key.Enter); Step();
+
+        Assert.Contains("Click New Game", _log.Messages(LogLevel.Info));
+        Assert.Contains("Click", _audio.played);
+        Assert.True(StepUntil(() => SceneManager.ActiveScene.Name == DemoScene.Name, 120), "the store never opened");
+        NoErrors();
+    }
+}
