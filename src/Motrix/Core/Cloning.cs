@@ -101,6 +101,12 @@ internal static class Cloning
                 root.Transform.Position = position.Value;
                 root.Transform.Rotation = rotation ?? Quaternion.Identity;
             }
+            else if (worldPositionStays && !source.IsTemplate && st.Parent is not null)
+            {
+                // A copy of a nested object, made at the top level, stays where the original is seen.
+                root.Transform.Position = st.Position;
+                root.Transform.Rotation = st.Rotation;
+            }
             // Remap references between the copied components now that every copy exists.
             foreach (var pair in map)
                 if (pair.Value is Component comp && comp is not Transform) Remap(comp, map);

@@ -151,6 +151,44 @@ public class ObjectModelTests : EngineTest
     }
 
     [Fact]
+    public void InstantiateAtAPoseOrUnderAParentPlacesTheCopyAsAsked()
+    {
+        var shelf = new SceneObject("shelf");
+        shelf.Transform.Position = new Vector3(10, 0, 0);
+        shelf.Transform.Rotation = MathX.FromEuler(0, 90, 0);
+        var turn = MathX.FromEuler(0, 45, 0);
+        var template = new Template("crate", root => root.AddComponent<Holder>());
+
+        var atPose = template.Instantiate(new Vector3(1, 2, 3), turn);
+        AssertNear(new Vector3(1, 2, 3), atPose.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, atPose.Transform.Rotation)) > 0.9999f);
+        Assert.Null(atPose.Transform.Parent);
+
+        // With a parent the pose is still a world pose.
+        var onShelf = template.Instantiate(new Vector3(1, 2, 3), turn, shelf.Transform);
+        Assert.Same(shelf.Transform, onShelf.Transform.Parent);
+        AssertNear(new Vector3(1, 2, 3), onShelf.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, onShelf.Transform.Rotation)) > 0.9999f);
+
+        var item = new SceneObject("item", shelf.Transform);
+        item.Transform.LocalPosition = new Vector3(0, 0, 1); // world (11, 0, 0)
+        var loose = EngineObject.Instantiate(item);
+        Assert.Null(loose.Transform.Parent);
+        AssertNear(new Vector3(11, 0, 0), loose.Transform.Position);
+
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(0, 5, 0);
+        var kept = EngineObject.Instantiate(item, other.Transform, worldPositionStays: true);
+        AssertNear(new Vector3(11, 0, 0), kept.Transform.Position);
+        var local = EngineObject.Instantiate(item, other.Transform, worldPositionStays: false);
+        AssertNear(new Vector3(0, 0, 1), local.Transform.LocalPosition);
+        AssertNear(new Vector3(0, 5, 1), local.Transform.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
     public void KeptAliveObjectsSurviveSceneLoads_AndGoAfterMovingBack()
     {
         SceneManager.Register("A", _ => new SceneObject("scenery"));

@@ -114,6 +114,34 @@ public class PrefsTests : EngineTest
     }
 
     [Fact]
+    public void FailedWriteLeavesThePreviousFileWhole_AndAStaleTemporaryFileIsIgnored()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.Save();
+        var tmp = Prefs.FilePath + ".tmp";
+        Directory.CreateDirectory(tmp); // the temporary file cannot be made
+        using (var logs = new LogCapture())
+        {
+            Prefs.SetInt("a", 2);
+            Prefs.Save();
+            Assert.Equal(1, logs.Count(LogLevel.Error));
+        }
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("a"));
+
+        // A half-written temporary file left behind by a crash is not read, and the next save replaces it.
+        Directory.Delete(tmp);
+        File.WriteAllText(tmp, "{ \"a\": { \"int\": 9");
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("a"));
+        Prefs.SetInt("a", 3);
+        Prefs.Save();
+        Assert.False(File.Exists(tmp));
+        Prefs.Reload();
+        Assert.Equal(3, Prefs.GetInt("a"));
+    }
+
+    [Fact]
     public void DamagedFileIsLoggedAndReadAsEmpty_AndKeptAside()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Prefs.FilePath)!);

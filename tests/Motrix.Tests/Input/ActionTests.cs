@@ -645,3 +645,41 @@ public class AssetParsingTests : EngineTest
         Assert.Equal("Hold,Press", again.FindAction("Interact")!.interactions);
     }
 }
+
+public class ProcessorTableTests : EngineTest
+{
+    [Theory]
+    [InlineData("invert", false, 0.4f, 0.3f, -0.4f, 0.3f)]
+    [InlineData("invert", true, 0.4f, -0.2f, -0.4f, 0.2f)]
+    [InlineData("invertVector2(invertY=false)", true, 0.4f, -0.2f, -0.4f, -0.2f)]
+    [InlineData("scale(factor=3)", false, 0.5f, 0.7f, 1.5f, 0.7f)]
+    [InlineData("scaleVector2(x=2,y=-1)", true, 0.5f, 0.5f, 1f, -0.5f)]
+    [InlineData("normalize(min=0,max=2)", false, 0.5f, 0f, 0.25f, 0f)]
+    [InlineData("normalize(min=0,max=2)", false, 3f, 0f, 1f, 0f)]
+    [InlineData("normalize(min=-1,max=1,zero=0)", false, -0.5f, 0f, -0.5f, 0f)]
+    [InlineData("normalizeVector2", true, 3f, 4f, 0.6f, 0.8f)]
+    [InlineData("normalizeVector2", true, 0f, 0f, 0f, 0f)]
+    [InlineData("clamp(min=-0.5,max=0.5)", false, 0.9f, 0f, 0.5f, 0f)]
+    [InlineData("axisDeadzone", false, 0.1f, 0f, 0f, 0f)]
+    [InlineData("axisDeadzone", false, 0.95f, 0f, 1f, 0f)]
+    [InlineData("axisDeadzone(min=0.2,max=0.8)", false, -0.5f, 0f, -0.5f, 0f)]
+    [InlineData("stickDeadzone", true, 0.1f, 0f, 0f, 0f)]
+    [InlineData("stickDeadzone(min=0.2,max=0.8)", true, 0.6f, 0f, 0.6667f, 0f)]
+    [InlineData("scale(factor=2),clamp(min=0,max=1)", false, 0.7f, 0f, 1f, 0f)]
+    [InlineData("clamp(min=0,max=1),scale(factor=2)", false, 0.7f, 0f, 1.4f, 0f)]
+    public void Each_processor_changes_the_value_as_named_and_they_apply_left_to_right(string processors, bool isVector, float x, float y, float ex, float ey)
+    {
+        var v = InputProcessors.Apply(NamedItem.ParseList(processors), new Vector2(x, y), isVector);
+        Assert.Equal(ex, v.X, 3);
+        Assert.Equal(ey, v.Y, 3);
+    }
+
+    [Fact]
+    public void An_unknown_processor_is_skipped_with_a_warning()
+    {
+        using var logs = new LogCapture();
+        var v = InputProcessors.Apply(NamedItem.ParseList("wobble,scale(factor=2)"), new Vector2(0.25f, 0), false);
+        Assert.Equal(new Vector2(0.5f, 0), v);
+        Assert.Equal(1, logs.Count(LogLevel.Warning));
+    }
+}

@@ -143,6 +143,33 @@ public class NavigationTests : EngineTest
         Assert.True(Vector3.Dot(o.Transform.Forward, Vector3.UnitZ) > 0f);
     }
 
+    [Theory]
+    [InlineData(2f, 90f, true)]
+    [InlineData(6f, 45f, true)]
+    [InlineData(2f, 90f, false)]
+    public void Agent_speeds_up_by_its_acceleration_and_turns_at_its_angular_speed(float acceleration, float angularSpeed, bool updateRotation)
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        var o = new SceneObject("Walker"); o.Transform.Position = new Vector3(0, 0, -8);
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // facing away from the target
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.speed = 3f; agent.acceleration = acceleration; agent.angularSpeed = angularSpeed; agent.updateRotation = updateRotation;
+        agent.SetDestination(new Vector3(0, 0, 8));
+        Step(); // the path is planned
+        Assert.False(agent.pathPending);
+
+        float top = 0f;
+        for (int i = 0; i < 30; i++) { Step(); top = MathF.Max(top, agent.velocity.Length()); }
+        float t = 30f / 60f;
+        Assert.Equal(MathF.Min(3f, acceleration * t), agent.velocity.Length(), 1);
+        Assert.True(top <= agent.speed + 1e-3f, $"went {top}, faster than its speed");
+        Assert.True(agent.velocity.Z > 0f, "it moves toward the target, whichever way it faces");
+
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(o.Transform.Forward, -Vector3.UnitZ), -1f, 1f)) * MathX.Rad2Deg;
+        if (updateRotation) Assert.InRange(turned, angularSpeed * t - 5f, angularSpeed * t + 2f);
+        else Assert.InRange(turned, 0f, 0.01f);
+    }
+
     [Fact]
     public void Agents_stand_still_while_time_is_frozen_and_when_stopped()
     {

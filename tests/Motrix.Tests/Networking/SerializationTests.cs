@@ -69,6 +69,8 @@ public sealed class SerializationTests
         new object[] { "endless variable integer", new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF }, (Action<NetworkReader>)(r => r.ReadVarUInt()) },
         new object[] { "bool byte 7", new byte[] { 7 }, (Action<NetworkReader>)(r => r.ReadBool()) },
         new object[] { "list with a huge count", new byte[] { 0xFF, 0xFF, 0xFF, 0x7F }, (Action<NetworkReader>)(r => { NetworkSerializers.RegisterList<int>(); r.Read<List<int>?>(); }) },
+        new object[] { "byte array with a negative length", new byte[] { 0xFB, 0xFF, 0xFF, 0xFF, 1, 2 }, (Action<NetworkReader>)(r => r.ReadBytes()) },
+        new object[] { "list cut off after its count", new byte[] { 3, 0, 0, 0, 1, 0, 0, 0 }, (Action<NetworkReader>)(r => { NetworkSerializers.RegisterList<int>(); r.Read<List<int>?>(); }) },
     };
 
     [Theory]

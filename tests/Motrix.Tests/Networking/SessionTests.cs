@@ -105,6 +105,62 @@ public sealed class SessionTests : NetTest
     }
 
     [Fact]
+    public void Target_rpc_reaches_only_the_connection_it_names()
+    {
+        var host = StartHost();
+        var a = Join(host);
+        var b = Join(host);
+        var aPlayer = a.client.localPlayer!;
+        uint netId = aPlayer.GetComponent<NetworkIdentity>()!.netId;
+        Assert.True(Pump(() => b.client.spawned.ContainsKey(netId)), "the second client sees the first one's player");
+        var onHost = host.server.spawned[netId].GetComponent<Crate>()!;
+        var connB = host.server.connections.Values.Single(c => c.identity != null && c.identity.netId != netId);
+        var onA = aPlayer.GetComponent<Crate>()!;
+        var onB = b.client.spawned[netId].GetComponent<Crate>()!;
+
+        onHost.targetWhisper(connB, "only b");
+        Assert.True(Pump(() => onB.heard.Count == 1));
+        Assert.Equal("whisper:only b", onB.heard[0]);
+        onHost.rpcHello("everyone");
+        Assert.True(Pump(() => onA.heard.Count == 1 && onB.heard.Count == 2));
+        Assert.Equal(new[] { "everyone" }, onA.heard);
+        Assert.Equal(new[] { "everyone" }, onHost.heard);
+    }
+
+    public struct NoteMessage : INetworkMessage
+    {
+        public int n;
+        public string text;
+        public void Serialize(NetworkWriter writer) { writer.WriteInt(n); writer.WriteString(text); }
+        public void Deserialize(NetworkReader reader) { n = reader.ReadInt(); text = reader.ReadStringOrEmpty(); }
+    }
+
+    [Theory]
+    [InlineData(Channels.Reliable)]
+    [InlineData(Channels.Bulk)]
+    public void Typed_messages_reach_their_handlers_in_order_with_the_sender(int channel)
+    {
+        var host = StartHost();
+        var client = Join(host);
+        var onHost = new List<(int conn, bool local, int n, string text)>();
+        var onClient = new List<int>();
+        host.server.RegisterHandler<NoteMessage>((conn, m) => { onHost.Add((conn.connectionId, conn.isLocal, m.n, m.text)); conn.Send(new NoteMessage { n = m.n * 10, text = "ack" }, channel); });
+        client.client.RegisterHandler<NoteMessage>(m => onClient.Add(m.n));
+        int remoteId = host.server.connections.Values.Single().connectionId;
+
+        for (int i = 1; i <= 50; i++) client.client.Send(new NoteMessage { n = i, text = "note " + i }, channel);
+        host.client.Send(new NoteMessage { n = 0, text = "from the host's own client" });
+
+        Assert.True(Pump(() => onHost.Count == 51 && onClient.Count == 50), $"host got {onHost.Count}, client got {onClient.Count}");
+        var remote = onHost.Where(x => !x.local).ToList();
+        Assert.Equal(Enumerable.Range(1, 50), remote.Select(x => x.n));
+        Assert.All(remote, x => Assert.Equal(remoteId, x.conn));
+        Assert.Equal("note 7", remote[6].text);
+        Assert.Single(onHost, x => x.local && x.n == 0);
+        Assert.Equal(Enumerable.Range(1, 50).Select(i => i * 10), onClient);
+    }
+
+    [Fact]
     public void Rpc_sent_from_a_client_copy_is_refused_locally()
     {
         var host = StartHost();
@@ -158,6 +214,39 @@ public sealed class SessionTests : NetTest
         onHost.rpcHello("still here");
         var copy = first.client.localPlayer!.GetComponent<Crate>()!;
         Assert.True(Pump(() => copy.heard.Contains("still here")));
+    }
+
+    [Fact]
+    public void A_server_without_a_local_client_serves_remote_players_and_its_stop_reaches_them()
+    {
+        var server = MakeManager("Server");
+        server.StartServer();
+        Assert.True(server.server.active);
+        Assert.False(server.client.active);
+        var client = Join(server);
+        Assert.Single(server.server.connections);
+        Assert.Single(server.server.spawned); // the remote player only
+        Assert.Contains("startServer", server.events);
+        Assert.DoesNotContain("clientConnect", server.events);
+
+        server.StopServer();
+        Assert.True(Pump(() => client.events.Contains("clientDisconnect")));
+        Assert.False(server.isNetworkActive);
+        Assert.False(client.client.isConnected);
+    }
+
+    [Fact]
+    public void Without_automatic_player_creation_a_joined_client_is_ready_but_has_no_player()
+    {
+        var host = StartHost(autoCreatePlayer: false);
+        var client = MakeManager("Client", autoCreatePlayer: false);
+        client.StartClient("127.0.0.1", host.server.port);
+        Assert.True(Pump(() => client.client.ready && host.server.connections.Count == 1 && host.server.connections.Values.Single().isReady));
+        PumpFor(0.1);
+        Assert.Null(client.client.localPlayer);
+        Assert.Null(host.client.localPlayer);
+        Assert.Null(host.server.connections.Values.Single().identity);
+        Assert.Empty(host.server.spawned);
     }
 
     [Fact]

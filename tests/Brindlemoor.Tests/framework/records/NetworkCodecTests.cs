@@ -131,6 +131,14 @@ public class WireCodecTests : RecordTest
         yield return new object[] { "json array", Prefixed(Gzip("[1,2]")) };
         yield return new object[] { "unknown type", Prefixed(Gzip("""{"id":1,"metadata":{"instance_tracked":true,"instance_type":"Evil.Type","instance_assembly_name":"Evil"}}""")) };
         yield return new object[] { "no id", Prefixed(Gzip("""{"metadata":{}}""")) };
+        byte[] GzipBytes(byte[] raw)
+        {
+            var ms = new MemoryStream();
+            using (var gz = new GZipStream(ms, CompressionLevel.Fastest, true)) gz.Write(raw);
+            return ms.ToArray();
+        }
+        yield return new object[] { "not utf-8", Prefixed(GzipBytes(Encoding.UTF8.GetBytes("""{"id":1,"name":"x"}""").Take(16).Append((byte)0xC3).Append((byte)0x28).Concat(Encoding.UTF8.GetBytes("\"}")).ToArray())) };
+        yield return new object[] { "blank text", Prefixed(Gzip("   ")) };
         var broken = Gzip(new string('a', 2000));
         yield return new object[] { "broken gzip", Prefixed(broken.Take(broken.Length / 2).ToArray()) };
     }
@@ -173,6 +181,18 @@ public class WireCodecTests : RecordTest
             Assert.True(Logs.Contains("Transient could not be read.", LogLevel.Warning));
         }
         finally { TransientNetworkExtension.maxJsonBytes = old; }
+    }
+
+    [Fact]
+    public void a_record_far_larger_than_its_block_unpacks_whole()
+    {
+        var name = string.Concat(Enumerable.Range(0, 40_000).Select(i => (char)('a' + i % 26)));
+        var r = ItemTransient.make(new JsonObject { ["name"] = name, ["n"] = 3 }, trackInstance: false);
+        var block = Block(r);
+        Assert.True(block.Length < name.Length / 4);
+        var back = new ByteBufferReader(block).readTransient();
+        Assert.NotNull(back);
+        Assert.Equal(name, back!.getAttribute<string>("name"));
     }
 
     [Fact]

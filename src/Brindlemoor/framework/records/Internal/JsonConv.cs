@@ -354,7 +354,7 @@ internal static class JsonConv
         {
             case null: return null;
             case JsonObject o:
-                var co = new JsonObject();
+                var co = JsonObjects.withCapacity(o.Count);
                 foreach (var (k, v) in o) co[k] = Clone(v);
                 return co;
             case JsonArray a:

@@ -40,6 +40,9 @@ public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoa
     /// <summary>Freezes the id: from now on a write of another "id" is refused.</summary>
     internal abstract void lockId();
 
+    /// <summary>Notes the record's attribute count as the room the class's next record starts with.</summary>
+    internal abstract void rememberAttributeRoom();
+
     /// <summary>
     /// A merge that takes the values out of <paramref name="attributes"/> instead of copying them
     /// (its "metadata" stays). For JSON the framework parsed itself and throws away afterwards.

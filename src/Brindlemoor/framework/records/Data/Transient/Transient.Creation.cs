@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json.Nodes;
 using Motrix;
 
@@ -50,26 +51,39 @@ public abstract partial class Transient<TTransient>
 
     internal sealed override void mergeAttributesConsuming(JsonObject attributes)
     {
-        var pairs = attributes.ToArray();
-        attributes.Clear();
-        JsonNode? metadata = null;
-        foreach (var (key, value) in pairs)
+        // The members are taken out first (a value can only have one parent); a pooled array
+        // holds them meanwhile, as this runs once for every record read.
+        int count = attributes.Count;
+        var pairs = ArrayPool<KeyValuePair<string, JsonNode?>>.Shared.Rent(count);
+        try
         {
-            if (key == MetadataKey)
+            ((ICollection<KeyValuePair<string, JsonNode?>>)attributes).CopyTo(pairs, 0);
+            attributes.Clear();
+            JsonNode? metadata = null;
+            for (int i = 0; i < count; i++)
             {
-                metadata = value;
-                if (value is JsonObject meta)
-                    foreach (var (mk, mv) in meta)
-                    {
-                        if (mk is MetadataInstanceTracked or MetadataInstanceTypeKey or MetadataInstanceAssemblyNameKey) continue;
-                        setMetadata(mk, mv);
-                    }
-                continue;
+                var (key, value) = pairs[i];
+                if (key == MetadataKey)
+                {
+                    metadata = value;
+                    if (value is JsonObject meta)
+                        foreach (var (mk, mv) in meta)
+                        {
+                            if (mk is MetadataInstanceTracked or MetadataInstanceTypeKey or MetadataInstanceAssemblyNameKey) continue;
+                            setMetadata(mk, mv);
+                        }
+                    continue;
+                }
+                if (key == PrimaryIDKey || !isAttributeValid(key)) continue;
+                writeNode(key, shape(value));
             }
-            if (key == PrimaryIDKey || !isAttributeValid(key)) continue;
-            writeNode(key, shape(value));
+            if (metadata is not null) attributes[MetadataKey] = metadata;
         }
-        if (metadata is not null) attributes[MetadataKey] = metadata;
+        finally
+        {
+            Array.Clear(pairs, 0, count);
+            ArrayPool<KeyValuePair<string, JsonNode?>>.Shared.Return(pairs);
+        }
     }
 
     public override void mergeAttributes(Dictionary<string, EngineObject?> attributes)

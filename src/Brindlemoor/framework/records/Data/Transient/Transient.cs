@@ -35,12 +35,21 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     protected string[]? guardedAttributes;
     private bool _idLocked;
 
+    /// <summary>
+    /// How many attributes the class's latest record ended up with. New records start with room
+    /// for that many, since records of one class mostly carry the same attributes.
+    /// </summary>
+    private static int s_attributeRoom;
+
+    /// <summary>Room is remembered only up to this many attributes.</summary>
+    private const int MaxAttributeRoom = 256;
+
     // An explicit static constructor makes the entry above happen before the class's first use.
     static Transient() { }
 
     protected Transient()
     {
-        attributes = new JsonObject();
+        attributes = JsonObjects.withCapacity(s_attributeRoom);
         multiplayerAttributeKeys = new List<string>();
         motrixObjectAttributes = new Dictionary<string, EngineObject?>();
         snapshots = new Dictionary<string, ITransient>();
@@ -54,6 +63,12 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     internal sealed override Type recordType => typeof(TTransient);
 
     internal sealed override void lockId() => _idLocked = true;
+
+    internal sealed override void rememberAttributeRoom()
+    {
+        int n = attributes.Count;
+        if (n <= MaxAttributeRoom) s_attributeRoom = n;
+    }
 
     /// <summary>Keys a merge may write; empty means no restriction.</summary>
     protected virtual string[] fillable => Array.Empty<string>();

@@ -1,6 +1,9 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Text;
-using Corvane.Core.Converters;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Unicode;
 using Motrix;
 
 namespace Corvane.Core.Data.Transient;
@@ -63,9 +66,8 @@ public static class TransientNetworkExtension
         }
         try
         {
-            var text = decompressString(payload);
-            if (text is null) return fail("the payload is not GZip data of an allowed size");
-            var json = JsonObjectConverter.toJsonObject(text)!;
+            var json = decompressJson(payload, out bool unpacked);
+            if (!unpacked || json is null) return fail("the payload is not GZip data of an allowed size");
             var record = TransientOps.runNow(TransientOps.rebuildAsync(json, false, 5, expectedType, detached, consume: true));
             if (record is null) return fail("the data names no id or record type");
             return record.changeInstanceReference();
@@ -94,36 +96,70 @@ public static class TransientNetworkExtension
 
     private static byte[] compressString(string text)
     {
-        var raw = Encoding.UTF8.GetBytes(text);
-        using var ms = new MemoryStream(raw.Length / 2 + 32);
-        using (var gz = new GZipStream(ms, CompressionLevel.Fastest, leaveOpen: true))
-            gz.Write(raw);
-        return ms.ToArray();
-    }
-
-    /// <summary>The UTF-8 text of GZip data, or null when the data is not GZip or unpacks beyond the limit.</summary>
-    private static string? decompressString(byte[] bytes)
-    {
-        if (bytes.Length < 18 || bytes[0] != 0x1f || bytes[1] != 0x8b) return null;
+        var raw = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
         try
         {
-            using var input = new MemoryStream(bytes, writable: false);
-            using var gz = new GZipStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream();
-            var buffer = new byte[16384];
-            int n;
-            while ((n = gz.Read(buffer, 0, buffer.Length)) > 0)
-            {
-                if (output.Length + n > maxJsonBytes) return null;
-                output.Write(buffer, 0, n);
-            }
-            var data = output.GetBuffer().AsSpan(0, (int)output.Length);
-            if (data.StartsWith(Encoding.UTF8.Preamble)) data = data[3..];
-            return new UTF8Encoding(false, true).GetString(data);
+            int n = Encoding.UTF8.GetBytes(text, raw);
+            using var ms = new MemoryStream(n / 2 + 32);
+            using (var gz = new GZipStream(ms, CompressionLevel.Fastest, leaveOpen: true))
+                gz.Write(raw, 0, n);
+            return ms.ToArray();
         }
-        catch (InvalidDataException)
+        finally
         {
-            return null;
+            ArrayPool<byte>.Shared.Return(raw);
         }
+    }
+
+    /// <summary>
+    /// The JSON object a block's GZip data holds. <paramref name="unpacked"/> is false when the data is
+    /// not GZip or unpacks beyond the limit. The text must be strict UTF-8 and one JSON object; it
+    /// is unpacked into a pooled buffer and parsed from there, never made into a string.
+    /// </summary>
+    private static JsonObject? decompressJson(byte[] bytes, out bool unpacked)
+    {
+        unpacked = false;
+        if (bytes.Length < 18 || bytes[0] != 0x1f || bytes[1] != 0x8b) return null;
+        byte[] output = ArrayPool<byte>.Shared.Rent(Math.Clamp(bytes.Length * 4, 1024, 1 << 16));
+        try
+        {
+            int length = 0;
+            try
+            {
+                using var input = new MemoryStream(bytes, writable: false);
+                using var gz = new GZipStream(input, CompressionMode.Decompress);
+                int n;
+                while ((n = gz.Read(output, length, output.Length - length)) > 0)
+                {
+                    length += n;
+                    if (length > maxJsonBytes) return null;
+                    if (length == output.Length) grow(ref output, length);
+                }
+            }
+            catch (InvalidDataException)
+            {
+                return null;
+            }
+            unpacked = true;
+            var data = output.AsSpan(0, length);
+            if (data.StartsWith(Encoding.UTF8.Preamble)) data = data[3..];
+            // Text that is not UTF-8 fails here as it always has, with the decoder's own error.
+            if (!Utf8.IsValid(data)) _ = s_strictUtf8.GetString(data);
+            return FastJson.parse(data) as JsonObject ?? throw new JsonException("The text is not a JSON object.");
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(output);
+        }
+    }
+
+    private static readonly UTF8Encoding s_strictUtf8 = new(false, true);
+
+    private static void grow(ref byte[] buffer, int length)
+    {
+        var bigger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+        buffer.AsSpan(0, length).CopyTo(bigger);
+        ArrayPool<byte>.Shared.Return(buffer);
+        buffer = bigger;
     }
 }

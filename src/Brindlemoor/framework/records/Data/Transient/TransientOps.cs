@@ -24,6 +24,7 @@ internal static class TransientOps
         determineIfInstanceIsTracked(attributes, trackInstance, record);
         if (persistentId.HasValue) record.setPersistentId(persistentId.Value);
         record.onCreated();
+        record.rememberAttributeRoom();
         return record;
     }
 
@@ -136,12 +137,14 @@ internal static class TransientOps
             record = tracked ? firstOrCreate(entry, new JsonObject { ["id"] = id }) : make(entry, new JsonObject { ["id"] = id }, false, null);
             if (tracked) record.mergeAttributesConsuming(attributes);
             else consumeBeforeSetup(entry, id, attributes, out record);
+            record.rememberAttributeRoom();
         }
         else
         {
             record = tracked
                 ? updateOrCreate(entry, new JsonObject { ["id"] = id }, attributes)
                 : make(entry, attributes, false, null);
+            record.rememberAttributeRoom();
         }
 
         await createTransientRelations(attributes, record, skipFrame, batchSize, detached, consume).inline();
