@@ -425,7 +425,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             Log.Warning($"Save slot {slotName} has no save file; nothing was loaded.");
             return ESaveLoadResult.Missing;
         }
-        if (state == FileState.Damaged || document is null)
+        if (state == FileState.Damaged || document is null || isSaveDataCorrupted(document))
         {
             Log.Error($"Save slot {slotName} is corrupted; nothing was loaded.");
             return ESaveLoadResult.Corrupted;
