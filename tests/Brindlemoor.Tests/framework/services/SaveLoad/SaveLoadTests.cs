@@ -176,9 +176,11 @@ public class DamagedSaveTests : SaveTest
     [InlineData("not base64 at all!")]
     [InlineData("e30=")] // one round only: the other two rounds do not decode
     [InlineData(null)]   // valid encoding of text that is not JSON
+    [InlineData("{}")]   // valid encoding of an empty document
     public void an_unreadable_file_is_reported_as_corrupted_and_stays_on_disk(string? content)
     {
         if (content is null) WriteFileByHand("slot_1", "{\"version\":4,");
+        else if (content == "{}") WriteFileByHand("slot_1", "{}");
         else
         {
             Directory.CreateDirectory(Path.GetDirectoryName(SlotFile("slot_1"))!);

@@ -12,16 +12,24 @@ namespace Corvane.Dazu.Modules.SaveLoad;
 public static class Base64Encryption
 {
     public static string encrypt(string plainText, string salt, int iteration)
+        => Encoding.ASCII.GetString(encryptUtf8(Encoding.UTF8.GetBytes(plainText), salt, iteration));
+
+    /// <summary><see cref="encrypt"/> from and to UTF-8 bytes: the digest text, then the encoded text.</summary>
+    public static byte[] encryptUtf8(byte[] plainUtf8, string salt, int iteration)
     {
         // Base64 text is ASCII, so its UTF-8 bytes are its characters: each round can work on bytes.
-        byte[] bytes = Encoding.UTF8.GetBytes(plainText);
+        byte[] bytes = plainUtf8;
         for (int i = 0; i < iteration; i++)
         {
             var next = new byte[Base64.GetMaxEncodedToUtf8Length(bytes.Length)];
             Base64.EncodeToUtf8(bytes, next, out _, out int written);
             bytes = written == next.Length ? next : next.AsSpan(0, written).ToArray();
         }
-        return digestText(salt) + Encoding.ASCII.GetString(bytes);
+        var digest = Encoding.ASCII.GetBytes(digestText(salt));
+        var result = new byte[digest.Length + bytes.Length];
+        digest.CopyTo(result, 0);
+        bytes.CopyTo(result, digest.Length);
+        return result;
     }
 
     /// <summary>

@@ -41,6 +41,9 @@ public class DefaultSaveLoadConfig : BaseSaveLoadConfig
 
     public override string encrypt(string text) => Base64Encryption.encrypt(text, encryptionSalt, EncodingRounds);
 
+    /// <summary><see cref="encrypt"/> of UTF-8 text, giving the file's bytes.</summary>
+    public byte[] encryptUtf8(byte[] utf8) => Base64Encryption.encryptUtf8(utf8, encryptionSalt, EncodingRounds);
+
     public override string decrypt(string text) => Base64Encryption.decrypt(text, encryptionSalt, EncodingRounds);
 
     public override string getSaveDirectoryPath() => Path.Combine(getDirectoryPath(), RootFolderName, saveFolderName);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -120,7 +121,32 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         string text = File.ReadAllText(path, Encoding.UTF8);
         var parsed = decode(text, path);
         state = parsed is null ? FileState.Damaged : FileState.Readable;
+        if (parsed is not null) rememberReadable(path);
         return parsed ?? new JsonObject();
+    }
+
+    /// <summary>Files this module wrote or read back whole, by size and time of last write.</summary>
+    private readonly Dictionary<string, (long length, DateTime written)> readableFiles = new();
+
+    private void rememberReadable(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists) readableFiles[info.FullName] = (info.Length, info.LastWriteTimeUtc);
+    }
+
+    /// <summary>
+    /// Whether the slot's file is missing, readable or damaged, without building its document when
+    /// it is the file this module last wrote or read unchanged.
+    /// </summary>
+    protected FileState probeSlot(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) return FileState.Missing;
+        if (readableFiles.TryGetValue(info.FullName, out var known) && known.length == info.Length && known.written == info.LastWriteTimeUtc)
+            return FileState.Readable;
+        var state = decode(File.ReadAllText(path, Encoding.UTF8), path) is null ? FileState.Damaged : FileState.Readable;
+        if (state == FileState.Readable) rememberReadable(path);
+        return state;
     }
 
     /// <summary>The document of a file's text, or null (with the reason logged) when it is not one.</summary>
@@ -175,11 +201,14 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
     protected JsonObject buildSaveData(string slotName, out FileState oldState)
     {
-        var existing = readSlot(slotName, out oldState);
+        bool hostOrAlone = isHostOrSinglePlayer();
+        JsonObject? existing = null;
+        // Only a joining player keeps anything of the old file; a host needs to know only whether it reads.
+        if (hostOrAlone) oldState = probeSlot(requireConfig().getSaveFilePath(slotName));
+        else existing = readSlot(slotName, out oldState);
         // A file that cannot be read gives nothing to keep: it counts as absent here, and the
         // write moves it aside instead of replacing it.
         if (oldState != FileState.Readable) existing = null;
-        bool hostOrAlone = isHostOrSinglePlayer();
         var existingData = existing?[DataKey] as JsonObject;
 
         var data = new JsonObject();
@@ -191,14 +220,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             JsonNode? entry = null;
             if (hostOrAlone || !handler.skipSaveLoadIfConnectAsClient)
             {
-                var records = new JsonArray();
-                foreach (var (_, record) in map)
-                {
-                    var form = handler.mutateDataBeforeSave(record, record.toJson());
-                    // The save form is the record's own attribute object; the document gets a copy.
-                    records.Add(form.Parent is not null || ReferenceEquals(form, record.getAttributes()) ? form.DeepClone() : form);
-                }
-                entry = new JsonObject { [DataKey] = records, [MetadataKey] = handler.getSaveDataMetadata() };
+                entry = new JsonObject { [DataKey] = copyForms(handler, map), [MetadataKey] = handler.getSaveDataMetadata() };
             }
             else if (existingData is not null && existingData.TryGetPropertyValue(key, out var old) && old is not null)
             {
@@ -221,6 +243,23 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             [GameVersionKey] = gameVersion(),
             [DataKey] = data,
         };
+    }
+
+    /// <summary>
+    /// The save forms of a type's records as one array of the document. A save form is the record's
+    /// own attribute object, so the document takes a copy: the forms are written out once and read
+    /// back as one parsed array, which copies a large store far faster than node-by-node cloning.
+    /// </summary>
+    private static JsonArray copyForms(ISaveLoadHandler handler, TransientMap map)
+    {
+        var buffer = new ArrayBufferWriter<byte>(Math.Max(256, map.Count * 256));
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartArray();
+            foreach (var (_, record) in map) handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
+            writer.WriteEndArray();
+        }
+        return JsonNode.Parse(buffer.WrittenSpan)!.AsArray();
     }
 
     protected virtual string gameVersion()
@@ -256,17 +295,28 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     {
         document ??= new JsonObject();
         var path = requireConfig().getSaveFilePath(slotName);
-        var state = File.Exists(path) ? (decode(File.ReadAllText(path, Encoding.UTF8), path) is null ? FileState.Damaged : FileState.Readable) : FileState.Missing;
-        return writeSaveData(slotName, document, state);
+        return writeSaveData(slotName, document, probeSlot(path));
     }
 
     protected SaveSlotData writeSaveData(string slotName, JsonObject document, FileState oldState)
     {
         var cfg = requireConfig();
         OnBeforeSave?.Invoke(document);
-        string text = document.ToJsonString(s_compact);
-        if (cfg.isEncrypted()) text = cfg.encrypt(text);
-        writeFile(cfg.getSaveFilePath(slotName), text, oldState);
+        byte[] bytes;
+        if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
+        {
+            // The same text as below, encoded straight from the serialized bytes.
+            bytes = defaults.encryptUtf8(JsonSerializer.SerializeToUtf8Bytes(document, s_compact));
+        }
+        else
+        {
+            string text = document.ToJsonString(s_compact);
+            if (cfg.isEncrypted()) text = cfg.encrypt(text);
+            bytes = Encoding.UTF8.GetBytes(text);
+        }
+        var path = cfg.getSaveFilePath(slotName);
+        writeFile(path, bytes, oldState);
+        rememberReadable(path);
         OnAfterSave?.Invoke(document);
         return getSlotData(slotName, document);
     }
@@ -276,13 +326,12 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// kept as the backup; a damaged one is moved aside under a name of its own so no later save
     /// replaces it. Errors (disk full, no access) go to the caller; the old file then stays.
     /// </summary>
-    protected void writeFile(string path, string text, FileState oldState)
+    protected void writeFile(string path, byte[] bytes, FileState oldState)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string temporary = path + TemporarySuffix;
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            var bytes = Encoding.UTF8.GetBytes(text);
             stream.Write(bytes);
             stream.Flush(true);
         }
@@ -376,7 +425,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             Log.Warning($"Save slot {slotName} has no save file; nothing was loaded.");
             return ESaveLoadResult.Missing;
         }
-        if (state == FileState.Damaged || document is null)
+        if (state == FileState.Damaged || document is null || isSaveDataCorrupted(document))
         {
             Log.Error($"Save slot {slotName} is corrupted; nothing was loaded.");
             return ESaveLoadResult.Corrupted;

@@ -1,0 +1,40 @@
+using Corvane.Core.Data.Transient;
+using Corvane.Dazu.Modules.Inventory;
+using Corvane.Dazu.Modules.Inventory.Data;
+using Motrix.Networking;
+
+namespace Tidewell.Construction;
+
+/// <summary>A construction kit: a carrier whose sub-items are its assembly steps, saved with it.</summary>
+public class ConstructionItemTransient : CarrierTransient<ConstructionItemTransient>
+{
+    public override bool saveRelations => true;
+
+    public void addStep(ConstructionStepTransient step) => addSubItem(step);
+}
+
+/// <summary>An assembly step; it lives in its kit's relations and is never saved on its own.</summary>
+public class ConstructionStepTransient : Transient<ConstructionStepTransient>
+{
+    public override bool skipSaveLoad => true;
+}
+
+/// <summary>The construction kits on the host.</summary>
+public class ConstructionSystemInventory : LocalInventorySystem
+{
+    public override ITransient? update(ITransient item, bool sendRelations)
+    {
+        if (!isServer) { NetworkServer.WarnInactive($"Corvane.Core.Data.Transient.ITransient {typeof(ConstructionSystemInventory).FullName}::update(Corvane.Core.Data.Transient.ITransient,System.Boolean)"); return null; }
+        return base.update(item, sendRelations);
+    }
+}
+
+/// <summary>The decorator boxes waiting to be applied, on the host.</summary>
+public class DecoratorManager : LocalInventorySystem
+{
+    public override ITransient? update(ITransient item, bool sendRelations)
+    {
+        if (!isServer) { NetworkServer.WarnInactive($"Corvane.Core.Data.Transient.ITransient {typeof(DecoratorManager).FullName}::update(Corvane.Core.Data.Transient.ITransient,System.Boolean)"); return null; }
+        return base.update(item, sendRelations);
+    }
+}

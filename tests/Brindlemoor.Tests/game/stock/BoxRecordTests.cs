@@ -1,0 +1,48 @@
+using Brindlemoor.Tests.Framework.Services.SaveLoad;
+using Corvane.Core.Data.Transient;
+using Corvane.Dazu.Modules.SaveLoad;
+using Motrix;
+using Tidewell.Commodity;
+
+namespace Brindlemoor.Tests.Game.Stock;
+
+public class BoxRecordTests : SaveTest
+{
+    public BoxRecordTests()
+    {
+        TransientTypeTable.register<BoxTransient>();
+        TransientTypeTable.register<CommodityTransient>();
+    }
+
+    [Fact]
+    public void a_box_saves_its_commodities_inside_it_and_they_come_back_with_it()
+    {
+        var box = BoxTransient.make(Obj("""{"id":3,"boxType":2}"""));
+        Assert.Equal(0, box.getAttribute<int>("commodityType"));
+        Assert.Equal(-1, box.getAttribute<int>("commodity_id"));
+        box.addSubItem(CommodityTransient.make(Obj("""{"id":8,"health":70}""")));
+        box.addSubItem(CommodityTransient.make(Obj("""{"id":9,"health":40}""")));
+
+        system.save("slot_1");
+        var data = ReadFileByHand("slot_1")["data"]!.AsObject();
+        Assert.Equal(new[] { "box_transient" }, data.Select(p => p.Key).ToArray());
+
+        BaseTransient.clearRegistry();
+        Assert.Equal(ESaveLoadResult.Loaded, Load("slot_1"));
+        var again = BoxTransient.find(3)!;
+        Assert.Equal(2, again.getAttribute<int>("boxType"));
+        Assert.Equal(new[] { 70, 40 }, again.getSubItems().Select(c => c.getAttribute<int>("health")).ToArray());
+    }
+
+    [Fact]
+    public void box_changes_are_host_only()
+    {
+        var manager = new SceneObject("Boxes").AddComponent<BoxManager>();
+        var box = BoxTransient.make();
+        manager.add(box, true);
+        Assert.Null(manager.update(box, true));
+        manager.server_addCommodity(box, CommodityTransient.make());
+        Assert.Empty(box.getSubItems());
+        Assert.Contains(Logs.Messages(LogLevel.Warning), m => m.Contains("called when server was not active"));
+    }
+}
