@@ -24,6 +24,31 @@ public class SaveFormTests : RecordTest
     }
 
     [Fact]
+    public void every_save_shows_the_metadata_as_it_is_then()
+    {
+        var r = PlainTransient.make(persistentId: 3);
+        var first = r.toJsonString();
+        Assert.Equal(first, r.toJsonString());
+
+        r.setMetadata("note", "dropped by the save");
+        Assert.Equal(first, r.toJsonString());
+
+        r.setPersistentId(4);
+        Assert.Contains("\"instance_persistence_id\":4", r.toJsonString());
+
+        r.setMetadata("instance_tracked", false);
+        Assert.Contains("\"instance_tracked\":false", r.toJsonString());
+
+        // A block whose values only read as the right ones is saved in the plain form.
+        r.getAttributes()["metadata"] = JsonNode.Parse($$"""{"instance_tracked":true,"instance_type":"{{typeof(PlainTransient).FullName}}","instance_assembly_name":"\u00{{(int)Asm[0]:x2}}{{Asm[1..]}}","instance_persistence_id":4}""");
+        Assert.Equal(first.Replace("\"instance_persistence_id\":3", "\"instance_persistence_id\":4"), r.toJsonString());
+        r.getAttributes()["metadata"] = new JsonObject { ["instance_tracked"] = "true", ["instance_type"] = typeof(PlainTransient).FullName, ["instance_assembly_name"] = Asm, ["instance_persistence_id"] = 4 };
+        Assert.Contains("\"instance_tracked\":true", r.toJsonString());
+        r.getAttributes()["metadata"] = new JsonObject { ["instance_tracked"] = true, ["instance_type"] = typeof(PlainTransient).FullName, ["instance_assembly_name"] = Asm, ["instance_persistence_id"] = 4.0 };
+        Assert.Contains("\"instance_persistence_id\":4}", r.toJsonString());
+    }
+
+    [Fact]
     public void relations_are_saved_only_by_types_that_say_so()
     {
         var plain = PlainTransient.make();

@@ -72,7 +72,17 @@ public static class TransientTypeTable
         lock (s_byKey) return s_byKey.TryGetValue(key, out var e) ? e : null;
     }
 
-    public static TransientTypeEntry? resolve(string fullName, string assemblyName) => resolve(fullName + "," + assemblyName);
+    public static TransientTypeEntry? resolve(string fullName, string assemblyName)
+    {
+        // Every rebuilt record names its type; the key is put together on the stack, not as a new string.
+        int length = fullName.Length + 1 + assemblyName.Length;
+        if (length > 512) return resolve(fullName + "," + assemblyName);
+        Span<char> key = stackalloc char[length];
+        fullName.AsSpan().CopyTo(key);
+        key[fullName.Length] = ',';
+        assemblyName.AsSpan().CopyTo(key[(fullName.Length + 1)..]);
+        lock (s_byKey) return s_byKey.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out var e) ? e : null;
+    }
 
     public static bool tryGet(Type type, [NotNullWhen(true)] out TransientTypeEntry? entry)
     {
