@@ -163,8 +163,8 @@ internal static class FastJson
 
     /// <summary>
     /// A property name, shared with earlier parses on this thread when it was seen before. Names
-    /// written plainly are first looked for by their bytes in a small table of recent names, which
-    /// spares turning them into text at all; the table keeps only bytes that read as a name before.
+    /// written plainly are first looked for by their bytes in a small table of names seen first,
+    /// which spares turning them into text at all; the table keeps only bytes that read as a name before.
     /// </summary>
     private static string readName(ref Utf8JsonReader reader)
     {
@@ -175,7 +175,8 @@ internal static class FastJson
         ref var slot = ref recent[slotOf(bytes)];
         if (slot.utf8 is not null && bytes.SequenceEqual(slot.utf8)) return slot.name;
         var name = readNameByText(ref reader);
-        slot = new RecentName(bytes.ToArray(), name);
+        // A taken slot stays as it is: two names sharing a slot would otherwise push each other out on every record.
+        if (slot.utf8 is null) slot = new RecentName(bytes.ToArray(), name);
         return name;
     }
 
