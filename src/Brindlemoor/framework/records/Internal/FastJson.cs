@@ -161,8 +161,39 @@ internal static class FastJson
         t_memberCount = start;
     }
 
-    /// <summary>A property name, shared with earlier parses on this thread when it was seen before.</summary>
+    /// <summary>
+    /// A property name, shared with earlier parses on this thread when it was seen before. Names
+    /// written plainly are first looked for by their bytes in a small table of names seen first,
+    /// which spares turning them into text at all; the table keeps only bytes that read as a name before.
+    /// </summary>
     private static string readName(ref Utf8JsonReader reader)
+    {
+        if (reader.HasValueSequence || reader.ValueIsEscaped || reader.ValueSpan.Length > MaxSharedNameLength)
+            return readNameByText(ref reader);
+        var bytes = reader.ValueSpan;
+        var recent = t_recentNames ??= new RecentName[RecentNameSlots];
+        ref var slot = ref recent[slotOf(bytes)];
+        if (slot.utf8 is not null && bytes.SequenceEqual(slot.utf8)) return slot.name;
+        var name = readNameByText(ref reader);
+        // A taken slot stays as it is: two names sharing a slot would otherwise push each other out on every record.
+        if (slot.utf8 is null) slot = new RecentName(bytes.ToArray(), name);
+        return name;
+    }
+
+    private const int RecentNameSlots = 256;
+
+    private readonly record struct RecentName(byte[] utf8, string name);
+
+    [ThreadStatic] private static RecentName[]? t_recentNames;
+
+    private static int slotOf(ReadOnlySpan<byte> bytes)
+    {
+        uint h = 2166136261;
+        foreach (byte b in bytes) h = (h ^ b) * 16777619;
+        return (int)(h % RecentNameSlots);
+    }
+
+    private static string readNameByText(ref Utf8JsonReader reader)
     {
         int length = reader.HasValueSequence ? MaxSharedNameLength + 1 : reader.ValueSpan.Length;
         if (length > MaxSharedNameLength) return reader.GetString()!;

@@ -36,7 +36,8 @@ public sealed class BooleanConverter : IAttributeConverter
     internal static bool tryBoolText(JsonNode? value, out bool result)
     {
         result = false;
-        if (value is not JsonValue v || !v.TryGetValue<string>(out var s)) return false;
+        // Every attribute write comes through here; the kind is checked first, as it is cheaper than asking for a text.
+        if (value is not JsonValue v || v.GetValueKind() != JsonValueKind.String || !v.TryGetValue<string>(out var s)) return false;
         if (s == "TRUE") { result = true; return true; }
         if (s == "FALSE") return true;
         return false;
