@@ -45,6 +45,8 @@ public sealed class ClientPeer
         RegisterHandler<RpcMessage>(OnRpc);
         RegisterHandler<PongMessage>(OnPong);
         RegisterHandler<TransformMessage>(OnTransform);
+        // A command that reaches a peer where no host runs is refused here.
+        RegisterHandler<CommandMessage>(m => Log.Error($"Command {RemoteCalls.ByHash(m.call.functionHash)?.name ?? m.call.functionHash.ToString("x8")} called on client."));
     }
 
     private void OnTransform(TransformMessage msg)

@@ -136,6 +136,18 @@ public sealed class HostileInputTests : NetTest
 public sealed class PlayerRequestTests : NetTest
 {
     [Fact]
+    public void Command_arriving_at_a_client_is_refused_with_an_error()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        var conn = host.server.connections.Values.Single();
+        using var log = new LogCapture();
+        conn.Send(new CommandMessage { call = new RemoteCallMessage { netId = 1, functionHash = RemoteCalls.HashOf(typeof(Crate), "cmdSay") } });
+        Assert.True(Pump(() => log.Contains("Command cmdSay called on client.", LogLevel.Error)));
+        Assert.True(client.client.isConnected);
+    }
+
+    [Fact]
     public void Repeated_player_requests_make_no_extra_objects()
     {
         var host = StartHost();
