@@ -147,24 +147,25 @@ public abstract class Component : EngineObject
     // Which callbacks a type really overrides, so the frame loop skips the empty ones.
     private static readonly Dictionary<Type, CallbackMask> s_masks = new();
 
-    internal CallbackMask Callbacks
+    private CallbackMask _callbacks = CallbackMask.Unknown;
+
+    /// <summary>Looked up once per component: the callback lists are rebuilt whenever the hierarchy changes.</summary>
+    internal CallbackMask Callbacks => _callbacks != CallbackMask.Unknown ? _callbacks : (_callbacks = LookUpCallbacks(GetType()));
+
+    private static CallbackMask LookUpCallbacks(Type t)
     {
-        get
+        lock (s_masks)
         {
-            var t = GetType();
-            lock (s_masks)
+            if (!s_masks.TryGetValue(t, out var m))
             {
-                if (!s_masks.TryGetValue(t, out var m))
-                {
-                    m = CallbackMask.None;
-                    if (Overrides(t, nameof(Update))) m |= CallbackMask.Update;
-                    if (Overrides(t, nameof(LateUpdate))) m |= CallbackMask.LateUpdate;
-                    if (Overrides(t, nameof(FixedUpdate))) m |= CallbackMask.FixedUpdate;
-                    if (Overrides(t, nameof(OnApplicationFocus))) m |= CallbackMask.Focus;
-                    s_masks[t] = m;
-                }
-                return m;
+                m = CallbackMask.None;
+                if (Overrides(t, nameof(Update))) m |= CallbackMask.Update;
+                if (Overrides(t, nameof(LateUpdate))) m |= CallbackMask.LateUpdate;
+                if (Overrides(t, nameof(FixedUpdate))) m |= CallbackMask.FixedUpdate;
+                if (Overrides(t, nameof(OnApplicationFocus))) m |= CallbackMask.Focus;
+                s_masks[t] = m;
             }
+            return m;
         }
     }
 
@@ -184,6 +185,7 @@ internal enum CallbackMask
     LateUpdate = 2,
     FixedUpdate = 4,
     Focus = 8,
+    Unknown = -1,
 }
 
 /// <summary>A scripted component: adds routines and delayed calls to <see cref="Component"/>.</summary>
