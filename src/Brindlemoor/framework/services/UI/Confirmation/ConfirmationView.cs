@@ -37,6 +37,28 @@ public class ConfirmationView : CanvasView
         no_btn.OnClick(answerNo, true, ButtonExtension.ClickSound);
     }
 
+    /// <summary>
+    /// The slot of a global dialog: the first one found (inactive ones included) fills it on demand.
+    /// </summary>
+    protected static T? findGlobal<T>(ref T? slot) where T : ConfirmationView
+    {
+        if (!slot) slot = Engine.World.FindFirst<T>(includeInactive: true);
+        return slot;
+    }
+
+    /// <summary>
+    /// Claims the slot of a global dialog for this view and keeps it across scene loads; a second
+    /// copy destroys itself and gives false.
+    /// </summary>
+    protected bool claimGlobal<T>(ref T? slot) where T : ConfirmationView
+    {
+        var self = (T)this;
+        if (slot && !ReferenceEquals(slot, self)) { Destroy(SceneObject); return false; }
+        slot = self;
+        if (Application.IsPlaying) SceneManager.KeepAlive(SceneObject);
+        return true;
+    }
+
     /// <summary>Shows a two-button dialog; empty custom texts give the translated, upper-cased "Yes" and "No".</summary>
     public void showConfirmation(string title, string message, Action? onClickYes, Action? onClickNo, string? customYesText = "", string? customNoText = "")
     {

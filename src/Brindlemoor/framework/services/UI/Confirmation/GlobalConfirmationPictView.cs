@@ -10,20 +10,14 @@ public class GlobalConfirmationPictView : ConfirmationView
 
     public Image? photoImg;
 
-    public static GlobalConfirmationPictView? getInstance()
-    {
-        if (!instance) instance = Engine.World.FindFirst<GlobalConfirmationPictView>(includeInactive: true);
-        return instance;
-    }
+    public static GlobalConfirmationPictView? getInstance() => findGlobal(ref instance);
 
     public static void removeSingleton() => instance = null;
 
     protected override void onAwake()
     {
         base.onAwake();
-        if (instance && !ReferenceEquals(instance, this)) { Destroy(SceneObject); return; }
-        instance = this;
-        if (Application.IsPlaying) SceneManager.KeepAlive(SceneObject);
+        if (!claimGlobal(ref instance)) return;
     }
 
     public void showConfirmation(string title, string message, Sprite? image, Action? onClickYes, Action? onClickNo, string? customYesText = "", string? customNoText = "")

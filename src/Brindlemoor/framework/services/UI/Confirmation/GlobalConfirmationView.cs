@@ -16,20 +16,14 @@ public class GlobalConfirmationView : ConfirmationView, ISelectableContainer
     public event Action? OnShowConfirmation;
     public event Action? OnHideConfirmation;
 
-    public static GlobalConfirmationView? getInstance()
-    {
-        if (!instance) instance = Engine.World.FindFirst<GlobalConfirmationView>(includeInactive: true);
-        return instance;
-    }
+    public static GlobalConfirmationView? getInstance() => findGlobal(ref instance);
 
     public static void removeSingleton() => instance = null;
 
     protected override void onAwake()
     {
         base.onAwake();
-        if (instance && !ReferenceEquals(instance, this)) { Destroy(SceneObject); return; }
-        instance = this;
-        if (Application.IsPlaying) SceneManager.KeepAlive(SceneObject);
+        if (!claimGlobal(ref instance)) return;
     }
 
     protected override void onShow()

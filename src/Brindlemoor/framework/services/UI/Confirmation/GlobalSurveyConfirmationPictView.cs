@@ -24,20 +24,14 @@ public class GlobalSurveyConfirmationPictView : ConfirmationView, ISelectableCon
     public event Action? OnShowConfirmation;
     public event Action? OnHideConfirmation;
 
-    public static GlobalSurveyConfirmationPictView? getInstance()
-    {
-        if (!instance) instance = Engine.World.FindFirst<GlobalSurveyConfirmationPictView>(includeInactive: true);
-        return instance;
-    }
+    public static GlobalSurveyConfirmationPictView? getInstance() => findGlobal(ref instance);
 
     public static void removeSingleton() => instance = null;
 
     protected override void onAwake()
     {
         base.onAwake();
-        if (instance && !ReferenceEquals(instance, this)) { Destroy(SceneObject); return; }
-        instance = this;
-        if (Application.IsPlaying) SceneManager.KeepAlive(SceneObject);
+        if (!claimGlobal(ref instance)) return;
         maybe_btn.OnClick(answerMaybe, true, ButtonExtension.ClickSound);
     }
 
