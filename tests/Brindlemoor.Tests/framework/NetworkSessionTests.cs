@@ -28,13 +28,17 @@ public abstract class SessionTest : FrameworkTest
     protected readonly Template playerTemplate;
     protected readonly LogCapture netLog = new();
 
-    protected SessionTest()
+    protected SessionTest() : this(new Template("Player", root =>
     {
-        playerTemplate = new Template("Player", root =>
-        {
-            root.AddComponent<NetworkIdentity>();
-            root.AddComponent<PlayerMarker>();
-        });
+        root.AddComponent<NetworkIdentity>();
+        root.AddComponent<PlayerMarker>();
+    }))
+    { }
+
+    /// <summary>A session whose players are made from <paramref name="player"/>.</summary>
+    protected SessionTest(Template player)
+    {
+        playerTemplate = player;
         NetworkTemplates.Register(playerTemplate);
     }
 

@@ -115,23 +115,19 @@ public sealed class TestBoar : HpDamageReceiverLogic
 }
 
 /// <summary>A host (and a guest when asked) on 127.0.0.1 with players that have hands and a fire action, and a boar to hunt.</summary>
-public abstract class HuntTest : FrameworkTest
+public abstract class HuntTest : SessionTest
 {
-    protected readonly LogCapture log = new();
-    protected readonly Template playerTemplate;
     protected readonly Template boarTemplate;
     protected readonly Template bulletTemplate;
     protected readonly Template gunTemplate;
 
-    protected HuntTest()
+    protected HuntTest() : base(new Template("Hunter", root =>
     {
-        playerTemplate = new Template("Hunter", root =>
-        {
-            root.AddComponent<NetworkIdentity>();
-            root.AddComponent<TestHands>();
-            root.AddComponent<TestShooter>();
-        });
-        NetworkTemplates.Register(playerTemplate);
+        root.AddComponent<NetworkIdentity>();
+        root.AddComponent<TestHands>();
+        root.AddComponent<TestShooter>();
+    }))
+    {
         boarTemplate = new Template("Boar", root =>
         {
             root.AddComponent<NetworkIdentity>();
@@ -161,51 +157,6 @@ public abstract class HuntTest : FrameworkTest
             root.AddComponent<TestGun>().projectileTemplate = bulletTemplate;
         });
         NetworkTemplates.Register(gunTemplate);
-    }
-
-    public override void Dispose()
-    {
-        log.Dispose();
-        base.Dispose();
-    }
-
-    protected TestSessionManager MakeManager(string name)
-    {
-        var m = new SceneObject(name).AddComponent<TestSessionManager>();
-        m.port = 0;
-        m.playerTemplate = playerTemplate;
-        m.sendRate = 60;
-        return m;
-    }
-
-    protected TestSessionManager Host()
-    {
-        var host = MakeManager("Host");
-        host.startHost();
-        Assert.True(Pump(() => host.getLocalPlayer() is not null), "the host never got its own player");
-        return host;
-    }
-
-    protected TestSessionManager Guest(TestSessionManager host)
-    {
-        var guest = MakeManager("Guest");
-        guest.port = host.server.port;
-        guest.setNetworkAddress("127.0.0.1");
-        guest.startClient();
-        Assert.True(Pump(() => guest.getLocalPlayer() is not null && host.server_getPlayers()!.Count == 2), "the guest never got its player");
-        return guest;
-    }
-
-    protected static bool Pump(Func<bool> condition, double seconds = 5)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition()) return true;
-            Engine.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-        return condition();
     }
 
     protected TestBoar SpawnBoar(Vector3 at)
@@ -273,7 +224,7 @@ public class ContactWeaponTests : HuntTest
         Jab(body);
         Assert.Equal(90f, boar.getHp());
         Assert.Equal(new[] { (10f, (NetworkIdentity?)hunter) }, boar.hits);
-        Assert.Contains("server_takeDamage: 10", log.Messages(LogLevel.Info));
+        Assert.Contains("server_takeDamage: 10", netLog.Messages(LogLevel.Info));
 
         item.drop();
         Assert.Null(spear.getDamageOrigin());
@@ -379,8 +330,8 @@ public class ProjectileWeaponTests : HuntTest
         Assert.False(trigger.triggerEnabled);
         Assert.Equal(10f, trigger.getDamage());
         Assert.Equal(100f, boar.getHp());
-        Assert.Contains("[Server] function 'System.Void Corvane.Dazu.Modules.CoopHunting.DamageDealerTrigger::server_enable()' called when server was not active", log.Messages(LogLevel.Warning));
-        Assert.Contains("[Server] function 'System.Void Corvane.Dazu.Modules.CoopHunting.HpDamageReceiverLogic::setHp(System.Single)' called when server was not active", log.Messages(LogLevel.Warning));
+        Assert.Contains("[Server] function 'System.Void Corvane.Dazu.Modules.CoopHunting.DamageDealerTrigger::server_enable()' called when server was not active", netLog.Messages(LogLevel.Warning));
+        Assert.Contains("[Server] function 'System.Void Corvane.Dazu.Modules.CoopHunting.HpDamageReceiverLogic::setHp(System.Single)' called when server was not active", netLog.Messages(LogLevel.Warning));
     }
 }
 
@@ -410,7 +361,7 @@ public class CoopHuntTests : HuntTest
         Pump(() => false, 0.2);
         Assert.Equal(100f, guestBoar.getHp());
         Assert.Equal(100f, boar.getHp());
-        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("HpDamageReceiverLogic::setHp(System.Single)' called when server was not active"));
+        Assert.Contains(netLog.Messages(LogLevel.Warning), m => m.Contains("HpDamageReceiverLogic::setHp(System.Single)' called when server was not active"));
 
         boar.setHp(-30f);
         Assert.Equal(0f, boar.getHp());
@@ -436,7 +387,7 @@ public class CoopHuntTests : HuntTest
         Assert.True(Pump(() => gun.attacks == 1), "the host never ran the guest's fire command");
         var bullet = Engine.World.FindAll<TestBullet>().Single(b => b.isServer);
         Assert.Same(guestOnHost, bullet.getDamageOrigin());
-        Assert.Contains("onHeldWeaponChanged: Gun(Clone)", log.Messages(LogLevel.Info));
+        Assert.Contains("onHeldWeaponChanged: Gun(Clone)", netLog.Messages(LogLevel.Info));
     }
 
     [Fact]
