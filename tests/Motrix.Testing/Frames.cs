@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Motrix.Testing;
+
+/// <summary>
+/// Stepping the engine from a test. Frame-limited waits are for work the frames do themselves;
+/// the pumps wait real time as well, for sockets, worker threads and other processes. A failed
+/// wait names what it waited for and shows the last log lines.
+/// </summary>
+public static class Frames
+{
+    /// <summary>The length of a stepped frame unless told otherwise.</summary>
+    public const float Dt = 1f / 60f;
+
+    public static void Step(int frames = 1, float dt = Dt) => Engine.StepFrames(frames, dt);
+
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds; fails with <paramref name="because"/> when it
+    /// still does not after <paramref name="maxFrames"/> frames. Gives the number of frames stepped.
+    /// </summary>
+    public static int StepUntil(Func<bool> condition, string because, int maxFrames = 600, float dt = Dt)
+    {
+        for (int frame = 0; ; frame++)
+        {
+            if (condition()) return frame;
+            if (frame == maxFrames) Assert.Fail($"{because} (not after {maxFrames} frames){RecentLog.Tail()}");
+            Engine.Step(dt);
+        }
+    }
+
+    /// <summary>Steps frames with a short real pause between them until the condition holds or the time is up.</summary>
+    public static bool Pump(Func<bool> condition, double seconds = 5)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Engine.Step(Dt);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Steps frames, pausing between them, for <paramref name="seconds"/> of real time.</summary>
+    public static void PumpFor(double seconds) => Pump(static () => false, seconds);
+
+    /// <summary>As <see cref="Pump"/>, failing with <paramref name="because"/> when the time runs out.</summary>
+    public static void PumpUntil(Func<bool> condition, string because, double seconds = 5)
+    {
+        if (!Pump(condition, seconds)) Assert.Fail($"{because} (not within {seconds:0.##} s){RecentLog.Tail()}");
+    }
+
+    /// <summary>Steps frames (pausing while the task runs elsewhere) until it ends or the limit; gives the frames stepped.</summary>
+    public static int StepUntilDone(Task task, int maxFrames = 200)
+    {
+        int n = 0;
+        while (!task.IsCompleted && n < maxFrames)
+        {
+            Engine.Step(Dt);
+            n++;
+            if (!task.IsCompleted) Thread.Sleep(1);
+        }
+        return n;
+    }
+
+    /// <summary>The whole number of frames that covers <paramref name="seconds"/>.</summary>
+    public static int For(float seconds, float dt = Dt) => Math.Max(1, (int)MathF.Ceiling(seconds / dt - 1e-4f));
+}
