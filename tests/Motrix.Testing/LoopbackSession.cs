@@ -51,10 +51,10 @@ public sealed class LoopbackSession<TManager> where TManager : NetworkManager, n
     /// <summary>
     /// Starts a guest of <paramref name="host"/> (through <paramref name="port"/> when given, a relay's
     /// say) and waits until <paramref name="joined"/> holds (by default: the guest has its player).
-    /// <paramref name="state"/> adds what the test knows to the failure message.
+    /// <paramref name="state"/> describes the guest and host for the failure message in the test's own terms.
     /// </summary>
     public TManager Join(TManager host, string name = "Guest", Action<TManager>? setup = null, int? port = null,
-        bool wait = true, Func<TManager, bool>? joined = null, Func<string>? state = null)
+        bool wait = true, Func<TManager, bool>? joined = null, Func<TManager, string>? state = null)
     {
         var guest = Make(name, setup);
         guest.StartClient(Address, port ?? host.server.port);
@@ -62,7 +62,7 @@ public sealed class LoopbackSession<TManager> where TManager : NetworkManager, n
         {
             joined ??= static g => g.client.localPlayer is not null;
             if (!Frames.Pump(() => joined(guest)))
-                Xunit.Assert.Fail($"the guest never got its player (not within 5 s); {state?.Invoke() ?? Describe(host, guest)}{RecentLog.Tail(15)}");
+                Xunit.Assert.Fail($"the guest never got its player (not within 5 s); {state?.Invoke(guest) ?? Describe(host, guest)}{RecentLog.Tail(15)}");
         }
         return guest;
     }

@@ -4,11 +4,7 @@ namespace Motrix.Tests.Core;
 
 public class AppPathsTests : EngineTest
 {
-    private static void Restart(string? dataDirectory)
-    {
-        Engine.Shutdown();
-        Engine.Initialize(new EngineOptions { Headless = true, DataDirectory = dataDirectory, RandomSeed = 1234 });
-    }
+    private void Restart(string? dataDirectory) => RestartEngine(o => o.DataDirectory = dataDirectory);
 
     [Fact]
     public void Data_folder_comes_from_the_option_then_the_environment()

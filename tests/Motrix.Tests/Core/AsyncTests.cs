@@ -61,7 +61,7 @@ public class AsyncTests : EngineTest
         // Started inside a frame, as game code always is.
         Task? t = null;
         Dispatcher.Post(() => t = Run());
-        Assert.True(StepUntilReal(() => t is { IsCompleted: true }));
+        Assert.True(Pump(() => t is { IsCompleted: true }));
         Assert.Equal(mainThread, resumedOn);
     }
 
@@ -79,7 +79,7 @@ public class AsyncTests : EngineTest
         Engine.StepFrames(3);
         Assert.True(awaited.IsFaulted);
         Assert.IsType<InvalidOperationException>(awaited.Exception!.InnerException);
-        Assert.True(StepUntilReal(() => logs.Contains("async broke")));
+        Assert.True(Pump(() => logs.Contains("async broke")));
     }
 
     [Fact]
@@ -105,9 +105,9 @@ public class AsyncTests : EngineTest
         var t = Files.ReadTextAsync(path);
         t.ContinueWith(x => text = x.Result, TaskContinuationOptions.ExecuteSynchronously);
         Assert.False(t.IsCompleted);
-        Assert.True(StepUntilReal(() => t.IsCompleted));
+        Assert.True(Pump(() => t.IsCompleted));
         Assert.True(Time.frameCount > started);
-        Assert.True(StepUntilReal(() => text is not null));
+        Assert.True(Pump(() => text is not null));
         Assert.Equal("id\tname\n1\tcarrot\n", text);
     }
 

@@ -1,93 +1,13 @@
 using System.Collections;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Motrix.Http;
 
 namespace Motrix.Tests.Http;
 
-/// <summary>An HTTP server on 127.0.0.1 that records what it got and answers by path.</summary>
-public sealed class StubServer : IDisposable
-{
-    private readonly HttpListener _listener = new();
-    private readonly CancellationTokenSource _stop = new();
-    public readonly List<Received> requests = new();
-    public string BaseUrl { get; }
-
-    public sealed record Received(string method, string path, Dictionary<string, string> headers, List<string> headerOrder, byte[] body, string? contentType);
-
-    public StubServer()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseUrl = $"http://127.0.0.1:{port}/";
-        _listener.Prefixes.Add(BaseUrl);
-        _listener.Start();
-        _ = Task.Run(Loop);
-    }
-
-    private async Task Loop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            HttpListenerContext ctx;
-            try { ctx = await _listener.GetContextAsync(); }
-            catch { return; }
-            _ = Task.Run(() => Answer(ctx));
-        }
-    }
-
-    private async Task Answer(HttpListenerContext ctx)
-    {
-        var req = ctx.Request;
-        using var ms = new MemoryStream();
-        await req.InputStream.CopyToAsync(ms);
-        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var order = new List<string>();
-        foreach (string key in req.Headers.AllKeys!) { headers[key] = req.Headers[key]!; order.Add(key); }
-        lock (requests) requests.Add(new Received(req.HttpMethod, req.Url!.AbsolutePath, headers, order, ms.ToArray(), req.ContentType));
-        var res = ctx.Response;
-        try
-        {
-            switch (req.Url.AbsolutePath)
-            {
-                case "/empty": res.StatusCode = 204; break;
-                case "/missing": res.StatusCode = 404; await Write(res, "{\"error\":\"no such shop\"}"); break;
-                case "/slow":
-                    try { await Task.Delay(3000, _stop.Token); } catch (OperationCanceledException) { }
-                    await Write(res, "late");
-                    break;
-                default:
-                    res.StatusCode = 200;
-                    res.AddHeader("X-Echo-Method", req.HttpMethod);
-                    if (req.HttpMethod != "HEAD") await Write(res, $"{{\"method\":\"{req.HttpMethod}\",\"length\":{ms.Length}}}");
-                    break;
-            }
-            res.Close();
-        }
-        catch { }
-    }
-
-    private static async Task Write(HttpListenerResponse res, string text)
-    {
-        var bytes = Encoding.UTF8.GetBytes(text);
-        res.ContentType = "application/json";
-        res.ContentLength64 = bytes.Length;
-        await res.OutputStream.WriteAsync(bytes);
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        try { _listener.Stop(); _listener.Close(); } catch { }
-    }
-}
-
 public sealed class HttpTests : EngineTest
 {
-    private readonly StubServer _server = new();
+    private readonly WebStub _server = new();
 
     public override void Dispose()
     {
@@ -99,9 +19,7 @@ public sealed class HttpTests : EngineTest
     private static HttpRequest Finish(HttpRequest r, double seconds = 5)
     {
         r.Send();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!r.IsDone && clock.Elapsed.TotalSeconds < seconds) { Engine.Step(1f / 60f); Thread.Sleep(1); }
-        Assert.True(r.IsDone, $"{r} did not finish");
+        Assert.True(Pump(() => r.IsDone, seconds), $"{r} did not finish");
         return r;
     }
 
@@ -218,10 +136,7 @@ public sealed class HttpTests : EngineTest
     [Fact]
     public void Unreachable_host_is_a_connection_error()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int closed = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        int closed = FreePort.Tcp();
         var r = Finish(HttpRequest.Get($"http://127.0.0.1:{closed}/x"));
         Assert.Equal(HttpOutcome.ConnectionError, r.result);
         Assert.False(string.IsNullOrEmpty(r.error));
@@ -254,8 +169,7 @@ public sealed class HttpTests : EngineTest
         var frameLoop = TaskScheduler.FromCurrentSynchronizationContext();
         SynchronizationContext.SetSynchronizationContext(outer);
         var follow = task.ContinueWith(_ => continuationThread = Environment.CurrentManagedThreadId, frameLoop);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while ((host.finished is null || continuationThread is null) && clock.Elapsed.TotalSeconds < 5) { Engine.Step(); Thread.Sleep(1); }
+        Pump(() => host.finished is not null && continuationThread is not null);
         Assert.Equal(HttpOutcome.Success, host.finished);
         Assert.Equal(mainThread, host.completedOnThread);
         Assert.Equal(mainThread, continuationThread);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Motrix.Networking;
 
 namespace Motrix.Tests.Networking;
@@ -84,8 +83,9 @@ public sealed class RecordingManager : NetworkManager
 public abstract class NetTest : EngineTest
 {
     protected readonly Template crateTemplate;
-    /// <summary>Everything the layer logged during the test, shown when a wait fails.</summary>
+    /// <summary>Everything the layer logged during the test.</summary>
     protected readonly LogCapture netLog;
+    protected readonly LoopbackSession<RecordingManager> Net;
 
     protected NetTest()
     {
@@ -95,53 +95,23 @@ public abstract class NetTest : EngineTest
             root.AddComponent<NetworkIdentity>();
             root.AddComponent<Crate>();
         });
-        NetworkTemplates.Register(crateTemplate);
+        Net = new LoopbackSession<RecordingManager>(crateTemplate);
     }
 
     protected RecordingManager MakeManager(string name, bool autoCreatePlayer = true)
-    {
-        var m = new SceneObject(name).AddComponent<RecordingManager>();
-        m.port = 0;
-        m.playerTemplate = crateTemplate;
-        m.autoCreatePlayer = autoCreatePlayer;
-        m.sendRate = 60;
-        return m;
-    }
+        => Net.Make(name, m => m.autoCreatePlayer = autoCreatePlayer);
 
     protected RecordingManager StartHost(bool autoCreatePlayer = true)
     {
-        var host = MakeManager("Host", autoCreatePlayer);
-        host.StartHost();
+        var host = Net.Host(setup: m => m.autoCreatePlayer = autoCreatePlayer, waitForPlayer: false);
         Assert.True(host.server.port > 0);
         return host;
     }
 
     protected RecordingManager Join(RecordingManager host, string key = "", int? port = null, bool waitForPlayer = true)
-    {
-        var c = MakeManager("Client");
-        c.joinKey = key;
-        c.StartClient("127.0.0.1", port ?? host.server.port);
-        if (waitForPlayer)
-            Assert.True(Pump(() => c.client.localPlayer is not null),
-                $"the client never got its player; client: connected {c.client.isConnected}, events [{string.Join(", ", c.events)}]; " +
-                $"host: [{string.Join(", ", host.events)}], connections {host.server.connections.Count}, host spawned {host.server.spawned.Count}, remote player {host.server.connections.Values.FirstOrDefault()?.identity}, client spawned {c.client.spawned.Count}; log: {string.Join(" | ", netLog.Messages().TakeLast(15))}");
-        return c;
-    }
-
-    /// <summary>Steps frames (with a short real pause for the sockets) until the condition holds or the time is up.</summary>
-    protected static bool Pump(Func<bool> condition, double seconds = 5)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition()) return true;
-            Engine.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
-    protected static void PumpFor(double seconds) => Pump(() => false, seconds);
+        => Net.Join(host, "Client", m => { m.autoCreatePlayer = true; m.joinKey = key; }, port, waitForPlayer, state: c =>
+            $"client: connected {c.client.isConnected}, events [{string.Join(", ", c.events)}]; host: [{string.Join(", ", host.events)}], connections {host.server.connections.Count}, " +
+            $"host spawned {host.server.spawned.Count}, remote player {host.server.connections.Values.FirstOrDefault()?.identity}, client spawned {c.client.spawned.Count}");
 
     public override void Dispose()
     {

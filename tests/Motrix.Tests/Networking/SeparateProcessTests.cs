@@ -45,19 +45,12 @@ public sealed class SeparateProcessTests : EngineTest
             Assert.True(peer.ExitCode == 0, $"peer exit {peer.ExitCode}: {output} {peer.StandardError.ReadToEnd()}");
             Assert.Contains("heard=welcome score=7", output);
             Assert.StartsWith("hello from pid " + peer.Id, remote!.said[0]);
-            Assert.True(StepUntilGone(host), "the host saw the peer leave");
+            Assert.True(Pump(() => host.server.connections.Count == 0), "the host saw the peer leave");
         }
         finally
         {
             if (!peer.HasExited) peer.Kill();
         }
-    }
-
-    private static bool StepUntilGone(NetworkManager host)
-    {
-        var clock = Stopwatch.StartNew();
-        while (host.server.connections.Count > 0 && clock.Elapsed.TotalSeconds < 5) { Engine.Step(1f / 60f); Thread.Sleep(2); }
-        return host.server.connections.Count == 0;
     }
 }
 

@@ -308,7 +308,7 @@ public class ScrollTests : UITest
     {
         var (sr, rows) = List(20);
         sr.scrollSensitivity = 30;
-        Input.MoveTo(CenterOf(sr.viewRect));
+        Input.MoveTo(ScreenPoints.CenterOf(sr.viewRect));
         Input.Scroll(new Vector2(0, -2)); // towards the user: show what is below
         Step();
         Assert.Equal(60f, sr.content!.anchoredPosition.Y, 2);
@@ -323,7 +323,7 @@ public class ScrollTests : UITest
     public void ElasticContentSpringsBackAfterADrag()
     {
         var (sr, rows) = List(20, MovementType.Elastic);
-        var start = CenterOf(sr.viewRect);
+        var start = ScreenPoints.CenterOf(sr.viewRect);
         Input.MoveTo(start); Step();
         Input.SetPointerButton(PointerButton.Left, true); Step();
         Input.MoveTo(start - new Vector2(0, 100)); Step(); // pull the top down past its end
@@ -342,7 +342,7 @@ public class ScrollTests : UITest
         var (sr, rows) = List(20);
         int clicks = 0;
         rows[1].SceneObject.GetComponent<Button>()!.onClick.AddListener(() => clicks++);
-        var p = CenterOf(rows[1]);
+        var p = ScreenPoints.CenterOf(rows[1]);
         Input.MoveTo(p); Step();
         Input.SetPointerButton(PointerButton.Left, true); Step();
         Input.MoveTo(p + new Vector2(0, 40)); Step();

@@ -16,8 +16,6 @@ public class InputAdapterTests : UITest
         Step();
     }
 
-    private void Tap(Key k) { _dev.Press(k); Step(); _dev.Release(k); Step(); }
-
     [Fact]
     public void KeyboardNavigatesAndSubmits()
     {
@@ -27,9 +25,9 @@ public class InputAdapterTests : UITest
         b.onClick.AddListener(() => clicks++);
         Step();
         Events.SetSelected(a.SceneObject);
-        Tap(Key.DownArrow);
+        User.Tap(Key.DownArrow);
         Assert.Equal(b.SceneObject, Events.currentSelected);
-        Tap(Key.Enter);
+        User.Tap(Key.Enter);
         Assert.Equal(1, clicks);
     }
 
@@ -46,7 +44,7 @@ public class InputAdapterTests : UITest
         _dev.SetLeftStick(new Vector2(1, 0)); Step();
         _dev.SetLeftStick(Vector2.Zero); Step();
         Assert.Equal(b.SceneObject, Events.currentSelected);
-        _dev.Press(GamepadButton.South); Step(); _dev.Release(GamepadButton.South); Step();
+        User.Tap(GamepadButton.South);
         Assert.Equal(1, clicks);
     }
 
@@ -58,9 +56,7 @@ public class InputAdapterTests : UITest
         int clicks = 0;
         b.onClick.AddListener(() => clicks++);
         Step();
-        _dev.MoveMouse(new Vector2(640 - 400, 360 - 200)); Step();
-        _dev.Press(MouseButton.Left); Step();
-        _dev.Release(MouseButton.Left); Step();
+        User.Click(new Vector2(640 - 400, 360 - 200));
         Assert.Equal(1, clicks);
     }
 
@@ -70,11 +66,11 @@ public class InputAdapterTests : UITest
         var f = UIFactory.CreateInputField("f", Root, Vector2.Zero);
         Step();
         f.ActivateInputField();
-        _dev.TypeText("abc"); Step();
-        Tap(Key.LeftArrow);
-        Tap(Key.Backspace);
+        User.Type("abc");
+        User.Tap(Key.LeftArrow);
+        User.Tap(Key.Backspace);
         Assert.Equal("ac", f.text);
-        _dev.Press(Key.LeftShift); Tap(Key.Home); _dev.Release(Key.LeftShift);
+        _dev.Press(Key.LeftShift); User.Tap(Key.Home); _dev.Release(Key.LeftShift);
         Assert.Equal("a", f.selectedText);
     }
 }

@@ -217,7 +217,7 @@ public class PointerAndSubmitTests : UITest
         var parent = UIFactory.CreateImage("parent", Root, Vector2.Zero, new Vector2(300, 300));
         var rec = parent.SceneObject.AddComponent<Recorder>();
         var child = UIFactory.CreateImage("child", parent.Transform, Vector2.Zero, new Vector2(50, 50));
-        Input.MoveTo(CenterOf(child.rectTransform));
+        Input.MoveTo(ScreenPoints.CenterOf(child.rectTransform));
         Input.Scroll(new Vector2(0, 2));
         Step();
         Click(child);
@@ -275,7 +275,7 @@ public class PointerAndSubmitTests : UITest
         cb.fadeDuration = 0f;
         cb.highlightedColor = Color.yellow; cb.pressedColor = Color.red; cb.disabledColor = Color.gray;
         b.colors = cb;
-        Input.MoveTo(CenterOf(b.rectTransform)); Step();
+        Input.MoveTo(ScreenPoints.CenterOf(b.rectTransform)); Step();
         Assert.Equal(SelectionState.Highlighted, b.currentSelectionState);
         Assert.Equal(Color.yellow, b.targetGraphic!.transitionTint);
         Input.SetPointerButton(PointerButton.Left, true); Step();

@@ -3,7 +3,7 @@ using Motrix.UI;
 
 namespace Motrix.Tests.UI;
 
-/// <summary>A headless engine with a 1280x720 overlay canvas, an event system and injected UI input.</summary>
+/// <summary>A headless engine with a 1280x720 overlay canvas, an event system and pointer input injected at the UI layer.</summary>
 public abstract class UITest : EngineTest
 {
     protected readonly Canvas Canvas;
@@ -22,15 +22,6 @@ public abstract class UITest : EngineTest
 
     protected Transform Root => Canvas.Transform;
 
-    /// <summary>Screen point (origin bottom left) of a rectangle's centre.</summary>
-    protected static Vector2 CenterOf(RectTransform rt)
-    {
-        var c = new Vector3[4];
-        rt.GetWorldCorners(c);
-        var m = (c[0] + c[2]) * 0.5f;
-        return new Vector2(m.X, m.Y);
-    }
-
     protected void Click(Vector2 screen)
     {
         Input.MoveTo(screen);
@@ -41,7 +32,7 @@ public abstract class UITest : EngineTest
         Step();
     }
 
-    protected void Click(Component c) => Click(CenterOf(c.SceneObject.GetComponent<RectTransform>()!));
+    protected void Click(Component c) => Click(ScreenPoints.CenterOf(c.SceneObject.GetComponent<RectTransform>()!));
 
     /// <summary>Holds a direction for one frame, then lets go for one.</summary>
     protected void Navigate(MoveDirection dir)
