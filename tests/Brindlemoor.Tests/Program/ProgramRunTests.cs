@@ -27,16 +27,18 @@ public class ProgramRunTests : IDisposable
     [Fact]
     public void Every_registered_scene_builds_and_runs_a_few_frames()
     {
-        Motrix.Engine.Initialize(new EngineOptions { Headless = true, DataDirectory = _dir });
-        SceneCatalog.RegisterAll();
-        var scenes = SceneManager.RegisteredScenes.ToArray();
-        Motrix.Engine.Shutdown();
+        string[] scenes;
+        using (HeadlessEngine.Start(folder: "brindlemoor-run"))
+        {
+            SceneCatalog.RegisterAll();
+            scenes = SceneManager.RegisteredScenes.ToArray();
+        }
         Assert.NotEmpty(scenes);
         foreach (var s in scenes)
         {
-            using var cap = new LogCapture();
+            using var guard = new ErrorGuard();
             Assert.Equal(0, Run("--frames", "3", "--scene", s));
-            Assert.Equal(0, cap.Count(LogLevel.Exception) + cap.Count(LogLevel.Error));
+            guard.Check();
         }
     }
 

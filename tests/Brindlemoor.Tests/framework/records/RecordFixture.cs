@@ -5,53 +5,31 @@ using Motrix;
 namespace Brindlemoor.Tests.Framework.Records;
 
 /// <summary>A fresh headless engine in a temporary folder, an empty record registry and a log capture per test.</summary>
-public abstract class RecordTest : IDisposable
+public abstract class RecordTest : EngineTest
 {
-    protected readonly string TempDir;
     protected readonly LogCapture Logs;
     private readonly SynchronizationContext? _runnerContext = SynchronizationContext.Current;
 
-    protected RecordTest()
+    protected RecordTest() : base(o => o.InMemoryPrefs = true, "brindlemoor-tests")
     {
-        TempDir = Path.Combine(Path.GetTempPath(), "brindlemoor-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(TempDir);
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, DataDirectory = TempDir, InMemoryPrefs = true, RandomSeed = 1234 });
         BaseTransient.clearRegistry();
         Logs = new LogCapture();
     }
-
-    protected static void Step(int frames = 1) => Engine.StepFrames(frames, 1f / 60f);
 
     /// <summary>Awaits in the test body resume on the engine's main-thread context, as they do in the game.</summary>
     /// <remarks>The test runner's own context comes back when the test ends.</remarks>
     protected static void OnMainThread() => SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
 
-    /// <summary>Steps frames until the task ends (or a limit); gives the number of frames stepped.</summary>
-    protected static int StepUntilDone(Task task, int maxFrames = 200)
-    {
-        int n = 0;
-        while (!task.IsCompleted && n < maxFrames)
-        {
-            Step();
-            n++;
-            if (!task.IsCompleted) Thread.Sleep(task.IsCompleted ? 0 : 1);
-        }
-        return n;
-    }
-
     protected static JsonObject Obj(string json) => JsonNode.Parse(json)!.AsObject();
 
     protected static string Compact(JsonNode? node) => node?.ToJsonString() ?? "null";
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         Logs.Dispose();
         BaseTransient.clearRegistry();
-        Engine.Shutdown();
-        SynchronizationContext.SetSynchronizationContext(_runnerContext);
-        try { Directory.Delete(TempDir, true); } catch { }
-        GC.SuppressFinalize(this);
+        try { base.Dispose(); }
+        finally { SynchronizationContext.SetSynchronizationContext(_runnerContext); }
     }
 }
 

@@ -196,12 +196,11 @@ public class SoundManagerTests : FrameworkTest
     [Fact]
     public void Without_a_sound_device_every_operation_runs_silently()
     {
-        Engine.Shutdown();
         var saved = AudioSystem.BackendFactory;
         AudioSystem.BackendFactory = () => null;
         try
         {
-            Engine.Initialize(new EngineOptions { Headless = true, DataDirectory = TempDir, RandomSeed = 1 });
+            RestartEngine(o => o.RandomSeed = 1);
             using var log = new LogCapture();
             Sound.play("BGM", "Sounds/BGM/MainMenu", 1f, false, true);
             Sound.playOneShot("SFX", "Sounds/SFX/Click");
