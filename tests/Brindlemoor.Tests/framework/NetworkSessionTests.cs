@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Corvane.Core.Objects;
 using Corvane.Dazu.Modules.Multiplayer;
 using Corvane.Dazu.Modules.Multiplayer.Data;
@@ -27,6 +26,7 @@ public abstract class SessionTest : FrameworkTest
 {
     protected readonly Template playerTemplate;
     protected readonly LogCapture netLog = new();
+    protected readonly LoopbackSession<TestSessionManager> Net;
 
     protected SessionTest() : this(new Template("Player", root =>
     {
@@ -39,50 +39,16 @@ public abstract class SessionTest : FrameworkTest
     protected SessionTest(Template player)
     {
         playerTemplate = player;
-        NetworkTemplates.Register(playerTemplate);
+        Net = new LoopbackSession<TestSessionManager>(player);
     }
 
-    protected TestSessionManager MakeManager(string name)
-    {
-        var m = new SceneObject(name).AddComponent<TestSessionManager>();
-        m.port = 0;
-        m.playerTemplate = playerTemplate;
-        m.sendRate = 60;
-        return m;
-    }
+    protected TestSessionManager MakeManager(string name) => Net.Make(name);
 
-    protected TestSessionManager Host()
-    {
-        var host = MakeManager("Host");
-        host.startHost();
-        Assert.True(Pump(() => host.getLocalPlayer() is not null), "the host never got its own player");
-        return host;
-    }
+    protected TestSessionManager Host() => Net.Host();
 
     protected TestSessionManager Guest(TestSessionManager host)
-    {
-        var guest = MakeManager("Guest");
-        guest.port = host.server.port;
-        guest.setNetworkAddress("127.0.0.1");
-        guest.startClient();
-        Assert.True(Pump(() => guest.getLocalPlayer() is not null && host.server_getPlayers()!.Count == 2),
-            "the guest never got its player; log: " + string.Join(" | ", netLog.Messages().TakeLast(10)));
-        return guest;
-    }
-
-    protected static bool Pump(Func<bool> condition, double seconds = 5)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition()) return true;
-            Engine.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
-    protected static void PumpFor(double seconds) => Pump(() => false, seconds);
+        => Net.Join(host, "Guest", g => g.port = host.server.port,
+            joined: g => g.getLocalPlayer() is not null && host.server_getPlayers()!.Count == 2);
 
     public override void Dispose()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Corvane.Core.Objects;
 using Corvane.Dazu.Modules.CoopHunting;
@@ -337,13 +336,7 @@ public class ProjectileWeaponTests : HuntTest
 
 public class CoopHuntTests : HuntTest
 {
-    private readonly InjectedInputSource _keys = InputSystem.Inject;
-
-    private void PressFire()
-    {
-        _keys.Press(Key.Space); Step();
-        _keys.Release(Key.Space); Step();
-    }
+    private void PressFire() => User.Tap(Key.Space);
 
     private static T OnGuest<T>(TestSessionManager guest, NetworkBehaviour onHost) where T : class
         => guest.client.spawned[onHost.netId].GetComponent<T>()!;

@@ -30,10 +30,6 @@ public abstract class RebindFixture : FrameworkTest
         return m;
     }
 
-    protected static void TapKey(Key key) { Inject.Press(key); Step(); Inject.Release(key); Step(); }
-    protected static void TapPad(GamepadButton b) { Inject.ConnectGamepad(); Inject.Press(b); Step(); Inject.Release(b); Step(); }
-    protected static void TapMouse(MouseButton b) { Inject.Press(b); Step(); Inject.Release(b); Step(); }
-
     protected static InputAction Player(string name) => InputManager.Player[name];
 }
 
@@ -58,20 +54,20 @@ public class RebindDeviceTrackingTests : RebindFixture
         m.OnBindingStringsUpdated += () => updates++;
         m.OnDeviceChanged += (now, before) => changes.Add((now.Kind, before?.Kind));
 
-        TapKey(Key.K);
+        User.Tap(Key.K);
         Assert.Equal(1, updates);
         Assert.False(m.isGamepadActive());
         Assert.Equal("E", m.getKeyBinding(Player("Interact")));
         Assert.Equal("Space", m.getKeyBinding(Player("Jump")));
 
-        TapPad(GamepadButton.North);
+        User.Tap(GamepadButton.North);
         Assert.Equal(2, updates);
         Assert.True(m.isGamepadActive());
         Assert.Equal("X", m.getKeyBinding(Player("Interact")));
         Assert.Equal("A", m.getKeyBinding(Player("Jump")));
 
         // a mouse click counts as the keyboard, and the stick brings the gamepad back
-        TapMouse(MouseButton.Left);
+        User.Tap(MouseButton.Left);
         Assert.Equal(3, updates);
         Assert.False(m.isGamepadActive());
         Assert.Equal("E", m.getKeyBinding(Player("Interact")));
@@ -91,11 +87,11 @@ public class RebindDeviceTrackingTests : RebindFixture
     public void More_input_from_the_same_device_changes_nothing()
     {
         var m = Place();
-        TapKey(Key.K);
+        User.Tap(Key.K);
         int updates = 0;
         m.OnBindingStringsUpdated += () => updates++;
-        TapKey(Key.L);
-        TapMouse(MouseButton.Right);
+        User.Tap(Key.L);
+        User.Tap(MouseButton.Right);
         Assert.Equal(0, updates);
     }
 
@@ -103,9 +99,9 @@ public class RebindDeviceTrackingTests : RebindFixture
     public void A_composite_head_is_skipped_and_its_first_matching_part_gives_the_text()
     {
         var m = Place();
-        TapKey(Key.K);
+        User.Tap(Key.K);
         Assert.Equal("W", m.getKeyBinding(Player("Move")));
-        TapPad(GamepadButton.South);
+        User.Tap(GamepadButton.South);
         Assert.Equal("LS", m.getKeyBinding(Player("Move")));
     }
 
@@ -114,7 +110,7 @@ public class RebindDeviceTrackingTests : RebindFixture
     {
         var m = Place();
         InputManager.Player["Jump"].ApplyBindingOverride(1, "<Keyboard>/j");
-        TapPad(GamepadButton.South);
+        User.Tap(GamepadButton.South);
         Assert.Null(m.getKeyBinding(Player("Jump")));
         Assert.Null(m.getKeyBinding(InputManager.UI["Confirm"]));
     }
@@ -166,7 +162,7 @@ public class RebindKeySpriteTests : RebindFixture
         var sprites = new SpriteAsset("keys");
         sprites.Add("Keyboard__e", Dummy("e"));
         var m = Place(sprites);
-        TapKey(Key.K);
+        User.Tap(Key.K);
         Assert.Equal("<sprite name=\"Keyboard__e\">", m.getKeyBinding(Player("Interact")));
         Assert.Equal("F", m.getKeyBinding(Player("InteractAlt")));
     }
@@ -179,7 +175,7 @@ public class RebindKeySpriteTests : RebindFixture
         fallback.Add("Gamepad__buttonWest", Dummy("x"));
         main.fallbackAssets.Add(fallback);
         var m = Place(main);
-        TapPad(GamepadButton.South);
+        User.Tap(GamepadButton.South);
         Assert.Equal("<sprite name=\"Gamepad__buttonWest\">", m.getKeyBinding(Player("Interact")));
     }
 
@@ -187,7 +183,7 @@ public class RebindKeySpriteTests : RebindFixture
     public void The_tag_follows_an_overridden_binding()
     {
         var m = Place(KeySpriteSet.create());
-        TapKey(Key.K);
+        User.Tap(Key.K);
         Player("Interact").ApplyBindingOverride(0, "<Keyboard>/h");
         m.updateBindingStrings();
         Assert.Equal("<sprite name=\"Keyboard__h\">", m.getKeyBinding(Player("Interact")));

@@ -76,7 +76,7 @@ public class RebindPanelTests : RebindFixture
         Click(row.rebindButton!);
         Assert.Equal("Listening...", row.bindingDisplayText!.text);
         Assert.False(InputManager.Player.enabled);
-        TapKey(Key.K);
+        User.Tap(Key.K);
         Assert.Equal("<Keyboard>/k", Player("Interact").bindings[0].overridePath);
         Assert.Equal("K", row.bindingDisplayText.text);
         Assert.True(InputManager.Player.enabled);

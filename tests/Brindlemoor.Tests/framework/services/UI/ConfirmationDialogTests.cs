@@ -33,10 +33,6 @@ public class ConfirmationDialogTests : FrameworkTest
         base.Dispose();
     }
 
-    private void Tap(Key k) { _dev.Press(k); Step(); _dev.Release(k); Step(); }
-
-    private void Tap(GamepadButton b) { _dev.Press(b); Step(); _dev.Release(b); Step(); }
-
     private static string Label(TextLabel? l) => l!.text;
 
     [Fact]
@@ -67,10 +63,10 @@ public class ConfirmationDialogTests : FrameworkTest
         switch (how)
         {
             case "button": _dialog.yes_btn!.onClick.Invoke(); break;
-            case "enter": Tap(Key.Enter); break;
-            case "pad south": Tap(GamepadButton.South); break;
-            case "escape": Tap(Key.Escape); break;
-            case "pad east": Tap(GamepadButton.East); break;
+            case "enter": User.Tap(Key.Enter); break;
+            case "pad south": User.Tap(GamepadButton.South); break;
+            case "escape": User.Tap(Key.Escape); break;
+            case "pad east": User.Tap(GamepadButton.East); break;
         }
         Step(3);
 
@@ -86,9 +82,9 @@ public class ConfirmationDialogTests : FrameworkTest
         Step(2);
         Assert.Same(_dialog.yes_btn!.SceneObject, _events.currentSelected);
 
-        Tap(Key.RightArrow);
+        User.Tap(Key.RightArrow);
         Assert.Same(_dialog.no_btn!.SceneObject, _events.currentSelected);
-        _dev.Press(Key.Space); Step(); _dev.Release(Key.Space); Step();
+        User.Tap(Key.Space);
 
         Assert.Equal(new[] { "no" }, answers);
     }
@@ -103,8 +99,8 @@ public class ConfirmationDialogTests : FrameworkTest
         _dialog.showConfirmation("Sell", "Sell the crate?", () => answers.Add("yes"), () => answers.Add("no"));
         Step(2);
 
-        if (gamepad) { Tap(GamepadButton.DpadRight); Tap(GamepadButton.South); }
-        else { Tap(Key.RightArrow); Tap(Key.Enter); }
+        if (gamepad) { User.Tap(GamepadButton.DpadRight); User.Tap(GamepadButton.South); }
+        else { User.Tap(Key.RightArrow); User.Tap(Key.Enter); }
 
         Assert.Equal(new[] { "no" }, answers);
     }
@@ -118,10 +114,10 @@ public class ConfirmationDialogTests : FrameworkTest
         _dialog.showConfirmation("Sell", "Sell the crate?", () => answers.Add("yes"), () => answers.Add("no"));
         Step(2);
 
-        Tap(GamepadButton.DpadRight);
-        Tap(GamepadButton.DpadLeft);
+        User.Tap(GamepadButton.DpadRight);
+        User.Tap(GamepadButton.DpadLeft);
         Assert.Same(_dialog.yes_btn!.SceneObject, _events.currentSelected);
-        Tap(GamepadButton.South);
+        User.Tap(GamepadButton.South);
 
         Assert.Equal(new[] { "yes" }, answers);
     }
@@ -132,8 +128,8 @@ public class ConfirmationDialogTests : FrameworkTest
         int calls = 0;
         _dialog.showConfirmation("Q", "M", () => calls++, () => calls++);
         _dialog.hide();
-        Tap(Key.Enter);
-        Tap(Key.Escape);
+        User.Tap(Key.Enter);
+        User.Tap(Key.Escape);
         Assert.Equal(0, calls);
     }
 
@@ -251,7 +247,7 @@ public class PictureDialogTests : FrameworkTest
         var d = UiKitBuilder.createPictConfirmationView();
         Step();
         d.showConfirmation("Story", "?", null, () => _runs.Add("yes"), () => _runs.Add("no"));
-        InputSystem.Inject.Press(Key.Enter); Step(); InputSystem.Inject.Release(Key.Enter); Step();
+        User.Tap(Key.Enter);
         Assert.Empty(_runs);
         d.no_btn!.onClick.Invoke();
         Assert.Equal(new[] { "no" }, _runs);
@@ -290,10 +286,7 @@ public class PictureDialogTests : FrameworkTest
         Step();
 
         s.showConfirmation("Wild animals", "?", null, () => _runs.Add("yes"), () => _runs.Add("maybe"), () => _runs.Add("no"));
-        foreach (var k in new[] { Key.Enter, Key.Escape })
-        {
-            InputSystem.Inject.Press(k); Step(); InputSystem.Inject.Release(k); Step();
-        }
+        foreach (var k in new[] { Key.Enter, Key.Escape }) User.Tap(k);
         Assert.Empty(_runs);
         Assert.True(s.isShown());
 
