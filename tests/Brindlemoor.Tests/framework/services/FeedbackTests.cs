@@ -114,7 +114,7 @@ public class FeedbackTests : WebServiceTest
     [Fact]
     public void No_network_reports_a_connection_error_with_status_zero()
     {
-        Configure($"http://127.0.0.1:{WebStub.FreePort()}", 7, Token);
+        Configure($"http://127.0.0.1:{FreePort.Tcp()}", 7, Token);
         Send("Ada", "ada@example.test", "hi");
         WaitForOutcome();
         var error = Assert.Single(_errors);

@@ -159,7 +159,7 @@ public class MotrixAPIClientTests : WebServiceTest
     [Fact]
     public void Unreachable_service_reports_a_connection_error()
     {
-        var client = new MotrixAPIClient($"http://127.0.0.1:{WebStub.FreePort()}");
+        var client = new MotrixAPIClient($"http://127.0.0.1:{FreePort.Tcp()}");
         var answer = new Answer();
         client.sendGet("/shop", answer.Callback);
         Wait(answer);
