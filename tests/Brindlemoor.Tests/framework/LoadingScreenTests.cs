@@ -27,7 +27,7 @@ public class LoadingScreenTests : FrameworkTest
         Task? task = null;
         Dispatcher.Post(() => task = db.load(batchSize));
         // The file is read on a worker; give it real time between frames.
-        Assert.True(Engine.StepUntil(() => { Thread.Sleep(1); return task is { IsCompleted: true }; }, maxFrames: 2000));
+        PumpUntil(() => task is { IsCompleted: true }, "the table never finished loading");
         return task!;
     }
 

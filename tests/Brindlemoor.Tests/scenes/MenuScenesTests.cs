@@ -10,12 +10,12 @@ namespace Brindlemoor.Tests.Scenes;
 /// <summary>The game's opening: the splash, then the main menu, driven as a player would.</summary>
 public class MenuScenesTests : FrameworkTest
 {
-    private readonly InjectedInputSource _keys = InputSystem.Inject;
     private readonly RecordingAudioBackend _audio = new();
-    private readonly LogCapture _log = new();
+    private readonly ErrorGuard _errors;
 
     public MenuScenesTests()
     {
+        _errors = GuardErrors();
         AudioSystem.BackendFactory = () => _audio;
         SceneCatalog.RegisterAll();
     }
@@ -23,16 +23,7 @@ public class MenuScenesTests : FrameworkTest
     public override void Dispose()
     {
         AudioSystem.BackendFactory = null;
-        _log.Dispose();
         base.Dispose();
-    }
-
-    private void NoErrors() => Assert.Empty(_log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
-
-    private static bool StepUntil(Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++) Step();
-        return done();
     }
 
     [Fact]
@@ -56,9 +47,9 @@ public class MenuScenesTests : FrameworkTest
         Assert.Equal(1f, splash.iconCanvasGroup!.alpha);
         Assert.Equal(SplashScene.Name, SceneManager.ActiveScene.Name);
 
-        Assert.True(StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, 60 * 7), "the main menu never opened");
+        StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, "the main menu never opened", 60 * 7);
         Assert.NotNull(Engine.World.FindFirst<MainMenuView>());
-        NoErrors();
+        _errors.Check();
     }
 
     [Fact]
@@ -71,12 +62,11 @@ public class MenuScenesTests : FrameworkTest
             new[] { menu.newGameButton, menu.loadGameButton, menu.settingsButton, menu.quitGameButton }.Select(b => b!.Name));
         Assert.Same(menu.newGameButton!.SceneObject, EventSystem.current!.currentSelected);
 
-        _keys.Press(Key.Enter); Step();
-        _keys.Release(Key.Enter); Step();
+        User.Tap(Key.Enter);
 
-        Assert.Contains("Click New Game", _log.Messages(LogLevel.Info));
+        Assert.Contains("Click New Game", _errors.Log.Messages(LogLevel.Info));
         Assert.Contains("Click", _audio.played);
-        Assert.True(StepUntil(() => SceneManager.ActiveScene.Name == DemoScene.Name, 120), "the store never opened");
-        NoErrors();
+        StepUntil(() => SceneManager.ActiveScene.Name == DemoScene.Name, "the store never opened", 120);
+        _errors.Check();
     }
 }

@@ -9,7 +9,7 @@ public class MotionDemoSceneTests : FrameworkTest
     [Fact]
     public void Scene_runs_headless_people_walk_and_the_crate_lands()
     {
-        using var log = new LogCapture();
+        var errors = GuardErrors();
         SceneManager.Register(MotionDemoScene.Name, MotionDemoScene.Build);
         SceneManager.LoadScene(MotionDemoScene.Name);
         Step(1);
@@ -23,7 +23,7 @@ public class MotionDemoSceneTests : FrameworkTest
         Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.5f); // resting on the floor
         Assert.True(SceneObject.Find("Clerk")!.GetComponent<Animator>()!.IsInState("CarryTwoHand", 1));
         Assert.True(SceneObject.Find("Sparkles")!.GetComponent<ParticleSystem>()!.particleCount > 20);
-        Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Exception));
+        errors.Check();
 
         // The shopper reaches the far side of the racks by walking round them, never through.
         float farthest = float.MinValue;

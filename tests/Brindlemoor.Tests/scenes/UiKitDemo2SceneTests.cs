@@ -13,10 +13,11 @@ namespace Brindlemoor.Tests.Scenes;
 public class UiKitDemo2SceneTests : FrameworkTest
 {
     private readonly InjectedInputSource _dev = InputSystem.Inject;
-    private readonly LogCapture _log = new();
+    private readonly ErrorGuard _errors;
 
     public UiKitDemo2SceneTests()
     {
+        _errors = GuardErrors();
         InputManager.resetTable();
         BlinkingObjectSystem.destroy();
         PauseManager.destroy();
@@ -27,7 +28,6 @@ public class UiKitDemo2SceneTests : FrameworkTest
 
     public override void Dispose()
     {
-        _log.Dispose();
         InputManager.resetTable();
         base.Dispose();
     }
@@ -39,9 +39,9 @@ public class UiKitDemo2SceneTests : FrameworkTest
     {
         Assert.StartsWith("<sprite name=\"Keyboard__e\">  Pick up", Hints);
         _dev.ConnectGamepad();
-        _dev.Press(GamepadButton.South); Step(); _dev.Release(GamepadButton.South); Step();
+        User.Tap(GamepadButton.South);
         Assert.StartsWith("<sprite name=\"Gamepad__buttonWest\">  Pick up", Hints);
-        Assert.Empty(_log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+        _errors.Check();
     }
 
     [Fact]

@@ -14,10 +14,11 @@ namespace Brindlemoor.Tests.Scenes;
 public class UiKitDemoSceneTests : FrameworkTest
 {
     private readonly InjectedInputSource _dev = InputSystem.Inject;
-    private readonly LogCapture _log = new();
+    private readonly ErrorGuard _errors;
 
     public UiKitDemoSceneTests()
     {
+        _errors = GuardErrors();
         _dev.ReleaseAll();
         UiKitDemoScene.Register();
         SceneManager.LoadScene(UiKitDemoScene.Name);
@@ -26,7 +27,6 @@ public class UiKitDemoSceneTests : FrameworkTest
 
     public override void Dispose()
     {
-        _log.Dispose();
         _dev.ReleaseAll();
         base.Dispose();
     }
@@ -42,18 +42,18 @@ public class UiKitDemoSceneTests : FrameworkTest
         Assert.True(GlobalConfirmationView.getInstance()!.isShown());
         Assert.True(TooltipManager.getInstance()!.getTooltip(ETooltipType.Default)!.isTooltipActive());
         Assert.True(Engine.World.FindFirst<ProgressView>(true)!.isShown());
-        Assert.Empty(_log.Messages(LogLevel.Error));
+        _errors.Check();
     }
 
     [Fact]
     public void Enter_sells_the_crate_and_the_ask_button_asks_again_for_escape_to_keep_it()
     {
-        _dev.Press(Key.Enter); Step(); _dev.Release(Key.Enter); Step();
+        User.Tap(Key.Enter);
         Assert.Equal("Sold the crate.", Status);
 
         SceneObject.Find("Ask Button")!.GetComponent<Button>()!.onClick.Invoke();
         Step(2);
-        _dev.Press(Key.Escape); Step(); _dev.Release(Key.Escape); Step();
+        User.Tap(Key.Escape);
         Assert.Equal("Kept the crate.", Status);
         Assert.False(GlobalConfirmationView.getInstance()!.isShown());
     }
