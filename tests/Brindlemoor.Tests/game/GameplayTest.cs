@@ -1,0 +1,214 @@
+using System.Numerics;
+using Brindlemoor.Tests.Framework;
+using Motrix;
+using Motrix.Input;
+using Tidewell.Player;
+
+namespace Brindlemoor.Tests.Game;
+
+/// <summary>What the player verbs need of a scene's player: where its body stands and where its camera looks.</summary>
+public interface IPlayerRig
+{
+    /// <summary>The transform that walks.</summary>
+    Transform body { get; }
+    /// <summary>The camera's transform.</summary>
+    Transform view { get; }
+}
+
+/// <summary>A player rig from two transforms, for scenes that have them at hand.</summary>
+public sealed record PlayerRig(Transform body, Transform view) : IPlayerRig;
+
+/// <summary>
+/// The player's verbs through the game's input table: each names an action ("Player/Move"), finds
+/// its current bindings and presses their controls, so rebinding and a grown table keep working.
+/// Walking and looking steer frame by frame from where the rig's body and camera are, and fail
+/// the test with what they reached when the frame limit runs out.
+/// </summary>
+public sealed class PlayerVerbs
+{
+    /// <summary>The actions behind the verbs, by map and name.</summary>
+    public static class Actions
+    {
+        public const string Move = "Player/Move";
+        public const string Look = "Player/Look";
+        public const string Interact = "Player/Interact";
+        public const string PickUp = "Player/Interact";
+        public const string Drop = "Player/ReleaseCarryingObject";
+        public const string ToggleTablet = "UI/ToggleTablet";
+    }
+
+    private readonly Func<IPlayerRig> _rig;
+    private readonly InputVerbs _input;
+
+    public PlayerVerbs(Func<IPlayerRig> rig, InputVerbs input)
+    {
+        _rig = rig;
+        _input = input;
+    }
+
+    /// <summary>The game's input table (made and enabled on first use).</summary>
+    public static KPLInputAction Table => InputManager.Table;
+
+    /// <summary>An action of the table by "Map/Action"; fails the test when the table has none.</summary>
+    public static InputAction Action(string path)
+        => Table.asset.FindAction(path) ?? throw new Xunit.Sdk.XunitException($"the input table has no action {path}");
+
+    /// <summary>
+    /// Holds Move toward <paramref name="target"/> (steering each frame along the camera's heading)
+    /// until the body stands within <paramref name="radius"/> of it on the ground plane, then lets go.
+    /// Gives the frames it took.
+    /// </summary>
+    public int WalkTo(Vector3 target, float radius = 0.3f, int maxFrames = 900)
+    {
+        var rig = _rig();
+        var move = Action(Actions.Move);
+        try
+        {
+            for (int frame = 0; ; frame++)
+            {
+                var toTarget = Flat(target - rig.body.Position);
+                if (toTarget.Length() <= radius)
+                {
+                    _input.Release(move);
+                    Step();
+                    return frame;
+                }
+                if (frame == maxFrames)
+                    Assert.Fail($"the player did not reach {target} (within {radius} m) after {maxFrames} frames; stands at {rig.body.Position}{RecentLog.Tail()}");
+                var forward = Heading(rig.view.Forward, rig.body.Forward);
+                var right = Heading(rig.view.Right, rig.body.Right);
+                var dir = Vector3.Normalize(toTarget);
+                _input.Set(move, new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, forward)));
+                Step();
+            }
+        }
+        finally { _input.Release(move); }
+    }
+
+    /// <summary>Turns the camera with Look (pointer motion when the table has no Look action) until it faces the object.</summary>
+    public int LookAt(SceneObject target, float toleranceDegrees = 2f, int maxFrames = 240)
+        => LookAt(CentreOf(target), toleranceDegrees, maxFrames);
+
+    /// <summary>
+    /// Turns the camera until it points at <paramref name="point"/> within <paramref name="toleranceDegrees"/>.
+    /// The pointer motion per degree is learnt from how the camera answers, so any look speed or
+    /// inverted axis works. Gives the frames it took.
+    /// </summary>
+    public int LookAt(Vector3 point, float toleranceDegrees = 2f, int maxFrames = 240)
+    {
+        var view = _rig().view;
+        var look = Table.asset.FindAction(Actions.Look);
+        // Pointer motion, whatever devices the other verbs use: a stick's travel is bounded.
+        var scheme = _input.Scheme;
+        _input.Scheme = InputScheme.KeyboardMouse;
+        try { return Turn(view, look, point, toleranceDegrees, maxFrames); }
+        finally { _input.Scheme = scheme; }
+    }
+
+    private int Turn(Transform view, InputAction? look, Vector3 point, float toleranceDegrees, int maxFrames)
+    {
+        // Degrees the camera turns per pixel of pointer motion, sideways and up; learnt as it goes.
+        float gainX = 0f, gainY = 0f;
+        const float probe = 8f, maxStep = 400f;
+        for (int frame = 0; ; frame++)
+        {
+            var (yaw, pitch) = Angles(view.Forward);
+            var (wantYaw, wantPitch) = Angles(point - view.Position);
+            float errYaw = MathX.DeltaAngle(yaw, wantYaw), errPitch = wantPitch - pitch;
+            if (AngleBetween(view.Forward, point - view.Position) <= toleranceDegrees) return frame;
+            if (frame == maxFrames)
+                Assert.Fail($"the camera did not turn to {point} (within {toleranceDegrees}°) after {maxFrames} frames; {errYaw:0.#}° sideways and {errPitch:0.#}° up to go{RecentLog.Tail()}");
+
+            float dx = Push(errYaw, gainX, probe, maxStep), dy = Push(errPitch, gainY, probe, maxStep);
+            if (look is not null) _input.Set(look, new Vector2(dx, dy));
+            else InputVerbs.Source.MoveMouseBy(new Vector2(dx, dy));
+            Step();
+            if (look is not null) _input.Release(look);
+
+            var (yaw2, pitch2) = Angles(view.Forward);
+            gainX = Learn(gainX, dx, MathX.DeltaAngle(yaw, yaw2));
+            gainY = Learn(gainY, dy, pitch2 - pitch);
+        }
+    }
+
+    /// <summary>Taps Interact.</summary>
+    public void Interact() => _input.Tap(Action(Actions.Interact));
+
+    /// <summary>Taps the action that picks up what the player aims at.</summary>
+    public void PickUp() => _input.Tap(Action(Actions.PickUp));
+
+    /// <summary>Taps the action that lets go of what the player carries.</summary>
+    public void Drop() => _input.Tap(Action(Actions.Drop));
+
+    /// <summary>Taps the tablet's toggle.</summary>
+    public void OpenTablet() => _input.Tap(Action(Actions.ToggleTablet));
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 Heading(Vector3 v, Vector3 fallback)
+    {
+        var f = Flat(v);
+        if (f.LengthSquared() < 1e-6f) f = Flat(fallback);
+        return f.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(f);
+    }
+
+    /// <summary>Heading (degrees toward +X from +Z) and elevation (degrees up) of a direction.</summary>
+    private static (float yaw, float pitch) Angles(Vector3 dir)
+    {
+        dir = Vector3.Normalize(dir);
+        return (MathF.Atan2(dir.X, dir.Z) * MathX.Rad2Deg, MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathX.Rad2Deg);
+    }
+
+    private static float AngleBetween(Vector3 a, Vector3 b)
+        => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * MathX.Rad2Deg;
+
+    /// <summary>The pointer motion for an error: a probe while the gain is unknown, else the error over the gain.</summary>
+    private static float Push(float error, float gain, float probe, float maxStep)
+    {
+        if (MathF.Abs(error) < 0.05f) return 0f;
+        if (gain == 0f) return MathF.Sign(error) * probe;
+        return Math.Clamp(error / gain, -maxStep, maxStep);
+    }
+
+    /// <summary>The gain seen for this frame's motion; an unanswered probe leaves it unknown.</summary>
+    private static float Learn(float gain, float pushed, float turned)
+        => MathF.Abs(pushed) < 0.5f || MathF.Abs(turned) < 1e-4f ? gain : turned / pushed;
+
+    private static Vector3 CentreOf(SceneObject target)
+    {
+        var collider = target.GetComponent<Collider>();
+        if (collider is not null) return collider.bounds.center;
+        var renderer = target.GetComponent<MeshRenderer>();
+        return renderer is not null ? renderer.bounds.center : target.Transform.Position;
+    }
+}
+
+/// <summary>
+/// A gameplay scene test: the player verbs through the game's input table over the rig the test
+/// finds, the input verbs, and an error guard checked at the end.
+/// </summary>
+public abstract class GameplayTest : FrameworkTest
+{
+    /// <summary>Fails the test on any logged error; name expected ones with <see cref="ErrorGuard.Allow"/>.</summary>
+    protected readonly ErrorGuard Errors;
+
+    /// <summary>Walk, look, interact, pick up, drop and open the tablet.</summary>
+    protected readonly PlayerVerbs Player;
+
+    protected GameplayTest()
+    {
+        Errors = GuardErrors();
+        InputManager.resetTable();
+        Player = new PlayerVerbs(FindPlayer, User);
+    }
+
+    /// <summary>The scene's player: its body and its camera.</summary>
+    protected abstract IPlayerRig FindPlayer();
+
+    public override void Dispose()
+    {
+        User.ReleaseAll();
+        InputManager.resetTable();
+        base.Dispose();
+    }
+}
