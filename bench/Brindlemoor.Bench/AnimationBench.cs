@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Motrix;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -14,11 +15,12 @@ public class AnimationBench
     private ParticleSystem? _particles;
     private AudioSource[] _sources = Array.Empty<AudioSource>();
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, RandomSeed = 1 });
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
         _animators = new Animator[People];
         for (int i = 0; i < People; i++)
         {
@@ -52,7 +54,7 @@ public class AnimationBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.Shutdown();
+    public void Cleanup() => _engine.Dispose();
 
     /// <summary>Fifty people, walking, idling and carrying, one 60 fps frame.</summary>
     [Benchmark]

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Corvane.Dazu.Modules.Message;
 using Motrix;
 using Motrix.UI;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -15,14 +16,15 @@ public class ChatterBench
     private readonly List<HeadOverMessage> _heads = new();
     private int _next;
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, RandomSeed = 1 });
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
         var db = new MessageDatabase();
         var load = db.load(10);
-        for (int i = 0; i < 200 && !load.IsCompleted; i++) { Engine.Step(1f / 60f); Thread.Sleep(1); }
+        Frames.StepUntilDone(load);
         if (!load.IsCompletedSuccessfully) throw new InvalidOperationException("the message table did not load", load.Exception);
 
         var obj = new SceneObject("Messages");
@@ -48,7 +50,7 @@ public class ChatterBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.Shutdown();
+    public void Cleanup() => _engine.Dispose();
 
     /// <summary>One random line of a customer message type, translated.</summary>
     [Benchmark]

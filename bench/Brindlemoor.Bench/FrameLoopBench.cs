@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Motrix;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -21,14 +22,12 @@ public class FrameLoopBench
     [Params(false, true)]
     public bool WithUpdate;
 
-    private string _dir = "";
+    private HeadlessEngine _engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "brindlemoor-bench-" + Guid.NewGuid().ToString("N"));
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, DataDirectory = _dir, InMemoryPrefs = true });
+        _engine = HeadlessEngine.Start(o => o.InMemoryPrefs = true, "brindlemoor-bench");
         for (int i = 0; i < Behaviours; i++)
         {
             var o = new SceneObject("b" + i);
@@ -43,7 +42,6 @@ public class FrameLoopBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Engine.Shutdown();
-        try { Directory.Delete(_dir, true); } catch { }
+        _engine.Dispose();
     }
 }

@@ -4,6 +4,7 @@ using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.Multiplayer;
 using Motrix;
 using Motrix.Networking;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -27,11 +28,12 @@ public class FrameworkBench
     private List<ITransient?> _records = null!;
     private byte[] _bytes = null!;
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, DataDirectory = Path.Combine(Path.GetTempPath(), "framework-bench") });
+        _engine = HeadlessEngine.Start(o => o.InMemoryPrefs = true, "brindlemoor-bench");
         GeneratedNetworkCode.InitReadWriters();
         GeneratedNetworkCode.readDetached = () => false;
         _records = new List<ITransient?>();
@@ -49,7 +51,7 @@ public class FrameworkBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.Shutdown();
+    public void Cleanup() => _engine.Dispose();
 
     [Benchmark]
     public int WriteRecordList()

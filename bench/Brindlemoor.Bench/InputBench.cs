@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.Input;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -13,11 +14,12 @@ public class InputBench
     private double _now;
     private int _frame;
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, DataDirectory = Path.Combine(Path.GetTempPath(), "motrix-bench") });
+        _engine = HeadlessEngine.Start(o => o.InMemoryPrefs = true, "brindlemoor-bench");
         _asset = new InputActionAsset("Bench");
         string[] keys = { "e", "q", "r", "t", "f", "g", "c", "x", "z" };
         for (int m = 0; m < 7; m++)
@@ -55,6 +57,6 @@ public class InputBench
     public void Cleanup()
     {
         _asset.Dispose();
-        Engine.Shutdown();
+        _engine.Dispose();
     }
 }

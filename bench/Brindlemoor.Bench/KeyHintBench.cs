@@ -6,6 +6,7 @@ using JNX.KeyRebinds;
 using Motrix;
 using Motrix.Input;
 using Tidewell.Player;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -19,11 +20,12 @@ public class KeyHintBench
     private RebindActionManager _manager = null!;
     private List<InputAction> _actions = new();
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, RandomSeed = 1 });
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
         InputManager.resetTable();
         var cam = new SceneObject("Cam") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
@@ -55,7 +57,7 @@ public class KeyHintBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.Shutdown();
+    public void Cleanup() => _engine.Dispose();
 
     /// <summary>The rebuild after the player switches device: 22 actions.</summary>
     [Benchmark]

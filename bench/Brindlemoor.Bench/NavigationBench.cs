@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motrix;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -16,16 +17,14 @@ public class NavigationBench
     private Random _rng = new(7);
     private Vector3[] _rayOrigins = Array.Empty<Vector3>();
     private Vector3[] _rayDirs = Array.Empty<Vector3>();
-    private string _dir = "";
     public int ColliderCount;
+
+    private HeadlessEngine _engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "brindlemoor-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, DataDirectory = _dir, InMemoryPrefs = true, RandomSeed = 1 });
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
         Solid(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 40));
         Solid(new Vector3(0, 2, 20), new Vector3(60, 4, 0.3f));
         Solid(new Vector3(0, 2, -20), new Vector3(60, 4, 0.3f));
@@ -85,8 +84,7 @@ public class NavigationBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Engine.Shutdown();
-        try { Directory.Delete(_dir, true); } catch { }
+        _engine.Dispose();
     }
 
     /// <summary>One 60 fps frame: 100 agents move; arrived agents get a new destination (queued, within the budget).</summary>

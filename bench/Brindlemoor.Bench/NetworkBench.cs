@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.Networking;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -33,40 +34,22 @@ public class NetworkBench
     private BenchEcho _mine = null!;
     private BenchEcho _onHost = null!;
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, DataDirectory = Path.Combine(Path.GetTempPath(), "brindlemoor-bench-net") });
+        _engine = HeadlessEngine.Start(o => o.InMemoryPrefs = true, "brindlemoor-bench");
         var template = new Template("Echo", root => { root.AddComponent<NetworkIdentity>(); root.AddComponent<BenchEcho>(); });
-        NetworkTemplates.Register(template);
-        _host = Manager("Host", template);
-        _host.StartHost();
-        _client = Manager("Client", template);
-        _client.StartClient("127.0.0.1", _host.server.port);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (_client.client.localPlayer is null)
-        {
-            if (clock.Elapsed.TotalSeconds > 10) throw new InvalidOperationException("The client did not join.");
-            Engine.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-        _mine = _client.client.localPlayer.GetComponent<BenchEcho>()!;
+        var session = new LoopbackSession<NetworkManager>(template, m => m.autoCreatePlayer = true) { SendRate = 1000 };
+        _host = session.Host(waitForPlayer: false);
+        _client = session.Join(_host, "Client");
+        _mine = _client.client.localPlayer!.GetComponent<BenchEcho>()!;
         _onHost = _host.server.connections.Values.Single().identity!.GetComponent<BenchEcho>()!;
     }
 
-    private static NetworkManager Manager(string name, Template player)
-    {
-        var m = new SceneObject(name).AddComponent<NetworkManager>();
-        m.port = 0;
-        m.playerTemplate = player;
-        m.autoCreatePlayer = true;
-        m.sendRate = 1000;
-        return m;
-    }
-
     [GlobalCleanup]
-    public void Cleanup() => Engine.Shutdown();
+    public void Cleanup() => _engine.Dispose();
 
     /// <summary>One command to the host and its answer back, frames stepped as fast as they go.</summary>
     [Benchmark]

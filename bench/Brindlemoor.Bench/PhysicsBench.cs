@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motrix;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -12,18 +13,16 @@ namespace Brindlemoor.Bench;
 [MemoryDiagnoser]
 public class PhysicsBench
 {
-    private string _dir = "";
     private Rigidbody[] _movers = Array.Empty<Rigidbody>();
     private CharacterController _player = null!;
     private int _frame;
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "brindlemoor-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, DataDirectory = _dir, InMemoryPrefs = true, RandomSeed = 1 });
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
         Solid(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 40));
         Solid(new Vector3(0, 2, 20), new Vector3(60, 4, 0.3f));
         Solid(new Vector3(0, 2, -20), new Vector3(60, 4, 0.3f));
@@ -70,8 +69,7 @@ public class PhysicsBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Engine.Shutdown();
-        try { Directory.Delete(_dir, true); } catch { }
+        _engine.Dispose();
     }
 
     [Benchmark]

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.SaveLoad;
 using Motrix;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -22,7 +23,6 @@ public sealed class BenchStockTransient : Transient<BenchStockTransient>
 public class SaveBench
 {
     private const int N = 20_000;
-    private string _dir = null!;
     private SaveLoadSystem _system = null!;
     private JsonObject[] _attributes = null!;
 
@@ -46,12 +46,12 @@ public class SaveBench
         ["label"] = "Crate of turnips " + i,
     };
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "save-bench-" + Environment.ProcessId);
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, DataDirectory = _dir });
+        _engine = HeadlessEngine.Start(o => o.InMemoryPrefs = true, "brindlemoor-bench");
         var obj = new SceneObject("SaveLoad");
         obj.AddComponent<DefaultSaveLoadConfig>();
         _system = obj.AddComponent<SaveLoadSystem>();
@@ -102,7 +102,6 @@ public class SaveBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Engine.Shutdown();
-        try { Directory.Delete(_dir, true); } catch { }
+        _engine.Dispose();
     }
 }

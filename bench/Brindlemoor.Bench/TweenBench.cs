@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.Tweening;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -14,11 +15,12 @@ public class TweenBench
     [Params(1000)]
     public int Count;
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, DataDirectory = Path.Combine(Path.GetTempPath(), "motrix-bench") });
+        _engine = HeadlessEngine.Start(o => o.InMemoryPrefs = true, "brindlemoor-bench");
         _sys = TweenSystem.Instance;
         for (int i = 0; i < Count; i++)
         {
@@ -35,5 +37,5 @@ public class TweenBench
     public void AdvanceAll() => _sys.PostUpdate();
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.Shutdown();
+    public void Cleanup() => _engine.Dispose();
 }

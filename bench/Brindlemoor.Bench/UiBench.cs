@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.UI;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -15,11 +16,12 @@ public class UiBench
 {
     private UISystem _ui = null!;
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, DataDirectory = Path.Combine(Path.GetTempPath(), "ui-bench") });
+        _engine = HeadlessEngine.Start(o => o.InMemoryPrefs = true, "brindlemoor-bench");
         var canvas = UIFactory.CreateCanvas("Canvas", new Vector2(1920, 1080));
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         int made = 0;
@@ -51,7 +53,7 @@ public class UiBench
     public int ElementCount { get; private set; }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.Shutdown();
+    public void Cleanup() => _engine.Dispose();
 
     /// <summary>Layout forced from scratch every frame (the worst case: something changed).</summary>
     [Benchmark]

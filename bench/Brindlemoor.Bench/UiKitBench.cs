@@ -4,6 +4,7 @@ using Corvane.Dazu.UI;
 using JNX.UI.Legend;
 using JNX.UI.Notification;
 using Motrix;
+using Motrix.Testing;
 
 namespace Brindlemoor.Bench;
 
@@ -16,11 +17,12 @@ public class UiKitBench
     private NotificationView _toast = null!;
     private int _n;
 
+    private HeadlessEngine _engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, RandomSeed = 1 });
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
         _sound = SoundManager.getInstance();
         _sound.getClip(SoundResources.Click);
         _legend = UiKitBuilder.createLegendView();
@@ -31,7 +33,7 @@ public class UiKitBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.Shutdown();
+    public void Cleanup() => _engine.Dispose();
 
     /// <summary>One button click's sound from the pool, with the frame that mixes it (one-shots end within the frame's clip length).</summary>
     [Benchmark]
