@@ -9,13 +9,8 @@ public sealed class SeparateProcessTests : EngineTest
     [Fact]
     public void Headless_peer_in_its_own_process_joins_commands_and_hears_back()
     {
-        var template = PeerProbe.MakeTemplate();
-        NetworkTemplates.Register(template);
-        var host = new SceneObject("Host").AddComponent<NetworkManager>();
-        host.port = 0;
-        host.playerTemplate = template;
-        host.autoCreatePlayer = true;
-        host.StartHost();
+        var session = new LoopbackSession<NetworkManager>(PeerProbe.MakeTemplate(), m => m.autoCreatePlayer = true);
+        var host = session.Host(waitForPlayer: false);
 
         var peerDll = typeof(PeerProbe).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
