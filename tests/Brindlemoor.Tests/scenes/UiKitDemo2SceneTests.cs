@@ -37,10 +37,10 @@ public class UiKitDemo2SceneTests : FrameworkTest
     [Fact]
     public void Key_hints_show_key_sprites_and_follow_the_gamepad()
     {
-        Assert.StartsWith("<sprite name=\"Keyboard__e\">  Pick up", Hints);
+        Assert.StartsWith("<sprite name=\"Mouse__leftButton\">  Pick up", Hints);
         _dev.ConnectGamepad();
-        _dev.Press(GamepadButton.South); Step(); _dev.Release(GamepadButton.South); Step();
-        Assert.StartsWith("<sprite name=\"Gamepad__buttonWest\">  Pick up", Hints);
+        _dev.Press(GamepadButton.North); Step(); _dev.Release(GamepadButton.North); Step();
+        Assert.StartsWith("<sprite name=\"Gamepad__buttonSouth\">  Pick up", Hints);
         Assert.Empty(_log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
     }
 
