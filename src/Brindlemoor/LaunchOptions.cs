@@ -18,6 +18,11 @@ public static class LaunchOptions
     /// <summary>Join the session at this address.</summary>
     public static string? JoinAddress { get; set; }
     public static int? JoinPort { get; set; }
+    /// <summary>
+    /// A developer run: the developer chords (skip the day, add money, force the store closed and the
+    /// rest) are live. Off for players.
+    /// </summary>
+    public static bool DeveloperRun { get; set; }
 
     public const string Usage = """
         Usage: Brindlemoor [options]
@@ -29,13 +34,14 @@ public static class LaunchOptions
                                 (also BRINDLEMOOR_DATA_DIR)
           --host PORT           host a session on a UDP port
           --join ADDRESS:PORT   join a hosted session
+          --dev                 a developer run: the developer key chords work
           --help                show this text
         """;
 
     public static void Reset()
     {
         Headless = false; Frames = null; Screenshot = null; Scene = null; DataDirectory = null;
-        HostPort = null; JoinAddress = null; JoinPort = null;
+        HostPort = null; JoinAddress = null; JoinPort = null; DeveloperRun = false;
     }
 
     /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
@@ -55,6 +61,9 @@ public static class LaunchOptions
             {
                 case "--headless":
                     Headless = true;
+                    break;
+                case "--dev":
+                    DeveloperRun = true;
                     break;
                 case "--frames":
                 {

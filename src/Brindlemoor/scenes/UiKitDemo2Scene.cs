@@ -139,7 +139,7 @@ public static class UiKitDemo2Scene
         {
             var m = RebindActionManager.getInstance()!;
             string Line(string map, string action, string text) =>
-                $"{m.getKeyBinding(InputManager.Table.asset.FindActionMap(map)![action]) ?? "-"}  {text}";
+                $"{m.getKeyBinding(InputManager.Input.asset.FindActionMap(map)![action]) ?? "-"}  {text}";
             if (hints)
                 hints!.text = string.Join("\n", Line("Player", "Interact", "Pick up"), Line("Player", "Jump", "Jump"),
                     Line("Player", "Sprint", "Sprint"), Line("UI", "ToggleTablet", "Tablet"));
@@ -147,8 +147,8 @@ public static class UiKitDemo2Scene
             {
                 string Tag(string path) => RebindActionManager.getSpriteTag(RebindActionManager.getSpriteName(path));
                 padHints!.text = string.Join("\n",
-                    $"{Tag("<Gamepad>/buttonWest")}  Pick up   {Tag("<Gamepad>/buttonSouth")}  Jump",
-                    $"{Tag("<Gamepad>/leftStick")}  Move   {Tag("<Gamepad>/dpad/up")}  Grid",
+                    $"{Tag("<Gamepad>/buttonSouth")}  Pick up   {Tag("<Gamepad>/leftTrigger")}  Jump",
+                    $"{Tag("<Gamepad>/leftStick")}  Move   {Tag("<Gamepad>/leftTrigger")}  Grid",
                     $"{Tag("<Gamepad>/leftShoulder")} {Tag("<Gamepad>/rightShoulder")}  Tabs",
                     $"{RebindActionManager.getMouseIcon("LMB")}  Use   {Tag("<Mouse>/scroll")}  Rotate");
             }
@@ -158,7 +158,7 @@ public static class UiKitDemo2Scene
         {
             if (!crosshair || !crate) return;
             var m = RebindActionManager.getInstance();
-            var key = m?.getKeyBinding(InputManager.Player["Interact"]) ?? "E";
+            var key = m?.getKeyBinding(InputManager.Player.Interact) ?? "LMB";
             float d = Vector3.Distance(Camera.main!.Transform.Position, crate!.Position);
             crosshair!.showInteraction(d, 6f, "Crate", "Look closer", $"{key} Pick up crate");
             hold = (hold + Time.deltaTime * 0.5f) % 1f;

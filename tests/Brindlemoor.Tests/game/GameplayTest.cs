@@ -47,7 +47,7 @@ public sealed class PlayerVerbs
     }
 
     /// <summary>The game's input table (made and enabled on first use).</summary>
-    public static KPLInputAction Table => InputManager.Table;
+    public static KPLInputAction Table => InputManager.Input;
 
     /// <summary>An action of the table by "Map/Action"; fails the test when the table has none.</summary>
     public static InputAction Action(string path)

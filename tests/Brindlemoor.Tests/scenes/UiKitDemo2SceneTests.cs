@@ -37,10 +37,10 @@ public class UiKitDemo2SceneTests : FrameworkTest
     [Fact]
     public void Key_hints_show_key_sprites_and_follow_the_gamepad()
     {
-        Assert.StartsWith("<sprite name=\"Keyboard__e\">  Pick up", Hints);
+        Assert.StartsWith("<sprite name=\"Mouse__leftButton\">  Pick up", Hints);
         _dev.ConnectGamepad();
-        User.Tap(GamepadButton.South);
-        Assert.StartsWith("<sprite name=\"Gamepad__buttonWest\">  Pick up", Hints);
+        User.Tap(GamepadButton.North);
+        Assert.StartsWith("<sprite name=\"Gamepad__buttonSouth\">  Pick up", Hints);
         _errors.Check();
     }
 

@@ -3,7 +3,6 @@ using Corvane.Core.Common;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
-using Tidewell.Player;
 
 namespace Tidewell.Navigations.Scripts;
 
@@ -22,25 +21,59 @@ public interface ISelectableContainer
 
 /// <summary>
 /// Keyboard and gamepad navigation between menu containers: a stack whose top is the active
-/// container. The UI cancel action goes to the top container.
+/// container. The UI input module's cancel action goes to the top container.
 /// </summary>
 public class NavigationManager : DDOLSingleton<NavigationManager>
 {
     private readonly List<ISelectableContainer> containers = new();
     private readonly Dictionary<ISelectableContainer, SceneObject> lastSelected = new();
     private InputAction? cancelAction;
+    private EventSystem? seenEventSystem;
+    private IUIInput? seenInput;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        cancelAction = InputManager.Table.UIActions.Cancel;
-        cancelAction.performed += onCancel;
+        followCancelAction();
     }
+
+    protected override void Update() => followCancelAction();
 
     protected override void OnDestroy()
     {
         if (cancelAction is not null) cancelAction.performed -= onCancel;
         cancelAction = null;
+        seenEventSystem = null;
+        seenInput = null;
+    }
+
+    /// <summary>The UI input module's cancel action that closes the top container, or none while no such module exists.</summary>
+    public InputAction? getCancelAction() => cancelAction;
+
+    /// <summary>
+    /// Listens to the cancel action of the UI input module: the current event system's when it reads
+    /// the input layer, else the first such event system in the scene. Looked up again only when the
+    /// current event system or its input changes.
+    /// </summary>
+    private void followCancelAction()
+    {
+        var current = EventSystem.current;
+        var input = current?.input;
+        if (ReferenceEquals(current, seenEventSystem) && ReferenceEquals(input, seenInput)) return;
+        seenEventSystem = current;
+        seenInput = input;
+
+        var module = input as ActionUIInput;
+        if (module is null)
+        {
+            foreach (var es in Engine.World.FindAll<EventSystem>())
+                if (es.input is ActionUIInput a) { module = a; break; }
+        }
+        var next = module?.cancelAction;
+        if (ReferenceEquals(next, cancelAction)) return;
+        if (cancelAction is not null) cancelAction.performed -= onCancel;
+        cancelAction = next;
+        if (cancelAction is not null) cancelAction.performed += onCancel;
     }
 
     /// <summary>The container on top, or none.</summary>
@@ -101,7 +134,9 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
     private void onCancel(InputAction.CallbackContext _)
     {
         if (!this) return;
-        getActiveContainer()?.onContainerCloseActionTriggered();
+        var container = getActiveContainer();
+        container?.onContainerCloseActionTriggered();
+        Log.Info(string.Format("[Navigation] onCancel: {0}", container));
     }
 
     private void prune() => containers.RemoveAll(c => c is EngineObject eo && !EngineObject.IsAlive(eo));

@@ -30,7 +30,7 @@ public abstract class RebindFixture : FrameworkTest
         return m;
     }
 
-    protected static InputAction Player(string name) => InputManager.Player[name];
+    protected static InputAction Player(string name) => InputManager.Player.Get()[name];
 }
 
 public class RebindDeviceTrackingTests : RebindFixture
@@ -57,20 +57,20 @@ public class RebindDeviceTrackingTests : RebindFixture
         User.Tap(Key.K);
         Assert.Equal(1, updates);
         Assert.False(m.isGamepadActive());
-        Assert.Equal("E", m.getKeyBinding(Player("Interact")));
+        Assert.Equal("LMB", m.getKeyBinding(Player("Interact")));
         Assert.Equal("Space", m.getKeyBinding(Player("Jump")));
 
         User.Tap(GamepadButton.North);
         Assert.Equal(2, updates);
         Assert.True(m.isGamepadActive());
-        Assert.Equal("X", m.getKeyBinding(Player("Interact")));
-        Assert.Equal("A", m.getKeyBinding(Player("Jump")));
+        Assert.Equal("A", m.getKeyBinding(Player("Interact")));
+        Assert.Equal("LT", m.getKeyBinding(Player("Jump")));
 
         // a mouse click counts as the keyboard, and the stick brings the gamepad back
         User.Tap(MouseButton.Left);
         Assert.Equal(3, updates);
         Assert.False(m.isGamepadActive());
-        Assert.Equal("E", m.getKeyBinding(Player("Interact")));
+        Assert.Equal("LMB", m.getKeyBinding(Player("Interact")));
         Inject.SetLeftStick(new System.Numerics.Vector2(0, 1)); Step();
         Inject.SetLeftStick(System.Numerics.Vector2.Zero); Step();
         Assert.True(m.isGamepadActive());
@@ -109,10 +109,10 @@ public class RebindDeviceTrackingTests : RebindFixture
     public void An_action_without_a_binding_for_the_device_or_not_tracked_has_no_text()
     {
         var m = Place();
-        InputManager.Player["Jump"].ApplyBindingOverride(1, "<Keyboard>/j");
+        InputManager.Player.Jump.ApplyBindingOverride(1, "<Keyboard>/j");
         User.Tap(GamepadButton.South);
         Assert.Null(m.getKeyBinding(Player("Jump")));
-        Assert.Null(m.getKeyBinding(InputManager.UI["Confirm"]));
+        Assert.Null(m.getKeyBinding(InputManager.UI.Confirm));
     }
 
     [Theory]
@@ -163,7 +163,7 @@ public class RebindKeySpriteTests : RebindFixture
         sprites.Add("Keyboard__e", Dummy("e"));
         var m = Place(sprites);
         User.Tap(Key.K);
-        Assert.Equal("<sprite name=\"Keyboard__e\">", m.getKeyBinding(Player("Interact")));
+        Assert.Equal("<sprite name=\"Keyboard__e\">", m.getKeyBinding(Player("SwitchNextCarriableItem")));
         Assert.Equal("F", m.getKeyBinding(Player("InteractAlt")));
     }
 
@@ -172,11 +172,11 @@ public class RebindKeySpriteTests : RebindFixture
     {
         var main = new SpriteAsset("main");
         var fallback = new SpriteAsset("fallback");
-        fallback.Add("Gamepad__buttonWest", Dummy("x"));
+        fallback.Add("Gamepad__buttonSouth", Dummy("a"));
         main.fallbackAssets.Add(fallback);
         var m = Place(main);
         User.Tap(GamepadButton.South);
-        Assert.Equal("<sprite name=\"Gamepad__buttonWest\">", m.getKeyBinding(Player("Interact")));
+        Assert.Equal("<sprite name=\"Gamepad__buttonSouth\">", m.getKeyBinding(Player("Interact")));
     }
 
     [Fact]
@@ -231,7 +231,7 @@ public class RebindOverrideTests : RebindFixture
     {
         var m = Place();
         Player("Interact").ApplyBindingOverride(0, "<Keyboard>/k");
-        InputManager.Cashier["ExitCashier"].ApplyBindingOverride(1, "<Gamepad>/start");
+        InputManager.Cashier.ExitCashier.ApplyBindingOverride(1, "<Gamepad>/start");
         var data = m.getSaveData();
         Assert.Equal(new[] { "KPLInputAction:Player", "KPLInputAction:UI", "KPLInputAction:Cashier" }, data.Select(p => p.Key));
 
@@ -239,7 +239,7 @@ public class RebindOverrideTests : RebindFixture
         m.resetCustomBindings(() => reset = true);
         Assert.True(reset);
         Assert.Null(Player("Interact").bindings[0].overridePath);
-        Assert.Null(InputManager.Cashier["ExitCashier"].bindings[1].overridePath);
+        Assert.Null(InputManager.Cashier.ExitCashier.bindings[1].overridePath);
 
         // through text, as the settings store it
         var reread = (JsonObject)JsonNode.Parse(data.ToJsonString())!;
@@ -247,7 +247,7 @@ public class RebindOverrideTests : RebindFixture
         m.loadSaveData(reread, () => loaded = true);
         Assert.True(loaded);
         Assert.Equal("<Keyboard>/k", Player("Interact").bindings[0].overridePath);
-        Assert.Equal("<Gamepad>/start", InputManager.Cashier["ExitCashier"].bindings[1].overridePath);
+        Assert.Equal("<Gamepad>/start", InputManager.Cashier.ExitCashier.bindings[1].overridePath);
     }
 
     [Fact]
@@ -273,8 +273,8 @@ public class RebindOverrideTests : RebindFixture
         Player("Interact").ApplyBindingOverride(0, "<Keyboard>/k");
         var saved = m.getSaveData();
         Player("Jump").ApplyBindingOverride(0, "<Keyboard>/j");
-        InputManager.UI["ToggleTablet"].ApplyBindingOverride(0, "<Keyboard>/m");
-        InputManager.Cashier["ExitCashier"].ApplyBindingOverride(0, "<Keyboard>/x");
+        InputManager.UI.ToggleTablet.ApplyBindingOverride(0, "<Keyboard>/m");
+        InputManager.Cashier.ExitCashier.ApplyBindingOverride(0, "<Keyboard>/x");
 
         var data = new JsonObject
         {
@@ -284,8 +284,8 @@ public class RebindOverrideTests : RebindFixture
         m.loadSaveData(data);
         Assert.Equal("<Keyboard>/k", Player("Interact").bindings[0].overridePath);
         Assert.Null(Player("Jump").bindings[0].overridePath);
-        Assert.Equal("<Keyboard>/m", InputManager.UI["ToggleTablet"].bindings[0].overridePath);
-        Assert.Equal("<Keyboard>/x", InputManager.Cashier["ExitCashier"].bindings[0].overridePath);
+        Assert.Equal("<Keyboard>/m", InputManager.UI.ToggleTablet.bindings[0].overridePath);
+        Assert.Equal("<Keyboard>/x", InputManager.Cashier.ExitCashier.bindings[0].overridePath);
     }
 
     [Fact]
@@ -343,7 +343,7 @@ public class RebindGroupTests : RebindFixture
     [InlineData("Player", "InteractAlt3", EKeyActionGroup.None)]
     [InlineData("Player", "Jump", EKeyActionGroup.None)]
     public void Action_groups(string map, string action, EKeyActionGroup expected)
-        => Assert.Equal(expected, RebindInputActionGroup.getActionGroup(InputManager.Table.asset.FindActionMap(map)![action]));
+        => Assert.Equal(expected, RebindInputActionGroup.getActionGroup(InputManager.Input.asset.FindActionMap(map)![action]));
 
     [Fact]
     public void An_action_without_a_group_gets_a_new_empty_list()
@@ -359,10 +359,10 @@ public class RebindGroupTests : RebindFixture
     {
         var m = Place();
         Player("Sprint").ApplyBindingOverride(0, "<Keyboard>/leftCtrl");
-        m.overrideActionsFromSameGroup(Player("Sprint"), "<Keyboard>/leftShift", "<Keyboard>/leftCtrl");
+        m.overrideActionsFromSameGroup(Player("Sprint"), "<Keyboard>/shift", "<Keyboard>/leftCtrl");
         var toggle = Player("SprintToggle");
         Assert.Equal("<Keyboard>/leftCtrl", toggle.bindings[0].effectivePath);
-        Assert.Equal("<Gamepad>/leftStickPress", toggle.bindings[1].effectivePath);
+        Assert.Equal("<Gamepad>/rightTrigger", toggle.bindings[1].effectivePath);
     }
 
     [Fact]
@@ -372,7 +372,7 @@ public class RebindGroupTests : RebindFixture
         var toggle = Player("SprintToggle");
         m.overrideActionsFromSameGroup(Player("Sprint"), "<Keyboard>/capsLock", "<Keyboard>/leftCtrl");
         Assert.Equal("<Keyboard>/leftCtrl", toggle.bindings[0].effectivePath);
-        Assert.Equal("<Gamepad>/leftStickPress", toggle.bindings[1].effectivePath);
+        Assert.Equal("<Gamepad>/rightTrigger", toggle.bindings[1].effectivePath);
 
         m.overrideActionsFromSameGroup(Player("Sprint"), "<Gamepad>/buttonNorth", "<Gamepad>/rightShoulder");
         Assert.Equal("<Keyboard>/leftCtrl", toggle.bindings[0].effectivePath);
@@ -384,6 +384,6 @@ public class RebindGroupTests : RebindFixture
     {
         var m = Place();
         m.overrideActionsFromSameGroup(Player("Interact"), "<Keyboard>/e", "<Keyboard>/k");
-        Assert.All(InputManager.Table.asset.bindings, b => Assert.Null(b.overridePath));
+        Assert.All(InputManager.Input.asset.bindings, b => Assert.Null(b.overridePath));
     }
 }

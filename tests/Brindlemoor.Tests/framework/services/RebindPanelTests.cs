@@ -50,12 +50,12 @@ public class RebindPanelTests : RebindFixture
         Assert.False(panel.isShown());
         manager.showPanel();
         Assert.True(panel.isShown());
-        // one row per action, and the four keys of the movement composite
-        Assert.Equal(25, panel.rebindItems.Count);
+        // one row per action, and the eight keys of the movement composite (letters, then arrows)
+        Assert.Equal(29, panel.rebindItems.Count);
         var move = panel.rebindItems.Where(i => i.inputAction!.name == "Move").Select(i => i.bindingDisplayText!.text);
-        Assert.Equal(new[] { "W", "S", "A", "D" }, move);
+        Assert.Equal(new[] { "W", "S", "A", "D", "Up", "Down", "Left", "Right" }, move);
         Assert.Equal("Interact", panel.rebindItems[0].actionText!.text);
-        Assert.Equal("E", panel.rebindItems[0].bindingDisplayText!.text);
+        Assert.Equal("LMB", panel.rebindItems[0].bindingDisplayText!.text);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class RebindPanelTests : RebindFixture
         Player("Interact").ApplyBindingOverride(0, "<Keyboard>/k");
         Click(panel.resetBtn!);
         Step();
-        Assert.Equal("E", panel.rebindItems[0].bindingDisplayText!.text);
+        Assert.Equal("LMB", panel.rebindItems[0].bindingDisplayText!.text);
 
         int updates = 0;
         manager.OnBindingStringsUpdated += () => updates++;

@@ -34,16 +34,16 @@ public sealed class TestWalker : Behaviour, IPlayerRig
     {
         _controller = GetComponent<CharacterController>();
         _yaw = Transform.EulerAngles.Y;
-        InputManager.Player["Interact"].performed += OnInteract;
-        InputManager.Player["ReleaseCarryingObject"].performed += OnRelease;
-        InputManager.UI["ToggleTablet"].performed += OnTablet;
+        InputManager.Player.Get()["Interact"].performed += OnInteract;
+        InputManager.Player.Get()["ReleaseCarryingObject"].performed += OnRelease;
+        InputManager.UI.Get()["ToggleTablet"].performed += OnTablet;
     }
 
     protected override void OnDestroy()
     {
-        InputManager.Player["Interact"].performed -= OnInteract;
-        InputManager.Player["ReleaseCarryingObject"].performed -= OnRelease;
-        InputManager.UI["ToggleTablet"].performed -= OnTablet;
+        InputManager.Player.Get()["Interact"].performed -= OnInteract;
+        InputManager.Player.Get()["ReleaseCarryingObject"].performed -= OnRelease;
+        InputManager.UI.Get()["ToggleTablet"].performed -= OnTablet;
     }
 
     protected override void Update()
@@ -54,7 +54,7 @@ public sealed class TestWalker : Behaviour, IPlayerRig
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathX.Deg2Rad);
         head!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -_pitch * MathX.Deg2Rad);
 
-        var move = InputManager.Player["Move"].ReadValue<Vector2>();
+        var move = InputManager.Player.Get()["Move"].ReadValue<Vector2>();
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         var walk = (Transform.Right * move.X + Transform.Forward * move.Y) * speed;
         _controller!.SimpleMove(walk);
@@ -157,7 +157,7 @@ public class PlayerVerbTests : GameplayTest
         Assert.Contains("the player did not reach <0, 0, -10> (within 0.3 m) after 240 frames; stands at", e.Message);
         Assert.True(_walker.body.Position.Z > -6f, $"went through the wall to {_walker.body.Position}");
         Step(10);
-        Assert.Equal(Vector2.Zero, InputManager.Player["Move"].ReadValue<Vector2>());
+        Assert.Equal(Vector2.Zero, InputManager.Player.Get()["Move"].ReadValue<Vector2>());
     }
 
     [Theory]
@@ -205,7 +205,7 @@ public class PlayerVerbTests : GameplayTest
     [Fact]
     public void The_verbs_follow_a_rebound_action_and_the_gamepad()
     {
-        InputManager.Player["Interact"].ApplyBindingOverride(0, "<Keyboard>/k");
+        InputManager.Player.Get()["Interact"].ApplyBindingOverride(0, "<Keyboard>/k");
         User.Tap(Key.E);
         Assert.Empty(_walker.heard);
         Player.Interact();

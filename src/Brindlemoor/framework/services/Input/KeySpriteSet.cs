@@ -36,6 +36,9 @@ public static class KeySpriteSet
             if (label.Length == 0) continue;
             asset.Add("Keyboard__" + KeyInfo.ControlName(k), keyCap("Keyboard__" + KeyInfo.ControlName(k), label, arrowOf(k)));
         }
+        // either-side modifiers, as bindings name them
+        asset.Add("Keyboard__shift", keyCap("Keyboard__shift", "SHIFT", null));
+        asset.Add("Keyboard__ctrl", keyCap("Keyboard__ctrl", "CTRL", null));
 
         asset.Add("Mouse__leftButton", mouse("Mouse__leftButton", MouseHighlight.Left, HEIGHT));
         asset.Add("Mouse__rightButton", mouse("Mouse__rightButton", MouseHighlight.Right, HEIGHT));

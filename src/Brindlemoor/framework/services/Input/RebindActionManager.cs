@@ -61,14 +61,14 @@ public class RebindActionManager : MonoObject
         var c = InputManager.Cashier;
         inputActions = new List<InputAction>
         {
-            p["Interact"], p["InteractAlt"], p["InteractAlt2"], p["InteractAlt3"], p["InteractAlt4"],
-            p["ReleaseCarryingObject"],
-            ui["ToggleTablet"], ui["TabletMenuLeftNavigation"], ui["TabletMenuRightNavigation"],
-            p["Move"], p["Jump"], p["Sprint"],
-            ui["ToggleInfoRadiator"],
-            p["ToggleSandboxGridMode"], p["RotateY"],
-            c["SubmitChangeMoney"], c["ResetChangeMoney"], c["ExitCashier"],
-            p["SwitchToToolState"], p["SwitchPrevCarriableItem"], p["SwitchNextCarriableItem"], p["SwitchScrollItem"],
+            p.Interact, p.InteractAlt, p.InteractAlt2, p.InteractAlt3, p.InteractAlt4,
+            p.ReleaseCarryingObject,
+            ui.ToggleTablet, ui.TabletMenuLeftNavigation, ui.TabletMenuRightNavigation,
+            p.Move, p.Jump, p.Sprint,
+            ui.ToggleInfoRadiator,
+            p.ToggleSandboxGridMode, p.RotateY,
+            c.SubmitChangeMoney, c.ResetChangeMoney, c.ExitCashier,
+            p.SwitchToToolState, p.SwitchPrevCarriableItem, p.SwitchNextCarriableItem, p.SwitchScrollItem,
         };
     }
 

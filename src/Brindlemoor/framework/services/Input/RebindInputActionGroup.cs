@@ -24,18 +24,18 @@ public static class RebindInputActionGroup
 
     private static List<(EKeyActionGroup group, List<InputAction> actions)> getGroups()
     {
-        var table = InputManager.Table;
+        var table = InputManager.Input;
         if (groups is null || !ReferenceEquals(builtFor, table))
         {
             builtFor = table;
             groups = new()
             {
-                (EKeyActionGroup.MainInteraction, new() { table.Player["Interact"] }),
-                (EKeyActionGroup.InteractAlt, new() { table.Player["InteractAlt"] }),
-                (EKeyActionGroup.InteractAlt2, new() { table.Player["InteractAlt2"] }),
-                (EKeyActionGroup.ReleaseObject, new() { table.Player["ReleaseCarryingObject"] }),
-                (EKeyActionGroup.ToggleTablet, new() { table.UI["ToggleTablet"] }),
-                (EKeyActionGroup.Sprint, new() { table.Player["Sprint"], table.Player["SprintToggle"] }),
+                (EKeyActionGroup.MainInteraction, new() { table.Player.Interact }),
+                (EKeyActionGroup.InteractAlt, new() { table.Player.InteractAlt }),
+                (EKeyActionGroup.InteractAlt2, new() { table.Player.InteractAlt2 }),
+                (EKeyActionGroup.ReleaseObject, new() { table.Player.ReleaseCarryingObject }),
+                (EKeyActionGroup.ToggleTablet, new() { table.UI.ToggleTablet }),
+                (EKeyActionGroup.Sprint, new() { table.Player.Sprint, table.Player.SprintToggle }),
             };
         }
         return groups;

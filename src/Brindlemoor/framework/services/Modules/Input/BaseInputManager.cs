@@ -6,3 +6,13 @@ namespace Corvane.Dazu.Modules.Input;
 public abstract class BaseInputManager : MonoObject
 {
 }
+
+/// <summary>An input manager that holds an input table of its own, set by the subclass when it is made.</summary>
+public abstract class InputManagerLogic<T> : BaseInputManager where T : class
+{
+    protected T? inputActions;
+
+    public void setInput(T input) => inputActions = input;
+
+    public T? getRawInput() => inputActions;
+}

@@ -138,7 +138,7 @@ public class ConfirmationView : CanvasView
     protected void listenConfirm()
     {
         stopListeningConfirm();
-        confirmAction = InputManager.Table.UIActions.Confirm;
+        confirmAction = InputManager.UI.Confirm;
         confirmAction.performed += onConfirmPerformed;
     }
 
