@@ -57,6 +57,23 @@ public class SaveLoadRoundTripTests : SaveTest
     }
 
     [Fact]
+    public void a_type_that_no_code_has_touched_yet_loads_by_its_saved_name()
+    {
+        // Only its name is used before the load: nothing has made a record of the class or read its statics.
+        string asm = typeof(UntouchedTransient).Assembly.GetName().Name!;
+        string type = typeof(UntouchedTransient).FullName!;
+        WriteFileByHand("slot_2", $$$$$"""
+        {"version":4,"data":{"untouched_transient":{"data":[
+             {"id":6,"name":"first","metadata":{"instance_tracked":true,"instance_type":"{{{{{type}}}}}","instance_assembly_name":"{{{{{asm}}}}}","instance_persistence_id":0}}],
+           "metadata":{"instance_type":"{{{{{type}}}}}","instance_assembly_name":"{{{{{asm}}}}}"}}}}
+        """);
+
+        Assert.Equal(ESaveLoadResult.Loaded, Load("slot_2"));
+
+        Assert.Equal("first", UntouchedTransient.find(6)!.getAttribute<string>("name"));
+    }
+
+    [Fact]
     public void a_file_without_the_salt_prefix_still_loads()
     {
         ShelfTransient.make(Obj("""{"id":1}"""));
@@ -355,3 +372,6 @@ public class Base64EncryptionTests
         Assert.Equal("hi", Base64Encryption.decrypt(body[..2] + digest + body[2..], "s", 1));
     }
 }
+
+/// <summary>A record class that only the test above uses, and only after its load.</summary>
+public sealed class UntouchedTransient : Transient<UntouchedTransient> { }
