@@ -138,7 +138,7 @@ public class SaveLoadRoundTripTests : SaveTest
     }
 
     [Fact]
-    public void an_entry_naming_an_unknown_type_is_skipped_with_a_logged_exception_and_the_others_load()
+    public void an_entry_naming_an_unknown_type_is_reported_as_skipped_with_an_error_and_the_others_load()
     {
         string asm = typeof(ShelfTransient).Assembly.GetName().Name!;
         string type = typeof(ShelfTransient).FullName!;
@@ -149,10 +149,11 @@ public class SaveLoadRoundTripTests : SaveTest
             "metadata":{"instance_type":"{{{{{type}}}}}","instance_assembly_name":"{{{{{asm}}}}}"}}}}
         """);
 
-        Assert.Equal(ESaveLoadResult.Loaded, Load("slot_1"));
+        Assert.Equal(ESaveLoadResult.LoadedWithSkippedEntries, Load("slot_1"));
 
         Assert.NotNull(ShelfTransient.find(4));
-        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("No.Such.Type"));
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("No.Such.Type") && e.Message.Contains("\"ghost\""));
+        Assert.Equal(new[] { "ghost" }, system.getSkippedEntryKeys());
         Assert.Equal(2, system.getCurrentIteratorCount());
         Assert.Equal(1, system.getCurrentIteratorIndex());
     }
