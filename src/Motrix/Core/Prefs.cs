@@ -39,10 +39,14 @@ public static class Prefs
                        ?? throw new JsonException("the top level is not an object");
             foreach (var (key, node) in root)
             {
-                if (node is not JsonObject o) continue;
-                if (o["int"] is JsonValue iv && iv.TryGetValue<long>(out var i)) result[key] = new Entry(Kind.Int, i, 0, null);
-                else if (o["float"] is JsonValue fv && fv.TryGetValue<double>(out var f)) result[key] = new Entry(Kind.Float, 0, f, null);
-                else if (o["string"] is JsonValue sv && sv.TryGetValue<string>(out var s)) result[key] = new Entry(Kind.String, 0, 0, s);
+                // An entry that does not read as its kind (an int outside 32 bits among them) is left out, so its key reads as the default.
+                if (node is JsonObject o)
+                {
+                    if (o["int"] is JsonValue iv && iv.TryGetValue<int>(out var i)) { result[key] = new Entry(Kind.Int, i, 0, null); continue; }
+                    if (o["float"] is JsonValue fv && fv.TryGetValue<double>(out var f)) { result[key] = new Entry(Kind.Float, 0, f, null); continue; }
+                    if (o["string"] is JsonValue sv && sv.TryGetValue<string>(out var s)) { result[key] = new Entry(Kind.String, 0, 0, s); continue; }
+                }
+                Log.Warning($"Preference '{key}' in '{path}' is damaged and reads as its default: {node?.ToJsonString() ?? "null"}");
             }
         }
         catch (Exception e)

@@ -111,6 +111,26 @@ public class PrefsTests : EngineTest
         Assert.False(Prefs.HasKey("bad"));
     }
 
+    [Theory]
+    [InlineData("{\"int\":2147483648}")]
+    [InlineData("{\"int\":-2147483649}")]
+    [InlineData("{\"int\":99999999999}")]
+    [InlineData("{\"int\":1.5}")]
+    [InlineData("{\"int\":\"3\"}")]
+    [InlineData("7")]
+    public void ADamagedEntryReadsAsTheDefaultWithAWarningAndTheOthersStay(string entry)
+    {
+        File.WriteAllText(Prefs.FilePath, "{\"bad\":" + entry + ",\"edge\":{\"int\":2147483647},\"kept\":{\"int\":-2147483648}}");
+        Prefs.Reload();
+        using var logs = new LogCapture();
+        Assert.Equal(5, Prefs.GetInt("bad", 5));
+        Assert.False(Prefs.HasKey("bad"));
+        Assert.Equal(int.MaxValue, Prefs.GetInt("edge"));
+        Assert.Equal(int.MinValue, Prefs.GetInt("kept"));
+        Assert.Equal(1, logs.Count(LogLevel.Warning));
+        Assert.Equal(0, logs.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void KeyIsReadOnlyWithTheKindItWasWrittenWith()
     {

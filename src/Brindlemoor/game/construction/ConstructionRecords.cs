@@ -5,6 +5,22 @@ using Motrix.Networking;
 
 namespace Tidewell.Construction;
 
+/// <summary>The attribute keys of a construction kit record.</summary>
+public static class ConstructionItemAttribute
+{
+    public const string POSITION = "position";
+    public const string ROTATION = "rotation";
+    /// <summary>The part keys attached so far, in the order they were attached.</summary>
+    public const string PARTS = "parts";
+}
+
+/// <summary>The attribute keys of an assembly step record.</summary>
+public static class ConstructionStepAttribute
+{
+    public const string PART_KEY = "part_key";
+    public const string PREREQUISITES = "prerequisites";
+}
+
 /// <summary>A construction kit: a carrier whose sub-items are its assembly steps, saved with it.</summary>
 public class ConstructionItemTransient : CarrierTransient<ConstructionItemTransient>
 {

@@ -153,6 +153,54 @@ public class TsvLoaderTests : RecordTest
         Assert.Equal("""[{"id":1,"name":"apple","price":2.5},{"id":2,"name":"pear","price":3}]""", lf.ToJsonString());
     }
 
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    public void every_line_end_gives_the_same_rows(string end)
+    {
+        var rows = new JsonArray();
+        TsvLoader.onCompleteLoadTSVToJsonArray(string.Join(end, "id\tname", "1\tapple", "2\tpear", ""), rows, false);
+        Assert.Equal("""[{"id":1,"name":"apple"},{"id":2,"name":"pear"}]""", rows.ToJsonString());
+    }
+
+    [Fact]
+    public void a_lone_cr_stays_in_its_cell_when_the_file_has_lf_line_ends()
+    {
+        var rows = new JsonArray();
+        TsvLoader.onCompleteLoadTSVToJsonArray("id\tname\n1\ta\rb\n", rows, false);
+        Assert.Equal("a\rb", rows[0]!["name"]!.GetValue<string>());
+    }
+
+    [Theory]
+    [InlineData("1,5")]
+    [InlineData("0,75")]
+    [InlineData("-2,5")]
+    [InlineData("1,0000")]
+    [InlineData("12,34.5")]
+    public void a_comma_that_does_not_separate_thousands_keeps_the_cell_as_text_with_a_warning_naming_where(string cell)
+    {
+        var rows = new JsonArray();
+        TsvLoader.onCompleteLoadTSVToJsonArray($"id\tprice\n1\t2.5\n2\t{cell}\n", rows, false, "DatabaseRack.tsv");
+        Assert.Equal(cell, rows[1]!["price"]!.GetValue<string>());
+        var warning = Assert.Single(Logs.Messages(LogLevel.Warning));
+        Assert.Contains("DatabaseRack.tsv", warning);
+        Assert.Contains("row 2", warning);
+        Assert.Contains("\"price\"", warning);
+        Assert.Contains(cell, warning);
+    }
+
+    [Theory]
+    [InlineData("1,000", 1000f)]
+    [InlineData("12,345,678.5", 12345678.5f)]
+    [InlineData("-1,000", -1000f)]
+    [InlineData("999", 999f)]
+    public void thousands_separators_still_read_as_numbers_without_a_warning(string cell, float value)
+    {
+        Assert.Equal(value, TsvLoader.getConvertedResult(false, cell).GetValue<float>());
+        Assert.Empty(Logs.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public void short_rows_lack_trailing_keys_and_header_only_files_are_empty()
     {
@@ -191,7 +239,8 @@ public class TsvLoaderTests : RecordTest
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
             Assert.Equal("1.5", TsvLoader.getConvertedResult(false, "1.5").ToJsonString());
-            Assert.Equal("15", TsvLoader.getConvertedResult(false, "1,5").ToJsonString());
+            Assert.Equal("\"1,5\"", TsvLoader.getConvertedResult(false, "1,5").ToJsonString());
+            Assert.Equal("1000", TsvLoader.getConvertedResult(false, "1,000").ToJsonString());
             Assert.Equal("\"1.2.3\"", TsvLoader.getConvertedResult(false, "1.2.3").ToJsonString());
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = old; }

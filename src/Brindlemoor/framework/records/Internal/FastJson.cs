@@ -18,7 +18,7 @@ namespace Corvane.Core.Data;
 /// </remarks>
 internal static class FastJson
 {
-    private static readonly JsonReaderOptions s_options = new() { MaxDepth = 128 };
+    private static readonly JsonReaderOptions s_options = new() { MaxDepth = JsonLimits.RecordDepth };
 
     /// <summary>Names longer than this are not worth keeping in the table.</summary>
     private const int MaxSharedNameLength = 48;

@@ -11,7 +11,6 @@ public class DexTests : SaveTest
     public DexTests()
     {
         DexManager.instances.Clear();
-        TransientTypeTable.register<DexTransient>();
     }
 
     public override void Dispose()

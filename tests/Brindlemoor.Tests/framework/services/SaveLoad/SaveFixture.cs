@@ -66,12 +66,6 @@ public abstract class SaveTest : RecordTest
         saveObject = new SceneObject("SaveLoad");
         config = saveObject.AddComponent<DefaultSaveLoadConfig>();
         system = saveObject.AddComponent<CrashableSaveLoadSystem>();
-        // The game enters its record classes in the type table at start; so do the tests.
-        TransientTypeTable.register<ShelfTransient>();
-        TransientTypeTable.register<LedgerTransient>();
-        TransientTypeTable.register<ProduceTransient>();
-        TransientTypeTable.register<CartTransient>();
-        TransientTypeTable.register<TallyTransient>();
         TallyTransient.loadedInFrame.Clear();
         TallyTransient.progress.Clear();
         TallyTransient.observed = system;

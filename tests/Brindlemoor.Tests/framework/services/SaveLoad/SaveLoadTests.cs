@@ -57,6 +57,23 @@ public class SaveLoadRoundTripTests : SaveTest
     }
 
     [Fact]
+    public void a_type_that_no_code_has_touched_yet_loads_by_its_saved_name()
+    {
+        // Only its name is used before the load: nothing has made a record of the class or read its statics.
+        string asm = typeof(UntouchedTransient).Assembly.GetName().Name!;
+        string type = typeof(UntouchedTransient).FullName!;
+        WriteFileByHand("slot_2", $$$$$"""
+        {"version":4,"data":{"untouched_transient":{"data":[
+             {"id":6,"name":"first","metadata":{"instance_tracked":true,"instance_type":"{{{{{type}}}}}","instance_assembly_name":"{{{{{asm}}}}}","instance_persistence_id":0}}],
+           "metadata":{"instance_type":"{{{{{type}}}}}","instance_assembly_name":"{{{{{asm}}}}}"}}}}
+        """);
+
+        Assert.Equal(ESaveLoadResult.Loaded, Load("slot_2"));
+
+        Assert.Equal("first", UntouchedTransient.find(6)!.getAttribute<string>("name"));
+    }
+
+    [Fact]
     public void a_file_without_the_salt_prefix_still_loads()
     {
         ShelfTransient.make(Obj("""{"id":1}"""));
@@ -121,7 +138,7 @@ public class SaveLoadRoundTripTests : SaveTest
     }
 
     [Fact]
-    public void an_entry_naming_an_unknown_type_is_skipped_with_a_logged_exception_and_the_others_load()
+    public void an_entry_naming_an_unknown_type_is_reported_as_skipped_with_an_error_and_the_others_load()
     {
         string asm = typeof(ShelfTransient).Assembly.GetName().Name!;
         string type = typeof(ShelfTransient).FullName!;
@@ -132,10 +149,11 @@ public class SaveLoadRoundTripTests : SaveTest
             "metadata":{"instance_type":"{{{{{type}}}}}","instance_assembly_name":"{{{{{asm}}}}}"}}}}
         """);
 
-        Assert.Equal(ESaveLoadResult.Loaded, Load("slot_1"));
+        Assert.Equal(ESaveLoadResult.LoadedWithSkippedEntries, Load("slot_1"));
 
         Assert.NotNull(ShelfTransient.find(4));
-        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("No.Such.Type"));
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("No.Such.Type") && e.Message.Contains("\"ghost\""));
+        Assert.Equal(new[] { "ghost" }, system.getSkippedEntryKeys());
         Assert.Equal(2, system.getCurrentIteratorCount());
         Assert.Equal(1, system.getCurrentIteratorIndex());
     }
@@ -355,3 +373,6 @@ public class Base64EncryptionTests
         Assert.Equal("hi", Base64Encryption.decrypt(body[..2] + digest + body[2..], "s", 1));
     }
 }
+
+/// <summary>A record class that only the test above uses, and only after its load.</summary>
+public sealed class UntouchedTransient : Transient<UntouchedTransient> { }

@@ -19,7 +19,7 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     public const string MetadataPersistentIdKey = "instance_persistence_id";
     public const string MetadataRelationsKey = "relations";
 
-    /// <summary>The record-type table entry of this class; entering it happens on first use.</summary>
+    /// <summary>The class's entry in the record-type table, which enters every record class when it is first used.</summary>
     protected static readonly TransientTypeEntry typeEntry = TransientTypeTable.register(typeof(TTransient), static () => new TTransient());
 
     protected JsonObject attributes;

@@ -43,6 +43,29 @@ public static class Base64Encryption
         return text;
     }
 
+    /// <summary>
+    /// <see cref="decrypt"/> of a file's bytes, done in place: gives false when the text is not
+    /// Base64, else true with the plain UTF-8 text in the first <paramref name="length"/> bytes.
+    /// </summary>
+    public static bool tryDecryptUtf8InPlace(Span<byte> encrypted, string salt, int iteration, out int length)
+    {
+        Span<byte> digest = stackalloc byte[64];
+        Encoding.ASCII.GetBytes(digestText(salt), digest);
+        length = encrypted.Length;
+        int at = encrypted.IndexOf(digest);
+        if (at >= 0)
+        {
+            encrypted[(at + digest.Length)..].CopyTo(encrypted[at..]);
+            length -= digest.Length;
+        }
+        for (int i = 0; i < iteration; i++)
+        {
+            if (Base64.DecodeFromUtf8InPlace(encrypted[..length], out int written) != System.Buffers.OperationStatus.Done) return false;
+            length = written;
+        }
+        return true;
+    }
+
     /// <summary>The 64 lowercase hexadecimal digits of the SHA-256 digest of the salt's UTF-8 bytes.</summary>
     public static string digestText(string salt) => StringConverter.toSha256(salt);
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -29,13 +30,15 @@ public interface ISaveLoadSystem : ICorvaneMonoObject
     void addDeprecationConfig(DeprecationConfig config);
     SaveSlotData getSlotData(string slotName);
     SaveSlotData duplicateSlotData(SaveSlotData source, SaveSlotData target);
-    void updateSaveDataVersion(SaveSlotData slot);
+    bool updateSaveDataVersion(SaveSlotData slot);
     int getCurrentIteratorCount();
     int getCurrentIteratorIndex();
     int getCurrentSubIteratorCount();
     int getCurrentSubIteratorIndex();
     byte[]? getSaveDataFromFileAsBytes(string slotName);
     string? getSaveDataFromFileAsString(string slotName);
+    IReadOnlyList<string> getSkippedEntryKeys();
+    void forgetSkippedEntries();
 }
 
 /// <summary>
@@ -44,9 +47,13 @@ public interface ISaveLoadSystem : ICorvaneMonoObject
 /// only builds, encodes, writes, reads and summarises the document.
 /// </summary>
 /// <remarks>
-/// A file is never overwritten in place: the new text goes to a temporary file that is flushed to
-/// disk and then renamed over the old one, and the old file is kept next to it as a backup. A file
-/// that cannot be read back is moved aside under its own name before anything is written.
+/// <para>A file is never overwritten in place: the new text goes to a temporary file that is
+/// flushed to disk and read back, and only then renamed over the old one, which is kept next to it
+/// as a backup. A file that cannot be read, or whose last load failed half-way, is first copied
+/// aside under a name of its own that no later save replaces.</para>
+/// <para>Nothing a load could not rebuild is lost: entries of types this build does not know are
+/// reported by the load and written back unchanged by every later save, until the next load or
+/// <see cref="forgetSkippedEntries"/>.</para>
 /// </remarks>
 public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 {
@@ -64,6 +71,10 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     public const string TemporarySuffix = ".tmp";
     public const string BackupSuffix = ".bak";
     public const string DamagedSuffix = ".damaged";
+    public const string IncompleteSuffix = ".unloaded";
+
+    /// <summary>Deepest nesting a save document may have, written or read.</summary>
+    public const int MaxDepth = JsonLimits.SaveDocumentDepth;
 
     protected readonly List<DeprecationConfig> deprecationConfigs = new();
     protected ISaveLoadConfig? config;
@@ -81,7 +92,23 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     public event Action<JsonObject>? OnBeforeLoad;
     public event Action<JsonObject>? OnAfterLoad;
 
-    private static readonly JsonSerializerOptions s_compact = new() { WriteIndented = false };
+    private static readonly JsonSerializerOptions s_compact = new() { WriteIndented = false, MaxDepth = MaxDepth };
+    private static readonly JsonDocumentOptions s_parse = new() { MaxDepth = MaxDepth };
+    /// <summary>A type's array of record forms, which the document nests three levels further in.</summary>
+    private static readonly JsonWriterOptions s_formsWriter = new() { MaxDepth = JsonLimits.RecordDepth + 1 };
+    private static readonly JsonDocumentOptions s_formsParse = new() { MaxDepth = JsonLimits.RecordDepth + 1 };
+
+    /// <summary>The entries of "data" that the last load could not rebuild, as they stood in its document.</summary>
+    private readonly List<KeyValuePair<string, JsonNode?>> skippedEntries = new();
+
+    /// <summary>The text each skipped entry had in its file (compacted, escapes as they were), by its key.</summary>
+    private readonly Dictionary<string, byte[]> skippedEntryTexts = new(StringComparer.Ordinal);
+
+    /// <summary>Skipped entries placed in a document being saved, and the text each is written as.</summary>
+    private readonly ConditionalWeakTable<JsonNode, byte[]> keptTexts = new();
+
+    /// <summary>Files whose last load failed half-way, by size and time of last write: kept aside before a save replaces them.</summary>
+    private readonly Dictionary<string, (long length, DateTime written)> incompleteFiles = new();
 
     protected override void onAwake()
     {
@@ -110,8 +137,12 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// </summary>
     public JsonObject? getSaveDataFromFile(string slotName) => readSlot(slotName, out _);
 
-    protected JsonObject? readSlot(string slotName, out FileState state)
+    protected JsonObject? readSlot(string slotName, out FileState state) => readSlot(slotName, out state, out _);
+
+    /// <summary><see cref="readSlot(string, out FileState)"/>, also giving the document's JSON text when it read.</summary>
+    protected JsonObject? readSlot(string slotName, out FileState state, out string? json)
     {
+        json = null;
         var path = requireConfig().getSaveFilePath(slotName);
         if (!File.Exists(path))
         {
@@ -119,7 +150,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             return null;
         }
         string text = File.ReadAllText(path, Encoding.UTF8);
-        var parsed = decode(text, path);
+        var parsed = decode(text, path, out json);
         state = parsed is null ? FileState.Damaged : FileState.Readable;
         if (parsed is not null) rememberReadable(path);
         return parsed ?? new JsonObject();
@@ -144,21 +175,26 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         if (!info.Exists) return FileState.Missing;
         if (readableFiles.TryGetValue(info.FullName, out var known) && known.length == info.Length && known.written == info.LastWriteTimeUtc)
             return FileState.Readable;
-        var state = decode(File.ReadAllText(path, Encoding.UTF8), path) is null ? FileState.Damaged : FileState.Readable;
+        var state = decode(File.ReadAllText(path, Encoding.UTF8), path, out _) is null ? FileState.Damaged : FileState.Readable;
         if (state == FileState.Readable) rememberReadable(path);
         return state;
     }
 
     /// <summary>The document of a file's text, or null (with the reason logged) when it is not one.</summary>
-    protected JsonObject? decode(string text, string path)
+    protected JsonObject? decode(string text, string path, out string? json)
     {
         var cfg = requireConfig();
+        json = null;
         try
         {
             // Player text is left exactly as it was saved: every key the game writes is cased
             // culture-independently, so no locale can have put a dotless "ı" into a key.
             if (cfg.isEncrypted()) text = cfg.decrypt(text);
-            if (JsonNode.Parse(text) is JsonObject document) return document;
+            if (JsonNode.Parse(text, documentOptions: s_parse) is JsonObject document)
+            {
+                json = text;
+                return document;
+            }
             Log.Error($"Save file {path} does not hold a JSON object.");
             return null;
         }
@@ -229,6 +265,15 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             if (entry is not null) data[key] = entry;
         }
 
+        // What the last load could not rebuild goes back as it was read, unless live records now fill its key.
+        foreach (var (key, entry) in skippedEntries)
+        {
+            if (data.ContainsKey(key)) continue;
+            var copy = entry?.DeepClone();
+            data[key] = copy;
+            if (copy is not null && skippedEntryTexts.TryGetValue(key, out var text)) keptTexts.AddOrUpdate(copy, text);
+        }
+
         if (!hostOrAlone && existingData is not null)
         {
             var merged = (JsonObject)existingData.DeepClone();
@@ -253,13 +298,22 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     private static JsonArray copyForms(ISaveLoadHandler handler, TransientMap map)
     {
         var buffer = new ArrayBufferWriter<byte>(Math.Max(256, map.Count * 256));
-        using (var writer = new Utf8JsonWriter(buffer))
+        using (var writer = new Utf8JsonWriter(buffer, s_formsWriter))
         {
-            writer.WriteStartArray();
-            foreach (var (_, record) in map) handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
-            writer.WriteEndArray();
+            try
+            {
+                writer.WriteStartArray();
+                foreach (var (_, record) in map) handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
+                writer.WriteEndArray();
+            }
+            catch (InvalidOperationException e) when (writer.CurrentDepth >= s_formsWriter.MaxDepth)
+            {
+                string type = handler.getSaveDataMetadata()[MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
+                throw new InvalidDataException(
+                    $"A record of {type} nests deeper than {JsonLimits.RecordDepth} levels of JSON, the most a save holds.", e);
+            }
         }
-        return JsonNode.Parse(buffer.WrittenSpan)!.AsArray();
+        return JsonNode.Parse(buffer.WrittenSpan, documentOptions: s_formsParse)!.AsArray();
     }
 
     protected virtual string gameVersion()
@@ -287,13 +341,27 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
     public SaveSlotData save(string slotName)
     {
-        var document = buildSaveData(slotName, out var oldState);
+        JsonObject document;
+        FileState oldState;
+        try
+        {
+            document = buildSaveData(slotName, out oldState);
+        }
+        catch (Exception e)
+        {
+            reportUnwritten(slotName, e);
+            throw;
+        }
         return writeSaveData(slotName, document, oldState);
     }
 
-    public SaveSlotData saveData(string slotName, JsonObject? document)
+    private void reportUnwritten(string slotName, Exception e)
+        => Log.Error($"Save slot {slotName} could not be written: {e.Message} The previous save file was kept.");
+
+    /// <summary>Writes a document into the slot. There is no document to write from nothing: a null one is refused.</summary>
+    public SaveSlotData saveData(string slotName, JsonObject document)
     {
-        document ??= new JsonObject();
+        ArgumentNullException.ThrowIfNull(document);
         var path = requireConfig().getSaveFilePath(slotName);
         return writeSaveData(slotName, document, probeSlot(path));
     }
@@ -302,53 +370,147 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     {
         var cfg = requireConfig();
         OnBeforeSave?.Invoke(document);
-        byte[] bytes;
-        if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
-        {
-            // The same text as below, encoded straight from the serialized bytes.
-            bytes = defaults.encryptUtf8(JsonSerializer.SerializeToUtf8Bytes(document, s_compact));
-        }
-        else
-        {
-            string text = document.ToJsonString(s_compact);
-            if (cfg.isEncrypted()) text = cfg.encrypt(text);
-            bytes = Encoding.UTF8.GetBytes(text);
-        }
         var path = cfg.getSaveFilePath(slotName);
-        writeFile(path, bytes, oldState);
+        try
+        {
+            byte[] json = serialize(document);
+            byte[] bytes;
+            if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
+            {
+                // The same text as below, encoded straight from the serialized bytes.
+                bytes = defaults.encryptUtf8(json);
+            }
+            else
+            {
+                string text = Encoding.UTF8.GetString(json);
+                if (cfg.isEncrypted()) text = cfg.encrypt(text);
+                bytes = Encoding.UTF8.GetBytes(text);
+            }
+            writeFile(path, bytes, json, oldState);
+        }
+        catch (Exception e)
+        {
+            reportUnwritten(slotName, e);
+            throw;
+        }
         rememberReadable(path);
         OnAfterSave?.Invoke(document);
         return getSlotData(slotName, document);
     }
 
     /// <summary>
-    /// Temporary file, flushed to disk, then renamed over the slot's file. A readable old file is
-    /// kept as the backup; a damaged one is moved aside under a name of its own so no later save
-    /// replaces it. Errors (disk full, no access) go to the caller; the old file then stays.
+    /// The document as compact UTF-8 JSON; a document nested deeper than <see cref="MaxDepth"/> is
+    /// refused. Entries kept from a load are written as the very text they were read from.
     /// </summary>
-    protected void writeFile(string path, byte[] bytes, FileState oldState)
+    private byte[] serialize(JsonObject document)
+    {
+        try
+        {
+            if (document[DataKey] is not JsonObject data || !data.Any(p => p.Value is not null && keptTexts.TryGetValue(p.Value, out _)))
+                return JsonSerializer.SerializeToUtf8Bytes(document, s_compact);
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = MaxDepth }))
+            {
+                writer.WriteStartObject();
+                foreach (var (key, value) in document)
+                {
+                    writer.WritePropertyName(key);
+                    if (!ReferenceEquals(value, data)) { writeNode(writer, value); continue; }
+                    writer.WriteStartObject();
+                    foreach (var (entryKey, entry) in data)
+                    {
+                        writer.WritePropertyName(entryKey);
+                        if (entry is not null && keptTexts.TryGetValue(entry, out var text)) writer.WriteRawValue(text, skipInputValidation: true);
+                        else writeNode(writer, entry);
+                    }
+                    writer.WriteEndObject();
+                }
+                writer.WriteEndObject();
+            }
+            return buffer.WrittenSpan.ToArray();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new InvalidDataException($"The save document could not be written as JSON of at most {MaxDepth} levels: {e.Message}", e);
+        }
+    }
+
+    private static void writeNode(Utf8JsonWriter writer, JsonNode? node)
+    {
+        if (node is null) writer.WriteNullValue();
+        else node.WriteTo(writer, s_compact);
+    }
+
+    /// <summary>
+    /// Temporary file, flushed to disk and read back, then renamed over the slot's file. A readable
+    /// old file is kept as the backup; a damaged one, or one whose last load failed half-way, is
+    /// copied aside under a name of its own so no later save replaces it. Errors (disk full, no
+    /// access, a file that does not read back) go to the caller; the old file and its backup then stay.
+    /// </summary>
+    protected void writeFile(string path, byte[] bytes, byte[] json, FileState oldState)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string temporary = path + TemporarySuffix;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(true);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(true);
+            }
+            readBack(temporary, bytes, json);
+            if (File.Exists(path))
+            {
+                if (oldState == FileState.Damaged) keepAside(path, DamagedSuffix, "could not be read");
+                else if (isIncomplete(path))
+                {
+                    keepAside(path, IncompleteSuffix, "did not load whole");
+                    incompleteFiles.Remove(Path.GetFullPath(path));
+                }
+                else File.Copy(path, path + BackupSuffix, overwrite: true);
+            }
+            commitFile(temporary, path);
         }
-        if (File.Exists(path))
+        catch
         {
-            if (oldState == FileState.Damaged)
-            {
-                string aside = path + DamagedSuffix + "-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
-                File.Copy(path, aside, overwrite: false);
-                Log.Warning($"Save file {path} could not be read; it was kept as {aside}.");
-            }
-            else
-            {
-                File.Copy(path, path + BackupSuffix, overwrite: true);
-            }
+            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
         }
-        commitFile(temporary, path);
+    }
+
+    /// <summary>The written file must hold exactly the bytes given and decode to exactly the document's text.</summary>
+    private void readBack(string temporary, byte[] bytes, byte[] json)
+    {
+        var written = File.ReadAllBytes(temporary);
+        if (!written.AsSpan().SequenceEqual(bytes))
+            throw new IOException($"The save file {temporary} did not read back as it was written.");
+        var cfg = requireConfig();
+        if (!cfg.isEncrypted()) return;
+        bool same;
+        if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
+        {
+            same = Base64Encryption.tryDecryptUtf8InPlace(written, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, out int length)
+                   && written.AsSpan(0, length).SequenceEqual(json);
+        }
+        else
+        {
+            try { same = Encoding.UTF8.GetBytes(cfg.decrypt(Encoding.UTF8.GetString(written))).AsSpan().SequenceEqual(json); }
+            catch (FormatException) { same = false; }
+        }
+        if (!same) throw new IOException($"The save file {temporary} does not decode to the document that was saved.");
+    }
+
+    private static void keepAside(string path, string suffix, string reason)
+    {
+        string aside = path + suffix + "-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        File.Copy(path, aside, overwrite: false);
+        Log.Warning($"Save file {path} {reason}; it was kept as {aside}.");
+    }
+
+    private bool isIncomplete(string path)
+    {
+        var info = new FileInfo(path);
+        return incompleteFiles.TryGetValue(info.FullName, out var stamp) && info.Exists && stamp.length == info.Length && stamp.written == info.LastWriteTimeUtc;
     }
 
     /// <summary>The last step of a write: the flushed temporary file takes the slot file's place.</summary>
@@ -388,9 +550,19 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
     public void addDeprecationConfig(DeprecationConfig config) => deprecationConfigs.Add(config);
 
+    /// <summary>
+    /// Writes the source slot's document into the target slot. A source without a readable document
+    /// (no file, or a corrupted one) is refused with a warning: the target is left as it is, on
+    /// disk and in the summary returned.
+    /// </summary>
     public SaveSlotData duplicateSlotData(SaveSlotData source, SaveSlotData target)
     {
-        saveData(target.slotName, source.saveData);
+        if (!hasReadableDocument(source))
+        {
+            Log.Warning($"Save slot {source.slotName} has no readable save to copy; slot {target.slotName} was left as it is.");
+            return target;
+        }
+        saveData(target.slotName, source.saveData!);
         target.version = source.version;
         target.deprecated = source.deprecated;
         target.corrupted = source.corrupted;
@@ -398,12 +570,26 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         return target;
     }
 
-    public void updateSaveDataVersion(SaveSlotData slot)
+    /// <summary>
+    /// Marks the slot's document as the current version and rewrites it. A slot without a file or
+    /// without a readable document is refused with a warning and nothing is written; gives whether
+    /// the slot was rewritten.
+    /// </summary>
+    public bool updateSaveDataVersion(SaveSlotData slot)
     {
-        var document = slot.saveData ?? new JsonObject();
+        if (!hasReadableDocument(slot) || !isSaveDataExists(slot.slotName))
+        {
+            Log.Warning($"Save slot {slot.slotName} has no readable save; its version was not updated.");
+            return false;
+        }
+        var document = slot.saveData!;
         document.dataSet(VersionPattern, Version, true);
         saveData(slot.slotName, document);
+        return true;
     }
+
+    private static bool hasReadableDocument(SaveSlotData slot)
+        => slot.saveData is not null && !slot.corrupted && !isSaveDataCorrupted(slot.saveData);
 
     // ---- loading ----
 
@@ -412,14 +598,26 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     public int getCurrentSubIteratorCount() => currentSubIteratorCount;
     public int getCurrentSubIteratorIndex() => currentSubIteratorIndex;
 
+    /// <summary>The save keys of the entries the last load could not rebuild, in document order.</summary>
+    public IReadOnlyList<string> getSkippedEntryKeys() => skippedEntries.Select(e => e.Key).ToArray();
+
+    /// <summary>
+    /// Drops the entries the last load could not rebuild, so later saves no longer write them back:
+    /// for a game that no longer continues the loaded one (a new game after the saved records were cleared).
+    /// </summary>
+    public void forgetSkippedEntries() => skippedEntries.Clear();
+
     /// <summary>
     /// Reads the slot and rebuilds its records, a frame before the first type, after every
     /// <paramref name="batchSize"/> records and after every type. A slot without a file, or with a
-    /// file that does not read, is reported as such (logged, no events, nothing rebuilt).
+    /// file that does not read, is reported as such (logged, no events, nothing rebuilt). Entries
+    /// whose type cannot be rebuilt are logged as errors and reported by the result; they are kept
+    /// for the next save. A load that fails half-way marks the file, so the next save that replaces
+    /// it keeps a copy aside.
     /// </summary>
     public async Task<ESaveLoadResult> load(string slotName, int batchSize)
     {
-        var document = readSlot(slotName, out var state);
+        var document = readSlot(slotName, out var state, out var json);
         if (state == FileState.Missing)
         {
             Log.Warning($"Save slot {slotName} has no save file; nothing was loaded.");
@@ -430,12 +628,82 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             Log.Error($"Save slot {slotName} is corrupted; nothing was loaded.");
             return ESaveLoadResult.Corrupted;
         }
+        var file = new FileInfo(requireConfig().getSaveFilePath(slotName));
+        incompleteFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
+        skippedEntries.Clear();
+        skippedEntryTexts.Clear();
         OnBeforeLoad?.Invoke(document);
         if (document.TryGetPropertyValue(UpdatedAtKey, out var updatedAt) && updatedAt is not null)
             lastUpdatedAtSaveData = parseUpdatedAt(updatedAt);
-        await generateTransients(document, batchSize).inline();
+        try
+        {
+            await generateTransients(document, batchSize).inline();
+        }
+        finally
+        {
+            if (json is not null && skippedEntries.Count > 0) rememberEntryTexts(json);
+        }
+        incompleteFiles.Remove(file.FullName);
         OnAfterLoad?.Invoke(document);
-        return ESaveLoadResult.Loaded;
+        if (skippedEntries.Count == 0) return ESaveLoadResult.Loaded;
+        Log.Error($"Save slot {slotName} was loaded without {skippedEntries.Count} of its entries ({string.Join(", ", skippedEntries.Select(e => e.Key))}); they are kept for the next save.");
+        return ESaveLoadResult.LoadedWithSkippedEntries;
+    }
+
+    /// <summary>Finds the skipped entries in the document's text and keeps each one's text, compacted with its escapes as they were.</summary>
+    private void rememberEntryTexts(string json)
+    {
+        var keys = skippedEntries.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = MaxDepth });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool isData = reader.ValueTextEquals(DataKey);
+            reader.Read();
+            if (!isData || reader.TokenType != JsonTokenType.StartObject) { reader.Skip(); continue; }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                if (keys.Contains(key)) skippedEntryTexts[key] = compactText(ref reader);
+                else reader.Skip();
+            }
+        }
+    }
+
+    /// <summary>The value at the reader, from its first token to its last, without white space and with every token's text unchanged.</summary>
+    private static byte[] compactText(ref Utf8JsonReader reader)
+    {
+        var output = new ArrayBufferWriter<byte>();
+        int depth = reader.CurrentDepth;
+        bool needsComma = false;
+        while (true)
+        {
+            var token = reader.TokenType;
+            bool opens = token is JsonTokenType.StartObject or JsonTokenType.StartArray;
+            if (token is JsonTokenType.EndObject or JsonTokenType.EndArray)
+            {
+                output.Write(token == JsonTokenType.EndObject ? "}"u8 : "]"u8);
+                needsComma = true;
+            }
+            else
+            {
+                if (needsComma) output.Write(","u8);
+                needsComma = !opens && token != JsonTokenType.PropertyName;
+                switch (token)
+                {
+                    case JsonTokenType.StartObject: output.Write("{"u8); break;
+                    case JsonTokenType.StartArray: output.Write("["u8); break;
+                    case JsonTokenType.PropertyName: output.Write("\""u8); output.Write(reader.ValueSpan); output.Write("\":"u8); break;
+                    case JsonTokenType.String: output.Write("\""u8); output.Write(reader.ValueSpan); output.Write("\""u8); break;
+                    default: output.Write(reader.ValueSpan); break;
+                }
+            }
+            // Done at the value's own last token: its closing bracket, or the value itself when it is no container.
+            if (!opens && token != JsonTokenType.PropertyName && reader.CurrentDepth == depth) break;
+            reader.Read();
+        }
+        return output.WrittenSpan.ToArray();
     }
 
     private static DateTime parseUpdatedAt(JsonNode node)
@@ -456,11 +724,15 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         currentSubIteratorCount = 0;
         currentSubIteratorIndex = 0;
 
-        foreach (var (_, value) in data.ToArray())
+        foreach (var (key, value) in data.ToArray())
         {
-            if (value is not JsonObject entry) continue;
-            var handler = findHandler(entry);
-            if (handler is null || handler.skipSaveLoad || entry[DataKey] is not JsonArray records) continue;
+            var handler = findHandler(key, value);
+            if (handler is null)
+            {
+                skippedEntries.Add(new(key, value?.DeepClone()));
+                continue;
+            }
+            if (handler.skipSaveLoad || value![DataKey] is not JsonArray records) continue;
 
             currentSubIteratorCount = records.Count;
             int batch = 0;
@@ -484,21 +756,31 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         }
     }
 
-    private static ISaveLoadHandler? findHandler(JsonObject entry)
+    /// <summary>
+    /// The save hooks of an entry's record type, asked of a scratch record; null, with an error that
+    /// names the entry and its type, when the entry names no type this build can make.
+    /// </summary>
+    private static ISaveLoadHandler? findHandler(string key, JsonNode? value)
     {
-        if (entry[MetadataKey] is not JsonObject metadata) return null;
-        if (metadata[MetadataInstanceTypeKey] is not JsonValue typeNode || !typeNode.TryGetValue(out string? typeName)) return null;
-        if (metadata[MetadataInstanceAssemblyNameKey] is not JsonValue unitNode || !unitNode.TryGetValue(out string? unitName)) return null;
+        string typeName = "(no type name)", unitName = "(no code unit)";
         try
         {
-            var type = TransientTypeTable.resolve(typeName, unitName)
-                ?? throw new TypeLoadException($"No record type {typeName}, {unitName}.");
-            return TransientFactory.make(type.type, null, false, null) as ISaveLoadHandler
-                ?? throw new InvalidCastException($"{typeName} is no save handler.");
+            if (value is not JsonObject entry)
+                throw new InvalidDataException("the entry is not a JSON object");
+            if (entry[MetadataKey] is not JsonObject metadata
+                || metadata[MetadataInstanceTypeKey] is not JsonValue typeNode || !typeNode.TryGetValue(out string? type)
+                || metadata[MetadataInstanceAssemblyNameKey] is not JsonValue unitNode || !unitNode.TryGetValue(out string? unit))
+                throw new InvalidDataException("the entry does not name its record type");
+            typeName = type;
+            unitName = unit;
+            var resolved = TransientTypeTable.resolve(typeName, unitName)
+                ?? throw new TypeLoadException("no such record type is known");
+            return TransientFactory.make(resolved.type, null, false, null) as ISaveLoadHandler
+                ?? throw new InvalidCastException("its records are no save handlers");
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            Log.Error($"Save entry \"{key}\" of record type {typeName}, {unitName} could not be rebuilt: {e.Message}. Its records were skipped and are kept for the next save.");
             return null;
         }
     }

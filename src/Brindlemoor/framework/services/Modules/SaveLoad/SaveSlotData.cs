@@ -41,4 +41,9 @@ public enum ESaveLoadResult
     Missing = 1,
     /// <summary>The slot's file could not be decoded or parsed; nothing was loaded and the file was left as it is.</summary>
     Corrupted = 2,
+    /// <summary>
+    /// The slot's records were rebuilt except the entries of types that could not be (each logged as
+    /// an error); later saves write those entries back unchanged.
+    /// </summary>
+    LoadedWithSkippedEntries = 3,
 }

@@ -2,18 +2,14 @@ using Brindlemoor.Tests.Framework.Services.SaveLoad;
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.SaveLoad;
 using Motrix;
+using Tidewell.Box;
+using Tidewell.Box.Data;
 using Tidewell.Commodity;
 
-namespace Brindlemoor.Tests.Game.Stock;
+namespace Brindlemoor.Tests.Game.Boxes;
 
 public class BoxRecordTests : SaveTest
 {
-    public BoxRecordTests()
-    {
-        TransientTypeTable.register<BoxTransient>();
-        TransientTypeTable.register<CommodityTransient>();
-    }
-
     [Fact]
     public void a_box_saves_its_commodities_inside_it_and_they_come_back_with_it()
     {

@@ -1,0 +1,61 @@
+using Corvane.Core.Data.Transient;
+
+namespace Brindlemoor.Tests.Game;
+
+/// <summary>
+/// A record's saved type name is its full class name, so moving or renaming a record class breaks
+/// every save that holds it. This table pins the name of every record class the game has.
+/// </summary>
+public class RecordTypeNameTests
+{
+    private const string GameUnit = "Brindlemoor";
+
+    /// <summary>Every record class of the game: the type name its records are saved under, and its save key.</summary>
+    public static readonly TheoryData<string, string> SavedNames = new()
+    {
+        { "Corvane.Core.Data.Transient.TransientFactory", "transient_factory" },
+        { "CorvaneModules.DexSystem.DexTransient", "dex_transient" },
+        { "Tidewell.Box.Data.BoxTransient", "box_transient" },
+        { "Nutrient.NutrientTransient", "nutrient_transient" },
+        { "Tidewell.Commodity.CommodityTransient", "commodity_transient" },
+        { "Tidewell.Commodity.CommodityAnalyticsTransient", "commodity_analytics_transient" },
+        { "Tidewell.Commodity.CommoditySellTransient", "commodity_sell_transient" },
+        { "Tidewell.TidewellGrowbed.TidewellGrowbedTransient", "tidewell_growbed_transient" },
+        { "Tidewell.Employees.EmployeeTransient", "employee_transient" },
+        { "Tidewell.Employees.EmployeeManagerTransient", "employee_manager_transient" },
+        { "Tidewell.Employees.EmployeeActionTransient", "employee_action_transient" },
+        { "Tidewell.Construction.ConstructionItemTransient", "construction_item_transient" },
+        { "Tidewell.Construction.ConstructionStepTransient", "construction_step_transient" },
+    };
+
+    private static IEnumerable<Type> GameRecordClasses()
+        => typeof(BaseTransient).Assembly.GetTypes()
+            .Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && typeof(BaseTransient).IsAssignableFrom(t));
+
+    [Theory]
+    [MemberData(nameof(SavedNames))]
+    public void a_saved_type_name_leads_back_to_its_record_class(string typeName, string saveKey)
+    {
+        var entry = TransientTypeTable.resolve(typeName + "," + GameUnit);
+        Assert.NotNull(entry);
+        Assert.Equal(typeName, entry!.fullName);
+        Assert.Equal(GameUnit, entry.assemblyName);
+        var handler = (ISaveLoadHandler)entry.create();
+        Assert.Equal(saveKey, handler.saveDataKey);
+        Assert.Equal(typeName, handler.getSaveDataMetadata()["instance_type"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void every_record_class_of_the_game_has_its_saved_name_pinned_and_is_in_the_type_table()
+    {
+        var pinned = SavedNames.Select(row => (string)row[0]).ToHashSet(StringComparer.Ordinal);
+        var classes = GameRecordClasses().ToArray();
+        Assert.NotEmpty(classes);
+        Assert.All(classes, type =>
+        {
+            Assert.True(pinned.Contains(type.FullName!), $"{type.FullName} is a record class without a pinned saved name; add it to the table.");
+            Assert.True(TransientTypeTable.tryGet(type, out _), $"{type.FullName} is missing from the record-type table.");
+        });
+        Assert.Equal(pinned.Order(StringComparer.Ordinal), classes.Select(t => t.FullName!).Order(StringComparer.Ordinal));
+    }
+}
