@@ -26,6 +26,10 @@ public class RecordTypeNameTests
         { "Tidewell.Employees.EmployeeActionTransient", "employee_action_transient" },
         { "Tidewell.Construction.ConstructionItemTransient", "construction_item_transient" },
         { "Tidewell.Construction.ConstructionStepTransient", "construction_step_transient" },
+        { "Corvane.Dazu.Modules.Player.OfflinePlayerData", "offline_player_data" },
+        { "Corvane.Dazu.Modules.Player.OnlinePlayerData", "online_player_data" },
+        { "Tidewell.Player.VDSOfflinePlayerData", "v_d_s_offline_player_data" },
+        { "Tidewell.Player.VDSOnlinePlayerData", "v_d_s_online_player_data" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()
