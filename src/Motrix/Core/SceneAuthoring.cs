@@ -2,8 +2,9 @@ namespace Motrix;
 
 /// <summary>
 /// Marks a field that the scene building an object sets: a reference to another object of the scene,
-/// a table, a sprite, a name. The scene lint reports every such field a built scene leaves empty (null,
-/// a destroyed object, an empty text or an empty list), unless it is <see cref="Optional"/>.
+/// a table, a sprite, a name, a tuning value. The scene lint reports every such field a built scene
+/// leaves empty (null, a destroyed object, an empty text or an empty list), unless it is
+/// <see cref="Optional"/>; numbers and flags keep their defaults until set and are never reported.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field, Inherited = true)]
 public sealed class SceneFieldAttribute : Attribute
