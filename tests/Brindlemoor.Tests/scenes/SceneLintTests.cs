@@ -53,6 +53,22 @@ public class SceneLintTests : FrameworkTest
         Assert.True(names.Length >= 3);
     }
 
+    [Fact]
+    public void The_gameplay_scene_as_laid_out_so_far_builds_and_passes_the_lint()
+    {
+        using var log = new LogCapture();
+        SceneManager.Register(GameplayScene.Name, GameplayScene.Build);
+        Assert.Empty(Lint(GameplayScene.Name));
+        Assert.Empty(log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+
+        // Every place it names stands inside the grounds, and the players start outside the store.
+        var markers = Engine.World.FindAll<SceneMarker>();
+        Assert.Equal(4 + GameplayLayout.PlayerStarts.Length, markers.Count);
+        Assert.All(markers, m => Assert.True(GameplayLayout.Outdoors.Contains(m.Transform.Position), m.markerName));
+        Assert.All(GameplayLayout.PlayerStarts, p => Assert.False(GameplayLayout.Store.Contains(p.position)));
+        Assert.True(GameplayLayout.Store.Contains(GameplayLayout.TillQueue.position));
+    }
+
     /// <summary>A view with what a scene must set, what it may leave, and values that keep their defaults.</summary>
     public sealed class FixtureView : Behaviour
     {
