@@ -5,8 +5,9 @@ namespace Motrix;
 /// <summary>
 /// Many copies of one mesh with one material, placed relative to this object and drawn instanced in
 /// one call, without an object per copy: the goods on a shelf, a stack of crates, a tray of apples.
-/// The copies are only drawn; they have no colliders or components of their own. Sharing the mesh and
-/// material with ordinary renderers puts them in the same instanced draw.
+/// The copies are only drawn, with the opaque surfaces and the mesh's first sub-mesh; they have no
+/// colliders or components of their own. Sharing the mesh and material with ordinary renderers puts
+/// them in the same instanced draw.
 /// </summary>
 public sealed class InstancedMesh : Component
 {
