@@ -24,7 +24,7 @@ public class AnimationBench
         _animators = new Animator[People];
         for (int i = 0; i < People; i++)
         {
-            var rig = HumanoidRig.Build("Person" + i);
+            var rig = Tidewell.Content.Characters.Person("Person" + i, Tidewell.Content.PersonLooks.Shopper);
             rig.Animator.SetFloat("Speed", i % 3 == 0 ? 0f : 1.5f + i % 4);
             if (i % 4 == 0) rig.Animator.SetBool("CarryTwoHand", true);
             _animators[i] = rig.Animator;

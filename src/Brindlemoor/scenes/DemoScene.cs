@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motrix;
+using Tidewell.Content;
 
 namespace Brindlemoor;
 
@@ -14,74 +15,51 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.ambientLight = new Color(0.42f, 0.44f, 0.50f);
+        var cam = SceneKit.MainCamera(new Color(0.55f, 0.74f, 0.90f), new Vector3(0f, 3.2f, -9f), new Vector3(0f, 1f, 0f));
+        SceneKit.Sun(new Vector3(50f, -30f, 0f), new Color(0.42f, 0.44f, 0.50f));
+        SceneKit.SceneLoader();
+        BuildRoom();
+        var (red, blue) = BuildShapes();
 
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.backgroundColor = new Color(0.55f, 0.74f, 0.90f);
-        camObj.Transform.Position = new Vector3(0f, 3.2f, -9f);
-        camObj.Transform.LookAt(new Vector3(0f, 1f, 0f));
-
-        var sunObj = new SceneObject("Sun");
-        var sun = sunObj.AddComponent<Light>();
-        sun.intensity = 0.95f;
-        sunObj.Transform.Rotation = MathX.FromEuler(50f, -30f, 0f);
-
-        var floorMat = new Material(new Color(0.56f, 0.50f, 0.40f), "Floor");
-        var wallMat = new Material(new Color(0.86f, 0.83f, 0.76f), "Wall");
-        var trimMat = new Material(new Color(0.35f, 0.25f, 0.18f), "Trim");
-
-        Solid("Floor", Primitives.Plane(16f, 16f, 4, 4), floorMat, Vector3.Zero, Vector3.One);
-        var wall = Primitives.Box();
-        Solid("Back Wall", wall, wallMat, new Vector3(0f, 2f, 8f), new Vector3(16f, 4f, 0.3f));
-        Solid("Left Wall", wall, wallMat, new Vector3(-8f, 2f, 0f), new Vector3(0.3f, 4f, 16f));
-        Solid("Right Wall", wall, wallMat, new Vector3(8f, 2f, 0f), new Vector3(0.3f, 4f, 16f));
-        Solid("Counter", wall, trimMat, new Vector3(0f, 0.5f, 4.5f), new Vector3(5f, 1f, 1f));
-
-        var red = Solid("Red Sphere", Primitives.Sphere(), new Material(new Color(0.85f, 0.2f, 0.18f), "Red"), new Vector3(3f, 0.75f, 0f), Vector3.One * 1.5f);
-        var blue = Solid("Blue Cylinder", Primitives.Cylinder(), new Material(new Color(0.2f, 0.4f, 0.85f), "Blue"), new Vector3(-3f, 1f, 0f), Vector3.One);
-        Solid("Yellow Cone", Primitives.Cone(), new Material(new Color(0.95f, 0.8f, 0.2f), "Yellow"), new Vector3(0f, 0.5f, 1.5f), Vector3.One);
-        Solid("Green Capsule", Primitives.Capsule(), new Material(new Color(0.3f, 0.7f, 0.35f), "Green"), new Vector3(-1.5f, 1f, -2f), Vector3.One);
-        var spinner = Solid("Spinning Box", Primitives.Box(), new Material(new Color(0.7f, 0.45f, 0.8f), "Violet"), new Vector3(1.5f, 0.6f, -2f), Vector3.One * 0.8f);
-        spinner.AddComponent<Spin>();
-        Engine.GetOrAddSystem<DemoHighlight>().target = spinner.GetComponent<MeshRenderer>();
-
-        // A crate made of parts, combined into one mesh, then stacked many times: these draw instanced.
-        var crate = Primitives.Combine(new[]
-        {
-            new CombineInstance(Primitives.Box(), Matrix4x4.CreateScale(0.9f), color: new Color(0.78f, 0.6f, 0.38f)),
-            new CombineInstance(Primitives.Box(), Matrix4x4.CreateScale(1f, 0.12f, 1f) * Matrix4x4.CreateTranslation(0, 0.45f, 0), color: new Color(0.5f, 0.36f, 0.2f)),
-            new CombineInstance(Primitives.Box(), Matrix4x4.CreateScale(1f, 0.12f, 1f) * Matrix4x4.CreateTranslation(0, -0.45f, 0), color: new Color(0.5f, 0.36f, 0.2f)),
-        }, name: "Crate");
-        var crateMat = new Material("Crate");
-        for (int x = 0; x < 6; x++)
-            for (int y = 0; y < 3; y++)
-                Solid("Crate", crate, crateMat, new Vector3(-6.5f + x * 0.55f, 0.25f + y * 0.5f, 6.8f), Vector3.One * 0.5f);
-
-        // A tray of apples on the counter as one mesh: more vertices than 16-bit indices reach.
-        var apple = Primitives.Sphere(0.1f);
-        var apples = new List<CombineInstance>();
-        for (int i = 0; i < 20; i++)
-            for (int j = 0; j < 8; j++)
-                apples.Add(new CombineInstance(apple, Matrix4x4.CreateTranslation(-1.9f + i * 0.2f, 0f, -0.7f + j * 0.2f),
-                    color: (i + j) % 3 == 0 ? new Color(0.95f, 0.8f, 0.2f) : new Color(0.8f, 0.12f, 0.1f)));
-        Solid("Apples", Primitives.Combine(apples, name: "Apples"), new Material("Apples"), new Vector3(0f, 1.1f, 4.5f), Vector3.One);
-
+        // A stack of crates drawn as copies of one combined mesh, and a tray of apples on the counter as one mesh.
+        Crates.Stack("Crates", new Vector3(-6.5f, 0.25f, 6.8f), columns: 6, rows: 3, size: 0.5f, gap: 0.05f);
+        ModelKit.Place("Apples", Produce.AppleTrayMesh, ModelKit.VertexColoured, new Vector3(0f, 1.1f, 4.5f), Vector3.One);
         // A sign on the back wall with a generated texture: warm at the top, cool at the bottom.
-        var signTex = new Texture2D(64, 64, "Sign");
-        for (int y = 0; y < 64; y++)
-            for (int x = 0; x < 64; x++)
-            {
-                bool border = x < 4 || y < 4 || x >= 60 || y >= 60;
-                bool stripe = ((x + y) / 8) % 2 == 0;
-                var c = border ? new Color(0.25f, 0.18f, 0.12f) : y < 32 ? (stripe ? new Color(0.95f, 0.55f, 0.2f) : new Color(0.9f, 0.35f, 0.15f)) : (stripe ? new Color(0.3f, 0.6f, 0.9f) : new Color(0.2f, 0.4f, 0.8f));
-                signTex.SetPixel(x, y, c);
-            }
-        signTex.Apply();
-        Solid("Sign", Primitives.Quad(), new Material("Sign") { mainTexture = signTex }, new Vector3(4.5f, 2.4f, 7.8f), new Vector3(2f, 2f, 1f));
+        Signs.Stripes.Instantiate(new Vector3(4.5f, 2.4f, 7.8f), Quaternion.Identity).Name = "Sign";
 
-        // A camera looking down on the room, drawn into a texture that the overlay shows in a corner.
+        var hud = new SceneObject("Overlay").AddComponent<DemoOverlay>();
+        hud.camera = cam;
+        hud.monitor = BuildMonitor();
+        hud.icon = Signs.StripesTexture;
+        hud.labels.Add(("+X", red));
+        hud.labels.Add(("-X", blue));
+    }
+
+    private static void BuildRoom()
+    {
+        ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(16f, 0f, 16f), Vector3.Zero, Floor);
+        ModelKit.Solid("Back Wall", PrimitiveShape.Box, new Vector3(16f, 4f, 0.3f), new Vector3(0f, 2f, 8f), Wall);
+        ModelKit.Solid("Left Wall", PrimitiveShape.Box, new Vector3(0.3f, 4f, 16f), new Vector3(-8f, 2f, 0f), Wall);
+        ModelKit.Solid("Right Wall", PrimitiveShape.Box, new Vector3(0.3f, 4f, 16f), new Vector3(8f, 2f, 0f), Wall);
+        ModelKit.Solid("Counter", PrimitiveShape.Box, new Vector3(5f, 1f, 1f), new Vector3(0f, 0.5f, 4.5f), Trim);
+    }
+
+    /// <summary>The coloured shapes on the floor; the box spins inside a glowing shell. Returns the two labelled ones.</summary>
+    private static (Transform red, Transform blue) BuildShapes()
+    {
+        var red = ModelKit.Solid("Red Sphere", PrimitiveShape.Sphere, new Vector3(1.5f), new Vector3(3f, 0.75f, 0f), new Color(0.85f, 0.2f, 0.18f));
+        var blue = ModelKit.Solid("Blue Cylinder", PrimitiveShape.Cylinder, new Vector3(1f, 2f, 1f), new Vector3(-3f, 1f, 0f), new Color(0.2f, 0.4f, 0.85f));
+        ModelKit.Solid("Yellow Cone", PrimitiveShape.Cone, Vector3.One, new Vector3(0f, 0.5f, 1.5f), new Color(0.95f, 0.8f, 0.2f));
+        ModelKit.Solid("Green Capsule", PrimitiveShape.Capsule, new Vector3(1f, 2f, 1f), new Vector3(-1.5f, 1f, -2f), new Color(0.3f, 0.7f, 0.35f));
+        var spinner = ModelKit.Solid("Spinning Box", PrimitiveShape.Box, new Vector3(0.8f), new Vector3(1.5f, 0.6f, -2f), new Color(0.7f, 0.45f, 0.8f));
+        spinner.SceneObject.AddComponent<Spin>();
+        Engine.GetOrAddSystem<DemoHighlight>().target = spinner.GetComponent<MeshRenderer>();
+        return (red.Transform, blue.Transform);
+    }
+
+    /// <summary>A camera looking down on the room, drawn into a texture that the overlay shows in a corner.</summary>
+    private static RenderTexture BuildMonitor()
+    {
         var monitorObj = new SceneObject("Monitor Camera");
         var monitor = monitorObj.AddComponent<Camera>();
         monitor.depth = -1f;
@@ -89,31 +67,18 @@ public static class DemoScene
         monitor.backgroundColor = new Color(0.1f, 0.1f, 0.12f);
         monitorObj.Transform.Position = new Vector3(0f, 14f, -3f);
         monitorObj.Transform.LookAt(new Vector3(0f, 0f, 1f));
-
-        var hud = new SceneObject("Overlay").AddComponent<DemoOverlay>();
-        hud.camera = cam;
-        hud.monitor = monitor.targetTexture;
-        hud.icon = signTex;
-        hud.labels.Add(("+X", red.Transform));
-        hud.labels.Add(("-X", blue.Transform));
+        return monitor.targetTexture;
     }
 
-    private static SceneObject Solid(string name, Mesh mesh, Material mat, Vector3 pos, Vector3 scale)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = pos;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = mat;
-        return o;
-    }
+    private static readonly Color Floor = new(0.56f, 0.50f, 0.40f);
+    private static readonly Color Wall = new(0.86f, 0.83f, 0.76f);
+    private static readonly Color Trim = new(0.35f, 0.25f, 0.18f);
 
     /// <summary>Draws a glowing shell around one renderer: its mesh again, a little larger, showing only its inside.</summary>
     private sealed class DemoHighlight : EngineSystem
     {
         public MeshRenderer? target;
-        private readonly Material _shell = new(new Color(1f, 0.95f, 0.4f), "Highlight") { unlit = true };
+        private readonly Material _shell = ModelKit.MaterialFor(new Color(1f, 0.95f, 0.4f), unlit: true);
 
         protected override void DrawWorld(Camera camera)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Corvane.Dazu.Modules.Loading;
 using Motrix;
 using Motrix.UI;
+using Tidewell.Content;
 using Tidewell.MainMenu;
 
 namespace Brindlemoor;
@@ -13,11 +13,9 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camObj.AddComponent<Camera>().backgroundColor = BrandArt.DeepMeadow;
-        new SceneObject("SceneLoader").AddComponent<SceneLoader>();
-        var events = new SceneObject("EventSystem").AddComponent<EventSystem>();
-        events.UseInputSystem();
+        SceneKit.MainCamera(BrandArt.DeepMeadow);
+        SceneKit.SceneLoader();
+        var events = SceneKit.EventSystem();
 
         var canvas = UIFactory.CreateCanvas("Main Menu", new Vector2(1920, 1080));
         canvas.SceneObject.SetActive(false);

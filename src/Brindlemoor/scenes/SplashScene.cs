@@ -1,7 +1,7 @@
 using System.Numerics;
-using Corvane.Dazu.Modules.Loading;
 using Motrix;
 using Motrix.UI;
+using Tidewell.Content;
 using Tidewell.MainMenu;
 
 namespace Brindlemoor;
@@ -13,9 +13,8 @@ public static class SplashScene
 
     public static void Build(Scene scene)
     {
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camObj.AddComponent<Camera>().backgroundColor = BrandArt.Cream;
-        new SceneObject("SceneLoader").AddComponent<SceneLoader>();
+        SceneKit.MainCamera(BrandArt.Cream);
+        SceneKit.SceneLoader();
 
         var canvas = UIFactory.CreateCanvas("Splash", new Vector2(1920, 1080));
         canvas.SceneObject.SetActive(false);

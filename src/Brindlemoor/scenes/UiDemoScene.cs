@@ -18,14 +18,9 @@ public static class UiDemoScene
 
     public static void Build(Scene scene)
     {
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObj.AddComponent<Camera>();
-        cam.backgroundColor = new Color(0.13f, 0.15f, 0.18f);
-        camObj.Transform.Position = new Vector3(0f, 0f, -10f);
-
-        var esObj = new SceneObject("EventSystem");
-        var es = esObj.AddComponent<EventSystem>();
-        es.UseInputSystem();
+        SceneKit.MainCamera(new Color(0.13f, 0.15f, 0.18f), new Vector3(0f, 0f, -10f), new Vector3(0f, 0f, 0f));
+        var es = SceneKit.EventSystem();
+        SceneKit.SceneLoader();
 
         var icons = MakeIcons();
         SpriteAsset.Default = icons;
@@ -38,10 +33,21 @@ public static class UiDemoScene
             new Vector2(0, 490), new Vector2(1800, 70), 44f, TextAnchor.MiddleCenter);
         title.color = Color.white;
 
-        // ---- left column: buttons, toggles, sliders ----
         var left = Panel(root, "Buttons", new Vector2(-640, 60), new Vector2(560, 820), panelSprite);
         var status = UIFactory.CreateLabel("Status", left, "Press a button", new Vector2(0, 340), new Vector2(500, 40), 24f, TextAnchor.MiddleCenter);
         status.color = new Color(1f, 0.9f, 0.6f);
+        var first = BuildButtons(left, status, panelSprite);
+        BuildLists(Panel(root, "Lists", new Vector2(0, 60), new Vector2(600, 820), panelSprite), status);
+        BuildTexts(Panel(root, "Text", new Vector2(640, 60), new Vector2(560, 820), panelSprite), status, icons);
+        BuildWorldSign();
+
+        es.firstSelected = first.SceneObject;
+        es.SetSelected(first.SceneObject);
+    }
+
+    /// <summary>The left column: buttons, toggles and a radio group, sliders driving filled images. Returns the first button.</summary>
+    private static Button BuildButtons(Transform left, TextLabel status, Sprite panelSprite)
+    {
         int presses = 0;
         var buttons = new List<Button>();
         for (int i = 0; i < 3; i++)
@@ -82,9 +88,12 @@ public static class UiDemoScene
         sliced.type = ImageType.Sliced;
         var slicedText = UIFactory.AddFillLabel(sliced.Transform, "Nine-sliced panel", 22f);
         slicedText.color = new Color(0.15f, 0.15f, 0.2f);
+        return buttons[0];
+    }
 
-        // ---- middle column: scroll view and drop-down ----
-        var mid = Panel(root, "Lists", new Vector2(0, 60), new Vector2(600, 820), panelSprite);
+    /// <summary>The middle column: a drop-down and a scroll view of goods with its bar.</summary>
+    private static void BuildLists(Transform mid, TextLabel status)
+    {
         var ddLabel = UIFactory.CreateLabel("Quality Label", mid, "Quality", new Vector2(-170, 350), new Vector2(200, 40), 24f);
         ddLabel.color = Color.white;
         var dd = UIFactory.CreateDropdown("Quality", mid, new Vector2(90, 350), new[] { "Low", "Medium", "High", "Ultra", "Custom", "Potato" });
@@ -106,9 +115,11 @@ public static class UiDemoScene
             // selecting a row by keyboard or gamepad scrolls it into view
             row.onSelect.AddListener(() => sr.ScrollTo(row.rectTransform, 6f));
         }
+    }
 
-        // ---- right column: input fields, text, chart ----
-        var right = Panel(root, "Text", new Vector2(640, 60), new Vector2(560, 820), panelSprite);
+    /// <summary>The right column: input fields with content rules, rich text with inline sprites, a cash-flow chart.</summary>
+    private static void BuildTexts(Transform right, TextLabel status, SpriteAsset icons)
+    {
         var nameField = UIFactory.CreateInputField("Name", right, new Vector2(0, 340), "Shop name (16 letters)", new Vector2(480, 48));
         nameField.characterLimit = 16;
         nameField.onSubmit.AddListener(s => status.text = $"Welcome to {s}");
@@ -144,8 +155,11 @@ public static class UiDemoScene
         raw.texture = icons.Find("coin")!.Texture;
         var hint = UIFactory.CreateLabel("Hint", right, "Esc / B backs out of a list or field", new Vector2(50, -370), new Vector2(400, 40), 20f);
         hint.color = new Color(0.8f, 0.8f, 0.85f);
+    }
 
-        // ---- a sign in the world, drawn through the camera ----
+    /// <summary>A sign in the world, drawn through the camera.</summary>
+    private static void BuildWorldSign()
+    {
         var sign = UIFactory.CreateCanvas("World Sign");
         sign.renderMode = RenderMode.WorldSpace;
         sign.rectTransform.sizeDelta = new Vector2(300, 80);
@@ -154,9 +168,6 @@ public static class UiDemoScene
         var signBg = UIFactory.CreateImage("Sign Back", sign.Transform, Vector2.Zero, new Vector2(300, 80), new Color(0.45f, 0.3f, 0.18f));
         var signText = UIFactory.AddFillLabel(signBg.Transform, "Open daily", 36f);
         signText.color = Color.white;
-
-        es.firstSelected = buttons[0].SceneObject;
-        es.SetSelected(buttons[0].SceneObject);
     }
 
     private static Transform Panel(Transform root, string name, Vector2 pos, Vector2 size, Sprite sprite)

@@ -6,6 +6,7 @@ using JNX.KeyRebinds;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
+using Tidewell.Content;
 using Tidewell.Player;
 
 namespace Brindlemoor;
@@ -21,46 +22,10 @@ public static class UiKitDemo2Scene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.ambientLight = new Color(0.42f, 0.44f, 0.50f);
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.backgroundColor = new Color(0.55f, 0.70f, 0.86f);
-        camObj.Transform.Position = new Vector3(0f, 1.7f, -4f);
-        camObj.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
-
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>().intensity = 0.95f;
-        sun.Transform.Rotation = MathX.FromEuler(50f, -30f, 0f);
-
-        Solid("Floor", Primitives.Plane(12f, 12f, 2, 2), new Color(0.55f, 0.48f, 0.38f), Vector3.Zero, Vector3.One);
-        Solid("Back Wall", Primitives.Box(), new Color(0.86f, 0.83f, 0.76f), new Vector3(0f, 2f, 5f), new Vector3(12f, 4f, 0.3f));
-
-        // the crate in the crosshair, outlined while the camera is near
-        Resources.Register(OutlineExtensions.DEFAULT_OUTLINE, new OutlineConfig(OutlineExtensions.DEFAULT_OUTLINE)
-        {
-            color = new Color(1f, 0.79f, 0.32f), width = 4f, outlineMode = OutlineMode.OutlineVisible,
-        });
-        var crate = Solid("Crate", Primitives.Box(), new Color(0.72f, 0.52f, 0.30f), new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
-        crate.AddComponent<CorvaneOutline>();
-        var activator = crate.AddComponent<OutlineDistanceActivator>();
-        activator.setRangeToEnable(6f);
-        var pulse = crate.AddComponent<PulseWidthOutline>();
-        pulse.activatePulse(4f);
-
-        // a barrel whose marker blinks
-        var barrel = Solid("Barrel", Primitives.Cylinder(), new Color(0.35f, 0.45f, 0.30f), new Vector3(-2.2f, 0.6f, 1f), new Vector3(0.8f, 1.2f, 0.8f));
-        var marker = new SceneObject("Marker");
-        marker.Transform.SetParent(barrel.Transform);
-        marker.Transform.Position = new Vector3(-2.2f, 1.9f, 1f);
-        marker.SetActive(false);
-        var markerRenderer = marker.AddComponent<MeshRenderer>();
-        markerRenderer.mesh = Primitives.Sphere(0.2f);
-        markerRenderer.material = new Material(new Color(0.95f, 0.25f, 0.2f), "Marker");
-        var blink = marker.AddComponent<BlinkingObject>();
-        blink.intervalInSeconds = 0.4f;
-        blink.renderers.Add(markerRenderer);
-        marker.SetActive(true);
+        SceneKit.MainCamera(new Color(0.55f, 0.70f, 0.86f), new Vector3(0f, 1.7f, -4f), new Vector3(0f, 0.8f, 0f));
+        SceneKit.Sun(new Vector3(50f, -30f, 0f), new Color(0.42f, 0.44f, 0.50f));
+        SceneKit.SceneLoader();
+        var crate = BuildRoom();
 
         // key hints
         var keySprites = KeySpriteSet.getDefault();
@@ -74,24 +39,57 @@ public static class UiKitDemo2Scene
         var title = UIFactory.CreateLabel("Title", hud.Transform, "<b>Key hints, outlines, crosshair and blinking</b>",
             new Vector2(0, 320), new Vector2(1200, 50), 30f, TextAnchor.MiddleCenter);
         title.color = new Color(0.12f, 0.13f, 0.16f);
-        var panel = UIFactory.CreateImage("Hints Panel", hud.Transform, new Vector2(-430, -250), new Vector2(380, 190), new Color(0.1f, 0.11f, 0.14f, 0.78f));
-        var hints = UIFactory.CreateLabel("Hints", panel.Transform, "", new Vector2(0, 0), new Vector2(350, 170), 24f, TextAnchor.MiddleLeft);
+        var driver = hud.SceneObject.AddComponent<HintDriver>();
+        driver.hints = HintPanel("Hints", hud.Transform, new Vector2(-430, -250), keySprites);
+        driver.padHints = HintPanel("Pad Hints", hud.Transform, new Vector2(430, -250), keySprites);
+        driver.crosshair = BuildCrosshair(hud.Transform, keySprites);
+        driver.crate = crate;
+    }
+
+    /// <summary>The floor and wall, the outlined crate in the crosshair, and a barrel whose marker blinks. Returns the crate.</summary>
+    private static Transform BuildRoom()
+    {
+        ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(12f, 0f, 12f), Vector3.Zero, new Color(0.55f, 0.48f, 0.38f));
+        ModelKit.Solid("Back Wall", PrimitiveShape.Box, new Vector3(12f, 4f, 0.3f), new Vector3(0f, 2f, 5f), new Color(0.86f, 0.83f, 0.76f));
+
+        // the crate in the crosshair, outlined while the camera is near
+        Resources.Register(OutlineExtensions.DEFAULT_OUTLINE, new OutlineConfig(OutlineExtensions.DEFAULT_OUTLINE)
+        {
+            color = new Color(1f, 0.79f, 0.32f), width = 4f, outlineMode = OutlineMode.OutlineVisible,
+        });
+        var crate = Crates.Box.Instantiate(new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        crate.Name = "Crate";
+        crate.AddComponent<CorvaneOutline>();
+        crate.AddComponent<OutlineDistanceActivator>().setRangeToEnable(6f);
+        crate.AddComponent<PulseWidthOutline>().activatePulse(4f);
+
+        // a barrel whose marker blinks
+        var barrel = ModelKit.Solid("Barrel", PrimitiveShape.Cylinder, new Vector3(0.8f, 2.4f, 0.8f), new Vector3(-2.2f, 0.6f, 1f), new Color(0.35f, 0.45f, 0.30f));
+        var marker = ModelKit.Solid("Marker", PrimitiveShape.Sphere, new Vector3(0.4f), Vector3.Zero, new Color(0.95f, 0.25f, 0.2f), barrel.Transform);
+        marker.Transform.Position = new Vector3(-2.2f, 1.9f, 1f);
+        marker.SceneObject.SetActive(false);
+        var blink = marker.SceneObject.AddComponent<BlinkingObject>();
+        blink.intervalInSeconds = 0.4f;
+        blink.renderers.Add(marker.GetComponent<MeshRenderer>()!);
+        marker.SceneObject.SetActive(true);
+        return crate.Transform;
+    }
+
+    private static TextLabel HintPanel(string name, Transform hud, Vector2 at, SpriteAsset keySprites)
+    {
+        var panel = UIFactory.CreateImage(name + " Panel", hud, at, new Vector2(380, 190), new Color(0.1f, 0.11f, 0.14f, 0.78f));
+        var hints = UIFactory.CreateLabel(name, panel.Transform, "", new Vector2(0, 0), new Vector2(350, 170), 24f, TextAnchor.MiddleLeft);
         hints.color = Color.white;
         hints.lineSpacing = 6f;
         hints.spriteAsset = keySprites;
-        var pads = UIFactory.CreateImage("Pad Panel", hud.Transform, new Vector2(430, -250), new Vector2(380, 190), new Color(0.1f, 0.11f, 0.14f, 0.78f));
-        var padHints = UIFactory.CreateLabel("Pad Hints", pads.Transform, "", new Vector2(0, 0), new Vector2(350, 170), 24f, TextAnchor.MiddleLeft);
-        padHints.color = Color.white;
-        padHints.lineSpacing = 6f;
-        padHints.spriteAsset = keySprites;
+        return hints;
+    }
 
-        var driver = hud.SceneObject.AddComponent<HintDriver>();
-        driver.hints = hints;
-        driver.padHints = padHints;
-
-        // the crosshair with its prompt
+    /// <summary>The crosshair with its hold ring and its prompt.</summary>
+    private static FocusItemInteractionView BuildCrosshair(Transform hud, SpriteAsset keySprites)
+    {
         var crossObj = new SceneObject("Crosshair");
-        crossObj.Transform.SetParent(hud.Transform);
+        crossObj.Transform.SetParent(hud);
         crossObj.AddComponent<RectTransform>().Stretch();
         crossObj.SetActive(false);
         crossObj.AddComponent<Canvas>().sortingOrder = 5;
@@ -113,8 +111,7 @@ public static class UiKitDemo2Scene
         view.interaction_txt.spriteAsset = keySprites;
         view.itemActionColor = new Color(1f, 1f, 1f, 1f);
         crossObj.SetActive(true);
-        driver.crosshair = view;
-        driver.crate = crate.Transform;
+        return view;
     }
 
     /// <summary>Fills the hint panels from the rebinding service and keeps the crosshair prompt on the crate.</summary>
@@ -164,17 +161,6 @@ public static class UiKitDemo2Scene
             hold = (hold + Time.deltaTime * 0.5f) % 1f;
             crosshair.setValueInteractionBar(hold);
         }
-    }
-
-    private static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
-    {
-        var o = new SceneObject(name);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = new Material(color, name);
-        o.Transform.Position = position;
-        o.Transform.LocalScale = scale;
-        return o;
     }
 
     /// <summary>A white ring (or a disc when the thickness reaches the centre).</summary>

@@ -26,13 +26,9 @@ public static class UiKitDemoScene
 
     public static void Build(Scene scene)
     {
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObj.AddComponent<Camera>();
-        cam.backgroundColor = new Color(0.2f, 0.27f, 0.22f);
-        camObj.Transform.Position = new Vector3(0f, 0f, -10f);
-
-        var es = new SceneObject("EventSystem").AddComponent<EventSystem>();
-        es.UseInputSystem();
+        SceneKit.MainCamera(new Color(0.2f, 0.27f, 0.22f), new Vector3(0f, 0f, -10f), new Vector3(0f, 0f, 0f));
+        var es = SceneKit.EventSystem();
+        SceneKit.SceneLoader();
 
         SoundManager.getInstance().setVolume(SoundManager.KeySfx, VolumeUtil.getVolume(VolumesKey.SFXVolume));
 

@@ -263,6 +263,27 @@ public sealed class AnimatorController : Asset
         return l;
     }
 
+    /// <summary>
+    /// A state named after a bool <paramref name="parameter"/> (added here), entered from <paramref name="home"/>
+    /// while the bool is on and left when it goes off. It is entered from the home state only, so two
+    /// bools on at once settle on the first instead of flickering. A one-shot state also goes home near
+    /// its end and turns its bool off as it leaves.
+    /// </summary>
+    public AnimatorState AddToggle(AnimatorControllerLayer layer, AnimatorState home, string parameter, Motion motion,
+        bool oneShot = false, float fade = 0.2f)
+    {
+        AddParameter(parameter, AnimatorControllerParameterType.Bool);
+        var s = layer.AddState(parameter, motion);
+        home.AddTransition(s).If(parameter).Duration(fade);
+        s.AddTransition(home).IfNot(parameter).Duration(fade);
+        if (oneShot)
+        {
+            s.AddTransition(home).ExitTime(0.95f).Duration(fade);
+            s.AddBehaviour(new ResetBoolOnExit(parameter));
+        }
+        return s;
+    }
+
     /// <summary>The first state of that name in any layer.</summary>
     public AnimatorState? FindState(string stateName)
     {

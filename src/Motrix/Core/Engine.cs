@@ -121,6 +121,7 @@ public static class Engine
         Resources.Clear();
         Camera.ResetAll();
         MeshRenderer.ResetAll();
+        InstancedMesh.ResetAll();
         Light.ResetAll();
         RenderSettings.Reset();
         Draw2D.ResetOverlay();

@@ -103,6 +103,7 @@ public static class SceneManager
         root.DetachRoot();
         root.AttachToScene(Engine.World.keepAliveScene, asRoot: true);
         Engine.World.StructureChanged();
+        Engine.World.KeptAlive(root);
     }
 
     /// <summary>Puts a kept-alive root back into the active scene, so it goes with the next load.</summary>

@@ -52,6 +52,18 @@ public sealed class World
         _wakeHold--;
         if (_wakeHold > 0) return;
         foreach (var r in roots.ToArray()) r.WakeSubtree();
+        // Roots moved out of their scene to be kept alive while it was built wake with it.
+        if (_keptAliveWhileHeld.Count == 0) return;
+        var kept = _keptAliveWhileHeld.ToArray();
+        _keptAliveWhileHeld.Clear();
+        foreach (var r in kept) r.WakeSubtree();
+    }
+
+    private readonly List<SceneObject> _keptAliveWhileHeld = new();
+
+    internal void KeptAlive(SceneObject root)
+    {
+        if (_wakeHold > 0) _keptAliveWhileHeld.Add(root);
     }
 
     internal void StructureChanged() => _structureVersion++;

@@ -216,6 +216,7 @@ internal sealed class SceneRenderer : IDisposable, Graphics.IPass
                 else _singles.Add((r, sub, m));
             }
         }
+        AddInstancedMeshes(cam, frustum);
 
         _groupOrder.Sort((a, b) => a.Item2.renderQueue.CompareTo(b.Item2.renderQueue));
         foreach (var key in _groupOrder)
@@ -252,6 +253,28 @@ internal sealed class SceneRenderer : IDisposable, Graphics.IPass
     }
 
     private readonly Stack<List<Matrix4x4>> _pool = new();
+
+    /// <summary>Adds the copies of every visible instanced mesh to the draw group of its mesh and material.</summary>
+    private void AddInstancedMeshes(Camera cam, Vector4[] frustum)
+    {
+        var all = InstancedMesh.Active;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var im = all[i];
+            if (!im.isVisible) continue;
+            if ((cam.cullingMask & (1 << im.SceneObject.Layer)) == 0) continue;
+            if (im.mesh!.SubMeshCount == 0 || !Visible(frustum, im.bounds)) continue;
+            // Copies draw in the opaque pass with the mesh's first sub-mesh.
+            var key = (im.mesh, im.material!);
+            if (!_groups.TryGetValue(key, out var list))
+            {
+                list = _pool.Count > 0 ? _pool.Pop() : new List<Matrix4x4>();
+                _groups[key] = list;
+                _groupOrder.Add(key);
+            }
+            im.AppendWorldMatrices(list);
+        }
+    }
 
     private CullMode _cullMode = CullMode.Back;
 

@@ -199,6 +199,7 @@ public class LoadingScreenTests : FrameworkTest
     [InlineData("MainMenuScene")]
     [InlineData("LoadDataScene")]
     [InlineData("GameplayScene")]
+    [InlineData("DemoScene")]
     public void Shipped_table_has_hints_for_the_scenes_behind_a_loading_screen(string scene)
     {
         var db = new LoadingTextDatabase();

@@ -304,39 +304,45 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
-    public void Humanoid_carry_plays_on_the_upper_body_while_legs_walk()
+    public void Humanoid_walks_on_its_locomotion_and_toggles_settle_on_the_first_bool()
     {
-        var rig = HumanoidRig.Build("Walker");
+        var c = HumanoidRig.LocomotionController("Test");
+        var upper = c.AddLayer("Upper");
+        var empty = upper.AddState("Empty");
+        c.AddToggle(upper, empty, "Reach", new ClipMotion(ClipBuilder.Hold("Reach", f => f.Rot(HumanoidRig.UpperArmL, -80f))));
+        c.AddToggle(upper, empty, "Shrug", new ClipMotion(ClipBuilder.Hold("Shrug", f => f.Rot(HumanoidRig.UpperArmL, 20f))));
+        c.AddToggle(upper, empty, "Nod", new ClipMotion(ClipBuilder.Sample("Nod", 0.5f, false, 4, (f, p) => f.Rot(HumanoidRig.Head, 20f * p))), oneShot: true);
+        var rig = HumanoidRig.Build("Walker", controller: c);
         var a = rig.Animator;
         a.SetFloat("Speed", HumanoidRig.WalkSpeed);
-        a.SetBool("CarryTwoHand", true);
+        a.SetBool("Reach", true);
         Step(60);
         Assert.True(a.IsInState("Locomotion", 0));
-        Assert.True(a.IsInState("CarryTwoHand", 1));
+        Assert.True(a.IsInState("Reach", 1));
         var arm = rig.Root.Transform.Find(HumanoidRig.UpperArmL)!;
-        // Arms forward: the hanging arm points ahead (+Z) and only a little sideways.
-        var dir = Vector3.Transform(-Vector3.UnitY, arm.LocalRotation);
-        Assert.True(dir.Z > 0.6f, $"arm direction {dir}");
+        // Arm forward: the hanging arm points ahead (+Z).
+        Assert.True(Vector3.Transform(-Vector3.UnitY, arm.LocalRotation).Z > 0.6f);
         Assert.NotNull(rig.Root.Transform.Find(HumanoidRig.HandL + "/LeftHand"));
         Assert.NotNull(rig.Root.Transform.Find(HumanoidRig.HandR + "/RightHand"));
 
-        // Two gestures asked at once settle on one instead of flickering between them.
+        // Two bools on at once settle on the one entered first instead of flickering.
         int entries = 0;
         a.StateEntered += (_, _, layer) => { if (layer == 1) entries++; };
-        a.SetBool("Working", true);
+        a.SetBool("Shrug", true);
         Step(60);
-        Assert.True(a.IsInState("CarryTwoHand", 1));
+        Assert.True(a.IsInState("Reach", 1));
         Assert.Equal(0, entries);
-        a.SetBool("CarryTwoHand", false);
+        a.SetBool("Reach", false);
         Step(60);
-        Assert.True(a.IsInState("Working", 1));
-        a.SetBool("Working", false);
+        Assert.True(a.IsInState("Shrug", 1));
+        a.SetBool("Shrug", false);
         Step(30);
 
-        // A one-shot gesture switches itself off when it ends.
-        a.SetBool("ThankOneTime", true);
-        Step(150);
-        Assert.False(a.GetBool("ThankOneTime"));
+        // A one-shot state switches its bool off when it ends.
+        a.SetBool("Nod", true);
+        Step(90);
+        Assert.False(a.GetBool("Nod"));
+        Assert.True(a.IsInState("Empty", 1));
     }
 
     [Theory]
@@ -352,33 +358,6 @@ public class AnimatorTests : EngineTest
         rig.Animator.SetFloat("Speed", kind == AnimalKind.Fish ? 1f : 1.2f);
         for (int i = 0; i < 20; i++) { Step(1); before.Add(tail.LocalRotation); }
         Assert.True(before.Distinct().Count() > 5, "the gait moves the limb");
-        rig.Animator.SetBool("Eat", true);
-        Step(30);
-        Assert.True(rig.Animator.IsInState("Eat"));
-    }
-}
-
-public class RigPartTests : EngineTest
-{
-    [Fact]
-    public void People_are_drawn_with_shared_meshes_and_materials_so_crowds_instance()
-    {
-        var a = HumanoidRig.Build("A");
-        var b = HumanoidRig.Build("B", new HumanoidLook { height = 0.9f });
-        var ra = a.Root.GetComponentsInChildren<MeshRenderer>();
-        var rb = b.Root.GetComponentsInChildren<MeshRenderer>();
-        Assert.True(ra.Length >= 15);
-        Assert.Equal(ra.Length, rb.Length);
-        for (int i = 0; i < ra.Length; i++)
-        {
-            Assert.Same(ra[i].mesh, rb[i].mesh);
-            Assert.Same(ra[i].material, rb[i].material);
-        }
-        // The visible size matches the part's description.
-        var body = a.BodyPart.GetComponent<MeshRenderer>()!;
-        var part = a.BodyPart.GetComponent<RigPart>()!;
-        Assert.Equal(part.size.Y, body.bounds.size.Y, 2);
-        Assert.True(MeshRenderer.TryGetCombinedBounds(a.Root, out var all));
-        Assert.InRange(all.size.Y, 1.6f, 1.95f);
+        Assert.True(rig.Animator.IsInState("Locomotion"));
     }
 }

@@ -46,6 +46,33 @@ public class SceneLoadingTests : EngineTest
         Assert.True(keeper);
     }
 
+    private sealed class WakeCounter : Behaviour
+    {
+        public int awakes, starts;
+        protected internal override void Awake() => awakes++;
+        protected internal override void Start() => starts++;
+    }
+
+    [Fact]
+    public void An_object_kept_alive_while_its_scene_is_built_wakes_with_the_scene_and_survives_the_next()
+    {
+        SceneManager.Register("Build", _ =>
+        {
+            var kept = new SceneObject("kept");
+            kept.AddComponent<WakeCounter>();
+            SceneManager.KeepAlive(kept);
+        });
+        SceneManager.Register("Other", _ => { });
+        SceneManager.LoadScene("Build");
+        var counter = SceneObject.Find("kept")!.GetComponent<WakeCounter>()!;
+        Assert.Equal(1, counter.awakes);
+        Step();
+        SceneManager.LoadScene("Other");
+        Step();
+        Assert.True(counter);
+        Assert.Equal((1, 1), (counter.awakes, counter.starts));
+    }
+
     [Fact]
     public void LoadEventsFire()
     {

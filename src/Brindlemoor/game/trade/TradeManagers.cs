@@ -32,7 +32,7 @@ public class ProductionToolObject : Behaviour { }
 /// <summary>The production tools' drop zone.</summary>
 public class ProductionToolManager : Behaviour
 {
-    // Set on the object.
+    [SceneField]
     public DockObject? dock;
 
     public bool hasProductionToolInDock() => dock && dock!.isItemExist<ProductionToolObject>();

@@ -13,8 +13,9 @@ public class SplashScreenView : SplashScreenLogic
 /// <summary>Opens the splash scene: runs the splash once, then moves on to the main menu.</summary>
 public class SplashSceneDriver : MonoObject
 {
-    // Set on the scene object.
+    [SceneField(Optional = true)]
     public SplashScreenLogic? splash;
+    [SceneField]
     public string nextScene = "MainMenuScene";
 
     protected override void onStart()
@@ -32,7 +33,7 @@ public class SplashSceneDriver : MonoObject
 /// </summary>
 public class MainMenuView : MainMenuLogic
 {
-    // Set on the scene object.
+    [SceneField]
     public string newGameScene = "DemoScene";
 
     protected override void onStart()

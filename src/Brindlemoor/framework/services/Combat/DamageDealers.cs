@@ -12,7 +12,8 @@ public class DamageDealerTrigger : CorvaneNetworkBehaviour, IWeaponTrigger, ITri
 {
     public readonly SyncVar<float> damage = new(10f);
 
-    // Set on the object: true when the trigger uses a trigger volume, false when it uses solid contacts.
+    /// <summary>True when the trigger uses a trigger volume, false when it uses solid contacts.</summary>
+    [SceneField]
     public bool onTriggerEnterUsed;
 
     public bool triggerEnabled;
@@ -60,7 +61,7 @@ public class DamageDealerTrigger : CorvaneNetworkBehaviour, IWeaponTrigger, ITri
 /// </summary>
 public class DamageDealerLogic : CorvaneNetworkBehaviour, IDamageDealer
 {
-    // Set on the object.
+    [SceneField]
     public List<DamageDealerTrigger> triggers = new();
 
     public readonly SyncIdentity damageOrigin = new();

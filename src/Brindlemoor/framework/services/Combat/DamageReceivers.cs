@@ -34,7 +34,7 @@ public class DamageReceiverPart : CorvaneNetworkBehaviour, IDamageReceiverPart
 /// <summary>Something hurt through its parts; on the host it hears every enabled part's damage.</summary>
 public class DamageReceiverLogic : CorvaneNetworkBehaviour, IDamageReceiver
 {
-    // Set on the object.
+    [SceneField]
     public List<DamageReceiverPart> damageReceiverParts = new();
 
     public event Action<float, IDamageDealer, IWeaponTrigger>? Server_OnDamaged;

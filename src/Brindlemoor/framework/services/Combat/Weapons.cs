@@ -69,8 +69,9 @@ public class NonProjectileWeaponLogic : DamageDealerLogic, INonProjectileWeapon
 /// <summary>A weapon that fires projectiles (a gun): each attack spawns one at the spawn point for every player.</summary>
 public class ProjectileWeaponLogic : Corvane.Core.Objects.CorvaneNetworkBehaviour, IProjectileWeapon
 {
-    // Set on the object.
+    [SceneField]
     public Template? projectileTemplate;
+    [SceneField(Optional = true)]
     public Transform? projectileSpawnPoint;
 
     protected ISandboxItem? sandboxItem;

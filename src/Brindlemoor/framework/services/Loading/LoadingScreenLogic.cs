@@ -12,12 +12,17 @@ namespace Corvane.Dazu.Modules.Loading;
 /// </summary>
 public class LoadingScreenLogic : CanvasView, ILoadingScreen, ILangSubscriber
 {
-    // Set on the scene object.
+    [SceneField]
     public LoadingImageDatabase? loadingImageDatabase;
+    [SceneField]
     public LoadingTextDatabase? loadingTextDatabase;
+    [SceneField]
     public Image? loadingFill_img;
+    [SceneField]
     public RawImage? background;
+    [SceneField]
     public TextLabel? loading_txt;
+    [SceneField]
     public TextLabel? loadingDesc_txt;
 
     protected float timeValue;

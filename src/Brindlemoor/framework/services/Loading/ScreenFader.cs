@@ -13,9 +13,11 @@ public class ScreenFader : Behaviour
 {
     private static ScreenFader? instance;
 
-    // Set on the scene object.
+    [SceneField]
     public CanvasGroup? faderCanvasGroup;
+    [SceneField]
     public float fadeDuration = 1f;
+    [SceneField(Optional = true)]
     public TextLabel? messageText;
 
     protected bool fading;

@@ -19,8 +19,9 @@ public class SlideshowLoadingData
 /// <summary>Shows a fixed list of pictures, each for its own time, then reports completion.</summary>
 public class SlideshowLoadingViewLogic : MonoObject
 {
-    // Set on the scene object.
+    [SceneField]
     public Image? imageContainer;
+    [SceneField]
     public List<SlideshowLoadingData> loadingViewData = new();
 
     protected int currentImageIndex = -1;

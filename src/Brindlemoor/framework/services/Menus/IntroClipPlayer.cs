@@ -10,7 +10,7 @@ namespace Corvane.Dazu.Menus;
 /// </summary>
 public class IntroClipPlayer : Behaviour
 {
-    // Set on the scene object.
+    [SceneField]
     public float clipLength = 8f;
 
     private Tween? running;

@@ -17,10 +17,13 @@ public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableCompon
     public const string SkipTextKey = "Skip";
     public const float CoverFadeTime = 1f;
 
-    // Set on the scene object.
+    [SceneField]
     public IntroClipPlayer? videoPlayer;
+    [SceneField]
     public CanvasGroup? videoCover_cg;
+    [SceneField]
     public Button? skip_btn;
+    [SceneField]
     public float skipButtonAppearInSeconds = 5f;
 
     public Action? onCompletedVideo;

@@ -10,10 +10,13 @@ namespace Corvane.Dazu.Menus;
 /// </summary>
 public class MainMenuLogic : CanvasView
 {
-    // Set on the scene object.
+    [SceneField]
     public Button? newGameButton;
+    [SceneField]
     public Button? loadGameButton;
+    [SceneField]
     public Button? quitGameButton;
+    [SceneField]
     public Button? settingsButton;
 
     protected override void onStart()

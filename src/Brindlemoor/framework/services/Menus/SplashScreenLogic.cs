@@ -13,15 +13,23 @@ public class SplashScreenLogic : CanvasView
 {
     public const float BackdropFadeTime = 0.25f;
 
-    // Set on the scene object.
+    [SceneField]
     public Sprite? logoSprite;
+    [SceneField]
     public CanvasGroup? backgroundCanvasGroup;
+    [SceneField]
     public CanvasGroup? iconCanvasGroup;
+    [SceneField]
     public Image? logoImage;
+    [SceneField]
     public float startAlpha = 0f;
+    [SceneField]
     public float endAlpha = 1f;
+    [SceneField]
     public float fadeInTime = 1f;
+    [SceneField]
     public float idleTime = 3f;
+    [SceneField]
     public float fadeOutTime = 1f;
 
     public Action? onCompleteAction;

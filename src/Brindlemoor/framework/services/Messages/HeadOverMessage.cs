@@ -12,13 +12,18 @@ namespace Corvane.Dazu.Modules.Message;
 /// </summary>
 public class HeadOverMessage : MonoObject
 {
-    // Set on the object.
+    [SceneField]
     public TextLabel? messageText;
+    [SceneField]
     public float displayDuration = 3f;
+    [SceneField]
     public float fadeDuration = 0.2f;
+    [SceneField]
     public float bounceDuration = 0.5f;
+    [SceneField]
     public float bounceHeight = 10f;
     /// <summary>Scale and rise over the bounce (0 to 1); none bounces linearly.</summary>
+    [SceneField]
     public AnimationCurve? bounceCurve;
 
     protected Color originalColor = Color.white;

@@ -9,7 +9,7 @@ public class MessageRandomizerManager : MonoObject
 {
     private static MessageRandomizerManager? instance;
 
-    // Set on the scene object.
+    [SceneField]
     public MessageDatabase? messageDatabase;
 
     public static MessageRandomizerManager? getInstance()

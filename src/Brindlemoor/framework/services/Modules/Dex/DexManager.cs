@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Corvane.Core.Data;
 using Corvane.Core.Data.Transient;
 using Corvane.Core.Objects;
+using Motrix;
 
 namespace CorvaneModules.DexSystem;
 
@@ -88,7 +89,7 @@ public class DexManager : MonoObject, IDexManager
 {
     public static readonly Dictionary<string, IDexManager> instances = new();
 
-    // Set on the object.
+    [SceneField]
     public string dexKey = string.Empty;
 
     protected DexTransient? data;

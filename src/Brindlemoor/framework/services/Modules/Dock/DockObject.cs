@@ -10,9 +10,11 @@ namespace CorvaneModules.Dock;
 /// </summary>
 public class DockObject : MonoObject
 {
-    // Set on the object.
+    [SceneField(Optional = true)]
     public BoxCollider? boxCollider;
+    [SceneField(Optional = true)]
     public SceneObject? partLoadingArea;
+    [SceneField(Optional = true)]
     public Transform? deployTransform;
 
     /// <summary>The overlap buffer; it grows when a crowded zone fills it, so no collider in the zone is missed.</summary>

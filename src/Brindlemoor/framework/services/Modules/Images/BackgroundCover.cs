@@ -13,8 +13,9 @@ public interface ICanvasDimensionsChangeListener
 /// <summary>Tells its listeners, in order, when the canvas rectangle changes size.</summary>
 public class CanvasDimensionsChangeWatcher : MonoObject
 {
-    // Set on the object.
+    [SceneField(Optional = true)]
     public Canvas? canvas;
+    [SceneField(Optional = true)]
     public RectTransform? canvasRectTransform;
 
     protected readonly List<ICanvasDimensionsChangeListener> listeners = new();
@@ -53,11 +54,14 @@ public class CanvasDimensionsChangeWatcher : MonoObject
 /// <summary>Keeps a background picture covering its whole canvas at any aspect, growing in steps of <see cref="scaleFactor"/>.</summary>
 public class BackgroundCover : MonoObject, ICanvasDimensionsChangeListener
 {
-    // Set on the object.
+    [SceneField]
     public CanvasDimensionsChangeWatcher? canvasDimensionsChangeWatcher;
+    [SceneField]
     public RawImage? backgroundImage;
+    [SceneField(Optional = true)]
     public RectTransform? rectTransform;
     /// <summary>Must stay above 1, or the growth loop would not end.</summary>
+    [SceneField]
     public float scaleFactor = 1.1f;
 
     public int initialWidth;

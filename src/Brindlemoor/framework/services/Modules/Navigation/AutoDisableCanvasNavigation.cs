@@ -9,8 +9,9 @@ namespace CorvaneModules.AutoDisableNavigations;
 /// </summary>
 public class AutoDisableCanvasNavigation : Behaviour
 {
-    // Set on the object.
+    [SceneField(Optional = true)]
     public Canvas? canvas;
+    [SceneField(Optional = true)]
     public List<Selectable> exceptions = new();
 
     protected List<Selectable> selectables = new();

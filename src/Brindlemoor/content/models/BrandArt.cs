@@ -1,10 +1,10 @@
 using System.Numerics;
 using Motrix;
 
-namespace Brindlemoor;
+namespace Tidewell.Content;
 
 /// <summary>The game's badge and colours, drawn in code.</summary>
-internal static class BrandArt
+public static class BrandArt
 {
     public static readonly Color Cream = new(0.96f, 0.93f, 0.84f);
     public static readonly Color Meadow = new(0.20f, 0.38f, 0.24f);
@@ -12,8 +12,19 @@ internal static class BrandArt
     public static readonly Color BarnRed = new(0.70f, 0.20f, 0.16f);
     public static readonly Color Sun = new(0.98f, 0.76f, 0.25f);
 
-    /// <summary>A round badge: a meadow rim, a sun over a red barn on green hills.</summary>
+    private static readonly Dictionary<int, Sprite> s_badges = new();
+
+    /// <summary>A round badge: a meadow rim, a sun over a red barn on green hills; drawn once per size.</summary>
     public static Sprite Badge(int size = 256)
+    {
+        lock (s_badges)
+        {
+            if (s_badges.TryGetValue(size, out var badge) && badge && badge.Texture) return badge;
+            return s_badges[size] = DrawBadge(size);
+        }
+    }
+
+    private static Sprite DrawBadge(int size)
     {
         var tex = new Texture2D(size, size, "Brindlemoor Badge");
         float c = size / 2f, outer = size / 2f - 2f, rim = outer - size * 0.06f;

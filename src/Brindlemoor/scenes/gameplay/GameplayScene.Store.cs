@@ -1,0 +1,35 @@
+using System.Numerics;
+using Motrix;
+using Tidewell.Content;
+
+namespace Brindlemoor;
+
+public static partial class GameplayScene
+{
+    private static readonly Color StoreFloor = new(0.56f, 0.50f, 0.40f);
+    private static readonly Color StoreWall = new(0.86f, 0.83f, 0.76f);
+    private const float WallThickness = 0.3f;
+
+    /// <summary>The store: its floor, four walls with the doorway in the front one, and the till counter.</summary>
+    private static void BuildStore()
+    {
+        var s = GameplayLayout.Store;
+        var root = ModelKit.Node(null, "Store", s.centre).Transform;
+        ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(s.size.X, 0f, s.size.Z), new Vector3(0f, 0.01f, 0f), StoreFloor, root);
+        float h = s.size.Y, halfX = s.size.X / 2f, halfZ = s.size.Z / 2f;
+        Wall("Back Wall", new Vector3(0f, h / 2f, halfZ), new Vector3(s.size.X, h, WallThickness), root);
+        Wall("West Wall", new Vector3(-halfX, h / 2f, 0f), new Vector3(WallThickness, h, s.size.Z), root);
+        Wall("East Wall", new Vector3(halfX, h / 2f, 0f), new Vector3(WallThickness, h, s.size.Z), root);
+
+        // The front wall in two parts either side of the doorway.
+        float door = GameplayLayout.StoreEntrance.position.X - s.centre.X, gap = GameplayLayout.DoorwayWidth / 2f;
+        float leftWidth = door - gap + halfX, rightWidth = halfX - door - gap;
+        Wall("Front Wall West", new Vector3(-halfX + leftWidth / 2f, h / 2f, -halfZ), new Vector3(leftWidth, h, WallThickness), root);
+        Wall("Front Wall East", new Vector3(halfX - rightWidth / 2f, h / 2f, -halfZ), new Vector3(rightWidth, h, WallThickness), root);
+
+        StoreFittings.Counter.Instantiate(GameplayLayout.Counter.position, GameplayLayout.Counter.rotation, root).Name = "Counter";
+    }
+
+    private static void Wall(string name, Vector3 centre, Vector3 size, Transform parent)
+        => ModelKit.Solid(name, PrimitiveShape.Box, size, centre, StoreWall, parent).SceneObject.AddComponent<BoxCollider>();
+}

@@ -1,0 +1,24 @@
+using Motrix;
+
+namespace Brindlemoor;
+
+/// <summary>
+/// The store and farm the game is played in, built one area per file (store, farm, dock, outdoors,
+/// markers, lighting), each reading its places from <see cref="GameplayLayout"/>.
+/// </summary>
+public static partial class GameplayScene
+{
+    public const string Name = "GameplayScene";
+
+    public static void Build(Scene scene)
+    {
+        BuildLighting();
+        SceneKit.EventSystem();
+        SceneKit.SceneLoader();
+        BuildOutdoors();
+        BuildStore();
+        BuildDock();
+        BuildFarm();
+        BuildMarkers();
+    }
+}

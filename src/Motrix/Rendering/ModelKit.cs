@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Motrix;
+
+public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Cone, Plane, Quad }
+
+/// <summary>
+/// What one solid of the model kit is: a primitive of a size and colour, centred on its object and
+/// drawn by a <see cref="MeshRenderer"/> on the same object.
+/// </summary>
+public sealed class ModelPart : Component
+{
+    public PrimitiveShape shape;
+    /// <summary>Full extents in metres (for spheres, cylinders, cones and capsules X is the diameter, Y the height; planes lie in XZ, quads in XY).</summary>
+    public Vector3 size = Vector3.One;
+    public Color color = Color.white;
+}
+
+/// <summary>One piece of a combined model: a primitive of a size and colour at a place in the model.</summary>
+public readonly record struct ModelPiece(PrimitiveShape Shape, Vector3 Size, Vector3 Centre, Color Color, Vector3? Euler = null);
+
+/// <summary>
+/// Models made of primitives. Every solid of a shape shares one unit mesh, scaled by its transform
+/// (capsules per proportion, so their caps stay round; round shapes of a metre and more use a smoother
+/// mesh), and every solid of a colour shares one material. Renderers that share a mesh and a material
+/// draw instanced, so a crowd of people or a rack of goods costs a few draw calls.
+/// </summary>
+public static class ModelKit
+{
+    /// <summary>Round solids at least this large (their largest extent, metres) use the smoother meshes.</summary>
+    public const float SmoothFrom = 1f;
+
+    private static readonly Dictionary<(PrimitiveShape, int, bool), Mesh> s_meshes = new();
+    private static readonly Dictionary<(byte, byte, byte, byte, bool), Material> s_materials = new();
+    private static readonly Dictionary<Texture2D, Material> s_textured = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The shared lit material of a colour (or unlit, drawn in its own colour).</summary>
+    public static Material MaterialFor(Color c, bool unlit = false)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        var key = (r, g, b, a, unlit);
+        lock (s_materials)
+        {
+            if (!s_materials.TryGetValue(key, out var m) || !EngineObject.IsAlive(m))
+                s_materials[key] = m = new Material(c, unlit ? "KitUnlit" : "Kit") { unlit = unlit };
+            return m;
+        }
+    }
+
+    /// <summary>The shared material that shows a texture in its own colours.</summary>
+    public static Material MaterialFor(Texture2D texture)
+    {
+        lock (s_textured)
+        {
+            if (!s_textured.TryGetValue(texture, out var m) || !EngineObject.IsAlive(m))
+            {
+                // Textures that are gone take their materials with them.
+                foreach (var dead in s_textured.Keys.Where(t => !EngineObject.IsAlive(t)).ToArray()) s_textured.Remove(dead);
+                s_textured[texture] = m = new Material(texture.Name) { mainTexture = texture };
+            }
+            return m;
+        }
+    }
+
+    /// <summary>The mesh for a shape at a size and the local scale that draws it at that size.</summary>
+    public static Mesh MeshFor(PrimitiveShape shape, Vector3 size, out Vector3 scale)
+    {
+        bool smooth = shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule or PrimitiveShape.Cone
+                      && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= SmoothFrom;
+        return UnitMesh(shape, size, smooth, out scale);
+    }
+
+    private static Mesh UnitMesh(PrimitiveShape shape, Vector3 size, bool smooth, out Vector3 scale)
+    {
+        int aspect = 0;
+        scale = shape switch
+        {
+            PrimitiveShape.Plane => new Vector3(size.X, 1f, size.Z),
+            PrimitiveShape.Quad => new Vector3(size.X, size.Y, 1f),
+            _ => size,
+        };
+        if (shape == PrimitiveShape.Capsule)
+        {
+            // Caps stay round: one mesh per height-to-width ratio, scaled by the width.
+            float w = MathF.Max(1e-3f, MathF.Max(size.X, size.Z));
+            aspect = Math.Max(1, (int)MathF.Round(size.Y / w * 4f));
+            scale = new Vector3(size.X / w, 1f, size.Z / w) * w;
+        }
+        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Quad) smooth = false;
+        lock (s_meshes)
+        {
+            var key = (shape, aspect, smooth);
+            if (s_meshes.TryGetValue(key, out var m) && EngineObject.IsAlive(m)) return m;
+            int segments = smooth ? 24 : 16;
+            m = shape switch
+            {
+                PrimitiveShape.Sphere => Primitives.Sphere(0.5f, segments, smooth ? 16 : 12, name: "KitSphere"),
+                PrimitiveShape.Cylinder => Primitives.Cylinder(0.5f, 1f, segments, name: "KitCylinder"),
+                PrimitiveShape.Capsule => Primitives.Capsule(0.5f, MathF.Max(1f, aspect / 4f), segments, smooth ? 8 : 6, name: "KitCapsule"),
+                PrimitiveShape.Cone => Primitives.Cone(0.5f, 1f, segments, name: "KitCone"),
+                PrimitiveShape.Plane => Primitives.Plane(1f, 1f, 1, 1, name: "KitPlane"),
+                PrimitiveShape.Quad => Primitives.Quad(1f, 1f, name: "KitQuad"),
+                _ => Primitives.Box(Vector3.One, name: "KitBox"),
+            };
+            s_meshes[key] = m;
+            return m;
+        }
+    }
+
+    /// <summary>An empty object under <paramref name="parent"/>: a bone of a rig or the root of a group.</summary>
+    public static SceneObject Node(Transform? parent, string name, Vector3 localPosition)
+    {
+        var o = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        return o;
+    }
+
+    /// <summary>
+    /// A solid of a shape, size and colour centred at <paramref name="centre"/> (local to the parent when
+    /// there is one), optionally turned by Euler degrees.
+    /// </summary>
+    public static ModelPart Solid(string name, PrimitiveShape shape, Vector3 size, Vector3 centre, Color color,
+        Transform? parent = null, Vector3? euler = null)
+    {
+        var o = Node(parent, name, centre);
+        if (euler is { } e) o.Transform.LocalRotation = MathX.FromEuler(e);
+        return AddSolid(o, shape, size, color);
+    }
+
+    /// <summary>Makes an existing object a solid of the kit: its part, its renderer and the scale that draws it at <paramref name="size"/>.</summary>
+    public static ModelPart AddSolid(SceneObject o, PrimitiveShape shape, Vector3 size, Color color)
+    {
+        var p = o.AddComponent<ModelPart>();
+        p.shape = shape;
+        p.size = size;
+        p.color = color;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = MeshFor(shape, size, out var scale);
+        r.material = MaterialFor(color);
+        o.Transform.LocalScale = scale;
+        return p;
+    }
+
+    /// <summary>An object drawing a ready mesh (a combined model, say) with a material, at a place and scale.</summary>
+    public static MeshRenderer Place(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Transform? parent = null)
+    {
+        var o = Node(parent, name, position);
+        o.Transform.LocalScale = scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        return r;
+    }
+
+    /// <summary>
+    /// Joins pieces into one vertex-coloured mesh, drawn with <c>MaterialFor(Color.white)</c>. A combined
+    /// model is built once, so its round pieces take the smoother meshes.
+    /// </summary>
+    public static Mesh Combine(string name, IReadOnlyList<ModelPiece> pieces)
+    {
+        var parts = new CombineInstance[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            var mesh = UnitMesh(p.Shape, p.Size, p.Shape is not PrimitiveShape.Box, out var scale);
+            var m = Matrix4x4.CreateScale(scale);
+            if (p.Euler is { } e) m *= Matrix4x4.CreateFromQuaternion(MathX.FromEuler(e));
+            m *= Matrix4x4.CreateTranslation(p.Centre);
+            parts[i] = new CombineInstance(mesh, m, color: p.Color);
+        }
+        return Primitives.Combine(parts, name: name);
+    }
+
+    /// <summary>The material combined meshes are drawn with: their colours are in the vertices.</summary>
+    public static Material VertexColoured => MaterialFor(Color.white);
+}
