@@ -119,7 +119,7 @@ public static class MotionDemoScene
         sheep.Animator.SetBool("Eat", true);
 
         var ambience = new SceneObject("Ambience").AddComponent<AudioSource>();
-        ambience.clip = SoundSynth.ShopMurmur();
+        ambience.clip = Tidewell.Content.GameSounds.ShopMurmur();
         ambience.loop = true;
         ambience.volume = 0.4f;
         ambience.Play();
