@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Dazu.Modules.Loading;
 using Motrix;
 using Motrix.UI;
+using Tidewell.Flow;
 using Tidewell.MainMenu;
 
 namespace Brindlemoor;
@@ -16,6 +17,7 @@ public static class MainMenuScene
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.AddComponent<Camera>().backgroundColor = BrandArt.DeepMeadow;
         new SceneObject("SceneLoader").AddComponent<SceneLoader>();
+        GameFacade.place();
         var events = new SceneObject("EventSystem").AddComponent<EventSystem>();
         events.UseInputSystem();
 
@@ -54,7 +56,7 @@ public static class MainMenuScene
         var quit = MenuButton("Quit Game", -170);
         ((Image)quit.targetGraphic!).color = BrandArt.BarnRed;
 
-        var version = UIFactory.CreateLabel("Version", root, "Early build", new Vector2(820, -510), new Vector2(260, 40), 22f, TextAnchor.MiddleRight);
+        var version = UIFactory.CreateLabel("Version", root, "", new Vector2(820, -510), new Vector2(260, 40), 22f, TextAnchor.MiddleRight);
         version.color = BrandArt.Cream.WithAlpha(0.8f);
 
         var menu = canvas.SceneObject.AddComponent<MainMenuView>();
@@ -63,6 +65,7 @@ public static class MainMenuScene
         menu.settingsButton = settings;
         menu.quitGameButton = quit;
         menu.newGameScene = DemoScene.Name;
+        menu.versionTxt = version;
         canvas.SceneObject.SetActive(true);
 
         events.firstSelected = newGame.SceneObject;

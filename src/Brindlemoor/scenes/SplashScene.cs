@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Dazu.Modules.Loading;
 using Motrix;
 using Motrix.UI;
+using Tidewell.Flow;
 using Tidewell.MainMenu;
 
 namespace Brindlemoor;
@@ -16,6 +17,7 @@ public static class SplashScene
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.AddComponent<Camera>().backgroundColor = BrandArt.Cream;
         new SceneObject("SceneLoader").AddComponent<SceneLoader>();
+        GameFacade.place();
 
         var canvas = UIFactory.CreateCanvas("Splash", new Vector2(1920, 1080));
         canvas.SceneObject.SetActive(false);
