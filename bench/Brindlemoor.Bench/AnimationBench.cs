@@ -37,7 +37,7 @@ public class AnimationBench
         _particles.gravityModifier = 0.3f;
         _particles.colorOverLifetime = Gradient.FromTo(Color.white, Color.clear);
         _sources = new AudioSource[32];
-        var clip = SoundSynth.Footstep();
+        var clip = Tidewell.Content.GameSounds.Footstep();
         for (int i = 0; i < _sources.Length; i++)
         {
             var o = new SceneObject("Src" + i);

@@ -32,7 +32,7 @@ public static class Program
             DataDirectory = LaunchOptions.DataDirectory,
             FileLog = true,
             ManualClock = false,
-            Title = "Brindlemoor",
+            Title = Application.ProductName,
         });
         try
         {

@@ -52,7 +52,7 @@ public static class MainMenuScene
         var quit = MenuButton("Quit Game", -170);
         ((Image)quit.targetGraphic!).color = BrandArt.BarnRed;
 
-        var version = UIFactory.CreateLabel("Version", root, "Early build", new Vector2(820, -510), new Vector2(260, 40), 22f, TextAnchor.MiddleRight);
+        var version = UIFactory.CreateLabel("Version", root, "", new Vector2(820, -510), new Vector2(260, 40), 22f, TextAnchor.MiddleRight);
         version.color = BrandArt.Cream.WithAlpha(0.8f);
 
         var menu = canvas.SceneObject.AddComponent<MainMenuView>();
@@ -61,6 +61,7 @@ public static class MainMenuScene
         menu.settingsButton = settings;
         menu.quitGameButton = quit;
         menu.newGameScene = DemoScene.Name;
+        menu.versionTxt = version;
         canvas.SceneObject.SetActive(true);
 
         events.firstSelected = newGame.SceneObject;

@@ -34,7 +34,7 @@ public static class MotionDemoScene
         BuildAnimals();
 
         var ambience = new SceneObject("Ambience").AddComponent<AudioSource>();
-        ambience.clip = SoundSynth.ShopMurmur();
+        ambience.clip = GameSounds.ShopMurmur();
         ambience.loop = true;
         ambience.volume = 0.4f;
         ambience.Play();

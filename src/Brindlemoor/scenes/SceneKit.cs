@@ -59,6 +59,7 @@ public static class SceneKit
     {
         var loader = new SceneObject("SceneLoader").AddComponent<SceneLoader>();
         loader.setLoadingScreen(LoadingScreen());
+        Tidewell.Flow.GameFacade.place();
         return loader;
     }
 

@@ -1,32 +1,27 @@
 namespace Motrix;
 
 /// <summary>
-/// The game's sounds, synthesised in code: interface clicks, shop sounds, footsteps, farm animals
-/// and ambient loops. Each is deterministic (same samples every run) and made at 22.05 kHz mono.
+/// Building blocks for sounds made in code: sample buffers at one rate, struck pings, filtered noise,
+/// voiced tones with a pitch contour, envelopes and loop joins. Everything is deterministic for a
+/// given seed, so a recipe built from these gives the same samples every run (22.05 kHz mono).
 /// </summary>
 public static class SoundSynth
 {
     public const int Rate = 22050;
-    private const float Tau = MathF.PI * 2f;
+    public const float Tau = MathF.PI * 2f;
 
-    /// <summary>Every clip by name, made on demand.</summary>
-    public static readonly IReadOnlyDictionary<string, Func<AudioClip>> Catalog = new Dictionary<string, Func<AudioClip>>
-    {
-        ["Click"] = Click, ["Hover"] = Hover, ["Coins"] = Coins, ["CashRegister"] = CashRegister,
-        ["DoorBell"] = DoorBell, ["Beep"] = Beep, ["ScannerBeep"] = ScannerBeep, ["ErrorBuzz"] = ErrorBuzz,
-        ["Footstep"] = () => Footstep(0), ["Chicken"] = Chicken, ["Cow"] = Cow, ["Sheep"] = Sheep, ["Pig"] = Pig,
-        ["Bark"] = Bark, ["AmbientBirds"] = AmbientBirds, ["AmbientWind"] = AmbientWind, ["ShopMurmur"] = ShopMurmur,
-    };
+    /// <summary>A silent buffer of <paramref name="seconds"/> at <see cref="Rate"/> (at least one sample).</summary>
+    public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
 
-    private static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
-
-    private static AudioClip Make(string name, float[] s, float peak = 0.9f)
+    /// <summary>Scales the samples to <paramref name="peak"/> and wraps them in a clip.</summary>
+    public static AudioClip Make(string name, float[] s, float peak = 0.9f)
     {
         Normalize(s, peak);
         return AudioClip.FromSamples(name, s, Rate);
     }
 
-    private static void Normalize(float[] s, float peak)
+    /// <summary>Scales the samples so the loudest is <paramref name="peak"/>; silence stays silent.</summary>
+    public static void Normalize(float[] s, float peak)
     {
         float max = 0f;
         foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
@@ -36,9 +31,9 @@ public static class SoundSynth
     }
 
     /// <summary>Adds a decaying sine (a struck bell or ping) starting at <paramref name="at"/> seconds.</summary>
-    private static void Ping(float[] s, float at, float freq, float amp, float decay, float attack = 0.002f)
+    public static void Ping(float[] s, float at, float freq, float amp, float decay, float attack = 0.002f)
     {
-        int start = (int)(at * Rate);
+        int start = StartOf(at);
         for (int i = start; i < s.Length; i++)
         {
             float t = (i - start) / (float)Rate;
@@ -48,10 +43,13 @@ public static class SoundSynth
         }
     }
 
-    /// <summary>One-pole low-pass over noise, added with an envelope.</summary>
-    private static void Noise(float[] s, Random rng, float at, float dur, float amp, float cutoff, Func<float, float> env)
+    /// <summary>
+    /// Adds noise through a one-pole low-pass at <paramref name="cutoff"/> Hz for <paramref name="dur"/>
+    /// seconds; <paramref name="env"/> shapes it over its span (0 at the start, 1 at the end).
+    /// </summary>
+    public static void Noise(float[] s, Random rng, float at, float dur, float amp, float cutoff, Func<float, float> env)
     {
-        int start = (int)(at * Rate), end = Math.Min(s.Length, start + (int)(dur * Rate));
+        int start = StartOf(at), end = Math.Min(s.Length, start + (int)(dur * Rate));
         float a = 1f - MathF.Exp(-Tau * cutoff / Rate), y = 0f;
         for (int i = start; i < end; i++)
         {
@@ -61,14 +59,19 @@ public static class SoundSynth
         }
     }
 
-    private static float Saw(float phase) => 2f * (phase - MathF.Floor(phase + 0.5f));
-    private static float Square(float phase) => phase - MathF.Floor(phase) < 0.5f ? 1f : -1f;
+    /// <summary>A saw wave of the phase in cycles, from -1 to 1.</summary>
+    public static float Saw(float phase) => 2f * (phase - MathF.Floor(phase + 0.5f));
+    /// <summary>A square wave of the phase in cycles.</summary>
+    public static float Square(float phase) => phase - MathF.Floor(phase) < 0.5f ? 1f : -1f;
 
-    /// <summary>A voiced sound with a pitch contour, vibrato and a resonance, for animal calls.</summary>
-    private static void Voice(float[] s, float at, float dur, Func<float, float> pitch, float vibratoHz, float vibratoDepth,
+    /// <summary>
+    /// Adds a voiced sound: a buzz whose <paramref name="pitch"/> follows a contour over its span (0 to 1),
+    /// with vibrato, a vowel-like resonance at <paramref name="formant"/> Hz and optional breath noise.
+    /// </summary>
+    public static void Voice(float[] s, float at, float dur, Func<float, float> pitch, float vibratoHz, float vibratoDepth,
         float formant, float amp, Func<float, float> env, float breath = 0f, Random? rng = null)
     {
-        int start = (int)(at * Rate), end = Math.Min(s.Length, start + (int)(dur * Rate));
+        int start = StartOf(at), end = Math.Min(s.Length, start + (int)(dur * Rate));
         double phase = 0;
         // Two-pole resonator at the formant frequency colours the buzz into a vowel.
         float r = 0.97f, c = 2f * r * MathF.Cos(Tau * formant / Rate), y1 = 0f, y2 = 0f;
@@ -85,10 +88,11 @@ public static class SoundSynth
         }
     }
 
-    private static float Attack(float u, float a, float r) => MathF.Min(1f, u / a) * MathF.Min(1f, (1f - u) / r);
+    /// <summary>An envelope over 0..1 that rises over the fraction <paramref name="a"/> and falls over the last <paramref name="r"/>.</summary>
+    public static float Attack(float u, float a, float r) => MathF.Min(1f, u / a) * MathF.Min(1f, (1f - u) / r);
 
     /// <summary>Crossfades the end into the start so the clip loops without a click.</summary>
-    private static float[] Loopable(float[] s, float fadeSeconds)
+    public static float[] Loopable(float[] s, float fadeSeconds)
     {
         int f = Math.Min(s.Length / 2, (int)(fadeSeconds * Rate));
         var o = new float[s.Length - f];
@@ -101,218 +105,6 @@ public static class SoundSynth
         return o;
     }
 
-    // ---- interface and shop ----
-
-    public static AudioClip Click()
-    {
-        var s = Buffer(0.05f);
-        var rng = new Random(1);
-        Noise(s, rng, 0f, 0.008f, 0.6f, 6000f, u => 1f - u);
-        Ping(s, 0f, 1900f, 0.7f, 120f);
-        return Make("Click", s, 0.7f);
-    }
-
-    public static AudioClip Hover()
-    {
-        var s = Buffer(0.06f);
-        Ping(s, 0f, 1250f, 0.5f, 70f, 0.006f);
-        return Make("Hover", s, 0.35f);
-    }
-
-    public static AudioClip Coins()
-    {
-        var s = Buffer(0.6f);
-        var rng = new Random(2);
-        float at = 0f;
-        for (int i = 0; i < 5; i++)
-        {
-            float f = 2600f + (float)rng.NextDouble() * 1400f;
-            Ping(s, at, f, 0.5f, 18f);
-            Ping(s, at, f * 2.76f, 0.25f, 30f);
-            at += 0.05f + (float)rng.NextDouble() * 0.06f;
-        }
-        return Make("Coins", s, 0.8f);
-    }
-
-    /// <summary>A drawer shoved open and the bell of the till.</summary>
-    public static AudioClip CashRegister()
-    {
-        var s = Buffer(1.1f);
-        var rng = new Random(3);
-        Noise(s, rng, 0f, 0.12f, 0.8f, 1500f, u => (1f - u) * (1f - u));
-        Noise(s, rng, 0.02f, 0.05f, 0.5f, 5000f, u => 1f - u);
-        Ping(s, 0.14f, 1568f, 0.6f, 4f);
-        Ping(s, 0.14f, 2093f, 0.45f, 4.5f);
-        Ping(s, 0.14f, 3136f, 0.2f, 7f);
-        for (int i = 0; i < 3; i++) Ping(s, 0.2f + i * 0.06f, 3000f + i * 500f, 0.15f, 25f);
-        return Make("CashRegister", s);
-    }
-
-    public static AudioClip DoorBell()
-    {
-        var s = Buffer(1.6f);
-        Ping(s, 0f, 659.3f, 0.7f, 2.5f);
-        Ping(s, 0f, 1318.5f, 0.2f, 4f);
-        Ping(s, 0.45f, 523.3f, 0.7f, 2.2f);
-        Ping(s, 0.45f, 1046.5f, 0.2f, 4f);
-        return Make("DoorBell", s);
-    }
-
-    public static AudioClip Beep()
-    {
-        var s = Buffer(0.14f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float u = i / (float)s.Length;
-            s[i] = Attack(u, 0.05f, 0.1f) * MathF.Sin(Tau * 880f * i / Rate);
-        }
-        return Make("Beep", s, 0.6f);
-    }
-
-    public static AudioClip ScannerBeep()
-    {
-        var s = Buffer(0.09f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float u = i / (float)s.Length;
-            s[i] = Attack(u, 0.03f, 0.08f) * (0.6f * Square(1760f * i / Rate) + 0.4f * MathF.Sin(Tau * 3520f * i / Rate));
-        }
-        return Make("ScannerBeep", s, 0.45f);
-    }
-
-    public static AudioClip ErrorBuzz()
-    {
-        var s = Buffer(0.38f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float u = i / (float)s.Length;
-            float t = i / (float)Rate;
-            s[i] = Attack(u, 0.02f, 0.1f) * (Square(110f * t) * 0.5f + Saw(116.5f * t) * 0.5f) * (u < 0.45f || u > 0.55f ? 1f : 0.2f);
-        }
-        return Make("ErrorBuzz", s, 0.55f);
-    }
-
-    /// <summary>A step on packed earth; <paramref name="variant"/> changes the grain.</summary>
-    public static AudioClip Footstep(int variant = 0)
-    {
-        var s = Buffer(0.11f);
-        var rng = new Random(10 + variant);
-        Noise(s, rng, 0f, 0.1f, 1f, 500f + variant * 90f, u => MathF.Exp(-u * 6f));
-        Noise(s, rng, 0.005f, 0.04f, 0.3f, 2500f, u => 1f - u);
-        Ping(s, 0f, 75f + variant * 6f, 0.6f, 40f);
-        return Make("Footstep" + (variant == 0 ? "" : variant.ToString()), s, 0.6f);
-    }
-
-    // ---- animals ----
-
-    public static AudioClip Chicken()
-    {
-        var s = Buffer(0.9f);
-        var rng = new Random(20);
-        float[] starts = { 0f, 0.16f, 0.3f, 0.5f };
-        for (int i = 0; i < starts.Length; i++)
-        {
-            bool last = i == starts.Length - 1;
-            float dur = last ? 0.35f : 0.09f;
-            Voice(s, starts[i], dur, u => last ? 520f + 260f * MathF.Sin(u * MathF.PI) : 430f + 120f * u, 28f, 0.04f, 1300f, 1f,
-                u => Attack(u, 0.1f, 0.3f), 0.3f, rng);
-        }
-        return Make("Chicken", s, 0.8f);
-    }
-
-    public static AudioClip Cow()
-    {
-        var s = Buffer(1.5f);
-        var rng = new Random(21);
-        Voice(s, 0f, 1.45f, u => 118f - 28f * u + 12f * MathF.Sin(u * MathF.PI), 4.5f, 0.015f, 420f + 0f, 1f,
-            u => Attack(u, 0.15f, 0.35f), 0.15f, rng);
-        return Make("Cow", s);
-    }
-
-    public static AudioClip Sheep()
-    {
-        var s = Buffer(0.9f);
-        var rng = new Random(22);
-        Voice(s, 0f, 0.85f, u => 310f - 30f * u, 7.5f, 0.06f, 900f, 1f,
-            u => Attack(u, 0.08f, 0.3f) * (0.75f + 0.25f * MathF.Sin(Tau * 7.5f * u * 0.85f)), 0.2f, rng);
-        return Make("Sheep", s);
-    }
-
-    public static AudioClip Pig()
-    {
-        var s = Buffer(0.6f);
-        var rng = new Random(23);
-        Voice(s, 0f, 0.2f, u => 210f - 60f * u, 30f, 0.08f, 600f, 1f, u => Attack(u, 0.1f, 0.4f), 0.9f, rng);
-        Voice(s, 0.28f, 0.24f, u => 190f - 50f * u, 30f, 0.08f, 560f, 1f, u => Attack(u, 0.1f, 0.4f), 0.9f, rng);
-        return Make("Pig", s, 0.8f);
-    }
-
-    public static AudioClip Bark()
-    {
-        var s = Buffer(0.35f);
-        var rng = new Random(24);
-        Voice(s, 0f, 0.16f, u => 520f - 240f * u, 0f, 0f, 1100f, 1f, u => Attack(u, 0.05f, 0.5f), 0.6f, rng);
-        return Make("Bark", s);
-    }
-
-    // ---- ambient loops ----
-
-    public static AudioClip AmbientWind()
-    {
-        var s = Buffer(8.5f);
-        var rng = new Random(30);
-        Noise(s, rng, 0f, 8.5f, 1f, 350f, u => 0.6f + 0.4f * MathF.Sin(u * Tau * 2f) * MathF.Sin(u * Tau * 0.5f + 1f));
-        return Make("AmbientWind", Loopable(s, 0.5f), 0.5f);
-    }
-
-    /// <summary>A light breeze with birds calling now and then.</summary>
-    public static AudioClip AmbientBirds()
-    {
-        var s = Buffer(10.5f);
-        var rng = new Random(31);
-        Noise(s, rng, 0f, 10.5f, 0.25f, 300f, u => 0.7f + 0.3f * MathF.Sin(u * Tau * 1.5f));
-        float at = 0.3f;
-        while (at < 9.5f)
-        {
-            int notes = 2 + rng.Next(4);
-            float basef = 2200f + (float)rng.NextDouble() * 1800f;
-            for (int n = 0; n < notes; n++)
-            {
-                float f0 = basef * (1f + 0.15f * (float)rng.NextDouble()), f1 = f0 * (0.8f + 0.5f * (float)rng.NextDouble());
-                float dur = 0.05f + 0.07f * (float)rng.NextDouble();
-                int start = (int)(at * Rate), len = (int)(dur * Rate);
-                double phase = 0;
-                for (int i = 0; i < len && start + i < s.Length; i++)
-                {
-                    float u = i / (float)len;
-                    phase += (f0 + (f1 - f0) * u) / Rate;
-                    s[start + i] += 0.3f * MathF.Sin(u * MathF.PI) * MathF.Sin(Tau * (float)phase);
-                }
-                at += dur + 0.03f;
-            }
-            at += 0.6f + (float)rng.NextDouble() * 1.6f;
-        }
-        return Make("AmbientBirds", Loopable(s, 0.5f), 0.5f);
-    }
-
-    /// <summary>Many people talking softly in a shop.</summary>
-    public static AudioClip ShopMurmur()
-    {
-        var s = Buffer(8.5f);
-        var rng = new Random(32);
-        Noise(s, rng, 0f, 8.5f, 0.15f, 700f, _ => 1f);
-        for (int v = 0; v < 6; v++)
-        {
-            float at = (float)rng.NextDouble() * 0.5f;
-            float pitch = 110f + (float)rng.NextDouble() * 120f, formant = 500f + (float)rng.NextDouble() * 700f;
-            while (at < 8f)
-            {
-                float dur = 0.12f + (float)rng.NextDouble() * 0.2f;
-                float p0 = pitch * (0.9f + 0.2f * (float)rng.NextDouble());
-                Voice(s, at, dur, u => p0 * (1f + 0.1f * MathF.Sin(u * MathF.PI)), 5f, 0.02f, formant, 0.12f, u => MathF.Sin(u * MathF.PI), 0.4f, rng);
-                at += dur + (float)rng.NextDouble() * (rng.NextDouble() < 0.2 ? 0.8f : 0.1f);
-            }
-        }
-        return Make("ShopMurmur", Loopable(s, 0.5f), 0.45f);
-    }
+    /// <summary>The sample index of a start time; times before the clip start at its first sample.</summary>
+    private static int StartOf(float seconds) => Math.Max(0, (int)(seconds * Rate));
 }

@@ -2,12 +2,18 @@ using System.Runtime.InteropServices;
 
 namespace Motrix;
 
-/// <summary>Application facts and services: product name, version, platform, folders, quit.</summary>
+/// <summary>
+/// Application facts and services: product name, version, platform, folders, quit. The product
+/// name, company and version are the engine's neutral ones until the program sets its own at start,
+/// before any folder is asked for (the data folder is named after the product).
+/// </summary>
 public static class Application
 {
-    public static string ProductName { get; set; } = "Brindlemoor";
-    public static string CompanyName { get; set; } = "Brindlemoor";
-    public static string Version { get; set; } = "0.1.0";
+    public const string DefaultProductName = "Motrix";
+
+    public static string ProductName { get; set; } = DefaultProductName;
+    public static string CompanyName { get; set; } = DefaultProductName;
+    public static string Version { get; set; } = "0.0.0";
     public static string Platform => RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "Windows"
         : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "macOS" : "Linux";
     public static bool IsMobile => false;
@@ -74,8 +80,9 @@ public static class SystemInfo
 
 /// <summary>
 /// Where files live: packaged content (read-only, next to the program), persistent data per user
-/// (saves, log, preferences) and a temporary folder. The data folder can be moved with
-/// <c>--data-dir</c> or <c>BRINDLEMOOR_DATA_DIR</c>; tests root it in a temporary folder.
+/// (saves, log, preferences) and a temporary folder. The data folder is named after the product; the
+/// program can move it (its own command-line option, or the environment variable named by
+/// <see cref="DataDirEnvironmentVariable"/>); tests root it in a temporary folder.
 /// </summary>
 public static class AppPaths
 {
@@ -83,7 +90,8 @@ public static class AppPaths
     private static string? s_content;
     private static string? s_temp;
 
-    public const string DataDirEnvironmentVariable = "BRINDLEMOOR_DATA_DIR";
+    /// <summary>The environment variable that moves the data folder; the program names its own at start.</summary>
+    public static string DataDirEnvironmentVariable { get; set; } = "MOTRIX_DATA_DIR";
 
     public static string PersistentData
     {

@@ -4,7 +4,8 @@ public sealed class EngineOptions
 {
     /// <summary>No window, GPU or audio; frames are stepped by the caller.</summary>
     public bool Headless { get; set; } = true;
-    public string Title { get; set; } = "Brindlemoor";
+    /// <summary>The window's title; the product name unless set.</summary>
+    public string Title { get; set; } = Application.ProductName;
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool VSync { get; set; } = true;

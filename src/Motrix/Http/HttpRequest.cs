@@ -222,7 +222,11 @@ public sealed class HttpRequest : AsyncOperation
 
     private HttpRequestMessage BuildMessage()
     {
-        var m = new HttpRequestMessage(new HttpMethod(method), new Uri(url, UriKind.Absolute));
+        var uri = new Uri(url, UriKind.Absolute);
+        // A relative address can read as a local file path; only web addresses go out.
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            throw new UriFormatException("only http and https addresses are sent");
+        var m = new HttpRequestMessage(new HttpMethod(method), uri);
         if (_form is not null) m.Content = _form.Build();
         else if (_body is not null)
         {

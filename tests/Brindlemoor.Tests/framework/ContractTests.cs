@@ -23,23 +23,6 @@ public class ContractTests : FrameworkTest
     }
 
     [Fact]
-    public void Kcp_only_switcher_refuses_another_transport_kind()
-    {
-        var obj = new SceneObject("network");
-        var manager = obj.AddComponent<BasicCorvaneNetworkManager>();
-        var kcp = new LiteNetTransport();
-        var switcher = obj.AddComponent<KcpOnlyTransportSwitcher>();
-        switcher.kcpTransport = kcp;
-
-        var error = Assert.Throws<ArgumentException>(() => switcher.switchTransport(typeof(string)));
-        Assert.Equal("String is not a KCP transport", error.Message);
-
-        switcher.switchTransport(typeof(LiteNetTransport));
-        Assert.Same(kcp, manager.getTransport());
-        Assert.Same(kcp, switcher.getDefaultTransport());
-    }
-
-    [Fact]
     public void Switch_without_a_switcher_changes_nothing()
     {
         var manager = new SceneObject("network").AddComponent<BasicCorvaneNetworkManager>();

@@ -205,27 +205,69 @@ public class AudioTests : EngineTest
     }
 
     [Fact]
-    public void Synthesised_clips_are_audible_bounded_and_repeatable()
+    public void Synthesis_blocks_give_the_same_samples_for_the_same_seed()
     {
-        foreach (var (name, make) in SoundSynth.Catalog)
+        float[] Make(int seed)
         {
-            var c = make();
-            Assert.True(c.length > 0.03f, name);
-            float peak = 0f;
-            foreach (var v in c.Data) { Assert.False(float.IsNaN(v), name); peak = MathF.Max(peak, MathF.Abs(v)); }
-            Assert.InRange(peak, 0.2f, 1f);
-            Assert.Equal(c.Data.ToArray(), make().Data.ToArray());
+            var s = SoundSynth.Buffer(0.4f);
+            var rng = new Random(seed);
+            SoundSynth.Noise(s, rng, 0f, 0.2f, 0.5f, 800f, u => 1f - u);
+            SoundSynth.Ping(s, 0.05f, 660f, 0.7f, 8f);
+            SoundSynth.Voice(s, 0.1f, 0.25f, u => 200f + 50f * u, 5f, 0.02f, 700f, 1f, u => SoundSynth.Attack(u, 0.1f, 0.3f), 0.3f, rng);
+            return SoundSynth.Make("blocks", s).Data.ToArray();
         }
+        var first = Make(7);
+        Assert.Equal(first, Make(7));
+        Assert.NotEqual(first, Make(8));
+        Assert.Equal((int)(0.4f * SoundSynth.Rate), first.Length);
+        Assert.DoesNotContain(first, float.IsNaN);
+    }
+
+    [Theory]
+    [InlineData(0.9f)]
+    [InlineData(0.35f)]
+    public void Made_clips_peak_at_the_asked_level_and_silence_stays_silent(float peak)
+    {
+        var s = SoundSynth.Buffer(0.2f);
+        SoundSynth.Ping(s, 0f, 440f, 3f, 10f);
+        var clip = SoundSynth.Make("ping", s, peak);
+        Assert.Equal(SoundSynth.Rate, clip.frequency);
+        Assert.Equal(peak, clip.Data.ToArray().Max(MathF.Abs), 3);
+
+        var quiet = SoundSynth.Make("quiet", SoundSynth.Buffer(0.1f), peak);
+        Assert.All(quiet.Data.ToArray(), v => Assert.Equal(0f, v));
     }
 
     [Fact]
-    public void Ambient_loops_join_without_a_jump()
+    public void A_ping_decays_and_starts_at_its_time()
     {
-        foreach (var c in new[] { SoundSynth.AmbientWind(), SoundSynth.AmbientBirds(), SoundSynth.ShopMurmur() })
-        {
-            var d = c.Data;
-            Assert.True(c.length > 5f);
-            Assert.True(MathF.Abs(d[^1] - d[0]) < 0.2f, c.Name);
-        }
+        var s = SoundSynth.Buffer(1f);
+        SoundSynth.Ping(s, 0.5f, 440f, 1f, 6f);
+        Assert.All(s[..(SoundSynth.Rate / 2)], v => Assert.Equal(0f, v));
+        float Loudest(int from, int to) => s[from..to].Max(MathF.Abs);
+        Assert.True(Loudest(SoundSynth.Rate / 2, SoundSynth.Rate * 6 / 10) > 4f * Loudest(SoundSynth.Rate * 9 / 10, SoundSynth.Rate));
+    }
+
+    [Fact]
+    public void Blocks_starting_before_or_after_the_buffer_stay_inside_it()
+    {
+        var s = SoundSynth.Buffer(0.1f);
+        SoundSynth.Ping(s, -0.5f, 440f, 1f, 6f);
+        SoundSynth.Noise(s, new Random(1), -0.05f, 0.5f, 1f, 500f, _ => 1f);
+        SoundSynth.Voice(s, 2f, 1f, _ => 200f, 0f, 0f, 600f, 1f, _ => 1f);
+        Assert.DoesNotContain(s, float.IsNaN);
+    }
+
+    [Fact]
+    public void A_looped_buffer_joins_without_a_jump()
+    {
+        var s = SoundSynth.Buffer(3f);
+        SoundSynth.Noise(s, new Random(5), 0f, 3f, 1f, 400f, _ => 1f);
+        SoundSynth.Normalize(s, 1f);
+        var loop = SoundSynth.Loopable(s, 0.5f);
+        Assert.Equal(s.Length - SoundSynth.Rate / 2, loop.Length);
+        float largestStep = 0f;
+        for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(loop[^1] - loop[0]) <= largestStep, "the seam is no rougher than the sound itself");
     }
 }

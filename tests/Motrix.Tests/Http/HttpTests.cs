@@ -142,6 +142,33 @@ public sealed class HttpTests : EngineTest
         Assert.False(string.IsNullOrEmpty(r.error));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("/api/v1/objects")]
+    [InlineData("file:///etc/hostname")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("about:blank")]
+    public void Only_web_addresses_are_sent(string url)
+    {
+        var handler = new CountingHandler();
+        HttpSettings.SetHandler(handler);
+        var r = Finish(HttpRequest.Get(url));
+        Assert.Equal(HttpOutcome.ConnectionError, r.result);
+        Assert.StartsWith("Bad request", r.error);
+        Assert.Equal(0, handler.calls);
+    }
+
+    private sealed class CountingHandler : HttpMessageHandler
+    {
+        public int calls;
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Interlocked.Increment(ref calls);
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK));
+        }
+    }
+
     [Fact]
     public void Offline_sends_nothing_and_fails_with_a_connection_error_on_the_next_frame()
     {

@@ -2,6 +2,7 @@ using Corvane.Core.Objects;
 using Corvane.Dazu.Facades;
 using Corvane.Dazu.Menus;
 using Motrix;
+using Motrix.UI;
 
 namespace Tidewell.MainMenu;
 
@@ -35,11 +36,13 @@ public class MainMenuView : MainMenuLogic
 {
     [SceneField]
     public string newGameScene = "DemoScene";
+    public TextLabel? versionTxt;
 
     protected override void onStart()
     {
         base.onStart();
         Dazu.getInstance().load();
+        if (versionTxt) versionTxt!.text = Dazu.Version?.getVersion() ?? string.Empty;
     }
 
     public override void onClickNewGame()

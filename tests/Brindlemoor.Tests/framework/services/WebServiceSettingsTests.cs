@@ -9,7 +9,10 @@ namespace Brindlemoor.Tests.Framework.Services;
 public class WebServiceSettingsTests : FrameworkTest
 {
     private static readonly string[] Variables =
-        { WebServiceSettings.BaseUrlVariable, WebServiceSettings.ProductIdVariable, WebServiceSettings.ProductTokenVariable };
+    {
+        WebServiceSettings.BaseUrlVariable, WebServiceSettings.ProductIdVariable, WebServiceSettings.ProductTokenVariable,
+        WebServiceSettings.GalleryUrlVariable, WebServiceSettings.GalleryTokenVariable,
+    };
 
     private readonly Dictionary<string, string?> _saved = Variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
 
@@ -85,6 +88,29 @@ public class WebServiceSettingsTests : FrameworkTest
         var settings = WebServiceSettings.load();
         Assert.Equal(expectedBaseUrl, settings.baseUrl);
         Assert.Equal(expectedBaseUrl.Length == 0, log.Count(LogLevel.Error) == 1);
+    }
+
+    [Fact]
+    public void The_gallery_has_its_own_address_and_token_from_the_file_or_the_environment()
+    {
+        using var log = new LogCapture();
+        Assert.False(WebServiceSettings.load().hasGallery);
+
+        WriteFile("{\"gallery_url\":\" https://console.shop.test/ \",\"gallery_token\":\"file-console\"}");
+        var fromFile = WebServiceSettings.load();
+        Assert.Equal("https://console.shop.test/", fromFile.galleryUrl);
+        Assert.Equal("file-console", fromFile.galleryToken);
+        Assert.True(fromFile.hasGallery);
+        Assert.False(fromFile.hasBaseUrl);
+
+        Environment.SetEnvironmentVariable(WebServiceSettings.GalleryUrlVariable, "file:///etc");
+        Environment.SetEnvironmentVariable(WebServiceSettings.GalleryTokenVariable, "env-console");
+        var fromEnv = WebServiceSettings.load();
+        Assert.Equal("", fromEnv.galleryUrl);
+        Assert.Equal("env-console", fromEnv.galleryToken);
+        Assert.False(fromEnv.hasGallery);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("gallery address"));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("env-console") || e.Message.Contains("file-console"));
     }
 
     [Fact]

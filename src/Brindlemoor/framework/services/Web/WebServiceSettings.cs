@@ -10,10 +10,12 @@ namespace Corvane.Dazu.Modules.ServerRequest;
 /// value starts empty and comes from the settings file "web-services.json" in the persistent data folder,
 /// which the environment variables <see cref="BaseUrlVariable"/>, <see cref="ProductIdVariable"/> and
 /// <see cref="ProductTokenVariable"/> override. The file looks like
-/// <code>{ "base_url": "https://…", "product_id": 7, "product_token": "…", "usage_tracking": true }</code>
+/// <code>{ "base_url": "https://…", "product_id": 7, "product_token": "…", "usage_tracking": true,
+///   "gallery_url": "https://…", "gallery_token": "…" }</code>
 /// Usage tracking runs only once an address and a token are configured, the file does not switch it
 /// off, and the player has not turned it off (<see cref="setUsageTrackingAllowedByPlayer"/>). The
-/// token is never logged.
+/// picture gallery has its own service, address and token (<see cref="GalleryUrlVariable"/>,
+/// <see cref="GalleryTokenVariable"/>). Tokens are never logged.
 /// </summary>
 public sealed class WebServiceSettings
 {
@@ -21,6 +23,8 @@ public sealed class WebServiceSettings
     public const string BaseUrlVariable = "BRINDLEMOOR_WEB_BASE_URL";
     public const string ProductIdVariable = "BRINDLEMOOR_WEB_PRODUCT_ID";
     public const string ProductTokenVariable = "BRINDLEMOOR_WEB_PRODUCT_TOKEN";
+    public const string GalleryUrlVariable = "BRINDLEMOOR_GALLERY_URL";
+    public const string GalleryTokenVariable = "BRINDLEMOOR_GALLERY_TOKEN";
     /// <summary>The player's own switch in the preference store: 0 turns usage tracking off.</summary>
     public const string UsageTrackingPrefKey = "UsageTracking";
 
@@ -32,9 +36,14 @@ public sealed class WebServiceSettings
     public string productToken { get; init; } = string.Empty;
     /// <summary>The configurator's switch for usage tracking; the player's switch comes on top.</summary>
     public bool usageTracking { get; init; } = true;
+    /// <summary>The picture gallery's service: an http or https origin; empty when not configured.</summary>
+    public string galleryUrl { get; init; } = string.Empty;
+    /// <summary>The gallery service's access token; empty when not configured.</summary>
+    public string galleryToken { get; init; } = string.Empty;
 
     public bool hasBaseUrl => isHttpAddress(baseUrl);
     public bool isConfigured => hasBaseUrl && productToken.Length > 0;
+    public bool hasGallery => isHttpAddress(galleryUrl) && galleryToken.Length > 0;
 
     /// <summary>The settings in use, read on first use.</summary>
     public static WebServiceSettings current
@@ -74,7 +83,7 @@ public sealed class WebServiceSettings
     /// <summary>Reads the settings file, then the environment on top; a damaged file is logged and ignored.</summary>
     public static WebServiceSettings load()
     {
-        string baseUrl = string.Empty, token = string.Empty;
+        string baseUrl = string.Empty, token = string.Empty, galleryUrl = string.Empty, galleryToken = string.Empty;
         int productId = 0;
         bool tracking = true;
         string path = Path.Combine(AppPaths.PersistentData, FileName);
@@ -88,29 +97,44 @@ public sealed class WebServiceSettings
                 token = text(root, "product_token") ?? token;
                 if (root["product_id"] is JsonValue id && id.TryGetValue<int>(out var n)) productId = n;
                 if (root["usage_tracking"] is JsonValue on && on.TryGetValue<bool>(out var b)) tracking = b;
+                galleryUrl = text(root, "gallery_url") ?? galleryUrl;
+                galleryToken = text(root, "gallery_token") ?? galleryToken;
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
                 Log.Error($"Web service settings '{path}' could not be read and were ignored: {e.Message}");
-                baseUrl = token = string.Empty;
+                baseUrl = token = galleryUrl = galleryToken = string.Empty;
                 productId = 0;
             }
         }
         baseUrl = Environment.GetEnvironmentVariable(BaseUrlVariable) ?? baseUrl;
         token = Environment.GetEnvironmentVariable(ProductTokenVariable) ?? token;
+        galleryUrl = Environment.GetEnvironmentVariable(GalleryUrlVariable) ?? galleryUrl;
+        galleryToken = Environment.GetEnvironmentVariable(GalleryTokenVariable) ?? galleryToken;
         var idText = Environment.GetEnvironmentVariable(ProductIdVariable);
         if (idText is not null)
         {
             if (int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) productId = n;
             else Log.Error($"{ProductIdVariable} is not a whole number and was ignored.");
         }
-        baseUrl = baseUrl.Trim();
-        if (baseUrl.Length > 0 && !isHttpAddress(baseUrl))
+        return new WebServiceSettings
         {
-            Log.Error($"The web service address '{baseUrl}' is not an http or https address and was ignored.");
-            baseUrl = string.Empty;
-        }
-        return new WebServiceSettings { baseUrl = baseUrl, productId = productId, productToken = token.Trim(), usageTracking = tracking };
+            baseUrl = checkedAddress(baseUrl, "web service"),
+            productId = productId,
+            productToken = token.Trim(),
+            usageTracking = tracking,
+            galleryUrl = checkedAddress(galleryUrl, "gallery"),
+            galleryToken = galleryToken.Trim(),
+        };
+    }
+
+    /// <summary>The trimmed address, or empty with a logged error when it is not an http or https address.</summary>
+    private static string checkedAddress(string url, string what)
+    {
+        url = url.Trim();
+        if (url.Length == 0 || isHttpAddress(url)) return url;
+        Log.Error($"The {what} address '{url}' is not an http or https address and was ignored.");
+        return string.Empty;
     }
 
     private static string? text(JsonObject root, string key)

@@ -3,8 +3,9 @@ using Motrix;
 namespace Corvane.Dazu.Modules.Sound;
 
 /// <summary>
-/// The game's sounds and the volume defaults as resources by path. Every clip is synthesised on first
-/// load; a path registered beforehand (a test's own clip, for instance) is left as it is.
+/// Sounds and the volume defaults as resources by path. The table holds the framework's own sounds
+/// (the notification knock); the game adds its sounds at start with <see cref="add"/>. Every clip is
+/// made on first load; a path registered beforehand (a test's own clip, for instance) is left as it is.
 /// </summary>
 public static class SoundResources
 {
@@ -14,32 +15,31 @@ public static class SoundResources
     public const string Footsteps = "Sounds/SFX/Footsteps";
     public const string Animals = "Sounds/SFX/Animals";
 
-    /// <summary>Resource path and the synthesised sound behind it.</summary>
-    public static readonly IReadOnlyList<(string path, Func<AudioClip> make)> Sounds = new (string, Func<AudioClip>)[]
+    private static readonly object s_lock = new();
+    private static readonly List<(string path, Func<AudioClip> make)> s_sounds = new() { (WoodenClick, WoodenClickSound) };
+
+    /// <summary>Resource path and the sound behind it, in the order they were added.</summary>
+    public static IReadOnlyList<(string path, Func<AudioClip> make)> Sounds
     {
-        (Click, SoundSynth.Click),
-        (Hover, SoundSynth.Hover),
-        (WoodenClick, WoodenClickSound),
-        ("Sounds/SFX/Coins", SoundSynth.Coins),
-        ("Sounds/SFX/CashRegister", SoundSynth.CashRegister),
-        ("Sounds/SFX/DoorBell", SoundSynth.DoorBell),
-        ("Sounds/SFX/Beep", SoundSynth.Beep),
-        ("Sounds/SFX/ScannerBeep", SoundSynth.ScannerBeep),
-        ("Sounds/SFX/Error", SoundSynth.ErrorBuzz),
-        (Footsteps + "/Footstep1", () => SoundSynth.Footstep(0)),
-        (Footsteps + "/Footstep2", () => SoundSynth.Footstep(1)),
-        (Footsteps + "/Footstep3", () => SoundSynth.Footstep(2)),
-        (Animals + "/Chicken", SoundSynth.Chicken),
-        (Animals + "/Cow", SoundSynth.Cow),
-        (Animals + "/Sheep", SoundSynth.Sheep),
-        (Animals + "/Pig", SoundSynth.Pig),
-        (Animals + "/Dog", SoundSynth.Bark),
-        ("Sounds/AMBIENT/Birds", SoundSynth.AmbientBirds),
-        ("Sounds/AMBIENT/Wind", SoundSynth.AmbientWind),
-        ("Sounds/AMBIENT/ShopMurmur", SoundSynth.ShopMurmur),
-        ("Sounds/BGM/MainMenu", SoundSynth.AmbientBirds),
-        ("Sounds/BGM/Gameplay", SoundSynth.ShopMurmur),
-    };
+        get { lock (s_lock) return s_sounds.ToArray(); }
+    }
+
+    /// <summary>
+    /// Adds sounds to the table; a path already in it takes the new sound in its old place. Resources
+    /// registered before are not touched: the next <see cref="register"/> registers what is new.
+    /// </summary>
+    public static void add(IEnumerable<(string path, Func<AudioClip> make)> sounds)
+    {
+        lock (s_lock)
+        {
+            foreach (var (path, make) in sounds)
+            {
+                int at = s_sounds.FindIndex(e => e.path == path);
+                if (at >= 0) s_sounds[at] = (path, make);
+                else s_sounds.Add((path, make));
+            }
+        }
+    }
 
     /// <summary>Registers every sound and the "VolumeData" asset that is not registered yet. Safe to call again.</summary>
     public static void register()

@@ -1,11 +1,9 @@
 using System.Collections;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Corvane.Core.Processes;
-using Corvane.Dazu.Modules.ServerRequest;
+using Corvane.Libraries.Internal.Rest;
 using Corvane.Libraries.Internal.Rest.MotrixAuth;
-using Motrix;
 using Motrix.Http;
 
 namespace Corvane.Libraries.Internal.Rest.MotrixRequest;
@@ -24,7 +22,7 @@ public class MotrixAPIClient : IMotrixAPIRequest
     public const float DefaultUploadTimeoutSeconds = 60f;
 
     /// <summary>Compact JSON that keeps letters of every script as UTF-8 rather than escaping them.</summary>
-    public static readonly JsonSerializerOptions CompactJson = new() { Encoder = JavaScriptEncoder.Create(System.Text.Unicode.UnicodeRanges.All) };
+    public static JsonSerializerOptions CompactJson => RestSteps.CompactJson;
 
     private string baseApiUrl;
     private IMotrixAuthVerificator? motrixAuthVerificator;
@@ -65,9 +63,8 @@ public class MotrixAPIClient : IMotrixAPIRequest
     public void sendMultipartPostWithHeaders<T>(IReadOnlyDictionary<string, string>? headers, string endpoint, MultipartForm formData, MotrixResponse<T>? callback, bool needAuth = false) where T : class
         => start(() =>
         {
-            var request = checkAuth(HttpRequest.PostForm(joined(endpoint), formData), needAuth)
-                .SetHeader("Accept", "application/json")
-                .WithTimeout(uploadTimeoutSeconds);
+            var request = checkAuth(HttpRequest.PostForm(joined(endpoint), formData), needAuth);
+            RestSteps.acceptJson(request).WithTimeout(uploadTimeoutSeconds);
             return withHeaders(request, headers);
         }, callback);
 
@@ -91,22 +88,14 @@ public class MotrixAPIClient : IMotrixAPIRequest
     /// <paramref name="uri2"/> itself when it begins with "http://" or "https://"; otherwise
     /// <paramref name="uri1"/> without trailing "/", one "/", and <paramref name="uri2"/> without leading "/".
     /// </summary>
-    public static string getCombinedUrl(string? uri1, string? uri2)
-    {
-        uri2 ??= string.Empty;
-        if (isAbsolute(uri2)) return uri2;
-        return (uri1 ?? string.Empty).TrimEnd('/') + "/" + uri2.TrimStart('/');
-    }
+    public static string getCombinedUrl(string? uri1, string? uri2) => RestSteps.combine(uri1, uri2);
 
     /// <summary>A JSON request to the joined address: compact UTF-8 body, authorisation, JSON headers and the time-out.</summary>
     public HttpRequest getMotrixWebRequest(string method, string endpoint, JsonObject? requestBody, bool needAuth)
     {
         string body = requestBody?.ToJsonString(CompactJson) ?? "{}";
-        var request = new HttpRequest(method, joined(endpoint)).WithJson(body);
-        checkAuth(request, needAuth);
-        return request.SetHeader("Accept", "application/json")
-            .SetHeader("Content-Type", "application/json")
-            .WithTimeout(timeoutSeconds);
+        var request = checkAuth(RestSteps.json(method, joined(endpoint), body), needAuth);
+        return RestSteps.jsonHeaders(request).WithTimeout(timeoutSeconds);
     }
 
     /// <summary>
@@ -114,18 +103,12 @@ public class MotrixAPIClient : IMotrixAPIRequest
     /// the request leaves the base address's origin (the credential stays with its own service).
     /// </summary>
     public HttpRequest checkAuth(HttpRequest request, bool needAuth)
-    {
-        if (!needAuth) return request;
-        if (motrixAuthVerificator is null) throw new InvalidOperationException("Please login first or manually set AuthVerificator");
-        if (!isOwnOrigin(request.url))
-            throw new InvalidOperationException($"Authorisation is sent only to the service's own address, not to {describe(request.url)}.");
-        return motrixAuthVerificator.verifyIdentity(request);
-    }
+        => RestSteps.authorise(request, needAuth, motrixAuthVerificator, baseApiUrl);
 
     /// <summary>Reads the answer as T when the request got one, then calls the callback.</summary>
     public static void invokeCallback<T>(MotrixResponse<T>? callback, HttpRequest request) where T : class
     {
-        T? answer = request.result is HttpOutcome.ConnectionError or HttpOutcome.ProtocolError ? null : readAnswer<T>(request);
+        T? answer = RestSteps.isReadable(request) ? RestSteps.readAnswer<T>(request, nameof(MotrixAPIClient)) : null;
         callback?.Invoke(answer, request);
     }
 
@@ -143,44 +126,8 @@ public class MotrixAPIClient : IMotrixAPIRequest
 
     private HttpRequest plain(string method, string url) => new HttpRequest(method, url).WithTimeout(timeoutSeconds);
 
-    private string joined(string endpoint) => getCombinedUrl(baseApiUrl, endpoint);
+    private string joined(string endpoint) => RestSteps.combine(baseApiUrl, endpoint);
 
     private HttpRequest withHeaders(HttpRequest request, IReadOnlyDictionary<string, string>? headers)
-    {
-        if (headers is null || headers.Count == 0) return request;
-        if (!isOwnOrigin(request.url))
-        {
-            Log.Warning($"[MotrixAPIClient] Extra headers withheld: {describe(request.url)} is not the service's own address.");
-            return request;
-        }
-        foreach (var (key, value) in headers) request.SetHeader(key, value);
-        return request;
-    }
-
-    private bool isOwnOrigin(string url)
-    {
-        var own = WebServiceSettings.getOrigin(baseApiUrl);
-        return own is not null && own == WebServiceSettings.getOrigin(url);
-    }
-
-    private static bool isAbsolute(string url)
-        => url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
-
-    private static string describe(string url) => WebServiceSettings.getOrigin(url) ?? "a relative address";
-
-    private static T? readAnswer<T>(HttpRequest request) where T : class
-    {
-        string text = request.text;
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        try
-        {
-            if (typeof(JsonNode).IsAssignableFrom(typeof(T))) return JsonNode.Parse(text) as T;
-            return JsonSerializer.Deserialize<T>(text);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
-        {
-            Log.Warning($"[MotrixAPIClient] The answer of {request.method} {describe(request.url)} is not {typeof(T).Name} JSON: {e.Message}");
-            return null;
-        }
-    }
+        => RestSteps.withHeaders(request, headers, baseApiUrl, nameof(MotrixAPIClient));
 }

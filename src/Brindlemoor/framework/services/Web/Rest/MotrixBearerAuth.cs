@@ -21,6 +21,8 @@ public interface IMotrixTokenAuth : IMotrixAuthVerificator
 /// <summary>Sends "Authorization: Bearer &lt;token&gt;".</summary>
 public class MotrixBearerAuth : IMotrixTokenAuth
 {
+    public const string BlankTokenMessage = "Auth token can't be null or empty.";
+
     private string? bearerToken;
 
     public MotrixBearerAuth() { }
@@ -33,7 +35,7 @@ public class MotrixBearerAuth : IMotrixTokenAuth
 
     public virtual HttpRequest verifyIdentity(HttpRequest request)
     {
-        if (string.IsNullOrWhiteSpace(bearerToken)) throw new InvalidOperationException("Auth token can't be null or empty.");
+        if (string.IsNullOrWhiteSpace(bearerToken)) throw new InvalidOperationException(BlankTokenMessage);
         return request.SetHeader("Authorization", "Bearer " + bearerToken);
     }
 }

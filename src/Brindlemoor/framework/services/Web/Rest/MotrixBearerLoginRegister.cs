@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Corvane.Libraries.Internal.Rest.MotrixRequest;
-using Motrix.Http;
 
 namespace Corvane.Libraries.Internal.Rest.MotrixAuth;
 
@@ -16,25 +15,24 @@ public interface IMotrixLoginRegister
 /// </summary>
 public class MotrixBearerLoginRegister : IMotrixLoginRegister
 {
+    public const string NotInjectedMessage = "Please inject IAPIRequest first";
+
     private static IMotrixAPIRequest? motrixApiRequest;
 
     public static void inject(IMotrixAPIRequest? _request) => motrixApiRequest = _request;
 
     public MotrixBearerLoginRegister()
     {
-        if (motrixApiRequest is null) throw new InvalidOperationException("Please inject IAPIRequest first");
+        if (motrixApiRequest is null) throw new InvalidOperationException(NotInjectedMessage);
     }
 
     public void loginOrRegister(string endpoint, JsonObject requestData, MotrixResponse<JsonObject>? callback)
     {
-        var client = motrixApiRequest ?? throw new InvalidOperationException("Please inject IAPIRequest first");
+        var client = motrixApiRequest ?? throw new InvalidOperationException(NotInjectedMessage);
         client.sendPost<JsonObject>(endpoint, requestData, (response, request) =>
         {
-            if (request.result is not (HttpOutcome.ConnectionError or HttpOutcome.ProtocolError)
-                && response?["token"] is JsonValue token && token.TryGetValue<string>(out var text))
-            {
-                client.setMotrixAuthVerificator(new MotrixBearerAuth(text));
-            }
+            if (RestSteps.isReadable(request) && RestSteps.tokenOf(response) is { } token)
+                client.setMotrixAuthVerificator(new MotrixBearerAuth(token));
             callback?.Invoke(response, request);
         });
     }

@@ -1,0 +1,26 @@
+using Corvane.Dazu.Facades;
+using Motrix;
+
+namespace Tidewell.Flow;
+
+/// <summary>
+/// The facade object the game's scenes carry, with its version component holding the program's
+/// version. The first one to be found stays for the whole run; the copies that later scenes bring
+/// remove themselves, and one takes over only from a facade that has lost its version.
+/// </summary>
+public static class GameFacade
+{
+    public const string ObjectName = "Dazu";
+
+    public static Dazu place()
+    {
+        var obj = new SceneObject(ObjectName);
+        // Built inactive, so the facade wakes with its version already set.
+        obj.SetActive(false);
+        var facade = obj.AddComponent<Dazu>();
+        facade.version = obj.AddComponent<GameVersion>();
+        facade.version.version = Application.Version;
+        obj.SetActive(true);
+        return facade;
+    }
+}
