@@ -24,4 +24,10 @@ public class MobileUiController : Behaviour
         }
         needsSorting = true;
     }
+
+    /// <summary>Shows the drop (O) letter button. The desktop edition has no letter buttons, so nothing shows.</summary>
+    public void Show_O() { }
+
+    /// <summary>Shows the R letter button; nothing on the desktop edition, as above.</summary>
+    public void Show_R() { }
 }
