@@ -2,7 +2,7 @@ namespace Tidewell.Player;
 
 /// <summary>
 /// What the player is busy with, as pushed on the <see cref="PlayerStateManager"/> while a mode runs
-/// or a view is open. The values are fixed: features and saved preferences refer to them by number.
+/// or a view is open. The numbers are fixed.
 /// </summary>
 public enum EPlayerState
 {
