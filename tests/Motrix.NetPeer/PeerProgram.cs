@@ -11,14 +11,11 @@ public sealed class PeerProbe : NetworkBehaviour
     public readonly List<string> said = new();
     public readonly List<string> heard = new();
 
-    static PeerProbe()
-    {
-        RemoteCalls.RegisterCommand<PeerProbe>("cmdSay", (p, r, _) => p.said.Add(r.ReadStringOrEmpty()));
-        RemoteCalls.RegisterTargetRpc<PeerProbe>("targetReply", (p, r) => p.heard.Add(r.ReadStringOrEmpty()));
-    }
+    private static readonly Command<PeerProbe, string> s_cmdSay = Commands.Register<PeerProbe, string>(nameof(cmdSay), static (p, text, _) => p.said.Add(text ?? ""), SenderRule.OwnerOnly);
+    private static readonly TargetRpc<PeerProbe, string> s_targetReply = TargetRpcs.Register<PeerProbe, string>(nameof(targetReply), static (p, text) => p.heard.Add(text ?? ""));
 
-    public void cmdSay(string text) { using var w = NetworkWriterPool.Get(); w.WriteString(text); SendCommand("cmdSay", w); }
-    public void targetReply(NetworkConnectionToClient to, string text) { using var w = NetworkWriterPool.Get(); w.WriteString(text); SendTargetRpc(to, "targetReply", w); }
+    public void cmdSay(string text) => s_cmdSay.Send(this, text);
+    public void targetReply(NetworkConnectionToClient to, string text) => s_targetReply.Send(this, to, text);
 
     public static Template MakeTemplate() => new("PeerProbe", root => { root.AddComponent<NetworkIdentity>(); root.AddComponent<PeerProbe>(); });
 }

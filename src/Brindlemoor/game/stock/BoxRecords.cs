@@ -1,7 +1,6 @@
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.Inventory;
 using Corvane.Dazu.Modules.Inventory.Data;
-using Motrix.Networking;
 
 namespace Tidewell.Commodity;
 
@@ -61,14 +60,14 @@ public class BoxManager : LocalInventorySystem
     /// <summary>Puts a commodity into a box and publishes the changed box.</summary>
     public virtual void server_addCommodity(BoxTransient box, ITransient commodity)
     {
-        if (!isServer) { NetworkServer.WarnInactive($"System.Void {typeof(BoxManager).FullName}::server_addCommodity(Tidewell.Commodity.BoxTransient,Corvane.Core.Data.Transient.ITransient)"); return; }
+        if (!server_guard()) return;
         box.addSubItem(commodity);
         update(box, true);
     }
 
     public virtual void server_removeCommodity(BoxTransient box, ITransient commodity)
     {
-        if (!isServer) { NetworkServer.WarnInactive($"System.Void {typeof(BoxManager).FullName}::server_removeCommodity(Tidewell.Commodity.BoxTransient,Corvane.Core.Data.Transient.ITransient)"); return; }
+        if (!server_guard()) return;
         box.removeSubItem(commodity);
         update(box, true);
     }
@@ -76,7 +75,7 @@ public class BoxManager : LocalInventorySystem
     /// <summary>Host only; the box object that shows the record takes the new one when boxes are spawned.</summary>
     public override ITransient? update(ITransient item, bool sendRelations)
     {
-        if (!isServer) { NetworkServer.WarnInactive($"Corvane.Core.Data.Transient.ITransient {typeof(BoxManager).FullName}::update(Corvane.Core.Data.Transient.ITransient,System.Boolean)"); return null; }
+        if (!server_guard()) return null;
         return base.update(item, sendRelations);
     }
 }

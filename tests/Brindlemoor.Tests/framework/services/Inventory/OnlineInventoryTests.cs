@@ -36,13 +36,13 @@ public class OnlineInventoryTests : SessionTest
         registrarTemplate = new Template("Registrar", root =>
         {
             root.AddComponent<NetworkIdentity>();
-            root.AddComponent<WatchedSharedInventory>();
+            root.AddComponent<WatchedSharedInventory>().recordType = typeof(GoodsTransient);
         });
         NetworkTemplates.Register(registrarTemplate);
         bagTemplate = new Template("Bag", root =>
         {
             root.AddComponent<NetworkIdentity>();
-            root.AddComponent<WatchedPrivateInventory>();
+            root.AddComponent<WatchedPrivateInventory>().recordType = typeof(GoodsTransient);
         });
         NetworkTemplates.Register(bagTemplate);
     }
