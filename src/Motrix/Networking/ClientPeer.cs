@@ -334,7 +334,8 @@ public sealed class ClientPeer
         var e = RemoteCalls.ByHash(call.functionHash);
         if (e is null || e.kind == RemoteCallKind.Command || !e.declaringType.IsInstanceOfType(target))
             throw new NetworkReadException($"no remote call {call.functionHash:x8} on {target.GetType().Name}");
-        e.rpc!(target, new NetworkReader(call.payload) { identities = _spawned });
+        using var scope = NetworkReader.ReadingIdentitiesOf(_spawned);
+        e.rpc!(target, new NetworkReader(call.payload));
     }
 
     /// <summary>Runs the client-side stop callbacks and forgets the object.</summary>

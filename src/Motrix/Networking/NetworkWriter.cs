@@ -133,8 +133,23 @@ public sealed class NetworkReader
     private int _end;
     private int _position;
 
-    /// <summary>The objects this peer knows by net id, for reading networked objects; set by the peer that reads a call.</summary>
-    internal IReadOnlyDictionary<uint, NetworkIdentity>? identities;
+    /// <summary>The objects the peer that is reading a call knows by net id, for reading networked objects; set around the call.</summary>
+    [ThreadStatic] private static IReadOnlyDictionary<uint, NetworkIdentity>? t_identities;
+
+    /// <summary>Lets <see cref="ReadNetworkIdentity"/> find objects among <paramref name="identities"/> until the scope ends.</summary>
+    internal static IdentityScope ReadingIdentitiesOf(IReadOnlyDictionary<uint, NetworkIdentity> identities)
+    {
+        var previous = t_identities;
+        t_identities = identities;
+        return new IdentityScope(previous);
+    }
+
+    internal readonly struct IdentityScope : IDisposable
+    {
+        private readonly IReadOnlyDictionary<uint, NetworkIdentity>? _previous;
+        public IdentityScope(IReadOnlyDictionary<uint, NetworkIdentity>? previous) => _previous = previous;
+        public void Dispose() => t_identities = _previous;
+    }
 
     public NetworkReader() { }
     public NetworkReader(byte[] data) => SetBuffer(new ArraySegment<byte>(data));
@@ -248,7 +263,7 @@ public sealed class NetworkReader
     public NetworkIdentity? ReadNetworkIdentity()
     {
         uint id = ReadUInt();
-        return id != 0 && identities is not null && identities.TryGetValue(id, out var found) ? found : null;
+        return id != 0 && t_identities is not null && t_identities.TryGetValue(id, out var found) ? found : null;
     }
 
     public T Read<T>() => Reader<T>.Get()(this);

@@ -253,7 +253,8 @@ public sealed class ServerPeer
             Log.Warning($"[Server] Command {e.name} on {identity.Name} refused: {conn} {refusal}.");
             return;
         }
-        e.command!(target, new NetworkReader(call.payload) { identities = _spawned }, conn);
+        using var scope = NetworkReader.ReadingIdentitiesOf(_spawned);
+        e.command!(target, new NetworkReader(call.payload), conn);
     }
 
     // ---- spawning ----
