@@ -73,11 +73,11 @@ public sealed class SeparateProcessTests : EngineTest
     [Fact]
     public void A_guest_that_hangs_is_killed_at_its_time_limit()
     {
-        var report = GuestProcess.Run(typeof(PeerProbe).Assembly, new[] { "--offline" }, new[] { "sleep 60" }, TimeSpan.FromSeconds(3));
+        var report = GuestProcess.Run(typeof(PeerProbe).Assembly, new[] { "--offline" }, new[] { "sleep 60" }, TimeSpan.FromSeconds(1.5));
 
         Assert.True(report.timedOut);
         Assert.False(report.ok);
-        Assert.Contains("no report within 3 s", report.error);
+        Assert.Contains("no report within 1.5 s", report.error);
     }
 
     private static bool StepUntilGone(NetworkManager host)
