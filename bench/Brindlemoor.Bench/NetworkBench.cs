@@ -11,14 +11,15 @@ public sealed class BenchEcho : NetworkBehaviour
     public int commands;
     public int answers;
 
-    static BenchEcho()
+    private static readonly Command<BenchEcho, bool> s_cmdPing = Commands.Register<BenchEcho, bool>(nameof(cmdPing), static (b, answer, sender) =>
     {
-        RemoteCalls.RegisterCommand<BenchEcho>("cmdPing", (b, r, sender) => { b.commands++; if (r.ReadBool()) b.Answer(sender); });
-        RemoteCalls.RegisterTargetRpc<BenchEcho>("targetPong", (b, _) => b.answers++);
-    }
+        b.commands++;
+        if (answer) b.Answer(sender);
+    }, SenderRule.OwnerOnly);
+    private static readonly TargetRpc<BenchEcho> s_targetPong = TargetRpcs.Register<BenchEcho>("targetPong", static b => b.answers++);
 
-    public void cmdPing(bool answer) { using var w = NetworkWriterPool.Get(); w.WriteBool(answer); SendCommand("cmdPing", w); }
-    private void Answer(NetworkConnectionToClient to) => SendTargetRpc(to, "targetPong");
+    public void cmdPing(bool answer) => s_cmdPing.Send(this, answer);
+    private void Answer(NetworkConnectionToClient to) => s_targetPong.Send(this, to);
 }
 
 /// <summary>

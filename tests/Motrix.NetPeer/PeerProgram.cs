@@ -1,70 +1,60 @@
-using System.Diagnostics;
-using Motrix;
+using System.Text.Json.Nodes;
 using Motrix.Networking;
 
 namespace Motrix.NetPeer;
 
-/// <summary>The networked object both the test host and the peer process know.</summary>
+/// <summary>The networked object both the engine's tests and their guest processes know.</summary>
 public sealed class PeerProbe : NetworkBehaviour
 {
     public readonly SyncVar<int> score = new(0);
     public readonly List<string> said = new();
     public readonly List<string> heard = new();
 
-    static PeerProbe()
-    {
-        RemoteCalls.RegisterCommand<PeerProbe>("cmdSay", (p, r, _) => p.said.Add(r.ReadStringOrEmpty()));
-        RemoteCalls.RegisterTargetRpc<PeerProbe>("targetReply", (p, r) => p.heard.Add(r.ReadStringOrEmpty()));
-    }
+    private static readonly Command<PeerProbe, string> s_cmdSay = Commands.Register<PeerProbe, string>(nameof(cmdSay), static (p, text, _) => p.said.Add(text ?? ""), SenderRule.OwnerOnly);
+    private static readonly TargetRpc<PeerProbe, string> s_targetReply = TargetRpcs.Register<PeerProbe, string>(nameof(targetReply), static (p, text) => p.heard.Add(text ?? ""));
 
-    public void cmdSay(string text) { using var w = NetworkWriterPool.Get(); w.WriteString(text); SendCommand("cmdSay", w); }
-    public void targetReply(NetworkConnectionToClient to, string text) { using var w = NetworkWriterPool.Get(); w.WriteString(text); SendTargetRpc(to, "targetReply", w); }
+    public void cmdSay(string text) => s_cmdSay.Send(this, text);
+    public void targetReply(NetworkConnectionToClient to, string text) => s_targetReply.Send(this, to, text);
 
-    public static Template MakeTemplate() => new("PeerProbe", root => { root.AddComponent<NetworkIdentity>(); root.AddComponent<PeerProbe>(); });
+    public const string TemplateName = "PeerProbe";
+
+    public static Template MakeTemplate() => new(TemplateName, root => { root.AddComponent<NetworkIdentity>(); root.AddComponent<PeerProbe>(); });
 }
 
 /// <summary>
-/// Joins a host given as "--join ADDRESS:PORT", says hello, waits for the host's reply and for the
-/// synced score, prints what it saw and leaves. Exit code 0 on success, 1 on a time-out.
+/// The engine's guest process: the session's player objects are <see cref="PeerProbe"/>s. Besides the
+/// steps of every guest it knows "say TEXT" (a command from its player), "wait-heard [COUNT]" (until
+/// that many replies came; gives them) and "wait-score N" (until the synchronised score is N).
 /// </summary>
 public static class PeerProgram
 {
     public static int Main(string[] args)
     {
-        int at = Array.IndexOf(args, "--join");
-        if (at < 0 || at + 1 >= args.Length || !NetworkManager.TryParseAddress(args[at + 1], out var address, out var port))
+        var runner = new GuestRunner(MakeManager, () => NetworkTemplates.Register(PeerProbe.MakeTemplate()));
+        runner.Add("say", "say TEXT", (c, s) => { Me(c).cmdSay(s.Arg(0)); return null; });
+        runner.Add("wait-heard", "wait-heard [COUNT]", (c, s) =>
         {
-            Console.Error.WriteLine("usage: --join ADDRESS:PORT");
-            return 2;
-        }
-        Log.ConsoleEnabled = false;
-        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, ManualClock = false, DataDirectory = Path.Combine(Path.GetTempPath(), "motrix-netpeer-" + Environment.ProcessId) });
-        var template = PeerProbe.MakeTemplate();
-        NetworkTemplates.Register(template);
-        var manager = new SceneObject("Peer").AddComponent<NetworkManager>();
-        manager.playerTemplate = template;
-        manager.autoCreatePlayer = true;
-        manager.StartClient(address, port);
-        var clock = Stopwatch.StartNew();
-        bool said = false;
-        while (clock.Elapsed.TotalSeconds < 10)
+            int count = s.Int(0, 1);
+            c.Until(() => Me(c).heard.Count >= count, $"{count} replies");
+            return new JsonArray(Me(c).heard.Select(h => (JsonNode?)JsonValue.Create(h)).ToArray());
+        });
+        runner.Add("wait-score", "wait-score N", (c, s) =>
         {
-            Engine.Step(1f / 60f);
-            Thread.Sleep(2);
-            var me = manager.client.localPlayer?.GetComponent<PeerProbe>();
-            if (me is null) continue;
-            if (!said) { me.cmdSay("hello from pid " + Environment.ProcessId); said = true; }
-            if (me.heard.Count > 0 && me.score.Value != 0)
-            {
-                Console.WriteLine($"heard={me.heard[0]} score={me.score.Value}");
-                manager.StopClient();
-                Engine.Step(1f / 60f);
-                Engine.Shutdown();
-                return 0;
-            }
-        }
-        Console.WriteLine("timed out");
-        Engine.Shutdown();
-        return 1;
+            int n = s.Int(0);
+            c.Until(() => Me(c).score.Value == n, $"the score {n}");
+            return n;
+        });
+        return runner.Run(args);
     }
+
+    private static NetworkManager MakeManager()
+    {
+        var manager = new SceneObject("Guest").AddComponent<NetworkManager>();
+        manager.playerTemplate = NetworkTemplates.Find(StableHash.Fnv1a(PeerProbe.TemplateName));
+        manager.autoCreatePlayer = true;
+        return manager;
+    }
+
+    private static PeerProbe Me(GuestContext c)
+        => c.manager.client.localPlayer?.GetComponent<PeerProbe>() ?? throw new GuestStepException("This guest has no player object; join first.");
 }

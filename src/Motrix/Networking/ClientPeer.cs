@@ -334,6 +334,7 @@ public sealed class ClientPeer
         var e = RemoteCalls.ByHash(call.functionHash);
         if (e is null || e.kind == RemoteCallKind.Command || !e.declaringType.IsInstanceOfType(target))
             throw new NetworkReadException($"no remote call {call.functionHash:x8} on {target.GetType().Name}");
+        using var scope = NetworkReader.ReadingIdentitiesOf(_spawned);
         e.rpc!(target, new NetworkReader(call.payload));
     }
 

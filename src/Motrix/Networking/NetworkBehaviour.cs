@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Motrix.Networking;
 
@@ -138,75 +139,77 @@ public abstract class NetworkBehaviour : Behaviour
 
     // ---- commands and remote calls ----
 
-    private RemoteCalls.Entry Entry(string name, RemoteCallKind kind)
-    {
-        var e = RemoteCalls.Find(GetType(), name) ?? throw new InvalidOperationException($"{GetType().Name} has no registered call '{name}'.");
-        if (e.kind != kind) throw new InvalidOperationException($"{GetType().Name}.{name} is a {e.kind}, not a {kind}.");
-        return e;
-    }
-
-    private RemoteCallMessage Call(RemoteCalls.Entry e, NetworkWriter? args) => new()
+    private RemoteCallMessage Call(RemoteCalls.Entry e, NetworkWriter args) => new()
     {
         netId = netId,
         componentIndex = componentIndex,
         functionHash = e.hash,
-        payload = args is null ? ArraySegment<byte>.Empty : args.ToArraySegment(),
+        payload = args.ToArraySegment(),
     };
 
-    /// <summary>Sends the command <paramref name="name"/> with its written arguments to the host.</summary>
-    protected void SendCommand(string name, NetworkWriter? args = null)
+    /// <summary>Whether this client may send the command now; says why not in the log.</summary>
+    internal bool CanSendCommand(RemoteCalls.Entry e)
     {
-        var e = Entry(name, RemoteCallKind.Command);
         var id = netIdentityOrNull;
         var client = id?.client;
         if (client?.connection is null || !client.isConnected)
         {
-            Log.Warning($"Command {name} on {GetType().Name} called without an active client.");
-            return;
+            Log.Warning($"Command {e.name} on {GetType().Name} called without an active client.");
+            return false;
         }
-        if (e.requiresAuthority && !id!.isOwned)
+        if (e.senderRule == SenderRule.OwnerOnly && !id!.isOwned)
         {
-            Log.Warning($"Command {name} on {Name} not sent: this client does not own the object.");
-            return;
+            Log.Warning($"Command {e.name} on {Name} not sent: this client does not own the object.");
+            return false;
         }
-        client.connection.Send(new CommandMessage { call = Call(e, args) }, e.channel);
+        if (e.senderRule == SenderRule.AnyPlayer && client.localPlayer is null)
+        {
+            Log.Warning($"Command {e.name} on {Name} not sent: this client has no player yet.");
+            return false;
+        }
+        return true;
     }
 
-    /// <summary>Sends the remote call <paramref name="name"/> to every client that sees this object (the host's own client included).</summary>
-    protected void SendClientRpc(string name, NetworkWriter? args = null, bool includeOwner = true)
+    internal void SendCommandMessage(RemoteCalls.Entry e, NetworkWriter args)
+        => netIdentity.client!.connection!.Send(new CommandMessage { call = Call(e, args) }, e.channel);
+
+    internal bool CanSendRpc(RemoteCalls.Entry e)
     {
-        var e = Entry(name, RemoteCallKind.ClientRpc);
-        var id = netIdentityOrNull;
-        if (id?.server is null)
-        {
-            Log.Warning($"ClientRpc {name} on {GetType().Name} called when server was not active.");
-            return;
-        }
+        if (netIdentityOrNull?.server is not null) return true;
+        Log.Warning($"{e.kind} {e.name} on {GetType().Name} called when server was not active.");
+        return false;
+    }
+
+    internal void SendClientRpcMessage(RemoteCalls.Entry e, NetworkWriter args)
+    {
         var msg = new RpcMessage { call = Call(e, args) };
-        foreach (var conn in id.observers)
-        {
-            if (!includeOwner && conn == id.connectionToClient) continue;
-            conn.Send(msg, e.channel);
-        }
+        foreach (var conn in netIdentity.observers) conn.Send(msg, e.channel);
     }
 
-    /// <summary>Sends the remote call <paramref name="name"/> to one client (the owner when <paramref name="target"/> is null).</summary>
-    protected void SendTargetRpc(NetworkConnectionToClient? target, string name, NetworkWriter? args = null)
+    /// <summary>Whether the call can go to <paramref name="to"/> (the owner when null, filled in here).</summary>
+    internal bool CanSendTargetRpc(RemoteCalls.Entry e, ref NetworkConnectionToClient? to)
     {
-        var e = Entry(name, RemoteCallKind.TargetRpc);
-        var id = netIdentityOrNull;
-        if (id?.server is null)
+        if (!CanSendRpc(e)) return false;
+        var id = netIdentity;
+        to ??= id.connectionToClient;
+        if (to is null)
         {
-            Log.Warning($"TargetRpc {name} on {GetType().Name} called when server was not active.");
-            return;
+            Log.Warning($"TargetRpc {e.name} on {Name} has no target: the object has no owner.");
+            return false;
         }
-        target ??= id.connectionToClient;
-        if (target is null)
-        {
-            Log.Warning($"TargetRpc {name} on {Name} has no target: the object has no owner.");
-            return;
-        }
-        if (!id.observers.Contains(target)) return;
-        target.Send(new RpcMessage { call = Call(e, args) }, e.channel);
+        return id.observers.Contains(to);
     }
+
+    internal void SendTargetRpcMessage(RemoteCalls.Entry e, NetworkConnectionToClient to, NetworkWriter args)
+        => to.Send(new RpcMessage { call = Call(e, args) }, e.channel);
+
+    // ---- the host-only rule ----
+
+    /// <summary>
+    /// The check at the top of a host-only operation: <c>if (!server_guard()) return;</c>. True on the
+    /// host; elsewhere it logs the host-only warning naming the calling operation's full signature
+    /// and gives false.
+    /// </summary>
+    protected bool server_guard([CallerMemberName] string operation = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+        => isServer || HostGuard.Refuse(GetType(), operation, file, line);
 }

@@ -62,7 +62,11 @@ public sealed class NetworkIdentity : Component
             {
                 var list = SceneObject.GetComponentsInChildren<NetworkBehaviour>(true);
                 if (list.Length > 64) throw new InvalidOperationException($"{Name} has more than 64 networked components.");
-                for (int i = 0; i < list.Length; i++) list[i].componentIndex = (byte)i;
+                for (int i = 0; i < list.Length; i++)
+                {
+                    list[i].componentIndex = (byte)i;
+                    RemoteCalls.Prepare(list[i].GetType());
+                }
                 _behaviours = list;
             }
             return _behaviours;

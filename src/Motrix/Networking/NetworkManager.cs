@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Motrix.Networking;
 
 public enum NetworkManagerMode { Offline, ServerOnly, ClientOnly, Host }
@@ -53,6 +55,10 @@ public class NetworkManager : Behaviour
     public static IReadOnlyList<NetworkStartPosition> startPositions => NetworkStartPosition.all;
 
     private string EffectiveKey => string.IsNullOrEmpty(joinKey) ? DefaultJoinKey : joinKey;
+
+    /// <summary>The check at the top of a host-only operation of a manager; see <see cref="HostGuard"/>.</summary>
+    protected bool server_guard([CallerMemberName] string operation = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+        => isServer || HostGuard.Refuse(GetType(), operation, file, line);
 
     protected internal override void Awake()
     {
@@ -326,7 +332,7 @@ public static class NetworkServer
     public static IReadOnlyDictionary<uint, NetworkIdentity> spawned => Peer?.spawned ?? new Dictionary<uint, NetworkIdentity>();
 
     /// <summary>Logs the guard warning of a host-only operation called where no server runs.</summary>
-    public static void WarnInactive(string signature) => Log.Warning($"[Server] function '{signature}' called when server was not active");
+    internal static void WarnInactive(string signature) => Log.Warning(HostGuard.WarningFor(signature));
 
     public static void Spawn(SceneObject obj, NetworkConnectionToClient? ownerConnection = null)
     {

@@ -110,6 +110,9 @@ public sealed class NetworkWriter : IDisposable
     public void WriteQuaternion(Quaternion v) { WriteFloat(v.X); WriteFloat(v.Y); WriteFloat(v.Z); WriteFloat(v.W); }
     public void WriteColor(Color v) { WriteFloat(v.r); WriteFloat(v.g); WriteFloat(v.b); WriteFloat(v.a); }
 
+    /// <summary>A networked object as its net id; 0 for none (or one that is gone or not spawned).</summary>
+    public void WriteNetworkIdentity(NetworkIdentity? v) => WriteUInt(EngineObject.IsAlive(v) ? v!.netId : 0);
+
     /// <summary>Any type with a registered writer.</summary>
     public void Write<T>(T value) => Writer<T>.Get()(this, value);
 
@@ -129,6 +132,24 @@ public sealed class NetworkReader
     private int _offset;
     private int _end;
     private int _position;
+
+    /// <summary>The objects the peer that is reading a call knows by net id, for reading networked objects; set around the call.</summary>
+    [ThreadStatic] private static IReadOnlyDictionary<uint, NetworkIdentity>? t_identities;
+
+    /// <summary>Lets <see cref="ReadNetworkIdentity"/> find objects among <paramref name="identities"/> until the scope ends.</summary>
+    internal static IdentityScope ReadingIdentitiesOf(IReadOnlyDictionary<uint, NetworkIdentity> identities)
+    {
+        var previous = t_identities;
+        t_identities = identities;
+        return new IdentityScope(previous);
+    }
+
+    internal readonly struct IdentityScope : IDisposable
+    {
+        private readonly IReadOnlyDictionary<uint, NetworkIdentity>? _previous;
+        public IdentityScope(IReadOnlyDictionary<uint, NetworkIdentity>? previous) => _previous = previous;
+        public void Dispose() => t_identities = _previous;
+    }
 
     public NetworkReader() { }
     public NetworkReader(byte[] data) => SetBuffer(new ArraySegment<byte>(data));
@@ -238,6 +259,13 @@ public sealed class NetworkReader
     public Quaternion ReadQuaternion() => new(ReadFloat(), ReadFloat(), ReadFloat(), ReadFloat());
     public Color ReadColor() => new(ReadFloat(), ReadFloat(), ReadFloat(), ReadFloat());
 
+    /// <summary>A networked object written as its net id: the object this peer knows under that id, or null (none was sent, or this peer does not know it).</summary>
+    public NetworkIdentity? ReadNetworkIdentity()
+    {
+        uint id = ReadUInt();
+        return id != 0 && t_identities is not null && t_identities.TryGetValue(id, out var found) ? found : null;
+    }
+
     public T Read<T>() => Reader<T>.Get()(this);
 }
 
@@ -322,6 +350,7 @@ public static class NetworkSerializers
         Set<Vector3>((w, v) => w.WriteVector3(v), r => r.ReadVector3());
         Set<Quaternion>((w, v) => w.WriteQuaternion(v), r => r.ReadQuaternion());
         Set<Color>((w, v) => w.WriteColor(v), r => r.ReadColor());
+        Set<NetworkIdentity?>((w, v) => w.WriteNetworkIdentity(v), r => r.ReadNetworkIdentity());
         SetNullable<int>(); SetNullable<float>(); SetNullable<bool>(); SetNullable<double>(); SetNullable<long>();
         SetNullable<Vector2>(); SetNullable<Vector3>(); SetNullable<Quaternion>(); SetNullable<Color>();
     }

@@ -242,11 +242,18 @@ public sealed class ServerPeer
         var e = RemoteCalls.ByHash(call.functionHash);
         if (e is null || e.kind != RemoteCallKind.Command || !e.declaringType.IsInstanceOfType(target))
             throw new NetworkReadException($"no command {call.functionHash:x8} on {target.GetType().Name}");
-        if (e.requiresAuthority && identity.connectionToClient != conn)
+        string? refusal = e.senderRule switch
         {
-            Log.Warning($"[Server] Command {e.name} on {identity.Name} refused: {conn} does not own the object.");
+            SenderRule.OwnerOnly when identity.connectionToClient != conn => "does not own the object",
+            SenderRule.AnyPlayer when conn.identity is null => "has no player",
+            _ => null,
+        };
+        if (refusal is not null)
+        {
+            Log.Warning($"[Server] Command {e.name} on {identity.Name} refused: {conn} {refusal}.");
             return;
         }
+        using var scope = NetworkReader.ReadingIdentitiesOf(_spawned);
         e.command!(target, new NetworkReader(call.payload), conn);
     }
 
@@ -255,7 +262,7 @@ public sealed class ServerPeer
     private bool CheckActive(string what)
     {
         if (active) return true;
-        Log.Warning($"[Server] function '{what}' called when server was not active");
+        Log.Warning(HostGuard.WarningFor(what));
         return false;
     }
 

@@ -19,20 +19,17 @@ public sealed class Crate : NetworkBehaviour
     public readonly List<string> callbacks = new();
     public (int coins, int items)? stateAtClientStart;
 
-    static Crate()
-    {
-        RemoteCalls.RegisterCommand<Crate>("cmdSay", (c, r, sender) => c.said.Add((r.ReadStringOrEmpty(), sender)));
-        RemoteCalls.RegisterCommand<Crate>("cmdShout", (c, r, sender) => c.said.Add((r.ReadStringOrEmpty(), sender)), requiresAuthority: false);
-        RemoteCalls.RegisterCommand<Crate>("cmdSequence", (c, r, _) => c.sequence.Add(r.ReadInt()));
-        RemoteCalls.RegisterClientRpc<Crate>("rpcHello", (c, r) => c.heard.Add(r.ReadStringOrEmpty()));
-        RemoteCalls.RegisterTargetRpc<Crate>("targetWhisper", (c, r) => c.heard.Add("whisper:" + r.ReadStringOrEmpty()));
-    }
+    private static readonly Command<Crate, string> s_cmdSay = Commands.Register<Crate, string>(nameof(cmdSay), static (c, text, sender) => c.said.Add((text ?? "", sender)), SenderRule.OwnerOnly);
+    private static readonly Command<Crate, string> s_cmdShout = Commands.Register<Crate, string>(nameof(cmdShout), static (c, text, sender) => c.said.Add((text ?? "", sender)), SenderRule.AnyClient);
+    private static readonly Command<Crate, int> s_cmdSequence = Commands.Register<Crate, int>(nameof(cmdSequence), static (c, n, _) => c.sequence.Add(n), SenderRule.OwnerOnly);
+    private static readonly ClientRpc<Crate, string> s_rpcHello = ClientRpcs.Register<Crate, string>(nameof(rpcHello), static (c, text) => c.heard.Add(text ?? ""));
+    private static readonly TargetRpc<Crate, string> s_targetWhisper = TargetRpcs.Register<Crate, string>(nameof(targetWhisper), static (c, text) => c.heard.Add("whisper:" + text));
 
-    public void cmdSay(string text) { using var w = NetworkWriterPool.Get(); w.WriteString(text); SendCommand("cmdSay", w); }
-    public void cmdShout(string text) { using var w = NetworkWriterPool.Get(); w.WriteString(text); SendCommand("cmdShout", w); }
-    public void cmdSequence(int n) { using var w = NetworkWriterPool.Get(); w.WriteInt(n); SendCommand("cmdSequence", w); }
-    public void rpcHello(string text) { using var w = NetworkWriterPool.Get(); w.WriteString(text); SendClientRpc("rpcHello", w); }
-    public void targetWhisper(NetworkConnectionToClient to, string text) { using var w = NetworkWriterPool.Get(); w.WriteString(text); SendTargetRpc(to, "targetWhisper", w); }
+    public void cmdSay(string text) => s_cmdSay.Send(this, text);
+    public void cmdShout(string text) => s_cmdShout.Send(this, text);
+    public void cmdSequence(int n) => s_cmdSequence.Send(this, n);
+    public void rpcHello(string text) => s_rpcHello.Send(this, text);
+    public void targetWhisper(NetworkConnectionToClient to, string text) => s_targetWhisper.Send(this, to, text);
 
     protected internal override void Awake()
     {

@@ -6,47 +6,116 @@ namespace Motrix.Tests.Networking;
 
 public sealed class SeparateProcessTests : EngineTest
 {
+    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(40);
+
+    private static void Pump()
+    {
+        Engine.Step(1f / 60f);
+        Thread.Sleep(2);
+    }
+
     [Fact]
     public void Headless_peer_in_its_own_process_joins_commands_and_hears_back()
     {
         var session = new LoopbackSession<NetworkManager>(PeerProbe.MakeTemplate(), m => m.autoCreatePlayer = true);
         var host = session.Host(waitForPlayer: false);
 
-        var peerDll = typeof(PeerProbe).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(peerDll);
-        psi.ArgumentList.Add("--join");
-        psi.ArgumentList.Add($"127.0.0.1:{host.server.port}");
-        using var peer = Process.Start(psi)!;
-        try
+        PeerProbe? remote = null;
+        bool replied = false;
+        using var guest = GuestProcess.Start(typeof(PeerProbe).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}" },
+            new[] { "join", "say \"hello from the guest\"", "wait-heard 1", "wait-score 7", "leave" });
+        var report = guest.WaitForReport(GuestTime, () =>
         {
-            var clock = Stopwatch.StartNew();
-            PeerProbe? remote = null;
-            bool replied = false;
-            while (!peer.HasExited && clock.Elapsed.TotalSeconds < 20)
-            {
-                Engine.Step(1f / 60f);
-                Thread.Sleep(2);
-                remote ??= host.server.connections.Values.FirstOrDefault()?.identity?.GetComponent<PeerProbe>();
-                if (remote is not null && !replied && remote.said.Count > 0)
-                {
-                    remote.targetReply(remote.connectionToClient!, "welcome");
-                    remote.score.Value = 7;
-                    replied = true;
-                }
-            }
-            Assert.True(peer.WaitForExit(5000), "the peer process ended by itself");
-            string output = peer.StandardOutput.ReadToEnd();
-            Assert.True(peer.ExitCode == 0, $"peer exit {peer.ExitCode}: {output} {peer.StandardError.ReadToEnd()}");
-            Assert.Contains("heard=welcome score=7", output);
-            Assert.StartsWith("hello from pid " + peer.Id, remote!.said[0]);
-            Assert.True(Pump(() => host.server.connections.Count == 0), "the host saw the peer leave");
-        }
-        finally
-        {
-            if (!peer.HasExited) peer.Kill();
-        }
+            Pump();
+            remote ??= host.server.connections.Values.FirstOrDefault()?.identity?.GetComponent<PeerProbe>();
+            if (remote is null || replied || remote.said.Count == 0) return;
+            remote.targetReply(remote.connectionToClient!, "welcome");
+            remote.score.Value = 7;
+            replied = true;
+        });
+
+        Assert.True(report.ok, report.ToString());
+        Assert.Equal("welcome", report.Result("wait-heard")![0]!.GetValue<string>());
+        Assert.Equal(guest.id, report.json!["pid"]!.GetValue<int>());
+        Assert.Equal("hello from the guest", remote!.said[0]);
+        Assert.True(StepUntilGone(host), "the host saw the peer leave");
     }
+
+    [Fact]
+    public void A_guest_that_cannot_do_a_step_reports_which_and_why()
+    {
+        var report = GuestProcess.Run(typeof(PeerProbe).Assembly, new[] { "--offline", "--timeout", "0.2" },
+            new[] { "frames 2", "wait-spawned Nothing", "frames 1" }, GuestTime);
+
+        Assert.False(report.ok);
+        Assert.Equal(1, report.exitCode);
+        Assert.Equal(2, report.steps.Count);
+        Assert.True(report.steps[0]!["ok"]!.GetValue<bool>());
+        Assert.Contains("waiting for 1 object(s) made from 'Nothing'", report.steps[1]!["error"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void A_guest_with_an_unknown_step_runs_nothing_and_names_the_steps_it_knows()
+    {
+        var report = GuestProcess.Run(typeof(PeerProbe).Assembly, new[] { "--offline" }, new[] { "frames 1", "dance" }, GuestTime);
+
+        Assert.Equal(2, report.exitCode);
+        Assert.Empty(report.steps);
+        Assert.Contains("Unknown step 'dance'", report.error);
+        Assert.Contains("wait-heard [COUNT]", report.error);
+    }
+
+    [Fact]
+    public void A_guest_that_hangs_is_killed_at_its_time_limit()
+    {
+        var report = GuestProcess.Run(typeof(PeerProbe).Assembly, new[] { "--offline" }, new[] { "sleep 60" }, TimeSpan.FromSeconds(1.5));
+
+        Assert.True(report.timedOut);
+        Assert.False(report.ok);
+        Assert.Contains("no report within 1.5 s", report.error);
+    }
+
+    private static bool StepUntilGone(NetworkManager host)
+    {
+        var clock = Stopwatch.StartNew();
+        while (host.server.connections.Count > 0 && clock.Elapsed.TotalSeconds < 5) Pump();
+        return host.server.connections.Count == 0;
+    }
+}
+
+/// <summary>How a guest reads its step script.</summary>
+public sealed class GuestScriptTests
+{
+    [Theory]
+    [InlineData("join 127.0.0.1:9", "join|127.0.0.1:9")]
+    [InlineData("  say \"two words\"  # not a comment inside", "say|two words|#|not|a|comment|inside")]
+    [InlineData("make Box {\"label\": \"a } b\", \"n\": [1, {\"x\": 2}]} 3", "make|Box|{\"label\": \"a } b\", \"n\": [1, {\"x\": 2}]}|3")]
+    [InlineData("say \"a \\\"quote\\\"\"", "say|a \"quote\"")]
+    public void A_line_splits_into_words_quotes_and_json(string line, string words)
+        => Assert.Equal(words.Split('|'), GuestScript.Tokens(line));
+
+    [Fact]
+    public void Lines_skip_blanks_and_comments_and_keep_their_numbers()
+    {
+        var steps = GuestScript.Parse("# a guest\n\njoin\nframes 3\n");
+        Assert.Equal(new[] { (3, "join"), (4, "frames") }, steps.Select(s => (s.number, s.verb)));
+        Assert.Equal(new[] { "3" }, steps[1].args);
+    }
+
+    [Fact]
+    public void A_json_script_holds_lines_or_word_arrays()
+    {
+        var steps = GuestScript.Parse("""["join", ["make", "Box", {"a": 1}], "frames 2"]""");
+        Assert.Equal(new[] { "join", "make", "frames" }, steps.Select(s => s.verb));
+        Assert.Equal(new[] { "Box", "{\"a\":1}" }, steps[1].args);
+    }
+
+    [Theory]
+    [InlineData("say \"open")]
+    [InlineData("make {\"a\": 1")]
+    [InlineData("[1, 2")]
+    public void An_unclosed_quote_or_bracket_is_refused(string text)
+        => Assert.Throws<GuestStepException>(() => GuestScript.Parse(text));
 }
 
 public sealed class AddressParsingTests

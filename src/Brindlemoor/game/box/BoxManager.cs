@@ -11,14 +11,14 @@ public class BoxManager : LocalInventorySystem
     /// <summary>Puts a unit into a box and publishes the changed box.</summary>
     public virtual void server_addCommodity(BoxTransient box, ITransient commodity)
     {
-        if (!isServer) { NetworkServer.WarnInactive($"System.Void {typeof(BoxManager).FullName}::server_addCommodity({typeof(BoxTransient).FullName},{typeof(ITransient).FullName})"); return; }
+        if (!server_guard()) return;
         box.addSubItem(commodity);
         update(box, true);
     }
 
     public virtual void server_removeCommodity(BoxTransient box, ITransient commodity)
     {
-        if (!isServer) { NetworkServer.WarnInactive($"System.Void {typeof(BoxManager).FullName}::server_removeCommodity({typeof(BoxTransient).FullName},{typeof(ITransient).FullName})"); return; }
+        if (!server_guard()) return;
         box.removeSubItem(commodity);
         update(box, true);
     }
@@ -26,7 +26,7 @@ public class BoxManager : LocalInventorySystem
     /// <summary>Host only; the box object that shows the record takes the new one when boxes are spawned.</summary>
     public override ITransient? update(ITransient item, bool sendRelations)
     {
-        if (!isServer) { NetworkServer.WarnInactive($"{typeof(ITransient).FullName} {typeof(BoxManager).FullName}::update({typeof(ITransient).FullName},System.Boolean)"); return null; }
+        if (!server_guard()) return null;
         return base.update(item, sendRelations);
     }
 }

@@ -1,7 +1,6 @@
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.Inventory;
 using Corvane.Dazu.Modules.Inventory.Data;
-using Motrix.Networking;
 
 namespace Tidewell.Construction;
 
@@ -40,7 +39,7 @@ public class ConstructionSystemInventory : LocalInventorySystem
 {
     public override ITransient? update(ITransient item, bool sendRelations)
     {
-        if (!isServer) { NetworkServer.WarnInactive($"Corvane.Core.Data.Transient.ITransient {typeof(ConstructionSystemInventory).FullName}::update(Corvane.Core.Data.Transient.ITransient,System.Boolean)"); return null; }
+        if (!server_guard()) return null;
         return base.update(item, sendRelations);
     }
 }
@@ -50,7 +49,7 @@ public class DecoratorManager : LocalInventorySystem
 {
     public override ITransient? update(ITransient item, bool sendRelations)
     {
-        if (!isServer) { NetworkServer.WarnInactive($"Corvane.Core.Data.Transient.ITransient {typeof(DecoratorManager).FullName}::update(Corvane.Core.Data.Transient.ITransient,System.Boolean)"); return null; }
+        if (!server_guard()) return null;
         return base.update(item, sendRelations);
     }
 }

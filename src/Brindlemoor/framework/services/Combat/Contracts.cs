@@ -67,17 +67,3 @@ public interface IWeaponInteraction
 {
     IWeapon? getHeldWeapon();
 }
-
-/// <summary>The host-only rule of the damage model: a host operation called anywhere else warns and does nothing.</summary>
-internal static class HostGuard
-{
-    public static bool check(NetworkBehaviour _behaviour, string _signature)
-    {
-        if (_behaviour.isServer) return true;
-        NetworkServer.WarnInactive(_signature);
-        return false;
-    }
-
-    public static string signature(Type _type, string _method, string _returns = "System.Void")
-        => $"{_returns} {_type.FullName}::{_method}";
-}

@@ -22,13 +22,13 @@ public class DamageDealerTrigger : CorvaneNetworkBehaviour, IWeaponTrigger, ITri
 
     public virtual void server_enable()
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerTrigger), "server_enable()"))) return;
+        if (!server_guard()) return;
         triggerEnabled = true;
     }
 
     public virtual void server_disable()
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerTrigger), "server_disable()"))) return;
+        if (!server_guard()) return;
         triggerEnabled = false;
     }
 
@@ -48,7 +48,7 @@ public class DamageDealerTrigger : CorvaneNetworkBehaviour, IWeaponTrigger, ITri
 
     public virtual void server_setDamage(float _damage)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerTrigger), "server_setDamage(System.Single)"))) return;
+        if (!server_guard()) return;
         damage.Value = _damage;
     }
 
@@ -74,7 +74,7 @@ public class DamageDealerLogic : CorvaneNetworkBehaviour, IDamageDealer
 
     public virtual void server_addTriggerCallback()
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerLogic), "server_addTriggerCallback()"))) return;
+        if (!server_guard()) return;
         foreach (var trigger in triggers)
         {
             if (trigger is null || !trigger) continue;
@@ -85,7 +85,7 @@ public class DamageDealerLogic : CorvaneNetworkBehaviour, IDamageDealer
 
     public virtual void server_setDamageOrigin(NetworkIdentity? _origin)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerLogic), "server_setDamageOrigin(Motrix.Networking.NetworkIdentity)"))) return;
+        if (!server_guard()) return;
         damageOrigin.Value = _origin;
     }
 
@@ -93,7 +93,7 @@ public class DamageDealerLogic : CorvaneNetworkBehaviour, IDamageDealer
 
     public virtual void server_onTriggered(IWeaponTrigger _trigger, IDamageReceiverPart _part)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerLogic), "server_onTriggered(Corvane.Dazu.Modules.CoopHunting.IWeaponTrigger,Corvane.Dazu.Modules.CoopHunting.IDamageReceiverPart)"))) return;
+        if (!server_guard()) return;
         _part.server_takeDamage(_trigger.getDamage(), this, _trigger);
     }
 
@@ -103,7 +103,7 @@ public class DamageDealerLogic : CorvaneNetworkBehaviour, IDamageDealer
 
     public virtual void server_setTriggerStatus(bool _enabled)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageDealerLogic), "server_setTriggerStatus(System.Boolean)"))) return;
+        if (!server_guard()) return;
         foreach (var trigger in triggers)
         {
             if (trigger is null || !trigger) continue;

@@ -13,19 +13,19 @@ public class DamageReceiverPart : CorvaneNetworkBehaviour, IDamageReceiverPart
 
     public virtual void server_enable()
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageReceiverPart), "server_enable()"))) return;
+        if (!server_guard()) return;
         damageEnabled = true;
     }
 
     public virtual void server_disable()
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageReceiverPart), "server_disable()"))) return;
+        if (!server_guard()) return;
         damageEnabled = false;
     }
 
     public virtual void server_takeDamage(float _amount, IDamageDealer _dealer, IWeaponTrigger _trigger)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageReceiverPart), "server_takeDamage(System.Single,Corvane.Dazu.Modules.CoopHunting.IDamageDealer,Corvane.Dazu.Modules.CoopHunting.IWeaponTrigger)"))) return;
+        if (!server_guard()) return;
         if (!damageEnabled) return;
         Server_OnDamaged?.Invoke(_amount, _dealer, _trigger, this);
     }
@@ -52,7 +52,7 @@ public class DamageReceiverLogic : CorvaneNetworkBehaviour, IDamageReceiver
 
     public virtual void server_takeDamage(float _amount, IDamageDealer _dealer, IWeaponTrigger _trigger, IDamageReceiverPart _part)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageReceiverLogic), "server_takeDamage(System.Single,Corvane.Dazu.Modules.CoopHunting.IDamageDealer,Corvane.Dazu.Modules.CoopHunting.IWeaponTrigger,Corvane.Dazu.Modules.CoopHunting.IDamageReceiverPart)"))) return;
+        if (!server_guard()) return;
         Log.Info("server_takeDamage: " + _amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Server_OnDamaged?.Invoke(_amount, _dealer, _trigger);
     }
@@ -63,7 +63,7 @@ public class DamageReceiverLogic : CorvaneNetworkBehaviour, IDamageReceiver
 
     public virtual void server_setPartsStatus(bool _enabled)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(DamageReceiverLogic), "server_setPartsStatus(System.Boolean)"))) return;
+        if (!server_guard()) return;
         foreach (var part in damageReceiverParts)
         {
             if (part is null || !part) continue;
@@ -101,7 +101,7 @@ public class HpDamageReceiverLogic : DamageReceiverLogic
     /// <summary>Sets the hit points on the host, kept at zero or above; elsewhere it warns and changes nothing.</summary>
     public virtual void setHp(float _hp)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(HpDamageReceiverLogic), "setHp(System.Single)"))) return;
+        if (!server_guard()) return;
         if (float.IsNaN(_hp))
         {
             Log.Warning($"{Name}: hit points cannot be set to NaN.");

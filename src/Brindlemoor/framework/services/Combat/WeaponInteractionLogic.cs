@@ -12,13 +12,11 @@ namespace Corvane.Dazu.Modules.CoopHunting;
 /// </summary>
 public abstract class WeaponInteractionLogic : CorvaneNetworkBehaviour, IWeaponInteraction
 {
-    public const string CmdTrigger = "cmdTrigger";
-
     private ISandboxItemInteraction? itemInteraction;
     private InputAction? subscribedAction;
 
-    static WeaponInteractionLogic()
-        => RemoteCalls.RegisterCommand<WeaponInteractionLogic>(CmdTrigger, static (w, _, _) => w.onCmdTrigger(), requiresAuthority: true);
+    private static readonly Command<WeaponInteractionLogic> s_cmdTrigger
+        = Commands.Register<WeaponInteractionLogic>(nameof(cmdTrigger), static (w, _) => w.onCmdTrigger(), SenderRule.OwnerOnly);
 
     protected override void onAwake()
     {
@@ -81,7 +79,7 @@ public abstract class WeaponInteractionLogic : CorvaneNetworkBehaviour, IWeaponI
     }
 
     /// <summary>Asks the host to attack with the held weapon.</summary>
-    public void cmdTrigger() => SendCommand(CmdTrigger);
+    public void cmdTrigger() => s_cmdTrigger.Send(this);
 
     private void onCmdTrigger()
     {
@@ -95,7 +93,7 @@ public abstract class WeaponInteractionLogic : CorvaneNetworkBehaviour, IWeaponI
 
     public virtual void server_trigger()
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(WeaponInteractionLogic), "server_trigger()"))) return;
+        if (!server_guard()) return;
         getHeldWeapon()?.attack();
     }
 

@@ -48,14 +48,14 @@ public class NonProjectileWeaponLogic : DamageDealerLogic, INonProjectileWeapon
 
     public virtual void server_onPickedUp(ISandboxItem _item, Vector3 _position, Quaternion _rotation)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(NonProjectileWeaponLogic), "server_onPickedUp(Tidewell.Player.ISandboxItem,System.Numerics.Vector3,System.Numerics.Quaternion)"))) return;
+        if (!server_guard()) return;
         server_setTriggerStatus(true);
         server_setDamageOrigin(getOwner());
     }
 
     public virtual void server_onDropped(ISandboxItem _item, Vector3 _position, Quaternion _rotation)
     {
-        if (!HostGuard.check(this, HostGuard.signature(typeof(NonProjectileWeaponLogic), "server_onDropped(Tidewell.Player.ISandboxItem,System.Numerics.Vector3,System.Numerics.Quaternion)"))) return;
+        if (!server_guard()) return;
         server_setTriggerStatus(false);
         server_setDamageOrigin(null);
     }
@@ -95,11 +95,7 @@ public class ProjectileWeaponLogic : Corvane.Core.Objects.CorvaneNetworkBehaviou
     /// <summary>A copy of the projectile template at the spawn point, spawned for every player, with the holder as its origin.</summary>
     public virtual Projectile? spawnProjectile()
     {
-        if (!isServer)
-        {
-            NetworkServer.WarnInactive(HostGuard.signature(typeof(ProjectileWeaponLogic), "spawnProjectile()", "Corvane.Dazu.Modules.CoopHunting.Projectile"));
-            return null;
-        }
+        if (!server_guard()) return null;
         var projectile = getProjectile();
         if (projectile is null) return null;
         NetworkServer.Spawn(projectile.SceneObject);

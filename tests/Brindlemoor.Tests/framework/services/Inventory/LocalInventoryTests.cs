@@ -14,6 +14,14 @@ public sealed class CrateCarrier : CarrierTransient<CrateCarrier>
 
 public sealed class GoodsTransient : Transient<GoodsTransient> { }
 
+public sealed class ToolTransient : Transient<ToolTransient> { }
+
+/// <summary>A full bin: it takes nothing.</summary>
+public sealed class FullInventory : LocalInventorySystem
+{
+    public override void add(ITransient item, bool sendRelations) { }
+}
+
 public class LocalInventoryTests : RecordTest
 {
     private readonly LocalInventorySystem inventory = new SceneObject("Inventory").AddComponent<LocalInventorySystem>();
@@ -58,6 +66,19 @@ public class LocalInventoryTests : RecordTest
         inventory.add(GoodsTransient.make(Obj($"{{\"id\":{record.getId()}}}"), trackInstance: false), true);
         Assert.Single(inventory.getItems());
         Assert.Empty(events);
+    }
+
+    [Fact]
+    public void records_of_two_classes_with_one_id_are_two_entries()
+    {
+        var goods = GoodsTransient.make();
+        var tool = ToolTransient.make(Obj($"{{\"id\":{goods.getId()}}}"));
+        inventory.add(goods, true);
+        inventory.add(tool, true);
+
+        Assert.Equal(new ITransient[] { goods, tool }, inventory.getItems());
+        Assert.True(inventory.remove(tool, false, false));
+        Assert.Same(goods, Assert.Single(inventory.getItems()));
     }
 
     [Fact]
@@ -122,7 +143,7 @@ public class LocalInventoryTests : RecordTest
     }
 
     [Fact]
-    public void transfer_moves_a_held_record_and_keeps_it_alive()
+    public void transfer_adds_to_the_target_first_then_lets_go_and_keeps_the_record_alive()
     {
         var target = new SceneObject("Target").AddComponent<LocalInventorySystem>();
         Watch(target, "b");
@@ -133,10 +154,36 @@ public class LocalInventoryTests : RecordTest
         inventory.transfer(record, target, true);
 
         int id = record.getId();
-        Assert.Equal(new[] { $"a.server.remove:{id}", $"a.client.remove:{id}", $"b.server.add:{id}", $"b.client.add:{id}", $"a.server.transfer:{id}" }, events);
+        Assert.Equal(new[] { $"b.server.add:{id}", $"b.client.add:{id}", $"a.server.remove:{id}", $"a.client.remove:{id}", $"a.server.transfer:{id}" }, events);
         Assert.Empty(inventory.getItems());
         Assert.Same(record, Assert.Single(target.getItems()));
         Assert.Same(record, GoodsTransient.find(id));
+    }
+
+    [Theory]
+    [InlineData("full")]       // the target takes nothing
+    [InlineData("holding")]    // the target already holds that record
+    [InlineData("itself")]     // source and target are one inventory
+    public void a_refused_transfer_leaves_the_record_in_the_source_and_raises_no_event(string targetKind)
+    {
+        var record = GoodsTransient.make();
+        inventory.add(record, true);
+        IInventorySystem target = targetKind switch
+        {
+            "full" => new SceneObject("Full").AddComponent<FullInventory>(),
+            "holding" => new SceneObject("Holding").AddComponent<LocalInventorySystem>(),
+            _ => inventory,
+        };
+        if (targetKind == "holding") target.add(record, true);
+        events.Clear();
+        using var log = new LogCapture();
+
+        inventory.transfer(record, target, true);
+
+        Assert.Same(record, Assert.Single(inventory.getItems()));
+        Assert.Empty(events);
+        Assert.Equal(targetKind == "holding" ? 1 : 0, ReferenceEquals(target, inventory) ? 0 : target.getItems().Count);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains($"GoodsTransient with id {record.getId()}"));
     }
 
     [Fact]

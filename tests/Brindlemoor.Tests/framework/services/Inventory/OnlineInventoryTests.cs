@@ -1,5 +1,7 @@
 using Corvane.Core.Data.Transient;
+using System.Text.Json.Nodes;
 using Corvane.Dazu.Modules.Inventory;
+using Corvane.Dazu.Modules.Inventory.Data;
 using Motrix;
 using Motrix.Networking;
 
@@ -25,6 +27,18 @@ public sealed class WatchedSharedInventory : SharedOnlineInventorySystem
 
 public sealed class WatchedPrivateInventory : PrivateOnlineInventorySystem { }
 
+/// <summary>A record whose name travels with it.</summary>
+public sealed class PearTransient : Transient<PearTransient>
+{
+    protected override void setup() => setMultiplayerAttributeKeys(new List<string> { "name" });
+}
+
+/// <summary>A carrier whose label travels with it.</summary>
+public sealed class PearCrate : CarrierTransient<PearCrate>
+{
+    protected override void setup() => setMultiplayerAttributeKeys(new List<string> { "label" });
+}
+
 public class OnlineInventoryTests : SessionTest
 {
     private readonly Template registrarTemplate;
@@ -36,13 +50,13 @@ public class OnlineInventoryTests : SessionTest
         registrarTemplate = new Template("Registrar", root =>
         {
             root.AddComponent<NetworkIdentity>();
-            root.AddComponent<WatchedSharedInventory>();
+            root.AddComponent<WatchedSharedInventory>().recordType = typeof(GoodsTransient);
         });
         NetworkTemplates.Register(registrarTemplate);
         bagTemplate = new Template("Bag", root =>
         {
             root.AddComponent<NetworkIdentity>();
-            root.AddComponent<WatchedPrivateInventory>();
+            root.AddComponent<WatchedPrivateInventory>().recordType = typeof(GoodsTransient);
         });
         NetworkTemplates.Register(bagTemplate);
     }
@@ -52,6 +66,20 @@ public class OnlineInventoryTests : SessionTest
         BaseTransient.clearRegistry();
         base.Dispose();
     }
+
+    /// <summary>Another guest, once the host counts its player too.</summary>
+    private TestSessionManager NextGuest(TestSessionManager host)
+    {
+        int before = host.server_getPlayers()!.Count;
+        var guest = MakeManager("Guest " + before);
+        guest.port = host.server.port;
+        guest.setNetworkAddress("127.0.0.1");
+        guest.startClient();
+        Assert.True(Pump(() => guest.getLocalPlayer() is not null && host.server_getPlayers()!.Count == before + 1), "the next guest never got its player");
+        return guest;
+    }
+
+    private static JsonObject Obj(string json) => JsonNode.Parse(json)!.AsObject();
 
     private static T Spawn<T>(Template template, NetworkConnectionToClient? owner = null) where T : Component
     {
@@ -189,5 +217,164 @@ public class OnlineInventoryTests : SessionTest
 
         Assert.True(Pump(() => copy.getItems().Count == 0 && copy.seen.Contains("client.remove:" + record.getId())));
         Assert.Null(GoodsTransient.find(record.getId()));
+    }
+
+    [Fact]
+    public void a_guests_record_is_registered_on_the_host_under_a_new_id_with_its_related_records()
+    {
+        var host = Host();
+        var registrar = Spawn<WatchedSharedInventory>(registrarTemplate);
+        registrar.recordType = typeof(PearCrate);
+        var guest = Guest(host);
+        var copy = CopyOn(guest, registrar);
+        var crate = PearCrate.make(Obj("""{"label":"pears"}"""));
+        crate.addSubItem(PearTransient.make(Obj("""{"name":"pear"}""")));
+        int crates = PearCrate.count(), pears = PearTransient.count();
+
+        copy.cmdAddItem(crate, true);
+
+        Assert.True(Pump(() => registrar.getItems().Count == 1), "the add never arrived");
+        var held = (PearCrate)registrar.getItems()[0];
+        Assert.NotSame(crate, held);
+        Assert.NotEqual(crate.getId(), held.getId());
+        Assert.True(held.isInstanceTracked());
+        Assert.Same(held, PearCrate.find(held.getId()));
+        Assert.Equal("pears", held.getAttribute<string>("label"));
+        var pear = Assert.Single(held.getSubItems());
+        Assert.Same(pear, PearTransient.find(pear.getId()));
+        Assert.Equal("pear", pear.getAttribute<string>("name"));
+        Assert.Equal((crates + 1, pears + 1), (PearCrate.count(), PearTransient.count()));
+        Assert.Same(crate, PearCrate.find(crate.getId()));
+    }
+
+    [Fact]
+    public void a_guests_record_of_another_class_is_refused_and_nothing_is_registered()
+    {
+        var host = Host();
+        var registrar = Spawn<WatchedSharedInventory>(registrarTemplate);
+        var guest = Guest(host);
+        var copy = CopyOn(guest, registrar);
+        var wrong = CrateCarrier.make();
+        int crates = CrateCarrier.count();
+
+        copy.cmdAddItem(wrong, true);
+
+        Assert.True(Pump(() => netLog.Contains("refused: a CrateCarrier was sent, and the inventory holds only GoodsTransient records")));
+        Assert.Empty(registrar.getItems());
+        Assert.Equal(crates, CrateCarrier.count());
+    }
+
+    [Fact]
+    public void a_guest_cannot_change_remove_or_move_what_another_player_put_in()
+    {
+        var host = Host();
+        var registrar = Spawn<WatchedSharedInventory>(registrarTemplate);
+        var bin = Spawn<WatchedSharedInventory>(registrarTemplate);
+        registrar.recordType = bin.recordType = typeof(PearTransient);
+        var a = Guest(host);
+        var b = NextGuest(host);
+        var onA = CopyOn(a, registrar);
+        var onB = CopyOn(b, registrar);
+        var binOnB = CopyOn(b, bin);
+        onA.cmdAddItem(PearTransient.make(Obj("""{"name":"a's"}""")), true);
+        Assert.True(Pump(() => onB.getItems().Count == 1), "a's record never reached b");
+        var theirs = onB.getItems()[0];
+        theirs.setAttribute("name", "b's now");
+
+        onB.cmdUpdateItem(theirs, true);
+        onB.cmdRemoveItem(theirs, true, true);
+        onB.cmdTransfer(theirs, binOnB.netIdentity, true);
+
+        Assert.True(Pump(() => netLog.Messages(LogLevel.Warning).Count(m => m.Contains("belongs to another player")) == 3));
+        var held = Assert.Single(registrar.getItems());
+        Assert.Equal("a's", held.getAttribute<string>("name"));
+        Assert.Empty(bin.getItems());
+
+        onA.cmdRemoveItem(onA.getItems()[0], true, true);
+        Assert.True(Pump(() => registrar.getItems().Count == 0), "the owner could not remove its own record");
+    }
+
+    [Fact]
+    public void a_guests_update_of_its_own_record_takes_the_place_of_the_registered_one()
+    {
+        var host = Host();
+        var registrar = Spawn<WatchedSharedInventory>(registrarTemplate);
+        registrar.recordType = typeof(PearTransient);
+        var guest = Guest(host);
+        var copy = CopyOn(guest, registrar);
+        copy.cmdAddItem(PearTransient.make(Obj("""{"name":"pear"}""")), true);
+        Assert.True(Pump(() => copy.getItems().Count == 1));
+        var mine = copy.getItems()[0];
+        mine.setAttribute("name", "ripe pear");
+
+        copy.cmdUpdateItem(mine, true);
+
+        Assert.True(Pump(() => registrar.getItems()[0].getAttribute<string>("name") == "ripe pear"), "the update never arrived");
+        var held = registrar.getItems()[0];
+        Assert.Equal(mine.getId(), held.getId());
+        Assert.Same(held, PearTransient.find(held.getId()));
+        Assert.True(held.isInstanceTracked());
+    }
+
+    [Fact]
+    public void a_guest_cannot_move_a_record_into_another_players_bag()
+    {
+        var host = Host();
+        var a = Guest(host);
+        var b = NextGuest(host);
+        var registrar = Spawn<WatchedSharedInventory>(registrarTemplate);
+        var connA = host.server.connections.Values.First(c => c.identity == host.server.spawned[a.client.localPlayer!.netId]);
+        var bagOfA = Spawn<WatchedPrivateInventory>(bagTemplate, owner: connA);
+        var held = GoodsTransient.make();
+        registrar.add(held, true);
+        var onB = CopyOn(b, registrar);
+        var bagOnB = CopyOn(b, bagOfA);
+        Assert.True(Pump(() => onB.getItems().Count == 1));
+
+        onB.cmdTransfer(onB.getItems()[0], bagOnB.netIdentity, true);
+
+        Assert.True(Pump(() => netLog.Contains("may not put records into")));
+        Assert.Empty(bagOfA.getItems());
+        Assert.Same(held, Assert.Single(registrar.getItems()));
+    }
+
+    [Fact]
+    public void a_refused_transfer_leaves_the_record_in_the_source_and_raises_no_transfer_event()
+    {
+        Host();
+        var registrar = Spawn<WatchedSharedInventory>(registrarTemplate);
+        var bin = Spawn<WatchedSharedInventory>(registrarTemplate);
+        var record = GoodsTransient.make();
+        registrar.add(record, true);
+        bin.add(record, true);
+        registrar.seen.Clear();
+
+        registrar.transfer(record, bin, true);
+
+        Assert.Same(record, Assert.Single(registrar.getItems()));
+        Assert.Single(bin.getItems());
+        Assert.Empty(registrar.seen);
+        Assert.Contains(netLog.Messages(LogLevel.Warning), m => m.Contains($"already holds a GoodsTransient with id {record.getId()}"));
+    }
+
+    [Fact]
+    public void a_transfer_adds_to_the_target_before_the_source_lets_go()
+    {
+        Host();
+        var registrar = Spawn<WatchedSharedInventory>(registrarTemplate);
+        var bin = Spawn<WatchedSharedInventory>(registrarTemplate);
+        Assert.True(Pump(() => registrar.isClient && bin.isClient));
+        var record = GoodsTransient.make();
+        registrar.add(record, true);
+        var order = new List<string>();
+        bin.Server_OnAdd += _ => order.Add("bin add");
+        registrar.Server_OnRemove += _ => order.Add("registrar remove");
+        registrar.Server_OnTransfer += _ => order.Add("registrar transfer");
+
+        registrar.transfer(record, bin, true);
+
+        Assert.Equal(new[] { "bin add", "registrar remove", "registrar transfer" }, order);
+        Assert.Same(record, Assert.Single(bin.getItems()));
+        Assert.Empty(registrar.getItems());
     }
 }

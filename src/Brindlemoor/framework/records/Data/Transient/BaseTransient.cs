@@ -49,6 +49,9 @@ public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoa
     /// </summary>
     internal abstract void mergeAttributesConsuming(JsonObject attributes);
 
+    /// <summary>The names of the record's relations, in the order they were made.</summary>
+    internal abstract IEnumerable<string> relationNames { get; }
+
     public override string ToString() => toJsonString();
 
     public abstract void onCreated();

@@ -66,6 +66,8 @@ public abstract partial class Transient<TTransient>
 
     public override bool hasRelation(string name) => relations.ContainsKey(name);
 
+    internal sealed override IEnumerable<string> relationNames => relations.Keys;
+
     private List<ITransient> ensureRelationExists(string name)
     {
         if (!relations.TryGetValue(name, out var list))

@@ -12,9 +12,9 @@ namespace Corvane.Dazu.Modules.Inventory;
 /// must see through their own objects.
 /// </summary>
 /// <remarks>
-/// One id, one entry: an add of a record whose id is already held is refused, so update, remove and
-/// transfer always act on the one entry of that id. A transfer moves only a record this inventory
-/// actually held.
+/// One record, one entry: an add of a record whose class and id are already held is refused, so
+/// update, remove and transfer always act on the one entry of that record. A transfer moves only a
+/// record this inventory actually held, and only when the target took it.
 /// </remarks>
 public class LocalInventorySystem : CorvaneNetworkBehaviour, IInventorySystem
 {
@@ -28,12 +28,11 @@ public class LocalInventorySystem : CorvaneNetworkBehaviour, IInventorySystem
     public event Action<ITransient>? Server_OnTransfer;
     public event Action<ITransient>? Server_OnRemove;
 
-    /// <summary>The position of the entry with the record's id, or -1.</summary>
+    /// <summary>The position of the entry of the record (same class, same id), or -1.</summary>
     protected int indexOf(ITransient item)
     {
-        int id = item.getId();
         for (int i = 0; i < items.Count; i++)
-            if (items[i].getId() == id) return i;
+            if (InventoryItems.sameRecord(items[i], item)) return i;
         return -1;
     }
 
@@ -61,16 +60,23 @@ public class LocalInventorySystem : CorvaneNetworkBehaviour, IInventorySystem
         return item;
     }
 
-    /// <summary>Moves a held record to the target; a record this inventory does not hold is not added anywhere.</summary>
+    /// <summary>
+    /// Moves a held record to the target: the target adds it first, and only when it took it does this
+    /// inventory let it go and raise <see cref="Server_OnTransfer"/>. A record this inventory does not
+    /// hold, or one the target refuses or already holds, stays where it is.
+    /// </summary>
     public virtual void transfer(ITransient item, IInventorySystem target, bool transferRelations)
     {
-        if (!remove(item, false, transferRelations))
+        int index = indexOf(item);
+        if (index < 0)
         {
             Log.Warning($"{GetType().Name} holds no {item.GetType().Name} with id {item.getId()}; nothing was transferred.");
             return;
         }
-        target.add(item, transferRelations);
-        Server_OnTransfer?.Invoke(item);
+        var held = items[index];
+        if (!InventoryTransfer.addToTarget(this, held, target, transferRelations)) return;
+        remove(held, false, transferRelations);
+        Server_OnTransfer?.Invoke(held);
     }
 
     public virtual bool remove(ITransient item, bool destroyItem, bool destroyRelations)

@@ -14,13 +14,26 @@ namespace Corvane.Dazu.Modules.Inventory;
 /// <remarks>
 /// The list's own change hooks raise the client events, inside the change, so on the host the
 /// client event of an operation comes before its server event. A client that joins later gets the
-/// existing records as additions when its client starts. On the host a command is checked before
-/// it runs: the sender must have the right (<see cref="server_canSend"/>), an update, transfer or
-/// remove must name a record this inventory holds, and an add of a held id is refused.
+/// existing records as additions when its client starts.
+/// <para>
+/// A record a joining player sends is read detached (it touches nothing registered) and checked on
+/// the host before anything happens: the sender must have the right (the command's sender rule and
+/// <see cref="server_canSend"/>), the record must be of <see cref="recordType"/> and pass
+/// <see cref="server_acceptRecord"/>, an update, transfer or remove must name a record this
+/// inventory holds and that no other player put in. An accepted add is registered under new ids of
+/// the host (related records included), so the host saves it and every peer receives it as a
+/// tracked record; an accepted update takes the place of the held record under its id.
+/// </para>
 /// </remarks>
 public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInventorySystem
 {
     protected readonly SyncList<ITransient?> items = new();
+
+    /// <summary>
+    /// The record class players may put in through commands (subclasses included). Without one the
+    /// inventory takes no records from players; the host's own operations take any record.
+    /// </summary>
+    public Type? recordType;
 
     public event Action<ITransient>? Client_OnAdd;
     public event Action<ITransient>? Client_OnUpdate;
@@ -30,45 +43,48 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
     public event Action<ITransient>? Server_OnTransfer;
     public event Action<ITransient>? Server_OnRemove;
 
+    /// <summary>On the host: the connection that put each record in through a command; records the host's own operations added have none.</summary>
+    private readonly Dictionary<(Type type, int id), int> owners = new();
+
     private bool hooked;
 
-    static BaseOnlineInventorySystem()
+    private static readonly ClientRpc<BaseOnlineInventorySystem, ITransient?, bool> s_rpcRemoveTransient
+        = ClientRpcs.Register<BaseOnlineInventorySystem, ITransient?, bool>(nameof(rpcRemoveTransient), static (inv, record, relations) => inv.onRpcRemoveTransient(record, relations));
+
+    static BaseOnlineInventorySystem() => GeneratedNetworkCode.InitReadWriters();
+
+    /// <summary>The four commands of one concrete kind, declared on that class with its sender rule.</summary>
+    protected sealed class InventoryCommands<T> where T : BaseOnlineInventorySystem
     {
-        GeneratedNetworkCode.InitReadWriters();
-        RemoteCalls.RegisterClientRpc<BaseOnlineInventorySystem>(nameof(rpcRemoveTransient), static (inv, args) => inv.onRpcRemoveTransient(args));
+        public readonly Command<T, ITransient?, bool> addItem;
+        public readonly Command<T, ITransient?, bool> updateItem;
+        public readonly Command<T, ITransient?, NetworkIdentity?, bool> transfer;
+        public readonly Command<T, ITransient?, bool, bool> removeItem;
+
+        public InventoryCommands(SenderRule senderRule)
+        {
+            addItem = Commands.Register<T, ITransient?, bool>(nameof(cmdAddItem), static (inv, item, relations, sender) => inv.onCmdAddItem(item, relations, sender), senderRule);
+            updateItem = Commands.Register<T, ITransient?, bool>(nameof(cmdUpdateItem), static (inv, item, relations, sender) => inv.onCmdUpdateItem(item, relations, sender), senderRule);
+            transfer = Commands.Register<T, ITransient?, NetworkIdentity?, bool>(nameof(cmdTransfer), static (inv, item, target, relations, sender) => inv.onCmdTransfer(item, target, relations, sender), senderRule);
+            removeItem = Commands.Register<T, ITransient?, bool, bool>(nameof(cmdRemoveItem), static (inv, item, destroy, relations, sender) => inv.onCmdRemoveItem(item, destroy, relations, sender), senderRule);
+        }
     }
 
-    /// <summary>Registers the four commands of a concrete kind, with or without the owner-only rule.</summary>
-    protected static void registerCommands<T>(bool ownerOnly) where T : BaseOnlineInventorySystem
-    {
-        RemoteCalls.RegisterCommand<T>(nameof(cmdAddItem), static (inv, args, sender) => inv.onCmdAddItem(args, sender), ownerOnly);
-        RemoteCalls.RegisterCommand<T>(nameof(cmdUpdateItem), static (inv, args, sender) => inv.onCmdUpdateItem(args, sender), ownerOnly);
-        RemoteCalls.RegisterCommand<T>(nameof(cmdTransfer), static (inv, args, sender) => inv.onCmdTransfer(args, sender), ownerOnly);
-        RemoteCalls.RegisterCommand<T>(nameof(cmdRemoveItem), static (inv, args, sender) => inv.onCmdRemoveItem(args, sender), ownerOnly);
-    }
-
-    private bool serverGuard(string signature)
-    {
-        if (isServer) return true;
-        NetworkServer.WarnInactive(signature);
-        return false;
-    }
-
-    private string sig(string method, string returns = "System.Void") => $"{returns} {GetType().FullName}::{method}";
-
+    /// <summary>The position of the entry of the record (same class, same id), or -1.</summary>
     protected int indexOf(ITransient item)
     {
-        int id = item.getId();
         for (int i = 0; i < items.Count; i++)
-            if (items[i] is { } held && held.getId() == id) return i;
+            if (items[i] is { } held && InventoryItems.sameRecord(held, item)) return i;
         return -1;
     }
+
+    private static (Type, int) keyOf(ITransient record) => (record.GetType(), record.getId());
 
     // ---- host-only operations ----
 
     public virtual void add(ITransient item, bool sendRelations)
     {
-        if (!serverGuard(sig("add(Corvane.Core.Data.Transient.ITransient,System.Boolean)"))) return;
+        if (!server_guard()) return;
         if (indexOf(item) >= 0)
         {
             Log.Warning($"{GetType().Name} already holds a {item.GetType().Name} with id {item.getId()}; the second add was refused.");
@@ -81,7 +97,7 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
 
     public virtual ITransient? update(ITransient item, bool sendRelations)
     {
-        if (!serverGuard(sig("update(Corvane.Core.Data.Transient.ITransient,System.Boolean)", "Corvane.Core.Data.Transient.ITransient"))) return null;
+        if (!server_guard()) return null;
         int index = indexOf(item);
         if (index < 0) return null;
         // A fresh reference, so the list sees a change even when the same object comes back.
@@ -94,26 +110,37 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
 
     public virtual bool remove(ITransient item, bool destroyItem, bool destroyRelations)
     {
-        if (!serverGuard(sig("remove(Corvane.Core.Data.Transient.ITransient,System.Boolean,System.Boolean)", "System.Boolean"))) return false;
+        if (!server_guard()) return false;
         int index = indexOf(item);
         if (index < 0) return false;
+        var held = items[index]!;
         items.RemoveAt(index);
-        if (destroyItem) rpcRemoveTransient(item, destroyRelations);
-        Server_OnRemove?.Invoke(item);
+        owners.Remove(keyOf(held));
+        if (destroyItem) rpcRemoveTransient(held, destroyRelations);
+        Server_OnRemove?.Invoke(held);
         return true;
     }
 
-    /// <summary>Moves a held record to the target; a record this inventory does not hold is not added anywhere.</summary>
+    /// <summary>
+    /// Moves a held record to the target: the target adds it first, and only when it took it does this
+    /// inventory let it go and raise <see cref="Server_OnTransfer"/>. A record this inventory does not
+    /// hold, or one the target refuses or already holds, stays where it is.
+    /// </summary>
     public virtual void transfer(ITransient item, IInventorySystem target, bool transferRelations)
     {
-        if (!serverGuard(sig("transfer(Corvane.Core.Data.Transient.ITransient,Corvane.Dazu.Modules.Inventory.IInventorySystem,System.Boolean)"))) return;
-        if (!remove(item, false, transferRelations))
+        if (!server_guard()) return;
+        int index = indexOf(item);
+        if (index < 0)
         {
             Log.Warning($"{GetType().Name} holds no {item.GetType().Name} with id {item.getId()}; nothing was transferred.");
             return;
         }
-        target.add(item, transferRelations);
-        Server_OnTransfer?.Invoke(item);
+        var held = items[index]!;
+        if (!InventoryTransfer.addToTarget(this, held, target, transferRelations)) return;
+        bool owned = owners.TryGetValue(keyOf(held), out int owner);
+        remove(held, false, transferRelations);
+        if (owned && target is BaseOnlineInventorySystem online) online.owners[keyOf(held)] = owner;
+        Server_OnTransfer?.Invoke(held);
     }
 
     /// <summary>A copy of the current elements.</summary>
@@ -127,23 +154,15 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
 
     // ---- the destroying remote call ----
 
-    public virtual void rpcRemoveTransient(ITransient transient, bool removeTransientRelations)
-    {
-        using var w = NetworkWriterPool.Get();
-        Writer<ITransient?>.Get()(w, transient);
-        w.WriteBool(removeTransientRelations);
-        SendClientRpc(nameof(rpcRemoveTransient), w);
-    }
+    public virtual void rpcRemoveTransient(ITransient transient, bool removeTransientRelations) => s_rpcRemoveTransient.Send(this, transient, removeTransientRelations);
 
-    private void onRpcRemoveTransient(NetworkReader args)
+    private void onRpcRemoveTransient(ITransient? record, bool relations)
     {
         if (!isClient)
         {
             Log.Error($"{GetType().Name}: rpcRemoveTransient arrived where no client runs.");
             return;
         }
-        var record = Reader<ITransient?>.Get()(args);
-        bool relations = args.ReadBool();
         record?.destroy(relations);
     }
 
@@ -154,44 +173,10 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
     public abstract void cmdTransfer(ITransient item, NetworkIdentity target, bool transferRelations);
     public abstract void cmdRemoveItem(ITransient item, bool destroyItem, bool destroyRelations);
 
-    protected void sendAddItem(ITransient item, bool sendRelations)
-    {
-        using var w = NetworkWriterPool.Get();
-        Writer<ITransient?>.Get()(w, item);
-        w.WriteBool(sendRelations);
-        SendCommand(nameof(cmdAddItem), w);
-    }
-
-    protected void sendUpdateItem(ITransient item, bool sendRelations)
-    {
-        using var w = NetworkWriterPool.Get();
-        Writer<ITransient?>.Get()(w, item);
-        w.WriteBool(sendRelations);
-        SendCommand(nameof(cmdUpdateItem), w);
-    }
-
-    protected void sendTransfer(ITransient item, NetworkIdentity target, bool transferRelations)
-    {
-        using var w = NetworkWriterPool.Get();
-        Writer<ITransient?>.Get()(w, item);
-        w.WriteUInt(target ? target.netId : 0);
-        w.WriteBool(transferRelations);
-        SendCommand(nameof(cmdTransfer), w);
-    }
-
-    protected void sendRemoveItem(ITransient item, bool destroyItem, bool destroyRelations)
-    {
-        using var w = NetworkWriterPool.Get();
-        Writer<ITransient?>.Get()(w, item);
-        w.WriteBool(destroyItem);
-        w.WriteBool(destroyRelations);
-        SendCommand(nameof(cmdRemoveItem), w);
-    }
-
     /// <summary>
-    /// Whether the sender may change this inventory. The owner-only rule of the private kind is
-    /// enforced by the networking layer before this runs; here every command also needs a sender
-    /// that joined with a player object.
+    /// Whether the sender may change this inventory. The kind's sender rule is enforced by the
+    /// networking layer before this runs; here every command also needs a sender that joined with a
+    /// player object.
     /// </summary>
     protected virtual bool server_canSend(NetworkConnectionToClient sender, string command)
     {
@@ -200,59 +185,95 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
         return false;
     }
 
-    private bool acceptCommand(string command, NetworkConnectionToClient sender, ITransient? item, bool mustBeHeld)
+    /// <summary>Whether the values of a record a player sent may go in; a feature's inventory checks its own rules here.</summary>
+    protected virtual bool server_acceptRecord(NetworkConnectionToClient sender, ITransient record, string command) => true;
+
+    /// <summary>Whether a player whose command names this inventory as a transfer target may put records in it.</summary>
+    protected abstract bool server_admitsSender(NetworkConnectionToClient sender);
+
+    /// <summary>The held entry a command may act on, or null when the command is refused (said in the log).</summary>
+    private ITransient? acceptCommand(string command, NetworkConnectionToClient sender, ITransient? item, bool mustBeHeld)
     {
         if (!isServer)
         {
             Log.Error($"{GetType().Name}: {command} arrived where no server runs.");
-            return false;
+            return null;
         }
-        if (!server_canSend(sender, command)) return false;
+        if (!server_canSend(sender, command)) return null;
         if (item is null)
         {
             Log.Warning($"[Server] {command} on {GetType().Name} from {sender} carried no readable record.");
-            return false;
+            return null;
         }
-        if (mustBeHeld && indexOf(item) < 0)
+        if (recordType is null || !recordType.IsInstanceOfType(item))
+        {
+            string wanted = recordType is null ? "takes no records from players" : "holds only " + recordType.Name + " records";
+            Log.Warning($"[Server] {command} on {GetType().Name} from {sender} refused: a {item.GetType().Name} was sent, and the inventory {wanted}.");
+            return null;
+        }
+        if (!mustBeHeld) return server_acceptRecord(sender, item, command) ? item : null;
+        int index = indexOf(item);
+        if (index < 0)
         {
             Log.Warning($"[Server] {command} on {GetType().Name} from {sender} refused: no {item.GetType().Name} with id {item.getId()} is held.");
-            return false;
+            return null;
         }
-        return true;
+        var held = items[index]!;
+        if (owners.TryGetValue(keyOf(held), out int owner) && owner != sender.connectionId)
+        {
+            Log.Warning($"[Server] {command} on {GetType().Name} from {sender} refused: the {item.GetType().Name} with id {item.getId()} belongs to another player.");
+            return null;
+        }
+        return server_acceptRecord(sender, item, command) ? held : null;
     }
 
-    private void onCmdAddItem(NetworkReader args, NetworkConnectionToClient sender)
+    /// <summary>
+    /// The host's own client shares this registry: what it sends names a record already registered
+    /// here, which is the one to keep. Null for every other sender, and for an unregistered record.
+    /// </summary>
+    private static ITransient? ownRecordOfHost(NetworkConnectionToClient sender, ITransient sent)
+        => sender.isLocal && BaseTransient.mapOf(sent.GetType()) is { } map && map.TryGetValue(sent.getId(), out var own) ? own : null;
+
+    private void onCmdAddItem(ITransient? item, bool sendRelations, NetworkConnectionToClient sender)
     {
-        var item = Reader<ITransient?>.Get()(args);
-        bool sendRelations = args.ReadBool();
-        if (acceptCommand(nameof(cmdAddItem), sender, item, false)) add(item!, sendRelations);
+        if (acceptCommand(nameof(cmdAddItem), sender, item, false) is null) return;
+        var own = ownRecordOfHost(sender, item!);
+        var record = own ?? TransientAdoption.registerUnderNewIds(item!);
+        add(record, sendRelations);
+        if (indexOf(record) < 0 || !ReferenceEquals(items[indexOf(record)], record))
+        {
+            // Refused: a record registered only for this add leaves the registry again.
+            if (own is null) record.destroy(true);
+            return;
+        }
+        owners[keyOf(record)] = sender.connectionId;
     }
 
-    private void onCmdUpdateItem(NetworkReader args, NetworkConnectionToClient sender)
+    private void onCmdUpdateItem(ITransient? item, bool sendRelations, NetworkConnectionToClient sender)
     {
-        var item = Reader<ITransient?>.Get()(args);
-        bool sendRelations = args.ReadBool();
-        if (acceptCommand(nameof(cmdUpdateItem), sender, item, true)) update(item!, sendRelations);
+        var held = acceptCommand(nameof(cmdUpdateItem), sender, item, true);
+        if (held is null) return;
+        update(ownRecordOfHost(sender, item!) ?? TransientAdoption.replaceRegistered(held, item!), sendRelations);
     }
 
-    private void onCmdTransfer(NetworkReader args, NetworkConnectionToClient sender)
+    private void onCmdTransfer(ITransient? item, NetworkIdentity? target, bool transferRelations, NetworkConnectionToClient sender)
     {
-        var item = Reader<ITransient?>.Get()(args);
-        uint targetId = args.ReadUInt();
-        bool transferRelations = args.ReadBool();
-        if (!acceptCommand(nameof(cmdTransfer), sender, item, true)) return;
-        var target = NetworkServer.FindByNetId(targetId);
-        if (target is null || !target) return;
+        var held = acceptCommand(nameof(cmdTransfer), sender, item, true);
+        if (held is null || target is null || !target) return;
         var inventory = target.SceneObject.GetComponent<IInventorySystem>();
-        if (inventory is not null) transfer(item!, inventory, transferRelations);
+        if (inventory is null) return;
+        if (inventory is not BaseOnlineInventorySystem online || !online.server_admitsSender(sender))
+        {
+            Log.Warning($"[Server] {nameof(cmdTransfer)} on {GetType().Name} from {sender} refused: {sender} may not put records into {target.Name}.");
+            return;
+        }
+        transfer(held, inventory, transferRelations);
     }
 
-    private void onCmdRemoveItem(NetworkReader args, NetworkConnectionToClient sender)
+    private void onCmdRemoveItem(ITransient? item, bool destroyItem, bool destroyRelations, NetworkConnectionToClient sender)
     {
-        var item = Reader<ITransient?>.Get()(args);
-        bool destroyItem = args.ReadBool();
-        bool destroyRelations = args.ReadBool();
-        if (acceptCommand(nameof(cmdRemoveItem), sender, item, true)) remove(item!, destroyItem, destroyRelations);
+        var held = acceptCommand(nameof(cmdRemoveItem), sender, item, true);
+        if (held is not null) remove(held, destroyItem, destroyRelations);
     }
 
     // ---- client side ----
@@ -301,21 +322,25 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
 /// <summary>An inventory only the client that owns its object may change through commands (a player's bag).</summary>
 public class PrivateOnlineInventorySystem : BaseOnlineInventorySystem
 {
-    static PrivateOnlineInventorySystem() => registerCommands<PrivateOnlineInventorySystem>(ownerOnly: true);
+    private static readonly InventoryCommands<PrivateOnlineInventorySystem> s_commands = new(SenderRule.OwnerOnly);
 
-    public override void cmdAddItem(ITransient item, bool sendRelations) => sendAddItem(item, sendRelations);
-    public override void cmdUpdateItem(ITransient item, bool sendRelations) => sendUpdateItem(item, sendRelations);
-    public override void cmdTransfer(ITransient item, NetworkIdentity target, bool transferRelations) => sendTransfer(item, target, transferRelations);
-    public override void cmdRemoveItem(ITransient item, bool destroyItem, bool destroyRelations) => sendRemoveItem(item, destroyItem, destroyRelations);
+    public override void cmdAddItem(ITransient item, bool sendRelations) => s_commands.addItem.Send(this, item, sendRelations);
+    public override void cmdUpdateItem(ITransient item, bool sendRelations) => s_commands.updateItem.Send(this, item, sendRelations);
+    public override void cmdTransfer(ITransient item, NetworkIdentity target, bool transferRelations) => s_commands.transfer.Send(this, item, target, transferRelations);
+    public override void cmdRemoveItem(ITransient item, bool destroyItem, bool destroyRelations) => s_commands.removeItem.Send(this, item, destroyItem, destroyRelations);
+
+    protected override bool server_admitsSender(NetworkConnectionToClient sender) => connectionToClient == sender;
 }
 
 /// <summary>An inventory every joined player may change through commands (a shared registrar).</summary>
 public class SharedOnlineInventorySystem : BaseOnlineInventorySystem
 {
-    static SharedOnlineInventorySystem() => registerCommands<SharedOnlineInventorySystem>(ownerOnly: false);
+    private static readonly InventoryCommands<SharedOnlineInventorySystem> s_commands = new(SenderRule.AnyPlayer);
 
-    public override void cmdAddItem(ITransient item, bool sendRelations) => sendAddItem(item, sendRelations);
-    public override void cmdUpdateItem(ITransient item, bool sendRelations) => sendUpdateItem(item, sendRelations);
-    public override void cmdTransfer(ITransient item, NetworkIdentity target, bool transferRelations) => sendTransfer(item, target, transferRelations);
-    public override void cmdRemoveItem(ITransient item, bool destroyItem, bool destroyRelations) => sendRemoveItem(item, destroyItem, destroyRelations);
+    public override void cmdAddItem(ITransient item, bool sendRelations) => s_commands.addItem.Send(this, item, sendRelations);
+    public override void cmdUpdateItem(ITransient item, bool sendRelations) => s_commands.updateItem.Send(this, item, sendRelations);
+    public override void cmdTransfer(ITransient item, NetworkIdentity target, bool transferRelations) => s_commands.transfer.Send(this, item, target, transferRelations);
+    public override void cmdRemoveItem(ITransient item, bool destroyItem, bool destroyRelations) => s_commands.removeItem.Send(this, item, destroyItem, destroyRelations);
+
+    protected override bool server_admitsSender(NetworkConnectionToClient sender) => sender.identity is not null;
 }

@@ -132,11 +132,7 @@ public class BasicCorvaneNetworkManager : NetworkManager, INetworkManager
 
     public virtual List<NetworkIdentity>? server_getPlayers()
     {
-        if (!isServer)
-        {
-            Log.Warning("[Server] function 'System.Collections.Generic.List`1<Motrix.Networking.NetworkIdentity> Corvane.Dazu.Modules.Multiplayer.BasicCorvaneNetworkManager::server_getPlayers()' called when server was not active");
-            return null;
-        }
+        if (!server_guard()) return null;
         return players;
     }
 

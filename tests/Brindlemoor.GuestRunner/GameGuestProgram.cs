@@ -1,0 +1,196 @@
+using System.Text.Json.Nodes;
+using Corvane.Core.Data.Transient;
+using Corvane.Dazu.Modules.Inventory;
+using Corvane.Dazu.Modules.Inventory.Data;
+using Corvane.Dazu.Modules.SaveLoad;
+using CorvaneModules.DexSystem;
+using Motrix;
+using Motrix.NetPeer;
+
+namespace Brindlemoor.GuestRunner;
+
+/// <summary>
+/// The game's guest process: the engine's guest runner in the <see cref="CoopWorld"/>, with steps on
+/// the game's own records, save module and inventories. Record and inventory classes are named by
+/// their class name (or full name). An inventory is "me" (this guest's player's bag) or the name of
+/// the template its object was made from (the first such object).
+/// <list type="bullet">
+/// <item>make CLASS [JSON]: a new tracked record with those attributes; gives its class and id</item>
+/// <item>relate CLASS ID RELATION CLASS ID: puts the second record into the first's list relation</item>
+/// <item>records [CLASS ...]: the registered records (all classes when none is named), by class, in registry order, with their save forms</item>
+/// <item>dex KEY DESIGN_ID AMOUNT: collects into the dex of that key</item>
+/// <item>inventory-add CLASS RECORD_CLASS ID: adds the record to the local inventory of that class (one per class)</item>
+/// <item>save SLOT, load SLOT: the save module on this guest's data folder</item>
+/// <item>items INVENTORY, wait-items INVENTORY COUNT: what an online inventory's copy holds</item>
+/// <item>send-add INVENTORY CLASS ID; send-update INVENTORY CLASS ID JSON; send-remove INVENTORY CLASS ID: the inventory's commands</item>
+/// </list>
+/// </summary>
+public static class GameGuestProgram
+{
+    private static CoopWorld? s_world;
+    private static SaveLoadSystem? s_saveLoad;
+    private static readonly Dictionary<Type, LocalInventorySystem> s_inventories = new();
+
+    public static int Main(string[] args)
+    {
+        var runner = new Motrix.NetPeer.GuestRunner(() => s_world!.MakeManager("Guest"), () => s_world = CoopWorld.Create());
+        runner.Add("make", "make CLASS [JSON]", Make);
+        runner.Add("relate", "relate CLASS ID RELATION CLASS ID", Relate);
+        runner.Add("records", "records [CLASS ...]", Records);
+        runner.Add("dex", "dex KEY DESIGN_ID AMOUNT", Dex);
+        runner.Add("inventory-add", "inventory-add CLASS RECORD_CLASS ID", InventoryAdd);
+        runner.Add("save", "save SLOT", (_, s) => { SaveLoad().save(s.Arg(0)); return s.Arg(0); });
+        runner.Add("load", "load SLOT", (c, s) => c.Await(SaveLoad().load(s.Arg(0), 10), $"the load of slot {s.Arg(0)}").ToString());
+        runner.Add("items", "items INVENTORY", (c, s) => Items(Inventory(c, s.Arg(0))));
+        runner.Add("wait-items", "wait-items INVENTORY COUNT", (c, s) =>
+        {
+            int count = s.Int(1);
+            c.Until(() => Inventory(c, s.Arg(0)).getItems().Count == count, $"{count} records in {s.Arg(0)}");
+            return Items(Inventory(c, s.Arg(0)));
+        });
+        runner.Add("send-add", "send-add INVENTORY CLASS ID", (c, s) => { Inventory(c, s.Arg(0)).cmdAddItem(Registered(s.Arg(1), s.Int(2)), true); return null; });
+        runner.Add("send-update", "send-update INVENTORY CLASS ID JSON", (c, s) =>
+        {
+            var inventory = Inventory(c, s.Arg(0));
+            var item = Held(inventory, s.Arg(1), s.Int(2));
+            foreach (var (key, value) in s.Object(3)) item.setAttribute(key, value?.DeepClone());
+            inventory.cmdUpdateItem(item, true);
+            return null;
+        });
+        runner.Add("send-remove", "send-remove INVENTORY CLASS ID", (c, s) =>
+        {
+            var inventory = Inventory(c, s.Arg(0));
+            inventory.cmdRemoveItem(Held(inventory, s.Arg(1), s.Int(2)), true, true);
+            return null;
+        });
+        return runner.Run(args);
+    }
+
+    // ---- records ----
+
+    private static IEnumerable<Type> GameTypes => typeof(BaseTransient).Assembly.GetTypes();
+
+    /// <summary>A record class by name; naming it does not enter it in the record-type table.</summary>
+    private static Type RecordClass(string name) => ClassNamed(name, t => typeof(BaseTransient).IsAssignableFrom(t), "record");
+
+    private static Type ClassNamed(string name, Func<Type, bool> kind, string what)
+    {
+        var found = GameTypes.Where(t => !t.IsAbstract && !t.IsGenericTypeDefinition && kind(t) && (t.FullName == name || t.Name == name)).ToList();
+        return found.Count switch
+        {
+            1 => found[0],
+            0 => throw new GuestStepException($"The game has no {what} class '{name}'."),
+            _ => throw new GuestStepException($"'{name}' names {found.Count} {what} classes; give the full name."),
+        };
+    }
+
+    private static ITransient Registered(string className, int id)
+    {
+        var type = RecordClass(className);
+        return Transient<TransientFactory>.getInstances(type).TryGetValue(id, out var record)
+            ? record
+            : throw new GuestStepException($"No {type.Name} with id {id} is registered here.");
+    }
+
+    private static JsonNode? Make(GuestContext c, GuestStep s)
+    {
+        var type = RecordClass(s.Arg(0));
+        var record = TransientFactory.make(type, s.args.Count > 1 ? s.Object(1) : null, trackInstance: true);
+        return new JsonObject { ["class"] = type.FullName, ["id"] = record.getId() };
+    }
+
+    private static JsonNode? Relate(GuestContext c, GuestStep s)
+    {
+        var owner = Registered(s.Arg(0), s.Int(1));
+        owner.appendListRelation(s.Arg(2), Registered(s.Arg(3), s.Int(4)));
+        return owner.getListRelation(s.Arg(2)).Count;
+    }
+
+    private static JsonNode? Records(GuestContext c, GuestStep s)
+    {
+        var types = s.args.Count == 0 ? BaseTransient.instances.Keys.ToList() : s.args.Select(RecordClass).ToList();
+        var result = new JsonObject();
+        foreach (var type in types)
+        {
+            var list = new JsonArray();
+            foreach (var (id, record) in Transient<TransientFactory>.getInstances(type))
+                list.Add(new JsonObject { ["id"] = id, ["form"] = JsonNode.Parse(record.toJsonString()) });
+            result[type.FullName!] = list;
+        }
+        return result;
+    }
+
+    private static JsonNode? Dex(GuestContext c, GuestStep s)
+    {
+        string key = s.Arg(0);
+        if (!DexManager.instances.TryGetValue(key, out var manager))
+        {
+            var obj = new SceneObject("Dex " + key);
+            obj.SetActive(false);
+            var dex = obj.AddComponent<DexManager>();
+            dex.dexKey = key;
+            obj.SetActive(true);
+            manager = dex;
+        }
+        var item = manager.addCollectedDexItem(s.Int(1), s.Int(2));
+        return item.toJson();
+    }
+
+    private static JsonNode? InventoryAdd(GuestContext c, GuestStep s)
+    {
+        var type = ClassNamed(s.Arg(0), t => typeof(LocalInventorySystem).IsAssignableFrom(t), "local inventory");
+        if (!s_inventories.TryGetValue(type, out var inventory))
+        {
+            inventory = (LocalInventorySystem)new SceneObject(type.Name).AddComponent(type);
+            s_inventories[type] = inventory;
+        }
+        inventory.add(Registered(s.Arg(1), s.Int(2)), true);
+        return inventory.getItems().Count;
+    }
+
+    private static SaveLoadSystem SaveLoad()
+    {
+        if (s_saveLoad is not null) return s_saveLoad;
+        var obj = new SceneObject("SaveLoad");
+        obj.AddComponent<DefaultSaveLoadConfig>();
+        return s_saveLoad = obj.AddComponent<SaveLoadSystem>();
+    }
+
+    // ---- online inventories ----
+
+    private static IInventorySystem Inventory(GuestContext c, string name)
+    {
+        if (name == "me")
+            return c.manager.client.localPlayer?.GetComponent<IInventorySystem>() ?? throw new GuestStepException("This guest has no player with a bag; join first.");
+        var objects = c.SpawnedFrom(name);
+        if (objects.Count == 0) throw new GuestStepException($"No object made from '{name}' has arrived.");
+        return objects[0].GetComponent<IInventorySystem>() ?? throw new GuestStepException($"The object made from '{name}' has no inventory.");
+    }
+
+    private static ITransient Held(IInventorySystem inventory, string className, int id)
+    {
+        var type = RecordClass(className);
+        return inventory.getItems().FirstOrDefault(i => i.GetType() == type && i.getId() == id)
+            ?? throw new GuestStepException($"The inventory holds no {type.Name} with id {id}.");
+    }
+
+    private static JsonArray Items(IInventorySystem inventory)
+        => new(inventory.getItems().Select(i => (JsonNode?)Describe(i)).ToArray());
+
+    /// <summary>A record as this guest holds it: class, id, whether it is the registered one, its network attributes and carried records.</summary>
+    private static JsonObject Describe(ITransient record)
+    {
+        var attributes = (JsonObject)record.toMultiplayerJson().DeepClone();
+        attributes.Remove("metadata");
+        var o = new JsonObject
+        {
+            ["class"] = record.GetType().FullName,
+            ["id"] = record.getId(),
+            ["registered"] = Transient<TransientFactory>.getInstances(record.GetType()).TryGetValue(record.getId(), out var entry) && ReferenceEquals(entry, record),
+            ["attributes"] = attributes,
+        };
+        if (record is ICarrierTransient carrier)
+            o["carried"] = new JsonArray(carrier.getSubItems().Select(i => (JsonNode?)Describe(i)).ToArray());
+        return o;
+    }
+}

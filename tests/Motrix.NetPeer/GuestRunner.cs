@@ -1,0 +1,277 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Motrix.Networking;
+
+namespace Motrix.NetPeer;
+
+/// <summary>How a guest process was started.</summary>
+public sealed class GuestOptions
+{
+    public string? joinAddress;
+    public int joinPort;
+    public string? dataDirectory;
+    /// <summary>How long a step may wait for what it waits for, in seconds.</summary>
+    public double stepTimeout = 10;
+    public readonly List<string> scriptFiles = new();
+    public readonly List<string> stepLines = new();
+
+    public const string Usage =
+        "usage: [--join ADDRESS:PORT | --offline] (--script FILE | --step LINE ...) [--data-dir DIR] [--timeout SECONDS]";
+
+    public static GuestOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new GuestOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Next() => i + 1 < args.Count ? args[++i] : throw new GuestStepException($"{args[i]} needs a value. {Usage}");
+            switch (args[i])
+            {
+                case "--join":
+                    var text = Next();
+                    if (!NetworkManager.TryParseAddress(text, out var address, out var port)) throw new GuestStepException($"'{text}' is not ADDRESS:PORT.");
+                    o.joinAddress = address;
+                    o.joinPort = port;
+                    break;
+                case "--offline": o.joinAddress = null; break;
+                case "--script": o.scriptFiles.Add(Next()); break;
+                case "--step": o.stepLines.Add(Next()); break;
+                case "--data-dir": o.dataDirectory = Next(); break;
+                case "--timeout":
+                    var t = Next();
+                    if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out o.stepTimeout) || o.stepTimeout <= 0)
+                        throw new GuestStepException($"--timeout needs a positive number of seconds, not '{t}'.");
+                    break;
+                default: throw new GuestStepException($"Unknown option '{args[i]}'. {Usage}");
+            }
+        }
+        if (o.scriptFiles.Count == 0 && o.stepLines.Count == 0) throw new GuestStepException("No steps were given. " + Usage);
+        return o;
+    }
+}
+
+/// <summary>What a step can use: the options, the engine, and the session manager of the guest.</summary>
+public sealed class GuestContext
+{
+    private readonly Func<NetworkManager> _makeManager;
+    private NetworkManager? _manager;
+
+    internal GuestContext(GuestOptions options, Func<NetworkManager> makeManager)
+    {
+        this.options = options;
+        _makeManager = makeManager;
+    }
+
+    public GuestOptions options { get; }
+
+    /// <summary>The guest's session manager, made on first use.</summary>
+    public NetworkManager manager => _manager ??= _makeManager();
+
+    internal bool hasManager => _manager is not null;
+
+    /// <summary>Steps one frame and gives the sockets a moment.</summary>
+    public void Pump()
+    {
+        Engine.Step(1f / 60f);
+        Thread.Sleep(1);
+    }
+
+    /// <summary>Pumps frames until <paramref name="done"/> holds; fails the step after the step time-out.</summary>
+    public void Until(Func<bool> done, string what, double? seconds = null)
+    {
+        var clock = Stopwatch.StartNew();
+        double limit = seconds ?? options.stepTimeout;
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > limit) throw new GuestStepException($"Timed out after {limit:0.#} s waiting for {what}.");
+            Pump();
+        }
+    }
+
+    /// <summary>Pumps frames until the task is done and gives its result.</summary>
+    public T Await<T>(Task<T> task, string what)
+    {
+        Until(() => task.IsCompleted, what);
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The objects this guest's client has, made from the template named <paramref name="template"/>, by net id.</summary>
+    public List<NetworkIdentity> SpawnedFrom(string template)
+    {
+        uint assetId = StableHash.Fnv1a(template);
+        if (assetId == 0) assetId = 1;
+        return manager.client.spawned.Values.Where(i => i.assetId == assetId).OrderBy(i => i.netId).ToList();
+    }
+
+    /// <summary>The one object made from the template, waiting for it to arrive.</summary>
+    public NetworkIdentity WaitForSpawned(string template)
+    {
+        Until(() => SpawnedFrom(template).Count > 0, $"an object made from '{template}'");
+        return SpawnedFrom(template)[0];
+    }
+}
+
+/// <summary>
+/// A headless guest: joins a host (or runs offline), runs a step script and prints one JSON report of
+/// what it saw on its standard output. A program builds one with the session manager of its world and
+/// the verbs it knows, on top of the verbs every guest has:
+/// <list type="bullet">
+/// <item>join [ADDRESS:PORT]: connect (to --join when no address is given) and wait for the player object</item>
+/// <item>wait-spawned TEMPLATE [COUNT]: wait until that many objects made from the template arrived; gives their net ids</item>
+/// <item>spawned: the objects this guest has (net id, template)</item>
+/// <item>frames N, sleep SECONDS: let time pass</item>
+/// <item>leave: disconnect and wait until the connection is gone</item>
+/// </list>
+/// The report: {"ok", "steps": [{"number", "step", "ok", "ms", "result" | "error"}], "error", "log": [warnings and errors]}.
+/// The exit code is 0 when every step succeeded, 1 when one failed, 2 for a bad command line.
+/// </summary>
+public sealed class GuestRunner
+{
+    public delegate JsonNode? Verb(GuestContext context, GuestStep step);
+
+    private readonly Func<NetworkManager> _makeManager;
+    private readonly Action? _prepareWorld;
+    private readonly Dictionary<string, (string usage, Verb run)> _verbs = new(StringComparer.Ordinal);
+
+    /// <param name="makeManager">Makes the guest's session manager, after the engine started.</param>
+    /// <param name="prepareWorld">Sets up what every peer of the session knows (templates), after the engine started.</param>
+    public GuestRunner(Func<NetworkManager> makeManager, Action? prepareWorld = null)
+    {
+        _makeManager = makeManager;
+        _prepareWorld = prepareWorld;
+        Add("join", "join [ADDRESS:PORT]", Join);
+        Add("wait-spawned", "wait-spawned TEMPLATE [COUNT]", WaitSpawned);
+        Add("spawned", "spawned", Spawned);
+        Add("frames", "frames N", (c, s) => { for (int i = s.Int(0); i > 0; i--) c.Pump(); return null; });
+        Add("sleep", "sleep SECONDS", (c, s) => { var clock = Stopwatch.StartNew(); double t = s.Number(0); while (clock.Elapsed.TotalSeconds < t) c.Pump(); return null; });
+        Add("leave", "leave", Leave);
+    }
+
+    public void Add(string verb, string usage, Verb run) => _verbs[verb] = (usage, run);
+
+    public IEnumerable<string> Usages => _verbs.Values.Select(v => v.usage).OrderBy(u => u, StringComparer.Ordinal);
+
+    /// <summary>Runs the command line: prints the report and gives the exit code.</summary>
+    public int Run(string[] args)
+    {
+        var report = new JsonObject { ["ok"] = false, ["pid"] = Environment.ProcessId };
+        var stepsDone = new JsonArray();
+        report["steps"] = stepsDone;
+        GuestOptions options;
+        List<GuestStep> steps;
+        try
+        {
+            options = GuestOptions.Parse(args);
+            steps = new List<GuestStep>();
+            foreach (var file in options.scriptFiles) steps.AddRange(GuestScript.Parse(File.ReadAllText(file)));
+            steps.AddRange(GuestScript.ParseLines(options.stepLines));
+            foreach (var step in steps)
+                if (!_verbs.ContainsKey(step.verb)) throw new GuestStepException($"Unknown step '{step.verb}' in {step}; the steps are: {string.Join("; ", Usages)}.");
+        }
+        catch (Exception e) when (e is GuestStepException or IOException or UnauthorizedAccessException)
+        {
+            report["error"] = e.Message;
+            Print(report);
+            return 2;
+        }
+
+        bool ownDirectory = options.dataDirectory is null;
+        string dataDirectory = options.dataDirectory ?? Path.Combine(Path.GetTempPath(), "motrix-guest-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Log.ConsoleEnabled = false;
+        using var log = new LogCapture();
+        bool ok = true;
+        try
+        {
+            Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, ManualClock = false, DataDirectory = dataDirectory });
+            _prepareWorld?.Invoke();
+            var context = new GuestContext(options, _makeManager);
+            foreach (var step in steps)
+            {
+                var clock = Stopwatch.StartNew();
+                var entry = new JsonObject { ["number"] = step.number, ["step"] = step.text };
+                stepsDone.Add(entry);
+                try
+                {
+                    var result = _verbs[step.verb].run(context, step);
+                    entry["ok"] = true;
+                    if (result is not null) entry["result"] = result;
+                }
+                catch (Exception e)
+                {
+                    entry["ok"] = false;
+                    entry["error"] = e is GuestStepException ? e.Message : e.ToString();
+                    report["error"] = $"{step}: {e.Message}";
+                    ok = false;
+                }
+                entry["ms"] = Math.Round(clock.Elapsed.TotalMilliseconds, 1);
+                if (!ok) break;
+            }
+            if (context.hasManager && context.manager.isNetworkActive)
+            {
+                context.manager.StopClient();
+                for (int i = 0; i < 5; i++) context.Pump();
+            }
+        }
+        catch (Exception e)
+        {
+            report["error"] = e.ToString();
+            ok = false;
+        }
+        finally
+        {
+            try { Engine.Shutdown(); } catch (Exception e) { report["shutdown"] = e.Message; }
+            if (ownDirectory) try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        report["ok"] = ok;
+        report["log"] = new JsonArray(log.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(200)
+            .Select(e => (JsonNode?)JsonValue.Create($"{e.Level}: {e.Message}")).ToArray());
+        Print(report);
+        return ok ? 0 : 1;
+    }
+
+    private static void Print(JsonObject report)
+    {
+        Console.Out.WriteLine(report.ToJsonString(new JsonSerializerOptions { WriteIndented = false }));
+        Console.Out.Flush();
+    }
+
+    // ---- the verbs every guest has ----
+
+    private static JsonNode? Join(GuestContext c, GuestStep s)
+    {
+        string? address = c.options.joinAddress;
+        int port = c.options.joinPort;
+        if (s.OptionalArg(0) is { } text && !NetworkManager.TryParseAddress(text, out address, out port))
+            throw new GuestStepException($"'{text}' is not ADDRESS:PORT.");
+        if (address is null) throw new GuestStepException("join needs an address: give one, or start the guest with --join.");
+        var m = c.manager;
+        m.StartClient(address, port);
+        c.Until(() => m.client.isConnected && m.client.localPlayer is not null, $"a connection to {address}:{port} and a player object");
+        return new JsonObject { ["player"] = m.client.localPlayer!.netId };
+    }
+
+    private static JsonNode? WaitSpawned(GuestContext c, GuestStep s)
+    {
+        string template = s.Arg(0);
+        int count = s.Int(1, 1);
+        c.Until(() => c.SpawnedFrom(template).Count >= count, $"{count} object(s) made from '{template}'");
+        return new JsonArray(c.SpawnedFrom(template).Select(i => (JsonNode?)JsonValue.Create(i.netId)).ToArray());
+    }
+
+    private static JsonNode? Spawned(GuestContext c, GuestStep s)
+        => new JsonArray(c.manager.client.spawned.Values.OrderBy(i => i.netId).Select(i => (JsonNode?)new JsonObject
+        {
+            ["netId"] = i.netId,
+            ["template"] = NetworkTemplates.Find(i.assetId)?.Name,
+            ["owned"] = i.isOwned,
+        }).ToArray());
+
+    private static JsonNode? Leave(GuestContext c, GuestStep s)
+    {
+        var m = c.manager;
+        m.StopClient();
+        c.Until(() => !m.client.isConnected, "the connection to close");
+        return null;
+    }
+}
