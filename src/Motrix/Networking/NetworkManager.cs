@@ -17,8 +17,11 @@ public enum HeadlessStartOptions { DoNothing, AutoStartServer, AutoStartClient }
 /// </summary>
 public class NetworkManager : Behaviour
 {
-    /// <summary>The handshake key when the host sets none; a client with another key is refused.</summary>
-    public const string DefaultJoinKey = "Brindlemoor";
+    /// <summary>
+    /// The handshake key when the host sets none: the product's name, so only copies of the same
+    /// program find each other. A client with another key is refused.
+    /// </summary>
+    public static string DefaultJoinKey => Application.ProductName;
 
     public static NetworkManager? singleton { get; private set; }
 
