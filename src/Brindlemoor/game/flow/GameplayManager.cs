@@ -2,12 +2,21 @@ using Corvane.Core.Objects;
 using Corvane.Dazu.Facades;
 using Corvane.Dazu.Modules.Multiplayer;
 using Motrix;
+using Tidewell.Clock;
+using Tidewell.Flow;
+using Tidewell.GameTick;
 
 namespace Tidewell;
 
-/// <summary>The gameplay scene's driver: brings the player and network managers up and starts the session.</summary>
+/// <summary>
+/// The gameplay scene's driver: builds the clock, brings the player and network managers up and
+/// starts the session.
+/// </summary>
 public class GameplayManager : MonoObject
 {
+    /// <summary>Real seconds per game minute when the scene starts.</summary>
+    public const float CLOCK_UPDATE_INTERVAL = 0.5f;
+
     /// <summary>Raised with the reason when the session could not be started.</summary>
     public event Action<string>? OnSessionStartFailed;
 
@@ -16,6 +25,7 @@ public class GameplayManager : MonoObject
     protected override void onAwake()
     {
         base.onAwake();
+        initClock();
         subscribed = Dazu.NetworkManager;
         if (subscribed is not null) subscribed.OnReady += onNetworkManagerReady;
     }
@@ -25,6 +35,33 @@ public class GameplayManager : MonoObject
         base.onStart();
         Dazu.Player?.load();
         Dazu.NetworkManager?.load();
+    }
+
+    /// <summary>
+    /// A fresh clock chain: minutes 0 to 59, hours 7 to 19 and days from 1, a game minute every half
+    /// second. It stays still until <see cref="startGameTime"/> starts it on the host.
+    /// </summary>
+    public static void initClock()
+    {
+        var clock = ClockManager.getInstance();
+        clock.init();
+        clock.addClockUnit(new ClockUnit(EClockUnitType.Minute, 0, 59));
+        clock.addClockUnit(new ClockUnit(EClockUnitType.Hour, 7, 19));
+        clock.addClockUnit(new ClockUnit(EClockUnitType.Day, 1, int.MaxValue));
+        clock.setUpdateInterval(CLOCK_UPDATE_INTERVAL);
+    }
+
+    /// <summary>
+    /// Sets game time going once the local player is in a loaded world: the game tick runs, the
+    /// host's clock starts from its saved record (a joining player's clock stays still: the host
+    /// keeps the time), and the pause is released. The local player's start calls this when the
+    /// world has finished loading.
+    /// </summary>
+    public void startGameTime(bool _isHost)
+    {
+        GameTickManager.getInstance().activate(true);
+        if (_isHost) ClockManager.getInstance().activate();
+        PauseManager.getInstance().resume();
     }
 
     /// <summary>

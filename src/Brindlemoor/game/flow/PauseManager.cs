@@ -11,43 +11,48 @@ public interface IPauseable
     void onResumed();
 }
 
-/// <summary>The pause subscribers and the paused flag.</summary>
+/// <summary>
+/// The game-wide pause: the paused flag and the subscribers told of each pause and resume, the
+/// last subscriber first. Made on first use; destroying it forgets the subscribers and the pause.
+/// </summary>
 public class PauseManager : Singleton<PauseManager>
 {
     private readonly List<IPauseable> subscribers = new();
     private bool paused;
 
-    protected override void onCreated()
-    {
-        base.onCreated();
-    }
-
     public bool isPaused() => paused;
 
     public IReadOnlyList<IPauseable> getSubscribers() => subscribers;
 
-    /// <summary>Adds a subscriber with the current paused flag; true when added.</summary>
+    /// <summary>
+    /// Adds a subscriber and hands it the current paused flag; true when added. One that joins
+    /// while the game is paused reads paused at once but is not told <see cref="IPauseable.onPaused"/>.
+    /// </summary>
     public bool addSubscriber(IPauseable? _pauseable)
     {
-        if (_pauseable is null) { Log.Error("cannot add subscriber cause subscriber is null"); return false; }
+        if (_pauseable is null) { Log.Warning("cannot add subscriber cause subscriber is null"); return false; }
         if (subscribers.Contains(_pauseable)) { Log.Warning("Duplicate subscriber"); return false; }
         _pauseable.IsPaused = paused;
         subscribers.Add(_pauseable);
         return true;
     }
 
+    /// <summary>Takes a subscriber out; true when it was there.</summary>
     public bool removeSubscriber(IPauseable? _pauseable)
     {
-        if (_pauseable is null) { Log.Error("cannot remove subscriber cause subscriber is null"); return false; }
+        if (_pauseable is null) { Log.Warning("cannot remove subscriber cause subscriber is null"); return false; }
         return subscribers.Remove(_pauseable);
     }
 
+    /// <summary>Pauses and tells every subscriber, also when the game was already paused.</summary>
     public void pause() => setPaused(true);
 
+    /// <summary>Resumes and tells every subscriber, also when the game was not paused.</summary>
     public void resume() => setPaused(false);
 
     // Last subscriber first, so one that removes itself while being told does not skip another;
-    // subscribers whose component is gone are dropped on the way.
+    // subscribers whose component is gone are dropped on the way. One that throws is logged and
+    // the others are still told.
     private void setPaused(bool _paused)
     {
         paused = _paused;
