@@ -30,6 +30,7 @@ public class RecordTypeNameTests
         { "Corvane.Dazu.Modules.Player.OnlinePlayerData", "online_player_data" },
         { "Tidewell.Player.VDSOfflinePlayerData", "v_d_s_offline_player_data" },
         { "Tidewell.Player.VDSOnlinePlayerData", "v_d_s_online_player_data" },
+        { "Tidewell.Clock.ClockTransient", "clock_transient" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()
