@@ -102,13 +102,14 @@ internal sealed class ColliderTree
         _churn = 0;
         if (_root == None) { Reset(); return; }
         int n = LeafCount;
-        if (_leafIds.Length < n) { _leafIds = new int[n]; _centres = new Vector3[n]; _keys = new float[n]; }
+        if (_ids.Length < n) { _ids = new int[n]; _lmin = new Vector3[n]; _lmax = new Vector3[n]; _cent = new Vector3[n]; _keys = new float[n]; }
         int k = 0;
         for (int i = 0; i < _used; i++)
             if (_height[i] == 0 && _item[i] is not null && _box[i].Left == None)
             {
-                _leafIds[k] = i;
-                _centres[k] = (_box[i].Min + _box[i].Max) * 0.5f;
+                _ids[k] = i;
+                _lmin[k] = _box[i].Min; _lmax[k] = _box[i].Max;
+                _cent[k] = (_box[i].Min + _box[i].Max) * 0.5f;
                 k++;
             }
         // The new layout is written into the spare arrays, which then swap with the live ones.
@@ -128,17 +129,20 @@ internal sealed class ColliderTree
         _root = 0; _used = _next; _free = None;
     }
 
-    private int[] _leafIds = Array.Empty<int>();
-    private Vector3[] _centres = Array.Empty<Vector3>();
+    // The leaves being built over, side by side: node id, bounds and centre, kept in the same order.
+    private int[] _ids = Array.Empty<int>();
+    private Vector3[] _lmin = Array.Empty<Vector3>(), _lmax = Array.Empty<Vector3>(), _cent = Array.Empty<Vector3>();
     private float[] _keys = Array.Empty<float>();
     private Box[] _spareBox = Array.Empty<Box>();
     private int[] _spareParent = Array.Empty<int>(), _spareHeight = Array.Empty<int>();
     private Collider?[] _spareItem = Array.Empty<Collider?>();
     private int _next;
     private const int Bins = 16;
-    private readonly int[] _binCount = new int[Bins];
-    private readonly Vector3[] _binMin = new Vector3[Bins], _binMax = new Vector3[Bins];
+    private readonly int[] _binCount = new int[3 * Bins];
+    private readonly Vector3[] _binMin = new Vector3[3 * Bins], _binMax = new Vector3[3 * Bins];
     private readonly float[] _rightArea = new float[Bins];
+
+    private static float Axis(in Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     // Builds the subtree over leaves [start, end) into the spare arrays; returns its node id.
     private int Build(int start, int end, int parent, int depth)
@@ -147,38 +151,28 @@ internal sealed class ColliderTree
         _spareParent[id] = parent;
         if (end - start == 1)
         {
-            int old = _leafIds[start];
-            _spareBox[id] = _box[old];
+            ref var leaf = ref _spareBox[id];
+            leaf.Min = _lmin[start]; leaf.Max = _lmax[start]; leaf.Left = leaf.Right = None;
             _spareHeight[id] = 0;
-            var c = _item[old]!;
+            var c = _item[_ids[start]]!;
             _spareItem[id] = c;
             c.treeLeaf = id;
             return id;
         }
-        var cmin = _centres[start]; var cmax = cmin;
-        for (int i = start + 1; i < end; i++) { cmin = Vector3.Min(cmin, _centres[i]); cmax = Vector3.Max(cmax, _centres[i]); }
+        var cmin = _cent[start]; var cmax = cmin;
+        for (int i = start + 1; i < end; i++) { cmin = Vector3.MinNative(cmin, _cent[i]); cmax = Vector3.MaxNative(cmax, _cent[i]); }
         var ext = cmax - cmin;
         int mid = -1;
-        if (depth < 48)
-        {
-            int bestAxis = -1, bestCut = -1;
-            float bestCost = float.PositiveInfinity;
-            for (int axis = 0; axis < 3; axis++)
-            {
-                if (!(ext[axis] > 0f)) continue;
-                int cut = CheapestCut(start, end, axis, cmin[axis], ext[axis], out float cost);
-                if (cut >= 0 && cost < bestCost) { bestCost = cost; bestAxis = axis; bestCut = cut; }
-            }
-            if (bestAxis >= 0) mid = Partition(start, end, bestAxis, cmin[bestAxis], ext[bestAxis], bestCut);
-        }
+        if (depth < 48 && CheapestCut(start, end, cmin, ext, out int axis, out int cut))
+            mid = Partition(start, end, axis, Axis(cmin, axis), Bins / Axis(ext, axis), cut);
         if (mid <= start || mid >= end)
             mid = SplitInHalf(start, end, ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2);
         int left = Build(start, mid, id, depth + 1);
         int right = Build(mid, end, id, depth + 1);
         ref var b = ref _spareBox[id];
         b.Left = left; b.Right = right;
-        b.Min = Vector3.Min(_spareBox[left].Min, _spareBox[right].Min);
-        b.Max = Vector3.Max(_spareBox[left].Max, _spareBox[right].Max);
+        b.Min = Vector3.MinNative(_spareBox[left].Min, _spareBox[right].Min);
+        b.Max = Vector3.MaxNative(_spareBox[left].Max, _spareBox[right].Max);
         _spareHeight[id] = 1 + Math.Max(_spareHeight[left], _spareHeight[right]);
         _spareItem[id] = null;
         return id;
@@ -186,60 +180,92 @@ internal sealed class ColliderTree
 
     private static int BinOf(float centre, float lo, float scale) => Math.Min(Bins - 1, (int)((centre - lo) * scale));
 
-    // Puts the leaves into bins along the axis and finds the cut between bins with the cheapest
-    // children (surface times leaf count); returns the last bin on the left, or -1.
-    private int CheapestCut(int start, int end, int axis, float lo, float span, out float bestCost)
+    // Puts the leaves into bins along each axis (in one pass) and finds the cut between bins
+    // with the cheapest children (surface times leaf count): its axis and last bin on the left.
+    // Small ranges, where the choice matters less, only try their longest axis.
+    private bool CheapestCut(int start, int end, Vector3 cmin, Vector3 ext, out int bestAxis, out int bestCut)
     {
+        int total = end - start;
+        int only = total > 128 ? -1 : ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
         Array.Clear(_binCount);
-        float scale = Bins / span;
-        for (int i = start; i < end; i++)
+        var scale = new Vector3(ext.X > 0f ? Bins / ext.X : 0f, ext.Y > 0f ? Bins / ext.Y : 0f, ext.Z > 0f ? Bins / ext.Z : 0f);
+        if (only < 0)
+            for (int i = start; i < end; i++)
+            {
+                var c = _cent[i]; var mn = _lmin[i]; var mx = _lmax[i];
+                AddToBin(BinOf(c.X, cmin.X, scale.X), mn, mx);
+                AddToBin(Bins + BinOf(c.Y, cmin.Y, scale.Y), mn, mx);
+                AddToBin(2 * Bins + BinOf(c.Z, cmin.Z, scale.Z), mn, mx);
+            }
+        else
         {
-            int bin = BinOf(_centres[i][axis], lo, scale);
-            ref var box = ref _box[_leafIds[i]];
-            if (_binCount[bin]++ == 0) { _binMin[bin] = box.Min; _binMax[bin] = box.Max; }
-            else { _binMin[bin] = Vector3.Min(_binMin[bin], box.Min); _binMax[bin] = Vector3.Max(_binMax[bin], box.Max); }
+            float lo = Axis(cmin, only), sc = Axis(scale, only);
+            for (int i = start; i < end; i++) AddToBin(only * Bins + BinOf(Axis(_cent[i], only), lo, sc), _lmin[i], _lmax[i]);
         }
-        var rmin = new Vector3(float.MaxValue); var rmax = new Vector3(float.MinValue);
-        int rcount = 0;
-        for (int b = Bins - 1; b > 0; b--)
+        bestAxis = -1; bestCut = -1;
+        float bestCost = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
         {
-            if (_binCount[b] > 0) { rmin = Vector3.Min(rmin, _binMin[b]); rmax = Vector3.Max(rmax, _binMax[b]); rcount += _binCount[b]; }
-            _rightArea[b] = rcount == 0 ? 0f : Area(rmin, rmax) * rcount;
+            if (!(Axis(ext, axis) > 0f) || (only >= 0 && axis != only)) continue;
+            int o = axis * Bins;
+            var rmin = new Vector3(float.MaxValue); var rmax = new Vector3(float.MinValue);
+            int rcount = 0;
+            for (int b = Bins - 1; b > 0; b--)
+            {
+                if (_binCount[o + b] > 0) { rmin = Vector3.MinNative(rmin, _binMin[o + b]); rmax = Vector3.MaxNative(rmax, _binMax[o + b]); rcount += _binCount[o + b]; }
+                _rightArea[b] = rcount == 0 ? 0f : Area(rmin, rmax) * rcount;
+            }
+            var lmin = new Vector3(float.MaxValue); var lmax = new Vector3(float.MinValue);
+            int lcount = 0;
+            for (int b = 0; b < Bins - 1; b++)
+            {
+                if (_binCount[o + b] > 0) { lmin = Vector3.MinNative(lmin, _binMin[o + b]); lmax = Vector3.MaxNative(lmax, _binMax[o + b]); lcount += _binCount[o + b]; }
+                if (lcount == 0 || lcount == total) continue;
+                float cost = Area(lmin, lmax) * lcount + _rightArea[b + 1];
+                if (cost < bestCost) { bestCost = cost; bestAxis = axis; bestCut = b; }
+            }
         }
-        var lmin = new Vector3(float.MaxValue); var lmax = new Vector3(float.MinValue);
-        int lcount = 0, bestCut = -1;
-        bestCost = float.PositiveInfinity;
-        for (int b = 0; b < Bins - 1; b++)
-        {
-            if (_binCount[b] > 0) { lmin = Vector3.Min(lmin, _binMin[b]); lmax = Vector3.Max(lmax, _binMax[b]); lcount += _binCount[b]; }
-            if (lcount == 0 || lcount == end - start) continue;
-            float cost = Area(lmin, lmax) * lcount + _rightArea[b + 1];
-            if (cost < bestCost) { bestCost = cost; bestCut = b; }
-        }
-        return bestCut;
+        return bestAxis >= 0;
+    }
+
+    private void AddToBin(int bin, Vector3 min, Vector3 max)
+    {
+        if (_binCount[bin]++ == 0) { _binMin[bin] = min; _binMax[bin] = max; }
+        else { _binMin[bin] = Vector3.MinNative(_binMin[bin], min); _binMax[bin] = Vector3.MaxNative(_binMax[bin], max); }
     }
 
     // Moves the leaves in bins up to the cut to the front of the range; returns the first leaf after them.
-    private int Partition(int start, int end, int axis, float lo, float span, int cut)
+    private int Partition(int start, int end, int axis, float lo, float scale, int cut)
     {
-        float scale = Bins / span;
         int i0 = start, i1 = end - 1;
         while (i0 <= i1)
         {
-            if (BinOf(_centres[i0][axis], lo, scale) <= cut) { i0++; continue; }
-            (_leafIds[i0], _leafIds[i1]) = (_leafIds[i1], _leafIds[i0]);
-            (_centres[i0], _centres[i1]) = (_centres[i1], _centres[i0]);
+            if (BinOf(Axis(_cent[i0], axis), lo, scale) <= cut) { i0++; continue; }
+            Swap(i0, i1);
             i1--;
         }
         return i0;
     }
 
+    private void Swap(int i, int j)
+    {
+        (_ids[i], _ids[j]) = (_ids[j], _ids[i]);
+        (_lmin[i], _lmin[j]) = (_lmin[j], _lmin[i]);
+        (_lmax[i], _lmax[j]) = (_lmax[j], _lmax[i]);
+        (_cent[i], _cent[j]) = (_cent[j], _cent[i]);
+    }
+
     private int SplitInHalf(int start, int end, int axis)
     {
         int len = end - start;
-        for (int i = start; i < end; i++) _keys[i] = _centres[i][axis];
-        Array.Sort(_keys, _leafIds, start, len);
-        for (int i = start; i < end; i++) { ref var box = ref _box[_leafIds[i]]; _centres[i] = (box.Min + box.Max) * 0.5f; }
+        for (int i = start; i < end; i++) _keys[i] = Axis(_cent[i], axis);
+        Array.Sort(_keys, _ids, start, len);
+        for (int i = start; i < end; i++)
+        {
+            ref var box = ref _box[_ids[i]];
+            _lmin[i] = box.Min; _lmax[i] = box.Max;
+            _cent[i] = (box.Min + box.Max) * 0.5f;
+        }
         return start + len / 2;
     }
 
