@@ -38,6 +38,10 @@ public abstract class Collider : Component
     internal Vector3 lastScale;
     internal Vector3 relPos; internal Quaternion relRot = Quaternion.Identity; // pose in the attached body's frame
     internal Transform? cachedTransform;
+    internal int treeIndex = -1;            // place in the world's collider list (creation order)
+    internal int treeLeaf = ColliderTree.None;
+    internal ColliderTree? tree;            // the search tree holding the collider, if any
+    internal bool loose;                    // bounds too wild for a tree: every search looks at it
 
     public bool isTrigger
     {

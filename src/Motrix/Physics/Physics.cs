@@ -52,11 +52,49 @@ public static class Physics
     private static bool Accept(Collider c, int mask, bool triggers)
         => (mask & (1 << c.SceneObject.Layer)) != 0 && (triggers || !c.isTrigger);
 
-    private static List<Collider> Prepared()
+    [ThreadStatic] private static IndexList? t_found;
+
+    /// <summary>The synced world and an emptied list for the colliders a search finds.</summary>
+    private static PhysicsWorld Prepared(out IndexList found)
     {
         var w = PhysicsWorld.Current;
         w.Sync();
-        return w.colliders;
+        found = t_found ??= new IndexList();
+        found.Clear();
+        return w;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Leaves of the trees the ray reaches (every collider when the ray is too wild for the trees), in creation order.</summary>
+    private static void AlongRay(PhysicsWorld w, Vector3 origin, Vector3 inv, float maxDistance, bool triggers, IndexList found)
+    {
+        if (!PhysicsWorld.Searchable(origin, origin)) w.AddEvery(found);
+        else
+        {
+            w.AlongRay(origin, inv, maxDistance, triggers, found);
+        }
+        found.Sort();
+    }
+
+    /// <summary>Keeps the nearest hit the way a test of every collider in creation order would: the later collider wins a tie.</summary>
+    private struct NearestHit : IRayVisitor
+    {
+        public Vector3 origin, direction, inv;
+        public int mask;
+        public bool triggers, found;
+        public RaycastHit hit;
+        public int index;
+
+        public void Visit(Collider c, ref float best)
+        {
+            var b = c.worldBounds;
+            if (!Geo.RayAabb(origin, inv, b.min, b.max, best, out _)) return;
+            if (!Accept(c, mask, triggers)) return;
+            if (!PhysicsWorld.RaycastCollider(c, origin, direction, best, out var h) || !(h.distance <= best)) return;
+            if (found && h.distance == best && c.treeIndex < index) return;
+            best = h.distance; hit = h; index = c.treeIndex; found = true;
+        }
     }
 
     // ---- rays ----
@@ -73,22 +111,22 @@ public static class Physics
         if (!NormalizeDirection(ref direction) || !(maxDistance >= 0)) return false;
         var w = PhysicsWorld.Current;
         w.Sync();
-        var list = w.colliders;
-        var bmin = w.boundsMin; var bmax = w.boundsMax;
         bool triggers = HitsTriggers(queryTriggerInteraction);
         var inv = Inverse(direction);
-        float best = maxDistance; bool found = false;
-        for (int i = 0; i < list.Count; i++)
+        var v = new NearestHit { origin = origin, direction = direction, inv = inv, mask = layerMask, triggers = triggers, index = -1 };
+        float best = maxDistance;
+        if (!PhysicsWorld.Searchable(origin, origin) || w.looseColliders.Count > 0)
         {
-            if (!Geo.RayAabb(origin, inv, bmin[i], bmax[i], best, out _)) continue;
-            var c = list[i];
-            if (!Accept(c, layerMask, triggers)) continue;
-            if (PhysicsWorld.RaycastCollider(c, origin, direction, best, out var h) && h.distance <= best)
-            {
-                best = h.distance; hitInfo = h; found = true;
-            }
+            // Searched in creation order, as the trees cannot order what they do not hold.
+            var list = w.colliders;
+            for (int i = 0; i < list.Count; i++) v.Visit(list[i], ref best);
         }
-        return found;
+        else
+        {
+            w.Nearest(origin, inv, ref best, triggers, ref v);
+        }
+        hitInfo = v.hit;
+        return v.found;
     }
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -119,16 +157,16 @@ public static class Physics
     internal static void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, List<RaycastHit> into)
     {
         if (!NormalizeDirection(ref direction) || !(maxDistance >= 0)) return;
-        var w = PhysicsWorld.Current;
-        w.Sync();
+        var w = Prepared(out var candidates);
         var list = w.colliders;
-        var bmin = w.boundsMin; var bmax = w.boundsMax;
         bool triggers = HitsTriggers(q);
         var inv = Inverse(direction);
-        for (int i = 0; i < list.Count; i++)
+        AlongRay(w, origin, inv, maxDistance, triggers, candidates);
+        for (int ci = 0; ci < candidates.Count; ci++)
         {
-            if (!Geo.RayAabb(origin, inv, bmin[i], bmax[i], maxDistance, out _)) continue;
-            var c = list[i];
+            var c = list[candidates[ci]];
+            var b = c.worldBounds;
+            if (!Geo.RayAabb(origin, inv, b.min, b.max, maxDistance, out _)) continue;
             if (!Accept(c, layerMask, triggers)) continue;
             if (PhysicsWorld.RaycastCollider(c, origin, direction, maxDistance, out var h)) into.Add(h);
         }
@@ -233,43 +271,87 @@ public static class Physics
         return true;
     }
 
+    /// <summary>
+    /// How far from a piece a cast's contact may lie and still count: the sweep's own tolerance,
+    /// growing with the distances involved.
+    /// </summary>
+    internal static float SweepSlack(float reach, Vector3 centre) => 0.01f + 1e-5f * (reach + MathF.Abs(centre.X) + MathF.Abs(centre.Y) + MathF.Abs(centre.Z));
+
+    /// <summary>
+    /// The colliders a cast can reach, in creation order: their leaves touch the box around the
+    /// whole cast and the path of the shape's starting box, grown by twice the slack a contact
+    /// may have (see <see cref="CastCollider"/>), so no collider that can be hit is left out.
+    /// </summary>
+    private static void SweepCandidates(PhysicsWorld w, Bounds start, Bounds swept, Vector3 direction, float reach, bool triggers, IndexList found)
+    {
+        var min = swept.min; var max = swept.max;
+        var centre = start.center;
+        if (!PhysicsWorld.Searchable(min, max) || !Finite(centre)) w.AddEvery(found);
+        else
+        {
+            var half = start.extents + new Vector3(2f * SweepSlack(reach, centre));
+            var inv = Inverse(direction);
+            w.AlongSweep(min, max, centre, inv, reach, half, triggers, found);
+        }
+        found.Sort();
+    }
+
     internal static void CastAll(ConvexPart shape, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, List<RaycastHit> into, bool skipInitialOverlaps = false, Collider? exclude = null)
     {
         if (!NormalizeDirection(ref direction) || !(maxDistance >= 0)) return;
-        var list = Prepared();
+        var w = Prepared(out var candidates);
+        var list = w.colliders;
         bool triggers = HitsTriggers(q);
         float reach = float.IsPositiveInfinity(maxDistance) ? 1e5f : maxDistance;
         var start = shape.WorldBounds();
         var end = start; end.center += direction * reach;
         var swept = start; swept.Encapsulate(end);
-        var oa = ConvexPart.ToJ(shape.Rotation); var pa = ConvexPart.ToJ(shape.Position);
-        var sweepA = ConvexPart.ToJ(direction); var zero = Jitter2.LinearMath.JVector.Zero;
-        for (int i = 0; i < list.Count; i++)
+        SweepCandidates(w, start, swept, direction, reach, triggers, candidates);
+        for (int ci = 0; ci < candidates.Count; ci++)
         {
-            var c = list[i];
+            var c = list[candidates[ci]];
             if (ReferenceEquals(c, exclude) || !Accept(c, layerMask, triggers)) continue;
             if (!c.worldBounds.Intersects(swept)) continue;
-            bool found = false; RaycastHit best = default;
-            for (int k = 0; k < c.partCount; k++)
-            {
-                ref var part = ref c.parts[k];
-                if (!part.WorldBounds().Intersects(swept)) continue;
-                var ob = ConvexPart.ToJ(part.Rotation); var pb = ConvexPart.ToJ(part.Position);
-                if (!NarrowPhase.Sweep(in shape, in part, in oa, in ob, in pa, in pb, in sweepA, in zero, out _, out var pointB, out var normal, out float lambda)) continue;
-                if (!(lambda <= reach)) continue;
-                var n = ConvexPart.ToV(normal);
-                RaycastHit h;
-                if (lambda <= 0f || n == Vector3.Zero)
-                {
-                    if (skipInitialOverlaps) continue;
-                    h = new RaycastHit { collider = c, distance = 0f, point = Vector3.Zero, normal = -direction };
-                }
-                else h = new RaycastHit { collider = c, distance = lambda, point = ConvexPart.ToV(pointB), normal = -n };
-                if (!found || h.distance < best.distance) { best = h; found = true; }
-            }
-            if (found) into.Add(best);
+            if (CastCollider(c, in shape, direction, reach, swept, skipInitialOverlaps, out var best)) into.Add(best);
         }
         SortByDistance(into);
+    }
+
+    /// <summary>
+    /// The nearest hit of the shape swept along the unit <paramref name="direction"/> on one
+    /// collider's pieces, within <paramref name="reach"/>; a piece the shape starts in counts at
+    /// distance 0 unless <paramref name="skipInitialOverlaps"/>. Over long sweeps the library's
+    /// sweep can answer with a contact far from the piece; a contact where the shape's box, moved
+    /// to the hit distance, does not touch the piece's box (give or take the slack) is no hit.
+    /// </summary>
+    internal static bool CastCollider(Collider c, in ConvexPart shape, Vector3 direction, float reach, Bounds swept, bool skipInitialOverlaps, out RaycastHit best)
+    {
+        var start = shape.WorldBounds();
+        var slack = new Vector3(SweepSlack(reach, start.center));
+        var oa = ConvexPart.ToJ(shape.Rotation); var pa = ConvexPart.ToJ(shape.Position);
+        var sweepA = ConvexPart.ToJ(direction); var zero = Jitter2.LinearMath.JVector.Zero;
+        bool found = false; best = default;
+        for (int k = 0; k < c.partCount; k++)
+        {
+            ref var part = ref c.parts[k];
+            if (!part.WorldBounds().Intersects(swept)) continue;
+            var ob = ConvexPart.ToJ(part.Rotation); var pb = ConvexPart.ToJ(part.Position);
+            if (!NarrowPhase.Sweep(in shape, in part, in oa, in ob, in pa, in pb, in sweepA, in zero, out _, out var pointB, out var normal, out float lambda)) continue;
+            if (!(lambda <= reach)) continue;
+            var at = start; at.center += direction * MathF.Max(lambda, 0f);
+            var near = part.WorldBounds(); near.extents += slack;
+            if (!near.Intersects(at)) continue;
+            var n = ConvexPart.ToV(normal);
+            RaycastHit h;
+            if (lambda <= 0f || n == Vector3.Zero)
+            {
+                if (skipInitialOverlaps) continue;
+                h = new RaycastHit { collider = c, distance = 0f, point = Vector3.Zero, normal = -direction };
+            }
+            else h = new RaycastHit { collider = c, distance = lambda, point = ConvexPart.ToV(pointB), normal = -n };
+            if (!found || h.distance < best.distance) { best = h; found = true; }
+        }
+        return found;
     }
 
     // ---- overlaps ----
@@ -333,12 +415,15 @@ public static class Physics
     internal static void Overlap(ConvexPart shape, int mask, QueryTriggerInteraction q, List<Collider> into, int max, Collider? exclude = null)
     {
         if (max <= 0) return;
-        var list = Prepared();
+        var w = Prepared(out var candidates);
+        var list = w.colliders;
         bool triggers = HitsTriggers(q);
         var bounds = shape.WorldBounds();
-        for (int i = 0; i < list.Count && into.Count < max; i++)
+        w.Overlapping(bounds.min, bounds.max, solids: true, triggers, candidates);
+        candidates.Sort();
+        for (int ci = 0; ci < candidates.Count && into.Count < max; ci++)
         {
-            var c = list[i];
+            var c = list[candidates[ci]];
             if (ReferenceEquals(c, exclude) || !Accept(c, mask, triggers)) continue;
             if (!c.worldBounds.Intersects(bounds)) continue;
             for (int k = 0; k < c.partCount; k++)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,6 +13,9 @@ namespace Motrix;
 /// its own list of collider pieces, and works out trigger and collision events after each step.
 /// One static library body is made per static solid collider; one body per <see cref="Rigidbody"/>
 /// carries the shapes of all its colliders. Triggers never enter the library's world.
+/// Queries and trigger pairs search bounding-box trees over the colliders' bounds (solid colliders
+/// and triggers apart, and those that have moved apart from those that never did), then test the
+/// colliders found in creation order, so their results are those of a test of every collider in turn.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 {
@@ -27,14 +31,20 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private readonly HashSet<long> _ignoredPairs = new();
     private bool _topologyDirty = true;
     private bool _indexDirty = true;
-    // Bounds of colliders[i], kept side by side so the queries' first test runs over flat arrays.
-    internal Vector3[] boundsMin = new Vector3[64];
-    internal Vector3[] boundsMax = new Vector3[64];
+    // Still solids, moving solids, still triggers, moving triggers. A collider starts in a still
+    // tree and goes to a moving one the first time its bounds change.
+    internal readonly ColliderTree[] trees = { new(false), new(true), new(false), new(true) };
+    // Colliders whose bounds are not finite (a broken transform): no tree can hold them, so every search looks at them.
+    internal readonly List<Collider> looseColliders = new();
+    private readonly List<Collider> _movers = new();
+    private bool _moversDirty = true;
+    private readonly IndexList _pairCandidates = new();
 
-    private readonly List<(Collider a, Collider b)> _triggerNow = new(), _triggerBefore = new();
-    private readonly HashSet<long> _triggerNowSet = new(), _triggerBeforeSet = new();
-    private readonly List<(Collider a, Collider b)> _contactNow = new(), _contactBefore = new();
-    private readonly HashSet<long> _contactNowSet = new(), _contactBeforeSet = new();
+    // This step's pairs and the last step's; each step swaps them round and refills the first.
+    private List<(Collider a, Collider b)> _triggerNow = new(), _triggerBefore = new();
+    private HashSet<long> _triggerNowSet = new(), _triggerBeforeSet = new();
+    private List<(Collider a, Collider b)> _contactNow = new(), _contactBefore = new();
+    private HashSet<long> _contactNowSet = new(), _contactBeforeSet = new();
     private readonly List<(RigidBodyShape, Vector3, Quaternion)> _shapeBuffer = new();
 
     public override int Order => -100;
@@ -87,13 +97,40 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     {
         if (!c.registered) return;
         c.registered = false;
-        colliders.Remove(c);
+        int at = IndexOf(c);
+        if (at >= 0) colliders.RemoveAt(at);
         _indexDirty = true;
+        _moversDirty = true;
+        LeaveTree(c);
         DropStaticBody(c);
-        if (c.attached is { } rb) { rb.shapesDirty = true; rb.colliders.Remove(c); }
+        if (c.attached is { } rb) { rb.shapesDirty = true; RemoveSame(rb.colliders, c); }
         ForgetShapes(c);
         c.attached = null;
         _topologyDirty = true;
+    }
+
+    /// <summary>Where the collider sits in the list (kept in creation order), or -1.</summary>
+    private int IndexOf(Collider c)
+    {
+        int lo = 0, hi = colliders.Count - 1, id = c.InstanceId;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int at = colliders[mid].InstanceId;
+            if (at == id) return ReferenceEquals(colliders[mid], c) ? mid : -1;
+            if (at < id) lo = mid + 1; else hi = mid - 1;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Removes this very object. Destroyed objects compare equal to one another, so a plain
+    /// List.Remove could take a different destroyed collider or body out instead.
+    /// </summary>
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], item)) { list.RemoveAt(i); return; }
     }
 
     internal void Register(Rigidbody rb)
@@ -110,7 +147,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     {
         if (!rb.registered) return;
         rb.registered = false;
-        bodies.Remove(rb);
+        RemoveSame(bodies, rb);
         if (rb.body is not null)
         {
             foreach (var c in rb.colliders) ForgetShapes(c);
@@ -201,28 +238,18 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (_topologyDirty) RefreshAttachments();
         var list = colliders;
         bool reindex = _indexDirty;
-        if (reindex)
-        {
-            _indexDirty = false;
-            if (boundsMin.Length < list.Count)
-            {
-                int cap = Math.Max(list.Count, boundsMin.Length * 2);
-                boundsMin = new Vector3[cap]; boundsMax = new Vector3[cap];
-            }
-        }
+        if (reindex) { _indexDirty = false; _moversDirty = true; }
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
+            if (reindex) c.treeIndex = i;
             var t = c.cachedTransform!;
-            if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty)
-            {
-                if (reindex) { boundsMin[i] = c.worldBounds.min; boundsMax[i] = c.worldBounds.max; }
-                continue;
-            }
+            if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty) continue;
             // A moved collider may have been parented under (or taken from) a rigid body.
             if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; continue; }
             var scale = t.LossyScale;
             if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
+            bool reshaped = c.shapeDirty;
             c.BuildParts(t);
             if (c.attached is null)
             {
@@ -246,7 +273,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
             c.shapeDirty = false;
             c.syncedVersion = t.ChangeVersion;
-            boundsMin[i] = c.worldBounds.min; boundsMax[i] = c.worldBounds.max;
+            PlaceInTree(c, reshaped);
         }
         var bl = bodies;
         for (int i = 0; i < bl.Count; i++)
@@ -262,6 +289,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 rb.syncedVersion = t.ChangeVersion;
             }
         }
+        foreach (var tree in trees) tree.Tidy();
         _syncedGlobal = Transform.GlobalChangeVersion;
         if (_topologyDirty && !_resyncing)
         {
@@ -278,9 +306,92 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     /// <summary>Something besides a transform changed (a collider's shape, a body's settings): the next sync must look.</summary>
     internal void MarkAnyDirty() => _anyDirty = true;
 
+    // ---- the search trees ----
+
+    private const float TreeLimit = 1e18f; // keeps the trees' surface sums finite
+
+    private static bool Tame(Vector3 v) => MathF.Abs(v.X) <= TreeLimit && MathF.Abs(v.Y) <= TreeLimit && MathF.Abs(v.Z) <= TreeLimit;
+
+    /// <summary>Whether a search box can go through the trees (finite and in range); other searches test every collider.</summary>
+    internal static bool Searchable(Vector3 min, Vector3 max) => Tame(min) && Tame(max);
+
+    private void PlaceInTree(Collider c, bool reshaped)
+    {
+        var b = c.worldBounds;
+        var min = b.min; var max = b.max;
+        if (!Searchable(min, max))
+        {
+            LeaveTree(c);
+            c.loose = true;
+            looseColliders.Add(c);
+            return;
+        }
+        if (c.loose) { c.loose = false; RemoveSame(looseColliders, c); }
+        bool moving = c.tree is not null && (c.tree.ForMovers || reshaped || !c.tree.Fits(c.treeLeaf, min, max));
+        if (c.tree is not null && !moving) return;
+        var want = trees[(c.isTrigger ? 2 : 0) + (moving ? 1 : 0)];
+        if (!ReferenceEquals(c.tree, want))
+        {
+            LeaveTree(c);
+            c.tree = want;
+            c.treeLeaf = want.Add(c, min, max);
+            return;
+        }
+        want.Move(c.treeLeaf, min, max, reshaped);
+    }
+
+    private void LeaveTree(Collider c)
+    {
+        if (c.tree is not null) { c.tree.Remove(c.treeLeaf); c.tree = null; c.treeLeaf = ColliderTree.None; }
+        if (c.loose) { c.loose = false; RemoveSame(looseColliders, c); }
+    }
+
+    /// <summary>
+    /// Adds the list index of every collider whose tree leaf touches the box (solid colliders
+    /// always, triggers when asked), and of every collider no tree holds.
+    /// </summary>
+    internal void Overlapping(Vector3 min, Vector3 max, bool solids, bool triggers, IndexList into)
+    {
+        if (!Searchable(min, max)) { AddEvery(into); return; }
+        for (int t = solids ? 0 : 2; t < (triggers ? 4 : 2); t++) trees[t].Overlapping(min, max, into);
+        AddLoose(into);
+    }
+
+    /// <summary>Adds the list index of every collider whose tree leaf the ray reaches, and of every collider no tree holds.</summary>
+    internal void AlongRay(Vector3 origin, Vector3 inv, float maxT, bool triggers, IndexList into)
+    {
+        for (int t = 0; t < (triggers ? 4 : 2); t++) trees[t].AlongRay(origin, inv, maxT, into);
+        AddLoose(into);
+    }
+
+    /// <summary>Adds the colliders a box can reach as it sweeps along the ray (see <see cref="ColliderTree.AlongSweep"/>).</summary>
+    internal void AlongSweep(Vector3 min, Vector3 max, Vector3 origin, Vector3 inv, float maxT, Vector3 half, bool triggers, IndexList into)
+    {
+        for (int t = 0; t < (triggers ? 4 : 2); t++) trees[t].AlongSweep(min, max, origin, inv, maxT, half, into);
+        AddLoose(into);
+    }
+
+    /// <summary>Visits the colliders the ray reaches, nearest leaves first; only trees hold them, so callers check <see cref="looseColliders"/> first.</summary>
+    internal void Nearest<T>(Vector3 origin, Vector3 inv, ref float best, bool triggers, ref T visitor) where T : struct, IRayVisitor
+    {
+        for (int t = 0; t < (triggers ? 4 : 2); t++) trees[t].Nearest(origin, inv, ref best, ref visitor);
+    }
+
+    internal void AddLoose(IndexList into)
+    {
+        var l = looseColliders;
+        for (int i = 0; i < l.Count; i++) into.Add(l[i].treeIndex);
+    }
+
+    internal void AddEvery(IndexList into)
+    {
+        for (int i = 0; i < colliders.Count; i++) into.Add(i);
+    }
+
     private void RefreshAttachments()
     {
         _topologyDirty = false;
+        _moversDirty = true;
         foreach (var rb in bodies) rb.colliders.Clear();
         foreach (var c in colliders)
         {
@@ -403,7 +514,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     protected internal override void FixedStep(float dt)
     {
-        if (colliders.Count == 0 && bodies.Count == 0 && _triggerBefore.Count == 0 && _contactBefore.Count == 0) return;
+        // With nothing left, one more step still runs while pairs from the last one wait for their exits.
+        if (colliders.Count == 0 && bodies.Count == 0 && _triggerNow.Count == 0 && _contactNow.Count == 0) return;
         Sync();
         foreach (var rb in bodies)
         {
@@ -472,22 +584,37 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     private static bool Moves(Collider c) => c.attached is not null || c is CharacterController;
 
+    /// <summary>The trigger pairs overlapping after the last step, in the order their events go out.</summary>
+    internal IReadOnlyList<(Collider a, Collider b)> TriggerPairs => _triggerNow;
+
     private void FindTriggerPairs()
     {
-        _triggerBefore.Clear(); _triggerBefore.AddRange(_triggerNow);
-        _triggerBeforeSet.Clear(); _triggerBeforeSet.UnionWith(_triggerNowSet);
+        (_triggerBefore, _triggerNow) = (_triggerNow, _triggerBefore);
+        (_triggerBeforeSet, _triggerNowSet) = (_triggerNowSet, _triggerBeforeSet);
         _triggerNow.Clear(); _triggerNowSet.Clear();
         var list = colliders;
-        for (int i = 0; i < list.Count; i++)
+        if (_moversDirty)
         {
-            var m = list[i];
-            if (!Moves(m)) continue;
-            var mn = boundsMin[i]; var mx = boundsMax[i];
-            for (int j = 0; j < list.Count; j++)
+            _moversDirty = false;
+            _movers.Clear();
+            foreach (var c in list) if (Moves(c)) _movers.Add(c);
+        }
+        var found = _pairCandidates;
+        foreach (var m in _movers)
+        {
+            var mb = m.worldBounds;
+            var mn = mb.min; var mx = mb.max;
+            found.Clear();
+            // A solid mover only meets triggers; a trigger meets everything.
+            if (m.loose) AddEvery(found);
+            else Overlapping(mn, mx, solids: m.isTrigger, triggers: true, found);
+            found.Sort();
+            for (int k = 0; k < found.Count; k++)
             {
-                var omn = boundsMin[j]; var omx = boundsMax[j];
+                var o = list[found[k]];
+                var ob = o.worldBounds;
+                var omn = ob.min; var omx = ob.max;
                 if (mn.X > omx.X || mx.X < omn.X || mn.Y > omx.Y || mx.Y < omn.Y || mn.Z > omx.Z || mx.Z < omn.Z) continue;
-                var o = list[j];
                 if (ReferenceEquals(o, m)) continue;
                 if (!m.isTrigger && !o.isTrigger) continue;
                 if (Moves(o) && o.InstanceId < m.InstanceId) continue; // each moving pair once
@@ -502,8 +629,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     private void FindContactPairs()
     {
-        _contactBefore.Clear(); _contactBefore.AddRange(_contactNow);
-        _contactBeforeSet.Clear(); _contactBeforeSet.UnionWith(_contactNowSet);
+        (_contactBefore, _contactNow) = (_contactNow, _contactBefore);
+        (_contactBeforeSet, _contactNowSet) = (_contactNowSet, _contactBeforeSet);
         _contactNow.Clear(); _contactNowSet.Clear();
         foreach (var rb in bodies)
         {
@@ -556,50 +683,83 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (self.IsDestroyed) return;
         var so = self.SceneObjectOrNull;
         if (so is null || so.IsDestroyed) return;
-        foreach (var comp in so.Components) if (!comp.IsDestroyed) _receivers.Add(comp);
+        foreach (var comp in so.components) if (!comp.IsDestroyed) _receivers.Add(comp);
         var rb = self.attached;
         if (rb is not null && !rb.IsDestroyed && !ReferenceEquals(rb.SceneObject, so))
-            foreach (var comp in rb.SceneObject.Components) if (!comp.IsDestroyed) _receivers.Add(comp);
+            foreach (var comp in rb.SceneObject.components) if (!comp.IsDestroyed) _receivers.Add(comp);
+    }
+
+    /// <summary>
+    /// A copy of the receivers to call, so callbacks may add or remove components (or start
+    /// another dispatch) while it runs. Give it back with <see cref="ReturnReceivers"/>.
+    /// </summary>
+    private Component[] RentReceivers(out int count)
+    {
+        count = _receivers.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        _receivers.CopyTo(copy);
+        return copy;
+    }
+
+    private static void ReturnReceivers(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        ArrayPool<Component>.Shared.Return(copy);
+    }
+
+    private static bool AnyOf<T>(List<Component> list) where T : class
+    {
+        foreach (var c in list) if (c is T) return true;
+        return false;
     }
 
     private void SendTrigger(Collider self, Collider other, int kind)
     {
         CollectReceivers(self);
-        foreach (var comp in _receivers.ToArray())
+        if (!AnyOf<ITriggerCallbacks>(_receivers)) return;
+        var copy = RentReceivers(out int count);
+        try { for (int i = 0; i < count; i++) Trigger(copy[i], other, kind); }
+        finally { ReturnReceivers(copy, count); }
+    }
+
+    private static void Trigger(Component comp, Collider other, int kind)
+    {
+        if (comp is not ITriggerCallbacks h || comp.IsDestroyed) return;
+        try
         {
-            if (comp is not ITriggerCallbacks h || comp.IsDestroyed) continue;
-            try
-            {
-                if (kind == 0) h.OnTriggerEnter(other);
-                else if (kind == 1) h.OnTriggerStay(other);
-                else h.OnTriggerExit(other);
-            }
-            catch (Exception e) { Log.Exception(e, comp); }
+            if (kind == 0) h.OnTriggerEnter(other);
+            else if (kind == 1) h.OnTriggerStay(other);
+            else h.OnTriggerExit(other);
         }
+        catch (Exception e) { Log.Exception(e, comp); }
     }
 
     private void SendCollision(Collider self, Collider other, int kind)
     {
         CollectReceivers(self);
-        if (_receivers.Count == 0) return;
+        if (!AnyOf<ICollisionCallbacks>(_receivers)) return;
         Collision? info = null;
-        foreach (var comp in _receivers.ToArray())
+        var copy = RentReceivers(out int count);
+        try { for (int i = 0; i < count; i++) Collide(copy[i], self, other, kind, ref info); }
+        finally { ReturnReceivers(copy, count); }
+    }
+
+    private static void Collide(Component comp, Collider self, Collider other, int kind, ref Collision? info)
+    {
+        if (comp is not ICollisionCallbacks h || comp.IsDestroyed) return;
+        info ??= new Collision
         {
-            if (comp is not ICollisionCallbacks h || comp.IsDestroyed) continue;
-            info ??= new Collision
-            {
-                self = self,
-                collider = other,
-                relativeVelocity = VelocityOf(other) - VelocityOf(self),
-            };
-            try
-            {
-                if (kind == 0) h.OnCollisionEnter(info);
-                else if (kind == 1) h.OnCollisionStay(info);
-                else h.OnCollisionExit(info);
-            }
-            catch (Exception e) { Log.Exception(e, comp); }
+            self = self,
+            collider = other,
+            relativeVelocity = VelocityOf(other) - VelocityOf(self),
+        };
+        try
+        {
+            if (kind == 0) h.OnCollisionEnter(info);
+            else if (kind == 1) h.OnCollisionStay(info);
+            else h.OnCollisionExit(info);
         }
+        catch (Exception e) { Log.Exception(e, comp); }
     }
 
     // Velocities from before the step, so an impact reports the speed it hit with rather than what is left after it.
