@@ -79,7 +79,7 @@ public sealed class SceneObject : EngineObject
     internal void SetRootIndex(int index)
     {
         if (scene is null) return;
-        scene.roots.Remove(this);
+        scene.roots.RemoveExact(this);
         scene.roots.Insert(Math.Clamp(index, 0, scene.roots.Count), this);
         Engine.World.StructureChanged();
     }
@@ -197,7 +197,7 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponentInternal(Component c)
     {
-        if (components.Remove(c)) Engine.World.StructureChanged();
+        if (components.RemoveExact(c)) Engine.World.StructureChanged();
     }
 
     public T? GetComponent<T>() where T : class
@@ -299,7 +299,7 @@ public sealed class SceneObject : EngineObject
 
     internal void DetachRoot()
     {
-        scene?.roots.Remove(this);
+        scene?.roots.RemoveExact(this);
     }
 
     internal void AttachToScene(Scene? target, bool asRoot)

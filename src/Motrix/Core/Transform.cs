@@ -48,7 +48,7 @@ public sealed class Transform : Component
     {
         if (_parent is null) { SceneObject.SetRootIndex(index); return; }
         var list = _parent.children;
-        list.Remove(this);
+        list.RemoveExact(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Engine.World.StructureChanged();
     }
@@ -88,7 +88,7 @@ public sealed class Transform : Component
         if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
 
         var obj = SceneObject;
-        if (_parent is not null) _parent.children.Remove(this);
+        if (_parent is not null) _parent.children.RemoveExact(this);
         else obj.DetachRoot();
 
         _parent = parent;
@@ -128,7 +128,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForTeardown()
     {
-        _parent?.children.Remove(this);
+        _parent?.children.RemoveExact(this);
         _parent = null;
     }
 

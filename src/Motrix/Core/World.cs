@@ -88,7 +88,7 @@ public sealed class World
 
     internal void FlushDestroy(EngineObject o)
     {
-        _destroyQueue.Remove(o);
+        _destroyQueue.RemoveExact(o);
         o.Teardown();
     }
 

@@ -17,7 +17,7 @@ namespace Motrix;
 /// and triggers apart, and those that have moved apart from those that never did), then test the
 /// colliders found in creation order, so their results are those of a test of every collider in turn.
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
+public sealed class PhysicsWorld : EngineSystem
 {
     private static PhysicsWorld? s_current;
     private static World? s_currentWorld;
@@ -51,7 +51,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     public PhysicsWorld()
     {
-        jworld.BroadPhaseFilter = this;
+        jworld.BroadPhaseFilter = new PairFilter(this);
         jworld.SubstepCount = 2;
         jworld.SolverIterations = (8, 4);
     }
@@ -221,11 +221,16 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         return ((long)x << 32) | (uint)y;
     }
 
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    // Jitter asks this for every pair its broad phase finds; kept out of the public type so the
+    // physics library stays an implementation detail of the engine.
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
-        if (proxyA is not Shape sa || proxyB is not Shape sb) return true;
-        if (!_shapeOwner.TryGetValue(sa, out var a) || !_shapeOwner.TryGetValue(sb, out var b)) return true;
-        return PairCollides(a, b);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not Shape sa || proxyB is not Shape sb) return true;
+            if (!owner._shapeOwner.TryGetValue(sa, out var a) || !owner._shapeOwner.TryGetValue(sb, out var b)) return true;
+            return owner.PairCollides(a, b);
+        }
     }
 
     // ---- keeping the two worlds in step ----

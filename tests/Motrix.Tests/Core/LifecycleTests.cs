@@ -160,6 +160,24 @@ public class LifecycleTests : EngineTest
         Assert.Contains("late.start", Probe.Journal);
     }
 
+    [Fact]
+    public void Destroying_one_object_at_once_leaves_another_queued_destroy_in_place()
+    {
+        var waiting = new SceneObject("waiting");
+        Add(waiting, "w");
+        var now = new SceneObject("now");
+        Add(now, "n");
+        Step();
+        Take();
+
+        EngineObject.Destroy(waiting);          // reads as destroyed, torn down at frame end
+        EngineObject.DestroyImmediate(now);     // both now compare equal to null, and to each other
+        Assert.Contains("n.destroy", Take());
+
+        Step();
+        Assert.Contains("w.destroy", Take());
+    }
+
     private sealed class AddsInUpdate : Behaviour
     {
         public Probe? added;
