@@ -10,19 +10,18 @@ namespace Brindlemoor.Tests.Scenes;
 /// <summary>Scene changes of the game, as a player makes them, show the loading screen with a picture and a hint.</summary>
 public class SceneChangeLoadingScreenTests : FrameworkTest
 {
-    private readonly InjectedInputSource _keys = InputSystem.Inject;
-    private readonly LogCapture _log = new();
+    private readonly ErrorGuard _errors;
 
     public SceneChangeLoadingScreenTests()
     {
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
         SceneCatalog.RegisterAll();
+        _errors = GuardErrors();
     }
 
     public override void Dispose()
     {
         AudioSystem.BackendFactory = null;
-        _log.Dispose();
         base.Dispose();
     }
 
@@ -66,7 +65,7 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
         return rows.Skip(1).Select(r => r.Split('\t')).Where(c => c[column] == "true").Select(c => c[1]).ToArray();
     }
 
-    private void NoErrors() => Assert.Empty(_log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+    private void NoErrors() => _errors.Check();
 
     [Fact]
     public void The_splash_hands_over_to_the_menu_behind_the_menus_picture_and_one_of_its_hints()
@@ -94,8 +93,7 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
         SceneManager.LoadScene(MainMenuScene.Name);
         StepUntilTablesLoaded();
         Assert.False(Screen.isShown());
-        _keys.Press(Key.Enter); Step();
-        _keys.Release(Key.Enter);
+        User.Tap(Key.Enter);
         var seen = StepInto(DemoScene.Name, 120);
 
         Assert.NotEmpty(seen);
