@@ -9,7 +9,9 @@ namespace JNX.KeyRebinds;
 /// The key sprites of the key hints, drawn in code: key caps for the keyboard, the mouse with its
 /// buttons and wheel, and the gamepad's face buttons, shoulders, triggers, sticks and pad. Each is
 /// named after its binding path the way <see cref="RebindActionManager.getSpriteName"/> names it
-/// ("Keyboard__e", "Mouse__leftButton", "Gamepad__leftStick_up"), plus the two big mouse icons.
+/// ("Keyboard__e", "Mouse__leftButton", "Gamepad__leftStick_up"), plus the big mouse icons in black
+/// (legends) and white (prompts), and the icons prompts and legends name beside the keys: the plant,
+/// the Special star, the warning and the three store boosts.
 /// </summary>
 public static class KeySpriteSet
 {
