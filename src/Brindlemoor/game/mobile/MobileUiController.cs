@@ -3,7 +3,7 @@ using Motrix;
 namespace Tidewell.Mobile;
 
 /// <summary>The on-screen touch controls. Only the part the framework's views call lives here so far.</summary>
-public class MobileUiController : Behaviour
+public partial class MobileUiController : Behaviour
 {
     public static MobileUiController? instance;
 

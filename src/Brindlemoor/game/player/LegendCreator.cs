@@ -49,7 +49,14 @@ public static class LegendCreator
     /// The action's current key for the active device, as the rebinding service gives it, with mouse
     /// keys as icons; empty when the service is missing or does not know the action.
     /// </summary>
-    public static string getKeyText(InputAction action) => getCommand(RebindActionManager.getInstance()?.getKeyBinding(action));
+    public static string getKeyText(InputAction action) => getCommand(getKeyBinding(action));
+
+    /// <summary>
+    /// The action's current key for the active device as the rebinding service gives it: its sprite
+    /// tag, or its short name ("LMB" for the left mouse button); none when the service is missing or
+    /// does not know the action.
+    /// </summary>
+    public static string? getKeyBinding(InputAction action) => RebindActionManager.getInstance()?.getKeyBinding(action);
 
     private static string line(InputAction action, string label) => getKeyText(action) + " " + translated(label);
 

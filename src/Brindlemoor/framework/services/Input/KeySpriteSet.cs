@@ -9,7 +9,9 @@ namespace JNX.KeyRebinds;
 /// The key sprites of the key hints, drawn in code: key caps for the keyboard, the mouse with its
 /// buttons and wheel, and the gamepad's face buttons, shoulders, triggers, sticks and pad. Each is
 /// named after its binding path the way <see cref="RebindActionManager.getSpriteName"/> names it
-/// ("Keyboard__e", "Mouse__leftButton", "Gamepad__leftStick_up"), plus the two big mouse icons.
+/// ("Keyboard__e", "Mouse__leftButton", "Gamepad__leftStick_up"), plus the big mouse icons in black
+/// (legends) and white (prompts), and the icons prompts and legends name beside the keys: the plant,
+/// the Special star, the warning and the three store boosts.
 /// </summary>
 public static class KeySpriteSet
 {
@@ -47,6 +49,16 @@ public static class KeySpriteSet
         asset.Add("Mouse__scroll_y", mouse("Mouse__scroll_y", MouseHighlight.Wheel, HEIGHT));
         asset.Add("tdw_leftClickBlackBig", mouse("tdw_leftClickBlackBig", MouseHighlight.Left, 48));
         asset.Add("tdw_rightClickBlackBig", mouse("tdw_rightClickBlackBig", MouseHighlight.Right, 48));
+        asset.Add("tdw_leftClickWhiteBig", whiteMouse("tdw_leftClickWhiteBig", true, 48));
+        asset.Add("tdw_rightClickWhiteBig", whiteMouse("tdw_rightClickWhiteBig", false, 48));
+
+        // the icons the prompts and legends name beside the keys
+        asset.Add("tdw_plant", plant("tdw_plant"));
+        asset.Add("tdw_star", star("tdw_star"));
+        asset.Add("sprite_warning", warning("sprite_warning"));
+        asset.Add("customer-boost", customerBoost("customer-boost"));
+        asset.Add("price-boost", priceBoost("price-boost"));
+        asset.Add("employee-morale", employeeMorale("employee-morale"));
 
         asset.Add("Gamepad__buttonSouth", faceButton("Gamepad__buttonSouth", "A", new Color(0.30f, 0.72f, 0.32f)));
         asset.Add("Gamepad__buttonEast", faceButton("Gamepad__buttonEast", "B", new Color(0.86f, 0.27f, 0.24f)));
@@ -129,6 +141,114 @@ public static class KeySpriteSet
             c.arrow(w / 2f, split + (h - split) * 0.35f, 4f, "up", Ink);
             c.arrow(w / 2f, split + (h - split) * 0.7f, 4f, "down", Ink);
         }
+        return c.finish();
+    }
+
+    /// <summary>The mouse drawn in white lines for dark backgrounds, its left or right button filled.</summary>
+    private static Sprite whiteMouse(string _name, bool _left, int _size)
+    {
+        int w = _size * 3 / 4, h = _size;
+        var c = new Canvas(w, h, _name);
+        float cx = w / 2f, cy = h / 2f, rx = w / 2f - 2, hy = h / 2f - 2, split = h * 9 / 20f;
+        float body(float x, float y) => Sdf.roundRect(x, y, cx, cy, rx, hy, rx);
+        c.shape((x, y) => MathF.Max(MathF.Max(body(x, y) + 4.5f, y - split + 1f), _left ? x - cx + 1.5f : cx + 1.5f - x), White);
+        c.shape((x, y) => MathF.Abs(body(x, y)) - 1.5f, White);
+        c.shape((x, y) => MathF.Max(MathF.Abs(y - split) - 1f, body(x, y)), White);
+        // the wheel, an outline the divider between the buttons stops at
+        float wheel(float x, float y) => Sdf.roundRect(x, y, cx, split * 0.45f, 3.5f, split * 0.22f + 1f, 3.5f);
+        c.shape((x, y) => MathF.Max(MathF.Max(MathF.Abs(x - cx) - 1f, MathF.Max(y - split, body(x, y))), -wheel(x, y) - 2.5f), White);
+        c.shape((x, y) => MathF.Abs(wheel(x, y)) - 0.9f, White);
+        return c.finish();
+    }
+
+    private static readonly Color White = new(1f, 1f, 1f);
+
+    /// <summary>A sprout in its mound of soil.</summary>
+    private static Sprite plant(string _name)
+    {
+        var c = new Canvas(HEIGHT, HEIGHT, _name);
+        var leafRim = new Color(0.16f, 0.45f, 0.18f);
+        var leaf = new Color(0.38f, 0.78f, 0.30f);
+        c.shape((x, y) => Sdf.roundRect(x, y, 16f, 29f, 12f, 4f, 4f), new Color(0.45f, 0.30f, 0.17f));
+        c.rect(15, 12, 3, 15, leafRim);
+        // each leaf is where two circles overlap
+        static float lens(float x, float y, float ax, float ay, float bx, float by, float r)
+            => MathF.Max(Sdf.circle(x, y, ax, ay, r), Sdf.circle(x, y, bx, by, r));
+        c.shape((x, y) => lens(x, y, 13.6f, 5.75f, 7.4f, 14.25f, 8.75f), leafRim);
+        c.shape((x, y) => lens(x, y, 13.6f, 5.75f, 7.4f, 14.25f, 8.75f) + 1.2f, leaf);
+        c.shape((x, y) => lens(x, y, 24.5f, 12.8f, 19.5f, 4.2f, 8.2f), leafRim);
+        c.shape((x, y) => lens(x, y, 24.5f, 12.8f, 19.5f, 4.2f, 8.2f) + 1.2f, leaf);
+        return c.finish();
+    }
+
+    /// <summary>The gold star of Special quality.</summary>
+    private static Sprite star(string _name)
+    {
+        var c = new Canvas(HEIGHT, HEIGHT, _name);
+        var outer = starPoints(16f, 17f, 15f, 6.5f);
+        var inner = starPoints(16f, 17f, 11.5f, 5f);
+        c.shape((x, y) => Sdf.polygon(x, y, outer), new Color(0.72f, 0.45f, 0.05f));
+        c.shape((x, y) => Sdf.polygon(x, y, inner), new Color(1f, 0.82f, 0.20f));
+        return c.finish();
+    }
+
+    private static Vector2[] starPoints(float _cx, float _cy, float _outer, float _inner)
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5, r = i % 2 == 0 ? _outer : _inner;
+            pts[i] = new Vector2(_cx + r * MathF.Cos(a), _cy + r * MathF.Sin(a));
+        }
+        return pts;
+    }
+
+    /// <summary>An orange warning triangle with its exclamation mark.</summary>
+    private static Sprite warning(string _name)
+    {
+        var c = new Canvas(HEIGHT, HEIGHT, _name);
+        var tri = new[] { new Vector2(16f, 3f), new Vector2(30f, 28f), new Vector2(2f, 28f) };
+        c.shape((x, y) => Sdf.polygon(x, y, tri) - 1.5f, new Color(0.996f, 0.624f, 0.192f));
+        c.shape((x, y) => Sdf.roundRect(x, y, 16f, 16f, 1.6f, 5f, 1.6f), Ink);
+        c.circle(16f, 24.5f, 1.9f, Ink);
+        return c.finish();
+    }
+
+    /// <summary>Two customers, the one in front brighter.</summary>
+    private static Sprite customerBoost(string _name)
+    {
+        var c = new Canvas(HEIGHT, HEIGHT, _name);
+        void person(float _x, float _y, float _s, Color _col)
+        {
+            c.circle(_x, _y, 4.5f * _s, _col);
+            c.shape((x, y) => MathF.Max(Sdf.circle(x, y, _x, _y + 13f * _s, 8f * _s), y - (_y + 13f * _s)), _col);
+        }
+        person(21f, 9f, 0.85f, new Color(0.36f, 0.58f, 0.85f));
+        person(12f, 12f, 1f, new Color(0.55f, 0.80f, 1f));
+        c.rect(24, 22, 8, 2, new Color(0.30f, 0.75f, 0.32f));
+        c.rect(27, 19, 2, 8, new Color(0.30f, 0.75f, 0.32f));
+        return c.finish();
+    }
+
+    /// <summary>A gold coin with an arrow pointing up.</summary>
+    private static Sprite priceBoost(string _name)
+    {
+        var c = new Canvas(HEIGHT, HEIGHT, _name);
+        c.circle(16f, 16f, 14.5f, new Color(0.72f, 0.45f, 0.05f));
+        c.circle(16f, 16f, 12f, new Color(1f, 0.82f, 0.20f));
+        c.arrow(16f, 12f, 6f, "up", new Color(0.30f, 0.75f, 0.32f));
+        c.rect(14, 14, 4, 9, new Color(0.30f, 0.75f, 0.32f));
+        return c.finish();
+    }
+
+    /// <summary>A red heart.</summary>
+    private static Sprite employeeMorale(string _name)
+    {
+        var c = new Canvas(HEIGHT, HEIGHT, _name);
+        var tip = new[] { new Vector2(3.6f, 14f), new Vector2(16f, 9f), new Vector2(28.4f, 14f), new Vector2(16f, 28f) };
+        float heart(float x, float y) => MathF.Min(MathF.Min(Sdf.circle(x, y, 10f, 11f, 7f), Sdf.circle(x, y, 22f, 11f, 7f)), Sdf.polygon(x, y, tip));
+        c.shape(heart, new Color(0.62f, 0.10f, 0.14f));
+        c.shape((x, y) => heart(x, y) + 1.8f, new Color(0.92f, 0.25f, 0.30f));
         return c.finish();
     }
 
@@ -216,7 +336,8 @@ public static class KeySpriteSet
                 (_c.b * a + d.b * d.a * (1 - a)) / outA, outA));
         }
 
-        private void shape(Func<float, float, float> _distance, Color _c)
+        /// <summary>Fills where the signed distance (pixels, negative inside) is below zero, with half a pixel of antialiasing.</summary>
+        public void shape(Func<float, float, float> _distance, Color _c)
         {
             for (int y = 0; y < tex.Height; y++)
                 for (int x = 0; x < tex.Width; x++)
@@ -289,6 +410,37 @@ public static class KeySpriteSet
             tex.Apply();
             return Sprite.Create(tex, tex.Name);
         }
+    }
+}
+
+/// <summary>Signed distances in pixels (negative inside) of the shapes the generated icons are drawn from.</summary>
+internal static class Sdf
+{
+    public static float circle(float _x, float _y, float _cx, float _cy, float _r)
+        => MathF.Sqrt((_x - _cx) * (_x - _cx) + (_y - _cy) * (_y - _cy)) - _r;
+
+    /// <summary>A rectangle of half-size (hx, hy) round its centre with corners of radius r.</summary>
+    public static float roundRect(float _x, float _y, float _cx, float _cy, float _hx, float _hy, float _r)
+    {
+        float qx = MathF.Abs(_x - _cx) - _hx + _r, qy = MathF.Abs(_y - _cy) - _hy + _r;
+        float ox = MathF.Max(qx, 0), oy = MathF.Max(qy, 0);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - _r;
+    }
+
+    /// <summary>A closed polygon, convex or not.</summary>
+    public static float polygon(float _x, float _y, Vector2[] _points)
+    {
+        var p = new Vector2(_x, _y);
+        float d = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = _points.Length - 1; i < _points.Length; j = i++)
+        {
+            Vector2 a = _points[j], b = _points[i], ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            d = MathF.Min(d, Vector2.Distance(p, a + ab * t));
+            if ((a.Y > _y) != (b.Y > _y) && _x < a.X + (_y - a.Y) / (b.Y - a.Y) * (b.X - a.X)) inside = !inside;
+        }
+        return inside ? -d : d;
     }
 }
 

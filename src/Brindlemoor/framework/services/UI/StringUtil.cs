@@ -40,6 +40,32 @@ public static class StringUtil
     public static string getCustomTextSize(string text, float size)
         => "<size=" + size.ToString(CultureInfo.CurrentCulture) + ">" + text + "</size>";
 
+    /// <summary>
+    /// Put after each "&lt;" of outside text: an inline sprite that no sprite set holds, so it draws
+    /// nothing and takes no room, while the "&lt;" before it no longer reaches a closing "&gt;".
+    /// </summary>
+    public const string NO_TAG_MARK = "<sprite=no-tag>";
+
+    /// <summary>
+    /// Text that someone typed (a name the player gave), made safe to put into rich text: it shows
+    /// exactly as typed, and a "&lt;" in it opens no tag. Null gives the empty text.
+    /// </summary>
+    public static string escapeRichText(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        int at = text.IndexOf('<');
+        if (at < 0) return text;
+        var sb = new StringBuilder(text.Length + NO_TAG_MARK.Length * 2);
+        int from = 0;
+        while (at >= 0)
+        {
+            sb.Append(text, from, at + 1 - from).Append(NO_TAG_MARK);
+            from = at + 1;
+            at = text.IndexOf('<', from);
+        }
+        return sb.Append(text, from, text.Length - from).ToString();
+    }
+
     public static string base64Encode(string plainText) => Convert.ToBase64String(Encoding.UTF8.GetBytes(plainText));
 
     /// <summary>Decodes Base64 text; invalid input raises the platform's <see cref="FormatException"/>.</summary>

@@ -1,0 +1,6 @@
+namespace Nutrient;
+
+/// <summary>A carried bag of nutrient.</summary>
+public interface INutrientObject
+{
+}
