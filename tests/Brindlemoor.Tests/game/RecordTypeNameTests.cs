@@ -30,6 +30,7 @@ public class RecordTypeNameTests
         { "Corvane.Dazu.Modules.Player.OnlinePlayerData", "online_player_data" },
         { "Tidewell.Player.VDSOfflinePlayerData", "v_d_s_offline_player_data" },
         { "Tidewell.Player.VDSOnlinePlayerData", "v_d_s_online_player_data" },
+        { "Tidewell.Character.EquipmentTransient", "equipment_transient" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()

@@ -34,7 +34,7 @@ public class SplashSceneDriver : MonoObject
 public class MainMenuView : MainMenuLogic
 {
     [SceneField]
-    public string newGameScene = "DemoScene";
+    public string newGameScene = "GameplayScene";
 
     protected override void onStart()
     {
