@@ -47,9 +47,10 @@ public static class Characters
     /// <summary>
     /// A person the game drives as a character: the rig with its attach points (both hands and the
     /// front of the head), its head and body as parts that can be drawn as shadows only, its
-    /// animation and equipment controls, footsteps, and the character on the rig's root.
+    /// animation and equipment controls, footsteps, and the character on the rig's root. It uses the
+    /// shared equipment table unless given one of its own.
     /// </summary>
-    public static CharacterObject Character(string name, HumanoidLook look, Transform? parent = null)
+    public static CharacterObject Character(string name, HumanoidLook look, Transform? parent = null, DatabaseEquipment? equipmentTable = null)
     {
         var rig = Person(name, look, parent);
         var root = rig.Root;
@@ -75,7 +76,7 @@ public static class Characters
         footsteps.landingAudioClip = footsteps.footstepAudioClips.LastOrDefault();
 
         var character = root.AddComponent<CharacterObject>();
-        character.databaseEquipment = EquipmentTable;
+        character.databaseEquipment = equipmentTable ?? EquipmentTable;
         character.animationControl = animation;
         character.equipmentControl = equipment;
         character.characterPartReferenceControl = parts;

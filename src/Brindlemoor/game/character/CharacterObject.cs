@@ -29,12 +29,18 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
         loadDatabaseEquipment();
     }
 
-    private async void loadDatabaseEquipment()
+    /// <summary>Starts loading the equipment table without waiting for it; a failure is logged.</summary>
+    private void loadDatabaseEquipment()
     {
         if (databaseEquipment is null) return;
+        loadEquipment(databaseEquipment).Forget();
+    }
+
+    private async Task loadEquipment(DatabaseEquipment table)
+    {
         try
         {
-            await databaseEquipment.load(10);
+            await table.load(10);
         }
         catch (Exception e)
         {
@@ -44,7 +50,7 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
 
     // ---- carrying ----
 
-    public void carryingEquipment(IEquipmentTransient? equipment, bool destroyOnCompleted)
+    public void carryingEquipment(IEquipmentTransient? equipment, bool destroyEquipmentOnCompleted)
     {
         if (equipment is null) return;
         int id = equipment.getPersistentId();
@@ -53,7 +59,7 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
         var animation = databaseEquipment?.getAnimationParameter(id) ?? EAnimationParameter.None;
         equipmentControl?.deployEquipment(point, template);
         startCarry(animation);
-        destroyEquipmentOnCompleted = destroyOnCompleted;
+        this.destroyEquipmentOnCompleted = destroyEquipmentOnCompleted;
     }
 
     public void carryingObject(SceneObject deployedObject, EEquipmentPoint point, EAnimationParameter animation, bool destroyObjectOnCompleted)
