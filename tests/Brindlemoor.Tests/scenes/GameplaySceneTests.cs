@@ -66,6 +66,38 @@ public class GameplaySceneTests : GameplayTest
         Assert.Equal(ECameraMode.FirstPerson, _player.cameraMode);
     }
 
+    /// <summary>The shelves' default places in the store (position, and rotation as x, y, z, w).</summary>
+    public static readonly TheoryData<int, float, float, float, float, float, float, float> ShelfPlaces = new()
+    {
+        { 1, 52.48024f, 0.42f, -26.23f, 0, 0, 0, 1 }, { 2, 50.29f, 0.42f, -26.23f, 0, 0, 0, 1 }, { 3, 48.07f, 0.42f, -26.23f, 0, 0, 0, 1 },
+        { 4, 48.07f, 0.42f, -27.811f, 0, 1, 0, 0 }, { 5, 50.32f, 0.42f, -27.811f, 0, 1, 0, 0 }, { 6, 52.48f, 0.42f, -27.811f, 0, 1, 0, 0 },
+        { 7, 52.51f, 0.42f, -32.533f, 0, 0, 0, 1 }, { 8, 50.298f, 0.42f, -32.533f, 0, 0, 0, 1 }, { 9, 48.118f, 0.42f, -32.533f, 0, 0, 0, 1 },
+        { 10, 48.07f, 0.42f, -34.033f, 0, 1, 0, 0 }, { 11, 50.32f, 0.42f, -34.033f, 0, 1, 0, 0 }, { 12, 52.48f, 0.42f, -34.033f, 0, 1, 0, 0 },
+        { 13, 42.849f, 0.362f, -22.84f, 0, 0.7071058f, 0, 0.7071078f }, { 14, 42.849f, 0.362f, -20.655f, 0, 0.7071058f, 0, 0.7071078f },
+        { 15, 42.78024f, 0.291f, -33.73693f, 0, 0.7071058f, 0, 0.7071078f }, { 16, 42.78f, 0.291f, -31.557f, 0, 0.7071058f, 0, 0.7071078f },
+        { 17, 42.78f, 0.291f, -29.436f, 0, 0.7071058f, 0, 0.7071078f }, { 18, 42.78f, 0.291f, -27.25f, 0, 0.7071058f, 0, 0.7071078f },
+        { 19, 42.78f, 0.291f, -25.129f, 0, 0.7071058f, 0, 0.7071078f },
+        { 20, 48.14124f, 0.345f, -38.82f, 0, 0, 0, 1 }, { 21, 50.27324f, 0.345f, -38.82f, 0, 0, 0, 1 }, { 22, 52.48024f, 0.345f, -38.82f, 0, 0, 0, 1 },
+        { 23, 42.836f, 0.351f, -38.47f, 0, 0.7071068f, 0, 0.7071068f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShelfPlaces))]
+    public void Each_default_shelf_place_stands_in_the_store_clear_of_its_walls_and_counter_with_room_in_front(int id, float x, float y, float z, float qx, float qy, float qz, float qw)
+    {
+        var at = new Vector3(x, y, z);
+        var turn = new Quaternion(qx, qy, qz, qw);
+        Assert.True(GameplayLayout.Store.Contains(at), $"shelf {id} at {at} is outside the store");
+        var size = Tidewell.Content.StoreFittings.RackSize;
+        var centre = new Vector3(x, 0.05f + size.Y / 2f, z);
+        var solid = Physics.OverlapBox(centre, size / 2f, turn, ~(1 << GameLayers.Ground) & ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore);
+        Assert.True(solid.Length == 0, $"shelf {id} meets {string.Join(", ", solid.Select(c => c.Name))}");
+        // A shopper stands in front of it.
+        var front = new Vector3(x, 0f, z) + Vector3.Transform(Vector3.UnitZ, turn) * (size.Z / 2f + 0.45f);
+        Assert.False(Physics.CheckCapsule(front + new Vector3(0f, 0.35f, 0f), front + new Vector3(0f, 1.5f, 0f), 0.3f,
+            ~(1 << GameLayers.Ground) & ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore), $"no room in front of shelf {id}");
+    }
+
     [Fact]
     public void The_local_players_head_is_drawn_for_nobody_through_its_own_camera_but_its_body_is()
     {
@@ -96,6 +128,19 @@ public class GameplaySceneTests : GameplayTest
         Assert.True(Position.Z > from.Z + 3f, "the player did not walk the way it faces");
         Step(30);
         Assert.InRange(Position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void A_rebound_walking_key_walks_and_the_old_one_no_longer_does()
+    {
+        var move = Action(PlayerVerbs.Actions.Move);
+        int up = move.bindings.ToList().FindIndex(b => b.isPartOfComposite && b.name == "up" && b.path == "<Keyboard>/w");
+        move.ApplyBindingOverride(up, "<Keyboard>/i");
+        var from = Position;
+        User.Hold(Key.W, 1f);
+        Assert.True(Flat(from, Position) < 0.01f, "the old key still walks");
+        User.Hold(Key.I, 1f);
+        Assert.True(Flat(from, Position) > 1f, "the rebound key does not walk");
     }
 
     [Fact]
