@@ -211,6 +211,32 @@ public class ThirdPersonControllerTests : GameplayTest
     }
 
     [Fact]
+    public void In_third_person_the_player_turns_to_walk_the_way_it_is_steered_and_keeps_its_heading_as_it_slows()
+    {
+        _c.changeCameraMode(ECameraMode.ThirdPerson);
+        var follow = _c.getFollowCamera()!;
+        Assert.Equal(2.5f, follow.cameraDistance);
+        var move = InputManager.Player.Move;
+        User.Set(move, new Vector2(1f, 0f));
+        Step(2);
+        // The turn is smoothed: after two frames it has begun, not ended.
+        float early = MathX.ToEuler(_c.Transform.Rotation).Y;
+        Assert.InRange(early, 1f, 60f);
+        Step(60);
+        Assert.Equal(90f, MathX.ToEuler(_c.Transform.Rotation).Y, 0);
+        var from = _c.Transform.Position;
+        User.Release(move);
+        Step(20);
+        var slid = _c.Transform.Position - from;
+        Assert.True(slid.X > 0.05f && MathF.Abs(slid.Z) < 0.02f, $"slowed along {slid}");
+        Assert.Equal(0f, _c.currentSpeed);
+
+        _c.changeCameraMode(ECameraMode.FirstPerson);
+        Assert.Equal(0f, follow.cameraDistance);
+        Assert.Equal(Vector3.Zero, follow.shoulderOffset);
+    }
+
+    [Fact]
     public void In_toggle_mode_a_press_flips_sprinting_and_the_release_does_nothing()
     {
         _input.holdToSprint = false;
