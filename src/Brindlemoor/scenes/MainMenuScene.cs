@@ -60,7 +60,8 @@ public static class MainMenuScene
         menu.loadGameButton = loadGame;
         menu.settingsButton = settings;
         menu.quitGameButton = quit;
-        menu.newGameScene = DemoScene.Name;
+        // Until the load-data scene exists, a new game opens the store directly.
+        menu.newGameScene = GameplayScene.Name;
         menu.versionTxt = version;
         canvas.SceneObject.SetActive(true);
 

@@ -9,6 +9,7 @@ public static class SceneCatalog
     {
         (SplashScene.Name, SplashScene.Build),
         (MainMenuScene.Name, MainMenuScene.Build),
+        (GameplayScene.Name, GameplayScene.Build),
         (DemoScene.Name, DemoScene.Build),
         (MotionDemoScene.Name, MotionDemoScene.Build),
         (UiDemoScene.Name, UiDemoScene.Build),

@@ -122,6 +122,9 @@ public sealed class InjectedInputSource : IInputSource
             {
                 var key = KeyInfo.FromControlName(name);
                 if (key == Key.None && name.StartsWith("digit", StringComparison.OrdinalIgnoreCase)) key = KeyInfo.FromControlName(name[5..]);
+                // Either-side controls ("shift", "ctrl", "alt") are worked by their left key.
+                if (key == Key.None)
+                    key = name.ToLowerInvariant() switch { "shift" => Key.LeftShift, "ctrl" => Key.LeftCtrl, "alt" => Key.LeftAlt, _ => Key.None };
                 if (key == Key.None) return false;
                 if (down) Press(key); else Release(key);
                 return true;

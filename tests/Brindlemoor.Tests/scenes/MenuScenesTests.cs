@@ -66,7 +66,7 @@ public class MenuScenesTests : FrameworkTest
 
         Assert.Contains("Click New Game", _errors.Log.Messages(LogLevel.Info));
         Assert.Contains("Click", _audio.played);
-        StepUntil(() => SceneManager.ActiveScene.Name == DemoScene.Name, "the store never opened", 120);
+        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "the store never opened", 120);
         _errors.Check();
     }
 }

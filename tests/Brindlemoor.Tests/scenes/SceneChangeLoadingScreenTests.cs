@@ -88,12 +88,32 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
     }
 
     [Fact]
-    public void New_game_opens_the_store_behind_the_default_picture_and_a_store_hint()
+    public void New_game_opens_the_store_behind_the_stores_picture_and_a_store_hint()
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         StepUntilTablesLoaded();
         Assert.False(Screen.isShown());
         User.Tap(Key.Enter);
+        var seen = StepInto(GameplayScene.Name, 120);
+
+        Assert.NotEmpty(seen);
+        var picture = Resources.Load<Sprite>(LoadingImageSprites.pathOf(GameplayScene.Name))!.Texture;
+        Assert.All(seen, s => Assert.Same(picture, s.picture));
+        Assert.All(seen, s => Assert.True(s.hintShown));
+        Assert.Contains(seen[0].hint, HintsFor(GameplayScene.Name));
+        Step(3);
+        Assert.False(Screen.isShown());
+        // One screen serves the whole run: the store did not build another.
+        Assert.Single(Engine.World.FindAll<LoadingScreenLogic>(includeInactive: true));
+        NoErrors();
+    }
+
+    [Fact]
+    public void A_scene_without_a_picture_of_its_own_opens_behind_the_default_picture()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        StepUntilTablesLoaded();
+        Engine.World.FindFirst<SceneLoader>()!.loadSceneAsync(DemoScene.Name);
         var seen = StepInto(DemoScene.Name, 120);
 
         Assert.NotEmpty(seen);
@@ -101,12 +121,7 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
         Assert.NotNull(fallback);
         Assert.Same(LoadingImageSprites.defaultImage(), fallback);
         Assert.All(seen, s => Assert.Same(fallback!.Texture, s.picture));
-        Assert.All(seen, s => Assert.True(s.hintShown));
         Assert.Contains(seen[0].hint, HintsFor(DemoScene.Name));
-        Step(3);
-        Assert.False(Screen.isShown());
-        // One screen serves the whole run: the store did not build another.
-        Assert.Single(Engine.World.FindAll<LoadingScreenLogic>(includeInactive: true));
         NoErrors();
     }
 

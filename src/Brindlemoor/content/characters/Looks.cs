@@ -1,4 +1,6 @@
+using Corvane.Dazu.Modules.Sound;
 using Motrix;
+using Tidewell.Character;
 
 namespace Tidewell.Content;
 
@@ -11,6 +13,9 @@ public static class PersonLooks
     public static HumanoidLook Clerk => new() { shirt = new Color(0.3f, 0.6f, 0.35f), apron = new Color(0.9f, 0.85f, 0.6f), hair = new Color(0.1f, 0.08f, 0.06f) };
 
     public static HumanoidLook Farmhand => new() { shirt = new Color(0.55f, 0.4f, 0.7f), height = 0.95f };
+
+    /// <summary>The store's owner, as the players look to each other.</summary>
+    public static HumanoidLook Owner => new() { shirt = new Color(0.85f, 0.62f, 0.22f), trousers = new Color(0.2f, 0.28f, 0.22f), hair = new Color(0.45f, 0.28f, 0.12f) };
 }
 
 /// <summary>The looks of the game's animals, sized by body length.</summary>
@@ -24,8 +29,60 @@ public static class AnimalLooks
 /// <summary>Builds the game's people and animals with the game's controllers.</summary>
 public static class Characters
 {
+    private static DatabaseEquipment? s_equipment;
+
+    /// <summary>The equipment table every character of the game shares.</summary>
+    public static DatabaseEquipment EquipmentTable
+    {
+        get
+        {
+            if (s_equipment is null || !s_equipment) s_equipment = new DatabaseEquipment { Name = DatabaseEquipment.AssetName };
+            return s_equipment;
+        }
+    }
+
     public static HumanoidRig Person(string name, HumanoidLook look, Transform? parent = null)
         => HumanoidRig.Build(name, look, parent, PersonAnimation.Controller);
+
+    /// <summary>
+    /// A person the game drives as a character: the rig with its attach points (both hands and the
+    /// front of the head), its head and body as parts that can be drawn as shadows only, its
+    /// animation and equipment controls, footsteps, and the character on the rig's root. It uses the
+    /// shared equipment table unless given one of its own.
+    /// </summary>
+    public static CharacterObject Character(string name, HumanoidLook look, Transform? parent = null, DatabaseEquipment? equipmentTable = null)
+    {
+        var rig = Person(name, look, parent);
+        var root = rig.Root;
+        bool wasActive = root.ActiveSelf;
+        // The components read each other when they wake, so they wake together once all are set.
+        root.SetActive(false);
+
+        foreach (var (point, at) in new[] { (EEquipmentPoint.LeftHand, rig.LeftHand), (EEquipmentPoint.RightHand, rig.RightHand), (EEquipmentPoint.FrontHead, rig.FrontHead) })
+            at.SceneObject.AddComponent<CharacterPointEquipment>().pointTarget = point;
+        // The head part is everything from the neck up; the body is the rest of the figure.
+        rig.HeadBone.Parent!.SceneObject.AddComponent<CharacterPartReference>().characterPartType = ECharacterPartType.Head;
+        rig.Root.Transform.Find("Rig")!.SceneObject.AddComponent<CharacterPartReference>().characterPartType = ECharacterPartType.Body;
+
+        var animation = root.AddComponent<CharacterAnimationControl>();
+        animation.animator = rig.Animator;
+        var equipment = root.AddComponent<CharacterEquipmentControl>();
+        var parts = root.AddComponent<CharacterPartReferenceControl>();
+        var footsteps = root.AddComponent<CharacterFootstep>();
+        SoundResources.register();
+        footsteps.footstepAudioClips = Enumerable.Range(1, 3)
+            .Select(i => Resources.Load<AudioClip>($"{SoundResources.Footsteps}/Footstep{i}"))
+            .Where(c => c is not null).Select(c => c!).ToArray();
+        footsteps.landingAudioClip = footsteps.footstepAudioClips.LastOrDefault();
+
+        var character = root.AddComponent<CharacterObject>();
+        character.databaseEquipment = equipmentTable ?? EquipmentTable;
+        character.animationControl = animation;
+        character.equipmentControl = equipment;
+        character.characterPartReferenceControl = parts;
+        root.SetActive(wasActive);
+        return character;
+    }
 
     public static AnimalRig Animal(string name, AnimalLook look, Transform? parent = null)
         => AnimalRig.Build(name, look, parent, AnimalAnimation.ControllerFor(look.kind));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motrix;
+using Tidewell.Character;
 using static Motrix.HumanoidRig;
 
 namespace Tidewell.Content;
@@ -8,7 +9,9 @@ namespace Tidewell.Content;
 /// The gestures of the game's people and the controller that plays them. Layer "Base": locomotion
 /// blended by "Speed" and played at "MotionSpeed", "Sit" and the pick-up gestures; layer "UpperBody":
 /// carries, work, wave, thank and the rest. Each gesture is a bool named as the game's animation
-/// parameter; one-shot gestures turn themselves off.
+/// parameter; one-shot gestures turn themselves off. Every gesture's state reports its end to the
+/// character (<see cref="AnimationCallback"/>), which lets go of a carried object or ends a gesture.
+/// The player's controller also sets "Grounded", "Jump" and "FreeFall".
 /// </summary>
 public static class PersonAnimation
 {
@@ -118,6 +121,15 @@ public static class PersonAnimation
         c.AddToggle(upper, empty, "ThankOneTime", new ClipMotion(ThankClip()), oneShot: true);
         c.AddToggle(upper, empty, "ShakingHeadNo", new ClipMotion(ShakeHeadClip()), oneShot: true);
         c.AddToggle(upper, empty, "CheckoutRightHand", new ClipMotion(CheckoutClip()), oneShot: true);
+
+        c.AddParameter("Grounded", AnimatorControllerParameterType.Bool).defaultBool = true;
+        c.AddParameter("Jump", AnimatorControllerParameterType.Bool);
+        c.AddParameter("FreeFall", AnimatorControllerParameterType.Bool);
+
+        foreach (var layer in c.layers)
+            foreach (var state in layer.states)
+                if (Enum.TryParse<EAnimationParameter>(state.name, out var parameter) && !parameter.isNone())
+                    state.AddBehaviour(new AnimationCallback(parameter));
         return c;
     }
 }

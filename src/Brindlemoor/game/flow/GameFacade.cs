@@ -12,8 +12,17 @@ public static class GameFacade
 {
     public const string ObjectName = "Dazu";
 
+    /// <summary>
+    /// The run's facade: the one already there with its version (an earlier scene's, kept alive, or
+    /// this scene's own), or a new one.
+    /// </summary>
     public static Dazu place()
     {
+        if (Dazu.hasInstance() || Engine.World.FindFirst<Dazu>() is not null)
+        {
+            var existing = Dazu.getInstance();
+            if (existing.version) return existing;
+        }
         var obj = new SceneObject(ObjectName);
         // Built inactive, so the facade wakes with its version already set.
         obj.SetActive(false);
@@ -21,6 +30,7 @@ public static class GameFacade
         facade.version = obj.AddComponent<GameVersion>();
         facade.version.version = Application.Version;
         obj.SetActive(true);
-        return facade;
+        // Claim the facade's slot now, so a second call in the same scene build finds this one.
+        return Dazu.getInstance();
     }
 }

@@ -35,7 +35,7 @@ public class SplashSceneDriver : MonoObject
 public class MainMenuView : MainMenuLogic
 {
     [SceneField]
-    public string newGameScene = "DemoScene";
+    public string newGameScene = "GameplayScene";
     public TextLabel? versionTxt;
 
     protected override void onStart()

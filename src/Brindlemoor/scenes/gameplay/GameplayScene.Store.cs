@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motrix;
+using Tidewell;
 using Tidewell.Content;
 
 namespace Brindlemoor;
@@ -8,9 +9,17 @@ public static partial class GameplayScene
 {
     private static readonly Color StoreFloor = new(0.56f, 0.50f, 0.40f);
     private static readonly Color StoreWall = new(0.86f, 0.83f, 0.76f);
+    private static readonly Color StoreTrim = new(0.35f, 0.25f, 0.18f);
+    private static readonly Color StoreRoof = new(0.45f, 0.22f, 0.18f);
+    private static readonly Color StoreFascia = new(0.16f, 0.34f, 0.22f);
+    /// <summary>The ceiling is lit from inside, so it is drawn in its own colour whatever the sun does.</summary>
+    private static readonly Color StoreCeiling = new(0.82f, 0.80f, 0.74f);
+    private const float RoofThickness = 0.25f, RoofOverhang = 0.4f;
     private const float WallThickness = 0.3f;
+    /// <summary>How high the doorway is; the wall above it closes the front.</summary>
+    public const float DoorwayHeight = 2.4f;
 
-    /// <summary>The store: its floor, four walls with the doorway in the front one, and the till counter.</summary>
+    /// <summary>The store: its floor, four walls with the doorway in the front one, the roof, and the till counter.</summary>
     private static void BuildStore()
     {
         var s = GameplayLayout.Store;
@@ -21,15 +30,29 @@ public static partial class GameplayScene
         Wall("West Wall", new Vector3(-halfX, h / 2f, 0f), new Vector3(WallThickness, h, s.size.Z), root);
         Wall("East Wall", new Vector3(halfX, h / 2f, 0f), new Vector3(WallThickness, h, s.size.Z), root);
 
-        // The front wall in two parts either side of the doorway.
+        // The front wall in two parts either side of the doorway, and the wall above it.
         float door = GameplayLayout.StoreEntrance.position.X - s.centre.X, gap = GameplayLayout.DoorwayWidth / 2f;
         float leftWidth = door - gap + halfX, rightWidth = halfX - door - gap;
         Wall("Front Wall West", new Vector3(-halfX + leftWidth / 2f, h / 2f, -halfZ), new Vector3(leftWidth, h, WallThickness), root);
         Wall("Front Wall East", new Vector3(halfX - rightWidth / 2f, h / 2f, -halfZ), new Vector3(rightWidth, h, WallThickness), root);
+        Wall("Front Wall Over Door", new Vector3(door, (h + DoorwayHeight) / 2f, -halfZ), new Vector3(2f * gap, h - DoorwayHeight, WallThickness), root);
+        ModelKit.Solid("Door Sill", PrimitiveShape.Box, new Vector3(2f * gap, 0.02f, WallThickness + 0.1f), new Vector3(door, 0.01f, -halfZ), StoreTrim, root);
 
-        StoreFittings.Counter.Instantiate(GameplayLayout.Counter.position, GameplayLayout.Counter.rotation, root).Name = "Counter";
+        ModelKit.Solid("Roof", PrimitiveShape.Box, new Vector3(s.size.X + 2f * RoofOverhang, RoofThickness, s.size.Z + 2f * RoofOverhang),
+            new Vector3(0f, h + RoofThickness / 2f, 0f), StoreRoof, root);
+        var ceiling = ModelKit.Solid("Ceiling", PrimitiveShape.Box, new Vector3(s.size.X, 0.02f, s.size.Z), new Vector3(0f, h - 0.01f, 0f), StoreCeiling, root);
+        ceiling.SceneObject.GetComponent<MeshRenderer>()!.material = ModelKit.MaterialFor(StoreCeiling, unlit: true);
+        ModelKit.Solid("Fascia", PrimitiveShape.Box, new Vector3(s.size.X + 2f * RoofOverhang, 0.6f, 0.08f),
+            new Vector3(0f, h - 0.3f, -halfZ - WallThickness / 2f - 0.04f), StoreFascia, root);
+
+        var counter = GameplayLayout.Counter;
+        StoreFittings.Counter.Instantiate(counter.position, counter.rotation, root).Name = "Counter";
     }
 
     private static void Wall(string name, Vector3 centre, Vector3 size, Transform parent)
-        => ModelKit.Solid(name, PrimitiveShape.Box, size, centre, StoreWall, parent).SceneObject.AddComponent<BoxCollider>();
+    {
+        var wall = ModelKit.Solid(name, PrimitiveShape.Box, size, centre, StoreWall, parent).SceneObject;
+        wall.AddComponent<BoxCollider>();
+        wall.Layer = GameLayers.Wall;
+    }
 }

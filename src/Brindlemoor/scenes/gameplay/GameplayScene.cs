@@ -1,10 +1,11 @@
 using Motrix;
+using Tidewell;
 
 namespace Brindlemoor;
 
 /// <summary>
 /// The store and farm the game is played in, built one area per file (store, farm, dock, outdoors,
-/// markers, lighting), each reading its places from <see cref="GameplayLayout"/>.
+/// markers, lighting, the session and its player), each reading its places from <see cref="GameplayLayout"/>.
 /// </summary>
 public static partial class GameplayScene
 {
@@ -12,6 +13,7 @@ public static partial class GameplayScene
 
     public static void Build(Scene scene)
     {
+        GameLayers.register();
         BuildLighting();
         SceneKit.EventSystem();
         SceneKit.SceneLoader();
@@ -20,5 +22,6 @@ public static partial class GameplayScene
         BuildDock();
         BuildFarm();
         BuildMarkers();
+        BuildSession();
     }
 }

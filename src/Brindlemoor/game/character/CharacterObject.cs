@@ -1,0 +1,145 @@
+using Corvane.Core.Objects;
+using Motrix;
+
+namespace Tidewell.Character;
+
+/// <summary>
+/// An animated humanoid of the game (a player's body, a customer, an employee): plays and stops its
+/// animations, sets its walking speed and puts equipment and objects into its hands. It drives its
+/// three companions on the same object: the animation control, the equipment control and the body
+/// part references. A carry ends by itself when its animator state is left: the object held is then
+/// destroyed or let go, as chosen when the carry started.
+/// </summary>
+public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
+{
+    [SceneField] public DatabaseEquipment? databaseEquipment;
+    [SceneField] public CharacterAnimationControl? animationControl;
+    [SceneField] public CharacterEquipmentControl? equipmentControl;
+    [SceneField] public CharacterPartReferenceControl? characterPartReferenceControl;
+    /// <summary>Whether the held object is destroyed (true) or let go (false) when its carry ends.</summary>
+    public bool destroyEquipmentOnCompleted;
+
+    /// <summary>The carry animation of what is held now; the end of another carry's state leaves it alone.</summary>
+    private EAnimationParameter currentCarry = EAnimationParameter.None;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        if (animationControl is not null) animationControl.animationCallback = this;
+        loadDatabaseEquipment();
+    }
+
+    /// <summary>Starts loading the equipment table without waiting for it; a failure is logged.</summary>
+    private void loadDatabaseEquipment()
+    {
+        if (databaseEquipment is null) return;
+        loadEquipment(databaseEquipment).Forget();
+    }
+
+    private async Task loadEquipment(DatabaseEquipment table)
+    {
+        try
+        {
+            await table.load(10);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{Name}: the equipment table could not be loaded: {e.Message}");
+        }
+    }
+
+    // ---- carrying ----
+
+    public void carryingEquipment(IEquipmentTransient? equipment, bool destroyEquipmentOnCompleted)
+    {
+        if (equipment is null) return;
+        int id = equipment.getPersistentId();
+        var template = databaseEquipment?.getTemplate(id);
+        var point = databaseEquipment?.getEquipmentPoint(id) ?? EEquipmentPoint.LeftHand;
+        var animation = databaseEquipment?.getAnimationParameter(id) ?? EAnimationParameter.None;
+        equipmentControl?.deployEquipment(point, template);
+        startCarry(animation);
+        this.destroyEquipmentOnCompleted = destroyEquipmentOnCompleted;
+    }
+
+    public void carryingObject(SceneObject deployedObject, EEquipmentPoint point, EAnimationParameter animation, bool destroyObjectOnCompleted)
+    {
+        destroyEquipmentOnCompleted = destroyObjectOnCompleted;
+        equipmentControl?.attachEquipment(point, deployedObject);
+        startCarry(animation);
+    }
+
+    private void startCarry(EAnimationParameter animation)
+    {
+        currentCarry = animation;
+        animationControl?.playCarryAnimation(animation);
+    }
+
+    public SceneObject? getCarryingEquipment()
+    {
+        var held = equipmentControl?.currentEquipment;
+        return held is not null && held ? held : null;
+    }
+
+    public Transform? getCharacterPointTransform(EEquipmentPoint point) => equipmentControl?.getCharacterPoint(point)?.Transform;
+
+    /// <summary>Every carry off; what is held is let go as its carry's state ends.</summary>
+    public void resetCarrying() => animationControl?.resetAllCarryAnimation();
+
+    public void destroyOrDetachEquipment(bool autoSetParent)
+    {
+        if (equipmentControl is null) return;
+        if (destroyEquipmentOnCompleted) equipmentControl.destroyCurrentEquipment();
+        else equipmentControl.detachCurrentEquipment(autoSetParent);
+    }
+
+    public IEquipmentTransient createEquipmentTransient(int persistentId)
+    {
+        if (databaseEquipment is null) throw new InvalidOperationException($"{Name} has no equipment table.");
+        return databaseEquipment.createTransient<EquipmentTransient>(persistentId, trackInstance: false);
+    }
+
+    /// <summary>
+    /// An animator state ended. A carry's end lets go of what is held (and for both hands lowers the
+    /// arms), but only when it is the carry of what is held now and it has not started again: the
+    /// state of an earlier carry, left only after a new one began, must not drop the new object.
+    /// One-shot gestures switch themselves off.
+    /// </summary>
+    public void onAnimationComplete(EAnimationParameter p)
+    {
+        switch (p)
+        {
+            case EAnimationParameter.CarryTwoHand:
+            case EAnimationParameter.CarryLeftHand:
+            case EAnimationParameter.CarryRightHand:
+            case EAnimationParameter.ExtendRightHand:
+            case EAnimationParameter.CarryTwoHandBottom:
+            case EAnimationParameter.CarryDecoration:
+                if (p != currentCarry || isAnimationPlaying(p)) return;
+                currentCarry = EAnimationParameter.None;
+                destroyOrDetachEquipment(true);
+                if (p == EAnimationParameter.CarryTwoHand) animationControl?.setFloat(EAnimationParameter.ArmAngle, 0f);
+                return;
+            case EAnimationParameter.TakeObjectOtherHand:
+            case EAnimationParameter.ShakingHeadNo:
+            case EAnimationParameter.PlaceDecoration:
+            case EAnimationParameter.ThankOneTime:
+            case EAnimationParameter.TakeObjectRightHand:
+            case EAnimationParameter.TakeObjectLeftHand:
+                stopAnimation(p);
+                return;
+        }
+    }
+
+    // ---- the rest goes to the animation control ----
+
+    public bool isAnimationPlaying(EAnimationParameter animation) => animationControl?.isAnimationPlaying(animation) ?? false;
+    public void playAnimation(EAnimationParameter animation) => animationControl?.playAnimation(animation);
+    public void stopAnimation(EAnimationParameter animation) => animationControl?.stopAnimation(animation);
+    public void updateArmAngle(float value) => animationControl?.updateArmAngle(value);
+    public void setMovementSpeed(float speed) => animationControl?.setMovementSpeed(speed);
+    public void setMotionSpeed(float motionSpeed) => animationControl?.setMotionSpeed(motionSpeed);
+
+    public CharacterPartReference[] getCharacterPartReferences()
+        => characterPartReferenceControl?.getCharacterPartReferences() ?? Array.Empty<CharacterPartReference>();
+}

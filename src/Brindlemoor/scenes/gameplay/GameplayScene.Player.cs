@@ -1,0 +1,67 @@
+using System.Numerics;
+using Corvane.Dazu.Modules.Player;
+using Motrix;
+using Motrix.Networking;
+using Tidewell;
+using Tidewell.Character;
+using Tidewell.Content;
+using Tidewell.Player;
+
+namespace Brindlemoor;
+
+public static partial class GameplayScene
+{
+    /// <summary>The player's capsule: its height, radius and the highest step it climbs.</summary>
+    public const float PlayerHeight = 1.8f, PlayerRadius = 0.3f, PlayerStepOffset = 0.3f;
+
+    /// <summary>Where the player's eyes are (first person), and where the third-person camera circles.</summary>
+    public static readonly Vector3 PlayerEyes = new(0f, 1.68f, 0.12f);
+    public static readonly Vector3 PlayerShoulders = new(0f, 1.5f, 0f);
+
+    private static Template? s_player;
+
+    /// <summary>
+    /// What every player is made of: the networked object with its capsule mover, the controller and
+    /// its inputs, the camera switch, and the person it is seen as. The local player looks out
+    /// through its eyes: its head is drawn only for the others.
+    /// </summary>
+    public static Template PlayerTemplate
+    {
+        get
+        {
+            if (s_player is null || !s_player) s_player = new Template("Player", BuildPlayer);
+            return s_player;
+        }
+    }
+
+    private static void BuildPlayer(SceneObject root)
+    {
+        root.Tag = "Player";
+        root.Layer = GameLayers.Player;
+        root.AddComponent<NetworkIdentity>();
+        var mover = root.AddComponent<CharacterController>();
+        mover.center = new Vector3(0f, PlayerHeight / 2f, 0f);
+        mover.height = PlayerHeight;
+        mover.radius = PlayerRadius;
+        mover.stepOffset = PlayerStepOffset;
+
+        var body = Characters.Character("Body", PersonLooks.Owner, root.Transform);
+        body.SceneObject.AddComponent<HideRenderersWhenClose>();
+
+        var cameraTarget = ModelKit.Node(root.Transform, "Camera Target", PlayerEyes);
+        var firstPerson = ModelKit.Node(root.Transform, "First Person Camera", PlayerEyes).Transform;
+        var thirdPerson = ModelKit.Node(root.Transform, "Third Person Camera", PlayerShoulders).Transform;
+
+        root.AddComponent<TarnwickInputs>();
+        var controller = root.AddComponent<ThirdPersonController>();
+        controller.GroundLayers = GameLayers.GroundLayers;
+        controller.cameraTarget = cameraTarget;
+        controller.firstPersonCameraTransform = firstPerson;
+        controller.thirdPersonCameraTransform = thirdPerson;
+        root.AddComponent<CameraModeSwitcher>().onlineThirdPersonControllerLogic = controller;
+
+        var player = root.AddComponent<OnlinePlayer>();
+        player.rendererHides.AddRange(body.GetComponentsInChildren<CharacterPartReference>(includeInactive: true)
+            .Where(p => p.characterPartType == ECharacterPartType.Head));
+    }
+}

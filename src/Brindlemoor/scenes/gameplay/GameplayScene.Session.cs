@@ -1,0 +1,36 @@
+using Brindlemoor;
+using Corvane.Dazu.Modules.Multiplayer;
+using Motrix;
+using Motrix.Networking;
+using Tidewell;
+
+namespace Brindlemoor;
+
+public static partial class GameplayScene
+{
+    /// <summary>
+    /// The session: the services' facade with the network manager, which makes each player from the
+    /// player template at the start positions in turn, and the gameplay manager that hosts it. A game
+    /// played alone is hosted offline, on no port; <c>--host PORT</c> opens that port for others to join.
+    /// </summary>
+    private static void BuildSession()
+    {
+        // The run's facade lives on across scenes; the network manager belongs to this scene and goes with it.
+        var facade = Tidewell.Flow.GameFacade.place();
+        var networkObject = new SceneObject("Network Manager");
+        // The gameplay manager loads it, which switches it on.
+        networkObject.SetActive(false);
+        var network = networkObject.AddComponent<Tidewell.Multiplayer.NetworkManager>();
+        network.playerTemplate = PlayerTemplate;
+        network.playerSpawnMethod = PlayerSpawnMethod.RoundRobin;
+        if (LaunchOptions.HostPort is int port) network.port = port;
+        else
+        {
+            network.transport = new OfflineTransport();
+            network.maxConnections = 1;
+        }
+        facade.networkManager = network;
+
+        new SceneObject("Gameplay Manager").AddComponent<GameplayManager>();
+    }
+}
