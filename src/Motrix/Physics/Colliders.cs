@@ -34,10 +34,29 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal Rigidbody? attached;
     internal Jitter2.Dynamics.RigidBody? staticBody;
-    internal readonly List<RigidBodyShape> jitterShapes = new();
+    internal List<RigidBodyShape> jitterShapes = new();
     internal Vector3 lastScale;
     internal Vector3 relPos; internal Quaternion relRot = Quaternion.Identity; // pose in the attached body's frame
     internal Transform? cachedTransform;
+
+    private protected override void ResetInstanceState()
+    {
+        base.ResetInstanceState();
+        // A copy of a live collider starts outside the physics world, with none of the original's shapes.
+        parts = Array.Empty<ConvexPart>();
+        partCount = 0;
+        worldBounds = default;
+        syncedVersion = -1;
+        registered = false;
+        shapeDirty = true;
+        attached = null;
+        staticBody = null;
+        jitterShapes = new List<RigidBodyShape>();
+        lastScale = default;
+        relPos = default;
+        relRot = Quaternion.Identity;
+        cachedTransform = null;
+    }
 
     public bool isTrigger
     {
