@@ -31,6 +31,7 @@ public class RecordTypeNameTests
         { "Tidewell.Player.VDSOfflinePlayerData", "v_d_s_offline_player_data" },
         { "Tidewell.Player.VDSOnlinePlayerData", "v_d_s_online_player_data" },
         { "Tidewell.Clock.ClockTransient", "clock_transient" },
+        { "Tidewell.Player.SandboxData", "sandbox_data" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()
