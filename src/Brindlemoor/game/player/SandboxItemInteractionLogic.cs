@@ -166,8 +166,12 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
 
     public virtual void server_dropItemToNearestGround()
     {
-        if (heldItem is null) return;
-        server_dropItem(heldItem, getNearestGroundPosition());
+        var item = heldItem;
+        if (item is null) return;
+        var position = getNearestGroundPosition();
+        // The holder is going: the item is released whatever a game rule on aimed drops would say.
+        if (asksHost(item)) server_dropItem(item, position);
+        else server_dropHeldItem(item, position);
     }
 
     /// <summary>

@@ -7,11 +7,18 @@ using Tidewell.Player;
 
 namespace Brindlemoor.Tests.Game.Player;
 
-/// <summary>A player's pick-up component whose aimed pick-up and drop the tests do not need.</summary>
+/// <summary>A player's pick-up component whose aimed pick-up and drop the tests do not need; it can refuse drops as a game rule would.</summary>
 public sealed class TestPlacer : SandboxItemInteractionLogic
 {
+    public bool refuseDrops;
+
     public override void dropItem() { }
     public override void pickupItem() { }
+
+    public override void server_dropItem(ISandboxItem? item, Vector3 position)
+    {
+        if (!refuseDrops) base.server_dropItem(item, position);
+    }
 }
 
 /// <summary>
@@ -387,9 +394,10 @@ public class PlacementPreviewTests : PlacementTest
 public class PlacementFallbackDropTests : PlacementTest
 {
     [Theory]
-    [InlineData(5f, 7f, 3f)]
-    [InlineData(500f, 502f, 0f)]
-    public void A_holder_that_goes_releases_the_item_above_the_ground_two_ahead_or_at_that_point_without_ground(float x, float dropX, float dropY)
+    [InlineData(5f, 7f, 3f, false)]
+    [InlineData(500f, 502f, 0f, false)]
+    [InlineData(5f, 7f, 3f, true)]
+    public void A_holder_that_goes_releases_the_item_above_the_ground_two_ahead_or_at_that_point_without_ground(float x, float dropX, float dropY, bool aimedDropsRefused)
     {
         var host = Host();
         var player = host.getLocalPlayer()!;
@@ -397,6 +405,7 @@ public class PlacementFallbackDropTests : PlacementTest
         var stool = Spawn(stoolTemplate, new Vector3(1f, 0f, 1f), Turned30);
         var events = new ItemEvents(stool);
         PlacerOf(player).server_pickupItem(stool);
+        PlacerOf(player).refuseDrops = aimedDropsRefused;
 
         EngineObject.Destroy(player.SceneObject);
         Step();
