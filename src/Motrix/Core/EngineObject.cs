@@ -17,8 +17,11 @@ public abstract class EngineObject
         InstanceId = Interlocked.Increment(ref s_nextId);
     }
 
-    /// <summary>Unique among the objects made during this run.</summary>
-    public int InstanceId { get; }
+    /// <summary>Unique among the objects made during this run, copies included.</summary>
+    public int InstanceId { get; private set; }
+
+    /// <summary>A shallow copy starts with its original's id; it gets one of its own here.</summary>
+    private protected void TakeNewInstanceId() => InstanceId = Interlocked.Increment(ref s_nextId);
 
     public virtual string Name
     {

@@ -34,7 +34,7 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal Rigidbody? attached;
     internal Jitter2.Dynamics.RigidBody? staticBody;
-    internal readonly List<RigidBodyShape> jitterShapes = new();
+    internal List<RigidBodyShape> jitterShapes = new();
     internal Vector3 lastScale;
     internal Vector3 relPos; internal Quaternion relRot = Quaternion.Identity; // pose in the attached body's frame
     internal Transform? cachedTransform;
@@ -42,6 +42,29 @@ public abstract class Collider : Component
     internal int treeLeaf = ColliderTree.None;
     internal ColliderTree? tree;            // the search tree holding the collider, if any
     internal bool loose;                    // bounds too wild for a tree: every search looks at it
+
+    private protected override void ResetInstanceState()
+    {
+        base.ResetInstanceState();
+        // A copy of a live collider starts outside the physics world, with none of the original's shapes.
+        parts = Array.Empty<ConvexPart>();
+        partCount = 0;
+        worldBounds = default;
+        syncedVersion = -1;
+        registered = false;
+        shapeDirty = true;
+        attached = null;
+        staticBody = null;
+        jitterShapes = new List<RigidBodyShape>();
+        lastScale = default;
+        relPos = default;
+        relRot = Quaternion.Identity;
+        cachedTransform = null;
+        treeIndex = -1;
+        treeLeaf = ColliderTree.None;
+        tree = null;
+        loose = false;
+    }
 
     public bool isTrigger
     {

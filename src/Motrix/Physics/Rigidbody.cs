@@ -38,7 +38,24 @@ public sealed class Rigidbody : Component
     internal Quaternion? pendingRotation;
     internal Vector3 queuedVelocity; internal bool hasQueuedVelocity;
     internal Vector3 queuedAngular; internal bool hasQueuedAngular;
-    internal readonly List<Collider> colliders = new();
+    internal List<Collider> colliders = new();
+
+    private protected override void ResetInstanceState()
+    {
+        base.ResetInstanceState();
+        // A copy of a live body starts outside the physics world, at rest.
+        body = null;
+        registered = false;
+        shapesDirty = true;
+        syncedVersion = -1;
+        pendingPosition = null;
+        pendingRotation = null;
+        queuedVelocity = default; hasQueuedVelocity = false;
+        queuedAngular = default; hasQueuedAngular = false;
+        wakePending = false;
+        preStepVelocity = default;
+        colliders = new List<Collider>();
+    }
 
     public bool isKinematic
     {

@@ -32,6 +32,7 @@ public class RecordTypeNameTests
         { "Tidewell.Player.VDSOnlinePlayerData", "v_d_s_online_player_data" },
         { "Tidewell.Clock.ClockTransient", "clock_transient" },
         { "Tidewell.Character.EquipmentTransient", "equipment_transient" },
+        { "Tidewell.Player.SandboxData", "sandbox_data" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()

@@ -31,6 +31,34 @@ public class PhysicsTests : EngineTest
     }
 
     [Fact]
+    public void A_copy_of_a_live_collider_and_body_is_its_own_in_the_physics_world()
+    {
+        Floor();
+        var original = Box("Crate", new Vector3(0, 3, 0), Vector3.One);
+        original.SceneObject.AddComponent<Rigidbody>().isKinematic = true;
+        Step(2);
+
+        var copy = EngineObject.Instantiate(original.SceneObject, new Vector3(5, 3, 0), Quaternion.Identity);
+        Step(2);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var hitCopy, 20f));
+        Assert.Equal("Crate(Clone)", hitCopy.collider.Name);
+
+        Assert.NotEqual(original.InstanceId, copy.GetComponent<BoxCollider>()!.InstanceId);
+        // Switching the copy off or destroying it leaves the original where it was.
+        copy.GetComponent<BoxCollider>()!.enabled = false;
+        bool stillHit = Motrix.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var below, 20f) && below.point.Y > 1f;
+        Assert.False(stillHit, $"hit {below.collider?.Name} #{below.collider?.InstanceId} (copy #{copy.GetComponent<BoxCollider>()!.InstanceId}, original #{original.InstanceId}) at {below.point}");
+        EngineObject.Destroy(copy);
+        Step(2);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hitOriginal, 20f));
+        Assert.Same(original, hitOriginal.collider);
+        EngineObject.Destroy(original.SceneObject);
+        Step(2);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var floor, 20f));
+        Assert.Equal("Floor", floor.collider.Name);
+    }
+
+    [Fact]
     public void Kinematic_body_does_not_fall_and_follows_MovePosition()
     {
         var box = Box("Lift", new Vector3(0, 2, 0), Vector3.One);

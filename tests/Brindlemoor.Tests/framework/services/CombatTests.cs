@@ -9,41 +9,23 @@ using Tidewell.Player;
 namespace Brindlemoor.Tests.Framework.Services;
 
 /// <summary>A pick-up item whose holder the test decides.</summary>
-public sealed class TestSandboxItem : MonoObject, ISandboxItem
+public sealed class TestSandboxItem : SandboxItemLogic
 {
-    private NetworkIdentity? owner;
-    public NetworkIdentity? getOwner() => owner;
-    public event Action<ISandboxItem, Vector3, Quaternion>? Server_OnPickedUp;
-    public event Action<ISandboxItem, Vector3, Quaternion>? Server_OnDropped;
+    public void pickUp(NetworkIdentity by) => server_pickUp(by);
 
-    public void pickUp(NetworkIdentity by)
-    {
-        owner = by;
-        Server_OnPickedUp?.Invoke(this, Transform.Position, Transform.Rotation);
-    }
-
-    public void drop()
-    {
-        owner = null;
-        Server_OnDropped?.Invoke(this, Transform.Position, Transform.Rotation);
-    }
+    public void drop() => server_drop(Transform.Position, false);
 
     public override string ToString() => Name;
 }
 
 /// <summary>A player's hands: holds what the test gives it.</summary>
-public sealed class TestHands : MonoObject, ISandboxItemInteraction
+public sealed class TestHands : SandboxItemInteractionLogic
 {
-    private ISandboxItem? held;
-    public ISandboxItem? getHeldItem() => held;
-    public event Action<ISandboxItem?, ISandboxItem?>? Client_OnHeldItemChanged;
+    public void hold(ISandboxItem? item) => server_setHeldItem(item);
 
-    public void hold(ISandboxItem? item)
-    {
-        var old = held;
-        held = item;
-        Client_OnHeldItemChanged?.Invoke(old, item);
-    }
+    public override void dropItem() { }
+
+    public override void pickupItem() { }
 }
 
 /// <summary>A player's weapon use, fired with the space bar.</summary>
@@ -394,8 +376,8 @@ public class CoopHuntTests : HuntTest
         var hands = guest.getLocalPlayer()!.GetComponent<TestHands>()!;
         var shooter = guest.getLocalPlayer()!.GetComponent<TestShooter>()!;
         guestOnHost.GetComponent<TestHands>()!.hold(gun.GetComponent<TestSandboxItem>());
+        Assert.True(Pump(() => hands.getHeldItem() is not null), "the guest never learnt that it holds the gun");
 
-        hands.hold(OnGuest<TestSandboxItem>(guest, gun));
         hands.hold(null);
         PressFire();
         shooter.onTriggered(default);
