@@ -31,19 +31,15 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
 
     private bool localStarted;
     private KPLInputAction? subscribedTable;
-    private readonly Action<InputAction.CallbackContext> startInteract;
-    private readonly Action<InputAction.CallbackContext> cancelInteract;
-
-    public InteractableSystemTrigger()
-    {
-        startInteract = onStartInteract;
-        cancelInteract = onCancelInteract;
-    }
+    // Made when subscribing: a copy of a player template must not share its original's handlers.
+    private Action<InputAction.CallbackContext>? startInteract;
+    private Action<InputAction.CallbackContext>? cancelInteract;
 
     /// <summary>
     /// Puts a trigger and its aim on a player: a thin sphere from the main camera reaching
     /// <paramref name="reach"/>, on <paramref name="layers"/>. The default layers are every layer the
-    /// aim can hit but the player's own, so the player never aims at its own body.
+    /// aim can hit but the player's own, so the player never aims at its own body: put the player on
+    /// its layer first.
     /// </summary>
     public static InteractableSystemTrigger addToPlayer(SceneObject player, float reach = PLAYER_REACH, LayerMask? layers = null)
     {
@@ -55,9 +51,13 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
         return trigger;
     }
 
-    /// <summary>The layers the aim hits, leaving out the layer of the player itself.</summary>
+    /// <summary>The layers the aim hits, leaving out the player's own layer (unless that is the default layer, which the world shares).</summary>
     public static LayerMask aimLayersOf(SceneObject player)
-        => Physics.DefaultRaycastLayers & ~(1 << Motrix.LayerMask.NameToLayer("UI")) & ~(1 << player.Layer);
+    {
+        int mask = Physics.DefaultRaycastLayers & ~(1 << Motrix.LayerMask.NameToLayer("UI"));
+        if (player.Layer != 0) mask &= ~(1 << player.Layer);
+        return mask;
+    }
 
     protected override void onStart()
     {
@@ -76,16 +76,21 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
     {
         if (localStarted) return;
         localStarted = true;
+        localTrigger = this;
         subscribe();
-        var self = SelfInteractableSystemTrigger.getInstance();
-        if (self is not null && !self.interactableSystemTrigger) self.interactableSystemTrigger = this;
     }
 
     public bool isLocalTrigger() => localStarted;
 
+    /// <summary>The trigger of this machine's player, once it has started; none before or after it.</summary>
+    public static InteractableSystemTrigger? getLocalTrigger() => localTrigger ? localTrigger : null;
+
+    private static InteractableSystemTrigger? localTrigger;
+
     protected override void OnDestroy()
     {
         unsubscribe();
+        if (ReferenceEquals(localTrigger, this)) localTrigger = null;
         base.OnDestroy();
     }
 
@@ -93,6 +98,8 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
     {
         var table = InputManager.Input;
         subscribedTable = table;
+        startInteract = onStartInteract;
+        cancelInteract = onCancelInteract;
         var p = table.Player;
         p.Interact.performed += startInteract;
         p.InteractAlt.performed += startInteract;
@@ -202,7 +209,7 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
 
     private void onStartInteract(InputAction.CallbackContext context)
     {
-        if (!localStarted || !interactor) return;
+        if (!localStarted || !interactor || !IsActiveAndEnabled) return;
         var type = getInteractionType(context.action);
         SceneObject? target = null;
         if (currentSelfInteractable is not null)

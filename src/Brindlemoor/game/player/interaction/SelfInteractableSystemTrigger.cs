@@ -5,13 +5,15 @@ namespace Tidewell.Player;
 
 /// <summary>
 /// The scene's way to the local player's trigger for objects that take part without being aimed at.
-/// The local player's trigger hands itself over when it starts.
+/// The player is made after the scene, so without a trigger set on the object it serves the local
+/// player's trigger once that has started.
 /// </summary>
 public class SelfInteractableSystemTrigger : MonoSingleton<SelfInteractableSystemTrigger>
 {
     public InteractableSystemTrigger? interactableSystemTrigger;
 
-    private InteractableSystemTrigger? trigger => interactableSystemTrigger ? interactableSystemTrigger : null;
+    private InteractableSystemTrigger? trigger
+        => interactableSystemTrigger ? interactableSystemTrigger : InteractableSystemTrigger.getLocalTrigger();
 
     /// <summary>Makes the target stand in for the aim (none: the aim again); the focus is cleared.</summary>
     public void setSelfInteractable(ISelfInteractable? selfInteractable) => trigger?.setSelfInteractable(selfInteractable);
