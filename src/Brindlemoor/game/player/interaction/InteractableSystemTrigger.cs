@@ -18,7 +18,7 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
     /// <summary>How far the player's aim reaches from the camera.</summary>
     public const float PLAYER_REACH = 4f;
 
-    public BaseInteractor? interactor;
+    [SceneField] public BaseInteractor? interactor;
     protected RaycastHit currentHit;
     protected IFocusable? currentFocus;
     protected SceneObject? currentFocusObject;
@@ -143,7 +143,10 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
 
     // ---- the per-frame aim ----
 
-    protected override void Update()
+    protected override void Update() => updateAim();
+
+    /// <summary>The frame's aim: focuses what the player aims at (or the self-interactable) and advances a hold.</summary>
+    public void updateAim()
     {
         if (!localStarted || !interactor) return;
         if (currentSelfInteractable is null)

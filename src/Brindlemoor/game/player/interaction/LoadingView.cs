@@ -11,7 +11,7 @@ public class LoadingView : CanvasView
 {
     private static LoadingView? instance;
 
-    public ProgressViewWithText? holdProgressView;
+    [SceneField] public ProgressViewWithText? holdProgressView;
 
     protected override void onAwake()
     {

@@ -282,6 +282,24 @@ public class InteractionThroughTheAimTests : InteractionFixture
     }
 
     [Fact]
+    public void A_gate_that_opens_during_a_refused_hold_lets_the_perform_through_and_nothing_before()
+    {
+        var (_, heard) = CrateAhead<HoldInteractableObjectWithLoadingView>(3f);
+        bool open = false;
+        heard.gate = () => open;
+        Step();
+        User.Press(Interact);
+        StepUntil(() => Trigger.isHoldStarted(), "the trigger to time the hold", maxFrames: 60);
+        Step(10);
+        open = true;
+        StepUntil(() => heard.events.Contains("performHold:Main"), "the perform", maxFrames: 200);
+        User.Release(Interact);
+        Step();
+        Assert.Equal("performHold:Main lostFocus cancelHold:Main",
+            string.Join(" ", heard.events.Where(e => e.Contains("Hold") || e == "update" || e == "lostFocus").SkipWhile(e => e == "lostFocus")));
+    }
+
+    [Fact]
     public void A_hold_object_whose_listener_does_not_hold_times_the_hold_and_forwards_nothing()
     {
         var o = new SceneObject("Plank");
