@@ -197,14 +197,14 @@ public class AimTests : InteractionFixture
         Assert.Contains("focus", crate.events);
     }
 
-    private (InteractableObject obj, RecordingListener listener) Candidate(string spec)
+    private (InteractableObject obj, RecordingListener listener) Candidate(string text)
     {
-        var at = spec.IndexOf('@');
-        var tag = spec[..at];
-        var rest = spec[(at + 1)..];
+        var at = text.IndexOf('@');
+        var tag = text[..at];
+        var rest = text[(at + 1)..];
         float side = rest.EndsWith('<') ? -0.25f : rest.EndsWith('>') ? 0.25f : 0f;
         float distance = float.Parse(rest.TrimEnd('<', '>'), System.Globalization.CultureInfo.InvariantCulture);
-        return Crate<InteractableObject>(Eyes + new Vector3(side, 0f, distance + 0.25f), tag, name: spec);
+        return Crate<InteractableObject>(Eyes + new Vector3(side, 0f, distance + 0.25f), tag, name: text);
     }
 }
 
