@@ -6,7 +6,8 @@ namespace Brindlemoor;
 
 /// <summary>
 /// What the game sets up before any of its code runs: its name, company and version (which name the
-/// data folder and the window), the environment variable that moves the data folder, and its sounds.
+/// data folder and the window), the environment variable that moves the data folder, its sounds and
+/// its outline styles.
 /// It runs when the game's assembly is loaded, so the program, the tests and the benches all start
 /// from the same game.
 /// </summary>
@@ -28,5 +29,6 @@ public static class GameStart
         Application.Version = Version;
         AppPaths.DataDirEnvironmentVariable = DataDirEnvironmentVariable;
         GameSounds.register();
+        GameOutlines.register();
     }
 }

@@ -25,6 +25,12 @@ public partial class MobileUiController : Behaviour
         needsSorting = true;
     }
 
+    /// <summary>Hides every letter button, then shows the interact (H) one; the desktop edition shows none.</summary>
+    public void Show_H() => HideAllBtns();
+
+    /// <summary>Shows the interact (H) letter button and leaves the others as they are; nothing on the desktop edition.</summary>
+    public void Show_H_WithoutHide() { }
+
     /// <summary>Shows the drop (O) letter button. The desktop edition has no letter buttons, so nothing shows.</summary>
     public void Show_O() { }
 

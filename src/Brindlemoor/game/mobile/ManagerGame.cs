@@ -1,0 +1,18 @@
+using Motrix;
+
+namespace Tidewell.Mobile;
+
+/// <summary>
+/// The mobile edition's first-run guide. Only the steps the game's own code reaches live here; the
+/// desktop edition has no guide, so they do nothing.
+/// </summary>
+public class ManagerGame : Behaviour
+{
+    public static ManagerGame? instance;
+
+    protected override void Awake() { if (!instance) instance = this; }
+    protected override void OnDestroy() { if (ReferenceEquals(instance, this)) instance = null; }
+
+    /// <summary>Turns off the guide's markers on the eggs to pick and shows its next instruction.</summary>
+    public void AllNavOFFForEggs() { }
+}

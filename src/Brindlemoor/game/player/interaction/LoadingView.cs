@@ -1,0 +1,67 @@
+using Corvane.Core.View;
+using Corvane.Dazu.UI;
+using JNX.ProgressView;
+using Motrix;
+using Motrix.UI;
+
+namespace Tidewell.Player;
+
+/// <summary>The scene's one hold progress view: the bar and its label that a gated hold fills.</summary>
+public class LoadingView : CanvasView
+{
+    private static LoadingView? instance;
+
+    [SceneField] public ProgressViewWithText? holdProgressView;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        if (!instance) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>The scene's view, looked up on first use (inactive ones included); none when the scene has none.</summary>
+    public static LoadingView? getInstance()
+    {
+        if (!instance) instance = Engine.World.FindFirst<LoadingView>(includeInactive: true);
+        return instance ? instance : null;
+    }
+
+    public void updateText(string text)
+    {
+        if (holdProgressView) holdProgressView!.updateText(text);
+    }
+
+    public void updateHoldProgress(float progress)
+    {
+        if (holdProgressView) holdProgressView!.updateProgress(progress);
+    }
+
+    public void showHoldProgress()
+    {
+        if (holdProgressView) holdProgressView!.show();
+    }
+
+    public void hideHoldProgress()
+    {
+        if (holdProgressView) holdProgressView!.hide();
+    }
+
+    public bool isHoldProgressShown() => holdProgressView && holdProgressView!.isShown();
+
+    /// <summary>A view with its bar and label below the screen's centre, on canvases of their own.</summary>
+    public static LoadingView create(string name = "LoadingView")
+    {
+        var root = new SceneObject(name);
+        root.SetActive(false);
+        root.AddComponent<Canvas>();
+        var view = root.AddComponent<LoadingView>();
+        view.holdProgressView = (ProgressViewWithText)UiKitBuilder.createProgressView("Hold Progress", new System.Numerics.Vector2(0f, -160f), withText: true);
+        root.SetActive(true);
+        return view;
+    }
+}
