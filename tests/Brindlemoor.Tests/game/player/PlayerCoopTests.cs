@@ -9,17 +9,15 @@ using Tidewell.Player;
 namespace Brindlemoor.Tests.Game.Player;
 
 /// <summary>
-/// Player records in co-op: the host is this test, each guest runs in its own process (the record
-/// registry is one per process), both with the game's player services on the least networked player.
+/// A host with the game's player services (facade, player manager, registry, store-balance mediator)
+/// on the least networked player of <see cref="CoopWorld"/>, which guest processes make alike.
 /// </summary>
-public class PlayerCoopTests : EngineTest
+public abstract class PlayerServicesTest : EngineTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(60);
+    protected readonly LogCapture hostLog = new();
+    protected readonly CoopWorld world;
 
-    private readonly LogCapture hostLog = new();
-    private readonly CoopWorld world;
-
-    public PlayerCoopTests() : base(folder: "brindlemoor-player-coop-tests")
+    protected PlayerServicesTest() : base(folder: "brindlemoor-player-tests")
     {
         BaseTransient.clearRegistry();
         world = CoopWorld.Create();
@@ -32,14 +30,14 @@ public class PlayerCoopTests : EngineTest
         base.Dispose();
     }
 
-    private static void Pump()
+    protected static void Pump()
     {
         Engine.Step(1f / 60f);
         Thread.Sleep(1);
     }
 
     /// <summary>A host with the player services, its money set before it starts, its own record published.</summary>
-    private (BasicCorvaneNetworkManager host, CoopPlayerServices players) Host(int money)
+    protected (BasicCorvaneNetworkManager host, CoopPlayerServices players) Host(int money)
     {
         var host = world.MakeManager("Host");
         var players = CoopPlayerServices.Place(host);
@@ -48,6 +46,19 @@ public class PlayerCoopTests : EngineTest
         PumpUntil(() => host.getLocalPlayer() is { } me && players.registry.getOnlineRecord(me)?.getUuid() is not null, "the host never published its own record");
         return (host, players);
     }
+
+    /// <summary>The host's own online record.</summary>
+    protected static VDSOnlinePlayerData HostsRecord(BasicCorvaneNetworkManager host, CoopPlayerServices players)
+        => (VDSOnlinePlayerData)players.registry.getOnlineRecord(host.getLocalPlayer()!)!;
+}
+
+/// <summary>
+/// Player records in co-op: the host is this test, each guest runs in its own process (the record
+/// registry is one per process), both with the game's player services on the least networked player.
+/// </summary>
+public class PlayerCoopTests : PlayerServicesTest
+{
+    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(60);
 
     private static GuestReport Guest(BasicCorvaneNetworkManager host, Action whileRunning, params string[] steps)
         => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}" }, steps, GuestTime, whileRunning);
