@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Corvane.Core.Data.Transient;
 using Corvane.Core.Objects;
 using Corvane.Dazu.Modules.Multiplayer;
 using Motrix;
@@ -124,7 +125,7 @@ public class PlayerManagerLogic : MonoObject, IPlayerManager
         var values = (JsonObject)onlinePlayerData.getAttributes().DeepClone();
         values.Remove(PlayerDataAttribute.NET_ID);
         values.Remove("metadata");
-        record.mergeAttributes(values);
+        ((BaseTransient)(object)record).mergeAttributesConsuming(values);
     }
 
     // ---- online records ----
@@ -147,7 +148,7 @@ public class PlayerManagerLogic : MonoObject, IPlayerManager
     }
 
     /// <summary>
-    /// Publishes a copy of the offline record to the host: on the host it is applied at once, on a
+    /// Publishes the offline record (its network form) to the host: on the host it is applied at once, on a
     /// joined machine it goes as the registry's command. Nothing happens while there is no record or
     /// no local player; a publish made before the registry is connected goes out once it is.
     /// </summary>
@@ -161,12 +162,13 @@ public class PlayerManagerLogic : MonoObject, IPlayerManager
         if (registry.isServer)
         {
             publishPending = false;
-            registry.server_setPlayerData(player, record.clone());
+            registry.server_setPlayerValues(player, record.toMultiplayerJson());
         }
         else if (registry.isClient)
         {
             publishPending = false;
-            registry.cmdSetPlayerData(player, record.clone());
+            // The command writes the record's network form as it is sent: the same as a copy's would be.
+            registry.cmdSetPlayerData(player, record);
         }
         else publishPending = true;
     }

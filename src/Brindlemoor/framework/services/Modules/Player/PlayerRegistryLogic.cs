@@ -221,20 +221,35 @@ public class PlayerRegistryLogic : LocalInventorySystem
     public virtual void server_setPlayerData(NetworkIdentity player, ITransient offlinePlayerData)
     {
         if (!server_guard()) return;
-        if (!playerRecords.TryGetValue(player, out var held)) return;
-        string from = describe(player);
         if (offlinePlayerData is not IOfflinePlayerData)
         {
-            Log.Warning($"[Server] Player data from {from} refused: a {offlinePlayerData.GetType().Name} is not a player record.");
+            Log.Warning($"[Server] Player data from {describe(player)} refused: a {offlinePlayerData.GetType().Name} is not a player record.");
             return;
         }
+        takePlayerValues(player, offlinePlayerData.getAttributes(), take: false);
+    }
+
+    /// <summary>
+    /// Host only: as <see cref="server_setPlayerData"/> for a record's network form the caller made for
+    /// this (the host's own publish); the values are taken out of <paramref name="networkForm"/>.
+    /// </summary>
+    public void server_setPlayerValues(NetworkIdentity player, JsonObject networkForm)
+    {
+        if (!server_guard()) return;
+        takePlayerValues(player, networkForm, take: true);
+    }
+
+    private void takePlayerValues(NetworkIdentity player, JsonObject sent, bool take)
+    {
+        if (!playerRecords.TryGetValue(player, out var held)) return;
+        string from = describe(player);
         var refused = new List<string>();
-        var values = acceptValues(offlinePlayerData.getAttributes(), refused, reportUnknown: !isLocal(player));
+        var values = acceptValues(sent, refused, reportUnknown: !isLocal(player), take);
         if (!acceptUuid(player, held, values, from)) return;
         if (refused.Count > 0) Log.Warning($"[Server] Player data from {from}: {string.Join("; ", refused)}.");
         server_replaceRecord(player, record =>
         {
-            record.mergeAttributes(values);
+            ((BaseTransient)(object)record).mergeAttributesConsuming(values);
             record.setNetId(player.netId);
         });
     }
@@ -289,18 +304,27 @@ public class PlayerRegistryLogic : LocalInventorySystem
     /// The values of a published record the host takes, each checked; a value that fails its check is
     /// named in <paramref name="refused"/>, and with <paramref name="reportUnknown"/> so is a key players
     /// do not share. This registry takes the player's name and account texts (at most
-    /// <see cref="MaxTextLength"/> characters) and its uuid (the 8-4-4-4-12 hexadecimal form).
+    /// <see cref="MaxTextLength"/> characters) and its uuid (the 8-4-4-4-12 hexadecimal form). With
+    /// <paramref name="take"/> the values taken are moved out of <paramref name="received"/>, else copied.
     /// </summary>
-    public JsonObject acceptValues(JsonObject received, List<string> refused, bool reportUnknown = true)
+    public JsonObject acceptValues(JsonObject received, List<string> refused, bool reportUnknown = true, bool take = false)
     {
         var accepted = new JsonObject();
         var unknown = new List<string>();
-        foreach (var (key, node) in received)
+        foreach (var (key, node) in take ? received.ToArray() : (IEnumerable<KeyValuePair<string, JsonNode?>>)received)
         {
             // A key the sender's record never set goes as null: nothing was sent for it.
             if (key is "id" or "metadata" || node is null || node.GetValueKind() == JsonValueKind.Null) continue;
             var problem = checkValue(key, node);
-            if (problem is null) accepted[key] = node?.DeepClone();
+            if (problem is null)
+            {
+                if (!take) accepted[key] = node.DeepClone();
+                else
+                {
+                    received.Remove(key);
+                    accepted[key] = node;
+                }
+            }
             else if (problem.Length == 0) unknown.Add(key);
             else refused.Add($"\"{key}\" dropped: {problem}");
         }
