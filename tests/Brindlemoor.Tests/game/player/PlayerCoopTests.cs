@@ -101,6 +101,7 @@ public class PlayerCoopTests : PlayerServicesTest
         // The guest's record changed nothing of the host's, and the host's money changed nothing of the guest's.
         Assert.Equal(900, players.manager.getMoney());
         Assert.Equal(hostUuid, players.manager.getPlayerUuid());
+        Assert.Same(players.record, Assert.Single(Transient<TransientFactory>.getInstances(typeof(VDSOfflinePlayerData)).Values));
         Assert.Equal(1234, (int)guestsOwn["money"]!);
         Assert.Equal(1234, (int)report.Result("online-record")!["money"]!);
 

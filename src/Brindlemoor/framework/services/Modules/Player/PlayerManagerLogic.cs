@@ -31,7 +31,7 @@ public interface IPlayerManager : ICorvaneMonoObject
 
 /// <summary>
 /// The scene's player manager: the one way to the local player's offline record. Every change it
-/// makes is published: a copy of the record goes to the host's player registry, which keeps the
+/// makes is published: the record's network form goes to the host's player registry, which keeps the
 /// player's online record and puts it on the player's networked object. On the host the publish is
 /// applied at once, so the host's own record never waits for (or is overtaken by) a message to itself.
 /// </summary>
