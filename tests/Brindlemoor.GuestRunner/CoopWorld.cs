@@ -8,10 +8,11 @@ using Tidewell.Commodity;
 namespace Brindlemoor.GuestRunner;
 
 /// <summary>
-/// What every peer of a co-op test session knows: the player object (with the player's own bag) and
-/// a shared registrar of boxes, both built from the framework's own online inventories. A host in a
-/// test and its guest processes make the same world, so their objects match component for component.
-/// Make it after the engine started; it lives as long as the engine.
+/// What every peer of a co-op test session knows: the player object (with the player's own bag and the
+/// least networked player that carries an online record) and a shared registrar of boxes, both built
+/// from the framework's own online inventories. A host in a test and its guest processes make the same
+/// world, so their objects match component for component. Make it after the engine started; it lives
+/// as long as the engine.
 /// </summary>
 public sealed class CoopWorld
 {
@@ -27,6 +28,7 @@ public sealed class CoopWorld
         {
             root.AddComponent<NetworkIdentity>();
             root.AddComponent<PrivateOnlineInventorySystem>().recordType = typeof(BoxTransient);
+            root.AddComponent<CoopOnlinePlayer>();
         });
         registrar = new Template(RegistrarTemplateName, root =>
         {

@@ -2,10 +2,13 @@ using System.Text.Json.Nodes;
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.Inventory;
 using Corvane.Dazu.Modules.Inventory.Data;
+using Corvane.Dazu.Modules.Player;
 using Corvane.Dazu.Modules.SaveLoad;
 using CorvaneModules.DexSystem;
 using Motrix;
 using Motrix.NetPeer;
+using Motrix.Networking;
+using Tidewell.Player;
 
 namespace Brindlemoor.GuestRunner;
 
@@ -23,6 +26,16 @@ namespace Brindlemoor.GuestRunner;
 /// <item>save SLOT, load SLOT: the save module on this guest's data folder</item>
 /// <item>items INVENTORY, wait-items INVENTORY COUNT: what an online inventory's copy holds</item>
 /// <item>send-add INVENTORY CLASS ID; send-update INVENTORY CLASS ID JSON; send-remove INVENTORY CLASS ID: the inventory's commands</item>
+/// <item>players: places the game's player services (<see cref="CoopPlayerServices"/>) and loads the player manager; before join</item>
+/// <item>player-set JSON: writes those attributes into this guest's offline record, publishing nothing; gives its network form</item>
+/// <item>player-record: this guest's offline record in its network form</item>
+/// <item>money-set AMOUNT, money-add AMOUNT: the player manager's money changes; give the money and the last added amount</item>
+/// <item>publish: the player manager publishes the offline record</item>
+/// <item>send-player-data WHO JSON: sends the registry's command with the offline record's network form changed by JSON (as it is: its
+/// values pass no check of this guest's), naming the player WHO
+/// ("me", "other" for the first player object that is not this guest's, or a net id)</item>
+/// <item>store-balance [AMOUNT]: the synchronised store balance and what the HUD money display was shown, waiting for AMOUNT when given</item>
+/// <item>online-record [MONEY]: the online record this guest's player object carries, waiting for that money when given</item>
 /// </list>
 /// </summary>
 public static class GameGuestProgram
@@ -63,7 +76,84 @@ public static class GameGuestProgram
             inventory.cmdRemoveItem(Held(inventory, s.Arg(1), s.Int(2)), true, true);
             return null;
         });
+        runner.Add("players", "players", (c, _) =>
+        {
+            s_players = CoopPlayerServices.Place(c.manager);
+            return PlayerForm(s_players.record);
+        });
+        runner.Add("player-set", "player-set JSON", (_, s) =>
+        {
+            var record = Players().record;
+            record.mergeAttributes(s.Object(0));
+            return PlayerForm(record);
+        });
+        runner.Add("player-record", "player-record", (_, _) => PlayerForm(Players().record));
+        runner.Add("money-set", "money-set AMOUNT", (_, s) => { Players().manager.setMoney(s.Int(0)); return Money(); });
+        runner.Add("money-add", "money-add AMOUNT", (_, s) => { Players().manager.updateMoney(s.Int(0)); return Money(); });
+        runner.Add("publish", "publish", (_, _) => { Players().manager.updateOnlinePlayerData(); return null; });
+        runner.Add("send-player-data", "send-player-data WHO JSON", SendPlayerData);
+        runner.Add("store-balance", "store-balance [AMOUNT]", (c, s) =>
+        {
+            var players = Players();
+            if (s.OptionalArg(0) is not null)
+            {
+                int amount = s.Int(0);
+                c.Until(() => players.mediator.getStoreBalance() == amount && players.hudMoney.shown.LastOrDefault() == amount, $"a store balance of {amount}");
+            }
+            return new JsonObject
+            {
+                ["balance"] = players.mediator.getStoreBalance(),
+                ["shown"] = new JsonArray(players.hudMoney.shown.Select(m => (JsonNode?)m).ToArray()),
+            };
+        });
+        runner.Add("online-record", "online-record [MONEY]", (c, s) =>
+        {
+            IOnlinePlayer Own() => c.manager.client.localPlayer?.GetComponent<IOnlinePlayer>() ?? throw new GuestStepException("This guest has no player; join first.");
+            if (s.OptionalArg(0) is not null)
+            {
+                int money = s.Int(0);
+                c.Until(() => Own().getPlayerData().toVDS()?.getMoney() == money, $"an online record with money {money}");
+            }
+            var record = Own().getPlayerData();
+            return record is null ? null : PlayerForm(record);
+        });
         return runner.Run(args);
+    }
+
+    // ---- player services ----
+
+    private static CoopPlayerServices? s_players;
+
+    private static CoopPlayerServices Players() => s_players ?? throw new GuestStepException("The player services are not placed; run 'players' first.");
+
+    private static JsonObject Money() => new() { ["money"] = Players().manager.getMoney(), ["last_added"] = Players().manager.getLastAddedMoney() };
+
+    private static JsonObject PlayerForm(ITransient record)
+    {
+        var form = (JsonObject)record.toMultiplayerJson().DeepClone();
+        form.Remove("metadata");
+        return form;
+    }
+
+    private static JsonNode? SendPlayerData(GuestContext c, GuestStep s)
+    {
+        var players = Players();
+        var client = c.manager.client;
+        var me = client.localPlayer ?? throw new GuestStepException("This guest has no player; join first.");
+        NetworkIdentity? who = s.Arg(0) switch
+        {
+            "me" => me,
+            "other" => client.spawned.Values.OrderBy(i => i.netId)
+                .FirstOrDefault(i => !ReferenceEquals(i, me) && i.GetComponent<IOnlinePlayer>() is not null)
+                ?? throw new GuestStepException("No other player object has arrived."),
+            _ => client.spawned.TryGetValue((uint)s.Int(0), out var named) ? named : throw new GuestStepException($"No object with net id {s.Arg(0)} has arrived."),
+        };
+        // The record's own network form with the step's values put in as they are, past the record's own rules.
+        var sent = RawWireRecord.make(trackInstance: false);
+        sent.wire = players.record.toMultiplayerJson();
+        foreach (var (key, value) in s.Object(1)) sent.wire[key] = value?.DeepClone();
+        players.registry.cmdSetPlayerData(who, sent);
+        return new JsonObject { ["player"] = who.netId };
     }
 
     // ---- records ----

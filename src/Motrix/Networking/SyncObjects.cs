@@ -33,6 +33,9 @@ public abstract class SyncObject
 
     protected void MarkDirty()
     {
+        // Not bound to its behaviour yet (nothing was sent, nothing tracks it): the spawn carries the
+        // whole state. Flagging it here would leave it flagged for good, and its later changes unsent.
+        if (_owner is null) return;
         if (IsDirty) return;
         IsDirty = true;
         _owner?.SyncObjectDirty(_index);

@@ -28,6 +28,8 @@ public class RecordTypeNameTests
         { "Tidewell.Construction.ConstructionStepTransient", "construction_step_transient" },
         { "Corvane.Dazu.Modules.Player.OfflinePlayerData", "offline_player_data" },
         { "Corvane.Dazu.Modules.Player.OnlinePlayerData", "online_player_data" },
+        { "Corvane.Dazu.Modules.Player.PlayerSession", "player_session" },
+        { "Corvane.Dazu.Modules.Player.PlayerDeviceInfo", "player_device_info" },
         { "Tidewell.Player.VDSOfflinePlayerData", "v_d_s_offline_player_data" },
         { "Tidewell.Player.VDSOnlinePlayerData", "v_d_s_online_player_data" },
         { "Tidewell.Clock.ClockTransient", "clock_transient" },

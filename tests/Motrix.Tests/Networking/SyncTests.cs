@@ -130,6 +130,41 @@ public sealed class SyncTests : NetTest
     }
 }
 
+/// <summary>A behaviour that sets its synchronised value as soon as the host spawns it, before anything was sent.</summary>
+public sealed class StartingBalance : NetworkBehaviour
+{
+    public readonly SyncVar<int> balance = new();
+
+    public override void OnStartServer() => balance.Value = 40;
+}
+
+public sealed class EarlyWriteSyncTests : NetTest
+{
+    [Fact]
+    public void A_value_set_while_the_host_spawns_the_object_arrives_and_so_do_the_later_changes()
+    {
+        var till = new Template("Till", root =>
+        {
+            root.AddComponent<NetworkIdentity>();
+            root.AddComponent<StartingBalance>();
+        });
+        NetworkTemplates.Register(till);
+        var host = StartHost();
+        var client = Join(host);
+        var onHost = till.Instantiate();
+        // Written before the object is networked, too: the spawn carries it, and it is not a pending change.
+        onHost.GetComponent<StartingBalance>()!.balance.Value = 10;
+        host.server.Spawn(onHost);
+        var netId = onHost.GetComponent<NetworkIdentity>()!.netId;
+        Assert.True(Pump(() => client.client.spawned.ContainsKey(netId)));
+        var copy = client.client.spawned[netId].GetComponent<StartingBalance>()!;
+        Assert.Equal(40, copy.balance.Value);
+
+        onHost.GetComponent<StartingBalance>()!.balance.Value = 90;
+        Assert.True(Pump(() => copy.balance.Value == 90), $"the client still has {copy.balance.Value}");
+    }
+}
+
 public sealed class TransformSyncTests : NetTest
 {
     [Fact]

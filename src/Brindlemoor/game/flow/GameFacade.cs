@@ -1,16 +1,21 @@
 using Corvane.Dazu.Facades;
 using Motrix;
+using Motrix.Networking;
+using Tidewell.Player;
 
 namespace Tidewell.Flow;
 
 /// <summary>
 /// The facade object the game's scenes carry, with its version component holding the program's
-/// version. The first one to be found stays for the whole run; the copies that later scenes bring
+/// version and the player object: the player manager with its factory, and the player registry on
+/// a child. The first facade to be found stays for the whole run; the copies that later scenes bring
 /// remove themselves, and one takes over only from a facade that has lost its version.
 /// </summary>
 public static class GameFacade
 {
     public const string ObjectName = "Dazu";
+    public const string PlayerObjectName = "PlayerManager";
+    public const string RegistryObjectName = "PlayerRegistry";
 
     /// <summary>
     /// The run's facade: the one already there with its version (an earlier scene's, kept alive, or
@@ -29,8 +34,25 @@ public static class GameFacade
         var facade = obj.AddComponent<Dazu>();
         facade.version = obj.AddComponent<GameVersion>();
         facade.version.version = Application.Version;
+        facade.playerManagerLogic = placePlayer(obj.Transform);
         obj.SetActive(true);
         // Claim the facade's slot now, so a second call in the same scene build finds this one.
         return Dazu.getInstance();
+    }
+
+    /// <summary>
+    /// The player object under <paramref name="parent"/>, switched off until the manager's load switches
+    /// it on: a copy that a later scene brings and that removes itself never wakes.
+    /// </summary>
+    public static VDSPlayerManager placePlayer(Transform parent)
+    {
+        var player = new SceneObject(PlayerObjectName, parent);
+        player.SetActive(false);
+        player.AddComponent<VDSPlayerFactory>();
+        var manager = player.AddComponent<VDSPlayerManager>();
+        var registryObject = new SceneObject(RegistryObjectName, player.Transform);
+        registryObject.AddComponent<NetworkIdentity>();
+        manager.playerRegistry = registryObject.AddComponent<VDSPlayerRegistry>();
+        return manager;
     }
 }

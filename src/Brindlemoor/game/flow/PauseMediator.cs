@@ -1,8 +1,10 @@
 using Corvane.Core.Objects;
+using Corvane.Dazu.Facades;
 using Motrix;
 using Tidewell.Clock;
 using Tidewell.GameTick;
 using Tidewell.Market;
+using Tidewell.Player;
 
 namespace Tidewell.Flow;
 
@@ -54,7 +56,12 @@ public class PauseMediator : MonoObject, IPauseable
     /// Whether the store and its sign are both open, as the game's player manager knows it; none
     /// while there is no such manager on the facade, and then a pause or resume moves only the tick.
     /// </summary>
-    protected virtual bool? isStoreOpenForBusiness() => null;
+    protected virtual bool? isStoreOpenForBusiness()
+    {
+        var player = Dazu.hasInstance() ? Dazu.Player.toVDS() : null;
+        if (player is null) return null;
+        return player.isStoreOpen() && player.isStoreSignOpen();
+    }
 
     /// <summary>
     /// After a resume, completed objectives are offered again for automatic claiming when the
