@@ -58,7 +58,8 @@ public class GameplaySceneTests : GameplayTest
     [Fact]
     public void The_player_spawns_standing_at_a_start_position_looking_through_its_eyes()
     {
-        Assert.Contains(GameplayLayout.PlayerStarts, p => Flat(p.position, Position) < 0.05f);
+        // Starts are handed out in turn, so the first player stands at the first one.
+        Assert.True(Flat(GameplayLayout.PlayerStarts[0].position, Position) < 0.05f, $"the first player stands at {Position}");
         Assert.True(_player.Grounded);
         Assert.InRange(Position.Y, -0.05f, 0.05f);
         var eyes = _player.cameraTarget!.Transform.Position;

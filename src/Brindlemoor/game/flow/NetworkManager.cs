@@ -1,22 +1,11 @@
 using Corvane.Dazu.Modules.Multiplayer;
-using Motrix;
 
 namespace Tidewell.Multiplayer;
 
-/// <summary>The game's session manager.</summary>
+/// <summary>
+/// The game's session manager. Players are made at the start positions by the base, one start
+/// per player in turn; asking for a start a second time here would skip every other one.
+/// </summary>
 public class NetworkManager : BasicCorvaneNetworkManager
 {
-    /// <summary>The base's player object, placed at a further start position when the layer has one.</summary>
-    protected override SceneObject? createPlayerSceneObject()
-    {
-        var player = base.createPlayerSceneObject();
-        if (player is null) return null;
-        var start = GetStartPosition();
-        if (start is not null)
-        {
-            player.Transform.Position = start.Position;
-            player.Transform.Rotation = start.Rotation;
-        }
-        return player;
-    }
 }
