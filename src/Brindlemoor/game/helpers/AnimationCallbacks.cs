@@ -1,0 +1,29 @@
+using Motrix;
+using Tidewell.Character;
+
+namespace Commons.Animations.Scripts;
+
+/// <summary>Placed on an animator state: when the state is left, tells the animator's object which parameter's state ended.</summary>
+public class AnimationCallback : StateMachineBehaviour
+{
+    public EAnimationParameter animationParameter;
+
+    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        base.OnStateExit(animator, stateInfo, layerIndex);
+        animator.GetComponent<IAnimationCallback>()?.onAnimationComplete(animationParameter);
+    }
+}
+
+/// <summary>Also tells the animator's object when the state begins, unless its parameter is <c>None</c>.</summary>
+public class CompleteAnimationCallback : AnimationCallback
+{
+    public EAnimationParameter stateEnterParameter;
+
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        base.OnStateEnter(animator, stateInfo, layerIndex);
+        if (stateEnterParameter == EAnimationParameter.None) return;
+        animator.GetComponent<ICompleteAnimationCallback>()?.onAnimationStart(stateEnterParameter);
+    }
+}

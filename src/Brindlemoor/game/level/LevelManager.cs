@@ -1,0 +1,37 @@
+using Corvane.Core.Objects;
+using Motrix;
+
+namespace Tidewell.Level;
+
+/// <summary>The player's level record as other features read it.</summary>
+public interface ILevelData
+{
+    int getCurrentLevel();
+}
+
+/// <summary>The scene's keeper of the player's level; found in the scene once, then cached.</summary>
+public class LevelManager : MonoObject
+{
+    private static LevelManager? instance;
+
+    protected ILevelData? levelData;
+
+    public static bool hasInstance => getInstance() is not null;
+
+    public static LevelManager? getInstance()
+    {
+        if (instance is not null && !instance) instance = null;
+        return instance ??= Engine.World.FindFirst<LevelManager>(includeInactive: true);
+    }
+
+    /// <summary>The level record's data; none before the level is loaded.</summary>
+    public ILevelData? getLevelData() => levelData;
+
+    public void setLevelData(ILevelData? data) => levelData = data;
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+}
