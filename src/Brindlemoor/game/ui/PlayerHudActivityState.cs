@@ -42,6 +42,9 @@ public class PlayerHudActivityState : MonoObject, ILangSubscriber
     protected override void onStart()
     {
         base.onStart();
+        // Mounted after the local player started: follow that player.
+        if (player is null && Motrix.Networking.NetworkClient.localPlayer is { } local && local.GetComponent<OnlinePlayer>() is { } started)
+            onClientStarted(started.SceneObject, EventArgs.Empty);
         refreshTranslatedTexts();
     }
 
