@@ -45,6 +45,10 @@ public sealed class ClientPeer
         RegisterHandler<RpcMessage>(OnRpc);
         RegisterHandler<PongMessage>(OnPong);
         RegisterHandler<TransformMessage>(OnTransform);
+        RegisterHandler<TransformPlaceMessage>(m =>
+        {
+            if (_spawned.TryGetValue(m.netId, out var identity) && identity.isOwned) identity.GetComponent<NetworkTransform>()?.Place(m.position, m.rotation);
+        });
         // A command that reaches a peer where no host runs is refused here.
         RegisterHandler<CommandMessage>(m => Log.Error($"Command {RemoteCalls.ByHash(m.call.functionHash)?.name ?? m.call.functionHash.ToString("x8")} called on client."));
     }

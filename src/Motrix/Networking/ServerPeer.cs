@@ -39,6 +39,8 @@ public sealed class ServerPeer
         RegisterHandler<ReadyMessage>(OnReadyMessage);
         RegisterHandler<AddPlayerMessage>((c, _) => onAddPlayer?.Invoke(c));
         RegisterHandler<CommandMessage>(OnCommandMessage);
+        RegisterHandler<OwnerTransformMessage>((c, m) => { if (OwnedTransform(c, m.netId, "pose") is { } t) t.ReceiveFromOwner(c, m.position, m.rotation); });
+        RegisterHandler<TransformTeleportRequest>((c, m) => { if (OwnedTransform(c, m.netId, "teleport") is { } t) t.ReceiveTeleportRequest(c, m.position, m.rotation); });
         RegisterHandler<PingMessage>((c, m) => c.Send(new PongMessage { clientTime = m.clientTime }));
     }
 
@@ -217,6 +219,20 @@ public sealed class ServerPeer
     }
 
     // ---- built-in messages ----
+
+    /// <summary>The synchronised transform of an object the connection owns; a refusal is logged.</summary>
+    private NetworkTransform? OwnedTransform(NetworkConnectionToClient conn, uint netId, string what)
+    {
+        if (!_spawned.TryGetValue(netId, out var identity)) return null; // gone already: nothing to move
+        if (identity.connectionToClient != conn)
+        {
+            Log.Warning($"[Server] A {what} of {identity.Name} from {conn} refused: {conn} does not own the object.");
+            return null;
+        }
+        var t = identity.GetComponent<NetworkTransform>();
+        if (t is null) Log.Warning($"[Server] A {what} of {identity.Name} from {conn} refused: the object has no synchronised transform.");
+        return t;
+    }
 
     private void OnReadyMessage(NetworkConnectionToClient conn, ReadyMessage _)
     {

@@ -152,9 +152,9 @@ public class GameplaySceneTests : GameplayTest
         User.Set(Action(PlayerVerbs.Actions.Look), new Vector2(300f, 0f));
         Step(2);
         Assert.InRange(MathX.DeltaAngle(before, Yaw(view)), 29f, 31f);
-        // Walking goes where the view now points.
+        // Walking goes where the view now points (a short walk, clear of the shelves at the walking speed's 8 m/s).
         var from = Position;
-        HoldMove(new Vector2(0f, 1f), 1f);
+        HoldMove(new Vector2(0f, 1f), 0.3f);
         var walked = Vector3.Normalize(new Vector3(Position.X - from.X, 0f, Position.Z - from.Z));
         Assert.InRange(MathF.Atan2(walked.X, walked.Z) * MathX.Rad2Deg, before + 28f, before + 32f);
     }

@@ -5,6 +5,7 @@ using Motrix;
 using Tidewell.Clock;
 using Tidewell.Flow;
 using Tidewell.GameTick;
+using Tidewell.Player;
 
 namespace Tidewell;
 
@@ -28,6 +29,20 @@ public class GameplayManager : MonoObject
         initClock();
         subscribed = Dazu.NetworkManager;
         if (subscribed is not null) subscribed.OnReady += onNetworkManagerReady;
+        OnlinePlayer.OnClientStarted += onLocalPlayerStarted;
+    }
+
+    /// <summary>
+    /// The local player is in the world: game time goes (the clock on the host only), the player's
+    /// input is that of free play, and the pause is released.
+    /// </summary>
+    private void onLocalPlayerStarted(object? sender, EventArgs e)
+    {
+        var network = Dazu.NetworkManager;
+        bool host = network is null || network.isHost() || (sender as SceneObject)?.GetComponent<OnlinePlayer>()?.isServer == true;
+        startGameTime(host);
+        PlayerStateManager.getInstance().initState();
+        PauseManager.getInstance().resume();
     }
 
     protected override void onStart()
@@ -89,5 +104,6 @@ public class GameplayManager : MonoObject
     {
         if (subscribed is not null) subscribed.OnReady -= onNetworkManagerReady;
         subscribed = null;
+        OnlinePlayer.OnClientStarted -= onLocalPlayerStarted;
     }
 }

@@ -7,6 +7,9 @@ public static class SettingKey
 {
     public static readonly string VerticalCameraInverted = "VerticalCameraInverted";
     public static readonly string CameraSensitivity = "CameraSensitivity";
+    public static readonly string FieldOfView = "FieldOfView";
+    public static readonly string RunMode = "RunMode";
+    public static readonly string WalkingSpeed = "WalkingSpeed";
 }
 
 /// <summary>Defaults and bounds of the stored settings.</summary>
@@ -16,12 +19,28 @@ public static class ConstantSetting
     public const float MIN_CAMERA_SENSITIVITY = 0.1f;
     public const float MAX_CAMERA_SENSITIVITY = 2.0f;
     public const int DEFAULT_VERTICAL_CAMERA_INVERTED = 0;
+    public const float DEFAULT_CAMERA_FOV = 85f;
+    public const float MIN_CAMERA_FOV = 60f;
+    public const float MAX_CAMERA_FOV = 90f;
+    public const int DEFAULT_RUN_MODE = 0;
+    public const float MIN_WALKING_SPEED = 6f;
+    public const float MAX_WALKING_SPEED = 9f;
+    public const float DEFAULT_WALKING_SPEED = 8f;
 }
 
 /// <summary>Reads the player's settings: the stored value, or the default when there is none.</summary>
 public static class SettingUtil
 {
     public static float getCameraSensitivity() => Prefs.GetFloat(SettingKey.CameraSensitivity, ConstantSetting.DEFAULT_CAMERA_SENSITIVITY);
+
+    /// <summary>The horizontal field of view of the player camera, degrees.</summary>
+    public static float getFieldOfView() => Prefs.GetFloat(SettingKey.FieldOfView, ConstantSetting.DEFAULT_CAMERA_FOV);
+
+    /// <summary>True only when the stored run mode is 0 (hold the key to run).</summary>
+    public static bool isHoldToSprintActive() => Prefs.GetInt(SettingKey.RunMode, ConstantSetting.DEFAULT_RUN_MODE) == 0;
+
+    /// <summary>The player's walking speed, m/s; the sprint is 1.5 times it.</summary>
+    public static float getWalkingSpeed() => Prefs.GetFloat(SettingKey.WalkingSpeed, ConstantSetting.DEFAULT_WALKING_SPEED);
 
     /// <summary>True only when the stored number is 1.</summary>
     public static bool isVerticalCameraInverted() => Prefs.GetInt(SettingKey.VerticalCameraInverted, ConstantSetting.DEFAULT_VERTICAL_CAMERA_INVERTED) == 1;

@@ -18,6 +18,14 @@ public static partial class GameplayScene
     public static readonly Vector3 PlayerEyes = new(0f, 1.68f, 0.12f);
     public static readonly Vector3 PlayerShoulders = new(0f, 1.5f, 0f);
 
+    /// <summary>
+    /// The fastest a player's own poses may carry them across the ground: three times the fastest
+    /// sprint the settings allow (each machine has its own walking speed, which the host does not know).
+    /// </summary>
+    public const float PlayerMaxOwnerSpeed = 3f * ThirdPersonController.SPRINT_FACTOR * Tidewell.UI.ConstantSetting.MAX_WALKING_SPEED;
+    /// <summary>The fastest a player's own poses may carry them up or down: half as fast again as the fastest fall.</summary>
+    public const float PlayerMaxOwnerVerticalSpeed = 80f;
+
     private static Template? s_player;
 
     /// <summary>
@@ -60,8 +68,17 @@ public static partial class GameplayScene
         controller.thirdPersonCameraTransform = thirdPerson;
         root.AddComponent<CameraModeSwitcher>().onlineThirdPersonControllerLogic = controller;
 
+        // Each player moves their own character; the host checks the poses and passes them on.
+        var sync = root.AddComponent<NetworkTransform>();
+        sync.ownerAuthority = true;
+        sync.maxOwnerSpeed = PlayerMaxOwnerSpeed;
+        sync.maxOwnerVerticalSpeed = PlayerMaxOwnerVerticalSpeed;
+        sync.ownerBurstSeconds = 0.5f;
+        root.AddComponent<RespawnManager>();
+
         var player = root.AddComponent<OnlinePlayer>();
         player.rendererHides.AddRange(body.GetComponentsInChildren<CharacterPartReference>(includeInactive: true)
             .Where(p => p.characterPartType == ECharacterPartType.Head));
+        player.renderAllMaterials.AddRange(body.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
     }
 }

@@ -171,7 +171,11 @@ public abstract class OnlineThirdPersonControllerLogic : CorvaneNetworkBehaviour
 
     protected override void Update()
     {
-        if (!isLocallyControlled) return;
+        if (!isLocallyControlled)
+        {
+            remoteMotion();
+            return;
+        }
         hasAnimator = findAnimator();
         jumpAndGravity();
         groundedCheck();
@@ -183,6 +187,40 @@ public abstract class OnlineThirdPersonControllerLogic : CorvaneNetworkBehaviour
         if (!isLocallyControlled) return;
         cameraRotation();
     }
+
+    // ---- another player's copy ----
+
+    /// <summary>Below this rise or fall (m/s) a copy counts as on the ground.</summary>
+    public const float RemoteGroundedVerticalSpeed = 1.0f;
+
+    private NetworkTransform? remoteSync;
+
+    /// <summary>
+    /// Another player's copy walks with the motion its poses arrive with: "Speed" follows the shown
+    /// speed across the ground the way the owner's own blend does, and it is grounded while it neither
+    /// rises nor falls.
+    /// </summary>
+    protected virtual void remoteMotion()
+    {
+        remoteSync ??= GetComponent<NetworkTransform>();
+        if (remoteSync is null) return;
+        hasAnimator = findAnimator();
+        var v = remoteSync.velocity;
+        float across = new Vector2(v.X, v.Z).Length();
+        speed = across;
+        float t = MathX.Clamp01(Time.deltaTime * SpeedChangeRate);
+        animationBlend += (across - animationBlend) * t;
+        if (animationBlend < 0.01f) animationBlend = 0f;
+        Grounded = MathF.Abs(v.Y) < RemoteGroundedVerticalSpeed;
+        if (!hasAnimator) return;
+        animator!.SetFloat(animIDSpeed, animationBlend);
+        animator.SetFloat(animIDMotionSpeed, 1f);
+        animator.SetBool(animIDGrounded, Grounded);
+        animator.SetBool(animIDFreeFall, !Grounded && v.Y < 0f);
+    }
+
+    /// <summary>The "Speed" the character's walk is blended with.</summary>
+    public float animationSpeed => animationBlend;
 
     // ---- jump and gravity ----
 
