@@ -35,6 +35,7 @@ public class RecordTypeNameTests
         { "Tidewell.Clock.ClockTransient", "clock_transient" },
         { "Tidewell.Character.EquipmentTransient", "equipment_transient" },
         { "Tidewell.Player.SandboxData", "sandbox_data" },
+        { "Tidewell.Player.CarriableObjectTransient", "carriable_object_transient" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()
