@@ -115,6 +115,13 @@ public class HandStart : MonoObject
     protected override void onStart()
     {
         base.onStart();
+        // Key texts for the keyboard and mouse until the player touches another device.
+        var rebind = RebindActionManager.getInstance();
+        if (rebind is not null && rebind.lastActiveDevice is null)
+        {
+            rebind.lastActiveDevice = Motrix.Input.Keyboard.current;
+            rebind.updateBindingStrings();
+        }
         InteractableObject.setFocusItemInteractionView(prompt);
         if (centrePrompt) InteractableObject.setCustomFocusItemInteractionView(EFocusInteractionViewKey.Center, centrePrompt!);
         startCarrying().Forget();
