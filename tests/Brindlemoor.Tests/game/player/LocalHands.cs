@@ -14,6 +14,7 @@ public sealed class LocalHands
     {
         var o = new SceneObject("Local Player");
         o.SetActive(false);
+        o.AddComponent<Motrix.Networking.NetworkIdentity>();
         character = o.AddComponent<CharacterObject>();
         character.equipmentControl = o.AddComponent<CharacterEquipmentControl>();
         player = o.AddComponent<OnlinePlayer>();
