@@ -3,6 +3,7 @@ using JNX.KeyRebinds;
 using Motrix;
 using Motrix.Input;
 using Motrix.Testing;
+using Tidewell.Character;
 using Tidewell.Commodity;
 using Tidewell.Outdoors;
 using Tidewell.Player;
@@ -40,7 +41,15 @@ public class PromptBench
 
         var tool = new SceneObject("Slaughter tool");
         tool.AddComponent<SlaughterTool>();
-        CarriableHelper.localCarriedObject = () => tool;
+        // The tool in the hands of a started local player.
+        var hands = new SceneObject("Local Player");
+        hands.SetActive(false);
+        var character = hands.AddComponent<CharacterObject>();
+        character.equipmentControl = hands.AddComponent<CharacterEquipmentControl>();
+        var player = hands.AddComponent<OnlinePlayer>();
+        hands.SetActive(true);
+        player.OnStartLocalPlayer();
+        character.carryingObject(tool, EEquipmentPoint.None, EAnimationParameter.None, false);
 
         _cow = new Animal();
         _dog = new Dog();
@@ -50,7 +59,6 @@ public class PromptBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        CarriableHelper.localCarriedObject = null;
         _engine.Dispose();
     }
 

@@ -36,6 +36,7 @@ public class RecordTypeNameTests
         { "Tidewell.Character.EquipmentTransient", "equipment_transient" },
         { "Tidewell.Player.SandboxData", "sandbox_data" },
         { "Tidewell.RandomPool.RandomWithPoolTransient", "random_with_pool_transient" },
+        { "Tidewell.Player.CarriableObjectTransient", "carriable_object_transient" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()

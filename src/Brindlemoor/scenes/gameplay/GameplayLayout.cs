@@ -52,6 +52,19 @@ public static class GameplayLayout
         LayoutPose.Ground(44.9f, -44f), LayoutPose.Ground(45.9f, -44f),
     };
 
+    /// <summary>Plain crates to carry: on the forecourt to the left of the player starts, and on the dock's platform.</summary>
+    public static readonly LayoutPose[] FloorCrates =
+    {
+        LayoutPose.Ground(43.4f, -42.6f), LayoutPose.Ground(42.6f, -42.6f, 15f), LayoutPose.Ground(43.0f, -43.5f, -10f),
+    };
+    public static readonly LayoutPose[] DockCrates =
+    {
+        new(new Vector3(57.6f, 1f, -25.8f), Vector3.Zero), new(new Vector3(59.4f, 1f, -28.2f), new Vector3(0f, 20f, 0f)),
+    };
+
+    /// <summary>The notice board by the doorway, facing the forecourt.</summary>
+    public static readonly LayoutPose NoticeBoard = LayoutPose.Ground(47.8f, -41.4f, 180f);
+
     /// <summary>The loading dock against the store's east wall (its platform's height is the area's), and where a carrier pulls up.</summary>
     public static readonly LayoutArea Dock = new(new Vector3(58.5f, 0f, -27f), new Vector3(5f, 1f, 6f));
     public static readonly LayoutPose DockApproach = LayoutPose.Ground(63.5f, -27f, -90f);

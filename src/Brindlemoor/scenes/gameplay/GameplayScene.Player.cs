@@ -47,6 +47,8 @@ public static partial class GameplayScene
         root.Tag = "Player";
         root.Layer = GameLayers.Player;
         root.AddComponent<NetworkIdentity>();
+        // On its own layer first: the aim leaves the player's own layer out.
+        InteractableSystemTrigger.addToPlayer(root);
         var mover = root.AddComponent<CharacterController>();
         mover.center = new Vector3(0f, PlayerHeight / 2f, 0f);
         mover.height = PlayerHeight;

@@ -22,6 +22,8 @@ public static partial class GameplayScene
         BuildDock();
         BuildFarm();
         BuildMarkers();
+        BuildCrates();
+        BuildHud();
         BuildSession();
     }
 }

@@ -30,7 +30,7 @@ public abstract class PromptFixture : InputTableFixture
 
     protected readonly RebindActionManager Rebind;
     protected readonly NameTable Names = new();
-    private SceneObject? carried;
+    private readonly LocalHands hands;
 
     protected PromptFixture()
     {
@@ -41,12 +41,11 @@ public abstract class PromptFixture : InputTableFixture
         Names.rows[Tilapia] = "Tilapia";
         Names.rows[Milk] = "Milk";
         Names.rows[Eggs] = "Eggs";
-        CarriableHelper.localCarriedObject = () => carried;
+        hands = new LocalHands();
     }
 
     public override void Dispose()
     {
-        CarriableHelper.localCarriedObject = null;
         OverlayInfoCreator.mobilePlatformOverride = null;
         base.Dispose();
     }
@@ -65,8 +64,10 @@ public abstract class PromptFixture : InputTableFixture
     /// <summary>Puts an object with this component into the player's hands; none empties them.</summary>
     protected T Carry<T>() where T : Behaviour, new()
     {
-        carried = new SceneObject("Carried " + typeof(T).Name);
-        return carried.AddComponent<T>();
+        var carried = new SceneObject("Carried " + typeof(T).Name);
+        var component = carried.AddComponent<T>();
+        hands.hold(carried);
+        return component;
     }
 
     protected FakeBox CarryBox(EBoxType type)
@@ -76,7 +77,7 @@ public abstract class PromptFixture : InputTableFixture
         return box;
     }
 
-    protected void CarryNothing() => carried = null;
+    protected void CarryNothing() => hands.hold(null);
 
     protected static FakeBox Box(EBoxType type, int commodityId = -1, ECommodityType commodityType = ECommodityType.None,
         ECommodityQualityState quality = ECommodityQualityState.Regular)

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Corvane.Core.Objects;
+using Corvane.Dazu.Modules.FocusItemInteraction;
+using Corvane.Dazu.UI;
+using JNX.KeyRebinds;
+using Motrix;
+using Motrix.UI;
+using Tidewell.Player;
+
+namespace Brindlemoor;
+
+public static partial class GameplayScene
+{
+    /// <summary>The HUD's name, and the empty frame the activity indicator is built into.</summary>
+    public const string HudName = "HUD", ActivityIndicatorMount = "Activity Indicator";
+
+    /// <summary>
+    /// The heads-up display: the crosshair with its prompt, the centre prompt, the hold progress, the
+    /// toast, the legend strip, the carry list and a frame for the activity indicator; the key-binding
+    /// texts they read; and the carrying controller with the container its parked objects wait in.
+    /// </summary>
+    private static void BuildHud()
+    {
+        var keySprites = KeySpriteSet.getDefault();
+        SpriteAsset.Default = keySprites;
+        if (!RebindActionManager.hasInstance() && RebindActionManager.getInstance() is null)
+        {
+            var rebind = new SceneObject("RebindActionManager");
+            rebind.SetActive(false);
+            rebind.AddComponent<RebindActionManager>().spriteAsset = keySprites;
+            rebind.SetActive(true);
+        }
+
+        var hud = UIFactory.CreateCanvas(HudName, UiKitBuilder.Reference, 10);
+        var crosshair = BuildCrosshair(hud.Transform, "Crosshair", new Vector2(0f, -70f), withRing: true);
+        var centre = BuildCrosshair(hud.Transform, "Centre Prompt", new Vector2(0f, 120f), withRing: false);
+        CarriableObjectInfoView.create(hud.Transform);
+        UIFactory.CreateElement(ActivityIndicatorMount, hud.Transform, new Vector2(-820f, 440f), new Vector2(240f, 80f));
+        LoadingView.create();
+        UiKitBuilder.createNotificationView();
+        if (JNX.UI.Legend.GlobalLegendView.getInstance() is null) UiKitBuilder.createLegendView();
+
+        var carrying = new SceneObject("Carriable Object Controller");
+        var parked = new SceneObject("Carried Objects");
+        parked.Transform.SetParent(carrying.Transform);
+        var controller = carrying.AddComponent<CarriableObjectController>();
+        controller.carriableObjectsContainer = parked.Transform;
+
+        var start = new SceneObject("Hand Start").AddComponent<HandStart>();
+        start.prompt = crosshair;
+        start.centrePrompt = centre;
+        start.controller = controller;
+    }
+
+    /// <summary>A prompt under (or over) the screen's centre; with <paramref name="withRing"/> also the dot and the ring that grows while aiming.</summary>
+    private static FocusItemInteractionView BuildCrosshair(Transform hud, string name, Vector2 promptAt, bool withRing)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(hud);
+        obj.AddComponent<RectTransform>().Stretch();
+        obj.SetActive(false);
+        obj.AddComponent<Canvas>().sortingOrder = 5;
+        var view = obj.AddComponent<FocusItemInteractionView>();
+        if (withRing)
+        {
+            view.ringCrosshair = RingSprite(64, 5f, "ring");
+            view.dotCrosshair = RingSprite(16, 8f, "dot");
+            view.crosshair_img = UIFactory.CreateImage("Ring", obj.Transform, Vector2.Zero, new Vector2(44, 44), Color.white, view.ringCrosshair);
+            view.crosshair_value = UIFactory.CreateImage("Hold", obj.Transform, Vector2.Zero, new Vector2(44, 44), new Color(1f, 0.79f, 0.32f), view.ringCrosshair);
+            view.crosshair_value.type = ImageType.Filled;
+            view.crosshair_value.fillMethod = FillMethod.Radial360;
+            view.crosshairHome_img = UIFactory.CreateImage("Dot", obj.Transform, Vector2.Zero, new Vector2(8, 8), Color.white, view.dotCrosshair);
+            view.itemActionColor = Color.white;
+        }
+        var prompt = UIFactory.CreateImage("Prompt", obj.Transform, promptAt, new Vector2(520, 64), new Color(0.1f, 0.11f, 0.14f, 0.78f));
+        view.interaction = prompt.SceneObject;
+        view.interaction_txt = UIFactory.AddFillLabel(prompt.Transform, "", 24f);
+        view.interaction_txt.color = Color.white;
+        view.interaction_txt.alignment = TextAnchor.MiddleCenter;
+        view.interaction_txt.spriteAsset = SpriteAsset.Default;
+        obj.SetActive(true);
+        return view;
+    }
+
+    /// <summary>A white ring (or a disc when the thickness reaches the centre).</summary>
+    private static Sprite RingSprite(int size, float thickness, string name)
+    {
+        var tex = new Texture2D(size, size, name);
+        float r = size / 2f - 1f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+                float outer = Math.Clamp(r - d + 0.5f, 0f, 1f), inner = Math.Clamp(d - (r - thickness) + 0.5f, 0f, 1f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Min(outer, inner)));
+            }
+        tex.Apply();
+        return Sprite.Create(tex, name);
+    }
+}
+
+/// <summary>
+/// Puts the player's hands to work when the scene starts, until the hand modes take this over: the
+/// prompt views for what the player aims at, and the carrying controller loaded with five slots and
+/// switched on.
+/// </summary>
+public class HandStart : MonoObject
+{
+    public const int START_CAPACITY = 5;
+
+    [SceneField] public FocusItemInteractionView? prompt;
+    [SceneField] public FocusItemInteractionView? centrePrompt;
+    [SceneField] public CarriableObjectController? controller;
+
+    protected override void onStart()
+    {
+        base.onStart();
+        // Key texts for the keyboard and mouse until the player touches another device.
+        var rebind = RebindActionManager.getInstance();
+        if (rebind is not null && rebind.lastActiveDevice is null)
+        {
+            rebind.lastActiveDevice = Motrix.Input.Keyboard.current;
+            rebind.updateBindingStrings();
+        }
+        InteractableObject.setFocusItemInteractionView(prompt);
+        if (centrePrompt) InteractableObject.setCustomFocusItemInteractionView(EFocusInteractionViewKey.Center, centrePrompt!);
+        startCarrying().Forget();
+    }
+
+    private async Task startCarrying()
+    {
+        if (!controller) return;
+        await controller!.load();
+        if (!controller) return;
+        controller.setCapacity(START_CAPACITY);
+        controller.enableInteractionSystem();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(InteractableObject.getFocusItemInteractionView(), prompt)) InteractableObject.setFocusItemInteractionView(null);
+        InteractableObject.clearCustomFocusItemInteractionViews();
+    }
+}
