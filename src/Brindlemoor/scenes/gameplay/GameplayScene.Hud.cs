@@ -6,6 +6,7 @@ using JNX.KeyRebinds;
 using Motrix;
 using Motrix.UI;
 using Tidewell.Player;
+using Tidewell.UI;
 
 namespace Brindlemoor;
 
@@ -35,7 +36,8 @@ public static partial class GameplayScene
         var crosshair = BuildCrosshair(hud.Transform, "Crosshair", new Vector2(0f, -70f), withRing: true);
         var centre = BuildCrosshair(hud.Transform, "Centre Prompt", new Vector2(0f, 120f), withRing: false);
         CarriableObjectInfoView.create(hud.Transform);
-        UIFactory.CreateElement(ActivityIndicatorMount, hud.Transform, new Vector2(-820f, 440f), new Vector2(240f, 80f));
+        var activity = UIFactory.CreateElement(ActivityIndicatorMount, hud.Transform, new Vector2(-820f, 440f), new Vector2(240f, 80f));
+        PlayerHudActivityState.create(activity.Transform, Vector2.Zero);
         LoadingView.create();
         UiKitBuilder.createNotificationView();
         if (JNX.UI.Legend.GlobalLegendView.getInstance() is null) UiKitBuilder.createLegendView();
