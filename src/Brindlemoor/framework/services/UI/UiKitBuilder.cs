@@ -66,9 +66,13 @@ public static class UiKitBuilder
     public static GlobalLegendView createLegendView(string name = "GlobalLegendView")
     {
         var c = canvas(name, 50);
-        var panel = UIFactory.CreateImage("Panel", c.Transform, new Vector2(700f, -380f), new Vector2(480f, 210f), PanelColor);
+        // No backing box: the legend lines sit over the world with a drop shadow, so an empty legend shows nothing.
+        var panel = UIFactory.CreateImage("Panel", c.Transform, new Vector2(700f, -380f), new Vector2(480f, 210f), new Color(0f, 0f, 0f, 0f));
         var text = label("Legend", panel.Transform, "", new Vector2(0f, -5f), new Vector2(440f, 180f), 24f, TextAnchor.LowerRight);
         text.enableWordWrapping = false;
+        var shadow = text.SceneObject.AddComponent<UIShadow>();
+        shadow.effectColor = new Color(0f, 0f, 0f, 0.8f);
+        shadow.effectDistance = new Vector2(2f, -2f);
         var marker = UIFactory.CreateImage("Marker", panel.Transform, new Vector2(220f, 85f), new Vector2(22f, 22f), AccentColor);
         var view = c.SceneObject.AddComponent<GlobalLegendView>();
         view.legend_txt = text;
