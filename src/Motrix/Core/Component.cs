@@ -75,25 +75,27 @@ public abstract class Component : EngineObject
     /// <summary>Called on every component of an object whose parent changed.</summary>
     protected internal virtual void OnTransformParentChanged() { }
 
+    // The callbacks are called inside try blocks here rather than through a guard taking a delegate:
+    // enabling and disabling happen every time an object is shown or hidden, and should not allocate.
     internal void CallAwake()
     {
         if (awoken) return;
         awoken = true;
-        Engine.World.Guard(this, Awake);
+        try { Awake(); } catch (Exception e) { Log.Exception(e, this); }
     }
 
     internal void CallEnable()
     {
         if (enableCalled) return;
         enableCalled = true;
-        Engine.World.Guard(this, OnEnable);
+        try { OnEnable(); } catch (Exception e) { Log.Exception(e, this); }
     }
 
     internal void CallDisable()
     {
         if (!enableCalled) return;
         enableCalled = false;
-        Engine.World.Guard(this, OnDisable);
+        try { OnDisable(); } catch (Exception e) { Log.Exception(e, this); }
         if (this is Behaviour b) b.OnHostDeactivated();
     }
 
@@ -101,7 +103,7 @@ public abstract class Component : EngineObject
     {
         if (started) return;
         started = true;
-        Engine.World.Guard(this, Start);
+        try { Start(); } catch (Exception e) { Log.Exception(e, this); }
     }
 
     internal override void MarkDestroyed()
@@ -116,7 +118,7 @@ public abstract class Component : EngineObject
         if (awoken)
         {
             CallDisable();
-            Engine.World.Guard(this, OnDestroy);
+            try { OnDestroy(); } catch (Exception e) { Log.Exception(e, this); }
         }
         if (this is Behaviour b) b.StopAllRoutines();
         _sceneObject?.RemoveComponentInternal(this);

@@ -115,25 +115,29 @@ public sealed class SceneObject : EngineObject
         }
         else
         {
-            foreach (var c in components.ToArray())
-                if (c.awoken && c.Enabled) c.CallDisable();
+            using var own = new ListSnapshot<Component>(components);
+            for (int i = 0; i < own.Count; i++)
+                if (own[i].awoken && own[i].Enabled) own[i].CallDisable();
         }
-        foreach (var child in Transform.children.ToArray())
-            child.SceneObject.RefreshActiveInHierarchy();
+        using var children = new ListSnapshot<Transform>(Transform.children);
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.RefreshActiveInHierarchy();
     }
 
     private void WakePending()
     {
         // Objects made while waking was held back (scene building, instantiation) wake once released.
-        foreach (var c in components.ToArray())
+        foreach (var c in components)
             if (!c.awoken && !c.IsDestroyed) { ActivateComponents(); break; }
     }
 
     internal void ActivateComponents()
     {
         if (IsDestroyed || !_activeInHierarchy) return;
-        foreach (var c in components.ToArray())
+        using var own = new ListSnapshot<Component>(components);
+        for (int i = 0; i < own.Count; i++)
         {
+            var c = own[i];
             if (c.IsDestroyed || !_activeInHierarchy) continue;
             if (!c.awoken) c.CallAwake();
             if (c.IsDestroyed || !_activeInHierarchy) continue;
@@ -150,8 +154,9 @@ public sealed class SceneObject : EngineObject
     {
         if (!ActiveInHierarchy) return;
         ActivateComponents();
-        foreach (var child in Transform.children.ToArray())
-            child.SceneObject.WakeSubtree();
+        using var children = new ListSnapshot<Transform>(Transform.children);
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.WakeSubtree();
     }
 
     // ---- components ----
