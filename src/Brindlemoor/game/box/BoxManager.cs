@@ -29,4 +29,7 @@ public class BoxManager : LocalInventorySystem
         if (!server_guard()) return null;
         return base.update(item, sendRelations);
     }
+
+    /// <summary>Places the saved boxes; they are spawned with the host's records, so nothing more to set up yet.</summary>
+    public virtual Task load() => Task.CompletedTask;
 }

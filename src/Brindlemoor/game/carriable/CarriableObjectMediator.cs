@@ -28,4 +28,7 @@ public class CarriableObjectMediator : MonoObject
     }
 
     public bool isBagUnlocked(string key) => capacityUpgradeManager?.isUnlocked(key) ?? false;
+
+    /// <summary>Gives the player back what was carried when the game was saved; nothing to restore yet.</summary>
+    public virtual Task load() => Task.CompletedTask;
 }

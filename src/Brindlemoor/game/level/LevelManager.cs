@@ -1,4 +1,5 @@
 using Corvane.Core.Objects;
+using JNX.UI.Legend;
 using Motrix;
 
 namespace Tidewell.Level;
@@ -28,6 +29,20 @@ public class LevelManager : MonoObject
     public ILevelData? getLevelData() => levelData;
 
     public void setLevelData(ILevelData? data) => levelData = data;
+
+    /// <summary>
+    /// Set after a level-up and on a new game, until the player next opens the tablet: the legend blinks
+    /// to point at the tablet meanwhile.
+    /// </summary>
+    public bool levelState;
+
+    /// <summary>Sets the level up from its records; a new game starts with the level-up marker set.</summary>
+    public virtual void load(bool newGame)
+    {
+        if (!newGame) return;
+        levelState = true;
+        GlobalLegendView.getInstance()?.startBlinkNotification();
+    }
 
     protected override void OnDestroy()
     {

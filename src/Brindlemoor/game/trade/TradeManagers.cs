@@ -41,4 +41,7 @@ public class ProductionToolManager : Behaviour
     {
         if (dock) dock!.refresh<ProductionToolObject>();
     }
+
+    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
+    public virtual Task load() => Task.CompletedTask;
 }

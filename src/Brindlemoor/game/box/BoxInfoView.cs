@@ -1,0 +1,8 @@
+using Corvane.Core.View;
+
+namespace Tidewell.BoxInfo;
+
+/// <summary>The small HUD panel that tells what a carried box holds; its contents come with the box info feature.</summary>
+public class BoxInfoView : CanvasView
+{
+}

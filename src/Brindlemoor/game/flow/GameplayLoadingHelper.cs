@@ -1,0 +1,79 @@
+using Corvane.UI.Confirmation;
+using Corvane.Dazu.Extensions;
+using Motrix;
+using Tidewell.Construction;
+using Tidewell.MainMenu;
+
+namespace Tidewell;
+
+/// <summary>
+/// Turns a feature's load call into a load step, and runs the gameplay scene's whole load for the
+/// bootstrap.
+/// </summary>
+public static class GameplayLoadingHelper
+{
+    public const string LoadFailedTitle = "The game could not be loaded.";
+
+    /// <summary>Runs the load, awaits its task, then waits one frame.</summary>
+    public static Func<Task> AwaitableLoad(Func<Task> loadFunction)
+        => async () => { await loadFunction(); await Frame.Next(); };
+
+    /// <summary>Runs the load, awaits its task, then waits <paramref name="delay"/> seconds (and no extra frame).</summary>
+    public static Func<Task> AwaitableLoad(Func<Task> loadFunction, float delay)
+        => async () => { await loadFunction(); await Frame.Seconds(delay); };
+
+    /// <summary>Runs the load, then waits one frame.</summary>
+    public static Func<Task> AwaitableLoad(Action loadFunction)
+        => async () => { loadFunction(); await Frame.Next(); };
+
+    /// <summary>Runs the load, then waits <paramref name="delay"/> seconds (and no extra frame).</summary>
+    public static Func<Task> AwaitableLoad(Action loadFunction, float delay)
+        => async () => { loadFunction(); await Frame.Seconds(delay); };
+
+    /// <summary>The scene the player goes back to when the game cannot be loaded.</summary>
+    public static string menuScene = "MainMenuScene";
+
+    /// <summary>
+    /// The gameplay scene's load, for the bootstrap once the local player has started: every feature
+    /// sets itself up from its records with the bar over the steps, then <paramref name="onDone"/>
+    /// runs. The new-game flag is read here, once, before any step can change it. When a step fails,
+    /// the player is told why and taken back to the menu, and <paramref name="onDone"/> does not run.
+    /// The task gives whether the game loaded.
+    /// </summary>
+    public static Task<bool> load(Action? onDone) => load(CustomLogoMediator.IsNewGameAutoFocusCustomLogo, onDone);
+
+    /// <inheritdoc cref="load(Action?)"/>
+    public static async Task<bool> load(bool isNewGame, Action? onDone)
+    {
+        var manager = Engine.World.FindFirst<GameplayLoadingManager>(includeInactive: true);
+        if (manager is null || !manager)
+        {
+            manager = new SceneObject(nameof(GameplayLoadingManager)).AddComponent<GameplayLoadingManager>();
+        }
+        try
+        {
+            await manager.loadProcesses(isNewGame);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"The game could not be loaded: {e.Message}");
+            if (manager) manager.abortLoad();
+            showLoadFailed(e.Message);
+            return false;
+        }
+        onDone?.Invoke();
+        return true;
+    }
+
+    /// <summary>Tells the player the load failed, with the reason, and goes back to the menu on OK (at once without a dialog).</summary>
+    public static void showLoadFailed(string reason)
+    {
+        var dialog = GlobalConfirmationView.getInstance();
+        if (dialog is null)
+        {
+            SceneLoading.load(menuScene);
+            return;
+        }
+        dialog.showConfirmationYesOnly(LoadFailedTitle.translate()!, reason, "OK".translate()!, () => SceneLoading.load(menuScene));
+    }
+}

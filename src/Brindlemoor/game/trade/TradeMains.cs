@@ -1,0 +1,24 @@
+using Corvane.Core.Objects;
+
+namespace Tidewell.Trade;
+
+/// <summary>The travelling salesperson.</summary>
+public class SalespersonMain : MonoObject
+{
+    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
+    public virtual void init() { }
+}
+
+/// <summary>The offers of items for sale.</summary>
+public class ItemOfferMain : MonoObject
+{
+    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
+    public virtual void init() { }
+}
+
+/// <summary>The gilded coach and its deliveries.</summary>
+public class GildercoachManager : MonoObject
+{
+    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
+    public virtual Task load() => Task.CompletedTask;
+}
