@@ -3,6 +3,7 @@ using Corvane.Dazu.Modules.BlinkingCanvas;
 using Corvane.Dazu.Modules.FocusItemInteraction;
 using CorvaneModules.CorvaneOutlines;
 using JNX.KeyRebinds;
+using Corvane.Dazu.UI;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
@@ -94,8 +95,8 @@ public static class UiKitDemo2Scene
         crossObj.SetActive(false);
         crossObj.AddComponent<Canvas>().sortingOrder = 5;
         var view = crossObj.AddComponent<FocusItemInteractionView>();
-        var ringSprite = RingSprite(64, 5f, "ring");
-        var dotSprite = RingSprite(16, 8f, "dot");
+        var ringSprite = UiKitBuilder.ringSprite(64, 5f, "ring");
+        var dotSprite = UiKitBuilder.ringSprite(16, 8f, "dot");
         view.ringCrosshair = ringSprite;
         view.dotCrosshair = dotSprite;
         view.crosshair_img = UIFactory.CreateImage("Ring", crossObj.Transform, Vector2.Zero, new Vector2(44, 44), Color.white, ringSprite);
@@ -163,19 +164,4 @@ public static class UiKitDemo2Scene
         }
     }
 
-    /// <summary>A white ring (or a disc when the thickness reaches the centre).</summary>
-    private static Sprite RingSprite(int size, float thickness, string name)
-    {
-        var tex = new Texture2D(size, size, name);
-        float r = size / 2f - 1f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
-                float outer = Math.Clamp(r - d + 0.5f, 0f, 1f), inner = Math.Clamp(d - (r - thickness) + 0.5f, 0f, 1f);
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Min(outer, inner)));
-            }
-        tex.Apply();
-        return Sprite.Create(tex, name);
-    }
 }

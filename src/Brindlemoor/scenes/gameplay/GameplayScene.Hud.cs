@@ -65,8 +65,8 @@ public static partial class GameplayScene
         var view = obj.AddComponent<FocusItemInteractionView>();
         if (withRing)
         {
-            view.ringCrosshair = RingSprite(64, 5f, "ring");
-            view.dotCrosshair = RingSprite(16, 8f, "dot");
+            view.ringCrosshair = UiKitBuilder.ringSprite(64, 5f, "ring");
+            view.dotCrosshair = UiKitBuilder.ringSprite(16, 8f, "dot");
             view.crosshair_img = UIFactory.CreateImage("Ring", obj.Transform, Vector2.Zero, new Vector2(44, 44), Color.white, view.ringCrosshair);
             view.crosshair_value = UIFactory.CreateImage("Hold", obj.Transform, Vector2.Zero, new Vector2(44, 44), new Color(1f, 0.79f, 0.32f), view.ringCrosshair);
             view.crosshair_value.type = ImageType.Filled;
@@ -84,21 +84,6 @@ public static partial class GameplayScene
         return view;
     }
 
-    /// <summary>A white ring (or a disc when the thickness reaches the centre).</summary>
-    private static Sprite RingSprite(int size, float thickness, string name)
-    {
-        var tex = new Texture2D(size, size, name);
-        float r = size / 2f - 1f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
-                float outer = Math.Clamp(r - d + 0.5f, 0f, 1f), inner = Math.Clamp(d - (r - thickness) + 0.5f, 0f, 1f);
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Min(outer, inner)));
-            }
-        tex.Apply();
-        return Sprite.Create(tex, name);
-    }
 }
 
 /// <summary>

@@ -63,6 +63,22 @@ public static class UiKitBuilder
     }
 
     /// <summary>The legend strip at the lower right, with its blinking marker.</summary>
+    /// <summary>A white ring (or a disc when the thickness reaches the centre), for crosshairs and markers.</summary>
+    public static Sprite ringSprite(int size, float thickness, string name)
+    {
+        var tex = new Texture2D(size, size, name);
+        float r = size / 2f - 1f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+                float outer = Math.Clamp(r - d + 0.5f, 0f, 1f), inner = Math.Clamp(d - (r - thickness) + 0.5f, 0f, 1f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Min(outer, inner)));
+            }
+        tex.Apply();
+        return Sprite.Create(tex, name);
+    }
+
     public static GlobalLegendView createLegendView(string name = "GlobalLegendView")
     {
         var c = canvas(name, 50);
