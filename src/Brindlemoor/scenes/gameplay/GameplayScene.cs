@@ -21,7 +21,9 @@ public static partial class GameplayScene
         BuildStore();
         BuildDock();
         BuildFarm();
+        BuildGreenhouse();
         BuildMarkers();
+        BuildNavigation();
         BuildSession();
     }
 }
