@@ -160,6 +160,7 @@ public sealed class NavMeshData : Asset
                 if (c.isTrigger || (layerMask & (1 << c.SceneObject.Layer)) == 0 || c.partCount == 0) continue;
                 var mod = c.GetComponentInParent<NavMeshModifier>();
                 if (mod is not null && mod.ignoreFromBuild) continue;
+                if (c.GetComponentInParent<ManualDisableBeforeBake>() is not null) continue;
                 var b = c.worldBounds;
                 if (b.max.Y < d.origin.Y || b.min.Y > d.top) continue;
                 int bx0 = (int)MathF.Floor((b.min.X - pad - _ox) / BucketSize), bx1 = (int)MathF.Floor((b.max.X + pad - _ox) / BucketSize);

@@ -75,6 +75,8 @@ public class GameplayPlayerTests : GameplayTest
         Assert.Equal("Idle", Shown());
         Assert.Equal("Idle", hud.activity_txt!.text);
 
+        // The walk goes in through the store's front doors.
+        GameplayLooks.Show(GameplayScene.StoreDoorName, GameplayScene.OpenedLook, GameplayScene.ClosedLook);
         var move = PlayerVerbs.Action(PlayerVerbs.Actions.Move);
         User.Set(move, new Vector2(0f, 1f));
         Step(20);

@@ -203,6 +203,8 @@ public class GameplaySceneTests : GameplayTest
     public void Holding_sprint_runs_and_letting_go_walks(InputScheme scheme)
     {
         User.Scheme = scheme;
+        // The run goes in through the store's front doors.
+        GameplayLooks.Show(GameplayScene.StoreDoorName, GameplayScene.OpenedLook, GameplayScene.ClosedLook);
         var states = new List<EPlayerActivityState>();
         _player.OnPlayerActivityStateChanged += states.Add;
         var move = Action(PlayerVerbs.Actions.Move);
@@ -262,7 +264,8 @@ public class GameplaySceneTests : GameplayTest
         Assert.Contains("the player did not reach", e.Message);
         Assert.True(Position.Z < GameplayLayout.Store.min.Z, $"went through the front wall to {Position}");
 
-        // Through the doorway and on to the back wall, which holds too.
+        // Through the opened doors and on to the back wall, which holds too.
+        GameplayLooks.Show(GameplayScene.StoreDoorName, GameplayScene.OpenedLook, GameplayScene.ClosedLook);
         Teleport(GameplayLayout.PlayerStarts[1].position);
         Player.WalkTo(GameplayLayout.EntranceMarker.position + new Vector3(0f, 0f, 3f), radius: 0.3f);
         Assert.True(GameplayLayout.Store.Contains(Position), $"not in the store at {Position}");

@@ -63,7 +63,7 @@ public class SceneLintTests : FrameworkTest
 
         // Every place it names stands inside the grounds, and the players start outside the store.
         var markers = Engine.World.FindAll<SceneMarker>();
-        Assert.Equal(4 + GameplayLayout.PlayerStarts.Length, markers.Count);
+        Assert.Equal(8 + GameplayLayout.QueueSpots.Length - 1 + GameplayLayout.BagRackSpots.Length + GameplayLayout.PlayerStarts.Length, markers.Count);
         Assert.All(markers, m => Assert.True(GameplayLayout.Outdoors.Contains(m.Transform.Position), m.markerName));
         Assert.All(GameplayLayout.PlayerStarts, p => Assert.False(GameplayLayout.Store.Contains(p.position)));
         Assert.True(GameplayLayout.Store.Contains(GameplayLayout.TillQueue.position));

@@ -302,6 +302,29 @@ public class NavigationTests : EngineTest
     }
 
     [Fact]
+    public void A_shut_door_marked_to_be_left_out_of_the_bake_neither_blocks_the_surface_nor_floors_it()
+    {
+        var surface = Bake();
+        // A wall across the floor with a doorway, and a shut door in the doorway below a child of the marked object.
+        Solid("Wall West", new Vector3(-5.5f, 1, 0), new Vector3(9, 2, 0.3f));
+        Solid("Wall East", new Vector3(5.5f, 1, 0), new Vector3(9, 2, 0.3f));
+        var door = new SceneObject("Door");
+        door.AddComponent<ManualDisableBeforeBake>();
+        Solid("Leaf", new Vector3(0, 1, 0), new Vector3(2, 2, 0.1f)).Transform.SetParent(door.Transform, worldPositionStays: true);
+        surface.BuildNavMesh();
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -8), new Vector3(0, 0, 8), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.False(NavMesh.SamplePosition(new Vector3(0, 2f, 0), out var hit, 0.5f, NavMesh.AllAreas) && hit.position.Y > 1f);
+
+        // Without the marker the same door closes the way.
+        EngineObject.DestroyImmediate(door.GetComponent<ManualDisableBeforeBake>()!);
+        surface.BuildNavMesh();
+        NavMesh.CalculatePath(new Vector3(0, 0, -8), new Vector3(0, 0, 8), NavMesh.AllAreas, path);
+        Assert.NotEqual(NavMeshPathStatus.PathComplete, path.status);
+    }
+
+    [Fact]
     public void Agents_keep_walking_after_the_surface_is_rebuilt()
     {
         var surface = Bake(); surface.BuildNavMesh();

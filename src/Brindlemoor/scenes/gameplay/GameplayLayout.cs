@@ -29,8 +29,8 @@ public readonly record struct LayoutArea(Vector3 centre, Vector3 size)
 /// </summary>
 public static class GameplayLayout
 {
-    /// <summary>The ground everything stands on; people walk all of it.</summary>
-    public static readonly LayoutArea Outdoors = new(new Vector3(50f, 0f, -22f), new Vector3(64f, 0f, 60f));
+    /// <summary>The grass everything stands on, its edges well beyond the grounds people walk.</summary>
+    public static readonly LayoutArea Outdoors = new(new Vector3(50f, 0f, -22f), new Vector3(120f, 0f, 100f));
 
     /// <summary>The store building: its walls stand on the area's edges and are as high as the area.</summary>
     public static readonly LayoutArea Store = new(new Vector3(48.9f, 0f, -28f), new Vector3(14.2f, 4f, 24f));
@@ -44,12 +44,12 @@ public static class GameplayLayout
 
     /// <summary>The till counter near the back wall, and the spot in front of it where the queue starts, facing it.</summary>
     public static readonly LayoutPose Counter = LayoutPose.Ground(51.5f, -19.2f);
-    public static readonly LayoutPose TillQueue = LayoutPose.Ground(51.5f, -21f);
+    public static LayoutPose TillQueue => QueueSpots[0];
 
-    /// <summary>Where players appear: two places on the forecourt, facing the doorway.</summary>
+    /// <summary>Where players appear: four places on the path, facing the doorway.</summary>
     public static readonly LayoutPose[] PlayerStarts =
     {
-        LayoutPose.Ground(44.9f, -44f), LayoutPose.Ground(45.9f, -44f),
+        LayoutPose.Ground(44.9f, -48f), LayoutPose.Ground(45.9f, -48f), LayoutPose.Ground(44.4f, -49.2f), LayoutPose.Ground(46.4f, -49.2f),
     };
 
     /// <summary>Plain crates to carry: on the forecourt to the left of the player starts, and on the dock's platform.</summary>
@@ -66,33 +66,128 @@ public static class GameplayLayout
     public static readonly LayoutPose NoticeBoard = LayoutPose.Ground(47.8f, -41.4f, 180f);
 
     /// <summary>The loading dock against the store's east wall (its platform's height is the area's), and where a carrier pulls up.</summary>
-    public static readonly LayoutArea Dock = new(new Vector3(58.5f, 0f, -27f), new Vector3(5f, 1f, 6f));
-    public static readonly LayoutPose DockApproach = LayoutPose.Ground(63.5f, -27f, -90f);
+    public static readonly LayoutArea Dock = new(new Vector3(59.65f, 0f, -27f), new Vector3(7f, 1f, 9f));
+    public static readonly LayoutPose DockApproach = LayoutPose.Ground(64.8f, -27f, -90f);
 
     /// <summary>The steps up the dock's south side: as high as the dock, each step this high and this deep.</summary>
-    public static readonly LayoutArea DockSteps = new(new Vector3(58.5f, 0f, -30.75f), new Vector3(3f, 1f, 1.5f));
+    public static readonly LayoutArea DockSteps = new(new Vector3(59.65f, 0f, -32.25f), new Vector3(3f, 1f, 1.5f));
     public const float DockStepRise = 0.2f, DockStepRun = 0.3f;
 
     /// <summary>The ramp down the dock's north side, falling towards +Z.</summary>
-    public static readonly LayoutArea DockRamp = new(new Vector3(58.5f, 0f, -22f), new Vector3(3f, 1f, 4f));
+    public static readonly LayoutArea DockRamp = new(new Vector3(59.65f, 0f, -20.5f), new Vector3(3f, 1f, 4f));
 
-    /// <summary>The farm field behind the store, its grow beds, and the gate people reach it by.</summary>
-    public static readonly LayoutArea Farm = new(new Vector3(48.9f, 0f, -6f), new Vector3(20f, 0f, 8f));
+    /// <summary>The fenced farm field behind the store, its grow beds, and the gate in its fence people reach it by.</summary>
+    public static readonly LayoutArea Farm = new(new Vector3(48.9f, 0f, -4.5f), new Vector3(22f, 0f, 13f));
     public static readonly LayoutPose[] GrowBeds =
     {
         LayoutPose.Ground(42.9f, -6f), LayoutPose.Ground(46.9f, -6f), LayoutPose.Ground(50.9f, -6f), LayoutPose.Ground(54.9f, -6f),
     };
     public static readonly LayoutPose FarmGate = LayoutPose.Ground(48.9f, -12.5f);
+    public const float FarmGateWidth = 2.4f;
 
     /// <summary>The trees round the grounds.</summary>
     public static readonly LayoutPose[] Trees =
     {
-        LayoutPose.Ground(28f, -46f, 20f), LayoutPose.Ground(25f, -31f, 110f), LayoutPose.Ground(31f, -15f, 200f),
-        LayoutPose.Ground(36f, 3f, 60f), LayoutPose.Ground(62f, 4f, 150f), LayoutPose.Ground(74f, -10f, 300f),
+        LayoutPose.Ground(28f, -46f, 20f), LayoutPose.Ground(25f, -31f, 110f), LayoutPose.Ground(24f, -15f, 200f),
+        LayoutPose.Ground(36f, 8f, 60f), LayoutPose.Ground(62f, 7f, 150f), LayoutPose.Ground(74f, -10f, 300f),
         LayoutPose.Ground(76f, -34f, 45f), LayoutPose.Ground(70f, -48f, 250f), LayoutPose.Ground(36f, -50f, 330f),
+        LayoutPose.Ground(18f, -52f, 80f), LayoutPose.Ground(84f, -50f, 170f), LayoutPose.Ground(88f, -20f, 10f),
+        LayoutPose.Ground(82f, 10f, 230f), LayoutPose.Ground(50f, 16f, 290f), LayoutPose.Ground(14f, 4f, 140f),
     };
 
     /// <summary>The sun's turn, and the overview the camera takes until a player looks through it.</summary>
     public static readonly LayoutPose Sun = new(Vector3.Zero, new Vector3(50f, -30f, 0f));
     public static readonly LayoutPose Overview = new(new Vector3(45.4f, 16f, -62f), new Vector3(28f, 0f, 0f));
+
+    // ---- The world: the road and path, the store's fittings and doors, the farm and greenhouse, the dock's delivery points ----
+
+    /// <summary>The road past the grounds (running along X) and the path from it to the store's doorway.</summary>
+    public static readonly LayoutArea Road = new(new Vector3(50f, 0f, -61f), new Vector3(120f, 0f, 5f));
+    public static readonly LayoutArea Path = new(new Vector3(45.4f, 0f, -49.9f), new Vector3(3f, 0f, 19.8f));
+
+    /// <summary>The part of the grounds people walk, over which the walkable surface is baked: the road's edge, the path, the store, the dock, the farm and the greenhouse.</summary>
+    public static readonly LayoutArea Walkable = new(new Vector3(47f, 0f, -29f), new Vector3(44f, 0f, 72f));
+
+    /// <summary>Where customers step off the road, and where they leave by; both on the path's end.</summary>
+    public static readonly LayoutPose CustomerSpawn = LayoutPose.Ground(44.4f, -58f);
+    public static readonly LayoutPose CustomerExit = LayoutPose.Ground(46.4f, -58f, 180f);
+
+    /// <summary>The staff doorway in the store's back wall, and its width and height.</summary>
+    public static readonly LayoutPose StaffDoorway = LayoutPose.Ground(46.2f, -16f);
+    public const float StaffDoorwayWidth = 1.2f, StaffDoorwayHeight = 2.2f;
+    /// <summary>Just outside the staff doorway, on the farm side.</summary>
+    public static readonly LayoutPose StaffDoorMarker = LayoutPose.Ground(46.2f, -14.6f, 180f);
+
+    /// <summary>The store's sign beside the doorway, facing the road, and the height of its board's centre.</summary>
+    public static readonly LayoutPose StoreSign = LayoutPose.Ground(48.6f, -41.6f);
+    public const float StoreSignHeight = 1.7f;
+
+    /// <summary>Where the queue at the till runs, first place first, each facing the counter.</summary>
+    public static readonly LayoutPose[] QueueSpots =
+    {
+        LayoutPose.Ground(51.5f, -21f), LayoutPose.Ground(51.5f, -21.8f), LayoutPose.Ground(51.5f, -22.6f),
+        LayoutPose.Ground(51.5f, -23.4f), LayoutPose.Ground(51.5f, -24.2f),
+    };
+
+    /// <summary>Where the checkout machines stand behind the counter, facing the queue.</summary>
+    public static readonly LayoutPose[] CheckoutSpots = { LayoutPose.Ground(50.9f, -18.1f, 180f), LayoutPose.Ground(52.1f, -18.1f, 180f) };
+
+    /// <summary>Where the shopping-bag racks stand beside the counter, facing the queue's side.</summary>
+    public static readonly LayoutPose[] BagRackSpots = { LayoutPose.Ground(54.6f, -19.4f, -90f), LayoutPose.Ground(54.6f, -21f, -90f) };
+
+    /// <summary>The ceiling lamps (their centres on the ceiling) and the windows of the walls (centre, width, height; on the wall's line).</summary>
+    public static readonly Vector3[] StoreLamps =
+    {
+        new(44.5f, 4f, -36f), new(49.5f, 4f, -36f), new(54f, 4f, -36f), new(44.5f, 4f, -29f), new(49.5f, 4f, -29f), new(54f, 4f, -29f),
+        new(44.5f, 4f, -22f), new(49.5f, 4f, -22f), new(54f, 4f, -22f),
+    };
+    public static readonly (Vector3 centre, float width, float height)[] StoreWindows =
+    {
+        (new(42.9f, 1.75f, -40f), 1.4f, 1.3f), (new(50.3f, 1.75f, -40f), 2.4f, 1.3f), (new(54.2f, 1.75f, -40f), 2.4f, 1.3f),
+    };
+
+    /// <summary>The fence round the farm field: posts this far apart and this high.</summary>
+    public const float FencePostSpacing = 2.5f, FenceHeight = 1.1f;
+    /// <summary>The soil rows of the field (each centre on the ground; they run along X), and their width.</summary>
+    public static readonly Vector3[] SoilRows = { new(48.9f, 0f, -2.6f), new(48.9f, 0f, -1.2f), new(48.9f, 0f, 0.2f), new(48.9f, 0f, 1.6f) };
+    public static readonly Vector3 SoilRowSize = new(18f, 0.16f, 0.7f);
+
+    /// <summary>The greenhouse west of the field (walls on the area's edges, as high as the area), its door in the side facing the road.</summary>
+    public static readonly LayoutArea Greenhouse = new(new Vector3(31.5f, 0f, -5f), new Vector3(6f, 2.8f, 8f));
+    public static readonly LayoutPose GreenhouseDoor = LayoutPose.Ground(31.5f, -9f);
+    public const float GreenhouseDoorWidth = 1.2f;
+    public static readonly LayoutPose GreenhouseDoorMarker = LayoutPose.Ground(31.5f, -10.4f);
+
+    /// <summary>Delivered boxes are dropped onto whatever lies under a point, so the points sit just below the surface they belong on.</summary>
+    public const float DeploySink = 0.05f;
+
+    /// <summary>The dock's delivery points: plant stock, every other stock, empty containers, nutrients, and harvest boxes employees put down.</summary>
+    public static readonly LayoutPose[] PlantStockDeployPoints = DockGrid(57.2f, -30.6f, 2, 3);
+    public static readonly LayoutPose[] OtherStockDeployPoints = DockGrid(61.3f, -30.6f, 2, 3);
+    public static readonly LayoutPose[] ContainerDeployPoints = DockGrid(57.2f, -27.6f, 2, 2);
+    public static readonly LayoutPose[] NutrientDeployPoints = DockGrid(61.3f, -27.6f, 2, 2);
+    public static readonly LayoutPose[] HarvestBoxDeployPoints = DockGrid(61.3f, -25.2f, 2, 3);
+
+    /// <summary>The harvest-box dispenser against the store's east wall, facing the dock.</summary>
+    public static readonly LayoutPose Dispenser = new(new Vector3(56.9f, 1f, -23.4f), new Vector3(0f, 90f, 0f));
+
+    /// <summary>Where the grids of a new game's filled boxes and empty containers start, and where moved boxes go.</summary>
+    public static readonly LayoutPose[] InitBoxPoints = { DockPoint(57.2f, -25.4f) };
+    public static readonly LayoutPose[] InitBoxContainerPoints = { DockPoint(58.1f, -25.4f) };
+    public static readonly LayoutPose[] MoveBoxPoints = { DockPoint(59.7f, -28.5f), DockPoint(59.7f, -24.5f), LayoutPose.Ground(45.6f, -23.2f) };
+
+    /// <summary>The spacing of the dock's delivery grids.</summary>
+    public const float DeployGridStep = 0.9f;
+
+    /// <summary>A point on the dock's platform, sunk as delivery points are.</summary>
+    public static LayoutPose DockPoint(float x, float z, float yaw = 0f) => new(new Vector3(x, Dock.size.Y - DeploySink, z), new Vector3(0f, yaw, 0f));
+
+    private static LayoutPose[] DockGrid(float x, float z, int columns, int rows)
+    {
+        var points = new LayoutPose[columns * rows];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+                points[r * columns + c] = DockPoint(x + c * DeployGridStep, z + r * DeployGridStep);
+        return points;
+    }
 }

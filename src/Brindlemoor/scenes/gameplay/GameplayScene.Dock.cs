@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motrix;
 using Tidewell;
+using Tidewell.TidewellGrowbed;
 
 namespace Brindlemoor;
 
@@ -36,6 +37,46 @@ public static partial class GameplayScene
             new Vector3(angle * MathX.Rad2Deg, 0f, 0f));
         ramp.SceneObject.AddComponent<BoxCollider>();
         ramp.SceneObject.Layer = GameLayers.Ground;
+
+        BuildDeliveries(root);
+    }
+
+    /// <summary>The names of the dock's delivery areas and spots, as the features that use them find them.</summary>
+    public const string PlantStockDeliveries = "Plant Stock Deliveries", OtherStockDeliveries = "Other Stock Deliveries",
+        ContainerDeliveries = "Container Deliveries", NutrientDeliveries = "Nutrient Deliveries", HarvestBoxDrops = "Harvest Box Drops",
+        DispenserSpot = "Harvest Box Dispenser", InitBoxPointsName = "Start Box Points", InitBoxContainerPointsName = "Start Container Points",
+        MoveBoxPointsName = "Move Box Points";
+
+    /// <summary>The delivery areas on the dock, each a set of drop points; the dispenser's spot; where start boxes and moved boxes go.</summary>
+    private static void BuildDeliveries(Transform dock)
+    {
+        Deliveries(dock, PlantStockDeliveries, GameplayLayout.PlantStockDeployPoints);
+        Deliveries(dock, OtherStockDeliveries, GameplayLayout.OtherStockDeployPoints);
+        Deliveries(dock, ContainerDeliveries, GameplayLayout.ContainerDeployPoints);
+        Deliveries(dock, NutrientDeliveries, GameplayLayout.NutrientDeployPoints);
+        Deliveries(dock, HarvestBoxDrops, GameplayLayout.HarvestBoxDeployPoints);
+        var d = GameplayLayout.Dispenser;
+        var spot = ModelKit.Node(dock, DispenserSpot, Vector3.Zero).Transform;
+        spot.SetPositionAndRotation(d.position, d.rotation);
+        Points(dock, InitBoxPointsName, GameplayLayout.InitBoxPoints);
+        Points(dock, InitBoxContainerPointsName, GameplayLayout.InitBoxContainerPoints);
+        Points(dock, MoveBoxPointsName, GameplayLayout.MoveBoxPoints);
+    }
+
+    private static DeployPoint Deliveries(Transform parent, string name, LayoutPose[] poses)
+    {
+        var set = Points(parent, name, poses).SceneObject.AddComponent<DeployPoint>();
+        set.deployPoints.AddRange(set.Transform.Children);
+        return set;
+    }
+
+    /// <summary>A group of points at the poses, named in order.</summary>
+    private static Transform Points(Transform parent, string name, LayoutPose[] poses)
+    {
+        var group = ModelKit.Node(parent, name, Vector3.Zero).Transform;
+        for (int i = 0; i < poses.Length; i++)
+            ModelKit.Node(group, $"Point {i + 1}", Vector3.Zero).Transform.SetPositionAndRotation(poses[i].position, poses[i].rotation);
+        return group;
     }
 
     private static void Solid(string name, Vector3 size, Vector3 centre, Transform parent)

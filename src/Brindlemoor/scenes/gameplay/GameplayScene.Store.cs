@@ -26,7 +26,15 @@ public static partial class GameplayScene
         var root = ModelKit.Node(null, "Store", s.centre).Transform;
         ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(s.size.X, 0f, s.size.Z), new Vector3(0f, 0.01f, 0f), StoreFloor, root);
         float h = s.size.Y, halfX = s.size.X / 2f, halfZ = s.size.Z / 2f;
-        Wall("Back Wall", new Vector3(0f, h / 2f, halfZ), new Vector3(s.size.X, h, WallThickness), root);
+        // The back wall either side of the staff doorway, and the wall above it.
+        float staff = GameplayLayout.StaffDoorway.position.X - s.centre.X, staffGap = GameplayLayout.StaffDoorwayWidth / 2f;
+        float backLeft = staff - staffGap + halfX, backRight = halfX - staff - staffGap;
+        Wall("Back Wall West", new Vector3(-halfX + backLeft / 2f, h / 2f, halfZ), new Vector3(backLeft, h, WallThickness), root);
+        Wall("Back Wall East", new Vector3(halfX - backRight / 2f, h / 2f, halfZ), new Vector3(backRight, h, WallThickness), root);
+        Wall("Back Wall Over Staff Door", new Vector3(staff, (h + GameplayLayout.StaffDoorwayHeight) / 2f, halfZ),
+            new Vector3(2f * staffGap, h - GameplayLayout.StaffDoorwayHeight, WallThickness), root);
+        ModelKit.Solid("Staff Door Frame", PrimitiveShape.Box, new Vector3(2f * staffGap + 0.2f, 0.12f, WallThickness + 0.06f),
+            new Vector3(staff, GameplayLayout.StaffDoorwayHeight + 0.06f, halfZ), StoreTrim, root);
         Wall("West Wall", new Vector3(-halfX, h / 2f, 0f), new Vector3(WallThickness, h, s.size.Z), root);
         Wall("East Wall", new Vector3(halfX, h / 2f, 0f), new Vector3(WallThickness, h, s.size.Z), root);
 
@@ -47,6 +55,11 @@ public static partial class GameplayScene
 
         var counter = GameplayLayout.Counter;
         StoreFittings.Counter.Instantiate(counter.position, counter.rotation, root).Name = "Counter";
+
+        BuildStoreLamps(root);
+        BuildStoreWindows(root);
+        BuildStoreDoor(root);
+        BuildStoreSign();
     }
 
     private static void Wall(string name, Vector3 centre, Vector3 size, Transform parent)

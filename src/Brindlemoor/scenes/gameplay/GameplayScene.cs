@@ -21,7 +21,10 @@ public static partial class GameplayScene
         BuildStore();
         BuildDock();
         BuildFarm();
+        BuildGreenhouse();
         BuildMarkers();
+        // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
+        BuildNavigation();
         BuildCrates();
         BuildHud();
         BuildSession();
