@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Brindlemoor.GuestRunner;
+using Brindlemoor.Tests.Framework;
 using Brindlemoor.Tests.Game;
 using Corvane.Dazu.Modules.Loading;
 using Motrix;
@@ -77,6 +78,9 @@ public class GameplayCoopTests : GameplayTest
         float walked = (float)walk["distance"]!;
         Assert.InRange(walked, 2.8f, 4f);
         Assert.True(Vector3.Distance(Vec(report.Result("gameplay")!["position"]), from) < 0.2f, "the guest moved before it was driven");
+        // The host took the first start; the guest came in at the second.
+        var second = GameplayLayout.PlayerStarts[1].position;
+        Assert.True(Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(second.X, second.Z)) < 0.2f, $"the guest started at {from}, not at the second start {second}");
 
         long done = (long)walk["at"]!;
         var moved = seen.FirstOrDefault(s => Vector3.Distance(s.position, from) >= 2.5f);
@@ -121,5 +125,37 @@ public class GameplayCoopTests : GameplayTest
         Assert.True(checkedIt, "the guest's copy never arrived, or the guest left too early");
         Assert.Equal(put, copy!.Transform.Position);
         Assert.False(ScreenFader.IsFading);
+    }
+}
+
+/// <summary>The gameplay scene told to join a session that nobody hosts.</summary>
+public class GameplayJoinTests : FrameworkTest
+{
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally { LaunchOptions.Reset(); }
+    }
+
+    [Fact]
+    public void Joining_where_nobody_hosts_says_so_and_starts_no_session_of_its_own()
+    {
+        LaunchOptions.Reset();
+        LaunchOptions.JoinAddress = "127.0.0.1";
+        LaunchOptions.JoinPort = FreePort.Udp();
+        using var log = new LogCapture();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(GameplayScene.Name);
+        Step(2);
+        var manager = Engine.World.FindFirst<Tidewell.GameplayManager>()!;
+        string? failed = null;
+        manager.OnSessionStartFailed += reason => failed = reason;
+        PumpUntil(() => failed is not null, "the failed join was never reported", 15);
+
+        Assert.Contains($"127.0.0.1:{LaunchOptions.JoinPort}", failed);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be made"));
+        var network = Engine.World.FindFirst<Tidewell.Multiplayer.NetworkManager>(includeInactive: true)!;
+        Assert.False(network.isNetworkActive, "a session runs after the join failed");
+        Assert.Null(Engine.World.FindFirst<ThirdPersonController>());
     }
 }
