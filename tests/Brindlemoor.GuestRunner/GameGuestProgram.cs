@@ -36,6 +36,7 @@ namespace Brindlemoor.GuestRunner;
 /// ("me", "other" for the first player object that is not this guest's, or a net id)</item>
 /// <item>store-balance [AMOUNT]: the synchronised store balance and what the HUD money display was shown, waiting for AMOUNT when given</item>
 /// <item>online-record [MONEY]: the online record this guest's player object carries, waiting for that money when given</item>
+/// <item>gameplay, hold, position: the game's own gameplay scene as a guest (<see cref="GameplaySteps"/>)</item>
 /// </list>
 /// </summary>
 public static class GameGuestProgram
@@ -117,6 +118,7 @@ public static class GameGuestProgram
             var record = Own().getPlayerData();
             return record is null ? null : PlayerForm(record);
         });
+        GameplaySteps.Register(runner);
         return runner.Run(args);
     }
 

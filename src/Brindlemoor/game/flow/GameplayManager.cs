@@ -21,7 +21,14 @@ public class GameplayManager : MonoObject
     /// <summary>Raised with the reason when the session could not be started.</summary>
     public event Action<string>? OnSessionStartFailed;
 
+    /// <summary>
+    /// Join the session at the network manager's address and port instead of hosting one. Set by
+    /// whoever builds the scene, before the network manager is ready.
+    /// </summary>
+    public bool joinsSession;
+
     private INetworkManager? subscribed;
+    private INetworkManager? joined;
 
     protected override void onAwake()
     {
@@ -80,9 +87,10 @@ public class GameplayManager : MonoObject
     }
 
     /// <summary>
-    /// Hosts the session. When hosting fails (the port is taken, say) the failure is reported and no
-    /// client is started in its place: joining someone else's game is the player's choice, made from
-    /// the menu, never a silent fallback that would leave this machine saving another host's world.
+    /// Hosts the session, or joins the one at the network manager's address when
+    /// <see cref="joinsSession"/> says so. When hosting fails (the port is taken, say) the failure is
+    /// reported and no client is started in its place: joining someone else's game is the player's
+    /// choice, never a silent fallback that would leave this machine saving another host's world.
     /// </summary>
     protected virtual void onNetworkManagerReady()
     {
@@ -91,7 +99,13 @@ public class GameplayManager : MonoObject
         if (network is null) return;
         try
         {
-            network.startHost();
+            if (joinsSession)
+            {
+                joined = network;
+                network.Client_OnClientDisconnect += onJoinLost;
+                network.startClient();
+            }
+            else network.startHost();
         }
         catch (Exception e)
         {
@@ -100,8 +114,22 @@ public class GameplayManager : MonoObject
         }
     }
 
+    /// <summary>The joined session ended, or was never reached: said once, with where it was.</summary>
+    private void onJoinLost()
+    {
+        var network = joined;
+        if (network is not null) network.Client_OnClientDisconnect -= onJoinLost;
+        joined = null;
+        var address = network is Motrix.Networking.NetworkManager n ? $"{n.networkAddress}:{n.port}" : "the host";
+        string reason = $"The connection to the session at {address} was lost or could not be made.";
+        Log.Warning(reason);
+        OnSessionStartFailed?.Invoke(reason);
+    }
+
     protected override void OnDestroy()
     {
+        if (joined is not null) joined.Client_OnClientDisconnect -= onJoinLost;
+        joined = null;
         if (subscribed is not null) subscribed.OnReady -= onNetworkManagerReady;
         subscribed = null;
         OnlinePlayer.OnClientStarted -= onLocalPlayerStarted;

@@ -11,7 +11,8 @@ public static partial class GameplayScene
     /// <summary>
     /// The session: the services' facade with the network manager, which makes each player from the
     /// player template at the start positions in turn, and the gameplay manager that hosts it. A game
-    /// played alone is hosted offline, on no port; <c>--host PORT</c> opens that port for others to join.
+    /// played alone is hosted offline, on no port; <c>--host PORT</c> opens that port for others to join,
+    /// and <c>--join ADDRESS:PORT</c> joins someone else's session instead of hosting one.
     /// </summary>
     private static void BuildSession()
     {
@@ -23,7 +24,13 @@ public static partial class GameplayScene
         var network = networkObject.AddComponent<Tidewell.Multiplayer.NetworkManager>();
         network.playerTemplate = PlayerTemplate;
         network.playerSpawnMethod = PlayerSpawnMethod.RoundRobin;
-        if (LaunchOptions.HostPort is int port) network.port = port;
+        bool joining = LaunchOptions.JoinAddress is not null && LaunchOptions.JoinPort is not null;
+        if (joining)
+        {
+            network.networkAddress = LaunchOptions.JoinAddress!;
+            network.port = LaunchOptions.JoinPort!.Value;
+        }
+        else if (LaunchOptions.HostPort is int port) network.port = port;
         else
         {
             network.transport = new OfflineTransport();
@@ -31,6 +38,6 @@ public static partial class GameplayScene
         }
         facade.networkManager = network;
 
-        new SceneObject("Gameplay Manager").AddComponent<GameplayManager>();
+        new SceneObject("Gameplay Manager").AddComponent<GameplayManager>().joinsSession = joining;
     }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Brindlemoor;
+using Motrix;
+using Motrix.Input;
+using Motrix.NetPeer;
+using Motrix.Networking;
+using Tidewell.Player;
+
+namespace Brindlemoor.GuestRunner;
+
+/// <summary>
+/// The game itself as a guest: the gameplay scene joined to a host, its player driven through the
+/// injected input, as a player at the keyboard would.
+/// <list type="bullet">
+/// <item>gameplay [ADDRESS:PORT]: loads the gameplay scene joined to the address (the --join one when none is given)
+/// and waits for the local player; gives its net id and position</item>
+/// <item>hold KEY SECONDS: holds the key down for that long of frames, then lets go; gives where the local player
+/// stood before and after, the distance, and the wall-clock time (Unix milliseconds) when the key was let go</item>
+/// <item>position: where the local player stands</item>
+/// </list>
+/// </summary>
+public static class GameplaySteps
+{
+    public static void Register(Motrix.NetPeer.GuestRunner runner)
+    {
+        runner.Add("gameplay", "gameplay [ADDRESS:PORT]", Gameplay);
+        runner.Add("hold", "hold KEY SECONDS", Hold);
+        runner.Add("position", "position", (_, _) => Vec(LocalPlayer().Transform.Position));
+    }
+
+    private static JsonNode? Gameplay(GuestContext c, GuestStep s)
+    {
+        string? address = c.options.joinAddress;
+        int port = c.options.joinPort;
+        if (s.OptionalArg(0) is { } text && !NetworkManager.TryParseAddress(text, out address, out port))
+            throw new GuestStepException($"'{text}' is not ADDRESS:PORT.");
+        if (address is null) throw new GuestStepException("gameplay needs an address: give one, or start the guest with --join.");
+        LaunchOptions.HostPort = null;
+        LaunchOptions.JoinAddress = address;
+        LaunchOptions.JoinPort = port;
+        SceneCatalog.RegisterAll();
+        bool started = false;
+        EventHandler onStarted = (_, _) => started = true;
+        OnlinePlayer.OnClientStarted += onStarted;
+        try
+        {
+            SceneManager.LoadScene(GameplayScene.Name);
+            c.Until(() => started && FindLocalPlayer() is not null, $"the gameplay scene joined to {address}:{port} with its local player",
+                Math.Max(c.options.stepTimeout, 30));
+        }
+        finally { OnlinePlayer.OnClientStarted -= onStarted; }
+        // The player settles on the ground before anyone drives it.
+        for (int i = 0; i < 30; i++) c.Pump();
+        var player = LocalPlayer();
+        return new JsonObject { ["player"] = player.netId, ["position"] = Vec(player.Transform.Position) };
+    }
+
+    private static JsonNode? Hold(GuestContext c, GuestStep s)
+    {
+        if (!Enum.TryParse<Key>(s.Arg(0), ignoreCase: true, out var key) || key == Key.None)
+            throw new GuestStepException($"'{s.Arg(0)}' is no key.");
+        double seconds = s.Number(1);
+        var player = LocalPlayer();
+        var from = player.Transform.Position;
+        InputSystem.Inject.Press(key);
+        try
+        {
+            for (int frames = (int)Math.Round(seconds * 60); frames > 0; frames--) c.Pump();
+        }
+        finally { InputSystem.Inject.Release(key); }
+        c.Pump();
+        var to = player.Transform.Position;
+        return new JsonObject
+        {
+            ["from"] = Vec(from),
+            ["to"] = Vec(to),
+            ["distance"] = Vector3.Distance(from, to),
+            ["at"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+        };
+    }
+
+    private static OnlinePlayer? FindLocalPlayer()
+        => Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => p.isLocalPlayer);
+
+    private static OnlinePlayer LocalPlayer()
+        => FindLocalPlayer() ?? throw new GuestStepException("There is no local player; run 'gameplay' first.");
+
+    private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
+}

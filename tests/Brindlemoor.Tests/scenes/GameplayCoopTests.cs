@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Brindlemoor.GuestRunner;
+using Brindlemoor.Tests.Framework;
+using Brindlemoor.Tests.Game;
+using Corvane.Dazu.Modules.Loading;
+using Motrix;
+using Motrix.NetPeer;
+using Motrix.Networking;
+using Tidewell.Character;
+using Tidewell.Player;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>
+/// The gameplay scene in co-op: this test hosts it on a port, and the game's guest process loads the
+/// same scene joined to it and plays it through its own injected input.
+/// </summary>
+public class GameplayCoopTests : GameplayTest
+{
+    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
+
+    private readonly int _port;
+    private readonly ThirdPersonController _host;
+
+    public GameplayCoopTests()
+    {
+        LaunchOptions.Reset();
+        _port = FreePort.Udp();
+        LaunchOptions.HostPort = _port;
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(GameplayScene.Name);
+        ThirdPersonController? found = null;
+        PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
+        _host = found!;
+        Step(30);
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally { LaunchOptions.Reset(); }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
+
+    private static OnlinePlayer? GuestsCopy() => Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => !p.isLocalPlayer);
+
+    private static float Speed(OnlinePlayer copy)
+        => ((CharacterObject)copy.getCharacter()!).GetComponentInChildren<Animator>(includeInactive: true)!.GetFloat("Speed");
+
+    private static void Pump()
+    {
+        Engine.Step(1f / 60f);
+        Thread.Sleep(1);
+    }
+
+    private GuestReport Guest(Action whileRunning, params string[] steps)
+        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, steps, GuestTime, whileRunning);
+
+    private static Vector3 Vec(JsonNode? node) => new((float)node![0]!, (float)node[1]!, (float)node[2]!);
+
+    [Fact]
+    public void A_guest_walking_three_metres_through_its_keys_walks_on_the_host_within_half_a_second()
+    {
+        var seen = new List<(long at, Vector3 position, float speed)>();
+        var report = Guest(() =>
+        {
+            Pump();
+            if (GuestsCopy() is { } copy)
+                seen.Add((DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), copy.Transform.Position, Speed(copy)));
+        }, "gameplay", "hold W 0.45", "sleep 1.5");
+
+        Assert.True(report.ok, report.ToString());
+        var walk = report.Result("hold")!;
+        var from = Vec(walk["from"]);
+        float walked = (float)walk["distance"]!;
+        Assert.InRange(walked, 2.8f, 4f);
+        Assert.True(Vector3.Distance(Vec(report.Result("gameplay")!["position"]), from) < 0.2f, "the guest moved before it was driven");
+        // The host took the first start; the guest came in at the second.
+        var second = GameplayLayout.PlayerStarts[1].position;
+        Assert.True(Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(second.X, second.Z)) < 0.2f, $"the guest started at {from}, not at the second start {second}");
+
+        long done = (long)walk["at"]!;
+        var moved = seen.FirstOrDefault(s => Vector3.Distance(s.position, from) >= 2.5f);
+        Assert.True(moved.at != 0, $"the host's copy never moved 2.5 m from {from}; last seen at {(seen.Count > 0 ? seen[^1].position : "nowhere")}");
+        Assert.True(moved.at <= done + 500, $"the host's copy moved 2.5 m {moved.at - done} ms after the guest's walk ended");
+        Assert.True(seen.Any(s => s.at <= done + 500 && Vector3.Distance(s.position, from) >= 2.5f && s.speed > 0f),
+            "the host's copy slid: its \"Speed\" stayed at 0 while it moved");
+        // It walked, and came to rest where the guest stands.
+        Assert.True(Vector3.Distance(seen[^1].position, Vec(walk["to"])) < 0.3f, $"the copy rests at {seen[^1].position}, the guest at {Vec(walk["to"])}");
+    }
+
+    [Fact]
+    public void A_remote_copy_far_below_its_spawn_is_never_brought_back_on_the_host()
+    {
+        OnlinePlayer? copy = null;
+        Vector3 put = default;
+        bool checkedIt = false;
+        var clock = new Stopwatch();
+        var report = Guest(() =>
+        {
+            Pump();
+            if (checkedIt) return;
+            if (copy is null)
+            {
+                if (GuestsCopy() is not { } arrived || !arrived.GetComponent<RespawnManager>()!.Enabled) return;
+                copy = arrived;
+                // Only the respawn check may move it now: the guest's poses are kept off it.
+                copy.GetComponent<NetworkTransform>()!.Enabled = false;
+                var respawn = copy.GetComponent<RespawnManager>()!;
+                put = respawn.initialPosition - new Vector3(0f, RespawnManager.FALL_DEPTH + 10f, 0f);
+                copy.GetComponent<CharacterController>()!.Enabled = false;
+                copy.Transform.Position = put;
+                clock.Start();
+                return;
+            }
+            var r = copy.GetComponent<RespawnManager>()!;
+            Assert.False(r.isFalling, "the host ran the respawn check on another player's copy");
+            if (clock.Elapsed.TotalSeconds > 3) checkedIt = true;
+        }, "gameplay", "sleep 5");
+
+        Assert.True(report.ok, report.ToString());
+        Assert.True(checkedIt, "the guest's copy never arrived, or the guest left too early");
+        Assert.Equal(put, copy!.Transform.Position);
+        Assert.False(ScreenFader.IsFading);
+    }
+}
+
+/// <summary>The gameplay scene told to join a session that nobody hosts.</summary>
+public class GameplayJoinTests : FrameworkTest
+{
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally { LaunchOptions.Reset(); }
+    }
+
+    [Fact]
+    public void Joining_where_nobody_hosts_says_so_and_starts_no_session_of_its_own()
+    {
+        LaunchOptions.Reset();
+        LaunchOptions.JoinAddress = "127.0.0.1";
+        LaunchOptions.JoinPort = FreePort.Udp();
+        using var log = new LogCapture();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(GameplayScene.Name);
+        Step(2);
+        var manager = Engine.World.FindFirst<Tidewell.GameplayManager>()!;
+        string? failed = null;
+        manager.OnSessionStartFailed += reason => failed = reason;
+        PumpUntil(() => failed is not null, "the failed join was never reported", 15);
+
+        Assert.Contains($"127.0.0.1:{LaunchOptions.JoinPort}", failed);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be made"));
+        var network = Engine.World.FindFirst<Tidewell.Multiplayer.NetworkManager>(includeInactive: true)!;
+        Assert.False(network.isNetworkActive, "a session runs after the join failed");
+        Assert.Null(Engine.World.FindFirst<ThirdPersonController>());
+    }
+}
