@@ -1,7 +1,9 @@
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.Inventory;
+using Motrix;
 using Motrix.Networking;
 using Tidewell.Box.Data;
+using Tidewell.Player;
 
 namespace Tidewell.Box;
 
@@ -28,6 +30,14 @@ public class BoxManager : LocalInventorySystem
     {
         if (!server_guard()) return null;
         return base.update(item, sendRelations);
+    }
+
+    /// <summary>The spawned box with that record id; none when no box of the world carries it.</summary>
+    public virtual ICarriableObject? getBoxWithId(int id)
+    {
+        foreach (var obj in Engine.World.FindAll<ICarriableObject>(includeInactive: true))
+            if (obj.getCarriableObjectType() == ECarriableObjectType.Box && obj.getId() == id && obj is Component c && c) return obj;
+        return null;
     }
 
     /// <summary>Places the saved boxes; they are spawned with the host's records, so nothing more to set up yet.</summary>

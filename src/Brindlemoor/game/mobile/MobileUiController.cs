@@ -34,6 +34,9 @@ public partial class MobileUiController : Behaviour
     /// <summary>Shows the drop (O) letter button. The desktop edition has no letter buttons, so nothing shows.</summary>
     public void Show_O() { }
 
+    /// <summary>Hides the drop (O) letter button; nothing on the desktop edition, as above.</summary>
+    public void Hide_O() { }
+
     /// <summary>Shows the R letter button; nothing on the desktop edition, as above.</summary>
     public void Show_R() { }
 }

@@ -176,7 +176,7 @@ public class CarriableCapacityTests : RecordTest
         var m = Manager(Table(null));
         Load(m);
         var mediator = new SceneObject("Carry").AddComponent<CarriableObjectMediator>();
-        mediator.capacityUpgradeManager = m;
+        mediator.carriableCapacityUpgradeManager = m;
         Assert.False(mediator.isBagUnlocked("large-bag"));
 
         mediator.unlockBagInventory("large-bag", 120);

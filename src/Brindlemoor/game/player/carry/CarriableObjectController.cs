@@ -8,6 +8,7 @@ using JNX.UI.Legend;
 using JNX.UI.Notification;
 using Motrix;
 using Motrix.Input;
+using Tidewell.Carriable;
 using Tidewell.Character;
 using Tidewell.Flow;
 
@@ -23,7 +24,7 @@ namespace Tidewell.Player;
 /// their records need.
 /// </summary>
 public class CarriableObjectController : RepositoryManager<CarriableObjectTransient, CarriableObjectData, int>,
-    ICarriableObjectHandler, ILangSubscriber, IInteractionSystem
+    ICarriableObjectHandler, ILangSubscriber, IInteractionSystem, ICarriableCapacityHolder
 {
     public const int DEFAULT_CAPACITY = 5;
     public const float FLIGHT_DURATION = 0.5f;
@@ -534,6 +535,9 @@ public class CarriableObjectController : RepositoryManager<CarriableObjectTransi
         initView();
         syncView();
     }
+
+    /// <summary>The biggest owned bag's slot count.</summary>
+    public void applyCarriableCapacity(int capacity) => setCapacity(capacity);
 
     public void addListener(ICarriableObjectListener listener)
     {

@@ -9,7 +9,7 @@ using Tidewell.Player;
 namespace Brindlemoor.Tests.Game.Player;
 
 /// <summary>A carriable box for the tests: its item count, capacity and takeable flag are set by the test; it writes down its hooks.</summary>
-public sealed class TestBox : CarriableObject
+public class TestBox : CarriableObject
 {
     public int id, count, capacity = 12;
     public string itemsName = "Tomato";
@@ -80,7 +80,10 @@ public abstract class CarryFixture : InteractionFixture
     }
 
     /// <summary>A box standing at <paramref name="position"/>.</summary>
-    protected TestBox Box(Vector3 position, int count = 0)
+    protected TestBox Box(Vector3 position, int count = 0) => Box<TestBox>(position, count);
+
+    /// <summary>A test box of kind <typeparamref name="T"/> standing at <paramref name="position"/>.</summary>
+    protected T Box<T>(Vector3 position, int count = 0) where T : TestBox, new()
     {
         var o = new SceneObject("Box");
         o.Transform.Position = position;
@@ -89,7 +92,7 @@ public abstract class CarryFixture : InteractionFixture
         // The solid's scale draws it at half a metre; the collider is the unit box under it.
         o.AddComponent<BoxCollider>();
         o.AddComponent<HoldInteractableObjectWithLoadingView>();
-        var box = o.AddComponent<TestBox>();
+        var box = o.AddComponent<T>();
         box.id = nextId++;
         box.count = count;
         box.carriableObjectType = ECarriableObjectType.Box;
