@@ -27,17 +27,7 @@ public class PromptBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
-        InputManager.resetTable();
-        InputManager.init();
-        var obj = new SceneObject("Rebind");
-        obj.SetActive(false);
-        var rebind = obj.AddComponent<RebindActionManager>();
-        rebind.spriteAsset = KeySpriteSet.getDefault();
-        obj.SetActive(true);
-        Engine.StepFrames(1);
-        rebind.lastActiveDevice = Keyboard.current;
-        rebind.updateBindingStrings();
+        _engine = BenchGame.StartWithKeyTexts();
 
         var tool = new SceneObject("Slaughter tool");
         tool.AddComponent<SlaughterTool>();
