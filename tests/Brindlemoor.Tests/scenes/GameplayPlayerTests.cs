@@ -139,9 +139,12 @@ public class GameplayPlayerTests : GameplayTest
     }
 
     [Fact]
-    public void The_hosts_clock_runs_a_minute_every_half_second()
+    public void Once_the_store_is_open_the_hosts_clock_runs_a_minute_every_half_second()
     {
         var clock = ClockManager.getInstance();
+        // The morning's clock stands until the store opens.
+        Assert.True(clock.isPaused());
+        Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!.confirmOpenStore();
         Assert.False(clock.isPaused());
         int minute = clock.getUnitValue(EClockUnitType.Minute), hour = clock.getUnitValue(EClockUnitType.Hour);
         Step(For(2.5f));

@@ -168,6 +168,13 @@ public static class GameplayLayout
     public static readonly LayoutPose[] NutrientDeployPoints = DockGrid(61.3f, -27.6f, 2, 2);
     public static readonly LayoutPose[] HarvestBoxDeployPoints = DockGrid(61.3f, -25.2f, 2, 3);
 
+    /// <summary>The lamp posts along the path and by the store's front, lit in the evening, and how tall they stand.</summary>
+    public static readonly LayoutPose[] StreetLamps =
+    {
+        LayoutPose.Ground(42.6f, -41.4f), LayoutPose.Ground(47.6f, -47f), LayoutPose.Ground(43.2f, -53f), LayoutPose.Ground(47.6f, -58.6f),
+    };
+    public const float StreetLampHeight = 3.2f;
+
     /// <summary>The harvest-box dispenser against the store's east wall, facing the dock.</summary>
     public static readonly LayoutPose Dispenser = new(new Vector3(56.9f, 1f, -23.4f), new Vector3(0f, 90f, 0f));
 

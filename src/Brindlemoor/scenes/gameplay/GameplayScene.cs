@@ -27,6 +27,7 @@ public static partial class GameplayScene
         BuildNavigation();
         BuildCrates();
         BuildHud();
+        BuildStoreDay();
         BuildSession();
     }
 }
