@@ -64,9 +64,7 @@ public sealed class RaylibInputSource : IInputSource
         {
             if (Raylib.IsMouseButtonDown(s_mouseButtons[i])) state.MouseButtons[i] = true;
         }
-        // A locked cursor stays in the middle of the screen, where first-person aiming points; the
-        // window's own pointer wanders off with every look.
-        state.MousePosition = Engine.Platform.CursorLocked ? new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f) : Raylib.GetMousePosition();
+        state.MousePosition = Raylib.GetMousePosition();
         state.MouseDelta += Raylib.GetMouseDelta();
         state.Scroll += Raylib.GetMouseWheelMoveV();
 
