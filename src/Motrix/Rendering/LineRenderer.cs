@@ -118,19 +118,16 @@ public sealed class LineRenderer : Component
             }
             else
             {
-                // Walk the segment through the pattern, which carries on from the segments before it.
-                float s = 0f;
-                while (s < len)
+                // The dashes lie at [k * period, k * period + dash] along the whole line, so the
+                // pattern runs on over the corners; draw the part of each that falls on this segment.
+                long first = (long)MathF.Floor(along / period), last = (long)MathF.Floor((along + len) / period);
+                for (long k = first; k <= last; k++)
                 {
-                    float phase = (along + s) % period;
-                    if (phase < dashLength)
-                    {
-                        float end = MathF.Min(len, s + dashLength - phase);
-                        into.Add(MakePiece(Vector3.Lerp(a, b, s / len), Vector3.Lerp(a, b, end / len), (along + s) / total, (along + end) / total));
-                        added++;
-                        s = end;
-                    }
-                    else s += period - phase;
+                    float from = MathF.Max(k * period, along) - along;
+                    float to = MathF.Min(k * period + dashLength, along + len) - along;
+                    if (to - from <= 1e-5f) continue;
+                    into.Add(MakePiece(Vector3.Lerp(a, b, from / len), Vector3.Lerp(a, b, to / len), (along + from) / total, (along + to) / total));
+                    added++;
                 }
             }
             along += len;
