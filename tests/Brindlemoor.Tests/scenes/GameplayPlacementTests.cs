@@ -45,6 +45,12 @@ public class GameplayPlacementTests : GameplayTest
 
     private static InputAction Interact => PlayerVerbs.Action(PlayerVerbs.Actions.Interact);
 
+    private static string PromptText()
+    {
+        var view = InteractableObject.getFocusItemInteractionView()!;
+        return view.isInteractionShown() ? view.interaction_txt!.text : "";
+    }
+
     private static Material Look(VDSCloneObjectStrategy s) => s.screenClonedItem!.GetComponentInChildren<MeshRenderer>()!.materials[0];
 
     /// <summary>Holds interact until the key's hold has registered and the object's own hold time has run.</summary>
@@ -83,6 +89,7 @@ public class GameplayPlacementTests : GameplayTest
         Step(3);
         Assert.True(strategy.isValidPlacement(), strategy.getFocusedMessage());
         Assert.Same(PlacementLooks.Valid, Look(strategy));
+        Assert.Contains("to deploy crate", PromptText());
 
         // The snap key puts the ghost on the grid.
         User.Tap(Key.G);

@@ -132,6 +132,8 @@ public class VDSCloneObjectStrategy : CloneObjectStrategy, IInteractableObjectLi
         {
             previewInteractable.setFocusDistance(focusDistance);
             previewInteractable.setInteractableObjectListener(this);
+            // Copied from an object that may just have been made inert for the move.
+            previewInteractable.setActive(true);
         }
     }
 
