@@ -62,6 +62,9 @@ public static class GameplayLayout
         new(new Vector3(57.6f, 1f, -25.8f), Vector3.Zero), new(new Vector3(59.4f, 1f, -28.2f), new Vector3(0f, 20f, 0f)),
     };
 
+    /// <summary>Where a developer run puts down a movable crate to try placing with: on the forecourt, right of the player starts.</summary>
+    public static readonly LayoutPose MovableCrate = LayoutPose.Ground(47.2f, -46.2f, 10f);
+
     /// <summary>The notice board by the doorway, facing the forecourt.</summary>
     public static readonly LayoutPose NoticeBoard = LayoutPose.Ground(47.8f, -41.4f, 180f);
 

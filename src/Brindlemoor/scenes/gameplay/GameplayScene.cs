@@ -26,6 +26,7 @@ public static partial class GameplayScene
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
         BuildCrates();
+        BuildPlacement();
         BuildHud();
         BuildStoreDay();
         BuildSession();
