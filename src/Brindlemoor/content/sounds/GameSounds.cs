@@ -22,7 +22,6 @@ public static class GameSounds
         ("Sounds/SFX/Beep", Beep),
         ("Sounds/SFX/ScannerBeep", ScannerBeep),
         ("Sounds/SFX/Error", ErrorBuzz),
-        ("Sounds/SFX/SFX_Zdep_Low", PutDown),
         (SoundResources.Footsteps + "/Footstep1", () => Footstep(0)),
         (SoundResources.Footsteps + "/Footstep2", () => Footstep(1)),
         (SoundResources.Footsteps + "/Footstep3", () => Footstep(2)),
@@ -145,18 +144,6 @@ public static class GameSounds
         Noise(s, rng, 0.005f, 0.04f, 0.3f, 2500f, u => 1f - u);
         Ping(s, 0f, 75f + variant * 6f, 0.6f, 40f);
         return Make("Footstep" + (variant == 0 ? "" : variant.ToString()), s, 0.6f);
-    }
-
-    /// <summary>A placed object set down on the floor: a low wooden knock.</summary>
-    public static AudioClip PutDown()
-    {
-        var s = Buffer(0.3f);
-        var rng = new Random(17);
-        Ping(s, 0f, 62f, 0.9f, 18f);
-        Ping(s, 0f, 131f, 0.45f, 30f);
-        Noise(s, rng, 0f, 0.12f, 0.7f, 420f, u => MathF.Exp(-u * 5f));
-        Noise(s, rng, 0.003f, 0.03f, 0.25f, 1800f, u => 1f - u);
-        return Make("PutDown", s, 0.7f);
     }
 
     // ---- animals ----
