@@ -14,7 +14,7 @@ namespace Brindlemoor.GuestRunner;
 /// injected input, as a player at the keyboard would.
 /// <list type="bullet">
 /// <item>gameplay [ADDRESS:PORT]: loads the gameplay scene joined to the address (the --join one when none is given)
-/// and waits for the local player; gives its net id and position</item>
+/// and waits for the local player and the end of the load; gives its net id and position</item>
 /// <item>hold KEY SECONDS: holds the key down for that long of frames, then lets go; gives where the local player
 /// stood before and after, the distance, and the wall-clock time (Unix milliseconds) when the key was let go</item>
 /// <item>position: where the local player stands</item>
@@ -36,6 +36,8 @@ public static class GameplaySteps
         if (s.OptionalArg(0) is { } text && !NetworkManager.TryParseAddress(text, out address, out port))
             throw new GuestStepException($"'{text}' is not ADDRESS:PORT.");
         if (address is null) throw new GuestStepException("gameplay needs an address: give one, or start the guest with --join.");
+        // The guest's world needs no time to settle: it is the host's.
+        Tidewell.GameplayLoadingManager.settleDelay = 0f;
         LaunchOptions.HostPort = null;
         LaunchOptions.JoinAddress = address;
         LaunchOptions.JoinPort = port;
@@ -47,6 +49,8 @@ public static class GameplaySteps
         {
             SceneManager.LoadScene(GameplayScene.Name);
             c.Until(() => started && FindLocalPlayer() is not null, $"the gameplay scene joined to {address}:{port} with its local player",
+                Math.Max(c.options.stepTimeout, 30));
+            c.Until(() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }, "the joined game finished its start-up",
                 Math.Max(c.options.stepTimeout, 30));
         }
         finally { OnlinePlayer.OnClientStarted -= onStarted; }

@@ -31,19 +31,24 @@ public class GameplaySessionStartTests : SessionTest
     }
 
     [Fact]
-    public void Failed_host_start_is_reported_and_no_client_is_started_in_its_place()
+    public void A_failed_host_start_is_reported_and_the_game_is_hosted_offline_instead_of_joining_anyone()
     {
         var other = MakeManager("Someone else's game");
         other.startHost();
         var network = PlaceFacadeWithManager(other.server.port);
+        var dialog = Corvane.Dazu.UI.UiKitBuilder.createConfirmationView();
         var gameplay = new SceneObject("gameplay").AddComponent<GameplayManager>();
         var reasons = new List<string>();
         gameplay.OnSessionStartFailed += reasons.Add;
 
-        PumpFor(0.2);
+        Assert.True(Pump(() => network.getLocalPlayer() is not null));
         Assert.Single(reasons);
-        Assert.True(netLog.Contains("The game session could not be started", LogLevel.Error));
-        Assert.False(network.isNetworkActive);
+        Assert.True(netLog.Contains("could not be hosted on port", LogLevel.Warning));
+        Assert.IsType<Corvane.Dazu.Modules.Multiplayer.OfflineTransport>(network.getTransport());
+        Assert.True(network.isServer);
         Assert.Empty(other.server.connections);
+        Assert.True(dialog.isShown());
+        Assert.Equal(GameplayManager.HostFailedTitle, dialog.title_txt!.text);
+        Assert.Contains($"Port {other.server.port}", dialog.message_txt!.text);
     }
 }

@@ -33,6 +33,7 @@ public class GameplayCoopTests : GameplayTest
         SceneManager.LoadScene(GameplayScene.Name);
         ThirdPersonController? found = null;
         PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
+        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
         _host = found!;
         Step(30);
     }

@@ -71,6 +71,7 @@ public class GameplayLoadTests : FrameworkTest
     public GameplayLoadTests()
     {
         LoadCalls.log.Clear();
+        GameplayLoadingManager.settleDelay = GameplayLoadingManager.SETTLE_DELAY;
         CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         InputManager.resetTable();
         if (!SceneManager.IsRegistered(MenuName)) SceneManager.Register(MenuName, _ => { });
@@ -80,6 +81,7 @@ public class GameplayLoadTests : FrameworkTest
     public override void Dispose()
     {
         CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        GameplayLoadingManager.settleDelay = TestStartup.SettleDelay;
         GameplayLoadingHelper.menuScene = "MainMenuScene";
         InputManager.resetTable();
         base.Dispose();
