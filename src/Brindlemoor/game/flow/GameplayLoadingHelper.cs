@@ -49,6 +49,10 @@ public static class GameplayLoadingHelper
     /// <param name="manager">The scene's load steps; the first in the scene, or a new one, when none is given.</param>
     public static async Task<bool> load(GameplayLoadingManager? manager, bool isNewGame, Action? onDone)
     {
+        // Begun outside the frame loop (another thread, a test), every await would come back wherever the
+        // caller's context sends it, and the failure dialog would be shown off the main thread while a
+        // frame runs. The load moves onto the frame loop first.
+        if (SynchronizationContext.Current != Engine.MainThreadContext) await Frame.Next();
         if (manager is null || !manager) manager = Engine.World.FindFirst<GameplayLoadingManager>(includeInactive: true);
         if (manager is null || !manager)
         {

@@ -202,6 +202,30 @@ public class GameplayLoadTests : FrameworkTest
         StepUntil(() => SceneManager.ActiveScene.Name == MenuName, "the menu opens");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_begun_outside_the_frame_loop_ends_on_the_main_thread_whether_it_loads_or_fails(bool fails)
+    {
+        GuardErrors().Allow("could not be loaded");
+        var view = View();
+        var dialog = UiKitBuilder.createConfirmationView();
+        if (fails) new SceneObject("Racks").AddComponent<SlowRacks>().failWith = "the rack records are damaged";
+        Step();
+        bool? doneOnMain = null, dialogOnMain = null;
+        dialog.OnShowConfirmation += () => dialogOnMain = Dispatcher.IsMainThread;
+
+        var (loaded, _) = RunLoad(view, false, () => doneOnMain = Dispatcher.IsMainThread);
+
+        Assert.Equal(!fails, loaded);
+        if (fails)
+        {
+            Assert.Null(doneOnMain);
+            Assert.True(dialogOnMain, "the failure was shown off the main thread");
+        }
+        else Assert.True(doneOnMain, "the load finished off the main thread");
+    }
+
     [Fact]
     public void The_bar_eases_from_where_it_stands_toward_a_new_target()
     {
