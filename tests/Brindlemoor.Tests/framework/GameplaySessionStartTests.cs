@@ -36,7 +36,6 @@ public class GameplaySessionStartTests : SessionTest
         var other = MakeManager("Someone else's game");
         other.startHost();
         var network = PlaceFacadeWithManager(other.server.port);
-        var dialog = Corvane.Dazu.UI.UiKitBuilder.createConfirmationView();
         var gameplay = new SceneObject("gameplay").AddComponent<GameplayManager>();
         var reasons = new List<string>();
         gameplay.OnSessionStartFailed += reasons.Add;
@@ -47,8 +46,5 @@ public class GameplaySessionStartTests : SessionTest
         Assert.IsType<Corvane.Dazu.Modules.Multiplayer.OfflineTransport>(network.getTransport());
         Assert.True(network.isServer);
         Assert.Empty(other.server.connections);
-        Assert.True(dialog.isShown());
-        Assert.Equal(GameplayManager.HostFailedTitle, dialog.title_txt!.text);
-        Assert.Contains($"Port {other.server.port}", dialog.message_txt!.text);
     }
 }

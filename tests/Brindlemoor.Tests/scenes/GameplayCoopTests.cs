@@ -94,6 +94,30 @@ public class GameplayCoopTests : GameplayTest
     }
 
     [Fact]
+    public void A_joining_device_shows_no_default_legends_even_after_rebinding_while_the_host_keeps_and_updates_its_two()
+    {
+        var report = Guest(Pump, "gameplay", "legends", "rebind UI/ToggleTablet <Keyboard>/m");
+
+        Assert.True(report.ok, report.ToString());
+        foreach (var step in new[] { "legends", "rebind" })
+        {
+            var defaults = report.Result(step)!["defaults"]!.AsArray();
+            Assert.True(defaults.Count == 0, $"the guest shows default legends after '{step}': {defaults.ToJsonString()}");
+            Assert.DoesNotContain(JNX.UI.Legend.GlobalLegendView.getInstance()!.getDefaultLegends()[1].key, report.Result(step)!["text"]!.GetValue<string>());
+        }
+
+        // The host's own device has both, and a rebinding rewrites them in place.
+        var strip = JNX.UI.Legend.GlobalLegendView.getInstance()!;
+        Assert.Equal(new[] { Tidewell.Player.LegendCreator.getLegendToggleInfoRadiator().key, Tidewell.Player.LegendCreator.getLegendTablet().key },
+            strip.getDefaultLegends().Select(l => l.key));
+        string before = strip.getDefaultLegends()[1].text;
+        PlayerVerbs.Action("UI/ToggleTablet").ApplyBindingOverride(0, "<Keyboard>/m");
+        JNX.KeyRebinds.RebindActionManager.getInstance()!.updateBindingStrings();
+        Assert.Equal(2, strip.getDefaultLegends().Count);
+        Assert.NotEqual(before, strip.getDefaultLegends()[1].text);
+    }
+
+    [Fact]
     public void A_remote_copy_far_below_its_spawn_is_never_brought_back_on_the_host()
     {
         OnlinePlayer? copy = null;

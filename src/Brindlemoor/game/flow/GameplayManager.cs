@@ -61,6 +61,7 @@ public class GameplayManager : MonoObject, ILangSubscriber
     private INetworkManager? subscribed;
     private INetworkManager? joined;
     private RebindActionManager? rebindSubscribed;
+    private string? hostFailedMessage;
 
     protected override void onAwake()
     {
@@ -135,7 +136,7 @@ public class GameplayManager : MonoObject, ILangSubscriber
         }
     }
 
-    /// <summary>After a failed host start: the player is told, and the same game is hosted with no port open.</summary>
+    /// <summary>After a failed host start: the same game is hosted with no port open, and the player is told once it has loaded.</summary>
     private void hostOffline(INetworkManager network, string reason)
     {
         int port = network is Motrix.Networking.NetworkManager n ? n.port : 0;
@@ -154,12 +155,20 @@ public class GameplayManager : MonoObject, ILangSubscriber
             failStartUp($"The game could not be started offline either: {e.Message}");
             return;
         }
-        var dialog = GlobalConfirmationView.getInstance();
-        string message = HostFailedMessage.translate()!
+        // Said once the world is in: under the loading bar the player would not see it, and the start of
+        // play resets the player's states that the dialog holds.
+        hostFailedMessage = HostFailedMessage.translate()!
             .Replace("{PORT}", port.ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Replace("{REASON}", reason)
             .Replace("{ENTER}", "\n");
-        dialog?.showConfirmationYesOnly(HostFailedTitle.translate()!, message, "OK".translate()!, null);
+    }
+
+    private void showHostFailed()
+    {
+        var message = hostFailedMessage;
+        hostFailedMessage = null;
+        if (message is null) return;
+        GlobalConfirmationView.getInstance()?.showConfirmationYesOnly(HostFailedTitle.translate()!, message, "OK".translate()!, null);
     }
 
     /// <summary>The joined session ended, or was never reached: said once, with where it was, and back to the menu.</summary>
@@ -223,6 +232,7 @@ public class GameplayManager : MonoObject, ILangSubscriber
             return;
         }
         isGameStarted = true;
+        showHostFailed();
         OnGameStarted?.Invoke();
     }
 
