@@ -29,6 +29,7 @@ public class GameplayPlayerTests : GameplayTest
         SceneManager.LoadScene(GameplayScene.Name);
         ThirdPersonController? found = null;
         StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
+        StepUntil(IsGameplayStarted, "the game never finished loading");
         _controller = found!;
         _player = _controller.GetComponent<OnlinePlayer>()!;
         _respawn = _controller.GetComponent<RespawnManager>()!;

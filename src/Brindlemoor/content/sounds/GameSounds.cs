@@ -18,6 +18,7 @@ public static class GameSounds
         (SoundResources.Hover, Hover),
         ("Sounds/SFX/Coins", Coins),
         ("Sounds/SFX/CashRegister", CashRegister),
+        ("Sounds/SFX/SFX_ChaChingMoney", ChaChingMoney),
         ("Sounds/SFX/DoorBell", DoorBell),
         ("Sounds/SFX/Beep", Beep),
         ("Sounds/SFX/ScannerBeep", ScannerBeep),
@@ -36,7 +37,6 @@ public static class GameSounds
         ("Sounds/AMBI/AMBI_Forest_Birds", ForestBirds),
         ("Sounds/AMBI/AMBI_Cricket", Crickets),
         ("Sounds/SFX/SFX_Zdep_Low", ZdepLow),
-        ("Sounds/SFX/SFX_ChaChingMoney", ChaChingMoney),
         ("Sounds/BGM/MainMenu", AmbientBirds),
         ("Sounds/BGM/Gameplay", ShopMurmur),
     };
@@ -89,6 +89,28 @@ public static class GameSounds
         Ping(s, 0.14f, 3136f, 0.2f, 7f);
         for (int i = 0; i < 3; i++) Ping(s, 0.2f + i * 0.06f, 3000f + i * 500f, 0.15f, 25f);
         return Make("CashRegister", s);
+    }
+
+    /// <summary>A purchase: the till's lever thrown twice ("cha"), then its bell rings out over a spill of coins ("ching").</summary>
+    public static AudioClip ChaChingMoney()
+    {
+        var s = Buffer(1.2f);
+        var rng = new Random(4);
+        Noise(s, rng, 0f, 0.07f, 0.9f, 2200f, u => (1f - u) * (1f - u));
+        Noise(s, rng, 0.005f, 0.03f, 0.5f, 7000f, u => 1f - u);
+        Noise(s, rng, 0.11f, 0.06f, 0.7f, 2600f, u => (1f - u) * (1f - u));
+        Ping(s, 0.2f, 2093f, 0.7f, 3.5f);
+        Ping(s, 0.2f, 2637f, 0.5f, 4f);
+        Ping(s, 0.2f, 4186f, 0.25f, 6f);
+        Ping(s, 0.2f, 5274f, 0.12f, 9f);
+        float at = 0.26f;
+        for (int i = 0; i < 6; i++)
+        {
+            float f = 3000f + (float)rng.NextDouble() * 1600f;
+            Ping(s, at, f, 0.18f, 22f);
+            at += 0.035f + (float)rng.NextDouble() * 0.05f;
+        }
+        return Make("ChaChingMoney", s);
     }
 
     public static AudioClip DoorBell()
@@ -304,20 +326,6 @@ public static class GameSounds
         }
         Noise(s, rng, 0f, 0.06f, 0.35f, 900f, u => 1f - u);
         return Make("ZdepLow", s, 0.8f);
-    }
-
-    /// <summary>The till's bell and coins together: money well spent.</summary>
-    public static AudioClip ChaChingMoney()
-    {
-        var s = Buffer(0.9f);
-        var rng = new Random(44);
-        Noise(s, rng, 0f, 0.05f, 0.5f, 4000f, u => 1f - u);
-        Ping(s, 0.04f, 2093f, 0.6f, 5f);
-        Ping(s, 0.04f, 3136f, 0.3f, 7f);
-        Ping(s, 0.16f, 2637f, 0.55f, 5f);
-        Ping(s, 0.16f, 3951f, 0.25f, 7f);
-        for (int i = 0; i < 4; i++) Ping(s, 0.25f + i * 0.05f, 3200f + (float)rng.NextDouble() * 1200f, 0.2f, 22f);
-        return Make("ChaChingMoney", s, 0.8f);
     }
 
     /// <summary>Many people talking softly in a shop.</summary>

@@ -30,3 +30,10 @@ public class ChallengeMediator : MonoObject
     /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
     public virtual Task load() => Task.CompletedTask;
 }
+
+/// <summary>The story: its objectives and what they set going as the player meets them.</summary>
+public class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
+{
+    /// <summary>Loads and starts the story in the background; nothing to start yet.</summary>
+    public virtual void activatePlotTree() { }
+}

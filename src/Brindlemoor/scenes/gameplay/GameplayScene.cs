@@ -5,7 +5,7 @@ namespace Brindlemoor;
 
 /// <summary>
 /// The store and farm the game is played in, built one area per file (store, farm, dock, outdoors,
-/// markers, lighting, the session and its player), each reading its places from <see cref="GameplayLayout"/>.
+/// markers, lighting, the HUD, the managers, the session and its player), each reading its places from <see cref="GameplayLayout"/>.
 /// </summary>
 public static partial class GameplayScene
 {
@@ -29,6 +29,7 @@ public static partial class GameplayScene
         BuildPlacement();
         BuildHud();
         BuildStoreDay();
-        BuildSession();
+        var loading = BuildManagers();
+        BuildSession(loading);
     }
 }
