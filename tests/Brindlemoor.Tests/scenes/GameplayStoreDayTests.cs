@@ -82,12 +82,7 @@ public class GameplayStoreDayTests : GameplayTest
     {
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
         DailyReportManager.destroyInstance();
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(GameplayScene.Name);
-        ThirdPersonController? found = null;
-        StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
-        _controller = found!;
-        Step(40);
+        _controller = StartGameplay();
         _day = Engine.World.FindFirst<HoldsteadMediator>()!;
     }
 
@@ -424,12 +419,7 @@ public class GameplayDeveloperRunTests : GameplayTest
         LaunchOptions.Reset();
         LaunchOptions.DeveloperRun = true;
         InputManager.resetTable();
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(GameplayScene.Name);
-        ThirdPersonController? found = null;
-        StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
-        _controller = found!;
-        Step(40);
+        _controller = StartGameplay();
     }
 
     public override void Dispose()
