@@ -28,5 +28,6 @@ public static partial class GameplayScene
         BuildCrates();
         BuildHud();
         BuildSession();
+        BuildProgression();
     }
 }

@@ -18,7 +18,11 @@ public class ShippedStoryTests : RecordTest
 
     private static readonly string[] RackKeys = { "plant-shelf", "product-shelf", "fish-tank" };
 
-    public ShippedStoryTests() => TransientTypeTable.register<PlotTreeTransient>();
+    public ShippedStoryTests()
+    {
+        TransientTypeTable.register<PlotTreeTransient>();
+        OnMainThread();
+    }
 
     public override void Dispose()
     {
