@@ -31,5 +31,6 @@ public static partial class GameplayScene
         BuildStoreDay();
         var loading = BuildManagers();
         BuildSession(loading);
+        BuildProgression();
     }
 }
