@@ -81,6 +81,7 @@ public class GameplayStoreDayTests : GameplayTest
     public GameplayStoreDayTests()
     {
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
+        DailyMetricTransient.destroyInstances();
         DailyReportManager.destroyInstance();
         _controller = StartGameplay();
         _day = Engine.World.FindFirst<HoldsteadMediator>()!;
