@@ -39,7 +39,8 @@ public static class UiKitDemoScene
 
         var toast = UiKitBuilder.createNotificationView();
         var legend = UiKitBuilder.createLegendView();
-        var dialog = UiKitBuilder.createConfirmationView();
+        // The run's dialog lives on across scenes; a later scene's copy would give way to it.
+        var dialog = GlobalConfirmationView.getInstance() ?? UiKitBuilder.createConfirmationView();
         var tips = UiKitBuilder.createTooltipManager();
         var progress = (ProgressViewWithText)UiKitBuilder.createProgressView("Harvest Progress", new Vector2(0f, -420f), withText: true);
 

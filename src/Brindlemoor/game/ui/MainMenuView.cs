@@ -28,36 +28,6 @@ public class SplashSceneDriver : MonoObject
     }
 }
 
-/// <summary>
-/// The game's main menu: a new game opens the store, quitting closes the game. Loading a saved game
-/// and the settings keep the framework's behaviour until their screens exist.
-/// </summary>
-public class MainMenuView : MainMenuLogic
-{
-    [SceneField]
-    public string newGameScene = "GameplayScene";
-    public TextLabel? versionTxt;
-
-    protected override void onStart()
-    {
-        base.onStart();
-        Dazu.getInstance().load();
-        if (versionTxt) versionTxt!.text = Dazu.Version?.getVersion() ?? string.Empty;
-    }
-
-    public override void onClickNewGame()
-    {
-        base.onClickNewGame();
-        SceneLoading.load(newGameScene);
-    }
-
-    public override void onClickQuitGame()
-    {
-        base.onClickQuitGame();
-        Application.Quit();
-    }
-}
-
 /// <summary>Scene changes of the menus go through the current scene's loader when there is one.</summary>
 internal static class SceneLoading
 {
