@@ -75,8 +75,8 @@ public class LoadDataMain : MonoObject, ILangSubscriber
     private async Task run()
     {
         refreshTranslatedTexts();
-        await setBackground(SceneName);
         skipSaveLoadLoading = !SaveLoadManager.getInstance().isCurrentActiveSlotAvailable();
+        await setBackground(SceneName);
         loadDataLoadingAwaitable = loadInOneStep();
         try
         {
