@@ -9,6 +9,8 @@ public static class SceneCatalog
     {
         (SplashScene.Name, SplashScene.Build),
         (MainMenuScene.Name, MainMenuScene.Build),
+        (CutSceneStartScene.Name, CutSceneStartScene.Build),
+        (LoadDataScene.Name, LoadDataScene.Build),
         (GameplayScene.Name, GameplayScene.Build),
         (DemoScene.Name, DemoScene.Build),
         (MotionDemoScene.Name, MotionDemoScene.Build),

@@ -50,10 +50,12 @@ public class GameplayStartTests : GameplayTest
     [Fact]
     public void New_game_loads_behind_the_bar_then_the_player_walks_toward_the_store_and_works_the_tablet_by_its_keys()
     {
+        // Not the first run: New Game goes through the load-data scene without the opening cut-scene.
+        Prefs.SetInt(Tidewell.UI.MainMenu.MainMenuView.FirstCompleteKey, 1);
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(3);
         User.Tap(Key.Enter);
-        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "New Game did not open the store", 120);
+        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "New Game did not open the store", 600);
         var loading = Engine.World.FindFirst<GameplayLoadingManager>()!;
         var progress = new List<float>();
         loading.OnProgress += progress.Add;

@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.Input;
 using Motrix.UI;
 using Tidewell.MainMenu;
+using Tidewell.UI.MainMenu;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -53,7 +54,7 @@ public class MenuScenesTests : FrameworkTest
     }
 
     [Fact]
-    public void Enter_on_the_first_selected_button_clicks_new_game_and_opens_the_store()
+    public void Enter_on_the_first_selected_button_clicks_new_game_and_a_first_game_opens_the_store_after_the_cut_scene()
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(3);
@@ -66,7 +67,12 @@ public class MenuScenesTests : FrameworkTest
 
         Assert.Contains("Click New Game", _errors.Log.Messages(LogLevel.Info));
         Assert.Contains("Click", _audio.played);
-        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "the store never opened", 120);
+        StepUntil(() => SceneManager.ActiveScene.Name == CutSceneStartScene.Name, "the cut-scene never opened", 120);
+        var skip = Engine.World.FindFirst<Corvane.Dazu.Menus.IntroCutSceneLogic>()!.skip_btn!;
+        StepUntil(() => skip.SceneObject.ActiveInHierarchy, "the cut-scene offered no skip", 60 * 6);
+        User.Click(skip);
+        StepUntil(() => SceneManager.ActiveScene.Name == LoadDataScene.Name, "the load-data scene never opened", 180);
+        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "the store never opened", 600);
         _errors.Check();
     }
 }

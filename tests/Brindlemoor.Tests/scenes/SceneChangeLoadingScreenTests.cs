@@ -4,6 +4,7 @@ using Corvane.Dazu.Modules.Loading;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
+using Tidewell.UI.MainMenu;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -90,11 +91,14 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
     [Fact]
     public void New_game_opens_the_store_behind_the_stores_picture_and_a_store_hint()
     {
+        // Past the first run, a new game goes through the load-data scene straight to the store.
+        Prefs.SetInt(MainMenuView.FirstCompleteKey, 1);
         SceneManager.LoadScene(MainMenuScene.Name);
         StepUntilTablesLoaded();
         Assert.False(Screen.isShown());
         User.Tap(Key.Enter);
-        var seen = StepInto(GameplayScene.Name, 120);
+        StepInto(LoadDataScene.Name, 120);
+        var seen = StepInto(GameplayScene.Name, 600).Where(s => s.from == LoadDataScene.Name).ToList();
 
         Assert.NotEmpty(seen);
         var picture = Resources.Load<Sprite>(LoadingImageSprites.pathOf(GameplayScene.Name))!.Texture;

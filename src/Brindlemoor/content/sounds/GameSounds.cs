@@ -23,6 +23,7 @@ public static class GameSounds
         ("Sounds/SFX/Beep", Beep),
         ("Sounds/SFX/ScannerBeep", ScannerBeep),
         ("Sounds/SFX/Error", ErrorBuzz),
+        ("Sounds/SFX/ObjectiveComplete", ObjectiveComplete),
         (SoundResources.Footsteps + "/Footstep1", () => Footstep(0)),
         (SoundResources.Footsteps + "/Footstep2", () => Footstep(1)),
         (SoundResources.Footsteps + "/Footstep3", () => Footstep(2)),
@@ -143,6 +144,21 @@ public static class GameSounds
             s[i] = Attack(u, 0.03f, 0.08f) * (0.6f * Square(1760f * i / Rate) + 0.4f * MathF.Sin(Tau * 3520f * i / Rate));
         }
         return Make("ScannerBeep", s, 0.45f);
+    }
+
+    /// <summary>A rising chime of three bell notes: a goal reached, a game saved.</summary>
+    public static AudioClip ObjectiveComplete()
+    {
+        var s = Buffer(1.1f);
+        float[] notes = { 659.25f, 830.61f, 987.77f };
+        for (int n = 0; n < notes.Length; n++)
+        {
+            float at = n * 0.12f;
+            Ping(s, at, notes[n], 0.6f, 4.5f, 0.004f);
+            Ping(s, at, notes[n] * 2f, 0.18f, 7f, 0.004f);
+        }
+        Ping(s, 0.36f, 1318.5f, 0.3f, 3.5f, 0.004f);
+        return Make("ObjectiveComplete", s, 0.75f);
     }
 
     public static AudioClip ErrorBuzz()

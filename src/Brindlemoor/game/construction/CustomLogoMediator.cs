@@ -8,6 +8,9 @@ public class CustomLogoMediator : MonoObject
     /// <summary>Set by the main menu when a new game starts; the logo editor opens once the game has loaded.</summary>
     public static bool IsNewGameAutoFocusCustomLogo;
 
+    /// <summary>Whether the logo of the running game has been made; cleared by the main menu when a new game starts.</summary>
+    public static bool IsNewGameCompleteCustomLogo = true;
+
     /// <summary>Raised when the editor is asked to open.</summary>
     public event Action? OnOpenLogoEditor;
 

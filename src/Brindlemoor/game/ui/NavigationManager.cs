@@ -111,6 +111,15 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
         else StartRoutine(selectNextFrame(null), "select");
     }
 
+    /// <summary>Empties the container stack and clears the selection.</summary>
+    public void clearCanvas()
+    {
+        containers.Clear();
+        lastSelected.Clear();
+        StopRoutine("select");
+        EventSystem.current?.SetSelected(null);
+    }
+
     private void rememberSelection()
     {
         if (containers.Count == 0) return;

@@ -3,6 +3,7 @@ using Corvane.Dazu.Facades;
 using Motrix;
 using Motrix.UI;
 using Tidewell.MainMenu;
+using Tidewell.UI.MainMenu;
 
 namespace Brindlemoor.Tests.Game.UI;
 

@@ -1,0 +1,32 @@
+using Corvane.Core.Data.Persistent;
+using Corvane.Dazu.Modules.Loading;
+using Corvane.Dazu.Modules.Message;
+using Tidewell.Carriable;
+using Tidewell.Character;
+
+namespace Tidewell.Content;
+
+/// <summary>
+/// The design tables the load-data scene loads before the store opens, each one shared instance
+/// that lives for the whole run, in load order. A feature whose table the store reads at once
+/// adds one line here.
+/// </summary>
+public static class GameDatabases
+{
+    private static readonly List<IPersistentDatabase> s_all = new();
+
+    public static readonly CarriableCapacityUpgradeDatabase bags = add(new CarriableCapacityUpgradeDatabase());
+    public static readonly DatabaseEquipment equipment = add(new DatabaseEquipment());
+    public static readonly LoadingTextDatabase loadingTexts = add(new LoadingTextDatabase());
+    public static readonly MessageDatabase messages = add(new MessageDatabase());
+    public static readonly DatabaseDocsTips docsTips = add(new DatabaseDocsTips());
+
+    /// <summary>Every table above, in the order the lines stand.</summary>
+    public static IReadOnlyList<IPersistentDatabase> all => s_all;
+
+    private static T add<T>(T database) where T : IPersistentDatabase
+    {
+        s_all.Add(database);
+        return database;
+    }
+}
