@@ -19,6 +19,7 @@ public static class GameSounds
         ("Sounds/SFX/Coins", Coins),
         ("Sounds/SFX/CashRegister", CashRegister),
         ("Sounds/SFX/DoorBell", DoorBell),
+        (AutoDoorSound, AutoDoor),
         ("Sounds/SFX/Beep", Beep),
         ("Sounds/SFX/ScannerBeep", ScannerBeep),
         ("Sounds/SFX/Error", ErrorBuzz),
@@ -85,6 +86,24 @@ public static class GameSounds
         Ping(s, 0.14f, 3136f, 0.2f, 7f);
         for (int i = 0; i < 3; i++) Ping(s, 0.2f + i * 0.06f, 3000f + i * 500f, 0.15f, 25f);
         return Make("CashRegister", s);
+    }
+
+    /// <summary>The staff door's sliding leaf.</summary>
+    public const string AutoDoorSound = "Sounds/SFX/SFX_AutoDoor";
+
+    /// <summary>A motor's hum under the hiss of a leaf sliding on its track.</summary>
+    public static AudioClip AutoDoor()
+    {
+        var s = Buffer(0.9f);
+        var rng = new Random(11);
+        Noise(s, rng, 0f, 0.85f, 0.35f, 1800f, u => MathF.Sin(MathF.PI * u));
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate, u = t / 0.9f;
+            s[i] += 0.25f * MathF.Sin(2f * MathF.PI * 110f * t) * MathF.Sin(MathF.PI * MathF.Min(1f, u));
+        }
+        Ping(s, 0.82f, 240f, 0.3f, 30f);
+        return Make("AutoDoor", s, 0.6f);
     }
 
     public static AudioClip DoorBell()
