@@ -23,6 +23,8 @@ public static class LaunchOptions
     /// rest) are live. Off for players.
     /// </summary>
     public static bool DeveloperRun { get; set; }
+    /// <summary>A screen effect to show over the gameplay scene ("outline", "desaturation" or "blur"); none by default.</summary>
+    public static string? ScreenEffect { get; set; }
 
     public const string Usage = """
         Usage: Brindlemoor [options]
@@ -35,6 +37,8 @@ public static class LaunchOptions
           --host PORT           host a session on a UDP port
           --join ADDRESS:PORT   join a hosted session
           --dev                 a developer run: the developer key chords work
+          --screen-effect NAME  show a screen effect in the store: outline,
+                                desaturation or blur
           --help                show this text
         """;
 
@@ -42,6 +46,7 @@ public static class LaunchOptions
     {
         Headless = false; Frames = null; Screenshot = null; Scene = null; DataDirectory = null;
         HostPort = null; JoinAddress = null; JoinPort = null; DeveloperRun = false;
+        ScreenEffect = null;
     }
 
     /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
@@ -65,6 +70,14 @@ public static class LaunchOptions
                 case "--dev":
                     DeveloperRun = true;
                     break;
+                case "--screen-effect":
+                {
+                    var v = Value()?.Trim().ToLowerInvariant();
+                    if (v is null || !Tidewell.Rendering.GameRenderPipeline.Names.Contains(v))
+                    { error = "--screen-effect needs one of " + string.Join(", ", Tidewell.Rendering.GameRenderPipeline.Names); return false; }
+                    ScreenEffect = v;
+                    break;
+                }
                 case "--frames":
                 {
                     var v = Value();

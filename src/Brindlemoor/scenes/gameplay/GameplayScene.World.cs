@@ -6,6 +6,7 @@ using Tidewell.Animals;
 using Tidewell.Content;
 using Tidewell.Flow;
 using Tidewell.Helpers;
+using Tidewell.Rendering;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
 
@@ -27,6 +28,14 @@ public static partial class GameplayScene
         BuildFarmGate();
         BuildAreas();
         BuildFallVolumes();
+        BuildScreenEffects();
+    }
+
+    /// <summary>The screen effects are off; the launch option shows one of them over the store.</summary>
+    private static void BuildScreenEffects()
+    {
+        foreach (var name in GameRenderPipeline.Names) GameRenderPipeline.find(name)?.SetActive(false);
+        GameRenderPipeline.find(LaunchOptions.ScreenEffect)?.SetActive(true);
     }
 
     /// <summary>
