@@ -25,6 +25,8 @@ public static class LaunchOptions
     public static bool DeveloperRun { get; set; }
     /// <summary>In a developer run, real seconds per game minute instead of the scene's own pace.</summary>
     public static float? ClockInterval { get; set; }
+    /// <summary>A screen effect to show over the gameplay scene ("outline", "desaturation" or "blur"); none by default.</summary>
+    public static string? ScreenEffect { get; set; }
 
     public const string Usage = """
         Usage: Brindlemoor [options]
@@ -38,6 +40,8 @@ public static class LaunchOptions
           --join ADDRESS:PORT   join a hosted session
           --dev                 a developer run: the developer key chords work
           --clock-interval S    in a developer run, S real seconds per game minute
+          --screen-effect NAME  show a screen effect in the store: outline,
+                                desaturation or blur
           --help                show this text
         """;
 
@@ -46,6 +50,7 @@ public static class LaunchOptions
         Headless = false; Frames = null; Screenshot = null; Scene = null; DataDirectory = null;
         HostPort = null; JoinAddress = null; JoinPort = null; DeveloperRun = false;
         ClockInterval = null;
+        ScreenEffect = null;
     }
 
     /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
@@ -75,6 +80,14 @@ public static class LaunchOptions
                     if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds <= 0f)
                     { error = "--clock-interval needs a positive number of seconds"; return false; }
                     ClockInterval = seconds;
+                    break;
+                }
+                case "--screen-effect":
+                {
+                    var v = Value()?.Trim().ToLowerInvariant();
+                    if (v is null || !Tidewell.Rendering.GameRenderPipeline.Names.Contains(v))
+                    { error = "--screen-effect needs one of " + string.Join(", ", Tidewell.Rendering.GameRenderPipeline.Names); return false; }
+                    ScreenEffect = v;
                     break;
                 }
                 case "--frames":

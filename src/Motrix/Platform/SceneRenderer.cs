@@ -14,7 +14,7 @@ namespace Motrix.Platforms;
 /// so what is drawn agrees with <see cref="Camera.WorldToScreenPoint"/>. Front faces wind
 /// clockwise in that space, which OpenGL calls back faces, so the culled face is flipped.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable, Graphics.IPass
+internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 {
     private const int InstancingThreshold = 4;
 
@@ -78,7 +78,10 @@ internal sealed class SceneRenderer : IDisposable, Graphics.IPass
     private void DrawCamera(Camera cam, int screenW, int screenH)
     {
         bool toTexture = cam.targetTexture is not null && EngineObject.IsAlive(cam.targetTexture);
+        // With screen passes on, the main camera draws into a picture of the screen that they then work on.
+        bool post = !toTexture && ReferenceEquals(cam, Camera.main) && ScreenPasses.AnyEnabled;
         if (toTexture) Raylib.BeginTextureMode(TargetOf(cam.targetTexture!));
+        else if (post) Raylib.BeginTextureMode(PostTarget(0, screenW, screenH));
         int fbW = toTexture ? cam.targetTexture!.Width : screenW;
         int fbH = toTexture ? cam.targetTexture!.Height : screenH;
         var pr = cam.pixelRect;
@@ -129,6 +132,11 @@ internal sealed class SceneRenderer : IDisposable, Graphics.IPass
         Raylib.EndMode3D(); // restores the 2D matrices and turns the depth test off
         Rlgl.Viewport(0, 0, fbW, fbH);
         if (toTexture) Raylib.EndTextureMode();
+        else if (post)
+        {
+            Raylib.EndTextureMode();
+            RunScreenPasses(cam, screenW, screenH);
+        }
     }
 
     private void Clear(Camera cam, int x, int y, int w, int h, int fbW, int fbH)
@@ -483,6 +491,7 @@ internal sealed class SceneRenderer : IDisposable, Graphics.IPass
         foreach (var rt in _targets)
             if (rt.NativeHandle is RenderTexture2D t) { Raylib.UnloadRenderTexture(t); rt.NativeHandle = null; }
         _targets.Clear();
+        DisposeScreenPasses();
         // The materials' map arrays belong to raylib; the shaders are ours.
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_instancedShader);

@@ -139,6 +139,10 @@ public class GameplayWorldTests : FrameworkTest
         Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
         // The way runs through the doorway, not round by the front.
         Assert.All(path.corners, c => Assert.True(c.Z > GameplayLayout.Store.min.Z + 2f, $"the path passes {c}"));
+        // The shut door holds people back; slid open, it leaves the doorway free.
+        Assert.True(Blocked(GameplayLayout.StaffDoorway.position));
+        Find(GameplayScene.StaffDoorName).GetComponent<Tidewell.Flow.AutoDoorTrigger>()!.openDoor();
+        Step(70);
         Assert.False(Blocked(GameplayLayout.StaffDoorway.position));
     }
 

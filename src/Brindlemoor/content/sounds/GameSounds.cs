@@ -20,6 +20,7 @@ public static class GameSounds
         ("Sounds/SFX/CashRegister", CashRegister),
         ("Sounds/SFX/SFX_ChaChingMoney", ChaChingMoney),
         ("Sounds/SFX/DoorBell", DoorBell),
+        (AutoDoorSound, AutoDoor),
         ("Sounds/SFX/Beep", Beep),
         ("Sounds/SFX/ScannerBeep", ScannerBeep),
         ("Sounds/SFX/Error", ErrorBuzz),
@@ -112,6 +113,24 @@ public static class GameSounds
             at += 0.035f + (float)rng.NextDouble() * 0.05f;
         }
         return Make("ChaChingMoney", s);
+    }
+
+    /// <summary>The staff door's sliding leaf.</summary>
+    public const string AutoDoorSound = "Sounds/SFX/SFX_AutoDoor";
+
+    /// <summary>A motor's hum under the hiss of a leaf sliding on its track.</summary>
+    public static AudioClip AutoDoor()
+    {
+        var s = Buffer(0.9f);
+        var rng = new Random(11);
+        Noise(s, rng, 0f, 0.85f, 0.35f, 1800f, u => MathF.Sin(MathF.PI * u));
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate, u = t / 0.9f;
+            s[i] += 0.25f * MathF.Sin(2f * MathF.PI * 110f * t) * MathF.Sin(MathF.PI * MathF.Min(1f, u));
+        }
+        Ping(s, 0.82f, 240f, 0.3f, 30f);
+        return Make("AutoDoor", s, 0.6f);
     }
 
     public static AudioClip DoorBell()

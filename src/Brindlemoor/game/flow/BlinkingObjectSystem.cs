@@ -50,6 +50,27 @@ public class BlinkingObjectSystem : Singleton<BlinkingObjectSystem>
     public void setBlinkingObjectModeSetting(EBlinkingObjectType _type, EBlinkingObjectMode _mode)
     {
         Prefs.SetInt(SETTING_KEY_PREFIX + _type, (int)_mode);
+        onBlinkingObjectSettingChanged(_type, _mode);
+    }
+
+    /// <summary>The player changed a kind's notification setting: every registered object of that kind takes the mode; other kinds keep theirs.</summary>
+    public void onBlinkingObjectSettingChanged(EBlinkingObjectType _type, EBlinkingObjectMode _mode)
+    {
         foreach (var o in getObjects(_type).ToArray()) o.setBlinkingObjectMode(_mode);
     }
+}
+
+/// <summary>The titles the preferences screen shows for the blinking modes.</summary>
+public static class EBlinkingNotificationExtensions
+{
+    /// <summary>"Off", "Active" or "Always Blinking" for 0, 1 and 2; the empty text for any other value.</summary>
+    public static string getTitle(int _mode) => _mode switch
+    {
+        (int)EBlinkingObjectMode.Off => "Off",
+        (int)EBlinkingObjectMode.Active => "Active",
+        (int)EBlinkingObjectMode.AlwaysBlinking => "Always Blinking",
+        _ => string.Empty,
+    };
+
+    public static string getTitle(this EBlinkingObjectMode _mode) => getTitle((int)_mode);
 }

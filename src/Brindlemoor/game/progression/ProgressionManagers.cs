@@ -7,6 +7,14 @@ namespace Tidewell.Progression;
 /// <summary>The store's progression along its upgrade line.</summary>
 public class LinearStoreProgressionManager : MonoSingleton<LinearStoreProgressionManager>
 {
+    /// <summary>Raised with the current store-expansion level once the levels have loaded.</summary>
+    public event Action<int>? OnLoad;
+    /// <summary>Raised with the new store-expansion level and an empty text whenever the level changes.</summary>
+    public event Action<int, string>? OnUnlockProgression;
+
+    protected void raiseOnLoad(int _level) => OnLoad?.Invoke(_level);
+    protected void raiseOnUnlockProgression(int _level) => OnUnlockProgression?.Invoke(_level, string.Empty);
+
     /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
     public virtual Task load() => Task.CompletedTask;
 }

@@ -200,4 +200,33 @@ public static class GameplayLayout
                 points[r * columns + c] = DockPoint(x + c * DeployGridStep, z + r * DeployGridStep);
         return points;
     }
+    // ---- Doors, named areas, fall volumes and the hen pen ----
+
+    /// <summary>
+    /// How far the staff door's leaf slides west to open, how long it takes, and how far either side of
+    /// the back wall its trigger reaches: far enough that a walking player finds it mostly open.
+    /// </summary>
+    public const float StaffDoorSlide = 1.15f, StaffDoorSeconds = 0.5f, StaffDoorReach = 3f;
+
+    /// <summary>How far the farm gate swings open into the field, degrees.</summary>
+    public const float FarmGateSwing = 100f;
+
+    /// <summary>How high the named areas reach above their ground.</summary>
+    public const float AreaHeight = 4f;
+
+    /// <summary>The sales floor inside the store's walls, from the front wall to just behind the counter's queue: racks keep their places in it.</summary>
+    public static readonly LayoutArea SalesFloor = new(new Vector3(48.9f, 0f, -29.7f), new Vector3(13.8f, AreaHeight, 20.2f));
+
+    /// <summary>The dock corner by the dispenser where a new game's boxes start, from half the platform's height up.</summary>
+    public static readonly LayoutArea InitBoxStorage = new(new Vector3(57.8f, 0.5f, -24.3f), new Vector3(3.2f, 3f, 3.6f));
+
+    /// <summary>How far below the ground the fall volumes begin, and how far past the ground's edges they reach.</summary>
+    public const float FallVolumeDepth = 5f, FallVolumeMargin = 150f;
+
+    /// <summary>The hen pen in the field's east corner, and where its hens start.</summary>
+    public static readonly LayoutArea HenPen = new(new Vector3(57.7f, 0f, -8.9f), new Vector3(3.8f, 0f, 3.4f));
+    public static readonly LayoutPose[] HenStarts =
+    {
+        LayoutPose.Ground(57.0f, -9.6f, 30f), LayoutPose.Ground(58.3f, -8.3f, 200f), LayoutPose.Ground(58.4f, -9.8f, 300f),
+    };
 }

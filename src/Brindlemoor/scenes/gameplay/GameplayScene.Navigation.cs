@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motrix;
+using Tidewell.Animals;
 
 namespace Brindlemoor;
 
@@ -22,5 +23,7 @@ public static partial class GameplayScene
         nav.cellSize = 0.25f;
         // Baked as it wakes, once the scene's colliders have joined the physics world.
         nav.buildOnEnable = true;
+        // The surface's data is added again after every store-expansion step.
+        nav.SceneObject.AddComponent<NavMeshController>();
     }
 }

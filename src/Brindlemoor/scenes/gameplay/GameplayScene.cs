@@ -22,9 +22,12 @@ public static partial class GameplayScene
         BuildDock();
         BuildFarm();
         BuildGreenhouse();
+        BuildWorld();
+        BuildHenPen();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
+        BuildHens();
         BuildCrates();
         BuildPlacement();
         BuildHud();

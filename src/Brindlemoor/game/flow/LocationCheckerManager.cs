@@ -1,8 +1,0 @@
-using Corvane.Core.Common;
-
-namespace Tidewell.Flow;
-
-/// <summary>Location checks.</summary>
-public class LocationCheckerManager : Singleton<LocationCheckerManager>
-{
-}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Corvane.Dazu.Modules.Sound;
+using Motrix;
+using Tidewell;
+using Tidewell.Animals;
+using Tidewell.Content;
+using Tidewell.Flow;
+using Tidewell.Helpers;
+using Tidewell.Rendering;
+using Tidewell.TidewellGrowbed;
+using Tidewell.UI;
+
+namespace Brindlemoor;
+
+public static partial class GameplayScene
+{
+    public const string StaffDoorName = "Staff Door", FarmGateName = "Farm Gate", HenPenName = "Hen Pen", FallRestorerName = "Fall Restorer";
+    /// <summary>The names of the named areas' objects, by kind.</summary>
+    public const string SalesFloorArea = "Sales Floor Area", InsideStoreArea = "Inside Store Area", InitBoxStorageArea = "Start Box Storage Area", FarmArea = "Farm Area";
+
+    private static readonly Color StaffDoorLeaf = new(0.62f, 0.66f, 0.68f);
+    private static readonly Color HenFence = new(0.62f, 0.5f, 0.34f);
+
+    /// <summary>The staff door and the farm gate, the named areas, and the volumes that catch what falls out of the world.</summary>
+    private static void BuildWorld()
+    {
+        BuildStaffDoor();
+        BuildFarmGate();
+        BuildAreas();
+        BuildFallVolumes();
+        BuildScreenEffects();
+    }
+
+    /// <summary>The screen effects are off; the launch option shows one of them over the store.</summary>
+    private static void BuildScreenEffects()
+    {
+        foreach (var name in GameRenderPipeline.Names) GameRenderPipeline.find(name)?.SetActive(false);
+        GameRenderPipeline.find(LaunchOptions.ScreenEffect)?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A sliding door in the staff doorway: its leaf runs west along the back wall's inside when a
+    /// player comes near from either side and back when the last one has gone. The surface is baked as
+    /// if it stood open.
+    /// </summary>
+    private static void BuildStaffDoor()
+    {
+        var pose = GameplayLayout.StaffDoorway;
+        float w = GameplayLayout.StaffDoorwayWidth, h = GameplayLayout.StaffDoorwayHeight - 0.05f;
+        var root = ModelKit.Node(null, StaffDoorName, pose.position);
+        root.SetActive(false);
+        root.Layer = GameLayers.IgnoreRaycast;
+        root.AddComponent<ManualDisableBeforeBake>();
+        var shut = new Vector3(0f, h / 2f, -WallThickness / 2f - LeafThickness / 2f - 0.01f);
+        var leaf = ModelKit.Node(root.Transform, "Leaf", shut);
+        var panel = ModelKit.Solid("Panel", PrimitiveShape.Box, new Vector3(w + 0.1f, h, LeafThickness), Vector3.Zero, StaffDoorLeaf, leaf.Transform).SceneObject;
+        panel.AddComponent<BoxCollider>();
+        panel.Layer = GameLayers.Wall;
+        foreach (float side in new[] { -1f, 1f })
+            ModelKit.Solid("Window", PrimitiveShape.Box, new Vector3(w * 0.5f, h * 0.3f, 0.01f), new Vector3(0f, h * 0.2f, side * (LeafThickness / 2f + 0.005f)), DoorGlass, leaf.Transform);
+
+        var volume = root.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        float reach = GameplayLayout.StaffDoorReach;
+        volume.size = new Vector3(w + 1.2f, h, 2f * reach);
+        volume.center = new Vector3(0f, h / 2f, 0f);
+
+        var door = root.AddComponent<AutoDoorTrigger>();
+        door.doorObject = leaf;
+        door.updatePosition = true;
+        door.rotationDuration = GameplayLayout.StaffDoorSeconds;
+        door.closeLocalPosition = shut;
+        door.openLocalPosition = shut - new Vector3(GameplayLayout.StaffDoorSlide, 0f, 0f);
+        DoorSound(root.Transform, new Vector3(0f, h, 0f), GameSounds.AutoDoorSound);
+        root.SetActive(true);
+    }
+
+    /// <summary>A gate of rails filling the gap in the field's fence; it swings into the field before a player and back behind them.</summary>
+    private static void BuildFarmGate()
+    {
+        var f = GameplayLayout.Farm;
+        float w = GameplayLayout.FarmGateWidth, h = GameplayLayout.FenceHeight;
+        var hingeAt = new Vector3(GameplayLayout.FarmGate.position.X - w / 2f, 0f, f.min.Z);
+        var root = ModelKit.Node(null, FarmGateName, hingeAt);
+        root.SetActive(false);
+        root.Layer = GameLayers.IgnoreRaycast;
+        root.AddComponent<ManualDisableBeforeBake>();
+        var leaf = ModelKit.Node(root.Transform, "Gate", Vector3.Zero);
+        foreach (float y in new[] { h * 0.3f, h * 0.6f, h * 0.9f })
+            ModelKit.Solid("Rail", PrimitiveShape.Box, new Vector3(w - 0.1f, 0.09f, 0.05f), new Vector3(w / 2f, y, 0f), FenceWood, leaf.Transform);
+        foreach (float x in new[] { 0.06f, w / 2f, w - 0.1f })
+            ModelKit.Solid("Stile", PrimitiveShape.Box, new Vector3(0.08f, h, 0.06f), new Vector3(x, h / 2f, 0f), FenceWood, leaf.Transform);
+        var body = leaf.AddComponent<BoxCollider>();
+        body.center = new Vector3(w / 2f, h / 2f, 0f);
+        body.size = new Vector3(w - 0.1f, h, 0.1f);
+        leaf.Layer = GameLayers.Wall;
+
+        var volume = root.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = new Vector3(w / 2f, 1f, 0f);
+        volume.size = new Vector3(w + 1f, 2f, 2f * w + 1f);
+
+        var gate = root.AddComponent<AutoDoorTrigger>();
+        gate.doorObject = leaf;
+        // Turned about the hinge so the free end goes into the field (+Z).
+        gate.openEulerAngles = new Vector3(0f, -GameplayLayout.FarmGateSwing, 0f);
+        DoorSound(root.Transform, new Vector3(w / 2f, h, 0f), SoundResources.WoodenClick);
+        root.SetActive(true);
+    }
+
+    private static void DoorSound(Transform door, Vector3 at, string path)
+    {
+        var o = ModelKit.Node(door, "Sound", at);
+        var source = o.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 1f;
+        source.minDistance = 1.5f;
+        source.maxDistance = 25f;
+        var sound = o.AddComponent<Sound3D>();
+        sound.soundType = SoundManager.KeySfx;
+        sound.path = path;
+    }
+
+    /// <summary>The named areas: the sales floor and the building as colliders kept switched off, the start-box corner and the field as boxes.</summary>
+    private static void BuildAreas()
+    {
+        var root = ModelKit.Node(null, "Areas", Vector3.Zero).Transform;
+        ColliderArea(root, SalesFloorArea, ELocationType.StoreArea, GameplayLayout.SalesFloor);
+        ColliderArea(root, InsideStoreArea, ELocationType.InsideStore, GameplayLayout.Store);
+        BoxArea(root, InitBoxStorageArea, ELocationType.InitBoxStorage, GameplayLayout.InitBoxStorage);
+        var farm = GameplayLayout.Farm;
+        BoxArea(root, FarmArea, ELocationType.Farm, new LayoutArea(farm.centre, new Vector3(farm.size.X, GameplayLayout.AreaHeight, farm.size.Z)));
+    }
+
+    private static void ColliderArea(Transform parent, string name, ELocationType type, LayoutArea area)
+    {
+        var o = ModelKit.Node(parent, name, area.centre + new Vector3(0f, area.size.Y / 2f, 0f));
+        o.SetActive(false);
+        o.Layer = GameLayers.IgnoreRaycast;
+        var box = o.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = area.size;
+        box.enabled = false;
+        var checker = o.AddComponent<LocationChecker>();
+        checker.locationType = type;
+        checker.coll = box;
+        o.SetActive(true);
+    }
+
+    private static void BoxArea(Transform parent, string name, ELocationType type, LayoutArea area)
+    {
+        var checker = ModelKit.Node(parent, name, area.centre).AddComponent<NonColliderLocationChecker>();
+        checker.locationType = type;
+        checker.boundsCenter = new Vector3(0f, area.size.Y / 2f, 0f);
+        checker.boundsSize = area.size;
+    }
+
+    /// <summary>
+    /// One volume under the whole ground, its top this far below it, reaching well past its edges; what
+    /// falls into it is put back at the dock's stock delivery points.
+    /// </summary>
+    private static void BuildFallVolumes()
+    {
+        var ground = GameplayLayout.Outdoors;
+        var volume = ModelKit.Node(null, "Fall Volume", new Vector3(ground.centre.X, -GameplayLayout.FallVolumeDepth, ground.centre.Z));
+        volume.Layer = GameLayers.IgnoreRaycast;
+        var box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        float margin = 2f * GameplayLayout.FallVolumeMargin;
+        box.size = new Vector3(ground.size.X + margin, 20f, ground.size.Z + margin);
+        box.center = new Vector3(0f, -10f, 0f);
+        var trigger = volume.AddComponent<FallObjectTrigger>();
+
+        var o = new SceneObject(FallRestorerName);
+        o.SetActive(false);
+        var restorer = o.AddComponent<FallObjectRestorer>();
+        restorer.deployPoint = Engine.World.FindAll<DeployPoint>().FirstOrDefault(d => d.Name == OtherStockDeliveries);
+        restorer.triggers.Add(trigger);
+        o.SetActive(true);
+    }
+
+    /// <summary>A small fenced pen in the field's east corner with three hens that wander and peck in it.</summary>
+    private static void BuildHenPen()
+    {
+        var pen = GameplayLayout.HenPen;
+        var root = ModelKit.Node(null, HenPenName, pen.centre).Transform;
+        var fence = ModelKit.Node(root, "Fence", Vector3.Zero).Transform;
+        var a = pen.min; var b = pen.max;
+        PenRun(fence, new Vector3(a.X, 0f, a.Z), new Vector3(b.X, 0f, a.Z));
+        PenRun(fence, new Vector3(a.X, 0f, b.Z), new Vector3(b.X, 0f, b.Z));
+        PenRun(fence, new Vector3(a.X, 0f, a.Z), new Vector3(a.X, 0f, b.Z));
+        PenRun(fence, new Vector3(b.X, 0f, a.Z), new Vector3(b.X, 0f, b.Z));
+
+        // Hens walk to points of the pen's inside, kept clear of its fence.
+        var picker = ModelKit.Node(root, "Pen Area", Vector3.Zero).AddComponent<RandomAreaPicker>();
+        picker.size = new Vector3(pen.size.X - 1.2f, 0f, pen.size.Z - 1.2f);
+        var provider = picker.SceneObject.AddComponent<RandomAreaPointProvider>();
+        provider.areaPicker = picker;
+    }
+
+    /// <summary>The pen's hens, put down once the walkable surface is baked, so they start on it.</summary>
+    private static void BuildHens()
+    {
+        var pen = Engine.World.FindAll<RandomAreaPointProvider>().FirstOrDefault(p => p.Transform.Parent?.Name == HenPenName);
+        var root = pen?.Transform.Parent;
+        for (int i = 0; i < GameplayLayout.HenStarts.Length; i++)
+        {
+            var hen = Hen($"Hen {i + 1}", GameplayLayout.HenStarts[i], root, null);
+            pen?.animals.Add(hen);
+        }
+    }
+
+    /// <summary>A hen of the bird rig that wanders on the walkable surface over <paramref name="provider"/>'s area.</summary>
+    public static WalkableAnimalNpc Hen(string name, LayoutPose pose, Transform? parent, IRandomPointProvider? provider)
+    {
+        var rig = Characters.Animal(name, AnimalLooks.Hen, parent);
+        var o = rig.Root;
+        o.SetActive(false);
+        o.Transform.SetPositionAndRotation(pose.position, pose.rotation);
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.radius = 0.2f;
+        agent.height = 0.5f;
+        agent.speed = 1f;
+        agent.angularSpeed = 360f;
+        agent.acceleration = 6f;
+        agent.stoppingDistance = 0.1f;
+        var hen = o.AddComponent<WalkableAnimalNpc>();
+        hen.animator = rig.Animator;
+        hen.agent = agent;
+        hen.minMovementSpeed = 0.4f;
+        hen.maxMovementSpeed = 0.9f;
+        hen.setRandomPointProvider(provider);
+        o.SetActive(true);
+        return hen;
+    }
+
+    /// <summary>A low run of wire fence on posts: one collider along it.</summary>
+    private static void PenRun(Transform parent, Vector3 a, Vector3 b)
+    {
+        const float h = 0.7f;
+        float length = Vector3.Distance(a, b);
+        bool alongX = MathF.Abs(b.X - a.X) > MathF.Abs(b.Z - a.Z);
+        var mid = (a + b) / 2f;
+        var run = ModelKit.Node(null, "Pen Fence", mid);
+        run.Transform.SetParent(parent, worldPositionStays: true);
+        var along = alongX ? new Vector3(length, 0f, 0f) : new Vector3(0f, 0f, length);
+        var thin = alongX ? new Vector3(0f, 0f, 0.03f) : new Vector3(0.03f, 0f, 0f);
+        foreach (float y in new[] { 0.12f, h * 0.55f, h })
+            ModelKit.Solid("Wire", PrimitiveShape.Box, along + thin + new Vector3(0f, 0.03f, 0f), new Vector3(0f, y, 0f), HenFence, run.Transform);
+        int posts = Math.Max(1, (int)MathF.Round(length / 1.2f));
+        for (int i = 0; i <= posts; i++)
+        {
+            var at = Vector3.Lerp(a, b, i / (float)posts) - mid;
+            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.07f, h + 0.05f, 0.07f), at + new Vector3(0f, (h + 0.05f) / 2f, 0f), FenceWood, run.Transform);
+        }
+        var body = run.AddComponent<BoxCollider>();
+        body.center = new Vector3(0f, h / 2f, 0f);
+        body.size = along + (alongX ? new Vector3(0f, h, 0.1f) : new Vector3(0.1f, h, 0f));
+        run.Layer = GameLayers.Wall;
+    }
+}
