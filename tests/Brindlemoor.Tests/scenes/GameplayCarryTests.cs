@@ -29,7 +29,10 @@ public class GameplayCarryTests : GameplayTest
         StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
         _player = found!;
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
-        StepUntil(() => _carry.isInteractionSystemEnabled(), "the carrying controller was never switched on");
+        var hands = Engine.World.FindFirst<HandStart>()!;
+        StepUntil(() => hands.getStart() is { IsCompleted: true }, "the hands never started");
+        Assert.True(hands.getStart()!.IsCompletedSuccessfully, hands.getStart()!.Exception?.ToString());
+        Assert.Equal(EInteractionMode.FreeHand, PlayerInteractionController.getInstance()!.getCurrentInteractionMode());
         _character = _player.GetComponentInChildren<CharacterObject>()!;
         Step(40);
         _player.setEnableCharacterController(false);
