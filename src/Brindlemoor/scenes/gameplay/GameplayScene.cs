@@ -22,6 +22,7 @@ public static partial class GameplayScene
         BuildDock();
         BuildFarm();
         BuildGreenhouse();
+        BuildShed();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
