@@ -113,12 +113,21 @@ public class CarriableObjectController : RepositoryManager<CarriableObjectTransi
 
     // ---- load ----
 
-    /// <summary>Restores the carried objects from the record, builds the HUD slots and leaves the system switched off.</summary>
+    /// <summary>
+    /// Restores the carried objects from the record, builds the HUD slots and leaves the system switched
+    /// off. A system that is off already keeps its hands off the shared carriable handler: the hand mode
+    /// may have given it to free hands, and a click must still take.
+    /// </summary>
     public override async Task load()
     {
         loadObjectsFromSaveData();
         initView();
-        disableInteractionSystem();
+        if (systemEnabled) disableInteractionSystem();
+        else
+        {
+            hideCurrentCarryingObject();
+            getInfoView()?.hide();
+        }
         await Frame.Next();
     }
 
