@@ -117,6 +117,18 @@ public class GameplayHandsTests : GameplayTest
     }
 
     [Fact]
+    public void Loading_the_scene_again_starts_its_hands_again()
+    {
+        SceneManager.LoadScene(GameplayScene.Name);
+        Step(2);
+        var hands = Engine.World.FindFirst<HandStart>()!;
+        StepUntil(() => hands.getStart() is { IsCompleted: true }, "the hands of the new scene never started");
+        Assert.True(hands.getStart()!.IsCompletedSuccessfully, hands.getStart()!.Exception?.ToString());
+        Assert.Equal(EInteractionMode.FreeHand, PlayerInteractionController.getInstance()!.getCurrentInteractionMode());
+        Assert.Equal(3, Engine.World.FindFirst<CarriableObjectController>()!.getCapacity());
+    }
+
+    [Fact]
     public void A_bigger_bag_gives_more_slots()
     {
         var bags = Engine.World.FindFirst<CarriableCapacityUpgradeManager>()!;
