@@ -32,7 +32,7 @@ public class GameplaySceneBench
     public void Cleanup() => _engine.Dispose();
 }
 
-/// <summary>One frame of the gameplay scene with nothing happening: the player standing on the path.</summary>
+/// <summary>One frame of the loaded gameplay scene with nothing happening: the player standing on the path.</summary>
 [MemoryDiagnoser]
 public class GameplayIdleFrameBench
 {
@@ -44,7 +44,13 @@ public class GameplayIdleFrameBench
         _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(GameplayScene.Name);
-        Engine.StepFrames(180);
+        // Through the whole load, its settling waits included, and a moment more for the player to stand.
+        for (int frame = 0; Engine.World.FindFirst<Tidewell.GameplayManager>() is not { isGameStarted: true }; frame++)
+        {
+            if (frame == 1200) throw new InvalidOperationException("the gameplay scene did not finish loading");
+            Engine.Step(1f / 60f);
+        }
+        Engine.StepFrames(60);
     }
 
     [Benchmark]

@@ -21,6 +21,7 @@ public class PlacementBench
 
     private HeadlessEngine _engine = null!;
     private CloneObjectStrategy _strategy = null!;
+    private VDSCloneObjectStrategy _game = null!;
     private Transform _eye = null!;
     private int _step;
 
@@ -65,12 +66,31 @@ public class PlacementBench
         InputSystem.Inject.MoveMouse(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
         Engine.StepFrames(5, 1f / 60f);
 
+        // The game's preview: the aim, the grid and the overlap test against the store around it.
+        var kioskObj = new SceneObject("Game Kiosk") { Layer = 21 };
+        var kioskModel = new SceneObject("Model", kioskObj.Transform) { Layer = 21 };
+        kioskModel.AddComponent<BoxCollider>().size = new Vector3(1.5f, 2f, 1f);
+        BoundReference.create(kioskModel, new Vector3(1.6f, 2f, 1.1f), Vector3.Zero, Color.yellow, 13);
+        _game = kioskObj.AddComponent<VDSCloneObjectStrategy>();
+        _game.groundLayer = 1 << GroundLayer;
+        _game.ignorableLayer = 1 << 13;
+        _game.snapGridMode = true;
+        _game.inputActionsAsset = InputManager.Input.asset;
+        var kiosk = kioskObj.AddComponent<SandboxItem>();
+        _game.loadCamera();
+        _game.loadInputActionsAsset();
+        _game.createScreenItemClone(kiosk);
+        _game.enableRotateInput();
+
         // The figure is only worth having when the aim meets the floor.
         var before = _strategy.screenClonedItem!.Transform.Position;
         Look();
         _strategy.stepScreenItemClone();
         var after = _strategy.screenClonedItem.Transform.Position;
         if (after == before || MathF.Abs(after.Y) > 1e-3f) throw new InvalidOperationException($"The aim does not meet the floor ({before} -> {after}).");
+        _game.stepScreenItemClone();
+        var ghost = _game.screenClonedItem!.Transform.Position;
+        if (ghost == Vector3.Zero || ghost != _game.getNearestGridPosition(ghost)) throw new InvalidOperationException($"The game's preview does not follow the aim ({ghost}).");
     }
 
     private static void Solid(Vector3 pos, Vector3 size, int layer)
@@ -101,6 +121,14 @@ public class PlacementBench
         Look();
         _strategy.groundLayer = LayerMask.Everything;
         _strategy.stepScreenItemClone();
+    }
+
+    /// <summary>The game's preview step: aim ray, grid snap, overlap test against the racks and crates around the point, and the valid look.</summary>
+    [Benchmark]
+    public void GamePreviewUpdateWithSnapAndOverlap()
+    {
+        Look();
+        _game.stepScreenItemClone();
     }
 
     [GlobalCleanup]

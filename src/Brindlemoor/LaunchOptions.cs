@@ -23,6 +23,8 @@ public static class LaunchOptions
     /// rest) are live. Off for players.
     /// </summary>
     public static bool DeveloperRun { get; set; }
+    /// <summary>In a developer run, real seconds per game minute instead of the scene's own pace.</summary>
+    public static float? ClockInterval { get; set; }
 
     public const string Usage = """
         Usage: Brindlemoor [options]
@@ -35,6 +37,7 @@ public static class LaunchOptions
           --host PORT           host a session on a UDP port
           --join ADDRESS:PORT   join a hosted session
           --dev                 a developer run: the developer key chords work
+          --clock-interval S    in a developer run, S real seconds per game minute
           --help                show this text
         """;
 
@@ -42,6 +45,7 @@ public static class LaunchOptions
     {
         Headless = false; Frames = null; Screenshot = null; Scene = null; DataDirectory = null;
         HostPort = null; JoinAddress = null; JoinPort = null; DeveloperRun = false;
+        ClockInterval = null;
     }
 
     /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
@@ -65,6 +69,14 @@ public static class LaunchOptions
                 case "--dev":
                     DeveloperRun = true;
                     break;
+                case "--clock-interval":
+                {
+                    var v = Value();
+                    if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds <= 0f)
+                    { error = "--clock-interval needs a positive number of seconds"; return false; }
+                    ClockInterval = seconds;
+                    break;
+                }
                 case "--frames":
                 {
                     var v = Value();

@@ -14,10 +14,12 @@ namespace Brindlemoor.GuestRunner;
 /// injected input, as a player at the keyboard would.
 /// <list type="bullet">
 /// <item>gameplay [ADDRESS:PORT]: loads the gameplay scene joined to the address (the --join one when none is given)
-/// and waits for the local player; gives its net id and position</item>
+/// and waits for the local player and the end of the load; gives its net id and position</item>
 /// <item>hold KEY SECONDS: holds the key down for that long of frames, then lets go; gives where the local player
 /// stood before and after, the distance, and the wall-clock time (Unix milliseconds) when the key was let go</item>
 /// <item>position: where the local player stands</item>
+/// <item>legends: the legend strip's default legends, its other legends and its text</item>
+/// <item>rebind MAP/ACTION PATH: binds the action's first binding to PATH and rebuilds the key texts; gives the legends</item>
 /// </list>
 /// </summary>
 public static class GameplaySteps
@@ -27,6 +29,31 @@ public static class GameplaySteps
         runner.Add("gameplay", "gameplay [ADDRESS:PORT]", Gameplay);
         runner.Add("hold", "hold KEY SECONDS", Hold);
         runner.Add("position", "position", (_, _) => Vec(LocalPlayer().Transform.Position));
+        runner.Add("legends", "legends", (_, _) => Legends());
+        runner.Add("rebind", "rebind MAP/ACTION PATH", Rebind);
+    }
+
+    /// <summary>The legend strip: the keys of its default legends and of the others, and the text it shows.</summary>
+    private static JsonNode Legends()
+    {
+        var strip = JNX.UI.Legend.GlobalLegendView.getInstance() ?? throw new GuestStepException("The scene has no legend strip.");
+        return new JsonObject
+        {
+            ["defaults"] = new JsonArray(strip.getDefaultLegends().Select(l => (JsonNode?)l.key).ToArray()),
+            ["legends"] = new JsonArray(strip.getLegends().Select(l => (JsonNode?)l.key).ToArray()),
+            ["text"] = strip.buildLegendText(),
+        };
+    }
+
+    /// <summary>Binds the action's first binding to another control and rebuilds the key texts, as the settings' rebinding does; gives the legends after.</summary>
+    private static JsonNode? Rebind(GuestContext c, GuestStep s)
+    {
+        var action = InputManager.Input.asset.FindAction(s.Arg(0)) ?? throw new GuestStepException($"The input table has no action {s.Arg(0)}.");
+        action.ApplyBindingOverride(0, s.Arg(1));
+        var rebind = JNX.KeyRebinds.RebindActionManager.getInstance() ?? throw new GuestStepException("The scene has no rebinding manager.");
+        rebind.updateBindingStrings();
+        c.Pump();
+        return Legends();
     }
 
     private static JsonNode? Gameplay(GuestContext c, GuestStep s)
@@ -36,6 +63,8 @@ public static class GameplaySteps
         if (s.OptionalArg(0) is { } text && !NetworkManager.TryParseAddress(text, out address, out port))
             throw new GuestStepException($"'{text}' is not ADDRESS:PORT.");
         if (address is null) throw new GuestStepException("gameplay needs an address: give one, or start the guest with --join.");
+        // The guest's world needs no time to settle: it is the host's.
+        Tidewell.GameplayLoadingManager.settleDelay = 0f;
         LaunchOptions.HostPort = null;
         LaunchOptions.JoinAddress = address;
         LaunchOptions.JoinPort = port;
@@ -47,6 +76,8 @@ public static class GameplaySteps
         {
             SceneManager.LoadScene(GameplayScene.Name);
             c.Until(() => started && FindLocalPlayer() is not null, $"the gameplay scene joined to {address}:{port} with its local player",
+                Math.Max(c.options.stepTimeout, 30));
+            c.Until(() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }, "the joined game finished its start-up",
                 Math.Max(c.options.stepTimeout, 30));
         }
         finally { OnlinePlayer.OnClientStarted -= onStarted; }

@@ -14,8 +14,17 @@ public static class GameOutlines
         outlineMode = OutlineMode.OutlineVisible,
     };
 
+    /// <summary>The store's door, sign and the greenhouse door: a bright yellow line, pulsed when the player is called to it.</summary>
+    public static OutlineConfig DoorOutline() => new(OutlineExtensions.DOOR_OUTLINE)
+    {
+        color = new Color(1f, 0.88f, 0.12f),
+        width = 5f,
+        outlineMode = OutlineMode.OutlineVisible,
+    };
+
     public static void register()
     {
         OutlineExtensions.addOutlineStyle(OutlineExtensions.DEFAULT_OUTLINE, DefaultOutline);
+        OutlineExtensions.addOutlineStyle(OutlineExtensions.DOOR_OUTLINE, DoorOutline);
     }
 }

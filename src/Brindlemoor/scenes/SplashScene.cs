@@ -2,7 +2,8 @@ using System.Numerics;
 using Motrix;
 using Motrix.UI;
 using Tidewell.Content;
-using Tidewell.MainMenu;
+using Tidewell;
+using Tidewell.UI;
 
 namespace Brindlemoor;
 
@@ -32,7 +33,7 @@ public static class SplashScene
         var tagline = UIFactory.CreateLabel("Tagline", logo.Transform, "farm & shop", new Vector2(0, -245), new Vector2(900, 50), 34f, TextAnchor.MiddleCenter);
         tagline.color = BrandArt.Meadow;
 
-        var splash = canvas.SceneObject.AddComponent<SplashScreenView>();
+        var splash = canvas.SceneObject.AddComponent<IntroSplashScreen>();
         splash.logoSprite = BrandArt.Badge();
         splash.backgroundCanvasGroup = backdropGroup;
         splash.iconCanvasGroup = logoGroup;
@@ -41,8 +42,6 @@ public static class SplashScene
         logoGroup.alpha = splash.startAlpha;
         canvas.SceneObject.SetActive(true);
 
-        var driver = new SceneObject("Splash Driver").AddComponent<SplashSceneDriver>();
-        driver.splash = splash;
-        driver.nextScene = MainMenuScene.Name;
+        new SceneObject("Splash Screen Main").AddComponent<SplashScreenMain>().introSplashScreen = splash;
     }
 }

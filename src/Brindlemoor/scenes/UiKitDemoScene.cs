@@ -39,7 +39,8 @@ public static class UiKitDemoScene
 
         var toast = UiKitBuilder.createNotificationView();
         var legend = UiKitBuilder.createLegendView();
-        var dialog = UiKitBuilder.createConfirmationView();
+        // The one global dialog may have come along from the scene before.
+        var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance() ?? UiKitBuilder.createConfirmationView();
         var tips = UiKitBuilder.createTooltipManager();
         var progress = (ProgressViewWithText)UiKitBuilder.createProgressView("Harvest Progress", new Vector2(0f, -420f), withText: true);
 

@@ -137,6 +137,9 @@ public sealed class InputSystem : EngineSystem
         {
             try { s.Poll(Current); } catch (Exception e) { Log.Exception(e, "input source"); }
         }
+        // A locked cursor stays in the middle of the screen, where first-person aiming points; the
+        // pointer's own position wanders off with every look.
+        if (Engine.Platform.CursorLocked) Current.MousePosition = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         UpdateCount++;
         UpdateTime = now;
         UpdateDevices();

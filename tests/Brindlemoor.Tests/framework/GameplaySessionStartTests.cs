@@ -31,7 +31,7 @@ public class GameplaySessionStartTests : SessionTest
     }
 
     [Fact]
-    public void Failed_host_start_is_reported_and_no_client_is_started_in_its_place()
+    public void A_failed_host_start_is_reported_and_the_game_is_hosted_offline_instead_of_joining_anyone()
     {
         var other = MakeManager("Someone else's game");
         other.startHost();
@@ -40,10 +40,11 @@ public class GameplaySessionStartTests : SessionTest
         var reasons = new List<string>();
         gameplay.OnSessionStartFailed += reasons.Add;
 
-        PumpFor(0.2);
+        Assert.True(Pump(() => network.getLocalPlayer() is not null));
         Assert.Single(reasons);
-        Assert.True(netLog.Contains("The game session could not be started", LogLevel.Error));
-        Assert.False(network.isNetworkActive);
+        Assert.True(netLog.Contains("could not be hosted on port", LogLevel.Warning));
+        Assert.IsType<Corvane.Dazu.Modules.Multiplayer.OfflineTransport>(network.getTransport());
+        Assert.True(network.isServer);
         Assert.Empty(other.server.connections);
     }
 }

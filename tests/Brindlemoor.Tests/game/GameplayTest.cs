@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlemoor.Tests.Framework;
 using Motrix;
 using Motrix.Input;
+using Tidewell.Character;
 using Tidewell.Player;
 
 namespace Brindlemoor.Tests.Game;
@@ -204,6 +205,21 @@ public abstract class GameplayTest : FrameworkTest
 
     /// <summary>The scene's player: its body and its camera.</summary>
     protected abstract IPlayerRig FindPlayer();
+
+    /// <summary>Whether the gameplay scene's start-up has ended: the world loaded and the player free to play.</summary>
+    public static bool IsGameplayStarted() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true };
+
+    /// <summary>
+    /// Loads the gameplay scene and steps until its start-up has ended, the bar gone and the player free
+    /// to act; gives the local player's controller.
+    /// </summary>
+    protected static ThirdPersonController StartGameplay(int maxFrames = 900)
+    {
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(GameplayScene.Name);
+        StepUntil(IsGameplayStarted, "the gameplay scene never finished its start-up", maxFrames);
+        return Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
+    }
 
     public override void Dispose()
     {

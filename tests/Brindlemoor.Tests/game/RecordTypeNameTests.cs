@@ -37,6 +37,9 @@ public class RecordTypeNameTests
         { "Tidewell.Player.SandboxData", "sandbox_data" },
         { "Tidewell.RandomPool.RandomWithPoolTransient", "random_with_pool_transient" },
         { "Tidewell.Player.CarriableObjectTransient", "carriable_object_transient" },
+        { "Tidewell.DailyReport.DailyMetricTransient", "daily_metric_transient" },
+        { "Tidewell.Level.LevelManagerTransient", "level_manager_transient" },
+        { "Tidewell.Progression.PlotTreeTransient", "plot_tree_transient" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()

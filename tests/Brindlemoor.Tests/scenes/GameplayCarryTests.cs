@@ -27,6 +27,7 @@ public class GameplayCarryTests : GameplayTest
         SceneManager.LoadScene(GameplayScene.Name);
         ThirdPersonController? found = null;
         StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
+        StepUntil(IsGameplayStarted, "the game never finished loading");
         _player = found!;
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
         var hands = Engine.World.FindFirst<HandStart>()!;

@@ -33,6 +33,7 @@ public class GameplayCoopTests : GameplayTest
         SceneManager.LoadScene(GameplayScene.Name);
         ThirdPersonController? found = null;
         PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
+        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
         _host = found!;
         Step(30);
     }
@@ -90,6 +91,30 @@ public class GameplayCoopTests : GameplayTest
             "the host's copy slid: its \"Speed\" stayed at 0 while it moved");
         // It walked, and came to rest where the guest stands.
         Assert.True(Vector3.Distance(seen[^1].position, Vec(walk["to"])) < 0.3f, $"the copy rests at {seen[^1].position}, the guest at {Vec(walk["to"])}");
+    }
+
+    [Fact]
+    public void A_joining_device_shows_no_default_legends_even_after_rebinding_while_the_host_keeps_and_updates_its_two()
+    {
+        var report = Guest(Pump, "gameplay", "legends", "rebind UI/ToggleTablet <Keyboard>/m");
+
+        Assert.True(report.ok, report.ToString());
+        foreach (var step in new[] { "legends", "rebind" })
+        {
+            var defaults = report.Result(step)!["defaults"]!.AsArray();
+            Assert.True(defaults.Count == 0, $"the guest shows default legends after '{step}': {defaults.ToJsonString()}");
+            Assert.DoesNotContain(JNX.UI.Legend.GlobalLegendView.getInstance()!.getDefaultLegends()[1].key, report.Result(step)!["text"]!.GetValue<string>());
+        }
+
+        // The host's own device has both, and a rebinding rewrites them in place.
+        var strip = JNX.UI.Legend.GlobalLegendView.getInstance()!;
+        Assert.Equal(new[] { Tidewell.Player.LegendCreator.getLegendToggleInfoRadiator().key, Tidewell.Player.LegendCreator.getLegendTablet().key },
+            strip.getDefaultLegends().Select(l => l.key));
+        string before = strip.getDefaultLegends()[1].text;
+        PlayerVerbs.Action("UI/ToggleTablet").ApplyBindingOverride(0, "<Keyboard>/m");
+        JNX.KeyRebinds.RebindActionManager.getInstance()!.updateBindingStrings();
+        Assert.Equal(2, strip.getDefaultLegends().Count);
+        Assert.NotEqual(before, strip.getDefaultLegends()[1].text);
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public class GameplayPlayerTests : GameplayTest
         SceneManager.LoadScene(GameplayScene.Name);
         ThirdPersonController? found = null;
         StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
+        StepUntil(IsGameplayStarted, "the game never finished loading");
         _controller = found!;
         _player = _controller.GetComponent<OnlinePlayer>()!;
         _respawn = _controller.GetComponent<RespawnManager>()!;
@@ -139,9 +140,12 @@ public class GameplayPlayerTests : GameplayTest
     }
 
     [Fact]
-    public void The_hosts_clock_runs_a_minute_every_half_second()
+    public void Once_the_store_is_open_the_hosts_clock_runs_a_minute_every_half_second()
     {
         var clock = ClockManager.getInstance();
+        // The morning's clock stands until the store opens.
+        Assert.True(clock.isPaused());
+        Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!.confirmOpenStore();
         Assert.False(clock.isPaused());
         int minute = clock.getUnitValue(EClockUnitType.Minute), hour = clock.getUnitValue(EClockUnitType.Hour);
         Step(For(2.5f));

@@ -25,6 +25,7 @@ public class GameplaySceneTests : GameplayTest
         SceneManager.LoadScene(GameplayScene.Name);
         ThirdPersonController? found = null;
         StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
+        StepUntil(IsGameplayStarted, "the game never finished loading");
         _player = found!;
         // Long enough to stand on the ground and for the jump to be ready.
         Step(40);
@@ -226,7 +227,9 @@ public class GameplaySceneTests : GameplayTest
     [Fact]
     public void The_camera_switch_reaches_third_person_behind_the_shoulder_and_comes_back()
     {
-        Assert.True(InputManager.Camera.enabled);
+        // Play starts with the camera keys off; switched on, P changes the view.
+        Assert.False(InputManager.Camera.enabled);
+        InputManager.Camera.Enable();
         var follow = _player.getFollowCamera()!;
         var target = _player.cameraTarget!.Transform;
         Player.LookAt(Position + new Vector3(0f, 1.6f, 10f));

@@ -40,7 +40,7 @@ public class MenuScenesTests : FrameworkTest
     {
         SceneManager.LoadScene(SplashScene.Name);
         Step(2);
-        var splash = Engine.World.FindFirst<SplashScreenView>()!;
+        var splash = Engine.World.FindFirst<Tidewell.UI.IntroSplashScreen>()!;
         Assert.NotNull(splash.logoImage!.sprite);
         Assert.Same(splash.logoSprite, splash.logoImage.sprite);
         Step(90);

@@ -18,6 +18,7 @@ public static class GameSounds
         (SoundResources.Hover, Hover),
         ("Sounds/SFX/Coins", Coins),
         ("Sounds/SFX/CashRegister", CashRegister),
+        ("Sounds/SFX/SFX_ChaChingMoney", ChaChingMoney),
         ("Sounds/SFX/DoorBell", DoorBell),
         ("Sounds/SFX/Beep", Beep),
         ("Sounds/SFX/ScannerBeep", ScannerBeep),
@@ -33,6 +34,9 @@ public static class GameSounds
         ("Sounds/AMBIENT/Birds", AmbientBirds),
         ("Sounds/AMBIENT/Wind", AmbientWind),
         ("Sounds/AMBIENT/ShopMurmur", ShopMurmur),
+        ("Sounds/AMBI/AMBI_Forest_Birds", ForestBirds),
+        ("Sounds/AMBI/AMBI_Cricket", Crickets),
+        ("Sounds/SFX/SFX_Zdep_Low", ZdepLow),
         ("Sounds/BGM/MainMenu", AmbientBirds),
         ("Sounds/BGM/Gameplay", ShopMurmur),
     };
@@ -85,6 +89,28 @@ public static class GameSounds
         Ping(s, 0.14f, 3136f, 0.2f, 7f);
         for (int i = 0; i < 3; i++) Ping(s, 0.2f + i * 0.06f, 3000f + i * 500f, 0.15f, 25f);
         return Make("CashRegister", s);
+    }
+
+    /// <summary>A purchase: the till's lever thrown twice ("cha"), then its bell rings out over a spill of coins ("ching").</summary>
+    public static AudioClip ChaChingMoney()
+    {
+        var s = Buffer(1.2f);
+        var rng = new Random(4);
+        Noise(s, rng, 0f, 0.07f, 0.9f, 2200f, u => (1f - u) * (1f - u));
+        Noise(s, rng, 0.005f, 0.03f, 0.5f, 7000f, u => 1f - u);
+        Noise(s, rng, 0.11f, 0.06f, 0.7f, 2600f, u => (1f - u) * (1f - u));
+        Ping(s, 0.2f, 2093f, 0.7f, 3.5f);
+        Ping(s, 0.2f, 2637f, 0.5f, 4f);
+        Ping(s, 0.2f, 4186f, 0.25f, 6f);
+        Ping(s, 0.2f, 5274f, 0.12f, 9f);
+        float at = 0.26f;
+        for (int i = 0; i < 6; i++)
+        {
+            float f = 3000f + (float)rng.NextDouble() * 1600f;
+            Ping(s, at, f, 0.18f, 22f);
+            at += 0.035f + (float)rng.NextDouble() * 0.05f;
+        }
+        return Make("ChaChingMoney", s);
     }
 
     public static AudioClip DoorBell()
@@ -232,6 +258,74 @@ public static class GameSounds
             at += 0.6f + (float)rng.NextDouble() * 1.6f;
         }
         return Make("AmbientBirds", Loopable(s, 0.5f), 0.5f);
+    }
+
+    /// <summary>A wood in the morning: leaves in the wind under birdsong from near and far, looping.</summary>
+    public static AudioClip ForestBirds()
+    {
+        var s = Buffer(12f);
+        var rng = new Random(41);
+        Noise(s, rng, 0f, 12f, 0.18f, 450f, u => 0.6f + 0.4f * MathF.Sin(u * Tau * 2f));
+        float at = 0.2f;
+        while (at < 11f)
+        {
+            bool near = rng.NextDouble() < 0.4;
+            float f0 = 2600f + (float)rng.NextDouble() * 2200f, gain = near ? 0.32f : 0.12f;
+            int trills = 3 + rng.Next(6);
+            for (int n = 0; n < trills; n++)
+            {
+                float dur = 0.035f + 0.04f * (float)rng.NextDouble();
+                int start = (int)(at * Rate), len = (int)(dur * Rate);
+                double phase = 0;
+                for (int i = 0; i < len && start + i < s.Length; i++)
+                {
+                    float u = i / (float)len;
+                    phase += f0 * (1f + 0.25f * MathF.Sin(u * MathF.PI)) / Rate;
+                    s[start + i] += gain * MathF.Sin(u * MathF.PI) * MathF.Sin(Tau * (float)phase);
+                }
+                at += dur + 0.02f;
+            }
+            at += 0.3f + (float)rng.NextDouble() * 1.2f;
+        }
+        return Make("ForestBirds", Loopable(s, 0.5f), 0.5f);
+    }
+
+    /// <summary>A summer evening: crickets chirping in pulses of a high, narrow tone, looping.</summary>
+    public static AudioClip Crickets()
+    {
+        var s = Buffer(8f);
+        var rng = new Random(42);
+        Noise(s, rng, 0f, 8f, 0.05f, 250f, _ => 1f);
+        for (int c = 0; c < 5; c++)
+        {
+            float f = 4200f + (float)rng.NextDouble() * 900f, rate = 2.2f + (float)rng.NextDouble() * 1.6f;
+            float offset = (float)rng.NextDouble(), gain = 0.06f + 0.06f * (float)rng.NextDouble();
+            for (int i = 0; i < s.Length; i++)
+            {
+                float t = i / (float)Rate;
+                float cycle = (t * rate + offset) % 1f;
+                // Three quick pulses at the start of every chirp.
+                float pulse = cycle < 0.18f ? MathF.Max(0f, MathF.Sin(cycle / 0.18f * MathF.PI * 3f)) : 0f;
+                s[i] += gain * pulse * MathF.Sin(Tau * f * t);
+            }
+        }
+        return Make("Crickets", Loopable(s, 0.4f), 0.5f);
+    }
+
+    /// <summary>A low, soft thud with a short fall in pitch: a door or shutter settling.</summary>
+    public static AudioClip ZdepLow()
+    {
+        var s = Buffer(0.45f);
+        var rng = new Random(43);
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float u = i / (float)s.Length;
+            phase += (140f - 80f * u) / Rate;
+            s[i] = Attack(u, 0.02f, 0.9f) * MathF.Exp(-u * 5f) * MathF.Sin(Tau * (float)phase);
+        }
+        Noise(s, rng, 0f, 0.06f, 0.35f, 900f, u => 1f - u);
+        return Make("ZdepLow", s, 0.8f);
     }
 
     /// <summary>Many people talking softly in a shop.</summary>

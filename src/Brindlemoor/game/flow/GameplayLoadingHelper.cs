@@ -43,9 +43,17 @@ public static class GameplayLoadingHelper
     public static Task<bool> load(Action? onDone) => load(CustomLogoMediator.IsNewGameAutoFocusCustomLogo, onDone);
 
     /// <inheritdoc cref="load(Action?)"/>
-    public static async Task<bool> load(bool isNewGame, Action? onDone)
+    public static Task<bool> load(bool isNewGame, Action? onDone) => load(null, isNewGame, onDone);
+
+    /// <inheritdoc cref="load(Action?)"/>
+    /// <param name="manager">The scene's load steps; the first in the scene, or a new one, when none is given.</param>
+    public static async Task<bool> load(GameplayLoadingManager? manager, bool isNewGame, Action? onDone)
     {
-        var manager = Engine.World.FindFirst<GameplayLoadingManager>(includeInactive: true);
+        // Begun outside the frame loop (another thread, a test), every await would come back wherever the
+        // caller's context sends it, and the failure dialog would be shown off the main thread while a
+        // frame runs. The load moves onto the frame loop first.
+        if (SynchronizationContext.Current != Engine.MainThreadContext) await Frame.Next();
+        if (manager is null || !manager) manager = Engine.World.FindFirst<GameplayLoadingManager>(includeInactive: true);
         if (manager is null || !manager)
         {
             manager = new SceneObject(nameof(GameplayLoadingManager)).AddComponent<GameplayLoadingManager>();
@@ -66,7 +74,10 @@ public static class GameplayLoadingHelper
     }
 
     /// <summary>Tells the player the load failed, with the reason, and goes back to the menu on OK (at once without a dialog).</summary>
-    public static void showLoadFailed(string reason)
+    public static void showLoadFailed(string reason) => showFailure(LoadFailedTitle, reason);
+
+    /// <summary>Tells the player what went wrong under <paramref name="title"/> and goes back to the menu on OK (at once without a dialog).</summary>
+    public static void showFailure(string title, string reason)
     {
         var dialog = GlobalConfirmationView.getInstance();
         if (dialog is null)
@@ -74,6 +85,6 @@ public static class GameplayLoadingHelper
             SceneLoading.load(menuScene);
             return;
         }
-        dialog.showConfirmationYesOnly(LoadFailedTitle.translate()!, reason, "OK".translate()!, () => SceneLoading.load(menuScene));
+        dialog.showConfirmationYesOnly(title.translate()!, reason, "OK".translate()!, () => SceneLoading.load(menuScene));
     }
 }

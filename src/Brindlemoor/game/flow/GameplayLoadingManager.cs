@@ -27,6 +27,9 @@ public class GameplayLoadingManager : MonoObject
     /// <summary>The wait after the steps that give the world time to settle.</summary>
     public const float SETTLE_DELAY = 2f;
 
+    /// <summary>The settling wait in use; shortened where the world needs no time to settle (tests).</summary>
+    public static float settleDelay = SETTLE_DELAY;
+
     [SceneField] public GameplayLoadingView? loadingView;
 
     private bool isNewGame;
@@ -54,7 +57,7 @@ public class GameplayLoadingManager : MonoObject
     /// <summary>The 41 steps, in the order the features depend on each other.</summary>
     public List<Func<Task>> buildSteps() => new()
     {
-        AwaitableLoad(loadGameAchievement, SETTLE_DELAY),
+        AwaitableLoad(loadGameAchievement, settleDelay),
         AwaitableLoad(loadPlaystyleManager),
         AwaitableLoad(loadStoreProgression),
         AwaitableLoad(loadVuvodDecoration),
@@ -72,7 +75,7 @@ public class GameplayLoadingManager : MonoObject
         AwaitableLoad(loadStorageInventory),
         AwaitableLoad(loadProductionTools),
         AwaitableLoad(loadNpcQueue),
-        AwaitableLoad(loadNpc, SETTLE_DELAY),
+        AwaitableLoad(loadNpc, settleDelay),
         AwaitableLoad(loadCashier),
         AwaitableLoad(loadSalesperson),
         AwaitableLoad(loadWildAnimal),
@@ -80,7 +83,7 @@ public class GameplayLoadingManager : MonoObject
         AwaitableLoad(loadFurnitures),
         AwaitableLoad(loadItemOffer),
         AwaitableLoad(loadGildercoach),
-        AwaitableLoad(loadLevelObjective, SETTLE_DELAY),
+        AwaitableLoad(loadLevelObjective, settleDelay),
         AwaitableLoad(loadLevel),
         AwaitableLoad(loadCarriableUpgrade),
         AwaitableLoad(loadCarriableObject),

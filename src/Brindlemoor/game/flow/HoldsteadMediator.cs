@@ -1,28 +1,991 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Corvane.Core.Objects;
+using Corvane.Dazu.Extensions;
 using Corvane.Dazu.Modules.ServerRequest.EventTracker;
+using Corvane.Dazu.Modules.Sound;
+using Corvane.UI.Confirmation;
+using Corvane.Utils;
+using JNX.UI.Notification;
+using JNX.utils;
+using Motrix;
+using Motrix.Networking;
+using Tidewell.Box;
+using Tidewell.Box.Data;
+using Tidewell.Carriable;
+using Tidewell.Clock;
+using Tidewell.Commodity;
+using Tidewell.DailyReport;
+using Tidewell.Employees;
+using Tidewell.Helpers;
+using Tidewell.Market;
+using Tidewell.Player;
+using Tidewell.Store;
+using Tidewell.TidewellGrowbed;
 using Facade = Corvane.Dazu.Facades.Dazu;
 
 namespace Tidewell.Flow;
 
-/// <summary>The store's day flow. At the start of each next day it reports the player's money once the player is far enough along.</summary>
-public class HoldsteadMediator : MonoObject
+/// <summary>
+/// The store's day. In the morning the clock stands still until the player opens the store at its
+/// door or sign; during the day the sign closes and reopens the store floor; at 19:00 the sign
+/// closes and the customers are sent home, and once they are all leaving the sign ends the day:
+/// the day's costs are charged, the customers removed, the employees' contracts shortened, the
+/// report shown, and its "Start Next Day" moves to 07:00 of the next day and saves the game.
+/// It also owns the greenhouse purchase, the harvest-box dispenser on the dock, the points where
+/// starting boxes are laid out, and a fix for harvest-box records as they load.
+/// <para>
+/// In co-op the host keeps the day: its flags reach every guest and the doors' looks follow them.
+/// A guest's clicks show the same dialogs from what the host published; what they decide reaches
+/// the host as a command, and the host checks the sender joined with a player and that the day
+/// allows it before acting.
+/// </para>
+/// </summary>
+public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectListener
 {
-    /// <summary>Money is reported from this player level on.</summary>
-    public const int MIN_LEVEL_TRACK_PLAYER_MONEY = 13;
+    /// <summary>The scene key every peer's mediator is paired under.</summary>
+    public const string SceneKey = "HoldsteadMediator";
+
+    /// <summary>The day's costs are charged whatever the balance; it may fall below zero.</summary>
+    public const bool END_DAY_COST_WITHOUT_VALIDATE = true;
+    /// <summary>From this player level on, the money is reported at each next day.</summary>
+    public const int CHAPTER_ID_TO_SEND_TRACKER = 13;
+    public const int MIN_LEVEL_TRACK_PLAYER_MONEY = CHAPTER_ID_TO_SEND_TRACKER;
+
+    public const int CASHIER_DAILY_FEE = 50;
+    public const int WATER_ELECTRICITY_COST = 5;
+    public const int MAINTENANCE_COST = 5;
+    public const int GREENHOUSE_COST = 1000;
+    public const string DEFAULT_SAVE_SLOT = "default";
+    /// <summary>A harvest box saved closer than this to the dispenser was still on it.</summary>
+    public const float DISPENSER_SNAP_DISTANCE = 0.01f;
+
+    public const string SoundOpenClose = "Sounds/SFX/SFX_Zdep_Low";
+    public const string SoundMoney = "Sounds/SFX/SFX_ChaChingMoney";
+
+    public const string OpenStoreTitle = "Open Store";
+    public const string OpenStoreMessage = "Do you want to open the store?";
+    public const string ContinueNextDayTitle = "Continue Next Day";
+    public const string ContinueNextDayMessage = "Do you want to continue to the next day?";
+    public const string WaitCustomersMessage = "Please wait until all customer go home.";
+    public const string ContinueByDoorMessage = "You can continue to the next day by clicking the store door.";
+    public const string AutosavedMessage = "Game Autosaved";
+    public const string ContractTitle = "Employee Contract Expired";
+    public const string ContractMessage = "Your employee's contract has expired. Please renew it via Management menu.";
+    public const string GreenhouseTitle = "Open Greenhouse";
+    public const string GreenhouseQuestion = "Do you want to open the greenhouse for {COST}?";
+    public const string GreenhouseNotEnough = "Your balance is not enough.";
+    public const string GreenhouseOpened = "Greenhouse opened.";
+    public const string StoreDoorName = "the Store";
+    public const string GreenhouseDoorName = "the Greenhouse";
+
+    // ---- scene references ----
+
+    [SceneField(Optional = true)] public MarketMain? marketMain;
+    [SceneField(Optional = true)] public DoorObject? storeDoorObject;
+    [SceneField(Optional = true)] public DoorObject? storeSignObject;
+    [SceneField(Optional = true)] public DoorObject? greenhouseDoorObject;
+    [SceneField(Optional = true)] public LockableObject? greenhouseObject;
+    [SceneField(Optional = true)] public DeployPoint? harvestBoxDeployPoint;
+    [SceneField(Optional = true)] public HoldInteractableObject? deployBoxObject;
+    public List<Transform> initBoxPoints = new();
+    public List<Transform> moveBoxPoints = new();
+    public List<Transform> initBoxContainerPoints = new();
+    [SceneField(Optional = true)] public DailyReportToHoldsteadMediator? dailyReportMediator;
+    public OnlinePlayer? player;
+    public OnlineEmployeeManager? employeeManager;
+    public PaymentToCashierMediator? paymentToCashierMediator;
+
+    public bool dayEnded;
+    public bool canOpenMarket;
+    /// <summary>The day's close ran; a second one is refused until the next day starts.</summary>
+    public bool dayClosed;
+
+    public event Action? OnOpenStore;
+    public event Action? OnOpenGreenhouse;
+    public event Action? OnConfirmCloseStore = () => { };
+    public event Action? OnGoToNextDay = () => { };
+    public event Action? OnAnyBoxCollected = () => { };
+    public event Action<int, ICorvaneMonoObject?>? OnCommodityDeployedToRack;
+
+    // ---- what the host publishes ----
+
+    public readonly SyncVar<bool> syncedStoreOpen = new();
+    public readonly SyncVar<bool> syncedSignOpen = new();
+    public readonly SyncVar<bool> syncedDayEnded = new();
+    public readonly SyncVar<bool> syncedDayClosed = new();
+    public readonly SyncVar<bool> syncedClockPaused = new();
+    public readonly SyncVar<bool> syncedCustomersGone = new();
+    public readonly SyncVar<int> syncedHour = new();
+
+    private static readonly Command<HoldsteadMediator> s_cmdOpenStore
+        = Commands.Register<HoldsteadMediator>(nameof(cmdOpenStore), static (m, sender) => m.server_onOpenStoreRequest(sender), SenderRule.AnyPlayer);
+    private static readonly Command<HoldsteadMediator> s_cmdToggleStoreSign
+        = Commands.Register<HoldsteadMediator>(nameof(cmdToggleStoreSign), static (m, sender) => m.server_onToggleSignRequest(sender), SenderRule.AnyPlayer);
+    private static readonly Command<HoldsteadMediator, bool> s_cmdCloseStore
+        = Commands.Register<HoldsteadMediator, bool>(nameof(cmdCloseStore), static (m, forced, sender) => m.server_onCloseStoreRequest(forced, sender), SenderRule.AnyPlayer);
+    private static readonly Command<HoldsteadMediator> s_cmdOpenGreenhouse
+        = Commands.Register<HoldsteadMediator>(nameof(cmdOpenGreenhouse), static (m, sender) => m.server_onOpenGreenhouseRequest(sender), SenderRule.AnyPlayer);
+    private static readonly Command<HoldsteadMediator> s_cmdDeployNewHarvestBox
+        = Commands.Register<HoldsteadMediator>(nameof(cmdDeployNewHarvestBox), static (m, sender) => m.server_onDeployHarvestBoxRequest(sender), SenderRule.AnyPlayer);
+
+    private bool hostStarted;
+    private bool peerStarted;
+    private DayNightManager? dayNight;
+    private MarketMain? listenedMarket;
+    private int stallCostsChargedDay = -1;
+    private readonly Action onStoreDoorClicked;
+    private readonly Action onStoreSignClicked;
+    private readonly Action onGreenhouseDoorClicked;
+
+    public HoldsteadMediator()
+    {
+        onStoreDoorClicked = () => onClickStoreDoor();
+        onStoreSignClicked = () => onClickStoreSign();
+        onGreenhouseDoorClicked = () => showConfirmationOpenGreenhouse();
+    }
+
+    /// <summary>The scene's store day; none when the scene has none.</summary>
+    public static HoldsteadMediator? find()
+    {
+        var found = Engine.World.FindFirst<HoldsteadMediator>(includeInactive: true);
+        return found ? found : null;
+    }
+
+    // ---- life ----
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        var identity = GetComponent<NetworkIdentity>();
+        if (identity is not null && identity.sceneId == 0) identity.SetSceneId(SceneKey);
+        syncedStoreOpen.OnChange += onPublishedLookChanged;
+        syncedSignOpen.OnChange += onPublishedLookChanged;
+        syncedHour.OnChange += onPublishedHourChanged;
+    }
+
+    protected override void onStart()
+    {
+        base.onStart();
+        OnlinePlayer.OnClientStarted += onLocalPlayerStarted;
+    }
+
+    protected override void OnDestroy()
+    {
+        OnlinePlayer.OnClientStarted -= onLocalPlayerStarted;
+        stopPeer();
+        stopHost();
+        syncedStoreOpen.OnChange -= onPublishedLookChanged;
+        syncedSignOpen.OnChange -= onPublishedLookChanged;
+        syncedHour.OnChange -= onPublishedHourChanged;
+        base.OnDestroy();
+    }
+
+    public override void OnStartServer()
+    {
+        base.OnStartServer();
+        startHost();
+    }
+
+    public override void OnStopServer()
+    {
+        stopHost();
+        base.OnStopServer();
+    }
+
+    public override void OnStartClient()
+    {
+        base.OnStartClient();
+        startPeer();
+    }
+
+    public override void OnStopClient()
+    {
+        stopPeer();
+        base.OnStopClient();
+    }
+
+    /// <summary>The host's part: it hears the day start and end, and no door takes a click until the day asks for one.</summary>
+    public void startHost()
+    {
+        if (hostStarted) return;
+        hostStarted = true;
+        dayNight = DayNightManager.getInstance();
+        if (dayNight is not null)
+        {
+            dayNight.OnDayStarted += onDayStarted;
+            dayNight.OnDayEnded += onDayEnded;
+        }
+        if (!employeeManager) employeeManager = Engine.World.FindFirst<OnlineEmployeeManager>();
+        setInteractableStoreDoor(false);
+        setInteractableStoreSign(false);
+        setInteractableGreenhouseDoor(false);
+    }
+
+    public void stopHost()
+    {
+        if (!hostStarted) return;
+        hostStarted = false;
+        if (dayNight is not null && dayNight)
+        {
+            dayNight.OnDayStarted -= onDayStarted;
+            dayNight.OnDayEnded -= onDayEnded;
+        }
+        dayNight = null;
+    }
+
+    /// <summary>Every peer's part: the doors' clicks, the market's news, the door names, the looks from the flags and the dispenser.</summary>
+    public void startPeer()
+    {
+        if (peerStarted) return;
+        peerStarted = true;
+        if (!marketMain) marketMain = Engine.World.FindFirst<MarketMain>();
+        if (!dailyReportMediator) dailyReportMediator = Engine.World.FindFirst<DailyReportToHoldsteadMediator>();
+        if (storeDoorObject) storeDoorObject!.OnClickDoor += onStoreDoorClicked;
+        if (storeSignObject) storeSignObject!.OnClickDoor += onStoreSignClicked;
+        if (greenhouseDoorObject) greenhouseDoorObject!.OnClickDoor += onGreenhouseDoorClicked;
+        listenedMarket = marketMain ? marketMain : null;
+        if (listenedMarket is not null) listenedMarket.OnAllCustomersGoingHome += onAllCustomersGoingHome;
+        if (storeDoorObject) storeDoorObject!.setDoorName(StoreDoorName);
+        if (storeSignObject) storeSignObject!.setDoorName(StoreDoorName);
+        if (greenhouseDoorObject) greenhouseDoorObject!.setDoorName(GreenhouseDoorName);
+        updateMarketState();
+        if (deployBoxObject) deployBoxObject!.setInteractableObjectListener(this);
+    }
+
+    public void stopPeer()
+    {
+        if (!peerStarted) return;
+        peerStarted = false;
+        if (storeDoorObject) storeDoorObject!.OnClickDoor -= onStoreDoorClicked;
+        if (storeSignObject) storeSignObject!.OnClickDoor -= onStoreSignClicked;
+        if (greenhouseDoorObject) greenhouseDoorObject!.OnClickDoor -= onGreenhouseDoorClicked;
+        if (listenedMarket is not null) listenedMarket.OnAllCustomersGoingHome -= onAllCustomersGoingHome;
+        listenedMarket = null;
+        if (deployBoxObject && ReferenceEquals(deployBoxObject!.getInteractableObjectListener(), this)) deployBoxObject.setInteractableObjectListener(null);
+    }
+
+    /// <summary>
+    /// The local player is in the world (the clock has started on the host). Until the story drives
+    /// the store, the day is begun here: the door of a store not yet opened is pointed out, and the
+    /// store may be opened.
+    /// </summary>
+    private void onLocalPlayerStarted(object? sender, EventArgs e)
+    {
+        var started = (sender as SceneObject)?.GetComponent<OnlinePlayer>();
+        if (started is not null) player = started;
+        if (storyDrivesTheStore() || isGuest()) return;
+        if (!isStoreOpen() && !dayEnded) highlightStoreDoor();
+        triggerCanOpenMarket();
+    }
+
+    /// <summary>Whether the story's mediator makes the store's opening calls; until it is in the game, this mediator makes them.</summary>
+    protected virtual bool storyDrivesTheStore() => false;
+
+    protected override void Update()
+    {
+        if (isServer) publishState();
+    }
+
+    // ---- the day ----
+
+    /// <summary>07:00 on the host: the store, when closed, holds the clock until it opens.</summary>
+    public void onDayStarted()
+    {
+        dayEnded = false;
+        dayClosed = false;
+        if (!isStoreOpen()) ClockManager.getInstance().pause();
+        if (canOpenMarket && !isStoreOpen()) highlightStoreSign();
+        if (employeeManager && employeeManager!.isAnyContractEnded()) showMessageEmployeeContractEnded();
+        publishState();
+    }
+
+    /// <summary>19:00 on the host: the sign closes, the customers are sent home, and the sign will end the day.</summary>
+    public void onDayEnded()
+    {
+        dayEnded = true;
+        if (isStoreOpen())
+        {
+            closeStoreSign();
+            setInteractableStoreSign(true);
+        }
+        publishState();
+    }
+
+    /// <summary>The market says every customer is leaving: after the day's end, the sign is pointed out to end it.</summary>
+    public void onAllCustomersGoingHome()
+    {
+        if (!getDayEnded() || isDayClosed()) return;
+        notifyToContinueNextDay();
+        highlightStoreSign();
+    }
+
+    // ---- clicks ----
+
+    /// <summary>While the clock stands the sign is the store's door; while it runs it closes and reopens the store floor.</summary>
+    public void onClickStoreSign()
+    {
+        if (isClockPaused())
+        {
+            onClickStoreDoor();
+            return;
+        }
+        if (!isStoreOpen()) return;
+        if (isGuest())
+        {
+            cmdToggleStoreSign();
+            return;
+        }
+        toggleStoreSign();
+    }
+
+    public void onClickStoreDoor()
+    {
+        bool open = isStoreOpen();
+        bool gone = isAllCustomersGoingHome();
+        if (open && !gone) showNotificationCannotCloseMarket();
+        else if (open || getDayEnded()) showConfirmationCloseStore();
+        else showConfirmationOpenStore();
+    }
+
+    private void toggleStoreSign()
+    {
+        if (isStoreSignOpen()) closeStoreSign();
+        else openStoreSign();
+        publishState();
+    }
+
+    // ---- dialogs and toasts ----
+
+    public void showConfirmationOpenStore()
+        => GlobalConfirmationView.getInstance()?.showConfirmation(OpenStoreTitle.translate()!, OpenStoreMessage.translate()!, () => confirmOpenStore(), null);
+
+    public void showConfirmationCloseStore()
+        => GlobalConfirmationView.getInstance()?.showConfirmation(ContinueNextDayTitle.translate()!, ContinueNextDayMessage.translate()!, () => confirmCloseStore(), null);
+
+    public void showNotificationCannotCloseMarket() => toast(WaitCustomersMessage, true);
+
+    public void notifyToContinueNextDay() => toast(ContinueByDoorMessage, true);
+
+    public void showMessageEmployeeContractEnded()
+        => GlobalConfirmationView.getInstance()?.showConfirmationYesOnly(ContractTitle.translate()!, ContractMessage.translate()!, "OK".translate()!, null);
+
+    private static void toast(string text, bool withSound)
+        => NotificationView.getInstance()?.showNotification(text.translate()!, true, withSound);
+
+    // ---- opening and closing ----
+
+    /// <summary>"Open Store" answered yes: door and sign open, the store floor takes customers and the clock runs.</summary>
+    public void confirmOpenStore()
+    {
+        if (isGuest())
+        {
+            cmdOpenStore();
+            return;
+        }
+        playSound(SoundOpenClose);
+        setInteractableStoreDoor(false);
+        setInteractableStoreSign(true);
+        openStoreDoor();
+        openStoreSign();
+        unhighlightStoreSign();
+        ClockManager.getInstance().resume();
+        publishState();
+        OnOpenStore?.Invoke();
+    }
+
+    /// <summary>
+    /// Ends the day: the costs, the customers removed, the racks freed, door and sign closed, the
+    /// contracts shortened, then the report whose "Start Next Day" goes on to the next day. Refused
+    /// before the day has ended and once the day is closed, so a repeated request charges nothing.
+    /// <paramref name="forced"/> is the forced day end's, which does not wait for the customers.
+    /// </summary>
+    public bool confirmCloseStore(bool forced = false)
+    {
+        if (isGuest())
+        {
+            cmdCloseStore(forced);
+            return true;
+        }
+        if (!dayEnded || dayClosed)
+        {
+            Log.Info($"[Store] The day is not closed again: {(dayClosed ? "it is closed already" : "it has not ended")}.");
+            return false;
+        }
+        dayClosed = true;
+        playSound(SoundOpenClose);
+        processEndDayCost();
+        var market = getMarket();
+        if (market is not null)
+        {
+            market.server_removeAllNpcs();
+            market.resetInvalidRackWithCustomer();
+        }
+        setInteractableStoreDoor(false);
+        setInteractableStoreSign(false);
+        closeStoreDoor();
+        closeStoreSign();
+        unhighlightStoreSign();
+        if (employeeManager) employeeManager!.server_decreaseContractDays();
+        publishState();
+        var report = dailyReportMediator ? dailyReportMediator : null;
+        if (report is not null) report.showDailyReport(onGoToNextDay);
+        else
+        {
+            // Without a report the close goes straight on, as the report's "Start Next Day" does.
+            ClockManager.getInstance().skipNextUnit(EClockUnitType.Day);
+            onGoToNextDay();
+        }
+        OnConfirmCloseStore?.Invoke();
+        return true;
+    }
+
+    /// <summary>The next day has begun: the money reported, the listeners told, and the game saved into the slot being played.</summary>
+    public void onGoToNextDay()
+    {
+        sendTrackerPlayerMoney();
+        OnGoToNextDay?.Invoke();
+        autosave(() => toast(AutosavedMessage, false)).Forget();
+    }
+
+    /// <summary>The slot the automatic saves go to: the one this game is played from ("default" for a new game).</summary>
+    protected virtual string getAutosaveSlotName() => DEFAULT_SAVE_SLOT;
+
+    /// <summary>Saves the game a frame later, then tells <paramref name="onSaved"/>; a failed save is logged and told nothing.</summary>
+    protected virtual async Task autosave(Action onSaved)
+    {
+        await Frame.Next();
+        var saves = Facade.hasInstance() ? Facade.SaveLoad : null;
+        if (saves is null)
+        {
+            Log.Warning("[Store] No save module in this scene: the next day is not saved.");
+            return;
+        }
+        try { saves.save(getAutosaveSlotName()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"[Store] The automatic save failed: {e.Message}");
+            return;
+        }
+        await Frame.Next();
+        onSaved();
+    }
+
+    // ---- the day's costs ----
+
+    /// <summary>
+    /// The day's costs in one money change: the hired cashier's fee, water and electricity,
+    /// maintenance and the kiosks' costs, each booked in the day's figures. Gives the total charged.
+    /// </summary>
+    public int processEndDayCost()
+    {
+        var report = DailyReportManager.getInstance();
+        int total = 0;
+        var cashier = getPaymentToCashierMediator();
+        if (cashier is not null && cashier.isHaveCashierNPC())
+        {
+            total += CASHIER_DAILY_FEE;
+            report.addTodayMetric(EnumDailyReport.EMPLOYEE_WAGES, CASHIER_DAILY_FEE);
+        }
+        total += WATER_ELECTRICITY_COST;
+        report.addTodayMetric(EnumDailyReport.WATER_ELECTRICITY, WATER_ELECTRICITY_COST);
+        total += MAINTENANCE_COST;
+        report.addTodayMetric(EnumDailyReport.MAINTENANCE, MAINTENANCE_COST);
+        total += collectStallCosts();
+        if (total > 0) players()?.updateMoney(-total);
+        return total;
+    }
+
+    /// <summary>
+    /// Charges the kiosks' daily costs on their own, once a day: a day whose kiosks were charged
+    /// (here or by the day's close) is not charged again. Gives the amount charged.
+    /// </summary>
+    public int processStallCosts()
+    {
+        int total = collectStallCosts();
+        if (total > 0) players()?.updateMoney(-total);
+        return total;
+    }
+
+    // Each kiosk's employee and ingredient costs, booked; a cost below 1 adds and books nothing.
+    private int collectStallCosts()
+    {
+        int day = DailyReportManager.getInstance().getCurrentDay();
+        if (stallCostsChargedDay == day) return 0;
+        stallCostsChargedDay = day;
+        var report = DailyReportManager.getInstance();
+        int total = 0;
+        foreach (var (employeeCost, ingredientCost) in getStallDailyCosts())
+        {
+            if (employeeCost > 0)
+            {
+                total += employeeCost;
+                report.addTodayMetric(EnumDailyReport.KIOSK_EMPLOYEE_COST, employeeCost);
+            }
+            if (ingredientCost > 0)
+            {
+                total += ingredientCost;
+                report.addTodayMetric(EnumDailyReport.KIOSK_INGREDIENT_COST, ingredientCost);
+            }
+        }
+        return total;
+    }
+
+    /// <summary>The daily costs of each placed kiosk that has a design row; none while the store has no kiosks.</summary>
+    protected virtual IEnumerable<(int employeeCost, int ingredientCost)> getStallDailyCosts() => Array.Empty<(int, int)>();
+
+    // ---- flags, door and sign ----
+
+    public bool isStoreOpen() => isGuest() ? syncedStoreOpen.Value : players()?.isStoreOpen() == true;
+
+    public bool isStoreSignOpen() => isGuest() ? syncedSignOpen.Value : players()?.isStoreSignOpen() == true;
+
+    public bool getDayEnded() => isGuest() ? syncedDayEnded.Value : dayEnded;
+
+    public bool isDayClosed() => isGuest() ? syncedDayClosed.Value : dayClosed;
+
+    public bool isClockPaused() => isGuest() ? syncedClockPaused.Value : ClockManager.getInstance().isPaused();
+
+    /// <summary>Whether every customer is leaving; with no store floor in the scene, nobody is there.</summary>
+    public bool isAllCustomersGoingHome()
+    {
+        if (isGuest()) return syncedCustomersGone.Value;
+        var market = getMarket();
+        return market is null || market.isAllCustomersGoingHome();
+    }
+
+    public void openStoreDoor()
+    {
+        if (!storeDoorObject) return;
+        players()?.setStoreOpen(true);
+        storeDoorObject!.openDoor();
+    }
+
+    public void closeStoreDoor()
+    {
+        if (!storeDoorObject) return;
+        players()?.setStoreOpen(false);
+        storeDoorObject!.closeDoor();
+    }
+
+    public void openStoreSign()
+    {
+        if (!storeSignObject) return;
+        players()?.setStoreSignOpen(true);
+        storeSignObject!.openDoor();
+        getMarket()?.openMarket();
+    }
+
+    public void closeStoreSign()
+    {
+        if (!storeSignObject) return;
+        players()?.setStoreSignOpen(false);
+        storeSignObject!.closeDoor();
+        var market = getMarket();
+        if (market is null)
+        {
+            onAllCustomersGoingHome();
+            return;
+        }
+        market.closeMarket();
+        market.sendAllCustomersToHome();
+    }
+
+    public void setInteractableStoreDoor(bool _interactable)
+    {
+        if (!storeDoorObject) return;
+        storeDoorObject!.setInteractable(_interactable);
+        if (!_interactable) unhighlightStoreDoor();
+    }
+
+    public void setInteractableStoreSign(bool _interactable)
+    {
+        if (storeSignObject) storeSignObject!.setInteractable(_interactable);
+    }
+
+    public void setInteractableGreenhouseDoor(bool _interactable)
+    {
+        if (greenhouseDoorObject) greenhouseDoorObject!.setInteractable(_interactable);
+    }
+
+    public void highlightStoreSign() => highlight(storeSignObject);
+    public void highlightStoreDoor() => highlight(storeDoorObject);
+    public void highlightGreenhouseDoor() => highlight(greenhouseDoorObject);
+    public void unhighlightStoreSign() { if (storeSignObject) storeSignObject!.removePulse(); }
+    public void unhighlightStoreDoor() { if (storeDoorObject) storeDoorObject!.removePulse(); }
+
+    private static void highlight(DoorObject? door)
+    {
+        if (!door) return;
+        door!.setInteractable(true);
+        door.activatePulse();
+    }
+
+    /// <summary>The looks and the store floor from the saved flags.</summary>
+    public void updateMarketState()
+    {
+        bool storeOpen = isStoreOpen(), signOpen = isStoreSignOpen();
+        if (storeOpen)
+        {
+            if (storeDoorObject)
+            {
+                if (!isGuest()) players()?.setStoreOpen(true);
+                storeDoorObject!.openDoor();
+            }
+            if (!isGuest()) setInteractableStoreSign(true);
+            if (signOpen)
+            {
+                if (isGuest()) storeSignObject?.openDoor();
+                else openStoreSign();
+                return;
+            }
+        }
+        if (isGuest()) storeSignObject?.closeDoor();
+        else closeStoreSign();
+        if (!storeOpen && storeDoorObject) storeDoorObject!.closeDoor();
+    }
+
+    /// <summary>The story allows the store to open: the sign of a store waiting to open is pointed out.</summary>
+    public void triggerCanOpenMarket()
+    {
+        canOpenMarket = true;
+        if (!getDayEnded() && !isStoreOpen()) highlightStoreSign();
+    }
+
+    public bool isCanOpenMarket() => canOpenMarket;
+
+    // ---- the greenhouse ----
+
+    public void showConfirmationOpenGreenhouse()
+    {
+        string question = GreenhouseQuestion.translate()!.Replace("{COST}", StringUtil.getFormattedMoney(GREENHOUSE_COST));
+        GlobalConfirmationView.getInstance()?.showConfirmation(GreenhouseTitle.translate()!, question, () => buyGreenhouse(), null);
+    }
+
+    /// <summary>"Open Greenhouse" answered yes: bought when the money covers it (exactly 1000 does).</summary>
+    public void buyGreenhouse()
+    {
+        if (isGuest())
+        {
+            var balance = Engine.World.FindFirst<VDSPlayerDataMediator>();
+            if (balance is not null && balance.getStoreBalance() < GREENHOUSE_COST)
+            {
+                showMessageBalanceNotEnough();
+                return;
+            }
+            cmdOpenGreenhouse();
+            showMessageOpenGreenhouse();
+            return;
+        }
+        var players = HoldsteadMediator.players();
+        if (players is null || players.getMoney() < GREENHOUSE_COST)
+        {
+            showMessageBalanceNotEnough();
+            return;
+        }
+        players.updateMoney(-GREENHOUSE_COST);
+        playSound(SoundMoney);
+        showMessageOpenGreenhouse();
+    }
+
+    public void showMessageOpenGreenhouse()
+        => GlobalConfirmationView.getInstance()?.showConfirmationYesOnly(GreenhouseTitle.translate()!, GreenhouseOpened.translate()!, "OK".translate()!, () => OnOpenGreenhouse?.Invoke());
+
+    public void showMessageBalanceNotEnough()
+        => GlobalConfirmationView.getInstance()?.showConfirmationYesOnly(GreenhouseTitle.translate()!, GreenhouseNotEnough.translate()!, "OK".translate()!, null);
+
+    public void openGreenhouseDoor() { if (greenhouseDoorObject) greenhouseDoorObject!.openDoor(); }
+    public void closeGreenhouseDoor() { if (greenhouseDoorObject) greenhouseDoorObject!.closeDoor(); }
+
+    public void activateGreenhouse()
+    {
+        if (!greenhouseObject) return;
+        setInteractableGreenhouseDoor(false);
+        greenhouseObject!.unlockObject();
+    }
+
+    public void deactivateGreenhouse() { if (greenhouseObject) greenhouseObject!.lockObject(); }
+
+    // ---- boxes and points ----
+
+    /// <summary>The first Harvest box kind of the box table; -1 while the scene has no box table.</summary>
+    public virtual int getHarvestBoxPersistentId() => -1;
+
+    /// <summary>Asks for a new empty harvest box at the dispenser for <paramref name="caller"/> (the local player when none).</summary>
+    public virtual void onDeployNewHarvestBox(NetworkIdentity? caller = null)
+    {
+        if (isGuest())
+        {
+            cmdDeployNewHarvestBox();
+            return;
+        }
+        int kind = getHarvestBoxPersistentId();
+        if (kind < 0) return;
+        deployHarvestBox(kind, caller ?? (player ? player!.getNetIdentity() : null));
+    }
+
+    /// <summary>Hands the box kind to the box feature's deploy; nothing while the scene has none.</summary>
+    protected virtual void deployHarvestBox(int boxKind, NetworkIdentity? caller) { }
+
+    public Vector3 getNewHarvestBoxPosition() => deployBoxObject ? deployBoxObject!.Transform.Position : Transform.Position;
+
+    public Quaternion getNewHarvestBoxRotation() => deployBoxObject ? deployBoxObject!.Transform.Rotation : Transform.Rotation;
+
+    public Transform? getRandomPutHarvestBoxTransform() => harvestBoxDeployPoint ? harvestBoxDeployPoint!.getRoundRobinDeployPoint() : null;
+
+    public Vector3 getRandomPutHarvestBoxPosition(out Quaternion rotation)
+    {
+        if (!harvestBoxDeployPoint)
+        {
+            rotation = Quaternion.Identity;
+            return getNewHarvestBoxPosition();
+        }
+        return harvestBoxDeployPoint!.getRoundRobinDeployPointWithCheckY(out rotation);
+    }
+
+    /// <summary>The move point nearest to <paramref name="position"/> (the first of equally near ones); the position itself without points.</summary>
+    public Vector3 getNearestMoveBoxPosition(Vector3 position)
+    {
+        Vector3 best = position;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var point in moveBoxPoints)
+        {
+            if (point is null || !point) continue;
+            float d = Vector3.Distance(point.Position, position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = point.Position;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Where item <paramref name="index"/> of a starting grid goes: rows along the start point's
+    /// forward direction, every <paramref name="perRow"/> items a new row to its right.
+    /// </summary>
+    public static Vector3 getGridPosition(Vector3 origin, Quaternion rotation, int index, int perRow, float rowSpacing, float columnSpacing)
+    {
+        if (perRow < 1) throw new ArgumentOutOfRangeException(nameof(perRow), perRow, "A grid row holds at least one item.");
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        return origin + right * (index / perRow * columnSpacing) + forward * (index % perRow * rowSpacing);
+    }
+
+    /// <summary>The grid places of <paramref name="count"/> items at start point <paramref name="pointIndex"/> of <paramref name="points"/>; none for a missing point.</summary>
+    public static List<(Vector3 position, Quaternion rotation)> getGrid(IReadOnlyList<Transform> points, int pointIndex, int count, int perRow, float rowSpacing, float columnSpacing)
+    {
+        var grid = new List<(Vector3, Quaternion)>();
+        if (pointIndex < 0 || pointIndex >= points.Count || points[pointIndex] is null || !points[pointIndex]) return grid;
+        var start = points[pointIndex];
+        for (int i = 0; i < count; i++) grid.Add((getGridPosition(start.Position, start.Rotation, i, perRow, rowSpacing, columnSpacing), start.Rotation));
+        return grid;
+    }
+
+    /// <summary>One filled harvest box per commodity id in a grid at a start point; nothing without a Harvest box kind.</summary>
+    public void deployFilledHarvestBoxes(IReadOnlyList<int> commodityIds, int pointIndex, int perRow, float rowSpacing, float columnSpacing)
+    {
+        int kind = getHarvestBoxPersistentId();
+        if (kind < 0) return;
+        var grid = getGrid(initBoxPoints, pointIndex, commodityIds.Count, perRow, rowSpacing, columnSpacing);
+        for (int i = 0; i < grid.Count; i++) deployPlacedHarvestBox(grid[i].position, grid[i].rotation, kind, commodityIds[i]);
+    }
+
+    /// <summary>One box container per kind id in a grid at a container start point.</summary>
+    public void deployBoxContainer(IReadOnlyList<int> boxKindIds, int pointIndex, int perRow, float rowSpacing, float columnSpacing)
+    {
+        var grid = getGrid(initBoxContainerPoints, pointIndex, boxKindIds.Count, perRow, rowSpacing, columnSpacing);
+        for (int i = 0; i < grid.Count; i++) deployContainerBox(boxKindIds[i], grid[i].position, grid[i].rotation);
+    }
+
+    /// <summary>Hands a filled harvest box to the box feature; nothing while the scene has none.</summary>
+    protected virtual void deployPlacedHarvestBox(Vector3 position, Quaternion rotation, int boxKind, int commodityId) { }
+
+    /// <summary>Hands a box container to the grow-bed feature; nothing while the scene has none.</summary>
+    protected virtual void deployContainerBox(int boxKind, Vector3 position, Quaternion rotation) { }
+
+    /// <summary>
+    /// Mends a harvest-box record as it loads: one saved while still on the dispenser goes to the
+    /// next drop point, and guardian food (with all it carries) becomes livestock produce. Other
+    /// boxes pass unchanged. Gives the same record.
+    /// </summary>
+    public BoxTransient modifyBoxTransientData(BoxTransient box)
+    {
+        if (box is null) return box!;
+        if (box.getAttribute<int>(BoxTransient.BOX_TYPE) != (int)EBoxType.Harvest) return box;
+        var position = JsonValueUtil.toVector3(box.getAttribute<JsonNode?>(BoxTransient.POSITION));
+        if (Vector3.Distance(position, getNewHarvestBoxPosition()) < DISPENSER_SNAP_DISTANCE && harvestBoxDeployPoint)
+        {
+            var point = harvestBoxDeployPoint!.getRoundRobinDeployPoint();
+            box.setAttribute(BoxTransient.POSITION, JsonValueUtil.fromVector3(point.Position));
+            box.setAttribute(BoxTransient.ROTATION, JsonValueUtil.fromVector3(MathX.ToEuler(point.Rotation)));
+        }
+        if (box.getAttribute<int>(BoxTransient.COMMODITY_TYPE) == (int)ECommodityType.GuardianFood)
+        {
+            box.setAttribute(BoxTransient.COMMODITY_TYPE, (int)ECommodityType.LivestockProduct);
+            foreach (var item in box.getSubItems())
+                item.setAttribute(BoxTransient.COMMODITY_TYPE, (int)ECommodityType.LivestockProduct);
+        }
+        return box;
+    }
+
+    /// <summary>Passes the box feature's news of a commodity put on a rack on to the story.</summary>
+    public void raiseCommodityDeployedToRack(int commodityId, ICorvaneMonoObject? rack) => OnCommodityDeployedToRack?.Invoke(commodityId, rack);
+
+    /// <summary>Passes the box feature's news of a collected box on to the story.</summary>
+    public void raiseAnyBoxCollected() => OnAnyBoxCollected?.Invoke();
+
+    /// <summary>True when no local player is known, or its character has equipment in hand.</summary>
+    public bool isPlayerCarryingObject()
+        => !player || player!.getCharacter()?.getCarryingEquipment() is not null;
+
+    // ---- the dispenser's click contract ----
+
+    public void onStartFocus() { }
+    public void onFocus(float distance) { }
+    public void onLostFocus() { }
+
+    public void onClick(EInteractionType type)
+    {
+        var hands = Engine.World.FindFirst<PlayerInteractionController>();
+        if (hands is not null && hands.getCurrentInteractionMode() == EInteractionMode.Tool)
+        {
+            CarriableObjectDisabledController.showNotificationMessage();
+            return;
+        }
+        onDeployNewHarvestBox();
+    }
+
+    public string? getFocusedMessage() => OverlayInfoCreator.getClickToGetNewHarvestBox();
+
+    // ---- money report ----
 
     /// <summary>Runs first when the store moves to the next day.</summary>
-    public void sendTrackerPlayerMoney() => sendTrackerPlayerMoney(getCurrentLevel(), getCurrentMoney());
+    public void sendTrackerPlayerMoney()
+        => sendTrackerPlayerMoney(ChapterHelper.getCurrentLevel(), players()?.getMoney() ?? 0);
 
     public static void sendTrackerPlayerMoney(int _level, int _money)
     {
-        if (_level < MIN_LEVEL_TRACK_PLAYER_MONEY) return;
+        if (_level < CHAPTER_ID_TO_SEND_TRACKER) return;
         Facade.Tracker.track(EEventTracker.PLAYER_MONEY, new JsonObject { ["money"] = _money }, null, EnumFormatter.ScreamingSnakeCase);
     }
 
-    /// <summary>The player's level; the progression feature supplies it.</summary>
-    protected virtual int getCurrentLevel() => 0;
+    // ---- co-op ----
 
-    /// <summary>The player's current money; the player's data supplies it.</summary>
-    protected virtual int getCurrentMoney() => 0;
+    /// <summary>A joined player's copy: it asks the host instead of acting.</summary>
+    public bool isGuest() => isClientOnly;
+
+    public void cmdOpenStore() => s_cmdOpenStore.Send(this);
+    public void cmdToggleStoreSign() => s_cmdToggleStoreSign.Send(this);
+    public void cmdCloseStore(bool forced) => s_cmdCloseStore.Send(this, forced);
+    public void cmdOpenGreenhouse() => s_cmdOpenGreenhouse.Send(this);
+    public void cmdDeployNewHarvestBox() => s_cmdDeployNewHarvestBox.Send(this);
+
+    private static bool joined(NetworkConnectionToClient sender, string what)
+    {
+        if (sender.identity is not null) return true;
+        Log.Warning($"[Store] {what} refused: connection {sender.connectionId} has no player.");
+        return false;
+    }
+
+    private void server_onOpenStoreRequest(NetworkConnectionToClient sender)
+    {
+        if (!server_guard() || !joined(sender, "Opening the store")) return;
+        if (isStoreOpen() || dayEnded)
+        {
+            Log.Warning($"[Store] Opening the store refused for connection {sender.connectionId}: it is {(isStoreOpen() ? "open already" : "after the day's end")}.");
+            return;
+        }
+        confirmOpenStore();
+    }
+
+    private void server_onToggleSignRequest(NetworkConnectionToClient sender)
+    {
+        if (!server_guard() || !joined(sender, "The sign")) return;
+        if (ClockManager.getInstance().isPaused() || !isStoreOpen())
+        {
+            Log.Warning($"[Store] The sign refused for connection {sender.connectionId}: the store is {(isStoreOpen() ? "waiting" : "closed")}.");
+            return;
+        }
+        toggleStoreSign();
+    }
+
+    private void server_onCloseStoreRequest(bool forced, NetworkConnectionToClient sender)
+    {
+        if (!server_guard() || !joined(sender, "Ending the day")) return;
+        bool allowed = forced ? ForceCloseStore.nobodyWaitingToPay() : !isStoreOpen() || isAllCustomersGoingHome();
+        if (!dayEnded || dayClosed || !allowed)
+        {
+            Log.Warning($"[Store] Ending the day refused for connection {sender.connectionId}.");
+            return;
+        }
+        confirmCloseStore(forced);
+    }
+
+    private void server_onOpenGreenhouseRequest(NetworkConnectionToClient sender)
+    {
+        if (!server_guard() || !joined(sender, "The greenhouse")) return;
+        if (!greenhouseDoorObject || !greenhouseDoorObject!.isInteractable())
+        {
+            Log.Warning($"[Store] The greenhouse refused for connection {sender.connectionId}: it is not for sale now.");
+            return;
+        }
+        var players = HoldsteadMediator.players();
+        if (players is null || players.getMoney() < GREENHOUSE_COST)
+        {
+            Log.Warning($"[Store] The greenhouse refused for connection {sender.connectionId}: the balance is short.");
+            return;
+        }
+        players.updateMoney(-GREENHOUSE_COST);
+        playSound(SoundMoney);
+        OnOpenGreenhouse?.Invoke();
+    }
+
+    private void server_onDeployHarvestBoxRequest(NetworkConnectionToClient sender)
+    {
+        if (!server_guard() || !joined(sender, "A new harvest box")) return;
+        onDeployNewHarvestBox(sender.identity);
+    }
+
+    /// <summary>The host's day as every guest shows it.</summary>
+    private void publishState()
+    {
+        if (!isServer) return;
+        syncedStoreOpen.Value = isStoreOpen();
+        syncedSignOpen.Value = isStoreSignOpen();
+        syncedDayEnded.Value = dayEnded;
+        syncedDayClosed.Value = dayClosed;
+        syncedClockPaused.Value = ClockManager.getInstance().isPaused();
+        syncedCustomersGone.Value = isAllCustomersGoingHome();
+        int hour = ClockManager.getInstance().getUnitValue(EClockUnitType.Hour);
+        if (hour >= 0) syncedHour.Value = hour;
+    }
+
+    private void onPublishedLookChanged(bool _, bool __)
+    {
+        if (!isGuest()) return;
+        if (storeDoorObject) { if (syncedStoreOpen.Value) storeDoorObject!.openDoor(); else storeDoorObject!.closeDoor(); }
+        if (storeSignObject) { if (syncedSignOpen.Value) storeSignObject!.openDoor(); else storeSignObject!.closeDoor(); }
+    }
+
+    // A guest's clock stands still: its sky follows the host's hour.
+    private void onPublishedHourChanged(int _, int hour)
+    {
+        if (isGuest()) DayNightManager.getInstance()?.updateVisualByHour(hour);
+    }
+
+    // ---- helpers ----
+
+    private MarketMain? getMarket() => marketMain ? marketMain : null;
+
+    private static IVDSPlayerManager? players() => Facade.hasInstance() ? Facade.Player.toVDS() : null;
+
+    public PaymentToCashierMediator? getPaymentToCashierMediator()
+    {
+        if (!paymentToCashierMediator) paymentToCashierMediator = Engine.World.FindFirst<PaymentToCashierMediator>();
+        return paymentToCashierMediator ? paymentToCashierMediator : null;
+    }
+
+    private static void playSound(string path) => SoundManager.getInstance().playOneShot(SoundManager.KeySfx, path);
 }

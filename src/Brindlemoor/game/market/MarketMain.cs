@@ -11,7 +11,27 @@ public class MarketMain : MonoObject
 {
     protected bool opened;
 
+    /// <summary>Raised when every customer is on the way out (at once when there are none).</summary>
+    public event Action? OnAllCustomersGoingHome;
+
     public bool isOpened() => opened;
+
+    /// <summary>False while the store takes customers; otherwise whether every customer is leaving (true with none).</summary>
+    public virtual bool isAllCustomersGoingHome() => !opened;
+
+    /// <summary>Sends every customer still shopping to the exit, then tells when all are leaving.</summary>
+    public virtual void sendAllCustomersToHome()
+    {
+        if (isAllCustomersGoingHome()) raiseAllCustomersGoingHome();
+    }
+
+    /// <summary>Host only: empties the cashier queue and removes every customer.</summary>
+    public virtual void server_removeAllNpcs() { }
+
+    /// <summary>Frees every rack still reserved by a customer.</summary>
+    public virtual void resetInvalidRackWithCustomer() { }
+
+    protected void raiseAllCustomersGoingHome() => OnAllCustomersGoingHome?.Invoke();
 
     /// <summary>On the host: the store takes customers again. Elsewhere nothing.</summary>
     public virtual void openMarket()

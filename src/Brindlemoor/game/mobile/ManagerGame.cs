@@ -15,4 +15,10 @@ public class ManagerGame : Behaviour
 
     /// <summary>Turns off the guide's markers on the eggs to pick and shows its next instruction.</summary>
     public void AllNavOFFForEggs() { }
+
+    /// <summary>Shows an interstitial ad when the remote flag of that name is on; the desktop edition has no ads.</summary>
+    public static void IntAdCall(string remoteFlagName) { }
+
+    /// <summary>Sends a custom analytics event; the desktop edition sends none.</summary>
+    public static void AnalyticEventCall(string eventName) { }
 }

@@ -285,6 +285,9 @@ public static class OverlayInfoCreator
         return hint(getDefaultHoldAction(), command);
     }
 
+    /// <summary>A placed object that can be moved: hold interact to move it.</summary>
+    public static string getHoldToMoveObject(string? objectName) => getHoldToMove(objectName);
+
     private static string getHoldToMove(string? objectName)
         => hint(getHoldInteractAction(), tr("to move {NAME}").Replace("{NAME}", StringUtil.escapeRichText(objectName)));
 

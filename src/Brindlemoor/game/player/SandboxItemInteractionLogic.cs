@@ -250,6 +250,11 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
             refuse("pick-up", sender, $"the player holds {heldItem.getSceneObject().Name} already");
             return;
         }
+        if (!server_acceptPickup(item, out var why))
+        {
+            refuse("pick-up", sender, why);
+            return;
+        }
         server_setHeldItem(item);
         item.server_pickUp(getPlayerIdentity());
     }
@@ -274,9 +279,29 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
             refuse("drop", sender, "the rotation is not a turn");
             return;
         }
+        rotation = Quaternion.Normalize(rotation);
+        if (!server_acceptDrop(item, position, rotation, out var why))
+        {
+            refuse("drop", sender, why);
+            return;
+        }
         if (item.getInteractionStrategy() is CloneObjectStrategy clone)
-            clone.server_setScreenClonedItemRotation(Quaternion.Normalize(rotation));
+            clone.server_setScreenClonedItemRotation(rotation);
         server_dropHeldItem(item, position);
+    }
+
+    /// <summary>A game rule on a joining player's pick-up, checked by the host after its own checks; <paramref name="why"/> words a refusal.</summary>
+    protected virtual bool server_acceptPickup(ISandboxItem item, out string why)
+    {
+        why = "";
+        return true;
+    }
+
+    /// <summary>A game rule on a joining player's drop, checked by the host after its own checks; <paramref name="why"/> words a refusal.</summary>
+    protected virtual bool server_acceptDrop(ISandboxItem item, Vector3 position, Quaternion rotation, out string why)
+    {
+        why = "";
+        return true;
     }
 
     private void server_onCancelRequest(NetworkIdentity? identity, NetworkConnectionToClient sender)

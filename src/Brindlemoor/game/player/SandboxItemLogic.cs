@@ -31,6 +31,9 @@ public class SandboxItemLogic : CorvaneNetworkBehaviour, ISandboxItem
     /// <summary>The player holding the item.</summary>
     public readonly SyncIdentity owner = new();
 
+    /// <summary>Whether the last drop on the host put the item back rather than down (read by drop handlers).</summary>
+    public bool lastDropCancelled { get; private set; }
+
     protected ISandboxItemInteractionStrategy? interactionStrategy;
     private bool strategySearched;
 
@@ -112,6 +115,7 @@ public class SandboxItemLogic : CorvaneNetworkBehaviour, ISandboxItem
     {
         if (!server_mayChange()) return;
         var rotationBefore = Transform.Rotation;
+        lastDropCancelled = cancelled;
         server_setPickedUp(false);
         server_setOwner(null);
         server_changePosition(position, cancelled);

@@ -38,9 +38,30 @@ public class QueueManager : MonoObject
     public virtual void load() { }
 }
 
+/// <summary>Where a customer is in its visit; the numbers are saved.</summary>
+public enum ENpcState
+{
+    None = 0,
+    GoingToRakBag = 1,
+    GoingToRak = 2,
+    GoingToCashier = 3,
+    QueueInCashier = 4,
+    WaitPayment = 5,
+    GoingToPickupShoppingPoint = 6,
+    GoingToRemove = 7,
+    GoingToReturnBag = 8,
+    WaitingPathToCashier = 9,
+    WaitingPathToReturnBag = 10,
+    GoingToStall = 11,
+    WaitBuyInStall = 12,
+}
+
 /// <summary>The customers walking the store.</summary>
 public class OnlineNpcManager : MonoObject
 {
+    /// <summary>The customers in that state; none while the store floor has no customers.</summary>
+    public virtual IReadOnlyList<ICorvaneMonoObject> getNpcsWithState(ENpcState state) => Array.Empty<ICorvaneMonoObject>();
+
     /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
     public virtual void load() { }
 }
@@ -48,6 +69,9 @@ public class OnlineNpcManager : MonoObject
 /// <summary>The checkout: who pays at which cashier.</summary>
 public class PaymentToCashierMediator : MonoObject
 {
+    /// <summary>Whether a cashier is hired and the player does not serve at the till in its place.</summary>
+    public virtual bool isHaveCashierNPC() => false;
+
     /// <summary>Whether the local player is serving a customer at a cashier right now.</summary>
     public virtual bool isPlayerInActiveTransaction() => playerInActiveTransaction;
 

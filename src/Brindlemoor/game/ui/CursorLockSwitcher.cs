@@ -17,6 +17,9 @@ public class CursorLockSwitcher : DDOLSingleton<CursorLockSwitcher>
     /// <summary>A menu state wants the pointer shown.</summary>
     public bool isForceShowCursor { get; private set; }
 
+    /// <summary>Makes the kept-alive switcher when there is none yet.</summary>
+    public static void init() => getInstance();
+
     protected override void onAwake()
     {
         base.onAwake();

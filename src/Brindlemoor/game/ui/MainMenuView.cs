@@ -6,28 +6,6 @@ using Motrix.UI;
 
 namespace Tidewell.MainMenu;
 
-/// <summary>The game's splash: the framework's splash with its timings unchanged.</summary>
-public class SplashScreenView : SplashScreenLogic
-{
-}
-
-/// <summary>Opens the splash scene: runs the splash once, then moves on to the main menu.</summary>
-public class SplashSceneDriver : MonoObject
-{
-    [SceneField(Optional = true)]
-    public SplashScreenLogic? splash;
-    [SceneField]
-    public string nextScene = "MainMenuScene";
-
-    protected override void onStart()
-    {
-        base.onStart();
-        Dazu.getInstance().load();
-        if (splash) splash!.start(() => SceneLoading.load(nextScene));
-        else SceneLoading.load(nextScene);
-    }
-}
-
 /// <summary>
 /// The game's main menu: a new game opens the store, quitting closes the game. Loading a saved game
 /// and the settings keep the framework's behaviour until their screens exist.

@@ -10,6 +10,7 @@ public static class SettingKey
     public static readonly string FieldOfView = "FieldOfView";
     public static readonly string RunMode = "RunMode";
     public static readonly string WalkingSpeed = "WalkingSpeed";
+    public static readonly string ParticlesQuality = "ParticlesQuality";
 }
 
 /// <summary>Defaults and bounds of the stored settings.</summary>
@@ -26,6 +27,7 @@ public static class ConstantSetting
     public const float MIN_WALKING_SPEED = 6f;
     public const float MAX_WALKING_SPEED = 9f;
     public const float DEFAULT_WALKING_SPEED = 8f;
+    public const int DEFAULT_PARTICLES_QUALITY = (int)EQuality.High;
 }
 
 /// <summary>Reads the player's settings: the stored value, or the default when there is none.</summary>
@@ -44,4 +46,26 @@ public static class SettingUtil
 
     /// <summary>True only when the stored number is 1.</summary>
     public static bool isVerticalCameraInverted() => Prefs.GetInt(SettingKey.VerticalCameraInverted, ConstantSetting.DEFAULT_VERTICAL_CAMERA_INVERTED) == 1;
+
+    /// <summary>The stored particle quality as its number (an <see cref="EQuality"/>; High by default).</summary>
+    public static int getParticleQuality() => Prefs.GetInt(SettingKey.ParticlesQuality, ConstantSetting.DEFAULT_PARTICLES_QUALITY);
+
+    /// <summary>How much of each customizable effect a quality shows: a tenth, half, all or none; all for an unknown one.</summary>
+    public static float getParticleRateByQuality(EQuality quality) => quality switch
+    {
+        EQuality.Low => 0.1f,
+        EQuality.Medium => 0.5f,
+        EQuality.High => 1f,
+        EQuality.Off => 0f,
+        _ => 1f,
+    };
+}
+
+/// <summary>A quality setting: graphics use Low to High, particles all four.</summary>
+public enum EQuality
+{
+    Low = 0,
+    Medium = 1,
+    High = 2,
+    Off = 3,
 }

@@ -33,19 +33,20 @@ public class UIManager : MonoObject, ITabletViewHandler
 
     [SceneField] public TabletView? tabletView;
     [SceneField] public FocusItemInteractionView? focusItemInteractionView;
-    [SceneField] public FocusItemInteractionView? centerFocusItemInteractionView;
+    [SceneField(Optional = true)] public FocusItemInteractionView? centerFocusItemInteractionView;
     [SceneField] public NotificationView? notificationView;
     [SceneField] public PopupTutorialPanel? tutorialPanel;
-    [SceneField] public CanvasView? carouselWildAnimalCollectibles;
+    // The views a scene may not have yet are skipped while missing.
+    [SceneField(Optional = true)] public CanvasView? carouselWildAnimalCollectibles;
     // The HUD parts shown and hidden together.
-    [SceneField] public SceneObject? hudClockView;
-    [SceneField] public SceneObject? hudMoneyView;
-    [SceneField] public SceneObject? objectiveView;
-    [SceneField] public SceneObject? hudContractView;
+    [SceneField(Optional = true)] public SceneObject? hudClockView;
+    [SceneField(Optional = true)] public SceneObject? hudMoneyView;
+    [SceneField(Optional = true)] public SceneObject? objectiveView;
+    [SceneField(Optional = true)] public SceneObject? hudContractView;
     [SceneField] public LegendView? legendView;
-    [SceneField] public SceneObject? toolsInfoView;
-    [SceneField] public SceneObject? carriableObjectInfoView;
-    [SceneField] public Sprite? surveyWildAnimal_sprite;
+    [SceneField(Optional = true)] public SceneObject? toolsInfoView;
+    [SceneField(Optional = true)] public SceneObject? carriableObjectInfoView;
+    [SceneField(Optional = true)] public Sprite? surveyWildAnimal_sprite;
 
     public static bool isTabletOpen;
     public static bool isWildAnimalCollectibleOpen;

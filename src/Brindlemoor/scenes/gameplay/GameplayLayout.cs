@@ -62,6 +62,9 @@ public static class GameplayLayout
         new(new Vector3(57.6f, 1f, -25.8f), Vector3.Zero), new(new Vector3(59.4f, 1f, -28.2f), new Vector3(0f, 20f, 0f)),
     };
 
+    /// <summary>Where a developer run puts down a movable crate to try placing with: on the forecourt, right of the player starts.</summary>
+    public static readonly LayoutPose MovableCrate = LayoutPose.Ground(47.2f, -46.2f, 10f);
+
     /// <summary>The notice board by the doorway, facing the forecourt.</summary>
     public static readonly LayoutPose NoticeBoard = LayoutPose.Ground(47.8f, -41.4f, 180f);
 
@@ -183,6 +186,13 @@ public static class GameplayLayout
     public static readonly LayoutPose[] ContainerDeployPoints = DockGrid(57.2f, -27.6f, 2, 2);
     public static readonly LayoutPose[] NutrientDeployPoints = DockGrid(61.3f, -27.6f, 2, 2);
     public static readonly LayoutPose[] HarvestBoxDeployPoints = DockGrid(61.3f, -25.2f, 2, 3);
+
+    /// <summary>The lamp posts along the path and by the store's front, lit in the evening, and how tall they stand.</summary>
+    public static readonly LayoutPose[] StreetLamps =
+    {
+        LayoutPose.Ground(42.6f, -41.4f), LayoutPose.Ground(47.6f, -47f), LayoutPose.Ground(43.2f, -53f), LayoutPose.Ground(47.6f, -58.6f),
+    };
+    public const float StreetLampHeight = 3.2f;
 
     /// <summary>The harvest-box dispenser against the store's east wall, facing the dock.</summary>
     public static readonly LayoutPose Dispenser = new(new Vector3(56.9f, 1f, -23.4f), new Vector3(0f, 90f, 0f));

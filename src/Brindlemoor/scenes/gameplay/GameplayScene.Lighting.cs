@@ -18,6 +18,8 @@ public static partial class GameplayScene
     {
         SceneKit.Sun(GameplayLayout.Sun.euler, Ambient);
         var cam = SceneKit.MainCamera(Sky);
+        // The sky follows the time of day: the camera clears to the colour the day-night cycle sets.
+        cam.clearFlags = CameraClearFlags.Skybox;
         cam.cullingMask = GameLayers.MainCameraLayers;
         cam.Transform.Position = GameplayLayout.Overview.position;
         cam.Transform.Rotation = GameplayLayout.Overview.rotation;

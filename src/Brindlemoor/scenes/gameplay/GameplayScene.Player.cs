@@ -77,6 +77,10 @@ public static partial class GameplayScene
         sync.maxOwnerVerticalSpeed = PlayerMaxOwnerVerticalSpeed;
         sync.ownerBurstSeconds = 0.5f;
         root.AddComponent<RespawnManager>();
+        // Putting down what the player moves: on the ground, found on the placed objects' layer.
+        var placement = root.AddComponent<SandboxItemInteraction>();
+        placement.groundLayer = GameLayers.PlacementGroundLayers;
+        placement.itemLayer = GameLayers.PlaceableLayers;
 
         var player = root.AddComponent<OnlinePlayer>();
         player.rendererHides.AddRange(body.GetComponentsInChildren<CharacterPartReference>(includeInactive: true)

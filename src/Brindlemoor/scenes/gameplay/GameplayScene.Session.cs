@@ -14,7 +14,7 @@ public static partial class GameplayScene
     /// played alone is hosted offline, on no port; <c>--host PORT</c> opens that port for others to join,
     /// and <c>--join ADDRESS:PORT</c> joins someone else's session instead of hosting one.
     /// </summary>
-    private static void BuildSession()
+    private static void BuildSession(GameplayLoadingManager loading)
     {
         // The run's facade lives on across scenes; the network manager belongs to this scene and goes with it.
         var facade = Tidewell.Flow.GameFacade.place();
@@ -38,6 +38,8 @@ public static partial class GameplayScene
         }
         facade.networkManager = network;
 
-        new SceneObject("Gameplay Manager").AddComponent<GameplayManager>().joinsSession = joining;
+        var gameplay = new SceneObject("Gameplay Manager").AddComponent<GameplayManager>();
+        gameplay.joinsSession = joining;
+        gameplay.loadingManager = loading;
     }
 }

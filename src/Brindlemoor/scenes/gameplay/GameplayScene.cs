@@ -5,7 +5,7 @@ namespace Brindlemoor;
 
 /// <summary>
 /// The store and farm the game is played in, built one area per file (store, farm, dock, outdoors,
-/// markers, lighting, the session and its player), each reading its places from <see cref="GameplayLayout"/>.
+/// markers, lighting, the HUD, the managers, the session and its player), each reading its places from <see cref="GameplayLayout"/>.
 /// </summary>
 public static partial class GameplayScene
 {
@@ -27,7 +27,11 @@ public static partial class GameplayScene
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
         BuildCrates();
+        BuildPlacement();
         BuildHud();
-        BuildSession();
+        BuildStoreDay();
+        var loading = BuildManagers();
+        BuildSession(loading);
+        BuildProgression();
     }
 }

@@ -22,13 +22,11 @@ public sealed class FixedStats : DatabaseSteamStats
     protected override void initStatsIdsOfPreventToSteam() => statsIdsOfPreventToSteam.Add("STAT_LOCAL");
 }
 
-public sealed class PlotNode(int id, bool achievement, int complete, string achievementId, string statsId) : IPlotNodeTransient
+public static class PlotNode
 {
-    public int getPersistentId() => id;
-    public bool isAchievementBool() => achievement;
-    public int getAchievementCompleteValue() => complete;
-    public string getAchievementID() => achievementId;
-    public string getStatsID() => statsId;
+    /// <summary>A story node whose achievement id and stats id follow from its key.</summary>
+    public static LightPlotNode Make(int id, string key, bool achievement)
+        => new() { id = id, key = key, achievement = achievement ? "1" : "", achievementBool = achievement };
 }
 
 public class AchievementTableTests : RecordTest
@@ -68,9 +66,9 @@ public class AchievementTableTests : RecordTest
     public void The_plot_tree_bridges_take_the_achievement_nodes_in_order()
     {
         var tree = new PlotTreeDatabase();
-        tree.setPlotNode("intro", new PlotNode(1, false, 0, "", ""));
-        tree.setPlotNode("first-sale", new PlotNode(10, true, 1, "ACH_FIRST_SALE", "STAT_SALES"));
-        tree.setPlotNode("big-farm", new PlotNode(20, true, 12, "ACH_BIG_FARM", "STAT_BEDS"));
+        tree.setPlotNode("intro", PlotNode.Make(1, "intro", false));
+        tree.setPlotNode("first-sale", PlotNode.Make(10, "first-sale", true));
+        tree.setPlotNode("big-farm", PlotNode.Make(20, "big-farm", true));
         var system = PlotTreeSystem.getInstance();
         system.plotTreeDatabase = tree;
         try
@@ -82,10 +80,10 @@ public class AchievementTableTests : RecordTest
             var stats = new PlotTreeSteamStats();
             stats.init();
 
-            Assert.Equal(new[] { (10, 1, "ACH_FIRST_SALE", "STAT_SALES"), (20, 12, "ACH_BIG_FARM", "STAT_BEDS") },
+            Assert.Equal(new[] { (10, 1, "first-sale", "first-sale-stats"), (20, 1, "big-farm", "big-farm-stats") },
                 achievements.getAchievements().Select(a => (a.getAchievementId(), a.getValueToCompleted(), a.getSteamAPIAchievementID(), a.getSteamAPIStatID())));
-            Assert.Equal(new[] { "STAT_SALES", "STAT_BEDS" }, stats.getStatsIds());
-            Assert.False(stats.isPreventSendToSteam("STAT_SALES"));
+            Assert.Equal(new[] { "first-sale-stats", "big-farm-stats" }, stats.getStatsIds());
+            Assert.False(stats.isPreventSendToSteam("first-sale-stats"));
         }
         finally
         {

@@ -238,9 +238,12 @@ public class ClockTests : SaveTest
         Clock.subscribe(ear, EClockUnitType.Minute);
 
         Tidewell.Flow.PauseManager.getInstance().pause();
-        gameplay.startGameTime(_isHost: true);
-        Assert.False(Tidewell.Flow.PauseManager.getInstance().isPaused());
+        Step();
         Assert.True(GameTickManager.getInstance().isActivated());
+        var startUp = gameplay.startUp(null);
+        StepUntil(() => startUp.IsCompleted, "the start-up ended", 200);
+        Assert.True(gameplay.isGameStarted);
+        Assert.False(Tidewell.Flow.PauseManager.getInstance().isPaused());
         ear.heard.Clear();
         Assert.InRange(StepUntil(() => ear.heard.Count > 0, "the host's clock gained a minute", maxFrames: 40), 30, 31);
         Tidewell.Flow.PauseManager.destroy();

@@ -71,6 +71,7 @@ public class GameplayLoadTests : FrameworkTest
     public GameplayLoadTests()
     {
         LoadCalls.log.Clear();
+        GameplayLoadingManager.settleDelay = GameplayLoadingManager.SETTLE_DELAY;
         CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         InputManager.resetTable();
         if (!SceneManager.IsRegistered(MenuName)) SceneManager.Register(MenuName, _ => { });
@@ -80,6 +81,7 @@ public class GameplayLoadTests : FrameworkTest
     public override void Dispose()
     {
         CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        GameplayLoadingManager.settleDelay = TestStartup.SettleDelay;
         GameplayLoadingHelper.menuScene = "MainMenuScene";
         InputManager.resetTable();
         base.Dispose();
@@ -198,6 +200,30 @@ public class GameplayLoadTests : FrameworkTest
 
         dialog.answerYes();
         StepUntil(() => SceneManager.ActiveScene.Name == MenuName, "the menu opens");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_begun_outside_the_frame_loop_ends_on_the_main_thread_whether_it_loads_or_fails(bool fails)
+    {
+        GuardErrors().Allow("could not be loaded");
+        var view = View();
+        var dialog = UiKitBuilder.createConfirmationView();
+        if (fails) new SceneObject("Racks").AddComponent<SlowRacks>().failWith = "the rack records are damaged";
+        Step();
+        bool? doneOnMain = null, dialogOnMain = null;
+        dialog.OnShowConfirmation += () => dialogOnMain = Dispatcher.IsMainThread;
+
+        var (loaded, _) = RunLoad(view, false, () => doneOnMain = Dispatcher.IsMainThread);
+
+        Assert.Equal(!fails, loaded);
+        if (fails)
+        {
+            Assert.Null(doneOnMain);
+            Assert.True(dialogOnMain, "the failure was shown off the main thread");
+        }
+        else Assert.True(doneOnMain, "the load finished off the main thread");
     }
 
     [Fact]

@@ -9,17 +9,14 @@ using Tidewell.Player;
 
 namespace Brindlemoor.Tests.Game.Helpers;
 
-public sealed class FixedLevel(int level) : ILevelData
-{
-    public int getCurrentLevel() => level;
-}
-
 public class ChapterAndPriceTests : RecordTest
 {
     private static void PlaceLevel(int? level)
     {
         var m = new SceneObject("Level").AddComponent<LevelManager>();
-        if (level is int l) m.setLevelData(new FixedLevel(l));
+        if (level is not int l) return;
+        m.load(false);
+        m.getTransient()!.setCurrentLevel(l);
     }
 
     [Theory]

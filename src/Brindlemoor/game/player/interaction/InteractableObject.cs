@@ -116,6 +116,17 @@ public class InteractableObject : MonoObject, IFocusable, IClickable, IInteracta
         if (!string.IsNullOrEmpty(message)) view.showInteractionMessage(message);
     }
 
+    /// <summary>While this object's prompt is up, puts it up again as the listener words it now (a prompt that follows a changing state).</summary>
+    public void refreshFocusedMessage()
+    {
+        if (!showingFocusItemInteraction) return;
+        var view = getFocusItemInteractionView();
+        if (view is null) return;
+        var message = getFocusedMessage();
+        if (string.IsNullOrEmpty(message)) view.hideInteraction();
+        else view.showInteractionMessage(message);
+    }
+
     /// <summary>Hides the prompt this object's focus put up; a prompt of another object is left alone.</summary>
     private void hideFocusItemInteraction()
     {

@@ -85,6 +85,8 @@ public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePe
     protected virtual string keyAttributeName => DataConstant.KEY_ATTRIBUTE;
     protected virtual bool mergeSerializableObjectsWithTsvData => false;
     protected virtual bool mergeSerializableObjectsWithTsvDataDirectly => false;
+    /// <summary>Whether the table's cells are kept as the texts they are, instead of numbers and booleans where they read as such.</summary>
+    protected virtual bool tsvCellsAsText => false;
 
     public override async Task load(int batchSize = 10)
     {
@@ -153,7 +155,7 @@ public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePe
         if (string.IsNullOrWhiteSpace(path) || tsvData.Count > 0) return;
         bool keyed = hasKeyAttribute;
         string keyName = keyAttributeName;
-        var rows = await new TsvLoader().toJsonArrayAsync(path, false).inline();
+        var rows = await new TsvLoader().toJsonArrayAsync(path, tsvCellsAsText).inline();
         await Frame.Next();
         try
         {

@@ -1,0 +1,68 @@
+using Corvane.Core.Objects;
+using Motrix;
+
+namespace Tidewell.UI;
+
+/// <summary>The groups of effects whose density the player's particle quality sets.</summary>
+public enum EParticleKey
+{
+    None = 0,
+    SpecialRate = 1,
+}
+
+/// <summary>
+/// An effect that thins out with the particle quality: its emission rate, particle limit and start
+/// speed are those set in the scene times the shared factor of its key (all of it while the key has
+/// no factor). The start lifetime stays as set.
+/// </summary>
+public class CustomizableParticle : MonoObject
+{
+    private static readonly Dictionary<EParticleKey, float> keyToPercentages = new();
+
+    [SceneField] public EParticleKey particleKey = EParticleKey.SpecialRate;
+    [SceneField(Optional = true)] public ParticleSystem? particle;
+
+    private float initRateOverTime;
+    private int initMaxParticles;
+    private FloatRange initSpeed;
+    private bool recorded;
+
+    /// <summary>Sets the shared factor of a key; effects take it when they start or are told to update.</summary>
+    public static void updatePercentageData(EParticleKey particleKey, float normalizedPercentage)
+        => keyToPercentages[particleKey] = normalizedPercentage;
+
+    /// <summary>The shared factor of a key, 1 while it has none.</summary>
+    public static float getPercentage(EParticleKey particleKey)
+        => keyToPercentages.TryGetValue(particleKey, out var f) ? f : 1f;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        if (particleKey == EParticleKey.None)
+        {
+            Log.Error("PARTICLE KEY CAN NOT BE EMPTY");
+            return;
+        }
+        if (!particle) particle = GetComponent<ParticleSystem>();
+        if (!particle) return;
+        initRateOverTime = particle!.rateOverTime;
+        initMaxParticles = particle.maxParticles;
+        initSpeed = particle.startSpeed;
+        recorded = true;
+    }
+
+    protected override void onStart()
+    {
+        base.onStart();
+        updateVisualRate();
+    }
+
+    public void updateVisualRate()
+    {
+        if (!recorded || !particle) return;
+        float f = getPercentage(particleKey);
+        particle!.rateOverTime = initRateOverTime * f;
+        particle.maxParticles = (int)MathF.Ceiling(initMaxParticles * f);
+        particle.startSpeed = new FloatRange(initSpeed.min * f, initSpeed.max * f);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Corvane.Dazu.Modules.FocusItemInteraction;
+using Corvane.Dazu.UI;
+using Corvane.UI.Confirmation;
+using JNX.UI.Legend;
+using JNX.UI.Notification;
+using Motrix;
+using Motrix.UI;
+using Tidewell;
+using Tidewell.Level;
+using Tidewell.Player;
+using Tidewell.UI;
+
+namespace Brindlemoor;
+
+public static partial class GameplayScene
+{
+    public const string LoadingViewName = "Gameplay Loading View", TabletName = "Tablet", UIManagerName = "UI Manager";
+
+    /// <summary>The bar's colour over the load.</summary>
+    public static readonly Color LoadingBarColor = new(0.96f, 0.78f, 0.32f, 1f);
+
+    /// <summary>
+    /// The scene's managers and the views they drive: the load steps with their bar, the level keeper,
+    /// the two global dialogs, the tablet and the switchboard that opens it and switches the HUD parts.
+    /// Built after the HUD, whose views the switchboard takes.
+    /// </summary>
+    private static GameplayLoadingManager BuildManagers()
+    {
+        if (GlobalConfirmationView.getInstance() is null) UiKitBuilder.createConfirmationView();
+        if (GlobalSurveyConfirmationPictView.getInstance() is null) UiKitBuilder.createSurveyConfirmationView();
+
+        var loading = new SceneObject("Gameplay Loading Manager").AddComponent<GameplayLoadingManager>();
+        loading.loadingView = BuildLoadingView();
+        new SceneObject("Level Manager").AddComponent<LevelManager>();
+
+        var ui = new SceneObject(UIManagerName).AddComponent<UIManager>();
+        ui.tabletView = BuildTablet();
+        ui.tutorialPanel = BuildTutorialPanel();
+        ui.notificationView = Engine.World.FindFirst<NotificationView>(includeInactive: true);
+        ui.legendView = GlobalLegendView.getInstance();
+        ui.carriableObjectInfoView = Engine.World.FindFirst<CarriableObjectInfoView>(includeInactive: true)?.SceneObject;
+        var prompts = Engine.World.FindAll<FocusItemInteractionView>(includeInactive: true);
+        ui.focusItemInteractionView = prompts.FirstOrDefault(p => p.Name == "Crosshair");
+        ui.centerFocusItemInteractionView = prompts.FirstOrDefault(p => p.Name == "Centre Prompt");
+        return loading;
+    }
+
+    /// <summary>The load's own screen: the scene's picture, the label, a hint and the bar, over the HUD and under the scene-change screen.</summary>
+    private static GameplayLoadingView BuildLoadingView()
+    {
+        var canvas = UIFactory.CreateCanvas(LoadingViewName, UiKitBuilder.Reference, 900);
+        canvas.Enabled = false;
+        var root = canvas.Transform;
+        var background = UIFactory.CreateElement("Background", root).SceneObject.AddComponent<RawImage>();
+        background.rectTransform.Stretch();
+        background.raycastTarget = false;
+        var band = UIFactory.CreateImage("Band", root, new Vector2(0, -420), new Vector2(1920, 240), new Color(0.06f, 0.09f, 0.07f, 0.82f));
+        band.raycastTarget = false;
+        var label = UIFactory.CreateLabel("Loading", band.Transform, Tidewell.LangKey.LOADING, new Vector2(0, 70), new Vector2(1200, 56), 40f, TextAnchor.MiddleCenter);
+        label.color = Color.white;
+        label.fontStyle = FontStyles.Bold;
+        var hint = UIFactory.CreateLabel("Hint", band.Transform, "", new Vector2(0, 4), new Vector2(1500, 70), 32f, TextAnchor.MiddleCenter);
+        hint.color = new Color(0.95f, 0.93f, 0.84f);
+        var barBack = UIFactory.CreateImage("Bar", band.Transform, new Vector2(0, -70), new Vector2(1200, 22), new Color(0f, 0f, 0f, 0.55f));
+        barBack.raycastTarget = false;
+        var fill = UIFactory.CreateImage("Fill", barBack.Transform, Vector2.Zero, new Vector2(1200, 22), LoadingBarColor);
+        fill.rectTransform.Stretch();
+        fill.raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+
+        var view = canvas.SceneObject.AddComponent<GameplayLoadingView>();
+        // The scene-change screen has loaded the pictures and hints of every scene already.
+        var screen = SceneKit.LoadingScreen();
+        view.loadingImageDatabase = screen.loadingImageDatabase;
+        view.loadingTextDatabase = screen.loadingTextDatabase;
+        view.background = background;
+        view.loadingFill_img = fill;
+        view.loading_txt = label;
+        view.loadingDesc_txt = hint;
+        return view;
+    }
+
+    /// <summary>The tablet, hidden until its key: a panel with the store's balance and the "Menu" page it opens on.</summary>
+    private static TabletView BuildTablet()
+    {
+        var canvas = UIFactory.CreateCanvas(TabletName, UiKitBuilder.Reference, 50);
+        canvas.Enabled = false;
+        var root = canvas.Transform;
+        var shade = UIFactory.CreateImage("Shade", root, Vector2.Zero, UiKitBuilder.Reference, new Color(0f, 0f, 0f, 0.45f));
+        shade.rectTransform.Stretch();
+        var frame = UIFactory.CreateImage("Frame", root, Vector2.Zero, new Vector2(1320, 820), new Color(0.08f, 0.09f, 0.1f, 0.98f));
+        var screenArea = UIFactory.CreateImage("Screen", frame.Transform, Vector2.Zero, new Vector2(1260, 760), UiKitBuilder.PanelColor);
+        var balance = UIFactory.CreateLabel("Store Balance", screenArea.Transform, "0", new Vector2(380, 340), new Vector2(460, 50), 30f, TextAnchor.MiddleRight);
+        balance.color = UiKitBuilder.AccentColor;
+
+        var menu = UIFactory.CreateElement(TabletView.MenuPanelName, screenArea.Transform, Vector2.Zero, new Vector2(1260, 760));
+        var title = UIFactory.CreateLabel("Title", menu.Transform, Tidewell.UI.LangKey.OPEN_MANAGEMENT_MENU, new Vector2(-380, 340), new Vector2(460, 56), 40f, TextAnchor.MiddleLeft);
+        title.color = UiKitBuilder.TextColor;
+        title.fontStyle = FontStyles.Bold;
+
+        var tablet = canvas.SceneObject.AddComponent<TabletView>();
+        tablet.menuPanel = menu.SceneObject;
+        tablet.storeBalance_txt = balance;
+        canvas.SceneObject.SetActive(false);
+        return tablet;
+    }
+
+    /// <summary>The pop-up of a level's tutorial pages, hidden until a level has some to show.</summary>
+    private static PopupTutorialPanel BuildTutorialPanel()
+    {
+        var canvas = UIFactory.CreateCanvas("Tutorial Popup", UiKitBuilder.Reference, 60);
+        canvas.Enabled = false;
+        var panel = UIFactory.CreateImage("Panel", canvas.Transform, Vector2.Zero, new Vector2(900, 560), UiKitBuilder.PanelColor);
+        var title = UIFactory.CreateLabel("Title", panel.Transform, PopupTutorialPanel.Title, new Vector2(0, 230), new Vector2(800, 60), 36f, TextAnchor.MiddleCenter);
+        title.color = UiKitBuilder.AccentColor;
+        return canvas.SceneObject.AddComponent<PopupTutorialPanel>();
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Corvane.UI.Confirmation;
+using Motrix;
+using Motrix.Networking;
+using Tidewell;
+using Tidewell.Clock;
+using Tidewell.Flow;
+using Tidewell.Player;
+using Tidewell.TidewellGrowbed;
+
+namespace Brindlemoor;
+
+public static partial class GameplayScene
+{
+    public const string StoreDayName = "Store Day", DayNightName = "Day Night Cycle", StreetLampsName = "Street Lamps",
+        LampLightName = "Light", DispenserName = "Harvest Box Chute";
+
+    private static readonly Color DaySky = new(0.52f, 0.74f, 0.93f);
+    private static readonly Color DuskSky = new(0.86f, 0.52f, 0.38f);
+    private static readonly Color DuskFog = new(0.72f, 0.50f, 0.44f, 1f);
+    private static readonly Color LampIron = new(0.16f, 0.17f, 0.18f);
+    private static readonly Color LampLit = new(1f, 0.86f, 0.55f);
+    private static readonly Color ChuteSteel = new(0.56f, 0.60f, 0.63f);
+    private static readonly Color ChuteStripe = new(0.93f, 0.74f, 0.16f);
+
+    /// <summary>
+    /// The working day: the day-night cycle with its two parts of the day (the day, and the evening
+    /// with its lamps), the store door, sign and greenhouse door made clickable doors, the greenhouse's
+    /// lock, the harvest-box chute on the dock, and the store day that runs them, with its forced end.
+    /// </summary>
+    private static void BuildStoreDay()
+    {
+        if (GlobalConfirmationView.getInstance() is null) Corvane.Dazu.UI.UiKitBuilder.createConfirmationView();
+        var lamps = BuildStreetLamps();
+        BuildDayNight(lamps);
+
+        var door = Door(StoreDoorName, clickVolumes: true);
+        var sign = Door(StoreSignName, clickVolumes: true);
+        var house = Named(GreenhouseName);
+        var greenhouseDoor = house.SceneObject.AddComponent<DoorObject>();
+        greenhouseDoor.closedObjects.Add(house.Find(LockedLook)!.Find("Door")!.SceneObject);
+        greenhouseDoor.openedObjects.Add(house.Find(UnlockedLook)!.Find("Door")!.SceneObject);
+        var greenhouse = house.SceneObject.AddComponent<LockableObject>();
+        greenhouse.lockedObjects.Add(house.Find(LockedLook)!.SceneObject);
+        greenhouse.unlockedObjects.Add(house.Find(UnlockedLook)!.SceneObject);
+
+        var dock = Named("Dock");
+        var chute = BuildDispenser(dock.Find(DispenserSpot)!);
+
+        var day = new SceneObject(StoreDayName);
+        day.SetActive(false);
+        day.AddComponent<NetworkIdentity>();
+        var mediator = day.AddComponent<HoldsteadMediator>();
+        mediator.storeDoorObject = door;
+        mediator.storeSignObject = sign;
+        mediator.greenhouseDoorObject = greenhouseDoor;
+        mediator.greenhouseObject = greenhouse;
+        mediator.harvestBoxDeployPoint = dock.Find(HarvestBoxDrops)!.SceneObject.GetComponent<DeployPoint>();
+        mediator.deployBoxObject = chute;
+        mediator.initBoxPoints.AddRange(dock.Find(InitBoxPointsName)!.Children);
+        mediator.initBoxContainerPoints.AddRange(dock.Find(InitBoxContainerPointsName)!.Children);
+        mediator.moveBoxPoints.AddRange(dock.Find(MoveBoxPointsName)!.Children);
+        day.AddComponent<ForceCloseStore>();
+        day.SetActive(true);
+    }
+
+    private static Transform Named(string name)
+        => (Engine.World.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name)
+            ?? throw new InvalidOperationException($"The scene has no '{name}' for the store day.")).Transform;
+
+    /// <summary>
+    /// A door of two looks as a clickable door. With <paramref name="clickVolumes"/> each look gets a
+    /// volume round its parts that the aim meets before the parts themselves, and people walk through.
+    /// </summary>
+    private static DoorObject Door(string name, bool clickVolumes)
+    {
+        var root = Named(name);
+        var door = root.SceneObject.AddComponent<DoorObject>();
+        foreach (var (look, list) in new[] { (ClosedLook, door.closedObjects), (OpenedLook, door.openedObjects) })
+        {
+            var o = root.Find(look)!.SceneObject;
+            list.Add(o);
+            if (clickVolumes) AddClickVolume(o);
+        }
+        door.open = root.Find(OpenedLook)!.SceneObject.ActiveSelf;
+        return door;
+    }
+
+    /// <summary>A trigger box round every renderer under <paramref name="look"/>, a little larger, in the look's own space.</summary>
+    private static void AddClickVolume(SceneObject look)
+    {
+        bool shown = look.ActiveSelf;
+        look.SetActive(true);
+        var renderers = look.GetComponentsInChildren<MeshRenderer>(true);
+        look.SetActive(shown);
+        if (renderers.Length == 0) return;
+        var b = renderers[0].bounds;
+        foreach (var r in renderers.Skip(1)) b.Encapsulate(r.bounds);
+        var t = look.Transform;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var corner in Corners(b.min, b.max))
+        {
+            var local = t.InverseTransformPoint(corner);
+            min = Vector3.Min(min, local);
+            max = Vector3.Max(max, local);
+        }
+        var volume = look.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = (min + max) / 2f;
+        volume.size = max - min + new Vector3(0.06f);
+    }
+
+    private static IEnumerable<Vector3> Corners(Vector3 a, Vector3 b)
+    {
+        for (int i = 0; i < 8; i++)
+            yield return new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
+    }
+
+    /// <summary>Lamp posts along the path; the glow of each lamp is an object of the evening, hidden by day.</summary>
+    private static List<SceneObject> BuildStreetLamps()
+    {
+        var root = ModelKit.Node(null, StreetLampsName, Vector3.Zero).Transform;
+        var glow = ModelKit.MaterialFor(LampLit, unlit: true);
+        var lit = new List<SceneObject>();
+        float h = GameplayLayout.StreetLampHeight;
+        foreach (var (pose, i) in GameplayLayout.StreetLamps.Select((p, i) => (p, i)))
+        {
+            var lamp = ModelKit.Node(root, $"Lamp Post {i + 1}", Vector3.Zero).Transform;
+            lamp.SetPositionAndRotation(pose.position, pose.rotation);
+            ModelKit.Solid("Post", PrimitiveShape.Cylinder, new Vector3(0.12f, h, 0.12f), new Vector3(0f, h / 2f, 0f), LampIron, lamp);
+            ModelKit.Solid("Base", PrimitiveShape.Box, new Vector3(0.3f, 0.2f, 0.3f), new Vector3(0f, 0.1f, 0f), LampIron, lamp);
+            ModelKit.Solid("Cap", PrimitiveShape.Box, new Vector3(0.42f, 0.08f, 0.42f), new Vector3(0f, h + 0.24f, 0f), LampIron, lamp);
+            ModelKit.Solid("Lantern", PrimitiveShape.Box, new Vector3(0.3f, 0.36f, 0.3f), new Vector3(0f, h + 0.02f, 0f), new Color(0.30f, 0.32f, 0.30f), lamp);
+            var light = ModelKit.Node(lamp, LampLightName, new Vector3(0f, h + 0.02f, 0f));
+            var bulb = ModelKit.Solid("Bulb", PrimitiveShape.Box, new Vector3(0.32f, 0.38f, 0.32f), Vector3.Zero, LampLit, light.Transform);
+            bulb.SceneObject.GetComponent<MeshRenderer>()!.material = glow;
+            var pool = ModelKit.Solid("Pool", PrimitiveShape.Cylinder, new Vector3(2.4f, 0.01f, 2.4f), new Vector3(0f, -h - 0.01f, 0f), new Color(0.95f, 0.78f, 0.45f), light.Transform);
+            pool.SceneObject.GetComponent<MeshRenderer>()!.material = ModelKit.MaterialFor(new Color(0.78f, 0.60f, 0.36f), unlit: true);
+            light.SetActive(false);
+            lit.Add(light);
+        }
+        return lit;
+    }
+
+    /// <summary>The day from 7 to 19 under a blue sky and a white sun; the evening from 19 to 20 at dusk, in fog, with the lamps lit.</summary>
+    private static void BuildDayNight(List<SceneObject> lamps)
+    {
+        var cycle = new SceneObject(DayNightName).AddComponent<DayNightManager>();
+        cycle.visualObjects.Add(new DiscreteDayNightVisual
+        {
+            startTime = DayNightManager.DAY_START_HOUR, endTime = DayNightManager.DAY_END_HOUR,
+            skyboxMaterial = new DayNightSky
+            {
+                skyColor = DaySky, sunColor = new Color(1f, 0.98f, 0.94f), sunAngle = GameplayLayout.Sun.euler, sunStrength = 0.95f,
+                ambientColor = Ambient,
+            },
+            enableFog = false,
+        });
+        var evening = new DiscreteDayNightVisual
+        {
+            startTime = DayNightManager.DAY_END_HOUR, endTime = DayNightManager.DAY_END_HOUR + 1,
+            skyboxMaterial = new DayNightSky
+            {
+                skyColor = DuskSky, sunColor = new Color(1f, 0.58f, 0.30f), sunAngle = new Vector3(8f, -75f, 0f), sunStrength = 0.55f,
+                ambientColor = new Color(0.34f, 0.28f, 0.32f),
+            },
+            enableFog = true,
+            fogColor = DuskFog,
+        };
+        evening.activeObjects.AddRange(lamps);
+        cycle.visualObjects.Add(evening);
+        if (LaunchOptions.DeveloperRun && LaunchOptions.ClockInterval is float seconds)
+            cycle.SceneObject.AddComponent<DeveloperClockPace>().seconds = seconds;
+    }
+
+    /// <summary>The harvest-box chute on the dock against the store's east wall: hold Interact at it for a new empty box.</summary>
+    private static HoldInteractableObject BuildDispenser(Transform spot)
+    {
+        var root = ModelKit.Node(spot, DispenserName, Vector3.Zero).Transform;
+        // The spot faces the dock: its forward runs away from the wall.
+        ModelKit.Solid("Back", PrimitiveShape.Box, new Vector3(1.0f, 1.8f, 0.08f), new Vector3(0f, 0.9f, -0.36f), ChuteSteel, root);
+        foreach (float x in new[] { -0.5f, 0.5f })
+            ModelKit.Solid("Side", PrimitiveShape.Box, new Vector3(0.06f, 0.5f, 0.9f), new Vector3(x, 0.75f, 0f), ChuteSteel, root, new Vector3(-18f, 0f, 0f));
+        ModelKit.Solid("Hood", PrimitiveShape.Box, new Vector3(1.1f, 0.1f, 0.5f), new Vector3(0f, 1.85f, -0.15f), ChuteSteel, root);
+        ModelKit.Solid("Stripe", PrimitiveShape.Box, new Vector3(1.0f, 0.08f, 0.02f), new Vector3(0f, 1.6f, -0.31f), ChuteStripe, root);
+        var slide = ModelKit.Solid("Slide", PrimitiveShape.Box, new Vector3(0.94f, 0.06f, 0.9f), new Vector3(0f, 0.55f, 0f), ChuteSteel, root, new Vector3(-18f, 0f, 0f));
+        var body = slide.SceneObject.AddComponent<BoxCollider>();
+        body.size = new Vector3(0.94f, 0.8f, 0.9f);
+        body.center = new Vector3(0f, 0.35f, 0f);
+        return slide.SceneObject.AddComponent<HoldInteractableObject>();
+    }
+}
+
+/// <summary>A developer run's own clock pace, set once the scene's clock is built.</summary>
+public class DeveloperClockPace : Corvane.Core.Objects.MonoObject
+{
+    public float seconds = GameplayManager.CLOCK_UPDATE_INTERVAL;
+
+    protected override void onStart()
+    {
+        base.onStart();
+        ClockManager.getInstance().setUpdateInterval(seconds);
+    }
+}
