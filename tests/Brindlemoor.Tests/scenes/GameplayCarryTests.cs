@@ -30,9 +30,6 @@ public class GameplayCarryTests : GameplayTest
         StepUntil(IsGameplayStarted, "the game never finished loading");
         _player = found!;
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
-        var hands = Engine.World.FindFirst<HandStart>()!;
-        StepUntil(() => hands.getStart() is { IsCompleted: true }, "the hands never started");
-        Assert.True(hands.getStart()!.IsCompletedSuccessfully, hands.getStart()!.Exception?.ToString());
         Assert.Equal(EInteractionMode.FreeHand, PlayerInteractionController.getInstance()!.getCurrentInteractionMode());
         _character = _player.GetComponentInChildren<CharacterObject>()!;
         Step(40);

@@ -28,15 +28,8 @@ public class GameplayHandsTests : GameplayTest
     {
         // The owned bags are a record: each test starts from a game where none was bought.
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(GameplayScene.Name);
-        ThirdPersonController? found = null;
-        StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
-        _player = found!;
+        _player = StartGameplay();
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
-        var hands = Engine.World.FindFirst<HandStart>()!;
-        StepUntil(() => hands.getStart() is { IsCompleted: true }, "the hands never started");
-        Assert.True(hands.getStart()!.IsCompletedSuccessfully, hands.getStart()!.Exception?.ToString());
         _modes = PlayerInteractionController.getInstance()!;
         Step(40);
     }
@@ -119,11 +112,7 @@ public class GameplayHandsTests : GameplayTest
     [Fact]
     public void Loading_the_scene_again_starts_its_hands_again()
     {
-        SceneManager.LoadScene(GameplayScene.Name);
-        Step(2);
-        var hands = Engine.World.FindFirst<HandStart>()!;
-        StepUntil(() => hands.getStart() is { IsCompleted: true }, "the hands of the new scene never started");
-        Assert.True(hands.getStart()!.IsCompletedSuccessfully, hands.getStart()!.Exception?.ToString());
+        StartGameplay();
         Assert.Equal(EInteractionMode.FreeHand, PlayerInteractionController.getInstance()!.getCurrentInteractionMode());
         Assert.Equal(3, Engine.World.FindFirst<CarriableObjectController>()!.getCapacity());
     }

@@ -64,8 +64,9 @@ public static partial class GameplayScene
 
 /// <summary>
 /// Puts the player's hands to work when the scene starts: the prompt views for what the player aims
-/// at, then, in this order, the bag table and the owned bags (the carry capacity), what was carried,
-/// the tools, and the hand mode, which starts with free hands unless something is carried.
+/// at. The gameplay load then sets the hands up in its steps: the bags (the carry capacity), what was
+/// carried, the tools, and the hand mode, which starts with free hands unless something is carried.
+/// A scene without those steps has this do the same, in that order.
 /// </summary>
 public class HandStart : MonoObject
 {
@@ -75,11 +76,6 @@ public class HandStart : MonoObject
     [SceneField] public CarriableObjectMediator? mediator;
     [SceneField] public ToolManager? tools;
     [SceneField] public PlayerInteractionController? modes;
-
-    private Task? started;
-
-    /// <summary>The hands' start, once the scene has started it; done when the hand mode is loaded.</summary>
-    public Task? getStart() => started;
 
     protected override void onStart()
     {
@@ -93,34 +89,15 @@ public class HandStart : MonoObject
         }
         InteractableObject.setFocusItemInteractionView(prompt);
         if (centrePrompt) InteractableObject.setCustomFocusItemInteractionView(EFocusInteractionViewKey.Center, centrePrompt!);
-        started = startHands();
-        started.Forget();
+        if (Engine.World.FindFirst<Tidewell.GameplayLoadingManager>(includeInactive: true) is null) startHands().Forget();
     }
 
     private async Task startHands()
     {
-        if (bags)
-        {
-            await loadBagTable(bags!.database);
-            if (bags) await bags.load();
-        }
+        if (bags) await bags!.load();
         if (mediator) await mediator!.load();
         if (tools) await tools!.load();
         if (modes) await modes!.load();
-    }
-
-    // A bag table that cannot be read leaves the smallest capacity in place; the hands still start.
-    private static async Task loadBagTable(CarriableCapacityUpgradeDatabase? database)
-    {
-        if (database is null) return;
-        try
-        {
-            await database.load();
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Error($"The bag table did not load: {e.Message}");
-        }
     }
 
     protected override void OnDestroy()
