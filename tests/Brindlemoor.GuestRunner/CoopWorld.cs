@@ -18,9 +18,11 @@ public sealed class CoopWorld
 {
     public const string PlayerTemplateName = "CoopPlayer";
     public const string RegistrarTemplateName = "CoopRegistrar";
+    public const string NutrientMakerTemplateName = "CoopNutrientMaker";
 
     public Template player { get; }
     public Template registrar { get; }
+    public Template nutrientMaker { get; }
 
     private CoopWorld()
     {
@@ -35,8 +37,10 @@ public sealed class CoopWorld
             root.AddComponent<NetworkIdentity>();
             root.AddComponent<SharedOnlineInventorySystem>().recordType = typeof(BoxTransient);
         });
+        nutrientMaker = new Template(NutrientMakerTemplateName, CoopProductionTool.build);
         NetworkTemplates.Register(player);
         NetworkTemplates.Register(registrar);
+        NetworkTemplates.Register(nutrientMaker);
     }
 
     public static CoopWorld Create() => new();

@@ -36,6 +36,7 @@ namespace Brindlemoor.GuestRunner;
 /// ("me", "other" for the first player object that is not this guest's, or a net id)</item>
 /// <item>store-balance [AMOUNT]: the synchronised store balance and what the HUD money display was shown, waiting for AMOUNT when given</item>
 /// <item>online-record [MONEY]: the online record this guest's player object carries, waiting for that money when given</item>
+/// <item>take-nutrient: takes the result of the first nutrient maker this guest sees, as its take key would</item>
 /// <item>gameplay, hold, position: the game's own gameplay scene as a guest (<see cref="GameplaySteps"/>)</item>
 /// </list>
 /// </summary>
@@ -75,6 +76,13 @@ public static class GameGuestProgram
         {
             var inventory = Inventory(c, s.Arg(0));
             inventory.cmdRemoveItem(Held(inventory, s.Arg(1), s.Int(2)), true, true);
+            return null;
+        });
+        runner.Add("take-nutrient", "take-nutrient", (c, _) =>
+        {
+            CoopProductionTool? tool = null;
+            c.Until(() => (tool = Engine.World.FindFirst<CoopProductionTool>()) is not null, "a nutrient maker");
+            tool!.GetComponent<Nutrient.NutrientMakerTakeInteractionStrategy>()!.takeResult(tool);
             return null;
         });
         runner.Add("players", "players", (c, _) =>

@@ -30,7 +30,7 @@ public class GameplayCarryTests : GameplayTest
         StepUntil(IsGameplayStarted, "the game never finished loading");
         _player = found!;
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
-        StepUntil(() => _carry.isInteractionSystemEnabled(), "the carrying controller was never switched on");
+        Assert.Equal(EInteractionMode.FreeHand, PlayerInteractionController.getInstance()!.getCurrentInteractionMode());
         _character = _player.GetComponentInChildren<CharacterObject>()!;
         Step(40);
         _player.setEnableCharacterController(false);

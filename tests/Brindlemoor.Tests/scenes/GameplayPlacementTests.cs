@@ -29,8 +29,7 @@ public class GameplayPlacementTests : GameplayTest
         ThirdPersonController? found = null;
         StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
         _player = found!;
-        var carry = Engine.World.FindFirst<CarriableObjectController>()!;
-        StepUntil(() => carry.isInteractionSystemEnabled(), "the carrying controller was never switched on");
+        StepUntil(IsGameplayStarted, "the gameplay scene never finished its start-up", 900);
         Step(40);
         _player.setEnableCharacterController(false);
         _player.Transform.SetPositionAndRotation(Stand, MathX.FromEuler(0f, 90f, 0f));

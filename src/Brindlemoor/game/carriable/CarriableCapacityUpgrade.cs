@@ -30,6 +30,7 @@ public class CarriableCapacityUpgradeDatabase : PersistentDatabase<CarriableCapa
     public const string AssetName = "CarriableCapacityUpgradeDatabase";
 
     private List<CarriableCapacityUpgradePersistent> upgradesSortByCapacityDesc = new();
+    private bool loaded;
 
     protected override string? assetFile => AssetName;
     protected override bool hasKeyAttribute => true;
@@ -40,7 +41,11 @@ public class CarriableCapacityUpgradeDatabase : PersistentDatabase<CarriableCapa
         await base.load(batchSize).inline();
         // OrderByDescending is a stable sort.
         upgradesSortByCapacityDesc = serializableObjectsList.OrderByDescending(r => r.getCapacity()).ToList();
+        loaded = true;
     }
+
+    /// <summary>Whether a load has finished (its rows may still be none).</summary>
+    public bool isLoaded() => loaded;
 
     public List<CarriableCapacityUpgradePersistent> getUpgradesSortByCapacityDesc() => upgradesSortByCapacityDesc;
 }
@@ -65,9 +70,24 @@ public class CarriableCapacityUpgradeManager : MonoObject
 
     private ICarriableCapacityHolder? carriableObjectController;
 
-    /// <summary>Unlocks the default bag and hands the capacity to the carrying side; run before carried objects are restored.</summary>
+    /// <summary>
+    /// Unlocks the default bag and hands the capacity to the carrying side; run before carried objects
+    /// are restored. A bag table not loaded yet is loaded first; one that cannot be read leaves the
+    /// smallest capacity.
+    /// </summary>
     public async Task load()
     {
+        if (database is not null && !database.isLoaded())
+        {
+            try
+            {
+                await database.load();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"{nameof(CarriableCapacityUpgradeManager)}: the bag table did not load: {e.Message}");
+            }
+        }
         await Frame.Next();
         unlock(DEFAULT_UNLOCKED_UPGRADE_KEY);
         syncCarriableCapacity();

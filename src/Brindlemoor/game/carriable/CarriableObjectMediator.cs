@@ -18,9 +18,9 @@ public class CarriableObjectMediator : MonoObject, ICarriableObjectControllerHan
 {
     public const string PurchaseSound = "Sounds/SFX/SFX_ChaChingMoney";
 
-    [SceneField] public BoxManager? boxManager;
-    [SceneField] public NutrientManager? nutrientManager;
-    [SceneField] public VuvodDecorationManager? decoratorManager;
+    [SceneField(Optional = true)] public BoxManager? boxManager;
+    [SceneField(Optional = true)] public NutrientManager? nutrientManager;
+    [SceneField(Optional = true)] public VuvodDecorationManager? decoratorManager;
     [SceneField] public CarriableObjectController? carriableObjectController;
     [SceneField] public CarriableCapacityUpgradeManager? carriableCapacityUpgradeManager;
 

@@ -15,6 +15,13 @@ public class NutrientManager : LocalInventorySystem
         return null;
     }
 
+    /// <summary>
+    /// Host only: makes one full nutrient box of the kind <paramref name="_nutrientPersistentId"/> at
+    /// <paramref name="_position"/> and gives it; none when no box can be made (no box of any kind can
+    /// be made yet).
+    /// </summary>
+    public virtual CarriableObject? server_deployNutrient(int _nutrientPersistentId, System.Numerics.Vector3 _position) => null;
+
     /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
     public virtual Task load() => Task.CompletedTask;
 }

@@ -161,6 +161,22 @@ public static class GameplayLayout
     public const float GreenhouseDoorWidth = 1.2f;
     public static readonly LayoutPose GreenhouseDoorMarker = LayoutPose.Ground(31.5f, -10.4f);
 
+    /// <summary>
+    /// The shed east of the field (walls on the area's edges, as high as the area), its doorway in the
+    /// side facing the road, and the loft over its back half (the loft's floor top at the area's height).
+    /// </summary>
+    public static readonly LayoutArea Shed = new(new Vector3(66f, 0f, -4f), new Vector3(4f, 4.4f, 5f));
+    public static readonly LayoutPose ShedDoorway = LayoutPose.Ground(65.2f, -6.5f);
+    public const float ShedDoorwayWidth = 1.4f, ShedDoorwayHeight = 2.1f;
+    public static readonly LayoutArea ShedLoft = new(new Vector3(66f, 2.2f, -2.75f), new Vector3(3.9f, 0.12f, 2.4f));
+
+    /// <summary>The ladder up to the loft: its foot on the shed's floor, leaning towards the loft's edge, and how high it reaches.</summary>
+    public static readonly LayoutPose ShedLadder = new(new Vector3(67f, 0f, -4.6f), new Vector3(12f, 0f, 0f));
+    public const float ShedLadderHeight = 2.8f;
+
+    /// <summary>Where a climber's feet pass on the way up: in front of the ladder, level with the loft at its edge, and on the loft.</summary>
+    public static readonly Vector3[] ShedLadderClimb = { new(67f, 0f, -5.1f), new(67f, 2.25f, -4.35f), new(67f, 2.2f, -3.3f) };
+
     /// <summary>Delivered boxes are dropped onto whatever lies under a point, so the points sit just below the surface they belong on.</summary>
     public const float DeploySink = 0.05f;
 

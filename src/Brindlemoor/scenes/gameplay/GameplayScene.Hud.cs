@@ -18,7 +18,7 @@ public static partial class GameplayScene
     /// <summary>
     /// The heads-up display: the crosshair with its prompt, the centre prompt, the hold progress, the
     /// toast, the legend strip, the carry list and a frame for the activity indicator; the key-binding
-    /// texts they read; and the carrying controller with the container its parked objects wait in.
+    /// texts they read; and the player's hands that work with them.
     /// </summary>
     private static void BuildHud()
     {
@@ -42,16 +42,7 @@ public static partial class GameplayScene
         UiKitBuilder.createNotificationView();
         if (JNX.UI.Legend.GlobalLegendView.getInstance() is null) UiKitBuilder.createLegendView();
 
-        var carrying = new SceneObject("Carriable Object Controller");
-        var parked = new SceneObject("Carried Objects");
-        parked.Transform.SetParent(carrying.Transform);
-        var controller = carrying.AddComponent<CarriableObjectController>();
-        controller.carriableObjectsContainer = parked.Transform;
-
-        var start = new SceneObject("Hand Start").AddComponent<HandStart>();
-        start.prompt = crosshair;
-        start.centrePrompt = centre;
-        start.controller = controller;
+        BuildHands(crosshair, centre);
     }
 
     /// <summary>A prompt under (or over) the screen's centre; with <paramref name="withRing"/> also the dot and the ring that grows while aiming.</summary>
@@ -84,48 +75,4 @@ public static partial class GameplayScene
         return view;
     }
 
-}
-
-/// <summary>
-/// Puts the player's hands to work when the scene starts, until the hand modes take this over: the
-/// prompt views for what the player aims at, and the carrying controller loaded with five slots and
-/// switched on.
-/// </summary>
-public class HandStart : MonoObject
-{
-    public const int START_CAPACITY = 5;
-
-    [SceneField] public FocusItemInteractionView? prompt;
-    [SceneField] public FocusItemInteractionView? centrePrompt;
-    [SceneField] public CarriableObjectController? controller;
-
-    protected override void onStart()
-    {
-        base.onStart();
-        // Key texts for the keyboard and mouse until the player touches another device.
-        var rebind = RebindActionManager.getInstance();
-        if (rebind is not null && rebind.lastActiveDevice is null)
-        {
-            rebind.lastActiveDevice = Motrix.Input.Keyboard.current;
-            rebind.updateBindingStrings();
-        }
-        InteractableObject.setFocusItemInteractionView(prompt);
-        if (centrePrompt) InteractableObject.setCustomFocusItemInteractionView(EFocusInteractionViewKey.Center, centrePrompt!);
-        startCarrying().Forget();
-    }
-
-    private async Task startCarrying()
-    {
-        if (!controller) return;
-        await controller!.load();
-        if (!controller) return;
-        controller.setCapacity(START_CAPACITY);
-        controller.enableInteractionSystem();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(InteractableObject.getFocusItemInteractionView(), prompt)) InteractableObject.setFocusItemInteractionView(null);
-        InteractableObject.clearCustomFocusItemInteractionViews();
-    }
 }

@@ -24,6 +24,7 @@ public static partial class GameplayScene
         BuildGreenhouse();
         BuildWorld();
         BuildHenPen();
+        BuildShed();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();

@@ -237,6 +237,20 @@ public class HandModeTests : CarryFixture
     }
 
     [Fact]
+    public void The_carried_objects_loading_after_the_hand_mode_leave_free_hands_taking()
+    {
+        StepUntilDone(Carry.load());
+        Assert.Equal(EInteractionMode.FreeHand, Mode);
+        Assert.Same(Carry, CarriableObject.getHandler());
+        var box = Box(new Vector3(1f, 0.25f, 2f));
+        Step();
+        box.onClick(EInteractionType.Main);
+        Settle();
+        Assert.Same(box.SceneObject, InHands);
+        Assert.Equal(EInteractionMode.Carriable, Mode);
+    }
+
+    [Fact]
     public void A_rebind_updates_the_mode_legend_in_place()
     {
         InputManager.Player.SwitchToToolState.ApplyBindingOverride(0, "<Keyboard>/y");

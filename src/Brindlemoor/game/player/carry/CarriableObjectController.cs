@@ -113,12 +113,21 @@ public class CarriableObjectController : RepositoryManager<CarriableObjectTransi
 
     // ---- load ----
 
-    /// <summary>Restores the carried objects from the record, builds the HUD slots and leaves the system switched off.</summary>
+    /// <summary>
+    /// Restores the carried objects from the record, builds the HUD slots and leaves the system switched
+    /// off. A system that is off already keeps its hands off the shared carriable handler: the hand mode
+    /// may have given it to free hands, and a click must still take.
+    /// </summary>
     public override async Task load()
     {
         loadObjectsFromSaveData();
         initView();
-        disableInteractionSystem();
+        if (systemEnabled) disableInteractionSystem();
+        else
+        {
+            hideCurrentCarryingObject();
+            getInfoView()?.hide();
+        }
         await Frame.Next();
     }
 
@@ -133,19 +142,25 @@ public class CarriableObjectController : RepositoryManager<CarriableObjectTransi
         var data = transient.getData();
         int savedIndex = data.selectedIndex;
         if (data.items is null || handler is null) return;
-        var leftOut = new List<CarriableObjectItemData>();
+        // Left out by place in the list: a duplicate goes, not the first entry equal to it.
+        var leftOut = new HashSet<int>();
         var beyond = new List<ICarriableObject>();
-        foreach (var item in data.items.ToArray())
+        // A second load finds the objects it took the first time in the hands: they stay, and so do their items.
+        var held = new HashSet<ICarriableObject>(carriableObjects);
+        var saved = data.items.ToArray();
+        for (int i = 0; i < saved.Length; i++)
         {
+            var item = saved[i];
             var found = handler.getCarriableObjectFromData(item);
+            if (found is not null && held.Remove(found)) continue;
             if (found is null || carriableObjects.Contains(found))
             {
                 if (found is null) Log.Warning($"[Carry] The carried {item.type} {item.objectId} is no longer in the world; it leaves the hands");
-                leftOut.Add(item);
+                leftOut.Add(i);
             }
             else if (carriableObjects.Count >= maxCarriableObjects)
             {
-                leftOut.Add(item);
+                leftOut.Add(i);
                 beyond.Add(found);
             }
             else takeObject(found, false, false);
@@ -153,7 +168,7 @@ public class CarriableObjectController : RepositoryManager<CarriableObjectTransi
         if (leftOut.Count > 0)
         {
             data = transient.getData();
-            foreach (var item in leftOut) data.removeItem(item);
+            data.items = saved.Where((_, i) => !leftOut.Contains(i)).ToList();
             update(ref data);
         }
         foreach (var extra in beyond) putDownAtFeet(extra);

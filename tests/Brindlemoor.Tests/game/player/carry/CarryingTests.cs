@@ -252,6 +252,17 @@ public class CarryRestoreTests : CarryFixture
     }
 
     [Fact]
+    public void A_saved_duplicate_leaves_from_its_own_place_and_a_second_load_keeps_the_carried_boxes_and_their_items()
+    {
+        Saved(1, 11, 12, 11);
+        StartCarrying(Boxes(11, 12));
+        Assert.Equal(new[] { 11, 12 }, Carry.getCarryData().getItems().Select(i => i.objectId));
+        StepUntilDone(Carry.load());
+        Assert.Equal(new[] { 11, 12 }, Carry.getCarriableObjects().Select(o => o.getId()));
+        Assert.Equal(new[] { 11, 12 }, Carry.getCarryData().getItems().Select(i => i.objectId));
+    }
+
+    [Fact]
     public void Boxes_beyond_the_capacity_are_put_down_at_the_players_feet()
     {
         Saved(0, 11, 12, 13, 14);
