@@ -1,5 +1,6 @@
 using Corvane.Core.Common;
 using Corvane.Dazu.Extensions;
+using Motrix;
 using Tidewell.Helpers;
 
 namespace Tidewell.Commodity;
@@ -50,7 +51,34 @@ public class CommodityManager : DDOLSingleton<CommodityManager>
     protected override void onStart()
     {
         base.onStart();
+        startUp().Forget();
+    }
+
+    private Task? tableLoad;
+
+    private async Task startUp()
+    {
+        await loadTable();
         initUnlockCommodity();
+    }
+
+    /// <summary>
+    /// The commodity table, loaded once when nothing loaded it before (the design tables are normally
+    /// loaded before the gameplay scene starts). A table that fails to load is logged and stays empty.
+    /// </summary>
+    public Task loadTable() => tableLoad ??= loadTableOnce();
+
+    private async Task loadTableOnce()
+    {
+        if (table is not { } db || db.getSerializableObjects().Count > 0) return;
+        try
+        {
+            await db.load(Corvane.Core.Data.Persistent.FrameworkDatabases.BatchSize);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Motrix.Log.Error($"The commodity table did not load: {e.Message}");
+        }
     }
 
     private DatabaseCommodity? table => databaseCommodity as DatabaseCommodity;
