@@ -42,6 +42,8 @@ public class BoxNetworkSync : CorvaneNetworkBehaviour
 
     private BoxObject? box;
 
+    static BoxNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
+
     protected override void onAwake()
     {
         base.onAwake();
