@@ -29,7 +29,10 @@ public class BoxBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
+        // The key texts and the fall restorer are there as in the store, so no look-up walks the world for them.
+        _engine = BenchGame.StartWithKeyTexts();
+        var fall = new SceneObject("Fall Restorer");
+        fall.AddComponent<Tidewell.Flow.FallObjectRestorer>();
         _commodities = new DatabaseCommodity();
         run(_commodities.load());
         var c = new SceneObject("Commodities");

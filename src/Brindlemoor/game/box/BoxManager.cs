@@ -117,9 +117,22 @@ public class BoxManager : LocalInventorySystem
         if (indexOf(record) < 0) add(record, true);
         var box = server_deployBox(record);
         if (box is null) return;
-        var restorer = FallObjectRestorer.getInstance();
-        if (restorer && restorer!.tryRestoreObject(box.Transform)) server_syncPositionRotationData(box);
+        var restorer = findRestorer();
+        if (restorer is not null && restorer.tryRestoreObject(box.Transform)) server_syncPositionRotationData(box);
         rpcTriggerBoxDeployed(box, null);
+    }
+
+    private FallObjectRestorer? restorer;
+    private int restorerFrame = -1;
+
+    /// <summary>The scene's fall restorer, looked for at most once a frame (a scene may have none).</summary>
+    private FallObjectRestorer? findRestorer()
+    {
+        if (restorer) return restorer;
+        if (restorerFrame == Time.frameCount) return null;
+        restorerFrame = Time.frameCount;
+        restorer = FallObjectRestorer.getInstance();
+        return restorer ? restorer : null;
     }
 
     // ---- placing ----
@@ -391,11 +404,15 @@ public class BoxManager : LocalInventorySystem
     public IEnumerable<BoxObject> getAllAvailableSeedBox(ECommodityType _commodityType)
         => spawnedSeedBox.Values.Where(box => available(box) && box.getCommodityType() == _commodityType);
 
-    /// <summary>The free harvest boxes of a kind that hold units, walked without building a list.</summary>
+    /// <summary>The free harvest boxes of a kind that hold units, walked without building a list (the kind is the cheapest test, so it comes first).</summary>
     public IEnumerable<BoxObject> getAllAvailableHarvestBox(ECommodityType _commodityType)
     {
         foreach (var box in spawnedHarvestBox.Values)
-            if (available(box) && box.getCommodityType() == _commodityType) yield return box;
+        {
+            var record = box.getTransient();
+            if (record is null || record.getCommodityType() != _commodityType) continue;
+            if (available(box)) yield return box;
+        }
     }
 
     public IEnumerable<BoxObject> getAllAvailableHarvestBoxes() => spawnedHarvestBox.Values.Where(available);

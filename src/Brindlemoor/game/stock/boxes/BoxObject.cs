@@ -51,9 +51,15 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
 
     // ---- set-up ----
 
+    private BoxNetworkSync? sync;
+
+    /// <summary>The box's network part; none for a box off the network.</summary>
+    public BoxNetworkSync? getSync() => sync;
+
     protected override void onAwake()
     {
         base.onAwake();
+        sync = GetComponent<BoxNetworkSync>();
         carriableObjectType = ECarriableObjectType.Box;
         if (specialMarkParticle) specialMarkParticle!.SetActive(false);
         initSellStorage();
@@ -98,7 +104,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
         legends.Clear();
         legends.Add(LegendCreator.getLegendModeBox());
         syncCarriableItems();
-        GetComponent<BoxNetworkSync>()?.server_publish(_transient);
+        sync?.server_publish(_transient);
     }
 
     private void notifyListeners()
@@ -287,7 +293,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     {
         base.setOwner(_networkIdentity);
         transient?.setOwned(_networkIdentity is not null);
-        GetComponent<BoxNetworkSync>()?.server_setCarrier(_networkIdentity);
+        sync?.server_setCarrier(_networkIdentity);
     }
 
     /// <summary>The owner as this machine knows it: set here, or (on a joining machine) the host's word.</summary>
@@ -295,7 +301,6 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     {
         var own = base.getOwner();
         if (own is not null) return own;
-        var sync = GetComponent<BoxNetworkSync>();
         return sync is not null && sync.isClientOnly ? sync.getCarrier() : null;
     }
 
@@ -359,7 +364,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     {
         handler?.onBoxObjectDropped(this);
         hidePrototype();
-        GetComponent<BoxNetworkSync>()?.onDropped(this);
+        sync?.onDropped(this);
     }
 
     public override void onCarriableObjectSwitched(bool objectShowed)
@@ -372,7 +377,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     {
         base.onBeforeTakeObject();
         notifyInventoryStorageBoxTaked();
-        GetComponent<BoxNetworkSync>()?.onTaking(this);
+        sync?.onTaking(this);
     }
 
     // ---- box storage ----
@@ -447,6 +452,9 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
 /// <summary>A seed box: at start it fills its commodity's lay-out with seedlings, one per spot.</summary>
 public class BoxSeedObject : BoxObject
 {
+    /// <summary>How big a seedling is beside a grown item.</summary>
+    public const float SEEDLING_SCALE = 0.6f;
+
     /// <summary>The commodity table; the scene's commodity manager's when none is set.</summary>
     public DatabaseCommodity? databaseCommodity;
 
@@ -470,7 +478,7 @@ public class BoxSeedObject : BoxObject
             if (spot is null) return;
             var seedling = template.Instantiate(spot.Position, spot.Rotation);
             seedling.Transform.SetParent(spot, worldPositionStays: true);
-            seedling.Transform.LocalScale = new Vector3(table.getCurrentPhaseScale(record.getCommodityId(), CommodityConstants.INIT_GROWTH_COMMODITY));
+            seedling.Transform.LocalScale = new Vector3(SEEDLING_SCALE);
             foreach (var c in seedling.GetComponentsInChildren<Collider>(includeInactive: true)) c.enabled = false;
             storage.add(seedling);
         }

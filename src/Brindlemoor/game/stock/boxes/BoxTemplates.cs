@@ -101,7 +101,7 @@ public static class BoxTemplates
             for (int i = 0; i < 2; i++)
                 ModelKit.Solid("Band " + (i + 1), PrimitiveShape.Box, new Vector3(size.X + 0.01f, 0.03f, size.Z + 0.01f), new Vector3(0f, i == 0 ? 0.04f : size.Y - 0.04f, 0f), kind.trim, visual.Transform);
         if (key == FishSeedBox)
-            ModelKit.Solid("Water", PrimitiveShape.Box, new Vector3(size.X - 2f * wall, 0.01f, size.Z - 2f * wall), new Vector3(0f, size.Y * 0.75f, 0f), new Color(0.35f, 0.6f, 0.85f, 0.85f), visual.Transform);
+            ModelKit.Solid("Water", PrimitiveShape.Box, new Vector3(size.X - 2f * wall, 0.01f, size.Z - 2f * wall), new Vector3(0f, size.Y * 0.4f, 0f), new Color(0.35f, 0.6f, 0.85f, 0.85f), visual.Transform);
 
         // The spots: a grid over the floor (a soil cup under each in a seed tray).
         float stepX = size.X / kind.columns, stepZ = size.Z / kind.rows;
@@ -112,7 +112,7 @@ public static class BoxTemplates
         if (key == PlantSeedBox)
             for (int i = 0; i < spots.Count; i++)
                 ModelKit.Solid("Cup " + (i + 1), PrimitiveShape.Cylinder, new Vector3(stepX * 0.8f, 0.07f, stepZ * 0.8f), spots[i] + new Vector3(0f, 0.035f, 0f), new Color(0.38f, 0.27f, 0.17f), visual.Transform);
-        float spotHeight = key == PlantSeedBox ? 0.07f : key == FishSeedBox ? size.Y * 0.45f : 0f;
+        float spotHeight = key == PlantSeedBox ? 0.07f : key == FishSeedBox ? size.Y * 0.42f : 0f;
         foreach (var layout in kind.layouts)
         {
             var holder = ModelKit.Node(visual.Transform, layout + " Spots", Vector3.Zero);
