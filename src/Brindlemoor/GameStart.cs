@@ -30,5 +30,6 @@ public static class GameStart
         AppPaths.DataDirEnvironmentVariable = DataDirEnvironmentVariable;
         GameSounds.register();
         GameOutlines.register();
+        StockModels.register();
     }
 }

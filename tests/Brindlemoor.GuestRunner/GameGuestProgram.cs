@@ -127,6 +127,7 @@ public static class GameGuestProgram
             return record is null ? null : PlayerForm(record);
         });
         GameplaySteps.Register(runner);
+        BoxSteps.Register(runner);
         return runner.Run(args);
     }
 

@@ -36,7 +36,7 @@ public class HostGuardTests : FrameworkTest
         { "boar hit points", $"System.Void {Combat}.HpDamageReceiverLogic::setHp(System.Single)" },
         { "spear picked up", $"System.Void {Combat}.NonProjectileWeaponLogic::server_onPickedUp(Tidewell.Player.ISandboxItem,System.Numerics.Vector3,System.Numerics.Quaternion)" },
         { "gun fires", $"{Combat}.Projectile {Combat}.ProjectileWeaponLogic::spawnProjectile()" },
-        { "box gets a commodity", $"System.Void Tidewell.Box.BoxManager::server_addCommodity(Tidewell.Box.Data.BoxTransient,{Record})" },
+        { "box gets a commodity", $"System.Void Tidewell.Box.BoxManager::server_addCommodity(System.Int32,System.Collections.Generic.List`1<Tidewell.Commodity.CommoditySellTransient>)" },
         { "construction kit update", $"{Record} Tidewell.Construction.ConstructionSystemInventory::update({Record},System.Boolean)" },
         { "registrar transfer", $"System.Void Corvane.Dazu.Modules.Inventory.BaseOnlineInventorySystem::transfer({Record},Corvane.Dazu.Modules.Inventory.IInventorySystem,System.Boolean)" },
         { "session players", $"System.Collections.Generic.List`1<Motrix.Networking.NetworkIdentity> Corvane.Dazu.Modules.Multiplayer.BasicCorvaneNetworkManager::server_getPlayers()" },
@@ -54,7 +54,7 @@ public class HostGuardTests : FrameworkTest
             case "boar hit points": Make<TestBoar>().setHp(1f); break;
             case "spear picked up": Make<TestSpear>().server_onPickedUp(Make<TestSandboxItem>(), Vector3.One, Quaternion.Identity); break;
             case "gun fires": result = Make<ProjectileWeaponLogic>().spawnProjectile(); break;
-            case "box gets a commodity": Make<BoxManager>().server_addCommodity(BoxTransient.make(), CommodityTransient.make()); break;
+            case "box gets a commodity": Make<BoxManager>().server_addCommodity(BoxTransient.make().getId(), new List<CommoditySellTransient> { CommoditySellTransient.make() }); break;
             case "construction kit update": result = Make<ConstructionSystemInventory>().update(ConstructionItemTransient.make(), true); break;
             case "registrar transfer": Make<SharedOnlineInventorySystem>().transfer(BoxTransient.make(), Make<SharedOnlineInventorySystem>(), true); break;
             case "session players": result = Make<BasicCorvaneNetworkManager>().server_getPlayers(); break;

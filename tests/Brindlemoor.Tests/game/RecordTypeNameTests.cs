@@ -16,6 +16,7 @@ public class RecordTypeNameTests
         { "Corvane.Core.Data.Transient.TransientFactory", "transient_factory" },
         { "CorvaneModules.DexSystem.DexTransient", "dex_transient" },
         { "Tidewell.Box.Data.BoxTransient", "box_transient" },
+        { "Tidewell.Store.RackTransient", "rack_transient" },
         { "Nutrient.NutrientTransient", "nutrient_transient" },
         { "Tidewell.Commodity.CommodityTransient", "commodity_transient" },
         { "Tidewell.Commodity.CommodityAnalyticsTransient", "commodity_analytics_transient" },

@@ -35,8 +35,8 @@ public class StoreSaveTests : SaveTest
 
     private static T ResultOf<T>(Task<T> finished) => finished.GetAwaiter().GetResult();
 
-    private static CommoditySellTransient Unit(int id, int price)
-        => CommoditySellTransient.make(new JsonObject { ["id"] = id, ["sell_price"] = price, ["commodity_quality_state"] = 1 });
+    private static CommoditySellTransient Unit(int id, int price, int commodityId)
+        => CommoditySellTransient.make(new JsonObject { ["id"] = id, ["sell_price"] = price, ["commodity_quality_state"] = 1, ["commodityType"] = 1 }, persistentId: commodityId);
 
     /// <summary>Every saved record, related records included, as the save writes it; one line per record in registry order.</summary>
     private static (string type, JsonNode form)[] Store()
@@ -53,7 +53,9 @@ public class StoreSaveTests : SaveTest
         foreach (var (id, units) in boxes)
         {
             var box = BoxTransient.make(new JsonObject { [BoxTransient.BOX_TYPE] = 2, [BoxTransient.COMMODITY_ID] = id * 10, ["id"] = id }, persistentId: 4);
-            foreach (var unit in units) box.addSubItem(Unit(unit, unit * 2));
+            foreach (var unit in units) box.addSubItem(Unit(unit, unit * 2, id * 10));
+            // What a box carries is taken from its first unit, as a load does.
+            box.recomputeFromUnits();
             inventory.add(box, true);
         }
         var bed = TidewellGrowbedTransient.make(Obj("""{"id":2,"position":{"x":1.5,"y":0,"z":-3}}"""), persistentId: 9);

@@ -25,6 +25,7 @@ public static class GameSounds
         ("Sounds/SFX/ScannerBeep", ScannerBeep),
         ("Sounds/SFX/Error", ErrorBuzz),
         ("Sounds/SFX/ObjectiveComplete", ObjectiveComplete),
+        ("Sounds/SFX/SFX_Bush", Bush),
         (SoundResources.Footsteps + "/Footstep1", () => Footstep(0)),
         (SoundResources.Footsteps + "/Footstep2", () => Footstep(1)),
         (SoundResources.Footsteps + "/Footstep3", () => Footstep(2)),
@@ -55,6 +56,17 @@ public static class GameSounds
         Noise(s, rng, 0f, 0.008f, 0.6f, 6000f, u => 1f - u);
         Ping(s, 0f, 1900f, 0.7f, 120f);
         return Make("Click", s, 0.7f);
+    }
+
+    /// <summary>Leaves brushed as plants are put down: a short rustle of filtered noise in three soft waves.</summary>
+    public static AudioClip Bush()
+    {
+        var s = Buffer(0.42f);
+        var rng = new Random(41);
+        Noise(s, rng, 0f, 0.16f, 0.45f, 3200f, u => MathF.Sin(u * MathF.PI));
+        Noise(s, rng, 0.1f, 0.18f, 0.35f, 2400f, u => MathF.Sin(u * MathF.PI));
+        Noise(s, rng, 0.22f, 0.2f, 0.25f, 1800f, u => 1f - u);
+        return Make("SFX_Bush", s, 0.6f);
     }
 
     public static AudioClip Hover()

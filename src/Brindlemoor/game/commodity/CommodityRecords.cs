@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
 using Corvane.Core.Data.Transient;
 
 namespace Tidewell.Commodity;
@@ -16,29 +18,361 @@ public static class CommodityAttribute
     public const string PRODUCTS = "products";
 }
 
-/// <summary>A commodity in a bed or a box; it lives in its owner's relations and is never saved on its own.</summary>
-public class CommodityTransient : Transient<CommodityTransient>
+/// <summary>A living commodity as the grow beds see it.</summary>
+public interface ICommodityTransient
 {
+    void setGrowthPercent(float _growthPercent);
+    float getGrowthPercent();
+    float getGrowthRate();
+    void setHealth(float _health);
+    float getHealth();
+    void setSick(bool _sick);
+    bool isSick();
+    void setQualityState(ECommodityQualityState _qualityState);
+    ECommodityQualityState getQualityState();
+    bool isSpecial();
+    bool isReadyToHarvest();
+    ECommodityType getCommodityType();
+    void setSlotId(int _slotId);
+    int getSlotId();
+    float getMinHarvestPercent();
+}
+
+/// <summary>
+/// One living plant, fish or animal in a bed (or a piece of waste lying there): its growth, health,
+/// sickness, quality, slot, pose and the products it is making. It lives inside its owner's relations
+/// and is never saved on its own. The values the game changes are kept in copies: the attributes take
+/// them only when a save or network form is built, so readers use the operations.
+/// </summary>
+public class CommodityTransient : Transient<CommodityTransient>, ICommodityTransient
+{
+    private const float NotRead = -1f;
+
     private static readonly string[] s_fillable =
     {
         CommodityAttribute.GROWTH_PERCENT, CommodityAttribute.SLOT_ID, CommodityAttribute.HEALTH, CommodityAttribute.IS_SICK,
         CommodityAttribute.QUALITY_STATE, CommodityAttribute.KEY, CommodityAttribute.PRODUCTS, CommodityAttribute.POSITION,
-        CommodityAttribute.ROTATION, "growthRate", "minHarvestPercent", "commodityType",
+        CommodityAttribute.ROTATION, CommodityPersistentAttribute.GROWTH_RATE, CommodityPersistentAttribute.MIN_HARVEST_PERCENT,
+        CommodityPersistentAttribute.COMMODITY_TYPE,
     };
+
+    private float growthPercent = NotRead;
+    private float growthRate = NotRead;
+    private float health = NotRead;
+    private float minHarvestPercent = NotRead;
+    private bool? sick;
+    private ECommodityQualityState state = ECommodityQualityState.None;
+    private ECommodityType commodityType = ECommodityType.None;
+    private int slotId = -2;
+    private int cachedPersistentId = -1;
+    private int cachedId = -1;
+    private Vector3? position;
+    private Quaternion? rotation;
+    private readonly Dictionary<int, CommodityProductData> harvestProducts = new();
+    private bool harvestProductsInitiated;
 
     protected override string[] fillable => s_fillable;
 
     public override bool skipSaveLoad => true;
+
+    protected override void setup()
+    {
+        base.setup();
+        setMultiplayerAttributeKeys(new List<string> { CommodityAttribute.GROWTH_PERCENT, CommodityAttribute.SLOT_ID, CommodityAttribute.QUALITY_STATE });
+        if (!hasAttribute(CommodityAttribute.GROWTH_PERCENT)) setAttribute(CommodityAttribute.GROWTH_PERCENT, 0f);
+        if (!hasAttribute(CommodityAttribute.SLOT_ID)) setAttribute(CommodityAttribute.SLOT_ID, -1);
+        if (!hasAttribute(CommodityAttribute.QUALITY_STATE)) setAttribute(CommodityAttribute.QUALITY_STATE, (int)ECommodityQualityState.Regular);
+    }
+
+    public override JsonObject toJson()
+    {
+        updateAttributes();
+        return base.toJson();
+    }
+
+    public override JsonObject toMultiplayerJson()
+    {
+        updateAttributes();
+        return base.toMultiplayerJson();
+    }
+
+    public override int getPersistentId()
+    {
+        if (cachedPersistentId == -1) cachedPersistentId = base.getPersistentId();
+        return cachedPersistentId;
+    }
+
+    public override void setPersistentId(int persistentId)
+    {
+        base.setPersistentId(persistentId);
+        cachedPersistentId = persistentId;
+    }
+
+    public override int getId()
+    {
+        if (cachedId == -1) cachedId = base.getId();
+        return cachedId;
+    }
+
+    private static bool notRead(float copy) => MathF.Abs(copy - NotRead) < 0.001f;
+
+    private float readFloat(ref float copy, string key)
+    {
+        if (notRead(copy)) copy = getAttribute<float>(key);
+        return copy;
+    }
+
+    public virtual void setGrowthPercent(float _growthPercent) => growthPercent = _growthPercent;
+    public virtual float getGrowthPercent() => readFloat(ref growthPercent, CommodityAttribute.GROWTH_PERCENT);
+    public virtual float getGrowthRate() => readFloat(ref growthRate, CommodityPersistentAttribute.GROWTH_RATE);
+    public virtual void setHealth(float _health) => health = _health;
+    public virtual float getHealth() => readFloat(ref health, CommodityAttribute.HEALTH);
+    public virtual void setSick(bool _sick) => sick = _sick;
+    public virtual bool isSick() => sick ??= getAttribute<bool>(CommodityAttribute.IS_SICK);
+    public virtual void setQualityState(ECommodityQualityState _qualityState) => state = _qualityState;
+
+    /// <summary>The quality; a stored None is read again at every call.</summary>
+    public virtual ECommodityQualityState getQualityState()
+    {
+        if (state == ECommodityQualityState.None) state = (ECommodityQualityState)getAttribute<int>(CommodityAttribute.QUALITY_STATE);
+        return state;
+    }
+
+    public virtual bool isSpecial() => getQualityState() == ECommodityQualityState.Special;
+    public virtual bool isReadyToHarvest() => getGrowthPercent() >= getMinHarvestPercent();
+
+    public virtual ECommodityType getCommodityType()
+    {
+        if (commodityType == ECommodityType.None) commodityType = (ECommodityType)getAttribute<int>(CommodityPersistentAttribute.COMMODITY_TYPE);
+        return commodityType;
+    }
+
+    public virtual void setSlotId(int _slotId) => slotId = _slotId;
+
+    public virtual int getSlotId()
+    {
+        if (slotId == -2) slotId = getAttribute<int>(CommodityAttribute.SLOT_ID);
+        return slotId;
+    }
+
+    public virtual float getMinHarvestPercent() => readFloat(ref minHarvestPercent, CommodityPersistentAttribute.MIN_HARVEST_PERCENT);
+
+    public virtual void setPosition(Vector3 _position) => position = _position;
+    public virtual Vector3 getPosition() => position ??= getAttribute<Vector3>(CommodityAttribute.POSITION);
+    public virtual void setRotation(Quaternion _rotation) => rotation = _rotation;
+    public virtual Quaternion getRotation() => rotation ??= getAttribute<Quaternion>(CommodityAttribute.ROTATION);
+
+    /// <summary>The commodity lies somewhere other than the origin.</summary>
+    public virtual bool hasPosition() => getPosition().LengthSquared() >= 1e-10f;
+
+    // ---- products ----
+
+    public void setProductHarvestPercent(int _productPersistentId, float _productHarvestPercent)
+    {
+        var d = getProduct(_productPersistentId);
+        d.progressPercent = _productHarvestPercent;
+        setProduct(d);
+    }
+
+    public float getProductHarvestPercent(int _productPersistentId) => getProduct(_productPersistentId).progressPercent;
+
+    public void setProductHarvestAmount(int _productPersistentId, int _productAmount, ECommodityQualityState _quality)
+    {
+        var d = getProduct(_productPersistentId);
+        d.harvestAmount = _productAmount;
+        d.quality = _quality;
+        setProduct(d);
+    }
+
+    public void setProductHarvestAmount(int _productPersistentId, int _productAmount)
+    {
+        var d = getProduct(_productPersistentId);
+        d.harvestAmount = _productAmount;
+        setProduct(d);
+    }
+
+    public int getProductHarvestAmount(int _productPersistentId) => getProduct(_productPersistentId).harvestAmount;
+
+    public void setProductHarvestLimit(int _productPersistentId, int _productLimit)
+    {
+        var d = getProduct(_productPersistentId);
+        d.harvestLimit = _productLimit;
+        setProduct(d);
+    }
+
+    public int getProductHarvestLimit(int _productPersistentId) => getProduct(_productPersistentId).harvestLimit;
+
+    /// <summary>Stores the entry under its product id, replacing one with that id.</summary>
+    public void setProduct(CommodityProductData _data)
+    {
+        loadProducts();
+        harvestProducts[_data.persistentId] = _data;
+    }
+
+    /// <summary>The entry of that product, or an all-zero entry.</summary>
+    public CommodityProductData getProduct(int _productPersistentId)
+    {
+        loadProducts();
+        return harvestProducts.TryGetValue(_productPersistentId, out var d) ? d : default;
+    }
+
+    /// <summary>The product table itself.</summary>
+    public Dictionary<int, CommodityProductData> getProducts()
+    {
+        loadProducts();
+        return harvestProducts;
+    }
+
+    private void loadProducts()
+    {
+        if (harvestProductsInitiated) return;
+        harvestProductsInitiated = true;
+        if (!attributes.TryGetPropertyValue(CommodityAttribute.PRODUCTS, out var node) || node is not JsonArray array) return;
+        foreach (var item in array)
+            if (item is JsonObject o)
+            {
+                var d = CommodityProductData.fromJson(o);
+                harvestProducts[d.persistentId] = d;
+            }
+    }
+
+    /// <summary>Writes the copies into the attributes (listeners hear them), then the product table as "products".</summary>
+    protected virtual void updateAttributes()
+    {
+        setAttribute(CommodityAttribute.GROWTH_PERCENT, getGrowthPercent());
+        setAttribute(CommodityAttribute.HEALTH, getHealth());
+        setAttribute(CommodityAttribute.IS_SICK, isSick());
+        setAttribute(CommodityAttribute.QUALITY_STATE, (int)getQualityState());
+        setAttribute(CommodityAttribute.SLOT_ID, getSlotId());
+        setAttribute(CommodityAttribute.POSITION, getPosition());
+        setAttribute(CommodityAttribute.ROTATION, getRotation());
+        loadProducts();
+        var products = new JsonArray();
+        foreach (var d in harvestProducts.Values) products.Add(d.toJson());
+        setAttribute<JsonNode>(CommodityAttribute.PRODUCTS, products);
+    }
 }
 
 /// <summary>Per grow bed and commodity, how many were planted and how many grew ready; kept inside its bed.</summary>
 public class CommodityAnalyticsTransient : Transient<CommodityAnalyticsTransient>
 {
+    public const string COUNT_HARVESTABLE = "countHarvestable";
+    public const string COUNT_DEPLOYED = "countDeployed";
+
+    private int countHarvestable = -1;
+    private int countDeployed = -1;
+    private int cachedPersistentId;
+
     public override bool skipSaveLoad => true;
+
+    protected override void setup()
+    {
+        base.setup();
+        setMultiplayerAttributeKeys(new List<string> { COUNT_HARVESTABLE, COUNT_DEPLOYED });
+    }
+
+    public override int getPersistentId()
+    {
+        if (cachedPersistentId == 0) cachedPersistentId = base.getPersistentId();
+        return cachedPersistentId;
+    }
+
+    public override JsonObject toJson()
+    {
+        updateAttributes();
+        return base.toJson();
+    }
+
+    public override JsonObject toMultiplayerJson()
+    {
+        updateAttributes();
+        return base.toMultiplayerJson();
+    }
+
+    public virtual void addHarvestable(int _value) => countHarvestable = getCountHarvestable() + _value;
+    public virtual void addDeployed(int _value) => countDeployed = getCountDeployed() + _value;
+
+    public virtual int getCountHarvestable()
+    {
+        if (countHarvestable == -1) countHarvestable = getAttribute<int>(COUNT_HARVESTABLE);
+        return countHarvestable;
+    }
+
+    public virtual int getCountDeployed()
+    {
+        if (countDeployed == -1) countDeployed = getAttribute<int>(COUNT_DEPLOYED);
+        return countDeployed;
+    }
+
+    private void updateAttributes()
+    {
+        setAttribute(COUNT_HARVESTABLE, getCountHarvestable());
+        setAttribute(COUNT_DEPLOYED, getCountDeployed());
+    }
 }
 
-/// <summary>One unit of stock for sale; it travels inside the box, rack or sale that carries it.</summary>
-public class CommoditySellTransient : Transient<CommoditySellTransient>
+/// <summary>One unit of stock as the boxes, racks, customers and the till see it.</summary>
+public interface ICommoditySellTransient
 {
+    Quaternion getChildRotation();
+    ECommoditySellType getCommoditySellType();
+    int getSellPrice();
+    ECommodityType getType();
+    void setChildRotation(Quaternion childRotation);
+    void setCommoditySellType(ECommoditySellType _sellType);
+    void setSellPrice(int _sellPrice);
+    void setCommodityQualityState(ECommodityQualityState _qualityState);
+    ECommodityQualityState getCommodityQualityState();
+    bool isCommoditySpecial();
+}
+
+/// <summary>
+/// One unit of stock for sale: its kind, its low price from the design row, the price it was stamped
+/// with, how its model is turned, whether it is a seed or a harvest, and its quality. It travels inside
+/// the box, rack or sale that carries it; every operation reads and writes its attribute directly.
+/// </summary>
+public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommoditySellTransient
+{
+    public const string COMMODITY_TYPE = "commodityType";
+    public const string LOW_SELL_PRICE = "lowSellPrice";
+    public const string SELL_PRICE = "sell_price";
+    public const string CHILD_ROTATION = "child_rotation";
+    public const string COMMODITY_SELL_TYPE = "commodity_sell_type";
+    public const string COMMODITY_QUALITY_STATE = "commodity_quality_state";
+
+    private static readonly string[] s_fillable = { LOW_SELL_PRICE, COMMODITY_TYPE, SELL_PRICE, CHILD_ROTATION, COMMODITY_SELL_TYPE, COMMODITY_QUALITY_STATE };
+
+    protected override string[] fillable => s_fillable;
+
     public override bool skipSaveLoad => true;
+
+    protected override void setup()
+    {
+        base.setup();
+        setMultiplayerAttributeKeys(new List<string> { COMMODITY_TYPE, LOW_SELL_PRICE, SELL_PRICE, CHILD_ROTATION, COMMODITY_SELL_TYPE, COMMODITY_QUALITY_STATE });
+        if (!hasAttribute(COMMODITY_SELL_TYPE)) setAttribute(COMMODITY_SELL_TYPE, (int)ECommoditySellType.Harvest);
+        if (!hasAttribute(COMMODITY_QUALITY_STATE)) setAttribute(COMMODITY_QUALITY_STATE, (int)ECommodityQualityState.Regular);
+    }
+
+    public virtual Quaternion getChildRotation() => getAttribute<Quaternion>(CHILD_ROTATION);
+    public virtual ECommoditySellType getCommoditySellType() => (ECommoditySellType)getAttribute<int>(COMMODITY_SELL_TYPE);
+
+    /// <summary>The stamped price when it is 1 or more, else the low price.</summary>
+    public virtual int getSellPrice()
+    {
+        int price = getAttribute<int>(SELL_PRICE);
+        return price >= 1 ? price : getLowSellPrice();
+    }
+
+    public virtual ECommodityType getType() => (ECommodityType)getAttribute<int>(COMMODITY_TYPE);
+    public virtual void setChildRotation(Quaternion childRotation) => setAttribute(CHILD_ROTATION, childRotation);
+    public virtual void setCommoditySellType(ECommoditySellType _sellType) => setAttribute(COMMODITY_SELL_TYPE, (int)_sellType);
+    public virtual void setSellPrice(int _sellPrice) => setAttribute(SELL_PRICE, _sellPrice);
+    public virtual void setCommodityQualityState(ECommodityQualityState _qualityState) => setAttribute(COMMODITY_QUALITY_STATE, (int)_qualityState);
+    public virtual ECommodityQualityState getCommodityQualityState() => (ECommodityQualityState)getAttribute<int>(COMMODITY_QUALITY_STATE);
+    public virtual bool isCommoditySpecial() => getCommodityQualityState() == ECommodityQualityState.Special;
+
+    public void setType(ECommodityType _type) => setAttribute(COMMODITY_TYPE, (int)_type);
+    public int getLowSellPrice() => getAttribute<int>(LOW_SELL_PRICE);
+    public void setLowSellPrice(int _lowSellPrice) => setAttribute(LOW_SELL_PRICE, _lowSellPrice);
 }

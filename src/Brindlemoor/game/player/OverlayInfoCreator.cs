@@ -676,7 +676,7 @@ public static class OverlayInfoCreator
             {
                 foreach (var entry in products)
                 {
-                    if (entry?.commodity is not { } row) continue;
+                    if (entry.commodity is not { } row) continue;
                     var product = commodity.getProduct(row.getId());
                     var productName = name(row.getCommodityName()).appendSpecialMark(product.quality);
                     sb.Append(", ").Append(tr("{PRODUCT}: {PERCENT}% ({REMAINING}/{LIMIT})")

@@ -52,14 +52,20 @@ public static class GameplayLayout
         LayoutPose.Ground(44.9f, -48f), LayoutPose.Ground(45.9f, -48f), LayoutPose.Ground(44.4f, -49.2f), LayoutPose.Ground(46.4f, -49.2f),
     };
 
-    /// <summary>Plain crates to carry: on the forecourt to the left of the player starts, and on the dock's platform.</summary>
+    /// <summary>Plain crates to carry, on the forecourt to the left of the player starts.</summary>
     public static readonly LayoutPose[] FloorCrates =
     {
         LayoutPose.Ground(43.4f, -42.6f), LayoutPose.Ground(42.6f, -42.6f, 15f), LayoutPose.Ground(43.0f, -43.5f, -10f),
     };
-    public static readonly LayoutPose[] DockCrates =
+
+    /// <summary>
+    /// Where a new store's boxes stand, on the forecourt to the right of the path: two seed boxes
+    /// (romaine and spinach), an empty harvest box, a fish tub of tilapia and a container box.
+    /// </summary>
+    public static readonly LayoutPose[] StartBoxes =
     {
-        new(new Vector3(57.6f, 1f, -25.8f), Vector3.Zero), new(new Vector3(59.4f, 1f, -28.2f), new Vector3(0f, 20f, 0f)),
+        LayoutPose.Ground(47.6f, -44.2f), LayoutPose.Ground(48.4f, -44.2f), LayoutPose.Ground(49.2f, -44.2f),
+        LayoutPose.Ground(50.0f, -44.2f), LayoutPose.Ground(51.1f, -44.2f),
     };
 
     /// <summary>Where a developer run puts down a movable crate to try placing with: on the forecourt, right of the player starts.</summary>

@@ -52,14 +52,51 @@ public static partial class GameplayScene
         }
     }
 
-    /// <summary>Plain crates the player can carry, on the forecourt and on the dock, and the notice board by the doorway.</summary>
+    /// <summary>The names of the stock's managers in the scene.</summary>
+    public const string CommodityManagerName = "Commodity Manager", BoxManagerName = "Box Manager", StartBoxesName = "Start Boxes";
+
+    /// <summary>The start boxes: kind and commodity, in the order of the layout's start-box points.</summary>
+    public static readonly (string box, string? commodity)[] StartBoxKinds =
+    {
+        (Tidewell.Box.BoxTemplates.PlantSeedBox, "romaine-lettuce"), (Tidewell.Box.BoxTemplates.PlantSeedBox, "spinach"),
+        (Tidewell.Box.BoxTemplates.HarvestBox, null), (Tidewell.Box.BoxTemplates.FishSeedBox, "tilapia"), (Tidewell.Box.BoxTemplates.ContainerBox, null),
+    };
+
+    /// <summary>
+    /// The stock: the commodity manager with its table, the box manager (a networked scene object, so the
+    /// host's boxes reach the joining players), the boxes a new store starts with, the plain crates on the
+    /// forecourt and the notice board by the doorway.
+    /// </summary>
     private static void BuildCrates()
     {
         var root = ModelKit.Node(null, "Crates", Vector3.Zero).Transform;
         int id = 1;
         foreach (var pose in GameplayLayout.FloorCrates) Crate($"Floor Crate {id}", id++, pose, root);
-        foreach (var pose in GameplayLayout.DockCrates) Crate($"Dock Crate {id}", id++, pose, root);
+        BuildStock();
         BuildNoticeBoard();
+    }
+
+    private static void BuildStock()
+    {
+        var commodities = new SceneObject(CommodityManagerName);
+        commodities.SetActive(false);
+        commodities.AddComponent<Tidewell.Commodity.CommodityManager>().databaseCommodity = new Tidewell.Commodity.DatabaseCommodity();
+        commodities.SetActive(true);
+
+        var boxesObject = new SceneObject(BoxManagerName);
+        boxesObject.SetActive(false);
+        boxesObject.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(BoxManagerName);
+        var boxes = boxesObject.AddComponent<Tidewell.Box.BoxManager>();
+        boxes.databaseBox = new Tidewell.Box.DatabaseBox();
+        boxesObject.SetActive(true);
+
+        var start = new SceneObject(StartBoxesName).AddComponent<Tidewell.Box.StartBoxes>();
+        start.boxManager = boxes;
+        for (int i = 0; i < StartBoxKinds.Length && i < GameplayLayout.StartBoxes.Length; i++)
+        {
+            var pose = GameplayLayout.StartBoxes[i];
+            start.boxes.Add(new Tidewell.Box.StartBox(StartBoxKinds[i].box, StartBoxKinds[i].commodity, pose.position, pose.rotation));
+        }
     }
 
     /// <summary>One crate standing on its pose: the model, an outline while aimed at, and the carrying parts.</summary>

@@ -16,8 +16,8 @@ public class BoxRecordTests : SaveTest
         var box = BoxTransient.make(Obj("""{"id":3,"boxType":2}"""));
         Assert.Equal(0, box.getAttribute<int>("commodityType"));
         Assert.Equal(-1, box.getAttribute<int>("commodity_id"));
-        box.addSubItem(CommodityTransient.make(Obj("""{"id":8,"health":70}""")));
-        box.addSubItem(CommodityTransient.make(Obj("""{"id":9,"health":40}""")));
+        box.addSubItem(CommoditySellTransient.make(Obj("""{"id":8,"sell_price":70}""")));
+        box.addSubItem(CommoditySellTransient.make(Obj("""{"id":9,"sell_price":40}""")));
 
         system.save("slot_1");
         var data = ReadFileByHand("slot_1")["data"]!.AsObject();
@@ -27,7 +27,7 @@ public class BoxRecordTests : SaveTest
         Assert.Equal(ESaveLoadResult.Loaded, Load("slot_1"));
         var again = BoxTransient.find(3)!;
         Assert.Equal(2, again.getAttribute<int>("boxType"));
-        Assert.Equal(new[] { 70, 40 }, again.getSubItems().Select(c => c.getAttribute<int>("health")).ToArray());
+        Assert.Equal(new[] { 70, 40 }, again.getSubItems().Select(c => c.getAttribute<int>("sell_price")).ToArray());
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public class BoxRecordTests : SaveTest
         var box = BoxTransient.make();
         manager.add(box, true);
         Assert.Null(manager.update(box, true));
-        manager.server_addCommodity(box, CommodityTransient.make());
+        manager.server_addCommodity(box.getId(), new List<CommoditySellTransient> { CommoditySellTransient.make() });
         Assert.Empty(box.getSubItems());
         Assert.Contains(Logs.Messages(LogLevel.Warning), m => m.Contains("called when server was not active"));
     }

@@ -34,7 +34,8 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
     public bool swappable = true;
     public List<EInteractionType> carryInteractionTypes = new() { EInteractionType.Main, EInteractionType.Alt };
     public List<ECharacterPartType> affectedCharacterParts = new() { ECharacterPartType.Body };
-    public AudioSource? interactionSound;
+    /// <summary>Heard at the object when it is taken and dropped.</summary>
+    public Tidewell.UI.Sound3D? interactionSound;
     public Sprite? objectIcon;
     protected bool moving;
     protected NetworkIdentity? owner;
@@ -171,7 +172,7 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
 
     public virtual void playInteractionSound()
     {
-        if (interactionSound) interactionSound!.Play();
+        if (interactionSound) interactionSound!.playOneShot();
     }
 
     // ---- hooks ----

@@ -1,0 +1,94 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Brindlemoor.GuestRunner;
+using Brindlemoor.Tests.Game;
+using Motrix;
+using Motrix.NetPeer;
+using Motrix.Networking;
+using Tidewell.Box;
+using Tidewell.Player;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>
+/// Boxes in co-op: this test hosts the gameplay scene on a port, and the game's guest process joins it.
+/// The guest sees the host's boxes (placing none itself), takes a free one and drops it, which the host
+/// checks and records, and cannot take the box the host carries.
+/// </summary>
+public class GameplayBoxCoopTests : GameplayTest
+{
+    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
+
+    private readonly int _port;
+    private readonly ThirdPersonController _host;
+
+    public GameplayBoxCoopTests()
+    {
+        LaunchOptions.Reset();
+        _port = FreePort.Udp();
+        LaunchOptions.HostPort = _port;
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(GameplayScene.Name);
+        ThirdPersonController? found = null;
+        PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
+        _host = found!;
+        PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
+        Step(30);
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally { LaunchOptions.Reset(); }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
+
+    private static void Pump()
+    {
+        Engine.Step(1f / 60f);
+        Thread.Sleep(1);
+    }
+
+    [Fact]
+    public void A_guest_takes_and_drops_a_free_box_through_the_host_and_cannot_take_the_one_the_host_carries()
+    {
+        var boxes = BoxManager.find()!;
+        var free = boxes.getSpawnedBox().Values.First(b => b.getBoxType() == EBoxType.Dazu);
+        var hosts = boxes.getSpawnedBox().Values.First(b => b.getBoxType() == EBoxType.Harvest);
+        var carry = Engine.World.FindFirst<CarriableObjectController>()!;
+        PumpUntil(() => carry.isInteractionSystemEnabled(), "the host's hands never started", 10);
+        carry.carry(hosts, EInteractionType.Main);
+        for (int i = 0; i < 60; i++) Pump();
+        Assert.True(hosts.isOwnedByLocalPlayer());
+
+        NetworkIdentity? ownerSeen = null;
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+            new[] { "gameplay", "boxes", $"take-box {free.getId()}", "sleep 0.5", $"take-box {hosts.getId()}", "drop-box", "sleep 0.5", "boxes" }, GuestTime,
+            () =>
+            {
+                Pump();
+                if (free.getOwner() is { } o) ownerSeen = o;
+            });
+
+        Assert.True(report.ok, report.ToString());
+        var first = report.Result("boxes", 0)!;
+        Assert.Equal(0, (int)first["filed"]!);
+        var seen = first["boxes"]!.AsArray();
+        Assert.Equal(GameplayLayout.StartBoxes.Length, seen.Count);
+        Assert.Equal(12, (int)seen.First(b => (int)b!["id"]! == free.getId())!["units"]!);
+        Assert.False((bool)seen.First(b => (int)b!["id"]! == hosts.getId())!["shown"]!, "the box in the host's hands is not shown where it stood");
+
+        Assert.True((bool)report.Result("take-box", 0)!["inHands"]!);
+        Assert.NotNull(ownerSeen);
+        Assert.False(ReferenceEquals(ownerSeen, CarriableHelper.getLocalPlayerIdentity()), "the host saw the guest carry the free box");
+        Assert.False((bool)report.Result("take-box", 1)!["inHands"]!);
+        Assert.True(hosts.isOwnedByLocalPlayer(), "the host still carries its box");
+
+        var drop = report.Result("drop-box")!;
+        var landed = new Vector3((float)drop["position"]![0]!, (float)drop["position"]![1]!, (float)drop["position"]![2]!);
+        PumpUntil(() => free.getOwner() is null, "the host never saw the drop", 5);
+        Assert.True(Vector3.Distance(landed, free.getTransient()!.getPosition()) < 0.5f, $"the host keeps {free.getTransient()!.getPosition()}, the guest dropped at {landed}");
+        Assert.True(Vector3.Distance(landed, free.Transform.Position) < 0.5f);
+    }
+}
