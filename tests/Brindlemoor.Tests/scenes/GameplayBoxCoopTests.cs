@@ -57,7 +57,7 @@ public class GameplayBoxCoopTests : GameplayTest
         var free = boxes.getSpawnedBox().Values.First(b => b.getBoxType() == EBoxType.Dazu);
         var hosts = boxes.getSpawnedBox().Values.First(b => b.getBoxType() == EBoxType.Harvest);
         var carry = Engine.World.FindFirst<CarriableObjectController>()!;
-        PumpUntil(() => carry.isInteractionSystemEnabled(), "the host's hands never started", 10);
+        PumpUntil(Brindlemoor.Tests.Game.GameplayTest.IsGameplayStarted, "the host's game never finished loading", 10);
         carry.carry(hosts, EInteractionType.Main);
         for (int i = 0; i < 60; i++) Pump();
         Assert.True(hosts.isOwnedByLocalPlayer());

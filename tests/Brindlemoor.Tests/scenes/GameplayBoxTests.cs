@@ -39,7 +39,7 @@ public class GameplayBoxTests : GameplayTest
         StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
         _player = found!;
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
-        StepUntil(() => _carry.isInteractionSystemEnabled(), "the carrying controller was never switched on");
+        StepUntil(IsGameplayStarted, "the game never finished loading", 900);
         _character = _player.GetComponentInChildren<CharacterObject>()!;
         StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone() && Boxes.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length,
             "the start boxes were never laid out", 900);
