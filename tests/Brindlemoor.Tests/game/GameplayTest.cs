@@ -199,6 +199,8 @@ public abstract class GameplayTest : FrameworkTest
     protected GameplayTest()
     {
         Errors = GuardErrors();
+        // Every test plays a new game: nothing saved by an earlier test in this process carries over.
+        Tidewell.Flow.TransientDestroyer.destroyAllSavedTransients();
         InputManager.resetTable();
         Player = new PlayerVerbs(FindPlayer, User);
     }

@@ -17,8 +17,6 @@ public static partial class GameplayScene
 {
     public const string LoadingViewName = "Gameplay Loading View", TabletName = "Tablet", UIManagerName = "UI Manager";
 
-    /// <summary>The bar's colour over the load.</summary>
-    public static readonly Color LoadingBarColor = new(0.96f, 0.78f, 0.32f, 1f);
 
     /// <summary>
     /// The scene's managers and the views they drive: the load steps with their bar, the level keeper,
@@ -55,21 +53,7 @@ public static partial class GameplayScene
         var background = UIFactory.CreateElement("Background", root).SceneObject.AddComponent<RawImage>();
         background.rectTransform.Stretch();
         background.raycastTarget = false;
-        var band = UIFactory.CreateImage("Band", root, new Vector2(0, -420), new Vector2(1920, 240), new Color(0.06f, 0.09f, 0.07f, 0.82f));
-        band.raycastTarget = false;
-        var label = UIFactory.CreateLabel("Loading", band.Transform, Tidewell.LangKey.LOADING, new Vector2(0, 70), new Vector2(1200, 56), 40f, TextAnchor.MiddleCenter);
-        label.color = Color.white;
-        label.fontStyle = FontStyles.Bold;
-        var hint = UIFactory.CreateLabel("Hint", band.Transform, "", new Vector2(0, 4), new Vector2(1500, 70), 32f, TextAnchor.MiddleCenter);
-        hint.color = new Color(0.95f, 0.93f, 0.84f);
-        var barBack = UIFactory.CreateImage("Bar", band.Transform, new Vector2(0, -70), new Vector2(1200, 22), new Color(0f, 0f, 0f, 0.55f));
-        barBack.raycastTarget = false;
-        var fill = UIFactory.CreateImage("Fill", barBack.Transform, Vector2.Zero, new Vector2(1200, 22), LoadingBarColor);
-        fill.rectTransform.Stretch();
-        fill.raycastTarget = false;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
+        var (label, hint, fill) = SceneKit.LoadingBand(root, Tidewell.LangKey.LOADING, withHint: true);
 
         var view = canvas.SceneObject.AddComponent<GameplayLoadingView>();
         // The scene-change screen has loaded the pictures and hints of every scene already.
