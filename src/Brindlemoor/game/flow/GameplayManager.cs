@@ -30,6 +30,9 @@ namespace Tidewell;
 /// </summary>
 public class GameplayManager : MonoObject, ILangSubscriber
 {
+    /// <summary>Logged once the world has loaded and the player is free to play.</summary>
+    public const string GameStartedMessage = "The store is loaded: play is on.";
+
     /// <summary>Real seconds per game minute when the scene starts.</summary>
     public const float CLOCK_UPDATE_INTERVAL = 0.5f;
     public const string GameplayMusic = "Sounds/BGM/Gameplay";
@@ -232,6 +235,7 @@ public class GameplayManager : MonoObject, ILangSubscriber
             return;
         }
         isGameStarted = true;
+        Log.Info(GameStartedMessage);
         showHostFailed();
         OnGameStarted?.Invoke();
     }
