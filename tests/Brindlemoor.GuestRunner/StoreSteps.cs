@@ -214,6 +214,10 @@ public static class StoreSteps
             ["signLookOpen"] = LookOpen(day.storeSignObject),
             ["doorInteractable"] = day.storeDoorObject?.isInteractable(),
             ["signInteractable"] = day.storeSignObject?.isInteractable(),
+            ["doorPulsing"] = day.storeDoorObject?.isPulsing(),
+            ["signPulsing"] = day.storeSignObject?.isPulsing(),
+            ["greenhouseInteractable"] = day.greenhouseDoorObject?.isInteractable(),
+            ["greenhouseLocked"] = day.greenhouseObject?.isLocked(),
         };
     }
 
