@@ -38,6 +38,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>online-record [MONEY]: the online record this guest's player object carries, waiting for that money when given</item>
 /// <item>take-nutrient: takes the result of the first nutrient maker this guest sees, as its take key would</item>
 /// <item>gameplay, hold, position: the game's own gameplay scene as a guest (<see cref="GameplaySteps"/>)</item>
+/// <item>walk-to, look-at, click, store-day, level, placement ...: the guest's player at the keys and what it sees (<see cref="StoreSteps"/>)</item>
 /// </list>
 /// </summary>
 public static class GameGuestProgram
@@ -128,6 +129,7 @@ public static class GameGuestProgram
         });
         GameplaySteps.Register(runner);
         BoxSteps.Register(runner);
+        StoreSteps.Register(runner);
         return runner.Run(args);
     }
 

@@ -13,8 +13,8 @@ namespace Brindlemoor.GuestRunner;
 /// The game itself as a guest: the gameplay scene joined to a host, its player driven through the
 /// injected input, as a player at the keyboard would.
 /// <list type="bullet">
-/// <item>gameplay [ADDRESS:PORT]: loads the gameplay scene joined to the address (the --join one when none is given)
-/// and waits for the local player and the end of the load; gives its net id and position</item>
+/// <item>gameplay [ADDRESS:PORT] [dev]: loads the gameplay scene joined to the address (the --join one when none is given),
+/// as a developer run with "dev", and waits for the local player and the end of the load; gives its net id and position</item>
 /// <item>hold KEY SECONDS: holds the key down for that long of frames, then lets go; gives where the local player
 /// stood before and after, the distance, and the wall-clock time (Unix milliseconds) when the key was let go</item>
 /// <item>position: where the local player stands</item>
@@ -26,7 +26,7 @@ public static class GameplaySteps
 {
     public static void Register(Motrix.NetPeer.GuestRunner runner)
     {
-        runner.Add("gameplay", "gameplay [ADDRESS:PORT]", Gameplay);
+        runner.Add("gameplay", "gameplay [ADDRESS:PORT] [dev]", Gameplay);
         runner.Add("hold", "hold KEY SECONDS", Hold);
         runner.Add("position", "position", (_, _) => Vec(LocalPlayer().Transform.Position));
         runner.Add("legends", "legends", (_, _) => Legends());
@@ -60,9 +60,12 @@ public static class GameplaySteps
     {
         string? address = c.options.joinAddress;
         int port = c.options.joinPort;
-        if (s.OptionalArg(0) is { } text && !NetworkManager.TryParseAddress(text, out address, out port))
-            throw new GuestStepException($"'{text}' is not ADDRESS:PORT.");
+        var words = s.args.ToList();
+        bool developer = words.Remove("dev");
+        if (words.Count > 0 && !NetworkManager.TryParseAddress(words[0], out address, out port))
+            throw new GuestStepException($"'{words[0]}' is not ADDRESS:PORT.");
         if (address is null) throw new GuestStepException("gameplay needs an address: give one, or start the guest with --join.");
+        LaunchOptions.DeveloperRun = developer;
         // The guest's world needs no time to settle: it is the host's.
         Tidewell.GameplayLoadingManager.settleDelay = 0f;
         LaunchOptions.HostPort = null;

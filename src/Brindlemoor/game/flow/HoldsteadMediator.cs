@@ -117,6 +117,12 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     public readonly SyncVar<bool> syncedClockPaused = new();
     public readonly SyncVar<bool> syncedCustomersGone = new();
     public readonly SyncVar<int> syncedHour = new();
+    public readonly SyncVar<bool> syncedDoorInteractable = new();
+    public readonly SyncVar<bool> syncedSignInteractable = new();
+    public readonly SyncVar<bool> syncedGreenhouseInteractable = new();
+    public readonly SyncVar<bool> syncedDoorPulsing = new();
+    public readonly SyncVar<bool> syncedSignPulsing = new();
+    public readonly SyncVar<bool> syncedGreenhouseLocked = new() { Value = true };
 
     private static readonly Command<HoldsteadMediator> s_cmdOpenStore
         = Commands.Register<HoldsteadMediator>(nameof(cmdOpenStore), static (m, sender) => m.server_onOpenStoreRequest(sender), SenderRule.AnyPlayer);
@@ -162,6 +168,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         syncedStoreOpen.OnChange += onPublishedLookChanged;
         syncedSignOpen.OnChange += onPublishedLookChanged;
         syncedHour.OnChange += onPublishedHourChanged;
+        foreach (var flag in doorFlags()) flag.OnChange += onPublishedDoorFlagChanged;
     }
 
     protected override void onStart()
@@ -178,6 +185,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         syncedStoreOpen.OnChange -= onPublishedLookChanged;
         syncedSignOpen.OnChange -= onPublishedLookChanged;
         syncedHour.OnChange -= onPublishedHourChanged;
+        foreach (var flag in doorFlags()) flag.OnChange -= onPublishedDoorFlagChanged;
         base.OnDestroy();
     }
 
@@ -250,6 +258,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         if (storeSignObject) storeSignObject!.setDoorName(StoreDoorName);
         if (greenhouseDoorObject) greenhouseDoorObject!.setDoorName(GreenhouseDoorName);
         updateMarketState();
+        applyPublishedDoorFlags();
         if (deployBoxObject) deployBoxObject!.setInteractableObjectListener(this);
     }
 
@@ -960,6 +969,43 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         syncedCustomersGone.Value = isAllCustomersGoingHome();
         int hour = ClockManager.getInstance().getUnitValue(EClockUnitType.Hour);
         if (hour >= 0) syncedHour.Value = hour;
+        syncedDoorInteractable.Value = storeDoorObject && storeDoorObject!.isInteractable();
+        syncedSignInteractable.Value = storeSignObject && storeSignObject!.isInteractable();
+        syncedGreenhouseInteractable.Value = greenhouseDoorObject && greenhouseDoorObject!.isInteractable();
+        syncedDoorPulsing.Value = storeDoorObject && storeDoorObject!.isPulsing();
+        syncedSignPulsing.Value = storeSignObject && storeSignObject!.isPulsing();
+        syncedGreenhouseLocked.Value = !greenhouseObject || greenhouseObject!.isLocked();
+    }
+
+    private SyncVar<bool>[] doorFlags() => new[]
+    {
+        syncedDoorInteractable, syncedSignInteractable, syncedGreenhouseInteractable,
+        syncedDoorPulsing, syncedSignPulsing, syncedGreenhouseLocked,
+    };
+
+    private void onPublishedDoorFlagChanged(bool _, bool __) => applyPublishedDoorFlags();
+
+    /// <summary>A guest's doors take clicks, pulse and show the greenhouse locked exactly as the host's do.</summary>
+    private void applyPublishedDoorFlags()
+    {
+        if (!isGuest()) return;
+        applyDoorFlags(storeDoorObject, syncedDoorInteractable.Value, syncedDoorPulsing.Value);
+        applyDoorFlags(storeSignObject, syncedSignInteractable.Value, syncedSignPulsing.Value);
+        if (greenhouseDoorObject) greenhouseDoorObject!.setInteractable(syncedGreenhouseInteractable.Value);
+        if (greenhouseObject && greenhouseObject!.isLocked() != syncedGreenhouseLocked.Value)
+        {
+            if (syncedGreenhouseLocked.Value) greenhouseObject.lockObject();
+            else greenhouseObject.unlockObject();
+        }
+    }
+
+    private static void applyDoorFlags(DoorObject? door, bool interactable, bool pulsing)
+    {
+        if (!door) return;
+        door!.setInteractable(interactable);
+        if (pulsing == door.isPulsing()) return;
+        if (pulsing) door.activatePulse();
+        else door.removePulse();
     }
 
     private void onPublishedLookChanged(bool _, bool __)
@@ -967,6 +1013,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         if (!isGuest()) return;
         if (storeDoorObject) { if (syncedStoreOpen.Value) storeDoorObject!.openDoor(); else storeDoorObject!.closeDoor(); }
         if (storeSignObject) { if (syncedSignOpen.Value) storeSignObject!.openDoor(); else storeSignObject!.closeDoor(); }
+        applyPublishedDoorFlags();
     }
 
     // A guest's clock stands still: its sky follows the host's hour.

@@ -92,7 +92,20 @@ public class LevelManagerTransient : Transient<LevelManagerTransient>
 {
     public const string LEVEL_DATA_FIELD = "level_data";
 
-    private LevelData levelData = LevelData.createEmpty();
+    private LevelData stored = LevelData.createEmpty();
+    // The "level_data" value the stored one was last read from or written to; another one (merged in
+    // by a load or by the network after the record was made) is read before it is used.
+    private JsonNode? storedNode;
+
+    private LevelData levelData
+    {
+        get
+        {
+            if (attributes.TryGetPropertyValue(LEVEL_DATA_FIELD, out var node) && node is not null && !ReferenceEquals(node, storedNode))
+                readLevelData();
+            return stored;
+        }
+    }
 
     protected override void setup()
     {
@@ -103,9 +116,10 @@ public class LevelManagerTransient : Transient<LevelManagerTransient>
 
     public void init(int initExp, int initLevel)
     {
-        levelData.totalExp = initExp;
-        levelData.currentExp = initExp;
-        levelData.currentLevel = initLevel;
+        var data = levelData;
+        data.totalExp = initExp;
+        data.currentExp = initExp;
+        data.currentLevel = initLevel;
     }
 
     public int getTotalExp() => levelData.totalExp;
@@ -142,9 +156,17 @@ public class LevelManagerTransient : Transient<LevelManagerTransient>
         if (transient is LevelManagerTransient record) record.readLevelData();
     }
 
-    private void writeLevelData() => setAttribute(LEVEL_DATA_FIELD, levelData.toJson());
+    private void writeLevelData()
+    {
+        setAttribute(LEVEL_DATA_FIELD, levelData.toJson());
+        storedNode = attributes[LEVEL_DATA_FIELD];
+    }
 
-    private void readLevelData() => levelData = LevelData.fromJson(attributes[LEVEL_DATA_FIELD]);
+    private void readLevelData()
+    {
+        storedNode = attributes[LEVEL_DATA_FIELD];
+        stored = LevelData.fromJson(storedNode);
+    }
 }
 
 public readonly record struct ExperienceRequirementData(int minLevel, int maxLevel, int expRequirement);
