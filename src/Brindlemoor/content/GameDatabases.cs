@@ -20,6 +20,7 @@ public static class GameDatabases
     public static readonly LoadingTextDatabase loadingTexts = add(new LoadingTextDatabase());
     public static readonly MessageDatabase messages = add(new MessageDatabase());
     public static readonly DatabaseDocsTips docsTips = add(new DatabaseDocsTips());
+    public static readonly Tidewell.Store.DatabaseRack racks = add(new Tidewell.Store.DatabaseRack());
 
     /// <summary>Every table above, in the order the lines stand.</summary>
     public static IReadOnlyList<IPersistentDatabase> all => s_all;

@@ -106,13 +106,15 @@ public class GameplayStartTests : GameplayTest
             Assert.Equal(legendsBefore, strip.getLegends().Select(l => l.key).ToArray());
         }
 
-        // Tab opens the tablet on its Menu page and holds the player; Escape closes it, and only it.
+        // Tab opens the tablet on its Tools page and holds the player; Escape closes it, and only it.
         var tablet = Engine.World.FindFirst<TabletView>(includeInactive: true)!;
         User.Tap(Key.Tab);
         Step(2);
         Assert.True(tablet.isShown());
         Assert.True(UIManager.isTabletOpen);
-        Assert.True(tablet.menuPanel!.ActiveInHierarchy);
+        Assert.Equal(TabletViewState.BUY_RACK, tablet.getLatestViewState());
+        Assert.True(((Corvane.Core.Objects.MonoObject)tablet.getPanel(TabletViewState.BUY_RACK)!).SceneObject.ActiveInHierarchy);
+        Assert.True(tablet.getTab(TabletViewState.BUY_RACK)!.isHighlighted());
         Assert.False(InputManager.Player.Move.enabled);
         User.Tap(Key.Escape);
         Step(2);

@@ -67,31 +67,6 @@ public static partial class GameplayScene
         return view;
     }
 
-    /// <summary>The tablet, hidden until its key: a panel with the store's balance and the "Menu" page it opens on.</summary>
-    private static TabletView BuildTablet()
-    {
-        var canvas = UIFactory.CreateCanvas(TabletName, UiKitBuilder.Reference, 50);
-        canvas.Enabled = false;
-        var root = canvas.Transform;
-        var shade = UIFactory.CreateImage("Shade", root, Vector2.Zero, UiKitBuilder.Reference, new Color(0f, 0f, 0f, 0.45f));
-        shade.rectTransform.Stretch();
-        var frame = UIFactory.CreateImage("Frame", root, Vector2.Zero, new Vector2(1320, 820), new Color(0.08f, 0.09f, 0.1f, 0.98f));
-        var screenArea = UIFactory.CreateImage("Screen", frame.Transform, Vector2.Zero, new Vector2(1260, 760), UiKitBuilder.PanelColor);
-        var balance = UIFactory.CreateLabel("Store Balance", screenArea.Transform, "0", new Vector2(380, 340), new Vector2(460, 50), 30f, TextAnchor.MiddleRight);
-        balance.color = UiKitBuilder.AccentColor;
-
-        var menu = UIFactory.CreateElement(TabletView.MenuPanelName, screenArea.Transform, Vector2.Zero, new Vector2(1260, 760));
-        var title = UIFactory.CreateLabel("Title", menu.Transform, Tidewell.UI.LangKey.OPEN_MANAGEMENT_MENU, new Vector2(-380, 340), new Vector2(460, 56), 40f, TextAnchor.MiddleLeft);
-        title.color = UiKitBuilder.TextColor;
-        title.fontStyle = FontStyles.Bold;
-
-        var tablet = canvas.SceneObject.AddComponent<TabletView>();
-        tablet.menuPanel = menu.SceneObject;
-        tablet.storeBalance_txt = balance;
-        canvas.SceneObject.SetActive(false);
-        return tablet;
-    }
-
     /// <summary>The pop-up of a level's tutorial pages, hidden until a level has some to show.</summary>
     private static PopupTutorialPanel BuildTutorialPanel()
     {

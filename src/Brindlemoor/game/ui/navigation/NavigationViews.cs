@@ -1,7 +1,6 @@
 using Corvane.Core.Objects;
 using Corvane.Core.View;
 using Corvane.Dazu.Extensions;
-using JNX.KeyRebinds;
 using Motrix;
 using Motrix.UI;
 using Tidewell.Player;
@@ -28,6 +27,36 @@ public interface INavigationCard : ISelectableContainer, ICorvaneMonoObject
     void setContainer(INavigationCardContainer container);
     void deselect();
     void revalidate();
+}
+
+/// <summary>
+/// A canvas view that is one navigation container: the active one while shown, closed when hidden.
+/// </summary>
+public abstract class NavigationCanvasView : CanvasView, ISelectableContainer
+{
+    protected override void onShowed()
+    {
+        base.onShowed();
+        revalidateContainer();
+    }
+
+    protected override void onHidden()
+    {
+        base.onHidden();
+        if (NavigationManager.hasInstance()) NavigationManager.getInstance().closeContainer(this);
+    }
+
+    /// <summary>Re-opens the view on top of the navigation with a fresh selection; views call it after rebuilding.</summary>
+    public void revalidateContainer()
+    {
+        var navigation = NavigationManager.getInstance();
+        navigation.closeContainer(this);
+        navigation.setActiveContainer(this);
+    }
+
+    public abstract SceneObject? getFirstSelectedObject();
+
+    public abstract void onContainerCloseActionTriggered();
 }
 
 /// <summary>
@@ -182,5 +211,8 @@ public abstract class NavigationCard : Button, INavigationCard
         deselect();
     }
 
-    private static bool isGamepadActive() => RebindActionManager.hasInstance() && RebindActionManager.getInstance()!.isGamepadActive();
+    private static bool isGamepadActive() => NavigationManager.getInstance().isGamepadActive();
+
+    /// <summary>Whether the player is inside this card now.</summary>
+    public bool isEntered() => entered;
 }

@@ -3,10 +3,9 @@ using Motrix;
 
 namespace Tidewell.Navigations.Scripts;
 
-/// <summary>Tracks the input device in use.</summary>
+/// <summary>The kept-alive device holder: one instance for the process; a copy removes itself.</summary>
 public class DeviceManager : DDOLSingleton<DeviceManager>
 {
-    // A copy removes itself while another instance is registered.
     protected override void Awake()
     {
         if (instance && !ReferenceEquals(instance, this))
@@ -20,5 +19,6 @@ public class DeviceManager : DDOLSingleton<DeviceManager>
     protected override void onStart()
     {
         base.onStart();
+        if (!instance) instance = this;
     }
 }

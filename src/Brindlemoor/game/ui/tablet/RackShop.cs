@@ -1,0 +1,388 @@
+using System.Numerics;
+using Corvane.Core.Objects;
+using Corvane.Dazu.Extensions;
+using Corvane.Dazu.Facades;
+using Corvane.Dazu.Modules.Sound;
+using Corvane.UI.Confirmation;
+using JNX.UI.Notification;
+using JNX.utils;
+using Motrix;
+using Motrix.UI;
+using Tidewell.Carriable;
+using Tidewell.DailyReport;
+using Tidewell.Helpers;
+using Tidewell.Navigations.Scripts;
+using Tidewell.Player;
+using Tidewell.Progression;
+using Tidewell.Store;
+
+namespace Tidewell.UI;
+
+public enum BuyRackState
+{
+    LOCKED = 0,
+    UNLOCKED = 1,
+    OWNED = 2,
+}
+
+/// <summary>
+/// One of the owners a Tools purchase is offered to, in a fixed order; the first that takes the row
+/// buys it (takes the money, places or grants the item, or refuses with its own message).
+/// </summary>
+public interface IToolsShopOwner
+{
+    /// <summary>Whether this owner is in the scene and recognises the row.</summary>
+    bool takes(RackPersistent row);
+
+    void buy(RackPersistent row, int price);
+}
+
+/// <summary>The store-expansion level the Tools page unlocks rows by.</summary>
+public interface IStoreLevelSource
+{
+    int getCurrentLevel();
+    string? getLevelName(int level);
+}
+
+/// <summary>The carrying bags, bought and owned once.</summary>
+public sealed class BagShopOwner : IToolsShopOwner
+{
+    private CarriableObjectMediator? mediator;
+
+    private CarriableObjectMediator? find()
+    {
+        if (mediator is null || !mediator) mediator = Engine.World.FindFirst<CarriableObjectMediator>(includeInactive: true);
+        return mediator is not null && mediator ? mediator : null;
+    }
+
+    public bool takes(RackPersistent row) => row.getToolsType() == EToolsType.CapacityBag && find() is not null;
+
+    public void buy(RackPersistent row, int price) => find()?.unlockBagInventory(row.getKey(), price);
+
+    public bool isOwned(string key) => find()?.isBagUnlocked(key) ?? false;
+}
+
+/// <summary>
+/// The Tools page: every row of the rack table up to chapter 60, in chapter order, as cards that are
+/// locked, buyable or owned. A purchase is tested against the live balance and handed to the first
+/// owner that takes the row; then the page refreshes.
+/// </summary>
+public class BuyRackPanel : CardTabletViewPanel
+{
+    public const string BalanceTitle = "Buy Failed";
+    public const string BalanceMessage = "Your balance is not enough.";
+    /// <summary>The balance the cards show without a player manager.</summary>
+    public const int MoneyWithoutPlayer = 2500;
+
+    public DatabaseRack? databaseRack;
+    public SingleBuyRackItem? rackSingleItem;
+    public Transform? contentItem;
+    public SceneObject? panelBlocker;
+    public readonly List<SingleBuyRackItem> buyRackItems = new();
+    public List<RackPersistent> racks = new();
+
+    /// <summary>The owners in the order a purchase is offered to them.</summary>
+    public List<IToolsShopOwner> owners = new();
+    public Func<string, bool>? isToolOwned;
+    public Func<string, bool>? isBagOwned;
+    public IStoreLevelSource? storeLevelSource;
+    /// <summary>Set on a joining machine: the purchase goes to the host instead.</summary>
+    public Action<string, int, int>? sendPurchaseToHost;
+
+    public override void init()
+    {
+        racks = databaseRack?.getPersistentListWithBuyAbleType() ?? new List<RackPersistent>();
+    }
+
+    public override void setActive(bool active)
+    {
+        refreshBlocker();
+        base.setActive(active);
+    }
+
+    public void refreshBlocker()
+    {
+        if (panelBlocker) panelBlocker!.SetActive(false);
+    }
+
+    public override IEnumerable<INavigationCard> getActiveNavigationCards() => buyRackItems.Where(c => c);
+
+    public override SceneObject? getFirstSelectedObject() => buyRackItems.FirstOrDefault(c => c)?.SceneObject;
+
+    public override void onPanelRefreshed()
+    {
+        if (buyRackItems.Count == 0) initiateBuyRackItem();
+        else
+        {
+            var money = getCurrentSystemMoney();
+            foreach (var card in buyRackItems)
+            {
+                var row = card.getRackPersistent();
+                if (row is null) continue;
+                card.setComingLater(!isSold(row));
+                card.setState(getBuyRackStateByChapter(row));
+                card.setCurrentSystemMoney(money);
+                card.updateAppearance();
+                card.setDescription();
+            }
+        }
+    }
+
+    public void clearAllObjectInContent()
+    {
+        if (contentItem is not null)
+            foreach (var child in contentItem.Children.ToList()) EngineObject.Destroy(child.SceneObject);
+        buyRackItems.Clear();
+    }
+
+    public void initiateBuyRackItem()
+    {
+        if (rackSingleItem is null || contentItem is null) return;
+        var money = getCurrentSystemMoney();
+        foreach (var row in sortRacksByChapter())
+        {
+            if (ChapterHelper.isContentLocked(row.getRequiredChapterToUnlock())) continue;
+            var copy = EngineObject.Instantiate(rackSingleItem.SceneObject, contentItem);
+            copy.Name = "Card " + row.getKey();
+            copy.SetActive(true);
+            var card = copy.GetComponent<SingleBuyRackItem>()!;
+            card.initializeData(row, databaseRack!);
+            card.setComingLater(!isSold(row));
+            card.setState(getBuyRackStateByChapter(row));
+            card.setCurrentSystemMoney(money);
+            card.updateAppearance();
+            card.setOnClickBuyRackAction(onClickBuyRack);
+            card.setDescription();
+            buyRackItems.Add(card);
+        }
+    }
+
+    /// <summary>The balance the cards are drawn with.</summary>
+    public int getCurrentSystemMoney() => player()?.getMoney() ?? MoneyWithoutPlayer;
+
+    private static IVDSPlayerManager? player() => Dazu.hasInstance() ? Dazu.Player.toVDS() : null;
+
+    /// <summary>The rows by required chapter; rows of the same chapter keep their table order.</summary>
+    public List<RackPersistent> sortRacksByChapter() => racks.OrderBy(r => r.getRequiredChapterToUnlock()).ToList();
+
+    public BuyRackState getBuyRackStateByChapter(RackPersistent row)
+    {
+        var available = true;
+        if (PlotTreeMediatorVDS.hasInstance())
+        {
+            var storeLevel = row.getRequiredStoreLevelToUnlock();
+            available = !ChapterHelper.isLocked(row.getRequiredChapterToUnlock())
+                && (storeLevel == -1 || (storeLevelSource?.getCurrentLevel() ?? 0) >= storeLevel);
+        }
+        var key = row.getKey();
+        if (isToolOwned?.Invoke(key) == true) return BuyRackState.OWNED;
+        if ((isBagOwned ?? defaultBagOwned).Invoke(key)) return BuyRackState.OWNED;
+        return available ? BuyRackState.UNLOCKED : BuyRackState.LOCKED;
+    }
+
+    private static bool defaultBagOwned(string key) => new BagShopOwner().isOwned(key);
+
+    /// <summary>
+    /// Whether an owner in the scene would take the row. Rows that would otherwise fall through to the
+    /// shelf owner without being a shelf are not sold.
+    /// </summary>
+    public bool isSold(RackPersistent row) => ownerOf(row) is not null;
+
+    /// <summary>The first owner that takes the row; the last one buys shelves only.</summary>
+    public IToolsShopOwner? ownerOf(RackPersistent row)
+    {
+        foreach (var owner in owners)
+            if (owner.takes(row)) return owner;
+        return null;
+    }
+
+    public void onClickBuyRack(SingleBuyRackItem card)
+    {
+        var row = card.getRackPersistent();
+        var p = player();
+        if (row is null || p is null) return;
+        var price = row.getBasePrice();
+        if (p.getMoney() < price)
+        {
+            showMessageBalanceNotEnough();
+            return;
+        }
+        confirmBuyRack(card.getIdRackType(), price);
+    }
+
+    public void showMessageBalanceNotEnough()
+        => GlobalConfirmationView.getInstance()?.showConfirmationYesOnly(BalanceTitle.translate()!, BalanceMessage.translate()!, "OK".translate()!, null);
+
+    /// <summary>Hands the purchase to its owner (the host does it for a joining machine), then refreshes.</summary>
+    public void confirmBuyRack(int rackPersistentId, int buyPrice)
+    {
+        var row = databaseRack?.findSerializableObjectPersistentById(rackPersistentId);
+        if (row is not null)
+        {
+            if (sendPurchaseToHost is not null) sendPurchaseToHost(ShopIds.Tools, rackPersistentId, 1);
+            else ownerOf(row)?.buy(row, buyPrice);
+        }
+        refreshPanel();
+    }
+}
+
+/// <summary>Names of the shops in purchase commands.</summary>
+public static class ShopIds
+{
+    public const string Tools = "tools";
+}
+
+/// <summary>A card of the Tools page.</summary>
+public class SingleBuyRackItem : NavigationCard
+{
+    public const string CapacityText = "Capacity";
+    public const string OneTypeText = "(Only one commodity type allowed in this rack)";
+    public const string PcsText = "{COUNT}pcs";
+    public const string LevelText = "Level {LEVEL}";
+    public const string ChapterAndStoreText = "(Chapter {NUMBER} & {STORE_LEVEL_NAME} Already Unlocked)";
+    public const string BuyText = "Buy {PRICE}";
+    public const string OwnedText = "Owned";
+    public const string NewText = "New";
+
+    public Image? rackImage;
+    public TextLabel? rackName_txt, desc_txt, locked_txt, owned_txt, buyButton_txt, detailText1, detailText2, pcsText, priceText, new_txt;
+    public Button? buyButton;
+    public SceneObject? new_banner;
+    public DatabaseRack? databaseRack;
+    public IStoreLevelSource? storeLevelSource;
+
+    private RackPersistent? rackPersistent;
+    private int rackPersistentId;
+    private Action<SingleBuyRackItem>? onClickBuyRack;
+    private int currentSystemMoney;
+    private BuyRackState currentState;
+    private bool comingLater;
+
+    protected override void onStart()
+    {
+        base.onStart();
+        buyButton.OnClick(onClickBuyButton, true, ButtonExtension.ClickSound);
+    }
+
+    public void initializeData(RackPersistent row, DatabaseRack table)
+    {
+        rackPersistent = row;
+        rackPersistentId = row.getId();
+        databaseRack = table;
+    }
+
+    /// <summary>A row no owner in the scene takes: shown as coming later, never sold.</summary>
+    public void setComingLater(bool value) => comingLater = value;
+
+    public bool isComingLater() => comingLater;
+
+    public BuyRackState getState() => currentState;
+
+    public void setState(BuyRackState state)
+    {
+        currentState = state;
+        if (comingLater && state != BuyRackState.OWNED) state = BuyRackState.LOCKED;
+        if (state is not (BuyRackState.LOCKED or BuyRackState.UNLOCKED or BuyRackState.OWNED)) return;
+        if (rackImage) rackImage!.color = new Color(1f, 1f, 1f, 1f);
+        show(locked_txt, state == BuyRackState.LOCKED);
+        show(buyButton, state == BuyRackState.UNLOCKED);
+        show(owned_txt, state == BuyRackState.OWNED);
+        show(priceText, state != BuyRackState.OWNED);
+    }
+
+    private static void show(Component? c, bool value)
+    {
+        if (c is not null && c) c.SceneObject.SetActive(value);
+    }
+
+    public void setCurrentSystemMoney(int money) => currentSystemMoney = money;
+
+    public void setOnClickBuyRackAction(Action<SingleBuyRackItem>? callback) => onClickBuyRack = callback;
+
+    public void updateAppearance()
+    {
+        if (rackPersistent is null || databaseRack is null) return;
+        var id = rackPersistentId;
+        if (rackImage) rackImage!.sprite = databaseRack.getIconSprite(id);
+        if (rackName_txt) rackName_txt!.text = databaseRack.getName(id).translate()!;
+        if (detailText1) detailText1!.text = CapacityText.translate()!;
+        if (detailText2) detailText2!.text = OneTypeText.translate()!;
+        if (pcsText) pcsText!.text = PcsText.translate()!.Replace("{COUNT}", databaseRack.getQuantity(id).ToString());
+        var price = databaseRack.getBasePrice(id);
+        if (priceText) priceText!.text = StringUtil.getFormattedMoney(price);
+        if (locked_txt) locked_txt!.text = lockedText(id);
+        if (buyButton_txt) buyButton_txt!.text = BuyText.translate()!.Replace("{PRICE}", StringUtil.getFormattedMoney(price));
+        if (owned_txt) owned_txt!.text = OwnedText.translate()!;
+        if (currentState != BuyRackState.OWNED && buyButton) buyButton!.interactable = currentSystemMoney >= price;
+        if (new_txt) new_txt!.text = NewText.translate()!.ToUpperInvariant();
+        if (new_banner) new_banner!.SetActive(databaseRack.isNew(id));
+        setState(currentState);
+    }
+
+    private string lockedText(int id)
+    {
+        if (comingLater) return ComingLaterPanel.ComingLaterText.translate()!;
+        var chapter = databaseRack!.getRequiredChapterToUnlock(id);
+        var storeLevel = databaseRack.getRequiredStoreLevel(id);
+        if (storeLevel == -1) return LevelText.translate()!.Replace("{LEVEL}", chapter.ToString());
+        var name = storeLevelSource?.getLevelName(storeLevel)?.translate() ?? string.Empty;
+        return ChapterAndStoreText.translate()!.Replace("{NUMBER}", chapter.ToString()).Replace("{STORE_LEVEL_NAME}", name).Replace("  ", " ").Replace(" )", ")");
+    }
+
+    public void setDescription()
+    {
+        if (rackPersistent is null || databaseRack is null) return;
+        if (desc_txt)
+        {
+            desc_txt!.text = databaseRack.getDescription(rackPersistentId).translate()!;
+            desc_txt.SceneObject.SetActive(true);
+        }
+        show(detailText1, false);
+        show(detailText2, false);
+        show(pcsText, false);
+    }
+
+    public void onClickBuyButton()
+    {
+        if (onClickBuyRack is null)
+        {
+            Log.Warning("Callback OnClickBuyRack is Null");
+            return;
+        }
+        onClickBuyRack(this);
+    }
+
+    public int getIdRackType() => rackPersistentId;
+
+    public RackPersistent? getRackPersistent() => rackPersistent;
+
+    public override SceneObject? getFirstSelectedObject()
+        => currentState == BuyRackState.UNLOCKED && !comingLater && buyButton is not null && buyButton && buyButton.interactable ? buyButton.SceneObject : null;
+}
+
+/// <summary>The store's rack mediator as the Tools page buys shelves from it.</summary>
+public interface IRackShopMediator
+{
+    /// <summary>Buys a shelf design into the equipment drop zone, or refuses with its own toast.</summary>
+    void buyRack(int persistentId, int buyPrice, Action? onCompleted);
+}
+
+/// <summary>The last owner: shelves go to the rack mediator, when the scene has one.</summary>
+public sealed class ShelfShopOwner : IToolsShopOwner
+{
+    private IRackShopMediator? mediator;
+
+    private IRackShopMediator? find()
+    {
+        if (mediator is EngineObject eo && !EngineObject.IsAlive(eo)) mediator = null;
+        if (mediator is null)
+            foreach (var c in Engine.World.FindAll<MonoObject>(includeInactive: true))
+                if (c is IRackShopMediator m) { mediator = m; break; }
+        return mediator;
+    }
+
+    // Only shelf designs: any other row reaching this owner would be bought as a shelf of a non-shelf design.
+    public bool takes(RackPersistent row) => row.getToolsType() == EToolsType.Rack && find() is not null;
+
+    public void buy(RackPersistent row, int price) => find()?.buyRack(row.getId(), price, null);
+}

@@ -1,0 +1,322 @@
+using Corvane.Core.View;
+using Corvane.Dazu.Extensions;
+using Corvane.UI.Confirmation;
+using JNX.KeyRebinds;
+using Motrix;
+using Motrix.Input;
+using Motrix.UI;
+using Tidewell.Helpers;
+using Tidewell.Navigations.Scripts;
+using Tidewell.Progression;
+using Tidewell.Player;
+
+namespace Tidewell.UI;
+
+/// <summary>Whoever opens the tablet; the tablet asks it to close.</summary>
+public interface ITabletViewHandler
+{
+    void requestCloseTablet();
+}
+
+/// <summary>The header's balance display.</summary>
+public interface IStoreBalanceDisplay
+{
+    void setDisplayMoney(int money);
+}
+
+/// <summary>The header's chapter display.</summary>
+public interface IStoreLevelDisplay
+{
+    void setLevel(int level, float progress);
+}
+
+/// <summary>The play-style page as the tablet asks it about unsaved choices.</summary>
+public interface IPlaystyleSettingsPage
+{
+    bool isAnySettingChange();
+    void setToSavedValue();
+}
+
+/// <summary>
+/// The in-game management tablet: tabs, a header with the chapter and the store balance, a close
+/// button and one page per state. It opens on the page shown last (Tools the first time), switches
+/// pages by tab and by the two paging actions (no wrap), and asks before unsaved play-style choices
+/// are dropped.
+/// </summary>
+public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IRequestTabletView
+{
+    public const string UnsavedPlaystyleTitle = "Unsaved Playstyle Settings";
+    public const string UnsavedPlaystyleMessage = "You have unsaved changes to your playstyle. Do you want to switch menus and revert to the previous settings?";
+    public const string PreviousText = "Previous {BUTTON}";
+    public const string NextText = "{BUTTON} Next";
+    public const string ButtonPlaceholder = "{BUTTON}";
+    /// <summary>The title of the management screen.</summary>
+    public const string MenuTitle = "Store Management";
+
+    /// <summary>The paged pages, in paging order.</summary>
+    public static readonly IReadOnlyList<TabletViewState> PagedStates = new[]
+    {
+        TabletViewState.BUY_RACK, TabletViewState.BUY_GROWBED, TabletViewState.BUY_FISH, TabletViewState.BUY_SEED,
+        TabletViewState.BUY_NUTRIENT, TabletViewState.EMPLOYEE_MANAGE, TabletViewState.GUARDIAN,
+        TabletViewState.BUY_VUVOD_DECORATION, TabletViewState.CHALLENGES, TabletViewState.REPORTS,
+        TabletViewState.PLAYSTYLE, TabletViewState.TUTORIAL, TabletViewState.FEEDBACK_FORM,
+    };
+
+    /// <summary>Every page and its tab text, in tab order.</summary>
+    public static readonly IReadOnlyList<(TabletViewState state, string text)> Pages = new[]
+    {
+        (TabletViewState.MY_STORY, "My Story"),
+        (TabletViewState.BUY_RACK, "Tools"),
+        (TabletViewState.BUY_GROWBED, "Farm"),
+        (TabletViewState.BUY_FISH, "Livestock"),
+        (TabletViewState.BUY_SEED, "Crop"),
+        (TabletViewState.BUY_NUTRIENT, "Nutrient"),
+        (TabletViewState.EMPLOYEE_MANAGE, "Employee"),
+        (TabletViewState.CASHFLOW, "Cashflow"),
+        (TabletViewState.MARKETING, "Marketing"),
+        (TabletViewState.CONTRACT, "Contract"),
+        (TabletViewState.DOCS_FEEDBACK, "Help & Docs"),
+        (TabletViewState.FEEDBACK_FORM, "Feedback"),
+        (TabletViewState.GUARDIAN, "Guardian"),
+        (TabletViewState.REPORTS, "Stats"),
+        (TabletViewState.TUTORIAL, "Tutorial"),
+        (TabletViewState.PLAYSTYLE, "Playstyle"),
+        (TabletViewState.CHALLENGES, "Challenges"),
+        (TabletViewState.BUY_VUVOD_DECORATION, "Decoration"),
+    };
+
+    public IStoreLevelDisplay? storeLevel;
+    public IStoreBalanceDisplay? storeBalance;
+    public TextLabel? textTitle;
+    public Button? closeButton;
+    public TextLabel? previousText;
+    public TextLabel? nextText;
+
+    /// <summary>The page of each state.</summary>
+    public readonly Dictionary<TabletViewState, ITabletPanelView> dictOfPanelViewTablet = new();
+    /// <summary>The tab of each state; the paged ones are also in <see cref="dictOfTabButtons"/>.</summary>
+    public readonly Dictionary<TabletViewState, TabButton> allTabButtons = new();
+    public readonly Dictionary<TabletViewState, TabButton> dictOfTabButtons = new();
+    public readonly List<TabletViewState> buttonKeys = new();
+
+    private TabletViewState latestViewState = TabletViewState.None;
+    protected ITabletViewHandler? handler;
+    private IPlotTreeSystem? plotTreeSystem;
+    private bool isInitialized;
+    private IPlaystyleSettingsPage? playstylePanelComponent;
+    private bool pagingSubscribed;
+    private RebindActionManager? rebindFollowed;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        buttonKeys.Clear();
+        buttonKeys.AddRange(dictOfTabButtons.Keys);
+        closeButton.OnClick(onClickCloseButton, true, ButtonExtension.ClickSound);
+    }
+
+    /// <summary>Registers a page and its tab (the scene builder's call); paged states join the paging list.</summary>
+    public void registerPage(TabletViewState state, ITabletPanelView page, TabButton? tab)
+    {
+        dictOfPanelViewTablet[state] = page;
+        if (page is ITabletViewPanel requester) requester.setHandler(this);
+        if (tab is null) return;
+        allTabButtons[state] = tab;
+        tab.setActionButton(onClickTabButton, state);
+        if (PagedStates.Contains(state))
+        {
+            dictOfTabButtons.Clear();
+            foreach (var s in PagedStates)
+                if (s == state || allTabButtons.ContainsKey(s)) dictOfTabButtons[s] = allTabButtons[s];
+            buttonKeys.Clear();
+            buttonKeys.AddRange(dictOfTabButtons.Keys);
+        }
+    }
+
+    public TabletViewState getLatestViewState() => latestViewState;
+
+    public ITabletPanelView? getPanel(TabletViewState state) => dictOfPanelViewTablet.TryGetValue(state, out var p) ? p : null;
+
+    public TabButton? getTab(TabletViewState state) => allTabButtons.TryGetValue(state, out var t) ? t : null;
+
+    public void setHandler(ITabletViewHandler? _handler) => handler = _handler;
+
+    public void setPlaystylePanel(IPlaystyleSettingsPage? page) => playstylePanelComponent = page;
+
+    // ---- show and hide ----
+
+    protected override void onShow()
+    {
+        base.onShow();
+        if (!isInitialized)
+        {
+            isInitialized = true;
+            plotTreeSystem = PlotTreeSystem.getInstance();
+        }
+        plotTreeSystem?.addSubscriber(this);
+        subscribePaging();
+        followRebind();
+        updateChapterInHeader();
+        refreshGamepadNavigationText();
+        refreshTranslatedTexts();
+        setActivePanel(latestViewState == TabletViewState.None ? TabletViewState.BUY_RACK : latestViewState);
+    }
+
+    protected override void onHide()
+    {
+        base.onHide();
+        plotTreeSystem?.removeSubscriber(this);
+        unsubscribePaging();
+        unfollowRebind();
+        foreach (var page in dictOfPanelViewTablet.Values) page.setActive(false);
+        // Reopening drops the pending play-style choices.
+        if (isAnyPlaystyleSettingNotSaved()) playstylePanelComponent!.setToSavedValue();
+    }
+
+    protected override void OnDestroy()
+    {
+        plotTreeSystem?.removeSubscriber(this);
+        unsubscribePaging();
+        unfollowRebind();
+        base.OnDestroy();
+    }
+
+    private void subscribePaging()
+    {
+        if (pagingSubscribed) return;
+        pagingSubscribed = true;
+        InputManager.UI.TabletMenuLeftNavigation.performed += onTabletMenuLeftNavigationTriggered;
+        InputManager.UI.TabletMenuRightNavigation.performed += onTabletMenuRightNavigationTriggered;
+    }
+
+    private void unsubscribePaging()
+    {
+        if (!pagingSubscribed) return;
+        pagingSubscribed = false;
+        InputManager.UI.TabletMenuLeftNavigation.performed -= onTabletMenuLeftNavigationTriggered;
+        InputManager.UI.TabletMenuRightNavigation.performed -= onTabletMenuRightNavigationTriggered;
+    }
+
+    private void followRebind()
+    {
+        var r = RebindActionManager.getInstance();
+        if (ReferenceEquals(r, rebindFollowed)) return;
+        unfollowRebind();
+        rebindFollowed = r;
+        if (rebindFollowed is not null) rebindFollowed.OnBindingStringsUpdated += refreshGamepadNavigationText;
+    }
+
+    private void unfollowRebind()
+    {
+        if (rebindFollowed is not null) rebindFollowed.OnBindingStringsUpdated -= refreshGamepadNavigationText;
+        rebindFollowed = null;
+    }
+
+    // ---- pages ----
+
+    public void onClickTabButton(TabletViewState state)
+        => checkConfirmationPlaystyleSettingNotSaved(() => setActivePanel(state));
+
+    public void requestChangeMenu(TabletViewState state) => onClickTabButton(state);
+
+    /// <summary>Hides every page, then refreshes and shows the page of the state; its tab alone is highlighted.</summary>
+    public void setActivePanel(TabletViewState state)
+    {
+        foreach (var page in dictOfPanelViewTablet.Values) page.setActive(false);
+        foreach (var tab in dictOfTabButtons.Values) tab.setActiveBg(false);
+        latestViewState = state;
+        if (dictOfTabButtons.TryGetValue(state, out var active)) active.setActiveBg(true);
+        if (dictOfPanelViewTablet.TryGetValue(state, out var panel))
+        {
+            panel.refreshPanel();
+            panel.setActive(true);
+        }
+    }
+
+    private void onTabletMenuLeftNavigationTriggered(InputAction.CallbackContext _) => pageBy(-1);
+
+    private void onTabletMenuRightNavigationTriggered(InputAction.CallbackContext _) => pageBy(1);
+
+    /// <summary>Pages through the paging list without wrap; off while a dialog or an entered card holds the focus.</summary>
+    public void pageBy(int direction)
+    {
+        if (latestViewState == TabletViewState.None) return;
+        if (NavigationManager.getInstance().getCurrentActiveContainer() is not ITabletPanelView) return;
+        var index = buttonKeys.IndexOf(latestViewState);
+        if (direction < 0)
+        {
+            if (index > 0) { var to = buttonKeys[index - 1]; checkConfirmationPlaystyleSettingNotSaved(() => setActivePanel(to)); }
+        }
+        else if (index < buttonKeys.Count - 1)
+        {
+            var to = buttonKeys[index + 1];
+            checkConfirmationPlaystyleSettingNotSaved(() => setActivePanel(to));
+        }
+    }
+
+    // ---- play style ----
+
+    public bool isAnyPlaystyleSettingNotSaved() => playstylePanelComponent?.isAnySettingChange() ?? false;
+
+    /// <summary>
+    /// Runs <paramref name="onConfirmYes"/> at once, or, while the play-style page holds unsaved changes,
+    /// only after the player agrees to lose them.
+    /// </summary>
+    public void checkConfirmationPlaystyleSettingNotSaved(Action? onConfirmYes)
+    {
+        var dialog = GlobalConfirmationView.getInstance();
+        if (!isAnyPlaystyleSettingNotSaved() || dialog is null)
+        {
+            onConfirmYes?.Invoke();
+            return;
+        }
+        dialog.showConfirmation(UnsavedPlaystyleTitle.translate()!, UnsavedPlaystyleMessage.translate()!, () =>
+        {
+            playstylePanelComponent!.setToSavedValue();
+            onConfirmYes?.Invoke();
+        }, null);
+    }
+
+    // ---- close ----
+
+    public void onClickCloseButton() => handler?.requestCloseTablet();
+
+    public void requestCloseTablet() => handler?.requestCloseTablet();
+
+    // ---- header and hints ----
+
+    public void setDisplayStoreBalance(int money) => storeBalance?.setDisplayMoney(money);
+
+    public void updateChapterInHeader() => storeLevel?.setLevel(ChapterHelper.getCurrentLevel(), 0f);
+
+    public void refreshGamepadNavigationText()
+    {
+        var gamepad = NavigationManager.getInstance().isGamepadActive();
+        if (gamepad) refreshTranslatedTexts();
+        if (previousText) previousText!.SceneObject.SetActive(gamepad);
+        if (nextText) nextText!.SceneObject.SetActive(gamepad);
+    }
+
+    public void refreshTranslatedTexts()
+    {
+        var rebind = RebindActionManager.getInstance();
+        var left = rebind?.getKeyBinding(InputManager.UI.TabletMenuLeftNavigation) ?? string.Empty;
+        var right = rebind?.getKeyBinding(InputManager.UI.TabletMenuRightNavigation) ?? string.Empty;
+        if (previousText) previousText!.text = PreviousText.translate()!.Replace(ButtonPlaceholder, left);
+        if (nextText) nextText!.text = NextText.translate()!.Replace(ButtonPlaceholder, right);
+        if (textTitle) textTitle!.text = MenuTitle.translate()!;
+    }
+
+    // ---- story ----
+
+    public void onPlotKeyActivated(string key)
+    {
+        if (isShown()) updateChapterInHeader();
+    }
+
+    public void onPlotKeyCompleted(string key) { }
+    public void onPlotKeyClaimed(string key) { }
+    public void onPlotVariableUpdated(string variable, int value) { }
+    public void onPlotTreeCompleted() { }
+    public void onPlotTreeChapterCompleted(int idChapter) { }
+}
