@@ -27,6 +27,8 @@ public static class LaunchOptions
     public static float? ClockInterval { get; set; }
     /// <summary>A screen effect to show over the gameplay scene ("outline", "desaturation" or "blur"); none by default.</summary>
     public static string? ScreenEffect { get; set; }
+    /// <summary>In a developer run, the ground point (x, z) the local player is put on once the store has loaded.</summary>
+    public static System.Numerics.Vector2? StartPose { get; set; }
 
     public const string Usage = """
         Usage: Brindlemoor [options]
@@ -42,6 +44,8 @@ public static class LaunchOptions
           --clock-interval S    in a developer run, S real seconds per game minute
           --screen-effect NAME  show a screen effect in the store: outline,
                                 desaturation or blur
+          --start-pose X,Z      in a developer run, put the player at X,Z once
+                                the store has loaded
           --help                show this text
         """;
 
@@ -51,6 +55,7 @@ public static class LaunchOptions
         HostPort = null; JoinAddress = null; JoinPort = null; DeveloperRun = false;
         ClockInterval = null;
         ScreenEffect = null;
+        StartPose = null;
     }
 
     /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
@@ -88,6 +93,16 @@ public static class LaunchOptions
                     if (v is null || !Tidewell.Rendering.GameRenderPipeline.Names.Contains(v))
                     { error = "--screen-effect needs one of " + string.Join(", ", Tidewell.Rendering.GameRenderPipeline.Names); return false; }
                     ScreenEffect = v;
+                    break;
+                }
+                case "--start-pose":
+                {
+                    var parts = Value()?.Split(',');
+                    if (parts is not { Length: 2 }
+                        || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x) || MathF.Abs(x) > 10000f
+                        || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z) || !float.IsFinite(z) || MathF.Abs(z) > 10000f)
+                    { error = "--start-pose needs X,Z: two numbers of metres"; return false; }
+                    StartPose = new System.Numerics.Vector2(x, z);
                     break;
                 }
                 case "--frames":

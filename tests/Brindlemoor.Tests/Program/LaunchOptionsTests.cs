@@ -14,6 +14,15 @@ public class LaunchOptionsTests
         Assert.Null(LaunchOptions.HostPort);
     }
 
+    [Fact]
+    public void A_start_pose_is_read_as_a_ground_point_in_metres()
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--dev", "--start-pose", "44.85,-12.8" }, out var err), err);
+        Assert.Equal(new System.Numerics.Vector2(44.85f, -12.8f), LaunchOptions.StartPose);
+        Assert.True(LaunchOptions.TryParse(new[] { "--dev" }, out _));
+        Assert.Null(LaunchOptions.StartPose);
+    }
+
     [Theory]
     [InlineData("--host 7777", 7777, null, null)]
     [InlineData("--join 192.168.1.20:7777", null, "192.168.1.20", 7777)]
@@ -39,6 +48,11 @@ public class LaunchOptionsTests
     [InlineData("--join :7777")]
     [InlineData("--host 7777 --join a:1")]
     [InlineData("--scene")]
+    [InlineData("--start-pose 44.8")]
+    [InlineData("--start-pose 44.8,z")]
+    [InlineData("--start-pose NaN,1")]
+    [InlineData("--start-pose 1,2,3")]
+    [InlineData("--start-pose 1e9,2")]
     [InlineData("headless")]
     public void Bad_command_lines_are_refused_with_a_reason(string line)
     {

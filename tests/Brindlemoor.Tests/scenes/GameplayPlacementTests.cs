@@ -89,6 +89,8 @@ public class GameplayPlacementTests : GameplayTest
         Assert.True(strategy.isValidPlacement(), strategy.getFocusedMessage());
         Assert.Same(PlacementLooks.Valid, Look(strategy));
         Assert.Contains("to deploy crate", PromptText());
+        // The aim rests on the ghost, yet it never lights up: its see-through look would fill with the outline.
+        Assert.DoesNotContain(strategy.screenClonedItem!.GetComponentsInChildren<Outline>(true), o => o.Enabled);
 
         // The snap key puts the ghost on the grid.
         User.Tap(Key.G);

@@ -454,3 +454,41 @@ public class GameplayDeveloperRunTests : GameplayTest
         Assert.Equal(490, Dazu.Player.toVDS()!.getMoney());
     }
 }
+
+/// <summary>A developer run's start place, for looking at one spot of the grounds at once.</summary>
+public class GameplayDeveloperStartPoseTests : GameplayTest
+{
+    private ThirdPersonController? _controller;
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally { LaunchOptions.Reset(); }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_controller!.Transform, Camera.main!.Transform);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_start_pose_puts_the_player_by_the_staff_door_only_in_a_developer_run(bool developer)
+    {
+        LaunchOptions.Reset();
+        LaunchOptions.DeveloperRun = developer;
+        LaunchOptions.StartPose = new Vector2(44.85f, -12.8f);
+        _controller = StartGameplay();
+        Step(5);
+        var at = _controller.Transform.Position;
+        var staffDoor = GameplayLooks.Find(GameplayScene.StaffDoorName).GetComponent<AutoDoorTrigger>()!;
+        if (developer)
+        {
+            Assert.True(MathF.Abs(at.X - 44.85f) < 0.05f && MathF.Abs(at.Z + 12.8f) < 0.05f, $"the player stands at {at}");
+            StepUntil(() => staffDoor.isDoorOpened(), "the staff door did not open for the player at its corner", 60);
+        }
+        else
+        {
+            Assert.True(Vector3.Distance(at, GameplayLayout.PlayerStarts[0].position) < 1f, $"the player stands at {at}");
+            Assert.False(staffDoor.isDoorOpened());
+        }
+    }
+}

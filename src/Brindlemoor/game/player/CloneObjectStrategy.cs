@@ -151,7 +151,32 @@ public class CloneObjectStrategy : MonoObject, ISandboxItemInteractionStrategy
         model.Transform.LocalRotation = sourceTransform.Parent == itemTransform ? sourceTransform.LocalRotation : Quaternion.Inverse(itemTransform.Rotation) * sourceTransform.Rotation;
         model.Transform.LocalScale = sourceTransform.LocalScale;
         model.SetActive(true);
+        removeOutlines(root);
         return root;
+    }
+
+    /// <summary>
+    /// Takes the focus outline off a copy for good: the item is copied while the player aims at it, so
+    /// its outline is usually on, and a see-through preview would show the outline's fill through itself.
+    /// The copy's own prompt still answers the aim; it just never lights up.
+    /// </summary>
+    public virtual void removeOutlines(SceneObject copy)
+    {
+        foreach (var interactable in copy.GetComponentsInChildren<InteractableObject>(true))
+        {
+            interactable.outline = null;
+            interactable.instancedOutline = null;
+        }
+        foreach (var outline in copy.GetComponentsInChildren<Outline>(true))
+        {
+            outline.Enabled = false;
+            EngineObject.Destroy(outline);
+        }
+        foreach (var outline in copy.GetComponentsInChildren<InstancedCorvaneOutline>(true))
+        {
+            outline.Enabled = false;
+            EngineObject.Destroy(outline);
+        }
     }
 
     /// <summary>The part of the item that copies are made of: its clone container, else its first child.</summary>

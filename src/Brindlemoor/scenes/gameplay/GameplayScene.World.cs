@@ -28,6 +28,7 @@ public static partial class GameplayScene
         BuildFarmGate();
         BuildAreas();
         BuildFallVolumes();
+        if (LaunchOptions.DeveloperRun && LaunchOptions.StartPose is not null) new SceneObject("Developer Start Pose").AddComponent<DeveloperStartPose>();
         BuildScreenEffects();
     }
 

@@ -103,6 +103,18 @@ public class LoadDataTests : FrameworkTest
         errors.Check();
     }
 
+    [Theory]
+    [InlineData(typeof(Tidewell.Progression.PlotTreeTransient), typeof(Tidewell.Construction.ConstructionStepTransient), typeof(Tidewell.TidewellGrowbed.TidewellGrowbedTransient))]
+    [InlineData(typeof(DailyMetricTransient), typeof(Tidewell.Clock.ClockTransient), typeof(global::Nutrient.NutrientTransient))]
+    [InlineData(typeof(Tidewell.Level.LevelManagerTransient), typeof(CorvaneModules.DexSystem.DexTransient), typeof(Tidewell.RandomPool.RandomWithPoolTransient))]
+    public void the_story_the_day_figures_and_the_level_are_cleared_once_each_in_their_place_on_the_list(Type type, Type after, Type before)
+    {
+        var order = TransientDestroyer.clearingList.Select(s => s.recordType).ToList();
+        Assert.Single(order, t => t == type);
+        Assert.InRange(order.IndexOf(type), order.IndexOf(after) + 1, order.IndexOf(before) - 1);
+        Assert.True(TransientDestroyer.isSaved(type));
+    }
+
     [Fact]
     public void clearing_leaves_the_records_that_are_never_saved_and_not_on_the_list()
     {
