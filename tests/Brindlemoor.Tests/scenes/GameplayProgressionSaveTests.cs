@@ -70,7 +70,7 @@ public class GameplayProgressionSaveTests : GameplayTest
     {
         StepInto(MainMenuScene.Name, 300, "the main menu never opened");
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 120);
+        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
         Step(2);
         return menu;
     }

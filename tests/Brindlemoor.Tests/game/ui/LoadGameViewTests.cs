@@ -54,7 +54,7 @@ public class LoadGameViewTests : FrameworkTest
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(2);
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 60);
+        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
         Assert.True(menu.startRoutine!.IsCompletedSuccessfully, menu.startRoutine.Exception?.ToString());
         Step(2);
         return menu;
