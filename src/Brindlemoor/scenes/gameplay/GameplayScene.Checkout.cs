@@ -3,6 +3,7 @@ using Corvane.Dazu.Modules.Message;
 using Motrix;
 using Motrix.Networking;
 using Motrix.UI;
+using Tidewell;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.Store;
@@ -46,6 +47,7 @@ public static partial class GameplayScene
         counter.playerPoint = point;
 
         var area = ModelKit.Node(root.Transform, "Cashier Area", new Vector3(0f, 1f, 1.0f));
+        area.Layer = GameLayers.IgnoreRaycast;
         var trigger = area.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(2.4f, 2f, 1.2f);

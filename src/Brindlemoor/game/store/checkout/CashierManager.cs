@@ -36,12 +36,20 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     private static readonly Command<CashierManager, int, int> s_cmdUpdateSalesPayment
         = Commands.Register<CashierManager, int, int>(nameof(cmd_UpdateSalesPayment),
-            static (m, customer, type, sender) => m.onCmdUpdateSalesPayment(customer, type, sender), SenderRule.AnyPlayer);
+            static (m, customer, type, sender) => m.onCmdUpdateSalesPayment(customer, type, sender.identity), SenderRule.AnyPlayer);
 
     private static readonly Command<CashierManager> s_cmdUpdateGivenPayment
-        = Commands.Register<CashierManager>(nameof(cmd_UpdateGivenPayment), static (m, sender) => m.onCmdUpdateGivenPayment(sender), SenderRule.AnyPlayer);
+        = Commands.Register<CashierManager>(nameof(cmd_UpdateGivenPayment), static (m, sender) => m.onCmdUpdateGivenPayment(sender.identity), SenderRule.AnyPlayer);
 
     public CashierObject? getCashierObject() => cashierObject;
+
+    /// <summary>The check at the top of a host-side operation: true on the host and in a game played alone.</summary>
+    private bool hostGuard([System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
+    {
+        if (!isClientOnly) return true;
+        Log.Warning($"{GetType().Name}.{_operation} runs only on the host; ignored on this joining player's game.");
+        return false;
+    }
 
     public void setCashierSubmitPaymentListener(IListenerCashierCompleteSubmit? _listener) => cashierSubmitPaymentListener = _listener;
 
@@ -51,7 +59,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     public void load()
     {
         cashierObject?.setListenerCashierSubmitPayment(this);
-        if (!isServer || SalesTransient.isEmpty()) return;
+        if (isClientOnly || SalesTransient.isEmpty()) return;
         foreach (var record in SalesTransient.getInstances().Values.ToArray())
         {
             if (record is not SalesTransient sale) continue;
@@ -64,7 +72,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public SalesTransient? server_AddSalesTransients(int _customerId, List<ICommoditySellTransient> _salesCommodities, int _totalPayment, int _paymentType, float _delayUpdateDisplayData)
     {
-        if (!server_guard()) return null;
+        if (!hostGuard()) return null;
         var sale = SalesTransient.make(trackInstance: true);
         sale.setCustomerId(_customerId);
         foreach (var unit in _salesCommodities) sale.addSalesItems(unit);
@@ -76,9 +84,13 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
         return sale;
     }
 
-    public void cmd_UpdateSalesPayment(int _customerId, EPaymentType _paymentType) => s_cmdUpdateSalesPayment.Send(this, _customerId, (int)_paymentType);
+    public void cmd_UpdateSalesPayment(int _customerId, EPaymentType _paymentType)
+    {
+        if (isClientOnly) s_cmdUpdateSalesPayment.Send(this, _customerId, (int)_paymentType);
+        else onCmdUpdateSalesPayment(_customerId, (int)_paymentType, Tidewell.Player.CarriableHelper.getLocalPlayerIdentity());
+    }
 
-    private void onCmdUpdateSalesPayment(int _customerId, int _paymentType, NetworkConnectionToClient _sender)
+    private void onCmdUpdateSalesPayment(int _customerId, int _paymentType, NetworkIdentity? _sender)
     {
         if (!isCounterOwner(_sender, nameof(cmd_UpdateSalesPayment))) return;
         if (_paymentType is not ((int)EPaymentType.CreditCard or (int)EPaymentType.Money))
@@ -91,7 +103,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public void server_UpdateSalesPayment(int _customerId, int _paymentType)
     {
-        if (!server_guard()) return;
+        if (!hostGuard()) return;
         var sale = getSalesTransientByCustomerId(_customerId);
         if (sale is null)
         {
@@ -111,9 +123,13 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public void onCashierObjectSubmitPayment() => cmd_UpdateGivenPayment();
 
-    public void cmd_UpdateGivenPayment() => s_cmdUpdateGivenPayment.Send(this);
+    public void cmd_UpdateGivenPayment()
+    {
+        if (isClientOnly) s_cmdUpdateGivenPayment.Send(this);
+        else onCmdUpdateGivenPayment(Tidewell.Player.CarriableHelper.getLocalPlayerIdentity());
+    }
 
-    private void onCmdUpdateGivenPayment(NetworkConnectionToClient _sender)
+    private void onCmdUpdateGivenPayment(NetworkIdentity? _sender)
     {
         if (!isCounterOwner(_sender, nameof(cmd_UpdateGivenPayment))) return;
         server_UpdateGivenPayment();
@@ -126,7 +142,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     /// </summary>
     public void server_UpdateGivenPayment()
     {
-        if (!server_guard()) return;
+        if (!hostGuard()) return;
         var counter = cashierObject;
         if (counter?.getTransient() is not SalesTransient sale || !getItems().Contains(sale)) return;
         if (!counter.server_isPaymentExact(sale))
@@ -143,7 +159,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     /// <summary>The hired cashier's payment: the customer's last sale completes with its change, no sound.</summary>
     public void server_triggerAutoPay(int _customerId)
     {
-        if (!server_guard()) return;
+        if (!hostGuard()) return;
         var sale = getSalesTransientByCustomerId(_customerId);
         if (sale is null) return;
         sale.setPaymentChange(sale.getTotalPayment() - sale.getTotalPrices());
@@ -152,7 +168,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public void server_completePayment(SalesTransient _sale)
     {
-        if (!server_guard()) return;
+        if (!hostGuard()) return;
         _sale.setIsCompleted(true);
         cashierObject?.setTransient(null, 0f);
         cashierSubmitPaymentListener?.onCashierCompleteSubmit(_sale);
@@ -167,11 +183,11 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
         return null;
     }
 
-    private bool isCounterOwner(NetworkConnectionToClient _sender, string _command)
+    private bool isCounterOwner(NetworkIdentity? _sender, string _command)
     {
         var owner = cashierObject?.getOwner();
-        if (owner is not null && _sender.identity is { } who && ReferenceEquals(owner, who)) return true;
-        Log.Warning($"[CASHIER] {_command} came from {_sender.identity?.Name ?? "a connection without a player"}, which is not at the counter; refused.");
+        if (owner is not null && _sender is not null && _sender && ReferenceEquals(owner, _sender)) return true;
+        Log.Warning($"[CASHIER] {_command} came from {(_sender ? _sender!.Name : "a connection without a player")}, which is not at the counter; refused.");
         return false;
     }
 

@@ -90,36 +90,44 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
     private RebindActionManager? rebinds;
 
     private static readonly Command<CashierObject, NetworkIdentity?> s_cmdSetOwner
-        = Commands.Register<CashierObject, NetworkIdentity?>(nameof(cmdSetOwner), static (c, who, sender) => c.server_onSetOwner(who, sender), SenderRule.AnyPlayer);
+        = Commands.Register<CashierObject, NetworkIdentity?>(nameof(cmdSetOwner), static (c, who, sender) => c.server_onSetOwner(who, sender.identity), SenderRule.AnyPlayer);
 
     private static readonly Command<CashierObject> s_cmdResetGiven
-        = Commands.Register<CashierObject>(nameof(cmdCashierMachineResetGiven), static (c, sender) => c.server_onResetGiven(sender), SenderRule.AnyPlayer);
+        = Commands.Register<CashierObject>(nameof(cmdCashierMachineResetGiven), static (c, sender) => c.server_onResetGiven(sender.identity), SenderRule.AnyPlayer);
 
     private static readonly Command<CashierObject, int> s_cmdDollarClicked
-        = Commands.Register<CashierObject, int>(nameof(cmdCashierMachineDollarClicked), static (c, n, sender) => c.server_onDollarClicked(n, sender), SenderRule.AnyPlayer);
+        = Commands.Register<CashierObject, int>(nameof(cmdCashierMachineDollarClicked), static (c, n, sender) => c.server_onDollarClicked(n, sender.identity), SenderRule.AnyPlayer);
 
     private static readonly Command<CashierObject, string> s_cmdNumpadClicked
-        = Commands.Register<CashierObject, string>(nameof(cmdCreditCardMachineOnNumpadClicked), static (c, a, sender) => c.server_onNumpadClicked(a, sender), SenderRule.AnyPlayer);
+        = Commands.Register<CashierObject, string>(nameof(cmdCreditCardMachineOnNumpadClicked), static (c, a, sender) => c.server_onNumpadClicked(a, sender.identity), SenderRule.AnyPlayer);
 
     private static readonly ClientRpc<CashierObject> s_rpcResetGiven
-        = ClientRpcs.Register<CashierObject>("rpcCashierMachineResetGiven", static c => c.cashierMachine?.resetGiven());
+        = ClientRpcs.Register<CashierObject>("rpcCashierMachineResetGiven", static c => { if (!c.isServer) c.cashierMachine?.resetGiven(); });
 
     private static readonly ClientRpc<CashierObject, int> s_rpcDollarClicked
-        = ClientRpcs.Register<CashierObject, int>("rpcCashierMachineDollarClicked", static (c, n) => c.cashierMachine?.dollarClicked(n));
+        = ClientRpcs.Register<CashierObject, int>("rpcCashierMachineDollarClicked", static (c, n) => { if (!c.isServer) c.cashierMachine?.dollarClicked(n); });
 
     private static readonly ClientRpc<CashierObject, string> s_rpcNumpadClicked
-        = ClientRpcs.Register<CashierObject, string>("rpcCreditCardMachineOnNumpadClicked", static (c, a) => c.creditCardMachine?.onNumpadClicked(a));
+        = ClientRpcs.Register<CashierObject, string>("rpcCreditCardMachineOnNumpadClicked", static (c, a) => { if (!c.isServer) c.creditCardMachine?.onNumpadClicked(a); });
 
     private static readonly ClientRpc<CashierObject, ITransient?, float> s_rpcShowSale
         = ClientRpcs.Register<CashierObject, ITransient?, float>("rpcShowSale", static (c, s, d) => c.onSaleArrived(s, d));
 
     private static readonly ClientRpc<CashierObject> s_rpcResetMachines
-        = ClientRpcs.Register<CashierObject>("rpcResetMachines", static c => c.onResetMachines());
+        = ClientRpcs.Register<CashierObject>("rpcResetMachines", static c => { if (!c.isServer) c.onResetMachines(); });
 
     private static readonly TargetRpc<CashierObject> s_rpcOwnerRefused
         = TargetRpcs.Register<CashierObject>("rpcOwnerRefused", static c => c.onOwnerRefused());
 
     static CashierObject() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
+
+    /// <summary>The check at the top of a host-side operation: true on the host and in a game played alone.</summary>
+    private bool hostGuard([System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
+    {
+        if (!isClientOnly) return true;
+        Log.Warning($"{GetType().Name}.{_operation} runs only on the host; ignored on this joining player's game.");
+        return false;
+    }
 
     protected override void onAwake()
     {
@@ -183,7 +191,7 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
             initDisplay(sale);
         }
         // A player who left the game frees the counter.
-        if (isServer && owner.Value is { } who && !who) owner.Value = null;
+        if (!isClientOnly && owner.Value is { } who && !who) owner.Value = null;
     }
 
     private void onExitCashierAction(InputAction.CallbackContext _) => exitCashierMode();
@@ -193,13 +201,13 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
     /// <summary>Host: makes <paramref name="_sale"/> (or none) the counter's sale and shows it everywhere after the delay.</summary>
     public void setTransient(SalesTransient? _sale, float _delayUpdateDisplayData)
     {
-        if (!server_guard()) return;
+        if (!hostGuard()) return;
         transient = _sale;
         server_givenTotal = 0;
         server_typedAmount = "0";
         if (!ReferenceEquals(shownSale.Value, _sale)) shownSale.Value = _sale;
         synchronizeDisplay(_sale, _delayUpdateDisplayData);
-        s_rpcShowSale.Send(this, _sale, _delayUpdateDisplayData);
+        if (isServer) s_rpcShowSale.Send(this, _sale, _delayUpdateDisplayData);
     }
 
     public SalesTransient? getTransient() => transient;
@@ -253,15 +261,18 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
 
     public bool isInCashierMode() => inCashierMode;
 
-    public void cmdSetOwner(NetworkIdentity? _identity) => s_cmdSetOwner.Send(this, _identity);
+    public void cmdSetOwner(NetworkIdentity? _identity)
+    {
+        if (isClientOnly) s_cmdSetOwner.Send(this, _identity);
+        else server_onSetOwner(_identity, CarriableHelper.getLocalPlayerIdentity());
+    }
 
     /// <summary>
     /// Host: a player may take the free counter for themselves, and only its owner may free it. A player
     /// refused is told so; of two at once, the first handled has it.
     /// </summary>
-    private void server_onSetOwner(NetworkIdentity? _identity, NetworkConnectionToClient _sender)
+    private void server_onSetOwner(NetworkIdentity? _identity, NetworkIdentity? who)
     {
-        var who = _sender.identity;
         if (who is null || !who) return;
         var current = getOwner();
         if (_identity is null)
@@ -273,16 +284,22 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         if (!ReferenceEquals(_identity, who))
         {
             Log.Warning($"[CASHIER] {who.Name} asked to give the counter to another player; refused.");
-            s_rpcOwnerRefused.Send(this, _sender);
+            refuse(who);
             return;
         }
         if (current is not null && !ReferenceEquals(current, who))
         {
             Log.Warning($"[CASHIER] {who.Name} asked for the counter while {current.Name} works it; refused.");
-            s_rpcOwnerRefused.Send(this, _sender);
+            refuse(who);
             return;
         }
         owner.Value = who;
+    }
+
+    private void refuse(NetworkIdentity _who)
+    {
+        if (ReferenceEquals(_who, CarriableHelper.getLocalPlayerIdentity())) onOwnerRefused();
+        else if (_who.connectionToClient is { } conn) s_rpcOwnerRefused.Send(this, conn);
     }
 
     private void onOwnerRefused()
@@ -315,14 +332,22 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         MobileUiController.instance?.EnterCashierMode_MC();
         var local = CarriableHelper.getLocalPlayerIdentity();
         cmdSetOwner(local);
-        if (_updatePlayerPosition && playerPoint && local)
-            local!.Transform.SetPositionAndRotation(playerPoint!.Position, playerPoint.Rotation);
+        if (_updatePlayerPosition && playerPoint && local) placePlayer(local!);
         inCashierMode = true;
         PlayerStateManager.getInstance().addActiveState(EPlayerState.CashierMode);
         interactableObject?.enableCollider(false);
         cashierMachine?.setEnableCollider(true);
         creditCardMachine?.setEnableCollider(true);
         GlobalLegendView.getInstance()?.addLegendText(getCashierLegend());
+    }
+
+    /// <summary>Puts the player at the till; the walking body lets go of the ground for the move.</summary>
+    private void placePlayer(NetworkIdentity _player)
+    {
+        var walker = _player.GetComponent<ThirdPersonController>();
+        walker?.setEnableCharacterController(false);
+        _player.Transform.SetPositionAndRotation(playerPoint!.Position, playerPoint.Rotation);
+        walker?.setEnableCharacterController(true);
     }
 
     public void exitCashierMode() => leaveCashierMode(freeCounter: true);
@@ -367,28 +392,41 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         listenerCashierSubmitPayment?.onCashierObjectSubmitPayment();
     }
 
-    public void cmdCashierMachineResetGiven() => s_cmdResetGiven.Send(this);
+    public void cmdCashierMachineResetGiven()
+    {
+        if (isClientOnly) s_cmdResetGiven.Send(this);
+        else server_onResetGiven(CarriableHelper.getLocalPlayerIdentity());
+    }
 
-    public void cmdCashierMachineDollarClicked(int _nominal) => s_cmdDollarClicked.Send(this, _nominal);
+    public void cmdCashierMachineDollarClicked(int _nominal)
+    {
+        if (isClientOnly) s_cmdDollarClicked.Send(this, _nominal);
+        else server_onDollarClicked(_nominal, CarriableHelper.getLocalPlayerIdentity());
+    }
 
-    public void cmdCreditCardMachineOnNumpadClicked(string _combinedAmount) => s_cmdNumpadClicked.Send(this, _combinedAmount);
+    public void cmdCreditCardMachineOnNumpadClicked(string _combinedAmount)
+    {
+        if (isClientOnly) s_cmdNumpadClicked.Send(this, _combinedAmount);
+        else server_onNumpadClicked(_combinedAmount, CarriableHelper.getLocalPlayerIdentity());
+    }
 
-    private bool fromOwner(NetworkConnectionToClient _sender, string _command)
+    private bool fromOwner(NetworkIdentity? _sender, string _command)
     {
         var o = getOwner();
-        if (o is not null && _sender.identity is { } who && ReferenceEquals(o, who)) return true;
-        Log.Warning($"[CASHIER] {_command} came from {_sender.identity?.Name ?? "a connection without a player"}, which does not work the counter; refused.");
+        if (o is not null && _sender is not null && _sender && ReferenceEquals(o, _sender)) return true;
+        Log.Warning($"[CASHIER] {_command} came from {(_sender ? _sender!.Name : "a connection without a player")}, which does not work the counter; refused.");
         return false;
     }
 
-    private void server_onResetGiven(NetworkConnectionToClient _sender)
+    private void server_onResetGiven(NetworkIdentity? _sender)
     {
         if (!fromOwner(_sender, nameof(cmdCashierMachineResetGiven))) return;
         server_givenTotal = 0;
-        s_rpcResetGiven.Send(this);
+        cashierMachine?.resetGiven();
+        if (isServer) s_rpcResetGiven.Send(this);
     }
 
-    private void server_onDollarClicked(int _nominal, NetworkConnectionToClient _sender)
+    private void server_onDollarClicked(int _nominal, NetworkIdentity? _sender)
     {
         if (!fromOwner(_sender, nameof(cmdCashierMachineDollarClicked))) return;
         if (cashierMachine is null || !cashierMachine.hasNominal(_nominal))
@@ -397,10 +435,11 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
             return;
         }
         server_givenTotal += _nominal;
-        s_rpcDollarClicked.Send(this, _nominal);
+        cashierMachine?.dollarClicked(_nominal);
+        if (isServer) s_rpcDollarClicked.Send(this, _nominal);
     }
 
-    private void server_onNumpadClicked(string _combinedAmount, NetworkConnectionToClient _sender)
+    private void server_onNumpadClicked(string _combinedAmount, NetworkIdentity? _sender)
     {
         if (!fromOwner(_sender, nameof(cmdCreditCardMachineOnNumpadClicked))) return;
         if (!isKeypadText(_combinedAmount))
@@ -409,7 +448,8 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
             return;
         }
         server_typedAmount = _combinedAmount;
-        s_rpcNumpadClicked.Send(this, _combinedAmount);
+        creditCardMachine?.onNumpadClicked(_combinedAmount);
+        if (isServer) s_rpcNumpadClicked.Send(this, _combinedAmount);
     }
 
     /// <summary>Up to nine characters, digits with at most one point, as the keypad types them.</summary>
@@ -451,10 +491,11 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
     /// <summary>Host: both machines start the sale's payment again on every peer.</summary>
     public void server_resetMachines()
     {
-        if (!server_guard()) return;
+        if (!hostGuard()) return;
         server_givenTotal = 0;
         server_typedAmount = "0";
-        s_rpcResetMachines.Send(this);
+        onResetMachines();
+        if (isServer) s_rpcResetMachines.Send(this);
     }
 
     private void onResetMachines()
