@@ -10,6 +10,9 @@ public class ManagerGame : Behaviour
 {
     public static ManagerGame? instance;
 
+    /// <summary>Set while the hired cashier works at the counter; the touch layer then keeps its cash panel away.</summary>
+    public static bool IsCashierWorking;
+
     protected override void Awake() { if (!instance) instance = this; }
     protected override void OnDestroy() { if (ReferenceEquals(instance, this)) instance = null; }
 

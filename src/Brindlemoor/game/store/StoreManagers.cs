@@ -78,6 +78,13 @@ public class PaymentToCashierMediator : MonoObject
     /// <summary>Set while the local player serves a customer.</summary>
     public bool playerInActiveTransaction;
 
-    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
-    public virtual void load() { }
+    /// <summary>The counter's sales.</summary>
+    public CashierManager? cashierManager;
+
+    /// <summary>Wires the counter to its sales and puts the saved open sales back on it.</summary>
+    public virtual void load()
+    {
+        if (!cashierManager) cashierManager = Motrix.Engine.World.FindFirst<CashierManager>();
+        cashierManager?.load();
+    }
 }

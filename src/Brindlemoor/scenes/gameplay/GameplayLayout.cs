@@ -46,6 +46,10 @@ public static class GameplayLayout
     public static readonly LayoutPose Counter = LayoutPose.Ground(51.5f, -19.2f);
     public static LayoutPose TillQueue => QueueSpots[0];
 
+    /// <summary>The checkout at the counter: the counter's own pose, and where a player at the till stands, facing the counter.</summary>
+    public static LayoutPose CounterPose => Counter;
+    public static readonly LayoutPose CashierPlayerPoint = new(new Vector3(51.5f, 0f, -18.2f), new Vector3(0f, 180f, 0f));
+
     /// <summary>Where players appear: four places on the path, facing the doorway.</summary>
     public static readonly LayoutPose[] PlayerStarts =
     {

@@ -33,6 +33,7 @@ public static partial class GameplayScene
         BuildPlacement();
         BuildHud();
         BuildStoreDay();
+        BuildCheckout();
         var loading = BuildManagers();
         BuildSession(loading);
         BuildProgression();

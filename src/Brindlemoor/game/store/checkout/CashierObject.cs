@@ -1,0 +1,530 @@
+using Corvane.Core.Data.Transient;
+using Corvane.Core.Objects;
+using Corvane.Dazu.Extensions;
+using JNX.KeyRebinds;
+using JNX.UI.Legend;
+using JNX.UI.Notification;
+using Motrix;
+using Motrix.Input;
+using Motrix.Networking;
+using Tidewell.Mobile;
+using Tidewell.Player;
+using CashierText = Tidewell.Cashier.LangKey;
+
+namespace Tidewell.Store;
+
+/// <summary>What the cash register tells the counter.</summary>
+public interface ICashierMachineInputListener
+{
+    void cashierMachine_OnResetGiven();
+    void cashierMachine_OnSubmit();
+    void cashierMachine_OnDollarClicked(int _nominal);
+}
+
+/// <summary>What the card terminal tells the counter.</summary>
+public interface ICreditCardMachineInputListener
+{
+    void CreditCardMachine_OnSubmit();
+    void CreditCardMachine_OnNumpadClicked(string _combinedAmount);
+    void onCreditCardPanelCloseActionTriggered();
+}
+
+/// <summary>The area behind the counter: set while a collider tagged "Player" stands in it.</summary>
+public class CashierModeCollider : MonoObject
+{
+    public const string PLAYER_TAG = "Player";
+
+    public bool inArea;
+
+    public bool isInArea() => inArea;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other && other.SceneObject.CompareTag(PLAYER_TAG)) inArea = true;
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other && other.SceneObject.CompareTag(PLAYER_TAG)) inArea = false;
+    }
+}
+
+/// <summary>
+/// The checkout counter. One player at a time works it in cashier mode: the host keeps that player as
+/// the synchronised owner and takes the counter's commands only from them. The counter shows the sale
+/// the host's cashier manager gives it on every machine, and relays each step on a machine (a note on
+/// the tray, the tray emptied, a key typed) through the host to every player, so all copies of the
+/// machines agree. The host also remembers what it relayed, and completes a payment only when it is exact.
+/// </summary>
+public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListener, ICreditCardMachineInputListener, IInteractableObjectListener, ILangSubscriber
+{
+    public const float FOCUS_DISTANCE = 2.5f;
+    /// <summary>The longest amount the keypad sends: more digits than any till total.</summary>
+    public const int MAX_KEYPAD_LENGTH = 9;
+
+    public readonly SyncIdentity owner = new();
+    /// <summary>The sale shown now, for players who join later.</summary>
+    public readonly SyncVar<ITransient?> shownSale = new();
+
+    public SalesTransient? transient;
+    [SceneField] public Transform? playerPoint;
+    [SceneField] public CashierMachineView? cashierMachine;
+    [SceneField] public CreditCardView? creditCardMachine;
+    [SceneField(Optional = true)] public CashierModeCollider? cashierModeCollider;
+    public InteractableObject? interactableObject;
+    public IListenerCashierObjectSubmitPayment? listenerCashierSubmitPayment;
+
+    /// <summary>Raised on this machine when the host refuses it the counter.</summary>
+    public event Action? OnOwnerRefused;
+
+    private int server_givenTotal;
+    private string server_typedAmount = "0";
+
+    // A delayed display: the sale it will show and when; a newer sale replaces it.
+    private bool pendingDisplay;
+    private SalesTransient? pendingSale;
+    private float pendingAt;
+
+    private bool inCashierMode;
+    private InputAction? exitAction;
+    private RebindActionManager? rebinds;
+
+    private static readonly Command<CashierObject, NetworkIdentity?> s_cmdSetOwner
+        = Commands.Register<CashierObject, NetworkIdentity?>(nameof(cmdSetOwner), static (c, who, sender) => c.server_onSetOwner(who, sender.identity), SenderRule.AnyPlayer);
+
+    private static readonly Command<CashierObject> s_cmdResetGiven
+        = Commands.Register<CashierObject>(nameof(cmdCashierMachineResetGiven), static (c, sender) => c.server_onResetGiven(sender.identity), SenderRule.AnyPlayer);
+
+    private static readonly Command<CashierObject, int> s_cmdDollarClicked
+        = Commands.Register<CashierObject, int>(nameof(cmdCashierMachineDollarClicked), static (c, n, sender) => c.server_onDollarClicked(n, sender.identity), SenderRule.AnyPlayer);
+
+    private static readonly Command<CashierObject, string> s_cmdNumpadClicked
+        = Commands.Register<CashierObject, string>(nameof(cmdCreditCardMachineOnNumpadClicked), static (c, a, sender) => c.server_onNumpadClicked(a, sender.identity), SenderRule.AnyPlayer);
+
+    private static readonly ClientRpc<CashierObject> s_rpcResetGiven
+        = ClientRpcs.Register<CashierObject>("rpcCashierMachineResetGiven", static c => { if (!c.isServer) c.cashierMachine?.resetGiven(); });
+
+    private static readonly ClientRpc<CashierObject, int> s_rpcDollarClicked
+        = ClientRpcs.Register<CashierObject, int>("rpcCashierMachineDollarClicked", static (c, n) => { if (!c.isServer) c.cashierMachine?.dollarClicked(n); });
+
+    private static readonly ClientRpc<CashierObject, string> s_rpcNumpadClicked
+        = ClientRpcs.Register<CashierObject, string>("rpcCreditCardMachineOnNumpadClicked", static (c, a) => { if (!c.isServer) c.creditCardMachine?.onNumpadClicked(a); });
+
+    private static readonly ClientRpc<CashierObject, ITransient?, float> s_rpcShowSale
+        = ClientRpcs.Register<CashierObject, ITransient?, float>("rpcShowSale", static (c, s, d) => c.onSaleArrived(s, d));
+
+    private static readonly ClientRpc<CashierObject> s_rpcResetMachines
+        = ClientRpcs.Register<CashierObject>("rpcResetMachines", static c => { if (!c.isServer) c.onResetMachines(); });
+
+    private static readonly TargetRpc<CashierObject> s_rpcOwnerRefused
+        = TargetRpcs.Register<CashierObject>("rpcOwnerRefused", static c => c.onOwnerRefused());
+
+    static CashierObject() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
+
+    /// <summary>The check at the top of a host-side operation: true on the host and in a game played alone.</summary>
+    private bool hostGuard([System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
+    {
+        if (!isClientOnly) return true;
+        Log.Warning($"{GetType().Name}.{_operation} runs only on the host; ignored on this joining player's game.");
+        return false;
+    }
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        if (!interactableObject) interactableObject = GetComponentInChildren<InteractableObject>(true);
+        if (interactableObject)
+        {
+            interactableObject!.setInteractableObjectListener(this);
+            interactableObject.setFocusDistance(FOCUS_DISTANCE);
+        }
+        transient = SalesTransient.make(trackInstance: false);
+    }
+
+    protected override void onStart()
+    {
+        base.onStart();
+        cashierMachine?.setCashierMachineInputListener(this);
+        creditCardMachine?.setInputListener(this);
+        cashierMachine?.setEnableCollider(false);
+        creditCardMachine?.setEnableCollider(false);
+        interactableObject?.enableCollider(true);
+        exitAction = InputManager.Cashier.ExitCashier;
+        exitAction.started += onExitCashierAction;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        rebinds = RebindActionManager.getInstance();
+        if (rebinds) rebinds!.OnBindingStringsUpdated += refreshTranslatedTexts;
+    }
+
+    protected override void OnDisable()
+    {
+        if (rebinds) rebinds!.OnBindingStringsUpdated -= refreshTranslatedTexts;
+        rebinds = null;
+        base.OnDisable();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (exitAction is not null) exitAction.started -= onExitCashierAction;
+        base.OnDestroy();
+    }
+
+    public override void OnStartClient()
+    {
+        base.OnStartClient();
+        if (isServer) return;
+        synchronizeDisplay(shownSale.Value, 0f);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (pendingDisplay && Time.time >= pendingAt)
+        {
+            pendingDisplay = false;
+            var sale = pendingSale;
+            pendingSale = null;
+            initDisplay(sale);
+        }
+        // A player who left the game frees the counter.
+        if (!isClientOnly && owner.Value is { } who && !who) owner.Value = null;
+    }
+
+    private void onExitCashierAction(InputAction.CallbackContext _) => exitCashierMode();
+
+    // ---- the sale ----
+
+    /// <summary>Host: makes <paramref name="_sale"/> (or none) the counter's sale and shows it everywhere after the delay.</summary>
+    public void setTransient(SalesTransient? _sale, float _delayUpdateDisplayData)
+    {
+        if (!hostGuard()) return;
+        transient = _sale;
+        server_givenTotal = 0;
+        server_typedAmount = "0";
+        if (!ReferenceEquals(shownSale.Value, _sale)) shownSale.Value = _sale;
+        synchronizeDisplay(_sale, _delayUpdateDisplayData);
+        if (isServer) s_rpcShowSale.Send(this, _sale, _delayUpdateDisplayData);
+    }
+
+    public SalesTransient? getTransient() => transient;
+
+    private void onSaleArrived(ITransient? _sale, float _delay)
+    {
+        if (isServer) return;
+        transient = _sale as SalesTransient;
+        synchronizeDisplay(_sale, _delay);
+    }
+
+    /// <summary>Shows the sale after the delay, or now; any newer sale replaces one still waiting.</summary>
+    public void synchronizeDisplay(ITransient? _sale, float _delay)
+    {
+        if (_sale is not null && _sale is not SalesTransient) return;
+        var sale = _sale as SalesTransient;
+        pendingDisplay = false;
+        pendingSale = null;
+        if (sale is not null && _delay > 0f)
+        {
+            pendingDisplay = true;
+            pendingSale = sale;
+            pendingAt = Time.time + _delay;
+            return;
+        }
+        initDisplay(sale);
+    }
+
+    /// <summary>Whether a delayed display is still waiting.</summary>
+    public bool isDisplayPending() => pendingDisplay;
+
+    private void initDisplay(SalesTransient? _sale)
+    {
+        bool interactable = interactableObject is { } i && i.isActive() && isLocalPlayerOwnCashier();
+        cashierMachine?.initDisplay(_sale, interactable);
+        creditCardMachine?.initDisplay(_sale);
+    }
+
+    // ---- the owner ----
+
+    public NetworkIdentity? getOwner() => owner.Value is { } o && o ? o : null;
+
+    public bool isLocalPlayerOwnCashier()
+    {
+        var o = getOwner();
+        var local = CarriableHelper.getLocalPlayerIdentity();
+        return o is not null && local is not null && o.netId == local.netId;
+    }
+
+    public bool isPlayerInCashierCollider() => cashierModeCollider is { } c && c.isInArea();
+
+    public bool isInCashierMode() => inCashierMode;
+
+    public void cmdSetOwner(NetworkIdentity? _identity)
+    {
+        if (isClientOnly) s_cmdSetOwner.Send(this, _identity);
+        else server_onSetOwner(_identity, CarriableHelper.getLocalPlayerIdentity());
+    }
+
+    /// <summary>
+    /// Host: a player may take the free counter for themselves, and only its owner may free it. A player
+    /// refused is told so; of two at once, the first handled has it.
+    /// </summary>
+    private void server_onSetOwner(NetworkIdentity? _identity, NetworkIdentity? who)
+    {
+        if (who is null || !who) return;
+        var current = getOwner();
+        if (_identity is null)
+        {
+            if (ReferenceEquals(current, who)) owner.Value = null;
+            else Log.Warning($"[CASHIER] {who.Name} asked to free the counter, which it does not work; refused.");
+            return;
+        }
+        if (!ReferenceEquals(_identity, who))
+        {
+            Log.Warning($"[CASHIER] {who.Name} asked to give the counter to another player; refused.");
+            refuse(who);
+            return;
+        }
+        if (current is not null && !ReferenceEquals(current, who))
+        {
+            Log.Warning($"[CASHIER] {who.Name} asked for the counter while {current.Name} works it; refused.");
+            refuse(who);
+            return;
+        }
+        owner.Value = who;
+    }
+
+    private void refuse(NetworkIdentity _who)
+    {
+        if (ReferenceEquals(_who, CarriableHelper.getLocalPlayerIdentity())) onOwnerRefused();
+        else if (_who.connectionToClient is { } conn) s_rpcOwnerRefused.Send(this, conn);
+    }
+
+    private void onOwnerRefused()
+    {
+        toast(CashierText.CASHIER_IS_BEING_USED_BY_ANOTHER_PLAYER);
+        leaveCashierMode(freeCounter: false);
+        OnOwnerRefused?.Invoke();
+    }
+
+    public void setListenerCashierSubmitPayment(IListenerCashierObjectSubmitPayment? _listener) => listenerCashierSubmitPayment = _listener;
+
+    public void setInteractable(bool _interactable) => interactableObject?.setActive(_interactable);
+
+    public CashierMachineView? getCashierMachine() => cashierMachine;
+
+    public CreditCardView? getCreditCardMachine() => creditCardMachine;
+
+    public void setDisplayStoreBalance(int _newBalance) => cashierMachine?.setDisplayMoneyOnStoreBalance(_newBalance);
+
+    // ---- cashier mode ----
+
+    public void enterCashierMode(bool _updatePlayerPosition)
+    {
+        if (getOwner() is not null)
+        {
+            toast(CashierText.CASHIER_IS_BEING_USED_BY_ANOTHER_PLAYER);
+            return;
+        }
+        if (inCashierMode) return;
+        MobileUiController.instance?.EnterCashierMode_MC();
+        var local = CarriableHelper.getLocalPlayerIdentity();
+        cmdSetOwner(local);
+        if (_updatePlayerPosition && playerPoint && local) placePlayer(local!);
+        inCashierMode = true;
+        PlayerStateManager.getInstance().addActiveState(EPlayerState.CashierMode);
+        interactableObject?.enableCollider(false);
+        cashierMachine?.setEnableCollider(true);
+        creditCardMachine?.setEnableCollider(true);
+        GlobalLegendView.getInstance()?.addLegendText(getCashierLegend());
+    }
+
+    /// <summary>Puts the player at the till; the walking body lets go of the ground for the move.</summary>
+    private void placePlayer(NetworkIdentity _player)
+    {
+        var walker = _player.GetComponent<ThirdPersonController>();
+        walker?.setEnableCharacterController(false);
+        _player.Transform.SetPositionAndRotation(playerPoint!.Position, playerPoint.Rotation);
+        walker?.setEnableCharacterController(true);
+    }
+
+    public void exitCashierMode() => leaveCashierMode(freeCounter: true);
+
+    private void leaveCashierMode(bool freeCounter)
+    {
+        if (!inCashierMode) return;
+        inCashierMode = false;
+        var touch = MobileUiController.instance;
+        touch?.RecordCashierCanvasShown();
+        if (freeCounter) cmdSetOwner(null);
+        if (creditCardMachine is { } card && card.machineOpened) card.closeMachine();
+        PlayerStateManager.getInstance().removeActiveState(EPlayerState.CashierMode);
+        cashierMachine?.removeLegendMoney();
+        cashierMachine?.setEnableCollider(false);
+        creditCardMachine?.setEnableCollider(false);
+        interactableObject?.enableCollider(true);
+        GlobalLegendView.getInstance()?.removeLegendText(LegendCreator.EXIT_CASHIER_MODE);
+        touch?.ExitCashierMode_MC();
+    }
+
+    public LegendData getCashierLegend() => LegendCreator.getCashierLegend();
+
+    // ---- the machines' steps ----
+
+    public void cashierMachine_OnResetGiven() => cmdCashierMachineResetGiven();
+
+    public void cashierMachine_OnDollarClicked(int _nominal) => cmdCashierMachineDollarClicked(_nominal);
+
+    public void cashierMachine_OnSubmit() => onCashierCompleteSubmit();
+
+    public void CreditCardMachine_OnSubmit() => onCashierCompleteSubmit();
+
+    public void CreditCardMachine_OnNumpadClicked(string _combinedAmount) => cmdCreditCardMachineOnNumpadClicked(_combinedAmount);
+
+    public void onCreditCardPanelCloseActionTriggered() { }
+
+    private void onCashierCompleteSubmit()
+    {
+        creditCardMachine?.resetView();
+        cashierMachine?.resetView();
+        listenerCashierSubmitPayment?.onCashierObjectSubmitPayment();
+    }
+
+    public void cmdCashierMachineResetGiven()
+    {
+        if (isClientOnly) s_cmdResetGiven.Send(this);
+        else server_onResetGiven(CarriableHelper.getLocalPlayerIdentity());
+    }
+
+    public void cmdCashierMachineDollarClicked(int _nominal)
+    {
+        if (isClientOnly) s_cmdDollarClicked.Send(this, _nominal);
+        else server_onDollarClicked(_nominal, CarriableHelper.getLocalPlayerIdentity());
+    }
+
+    public void cmdCreditCardMachineOnNumpadClicked(string _combinedAmount)
+    {
+        if (isClientOnly) s_cmdNumpadClicked.Send(this, _combinedAmount);
+        else server_onNumpadClicked(_combinedAmount, CarriableHelper.getLocalPlayerIdentity());
+    }
+
+    private bool fromOwner(NetworkIdentity? _sender, string _command)
+    {
+        var o = getOwner();
+        if (o is not null && _sender is not null && _sender && ReferenceEquals(o, _sender)) return true;
+        Log.Warning($"[CASHIER] {_command} came from {(_sender ? _sender!.Name : "a connection without a player")}, which does not work the counter; refused.");
+        return false;
+    }
+
+    private void server_onResetGiven(NetworkIdentity? _sender)
+    {
+        if (!fromOwner(_sender, nameof(cmdCashierMachineResetGiven))) return;
+        server_givenTotal = 0;
+        cashierMachine?.resetGiven();
+        if (isServer) s_rpcResetGiven.Send(this);
+    }
+
+    private void server_onDollarClicked(int _nominal, NetworkIdentity? _sender)
+    {
+        if (!fromOwner(_sender, nameof(cmdCashierMachineDollarClicked))) return;
+        if (cashierMachine is null || !cashierMachine.hasNominal(_nominal))
+        {
+            Log.Warning($"[CASHIER] No note of {_nominal} is in the drawer; refused.");
+            return;
+        }
+        server_givenTotal += _nominal;
+        cashierMachine?.dollarClicked(_nominal);
+        if (isServer) s_rpcDollarClicked.Send(this, _nominal);
+    }
+
+    private void server_onNumpadClicked(string _combinedAmount, NetworkIdentity? _sender)
+    {
+        if (!fromOwner(_sender, nameof(cmdCreditCardMachineOnNumpadClicked))) return;
+        if (!isKeypadText(_combinedAmount))
+        {
+            Log.Warning($"[CASHIER] The keypad amount '{Sanitised(_combinedAmount)}' is not one the keypad can type; refused.");
+            return;
+        }
+        server_typedAmount = _combinedAmount;
+        creditCardMachine?.onNumpadClicked(_combinedAmount);
+        if (isServer) s_rpcNumpadClicked.Send(this, _combinedAmount);
+    }
+
+    /// <summary>Up to nine characters, digits with at most one point, as the keypad types them.</summary>
+    public static bool isKeypadText(string? _text)
+    {
+        if (string.IsNullOrEmpty(_text) || _text.Length > MAX_KEYPAD_LENGTH) return false;
+        int points = 0;
+        foreach (char c in _text)
+        {
+            if (c == '.') { if (++points > 1) return false; }
+            else if (c is < '0' or > '9') return false;
+        }
+        return true;
+    }
+
+    private static string Sanitised(string? _text)
+    {
+        if (_text is null) return "";
+        var s = _text.Length > 16 ? _text[..16] + "…" : _text;
+        return new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+    }
+
+    /// <summary>Host: whether what it relayed pays the sale exactly (notes equal to the change, or the total typed).</summary>
+    public bool server_isPaymentExact(SalesTransient _sale)
+    {
+        int total = _sale.getTotalPrices();
+        switch ((EPaymentType)_sale.getPaymentType())
+        {
+            case EPaymentType.Money:
+                return server_givenTotal == Math.Max(0, _sale.getTotalPayment() - total);
+            case EPaymentType.CreditCard:
+                return int.TryParse(server_typedAmount, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int typed)
+                       && typed == _sale.getTotalPayment();
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Host: both machines start the sale's payment again on every peer.</summary>
+    public void server_resetMachines()
+    {
+        if (!hostGuard()) return;
+        server_givenTotal = 0;
+        server_typedAmount = "0";
+        onResetMachines();
+        if (isServer) s_rpcResetMachines.Send(this);
+    }
+
+    private void onResetMachines()
+    {
+        pendingDisplay = false;
+        initDisplay(transient);
+    }
+
+    public int server_getGivenTotal() => server_givenTotal;
+
+    public string server_getTypedAmount() => server_typedAmount;
+
+    // ---- aim and click ----
+
+    public void onStartFocus() { }
+    public void onFocus(float _distance) { }
+    public void onLostFocus() { }
+
+    public void onClick(EInteractionType _type)
+    {
+        if (_type is EInteractionType.Main or EInteractionType.Alt) enterCashierMode(true);
+    }
+
+    public string? getFocusedMessage() => OverlayInfoCreator.getClickToEnterCashier();
+
+    public void refreshTranslatedTexts()
+    {
+        if (inCashierMode) GlobalLegendView.getInstance()?.updateLegendText(getCashierLegend());
+    }
+
+    private static void toast(string _text) => NotificationView.getInstance()?.showNotification(_text.translate()!, true, true);
+}

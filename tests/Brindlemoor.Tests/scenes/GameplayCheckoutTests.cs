@@ -1,0 +1,157 @@
+using System.Numerics;
+using Brindlemoor.Tests.Game;
+using JNX.UI.Legend;
+using Motrix;
+using Motrix.Input;
+using Tidewell.Commodity;
+using Tidewell.Player;
+using Tidewell.Store;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>
+/// The checkout in the gameplay scene, played through the input layer: the player walks up to the
+/// counter and clicks it, pays out a cash sale's change note by note, types a card sale's total on the
+/// terminal, and leaves cashier mode.
+/// </summary>
+public class GameplayCheckoutTests : GameplayTest
+{
+    private readonly ThirdPersonController _controller;
+
+    public GameplayCheckoutTests() => _controller = StartGameplay();
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_controller.Transform, Camera.main!.Transform);
+
+    private static CashierObject Counter() => Engine.World.FindFirst<CashierObject>()!;
+
+    private static CashierManager Manager() => Engine.World.FindFirst<CashierManager>()!;
+
+    private sealed class Booking : IListenerCashierCompleteSubmit
+    {
+        public readonly List<(int customer, int change, int units)> done = new();
+        public void onCashierCompleteSubmit(ISalesTransient _sale)
+            => done.Add((((SalesTransient)_sale).getCustomerId(), ((SalesTransient)_sale).getPaymentChange(), _sale.getSalesItems().Count));
+        public void requestTransferCommoditiesIntoCashier(int _customerId) { }
+    }
+
+    private static List<ICommoditySellTransient> Units(params int[] prices)
+        => prices.Select(p =>
+        {
+            var u = CommoditySellTransient.make(trackInstance: true, persistentId: 1);
+            u.setSellPrice(p);
+            return (ICommoditySellTransient)u;
+        }).ToList();
+
+    private static bool LegendShows(string key) => GlobalLegendView.getInstance()!.getLegends().Any(l => l.key == key);
+
+    /// <summary>Walks up behind the counter and clicks it with the left mouse button.</summary>
+    private void EnterAtTheCounter()
+    {
+        var counter = Counter();
+        var near = counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f);
+        _controller.setEnableCharacterController(false);
+        _controller.Transform.SetPositionAndRotation(near, MathX.FromEuler(0f, -90f, 0f));
+        _controller.setEnableCharacterController(true);
+        Step(20);
+        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
+        Player.LookAt(counter.interactableObject!.SceneObject);
+        User.Tap(MouseButton.Left);
+        Step(2);
+        if (counter.isInCashierMode()) StepUntil(counter.isLocalPlayerOwnCashier, "the host never gave the counter to the player", 30);
+    }
+
+    private void ClickNote(int nominal)
+    {
+        var note = Counter().cashierMachine!.interactableDollars.First(d => d.nominal == nominal);
+        Player.LookAt(note.SceneObject, toleranceDegrees: 1f);
+        Step(3);
+        int before = Counter().cashierMachine!.getGivenTotal();
+        Player.Interact();
+        Step(3);
+        Assert.True(Counter().cashierMachine!.getGivenTotal() == before + nominal, $"the click on ${nominal} put it on the tray; given {Counter().cashierMachine!.getGivenTotal()}, aim clickable {note.interactableObject!.isClickable()}");
+    }
+
+    [Fact]
+    public void The_player_clicks_the_counter_pays_a_cash_sale_of_37_note_by_note_and_leaves_with_escape()
+    {
+        var counter = Counter();
+        var manager = Manager();
+        var booking = new Booking();
+        manager.setCashierSubmitPaymentListener(booking);
+
+        EnterAtTheCounter();
+        Assert.True(counter.isInCashierMode(), $"the click on the counter entered cashier mode; aim {counter.interactableObject!.SceneObject.Name} clickable {counter.interactableObject.isClickable()} active {counter.interactableObject.isActive()} collider {counter.interactableObject.GetComponent<Collider>() is not null} listener {counter.interactableObject.getInteractableObjectListener()} player {_controller.Transform.Position} cam {Camera.main!.Transform.Position}");
+        Assert.True(counter.isLocalPlayerOwnCashier());
+        Assert.True(LegendShows(LegendCreator.EXIT_CASHIER_MODE), "\"Exit Cashier Mode\" shows in the legend strip");
+        Assert.True(Vector3.Distance(_controller.Transform.Position, counter.playerPoint!.Position) < 0.3f, "the click put the player at the till");
+
+        manager.server_AddSalesTransients(7, Units(10, 10, 17), 0, 0, 0f);
+        manager.server_UpdateSalesPayment(7, (int)EPaymentType.Money);
+        Step(3);
+        var register = counter.cashierMachine!;
+        Assert.True(register.isActive);
+        Assert.Equal(13, register.getChangeToGive());
+
+        ClickNote(10);
+        for (int i = 0; i < 3; i++) ClickNote(1);
+        Step(40);
+        Assert.True(13 == register.getGivenTotal(), $"given {register.getGivenTotal()}; note 10 clickable {register.interactableDollars[2].interactableObject!.isClickable()} active {register.interactableDollars[2].interactableObject!.isActive()} cam {Camera.main!.Transform.Position} note {register.interactableDollars[2].Transform.Position}");
+        Assert.Equal(4, register.getTrayNoteCount());
+        User.Tap(Key.Space);
+        Step(4);
+
+        Assert.Single(booking.done);
+        Assert.Equal((7, 13, 3), booking.done[0]);
+        Assert.Empty(manager.getItems());
+
+        User.Tap(Key.Escape);
+        Step(2);
+        Assert.False(counter.isInCashierMode());
+        Assert.Null(counter.getOwner());
+        Assert.False(LegendShows(LegendCreator.EXIT_CASHIER_MODE));
+    }
+
+    [Fact]
+    public void A_card_sale_of_137_is_typed_on_the_keypad_with_keys_and_the_pointer_and_submitted_with_gamepad_west()
+    {
+        var counter = Counter();
+        var manager = Manager();
+        var booking = new Booking();
+        manager.setCashierSubmitPaymentListener(booking);
+        EnterAtTheCounter();
+        Assert.True(counter.isInCashierMode());
+
+        manager.server_AddSalesTransients(9, Units(100, 37), 0, 0, 0f);
+        manager.server_UpdateSalesPayment(9, (int)EPaymentType.CreditCard);
+        Step(3);
+        var terminal = counter.creditCardMachine!;
+        Assert.True(terminal.isInteractableActive(), $"server {manager.isServer} shown {counter.getTransient()?.getPaymentType()} items {manager.getItems().Count}");
+        Player.LookAt(terminal.interactableObject!.SceneObject);
+        User.Tap(MouseButton.Left);
+        Step(2);
+        Assert.True(terminal.machineOpened, "the click opened the terminal");
+        Assert.Contains(EPlayerState.CreditCardMode, PlayerStateManager.getInstance().getActiveStates());
+
+        User.Tap(Key.Numpad1);
+        User.Tap(Key.Numpad3);
+        Step(3);
+        var panel = terminal.creditCardPanel!;
+        Assert.Equal("$13", panel.getAmountText());
+        var seven = panel.numpads.First(p => p.key == "7").numpad_btn!;
+        var cam = terminal.virtualCamera!.GetComponent<Camera>()!;
+        var corners = new Vector3[4];
+        seven.rectTransform.GetWorldCorners(corners);
+        var screen = cam.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+        User.Click(new Vector2(screen.X, Screen.Height - screen.Y));
+        Step(3);
+        Assert.Equal("$137", panel.getAmountText());
+
+        User.Scheme = InputScheme.Gamepad;
+        User.Tap(PlayerVerbs.Action("CreditCard/SubmitCreditCard"));
+        Step(4);
+        Assert.Single(booking.done);
+        Assert.Equal((9, 0, 2), booking.done[0]);
+        Assert.False(terminal.machineOpened);
+        Assert.DoesNotContain(EPlayerState.CreditCardMode, PlayerStateManager.getInstance().getActiveStates());
+    }
+}
