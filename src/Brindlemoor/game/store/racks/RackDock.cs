@@ -89,9 +89,12 @@ public class DashedLineDrawer : MonoObject
         var b = objectCollider!.bounds;
         computePoints(b.min, b.max, dashLength, gapLength, dashedPoints);
         if (lineRenderer is null || !lineRenderer) return;
-        lineRenderer.useWorldSpace = true;
+        // Kept in the drawer's own frame, so the outline goes with a moved object.
+        lineRenderer.useWorldSpace = false;
         lineRenderer.startWidth = lineRenderer.endWidth = LINE_WIDTH;
-        lineRenderer.SetPositions(dashedPoints.ToArray());
+        var local = new Vector3[dashedPoints.Count];
+        for (int i = 0; i < local.Length; i++) local[i] = Transform.InverseTransformPoint(dashedPoints[i] + new Vector3(0f, 0.02f, 0f));
+        lineRenderer.SetPositions(local);
     }
 
     /// <summary>The dash ends round the rectangle at the bounds' lowest height: each edge starts with a dash, the last step cut at the edge's end.</summary>

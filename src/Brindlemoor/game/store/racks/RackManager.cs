@@ -92,9 +92,8 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
                 foreach (var template in initialRackTemplates)
                 {
                     if (!template) continue;
-                    var reference = template.GetComponent<RackPersistentReference>();
-                    if (reference?.persistent is null) continue;
-                    server_addRack(reference.persistent.getId(), template.Transform.Position, template.Transform.Rotation);
+                    int id = designIdOf(template.GetComponent<RackPersistentReference>());
+                    if (id > 0) server_addRack(id, template.Transform.Position, template.Transform.Rotation);
                 }
             }
             markLaidOut();
@@ -103,6 +102,15 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
             initialRackTemplates.Clear();
         }
         setInteractableRacks(true);
+    }
+
+    /// <summary>The design id a scene's starting rack names: its row, or the row of its key.</summary>
+    private int designIdOf(RackPersistentReference? reference)
+    {
+        var p = reference?.persistent;
+        if (p is null) return -1;
+        if (p.getId() > 0) return p.getId();
+        return databaseRack?.getIdFromKey(p.key) ?? -1;
     }
 
     private static void markLaidOut()
