@@ -136,6 +136,7 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
             return;
         }
         var obj = template.Instantiate(record.getPosition(), record.getRotation(), rackParent);
+        if (databaseRack!.getSerializableObjects().TryGetValue(record.getPersistentId(), out var row)) bindRow(obj, row);
         var rack = obj.GetComponent<RackObject>();
         if (rack is null)
         {
@@ -150,6 +151,13 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
         OnRackAdded?.Invoke(rack);
         if (record.isAlwaysShowOutline()) setRackDockRackObject(rack);
         else if (rackRestoreHandler && rackRestoreHandler!.tryRestoreRack(rack)) server_updateRackPositionAndRotation(rack);
+    }
+
+    /// <summary>Gives a new rack object its design row.</summary>
+    private static void bindRow(SceneObject obj, RackPersistent row)
+    {
+        var reference = obj.GetComponent<RackPersistentReference>();
+        if (reference is not null) reference.persistent = row;
     }
 
     private void setRackFields(RackTransient record, RackObject rack)
@@ -177,9 +185,10 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
         if (isRackDockHasDockObject()) return null;
         var template = databaseRack?.getTemplate(persistentId);
         if (template is null || !template) return null;
-        var reference = template.GetComponent<RackPersistentReference>();
-        if (reference?.persistent is null) return null;
-        var obj = (reference.persistent.template ?? template).Instantiate(position, rotation, rackParent);
+        var row = databaseRack!.getSerializableObjects().TryGetValue(persistentId, out var found) ? found : null;
+        if (row is null || template.GetComponent<RackPersistentReference>() is null) return null;
+        var obj = template.Instantiate(position, rotation, rackParent);
+        bindRow(obj, row);
         var rack = obj.GetComponent<RackObject>();
         if (rack is null)
         {
