@@ -18,6 +18,7 @@ public class RecordTypeNameTests
         { "Tidewell.Box.Data.BoxTransient", "box_transient" },
         { "Tidewell.Store.RackTransient", "rack_transient" },
         { "Tidewell.Store.SalesTransient", "sales_transient" },
+        { "Tidewell.Store.RackLayoutTransient", "rack_layout_transient" },
         { "Nutrient.NutrientTransient", "nutrient_transient" },
         { "Tidewell.Commodity.CommodityTransient", "commodity_transient" },
         { "Tidewell.Commodity.CommodityAnalyticsTransient", "commodity_analytics_transient" },

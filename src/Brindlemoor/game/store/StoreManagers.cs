@@ -10,13 +10,6 @@ public class TrashBinManager : MonoObject
     public virtual Task load() => Task.CompletedTask;
 }
 
-/// <summary>The store's racks and what stands on them.</summary>
-public class RackManager : MonoObject
-{
-    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
-    public virtual Task load() => Task.CompletedTask;
-}
-
 /// <summary>The dishes on the store's counters.</summary>
 public class DishManager : MonoSingleton<DishManager>
 {

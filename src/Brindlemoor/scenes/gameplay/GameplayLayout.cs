@@ -255,4 +255,33 @@ public static class GameplayLayout
     {
         LayoutPose.Ground(57.0f, -9.6f, 30f), LayoutPose.Ground(58.3f, -8.3f, 200f), LayoutPose.Ground(58.4f, -9.8f, 300f),
     };
+    // ---- Racks ----
+
+    /// <summary>
+    /// A new store's racks, on the default rack places that fall in the store's aisles: plant shelves
+    /// at places 1 and 2, a product shelf at 3 and a fish tank at 4 (turned to face the other way).
+    /// </summary>
+    public static readonly LayoutPose[] RackStarts =
+    {
+        LayoutPose.Ground(52.48f, -26.23f), LayoutPose.Ground(50.29f, -26.23f), LayoutPose.Ground(48.07f, -26.23f), LayoutPose.Ground(48.07f, -27.811f, 180f),
+    };
+
+    /// <summary>The equipment drop zone on the dock, between its delivery grids, and its striped loading area.</summary>
+    public static readonly LayoutPose RackDrop = new(new Vector3(59.65f, 1f, -26.5f), new Vector3(0f, 90f, 0f));
+    public static readonly Vector3 RackDropArea = new(2.4f, 0f, 1.1f);
+
+    /// <summary>Where racks found outside the store at load are put back: free default rack places 7 to 9.</summary>
+    public static readonly LayoutPose[] RackRestorePoints =
+    {
+        LayoutPose.Ground(52.51f, -32.533f), LayoutPose.Ground(50.298f, -32.533f), LayoutPose.Ground(48.118f, -32.533f),
+    };
+
+    /// <summary>Areas no rack may be put down in: the aisle before the counter where the queue stands, and inside the doorway.</summary>
+    public static readonly LayoutArea[] RackBlockers =
+    {
+        new(new Vector3(51.5f, 0f, -22.4f), new Vector3(1.6f, 2f, 4.6f)), new(new Vector3(45.4f, 0f, -38.9f), new Vector3(2.6f, 2f, 1.8f)),
+    };
+
+    /// <summary>The bag rack just inside the entrance, where customers take a shopping bag first.</summary>
+    public static readonly LayoutPose BagRack = LayoutPose.Ground(44.0f, -36.8f, 90f);
 }

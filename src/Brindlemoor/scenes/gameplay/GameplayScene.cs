@@ -30,6 +30,7 @@ public static partial class GameplayScene
         BuildNavigation();
         BuildHens();
         BuildCrates();
+        BuildRacks();
         BuildPlacement();
         BuildHud();
         BuildStoreDay();

@@ -115,6 +115,23 @@ public static class BoxTemplates
         float spotHeight = key == PlantSeedBox ? 0.07f : key == FishSeedBox ? size.Y * 0.42f : 0f;
         foreach (var layout in kind.layouts)
         {
+            if (layout == EStorageSellType.Fish)
+            {
+                // Fish swim in schools of six: two in a tub or crate, four in a container.
+                var tub = ModelKit.Node(visual.Transform, "Fish Schools", Vector3.Zero);
+                tub.SetActive(false);
+                int schools = key == ContainerBox ? 4 : 2;
+                for (int i = 0; i < schools; i++)
+                {
+                    float x = -size.X / 2f + size.X * (i + 0.5f) / schools;
+                    var school = ModelKit.Node(tub.Transform, "School " + (i + 1), new Vector3(x, size.Y * 0.45f, 0f));
+                    school.AddComponent<FlockManager>().size = new Vector3(size.X / schools, size.Y * 0.4f, size.Z * 0.8f);
+                }
+                var schoolsStorage = kind.seed ? tub.AddComponent<FishSeedStorage>() : tub.AddComponent<FishSellStorage>();
+                schoolsStorage.storageCountPerNFlockManager = 6;
+                tub.SetActive(true);
+                continue;
+            }
             var holder = ModelKit.Node(visual.Transform, layout + " Spots", Vector3.Zero);
             var storage = holder.AddComponent<SizeSellStorage>();
             storage.storageSellType = layout;
@@ -132,6 +149,21 @@ public static class BoxTemplates
         plant.AddComponent<AudioSource>().playOnAwake = false;
         var plantSound = plant.AddComponent<Sound3D>();
         var mark = ModelKit.Solid("Special Mark", PrimitiveShape.Sphere, new Vector3(0.08f), new Vector3(0f, size.Y + 0.12f, 0f), new Color(1f, 0.84f, 0.2f), root.Transform).SceneObject;
+
+        // A label on each long side, and water that shows for everything but food.
+        var contents = root.AddComponent<Tidewell.Market.CommoditySynchronizer.BoxCommoditySynchronizer>();
+        var labels = new List<NonCanvasLabelView>();
+        foreach (var side in new[] { 1f, -1f })
+            labels.Add(NonCanvasLabelView.create<NonCanvasLabelView>(root.Transform, side > 0 ? "Label Front" : "Label Back",
+                new Vector3(0f, size.Y * 0.6f, side * (size.Z / 2f + 0.005f)), MathX.FromEuler(0f, side > 0 ? 180f : 0f, 0f),
+                size.X * 0.9f, 0.09f, Color.white, new Color(0.1f, 0.1f, 0.1f, 0.7f)));
+        contents.boxLabels = labels.ToArray();
+        if (kind.layouts.Contains(EStorageSellType.Fish) && key != FishSeedBox)
+        {
+            var water = ModelKit.Solid("Water", PrimitiveShape.Box, new Vector3(size.X - 0.04f, 0.01f, size.Z - 0.04f), new Vector3(0f, size.Y * 0.4f, 0f), new Color(0.35f, 0.6f, 0.85f, 0.6f), visual.Transform).SceneObject;
+            water.SetActive(false);
+            contents.waterEffect = water;
+        }
 
         root.AddComponent<CorvaneOutline>();
         root.AddComponent<HoldInteractableObjectWithLoadingView>();

@@ -84,6 +84,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
     {
         base.setup();
         if (tsvPath is null) setTsvFilePath(DATABASE_RACK_TSV_PATH);
+        RackTemplates.register();
     }
 
     private RackPersistent? row(int id) => findSerializableObjectPersistentById(id);

@@ -94,7 +94,16 @@ public abstract class SellStorage : MonoObject, ISellStorage
         return storageObjects;
     }
 
-    public void removeAll() => storageObjects.Clear();
+    /// <summary>Lets every held object go through the kind's own removal, the last first.</summary>
+    public void removeAll()
+    {
+        for (int i = storageObjects.Count - 1; i >= 0; i--)
+            if (i < storageObjects.Count) remove(storageObjects[i]);
+        storageObjects.Clear();
+    }
+
+    /// <summary>Whether another object fits.</summary>
+    public bool isStorageExist() => storageObjects.Count < getMaxStorageCount();
 }
 
 /// <summary>Named spots, one unit each: as many units as spots; the next goes to the first spot that holds nothing.</summary>
@@ -111,9 +120,85 @@ public class PlantSellStorage : SellStorage
         return null;
     }
 
-    public override List<Transform> getContainers() => containers.Where(c => c && c.ChildCount == 0).ToList();
+    public override List<Transform> getContainers()
+    {
+        var free = new List<Transform>(containers.Count);
+        foreach (var c in containers)
+            if (c && c.ChildCount == 0) free.Add(c);
+        return free;
+    }
+
+    /// <summary>Takes the object only while a spot is left.</summary>
+    public override void add(SceneObject _object)
+    {
+        if (storageObjects.Count < getMaxStorageCount()) base.add(_object);
+    }
+
+    /// <summary>Lets the object go and takes it off its spot.</summary>
+    public override void remove(SceneObject _object)
+    {
+        base.remove(_object);
+        if (_object) _object.Transform.SetParent(null, worldPositionStays: true);
+    }
 
     public override EStorageSellType getStorageType() => EStorageSellType.Plant;
+}
+
+public class FoodSellStorage : PlantSellStorage
+{
+    public override EStorageSellType getStorageType() => EStorageSellType.Food;
+}
+
+public class LivestockSellStorage : PlantSellStorage
+{
+    public override EStorageSellType getStorageType() => EStorageSellType.Livestock;
+}
+
+public class LivestockProductSellStorage : PlantSellStorage
+{
+    public override EStorageSellType getStorageType() => EStorageSellType.LivestockProduct;
+}
+
+public class GuardianFoodSellStorage : PlantSellStorage
+{
+    public override EStorageSellType getStorageType() => EStorageSellType.GuardianFood;
+}
+
+public class FarmWasteSellStorage : PlantSellStorage
+{
+    public override EStorageSellType getStorageType() => EStorageSellType.FarmWaste;
+}
+
+/// <summary>The spots of one big animal's box; it answers the plant lay-out, as the slot kinds' base does.</summary>
+public class BigLivestockSellStorage : PlantSellStorage
+{
+}
+
+/// <summary>Nutrient bags lie anywhere in one area: up to 99 of them.</summary>
+public class NutrientSellStorage : SellStorage
+{
+    public const int MAX_COUNT = 99;
+
+    [SceneField(Optional = true)] public Helpers.RandomAreaPicker? randomAreaPicker;
+
+    public override int getMaxStorageCount() => MAX_COUNT;
+
+    public override void add(SceneObject _object)
+    {
+        if (storageObjects.Count < MAX_COUNT) base.add(_object);
+    }
+
+    public override Transform? getContainer() => randomAreaPicker ? randomAreaPicker!.Transform : null;
+
+    public override List<Transform> getContainers() => getContainer() is { } t ? new List<Transform> { t } : new List<Transform>();
+
+    public override void remove(SceneObject _object)
+    {
+        base.remove(_object);
+        if (_object) _object.Transform.SetParent(null, worldPositionStays: true);
+    }
+
+    public override EStorageSellType getStorageType() => EStorageSellType.Nutrient;
 }
 
 /// <summary>Named spots of a lay-out kind set on the object (a plant tray, a fish tub, an egg tray).</summary>

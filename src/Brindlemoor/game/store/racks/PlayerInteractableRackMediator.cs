@@ -1,0 +1,141 @@
+using System.Numerics;
+using Corvane.Core.Objects;
+using Motrix;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.Helpers;
+using Tidewell.Player;
+
+namespace Tidewell.Store;
+
+/// <summary>
+/// The store side of the racks: what the player may do with a rack now (fill it while carrying a box,
+/// move it with empty hands), the start of a move, the equipment drop zone and its listeners, and the
+/// switch that turns the store's interactions off and on together.
+/// </summary>
+public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator
+{
+    public RackManager? rackManager;
+    public IRackObjectClickedListener? rackClickListener;
+    public IRackPriceTagClickedListener? priceTagClickListener;
+    private readonly List<IRackDockChangedListener> dockListeners = new();
+    private readonly List<IPlayerInteractableRackMediatorSubscriber> subscribers = new();
+    private CarriableObjectController? carry;
+
+    public void setRackManager(RackManager? manager)
+    {
+        if (rackManager) rackManager!.OnRackAdded -= onRackAdded;
+        rackManager = manager;
+        if (manager is null) return;
+        manager.setHoldListener(this);
+        manager.OnRackAdded += onRackAdded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (rackManager) rackManager!.OnRackAdded -= onRackAdded;
+        base.OnDestroy();
+    }
+
+    private void onRackAdded(IRackObject rack)
+    {
+        if (rackClickListener is not null) rack.setRackObjectClickedListener(rackClickListener);
+        if (priceTagClickListener is not null) rack.setRackPriceTagClickedListener(priceTagClickListener);
+    }
+
+    private CarriableObjectController? carrier()
+    {
+        if (carry) return carry;
+        carry = PlayerInteractionController.hasInstance() ? PlayerInteractionController.getInstance()?.carriableObjectController : null;
+        if (!carry) carry = Engine.World.FindFirst<CarriableObjectController>(includeInactive: true);
+        return carry ? carry : null;
+    }
+
+    private bool carriesBox() => carrier()?.getCurrentCarriableObject() is BoxObject b && b;
+
+    // ---- the rules ----
+
+    public bool isCanFillRackShelf(IRackObject rack) => carriesBox();
+    public bool isCanHoldRack(IRackObject rack) => !carriesBox();
+    public bool isRackAllowedToManage() => true;
+
+    public bool isCanEditFocusMessage(IRackObject rack)
+        => CommodityManager.hasInstance() && CommodityManager.getInstance().databaseCommodity is DatabaseCommodity t && t.hasUnlockedCommodity(ChapterHelper.getCurrentLevel());
+
+    public bool isMovingSandboxItem() => InteractableSandboxController.hasInstance() && InteractableSandboxController.getInstance()!.isMovingSandboxItem();
+
+    public int getCommodityLowSellPrice(int commodityId)
+        => CommodityManager.hasInstance() && CommodityManager.getInstance().databaseCommodity is DatabaseCommodity t ? t.getLowSellPrice(commodityId) : 0;
+
+    // ---- holds and moves ----
+
+    public void onStartHoldRackObject(IRackObject rack, EInteractionType interactionType) { }
+    public void onCancelHoldRackObject(IRackObject rack, EInteractionType interactionType) => hideHoldProgress();
+    public void onUpdateHoldRackObject(IRackObject rack, EInteractionType interactionType, float normalizedPercentage) => updateHoldProgress(normalizedPercentage);
+    public void onFocusRackObject(IRackObject rack, float distance) { }
+    public void onLostFocusRackObject(IRackObject rack) { }
+
+    /// <summary>A completed hold starts the move of the rack through the placement layer.</summary>
+    public void onPerformHoldRackObject(IRackObject rack, EInteractionType interactionType)
+    {
+        hideHoldProgress();
+        if (rack is IInteractableSandboxObject movable && InteractableSandboxController.hasInstance())
+            InteractableSandboxController.getInstance()!.pickUpSandboxObject(movable);
+    }
+
+    public void onRackPickedUp(IRackObject rack) { }
+    public void onRackDropped(IRackObject rack)
+    {
+        // A rack carried out of the drop zone leaves it.
+        if (rackManager && ReferenceEquals(rackManager!.getRackDockRackObject(), rack)
+            && Vector3.Distance(rack.getTransform().Position, rackManager.getRackDockCenterPosition()) > 0.5f)
+            rackManager.setRackDockRackObject(null);
+    }
+
+    // ---- the drop zone ----
+
+    public Vector3 getRackDockCenterPosition() => rackManager?.getRackDockCenterPosition() ?? Vector3.Zero;
+    public Quaternion getRackDockCenterRotation() => rackManager?.getRackDockCenterRotation() ?? Quaternion.Identity;
+    public void setRackDockRackObject(IDockableObject? dockableObject) => rackManager?.setRackDockRackObject(dockableObject);
+    public IDockableObject? getRackDockRackObject() => rackManager?.getRackDockRackObject();
+    public bool isRackDockHasDockObject() => rackManager?.isRackDockHasDockObject() ?? false;
+
+    public void addRackDockChangedListener(IRackDockChangedListener listener)
+    {
+        if (listener is not null && !dockListeners.Contains(listener)) dockListeners.Add(listener);
+    }
+
+    public void onRackDockRackObjectChanged(IDockableObject? prevDockObject, IDockableObject? newDockObject)
+    {
+        foreach (var l in dockListeners.ToArray()) l.onRackDockRackObjectChanged(prevDockObject, newDockObject);
+    }
+
+    /// <summary>Buys a rack into the drop zone: the new rack waits there until the player carries it into place.</summary>
+    public RackObject? buyRack(int designId)
+    {
+        if (!rackManager) return null;
+        var rack = rackManager!.server_addRack(designId, getRackDockCenterPosition(), getRackDockCenterRotation());
+        if (rack is null) return null;
+        rackManager.setRackDockRackObject(rack);
+        foreach (var s in subscribers.ToArray()) s.onRackBought(designId);
+        return rack;
+    }
+
+    public void addSubscriber(IPlayerInteractableRackMediatorSubscriber subscriber)
+    {
+        if (!subscribers.Contains(subscriber)) subscribers.Add(subscriber);
+    }
+
+    // ---- views and switches ----
+
+    public Action<string>? holdProgressShown;
+    public void showHoldProgress(string text) => holdProgressShown?.Invoke(text);
+    public void updateHoldProgress(float progress) { }
+    public void hideHoldProgress() { }
+
+    public void disableObjectInteractions() => rackManager?.setInteractableRacks(false);
+    public void enableObjectInteractions() => rackManager?.setInteractableRacks(true);
+    public void showAreaBlockers() => rackManager?.showAreaBlockers();
+    public void hideAreaBlockers() => rackManager?.hideAreaBlockers();
+    public void setAllRackBoundReferenceRenderer(bool status) => rackManager?.setAllRacksBoundReferenceRenderer(null, status);
+}
