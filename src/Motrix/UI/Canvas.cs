@@ -24,6 +24,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Ignore the hit when the pointer is on the back side of a world-space canvas.</summary>
     public bool ignoreReversedGraphics = true;
 
+    /// <summary>
+    /// A world-space canvas is left out of a frame while scene geometry stands between the camera and
+    /// its centre: labels and screens on the far side of a wall stay hidden. Colliders on
+    /// <see cref="occlusionLayerMask"/> block; triggers never do.
+    /// </summary>
+    public bool hideWhenOccluded = true;
+    public int occlusionLayerMask = Physics.DefaultRaycastLayers;
+
     public CanvasScaleMode uiScaleMode = CanvasScaleMode.ConstantPixelSize;
     public Vector2 referenceResolution = new(1920f, 1080f);
     /// <summary>0 scales with the width, 1 with the height, in between blends the two (logarithmically).</summary>
@@ -90,7 +98,8 @@ public sealed class Canvas : Behaviour
     /// <summary>The camera used for hit tests: none for overlays.</summary>
     public Camera? eventCamera => rootCanvas.renderMode == RenderMode.WorldSpace ? worldCameraOrMain : null;
 
-    private Camera? worldCameraOrMain => EngineObject.IsAlive(rootCanvas.worldCamera) ? rootCanvas.worldCamera : Camera.main;
+    // A world camera that is switched off does not see the canvas: the main camera does, as it is drawn.
+    private Camera? worldCameraOrMain => EngineObject.IsAlive(rootCanvas.worldCamera) && rootCanvas.worldCamera!.IsActiveAndEnabled ? rootCanvas.worldCamera : Camera.main;
 
     protected internal override void Awake() { _ = rectTransform; }
 

@@ -144,11 +144,30 @@ public sealed class UISystem : EngineSystem
         foreach (var c in _batches)
         {
             if (!c.IsActiveAndEnabled) continue;
+            if (IsOccluded(c)) continue;
             _ctx.BeginCanvas(DrawList, c);
             var root = c.SceneObject;
             float alpha = root.Transform.Parent is null ? 1f : CanvasGroup.CombinedAlpha(root.Transform.Parent.SceneObject);
             DrawNode(root, alpha, true);
         }
+    }
+
+    /// <summary>The distance short of a canvas's centre at which the sight line stops: its own mount does not hide it.</summary>
+    private const float OcclusionMargin = 0.35f;
+
+    /// <summary>Whether a world-space root canvas is hidden behind scene geometry from its camera.</summary>
+    private static bool IsOccluded(Canvas c)
+    {
+        if (!c.isRootCanvas || c.renderMode != RenderMode.WorldSpace || !c.hideWhenOccluded) return false;
+        var cam = c.eventCamera;
+        if (cam is null) return false;
+        var r = c.rectTransform.rect;
+        var centre = c.Transform.TransformPoint(new Vector3(r.center.X, r.center.Y, 0f));
+        var from = cam.Transform.Position;
+        var to = centre - from;
+        float distance = to.Length();
+        if (!(distance > OcclusionMargin * 2f)) return false;
+        return Physics.Raycast(from, to / distance, distance - OcclusionMargin, c.occlusionLayerMask, QueryTriggerInteraction.Ignore);
     }
 
     private void DrawNode(SceneObject o, float alpha, bool isBatchRoot)

@@ -212,3 +212,61 @@ public class CanvasAndRaycastTests : UITest
         Assert.Equal(new Rect(590, 310, 100, 100), cmds[1].rect);
     }
 }
+
+public class WorldCanvasDrawTests : UITest
+{
+    private static int LabelDraws() => UISystem.Instance.DrawList.Commands.ToArray().Count(c => c.color == Color.red);
+
+    private static Canvas WorldLabel(Vector3 at)
+    {
+        var world = UIFactory.CreateCanvas("World");
+        world.renderMode = RenderMode.WorldSpace;
+        world.rectTransform.sizeDelta = new Vector2(100, 100);
+        world.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        world.Transform.Position = at;
+        UIFactory.CreateImage("Label", world.Transform, Vector2.Zero, new Vector2(100, 100), Color.red);
+        return world;
+    }
+
+    [Fact]
+    public void A_world_canvas_behind_a_wall_is_left_out_until_the_wall_goes()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        WorldLabel(Vector3.Zero);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.True(LabelDraws() > 0);
+
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, -5);
+        wall.AddComponent<BoxCollider>().size = new Vector3(4, 4, 0.2f);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.Equal(0, LabelDraws());
+
+        wall.SetActive(false);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.True(LabelDraws() > 0);
+    }
+
+    [Fact]
+    public void A_canvas_whose_own_camera_is_switched_off_is_seen_through_the_main_camera()
+    {
+        var main = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        main.Transform.Position = new Vector3(0, 0, -10);
+        var closeUp = new SceneObject("Close-up").AddComponent<Camera>();
+        closeUp.Transform.Position = new Vector3(0, 0, -1);
+        var canvas = WorldLabel(Vector3.Zero);
+        canvas.worldCamera = closeUp;
+        Step();
+        closeUp.Enabled = false;
+        Step();
+        Assert.Same(main, canvas.eventCamera);
+        Assert.Contains(Events.RaycastAll(new Vector2(640, 360)), h => h.sceneObject!.Name == "Label");
+        closeUp.Enabled = true;
+        Step();
+        Assert.Same(closeUp, canvas.eventCamera);
+    }
+}
