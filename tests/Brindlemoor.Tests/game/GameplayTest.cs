@@ -200,6 +200,8 @@ public abstract class GameplayTest : FrameworkTest
     {
         Errors = GuardErrors();
         InputManager.resetTable();
+        // The slot list lives for the process: a save of an earlier test would make New Game ask first.
+        Tidewell.Flow.SaveLoadManager.destroy();
         Player = new PlayerVerbs(FindPlayer, User);
     }
 
@@ -225,6 +227,7 @@ public abstract class GameplayTest : FrameworkTest
     {
         User.ReleaseAll();
         InputManager.resetTable();
+        Tidewell.Flow.SaveLoadManager.destroy();
         base.Dispose();
     }
 }
