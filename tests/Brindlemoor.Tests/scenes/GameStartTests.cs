@@ -169,13 +169,16 @@ public class GameStartTests : GameplayTest
         // The game has no way back to the menu yet: the menu is reopened as the pause menu will.
         Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);
         menu = OpenedMenu();
-        Press(menu.loadGameButton!);
+        // The store's locked pointer stays behind: the menu's buttons take mouse clicks again.
+        Assert.Equal(Motrix.Input.CursorLockMode.None, Motrix.Input.Cursor.lockState);
+        User.Click(menu.loadGameButton!);
         Step(2);
         var card = menu.loadGameView!.singleSlotItems[0];
+        Assert.True(card.SceneObject.ActiveInHierarchy, "a click on Load Game did not open the cards");
         Assert.Equal(("autosave", "2", "$490"), (card.saveSlotName_txt!.text, card.day_txt!.text, card.money_txt!.text));
         Assert.True(card.latestBadge!.ActiveSelf, "the autosave is not marked Latest");
 
-        Press(card.load_btn!);
+        User.Click(card.load_btn!);
         Assert.False(GlobalConfirmationView.getInstance() is { } asked && asked.isShown(), "the autosave asked before loading");
         StepInto(LoadDataScene.Name, 120, "the load-data scene never opened");
         StepInto(GameplayScene.Name, 600, "the store never opened");
