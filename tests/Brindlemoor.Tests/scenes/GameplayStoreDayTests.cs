@@ -285,6 +285,36 @@ public class GameplayStoreDayTests : GameplayTest
     }
 
     [Fact]
+    public void A_yes_to_Open_Store_after_the_store_was_opened_meanwhile_opens_nothing_again()
+    {
+        int opened = 0;
+        _day.OnOpenStore += () => opened++;
+        _day.storeDoorObject!.onClick(EInteractionType.Main);
+        Assert.Equal(HoldsteadMediator.OpenStoreTitle, Dialog.title_txt!.text);
+        // The sign opens the store while the question is still up.
+        _day.confirmOpenStore();
+        Dialog.answerYes();
+        Assert.Equal(1, opened);
+        Assert.True(Players.isStoreOpen() && !Clock.isPaused());
+    }
+
+    [Fact]
+    public void A_yes_to_Continue_Next_Day_after_the_day_was_closed_meanwhile_charges_and_moves_nothing_more()
+    {
+        _day.confirmOpenStore();
+        TickInto(DayNightManager.DAY_END_HOUR);
+        _day.storeSignObject!.onClick(EInteractionType.Main);
+        Assert.Equal(HoldsteadMediator.ContinueNextDayTitle, Dialog.title_txt!.text);
+        int before = Players.getMoney();
+        // The day is closed elsewhere (the forced end, another player's click) while the question is up.
+        Assert.True(_day.confirmCloseStore());
+        Assert.Equal((2, before - 10), (Day, Players.getMoney()));
+        Dialog.answerYes();
+        Assert.Equal((2, 7, 0), (Day, Hour, Minute));
+        Assert.Equal(before - 10, Players.getMoney());
+    }
+
+    [Fact]
     public void The_next_mornings_save_goes_into_the_slot_being_played_and_leaves_the_autosave_alone()
     {
         var saves = new SceneObject("Saves");

@@ -375,12 +375,20 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
 
     // ---- opening and closing ----
 
-    /// <summary>"Open Store" answered yes: door and sign open, the store floor takes customers and the clock runs.</summary>
+    /// <summary>
+    /// "Open Store" answered yes: door and sign open, the store floor takes customers and the clock
+    /// runs. A yes given after the store was opened meanwhile, or after the day's end, opens nothing.
+    /// </summary>
     public void confirmOpenStore()
     {
         if (isGuest())
         {
             cmdOpenStore();
+            return;
+        }
+        if (isStoreOpen() || dayEnded)
+        {
+            Log.Info($"[Store] The store is not opened again: {(dayEnded ? "the day has ended" : "it is open already")}.");
             return;
         }
         playSound(SoundOpenClose);
