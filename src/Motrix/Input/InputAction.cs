@@ -84,13 +84,15 @@ public sealed class InputAction
         enabled = true;
         phase = InputActionPhase.Waiting;
         ResetRuntimeState();
-        // Without the initial-state check, a control already held now must be released first.
+        // Without the initial-state check, a control already held now must be released first. A
+        // pointer's position or motion is never "held": it is read at once, or a UI map enabled
+        // with the pointer away from the window's corner would keep reading the corner.
         var sys = Engine.IsInitialized ? Engine.GetSystem<InputSystem>() : null;
         if (sys is not null && !initialStateCheck)
         {
-            Evaluate(sys, out _, out _, out var magnitude, out _, out var bindingIndex);
+            Evaluate(sys, out _, out _, out var magnitude, out var control, out var bindingIndex);
             var ints = InteractionsFor(bindingIndex);
-            if (magnitude >= (ints.Length > 0 ? ints[0].pressPoint : InputSystem.DefaultPressPoint)) _suppressed = true;
+            if (control is not { IsNoisy: true } && magnitude >= (ints.Length > 0 ? ints[0].pressPoint : InputSystem.DefaultPressPoint)) _suppressed = true;
         }
         InputSystem.Register(this);
     }

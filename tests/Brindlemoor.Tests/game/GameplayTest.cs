@@ -202,6 +202,8 @@ public abstract class GameplayTest : FrameworkTest
         // Every test plays a new game: nothing saved by an earlier test in this process carries over.
         Tidewell.Flow.TransientDestroyer.destroyAllSavedTransients();
         InputManager.resetTable();
+        // The slot list lives for the process: a save of an earlier test would make New Game ask first.
+        Tidewell.Flow.SaveLoadManager.destroy();
         Player = new PlayerVerbs(FindPlayer, User);
     }
 
@@ -227,6 +229,7 @@ public abstract class GameplayTest : FrameworkTest
     {
         User.ReleaseAll();
         InputManager.resetTable();
+        Tidewell.Flow.SaveLoadManager.destroy();
         base.Dispose();
     }
 }

@@ -111,4 +111,79 @@ public class GameStartTests : GameplayTest
         Assert.Equal("slot_2", SaveLoadManager.getInstance().getPlayingSlotName());
         Assert.Null(GlobalConfirmationView.getInstance() is { } d && d.isShown() ? d : null);
     }
+
+    private static ClockManager Clock => ClockManager.getInstance();
+
+    /// <summary>Walks to two metres in front of a door or sign (the look shown now), aims at it and presses Interact.</summary>
+    private void InteractWith(string name)
+    {
+        var look = GameplayLooks.Find(name);
+        var opened = look.Find(GameplayScene.OpenedLook)!;
+        var shown = opened.SceneObject.ActiveSelf ? opened : look.Find(GameplayScene.ClosedLook)!;
+        var centre = shown.SceneObject.GetComponent<BoxCollider>()!.bounds.center;
+        Player.WalkTo(new System.Numerics.Vector3(centre.X, 0f, centre.Z - 2f), 0.4f);
+        Player.LookAt(centre, 1.5f);
+        Step(3);
+        Player.Interact();
+        Step(2);
+    }
+
+    private void AnswerYes(string title)
+    {
+        var dialog = GlobalConfirmationView.getInstance()!;
+        Assert.True(dialog.isShown(), $"no \"{title}\" was asked");
+        Assert.Equal(title, dialog.title_txt!.text);
+        User.Tap(PlayerVerbs.Action("UI/Confirm"));
+    }
+
+    [Fact]
+    public void a_new_game_played_to_the_next_morning_is_autosaved_and_the_autosave_card_loads_day_2_with_490()
+    {
+        // Not the first run: New Game goes straight to the load-data scene, without the cut-scene.
+        Prefs.SetInt(MainMenuView.FirstCompleteKey, 1);
+        SceneManager.LoadScene(MainMenuScene.Name);
+        var menu = OpenedMenu();
+        Press(menu.newGameButton!);
+        StepInto(LoadDataScene.Name, 180, "the load-data scene never opened");
+        StepInto(GameplayScene.Name, 600, "the store never opened");
+        var player = StepUntilPlaying();
+        Assert.Equal((1, 7, 0), (Clock.getUnitValue(EClockUnitType.Day), Clock.getUnitValue(EClockUnitType.Hour), Clock.getUnitValue(EClockUnitType.Minute)));
+        Assert.Equal(500, player.getMoney());
+
+        InteractWith(GameplayScene.StoreDoorName);
+        AnswerYes(HoldsteadMediator.OpenStoreTitle);
+        Assert.True(player.isStoreOpen() && !Clock.isPaused());
+
+        // A minute a frame until the evening.
+        Clock.setUpdateInterval(1e-4f);
+        StepUntil(() => Clock.getUnitValue(EClockUnitType.Hour) == DayNightManager.DAY_END_HOUR, "the clock never reached 19:00", 1500);
+        Clock.setUpdateInterval(Tidewell.GameplayManager.CLOCK_UPDATE_INTERVAL);
+
+        InteractWith(GameplayScene.StoreSignName);
+        AnswerYes(HoldsteadMediator.ContinueNextDayTitle);
+        Assert.Equal((2, 7, 0), (Clock.getUnitValue(EClockUnitType.Day), Clock.getUnitValue(EClockUnitType.Hour), Clock.getUnitValue(EClockUnitType.Minute)));
+        Assert.Equal(490, player.getMoney());
+        StepUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
+            "the next morning was not autosaved", 30);
+
+        // The game has no way back to the menu yet: the menu is reopened as the pause menu will.
+        Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);
+        menu = OpenedMenu();
+        // The store's locked pointer stays behind: the menu's buttons take mouse clicks again.
+        Assert.Equal(Motrix.Input.CursorLockMode.None, Motrix.Input.Cursor.lockState);
+        User.Click(menu.loadGameButton!);
+        Step(2);
+        var card = menu.loadGameView!.singleSlotItems[0];
+        Assert.True(card.SceneObject.ActiveInHierarchy, "a click on Load Game did not open the cards");
+        Assert.Equal(("autosave", "2", "$490"), (card.saveSlotName_txt!.text, card.day_txt!.text, card.money_txt!.text));
+        Assert.True(card.latestBadge!.ActiveSelf, "the autosave is not marked Latest");
+
+        User.Click(card.load_btn!);
+        Assert.False(GlobalConfirmationView.getInstance() is { } asked && asked.isShown(), "the autosave asked before loading");
+        StepInto(LoadDataScene.Name, 120, "the load-data scene never opened");
+        StepInto(GameplayScene.Name, 600, "the store never opened");
+        player = StepUntilPlaying();
+        Assert.Equal((2, 490), (Clock.getUnitValue(EClockUnitType.Day), player.getMoney()));
+        Assert.Equal(SaveLoadKey.DEFAULT_SLOT_NAME, SaveLoadManager.getInstance().getPlayingSlotName());
+    }
 }

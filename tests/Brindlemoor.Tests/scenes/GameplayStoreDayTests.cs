@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlemoor.Tests.Framework.Services;
 using Brindlemoor.Tests.Game;
+using Corvane.Core.Data;
 using Corvane.Dazu.Facades;
 using Corvane.Dazu.Modules.SaveLoad;
 using Corvane.UI.Confirmation;
@@ -83,6 +84,7 @@ public class GameplayStoreDayTests : GameplayTest
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
         DailyMetricTransient.destroyInstances();
         DailyReportManager.destroyInstance();
+        SaveLoadManager.destroy();
         _controller = StartGameplay();
         _day = Engine.World.FindFirst<HoldsteadMediator>()!;
     }
@@ -94,6 +96,8 @@ public class GameplayStoreDayTests : GameplayTest
         {
             AudioSystem.BackendFactory = null;
             LaunchOptions.Reset();
+            // The next morning's save fills the slot list; the next test's menu must not see it.
+            SaveLoadManager.destroy();
         }
     }
 
@@ -278,6 +282,63 @@ public class GameplayStoreDayTests : GameplayTest
         Assert.Equal(1, nextDays);
         StepUntil(() => Toast == HoldsteadMediator.AutosavedMessage, "no \"Game Autosaved\"", 10);
         Assert.True(Dazu.SaveLoad!.isSaveDataExists(HoldsteadMediator.DEFAULT_SAVE_SLOT));
+    }
+
+    [Fact]
+    public void A_yes_to_Open_Store_after_the_store_was_opened_meanwhile_opens_nothing_again()
+    {
+        int opened = 0;
+        _day.OnOpenStore += () => opened++;
+        _day.storeDoorObject!.onClick(EInteractionType.Main);
+        Assert.Equal(HoldsteadMediator.OpenStoreTitle, Dialog.title_txt!.text);
+        // The sign opens the store while the question is still up.
+        _day.confirmOpenStore();
+        Dialog.answerYes();
+        Assert.Equal(1, opened);
+        Assert.True(Players.isStoreOpen() && !Clock.isPaused());
+    }
+
+    [Fact]
+    public void A_yes_to_Continue_Next_Day_after_the_day_was_closed_meanwhile_charges_and_moves_nothing_more()
+    {
+        _day.confirmOpenStore();
+        TickInto(DayNightManager.DAY_END_HOUR);
+        _day.storeSignObject!.onClick(EInteractionType.Main);
+        Assert.Equal(HoldsteadMediator.ContinueNextDayTitle, Dialog.title_txt!.text);
+        int before = Players.getMoney();
+        // The day is closed elsewhere (the forced end, another player's click) while the question is up.
+        Assert.True(_day.confirmCloseStore());
+        Assert.Equal((2, before - 10), (Day, Players.getMoney()));
+        Dialog.answerYes();
+        Assert.Equal((2, 7, 0), (Day, Hour, Minute));
+        Assert.Equal(before - 10, Players.getMoney());
+    }
+
+    [Fact]
+    public void The_next_mornings_save_goes_into_the_slot_being_played_and_leaves_the_autosave_alone()
+    {
+        var saves = new SceneObject("Saves");
+        saves.AddComponent<DefaultSaveLoadConfig>();
+        Dazu.getInstance().saveLoadSystem = saves.AddComponent<SaveLoadSystem>();
+        var manager = SaveLoadManager.getInstance();
+        bool saved = false;
+        new SceneObject("Saver").AddComponent<Brindlemoor.Tests.Game.Flow.RoutineHost>().StartRoutine(manager.save("slot_3", () => saved = true));
+        StepUntil(() => saved, "the save into slot 3 never finished", 10);
+        Assert.Equal("slot_3", manager.getPlayingSlotName());
+        var before = Dazu.SaveLoad!.getSlotData("slot_3").saveData!.ToJsonString();
+
+        var report = new SceneObject("Test Report").AddComponent<TestReport>();
+        _day.dailyReportMediator = report;
+        _day.confirmOpenStore();
+        TickInto(DayNightManager.DAY_END_HOUR);
+        _day.confirmCloseStore();
+        report.pressStartNextDay();
+        StepUntil(() => Toast == HoldsteadMediator.AutosavedMessage, "no \"Game Autosaved\"", 10);
+
+        Assert.False(Dazu.SaveLoad.isSaveDataExists(SaveLoadKey.DEFAULT_SLOT_NAME), "the next morning overwrote the autosave of another game");
+        var after = Dazu.SaveLoad.getSlotData("slot_3");
+        Assert.NotEqual(before, after.saveData!.ToJsonString());
+        Assert.Equal(2, after.saveData.dataGet(SaveLoadManager.DayNumberSlotPattern, 0));
     }
 
     [Theory]

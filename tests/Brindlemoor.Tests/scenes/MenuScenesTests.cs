@@ -19,6 +19,8 @@ public class MenuScenesTests : FrameworkTest
         _errors = GuardErrors();
         AudioSystem.BackendFactory = () => _audio;
         SceneCatalog.RegisterAll();
+        // A save left in the process's slot list by an earlier test would make New Game ask first.
+        Tidewell.Flow.SaveLoadManager.destroy();
     }
 
     public override void Dispose()

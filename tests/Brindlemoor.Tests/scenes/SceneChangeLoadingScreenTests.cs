@@ -17,6 +17,8 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
     {
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
         SceneCatalog.RegisterAll();
+        // A save left in the process's slot list by an earlier test would make New Game ask first.
+        Tidewell.Flow.SaveLoadManager.destroy();
         _errors = GuardErrors();
     }
 

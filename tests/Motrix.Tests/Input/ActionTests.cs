@@ -449,6 +449,41 @@ public class ButtonAndInteractionTests : EngineTest
         Assert.Equal(new[] { "started", "performed" }, rec.Events);
     }
 
+    [Theory]
+    [InlineData(InputActionType.PassThrough)]
+    [InlineData(InputActionType.Value)]
+    public void A_pointer_position_action_enabled_away_from_the_corner_follows_the_pointer_at_once(InputActionType type)
+    {
+        // The pointer sits where the last scene's click left it; a new scene's UI map starts now.
+        var point = new InputAction("point", type, "<Pointer>/position", expectedControlType: "Vector2");
+        Inject.MoveMouse(new Vector2(300, 200));
+        Step();
+        point.Enable();
+        Step();
+        Assert.Equal(new Vector2(300, 200), point.ReadValue<Vector2>());
+        Inject.MoveMouse(new Vector2(920, 340));
+        Step();
+        Assert.Equal(new Vector2(920, 340), point.ReadValue<Vector2>());
+        point.Disable();
+    }
+
+    [Fact]
+    public void A_click_held_across_enable_still_waits_for_a_fresh_press()
+    {
+        var click = new InputAction("click", InputActionType.PassThrough, "<Mouse>/leftButton", expectedControlType: "Button");
+        Inject.Press(MouseButton.Left);
+        Step();
+        click.Enable();
+        Step();
+        Assert.Equal(0f, click.ReadValue<float>());
+        Inject.Release(MouseButton.Left);
+        Step();
+        Inject.Press(MouseButton.Left);
+        Step();
+        Assert.Equal(1f, click.ReadValue<float>());
+        click.Disable();
+    }
+
     [Fact]
     public void Value_with_initial_state_check_acts_at_once_on_enable()
     {

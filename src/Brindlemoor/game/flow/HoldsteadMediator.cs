@@ -384,12 +384,20 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
 
     // ---- opening and closing ----
 
-    /// <summary>"Open Store" answered yes: door and sign open, the store floor takes customers and the clock runs.</summary>
+    /// <summary>
+    /// "Open Store" answered yes: door and sign open, the store floor takes customers and the clock
+    /// runs. A yes given after the store was opened meanwhile, or after the day's end, opens nothing.
+    /// </summary>
     public void confirmOpenStore()
     {
         if (isGuest())
         {
             cmdOpenStore();
+            return;
+        }
+        if (isStoreOpen() || dayEnded)
+        {
+            Log.Info($"[Store] The store is not opened again: {(dayEnded ? "the day has ended" : "it is open already")}.");
             return;
         }
         playSound(SoundOpenClose);
@@ -457,27 +465,22 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         autosave(() => toast(AutosavedMessage, false)).Forget();
     }
 
-    /// <summary>The slot the automatic saves go to: the one this game is played from ("default" for a new game).</summary>
-    protected virtual string getAutosaveSlotName() => DEFAULT_SAVE_SLOT;
-
-    /// <summary>Saves the game a frame later, then tells <paramref name="onSaved"/>; a failed save is logged and told nothing.</summary>
+    /// <summary>
+    /// Saves the game a frame later into the slot being played (the one it was loaded from or last
+    /// saved into, "default" for a new game), then tells <paramref name="onSaved"/>;
+    /// a failed save is logged by the save routine and tells nothing.
+    /// </summary>
     protected virtual async Task autosave(Action onSaved)
     {
         await Frame.Next();
-        var saves = Facade.hasInstance() ? Facade.SaveLoad : null;
-        if (saves is null)
+        if (!this) return;
+        var manager = SaveLoadManager.getInstance();
+        if (manager.getSaveLoadSystem() is null)
         {
             Log.Warning("[Store] No save module in this scene: the next day is not saved.");
             return;
         }
-        try { saves.save(getAutosaveSlotName()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Log.Error($"[Store] The automatic save failed: {e.Message}");
-            return;
-        }
-        await Frame.Next();
-        onSaved();
+        StartRoutine(manager.autosave(onSaved));
     }
 
     // ---- the day's costs ----
