@@ -131,4 +131,29 @@ public class GameplayBoxTests : GameplayTest
         Assert.True(Vector3.Distance(landed, again.Transform.Position) < 0.01f, $"the box came back at {again.Transform.Position}, not {landed}");
         Assert.Equal(24, (Boxes.getBoxWithId(container.getId()) as BoxObject)!.getMaxStorageCount(ECommodityType.Plant));
     }
+
+    [Fact]
+    public void A_click_at_the_dock_chute_gives_an_empty_harvest_box_there_and_the_store_mends_boxes_as_they_load()
+    {
+        var day = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!;
+        Assert.Same(day, BoxManager.getMediator());
+        int harvestKind = Boxes.getBoxByKey("harvest-box")!.getId();
+        Assert.Equal(harvestKind, day.getHarvestBoxPersistentId());
+        int before = Boxes.getSpawnedBox().Count;
+
+        var chute = day.deployBoxObject!;
+        StandBefore(chute.Transform.Position);
+        Player.LookAt(chute.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.5f));
+
+        Assert.Equal(before + 1, Boxes.getSpawnedBox().Count);
+        var fresh = Boxes.getSpawnedBox().Values.Last();
+        Assert.Equal((harvestKind, EBoxType.Harvest, 0), (fresh.getTransient()!.getPersistentId(), fresh.getBoxType(), fresh.getCommodityCount()));
+        var onDock = fresh.Transform.Position;
+        Assert.True(Vector3.Distance(onDock, day.getNewHarvestBoxPosition()) < 1.5f, $"the box stands at {onDock}, the chute at {day.getNewHarvestBoxPosition()}");
+        Assert.True(onDock.Y > GameplayLayout.Dock.size.Y - 0.3f, $"the box fell off the dock to {onDock}");
+        Assert.Null(fresh.getOwner());
+    }
 }
