@@ -64,14 +64,11 @@ public static partial class GameplayScene
 
     /// <summary>
     /// The stock: the commodity manager with its table, the box manager (a networked scene object, so the
-    /// host's boxes reach the joining players), the boxes a new store starts with, the plain crates on the
-    /// forecourt and the notice board by the doorway.
+    /// host's boxes reach the joining players), the boxes a new store starts with, and the notice board
+    /// by the doorway. What the player carries on the forecourt are these boxes.
     /// </summary>
     private static void BuildCrates()
     {
-        var root = ModelKit.Node(null, "Crates", Vector3.Zero).Transform;
-        int id = 1;
-        foreach (var pose in GameplayLayout.FloorCrates) Crate($"Floor Crate {id}", id++, pose, root);
         BuildStock();
         BuildNoticeBoard();
     }
