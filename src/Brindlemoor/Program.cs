@@ -53,6 +53,8 @@ public static class Program
                 Log.Error($"Unknown scene '{scene}'. Scenes: {string.Join(", ", scenes)}");
                 return 3;
             }
+            // A run opened straight in the store, past the menu and without a save, plays a new store.
+            if (scene == GameplayScene.Name) Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
             SceneManager.LoadScene(scene);
             int? frames = LaunchOptions.Frames;
             // The shot is of the last frame of a counted run; an open-ended run takes it once the scene has settled.

@@ -10,7 +10,12 @@ public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    // Enabled renderers in the order they were enabled. A world holds thousands (every box, every
+    // item on a shelf), so joining and leaving must not search the list: each renderer knows its
+    // slot, a leaver empties its slot, and the holes close the next time the list is read.
     private static readonly List<MeshRenderer> s_active = new();
+    private static int s_holes;
+    private int _activeSlot = -1;
 
     /// <summary>Lets the back end free a mesh's GPU copy when the mesh is destroyed.</summary>
     internal static Action<Mesh>? GpuRelease;
@@ -24,7 +29,28 @@ public sealed class MeshRenderer : Component
     public bool receiveShadows = true;
 
     /// <summary>Every renderer that is enabled on an active object, in the order they were enabled.</summary>
-    public static IReadOnlyList<MeshRenderer> Active => s_active;
+    public static IReadOnlyList<MeshRenderer> Active
+    {
+        get
+        {
+            if (s_holes > 0) CloseHoles();
+            return s_active;
+        }
+    }
+
+    private static void CloseHoles()
+    {
+        int kept = 0;
+        for (int i = 0; i < s_active.Count; i++)
+        {
+            var r = s_active[i];
+            if (r is null) continue;
+            r._activeSlot = kept;
+            s_active[kept++] = r;
+        }
+        s_active.RemoveRange(kept, s_active.Count - kept);
+        s_holes = 0;
+    }
 
     /// <summary>The material array. Setting it replaces the whole array; the renderer keeps its own copy.</summary>
     public Material[] materials
@@ -94,11 +120,33 @@ public sealed class MeshRenderer : Component
         return any;
     }
 
-    protected internal override void OnEnable() { if (!s_active.Contains(this)) s_active.Add(this); }
-    protected internal override void OnDisable() => s_active.Remove(this);
-    protected internal override void OnDestroy() => s_active.Remove(this);
+    private bool IsListedActive => _activeSlot >= 0 && _activeSlot < s_active.Count && ReferenceEquals(s_active[_activeSlot], this);
 
-    internal static void ResetAll() => s_active.Clear();
+    protected internal override void OnEnable()
+    {
+        if (IsListedActive) return;
+        _activeSlot = s_active.Count;
+        s_active.Add(this);
+    }
+
+    protected internal override void OnDisable() => Unlist();
+    protected internal override void OnDestroy() => Unlist();
+
+    private void Unlist()
+    {
+        if (!IsListedActive) return;
+        s_active[_activeSlot] = null!;
+        _activeSlot = -1;
+        s_holes++;
+    }
+
+    internal static void ResetAll()
+    {
+        foreach (var r in s_active)
+            if (r is not null) r._activeSlot = -1;
+        s_active.Clear();
+        s_holes = 0;
+    }
 }
 
 public enum LightType { Directional, Point }

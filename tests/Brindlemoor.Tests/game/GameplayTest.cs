@@ -215,11 +215,13 @@ public abstract class GameplayTest : FrameworkTest
 
     /// <summary>
     /// Loads the gameplay scene and steps until its start-up has ended, the bar gone and the player free
-    /// to act; gives the local player's controller.
+    /// to act; gives the local player's controller. A new game (<paramref name="newGame"/>) lays out the
+    /// store's start boxes on the forecourt.
     /// </summary>
-    protected static ThirdPersonController StartGameplay(int maxFrames = 900)
+    protected static ThirdPersonController StartGameplay(int maxFrames = 900, bool newGame = false)
     {
         SceneCatalog.RegisterAll();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = newGame;
         SceneManager.LoadScene(GameplayScene.Name);
         StepUntil(IsGameplayStarted, "the gameplay scene never finished its start-up", maxFrames);
         return Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
@@ -230,6 +232,7 @@ public abstract class GameplayTest : FrameworkTest
         User.ReleaseAll();
         InputManager.resetTable();
         Tidewell.Flow.SaveLoadManager.destroy();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         base.Dispose();
     }
 }

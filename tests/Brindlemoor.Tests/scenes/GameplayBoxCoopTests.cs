@@ -28,6 +28,7 @@ public class GameplayBoxCoopTests : GameplayTest
         _port = FreePort.Udp();
         LaunchOptions.HostPort = _port;
         SceneCatalog.RegisterAll();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
         SceneManager.LoadScene(GameplayScene.Name);
         ThirdPersonController? found = null;
         PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
@@ -39,7 +40,11 @@ public class GameplayBoxCoopTests : GameplayTest
     public override void Dispose()
     {
         try { base.Dispose(); }
-        finally { LaunchOptions.Reset(); }
+        finally
+        {
+            LaunchOptions.Reset();
+            Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        }
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);

@@ -29,7 +29,14 @@ public class GameplayBoxTests : GameplayTest
     public GameplayBoxTests()
     {
         SceneCatalog.RegisterAll();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
         OpenScene();
+    }
+
+    public override void Dispose()
+    {
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        base.Dispose();
     }
 
     private void OpenScene()
@@ -41,8 +48,7 @@ public class GameplayBoxTests : GameplayTest
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
         StepUntil(IsGameplayStarted, "the game never finished loading", 900);
         _character = _player.GetComponentInChildren<CharacterObject>()!;
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone() && Boxes.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length,
-            "the start boxes were never laid out", 900);
+        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
         Step(10);
     }
 
@@ -120,6 +126,7 @@ public class GameplayBoxTests : GameplayTest
         StepUntilDone(task, 500);
         Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
         Assert.Equal(GameplayLayout.StartBoxes.Length, BoxTransient.count());
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         OpenScene();
 
         Assert.Equal(GameplayLayout.StartBoxes.Length, Boxes.getSpawnedBox().Count);
@@ -130,5 +137,48 @@ public class GameplayBoxTests : GameplayTest
             (again.getTransient()!.getCommodityId(), again.getTransient()!.getCommodityType(), again.getTransient()!.getCarryingQualityState()));
         Assert.True(Vector3.Distance(landed, again.Transform.Position) < 0.01f, $"the box came back at {again.Transform.Position}, not {landed}");
         Assert.Equal(24, (Boxes.getBoxWithId(container.getId()) as BoxObject)!.getMaxStorageCount(ECommodityType.Plant));
+    }
+
+    [Fact]
+    public void A_loaded_game_keeps_the_boxes_of_its_save_even_none_and_a_new_game_lays_out_the_start_boxes()
+    {
+        Assert.Equal(GameplayLayout.StartBoxes.Length, Boxes.getSpawnedBox().Count);
+
+        // A saved store whose boxes were all sold or thrown away.
+        BaseTransient.clearRegistry();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        OpenScene();
+        Assert.Empty(Boxes.getSpawnedBox());
+        Assert.Equal(0, BoxTransient.count());
+
+        BaseTransient.clearRegistry();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
+        OpenScene();
+        Assert.Equal(GameplayLayout.StartBoxes.Length, Boxes.getSpawnedBox().Count);
+    }
+
+    [Fact]
+    public void A_click_at_the_dock_chute_gives_an_empty_harvest_box_there_and_the_store_mends_boxes_as_they_load()
+    {
+        var day = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!;
+        Assert.Same(day, BoxManager.getMediator());
+        int harvestKind = Boxes.getBoxByKey("harvest-box")!.getId();
+        Assert.Equal(harvestKind, day.getHarvestBoxPersistentId());
+        int before = Boxes.getSpawnedBox().Count;
+
+        var chute = day.deployBoxObject!;
+        StandBefore(chute.Transform.Position);
+        Player.LookAt(chute.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.5f));
+
+        Assert.Equal(before + 1, Boxes.getSpawnedBox().Count);
+        var fresh = Boxes.getSpawnedBox().Values.Last();
+        Assert.Equal((harvestKind, EBoxType.Harvest, 0), (fresh.getTransient()!.getPersistentId(), fresh.getBoxType(), fresh.getCommodityCount()));
+        var onDock = fresh.Transform.Position;
+        Assert.True(Vector3.Distance(onDock, day.getNewHarvestBoxPosition()) < 1.5f, $"the box stands at {onDock}, the chute at {day.getNewHarvestBoxPosition()}");
+        Assert.True(onDock.Y > GameplayLayout.Dock.size.Y - 0.3f, $"the box fell off the dock to {onDock}");
+        Assert.Null(fresh.getOwner());
     }
 }

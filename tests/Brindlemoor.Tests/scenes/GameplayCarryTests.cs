@@ -5,14 +5,15 @@ using JNX.UI.Legend;
 using Motrix;
 using Motrix.Input;
 using Tidewell;
+using Tidewell.Box;
 using Tidewell.Character;
 using Tidewell.Player;
 
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Carrying in the gameplay scene, headless and driven through the input table: aiming at a crate
-/// outlines it and prompts, a click flies it into the hands with the carry list and the drop legend,
+/// Carrying in the gameplay scene, headless and driven through the input table: aiming at one of a new
+/// store's boxes outlines it and prompts, a click flies it into the hands with the carry list and the drop legend,
 /// the keys, the wheel and the gamepad switch and drop, and an open tablet focuses nothing.
 /// </summary>
 public class GameplayCarryTests : GameplayTest
@@ -23,25 +24,35 @@ public class GameplayCarryTests : GameplayTest
 
     public GameplayCarryTests()
     {
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(GameplayScene.Name);
-        ThirdPersonController? found = null;
-        StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
-        StepUntil(IsGameplayStarted, "the game never finished loading");
-        _player = found!;
+        // What the hands carry is a record: each test starts from a store where nothing is carried.
+        Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
+        _player = StartGameplay(newGame: true);
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
         Assert.Equal(EInteractionMode.FreeHand, PlayerInteractionController.getInstance()!.getCurrentInteractionMode());
         _character = _player.GetComponentInChildren<CharacterObject>()!;
         Step(40);
         _player.setEnableCharacterController(false);
-        _player.Transform.SetPositionAndRotation(new Vector3(44.4f, 0f, -44.2f), MathX.FromEuler(0f, -20f, 0f));
+        // South of the start boxes, facing them.
+        var boxes = GameplayLayout.StartBoxes;
+        _player.Transform.SetPositionAndRotation(new Vector3(boxes[1].position.X, 0f, boxes[1].position.Z - 2.2f), Quaternion.Identity);
         _player.setEnableCharacterController(true);
         Step(20);
     }
 
+    public override void Dispose()
+    {
+        base.Dispose();
+        Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
+    }
+
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);
 
-    private static CrateObject Crate(string name) => Engine.World.FindAll<CrateObject>().Single(c => c.Name == name);
+    /// <summary>The box laid out at a start point (0, 1: seed boxes; 2: the empty harvest box).</summary>
+    private static BoxObject Box(int startPoint)
+    {
+        var at = GameplayLayout.StartBoxes[startPoint].position;
+        return BoxManager.find()!.getSpawnedBox().Values.OrderBy(b => Vector3.Distance(b.Transform.Position, at)).First();
+    }
 
     private static string PromptText()
     {
@@ -49,35 +60,35 @@ public class GameplayCarryTests : GameplayTest
         return view.isInteractionShown() ? view.interaction_txt!.text : "";
     }
 
-    private static bool Outlined(CrateObject crate) => crate.GetComponent<Outline>()!.Enabled;
+    private static bool Outlined(BoxObject box) => box.GetComponent<Outline>()!.Enabled;
 
     private SceneObject? InHands => _character.getCarryingEquipment();
 
-    private void AimAt(CrateObject crate)
+    private void AimAt(BoxObject box)
     {
-        Player.LookAt(crate.SceneObject);
+        Player.LookAt(box.SceneObject);
         Step(2);
     }
 
     private void Settle() => Step(For(0.8f));
 
     private static bool DropLegendShown()
-        => GlobalLegendView.getInstance()!.getLegends().Any(l => l.key == LegendCreator.DROP_THE_CARRYING_ITEM);
+        => GlobalLegendView.getInstance()!.getLegends().Any(l => l.key == LegendCreator.DROP_THE_BOX);
 
     [Fact]
-    public void Keyboard_and_mouse_take_two_crates_switch_between_them_and_drop_one_ahead()
+    public void Keyboard_and_mouse_take_two_boxes_switch_between_them_and_drop_one_ahead()
     {
-        var first = Crate("Floor Crate 1");
-        var second = Crate("Floor Crate 2");
+        var first = Box(2);
+        var second = Box(1);
         var list = Engine.World.FindFirst<CarriableObjectInfoView>(includeInactive: true)!;
 
         AimAt(first);
         Assert.True(Outlined(first));
-        Assert.Contains("to take the crate", PromptText());
+        Assert.Contains("to take the box", PromptText());
         Assert.False(list.isListShown());
 
         User.Tap(MouseButton.Left);
-        Assert.True(_carry.getCountCarriableObjects() == 1 && InHands is null, "the crate should be in flight, not yet in the hands");
+        Assert.True(_carry.getCountCarriableObjects() == 1 && InHands is null, "the box should be in flight, not yet in the hands");
         Settle();
         Assert.Same(first.SceneObject, InHands);
         Assert.True(list.isListShown());
@@ -112,9 +123,9 @@ public class GameplayCarryTests : GameplayTest
         Assert.True(second.SceneObject.ActiveInHierarchy);
         Assert.Null(second.getOwner());
         var landed = second.Transform.Position - eye.Position;
-        Assert.True(landed.Length() < 5f && Vector3.Dot(Vector3.Normalize(landed), eye.Forward) > 0.7f, $"the crate landed at {second.Transform.Position}, the camera at {eye.Position} looking {eye.Forward}");
+        Assert.True(landed.Length() < 5f && Vector3.Dot(Vector3.Normalize(landed), eye.Forward) > 0.7f, $"the box landed at {second.Transform.Position}, the camera at {eye.Position} looking {eye.Forward}");
         Assert.True(second.GetComponent<Collider>()!.enabled);
-        Assert.Equal(new[] { new CarriableObjectItemData(ECarriableObjectType.None, first.crateId) }, _carry.getCarryData().getItems());
+        Assert.Equal(new[] { new CarriableObjectItemData(ECarriableObjectType.Box, first.getId()) }, _carry.getCarryData().getItems());
     }
 
     [Fact]
@@ -122,8 +133,8 @@ public class GameplayCarryTests : GameplayTest
     {
         User.Scheme = InputScheme.Gamepad;
         InputVerbs.Source.ConnectGamepad();
-        var first = Crate("Floor Crate 1");
-        var second = Crate("Floor Crate 3");
+        var first = Box(2);
+        var second = Box(0);
 
         AimAt(first);
         User.Tap(GamepadButton.South);
@@ -150,12 +161,12 @@ public class GameplayCarryTests : GameplayTest
     [Fact]
     public void With_the_tablet_open_nothing_is_focused()
     {
-        var crate = Crate("Floor Crate 1");
-        AimAt(crate);
-        Assert.True(Outlined(crate));
+        var box = Box(2);
+        AimAt(box);
+        Assert.True(Outlined(box));
         PlayerStateManager.getInstance().addActiveState(EPlayerState.OpenTablet);
         Step(2);
-        Assert.False(Outlined(crate));
+        Assert.False(Outlined(box));
         Assert.Equal("", PromptText());
         Assert.Null(InteractableSystemTrigger.getLocalTrigger()!.getCurrentFocus());
         User.Tap(MouseButton.Left);

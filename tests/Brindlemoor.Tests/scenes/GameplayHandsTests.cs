@@ -28,7 +28,7 @@ public class GameplayHandsTests : GameplayTest
     {
         // The owned bags are a record: each test starts from a game where none was bought.
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        _player = StartGameplay();
+        _player = StartGameplay(newGame: true);
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
         _modes = PlayerInteractionController.getInstance()!;
         Step(40);
@@ -43,6 +43,12 @@ public class GameplayHandsTests : GameplayTest
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);
 
     private EInteractionMode Mode => _modes.getCurrentInteractionMode();
+
+    private static Tidewell.Box.BoxObject StartBox(int startPoint)
+    {
+        var at = GameplayLayout.StartBoxes[startPoint].position;
+        return Tidewell.Box.BoxManager.find()!.getSpawnedBox().Values.OrderBy(b => Vector3.Distance(b.Transform.Position, at)).First();
+    }
 
     private static string ModeLegend => Assert.Single(GlobalLegendView.getInstance()!.getLegends(), l => ModeKeys.Contains(l.key)).key;
 
@@ -77,10 +83,11 @@ public class GameplayHandsTests : GameplayTest
         Assert.Equal(EInteractionMode.FreeHand, Mode);
         Assert.Equal(LegendCreator.TOOL_MODE, ModeLegend);
 
-        // A crate taken with free hands puts them in box mode; the cycle then passes through it.
-        PlaceAt(new Vector3(44.4f, 0f, -44.2f), -20f);
-        var crate = Engine.World.FindAll<CrateObject>().Single(c => c.Name == "Floor Crate 1");
-        Player.LookAt(crate.SceneObject);
+        // A box taken with free hands puts them in box mode; the cycle then passes through it.
+        var starts = GameplayLayout.StartBoxes;
+        PlaceAt(new Vector3(starts[1].position.X, 0f, starts[1].position.Z - 2.2f), 0f);
+        var box = StartBox(2);
+        Player.LookAt(box.SceneObject);
         Step(2);
         User.Tap(MouseButton.Left);
         Step(For(0.8f));
@@ -95,13 +102,24 @@ public class GameplayHandsTests : GameplayTest
         Assert.Equal(LegendCreator.BOX_MODE, ModeLegend);
         Assert.Null(_player.GetComponentInChildren<Tidewell.Character.CharacterObject>()!.getCarryingEquipment());
 
-        // With a tool in hand another crate is not taken: the toast names the switch key.
-        var other = Engine.World.FindAll<CrateObject>().Single(c => c.Name == "Floor Crate 2");
+        // With a tool in hand another box is not taken (a click is the box's own action), and the dock's
+        // chute gives no box: its toast names the switch key.
+        var other = StartBox(1);
         Player.LookAt(other.SceneObject);
         Step(2);
         User.Tap(MouseButton.Left);
         Step(For(0.8f));
         Assert.Equal(1, _carry.getCountCarriableObjects());
+        Assert.Null(other.getOwner());
+        var boxes = Tidewell.Box.BoxManager.find()!.getSpawnedBox().Count;
+        var chute = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!.deployBoxObject!;
+        var before = chute.Transform.Position + chute.Transform.Parent!.Forward * 2f;
+        PlaceAt(new Vector3(before.X, GameplayLayout.Dock.size.Y, before.Z), 0f);
+        Player.LookAt(chute.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.Equal(boxes, Tidewell.Box.BoxManager.find()!.getSpawnedBox().Count);
         Assert.Contains("Press <sprite name=\"Keyboard__t\"> to switch back to hand mode and interact with this item.", ToastText);
 
         Press(Key.T);

@@ -391,7 +391,7 @@ public class GameplayStoreDayTests : GameplayTest
             ["position"] = Corvane.Utils.JsonValueUtil.fromVector3(_day.getNewHarvestBoxPosition() + new Vector3(0.005f, 0f, 0f)),
         }, trackInstance: false);
         var unit = Tidewell.Commodity.CommoditySellTransient.make(new System.Text.Json.Nodes.JsonObject { ["commodityType"] = 8 }, trackInstance: false);
-        onChute.getSubItems().Add(unit);
+        onChute.addSubItem(unit);
         var elsewhere = new Vector3(50f, 0f, -30f);
         var kept = Tidewell.Box.Data.BoxTransient.make(new System.Text.Json.Nodes.JsonObject
         {
@@ -399,11 +399,17 @@ public class GameplayStoreDayTests : GameplayTest
             ["position"] = Corvane.Utils.JsonValueUtil.fromVector3(elsewhere),
         }, trackInstance: false);
 
+        // A turned drop point shows that the box takes its turn too.
+        _day.harvestBoxDeployPoint!.deployPoints[0].Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
         Assert.Same(onChute, _day.modifyBoxTransientData(onChute));
         _day.modifyBoxTransientData(kept);
 
-        var first = _day.harvestBoxDeployPoint!.deployPoints[0].Position;
-        Assert.True(Vector3.Distance(first, Corvane.Utils.JsonValueUtil.toVector3(onChute.getAttribute<System.Text.Json.Nodes.JsonNode?>("position"))) < 1e-3f);
+        var first = _day.harvestBoxDeployPoint!.deployPoints[0];
+        Assert.True(Vector3.Distance(first.Position, Corvane.Utils.JsonValueUtil.toVector3(onChute.getAttribute<System.Text.Json.Nodes.JsonNode?>("position"))) < 1e-3f);
+        // The box stands as the drop point does once it is placed.
+        var placed = Tidewell.Helpers.PoseUtil.rotationOrIdentity(onChute.getAttributes()["rotation"]);
+        Assert.True(MathF.Abs(Quaternion.Dot(first.Rotation, placed)) > 0.9999f, $"placed as {placed}, the drop point is {first.Rotation}");
+        Assert.Equal(Tidewell.Commodity.ECommodityType.LivestockProduct, onChute.getCommodityType());
         Assert.Equal((int)Tidewell.Commodity.ECommodityType.LivestockProduct, onChute.getAttribute<int>("commodityType"));
         Assert.Equal((int)Tidewell.Commodity.ECommodityType.LivestockProduct, unit.getAttribute<int>("commodityType"));
         Assert.True(Vector3.Distance(elsewhere, Corvane.Utils.JsonValueUtil.toVector3(kept.getAttribute<System.Text.Json.Nodes.JsonNode?>("position"))) < 1e-3f);

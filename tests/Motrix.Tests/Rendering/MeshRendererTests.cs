@@ -75,6 +75,30 @@ public class MeshRendererTests : EngineTest
     }
 
     [Fact]
+    public void The_drawn_list_keeps_the_enable_order_through_leaves_rejoins_and_copies()
+    {
+        var a = Make(Vector3.Zero, Vector3.One, new Material());
+        var b = Make(Vector3.Zero, Vector3.One, new Material());
+        var c = Make(Vector3.Zero, Vector3.One, new Material());
+        b.Enabled = false;
+        b.Enabled = false;
+        Assert.Equal(new[] { a, c }, MeshRenderer.Active);
+        b.Enabled = true;
+        a.SceneObject.SetActive(false);
+        Assert.Equal(new[] { c, b }, MeshRenderer.Active);
+        var copy = EngineObject.Instantiate(c.SceneObject).GetComponent<MeshRenderer>()!;
+        a.SceneObject.SetActive(true);
+        a.SceneObject.SetActive(true);
+        Assert.Equal(new[] { c, b, copy, a }, MeshRenderer.Active);
+        EngineObject.Destroy(c.SceneObject);
+        Step();
+        copy.Enabled = false;
+        Assert.Equal(new[] { b, a }, MeshRenderer.Active);
+        copy.Enabled = true;
+        Assert.Equal(new[] { b, a, copy }, MeshRenderer.Active);
+    }
+
+    [Fact]
     public void The_sun_is_the_first_enabled_directional_light()
     {
         Assert.Null(Light.sun);

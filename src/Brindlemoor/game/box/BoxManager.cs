@@ -386,7 +386,8 @@ public class BoxManager : LocalInventorySystem
         return null;
     }
 
-    private static bool available(BoxObject box) => box && !box.isOwnerExist() && box.getCommodityCount() >= 1;
+    /// <summary>A live box that holds units and that no one holds (answered from the box's own fields).</summary>
+    private static bool available(BoxObject box) => box && box.getCommodityCount() >= 1 && !box.isHeldOnHost();
 
     public BoxObject? getAvailableBox(EBoxType _boxType, ECommodityType _commodityType)
     {
@@ -408,11 +409,7 @@ public class BoxManager : LocalInventorySystem
     public IEnumerable<BoxObject> getAllAvailableHarvestBox(ECommodityType _commodityType)
     {
         foreach (var box in spawnedHarvestBox.Values)
-        {
-            var record = box.getTransient();
-            if (record is null || record.getCommodityType() != _commodityType) continue;
-            if (available(box)) yield return box;
-        }
+            if (box.getCommodityType() == _commodityType && available(box)) yield return box;
     }
 
     public IEnumerable<BoxObject> getAllAvailableHarvestBoxes() => spawnedHarvestBox.Values.Where(available);

@@ -16,6 +16,8 @@ public struct LightweightBoxData : IDisposable
     public ECommodityQualityState qualityState;
     /// <summary>Someone holds or carries the box.</summary>
     public bool owned;
+    /// <summary>How many units the box holds, counted again at every change of its unit list.</summary>
+    public int unitCount;
 
     public void init() { }
 
@@ -85,6 +87,7 @@ public class BoxTransient : CarrierTransient<BoxTransient>
     {
         commodityType = _commodityType;
         lightweightBoxData.commodityType = _commodityType;
+        contentsChanged?.Invoke();
     }
 
     public void setCarryingQualityState(ECommodityQualityState _qualityState)
@@ -108,6 +111,69 @@ public class BoxTransient : CarrierTransient<BoxTransient>
     public void setRotation(Quaternion _rotation) => setAttribute(ROTATION, _rotation);
 
     public void setOwned(bool _owned) => lightweightBoxData.owned = _owned;
+
+    /// <summary>
+    /// How many units the box holds, without a look-up (the employees' and mediators' box walks ask
+    /// it of every box). Kept in step by every change of the unit list through the record; callers
+    /// change the units with addSubItem/removeSubItem, never by editing the list getSubItems returns.
+    /// </summary>
+    public int getUnitCount() => lightweightBoxData.unitCount;
+
+    public bool isOwned() => lightweightBoxData.owned;
+
+    private Action? contentsChanged;
+
+    /// <summary>The one party told when the units or the commodity type change (the box object showing the record).</summary>
+    public void setContentsListener(Action? _listener) => contentsChanged = _listener;
+
+    public bool isContentsListener(Action _listener) => ReferenceEquals(contentsChanged, _listener);
+
+    private void recountUnits(string name)
+    {
+        if (name != InventoryContainerRelation.ITEMS) return;
+        lightweightBoxData.unitCount = getSubItems().Count;
+        contentsChanged?.Invoke();
+    }
+
+    public override void setRelation(string name, ITransient transient)
+    {
+        base.setRelation(name, transient);
+        recountUnits(name);
+    }
+
+    public override void setListRelation(string name, IEnumerable<ITransient> transients)
+    {
+        base.setListRelation(name, transients);
+        recountUnits(name);
+    }
+
+    public override void appendListRelation(string name, ITransient transient)
+    {
+        base.appendListRelation(name, transient);
+        recountUnits(name);
+    }
+
+    public override void removeTransientInListRelation(string name, ITransient transient)
+    {
+        base.removeTransientInListRelation(name, transient);
+        recountUnits(name);
+    }
+
+    public override void removeRelation(string name)
+    {
+        base.removeRelation(name);
+        if (name != InventoryContainerRelation.ITEMS) return;
+        lightweightBoxData.unitCount = 0;
+        contentsChanged?.Invoke();
+    }
+
+    public override void destroy(bool destroyRelations = false)
+    {
+        base.destroy(destroyRelations);
+        if (!destroyRelations) return;
+        lightweightBoxData.unitCount = 0;
+        contentsChanged?.Invoke();
+    }
 
     public ref LightweightBoxData getLightweightBoxData() => ref lightweightBoxData;
 
@@ -136,7 +202,7 @@ public class BoxTransient : CarrierTransient<BoxTransient>
         if (transient is BoxTransient box) box.recomputeFromUnits();
     }
 
-    /// <summary>The cached fields from the first unit (none: -1, None, None), and the small copy from the attributes.</summary>
+    /// <summary>The cached fields from the first unit (none: -1, None, None), the box type from its attribute, the unit count.</summary>
     public void recomputeFromUnits()
     {
         var units = getSubItems();
@@ -160,10 +226,10 @@ public class BoxTransient : CarrierTransient<BoxTransient>
             setCommodityType(ECommodityType.None);
             setCarryingQualityState(ECommodityQualityState.None);
         }
+        // The small copy follows the fields just taken from the units: the attributes hold them only
+        // as of the last save.
         lightweightBoxData.boxType = (EBoxType)getAttribute<int>(BOX_TYPE);
-        lightweightBoxData.commodityId = getAttribute<int>(COMMODITY_ID);
-        lightweightBoxData.commodityType = (ECommodityType)getAttribute<int>(COMMODITY_TYPE);
-        lightweightBoxData.qualityState = (ECommodityQualityState)getAttribute<int>(COMMODITY_QUALITY_STATE);
+        lightweightBoxData.unitCount = units.Count;
         lightweightBoxData.id = getId();
     }
 }

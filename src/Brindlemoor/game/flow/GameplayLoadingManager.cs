@@ -172,7 +172,14 @@ public class GameplayLoadingManager : MonoObject
     public void loadDecorations() => alive(DecorationMediator.getInstance())?.load();
     public void loadCustomLogo() => find<CustomLogoManager>()?.load();
     public Task loadTrashBin() => find<TrashBinManager>()?.load() ?? none;
-    public Task loadBox() => find<BoxManager>()?.load() ?? none;
+    /// <summary>The saved boxes; in a new game then the store's start boxes.</summary>
+    public async Task loadBox()
+    {
+        var boxes = find<BoxManager>();
+        if (boxes is null) return;
+        await boxes.load();
+        if (find<StartBoxes>() is { } start) await start.load(isNewGame);
+    }
     public Task loadNutrients() => find<NutrientManager>()?.load() ?? none;
     public Task loadRack() => find<RackManager>()?.load() ?? none;
     public Task loadDish() => alive(DishManager.getInstance())?.load() ?? none;

@@ -41,7 +41,7 @@ namespace Tidewell.Flow;
 /// allows it before acting.
 /// </para>
 /// </summary>
-public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectListener
+public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectListener, IBoxMediator
 {
     /// <summary>The scene key every peer's mediator is paired under.</summary>
     public const string SceneKey = "HoldsteadMediator";
@@ -169,6 +169,8 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         syncedSignOpen.OnChange += onPublishedLookChanged;
         syncedHour.OnChange += onPublishedHourChanged;
         foreach (var flag in doorFlags()) flag.OnChange += onPublishedDoorFlagChanged;
+        // Saved boxes pass through the store's fix as they load.
+        BoxManager.setMediator(this);
     }
 
     protected override void onStart()
@@ -180,6 +182,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     protected override void OnDestroy()
     {
         OnlinePlayer.OnClientStarted -= onLocalPlayerStarted;
+        if (ReferenceEquals(BoxManager.getMediator(), this)) BoxManager.setMediator(null);
         stopPeer();
         stopHost();
         syncedStoreOpen.OnChange -= onPublishedLookChanged;
@@ -720,8 +723,21 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
 
     // ---- boxes and points ----
 
-    /// <summary>The first Harvest box kind of the box table; -1 while the scene has no box table.</summary>
-    public virtual int getHarvestBoxPersistentId() => -1;
+    /// <summary>The scene's box manager (set in the scene, else looked for); none when the scene has none.</summary>
+    [SceneField(Optional = true)] public BoxManager? boxManager;
+
+    private BoxManager? boxes()
+    {
+        if (!boxManager) boxManager = BoxManager.find();
+        return boxManager ? boxManager : null;
+    }
+
+    /// <summary>The first Harvest box kind of the box table; -1 while the scene has no box table or it has no such kind.</summary>
+    public virtual int getHarvestBoxPersistentId()
+    {
+        var ids = boxes()?.getIdBoxesByType(EBoxType.Harvest);
+        return ids is { Count: > 0 } ? ids[0] : -1;
+    }
 
     /// <summary>Asks for a new empty harvest box at the dispenser for <paramref name="caller"/> (the local player when none).</summary>
     public virtual void onDeployNewHarvestBox(NetworkIdentity? caller = null)
@@ -736,8 +752,9 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         deployHarvestBox(kind, caller ?? (player ? player!.getNetIdentity() : null));
     }
 
-    /// <summary>Hands the box kind to the box feature's deploy; nothing while the scene has none.</summary>
-    protected virtual void deployHarvestBox(int boxKind, NetworkIdentity? caller) { }
+    /// <summary>On the host: a new empty box of that kind on the dispenser, placed for <paramref name="caller"/>.</summary>
+    protected virtual void deployHarvestBox(int boxKind, NetworkIdentity? caller)
+        => boxes()?.cmd_deployHarvestBox(getNewHarvestBoxPosition(), getNewHarvestBoxRotation(), boxKind, -1, ECommodityType.None, caller);
 
     public Vector3 getNewHarvestBoxPosition() => deployBoxObject ? deployBoxObject!.Transform.Position : Transform.Position;
 
@@ -811,11 +828,23 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         for (int i = 0; i < grid.Count; i++) deployContainerBox(boxKindIds[i], grid[i].position, grid[i].rotation);
     }
 
-    /// <summary>Hands a filled harvest box to the box feature; nothing while the scene has none.</summary>
-    protected virtual void deployPlacedHarvestBox(Vector3 position, Quaternion rotation, int boxKind, int commodityId) { }
+    /// <summary>On the host: a box of that kind filled to capacity with new units of the commodity (sold as harvest); nothing without boxes or commodities.</summary>
+    protected virtual void deployPlacedHarvestBox(Vector3 position, Quaternion rotation, int boxKind, int commodityId)
+    {
+        var manager = boxes();
+        if (manager is null || !manager.isServer) return;
+        if (CommodityManager.getInstance().databaseCommodity is not DatabaseCommodity table) return;
+        manager.server_deploySeedBox(position, rotation, boxKind, commodityId, ECommoditySellType.Harvest, table.getCommodityType(commodityId),
+            (id, storage) => StartBoxes.makeUnits(table, id, storage), false);
+    }
 
-    /// <summary>Hands a box container to the grow-bed feature; nothing while the scene has none.</summary>
-    protected virtual void deployContainerBox(int boxKind, Vector3 position, Quaternion rotation) { }
+    /// <summary>On the host: an empty container box of that kind.</summary>
+    protected virtual void deployContainerBox(int boxKind, Vector3 position, Quaternion rotation)
+    {
+        var manager = boxes();
+        if (manager is null || !manager.isServer) return;
+        manager.server_deployContainerBox(position, rotation, boxKind);
+    }
 
     /// <summary>
     /// Mends a harvest-box record as it loads: one saved while still on the dispenser goes to the
@@ -825,19 +854,23 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     public BoxTransient modifyBoxTransientData(BoxTransient box)
     {
         if (box is null) return box!;
-        if (box.getAttribute<int>(BoxTransient.BOX_TYPE) != (int)EBoxType.Harvest) return box;
-        var position = JsonValueUtil.toVector3(box.getAttribute<JsonNode?>(BoxTransient.POSITION));
-        if (Vector3.Distance(position, getNewHarvestBoxPosition()) < DISPENSER_SNAP_DISTANCE && harvestBoxDeployPoint)
+        if (box.getBoxType() != EBoxType.Harvest) return box;
+        if (box.hasAttribute(BoxTransient.POSITION) && harvestBoxDeployPoint
+            && Vector3.Distance(box.getPosition(), getNewHarvestBoxPosition()) < DISPENSER_SNAP_DISTANCE)
         {
             var point = harvestBoxDeployPoint!.getRoundRobinDeployPoint();
-            box.setAttribute(BoxTransient.POSITION, JsonValueUtil.fromVector3(point.Position));
-            box.setAttribute(BoxTransient.ROTATION, JsonValueUtil.fromVector3(MathX.ToEuler(point.Rotation)));
+            box.setPosition(point.Position);
+            box.setRotation(point.Rotation);
         }
-        if (box.getAttribute<int>(BoxTransient.COMMODITY_TYPE) == (int)ECommodityType.GuardianFood)
+        if (box.getCommodityType() == ECommodityType.GuardianFood || box.getAttribute<int>(BoxTransient.COMMODITY_TYPE) == (int)ECommodityType.GuardianFood)
         {
+            box.setCommodityType(ECommodityType.LivestockProduct);
             box.setAttribute(BoxTransient.COMMODITY_TYPE, (int)ECommodityType.LivestockProduct);
             foreach (var item in box.getSubItems())
-                item.setAttribute(BoxTransient.COMMODITY_TYPE, (int)ECommodityType.LivestockProduct);
+            {
+                if (item is CommoditySellTransient unit) unit.setType(ECommodityType.LivestockProduct);
+                else item.setAttribute(CommoditySellTransient.COMMODITY_TYPE, (int)ECommodityType.LivestockProduct);
+            }
         }
         return box;
     }

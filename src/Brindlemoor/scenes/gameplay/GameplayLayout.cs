@@ -56,12 +56,6 @@ public static class GameplayLayout
         LayoutPose.Ground(44.9f, -48f), LayoutPose.Ground(45.9f, -48f), LayoutPose.Ground(44.4f, -49.2f), LayoutPose.Ground(46.4f, -49.2f),
     };
 
-    /// <summary>Plain crates to carry, on the forecourt to the left of the player starts.</summary>
-    public static readonly LayoutPose[] FloorCrates =
-    {
-        LayoutPose.Ground(43.4f, -42.6f), LayoutPose.Ground(42.6f, -42.6f, 15f), LayoutPose.Ground(43.0f, -43.5f, -10f),
-    };
-
     /// <summary>
     /// Where a new store's boxes stand, on the forecourt to the right of the path: two seed boxes
     /// (romaine and spinach), an empty harvest box, a fish tub of tilapia and a container box.

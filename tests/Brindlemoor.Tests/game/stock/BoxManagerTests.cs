@@ -207,6 +207,44 @@ public class BoxManagerTests : RecordTest
     }
 
     [Fact]
+    public void the_walks_follow_the_record_however_its_units_change_and_a_box_whose_holder_is_gone_is_free_again()
+    {
+        var box = Harvest(Vector3.Zero, 1, 2);
+        var record = box.getTransient()!;
+        record.addSubItem(Unit(1));
+        Assert.Equal(3, box.getCommodityCount());
+        record.removeSubItem(record.getSubItems()[0]);
+        Assert.Equal(2, box.getCommodityCount());
+        record.setSubItems(Units(1, 5).Cast<ITransient>().ToList());
+        Assert.Equal(5, box.getCommodityCount());
+        record.setCommodityType(ECommodityType.Fish);
+        Assert.Empty(Boxes.getAllAvailableHarvestBox(ECommodityType.Plant));
+        Assert.Same(box, Boxes.getAllAvailableHarvestBox(ECommodityType.Fish).Single());
+        record.removeSubItems();
+        Assert.Equal(0, box.getCommodityCount());
+        Assert.Empty(Boxes.getAllAvailableHarvestBox(ECommodityType.Fish));
+
+        // A record rebuilt from its saved form is counted from its units before the load hook runs; the old record no longer speaks to the box.
+        var saved = BoxTransient.make(trackInstance: false, persistentId: 3);
+        foreach (var u in Units(1, 4)) saved.addSubItem(u);
+        saved.recomputeFromUnits();
+        var rebuilt = (BoxTransient)TransientOps.runNow(TransientOps.rebuildAsync(saved.toJson(), false, 10, null, true))!;
+        box.setTransient(rebuilt);
+        Assert.Equal(4, box.getCommodityCount());
+        rebuilt.recomputeFromUnits();
+        Assert.Equal((4, ECommodityType.Plant), (box.getCommodityCount(), box.getCommodityType()));
+        record.addSubItem(Unit(1));
+        Assert.Equal(4, box.getCommodityCount());
+
+        var holder = new SceneObject("Holder").AddComponent<NetworkIdentity>();
+        box.setOwner(holder);
+        Assert.Empty(Boxes.getAllAvailableHarvestBox(ECommodityType.Plant));
+        EngineObject.Destroy(holder.SceneObject);
+        Step();
+        Assert.Same(box, Boxes.getAllAvailableHarvestBox(ECommodityType.Plant).Single());
+    }
+
+    [Fact]
     public void a_box_accepts_by_commodity_and_quality_and_answers_its_capacity()
     {
         var empty = Harvest(Vector3.Zero);

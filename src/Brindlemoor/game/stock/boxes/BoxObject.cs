@@ -91,6 +91,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
 
     protected override void OnDestroy()
     {
+        if (transient is not null && transient.isContentsListener(mirrorRecordAction)) transient.setContentsListener(null);
         foreach (var l in GetComponents<IListenerBoxTransientChanged>()) removeListenerBoxTransientChanged(l);
         if (prototype) EngineObject.Destroy(prototype!);
         base.OnDestroy();
@@ -99,7 +100,11 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     /// <summary>Keeps the record, tells the listeners, shows the special mark, and refreshes the drop legend and the carry list.</summary>
     public virtual void setTransient(BoxTransient? _transient)
     {
+        if (transient is not null && !ReferenceEquals(transient, _transient) && transient.isContentsListener(mirrorRecordAction)) transient.setContentsListener(null);
         transient = _transient;
+        _transient?.setOwned(owner is not null);
+        _transient?.setContentsListener(mirrorRecordAction);
+        mirrorRecord();
         notifyListeners();
         legends.Clear();
         legends.Add(LegendCreator.getLegendModeBox());
@@ -116,6 +121,22 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     }
 
     public BoxTransient? getTransient() => transient;
+
+    // What the box walks ask of every box (units, commodity type), mirrored from the record whenever
+    // it changes, so that a walk over a full store touches the boxes alone.
+    private int unitCount;
+    private ECommodityType commodityType = ECommodityType.None;
+    private Action? mirrorRecordHandler;
+    private Action mirrorRecordAction => mirrorRecordHandler ??= mirrorRecord;
+
+    private void mirrorRecord()
+    {
+        unitCount = transient?.getUnitCount() ?? 0;
+        commodityType = transient?.getCommodityType() ?? ECommodityType.None;
+    }
+
+    /// <summary>On the host: someone holds the box (a holder whose object is gone does not count).</summary>
+    public bool isHeldOnHost() => owner is not null && isOwnerExist();
 
     public void setPersistent(BoxPersistent? _persistent) => persistent = _persistent;
 
@@ -174,13 +195,13 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
 
     public List<ITransient> getCommodities() => transient?.getSubItems() ?? new List<ITransient>();
 
-    public int getCommodityCount() => transient?.getSubItems().Count ?? 0;
+    public int getCommodityCount() => unitCount;
 
     public bool isEmpty() => getCommodityCount() < 1;
 
     public EBoxType getBoxType() => persistent is not null ? persistent.boxType : (EBoxType)(transient?.getAttribute<int>(BoxTransient.BOX_TYPE) ?? 0);
 
-    public ECommodityType getCommodityType() => transient?.getCommodityType() ?? ECommodityType.None;
+    public ECommodityType getCommodityType() => commodityType;
 
     public string getKey() => transient?.getKey() ?? "";
 

@@ -10,8 +10,9 @@ namespace Tidewell.Box;
 public sealed record StartBox(string boxKey, string? commodityKey, Vector3 position, Quaternion rotation);
 
 /// <summary>
-/// The boxes a store starts with. On the host, once the boxes of the save are placed, a store that has
-/// no box at all gets these: seed boxes full of their commodity's seedlings, empty boxes, a container.
+/// The boxes a store starts with. In a new game, on the host, once the box load is done, a store that
+/// has no box at all gets these: seed boxes full of their commodity's seedlings, empty boxes, a
+/// container. A loaded game keeps exactly the boxes of its save, even none.
 /// </summary>
 public class StartBoxes : MonoObject
 {
@@ -23,13 +24,22 @@ public class StartBoxes : MonoObject
     /// <summary>Finished: the start boxes were laid out, or were not needed.</summary>
     public bool isDone() => done;
 
-    protected override void Update()
+    /// <summary>
+    /// The box load's last part (the gameplay load calls it once the box manager has loaded): lays the
+    /// boxes out in a new game on the host; anywhere else it only ends.
+    /// </summary>
+    public async Task load(bool _isNewGame)
     {
-        if (done || !boxManager) return;
-        if (boxManager!.isClientOnly) { done = true; return; }
-        if (!boxManager.isServer) return;
-        done = true;
-        layOut().Forget();
+        if (done) return;
+        try
+        {
+            if (!_isNewGame || !boxManager || !boxManager!.isServer) return;
+            await layOut();
+        }
+        finally
+        {
+            done = true;
+        }
     }
 
     private async Task layOut()

@@ -152,6 +152,7 @@ public abstract partial class Transient<TTransient>
             foreach (var (_, list) in relations.ToArray())
                 foreach (var related in list.ToArray()) related.destroy(destroyRelations);
             relations.Clear();
+            forgetLastRelation();
         }
         remove(getId());
     }

@@ -62,20 +62,36 @@ public abstract partial class Transient<TTransient>
         if (!relations.ContainsKey(name)) return;
         removeRelationForeignKey(name);
         relations.Remove(name);
+        forgetLastRelation();
     }
 
     public override bool hasRelation(string name) => relations.ContainsKey(name);
 
     internal sealed override IEnumerable<string> relationNames => relations.Keys;
 
+    // The relation asked last, by the very name string it was asked with: a record's relation is
+    // read far more often than changed (a box's units on every look-up), and the names are constants.
+    private string? lastRelationName;
+    private List<ITransient>? lastRelationList;
+
     private List<ITransient> ensureRelationExists(string name)
     {
+        if (ReferenceEquals(name, lastRelationName)) return lastRelationList!;
         if (!relations.TryGetValue(name, out var list))
         {
             list = new List<ITransient>();
             relations.Add(name, list);
         }
+        lastRelationName = name;
+        lastRelationList = list;
         return list;
+    }
+
+    /// <summary>To be called wherever a relation list leaves the record.</summary>
+    private void forgetLastRelation()
+    {
+        lastRelationName = null;
+        lastRelationList = null;
     }
 
     private void setRelationForeignKey(ITransient transient) => transient.setMetadata(foreignKeyName, getId());
