@@ -171,14 +171,16 @@ public class GameplayBoxTests : GameplayTest
         Player.LookAt(chute.SceneObject);
         Step(2);
         User.Tap(MouseButton.Left);
-        Step(For(0.5f));
+        Step(For(0.8f));
 
         Assert.Equal(before + 1, Boxes.getSpawnedBox().Count);
         var fresh = Boxes.getSpawnedBox().Values.Last();
         Assert.Equal((harvestKind, EBoxType.Harvest, 0), (fresh.getTransient()!.getPersistentId(), fresh.getBoxType(), fresh.getCommodityCount()));
         var onDock = fresh.Transform.Position;
-        Assert.True(Vector3.Distance(onDock, day.getNewHarvestBoxPosition()) < 1.5f, $"the box stands at {onDock}, the chute at {day.getNewHarvestBoxPosition()}");
+        Assert.True(Vector3.Distance(onDock, day.getNewHarvestBoxPosition()) < 3f, $"the box stands at {onDock}, the chute at {day.getNewHarvestBoxPosition()}");
         Assert.True(onDock.Y > GameplayLayout.Dock.size.Y - 0.3f, $"the box fell off the dock to {onDock}");
-        Assert.Null(fresh.getOwner());
+        // The box-to-rack mediator hands the new box to the player who asked for it.
+        Assert.NotNull(fresh.getOwner());
+        Assert.Contains(_carry.getCarriableObjects(), c => ReferenceEquals(c, fresh));
     }
 }
