@@ -166,7 +166,7 @@ public static partial class GameplayScene
         card.locked_txt = Label(t, "Locked", new Vector2(50, -120), 16f, new Color(0.95f, 0.55f, 0.45f));
         card.owned_txt = Label(t, "Owned", new Vector2(60, -120), 20f, new Color(0.55f, 0.9f, 0.55f));
         card.buyButton = UIFactory.CreateButton("Buy", t, "", new Vector2(60, -120), new Vector2(170, 40));
-        card.buyButton_txt = card.buyButton.GetComponentInChildren<TextLabel>();
+        card.buyButton_txt = card.buyButton.GetComponentInChildren<TextLabel>(includeInactive: true);
         var banner = UIFactory.CreateImage("New Banner", t, new Vector2(-120, 125), new Vector2(80, 28), new Color(0.85f, 0.25f, 0.2f));
         banner.raycastTarget = false;
         card.new_banner = banner.SceneObject;
