@@ -29,6 +29,8 @@ namespace Brindlemoor.GuestRunner;
 /// <item>add-exp AMOUNT: adds experience on this guest, as a feature here would; gives the level after</item>
 /// <item>placement NAME: the movable object of that name: where it stands, whether it is held and by this guest, the preview's state</item>
 /// <item>send-drop NAME X Y Z: sends the host the drop command for that object at the point as it is, past this guest's own checks</item>
+/// <item>shop-buy SHOP ID QUANTITY PRICE: sends the host the shop purchase command as it is, past this guest's own checks</item>
+/// <item>tools-buy KEY: presses the Buy of the Tools card of that row on this guest's tablet, as a click does</item>
 /// </list>
 /// </summary>
 public static class StoreSteps
@@ -49,6 +51,8 @@ public static class StoreSteps
         runner.Add("add-exp", "add-exp AMOUNT", (c, s) => { Levels().increaseExp(s.Int(0)); c.Pump(); return LevelForm(); });
         runner.Add("placement", "placement NAME", (_, s) => Placement(s.Arg(0)));
         runner.Add("send-drop", "send-drop NAME X Y Z", SendDrop);
+        runner.Add("shop-buy", "shop-buy SHOP ID QUANTITY PRICE", ShopBuy);
+        runner.Add("tools-buy", "tools-buy KEY", ToolsBuy);
     }
 
     // ---- the player ----
@@ -325,4 +329,25 @@ public static class StoreSteps
         => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * MathX.Rad2Deg;
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    // ---- shops ----
+
+    private static JsonNode? ShopBuy(GuestContext c, GuestStep s)
+    {
+        var shop = Tidewell.UI.ShopPurchaseMediator.find() ?? throw new GuestStepException("The scene has no shop purchases object.");
+        shop.cmd_buyShopItem(s.Arg(0), s.Int(1), s.Int(2), s.Int(3));
+        c.Pump();
+        return new JsonObject { ["guest"] = shop.isGuest() };
+    }
+
+    private static JsonNode? ToolsBuy(GuestContext c, GuestStep s)
+    {
+        var panel = Engine.World.FindFirst<Tidewell.UI.BuyRackPanel>(includeInactive: true) ?? throw new GuestStepException("The scene has no Tools page.");
+        if (!panel.isInitiated()) panel.refreshPanel();
+        var card = panel.buyRackItems.FirstOrDefault(k => k.getRackPersistent()?.getKey() == s.Arg(0))
+            ?? throw new GuestStepException($"The Tools page has no card '{s.Arg(0)}'.");
+        card.onClickBuyButton();
+        c.Pump();
+        return new JsonObject { ["state"] = card.getState().ToString() };
+    }
 }

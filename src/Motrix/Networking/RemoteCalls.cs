@@ -167,6 +167,22 @@ public sealed class Command<T, A1, A2> : CommandBase where T : NetworkBehaviour
     }
 }
 
+public sealed class Command<T, A1, A2, A3, A4> : CommandBase where T : NetworkBehaviour
+{
+    internal Command(RemoteCalls.Entry entry) : base(entry) { }
+
+    public void Send(T from, A1 a1, A2 a2, A3 a3, A4 a4)
+    {
+        if (!CanSend(from)) return;
+        using var w = NetworkWriterPool.Get();
+        Writer<A1>.Get()(w, a1);
+        Writer<A2>.Get()(w, a2);
+        Writer<A3>.Get()(w, a3);
+        Writer<A4>.Get()(w, a4);
+        Send(from, w);
+    }
+}
+
 public sealed class Command<T, A1, A2, A3> : CommandBase where T : NetworkBehaviour
 {
     internal Command(RemoteCalls.Entry entry) : base(entry) { }
@@ -240,6 +256,22 @@ public static class Commands
             handler((T)b, a1, a2, a3, s);
         }, null);
         return new Command<T, A1, A2, A3>(e);
+    }
+
+    public static Command<T, A1, A2, A3, A4> Register<T, A1, A2, A3, A4>(string name, Action<T, A1, A2, A3, A4, NetworkConnectionToClient> handler, SenderRule senderRule, int channel = Channels.Reliable)
+        where T : NetworkBehaviour
+    {
+        RemoteCalls.Entry? e = null;
+        e = RemoteCalls.Add(typeof(T), name, RemoteCallKind.Command, senderRule, channel, (b, r, s) =>
+        {
+            var a1 = Reader<A1>.Get()(r);
+            var a2 = Reader<A2>.Get()(r);
+            var a3 = Reader<A3>.Get()(r);
+            var a4 = Reader<A4>.Get()(r);
+            RemoteCalls.EndOfArguments(r, e!);
+            handler((T)b, a1, a2, a3, a4, s);
+        }, null);
+        return new Command<T, A1, A2, A3, A4>(e);
     }
 }
 

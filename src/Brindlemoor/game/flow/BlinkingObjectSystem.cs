@@ -18,9 +18,6 @@ public interface IBlinkingObject
 /// <summary>The registry of blinking notification objects, by kind.</summary>
 public class BlinkingObjectSystem : Singleton<BlinkingObjectSystem>
 {
-    /// <summary>Preference key of one kind's mode: this prefix and the kind's name.</summary>
-    public const string SETTING_KEY_PREFIX = "BlinkingObjectMode_";
-
     private readonly Dictionary<EBlinkingObjectType, List<IBlinkingObject>> objects = new();
 
     public void register(IBlinkingObject _blinkingObject)
@@ -41,15 +38,18 @@ public class BlinkingObjectSystem : Singleton<BlinkingObjectSystem>
 
     public EBlinkingObjectMode getBlinkingObjectModeFromSettings(EBlinkingObjectType _type)
     {
-        if (_type == EBlinkingObjectType.None) return EBlinkingObjectMode.AlwaysBlinking;
-        int v = Prefs.GetInt(SETTING_KEY_PREFIX + _type, (int)EBlinkingObjectMode.AlwaysBlinking);
+        // The preferences screen's setting of the kind (kept under the settings keys).
+        var key = Tidewell.UI.SettingUtil.getBlinkingObjectSettingKey(_type);
+        if (key is null) return EBlinkingObjectMode.AlwaysBlinking;
+        int v = Prefs.GetInt(key, (int)EBlinkingObjectMode.AlwaysBlinking);
         return Enum.IsDefined(typeof(EBlinkingObjectMode), v) ? (EBlinkingObjectMode)v : EBlinkingObjectMode.AlwaysBlinking;
     }
 
     /// <summary>Stores the player's mode for a kind and hands it to every registered object of that kind.</summary>
     public void setBlinkingObjectModeSetting(EBlinkingObjectType _type, EBlinkingObjectMode _mode)
     {
-        Prefs.SetInt(SETTING_KEY_PREFIX + _type, (int)_mode);
+        var key = Tidewell.UI.SettingUtil.getBlinkingObjectSettingKey(_type);
+        if (key is not null) Prefs.SetInt(key, (int)_mode);
         onBlinkingObjectSettingChanged(_type, _mode);
     }
 

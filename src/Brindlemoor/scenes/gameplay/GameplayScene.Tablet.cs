@@ -10,7 +10,9 @@ namespace Brindlemoor;
 
 public static partial class GameplayScene
 {
-    public const string TabletPagesName = "Pages";
+    public const string TabletPagesName = "Pages", ShopPurchasesName = "Shop Purchases";
+    /// <summary>The page area: from just under the second tab row to the screen's bottom edge.</summary>
+    private const float PagesCentreY = -100f, PagesHeight = 620f;
 
     /// <summary>A header text of the tablet.</summary>
     private sealed class HeaderLabel : Corvane.Core.Objects.MonoObject, IStoreBalanceDisplay, IStoreLevelDisplay
@@ -27,6 +29,10 @@ public static partial class GameplayScene
     /// </summary>
     private static TabletView BuildTablet()
     {
+        // A joining machine's purchases reach the host through this one networked object.
+        var purchases = new SceneObject(ShopPurchasesName);
+        purchases.AddComponent<Motrix.Networking.NetworkIdentity>();
+        purchases.AddComponent<ShopPurchaseMediator>();
         var canvas = UIFactory.CreateCanvas(TabletName, UiKitBuilder.Reference, 50);
         canvas.Enabled = false;
         var root = canvas.Transform;
@@ -63,7 +69,8 @@ public static partial class GameplayScene
 
         // Eighteen tabs in two rows along the top of the screen.
         var tabs = UIFactory.CreateElement("Tabs", screen.Transform, new Vector2(0, 270), new Vector2(1400, 90));
-        var pages = UIFactory.CreateElement(TabletPagesName, screen.Transform, new Vector2(0, -70), new Vector2(1400, 660));
+        // The pages fill the screen below the second row of tabs.
+        var pages = UIFactory.CreateElement(TabletPagesName, screen.Transform, new Vector2(0, PagesCentreY), new Vector2(1400, PagesHeight));
         var i = 0;
         foreach (var (state, text) in TabletView.Pages)
         {
@@ -105,7 +112,7 @@ public static partial class GameplayScene
 
     private static ComingLaterPanel BuildComingLaterPage(Transform parent, TabletViewState state)
     {
-        var page = UIFactory.CreateElement("Page " + state, parent, Vector2.Zero, new Vector2(1400, 660));
+        var page = UIFactory.CreateElement("Page " + state, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
         var label = UIFactory.CreateLabel("Message", page.Transform, ComingLaterPanel.ComingLaterText, Vector2.Zero, new Vector2(800, 80), 36f, TextAnchor.MiddleCenter);
         label.color = UiKitBuilder.TextColor;
         var panel = page.SceneObject.AddComponent<ComingLaterPanel>();
@@ -116,8 +123,8 @@ public static partial class GameplayScene
 
     private static BuyRackPanel BuildToolsPage(Transform parent)
     {
-        var page = UIFactory.CreateElement("Page " + TabletViewState.BUY_RACK, parent, Vector2.Zero, new Vector2(1400, 660));
-        var scroll = UIFactory.CreateScrollView("Scroll View", page.Transform, Vector2.Zero, new Vector2(1400, 660));
+        var page = UIFactory.CreateElement("Page " + TabletViewState.BUY_RACK, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
+        var scroll = UIFactory.CreateScrollView("Scroll View", page.Transform, Vector2.Zero, new Vector2(1400, PagesHeight));
         var content = scroll.content!;
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(330, 300);
@@ -131,6 +138,8 @@ public static partial class GameplayScene
         panel.databaseRack = GameDatabases.racks;
         panel.contentItem = content.Transform;
         panel.rackSingleItem = BuildRackCardTemplate(page.Transform);
+        panel.ensureTableLoaded();
+        panel.owners.Add(new BoxShopOwner());
         panel.owners.Add(new BagShopOwner());
         panel.owners.Add(new ShelfShopOwner());
         page.SceneObject.SetActive(false);
@@ -157,7 +166,7 @@ public static partial class GameplayScene
         card.locked_txt = Label(t, "Locked", new Vector2(50, -120), 16f, new Color(0.95f, 0.55f, 0.45f));
         card.owned_txt = Label(t, "Owned", new Vector2(60, -120), 20f, new Color(0.55f, 0.9f, 0.55f));
         card.buyButton = UIFactory.CreateButton("Buy", t, "", new Vector2(60, -120), new Vector2(170, 40));
-        card.buyButton_txt = card.buyButton.GetComponentInChildren<TextLabel>();
+        card.buyButton_txt = card.buyButton.GetComponentInChildren<TextLabel>(includeInactive: true);
         var banner = UIFactory.CreateImage("New Banner", t, new Vector2(-120, 125), new Vector2(80, 28), new Color(0.85f, 0.25f, 0.2f));
         banner.raycastTarget = false;
         card.new_banner = banner.SceneObject;

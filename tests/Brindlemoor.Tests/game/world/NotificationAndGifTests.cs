@@ -33,13 +33,17 @@ public class NotificationAndGifTests : FrameworkTest
         var plant = new Marker { type = EBlinkingObjectType.NonProductivePlant };
         system.register(plant);
         Assert.Equal(EBlinkingObjectMode.AlwaysBlinking, plant.mode);
-        Prefs.SetInt(BlinkingObjectSystem.SETTING_KEY_PREFIX + EBlinkingObjectType.LivestockWaste, (int)EBlinkingObjectMode.Active);
+        Prefs.SetInt(Tidewell.UI.SettingKey.LivestockWasteNotification, (int)EBlinkingObjectMode.Active);
         var waste = new Marker { type = EBlinkingObjectType.LivestockWaste };
         system.register(waste);
         Assert.Equal(EBlinkingObjectMode.Active, waste.mode);
         // A stored number that is no mode counts as never set.
-        Prefs.SetInt(BlinkingObjectSystem.SETTING_KEY_PREFIX + EBlinkingObjectType.OldLivestock, 7);
+        Prefs.SetInt(Tidewell.UI.SettingKey.OldLivestockNotification, 7);
         Assert.Equal(EBlinkingObjectMode.AlwaysBlinking, system.getBlinkingObjectModeFromSettings(EBlinkingObjectType.OldLivestock));
+        // The preferences screen's reader and the registry agree on every kind.
+        system.setBlinkingObjectModeSetting(EBlinkingObjectType.Salesperson, EBlinkingObjectMode.Off);
+        Assert.Equal((int)EBlinkingObjectMode.Off, Tidewell.UI.SettingUtil.getBlinkingObjectMode(EBlinkingObjectType.Salesperson));
+        Assert.Equal((int)EBlinkingObjectMode.Active, Tidewell.UI.SettingUtil.getBlinkingObjectMode(EBlinkingObjectType.LivestockWaste));
     }
 
     [Fact]

@@ -85,6 +85,9 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
         base.setup();
         if (tsvPath is null) setTsvFilePath(DATABASE_RACK_TSV_PATH);
         RackTemplates.register();
+        // The icons of the equipment rows sold beside the racks.
+        Tidewell.Box.BoxTemplates.register();
+        Tidewell.Content.BagIcons.register();
     }
 
     private RackPersistent? row(int id) => findSerializableObjectPersistentById(id);

@@ -67,7 +67,7 @@ public sealed class BagShopOwner : IToolsShopOwner
 /// locked, buyable or owned. A purchase is tested against the live balance and handed to the first
 /// owner that takes the row; then the page refreshes.
 /// </summary>
-public class BuyRackPanel : CardTabletViewPanel
+public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler
 {
     public const string BalanceTitle = "Buy Failed";
     public const string BalanceMessage = "Your balance is not enough.";
@@ -89,9 +89,42 @@ public class BuyRackPanel : CardTabletViewPanel
     /// <summary>Set on a joining machine: the purchase goes to the host instead.</summary>
     public Action<string, int, int>? sendPurchaseToHost;
 
+    private Task? tableLoad;
+
     public override void init()
     {
+        ensureTableLoaded();
         racks = databaseRack?.getPersistentListWithBuyAbleType() ?? new List<RackPersistent>();
+    }
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        ShopPurchaseMediator.find()?.registerShop(this);
+    }
+
+    /// <summary>
+    /// Starts loading the rack table when nothing loaded it yet (a game started straight in the
+    /// gameplay scene); the page fills in when the load ends.
+    /// </summary>
+    public void ensureTableLoaded()
+    {
+        if (databaseRack is null || tableLoad is not null || databaseRack.getSerializableObjects().Count > 0) return;
+        tableLoad = loadTable(databaseRack);
+    }
+
+    private async Task loadTable(DatabaseRack table)
+    {
+        try { await table.load(); }
+        catch (Exception e)
+        {
+            Log.Error($"[Tools] The rack table could not be loaded: {e.Message}");
+            return;
+        }
+        if (!this || !initiated) return;
+        racks = table.getPersistentListWithBuyAbleType();
+        clearAllObjectInContent();
+        if (SceneObject.ActiveInHierarchy) refreshPanel();
     }
 
     public override void setActive(bool active)
@@ -157,8 +190,12 @@ public class BuyRackPanel : CardTabletViewPanel
         }
     }
 
-    /// <summary>The balance the cards are drawn with.</summary>
-    public int getCurrentSystemMoney() => player()?.getMoney() ?? MoneyWithoutPlayer;
+    /// <summary>The balance the cards are drawn with: the store's one balance.</summary>
+    public int getCurrentSystemMoney()
+    {
+        if (player() is null) return MoneyWithoutPlayer;
+        return TabletView.currentStoreBalance();
+    }
 
     private static IVDSPlayerManager? player() => Dazu.hasInstance() ? Dazu.Player.toVDS() : null;
 
@@ -199,10 +236,9 @@ public class BuyRackPanel : CardTabletViewPanel
     public void onClickBuyRack(SingleBuyRackItem card)
     {
         var row = card.getRackPersistent();
-        var p = player();
-        if (row is null || p is null) return;
+        if (row is null || player() is null) return;
         var price = row.getBasePrice();
-        if (p.getMoney() < price)
+        if (getCurrentSystemMoney() < price)
         {
             showMessageBalanceNotEnough();
             return;
@@ -219,10 +255,40 @@ public class BuyRackPanel : CardTabletViewPanel
         var row = databaseRack?.findSerializableObjectPersistentById(rackPersistentId);
         if (row is not null)
         {
+            var shop = ShopPurchaseMediator.find();
             if (sendPurchaseToHost is not null) sendPurchaseToHost(ShopIds.Tools, rackPersistentId, 1);
+            else if (shop is not null && shop.isGuest()) shop.cmd_buyShopItem(ShopIds.Tools, rackPersistentId, 1, buyPrice);
             else ownerOf(row)?.buy(row, buyPrice);
         }
         refreshPanel();
+    }
+
+    // ---- the host's side of a joining machine's purchase ----
+
+    public string getShopId() => ShopIds.Tools;
+
+    public bool tryGetOffer(int designId, int quantity, out int price, out string reason)
+    {
+        price = 0;
+        if (!initiated) { initiated = true; init(); }
+        var row = databaseRack?.findSerializableObjectPersistentById(designId);
+        if (row is null || !racks.Contains(row)) { reason = "no such row"; return false; }
+        if (quantity != 1) { reason = "the Tools rows are sold one at a time"; return false; }
+        if (ChapterHelper.isContentLocked(row.getRequiredChapterToUnlock())) { reason = "the row is not in the game"; return false; }
+        var state = getBuyRackStateByChapter(row);
+        if (state != BuyRackState.UNLOCKED) { reason = state == BuyRackState.OWNED ? "it is owned already" : "the row is locked at the store's level"; return false; }
+        if (!isSold(row)) { reason = "nothing in the store sells it yet"; return false; }
+        price = row.getBasePrice();
+        reason = string.Empty;
+        return true;
+    }
+
+    public void buyOffer(int designId, int quantity, int price)
+    {
+        var row = databaseRack?.findSerializableObjectPersistentById(designId);
+        if (row is null) return;
+        ownerOf(row)?.buy(row, price);
+        if (SceneObject.ActiveInHierarchy) refreshPanel();
     }
 }
 
@@ -358,6 +424,39 @@ public class SingleBuyRackItem : NavigationCard
 
     public override SceneObject? getFirstSelectedObject()
         => currentState == BuyRackState.UNLOCKED && !comingLater && buyButton is not null && buyButton && buyButton.interactable ? buyButton.SceneObject : null;
+}
+
+/// <summary>The grow-bed mediator as the Tools page buys container boxes from it.</summary>
+public interface IBoxContainerShop
+{
+    /// <summary>Delivers an empty container box of the box kind to the delivery area and takes the price.</summary>
+    void buyBoxContainer(int boxId, int buyPrice, Action? onCompleted);
+}
+
+/// <summary>The first owner: a row whose key names a box kind is a container box, when the scene can deliver one.</summary>
+public sealed class BoxShopOwner : IToolsShopOwner
+{
+    private IBoxContainerShop? shop;
+
+    private IBoxContainerShop? findShop()
+    {
+        if (shop is EngineObject eo && !EngineObject.IsAlive(eo)) shop = null;
+        if (shop is null)
+            foreach (var c in Engine.World.FindAll<MonoObject>(includeInactive: true))
+                if (c is IBoxContainerShop s) { shop = s; break; }
+        return shop;
+    }
+
+    private static Tidewell.Box.BoxPersistent? box(RackPersistent row)
+        => Engine.World.FindFirst<Tidewell.Box.BoxManager>(includeInactive: true)?.getBoxByKey(row.getKey());
+
+    public bool takes(RackPersistent row) => box(row) is not null && findShop() is not null;
+
+    public void buy(RackPersistent row, int price)
+    {
+        var b = box(row);
+        if (b is not null) findShop()?.buyBoxContainer(b.getId(), price, null);
+    }
 }
 
 /// <summary>The store's rack mediator as the Tools page buys shelves from it.</summary>

@@ -128,16 +128,19 @@ public static class SettingUtil
     /// <summary>The stored notice mode of a kind of blinking object; 2 for a kind without a setting, read from nowhere.</summary>
     public static int getBlinkingObjectMode(EBlinkingObjectType type)
     {
-        var key = type switch
-        {
-            EBlinkingObjectType.OldLivestock => SettingKey.OldLivestockNotification,
-            EBlinkingObjectType.LivestockWaste => SettingKey.LivestockWasteNotification,
-            EBlinkingObjectType.NonProductivePlant => SettingKey.NonProductivePlantNotification,
-            EBlinkingObjectType.Salesperson => SettingKey.SalespersonNotification,
-            _ => null,
-        };
+        var key = getBlinkingObjectSettingKey(type);
         return key is null ? (int)EBlinkingObjectMode.AlwaysBlinking : Prefs.GetInt(key, (int)EBlinkingObjectMode.AlwaysBlinking);
     }
+
+    /// <summary>The settings key of a kind of blinking object's notice mode; none for a kind without a setting.</summary>
+    public static string? getBlinkingObjectSettingKey(EBlinkingObjectType type) => type switch
+    {
+        EBlinkingObjectType.OldLivestock => SettingKey.OldLivestockNotification,
+        EBlinkingObjectType.LivestockWaste => SettingKey.LivestockWasteNotification,
+        EBlinkingObjectType.NonProductivePlant => SettingKey.NonProductivePlantNotification,
+        EBlinkingObjectType.Salesperson => SettingKey.SalespersonNotification,
+        _ => null,
+    };
 
     /// <summary>How much of each customizable effect a quality shows: a tenth, half, all or none; all for an unknown one.</summary>
     public static float getParticleRateByQuality(EQuality quality) => quality switch

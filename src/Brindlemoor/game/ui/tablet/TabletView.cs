@@ -43,7 +43,7 @@ public interface IPlaystyleSettingsPage
 /// pages by tab and by the two paging actions (no wrap), and asks before unsaved play-style choices
 /// are dropped.
 /// </summary>
-public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IRequestTabletView
+public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IRequestTabletView, Tidewell.Player.IStoreBalanceDisplay, IVDSPlayerManagerSubscriber
 {
     public const string UnsavedPlaystyleTitle = "Unsaved Playstyle Settings";
     public const string UnsavedPlaystyleMessage = "You have unsaved changes to your playstyle. Do you want to switch menus and revert to the previous settings?";
@@ -106,6 +106,7 @@ public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IReq
     private IPlaystyleSettingsPage? playstylePanelComponent;
     private bool pagingSubscribed;
     private RebindActionManager? rebindFollowed;
+    private IVDSPlayerManager? moneyFollowed;
 
     protected override void onAwake()
     {
@@ -156,6 +157,8 @@ public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IReq
         plotTreeSystem?.addSubscriber(this);
         subscribePaging();
         followRebind();
+        followMoney();
+        refreshStoreBalance();
         updateChapterInHeader();
         refreshGamepadNavigationText();
         refreshTranslatedTexts();
@@ -168,6 +171,7 @@ public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IReq
         plotTreeSystem?.removeSubscriber(this);
         unsubscribePaging();
         unfollowRebind();
+        unfollowMoney();
         foreach (var page in dictOfPanelViewTablet.Values) page.setActive(false);
         // Reopening drops the pending play-style choices.
         if (isAnyPlaystyleSettingNotSaved()) playstylePanelComponent!.setToSavedValue();
@@ -178,6 +182,7 @@ public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IReq
         plotTreeSystem?.removeSubscriber(this);
         unsubscribePaging();
         unfollowRebind();
+        unfollowMoney();
         base.OnDestroy();
     }
 
@@ -286,6 +291,41 @@ public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IReq
     // ---- header and hints ----
 
     public void setDisplayStoreBalance(int money) => storeBalance?.setDisplayMoney(money);
+
+    /// <summary>Shows the store's balance: the host's money, as this machine knows it.</summary>
+    public void refreshStoreBalance() => setDisplayStoreBalance(currentStoreBalance());
+
+    /// <summary>The store's one balance: on a joining machine the host's synchronised money, else the player manager's.</summary>
+    public static int currentStoreBalance()
+    {
+        var shop = ShopPurchaseMediator.find();
+        if (shop is not null && shop.isGuest())
+        {
+            var synced = Engine.World.FindFirst<VDSPlayerDataMediator>(includeInactive: true);
+            if (synced is not null && synced) return synced.getStoreBalance();
+        }
+        return Corvane.Dazu.Facades.Dazu.hasInstance() ? Corvane.Dazu.Facades.Dazu.Player.toVDS()?.getMoney() ?? 0 : 0;
+    }
+
+    public void onVDSPlayerManagerChanged(IVDSPlayerManager manager)
+    {
+        if (isShown()) refreshStoreBalance();
+    }
+
+    private void followMoney()
+    {
+        var manager = Corvane.Dazu.Facades.Dazu.hasInstance() ? Corvane.Dazu.Facades.Dazu.Player.toVDS() : null;
+        if (ReferenceEquals(manager, moneyFollowed)) return;
+        unfollowMoney();
+        moneyFollowed = manager;
+        moneyFollowed?.subscribe(this);
+    }
+
+    private void unfollowMoney()
+    {
+        moneyFollowed?.unsubscribe(this);
+        moneyFollowed = null;
+    }
 
     public void updateChapterInHeader() => storeLevel?.setLevel(ChapterHelper.getCurrentLevel(), 0f);
 

@@ -1,0 +1,95 @@
+using Corvane.Core.Objects;
+using Corvane.Dazu.Facades;
+using Motrix;
+using Motrix.Networking;
+using Tidewell.Player;
+
+namespace Tidewell.UI;
+
+/// <summary>A shop page as the host sells from it for a joining machine.</summary>
+public interface IShopPurchaseHandler
+{
+    /// <summary>The name of the shop in purchase commands.</summary>
+    string getShopId();
+
+    /// <summary>
+    /// Whether the host offers <paramref name="quantity"/> of the design now (the player's level, the
+    /// store level, ownership), and at which total price; a refusal names its reason.
+    /// </summary>
+    bool tryGetOffer(int designId, int quantity, out int price, out string reason);
+
+    /// <summary>Runs the owner's purchase on the host, paid from the host's money.</summary>
+    void buyOffer(int designId, int quantity, int price);
+}
+
+/// <summary>
+/// Shop purchases made on a joining machine: the guest sends the shop, the design, the quantity and
+/// the price it was shown; the host checks the sender has joined with a player, that its shop offers
+/// the design at its own level and store level, the quantity, that the price is the host's and that
+/// the host's money (the store's one balance) covers it. Then the host runs the shop owner's purchase.
+/// </summary>
+public class ShopPurchaseMediator : CorvaneNetworkBehaviour
+{
+    /// <summary>The scene key every peer's mediator is paired under, when the scene gives none.</summary>
+    public const string SceneKey = "ShopPurchaseMediator";
+    public const int MinQuantity = 1, MaxQuantity = 99;
+
+    private static readonly Command<ShopPurchaseMediator, string, int, int, int> s_cmdBuyShopItem
+        = Commands.Register<ShopPurchaseMediator, string, int, int, int>(nameof(cmd_buyShopItem),
+            static (m, shop, designId, quantity, price, sender) => m.server_onBuyShopItem(shop, designId, quantity, price, sender), SenderRule.AnyPlayer);
+
+    private readonly Dictionary<string, IShopPurchaseHandler> shops = new(StringComparer.Ordinal);
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        var identity = GetComponent<NetworkIdentity>();
+        if (identity is not null && identity.sceneId == 0) identity.SetSceneId(SceneKey);
+    }
+
+    public static ShopPurchaseMediator? find()
+    {
+        var m = Engine.World.FindFirst<ShopPurchaseMediator>(includeInactive: true);
+        return m is not null && m ? m : null;
+    }
+
+    public void registerShop(IShopPurchaseHandler shop) => shops[shop.getShopId()] = shop;
+
+    /// <summary>The shop of the name: registered, or found among the scene's pages (inactive ones too).</summary>
+    public IShopPurchaseHandler? getShop(string shop)
+    {
+        if (shop is null) return null;
+        if (shops.TryGetValue(shop, out var s) && (s is not EngineObject e || EngineObject.IsAlive(e))) return s;
+        foreach (var c in Engine.World.FindAll<MonoObject>(includeInactive: true))
+            if (c is IShopPurchaseHandler h && h.getShopId() == shop) { shops[shop] = h; return h; }
+        return null;
+    }
+
+    /// <summary>Whether this machine joined another's game: its purchases go to the host.</summary>
+    public bool isGuest() => isClientOnly;
+
+    /// <summary>Asks the host to buy; the price is the one this machine showed.</summary>
+    public void cmd_buyShopItem(string shop, int designId, int quantity, int price) => s_cmdBuyShopItem.Send(this, shop, designId, quantity, price);
+
+    /// <summary>The host's side of a guest's purchase; whether it was carried out.</summary>
+    public bool server_onBuyShopItem(string shop, int designId, int quantity, int price, NetworkConnectionToClient sender)
+    {
+        if (!server_guard()) return false;
+        if (sender.identity is null) return refuse(sender, shop, designId, "the connection has no player");
+        var handler = getShop(shop);
+        if (handler is null) return refuse(sender, shop, designId, "no such shop");
+        if (quantity < MinQuantity || quantity > MaxQuantity) return refuse(sender, shop, designId, $"quantity {quantity} is out of {MinQuantity}..{MaxQuantity}");
+        if (!handler.tryGetOffer(designId, quantity, out int hostPrice, out string reason)) return refuse(sender, shop, designId, reason);
+        if (price != hostPrice) return refuse(sender, shop, designId, $"price {price} is not the store's {hostPrice}");
+        var players = Dazu.hasInstance() ? Dazu.Player.toVDS() : null;
+        if (players is null || players.getMoney() < hostPrice) return refuse(sender, shop, designId, "the store balance does not cover it");
+        handler.buyOffer(designId, quantity, hostPrice);
+        return true;
+    }
+
+    private static bool refuse(NetworkConnectionToClient sender, string shop, int designId, string reason)
+    {
+        Log.Warning($"[Shop] A purchase of {designId} in '{shop}' refused for connection {sender.connectionId}: {reason}.");
+        return false;
+    }
+}

@@ -1,0 +1,107 @@
+using Brindlemoor.Tests.Game;
+using Corvane.Dazu.Facades;
+using Motrix;
+using Motrix.Input;
+using Motrix.UI;
+using Tidewell.Carriable;
+using Tidewell.Player;
+using Tidewell.UI;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>
+/// The Tools page in the gameplay scene, worked only through the input layer: the rows of the rack
+/// table as cards, a bag bought by mouse and by gamepad (the price leaves the store balance, the bag
+/// is owned, the header follows), the rows nothing in the store sells yet, tabs and closing.
+/// </summary>
+public class GameplayToolsShopTests : GameplayTest
+{
+    private readonly ThirdPersonController _player;
+
+    public GameplayToolsShopTests()
+    {
+        LaunchOptions.Reset();
+        SceneCatalog.RegisterAll();
+        _player = StartGameplay();
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally { LaunchOptions.Reset(); }
+    }
+
+    private static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
+
+    private static TabletView Tablet => Engine.World.FindFirst<TabletView>(includeInactive: true)!;
+
+    private static BuyRackPanel Tools => (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+
+    private static SingleBuyRackItem Card(string key) => Tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == key);
+
+    private static CarriableCapacityUpgradeManager Bags => Engine.World.FindFirst<CarriableCapacityUpgradeManager>(includeInactive: true)!;
+
+    private void OpenTools()
+    {
+        User.Tap(Key.Tab);
+        Step(3);
+        Assert.True(Tablet.isShown());
+        Assert.Equal(TabletViewState.BUY_RACK, Tablet.getLatestViewState());
+    }
+
+    [Fact]
+    public void The_Tools_page_lists_the_table_and_a_bag_bought_by_mouse_leaves_the_balance_and_is_owned()
+    {
+        Players.updateMoney(1000 - Players.getMoney());
+        OpenTools();
+        Assert.True(Cursor.visible, "the pointer is hidden over the tablet");
+
+        Assert.Equal(new[] { "plant-shelf", "product-shelf", "fish-tank", "container-box", "small-bag", "medium-bag", "large-bag" },
+            Tools.buyRackItems.Select(c => c.getRackPersistent()!.getKey()));
+        Assert.Equal("1,000", Tablet.storeBalance is { } ? ((Component)Tablet.storeBalance).GetComponent<TextLabel>()!.text.Replace("$", "") : "");
+        // The bag the player starts with; a bag of a later chapter; rows nothing in the store sells yet.
+        Assert.Equal(BuyRackState.OWNED, Card("small-bag").getState());
+        Assert.True(Card("small-bag").owned_txt!.SceneObject.ActiveInHierarchy);
+        Assert.False(Card("small-bag").buyButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(BuyRackState.LOCKED, Card("large-bag").getState());
+        Assert.Equal("Level 3", Card("large-bag").locked_txt!.text);
+        Assert.True(Card("container-box").isComingLater());
+        Assert.Equal(ComingLaterPanel.ComingLaterText, Card("container-box").locked_txt!.text);
+        Assert.NotNull(Card("medium-bag").rackImage!.sprite);
+
+        var medium = Card("medium-bag");
+        Assert.True(medium.buyButton!.SceneObject.ActiveInHierarchy && medium.buyButton.interactable);
+        Assert.Equal("Buy 300", medium.buyButton_txt!.text.Replace("$", ""));
+        User.Click(medium.buyButton);
+        Step(3);
+        Assert.Equal(700, Players.getMoney());
+        Assert.True(Bags.isUnlocked("medium-bag"));
+        Assert.Equal(BuyRackState.OWNED, Card("medium-bag").getState());
+        Assert.False(Card("medium-bag").buyButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("700", ((Component)Tablet.storeBalance!).GetComponent<TextLabel>()!.text.Replace("$", ""));
+
+        // A tab click switches the page; the exit key closes the tablet and gives the player back.
+        User.Click(Tablet.getTab(TabletViewState.REPORTS)!.getButton()!);
+        Step(2);
+        Assert.Equal(TabletViewState.REPORTS, Tablet.getLatestViewState());
+        Assert.False(Tools.SceneObject.ActiveInHierarchy);
+        User.Tap(Key.Escape);
+        Step(2);
+        Assert.False(Tablet.isShown());
+        Assert.True(InputManager.Player.Move.enabled);
+    }
+
+    [Fact]
+    public void A_shelf_row_without_its_owner_in_the_store_is_not_sold()
+    {
+        int money = Players.getMoney();
+        OpenTools();
+        var shelf = Card("plant-shelf");
+        Assert.True(shelf.isComingLater());
+        Assert.False(shelf.buyButton!.SceneObject.ActiveInHierarchy);
+        Assert.Null(shelf.getFirstSelectedObject());
+        Assert.Equal(money, Players.getMoney());
+    }
+}
