@@ -3,6 +3,7 @@ using Corvane.Dazu.Modules.Loading;
 using Corvane.Dazu.Modules.Message;
 using Tidewell.Carriable;
 using Tidewell.Character;
+using Tidewell.TidewellGrowbed;
 
 namespace Tidewell.Content;
 
@@ -20,6 +21,7 @@ public static class GameDatabases
     public static readonly LoadingTextDatabase loadingTexts = add(new LoadingTextDatabase());
     public static readonly MessageDatabase messages = add(new MessageDatabase());
     public static readonly DatabaseDocsTips docsTips = add(new DatabaseDocsTips());
+    public static readonly DatabaseTidewellGrowbed growbeds = add(new DatabaseTidewellGrowbed());
 
     /// <summary>Every table above, in the order the lines stand.</summary>
     public static IReadOnlyList<IPersistentDatabase> all => s_all;
