@@ -20,9 +20,13 @@ public class DatabaseTidewellGrowbed : PersistentDatabase<TidewellGrowbedPersist
     /// <summary>The asset column that names accepted commodities by their keys.</summary>
     public const string DeployableCommoditiesColumn = "deployableCommodities";
 
-    /// <summary>Fields only the asset sets: the table never overrides a model, a picture or the accepted list.</summary>
+    /// <summary>
+    /// Fields only the asset sets: the table never overrides the kind's key (which links the two rows),
+    /// a model, a picture or the accepted list.
+    /// </summary>
     private static readonly HashSet<string> s_assetOnlyFields = new(StringComparer.Ordinal)
     {
+        DataConstant.ID_ATTRIBUTE, nameof(TidewellGrowbedPersistent.key),
         nameof(TidewellGrowbedPersistent.template), nameof(TidewellGrowbedPersistent.icon),
         nameof(TidewellGrowbedPersistent.infoIllustration), nameof(TidewellGrowbedPersistent.deployableCommodities),
     };

@@ -111,10 +111,20 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
         }
     }
 
+    /// <summary>The save form; each related record in it names this bed under the bed's key, as it does in memory.</summary>
     public override JsonObject toJson()
     {
         updateAttributes();
-        return base.toJson();
+        var json = base.toJson();
+        if (json[MetadataKey]?[MetadataRelationsKey] is JsonObject relationForms)
+        {
+            int id = getId();
+            foreach (var (_, forms) in relationForms)
+                if (forms is JsonArray list)
+                    foreach (var form in list)
+                        if (form?[MetadataKey] is JsonObject meta) meta[foreignKeyName] = id;
+        }
+        return json;
     }
 
     public override JsonObject toMultiplayerJson()
