@@ -3,6 +3,7 @@ using Corvane.Dazu.Modules.Loading;
 using Corvane.Dazu.Modules.Message;
 using Tidewell.Carriable;
 using Tidewell.Character;
+using Tidewell.TidewellGrowbed;
 
 namespace Tidewell.Content;
 
@@ -21,6 +22,7 @@ public static class GameDatabases
     public static readonly MessageDatabase messages = add(new MessageDatabase());
     public static readonly DatabaseDocsTips docsTips = add(new DatabaseDocsTips());
     public static readonly Tidewell.Store.DatabaseRack racks = add(new Tidewell.Store.DatabaseRack());
+    public static readonly DatabaseTidewellGrowbed growbeds = add(new DatabaseTidewellGrowbed());
 
     /// <summary>Every table above, in the order the lines stand.</summary>
     public static IReadOnlyList<IPersistentDatabase> all => s_all;

@@ -8,7 +8,7 @@ namespace Brindlemoor.Tests.Content;
 /// <summary>The model families: templates built once, named on their root, with the colliders they need.</summary>
 public class ModelTemplateTests : FrameworkTest
 {
-    public static TheoryData<string> Templates => new() { "Crate", "Box", "Rack", "Counter", "Door", "GrowBed", "Sign" };
+    public static TheoryData<string> Templates => new() { "Crate", "Box", "Rack", "Counter", "Door", "RaisedBed", "FishTank", "Sign" };
 
     private static Template Named(string name) => name switch
     {
@@ -17,7 +17,8 @@ public class ModelTemplateTests : FrameworkTest
         "Rack" => StoreFittings.Rack,
         "Counter" => StoreFittings.Counter,
         "Door" => Doors.Door,
-        "GrowBed" => Beds.GrowBed,
+        "RaisedBed" => GrowbedModels.RaisedBed,
+        "FishTank" => GrowbedModels.FishTank,
         _ => Signs.Stripes,
     };
 

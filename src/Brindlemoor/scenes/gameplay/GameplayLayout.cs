@@ -83,11 +83,16 @@ public static class GameplayLayout
     /// <summary>The ramp down the dock's north side, falling towards +Z.</summary>
     public static readonly LayoutArea DockRamp = new(new Vector3(59.65f, 0f, -20.5f), new Vector3(3f, 1f, 4f));
 
-    /// <summary>The fenced farm field behind the store, its grow beds, and the gate in its fence people reach it by.</summary>
+    /// <summary>The fenced farm field behind the store, and the gate in its fence people reach it by.</summary>
     public static readonly LayoutArea Farm = new(new Vector3(48.9f, 0f, -4.5f), new Vector3(22f, 0f, 13f));
-    public static readonly LayoutPose[] GrowBeds =
+
+    /// <summary>
+    /// The beds a new farm starts with, on the field west and east of the path from the gate, their fronts
+    /// (and name signs) towards the gate: two raised beds and a fish tank, each by its bed kind's key.
+    /// </summary>
+    public static readonly (string kindKey, LayoutPose pose)[] StartingGrowbeds =
     {
-        LayoutPose.Ground(42.9f, -6f), LayoutPose.Ground(46.9f, -6f), LayoutPose.Ground(50.9f, -6f), LayoutPose.Ground(54.9f, -6f),
+        ("raised-bed", LayoutPose.Ground(44.9f, -6f)), ("raised-bed", LayoutPose.Ground(46.9f, -6f)), ("fish-tank", LayoutPose.Ground(51.6f, -6f)),
     };
     public static readonly LayoutPose FarmGate = LayoutPose.Ground(48.9f, -12.5f);
     public const float FarmGateWidth = 2.4f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Motrix;
 using Tidewell;
 using Tidewell.Content;
+using Tidewell.TidewellGrowbed;
 
 namespace Brindlemoor;
 
@@ -20,11 +21,7 @@ public static partial class GameplayScene
         var f = GameplayLayout.Farm;
         var root = ModelKit.Node(null, "Farm", f.centre).Transform;
         ModelKit.Solid("Field", PrimitiveShape.Plane, new Vector3(f.size.X, 0f, f.size.Z), new Vector3(0f, 0.01f, 0f), Tilled, root);
-        for (int i = 0; i < GameplayLayout.GrowBeds.Length; i++)
-        {
-            var bed = GameplayLayout.GrowBeds[i];
-            Beds.GrowBed.Instantiate(bed.position, bed.rotation, root).Name = $"Grow Bed {i + 1}";
-        }
+        BuildStartingGrowbeds(root);
         // The rows are low enough to step over, so they are drawn without colliders.
         var rows = ModelKit.Node(root, "Soil Rows", Vector3.Zero).Transform;
         var size = GameplayLayout.SoilRowSize;
@@ -34,6 +31,28 @@ public static partial class GameplayScene
             o.Transform.SetParent(rows, worldPositionStays: true);
         }
         BuildFence(root);
+    }
+
+    /// <summary>
+    /// The starting beds: at each marker its kind's model, numbered among the markers of its kind. The
+    /// models stand from the start, so the walkable surface is baked round them.
+    /// </summary>
+    private static void BuildStartingGrowbeds(Transform farm)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (key, pose) in GameplayLayout.StartingGrowbeds)
+        {
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+            var marker = ModelKit.Node(null, $"Starting Bed {key} {counts[key]}", pose.position);
+            marker.Transform.Rotation = pose.rotation;
+            marker.Transform.SetParent(farm, worldPositionStays: true);
+            var template = key == GrowbedModels.FishTankKey ? GrowbedModels.FishTank : GrowbedModels.RaisedBed;
+            var model = template.Instantiate(marker.Transform).GetComponent<TidewellGrowbedItem>()!;
+            var bed = marker.AddComponent<GrowbedTemplate>();
+            bed.persistentKey = key;
+            bed.nameIndex = counts[key];
+            bed.model = model;
+        }
     }
 
     /// <summary>Posts and two rails on every side of the field; the side towards the store leaves the gate open.</summary>

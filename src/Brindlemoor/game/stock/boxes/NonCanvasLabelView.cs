@@ -84,10 +84,29 @@ public class NonCanvasLabelView : MonoObject, ILabelView
     }
 }
 
-/// <summary>A floating info label whose text its owner words; shown while its owner says so.</summary>
+/// <summary>
+/// A floating info label whose text its owner words (a rack's contents, a sign over a bed); shown while
+/// its owner says so. A view that refreshed itself stops doing so once told.
+/// </summary>
 public class NonCanvasSpatialInfoTextView : NonCanvasLabelView
 {
     private Store.ISpatialInfoTextHandler? handler;
+
+    /// <summary>The label the text shows in (the title label).</summary>
+    public TextLabel? infoText { get => title_txt; set => title_txt = value; }
+
+    /// <summary>Whether the view still refreshes its own text.</summary>
+    public bool isAutoUpdate { get; private set; } = true;
+
+    /// <summary>Shows the text as it is: callers escape what a player typed.</summary>
+    public void setInfoText(string? _text)
+    {
+        if (title_txt is not null && title_txt) title_txt.text = _text ?? string.Empty;
+    }
+
+    public string getInfoText() => title_txt is not null && title_txt ? title_txt.text : string.Empty;
+
+    public void stopAutoUpdate() => isAutoUpdate = false;
 
     public void setHandler(Store.ISpatialInfoTextHandler? _handler)
     {

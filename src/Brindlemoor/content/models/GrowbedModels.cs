@@ -1,0 +1,209 @@
+using System.Numerics;
+using Motrix;
+using Motrix.UI;
+using Tidewell.Commodity;
+using Tidewell.TidewellGrowbed;
+using Tidewell.UI;
+
+namespace Tidewell.Content;
+
+/// <summary>
+/// The bed kinds' models, each under its resource path so the bed asset can name it: a raised bed (a
+/// wooden frame of soil with a planting mark at each of its eight containers) and a fish tank (a glass
+/// tank of water over gravel). Each model stands on the ground at its object, carries its bed model
+/// with its storages, nutrient spots, an information label, a name sign in front and a visual part a
+/// placement preview copies. Also the kinds' icons and catalogue pictures.
+/// </summary>
+public static class GrowbedModels
+{
+    public const string RaisedBedKey = "raised-bed", FishTankKey = "fish-tank";
+
+    public static readonly Color Frame = new(0.48f, 0.34f, 0.2f);
+    public static readonly Color Soil = new(0.28f, 0.19f, 0.12f);
+    public static readonly Color Mark = new(0.16f, 0.11f, 0.07f);
+    public static readonly Color TankBase = new(0.22f, 0.25f, 0.28f);
+    public static readonly Color Glass = new(0.78f, 0.9f, 0.94f, 0.22f);
+    public static readonly Color Water = new(0.22f, 0.52f, 0.72f, 0.5f);
+    public static readonly Color Gravel = new(0.62f, 0.56f, 0.46f);
+    public static readonly Color Pebble = new(0.45f, 0.42f, 0.38f);
+    public static readonly Color SignBoard = new(0.3f, 0.21f, 0.13f);
+    public static readonly Color SignText = new(0.97f, 0.94f, 0.86f);
+
+    /// <summary>The raised bed's outside footprint and height, and its plant containers (columns across, rows along).</summary>
+    public static readonly Vector3 RaisedBedSize = new(1.2f, 0.35f, 2.4f);
+    public const int RaisedBedColumns = 2, RaisedBedRows = 4;
+
+    /// <summary>The tank's outside footprint and height, how many fish it holds, and how deep its water stands.</summary>
+    public static readonly Vector3 FishTankSize = new(1.3f, 0.95f, 2.2f);
+    public const int FishTankCapacity = 20;
+    public const float TankBaseHeight = 0.3f, WaterDepth = 0.55f;
+
+    /// <summary>The name sign's board (metres) and the height of its centre.</summary>
+    public static readonly Vector2 SignSize = new(1.1f, 0.28f);
+    public const float SignHeight = 0.75f;
+    private const float CanvasScale = 0.005f;
+
+    public static string ModelPath(string key) => "Models/Growbeds/" + key;
+    public static string IconPath(string key) => "Sprites/Growbeds/" + key;
+    public static string IllustrationPath(string key) => "Sprites/Growbeds/" + key + "-illustration";
+
+    private static Template? s_raisedBed, s_fishTank;
+
+    /// <summary>Puts the models, icons and pictures into the resources under their paths; each is made on first use. Safe to call again.</summary>
+    public static void register()
+    {
+        registerOnce(ModelPath(RaisedBedKey), () => RaisedBed);
+        registerOnce(ModelPath(FishTankKey), () => FishTank);
+        foreach (var key in new[] { RaisedBedKey, FishTankKey })
+        {
+            var k = key;
+            registerOnce(IconPath(k), () => Icon(k, 64));
+            registerOnce(IllustrationPath(k), () => Icon(k, 128));
+        }
+    }
+
+    private static void registerOnce(string path, Func<object> make)
+    {
+        if (!Resources.Exists(path)) Resources.RegisterFactory(path, make);
+    }
+
+    /// <summary>The raised bed: eight planting marks in two rows of four, one plant container over each.</summary>
+    public static Template RaisedBed => ModelTemplates.Once(ref s_raisedBed, () => ModelTemplates.Create("RaisedBed", needsCollider: true, root =>
+    {
+        var s = RaisedBedSize;
+        const float board = 0.06f;
+        float soilTop = s.Y - 0.05f;
+        var model = root.AddComponent<TidewellGrowbedItem>();
+        var visual = ModelKit.Node(root.Transform, "Visual", Vector3.Zero);
+        ModelKit.Solid("Soil", PrimitiveShape.Box, new Vector3(s.X - 2 * board, soilTop, s.Z - 2 * board), new Vector3(0f, soilTop / 2f, 0f), Soil, visual.Transform);
+        foreach (var x in new[] { -1f, 1f })
+            ModelKit.Solid("Side", PrimitiveShape.Box, new Vector3(board, s.Y, s.Z), new Vector3(x * (s.X - board) / 2f, s.Y / 2f, 0f), Frame, visual.Transform);
+        foreach (var z in new[] { -1f, 1f })
+            ModelKit.Solid("End", PrimitiveShape.Box, new Vector3(s.X - 2 * board, s.Y, board), new Vector3(0f, s.Y / 2f, z * (s.Z - board) / 2f), Frame, visual.Transform);
+
+        var storage = ModelKit.Node(root.Transform, "Plant Storage", Vector3.Zero).AddComponent<TidewellPlantStorage>();
+        float across = (s.X - 2 * board) / RaisedBedColumns, along = (s.Z - 2 * board) / RaisedBedRows;
+        int n = 0;
+        for (int r = 0; r < RaisedBedRows; r++)
+            for (int c = 0; c < RaisedBedColumns; c++)
+            {
+                var at = new Vector3(-(s.X - 2 * board) / 2f + across * (c + 0.5f), soilTop, -(s.Z - 2 * board) / 2f + along * (r + 0.5f));
+                n++;
+                ModelKit.Solid($"Planting Mark {n}", PrimitiveShape.Cylinder, new Vector3(0.16f, 0.012f, 0.16f), at + new Vector3(0f, 0.006f, 0f), Mark, visual.Transform);
+                storage.containers.Add(ModelKit.Node(storage.Transform, $"Container {n}", at).Transform);
+            }
+
+        model.plantStorage = storage;
+        model.visualContainer = visual;
+        model.nutrientTargets = new[]
+        {
+            Spot(root.Transform, "Nutrient Spot 1", new Vector3(0f, soilTop, -s.Z / 4f), ECommodityType.Plant),
+            Spot(root.Transform, "Nutrient Spot 2", new Vector3(0f, soilTop, s.Z / 4f), ECommodityType.Plant),
+        };
+        model.diegeticInfoTextView = Label(root.Transform, "Name Sign", new Vector3(0f, SignHeight, -s.Z / 2f - 0.05f), visual.Transform, withPost: true);
+        model.spatialInfoTextView = Label(root.Transform, "Info Label", new Vector3(0f, s.Y + 1.1f, 0f), null, withPost: false);
+        var body = root.AddComponent<BoxCollider>();
+        body.center = new Vector3(0f, s.Y / 2f, 0f);
+        body.size = s;
+    }));
+
+    /// <summary>The fish tank: a dark base under a glass tank of water over gravel; it holds twenty fish.</summary>
+    public static Template FishTank => ModelTemplates.Once(ref s_fishTank, () => ModelTemplates.Create("FishTank", needsCollider: true, root =>
+    {
+        var s = FishTankSize;
+        const float wall = 0.03f;
+        float glassHeight = s.Y - TankBaseHeight, inner = TankBaseHeight + 0.01f;
+        var model = root.AddComponent<TidewellGrowbedItem>();
+        var visual = ModelKit.Node(root.Transform, "Visual", Vector3.Zero);
+        ModelKit.Solid("Base", PrimitiveShape.Box, new Vector3(s.X, TankBaseHeight, s.Z), new Vector3(0f, TankBaseHeight / 2f, 0f), TankBase, visual.Transform);
+        ModelKit.Solid("Gravel", PrimitiveShape.Box, new Vector3(s.X - 2 * wall, 0.06f, s.Z - 2 * wall), new Vector3(0f, inner + 0.03f, 0f), Gravel, visual.Transform);
+        var pebbles = new[] { (-0.4f, -0.7f), (0.3f, -0.2f), (-0.15f, 0.5f), (0.42f, 0.8f), (-0.45f, 0.15f), (0.1f, -0.85f) };
+        foreach (var (i, (x, z)) in pebbles.Select((p, i) => (i, p)))
+            ModelKit.Solid($"Pebble {i + 1}", PrimitiveShape.Sphere, new Vector3(0.09f, 0.05f, 0.08f), new Vector3(x, inner + 0.07f, z), Pebble, visual.Transform);
+        ModelKit.Solid("Water", PrimitiveShape.Box, new Vector3(s.X - 2 * wall, WaterDepth, s.Z - 2 * wall), new Vector3(0f, inner + 0.06f + WaterDepth / 2f, 0f), Water, visual.Transform);
+        foreach (var x in new[] { -1f, 1f })
+            ModelKit.Solid("Glass Side", PrimitiveShape.Box, new Vector3(wall, glassHeight, s.Z), new Vector3(x * (s.X - wall) / 2f, TankBaseHeight + glassHeight / 2f, 0f), Glass, visual.Transform);
+        foreach (var z in new[] { -1f, 1f })
+            ModelKit.Solid("Glass End", PrimitiveShape.Box, new Vector3(s.X - 2 * wall, glassHeight, wall), new Vector3(0f, TankBaseHeight + glassHeight / 2f, z * (s.Z - wall) / 2f), Glass, visual.Transform);
+        foreach (var x in new[] { -1f, 1f })
+            ModelKit.Solid("Rim", PrimitiveShape.Box, new Vector3(0.05f, 0.04f, s.Z + 0.02f), new Vector3(x * (s.X - 0.05f) / 2f, s.Y, 0f), TankBase, visual.Transform);
+
+        var storage = ModelKit.Node(root.Transform, "Fish Storage", Vector3.Zero).AddComponent<TidewellFishStorage>();
+        storage.maxFishStorage = FishTankCapacity;
+        // The fish rest at points spread through the water: five along, two across, two deep.
+        float bottom = inner + 0.06f;
+        int n = 0;
+        for (int layer = 0; layer < 2; layer++)
+            for (int r = 0; r < 5; r++)
+                for (int c = 0; c < 2; c++)
+                {
+                    var at = new Vector3((c - 0.5f) * 0.55f, bottom + WaterDepth * (0.3f + 0.4f * layer), -0.8f + r * 0.4f + layer * 0.12f);
+                    storage.containers.Add(ModelKit.Node(storage.Transform, $"Container {++n}", at).Transform);
+                }
+
+        model.fishStorage = storage;
+        model.visualContainer = visual;
+        model.nutrientTargets = new[] { Spot(root.Transform, "Nutrient Spot", new Vector3(0f, s.Y, 0f), ECommodityType.Fish) };
+        model.diegeticInfoTextView = Label(root.Transform, "Name Sign", new Vector3(0f, TankBaseHeight / 2f + 0.02f, -s.Z / 2f - 0.012f), null, withPost: false);
+        model.spatialInfoTextView = Label(root.Transform, "Info Label", new Vector3(0f, s.Y + 0.9f, 0f), null, withPost: false);
+        var body = root.AddComponent<BoxCollider>();
+        body.center = new Vector3(0f, s.Y / 2f, 0f);
+        body.size = s;
+    }));
+
+    private static NutrientTarget Spot(Transform parent, string name, Vector3 at, ECommodityType accepted)
+    {
+        var spot = ModelKit.Node(parent, name, at).AddComponent<NutrientTarget>();
+        spot.acceptedType = accepted;
+        return spot;
+    }
+
+    /// <summary>A board with a text on it, facing -Z (the bed's front); the name sign stands on a post in the visual part.</summary>
+    private static NonCanvasSpatialInfoTextView Label(Transform parent, string name, Vector3 at, Transform? postParent, bool withPost)
+    {
+        if (withPost && postParent is not null)
+            ModelKit.Solid(name + " Post", PrimitiveShape.Box, new Vector3(0.05f, at.Y, 0.05f), new Vector3(at.X, at.Y / 2f, at.Z + 0.03f), Frame, postParent);
+        var canvas = UIFactory.CreateCanvas(name, null, 0, parent);
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.rectTransform.sizeDelta = SignSize / CanvasScale;
+        canvas.Transform.LocalPosition = at;
+        canvas.Transform.LocalScale = new Vector3(CanvasScale, CanvasScale, CanvasScale);
+        var board = UIFactory.CreateImage("Board", canvas.Transform, Vector2.Zero, SignSize / CanvasScale, SignBoard);
+        board.raycastTarget = false;
+        var text = UIFactory.AddFillLabel(board.Transform, string.Empty, 34f);
+        text.color = SignText;
+        var view = canvas.SceneObject.AddComponent<NonCanvasSpatialInfoTextView>();
+        view.infoText = text;
+        return view;
+    }
+
+    /// <summary>A square badge of the kind: soil with two rows of sprouts for the bed, blue water with a fish for the tank.</summary>
+    public static Sprite Icon(string key, int size)
+    {
+        var tex = new Texture2D(size, size, "icon-" + key + "-" + size);
+        bool tank = key == FishTankKey;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)(size - 1), v = y / (float)(size - 1);
+                bool border = u < 0.08f || v < 0.08f || u > 0.92f || v > 0.92f;
+                Color px;
+                if (border) px = tank ? TankBase : Frame;
+                else if (tank)
+                {
+                    float fx = (u - 0.5f) / 0.22f, fy = (v - 0.5f) / 0.1f;
+                    bool fish = fx * fx + fy * fy <= 1f || (u > 0.68f && u < 0.8f && MathF.Abs(v - 0.5f) < (u - 0.66f) * 0.9f);
+                    px = fish ? new Color(0.9f, 0.55f, 0.25f) : v < 0.22f ? Gravel : Water.WithAlpha(1f);
+                }
+                else
+                {
+                    float cx = (u * 4f) % 1f - 0.5f, cy = (v * 2f) % 1f - 0.5f;
+                    bool sprout = cx * cx + cy * cy < 0.06f;
+                    px = sprout ? new Color(0.36f, 0.66f, 0.26f) : Soil;
+                }
+                tex.SetPixel(x, y, px);
+            }
+        tex.Apply();
+        return Sprite.Create(tex, "icon-" + key + (size >= 128 ? "-illustration" : ""));
+    }
+}
