@@ -101,6 +101,10 @@ public class GameplayRackTests : GameplayTest
         Assert.Contains("Put the commodity on the correct shelf type.", ToastText);
         Assert.Equal(0, tank.getCountCommodity());
 
+        // The store day passes the stocking on for the story.
+        var deployed = new List<int>();
+        Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!.OnCommodityDeployedToRack += (id, _) => deployed.Add(id);
+
         var shelf = RackAt(0);
         PlaceAt(shelf.getRackPoint()!.Position + new Vector3(0f, 0f, 0.3f), 180f);
         Player.LookAt(shelf.Transform.Position + new Vector3(0f, 0.8f, 0f));
@@ -109,6 +113,8 @@ public class GameplayRackTests : GameplayTest
         Step(For(2.5f));
         Assert.Equal(12, shelf.getCountCommodity());
         Assert.Equal(0, crate.getCommodityCount());
+        Assert.NotEmpty(deployed);
+        Assert.All(deployed, id => Assert.Equal(1, id));
         Assert.All(shelf.getTransient().getSubItems(), u => Assert.Equal(6, ((CommoditySellTransient)u).getSellPrice()));
         Assert.Equal(12, shelf.getSellStorage()!.getStorageObjects().Count);
         Assert.Null(shelf.getOwner());

@@ -263,7 +263,18 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         updateMarketState();
         applyPublishedDoorFlags();
         if (deployBoxObject) deployBoxObject!.setInteractableObjectListener(this);
+        // The stock's news, passed on for the story.
+        listenedBoxToRack = Engine.World.FindFirst<Tidewell.Market.BoxToRackMediator>();
+        if (listenedBoxToRack is not null)
+        {
+            listenedBoxToRack.OnCommodityDeployedToRack += onCommodityDeployedToRack;
+            listenedBoxToRack.OnAnyBoxCollected += raiseAnyBoxCollected;
+        }
     }
+
+    private Tidewell.Market.BoxToRackMediator? listenedBoxToRack;
+
+    private void onCommodityDeployedToRack(int commodityId, Tidewell.Store.IRackObject rack) => raiseCommodityDeployedToRack(commodityId, rack);
 
     public void stopPeer()
     {
@@ -275,6 +286,12 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         if (listenedMarket is not null) listenedMarket.OnAllCustomersGoingHome -= onAllCustomersGoingHome;
         listenedMarket = null;
         if (deployBoxObject && ReferenceEquals(deployBoxObject!.getInteractableObjectListener(), this)) deployBoxObject.setInteractableObjectListener(null);
+        if (listenedBoxToRack is not null)
+        {
+            listenedBoxToRack.OnCommodityDeployedToRack -= onCommodityDeployedToRack;
+            listenedBoxToRack.OnAnyBoxCollected -= raiseAnyBoxCollected;
+        }
+        listenedBoxToRack = null;
     }
 
     /// <summary>
