@@ -326,7 +326,8 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
             return;
         }
         players()?.setLastSellingPrice(rackCommodityId, sellPrice);
-        foreach (var item in items)
+        // Each re-priced record is stored again, which touches the item list: walk a copy.
+        foreach (var item in items.ToArray())
             if (item is RackTransient r && r.getCommodityId() == rackCommodityId) server_UpdateSellPrice(r, sellPrice);
     }
 
