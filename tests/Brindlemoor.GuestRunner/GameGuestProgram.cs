@@ -129,6 +129,7 @@ public static class GameGuestProgram
         });
         GameplaySteps.Register(runner);
         BoxSteps.Register(runner);
+        RackSteps.Register(runner);
         StoreSteps.Register(runner);
         return runner.Run(args);
     }

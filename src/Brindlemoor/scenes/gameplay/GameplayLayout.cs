@@ -58,12 +58,13 @@ public static class GameplayLayout
 
     /// <summary>
     /// Where a new store's boxes stand, on the forecourt to the right of the path: two seed boxes
-    /// (romaine and spinach), an empty harvest box, a fish tub of tilapia and a container box.
+    /// (romaine and spinach), an empty harvest box, a fish tub of tilapia and a container box, and in
+    /// front of them a harvest crate full of romaine heads ready for a shelf.
     /// </summary>
     public static readonly LayoutPose[] StartBoxes =
     {
         LayoutPose.Ground(47.6f, -44.2f), LayoutPose.Ground(48.4f, -44.2f), LayoutPose.Ground(49.2f, -44.2f),
-        LayoutPose.Ground(50.0f, -44.2f), LayoutPose.Ground(51.1f, -44.2f),
+        LayoutPose.Ground(50.0f, -44.2f), LayoutPose.Ground(51.1f, -44.2f), LayoutPose.Ground(49.2f, -45.3f),
     };
 
     /// <summary>Where a developer run puts down a movable crate to try placing with: on the forecourt, right of the player starts.</summary>

@@ -20,6 +20,7 @@ public static partial class GameplayScene
     {
         (Tidewell.Box.BoxTemplates.PlantSeedBox, "romaine-lettuce"), (Tidewell.Box.BoxTemplates.PlantSeedBox, "spinach"),
         (Tidewell.Box.BoxTemplates.HarvestBox, null), (Tidewell.Box.BoxTemplates.FishSeedBox, "tilapia"), (Tidewell.Box.BoxTemplates.ContainerBox, null),
+        (Tidewell.Box.BoxTemplates.HarvestBox, "romaine-lettuce"),
     };
 
     /// <summary>

@@ -55,7 +55,7 @@ public class BoxNetworkSync : CorvaneNetworkBehaviour
     {
         base.OnStartClient();
         if (isServer) return;
-        if (record.Value is BoxTransient r) getBox()?.setTransient(r);
+        onRecordArrived(record.Value);
         refreshVisibility();
     }
 
@@ -166,7 +166,10 @@ public class BoxNetworkSync : CorvaneNetworkBehaviour
     private void onRecordArrived(ITransient? _record)
     {
         if (isServer) return;
-        if (_record is BoxTransient r) getBox()?.setTransient(r);
+        if (_record is not BoxTransient r) return;
+        // The commodity, kind and quality a box carries are kept beside its units; a record from the host brings the units.
+        if (r.getSubItems().Count > 0) r.recomputeFromUnits();
+        getBox()?.setTransient(r);
     }
 
     private void onPoseArrived(Vector3 _position, Quaternion _rotation)

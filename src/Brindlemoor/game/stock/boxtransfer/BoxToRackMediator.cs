@@ -388,6 +388,9 @@ public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRa
         boxManager.server_removeCommodity(boxId, moved);
     }
 
+    /// <summary>A joining machine's request that the host move a unit of the box onto the rack.</summary>
+    public void cmdTransferBoxToRack(int boxId, int rackId, Quaternion childRotation) => s_cmdBoxToRack.Send(this, boxId, rackId, childRotation);
+
     private bool senderMayTransfer(NetworkConnectionToClient sender, int boxId, int rackId, out RackObject? rack)
     {
         rack = rackManager ? rackManager!.getRackObject(rackId) : null;

@@ -5,6 +5,12 @@ using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Helpers;
 using Tidewell.Player;
+using Tidewell.UI;
+using Corvane.Dazu.Extensions;
+using Corvane.Dazu.Modules.Sound;
+using JNX.UI.Notification;
+using Tidewell.DailyReport;
+using Facade = Corvane.Dazu.Facades.Dazu;
 
 namespace Tidewell.Store;
 
@@ -13,7 +19,7 @@ namespace Tidewell.Store;
 /// move it with empty hands), the start of a move, the equipment drop zone and its listeners, and the
 /// switch that turns the store's interactions off and on together.
 /// </summary>
-public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator
+public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, IRackShopMediator
 {
     public RackManager? rackManager;
     public IRackObjectClickedListener? rackClickListener;
@@ -110,7 +116,11 @@ public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator
         foreach (var l in dockListeners.ToArray()) l.onRackDockRackObjectChanged(prevDockObject, newDockObject);
     }
 
-    /// <summary>Buys a rack into the drop zone: the new rack waits there until the player carries it into place.</summary>
+    public const string DOCK_OCCUPIED = "Please move the shelf or inventory storage from the equipment drop zone first.";
+    public const string RACK_BOUGHT = "You've successfully purchased the shelf. Please move it from the equipment drop zone.";
+    public const string PURCHASE_SOUND = "Sounds/SFX/SFX_ChaChingMoney";
+
+    /// <summary>Places a rack of the design into the drop zone without charging (a gift or a developer aid).</summary>
     public RackObject? buyRack(int designId)
     {
         if (!rackManager) return null;
@@ -120,6 +130,42 @@ public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator
         foreach (var s in subscribers.ToArray()) s.onRackBought(designId);
         return rack;
     }
+
+    /// <summary>
+    /// Buys a rack of the design into the drop zone. The rack is made first and only then paid for, so
+    /// a design that cannot be made (or a full drop zone, or too little money) costs nothing.
+    /// </summary>
+    public void buyRack(int persistentId, int buyPrice, Action? onCompleted)
+    {
+        if (!rackManager) return;
+        if (isRackDockHasDockObject())
+        {
+            toast(DOCK_OCCUPIED);
+            return;
+        }
+        var player = Facade.hasInstance() ? Facade.Player.toVDS() : null;
+        if (buyPrice < 0 || player is null || player.getMoney() < buyPrice)
+        {
+            Log.Warning($"[RACK] A shelf of design {persistentId} for {buyPrice} was refused: the balance is {player?.getMoney() ?? 0}.");
+            toast(BuyRackPanel.BalanceMessage);
+            return;
+        }
+        var rack = rackManager!.server_addRack(persistentId, getRackDockCenterPosition(), getRackDockCenterRotation());
+        if (rack is null)
+        {
+            Log.Warning($"[RACK] A shelf of design {persistentId} could not be made; nothing was charged.");
+            return;
+        }
+        rackManager.setRackDockRackObject(rack);
+        player.updateMoney(-buyPrice);
+        if (SoundManager.hasInstance()) SoundManager.getInstance().playOneShot(SoundManager.KeySfx, PURCHASE_SOUND, 1f, false, false);
+        DailyReportManager.getInstance().addRackPurchaseToday(buyPrice);
+        NotificationView.getInstance()?.showNotification(RACK_BOUGHT.translate() ?? RACK_BOUGHT, true, false);
+        foreach (var s in subscribers.ToArray()) s.onRackBought(persistentId);
+        onCompleted?.Invoke();
+    }
+
+    private static void toast(string text) => NotificationView.getInstance()?.showNotification(text.translate() ?? text, true, true);
 
     public void addSubscriber(IPlayerInteractableRackMediatorSubscriber subscriber)
     {

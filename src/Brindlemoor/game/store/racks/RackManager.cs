@@ -57,6 +57,14 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
         return m ? m : null;
     }
 
+    /// <summary>Every rack kind's object can be made on every machine from the start, so the host's racks reach a joining player before its rack table is read.</summary>
+    protected override void onAwake()
+    {
+        base.onAwake();
+        RackTemplates.register();
+        foreach (var key in RackTemplates.Keys) NetworkTemplates.Register(RackTemplates.Template(key));
+    }
+
     protected override void onStart()
     {
         base.onStart();
@@ -172,9 +180,12 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
         if (priceTagClickListener is not null) rack.setRackPriceTagClickedListener(priceTagClickListener);
     }
 
+    /// <summary>Spawns the rack for every machine; its record goes with it.</summary>
     private static void spawn(SceneObject obj)
     {
-        if (NetworkServer.active && obj.GetComponent<NetworkIdentity>() is not null) NetworkServer.Spawn(obj);
+        if (!NetworkServer.active || obj.GetComponent<NetworkIdentity>() is null) return;
+        NetworkServer.Spawn(obj);
+        if (obj.GetComponent<RackObject>() is { } rack) obj.GetComponent<RackNetworkSync>()?.server_publish(rack.getTransient());
     }
 
     // ---- racks ----
@@ -216,6 +227,30 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
         var o = rack.getSceneObject();
         if (NetworkServer.active && o.GetComponent<NetworkIdentity>() is { } id && id.isServer) NetworkServer.Destroy(o);
         else EngineObject.Destroy(o);
+    }
+
+    /// <summary>
+    /// A joining machine: binds a record the host sent to this machine's copy of the rack. The first
+    /// record makes the rack one of this manager's racks, answering clicks, holds and prompts here;
+    /// the rack stands where the record says unless this machine is moving it.
+    /// </summary>
+    public void client_bindRack(RackObject rack, RackTransient record)
+    {
+        if (isServer || !rack) return;
+        bool added = !rackObjects.Contains(rack);
+        if (added)
+        {
+            rackObjects.RemoveAll(r => !r);
+            rackObjects.Add(rack);
+            rack.setRackObjectHoldListener(this);
+            rack.setRackObjectFocusMessage(this);
+            rack.setRackPickedUpChangedSetListener(this);
+            if (rackClickListener is not null) rack.setRackObjectClickedListener(rackClickListener);
+            if (priceTagClickListener is not null) rack.setRackPriceTagClickedListener(priceTagClickListener);
+        }
+        if (!rack.isMoving() && !(rack.getSandboxItem()?.isPickedUp() ?? false)) rack.Transform.SetPositionAndRotation(record.getPosition(), record.getRotation());
+        rack.rpcTransientChanged(record);
+        if (added) OnRackAdded?.Invoke(rack);
     }
 
     public IReadOnlyList<RackObject> getRacks() => rackObjects;
@@ -291,7 +326,8 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
             return;
         }
         players()?.setLastSellingPrice(rackCommodityId, sellPrice);
-        foreach (var item in items)
+        // Each re-priced record is stored again, which touches the item list: walk a copy.
+        foreach (var item in items.ToArray())
             if (item is RackTransient r && r.getCommodityId() == rackCommodityId) server_UpdateSellPrice(r, sellPrice);
     }
 

@@ -38,6 +38,7 @@ public class RackObject : InteractableSandboxObject, IRackObject, IPriceTagObjec
     protected IRackPickedUpChangedListener? rackPickedUpChangedListener;
     public bool spatialInfoShown = true;
     protected SceneObject? employeeOwner;
+    private RackNetworkSync? networkSync;
     /// <summary>Tells the rack's spatial text; the world-label feature sets it.</summary>
     public static Func<IRackObject, string>? spatialInfoTextMediator;
 
@@ -109,6 +110,7 @@ public class RackObject : InteractableSandboxObject, IRackObject, IPriceTagObjec
     public virtual void setTransient(RackTransient _record)
     {
         transient = _record;
+        (networkSync ??= GetComponent<RackNetworkSync>())?.server_publish(_record);
         synchronize();
         if (rackInfoTransform) rackInfoTransform!.SceneObject.SetActive(transient.isAlwaysShowOutline());
         refreshSpatialInfo();
@@ -135,7 +137,15 @@ public class RackObject : InteractableSandboxObject, IRackObject, IPriceTagObjec
     public bool isOnlyPlayerAccess() => transient.isOnlyPlayerAccess();
     public bool isAlwaysShowOutline() => transient.isAlwaysShowOutline();
     public bool isStillInDock() => isAlwaysShowOutline();
-    public RackPersistent? getPersistent() => persistentReference ? persistentReference!.persistent : null;
+    /// <summary>The rack's design row; a copy of the rack that came over the network finds it from its record.</summary>
+    public RackPersistent? getPersistent()
+    {
+        if (!persistentReference) return null;
+        if (persistentReference!.persistent is null && transient.getPersistentId() > 0
+            && RackManager.find()?.databaseRack is { } table && table.getSerializableObjects().TryGetValue(transient.getPersistentId(), out var row))
+            persistentReference.persistent = row;
+        return persistentReference.persistent;
+    }
     public ECommodityType getCommodityType() => getPersistent()?.commodityType ?? ECommodityType.None;
 
     public ISellStorage? getSellStorage() => sellStorage ??= GetComponentInChildren<ISellStorage>(true);

@@ -103,6 +103,7 @@ public static class RackTemplates
         obstacle.center = new Vector3(0f, Size.Y / 2f, 0f);
         obstacle.carving = true;
 
+        root.AddComponent<RackNetworkSync>();
         root.AddComponent<RackCommoditySynchronizer>();
         var rack = root.AddComponent<RackObject>();
         rack.sandboxItem = item;
