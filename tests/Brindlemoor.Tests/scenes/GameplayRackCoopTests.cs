@@ -29,6 +29,8 @@ public class GameplayRackCoopTests : GameplayTest
         _port = FreePort.Udp();
         LaunchOptions.HostPort = _port;
         SceneCatalog.RegisterAll();
+        // A new game: the start boxes and racks are laid out.
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
         SceneManager.LoadScene(GameplayScene.Name);
         ThirdPersonController? found = null;
         PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);

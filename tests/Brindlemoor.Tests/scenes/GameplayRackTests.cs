@@ -36,7 +36,7 @@ public class GameplayRackTests : GameplayTest
 
     private void OpenScene()
     {
-        _player = StartGameplay();
+        _player = StartGameplay(newGame: true);
         StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone() && BoxManager.find()!.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length,
             "the start boxes were never laid out", 900);
         Step(40);

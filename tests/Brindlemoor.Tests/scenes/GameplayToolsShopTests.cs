@@ -94,14 +94,17 @@ public class GameplayToolsShopTests : GameplayTest
     }
 
     [Fact]
-    public void A_shelf_row_without_its_owner_in_the_store_is_not_sold()
+    public void A_shelf_row_is_offered_once_the_racks_sell_it_and_a_row_without_an_owner_is_not()
     {
         int money = Players.getMoney();
         OpenTools();
         var shelf = Card("plant-shelf");
-        Assert.True(shelf.isComingLater());
-        Assert.False(shelf.buyButton!.SceneObject.ActiveInHierarchy);
-        Assert.Null(shelf.getFirstSelectedObject());
+        Assert.False(shelf.isComingLater());
+        Assert.True(shelf.buyButton!.SceneObject.ActiveInHierarchy);
+        var box = Card("container-box");
+        Assert.True(box.isComingLater());
+        Assert.False(box.buyButton!.SceneObject.ActiveInHierarchy);
+        Assert.Null(box.getFirstSelectedObject());
         Assert.Equal(money, Players.getMoney());
     }
 }
