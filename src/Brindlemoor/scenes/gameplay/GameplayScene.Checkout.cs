@@ -38,7 +38,8 @@ public static partial class GameplayScene
         var root = new SceneObject(CheckoutName);
         root.SetActive(false);
         root.Transform.SetPositionAndRotation(pose.position, pose.rotation);
-        root.AddComponent<NetworkIdentity>();
+        // Scene ids pair the host's counter and cashier manager with every joining player's copies.
+        root.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + CheckoutName);
         var counter = root.AddComponent<CashierObject>();
         counter.interactableObject = counterAim;
 
@@ -60,7 +61,7 @@ public static partial class GameplayScene
 
         var managerObject = new SceneObject(CashierManagerName);
         managerObject.SetActive(false);
-        managerObject.AddComponent<NetworkIdentity>();
+        managerObject.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + CashierManagerName);
         var manager = managerObject.AddComponent<CashierManager>();
         manager.cashierObject = counter;
         managerObject.SetActive(true);
