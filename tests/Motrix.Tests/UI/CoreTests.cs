@@ -123,6 +123,22 @@ public class RectTransformTests : UITest
         Assert.NotEmpty(Events.RaycastAll(new Vector2(640, 360)));
         _ = cam;
     }
+
+    [Fact]
+    public void WorldSpaceCanvasUsesItsOwnCameraOnlyWhileThatCameraIsOn()
+    {
+        var main = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var closeUp = new SceneObject("Close-up").AddComponent<Camera>();
+        closeUp.depth = 10f;
+        var world = UIFactory.CreateCanvas("World");
+        world.renderMode = RenderMode.WorldSpace;
+        world.worldCamera = closeUp;
+        closeUp.SceneObject.SetActive(false);
+        Step();
+        Assert.Same(main, world.eventCamera);
+        closeUp.SceneObject.SetActive(true);
+        Assert.Same(closeUp, world.eventCamera);
+    }
 }
 
 public class CanvasAndRaycastTests : UITest

@@ -67,6 +67,7 @@ public static partial class GameplayScene
         managerObject.SetActive(true);
 
         new SceneObject(PaymentMediatorName).AddComponent<PaymentToCashierMediator>().cashierManager = manager;
+        if (LaunchOptions.DeveloperRun) new SceneObject("Developer Checkout").AddComponent<DeveloperCheckoutTool>();
     }
 
     private static TextLabel WorldLabel(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor anchor = TextAnchor.MiddleLeft)
