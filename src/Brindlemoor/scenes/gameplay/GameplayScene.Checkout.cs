@@ -203,7 +203,7 @@ public static partial class GameplayScene
         }
         panel.submit_btn = UIFactory.CreateButton("Submit", canvas.Transform, Tidewell.Cashier.LangKey.SUBMIT, new Vector2(45, -91), new Vector2(40, 30));
 
-        var closeUp = ModelKit.Node(t, "Close-up Camera", new Vector3(0f, 0.32f, 0.05f));
+        var closeUp = ModelKit.Node(t, "Close-up Camera", new Vector3(0f, 0.32f, 0f));
         closeUp.Transform.LocalRotation = MathX.FromEuler(new Vector3(88f, 180f, 0f));
         var cam = closeUp.AddComponent<Camera>();
         cam.depth = 10f;
