@@ -39,6 +39,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>take-nutrient: takes the result of the first nutrient maker this guest sees, as its take key would</item>
 /// <item>gameplay, hold, position: the game's own gameplay scene as a guest (<see cref="GameplaySteps"/>)</item>
 /// <item>walk-to, look-at, click, store-day, level, placement ...: the guest's player at the keys and what it sees (<see cref="StoreSteps"/>)</item>
+/// <item>counter, counter-enter, note, send-owner ...: the checkout counter as the guest works it (<see cref="CheckoutSteps"/>)</item>
 /// </list>
 /// </summary>
 public static class GameGuestProgram
@@ -131,6 +132,7 @@ public static class GameGuestProgram
         BoxSteps.Register(runner);
         RackSteps.Register(runner);
         StoreSteps.Register(runner);
+        CheckoutSteps.Register(runner);
         return runner.Run(args);
     }
 

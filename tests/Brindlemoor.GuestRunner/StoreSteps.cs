@@ -57,15 +57,15 @@ public static class StoreSteps
 
     // ---- the player ----
 
-    private static OnlinePlayer LocalPlayer()
+    internal static OnlinePlayer LocalPlayer()
         => Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => p.isLocalPlayer) ?? throw new GuestStepException("There is no local player; run 'gameplay' first.");
 
     private static Transform View() => (Camera.main ?? throw new GuestStepException("The scene has no main camera.")).Transform;
 
-    private static InputAction Action(string path)
+    internal static InputAction Action(string path)
         => InputManager.Input.asset.FindAction(path) ?? throw new GuestStepException($"The input table has no action {path}.");
 
-    private static void Tap(GuestContext c, InputAction action)
+    internal static void Tap(GuestContext c, InputAction action)
     {
         s_input.Press(action);
         c.Pump();
@@ -90,7 +90,7 @@ public static class StoreSteps
     }
 
     /// <summary>Holds Move toward the target, steering each frame along the camera's heading, until the player stands within the radius.</summary>
-    private static void Walk(GuestContext c, Vector3 target, float radius)
+    internal static void Walk(GuestContext c, Vector3 target, float radius)
     {
         var body = LocalPlayer().Transform;
         var move = Action("Player/Move");
@@ -121,7 +121,7 @@ public static class StoreSteps
     }
 
     /// <summary>Turns the camera with Look until it points at the point; the motion per degree is learnt from how the camera answers.</summary>
-    private static void Turn(GuestContext c, Vector3 point, float toleranceDegrees)
+    internal static void Turn(GuestContext c, Vector3 point, float toleranceDegrees)
     {
         var look = Action("Player/Look");
         float gainX = 0f, gainY = 0f;
@@ -328,7 +328,7 @@ public static class StoreSteps
     private static float AngleBetween(Vector3 a, Vector3 b)
         => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * MathX.Rad2Deg;
 
-    private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
+    internal static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
 
     // ---- shops ----
 

@@ -95,11 +95,14 @@ public sealed class Canvas : Behaviour
         return null;
     }
 
-    /// <summary>The camera used for hit tests: none for overlays.</summary>
+    /// <summary>
+    /// The camera a world canvas is drawn and hit-tested through: its own while that camera is on,
+    /// the main camera otherwise (a close-up camera switched off does not draw it); none for overlays.
+    /// </summary>
     public Camera? eventCamera => rootCanvas.renderMode == RenderMode.WorldSpace ? worldCameraOrMain : null;
 
-    // A world camera that is switched off does not see the canvas: the main camera does, as it is drawn.
-    private Camera? worldCameraOrMain => EngineObject.IsAlive(rootCanvas.worldCamera) && rootCanvas.worldCamera!.IsActiveAndEnabled ? rootCanvas.worldCamera : Camera.main;
+    private Camera? worldCameraOrMain
+        => EngineObject.IsAlive(rootCanvas.worldCamera) && rootCanvas.worldCamera!.IsActiveAndEnabled ? rootCanvas.worldCamera : Camera.main;
 
     protected internal override void Awake() { _ = rectTransform; }
 

@@ -1,4 +1,8 @@
 using Brindlemoor.Tests.Game;
+using Corvane.Core.Data.Transient;
+using Corvane.Dazu.Modules.SaveLoad;
+using Tidewell.Character;
+using Tidewell.Mobile;
 using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Player;
@@ -6,12 +10,24 @@ using Tidewell.Store;
 
 namespace Brindlemoor.Tests.Scenes;
 
-/// <summary>The cashier manager's sales on the gameplay scene's counter: shadowing, completion order, and the delayed display.</summary>
+/// <summary>The cashier manager's sales on the gameplay scene's counter: shadowing, completion order, the delayed display, open sales across a save, and the hired cashier's figure.</summary>
 public class GameplayCheckoutSalesTests : GameplayTest
 {
-    private readonly ThirdPersonController _controller;
+    private ThirdPersonController _controller;
 
     public GameplayCheckoutSalesTests() => _controller = StartGameplay();
+
+    private static T ResultOf<T>(Task<T> finished) => finished.GetAwaiter().GetResult();
+
+    private void OpenSceneAgain()
+    {
+        SceneManager.LoadScene(GameplayScene.Name);
+        ThirdPersonController? found = null;
+        StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
+        _controller = found!;
+        StepUntil(IsGameplayStarted, "the game never finished loading", 900);
+        Step(5);
+    }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_controller.Transform, Camera.main!.Transform);
 
@@ -73,5 +89,83 @@ public class GameplayCheckoutSalesTests : GameplayTest
         Assert.Single(panel.getLines());
         Assert.Equal(30, panel.getChangeToGive());
         Assert.NotNull(sale);
+    }
+
+    [Fact]
+    public void An_open_sale_is_back_on_the_counter_after_a_save_and_load_and_a_completed_one_is_not()
+    {
+        var manager = Engine.World.FindFirst<CashierManager>()!;
+        var open = manager.server_AddSalesTransients(11, Units(10, 10, 17), 0, 0, 0f)!;
+        manager.server_UpdateSalesPayment(11, (int)EPaymentType.Money);
+        var done = manager.server_AddSalesTransients(12, Units(5), 0, 0, 0f)!;
+        done.setIsCompleted(true);
+        int openId = open.getId();
+
+        var saveObject = new SceneObject("SaveLoad");
+        SceneManager.KeepAlive(saveObject);
+        saveObject.AddComponent<DefaultSaveLoadConfig>();
+        var saves = saveObject.AddComponent<SaveLoadSystem>();
+        saves.save("checkout");
+        BaseTransient.clearRegistry();
+        var task = saves.load("checkout", 10);
+        StepUntilDone(task, 500);
+        Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
+        var kept = SalesTransient.getInstances().Values.OfType<SalesTransient>().ToList();
+        Assert.Equal(openId, Assert.Single(kept).getId());
+        OpenSceneAgain();
+
+        manager = Engine.World.FindFirst<CashierManager>()!;
+        var counter = manager.getCashierObject()!;
+        var back = Assert.IsType<SalesTransient>(counter.getTransient());
+        Assert.Equal((openId, 11, false), (back.getId(), back.getCustomerId(), back.isCompleted()));
+        Assert.Equal(3, back.getSalesItems().Count);
+        Assert.Equal(50, back.getTotalPayment());
+        Assert.Contains(back, manager.getItems());
+        Assert.Null(manager.getSalesTransientByCustomerId(12));
+        var panel = counter.cashierMachine!.cashierMachinePanel!;
+        Assert.Equal((37, 50, 13), (panel.total!.price, panel.receive!.price, panel.changeToGive!.price));
+    }
+
+    [Fact]
+    public void The_hired_cashier_works_goes_idle_with_its_note_follows_the_pause_and_tells_the_touch_layer_only_when_hired()
+    {
+        var npc = Engine.World.FindFirst<OfflineCashierNpc>(includeInactive: true)!;
+        npc.show();
+        Step(2);
+        var anim = npc.characterObject!.animationControl!;
+        ManagerGame.IsCashierWorking = false;
+        try
+        {
+            npc.isCashierWorking = false;
+            npc.startWorking();
+            Assert.True(npc.isWorking());
+            Assert.False(ManagerGame.IsCashierWorking, "a figure that is not the hired cashier leaves the touch flag alone");
+            npc.stopWorking();
+            Assert.False(npc.isWorking());
+
+            npc.isCashierWorking = true;
+            npc.startWorking();
+            Assert.True(ManagerGame.IsCashierWorking);
+            npc.stopWorking();
+            Assert.False(ManagerGame.IsCashierWorking);
+        }
+        finally { ManagerGame.IsCashierWorking = false; }
+
+        npc.pause();
+        Assert.Equal(0f, anim.getFloat(EAnimationParameter.MotionSpeed));
+        npc.resume();
+        Assert.Equal(1f, anim.getFloat(EAnimationParameter.MotionSpeed));
+
+        // The idle note is drawn again when the texts change, and only while it shows.
+        var text = npc.headOverMessage!.messageText!;
+        npc.showCashierInfo();
+        Assert.Equal("Currently idle.\nTalk to reactivate.", text.text);
+        text.text = "stale";
+        npc.refreshTranslatedTexts();
+        Assert.Equal("Currently idle.\nTalk to reactivate.", text.text);
+        npc.hideCashierInfo();
+        text.text = "gone";
+        npc.refreshTranslatedTexts();
+        Assert.Equal("gone", text.text);
     }
 }

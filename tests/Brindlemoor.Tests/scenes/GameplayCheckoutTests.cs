@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlemoor.Tests.Game;
 using JNX.UI.Legend;
+using Corvane.UI.Confirmation;
 using Motrix;
 using Motrix.Input;
 using Tidewell.Commodity;
@@ -68,7 +69,7 @@ public class GameplayCheckoutTests : GameplayTest
         int before = Counter().cashierMachine!.getGivenTotal();
         Player.Interact();
         Step(3);
-        Assert.True(Counter().cashierMachine!.getGivenTotal() == before + nominal, $"the click on ${nominal} put it on the tray; given {Counter().cashierMachine!.getGivenTotal()}, aim clickable {note.interactableObject!.isClickable()}");
+        Assert.True(Counter().cashierMachine!.getGivenTotal() == before + nominal, $"the click on ${nominal} put it on the tray; given {Counter().cashierMachine!.getGivenTotal()} after {before}, aim clickable {note.interactableObject!.isClickable()}");
     }
 
     [Fact]
@@ -153,5 +154,131 @@ public class GameplayCheckoutTests : GameplayTest
         Assert.Equal((9, 0, 2), booking.done[0]);
         Assert.False(terminal.machineOpened);
         Assert.DoesNotContain(EPlayerState.CreditCardMode, PlayerStateManager.getInstance().getActiveStates());
+    }
+
+    [Fact]
+    public void The_second_third_and_fourth_interaction_keys_leave_the_counter_alone()
+    {
+        var counter = Counter();
+        var near = counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f);
+        _controller.setEnableCharacterController(false);
+        _controller.Transform.SetPositionAndRotation(near, MathX.FromEuler(0f, -90f, 0f));
+        _controller.setEnableCharacterController(true);
+        Step(20);
+        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
+        Player.LookAt(counter.interactableObject!.SceneObject);
+        var start = _controller.Transform.Position;
+        foreach (var action in new[] { "Player/InteractAlt2", "Player/InteractAlt3", "Player/InteractAlt4" })
+        {
+            User.Tap(PlayerVerbs.Action(action));
+            Step(3);
+            Assert.False(counter.isInCashierMode(), $"{action} entered cashier mode");
+            Assert.Null(counter.getOwner());
+        }
+        Assert.True(Vector3.Distance(start, _controller.Transform.Position) < 0.05f, "no key moved the player to the till");
+        Assert.False(LegendShows(LegendCreator.EXIT_CASHIER_MODE));
+
+        // The first key still works the counter from where the player stands.
+        User.Tap(PlayerVerbs.Action("Player/Interact"));
+        Step(2);
+        Assert.True(counter.isInCashierMode());
+    }
+
+    private static GlobalConfirmationView Dialog() => GlobalConfirmationView.getInstance()!;
+
+    [Fact]
+    public void Exact_change_is_submittable_one_note_more_is_returned_and_too_little_asks_before_the_notes_go_back()
+    {
+        var counter = Counter();
+        var manager = Manager();
+        var booking = new Booking();
+        manager.setCashierSubmitPaymentListener(booking);
+        EnterAtTheCounter();
+        manager.server_AddSalesTransients(3, Units(100, 37), 0, 0, 0f);
+        manager.server_UpdateSalesPayment(3, (int)EPaymentType.Money);
+        Step(3);
+        var register = counter.cashierMachine!;
+        var panel = register.cashierMachinePanel!;
+        Assert.Equal((137, 150, 13), (panel.total!.price, panel.receive!.price, panel.changeToGive!.price));
+
+        ClickNote(10);
+        for (int i = 0; i < 3; i++) ClickNote(1);
+        Assert.True(register.isSubmitable, "13 in notes pays the change of 13");
+
+        // One note more: the one-button dialog, whose answer gives the notes back.
+        ClickNote(1);
+        Assert.False(register.isSubmitable);
+        User.Tap(Key.Space);
+        Step(3);
+        Assert.True(Dialog().isShown(), "too much given asks nothing but shows the dialog");
+        Assert.False(Dialog().no_btn!.SceneObject.ActiveSelf, "the dialog has one button");
+        Assert.Equal(Tidewell.Cashier.LangKey.WRONG_AMOUNT, Dialog().title_txt!.text);
+        Dialog().answerYes();
+        Step(3);
+        Assert.False(Dialog().isShown());
+        Assert.Equal(0, register.getGivenTotal());
+        Assert.Equal(0, counter.server_getGivenTotal());
+        Assert.Empty(booking.done);
+
+        // Too little: yes or no, and "no" keeps the notes where they lie.
+        Step(30);
+        ClickNote(1);
+        User.Tap(Key.Space);
+        Step(3);
+        Assert.True(Dialog().isShown());
+        Assert.True(Dialog().no_btn!.SceneObject.ActiveSelf, "too little asks yes or no");
+        User.Click(Dialog().no_btn!);
+        Step(3);
+        Assert.False(Dialog().isShown());
+        Assert.Equal(1, register.getGivenTotal());
+        Assert.Equal(1, counter.server_getGivenTotal());
+        Assert.Empty(booking.done);
+
+        // The rest of the change, and the sale goes through.
+        for (int i = 0; i < 12; i++) ClickNote(1);
+        User.Tap(Key.Space);
+        Step(4);
+        Assert.Equal((3, 13, 2), booking.done.Single());
+    }
+
+    [Fact]
+    public void A_card_sale_shows_only_the_highlighted_total_ignores_the_notes_and_a_special_unit_has_its_own_line()
+    {
+        var counter = Counter();
+        var manager = Manager();
+        var booking = new Booking();
+        manager.setCashierSubmitPaymentListener(booking);
+        EnterAtTheCounter();
+        var units = Units(20, 20);
+        ((CommoditySellTransient)units[1]).setCommodityQualityState(ECommodityQualityState.Special);
+        manager.server_AddSalesTransients(8, units, 0, 0, 0f);
+        manager.server_UpdateSalesPayment(8, (int)EPaymentType.CreditCard);
+        Step(3);
+        var register = counter.cashierMachine!;
+        var panel = register.cashierMachinePanel!;
+        var lines = panel.getLines();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal((1, 20), (lines[0].quantity, lines[0].price));
+        Assert.Equal((1, 40), (lines[1].quantity, lines[1].price));
+        Assert.EndsWith(CommodityConstants.SPECIAL_MARK_NAME, lines[1].itemName);
+
+        Assert.Equal(60, panel.total!.price);
+        Assert.True(panel.total.isShown());
+        Assert.False(panel.receive!.isShown());
+        Assert.False(panel.changeToGive!.isShown());
+        Assert.Equal(CashierMachinePanel.HighlightBackground, panel.total.getBackgroundColor());
+
+        // The notes do not answer and the submit books nothing.
+        var note = register.interactableDollars.First(d => d.nominal == 10);
+        Player.LookAt(note.SceneObject, toleranceDegrees: 1f);
+        Step(3);
+        Player.Interact();
+        Step(3);
+        Assert.Equal(0, register.getGivenTotal());
+        Assert.Equal(0, counter.server_getGivenTotal());
+        User.Tap(Key.Space);
+        Step(3);
+        Assert.Empty(booking.done);
+        Assert.False(Dialog().isShown());
     }
 }

@@ -23,6 +23,7 @@ public static class GameSounds
         (AutoDoorSound, AutoDoor),
         ("Sounds/SFX/Beep", Beep),
         ("Sounds/SFX/ScannerBeep", ScannerBeep),
+        ("Sounds/SFX/SFX_BarcodeScanner", BarcodeScanner),
         ("Sounds/SFX/Error", ErrorBuzz),
         ("Sounds/SFX/ObjectiveComplete", ObjectiveComplete),
         ("Sounds/SFX/SFX_Bush", Bush),
@@ -175,6 +176,22 @@ public static class GameSounds
             s[i] = Attack(u, 0.03f, 0.08f) * (0.6f * Square(1760f * i / Rate) + 0.4f * MathF.Sin(Tau * 3520f * i / Rate));
         }
         return Make("ScannerBeep", s, 0.45f);
+    }
+
+    /// <summary>A card terminal's key: a soft plastic tick, then the reader's short, high two-tone chirp.</summary>
+    public static AudioClip BarcodeScanner()
+    {
+        var s = Buffer(0.13f);
+        var rng = new Random(7);
+        Noise(s, rng, 0f, 0.006f, 0.35f, 4500f, u => 1f - u);
+        int chirp = (int)(0.012f * Rate), split = (int)(0.055f * Rate), end = (int)(0.12f * Rate);
+        for (int i = chirp; i < end && i < s.Length; i++)
+        {
+            float u = (i - chirp) / (float)(end - chirp);
+            float f = i < split ? 2637f : 3136f;
+            s[i] += Attack(u, 0.04f, 0.12f) * (0.5f * Square(f * i / Rate) + 0.5f * MathF.Sin(Tau * f * i / Rate)) * 0.8f;
+        }
+        return Make("BarcodeScanner", s, 0.4f);
     }
 
     /// <summary>A rising chime of three bell notes: a goal reached, a game saved.</summary>

@@ -38,7 +38,8 @@ public static partial class GameplayScene
         var root = new SceneObject(CheckoutName);
         root.SetActive(false);
         root.Transform.SetPositionAndRotation(pose.position, pose.rotation);
-        root.AddComponent<NetworkIdentity>();
+        // Scene ids pair the host's counter and cashier manager with every joining player's copies.
+        root.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + CheckoutName);
         var counter = root.AddComponent<CashierObject>();
         counter.interactableObject = counterAim;
 
@@ -60,12 +61,13 @@ public static partial class GameplayScene
 
         var managerObject = new SceneObject(CashierManagerName);
         managerObject.SetActive(false);
-        managerObject.AddComponent<NetworkIdentity>();
+        managerObject.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + CashierManagerName);
         var manager = managerObject.AddComponent<CashierManager>();
         manager.cashierObject = counter;
         managerObject.SetActive(true);
 
         new SceneObject(PaymentMediatorName).AddComponent<PaymentToCashierMediator>().cashierManager = manager;
+        if (LaunchOptions.DeveloperRun) new SceneObject("Developer Checkout").AddComponent<DeveloperCheckoutTool>();
     }
 
     private static TextLabel WorldLabel(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor anchor = TextAnchor.MiddleLeft)
@@ -201,7 +203,7 @@ public static partial class GameplayScene
         }
         panel.submit_btn = UIFactory.CreateButton("Submit", canvas.Transform, Tidewell.Cashier.LangKey.SUBMIT, new Vector2(45, -91), new Vector2(40, 30));
 
-        var closeUp = ModelKit.Node(t, "Close-up Camera", new Vector3(0f, 0.32f, 0.05f));
+        var closeUp = ModelKit.Node(t, "Close-up Camera", new Vector3(0f, 0.32f, 0f));
         closeUp.Transform.LocalRotation = MathX.FromEuler(new Vector3(88f, 180f, 0f));
         var cam = closeUp.AddComponent<Camera>();
         cam.depth = 10f;

@@ -64,4 +64,12 @@ public class CheckoutRulesTests
     [InlineData("1e3", false)]
     public void The_host_takes_only_keypad_text_the_keypad_can_type(string text, bool taken)
         => Assert.Equal(taken, CashierObject.isKeypadText(text));
+
+    [Fact]
+    public void The_till_and_the_terminal_keys_have_their_sounds()
+    {
+        var paths = Tidewell.Content.GameSounds.Sounds.Select(s => s.path).ToList();
+        Assert.Contains(CashierManager.SOUND_CHA_CHING, paths);
+        Assert.Contains(CreditCardPanel.SOUND_BARCODE, paths);
+    }
 }

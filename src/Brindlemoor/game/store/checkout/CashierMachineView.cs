@@ -279,6 +279,9 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
     public Color normalTextColor = NormalText;
 
     private bool started;
+    // Every line made so far, in order; the first linesShown of them show the sale.
+    private readonly List<CashierSlotItem> lines = new();
+    private int linesShown;
 
     protected override void onStart()
     {
@@ -304,13 +307,10 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
 
     public void resetView()
     {
-        if (cashierSlotItemContainer)
-            for (int i = cashierSlotItemContainer!.ChildCount - 1; i >= 0; i--)
-            {
-                var child = cashierSlotItemContainer.GetChild(i).SceneObject;
-                child.Transform.SetParent(null, false);
-                Destroy(child);
-            }
+        // The lines stay in the list, hidden, for the next sale to fill again.
+        for (int i = 0; i < linesShown; i++)
+            if (lines[i]) lines[i].SceneObject.SetActive(false);
+        linesShown = 0;
         total?.setPrice(0);
         receive?.setPrice(0);
         changeToGive?.setPrice(0);
@@ -374,19 +374,25 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
     private void addLine(string _name, int _quantity, int _price)
     {
         if (templateSlotItem is null || !cashierSlotItemContainer) return;
-        var line = templateSlotItem.Instantiate(cashierSlotItemContainer);
-        line.SetActive(true);
-        line.GetComponent<CashierSlotItem>()?.setDisplay(_name, _quantity, _price);
+        CashierSlotItem? item = linesShown < lines.Count ? lines[linesShown] : null;
+        if (!item)
+        {
+            item = templateSlotItem.Instantiate(cashierSlotItemContainer).GetComponent<CashierSlotItem>();
+            if (item is null) return;
+            if (linesShown < lines.Count) lines[linesShown] = item;
+            else lines.Add(item);
+        }
+        linesShown++;
+        item!.SceneObject.SetActive(true);
+        item!.setDisplay(_name, _quantity, _price);
     }
 
     /// <summary>The lines shown now, in order.</summary>
     public IReadOnlyList<CashierSlotItem> getLines()
     {
-        var lines = new List<CashierSlotItem>();
-        if (!cashierSlotItemContainer) return lines;
-        foreach (var child in cashierSlotItemContainer!.Children)
-            if (child.GetComponent<CashierSlotItem>() is { } item) lines.Add(item);
-        return lines;
+        var shown = new List<CashierSlotItem>(linesShown);
+        for (int i = 0; i < linesShown && i < lines.Count; i++) shown.Add(lines[i]);
+        return shown;
     }
 
     private void applyColours(EPaymentType _type)

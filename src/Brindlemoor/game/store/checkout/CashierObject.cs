@@ -177,6 +177,8 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
     {
         base.OnStartClient();
         if (isServer) return;
+        // A late joiner takes the host's sale as its own, so a reset of the machines shows it again.
+        transient = shownSale.Value as SalesTransient;
         synchronizeDisplay(shownSale.Value, 0f);
     }
 
@@ -341,9 +343,17 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         GlobalLegendView.getInstance()?.addLegendText(getCashierLegend());
     }
 
-    /// <summary>Puts the player at the till; the walking body lets go of the ground for the move.</summary>
+    /// <summary>
+    /// Puts the player at the till; the walking body lets go of the ground for the move. A joining
+    /// player's move goes through the host, which keeps where players stand.
+    /// </summary>
     private void placePlayer(NetworkIdentity _player)
     {
+        if (isClientOnly && _player.GetComponent<OnlinePlayer>() is { } online)
+        {
+            StartRoutine(online.teleport(playerPoint!.Position, playerPoint.Rotation, null));
+            return;
+        }
         var walker = _player.GetComponent<ThirdPersonController>();
         walker?.setEnableCharacterController(false);
         _player.Transform.SetPositionAndRotation(playerPoint!.Position, playerPoint.Rotation);

@@ -1,0 +1,207 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Brindlemoor.GuestRunner;
+using Brindlemoor.Tests.Game;
+using Motrix;
+using Motrix.NetPeer;
+using Motrix.Networking;
+using Tidewell.Commodity;
+using Tidewell.Player;
+using Tidewell.Store;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>
+/// The checkout counter in co-op: this test hosts the gameplay scene on a port and the game's guest
+/// process joins it. The guest sees the sale the host's counter shows; its forged commands change
+/// nothing while it does not work the counter; its click takes the free counter and places it at the
+/// till; its notes land on both trays; a wrong total resets both machines; its exact change completes
+/// the sale on the host. The counter's owner follows the host's table, and a guest that leaves frees it.
+/// </summary>
+public class GameplayCheckoutCoopTests : GameplayTest
+{
+    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(120);
+
+    private readonly int _port;
+    private readonly ThirdPersonController _host;
+    private readonly LogCapture _log = new();
+
+    public GameplayCheckoutCoopTests()
+    {
+        LaunchOptions.Reset();
+        LaunchOptions.DeveloperRun = true;
+        _port = FreePort.Udp();
+        LaunchOptions.HostPort = _port;
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(GameplayScene.Name);
+        ThirdPersonController? found = null;
+        PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
+        _host = found!;
+        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
+        Step(30);
+    }
+
+    public override void Dispose()
+    {
+        try
+        {
+            _log.Dispose();
+            base.Dispose();
+        }
+        finally { LaunchOptions.Reset(); }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
+
+    private sealed class Booking : IListenerCashierCompleteSubmit
+    {
+        public readonly List<(int customer, int change)> done = new();
+        public void onCashierCompleteSubmit(ISalesTransient _sale) => done.Add((((SalesTransient)_sale).getCustomerId(), ((SalesTransient)_sale).getPaymentChange()));
+        public void requestTransferCommoditiesIntoCashier(int _customerId) { }
+    }
+
+    private static List<ICommoditySellTransient> Units(params (int commodity, int price)[] units)
+        => units.Select(x =>
+        {
+            var u = CommoditySellTransient.make(trackInstance: true, persistentId: x.commodity);
+            u.setSellPrice(x.price);
+            return (ICommoditySellTransient)u;
+        }).ToList();
+
+    private IEnumerable<string> Warnings(string part)
+        => _log.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.Contains(part, StringComparison.Ordinal)).Select(e => e.Message);
+
+    private static NetworkIdentity? Guest()
+        => Engine.World.FindAll<OnlinePlayer>().Select(p => p.GetComponent<NetworkIdentity>()).FirstOrDefault(i => i is not null && !ReferenceEquals(i, CarriableHelper.getLocalPlayerIdentity()));
+
+    [Fact]
+    public void A_guest_sees_the_sale_takes_the_free_counter_pays_the_change_through_the_host_and_cannot_forge_or_take_it_from_its_owner()
+    {
+        var manager = Engine.World.FindFirst<CashierManager>()!;
+        var counter = manager.getCashierObject()!;
+        var booking = new Booking();
+        manager.setCashierSubmitPaymentListener(booking);
+        var sale = manager.server_AddSalesTransients(7, Units((1, 10), (2, 10), (3, 17)), 0, 0, 0f)!;
+        manager.server_UpdateSalesPayment(7, (int)EPaymentType.Money);
+        var me = CarriableHelper.getLocalPlayerIdentity()!;
+        var far = counter.playerPoint!.Position + new Vector3(3.5f, 0f, 0.3f);
+
+        // The host's side of the table, played as the guest's state changes.
+        int phase = 0, hostTrayAtTen = -1;
+        bool hostRefusedWhileGuestOwned = false, hostOwnedAfter = false;
+        void Host()
+        {
+            Engine.Step(1f / 60f);
+            Thread.Sleep(1);
+            var guest = Guest();
+            var owner = counter.getOwner();
+            if (counter.cashierMachine!.getGivenTotal() == 10) hostTrayAtTen = Math.Max(hostTrayAtTen, counter.cashierMachine.getTrayNoteCount());
+            switch (phase)
+            {
+                case 0 when guest is not null && ReferenceEquals(owner, guest):
+                    counter.cmdSetOwner(me);
+                    hostRefusedWhileGuestOwned = ReferenceEquals(counter.getOwner(), guest);
+                    phase = 1;
+                    break;
+                case 1 when owner is null && booking.done.Count == 1:
+                    counter.cmdSetOwner(me);
+                    hostOwnedAfter = ReferenceEquals(counter.getOwner(), me);
+                    phase = 2;
+                    break;
+                case 2 when guest is not null && Vector3.Distance(guest.Transform.Position, far) < 1.2f:
+                    counter.cmdSetOwner(null);
+                    phase = 3;
+                    break;
+            }
+        }
+
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        {
+            "gameplay dev",
+            "counter-wait lines 3",
+            // Not at the counter: every command is refused.
+            "send-note 10", "send-keypad 137", "send-submit", "send-payment 7 2", "send-owner other", "send-owner none",
+            "sleep 0.5",
+            "counter",
+            // The click takes the free counter.
+            "counter-enter",
+            "counter-wait owner me",
+            // Notes no button has and keypad text no keypad types.
+            "send-note 7", "send-keypad 12a", "send-keypad 1234567890",
+            "note 10",
+            "counter-wait given 10",
+            // A modified client's submit of the wrong change: both machines start again.
+            "send-submit",
+            "counter-wait given 0",
+            "note 10", "note 1", "note 1", "note 1",
+            "counter-wait given 13",
+            "tap Cashier/SubmitChangeMoney",
+            "counter-wait lines 0",
+            "counter-exit",
+            // The host takes it: the guest's own claim and its release are refused.
+            "counter-wait owner other",
+            "send-owner me",
+            "sleep 0.5",
+            "send-owner none",
+            "sleep 0.5",
+            "counter",
+            $"walk-to {far.X.ToString(System.Globalization.CultureInfo.InvariantCulture)} {far.Z.ToString(System.Globalization.CultureInfo.InvariantCulture)} 1",
+            "counter-wait owner none",
+            "counter-enter",
+            "counter-wait owner me",
+        }, GuestTime, Host);
+
+        Assert.True(report.ok, report.ToString());
+
+        // The sale reached the guest with its lines.
+        var seen = report.Result("counter-wait", 0)!;
+        Assert.Equal((37, 50, 13), ((int)seen["total"]!, (int)seen["received"]!, (int)seen["change"]!));
+        Assert.Equal(new[] { 10, 10, 17 }, seen["lines"]!.AsArray().Select(l => (int)l!["price"]!).ToArray());
+
+        // Forged commands from a player not at the counter changed nothing.
+        var forged = report.Result("counter", 0)!;
+        Assert.Equal("none", (string?)forged["owner"]);
+        Assert.Equal(0, (int)forged["given"]!);
+        Assert.Equal(1, (int)forged["refused"]!);
+        Assert.Single(Warnings("cmdCashierMachineDollarClicked came from"));
+        Assert.Single(Warnings("cmdCreditCardMachineOnNumpadClicked came from"));
+        Assert.Single(Warnings("cmd_UpdateGivenPayment came from"));
+        Assert.Single(Warnings("cmd_UpdateSalesPayment came from"));
+        Assert.Single(Warnings("asked to give the counter to another player"));
+        // Freeing the counter is refused both while it is free and, later, while the host works it.
+        Assert.Equal(2, Warnings("asked to free the counter, which it does not work").Count());
+
+        // The click took the counter and put the guest at the till.
+        var entered = report.Result("counter-wait", 1)!;
+        Assert.True((bool)entered["inMode"]!);
+        var at = entered["position"]!.AsArray().Select(v => (float)v!).ToArray();
+        var point = entered["playerPoint"]!.AsArray().Select(v => (float)v!).ToArray();
+        Assert.True(Vector2.Distance(new Vector2(at[0], at[2]), new Vector2(point[0], point[2])) < 0.3f, entered.ToJsonString());
+        Assert.True(hostRefusedWhileGuestOwned, "the host took the counter the guest works");
+        Assert.Single(Warnings("No note of 7 is in the drawer"));
+        Assert.Equal(2, Warnings("is not one the keypad can type").Count());
+
+        // The note landed on both trays; the wrong submit reset them; the exact change completed the sale.
+        Assert.Equal(1, (int)report.Result("counter-wait", 2)!["tray"]!);
+        Assert.Equal(1, hostTrayAtTen);
+        Assert.Single(Warnings("is not exact; both machines start again"));
+        Assert.Equal(0, (int)report.Result("counter-wait", 3)!["tray"]!);
+        Assert.Equal((7, 13), booking.done.Single());
+        Assert.Empty(manager.getItems());
+        Assert.Null(SalesTransient.find(sale.getId()));
+
+        // Owned by the host: the guest's claim is refused and told, its release is refused.
+        Assert.True(hostOwnedAfter);
+        var refused = report.Result("counter", 1)!;
+        Assert.Equal("other", (string?)refused["owner"]);
+        Assert.Equal(2, (int)refused["refused"]!);
+        Assert.False((bool)refused["inMode"]!);
+        Assert.Equal("Cashier is being used by another player", (string?)refused["refusedNotice"]);
+        // Two claims of a counter in use were refused: the host's while the guest worked it, and this one.
+        Assert.Equal(2, Warnings("asked for the counter while").Count());
+
+        // The guest took the freed counter again, then left the game: the counter is free.
+        Assert.Equal("me", (string?)report.Result("counter-wait", 8)!["owner"]);
+        PumpUntil(() => counter.getOwner() is null, "the counter was not freed when its guest left", 10);
+    }
+}
