@@ -170,6 +170,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     public void setProductHarvestPercent(int _productPersistentId, float _productHarvestPercent)
     {
         var d = getProduct(_productPersistentId);
+        d.persistentId = _productPersistentId;
         d.progressPercent = _productHarvestPercent;
         setProduct(d);
     }
@@ -179,6 +180,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     public void setProductHarvestAmount(int _productPersistentId, int _productAmount, ECommodityQualityState _quality)
     {
         var d = getProduct(_productPersistentId);
+        d.persistentId = _productPersistentId;
         d.harvestAmount = _productAmount;
         d.quality = _quality;
         setProduct(d);
@@ -187,6 +189,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     public void setProductHarvestAmount(int _productPersistentId, int _productAmount)
     {
         var d = getProduct(_productPersistentId);
+        d.persistentId = _productPersistentId;
         d.harvestAmount = _productAmount;
         setProduct(d);
     }
@@ -196,6 +199,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     public void setProductHarvestLimit(int _productPersistentId, int _productLimit)
     {
         var d = getProduct(_productPersistentId);
+        d.persistentId = _productPersistentId;
         d.harvestLimit = _productLimit;
         setProduct(d);
     }
