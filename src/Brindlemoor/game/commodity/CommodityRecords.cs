@@ -326,8 +326,8 @@ public class CommodityAnalyticsTransient : Transient<CommodityAnalyticsTransient
 
     private void updateAttributes()
     {
-        setAttribute(COUNT_HARVESTABLE, getCountHarvestable());
-        setAttribute(COUNT_DEPLOYED, getCountDeployed());
+        setAttributeIfChanged(COUNT_HARVESTABLE, getCountHarvestable());
+        setAttributeIfChanged(COUNT_DEPLOYED, getCountDeployed());
     }
 }
 

@@ -206,6 +206,12 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
         setAttribute(key, value);
     }
 
+    protected void setAttributeIfChanged(string key, string value)
+    {
+        if (plainValue(key) is { } v && v.TryGetValue(out string? text) && text == value) return;
+        setAttribute(key, value);
+    }
+
     protected void setAttributeIfChanged(string key, System.Numerics.Vector3 value)
     {
         if (attributes.TryGetPropertyValue(key, out var n) && n is JsonObject o && o.Count == 3
