@@ -170,6 +170,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     public void setProductHarvestPercent(int _productPersistentId, float _productHarvestPercent)
     {
         var d = getProduct(_productPersistentId);
+        d.persistentId = _productPersistentId;
         d.progressPercent = _productHarvestPercent;
         setProduct(d);
     }
@@ -179,6 +180,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     public void setProductHarvestAmount(int _productPersistentId, int _productAmount, ECommodityQualityState _quality)
     {
         var d = getProduct(_productPersistentId);
+        d.persistentId = _productPersistentId;
         d.harvestAmount = _productAmount;
         d.quality = _quality;
         setProduct(d);
@@ -187,6 +189,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     public void setProductHarvestAmount(int _productPersistentId, int _productAmount)
     {
         var d = getProduct(_productPersistentId);
+        d.persistentId = _productPersistentId;
         d.harvestAmount = _productAmount;
         setProduct(d);
     }
@@ -196,6 +199,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     public void setProductHarvestLimit(int _productPersistentId, int _productLimit)
     {
         var d = getProduct(_productPersistentId);
+        d.persistentId = _productPersistentId;
         d.harvestLimit = _productLimit;
         setProduct(d);
     }
@@ -239,17 +243,33 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     /// <summary>Writes the copies into the attributes (listeners hear them), then the product table as "products".</summary>
     protected virtual void updateAttributes()
     {
-        setAttribute(CommodityAttribute.GROWTH_PERCENT, getGrowthPercent());
-        setAttribute(CommodityAttribute.HEALTH, getHealth());
-        setAttribute(CommodityAttribute.IS_SICK, isSick());
-        setAttribute(CommodityAttribute.QUALITY_STATE, (int)getQualityState());
-        setAttribute(CommodityAttribute.SLOT_ID, getSlotId());
-        setAttribute(CommodityAttribute.POSITION, getPosition());
-        setAttribute(CommodityAttribute.ROTATION, getRotation());
+        setAttributeIfChanged(CommodityAttribute.GROWTH_PERCENT, getGrowthPercent());
+        setAttributeIfChanged(CommodityAttribute.HEALTH, getHealth());
+        setAttributeIfChanged(CommodityAttribute.IS_SICK, isSick());
+        setAttributeIfChanged(CommodityAttribute.QUALITY_STATE, (int)getQualityState());
+        setAttributeIfChanged(CommodityAttribute.SLOT_ID, getSlotId());
+        setAttributeIfChanged(CommodityAttribute.POSITION, getPosition());
+        setAttributeIfChanged(CommodityAttribute.ROTATION, getRotation());
         loadProducts();
+        if (productsHeld()) return;
         var products = new JsonArray();
         foreach (var d in harvestProducts.Values) products.Add(d.toJson());
         setAttribute<JsonNode>(CommodityAttribute.PRODUCTS, products);
+    }
+
+    /// <summary>Whether "products" already lists the product table as it is, entry by entry in its order.</summary>
+    private bool productsHeld()
+    {
+        if (!attributes.TryGetPropertyValue(CommodityAttribute.PRODUCTS, out var node) || node is not JsonArray array || array.Count != harvestProducts.Count) return false;
+        int i = 0;
+        foreach (var d in harvestProducts.Values)
+        {
+            if (array[i++] is not JsonObject o || o.Count != 5) return false;
+            if (!plainInt(o, 0, "persistent_id", d.persistentId) || !plainInt(o, 1, "harvest_amount", d.harvestAmount)
+                || !plainInt(o, 2, "quality", (int)d.quality) || !plainFloat(o, 3, "progress_percent", d.progressPercent)
+                || !plainInt(o, 4, "harvest_limit", d.harvestLimit)) return false;
+        }
+        return true;
     }
 }
 
@@ -306,8 +326,8 @@ public class CommodityAnalyticsTransient : Transient<CommodityAnalyticsTransient
 
     private void updateAttributes()
     {
-        setAttribute(COUNT_HARVESTABLE, getCountHarvestable());
-        setAttribute(COUNT_DEPLOYED, getCountDeployed());
+        setAttributeIfChanged(COUNT_HARVESTABLE, getCountHarvestable());
+        setAttributeIfChanged(COUNT_DEPLOYED, getCountDeployed());
     }
 }
 

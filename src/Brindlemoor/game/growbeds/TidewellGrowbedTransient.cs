@@ -194,16 +194,16 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
         var focus = new JsonObject();
         foreach (var (type, rowId) in focusedCommodities) focus[type.ToString()] = rowId;
         setAttribute(FOCUSED_COMMODITIES, focus);
-        setAttribute(NUTRIENT_PERCENTAGE_EFFECT, nutrientPercentageEffect);
-        setAttribute(SPECIAL_COMMODITY_PERCENTAGE_EFFECT, specialCommodityPercentageEffect);
-        setAttribute(FOOD_PERCENTAGE_EFFECT, foodPercentageEffect);
-        setAttribute(IS_MOVED_ONCE, isMoveOnce);
-        setAttribute(EMPLOYEE_PLANTABLE, employeePlantable);
-        setAttribute(EMPLOYEE_HARVESTABLE, employeeHarvestable);
-        setAttribute(EMPLOYEE_DO_NUTRIENT, employeeDoNutrient);
-        setAttribute(EMPLOYEE_DO_SICK_COMMODITY, employeeDoSickCommodity);
-        setAttribute(EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_THRESHOLD, employeeNutrientPercentageEffectThreshold);
-        setAttribute(GROWBED_NAME, growbedName ?? string.Empty);
+        setAttributeIfChanged(NUTRIENT_PERCENTAGE_EFFECT, nutrientPercentageEffect);
+        setAttributeIfChanged(SPECIAL_COMMODITY_PERCENTAGE_EFFECT, specialCommodityPercentageEffect);
+        setAttributeIfChanged(FOOD_PERCENTAGE_EFFECT, foodPercentageEffect);
+        setAttributeIfChanged(IS_MOVED_ONCE, isMoveOnce);
+        setAttributeIfChanged(EMPLOYEE_PLANTABLE, employeePlantable);
+        setAttributeIfChanged(EMPLOYEE_HARVESTABLE, employeeHarvestable);
+        setAttributeIfChanged(EMPLOYEE_DO_NUTRIENT, employeeDoNutrient);
+        setAttributeIfChanged(EMPLOYEE_DO_SICK_COMMODITY, employeeDoSickCommodity);
+        setAttributeIfChanged(EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_THRESHOLD, employeeNutrientPercentageEffectThreshold);
+        setAttributeIfChanged(GROWBED_NAME, growbedName ?? string.Empty);
     }
 
     // ---- pose ----

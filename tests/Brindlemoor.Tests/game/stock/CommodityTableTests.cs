@@ -256,6 +256,39 @@ public class CommodityRecordTests : RecordTest
         Assert.False(again.getProduct(99).isInitialized());
     }
 
+    [Fact]
+    public void a_second_save_writes_what_changed_since_the_first_and_keeps_the_rest()
+    {
+        var c = CommodityTransient.make(Obj("""{"id":1,"growth_percent":0.2,"health":90}"""));
+        c.setProductHarvestAmount(21, 2, ECommodityQualityState.Regular);
+        var first = JsonNode.Parse(c.toJson().ToJsonString())!;
+        Assert.Equal(first.ToJsonString(), c.toJson().ToJsonString());
+        var heard = new List<string>();
+        foreach (var key in new[] { CommodityAttribute.HEALTH, CommodityAttribute.GROWTH_PERCENT, CommodityAttribute.POSITION, CommodityAttribute.PRODUCTS })
+            c.addAttributeListener(key, _ => heard.Add(key));
+        c.setGrowthPercent(0.7f);
+        c.setPosition(new Vector3(1f, 0f, -0f));
+        c.setProductHarvestPercent(21, 0.5f);
+        var second = c.toJson();
+        Assert.Equal(new[] { CommodityAttribute.GROWTH_PERCENT, CommodityAttribute.POSITION, CommodityAttribute.PRODUCTS }, heard);
+        Assert.Equal(0.7f, second[CommodityAttribute.GROWTH_PERCENT]!.GetValue<float>());
+        Assert.Equal(90f, second[CommodityAttribute.HEALTH]!.GetValue<float>());
+        Assert.Equal("""{"x":1,"y":0,"z":-0}""", second[CommodityAttribute.POSITION]!.ToJsonString());
+        Assert.Equal(0.5f, second[CommodityAttribute.PRODUCTS]![0]!["progress_percent"]!.GetValue<float>());
+    }
+
+    [Fact]
+    public void a_product_set_before_it_is_listed_is_listed_under_its_own_id()
+    {
+        var c = CommodityTransient.make();
+        c.setProductHarvestAmount(21, 3, ECommodityQualityState.Special);
+        c.setProductHarvestLimit(22, 4);
+        Assert.True(c.getProduct(21).isInitialized());
+        Assert.Equal(4, c.getProductHarvestLimit(22));
+        var ids = c.toJson()[CommodityAttribute.PRODUCTS]!.AsArray().Select(p => p!["persistent_id"]!.GetValue<int>());
+        Assert.Equal(new[] { 21, 22 }, ids);
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(0.000001f, false)]

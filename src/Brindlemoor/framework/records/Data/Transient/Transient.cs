@@ -183,6 +183,69 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
 
     public override void setAttributes(Dictionary<string, EngineObject?> attributes) => motrixObjectAttributes = attributes;
 
+    // ---- writes that skip values already held ----
+    // A record's copies go into its attributes on every save, and most have not changed since the
+    // last one: these keep the stored value (and its listeners quiet) when it already is the value.
+    // Values kept from parsed documents never count as held, so the saved text stays the same.
+
+    protected void setAttributeIfChanged(string key, float value)
+    {
+        if (plainValue(key) is { } v && v.TryGetValue(out float f) && sameFloat(f, value)) return;
+        setAttribute(key, value);
+    }
+
+    protected void setAttributeIfChanged(string key, int value)
+    {
+        if (plainValue(key) is { } v && v.TryGetValue(out int i) && i == value) return;
+        setAttribute(key, value);
+    }
+
+    protected void setAttributeIfChanged(string key, bool value)
+    {
+        if (plainValue(key) is { } v && v.TryGetValue(out bool b) && b == value) return;
+        setAttribute(key, value);
+    }
+
+    protected void setAttributeIfChanged(string key, string value)
+    {
+        if (plainValue(key) is { } v && v.TryGetValue(out string? text) && text == value) return;
+        setAttribute(key, value);
+    }
+
+    protected void setAttributeIfChanged(string key, System.Numerics.Vector3 value)
+    {
+        if (attributes.TryGetPropertyValue(key, out var n) && n is JsonObject o && o.Count == 3
+            && plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z)) return;
+        setAttribute(key, value);
+    }
+
+    protected void setAttributeIfChanged(string key, System.Numerics.Quaternion value)
+    {
+        if (attributes.TryGetPropertyValue(key, out var n) && n is JsonObject o && o.Count == 4
+            && plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z) && plainFloat(o, 3, "w", value.W)) return;
+        setAttribute(key, value);
+    }
+
+    private JsonValue? plainValue(string key)
+        => attributes.TryGetPropertyValue(key, out var n) && n is JsonValue v && !v.TryGetValue(out System.Text.Json.JsonElement _) ? v : null;
+
+    // Bit for bit, so that -0 and 0 (which write different texts) do not count as the same.
+    private static bool sameFloat(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>Whether an object holds exactly that plain float under that key at that place.</summary>
+    protected static bool plainFloat(JsonObject o, int index, string key, float value)
+    {
+        var (k, n) = o.GetAt(index);
+        return k == key && n is JsonValue v && !v.TryGetValue(out System.Text.Json.JsonElement _) && v.TryGetValue(out float f) && sameFloat(f, value);
+    }
+
+    /// <summary>Whether an entry holds exactly that plain int under that key at that place.</summary>
+    protected static bool plainInt(JsonObject o, int index, string key, int value)
+    {
+        var (k, n) = o.GetAt(index);
+        return k == key && n is JsonValue v && !v.TryGetValue(out System.Text.Json.JsonElement _) && v.TryGetValue(out int i) && i == value;
+    }
+
     // ---- unchecked accessors ----
 
     public T getAttributeUnsafe<T>(string key)
