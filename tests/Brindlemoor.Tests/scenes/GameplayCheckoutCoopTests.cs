@@ -18,41 +18,8 @@ namespace Brindlemoor.Tests.Scenes;
 /// till; its notes land on both trays; a wrong total resets both machines; its exact change completes
 /// the sale on the host. The counter's owner follows the host's table, and a guest that leaves frees it.
 /// </summary>
-public class GameplayCheckoutCoopTests : GameplayTest
+public class GameplayCheckoutCoopTests : HostedGameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(120);
-
-    private readonly int _port;
-    private readonly ThirdPersonController _host;
-    private readonly LogCapture _log = new();
-
-    public GameplayCheckoutCoopTests()
-    {
-        LaunchOptions.Reset();
-        LaunchOptions.DeveloperRun = true;
-        _port = FreePort.Udp();
-        LaunchOptions.HostPort = _port;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(GameplayScene.Name);
-        ThirdPersonController? found = null;
-        PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
-        _host = found!;
-        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
-        Step(30);
-    }
-
-    public override void Dispose()
-    {
-        try
-        {
-            _log.Dispose();
-            base.Dispose();
-        }
-        finally { LaunchOptions.Reset(); }
-    }
-
-    protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
-
     private sealed class Booking : IListenerCashierCompleteSubmit
     {
         public readonly List<(int customer, int change)> done = new();

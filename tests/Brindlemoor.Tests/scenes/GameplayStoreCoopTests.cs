@@ -20,50 +20,8 @@ namespace Brindlemoor.Tests.Scenes;
 /// host's flags; the guest shows the host's level and adds none itself; a guest's drop of a movable
 /// crate reaches the host, which refuses it from a non-holder, out of reach or on a taken spot.
 /// </summary>
-public class GameplayStoreCoopTests : GameplayTest
+public class GameplayStoreCoopTests : HostedGameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(120);
-
-    private readonly int _port;
-    private readonly ThirdPersonController _host;
-    private readonly LogCapture _log = new();
-
-    public GameplayStoreCoopTests()
-    {
-        LaunchOptions.Reset();
-        LaunchOptions.DeveloperRun = true;
-        _port = FreePort.Udp();
-        LaunchOptions.HostPort = _port;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(GameplayScene.Name);
-        ThirdPersonController? found = null;
-        PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
-        _host = found!;
-        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
-        Step(30);
-    }
-
-    public override void Dispose()
-    {
-        try
-        {
-            _log.Dispose();
-            base.Dispose();
-        }
-        finally { LaunchOptions.Reset(); }
-    }
-
-    protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
-
-    private static void Pump()
-    {
-        Engine.Step(1f / 60f);
-        Thread.Sleep(1);
-    }
-
-    private GuestReport RunGuest(params string[] steps)
-        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, steps, GuestTime, Pump);
-
     private IEnumerable<string> Warnings(string start)
         => _log.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith(start, StringComparison.Ordinal)).Select(e => e.Message);
 
