@@ -41,6 +41,7 @@ public class UIManager : MonoObject, ITabletViewHandler
     // The HUD parts shown and hidden together.
     [SceneField(Optional = true)] public SceneObject? hudClockView;
     [SceneField(Optional = true)] public SceneObject? hudMoneyView;
+    [SceneField(Optional = true)] public Tidewell.Navigations.Scripts.ReticleView? reticleView;
     [SceneField(Optional = true)] public SceneObject? objectiveView;
     [SceneField(Optional = true)] public SceneObject? hudContractView;
     [SceneField] public LegendView? legendView;
@@ -253,6 +254,14 @@ public class UIManager : MonoObject, ITabletViewHandler
         setActive(legendView, value);
         setActive(toolsInfoView, value);
         setActive(carriableObjectInfoView, value);
+        if (reticleView)
+        {
+            reticleView!.setForceHidden(!value);
+            bool pointerShown = Tidewell.Navigations.Scripts.CursorLockSwitcher.hasInstance()
+                                && Tidewell.Navigations.Scripts.CursorLockSwitcher.getInstance().isCursorShown;
+            if (value && !pointerShown) reticleView.show();
+            else if (!value) reticleView.hide();
+        }
     }
 
     public bool isHudShown() => hudMoneyView && hudMoneyView!.ActiveSelf;

@@ -285,3 +285,16 @@ public static class GameplayLayout
     /// <summary>The bag rack just inside the entrance, where customers take a shopping bag first.</summary>
     public static readonly LayoutPose BagRack = LayoutPose.Ground(44.0f, -36.8f, 90f);
 }
+
+/// <summary>The HUD widgets' places, in canvas units from the middle of the 1920 by 1080 reference screen.</summary>
+public static class HudLayout
+{
+    /// <summary>The store balance with its slide-in, and under it the level with its bar and slide-in (top right).</summary>
+    public static readonly Vector2 Money = new(760f, 440f);
+    /// <summary>The day and the time of day (top middle).</summary>
+    public static readonly Vector2 Clock = new(0f, 480f);
+    /// <summary>"Press [TAB]" (top left, under the activity indicator).</summary>
+    public static readonly Vector2 TabletLegend = new(-820f, 370f);
+    /// <summary>Where the experience of a sale rises from: over the counter.</summary>
+    public static readonly Vector3 CounterExperience = GameplayLayout.Counter.position + new Vector3(0f, 1.5f, 0f);
+}

@@ -5,8 +5,10 @@ using Corvane.Dazu.UI;
 using JNX.KeyRebinds;
 using Motrix;
 using Motrix.UI;
+using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.UI.Hud;
 
 namespace Brindlemoor;
 
@@ -42,8 +44,93 @@ public static partial class GameplayScene
         UiKitBuilder.createNotificationView();
         if (JNX.UI.Legend.GlobalLegendView.getInstance() is null) UiKitBuilder.createLegendView();
 
+        BuildReticle(crosshair);
+        BuildHudWidgets(hud.Transform);
+
         BuildHands(crosshair, centre);
     }
+
+    public const string HudMoneyName = "HUD Money", HudClockName = "HUD Clock", HudButtonName = "HUD Button",
+        ReticleName = "Reticle", SpatialInfoName = "Spatial Info", FlyingTextTemplateName = "Floating Text Template",
+        ExperienceTextsName = "Experience Texts";
+
+    /// <summary>The crosshair's ring and dot on their own canvas, hidden while the pointer is shown.</summary>
+    private static void BuildReticle(FocusItemInteractionView crosshair)
+    {
+        var obj = new SceneObject(ReticleName);
+        obj.Transform.SetParent(crosshair.Transform);
+        obj.AddComponent<RectTransform>().Stretch();
+        obj.AddComponent<Canvas>().sortingOrder = 6;
+        foreach (var part in new Graphic?[] { crosshair.crosshair_img, crosshair.crosshair_value, crosshair.crosshairHome_img })
+            if (part) part!.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        obj.AddComponent<ReticleView>();
+    }
+
+    private static readonly Color HudPanel = new(0.08f, 0.09f, 0.11f, 0.72f);
+    private static readonly Color HudMuted = new(0.78f, 0.8f, 0.84f);
+
+    /// <summary>A HUD widget: its own canvas with a dark panel, at <paramref name="at"/>.</summary>
+    private static RectTransform HudWidget(Transform hud, string name, Vector2 at, Vector2 size)
+    {
+        var root = UIFactory.CreateElement(name, hud, at, size);
+        root.SceneObject.AddComponent<Canvas>().sortingOrder = 4;
+        UIFactory.CreateImage("Panel", root.Transform, Vector2.Zero, size, HudPanel).raycastTarget = false;
+        return root;
+    }
+
+    private static TextLabel HudText(Transform parent, string name, Vector2 at, Vector2 size, float fontSize, Color colour, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var label = UIFactory.CreateLabel(name, parent, "", at, size, fontSize, anchor);
+        label.color = colour;
+        label.richText = true;
+        return label;
+    }
+
+    /// <summary>
+    /// The balance with its slide-in and the level with its bar (top right), the day and time (top
+    /// middle), the tablet key's legend, the info panels' switch, and the texts that rise over the
+    /// counter when experience is earned.
+    /// </summary>
+    private static void BuildHudWidgets(Transform hud)
+    {
+        var moneyRoot = HudWidget(hud, HudMoneyName, HudLayout.Money, new Vector2(340f, 150f));
+        var m = moneyRoot.Transform;
+        var money = moneyRoot.SceneObject.AddComponent<HUDMoneyView>();
+        money.title_txt = HudText(m, "Title", new Vector2(0f, 52f), new Vector2(320f, 28f), 18f, HudMuted);
+        money.money_txt = HudText(m, "Money", new Vector2(0f, 18f), new Vector2(320f, 40f), 34f, Color.white);
+        money.level_txt = HudText(m, "Level", new Vector2(-110f, -30f), new Vector2(100f, 28f), 20f, Color.white, TextAnchor.MiddleLeft);
+        UIFactory.CreateImage("Bar Back", m, new Vector2(50f, -30f), new Vector2(210f, 14f), new Color(0.25f, 0.27f, 0.3f)).raycastTarget = false;
+        var fill = UIFactory.CreateImage("Bar Fill", m, new Vector2(50f, -30f), new Vector2(210f, 14f), new Color(0.98f, 0.76f, 0.2f));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        money.fillBar_img = fill;
+        money.addedMoney_txt = HudText(m, "Added Money", new Vector2(0f, -94f), new Vector2(320f, 36f), 28f, money.positiveColor);
+        money.addedExp_txt = HudText(m, "Added Exp", new Vector2(60f, -140f), new Vector2(220f, 56f), 22f, new Color(0.98f, 0.82f, 0.3f));
+        // The slide-ins start unseen; the view takes their places as it wakes.
+        moneyRoot.SceneObject.SetActive(false);
+        moneyRoot.SceneObject.SetActive(true);
+
+        var clockRoot = HudWidget(hud, HudClockName, HudLayout.Clock, new Vector2(220f, 84f));
+        var clock = clockRoot.SceneObject.AddComponent<HUDClockView>();
+        clock.day_txt = HudText(clockRoot.Transform, "Day", new Vector2(0f, 20f), new Vector2(200f, 30f), 22f, HudMuted);
+        clock.clock_txt = HudText(clockRoot.Transform, "Time", new Vector2(0f, -14f), new Vector2(200f, 40f), 32f, Color.white);
+
+        var buttonRoot = HudWidget(hud, HudButtonName, HudLayout.TabletLegend, new Vector2(240f, 44f));
+        var button = buttonRoot.SceneObject.AddComponent<HUDButtonView>();
+        button.tabletLegend_txt = HudText(buttonRoot.Transform, "Legend", Vector2.Zero, new Vector2(230f, 40f), 22f, Color.white);
+        button.tabletLegend_txt.spriteAsset = SpriteAsset.Default;
+
+        var info = new SceneObject(SpatialInfoName).AddComponent<SpatialInfoTextMediator>();
+        info.databaseCommodity = Engine.World.FindFirst<Tidewell.Commodity.CommodityManager>(includeInactive: true)?.databaseCommodity as Tidewell.Commodity.DatabaseCommodity;
+
+        new SceneObject(ExperienceTextsName).AddComponent<ExperienceFlyingTexts>().anchor = HudLayout.CounterExperience;
+    }
+
+    /// <summary>The template the level's floating "Exp" texts are copied from.</summary>
+    private static SceneObject BuildFlyingTextTemplate()
+        => InfoFlyingView.create(FlyingTextTemplateName, null, 64f, new Color(0.98f, 0.82f, 0.3f)).SceneObject;
 
     /// <summary>A prompt under (or over) the screen's centre; with <paramref name="withRing"/> also the dot and the ring that grows while aiming.</summary>
     private static FocusItemInteractionView BuildCrosshair(Transform hud, string name, Vector2 promptAt, bool withRing)

@@ -41,6 +41,9 @@ public static partial class GameplayScene
         var prompts = Engine.World.FindAll<FocusItemInteractionView>(includeInactive: true);
         ui.focusItemInteractionView = prompts.FirstOrDefault(p => p.Name == "Crosshair");
         ui.centerFocusItemInteractionView = prompts.FirstOrDefault(p => p.Name == "Centre Prompt");
+        ui.hudMoneyView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDMoneyView>(includeInactive: true)?.SceneObject;
+        ui.hudClockView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>(includeInactive: true)?.SceneObject;
+        ui.reticleView = Engine.World.FindFirst<Tidewell.Navigations.Scripts.ReticleView>(includeInactive: true);
         return loading;
     }
 

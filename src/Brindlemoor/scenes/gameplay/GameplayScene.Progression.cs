@@ -26,7 +26,7 @@ public static partial class GameplayScene
         sync.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(Name + "/" + LevelSyncName);
         sync.AddComponent<LevelNetworkSync>();
         sync.SetActive(true);
-        new SceneObject(LevelMediatorName).AddComponent<LevelMediator>();
+        new SceneObject(LevelMediatorName).AddComponent<LevelMediator>().templateInfoFlyingView = BuildFlyingTextTemplate();
         new SceneObject(StoryName).AddComponent<PlotTreeMediatorVDS>().plotTreeDatabase = new PlotTreeDatabase();
     }
 }

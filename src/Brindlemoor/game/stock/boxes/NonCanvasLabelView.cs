@@ -85,12 +85,20 @@ public class NonCanvasLabelView : MonoObject, ILabelView
 }
 
 /// <summary>
-/// A floating info label whose text its owner words (a rack's contents, a sign over a bed); shown while
-/// its owner says so. A view that refreshed itself stops doing so once told.
+/// A floating info label whose text its owner words (a rack's contents, a panel over a bed, a sign):
+/// while enabled it takes the owner's text again every <see cref="autoUpdateInterval"/> seconds, and
+/// under it a closing hint names the info key. A view used as a fixed sign stops refreshing once told.
 /// </summary>
-public class NonCanvasSpatialInfoTextView : NonCanvasLabelView
+public class NonCanvasSpatialInfoTextView : NonCanvasLabelView, Corvane.Dazu.Extensions.ILangSubscriber, ISpatialInfoTextView
 {
+    /// <summary>Seconds between two refreshes of the owner's text.</summary>
+    public float autoUpdateInterval = 1f;
+
+    /// <summary>The closing hint under the text; none on a plain sign.</summary>
+    public TextLabel? close_txt;
+
     private Store.ISpatialInfoTextHandler? handler;
+    private float untilRefresh;
 
     /// <summary>The label the text shows in (the title label).</summary>
     public TextLabel? infoText { get => title_txt; set => title_txt = value; }
@@ -106,7 +114,17 @@ public class NonCanvasSpatialInfoTextView : NonCanvasLabelView
 
     public string getInfoText() => title_txt is not null && title_txt ? title_txt.text : string.Empty;
 
+    public Store.ISpatialInfoTextHandler? getHandler() => handler;
+
     public void stopAutoUpdate() => isAutoUpdate = false;
+
+    /// <summary>Refreshes now and then every interval while enabled.</summary>
+    public void startAutoUpdate()
+    {
+        isAutoUpdate = true;
+        untilRefresh = autoUpdateInterval;
+        refreshTranslatedTexts();
+    }
 
     public void setHandler(Store.ISpatialInfoTextHandler? _handler)
     {
@@ -118,6 +136,30 @@ public class NonCanvasSpatialInfoTextView : NonCanvasLabelView
     public void refreshText()
     {
         if (handler is not null) setTitle(handler.getTranslatedSpatialText());
+    }
+
+    public void refreshTranslatedTexts()
+    {
+        refreshText();
+        if (close_txt is not null && close_txt)
+        {
+            var close = SpatialInfoTextMediator.getCloseText();
+            if (close_txt.text != close) close_txt.text = close;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (isAutoUpdate) startAutoUpdate();
+    }
+
+    protected override void Update()
+    {
+        if (!isAutoUpdate) return;
+        untilRefresh -= Time.deltaTime;
+        if (untilRefresh > 0f) return;
+        untilRefresh = autoUpdateInterval > 0f ? autoUpdateInterval : 0f;
+        refreshTranslatedTexts();
     }
 
     public void setShown(bool shown)
