@@ -43,9 +43,24 @@ public class CursorLockSwitcher : DDOLSingleton<CursorLockSwitcher>
     protected override void onAwake()
     {
         base.onAwake();
+        followShowCursorKey();
+    }
+
+    /// <summary>The input table can be made anew (a new game): follow the key of the table in use.</summary>
+    private void followShowCursorKey()
+    {
+        unfollowShowCursorKey();
         showCursorAction = InputManager.Player.ShowCursor;
         showCursorAction.started += onShowCursorStarted;
         showCursorAction.canceled += onShowCursorCanceled;
+    }
+
+    private void unfollowShowCursorKey()
+    {
+        if (showCursorAction is null) return;
+        showCursorAction.started -= onShowCursorStarted;
+        showCursorAction.canceled -= onShowCursorCanceled;
+        showCursorAction = null;
     }
 
     protected override void OnEnable() => followRebind();
@@ -57,6 +72,7 @@ public class CursorLockSwitcher : DDOLSingleton<CursorLockSwitcher>
     {
         var now = RebindActionManager.hasInstance() ? RebindActionManager.getInstance() : null;
         if (!ReferenceEquals(now, followedRebind)) followRebind();
+        if (!ReferenceEquals(showCursorAction, InputManager.Player.ShowCursor)) followShowCursorKey();
     }
 
     protected override void OnApplicationFocus(bool focused) => updateCursor();
@@ -65,11 +81,7 @@ public class CursorLockSwitcher : DDOLSingleton<CursorLockSwitcher>
     {
         base.OnDestroy();
         unfollowRebind();
-        if (showCursorAction is not null)
-        {
-            showCursorAction.started -= onShowCursorStarted;
-            showCursorAction.canceled -= onShowCursorCanceled;
-        }
+        unfollowShowCursorKey();
     }
 
     private void followRebind()
