@@ -80,7 +80,12 @@ public class HudBench
     }
 
     [GlobalSetup(Targets = new[] { nameof(RefreshHundredBedPanels), nameof(HundredBedPanelsOneSecondOfFrames) })]
-    public void SetupPanels()
+    public void SetupPanels() => setUpPanels(refreshing: true);
+
+    [GlobalSetup(Targets = new[] { nameof(HundredStillPanelsOneSecondOfFrames) })]
+    public void SetupStillPanels() => setUpPanels(refreshing: false);
+
+    private void setUpPanels(bool refreshing)
     {
         _engine = BenchGame.StartWithKeyTexts();
         var mediator = new SceneObject("Info").AddComponent<SpatialInfoTextMediator>();
@@ -94,6 +99,7 @@ public class HudBench
             var handler = new BedHandler { mediator = mediator };
             panel.setHandler(handler);
             mediator.addSpatialInfoHandler(handler);
+            if (!refreshing) panel.stopAutoUpdate();
             _panels.Add(panel);
             _roots.Add(root);
         }
@@ -137,6 +143,10 @@ public class HudBench
     /// <summary>Sixty frames (one second) with a hundred bed panels, each refreshing once.</summary>
     [Benchmark]
     public void HundredBedPanelsOneSecondOfFrames() => Engine.StepFrames(60, 1f / 60f);
+
+    /// <summary>The same second with panels that do not refresh: what the hundred world canvases cost by themselves.</summary>
+    [Benchmark]
+    public void HundredStillPanelsOneSecondOfFrames() => Engine.StepFrames(60, 1f / 60f);
 
     /// <summary>One 60 fps frame with fifty rising texts.</summary>
     [Benchmark]

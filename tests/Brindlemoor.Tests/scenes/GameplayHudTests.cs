@@ -47,6 +47,8 @@ public class GameplayHudTests : GameplayTest
         var money = Find<HUDMoneyView>();
         var clock = Find<HUDClockView>();
         var reticle = Find<ReticleView>();
+        Assert.True(money.SceneObject.ActiveInHierarchy && money.isShown(), "the balance is not on screen");
+        Assert.True(clock.SceneObject.ActiveInHierarchy && clock.isShown(), "the clock is not on screen");
         Assert.Equal("Day 1", clock.day_txt!.text);
         Assert.Matches(@"^\d\d:\d\d$", clock.clock_txt!.text);
         Assert.True(reticle.isShown());

@@ -291,8 +291,8 @@ public static class HudLayout
 {
     /// <summary>The store balance with its slide-in, and under it the level with its bar and slide-in (top right).</summary>
     public static readonly Vector2 Money = new(760f, 440f);
-    /// <summary>The day and the time of day (top middle).</summary>
-    public static readonly Vector2 Clock = new(0f, 480f);
+    /// <summary>The day and the time of day (top left, under the legend; the toasts take the top middle).</summary>
+    public static readonly Vector2 Clock = new(-820f, 285f);
     /// <summary>"Press [TAB]" (top left, under the activity indicator).</summary>
     public static readonly Vector2 TabletLegend = new(-820f, 370f);
     /// <summary>Where the experience of a sale rises from: over the counter.</summary>

@@ -87,8 +87,8 @@ public static partial class GameplayScene
     }
 
     /// <summary>
-    /// The balance with its slide-in and the level with its bar (top right), the day and time (top
-    /// middle), the tablet key's legend, the info panels' switch, and the texts that rise over the
+    /// The balance with its slide-in and the level with its bar (top right), the tablet key's legend
+    /// and the day and time (top left), the info panels' switch, and the texts that rise over the
     /// counter when experience is earned.
     /// </summary>
     private static void BuildHudWidgets(Transform hud)
@@ -112,7 +112,7 @@ public static partial class GameplayScene
         moneyRoot.SceneObject.SetActive(false);
         moneyRoot.SceneObject.SetActive(true);
 
-        var clockRoot = HudWidget(hud, HudClockName, HudLayout.Clock, new Vector2(220f, 84f));
+        var clockRoot = HudWidget(hud, HudClockName, HudLayout.Clock, new Vector2(240f, 84f));
         var clock = clockRoot.SceneObject.AddComponent<HUDClockView>();
         clock.day_txt = HudText(clockRoot.Transform, "Day", new Vector2(0f, 20f), new Vector2(200f, 30f), 22f, HudMuted);
         clock.clock_txt = HudText(clockRoot.Transform, "Time", new Vector2(0f, -14f), new Vector2(200f, 40f), 32f, Color.white);

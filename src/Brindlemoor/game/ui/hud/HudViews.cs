@@ -33,8 +33,14 @@ public class HUDMoneyView : CanvasView, ILangSubscriber, ILevelListener, IVDSPla
     public int level = 1;
     public LevelManager? levelManager;
 
+    /// <summary>Seconds between two looks at the host's balance on a joining machine.</summary>
+    public const float GUEST_BALANCE_INTERVAL = 0.5f;
+
     private SlideInText? moneySlide, expSlide;
     private IVDSPlayerManager? moneySource;
+    private int shownMoney;
+    private bool moneyShown;
+    private float untilGuestBalance;
 
     protected override void onAwake()
     {
@@ -70,10 +76,47 @@ public class HUDMoneyView : CanvasView, ILangSubscriber, ILevelListener, IVDSPla
         float dt = Time.deltaTime;
         moneySlide?.step(dt);
         expSlide?.step(dt);
+        untilGuestBalance -= dt;
+        if (untilGuestBalance <= 0f)
+        {
+            untilGuestBalance = GUEST_BALANCE_INTERVAL;
+            followHostBalance();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the balance true to the store's money: a load sets the money without telling anyone, and
+    /// the player manager can be replaced. A joining machine shows the host's money, which arrives by
+    /// the store's sync rather than as a change of this machine's player: there the difference slides
+    /// in like a change would.
+    /// </summary>
+    private void followHostBalance()
+    {
+        var manager = Dazu.hasInstance() ? Dazu.Player.toVDS() : null;
+        if (!ReferenceEquals(manager, moneySource))
+        {
+            moneySource?.unsubscribeMoneyUpdate(this);
+            moneySource = manager;
+            manager?.subscribeMoneyUpdate(this);
+        }
+        var shop = Tidewell.UI.ShopPurchaseMediator.find();
+        if (shop is not null && shop.isGuest())
+        {
+            int now = Tidewell.UI.TabletView.currentStoreBalance();
+            if (moneyShown && now == shownMoney) return;
+            bool changed = moneyShown;
+            int before = shownMoney;
+            setDisplayMoney(now);
+            if (changed) showAddedMoney((int)Math.Clamp((long)now - before, int.MinValue, int.MaxValue));
+            return;
+        }
+        if (manager is not null && (!moneyShown || manager.getMoney() != shownMoney)) setDisplayMoney(manager.getMoney());
     }
 
     public void setDisplayMoney(int money)
     {
+        shownMoney = money;
+        moneyShown = true;
         if (!money_txt) return;
         string text = StringUtil.getFormattedMoney(money, false);
         if (money_txt!.text != text) money_txt.text = text;

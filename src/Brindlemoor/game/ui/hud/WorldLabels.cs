@@ -73,12 +73,15 @@ public class InfoFlyingView : MonoObject, IInfoFlyingView
     /// <summary>Shows the text and starts the rise from the object's place.</summary>
     public void startFlying()
     {
+        // A template draws nothing; its copies draw while they fly.
+        if (GetComponent<Canvas>() is { } canvas) canvas.Enabled = true;
         showVisual();
         start = Transform.Position;
         end = start + Vector3.UnitY * flyDistance;
         colour = info_txt ? info_txt!.color : Color.white;
         elapsed = 0f;
         flying = true;
+        faceCamera();
     }
 
     protected override void Update()
@@ -93,7 +96,18 @@ public class InfoFlyingView : MonoObject, IInfoFlyingView
         elapsed += Time.deltaTime;
         float t = flyDuration > 0f ? Math.Clamp(elapsed / flyDuration, 0f, 1f) : 1f;
         Transform.Position = start + (end - start) * t;
+        faceCamera();
         if (info_txt) info_txt!.color = new Color(colour.r, colour.g, colour.b, 1f - t);
+    }
+
+    /// <summary>Turns the readable side to the camera: a world text reads from the side its forward points away from.</summary>
+    private void faceCamera()
+    {
+        var cam = Camera.main;
+        if (cam is null || !cam) return;
+        var away = Transform.Position - cam.Transform.Position;
+        if (away.LengthSquared() < 1e-8f) return;
+        Transform.Rotation = MathX.LookRotation(Vector3.Normalize(away), Vector3.UnitY);
     }
 
     /// <summary>A floating-text template: a world text that faces the camera, its text hidden until it flies.</summary>
@@ -107,10 +121,10 @@ public class InfoFlyingView : MonoObject, IInfoFlyingView
         var label = UIFactory.CreateLabel("Info", c.Transform, "", Vector2.Zero, size, fontSize, TextAnchor.MiddleCenter);
         label.color = text;
         label.raycastTarget = false;
-        c.SceneObject.AddComponent<LookAtCamera>();
         var view = c.SceneObject.AddComponent<InfoFlyingView>();
         view.info_txt = label;
         view.hideVisual();
+        c.Enabled = false;
         return view;
     }
 }
