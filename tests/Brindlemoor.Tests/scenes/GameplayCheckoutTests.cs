@@ -113,7 +113,7 @@ public class GameplayCheckoutTests : GameplayTest
     }
 
     [Fact]
-    public void Notes_land_on_the_top_of_the_tray_and_those_still_in_the_air_when_the_sale_completes_never_land()
+    public void The_screen_and_labels_sit_on_the_register_and_notes_land_on_the_tray_but_never_after_the_sale_completed()
     {
         var counter = Counter();
         var manager = Manager();
@@ -122,6 +122,13 @@ public class GameplayCheckoutTests : GameplayTest
         var register = counter.cashierMachine!;
         var tray = register.interactableGivenMoney!;
         float trayTop = tray.GetComponent<Collider>()!.bounds.max.Y;
+
+        // The screen lies on the face of its tilted housing, not through it.
+        var screen = register.cashierMachinePanel!.Transform;
+        var housing = register.Transform.Children.Select(t => t.SceneObject).First(o => o.Name == "Screen Back").Transform;
+        Assert.True(Vector3.Dot(screen.Up, housing.Up) > 0.999f, $"the screen's up {screen.Up} is not the housing's {housing.Up}");
+        float inFront = Vector3.Dot(screen.Position - housing.Position, housing.Forward);
+        Assert.InRange(inFront, 0.02f, 0.03f);
 
         // The labels are drawn at the register's scale, not squashed by the solids they lie on.
         foreach (var note in register.interactableDollars)

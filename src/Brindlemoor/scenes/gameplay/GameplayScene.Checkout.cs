@@ -96,8 +96,9 @@ public static partial class GameplayScene
         ModelKit.Solid("Base", PrimitiveShape.Box, new Vector3(0.7f, 0.12f, 0.5f), new Vector3(0f, 0.06f, 0f), RegisterBody, reg);
         ModelKit.Solid("Screen Back", PrimitiveShape.Box, new Vector3(0.66f, 0.46f, 0.04f), new Vector3(0f, 0.42f, -0.12f), RegisterBody, reg, new Vector3(-20f, 0f, 0f));
 
-        // The screen faces the player: turned half round, tilted back.
-        var canvas = WorldCanvas("Register Screen", reg, new Vector3(0f, 0.42f, -0.095f), new Vector3(-20f, 180f, 0f), new Vector2(620, 420), 0.001f);
+        // The screen faces the player: turned half round and tilted back as far as its housing (after the
+        // half turn a tilt away from the player is a positive one), just in front of the housing's face.
+        var canvas = WorldCanvas("Register Screen", reg, new Vector3(0f, 0.428f, -0.098f), new Vector3(20f, 180f, 0f), new Vector2(620, 420), 0.001f);
         var panelImage = UIFactory.CreateImage("Panel", canvas.Transform, Vector2.Zero, new Vector2(620, 420), CashierMachinePanel.NormalBackground);
         panelImage.raycastTarget = false;
         var panel = canvas.SceneObject.AddComponent<CashierMachinePanel>();
@@ -209,7 +210,8 @@ public static partial class GameplayScene
             pad.numpad_btn = button;
             panel.numpads.Add(pad);
         }
-        panel.submit_btn = UIFactory.CreateButton("Submit", canvas.Transform, Tidewell.Cashier.LangKey.SUBMIT, new Vector2(45, -91), new Vector2(40, 30));
+        // The submit key takes the last row's two free places, wide enough for its word on one line.
+        panel.submit_btn = UIFactory.CreateButton("Submit", canvas.Transform, Tidewell.Cashier.LangKey.SUBMIT, new Vector2(22.5f, -91), new Vector2(85, 30));
 
         var closeUp = ModelKit.Node(t, "Close-up Camera", new Vector3(0f, 0.32f, 0f));
         closeUp.Transform.LocalRotation = MathX.FromEuler(new Vector3(88f, 180f, 0f));
