@@ -16,8 +16,10 @@ namespace Brindlemoor.GuestRunner;
 /// <item>counter: the owner as this guest sees it (me, other, none), cashier mode, the player's position, the register's
 /// lines, total, received and change, the notes given and lying on the tray, the terminal's amount, how often the
 /// host refused this guest the counter, and the notification shown when it last did</item>
-/// <item>counter-wait owner me|other|none | given N | lines N | amount TEXT: waits until the counter shows that; gives the counter</item>
-/// <item>counter-enter: walks up behind the counter (set down a few steps away first when far), aims at it and taps Interact</item>
+/// <item>counter-wait owner me|other|none | given N | lines N | amount TEXT | refused N: waits until the counter shows that
+/// (or the host has refused this guest the counter N times); gives the counter</item>
+/// <item>counter-enter [aim]: walks up behind the counter (set down a few steps away first when far), aims at it and taps
+/// Interact; with aim it stops before the tap</item>
 /// <item>counter-exit: taps the cashier map's exit key</item>
 /// <item>note N: clicks the drawer's note of N (the note's own click)</item>
 /// <item>send-owner me|other|none, send-note N, send-keypad TEXT, send-submit, send-payment CUSTOMER TYPE: the counter's and
@@ -33,8 +35,8 @@ public static class CheckoutSteps
     public static void Register(Motrix.NetPeer.GuestRunner runner)
     {
         runner.Add("counter", "counter", (_, _) => Counter());
-        runner.Add("counter-wait", "counter-wait owner me|other|none | given N | lines N | amount TEXT", CounterWait);
-        runner.Add("counter-enter", "counter-enter", Enter);
+        runner.Add("counter-wait", "counter-wait owner me|other|none | given N | lines N | amount TEXT | refused N", CounterWait);
+        runner.Add("counter-enter", "counter-enter [aim]", Enter);
         runner.Add("counter-exit", "counter-exit", (c, _) => { Tap(c, Action("Cashier/ExitCashier")); c.Pump(); return Counter(); });
         runner.Add("note", "note N", (c, s) =>
         {
@@ -118,7 +120,8 @@ public static class CheckoutSteps
             "given" => () => counter.cashierMachine!.getGivenTotal() == s.Int(1),
             "lines" => () => counter.cashierMachine!.cashierMachinePanel!.getLines().Count == s.Int(1),
             "amount" => () => counter.creditCardMachine?.creditCardPanel?.getAmountText() == value,
-            _ => throw new GuestStepException("counter-wait takes owner, given, lines or amount."),
+            "refused" => () => s_refused == s.Int(1),
+            _ => throw new GuestStepException("counter-wait takes owner, given, lines, amount or refused."),
         };
         c.Until(done, $"the counter's {what} to be {value}");
         for (int i = 0; i < 30; i++) c.Pump();
@@ -142,6 +145,8 @@ public static class CheckoutSteps
         var aim = counter.interactableObject!.SceneObject;
         var bounds = aim.GetComponent<Collider>()?.bounds;
         Turn(c, bounds?.center ?? aim.Transform.Position, 0.5f);
+        // "aim" stops here, looking at the counter: a later tap of Player/Interact clicks it.
+        if (s.OptionalArg(0) == "aim") return Counter();
         Tap(c, Action("Player/Interact"));
         for (int i = 0; i < 30; i++) c.Pump();
         return Counter();

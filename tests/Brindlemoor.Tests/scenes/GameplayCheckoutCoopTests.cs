@@ -17,6 +17,7 @@ namespace Brindlemoor.Tests.Scenes;
 /// nothing while it does not work the counter; its click takes the free counter and places it at the
 /// till; its notes land on both trays; a wrong total resets both machines; its exact change completes
 /// the sale on the host. The counter's owner follows the host's table, and a guest that leaves frees it.
+/// Of two claims at once the one the host handles first wins; the other player is told and leaves cashier mode.
 /// </summary>
 public class GameplayCheckoutCoopTests : HostedGameplayTest
 {
@@ -170,5 +171,62 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
         // The guest took the freed counter again, then left the game: the counter is free.
         Assert.Equal("me", (string?)report.Result("counter-wait", 8)!["owner"]);
         PumpUntil(() => counter.getOwner() is null, "the counter was not freed when its guest left", 10);
+    }
+
+    [Fact]
+    public void Of_two_claims_of_the_counter_at_once_the_first_handled_wins_and_the_other_player_is_told_and_leaves_cashier_mode()
+    {
+        var counter = Engine.World.FindFirst<CashierManager>()!.getCashierObject()!;
+        var me = CarriableHelper.getLocalPlayerIdentity()!;
+
+        // The guest's harmless release of a counter it does not work marks the moment it is about to
+        // click. The host then stops reading the network, so the guest's claim waits on the wire while
+        // the host's own click takes the counter: both claims are made while the counter is free, and
+        // the host's is handled first.
+        var clock = new System.Diagnostics.Stopwatch();
+        bool hostClaimed = false, hostOwned = false, guestInModeAtHostClaim = false;
+        void Host()
+        {
+            if (!clock.IsRunning && Warnings("asked to free the counter, which it does not work").Any()) clock.Start();
+            if (clock.IsRunning && !hostClaimed)
+            {
+                Thread.Sleep(1);
+                if (clock.Elapsed < TimeSpan.FromSeconds(2.5)) return;
+                guestInModeAtHostClaim = counter.getOwner() is null;
+                counter.enterCashierMode(false);
+                hostClaimed = true;
+                hostOwned = ReferenceEquals(counter.getOwner(), me);
+            }
+            Engine.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        {
+            "gameplay dev",
+            "counter-enter aim",
+            "send-owner none",
+            "sleep 0.5",
+            "tap Player/Interact",
+            "counter",
+            "counter-wait refused 1",
+        }, GuestTime, Host);
+
+        Assert.True(report.ok, report.ToString());
+        Assert.True(hostClaimed && hostOwned, "the host's click did not take the free counter");
+        Assert.True(guestInModeAtHostClaim, "the guest's claim was handled before the host's");
+
+        // The guest's click put it in cashier mode at once; the host's answer took it out again.
+        var clicked = report.Result("counter", 0)!;
+        Assert.True((bool)clicked["inMode"]!, clicked.ToJsonString());
+        var told = report.Result("counter-wait", 0)!;
+        Assert.Equal("other", (string?)told["owner"]);
+        Assert.False((bool)told["inMode"]!);
+        Assert.Equal(1, (int)told["refused"]!);
+        Assert.Equal("Cashier is being used by another player", (string?)told["refusedNotice"]);
+        Assert.Single(Warnings("asked for the counter while"));
+        Assert.True(ReferenceEquals(counter.getOwner(), me) && counter.isInCashierMode());
+        counter.exitCashierMode();
+        Assert.Null(counter.getOwner());
     }
 }

@@ -113,6 +113,59 @@ public class GameplayCheckoutTests : GameplayTest
     }
 
     [Fact]
+    public void The_screen_and_labels_sit_on_the_register_and_notes_land_on_the_tray_but_never_after_the_sale_completed()
+    {
+        var counter = Counter();
+        var manager = Manager();
+        manager.setCashierSubmitPaymentListener(new Booking());
+        EnterAtTheCounter();
+        var register = counter.cashierMachine!;
+        var tray = register.interactableGivenMoney!;
+        float trayTop = tray.GetComponent<Collider>()!.bounds.max.Y;
+
+        // The screen lies on the face of its tilted housing, not through it.
+        var screen = register.cashierMachinePanel!.Transform;
+        var housing = register.Transform.Children.Select(t => t.SceneObject).First(o => o.Name == "Screen Back").Transform;
+        Assert.True(Vector3.Dot(screen.Up, housing.Up) > 0.999f, $"the screen's up {screen.Up} is not the housing's {housing.Up}");
+        float inFront = Vector3.Dot(screen.Position - housing.Position, housing.Forward);
+        Assert.InRange(inFront, 0.02f, 0.03f);
+
+        // The labels are drawn at the register's scale, not squashed by the solids they lie on.
+        foreach (var note in register.interactableDollars)
+            Assert.True(Vector3.Distance(note.nominal_txt!.Transform.LossyScale, new Vector3(0.001f)) < 1e-5f, $"the ${note.nominal} label is scaled {note.nominal_txt.Transform.LossyScale}");
+        Assert.True(Vector3.Distance(tray.dollarsText!.Transform.LossyScale, new Vector3(0.001f)) < 1e-5f, $"the tray's label is scaled {tray.dollarsText.Transform.LossyScale}");
+
+        // A sale of 37 paid at once with its 13 in notes: Space completes it while the notes still fly.
+        manager.server_AddSalesTransients(7, Units(10, 10, 17), 0, 0, 0f);
+        manager.server_UpdateSalesPayment(7, (int)EPaymentType.Money);
+        Step(3);
+        ClickNote(10);
+        for (int i = 0; i < 3; i++) ClickNote(1);
+        Assert.True(register.getTrayNoteCount() < 4, "the notes were still in the air");
+        User.Tap(Key.Space);
+        Step(2);
+        Assert.Empty(manager.getItems());
+        Step(40);
+        Assert.Equal(0, register.getTrayNoteCount());
+        Assert.Equal(0, register.getGivenNoteCount());
+        Assert.DoesNotContain(Engine.World.AllObjects(includeInactive: false), o => o.Name.StartsWith("Note", StringComparison.Ordinal) && o.GetComponent<InteractableDollar>() is null && o.GetComponent<Motrix.UI.Canvas>() is null);
+
+        // The next sale's note flies onto the pile, lying on the tray's top.
+        manager.server_AddSalesTransients(8, Units(10, 10, 17), 0, 0, 0f);
+        manager.server_UpdateSalesPayment(8, (int)EPaymentType.Money);
+        Step(3);
+        ClickNote(1);
+        Step(40);
+        Assert.Equal(1, register.getTrayNoteCount());
+        var landed = tray.getDollarContainer().GetChild(0);
+        Assert.True(landed.SceneObject.ActiveInHierarchy);
+        Assert.InRange(landed.Position.Y, trayTop, trayTop + 0.01f);
+        var trayBounds = tray.GetComponent<Collider>()!.bounds;
+        Assert.InRange(landed.Position.X, trayBounds.min.X, trayBounds.max.X);
+        Assert.InRange(landed.Position.Z, trayBounds.min.Z, trayBounds.max.Z);
+    }
+
+    [Fact]
     public void A_card_sale_of_137_is_typed_on_the_keypad_with_keys_and_the_pointer_and_submitted_with_gamepad_west()
     {
         var counter = Counter();

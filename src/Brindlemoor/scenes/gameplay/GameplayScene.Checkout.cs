@@ -96,8 +96,9 @@ public static partial class GameplayScene
         ModelKit.Solid("Base", PrimitiveShape.Box, new Vector3(0.7f, 0.12f, 0.5f), new Vector3(0f, 0.06f, 0f), RegisterBody, reg);
         ModelKit.Solid("Screen Back", PrimitiveShape.Box, new Vector3(0.66f, 0.46f, 0.04f), new Vector3(0f, 0.42f, -0.12f), RegisterBody, reg, new Vector3(-20f, 0f, 0f));
 
-        // The screen faces the player: turned half round, tilted back.
-        var canvas = WorldCanvas("Register Screen", reg, new Vector3(0f, 0.42f, -0.095f), new Vector3(-20f, 180f, 0f), new Vector2(620, 420), 0.001f);
+        // The screen faces the player: turned half round and tilted back as far as its housing (after the
+        // half turn a tilt away from the player is a positive one), just in front of the housing's face.
+        var canvas = WorldCanvas("Register Screen", reg, new Vector3(0f, 0.428f, -0.098f), new Vector3(20f, 180f, 0f), new Vector2(620, 420), 0.001f);
         var panelImage = UIFactory.CreateImage("Panel", canvas.Transform, Vector2.Zero, new Vector2(620, 420), CashierMachinePanel.NormalBackground);
         panelImage.raycastTarget = false;
         var panel = canvas.SceneObject.AddComponent<CashierMachinePanel>();
@@ -132,28 +133,36 @@ public static partial class GameplayScene
         var view = reg.SceneObject.AddComponent<CashierMachineView>();
         view.cashierMachinePanel = panel;
 
-        // The drawer of notes in front of the screen, and the tray to its right.
+        // The drawer of notes in front of the screen, and the tray to its right. A solid of the kit is
+        // scaled to its size, so the labels and the pile hang from the register, not from the solids.
         var noteModel = new Template("Note", o => ModelKit.AddSolid(o, PrimitiveShape.Box, new Vector3(0.12f, 0.004f, 0.06f), NoteGreen));
+        const float buttonTop = 0.15f;
         for (int i = 0; i < DrawerNotes.Length; i++)
         {
-            var b = ModelKit.Solid($"Note {DrawerNotes[i]}", PrimitiveShape.Box, new Vector3(0.11f, 0.03f, 0.07f),
-                new Vector3(-0.26f + i * 0.13f, 0.135f, 0.16f), NoteGreen, reg).SceneObject;
+            var centre = new Vector3(-0.26f + i * 0.13f, 0.135f, 0.16f);
+            var b = ModelKit.Solid($"Note {DrawerNotes[i]}", PrimitiveShape.Box, new Vector3(0.11f, 0.03f, 0.07f), centre, NoteGreen, reg).SceneObject;
             b.AddComponent<BoxCollider>();
             b.AddComponent<InteractableObject>().setFocusDistance(3f);
             var dollar = b.AddComponent<InteractableDollar>();
             dollar.nominal = DrawerNotes[i];
             dollar.satuanDollar = noteModel;
-            var tag = WorldCanvas("Label", b.Transform, new Vector3(0f, 0.02f, 0f), new Vector3(90f, 180f, 0f), new Vector2(110, 60), 0.001f);
-            dollar.nominal_txt = WorldLabel(tag.Transform, "Nominal", "", Vector2.Zero, new Vector2(110, 60), 34f, Color.black, TextAnchor.MiddleCenter);
+            // Lying on the button's top, read from the till.
+            var tag = WorldCanvas($"Note {DrawerNotes[i]} Label", reg, new Vector3(centre.X, buttonTop + 0.002f, centre.Z), new Vector3(90f, 180f, 0f), new Vector2(110, 70), 0.001f);
+            dollar.nominal_txt = WorldLabel(tag.Transform, "Nominal", "", Vector2.Zero, new Vector2(110, 70), 40f, Color.black, TextAnchor.MiddleCenter);
             view.interactableDollars.Add(dollar);
         }
-        var trayObject = ModelKit.Solid("Change Tray", PrimitiveShape.Box, new Vector3(0.26f, 0.03f, 0.18f), new Vector3(0.5f, 0.015f, 0.12f), TrayColor, reg).SceneObject;
+        var trayCentre = new Vector3(0.5f, 0.015f, 0.12f);
+        var trayObject = ModelKit.Solid("Change Tray", PrimitiveShape.Box, new Vector3(0.26f, 0.03f, 0.18f), trayCentre, TrayColor, reg).SceneObject;
         trayObject.AddComponent<BoxCollider>();
         trayObject.AddComponent<InteractableObject>().setFocusDistance(3f);
         var tray = trayObject.AddComponent<InteractableGivenMoney>();
-        tray.dollarsContainer = ModelKit.Node(trayObject.Transform, "Pile", new Vector3(0f, 0.02f, 0f)).Transform;
-        var trayTag = WorldCanvas("Tray Label", trayObject.Transform, new Vector3(0f, 0.12f, -0.09f), new Vector3(0f, 180f, 0f), new Vector2(200, 60), 0.001f);
-        tray.dollarsText = WorldLabel(trayTag.Transform, "Given", "$0", Vector2.Zero, new Vector2(200, 60), 40f, Color.white, TextAnchor.MiddleCenter);
+        // The pile starts on the tray's top face (0.03 up), a note's half thickness above it.
+        tray.dollarsContainer = ModelKit.Node(reg, "Pile", trayCentre + new Vector3(0f, 0.017f, 0f)).Transform;
+        // The amount given stands at the tray's far edge, facing the till.
+        var trayTag = WorldCanvas("Tray Label", reg, trayCentre + new Vector3(0f, 0.07f, -0.09f), new Vector3(0f, 180f, 0f), new Vector2(200, 70), 0.001f);
+        tray.dollarsText = WorldLabel(trayTag.Transform, "Given", "$0", Vector2.Zero, new Vector2(200, 70), 44f, Color.white, TextAnchor.MiddleCenter);
+        var rim = tray.dollarsText.SceneObject.AddComponent<UIOutline>();
+        rim.effectColor = Color.black;
         view.interactableGivenMoney = tray;
         return view;
     }
@@ -201,7 +210,8 @@ public static partial class GameplayScene
             pad.numpad_btn = button;
             panel.numpads.Add(pad);
         }
-        panel.submit_btn = UIFactory.CreateButton("Submit", canvas.Transform, Tidewell.Cashier.LangKey.SUBMIT, new Vector2(45, -91), new Vector2(40, 30));
+        // The submit key takes the last row's two free places, wide enough for its word on one line.
+        panel.submit_btn = UIFactory.CreateButton("Submit", canvas.Transform, Tidewell.Cashier.LangKey.SUBMIT, new Vector2(22.5f, -91), new Vector2(85, 30));
 
         var closeUp = ModelKit.Node(t, "Close-up Camera", new Vector3(0f, 0.32f, 0f));
         closeUp.Transform.LocalRotation = MathX.FromEuler(new Vector3(88f, 180f, 0f));

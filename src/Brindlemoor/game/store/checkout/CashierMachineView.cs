@@ -62,6 +62,20 @@ public class CashierMachineView : MonoObject, IInteractableDollarClickedListener
     private RebindActionManager? rebinds;
     private bool legendShown;
 
+    /// <summary>A note given for the sale shown: its button, and its flight while it is still in the air.</summary>
+    private readonly struct NoteOut
+    {
+        public readonly SceneObject note;
+        public readonly InteractableDollar button;
+        public readonly Routine? flight;
+        public NoteOut(SceneObject _note, InteractableDollar _button, Routine? _flight) { note = _note; button = _button; flight = _flight; }
+    }
+
+    // Every note given for this sale, in the air or on the pile; the tray's clearing takes them all back.
+    private readonly List<NoteOut> notesOut = new();
+    // Notes taken back, kept switched off for the next clicks of their button.
+    private readonly Dictionary<InteractableDollar, Stack<SceneObject>> spareNotes = new();
+
     protected override void onStart()
     {
         base.onStart();
@@ -92,6 +106,10 @@ public class CashierMachineView : MonoObject, IInteractableDollarClickedListener
     {
         if (submitAction is not null) submitAction.started -= onSubmitAction;
         if (resetAction is not null) resetAction.started -= onResetAction;
+        foreach (var spare in spareNotes.Values)
+            foreach (var note in spare)
+                if (note) Destroy(note);
+        spareNotes.Clear();
         base.OnDestroy();
     }
 
@@ -162,12 +180,24 @@ public class CashierMachineView : MonoObject, IInteractableDollarClickedListener
         if (tray is not null)
         {
             var pile = tray.getDollarContainer();
-            var note = button.spawnDollarUnit();
+            var note = takeNote(button);
             var target = pile.Position + pile.Up * (NOTE_STACK_STEP * pile.ChildCount);
-            ObjectCurveMover.curveMovement(note.Transform, target, pile.Rotation, NOTE_FLIGHT_TIME, NOTE_FLIGHT_HEIGHT, () =>
+            var config = ObjectCurveMover.createConfig(note.Transform, target, pile.Rotation, NOTE_FLIGHT_TIME, NOTE_FLIGHT_HEIGHT);
+            Action landed = () =>
             {
                 if (note && pile) note.Transform.SetParent(pile, true);
-            });
+            };
+            Routine? flight = null;
+            // The register flies its own notes, so clearing the tray can stop them in the air; a
+            // register switched off has no frames to fly them in, and lays them down at once.
+            if (SceneObject.ActiveInHierarchy) flight = StartRoutine(ObjectCurveMover.moveAlongCurve(note.Transform, config, landed, null), nameof(ObjectCurveMover.moveAlongCurve));
+            else
+            {
+                note.Transform.SetPositionAndRotation(target, pile.Rotation);
+                landed();
+            }
+            if (flight is { IsDone: true }) flight = null;
+            notesOut.Add(new NoteOut(note, button, flight));
         }
         cashierMachinePanel?.updateGivenText(_nominal);
         refreshSubmitable();
@@ -183,12 +213,43 @@ public class CashierMachineView : MonoObject, IInteractableDollarClickedListener
         interactableGivenMoney?.setGivenMoneyText(0);
     }
 
+    /// <summary>A note of the button's model at the button: one taken back earlier, or a new copy.</summary>
+    private SceneObject takeNote(InteractableDollar _button)
+    {
+        if (spareNotes.TryGetValue(_button, out var spare))
+            while (spare.Count > 0)
+            {
+                var note = spare.Pop();
+                if (!note) continue;
+                note.Transform.SetPositionAndRotation(_button.Transform.Position, _button.Transform.Rotation);
+                note.SetActive(true);
+                return note;
+            }
+        return _button.spawnDollarUnit();
+    }
+
+    /// <summary>Takes every note of the sale back, those still in the air too; they wait, switched off, for the next sale.</summary>
     private void clearTray()
     {
+        for (int i = notesOut.Count - 1; i >= 0; i--)
+        {
+            var given = notesOut[i];
+            given.flight?.Stop();
+            if (!given.note) continue;
+            if (given.note.Transform.Parent is not null) given.note.Transform.SetParent(null, true);
+            given.note.SetActive(false);
+            if (!spareNotes.TryGetValue(given.button, out var spare)) spareNotes[given.button] = spare = new Stack<SceneObject>();
+            spare.Push(given.note);
+        }
+        notesOut.Clear();
         if (interactableGivenMoney is null) return;
+        // Anything else left on the pile is not the register's to keep.
         var pile = interactableGivenMoney.getDollarContainer();
         for (int i = pile.ChildCount - 1; i >= 0; i--) Destroy(pile.GetChild(i).SceneObject);
     }
+
+    /// <summary>The notes given for the sale shown, on the pile or still in the air.</summary>
+    public int getGivenNoteCount() => notesOut.Count;
 
     /// <summary>The notes lying on the tray now (those still in flight are not counted).</summary>
     public int getTrayNoteCount() => interactableGivenMoney?.getDollarContainer().ChildCount ?? 0;
@@ -307,10 +368,20 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
 
     public void resetView()
     {
-        // The lines stay in the list, hidden, for the next sale to fill again.
-        for (int i = 0; i < linesShown; i++)
-            if (lines[i]) lines[i].SceneObject.SetActive(false);
+        hideLines(0, linesShown);
         linesShown = 0;
+        clearRows();
+    }
+
+    // The lines stay in the list, hidden, for the next sale to fill again.
+    private void hideLines(int _from, int _to)
+    {
+        for (int i = _from; i < _to && i < lines.Count; i++)
+            if (lines[i]) lines[i].SceneObject.SetActive(false);
+    }
+
+    private void clearRows()
+    {
         total?.setPrice(0);
         receive?.setPrice(0);
         changeToGive?.setPrice(0);
@@ -326,8 +397,15 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
     public void initDisplay(ISalesTransient? _sale)
     {
         salesTransient = _sale;
-        resetView();
-        if (_sale is null) return;
+        // The new sale writes over the lines shown from the top; only those it does not need are hidden.
+        int shownBefore = linesShown;
+        linesShown = 0;
+        clearRows();
+        if (_sale is null)
+        {
+            hideLines(0, shownBefore);
+            return;
+        }
         var units = _sale.getSalesItems();
         var groups = _sale.getGroupedSalesItems();
         foreach (var (id, group) in groups)
@@ -362,6 +440,7 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
             touch.receive = received.ToString(System.Globalization.CultureInfo.InvariantCulture);
             touch.change = changeToGiveTotal.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        hideLines(linesShown, shownBefore);
         var type = Enum.IsDefined(typeof(EPaymentType), _sale.getPaymentType()) ? (EPaymentType)_sale.getPaymentType() : EPaymentType.None;
         applyColours(type);
         if (type == EPaymentType.CreditCard)
@@ -398,11 +477,10 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
     private void applyColours(EPaymentType _type)
     {
         bool card = _type == EPaymentType.CreditCard, cash = _type == EPaymentType.Money;
-        foreach (var row in new[] { total, receive })
-        {
-            row?.setBackgroundColor(card ? highlightBackgroundColor : normalBackgroundColor);
-            row?.setPriceColor(card ? highlightTextColor : normalTextColor);
-        }
+        total?.setBackgroundColor(card ? highlightBackgroundColor : normalBackgroundColor);
+        total?.setPriceColor(card ? highlightTextColor : normalTextColor);
+        receive?.setBackgroundColor(card ? highlightBackgroundColor : normalBackgroundColor);
+        receive?.setPriceColor(card ? highlightTextColor : normalTextColor);
         changeToGive?.setBackgroundColor(cash ? highlightBackgroundColor : normalBackgroundColor);
         changeToGive?.setPriceColor(cash ? highlightTextColor : normalTextColor);
     }

@@ -129,6 +129,18 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         return false;
     }
 
+    /// <summary>
+    /// Whether a joining player is connected to this host. The host's own game ignores the counter's
+    /// remote calls (it has already done what they carry), so with nobody else in the game they are not sent.
+    /// </summary>
+    private bool hasGuests()
+    {
+        if (!isServer) return false;
+        foreach (var connection in NetworkServer.connections.Values)
+            if (!connection.isLocal) return true;
+        return false;
+    }
+
     protected override void onAwake()
     {
         base.onAwake();
@@ -209,7 +221,7 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         server_typedAmount = "0";
         if (!ReferenceEquals(shownSale.Value, _sale)) shownSale.Value = _sale;
         synchronizeDisplay(_sale, _delayUpdateDisplayData);
-        if (isServer) s_rpcShowSale.Send(this, _sale, _delayUpdateDisplayData);
+        if (hasGuests()) s_rpcShowSale.Send(this, _sale, _delayUpdateDisplayData);
     }
 
     public SalesTransient? getTransient() => transient;
@@ -433,7 +445,7 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         if (!fromOwner(_sender, nameof(cmdCashierMachineResetGiven))) return;
         server_givenTotal = 0;
         cashierMachine?.resetGiven();
-        if (isServer) s_rpcResetGiven.Send(this);
+        if (hasGuests()) s_rpcResetGiven.Send(this);
     }
 
     private void server_onDollarClicked(int _nominal, NetworkIdentity? _sender)
@@ -446,7 +458,7 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         }
         server_givenTotal += _nominal;
         cashierMachine?.dollarClicked(_nominal);
-        if (isServer) s_rpcDollarClicked.Send(this, _nominal);
+        if (hasGuests()) s_rpcDollarClicked.Send(this, _nominal);
     }
 
     private void server_onNumpadClicked(string _combinedAmount, NetworkIdentity? _sender)
@@ -459,7 +471,7 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         }
         server_typedAmount = _combinedAmount;
         creditCardMachine?.onNumpadClicked(_combinedAmount);
-        if (isServer) s_rpcNumpadClicked.Send(this, _combinedAmount);
+        if (hasGuests()) s_rpcNumpadClicked.Send(this, _combinedAmount);
     }
 
     /// <summary>Up to nine characters, digits with at most one point, as the keypad types them.</summary>
@@ -505,7 +517,7 @@ public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListen
         server_givenTotal = 0;
         server_typedAmount = "0";
         onResetMachines();
-        if (isServer) s_rpcResetMachines.Send(this);
+        if (hasGuests()) s_rpcResetMachines.Send(this);
     }
 
     private void onResetMachines()
