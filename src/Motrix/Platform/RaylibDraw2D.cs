@@ -89,11 +89,20 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
         Raylib.DrawTexturePro(t.Texture, new Rectangle(0, 0, t.Texture.Width, -t.Texture.Height), R(dest), Vector2.Zero, 0f, C(tint));
     }
 
-    public void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color color)
+    public void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color color, float rotationDegrees = 0f)
     {
         if (string.IsNullOrEmpty(text)) return;
         var rf = FontOf(font);
         var col = C(color);
+        bool rotated = MathF.Abs(rotationDegrees) > 0.01f;
+        if (rotated)
+        {
+            // Glyphs laid out from the origin, turned about the text's top left.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(position.X, position.Y, 0f);
+            Rlgl.Rotatef(rotationDegrees, 0f, 0f, 1f);
+            position = Vector2.Zero;
+        }
         float x = position.X, y = position.Y;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -103,6 +112,7 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
             // Advance by the font's own metrics, so drawn text matches measured text exactly.
             x += font.Advance(cp, size) + spacing;
         }
+        if (rotated) Rlgl.PopMatrix();
     }
 
     private unsafe RlFont FontOf(Font font)

@@ -114,7 +114,7 @@ public interface IDraw2DBackend
     void DrawRect(Rect screenRect, Color color);
     void DrawRectOutline(Rect screenRect, float thickness, Color color);
     void DrawTexture(Texture2D texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0f, Vector2 origin = default);
-    void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color color);
+    void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color color, float rotationDegrees = 0f);
     void DrawLine(Vector2 a, Vector2 b, float thickness, Color color);
     void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
     void DrawCircle(Vector2 center, float radius, Color color);
@@ -136,7 +136,7 @@ public static class Draw2D
     public static void Rect(Rect r, Color c) => Backend?.DrawRect(r, c);
     public static void RectOutline(Rect r, float thickness, Color c) => Backend?.DrawRectOutline(r, thickness, c);
     public static void Texture(Texture2D t, Rect source, Rect dest, Color tint, float rotation = 0f, Vector2 origin = default) => Backend?.DrawTexture(t, source, dest, tint, rotation, origin);
-    public static void Text(Font f, string text, Vector2 pos, float size, Color c, float spacing = 0f) => Backend?.DrawText(f, text, pos, size, spacing, c);
+    public static void Text(Font f, string text, Vector2 pos, float size, Color c, float spacing = 0f, float rotation = 0f) => Backend?.DrawText(f, text, pos, size, spacing, c, rotation);
     public static void Line(Vector2 a, Vector2 b, float thickness, Color c) => Backend?.DrawLine(a, b, thickness, c);
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Backend?.DrawTriangle(a, b, c, color);
     public static void Circle(Vector2 center, float radius, Color c) => Backend?.DrawCircle(center, radius, c);

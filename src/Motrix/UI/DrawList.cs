@@ -54,10 +54,10 @@ public sealed class UIDrawList
         c.texture = t; c.source = source; c.rect = dest; c.color = tint; c.rotation = rotation;
     }
 
-    public void Text(Font f, string text, Vector2 pos, float size, Color color)
+    public void Text(Font f, string text, Vector2 pos, float size, Color color, float rotation = 0f)
     {
         ref var c = ref Next(UIDrawKind.Text);
-        c.font = f; c.text = text; c.a = pos; c.size = size; c.color = color;
+        c.font = f; c.text = text; c.a = pos; c.size = size; c.color = color; c.rotation = rotation;
     }
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
@@ -92,7 +92,7 @@ public sealed class UIDrawList
             {
                 case UIDrawKind.Rect: Draw2D.Rect(c.rect, c.color); break;
                 case UIDrawKind.Texture: Draw2D.Texture(c.texture!, c.source, c.rect, c.color, c.rotation); break;
-                case UIDrawKind.Text: Draw2D.Text(c.font!, c.text!, c.a, c.size, c.color); break;
+                case UIDrawKind.Text: Draw2D.Text(c.font!, c.text!, c.a, c.size, c.color, 0f, c.rotation); break;
                 case UIDrawKind.Line: Draw2D.Line(c.a, c.b, c.size, c.color); break;
                 case UIDrawKind.Triangle: Draw2D.Triangle(c.a, c.b, c.c, c.color); break;
                 case UIDrawKind.Circle: Draw2D.Circle(c.a, c.size, c.color); break;
@@ -269,7 +269,15 @@ public sealed class UIDrawContext
         if (color.a <= 0f || string.IsNullOrEmpty(text)) return;
         var p = Map(localTopLeft);
         if (float.IsNaN(p.X)) return;
-        list.Text(font, text, p, size * Scale, color);
+        float angle = 0f;
+        if (!_axisAligned)
+        {
+            // A turned or tilted canvas: the line follows its own x axis on screen, not the screen's.
+            var along = Map(localTopLeft + Vector2.UnitX * MathF.Max(size, 1f));
+            if (!float.IsNaN(along.X) && (along - p).LengthSquared() > 1e-6f)
+                angle = MathF.Atan2(along.Y - p.Y, along.X - p.X) * MathX.Rad2Deg;
+        }
+        list.Text(font, text, p, size * Scale, color, angle);
     }
 
     internal void PushClip(Rect screen)

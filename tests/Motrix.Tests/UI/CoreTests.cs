@@ -269,4 +269,21 @@ public class WorldCanvasDrawTests : UITest
         Step();
         Assert.Same(closeUp, canvas.eventCamera);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(30f, -30f)]
+    [InlineData(-90f, 90f)]
+    public void Text_on_a_turned_world_canvas_follows_the_canvas_line(float roll, float expectedScreenAngle)
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var canvas = WorldLabel(Vector3.Zero);
+        canvas.Transform.Rotation = MathX.FromEuler(0, 0, roll);
+        UIFactory.CreateLabel("Words", canvas.Transform, "Romaine Lettuce", Vector2.Zero, new Vector2(100, 20), 10f);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        var text = UISystem.Instance.DrawList.Commands.ToArray().First(c => c.kind == UIDrawKind.Text);
+        Assert.Equal(expectedScreenAngle, text.rotation, 0.5f);
+    }
 }

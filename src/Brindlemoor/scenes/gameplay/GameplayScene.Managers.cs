@@ -44,7 +44,22 @@ public static partial class GameplayScene
         ui.hudMoneyView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDMoneyView>(includeInactive: true)?.SceneObject;
         ui.hudClockView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>(includeInactive: true)?.SceneObject;
         ui.reticleView = Engine.World.FindFirst<Tidewell.Navigations.Scripts.ReticleView>(includeInactive: true);
+        BuildStoreBalance(ui);
         return loading;
+    }
+
+    /// <summary>
+    /// The store balance every machine shows (the host's money): the register's screen, the tablet's
+    /// header and the HUD buttons follow it (the HUD's money follows it on its own, sliding in changes).
+    /// </summary>
+    private static void BuildStoreBalance(UIManager ui)
+    {
+        var root = new SceneObject("Store Balance");
+        root.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(Name + "/" + VDSPlayerDataMediator.SceneKey);
+        var balance = root.AddComponent<VDSPlayerDataMediator>();
+        balance.cashierObject = Engine.World.FindFirst<Tidewell.Store.CashierObject>(includeInactive: true);
+        balance.tabletView = ui.tabletView;
+        balance.hudButtonView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDButtonView>(includeInactive: true);
     }
 
     /// <summary>The load's own screen: the scene's picture, the label, a hint and the bar, over the HUD and under the scene-change screen.</summary>

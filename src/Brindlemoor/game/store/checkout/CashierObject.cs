@@ -56,7 +56,7 @@ public class CashierModeCollider : MonoObject
 /// the tray, the tray emptied, a key typed) through the host to every player, so all copies of the
 /// machines agree. The host also remembers what it relayed, and completes a payment only when it is exact.
 /// </summary>
-public class CashierObject : CorvaneNetworkBehaviour, ICashierMachineInputListener, ICreditCardMachineInputListener, IInteractableObjectListener, ILangSubscriber
+public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBalanceDisplay, ICashierMachineInputListener, ICreditCardMachineInputListener, IInteractableObjectListener, ILangSubscriber
 {
     public const float FOCUS_DISTANCE = 2.5f;
     /// <summary>The longest amount the keypad sends: more digits than any till total.</summary>
