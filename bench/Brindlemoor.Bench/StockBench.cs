@@ -14,7 +14,8 @@ namespace Brindlemoor.Bench;
 /// <summary>
 /// A stocked store on an offline host: 40 full racks (30 plant shelves of romaine, 10 fish tanks of
 /// tilapia swimming) and 200 boxes of 12 units. One idle frame; a new romaine price over every rack;
-/// one full shelf given its record again and rebuilt at the frame's end.
+/// one full shelf given its record again and rebuilt at the frame's end. A main camera looks down the
+/// aisles, so the labels in view are drawn as in play.
 /// </summary>
 [MemoryDiagnoser]
 public class StockBench
@@ -73,6 +74,8 @@ public class StockBench
                        ?? throw new InvalidOperationException("a rack was not made");
             _racks.server_AddCommodity(rack.getId(), StartBoxes.makeUnits(commodities, tank ? tilapia : 1, rack.getSellStorage()));
         }
+        // A player at the end of the aisles, looking down the rows of racks with the boxes off to the right.
+        Brindlemoor.SceneKit.MainCamera(new Color(0f, 0f, 0f), new Vector3(-3f, 1.6f, 4.5f), new Vector3(20f, 1f, 0f));
         Engine.StepFrames(3);
         _shelf = _racks.getRacks()[0];
         if (_racks.getRacks().Count(x => x.isFull()) != Shelves + Tanks) throw new InvalidOperationException("the racks were not filled");
@@ -103,3 +106,4 @@ public class StockBench
         Engine.Step(1f / 60f);
     }
 }
+

@@ -40,6 +40,10 @@ public sealed class Canvas : Behaviour
     public float constantScaleFactor = 1f;
 
     internal int registrationOrder;
+
+    /// <summary>The last sight line tested from a camera to this canvas, and whether scenery blocked it.</summary>
+    internal readonly record struct OcclusionSight(Camera? camera, Vector3 from, Vector3 to, int world, int frame, bool occluded);
+    internal OcclusionSight occlusionSight;
     private Vector2 _lastSize = new(-1f, -1f);
     internal int hierarchySignature;
 
@@ -85,14 +89,22 @@ public sealed class Canvas : Behaviour
     /// <summary>The order this canvas draws in: its own when root or overriding, else its root's.</summary>
     public int effectiveSortingOrder => isRootCanvas || overrideSorting ? sortingOrder : rootCanvas.effectiveSortingOrder;
 
+    private int _parentSeenVersion = -1;
+    private Canvas? _parentCanvas;
+
+    /// <summary>The nearest canvas above this one; looked up again only after the world's structure changed (a move, a new or removed component).</summary>
     internal Canvas? ParentCanvas()
     {
+        int v = Engine.World.StructureVersion;
+        if (v == _parentSeenVersion && (_parentCanvas is null || !_parentCanvas.IsDestroyed)) return _parentCanvas;
+        _parentCanvas = null;
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
             var c = t.SceneObject.GetComponent<Canvas>();
-            if (c is not null) return c;
+            if (c is not null) { _parentCanvas = c; break; }
         }
-        return null;
+        _parentSeenVersion = v;
+        return _parentCanvas;
     }
 
     /// <summary>

@@ -126,9 +126,10 @@ public sealed class UISystem : EngineSystem
             if (!c.IsActiveAndEnabled) continue;
             if (c.isRootCanvas || c.overrideSorting) _batches.Add(c);
         }
+        // A layer is a root or sorts itself, so its own order is its effective one.
         _batches.Sort(static (a, b) =>
         {
-            int s = a.effectiveSortingOrder.CompareTo(b.effectiveSortingOrder);
+            int s = a.sortingOrder.CompareTo(b.sortingOrder);
             return s != 0 ? s : a.registrationOrder.CompareTo(b.registrationOrder);
         });
     }
@@ -141,10 +142,11 @@ public sealed class UISystem : EngineSystem
     public void BuildDrawList()
     {
         DrawList.Clear();
+        _viewCamera = null;
         foreach (var c in _batches)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (IsOccluded(c)) continue;
+            if (IsOffScreen(c) || IsOccluded(c)) continue;
             _ctx.BeginCanvas(DrawList, c);
             var root = c.SceneObject;
             float alpha = root.Transform.Parent is null ? 1f : CanvasGroup.CombinedAlpha(root.Transform.Parent.SceneObject);
@@ -155,7 +157,58 @@ public sealed class UISystem : EngineSystem
     /// <summary>The distance short of a canvas's centre at which the sight line stops: its own mount does not hide it.</summary>
     private const float OcclusionMargin = 0.35f;
 
+    // The camera the last off-screen test projected through, with its matrices, for the rest of the pass.
+    private Camera? _viewCamera;
+    private Matrix4x4 _viewMatrix, _projMatrix;
+    private Rect _viewPixels;
+    private bool _viewOrtho;
+
+    /// <summary>
+    /// Whether a world-space root canvas cannot reach the screen: it has no camera to be seen through,
+    /// or its rectangle (grown by its own size on every side, for content that overhangs) lies wholly
+    /// behind the camera or wholly to one side of the screen.
+    /// </summary>
+    private bool IsOffScreen(Canvas c)
+    {
+        if (!c.isRootCanvas || c.renderMode != RenderMode.WorldSpace) return false;
+        var cam = c.eventCamera;
+        if (cam is null) return true;
+        if (!ReferenceEquals(cam, _viewCamera))
+        {
+            _viewCamera = cam;
+            _viewMatrix = cam.worldToCameraMatrix;
+            _projMatrix = cam.projectionMatrix;
+            _viewPixels = cam.pixelRect;
+            _viewOrtho = cam.orthographic;
+        }
+        var r = c.rectTransform.rect;
+        float w = r.width, h = r.height;
+        var m = c.Transform.LocalToWorldMatrix * _viewMatrix;
+        int behind = 0, left = 0, right = 0, below = 0, above = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var local = new Vector3(i is 0 or 1 ? r.xMin - w : r.xMax + w, i is 0 or 3 ? r.yMin - h : r.yMax + h, 0f);
+            var v = Vector3.Transform(local, m);
+            if (v.Z <= 0f) { behind++; continue; }
+            var clip = Vector4.Transform(new Vector4(v, 1f), _projMatrix);
+            float cw = _viewOrtho ? 1f : clip.W;
+            if (MathF.Abs(cw) < 1e-9f) cw = 1e-9f;
+            float sx = _viewPixels.x + (clip.X / cw + 1f) * 0.5f * _viewPixels.width;
+            float sy = _viewPixels.y + (clip.Y / cw + 1f) * 0.5f * _viewPixels.height;
+            if (sx < 0f) left++;
+            else if (sx > Screen.Width) right++;
+            if (sy < 0f) below++;
+            else if (sy > Screen.Height) above++;
+        }
+        if (behind == 4) return true;
+        if (behind > 0) return false;
+        return left == 4 || right == 4 || below == 4 || above == 4;
+    }
+
     /// <summary>Whether a world-space root canvas is hidden behind scene geometry from its camera.</summary>
+    /// <summary>How many frames a sight line stays good while neither the camera nor the canvas moves.</summary>
+    private const int OcclusionReuseFrames = 8;
+
     private static bool IsOccluded(Canvas c)
     {
         if (!c.isRootCanvas || c.renderMode != RenderMode.WorldSpace || !c.hideWhenOccluded) return false;
@@ -164,10 +217,20 @@ public sealed class UISystem : EngineSystem
         var r = c.rectTransform.rect;
         var centre = c.Transform.TransformPoint(new Vector3(r.center.X, r.center.Y, 0f));
         var from = cam.Transform.Position;
+        // A still view of a still label in an unchanged world (nothing added, removed or switched) keeps its
+        // answer for a few frames, tested in turn rather than all at once; scenery that only moves is seen
+        // again within those frames.
+        var sight = c.occlusionSight;
+        int world = Engine.World.StructureVersion;
+        if (ReferenceEquals(sight.camera, cam) && sight.from == from && sight.to == centre && sight.world == world && Time.frameCount - sight.frame < OcclusionReuseFrames
+            && (Time.frameCount + c.registrationOrder) % OcclusionReuseFrames != 0)
+            return sight.occluded;
         var to = centre - from;
         float distance = to.Length();
-        if (!(distance > OcclusionMargin * 2f)) return false;
-        return Physics.Raycast(from, to / distance, distance - OcclusionMargin, c.occlusionLayerMask, QueryTriggerInteraction.Ignore);
+        bool occluded = distance > OcclusionMargin * 2f
+                        && Physics.Raycast(from, to / distance, distance - OcclusionMargin, c.occlusionLayerMask, QueryTriggerInteraction.Ignore);
+        c.occlusionSight = new Canvas.OcclusionSight(cam, from, centre, world, Time.frameCount, occluded);
+        return occluded;
     }
 
     private void DrawNode(SceneObject o, float alpha, bool isBatchRoot)

@@ -8,18 +8,25 @@ namespace Tidewell.Store;
 
 /// <summary>
 /// A rack on the network. The host's record of the rack (its units, commodity, focus, pose and whether
-/// it waits in the drop zone) reaches every machine from here each time the host binds it; a joining
+/// it waits in the drop zone) reaches every machine from here after the host binds it; a joining
 /// machine binds what arrives to its copy of the rack, so a guest sees a shelf stocked or emptied by
-/// anyone. Changes to a rack are only ever made on the host.
+/// anyone. Changes to a rack are only ever made on the host. However often a rack changes in a frame,
+/// its record goes out once, at the frame's end, and only to the guests: the host's own view already
+/// holds it.
 /// </summary>
 public class RackNetworkSync : CorvaneNetworkBehaviour
 {
     public readonly SyncVar<ITransient?> record = new();
 
-    private static readonly ClientRpc<RackNetworkSync, ITransient?> s_rpcRecord
-        = ClientRpcs.Register<RackNetworkSync, ITransient?>("rpcRackRecord", static (s, r) => s.onRecordArrived(r));
+    private static readonly TargetRpc<RackNetworkSync, ITransient?> s_rpcRecord
+        = TargetRpcs.Register<RackNetworkSync, ITransient?>("rpcRackRecord", static (s, r) => s.onRecordArrived(r));
+
+    private static readonly List<RackNetworkSync> s_changed = new();
+    private static bool s_flushQueued;
+    private static int s_flushFrame;
 
     private RackObject? rack;
+    private bool changed;
 
     static RackNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
@@ -38,12 +45,53 @@ public class RackNetworkSync : CorvaneNetworkBehaviour
 
     private RackObject? getRack() => rack ? rack : rack = GetComponent<RackObject>();
 
-    /// <summary>Host: the rack's record now, for every machine.</summary>
+    /// <summary>Host: the rack's record now, for every machine (sent at the end of the frame).</summary>
     public void server_publish(RackTransient? _record)
     {
         if (!isServer || _record is null) return;
-        if (!ReferenceEquals(record.Value, _record)) record.Value = _record;
-        else s_rpcRecord.Send(this, _record);
+        if (!ReferenceEquals(record.Value, _record))
+        {
+            record.Value = _record;
+            return;
+        }
+        // A flush asked for in a frame runs at that frame's end (the next one's, asked between frames);
+        // one still waiting later than that was dropped with its world, and is asked for again.
+        int frame = Time.frameCount;
+        if (s_flushQueued && (frame < s_flushFrame || frame > s_flushFrame + 1)) s_flushQueued = false;
+        if (!s_flushQueued)
+        {
+            s_flushQueued = true;
+            s_flushFrame = frame;
+            flushAtFrameEnd();
+        }
+        if (changed && s_changed.Contains(this)) return;
+        changed = true;
+        s_changed.Add(this);
+    }
+
+    private static void flushAtFrameEnd() => Frame.End().GetAwaiter().OnCompleted(static () =>
+    {
+        try { flush(); }
+        catch (Exception e) { Log.Exception(e); }
+        finally
+        {
+            s_flushQueued = false;
+            s_changed.Clear();
+        }
+    });
+
+    /// <summary>Sends each rack changed this frame once to every guest that sees it.</summary>
+    private static void flush()
+    {
+        NetworkConnectionToClient[]? guests = null;
+        foreach (var sync in s_changed)
+        {
+            if (!sync) continue;
+            sync.changed = false;
+            if (!sync.isServer || sync.record.Value is not RackTransient r) continue;
+            guests ??= NetworkServer.connections.Values.Where(c => !c.isLocal).ToArray();
+            foreach (var guest in guests) s_rpcRecord.Send(sync, guest, r);
+        }
     }
 
     private void onRecordArrived(ITransient? _record)
