@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.Testing;
 using Motrix.UI;
-using Tidewell.Content;
 using Tidewell.UI;
 
 namespace Brindlemoor.Bench;
@@ -31,13 +30,18 @@ public class TabletBench
         Engine.StepFrames(3);
         _tablet = Engine.World.FindFirst<TabletView>(includeInactive: true)!;
         var tools = (BuyRackPanel)_tablet.getPanel(TabletViewState.BUY_RACK)!;
-        for (var i = 0; i < 600 && GameDatabases.racks.getSerializableObjects().Count == 0; i++) Engine.StepFrames(1);
-        var rows = GameDatabases.racks.getPersistentListWithBuyAbleType();
+        // The rack table loads over frames; the page is built once it is in.
+        tools.ensureTableLoaded();
+        for (var i = 0; i < 600 && Tidewell.Content.GameDatabases.racks.getSerializableObjects().Count == 0; i++) Engine.StepFrames(1);
+        Engine.StepFrames(10);
+        _tablet.show();
+        for (var i = 0; i < 600 && tools.buyRackItems.Count == 0; i++) Engine.StepFrames(1);
+        Engine.StepFrames(10);
+        var rows = tools.racks.ToList();
         if (rows.Count == 0) throw new InvalidOperationException("the rack table did not load");
-        tools.init();
         tools.racks = Enumerable.Range(0, CardCount).Select(i => rows[i % rows.Count]).ToList();
         tools.clearAllObjectInContent();
-        _tablet.show();
+        tools.refreshPanel();
         Engine.StepFrames(3);
         if (tools.buyRackItems.Count < CardCount) throw new InvalidOperationException($"{tools.buyRackItems.Count} cards, not {CardCount}");
         _ui = UISystem.Instance;

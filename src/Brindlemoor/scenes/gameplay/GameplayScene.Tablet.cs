@@ -56,6 +56,8 @@ public static partial class GameplayScene
         next.color = UiKitBuilder.TextColor;
 
         var tablet = canvas.SceneObject.AddComponent<TabletView>();
+        // A developer run without a gamepad drives the tablet with the number pad as one.
+        purchases.AddComponent<Tidewell.Navigations.Scripts.DeveloperGamepadTool>();
         tablet.textTitle = title;
         tablet.closeButton = close;
         tablet.previousText = previous;
