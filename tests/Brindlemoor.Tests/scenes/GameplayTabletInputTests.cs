@@ -67,6 +67,11 @@ public class GameplayTabletInputTests : GameplayTest
         User.Tap(GamepadButton.DpadDown);
         Step(2);
         Assert.Same(Card("medium-bag").SceneObject, Selected);
+        // The marker frames the selected card and takes no cell of the page's grid.
+        Step(2);
+        var marker = Navigation.getNavigationMarker()!.GetComponent<RectTransform>()!;
+        Assert.Equal(Card("medium-bag").rectTransform.localPosition, marker.localPosition);
+        Assert.Equal(Tools.buyRackItems.Count, Tools.contentItem!.Children.Count(c => c.GetComponent<LayoutElement>() is not { ignoreLayout: true }));
         // From the page a card's own button is out of reach.
         Assert.Equal(NavigationMode.None, Card("medium-bag").buyButton!.navigation.mode);
 
