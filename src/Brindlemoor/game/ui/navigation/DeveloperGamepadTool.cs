@@ -20,13 +20,27 @@ public class DeveloperGamepadTool : MonoObject
         (Key.Numpad5, GamepadButton.South), (Key.Numpad0, GamepadButton.East), (Key.Numpad1, GamepadButton.West),
     };
 
+    /// <summary>Frames a stand-in button stays down: long enough for every reader of the pad to see it.</summary>
+    public const int HeldFrames = 4;
+
     private readonly List<GamepadButton> pending = new();
+    private readonly List<(GamepadButton button, int frames)> held = new();
 
     protected override void Update()
     {
         if (!LaunchOptions.DeveloperRun) return;
+        for (var i = held.Count - 1; i >= 0; i--)
+        {
+            var (button, frames) = held[i];
+            if (frames <= 1) { InputSystem.Inject.Release(button); held.RemoveAt(i); }
+            else held[i] = (button, frames - 1);
+        }
         // The presses asked for last frame go in now, after the key's release was seen.
-        foreach (var button in pending) InputSystem.Inject.Tap(button);
+        foreach (var button in pending)
+        {
+            InputSystem.Inject.Press(button);
+            held.Add((button, HeldFrames));
+        }
         pending.Clear();
         var keyboard = Keyboard.current;
         if (keyboard is null) return;
