@@ -31,6 +31,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>send-drop NAME X Y Z: sends the host the drop command for that object at the point as it is, past this guest's own checks</item>
 /// <item>shop-buy SHOP ID QUANTITY PRICE: sends the host the shop purchase command as it is, past this guest's own checks</item>
 /// <item>tools-buy KEY: presses the Buy of the Tools card of that row on this guest's tablet, as a click does</item>
+/// <item>bags: the bags this guest's hands own and their carry capacity</item>
 /// </list>
 /// </summary>
 public static class StoreSteps
@@ -53,6 +54,7 @@ public static class StoreSteps
         runner.Add("send-drop", "send-drop NAME X Y Z", SendDrop);
         runner.Add("shop-buy", "shop-buy SHOP ID QUANTITY PRICE", ShopBuy);
         runner.Add("tools-buy", "tools-buy KEY", ToolsBuy);
+        runner.Add("bags", "bags", (_, _) => Bags());
     }
 
     // ---- the player ----
@@ -349,5 +351,15 @@ public static class StoreSteps
         card.onClickBuyButton();
         c.Pump();
         return new JsonObject { ["state"] = card.getState().ToString() };
+    }
+
+    private static JsonNode? Bags()
+    {
+        var bags = Engine.World.FindFirst<Tidewell.Carriable.CarriableCapacityUpgradeManager>(includeInactive: true)
+            ?? throw new GuestStepException("The scene has no bag manager.");
+        var owned = new JsonArray();
+        foreach (var row in bags.database?.getUpgradesSortByCapacityDesc() ?? new())
+            if (bags.isUnlocked(row.getKey())) owned.Add(row.getKey());
+        return new JsonObject { ["owned"] = owned, ["capacity"] = bags.getBiggestUnlockedCapacity() };
     }
 }

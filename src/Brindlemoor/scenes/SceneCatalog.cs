@@ -17,6 +17,7 @@ public static class SceneCatalog
         (UiDemoScene.Name, UiDemoScene.Build),
         (UiKitDemoScene.Name, UiKitDemoScene.Build),
         (UiKitDemo2Scene.Name, UiKitDemo2Scene.Build),
+        (TabletTestScene.Name, TabletTestScene.Build),
     };
 
     public static void RegisterAll()

@@ -3,6 +3,8 @@ using Brindlemoor.Tests.Game;
 using Corvane.Dazu.Facades;
 using Motrix;
 using Motrix.NetPeer;
+using Motrix.Networking;
+using Tidewell.UI;
 using Tidewell.Carriable;
 using Tidewell.Player;
 
@@ -10,8 +12,8 @@ namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
 /// Shop purchases in co-op: this test hosts the gameplay scene and the game's guest process joins it.
-/// A guest's Tools purchase reaches the host as one command, is paid from the host's money and runs
-/// the owner's purchase there; a forged price, a quantity out of range, an unknown shop, a locked or
+/// A guest's Tools purchase reaches the host as one command; a bag is the buyer's own (paid from the
+/// guest's money as the host holds it, owned by the guest's hands only); a forged price, a quantity out of range, an unknown shop, a locked or
 /// an owned row are refused and cost nothing.
 /// </summary>
 public class GameplayShopCoopTests : HostedGameplayTest
@@ -22,13 +24,38 @@ public class GameplayShopCoopTests : HostedGameplayTest
     private static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
 
     [Fact]
-    public void A_guests_Tools_purchase_is_paid_from_the_hosts_money_and_forged_ones_are_refused()
+    public void A_guests_bag_is_paid_from_its_own_money_and_owned_by_it_alone_and_forged_purchases_are_refused()
     {
         Players.updateMoney(1000 - Players.getMoney());
         var bags = Engine.World.FindFirst<CarriableCapacityUpgradeManager>(includeInactive: true)!;
 
-        var report = RunGuest(
+        NetworkIdentity? guest = null;
+        int? guestMoney = null;
+        var guestOwnsBag = false;
+        var shop = Engine.World.FindFirst<ShopPurchaseMediator>()!;
+        // The guest's own money, as the host's registry holds it, set to 500 once the guest has joined,
+        // and read while the guest is in.
+        void pump()
+        {
+            Pump();
+            if (guest is not null)
+            {
+                if (guest && ShopPurchaseMediator.getPlayerMoney(guest) is int now)
+                {
+                    guestMoney = now;
+                    guestOwnsBag = shop.server_ownsPersonalItem(guest, "medium-bag");
+                }
+                return;
+            }
+            guest = GuestIdentity();
+            if (guest is not null && ShopPurchaseMediator.getPlayerMoney(guest) is int money) ShopPurchaseMediator.server_chargePlayer(guest, money - 500);
+            else guest = null;
+        }
+
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        {
             "gameplay dev",
+            "sleep 0.5",
             // The medium bag costs 300: a forged price, a quantity past the range and an unknown shop first.
             "shop-buy tools 6 1 1",
             "shop-buy tools 6 100 300",
@@ -37,16 +64,24 @@ public class GameplayShopCoopTests : HostedGameplayTest
             // The large bag is a chapter away.
             "shop-buy tools 7 1 800",
             "sleep 0.3",
-            "tools-buy medium-bag",
+            "shop-buy tools 6 1 300",
             "sleep 0.5",
             // Bought once: a second purchase is refused.
             "shop-buy tools 6 1 300",
-            "sleep 0.3");
+            "sleep 0.3",
+            "bags",
+        }, GuestTime, pump);
 
         Assert.True(report.ok, report.ToString());
         Assert.True((bool)report.Result("shop-buy", 0)!["guest"]!);
-        Assert.Equal(700, Players.getMoney());
-        Assert.True(bags.isUnlocked("medium-bag"));
+        // A bag is the buyer's own: paid from the guest's money, owned by the guest's hands, not the host's.
+        Assert.Equal(1000, Players.getMoney());
+        Assert.False(bags.isUnlocked("medium-bag"));
+        Assert.NotNull(guest);
+        Assert.Equal(200, guestMoney);
+        Assert.True(guestOwnsBag);
+        var guestBags = report.Result("bags", 0)!;
+        Assert.Contains("medium-bag", guestBags["owned"]!.AsArray().Select(n => (string)n!));
         var refusals = Refusals().ToList();
         Assert.Equal(6, refusals.Count);
         Assert.Contains(refusals, m => m.Contains("price 1 is not the store's 300"));
@@ -55,5 +90,14 @@ public class GameplayShopCoopTests : HostedGameplayTest
         Assert.Contains(refusals, m => m.Contains("no such shop"));
         Assert.Contains(refusals, m => m.Contains("locked"));
         Assert.Contains(refusals, m => m.Contains("owned already"));
+    }
+
+    /// <summary>The joined player's identity on the host.</summary>
+    private static NetworkIdentity? GuestIdentity()
+    {
+        var registry = (Dazu.Player as Corvane.Dazu.Modules.Player.PlayerManagerLogic)?.playerRegistry;
+        var players = registry?.server_getPlayers();
+        if (players is null) return null;
+        return players.Keys.FirstOrDefault(p => p && !ReferenceEquals(p, NetworkClient.localPlayer));
     }
 }

@@ -27,7 +27,7 @@ public static partial class GameplayScene
     /// button, eighteen tabs and a page per tab; the Tools page sells from the rack table and the
     /// pages not in the game yet say they are coming later.
     /// </summary>
-    private static TabletView BuildTablet()
+    internal static TabletView BuildTablet()
     {
         // A joining machine's purchases reach the host through this one networked object.
         var purchases = new SceneObject(ShopPurchasesName);
@@ -56,6 +56,8 @@ public static partial class GameplayScene
         next.color = UiKitBuilder.TextColor;
 
         var tablet = canvas.SceneObject.AddComponent<TabletView>();
+        // A developer run without a gamepad drives the tablet with the number pad as one.
+        purchases.AddComponent<Tidewell.Navigations.Scripts.DeveloperGamepadTool>();
         tablet.textTitle = title;
         tablet.closeButton = close;
         tablet.previousText = previous;

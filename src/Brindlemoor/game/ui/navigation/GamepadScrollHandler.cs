@@ -102,7 +102,14 @@ public class GamepadScrollHandler : MonoObject
 
     private static ScrollRect? findScrollRect(SceneObject selected) => selected.GetComponentInParent<ScrollRect>(true);
 
-    private void onScrollPerformed(InputAction.CallbackContext context) => onScroll(context.ReadValue<Vector2>());
+    private void onScrollPerformed(InputAction.CallbackContext context)
+    {
+        var value = context.ReadValue<Vector2>();
+        // The scroll action passes every value through, so the stick's return to rest arrives as a
+        // performed zero rather than as a cancel: it is the release.
+        if (value == Vector2.Zero) onScrollReleased();
+        else onScroll(value);
+    }
 
     private void onScrollCanceled(InputAction.CallbackContext _)
     {

@@ -34,8 +34,16 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
     private NavigationMarker? navigationMarker;
 
     private RebindActionManager? followedRebind;
+    private RebindActionManager? foundRebind;
+    private int rebindMissFrame = -1;
     private SceneLoader? followedLoader;
-    private readonly List<Selectable> scratch = new();
+    // Work put off to the next frame: the selection to make and the close handler to switch on. Kept
+    // as fields, not routines, so a burst of container changes in one frame costs nothing extra.
+    private bool selectionPending;
+    private SceneObject? selectionTarget;
+    private int selectionRequestedFrame;
+    private bool closeHandlerPending;
+    private int closeHandlerRequestedFrame;
 
     protected override void OnCreated()
     {
@@ -67,7 +75,12 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
     private RebindActionManager? rebind()
     {
         if (rebindActionManager is not null && rebindActionManager) return rebindActionManager;
-        return RebindActionManager.getInstance();
+        if (foundRebind is not null && foundRebind) return foundRebind;
+        // A scene without a rebinding service (the menus) would be searched on every call: once a frame is enough.
+        if (rebindMissFrame == Time.frameCount) return null;
+        foundRebind = RebindActionManager.getInstance();
+        if (foundRebind is null) rebindMissFrame = Time.frameCount;
+        return foundRebind;
     }
 
     /// <summary>Follows the rebinding service and the scene loader of the scene now loaded.</summary>
@@ -197,10 +210,11 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
             if (s.GetComponent<IIgnoreSelectableHandler>() is not null) continue;
             validSelectables.Add(s);
         }
-        scratch.Clear();
-        scratch.AddRange(Selectable.allSelectables);
-        foreach (var s in scratch)
+        // Setting a navigation record does not change the list of selectables, so it is walked as it is.
+        var all = Selectable.allSelectables;
+        for (var i = 0; i < all.Count; i++)
         {
+            var s = all[i];
             var nav = s.navigation;
             if (validSelectables.Contains(s))
             {
@@ -217,13 +231,37 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
         if (activeContainer is IExplicitNavigationHandler handler) handler.buildNavigation();
     }
 
-    private void startDelayedSelection(SceneObject? target) => StartRoutine(selectNextFrame(target));
-
-    private IEnumerator selectNextFrame(SceneObject? target)
+    /// <summary>
+    /// Selects the target a frame later. Only the latest request counts (an earlier one would be
+    /// overwritten in the same frame anyway).
+    /// </summary>
+    private void startDelayedSelection(SceneObject? target)
     {
-        yield return null;
+        selectionPending = true;
+        selectionTarget = target;
+        selectionRequestedFrame = Time.frameCount;
+    }
+
+    private void runPendingWork()
+    {
+        if (selectionPending && Time.frameCount > selectionRequestedFrame)
+        {
+            selectionPending = false;
+            var target = selectionTarget;
+            selectionTarget = null;
+            selectNow(target);
+        }
+        if (closeHandlerPending && Time.frameCount > closeHandlerRequestedFrame)
+        {
+            closeHandlerPending = false;
+            if (closeNavigationHandler is not null && closeNavigationHandler) closeNavigationHandler.enable();
+        }
+    }
+
+    private void selectNow(SceneObject? target)
+    {
         var es = EventSystem.current;
-        if (es is null) yield break;
+        if (es is null) return;
         if (target is not null && (!target || target.IsDestroyed))
         {
             // The remembered object is gone: the container's first object takes its place.
@@ -242,15 +280,9 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
             gamepadScrollHandler!.enable(active is IScrollRectPointerHandler p ? p.getScrollRect() : null);
         else gamepadScrollHandler!.disable();
 
-        StopRoutine("closeHandler");
-        if (active is not null) StartRoutine(enableCloseHandlerNextFrame(), "closeHandler");
-        else closeNavigationHandler!.disable();
-    }
-
-    private IEnumerator enableCloseHandlerNextFrame()
-    {
-        yield return null;
-        if (closeNavigationHandler is not null && closeNavigationHandler) closeNavigationHandler.enable();
+        closeHandlerPending = active is not null;
+        closeHandlerRequestedFrame = Time.frameCount;
+        if (active is null) closeNavigationHandler!.disable();
     }
 
     // ---- each frame ----
@@ -258,6 +290,7 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
     protected override void Update()
     {
         followServices();
+        runPendingWork();
         var current = EventSystem.current?.currentSelected;
         if (ReferenceEquals(current, lastSelectedSceneObject)) return;
         onSelectionChanged(lastSelectedSceneObject, current);
@@ -347,7 +380,8 @@ public class NavigationManager : DDOLSingleton<NavigationManager>
         containerStacks.Clear();
         lastSelectedObjectInContainer.Clear();
         setActiveContainer(null);
-        StopRoutine("closeHandler");
+        selectionPending = closeHandlerPending = false;
+        selectionTarget = null;
         EventSystem.current?.SetSelected(null);
         lastSelectedSceneObject = null;
     }

@@ -56,6 +56,9 @@ public class NavigationMarker : MonoObject, INavigationMarker
         if (parent is null) return;
         marked = true;
         Transform.SetParent(parent, false);
+        // Beside the target under a layout group, the marker must not take a cell of its own.
+        var layout = GetComponent<LayoutElement>() ?? SceneObject.AddComponent<LayoutElement>();
+        if (!layout.ignoreLayout) layout.ignoreLayout = true;
         var mine = GetComponent<RectTransform>();
         var theirs = target.GetComponent<RectTransform>();
         if (mine is not null && theirs is not null)

@@ -7,6 +7,7 @@ using Corvane.UI.Confirmation;
 using JNX.UI.Notification;
 using JNX.utils;
 using Motrix;
+using Motrix.Networking;
 using Motrix.UI;
 using Tidewell.Carriable;
 using Tidewell.DailyReport;
@@ -48,11 +49,18 @@ public interface IStoreLevelSource
 public sealed class BagShopOwner : IToolsShopOwner
 {
     private CarriableObjectMediator? mediator;
+    private static CarriableObjectMediator? s_mediator;
+    private static int s_missFrame = -1;
 
     private CarriableObjectMediator? find()
     {
-        if (mediator is null || !mediator) mediator = Engine.World.FindFirst<CarriableObjectMediator>(includeInactive: true);
-        return mediator is not null && mediator ? mediator : null;
+        if (mediator is not null && mediator) return mediator;
+        if (s_mediator is not null && s_mediator) return mediator = s_mediator;
+        // A page of cards asks once per card: a scene without the mediator is searched once a frame.
+        if (s_missFrame == Time.frameCount) return null;
+        s_mediator = Engine.World.FindFirst<CarriableObjectMediator>(includeInactive: true);
+        if (s_mediator is null || !s_mediator) { s_mediator = null; s_missFrame = Time.frameCount; return null; }
+        return mediator = s_mediator;
     }
 
     public bool takes(RackPersistent row) => row.getToolsType() == EToolsType.CapacityBag && find() is not null;
@@ -60,6 +68,26 @@ public sealed class BagShopOwner : IToolsShopOwner
     public void buy(RackPersistent row, int price) => find()?.unlockBagInventory(row.getKey(), price);
 
     public bool isOwned(string key) => find()?.isBagUnlocked(key) ?? false;
+
+    /// <summary>Host only: whether a joined player owns the bag (everyone starts with the smallest).</summary>
+    public static bool isOwnedBy(NetworkIdentity player, string key)
+        => key == CarriableCapacityUpgradeManager.DEFAULT_UNLOCKED_UPGRADE_KEY
+           || (ShopPurchaseMediator.find()?.server_ownsPersonalItem(player, key) ?? false);
+
+    /// <summary>
+    /// Host only: a joined player's bag. The price leaves that player's own money and the bag is that
+    /// player's alone: the host records it and the player's machine widens its own hands.
+    /// </summary>
+    public void buyFor(NetworkIdentity player, RackPersistent row, int price)
+    {
+        var shop = ShopPurchaseMediator.find();
+        if (shop is null) return;
+        ShopPurchaseMediator.server_chargePlayer(player, price);
+        shop.server_givePersonalItem(player, ShopIds.Tools, row.getKey());
+    }
+
+    /// <summary>On the owner's machine: the host reports a bag this machine's player now owns.</summary>
+    public void onLocalBagOwned(string key) => find()?.getCarriableCapacityUpgradeManager()?.unlock(key);
 }
 
 /// <summary>
@@ -67,7 +95,7 @@ public sealed class BagShopOwner : IToolsShopOwner
 /// locked, buyable or owned. A purchase is tested against the live balance and handed to the first
 /// owner that takes the row; then the page refreshes.
 /// </summary>
-public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler
+public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler, IPersonalShopPurchaseHandler
 {
     public const string BalanceTitle = "Buy Failed";
     public const string BalanceMessage = "Your balance is not enough.";
@@ -101,6 +129,13 @@ public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler
     {
         base.onAwake();
         ShopPurchaseMediator.find()?.registerShop(this);
+    }
+
+    /// <summary>On a joining machine: a bag the host sold to this machine's player.</summary>
+    public void onLocalPersonalItemOwned(string key)
+    {
+        new BagShopOwner().onLocalBagOwned(key);
+        if (initiated && SceneObject.ActiveInHierarchy) refreshPanel();
     }
 
     /// <summary>
@@ -202,7 +237,10 @@ public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler
     /// <summary>The rows by required chapter; rows of the same chapter keep their table order.</summary>
     public List<RackPersistent> sortRacksByChapter() => racks.OrderBy(r => r.getRequiredChapterToUnlock()).ToList();
 
-    public BuyRackState getBuyRackStateByChapter(RackPersistent row)
+    public BuyRackState getBuyRackStateByChapter(RackPersistent row) => getBuyRackStateByChapter(row, isBagOwned ?? defaultBagOwned);
+
+    /// <summary>The row's state with bag ownership read through <paramref name="bagOwned"/> (one player's bags).</summary>
+    public BuyRackState getBuyRackStateByChapter(RackPersistent row, Func<string, bool> bagOwned)
     {
         var available = true;
         if (PlotTreeMediatorVDS.hasInstance())
@@ -213,7 +251,7 @@ public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler
         }
         var key = row.getKey();
         if (isToolOwned?.Invoke(key) == true) return BuyRackState.OWNED;
-        if ((isBagOwned ?? defaultBagOwned).Invoke(key)) return BuyRackState.OWNED;
+        if (bagOwned(key)) return BuyRackState.OWNED;
         return available ? BuyRackState.UNLOCKED : BuyRackState.LOCKED;
     }
 
@@ -238,7 +276,10 @@ public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler
         var row = card.getRackPersistent();
         if (row is null || player() is null) return;
         var price = row.getBasePrice();
-        if (getCurrentSystemMoney() < price)
+        // A bag is paid from the player's own money, everything else from the store's balance.
+        var shop = ShopPurchaseMediator.find();
+        var money = shop is not null && shop.isGuest() && isBag(row) ? player()!.getMoney() : getCurrentSystemMoney();
+        if (money < price)
         {
             showMessageBalanceNotEnough();
             return;
@@ -281,6 +322,36 @@ public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler
         price = row.getBasePrice();
         reason = string.Empty;
         return true;
+    }
+
+    private bool isBag(RackPersistent row) => ownerOf(row) is BagShopOwner;
+
+    public bool isPersonal(int designId)
+    {
+        if (!initiated) { initiated = true; init(); }
+        var row = databaseRack?.findSerializableObjectPersistentById(designId);
+        return row is not null && isBag(row);
+    }
+
+    public bool tryGetPersonalOffer(NetworkIdentity player, int designId, int quantity, out int price, out string reason)
+    {
+        price = 0;
+        var row = databaseRack?.findSerializableObjectPersistentById(designId);
+        if (row is null || !racks.Contains(row)) { reason = "no such row"; return false; }
+        if (quantity != 1) { reason = "the Tools rows are sold one at a time"; return false; }
+        if (ChapterHelper.isContentLocked(row.getRequiredChapterToUnlock())) { reason = "the row is not in the game"; return false; }
+        var state = getBuyRackStateByChapter(row, key => BagShopOwner.isOwnedBy(player, key));
+        if (state != BuyRackState.UNLOCKED) { reason = state == BuyRackState.OWNED ? "it is owned already" : "the row is locked at the store's level"; return false; }
+        price = row.getBasePrice();
+        reason = string.Empty;
+        return true;
+    }
+
+    public void buyPersonalOffer(NetworkIdentity player, int designId, int quantity, int price)
+    {
+        var row = databaseRack?.findSerializableObjectPersistentById(designId);
+        if (row is null || ownerOf(row) is not BagShopOwner bags) return;
+        bags.buyFor(player, row, price);
     }
 
     public void buyOffer(int designId, int quantity, int price)
@@ -437,18 +508,31 @@ public interface IBoxContainerShop
 public sealed class BoxShopOwner : IToolsShopOwner
 {
     private IBoxContainerShop? shop;
+    private int shopMissFrame = -1;
+    private Tidewell.Box.BoxManager? boxes;
+    private int boxesMissFrame = -1;
 
     private IBoxContainerShop? findShop()
     {
         if (shop is EngineObject eo && !EngineObject.IsAlive(eo)) shop = null;
-        if (shop is null)
-            foreach (var c in Engine.World.FindAll<MonoObject>(includeInactive: true))
-                if (c is IBoxContainerShop s) { shop = s; break; }
+        if (shop is null && shopMissFrame != Time.frameCount)
+        {
+            shop = Engine.World.FindFirst<IBoxContainerShop>(includeInactive: true);
+            if (shop is null) shopMissFrame = Time.frameCount;
+        }
         return shop;
     }
 
-    private static Tidewell.Box.BoxPersistent? box(RackPersistent row)
-        => Engine.World.FindFirst<Tidewell.Box.BoxManager>(includeInactive: true)?.getBoxByKey(row.getKey());
+    private Tidewell.Box.BoxPersistent? box(RackPersistent row)
+    {
+        if (boxes is not null && !boxes) boxes = null;
+        if (boxes is null && boxesMissFrame != Time.frameCount)
+        {
+            boxes = Engine.World.FindFirst<Tidewell.Box.BoxManager>(includeInactive: true);
+            if (boxes is null) boxesMissFrame = Time.frameCount;
+        }
+        return boxes?.getBoxByKey(row.getKey());
+    }
 
     public bool takes(RackPersistent row) => box(row) is not null && findShop() is not null;
 
@@ -470,13 +554,16 @@ public interface IRackShopMediator
 public sealed class ShelfShopOwner : IToolsShopOwner
 {
     private IRackShopMediator? mediator;
+    private int missFrame = -1;
 
     private IRackShopMediator? find()
     {
         if (mediator is EngineObject eo && !EngineObject.IsAlive(eo)) mediator = null;
-        if (mediator is null)
-            foreach (var c in Engine.World.FindAll<MonoObject>(includeInactive: true))
-                if (c is IRackShopMediator m) { mediator = m; break; }
+        if (mediator is null && missFrame != Time.frameCount)
+        {
+            mediator = Engine.World.FindFirst<IRackShopMediator>(includeInactive: true);
+            if (mediator is null) missFrame = Time.frameCount;
+        }
         return mediator;
     }
 

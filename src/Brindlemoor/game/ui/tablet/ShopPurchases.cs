@@ -23,10 +23,31 @@ public interface IShopPurchaseHandler
 }
 
 /// <summary>
+/// A shop with rows a joining player buys for itself alone (the carrying bags): such a row is paid
+/// from that player's own money, as the host's player registry holds it, and owned by that player only.
+/// </summary>
+public interface IPersonalShopPurchaseHandler
+{
+    /// <summary>Whether the design is bought for the buying player alone.</summary>
+    bool isPersonal(int designId);
+
+    /// <summary>Whether the player may buy the design now (the store's level, that player's ownership), and at which price.</summary>
+    bool tryGetPersonalOffer(NetworkIdentity player, int designId, int quantity, out int price, out string reason);
+
+    /// <summary>Runs the purchase for the player on the host: charges the player's own money and gives that player the item.</summary>
+    void buyPersonalOffer(NetworkIdentity player, int designId, int quantity, int price);
+
+    /// <summary>On the owner's machine: the host reports an item this machine's player now owns.</summary>
+    void onLocalPersonalItemOwned(string key);
+}
+
+/// <summary>
 /// Shop purchases made on a joining machine: the guest sends the shop, the design, the quantity and
 /// the price it was shown; the host checks the sender has joined with a player, that its shop offers
 /// the design at its own level and store level, the quantity, that the price is the host's and that
 /// the host's money (the store's one balance) covers it. Then the host runs the shop owner's purchase.
+/// Rows a player buys for itself alone (bags) are checked against, and paid from, that player's own
+/// money; the host keeps who owns which of them and tells the owner's machine.
 /// </summary>
 public class ShopPurchaseMediator : CorvaneNetworkBehaviour
 {
@@ -38,7 +59,13 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
         = Commands.Register<ShopPurchaseMediator, string, int, int, int>(nameof(cmd_buyShopItem),
             static (m, shop, designId, quantity, price, sender) => m.server_onBuyShopItem(shop, designId, quantity, price, sender), SenderRule.AnyPlayer);
 
+    private static readonly ClientRpc<ShopPurchaseMediator, uint, string, string> s_rpcPersonalItemOwned
+        = ClientRpcs.Register<ShopPurchaseMediator, uint, string, string>(nameof(rpc_personalItemOwned),
+            static (m, playerNetId, shop, key) => m.onPersonalItemOwned(playerNetId, shop, key));
+
     private readonly Dictionary<string, IShopPurchaseHandler> shops = new(StringComparer.Ordinal);
+    /// <summary>Host only: the personal items each joined player owns, by the player's network id.</summary>
+    private readonly Dictionary<uint, HashSet<string>> personalItems = new();
 
     protected override void onAwake()
     {
@@ -79,12 +106,58 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
         var handler = getShop(shop);
         if (handler is null) return refuse(sender, shop, designId, "no such shop");
         if (quantity < MinQuantity || quantity > MaxQuantity) return refuse(sender, shop, designId, $"quantity {quantity} is out of {MinQuantity}..{MaxQuantity}");
+        if (handler is IPersonalShopPurchaseHandler personal && personal.isPersonal(designId))
+            return server_buyPersonal(personal, shop, designId, quantity, price, sender);
         if (!handler.tryGetOffer(designId, quantity, out int hostPrice, out string reason)) return refuse(sender, shop, designId, reason);
         if (price != hostPrice) return refuse(sender, shop, designId, $"price {price} is not the store's {hostPrice}");
         var players = Dazu.hasInstance() ? Dazu.Player.toVDS() : null;
         if (players is null || players.getMoney() < hostPrice) return refuse(sender, shop, designId, "the store balance does not cover it");
         handler.buyOffer(designId, quantity, hostPrice);
         return true;
+    }
+
+    private bool server_buyPersonal(IPersonalShopPurchaseHandler handler, string shop, int designId, int quantity, int price, NetworkConnectionToClient sender)
+    {
+        var player = sender.identity!;
+        if (!handler.tryGetPersonalOffer(player, designId, quantity, out int hostPrice, out string reason)) return refuse(sender, shop, designId, reason);
+        if (price != hostPrice) return refuse(sender, shop, designId, $"price {price} is not the store's {hostPrice}");
+        if (getPlayerMoney(player) is not int money) return refuse(sender, shop, designId, "the player has no record on the host");
+        if (money < hostPrice) return refuse(sender, shop, designId, "the player's own balance does not cover it");
+        handler.buyPersonalOffer(player, designId, quantity, hostPrice);
+        return true;
+    }
+
+    /// <summary>Host only: a joined player's own money as the host's registry holds it; none without a record.</summary>
+    public static int? getPlayerMoney(NetworkIdentity player)
+        => registry()?.getOnlineRecord(player) is IVDSOnlinePlayerData record ? record.getMoney() : null;
+
+    /// <summary>Host only: takes the amount from a joined player's own money.</summary>
+    public static void server_chargePlayer(NetworkIdentity player, int amount) => registry()?.server_updateMoney(player, -amount);
+
+    private static VDSPlayerRegistry? registry()
+        => Dazu.hasInstance() && Dazu.Player is Corvane.Dazu.Modules.Player.PlayerManagerLogic m ? m.playerRegistry as VDSPlayerRegistry : null;
+
+    /// <summary>Host only: whether the joined player owns the personal item.</summary>
+    public bool server_ownsPersonalItem(NetworkIdentity player, string key)
+        => personalItems.TryGetValue(player.netId, out var keys) && keys.Contains(key);
+
+    /// <summary>Host only: records that the joined player owns the item and tells that player's machine.</summary>
+    public void server_givePersonalItem(NetworkIdentity player, string shop, string key)
+    {
+        if (!server_guard()) return;
+        if (!personalItems.TryGetValue(player.netId, out var keys)) personalItems[player.netId] = keys = new HashSet<string>(StringComparer.Ordinal);
+        keys.Add(key);
+        rpc_personalItemOwned(player.netId, shop, key);
+    }
+
+    public void rpc_personalItemOwned(uint playerNetId, string shop, string key) => s_rpcPersonalItemOwned.Send(this, playerNetId, shop, key);
+
+    private void onPersonalItemOwned(uint playerNetId, string shop, string key)
+    {
+        if (isServer) return;
+        var local = NetworkClient.localPlayer;
+        if (local is null || local.netId != playerNetId || string.IsNullOrEmpty(key)) return;
+        (getShop(shop) as IPersonalShopPurchaseHandler)?.onLocalPersonalItemOwned(key);
     }
 
     private static bool refuse(NetworkConnectionToClient sender, string shop, int designId, string reason)

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Corvane.Dazu.UI;
+using JNX.KeyRebinds;
+using Motrix;
+using Motrix.UI;
+using Tidewell.UI;
+
+namespace Brindlemoor;
+
+/// <summary>
+/// The tablet alone, for working on its pages: the gameplay scene's tablet with its eighteen tabs,
+/// hidden until the tablet key, and the developer driver that shows it, the report view and
+/// completes story objectives.
+/// </summary>
+public static class TabletTestScene
+{
+    public const string Name = "TabletTest";
+
+    public static void Build(Scene scene)
+    {
+        SceneKit.MainCamera(new Color(0.18f, 0.2f, 0.24f), new Vector3(0f, 1.7f, -4f), Vector3.Zero);
+        SceneKit.EventSystem();
+        SceneKit.SceneLoader();
+        var keySprites = KeySpriteSet.getDefault();
+        SpriteAsset.Default = keySprites;
+        if (!RebindActionManager.hasInstance() && RebindActionManager.getInstance() is null)
+        {
+            var rebind = new SceneObject("RebindActionManager");
+            rebind.SetActive(false);
+            rebind.AddComponent<RebindActionManager>().spriteAsset = keySprites;
+            rebind.SetActive(true);
+        }
+        var tablet = GameplayScene.BuildTablet();
+        var driver = new SceneObject("Tablet Test").AddComponent<TestTabletView>();
+        driver.tabletView = tablet;
+    }
+}
