@@ -69,11 +69,32 @@ public class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
             system.init(plotTreeDatabase);
             plotTreeSystem = system;
             system.start();
+            showObjectives(system);
         }
         catch (Exception e)
         {
             Motrix.Log.Error($"The story could not be started: {e.Message}");
         }
+    }
+
+    /// <summary>The objectives list on the HUD follows the story from now on.</summary>
+    private static void showObjectives(IPlotTreeSystem system)
+    {
+        var view = Motrix.Engine.World.FindFirst<Tidewell.ObjectivePlotTree.ObjectiveView>(includeInactive: true);
+        if (view is null) return;
+        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.setObjectiveView(view);
+        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.setPlotTreeSystem(system);
+        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.isAutoClaim = Tidewell.UI.SettingUtil.isAutoClaimObjectiveActive;
+        Tidewell.ObjectivePlotTree.ObjectiveView.claimKeyText = claimKey;
+        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.getInstance().init();
+    }
+
+    /// <summary>The key the tablet is bound to now, as the claim hint shows it.</summary>
+    private static string claimKey()
+    {
+        var rebinds = JNX.KeyRebinds.RebindActionManager.getInstance();
+        return rebinds is not null && rebinds.bindingStrings.TryGetValue(Tidewell.Player.InputManager.UI.ToggleTablet, out var text) && !string.IsNullOrWhiteSpace(text)
+            ? text.ToUpperInvariant() : "TAB";
     }
 
     /// <summary>The story's latest chapter number, as the current chapter; 0 before the story is bound.</summary>

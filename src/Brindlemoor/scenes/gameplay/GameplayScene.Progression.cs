@@ -11,7 +11,7 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     public const string StoryName = "Story", LevelMediatorName = "Level Mediator", LevelSyncName = "Level Sync",
-        DailyReportName = "Daily Report", DailyReportViewName = "DailyReportView";
+        DailyReportName = "Daily Report", DailyReportViewName = "DailyReportView", ObjectiveViewName = "ObjectiveView";
 
     /// <summary>
     /// The progression's objects: the story with its table, the floating experience texts, the level's
@@ -34,6 +34,46 @@ public static partial class GameplayScene
         new SceneObject(LevelMediatorName).AddComponent<LevelMediator>();
         new SceneObject(StoryName).AddComponent<PlotTreeMediatorVDS>().plotTreeDatabase = new PlotTreeDatabase();
         BuildDailyReport();
+        BuildObjectives();
+    }
+
+    /// <summary>
+    /// The story's objectives at the top right of the HUD: the chapter header and a line template
+    /// (checkbox, title, progress) the list is filled from.
+    /// </summary>
+    private static void BuildObjectives()
+    {
+        var c = UIFactory.CreateCanvas(ObjectiveViewName, UiKitBuilder.Reference, 12);
+        c.SceneObject.SetActive(false);
+        var panel = UIFactory.CreateImage("Panel", c.Transform, new Vector2(735f, 300f), new Vector2(430f, 420f), new Color(0f, 0f, 0f, 0f));
+        panel.raycastTarget = false;
+        var header = UIFactory.CreateLabel("Header", panel.Transform, "", new Vector2(0f, 190f), new Vector2(420f, 36f), 24f, TextAnchor.MiddleLeft);
+        header.color = UiKitBuilder.AccentColor;
+        var shadow = header.SceneObject.AddComponent<UIShadow>();
+        shadow.effectColor = new Color(0f, 0f, 0f, 0.8f);
+        shadow.effectDistance = new Vector2(2f, -2f);
+        var list = UIFactory.CreateElement("Lines", panel.Transform, new Vector2(0f, -20f), new Vector2(420f, 370f));
+        var layout = list.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 4f;
+        layout.childAlignment = TextAnchor.UpperLeft;
+        layout.childControlHeight = false;
+        layout.childForceExpandHeight = false;
+        var template = UIFactory.CreateImage("Objective", list.Transform, Vector2.Zero, new Vector2(420f, 40f), new Color(0f, 0f, 0f, 0.45f));
+        var toggle = UIFactory.CreateToggle("Checkbox", template.Transform, "", new Vector2(-190f, 0f));
+        toggle.interactable = false;
+        var title = UIFactory.CreateLabel("Title", template.Transform, "", new Vector2(-30f, 0f), new Vector2(270f, 36f), 20f, TextAnchor.MiddleLeft);
+        title.color = UiKitBuilder.TextColor;
+        var progress = UIFactory.CreateLabel("Progress", template.Transform, "", new Vector2(150f, 0f), new Vector2(110f, 36f), 20f, TextAnchor.MiddleRight);
+        progress.color = Color.white;
+        var item = template.SceneObject.AddComponent<Tidewell.ObjectivePlotTree.ObjectiveItem>();
+        item.checkboxToggle = toggle;
+        item.titleTxt = title;
+        item.progressTxt = progress;
+        var view = c.SceneObject.AddComponent<Tidewell.ObjectivePlotTree.ObjectiveView>();
+        view.container = list.Transform;
+        view.objectiveItemTemplate = item;
+        view.headerTitleText = header;
+        c.SceneObject.SetActive(true);
     }
 
     private static readonly Color ReportPaper = new(0.95f, 0.93f, 0.88f, 0.98f);
