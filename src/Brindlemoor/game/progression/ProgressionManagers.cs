@@ -13,7 +13,10 @@ public class LinearStoreProgressionManager : MonoSingleton<LinearStoreProgressio
     public event Action<int, string>? OnUnlockProgression;
 
     protected void raiseOnLoad(int _level) => OnLoad?.Invoke(_level);
-    protected void raiseOnUnlockProgression(int _level) => OnUnlockProgression?.Invoke(_level, string.Empty);
+    protected void raiseOnUnlockProgression(int _level) => raiseOnUnlockProgression(_level, string.Empty);
+
+    /// <summary>Raises the level change with the unlocked row's key, so the story can count that expansion.</summary>
+    protected void raiseOnUnlockProgression(int _level, string _key) => OnUnlockProgression?.Invoke(_level, _key ?? string.Empty);
 
     /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
     public virtual Task load() => Task.CompletedTask;
@@ -44,7 +47,7 @@ public class ChallengeMediator : MonoObject
 /// The story in the gameplay scene: loads the plot-tree table and starts (or resumes) the story engine
 /// on it. The game events that move the story and the system actions it runs are not wired yet.
 /// </summary>
-public class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
+public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
 {
     public const int TABLE_BATCH_SIZE = 10;
 
@@ -68,6 +71,7 @@ public class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
             var system = PlotTreeSystem.getInstance();
             system.init(plotTreeDatabase);
             plotTreeSystem = system;
+            subscribeGameEvents(system);
             system.start();
             showObjectives(system);
         }
