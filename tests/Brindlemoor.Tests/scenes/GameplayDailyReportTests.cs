@@ -353,3 +353,53 @@ public class GameplayObjectivesHudTests : GameplayTest
         Assert.Equal(1f, line.alphaAt(1.0f), 3);
     }
 }
+
+/// <summary>Claims in play: a completed objective is claimed by itself 3 s later and the game is saved; switched off, it waits for the player.</summary>
+public class GameplayAutoClaimTests : GameplayTest
+{
+    private readonly ThirdPersonController _controller;
+
+    public GameplayAutoClaimTests()
+    {
+        AudioSystem.BackendFactory = () => new RecordingAudioBackend();
+        _controller = StartGameplay();
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally { AudioSystem.BackendFactory = null; }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_controller.Transform, Camera.main!.Transform);
+
+    private static Tidewell.Progression.PlotTreeMediatorVDS Glue => Tidewell.Progression.PlotTreeMediatorVDS.getInstance()!;
+    private static Tidewell.Progression.PlotTreeSystem Story => Tidewell.Progression.PlotTreeSystem.getInstance();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opening_the_store_completes_its_objective_and_with_auto_claim_on_it_is_claimed_3_s_later_and_saved(bool stayOn)
+    {
+        StepUntil(() => Glue.activation?.IsCompleted == true, "the story never started", 120);
+        Glue.setAutoClaim(true);
+        Engine.World.FindFirst<HoldsteadMediator>()!.confirmOpenStore();
+        Assert.Equal(Tidewell.Progression.EPlotStatus.Completed, Story.getStatus("open-store"));
+        Assert.Contains("open-store", Glue.getAutoClaimingKeys());
+        Glue.refreshAutoClaim();
+        Assert.Single(Glue.getAutoClaimingKeys(), "open-store");
+        if (!stayOn) Glue.setAutoClaim(false);
+
+        Step(Frames.For(2.5f));
+        Assert.Equal(Tidewell.Progression.EPlotStatus.Completed, Story.getStatus("open-store"));
+        Step(Frames.For(1f));
+        if (!stayOn)
+        {
+            Assert.Equal(Tidewell.Progression.EPlotStatus.Completed, Story.getStatus("open-store"));
+            return;
+        }
+        Assert.Equal(Tidewell.Progression.EPlotStatus.Claimed, Story.getStatus("open-store"));
+        StepUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == "Game Autosaved",
+            "the claim was not saved", 60);
+    }
+}

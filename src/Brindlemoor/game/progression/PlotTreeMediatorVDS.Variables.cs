@@ -311,8 +311,8 @@ public partial class PlotTreeMediatorVDS : IPlotTreeSubscriber
     }
 
     void IPlotTreeSubscriber.onPlotKeyActivated(string key) => triggerInitActionToDo(key);
-    void IPlotTreeSubscriber.onPlotKeyCompleted(string key) { }
-    void IPlotTreeSubscriber.onPlotKeyClaimed(string key) { }
+    void IPlotTreeSubscriber.onPlotKeyCompleted(string key) => startAutoClaim(key);
+    void IPlotTreeSubscriber.onPlotKeyClaimed(string key) => onKeyClaimed(key);
     void IPlotTreeSubscriber.onPlotVariableUpdated(string variable, int value) { }
     void IPlotTreeSubscriber.onPlotTreeCompleted() { }
     void IPlotTreeSubscriber.onPlotTreeChapterCompleted(int idChapter) { }

@@ -72,8 +72,11 @@ public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
             system.init(plotTreeDatabase);
             plotTreeSystem = system;
             subscribeGameEvents(system);
+            autoClaimingKeys.Clear();
+            autoClaimObjective = Tidewell.UI.SettingUtil.isAutoClaimObjectiveActive();
             system.start();
             showObjectives(system);
+            if (autoClaimObjective) refreshAutoClaim();
         }
         catch (Exception e)
         {
@@ -88,7 +91,7 @@ public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
         if (view is null) return;
         Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.setObjectiveView(view);
         Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.setPlotTreeSystem(system);
-        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.isAutoClaim = Tidewell.UI.SettingUtil.isAutoClaimObjectiveActive;
+        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.isAutoClaim = () => hasInstance() && getInstance()!.isAutoClaim();
         Tidewell.ObjectivePlotTree.ObjectiveView.claimKeyText = claimKey;
         Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.getInstance().init();
     }

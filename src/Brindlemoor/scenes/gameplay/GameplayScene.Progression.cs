@@ -63,9 +63,9 @@ public static partial class GameplayScene
         toggle.interactable = false;
         foreach (var g in toggle.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
         template.raycastTarget = false;
-        var title = UIFactory.CreateLabel("Title", template.Transform, "", new Vector2(-40f, 0f), new Vector2(280f, 36f), 20f, TextAnchor.MiddleLeft);
+        var title = UIFactory.CreateLabel("Title", template.Transform, "", new Vector2(-70f, 0f), new Vector2(230f, 36f), 20f, TextAnchor.MiddleLeft);
         title.color = UiKitBuilder.TextColor;
-        var progress = UIFactory.CreateLabel("Progress", template.Transform, "", new Vector2(155f, 0f), new Vector2(120f, 36f), 22f, TextAnchor.MiddleRight);
+        var progress = UIFactory.CreateLabel("Progress", template.Transform, "", new Vector2(135f, 0f), new Vector2(170f, 36f), 20f, TextAnchor.MiddleRight);
         progress.color = Color.white;
         var item = template.SceneObject.AddComponent<Tidewell.ObjectivePlotTree.ObjectiveItem>();
         item.checkboxToggle = toggle;
