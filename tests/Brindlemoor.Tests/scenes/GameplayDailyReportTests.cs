@@ -402,4 +402,34 @@ public class GameplayAutoClaimTests : GameplayTest
         StepUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == "Game Autosaved",
             "the claim was not saved", 60);
     }
+
+    [Fact]
+    public void A_new_game_starts_the_story_with_the_store_door_closed_and_pulsing_and_the_greenhouse_locked()
+    {
+        StepUntil(() => Glue.activation?.IsCompleted == true, "the story never started", 120);
+        var day = Engine.World.FindFirst<HoldsteadMediator>()!;
+        Assert.Equal(Tidewell.Progression.EPlotStatus.Active, Story.getStatus("open-store"));
+        Assert.False(day.storeDoorObject!.isOpen());
+        Assert.True(day.storeDoorObject.isPulsing());
+        Assert.True(day.greenhouseObject!.isLocked());
+        Assert.False(day.greenhouseDoorObject!.isOpen());
+    }
+
+    [Fact]
+    public void Closing_a_permit_dialog_any_way_accepts_the_permit()
+    {
+        var ui = new Tidewell.Progression.UIPlotActionImplementer();
+        int verdanta = 0, tidewell = 0;
+        ui.OnVerdantaLicenseAccepted += () => verdanta++;
+        ui.OnTidewellLicenseAccepted += () => tidewell++;
+        if (Corvane.UI.Confirmation.GlobalConfirmationPictView.getInstance() is null) Corvane.Dazu.UI.UiKitBuilder.createPictConfirmationView();
+        var dialog = Corvane.UI.Confirmation.GlobalConfirmationPictView.getInstance()!;
+        ui.runAction("DorvelComeToStore", new List<string> { "ignored" });
+        Assert.True(dialog.isShown());
+        Assert.Equal("Verdanta License", dialog.title_txt!.text);
+        dialog.answerNo();
+        ui.runAction("PemrickComeToStore", new List<string>());
+        dialog.answerYes();
+        Assert.Equal((1, 1), (verdanta, tidewell));
+    }
 }

@@ -19,6 +19,30 @@ public partial class PlotTreeMediatorVDS
     private readonly Dictionary<string, float> autoClaimingKeys = new();
     private readonly List<string> dueClaims = new();
 
+    /// <summary>The permit dialogs' photos, set in the scene.</summary>
+    public Sprite? dorvelPhoto, pemrickPhoto;
+
+    private UIPlotActionImplementer? uiActions;
+
+    /// <summary>The story's actions: the log, the store's set-up, then the messages and permits, in that order.</summary>
+    protected void registerActionImplementers(IPlotTreeSystem system)
+    {
+        system.addActionImplementer(new DebugPlotActionImplementer());
+        var day = Engine.World.FindFirst<HoldsteadMediator>();
+        var commodities = Tidewell.Commodity.CommodityManager.hasInstance()
+            ? Tidewell.Commodity.CommodityManager.getInstance().databaseCommodity as Tidewell.Commodity.DatabaseCommodity : null;
+        system.addActionImplementer(new HoldsteadPlotActionImplementer(day ? day!.marketMain : null, day, commodities));
+        if (uiActions is not null)
+        {
+            uiActions.OnVerdantaLicenseAccepted -= onVerdantaLicenseAccepted;
+            uiActions.OnTidewellLicenseAccepted -= onTidewellLicenseAccepted;
+        }
+        uiActions = new UIPlotActionImplementer(dorvelPhoto, pemrickPhoto);
+        uiActions.OnVerdantaLicenseAccepted += onVerdantaLicenseAccepted;
+        uiActions.OnTidewellLicenseAccepted += onTidewellLicenseAccepted;
+        system.addActionImplementer(uiActions);
+    }
+
     public void setAutoClaim(bool flag) => autoClaimObjective = flag;
 
     public bool isAutoClaim() => autoClaimObjective;

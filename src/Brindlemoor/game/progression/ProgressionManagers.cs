@@ -72,6 +72,7 @@ public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
             system.init(plotTreeDatabase);
             plotTreeSystem = system;
             subscribeGameEvents(system);
+            registerActionImplementers(system);
             autoClaimingKeys.Clear();
             autoClaimObjective = Tidewell.UI.SettingUtil.isAutoClaimObjectiveActive();
             system.start();
