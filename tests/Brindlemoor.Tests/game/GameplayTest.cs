@@ -144,6 +144,15 @@ public sealed class PlayerVerbs
     /// <summary>Taps the tablet's toggle.</summary>
     public void OpenTablet() => _input.Tap(Action(Actions.ToggleTablet));
 
+    /// <summary>With the end-of-day report up, presses its "Start Next Day" with the confirm key.</summary>
+    public void StartNextDay()
+    {
+        var report = Motrix.Engine.World.FindFirst<Tidewell.DailyReport.DailyReportToHoldsteadMediator>();
+        Xunit.Assert.True(report is not null && report.isReportShown(), "no end-of-day report is shown");
+        _input.Tap(Action("UI/Confirm"));
+        Xunit.Assert.False(report!.isReportShown(), "the report stayed up after Start Next Day");
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static Vector3 Heading(Vector3 v, Vector3 fallback)

@@ -161,6 +161,7 @@ public class GameStartTests : GameplayTest
 
         InteractWith(GameplayScene.StoreSignName);
         AnswerYes(HoldsteadMediator.ContinueNextDayTitle);
+        Player.StartNextDay();
         Assert.Equal((2, 7, 0), (Clock.getUnitValue(EClockUnitType.Day), Clock.getUnitValue(EClockUnitType.Hour), Clock.getUnitValue(EClockUnitType.Minute)));
         Assert.Equal(490, player.getMoney());
         StepUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,

@@ -143,6 +143,7 @@ public class GameplayProgressionSaveTests : GameplayTest
         ClickAt(GameplayScene.StoreSignName);
         Assert.True(Dialog.isShown(), "the sign asked nothing");
         Confirm();
+        Player.StartNextDay();
         StepUntil(() => Day == 2, "day 2 never came", 120);
 
         // The day's water and upkeep are booked into day 1; day 2 starts with none.

@@ -178,6 +178,8 @@ public class GameplayStoreDayTests : GameplayTest
         Assert.True(Dialog.isShown(), "the sign asked nothing");
         Assert.Equal(HoldsteadMediator.ContinueNextDayTitle, Dialog.title_txt!.text);
         Confirm();
+        Assert.Equal(1, Day);
+        Player.StartNextDay();
 
         Assert.Equal((2, 7, 0), (Day, Hour, Minute));
         Assert.Equal(490, Players.getMoney());
@@ -308,8 +310,9 @@ public class GameplayStoreDayTests : GameplayTest
         int before = Players.getMoney();
         // The day is closed elsewhere (the forced end, another player's click) while the question is up.
         Assert.True(_day.confirmCloseStore());
-        Assert.Equal((2, before - 10), (Day, Players.getMoney()));
+        Assert.Equal((1, before - 10), (Day, Players.getMoney()));
         Dialog.answerYes();
+        Player.StartNextDay();
         Assert.Equal((2, 7, 0), (Day, Hour, Minute));
         Assert.Equal(before - 10, Players.getMoney());
     }
@@ -459,6 +462,7 @@ public class GameplayStoreDayTests : GameplayTest
         customers.waitingToPay = 0;
         Force.forceEndDay(() => done++);
         Dialog.answerYes();
+        Player.StartNextDay();
         Assert.Equal((money - 10, 1, 2), (Players.getMoney(), done, Day));
     }
 
@@ -517,6 +521,7 @@ public class GameplayDeveloperRunTests : GameplayTest
         Assert.True(dialog.isShown(), "the chord asked nothing");
         Assert.Equal(ForceCloseStore.ConfirmTitle, dialog.title_txt!.text);
         User.Tap(PlayerVerbs.Action("UI/Confirm"));
+        Player.StartNextDay();
         Assert.Equal(2, clock.getUnitValue(EClockUnitType.Day));
         Assert.Equal(490, Dazu.Player.toVDS()!.getMoney());
     }

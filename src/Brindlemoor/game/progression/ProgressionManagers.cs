@@ -13,7 +13,10 @@ public class LinearStoreProgressionManager : MonoSingleton<LinearStoreProgressio
     public event Action<int, string>? OnUnlockProgression;
 
     protected void raiseOnLoad(int _level) => OnLoad?.Invoke(_level);
-    protected void raiseOnUnlockProgression(int _level) => OnUnlockProgression?.Invoke(_level, string.Empty);
+    protected void raiseOnUnlockProgression(int _level) => raiseOnUnlockProgression(_level, string.Empty);
+
+    /// <summary>Raises the level change with the unlocked row's key, so the story can count that expansion.</summary>
+    protected void raiseOnUnlockProgression(int _level, string _key) => OnUnlockProgression?.Invoke(_level, _key ?? string.Empty);
 
     /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
     public virtual Task load() => Task.CompletedTask;
@@ -44,7 +47,7 @@ public class ChallengeMediator : MonoObject
 /// The story in the gameplay scene: loads the plot-tree table and starts (or resumes) the story engine
 /// on it. The game events that move the story and the system actions it runs are not wired yet.
 /// </summary>
-public class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
+public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
 {
     public const int TABLE_BATCH_SIZE = 10;
 
@@ -68,12 +71,38 @@ public class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
             var system = PlotTreeSystem.getInstance();
             system.init(plotTreeDatabase);
             plotTreeSystem = system;
+            subscribeGameEvents(system);
+            registerActionImplementers(system);
+            autoClaimingKeys.Clear();
+            autoClaimObjective = Tidewell.UI.SettingUtil.isAutoClaimObjectiveActive();
             system.start();
+            showObjectives(system);
+            if (autoClaimObjective) refreshAutoClaim();
         }
         catch (Exception e)
         {
             Motrix.Log.Error($"The story could not be started: {e.Message}");
         }
+    }
+
+    /// <summary>The objectives list on the HUD follows the story from now on.</summary>
+    private static void showObjectives(IPlotTreeSystem system)
+    {
+        var view = Motrix.Engine.World.FindFirst<Tidewell.ObjectivePlotTree.ObjectiveView>(includeInactive: true);
+        if (view is null) return;
+        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.setObjectiveView(view);
+        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.setPlotTreeSystem(system);
+        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.isAutoClaim = () => hasInstance() && getInstance()!.isAutoClaim();
+        Tidewell.ObjectivePlotTree.ObjectiveView.claimKeyText = claimKey;
+        Tidewell.ObjectivePlotTree.ObjectivePlotTreeMediator.getInstance().init();
+    }
+
+    /// <summary>The key the tablet is bound to now, as the claim hint shows it.</summary>
+    private static string claimKey()
+    {
+        var rebinds = JNX.KeyRebinds.RebindActionManager.getInstance();
+        return rebinds is not null && rebinds.bindingStrings.TryGetValue(Tidewell.Player.InputManager.UI.ToggleTablet, out var text) && !string.IsNullOrWhiteSpace(text)
+            ? text.ToUpperInvariant() : "TAB";
     }
 
     /// <summary>The story's latest chapter number, as the current chapter; 0 before the story is bound.</summary>
