@@ -303,7 +303,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             try
             {
                 writer.WriteStartArray();
-                foreach (var (_, record) in map) handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
+                foreach (var (_, record) in map)
+                    if (record is not BaseTransient streamed || !streamed.tryWriteSaveForm(writer))
+                        handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
                 writer.WriteEndArray();
             }
             catch (InvalidOperationException e) when (writer.CurrentDepth >= s_formsWriter.MaxDepth)
