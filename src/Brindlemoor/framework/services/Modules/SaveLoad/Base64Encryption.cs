@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Text;
 using System.Text;
 using Corvane.Core.Converters;
@@ -31,6 +32,91 @@ public static class Base64Encryption
         bytes.CopyTo(result, digest.Length);
         return result;
     }
+
+    /// <summary>
+    /// <see cref="encryptUtf8(byte[], string, int)"/> into <paramref name="output"/>, the rounds worked in pooled
+    /// buffers: a large save is encoded without new arrays.
+    /// </summary>
+    public static void encryptUtf8(ReadOnlySpan<byte> plainUtf8, string salt, int iteration, IBufferWriter<byte> output)
+    {
+        Span<byte> digest = stackalloc byte[DigestLength];
+        Encoding.ASCII.GetBytes(digestText(salt), digest);
+        output.Write(digest);
+        if (iteration <= 0)
+        {
+            output.Write(plainUtf8);
+            return;
+        }
+        byte[]? current = null, next = null;
+        try
+        {
+            ReadOnlySpan<byte> bytes = plainUtf8;
+            for (int i = 0; i < iteration - 1; i++)
+            {
+                int size = Base64.GetMaxEncodedToUtf8Length(bytes.Length);
+                if (next is null || next.Length < size)
+                {
+                    if (next is not null) ArrayPool<byte>.Shared.Return(next);
+                    next = ArrayPool<byte>.Shared.Rent(size);
+                }
+                Base64.EncodeToUtf8(bytes, next, out _, out int written);
+                (current, next) = (next, current);
+                bytes = current.AsSpan(0, written);
+            }
+            var last = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(bytes.Length));
+            Base64.EncodeToUtf8(bytes, last, out _, out int lastWritten);
+            output.Advance(lastWritten);
+        }
+        finally
+        {
+            if (current is not null) ArrayPool<byte>.Shared.Return(current);
+            if (next is not null) ArrayPool<byte>.Shared.Return(next);
+        }
+    }
+
+    /// <summary>
+    /// Whether the file's bytes decode (as <see cref="decrypt"/> does) to exactly <paramref name="expected"/>;
+    /// the bytes are left as they are.
+    /// </summary>
+    public static bool decodesTo(ReadOnlySpan<byte> encrypted, string salt, int iteration, ReadOnlySpan<byte> expected)
+    {
+        byte[] work = ArrayPool<byte>.Shared.Rent(Math.Max(1, encrypted.Length));
+        byte[]? other = null;
+        try
+        {
+            Span<byte> digest = stackalloc byte[DigestLength];
+            Encoding.ASCII.GetBytes(digestText(salt), digest);
+            int at = encrypted.IndexOf(digest);
+            int length;
+            if (at >= 0)
+            {
+                encrypted[..at].CopyTo(work);
+                encrypted[(at + digest.Length)..].CopyTo(work.AsSpan(at));
+                length = encrypted.Length - digest.Length;
+            }
+            else
+            {
+                encrypted.CopyTo(work);
+                length = encrypted.Length;
+            }
+            if (iteration > 0) other = ArrayPool<byte>.Shared.Rent(Math.Max(1, Base64.GetMaxDecodedFromUtf8Length(length)));
+            for (int i = 0; i < iteration; i++)
+            {
+                if (Base64.DecodeFromUtf8(work.AsSpan(0, length), other, out _, out int written) != OperationStatus.Done) return false;
+                (work, other) = (other!, work);
+                length = written;
+            }
+            return work.AsSpan(0, length).SequenceEqual(expected);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(work);
+            if (other is not null) ArrayPool<byte>.Shared.Return(other);
+        }
+    }
+
+    /// <summary>Characters of <see cref="digestText"/>.</summary>
+    public const int DigestLength = 64;
 
     /// <summary>
     /// Cuts the first occurrence of the salt's digest text out (wherever it stands; nothing when it is

@@ -298,25 +298,82 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     private static JsonArray copyForms(ISaveLoadHandler handler, TransientMap map)
     {
         var buffer = new ArrayBufferWriter<byte>(Math.Max(256, map.Count * 256));
-        using (var writer = new Utf8JsonWriter(buffer, s_formsWriter))
-        {
-            try
-            {
-                writer.WriteStartArray();
-                foreach (var (_, record) in map)
-                    if (record is not BaseTransient streamed || !streamed.tryWriteSaveForm(writer))
-                        handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
-                writer.WriteEndArray();
-            }
-            catch (InvalidOperationException e) when (writer.CurrentDepth >= s_formsWriter.MaxDepth)
-            {
-                string type = handler.getSaveDataMetadata()[MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
-                throw new InvalidDataException(
-                    $"A record of {type} nests deeper than {JsonLimits.RecordDepth} levels of JSON, the most a save holds.", e);
-            }
-        }
+        using (var writer = new Utf8JsonWriter(buffer, s_formsWriter)) writeForms(writer, handler, map);
         return JsonNode.Parse(buffer.WrittenSpan, documentOptions: s_formsParse)!.AsArray();
     }
+
+    /// <summary>A type's save forms as one JSON array; a record nested deeper than a save holds is refused.</summary>
+    private static void writeForms(Utf8JsonWriter writer, ISaveLoadHandler handler, TransientMap map)
+    {
+        try
+        {
+            writer.WriteStartArray();
+            foreach (var (_, record) in map)
+                if (record is not BaseTransient streamed || !streamed.tryWriteSaveForm(writer))
+                    handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
+            writer.WriteEndArray();
+        }
+        catch (InvalidOperationException e) when (writer.CurrentDepth >= writer.Options.MaxDepth)
+        {
+            string type = handler.getSaveDataMetadata()[MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
+            throw new InvalidDataException(
+                $"A record of {type} nests deeper than {JsonLimits.RecordDepth} levels of JSON, the most a save holds.", e);
+        }
+    }
+
+    /// <summary>
+    /// The text of a host's or lone player's save, written straight from the records into one
+    /// buffer: the very text <see cref="buildSaveData(string, out FileState)"/> then serializing
+    /// would give, without building the document first. Null when the document's own rules must
+    /// decide (two record types under one save key).
+    /// </summary>
+    private ReadOnlyMemory<byte>? writeSaveText(string slotName, out FileState oldState)
+    {
+        oldState = probeSlot(requireConfig().getSaveFilePath(slotName));
+        var types = new List<(string key, ISaveLoadHandler handler, TransientMap map)>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (type, map) in BaseTransient.instances.ToArray())
+        {
+            var handler = (ISaveLoadHandler)TransientFactory.make(type, null, false, null);
+            if (handler.skipSaveLoad) continue;
+            if (!keys.Add(handler.saveDataKey)) return null;
+            types.Add((handler.saveDataKey, handler, map));
+        }
+
+        var buffer = saveTextBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
+        buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = MaxDepth }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber(VersionKey, Version);
+            writer.WriteString(UpdatedAtKey, DateTime.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture));
+            writer.WriteString(GameVersionKey, gameVersion());
+            writer.WriteStartObject(DataKey);
+            foreach (var (key, handler, map) in types)
+            {
+                writer.WriteStartObject(key);
+                writer.WritePropertyName(DataKey);
+                writeForms(writer, handler, map);
+                writer.WritePropertyName(MetadataKey);
+                handler.getSaveDataMetadata().WriteTo(writer, s_compact);
+                writer.WriteEndObject();
+            }
+            // What the last load could not rebuild goes back as it was read, unless live records now fill its key.
+            foreach (var (key, entry) in skippedEntries)
+            {
+                if (keys.Contains(key)) continue;
+                writer.WritePropertyName(key);
+                if (entry is not null && skippedEntryTexts.TryGetValue(key, out var text)) writer.WriteRawValue(text, skipInputValidation: true);
+                else writeNode(writer, entry);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenMemory;
+    }
+
+    /// <summary>The buffer the last save's text was written into, kept for the next save.</summary>
+    private ArrayBufferWriter<byte>? saveTextBuffer;
 
     protected virtual string gameVersion()
     {
@@ -347,6 +404,10 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         FileState oldState;
         try
         {
+            // Without anyone to change the document before it is written, a host's save writes its
+            // text straight from the records; the document is read back from that text.
+            if (OnBeforeSave is null && isHostOrSinglePlayer() && writeSaveText(slotName, out oldState) is { } text)
+                return writeSaveText(slotName, text, oldState, null);
             document = buildSaveData(slotName, out oldState);
         }
         catch (Exception e)
@@ -370,25 +431,42 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
     protected SaveSlotData writeSaveData(string slotName, JsonObject document, FileState oldState)
     {
-        var cfg = requireConfig();
         OnBeforeSave?.Invoke(document);
+        byte[] json;
+        try
+        {
+            json = serialize(document);
+        }
+        catch (Exception e)
+        {
+            reportUnwritten(slotName, e);
+            throw;
+        }
+        return writeSaveText(slotName, json, oldState, document);
+    }
+
+    /// <summary>Encodes and writes a document's text; a text written without its document gets the document read from it.</summary>
+    private SaveSlotData writeSaveText(string slotName, ReadOnlyMemory<byte> json, FileState oldState, JsonObject? document)
+    {
+        var cfg = requireConfig();
         var path = cfg.getSaveFilePath(slotName);
         try
         {
-            byte[] json = serialize(document);
-            byte[] bytes;
+            document ??= JsonNode.Parse(json.Span, documentOptions: s_parse)!.AsObject();
             if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
             {
                 // The same text as below, encoded straight from the serialized bytes.
-                bytes = defaults.encryptUtf8(json);
+                var encoded = encodedBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
+                encoded.ResetWrittenCount();
+                defaults.encryptUtf8(json.Span, encoded);
+                writeFile(path, encoded.WrittenSpan, json.Span, oldState);
             }
             else
             {
-                string text = Encoding.UTF8.GetString(json);
+                string text = Encoding.UTF8.GetString(json.Span);
                 if (cfg.isEncrypted()) text = cfg.encrypt(text);
-                bytes = Encoding.UTF8.GetBytes(text);
+                writeFile(path, Encoding.UTF8.GetBytes(text), json.Span, oldState);
             }
-            writeFile(path, bytes, json, oldState);
         }
         catch (Exception e)
         {
@@ -399,6 +477,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         OnAfterSave?.Invoke(document);
         return getSlotData(slotName, document);
     }
+
+    /// <summary>The buffer the last save's file bytes were encoded into, kept for the next save.</summary>
+    private ArrayBufferWriter<byte>? encodedBuffer;
 
     /// <summary>
     /// The document as compact UTF-8 JSON; a document nested deeper than <see cref="MaxDepth"/> is
@@ -449,7 +530,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// copied aside under a name of its own so no later save replaces it. Errors (disk full, no
     /// access, a file that does not read back) go to the caller; the old file and its backup then stay.
     /// </summary>
-    protected void writeFile(string path, byte[] bytes, byte[] json, FileState oldState)
+    protected void writeFile(string path, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json, FileState oldState)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string temporary = path + TemporarySuffix;
@@ -481,25 +562,36 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     }
 
     /// <summary>The written file must hold exactly the bytes given and decode to exactly the document's text.</summary>
-    private void readBack(string temporary, byte[] bytes, byte[] json)
+    private void readBack(string temporary, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json)
     {
-        var written = File.ReadAllBytes(temporary);
-        if (!written.AsSpan().SequenceEqual(bytes))
-            throw new IOException($"The save file {temporary} did not read back as it was written.");
-        var cfg = requireConfig();
-        if (!cfg.isEncrypted()) return;
-        bool same;
-        if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
+        // One byte more than expected is asked for, so a longer file shows as one.
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(bytes.Length + 1);
+        try
         {
-            same = Base64Encryption.tryDecryptUtf8InPlace(written, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, out int length)
-                   && written.AsSpan(0, length).SequenceEqual(json);
+            int length;
+            using (var stream = new FileStream(temporary, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+                length = stream.ReadAtLeast(buffer, bytes.Length + 1, throwOnEndOfStream: false);
+            var written = buffer.AsSpan(0, length);
+            if (!written.SequenceEqual(bytes))
+                throw new IOException($"The save file {temporary} did not read back as it was written.");
+            var cfg = requireConfig();
+            if (!cfg.isEncrypted()) return;
+            bool same;
+            if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
+            {
+                same = Base64Encryption.decodesTo(written, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, json);
+            }
+            else
+            {
+                try { same = Encoding.UTF8.GetBytes(cfg.decrypt(Encoding.UTF8.GetString(written))).AsSpan().SequenceEqual(json); }
+                catch (FormatException) { same = false; }
+            }
+            if (!same) throw new IOException($"The save file {temporary} does not decode to the document that was saved.");
         }
-        else
+        finally
         {
-            try { same = Encoding.UTF8.GetBytes(cfg.decrypt(Encoding.UTF8.GetString(written))).AsSpan().SequenceEqual(json); }
-            catch (FormatException) { same = false; }
+            ArrayPool<byte>.Shared.Return(buffer);
         }
-        if (!same) throw new IOException($"The save file {temporary} does not decode to the document that was saved.");
     }
 
     private static void keepAside(string path, string suffix, string reason)
