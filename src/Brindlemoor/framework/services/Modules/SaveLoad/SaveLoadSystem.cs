@@ -452,7 +452,8 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         var path = cfg.getSaveFilePath(slotName);
         try
         {
-            document ??= JsonNode.Parse(json.Span, documentOptions: s_parse)!.AsObject();
+            // The document of a streamed save is read from its text lazily: the slot summary reads a few values of it.
+            document ??= JsonObject.Create(JsonDocument.Parse(json.ToArray(), s_parse).RootElement)!;
             if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
             {
                 // The same text as below, encoded straight from the serialized bytes.
@@ -542,6 +543,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
                 stream.Flush(true);
             }
             readBack(temporary, bytes, json);
+            string? backup = null;
             if (File.Exists(path))
             {
                 if (oldState == FileState.Damaged) keepAside(path, DamagedSuffix, "could not be read");
@@ -550,9 +552,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
                     keepAside(path, IncompleteSuffix, "did not load whole");
                     incompleteFiles.Remove(Path.GetFullPath(path));
                 }
-                else File.Copy(path, path + BackupSuffix, overwrite: true);
+                else backup = path + BackupSuffix;
             }
-            commitFile(temporary, path);
+            commitFile(temporary, path, backup);
         }
         catch
         {
@@ -607,8 +609,16 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         return incompleteFiles.TryGetValue(info.FullName, out var stamp) && info.Exists && stamp.length == info.Length && stamp.written == info.LastWriteTimeUtc;
     }
 
-    /// <summary>The last step of a write: the flushed temporary file takes the slot file's place.</summary>
-    protected virtual void commitFile(string temporaryPath, string path) => File.Move(temporaryPath, path, overwrite: true);
+    /// <summary>
+    /// The last step of a write: the flushed temporary file takes the slot file's place; with a
+    /// backup path, the old file becomes the backup in the same step (linked, not copied, where the
+    /// file system can), so the slot's path never stands empty.
+    /// </summary>
+    protected virtual void commitFile(string temporaryPath, string path, string? backupPath)
+    {
+        if (backupPath is null) File.Move(temporaryPath, path, overwrite: true);
+        else File.Replace(temporaryPath, path, backupPath, ignoreMetadataErrors: true);
+    }
 
     // ---- summaries ----
 
