@@ -80,14 +80,35 @@ public static class Base64Encryption
     /// </summary>
     public static bool decodesTo(ReadOnlySpan<byte> encrypted, string salt, int iteration, ReadOnlySpan<byte> expected)
     {
+        if (!tryDecodeRented(encrypted, salt, iteration, out var plain, out int length)) return false;
+        try { return plain.AsSpan(0, length).SequenceEqual(expected); }
+        finally { ArrayPool<byte>.Shared.Return(plain); }
+    }
+
+    /// <summary>
+    /// <see cref="decrypt"/> of a file's bytes to UTF-8 bytes, without the text forms in between:
+    /// false when the text is not strict Base64 (the string form also skips white space).
+    /// </summary>
+    public static bool tryDecryptUtf8(ReadOnlySpan<byte> encrypted, string salt, int iteration, out byte[] plainUtf8)
+    {
+        plainUtf8 = Array.Empty<byte>();
+        if (!tryDecodeRented(encrypted, salt, iteration, out var plain, out int length)) return false;
+        plainUtf8 = plain.AsSpan(0, length).ToArray();
+        ArrayPool<byte>.Shared.Return(plain);
+        return true;
+    }
+
+    /// <summary>The decoded bytes in a pooled buffer the caller returns; its first <paramref name="length"/> bytes hold them.</summary>
+    private static bool tryDecodeRented(ReadOnlySpan<byte> encrypted, string salt, int iteration, out byte[] plain, out int length)
+    {
         byte[] work = ArrayPool<byte>.Shared.Rent(Math.Max(1, encrypted.Length));
         byte[]? other = null;
+        bool done = false;
         try
         {
             Span<byte> digest = stackalloc byte[DigestLength];
             Encoding.ASCII.GetBytes(digestText(salt), digest);
             int at = encrypted.IndexOf(digest);
-            int length;
             if (at >= 0)
             {
                 encrypted[..at].CopyTo(work);
@@ -102,15 +123,21 @@ public static class Base64Encryption
             if (iteration > 0) other = ArrayPool<byte>.Shared.Rent(Math.Max(1, Base64.GetMaxDecodedFromUtf8Length(length)));
             for (int i = 0; i < iteration; i++)
             {
-                if (Base64.DecodeFromUtf8(work.AsSpan(0, length), other, out _, out int written) != OperationStatus.Done) return false;
+                if (Base64.DecodeFromUtf8(work.AsSpan(0, length), other, out _, out int written) != OperationStatus.Done)
+                {
+                    plain = Array.Empty<byte>();
+                    return false;
+                }
                 (work, other) = (other!, work);
                 length = written;
             }
-            return work.AsSpan(0, length).SequenceEqual(expected);
+            plain = work;
+            done = true;
+            return true;
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(work);
+            if (!done) ArrayPool<byte>.Shared.Return(work);
             if (other is not null) ArrayPool<byte>.Shared.Return(other);
         }
     }
@@ -127,29 +154,6 @@ public static class Base64Encryption
         string text = StringConverter.removeFirst(encryptedText, digestText(salt));
         for (int i = 0; i < iteration; i++) text = Encoding.UTF8.GetString(Convert.FromBase64String(text));
         return text;
-    }
-
-    /// <summary>
-    /// <see cref="decrypt"/> of a file's bytes, done in place: gives false when the text is not
-    /// Base64, else true with the plain UTF-8 text in the first <paramref name="length"/> bytes.
-    /// </summary>
-    public static bool tryDecryptUtf8InPlace(Span<byte> encrypted, string salt, int iteration, out int length)
-    {
-        Span<byte> digest = stackalloc byte[64];
-        Encoding.ASCII.GetBytes(digestText(salt), digest);
-        length = encrypted.Length;
-        int at = encrypted.IndexOf(digest);
-        if (at >= 0)
-        {
-            encrypted[(at + digest.Length)..].CopyTo(encrypted[at..]);
-            length -= digest.Length;
-        }
-        for (int i = 0; i < iteration; i++)
-        {
-            if (Base64.DecodeFromUtf8InPlace(encrypted[..length], out int written) != System.Buffers.OperationStatus.Done) return false;
-            length = written;
-        }
-        return true;
     }
 
     /// <summary>The 64 lowercase hexadecimal digits of the SHA-256 digest of the salt's UTF-8 bytes.</summary>

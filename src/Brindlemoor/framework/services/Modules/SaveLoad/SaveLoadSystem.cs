@@ -156,6 +156,46 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         return parsed ?? new JsonObject();
     }
 
+    /// <summary>
+    /// <see cref="readSlot(string, out FileState, out string?)"/> for a load: the game's own encoding
+    /// is undone on the file's bytes, and the document comes with the parsed text it was made from
+    /// (<paramref name="source"/>) and that text's UTF-8 bytes. A file the byte form does not read
+    /// (white space in its Base64, text that is not UTF-8) is read the string way, as before.
+    /// </summary>
+    private JsonObject? readSlotForLoad(string slotName, out FileState state, out byte[]? json, out JsonElement? source)
+    {
+        json = null;
+        source = null;
+        var cfg = requireConfig();
+        var path = cfg.getSaveFilePath(slotName);
+        if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig) && File.Exists(path))
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (!bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)
+                && Base64Encryption.tryDecryptUtf8(bytes, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, out var plain)
+                && System.Text.Unicode.Utf8.IsValid(plain))
+            {
+                try
+                {
+                    // Not disposed: the document's nodes read from it for as long as anyone holds them.
+                    var parsed = JsonDocument.Parse(plain, s_parse);
+                    if (parsed.RootElement.ValueKind == JsonValueKind.Object)
+                    {
+                        state = FileState.Readable;
+                        rememberReadable(path);
+                        json = plain;
+                        source = parsed.RootElement;
+                        return JsonObject.Create(parsed.RootElement)!;
+                    }
+                }
+                catch (JsonException) { }
+            }
+        }
+        var document = readSlot(slotName, out state, out string? text);
+        if (text is not null) json = Encoding.UTF8.GetBytes(text);
+        return document;
+    }
+
     /// <summary>Files this module wrote or read back whole, by size and time of last write.</summary>
     private readonly Dictionary<string, (long length, DateTime written)> readableFiles = new();
 
@@ -721,7 +761,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// </summary>
     public async Task<ESaveLoadResult> load(string slotName, int batchSize)
     {
-        var document = readSlot(slotName, out var state, out var json);
+        var document = readSlotForLoad(slotName, out var state, out var json, out var source);
         if (state == FileState.Missing)
         {
             Log.Warning($"Save slot {slotName} has no save file; nothing was loaded.");
@@ -741,7 +781,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             lastUpdatedAtSaveData = parseUpdatedAt(updatedAt);
         try
         {
-            await generateTransients(document, batchSize).inline();
+            await generateTransients(document, source, batchSize).inline();
         }
         finally
         {
@@ -755,10 +795,10 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     }
 
     /// <summary>Finds the skipped entries in the document's text and keeps each one's text, compacted with its escapes as they were.</summary>
-    private void rememberEntryTexts(string json)
+    private void rememberEntryTexts(byte[] json)
     {
         var keys = skippedEntries.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = MaxDepth });
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = MaxDepth });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -818,7 +858,14 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             : DateTime.MinValue;
     }
 
-    protected async Task generateTransients(JsonObject document, int batchSize)
+    protected Task generateTransients(JsonObject document, int batchSize) => generateTransients(document, null, batchSize);
+
+    /// <summary>
+    /// Rebuilds the document's records. With <paramref name="source"/>, the parsed text the document
+    /// was made from, each record is read from its own text into new nodes that its record then takes
+    /// over, instead of copied out of the document: the document stays as it was read.
+    /// </summary>
+    private async Task generateTransients(JsonObject document, JsonElement? source, int batchSize)
     {
         if (document[DataKey] is not JsonObject data) return;
         if (batchSize < 1) batchSize = 1;
@@ -838,13 +885,15 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             }
             if (handler.skipSaveLoad || value![DataKey] is not JsonArray records) continue;
 
-            currentSubIteratorCount = records.Count;
+            var forms = formsOf(source, key);
+            currentSubIteratorCount = forms?.GetArrayLength() ?? records.Count;
             int batch = 0;
-            foreach (var element in records.ToArray())
+            foreach (var saved in forms is { } f ? ownForms(f) : records.ToArray().OfType<JsonObject>())
             {
-                if (element is not JsonObject saved) continue;
                 var json = handler.mutateDataBeforeLoad(saved);
-                var record = await TransientFactory.fromMultiplayerDataAsync(json, true, batchSize).inline();
+                var record = forms is null
+                    ? await TransientFactory.fromMultiplayerDataAsync(json, true, batchSize).inline()
+                    : await TransientOps.rebuildAsync(json, true, batchSize, null, false, consume: true).inline();
                 if (record is not null) handler.mutateDataAfterLoad(record, data);
                 currentSubIteratorIndex++;
                 batch++;
@@ -858,6 +907,25 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             currentIteratorIndex++;
             await Frame.Next();
         }
+    }
+
+    /// <summary>The array of the type's forms in the parsed text, when the entry holds one.</summary>
+    private static JsonElement? formsOf(JsonElement? source, string key)
+    {
+        if (source is not { ValueKind: JsonValueKind.Object } root
+            || !root.TryGetProperty(DataKey, out var data) || data.ValueKind != JsonValueKind.Object
+            || !data.TryGetProperty(key, out var entry) || entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty(DataKey, out var forms) || forms.ValueKind != JsonValueKind.Array)
+            return null;
+        return forms;
+    }
+
+    /// <summary>Each object of a forms array as new plain nodes, parsed from its own text.</summary>
+    private static IEnumerable<JsonObject> ownForms(JsonElement forms)
+    {
+        foreach (var element in forms.EnumerateArray())
+            if (element.ValueKind == JsonValueKind.Object && FastJson.parse(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(element)) is JsonObject form)
+                yield return form;
     }
 
     /// <summary>
