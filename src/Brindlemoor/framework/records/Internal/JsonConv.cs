@@ -365,6 +365,7 @@ internal static class JsonConv
     }
 
     /// <summary>Writes exactly the text <see cref="Clone"/> of the node would write, without making the copy.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void WriteAsClone(Utf8JsonWriter writer, JsonNode? node)
     {
         switch (node)

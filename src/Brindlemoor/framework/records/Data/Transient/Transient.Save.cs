@@ -61,6 +61,7 @@ public abstract partial class Transient<TTransient>
     /// A record that saves its relations writes them straight from the related records instead of
     /// copying each into its own form first: the same text, without the copies.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override bool tryWriteSaveForm(Utf8JsonWriter writer)
     {
         if (!saveRelations || !s_plainSaveHook) return false;
@@ -105,6 +106,7 @@ public abstract partial class Transient<TTransient>
     }
 
     /// <summary>A related record's form with this record's id set under <see cref="foreignKeyName"/> in its metadata.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void writeRelatedForm(Utf8JsonWriter writer, JsonObject form, int ownerId)
     {
         if (form[MetadataKey] is not JsonObject meta) { JsonConv.WriteAsClone(writer, form); return; }
@@ -142,6 +144,7 @@ public abstract partial class Transient<TTransient>
     /// makes, in its order, as plain values that write the same text. Values kept from parsed
     /// documents write their original text, so they never count as the same.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool metadataBlockIs(bool tracked, int persistentId)
     {
         if (!attributes.TryGetPropertyValue(MetadataKey, out var n) || n is not JsonObject block || block.Count != 4) return false;

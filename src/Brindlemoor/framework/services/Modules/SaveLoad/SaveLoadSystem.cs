@@ -343,6 +343,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     }
 
     /// <summary>A type's save forms as one JSON array; a record nested deeper than a save holds is refused.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void writeForms(Utf8JsonWriter writer, ISaveLoadHandler handler, TransientMap map)
     {
         try
@@ -492,8 +493,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         var path = cfg.getSaveFilePath(slotName);
         try
         {
-            // The document of a streamed save is read from its text lazily: the slot summary reads a few values of it.
-            document ??= JsonObject.Create(JsonDocument.Parse(json.ToArray(), s_parse).RootElement)!;
+            // The document of a streamed save is read from a copy of its text while the file is
+            // written (the slot summary reads a few values of it, lazily).
+            var reading = document is null ? new DocumentReading(json.ToArray()) : null;
             if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
             {
                 // The same text as below, encoded straight from the serialized bytes.
@@ -508,6 +510,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
                 if (cfg.isEncrypted()) text = cfg.encrypt(text);
                 writeFile(path, Encoding.UTF8.GetBytes(text), json.Span, oldState);
             }
+            document ??= reading!.result();
         }
         catch (Exception e)
         {
@@ -517,6 +520,48 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         rememberReadable(path);
         OnAfterSave?.Invoke(document);
         return getSlotData(slotName, document);
+    }
+
+    /// <summary>
+    /// A document read from its text on a worker thread, or on the asking thread when no worker has
+    /// taken it up by the time it is asked for.
+    /// </summary>
+    private sealed class DocumentReading
+    {
+        private readonly byte[] text;
+        private int taken;
+        private JsonObject? document;
+        private Exception? error;
+        private readonly ManualResetEventSlim done = new(false);
+
+        public DocumentReading(byte[] text)
+        {
+            this.text = text;
+            ThreadPool.UnsafeQueueUserWorkItem(static reading => reading.readOnWorker(), this, preferLocal: false);
+        }
+
+        private JsonObject read() => JsonObject.Create(JsonDocument.Parse(text, s_parse).RootElement)!;
+
+        private void readOnWorker()
+        {
+            if (Interlocked.Exchange(ref taken, 1) != 0) return;
+            try { document = read(); }
+            catch (Exception e) { error = e; }
+            finally { done.Set(); }
+        }
+
+        public JsonObject result()
+        {
+            if (Interlocked.Exchange(ref taken, 1) == 0)
+            {
+                done.Dispose();
+                return read();
+            }
+            done.Wait();
+            done.Dispose();
+            if (error is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+            return document!;
+        }
     }
 
     /// <summary>The buffer the last save's file bytes were encoded into, kept for the next save.</summary>
