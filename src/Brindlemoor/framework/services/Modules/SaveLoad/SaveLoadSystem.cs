@@ -701,8 +701,22 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// </summary>
     protected virtual void commitFile(string temporaryPath, string path, string? backupPath)
     {
-        if (backupPath is null) File.Move(temporaryPath, path, overwrite: true);
-        else File.Replace(temporaryPath, path, backupPath, ignoreMetadataErrors: true);
+        if (backupPath is null)
+        {
+            File.Move(temporaryPath, path, overwrite: true);
+            return;
+        }
+        try
+        {
+            File.Replace(temporaryPath, path, backupPath, ignoreMetadataErrors: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException
+                                  && File.Exists(temporaryPath) && File.Exists(path))
+        {
+            // A file system that cannot replace (or link) files: the backup is copied, then the rename.
+            File.Copy(path, backupPath, overwrite: true);
+            File.Move(temporaryPath, path, overwrite: true);
+        }
     }
 
     // ---- summaries ----
