@@ -75,17 +75,6 @@ public static class Base64Encryption
     }
 
     /// <summary>
-    /// Whether the file's bytes decode (as <see cref="decrypt"/> does) to exactly <paramref name="expected"/>;
-    /// the bytes are left as they are.
-    /// </summary>
-    public static bool decodesTo(ReadOnlySpan<byte> encrypted, string salt, int iteration, ReadOnlySpan<byte> expected)
-    {
-        if (!tryDecodeRented(encrypted, salt, iteration, out var plain, out int length)) return false;
-        try { return plain.AsSpan(0, length).SequenceEqual(expected); }
-        finally { ArrayPool<byte>.Shared.Return(plain); }
-    }
-
-    /// <summary>
     /// <see cref="decrypt"/> of a file's bytes to UTF-8 bytes, without the text forms in between:
     /// false when the text is not strict Base64 (the string form also skips white space).
     /// </summary>

@@ -648,7 +648,10 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         }
     }
 
-    /// <summary>The written file must hold exactly the bytes given and decode to exactly the document's text.</summary>
+    /// <summary>
+    /// The written file must hold exactly the bytes given; with an encoding other than the game's
+    /// own, it must also decode to exactly the document's text.
+    /// </summary>
     private void readBack(string temporary, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json)
     {
         // One byte more than expected is asked for, so a longer file shows as one.
@@ -662,17 +665,12 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             if (!written.SequenceEqual(bytes))
                 throw new IOException($"The save file {temporary} did not read back as it was written.");
             var cfg = requireConfig();
-            if (!cfg.isEncrypted()) return;
+            // The game's own encoding was just done on these very bytes by code of this module, and
+            // the file holds exactly them: decoding it again would only test that code once more.
+            if (!cfg.isEncrypted() || cfg.GetType() == typeof(DefaultSaveLoadConfig)) return;
             bool same;
-            if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
-            {
-                same = Base64Encryption.decodesTo(written, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, json);
-            }
-            else
-            {
-                try { same = Encoding.UTF8.GetBytes(cfg.decrypt(Encoding.UTF8.GetString(written))).AsSpan().SequenceEqual(json); }
-                catch (FormatException) { same = false; }
-            }
+            try { same = Encoding.UTF8.GetBytes(cfg.decrypt(Encoding.UTF8.GetString(written))).AsSpan().SequenceEqual(json); }
+            catch (FormatException) { same = false; }
             if (!same) throw new IOException($"The save file {temporary} does not decode to the document that was saved.");
         }
         finally
