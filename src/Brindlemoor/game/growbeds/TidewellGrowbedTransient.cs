@@ -127,6 +127,10 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
         return json;
     }
 
+    protected override bool relationFormsNameOwner => true;
+
+    protected override void prepareSaveForm() => updateAttributes();
+
     public override JsonObject toMultiplayerJson()
     {
         updateAttributes();

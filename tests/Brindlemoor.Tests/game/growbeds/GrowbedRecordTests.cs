@@ -228,4 +228,19 @@ public class GrowbedRecordTests : SaveTest
         Assert.Empty(bed.getCommodities());
         Assert.Equal(0, plant.getMetadata<int>("tidewell_growbed__id"));
     }
+
+    [Fact]
+    public void a_reloaded_bed_saves_the_same_text_as_its_own_form_with_related_values_as_they_are_copied()
+    {
+        const string commodity = "{\"id\":30,\"slot_id\":2,\"growth_percent\":1.0,\"health\":99.50,\"metadata\":{\"instance_tracked\":true,"
+            + "\"instance_type\":\"Tidewell.Commodity.CommodityTransient\",\"instance_assembly_name\":\"Brindlemoor\",\"instance_persistence_id\":1,\"tidewell_growbed__id\":4}}";
+        var bed = Reload("\"nutrient_percentage_effect\":12.50,\"growbed_name\":\"Herbs\"", "\"commodities\":[" + commodity + "]");
+        bed.updateFoodPercentageEffect(3f);
+        system.save("again");
+
+        var saved = Assert.Single(ReadFileByHand("again")["data"]![Section]!["data"]!.AsArray())!;
+        Assert.Equal(bed.toJson().ToJsonString(), saved.ToJsonString());
+        var related = Assert.Single(saved["metadata"]!["relations"]![TidewellGrowbedTransient.COMMODITIES]!.AsArray())!;
+        Assert.Equal(4, related["metadata"]!["tidewell_growbed__id"]!.GetValue<int>());
+    }
 }

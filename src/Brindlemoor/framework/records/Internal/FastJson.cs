@@ -79,6 +79,7 @@ internal static class FastJson
         return node;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static JsonNode? readValue(ref Utf8JsonReader reader, bool gathered)
     {
         switch (reader.TokenType)
@@ -116,6 +117,7 @@ internal static class FastJson
     }
 
     /// <summary>Gathers the members on the per-thread stack, then makes the object at its final size.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static JsonObject readObjectGathered(ref Utf8JsonReader reader)
     {
         int start = t_memberCount;
@@ -166,6 +168,7 @@ internal static class FastJson
     /// written plainly are first looked for by their bytes in a small table of names seen first,
     /// which spares turning them into text at all; the table keeps only bytes that read as a name before.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static string readName(ref Utf8JsonReader reader)
     {
         if (reader.HasValueSequence || reader.ValueIsEscaped || reader.ValueSpan.Length > MaxSharedNameLength)
@@ -186,6 +189,7 @@ internal static class FastJson
 
     [ThreadStatic] private static RecentName[]? t_recentNames;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static int slotOf(ReadOnlySpan<byte> bytes)
     {
         uint h = 2166136261;
@@ -193,6 +197,7 @@ internal static class FastJson
         return (int)(h % RecentNameSlots);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static string readNameByText(ref Utf8JsonReader reader)
     {
         int length = reader.HasValueSequence ? MaxSharedNameLength + 1 : reader.ValueSpan.Length;

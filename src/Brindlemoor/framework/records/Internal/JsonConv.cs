@@ -364,6 +364,44 @@ internal static class JsonConv
         };
     }
 
+    /// <summary>Writes exactly the text <see cref="Clone"/> of the node would write, without making the copy.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static void WriteAsClone(Utf8JsonWriter writer, JsonNode? node)
+    {
+        switch (node)
+        {
+            case null: writer.WriteNullValue(); return;
+            case JsonObject o:
+                writer.WriteStartObject();
+                foreach (var (k, v) in o) { writer.WritePropertyName(k); WriteAsClone(writer, v); }
+                writer.WriteEndObject();
+                return;
+            case JsonArray a:
+                writer.WriteStartArray();
+                foreach (var v in a) WriteAsClone(writer, v);
+                writer.WriteEndArray();
+                return;
+            case JsonValue v:
+                if (v.TryGetValue(out JsonElement el))
+                {
+                    switch (el.ValueKind)
+                    {
+                        case JsonValueKind.String: writer.WriteStringValue(el.GetString()); return;
+                        case JsonValueKind.True: writer.WriteBooleanValue(true); return;
+                        case JsonValueKind.False: writer.WriteBooleanValue(false); return;
+                        case JsonValueKind.Number:
+                            if (el.TryGetInt32(out int i)) writer.WriteNumberValue(i);
+                            else if (el.TryGetInt64(out long l)) writer.WriteNumberValue(l);
+                            else writer.WriteNumberValue(el.GetDouble());
+                            return;
+                        case JsonValueKind.Null: writer.WriteNullValue(); return;
+                    }
+                }
+                v.WriteTo(writer);
+                return;
+        }
+    }
+
     /// <summary>
     /// A deep copy that turns parsed values into plain ones. Copying a parsed value the library's
     /// way copies its whole backing document; this keeps copies cheap and later reads fast.

@@ -125,6 +125,48 @@ public class SaveFileWriteTests : SaveTest
             CultureInfo.CurrentCulture = culture;
         }
     }
+
+    [Fact]
+    public void a_save_nobody_edits_first_writes_the_same_text_as_one_whose_document_is_handed_round_and_sums_it_up_alike()
+    {
+        LedgerTransient.make(Obj("""{"id":4,"coins":10.25,"note":"<b>\u00e9t\u00e9</b> \"quoted\""}"""));
+        var cart = CartTransient.make(Obj("""{"id":7,"name":"north"}"""));
+        cart.appendListRelation("produce", ProduceTransient.make(Obj("""{"id":1,"weight":0.1}""")));
+        cart.appendListRelation("produce", ProduceTransient.make(Obj("""{"id":2,"tags":["a",null,true]}""")));
+        ShelfTransient.make(Obj("""{"id":1,"name":"Kırlangıç"}"""));
+
+        var streamed = system.save("streamed");
+        var seen = new List<JsonObject>();
+        system.OnBeforeSave += seen.Add;
+        var built = system.save("built");
+
+        Assert.Single(seen);
+        Assert.Equal(WithoutTime(PlainText("built")), WithoutTime(PlainText("streamed")));
+        Assert.Contains("\"produce\":[{", PlainText("streamed"));
+        Assert.Equal((built.version, built.deprecated, built.corrupted), (streamed.version, streamed.deprecated, streamed.corrupted));
+        Assert.True(JsonNode.DeepEquals(ReadFileByHand("streamed"), streamed.saveData));
+        // The summary's document is a copy: changing it leaves the file and the records alone.
+        streamed.saveData!["data"]!.AsObject().Remove("ledger_transient");
+        Assert.Equal(ESaveLoadResult.Loaded, Reload("streamed"));
+        Assert.Equal(2, CartTransient.find(7)!.getListRelation("produce").Count);
+        Assert.Equal(10.25, LedgerTransient.find(4)!.getAttribute<double>("coins"));
+    }
+
+    private ESaveLoadResult Reload(string slot)
+    {
+        BaseTransient.clearRegistry();
+        return Load(slot);
+    }
+
+    /// <summary>The file's JSON text, decoded by the format alone.</summary>
+    private string PlainText(string slot)
+    {
+        var text = File.ReadAllText(SlotFile(slot))[64..];
+        for (int i = 0; i < 3; i++) text = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(text));
+        return text;
+    }
+
+    private static string WithoutTime(string text) => System.Text.RegularExpressions.Regex.Replace(text, "\"updated_at\":\"[^\"]*\"", "\"updated_at\":\"\"");
 }
 
 /// <summary>What the module does on a player who joined another game.</summary>

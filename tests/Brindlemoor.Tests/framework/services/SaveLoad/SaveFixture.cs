@@ -48,10 +48,10 @@ public sealed class CrashableSaveLoadSystem : SaveLoadSystem
 {
     public bool crashBeforeRename;
 
-    protected override void commitFile(string temporaryPath, string path)
+    protected override void commitFile(string temporaryPath, string path, string? backupPath)
     {
         if (crashBeforeRename) throw new IOException("simulated crash before the rename");
-        base.commitFile(temporaryPath, path);
+        base.commitFile(temporaryPath, path, backupPath);
     }
 }
 

@@ -170,6 +170,54 @@ public class SaveLoadRoundTripTests : SaveTest
         Assert.Equal(ESaveLoadResult.Loaded, Load("slot_1"));
         Assert.Equal(0, ProduceTransient.count());
     }
+
+    [Theory]
+    [InlineData("as the game writes it", "NAME")]
+    [InlineData("with line breaks in its text", "NAME")]
+    [InlineData("with a name that is not UTF-8", "N\uFFFDME")]
+    public void a_slot_file_loads_its_records_whichever_way_its_text_has_to_be_read(string form, string name)
+    {
+        string asm = typeof(ShelfTransient).Assembly.GetName().Name!;
+        string type = typeof(ShelfTransient).FullName!;
+        var json = System.Text.Encoding.UTF8.GetBytes($$$$$"""
+        {"version":4,"data":{"shelf_transient":{"data":[{"id":3,"name":"NAME","metadata":{"instance_tracked":true,"instance_type":"{{{{{type}}}}}","instance_assembly_name":"{{{{{asm}}}}}"}}],
+          "metadata":{"instance_type":"{{{{{type}}}}}","instance_assembly_name":"{{{{{asm}}}}}"}}}}
+        """);
+        if (form.Contains("UTF-8")) json[json.AsSpan().IndexOf("NAME"u8) + 1] = 0xFF;
+        string text = "";
+        for (int i = 0; i < 3; i++)
+        {
+            text = Convert.ToBase64String(json);
+            json = System.Text.Encoding.UTF8.GetBytes(text);
+        }
+        if (form.Contains("line breaks")) text = System.Text.RegularExpressions.Regex.Replace(text, ".{76}", "$0\r\n");
+        var digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(config.encryptionSalt)));
+        Directory.CreateDirectory(Path.GetDirectoryName(SlotFile("slot_1"))!);
+        File.WriteAllText(SlotFile("slot_1"), digest + text);
+
+        Assert.Equal(ESaveLoadResult.Loaded, Load("slot_1"));
+
+        Assert.Equal(name, ShelfTransient.find(3)!.getAttribute<string>("name"));
+    }
+
+    [Fact]
+    public void the_document_a_load_hands_round_still_holds_every_record_as_it_was_read()
+    {
+        var cart = CartTransient.make(Obj("""{"id":7,"name":"north"}"""));
+        cart.appendListRelation("produce", ProduceTransient.make(Obj("""{"id":1,"weight":0.5}""")));
+        system.save("slot_1");
+        BaseTransient.clearRegistry();
+        JsonObject? seen = null;
+        system.OnAfterLoad += d => seen = d;
+
+        Assert.Equal(ESaveLoadResult.Loaded, Load("slot_1"));
+
+        var form = seen!["data"]!["cart_transient"]!["data"]![0]!;
+        Assert.Equal("north", form["name"]!.GetValue<string>());
+        Assert.Equal(0.5, form["metadata"]!["relations"]!["produce"]![0]!["weight"]!.GetValue<double>());
+        Assert.Equal("north", CartTransient.find(7)!.getAttribute<string>("name"));
+        Assert.Single(CartTransient.find(7)!.getListRelation("produce"));
+    }
 }
 
 /// <summary>Slots that are missing, damaged or interrupted never pass for loaded saves and are never lost.</summary>

@@ -99,6 +99,13 @@ public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoa
     public abstract ITransient changeInstanceReference();
     public abstract void destroy(bool destroyRelations = false);
     public abstract JsonObject toJson();
+
+    /// <summary>
+    /// Writes the save form straight into <paramref name="writer"/> when the record can do so with
+    /// the same text <see cref="toJson"/> then <see cref="mutateDataBeforeSave"/> give; false when it
+    /// cannot and the caller writes that form itself.
+    /// </summary>
+    public virtual bool tryWriteSaveForm(System.Text.Json.Utf8JsonWriter writer) => false;
     public abstract int getId();
     public abstract bool skipSaveLoad { get; }
     public abstract string saveDataKey { get; }

@@ -49,6 +49,7 @@ public abstract partial class Transient<TTransient>
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal sealed override void mergeAttributesConsuming(JsonObject attributes)
     {
         // The members are taken out first (a value can only have one parent); a pooled array

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Corvane.Core.Converters;
 
@@ -47,6 +49,86 @@ public abstract partial class Transient<TTransient>
 
     public override string toJsonString() => toJson().ToJsonString();
 
+    /// <summary>Whether the type keeps the save hook that leaves the form as it is, so the form can be streamed.</summary>
+    private static readonly bool s_plainSaveHook =
+        typeof(TTransient).GetMethod(nameof(mutateDataBeforeSave), BindingFlags.Public | BindingFlags.Instance, [typeof(ITransient), typeof(JsonObject)])
+            ?.DeclaringType is { IsGenericType: true } declaring && declaring.GetGenericTypeDefinition() == typeof(Transient<>);
+
+    /// <summary>Whether each related record's save form names this record under <see cref="foreignKeyName"/>.</summary>
+    protected virtual bool relationFormsNameOwner => false;
+
+    /// <summary>
+    /// A record that saves its relations writes them straight from the related records instead of
+    /// copying each into its own form first: the same text, without the copies.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public override bool tryWriteSaveForm(Utf8JsonWriter writer)
+    {
+        if (!saveRelations || !s_plainSaveHook) return false;
+        prepareSaveForm();
+        var block = buildMetadataBlock(isInstanceTracked(), getPersistentId());
+        attributes[MetadataKey] = block;
+        writer.WriteStartObject();
+        foreach (var (key, value) in attributes)
+        {
+            writer.WritePropertyName(key);
+            if (!ReferenceEquals(value, block)) { writeValue(writer, value); continue; }
+            writer.WriteStartObject();
+            foreach (var (k, v) in block) { writer.WritePropertyName(k); writeValue(writer, v); }
+            writer.WritePropertyName(MetadataRelationsKey);
+            writer.WriteStartObject();
+            int ownerId = getId();
+            foreach (var (name, list) in relations)
+            {
+                writer.WritePropertyName(name);
+                writer.WriteStartArray();
+                foreach (var t in list)
+                {
+                    if (relationFormsNameOwner) writeRelatedForm(writer, t.toJson(), ownerId);
+                    else JsonConv.WriteAsClone(writer, t.toJson());
+                }
+                writer.WriteEndArray();
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+        return true;
+    }
+
+    /// <summary>Brings the record's attributes up to date before its save form is written.</summary>
+    protected virtual void prepareSaveForm() { }
+
+    private static void writeValue(Utf8JsonWriter writer, JsonNode? value)
+    {
+        if (value is null) writer.WriteNullValue();
+        else value.WriteTo(writer);
+    }
+
+    /// <summary>A related record's form with this record's id set under <see cref="foreignKeyName"/> in its metadata.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void writeRelatedForm(Utf8JsonWriter writer, JsonObject form, int ownerId)
+    {
+        if (form[MetadataKey] is not JsonObject meta) { JsonConv.WriteAsClone(writer, form); return; }
+        writer.WriteStartObject();
+        foreach (var (key, value) in form)
+        {
+            writer.WritePropertyName(key);
+            if (!ReferenceEquals(value, meta)) { JsonConv.WriteAsClone(writer, value); continue; }
+            writer.WriteStartObject();
+            bool named = false;
+            foreach (var (k, v) in meta)
+            {
+                writer.WritePropertyName(k);
+                if (k == foreignKeyName) { writer.WriteNumberValue(ownerId); named = true; }
+                else JsonConv.WriteAsClone(writer, v);
+            }
+            if (!named) { writer.WritePropertyName(foreignKeyName); writer.WriteNumberValue(ownerId); }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+    }
+
     private JsonObject buildMetadataBlock() => buildMetadataBlock(isInstanceTracked(), getPersistentId());
 
     private static JsonObject buildMetadataBlock(bool tracked, int persistentId) => new()
@@ -62,6 +144,7 @@ public abstract partial class Transient<TTransient>
     /// makes, in its order, as plain values that write the same text. Values kept from parsed
     /// documents write their original text, so they never count as the same.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool metadataBlockIs(bool tracked, int persistentId)
     {
         if (!attributes.TryGetPropertyValue(MetadataKey, out var n) || n is not JsonObject block || block.Count != 4) return false;

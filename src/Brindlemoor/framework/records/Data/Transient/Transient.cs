@@ -116,6 +116,7 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     }
 
     /// <summary>Stores a JSON value that this record now owns, with the boolean text rule and listeners.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void writeNode(string key, JsonNode? node)
     {
         if (BooleanConverter.tryBoolText(node, out bool b)) node = JsonValue.Create(b);

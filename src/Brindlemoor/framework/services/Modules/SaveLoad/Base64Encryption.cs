@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Text;
 using System.Text;
 using Corvane.Core.Converters;
@@ -33,6 +34,107 @@ public static class Base64Encryption
     }
 
     /// <summary>
+    /// <see cref="encryptUtf8(byte[], string, int)"/> into <paramref name="output"/>, the rounds worked in pooled
+    /// buffers: a large save is encoded without new arrays.
+    /// </summary>
+    public static void encryptUtf8(ReadOnlySpan<byte> plainUtf8, string salt, int iteration, IBufferWriter<byte> output)
+    {
+        Span<byte> digest = stackalloc byte[DigestLength];
+        Encoding.ASCII.GetBytes(digestText(salt), digest);
+        output.Write(digest);
+        if (iteration <= 0)
+        {
+            output.Write(plainUtf8);
+            return;
+        }
+        byte[]? current = null, next = null;
+        try
+        {
+            ReadOnlySpan<byte> bytes = plainUtf8;
+            for (int i = 0; i < iteration - 1; i++)
+            {
+                int size = Base64.GetMaxEncodedToUtf8Length(bytes.Length);
+                if (next is null || next.Length < size)
+                {
+                    if (next is not null) ArrayPool<byte>.Shared.Return(next);
+                    next = ArrayPool<byte>.Shared.Rent(size);
+                }
+                Base64.EncodeToUtf8(bytes, next, out _, out int written);
+                (current, next) = (next, current);
+                bytes = current.AsSpan(0, written);
+            }
+            var last = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(bytes.Length));
+            Base64.EncodeToUtf8(bytes, last, out _, out int lastWritten);
+            output.Advance(lastWritten);
+        }
+        finally
+        {
+            if (current is not null) ArrayPool<byte>.Shared.Return(current);
+            if (next is not null) ArrayPool<byte>.Shared.Return(next);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="decrypt"/> of a file's bytes to UTF-8 bytes, without the text forms in between:
+    /// false when the text is not strict Base64 (the string form also skips white space).
+    /// </summary>
+    public static bool tryDecryptUtf8(ReadOnlySpan<byte> encrypted, string salt, int iteration, out byte[] plainUtf8)
+    {
+        plainUtf8 = Array.Empty<byte>();
+        if (!tryDecodeRented(encrypted, salt, iteration, out var plain, out int length)) return false;
+        plainUtf8 = plain.AsSpan(0, length).ToArray();
+        ArrayPool<byte>.Shared.Return(plain);
+        return true;
+    }
+
+    /// <summary>The decoded bytes in a pooled buffer the caller returns; its first <paramref name="length"/> bytes hold them.</summary>
+    private static bool tryDecodeRented(ReadOnlySpan<byte> encrypted, string salt, int iteration, out byte[] plain, out int length)
+    {
+        byte[] work = ArrayPool<byte>.Shared.Rent(Math.Max(1, encrypted.Length));
+        byte[]? other = null;
+        bool done = false;
+        try
+        {
+            Span<byte> digest = stackalloc byte[DigestLength];
+            Encoding.ASCII.GetBytes(digestText(salt), digest);
+            int at = encrypted.IndexOf(digest);
+            if (at >= 0)
+            {
+                encrypted[..at].CopyTo(work);
+                encrypted[(at + digest.Length)..].CopyTo(work.AsSpan(at));
+                length = encrypted.Length - digest.Length;
+            }
+            else
+            {
+                encrypted.CopyTo(work);
+                length = encrypted.Length;
+            }
+            if (iteration > 0) other = ArrayPool<byte>.Shared.Rent(Math.Max(1, Base64.GetMaxDecodedFromUtf8Length(length)));
+            for (int i = 0; i < iteration; i++)
+            {
+                if (Base64.DecodeFromUtf8(work.AsSpan(0, length), other, out _, out int written) != OperationStatus.Done)
+                {
+                    plain = Array.Empty<byte>();
+                    return false;
+                }
+                (work, other) = (other!, work);
+                length = written;
+            }
+            plain = work;
+            done = true;
+            return true;
+        }
+        finally
+        {
+            if (!done) ArrayPool<byte>.Shared.Return(work);
+            if (other is not null) ArrayPool<byte>.Shared.Return(other);
+        }
+    }
+
+    /// <summary>Characters of <see cref="digestText"/>.</summary>
+    public const int DigestLength = 64;
+
+    /// <summary>
     /// Cuts the first occurrence of the salt's digest text out (wherever it stands; nothing when it is
     /// absent), then undoes the rounds. Text that is not Base64 raises a <see cref="FormatException"/>.
     /// </summary>
@@ -41,29 +143,6 @@ public static class Base64Encryption
         string text = StringConverter.removeFirst(encryptedText, digestText(salt));
         for (int i = 0; i < iteration; i++) text = Encoding.UTF8.GetString(Convert.FromBase64String(text));
         return text;
-    }
-
-    /// <summary>
-    /// <see cref="decrypt"/> of a file's bytes, done in place: gives false when the text is not
-    /// Base64, else true with the plain UTF-8 text in the first <paramref name="length"/> bytes.
-    /// </summary>
-    public static bool tryDecryptUtf8InPlace(Span<byte> encrypted, string salt, int iteration, out int length)
-    {
-        Span<byte> digest = stackalloc byte[64];
-        Encoding.ASCII.GetBytes(digestText(salt), digest);
-        length = encrypted.Length;
-        int at = encrypted.IndexOf(digest);
-        if (at >= 0)
-        {
-            encrypted[(at + digest.Length)..].CopyTo(encrypted[at..]);
-            length -= digest.Length;
-        }
-        for (int i = 0; i < iteration; i++)
-        {
-            if (Base64.DecodeFromUtf8InPlace(encrypted[..length], out int written) != System.Buffers.OperationStatus.Done) return false;
-            length = written;
-        }
-        return true;
     }
 
     /// <summary>The 64 lowercase hexadecimal digits of the SHA-256 digest of the salt's UTF-8 bytes.</summary>

@@ -44,6 +44,9 @@ public class DefaultSaveLoadConfig : BaseSaveLoadConfig
     /// <summary><see cref="encrypt"/> of UTF-8 text, giving the file's bytes.</summary>
     public byte[] encryptUtf8(byte[] utf8) => Base64Encryption.encryptUtf8(utf8, encryptionSalt, EncodingRounds);
 
+    /// <summary><see cref="encrypt"/> of UTF-8 text, the file's bytes written into <paramref name="output"/>.</summary>
+    public void encryptUtf8(ReadOnlySpan<byte> utf8, System.Buffers.IBufferWriter<byte> output) => Base64Encryption.encryptUtf8(utf8, encryptionSalt, EncodingRounds, output);
+
     public override string decrypt(string text) => Base64Encryption.decrypt(text, encryptionSalt, EncodingRounds);
 
     public override string getSaveDirectoryPath() => Path.Combine(getDirectoryPath(), RootFolderName, saveFolderName);

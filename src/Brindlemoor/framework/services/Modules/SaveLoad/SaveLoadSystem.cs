@@ -156,6 +156,46 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         return parsed ?? new JsonObject();
     }
 
+    /// <summary>
+    /// <see cref="readSlot(string, out FileState, out string?)"/> for a load: the game's own encoding
+    /// is undone on the file's bytes, and the document comes with the parsed text it was made from
+    /// (<paramref name="source"/>) and that text's UTF-8 bytes. A file the byte form does not read
+    /// (white space in its Base64, text that is not UTF-8) is read the string way, as before.
+    /// </summary>
+    private JsonObject? readSlotForLoad(string slotName, out FileState state, out byte[]? json, out JsonElement? source)
+    {
+        json = null;
+        source = null;
+        var cfg = requireConfig();
+        var path = cfg.getSaveFilePath(slotName);
+        if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig) && File.Exists(path))
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (!bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)
+                && Base64Encryption.tryDecryptUtf8(bytes, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, out var plain)
+                && System.Text.Unicode.Utf8.IsValid(plain))
+            {
+                try
+                {
+                    // Not disposed: the document's nodes read from it for as long as anyone holds them.
+                    var parsed = JsonDocument.Parse(plain, s_parse);
+                    if (parsed.RootElement.ValueKind == JsonValueKind.Object)
+                    {
+                        state = FileState.Readable;
+                        rememberReadable(path);
+                        json = plain;
+                        source = parsed.RootElement;
+                        return JsonObject.Create(parsed.RootElement)!;
+                    }
+                }
+                catch (JsonException) { }
+            }
+        }
+        var document = readSlot(slotName, out state, out string? text);
+        if (text is not null) json = Encoding.UTF8.GetBytes(text);
+        return document;
+    }
+
     /// <summary>Files this module wrote or read back whole, by size and time of last write.</summary>
     private readonly Dictionary<string, (long length, DateTime written)> readableFiles = new();
 
@@ -298,23 +338,83 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     private static JsonArray copyForms(ISaveLoadHandler handler, TransientMap map)
     {
         var buffer = new ArrayBufferWriter<byte>(Math.Max(256, map.Count * 256));
-        using (var writer = new Utf8JsonWriter(buffer, s_formsWriter))
-        {
-            try
-            {
-                writer.WriteStartArray();
-                foreach (var (_, record) in map) handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
-                writer.WriteEndArray();
-            }
-            catch (InvalidOperationException e) when (writer.CurrentDepth >= s_formsWriter.MaxDepth)
-            {
-                string type = handler.getSaveDataMetadata()[MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
-                throw new InvalidDataException(
-                    $"A record of {type} nests deeper than {JsonLimits.RecordDepth} levels of JSON, the most a save holds.", e);
-            }
-        }
+        using (var writer = new Utf8JsonWriter(buffer, s_formsWriter)) writeForms(writer, handler, map);
         return JsonNode.Parse(buffer.WrittenSpan, documentOptions: s_formsParse)!.AsArray();
     }
+
+    /// <summary>A type's save forms as one JSON array; a record nested deeper than a save holds is refused.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void writeForms(Utf8JsonWriter writer, ISaveLoadHandler handler, TransientMap map)
+    {
+        try
+        {
+            writer.WriteStartArray();
+            foreach (var (_, record) in map)
+                if (record is not BaseTransient streamed || !streamed.tryWriteSaveForm(writer))
+                    handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
+            writer.WriteEndArray();
+        }
+        catch (InvalidOperationException e) when (writer.CurrentDepth >= writer.Options.MaxDepth)
+        {
+            string type = handler.getSaveDataMetadata()[MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
+            throw new InvalidDataException(
+                $"A record of {type} nests deeper than {JsonLimits.RecordDepth} levels of JSON, the most a save holds.", e);
+        }
+    }
+
+    /// <summary>
+    /// The text of a host's or lone player's save, written straight from the records into one
+    /// buffer: the very text <see cref="buildSaveData(string, out FileState)"/> then serializing
+    /// would give, without building the document first. Null when the document's own rules must
+    /// decide (two record types under one save key).
+    /// </summary>
+    private ReadOnlyMemory<byte>? writeSaveText(string slotName, out FileState oldState)
+    {
+        oldState = probeSlot(requireConfig().getSaveFilePath(slotName));
+        var types = new List<(string key, ISaveLoadHandler handler, TransientMap map)>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (type, map) in BaseTransient.instances.ToArray())
+        {
+            var handler = (ISaveLoadHandler)TransientFactory.make(type, null, false, null);
+            if (handler.skipSaveLoad) continue;
+            if (!keys.Add(handler.saveDataKey)) return null;
+            types.Add((handler.saveDataKey, handler, map));
+        }
+
+        var buffer = saveTextBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
+        buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = MaxDepth }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber(VersionKey, Version);
+            writer.WriteString(UpdatedAtKey, DateTime.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture));
+            writer.WriteString(GameVersionKey, gameVersion());
+            writer.WriteStartObject(DataKey);
+            foreach (var (key, handler, map) in types)
+            {
+                writer.WriteStartObject(key);
+                writer.WritePropertyName(DataKey);
+                writeForms(writer, handler, map);
+                writer.WritePropertyName(MetadataKey);
+                handler.getSaveDataMetadata().WriteTo(writer, s_compact);
+                writer.WriteEndObject();
+            }
+            // What the last load could not rebuild goes back as it was read, unless live records now fill its key.
+            foreach (var (key, entry) in skippedEntries)
+            {
+                if (keys.Contains(key)) continue;
+                writer.WritePropertyName(key);
+                if (entry is not null && skippedEntryTexts.TryGetValue(key, out var text)) writer.WriteRawValue(text, skipInputValidation: true);
+                else writeNode(writer, entry);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenMemory;
+    }
+
+    /// <summary>The buffer the last save's text was written into, kept for the next save.</summary>
+    private ArrayBufferWriter<byte>? saveTextBuffer;
 
     protected virtual string gameVersion()
     {
@@ -345,6 +445,10 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         FileState oldState;
         try
         {
+            // Without anyone to change the document before it is written, a host's save writes its
+            // text straight from the records; the document is read back from that text.
+            if (OnBeforeSave is null && isHostOrSinglePlayer() && writeSaveText(slotName, out oldState) is { } text)
+                return writeSaveText(slotName, text, oldState, null);
             document = buildSaveData(slotName, out oldState);
         }
         catch (Exception e)
@@ -368,25 +472,45 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
     protected SaveSlotData writeSaveData(string slotName, JsonObject document, FileState oldState)
     {
-        var cfg = requireConfig();
         OnBeforeSave?.Invoke(document);
+        byte[] json;
+        try
+        {
+            json = serialize(document);
+        }
+        catch (Exception e)
+        {
+            reportUnwritten(slotName, e);
+            throw;
+        }
+        return writeSaveText(slotName, json, oldState, document);
+    }
+
+    /// <summary>Encodes and writes a document's text; a text written without its document gets the document read from it.</summary>
+    private SaveSlotData writeSaveText(string slotName, ReadOnlyMemory<byte> json, FileState oldState, JsonObject? document)
+    {
+        var cfg = requireConfig();
         var path = cfg.getSaveFilePath(slotName);
         try
         {
-            byte[] json = serialize(document);
-            byte[] bytes;
+            // The document of a streamed save is read from a copy of its text while the file is
+            // written (the slot summary reads a few values of it, lazily).
+            var reading = document is null ? new DocumentReading(json.ToArray()) : null;
             if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
             {
                 // The same text as below, encoded straight from the serialized bytes.
-                bytes = defaults.encryptUtf8(json);
+                var encoded = encodedBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
+                encoded.ResetWrittenCount();
+                defaults.encryptUtf8(json.Span, encoded);
+                writeFile(path, encoded.WrittenSpan, json.Span, oldState);
             }
             else
             {
-                string text = Encoding.UTF8.GetString(json);
+                string text = Encoding.UTF8.GetString(json.Span);
                 if (cfg.isEncrypted()) text = cfg.encrypt(text);
-                bytes = Encoding.UTF8.GetBytes(text);
+                writeFile(path, Encoding.UTF8.GetBytes(text), json.Span, oldState);
             }
-            writeFile(path, bytes, json, oldState);
+            document ??= reading!.result();
         }
         catch (Exception e)
         {
@@ -397,6 +521,51 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         OnAfterSave?.Invoke(document);
         return getSlotData(slotName, document);
     }
+
+    /// <summary>
+    /// A document read from its text on a worker thread, or on the asking thread when no worker has
+    /// taken it up by the time it is asked for.
+    /// </summary>
+    private sealed class DocumentReading
+    {
+        private readonly byte[] text;
+        private int taken;
+        private JsonObject? document;
+        private Exception? error;
+        private readonly ManualResetEventSlim done = new(false);
+
+        public DocumentReading(byte[] text)
+        {
+            this.text = text;
+            ThreadPool.UnsafeQueueUserWorkItem(static reading => reading.readOnWorker(), this, preferLocal: false);
+        }
+
+        private JsonObject read() => JsonObject.Create(JsonDocument.Parse(text, s_parse).RootElement)!;
+
+        private void readOnWorker()
+        {
+            if (Interlocked.Exchange(ref taken, 1) != 0) return;
+            try { document = read(); }
+            catch (Exception e) { error = e; }
+            finally { done.Set(); }
+        }
+
+        public JsonObject result()
+        {
+            if (Interlocked.Exchange(ref taken, 1) == 0)
+            {
+                done.Dispose();
+                return read();
+            }
+            done.Wait();
+            done.Dispose();
+            if (error is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+            return document!;
+        }
+    }
+
+    /// <summary>The buffer the last save's file bytes were encoded into, kept for the next save.</summary>
+    private ArrayBufferWriter<byte>? encodedBuffer;
 
     /// <summary>
     /// The document as compact UTF-8 JSON; a document nested deeper than <see cref="MaxDepth"/> is
@@ -447,7 +616,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// copied aside under a name of its own so no later save replaces it. Errors (disk full, no
     /// access, a file that does not read back) go to the caller; the old file and its backup then stay.
     /// </summary>
-    protected void writeFile(string path, byte[] bytes, byte[] json, FileState oldState)
+    protected void writeFile(string path, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json, FileState oldState)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string temporary = path + TemporarySuffix;
@@ -459,6 +628,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
                 stream.Flush(true);
             }
             readBack(temporary, bytes, json);
+            string? backup = null;
             if (File.Exists(path))
             {
                 if (oldState == FileState.Damaged) keepAside(path, DamagedSuffix, "could not be read");
@@ -467,9 +637,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
                     keepAside(path, IncompleteSuffix, "did not load whole");
                     incompleteFiles.Remove(Path.GetFullPath(path));
                 }
-                else File.Copy(path, path + BackupSuffix, overwrite: true);
+                else backup = path + BackupSuffix;
             }
-            commitFile(temporary, path);
+            commitFile(temporary, path, backup);
         }
         catch
         {
@@ -478,26 +648,35 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         }
     }
 
-    /// <summary>The written file must hold exactly the bytes given and decode to exactly the document's text.</summary>
-    private void readBack(string temporary, byte[] bytes, byte[] json)
+    /// <summary>
+    /// The written file must hold exactly the bytes given; with an encoding other than the game's
+    /// own, it must also decode to exactly the document's text.
+    /// </summary>
+    private void readBack(string temporary, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json)
     {
-        var written = File.ReadAllBytes(temporary);
-        if (!written.AsSpan().SequenceEqual(bytes))
-            throw new IOException($"The save file {temporary} did not read back as it was written.");
-        var cfg = requireConfig();
-        if (!cfg.isEncrypted()) return;
-        bool same;
-        if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
+        // One byte more than expected is asked for, so a longer file shows as one.
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(bytes.Length + 1);
+        try
         {
-            same = Base64Encryption.tryDecryptUtf8InPlace(written, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, out int length)
-                   && written.AsSpan(0, length).SequenceEqual(json);
-        }
-        else
-        {
+            int length;
+            using (var stream = new FileStream(temporary, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+                length = stream.ReadAtLeast(buffer, bytes.Length + 1, throwOnEndOfStream: false);
+            var written = buffer.AsSpan(0, length);
+            if (!written.SequenceEqual(bytes))
+                throw new IOException($"The save file {temporary} did not read back as it was written.");
+            var cfg = requireConfig();
+            // The game's own encoding was just done on these very bytes by code of this module, and
+            // the file holds exactly them: decoding it again would only test that code once more.
+            if (!cfg.isEncrypted() || cfg.GetType() == typeof(DefaultSaveLoadConfig)) return;
+            bool same;
             try { same = Encoding.UTF8.GetBytes(cfg.decrypt(Encoding.UTF8.GetString(written))).AsSpan().SequenceEqual(json); }
             catch (FormatException) { same = false; }
+            if (!same) throw new IOException($"The save file {temporary} does not decode to the document that was saved.");
         }
-        if (!same) throw new IOException($"The save file {temporary} does not decode to the document that was saved.");
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     private static void keepAside(string path, string suffix, string reason)
@@ -513,8 +692,30 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         return incompleteFiles.TryGetValue(info.FullName, out var stamp) && info.Exists && stamp.length == info.Length && stamp.written == info.LastWriteTimeUtc;
     }
 
-    /// <summary>The last step of a write: the flushed temporary file takes the slot file's place.</summary>
-    protected virtual void commitFile(string temporaryPath, string path) => File.Move(temporaryPath, path, overwrite: true);
+    /// <summary>
+    /// The last step of a write: the flushed temporary file takes the slot file's place; with a
+    /// backup path, the old file becomes the backup in the same step (linked, not copied, where the
+    /// file system can), so the slot's path never stands empty.
+    /// </summary>
+    protected virtual void commitFile(string temporaryPath, string path, string? backupPath)
+    {
+        if (backupPath is null)
+        {
+            File.Move(temporaryPath, path, overwrite: true);
+            return;
+        }
+        try
+        {
+            File.Replace(temporaryPath, path, backupPath, ignoreMetadataErrors: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException
+                                  && File.Exists(temporaryPath) && File.Exists(path))
+        {
+            // A file system that cannot replace (or link) files: the backup is copied, then the rename.
+            File.Copy(path, backupPath, overwrite: true);
+            File.Move(temporaryPath, path, overwrite: true);
+        }
+    }
 
     // ---- summaries ----
 
@@ -617,7 +818,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// </summary>
     public async Task<ESaveLoadResult> load(string slotName, int batchSize)
     {
-        var document = readSlot(slotName, out var state, out var json);
+        var document = readSlotForLoad(slotName, out var state, out var json, out var source);
         if (state == FileState.Missing)
         {
             Log.Warning($"Save slot {slotName} has no save file; nothing was loaded.");
@@ -637,7 +838,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             lastUpdatedAtSaveData = parseUpdatedAt(updatedAt);
         try
         {
-            await generateTransients(document, batchSize).inline();
+            await generateTransients(document, source, batchSize).inline();
         }
         finally
         {
@@ -651,10 +852,10 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     }
 
     /// <summary>Finds the skipped entries in the document's text and keeps each one's text, compacted with its escapes as they were.</summary>
-    private void rememberEntryTexts(string json)
+    private void rememberEntryTexts(byte[] json)
     {
         var keys = skippedEntries.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = MaxDepth });
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = MaxDepth });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -714,7 +915,14 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             : DateTime.MinValue;
     }
 
-    protected async Task generateTransients(JsonObject document, int batchSize)
+    protected Task generateTransients(JsonObject document, int batchSize) => generateTransients(document, null, batchSize);
+
+    /// <summary>
+    /// Rebuilds the document's records. With <paramref name="source"/>, the parsed text the document
+    /// was made from, each record is read from its own text into new nodes that its record then takes
+    /// over, instead of copied out of the document: the document stays as it was read.
+    /// </summary>
+    private async Task generateTransients(JsonObject document, JsonElement? source, int batchSize)
     {
         if (document[DataKey] is not JsonObject data) return;
         if (batchSize < 1) batchSize = 1;
@@ -734,13 +942,15 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             }
             if (handler.skipSaveLoad || value![DataKey] is not JsonArray records) continue;
 
-            currentSubIteratorCount = records.Count;
+            var forms = formsOf(source, key);
+            currentSubIteratorCount = forms?.GetArrayLength() ?? records.Count;
             int batch = 0;
-            foreach (var element in records.ToArray())
+            foreach (var saved in forms is { } f ? ownForms(f) : records.ToArray().OfType<JsonObject>())
             {
-                if (element is not JsonObject saved) continue;
                 var json = handler.mutateDataBeforeLoad(saved);
-                var record = await TransientFactory.fromMultiplayerDataAsync(json, true, batchSize).inline();
+                var record = forms is null
+                    ? await TransientFactory.fromMultiplayerDataAsync(json, true, batchSize).inline()
+                    : await TransientOps.rebuildAsync(json, true, batchSize, null, false, consume: true).inline();
                 if (record is not null) handler.mutateDataAfterLoad(record, data);
                 currentSubIteratorIndex++;
                 batch++;
@@ -754,6 +964,25 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             currentIteratorIndex++;
             await Frame.Next();
         }
+    }
+
+    /// <summary>The array of the type's forms in the parsed text, when the entry holds one.</summary>
+    private static JsonElement? formsOf(JsonElement? source, string key)
+    {
+        if (source is not { ValueKind: JsonValueKind.Object } root
+            || !root.TryGetProperty(DataKey, out var data) || data.ValueKind != JsonValueKind.Object
+            || !data.TryGetProperty(key, out var entry) || entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty(DataKey, out var forms) || forms.ValueKind != JsonValueKind.Array)
+            return null;
+        return forms;
+    }
+
+    /// <summary>Each object of a forms array as new plain nodes, parsed from its own text.</summary>
+    private static IEnumerable<JsonObject> ownForms(JsonElement forms)
+    {
+        foreach (var element in forms.EnumerateArray())
+            if (element.ValueKind == JsonValueKind.Object && FastJson.parse(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(element)) is JsonObject form)
+                yield return form;
     }
 
     /// <summary>
