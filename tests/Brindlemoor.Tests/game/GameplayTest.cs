@@ -213,6 +213,8 @@ public abstract class GameplayTest : FrameworkTest
         InputManager.resetTable();
         // The slot list lives for the process: a save of an earlier test would make New Game ask first.
         Tidewell.Flow.SaveLoadManager.destroy();
+        // Developer keys are off unless the test turns them on.
+        Brindlemoor.LaunchOptions.DeveloperRun = false;
         Player = new PlayerVerbs(FindPlayer, User);
     }
 

@@ -20,6 +20,8 @@ public class GameplayProgressionTests : GameplayTest
 
     public GameplayProgressionTests()
     {
+        // Not a developer run unless a test says so (an earlier test class may have left it on).
+        Brindlemoor.LaunchOptions.DeveloperRun = false;
         // A new game starts from no saved records, as the load-data scene leaves it.
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         PlotTreeSystem.destroy();

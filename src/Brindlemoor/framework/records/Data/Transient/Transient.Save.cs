@@ -54,6 +54,20 @@ public abstract partial class Transient<TTransient>
         typeof(TTransient).GetMethod(nameof(mutateDataBeforeSave), BindingFlags.Public | BindingFlags.Instance, [typeof(ITransient), typeof(JsonObject)])
             ?.DeclaringType is { IsGenericType: true } declaring && declaring.GetGenericTypeDefinition() == typeof(Transient<>);
 
+    /// <summary>
+    /// Whether the type's save form is its attributes as they stand: it keeps the base
+    /// <see cref="toJson"/>, or brings its attributes up to date in <see cref="prepareSaveForm"/>.
+    /// A type that writes cached fields in its own <see cref="toJson"/> only is saved through it.
+    /// </summary>
+    private static readonly bool s_attributesAreSaveForm = declaredByBase(nameof(toJson), Type.EmptyTypes)
+        || !declaredByBase(nameof(prepareSaveForm), Type.EmptyTypes);
+
+    private static bool declaredByBase(string method, Type[] parameters)
+    {
+        var m = typeof(TTransient).GetMethod(method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, parameters);
+        return m?.DeclaringType is { IsGenericType: true } declaring && declaring.GetGenericTypeDefinition() == typeof(Transient<>);
+    }
+
     /// <summary>Whether each related record's save form names this record under <see cref="foreignKeyName"/>.</summary>
     protected virtual bool relationFormsNameOwner => false;
 
@@ -64,7 +78,7 @@ public abstract partial class Transient<TTransient>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override bool tryWriteSaveForm(Utf8JsonWriter writer)
     {
-        if (!saveRelations || !s_plainSaveHook) return false;
+        if (!saveRelations || !s_plainSaveHook || !s_attributesAreSaveForm) return false;
         prepareSaveForm();
         var block = buildMetadataBlock(isInstanceTracked(), getPersistentId());
         attributes[MetadataKey] = block;
