@@ -177,15 +177,18 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
         if (mark is not null && mark && mark.ActiveSelf != on) mark.SetActive(on);
     }
 
-    /// <summary>The height of its model (for marks over it); its collider's without one.</summary>
+    /// <summary>The height of its model above the commodity's origin (for marks over it); its collider's without a model.</summary>
     public float getModelHeight()
     {
         if (currentModel is not null && currentModel)
         {
-            float top = 0f;
-            foreach (var part in currentModel.GetComponentsInChildren<ModelPart>(includeInactive: false))
-                top = MathF.Max(top, part.Transform.Position.Y - Transform.Position.Y + part.size.Y * part.Transform.LossyScale.Y / 2f);
-            if (top > 0f) return top;
+            float top = float.NegativeInfinity;
+            foreach (var r in currentModel.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+            {
+                if (specialEffectBehaviour?.specialParticleObject is { } fx && fx && r.Transform.IsChildOf(fx.Transform)) continue;
+                top = MathF.Max(top, r.bounds.max.Y);
+            }
+            if (float.IsFinite(top)) return MathF.Max(0.01f, top - Transform.Position.Y);
         }
         return COLLIDER_SIZE.Y;
     }
