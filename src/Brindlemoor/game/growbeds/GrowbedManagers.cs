@@ -99,7 +99,12 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
         growbedInventory?.setTemplate(_template);
     }
 
-    private DatabaseTidewellGrowbed growbedTable() => databaseTidewellGrowbed ??= GameDatabases.growbeds;
+    private DatabaseTidewellGrowbed growbedTable()
+    {
+        databaseTidewellGrowbed ??= GameDatabases.growbeds;
+        if (growbedInventory is not null) growbedInventory.databaseTidewellGrowbed = databaseTidewellGrowbed;
+        return databaseTidewellGrowbed;
+    }
 
     private DatabaseCommodity? commodityTable() => databaseCommodity ??= UnitModels.table();
 

@@ -36,6 +36,8 @@ public class InteractableGrowbedInventory : LocalInventorySystem
 
     public IGrowbedSummaryCounter growbedDataObserverManager = new NoGrowbedSummaryCounter();
     public DatabaseCommodity? databaseCommodity;
+    /// <summary>The bed table the beds read their kinds from; the shared one unless the manager hands another.</summary>
+    public DatabaseTidewellGrowbed? databaseTidewellGrowbed;
     public readonly Dictionary<int, SceneObject> spawnedObjects = new();
     public Template? interactableGrowbedTemplate;
     public readonly Dictionary<int, List<InteractableGrowbedItem>> growbedItemsByPersistentId = new();
@@ -117,6 +119,8 @@ public class InteractableGrowbedInventory : LocalInventorySystem
             return;
         }
         growbedItems.Add(bed);
+        if (databaseTidewellGrowbed is not null) bed.databaseTidewellGrowbed = databaseTidewellGrowbed;
+        if (databaseCommodity is not null) bed.databaseCommodity = databaseCommodity;
         bed.setIdGrowbed(designId);
         bed.setGrowbedListener(interactableGrowbedListener);
         bed.setNameIndex(addGrowbedByPersistentId(designId, bed));

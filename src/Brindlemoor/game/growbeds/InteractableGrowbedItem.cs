@@ -212,12 +212,12 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         }
     }
 
-    /// <summary>Capacities per storage type: counts add up, and a type with any unlimited storage stays unlimited.</summary>
+    /// <summary>Capacities per storage type: the first storage of a type sets it, later limited ones add to it, and a type whose first storage is unlimited stays unlimited.</summary>
     public static void addCapacity(Dictionary<EGrowbedStorageType, int> _capacities, EGrowbedStorageType _type, int _count)
     {
         const int unlimited = CommodityConstants.UNLIMITED_STORAGE_CAPACITY;
         if (!_capacities.TryGetValue(_type, out var current)) _capacities[_type] = _count;
-        else if (current != unlimited) _capacities[_type] = _count == unlimited ? unlimited : current + _count;
+        else if (current != unlimited && _count != unlimited) _capacities[_type] = current + _count;
     }
 
     // ---- the record and the commodity objects ----
@@ -477,6 +477,7 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         var wanted = _type == ECommodityType.Plant ? EGrowbedStorageType.Plant : EGrowbedStorageType.Fish;
         var occupied = getOccupiedSlotIds();
         var result = new List<IInteractableGrowbedStorage>();
+        var places = new Dictionary<ITidewellStorageItem, List<IInteractableGrowbedStorage>>();
         foreach (var s in storageObjects)
         {
             var storage = s.getStorageItem();
@@ -487,9 +488,17 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
                 continue;
             }
             if (occupied.Contains(s.getIdSlot())) continue;
-            int times = _type == ECommodityType.Plant ? 1 : storage.getCountContainer();
-            for (int i = 0; i < times; i++) result.Add(s);
+            if (_type == ECommodityType.Plant) result.Add(s);
+            else
+            {
+                if (!places.TryGetValue(storage, out var slots)) places[storage] = slots = new();
+                slots.Add(s);
+            }
         }
+        // A storage that holds more than one commodity per slot (a tank) offers as many places as it
+        // holds, spread over its slots in turn: one slot of a tank for six fish is listed six times.
+        foreach (var (storage, slots) in places)
+            for (int i = 0; i < storage.getCountContainer(); i++) result.Add(slots[i % slots.Count]);
         return result;
     }
 
