@@ -25,5 +25,6 @@ public static partial class GameplayScene
         manager.deployEffectTemplate = GrowingModels.DeployPuff;
         manager.templates.AddRange(farm.GetComponentsInChildren<GrowbedTemplate>(includeInactive: true));
         o.SetActive(true);
+        if (LaunchOptions.DeveloperRun && LaunchOptions.SeedBeds) new SceneObject("Developer Seed Beds").AddComponent<DeveloperSeedBeds>();
     }
 }
