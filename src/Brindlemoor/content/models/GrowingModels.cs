@@ -67,39 +67,46 @@ public static class GrowingModels
         if (!Resources.Exists(path)) Resources.RegisterFactory(path, () => s_made.TryGetValue(path, out var t) && t ? t : s_made[path] = make());
     }
 
+    /// <summary>A model of one combined vertex-coloured mesh: a bed of plants draws a few instanced meshes, not hundreds of parts.</summary>
+    private static Template Combined(string name, List<ModelPiece> pieces) => ModelTemplates.Create(name, needsCollider: false, root =>
+        ModelKit.Place("Model", ModelKit.Combine(name, pieces), ModelKit.VertexColoured, Vector3.Zero, Vector3.One, root.Transform));
+
     /// <summary>A young plant: a small green cone with two seed leaves.</summary>
-    private static Template Sprout(string key, PlantLook look) => ModelTemplates.Create("Sprout " + key, needsCollider: false, root =>
+    private static Template Sprout(string key, PlantLook look)
     {
-        ModelKit.Solid("Stem", PrimitiveShape.Cone, new Vector3(0.08f, 0.22f, 0.08f), new Vector3(0f, 0.11f, 0f), look.leaf, root.Transform);
+        var pieces = new List<ModelPiece> { new(PrimitiveShape.Cone, new Vector3(0.08f, 0.22f, 0.08f), new Vector3(0f, 0.11f, 0f), look.leaf) };
         foreach (float side in new[] { -1f, 1f })
-            ModelKit.Solid("Seed Leaf", PrimitiveShape.Sphere, new Vector3(0.12f, 0.03f, 0.06f), new Vector3(side * 0.06f, 0.18f, 0f), look.heart, root.Transform, new Vector3(0f, 0f, side * 20f));
-    });
+            pieces.Add(new(PrimitiveShape.Sphere, new Vector3(0.12f, 0.03f, 0.06f), new Vector3(side * 0.06f, 0.18f, 0f), look.heart, new Vector3(0f, 0f, side * 20f)));
+        return Combined("Sprout " + key, pieces);
+    }
 
     /// <summary>A grown head: leaf spheres round a heart (round kinds are one ball of leaves); brown and slumped when dormant.</summary>
-    private static Template Head(string key, PlantLook look, bool dormant) => ModelTemplates.Create((dormant ? "Dormant " : "Head ") + key, needsCollider: false, root =>
+    private static Template Head(string key, PlantLook look, bool dormant)
     {
         var leaf = dormant ? Withered : look.leaf;
         var heart = dormant ? new Color(0.4f, 0.27f, 0.14f) : look.heart;
         float squash = dormant ? 0.6f : 1f;
-        if (look.round)
-            ModelKit.Solid("Heart", PrimitiveShape.Sphere, new Vector3(0.3f, 0.26f * squash, 0.3f), new Vector3(0f, 0.13f * squash, 0f), heart, root.Transform);
-        else
-            ModelKit.Solid("Heart", PrimitiveShape.Sphere, new Vector3(0.16f, 0.34f * squash, 0.16f), new Vector3(0f, 0.17f * squash, 0f), heart, root.Transform);
+        var pieces = new List<ModelPiece>
+        {
+            look.round
+                ? new(PrimitiveShape.Sphere, new Vector3(0.3f, 0.26f * squash, 0.3f), new Vector3(0f, 0.13f * squash, 0f), heart)
+                : new(PrimitiveShape.Sphere, new Vector3(0.16f, 0.34f * squash, 0.16f), new Vector3(0f, 0.17f * squash, 0f), heart),
+        };
         for (int i = 0; i < 6; i++)
         {
             float a = i * 60f;
             var dir = Vector3.Transform(new Vector3(0.12f, 0f, 0f), MathX.FromEuler(new Vector3(0f, a, 0f)));
-            ModelKit.Solid("Leaf " + (i + 1), PrimitiveShape.Sphere, new Vector3(0.16f, 0.3f * squash, 0.07f), dir + new Vector3(0f, 0.14f * squash, 0f), leaf,
-                root.Transform, new Vector3(0f, a + 90f, dormant ? 55f : 22f));
+            pieces.Add(new(PrimitiveShape.Sphere, new Vector3(0.16f, 0.3f * squash, 0.07f), dir + new Vector3(0f, 0.14f * squash, 0f), leaf, new Vector3(0f, a + 90f, dormant ? 55f : 22f)));
         }
-    });
+        return Combined((dormant ? "Dormant " : "Head ") + key, pieces);
+    }
 
     /// <summary>A fish: a capsule body, a tail fin and a top fin.</summary>
-    private static Template Fish(string key, Color body, Color fin) => ModelTemplates.Create("Fish " + key, needsCollider: false, root =>
+    private static Template Fish(string key, Color body, Color fin) => Combined("Fish " + key, new List<ModelPiece>
     {
-        ModelKit.Solid("Body", PrimitiveShape.Capsule, new Vector3(0.1f, 0.3f, 0.1f), new Vector3(0f, 0.06f, 0f), body, root.Transform, new Vector3(0f, 0f, 90f));
-        ModelKit.Solid("Tail", PrimitiveShape.Cone, new Vector3(0.1f, 0.1f, 0.03f), new Vector3(-0.18f, 0.06f, 0f), fin, root.Transform, new Vector3(0f, 0f, -90f));
-        ModelKit.Solid("Top Fin", PrimitiveShape.Box, new Vector3(0.08f, 0.04f, 0.01f), new Vector3(0f, 0.12f, 0f), fin, root.Transform);
+        new(PrimitiveShape.Capsule, new Vector3(0.1f, 0.3f, 0.1f), new Vector3(0f, 0.06f, 0f), body, new Vector3(0f, 0f, 90f)),
+        new(PrimitiveShape.Cone, new Vector3(0.1f, 0.1f, 0.03f), new Vector3(-0.18f, 0.06f, 0f), fin, new Vector3(0f, 0f, -90f)),
+        new(PrimitiveShape.Box, new Vector3(0.08f, 0.04f, 0.01f), new Vector3(0f, 0.12f, 0f), fin),
     });
 
     // ---- marks and effects ----
