@@ -137,4 +137,58 @@ public class GameplayGrowbedGrowthTests : GameplayTest
         Assert.Equal(day, clock.getUnitValue(Tidewell.Clock.EClockUnitType.Day));
         Assert.True(tank.getCommodities()[0].getGrowthPercent() > 0.1f);
     }
+
+    private void StandAt(System.Numerics.Vector3 at)
+    {
+        _player!.setEnableCharacterController(false);
+        _player.Transform.Position = at;
+        _player.setEnableCharacterController(true);
+        Step(5);
+    }
+
+    private static SceneObject? Focused() => InteractableSystemTrigger.getLocalTrigger()!.getCurrentFocusObject();
+
+    [Fact]
+    public void the_aim_prefers_a_sick_plant_to_the_one_before_it_and_a_slot_in_put_commodity_mode_is_outlined_with_its_prompt()
+    {
+        _player = StartGameplay(newGame: true);
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        // Slot 1 is the front left container, slot 3 the one behind it.
+        var near = manager.createNewCommodityTransient(1, 1)!;
+        near.setHealth(100f);
+        manager.server_deployCommodity(bed, near);
+        var far = manager.createNewCommodityTransient(3, 1)!;
+        far.setGrowthPercent(0.5f);
+        far.setSick(true);
+        manager.server_deployCommodity(bed, far);
+        var front = bed.getCommodities().First(c => c.getId() == near.getId());
+        var sick = bed.getCommodities().First(c => c.getId() == far.getId());
+        Assert.Equal(InteractablePriority.PRIORITY_1, sick.SceneObject.Tag);
+
+        StandAt(front.Transform.Position + new System.Numerics.Vector3(0f, 0f, -1.6f));
+        Player.LookAt(front.Transform.Position + new System.Numerics.Vector3(0f, 0.8f, 0f));
+        Step(3);
+        Assert.Same(sick.SceneObject, Focused());
+        Assert.Contains("to remove", PromptText());
+        // The same ray with the plant behind healthy again gives the nearer one.
+        sick.transient!.setSick(false);
+        sick.updateVisual();
+        Step(3);
+        Assert.Same(front.SceneObject, Focused());
+
+        manager.changeToDeployCommodityMode();
+        var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(2)!;
+        Player.LookAt(slot.Transform.Position + new System.Numerics.Vector3(0f, 0.1f, 0f));
+        Step(3);
+        Assert.Same(slot.SceneObject, Focused());
+        Assert.True(slot.GetComponent<Outline>()!.Enabled);
+        Assert.Contains("to deploy commodity", PromptText());
+    }
+
+    private static string PromptText()
+    {
+        var view = InteractableObject.getFocusItemInteractionView()!;
+        return view.isInteractionShown() ? view.interaction_txt!.text : "";
+    }
 }

@@ -161,23 +161,26 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
             if (growbedInventory is not null) await growbedInventory.load();
             if (!this) return;
             notifyGameAchievements();
-            destroyTemplates();
+            if (isServer) destroyTemplates();
         }
         await Frame.Next();
         if (this) changeToDeployGrowbedMode();
     }
 
-    /// <summary>A new game: each starting bed becomes a bed of the game where it stands (on the host only; guests make no records).</summary>
+    /// <summary>
+    /// A new game: each starting bed becomes a bed of the game where it stands. Only the host makes
+    /// records; a joining player keeps the starting beds' models standing, as its beds are the host's.
+    /// </summary>
     private void initGrowbedFromTemplates()
     {
-        if (isServer)
-            foreach (var t in templates)
-            {
-                if (t is null || !t) continue;
-                var row = t.getPersistent() ?? growbedTable().findSerializableObjectPersistentByKey(t.persistentKey);
-                if (row is null) continue;
-                server_deployItem(row.getId(), t.Transform.Position, t.Transform.Rotation, true);
-            }
+        if (!isServer) return;
+        foreach (var t in templates)
+        {
+            if (t is null || !t) continue;
+            var row = t.getPersistent() ?? growbedTable().findSerializableObjectPersistentByKey(t.persistentKey);
+            if (row is null) continue;
+            server_deployItem(row.getId(), t.Transform.Position, t.Transform.Rotation, true);
+        }
         destroyTemplates();
     }
 

@@ -58,6 +58,7 @@ public class InteractableGrowbedStorageObject : MonoObject, IInteractableGrowbed
             box.isTrigger = true;
             objectCollider = box;
         }
+        if (GetComponent<Motrix.Outline>() is null) SceneObject.AddComponent<Motrix.Outline>();
         interactableObject = GetComponent<InteractableObject>() ?? SceneObject.AddComponent<InteractableObject>();
         interactableObject.setInteractableObjectListener(this);
         interactableObject.setFocusDistance(focusDistance);

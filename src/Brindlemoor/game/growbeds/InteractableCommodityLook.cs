@@ -43,6 +43,7 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
         boxCollider = GetComponent<BoxCollider>() ?? SceneObject.AddComponent<BoxCollider>();
         boxCollider.size = COLLIDER_SIZE;
         boxCollider.center = new Vector3(0f, COLLIDER_SIZE.Y / 2f, 0f);
+        if (GetComponent<Motrix.Outline>() is null) SceneObject.AddComponent<Motrix.Outline>();
         holdInteractableObject = GetComponent<HoldInteractableObject>() ?? SceneObject.AddComponent<HoldInteractableObject>();
         holdInteractableObject.setInteractableObjectListener(this);
         holdInteractableObject.setHoldDuration(HOLD_DURATION_DEFAULT);
