@@ -29,6 +29,8 @@ public static class LaunchOptions
     public static string? ScreenEffect { get; set; }
     /// <summary>In a developer run, the ground point (x, z) the local player is put on once the store has loaded.</summary>
     public static System.Numerics.Vector2? StartPose { get; set; }
+    /// <summary>In a developer run, fill the starting beds of a new game with plants and fish at several stages once the store has loaded.</summary>
+    public static bool SeedBeds { get; set; }
 
     public const string Usage = """
         Usage: Brindlemoor [options]
@@ -46,6 +48,8 @@ public static class LaunchOptions
                                 desaturation or blur
           --start-pose X,Z      in a developer run, put the player at X,Z once
                                 the store has loaded
+          --seed-beds           in a developer run, fill the starting beds with
+                                plants and fish at several stages
           --help                show this text
         """;
 
@@ -56,6 +60,7 @@ public static class LaunchOptions
         ClockInterval = null;
         ScreenEffect = null;
         StartPose = null;
+        SeedBeds = false;
     }
 
     /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
@@ -105,6 +110,9 @@ public static class LaunchOptions
                     StartPose = new System.Numerics.Vector2(x, z);
                     break;
                 }
+                case "--seed-beds":
+                    SeedBeds = true;
+                    break;
                 case "--frames":
                 {
                     var v = Value();

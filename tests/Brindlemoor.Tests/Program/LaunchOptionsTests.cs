@@ -73,6 +73,15 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void Seeding_the_beds_is_read_and_cleared_by_the_next_parse()
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--dev", "--seed-beds" }, out var err), err);
+        Assert.True(LaunchOptions.SeedBeds);
+        Assert.True(LaunchOptions.TryParse(new[] { "--dev" }, out _));
+        Assert.False(LaunchOptions.SeedBeds);
+    }
+
+    [Fact]
     public void Parsing_again_starts_from_the_defaults()
     {
         Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--host", "9000" }, out _));

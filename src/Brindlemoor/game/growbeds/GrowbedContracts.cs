@@ -52,3 +52,6 @@ public interface IInteractableCommodity
 
     bool isInDormantState();
 }
+
+/// <summary>The component of an employee's figure: a bed owner whose object carries it is an employee.</summary>
+public interface IOnlineEmployee { }

@@ -1,6 +1,393 @@
+using System.Numerics;
+using Corvane.Core.Data.Transient;
+using Corvane.Core.Objects;
 using Corvane.Dazu.Modules.Inventory;
+using Motrix;
+using Motrix.Networking;
+using Tidewell.Commodity;
+using Tidewell.Market.CommoditySynchronizer;
 
 namespace Tidewell.TidewellGrowbed;
 
-/// <summary>The grow beds on the host; the bed objects that show them come with the beds themselves.</summary>
-public class InteractableGrowbedInventory : LocalInventorySystem { }
+/// <summary>Counts of beds per kind and commodities per kind, for challenges and reports; nothing counts them yet.</summary>
+public interface IGrowbedSummaryCounter
+{
+    void syncGrowbed(ITransient _record);
+    void removeGrowbed(int _growbedId);
+}
+
+/// <summary>The summary counter that counts nothing.</summary>
+public sealed class NoGrowbedSummaryCounter : IGrowbedSummaryCounter
+{
+    public void syncGrowbed(ITransient _record) { }
+    public void removeGrowbed(int _growbedId) { }
+}
+
+/// <summary>
+/// The host's register of beds: for every bed record one bed object from the bed template, kept under
+/// the record id and numbered among the beds of its kind; the record edits of the work code, each
+/// ending in an update the bed object sees at once; one bed looked at per game tick, stepped only when
+/// more than a second of game time has passed since its last step; and the employees' questions.
+/// </summary>
+public class InteractableGrowbedInventory : LocalInventorySystem
+{
+    public const float INTERVAL_UPDATE_GROWBED_SECOND = 1.0f;
+    public const int LOAD_BATCH = 3;
+
+    public IGrowbedSummaryCounter growbedDataObserverManager = new NoGrowbedSummaryCounter();
+    public DatabaseCommodity? databaseCommodity;
+    /// <summary>The bed table the beds read their kinds from; the shared one unless the manager hands another.</summary>
+    public DatabaseTidewellGrowbed? databaseTidewellGrowbed;
+    public readonly Dictionary<int, SceneObject> spawnedObjects = new();
+    public Template? interactableGrowbedTemplate;
+    public readonly Dictionary<int, List<InteractableGrowbedItem>> growbedItemsByPersistentId = new();
+    public readonly List<InteractableGrowbedItem> growbedItems = new();
+    public IInteractableGrowbedListener? interactableGrowbedListener;
+    public int currentIndex;
+
+    /// <summary>The clock the rotation reads: the engine's game time unless a test sets another.</summary>
+    public Func<float> clock = static () => Time.time;
+
+    public event Action<InteractableGrowbedItem>? OnGrowbedStartServer;
+    public event Action<InteractableGrowbedItem>? OnBeforeRemoveGrowbed;
+
+    public void setTemplate(Template? _template) => interactableGrowbedTemplate = _template;
+    public void setInteractableGrowbedListener(IInteractableGrowbedListener? _listener) => interactableGrowbedListener = _listener;
+    public void setDatabaseCommodity(DatabaseCommodity? _table) { }
+
+    private DatabaseCommodity? commodityTable() => databaseCommodity ??= UnitModels.table();
+
+    // ---- records and beds ----
+
+    public override void add(ITransient item, bool sendRelations)
+    {
+        int before = items.Count;
+        base.add(item, sendRelations);
+        if (items.Count > before) server_deployItem(item);
+    }
+
+    public override ITransient? update(ITransient item, bool sendRelations)
+    {
+        var result = base.update(item, sendRelations);
+        if (result is not null) server_updateGrowbedItem(item);
+        return result;
+    }
+
+    public void server_updateGrowbedItem(ITransient _record)
+    {
+        if (!spawnedObjects.TryGetValue(_record.getId(), out var o) || !o) return;
+        o.GetComponent<InteractableGrowbedItem>()?.setTransient(_record);
+        growbedDataObserverManager.syncGrowbed(_record);
+    }
+
+    public override bool remove(ITransient item, bool destroyItem, bool destroyRelations)
+    {
+        bool result = base.remove(item, destroyItem, destroyRelations);
+        if (spawnedObjects.TryGetValue(item.getId(), out var o))
+        {
+            Log.Info("_interactableObject: " + (o ? o.Name : "?"));
+            var bed = o ? o.GetComponent<InteractableGrowbedItem>() : null;
+            if (bed is not null)
+            {
+                bed.OnGrowbedStartServer -= onBedStarted;
+                growbedItems.Remove(bed);
+                removeGrowbedByPersistentId(bed);
+            }
+            spawnedObjects.Remove(item.getId());
+            if (o) Destroy(o);
+        }
+        return result;
+    }
+
+    private void server_deployItem(ITransient _record)
+    {
+        if (!server_guard()) return;
+        if (_record is not TidewellGrowbedTransient record)
+            throw new InvalidOperationException($"{_record.GetType().Name} is not a grow-bed record.");
+        if (interactableGrowbedTemplate is null)
+        {
+            Log.Error("The grow-bed inventory has no bed template; the bed has no object.");
+            return;
+        }
+        int designId = record.getTypeId();
+        var o = interactableGrowbedTemplate.Instantiate(record.getPosition(), record.getRotation());
+        var bed = o.GetComponent<InteractableGrowbedItem>() ?? o.GetComponentInChildren<InteractableGrowbedItem>();
+        if (bed is null)
+        {
+            Log.Error("The bed template carries no bed object.");
+            Destroy(o);
+            return;
+        }
+        growbedItems.Add(bed);
+        if (databaseTidewellGrowbed is not null) bed.databaseTidewellGrowbed = databaseTidewellGrowbed;
+        if (databaseCommodity is not null) bed.databaseCommodity = databaseCommodity;
+        bed.setIdGrowbed(designId);
+        bed.setGrowbedListener(interactableGrowbedListener);
+        bed.setNameIndex(addGrowbedByPersistentId(designId, bed));
+        bed.setTransient(record);
+        bed.OnGrowbedStartServer += onBedStarted;
+        growbedDataObserverManager.syncGrowbed(record);
+        spawnedObjects[record.getId()] = o;
+    }
+
+    private void onBedStarted(InteractableGrowbedItem _bed) => OnGrowbedStartServer?.Invoke(_bed);
+
+    private int addGrowbedByPersistentId(int _designId, InteractableGrowbedItem _bed)
+    {
+        if (!growbedItemsByPersistentId.TryGetValue(_designId, out var list)) growbedItemsByPersistentId[_designId] = list = new();
+        list.Add(_bed);
+        return list.Count;
+    }
+
+    /// <summary>Drops a bed from its kind and numbers the others again from 1.</summary>
+    private void removeGrowbedByPersistentId(InteractableGrowbedItem _bed)
+    {
+        if (!growbedItemsByPersistentId.TryGetValue(_bed.getIdGrowbed(), out var list)) return;
+        list.Remove(_bed);
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].setNameIndex(i + 1);
+            list[i].setTransient(list[i].getTransient());
+        }
+    }
+
+    /// <summary>Removes a sold bed with its commodity and analytics records.</summary>
+    public void server_removeGrowbed(int _growbedTransientId)
+    {
+        if (!server_guard()) return;
+        var bed = getGrowbedById(_growbedTransientId);
+        if (bed is null) return;
+        bed.OnGrowbedStartServer -= onBedStarted;
+        OnBeforeRemoveGrowbed?.Invoke(bed);
+        growbedItems.Remove(bed);
+        spawnedObjects.Remove(_growbedTransientId, out var o);
+        removeGrowbedByPersistentId(bed);
+        growbedDataObserverManager.removeGrowbed(_growbedTransientId);
+        if (getGrowbedTransientWithId(_growbedTransientId) is { } record) remove(record, true, true);
+        if (o) Destroy(o!);
+    }
+
+    public InteractableGrowbedItem? getGrowbedById(int _growbedId)
+        => spawnedObjects.TryGetValue(_growbedId, out var o) && o ? o.GetComponent<InteractableGrowbedItem>() : null;
+
+    public List<InteractableGrowbedItem> getGrowbedItems() => growbedItems;
+
+    internal TidewellGrowbedTransient? getGrowbedTransientWithId(int _growbedId)
+    {
+        foreach (var i in items)
+            if (i is TidewellGrowbedTransient r && r.getId() == _growbedId) return r;
+        return null;
+    }
+
+    // ---- record edits (host) ----
+
+    private bool edit(int _growbedId, Action<TidewellGrowbedTransient> _change, [System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
+    {
+        if (!server_guard(_operation)) return false;
+        var record = getGrowbedTransientWithId(_growbedId);
+        if (record is null) return false;
+        _change(record);
+        update(record, true);
+        return true;
+    }
+
+    public void server_UpdatePositionAndRotation(int _growbedId, Vector3 _position, Quaternion _rotation) => edit(_growbedId, r =>
+    {
+        r.setPosition(_position);
+        r.setRotation(_rotation);
+        r.setMovedOnce(true);
+        foreach (var c in r.getCommodities())
+            if (c is CommodityTransient commodity && commodity.hasPosition())
+            {
+                commodity.setPosition(_position);
+                commodity.setRotation(_rotation);
+            }
+    });
+
+    public void server_updateFocusCommodity(InteractableGrowbedItem _bed, ECommodityType _type, CommodityPersistent? _row)
+        => edit(_bed.getId(), r =>
+        {
+            if (_row is not null) r.setFocusedCommodity(_row.getCommodityType(), _row.getId());
+            else r.setFocusedCommodity(_type, 0);
+        });
+
+    public void server_resetFocusCommodity(InteractableGrowbedItem _bed) => edit(_bed.getId(), r =>
+    {
+        r.setFocusedCommodity(ECommodityType.Fish, 0);
+        r.setFocusedCommodity(ECommodityType.Plant, 0);
+    });
+
+    public void server_updateEmployeeHarvestableStatus(InteractableGrowbedItem _bed, bool _flag) => edit(_bed.getId(), r => r.setEmployeeHarvestable(_flag));
+    public void server_updateEmployeePlantableStatus(InteractableGrowbedItem _bed, bool _flag) => edit(_bed.getId(), r => r.setEmployeePlantable(_flag));
+    public void server_updateEmployeeDoNutrientStatus(InteractableGrowbedItem _bed, bool _flag) => edit(_bed.getId(), r => r.setEmployeeDoNutrient(_flag));
+    public void server_updateEmployeeNutrientEffectThreshold(InteractableGrowbedItem _bed, float _value) => edit(_bed.getId(), r => r.setEmployeeNutrientPercentageEffectThreshold(_value));
+    public void server_updateNutrientPercentageEffect(int _growbedId, float _amount) => edit(_growbedId, r => r.updateNutrientPercentageEffect(_amount));
+    public void server_updateSpecialCommodityPercentageEffect(int _growbedId, float _amount) => edit(_growbedId, r => r.updateSpecialCommodityPercentageEffect(_amount));
+    public void server_updateFoodPercentageEffect(int _growbedId, float _amount) => edit(_growbedId, r => r.updateFoodPercentageEffect(_amount));
+    public void server_decreaseSpecialCommodityPercentageEffect(int _growbedId) => server_updateSpecialCommodityPercentageEffect(_growbedId, -CommodityConstants.DECREASE_QUALITY_PERCENTAGE_EFFECT);
+    public void server_decreaseSpecialCommodityPercentageEffect(InteractableGrowbedItem _bed) => server_decreaseSpecialCommodityPercentageEffect(_bed.getId());
+    public void server_updateGrowbedName(int _growbedId, string? _text) => edit(_growbedId, r => r.setGrowbedName(_text));
+
+    /// <summary>Counts the deployment in the bed's analytics and puts the commodity into the bed.</summary>
+    public void server_addCommodity(int _growbedId, CommodityTransient _commodity) => edit(_growbedId, r =>
+    {
+        server_updateGrowbedAnalytics(r, _commodity.getPersistentId());
+        r.addCommodity(_commodity);
+    });
+
+    private static void server_updateGrowbedAnalytics(TidewellGrowbedTransient _record, int _commodityId)
+    {
+        foreach (var a in _record.getCommodityAnalytics())
+            if (a is CommodityAnalyticsTransient analytics && analytics.getPersistentId() == _commodityId)
+            {
+                analytics.addDeployed(1);
+                return;
+            }
+        var fresh = new CommodityAnalyticsTransient();
+        fresh.setPersistentId(_commodityId);
+        fresh.addDeployed(1);
+        _record.addCommodityAnalytics(fresh);
+    }
+
+    /// <summary>Takes a commodity out of its bed; the bed's nutrient and special boosts drop a little (never below 0).</summary>
+    public void server_removeCommodity(int _growbedId, int _commodityId)
+    {
+        if (!server_guard()) return;
+        var record = getGrowbedTransientWithId(_growbedId);
+        if (record is null) return;
+        var found = record.getCommodities().FirstOrDefault(c => c.getId() == _commodityId);
+        if (found is not null)
+        {
+            record.removeCommodity(found);
+            record.updateNutrientPercentageEffect(-CommodityConstants.DECREASE_NUTRIENT_PERCENTAGE_EFFECT);
+            record.updateSpecialCommodityPercentageEffect(-CommodityConstants.DECREASE_QUALITY_PERCENTAGE_EFFECT);
+        }
+        update(record, true);
+    }
+
+    // ---- the growth rotation ----
+
+    public void server_updateGrowbedsPerTick() => server_updateGrowthCommoditiesInBatch(1);
+
+    /// <summary>Looks at the next beds in turn; each is stepped only when more than a second has passed since its last step.</summary>
+    public void server_updateGrowthCommoditiesInBatch(int _maxItemPerBatch)
+    {
+        if (!server_guard()) return;
+        float now = clock();
+        for (int i = 0; i < _maxItemPerBatch; i++)
+        {
+            if (growbedItems.Count == 0) return;
+            if (currentIndex >= growbedItems.Count) currentIndex = 0;
+            var bed = growbedItems[currentIndex];
+            if (now - bed.getLastUpdateTime() > INTERVAL_UPDATE_GROWBED_SECOND)
+            {
+                bed.server_updateGrowthCommodities();
+                bed.setLastUpdateTime(now);
+            }
+            currentIndex++;
+        }
+    }
+
+    // ---- interaction switches ----
+
+    public void enableInteractGrowbeds() { foreach (var b in growbedItems) b.enableInteract(); }
+    public void disableInteractGrowbeds() { foreach (var b in growbedItems) b.disableInteract(); }
+    public void enableInteractStorages() { foreach (var b in growbedItems) b.enableInteractStorages(); }
+    public void disableInteractStorages() { foreach (var b in growbedItems) b.disableInteractStorages(); }
+    public void enableInteractCommodities() { foreach (var b in growbedItems) b.enableInteractCommodities(); }
+    public void disableInteractCommodities() { foreach (var b in growbedItems) b.disableInteractCommodities(); }
+    public void enableInteractNutrients() { foreach (var b in growbedItems) b.enableInteractNutrients(); }
+    public void disableInteractNutrients() { foreach (var b in growbedItems) b.disableInteractNutrients(); }
+
+    // ---- queries ----
+
+    private static bool isFree(InteractableGrowbedItem _bed) => !_bed.isOwnerExist();
+
+    public IEnumerable<InteractableGrowbedItem> getAllAvailablePlantableGrowbedWithEmptyStorage(ECommodityType _type)
+    {
+        foreach (var b in growbedItems)
+            if (isFree(b) && b.isMovedOnce() && b.isEmployeePlantable() && !b.isStorageFull(_type.getGrowbedStorageType())) yield return b;
+    }
+
+    public InteractableGrowbedItem? getAvailableRandomGrowbedWithGrowingCommodity(ECommodityType _type)
+        => pickRandom(growbedItems.Where(b => isFree(b) && b.isMovedOnce() && b.hasCommodityGrowing(_type)).ToList());
+
+    public InteractableGrowbedItem? getAvailableRandomGrowbedWithGrowingCommodityById(int _commodityPersistentId)
+        => pickRandom(growbedItems.Where(b => isFree(b) && b.isMovedOnce() && b.hasCommodityGrowingById(_commodityPersistentId)).ToList());
+
+    private static InteractableGrowbedItem? pickRandom(List<InteractableGrowbedItem> _beds) => _beds.Count == 0 ? null : _beds[Rand.Range(0, _beds.Count)];
+
+    public InteractableGrowbedItem? getAvailableGrowbedWithNutrientEffectBelowThreshold()
+        => growbedItems.FirstOrDefault(b => isFree(b) && b.isMovedOnce() && b.isEmployeeDoNutrient() && b.getNutrientPercentageEffect() < b.getEmployeeNutrientEffectThreshold());
+
+    public bool isUnmovedGrowbedExists() => growbedItems.Any(b => !b.isMovedOnce());
+
+    public virtual Dictionary<int, int> getAmountItemsByPersistentId()
+    {
+        var counts = new Dictionary<int, int>();
+        foreach (var i in items)
+            if (i is TidewellGrowbedTransient r) counts[r.getTypeId()] = counts.GetValueOrDefault(r.getTypeId()) + 1;
+        return counts;
+    }
+
+    public virtual int getAmountItemByPersistentId(int _persistentId) => getAmountItemsByPersistentId().GetValueOrDefault(_persistentId);
+
+    // ---- owners and task locks ----
+
+    public void server_setGrowbedOwner(int _growbedId, NetworkIdentity? _identity) => getGrowbedById(_growbedId)?.cmd_setOwner(_identity);
+    public void server_setGrowbedTaskOwner(int _growbedId, string _taskKey, SceneObject? _owner) => getGrowbedById(_growbedId)?.getTaskOwner().setTaskOwner(_taskKey, _owner);
+    public void server_setGrowbedBetweenEmployeeOwner(int _growbedId, string _taskKey, SceneObject? _owner) => getGrowbedById(_growbedId)?.getBetweenEmployeeOwner().setTaskOwner(_taskKey, _owner);
+
+    public void setGrowbedTaskOwnerAndBetweenEmployeeOwner(int _growbedId, string _taskKey, SceneObject? _owner)
+    {
+        server_setGrowbedBetweenEmployeeOwner(_growbedId, _taskKey, _owner);
+        server_setGrowbedTaskOwner(_growbedId, _taskKey, _owner);
+    }
+
+    public void removeGrowbedsTaskWithOwnerAndBetweenEmployeeOwner(SceneObject? _owner)
+    {
+        foreach (var id in spawnedObjects.Keys.ToArray())
+        {
+            var bed = getGrowbedById(id);
+            if (bed is null) continue;
+            bed.getTaskOwner().removeTaskWithOwner(_owner);
+            bed.getBetweenEmployeeOwner().removeTaskWithOwner(_owner);
+        }
+    }
+
+    public InteractableGrowbedItem? findGrowbedWithOwner(NetworkIdentity? _identity)
+        => _identity is null ? null : growbedItems.FirstOrDefault(b => b.getOwner() is { } o && o == _identity);
+
+    // ---- load ----
+
+    /// <summary>Rebuilds the saved beds, three a frame, filling missing product entries from the commodity rows (host only).</summary>
+    public async Task load()
+    {
+        spawnedObjects.Clear();
+        growbedItemsByPersistentId.Clear();
+        if (!isServer) return;
+        var records = TidewellGrowbedTransient.getInstances().Values.OfType<TidewellGrowbedTransient>().ToList();
+        int n = 0;
+        foreach (var record in records)
+        {
+            if (!this) return;
+            fillProductEntries(record);
+            add(record, true);
+            if (++n % LOAD_BATCH == 0) await Frame.Next();
+        }
+    }
+
+    private void fillProductEntries(TidewellGrowbedTransient _record)
+    {
+        var table = commodityTable();
+        if (table is null) return;
+        foreach (var r in _record.getCommodities())
+        {
+            if (r is not CommodityTransient c || c.getProducts().Count > 0) continue;
+            var row = table.find(c.getPersistentId());
+            if (row is null) continue;
+            foreach (var p in row.getHarvestProducts())
+                if (p.commodity is not null) c.setProduct(new CommodityProductData { persistentId = p.commodity.getId(), harvestLimit = p.harvestLimit });
+        }
+    }
+}

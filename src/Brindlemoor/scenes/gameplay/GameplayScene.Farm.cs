@@ -22,6 +22,7 @@ public static partial class GameplayScene
         var root = ModelKit.Node(null, "Farm", f.centre).Transform;
         ModelKit.Solid("Field", PrimitiveShape.Plane, new Vector3(f.size.X, 0f, f.size.Z), new Vector3(0f, 0.01f, 0f), Tilled, root);
         BuildStartingGrowbeds(root);
+        BuildGrowbedManager(root);
         // The rows are low enough to step over, so they are drawn without colliders.
         var rows = ModelKit.Node(root, "Soil Rows", Vector3.Zero).Transform;
         var size = GameplayLayout.SoilRowSize;

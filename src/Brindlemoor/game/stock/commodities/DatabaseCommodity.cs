@@ -48,6 +48,7 @@ public class DatabaseCommodity : PersistentDatabase<CommodityPersistent>, IDatab
         persistentsSortByChapter.Clear();
         if (tsvPath is null) setTsvFilePath(DATABASE_COMMODITY_TSV_PATH);
         Tidewell.Content.StockModels.register();
+        Tidewell.Content.GrowingModels.register();
     }
 
     public override async Task load(int batchSize = 10)

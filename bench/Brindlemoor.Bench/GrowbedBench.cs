@@ -1,0 +1,117 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Motrix;
+using Motrix.Testing;
+using Tidewell.TidewellGrowbed;
+
+namespace Brindlemoor.Bench;
+
+/// <summary>Shared set-up: the gameplay scene of a new game, with 120 beds of 24 growing lettuces each.</summary>
+internal static class GrowbedBenchScene
+{
+    public const int Beds = 120, PerBed = 24;
+
+    public static (HeadlessEngine engine, InteractableGrowbedManager manager) Start(int perBed = PerBed)
+    {
+        var engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
+        Tidewell.Flow.TransientDestroyer.destroyAllSavedTransients();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(GameplayScene.Name);
+        for (int frame = 0; Engine.World.FindFirst<Tidewell.GameplayManager>() is not { isGameStarted: true }; frame++)
+        {
+            if (frame == 1200) throw new InvalidOperationException("the gameplay scene did not finish loading");
+            Engine.Step(1f / 60f);
+        }
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>() ?? throw new InvalidOperationException("no grow-bed manager");
+        for (int i = manager.getGrowbedItems().Count; i < Beds; i++)
+            manager.server_deployItem(1, new Vector3(90f + i % 12 * 3f, 0f, 40f + i / 12 * 4f), Quaternion.Identity, true);
+        foreach (var bed in manager.getGrowbedItems())
+        {
+            int slots = Math.Max(1, bed.storageObjects.Count);
+            for (int k = 0; k < perBed; k++) manager.cmdDeployCommodityToGrowbed(bed, 1 + k % slots, bed.getIdGrowbed() == 2 ? 10 : 1 + k % 5);
+        }
+        Engine.StepFrames(60);
+        return (engine, manager);
+    }
+
+    /// <summary>Keeps every commodity growing within its last phase (a phase change, which swaps the model, comes once a phase in a plant's life), healthy.</summary>
+    public static void Rejuvenate(InteractableGrowbedItem bed)
+    {
+        foreach (var c in bed.getCommodities())
+        {
+            c.transient!.setGrowthPercent(0.45f);
+            c.transient.setHealth(100f);
+            c.transient.setSick(false);
+        }
+    }
+}
+
+/// <summary>One frame of the store with 120 beds of 24 growing commodities: the tick steps one bed a frame.</summary>
+[MemoryDiagnoser]
+public class GrowbedStoreFrameBench
+{
+    private HeadlessEngine _engine = null!;
+    private InteractableGrowbedManager _manager = null!;
+    private int _frame;
+
+    /// <summary>Commodities in each bed: 0 gives the cost of the store with empty beds.</summary>
+    [Params(0, GrowbedBenchScene.PerBed)]
+    public int PerBed;
+
+    /// <summary>Whether the beds' name signs (a world-space canvas each) are shown.</summary>
+    [Params(true, false)]
+    public bool Signs;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        (_engine, _manager) = GrowbedBenchScene.Start(PerBed);
+        foreach (var bed in _manager.getGrowbedItems())
+        {
+            GrowbedBenchScene.Rejuvenate(bed);
+            if (!Signs && bed.getGrowbedItem() is TidewellGrowbedItem model && model.diegeticInfoTextView) model.diegeticInfoTextView!.SceneObject.SetActive(false);
+        }
+        if (_manager.getGrowbedItems().Count != GrowbedBenchScene.Beds) throw new InvalidOperationException("the beds were not all made");
+    }
+
+    [Benchmark]
+    public void FrameWith120Beds()
+    {
+        Engine.Step(1f / 60f);
+        // Every 240 frames (4 s) the plants go back a little, so the frames keep stepping growing plants.
+        if (++_frame % 240 == 0) foreach (var bed in _manager.getGrowbedItems()) GrowbedBenchScene.Rejuvenate(bed);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+}
+
+/// <summary>One simulation step of a bed of 24 growing lettuces.</summary>
+[MemoryDiagnoser]
+public class GrowbedStepBench
+{
+    private HeadlessEngine _engine = null!;
+    private InteractableGrowbedItem _bed = null!;
+    private int _steps;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        InteractableGrowbedManager manager;
+        (_engine, manager) = GrowbedBenchScene.Start();
+        _bed = manager.getGrowbedItems().First(b => b.getIdGrowbed() == 1);
+        if (_bed.getCommodities().Count != GrowbedBenchScene.PerBed) throw new InvalidOperationException("the bed is not full");
+        GrowbedBenchScene.Rejuvenate(_bed);
+        for (int i = 0; i < 3; i++) _bed.server_updateGrowthCommodities();
+    }
+
+    [Benchmark]
+    public void StepOneBed()
+    {
+        _bed.server_updateGrowthCommodities();
+        if (++_steps % 4 == 0) GrowbedBenchScene.Rejuvenate(_bed);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+}

@@ -1,0 +1,30 @@
+using Motrix;
+using Motrix.Networking;
+using Tidewell.Content;
+using Tidewell.TidewellGrowbed;
+
+namespace Brindlemoor;
+
+public static partial class GameplayScene
+{
+    public const string GrowbedManagerName = "Grow Bed Manager";
+
+    /// <summary>
+    /// The grow-bed manager with its bed register: it turns the starting beds of the field into beds of
+    /// the game (or drops them in a loaded game), makes every bed's object from the bed template and
+    /// steps the beds on the game tick.
+    /// </summary>
+    private static void BuildGrowbedManager(Transform farm)
+    {
+        var o = new SceneObject(GrowbedManagerName);
+        o.SetActive(false);
+        o.AddComponent<NetworkIdentity>().SetSceneId(GrowbedManagerName);
+        o.AddComponent<InteractableGrowbedInventory>();
+        var manager = o.AddComponent<InteractableGrowbedManager>();
+        manager.interactableGrowbedTemplate = GrowingModels.BedObject;
+        manager.deployEffectTemplate = GrowingModels.DeployPuff;
+        manager.templates.AddRange(farm.GetComponentsInChildren<GrowbedTemplate>(includeInactive: true));
+        o.SetActive(true);
+        if (LaunchOptions.DeveloperRun && LaunchOptions.SeedBeds) new SceneObject("Developer Seed Beds").AddComponent<DeveloperSeedBeds>();
+    }
+}

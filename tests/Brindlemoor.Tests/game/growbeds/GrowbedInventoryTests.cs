@@ -1,0 +1,437 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Brindlemoor.Tests.Framework.Records;
+using Brindlemoor.Tests.Game.Stock;
+using Corvane.Core.Data.Transient;
+using Motrix;
+using Motrix.Networking;
+using Corvane.Dazu.Modules.Multiplayer;
+using Tidewell.Commodity;
+using Tidewell.Content;
+using Tidewell.Player;
+using Tidewell.TidewellGrowbed;
+using CommodityTransient = Tidewell.Commodity.CommodityTransient;
+
+namespace Brindlemoor.Tests.Game.Growbeds;
+
+/// <summary>The host's beds: the load of new and saved games, the one-bed-a-tick rotation, numbering, record edits, the bed object's queries, the locks and the manager's click routing.</summary>
+public class GrowbedInventoryTests : RecordTest
+{
+    private readonly NetworkManager network;
+    private readonly InteractableGrowbedManager manager;
+    private readonly InteractableGrowbedInventory inventory;
+    private readonly List<(string key, int count)> owned = new();
+
+    public GrowbedInventoryTests()
+    {
+        var c = new SceneObject("Commodities");
+        c.SetActive(false);
+        c.AddComponent<CommodityManager>().databaseCommodity = CommodityTableTests.Shipped();
+        c.SetActive(true);
+        var beds = new DatabaseTidewellGrowbed();
+        StepUntilDone(beds.load());
+        var o = new SceneObject("Grow Bed Manager");
+        o.SetActive(false);
+        o.AddComponent<NetworkIdentity>().SetSceneId("Grow Bed Manager");
+        inventory = o.AddComponent<InteractableGrowbedInventory>();
+        manager = o.AddComponent<InteractableGrowbedManager>();
+        manager.databaseTidewellGrowbed = beds;
+        manager.interactableGrowbedTemplate = GrowingModels.BedObject;
+        manager.NotifyGameAchievement += (k, n) => owned.Add((k, n));
+        o.SetActive(true);
+        var net = new SceneObject("Network");
+        net.SetActive(false);
+        network = net.AddComponent<NetworkManager>();
+        network.transport = new OfflineTransport();
+        network.maxConnections = 1;
+        net.SetActive(true);
+        network.StartHost();
+        Step(2);
+    }
+
+    public override void Dispose()
+    {
+        if (network) network.StopHost();
+        base.Dispose();
+    }
+
+    private GrowbedTemplate Marker(string key, Vector3 at)
+    {
+        var m = new SceneObject("Marker " + key).AddComponent<GrowbedTemplate>();
+        m.persistentKey = key;
+        m.Transform.Position = at;
+        manager.templates.Add(m);
+        return m;
+    }
+
+    private void Load()
+    {
+        var task = manager.load();
+        StepUntilDone(task);
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+    }
+
+    private InteractableGrowbedItem Deploy(int kind = 1, Vector3? at = null)
+    {
+        var record = manager.server_deployItem(kind, at ?? Vector3.Zero, Quaternion.Identity, true)!;
+        return inventory.getGrowbedById(record.getId())!;
+    }
+
+    // ---- load ----
+
+    [Fact]
+    public void ANewGameTurnsTheMarkersIntoMovedOnceBedsAndCountsThemOneByOne()
+    {
+        var a = Marker("raised-bed", new Vector3(1f, 0f, 2f));
+        var b = Marker("raised-bed", new Vector3(4f, 0f, 2f));
+        Load();
+        Assert.False(a);
+        Assert.False(b);
+        var records = TidewellGrowbedTransient.getInstances().Values.OfType<TidewellGrowbedTransient>().ToList();
+        Assert.Equal(2, records.Count);
+        Assert.All(records, r => Assert.True(r.isMovedOnce()));
+        Assert.Equal(new[] { ("owned_raised-bed", 1), ("owned_raised-bed", 2) }, owned);
+        Assert.Equal(new[] { 1, 2 }, inventory.getGrowbedItems().Select(g => g.getNameIndex()).ToArray());
+        Assert.Equal(50f, records[0].getEmployeeNutrientPercentageEffectThreshold());
+        Assert.Equal(EInteractMode.DeployGrowbed, manager.currentInteractMode);
+    }
+
+    [Fact]
+    public void ALoadedGameDropsTheMarkersAndRebuildsThreeBedsAFrame()
+    {
+        var db = manager.databaseTidewellGrowbed!;
+        for (int i = 0; i < 7; i++)
+        {
+            var r = db.createTransient<TidewellGrowbedTransient>(i < 5 ? 1 : 2, trackInstance: true);
+            r.setPosition(new Vector3(i * 3f, 0f, 0f));
+            if (i >= 5) continue;
+            var plant = CommodityTransient.make(new JsonObject { ["slot_id"] = 1, ["growth_percent"] = 0.4f }, trackInstance: true, persistentId: 1);
+            r.addCommodity(plant);
+        }
+        var marker = Marker("raised-bed", Vector3.Zero);
+        var task = manager.load();
+        var counts = new List<int> { inventory.getGrowbedItems().Count };
+        for (int f = 0; f < 10 && !task.IsCompleted; f++)
+        {
+            Step();
+            counts.Add(inventory.getGrowbedItems().Count);
+        }
+        StepUntilDone(task);
+        Assert.False(marker);
+        Assert.Equal(7, inventory.getGrowbedItems().Count);
+        Assert.Equal(new[] { 3, 6, 7 }, counts.Take(3).ToArray());
+        Assert.Equal(new[] { ("owned_raised-bed", 5), ("owned_fish-tank", 2) }, owned);
+        Assert.All(inventory.getGrowbedItems(), b => Assert.False(b.isOwnerExist()));
+        Assert.All(inventory.getGrowbedItems(), b => Assert.False(b.getTaskOwner().isAnyTaskExists()));
+        Assert.Equal(5, inventory.getGrowbedItems().Count(b => b.getCommodities().Count == 1));
+    }
+
+    // ---- the rotation ----
+
+    private List<InteractableGrowbedItem> PlainBeds(int n)
+    {
+        var list = new List<InteractableGrowbedItem>();
+        for (int i = 0; i < n; i++)
+        {
+            var b = new SceneObject("Bed " + i).AddComponent<InteractableGrowbedItem>();
+            inventory.growbedItems.Add(b);
+            list.Add(b);
+        }
+        return list;
+    }
+
+    /// <summary>Runs the tick at 60 a second for the given time; gives each bed's step times.</summary>
+    private Dictionary<InteractableGrowbedItem, List<float>> Ticks(List<InteractableGrowbedItem> beds, float seconds)
+    {
+        float now = 0f;
+        inventory.clock = () => now;
+        var steps = beds.ToDictionary(b => b, _ => new List<float>());
+        for (int i = 1; i <= seconds * 60; i++)
+        {
+            now = i / 60f;
+            var before = beds.Select(b => b.getLastUpdateTime()).ToArray();
+            inventory.server_updateGrowbedsPerTick();
+            for (int k = 0; k < beds.Count; k++)
+                if (beds[k].getLastUpdateTime() != before[k]) steps[beds[k]].Add(now);
+        }
+        return steps;
+    }
+
+    [Fact]
+    public void WithoutBedsATickChangesNothing()
+    {
+        inventory.server_updateGrowbedsPerTick();
+        Assert.Equal(0, inventory.currentIndex);
+    }
+
+    [Fact]
+    public void OneBedIsSteppedAboutOnceASecondAndNeverTwiceWithinOne()
+    {
+        var bed = PlainBeds(1)[0];
+        var times = Ticks(new() { bed }, 6f)[bed];
+        Assert.InRange(times.Count, 4, 5);
+        Assert.All(times.Zip(times.Skip(1)), p => Assert.True(p.Second - p.First > 1.0f));
+    }
+
+    [Fact]
+    public void A120BedsEachAreSteppedEveryTwoSeconds()
+    {
+        var beds = PlainBeds(120);
+        var steps = Ticks(beds, 8.5f);
+        Assert.All(steps.Values, times =>
+        {
+            Assert.InRange(times.Count, 3, 4);
+            Assert.All(times.Zip(times.Skip(1)), p => Assert.Equal(2f, p.Second - p.First, 2));
+        });
+    }
+
+    [Fact]
+    public void RemovingTheLastBedUnderTheCursorStartsTheNextTickAtTheFirst()
+    {
+        var first = Deploy();
+        var last = Deploy(at: new Vector3(3f, 0f, 0f));
+        float now = 5f;
+        inventory.clock = () => now;
+        inventory.currentIndex = 1;
+        inventory.server_removeGrowbed(last.getId());
+        inventory.server_updateGrowbedsPerTick();
+        Assert.Equal(5f, first.getLastUpdateTime());
+        Assert.Equal(1, inventory.currentIndex);
+    }
+
+    // ---- numbering and record edits ----
+
+    [Fact]
+    public void SellingBedOneRenumbersTheOtherAndANewOneGetsTwo()
+    {
+        var one = Deploy();
+        var two = Deploy(at: new Vector3(3f, 0f, 0f));
+        manager.cmdDeleteGrowbed(one.getId());
+        Step();
+        Assert.Equal(1, two.getNameIndex());
+        Assert.Equal("Raised Bed 1", two.getGrowbedName());
+        Assert.Equal(2, Deploy(at: new Vector3(6f, 0f, 0f)).getNameIndex());
+        Assert.Equal(2, TidewellGrowbedTransient.getInstances().Count);
+    }
+
+    [Fact]
+    public void RemovingACommodityLowersTheEffectsButNeverBelowZero()
+    {
+        var bed = Deploy();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        manager.cmd_UpdateNutrientPercentageEffect(bed.getId(), 0.05f);
+        var plant = bed.getCommodities().Single();
+        manager.removeCommodity(bed, plant);
+        Assert.Equal(0f, bed.getNutrientPercentageEffect());
+        Assert.Empty(bed.getCommodities());
+    }
+
+    [Fact]
+    public void AMovedPenTakesItsPositionedCommoditiesAlongAndSlotOnesKeepZero()
+    {
+        var bed = Deploy();
+        var record = bed.getTransient()!;
+        var animal = CommodityTransient.make(new JsonObject { ["slot_id"] = 1 }, trackInstance: true, persistentId: 1);
+        animal.setPosition(new Vector3(1f, 0f, 1f));
+        var plant = CommodityTransient.make(new JsonObject { ["slot_id"] = 2 }, trackInstance: true, persistentId: 1);
+        record.addCommodity(animal);
+        record.addCommodity(plant);
+        var to = new Vector3(9f, 0f, 4f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        inventory.server_UpdatePositionAndRotation(bed.getId(), to, turn);
+        Assert.Equal(to, animal.getPosition());
+        Assert.Equal(turn, animal.getRotation());
+        Assert.Equal(Vector3.Zero, plant.getPosition());
+    }
+
+    [Fact]
+    public void DeployingCountsAnalyticsPerKindAndANewPlantStartsAtATenth()
+    {
+        Rand.Seed(2);
+        var bed = Deploy();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        manager.cmdDeployCommodityToGrowbed(bed, 2, 1);
+        var analytics = Assert.Single(bed.getCommodityAnalyticsData().OfType<CommodityAnalyticsTransient>());
+        Assert.Equal(2, analytics.getCountDeployed());
+        Assert.All(bed.getCommodities(), c => Assert.Equal(0.1f, c.getGrowthPercent(), 4));
+        Assert.All(bed.getCommodities(), c => Assert.Contains(c.transient!.getHealth(), new[] { 30f, 100f }));
+        Assert.Equal(0f, new SceneObject("x").AddComponent<InteractableGrowbedItem>().getNormalizedSuccessRate());
+    }
+
+    [Fact]
+    public void AboutOnePlantInTenStartsWeakAndFishAlwaysHealthy()
+    {
+        Rand.Seed(9);
+        var plants = Enumerable.Range(0, 400).Select(_ => manager.createNewCommodityTransient(1, 1)!.getHealth()).ToList();
+        Assert.InRange(plants.Count(h => h == 30f), 20, 65);
+        Assert.Equal(plants.Count, plants.Count(h => h is 30f or 100f));
+        Assert.All(Enumerable.Range(0, 50), _ => Assert.Equal(100f, manager.createNewCommodityTransient(1, 10)!.getHealth()));
+    }
+
+    [Fact]
+    public void AFullGrownDeployReportsWhetherItPlacedAnything()
+    {
+        var bed = Deploy();
+        var table = (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
+        Assert.True(manager.server_deployFullGrownCommodity(bed, table.find(1)!, ECommodityQualityState.Special, Vector3.Zero, Quaternion.Identity));
+        var c = bed.getCommodities().Single();
+        Assert.Equal((1f, 100f, false, true), (c.getGrowthPercent(), c.transient!.getHealth(), c.isSick(), c.isSpecial()));
+        Assert.False(manager.server_deployFullGrownCommodity(bed, table.find(10)!, ECommodityQualityState.Regular, Vector3.Zero, Quaternion.Identity));
+    }
+
+    // ---- the bed object ----
+
+    [Fact]
+    public void EmptyStoragesOfATankAndOfAPlantBed()
+    {
+        var tank = Deploy(2);
+        var tankRecord = tank.getTransient()!;
+        for (int i = 0; i < 3; i++) manager.cmdDeployCommodityToGrowbed(tank, tank.getFishStorage()!.getIdSlot(), 10);
+        Assert.Equal(20, tank.getEmptyStorages(ECommodityType.Fish).Count); // fish take no slot: the tank offers its 20 places whatever it holds
+        Assert.False(tank.isStorageFull(EGrowbedStorageType.Fish));
+        var bed = Deploy();
+        manager.cmdDeployCommodityToGrowbed(bed, 2, 1);
+        manager.cmdDeployCommodityToGrowbed(bed, 3, 1);
+        var free = bed.getEmptyStorages(ECommodityType.Plant).Select(s => s.getIdSlot()).ToArray();
+        Assert.Equal(new[] { 1, 4, 5, 6, 7, 8 }, free);
+        Assert.Equal(3, tankRecord.getCommodities().Count);
+    }
+
+    [Theory]
+    [InlineData(new[] { 4, 6 }, 10)]
+    [InlineData(new[] { 4, -1 }, 4)]
+    [InlineData(new[] { -1, 4 }, -1)]
+    public void CapacitiesAddUpAndUnlimitedStaysUnlimited(int[] counts, int capacity)
+    {
+        var caps = new Dictionary<EGrowbedStorageType, int>();
+        foreach (var n in counts) InteractableGrowbedItem.addCapacity(caps, EGrowbedStorageType.Fish, n);
+        Assert.Equal(capacity, caps[EGrowbedStorageType.Fish]);
+    }
+
+    [Fact]
+    public void SyncMakesAndDestroysCommodityObjects()
+    {
+        var bed = Deploy();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        manager.cmdDeployCommodityToGrowbed(bed, 2, 1);
+        var gone = bed.getCommodities()[0];
+        var stays = bed.getCommodities()[1];
+        inventory.server_removeCommodity(bed.getId(), gone.getId());
+        Step();
+        Assert.False(gone);
+        Assert.Same(stays, Assert.Single(bed.getCommodities()));
+        Assert.Equal(1, bed.getComputedCommodityCount(ECommodityType.Plant));
+    }
+
+    [Fact]
+    public void ACommodityWithoutARowIsKeptWithOneWarningAndNoObject()
+    {
+        var bed = Deploy();
+        var stray = CommodityTransient.make(new JsonObject { ["slot_id"] = 1 }, trackInstance: true, persistentId: 999);
+        inventory.server_addCommodity(bed.getId(), stray);
+        inventory.server_updateNutrientPercentageEffect(bed.getId(), 1f);
+        Assert.Empty(bed.getCommodities());
+        Assert.Single(bed.getTransient()!.getCommodities());
+        Assert.Single(Logs.Messages(LogLevel.Warning), l => l.Contains("999"));
+    }
+
+    [Fact]
+    public void SameTypeHarvestablesFollowTheFirstRipeOne()
+    {
+        var bed = Deploy();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        manager.cmdDeployCommodityToGrowbed(bed, 2, 2);
+        manager.cmdDeployCommodityToGrowbed(bed, 3, 1);
+        var (x, y, z) = (bed.getCommodities()[0], bed.getCommodities()[1], bed.getCommodities()[2]);
+        foreach (var c in bed.getCommodities()) c.transient!.setGrowthPercent(1f);
+        y.setSpecial(true);
+        x.setSpecial(false);
+        z.setSpecial(false);
+        Assert.Equal(new[] { x, z }, bed.getHarvestableSameTypeCommodities(-1, ECommodityQualityState.None, ECommodityType.None, null));
+    }
+
+    // ---- locks and click routing ----
+
+    private sealed class Mediator : IGrowbedManagerListener
+    {
+        public readonly List<string> Calls = new();
+        public void onKillCommodity(InteractableGrowbedItem _g, InteractableCommodity _c) => Calls.Add("kill");
+        public void onStartHoldGrowbed(InteractableGrowbedItem _g, EInteractionType _t) => Calls.Add("hold");
+        public void onCancelHoldGrowbed(InteractableGrowbedItem _g, EInteractionType _t) => Calls.Add("cancel");
+    }
+
+    [Fact]
+    public void AnEmployeesPlantHarvestBlocksOnlyPlantsAndADeadOwnerFreesTheKeyButNotTheSale()
+    {
+        var bed = Deploy();
+        var employee = new SceneObject("Employee");
+        manager.setGrowbedTaskOwner(bed.getId(), EGrowbedTaskKey.harvesting(ECommodityType.Plant), employee);
+        Assert.False(bed.getTaskOwner().isCanTakeTask("harvest_Plant"));
+        Assert.True(bed.getTaskOwner().isCanTakeTask("harvest_Fish"));
+        EngineObject.Destroy(employee);
+        Step();
+        Assert.True(bed.getTaskOwner().isCanTakeTask("harvest_Plant"));
+        Assert.True(bed.getTaskOwner().isAnyTaskExists());
+        var other = Deploy(at: new Vector3(3f, 0f, 0f));
+        var worker = new SceneObject("Worker");
+        manager.setGrowbedTaskOwnerAndBetweenEmployeeOwner(bed.getId(), EGrowbedTaskKey.REMOVE_FARM_WASTE, worker);
+        manager.setGrowbedTaskOwnerAndBetweenEmployeeOwner(other.getId(), EGrowbedTaskKey.REMOVE_DORMANT_COMMODITY, worker);
+        manager.removeGrowbedsTaskWithOwnerAndBetweenEmployeeOwner(worker);
+        Assert.True(other.getTaskOwner().isCanTakeTask(EGrowbedTaskKey.REMOVE_DORMANT_COMMODITY));
+        Assert.False(other.getBetweenEmployeeOwner().isAnyTaskExists());
+    }
+
+    [Fact]
+    public void HoldingOnAnEmployeesBedToastsItsNameAndCancellingIsSilent()
+    {
+        var bed = Deploy();
+        var mediator = new Mediator();
+        manager.setGrowbedManagerListener(mediator);
+        manager.localPlayerIdentity = () => null;
+        var employee = new SceneObject("Employee");
+        employee.AddComponent<EmployeeMarker>();
+        var identity = employee.AddComponent<NetworkIdentity>();
+        manager.setGrowbedOwner(bed.getId(), identity);
+        manager.onStartHoldGrowbed(bed, EInteractionType.Main);
+        Assert.Equal("This Raised Bed 1 is being processed by your employee.", manager.lastRefusal);
+        manager.lastRefusal = null;
+        manager.onCancelHoldGrowbed(bed, EInteractionType.Main);
+        Assert.Null(manager.lastRefusal);
+        Assert.Empty(mediator.Calls);
+        Assert.Same(bed, manager.findGrowbedWithOwner(identity));
+    }
+
+    private sealed class EmployeeMarker : Corvane.Core.Objects.MonoObject, IOnlineEmployee { }
+
+    [Theory]
+    [InlineData(1, EInteractionType.Main, "click,kill")]
+    [InlineData(2, EInteractionType.Main, "click")]
+    [InlineData(2, EInteractionType.Alt3, "kill")]
+    public void AMainClickOnACommodityOfABedKindOneClicksThenKills(int kind, EInteractionType type, string calls)
+    {
+        var bed = Deploy(kind);
+        manager.cmdDeployCommodityToGrowbed(bed, 1, kind == 1 ? 1 : 10);
+        var mediator = new Mediator();
+        manager.setGrowbedManagerListener(mediator);
+        manager.setActionOnClickCommodity((_, _) => mediator.Calls.Add("click"));
+        bed.getCommodities()[0].onClick(type);
+        Assert.Equal(calls, string.Join(",", mediator.Calls));
+    }
+
+    [Fact]
+    public void StorageClicksReachTheMediatorOnlyInPutCommodityMode()
+    {
+        var bed = Deploy();
+        int clicks = 0;
+        manager.setActionOnClickStorage((_, _, _) => clicks++);
+        var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(1)!;
+        manager.changeToHarvestCommodityMode();
+        slot.onClick(EInteractionType.Main);
+        Assert.Equal(0, clicks);
+        manager.changeToDeployCommodityMode();
+        Assert.True(slot.isInteractable());
+        slot.onClick(EInteractionType.Main);
+        Assert.Equal(1, clicks);
+        Assert.Equal(InteractablePriority.PRIORITY_5, slot.SceneObject.Tag);
+    }
+}
