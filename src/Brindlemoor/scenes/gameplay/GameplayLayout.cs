@@ -142,10 +142,10 @@ public static class GameplayLayout
         LayoutPose.Ground(51.5f, -23.4f), LayoutPose.Ground(51.5f, -24.2f), LayoutPose.Ground(51.5f, -25.0f),
     };
 
-    /// <summary>Where customers come in, just outside the doorway, and how many may be in at once.</summary>
+    /// <summary>Where customers come in, just inside the doorway, and how many may be in at once.</summary>
     public static readonly LayoutPose[] CustomerSpawns =
     {
-        LayoutPose.Ground(44.8f, -41.3f), LayoutPose.Ground(45.4f, -41.8f), LayoutPose.Ground(46.0f, -41.3f),
+        LayoutPose.Ground(44.9f, -39.0f), LayoutPose.Ground(45.4f, -38.6f), LayoutPose.Ground(45.9f, -39.0f),
     };
     public const int MaxCustomers = 12;
 

@@ -28,7 +28,10 @@ public class NpcMovement : MonoObject, IPauseable
     public bool stopIfBlocked;
     public bool IsPaused { get; set; }
 
+    public const int MAX_REPLANS = 40;
     private Routine? walkRoutine;
+    private Vector3 walkTarget;
+    private int replans;
     private bool subscribed;
     private readonly NavMeshPath scratchPath = new();
     private static readonly Vector3[] s_defaultDirections = { Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, -Vector3.UnitZ };
@@ -107,6 +110,8 @@ public class NpcMovement : MonoObject, IPauseable
             return;
         }
         agent.SetDestination(destination);
+        walkTarget = destination;
+        replans = 0;
         stopWalk();
         walkRoutine = StartRoutine(walk(), "walk");
     }
@@ -136,6 +141,15 @@ public class NpcMovement : MonoObject, IPauseable
 
             bool arrived = !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance
                 && agent.velocity.LengthSquared() <= 0.01f && agent.pathStatus != NavMeshPathStatus.PathInvalid;
+            if (arrived && !isNear(walkTarget) && replans < MAX_REPLANS)
+            {
+                // Stopped short of where it was sent (the surface changed under a path planned before): plan again.
+                replans++;
+                agent.isStopped = false;
+                agent.SetDestination(walkTarget);
+                yield return null;
+                continue;
+            }
             if (arrived)
             {
                 stopMovement();
@@ -170,7 +184,16 @@ public class NpcMovement : MonoObject, IPauseable
             Log.Info(string.Format("[PATH] New Target Found: {0}", found));
             agent.isStopped = false;
             agent.SetDestination(found);
+            walkTarget = found;
         }
+    }
+
+    private bool isNear(Vector3 target)
+    {
+        var d = Transform.Position - target;
+        d.Y = 0f;
+        float reach = MathF.Max(agent ? agent!.stoppingDistance : 0f, 0.2f) + 0.5f;
+        return d.LengthSquared() <= reach * reach;
     }
 
     private IEnumerator turnTo(Quaternion target)

@@ -115,8 +115,8 @@ namespace Tidewell.Store
                 EngineObject.Destroy(obj);
                 return null;
             }
-            npc.setTransient(record);
             if (NetworkServer.active && obj.GetComponent<NetworkIdentity>() is not null) NetworkServer.Spawn(obj);
+            npc.setTransient(record);
             spawnedNpcs[record.getId()] = npc;
             return npc;
         }
