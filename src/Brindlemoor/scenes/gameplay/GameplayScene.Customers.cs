@@ -1,8 +1,10 @@
 using System.Numerics;
 using Motrix;
+using Corvane.Dazu.UI;
 using Motrix.Networking;
 using Tidewell.Market;
 using Tidewell.Npc;
+using Tidewell.PriceTag;
 using Tidewell.Queue;
 using Tidewell.Store;
 
@@ -11,7 +13,8 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     public const string CustomersName = "Customers", CustomerManagerName = "Online Npc Manager", QueueManagerName = "Queue Manager",
-        SpawnerName = "Npc Spawner", MarketName = "Market Main";
+        SpawnerName = "Npc Spawner", MarketName = "Market Main",
+        PriceEditorMediatorName = "Edit Price Tag Mediator";
 
     /// <summary>
     /// The store's customers: the manager that owns them, the spawner with its points by the entrance,
@@ -62,5 +65,11 @@ public static partial class GameplayScene
         market.Transform.SetParent(root.Transform, false);
         market.npcSpawner = spawner;
         market.queueManager = queue;
+
+        // The price tags' editor, opened by the host's click on any rack's tag.
+        var editor = PriceTagTemplates.buildEditor(UiKitBuilder.Reference);
+        var prices = new SceneObject(PriceEditorMediatorName).AddComponent<EditPriceTagMediator>();
+        prices.editPriceTagView = editor;
+        prices.marketMain = market;
     }
 }
