@@ -9,6 +9,7 @@ using Tidewell.Market;
 using Tidewell.Npc;
 using Tidewell.Npc.Data;
 using Tidewell.Payment;
+using Tidewell.PriceTag;
 using Tidewell.Player;
 using Tidewell.Queue;
 using Tidewell.Store;
@@ -123,5 +124,42 @@ public class GameplayCustomerTests : GameplayTest
         int id = npc.getId();
         StepUntil(() => _customers.getSpawnedNpc(id) is null, "it was never removed at the exit", 900);
         Assert.Null(NpcTransient.find(id));
+    }
+    [Fact]
+    public void The_player_clicks_a_price_tag_steps_the_price_and_confirms_and_every_rack_of_that_commodity_shows_it()
+    {
+        StockRacks();
+        Step(5);
+        var plants = _racks.getRacks().Where(r => r.getCommodityType() == ECommodityType.Plant).ToList();
+        var rack = plants[0];
+        var tag = rack.GetComponentInChildren<PriceTagObject>()!;
+        int before = ((CommoditySellTransient)rack.getTransient().getSubItems()[0]).getSellPrice();
+        Assert.Equal(PriceTagView.priceText(before, false), tag.priceTagView!.price_txt!.text);
+
+        // Stand before the rack's front and aim at its tag.
+        var front = rack.getRackPoint()!.Position;
+        _player.setEnableCharacterController(false);
+        _player.Transform.SetPositionAndRotation(front + Vector3.Transform(new Vector3(0f, 0f, 0.4f), rack.Transform.Rotation), rack.Transform.Rotation * MathX.FromEuler(0f, 180f, 0f));
+        _player.setEnableCharacterController(true);
+        Step(10);
+        Player.LookAt(tag.SceneObject);
+        Player.Interact();
+        Step(2);
+        var editor = Engine.World.FindFirst<EditPriceTagView>(includeInactive: true)!;
+        Assert.True(editor.isShown(), "the editor did not open");
+        Assert.Equal(before, editor.priceTagInputStepper!.getNumber());
+
+        User.Click(editor.priceTagInputStepper.increment_btn!);
+        User.Click(editor.priceTagInputStepper.increment_btn!);
+        Assert.Equal(before + 2, editor.priceTagInputStepper.getNumber());
+        User.Click(editor.submit_btn!);
+        Step(3);
+
+        Assert.False(editor.isShown());
+        foreach (var r in plants)
+        {
+            Assert.All(r.getTransient().getSubItems(), u => Assert.Equal(before + 2, ((CommoditySellTransient)u).getSellPrice()));
+            Assert.Equal(PriceTagView.priceText(before + 2, false), r.GetComponentInChildren<PriceTagObject>()!.priceTagView!.price_txt!.text);
+        }
     }
 }
