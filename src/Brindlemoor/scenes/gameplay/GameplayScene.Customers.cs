@@ -71,5 +71,6 @@ public static partial class GameplayScene
         var prices = new SceneObject(PriceEditorMediatorName).AddComponent<EditPriceTagMediator>();
         prices.editPriceTagView = editor;
         prices.marketMain = market;
+        if (LaunchOptions.DeveloperRun) new SceneObject("Developer Customers").AddComponent<DeveloperCustomersTool>();
     }
 }
