@@ -78,6 +78,11 @@ public class PriceTagTests : FrameworkTest
         _editor.showPopup(Data(price, cost: cost), _listener);
         Assert.Contains(amount, _editor.getProfitText());
         Assert.Contains(colour, _editor.getProfitText());
+        // No bonus, no word of one.
+        Assert.False(_editor.priceBonusInfo_txt!.SceneObject.ActiveSelf);
+        _editor.showPopup(Data(price, cost: cost, bonus: 15), _listener);
+        Assert.True(_editor.priceBonusInfo_txt.SceneObject.ActiveSelf);
+        Assert.Contains("+15%", _editor.priceBonus_txt!.text);
     }
 
     [Fact]

@@ -91,7 +91,6 @@ public static class PriceTagTemplates
         view.buyCost_txt = text("Cost", new Vector2(170, 60), 26f, TextAnchor.MiddleRight);
         view.profitTitle_txt = text("Profit Title", new Vector2(-170, 20));
         view.profit_txt = text("Profit", new Vector2(170, 20), 26f, TextAnchor.MiddleRight);
-        view.sellingTittle_txt = text("Selling Title", new Vector2(-170, -20));
         view.priceBonusContainer = UIFactory.CreateElement("Price Bonus", root, new Vector2(0, -170), new Vector2(680, 40)).SceneObject;
         view.priceBonusTitle_txt = UIFactory.CreateLabel("Bonus Title", view.priceBonusContainer.Transform, "", new Vector2(-170, 0), new Vector2(320, 40), 22f);
         view.priceBonus_txt = UIFactory.CreateLabel("Bonus", view.priceBonusContainer.Transform, "", new Vector2(170, 0), new Vector2(320, 40), 22f, TextAnchor.MiddleRight);

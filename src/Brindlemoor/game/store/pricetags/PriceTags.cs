@@ -369,6 +369,8 @@ public class EditPriceTagView : CanvasView, ISelectableContainer
         Log.Info(string.Format("PriceBonus: {0} | Value: {1}", data.hasPriceBonus(), data.getPriceBonus()));
         bool bonus = data.getPriceBonus() > 0;
         if (priceBonusContainer is not null && priceBonusContainer) priceBonusContainer.SetActive(bonus);
+        if (priceBonusInfo_txt) priceBonusInfo_txt!.SceneObject.SetActive(bonus);
+        if (priceBonusTitle_txt) priceBonusTitle_txt!.SceneObject.SetActive(bonus);
         if (priceBonus_txt)
         {
             priceBonus_txt!.SceneObject.SetActive(bonus);
