@@ -32,6 +32,7 @@ public class NpcMovement : MonoObject, IPauseable
     private Routine? walkRoutine;
     private Vector3 walkTarget;
     private int replans;
+    private bool checkStart;
     private bool subscribed;
     private readonly NavMeshPath scratchPath = new();
     private static readonly Vector3[] s_defaultDirections = { Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, -Vector3.UnitZ };
@@ -91,24 +92,8 @@ public class NpcMovement : MonoObject, IPauseable
         stopIfBlocked = _stopIfBlocked;
         if (!agent.isOnNavMesh && NavMesh.SamplePosition(Transform.Position, out var here, 1f, agent.areaMask)) agent.Warp(here.position);
 
-        bool complete = NavMesh.CalculatePath(Transform.Position, destination, agent.areaMask, scratchPath) && scratchPath.status == NavMeshPathStatus.PathComplete;
-        if (!complete)
-        {
-            Log.Info(string.Format("[PATH] Destination {0} has no valid path | Finding nearest valid point | {1}", destination, Name));
-            if (NavMesh.SamplePosition(destination, out var hit, NEAREST_POINT_RANGE, agent.areaMask))
-            {
-                destination = hit.position;
-                complete = NavMesh.CalculatePath(Transform.Position, destination, agent.areaMask, scratchPath) && scratchPath.status == NavMeshPathStatus.PathComplete;
-            }
-        }
-        if (!complete)
-        {
-            stopMovement();
-            targetRotation = null;
-            stopWalk();
-            npcReachDestination?.onNpcReachDestination(false);
-            return;
-        }
+        // The path is planned by the agent's queue within the frame's budget; the walk checks it once it is ready.
+        checkStart = true;
         agent.SetDestination(destination);
         walkTarget = destination;
         replans = 0;
@@ -138,6 +123,30 @@ public class NpcMovement : MonoObject, IPauseable
             character?.setMotionSpeed(1f);
             character?.setMovementSpeed(agent!.velocity.Length());
             while (agent!.pathPending) yield return null;
+            if (checkStart)
+            {
+                checkStart = false;
+                if (agent.pathStatus != NavMeshPathStatus.PathComplete)
+                {
+                    Log.Info(string.Format("[PATH] Destination {0} has no valid path | Finding nearest valid point | {1}", walkTarget, Name));
+                    bool near = NavMesh.SamplePosition(walkTarget, out var hit, NEAREST_POINT_RANGE, agent.areaMask);
+                    if (near)
+                    {
+                        walkTarget = hit.position;
+                        agent.isStopped = false;
+                        agent.SetDestination(walkTarget);
+                        while (agent.pathPending) yield return null;
+                    }
+                    if (!near || agent.pathStatus != NavMeshPathStatus.PathComplete)
+                    {
+                        stopMovement();
+                        targetRotation = null;
+                        walkRoutine = null;
+                        npcReachDestination?.onNpcReachDestination(false);
+                        yield break;
+                    }
+                }
+            }
 
             bool arrived = !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance
                 && agent.velocity.LengthSquared() <= 0.01f && agent.pathStatus != NavMeshPathStatus.PathInvalid;
