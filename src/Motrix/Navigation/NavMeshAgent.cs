@@ -56,6 +56,8 @@ public sealed class NavMeshAgent : Behaviour
         {
             if (!hasPath) return pathPending ? float.PositiveInfinity : 0f;
             var c = _path.cornerArray;
+            if (c.Length == 0) return 0f;
+            if (_corner >= c.Length) _corner = c.Length - 1;
             float d = Vector3.Distance(Feet(), c[_corner]);
             for (int i = _corner + 1; i < c.Length; i++) d += Vector3.Distance(c[i - 1], c[i]);
             return d;
@@ -174,6 +176,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         hasPath = false;
         _path.cornerArray = _path.cornerArray.Length > 0 ? new[] { _path.cornerArray[^1] } : _path.cornerArray;
+        _corner = 0;
         velocity = Vector3.Zero;
     }
 
@@ -198,6 +201,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         var pos = Feet();
         Vector3 desired = Vector3.Zero;
+        if (hasPath && _path.cornerArray.Length == 0) hasPath = false;
         if (hasPath && !isStopped)
         {
             var c = _path.cornerArray;

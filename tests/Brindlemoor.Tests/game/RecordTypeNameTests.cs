@@ -18,6 +18,8 @@ public class RecordTypeNameTests
         { "Tidewell.Box.Data.BoxTransient", "box_transient" },
         { "Tidewell.Store.RackTransient", "rack_transient" },
         { "Tidewell.Store.SalesTransient", "sales_transient" },
+        { "Tidewell.Npc.Data.NpcTransient", "npc_transient" },
+        { "Tidewell.Queue.QueueTransient", "queue_transient" },
         { "Tidewell.Store.RackLayoutTransient", "rack_layout_transient" },
         { "Nutrient.NutrientTransient", "nutrient_transient" },
         { "Tidewell.Commodity.CommodityTransient", "commodity_transient" },

@@ -439,6 +439,8 @@ public class GameplayStoreDayTests : GameplayTest
     [Fact]
     public void Forcing_the_end_at_19_waits_for_the_till_asks_and_ends_the_day_once()
     {
+        // The scene's own customers make way for the ones the test puts at the till.
+        foreach (var real in Engine.World.FindAll<OnlineNpcManager>(includeInactive: true)) EngineObject.DestroyImmediate(real.SceneObject);
         var customers = new SceneObject("Test Customers").AddComponent<TestCustomers>();
         var market = UseMarket();
         _day.confirmOpenStore();

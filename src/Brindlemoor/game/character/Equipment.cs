@@ -29,6 +29,13 @@ public class DatabaseEquipment : PersistentDatabase<EquipmentPersistent>
 
     protected override string? assetFile => AssetName;
 
+    protected override void setup()
+    {
+        base.setup();
+        // The cash and card a paying customer holds out.
+        Tidewell.Content.CustomerTemplates.register();
+    }
+
     public Template? getTemplate(int id) => findSerializableObjectPersistentById(id)?.getTemplateEquipment();
 
     public EEquipmentPoint getEquipmentPoint(int id) => findSerializableObjectPersistentById(id)?.getEquipmentPoint() ?? EEquipmentPoint.LeftHand;

@@ -8,6 +8,7 @@ using Tidewell.Construction;
 using Tidewell.Employees;
 using Tidewell.Level;
 using Tidewell.Outdoors;
+using Tidewell.Queue;
 using Tidewell.Player;
 using Tidewell.Progression;
 using Tidewell.Store;

@@ -24,13 +24,6 @@ public class StallManager : MonoObject
     public virtual Task load() => Task.CompletedTask;
 }
 
-/// <summary>The customers' queue at the checkout.</summary>
-public class QueueManager : MonoObject
-{
-    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
-    public virtual void load() { }
-}
-
 /// <summary>Where a customer is in its visit; the numbers are saved.</summary>
 public enum ENpcState
 {
@@ -47,16 +40,6 @@ public enum ENpcState
     WaitingPathToReturnBag = 10,
     GoingToStall = 11,
     WaitBuyInStall = 12,
-}
-
-/// <summary>The customers walking the store.</summary>
-public class OnlineNpcManager : MonoObject
-{
-    /// <summary>The customers in that state; none while the store floor has no customers.</summary>
-    public virtual IReadOnlyList<ICorvaneMonoObject> getNpcsWithState(ENpcState state) => Array.Empty<ICorvaneMonoObject>();
-
-    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
-    public virtual void load() { }
 }
 
 /// <summary>The checkout: who pays at which cashier.</summary>

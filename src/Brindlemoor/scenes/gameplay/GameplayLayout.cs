@@ -139,8 +139,15 @@ public static class GameplayLayout
     public static readonly LayoutPose[] QueueSpots =
     {
         LayoutPose.Ground(51.5f, -21f), LayoutPose.Ground(51.5f, -21.8f), LayoutPose.Ground(51.5f, -22.6f),
-        LayoutPose.Ground(51.5f, -23.4f), LayoutPose.Ground(51.5f, -24.2f),
+        LayoutPose.Ground(51.5f, -23.4f), LayoutPose.Ground(51.5f, -24.2f), LayoutPose.Ground(51.5f, -25.0f),
     };
+
+    /// <summary>Where customers come in, just inside the doorway, and how many may be in at once.</summary>
+    public static readonly LayoutPose[] CustomerSpawns =
+    {
+        LayoutPose.Ground(44.9f, -39.0f), LayoutPose.Ground(45.4f, -38.6f), LayoutPose.Ground(45.9f, -39.0f),
+    };
+    public const int MaxCustomers = 12;
 
     /// <summary>Where the checkout machines stand behind the counter, facing the queue.</summary>
     public static readonly LayoutPose[] CheckoutSpots = { LayoutPose.Ground(50.9f, -18.1f, 180f), LayoutPose.Ground(52.1f, -18.1f, 180f) };

@@ -35,6 +35,7 @@ public static partial class GameplayScene
         BuildHud();
         BuildStoreDay();
         BuildCheckout();
+        BuildCustomers();
         var loading = BuildManagers();
         BuildSession(loading);
         BuildProgression();

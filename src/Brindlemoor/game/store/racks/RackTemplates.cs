@@ -73,6 +73,7 @@ public static class RackTemplates
         var sparkle = ModelKit.Solid("Special Sparkle", PrimitiveShape.Sphere, new Vector3(0.12f), new Vector3(0.85f, Size.Y + 0.15f, 0f), new Color(1f, 0.86f, 0.25f), root.Transform).SceneObject;
         var mount = ModelKit.Node(root.Transform, "Price Tag Mount", new Vector3(0f, 0.35f, Size.Z / 2f + 0.02f));
         mount.SetActive(true);
+        Tidewell.PriceTag.PriceTagTemplates.attach(mount.Transform);
 
         // Shown while the rack waits in the drop zone: a marker over it and a dashed outline round its foot.
         var info = ModelKit.Node(root.Transform, "Dock Marker", Vector3.Zero);

@@ -1,0 +1,81 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Motrix;
+using Motrix.Testing;
+using Tidewell.Content;
+using Tidewell.Npc;
+
+namespace Brindlemoor.Bench;
+
+/// <summary>
+/// A busy store floor: 200 animated customers on their walkers, going between 40 racks (each a
+/// carving obstacle) and a 10-place line, each sent on as it arrives. One steady frame, and the frame
+/// in which all 200 are given a new destination at once.
+/// </summary>
+[MemoryDiagnoser]
+public class CustomerCrowdBench
+{
+    private sealed class Walker : INpcReachDestination
+    {
+        public NpcMovement movement = null!;
+        public CustomerCrowdBench bench = null!;
+        public void onNpcReachDestination(bool pathExists) => bench.sendOn(this);
+    }
+
+    public const int Customers = 200, Racks = 40, Places = 10;
+    private HeadlessEngine _engine = null!;
+    private readonly List<Walker> _walkers = new();
+    private readonly List<Vector3> _targets = new();
+    private int _next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
+        var ground = new SceneObject("Floor");
+        ground.Transform.Position = new Vector3(0f, -0.1f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(60f, 0.2f, 40f);
+        var nav = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
+        nav.center = new Vector3(0f, 0.5f, 0f);
+        nav.size = new Vector3(60f, 2f, 40f);
+        nav.cellSize = 0.25f;
+        nav.BuildNavMesh();
+        for (int i = 0; i < Racks; i++)
+        {
+            var rack = new SceneObject("Rack " + i);
+            rack.Transform.Position = new Vector3(-22f + (i % 8) * 6f, 0f, -14f + (i / 8) * 6f);
+            var obstacle = rack.AddComponent<NavMeshObstacle>();
+            obstacle.shape = NavMeshObstacleShape.Box;
+            obstacle.size = new Vector3(2f, 1.5f, 0.7f);
+            obstacle.center = new Vector3(0f, 0.75f, 0f);
+            obstacle.carving = true;
+            _targets.Add(rack.Transform.Position + new Vector3(0f, 0f, 0.9f));
+        }
+        for (int i = 0; i < Places; i++) _targets.Add(new Vector3(26f, 0f, -10f + i * 0.8f));
+        for (int i = 0; i < Customers; i++)
+        {
+            var key = CustomerTemplates.LookKeys[i % CustomerTemplates.LookKeys.Length];
+            var o = CustomerTemplates.Look(key).Instantiate(new Vector3(-27f + (i % 20) * 2.5f, 0f, 17f - (i / 20) * 0.8f), Quaternion.Identity);
+            var w = new Walker { movement = o.GetComponent<NpcMovement>()!, bench = this };
+            _walkers.Add(w);
+        }
+        Engine.StepFrames(2);
+        foreach (var w in _walkers) sendOn(w);
+        Engine.StepFrames(240);
+    }
+
+    private void sendOn(Walker w) => w.movement.setDestination(_targets[_next++ % _targets.Count], w, null, false);
+
+    [Benchmark]
+    public void SteadyFrame() => Engine.Step(1f / 60f);
+
+    [Benchmark]
+    public void AllNewDestinationsFrame()
+    {
+        foreach (var w in _walkers) sendOn(w);
+        Engine.Step(1f / 60f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+}
