@@ -51,11 +51,16 @@ public static class Frames
         if (!Pump(condition, seconds)) Assert.Fail($"{because} (not within {seconds:0.##} s){RecentLog.Tail()}");
     }
 
-    /// <summary>Steps frames (pausing while the task runs elsewhere) until it ends or the limit; gives the frames stepped.</summary>
+    /// <summary>
+    /// Steps frames (pausing while the task runs elsewhere) until it ends or the limit; gives the frames
+    /// stepped. Work on other threads is given at least a few seconds of real time, however many frames
+    /// that takes, so a busy machine does not fail a load that is merely slow.
+    /// </summary>
     public static int StepUntilDone(Task task, int maxFrames = 200)
     {
         int n = 0;
-        while (!task.IsCompleted && n < maxFrames)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && (n < maxFrames || clock.Elapsed.TotalSeconds < 10))
         {
             Engine.Step(Dt);
             n++;

@@ -273,9 +273,20 @@ public sealed class UIDrawContext
         if (!_axisAligned)
         {
             // A turned or tilted canvas: the line follows its own x axis on screen, not the screen's.
-            var along = Map(localTopLeft + Vector2.UnitX * MathF.Max(size, 1f));
-            if (!float.IsNaN(along.X) && (along - p).LengthSquared() > 1e-6f)
-                angle = MathF.Atan2(along.Y - p.Y, along.X - p.X) * MathX.Rad2Deg;
+            float step = MathF.Max(size, 1f);
+            var along = Map(localTopLeft + Vector2.UnitX * step);
+            var down = Map(localTopLeft - Vector2.UnitY * step);
+            if (!float.IsNaN(along.X) && !float.IsNaN(down.X) && (along - p).LengthSquared() > 1e-6f)
+            {
+                var x = along - p; var y = down - p;
+                if (x.X * y.Y - x.Y * y.X < 0f)
+                {
+                    // Seen from behind the line runs backwards on screen: it is drawn readable, from its far end.
+                    var end = Map(localTopLeft + Vector2.UnitX * font.MeasureWidth(text, size));
+                    if (!float.IsNaN(end.X)) { x = p - end; p = end; }
+                }
+                angle = MathF.Atan2(x.Y, x.X) * MathX.Rad2Deg;
+            }
         }
         list.Text(font, text, p, size * Scale, color, angle);
     }

@@ -286,4 +286,27 @@ public class WorldCanvasDrawTests : UITest
         var text = UISystem.Instance.DrawList.Commands.ToArray().First(c => c.kind == UIDrawKind.Text);
         Assert.Equal(expectedScreenAngle, text.rotation, 0.5f);
     }
+
+    [Fact]
+    public void Text_on_a_world_canvas_seen_from_behind_is_drawn_upright_from_its_far_end()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var canvas = WorldLabel(Vector3.Zero);
+        UIFactory.CreateLabel("Words", canvas.Transform, "Rack", Vector2.Zero, new Vector2(100, 20), 10f);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        var front = UISystem.Instance.DrawList.Commands.ToArray().First(c => c.kind == UIDrawKind.Text);
+
+        canvas.Transform.Rotation = MathX.FromEuler(0, 180, 0);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        var back = UISystem.Instance.DrawList.Commands.ToArray().First(c => c.kind == UIDrawKind.Text);
+        Assert.Equal(0f, back.rotation, 0.5f);
+        // Mirrored, the label's left edge is on the right of the screen and the word runs back from it:
+        // it is drawn from its far end, short of that edge by its own width.
+        float mirroredEdge = 1280f - front.a.X;
+        Assert.True(back.a.X < mirroredEdge - 1f && back.a.X > 640f, $"front {front.a}, back {back.a}");
+        Assert.Equal(front.a.Y, back.a.Y, 0.5f);
+    }
 }
