@@ -88,6 +88,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
         // The icons of the equipment rows sold beside the racks.
         Tidewell.Box.BoxTemplates.register();
         Tidewell.Content.BagIcons.register();
+        Tidewell.Content.RackIcons.register();
     }
 
     private RackPersistent? row(int id) => findSerializableObjectPersistentById(id);
