@@ -24,32 +24,20 @@ public class GameplayShopCoopTests : HostedGameplayTest
     private static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
 
     [Fact]
-    public void A_guests_bag_is_paid_from_its_own_money_and_owned_by_it_alone_and_forged_purchases_are_refused()
+    public void A_guests_bag_is_paid_from_the_store_balance_and_owned_by_it_alone_and_forged_purchases_are_refused()
     {
         Players.updateMoney(1000 - Players.getMoney());
         var bags = Engine.World.FindFirst<CarriableCapacityUpgradeManager>(includeInactive: true)!;
 
         NetworkIdentity? guest = null;
-        int? guestMoney = null;
         var guestOwnsBag = false;
         var shop = Engine.World.FindFirst<ShopPurchaseMediator>()!;
-        // The guest's own money, as the host's registry holds it, set to 500 once the guest has joined,
-        // and read while the guest is in.
+        // Whether the host holds the guest as the bag's owner, read while the guest is in.
         void pump()
         {
             Pump();
-            if (guest is not null)
-            {
-                if (guest && ShopPurchaseMediator.getPlayerMoney(guest) is int now)
-                {
-                    guestMoney = now;
-                    guestOwnsBag = shop.server_ownsPersonalItem(guest, "medium-bag");
-                }
-                return;
-            }
-            guest = GuestIdentity();
-            if (guest is not null && ShopPurchaseMediator.getPlayerMoney(guest) is int money) ShopPurchaseMediator.server_chargePlayer(guest, money - 500);
-            else guest = null;
+            guest ??= GuestIdentity();
+            if (guest is not null && guest) guestOwnsBag = shop.server_ownsPersonalItem(guest, "medium-bag");
         }
 
         var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
@@ -74,11 +62,10 @@ public class GameplayShopCoopTests : HostedGameplayTest
 
         Assert.True(report.ok, report.ToString());
         Assert.True((bool)report.Result("shop-buy", 0)!["guest"]!);
-        // A bag is the buyer's own: paid from the guest's money, owned by the guest's hands, not the host's.
-        Assert.Equal(1000, Players.getMoney());
+        // A bag is paid from the store's one balance and is the buyer's own: the guest's hands, not the host's.
+        Assert.Equal(700, Players.getMoney());
         Assert.False(bags.isUnlocked("medium-bag"));
         Assert.NotNull(guest);
-        Assert.Equal(200, guestMoney);
         Assert.True(guestOwnsBag);
         var guestBags = report.Result("bags", 0)!;
         Assert.Contains("medium-bag", guestBags["owned"]!.AsArray().Select(n => (string)n!));

@@ -75,14 +75,18 @@ public sealed class BagShopOwner : IToolsShopOwner
            || (ShopPurchaseMediator.find()?.server_ownsPersonalItem(player, key) ?? false);
 
     /// <summary>
-    /// Host only: a joined player's bag. The price leaves that player's own money and the bag is that
-    /// player's alone: the host records it and the player's machine widens its own hands.
+    /// Host only: a joined player's bag. The price leaves the store's balance and is booked as the
+    /// day's expense, as the host's own purchase is; the bag is that player's alone: the host records
+    /// it and the player's machine widens its own hands.
     /// </summary>
     public void buyFor(NetworkIdentity player, RackPersistent row, int price)
     {
         var shop = ShopPurchaseMediator.find();
         if (shop is null) return;
-        ShopPurchaseMediator.server_chargePlayer(player, price);
+        var store = Dazu.hasInstance() ? Dazu.Player.toVDS() : null;
+        if (store is null) return;
+        store.updateMoney(-price);
+        DailyReportManager.getInstance().addOtherExpensesToday(price);
         shop.server_givePersonalItem(player, ShopIds.Tools, row.getKey());
     }
 

@@ -24,7 +24,7 @@ public interface IShopPurchaseHandler
 
 /// <summary>
 /// A shop with rows a joining player buys for itself alone (the carrying bags): such a row is paid
-/// from that player's own money, as the host's player registry holds it, and owned by that player only.
+/// from the store's one balance, like every purchase, and owned by that player only.
 /// </summary>
 public interface IPersonalShopPurchaseHandler
 {
@@ -34,7 +34,7 @@ public interface IPersonalShopPurchaseHandler
     /// <summary>Whether the player may buy the design now (the store's level, that player's ownership), and at which price.</summary>
     bool tryGetPersonalOffer(NetworkIdentity player, int designId, int quantity, out int price, out string reason);
 
-    /// <summary>Runs the purchase for the player on the host: charges the player's own money and gives that player the item.</summary>
+    /// <summary>Runs the purchase for the player on the host: charges the store's balance and gives that player the item.</summary>
     void buyPersonalOffer(NetworkIdentity player, int designId, int quantity, int price);
 
     /// <summary>On the owner's machine: the host reports an item this machine's player now owns.</summary>
@@ -46,8 +46,8 @@ public interface IPersonalShopPurchaseHandler
 /// the price it was shown; the host checks the sender has joined with a player, that its shop offers
 /// the design at its own level and store level, the quantity, that the price is the host's and that
 /// the host's money (the store's one balance) covers it. Then the host runs the shop owner's purchase.
-/// Rows a player buys for itself alone (bags) are checked against, and paid from, that player's own
-/// money; the host keeps who owns which of them and tells the owner's machine.
+/// Rows a player buys for itself alone (bags) are paid from the store's balance like the rest; the
+/// host keeps who owns which of them and tells the owner's machine.
 /// </summary>
 public class ShopPurchaseMediator : CorvaneNetworkBehaviour
 {
@@ -121,21 +121,11 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
         var player = sender.identity!;
         if (!handler.tryGetPersonalOffer(player, designId, quantity, out int hostPrice, out string reason)) return refuse(sender, shop, designId, reason);
         if (price != hostPrice) return refuse(sender, shop, designId, $"price {price} is not the store's {hostPrice}");
-        if (getPlayerMoney(player) is not int money) return refuse(sender, shop, designId, "the player has no record on the host");
-        if (money < hostPrice) return refuse(sender, shop, designId, "the player's own balance does not cover it");
+        var players = Dazu.hasInstance() ? Dazu.Player.toVDS() : null;
+        if (players is null || players.getMoney() < hostPrice) return refuse(sender, shop, designId, "the store balance does not cover it");
         handler.buyPersonalOffer(player, designId, quantity, hostPrice);
         return true;
     }
-
-    /// <summary>Host only: a joined player's own money as the host's registry holds it; none without a record.</summary>
-    public static int? getPlayerMoney(NetworkIdentity player)
-        => registry()?.getOnlineRecord(player) is IVDSOnlinePlayerData record ? record.getMoney() : null;
-
-    /// <summary>Host only: takes the amount from a joined player's own money.</summary>
-    public static void server_chargePlayer(NetworkIdentity player, int amount) => registry()?.server_updateMoney(player, -amount);
-
-    private static VDSPlayerRegistry? registry()
-        => Dazu.hasInstance() && Dazu.Player is Corvane.Dazu.Modules.Player.PlayerManagerLogic m ? m.playerRegistry as VDSPlayerRegistry : null;
 
     /// <summary>Host only: whether the joined player owns the personal item.</summary>
     public bool server_ownsPersonalItem(NetworkIdentity player, string key)
