@@ -225,4 +225,22 @@ public class GameplayCustomerTests : GameplayTest
             "the head of the reloaded line never held out its payment", 1800);
         Assert.True(Vector3.Distance(_customers.getSpawnedNpc(line[0])!.Transform.Position, GameplayLayout.QueueSpots[0].position) < 1.0f);
     }
+
+    [Fact]
+    public void New_customers_draw_their_plan_racks_and_kiosks_in_range_and_removing_all_takes_records_without_objects_too()
+    {
+        var drawn = Enumerable.Range(0, 30).Select(_ => _customers.server_addNpc(GameplayLayout.CustomerSpawns[0].position)!.getTransient()!).ToList();
+        Assert.Equal(new[] { 1, 2 }, drawn.Select(r => r.getShoppingPlanCount()).Distinct().Order());
+        Assert.All(drawn, r => Assert.InRange(r.getMaxVisitRackCount(), 2, 4));
+        Assert.All(drawn, r => Assert.InRange(r.getMaxVisitStallCount(), 1, 4));
+        Assert.Equal(3, drawn.Select(r => r.getMaxVisitRackCount()).Distinct().Count());
+        Assert.Equal(4, drawn.Select(r => r.getMaxVisitStallCount()).Distinct().Count());
+
+        // A record whose customer was never placed goes with the rest.
+        var orphan = NpcTransient.make(trackInstance: true);
+        _customers.server_removeAllNpc();
+        Assert.Empty(Spawned);
+        Assert.Null(NpcTransient.find(orphan.getId()));
+        Assert.Equal(0, NpcTransient.count());
+    }
 }
