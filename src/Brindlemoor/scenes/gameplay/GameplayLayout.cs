@@ -318,6 +318,8 @@ public static class HudLayout
     public static readonly Vector2 Money = new(760f, 440f);
     /// <summary>The day and the time of day (top left, under the legend; the toasts take the top middle).</summary>
     public static readonly Vector2 Clock = new(-820f, 285f);
+    /// <summary>The story's objectives list (its middle; the chapter header stands 190 above it): under the day and time, left.</summary>
+    public static readonly Vector2 Objectives = new(-720f, 30f);
     /// <summary>"Press [TAB]" (top left, under the activity indicator).</summary>
     public static readonly Vector2 TabletLegend = new(-820f, 370f);
     /// <summary>Where the experience of a sale rises from: over the counter.</summary>

@@ -38,14 +38,14 @@ public static partial class GameplayScene
     }
 
     /// <summary>
-    /// The story's objectives at the top right of the HUD: the chapter header and a line template
+    /// The story's objectives on the HUD under the day and time: the chapter header and a line template
     /// (checkbox, title, progress) the list is filled from.
     /// </summary>
     private static void BuildObjectives()
     {
         var c = UIFactory.CreateCanvas(ObjectiveViewName, UiKitBuilder.Reference, 12);
         c.SceneObject.SetActive(false);
-        var panel = UIFactory.CreateImage("Panel", c.Transform, new Vector2(690f, 300f), new Vector2(460f, 420f), new Color(0f, 0f, 0f, 0f));
+        var panel = UIFactory.CreateImage("Panel", c.Transform, HudLayout.Objectives, new Vector2(460f, 420f), new Color(0f, 0f, 0f, 0f));
         panel.raycastTarget = false;
         var header = UIFactory.CreateLabel("Header", panel.Transform, "", new Vector2(0f, 190f), new Vector2(450f, 36f), 24f, TextAnchor.MiddleLeft);
         header.color = UiKitBuilder.AccentColor;
