@@ -134,6 +134,7 @@ public static class GameGuestProgram
         StoreSteps.Register(runner);
         CheckoutSteps.Register(runner);
         CustomerSteps.Register(runner);
+        ExpansionSteps.Register(runner);
         return runner.Run(args);
     }
 

@@ -286,6 +286,8 @@ public sealed class TextLabel : Graphic
         public Vector2 position;
         public float width, height, size;
         public Color color;
+        /// <summary>The colour comes from a colour tag: drawn as it is, with only the label's alpha.</summary>
+        public bool tagged;
         public bool bold;
         public int line;
     }
@@ -437,7 +439,7 @@ public sealed class TextLabel : Graphic
                     float w = Measure(rest, sz, t.style.bold);
                     if (!wrap || x + w <= width + 0.01f)
                     {
-                        runs.Add(new TextRun { text = rest, position = new Vector2(x, 0), width = w, height = font.LineHeight(sz), size = sz, color = ColorOf(t.style), bold = t.style.bold, line = line });
+                        runs.Add(new TextRun { text = rest, position = new Vector2(x, 0), width = w, height = font.LineHeight(sz), size = sz, color = ColorOf(t.style), tagged = t.style.hasColor, bold = t.style.bold, line = line });
                         x += w; lineHasContent = true;
                         break;
                     }
@@ -447,7 +449,7 @@ public sealed class TextLabel : Graphic
                     if (fit == 0) fit = char.IsHighSurrogate(rest[0]) && rest.Length > 1 ? 2 : 1;
                     var part = rest[..fit];
                     float pw = Measure(part, sz, t.style.bold);
-                    runs.Add(new TextRun { text = part, position = new Vector2(x, 0), width = pw, height = font.LineHeight(sz), size = sz, color = ColorOf(t.style), bold = t.style.bold, line = line });
+                    runs.Add(new TextRun { text = part, position = new Vector2(x, 0), width = pw, height = font.LineHeight(sz), size = sz, color = ColorOf(t.style), tagged = t.style.hasColor, bold = t.style.bold, line = line });
                     x += pw; lineHasContent = true;
                     rest = rest[fit..];
                     if (rest.Length > 0) { EndLine(); lineMax = sz; }
@@ -620,7 +622,8 @@ public sealed class TextLabel : Graphic
         var f = font;
         foreach (var run in _runs)
         {
-            var c = ctx.EffectActive ? col : run.color * col;
+            // A colour tag names the colour the words are drawn in; the label's own colour is for the rest.
+            var c = ctx.EffectActive ? col : run.tagged ? new Color(run.color.r, run.color.g, run.color.b, run.color.a * col.a) : run.color * col;
             var topLeft = new Vector2(r.xMin + run.position.X, r.yMax - run.position.Y);
             if (run.sprite is { } sp)
             {

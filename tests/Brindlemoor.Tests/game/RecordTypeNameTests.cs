@@ -45,6 +45,7 @@ public class RecordTypeNameTests
         { "Tidewell.DailyReport.DailyMetricTransient", "daily_metric_transient" },
         { "Tidewell.Level.LevelManagerTransient", "level_manager_transient" },
         { "Tidewell.Progression.PlotTreeTransient", "plot_tree_transient" },
+        { "Tidewell.Progression.StoreProgressionTransient", "store_progression_transient" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()

@@ -80,7 +80,7 @@ public class GameplayBoxCoopTests : GameplayTest
         var first = report.Result("boxes", 0)!;
         Assert.Equal(0, (int)first["filed"]!);
         var seen = first["boxes"]!.AsArray();
-        Assert.Equal(GameplayLayout.StartBoxes.Length, seen.Count);
+        Assert.Equal(GameplayBoxTests.NewGameBoxes, seen.Count);
         Assert.Equal(12, (int)seen.First(b => (int)b!["id"]! == free.getId())!["units"]!);
         Assert.False((bool)seen.First(b => (int)b!["id"]! == hosts.getId())!["shown"]!, "the box in the host's hands is not shown where it stood");
 

@@ -22,6 +22,9 @@ namespace Brindlemoor.Tests.Scenes;
 /// </summary>
 public class GameplayBoxTests : GameplayTest
 {
+    /// <summary>A new game's boxes: the forecourt's start boxes and the story's eggs and tomatoes on the dock.</summary>
+    public static readonly int NewGameBoxes = GameplayLayout.StartBoxes.Length + 2 * Tidewell.Progression.HoldsteadPlotActionImplementer.StartBoxesPerKind;
+
     private ThirdPersonController _player = null!;
     private CarriableObjectController _carry = null!;
     private CharacterObject _character = null!;
@@ -125,11 +128,11 @@ public class GameplayBoxTests : GameplayTest
         var task = saves.load("boxes", 10);
         StepUntilDone(task, 500);
         Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
-        Assert.Equal(GameplayLayout.StartBoxes.Length, BoxTransient.count());
+        Assert.Equal(NewGameBoxes, BoxTransient.count());
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         OpenScene();
 
-        Assert.Equal(GameplayLayout.StartBoxes.Length, Boxes.getSpawnedBox().Count);
+        Assert.Equal(NewGameBoxes, Boxes.getSpawnedBox().Count);
         var again = Boxes.getBoxWithId(seed.getId()) as BoxObject;
         Assert.NotNull(again);
         Assert.Equal(12, again!.getCommodityCount());
@@ -142,10 +145,11 @@ public class GameplayBoxTests : GameplayTest
     [Fact]
     public void A_loaded_game_keeps_the_boxes_of_its_save_even_none_and_a_new_game_lays_out_the_start_boxes()
     {
-        Assert.Equal(GameplayLayout.StartBoxes.Length, Boxes.getSpawnedBox().Count);
+        Assert.Equal(NewGameBoxes, Boxes.getSpawnedBox().Count);
 
-        // A saved store whose boxes were all sold or thrown away.
+        // A saved store whose boxes were all sold or thrown away, its story begun (so it lays out no stock again).
         BaseTransient.clearRegistry();
+        Tidewell.Progression.PlotTreeTransient.firstOrCreate().setKeyStatus("open-store", Tidewell.Progression.EPlotStatus.Active);
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         OpenScene();
         Assert.Empty(Boxes.getSpawnedBox());
@@ -154,7 +158,7 @@ public class GameplayBoxTests : GameplayTest
         BaseTransient.clearRegistry();
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
         OpenScene();
-        Assert.Equal(GameplayLayout.StartBoxes.Length, Boxes.getSpawnedBox().Count);
+        Assert.Equal(NewGameBoxes, Boxes.getSpawnedBox().Count);
     }
 
     [Fact]

@@ -44,6 +44,9 @@ public class GameplayCustomerTests : GameplayTest
         _queue = Engine.World.FindFirst<QueueManager>()!;
         _spawner = Engine.World.FindFirst<NpcSpawner>()!;
         _spawner.intervalDeployNpc = new Vector2(0.3f, 0.6f);
+        // A new game lets customers come at once; the spawner starts again so its first wait is the short one.
+        _spawner.server_stopDeployNpc();
+        _spawner.server_startDeployNpc();
     }
 
     public override void Dispose()

@@ -167,4 +167,16 @@ public class EffectTests : UITest
         Assert.Equal(Color.red, texts[2].color);
         Assert.Equal(texts[2].a + new Vector2(1, 1), texts[0].a); // one unit right and down
     }
+
+    [Fact]
+    public void A_colour_tag_draws_its_own_colour_on_a_tinted_label_with_the_labels_alpha()
+    {
+        var t = UIFactory.CreateLabel("t", Root, "ink <color=#FE9F31>orange</color>", Vector2.Zero, new Vector2(300, 40));
+        t.color = new Color(0.2f, 0.2f, 0.2f, 0.5f);
+        Step();
+        var texts = UISystem.Instance.DrawList.Commands.ToArray().Where(c => c.kind == UIDrawKind.Text).ToArray();
+        Assert.Equal(new Color(0.2f, 0.2f, 0.2f, 0.5f), texts.First().color);
+        Color.TryParseHtml("#FE9F31", out var orange);
+        Assert.Equal(new Color(orange.r, orange.g, orange.b, 0.5f), texts.Last().color);
+    }
 }

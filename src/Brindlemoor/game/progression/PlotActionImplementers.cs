@@ -29,12 +29,6 @@ public sealed class HoldsteadPlotActionImplementer : IPlotActionImplementer
     public const int StartBoxesPerKind = 8, BoxesPerRow = 2;
     public const float RowSpacing = -0.5f, ColumnSpacing = 0.6f;
 
-    /// <summary>
-    /// Whether a new game lays the story's eggs and tomatoes out on the dock. Off until the dock's
-    /// start points are clear of the staff path and of the forecourt's start boxes.
-    /// </summary>
-    public static bool deployStartStock;
-
     public readonly MarketMain? marketMain;
     public readonly HoldsteadMediator? holdsteadMediator;
     public readonly DatabaseCommodity? databaseCommodity;
@@ -62,15 +56,17 @@ public sealed class HoldsteadPlotActionImplementer : IPlotActionImplementer
         }
     }
 
-    /// <summary>A new game: the store door closed and pulsing, the greenhouse locked, and the first eggs and tomatoes on the dock.</summary>
+    /// <summary>A new game: the store door closed and pulsing, the greenhouse locked, customers let in (on the host), and the first eggs and tomatoes on the dock.</summary>
     private void initGame(HoldsteadMediator day)
     {
         day.closeStoreDoor();
         day.highlightStoreDoor();
         day.closeGreenhouseDoor();
         day.deactivateGreenhouse();
+        var market = marketMain ?? day.marketMain;
+        if (market is not null && market && Motrix.Networking.NetworkServer.active) market.server_startHost();
         var table = databaseCommodity;
-        if (table is null || !deployStartStock) return;
+        if (table is null) return;
         int egg = table.getIdByKey(StartEggKey), tomato = table.getIdByKey(StartTomatoKey);
         if (egg >= 0) day.deployFilledHarvestBoxes(Enumerable.Repeat(egg, StartBoxesPerKind).ToList(), 0, BoxesPerRow, RowSpacing, ColumnSpacing);
         if (tomato >= 0) day.deployFilledHarvestBoxes(Enumerable.Repeat(tomato, StartBoxesPerKind).ToList(), 1, BoxesPerRow, RowSpacing, ColumnSpacing);

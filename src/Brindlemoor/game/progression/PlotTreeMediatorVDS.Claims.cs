@@ -67,8 +67,9 @@ public partial class PlotTreeMediatorVDS
     protected override void Update()
     {
         base.Update();
-        if (autoClaimingKeys.Count == 0) return;
         float dt = Time.deltaTime;
+        tickDelayed(dt);
+        if (autoClaimingKeys.Count == 0) return;
         dueClaims.Clear();
         foreach (var key in autoClaimingKeys.Keys.ToList())
         {

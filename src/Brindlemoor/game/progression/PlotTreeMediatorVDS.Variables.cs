@@ -310,10 +310,10 @@ public partial class PlotTreeMediatorVDS : IPlotTreeSubscriber
         base.OnDestroy();
     }
 
-    void IPlotTreeSubscriber.onPlotKeyActivated(string key) => triggerInitActionToDo(key);
-    void IPlotTreeSubscriber.onPlotKeyCompleted(string key) => startAutoClaim(key);
+    void IPlotTreeSubscriber.onPlotKeyActivated(string key) => onKeyActivated(key);
+    void IPlotTreeSubscriber.onPlotKeyCompleted(string key) => onKeyCompleted(key);
     void IPlotTreeSubscriber.onPlotKeyClaimed(string key) => onKeyClaimed(key);
     void IPlotTreeSubscriber.onPlotVariableUpdated(string variable, int value) { }
-    void IPlotTreeSubscriber.onPlotTreeCompleted() { }
+    void IPlotTreeSubscriber.onPlotTreeCompleted() => onTreeCompleted();
     void IPlotTreeSubscriber.onPlotTreeChapterCompleted(int idChapter) { }
 }

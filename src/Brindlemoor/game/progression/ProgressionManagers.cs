@@ -4,24 +4,6 @@ using Corvane.Core.Data;
 
 namespace Tidewell.Progression;
 
-/// <summary>The store's progression along its upgrade line.</summary>
-public class LinearStoreProgressionManager : MonoSingleton<LinearStoreProgressionManager>
-{
-    /// <summary>Raised with the current store-expansion level once the levels have loaded.</summary>
-    public event Action<int>? OnLoad;
-    /// <summary>Raised with the new store-expansion level and an empty text whenever the level changes.</summary>
-    public event Action<int, string>? OnUnlockProgression;
-
-    protected void raiseOnLoad(int _level) => OnLoad?.Invoke(_level);
-    protected void raiseOnUnlockProgression(int _level) => raiseOnUnlockProgression(_level, string.Empty);
-
-    /// <summary>Raises the level change with the unlocked row's key, so the story can count that expansion.</summary>
-    protected void raiseOnUnlockProgression(int _level, string _key) => OnUnlockProgression?.Invoke(_level, _key ?? string.Empty);
-
-    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
-    public virtual Task load() => Task.CompletedTask;
-}
-
 /// <summary>The objectives of the player's level.</summary>
 public class LevelObjectiveManager : MonoObject
 {
@@ -44,8 +26,8 @@ public class ChallengeMediator : MonoObject
 }
 
 /// <summary>
-/// The story in the gameplay scene: loads the plot-tree table and starts (or resumes) the story engine
-/// on it. The game events that move the story and the system actions it runs are not wired yet.
+/// The story in the gameplay scene: loads the plot-tree table, starts (or resumes) the story engine
+/// on it, and ties it to the game's events, its actions and the world's effects of its keys.
 /// </summary>
 public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
 {
@@ -72,16 +54,27 @@ public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
             system.init(plotTreeDatabase);
             plotTreeSystem = system;
             subscribeGameEvents(system);
-            registerActionImplementers(system);
             autoClaimingKeys.Clear();
             autoClaimObjective = Tidewell.UI.SettingUtil.isAutoClaimObjectiveActive();
+            registerActionImplementers(system);
             system.start();
-            showObjectives(system);
-            if (autoClaimObjective) refreshAutoClaim();
         }
         catch (Exception e)
         {
             Motrix.Log.Error($"The story could not be started: {e.Message}");
+        }
+        // Whatever happened above, a loaded game's store must still be able to open.
+        try
+        {
+            checkOnLoadGame();
+            if (plotTreeSystem is null) return;
+            showObjectives(plotTreeSystem);
+            checkStoreProgression();
+            if (autoClaimObjective) refreshAutoClaim();
+        }
+        catch (Exception e)
+        {
+            Motrix.Log.Error($"The story's load checks failed: {e.Message}");
         }
     }
 

@@ -35,6 +35,20 @@ public static class GameplayLayout
     /// <summary>The store building: its walls stand on the area's edges and are as high as the area.</summary>
     public static readonly LayoutArea Store = new(new Vector3(48.9f, 0f, -28f), new Vector3(14.2f, 4f, 24f));
 
+    /// <summary>
+    /// The store's expansion levels, west of its west wall: a back room, then a market hall beyond it,
+    /// each as long as the store. The door to the next level stands in the west wall at this place along
+    /// it (its Z), this wide and high; the far west wall of the extension stands at these places per
+    /// level (the starting store, the back room, the market hall).
+    /// </summary>
+    public static readonly LayoutArea BackRoom = new(new Vector3(39.8f, 0f, -28f), new Vector3(4f, 4f, 24f));
+    public static readonly LayoutArea MarketHall = new(new Vector3(35.8f, 0f, -28f), new Vector3(4f, 4f, 24f));
+    public const float ExpansionDoorZ = -22f, ExpansionDoorWidth = 1.4f, ExpansionDoorHeight = 2.3f;
+    public static readonly LayoutPose[] ExtensionWestWallPoses =
+    {
+        LayoutPose.Ground(37.8f, -28f), LayoutPose.Ground(37.8f, -28f), LayoutPose.Ground(33.8f, -28f),
+    };
+
     /// <summary>The doorway in the store's front wall, and its width.</summary>
     public static readonly LayoutPose StoreEntrance = LayoutPose.Ground(45.4f, -40f);
     public const float DoorwayWidth = 2f;
@@ -215,7 +229,11 @@ public static class GameplayLayout
     public static readonly LayoutPose Dispenser = new(new Vector3(56.9f, 1f, -23.4f), new Vector3(0f, 90f, 0f));
 
     /// <summary>Where the grids of a new game's filled boxes and empty containers start, and where moved boxes go.</summary>
-    public static readonly LayoutPose[] InitBoxPoints = { DockPoint(57.2f, -25.4f) };
+    /// <summary>
+    /// Start point 0 takes a new game's eight egg boxes, point 1 its eight tomato boxes: four rows of two
+    /// each along +X, between the dispenser's front and the container deliveries, clear of the dock's walkway.
+    /// </summary>
+    public static readonly LayoutPose[] InitBoxPoints = { DockPoint(56.8f, -24.3f), DockPoint(56.8f, -25.4f) };
     public static readonly LayoutPose[] InitBoxContainerPoints = { DockPoint(58.1f, -25.4f) };
     public static readonly LayoutPose[] MoveBoxPoints = { DockPoint(59.7f, -28.5f), DockPoint(59.7f, -24.5f), LayoutPose.Ground(45.6f, -23.2f) };
 

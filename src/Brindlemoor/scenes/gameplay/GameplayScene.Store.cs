@@ -19,7 +19,7 @@ public static partial class GameplayScene
     /// <summary>How high the doorway is; the wall above it closes the front.</summary>
     public const float DoorwayHeight = 2.4f;
 
-    /// <summary>The store: its floor, four walls with the doorway in the front one, the roof, and the till counter.</summary>
+    /// <summary>The store: its floor, three walls with the doorway in the front one (the west wall is the expansion's), the roof, and the till counter.</summary>
     private static void BuildStore()
     {
         var s = GameplayLayout.Store;
@@ -35,7 +35,6 @@ public static partial class GameplayScene
             new Vector3(2f * staffGap, h - GameplayLayout.StaffDoorwayHeight, WallThickness), root);
         ModelKit.Solid("Staff Door Frame", PrimitiveShape.Box, new Vector3(2f * staffGap + 0.2f, 0.12f, WallThickness + 0.06f),
             new Vector3(staff, GameplayLayout.StaffDoorwayHeight + 0.06f, halfZ), StoreTrim, root);
-        Wall("West Wall", new Vector3(-halfX, h / 2f, 0f), new Vector3(WallThickness, h, s.size.Z), root);
         Wall("East Wall", new Vector3(halfX, h / 2f, 0f), new Vector3(WallThickness, h, s.size.Z), root);
 
         // The front wall in two parts either side of the doorway, and the wall above it.

@@ -19,6 +19,7 @@ public static partial class GameplayScene
         SceneKit.SceneLoader();
         BuildOutdoors();
         BuildStore();
+        BuildStoreExpansion();
         BuildDock();
         BuildFarm();
         BuildGreenhouse();

@@ -1,0 +1,141 @@
+using Brindlemoor.Tests.Framework.Services;
+using Brindlemoor.Tests.Game;
+using Corvane.Core.Data.Transient;
+using Corvane.Dazu.Facades;
+using Corvane.UI.Confirmation;
+using Motrix;
+using Tidewell.DailyReport;
+using Tidewell.Flow;
+using Tidewell.Player;
+using Tidewell.Progression;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>
+/// The story's keys that change the world, in the gameplay scene: what a loaded game puts back by the
+/// saved statuses (the greenhouse, the story cashier), the cashier hire from the employee panel, and
+/// the claim sound of the tablet's claim.
+/// </summary>
+public class GameplayStoryKeyTests : GameplayTest
+{
+    private ThirdPersonController _player = null!;
+    private readonly RecordingAudioBackend _audio = new();
+
+    public GameplayStoryKeyTests()
+    {
+        AudioSystem.BackendFactory = () => _audio;
+        BaseTransient.clearRegistry();
+        PlotTreeSystem.destroy();
+        DailyReportManager.destroyInstance();
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally
+        {
+            AudioSystem.BackendFactory = null;
+            PlotTreeSystem.destroy();
+            DailyReportManager.destroyInstance();
+            BaseTransient.clearRegistry();
+        }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);
+
+    /// <summary>A saved game whose story has these statuses, loaded into the gameplay scene.</summary>
+    private PlotTreeMediatorVDS LoadWith(params (string key, EPlotStatus status)[] statuses)
+    {
+        var saved = PlotTreeTransient.firstOrCreate();
+        saved.setKeyStatus(PlotTreeMediatorVDS.OpenStoreKey, EPlotStatus.Claimed);
+        foreach (var (key, status) in statuses) saved.setKeyStatus(key, status);
+        _player = StartGameplay(newGame: false);
+        var story = PlotTreeMediatorVDS.getInstance()!;
+        StepUntil(() => story.activation?.IsCompleted == true, "the story never resumed", 300);
+        Step(5);
+        return story;
+    }
+
+    private static HoldsteadMediator Day => Engine.World.FindFirst<HoldsteadMediator>()!;
+
+    [Fact]
+    public void A_loaded_game_with_open_greenhouse_active_keeps_it_locked_and_pulsing_and_completing_the_key_unlocks_it()
+    {
+        LoadWith((PlotTreeMediatorVDS.OpenGreenhouseKey, EPlotStatus.Active));
+        Assert.True(Day.greenhouseObject!.locked);
+        Assert.True(Day.greenhouseDoorObject!.isPulsing());
+        Assert.True(Day.isCanOpenMarket());
+
+        PlotTreeSystem.getInstance().setVariable("greenhouse-opened", 1);
+        PlotTreeSystem.getInstance().triggerAction("OpenGreenhouse");
+        Step(2);
+        Assert.NotEqual(EPlotStatus.Active, PlotTreeSystem.getInstance().getStatus(PlotTreeMediatorVDS.OpenGreenhouseKey));
+        Assert.False(Day.greenhouseObject.locked);
+    }
+
+    [Fact]
+    public void A_loaded_game_with_open_greenhouse_claimed_has_it_unlocked()
+    {
+        LoadWith((PlotTreeMediatorVDS.OpenGreenhouseKey, EPlotStatus.Claimed));
+        Assert.False(Day.greenhouseObject!.locked);
+    }
+
+    [Theory]
+    [InlineData(EPlotStatus.Claimed, 1)]
+    [InlineData(EPlotStatus.Completed, 0)]
+    [InlineData(EPlotStatus.Inactive, 0)]
+    public void The_load_checks_hire_the_story_cashier_only_when_its_key_is_claimed(EPlotStatus status, int hires)
+    {
+        var story = LoadWith((PlotTreeMediatorVDS.HireCashierKey, status));
+        int hired = 0;
+        story.hireCashier = () => hired++;
+        story.checkOnLoadGame();
+        Assert.Equal(hires, hired);
+    }
+
+    [Fact]
+    public void A_loaded_game_with_hire_cashier_active_completes_it_through_the_cashier_count()
+    {
+        LoadWith((PlotTreeMediatorVDS.HireCashierKey, EPlotStatus.Active));
+        Assert.Equal(1, PlotTreeSystem.getInstance().getVariable("cashier-hired"));
+        Assert.NotEqual(EPlotStatus.Active, PlotTreeSystem.getInstance().getStatus(PlotTreeMediatorVDS.HireCashierKey));
+    }
+
+    [Fact]
+    public void The_employee_panels_cashier_hire_is_made_once_and_its_dialog_follows_a_second_later()
+    {
+        var story = LoadWith();
+        int hired = 0;
+        story.hireCashier = () => hired++;
+        story.forceHireCashier();
+        Assert.Equal(1, hired);
+        Assert.True(Dazu.Player.toVDS()!.isForceHavingCashier());
+        Assert.False(GlobalConfirmationView.getInstance()!.isShown());
+        Step(For(1.2f));
+        Assert.True(GlobalConfirmationView.getInstance()!.isShown());
+        Assert.Equal(PlotTreeMediatorVDS.CashierTitle, GlobalConfirmationView.getInstance()!.title_txt!.text);
+
+        story.forceHireCashier();
+        Assert.Equal(1, hired);
+
+        // A loaded game with the flag set hires the cashier again, whatever the key says.
+        story.checkOnLoadGame();
+        Assert.Equal(2, hired);
+    }
+
+    [Fact]
+    public void Only_the_tablets_claim_plays_the_objective_sound()
+    {
+        var story = LoadWith(("serve-customers", EPlotStatus.Completed), ("stock-shelves", EPlotStatus.Completed));
+        story.setAutoClaim(false);
+        int before = _audio.played.Count(p => p.Contains("ObjectiveComplete"));
+        PlotTreeSystem.getInstance().claim("stock-shelves", null, null);
+        Step(2);
+        Assert.Equal(before, _audio.played.Count(p => p.Contains("ObjectiveComplete")));
+        bool claimed = false;
+        story.claim("serve-customers", _ => claimed = true, null);
+        Step(2);
+        Assert.True(claimed);
+        Assert.Equal(before + 1, _audio.played.Count(p => p.Contains("ObjectiveComplete")));
+    }
+}
