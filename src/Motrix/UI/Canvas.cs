@@ -46,6 +46,8 @@ public sealed class Canvas : Behaviour
     internal OcclusionSight occlusionSight;
     private Vector2 _lastSize = new(-1f, -1f);
     internal int hierarchySignature;
+    /// <summary>Something in this canvas' tree changed since its last layout.</summary>
+    internal bool layoutDirty = true;
 
     /// <summary>Raised when the canvas' own rectangle changes size (screen resize, scaling).</summary>
     public event Action? dimensionsChanged;
@@ -55,7 +57,7 @@ public sealed class Canvas : Behaviour
     private protected override void ResetInstanceState()
     {
         base.ResetInstanceState();
-        dimensionsChanged = null; hierarchyChanged = null; _lastSize = new Vector2(-1f, -1f); hierarchySignature = 0;
+        dimensionsChanged = null; hierarchyChanged = null; _lastSize = new Vector2(-1f, -1f); hierarchySignature = 0; layoutDirty = true;
     }
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();

@@ -177,7 +177,7 @@ public sealed class RectTransform : Component
     internal void Touch()
     {
         _dirty = true;
-        UISystem.MarkLayoutDirty();
+        UISystem.MarkLayoutDirty(this);
         // settle this rectangle now, so its transform reads right at once (children follow when read or laid out)
         Ensure();
     }
