@@ -178,7 +178,7 @@ public sealed class UISystem : EngineSystem
             if (IsOffScreen(c) || IsOccluded(c)) continue;
             _ctx.BeginCanvas(DrawList, c);
             var root = c.SceneObject;
-            float alpha = root.Transform.Parent is null ? 1f : CanvasGroup.CombinedAlpha(root.Transform.Parent.SceneObject);
+            float alpha = root.Transform.Parent is null || !c.HasGroupsAbove() ? 1f : CanvasGroup.CombinedAlpha(root.Transform.Parent.SceneObject);
             DrawNode(root, alpha, true);
         }
     }
@@ -375,7 +375,7 @@ public sealed class UISystem : EngineSystem
             int depth = 0;
             _reversedCheck = c.rootCanvas.renderMode == RenderMode.WorldSpace && c.rootCanvas.ignoreReversedGraphics && cam is not null;
             _rayDir = cam is null ? Vector3.UnitZ : cam.ScreenPointToRay(screenPoint).direction;
-            bool blocked = c.SceneObject.Transform.Parent is { } p && !CanvasGroup.AllowsRaycasts(p.SceneObject);
+            bool blocked = c.SceneObject.Transform.Parent is { } p && c.HasGroupsAbove() && !CanvasGroup.AllowsRaycasts(p.SceneObject);
             HitNode(c.SceneObject, c, cam, screenPoint, blocked, true, ref depth);
             for (int i = _hitBuffer.Count - 1; i >= 0; i--) results.Add(_hitBuffer[i]);
         }
