@@ -82,7 +82,7 @@ public static class NavMesh
     /// Wall-clock time queued agent path requests may take per frame, in milliseconds (at least one
     /// request always runs); the rest wait, in order, for the next frames. 0 or less lifts the limit.
     /// </summary>
-    public static float pathfindingMillisecondsPerFrame { get; set; } = 1.5f;
+    public static float pathfindingMillisecondsPerFrame { get; set; } = 1f;
 
     public static int GetAreaFromName(string name)
     {
