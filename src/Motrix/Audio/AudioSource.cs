@@ -185,15 +185,21 @@ public sealed class AudioSource : Behaviour
         }
         if (_oneShots is { Count: > 0 })
         {
+            // Finished voices are dropped in one sweep afterwards: removing each on its own shifts the
+            // whole list, which a source playing many short sounds at once pays for over and over.
+            int finished = 0;
             for (int i = _oneShots.Count - 1; i >= 0; i--)
             {
                 var v = _oneShots[i];
                 v.time += step;
-                if (v.time >= v.clip.length) { sys.Backend.Stop(v.handle); _oneShots.RemoveAt(i); }
+                if (v.time >= v.clip.length) { sys.Backend.Stop(v.handle); _oneShots[i] = null!; finished++; }
                 else Refresh(sys, v);
             }
+            if (finished > 0) _oneShots.RemoveAll(s_finished);
         }
     }
+
+    private static readonly Predicate<Voice> s_finished = v => v is null;
 
     private void Refresh(AudioSystem sys, Voice v)
     {

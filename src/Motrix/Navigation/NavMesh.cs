@@ -78,6 +78,12 @@ public static class NavMesh
     /// <summary>Search nodes that queued agent path requests may expand per frame (at least one request always runs).</summary>
     public static int pathfindingIterationsPerFrame { get; set; } = 40000;
 
+    /// <summary>
+    /// Wall-clock time queued agent path requests may take per frame, in milliseconds (at least one
+    /// request always runs); the rest wait, in order, for the next frames. 0 or less lifts the limit.
+    /// </summary>
+    public static float pathfindingMillisecondsPerFrame { get; set; } = 1f;
+
     public static int GetAreaFromName(string name)
     {
         for (int i = 0; i < 32; i++) if (s_areaNames[i] == name) return i;

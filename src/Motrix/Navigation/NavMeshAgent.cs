@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Motrix;
@@ -313,7 +314,7 @@ public sealed class NavigationSystem : EngineSystem
         h = 0; return false;
     }
 
-    /// <summary>Obstacles update their cuts, then queued path requests run within the frame's budget.</summary>
+    /// <summary>Obstacles update their cuts, then queued path requests run within the frame's budget of search nodes and time.</summary>
     protected internal override void PostUpdate()
     {
         foreach (var o in obstacles.ToArray())
@@ -321,8 +322,11 @@ public sealed class NavigationSystem : EngineSystem
             if (o.IsActiveAndEnabled) o.Refresh();
         }
         int budget = NavMesh.pathfindingIterationsPerFrame;
+        float ms = NavMesh.pathfindingMillisecondsPerFrame;
+        long started = Stopwatch.GetTimestamp();
+        long deadline = ms > 0f ? started + (long)(ms * 0.001 * Stopwatch.Frequency) : long.MaxValue;
         int spent = 0;
-        while (_queue.Count > 0 && (spent == 0 || spent < budget))
+        while (_queue.Count > 0 && (spent == 0 || (spent < budget && Stopwatch.GetTimestamp() < deadline)))
         {
             var a = _queue.Dequeue();
             if (a.IsDestroyed || !a.queued) continue;

@@ -46,6 +46,8 @@ public sealed class Canvas : Behaviour
     internal OcclusionSight occlusionSight;
     private Vector2 _lastSize = new(-1f, -1f);
     internal int hierarchySignature;
+    /// <summary>Something in this canvas' tree changed since its last layout.</summary>
+    internal bool layoutDirty = true;
 
     /// <summary>Raised when the canvas' own rectangle changes size (screen resize, scaling).</summary>
     public event Action? dimensionsChanged;
@@ -55,10 +57,20 @@ public sealed class Canvas : Behaviour
     private protected override void ResetInstanceState()
     {
         base.ResetInstanceState();
-        dimensionsChanged = null; hierarchyChanged = null; _lastSize = new Vector2(-1f, -1f); hierarchySignature = 0;
+        dimensionsChanged = null; hierarchyChanged = null; _lastSize = new Vector2(-1f, -1f); hierarchySignature = 0; layoutDirty = true; _rt = null; _groupsSeenVersion = -1;
     }
 
-    public RectTransform rectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    private RectTransform? _rt;
+
+    public RectTransform rectTransform
+    {
+        get
+        {
+            if (_rt is null || _rt.IsDestroyed || !ReferenceEquals(_rt.SceneObjectOrNull, SceneObjectOrNull))
+                _rt = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+            return _rt;
+        }
+    }
 
     /// <summary>The scale from canvas units to screen pixels of a screen overlay.</summary>
     public float scaleFactor
@@ -105,6 +117,25 @@ public sealed class Canvas : Behaviour
         }
         _parentSeenVersion = v;
         return _parentCanvas;
+    }
+
+    private int _groupsSeenVersion = -1;
+    private bool _groupsAbove;
+
+    /// <summary>Whether any object above this canvas holds a canvas group; looked up again only after the world's structure changed.</summary>
+    internal bool HasGroupsAbove()
+    {
+        int v = Engine.World.StructureVersion;
+        if (v == _groupsSeenVersion) return _groupsAbove;
+        _groupsAbove = false;
+        for (var t = Transform.Parent; t is not null && !_groupsAbove; t = t.Parent)
+        {
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup) { _groupsAbove = true; break; }
+        }
+        _groupsSeenVersion = v;
+        return _groupsAbove;
     }
 
     /// <summary>

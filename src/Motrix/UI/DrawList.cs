@@ -138,11 +138,23 @@ public sealed class UIDrawContext
     /// <summary>Screen pixels per local unit along y (for font sizes).</summary>
     public float Scale { get; private set; } = 1f;
 
+    // The camera's view, projection and pixel rectangle, read once a canvas: they hold for the whole pass.
+    private Matrix4x4 _view, _proj;
+    private Rect _pixels;
+    private bool _ortho;
+
     internal void BeginCanvas(UIDrawList l, Canvas c)
     {
         list = l; canvas = c;
         _overlay = c.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay;
         _camera = _overlay ? null : c.eventCamera;
+        if (_camera is not null)
+        {
+            _view = _camera.worldToCameraMatrix;
+            _proj = _camera.projectionMatrix;
+            _pixels = _camera.pixelRect;
+            _ortho = _camera.orthographic;
+        }
         _clips.Clear();
     }
 
@@ -175,9 +187,15 @@ public sealed class UIDrawContext
         }
         if (_camera is null) return new Vector2(float.NaN);
         var world = Vector3.Transform(new Vector3(local, 0f), _m);
-        var sp = _camera.WorldToScreenPoint(world);
-        if (sp.Z <= 0f) return new Vector2(float.NaN);
-        return new Vector2(sp.X, Screen.Height - sp.Y);
+        // The camera's own world-to-screen mapping, step for step, with its matrices read once.
+        var cam = Vector3.Transform(world, _view);
+        if (cam.Z <= 0f) return new Vector2(float.NaN);
+        var clip = Vector4.Transform(new Vector4(cam, 1f), _proj);
+        float cw = _ortho ? 1f : clip.W;
+        if (MathF.Abs(cw) < 1e-9f) cw = 1e-9f;
+        float sx = _pixels.x + (clip.X / cw + 1f) * 0.5f * _pixels.width;
+        float sy = _pixels.y + (clip.Y / cw + 1f) * 0.5f * _pixels.height;
+        return new Vector2(sx, Screen.Height - sy);
     }
 
     /// <summary>The screen box of a local rectangle.</summary>

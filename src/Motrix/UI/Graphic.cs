@@ -92,7 +92,7 @@ public abstract class Graphic : Behaviour, ILayoutElement
     public virtual bool IsRaycastLocationValid(Vector2 localPoint) => true;
 
     /// <summary>Tells layouts that this graphic's wanted size may have changed.</summary>
-    public void SetLayoutDirty() => UISystem.MarkLayoutDirty();
+    public void SetLayoutDirty() => UISystem.MarkLayoutDirty(this);
 
     // ---- layout element (graphics ask for nothing unless they override) ----
     public virtual float minWidth => 0f;

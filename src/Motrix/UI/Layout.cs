@@ -20,14 +20,17 @@ public sealed class LayoutElement : Behaviour, ILayoutElement
 {
     private float _minW = -1, _minH = -1, _prefW = -1, _prefH = -1, _flexW = -1, _flexH = -1;
     private bool _ignore;
-    public bool ignoreLayout { get => _ignore; set { _ignore = value; UISystem.MarkLayoutDirty(); } }
-    public float minWidth { get => _minW; set { _minW = value; UISystem.MarkLayoutDirty(); } }
-    public float minHeight { get => _minH; set { _minH = value; UISystem.MarkLayoutDirty(); } }
-    public float preferredWidth { get => _prefW; set { _prefW = value; UISystem.MarkLayoutDirty(); } }
-    public float preferredHeight { get => _prefH; set { _prefH = value; UISystem.MarkLayoutDirty(); } }
-    public float flexibleWidth { get => _flexW; set { _flexW = value; UISystem.MarkLayoutDirty(); } }
-    public float flexibleHeight { get => _flexH; set { _flexH = value; UISystem.MarkLayoutDirty(); } }
+    public bool ignoreLayout { get => _ignore; set { _ignore = value; UISystem.MarkLayoutDirty(this); } }
+    public float minWidth { get => _minW; set { _minW = value; UISystem.MarkLayoutDirty(this); } }
+    public float minHeight { get => _minH; set { _minH = value; UISystem.MarkLayoutDirty(this); } }
+    public float preferredWidth { get => _prefW; set { _prefW = value; UISystem.MarkLayoutDirty(this); } }
+    public float preferredHeight { get => _prefH; set { _prefH = value; UISystem.MarkLayoutDirty(this); } }
+    public float flexibleWidth { get => _flexW; set { _flexW = value; UISystem.MarkLayoutDirty(this); } }
+    public float flexibleHeight { get => _flexH; set { _flexH = value; UISystem.MarkLayoutDirty(this); } }
     public int layoutPriority { get; set; } = 1;
+
+    protected internal override void OnEnable() => UISystem.MarkLayoutDirty(this);
+    protected internal override void OnDisable() => UISystem.MarkLayoutDirty(this);
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -46,8 +49,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 {
     private RectOffset _padding;
     private TextAnchor _childAlignment = TextAnchor.UpperLeft;
-    public RectOffset padding { get => _padding; set { _padding = value; UISystem.MarkLayoutDirty(); } }
-    public TextAnchor childAlignment { get => _childAlignment; set { _childAlignment = value; UISystem.MarkLayoutDirty(); } }
+    public RectOffset padding { get => _padding; set { _padding = value; UISystem.MarkLayoutDirty(this); } }
+    public TextAnchor childAlignment { get => _childAlignment; set { _childAlignment = value; UISystem.MarkLayoutDirty(this); } }
 
     // computed sizes, per axis
     internal readonly float[] totalMin = new float[2], totalPreferred = new float[2], totalFlexible = new float[2];
@@ -57,8 +60,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
-    protected internal override void OnEnable() => UISystem.MarkLayoutDirty();
-    protected internal override void OnDisable() => UISystem.MarkLayoutDirty();
+    protected internal override void OnEnable() => UISystem.MarkLayoutDirty(this);
+    protected internal override void OnDisable() => UISystem.MarkLayoutDirty(this);
 
     internal void CollectChildren(List<RectTransform> into)
     {
@@ -136,12 +139,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     private float _spacing;
     private bool _controlW, _controlH, _expandW = true, _expandH = true, _reverse;
-    public float spacing { get => _spacing; set { _spacing = value; UISystem.MarkLayoutDirty(); } }
-    public bool childControlWidth { get => _controlW; set { _controlW = value; UISystem.MarkLayoutDirty(); } }
-    public bool childControlHeight { get => _controlH; set { _controlH = value; UISystem.MarkLayoutDirty(); } }
-    public bool childForceExpandWidth { get => _expandW; set { _expandW = value; UISystem.MarkLayoutDirty(); } }
-    public bool childForceExpandHeight { get => _expandH; set { _expandH = value; UISystem.MarkLayoutDirty(); } }
-    public bool reverseArrangement { get => _reverse; set { _reverse = value; UISystem.MarkLayoutDirty(); } }
+    public float spacing { get => _spacing; set { _spacing = value; UISystem.MarkLayoutDirty(this); } }
+    public bool childControlWidth { get => _controlW; set { _controlW = value; UISystem.MarkLayoutDirty(this); } }
+    public bool childControlHeight { get => _controlH; set { _controlH = value; UISystem.MarkLayoutDirty(this); } }
+    public bool childForceExpandWidth { get => _expandW; set { _expandW = value; UISystem.MarkLayoutDirty(this); } }
+    public bool childForceExpandHeight { get => _expandH; set { _expandH = value; UISystem.MarkLayoutDirty(this); } }
+    public bool reverseArrangement { get => _reverse; set { _reverse = value; UISystem.MarkLayoutDirty(this); } }
 
     protected abstract bool IsVertical { get; }
 
@@ -262,12 +265,12 @@ public sealed class GridLayoutGroup : LayoutGroup
     private Axis _startAxis;
     private Constraint _constraint;
     private int _constraintCount = 2;
-    public Vector2 cellSize { get => _cellSize; set { _cellSize = value; UISystem.MarkLayoutDirty(); } }
-    public Vector2 spacing { get => _spacing; set { _spacing = value; UISystem.MarkLayoutDirty(); } }
-    public Corner startCorner { get => _startCorner; set { _startCorner = value; UISystem.MarkLayoutDirty(); } }
-    public Axis startAxis { get => _startAxis; set { _startAxis = value; UISystem.MarkLayoutDirty(); } }
-    public Constraint constraint { get => _constraint; set { _constraint = value; UISystem.MarkLayoutDirty(); } }
-    public int constraintCount { get => _constraintCount; set { _constraintCount = Math.Max(1, value); UISystem.MarkLayoutDirty(); } }
+    public Vector2 cellSize { get => _cellSize; set { _cellSize = value; UISystem.MarkLayoutDirty(this); } }
+    public Vector2 spacing { get => _spacing; set { _spacing = value; UISystem.MarkLayoutDirty(this); } }
+    public Corner startCorner { get => _startCorner; set { _startCorner = value; UISystem.MarkLayoutDirty(this); } }
+    public Axis startAxis { get => _startAxis; set { _startAxis = value; UISystem.MarkLayoutDirty(this); } }
+    public Constraint constraint { get => _constraint; set { _constraint = value; UISystem.MarkLayoutDirty(this); } }
+    public int constraintCount { get => _constraintCount; set { _constraintCount = Math.Max(1, value); UISystem.MarkLayoutDirty(this); } }
 
     internal override void CalculateInput(int axis)
     {
@@ -356,8 +359,11 @@ public sealed class ContentSizeFitter : Behaviour
 {
     public enum FitMode { Unconstrained, MinSize, PreferredSize }
     private FitMode _h, _v;
-    public FitMode horizontalFit { get => _h; set { _h = value; UISystem.MarkLayoutDirty(); } }
-    public FitMode verticalFit { get => _v; set { _v = value; UISystem.MarkLayoutDirty(); } }
+    public FitMode horizontalFit { get => _h; set { _h = value; UISystem.MarkLayoutDirty(this); } }
+    public FitMode verticalFit { get => _v; set { _v = value; UISystem.MarkLayoutDirty(this); } }
+
+    protected internal override void OnEnable() => UISystem.MarkLayoutDirty(this);
+    protected internal override void OnDisable() => UISystem.MarkLayoutDirty(this);
 
     internal void Apply(int axis)
     {

@@ -37,7 +37,7 @@ public sealed class RectTransform : Component
 
     private protected override void ResetInstanceState()
     {
-        _dirty = true; _written = false; _parentVersionSeen = -1; _parentSeen = null; _hasAnchorRef = false;
+        _dirty = true; _written = false; _parentVersionSeen = -1; _parentSeen = null; _hasAnchorRef = false; _parentRectVersion = -1; _parentRect = null;
         _copied = true; // a copy keeps its anchored position, wherever it is placed
         dimensionsChanged = null;
     }
@@ -101,7 +101,21 @@ public sealed class RectTransform : Component
     public Quaternion localRotation { get => Transform.LocalRotation; set => Transform.LocalRotation = value; }
     public Vector3 localEulerAngles { get => Transform.LocalEulerAngles; set => Transform.LocalEulerAngles = value; }
 
-    public RectTransform? parentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    private int _parentRectVersion = -1;
+    private RectTransform? _parentRect;
+
+    /// <summary>The parent's rectangle; looked up again only after the world's structure changed (a move, a new or removed component).</summary>
+    public RectTransform? parentRect
+    {
+        get
+        {
+            int v = Engine.World.StructureVersion;
+            if (v == _parentRectVersion && (_parentRect is null || !_parentRect.IsDestroyed)) return _parentRect;
+            _parentRect = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+            _parentRectVersion = v;
+            return _parentRect;
+        }
+    }
 
     /// <summary>Stretches to fill the parent.</summary>
     public void Stretch()
@@ -177,7 +191,7 @@ public sealed class RectTransform : Component
     internal void Touch()
     {
         _dirty = true;
-        UISystem.MarkLayoutDirty();
+        UISystem.MarkLayoutDirty(this);
         // settle this rectangle now, so its transform reads right at once (children follow when read or laid out)
         Ensure();
     }

@@ -29,10 +29,27 @@ public sealed class UISystem : EngineSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>Asks for a layout pass before the next hit test or drawing.</summary>
+    /// <summary>Asks for a layout pass of every canvas before the next hit test or drawing.</summary>
     public static void MarkLayoutDirty()
     {
         if (!s_inLayout) s_layoutDirty++;
+    }
+
+    /// <summary>
+    /// Asks for a layout pass of the canvases above <paramref name="source"/> only (a label's text, a
+    /// rectangle's size); a source under no canvas asks for every canvas.
+    /// </summary>
+    internal static void MarkLayoutDirty(Component source)
+    {
+        if (s_inLayout) return;
+        bool found = false;
+        for (var t = source.SceneObjectOrNull?.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c) { c.layoutDirty = true; found = true; break; }
+        }
+        if (!found) s_layoutDirty++;
     }
 
     internal void Register(Canvas c)
@@ -78,7 +95,13 @@ public sealed class UISystem : EngineSystem
 
     // ---- layout ----
 
-    /// <summary>Lays every canvas out now when anything changed since the last pass.</summary>
+    private readonly List<Canvas> _reshaped = new();
+
+    /// <summary>
+    /// Lays the canvases out now: those asked for by a change in their own tree (a text, a size, an
+    /// object added, removed, moved or switched there), or all of them after a change no canvas owns or a new
+    /// screen size. A pass with nothing changed lays out nothing.
+    /// </summary>
     public void Layout(bool force = false)
     {
         int sv = Engine.World.StructureVersion;
@@ -88,26 +111,32 @@ public sealed class UISystem : EngineSystem
         CollectBatches();
         foreach (var c in _batches)
             if (c.isRootCanvas) c.UpdateRoot();
-        if (force || structural || screen || s_layoutDirty != _layoutSeen)
-        {
-            s_inLayout = true;
-            try
-            {
-                foreach (var c in _batches) LayoutRebuilder.LayoutTree(c.rectTransform);
-            }
-            finally { s_inLayout = false; }
-            _layoutSeen = s_layoutDirty;
-        }
+        _reshaped.Clear();
         if (structural)
         {
+            // Only a canvas whose own tree changed shape lays out again for it.
             _structureSeen = sv;
-            foreach (var c in _batches.ToArray())
+            foreach (var c in _batches)
             {
                 int sig = Signature(c.SceneObject, 17);
-                if (c.hierarchySignature != 0 && sig != c.hierarchySignature) { c.hierarchySignature = sig; c.RaiseHierarchyChanged(); }
-                else c.hierarchySignature = sig;
+                if (sig == c.hierarchySignature) continue;
+                if (c.hierarchySignature != 0) _reshaped.Add(c);
+                c.hierarchySignature = sig;
+                c.layoutDirty = true;
             }
         }
+        bool all = force || screen || s_layoutDirty != _layoutSeen;
+        s_inLayout = true;
+        try
+        {
+            foreach (var c in _batches)
+                if (all || c.layoutDirty || c.rootCanvas.layoutDirty) LayoutRebuilder.LayoutTree(c.rectTransform);
+        }
+        finally { s_inLayout = false; }
+        _layoutSeen = s_layoutDirty;
+        foreach (var c in _batches) c.layoutDirty = false;
+        foreach (var c in _canvases) c.layoutDirty = false;
+        foreach (var c in _reshaped.ToArray()) c.RaiseHierarchyChanged();
     }
 
     private static int Signature(SceneObject o, int h)
@@ -149,7 +178,7 @@ public sealed class UISystem : EngineSystem
             if (IsOffScreen(c) || IsOccluded(c)) continue;
             _ctx.BeginCanvas(DrawList, c);
             var root = c.SceneObject;
-            float alpha = root.Transform.Parent is null ? 1f : CanvasGroup.CombinedAlpha(root.Transform.Parent.SceneObject);
+            float alpha = root.Transform.Parent is null || !c.HasGroupsAbove() ? 1f : CanvasGroup.CombinedAlpha(root.Transform.Parent.SceneObject);
             DrawNode(root, alpha, true);
         }
     }
@@ -346,7 +375,7 @@ public sealed class UISystem : EngineSystem
             int depth = 0;
             _reversedCheck = c.rootCanvas.renderMode == RenderMode.WorldSpace && c.rootCanvas.ignoreReversedGraphics && cam is not null;
             _rayDir = cam is null ? Vector3.UnitZ : cam.ScreenPointToRay(screenPoint).direction;
-            bool blocked = c.SceneObject.Transform.Parent is { } p && !CanvasGroup.AllowsRaycasts(p.SceneObject);
+            bool blocked = c.SceneObject.Transform.Parent is { } p && c.HasGroupsAbove() && !CanvasGroup.AllowsRaycasts(p.SceneObject);
             HitNode(c.SceneObject, c, cam, screenPoint, blocked, true, ref depth);
             for (int i = _hitBuffer.Count - 1; i >= 0; i--) results.Add(_hitBuffer[i]);
         }

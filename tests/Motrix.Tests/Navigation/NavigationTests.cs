@@ -267,6 +267,34 @@ public class NavigationTests : EngineTest
     }
 
     [Fact]
+    public void The_time_budget_holds_back_requests_past_it_and_serves_them_in_order()
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        float old = NavMesh.pathfindingMillisecondsPerFrame;
+        NavMesh.pathfindingMillisecondsPerFrame = 1e-6f; // spent by the first request of each frame
+        try
+        {
+            var agents = Enumerable.Range(0, 4).Select(i =>
+            {
+                var o = new SceneObject("A" + i); o.Transform.Position = new Vector3(-8 + i, 0, -8);
+                return o.AddComponent<NavMeshAgent>();
+            }).ToArray();
+            foreach (var a in agents) a.SetDestination(new Vector3(8, 0, 8));
+            // A new destination while waiting keeps the agent's place in the line.
+            agents[0].SetDestination(new Vector3(7, 0, 8));
+            for (int served = 1; served <= agents.Length; served++)
+            {
+                Step();
+                Assert.Equal(agents.Select((a, i) => i < served), agents.Select(a => !a.pathPending));
+                Assert.Equal(agents.Length - served, NavigationSystem.Current.PendingRequests);
+            }
+            Assert.All(agents, a => Assert.Equal(NavMeshPathStatus.PathComplete, a.pathStatus));
+            Assert.Equal(new Vector3(7, 0, 8).X, agents[0].path.corners[^1].X, 2);
+        }
+        finally { NavMesh.pathfindingMillisecondsPerFrame = old; }
+    }
+
+    [Fact]
     public void Removing_the_data_leaves_agents_and_queries_without_a_surface()
     {
         var surface = Bake(); surface.BuildNavMesh();

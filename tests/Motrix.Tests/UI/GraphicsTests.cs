@@ -119,6 +119,35 @@ public class GraphicsTests : UITest
     }
 
     [Fact]
+    public void A_group_above_a_canvas_fades_and_blocks_it_as_it_comes_and_goes()
+    {
+        var holder = new SceneObject("holder");
+        var inner = UIFactory.CreateCanvas("inner", parent: holder.Transform);
+        inner.sortingOrder = 5;
+        UIFactory.CreateImage("img", inner.Transform, Vector2.Zero, new Vector2(40, 40), Color.white);
+        var hits = new List<RaycastResult>();
+        float Alpha() => Draw().Where(c => c.kind == UIDrawKind.Rect).Select(c => c.color.a).DefaultIfEmpty(-1f).Max();
+        int Hits() { UISystem.Instance.RaycastAll(new Vector2(640, 360), hits); return hits.Count(h => h.canvas == inner); }
+        Assert.Equal(1f, Alpha(), 3);
+        Assert.Equal(1, Hits());
+
+        var group = holder.AddComponent<CanvasGroup>();
+        group.alpha = 0.25f; group.blocksRaycasts = false;
+        Assert.Equal(0.25f, Alpha(), 3);
+        Assert.Equal(0, Hits());
+        group.alpha = 0.5f; // a field change alone, no change of structure
+        Assert.Equal(0.5f, Alpha(), 3);
+        group.Enabled = false;
+        Assert.Equal(1f, Alpha(), 3);
+        Assert.Equal(1, Hits());
+        group.Enabled = true;
+        EngineObject.Destroy(group);
+        Step();
+        Assert.Equal(1f, Alpha(), 3);
+        Assert.Equal(1, Hits());
+    }
+
+    [Fact]
     public void LineChartMapsDataIntoItsRect()
     {
         var rt = UIFactory.CreateElement("chart", Root, Vector2.Zero, new Vector2(216, 116));

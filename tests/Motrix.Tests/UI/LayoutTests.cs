@@ -130,6 +130,87 @@ public class LayoutTests : UITest
         Assert.Equal(label.rectTransform.rect.height, g.rect.height, 2);
     }
 
+    /// <summary>Counts how often a layout group asks it for its sizes.</summary>
+    private sealed class AskCounter : Behaviour, ILayoutElement
+    {
+        public int asked;
+        public float minWidth => 0f;
+        public float minHeight => 0f;
+        public float preferredWidth { get { asked++; return 50f; } }
+        public float preferredHeight => 20f;
+        public float flexibleWidth => -1f;
+        public float flexibleHeight => -1f;
+        public int layoutPriority => 0;
+    }
+
+    private (RectTransform list, AskCounter counter, TextLabel label) FittedList(Transform parent)
+    {
+        var g = UIFactory.CreateElement("list", parent, Vector2.Zero, new Vector2(200, 10));
+        var v = g.SceneObject.AddComponent<VerticalLayoutGroup>();
+        v.childControlHeight = true; v.childControlWidth = true; v.childForceExpandHeight = false;
+        g.SceneObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var counter = UIFactory.CreateElement("counted", g.Transform).SceneObject.AddComponent<AskCounter>();
+        var label = UIFactory.CreateLabel("t", g.Transform, "one", Vector2.Zero, new Vector2(10, 10), 20f);
+        return (g, counter, label);
+    }
+
+    [Fact]
+    public void A_change_inside_one_canvas_lays_out_that_canvas_alone()
+    {
+        var (listA, counterA, labelA) = FittedList(Root);
+        var other = UIFactory.CreateCanvas("Other");
+        var (listB, counterB, labelB) = FittedList(other.Transform);
+        Step();
+        float oneLine = listA.rect.height;
+        int askedA = counterA.asked, askedB = counterB.asked;
+        Step(3);
+        Assert.Equal((askedA, askedB), (counterA.asked, counterB.asked)); // nothing changed: no layout at all
+
+        labelA.text = "one two three four five six seven eight nine ten eleven twelve";
+        Step();
+        Assert.True(listA.rect.height > oneLine, "the longer text grows its own list");
+        Assert.True(counterA.asked > askedA);
+        Assert.Equal(askedB, counterB.asked);
+
+        // Switching an object on or off, or a layout element's own switch, counts as a change of its canvas.
+        askedA = counterA.asked;
+        labelB.SceneObject.SetActive(false);
+        Step();
+        Assert.Equal(askedA, counterA.asked);
+        Assert.True(counterB.asked > askedB);
+        Assert.Equal(20f, listB.rect.height, 2);
+        askedB = counterB.asked;
+        var element = labelB.SceneObject.AddComponent<LayoutElement>();
+        labelB.SceneObject.SetActive(true);
+        Step();
+        Assert.True(listB.rect.height > 20f);
+        element.ignoreLayout = true;
+        element.Enabled = false;
+        Step();
+        Assert.True(listB.rect.height > 20f, "a switched-off layout element has no say");
+        element.Enabled = true;
+        Step();
+        Assert.Equal(20f, listB.rect.height, 2);
+        Assert.Equal(askedA, counterA.asked);
+    }
+
+    [Fact]
+    public void A_new_screen_size_or_a_global_request_lays_out_every_canvas()
+    {
+        var (_, counterA, _) = FittedList(Root);
+        var other = UIFactory.CreateCanvas("Other");
+        var (_, counterB, _) = FittedList(other.Transform);
+        Step();
+        int askedA = counterA.asked, askedB = counterB.asked;
+        UISystem.MarkLayoutDirty();
+        Step();
+        Assert.True(counterA.asked > askedA && counterB.asked > askedB);
+        askedA = counterA.asked; askedB = counterB.asked;
+        Screen.SetVirtualSize(1024, 600);
+        Step();
+        Assert.True(counterA.asked > askedA && counterB.asked > askedB);
+    }
+
     private static void AssertPlaced(string name, float[] e, (float x, float y, float w, float h) p)
     {
         Assert.True(MathF.Abs(e[0] - p.x) < 0.01f && MathF.Abs(e[1] - p.y) < 0.01f && MathF.Abs(e[2] - p.w) < 0.01f && MathF.Abs(e[3] - p.h) < 0.01f,
