@@ -33,6 +33,24 @@ public class PlantingModeSwitchBench
         _mediator.updateInteractionModeByBox(null);
     }
 
+    /// <summary>Only the beds' slots going on and off: the part of the switch the slots cost.</summary>
+    [Benchmark]
+    public void SlotsOnAndOff()
+    {
+        var inventory = _mediator.manager()!.growbedInventory!;
+        inventory.enableInteractStorages();
+        inventory.disableInteractStorages();
+    }
+
+    /// <summary>Only the beds' commodities going off and on: the part of the switch the commodities cost.</summary>
+    [Benchmark]
+    public void CommoditiesOffAndOn()
+    {
+        var inventory = _mediator.manager()!.growbedInventory!;
+        inventory.disableInteractCommodities();
+        inventory.enableInteractCommodities();
+    }
+
     [GlobalCleanup]
     public void Cleanup() => _engine.Dispose();
 }
