@@ -223,4 +223,40 @@ public class GameplayPlantingTests : GameplayTest
         Assert.Equal(12, seed.getCommodityCount());
         Assert.False(mediator.isTransferring);
     }
+
+    [Fact]
+    public void a_nutrient_box_destroyed_while_its_uses_fly_leaves_the_player_free_and_adds_only_what_landed()
+    {
+        _player = StartGameplay(newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var listener = new NutrientListener();
+        mediator.addSubscriber(listener);
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmd_UpdateNutrientPercentageEffect(bed.getId(), 50f - bed.getNutrientPercentageEffect());
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, bed.Transform.Position + new Vector3(-1.5f, 0f, -1.8f))!;
+        Step(10);
+        StandAt(box.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(box.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        var spot = ((TidewellGrowbedItem)bed.getGrowbedItem()!).nutrientTargets[0];
+        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
+        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        // Two uses have landed (0.5 s flights leaving 0.1 s apart) when the box goes.
+        StepUntil(() => box.getTransient()!.getNutrientCount() <= 3, "no use landed", 120);
+        var record = box.getTransient()!;
+        int landed = 5 - record.getNutrientCount();
+        CarriableHelper.resetCarryingObjectOnPlayer(false);
+        EngineObject.Destroy(box.SceneObject);
+        StepUntil(() => !mediator.isTransferring, "the fly-in never ended", 120);
+        Step(For(0.6f));
+        Assert.DoesNotContain(EPlayerState.TransferBoxCommodity, PlayerStateManager.getInstance().getActiveStates());
+        Assert.Equal(50f + 10f * landed / 5f, bed.getNutrientPercentageEffect(), 3);
+        Assert.Single(listener.applied);
+    }
 }
