@@ -135,6 +135,7 @@ public static class GameGuestProgram
         CheckoutSteps.Register(runner);
         CustomerSteps.Register(runner);
         ExpansionSteps.Register(runner);
+        PlantingSteps.Register(runner);
         return runner.Run(args);
     }
 

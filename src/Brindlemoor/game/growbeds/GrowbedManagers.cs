@@ -471,10 +471,3 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
         foreach (var (id, count) in growbedInventory.getAmountItemsByPersistentId()) notifyGameAchievement(id, count);
     }
 }
-
-/// <summary>The player's building of grow beds.</summary>
-public class PlayerGrowbedMediator : MonoObject
-{
-    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
-    public virtual Task load() => Task.CompletedTask;
-}

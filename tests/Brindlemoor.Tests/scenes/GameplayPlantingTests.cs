@@ -1,0 +1,262 @@
+using System.Numerics;
+using Brindlemoor.Tests.Framework;
+using Brindlemoor.Tests.Framework.Services;
+using Brindlemoor.Tests.Game;
+using Motrix;
+using Motrix.Input;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.Player;
+using Tidewell.TidewellGrowbed;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>Planting and harvesting in the real game, through the player's input: a seed box into a raised bed, the grown lettuce into a harvest box.</summary>
+public class GameplayPlantingTests : GameplayTest
+{
+    private ThirdPersonController? _player;
+
+    public GameplayPlantingTests()
+    {
+        LaunchOptions.Reset();
+        AudioSystem.BackendFactory = () => new RecordingAudioBackend();
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally
+        {
+            AudioSystem.BackendFactory = null;
+            LaunchOptions.Reset();
+        }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_player!.Transform, Camera.main!.Transform);
+
+    private static BoxManager Boxes => Engine.World.FindFirst<BoxManager>()!;
+
+    private static BoxObject BoxAt(int startPoint)
+    {
+        var at = GameplayLayout.StartBoxes[startPoint].position;
+        return Boxes.getSpawnedBox().Values.OrderBy(b => Vector3.Distance(b.getTransient()!.getPosition(), at)).First();
+    }
+
+    private void StandAt(Vector3 at)
+    {
+        _player!.setEnableCharacterController(false);
+        _player.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        _player.setEnableCharacterController(true);
+        Step(10);
+    }
+
+    private static int For(float seconds) => (int)MathF.Ceiling(seconds * 60f) + 2;
+
+    private static BoxObject? Carried() => CarriableHelper.tryGetCarriableObjectComponentOnPlayer<BoxObject>(out var b) ? b : null;
+
+    [Fact]
+    public void seedlings_fly_from_the_carried_box_into_the_raised_bed_grow_ripe_and_fly_into_a_harvest_box_from_the_chute()
+    {
+        _player = StartGameplay(newGame: true);
+        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        Rand.Seed(5);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        Assert.Equal(EInteractMode.DeployGrowbed, manager.currentInteractMode);
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+
+        // Take the romaine seed box: clicks on beds now put seedlings into slots.
+        var seed = BoxAt(0);
+        Assert.Equal((EBoxType.Dazu, 12), (seed.getBoxType(), seed.getCommodityCount()));
+        StandAt(seed.Transform.Position + new Vector3(0f, 0f, -2.2f));
+        Player.LookAt(seed.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.Same(seed, Carried());
+        Assert.Equal(EInteractMode.PutCommodity, manager.currentInteractMode);
+        Assert.False(mediator.pickupEnabled);
+
+        // Click the third slot: it is filled first, then the ones after it, wrapping round; the box keeps what did not fit.
+        var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(3)!;
+        StandAt(slot.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(4);
+        Assert.True(mediator.isTransferring);
+        Assert.Contains(EPlayerState.TransferBoxCommodity, PlayerStateManager.getInstance().getActiveStates());
+        Assert.Empty(bed.getCommodities());
+        Step(For(0.5f));
+        Assert.NotEmpty(bed.getCommodities());
+        Step(For(1.5f));
+        Assert.False(mediator.isTransferring);
+        Assert.DoesNotContain(EPlayerState.TransferBoxCommodity, PlayerStateManager.getInstance().getActiveStates());
+        var slots = bed.getTransient()!.getCommodities().Cast<CommodityTransient>().Select(c => c.getSlotId()).ToArray();
+        Assert.Equal(new[] { 3, 4, 5, 6, 7, 8, 1, 2 }, slots);
+        Assert.Equal(4, seed.getCommodityCount());
+        Assert.Equal(4, seed.getSellStorageWithMostObject()!.getStorageObjects().Count);
+        Assert.Null(bed.getOwner());
+
+        // Put the box down and let the plants ripen on the tick.
+        var eye = Camera.main!.Transform;
+        Player.LookAt(new Vector3(eye.Position.X, 0f, eye.Position.Z) - new Vector3(0f, 0f, 2f));
+        User.Tap(MouseButton.Right);
+        Step(For(0.8f));
+        Assert.Null(Carried());
+        Assert.Equal(EInteractMode.DeployGrowbed, manager.currentInteractMode);
+        StepUntil(() => bed.getCommodities().Count(c => c.isReadyToHarvest() && !c.isSick()) >= 2, "no lettuce ripened", 3600);
+
+        // A harvest box from the dock chute goes straight into the hands.
+        var day = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!;
+        var chute = day.deployBoxObject!;
+        StandAt(chute.Transform.Position + new Vector3(0f, 0f, -2.2f));
+        Player.LookAt(chute.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        var harvest = Carried();
+        Assert.NotNull(harvest);
+        Assert.Equal(EBoxType.Harvest, harvest!.getBoxType());
+        Assert.Equal(EInteractMode.HarvestCommodity, manager.currentInteractMode);
+
+        // Click a ripe lettuce: the ripe ones of its kind and quality fly into the box.
+        var ripe = bed.getCommodities().First(c => c.isReadyToHarvest() && !c.isSick());
+        var quality = ripe.getQualityState();
+        int ripeCount = bed.getCommodities().Count(c => c.isReadyToHarvest() && c.getQualityState() == quality && c.getPersistentId() == ripe.getPersistentId());
+        int harvested = Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
+        StandAt(ripe.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(ripe.Transform.Position + new Vector3(0f, 0.15f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        StepUntil(() => !mediator.isTransferring, "the harvest never ended", 600);
+        Step(5);
+        Assert.Equal(ripeCount, harvest.getCommodityCount());
+        Assert.Equal(1, harvest.getCommodityPersistentId());
+        Assert.Equal(8 - ripeCount, bed.getCommodities().Count);
+        Assert.Equal(harvested + ripeCount, Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
+        Assert.True(bed.getTaskOwner().isCanTakeTask(PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_TASK_KEY, ECommodityType.Plant)));
+    }
+
+    private sealed class NutrientListener : IPlayerGrowbedMediatorSubscriber
+    {
+        public readonly List<(int id, string key)> applied = new();
+        public void onNutrientApplied(int _idPersistentNutrient, string _keyNutrient) => applied.Add((_idPersistentNutrient, _keyNutrient));
+    }
+
+    [Fact]
+    public void a_plant_food_box_the_host_placed_is_carried_to_the_bed_and_its_uses_fly_to_the_spot_raising_the_nutrient_stock_once()
+    {
+        _player = StartGameplay(newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var listener = new NutrientListener();
+        mediator.addSubscriber(listener);
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmd_UpdateNutrientPercentageEffect(bed.getId(), 95f - bed.getNutrientPercentageEffect());
+        Assert.Equal(95f, bed.getNutrientPercentageEffect(), 3);
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, bed.Transform.Position + new Vector3(-1.5f, 0f, -1.8f))!;
+        Assert.Equal((5, "plant-food"), (box.getTransient()!.getNutrientCount(), box.getTransient()!.getKey()));
+        Step(10);
+
+        StandAt(box.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(box.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.True(CarriableHelper.tryGetCarriableObjectComponentOnPlayer<Nutrient.NutrientObject>(out var carried) && ReferenceEquals(carried, box));
+        Assert.Equal(EInteractMode.DeployNutrient, manager.currentInteractMode);
+
+        var spot = ((TidewellGrowbedItem)bed.getGrowbedItem()!).nutrientTargets[0];
+        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
+        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(4);
+        Assert.True(mediator.isTransferring);
+        Assert.Equal(95f, bed.getNutrientPercentageEffect(), 3);
+        StepUntil(() => !mediator.isTransferring, "the nutrient never landed", 300);
+        Assert.Equal(0, box.getTransient()!.getNutrientCount());
+        Assert.Equal(100f, bed.getNutrientPercentageEffect(), 3);
+        Assert.Equal(new[] { (1, "plant-food") }, listener.applied.ToArray());
+        Assert.DoesNotContain(EPlayerState.TransferBoxCommodity, PlayerStateManager.getInstance().getActiveStates());
+
+        // The emptied box is refused by name.
+        Step(5);
+        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(3);
+        Assert.Equal("Plant Food you are holding are empty.", mediator.lastNotification);
+        Assert.Single(listener.applied);
+    }
+
+    [Fact]
+    public void a_seed_box_clicked_on_the_tank_is_refused_with_the_bed_kind_that_takes_it_and_plants_nothing()
+    {
+        _player = StartGameplay(newGame: true);
+        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        var tank = manager.getGrowbedItems().First(b => b.getIdGrowbed() == 2);
+        var seed = BoxAt(0);
+        StandAt(seed.Transform.Position + new Vector3(0f, 0f, -2.2f));
+        Player.LookAt(seed.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.Same(seed, Carried());
+
+        var water = (InteractableGrowbedStorageObject)tank.getFishStorage()!;
+        StandAt(water.Transform.Position + new Vector3(0f, 0f, -1.8f));
+        Player.LookAt(water.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(3);
+        Assert.Equal("Romaine Lettuce can only be placed on Raised Bed.", mediator.lastNotification);
+        Assert.Empty(tank.getCommodities());
+
+        Step(For(1f));
+        Assert.Empty(bed.getCommodities());
+        Assert.Equal(12, seed.getCommodityCount());
+        Assert.False(mediator.isTransferring);
+    }
+
+    [Fact]
+    public void a_nutrient_box_destroyed_while_its_uses_fly_leaves_the_player_free_and_adds_only_what_landed()
+    {
+        _player = StartGameplay(newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var listener = new NutrientListener();
+        mediator.addSubscriber(listener);
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmd_UpdateNutrientPercentageEffect(bed.getId(), 50f - bed.getNutrientPercentageEffect());
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, bed.Transform.Position + new Vector3(-1.5f, 0f, -1.8f))!;
+        Step(10);
+        StandAt(box.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(box.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        var spot = ((TidewellGrowbedItem)bed.getGrowbedItem()!).nutrientTargets[0];
+        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
+        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        // Two uses have landed (0.5 s flights leaving 0.1 s apart) when the box goes.
+        StepUntil(() => box.getTransient()!.getNutrientCount() <= 3, "no use landed", 120);
+        var record = box.getTransient()!;
+        int landed = 5 - record.getNutrientCount();
+        CarriableHelper.resetCarryingObjectOnPlayer(false);
+        EngineObject.Destroy(box.SceneObject);
+        StepUntil(() => !mediator.isTransferring, "the fly-in never ended", 120);
+        Step(For(0.6f));
+        Assert.DoesNotContain(EPlayerState.TransferBoxCommodity, PlayerStateManager.getInstance().getActiveStates());
+        Assert.Equal(50f + 10f * landed / 5f, bed.getNutrientPercentageEffect(), 3);
+        Assert.Single(listener.applied);
+    }
+}
