@@ -36,6 +36,7 @@ public static partial class GameplayScene
         BuildStoreDay();
         BuildCheckout();
         BuildCustomers();
+        BuildPlanting();
         var loading = BuildManagers();
         BuildSession(loading);
         BuildProgression();

@@ -1,0 +1,253 @@
+using System.Collections;
+using Motrix;
+using Tidewell.Market.CommoditySynchronizer;
+using Tidewell.Store;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.Flow;
+using Tidewell.Player;
+using Tidewell.DailyReport;
+
+namespace Tidewell.TidewellGrowbed;
+
+/// <summary>Harvesting: ripe commodities and ready products fly one unit at a time into the carried box.</summary>
+public partial class PlayerGrowbedMediator
+{
+    public const string HARVEST_TASK_KEY = "harvest_{TYPE}";
+    public const string HARVEST_PRODUCT_TASK_KEY = "harvest_product_{TYPE}";
+
+    /// <summary>Task keys the local player holds on beds while its harvests run.</summary>
+    private readonly List<(InteractableGrowbedItem bed, string key)> heldTaskKeys = new();
+
+    public static string taskKey(string _pattern, ECommodityType _type) => _pattern.Replace("{TYPE}", _type.ToString());
+
+    // ---- the box check ----
+
+    /// <summary>Whether the box can take one more unit of this commodity and quality; shows its own refusal.</summary>
+    public bool tryValidateBoxBeforeHarvest(ICommodityPersistent _commodityPersistent, ECommodityQualityState _commodityQualityState, BoxObject _boxObject)
+    {
+        var kind = _commodityPersistent.getCommodityType();
+        if (!_boxObject.isCanBeFilledWithCommodityType(kind) || !BoxHelper.isCommodityCanBeHarvestedWithBoxType(_boxObject, kind))
+        {
+            showNotification(GrowbedWorkText.CANNOT_STORE_IN_BOX, ("{COMMODITY_NAME}", _commodityPersistent.getCommodityName()), ("{BOX_NAME}", _boxObject.getObjectName()));
+            return false;
+        }
+        if (_boxObject.isCanBeFilledWith(_commodityPersistent.getId(), _commodityQualityState))
+        {
+            if (_boxObject.isFull())
+            {
+                BoxHelper.showBoxIsFullNotification(_boxObject);
+                lastNotification = GrowbedWorkText.BOX_IS_FULL.Replace("{BOX_NAME}", _boxObject.getObjectName());
+                return false;
+            }
+            return true;
+        }
+        showNotification(GrowbedWorkText.CANNOT_MIX);
+        return false;
+    }
+
+    // ---- the same-kind order ----
+
+    /// <summary>
+    /// The bed's ripe commodities of the clicked one's design and quality, ordered so that taking them
+    /// from the end gives the clicked one first, then those after it in the bed's order, wrapping round.
+    /// </summary>
+    public List<InteractableCommodity> getHarvestableCommodities(InteractableGrowbedItem _growbed, InteractableCommodity _commodity, bool? _isInDormantState = null)
+    {
+        var same = _growbed.getHarvestableSameTypeCommodities(_commodity.getPersistentId(), _commodity.getQualityState(), ECommodityType.None, _isInDormantState);
+        int n = same.Count;
+        var result = new List<InteractableCommodity>(n);
+        if (n == 0) return result;
+        int k = Math.Max(0, same.IndexOf(_commodity));
+        for (int i = 1; i <= n; i++) result.Add(same[((k - i) % n + n) % n]);
+        return result;
+    }
+
+    // ---- the player's commodity harvest ----
+
+    /// <summary>Every ripe commodity of the clicked one's kind and quality into the carried box, clicked one first.</summary>
+    internal void transferCommodityToBox(InteractableGrowbedItem _growbed, InteractableCommodity _commodity, BoxObject _boxObject)
+    {
+        var key = taskKey(HARVEST_TASK_KEY, _commodity.getCommodityType());
+        if (!_growbed.getTaskOwner().isCanTakeTask(key))
+        {
+            showNotification(GrowbedWorkText.EMPLOYEE_SAME_ACTIVITY);
+            return;
+        }
+        if (_commodity.getPersistent() is not { } row || !tryValidateBoxBeforeHarvest(row, _commodity.getQualityState(), _boxObject)) return;
+        var list = getHarvestableCommodities(_growbed, _commodity);
+        holdTaskKey(_growbed, key);
+        StartRoutine(releasing(withKey(autoHarvestCommodities(_growbed, list, _boxObject, PLAYER_DELAY_PER_UNIT, null, 0f), _growbed, key), _growbed, false),
+            nameof(autoHarvestCommodities));
+    }
+
+    private void holdTaskKey(InteractableGrowbedItem _bed, string _key)
+    {
+        var me = player is not null && player ? player.SceneObject : null;
+        _bed.getTaskOwner().setTaskOwner(_key, me);
+        heldTaskKeys.Add((_bed, _key));
+    }
+
+    private void releaseTaskKey(InteractableGrowbedItem _bed, string _key)
+    {
+        int i = heldTaskKeys.FindIndex(h => ReferenceEquals(h.bed, _bed) && h.key == _key);
+        if (i < 0) return;
+        heldTaskKeys.RemoveAt(i);
+        if (_bed && !heldTaskKeys.Any(h => ReferenceEquals(h.bed, _bed) && h.key == _key)) _bed.getTaskOwner().setTaskOwner(_key, null);
+    }
+
+    private void releaseHeldTaskKeys()
+    {
+        foreach (var (bed, key) in heldTaskKeys.ToArray()) releaseTaskKey(bed, key);
+    }
+
+    /// <summary>Runs <paramref name="_work"/> and frees the task key however it ends.</summary>
+    private IEnumerator withKey(IEnumerator _work, InteractableGrowbedItem _bed, string _key)
+    {
+        try
+        {
+            while (_work.MoveNext()) yield return _work.Current;
+        }
+        finally
+        {
+            releaseTaskKey(_bed, _key);
+        }
+    }
+
+    /// <summary>
+    /// Takes, from the end of the list, as many commodities as the box still has room for; each flies
+    /// into the box and leaves the bed when it lands, counted as harvested.
+    /// </summary>
+    private IEnumerator autoHarvestCommodities(InteractableGrowbedItem _growbed, List<InteractableCommodity> _commodities, BoxObject _boxObject,
+        float _delayPerHarvest, Action? _onComplete, float _delayBeforeAction)
+    {
+        if (_delayBeforeAction > 0f) yield return new WaitForSeconds(_delayBeforeAction);
+        int bedPersistentId = _growbed.getPersistentId();
+        var boxRecord = _boxObject.getTransient();
+        int started = 0, landed = 0;
+        if (_commodities.Count > 0 && boxRecord is not null)
+            started = Math.Min(_commodities.Count, _boxObject.getRemainingCapacity(_commodities[^1].getCommodityType()));
+        int launched = 0;
+        for (int i = _commodities.Count - 1; i >= 0 && launched < started; i--, launched++)
+        {
+            var commodity = _commodities[i];
+            if (!commodity || !_boxObject || commodity.getTransient() is not { } record)
+            {
+                landed = started;
+                break;
+            }
+            var kind = commodity.getCommodityType();
+            var storage = _boxObject.getSellStorageByType(kind.getStorageType());
+            var container = storage?.getContainer();
+            if (container is null)
+            {
+                landed = started;
+                break;
+            }
+            var template = commodityTable()?.getSellTemplate(record.getPersistentId());
+            var copy = template?.Instantiate(commodity.Transform.Position, commodity.Transform.Rotation);
+            if (copy is not null) UnitModels.removeColliders(copy);
+            commodity.SceneObject.SetActive(false);
+            boxRecord!.setCommodityId(record.getPersistentId());
+            boxRecord.setCommodityType(kind);
+            boxRecord.setCarryingQualityState(record.getQualityState());
+            _boxObject.playPutSound(kind);
+            publishOnTakeCommodity(_boxObject, record);
+            Action land = () =>
+            {
+                if (copy is not null && copy) EngineObject.Destroy(copy);
+                if (_growbed && commodity) manager()?.removeCommodity(_growbed, commodity);
+                publishCommodityHarvested(bedPersistentId, record.getPersistentId());
+                if (DailyReportManager.isInstanceExists()) DailyReportManager.getInstance().addHarvestedCommodityToday(1);
+                landed++;
+            };
+            if (copy is null) land();
+            else ObjectCurveMover.curveMovement(copy.Transform, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
+            yield return new WaitForSeconds(_delayPerHarvest);
+        }
+        while (landed < started) yield return null;
+        _onComplete?.Invoke();
+    }
+
+    /// <summary>
+    /// Up to <paramref name="_productAmount"/> units of a product (bounded by the box's room) fly from the
+    /// commodity into the box; <paramref name="_onPickingUp"/> runs as each leaves and <paramref name="_onPickedUp"/> as it lands.
+    /// </summary>
+    private IEnumerator startTransferCommodityProductToBox(IInteractableCommodity _commodity, Transform _from, BoxObject _boxObject, int _productPersistentId, int _productAmount,
+        ECommodityQualityState _qualityState, float _delayPerHarvest, Action? _onPickingUp, Action? _onPickedUp, Action? _onComplete)
+    {
+        var storage = _boxObject.getSellStorageByType(_commodity.getCommodityType().getStorageType());
+        var row = commodityTable()?.find(_productPersistentId);
+        var boxRecord = _boxObject.getTransient();
+        if (storage is null || row is null || boxRecord is null)
+        {
+            _onComplete?.Invoke();
+            yield break;
+        }
+        boxRecord.setCommodityId(_productPersistentId);
+        boxRecord.setCommodityType(row.getCommodityType());
+        boxRecord.setCarryingQualityState(_qualityState);
+        var product = CommodityTransient.make(trackInstance: false, persistentId: _productPersistentId);
+        product.setQualityState(_qualityState);
+        int count = Math.Min(_boxObject.getRemainingCapacity(row.getCommodityType()), _productAmount);
+        int started = 0, landed = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var container = _boxObject ? storage.getContainer() : null;
+            if (container is null || !_from) break;
+            var copy = row.getSellTemplate()?.Instantiate(_from.Position, _from.Rotation);
+            if (copy is not null) UnitModels.removeColliders(copy);
+            _boxObject.playPutSound(_commodity.getCommodityType());
+            publishOnTakeCommodity(_boxObject, product);
+            _onPickingUp?.Invoke();
+            started++;
+            Action land = () =>
+            {
+                if (copy is not null && copy) EngineObject.Destroy(copy);
+                _onPickedUp?.Invoke();
+                landed++;
+            };
+            if (copy is null) land();
+            else ObjectCurveMover.curveMovement(copy.Transform, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
+            yield return new WaitForSeconds(_delayPerHarvest);
+        }
+        while (landed < started) yield return null;
+        _onComplete?.Invoke();
+    }
+
+    /// <summary>The first ready product of every commodity of the bed the box can take, until the box is full.</summary>
+    internal IEnumerator autoHarvestSameTypeCommodityProducts(InteractableGrowbedItem _growbed, BoxObject _boxObject, float _delayPerHarvest, Action? _onComplete, float _delayBeforeAction)
+    {
+        if (_delayBeforeAction > 0f) yield return new WaitForSeconds(_delayBeforeAction);
+        int bedPersistentId = _growbed.getPersistentId();
+        foreach (var commodity in _growbed.getCommodities().ToArray())
+        {
+            if (!commodity || !_boxObject) continue;
+            if (!commodity.tryGetHarvestableProduct(out var product)) continue;
+            if (!_boxObject.isCanBeFilledWith(product.persistentId, product.quality)) continue;
+            int productId = product.persistentId;
+            bool done = false;
+            var c = commodity;
+            var run = startTransferCommodityProductToBox(c, c.Transform, _boxObject, productId, c.getHarvestProductAmount(productId), product.quality, _delayPerHarvest,
+                () => { if (c) c.server_takeHarvestProduct(productId, 1); },
+                () =>
+                {
+                    publishCommodityHarvested(bedPersistentId, productId);
+                    if (DailyReportManager.isInstanceExists()) DailyReportManager.getInstance().addHarvestedCommodityToday(1);
+                },
+                () => done = true);
+            while (run.MoveNext()) yield return run.Current;
+            while (!done) yield return null;
+            if (!_boxObject || _boxObject.isFull()) break;
+        }
+        _onComplete?.Invoke();
+    }
+
+    /// <summary>The plant click's harvest of ready products with the task key held; released however it ends.</summary>
+    internal void startProductHarvest(InteractableGrowbedItem _growbed, BoxObject _boxObject, string _key)
+    {
+        holdTaskKey(_growbed, _key);
+        StartRoutine(releasing(withKey(autoHarvestSameTypeCommodityProducts(_growbed, _boxObject, PLAYER_DELAY_PER_UNIT, null, 0f), _growbed, _key), _growbed, false),
+            nameof(autoHarvestSameTypeCommodityProducts));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Brindlemoor.GuestRunner;
+using Brindlemoor.Tests.Game;
+using Motrix;
+using Motrix.NetPeer;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.Player;
+using Tidewell.TidewellGrowbed;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>
+/// Planting in co-op: the host runs the gameplay scene on a port and the game's guest process joins it.
+/// A planting request from a guest that does not carry the seed box changes nothing; carrying it, the
+/// same request takes one seedling out of the box and plants it, both on the host in the same step.
+/// </summary>
+public class GameplayPlantingCoopTests : GameplayTest
+{
+    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
+
+    private readonly int _port;
+    private readonly ThirdPersonController _host;
+
+    public GameplayPlantingCoopTests()
+    {
+        Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
+        LaunchOptions.Reset();
+        _port = FreePort.Udp();
+        LaunchOptions.HostPort = _port;
+        SceneCatalog.RegisterAll();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
+        SceneManager.LoadScene(GameplayScene.Name);
+        ThirdPersonController? found = null;
+        PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
+        _host = found!;
+        PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
+        PumpUntil(() => Engine.World.FindFirst<InteractableGrowbedManager>()?.getGrowbedItems().Count == 3, "the beds were never laid out", 20);
+        Step(30);
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally
+        {
+            LaunchOptions.Reset();
+            Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
+        }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
+
+    private static void Pump()
+    {
+        Engine.Step(1f / 60f);
+        Thread.Sleep(1);
+    }
+
+    [Fact]
+    public void A_guest_without_the_seed_box_plants_nothing_and_carrying_it_plants_one_seedling_taken_from_the_box()
+    {
+        Errors.Allow("[GROWBED]");
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        var seedAt = GameplayLayout.StartBoxes[0].position;
+        var seed = BoxManager.find()!.getSpawnedBox().Values.OrderBy(b => Vector3.Distance(b.Transform.Position, seedAt)).First();
+        Assert.Equal(12, seed.getCommodityCount());
+        var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
+        int plantedBefore = 0;
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+            new[]
+            {
+                "gameplay",
+                $"stand-at {stand.X} {stand.Z}", $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
+                $"take-box {seed.getId()}", $"stand-at {stand.X} {stand.Z}", $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
+                $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
+            }, GuestTime, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        PumpUntil(() => bed.getCommodities().Count > plantedBefore, "the host never planted the guest's seedling", 5);
+        Assert.Single(bed.getCommodities());
+        Assert.Equal(2, bed.getCommodities()[0].getTransient()!.getSlotId());
+        Assert.Equal(1, bed.getCommodities()[0].getPersistentId());
+        // One seedling left the box; the request for the now taken slot changed nothing.
+        Assert.Equal(11, seed.getCommodityCount());
+        Assert.Null(bed.getOwner());
+        Assert.NotNull(mediator);
+    }
+}

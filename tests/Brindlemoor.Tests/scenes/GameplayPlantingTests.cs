@@ -1,0 +1,140 @@
+using System.Numerics;
+using Brindlemoor.Tests.Framework;
+using Brindlemoor.Tests.Framework.Services;
+using Brindlemoor.Tests.Game;
+using Motrix;
+using Motrix.Input;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.Player;
+using Tidewell.TidewellGrowbed;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>Planting and harvesting in the real game, through the player's input: a seed box into a raised bed, the grown lettuce into a harvest box.</summary>
+public class GameplayPlantingTests : GameplayTest
+{
+    private ThirdPersonController? _player;
+
+    public GameplayPlantingTests()
+    {
+        LaunchOptions.Reset();
+        AudioSystem.BackendFactory = () => new RecordingAudioBackend();
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally
+        {
+            AudioSystem.BackendFactory = null;
+            LaunchOptions.Reset();
+        }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_player!.Transform, Camera.main!.Transform);
+
+    private static BoxManager Boxes => Engine.World.FindFirst<BoxManager>()!;
+
+    private static BoxObject BoxAt(int startPoint)
+    {
+        var at = GameplayLayout.StartBoxes[startPoint].position;
+        return Boxes.getSpawnedBox().Values.OrderBy(b => Vector3.Distance(b.getTransient()!.getPosition(), at)).First();
+    }
+
+    private void StandAt(Vector3 at)
+    {
+        _player!.setEnableCharacterController(false);
+        _player.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        _player.setEnableCharacterController(true);
+        Step(10);
+    }
+
+    private static int For(float seconds) => (int)MathF.Ceiling(seconds * 60f) + 2;
+
+    private static BoxObject? Carried() => CarriableHelper.tryGetCarriableObjectComponentOnPlayer<BoxObject>(out var b) ? b : null;
+
+    [Fact]
+    public void seedlings_fly_from_the_carried_box_into_the_raised_bed_grow_ripe_and_fly_into_a_harvest_box_from_the_chute()
+    {
+        _player = StartGameplay(newGame: true);
+        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        Rand.Seed(5);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        Assert.Equal(EInteractMode.DeployGrowbed, manager.currentInteractMode);
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+
+        // Take the romaine seed box: clicks on beds now put seedlings into slots.
+        var seed = BoxAt(0);
+        Assert.Equal((EBoxType.Dazu, 12), (seed.getBoxType(), seed.getCommodityCount()));
+        StandAt(seed.Transform.Position + new Vector3(0f, 0f, -2.2f));
+        Player.LookAt(seed.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.Same(seed, Carried());
+        Assert.Equal(EInteractMode.PutCommodity, manager.currentInteractMode);
+        Assert.False(mediator.pickupEnabled);
+
+        // Click the third slot: it is filled first, then the ones after it, wrapping round; the box keeps what did not fit.
+        var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(3)!;
+        StandAt(slot.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(4);
+        Assert.True(mediator.isTransferring);
+        Assert.Contains(EPlayerState.TransferBoxCommodity, PlayerStateManager.getInstance().getActiveStates());
+        Assert.Empty(bed.getCommodities());
+        Step(For(0.5f));
+        Assert.NotEmpty(bed.getCommodities());
+        Step(For(1.5f));
+        Assert.False(mediator.isTransferring);
+        Assert.DoesNotContain(EPlayerState.TransferBoxCommodity, PlayerStateManager.getInstance().getActiveStates());
+        var slots = bed.getTransient()!.getCommodities().Cast<CommodityTransient>().Select(c => c.getSlotId()).ToArray();
+        Assert.Equal(new[] { 3, 4, 5, 6, 7, 8, 1, 2 }, slots);
+        Assert.Equal(4, seed.getCommodityCount());
+        Assert.Equal(4, seed.getSellStorageWithMostObject()!.getStorageObjects().Count);
+        Assert.Null(bed.getOwner());
+
+        // Put the box down and let the plants ripen on the tick.
+        var eye = Camera.main!.Transform;
+        Player.LookAt(new Vector3(eye.Position.X, 0f, eye.Position.Z) - new Vector3(0f, 0f, 2f));
+        User.Tap(MouseButton.Right);
+        Step(For(0.8f));
+        Assert.Null(Carried());
+        Assert.Equal(EInteractMode.DeployGrowbed, manager.currentInteractMode);
+        StepUntil(() => bed.getCommodities().Count(c => c.isReadyToHarvest() && !c.isSick()) >= 2, "no lettuce ripened", 3600);
+
+        // A harvest box from the dock chute goes straight into the hands.
+        var day = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!;
+        var chute = day.deployBoxObject!;
+        StandAt(chute.Transform.Position + new Vector3(0f, 0f, -2.2f));
+        Player.LookAt(chute.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        var harvest = Carried();
+        Assert.NotNull(harvest);
+        Assert.Equal(EBoxType.Harvest, harvest!.getBoxType());
+        Assert.Equal(EInteractMode.HarvestCommodity, manager.currentInteractMode);
+
+        // Click a ripe lettuce: the ripe ones of its kind and quality fly into the box.
+        var ripe = bed.getCommodities().First(c => c.isReadyToHarvest() && !c.isSick());
+        var quality = ripe.getQualityState();
+        int ripeCount = bed.getCommodities().Count(c => c.isReadyToHarvest() && c.getQualityState() == quality && c.getPersistentId() == ripe.getPersistentId());
+        int harvested = Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
+        StandAt(ripe.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(ripe.Transform.Position + new Vector3(0f, 0.15f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        StepUntil(() => !mediator.isTransferring, "the harvest never ended", 600);
+        Step(5);
+        Assert.Equal(ripeCount, harvest.getCommodityCount());
+        Assert.Equal(1, harvest.getCommodityPersistentId());
+        Assert.Equal(8 - ripeCount, bed.getCommodities().Count);
+        Assert.Equal(harvested + ripeCount, Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
+        Assert.True(bed.getTaskOwner().isCanTakeTask(PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_TASK_KEY, ECommodityType.Plant)));
+    }
+}
