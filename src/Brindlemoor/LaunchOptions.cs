@@ -31,6 +31,8 @@ public static class LaunchOptions
     public static System.Numerics.Vector2? StartPose { get; set; }
     /// <summary>In a developer run, fill the starting beds of a new game with plants and fish at several stages once the store has loaded.</summary>
     public static bool SeedBeds { get; set; }
+    /// <summary>In a developer run, move the romaine seed box of a new game to the front of the first raised bed once the store has loaded.</summary>
+    public static bool SeedBoxAtBeds { get; set; }
 
     public const string Usage = """
         Usage: Brindlemoor [options]
@@ -50,6 +52,8 @@ public static class LaunchOptions
                                 the store has loaded
           --seed-beds           in a developer run, fill the starting beds with
                                 plants and fish at several stages
+          --seed-box-at-beds    in a developer run, put the romaine seed box of a
+                                new game in front of the first raised bed
           --help                show this text
         """;
 
@@ -61,6 +65,7 @@ public static class LaunchOptions
         ScreenEffect = null;
         StartPose = null;
         SeedBeds = false;
+        SeedBoxAtBeds = false;
     }
 
     /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
@@ -112,6 +117,9 @@ public static class LaunchOptions
                 }
                 case "--seed-beds":
                     SeedBeds = true;
+                    break;
+                case "--seed-box-at-beds":
+                    SeedBoxAtBeds = true;
                     break;
                 case "--frames":
                 {

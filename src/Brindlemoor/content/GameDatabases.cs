@@ -23,6 +23,7 @@ public static class GameDatabases
     public static readonly DatabaseDocsTips docsTips = add(new DatabaseDocsTips());
     public static readonly Tidewell.Store.DatabaseRack racks = add(new Tidewell.Store.DatabaseRack());
     public static readonly DatabaseTidewellGrowbed growbeds = add(new DatabaseTidewellGrowbed());
+    public static readonly Nutrient.DatabaseNutrient nutrients = add(new Nutrient.DatabaseNutrient());
 
     /// <summary>Every table above, in the order the lines stand.</summary>
     public static IReadOnlyList<IPersistentDatabase> all => s_all;

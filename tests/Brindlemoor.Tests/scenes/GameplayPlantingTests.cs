@@ -137,4 +137,58 @@ public class GameplayPlantingTests : GameplayTest
         Assert.Equal(harvested + ripeCount, Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
         Assert.True(bed.getTaskOwner().isCanTakeTask(PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_TASK_KEY, ECommodityType.Plant)));
     }
+
+    private sealed class NutrientListener : IPlayerGrowbedMediatorSubscriber
+    {
+        public readonly List<(int id, string key)> applied = new();
+        public void onNutrientApplied(int _idPersistentNutrient, string _keyNutrient) => applied.Add((_idPersistentNutrient, _keyNutrient));
+    }
+
+    [Fact]
+    public void a_plant_food_box_the_host_placed_is_carried_to_the_bed_and_its_uses_fly_to_the_spot_raising_the_nutrient_stock_once()
+    {
+        _player = StartGameplay(newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var listener = new NutrientListener();
+        mediator.addSubscriber(listener);
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmd_UpdateNutrientPercentageEffect(bed.getId(), 95f - bed.getNutrientPercentageEffect());
+        Assert.Equal(95f, bed.getNutrientPercentageEffect(), 3);
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, bed.Transform.Position + new Vector3(-1.5f, 0f, -1.8f))!;
+        Assert.Equal((5, "plant-food"), (box.getTransient()!.getNutrientCount(), box.getTransient()!.getKey()));
+        Step(10);
+
+        StandAt(box.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(box.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.True(CarriableHelper.tryGetCarriableObjectComponentOnPlayer<Nutrient.NutrientObject>(out var carried) && ReferenceEquals(carried, box));
+        Assert.Equal(EInteractMode.DeployNutrient, manager.currentInteractMode);
+
+        var spot = ((TidewellGrowbedItem)bed.getGrowbedItem()!).nutrientTargets[0];
+        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
+        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(4);
+        Assert.True(mediator.isTransferring);
+        Assert.Equal(95f, bed.getNutrientPercentageEffect(), 3);
+        StepUntil(() => !mediator.isTransferring, "the nutrient never landed", 300);
+        Assert.Equal(0, box.getTransient()!.getNutrientCount());
+        Assert.Equal(100f, bed.getNutrientPercentageEffect(), 3);
+        Assert.Equal(new[] { (1, "plant-food") }, listener.applied.ToArray());
+        Assert.DoesNotContain(EPlayerState.TransferBoxCommodity, PlayerStateManager.getInstance().getActiveStates());
+
+        // The emptied box is refused by name.
+        Step(5);
+        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(3);
+        Assert.Equal("Plant Food you are holding are empty.", mediator.lastNotification);
+        Assert.Single(listener.applied);
+    }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Corvane.Core.Objects;
+using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Player;
 
@@ -33,13 +35,56 @@ public class NutrientTarget : MonoObject, INutrientTarget, IInteractableObjectLi
     /// <summary>Whether the spot takes clicks now.</summary>
     public bool isEnabled { get; private set; } = true;
 
+    /// <summary>The spot's clickable part: its own, or one it adds with an aim volume and an outline.</summary>
+    public InteractableObject? interactableObject;
+    public Collider? objectCollider;
+    /// <summary>The aim volume a spot without a collider of its own gets.</summary>
+    public static readonly Vector3 SPOT_SIZE = new(0.5f, 0.12f, 0.3f);
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        interactableObject = GetComponent<InteractableObject>();
+        if (interactableObject is null || !interactableObject)
+        {
+            objectCollider = GetComponent<Collider>();
+            if (objectCollider is null || !objectCollider)
+            {
+                var box = SceneObject.AddComponent<BoxCollider>();
+                box.size = SPOT_SIZE;
+                box.center = new Vector3(0f, SPOT_SIZE.Y / 2f, 0f);
+                box.isTrigger = true;
+                objectCollider = box;
+            }
+            if (GetComponent<Motrix.Outline>() is null) SceneObject.AddComponent<Motrix.Outline>();
+            interactableObject = SceneObject.AddComponent<InteractableObject>();
+        }
+        else objectCollider = GetComponent<Collider>();
+        interactableObject.setInteractableObjectListener(this);
+        setActive(isEnabled);
+    }
+
     public ECommodityType getAcceptedType() => acceptedType;
 
     public void setHandler(INutrientTargetHandler? _handler) => handler = _handler;
 
-    public virtual void enable() => isEnabled = true;
+    public virtual void enable()
+    {
+        isEnabled = true;
+        setActive(true);
+    }
 
-    public virtual void disable() => isEnabled = false;
+    public virtual void disable()
+    {
+        isEnabled = false;
+        setActive(false);
+    }
+
+    private void setActive(bool _on)
+    {
+        if (interactableObject is not null && interactableObject) interactableObject.setActive(_on);
+        if (objectCollider is not null && objectCollider) objectCollider.enabled = _on;
+    }
 
     public virtual void onApplied() { }
 

@@ -1,27 +1,143 @@
+using System.Numerics;
+using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.Inventory;
 using Motrix;
+using Motrix.Networking;
 using Tidewell.Player;
 
 namespace Nutrient;
 
-/// <summary>The nutrient boxes on the host.</summary>
+/// <summary>
+/// The nutrient boxes on the host: it owns their records, spawns a box object for each, keeps the
+/// records' uses up to date and rebuilds the saved boxes at load.
+/// </summary>
 public class NutrientManager : LocalInventorySystem
 {
+    public DatabaseNutrient? databaseNutrient;
+    public readonly Dictionary<int, NutrientObject> spawnedNutrient = new();
+    public INutrientObjectHandler? handler;
+
+    private Task? loading;
+
+    public DatabaseNutrient getDatabaseNutrient() => databaseNutrient ??= Tidewell.Content.GameDatabases.nutrients;
+
+    public void setNutrientHandler(INutrientObjectHandler? _handler)
+    {
+        handler = _handler;
+        foreach (var box in spawnedNutrient.Values) if (box) box.setHandler(_handler);
+    }
+
+    public Dictionary<int, NutrientObject> getSpawnedNutrient() => spawnedNutrient;
+
     /// <summary>The spawned nutrient box with that record id; none when no nutrient box of the world carries it.</summary>
     public virtual ICarriableObject? getNutrientObjectById(int id)
     {
+        if (spawnedNutrient.TryGetValue(id, out var box) && box) return box;
         foreach (var obj in Engine.World.FindAll<ICarriableObject>(includeInactive: true))
             if (obj.getCarriableObjectType() == ECarriableObjectType.Nutrient && obj.getId() == id && obj is Component c && c) return obj;
         return null;
     }
 
-    /// <summary>
-    /// Host only: makes one full nutrient box of the kind <paramref name="_nutrientPersistentId"/> at
-    /// <paramref name="_position"/> and gives it; none when no box can be made (no box of any kind can
-    /// be made yet).
-    /// </summary>
-    public virtual CarriableObject? server_deployNutrient(int _nutrientPersistentId, System.Numerics.Vector3 _position) => null;
+    /// <summary>The first spawned box nobody holds that still has uses; none when there is none.</summary>
+    public NutrientObject? getAvailableNutrientObject()
+        => spawnedNutrient.Values.FirstOrDefault(b => b && b.getOwner() is null && b.isNotEmpty());
 
-    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
-    public virtual Task load() => Task.CompletedTask;
+    public string getNutrientNameByPersistentId(int _nutrientPersistentId) => getDatabaseNutrient().getName(_nutrientPersistentId);
+
+    /// <summary>Loads the table, then on the host rebuilds every saved box that still has uses, ten a frame.</summary>
+    public virtual Task load() => loading ??= loadNutrients();
+
+    private async Task loadNutrients()
+    {
+        var table = getDatabaseNutrient();
+        if (table.getPersistentList().Count == 0) await table.load(Corvane.Core.Data.Persistent.FrameworkDatabases.BatchSize);
+        if (!this || !isServer) return;
+        int n = 0;
+        foreach (var record in NutrientTransient.getInstances().Values.OfType<NutrientTransient>().ToArray())
+        {
+            if (!this) return;
+            if (record.isNutrientEmpty()) { record.destroy(); continue; }
+            loadNutrient(record);
+            if (++n % Corvane.Core.Data.Persistent.FrameworkDatabases.BatchSize == 0) await Frame.Next();
+        }
+    }
+
+    public void loadNutrient(NutrientTransient _nutrientTransient)
+    {
+        add(_nutrientTransient, true);
+        server_deployNutrient(_nutrientTransient);
+    }
+
+    /// <summary>Host only: a new full box of the kind at <paramref name="_position"/>; none when not hosting or the kind is unknown.</summary>
+    public virtual CarriableObject? server_deployNutrient(int _nutrientPersistentId, Vector3 _position)
+    {
+        if (!server_guard()) return null;
+        var table = getDatabaseNutrient();
+        var row = table.find(_nutrientPersistentId);
+        if (row is null)
+        {
+            Log.Error($"[NUTRIENT] There is no nutrient kind {_nutrientPersistentId}; no box was made.");
+            return null;
+        }
+        var record = table.createTransient<NutrientTransient>(_nutrientPersistentId, trackInstance: true);
+        record.setAttribute(NutrientTransient.KEY, row.key);
+        record.setAttribute(NutrientTransient.NAME, row.nutrientName);
+        record.setAttribute(NutrientTransient.DESCRIPTION, row.description);
+        if (!record.hasAttribute(NutrientTransient.NUTRIENT_PERCENTAGE_EFFECT)) record.setAttribute(NutrientTransient.NUTRIENT_PERCENTAGE_EFFECT, row.nutrientPercentageEffect);
+        if (!record.hasAttribute(NutrientTransient.FOOD_PERCENTAGE_EFFECT)) record.setAttribute(NutrientTransient.FOOD_PERCENTAGE_EFFECT, row.foodPercentageEffect);
+        record.setAttribute(NutrientTransient.NUTRIENT_COUNT, row.nutrientCount);
+        record.setPosition(_position);
+        record.setRotation(Quaternion.Identity);
+        add(record, true);
+        return server_deployNutrient(record);
+    }
+
+    public CarriableObject? cmd_deployNutrient(int _nutrientPersistentId, Vector3 _position) => server_deployNutrient(_nutrientPersistentId, _position);
+
+    /// <summary>Spawns the object of an existing record.</summary>
+    public NutrientObject? server_deployNutrient(NutrientTransient _transient)
+    {
+        var row = getDatabaseNutrient().find(_transient.getPersistentId());
+        var template = row?.template;
+        if (row is null || template is null || !template)
+        {
+            Log.Error($"[NUTRIENT] Nutrient box {_transient.getId()} is of kind {_transient.getPersistentId()}, which has no model; it is kept but not placed.");
+            return null;
+        }
+        var obj = template.Instantiate(_transient.getPosition(), Quaternion.Identity);
+        var box = obj.GetComponent<NutrientObject>();
+        if (box is null) { EngineObject.Destroy(obj); return null; }
+        box.setHandler(handler);
+        box.setPersistent(row);
+        box.setTransient(_transient);
+        if (spawnedNutrient.TryGetValue(_transient.getId(), out var old) && old && !ReferenceEquals(old, box)) EngineObject.Destroy(old.SceneObject);
+        spawnedNutrient[_transient.getId()] = box;
+        if (NetworkServer.active && obj.GetComponent<NetworkIdentity>() is not null) NetworkServer.Spawn(obj);
+        return box;
+    }
+
+    /// <summary>Adds <paramref name="_updateCount"/> uses to the record with that id; nothing when there is none.</summary>
+    public void server_updateNutrientCount(int _idNutrientTransient, int _updateCount)
+    {
+        if (!server_guard()) return;
+        var record = items.OfType<NutrientTransient>().FirstOrDefault(r => r.getId() == _idNutrientTransient);
+        if (record is null) return;
+        record.updateNutrientCount(_updateCount);
+        update(record, true);
+        if (spawnedNutrient.TryGetValue(_idNutrientTransient, out var box) && box) box.setTransient(record);
+    }
+
+    public void server_removeNutrient(int _idNutrientTransient)
+    {
+        if (!server_guard()) return;
+        server_removeObject(_idNutrientTransient);
+        var record = items.OfType<NutrientTransient>().FirstOrDefault(r => r.getId() == _idNutrientTransient);
+        if (record is not null) remove(record, true, true);
+    }
+
+    public void server_removeObject(int _itemId)
+    {
+        if (!spawnedNutrient.Remove(_itemId, out var box) || !box) return;
+        EngineObject.Destroy(box.SceneObject);
+    }
 }

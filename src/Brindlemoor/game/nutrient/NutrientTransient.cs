@@ -21,6 +21,31 @@ public class NutrientTransient : Transient<NutrientTransient>
 
     public override bool saveRelations => true;
 
+    public string getKey() => getAttribute<string>(KEY) ?? "";
+    public string getName() => getAttribute<string>(NAME) ?? "";
+    public string getDescription() => getAttribute<string>(DESCRIPTION) ?? "";
+    public float getNutrientPercentageEffect() => readFloat(NUTRIENT_PERCENTAGE_EFFECT);
+    public float getSpecialCommodityPercentageEffect() => (float)Math.Round(readFloat(SPECIAL_COMMODITY_PERCENTAGE_EFFECT));
+    public float getFoodPercentageEffect() => readFloat(FOOD_PERCENTAGE_EFFECT);
+    public int getNutrientCount() => (int)readFloat(NUTRIENT_COUNT);
+
+    /// <summary>Adds <paramref name="_updateCount"/> to the uses left, never below none.</summary>
+    public void updateNutrientCount(int _updateCount) => setAttribute(NUTRIENT_COUNT, Math.Max(0, getNutrientCount() + _updateCount));
+
+    public bool isNutrientEmpty() => getNutrientCount() < 1;
+
+    public void setPosition(System.Numerics.Vector3 _position) => setAttribute(POSITION, _position);
+    public System.Numerics.Vector3 getPosition() => hasAttribute(POSITION) ? getAttribute<System.Numerics.Vector3>(POSITION) : System.Numerics.Vector3.Zero;
+    public void setRotation(System.Numerics.Quaternion _rotation) => setAttribute(ROTATION, _rotation);
+
+    private float readFloat(string _key)
+    {
+        var node = getAttributes()[_key];
+        if (node is null) return 0f;
+        try { return node.GetValue<float>(); }
+        catch (Exception) { return float.TryParse(node.ToString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : 0f; }
+    }
+
     protected override void setup()
     {
         base.setup();

@@ -7,10 +7,11 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     public const string PlayerGrowbedMediatorName = "Player Grow Bed Mediator";
+    public const string NutrientManagerName = "Nutrient Manager";
 
     /// <summary>
     /// The player's side of the beds: the carried box or nutrient sets what clicks on beds do; seed
-    /// boxes plant, harvest boxes collect, nutrient boxes feed. A joining player's planting reaches the
+    /// boxes plant, harvest boxes collect, nutrient boxes (owned by the nutrient manager) feed. A joining player's planting reaches the
     /// host through this object's command.
     /// </summary>
     private static void BuildPlanting()
@@ -18,7 +19,18 @@ public static partial class GameplayScene
         var o = new SceneObject(PlayerGrowbedMediatorName);
         o.SetActive(false);
         o.AddComponent<NetworkIdentity>().SetSceneId(PlayerGrowbedMediatorName);
-        o.AddComponent<PlayerGrowbedMediator>();
+        var mediator = o.AddComponent<PlayerGrowbedMediator>();
+
+        var n = new SceneObject(NutrientManagerName);
+        n.SetActive(false);
+        n.AddComponent<NetworkIdentity>().SetSceneId(NutrientManagerName);
+        var nutrients = n.AddComponent<Nutrient.NutrientManager>();
+        nutrients.databaseNutrient = Tidewell.Content.GameDatabases.nutrients;
+        var nutrientMediator = n.AddComponent<Nutrient.NutrientMediator>();
+        nutrientMediator.nutrientManager = nutrients;
+        mediator.nutrientMediator = nutrientMediator;
+        n.SetActive(true);
         o.SetActive(true);
+        if (LaunchOptions.DeveloperRun && LaunchOptions.SeedBoxAtBeds) new SceneObject("Developer Seed Box").AddComponent<DeveloperSeedBoxAtBeds>();
     }
 }

@@ -1,0 +1,75 @@
+using Corvane.Core.Objects;
+using Motrix;
+using Tidewell.Commodity;
+using Tidewell.Player;
+using Tidewell.Store;
+using Tidewell.UI;
+
+namespace Nutrient;
+
+/// <summary>What a nutrient box tells about the player's actions on it.</summary>
+public interface INutrientObjectHandler
+{
+    void onNutrientObjectClicked(NutrientObject _nutrient, EInteractionType _interactionType) { }
+    void onNutrientObjectTaken(NutrientObject _nutrientObject) { }
+    void onNutrientObjectDropped(NutrientObject _nutrientObject) { }
+    void onNutrientObjectSwitched(NutrientObject _nutrientObject, bool _objectShowed) { }
+}
+
+/// <summary>
+/// A carriable nutrient box: one <see cref="NutrientTransient"/> record of uses and effects, shown by
+/// this object. Its uses fly out from the storage inside it into a bed; each lowers the record's count.
+/// </summary>
+public class NutrientObject : CarriableObject, INutrientObject, ICarriableObjectWithPersistent
+{
+    public NutrientTransient? transient;
+    public NutrientPersistent? persistent;
+    public INutrientObjectHandler? handler;
+    /// <summary>Where the uses fly out from.</summary>
+    public Transform? nutrientItemHolder;
+    public Sound3D? deploySound;
+    public bool trashed;
+
+    public event Action<NutrientTransient, NutrientObject>? OnTransientChanged;
+
+    public NutrientObject() => carriableObjectType = ECarriableObjectType.Nutrient;
+
+    public void setTransient(NutrientTransient? _transient)
+    {
+        transient = _transient;
+        if (_transient is not null) OnTransientChanged?.Invoke(_transient, this);
+    }
+
+    public NutrientTransient? getTransient() => transient;
+    public void setPersistent(NutrientPersistent? _persistent) => persistent = _persistent;
+    public NutrientPersistent? getPersistent() => persistent;
+    public void setHandler(INutrientObjectHandler? _handler) => handler = _handler;
+    public ICarriableObjectPersistent? getCarriableObjectPersistent() => persistent;
+    public Transform getNutrientItemHolder() => nutrientItemHolder is not null && nutrientItemHolder ? nutrientItemHolder : Transform;
+    public bool isEmpty() => transient is null || transient.isNutrientEmpty();
+    public bool isNotEmpty() => !isEmpty();
+    public int getPersistentId() => transient?.getPersistentId() ?? -1;
+    public bool isAutoDrop() => persistent?.isAutoDrop() ?? false;
+    public void decreaseNutrientItemCount(int _count) => transient?.updateNutrientCount(-_count);
+    public void playDeploySound() => deploySound?.playOneShot();
+    public void setTrashed(bool _trashed) => trashed = _trashed;
+    public bool isTrashed() => trashed;
+
+    /// <summary>The fly-in of this box's uses into a bed.</summary>
+    public INutrientCurveMover? getCurveMover() => GetComponent<INutrientCurveMover>();
+
+    public override bool isTakeable() => base.isTakeable() && !trashed;
+    protected override void onContextClick(EInteractionType type) => handler?.onNutrientObjectClicked(this, type);
+    public override string getFocusedMessage() => OverlayInfoCreator.getFocusMessageNutrient(transient?.getName() ?? getObjectName(), false);
+    public override string getObjectName() => persistent?.nutrientName ?? "";
+    public override void onBeforeCarriableObjectTaken() { }
+    public override void onCarriableObjectTaken() => handler?.onNutrientObjectTaken(this);
+    public override void onCarriableObjectDropped() => handler?.onNutrientObjectDropped(this);
+    public override void onCarriableObjectSwitched(bool objectShowed) => handler?.onNutrientObjectSwitched(this, objectShowed);
+    public override int getCarriableItemsCount() => transient?.getNutrientCount() ?? 0;
+    public override int getCarriableItemsMaxCapacity() => persistent?.nutrientCount ?? 0;
+    public override Sprite? getCarriableItemsSprite() => persistent?.icon;
+    public override string getCarriableItemsName() => getObjectName();
+    public override ECommodityQualityState getCarriableItemsQualityState() => ECommodityQualityState.Regular;
+    public override int getId() => transient?.getId() ?? 0;
+}
