@@ -9,7 +9,8 @@ namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
 /// Seed boxes bought from a joining machine: the guest's purchase reaches the host through the shop
-/// purchase command, is paid from the host's money and delivered at the host's plant area; a forged
+/// purchase command, is paid from the host's money and delivered at the host's plant area, and so is a
+/// nutrient box; a forged
 /// price or quantity is refused, and the host re-checks its balance before each purchase, so two
 /// purchases cannot overdraw it.
 /// </summary>
@@ -30,6 +31,7 @@ public class GameplaySeedShopCoopTests : HostedGameplayTest
         // Spinach costs 48 a box: 3 boxes are 144, and 200 covers them once.
         Players.updateMoney(200 - Players.getMoney());
         int before = BoxesAtPlantArea();
+        int nutrientsBefore = Engine.World.FindAll<Nutrient.NutrientObject>().Count();
         var report = RunGuest(
             "gameplay dev",
             "sleep 0.5",
@@ -38,11 +40,15 @@ public class GameplaySeedShopCoopTests : HostedGameplayTest
             "shop-buy crop 2 3 144",
             "sleep 0.5",
             "shop-buy crop 2 3 144",
+            "sleep 0.5",
+            // Plant food costs 40 a box: the 56 left cover one.
+            "shop-buy nutrient 1 1 40",
             "sleep 0.5");
 
         Assert.True(report.ok, report.ToString());
-        Assert.Equal(200 - 144, Players.getMoney());
+        Assert.Equal(200 - 144 - 40, Players.getMoney());
         Assert.Equal(before + 3, BoxesAtPlantArea());
+        Assert.Equal(nutrientsBefore + 1, Engine.World.FindAll<Nutrient.NutrientObject>().Count());
         var refusals = Refusals().ToList();
         Assert.Contains(refusals, m => m.Contains("price 1 is not the store's 144"));
         Assert.Contains(refusals, m => m.Contains("quantity 0"));

@@ -14,11 +14,12 @@ public static partial class GameplayScene
     public const string GrowbedMediatorName = "Player Growbed Mediator";
     private const float ShopListWidth = 960f, ShopDetailWidth = 420f;
 
-    /// <summary>The tablet's shop pages for stock: the Crop and Livestock seed pages; none for other tabs.</summary>
+    /// <summary>The tablet's shop pages for stock: the Crop and Livestock seed pages and the Nutrient page; none for other tabs.</summary>
     private static ITabletPanelView? BuildShopPage(Transform parent, TabletViewState state) => state switch
     {
         TabletViewState.BUY_SEED => BuildSeedPage(parent, state, ECommodityType.Plant),
         TabletViewState.BUY_FISH => BuildSeedPage(parent, state, ECommodityType.Livestock),
+        TabletViewState.BUY_NUTRIENT => BuildNutrientPage(parent),
         _ => null,
     };
 
@@ -45,6 +46,7 @@ public static partial class GameplayScene
             if (area(OtherStockDeliveries) is { } other) mediator.commodityBoxDeployPoints.Add(other);
         }
         mediator.containerBoxDeployPoint ??= area(ContainerDeliveries);
+        BuildNutrientDeliveries();
         mediator.boxDatabase ??= Engine.World.FindFirst<Tidewell.Box.BoxManager>(includeInactive: true)?.databaseBox;
     }
 
