@@ -51,6 +51,14 @@ public class ShopPageBench
     [IterationSetup]
     public void Flush() => Engine.StepFrames(1);
 
+    /// <summary>The 30 cards and the detail pane made again, without the layout.</summary>
+    [Benchmark]
+    public int BuildCards()
+    {
+        _crop.updateViewSeedList();
+        return _crop.buySeedItems.Count;
+    }
+
     /// <summary>The 30 cards and the detail pane made again, then laid out.</summary>
     [Benchmark]
     public int BuildPage()
