@@ -191,4 +191,36 @@ public class GameplayPlantingTests : GameplayTest
         Assert.Equal("Plant Food you are holding are empty.", mediator.lastNotification);
         Assert.Single(listener.applied);
     }
+
+    [Fact]
+    public void a_seed_box_clicked_on_the_tank_is_refused_with_the_bed_kind_that_takes_it_and_plants_nothing()
+    {
+        _player = StartGameplay(newGame: true);
+        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        var tank = manager.getGrowbedItems().First(b => b.getIdGrowbed() == 2);
+        var seed = BoxAt(0);
+        StandAt(seed.Transform.Position + new Vector3(0f, 0f, -2.2f));
+        Player.LookAt(seed.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.Same(seed, Carried());
+
+        var water = (InteractableGrowbedStorageObject)tank.getFishStorage()!;
+        StandAt(water.Transform.Position + new Vector3(0f, 0f, -1.8f));
+        Player.LookAt(water.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(3);
+        Assert.Equal("Romaine Lettuce can only be placed on Raised Bed.", mediator.lastNotification);
+        Assert.Empty(tank.getCommodities());
+
+        Step(For(1f));
+        Assert.Empty(bed.getCommodities());
+        Assert.Equal(12, seed.getCommodityCount());
+        Assert.False(mediator.isTransferring);
+    }
 }

@@ -52,6 +52,7 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
     public readonly Dictionary<int, bool> unlockedGrowbeds = new();
     private readonly Dictionary<ECommodityType, IGrowbedCommodityInteractionStrategy?> growbedInteractionStrategiesByCommodityType = new();
     private EventHandler? clientStartedHandler;
+    private readonly PlotTreeGrowbedSubscriber plotTree = new();
     private BoxToRackMediator? listenedBoxes;
 
     /// <summary>A unit of stock starts its flight into a box.</summary>
@@ -83,6 +84,7 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         base.onStart();
         if (__instance is null || !__instance) __instance = this;
         // Subscribers that came before the start keep their place.
+        addSubscriber(plotTree);
         manager();
         listenBoxes();
         OnTakeCommodity -= addTakenUnitToBox;
@@ -175,13 +177,22 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         var m = manager();
         if (m is not null)
         {
-            if (_boxObject is null || !_boxObject) m.changeToDeployGrowbedMode();
-            else switch (_boxObject.getBoxType())
+            var type = _boxObject is null || !_boxObject ? EBoxType.None : _boxObject.getBoxType();
+            var mode = type switch
             {
-                case EBoxType.Dazu: m.changeToDeployCommodityMode(); break;
-                case EBoxType.Harvest:
-                case EBoxType.Container: m.changeToHarvestCommodityMode(); break;
-                default: m.growbedInventory?.disableInteractGrowbeds(); break;
+                EBoxType.None => EInteractMode.DeployGrowbed,
+                EBoxType.Dazu => EInteractMode.PutCommodity,
+                EBoxType.Harvest or EBoxType.Container => EInteractMode.HarvestCommodity,
+                _ => EInteractMode.None,
+            };
+            // Every bed's slots and commodities switch with the mode: a box of the same mode changes nothing.
+            if (mode == EInteractMode.None) m.growbedInventory?.disableInteractGrowbeds();
+            else if (mode != m.currentInteractMode || !modeApplied)
+            {
+                if (mode == EInteractMode.DeployGrowbed) m.changeToDeployGrowbedMode();
+                else if (mode == EInteractMode.PutCommodity) m.changeToDeployCommodityMode();
+                else m.changeToHarvestCommodityMode();
+                modeApplied = true;
             }
         }
         setPickupEnabled(_boxObject is null || !_boxObject);
@@ -199,6 +210,9 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         }
         setPickupEnabled(!carried);
     }
+
+    // Set once this mediator has switched the beds itself; until then the manager's mode is not trusted.
+    private bool modeApplied;
 
     /// <summary>Whether the player's pick-up of placed objects is on.</summary>
     public bool pickupEnabled { get; private set; } = true;
@@ -323,4 +337,16 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
 
     internal void showCommodityNotReadyToHarvest(IInteractableCommodity _commodity)
         => showNotification(GrowbedWorkText.NOT_READY_TO_HARVEST, ("{NAME}", _commodity.getName()));
+}
+
+/// <summary>Passes harvests and nutrient uses on to the story's plot tree while it runs.</summary>
+internal sealed class PlotTreeGrowbedSubscriber : IPlayerGrowbedMediatorSubscriber
+{
+    private static Tidewell.Progression.PlotTreeMediatorVDS? plot()
+        => Tidewell.Progression.PlotTreeMediatorVDS.hasInstance() ? Tidewell.Progression.PlotTreeMediatorVDS.getInstance() : null;
+
+    public void onCommodityHarvested(int _growbedPersistentId, int _commodityPersistentId)
+        => plot()?.onCommodityHarvested(Tidewell.Content.GameDatabases.growbeds.getPersistent(_growbedPersistentId)?.getKey() ?? "", _commodityPersistentId);
+
+    public void onNutrientApplied(int _idPersistentNutrient, string _keyNutrient) => plot()?.onNutrientApplied(_idPersistentNutrient, _keyNutrient);
 }
