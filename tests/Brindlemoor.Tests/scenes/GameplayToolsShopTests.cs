@@ -67,8 +67,7 @@ public class GameplayToolsShopTests : GameplayTest
         Assert.False(Card("small-bag").buyButton!.SceneObject.ActiveInHierarchy);
         Assert.Equal(BuyRackState.LOCKED, Card("large-bag").getState());
         Assert.Equal("Level 3", Card("large-bag").locked_txt!.text);
-        Assert.True(Card("container-box").isComingLater());
-        Assert.Equal(ComingLaterPanel.ComingLaterText, Card("container-box").locked_txt!.text);
+        Assert.False(Card("container-box").isComingLater());
         Assert.NotNull(Card("medium-bag").rackImage!.sprite);
 
         var medium = Card("medium-bag");
@@ -94,7 +93,7 @@ public class GameplayToolsShopTests : GameplayTest
     }
 
     [Fact]
-    public void A_shelf_row_is_offered_once_the_racks_sell_it_and_a_row_without_an_owner_is_not()
+    public void A_shelf_row_and_the_container_row_are_offered_once_their_owners_are_in_the_store()
     {
         int money = Players.getMoney();
         OpenTools();
@@ -102,9 +101,8 @@ public class GameplayToolsShopTests : GameplayTest
         Assert.False(shelf.isComingLater());
         Assert.True(shelf.buyButton!.SceneObject.ActiveInHierarchy);
         var box = Card("container-box");
-        Assert.True(box.isComingLater());
-        Assert.False(box.buyButton!.SceneObject.ActiveInHierarchy);
-        Assert.Null(box.getFirstSelectedObject());
+        Assert.False(box.isComingLater());
+        Assert.True(box.buyButton!.SceneObject.ActiveInHierarchy);
         Assert.Equal(money, Players.getMoney());
     }
 }

@@ -79,7 +79,7 @@ public static partial class GameplayScene
             var column = i % 9;
             var row = i / 9;
             var tab = BuildTab(tabs.Transform, state, text, new Vector2(-620 + column * 155, 22 - row * 46));
-            ITabletPanelView page = state == TabletViewState.BUY_RACK ? BuildToolsPage(pages.Transform) : BuildComingLaterPage(pages.Transform, state);
+            ITabletPanelView page = state == TabletViewState.BUY_RACK ? BuildToolsPage(pages.Transform) : BuildShopPage(pages.Transform, state) ?? BuildComingLaterPage(pages.Transform, state);
             tablet.registerPage(state, page, tab);
             i++;
         }

@@ -41,5 +41,6 @@ public static partial class GameplayScene
         var loading = BuildManagers();
         BuildSession(loading);
         BuildProgression();
+        BuildShops();
     }
 }

@@ -371,6 +371,7 @@ public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler, IPersonal
 public static class ShopIds
 {
     public const string Tools = "tools";
+    public const string Crop = "crop", Livestock = "livestock", Nutrient = "nutrient";
 }
 
 /// <summary>A card of the Tools page.</summary>
