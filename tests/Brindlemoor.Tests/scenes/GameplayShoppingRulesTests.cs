@@ -220,4 +220,32 @@ public class GameplayShoppingRulesTests : GameplayTest
         payment.cmdTweeningPayment(npc.netIdentity);
         StepUntil(() => npc.getEquipmentTransient() is null, "the owner's flight never took the banknotes", 120);
     }
+
+    [Fact]
+    public void A_rack_going_from_five_units_to_three_loses_its_last_two_shown_units_back_to_five_gains_two_and_a_special_unit_sparkles()
+    {
+        var rack = PlantRacks()[0];
+        var units = Enumerable.Range(0, 5).Select(i => Unit(1, 6, special: i == 1)).ToList();
+        _racks.server_AddCommodity(rack.getId(), units);
+        Step(3);
+        var storage = rack.getSellStorage()!;
+        var five = storage.getStorageObjects().ToList();
+        Assert.Equal(5, five.Count);
+        var sparkles = five.Select(o => o.Transform.Descendants(false).FirstOrDefault(c => c.Name.Contains("Sparkle"))).ToList();
+        Assert.Null(sparkles[0]);
+        Assert.NotNull(sparkles[1]);
+        Assert.Equal(new Vector3(0f, 0.2f, 0f), sparkles[1]!.LocalPosition);
+
+        _racks.server_RemoveCommodity(rack.getId(), units.Skip(3).ToList());
+        Step(3);
+        var three = storage.getStorageObjects().ToList();
+        Assert.Equal(five.Take(3), three);
+
+        _racks.server_AddCommodity(rack.getId(), new List<CommoditySellTransient> { Unit(1, 6), Unit(1, 6) });
+        Step(3);
+        var again = storage.getStorageObjects().ToList();
+        Assert.Equal(5, again.Count);
+        Assert.Equal(three, again.Take(3));
+        Assert.DoesNotContain(five[3], again);
+    }
 }
