@@ -248,4 +248,62 @@ public class GameplayShoppingRulesTests : GameplayTest
         Assert.Equal(three, again.Take(3));
         Assert.DoesNotContain(five[3], again);
     }
+
+    [Fact]
+    public void A_hired_cashier_takes_the_payment_by_itself_after_its_work_time_and_a_pause_holds_it()
+    {
+        var payment = Engine.World.FindFirst<PaymentToCashierMediator>()!;
+        var cashier = Engine.World.FindFirst<CashierManager>()!;
+        payment.cashierWorkTime = () => 1f;
+        payment.hireCashier();
+        Assert.True(payment.isHaveCashierNPC());
+        var level = LevelManager.getInstance()!;
+        int exp = level.getLevelData()!.getTotalExp();
+        var npc = NewCustomer();
+        _customers.server_addNpcBuyedItem(npc.getId(), new List<CommoditySellTransient> { Unit(1, 6), Unit(1, 6) });
+        _customers.server_setNpcState(npc.getId(), ENpcState.WaitPayment);
+        _customers.server_setNpcEquipment(npc.getId(), MarketMain.CASH_EQUIPMENT_ID);
+        payment.transferCommoditiesIntoCashier(npc, 0f);
+        Step(2);
+
+        payment.triggerCustomerAutoPayIfCashierActive(npc);
+        Step(15);
+        Assert.NotNull(npc.getEquipmentTransient());
+        payment.IsPaused = true;
+        Step(240);
+        Assert.NotNull(npc.getEquipmentTransient());
+        Assert.Single(cashier.getItems());
+        payment.IsPaused = false;
+        // 0.5 s to the flight, then the work time of 1 s before the sale completes.
+        StepUntil(() => npc.getEquipmentTransient() is null, "the hired cashier never took the banknotes", 60);
+        Assert.Single(cashier.getItems());
+        StepUntil(() => cashier.getItems().Count == 0, "the hired cashier never completed the sale", 90);
+        Assert.Equal(exp + PaymentToCashierMediator.EXP_CASHIER_SALE, level.getLevelData()!.getTotalExp());
+    }
+
+    [Fact]
+    public void A_role_switch_during_a_sale_is_refused_before_the_dialog_and_again_on_yes()
+    {
+        var payment = Engine.World.FindFirst<PaymentToCashierMediator>()!;
+        var cashier = Engine.World.FindFirst<CashierManager>()!;
+        payment.hireCashier();
+        bool onRole = payment.isPlayerOnCashierRole();
+        var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+
+        // The dialog opens while the counter is idle; a sale whose payment is chosen arrives before Yes.
+        payment.showPopupSwitchCashierRole();
+        Step(2);
+        Assert.True(dialog.isShown());
+        cashier.server_AddSalesTransients(77, new List<ICommoditySellTransient> { Unit(1, 6) }, 0, 0, 0f);
+        cashier.server_UpdateSalesPayment(77, (int)EPaymentType.Money);
+        dialog.answerYes();
+        Step(2);
+        Assert.Equal(onRole, payment.isPlayerOnCashierRole());
+
+        // With the sale on the counter the dialog does not open at all.
+        payment.showPopupSwitchCashierRole();
+        Step(2);
+        Assert.False(dialog.isShown());
+        Assert.Equal(onRole, payment.isPlayerOnCashierRole());
+    }
 }
