@@ -306,4 +306,34 @@ public class GameplayShoppingRulesTests : GameplayTest
         Assert.False(dialog.isShown());
         Assert.Equal(onRole, payment.isPlayerOnCashierRole());
     }
+
+    [Fact]
+    public void A_customer_resumed_at_the_counter_keeps_its_open_sale_and_one_without_units_only_shows_its_tote_bag()
+    {
+        var queue = Engine.World.FindFirst<Tidewell.Queue.QueueManager>()!;
+        var cashier = Engine.World.FindFirst<CashierManager>()!;
+        var payment = Engine.World.FindFirst<PaymentToCashierMediator>()!;
+
+        var withUnits = NewCustomer();
+        _customers.server_addNpcBuyedItem(withUnits.getId(), new List<CommoditySellTransient> { Unit(1, 6) });
+        Assert.True(queue.JoinQueue(withUnits));
+        _customers.server_setNpcState(withUnits.getId(), ENpcState.WaitPayment);
+        payment.transferCommoditiesIntoCashier(withUnits, 0f);
+        var open = cashier.getSalesTransientByCustomerId(withUnits.getId());
+        _market.initLoadNpc(withUnits);
+        Step(150);
+        Assert.Same(open, Assert.Single(cashier.getItems()));
+        Assert.NotNull(withUnits.getCurrentCarryingEquipment()?.GetComponentInChildren<Tidewell.Payment.PaymentInstrument>(true));
+
+        var empty = NewCustomer();
+        queue.removeAllFromQueue();
+        Assert.True(queue.JoinQueue(empty));
+        _customers.server_setNpcState(empty.getId(), ENpcState.WaitPayment);
+        _market.rpc_setActiveToteBag(false);
+        _market.initLoadNpc(empty);
+        Step(150);
+        Assert.True(_market.toteBag!.ActiveSelf);
+        Assert.NotNull(empty.GetComponent<JNX.ObjectFacePlayer.ObjectFaceClosestPlayers>());
+        Assert.Null(cashier.getSalesTransientByCustomerId(empty.getId()));
+    }
 }
