@@ -133,6 +133,7 @@ public static class GameGuestProgram
         RackSteps.Register(runner);
         StoreSteps.Register(runner);
         CheckoutSteps.Register(runner);
+        GrowbedSteps.Register(runner);
         return runner.Run(args);
     }
 

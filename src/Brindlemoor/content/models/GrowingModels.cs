@@ -196,10 +196,12 @@ public static class GrowingModels
     /// <summary>The bed object every placed bed is made from; it spawns its kind's model itself.</summary>
     public static Template BedObject => ModelTemplates.Once(ref s_bed, () => ModelTemplates.Create("Grow Bed", needsCollider: false, root =>
     {
+        root.AddComponent<Motrix.Networking.NetworkIdentity>();
         var bed = root.AddComponent<InteractableGrowbedItem>();
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Plant, template = PlantObject });
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Fish, template = FishObject });
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.None, template = PlainObject });
+        root.AddComponent<GrowbedNetworkSync>();
     }));
 }
 

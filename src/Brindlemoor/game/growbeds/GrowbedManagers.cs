@@ -91,12 +91,20 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
         growbedInventory = GetComponent<InteractableGrowbedInventory>() ?? SceneObject.AddComponent<InteractableGrowbedInventory>();
         growbedInventory.setTemplate(interactableGrowbedTemplate);
         growbedInventory.setInteractableGrowbedListener(this);
+        registerNetworkTemplate(interactableGrowbedTemplate);
+    }
+
+    /// <summary>A bed template that goes over the network can be made on every machine from the start, so the host's beds reach a joining player.</summary>
+    private static void registerNetworkTemplate(Template? _template)
+    {
+        if (_template is not null && _template.Prototype.GetComponent<NetworkIdentity>() is not null) NetworkTemplates.Register(_template);
     }
 
     public void setBedTemplate(Template? _template)
     {
         interactableGrowbedTemplate = _template;
         growbedInventory?.setTemplate(_template);
+        registerNetworkTemplate(_template);
     }
 
     private DatabaseTidewellGrowbed growbedTable()
@@ -161,7 +169,7 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
             if (growbedInventory is not null) await growbedInventory.load();
             if (!this) return;
             notifyGameAchievements();
-            if (isServer) destroyTemplates();
+            destroyTemplates();
         }
         await Frame.Next();
         if (this) changeToDeployGrowbedMode();
@@ -169,11 +177,15 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
 
     /// <summary>
     /// A new game: each starting bed becomes a bed of the game where it stands. Only the host makes
-    /// records; a joining player keeps the starting beds' models standing, as its beds are the host's.
+    /// records; a joining player drops the starting beds, as its beds are the host's and arrive from it.
     /// </summary>
     private void initGrowbedFromTemplates()
     {
-        if (!isServer) return;
+        if (!isServer)
+        {
+            destroyTemplates();
+            return;
+        }
         foreach (var t in templates)
         {
             if (t is null || !t) continue;

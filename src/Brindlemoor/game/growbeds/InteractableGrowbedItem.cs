@@ -109,6 +109,12 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         onUpdateTransient();
     }
 
+    protected override void OnDestroy()
+    {
+        if (following && Engine.World.FindFirst<InteractableGrowbedInventory>(includeInactive: true) is { } inventory && inventory) inventory.client_forgetGrowbed(this);
+        base.OnDestroy();
+    }
+
     public Template? getInteractableCommodityTemplate(ECommodityType _type)
     {
         if (interactableCommodityTemplatesByType.Count == 0)
@@ -233,6 +239,22 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         syncCommodities();
     }
 
+    /// <summary>
+    /// A joining machine: the host's record of this bed. Commodity objects follow the records of the
+    /// same id that arrived with it, taking their state from them, as nothing is stepped here.
+    /// </summary>
+    public void client_applyRecord(TidewellGrowbedTransient _record)
+    {
+        following = true;
+        transient = _record;
+        onUpdateTransient();
+    }
+
+    /// <summary>True on a joining machine, whose bed shows the host's records.</summary>
+    public bool isFollowingHost() => following;
+
+    private bool following;
+
     public void syncCommodities()
     {
         commoditiesCountByType.Clear();
@@ -246,7 +268,17 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
             ids.Add(record.getId());
             bool has = false;
             foreach (var c in commodities)
-                if (c.transient is not null && c.transient.getId() == record.getId()) { has = true; break; }
+                if (c.transient is not null && c.transient.getId() == record.getId())
+                {
+                    has = true;
+                    if (!ReferenceEquals(c.transient, record) || following)
+                    {
+                        c.setTransient(record);
+                        if (following) c.client_followRecord();
+                        c.updateVisual();
+                    }
+                    break;
+                }
             if (!has) deployCommodity(record);
             var type = record.getCommodityType();
             commoditiesCountByType[type] = commoditiesCountByType.GetValueOrDefault(type) + 1;
@@ -293,6 +325,7 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         commodity.setPersistent(row);
         commodity.setStorageObject(slot);
         commodity.setFocusDistance(row.getCommodityType() == ECommodityType.FarmWaste ? InteractableCommodity.WASTE_FOCUS_DISTANCE : focusDistance);
+        if (following) commodity.client_followRecord();
         commodity.updateVisual();
         commodities.Add(commodity);
         slot.getStorageItem()?.deploy(instance);
@@ -341,6 +374,53 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
             }
             c.updateVisual();
         }
+        publishIfChanged();
+    }
+
+    /// <summary>What a guest sees of the bed's commodities: each one's model, marks, state and products.</summary>
+    public long getVisibleSignature()
+    {
+        var h = new HashCode();
+        h.Add(commodities.Count);
+        foreach (var c in commodities)
+        {
+            if (c.transient is null) continue;
+            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.currentTemplate));
+            h.Add(c.isSick());
+            h.Add(c.getQualityState());
+            h.Add(c.commodityState);
+            foreach (var entry in c.transient.getProducts().Values)
+            {
+                h.Add(entry.harvestAmount);
+                h.Add(entry.harvestLimit);
+            }
+        }
+        return h.ToHashCode();
+    }
+
+    private long publishedSignature;
+    private float publishedTime = float.NegativeInfinity;
+    private GrowbedNetworkSync? networkSync;
+    private bool networkSyncLooked;
+
+    /// <summary>The longest a guest waits for the bed's growth figures while nothing it shows changes, seconds.</summary>
+    public const float GUEST_REFRESH_SECONDS = 10f;
+
+    /// <summary>After a step the guests get the bed's record when something they show changed (and now and then for its figures).</summary>
+    private void publishIfChanged()
+    {
+        if (!networkSyncLooked)
+        {
+            networkSync = GetComponent<GrowbedNetworkSync>();
+            networkSyncLooked = true;
+        }
+        if (networkSync is null || !networkSync.isServer) return;
+        long signature = getVisibleSignature();
+        float now = Time.time;
+        if (signature == publishedSignature && now - publishedTime < GUEST_REFRESH_SECONDS) return;
+        publishedSignature = signature;
+        publishedTime = now;
+        networkSync.server_publish(transient);
     }
 
     public void server_addHarvestableAnalytics(int _commodityId, int _count)

@@ -434,4 +434,32 @@ public class GrowbedInventoryTests : RecordTest
         Assert.Equal(1, clicks);
         Assert.Equal(InteractablePriority.PRIORITY_5, slot.SceneObject.Tag);
     }
+
+    // ---- the network form ----
+
+    [Fact]
+    public void a_bed_record_read_back_from_its_network_form_keeps_its_pose_effects_name_and_commodities_with_their_growth()
+    {
+        var bed = Deploy(1, new Vector3(4f, 0f, -2f));
+        manager.cmdDeployCommodityToGrowbed(bed, 2, 1);
+        var record = bed.getTransient()!;
+        var lettuce = (CommodityTransient)record.getCommodities()[0];
+        lettuce.setGrowthPercent(0.42f);
+        inventory.server_updateNutrientPercentageEffect(bed.getId(), 30f);
+        inventory.server_updateGrowbedName(bed.getId(), "North bed");
+
+        var block = TransientNetworkExtension.toBlock(record);
+        var copy = (TidewellGrowbedTransient)new ByteBufferReader(block).readTransient(typeof(TidewellGrowbedTransient), detached: true)!;
+        copy.fillAttributes();
+        copy.fillAttributes();
+
+        Assert.Equal(new Vector3(4f, 0f, -2f), copy.getPosition());
+        Assert.Equal(1, copy.getTypeId());
+        Assert.Equal(30f, copy.getNutrientPercentageEffect());
+        Assert.Equal("North bed", copy.getGrowbedName());
+        var c = Assert.IsType<CommodityTransient>(Assert.Single(copy.getCommodities()));
+        Assert.Equal(lettuce.getId(), c.getId());
+        Assert.Equal(2, c.getSlotId());
+        Assert.Equal(0.42f, c.getGrowthPercent(), 3);
+    }
 }
