@@ -105,6 +105,7 @@ public static class GrowbedModels
         var body = root.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, s.Y / 2f, 0f);
         body.size = s;
+        Dressing(root, s);
     }));
 
     /// <summary>The fish tank: a dark base under a glass tank of water over gravel; it holds twenty fish.</summary>
@@ -149,7 +150,15 @@ public static class GrowbedModels
         var body = root.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, s.Y / 2f, 0f);
         body.size = s;
+        Dressing(root, s);
     }));
+
+    /// <summary>The outline shown while the bed is aimed at and the dashed footprint shown while things are placed.</summary>
+    private static void Dressing(SceneObject root, Vector3 size)
+    {
+        root.AddComponent<CorvaneModules.CorvaneOutlines.CorvaneOutline>();
+        Tidewell.Player.BoundReference.create(root, size, new Vector3(0f, size.Y / 2f, 0f), PlacementLooks.FootprintColor, Tidewell.GameLayers.Ignorable).hideRenderer();
+    }
 
     private static NutrientTarget Spot(Transform parent, string name, Vector3 at, ECommodityType accepted)
     {

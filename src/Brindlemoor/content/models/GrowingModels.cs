@@ -202,6 +202,15 @@ public static class GrowingModels
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Fish, template = FishObject });
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.None, template = PlainObject });
         root.AddComponent<GrowbedNetworkSync>();
+        // Moving a bed: the placing copy is the model's visual part, checked against the ground and what stands there.
+        var strategy = root.AddComponent<Tidewell.Player.VDSCloneObjectStrategy>();
+        strategy.groundLayer = Tidewell.GameLayers.PlacementGroundLayers;
+        strategy.ignorableLayer = Tidewell.GameLayers.PlacementIgnorableLayers;
+        strategy.validMaterial = PlacementLooks.Valid;
+        strategy.invalidMaterial = PlacementLooks.Invalid;
+        strategy.objectName = InteractableGrowbedItem.OBJECT_NAME;
+        strategy.inputActionsAsset = Tidewell.Player.InputManager.Input.asset;
+        bed.sandboxItem = root.AddComponent<Tidewell.Player.SandboxItem>();
     }));
 }
 

@@ -92,6 +92,8 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
         growbedInventory.setTemplate(interactableGrowbedTemplate);
         growbedInventory.setInteractableGrowbedListener(this);
         registerNetworkTemplate(interactableGrowbedTemplate);
+        growbedInventory.OnGrowbedStartServer += addSpatialInfo;
+        growbedInventory.OnBeforeRemoveGrowbed += removeSpatialInfo;
     }
 
     /// <summary>A bed template that goes over the network can be made on every machine from the start, so the host's beds reach a joining player.</summary>
@@ -151,6 +153,22 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
 
     private void raiseStart(InteractableGrowbedItem _bed) => OnGrowbedStartServer?.Invoke(_bed);
     private void raiseRemove(InteractableGrowbedItem _bed) => OnBeforeRemoveGrowbed?.Invoke(_bed);
+
+    /// <summary>A bed that starts (on the host, or arrives on a joining machine) gets its info panel, which the info key shows and hides with the others.</summary>
+    private void addSpatialInfo(InteractableGrowbedItem _bed)
+    {
+        if (SpatialInfoTextMediator.SHOW_INFO_GROWBED) spatialInfoTextMediator()?.addSpatialInfoHandler(_bed);
+    }
+
+    private void removeSpatialInfo(InteractableGrowbedItem _bed) => spatialInfoTextMediator()?.removeSpatialInfoHandler(_bed);
+
+    private SpatialInfoTextMediator? spatialInfo;
+
+    private SpatialInfoTextMediator? spatialInfoTextMediator()
+    {
+        if (spatialInfo is null || !spatialInfo) spatialInfo = Engine.World.FindFirst<SpatialInfoTextMediator>(includeInactive: true);
+        return spatialInfo is not null && spatialInfo ? spatialInfo : null;
+    }
 
     private void GameTickManager_serverOnTickUpdate() => growbedInventory?.server_updateGrowbedsPerTick();
 

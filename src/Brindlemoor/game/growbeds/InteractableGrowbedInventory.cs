@@ -352,6 +352,16 @@ public class InteractableGrowbedInventory : LocalInventorySystem
     public void enableInteractNutrients() { foreach (var b in growbedItems) b.enableInteractNutrients(); }
     public void disableInteractNutrients() { foreach (var b in growbedItems) b.disableInteractNutrients(); }
 
+    /// <summary>Shows or hides every bed's footprint, for while something is being placed.</summary>
+    public void setAllBoundReferenceRenderer(bool _shown)
+    {
+        foreach (var b in growbedItems)
+        {
+            if (_shown) b.showBoundReferenceRenderer();
+            else b.hideBoundReferenceRenderer();
+        }
+    }
+
     // ---- queries ----
 
     private static bool isFree(InteractableGrowbedItem _bed) => !_bed.isOwnerExist();
