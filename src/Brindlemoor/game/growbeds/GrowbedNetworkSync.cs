@@ -45,7 +45,7 @@ public class GrowbedNetworkSync : CorvaneNetworkBehaviour
     private InteractableGrowbedItem? getBed() => bed ? bed : bed = GetComponent<InteractableGrowbedItem>();
 
     /// <summary>Whether a guest is connected that could be told anything.</summary>
-    private static bool anyGuest()
+    internal static bool anyGuest()
     {
         foreach (var c in NetworkServer.connections.Values)
             if (!c.isLocal) return true;

@@ -523,7 +523,8 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
             networkSync = GetComponent<GrowbedNetworkSync>();
             networkSyncLooked = true;
         }
-        if (networkSync is null || !networkSync.isServer) return;
+        // A guest who joins later gets the record as it is then, with the bed.
+        if (networkSync is null || !networkSync.isServer || !GrowbedNetworkSync.anyGuest()) return;
         long signature = getVisibleSignature();
         float now = Time.time;
         if (signature == publishedSignature && now - publishedTime < GUEST_REFRESH_SECONDS) return;
