@@ -53,6 +53,8 @@ public static class GrowbedSteps
                 ["id"] = b.getId(),
                 ["kind"] = b.getIdGrowbed(),
                 ["name"] = b.getGrowbedName(),
+                ["plants"] = b.getPlantCount(),
+                ["panel"] = b.getTranslatedSpatialText(),
                 ["position"] = new JsonArray(b.Transform.Position.X, b.Transform.Position.Y, b.Transform.Position.Z),
                 ["commodities"] = commodities,
             });

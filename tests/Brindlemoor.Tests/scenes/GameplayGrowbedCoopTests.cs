@@ -75,6 +75,8 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
             var guest = seen["beds"]!.AsArray().Single(b => (int)b!["id"]! == host.getId())!;
             Assert.Equal(host.getIdGrowbed(), (int)guest["kind"]!);
             Assert.Equal(host.getGrowbedName(), (string)guest["name"]!);
+            Assert.Equal(host.getPlantCount(), (int)guest["plants"]!);
+            Assert.Contains(host.getGrowbedName(), (string)guest["panel"]!);
             var at = guest["position"]!.AsArray();
             Assert.True(Vector3.Distance(host.Transform.Position, new Vector3((float)at[0]!, (float)at[1]!, (float)at[2]!)) < 0.01f);
             var hostCommodities = host.getCommodities().OrderBy(c => c.getId()).ToList();

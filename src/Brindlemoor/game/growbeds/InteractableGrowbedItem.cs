@@ -390,6 +390,8 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
                 }
             if (!has) deployCommodity(record);
             var type = record.getCommodityType();
+            // A joining machine's copy names no type of its own: its row has it.
+            if (type == ECommodityType.None && commodityTable()?.find(record.getPersistentId()) is { } row) type = row.getCommodityType();
             commoditiesCountByType[type] = commoditiesCountByType.GetValueOrDefault(type) + 1;
             commoditiesCountById[record.getPersistentId()] = commoditiesCountById.GetValueOrDefault(record.getPersistentId()) + 1;
         }
