@@ -137,6 +137,7 @@ public static class GameGuestProgram
         ExpansionSteps.Register(runner);
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
+        GrowbedSteps.Register(runner);
         return runner.Run(args);
     }
 

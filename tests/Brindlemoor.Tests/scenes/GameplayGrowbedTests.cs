@@ -191,4 +191,32 @@ public class GameplayGrowbedGrowthTests : GameplayTest
         var view = InteractableObject.getFocusItemInteractionView()!;
         return view.isInteractionShown() ? view.interaction_txt!.text : "";
     }
+
+    [Fact]
+    public void the_info_key_shows_each_beds_panel_with_its_name_storage_and_nutrients_and_hides_them_again()
+    {
+        _player = StartGameplay(newGame: true);
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        manager.cmdDeployCommodityToGrowbed(bed, 2, 1);
+        static Tidewell.UI.NonCanvasSpatialInfoTextView Panel(InteractableGrowbedItem b) => ((TidewellGrowbedItem)b.getGrowbedItem()!).spatialInfoTextView!;
+        Assert.All(manager.getGrowbedItems(), b => Assert.False(Panel(b).SceneObject.ActiveSelf));
+
+        User.Tap(Key.X);
+        Step(3);
+        foreach (var b in manager.getGrowbedItems())
+        {
+            var panel = Panel(b);
+            Assert.True(panel.SceneObject.ActiveSelf, b.getGrowbedName());
+            var text = panel.getInfoText();
+            Assert.Contains(b.getGrowbedName(), text);
+            if (b.getIdGrowbed() == 1) Assert.Contains(ReferenceEquals(b, bed) ? "(2/8)" : "(0/8)", text);
+            else Assert.DoesNotContain("/8)", text);
+        }
+
+        User.Tap(Key.X);
+        Step(3);
+        Assert.All(manager.getGrowbedItems(), b => Assert.False(Panel(b).SceneObject.ActiveSelf));
+    }
 }

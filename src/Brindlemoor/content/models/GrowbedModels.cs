@@ -40,6 +40,8 @@ public static class GrowbedModels
 
     /// <summary>The name sign's board (metres) and the height of its centre.</summary>
     public static readonly Vector2 SignSize = new(1.1f, 0.28f);
+    /// <summary>The info panel's board: room for the name, the storage line and three nutrient lines.</summary>
+    public static readonly Vector2 InfoLabelSize = new(2.2f, 1.5f);
     public const float SignHeight = 0.75f;
     private const float CanvasScale = 0.005f;
 
@@ -101,10 +103,11 @@ public static class GrowbedModels
             Spot(root.Transform, "Nutrient Spot 2", new Vector3(0f, soilTop, s.Z / 4f), ECommodityType.Plant),
         };
         model.diegeticInfoTextView = Label(root.Transform, "Name Sign", new Vector3(0f, SignHeight, -s.Z / 2f - 0.05f), visual.Transform, withPost: true);
-        model.spatialInfoTextView = Label(root.Transform, "Info Label", new Vector3(0f, s.Y + 1.1f, 0f), null, withPost: false);
+        model.spatialInfoTextView = Label(root.Transform, "Info Label", new Vector3(0f, s.Y + 1.1f, 0f), null, withPost: false, InfoLabelSize);
         var body = root.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, s.Y / 2f, 0f);
         body.size = s;
+        Dressing(root, s);
     }));
 
     /// <summary>The fish tank: a dark base under a glass tank of water over gravel; it holds twenty fish.</summary>
@@ -145,11 +148,19 @@ public static class GrowbedModels
         model.visualContainer = visual;
         model.nutrientTargets = new[] { Spot(root.Transform, "Nutrient Spot", new Vector3(0f, s.Y, 0f), ECommodityType.Fish) };
         model.diegeticInfoTextView = Label(root.Transform, "Name Sign", new Vector3(0f, TankBaseHeight / 2f + 0.02f, -s.Z / 2f - 0.012f), null, withPost: false);
-        model.spatialInfoTextView = Label(root.Transform, "Info Label", new Vector3(0f, s.Y + 0.9f, 0f), null, withPost: false);
+        model.spatialInfoTextView = Label(root.Transform, "Info Label", new Vector3(0f, s.Y + 0.9f, 0f), null, withPost: false, InfoLabelSize);
         var body = root.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, s.Y / 2f, 0f);
         body.size = s;
+        Dressing(root, s);
     }));
+
+    /// <summary>The outline shown while the bed is aimed at and the dashed footprint shown while things are placed.</summary>
+    private static void Dressing(SceneObject root, Vector3 size)
+    {
+        root.AddComponent<CorvaneModules.CorvaneOutlines.CorvaneOutline>();
+        Tidewell.Player.BoundReference.create(root, size, new Vector3(0f, size.Y / 2f, 0f), PlacementLooks.FootprintColor, Tidewell.GameLayers.Ignorable).hideRenderer();
+    }
 
     private static NutrientTarget Spot(Transform parent, string name, Vector3 at, ECommodityType accepted)
     {
@@ -159,16 +170,17 @@ public static class GrowbedModels
     }
 
     /// <summary>A board with a text on it, facing -Z (the bed's front); the name sign stands on a post in the visual part.</summary>
-    private static NonCanvasSpatialInfoTextView Label(Transform parent, string name, Vector3 at, Transform? postParent, bool withPost)
+    private static NonCanvasSpatialInfoTextView Label(Transform parent, string name, Vector3 at, Transform? postParent, bool withPost, Vector2? size = null)
     {
+        var boardSize = size ?? SignSize;
         if (withPost && postParent is not null)
             ModelKit.Solid(name + " Post", PrimitiveShape.Box, new Vector3(0.05f, at.Y, 0.05f), new Vector3(at.X, at.Y / 2f, at.Z + 0.03f), Frame, postParent);
         var canvas = UIFactory.CreateCanvas(name, null, 0, parent);
         canvas.renderMode = RenderMode.WorldSpace;
-        canvas.rectTransform.sizeDelta = SignSize / CanvasScale;
+        canvas.rectTransform.sizeDelta = boardSize / CanvasScale;
         canvas.Transform.LocalPosition = at;
         canvas.Transform.LocalScale = new Vector3(CanvasScale, CanvasScale, CanvasScale);
-        var board = UIFactory.CreateImage("Board", canvas.Transform, Vector2.Zero, SignSize / CanvasScale, SignBoard);
+        var board = UIFactory.CreateImage("Board", canvas.Transform, Vector2.Zero, boardSize / CanvasScale, SignBoard);
         board.raycastTarget = false;
         var text = UIFactory.AddFillLabel(board.Transform, string.Empty, 34f);
         text.color = SignText;

@@ -196,10 +196,21 @@ public static class GrowingModels
     /// <summary>The bed object every placed bed is made from; it spawns its kind's model itself.</summary>
     public static Template BedObject => ModelTemplates.Once(ref s_bed, () => ModelTemplates.Create("Grow Bed", needsCollider: false, root =>
     {
+        root.AddComponent<Motrix.Networking.NetworkIdentity>();
         var bed = root.AddComponent<InteractableGrowbedItem>();
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Plant, template = PlantObject });
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Fish, template = FishObject });
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.None, template = PlainObject });
+        root.AddComponent<GrowbedNetworkSync>();
+        // Moving a bed: the placing copy is the model's visual part, checked against the ground and what stands there.
+        var strategy = root.AddComponent<Tidewell.Player.VDSCloneObjectStrategy>();
+        strategy.groundLayer = Tidewell.GameLayers.PlacementGroundLayers;
+        strategy.ignorableLayer = Tidewell.GameLayers.PlacementIgnorableLayers;
+        strategy.validMaterial = PlacementLooks.Valid;
+        strategy.invalidMaterial = PlacementLooks.Invalid;
+        strategy.objectName = InteractableGrowbedItem.OBJECT_NAME;
+        strategy.inputActionsAsset = Tidewell.Player.InputManager.Input.asset;
+        bed.sandboxItem = root.AddComponent<Tidewell.Player.SandboxItem>();
     }));
 }
 

@@ -78,7 +78,12 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     protected override void setup()
     {
         base.setup();
-        setMultiplayerAttributeKeys(new List<string> { CommodityAttribute.GROWTH_PERCENT, CommodityAttribute.SLOT_ID, CommodityAttribute.QUALITY_STATE });
+        // A joining machine shows a commodity in a bed from these: its phase, slot or place, sickness, quality and products.
+        setMultiplayerAttributeKeys(new List<string>
+        {
+            CommodityAttribute.GROWTH_PERCENT, CommodityAttribute.SLOT_ID, CommodityAttribute.QUALITY_STATE, CommodityAttribute.IS_SICK,
+            CommodityAttribute.PRODUCTS, CommodityAttribute.POSITION, CommodityAttribute.ROTATION,
+        });
         if (!hasAttribute(CommodityAttribute.GROWTH_PERCENT)) setAttribute(CommodityAttribute.GROWTH_PERCENT, 0f);
         if (!hasAttribute(CommodityAttribute.SLOT_ID)) setAttribute(CommodityAttribute.SLOT_ID, -1);
         if (!hasAttribute(CommodityAttribute.QUALITY_STATE)) setAttribute(CommodityAttribute.QUALITY_STATE, (int)ECommodityQualityState.Regular);
@@ -112,6 +117,23 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     {
         if (cachedId == -1) cachedId = base.getId();
         return cachedId;
+    }
+
+    /// <summary>
+    /// Drops the copies of the changing values, so the next reads take them from the attributes again:
+    /// for a joining machine's record after the host's values were merged into it.
+    /// </summary>
+    public void readAttributesAgain()
+    {
+        growthPercent = NotRead;
+        health = NotRead;
+        sick = null;
+        state = ECommodityQualityState.None;
+        slotId = -2;
+        position = null;
+        rotation = null;
+        harvestProducts.Clear();
+        harvestProductsInitiated = false;
     }
 
     private static bool notRead(float copy) => MathF.Abs(copy - NotRead) < 0.001f;

@@ -91,12 +91,22 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
         growbedInventory = GetComponent<InteractableGrowbedInventory>() ?? SceneObject.AddComponent<InteractableGrowbedInventory>();
         growbedInventory.setTemplate(interactableGrowbedTemplate);
         growbedInventory.setInteractableGrowbedListener(this);
+        registerNetworkTemplate(interactableGrowbedTemplate);
+        growbedInventory.OnGrowbedStartServer += addSpatialInfo;
+        growbedInventory.OnBeforeRemoveGrowbed += removeSpatialInfo;
+    }
+
+    /// <summary>A bed template that goes over the network can be made on every machine from the start, so the host's beds reach a joining player.</summary>
+    private static void registerNetworkTemplate(Template? _template)
+    {
+        if (_template is not null && _template.Prototype.GetComponent<NetworkIdentity>() is not null) NetworkTemplates.Register(_template);
     }
 
     public void setBedTemplate(Template? _template)
     {
         interactableGrowbedTemplate = _template;
         growbedInventory?.setTemplate(_template);
+        registerNetworkTemplate(_template);
     }
 
     private DatabaseTidewellGrowbed growbedTable()
@@ -144,6 +154,22 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
     private void raiseStart(InteractableGrowbedItem _bed) => OnGrowbedStartServer?.Invoke(_bed);
     private void raiseRemove(InteractableGrowbedItem _bed) => OnBeforeRemoveGrowbed?.Invoke(_bed);
 
+    /// <summary>A bed that starts (on the host, or arrives on a joining machine) gets its info panel, which the info key shows and hides with the others.</summary>
+    private void addSpatialInfo(InteractableGrowbedItem _bed)
+    {
+        if (SpatialInfoTextMediator.SHOW_INFO_GROWBED) spatialInfoTextMediator()?.addSpatialInfoHandler(_bed);
+    }
+
+    private void removeSpatialInfo(InteractableGrowbedItem _bed) => spatialInfoTextMediator()?.removeSpatialInfoHandler(_bed);
+
+    private SpatialInfoTextMediator? spatialInfo;
+
+    private SpatialInfoTextMediator? spatialInfoTextMediator()
+    {
+        if (spatialInfo is null || !spatialInfo) spatialInfo = Engine.World.FindFirst<SpatialInfoTextMediator>(includeInactive: true);
+        return spatialInfo is not null && spatialInfo ? spatialInfo : null;
+    }
+
     private void GameTickManager_serverOnTickUpdate() => growbedInventory?.server_updateGrowbedsPerTick();
 
     // ---- load ----
@@ -161,7 +187,7 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
             if (growbedInventory is not null) await growbedInventory.load();
             if (!this) return;
             notifyGameAchievements();
-            if (isServer) destroyTemplates();
+            destroyTemplates();
         }
         await Frame.Next();
         if (this) changeToDeployGrowbedMode();
@@ -169,11 +195,15 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
 
     /// <summary>
     /// A new game: each starting bed becomes a bed of the game where it stands. Only the host makes
-    /// records; a joining player keeps the starting beds' models standing, as its beds are the host's.
+    /// records; a joining player drops the starting beds, as its beds are the host's and arrive from it.
     /// </summary>
     private void initGrowbedFromTemplates()
     {
-        if (!isServer) return;
+        if (!isServer)
+        {
+            destroyTemplates();
+            return;
+        }
         foreach (var t in templates)
         {
             if (t is null || !t) continue;

@@ -294,6 +294,31 @@ public partial class InteractableCommodity : MonoObject, IInteractableCommodity,
         else setState(ready >= 1 ? ECommodityState.Harvestable : ECommodityState.Growing);
     }
 
+    /// <summary>
+    /// A joining machine steps nothing: its copy takes the state the host's step gave the commodity
+    /// from the record that arrived (growing, ripe with products waiting, or dormant once spent).
+    /// </summary>
+    public void client_followRecord()
+    {
+        if (persistent is null || transient is null) return;
+        if (!isReadyToHarvest())
+        {
+            setState(ECommodityState.Growing);
+            return;
+        }
+        var products = persistent.getHarvestProducts();
+        if (products is null || products.Count == 0) return;
+        int ready = 0, spent = 0;
+        foreach (var e in products)
+        {
+            int id = e.commodity?.getId() ?? 0;
+            if (transient.getProductHarvestLimit(id) <= 0) spent++;
+            else if (transient.getProductHarvestPercent(id) >= e.maxGrowth) ready++;
+        }
+        if (ready == 0 && spent == products.Count) setState(ECommodityState.Dormant);
+        else setState(ready >= 1 ? ECommodityState.Harvestable : ECommodityState.Growing);
+    }
+
     /// <summary>Takes units of a product; the last unit resets it and uses up one harvest.</summary>
     public void server_takeHarvestProduct(int _id, int _amount)
     {

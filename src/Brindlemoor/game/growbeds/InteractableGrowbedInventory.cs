@@ -78,6 +78,7 @@ public class InteractableGrowbedInventory : LocalInventorySystem
         if (!spawnedObjects.TryGetValue(_record.getId(), out var o) || !o) return;
         o.GetComponent<InteractableGrowbedItem>()?.setTransient(_record);
         growbedDataObserverManager.syncGrowbed(_record);
+        o.GetComponent<GrowbedNetworkSync>()?.server_publish(_record as TidewellGrowbedTransient);
     }
 
     public override bool remove(ITransient item, bool destroyItem, bool destroyRelations)
@@ -94,7 +95,7 @@ public class InteractableGrowbedInventory : LocalInventorySystem
                 removeGrowbedByPersistentId(bed);
             }
             spawnedObjects.Remove(item.getId());
-            if (o) Destroy(o);
+            if (o) destroyBedObject(o);
         }
         return result;
     }
@@ -128,6 +129,7 @@ public class InteractableGrowbedInventory : LocalInventorySystem
         bed.OnGrowbedStartServer += onBedStarted;
         growbedDataObserverManager.syncGrowbed(record);
         spawnedObjects[record.getId()] = o;
+        spawn(o, record);
     }
 
     private void onBedStarted(InteractableGrowbedItem _bed) => OnGrowbedStartServer?.Invoke(_bed);
@@ -164,7 +166,58 @@ public class InteractableGrowbedInventory : LocalInventorySystem
         removeGrowbedByPersistentId(bed);
         growbedDataObserverManager.removeGrowbed(_growbedTransientId);
         if (getGrowbedTransientWithId(_growbedTransientId) is { } record) remove(record, true, true);
-        if (o) Destroy(o!);
+        if (o) destroyBedObject(o!);
+    }
+
+    /// <summary>A bed's object goes from every machine.</summary>
+    private static void destroyBedObject(SceneObject _object)
+    {
+        if (NetworkServer.active && _object.GetComponent<NetworkIdentity>() is { } id && id.isServer) NetworkServer.Destroy(_object);
+        else Destroy(_object);
+    }
+
+    /// <summary>The host's bed goes out to every machine with its record.</summary>
+    private static void spawn(SceneObject _object, TidewellGrowbedTransient _record)
+    {
+        if (!NetworkServer.active || _object.GetComponent<NetworkIdentity>() is null) return;
+        NetworkServer.Spawn(_object);
+        _object.GetComponent<GrowbedNetworkSync>()?.server_publish(_record);
+    }
+
+    /// <summary>
+    /// A joining machine: binds a record the host sent to this machine's copy of the bed. The first
+    /// record builds the bed's kind model and makes it one of this register's beds, numbered among
+    /// its kind and answering the player's aim here; every record then shows the host's commodities.
+    /// </summary>
+    public void client_bindGrowbed(InteractableGrowbedItem _bed, TidewellGrowbedTransient _record)
+    {
+        if (isServer || !_bed) return;
+        bool added = !growbedItems.Contains(_bed);
+        if (added)
+        {
+            growbedItems.RemoveAll(b => !b);
+            growbedItems.Add(_bed);
+            spawnedObjects[_record.getId()] = _bed.SceneObject;
+            if (databaseTidewellGrowbed is not null) _bed.databaseTidewellGrowbed = databaseTidewellGrowbed;
+            if (databaseCommodity is not null) _bed.databaseCommodity = databaseCommodity;
+            _bed.setIdGrowbed(_record.getTypeId());
+            _bed.setGrowbedListener(interactableGrowbedListener);
+            _bed.setNameIndex(addGrowbedByPersistentId(_record.getTypeId(), _bed));
+        }
+        _bed.Transform.SetPositionAndRotation(_record.getPosition(), _record.getRotation());
+        _bed.client_applyRecord(_record);
+        if (added) OnGrowbedStartServer?.Invoke(_bed);
+    }
+
+    /// <summary>A joining machine: a bed the host removed leaves this machine's register.</summary>
+    public void client_forgetGrowbed(InteractableGrowbedItem _bed)
+    {
+        if (isServer || !growbedItems.Remove(_bed)) return;
+        OnBeforeRemoveGrowbed?.Invoke(_bed);
+        foreach (var (id, o) in spawnedObjects.ToArray())
+            if (!o || o == _bed.SceneObject) spawnedObjects.Remove(id);
+        removeGrowbedByPersistentId(_bed);
+        if (currentIndex >= growbedItems.Count) currentIndex = 0;
     }
 
     public InteractableGrowbedItem? getGrowbedById(int _growbedId)
@@ -299,6 +352,16 @@ public class InteractableGrowbedInventory : LocalInventorySystem
     public void enableInteractNutrients() { foreach (var b in growbedItems) b.enableInteractNutrients(); }
     public void disableInteractNutrients() { foreach (var b in growbedItems) b.disableInteractNutrients(); }
 
+    /// <summary>Shows or hides every bed's footprint, for while something is being placed.</summary>
+    public void setAllBoundReferenceRenderer(bool _shown)
+    {
+        foreach (var b in growbedItems)
+        {
+            if (_shown) b.showBoundReferenceRenderer();
+            else b.hideBoundReferenceRenderer();
+        }
+    }
+
     // ---- queries ----
 
     private static bool isFree(InteractableGrowbedItem _bed) => !_bed.isOwnerExist();
@@ -363,9 +426,10 @@ public class InteractableGrowbedInventory : LocalInventorySystem
     /// <summary>Rebuilds the saved beds, three a frame, filling missing product entries from the commodity rows (host only).</summary>
     public async Task load()
     {
+        // A joining machine's beds are the host's, bound as they arrive.
+        if (!isServer) return;
         spawnedObjects.Clear();
         growbedItemsByPersistentId.Clear();
-        if (!isServer) return;
         var records = TidewellGrowbedTransient.getInstances().Values.OfType<TidewellGrowbedTransient>().ToList();
         int n = 0;
         foreach (var record in records)

@@ -7,6 +7,8 @@ using Tidewell.Commodity;
 using Tidewell.Content;
 using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Player;
+using Tidewell.Store;
+using Tidewell.UI;
 
 namespace Tidewell.TidewellGrowbed;
 
@@ -54,8 +56,11 @@ public struct InteractableCommodityTemplateData
 /// and holds to the grow-bed manager.
 /// </summary>
 public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldInteractableObjectListener, IInteractableGrowbedStorageListener,
-    IInteractableCommodityListener, ITidewellGrowbedItemHandler
+    IInteractableCommodityListener, ITidewellGrowbedItemHandler, ICloneObjectMessage, ISpatialInfoTextHandler, IGrowbedSpatialInfo, ISpatialInfoMediatorAware
 {
+    /// <summary>The name the placement prompts give a bed.</summary>
+    public const string OBJECT_NAME = "growbed";
+
     public const float DEFAULT_FOCUS_DISTANCE = 3.25f;
     public const float HOLD_DURATION = 0.75f;
     public const int MAX_FARM_WASTE = 10;
@@ -81,6 +86,14 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
     public readonly TaskOwner taskOwner = new();
     public readonly TaskOwner betweenEmployeeOwner = new();
     public int nameIndex = -1;
+    /// <summary>The pick-up-and-place part that moves the bed; set on the bed's template.</summary>
+    public SandboxItem? sandboxItem;
+    public BoundReference? boundReference;
+    public Outline? outline;
+    public bool sandboxItemInitiated;
+    public ISpatialInfoTextView? spatialInfoTextView;
+    public SpatialInfoTextMediator? spatialInfoTextMediator;
+    public bool spatialInfoShown;
 
     // the simulation's tallies
     public bool anyCommoditySick;
@@ -107,6 +120,13 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         base.onStart();
         OnGrowbedStartServer?.Invoke(this);
         onUpdateTransient();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (sandboxItemInitiated && sandboxItem is not null && sandboxItem) sandboxItem.Server_OnDropped -= onServerDropped;
+        if (following && Engine.World.FindFirst<InteractableGrowbedInventory>(includeInactive: true) is { } inventory && inventory) inventory.client_forgetGrowbed(this);
+        base.OnDestroy();
     }
 
     public Template? getInteractableCommodityTemplate(ECommodityType _type)
@@ -176,13 +196,108 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         if (_model is null) return;
         _model.persistent = persistent;
         initInteractableObject(_model);
+        initSandboxItem(_model);
         initStorages(_model);
         disableInteractStorages();
+        spatialInfoTextView = _model.getSpatialInfoTextView();
+        if (spatialInfoTextView is NonCanvasSpatialInfoTextView label && label)
+        {
+            label.setHandler(this);
+            label.setShown(spatialInfoShown);
+        }
         _model.setHandler(this);
     }
 
+    /// <summary>The drop of a move is heard once; the moved copy is always the current model's visual part.</summary>
+    private void initSandboxItem(TidewellGrowbedItem _model)
+    {
+        if (sandboxItem is null || !sandboxItem) return;
+        if (!sandboxItemInitiated)
+        {
+            sandboxItemInitiated = true;
+            sandboxItem.Server_OnDropped += onServerDropped;
+        }
+        var visual = _model.getVisualContainer();
+        sandboxItem.setItemCloneContainer(visual ? visual!.Transform : null);
+        if (GetComponent<VDSCloneObjectStrategy>() is { } strategy) strategy.setCloneItemContainer(visual);
+    }
+
+    private void onServerDropped(ISandboxItem _item, Vector3 _position, Quaternion _rotation)
+    {
+        growbedItem?.triggerRotationChanged();
+        interactableGrowbedListener?.onMoveGrowbedCompleted(this);
+    }
+
+    /// <summary>True while someone carries the bed to a new place.</summary>
+    public bool isMoving() => sandboxItem is not null && sandboxItem && sandboxItem.isPickedUp();
+
+    public SandboxItem? getSandboxItem() => sandboxItem;
+
+    public void showBoundReferenceRenderer()
+    {
+        if (boundReference is not null && boundReference) boundReference.showRenderer();
+    }
+
+    public void hideBoundReferenceRenderer()
+    {
+        if (boundReference is not null && boundReference) boundReference.hideRenderer();
+    }
+
+    // ---- placement prompts, asked while the bed is moved ----
+
+    public string getFocusedMessage(bool validPlacement)
+    {
+        Log.Info($"getFocusedMessage: {validPlacement}");
+        return validPlacement ? OverlayInfoCreator.getClickToDeployGrowbed() : OverlayInfoCreator.getInfoGrowbedTooFarOrCollide();
+    }
+
+    public string getFocusedMessage(bool validPlacement, bool distanceValid, bool collideWithOther)
+    {
+        string text = validPlacement ? OverlayInfoCreator.getClickToDeployObject(OBJECT_NAME)
+            : collideWithOther ? OverlayInfoCreator.getInfoObjectCollide(OBJECT_NAME)
+            : OverlayInfoCreator.getInfoObjectTooFar(OBJECT_NAME);
+        return text + "\n\n" + OverlayInfoCreator.getRightClickToCancel();
+    }
+
+    // ---- the info label ----
+
+    public string getTranslatedSpatialText() => spatialInfoTextMediator is not null && spatialInfoTextMediator
+        ? spatialInfoTextMediator.getGrowbedSpatialInfo(this)
+        : SpatialInfoTextMediator.NONE_TEXT;
+
+    public void setSpatialInfoMediator(SpatialInfoTextMediator mediator) => spatialInfoTextMediator = mediator;
+    public bool isSpatialInfoShown() => spatialInfoShown;
+
+    public void showSpatialInfo()
+    {
+        spatialInfoShown = true;
+        refreshSpatialInfo();
+    }
+
+    public void hideSpatialInfo()
+    {
+        spatialInfoShown = false;
+        refreshSpatialInfo();
+    }
+
+    private void refreshSpatialInfo()
+    {
+        if (spatialInfoTextView is not NonCanvasSpatialInfoTextView label || !label) return;
+        label.setShown(spatialInfoShown);
+        if (spatialInfoShown) label.refreshText();
+    }
+
+    public ITidewellGrowbedPersistent? getGrowbedPersistent() => persistent;
+    public int getLivestockCapacity() => getStorageCapacity(EGrowbedStorageType.Livestock);
+    public int getLivestockCount() => getComputedCommodityCount(ECommodityType.Livestock);
+    public int getPlantCapacity() => getStorageCapacity(EGrowbedStorageType.Plant);
+    public int getPlantCount() => getComputedCommodityCount(ECommodityType.Plant);
+
     private void initInteractableObject(TidewellGrowbedItem _model)
     {
+        outline = _model.GetComponent<Outline>();
+        if (outline is not null && outline) outline.Enabled = false;
+        boundReference = _model.GetComponentInChildren<BoundReference>(includeInactive: true);
         holdInteractableObject = _model.GetComponent<HoldInteractableObject>() ?? _model.SceneObject.AddComponent<HoldInteractableObject>();
         holdInteractableObject.setInteractableObjectListener(this);
         holdInteractableObject.setFocusDistance(focusDistance);
@@ -233,6 +348,22 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         syncCommodities();
     }
 
+    /// <summary>
+    /// A joining machine: the host's record of this bed. Commodity objects follow the records of the
+    /// same id that arrived with it, taking their state from them, as nothing is stepped here.
+    /// </summary>
+    public void client_applyRecord(TidewellGrowbedTransient _record)
+    {
+        following = true;
+        transient = _record;
+        onUpdateTransient();
+    }
+
+    /// <summary>True on a joining machine, whose bed shows the host's records.</summary>
+    public bool isFollowingHost() => following;
+
+    private bool following;
+
     public void syncCommodities()
     {
         commoditiesCountByType.Clear();
@@ -246,9 +377,21 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
             ids.Add(record.getId());
             bool has = false;
             foreach (var c in commodities)
-                if (c.transient is not null && c.transient.getId() == record.getId()) { has = true; break; }
+                if (c.transient is not null && c.transient.getId() == record.getId())
+                {
+                    has = true;
+                    if (!ReferenceEquals(c.transient, record) || following)
+                    {
+                        c.setTransient(record);
+                        if (following) c.client_followRecord();
+                        c.updateVisual();
+                    }
+                    break;
+                }
             if (!has) deployCommodity(record);
             var type = record.getCommodityType();
+            // A joining machine's copy names no type of its own: its row has it.
+            if (type == ECommodityType.None && commodityTable()?.find(record.getPersistentId()) is { } row) type = row.getCommodityType();
             commoditiesCountByType[type] = commoditiesCountByType.GetValueOrDefault(type) + 1;
             commoditiesCountById[record.getPersistentId()] = commoditiesCountById.GetValueOrDefault(record.getPersistentId()) + 1;
         }
@@ -293,6 +436,7 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         commodity.setPersistent(row);
         commodity.setStorageObject(slot);
         commodity.setFocusDistance(row.getCommodityType() == ECommodityType.FarmWaste ? InteractableCommodity.WASTE_FOCUS_DISTANCE : focusDistance);
+        if (following) commodity.client_followRecord();
         commodity.updateVisual();
         commodities.Add(commodity);
         slot.getStorageItem()?.deploy(instance);
@@ -341,6 +485,54 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
             }
             c.updateVisual();
         }
+        publishIfChanged();
+    }
+
+    /// <summary>What a guest sees of the bed's commodities: each one's model, marks, state and products.</summary>
+    public long getVisibleSignature()
+    {
+        var h = new HashCode();
+        h.Add(commodities.Count);
+        foreach (var c in commodities)
+        {
+            if (c.transient is null) continue;
+            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.currentTemplate));
+            h.Add(c.isSick());
+            h.Add(c.getQualityState());
+            h.Add(c.commodityState);
+            foreach (var entry in c.transient.getProducts().Values)
+            {
+                h.Add(entry.harvestAmount);
+                h.Add(entry.harvestLimit);
+            }
+        }
+        return h.ToHashCode();
+    }
+
+    private long publishedSignature;
+    private float publishedTime = float.NegativeInfinity;
+    private GrowbedNetworkSync? networkSync;
+    private bool networkSyncLooked;
+
+    /// <summary>The longest a guest waits for the bed's growth figures while nothing it shows changes, seconds.</summary>
+    public const float GUEST_REFRESH_SECONDS = 10f;
+
+    /// <summary>After a step the guests get the bed's record when something they show changed (and now and then for its figures).</summary>
+    private void publishIfChanged()
+    {
+        if (!networkSyncLooked)
+        {
+            networkSync = GetComponent<GrowbedNetworkSync>();
+            networkSyncLooked = true;
+        }
+        // A guest who joins later gets the record as it is then, with the bed.
+        if (networkSync is null || !networkSync.isServer || !GrowbedNetworkSync.anyGuest()) return;
+        long signature = getVisibleSignature();
+        float now = Time.time;
+        if (signature == publishedSignature && now - publishedTime < GUEST_REFRESH_SECONDS) return;
+        publishedSignature = signature;
+        publishedTime = now;
+        networkSync.server_publish(transient);
     }
 
     public void server_addHarvestableAnalytics(int _commodityId, int _count)
@@ -528,7 +720,16 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
 
     // ---- owner and task locks ----
 
-    public void cmd_setOwner(NetworkIdentity? _identity) => owner = _identity;
+    public void cmd_setOwner(NetworkIdentity? _identity)
+    {
+        owner = _identity;
+        sandboxSetOwner(_identity);
+    }
+
+    public void sandboxSetOwner(NetworkIdentity? _identity)
+    {
+        if (sandboxItem is not null && sandboxItem && sandboxItem.isServer) sandboxItem.server_setOwner(_identity);
+    }
 
     public NetworkIdentity? getOwner()
     {
@@ -549,8 +750,17 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
     // ---- aim, clicks and holds go to the manager ----
 
     public void onStartFocus() { }
-    public void onFocus(float distance) => interactableGrowbedListener?.onFocusGrowbed(this, distance);
-    public void onLostFocus() => interactableGrowbedListener?.onLostFocusGrowbed(this);
+    public void onFocus(float distance)
+    {
+        if (outline is not null && outline) outline.Enabled = true;
+        interactableGrowbedListener?.onFocusGrowbed(this, distance);
+    }
+
+    public void onLostFocus()
+    {
+        if (outline is not null && outline) outline.Enabled = false;
+        interactableGrowbedListener?.onLostFocusGrowbed(this);
+    }
     public void onClick(EInteractionType type) => interactableGrowbedListener?.onClickGrowbed(this, type);
     public string? getFocusedMessage() => interactableGrowbedListener?.getGrowbedFocusedMessage(this) ?? string.Empty;
 

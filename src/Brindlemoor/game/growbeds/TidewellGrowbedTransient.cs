@@ -95,9 +95,18 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
     public override bool saveRelations => true;
 
     /// <summary>Writes the defaults a new bed (or one from an older save) lacks.</summary>
+    /// <summary>What a joining machine gets of a bed besides its commodities: everything but the storage ids.</summary>
+    private static readonly string[] s_network =
+    {
+        DEPLOYED, POSITION, ROTATION, FOCUSED_COMMODITIES, NUTRIENT_PERCENTAGE_EFFECT, SPECIAL_COMMODITY_PERCENTAGE_EFFECT, FOOD_PERCENTAGE_EFFECT,
+        IS_MOVED_ONCE, EMPLOYEE_HARVESTABLE, EMPLOYEE_PLANTABLE, EMPLOYEE_DO_NUTRIENT, EMPLOYEE_DO_SICK_COMMODITY,
+        EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_THRESHOLD, GROWBED_NAME,
+    };
+
     protected override void setup()
     {
         base.setup();
+        setMultiplayerAttributeKeys(new List<string>(s_network));
         if (!hasAttribute(STORAGE_IDS)) setAttribute(STORAGE_IDS, new JsonArray());
         if (!hasAttribute(IS_MOVED_ONCE)) setAttribute(IS_MOVED_ONCE, isMoveOnce = true);
         if (!hasAttribute(EMPLOYEE_HARVESTABLE)) setAttribute(EMPLOYEE_HARVESTABLE, employeeHarvestable = true);
@@ -143,7 +152,7 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
         if (transient is TidewellGrowbedTransient bed) bed.fillAttributes();
     }
 
-    /// <summary>The copies from the attributes; run once, on a bed rebuilt from a save.</summary>
+    /// <summary>The copies from the attributes: on a bed rebuilt from a save, and on a joining machine's copy of a host's bed.</summary>
     public void fillAttributes()
     {
         if (attributes[FOCUSED_COMMODITIES] is JsonObject focus)
@@ -161,9 +170,9 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
                 }
                 setFocusedCommodity(type, rowId);
             }
-        updateNutrientPercentageEffect(readNumber(NUTRIENT_PERCENTAGE_EFFECT));
-        updateSpecialCommodityPercentageEffect(readNumber(SPECIAL_COMMODITY_PERCENTAGE_EFFECT));
-        updateFoodPercentageEffect(readNumber(FOOD_PERCENTAGE_EFFECT));
+        nutrientPercentageEffect = clampedSum(0f, readNumber(NUTRIENT_PERCENTAGE_EFFECT));
+        specialCommodityPercentageEffect = clampedSum(0f, readNumber(SPECIAL_COMMODITY_PERCENTAGE_EFFECT));
+        foodPercentageEffect = clampedSum(0f, readNumber(FOOD_PERCENTAGE_EFFECT));
         isMoveOnce = readFlag(IS_MOVED_ONCE, isMoveOnce);
         employeePlantable = readFlag(EMPLOYEE_PLANTABLE, employeePlantable);
         employeeHarvestable = readFlag(EMPLOYEE_HARVESTABLE, employeeHarvestable);

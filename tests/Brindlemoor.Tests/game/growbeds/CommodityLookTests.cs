@@ -106,4 +106,57 @@ public class CommodityLookTests : RecordTest
         Assert.Same(fx, mark.specialParticleObject);
         Assert.True(fx.ActiveSelf);
     }
+
+    /// <summary>A row of <paramref name="type"/> whose one product has <paramref name="limit"/> harvests left; its model is a box two metres tall.</summary>
+    private static CommodityPersistent RowWithProduct(ECommodityType type, int limit)
+    {
+        var row = GrowthSimulationTests.Row(type: type);
+        var product = new CommodityPersistent { key = "product", commodityName = "Product", commodityType = ECommodityType.LivestockProduct };
+        product.setId(50);
+        row.harvestProducts.Add(new HarvestData { commodity = product, minQuantity = 1, maxQuantity = 2, growthRate = 0.5f, maxGrowth = 1f, harvestLimit = limit });
+        row.template = ModelTemplates.Create("Tall " + type, needsCollider: false,
+            root => ModelKit.Solid("Body", PrimitiveShape.Box, new Vector3(0.4f, 2f, 0.4f), new Vector3(0f, 1f, 0f), Color.white, root.Transform));
+        row.load();
+        return row;
+    }
+
+    private static InteractableCommodity WithRow(CommodityPersistent row, float growth, int limit)
+    {
+        var c = GrowingModels.PlantObject.Instantiate().GetComponent<InteractableCommodity>()!;
+        var record = GrowthSimulationTests.Record(row.getId(), row.getCommodityType(), growth: growth);
+        record.setProduct(new CommodityProductData { persistentId = 50, harvestLimit = limit });
+        c.setTransient(record);
+        c.setPersistent(row);
+        c.updateVisual();
+        return c;
+    }
+
+    [Theory]
+    [InlineData(ECommodityType.Livestock, 1f, 0, true)]     // fully grown, nothing left to give
+    [InlineData(ECommodityType.Livestock, 0.99f, 0, false)] // not fully grown yet
+    [InlineData(ECommodityType.Livestock, 1f, 1, false)]    // one harvest left
+    [InlineData(ECommodityType.Plant, 1f, 0, false)]        // only animals grow old
+    public void AnOldAnimalShowsItsMarkAtNinetyFivePercentOfItsModelsHeight(ECommodityType type, float growth, int limit, bool marked)
+    {
+        var c = WithRow(RowWithProduct(type, limit), growth, limit);
+        Assert.Equal(marked, c.oldAnimalMark!.ActiveSelf);
+        if (marked) Assert.Equal(0.95f * 2f, c.oldAnimalMark.Transform.LocalPosition.Y, 2);
+    }
+
+    [Fact]
+    public void ADormantPlantWithSpentProductsCarriesTheMarkRaisedByItsOffsetAndASickOneAtTheMarksPlace()
+    {
+        var dormant = WithRow(RowWithProduct(ECommodityType.Plant, 0), 1f, 0);
+        Assert.True(dormant.isInDormantState());
+        Assert.True(dormant.sickMark!.ActiveSelf);
+        Assert.Equal(dormant.initialDormantLocalPosition + dormant.dormantMarkOffset, dormant.sickMark.Transform.LocalPosition);
+        Assert.Equal(InteractablePriority.PRIORITY_1, dormant.SceneObject.Tag);
+
+        var sick = WithRow(RowWithProduct(ECommodityType.Plant, 1), 0.5f, 1);
+        Assert.False(sick.sickMark!.ActiveSelf);
+        sick.transient!.setSick(true);
+        sick.updateVisual();
+        Assert.True(sick.sickMark.ActiveSelf);
+        Assert.Equal(sick.initialDormantLocalPosition, sick.sickMark.Transform.LocalPosition);
+    }
 }

@@ -358,6 +358,7 @@ public class GrowbedInventoryTests : RecordTest
         public void onKillCommodity(InteractableGrowbedItem _g, InteractableCommodity _c) => Calls.Add("kill");
         public void onStartHoldGrowbed(InteractableGrowbedItem _g, EInteractionType _t) => Calls.Add("hold");
         public void onCancelHoldGrowbed(InteractableGrowbedItem _g, EInteractionType _t) => Calls.Add("cancel");
+        public void onMoveGrowbedCompleted(InteractableGrowbedItem _g) => Calls.Add("moved " + _g.getId());
     }
 
     [Fact]
@@ -433,5 +434,77 @@ public class GrowbedInventoryTests : RecordTest
         slot.onClick(EInteractionType.Main);
         Assert.Equal(1, clicks);
         Assert.Equal(InteractablePriority.PRIORITY_5, slot.SceneObject.Tag);
+    }
+
+    // ---- the network form ----
+
+    [Fact]
+    public void a_bed_record_read_back_from_its_network_form_keeps_its_pose_effects_name_and_commodities_with_their_growth()
+    {
+        var bed = Deploy(1, new Vector3(4f, 0f, -2f));
+        manager.cmdDeployCommodityToGrowbed(bed, 2, 1);
+        var record = bed.getTransient()!;
+        var lettuce = (CommodityTransient)record.getCommodities()[0];
+        lettuce.setGrowthPercent(0.42f);
+        inventory.server_updateNutrientPercentageEffect(bed.getId(), 30f);
+        inventory.server_updateGrowbedName(bed.getId(), "North bed");
+
+        var block = TransientNetworkExtension.toBlock(record);
+        var copy = (TidewellGrowbedTransient)new ByteBufferReader(block).readTransient(typeof(TidewellGrowbedTransient), detached: true)!;
+        copy.fillAttributes();
+        copy.fillAttributes();
+
+        Assert.Equal(new Vector3(4f, 0f, -2f), copy.getPosition());
+        Assert.Equal(1, copy.getTypeId());
+        Assert.Equal(30f, copy.getNutrientPercentageEffect());
+        Assert.Equal("North bed", copy.getGrowbedName());
+        var c = Assert.IsType<CommodityTransient>(Assert.Single(copy.getCommodities()));
+        Assert.Equal(lettuce.getId(), c.getId());
+        Assert.Equal(2, c.getSlotId());
+        Assert.Equal(0.42f, c.getGrowthPercent(), 3);
+    }
+
+    // ---- moving ----
+
+    [Fact]
+    public void ABedIsPickedUpAndDroppedThroughItsSandboxItemAndTheManagerHearsTheMoveEnd()
+    {
+        var bed = Deploy();
+        var heard = new Mediator();
+        manager.setGrowbedManagerListener(heard);
+        var item = bed.getSandboxItem()!;
+        var player = new SceneObject("Player").AddComponent<NetworkIdentity>();
+        bed.cmd_setOwner(player);
+        Assert.Same(player, item.getOwner());
+        item.server_pickUp(player);
+        Assert.True(bed.isMoving());
+        item.server_drop(new Vector3(2f, 0f, 1f), cancelled: false);
+        Assert.False(bed.isMoving());
+        Assert.Equal(new[] { "moved " + bed.getId() }, heard.Calls);
+        Assert.Same(((TidewellGrowbedItem)bed.getGrowbedItem()!).getVisualContainer(), item.itemCloneContainer);
+    }
+
+    [Fact]
+    public void EveryBedsFootprintIsShownAndHiddenTogether()
+    {
+        var beds = new[] { Deploy(), Deploy(2, new Vector3(4f, 0f, 0f)) };
+        Assert.All(beds, b => Assert.False(b.boundReference!.isShown()));
+        inventory.setAllBoundReferenceRenderer(true);
+        Assert.All(beds, b => Assert.True(b.boundReference!.isShown()));
+        inventory.setAllBoundReferenceRenderer(false);
+        Assert.All(beds, b => Assert.False(b.boundReference!.isShown()));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void APlacementPromptSaysWhetherTheBedCanGoThereAndHowToCancel(bool valid, bool collides)
+    {
+        var bed = Deploy();
+        string expected = valid ? OverlayInfoCreator.getClickToDeployObject("growbed")
+            : collides ? OverlayInfoCreator.getInfoObjectCollide("growbed") : OverlayInfoCreator.getInfoObjectTooFar("growbed");
+        Assert.Equal(expected + "\n\n" + OverlayInfoCreator.getRightClickToCancel(), bed.getFocusedMessage(valid, true, collides));
+        Assert.Equal(valid ? OverlayInfoCreator.getClickToDeployGrowbed() : OverlayInfoCreator.getInfoGrowbedTooFarOrCollide(), bed.getFocusedMessage(valid));
     }
 }

@@ -1,0 +1,121 @@
+using Corvane.Core.Data.Transient;
+using Corvane.Core.Objects;
+using Motrix;
+using Motrix.Networking;
+
+namespace Tidewell.TidewellGrowbed;
+
+/// <summary>
+/// A bed on the network. The host's record of the bed, with its plants, fish and animals inside it,
+/// reaches every machine from here; a joining machine builds its copy of the bed and the commodity
+/// objects from what arrives and follows every later record, so it shows each plant in the phase the
+/// host's plant is in. Joining machines simulate nothing: only the host steps beds and changes their
+/// records. However often a bed changes in a frame, its record goes out once, at the frame's end, and
+/// only to the guests.
+/// </summary>
+public class GrowbedNetworkSync : CorvaneNetworkBehaviour
+{
+    public readonly SyncVar<ITransient?> record = new();
+
+    private static readonly TargetRpc<GrowbedNetworkSync, ITransient?> s_rpcRecord
+        = TargetRpcs.Register<GrowbedNetworkSync, ITransient?>("rpcGrowbedRecord", static (s, r) => s.onRecordArrived(r));
+
+    private static readonly List<GrowbedNetworkSync> s_changed = new();
+    private static bool s_flushQueued;
+    private static int s_flushFrame;
+
+    private InteractableGrowbedItem? bed;
+    private bool changed;
+
+    static GrowbedNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        record.OnChange += (_, now) => onRecordArrived(now);
+    }
+
+    public override void OnStartClient()
+    {
+        base.OnStartClient();
+        if (isServer) return;
+        onRecordArrived(record.Value);
+    }
+
+    private InteractableGrowbedItem? getBed() => bed ? bed : bed = GetComponent<InteractableGrowbedItem>();
+
+    /// <summary>Whether a guest is connected that could be told anything.</summary>
+    internal static bool anyGuest()
+    {
+        foreach (var c in NetworkServer.connections.Values)
+            if (!c.isLocal) return true;
+        return false;
+    }
+
+    /// <summary>Host: the bed's record now, for every machine (sent at the end of the frame).</summary>
+    public void server_publish(TidewellGrowbedTransient? _record)
+    {
+        if (!isServer || _record is null) return;
+        if (!ReferenceEquals(record.Value, _record))
+        {
+            record.Value = _record;
+            return;
+        }
+        if (!anyGuest()) return;
+        // A flush asked for in a frame runs at that frame's end (the next one's, asked between frames);
+        // one still waiting later than that was dropped with its world, and is asked for again.
+        int frame = Time.frameCount;
+        if (s_flushQueued && (frame < s_flushFrame || frame > s_flushFrame + 1)) s_flushQueued = false;
+        if (!s_flushQueued)
+        {
+            s_flushQueued = true;
+            s_flushFrame = frame;
+            flushAtFrameEnd();
+        }
+        if (changed) return;
+        changed = true;
+        s_changed.Add(this);
+    }
+
+    private static void flushAtFrameEnd() => Frame.End().GetAwaiter().OnCompleted(static () =>
+    {
+        try { flush(); }
+        catch (Exception e) { Log.Exception(e); }
+        finally
+        {
+            foreach (var s in s_changed)
+                if (s) s.changed = false;
+            s_flushQueued = false;
+            s_changed.Clear();
+        }
+    });
+
+    /// <summary>Sends each bed changed this frame once to every guest.</summary>
+    private static void flush()
+    {
+        NetworkConnectionToClient[]? guests = null;
+        foreach (var sync in s_changed)
+        {
+            if (!sync) continue;
+            sync.changed = false;
+            if (!sync.isServer || sync.record.Value is not TidewellGrowbedTransient r) continue;
+            guests ??= NetworkServer.connections.Values.Where(c => !c.isLocal).ToArray();
+            foreach (var guest in guests) s_rpcRecord.Send(sync, guest, r);
+        }
+    }
+
+    private void onRecordArrived(ITransient? _record)
+    {
+        if (isServer || _record is not TidewellGrowbedTransient r) return;
+        var target = getBed();
+        if (target is null) return;
+        // The effects, switches and name are kept beside the attributes; read them from what arrived.
+        r.fillAttributes();
+        // Commodities already known here are the same records, with the host's values merged in.
+        foreach (var c in r.getCommodities())
+            if (c is Tidewell.Commodity.CommodityTransient commodity) commodity.readAttributesAgain();
+        var inventory = Engine.World.FindFirst<InteractableGrowbedInventory>(includeInactive: true);
+        if (inventory) inventory!.client_bindGrowbed(target, r);
+        else target.client_applyRecord(r);
+    }
+}
