@@ -103,9 +103,12 @@ public class GameplaySeedShopTests : GameplayTest
     public void A_balance_below_the_boxes_gets_the_dialog_and_nothing_is_bought()
     {
         Players.updateMoney(100 - Players.getMoney());
-        var before = Boxes.getSpawnedBox().Count;
         OpenPage(TabletViewState.BUY_SEED);
         var card = SeedCard("romaine-lettuce");
+        // Counted by commodity: the new game's starting stock reaches the dock on its own meanwhile.
+        int romaine = card.getCommodityPersistent()!.getId();
+        int RomaineBoxes() => Boxes.getSpawnedBox().Values.Count(b => b.getTransient()?.getCommodityId() == romaine);
+        var before = RomaineBoxes();
         User.Click(card.stepperNumber!.increment_btn!);
         Step(1);
         User.Click(card.buyButton!);
@@ -114,7 +117,7 @@ public class GameplaySeedShopTests : GameplayTest
         Assert.True(dialog.isShown());
         Assert.Equal(BuySeedPanel.BalanceTitle, dialog.title_txt!.text);
         Assert.Equal(100, Players.getMoney());
-        Assert.Equal(before, Boxes.getSpawnedBox().Count);
+        Assert.Equal(before, RomaineBoxes());
         // A refusal before the purchase keeps the chosen number.
         Assert.Equal(2, card.stepperNumber.getNumber());
     }
