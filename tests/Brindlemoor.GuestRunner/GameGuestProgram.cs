@@ -136,7 +136,6 @@ public static class GameGuestProgram
         CustomerSteps.Register(runner);
         ExpansionSteps.Register(runner);
         PlantingSteps.Register(runner);
-        PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
         return runner.Run(args);
     }
