@@ -288,12 +288,7 @@ public class NpcMovement : MonoObject, IPauseable
 
     public void onPaused()
     {
-        // Speed 0 alone lets the agent coast to a stop; a paused customer stands still at once.
-        if (agent)
-        {
-            agent!.speed = 0f;
-            agent.velocity = Vector3.Zero;
-        }
+        if (agent) agent!.speed = 0f;
         character?.setMotionSpeed(0f);
     }
 
