@@ -20,12 +20,13 @@ public class GrowbedNetworkSync : CorvaneNetworkBehaviour
     private static readonly TargetRpc<GrowbedNetworkSync, ITransient?> s_rpcRecord
         = TargetRpcs.Register<GrowbedNetworkSync, ITransient?>("rpcGrowbedRecord", static (s, r) => s.onRecordArrived(r));
 
-    private static readonly List<GrowbedNetworkSync> s_changed = new();
-    private static bool s_flushQueued;
-    private static int s_flushFrame;
+    private static readonly Tidewell.Helpers.FrameEndGuestSender<GrowbedNetworkSync> s_sender = new(static (sync, guests) =>
+    {
+        if (!sync.isServer || sync.record.Value is not TidewellGrowbedTransient r) return;
+        foreach (var guest in guests) s_rpcRecord.Send(sync, guest, r);
+    });
 
     private InteractableGrowbedItem? bed;
-    private bool changed;
 
     static GrowbedNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
@@ -45,12 +46,7 @@ public class GrowbedNetworkSync : CorvaneNetworkBehaviour
     private InteractableGrowbedItem? getBed() => bed ? bed : bed = GetComponent<InteractableGrowbedItem>();
 
     /// <summary>Whether a guest is connected that could be told anything.</summary>
-    internal static bool anyGuest()
-    {
-        foreach (var c in NetworkServer.connections.Values)
-            if (!c.isLocal) return true;
-        return false;
-    }
+    internal static bool anyGuest() => Tidewell.Helpers.FrameEndGuestSender<GrowbedNetworkSync>.anyGuest();
 
     /// <summary>Host: the bed's record now, for every machine (sent at the end of the frame).</summary>
     public void server_publish(TidewellGrowbedTransient? _record)
@@ -62,46 +58,7 @@ public class GrowbedNetworkSync : CorvaneNetworkBehaviour
             return;
         }
         if (!anyGuest()) return;
-        // A flush asked for in a frame runs at that frame's end (the next one's, asked between frames);
-        // one still waiting later than that was dropped with its world, and is asked for again.
-        int frame = Time.frameCount;
-        if (s_flushQueued && (frame < s_flushFrame || frame > s_flushFrame + 1)) s_flushQueued = false;
-        if (!s_flushQueued)
-        {
-            s_flushQueued = true;
-            s_flushFrame = frame;
-            flushAtFrameEnd();
-        }
-        if (changed) return;
-        changed = true;
-        s_changed.Add(this);
-    }
-
-    private static void flushAtFrameEnd() => Frame.End().GetAwaiter().OnCompleted(static () =>
-    {
-        try { flush(); }
-        catch (Exception e) { Log.Exception(e); }
-        finally
-        {
-            foreach (var s in s_changed)
-                if (s) s.changed = false;
-            s_flushQueued = false;
-            s_changed.Clear();
-        }
-    });
-
-    /// <summary>Sends each bed changed this frame once to every guest.</summary>
-    private static void flush()
-    {
-        NetworkConnectionToClient[]? guests = null;
-        foreach (var sync in s_changed)
-        {
-            if (!sync) continue;
-            sync.changed = false;
-            if (!sync.isServer || sync.record.Value is not TidewellGrowbedTransient r) continue;
-            guests ??= NetworkServer.connections.Values.Where(c => !c.isLocal).ToArray();
-            foreach (var guest in guests) s_rpcRecord.Send(sync, guest, r);
-        }
+        s_sender.mark(this);
     }
 
     private void onRecordArrived(ITransient? _record)

@@ -21,12 +21,13 @@ public class RackNetworkSync : CorvaneNetworkBehaviour
     private static readonly TargetRpc<RackNetworkSync, ITransient?> s_rpcRecord
         = TargetRpcs.Register<RackNetworkSync, ITransient?>("rpcRackRecord", static (s, r) => s.onRecordArrived(r));
 
-    private static readonly List<RackNetworkSync> s_changed = new();
-    private static bool s_flushQueued;
-    private static int s_flushFrame;
+    private static readonly Tidewell.Helpers.FrameEndGuestSender<RackNetworkSync> s_sender = new(static (sync, guests) =>
+    {
+        if (!sync.isServer || sync.record.Value is not RackTransient r) return;
+        foreach (var guest in guests) s_rpcRecord.Send(sync, guest, r);
+    });
 
     private RackObject? rack;
-    private bool changed;
 
     static RackNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
@@ -54,44 +55,7 @@ public class RackNetworkSync : CorvaneNetworkBehaviour
             record.Value = _record;
             return;
         }
-        // A flush asked for in a frame runs at that frame's end (the next one's, asked between frames);
-        // one still waiting later than that was dropped with its world, and is asked for again.
-        int frame = Time.frameCount;
-        if (s_flushQueued && (frame < s_flushFrame || frame > s_flushFrame + 1)) s_flushQueued = false;
-        if (!s_flushQueued)
-        {
-            s_flushQueued = true;
-            s_flushFrame = frame;
-            flushAtFrameEnd();
-        }
-        if (changed && s_changed.Contains(this)) return;
-        changed = true;
-        s_changed.Add(this);
-    }
-
-    private static void flushAtFrameEnd() => Frame.End().GetAwaiter().OnCompleted(static () =>
-    {
-        try { flush(); }
-        catch (Exception e) { Log.Exception(e); }
-        finally
-        {
-            s_flushQueued = false;
-            s_changed.Clear();
-        }
-    });
-
-    /// <summary>Sends each rack changed this frame once to every guest that sees it.</summary>
-    private static void flush()
-    {
-        NetworkConnectionToClient[]? guests = null;
-        foreach (var sync in s_changed)
-        {
-            if (!sync) continue;
-            sync.changed = false;
-            if (!sync.isServer || sync.record.Value is not RackTransient r) continue;
-            guests ??= NetworkServer.connections.Values.Where(c => !c.isLocal).ToArray();
-            foreach (var guest in guests) s_rpcRecord.Send(sync, guest, r);
-        }
+        s_sender.mark(this);
     }
 
     private void onRecordArrived(ITransient? _record)
