@@ -104,7 +104,12 @@ public class GameplayCustomerTests : GameplayTest
         Assert.Equal(ENpcState.GoingToRemove, head.getCurrentState());
         Assert.Null(head.getEquipmentTransient());
         Assert.True(_queue.isTheNextDequeueObject(second));
-        StepUntil(() => second.getCurrentState() == ENpcState.WaitPayment && second.getCurrentCarryingEquipment() is not null, "the next in line never moved up", 3600);
+        int moved = 0;
+        for (; moved < 3600 && !(second.getCurrentState() == ENpcState.WaitPayment && second.getCurrentCarryingEquipment() is not null); moved++) Step();
+        Assert.True(moved < 3600, $"the next in line never moved up: it is {second.getCurrentState()} at {second.Transform.Position} "
+            + $"(the head's place {GameplayLayout.QueueSpots[0].position}), moving {second.isMoving()}, holding {second.getCurrentCarryingEquipment() is not null}, "
+            + $"line {string.Join(",", _queue.getEntries().Select(e => e.getObjectId()))} (it is {second.getId()}), store open {_market.isOpened()}, "
+            + $"paused {Tidewell.Flow.PauseManager.getInstance().isPaused()}{Motrix.Testing.RecentLog.Tail()}");
         Assert.True(Vector3.Distance(second.Transform.Position, GameplayLayout.QueueSpots[0].position) < 1.0f);
 
         _market.closeMarket();
