@@ -133,6 +133,7 @@ public static class GameGuestProgram
         RackSteps.Register(runner);
         StoreSteps.Register(runner);
         CheckoutSteps.Register(runner);
+        CustomerSteps.Register(runner);
         ExpansionSteps.Register(runner);
         PlantingSteps.Register(runner);
         GrowbedSteps.Register(runner);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Brindlemoor.Tests.Game;
 using Corvane.Core.Data.Transient;
 using Motrix;
+using Brindlemoor.Tests.Game.Flow;
+using Corvane.Dazu.Modules.SaveLoad;
 using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Flow;
@@ -169,5 +171,84 @@ public class GameplayCustomerTests : GameplayTest
             Assert.All(r.getTransient().getSubItems(), u => Assert.Equal(before + 2, ((CommoditySellTransient)u).getSellPrice()));
             Assert.Equal(PriceTagView.priceText(before + 2, false), r.GetComponentInChildren<PriceTagObject>()!.priceTagView!.price_txt!.text);
         }
+    }
+
+    private static float FromSpawn(Vector3 p) => GameplayLayout.CustomerSpawns.Min(s => Vector3.Distance(s.position, p));
+
+    /// <summary>A customer on its way, well away from where it came in.</summary>
+    private OnlineNpc? Walker() => Spawned.FirstOrDefault(n => n.isMoving() && FromSpawn(n.Transform.Position) > 2f
+        && n.getCurrentState() is ENpcState.GoingToRak or ENpcState.GoingToCashier or ENpcState.QueueInCashier);
+
+    [Fact]
+    public void A_save_while_customers_walk_keeps_them_where_they_stood_and_the_load_brings_back_customers_and_queue()
+    {
+        StockRacks();
+        OpenStore();
+        StepUntil(() => _queue.getEntries().Count >= 2 && Walker() is not null, "no line formed while others walked", 9000);
+
+        var saves = new SceneObject("Saves");
+        saves.AddComponent<DefaultSaveLoadConfig>();
+        var system = saves.AddComponent<SaveLoadSystem>();
+        var manager = Tidewell.Flow.SaveLoadManager.getInstance();
+        manager.setSaveLoadSystem(system);
+        bool saved = false;
+        var host = new SceneObject("Saver").AddComponent<RoutineHost>();
+        // The poses the save is started at; the customers' records are still at their spawn points.
+        // (Those on their way out may reach the exit before they are looked at again.)
+        var stood = Spawned.Where(n => n.getCurrentState() != ENpcState.GoingToRemove).ToDictionary(n => n.getId(), n => (n.Transform.Position, n.getCurrentState()));
+        int walker = Walker()!.getId();
+        var everyone = Spawned.Select(n => n.getId()).ToHashSet();
+        host.StartRoutine(manager.save("slot_1", () => saved = true));
+        StepUntil(() => saved, "the save never finished", 10);
+        var line = _queue.getEntries().Select(e => e.getObjectId()).ToList();
+        var states = Spawned.ToDictionary(n => n.getId(), n => n.getCurrentState());
+
+        // Back into the store from that slot.
+        BaseTransient.clearRegistry();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        manager.setSaveLoadSystem(null);
+        manager.setCurrentSlot(new Tidewell.Flow.SaveSlotMetadata { slotName = "slot_1" });
+        SceneManager.LoadScene(LoadDataScene.Name);
+        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name && IsGameplayStarted(), "the store never opened from the save", 1800);
+        _customers = OnlineNpcManager.find()!;
+        _queue = Engine.World.FindFirst<QueueManager>()!;
+        StepUntil(() => stood.Keys.All(id => _customers.getSpawnedNpc(id) is not null), "the saved customers were not placed", 120);
+
+        // Every saved customer is back (the open store may have let a new one in since).
+        Assert.All(stood.Keys, id => Assert.NotNull(_customers.getSpawnedNpc(id)));
+        Assert.All(_customers.getSpawnedNpcs().Keys.Except(everyone), id => Assert.True(id > everyone.Max(), $"customer {id} came from nowhere"));
+        foreach (var (id, (position, _)) in stood)
+        {
+            var record = NpcTransient.find(id)!;
+            Assert.True(Vector3.Distance(position, record.getPosition()) < 0.2f, $"customer {id} was saved at {record.getPosition()}, it stood at {position}");
+        }
+        Assert.True(FromSpawn(NpcTransient.find(walker)!.getPosition()) > 2f, "the walking customer was saved at its spawn point");
+        // The saved line comes back in its order (those walking to it may have joined since the load).
+        var reloaded = _queue.getEntries().Select(e => e.getObjectId()).ToList();
+        Assert.Equal(line, reloaded.Take(line.Count));
+        Assert.All(line, id => Assert.Equal(states[id], NpcTransient.find(id)!.getNpcState()));
+
+        // They carry on: the head of the line holds out cash or a card at the counter again.
+        StepUntil(() => _customers.getSpawnedNpc(line[0]) is { } h && h.getCurrentState() == ENpcState.WaitPayment && h.getCurrentCarryingEquipment() is not null,
+            "the head of the reloaded line never held out its payment", 1800);
+        Assert.True(Vector3.Distance(_customers.getSpawnedNpc(line[0])!.Transform.Position, GameplayLayout.QueueSpots[0].position) < 1.0f);
+    }
+
+    [Fact]
+    public void New_customers_draw_their_plan_racks_and_kiosks_in_range_and_removing_all_takes_records_without_objects_too()
+    {
+        var drawn = Enumerable.Range(0, 30).Select(_ => _customers.server_addNpc(GameplayLayout.CustomerSpawns[0].position)!.getTransient()!).ToList();
+        Assert.Equal(new[] { 1, 2 }, drawn.Select(r => r.getShoppingPlanCount()).Distinct().Order());
+        Assert.All(drawn, r => Assert.InRange(r.getMaxVisitRackCount(), 2, 4));
+        Assert.All(drawn, r => Assert.InRange(r.getMaxVisitStallCount(), 1, 4));
+        Assert.Equal(3, drawn.Select(r => r.getMaxVisitRackCount()).Distinct().Count());
+        Assert.Equal(4, drawn.Select(r => r.getMaxVisitStallCount()).Distinct().Count());
+
+        // A record whose customer was never placed goes with the rest.
+        var orphan = NpcTransient.make(trackInstance: true);
+        _customers.server_removeAllNpc();
+        Assert.Empty(Spawned);
+        Assert.Null(NpcTransient.find(orphan.getId()));
+        Assert.Equal(0, NpcTransient.count());
     }
 }

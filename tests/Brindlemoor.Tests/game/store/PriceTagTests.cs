@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlemoor.Tests.Framework;
 using Motrix;
 using Motrix.UI;
+using Motrix.Testing;
 using Tidewell.PriceTag;
 
 namespace Brindlemoor.Tests.Game.Store;
@@ -25,6 +26,7 @@ public class PriceTagTests : FrameworkTest
     public PriceTagTests()
     {
         EditPriceTagView.SPECIAL_MULTIPLIER = 2;
+        new SceneObject("EventSystem").AddComponent<EventSystem>().UseInputSystem();
         _editor = PriceTagTemplates.buildEditor(new Vector2(1920, 1080));
         Step(2);
     }
@@ -107,9 +109,75 @@ public class PriceTagTests : FrameworkTest
         var data = Data(15);
         _editor.showPopup(data, _listener);
         _editor.priceTagInputStepper!.SceneObject.SetActive(false);
+        _editor.priceTagInput!.SceneObject.SetActive(false);
         _editor.submit();
         Assert.Equal(15, data.getCurrentValue());
         Assert.Equal((0, 1), (_listener.submitted, _listener.closed));
         Assert.False(_editor.isShown());
+    }
+
+    /// <summary>The pointer pixel a fraction of the way along the editor's slider track.</summary>
+    private Vector2 AlongSlider(float fraction)
+    {
+        var c = new Vector3[4];
+        _editor.priceTagInput!.controlSlider!.slider!.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners(c);
+        var at = new Vector2(c[0].X + (c[2].X - c[0].X) * fraction, (c[0].Y + c[2].Y) * 0.5f);
+        return ScreenPoints.ToPixel(at);
+    }
+
+    private void TypeOver(InputField field, string text)
+    {
+        User.Click(field);
+        InputVerbs.Source.Press(Motrix.Input.Key.LeftCtrl);
+        User.Tap(Motrix.Input.Key.A);
+        InputVerbs.Source.Release(Motrix.Input.Key.LeftCtrl);
+        User.Type(text);
+    }
+
+    [Theory]
+    [InlineData(false, "25", 0f, 20, 20)]
+    [InlineData(false, "5", 0f, 12, 12)]
+    [InlineData(true, null, 0.24f, 26, 13)]
+    [InlineData(true, null, 0.9f, 38, 19)]
+    public void The_popup_shows_the_slider_over_the_band_and_what_the_player_types_or_slides_is_what_is_confirmed(bool special, string? typed, float along, int shown, int stored)
+    {
+        var data = Data(15, special);
+        _editor.showPopup(data, _listener);
+        Step(2);
+        var input = _editor.priceTagInput!;
+        Assert.True(input.IsActiveAndEnabled, "the popup shows no slider");
+        int m = special ? 2 : 1;
+        var slider = input.controlSlider!.slider!;
+        Assert.Equal((12f * m, 20f * m, 15f * m), (slider.minValue, slider.maxValue, slider.value));
+        Assert.Equal(((12 * m).ToString(), (20 * m).ToString()), (input.controlSlider.min_txt!.text, input.controlSlider.max_txt!.text));
+        Assert.Equal("Selling Price ($)", input.title_txt!.text);
+
+        if (typed is not null) TypeOver(input.inputField!, typed);
+        else User.Click(AlongSlider(along));
+
+        Assert.Equal(shown, input.getCurrentValue());
+        Assert.Equal(shown.ToString(), input.inputField!.text);
+        // The stepper follows, and the profit is of the price shown.
+        Assert.Equal(shown, _editor.priceTagInputStepper!.getNumber());
+        Assert.Contains($"+${shown}", _editor.getProfitText());
+        User.Click(_editor.submit_btn!);
+        Assert.Equal(stored, data.getCurrentValue());
+        Assert.Equal(1, _listener.submitted);
+    }
+
+    [Fact]
+    public void The_stepper_moves_the_slider_and_stops_at_the_top_of_the_band()
+    {
+        var data = Data(19);
+        _editor.showPopup(data, _listener);
+        Step(2);
+        var stepper = _editor.priceTagInputStepper!;
+        User.Click(stepper.increment_btn!);
+        Assert.Equal((20, 20f), (stepper.getNumber(), _editor.priceTagInput!.controlSlider!.slider!.value));
+        User.Click(stepper.increment_btn!);
+        Assert.Equal(20, stepper.getNumber());
+        Assert.Equal(20, _editor.priceTagInput.getCurrentValue());
+        User.Click(_editor.submit_btn!);
+        Assert.Equal(20, data.getCurrentValue());
     }
 }

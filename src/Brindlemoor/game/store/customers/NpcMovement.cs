@@ -288,7 +288,12 @@ public class NpcMovement : MonoObject, IPauseable
 
     public void onPaused()
     {
-        if (agent) agent!.speed = 0f;
+        // Speed 0 alone lets the agent coast to a stop; a paused customer stands still at once.
+        if (agent)
+        {
+            agent!.speed = 0f;
+            agent.velocity = Vector3.Zero;
+        }
         character?.setMotionSpeed(0f);
     }
 

@@ -17,7 +17,7 @@ namespace Tidewell.Store
     /// ones at load, removes them, and makes every change to their records. Joining machines only know
     /// the customer looks, so the host's customers can be made there.
     /// </summary>
-    public class OnlineNpcManager : LocalInventorySystem
+    public class OnlineNpcManager : LocalInventorySystem, Tidewell.Flow.IPositionRotationTransientUpdater
     {
         [SceneField(Optional = true)] public DatabaseNpc? databaseNpc;
         [SceneField] public int maxNpc = 12;
@@ -247,6 +247,9 @@ namespace Tidewell.Store
         }
 
         public void preparingForSave(System.Text.Json.Nodes.JsonObject json) => server_UpdatePositionRotationTransient();
+
+        /// <summary>The save manager's call before it writes a save: customers are saved where they stand.</summary>
+        public void updatePositionRotationTransient() => server_UpdatePositionRotationTransient();
 
         // ---- queries ----
 

@@ -9,7 +9,7 @@ namespace Tidewell.PriceTag;
 /// <summary>
 /// The price tag every rack carries on its front, and the price editor's popup: the tag is a small
 /// board with the commodity's name, the price and "/pcs", a lock and a player-only badge; the
-/// editor shows the commodity, its market and cost prices, the profit, the bonus and a stepper.
+/// editor shows the commodity, its market and cost prices, the profit, the bonus, and the price as a slider over the price band with its typed number and a stepper.
 /// </summary>
 public static class PriceTagTemplates
 {
@@ -61,7 +61,7 @@ public static class PriceTagTemplates
     {
         var canvas = UIFactory.CreateCanvas(EditorName, reference, 70);
         var root = canvas.Transform;
-        var panel = UIFactory.CreateImage("Panel", root, Vector2.Zero, new Vector2(720, 560), new Color(0.12f, 0.13f, 0.16f, 0.96f));
+        var panel = UIFactory.CreateImage("Panel", root, Vector2.Zero, new Vector2(720, 660), new Color(0.12f, 0.13f, 0.16f, 0.96f));
         panel.raycastTarget = true;
         TextLabel text(string name, Vector2 at, float size = 26f, TextAnchor anchor = TextAnchor.MiddleLeft, float width = 320f)
         {
@@ -71,7 +71,23 @@ public static class PriceTagTemplates
             return l;
         }
 
-        var stepperObject = UIFactory.CreateElement("Price Stepper", root, new Vector2(0, -90), new Vector2(420, 70)).SceneObject;
+        // The slider input: its title, the typed number and the slider over the commodity's price band.
+        var inputObject = UIFactory.CreateElement("Price Input", root, new Vector2(0, -5), new Vector2(680, 110)).SceneObject;
+        inputObject.SetActive(false);
+        var input = inputObject.AddComponent<PriceTagInput>();
+        input.title_txt = UIFactory.CreateLabel("Input Title", inputObject.Transform, "", new Vector2(-170, 35), new Vector2(320, 36), 24f);
+        input.title_txt.color = Color.white;
+        input.inputField = UIFactory.CreateInputField("Typed Price", inputObject.Transform, new Vector2(-250, -10), "", new Vector2(120, 50));
+        var control = UIFactory.CreateElement("Price Slider", inputObject.Transform, new Vector2(80, -10), new Vector2(440, 80)).SceneObject.AddComponent<ControlSlider>();
+        control.slider = UIFactory.CreateSlider("Slider", control.Transform, Vector2.Zero, 0f, 1f, 0f, new Vector2(420, 28));
+        control.min_txt = UIFactory.CreateLabel("Min", control.Transform, "", new Vector2(-170, -32), new Vector2(80, 30), 20f);
+        control.max_txt = UIFactory.CreateLabel("Max", control.Transform, "", new Vector2(170, -32), new Vector2(80, 30), 20f, TextAnchor.MiddleRight);
+        control.min_txt.color = Color.white;
+        control.max_txt.color = Color.white;
+        input.controlSlider = control;
+        inputObject.SetActive(true);
+
+        var stepperObject = UIFactory.CreateElement("Price Stepper", root, new Vector2(0, -120), new Vector2(420, 70)).SceneObject;
         stepperObject.SetActive(false);
         var stepper = stepperObject.AddComponent<SingleStepperNumberWithInput>();
         stepper.decrement_btn = UIFactory.CreateButton("Decrement", stepperObject.Transform, "-", new Vector2(-150, 0), new Vector2(70, 60));
@@ -82,25 +98,26 @@ public static class PriceTagTemplates
         stepperObject.SetActive(true);
 
         var view = canvas.SceneObject.AddComponent<EditPriceTagView>();
-        view.tittle_txt = text("Heading", new Vector2(0, 240), 34f, TextAnchor.MiddleCenter, 680f);
-        view.icon_img = UIFactory.CreateImage("Icon", root, new Vector2(-280, 170), new Vector2(80, 80), Color.white);
-        view.title_txt = text("Commodity", new Vector2(-40, 170), 30f, TextAnchor.MiddleLeft, 400f);
-        view.marketPriceTitle_txt = text("Market Title", new Vector2(-170, 100));
-        view.marketPrice_txt = text("Market", new Vector2(170, 100), 26f, TextAnchor.MiddleRight);
-        view.buyCostTitle_txt = text("Cost Title", new Vector2(-170, 60));
-        view.buyCost_txt = text("Cost", new Vector2(170, 60), 26f, TextAnchor.MiddleRight);
-        view.profitTitle_txt = text("Profit Title", new Vector2(-170, 20));
-        view.profit_txt = text("Profit", new Vector2(170, 20), 26f, TextAnchor.MiddleRight);
-        view.priceBonusContainer = UIFactory.CreateElement("Price Bonus", root, new Vector2(0, -170), new Vector2(680, 40)).SceneObject;
+        view.tittle_txt = text("Heading", new Vector2(0, 290), 34f, TextAnchor.MiddleCenter, 680f);
+        view.icon_img = UIFactory.CreateImage("Icon", root, new Vector2(-280, 220), new Vector2(80, 80), Color.white);
+        view.title_txt = text("Commodity", new Vector2(-40, 220), 30f, TextAnchor.MiddleLeft, 400f);
+        view.marketPriceTitle_txt = text("Market Title", new Vector2(-170, 160));
+        view.marketPrice_txt = text("Market", new Vector2(170, 160), 26f, TextAnchor.MiddleRight);
+        view.buyCostTitle_txt = text("Cost Title", new Vector2(-170, 120));
+        view.buyCost_txt = text("Cost", new Vector2(170, 120), 26f, TextAnchor.MiddleRight);
+        view.profitTitle_txt = text("Profit Title", new Vector2(-170, 80));
+        view.profit_txt = text("Profit", new Vector2(170, 80), 26f, TextAnchor.MiddleRight);
+        view.priceBonusContainer = UIFactory.CreateElement("Price Bonus", root, new Vector2(0, -205), new Vector2(680, 40)).SceneObject;
         view.priceBonusTitle_txt = UIFactory.CreateLabel("Bonus Title", view.priceBonusContainer.Transform, "", new Vector2(-170, 0), new Vector2(320, 40), 22f);
         view.priceBonus_txt = UIFactory.CreateLabel("Bonus", view.priceBonusContainer.Transform, "", new Vector2(170, 0), new Vector2(320, 40), 22f, TextAnchor.MiddleRight);
-        view.priceBonusInfo_txt = text("Bonus Info", new Vector2(0, -205), 20f, TextAnchor.MiddleCenter, 680f);
+        view.priceBonusInfo_txt = text("Bonus Info", new Vector2(0, -235), 20f, TextAnchor.MiddleCenter, 680f);
         view.priceBonusContainer.SetActive(false);
-        view.infoPrice_txt = text("Special Note", new Vector2(0, -140), 20f, TextAnchor.MiddleCenter, 680f);
+        view.infoPrice_txt = text("Special Note", new Vector2(0, -175), 20f, TextAnchor.MiddleCenter, 680f);
+        view.priceTagInput = input;
         view.priceTagInputStepper = stepper;
-        view.submit_btn = UIFactory.CreateButton("Submit", root, "", new Vector2(120, -245), new Vector2(200, 56));
+        view.submit_btn = UIFactory.CreateButton("Submit", root, "", new Vector2(120, -290), new Vector2(200, 56));
         view.updatePrice_txt = view.submit_btn.GetComponentInChildren<TextLabel>();
-        view.close_btn = UIFactory.CreateButton("Close", root, "X", new Vector2(320, 240), new Vector2(56, 56));
+        view.close_btn = UIFactory.CreateButton("Close", root, "X", new Vector2(320, 290), new Vector2(56, 56));
         canvas.Enabled = false;
         return view;
     }

@@ -218,6 +218,8 @@ public class PriceTagInput : MonoObject
     public ControlSlider? controlSlider;
     public int minValue, maxValue, currentValue;
     public int sliderIncrementalValue = 1;
+    /// <summary>Told the new value after every change the player makes (slider or typing), not after <see cref="init"/>.</summary>
+    public Action<int>? OnValueChanged;
     private bool wired;
 
     protected override void onAwake()
@@ -247,13 +249,18 @@ public class PriceTagInput : MonoObject
     public int getCurrentValue() => currentValue;
     public void setSliderIncrementalValue(int step) => sliderIncrementalValue = step;
 
-    public void onSliderChanged(float value) => setTarget((int)value);
+    public void onSliderChanged(float value)
+    {
+        setTarget((int)value);
+        OnValueChanged?.Invoke(currentValue);
+    }
 
     public void onTextChanged(string text)
     {
         int target = 0;
         if (!string.IsNullOrEmpty(text) && !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out target)) target = currentValue;
         setTarget(target);
+        OnValueChanged?.Invoke(currentValue);
     }
 
     /// <summary>Snaps a new value down to the step and clamps it into the range.</summary>
@@ -363,8 +370,9 @@ public class EditPriceTagView : CanvasView, ISelectableContainer
             priceTagInputStepper!.setIncrementalValue(m);
             priceTagInputStepper.setMinMaxValue(1, 9999);
             priceTagInputStepper.setNumber(data.getCurrentValue() * m);
-            priceTagInputStepper.setOnClickStepperButton(updateProfit);
+            priceTagInputStepper.setOnClickStepperButton(onStepperChanged);
         }
+        if (priceTagInput) priceTagInput!.OnValueChanged = onSliderInputChanged;
         if (infoPrice_txt) infoPrice_txt!.SceneObject.SetActive(sp);
         Log.Info(string.Format("PriceBonus: {0} | Value: {1}", data.hasPriceBonus(), data.getPriceBonus()));
         bool bonus = data.getPriceBonus() > 0;
@@ -394,6 +402,24 @@ public class EditPriceTagView : CanvasView, ISelectableContainer
         int v = data.getCurrentValue() * (data.isCommoditySpecial() ? SPECIAL_MULTIPLIER : 1);
         if (usable(priceTagInputStepper)) v = priceTagInputStepper!.getNumber();
         return v;
+    }
+
+    // With both the slider input and the stepper on show they edit one price: the slider input's
+    // band holds, and each shows what the other was set to, so what is confirmed is what is shown.
+    private void onStepperChanged()
+    {
+        if (usable(priceTagInput) && usable(priceTagInputStepper))
+        {
+            priceTagInput!.setTarget(priceTagInputStepper!.getNumber());
+            if (priceTagInputStepper.getNumber() != priceTagInput.getCurrentValue()) priceTagInputStepper.setNumber(priceTagInput.getCurrentValue());
+        }
+        updateProfit();
+    }
+
+    private void onSliderInputChanged(int value)
+    {
+        if (usable(priceTagInputStepper)) priceTagInputStepper!.setNumber(value);
+        updateProfit();
     }
 
     public string getProfitText() => profit_txt ? profit_txt!.text : string.Empty;
