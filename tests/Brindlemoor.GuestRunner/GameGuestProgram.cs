@@ -136,6 +136,7 @@ public static class GameGuestProgram
         CustomerSteps.Register(runner);
         ExpansionSteps.Register(runner);
         PlantingSteps.Register(runner);
+        PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
         return runner.Run(args);
     }

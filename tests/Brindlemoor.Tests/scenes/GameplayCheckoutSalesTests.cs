@@ -92,13 +92,16 @@ public class GameplayCheckoutSalesTests : GameplayTest
     }
 
     [Fact]
-    public void An_open_sale_is_back_on_the_counter_after_a_save_and_load_and_a_completed_one_is_not()
+    public void An_open_sale_is_back_on_the_counter_after_a_save_and_load_and_a_completed_one_or_one_without_its_customer_is_not()
     {
         var manager = Engine.World.FindFirst<CashierManager>()!;
-        var open = manager.server_AddSalesTransients(11, Units(10, 10, 17), 0, 0, 0f)!;
-        manager.server_UpdateSalesPayment(11, (int)EPaymentType.Money);
+        // The paying customer is saved with its sale; the customer of the third sale is not.
+        int customer = Tidewell.Npc.Data.NpcTransient.make(trackInstance: true, persistentId: 1).getId();
+        var open = manager.server_AddSalesTransients(customer, Units(10, 10, 17), 0, 0, 0f)!;
+        manager.server_UpdateSalesPayment(customer, (int)EPaymentType.Money);
         var done = manager.server_AddSalesTransients(12, Units(5), 0, 0, 0f)!;
         done.setIsCompleted(true);
+        var orphan = manager.server_AddSalesTransients(customer + 500, Units(4), 0, 0, 0f)!;
         int openId = open.getId();
 
         var saveObject = new SceneObject("SaveLoad");
@@ -111,13 +114,15 @@ public class GameplayCheckoutSalesTests : GameplayTest
         StepUntilDone(task, 500);
         Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
         var kept = SalesTransient.getInstances().Values.OfType<SalesTransient>().ToList();
-        Assert.Equal(openId, Assert.Single(kept).getId());
+        Assert.Equal(2, kept.Count);
         OpenSceneAgain();
 
         manager = Engine.World.FindFirst<CashierManager>()!;
         var counter = manager.getCashierObject()!;
         var back = Assert.IsType<SalesTransient>(counter.getTransient());
-        Assert.Equal((openId, 11, false), (back.getId(), back.getCustomerId(), back.isCompleted()));
+        Assert.Equal((openId, customer, false), (back.getId(), back.getCustomerId(), back.isCompleted()));
+        Assert.Null(manager.getSalesTransientByCustomerId(customer + 500));
+        Assert.Equal(openId, Assert.Single(SalesTransient.getInstances().Values.OfType<SalesTransient>()).getId());
         Assert.Equal(3, back.getSalesItems().Count);
         Assert.Equal(50, back.getTotalPayment());
         Assert.Contains(back, manager.getItems());

@@ -43,7 +43,8 @@ public class GameplayCustomerTests : GameplayTest
         _customers = OnlineNpcManager.find()!;
         _queue = Engine.World.FindFirst<QueueManager>()!;
         _spawner = Engine.World.FindFirst<NpcSpawner>()!;
-        _spawner.intervalDeployNpc = new Vector2(0.3f, 0.6f);
+        // Customers come one after another rather than all at once by the bag rack.
+        _spawner.intervalDeployNpc = new Vector2(1.2f, 2f);
         // A new game lets customers come at once; the spawner starts again so its first wait is the short one.
         _spawner.server_stopDeployNpc();
         _spawner.server_startDeployNpc();
@@ -88,7 +89,8 @@ public class GameplayCustomerTests : GameplayTest
         Assert.True(reserved!.getCountCommodity() > 0);
 
         // It reaches its rack's spot before it moves on.
-        StepUntil(() => shopper.getCurrentState() != ENpcState.GoingToRak || (Vector3.Distance(shopper.Transform.Position, reserved.getRackPoint()!.Position) < 0.6f), "it never reached the rack", 4000);
+        StepUntil(() => !ReferenceEquals(_racks.getRackObjectWithCustomer(shopper.getId()), reserved)
+            || Vector3.Distance(shopper.Transform.Position, reserved.getRackPoint()!.Position) < 0.6f, "it never reached the rack", 6000);
         StepUntil(() => Head() is not null && Head()!.getCurrentCarryingEquipment() is not null, "nobody came to wait at the counter", 7200);
 
         var head = Head()!;
@@ -99,12 +101,13 @@ public class GameplayCustomerTests : GameplayTest
         Assert.True(Vector3.Distance(head.Transform.Position, GameplayLayout.QueueSpots[0].position) < 1.0f, $"the head stands at {head.Transform.Position}");
         Assert.True(_queue.isTheNextDequeueObject(head));
 
-        StepUntil(() => _queue.getEntries().Count >= 2, "no second customer lined up", 7200);
+        // The second in line already stands in its place when the head is sent on.
+        StepUntil(() => _queue.getEntries().Count >= 2 && _customers.getSpawnedNpc(_queue.getEntries()[1].getObjectId())?.getCurrentState() == ENpcState.QueueInCashier,
+            "no second customer lined up", 9000);
         var second = _customers.getSpawnedNpc(_queue.getEntries()[1].getObjectId())!;
 
         _queue.nextQueue();
-        Assert.Equal(ENpcState.GoingToRemove, head.getCurrentState());
-        Assert.Null(head.getEquipmentTransient());
+        Assert.Equal(ENpcState.GoingToPickupShoppingPoint, head.getCurrentState());
         Assert.True(_queue.isTheNextDequeueObject(second));
         int moved = 0;
         for (; moved < 3600 && !(second.getCurrentState() == ENpcState.WaitPayment && second.getCurrentCarryingEquipment() is not null); moved++) Step();

@@ -34,6 +34,8 @@ public class DatabaseEquipment : PersistentDatabase<EquipmentPersistent>
         base.setup();
         // The cash and card a paying customer holds out.
         Tidewell.Content.CustomerTemplates.register();
+        // The tote bags shoppers carry and the packed bag they take home.
+        Tidewell.Content.BagTemplates.register();
     }
 
     public Template? getTemplate(int id) => findSerializableObjectPersistentById(id)?.getTemplateEquipment();

@@ -41,26 +41,3 @@ public enum ENpcState
     GoingToStall = 11,
     WaitBuyInStall = 12,
 }
-
-/// <summary>The checkout: who pays at which cashier.</summary>
-public class PaymentToCashierMediator : MonoObject
-{
-    /// <summary>Whether a cashier is hired and the player does not serve at the till in its place.</summary>
-    public virtual bool isHaveCashierNPC() => false;
-
-    /// <summary>Whether the local player is serving a customer at a cashier right now.</summary>
-    public virtual bool isPlayerInActiveTransaction() => playerInActiveTransaction;
-
-    /// <summary>Set while the local player serves a customer.</summary>
-    public bool playerInActiveTransaction;
-
-    /// <summary>The counter's sales.</summary>
-    public CashierManager? cashierManager;
-
-    /// <summary>Wires the counter to its sales and puts the saved open sales back on it.</summary>
-    public virtual void load()
-    {
-        if (!cashierManager) cashierManager = Motrix.Engine.World.FindFirst<CashierManager>();
-        cashierManager?.load();
-    }
-}

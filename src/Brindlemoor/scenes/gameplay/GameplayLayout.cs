@@ -309,6 +309,15 @@ public static class GameplayLayout
 
     /// <summary>The bag rack just inside the entrance, where customers take a shopping bag first.</summary>
     public static readonly LayoutPose BagRack = LayoutPose.Ground(44.0f, -36.8f, 90f);
+
+    /// <summary>Where a served customer collects its packed bag, beside the counter's end, facing it.</summary>
+    public static readonly LayoutPose PickupShoppingPoint = LayoutPose.Ground(53.4f, -20.4f, -90f);
+    /// <summary>On the counter's top, on the customers' side: the tote bag while a customer pays, and the packed box bag after.</summary>
+    public static readonly Vector3 CounterToteBag = new(51.65f, 1.15f, -19.45f), CounterBoxBag = new(51.95f, 1.13f, -19.45f);
+    /// <summary>Where handed-over banknotes fly to: the register's drawer.</summary>
+    public static readonly Vector3 CounterNotesTarget = new(50.95f, 1.12f, -19.3f);
+    /// <summary>The hired cashier's two places: at the till serving, and aside while the player holds the till.</summary>
+    public static readonly LayoutPose CashierFigureServing = LayoutPose.Ground(51.8f, -18.3f, 180f), CashierFigureAside = LayoutPose.Ground(53.5f, -17.3f, 180f);
 }
 
 /// <summary>The HUD widgets' places, in canvas units from the middle of the 1920 by 1080 reference screen.</summary>

@@ -56,7 +56,7 @@ public static partial class GameplayScene
 
         counter.cashierMachine = BuildRegister(root.Transform);
         counter.creditCardMachine = BuildCardTerminal(root.Transform);
-        BuildCashierFigure(root.Transform);
+        var figure = BuildCashierFigure(root.Transform);
         root.SetActive(true);
 
         var managerObject = new SceneObject(CashierManagerName);
@@ -66,7 +66,13 @@ public static partial class GameplayScene
         manager.cashierObject = counter;
         managerObject.SetActive(true);
 
-        new SceneObject(PaymentMediatorName).AddComponent<PaymentToCashierMediator>().cashierManager = manager;
+        var paymentObject = new SceneObject(PaymentMediatorName);
+        paymentObject.SetActive(false);
+        paymentObject.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + PaymentMediatorName);
+        var payment = paymentObject.AddComponent<PaymentToCashierMediator>();
+        payment.cashierManager = manager;
+        payment.offlineCashierNpc = figure;
+        paymentObject.SetActive(true);
         if (LaunchOptions.DeveloperRun) new SceneObject("Developer Checkout").AddComponent<DeveloperCheckoutTool>();
     }
 

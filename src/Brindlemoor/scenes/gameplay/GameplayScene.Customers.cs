@@ -61,10 +61,42 @@ public static partial class GameplayScene
         spawner.onlineNpcManager = manager;
         spawnerObject.SetActive(true);
 
-        var market = new SceneObject(MarketName).AddComponent<MarketMain>();
-        market.Transform.SetParent(root.Transform, false);
+        var marketObject = new SceneObject(MarketName);
+        marketObject.SetActive(false);
+        marketObject.Transform.SetParent(root.Transform, false);
+        marketObject.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + MarketName);
+        var market = marketObject.AddComponent<MarketMain>();
         market.npcSpawner = spawner;
         market.queueManager = queue;
+        market.rackManager = RackManager.find();
+        market.foodCourtMarket = new SceneObject("Food Court").AddComponent<FoodCourtMarketMain>();
+        var pickup = ModelKit.Node(root.Transform, "Pickup Shopping Point", Vector3.Zero).Transform;
+        pickup.SetPositionAndRotation(GameplayLayout.PickupShoppingPoint.position, GameplayLayout.PickupShoppingPoint.rotation);
+        market.pickupShoppingPoint = pickup;
+        // The bags on the counter: the shopper's tote bag while it pays, the packed bag once it has paid.
+        market.toteBag = Tidewell.Content.BagTemplates.BuildTote(root.Transform, GameplayLayout.CounterToteBag, withGreens: true);
+        market.boxBag = Tidewell.Content.BagTemplates.BuildBoxBag(root.Transform, GameplayLayout.CounterBoxBag);
+        market.toteBag.SetActive(false);
+        market.boxBag.SetActive(false);
+        var payment = Engine.World.FindFirst<PaymentToCashierMediator>(includeInactive: true);
+        market.paymentToCashierMediator = payment;
+        if (payment is not null)
+        {
+            payment.marketMain = market;
+            var notes = ModelKit.Node(root.Transform, "Dollar Target", GameplayLayout.CounterNotesTarget).Transform;
+            payment.tweeningNpcDollarTarget = notes;
+            var serving = ModelKit.Node(root.Transform, "Cashier Position", Vector3.Zero).Transform;
+            serving.SetPositionAndRotation(GameplayLayout.CashierFigureServing.position, GameplayLayout.CashierFigureServing.rotation);
+            var aside = ModelKit.Node(root.Transform, "Cashier Position Behind", Vector3.Zero).Transform;
+            aside.SetPositionAndRotation(GameplayLayout.CashierFigureAside.position, GameplayLayout.CashierFigureAside.rotation);
+            payment.cashierPosition = serving;
+            payment.cashierPositionBehind = aside;
+            var behind = ModelKit.Node(root.Transform, "Player Position Behind Cashier", Vector3.Zero).Transform;
+            behind.SetPositionAndRotation(GameplayLayout.CashierPlayerPoint.position, GameplayLayout.CashierPlayerPoint.rotation);
+            payment.playerPositionBehindCashier = behind;
+            payment.flyingPopularityPosition = ModelKit.Node(root.Transform, "Flying Popularity", HudLayout.CounterExperience).Transform;
+        }
+        marketObject.SetActive(true);
 
         // The price tags' editor, opened by the host's click on any rack's tag.
         var editor = PriceTagTemplates.buildEditor(UiKitBuilder.Reference);

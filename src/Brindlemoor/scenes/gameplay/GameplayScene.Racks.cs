@@ -62,7 +62,7 @@ public static partial class GameplayScene
             manager.initialRackTemplates.Add(start);
         }
 
-        BuildBagRack();
+        manager.rackBagObject = BuildBagRack().GetComponent<BagRackObject>();
         managerObject.SetActive(true);
 
         var side = new SceneObject("Player Interactable Rack Mediator").AddComponent<PlayerInteractableRackMediator>();
@@ -120,7 +120,10 @@ public static partial class GameplayScene
         var collider = o.AddComponent<BoxCollider>();
         collider.size = new Vector3(0.8f, 1.2f, 0.3f);
         collider.center = new Vector3(0f, 0.6f, 0f);
-        ModelKit.Node(o.Transform, "Rack Point", new Vector3(0f, 0f, 0.8f));
+        var point = ModelKit.Node(o.Transform, "Rack Point", new Vector3(0f, 0f, 0.8f));
+        // Customers walk to its point for a tote bag and bring unused ones back.
+        var bagRack = o.AddComponent<BagRackObject>();
+        bagRack.rackPoint = point.Transform;
         o.SetActive(true);
         return o;
     }

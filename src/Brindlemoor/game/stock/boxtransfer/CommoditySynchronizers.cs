@@ -218,6 +218,10 @@ public class BigLivestockBoxCommoditySynchronizer : MonoObject, IListenerBoxTran
 /// </summary>
 public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChanged
 {
+    public const string LOG_NO_RECORD = "[Rack]SynchronizerDatas: null", LOG_NO_CHILD = "Cannot Implement ChildRotation: child is null";
+    public const float SPECIAL_EFFECT_HEIGHT = 0.2f;
+    /// <summary>The sparkle put over each special-quality unit; none shows no sparkle.</summary>
+    public Template? templateSpecialEffect = Tidewell.Content.BagTemplates.Sparkle();
     private bool scheduled;
 
     public void onRackTransientChanged(RackTransient? record, IRackObject rack)
@@ -228,14 +232,19 @@ public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChang
         {
             scheduled = false;
             if (!this || rack is not RackObject r || !r) return;
-            syncStorage(r.getTransient(), r);
+            syncStorage(r.getTransient(), r, templateSpecialEffect);
             updatePriceTag(r.getTransient(), r);
         });
     }
 
     /// <summary>Makes the rack's unit objects match its units, each landed unit turned as it landed.</summary>
-    public static void syncStorage(RackTransient record, RackObject rack)
+    public static void syncStorage(RackTransient? record, RackObject rack, Template? specialEffect = null)
     {
+        if (record is null)
+        {
+            Log.Warning(LOG_NO_RECORD);
+            return;
+        }
         var storage = rack.getSellStorage();
         if (storage is null) return;
         var objects = storage.getStorageObjects();
@@ -253,9 +262,17 @@ public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChang
             var template = UnitModels.getTemplate(unit);
             var spot = storage.getContainer();
             if (template is null || spot is null) break;
-            var rotation = unit.getType() == ECommodityType.Plant && unit.hasAttribute(CommoditySellTransient.CHILD_ROTATION) ? unit.getChildRotation() : spot.Rotation;
-            var o = template.Instantiate(spot.Position, rotation);
+            var o = template.Instantiate(spot.Position, spot.Rotation);
             UnitModels.removeColliders(o);
+            implementRandomRotation(o, unit);
+            if (unit.isCommoditySpecial() && specialEffect is not null)
+            {
+                var effect = specialEffect.Instantiate(o.Transform.Position, o.Transform.Rotation);
+                effect.Transform.SetParent(o.Transform, worldPositionStays: false);
+                effect.Transform.LocalPosition = new Vector3(0f, SPECIAL_EFFECT_HEIGHT, 0f);
+                effect.Transform.LocalRotation = Quaternion.Identity;
+                effect.SetActive(true);
+            }
             if (storage is FishSellStorage) storage.add(o);
             else
             {
@@ -264,6 +281,22 @@ public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChang
             }
         }
         rack.setSpecialMark(record.isCommoditySpecial());
+    }
+
+    /// <summary>A plant's first child takes the stored angle on each axis its commodity turns at random, and keeps its own on the others.</summary>
+    public static void implementRandomRotation(SceneObject unitObject, CommoditySellTransient unit)
+    {
+        if (unit.getType() != ECommodityType.Plant || !unit.hasAttribute(CommoditySellTransient.CHILD_ROTATION)) return;
+        if (unitObject.Transform.ChildCount == 0)
+        {
+            Log.Warning(LOG_NO_CHILD);
+            return;
+        }
+        var child = unitObject.Transform.GetChild(0);
+        var axes = UnitModels.table()?.find(unit.getPersistentId())?.getRandomRotation() ?? default;
+        var stored = MathX.ToEuler(unit.getChildRotation());
+        var own = MathX.ToEuler(child.LocalRotation);
+        child.LocalRotation = MathX.FromEuler(new Vector3(axes.x ? stored.X : own.X, axes.y ? stored.Y : own.Y, axes.z ? stored.Z : own.Z));
     }
 
     public void updatePriceTag(RackTransient rackRecord, RackObject rack)

@@ -33,6 +33,8 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public CashierObject? cashierObject;
     public IListenerCashierCompleteSubmit? cashierSubmitPaymentListener;
+    /// <summary>Whether a player's payment choice may name this customer (the one first at the counter); any when unset.</summary>
+    public Func<int, bool>? isPayingCustomer;
 
     private static readonly Command<CashierManager, int, int> s_cmdUpdateSalesPayment
         = Commands.Register<CashierManager, int, int>(nameof(cmd_UpdateSalesPayment),
@@ -93,6 +95,11 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     private void onCmdUpdateSalesPayment(int _customerId, int _paymentType, NetworkIdentity? _sender)
     {
         if (!isCounterOwner(_sender, nameof(cmd_UpdateSalesPayment))) return;
+        if (isPayingCustomer is { } paying && !paying(_customerId))
+        {
+            Log.Warning($"[CASHIER] A payment choice named customer {_customerId}, who is not first at the counter; refused.");
+            return;
+        }
         if (_paymentType is not ((int)EPaymentType.CreditCard or (int)EPaymentType.Money))
         {
             Log.Warning($"[CASHIER] A payment choice of kind {_paymentType} is no way to pay; refused.");
@@ -173,6 +180,19 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
         cashierObject?.setTransient(null, 0f);
         cashierSubmitPaymentListener?.onCashierCompleteSubmit(_sale);
         remove(_sale, true, true);
+    }
+
+    /// <summary>Host: an open sale that can no longer be paid goes, off the counter too when it is shown there.</summary>
+    public void server_dropSale(SalesTransient _sale)
+    {
+        if (!hostGuard()) return;
+        bool shown = ReferenceEquals(cashierObject?.getTransient(), _sale);
+        remove(_sale, true, true);
+        if (!shown) return;
+        SalesTransient? next = null;
+        foreach (var item in items)
+            if (item is SalesTransient s && !s.isCompleted()) next = s;
+        cashierObject?.setTransient(next, 0f);
     }
 
     /// <summary>The last sale in the list of that customer.</summary>

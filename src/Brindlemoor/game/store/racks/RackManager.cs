@@ -31,7 +31,7 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
     public const string RACK = "shelf";
 
     public DatabaseRack? databaseRack;
-    public RackObject? rackBagObject;
+    public BagRackObject? rackBagObject;
     public Transform? rackParent;
     public RackDock? rackDock;
     public RackRestoreHandler? rackRestoreHandler;
@@ -254,7 +254,7 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
     }
 
     public IReadOnlyList<RackObject> getRacks() => rackObjects;
-    public RackObject? getRackBag() => rackBagObject;
+    public BagRackObject? getRackBag() => rackBagObject;
 
     public RackObject? getRackObject(int rackId)
     {
