@@ -29,6 +29,17 @@ public static class Frames
         }
     }
 
+    /// <summary>As above, with the failure's words made only when it fails (to tell what was seen then).</summary>
+    public static int StepUntil(Func<bool> condition, Func<string> because, int maxFrames = 600, float dt = Dt)
+    {
+        for (int frame = 0; ; frame++)
+        {
+            if (condition()) return frame;
+            if (frame == maxFrames) Assert.Fail($"{because()} (not after {maxFrames} frames){RecentLog.Tail()}");
+            Engine.Step(dt);
+        }
+    }
+
     /// <summary>Steps frames with a short real pause between them until the condition holds or the time is up.</summary>
     public static bool Pump(Func<bool> condition, double seconds = 5)
     {

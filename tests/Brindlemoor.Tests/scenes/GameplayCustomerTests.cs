@@ -74,6 +74,16 @@ public class GameplayCustomerTests : GameplayTest
 
     private IEnumerable<OnlineNpc> Spawned => _customers.getSpawnedNpcs().Values;
 
+    /// <summary>What a customer's walk looks like, for a wait that fails.</summary>
+    private static string Walking(OnlineNpc npc, Vector3 target)
+    {
+        var agent = npc.GetComponent<NavMeshAgent>();
+        var nav = Engine.GetSystem<NavigationSystem>();
+        return $"{npc.getCurrentState()} at {npc.Transform.Position}, sent to {target}; agent on {agent?.Enabled} pending {agent?.pathPending} "
+            + $"status {agent?.pathStatus} path {agent?.hasPath} stopped {agent?.isStopped} left {agent?.remainingDistance} speed {agent?.velocity.Length()}; "
+            + $"walker paused {npc.npcMovement?.IsPaused} game paused {Tidewell.Flow.PauseManager.getInstance().isPaused()}; path requests waiting {nav?.PendingRequests}";
+    }
+
     private OnlineNpc? Head() => Spawned.FirstOrDefault(n => n.getCurrentState() == ENpcState.WaitPayment);
 
     [Fact]
@@ -90,7 +100,7 @@ public class GameplayCustomerTests : GameplayTest
 
         // It reaches its rack's spot before it moves on.
         StepUntil(() => !ReferenceEquals(_racks.getRackObjectWithCustomer(shopper.getId()), reserved)
-            || Vector3.Distance(shopper.Transform.Position, reserved.getRackPoint()!.Position) < 0.6f, "it never reached the rack", 6000);
+            || Vector3.Distance(shopper.Transform.Position, reserved.getRackPoint()!.Position) < 0.6f, () => "it never reached the rack: " + Walking(shopper, reserved.getRackPoint()!.Position), 6000);
         StepUntil(() => Head() is not null && Head()!.getCurrentCarryingEquipment() is not null, "nobody came to wait at the counter", 7200);
 
         var head = Head()!;

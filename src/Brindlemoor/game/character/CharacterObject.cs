@@ -33,8 +33,13 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
     private void loadDatabaseEquipment()
     {
         if (databaseEquipment is null) return;
-        loadEquipment(databaseEquipment).Forget();
+        tableLoad = loadEquipment(databaseEquipment);
+        tableLoad.Forget();
     }
+
+    /// <summary>The equipment table's load while it runs; what is handed over meanwhile is held once it ends.</summary>
+    private Task? tableLoad;
+    private IEquipmentTransient? pendingEquipment;
 
     private async Task loadEquipment(DatabaseEquipment table)
     {
@@ -53,6 +58,21 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
     public void carryingEquipment(IEquipmentTransient? equipment, bool destroyEquipmentOnCompleted)
     {
         if (equipment is null) return;
+        if (tableLoad is { IsCompleted: false } loading)
+        {
+            // A character that has just woken (a customer arriving on a joining machine) may be handed
+            // something before its table is read: it takes it up as soon as the table is there.
+            pendingEquipment = equipment;
+            this.destroyEquipmentOnCompleted = destroyEquipmentOnCompleted;
+            loading.ContinueWith(_ => Dispatcher.Post(() =>
+            {
+                if (!this || !ReferenceEquals(pendingEquipment, equipment)) return;
+                pendingEquipment = null;
+                carryingEquipment(equipment, this.destroyEquipmentOnCompleted);
+            }), TaskScheduler.Default);
+            return;
+        }
+        pendingEquipment = null;
         int id = equipment.getPersistentId();
         var template = databaseEquipment?.getTemplate(id);
         var point = databaseEquipment?.getEquipmentPoint(id) ?? EEquipmentPoint.LeftHand;
@@ -84,10 +104,15 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
     public Transform? getCharacterPointTransform(EEquipmentPoint point) => equipmentControl?.getCharacterPoint(point)?.Transform;
 
     /// <summary>Every carry off; what is held is let go as its carry's state ends.</summary>
-    public void resetCarrying() => animationControl?.resetAllCarryAnimation();
+    public void resetCarrying()
+    {
+        pendingEquipment = null;
+        animationControl?.resetAllCarryAnimation();
+    }
 
     public void destroyOrDetachEquipment(bool autoSetParent)
     {
+        pendingEquipment = null;
         if (equipmentControl is null) return;
         if (destroyEquipmentOnCompleted) equipmentControl.destroyCurrentEquipment();
         else equipmentControl.detachCurrentEquipment(autoSetParent);

@@ -53,6 +53,13 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
     private static readonly ClientRpc<OnlineNpc, ITransient?> s_rpcUpdateEquipment
         = ClientRpcs.Register<OnlineNpc, ITransient?>(nameof(rpcUpdateEquipment), static (n, r) => n.onEquipmentArrived(r));
 
+    /// <summary>
+    /// What the customer holds, by its equipment row (-1 for nothing), sent with the customer's spawn:
+    /// a machine that joins, or that finishes loading, after the hand-over never saw the call that
+    /// carried it, and builds the held object from this instead.
+    /// </summary>
+    public readonly SyncVar<int> heldEquipmentId = new(-1);
+
     static OnlineNpc() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
     protected override void onAwake()
@@ -75,6 +82,18 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
         if (isServer) return;
         // The host walks the customer; this machine shows the poses it sends.
         npcMovement?.setMovementEnabled(false);
+        int held = heldEquipmentId.Value;
+        if (held >= 0 && character is not null && getCurrentCarryingEquipment() is null)
+        {
+            try
+            {
+                carryingEquipment(character.createEquipmentTransient(held));
+            }
+            catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or ArgumentException)
+            {
+                Log.Warning($"A customer's held equipment {held} could not be shown: {e.Message}");
+            }
+        }
     }
 
     protected override void onStart()
@@ -178,6 +197,7 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
         if (!isServer) return;
         // The host's own copy changes at once; the call carries the change to the joining machines.
         updateCarryingEquipment(equipment);
+        heldEquipmentId.Value = equipment?.getPersistentId() ?? -1;
         if (NetworkServer.active) s_rpcUpdateEquipment.Send(this, equipment as ITransient);
     }
 

@@ -75,7 +75,8 @@ public class PaymentInstrument : MonoObject, IClickable, IPaymentInstrument, IIn
         if (outlineAutoModeChanger) outlineAutoModeChanger!.Enabled = enable;
     }
 
-    public virtual IPaymentOwner? getPaymentOwner() => paymentOwner;
+    /// <summary>Whom it belongs to: the one it was given to, else the holder it hangs from.</summary>
+    public virtual IPaymentOwner? getPaymentOwner() => paymentOwner ??= GetComponentInParent<IPaymentOwner>();
     public virtual EPaymentType getPaymentType() => paymentType;
     public virtual void setClickable(bool _clickable) => clickable = _clickable;
     public virtual void setOwner(IPaymentOwner? owner) => paymentOwner = owner;
