@@ -40,6 +40,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>gameplay, hold, position: the game's own gameplay scene as a guest (<see cref="GameplaySteps"/>)</item>
 /// <item>walk-to, look-at, click, store-day, level, placement ...: the guest's player at the keys and what it sees (<see cref="StoreSteps"/>)</item>
 /// <item>counter, counter-enter, note, send-owner ...: the checkout counter as the guest works it (<see cref="CheckoutSteps"/>)</item>
+/// <item>seed-buy, leave-game: buying on the guest's tablet and leaving the game (<see cref="DaySteps"/>)</item>
 /// </list>
 /// </summary>
 public static class GameGuestProgram
@@ -138,6 +139,7 @@ public static class GameGuestProgram
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
+        DaySteps.Register(runner);
         return runner.Run(args);
     }
 
