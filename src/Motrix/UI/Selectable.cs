@@ -44,7 +44,11 @@ public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 /// </summary>
 public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
+    // Enabled selectables in the order they were enabled (navigation ties go to the earlier one), with a
+    // by-reference set beside it: a scene with many controls enables and disables them without list scans,
+    // and a destroyed control never takes another destroyed one's place out of the list.
     private static readonly List<Selectable> s_all = new();
+    private static readonly HashSet<Selectable> s_listed = new(ReferenceEqualityComparer.Instance);
 
     private bool _interactable = true;
     // the navigation record is kept in fields so copies of a template point at their own neighbours
@@ -120,21 +124,33 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
 
     protected internal override void OnEnable()
     {
-        if (!s_all.Contains(this)) s_all.Add(this);
+        if (s_listed.Add(this)) s_all.Add(this);
         selectedState = IsSelected();
         UpdateVisual(true);
     }
 
     protected internal override void OnDisable()
     {
-        s_all.Remove(this);
+        unlist();
         isPointerInside = isPointerDown = false;
         UpdateVisual(true);
     }
 
-    protected internal override void OnDestroy() => s_all.Remove(this);
+    protected internal override void OnDestroy() => unlist();
 
-    internal static void ResetAll() => s_all.Clear();
+    private void unlist()
+    {
+        if (!s_listed.Remove(this)) return;
+        // The latest enabled go first as a rule, so the search runs from the end.
+        for (int i = s_all.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(s_all[i], this)) { s_all.RemoveAt(i); return; }
+    }
+
+    internal static void ResetAll()
+    {
+        s_all.Clear();
+        s_listed.Clear();
+    }
 
     protected internal override void Update()
     {

@@ -222,4 +222,35 @@ public class GameplayStockBuyingTests : GameplayTest
         Assert.Contains(PlayerGrowbedMediator.BIG_ANIMAL_NO_ROOM, ToastText);
         Assert.Equal(1000, Players.getMoney());
     }
+
+    [Fact]
+    public void An_animal_with_a_big_box_of_its_own_is_sold_in_it_and_any_other_in_the_first_box_of_its_kind()
+    {
+        // The scene's stock animals are fish; the rule is the same for every kind of stock.
+        var animal = Mediator.commodityTable()!.getSerializableObjectsList().First(r => r.commodityType == ECommodityType.Fish);
+        var stranger = Row(990, "ox", 60, animal.commodityType);
+        BoxPersistent BigBox(int id, string key, CommodityPersistent of)
+        {
+            var box = new BoxPersistent { key = key, boxName = key, commodityType = animal.commodityType, boxType = EBoxType.Dazu,
+                template = new Template(key, o => o.AddComponent<BigLivestockBoxObject>().livestockPersistent = of) };
+            box.setId(id);
+            return box;
+        }
+        var db = Boxes.databaseBox!;
+        var firstOfKind = Mediator.getBoxPersistentByCommodityPersistentId(animal.getId());
+        Assert.NotNull(firstOfKind);
+        Assert.Equal(animal.commodityType, firstOfKind!.getCommodityType());
+
+        // Another animal's big box changes nothing; the animal's own, listed after the first, wins.
+        void addRow(BoxPersistent row)
+        {
+            db.setSerializableObjectsList(db.getSerializableObjectsList().Append(row).ToList());
+            db.getSerializableObjects()[row.getId()] = row;
+        }
+        addRow(BigBox(98, "ox-box", stranger));
+        Assert.Same(firstOfKind, Mediator.getBoxPersistentByCommodityPersistentId(animal.getId()));
+        var own = BigBox(99, "own-box", animal);
+        addRow(own);
+        Assert.Same(own, Mediator.getBoxPersistentByCommodityPersistentId(animal.getId()));
+    }
 }

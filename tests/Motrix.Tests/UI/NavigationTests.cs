@@ -156,6 +156,26 @@ public class NavigationTests : UITest
     }
 
     [Fact]
+    public void EnabledSelectablesKeepTheirOrderAndEachLeavesOnlyItself()
+    {
+        var panel = UIFactory.CreateElement("panel", Root);
+        var a = UIFactory.CreateButton("a", panel.Transform, "a", Vector2.Zero);
+        var b = UIFactory.CreateButton("b", panel.Transform, "b", Vector2.Zero);
+        var c = UIFactory.CreateButton("c", panel.Transform, "c", Vector2.Zero);
+        List<Selectable> ours() => Selectable.allSelectables.Where(s => ReferenceEquals(s, a) || ReferenceEquals(s, b) || ReferenceEquals(s, c)).ToList();
+        Assert.Equal(new Selectable[] { a, b, c }, ours());
+        b.SceneObject.SetActive(false);
+        b.SceneObject.SetActive(true);
+        a.Enabled = true; // already on: no second entry
+        Assert.Equal(new Selectable[] { a, c, b }, ours());
+        // Two destroyed controls: each takes out its own entry, never the other's.
+        EngineObject.DestroyImmediate(a.SceneObject);
+        EngineObject.DestroyImmediate(c.SceneObject);
+        Assert.Equal(new Selectable[] { b }, ours());
+        Assert.Single(Selectable.allSelectables, s => ReferenceEquals(s, b));
+    }
+
+    [Fact]
     public void FindAllUnderIncludesInactiveSelectables()
     {
         var panel = UIFactory.CreateElement("panel", Root);

@@ -383,6 +383,8 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
     public const string COMMODITY_QUALITY_STATE = "commodity_quality_state";
 
     private static readonly string[] s_fillable = { LOW_SELL_PRICE, COMMODITY_TYPE, SELL_PRICE, CHILD_ROTATION, COMMODITY_SELL_TYPE, COMMODITY_QUALITY_STATE };
+    // Read only; every unit shares it.
+    private static readonly List<string> s_networkKeys = new() { COMMODITY_TYPE, LOW_SELL_PRICE, SELL_PRICE, CHILD_ROTATION, COMMODITY_SELL_TYPE, COMMODITY_QUALITY_STATE };
 
     protected override string[] fillable => s_fillable;
 
@@ -391,7 +393,7 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
     protected override void setup()
     {
         base.setup();
-        setMultiplayerAttributeKeys(new List<string> { COMMODITY_TYPE, LOW_SELL_PRICE, SELL_PRICE, CHILD_ROTATION, COMMODITY_SELL_TYPE, COMMODITY_QUALITY_STATE });
+        setMultiplayerAttributeKeys(s_networkKeys);
         if (!hasAttribute(COMMODITY_SELL_TYPE)) setAttribute(COMMODITY_SELL_TYPE, (int)ECommoditySellType.Harvest);
         if (!hasAttribute(COMMODITY_QUALITY_STATE)) setAttribute(COMMODITY_QUALITY_STATE, (int)ECommodityQualityState.Regular);
     }

@@ -19,13 +19,40 @@ public class DeployPoint : MonoObject
     /// <summary>The last point handed out in turn; -1 before the first.</summary>
     public int currentDeployPoint = -1;
 
-    /// <summary>True when every point holds something (a box put there is parented to it); a set without points is full.</summary>
+    /// <summary>How far around a point, and from just under it to how high above, a delivered thing counts as standing on it.</summary>
+    public static readonly Vector3 OCCUPANCY_HALF_EXTENTS = new(0.2f, 0.6f, 0.2f);
+    private const float OCCUPANCY_BELOW = 0.2f;
+
+    private static readonly Collider[] s_occupancyHits = new Collider[32];
+
+    /// <summary>True when every point holds something; a set without points is full.</summary>
     public bool isDeployPointFull()
     {
         int taken = 0;
         foreach (var p in deployPoints)
-            if (p is not null && p && p.ChildCount > 0) taken++;
+            if (p is not null && p && isPointTaken(p)) taken++;
         return taken >= deployPoints.Count;
+    }
+
+    /// <summary>
+    /// Whether a point holds something: an object parented to it, or a carriable thing (a delivered box,
+    /// which lies loose in the world) standing on it and held by no one.
+    /// </summary>
+    public bool isPointTaken(Transform _point)
+    {
+        if (_point.ChildCount > 0) return true;
+        var centre = _point.Position + Vector3.UnitY * (OCCUPANCY_HALF_EXTENTS.Y - OCCUPANCY_BELOW);
+        int n = Physics.OverlapBoxNonAlloc(centre, OCCUPANCY_HALF_EXTENTS, s_occupancyHits, _point.Rotation, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        bool taken = false;
+        for (int i = 0; i < n && !taken; i++)
+        {
+            var hit = s_occupancyHits[i];
+            if (hit is null || !hit) continue;
+            var thing = hit.GetComponentInParent<Tidewell.Player.CarriableObject>();
+            taken = thing is not null && thing && !thing.isOwnerExist();
+        }
+        Array.Clear(s_occupancyHits, 0, Math.Min(n, s_occupancyHits.Length));
+        return taken;
     }
 
     /// <summary>The first point that holds nothing, else the first point.</summary>
@@ -33,7 +60,7 @@ public class DeployPoint : MonoObject
     {
         if (!hasPoints()) return Transform;
         foreach (var p in deployPoints)
-            if (p is not null && p && p.ChildCount == 0) return p;
+            if (p is not null && p && !isPointTaken(p)) return p;
         return deployPoints[0];
     }
 

@@ -314,14 +314,26 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
     public bool isGrowbedLocked(int _idPersistent)
         => unlockedGrowbeds.TryGetValue(_idPersistent, out var unlocked) ? !unlocked : growbedTable().getPersistent(_idPersistent)?.isLocked() ?? true;
 
-    /// <summary>The box kind a commodity is sold in: the first box kind of its commodity type; none without one.</summary>
+    /// <summary>
+    /// The box kind a commodity is sold in: among the box kinds of its commodity type, the big-animal box
+    /// whose animal is this commodity, else the first box kind of that type; none without one.
+    /// </summary>
     public BoxPersistent? getBoxPersistentByCommodityPersistentId(int _commodityPersistentId)
     {
         var boxManager = boxes()?.getBoxManager() ?? BoxManager.find();
         if (boxManager is null) return null;
         var type = commodityTable()?.getCommodityType(_commodityPersistentId) ?? ECommodityType.None;
         var ids = boxManager.getIdBoxesByCommodityType(type);
-        return ids.Count == 0 ? null : boxManager.getBoxPersistentById(ids[0]);
+        if (ids.Count == 0) return null;
+        foreach (int id in ids)
+            if (boxManager.getBoxPersistentById(id) is { } box && isBigLivestockBoxOf(box, _commodityPersistentId)) return box;
+        return boxManager.getBoxPersistentById(ids[0]);
+    }
+
+    private static bool isBigLivestockBoxOf(BoxPersistent _box, int _commodityPersistentId)
+    {
+        var animal = _box.getTemplate()?.Prototype.GetComponent<BigLivestockBoxObject>()?.getLivestockPersistent();
+        return animal is not null && animal.getId() == _commodityPersistentId;
     }
 
     // ---- toasts ----

@@ -74,6 +74,36 @@ public class DeployPointTests : FrameworkTest
         Assert.Same(area.deployPoints[0], area.getDeployPointAvailable());
     }
 
+    private static Brindlemoor.Tests.Game.Player.TestBox LooseBox(Vector3 at)
+    {
+        var o = new SceneObject("Delivered box");
+        o.Transform.Position = at + new Vector3(0f, 0.25f, 0f);
+        o.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        return o.AddComponent<Brindlemoor.Tests.Game.Player.TestBox>();
+    }
+
+    [Fact]
+    public void Boxes_delivered_loose_onto_the_points_fill_the_area_and_nothing_else_does()
+    {
+        Block(new Vector3(0, -0.5f, 0), new Vector3(8, 1, 4));   // the floor under the points is no delivery
+        var area = Area(new(0, 0, 0), new(1, 0, 0), new(2, 0, 0));
+        LooseBox(new Vector3(0, 0, 0));
+        LooseBox(new Vector3(1.05f, 0, 0.1f));                     // set down a little off its point
+        Block(new Vector3(2, 0.25f, 0), new Vector3(0.4f, 0.5f, 0.4f)); // a fixed block is no box
+        Block(new Vector3(2, 0.5f, 0), new Vector3(1f, 1f, 1f), trigger: true);
+        Physics.SyncTransforms();
+        Assert.False(area.isDeployPointFull());
+        Assert.Same(area.deployPoints[2], area.getDeployPointAvailable());
+        var third = LooseBox(new Vector3(2, 0, 0));
+        Physics.SyncTransforms();
+        Assert.True(area.isDeployPointFull());
+        Assert.Same(area.deployPoints[0], area.getDeployPointAvailable());
+        // Taken away, the point is free again.
+        EngineObject.DestroyImmediate(third.SceneObject);
+        Physics.SyncTransforms();
+        Assert.False(area.isDeployPointFull());
+    }
+
     [Fact]
     public void A_random_point_is_one_of_the_set_and_every_point_turns_up()
     {

@@ -297,7 +297,11 @@ public class CashierMachineView : MonoObject, IInteractableDollarClickedListener
 
     private void showLegendMoney()
     {
-        GlobalLegendView.getInstance()?.addLegendText(getLegendMoney(), true);
+        var view = GlobalLegendView.getInstance();
+        var legend = getLegendMoney();
+        // Sale after sale the same hint stays first; rebuilding the hints for it would change nothing.
+        if (view is not null && !(legendShown && view.getLegends() is { Count: > 0 } shown && shown[0] == legend))
+            view.addLegendText(legend, true);
         legendShown = true;
     }
 
@@ -380,11 +384,15 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
             if (lines[i]) lines[i].SceneObject.SetActive(false);
     }
 
-    private void clearRows()
+    // A sale about to be shown writes its own prices, so only an emptied screen needs the zeros.
+    private void clearRows(bool _prices = true)
     {
-        total?.setPrice(0);
-        receive?.setPrice(0);
-        changeToGive?.setPrice(0);
+        if (_prices)
+        {
+            total?.setPrice(0);
+            receive?.setPrice(0);
+            changeToGive?.setPrice(0);
+        }
         var touch = MobileUiController.instance?.cashierCanvas;
         if (touch is not null) touch.total = touch.receive = touch.change = touch.given = "0";
         givenTotal = 0;
@@ -400,7 +408,7 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
         // The new sale writes over the lines shown from the top; only those it does not need are hidden.
         int shownBefore = linesShown;
         linesShown = 0;
-        clearRows();
+        clearRows(_sale is null);
         if (_sale is null)
         {
             hideLines(0, shownBefore);
@@ -529,8 +537,13 @@ public class CashierPriceItem : MonoObject
         if (title_txt) title_txt!.text = _text.translate() ?? _text;
     }
 
+    // Whether the price text shows the price field.
+    private bool priceShown;
+
     public void setPrice(int _price)
     {
+        if (priceShown && _price == price) return;
+        priceShown = true;
         price = _price;
         if (price_txt) price_txt!.text = StringUtil.getFormattedMoney(_price);
     }
@@ -559,12 +572,22 @@ public class CashierSlotItem : MonoObject
     public string itemName = "";
     public int quantity, price;
 
+    // Whether the texts show the fields; a sale shown again with the same line writes no new texts.
+    private bool displayed;
+
     public void setDisplay(string _name, int _quantity, int _price)
     {
+        string shownName = _name.translate() ?? _name;
+        if (displayed && _quantity == quantity && _price == price && name_txt && name_txt!.text == shownName)
+        {
+            itemName = _name;
+            return;
+        }
+        displayed = true;
         itemName = _name;
         quantity = _quantity;
         price = _price;
-        if (name_txt) name_txt!.text = _name.translate() ?? _name;
+        if (name_txt) name_txt!.text = shownName;
         if (quantity_txt) quantity_txt!.text = _quantity.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (price_txt) price_txt!.text = StringUtil.getFormattedMoney(_price);
         if (summary_txt) summary_txt!.text = StringUtil.getFormattedMoney(_price * _quantity);

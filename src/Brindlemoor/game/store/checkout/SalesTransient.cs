@@ -29,6 +29,8 @@ public class SalesTransient : Transient<SalesTransient>, ISalesTransient
     public const string IS_COMPLETED = "is_completed";
 
     private static readonly string[] s_fillable = { CUSTOMER, TOTAL_PAYMENT, PAYMENT_CHANGE, PAYMENT_TYPE, IS_COMPLETED };
+    // Read only; every sale shares it.
+    private static readonly List<string> s_networkKeys = new(s_fillable);
 
     protected override string[] fillable => s_fillable;
 
@@ -37,7 +39,7 @@ public class SalesTransient : Transient<SalesTransient>, ISalesTransient
     protected override void setup()
     {
         base.setup();
-        setMultiplayerAttributeKeys(new List<string> { CUSTOMER, TOTAL_PAYMENT, PAYMENT_CHANGE, PAYMENT_TYPE, IS_COMPLETED });
+        setMultiplayerAttributeKeys(s_networkKeys);
     }
 
     public int getCustomerId() => getAttribute<int>(CUSTOMER);
