@@ -262,15 +262,16 @@ public class CharacterTests : FrameworkTest
 
         // The reading goes on inside a frame, as it does in play.
         Dispatcher.Post(() => table.gate.SetResult());
+        // The hand-over follows the end of the reading through the thread pool: real time, not a count of frames.
         StepUntil(() => table.getSerializableObjects().Count == 2, "the equipment table never loaded");
         if (resetMeanwhile)
         {
-            Step(10);
+            Pump(() => c.getCarryingEquipment() is not null, 0.5);
             Assert.Null(c.getCarryingEquipment());
             Assert.DoesNotContain(EAnimationParameterExtensions.CarryParameters, p => On(c, p));
             return;
         }
-        StepUntil(() => c.getCarryingEquipment() is not null, "what was handed over was never taken up", 60);
+        PumpUntil(() => c.getCarryingEquipment() is not null, "what was handed over was never taken up");
         var shown = c.getCarryingEquipment()!;
         Assert.Equal("Bag(Clone)", shown.Name);
         Assert.Same(c.getCharacterPointTransform(EEquipmentPoint.RightHand), shown.Transform.Parent);
