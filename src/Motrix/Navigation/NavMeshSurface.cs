@@ -214,8 +214,15 @@ public sealed class NavMeshObstacle : Behaviour
         _carvedIn = null;
     }
 
+    /// <summary>
+    /// The data this obstacle is cut into left the world: the cut is taken back out of it, so the data
+    /// holds no hole of this obstacle when it is added again (the obstacle cuts it anew where it then stands).
+    /// </summary>
     internal void DataRemoved(NavMeshData d)
     {
-        if (ReferenceEquals(d, _carvedIn)) { _carved = false; _carvedIn = null; }
+        if (!ReferenceEquals(d, _carvedIn)) return;
+        if (_carved) d.Carve(_cCenter, _cHalf, _cRot, _cMinY, _cMaxY, -1);
+        _carved = false;
+        _carvedIn = null;
     }
 }

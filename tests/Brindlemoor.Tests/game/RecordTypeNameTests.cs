@@ -43,6 +43,7 @@ public class RecordTypeNameTests
         { "Tidewell.RandomPool.RandomWithPoolTransient", "random_with_pool_transient" },
         { "Tidewell.Player.CarriableObjectTransient", "carriable_object_transient" },
         { "Tidewell.DailyReport.DailyMetricTransient", "daily_metric_transient" },
+        { "Tidewell.Recap.RecapTransient", "recap_transient" },
         { "Tidewell.Level.LevelManagerTransient", "level_manager_transient" },
         { "Tidewell.Progression.PlotTreeTransient", "plot_tree_transient" },
         { "Tidewell.Progression.StoreProgressionTransient", "store_progression_transient" },

@@ -79,7 +79,13 @@ public class GameplayCustomerTests : GameplayTest
     {
         var agent = npc.GetComponent<NavMeshAgent>();
         var nav = Engine.GetSystem<NavigationSystem>();
-        return $"{npc.getCurrentState()} at {npc.Transform.Position}, sent to {target}; agent on {agent?.Enabled} pending {agent?.pathPending} "
+        var identity = npc.GetComponent<Motrix.Networking.NetworkIdentity>();
+        var was = npc.Transform.Position;
+        Step(5);
+        string still = $"5 frames later at {npc.Transform.Position} (moved {Vector3.Distance(was, npc.Transform.Position)}), next {agent?.nextPosition}, steering to {agent?.steeringTarget}, "
+            + $"corners {(agent is null ? "" : string.Join(" ", agent.path.corners))}; agent active {agent?.IsActiveAndEnabled} in hierarchy {npc.SceneObject.ActiveInHierarchy}; "
+            + $"frame time {Time.deltaTime} scale {Time.timeScale}; identity server {identity?.isServer} client only {identity?.isClientOnly}; ";
+        return still + $"{npc.getCurrentState()} at {npc.Transform.Position}, sent to {target}; agent on {agent?.Enabled} pending {agent?.pathPending} "
             + $"status {agent?.pathStatus} path {agent?.hasPath} stopped {agent?.isStopped} left {agent?.remainingDistance} speed {agent?.velocity.Length()}; "
             + $"walker paused {npc.npcMovement?.IsPaused} game paused {Tidewell.Flow.PauseManager.getInstance().isPaused()}; path requests waiting {nav?.PendingRequests}";
     }

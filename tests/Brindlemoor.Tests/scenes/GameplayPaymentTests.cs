@@ -84,11 +84,15 @@ public class GameplayPaymentTests : GameplayTest
 
     private void ClickNote(int nominal)
     {
-        var note = Counter().cashierMachine!.interactableDollars.First(d => d.nominal == nominal);
+        var register = Counter().cashierMachine!;
+        var note = register.interactableDollars.First(d => d.nominal == nominal);
+        int given = register.getGivenTotal();
         Player.LookAt(note.SceneObject, toleranceDegrees: 1f);
         Step(3);
         Player.Interact();
-        Step(3);
+        // The note counts once it is in the change; the next click waits for it (a slow frame must not give it twice).
+        StepUntil(() => register.getGivenTotal() != given, $"the {nominal} note was never given", 120);
+        Assert.Equal(given + nominal, register.getGivenTotal());
     }
 
     private void ClickInstrument(OnlineNpc customer)

@@ -65,6 +65,32 @@ public class GameplayShoppingRulesTests : GameplayTest
         return npc;
     }
 
+    /// <summary>A food court with a free kiosk: it keeps the customers sent to it.</summary>
+    private sealed class StandInFoodCourt : FoodCourtMarketMain
+    {
+        public readonly List<int> sent = new();
+        public override bool isFoodCourtActive() => true;
+        public override void initMoveNpc(OnlineNpc npc) => sent.Add(npc.getId());
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(50, true)]
+    [InlineData(51, false)]
+    [InlineData(100, false)]
+    public void With_a_food_court_a_new_customer_goes_to_the_kiosks_on_a_draw_up_to_50_and_else_to_the_bag_rack(int draw, bool toKiosks)
+    {
+        var court = new SceneObject("Stand-in Food Court").AddComponent<StandInFoodCourt>();
+        _market.foodCourtMarket = court;
+        court.marketMain = _market;
+        var npc = NewCustomer();
+        _market.openMarket();
+        _market.initMoveNpc(npc, draw);
+        Assert.Equal(toKiosks ? new[] { npc.getId() } : Array.Empty<int>(), court.sent);
+        if (toKiosks) Assert.NotEqual(ENpcState.GoingToRakBag, npc.getCurrentState());
+        else Assert.Equal(ENpcState.GoingToRakBag, npc.getCurrentState());
+    }
+
     [Theory]
     [InlineData(10, 20, 12, false)]
     [InlineData(10, 20, 13, true)]
@@ -182,6 +208,8 @@ public class GameplayShoppingRulesTests : GameplayTest
         var level = LevelManager.getInstance()!;
         int money = players.getMoney(), exp = level.getLevelData()!.getTotalExp();
         int sold = report.getCommoditySoldToday(), plants = report.getPlantSoldToday(), fish = report.getFishSoldToday(), customers = report.getTotalCustomerToday();
+        var recap = Tidewell.Recap.RecapManager.getInstance();
+        float lettuceSold = recap.getSellingCommodity(1), fishSold = recap.getSellingCommodity(10), otherSold = recap.getSellingCommodity(30);
 
         // One fish, two special lettuces and one unit of a kind the day's counters do not keep.
         var sale = SalesTransient.make(trackInstance: true);
@@ -194,6 +222,10 @@ public class GameplayShoppingRulesTests : GameplayTest
         Assert.Equal(plants + 2, report.getPlantSoldToday());
         Assert.Equal(fish + 1, report.getFishSoldToday());
         Assert.Equal(customers + 1, report.getTotalCustomerToday());
+        // The all-time recap counts every unit by its commodity, the kinds the day does not count too.
+        Assert.Equal(lettuceSold + 2, recap.getSellingCommodity(1));
+        Assert.Equal(fishSold + 1, recap.getSellingCommodity(10));
+        Assert.Equal(otherSold + 1, recap.getSellingCommodity(30));
         Assert.Equal(new[] { "first", "second" }, log);
         Assert.True(_market.boxBag!.ActiveSelf);
         Assert.False(_market.toteBag!.ActiveSelf);

@@ -295,6 +295,26 @@ public class NavigationTests : EngineTest
     }
 
     [Fact]
+    public void Data_taken_out_and_added_again_keeps_no_cut_of_an_obstacle_that_left_its_place()
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        var rack = new SceneObject("Rack"); rack.Transform.Position = new Vector3(0, 1, 0);
+        rack.AddComponent<NavMeshObstacle>().size = new Vector3(10, 2, 1);
+        Step();
+        // The same data goes out of the world and back in (as a level change does) while the rack stands cut into it.
+        surface.RemoveData();
+        surface.AddData();
+        Step();
+        // Then the rack is taken away: its old place is walkable again, in a straight line.
+        EngineObject.DestroyImmediate(rack);
+        Step();
+        var path = new NavMeshPath();
+        NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), NavMesh.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.Equal(10f, Length(path.corners), 2);
+    }
+
+    [Fact]
     public void Removing_the_data_leaves_agents_and_queries_without_a_surface()
     {
         var surface = Bake(); surface.BuildNavMesh();

@@ -62,6 +62,8 @@ public static class TransientDestroyer
         Step.Records<Tidewell.Employees.EmployeeActionTransient>(),
         Step.Records<Tidewell.Employees.EmployeeManagerTransient>(),
         Step.Forget(nameof(DailyReportManager), DailyReportManager.destroyInstance),
+        Step.Records<Tidewell.Recap.RecapTransient>(),
+        Step.Forget(nameof(Tidewell.Recap.RecapManager), Tidewell.Recap.RecapManager.destroyInstance),
         Step.Records<CorvaneModules.DexSystem.DexTransient>(),
         Step.Records<Tidewell.Level.LevelManagerTransient>(),
         Step.Records<Tidewell.RandomPool.RandomWithPoolTransient>(),

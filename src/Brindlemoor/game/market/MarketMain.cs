@@ -251,14 +251,17 @@ public class MarketMain : CorvaneNetworkBehaviour, INpcSpawnerHandler, IQueueLis
     public bool isCanGoToFoodCourt() => foodCourtMarket && foodCourtMarket!.isFoodCourtActive();
 
     /// <summary>A new customer: out of a closed store, to the kiosks on a draw of 0..50 of 0..100 when the food court is on, else to the bag rack.</summary>
-    public void initMoveNpc(OnlineNpc npc)
+    public void initMoveNpc(OnlineNpc npc) => initMoveNpc(npc, null);
+
+    /// <summary>The same with the food court's draw given (drawn 0..100 when none is).</summary>
+    public void initMoveNpc(OnlineNpc npc, int? foodCourtDraw)
     {
         if (!opened)
         {
             moveNpcIntoRemovePoint(npc, true);
             return;
         }
-        if (isCanGoToFoodCourt() && Rand.Range(0, 101) <= FOOD_COURT_MAX_DRAW)
+        if (isCanGoToFoodCourt() && (foodCourtDraw ?? Rand.Range(0, 101)) <= FOOD_COURT_MAX_DRAW)
         {
             foodCourtMarket!.initMoveNpc(npc);
             return;

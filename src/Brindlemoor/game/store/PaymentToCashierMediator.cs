@@ -414,6 +414,7 @@ public class PaymentToCashierMediator : CorvaneNetworkBehaviour, IPaymentInstrum
         foreach (var unit in sale.getSalesItems())
         {
             int id = unit is ITransient r ? r.getPersistentId() : 0;
+            Tidewell.Recap.RecapManager.getInstance().addSellingCommodity(id, 1, true);
             OnCommoditySold?.Invoke(id);
             switch (table?.getCommodityType(id) ?? ECommodityType.None)
             {

@@ -220,6 +220,64 @@ public class CharacterTests : FrameworkTest
         c.carryingEquipment(null, true);
     }
 
+    /// <summary>An equipment table whose reading waits until the test lets it go on.</summary>
+    private sealed class GatedTable : DatabaseEquipment
+    {
+        /// <summary>Let go on the main thread, so the reading goes on there as a table's reading does.</summary>
+        public readonly TaskCompletionSource gate = new();
+
+        public GatedTable(IEnumerable<EquipmentPersistent> rows) => setSerializableObjectsList(rows.ToArray());
+
+        protected override async Task loadData(int batchSize = 10)
+        {
+            await gate.Task;
+            await base.loadData(batchSize);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Equipment_handed_over_before_the_table_is_read_is_held_once_it_is_and_a_reset_meanwhile_drops_it(bool resetMeanwhile)
+    {
+        // The character wakes outside a frame here: its table's reading resumes on the game's main thread, as in play.
+        var runner = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
+        try { HandOverBeforeTheTableIsRead(resetMeanwhile); }
+        finally { SynchronizationContext.SetSynchronizationContext(runner); }
+    }
+
+    private void HandOverBeforeTheTableIsRead(bool resetMeanwhile)
+    {
+        var loaded = Table();
+        StepUntilDone(loaded.load(10));
+        var table = new GatedTable(loaded.getSerializableObjects().Values);
+        var c = Person(table: table);
+        var bag = loaded.createTransient<EquipmentTransient>(1, trackInstance: false);
+
+        c.carryingEquipment(bag, destroyEquipmentOnCompleted: true);
+        Step(3);
+        Assert.Null(c.getCarryingEquipment());
+        if (resetMeanwhile) c.resetCarrying();
+
+        // The reading goes on inside a frame, as it does in play.
+        Dispatcher.Post(() => table.gate.SetResult());
+        // The hand-over follows the end of the reading through the thread pool: real time, not a count of frames.
+        StepUntil(() => table.getSerializableObjects().Count == 2, "the equipment table never loaded");
+        if (resetMeanwhile)
+        {
+            Pump(() => c.getCarryingEquipment() is not null, 0.5);
+            Assert.Null(c.getCarryingEquipment());
+            Assert.DoesNotContain(EAnimationParameterExtensions.CarryParameters, p => On(c, p));
+            return;
+        }
+        PumpUntil(() => c.getCarryingEquipment() is not null, "what was handed over was never taken up");
+        var shown = c.getCarryingEquipment()!;
+        Assert.Equal("Bag(Clone)", shown.Name);
+        Assert.Same(c.getCharacterPointTransform(EEquipmentPoint.RightHand), shown.Transform.Parent);
+        Assert.True(c.isAnimationPlaying(EAnimationParameter.CarryRightHand));
+    }
+
     [Fact]
     public void The_shipped_equipment_table_loads_and_a_damaged_one_is_reported()
     {

@@ -1,0 +1,134 @@
+using Corvane.Core.Data.Transient;
+using Tidewell.GameMetric;
+
+namespace Tidewell.Recap;
+
+/// <summary>The key patterns of the all-time recap.</summary>
+public static class RecapKey
+{
+    public const string SELLING_COMMODITY_ID = "selling_commodity_{ID}";
+    public const string SELLING_COMMODITY_ID_PREFIX = "selling_commodity_";
+    public const string SUM_SELLING_COMMODITY_PREFIX = "selling_commodity";
+    public const string SELLING_KIOSK_DISH_KEY = "selling_kiosk_dish_{KEY}";
+
+    /// <summary>The sold total's key of a commodity: its id with thousands separators (12, 1,234).</summary>
+    public static string sellingCommodity(int commodityId)
+        => SELLING_COMMODITY_ID.Replace("{ID}", JNX.utils.StringUtil.getFormattedInteger(commodityId));
+
+    public static string sellingKioskDish(string dishKey) => SELLING_KIOSK_DISH_KEY.Replace("{KEY}", dishKey);
+}
+
+/// <summary>Told of every notified change of a recap total, with the key's new total.</summary>
+public interface IRecapListener
+{
+    void onRecapUpdate(string key, float currentValue);
+}
+
+/// <summary>The all-time totals of the game, under the single date 0; saved with the game.</summary>
+public class RecapTransient : GameMetricTransient<RecapTransient>
+{
+    /// <summary>The sum of every total whose key contains the text (ordinal); 0 when none does.</summary>
+    public double getSumRecapByPrefix(string prefix)
+    {
+        double sum = 0d;
+        foreach (var (key, total) in metrics)
+            if (key.Contains(prefix, StringComparison.Ordinal)) sum += total;
+        return sum;
+    }
+}
+
+/// <summary>
+/// Running totals over the whole game: units sold per commodity, dishes sold per kiosk dish, and any
+/// total under a free key. Made on first use with the registry's recap record indexed; when the
+/// registry's records were replaced underneath it (another game loaded) it indexes the new ones, so
+/// a booking never lands in a record that will not be saved.
+/// </summary>
+public sealed class RecapManager : GameMetricManager<RecapTransient>
+{
+    public const int DATE_RECAP = 0;
+
+    private static RecapManager? __instance;
+    private readonly List<IRecapListener?> listeners = new();
+    private TransientMap? indexedMap;
+
+    private RecapManager() { }
+
+    public static RecapManager getInstance()
+    {
+        var current = __instance ??= new RecapManager();
+        var map = BaseTransient.mapOf(typeof(RecapTransient));
+        if (!ReferenceEquals(map, current.indexedMap)) current.reindex(map);
+        return current;
+    }
+
+    public static bool isInstanceExists() => __instance is not null;
+
+    /// <summary>Drops the instance (before a game is loaded); the next use indexes the loaded records.</summary>
+    public static void destroyInstance() => __instance = null;
+
+    private void reindex(TransientMap? map)
+    {
+        indexedMap = map;
+        metricsData.Clear();
+        if (map is null) return;
+        foreach (var (_, record) in map)
+            if (record is RecapTransient recap) addMetrics(recap);
+    }
+
+    public override void addMetrics(int dateNumber, string metricKey, double value)
+    {
+        base.addMetrics(dateNumber, metricKey, value);
+        indexedMap ??= BaseTransient.mapOf(typeof(RecapTransient));
+    }
+
+    public void addListener(IRecapListener listener)
+    {
+        if (listener is null) return;
+        foreach (var l in listeners)
+            if (ReferenceEquals(l, listener)) return;
+        listeners.Add(listener);
+    }
+
+    public void removeListener(IRecapListener listener) => listeners.RemoveAll(l => ReferenceEquals(l, listener));
+
+    /// <summary>Tells every listener in order; a listener that throws is logged and the rest are still told.</summary>
+    public void notifyRecapUpdate(string key, float currentValue)
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            if (listener is null || (listener is Motrix.EngineObject gone && !gone)) continue;
+            try { listener.onRecapUpdate(key, currentValue); }
+            catch (Exception e) { Motrix.Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Adds to the key's total (making the recap record on first use); notifies with the new total when asked.</summary>
+    public void addRecap(string key, float addedValue, bool notifyListener)
+    {
+        if (key is null) return;
+        if (!float.IsFinite(addedValue))
+        {
+            Motrix.Log.Warning($"[RECAP] A non-finite amount for '{key}' was ignored.");
+            return;
+        }
+        addMetrics(DATE_RECAP, key, addedValue);
+        if (notifyListener) notifyRecapUpdate(key, getRecap(key));
+    }
+
+    /// <summary>The key's total; 0 when absent.</summary>
+    public float getRecap(string key) => key is null ? 0f : (float)getSingleDateMetrics(DATE_RECAP, key);
+
+    public void addSellingCommodity(int id, float addedValue, bool notifyListener) => addRecap(RecapKey.sellingCommodity(id), addedValue, notifyListener);
+
+    public float getSellingCommodity(int id) => getRecap(RecapKey.sellingCommodity(id));
+
+    public void addSalesKioskDish(string dishKey, int amount, bool notifyListener) => addRecap(RecapKey.sellingKioskDish(dishKey), amount, notifyListener);
+
+    public float getSalesKioskDish(string dishKey) => getRecap(RecapKey.sellingKioskDish(dishKey));
+
+    /// <summary>The live key-to-total map of the recap record; none before the first booking.</summary>
+    public Dictionary<string, double>? getRecaps() => getSingleDataMetrics(DATE_RECAP)?.getMetrics();
+
+    /// <summary>Every commodity's sold total together (kiosk dish keys do not count).</summary>
+    public float getAllTimeSellingCommodity() => (float)(getSingleDataMetrics(DATE_RECAP)?.getSumRecapByPrefix(RecapKey.SUM_SELLING_COMMODITY_PREFIX) ?? 0d);
+}
