@@ -62,6 +62,10 @@ public class GrowbedStoreFrameBench
     [Params(true, false)]
     public bool Signs;
 
+    /// <summary>Whether the player stands amid the beds (most signs within reading distance) rather than at the store's spawn.</summary>
+    [Params(false, true)]
+    public bool AmidBeds;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -72,6 +76,15 @@ public class GrowbedStoreFrameBench
             if (!Signs && bed.getGrowbedItem() is TidewellGrowbedItem model && model.diegeticInfoTextView) model.diegeticInfoTextView!.SceneObject.SetActive(false);
         }
         if (_manager.getGrowbedItems().Count != GrowbedBenchScene.Beds) throw new InvalidOperationException("the beds were not all made");
+        if (AmidBeds)
+        {
+            var player = Engine.World.FindFirst<CharacterController>() ?? throw new InvalidOperationException("no player");
+            player.Transform.Position = new Vector3(106f, 0.1f, 52f);
+            player.Transform.Rotation = Quaternion.Identity;
+            Engine.StepFrames(30);
+            if (Camera.main is not { } cam || Vector3.Distance(cam.Transform.Position, player.Transform.Position) > 3f)
+                throw new InvalidOperationException("the camera did not follow the player among the beds");
+        }
     }
 
     [Benchmark]

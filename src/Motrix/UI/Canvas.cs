@@ -32,6 +32,12 @@ public sealed class Canvas : Behaviour
     public bool hideWhenOccluded = true;
     public int occlusionLayerMask = Physics.DefaultRaycastLayers;
 
+    /// <summary>
+    /// A world-space root canvas farther than this (metres) from its camera is left out of the frame,
+    /// like a sign too far away to read, and takes no pointer hits; 0 draws it at any distance.
+    /// </summary>
+    public float maxViewDistance;
+
     public CanvasScaleMode uiScaleMode = CanvasScaleMode.ConstantPixelSize;
     public Vector2 referenceResolution = new(1920f, 1080f);
     /// <summary>0 scales with the width, 1 with the height, in between blends the two (logarithmically).</summary>

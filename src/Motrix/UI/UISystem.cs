@@ -155,12 +155,18 @@ public sealed class UISystem : EngineSystem
             if (!c.IsActiveAndEnabled) continue;
             if (c.isRootCanvas || c.overrideSorting) _batches.Add(c);
         }
-        // A layer is a root or sorts itself, so its own order is its effective one.
-        _batches.Sort(static (a, b) =>
-        {
-            int s = a.sortingOrder.CompareTo(b.sortingOrder);
-            return s != 0 ? s : a.registrationOrder.CompareTo(b.registrationOrder);
-        });
+        // A layer is a root or sorts itself, so its own order is its effective one. The canvases are kept
+        // in registration order and seldom sort themselves, so the list is mostly in order already.
+        for (int i = 1; i < _batches.Count; i++)
+            if (CompareLayers(_batches[i - 1], _batches[i]) > 0) { _batches.Sort(s_compareLayers); break; }
+    }
+
+    private static readonly Comparison<Canvas> s_compareLayers = CompareLayers;
+
+    private static int CompareLayers(Canvas a, Canvas b)
+    {
+        int s = a.sortingOrder.CompareTo(b.sortingOrder);
+        return s != 0 ? s : a.registrationOrder.CompareTo(b.registrationOrder);
     }
 
     /// <summary>The canvases that draw as layers, in drawing order (lowest first).</summary>
@@ -194,14 +200,15 @@ public sealed class UISystem : EngineSystem
 
     /// <summary>
     /// Whether a world-space root canvas cannot reach the screen: it has no camera to be seen through,
-    /// or its rectangle (grown by its own size on every side, for content that overhangs) lies wholly
-    /// behind the camera or wholly to one side of the screen.
+    /// it stands beyond its <see cref="Canvas.maxViewDistance"/>, or its rectangle (grown by its own size
+    /// on every side, for content that overhangs) lies wholly behind the camera or wholly to one side of the screen.
     /// </summary>
     private bool IsOffScreen(Canvas c)
     {
         if (!c.isRootCanvas || c.renderMode != RenderMode.WorldSpace) return false;
         var cam = c.eventCamera;
         if (cam is null) return true;
+        if (c.maxViewDistance > 0f && Vector3.DistanceSquared(c.Transform.Position, cam.Transform.Position) > c.maxViewDistance * c.maxViewDistance) return true;
         if (!ReferenceEquals(cam, _viewCamera))
         {
             _viewCamera = cam;
@@ -371,6 +378,8 @@ public sealed class UISystem : EngineSystem
             if (!c.raycasterEnabled || !c.IsActiveAndEnabled) continue;
             var cam = c.eventCamera;
             if (c.rootCanvas.renderMode == RenderMode.WorldSpace && cam is null) continue;
+            if (c.isRootCanvas && c.renderMode == RenderMode.WorldSpace && c.maxViewDistance > 0f
+                && Vector3.DistanceSquared(c.Transform.Position, cam!.Transform.Position) > c.maxViewDistance * c.maxViewDistance) continue;
             _hitBuffer.Clear();
             int depth = 0;
             _reversedCheck = c.rootCanvas.renderMode == RenderMode.WorldSpace && c.rootCanvas.ignoreReversedGraphics && cam is not null;

@@ -228,6 +228,22 @@ public class WorldCanvasDrawTests : UITest
         return world;
     }
 
+    [Theory]
+    [InlineData(0f, -10f, true)]   // no limit: seen from any distance
+    [InlineData(8f, -10f, false)]  // beyond its distance: neither drawn nor hit
+    [InlineData(8f, -5f, true)]    // within it
+    public void A_world_canvas_is_drawn_and_hit_only_within_its_view_distance(float maxViewDistance, float cameraZ, bool seen)
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, cameraZ);
+        var label = WorldLabel(Vector3.Zero);
+        label.maxViewDistance = maxViewDistance;
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.Equal(seen, LabelDraws() > 0);
+        Assert.Equal(seen, Events.RaycastAll(new Vector2(640, 360)).Any(h => h.canvas == label));
+    }
+
     [Fact]
     public void A_world_canvas_behind_a_wall_is_left_out_until_the_wall_goes()
     {

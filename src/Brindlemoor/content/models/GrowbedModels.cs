@@ -43,6 +43,8 @@ public static class GrowbedModels
     /// <summary>The info panel's board: room for the name, the storage line and three nutrient lines.</summary>
     public static readonly Vector2 InfoLabelSize = new(2.2f, 1.5f);
     public const float SignHeight = 0.75f;
+    /// <summary>Metres beyond which a name sign is too small to read and is not drawn.</summary>
+    public const float SignReadDistance = 20f;
     private const float CanvasScale = 0.005f;
 
     public static string ModelPath(string key) => "Models/Growbeds/" + key;
@@ -169,7 +171,7 @@ public static class GrowbedModels
         return spot;
     }
 
-    /// <summary>A board with a text on it, facing -Z (the bed's front); the name sign stands on a post in the visual part.</summary>
+    /// <summary>A board with a text on it, facing -Z (the bed's front); the name sign stands on a post in the visual part and is drawn only within reading distance.</summary>
     private static NonCanvasSpatialInfoTextView Label(Transform parent, string name, Vector3 at, Transform? postParent, bool withPost, Vector2? size = null)
     {
         var boardSize = size ?? SignSize;
@@ -177,6 +179,11 @@ public static class GrowbedModels
             ModelKit.Solid(name + " Post", PrimitiveShape.Box, new Vector3(0.05f, at.Y, 0.05f), new Vector3(at.X, at.Y / 2f, at.Z + 0.03f), Frame, postParent);
         var canvas = UIFactory.CreateCanvas(name, null, 0, parent);
         canvas.renderMode = RenderMode.WorldSpace;
+        if (size is null)
+        {
+            canvas.maxViewDistance = SignReadDistance;
+            canvas.raycasterEnabled = false;
+        }
         canvas.rectTransform.sizeDelta = boardSize / CanvasScale;
         canvas.Transform.LocalPosition = at;
         canvas.Transform.LocalScale = new Vector3(CanvasScale, CanvasScale, CanvasScale);

@@ -165,8 +165,31 @@ public partial class InteractableCommodity : MonoObject, IInteractableCommodity,
 
     public float getCurrentHealthWithNutrient(float _nutrient, float _health) => _nutrient * HEALTH_WITH_NUTRIENT_FACTOR + _health;
 
-    /// <summary>The rate doubled while the bed has food.</summary>
-    public float getGrowthRate(float _base, float _food, bool _isYield) => _food > 0f ? _base * CommodityConstants.FOOD_BOOST_MULTIPLIER : _base;
+    /// <summary>
+    /// The rate of a step: a plant's or an animal's base times the play style's factor for its growth or
+    /// its products (other kinds keep the base), doubled while the bed has food. Products take the factor
+    /// of the commodity that makes them.
+    /// </summary>
+    public float getGrowthRate(float _base, float _food, bool _isYield)
+    {
+        float rate = _base;
+        var style = getPlaystyleManager();
+        if (style is not null)
+        {
+            if (commodityType == ECommodityType.Livestock) rate *= _isYield ? style.getLivestockYieldSpeedRate() : style.getLivestockGrowthSpeedRate();
+            else if (commodityType == ECommodityType.Plant) rate *= _isYield ? style.getCropYieldSpeedRate() : style.getCropGrowthSpeedRate();
+        }
+        return _food > 0f ? rate * CommodityConstants.FOOD_BOOST_MULTIPLIER : rate;
+    }
+
+    private Tidewell.Progression.PlaystyleManager? playstyleManager;
+
+    /// <summary>The scene's play-style manager, found on first use and kept; none when the scene has none.</summary>
+    public Tidewell.Progression.PlaystyleManager? getPlaystyleManager()
+    {
+        if (playstyleManager is null || !playstyleManager) playstyleManager = Tidewell.Progression.PlaystyleSingleton.getInstance()?.getPlaystyleManager();
+        return playstyleManager;
+    }
 
     public bool isRandomizedSick(float _healthWithNutrient)
         => _healthWithNutrient < CommodityConstants.CRITICAL_HEALTH_THRESHOLD

@@ -19,7 +19,7 @@ public static partial class GameplayScene
 
 
     /// <summary>
-    /// The scene's managers and the views they drive: the load steps with their bar, the level keeper,
+    /// The scene's managers and the views they drive: the load steps with their bar, the level keeper, the play style,
     /// the two global dialogs, the tablet and the switchboard that opens it and switches the HUD parts.
     /// Built after the HUD, whose views the switchboard takes.
     /// </summary>
@@ -31,6 +31,9 @@ public static partial class GameplayScene
         var loading = new SceneObject("Gameplay Loading Manager").AddComponent<GameplayLoadingManager>();
         loading.loadingView = BuildLoadingView();
         new SceneObject("Level Manager").AddComponent<LevelManager>();
+        var playstyle = new SceneObject("Playstyle");
+        playstyle.AddComponent<Tidewell.Progression.PlaystyleSingleton>();
+        playstyle.AddComponent<Tidewell.Progression.PlaystyleManager>();
 
         var ui = new SceneObject(UIManagerName).AddComponent<UIManager>();
         ui.tabletView = BuildTablet();

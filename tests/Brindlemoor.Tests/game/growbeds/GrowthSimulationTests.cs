@@ -119,6 +119,47 @@ public class GrowthSimulationTests : RecordTest
         Assert.Equal(5f, c.transient!.getHealth());
     }
 
+    // ---- the play style ----
+
+    private static Tidewell.Progression.PlaystyleManager PlayStyle(int cropGrowth = 2, int cropYield = 2, int livestockGrowth = 2, int livestockYield = 2)
+    {
+        var o = new SceneObject("Playstyle");
+        o.AddComponent<Tidewell.Progression.PlaystyleSingleton>();
+        var manager = o.AddComponent<Tidewell.Progression.PlaystyleManager>();
+        manager.setPlaystyleData(new Tidewell.Progression.PlaystyleData
+        {
+            cropGrowthSpeedType = cropGrowth, cropYieldSpeedType = cropYield, livestockGrowthSpeedType = livestockGrowth, livestockYieldSpeedType = livestockYield,
+        });
+        return manager;
+    }
+
+    [Theory]
+    [InlineData(ECommodityType.Plant, false, 0f, 0.02f)]      // slow crop growth: 0.2
+    [InlineData(ECommodityType.Plant, true, 0f, 0.033f)]      // medium crop yield: 0.33
+    [InlineData(ECommodityType.Plant, false, 5f, 0.04f)]      // food doubles the scaled rate
+    [InlineData(ECommodityType.Livestock, false, 0f, 0.033f)] // medium livestock growth
+    [InlineData(ECommodityType.Livestock, true, 0f, 0.02f)]   // slow livestock yield
+    [InlineData(ECommodityType.Fish, false, 0f, 0.1f)]        // other kinds keep their base
+    [InlineData(ECommodityType.Fish, true, 5f, 0.2f)]
+    public void ThePlayStyleScalesPlantAndLivestockRates(ECommodityType type, bool isYield, float food, float rate)
+    {
+        PlayStyle(cropGrowth: 0, cropYield: 1, livestockGrowth: 1, livestockYield: 0);
+        var c = Commodity(Row(type: type), Record(1, type));
+        Assert.Equal(rate, c.getGrowthRate(0.1f, food, isYield), 4);
+    }
+
+    [Fact]
+    public void WithoutAPlayStyleTheBaseHoldsUntilOneIsThere()
+    {
+        var c = Commodity(Row(), Record(1, ECommodityType.Plant, growth: 0.5f));
+        Assert.Equal(0.1f, c.getGrowthRate(0.1f, 0f, false), 4);
+        var style = PlayStyle(cropGrowth: 7);   // an unknown step counts as fast
+        Assert.Equal(0.1f, c.getGrowthRate(0.1f, 0f, false), 4);
+        style.getPlaystyleData().cropGrowthSpeedType = 0;
+        c.server_updateGrowth(100f, 0f, 0f, false);
+        Assert.Equal(0.52f, c.getGrowthPercent(), 4);   // a slow style: a fifth of the step
+    }
+
     // ---- the special roll ----
 
     [Theory]
