@@ -177,7 +177,7 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
-        Engine.World.StructureChanged();
+        Engine.World.ComponentsChanged(c);
         Engine.World.ComponentAdded(c);
         if (_activeInHierarchy && !Engine.World.WakeSuspended)
         {
@@ -197,12 +197,13 @@ public sealed class SceneObject : EngineObject
         c.ResetEngineState(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
+        Engine.World.ComponentsChanged(c);
         Engine.World.ComponentAdded(c);
     }
 
     internal void RemoveComponentInternal(Component c)
     {
-        if (components.RemoveExact(c)) Engine.World.StructureChanged();
+        if (components.RemoveExact(c)) Engine.World.ComponentsChanged(c);
     }
 
     public T? GetComponent<T>() where T : class
@@ -343,7 +344,7 @@ public sealed class SceneObject : EngineObject
         Transform.DetachFromParentForTeardown();
         DetachRoot();
         scene = null;
-        Engine.World.StructureChanged();
+        Engine.World.ObjectsChanged();
     }
 
     private static void TeardownTree(SceneObject o)

@@ -17,6 +17,8 @@ public sealed class World
     private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
 
     private int _structureVersion = 1;
+    // Changes with everything that can change which components get frame callbacks, or their order.
+    private int _callbackVersion = 1;
     private int _builtVersion;
     private readonly List<Component> _updateList = new();
     private readonly List<Component> _lateUpdateList = new();
@@ -66,12 +68,31 @@ public sealed class World
         if (_wakeHold > 0) _keptAliveWhileHeld.Add(root);
     }
 
-    internal void StructureChanged() => _structureVersion++;
+    internal void StructureChanged() { _structureVersion++; _callbackVersion++; }
+
+    /// <summary>
+    /// A component came or went. The per-frame lists are rebuilt only when it takes frame callbacks, so
+    /// short-lived helpers without any (a one-shot sound's source) do not walk the whole world each frame.
+    /// </summary>
+    internal void ComponentsChanged(Component c)
+    {
+        _structureVersion++;
+        if (c.Callbacks != CallbackMask.None) _callbackVersion++;
+    }
+
+    /// <summary>
+    /// An object was made or taken out of the world after its components went: the hierarchy changed,
+    /// but no per-frame list, since every component that takes callbacks says so when it comes or goes.
+    /// </summary>
+    internal void ObjectsChanged() => _structureVersion++;
 
     /// <summary>Changes whenever objects, components, parents, sibling order or active flags change.</summary>
     internal int StructureVersion => _structureVersion;
 
-    internal void ObjectCreated(SceneObject o) => _structureVersion++;
+    /// <summary>Changes whenever the per-frame callback lists must be collected again.</summary>
+    internal int CallbackVersion => _callbackVersion;
+
+    internal void ObjectCreated(SceneObject o) => ObjectsChanged();
     internal void ObjectDestroyed(SceneObject o) { }
     internal void ComponentAdded(Component c) { }
 
@@ -148,11 +169,11 @@ public sealed class World
 
     private void RebuildCallbackLists()
     {
-        if (_builtVersion == _structureVersion) return;
+        if (_builtVersion == _callbackVersion) return;
         _updateList.Clear(); _lateUpdateList.Clear(); _fixedUpdateList.Clear(); _focusList.Clear();
         foreach (var s in scenes) foreach (var r in s.roots) Collect(r);
         foreach (var r in keepAliveScene.roots) Collect(r);
-        _builtVersion = _structureVersion;
+        _builtVersion = _callbackVersion;
     }
 
     private void Collect(SceneObject o)

@@ -148,6 +148,38 @@ public class GameplaySeedShopTests : GameplayTest
     }
 
     [Fact]
+    public void In_a_developer_run_the_number_pad_alone_drives_the_tablet_as_a_gamepad_and_buys()
+    {
+        LaunchOptions.DeveloperRun = true;
+        Players.updateMoney(1000 - Players.getMoney());
+        var before = BoxesNear(GameplayLayout.PlantStockDeployPoints).Count;
+        var rebind = JNX.KeyRebinds.RebindActionManager.getInstance()!;
+        void pad(Key key)
+        {
+            User.Tap(key);
+            Step(2 + Tidewell.Navigations.Scripts.DeveloperGamepadTool.HeldFrames + 2);
+        }
+        pad(Key.Numpad1); // west: the tablet
+        Assert.True(Tablet.isShown());
+        for (int i = 0; i < 8 && Tablet.getLatestViewState() != TabletViewState.BUY_SEED; i++) pad(Key.Numpad9);
+        Assert.Equal(TabletViewState.BUY_SEED, Tablet.getLatestViewState());
+        // The stand-in's own keys are no keyboard use: the pad stays the device and keeps the selection.
+        Assert.True(rebind.isGamepadActive());
+        Assert.Same(SeedCard("romaine-lettuce").SceneObject, Selected);
+        pad(Key.Numpad5);
+        Assert.True(rebind.isGamepadActive());
+        Assert.Same(SeedCard("romaine-lettuce").buyButton!.SceneObject, Selected);
+        pad(Key.Numpad5);
+        Assert.Equal(1000 - 60, Players.getMoney());
+        Assert.Equal(before + 1, BoxesNear(GameplayLayout.PlantStockDeployPoints).Count);
+
+        // Any other key is the keyboard again.
+        User.Tap(Key.K);
+        Step(2);
+        Assert.False(rebind.isGamepadActive());
+    }
+
+    [Fact]
     public void The_Livestock_page_has_no_rows_yet_and_hides_its_detail_pane()
     {
         OpenPage(TabletViewState.BUY_FISH);

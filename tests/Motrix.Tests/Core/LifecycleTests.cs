@@ -147,6 +147,40 @@ public class LifecycleTests : EngineTest
         Assert.Equal(new[] { "x.disable", "x.destroy" }, Take());
     }
 
+    /// <summary>A component without frame callbacks, like a one-shot sound's source.</summary>
+    private sealed class Quiet : Behaviour { }
+
+    [Fact]
+    public void Helpers_without_frame_callbacks_come_and_go_without_new_frame_lists_and_updaters_still_join_and_leave()
+    {
+        Add(new SceneObject("a"), "a");
+        Engine.Step();
+        int lists = Engine.World.CallbackVersion;
+        for (int i = 0; i < 3; i++)
+        {
+            var shot = new SceneObject("One shot");
+            shot.AddComponent<Quiet>();
+            Engine.Step();
+            EngineObject.Destroy(shot);
+            Engine.Step();
+        }
+        Assert.Equal(lists, Engine.World.CallbackVersion);
+
+        // A copy of a template and a new object with an updater both get frames; a destroyed one no more.
+        var template = new Template("copied", o => o.AddComponent<Probe>().label = "c");
+        template.Instantiate();
+        var b = new SceneObject("b");
+        Add(b, "b");
+        Take();
+        Engine.Step();
+        Assert.Equal(new[] { "c.start", "b.start", "a.update", "c.update", "b.update", "a.late", "c.late", "b.late" }, Take());
+        EngineObject.Destroy(b);
+        Engine.Step();
+        Take();
+        Engine.Step();
+        Assert.Equal(new[] { "a.update", "c.update", "a.late", "c.late" }, Take());
+    }
+
     [Fact]
     public void ComponentAddedDuringUpdateStartsNextFrame()
     {

@@ -87,7 +87,7 @@ public class RebindActionManager : MonoObject
         InputDevice? active = null;
         var pad = Gamepad.current;
         if (pad is not null && input.GamepadInputThisFrame) active = pad;
-        else if (input.AnyKeyPressedThisFrame || input.AnyMouseButtonPressedThisFrame) active = Keyboard.current;
+        else if (keyboardUsedThisFrame(input) || input.AnyMouseButtonPressedThisFrame) active = Keyboard.current;
         if (active is null || ReferenceEquals(active, lastActiveDevice)) return;
 
         var previous = lastActiveDevice;
@@ -95,6 +95,24 @@ public class RebindActionManager : MonoObject
         lastActiveDevice = active;
         Log.Info(string.Format("[Binding] UPDATE DEVICE to {0} | {1}", active.Kind, active.Name));
         updateBindingStrings();
+    }
+
+    /// <summary>
+    /// Keys that stand in for another device (a developer run's number-pad gamepad): pressing only
+    /// these is no use of the keyboard, so the device they stand in for stays the active one.
+    /// </summary>
+    public static readonly HashSet<Key> standInKeys = new();
+
+    private static readonly Key[] s_allKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    private static bool keyboardUsedThisFrame(InputSystem _input)
+    {
+        if (!_input.AnyKeyPressedThisFrame) return false;
+        var keyboard = Keyboard.current;
+        if (standInKeys.Count == 0 || keyboard is null) return true;
+        foreach (var key in s_allKeys)
+            if (!standInKeys.Contains(key) && keyboard[key].wasPressedThisFrame) return true;
+        return false;
     }
 
     public bool isGamepadActive() => lastActiveDevice is Gamepad;
