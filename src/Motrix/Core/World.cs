@@ -17,6 +17,9 @@ public sealed class World
     private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
 
     private int _structureVersion = 1;
+    // The callback lists follow their own version: objects and components with no per-frame callbacks
+    // (a one-shot sound, a label) come and go without a walk of the whole hierarchy.
+    private int _callbackVersion = 1;
     private int _builtVersion;
     private readonly List<Component> _updateList = new();
     private readonly List<Component> _lateUpdateList = new();
@@ -66,11 +69,18 @@ public sealed class World
         if (_wakeHold > 0) _keptAliveWhileHeld.Add(root);
     }
 
-    internal void StructureChanged() => _structureVersion++;
+    internal void StructureChanged() { _structureVersion++; _callbackVersion++; }
+
+    /// <summary>A change that cannot add, drop or reorder a per-frame callback: the callback lists stay as built.</summary>
+    internal void StructureChangedWithoutCallbacks() => _structureVersion++;
+
+    /// <summary>Whether a component takes part in the per-frame callback lists.</summary>
+    internal static bool HasFrameCallbacks(Component c) => c.Callbacks != CallbackMask.None;
 
     /// <summary>Changes whenever objects, components, parents, sibling order or active flags change.</summary>
     internal int StructureVersion => _structureVersion;
 
+    // A new object has no components yet: each that joins it later says whether it has callbacks.
     internal void ObjectCreated(SceneObject o) => _structureVersion++;
     internal void ObjectDestroyed(SceneObject o) { }
     internal void ComponentAdded(Component c) { }
@@ -148,11 +158,11 @@ public sealed class World
 
     private void RebuildCallbackLists()
     {
-        if (_builtVersion == _structureVersion) return;
+        if (_builtVersion == _callbackVersion) return;
         _updateList.Clear(); _lateUpdateList.Clear(); _fixedUpdateList.Clear(); _focusList.Clear();
         foreach (var s in scenes) foreach (var r in s.roots) Collect(r);
         foreach (var r in keepAliveScene.roots) Collect(r);
-        _builtVersion = _structureVersion;
+        _builtVersion = _callbackVersion;
     }
 
     private void Collect(SceneObject o)
