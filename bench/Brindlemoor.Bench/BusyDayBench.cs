@@ -109,7 +109,14 @@ internal static class BusyDay
         }
     }
 
-    private static bool Started() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true };
+    private static Tidewell.GameplayManager? s_gameplay;
+
+    /// <summary>Whether play is on; the scene's manager is looked up until it is there, not every frame.</summary>
+    private static bool Started()
+    {
+        if (s_gameplay is null || !s_gameplay) s_gameplay = Engine.World.FindFirst<Tidewell.GameplayManager>();
+        return s_gameplay is { isGameStarted: true };
+    }
 
     public static HeadlessEngine Start(bool withGuest, out GuestProcess? guest)
     {
@@ -236,6 +243,9 @@ internal static class BusyDay
         manager.refreshSaveSlots();
         manager.setCurrentSlot(manager.getSaveSlot(slotName) ?? throw new InvalidOperationException($"no slot {slotName}"));
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        // The saved beds come back from the save; the developer's seeding of new ones is not part of a load.
+        LaunchOptions.SeedBeds = false;
+        s_gameplay = null;
         int before = Time.frameCount;
         SceneManager.LoadScene(GameplayScene.Name);
         StepUntil(Started, "the load of the busy store", 1200);

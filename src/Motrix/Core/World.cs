@@ -126,15 +126,28 @@ public sealed class World
                     yield return o;
     }
 
-    private static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
+    /// <summary>
+    /// The object and its descendants in hierarchy order (depth first, children in order), skipping
+    /// destroyed branches and, unless asked, inactive ones. One stack of child positions instead of an
+    /// iterator per level, so a deep hierarchy costs no more per object than a flat one.
+    /// </summary>
+    private static IEnumerable<SceneObject> Walk(SceneObject root, bool includeInactive)
     {
-        if (o.IsDestroyed) yield break;
-        if (!includeInactive && !o.ActiveInHierarchy) yield break;
-        yield return o;
-        var kids = o.Transform.children;
-        for (int i = 0; i < kids.Count; i++)
-            foreach (var d in Walk(kids[i].SceneObject, includeInactive))
-                yield return d;
+        if (root.IsDestroyed || (!includeInactive && !root.ActiveInHierarchy)) yield break;
+        yield return root;
+        var stack = new Stack<(SceneObject parent, int next)>();
+        stack.Push((root, 0));
+        while (stack.Count > 0)
+        {
+            var (parent, next) = stack.Pop();
+            var kids = parent.Transform.children;
+            if (next >= kids.Count) continue;
+            stack.Push((parent, next + 1));
+            var o = kids[next].SceneObject;
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            yield return o;
+            stack.Push((o, 0));
+        }
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
