@@ -177,7 +177,8 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
-        Engine.World.ComponentsChanged(c);
+        if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged();
+        else Engine.World.StructureChangedWithoutCallbacks();
         Engine.World.ComponentAdded(c);
         if (_activeInHierarchy && !Engine.World.WakeSuspended)
         {
@@ -197,13 +198,15 @@ public sealed class SceneObject : EngineObject
         c.ResetEngineState(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
-        Engine.World.ComponentsChanged(c);
+        if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged();
         Engine.World.ComponentAdded(c);
     }
 
     internal void RemoveComponentInternal(Component c)
     {
-        if (components.RemoveExact(c)) Engine.World.ComponentsChanged(c);
+        if (!components.RemoveExact(c)) return;
+        if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged();
+        else Engine.World.StructureChangedWithoutCallbacks();
     }
 
     public T? GetComponent<T>() where T : class
@@ -339,12 +342,23 @@ public sealed class SceneObject : EngineObject
 
     internal override void Teardown()
     {
+        bool callbacks = AnyFrameCallbacks(this);
         // Children first tear down with the parent, deepest last, matching the hierarchy walk.
         TeardownTree(this);
         Transform.DetachFromParentForTeardown();
         DetachRoot();
         scene = null;
-        Engine.World.ObjectsChanged();
+        if (callbacks) Engine.World.StructureChanged();
+        else Engine.World.StructureChangedWithoutCallbacks();
+    }
+
+    private static bool AnyFrameCallbacks(SceneObject o)
+    {
+        foreach (var c in o.components)
+            if (c is not Motrix.Transform && World.HasFrameCallbacks(c)) return true;
+        foreach (var child in o.Transform.children)
+            if (AnyFrameCallbacks(child.SceneObject)) return true;
+        return false;
     }
 
     private static void TeardownTree(SceneObject o)

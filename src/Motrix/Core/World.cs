@@ -17,7 +17,8 @@ public sealed class World
     private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
 
     private int _structureVersion = 1;
-    // Changes with everything that can change which components get frame callbacks, or their order.
+    // The callback lists follow their own version: objects and components with no per-frame callbacks
+    // (a one-shot sound, a label) come and go without a walk of the whole hierarchy.
     private int _callbackVersion = 1;
     private int _builtVersion;
     private readonly List<Component> _updateList = new();
@@ -70,21 +71,11 @@ public sealed class World
 
     internal void StructureChanged() { _structureVersion++; _callbackVersion++; }
 
-    /// <summary>
-    /// A component came or went. The per-frame lists are rebuilt only when it takes frame callbacks, so
-    /// short-lived helpers without any (a one-shot sound's source) do not walk the whole world each frame.
-    /// </summary>
-    internal void ComponentsChanged(Component c)
-    {
-        _structureVersion++;
-        if (c.Callbacks != CallbackMask.None) _callbackVersion++;
-    }
+    /// <summary>A change that cannot add, drop or reorder a per-frame callback: the callback lists stay as built.</summary>
+    internal void StructureChangedWithoutCallbacks() => _structureVersion++;
 
-    /// <summary>
-    /// An object was made or taken out of the world after its components went: the hierarchy changed,
-    /// but no per-frame list, since every component that takes callbacks says so when it comes or goes.
-    /// </summary>
-    internal void ObjectsChanged() => _structureVersion++;
+    /// <summary>Whether a component takes part in the per-frame callback lists.</summary>
+    internal static bool HasFrameCallbacks(Component c) => c.Callbacks != CallbackMask.None;
 
     /// <summary>Changes whenever objects, components, parents, sibling order or active flags change.</summary>
     internal int StructureVersion => _structureVersion;
@@ -92,7 +83,8 @@ public sealed class World
     /// <summary>Changes whenever the per-frame callback lists must be collected again.</summary>
     internal int CallbackVersion => _callbackVersion;
 
-    internal void ObjectCreated(SceneObject o) => ObjectsChanged();
+    // A new object has no components yet: each that joins it later says whether it has callbacks.
+    internal void ObjectCreated(SceneObject o) => _structureVersion++;
     internal void ObjectDestroyed(SceneObject o) { }
     internal void ComponentAdded(Component c) { }
 
@@ -137,15 +129,28 @@ public sealed class World
                     yield return o;
     }
 
-    private static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
+    /// <summary>
+    /// The object and its descendants in hierarchy order (depth first, children in order), skipping
+    /// destroyed branches and, unless asked, inactive ones. One stack of child positions instead of an
+    /// iterator per level, so a deep hierarchy costs no more per object than a flat one.
+    /// </summary>
+    private static IEnumerable<SceneObject> Walk(SceneObject root, bool includeInactive)
     {
-        if (o.IsDestroyed) yield break;
-        if (!includeInactive && !o.ActiveInHierarchy) yield break;
-        yield return o;
-        var kids = o.Transform.children;
-        for (int i = 0; i < kids.Count; i++)
-            foreach (var d in Walk(kids[i].SceneObject, includeInactive))
-                yield return d;
+        if (root.IsDestroyed || (!includeInactive && !root.ActiveInHierarchy)) yield break;
+        yield return root;
+        var stack = new Stack<(SceneObject parent, int next)>();
+        stack.Push((root, 0));
+        while (stack.Count > 0)
+        {
+            var (parent, next) = stack.Pop();
+            var kids = parent.Transform.children;
+            if (next >= kids.Count) continue;
+            stack.Push((parent, next + 1));
+            var o = kids[next].SceneObject;
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            yield return o;
+            stack.Push((o, 0));
+        }
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class

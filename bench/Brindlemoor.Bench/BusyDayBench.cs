@@ -1,0 +1,254 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Brindlemoor.GuestRunner;
+using Corvane.Core.Objects;
+using Motrix;
+using Motrix.Input;
+using Motrix.NetPeer;
+using Motrix.Networking;
+using Motrix.Testing;
+using Tidewell.Commodity;
+using Tidewell.Flow;
+using Tidewell.Store;
+using Tidewell.TidewellGrowbed;
+
+namespace Brindlemoor.Bench;
+
+/// <summary>
+/// The store on a busy day, the real gameplay scene hosted headless: 60 customers shopping and in
+/// line, 40 grow beds of growing plants, the racks kept full, and a second player joined from the
+/// game's guest process on loopback. One frame of it, and the save the day's end writes (live poses
+/// copied into their records, the slot encoded and written). The set-up prints the frame times of
+/// 1,200 frames in a row (mean, 99th percentile, worst).
+/// </summary>
+[MemoryDiagnoser]
+public class BusyDayBench
+{
+    public const int Customers = 60, Beds = 40;
+
+    private HeadlessEngine _engine = null!;
+    private GuestProcess? _guest;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = BusyDay.Start(withGuest: true, out _guest);
+        BusyDay.PrintFrames("busy day", 1200);
+    }
+
+    /// <summary>One frame of the busy store.</summary>
+    [Benchmark]
+    public void Frame()
+    {
+        BusyDay.KeepRacksFull();
+        Engine.Step(1f / 60f);
+    }
+
+    /// <summary>The day-end save of the busy store into the slot in play.</summary>
+    [Benchmark]
+    public void SaveAtDayEnd() => BusyDay.Save();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _guest?.Dispose();
+        _engine.Dispose();
+        LaunchOptions.Reset();
+    }
+}
+
+/// <summary>
+/// Loading the busy store's save: the slot chosen as Load Game does, the gameplay scene loaded and
+/// stepped until play is on. <see cref="EmptyFrames"/> steps as many frames of the loaded store with
+/// nothing to load, so the load's frame waits can be told apart from its work.
+/// </summary>
+[MemoryDiagnoser]
+public class BusyDayLoadBench
+{
+    private HeadlessEngine _engine = null!;
+    private int _loadFrames;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = BusyDay.Start(withGuest: false, out _);
+        BusyDay.Save();
+        _loadFrames = BusyDay.Load();
+        var clock = Stopwatch.StartNew();
+        _loadFrames = BusyDay.Load();
+        Console.WriteLine($"// one load steps {_loadFrames} frames in {clock.Elapsed.TotalMilliseconds:F1} ms; {BusyDay.Census()}");
+    }
+
+    [Benchmark]
+    public int LoadSave() => BusyDay.Load();
+
+    [Benchmark]
+    public void EmptyFrames()
+    {
+        for (int i = 0; i < _loadFrames; i++) Engine.Step(1f / 60f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _engine.Dispose();
+        LaunchOptions.Reset();
+    }
+}
+
+/// <summary>Building and driving the busy day for the benchmarks above.</summary>
+internal static class BusyDay
+{
+    private static void StepUntil(Func<bool> done, string what, int frames)
+    {
+        for (int i = 0; !done(); i++)
+        {
+            if (i == frames) throw new InvalidOperationException($"{what} did not happen within {frames} frames; {Census()}");
+            Engine.Step(1f / 60f);
+        }
+    }
+
+    private static Tidewell.GameplayManager? s_gameplay;
+
+    /// <summary>Whether play is on; the scene's manager is looked up until it is there, not every frame.</summary>
+    private static bool Started()
+    {
+        if (s_gameplay is null || !s_gameplay) s_gameplay = Engine.World.FindFirst<Tidewell.GameplayManager>();
+        return s_gameplay is { isGameStarted: true };
+    }
+
+    public static HeadlessEngine Start(bool withGuest, out GuestProcess? guest)
+    {
+        var engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
+        Tidewell.GameplayLoadingManager.settleDelay = 0f;
+        LaunchOptions.Reset();
+        LaunchOptions.DeveloperRun = true;
+        LaunchOptions.SeedBeds = true;
+        int port = FreePort.Udp();
+        LaunchOptions.HostPort = port;
+        SceneCatalog.RegisterAll();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
+        SceneManager.LoadScene(GameplayScene.Name);
+        StepUntil(Started, "the store's start-up", 1200);
+        Engine.StepFrames(30);
+
+        // Forty beds: the three the store starts with (filled by the seed-beds option) and 37 raised beds more east of the farm, eight plants each.
+        var growbeds = Engine.World.FindFirst<InteractableGrowbedManager>() ?? throw new InvalidOperationException("no grow-bed manager");
+        for (int i = growbeds.getGrowbedItems().Count; i < BusyDayBench.Beds; i++)
+            growbeds.server_deployItem(1, new Vector3(70f + (i % 8) * 2.4f, 0f, -16f + (i / 8) * 3f), Quaternion.Identity, false);
+        Engine.StepFrames(5);
+        var rand = new Random(7);
+        foreach (var bed in growbeds.getGrowbedItems().Where(b => b.getIdGrowbed() == 1 && b.getCommodities().Count(c => c) == 0))
+            for (int slot = 1; slot <= 8; slot++)
+            {
+                var record = growbeds.createNewCommodityTransient(slot, 1 + slot % 5);
+                if (record is null) continue;
+                record.setGrowthPercent((float)rand.NextDouble() * 0.9f);
+                record.setHealth(100f);
+                growbeds.server_deployCommodity(bed, record);
+            }
+        Engine.StepFrames(5);
+        if (growbeds.getGrowbedItems().Count != BusyDayBench.Beds) throw new InvalidOperationException($"{growbeds.getGrowbedItems().Count} beds, not {BusyDayBench.Beds}");
+
+        guest = null;
+        if (withGuest)
+        {
+            guest = GuestProcess.Start(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{port}" }, new[] { "gameplay", "sleep 900" });
+            // The guest goes with this process, however it ends.
+            var started = guest;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { started.Dispose(); }
+                catch (InvalidOperationException) { }
+            };
+            var clock = Stopwatch.StartNew();
+            while (Engine.World.FindAll<Tidewell.Player.OnlinePlayer>().Count(p => p) < 2)
+            {
+                if (clock.Elapsed.TotalSeconds > 60 || guest.hasExited) throw new InvalidOperationException("the guest never joined");
+                Engine.Step(1f / 60f);
+                Thread.Sleep(1);
+            }
+            Engine.StepFrames(60);
+        }
+
+        // The developer's stock key: racks stocked and the store opened; customers come quickly, up to sixty.
+        InputSystem.Inject.Press(DeveloperCustomersTool.STOCK_KEY);
+        Engine.Step(1f / 60f);
+        InputSystem.Inject.Release(DeveloperCustomersTool.STOCK_KEY);
+        Engine.Step(1f / 60f);
+        var npcs = Engine.World.FindFirst<OnlineNpcManager>() ?? throw new InvalidOperationException("no customer manager");
+        npcs.maxNpc = BusyDayBench.Customers;
+        var spawner = Engine.World.FindFirst<Tidewell.Npc.NpcSpawner>() ?? throw new InvalidOperationException("no customer spawner");
+        spawner.intervalDeployNpc = new Vector2(0.05f, 0.1f);
+        StepUntil(() => { KeepRacksFull(); return npcs.getSpawnedNpcs().Count >= BusyDayBench.Customers; }, "sixty customers in the store", 3600);
+        for (int i = 0; i < 600; i++) { KeepRacksFull(); Engine.Step(1f / 60f); }
+        Console.WriteLine($"// the busy day: {Census()}");
+        return engine;
+    }
+
+    /// <summary>Refills every rack a customer emptied, as the stock key does.</summary>
+    public static void KeepRacksFull()
+    {
+        var racks = RackManager.find();
+        if (racks is null || CommodityManager.getInstance().databaseCommodity is not DatabaseCommodity table) return;
+        foreach (var rack in racks.getRacks())
+        {
+            if (!rack || !rack.isEmpty()) continue;
+            var kind = table.getSerializableObjects().Values.FirstOrDefault(c => c.commodityType == rack.getCommodityType());
+            if (kind is not null) racks.server_AddCommodity(rack.getId(), Tidewell.Box.StartBoxes.makeUnits(table, kind.getId(), rack.getSellStorage()));
+        }
+    }
+
+    public static string Census()
+    {
+        var npcs = Engine.World.FindFirst<OnlineNpcManager>();
+        var states = npcs?.getSpawnedNpcs().Values.Where(n => n).GroupBy(n => n.getCurrentState()).Select(g => $"{g.Key} {g.Count()}") ?? Enumerable.Empty<string>();
+        var racks = RackManager.find()?.getRacks().Where(r => r).Select(r => $"{r.getCountCommodity()}/{r.getCapacity()}") ?? Enumerable.Empty<string>();
+        var beds = Engine.World.FindFirst<InteractableGrowbedManager>()?.getGrowbedItems() ?? new();
+        return $"{npcs?.getSpawnedNpcs().Count ?? 0} customers ({string.Join(", ", states)}); racks {string.Join(" ", racks)}; {beds.Count} beds with "
+            + $"{beds.Sum(b => b.getCommodities().Count(c => c))} plants and fish; {Engine.World.FindAll<Tidewell.Player.OnlinePlayer>().Count(p => p)} players";
+    }
+
+    /// <summary>Steps the frames one at a time and prints their mean, 99th percentile and worst.</summary>
+    public static void PrintFrames(string what, int frames)
+    {
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            KeepRacksFull();
+            clock.Restart();
+            Engine.Step(1f / 60f);
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        var sorted = times.OrderBy(t => t).ToArray();
+        Console.WriteLine($"// {what}: {frames} frames, mean {times.Average():F3} ms, p99 {sorted[(int)(frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms (frame {Array.IndexOf(times, sorted[^1])}); {Census()}");
+    }
+
+    /// <summary>The day end's save: live poses copied into their records, then the slot in play written.</summary>
+    public static void Save()
+    {
+        var manager = SaveLoadManager.getInstance();
+        manager.vdsUpdateTransientPositionRotationTransients();
+        var system = manager.getSaveLoadSystem() ?? throw new InvalidOperationException("no save-file module");
+        system.save(manager.getPlayingSlotName());
+    }
+
+    /// <summary>Load Game on the slot in play: the slot chosen, the scene loaded and stepped until play is on; gives the frames it took.</summary>
+    public static int Load()
+    {
+        var manager = SaveLoadManager.getInstance();
+        string slotName = manager.getPlayingSlotName();
+        manager.refreshSaveSlots();
+        manager.setCurrentSlot(manager.getSaveSlot(slotName) ?? throw new InvalidOperationException($"no slot {slotName}"));
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        // The saved beds come back from the save; the developer's seeding of new ones is not part of a load.
+        LaunchOptions.SeedBeds = false;
+        s_gameplay = null;
+        int before = Time.frameCount;
+        SceneManager.LoadScene(GameplayScene.Name);
+        StepUntil(Started, "the load of the busy store", 1200);
+        return Time.frameCount - before;
+    }
+}
