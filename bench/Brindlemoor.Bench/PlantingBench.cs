@@ -33,6 +33,16 @@ public class PlantingModeSwitchBench
         _mediator.updateInteractionModeByBox(null);
     }
 
+    /// <summary>The same with the physics world brought up to date after each switch, as the next aim ray does.</summary>
+    [Benchmark]
+    public void TakeAndPutDownSeedBoxWithPhysicsSync()
+    {
+        _mediator.updateInteractionModeByBox(_seed);
+        PhysicsWorld.Current.Sync();
+        _mediator.updateInteractionModeByBox(null);
+        PhysicsWorld.Current.Sync();
+    }
+
     /// <summary>Only the beds' slots going on and off: the part of the switch the slots cost.</summary>
     [Benchmark]
     public void SlotsOnAndOff()

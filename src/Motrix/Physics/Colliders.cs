@@ -31,6 +31,7 @@ public abstract class Collider : Component
     internal Bounds worldBounds;
     internal int syncedVersion = -1;
     internal bool registered;
+    internal bool inList;                   // held in the world's collider list (registered, or switched off since the last sync)
     internal bool shapeDirty = true;
     internal Rigidbody? attached;
     internal Jitter2.Dynamics.RigidBody? staticBody;
@@ -52,6 +53,7 @@ public abstract class Collider : Component
         worldBounds = default;
         syncedVersion = -1;
         registered = false;
+        inList = false;
         shapeDirty = true;
         attached = null;
         staticBody = null;

@@ -79,6 +79,12 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- registration ----
 
+    // Colliders switched on since the last sync, not yet merged into the list; switched-off ones stay in
+    // the list, unregistered, until the next sync takes them out. A store switching thousands of aim
+    // volumes at once so costs one merge, not a list shift per collider.
+    private readonly List<Collider> _pendingAdds = new();
+    private bool _listHasDropped;
+
     internal void Register(Collider c)
     {
         if (c.registered) return;
@@ -86,9 +92,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.cachedTransform = c.Transform;
         c.shapeDirty = true;
         c.syncedVersion = -1;
-        int i = colliders.Count;
-        while (i > 0 && colliders[i - 1].InstanceId > c.InstanceId) i--;
-        colliders.Insert(i, c);
+        if (!c.inList) { c.inList = true; _pendingAdds.Add(c); }
         _topologyDirty = true;
         _indexDirty = true;
     }
@@ -97,8 +101,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (!c.registered) return;
         c.registered = false;
-        int at = IndexOf(c);
-        if (at >= 0) colliders.RemoveAt(at);
+        _listHasDropped = true;
         _indexDirty = true;
         _moversDirty = true;
         LeaveTree(c);
@@ -109,18 +112,47 @@ public sealed class PhysicsWorld : EngineSystem
         _topologyDirty = true;
     }
 
-    /// <summary>Where the collider sits in the list (kept in creation order), or -1.</summary>
-    private int IndexOf(Collider c)
+    /// <summary>Whether colliders wait to join or leave the list.</summary>
+    private bool ListPending => _pendingAdds.Count > 0 || _listHasDropped;
+
+    /// <summary>Brings the list up to date: the switched-off colliders out, the switched-on ones merged in by creation order.</summary>
+    private void SettleList()
     {
-        int lo = 0, hi = colliders.Count - 1, id = c.InstanceId;
-        while (lo <= hi)
+        if (!ListPending) return;
+        var list = colliders;
+        if (_listHasDropped)
         {
-            int mid = (lo + hi) >>> 1;
-            int at = colliders[mid].InstanceId;
-            if (at == id) return ReferenceEquals(colliders[mid], c) ? mid : -1;
-            if (at < id) lo = mid + 1; else hi = mid - 1;
+            _listHasDropped = false;
+            int kept = 0;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.registered) list[kept++] = c;
+                else c.inList = false;
+            }
+            list.RemoveRange(kept, list.Count - kept);
         }
-        return -1;
+        if (_pendingAdds.Count == 0) return;
+        var adds = _pendingAdds;
+        int n = 0;
+        for (int i = 0; i < adds.Count; i++)
+        {
+            var c = adds[i];
+            if (c.registered) adds[n++] = c;
+            else c.inList = false;
+        }
+        adds.RemoveRange(n, adds.Count - n);
+        if (adds.Count > 1) adds.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
+        // Merge from the back into the list grown by the additions.
+        int oldCount = list.Count;
+        for (int i = 0; i < adds.Count; i++) list.Add(adds[i]);
+        int ia = oldCount - 1, ib = adds.Count - 1, at = list.Count - 1;
+        while (ib >= 0)
+        {
+            if (ia >= 0 && list[ia].InstanceId > adds[ib].InstanceId) list[at--] = list[ia--];
+            else list[at--] = adds[ib--];
+        }
+        adds.Clear();
     }
 
     /// <summary>
@@ -239,6 +271,7 @@ public sealed class PhysicsWorld : EngineSystem
     public void Sync()
     {
         if (!_topologyDirty && !_indexDirty && !_anyDirty && Transform.GlobalChangeVersion == _syncedGlobal) return;
+        SettleList();
         _anyDirty = false;
         if (_topologyDirty) RefreshAttachments();
         var list = colliders;
@@ -520,7 +553,7 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void FixedStep(float dt)
     {
         // With nothing left, one more step still runs while pairs from the last one wait for their exits.
-        if (colliders.Count == 0 && bodies.Count == 0 && _triggerNow.Count == 0 && _contactNow.Count == 0) return;
+        if (colliders.Count == 0 && !ListPending && bodies.Count == 0 && _triggerNow.Count == 0 && _contactNow.Count == 0) return;
         Sync();
         foreach (var rb in bodies)
         {

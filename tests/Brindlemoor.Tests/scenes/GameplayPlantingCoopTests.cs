@@ -89,4 +89,55 @@ public class GameplayPlantingCoopTests : GameplayTest
         Assert.Null(bed.getOwner());
         Assert.NotNull(mediator);
     }
+
+    [Fact]
+    public void A_guest_harvests_a_ripe_lettuce_only_into_a_box_it_carries_and_never_an_unripe_or_a_gone_one()
+    {
+        Errors.Allow("[GROWBED]");
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        manager.cmdDeployCommodityToGrowbed(bed, 2, 1);
+        manager.cmdDeployCommodityToGrowbed(bed, 3, 1);
+        Step(5);
+        Assert.Equal(3, bed.getCommodities().Count);
+        var ripe = bed.getCommodities().First(c => c.getTransient()!.getSlotId() == 1);
+        var young = bed.getCommodities().First(c => c.getTransient()!.getSlotId() == 2);
+        var kept = bed.getCommodities().First(c => c.getTransient()!.getSlotId() == 3);
+        ripe.getTransient()!.setGrowthPercent(1f);
+        kept.getTransient()!.setGrowthPercent(1f);
+        Assert.True(ripe.isReadyToHarvest());
+        Assert.False(young.isReadyToHarvest());
+        var boxes = BoxManager.find()!;
+        var before = boxes.getSpawnedBox().Keys.ToHashSet();
+        var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
+        var boxAt = stand + new Vector3(0.8f, 0.2f, 0f);
+        boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+        Step(5);
+        var harvest = boxes.getSpawnedBox().Values.Where(b => !before.Contains(b.getId())).OrderBy(b => Vector3.Distance(b.Transform.Position, boxAt)).First();
+        Assert.Equal(0, harvest.getCommodityCount());
+        var daily = Tidewell.DailyReport.DailyReportManager.getInstance();
+        int harvested = daily.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
+        int ripeId = ripe.getId(), youngId = young.getId(), keptId = kept.getId();
+
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+            new[]
+            {
+                "gameplay",
+                $"stand-at {stand.X} {stand.Z}", $"send-harvest {harvest.getId()} {bed.getId()} {keptId}", "sleep 0.5",
+                $"take-box {harvest.getId()}", $"stand-at {stand.X} {stand.Z}",
+                $"send-harvest {harvest.getId()} {bed.getId()} {youngId}", "sleep 0.5",
+                $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "sleep 0.5",
+                $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "sleep 0.5",
+            }, GuestTime, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        PumpUntil(() => bed.getCommodities().Count < 3, "the host never harvested the guest's lettuce", 5);
+        // The ripe lettuce asked for with the box in the hands went into it once; the one asked for with
+        // empty hands and the young one stay; the day counts one harvest.
+        Assert.Equal(new[] { young, kept }.OrderBy(c => c.getId()), bed.getCommodities().OrderBy(c => c.getId()));
+        Assert.Equal(1, harvest.getCommodityCount());
+        Assert.Equal(1, harvest.getCommodityPersistentId());
+        Assert.Equal(harvested + 1, daily.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
+    }
 }

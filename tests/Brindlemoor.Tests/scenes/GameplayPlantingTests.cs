@@ -105,6 +105,12 @@ public class GameplayPlantingTests : GameplayTest
         Step(For(0.8f));
         Assert.Null(Carried());
         Assert.Equal(EInteractMode.DeployGrowbed, manager.currentInteractMode);
+        // With free hands the slots are out of the aim: a ray through a slot's volume meets the bed, not the slot.
+        var aim = (int)InteractableSystemTrigger.aimLayersOf(_player!.SceneObject);
+        var free = (InteractableGrowbedStorageObject)bed.getStorageInSlot(2)!;
+        var through = free.objectCollider!.bounds.center;
+        Assert.False(free.isInteractable());
+        Assert.DoesNotContain(Physics.RaycastAll(through + new Vector3(0f, 2f, 0f), -Vector3.UnitY, 4f, aim, QueryTriggerInteraction.Collide), h => ReferenceEquals(h.collider, free.objectCollider));
         StepUntil(() => bed.getCommodities().Count(c => c.isReadyToHarvest() && !c.isSick()) >= 2, "no lettuce ripened", 3600);
 
         // A harvest box from the dock chute goes straight into the hands.

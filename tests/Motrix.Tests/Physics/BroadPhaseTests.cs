@@ -524,6 +524,49 @@ public class BroadPhaseTests : EngineTest
     }
 
     [Fact]
+    public void Colliders_switched_in_bulk_stay_in_creation_order_and_searches_see_each_switch()
+    {
+        var all = new List<BoxCollider>();
+        for (int i = 0; i < 400; i++)
+        {
+            var o = new SceneObject("Slot" + i); o.Transform.Position = new Vector3(0, 0, 10);
+            all.Add(o.AddComponent<BoxCollider>());
+        }
+        var rng = new Random(7);
+        for (int round = 0; round < 30; round++)
+        {
+            // Switched off and on in random order, some twice over before any search, some destroyed while off.
+            for (int k = 0; k < 150; k++)
+            {
+                var c = all[rng.Next(all.Count)];
+                if (!c) continue;
+                c.enabled = !c.enabled;
+                if (rng.Next(4) == 0) c.enabled = !c.enabled;
+                if (rng.Next(60) == 0) { EngineObject.DestroyImmediate(c.SceneObject); continue; }
+            }
+            if (round % 5 == 4)
+            {
+                var o = new SceneObject("Late" + round); o.Transform.Position = new Vector3(0, 0, 10);
+                all.Add(o.AddComponent<BoxCollider>());
+            }
+            var on = all.Where(c => c && c.enabled).ToList();
+            var w = PhysicsWorld.Current;
+            w.Sync();
+            Assert.Equal(on, w.colliders);
+            Assert.Equal(Enumerable.Range(0, on.Count), w.colliders.Select(c => c.treeIndex));
+            // Twins at one distance: every hit, in creation order, and the nearest is the last one on.
+            var hits = Motrix.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f);
+            Assert.Equal(on.Select(c => c.Name), hits.Select(h => h.collider.Name));
+            if (on.Count > 0)
+            {
+                Assert.True(Motrix.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+                Assert.Same(on[^1], hit.collider);
+            }
+            TreesHoldEveryCollider();
+        }
+    }
+
+    [Fact]
     public void Queries_with_caller_buffers_allocate_nothing()
     {
         var w = new RandomWorld(41, 300);

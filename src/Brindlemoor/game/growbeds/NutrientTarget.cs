@@ -103,3 +103,43 @@ public class NutrientTarget : MonoObject, INutrientTarget, IInteractableObjectLi
         if (isEnabled) handler?.onClickNutrientTarget(this, type);
     }
 }
+
+/// <summary>
+/// A pen's feeding trough: a nutrient spot that shows the hay lying in it once nutrients are applied and
+/// tells the pen's food stock while aimed at. The manager's mode changes never switch a trough off.
+/// </summary>
+public class HayNutrientTarget : NutrientTarget
+{
+    /// <summary>The hay shown in the trough; set on the model.</summary>
+    public SceneObject? targetVisual;
+    /// <summary>The pen the trough feeds: found on the trough or its parents at start.</summary>
+    public IInteractableGrowbed? growbed;
+
+    protected override void onAwake()
+    {
+        if (targetVisual is not null && targetVisual) targetVisual.SetActive(false);
+        base.onAwake();
+    }
+
+    protected override void onStart()
+    {
+        base.onStart();
+        growbed ??= GetComponentInParent<IInteractableGrowbed>(includeInactive: true);
+    }
+
+    public override void enable() { }
+
+    public override void disable() { }
+
+    public override void onApplied()
+    {
+        if (targetVisual is not null && targetVisual) targetVisual.SetActive(true);
+    }
+
+    public override void onEmpty()
+    {
+        if (targetVisual is not null && targetVisual) targetVisual.SetActive(false);
+    }
+
+    public override string? getFocusedMessage() => OverlayInfoCreator.getClickToDeployAnimalNutrient(growbed);
+}

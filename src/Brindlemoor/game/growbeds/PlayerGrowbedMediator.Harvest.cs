@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Motrix;
+using Motrix.Networking;
 using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Store;
 using Tidewell.Box;
@@ -20,6 +22,10 @@ public partial class PlayerGrowbedMediator
     private readonly List<(InteractableGrowbedItem bed, string key)> heldTaskKeys = new();
 
     public static string taskKey(string _pattern, ECommodityType _type) => _pattern.Replace("{TYPE}", _type.ToString());
+
+    private static readonly Command<PlayerGrowbedMediator, int, int, int> s_cmdHarvestCommodityToBox
+        = Commands.Register<PlayerGrowbedMediator, int, int, int>(nameof(cmd_harvestCommodityToBox),
+            static (m, box, bed, commodity, sender) => m.server_harvestCommodityToBox(box, bed, commodity, sender.identity), SenderRule.AnyPlayer);
 
     // ---- the box check ----
 
@@ -148,18 +154,29 @@ public partial class PlayerGrowbedMediator
             var copy = template?.Instantiate(commodity.Transform.Position, commodity.Transform.Rotation);
             if (copy is not null) UnitModels.removeColliders(copy);
             commodity.SceneObject.SetActive(false);
-            boxRecord!.setCommodityId(record.getPersistentId());
-            boxRecord.setCommodityType(kind);
-            boxRecord.setCarryingQualityState(record.getQualityState());
+            // A joining player's harvest is the host's to make: each landing asks for it, checked there.
+            bool remote = isClientOnly;
+            int boxId = _boxObject.getId(), bedId = _growbed.getId(), commodityId = commodity.getId();
+            if (!remote)
+            {
+                boxRecord!.setCommodityId(record.getPersistentId());
+                boxRecord.setCommodityType(kind);
+                boxRecord.setCarryingQualityState(record.getQualityState());
+            }
             _boxObject.playPutSound(kind);
-            publishOnTakeCommodity(_boxObject, record);
+            if (!remote) publishOnTakeCommodity(_boxObject, record);
             Action land = () =>
             {
                 if (copy is not null && copy) EngineObject.Destroy(copy);
+                landed++;
+                if (remote)
+                {
+                    cmd_harvestCommodityToBox(boxId, bedId, commodityId);
+                    return;
+                }
                 if (_growbed && commodity) manager()?.removeCommodity(_growbed, commodity);
                 publishCommodityHarvested(bedPersistentId, record.getPersistentId());
                 if (DailyReportManager.isInstanceExists()) DailyReportManager.getInstance().addHarvestedCommodityToday(1);
-                landed++;
             };
             if (copy is null) land();
             else ObjectCurveMover.curveMovement(copy.Transform, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
@@ -167,6 +184,86 @@ public partial class PlayerGrowbedMediator
         }
         while (landed < started) yield return null;
         _onComplete?.Invoke();
+    }
+
+    /// <summary>Asks the host to move one ripe commodity of the bed into the carried box (on the host: does it).</summary>
+    public void cmd_harvestCommodityToBox(int _boxId, int _growbedId, int _commodityId)
+    {
+        if (isClientOnly) s_cmdHarvestCommodityToBox.Send(this, _boxId, _growbedId, _commodityId);
+        else server_harvestCommodityToBox(_boxId, _growbedId, _commodityId, getPlayerNetIdentity());
+    }
+
+    /// <summary>
+    /// On the host: one ripe commodity leaves the bed and becomes a unit of the box, counted as harvested,
+    /// or nothing happens. The sender's player must carry the box and stand within reach of the bed, the
+    /// bed must not be worked by someone else, the commodity must be in that bed and ripe, and the box must
+    /// take its kind and quality and have room. Returns whether it was harvested.
+    /// </summary>
+    public bool server_harvestCommodityToBox(int _boxId, int _growbedId, int _commodityId, NetworkIdentity? _sender)
+    {
+        if (!server_guard()) return false;
+        var m = manager();
+        if (m is null || !server_findCarriedBoxAtBed(_boxId, _growbedId, _sender, "harvest", out var box, out var bed)) return false;
+        var commodity = bed.getCommodities().FirstOrDefault(c => c && c.getId() == _commodityId);
+        if (commodity is null || commodity.getTransient() is not { } record || commodity.getPersistent() is not { } row)
+        {
+            Log.Warning($"[GROWBED] {_sender!.Name} asked to harvest commodity {_commodityId} of bed {_growbedId}, which is not there; refused.");
+            return false;
+        }
+        var kind = commodity.getCommodityType();
+        var key = taskKey(HARVEST_TASK_KEY, kind);
+        var keyOwner = bed.getTaskOwner().getOwnerTask(key);
+        if (!commodity.isReadyToHarvest() || (keyOwner is not null && keyOwner && !ReferenceEquals(keyOwner, _sender!.SceneObject))) return false;
+        if (!box.isCanBeFilledWithCommodityType(kind) || !BoxHelper.isCommodityCanBeHarvestedWithBoxType(box, kind)
+            || !box.isCanBeFilledWith(row.getId(), record.getQualityState()) || box.isFull() || box.getTransient() is not { } boxRecord) return false;
+        boxRecord.setCommodityId(row.getId());
+        boxRecord.setCommodityType(kind);
+        boxRecord.setCarryingQualityState(record.getQualityState());
+        int before = box.getCommodityCount();
+        boxes()?.addCommodityToBox(box, row.getId(), record.getQualityState());
+        if (box.getCommodityCount() <= before)
+        {
+            Log.Warning($"[GROWBED] The box {_boxId} did not take the harvested {row.getCommodityName()}; the commodity stays in the bed.");
+            return false;
+        }
+        m.removeCommodity(bed, commodity);
+        publishCommodityHarvested(bed.getPersistentId(), row.getId());
+        if (DailyReportManager.isInstanceExists()) DailyReportManager.getInstance().addHarvestedCommodityToday(1);
+        return true;
+    }
+
+    /// <summary>The checks every joining player's bed work shares: the box is there and carried by the sender, the bed is there, free for the sender and within reach.</summary>
+    private bool server_findCarriedBoxAtBed(int _boxId, int _growbedId, NetworkIdentity? _sender, string _work, out BoxObject _box, out InteractableGrowbedItem _bed)
+    {
+        _box = null!; _bed = null!;
+        var boxManager = boxes()?.getBoxManager() ?? BoxManager.find();
+        var m = manager();
+        if (m is null || boxManager is null) return false;
+        if (_sender is null || !_sender) { Log.Warning($"[GROWBED] A {_work} request without a player is refused."); return false; }
+        if (!boxManager.getSpawnedBox().TryGetValue(_boxId, out var box) || !box || !ReferenceEquals(box.getOwner(), _sender))
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to {_work} with box {_boxId}, which it does not carry; refused.");
+            return false;
+        }
+        var bed = m.getGrowbedById(_growbedId);
+        if (bed is null || !bed)
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to {_work} at bed {_growbedId}, which is not there; refused.");
+            return false;
+        }
+        if (bed.getOwner() is { } owner && !ReferenceEquals(owner, _sender))
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to {_work} at bed {_growbedId}, which someone else works on; refused.");
+            return false;
+        }
+        if (Vector3.Distance(_sender.Transform.Position, bed.Transform.Position) > MAX_DEPLOY_REACH)
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to {_work} at bed {_growbedId} from out of reach; refused.");
+            return false;
+        }
+        _box = box;
+        _bed = bed;
+        return true;
     }
 
     /// <summary>

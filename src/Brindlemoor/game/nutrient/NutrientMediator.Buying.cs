@@ -23,8 +23,8 @@ public partial class NutrientMediator
 {
     public const string PURCHASE_SOUND = "Sounds/SFX/SFX_ChaChingMoney";
     public const int DEPLOY_BATCH = 10;
-    public const string DELIVERY_FULL_TITLE = "Buy Item Failed";
-    public const string DELIVERY_FULL_MESSAGE = "Delivery Package Area is full.{ENTER}Please move the unprocess nutrient first.";
+    public const string DELIVERY_FULL_TITLE = LangKey.BUY_ITEM_FAILED;
+    public const string DELIVERY_FULL_MESSAGE = LangKey.INFORMATION_NUTRIENT_BUY_FAILED;
     public const string NUTRIENT_ARRIVED = "{AMOUNT} {NAME} nutrient ready at Delivery Area.";
 
     /// <summary>The nutrient delivery area.</summary>
@@ -75,7 +75,7 @@ public partial class NutrientMediator
     {
         var dialog = GlobalConfirmationView.getInstance();
         if (dialog is null) { _onComplete?.Invoke(); return; }
-        dialog.showConfirmationYesOnly(DELIVERY_FULL_TITLE.translate()!, DELIVERY_FULL_MESSAGE.translate()!.Replace("{ENTER}", "\n"), "OK".translate()!, _onComplete);
+        dialog.showConfirmationYesOnly(DELIVERY_FULL_TITLE.translate()!, DELIVERY_FULL_MESSAGE.translate()!.Replace("{ENTER}", "\n"), LangKey.OK.translate()!, _onComplete);
     }
 
     public void showNotificationBoxCommodityArrived(int _idPersistentNutrient, int _amount)
