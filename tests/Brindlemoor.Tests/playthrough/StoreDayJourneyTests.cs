@@ -114,8 +114,12 @@ public class StoreDayJourneyTests : GameplayTest
     }
 
     private void WalkFromFieldToStore()
-        => _pilot.WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
-            new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(WestAisle, 0f, Aisle));
+    {
+        _pilot.WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane));
+        // Square on to the staff doorway before going through it.
+        _pilot.WalkAlong(0.12f, new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
+        _pilot.WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
+    }
 
     private static Vector3 RampFoot => new(GameplayLayout.DockRamp.centre.X, 0f, GameplayLayout.DockRamp.centre.Z + GameplayLayout.DockRamp.size.Z / 2f + 1.5f);
 
@@ -168,9 +172,15 @@ public class StoreDayJourneyTests : GameplayTest
         if (at.Z < -37f) _pilot.WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -36f));
         _pilot.WalkAlong(0.4f, new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle), new(till.X + 2.2f, 0f, Aisle), new(till.X + 2.2f, 0f, till.Z + 0.3f));
         Player.WalkTo(till + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
-        Player.LookAt(counter.interactableObject!.SceneObject);
-        User.Tap(MouseButton.Left);
-        Step(2);
+        for (int tries = 0; tries < 3 && !counter.isLocalPlayerOwnCashier(); tries++)
+        {
+            var collider = counter.interactableObject!.SceneObject.GetComponentInChildren<Collider>();
+            if (collider is not null) Player.LookAt(AimPointFor(collider), toleranceDegrees: 0.5f);
+            else Player.LookAt(counter.interactableObject.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.TryWaitFor(counter.isLocalPlayerOwnCashier, 30);
+        }
         _pilot.WaitFor(counter.isLocalPlayerOwnCashier, "the player working the counter", 60, () => $"stands at {_pilot.Position}");
     }
 
@@ -216,20 +226,28 @@ public class StoreDayJourneyTests : GameplayTest
         return best;
     }
 
-    private void ClickInstrument(OnlineNpc customer)
+    /// <summary>Aims at what the customer holds out and clicks it, again if the counter did not answer (<paramref name="answered"/>).</summary>
+    private void ClickInstrument(OnlineNpc customer, Func<bool> answered, string what)
     {
-        var instrument = customer.getCurrentCarryingEquipment()!.GetComponentInChildren<PaymentInstrument>(true)!;
-        Player.LookAt(instrument.SceneObject, toleranceDegrees: 1f);
-        Step(3);
-        Player.Interact();
-        Step(3);
+        for (int tries = 0; tries < 3; tries++)
+        {
+            var instrument = customer.getCurrentCarryingEquipment()?.GetComponentInChildren<PaymentInstrument>(true);
+            if (instrument is null) break;
+            var collider = instrument.SceneObject.GetComponentInChildren<Collider>();
+            if (collider is not null) Player.LookAt(AimPointFor(collider), toleranceDegrees: 0.5f);
+            else Player.LookAt(instrument.SceneObject, toleranceDegrees: 1f);
+            Step(3);
+            Player.Interact();
+            if (_pilot.TryWaitFor(answered, 90)) return;
+        }
+        _pilot.WaitFor(answered, what, 1, () => $"customer {customer.getId()} {customer.getCurrentState()} at {customer.Transform.Position}, aimed from {Camera.main!.Transform.Position}");
     }
 
     /// <summary>Takes a customer's banknotes and pays out the change (first a wrong amount, which is refused); gives the sale's total.</summary>
     private int ServeCash(OnlineNpc customer, bool wrongFirst)
     {
-        ClickInstrument(customer);
         var register = Counter.cashierMachine!;
+        ClickInstrument(customer, () => customer.getEquipmentTransient() is null || register.getChangeToGive() > 0, "the banknotes taken");
         _pilot.WaitFor(() => register.getChangeToGive() > 0 || Counter.getTransient()?.getTotalPayment() == Counter.getTransient()?.getTotalPrices(), "the notes in the register", 120);
         _pilot.WaitFor(() => customer.getEquipmentTransient() is null, "the banknotes out of the customer's hand", 120);
         int total = Counter.getTransient()!.getTotalPrices(), money = Players.getMoney();
@@ -260,8 +278,8 @@ public class StoreDayJourneyTests : GameplayTest
     /// <summary>Takes a customer's card and types the sale's total on the terminal; gives the total.</summary>
     private int ServeCard(OnlineNpc customer)
     {
-        ClickInstrument(customer);
         var terminal = Counter.creditCardMachine!;
+        ClickInstrument(customer, () => terminal.machineOpened, "the card terminal open");
         _pilot.WaitFor(() => terminal.machineOpened, "the card terminal open", 120);
         int total = Counter.getTransient()!.getTotalPrices();
         foreach (char digit in total.ToString()) User.Tap(Key.Numpad0 + (digit - '0'));
@@ -352,7 +370,10 @@ public class StoreDayJourneyTests : GameplayTest
                 .OrderBy(b => Vector3.Distance(b.Transform.Position, _pilot.Position)).First();
             int seedlings = seed.getCommodityCount();
             PickUpBox(seed);
-            WalkToField();
+            // This leg is walked with the gamepad's left stick.
+            User.Scheme = InputScheme.Gamepad;
+            try { WalkToField(); }
+            finally { User.Scheme = InputScheme.KeyboardMouse; }
             var bed = Beds.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
             var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(3)!;
             Player.WalkTo(slot.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
@@ -465,10 +486,11 @@ public class StoreDayJourneyTests : GameplayTest
             User.Tap(MouseButton.Right);
             _pilot.WaitFor(() => Carried() is null, "the empty crate put down", 120);
 
+            int onShelves = Racks.getRacks().Sum(r => r.getCountCommodity());
             _pilot.WaitFor(() => Customers.getSpawnedNpcs().Count > 0, "a customer coming in", 60 * 60, Pilot.ClockText);
             _pilot.WaitFor(() => Paying() is not null, "a customer at the counter holding out payment", 60 * 120,
                 () => $"{Pilot.ClockText()}; customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}");
-            Assert.True(Engine.World.FindFirst<CashierObject>()!.getTransient() is not null || Paying() is not null);
+            Assert.True(Racks.getRacks().Sum(r => r.getCountCommodity()) < onShelves, "the customer at the counter took nothing from the shelves");
         });
 
         int cashServed = 0, cardServed = 0, moneyBeforeSales = 0, incomeBefore = 0, customersBefore = 0;
@@ -542,6 +564,8 @@ public class StoreDayJourneyTests : GameplayTest
                 "the next morning's autosave", 120);
             Step(10);
             saved = StoreSnapshot.Take();
+            // The morning's store has plants and boxes for the load to bring back (the customers may have emptied the shelves).
+            Assert.True(saved.plants > 0 && saved.boxCount >= GameplayLayout.StartBoxes.Length, $"the saved store: {saved}");
         });
 
         _pilot.Play("8 the game started again, Load Game on the autosave: the store comes back as saved", () =>
@@ -577,20 +601,26 @@ public class StoreDayJourneyTests : GameplayTest
             Assert.Equal(saved.beds, loaded.beds);
             Assert.Equal(saved.boxes, loaded.boxes);
             Assert.Equal(saved.customers, loaded.customers);
+            Assert.Equal((saved.units, saved.plants, saved.boxCount), (loaded.units, loaded.plants, loaded.boxCount));
         });
     }
 
     /// <summary>What a save must bring back: the clock, the money, each rack's and bed's contents, every box, the customers.</summary>
-    private sealed record StoreSnapshot(string clock, int money, string racks, string beds, string boxes, int customers)
+    private sealed record StoreSnapshot(string clock, int money, string racks, string beds, string boxes, int customers, int units, int plants, int boxCount)
     {
         public static StoreSnapshot Take()
         {
+            // Every box record the store keeps has its object in the world.
+            var records = Boxes.getSpawnedBox();
+            Assert.All(records, r => Assert.True(r.Value, $"box record {r.Key} points at a destroyed object"));
+            Assert.Equal(records.Count, Engine.World.FindAll<BoxObject>().Count(b => b.getTransient() is not null));
             var racks = string.Join(" | ", Racks.getRacks().OrderBy(r => r.getId()).Select(r =>
                 $"{r.getId()}:{r.getCountCommodity()}x{r.getCommodityPersistentId()}@{string.Join(",", r.getTransient().getSubItems().Select(u => ((CommoditySellTransient)u).getSellPrice()).Distinct())}"));
             var beds = string.Join(" | ", Beds.getGrowbedItems().OrderBy(b => b.getId()).Select(b =>
                 $"{b.getId()}:{string.Join(",", b.getTransient()!.getCommodities().Cast<CommodityTransient>().OrderBy(c => c.getSlotId()).Select(c => $"{c.getSlotId()}/{c.getPersistentId()}"))}"));
             var boxes = string.Join(" | ", Boxes.getSpawnedBox().Values.Where(b => b).Select(b => $"{b.getBoxType()}#{b.getTransient()!.getCommodityId()}x{b.getCommodityCount()}@{b.Transform.Position.X:0.0},{b.Transform.Position.Z:0.0}").Order());
-            return new StoreSnapshot(Pilot.ClockText(), Players.getMoney(), racks, beds, boxes, Customers.getSpawnedNpcs().Count);
+            return new StoreSnapshot(Pilot.ClockText(), Players.getMoney(), racks, beds, boxes, Customers.getSpawnedNpcs().Count,
+                Racks.getRacks().Sum(r => r.getCountCommodity()), Beds.getGrowbedItems().Sum(b => b.getCommodities().Count), records.Count);
         }
     }
 }
