@@ -386,6 +386,19 @@ public class StoreDayJourneyTests : GameplayTest
             int planted = bed.getCommodities().Count - inBed;
             Assert.True(seedlings - planted == seed.getCommodityCount(), $"{seedlings} seedlings, {planted} planted, {seed.getCommodityCount()} left in the box");
 
+            // What did not fit goes into the other raised bed, which stays unharvested for the save.
+            var other = Beds.getGrowbedItems().Where(b => b.getIdGrowbed() == 1 && b != bed).OrderBy(b => b.Transform.Position.X).First();
+            var otherSlot = (InteractableGrowbedStorageObject)other.getStorageInSlot(3)!;
+            if (seed && seed.getCommodityCount() > 0)
+            {
+                Player.WalkTo(otherSlot.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
+                _pilot.ClickAt(otherSlot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+                _pilot.WaitFor(() => other.getCommodities().Count > 0 && (!seed || seed.getCommodityCount() == 0), "the rest planted in the other raised bed", 600,
+                    () => $"{other.getCommodities().Count} in the other bed, the box holds {(seed ? seed.getCommodityCount() : 0)}");
+                _pilot.WaitFor(() => !growbeds.isTransferring, "the planting over once the box is empty", 240,
+                    () => $"transferring {growbeds.isTransferring}, carrying {Carried()?.getCommodityCount()}");
+            }
+
             // Put the seed box down on the path and let the day go on until lettuce is ripe.
             Player.LookAt(new Vector3(_pilot.Position.X, 0f, _pilot.Position.Z - 2f));
             User.Tap(MouseButton.Right);
