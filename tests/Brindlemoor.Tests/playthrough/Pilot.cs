@@ -56,6 +56,17 @@ public sealed class Pilot
         }
     }
 
+    /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> have passed; tells which.</summary>
+    public bool TryWaitFor(Func<bool> condition, int maxFrames)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return true;
+            Frames.Step();
+        }
+        return condition();
+    }
+
     /// <summary>Lets game time pass until the clock shows <paramref name="hour"/>:<paramref name="minute"/> of the day it is on, within a frame limit.</summary>
     public int WaitForClock(int hour, int minute, int maxFrames)
     {

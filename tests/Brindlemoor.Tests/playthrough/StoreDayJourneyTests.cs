@@ -13,6 +13,12 @@ using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.UI.MainMenu;
+using Tidewell.Npc;
+using Tidewell.Store;
+using Tidewell.Payment;
+using Tidewell.PriceTag;
+using Tidewell.Commodity;
+using Tidewell.TidewellGrowbed;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -69,11 +75,230 @@ public class StoreDayJourneyTests : GameplayTest
 
     private static string BoxList() => string.Join(", ", Boxes.getSpawnedBox().Values.Where(b => b).Select(b => $"{b.getBoxType()}#{b.getTransient()?.getCommodityId()}x{b.getCommodityCount()}@{b.Transform.Position:0.0}"));
 
+    private static InteractableGrowbedManager Beds => Engine.World.FindFirst<InteractableGrowbedManager>()!;
+    private static RackManager Racks => RackManager.find()!;
+    private const int RomaineId = 1;
+
+    private static BoxObject? Carried() => CarriableHelper.tryGetCarriableObjectComponentOnPlayer<BoxObject>(out var b) ? b : null;
+
+    /// <summary>The price a buy button shows ("Buy $60").</summary>
+    private static int PriceOn(string text) => int.Parse(new string(text.Where(char.IsDigit).ToArray()));
+
+    private void OpenPage(TabletViewState state)
+    {
+        User.Click(Tablet.getTab(state)!.getButton()!);
+        Step(3);
+        Assert.Equal(state, Tablet.getLatestViewState());
+    }
+
+    /// <summary>Walks to a box's south side, looks at it and picks it up.</summary>
+    private void PickUpBox(BoxObject box)
+    {
+        var at = box.Transform.Position;
+        Player.WalkTo(new Vector3(at.X, 0f, at.Z - 1.6f), 0.3f);
+        Player.LookAt(box.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        _pilot.WaitFor(() => ReferenceEquals(Carried(), box), "the box in the hands", 120, () => $"carrying {Carried()?.getBoxType()} at {_pilot.Position}");
+    }
+
+    // The routes round the grounds: the path, the doorway, the aisle west of the racks, the staff door, the farm gate and the dock's ramp.
+    private const float WestAisle = 45.4f, Aisle = -23.2f, BackLane = -14.2f, EastLane = 64.5f;
+
+    /// <summary>From the forecourt round the east side of the store (its front door is shut until it opens) to the farm gate and in.</summary>
+    private void WalkToField()
+    {
+        var at = _pilot.Position;
+        _pilot.WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -40f),
+            new(EastLane, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+    }
+
+    private void WalkFromFieldToStore()
+    {
+        _pilot.WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane));
+        // Square on to the staff doorway before going through it.
+        _pilot.WalkAlong(0.12f, new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
+        _pilot.WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
+    }
+
+    private static Vector3 RampFoot => new(GameplayLayout.DockRamp.centre.X, 0f, GameplayLayout.DockRamp.centre.Z + GameplayLayout.DockRamp.size.Z / 2f + 1.5f);
+
+    private void WalkFromFieldToDispenser()
+        => _pilot.WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
+            new(RampFoot.X, 0f, BackLane), RampFoot, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z),
+            new(GameplayLayout.Dispenser.position.X + 1.8f, 0f, GameplayLayout.Dispenser.position.Z));
+
+    private void WalkFromDispenserToField()
+        => _pilot.WalkAlong(0.4f, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane),
+            new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+
+    private static OnlineNpcManager Customers => OnlineNpcManager.find()!;
+    private static CashierObject Counter => Engine.World.FindFirst<CashierObject>()!;
+
+    private static OnlineNpc? Paying() => Customers.getSpawnedNpcs().Values.FirstOrDefault(n => n.getCurrentState() == ENpcState.WaitPayment
+        && n.getCurrentCarryingEquipment()?.GetComponentInChildren<PaymentInstrument>(true) is not null);
+
+    /// <summary>Walks to two metres before or behind a door or sign (the look shown now), aims at it and presses Interact.</summary>
+    private void InteractWith(string name)
+    {
+        var look = Brindlemoor.Tests.Scenes.GameplayLooks.Find(name);
+        var opened = look.Find(GameplayScene.OpenedLook)!;
+        var shown = opened.SceneObject.ActiveSelf ? opened : look.Find(GameplayScene.ClosedLook)!;
+        var centre = shown.SceneObject.GetComponent<BoxCollider>()!.bounds.center;
+        // From the side the player is on: the shut door cannot be walked through.
+        float side = _pilot.Position.Z > centre.Z ? 2f : -2f;
+        Player.WalkTo(new Vector3(centre.X, 0f, centre.Z + side), 0.4f);
+        Player.LookAt(centre, 1.5f);
+        Step(3);
+        Player.Interact();
+        Step(2);
+    }
+
+    private void AnswerYes(string title)
+    {
+        var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+        _pilot.WaitFor(() => dialog.isShown(), $"the \"{title}\" question", 30);
+        Assert.Equal(title, dialog.title_txt!.text);
+        User.Tap(PlayerVerbs.Action("UI/Confirm"));
+        Step(2);
+    }
+
+    /// <summary>Walks round the east end of the counter to the till and takes it.</summary>
+    private void TakeTheCounter()
+    {
+        var counter = Counter;
+        var till = counter.playerPoint!.Position;
+        var at = _pilot.Position;
+        if (at.Z < -37f) _pilot.WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -36f));
+        _pilot.WalkAlong(0.4f, new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle), new(till.X + 2.2f, 0f, Aisle), new(till.X + 2.2f, 0f, till.Z + 0.3f));
+        Player.WalkTo(till + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
+        for (int tries = 0; tries < 3 && !counter.isLocalPlayerOwnCashier(); tries++)
+        {
+            var collider = counter.interactableObject!.SceneObject.GetComponentInChildren<Collider>();
+            if (collider is not null) Player.LookAt(AimPointFor(collider), toleranceDegrees: 0.5f);
+            else Player.LookAt(counter.interactableObject.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.TryWaitFor(counter.isLocalPlayerOwnCashier, 30);
+        }
+        _pilot.WaitFor(counter.isLocalPlayerOwnCashier, "the player working the counter", 60, () => $"stands at {_pilot.Position}");
+    }
+
+    private void ClickNote(int nominal)
+    {
+        var register = Counter.cashierMachine!;
+        var note = register.interactableDollars.First(d => d.nominal == nominal);
+        int given = register.getGivenTotal();
+        // The notes lie 2 cm apart and the aim is a thin sphere: aim at the point of the note that the
+        // aim's own sweep from the eye reaches first, as a player nudges the view until the note lights up.
+        var aim = AimPointFor(note.SceneObject.GetComponent<Collider>()!);
+        for (int tries = 0; tries < 6; tries++)
+        {
+            Player.LookAt(aim, toleranceDegrees: 0.2f);
+            Step(3);
+            if (Player.LookAt(aim, toleranceDegrees: 0.2f) == 0) break;
+        }
+        Player.Interact();
+        _pilot.WaitFor(() => register.getGivenTotal() != given, $"a ${nominal} note on the tray", 30);
+        Assert.True(register.getGivenTotal() == given + nominal, $"a click on the ${nominal} note gave ${register.getGivenTotal() - given}; eye {Camera.main!.Transform.Position}; notes {string.Join(" ", register.interactableDollars.Select(d => $"{d.nominal}:{d.SceneObject.GetComponent<Collider>()?.bounds.center}/{d.SceneObject.GetComponent<Collider>()?.bounds.extents}"))}");
+    }
+
+    /// <summary>A point on a small target's top face that the player's aim, swept from the eye, hits before anything else.</summary>
+    private static Vector3 AimPointFor(Collider target)
+    {
+        var eye = Camera.main!.Transform.Position;
+        var ray = Engine.World.FindAll<Tidewell.Player.RaycastInteractor>().First(r => r.rayOrigin == Camera.main!.Transform || r.rayOrigin is null);
+        var b = target.bounds;
+        var hits = new RaycastHit[Tidewell.Player.RaycastInteractor.MAX_HITS];
+        var best = b.center;
+        float bestMargin = -1f;
+        for (float fx = -0.9f; fx <= 0.91f; fx += 0.15f)
+            for (float fz = -0.9f; fz <= 0.91f; fz += 0.15f)
+            {
+                var point = new Vector3(b.center.X + fx * b.extents.X, b.center.Y + b.extents.Y, b.center.Z + fz * b.extents.Z);
+                var dir = Vector3.Normalize(point - eye);
+                int count = Physics.SphereCastNonAlloc(eye, Tidewell.Player.RaycastInteractor.SPHERE_RADIUS, dir, hits, ray.rayDistance, ray.layerMask, QueryTriggerInteraction.UseGlobal);
+                if (count <= 0 || Tidewell.Player.RaycastInteractor.determineSelectedHit(hits, count).collider != target) continue;
+                // The point furthest inside the face: small view errors keep hitting it.
+                float margin = 1f - MathF.Max(MathF.Abs(fx), MathF.Abs(fz));
+                if (margin > bestMargin) { bestMargin = margin; best = point; }
+            }
+        return best;
+    }
+
+    /// <summary>Aims at what the customer holds out and clicks it, again if the counter did not answer (<paramref name="answered"/>).</summary>
+    private void ClickInstrument(OnlineNpc customer, Func<bool> answered, string what)
+    {
+        for (int tries = 0; tries < 3; tries++)
+        {
+            var instrument = customer.getCurrentCarryingEquipment()?.GetComponentInChildren<PaymentInstrument>(true);
+            if (instrument is null) break;
+            var collider = instrument.SceneObject.GetComponentInChildren<Collider>();
+            if (collider is not null) Player.LookAt(AimPointFor(collider), toleranceDegrees: 0.5f);
+            else Player.LookAt(instrument.SceneObject, toleranceDegrees: 1f);
+            Step(3);
+            Player.Interact();
+            if (_pilot.TryWaitFor(answered, 90)) return;
+        }
+        _pilot.WaitFor(answered, what, 1, () => $"customer {customer.getId()} {customer.getCurrentState()} at {customer.Transform.Position}, aimed from {Camera.main!.Transform.Position}");
+    }
+
+    /// <summary>Takes a customer's banknotes and pays out the change (first a wrong amount, which is refused); gives the sale's total.</summary>
+    private int ServeCash(OnlineNpc customer, bool wrongFirst)
+    {
+        var register = Counter.cashierMachine!;
+        ClickInstrument(customer, () => customer.getEquipmentTransient() is null || register.getChangeToGive() > 0, "the banknotes taken");
+        _pilot.WaitFor(() => register.getChangeToGive() > 0 || Counter.getTransient()?.getTotalPayment() == Counter.getTransient()?.getTotalPrices(), "the notes in the register", 120);
+        _pilot.WaitFor(() => customer.getEquipmentTransient() is null, "the banknotes out of the customer's hand", 120);
+        int total = Counter.getTransient()!.getTotalPrices(), money = Players.getMoney();
+        int change = register.getChangeToGive();
+        if (wrongFirst)
+        {
+            // One dollar too many: the register says so and hands the notes back.
+            foreach (int note in new[] { 50, 20, 10, 5, 1 })
+                while (change - register.getGivenTotal() >= note) ClickNote(note);
+            ClickNote(1);
+            User.Tap(Key.Space);
+            Step(3);
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            Assert.True(dialog.isShown() && dialog.title_txt!.text == Tidewell.Cashier.LangKey.WRONG_AMOUNT, $"a wrong change of {register.getGivenTotal()} for {change} was not refused");
+            Assert.True(money == Players.getMoney(), $"the refused change moved the money from {money} to {Players.getMoney()}; income {Report.getIncomeToday()}, served {Report.getTotalCustomerToday()}, total {total}{Motrix.Testing.RecentLog.Tail()}");
+            User.Tap(PlayerVerbs.Action("UI/Confirm"));
+            Step(3);
+            Assert.Equal(0, register.getGivenTotal());
+        }
+        foreach (int note in new[] { 50, 20, 10, 5, 1 })
+            while (change - register.getGivenTotal() >= note) ClickNote(note);
+        Assert.Equal(change, register.getGivenTotal());
+        User.Tap(Key.Space);
+        Step(3);
+        return total;
+    }
+
+    /// <summary>Takes a customer's card and types the sale's total on the terminal; gives the total.</summary>
+    private int ServeCard(OnlineNpc customer)
+    {
+        var terminal = Counter.creditCardMachine!;
+        ClickInstrument(customer, () => terminal.machineOpened, "the card terminal open");
+        _pilot.WaitFor(() => terminal.machineOpened, "the card terminal open", 120);
+        int total = Counter.getTransient()!.getTotalPrices();
+        foreach (char digit in total.ToString()) User.Tap(Key.Numpad0 + (digit - '0'));
+        Step(3);
+        Assert.Equal("$" + total, terminal.creditCardPanel!.getAmountText());
+        User.Scheme = InputScheme.Gamepad;
+        User.Tap(PlayerVerbs.Action("CreditCard/SubmitCreditCard"));
+        User.Scheme = InputScheme.KeyboardMouse;
+        Step(4);
+        return total;
+    }
+
     private void Enter(string scene, int maxFrames) => _pilot.WaitFor(() => Scene == scene, $"the {scene} scene", maxFrames, () => $"the {Scene} scene");
 
     [Fact]
     public void A_whole_store_day_is_played_from_the_splash_to_the_next_morning_and_loaded_back()
     {
+        // The same customers, growth and looks on every run.
+        Rand.Seed(11);
         _pilot.Play("1 the splash, the main menu and New Game into day 1 at 07:00", () =>
         {
             SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
@@ -103,5 +328,312 @@ public class StoreDayJourneyTests : GameplayTest
             var start = BoxesNear(GameplayLayout.StartBoxes);
             Assert.True(start.Count == GameplayLayout.StartBoxes.Length, $"the starting boxes: {BoxList()}");
         });
+
+        _pilot.Play("2 the tablet: a lettuce seed box from the Crop page and a container box from the Tools page", () =>
+        {
+            int money = Players.getMoney();
+            int plants = BoxesNear(GameplayLayout.PlantStockDeployPoints).Count, containers = BoxesNear(GameplayLayout.ContainerDeployPoints).Count;
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
+            OpenPage(TabletViewState.BUY_SEED);
+            var crop = (BuySeedPanel)Tablet.getPanel(TabletViewState.BUY_SEED)!;
+            var card = crop.buySeedItems.Single(c => c.getCommodityPersistent()!.getKey() == "romaine-lettuce");
+            int price = PriceOn(card.buyButton_txt!.text);
+            User.Click(card.buyButton!);
+            Step(3);
+            Assert.Equal(money - price, Players.getMoney());
+            var seeds = BoxesNear(GameplayLayout.PlantStockDeployPoints);
+            Assert.True(seeds.Count == plants + 1, $"seed boxes at the delivery area: {seeds.Count}, were {plants}; {BoxList()}");
+            Assert.Equal(card.getCommodityPersistent()!.getId(), seeds.Last().getTransient()!.getCommodityId());
+
+            money = Players.getMoney();
+            OpenPage(TabletViewState.BUY_RACK);
+            var tools = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+            var container = tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "container-box");
+            int boxPrice = container.getRackPersistent()!.getBasePrice();
+            User.Click(container.buyButton!);
+            Step(3);
+            Assert.Equal(money - boxPrice, Players.getMoney());
+            var delivered = BoxesNear(GameplayLayout.ContainerDeployPoints);
+            Assert.True(delivered.Count == containers + 1, $"container boxes at the delivery area: {delivered.Count}, were {containers}");
+            Assert.Equal(EBoxType.Container, delivered.Last().getBoxType());
+            Assert.Equal(price + boxPrice, Report.getTodayMetric(EnumDailyReport.SEED_PURCHASE) + Report.getTodayMetric(EnumDailyReport.BOX_PURCHASE));
+
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
+            Step(3);
+        });
+
+        _pilot.Play("3 a lettuce seed box carried to a raised bed on the field and planted; ripe lettuce harvested into a box from the dispenser", () =>
+        {
+            var seed = Boxes.getSpawnedBox().Values.Where(b => b && b.getBoxType() == EBoxType.Dazu && b.getTransient()?.getCommodityId() == RomaineId)
+                .OrderBy(b => Vector3.Distance(b.Transform.Position, _pilot.Position)).First();
+            int seedlings = seed.getCommodityCount();
+            PickUpBox(seed);
+            // This leg is walked with the gamepad's left stick.
+            User.Scheme = InputScheme.Gamepad;
+            try { WalkToField(); }
+            finally { User.Scheme = InputScheme.KeyboardMouse; }
+            var bed = Beds.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+            var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(3)!;
+            Player.WalkTo(slot.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
+            int inBed = bed.getCommodities().Count;
+            seedlings = seed.getCommodityCount();
+            _pilot.ClickAt(slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+            var growbeds = PlayerGrowbedMediator.getInstance()!;
+            _pilot.WaitFor(() => bed.getCommodities().Count > inBed && !growbeds.isTransferring, "seedlings planted in the raised bed", 600,
+                () => $"{bed.getCommodities().Count} in the bed, the box holds {seed.getCommodityCount()}");
+            int planted = bed.getCommodities().Count - inBed;
+            Assert.True(seedlings - planted == seed.getCommodityCount(), $"{seedlings} seedlings, {planted} planted, {seed.getCommodityCount()} left in the box");
+
+            // What did not fit goes into the other raised bed, which stays unharvested for the save.
+            var other = Beds.getGrowbedItems().Where(b => b.getIdGrowbed() == 1 && b != bed).OrderBy(b => b.Transform.Position.X).First();
+            var otherSlot = (InteractableGrowbedStorageObject)other.getStorageInSlot(3)!;
+            if (seed && seed.getCommodityCount() > 0)
+            {
+                Player.WalkTo(otherSlot.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
+                _pilot.ClickAt(otherSlot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+                _pilot.WaitFor(() => other.getCommodities().Count > 0 && (!seed || seed.getCommodityCount() == 0), "the rest planted in the other raised bed", 600,
+                    () => $"{other.getCommodities().Count} in the other bed, the box holds {(seed ? seed.getCommodityCount() : 0)}");
+                _pilot.WaitFor(() => !growbeds.isTransferring, "the planting over once the box is empty", 240,
+                    () => $"transferring {growbeds.isTransferring}, carrying {Carried()?.getCommodityCount()}");
+            }
+
+            // Put the seed box down on the path and let the day go on until lettuce is ripe.
+            Player.LookAt(new Vector3(_pilot.Position.X, 0f, _pilot.Position.Z - 2f));
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the seed box put down", 120);
+            var plantedAt = Time();
+            _pilot.WaitFor(() => bed.getCommodities().Count(c => c.isReadyToHarvest() && !c.isSick()) >= planted / 2, "half the lettuce in the bed ripe", 60 * 60 * 6,
+                () => $"{Pilot.ClockText()} (planted {plantedAt}); phases {string.Join(",", bed.getCommodities().Select(c => c.isReadyToHarvest() ? "ripe" : c.isSick() ? "sick" : "growing"))}");
+
+            // A harvest box from the dispenser on the dock.
+            WalkFromFieldToDispenser();
+            var chute = Engine.World.FindFirst<HoldsteadMediator>()!.deployBoxObject!;
+            Player.LookAt(chute.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.WaitFor(() => Carried() is { } b && b.getBoxType() == EBoxType.Harvest, "a harvest box in the hands", 120, () => $"carrying {Carried()?.getBoxType()}");
+            var harvest = Carried()!;
+            WalkFromDispenserToField();
+
+            // The ripe head nearest the bed's front, so no other plant stands in the line of sight.
+            var ripe = bed.getCommodities().Where(c => c.isReadyToHarvest() && !c.isSick()).OrderBy(c => c.Transform.Position.Z).First();
+            int harvested = Report.getTodayMetric(EnumDailyReport.HARVESTED_COMMODITY), growing = bed.getCommodities().Count;
+            Player.WalkTo(ripe.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
+            _pilot.ClickAt(ripe.Transform.Position + new Vector3(0f, 0.15f, 0f));
+            _pilot.WaitFor(() => harvest.getCommodityCount() > 0 && !growbeds.isTransferring, "lettuce harvested into the box", 600,
+                () => $"the box holds {harvest.getCommodityCount()}, the bed {bed.getCommodities().Count}");
+            Assert.Equal(RomaineId, harvest.getCommodityPersistentId());
+            Assert.Equal(harvested + harvest.getCommodityCount(), Report.getTodayMetric(EnumDailyReport.HARVESTED_COMMODITY));
+            Assert.Equal(growing - harvest.getCommodityCount(), bed.getCommodities().Count);
+        });
+
+        _pilot.Play("4 the harvest box carried to a plant shelf, stocked, and the shelf's price raised on its tag", () =>
+        {
+            var harvest = Carried()!;
+            int units = harvest.getCommodityCount();
+            var shelf = Racks.getRacks().First(r => r.getCommodityType() == ECommodityType.Plant);
+            WalkFromFieldToStore();
+            var front = shelf.getRackPoint()!.Position;
+            Player.WalkTo(new Vector3(front.X, 0f, Aisle), 0.3f);
+            Player.WalkTo(front + new Vector3(0f, 0f, 0.3f), 0.3f);
+            Player.LookAt(shelf.Transform.Position + new Vector3(0f, 0.8f, 0f));
+            Step(2);
+            Player.Interact();
+            _pilot.WaitFor(() => shelf.getCountCommodity() == units && harvest.getCommodityCount() == 0, "the shelf stocked from the box", 600,
+                () => $"shelf {shelf.getCountCommodity()}, box {harvest.getCommodityCount()}");
+
+            // The emptied box goes down by the west wall, out of the customers' way, to free the hands.
+            _pilot.WalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -25f));
+            Player.LookAt(new Vector3(43.2f, 0f, -25f));
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the empty harvest box put down", 120);
+            _pilot.WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(front.X, 0f, Aisle));
+            Player.WalkTo(front + new Vector3(0f, 0f, 0.3f), 0.3f);
+
+            var tag = shelf.GetComponentInChildren<PriceTagObject>()!;
+            int before = ((CommoditySellTransient)shelf.getTransient().getSubItems()[0]).getSellPrice();
+            Player.LookAt(tag.SceneObject);
+            Player.Interact();
+            Step(2);
+            var editor = Engine.World.FindFirst<EditPriceTagView>(includeInactive: true)!;
+            _pilot.WaitFor(() => editor.isShown(), "the price editor open", 30);
+            User.Click(editor.priceTagInputStepper!.increment_btn!);
+            Assert.Equal(before + 1, editor.priceTagInputStepper.getNumber());
+            User.Click(editor.submit_btn!);
+            Step(3);
+            Assert.False(editor.isShown(), "the price editor stayed open");
+            Assert.All(shelf.getTransient().getSubItems(), u => Assert.Equal(before + 1, ((CommoditySellTransient)u).getSellPrice()));
+            Assert.Equal(PriceTagView.priceText(before + 1, false), tag.priceTagView!.price_txt!.text);
+        });
+
+        _pilot.Play("5 the store opened at its door; customers come in, take goods and line up at the counter", () =>
+        {
+            _pilot.WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f));
+            InteractWith(GameplayScene.StoreDoorName);
+            AnswerYes(HoldsteadMediator.OpenStoreTitle);
+            Assert.True(Players.isStoreOpen(), "the store did not open");
+            Assert.False(Clock.isPaused(), "the clock stands still in an open store");
+
+            // Out through the open door for the starting crate of romaine, onto the second plant shelf.
+            var crate = BoxesNear(new[] { GameplayLayout.StartBoxes[5] }).Single();
+            Assert.Equal((EBoxType.Harvest, RomaineId), (crate.getBoxType(), crate.getCommodityPersistentId()));
+            int heads = crate.getCommodityCount();
+            _pilot.WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+            PickUpBox(crate);
+            var shelf = Racks.getRacks().Where(r => r.getCommodityType() == ECommodityType.Plant).Skip(1).First();
+            var front = shelf.getRackPoint()!.Position;
+            _pilot.WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f),
+                new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle), new(front.X, 0f, Aisle));
+            Player.WalkTo(front + new Vector3(0f, 0f, 0.3f), 0.3f);
+            Player.LookAt(shelf.Transform.Position + new Vector3(0f, 0.8f, 0f));
+            Step(2);
+            Player.Interact();
+            _pilot.WaitFor(() => crate.getCommodityCount() == 0, "the second shelf stocked from the crate", 600,
+                () => $"shelf {shelf.getCountCommodity()}, crate {crate.getCommodityCount()}");
+            Assert.True(shelf.getCountCommodity() >= heads, $"the shelf holds {shelf.getCountCommodity()} after {heads} heads");
+            // The empty crate goes down by the west wall too.
+            _pilot.WalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -26.5f));
+            Player.LookAt(new Vector3(43.2f, 0f, -26.5f));
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the empty crate put down", 120);
+
+            int onShelves = Racks.getRacks().Sum(r => r.getCountCommodity());
+            _pilot.WaitFor(() => Customers.getSpawnedNpcs().Count > 0, "a customer coming in", 60 * 60, Pilot.ClockText);
+            _pilot.WaitFor(() => Paying() is not null, "a customer at the counter holding out payment", 60 * 120,
+                () => $"{Pilot.ClockText()}; customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}");
+            Assert.True(Racks.getRacks().Sum(r => r.getCountCommodity()) < onShelves, "the customer at the counter took nothing from the shelves");
+        });
+
+        int cashServed = 0, cardServed = 0, moneyBeforeSales = 0, incomeBefore = 0, customersBefore = 0;
+        _pilot.Play("6 a cash customer given the right change after a wrong amount is refused, and a card customer paid by typing the amount", () =>
+        {
+            moneyBeforeSales = Players.getMoney();
+            incomeBefore = Report.getIncomeToday();
+            customersBefore = Report.getTotalCustomerToday();
+            TakeTheCounter();
+            int money = Players.getMoney();
+            for (int served = 0; (cashServed == 0 || cardServed == 0) && served < 8; served++)
+            {
+                _pilot.WaitFor(() => Paying() is not null, "the next customer holding out payment", 60 * 120,
+                    () => $"{Pilot.ClockText()}; customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}");
+                var customer = Paying()!;
+                var instrument = customer.getCurrentCarryingEquipment()!.GetComponentInChildren<PaymentInstrument>(true)!;
+                int sold = Report.getCommoditySoldToday(), total;
+                if (instrument.getPaymentType() == EPaymentType.Money) { total = ServeCash(customer, wrongFirst: cashServed == 0); cashServed++; }
+                else { total = ServeCard(customer); cardServed++; }
+                Assert.True(money + total == Players.getMoney(), $"a {instrument.getPaymentType()} sale of {total} took the money from {money} to {Players.getMoney()} (income {Report.getIncomeToday() - incomeBefore}, served {Report.getTotalCustomerToday() - customersBefore})");
+                Assert.True(Report.getCommoditySoldToday() > sold, "the sale's goods were not counted as sold");
+                money = Players.getMoney();
+            }
+            Assert.True(cashServed > 0 && cardServed > 0, $"served {cashServed} by cash and {cardServed} by card");
+            Assert.Equal(Players.getMoney() - moneyBeforeSales, Report.getIncomeToday() - incomeBefore);
+            Assert.Equal(cashServed + cardServed, Report.getTotalCustomerToday() - customersBefore);
+        });
+
+        StoreSnapshot saved = default!;
+        _pilot.Play("7 closing time: the day ends, the report shows the day's income, costs and customers, and day 2 starts autosaved", () =>
+        {
+            // Serve whoever comes on until the evening and the store has emptied.
+            var clock = Clock;
+            int limit = (DayNightManager.DAY_END_HOUR * 60 - (clock.getUnitValue(EClockUnitType.Hour) * 60 + clock.getUnitValue(EClockUnitType.Minute))) * 40 + 60 * 240;
+            for (int frame = 0; ; frame++)
+            {
+                bool evening = clock.getUnitValue(EClockUnitType.Hour) >= DayNightManager.DAY_END_HOUR;
+                if (evening && Customers.getSpawnedNpcs().Count == 0) break;
+                if (frame >= limit)
+                    throw new Xunit.Sdk.XunitException($"the evening with an empty store: not seen after {limit} frames; seen: {Pilot.ClockText()}, customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}");
+                if (Paying() is { } customer && Counter.isLocalPlayerOwnCashier())
+                {
+                    var instrument = customer.getCurrentCarryingEquipment()!.GetComponentInChildren<PaymentInstrument>(true)!;
+                    if (instrument.getPaymentType() == EPaymentType.Money) { ServeCash(customer, wrongFirst: false); cashServed++; }
+                    else { ServeCard(customer); cardServed++; }
+                }
+                Step();
+            }
+            int income = Report.getIncomeToday(), customers = Report.getTotalCustomerToday();
+            Assert.Equal(cashServed + cardServed, customers - customersBefore);
+            User.Tap(PlayerVerbs.Action("Cashier/ExitCashier"));
+            Step(3);
+            Assert.False(Counter.isLocalPlayerOwnCashier(), "the player still works the counter");
+
+            _pilot.WalkAlong(0.4f, new(Counter.playerPoint!.Position.X + 2.2f, 0f, Counter.playerPoint.Position.Z + 0.3f), new(Counter.playerPoint.Position.X + 2.2f, 0f, Aisle),
+                new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -36f), new(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+            InteractWith(GameplayScene.StoreSignName);
+            AnswerYes(HoldsteadMediator.ContinueNextDayTitle);
+            var mediator = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
+            _pilot.WaitFor(() => mediator.isReportShown(), "the end-of-day report", 120);
+            var view = mediator.dailyReportView!;
+            Assert.Equal(JNX.utils.StringUtil.getFormattedMoney(income, true), view.income_txt!.value_txt!.text);
+            Assert.Equal(customers.ToString(), view.totalCustomers_txt!.value_txt!.text);
+            Assert.Contains(Report.getTodayMetric(EnumDailyReport.SEED_PURCHASE).ToString(), view.seedPurchase_txt!.value_txt!.text);
+            Assert.Contains(Report.getTodayMetric(EnumDailyReport.BOX_PURCHASE).ToString(), view.boxPurchase_txt!.value_txt!.text);
+            Assert.True(income > 0 && customers >= 2, $"income {income}, customers {customers}");
+
+            Player.StartNextDay();
+            Assert.Equal((2, 7, 0), Time());
+            _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
+                "the next morning's autosave", 120);
+            Step(10);
+            saved = StoreSnapshot.Take();
+            // The morning's store has plants and boxes for the load to bring back (the customers may have emptied the shelves).
+            Assert.True(saved.plants > 0 && saved.boxCount >= GameplayLayout.StartBoxes.Length, $"the saved store: {saved}");
+        });
+
+        _pilot.Play("8 the game started again, Load Game on the autosave: the store comes back as saved", () =>
+        {
+            // The player quits and starts the game again: a new process on the same data folder.
+            User.ReleaseAll();
+            RestartEngine();
+            Tidewell.Flow.TransientDestroyer.destroyAllSavedTransients();
+            BaseTransient.clearRegistry();
+            SaveLoadManager.destroy();
+            InputManager.resetTable();
+            SceneCatalog.RegisterAll();
+            SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<MainMenuView>()!;
+            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            Step(2);
+            Assert.True(menu.loadGameButton!.SceneObject.ActiveSelf, "Load Game is not offered after a played day");
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            var card = menu.loadGameView!.singleSlotItems[0];
+            Assert.True(card.SceneObject.ActiveInHierarchy, "the autosave's card is not shown");
+            Assert.Equal(("autosave", "2", "$" + saved.money), (card.saveSlotName_txt!.text, card.day_txt!.text, card.money_txt!.text));
+            User.Click(card.load_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            Step(10);
+            var loaded = StoreSnapshot.Take();
+            Assert.Equal(saved.clock, loaded.clock);
+            Assert.Equal(saved.money, loaded.money);
+            Assert.Equal(saved.racks, loaded.racks);
+            Assert.Equal(saved.beds, loaded.beds);
+            Assert.Equal(saved.boxes, loaded.boxes);
+            Assert.Equal(saved.customers, loaded.customers);
+            Assert.Equal((saved.units, saved.plants, saved.boxCount), (loaded.units, loaded.plants, loaded.boxCount));
+        });
+    }
+
+    /// <summary>What a save must bring back: the clock, the money, each rack's and bed's contents, every box, the customers.</summary>
+    private sealed record StoreSnapshot(string clock, int money, string racks, string beds, string boxes, int customers, int units, int plants, int boxCount)
+    {
+        public static StoreSnapshot Take()
+        {
+            // Every box record the store keeps has its object in the world.
+            var records = Boxes.getSpawnedBox();
+            Assert.All(records, r => Assert.True(r.Value, $"box record {r.Key} points at a destroyed object"));
+            Assert.Equal(records.Count, Engine.World.FindAll<BoxObject>().Count(b => b.getTransient() is not null));
+            var racks = string.Join(" | ", Racks.getRacks().OrderBy(r => r.getId()).Select(r =>
+                $"{r.getId()}:{r.getCountCommodity()}x{r.getCommodityPersistentId()}@{string.Join(",", r.getTransient().getSubItems().Select(u => ((CommoditySellTransient)u).getSellPrice()).Distinct())}"));
+            var beds = string.Join(" | ", Beds.getGrowbedItems().OrderBy(b => b.getId()).Select(b =>
+                $"{b.getId()}:{string.Join(",", b.getTransient()!.getCommodities().Cast<CommodityTransient>().OrderBy(c => c.getSlotId()).Select(c => $"{c.getSlotId()}/{c.getPersistentId()}"))}"));
+            var boxes = string.Join(" | ", Boxes.getSpawnedBox().Values.Where(b => b).Select(b => $"{b.getBoxType()}#{b.getTransient()!.getCommodityId()}x{b.getCommodityCount()}@{b.Transform.Position.X:0.0},{b.Transform.Position.Z:0.0}").Order());
+            return new StoreSnapshot(Pilot.ClockText(), Players.getMoney(), racks, beds, boxes, Customers.getSpawnedNpcs().Count,
+                Racks.getRacks().Sum(r => r.getCountCommodity()), Beds.getGrowbedItems().Sum(b => b.getCommodities().Count), records.Count);
+        }
     }
 }
