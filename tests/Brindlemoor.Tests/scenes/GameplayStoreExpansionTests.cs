@@ -154,6 +154,48 @@ public class GameplayStoreExpansionTests : GameplayTest
     }
 
     [Fact]
+    public void Each_extensions_floor_keeps_the_racks_put_on_it_once_the_extension_is_unlocked()
+    {
+        var areas = LocationCheckerManager.getInstance();
+        var backRoom = GameplayLayout.BackRoomRackSpace.centre + new Vector3(0f, 0.5f, 3f);
+        var hall = GameplayLayout.MarketHallRackSpace.centre + new Vector3(0f, 0.5f, 3f);
+        var restore = Engine.World.FindFirst<RackRestoreHandler>()!;
+        var rack = RackManager.find()!.getRacks().First();
+        void PutRack(Vector3 at) => rack.Transform.SetPositionAndRotation(at with { Y = 0f }, Quaternion.Identity);
+
+        // Behind the closed door the back room is no part of the store: a rack there goes back to the store.
+        Assert.False(areas.isInLocation(ELocationType.StoreArea, backRoom));
+        PutRack(backRoom);
+        Assert.True(restore.tryRestoreRack(rack));
+        Assert.True(Flat(rack.Transform.Position - backRoom) > 1f);
+
+        Expansion.checkIfCanUnlockNextLevel(2);
+        SetMoney(20000);
+        ClickBackRoomDoor();
+        Confirm();
+        Step(3);
+        Assert.Equal(1, Expansion.getCurrentLevel());
+
+        Assert.True(areas.isInLocation(ELocationType.StoreArea, backRoom));
+        Assert.False(areas.isInLocation(ELocationType.StoreArea, hall));
+        PutRack(backRoom);
+        Assert.False(restore.tryRestoreRack(rack));
+        Assert.True(Flat(rack.Transform.Position - backRoom) < 0.01f);
+
+        Expansion.setCurrentLevel(2);
+        Step(2);
+        Assert.True(areas.isInLocation(ELocationType.StoreArea, hall));
+        PutRack(hall);
+        Assert.False(restore.tryRestoreRack(rack));
+
+        // Back at the starting store (the developer's console), neither extension holds racks.
+        Expansion.setCurrentLevel(0);
+        Step(2);
+        Assert.False(areas.isInLocation(ELocationType.StoreArea, backRoom));
+        Assert.False(areas.isInLocation(ELocationType.StoreArea, hall));
+    }
+
+    [Fact]
     public void Too_little_money_shows_the_balance_message_and_changes_nothing()
     {
         Expansion.checkIfCanUnlockNextLevel(2);

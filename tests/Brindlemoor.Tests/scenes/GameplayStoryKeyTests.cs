@@ -3,8 +3,15 @@ using Brindlemoor.Tests.Game;
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Facades;
 using Corvane.UI.Confirmation;
+using System.Numerics;
 using Motrix;
+using Motrix.Input;
+using Tidewell.Box;
+using Tidewell.Commodity;
 using Tidewell.DailyReport;
+using Tidewell.Level;
+using Tidewell.Npc;
+using Tidewell.Store;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.Progression;
@@ -31,6 +38,9 @@ public class GameplayStoryKeyTests : GameplayTest
 
     public override void Dispose()
     {
+        // No customer walks on, mid-path, into the next test's store.
+        var market = Engine.World.FindFirst<Tidewell.Market.MarketMain>();
+        if (market) market!.server_removeAllNpcs();
         try { base.Dispose(); }
         finally
         {
@@ -57,6 +67,66 @@ public class GameplayStoryKeyTests : GameplayTest
     }
 
     private static HoldsteadMediator Day => Engine.World.FindFirst<HoldsteadMediator>()!;
+
+    /// <summary>The objectives before the cashier's, all claimed but the tomatoes' sale, which waits completed.</summary>
+    private static readonly string[] BeforeTheCashier =
+    {
+        "open-store", "serve-customers", "stock-shelves", "set-prices", "first-takings", "buy-tomato-seedlings", "stock-fish-tank", "harvest-tomatoes",
+    };
+
+    [Fact]
+    public void The_greenhouse_chapter_hands_over_both_licences_each_with_its_photo_and_a_close_accepts_each()
+    {
+        LoadWith(BeforeTheCashier.Append("sell-tomatoes").Select(k => (k, EPlotStatus.Claimed)).Append(("hire-cashier", EPlotStatus.Completed)).ToArray());
+        var dialog = GlobalConfirmationPictView.getInstance()!;
+        Assert.False(dialog.isShown());
+
+        // The cashier's objective is claimed by itself; the next chapter opens with the first licence.
+        StepUntil(() => dialog.isShown(), "the Verdanta licence never came", For(5f));
+        Assert.Equal(UIPlotActionImplementer.VerdantaTitle, dialog.title_txt!.text);
+        Assert.Same(Tidewell.Content.PermitPhotos.Verdanta, dialog.photoImg!.sprite);
+        Assert.True(dialog.photoImg.SceneObject.ActiveInHierarchy);
+        Assert.Equal(EPlotStatus.Active, PlotTreeSystem.getInstance().getStatus("verdanta-license"));
+        // The dialog takes the player's attention as the question dialog does: the cursor is free for its button.
+        Step(2);
+        Assert.Contains(EPlayerState.OpenGlobalConfirmation, PlayerStateManager.getInstance().getActiveStates());
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        User.Click(dialog.yes_btn!);
+        Step(2);
+        Assert.False(dialog.isShown());
+        Assert.DoesNotContain(EPlayerState.OpenGlobalConfirmation, PlayerStateManager.getInstance().getActiveStates());
+        Assert.Equal(1, PlotTreeSystem.getInstance().getVariable("verdanta-license-accepted"));
+        Assert.NotEqual(EPlotStatus.Active, PlotTreeSystem.getInstance().getStatus("verdanta-license"));
+
+        StepUntil(() => dialog.isShown(), "the Tidewell licence never came", For(5f));
+        Assert.Equal(UIPlotActionImplementer.TidewellTitle, dialog.title_txt!.text);
+        Assert.Same(Tidewell.Content.PermitPhotos.Tidewell, dialog.photoImg.sprite);
+        User.Tap(PlayerVerbs.Action("UI/Confirm"));
+        Step(2);
+        Assert.Equal(1, PlotTreeSystem.getInstance().getVariable("tidewell-license-accepted"));
+    }
+
+    [Fact]
+    public void Claiming_the_tomatoes_sale_hires_the_cashier_at_once_at_the_counter_and_its_dialog_follows()
+    {
+        var story = LoadWith(BeforeTheCashier.Select(k => (k, EPlotStatus.Claimed)).Append(("sell-tomatoes", EPlotStatus.Completed)).ToArray());
+        var payment = Engine.World.FindFirst<PaymentToCashierMediator>(includeInactive: true)!;
+        Assert.False(payment.haveCashier);
+        Assert.False(payment.offlineCashierNpc!.SceneObject.ActiveInHierarchy);
+
+        // The completed objective is claimed by itself 3 s on; the cashier's objective follows and hires at once.
+        StepUntil(() => PlotTreeSystem.getInstance().getStatus("sell-tomatoes") == EPlotStatus.Claimed, "the tomatoes' sale was never claimed", For(5f));
+        Step(2);
+        Assert.True(payment.haveCashier, "the story's cashier was not hired when its objective came");
+        Assert.True(payment.offlineCashierNpc.SceneObject.ActiveInHierarchy);
+        Assert.True(payment.isHaveCashierNPC());
+        Assert.True(Dazu.Player.toVDS()!.isForceHavingCashier());
+        StepUntil(() => GlobalConfirmationView.getInstance()!.isShown(), "the cashier's dialog never showed", For(2f));
+        Assert.Equal(PlotTreeMediatorVDS.CashierTitle, GlobalConfirmationView.getInstance()!.title_txt!.text);
+        User.Tap(PlayerVerbs.Action("UI/Confirm"));
+        Step(2);
+        Assert.False(GlobalConfirmationView.getInstance()!.isShown());
+    }
 
     [Fact]
     public void A_loaded_game_with_open_greenhouse_active_keeps_it_locked_and_pulsing_and_completing_the_key_unlocks_it()

@@ -50,22 +50,25 @@ public class LocationChecker : MonoObject, ILocationChecker
 
     public bool isInsideArea(SceneObject? _object)
     {
-        if (coll is null || !coll || _object is null || !_object) return false;
+        if (!standing() || _object is null || !_object) return false;
         var p = _object.Transform.Position;
         return withCollider(c => c.bounds.Contains(p));
     }
 
     public bool isInsideArea(Vector3 _point)
     {
-        if (coll is null || !coll) return false;
+        if (!standing()) return false;
         return withCollider(c => Vector3.Distance(c.ClosestPoint(_point), _point) < INSIDE_TOLERANCE);
     }
 
     public bool isInsideArea(Bounds _bounds)
     {
-        if (coll is null || !coll) return false;
+        if (!standing()) return false;
         return withCollider(c => overlaps(c.bounds, _bounds));
     }
+
+    /// <summary>An area counts while it has its collider and stands in the world: one in a hidden part of the building holds nothing.</summary>
+    private bool standing() => coll is not null && coll && SceneObject.ActiveInHierarchy;
 
     /// <summary>Two boxes overlap on all three axes; touching faces count.</summary>
     internal static bool overlaps(Bounds a, Bounds b)

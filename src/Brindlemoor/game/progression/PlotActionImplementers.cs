@@ -64,7 +64,7 @@ public sealed class HoldsteadPlotActionImplementer : IPlotActionImplementer
         day.closeGreenhouseDoor();
         day.deactivateGreenhouse();
         var market = marketMain ?? day.marketMain;
-        if (market is not null && market && Motrix.Networking.NetworkServer.active) market.server_startHost();
+        if (market is not null && market && Motrix.Networking.NetworkServer.active) market.server_startDeployNpc();
         var table = databaseCommodity;
         if (table is null) return;
         int egg = table.getIdByKey(StartEggKey), tomato = table.getIdByKey(StartTomatoKey);

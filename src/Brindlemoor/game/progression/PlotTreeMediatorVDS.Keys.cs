@@ -40,11 +40,8 @@ public partial class PlotTreeMediatorVDS
         AllChaptersMessage = "Thank you so much for playing!{ENTER}You’ve completed all the chapters in this full version.{ENTER}{ENTER}Happy farming, and see you in the next update!";
     public const float CASHIER_DIALOG_DELAY = 1f, ALL_CHAPTERS_DELAY = 1f;
 
-    /// <summary>
-    /// Hires the store's cashier at the counter. The checkout gives the hire; until a scene's checkout
-    /// can take on a cashier, this only notes it.
-    /// </summary>
-    public Action hireCashier = static () => Log.Info("[PlotTree] The cashier is hired.");
+    /// <summary>Hires the store's cashier at the counter: the counter's payment mediator takes the hire.</summary>
+    public Action hireCashier = defaultHireCashier;
 
     /// <summary>Lets customers come (on the host only): the store hub starts its spawner.</summary>
     public Action startCustomers = defaultStartCustomers;
@@ -55,7 +52,21 @@ public partial class PlotTreeMediatorVDS
     {
         if (!Motrix.Networking.NetworkServer.active) return;
         var market = Engine.World.FindFirst<MarketMain>();
-        if (market) market!.server_startHost();
+        if (market) market!.server_startDeployNpc();
+    }
+
+    /// <summary>The counter's cashier is hired once; hiring it again (a load after the story's hire) changes nothing.</summary>
+    private static void defaultHireCashier()
+    {
+        var payment = Engine.World.FindFirst<Tidewell.Store.PaymentToCashierMediator>(includeInactive: true);
+        if (payment is null || !payment)
+        {
+            Log.Warning("[PlotTree] No counter in this scene to hire a cashier for.");
+            return;
+        }
+        if (payment.haveCashier) return;
+        payment.hireCashier();
+        Log.Info("[PlotTree] The cashier is hired.");
     }
 
     private static HoldsteadMediator? storeDay() => Engine.World.FindFirst<HoldsteadMediator>();

@@ -57,6 +57,7 @@ public class UIManager : MonoObject, ITabletViewHandler
     private BoxInfoView? boxInfoView;
     private GlobalConfirmationView? confirmation;
     private GlobalSurveyConfirmationPictView? surveyConfirmation;
+    private GlobalConfirmationPictView? pictConfirmation;
     private bool inputSubscribed;
 
     /// <summary>Clears the shared flags, which would otherwise carry an open tablet into the next game.</summary>
@@ -85,6 +86,12 @@ public class UIManager : MonoObject, ITabletViewHandler
             surveyConfirmation.OnShowConfirmation += onShowGlobalConfirmation;
             surveyConfirmation.OnHideConfirmation += onHideGlobalConfirmation;
         }
+        pictConfirmation = GlobalConfirmationPictView.getInstance();
+        if (pictConfirmation is not null)
+        {
+            pictConfirmation.OnShowConfirmation += onShowGlobalConfirmation;
+            pictConfirmation.OnHideConfirmation += onHideGlobalConfirmation;
+        }
         if (tabletView)
         {
             tabletView!.hide();
@@ -104,6 +111,11 @@ public class UIManager : MonoObject, ITabletViewHandler
         {
             surveyConfirmation!.OnShowConfirmation -= onShowGlobalConfirmation;
             surveyConfirmation.OnHideConfirmation -= onHideGlobalConfirmation;
+        }
+        if (pictConfirmation)
+        {
+            pictConfirmation!.OnShowConfirmation -= onShowGlobalConfirmation;
+            pictConfirmation.OnHideConfirmation -= onHideGlobalConfirmation;
         }
         if (focusItemInteractionView) InteractableObject.setFocusItemInteractionView(null);
         if (centerFocusItemInteractionView) InteractableObject.clearCustomFocusItemInteractionViews();

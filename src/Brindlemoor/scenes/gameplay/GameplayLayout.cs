@@ -43,6 +43,9 @@ public static class GameplayLayout
     /// </summary>
     public static readonly LayoutArea BackRoom = new(new Vector3(39.8f, 0f, -28f), new Vector3(4f, 4f, 24f));
     public static readonly LayoutArea MarketHall = new(new Vector3(35.8f, 0f, -28f), new Vector3(4f, 4f, 24f));
+    /// <summary>The floor of each extension inside its walls, where racks keep their places as on the sales floor.</summary>
+    public static readonly LayoutArea BackRoomRackSpace = new(new Vector3(39.8f, 0f, -28f), new Vector3(3.6f, AreaHeight, 23.2f));
+    public static readonly LayoutArea MarketHallRackSpace = new(new Vector3(35.8f, 0f, -28f), new Vector3(3.6f, AreaHeight, 23.2f));
     public const float ExpansionDoorZ = -22f, ExpansionDoorWidth = 1.4f, ExpansionDoorHeight = 2.3f;
     public static readonly LayoutPose[] ExtensionWestWallPoses =
     {

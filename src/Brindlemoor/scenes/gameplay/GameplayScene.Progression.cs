@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Dazu.UI;
+using Corvane.UI.Confirmation;
 using Motrix;
 using Motrix.UI;
 using Tidewell.DailyReport;
@@ -14,7 +15,8 @@ public static partial class GameplayScene
         DailyReportName = "Daily Report", DailyReportViewName = "DailyReportView", ObjectiveViewName = "ObjectiveView";
 
     /// <summary>
-    /// The progression's objects: the story with its table, the floating experience texts, the level's
+    /// The progression's objects: the story with its table and the licences' photos and picture
+    /// dialog, the floating experience texts, the level's
     /// network object (a joining machine shows the host's level) and, in a developer run, the level
     /// key. The level keeper itself comes with the scene's managers; a scene
     /// built without them gets one here.
@@ -32,7 +34,12 @@ public static partial class GameplayScene
         sync.AddComponent<LevelNetworkSync>();
         sync.SetActive(true);
         new SceneObject(LevelMediatorName).AddComponent<LevelMediator>().templateInfoFlyingView = BuildFlyingTextTemplate();
-        new SceneObject(StoryName).AddComponent<PlotTreeMediatorVDS>().plotTreeDatabase = new PlotTreeDatabase();
+        var story = new SceneObject(StoryName).AddComponent<PlotTreeMediatorVDS>();
+        story.plotTreeDatabase = new PlotTreeDatabase();
+        // The two licences the story hands over come in the picture dialog, each with its photo.
+        if (GlobalConfirmationPictView.getInstance() is null) UiKitBuilder.createPictConfirmationView();
+        story.dorvelPhoto = Tidewell.Content.PermitPhotos.Verdanta;
+        story.pemrickPhoto = Tidewell.Content.PermitPhotos.Tidewell;
         BuildDailyReport();
         BuildObjectives();
     }

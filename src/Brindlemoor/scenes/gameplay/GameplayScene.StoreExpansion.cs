@@ -13,7 +13,8 @@ public static partial class GameplayScene
 {
     public const string StoreExpansionName = "Store Expansion", StoreProgressionName = "Store Progression",
         StoreWestWallName = "West Wall", ExtensionWestWallName = "Extension West Wall", BackRoomName = "Back Room", MarketHallName = "Market Hall",
-        ExpansionDoorName = "Expansion Door", ExpansionDoorBlankName = "Expansion Door Blank";
+        ExpansionDoorName = "Expansion Door", ExpansionDoorBlankName = "Expansion Door Blank",
+        BackRoomRackSpaceName = "Back Room Rack Space", MarketHallRackSpaceName = "Market Hall Rack Space";
 
     /// <summary>The store's expansion levels in order, each with the objects its look shows, as the tests and the manager find them.</summary>
     public static readonly string[] StoreLevelNames = { "Store Level 1", "Store Level 2", "Store Level 3" };
@@ -36,6 +37,9 @@ public static partial class GameplayScene
 
         var backRoom = Room(root, BackRoomName, GameplayLayout.BackRoom, h);
         var marketHall = Room(root, MarketHallName, GameplayLayout.MarketHall, h);
+        // Each extension's floor is rack space while its room stands: racks put there stay.
+        ColliderArea(backRoom.Transform, BackRoomRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.BackRoomRackSpace, GameplayLayout.BackRoom));
+        ColliderArea(marketHall.Transform, MarketHallRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.MarketHallRackSpace, GameplayLayout.MarketHall));
 
         // The far west wall: at the back room's edge until the market hall is unlocked, then at the hall's.
         var poses = GameplayLayout.ExtensionWestWallPoses;
@@ -82,6 +86,9 @@ public static partial class GameplayScene
         westWall.SceneObject.SetActive(true);
         managerObject.SetActive(true);
     }
+
+    /// <summary>An area given in the world, placed under a room standing at <paramref name="room"/>'s centre.</summary>
+    private static LayoutArea Local(LayoutArea area, LayoutArea room) => new(area.centre - room.centre, area.size);
 
     /// <summary>A wall along Z as long as <paramref name="length"/>, with a doorway at the expansion door's place, and a clickable door in it.</summary>
     private static StoreProgressionInteractable WallWithDoor(Transform wall, float length, float h, string doorName, bool withDoor)

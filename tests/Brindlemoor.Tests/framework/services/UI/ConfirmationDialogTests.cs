@@ -241,16 +241,26 @@ public class PictureDialogTests : FrameworkTest
     }
 
     [Fact]
-    public void The_picture_dialog_is_answered_only_by_its_buttons()
+    public void The_picture_dialog_is_answered_by_its_buttons_and_by_Confirm_and_tells_its_showing_and_hiding()
     {
         InputSystem.Inject.ReleaseAll();
         var d = UiKitBuilder.createPictConfirmationView();
         Step();
+        var told = new List<string>();
+        d.OnShowConfirmation += () => told.Add("shown");
+        d.OnHideConfirmation += () => told.Add("hidden");
         d.showConfirmation("Story", "?", null, () => _runs.Add("yes"), () => _runs.Add("no"));
         User.Tap(Key.Enter);
-        Assert.Empty(_runs);
+        Assert.Equal(new[] { "yes" }, _runs);
+        Assert.False(d.isShown());
+
+        d.showConfirmation("Story", "?", null, () => _runs.Add("yes"), () => _runs.Add("no"));
         d.no_btn!.onClick.Invoke();
-        Assert.Equal(new[] { "no" }, _runs);
+        Assert.Equal(new[] { "yes", "no" }, _runs);
+        Assert.Equal(new[] { "shown", "hidden", "shown", "hidden" }, told);
+        // Hidden, it hears the key no more.
+        User.Tap(Key.Enter);
+        Assert.Equal(new[] { "yes", "no" }, _runs);
     }
 
     [Theory]
