@@ -615,11 +615,15 @@ public class StoreDayJourneyTests : GameplayTest
             Assert.Equal(saved.boxes, loaded.boxes);
             Assert.Equal(saved.customers, loaded.customers);
             Assert.Equal((saved.units, saved.plants, saved.boxCount), (loaded.units, loaded.plants, loaded.boxCount));
+            Assert.Contains("open-store", saved.story);
+            Assert.Equal(saved.story, loaded.story);
+            Assert.Equal(saved.levels, loaded.levels);
         });
     }
 
-    /// <summary>What a save must bring back: the clock, the money, each rack's and bed's contents, every box, the customers.</summary>
-    private sealed record StoreSnapshot(string clock, int money, string racks, string beds, string boxes, int customers, int units, int plants, int boxCount)
+    /// <summary>What a save must bring back: the clock, the money, each rack's and bed's contents, every box, the customers, the story and the levels.</summary>
+    private sealed record StoreSnapshot(string clock, int money, string racks, string beds, string boxes, int customers, int units, int plants, int boxCount,
+        string story, string levels)
     {
         public static StoreSnapshot Take()
         {
@@ -633,7 +637,23 @@ public class StoreDayJourneyTests : GameplayTest
                 $"{b.getId()}:{string.Join(",", b.getTransient()!.getCommodities().Cast<CommodityTransient>().OrderBy(c => c.getSlotId()).Select(c => $"{c.getSlotId()}/{c.getPersistentId()}"))}"));
             var boxes = string.Join(" | ", Boxes.getSpawnedBox().Values.Where(b => b).Select(b => $"{b.getBoxType()}#{b.getTransient()!.getCommodityId()}x{b.getCommodityCount()}@{b.Transform.Position.X:0.0},{b.Transform.Position.Z:0.0}").Order());
             return new StoreSnapshot(Pilot.ClockText(), Players.getMoney(), racks, beds, boxes, Customers.getSpawnedNpcs().Count,
-                Racks.getRacks().Sum(r => r.getCountCommodity()), Beds.getGrowbedItems().Sum(b => b.getCommodities().Count), records.Count);
+                Racks.getRacks().Sum(r => r.getCountCommodity()), Beds.getGrowbedItems().Sum(b => b.getCommodities().Count), records.Count,
+                Story(), Levels());
+        }
+
+        /// <summary>Every story key by its status.</summary>
+        private static string Story()
+        {
+            var plots = Tidewell.Progression.PlotTreeSystem.getInstance();
+            return $"active {string.Join(",", plots.getActiveKeys().Order())}; completed {string.Join(",", plots.getCompletedKeys().Order())}; claimed {string.Join(",", plots.getClaimedKeys().Order())}";
+        }
+
+        /// <summary>The player's level and experience, and the store's expansion level.</summary>
+        private static string Levels()
+        {
+            var level = Tidewell.Level.LevelManagerTransient.first();
+            var store = Tidewell.Progression.LinearStoreProgressionManager.getInstance();
+            return $"level {level?.getCurrentLevel()} exp {level?.getCurrentExp()}/{level?.getTotalExp()}; store {store?.getCurrentLevel()}";
         }
     }
 }
