@@ -28,7 +28,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool updateRotation = true;
     public int areaMask = NavMesh.AllAreas;
 
-    private readonly NavMeshPath _path = new();
+    private NavMeshPath _path = new();
     private int _corner;
     private int _pathVersion;
     private NavMeshData? _pathData;
@@ -63,6 +63,20 @@ public sealed class NavMeshAgent : Behaviour
             for (int i = _corner + 1; i < c.Length; i++) d += Vector3.Distance(c[i - 1], c[i]);
             return d;
         }
+    }
+
+    /// <summary>A copy made from a template walks its own path: the corners are never shared with the original or other copies.</summary>
+    private protected override void ResetInstanceState()
+    {
+        base.ResetInstanceState();
+        _path = new NavMeshPath();
+        _corner = 0;
+        _pathData = null;
+        _onData = null;
+        queued = false;
+        pathPending = false;
+        hasPath = false;
+        pathStatus = NavMeshPathStatus.PathInvalid;
     }
 
     private Vector3 Feet() => Transform.Position - new Vector3(0, baseOffset, 0);

@@ -394,4 +394,24 @@ public class NavigationTests : EngineTest
         Assert.True(Vector3.Distance(o.Transform.Position, new Vector3(0, 0, 8)) < 0.05f);
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
     }
+
+    [Fact]
+    public void Walkers_copied_from_one_template_each_walk_their_own_path()
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        var template = new Template("Walker", root => root.AddComponent<NavMeshAgent>().speed = 3f);
+        var a = template.Instantiate<NavMeshAgent>(new Vector3(-8, 0, -8), Quaternion.Identity);
+        var b = template.Instantiate<NavMeshAgent>(new Vector3(8, 0, -8), Quaternion.Identity);
+        Assert.NotSame(a.path, b.path);
+        a.SetDestination(new Vector3(-8, 0, 8));
+        Step(20);
+        // The second walker's plan comes later and goes elsewhere; the first keeps walking its own.
+        b.SetDestination(new Vector3(8, 0, -2));
+        Step();
+        Assert.Equal(new Vector3(-8, 0, 8), a.path.corners[^1]);
+        bool arrived = Engine.StepUntil(() => !a.pathPending && !a.hasPath && !b.pathPending && !b.hasPath, 60 * 10);
+        Assert.True(arrived);
+        Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(-8, 0, 8)) < 0.05f, $"the first walker ended at {a.Transform.Position}");
+        Assert.True(Vector3.Distance(b.Transform.Position, new Vector3(8, 0, -2)) < 0.05f, $"the second walker ended at {b.Transform.Position}");
+    }
 }
