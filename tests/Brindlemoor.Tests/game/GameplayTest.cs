@@ -91,6 +91,20 @@ public sealed class PlayerVerbs
         => LookAt(CentreOf(target), toleranceDegrees, maxFrames);
 
     /// <summary>
+    /// Puts the reticle on <paramref name="target"/>'s centre and keeps it there until the view rests
+    /// (the player may still be gliding to a spot, as at the till): for small things lying close together.
+    /// </summary>
+    public void AimSteadyAt(SceneObject target, float toleranceDegrees = 0.3f)
+    {
+        for (int tries = 0; tries < 6; tries++)
+        {
+            LookAt(target, toleranceDegrees);
+            Step(3);
+            if (LookAt(target, toleranceDegrees) == 0) return;
+        }
+    }
+
+    /// <summary>
     /// Turns the camera until it points at <paramref name="point"/> within <paramref name="toleranceDegrees"/>.
     /// The pointer motion per degree is learnt from how the camera answers, so any look speed or
     /// inverted axis works. Gives the frames it took.

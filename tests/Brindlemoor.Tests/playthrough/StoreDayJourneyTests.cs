@@ -175,7 +175,7 @@ public class StoreDayJourneyTests : GameplayTest
         for (int tries = 0; tries < 3 && !counter.isLocalPlayerOwnCashier(); tries++)
         {
             var collider = counter.interactableObject!.SceneObject.GetComponentInChildren<Collider>();
-            if (collider is not null) Player.LookAt(AimPointFor(collider), toleranceDegrees: 0.5f);
+            if (collider is not null) Player.LookAt(collider.bounds.center, toleranceDegrees: 0.5f);
             else Player.LookAt(counter.interactableObject.SceneObject);
             Step(2);
             User.Tap(MouseButton.Left);
@@ -189,9 +189,8 @@ public class StoreDayJourneyTests : GameplayTest
         var register = Counter.cashierMachine!;
         var note = register.interactableDollars.First(d => d.nominal == nominal);
         int given = register.getGivenTotal();
-        // The notes lie 2 cm apart and the aim is a thin sphere: aim at the point of the note that the
-        // aim's own sweep from the eye reaches first, as a player nudges the view until the note lights up.
-        var aim = AimPointFor(note.SceneObject.GetComponent<Collider>()!);
+        // Dead on the note's centre, as a player puts the reticle on it: the notes lie 2 cm apart.
+        var aim = note.SceneObject.GetComponent<Collider>()!.bounds.center;
         for (int tries = 0; tries < 6; tries++)
         {
             Player.LookAt(aim, toleranceDegrees: 0.2f);
@@ -203,29 +202,6 @@ public class StoreDayJourneyTests : GameplayTest
         Assert.True(register.getGivenTotal() == given + nominal, $"a click on the ${nominal} note gave ${register.getGivenTotal() - given}; eye {Camera.main!.Transform.Position}; notes {string.Join(" ", register.interactableDollars.Select(d => $"{d.nominal}:{d.SceneObject.GetComponent<Collider>()?.bounds.center}/{d.SceneObject.GetComponent<Collider>()?.bounds.extents}"))}");
     }
 
-    /// <summary>A point on a small target's top face that the player's aim, swept from the eye, hits before anything else.</summary>
-    private static Vector3 AimPointFor(Collider target)
-    {
-        var eye = Camera.main!.Transform.Position;
-        var ray = Engine.World.FindAll<Tidewell.Player.RaycastInteractor>().First(r => r.rayOrigin == Camera.main!.Transform || r.rayOrigin is null);
-        var b = target.bounds;
-        var hits = new RaycastHit[Tidewell.Player.RaycastInteractor.MAX_HITS];
-        var best = b.center;
-        float bestMargin = -1f;
-        for (float fx = -0.9f; fx <= 0.91f; fx += 0.15f)
-            for (float fz = -0.9f; fz <= 0.91f; fz += 0.15f)
-            {
-                var point = new Vector3(b.center.X + fx * b.extents.X, b.center.Y + b.extents.Y, b.center.Z + fz * b.extents.Z);
-                var dir = Vector3.Normalize(point - eye);
-                int count = Physics.SphereCastNonAlloc(eye, Tidewell.Player.RaycastInteractor.SPHERE_RADIUS, dir, hits, ray.rayDistance, ray.layerMask, QueryTriggerInteraction.UseGlobal);
-                if (count <= 0 || Tidewell.Player.RaycastInteractor.determineSelectedHit(hits, count).collider != target) continue;
-                // The point furthest inside the face: small view errors keep hitting it.
-                float margin = 1f - MathF.Max(MathF.Abs(fx), MathF.Abs(fz));
-                if (margin > bestMargin) { bestMargin = margin; best = point; }
-            }
-        return best;
-    }
-
     /// <summary>Aims at what the customer holds out and clicks it, again if the counter did not answer (<paramref name="answered"/>).</summary>
     private void ClickInstrument(OnlineNpc customer, Func<bool> answered, string what)
     {
@@ -234,7 +210,7 @@ public class StoreDayJourneyTests : GameplayTest
             var instrument = customer.getCurrentCarryingEquipment()?.GetComponentInChildren<PaymentInstrument>(true);
             if (instrument is null) break;
             var collider = instrument.SceneObject.GetComponentInChildren<Collider>();
-            if (collider is not null) Player.LookAt(AimPointFor(collider), toleranceDegrees: 0.5f);
+            if (collider is not null) Player.LookAt(collider.bounds.center, toleranceDegrees: 0.5f);
             else Player.LookAt(instrument.SceneObject, toleranceDegrees: 1f);
             Step(3);
             Player.Interact();

@@ -229,8 +229,7 @@ public class GameplayDailyReportDayTests : GameplayTest
     private void ClickNote(CashierObject counter, int nominal)
     {
         var note = counter.cashierMachine!.interactableDollars.First(d => d.nominal == nominal);
-        Player.LookAt(note.SceneObject, toleranceDegrees: 1f);
-        Step(3);
+        Player.AimSteadyAt(note.SceneObject);
         Player.Interact();
         Step(3);
     }

@@ -87,8 +87,7 @@ public class GameplayPaymentTests : GameplayTest
         var register = Counter().cashierMachine!;
         var note = register.interactableDollars.First(d => d.nominal == nominal);
         int given = register.getGivenTotal();
-        Player.LookAt(note.SceneObject, toleranceDegrees: 1f);
-        Step(3);
+        Player.AimSteadyAt(note.SceneObject);
         Player.Interact();
         // The note counts once it is in the change; the next click waits for it (a slow frame must not give it twice).
         StepUntil(() => register.getGivenTotal() != given, $"the {nominal} note was never given", 120);

@@ -33,6 +33,36 @@ public class AimTests : InteractionFixture
         Assert.Equal(new[] { winner }, clicked);
     }
 
+    /// <summary>
+    /// Notes lying 2 cm apart, the aim dead on the far one's centre: the near one only grazes the
+    /// sweep's rim and loses, whatever the two's ranks share; a better rank still wins from the rim,
+    /// and a plain solid thing on the line hides what lies behind it, so the nearest counts again.
+    /// </summary>
+    [Theory]
+    [InlineData("Untagged", "Untagged", false, 1)]
+    [InlineData("IS-Priority2", "IS-Priority2", false, 1)]
+    [InlineData("IS-Priority1", "IS-Priority2", false, 0)]
+    [InlineData("IS-Priority2", "IS-Priority2", true, 0)]
+    public void Of_small_things_close_together_the_one_on_the_centre_line_wins_at_equal_rank(string nearTag, string farTag, bool wallBetween, int winner)
+    {
+        var note = new Vector3(0.04f, 0.01f, 0.04f);
+        // The near note's edge lies 2 cm beside the line, inside the sweep's 5 cm.
+        var near = Crate<InteractableObject>(Eyes + new Vector3(0.04f, 0f, 1.0f), nearTag, note, "Near");
+        var far = Crate<InteractableObject>(Eyes + new Vector3(0f, 0f, 1.3f), farTag, note, "Far");
+        if (wallBetween)
+        {
+            // A plain board on the line in front of the far note, beside the near one.
+            var board = new SceneObject("Board");
+            board.Transform.Position = Eyes + new Vector3(-0.01f, 0f, 1.15f);
+            board.AddComponent<BoxCollider>().size = new Vector3(0.03f, 0.03f, 0.01f);
+        }
+        LookAt(far.obj.Transform.Position);
+        Step();
+        User.Tap(Interact);
+        var clicked = new[] { near.listener, far.listener }.Select((l, i) => (l, i)).Where(x => x.l.events.Contains("click:Main")).Select(x => x.i).ToList();
+        Assert.Equal(new[] { winner }, clicked);
+    }
+
     [Theory]
     [InlineData("IS-Priority1", 1)]
     [InlineData("IS-Priority5", 5)]
