@@ -140,4 +140,154 @@ public class GameplayPlantingCoopTests : GameplayTest
         Assert.Equal(1, harvest.getCommodityPersistentId());
         Assert.Equal(harvested + 1, daily.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
     }
+
+    private sealed class RefusalSink : ILogSink
+    {
+        public volatile int notCarried, refused;
+        public void Write(in LogEntry entry)
+        {
+            if (!entry.Message.StartsWith("[GROWBED]") || !entry.Message.Contains("nutrient")) return;
+            if (entry.Message.Contains("which it does not carry")) notCarried++;
+            if (entry.Message.Contains("refused")) refused++;
+        }
+    }
+
+    private sealed class NutrientListener : IPlayerGrowbedMediatorSubscriber
+    {
+        public int applied;
+        public void onNutrientApplied(int _idPersistentNutrient, string _keyNutrient) => applied++;
+    }
+
+    [Fact]
+    public void A_guest_puts_a_nutrient_only_from_a_box_it_carries_onto_a_bed_that_takes_it_and_never_more_uses_than_the_box_holds()
+    {
+        Errors.Allow("[GROWBED]");
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        var tank = manager.getGrowbedItems().First(b => b.getIdGrowbed() == 2);
+        manager.cmd_UpdateNutrientPercentageEffect(bed.getId(), 50f - bed.getNutrientPercentageEffect());
+        float tankBefore = tank.getNutrientPercentageEffect();
+        var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, stand + new Vector3(0.8f, 0.2f, 0f))!;
+        Step(5);
+        Assert.Equal(5, box.getTransient()!.getNutrientCount());
+        var listener = new NutrientListener();
+        PlayerGrowbedMediator.getInstance()!.addSubscriber(listener);
+        var sink = new RefusalSink();
+        Log.AddSink(sink);
+        int id = box.getId();
+        try
+        {
+            // Once the host has refused the request from empty hands, the box is handed to the guest's player.
+            var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+                new[]
+                {
+                    "gameplay",
+                    $"stand-at {stand.X} {stand.Z}", $"send-nutrient {id} {bed.getId()} 5", "sleep 1",
+                    $"send-nutrient {id} {tank.getId()} 5", "sleep 0.5",
+                    $"send-nutrient {id} {bed.getId()} 3", "sleep 0.5",
+                    $"send-nutrient {id} {bed.getId()} 99", "sleep 0.5",
+                    $"send-nutrient {id} {bed.getId()} 1", "sleep 0.5",
+                }, GuestTime, () =>
+                {
+                    Pump();
+                    if (sink.notCarried == 0 || box.getOwner() is not null) return;
+                    var guest = Motrix.Networking.NetworkServer.connections.Values.Select(c => c.identity)
+                        .FirstOrDefault(i => i is not null && i && !i.isLocalPlayer);
+                    if (guest is not null) box.setOwner(guest);
+                });
+            Assert.True(report.ok, report.ToString());
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        // Three uses, then the two left (not 99): the box's whole worth once, on the bed that takes plant food.
+        Assert.Equal(0, box.getTransient()!.getNutrientCount());
+        Assert.Equal(60f, bed.getNutrientPercentageEffect(), 0);
+        Assert.Equal(tankBefore, tank.getNutrientPercentageEffect(), 3);
+        Assert.Equal(2, listener.applied);
+        // Empty hands, the tank and the empty box were each refused.
+        Assert.Equal(1, sink.notCarried);
+        Assert.Equal(3, sink.refused);
+    }
+
+    [Fact]
+    public void A_guest_sees_the_hosts_nutrient_box_with_its_uses_takes_it_through_the_host_and_feeds_the_bed_from_it()
+    {
+        Errors.Allow("[GROWBED]");
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmd_UpdateNutrientPercentageEffect(bed.getId(), 50f - bed.getNutrientPercentageEffect());
+        var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, stand + new Vector3(0.8f, 0.2f, 0f))!;
+        Assert.True(nutrients.server_updateNutrientCount(box.getId(), -1));
+        Step(5);
+        int id = box.getId();
+        bool guestCarried = false;
+
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+            new[]
+            {
+                "gameplay", "nutrients",
+                $"stand-at {stand.X} {stand.Z}", $"carry-nutrient {id}", "sleep 0.5",
+                $"send-nutrient {id} {bed.getId()} 4", "sleep 0.5", "nutrients",
+            }, GuestTime, () =>
+            {
+                Pump();
+                guestCarried |= box.getOwner() is { } o && o && !o.isLocalPlayer;
+            });
+
+        Assert.True(report.ok, report.ToString());
+        var seen = report.Result("nutrients", 0)!["boxes"]!.AsArray().Single(b => (int)b!["id"]! == id)!;
+        Assert.Equal(("plant-food", "Plant Food", 4), ((string)seen["key"]!, (string)seen["name"]!, (int)seen["uses"]!));
+        Assert.True((bool)report.Result("carry-nutrient")!["inHands"]!);
+        // The host gave the box to the guest's player, took the four uses and fed the bed four fifths of a box.
+        Assert.True(guestCarried);
+        Assert.Equal(0, box.getTransient()!.getNutrientCount());
+        Assert.Equal(58f, bed.getNutrientPercentageEffect(), 0);
+        var after = report.Result("nutrients", 1)!["boxes"]!.AsArray().Single(b => (int)b!["id"]! == id)!;
+        Assert.Equal(0, (int)after["uses"]!);
+    }
+
+    [Fact]
+    public void A_lettuce_a_guest_harvests_hides_as_it_flies_and_shows_again_in_the_bed_when_the_host_refuses_it()
+    {
+        Errors.Allow("[GROWBED]");
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        Step(5);
+        var ripe = bed.getCommodities().Single();
+        ripe.getTransient()!.setGrowthPercent(1f);
+        var boxes = BoxManager.find()!;
+        var before = boxes.getSpawnedBox().Keys.ToHashSet();
+        var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
+        var boxAt = stand + new Vector3(0.8f, 0.2f, 0f);
+        boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+        Step(5);
+        var harvest = boxes.getSpawnedBox().Values.Where(b => !before.Contains(b.getId())).OrderBy(b => Vector3.Distance(b.Transform.Position, boxAt)).First();
+        // The host's player is harvesting this bed's plants: the guest's harvest is refused there.
+        bed.getTaskOwner().setTaskOwner(PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_TASK_KEY, ECommodityType.Plant), _host.SceneObject);
+
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+            new[]
+            {
+                "gameplay", "sleep 1",
+                $"take-box {harvest.getId()}", $"stand-at {stand.X} {stand.Z}",
+                $"click-commodity {bed.getId()} {ripe.getId()}", $"commodity-shown {bed.getId()} {ripe.getId()}",
+                "sleep 3", $"commodity-shown {bed.getId()} {ripe.getId()}",
+            }, GuestTime, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        var flying = report.Result("commodity-shown", 0)!;
+        Assert.True((bool)flying["there"]! && !(bool)flying["shown"]!, flying.ToJsonString());
+        var after = report.Result("commodity-shown", 1)!;
+        Assert.True((bool)after["there"]! && (bool)after["shown"]!, after.ToJsonString());
+        Assert.Equal(new[] { ripe }, bed.getCommodities().ToArray());
+        Assert.Equal(0, harvest.getCommodityCount());
+    }
 }

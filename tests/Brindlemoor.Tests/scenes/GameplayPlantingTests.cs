@@ -2,6 +2,8 @@ using System.Numerics;
 using Brindlemoor.Tests.Framework;
 using Brindlemoor.Tests.Framework.Services;
 using Brindlemoor.Tests.Game;
+using Corvane.Core.Data.Transient;
+using Corvane.Dazu.Modules.SaveLoad;
 using Motrix;
 using Motrix.Input;
 using Tidewell.Box;
@@ -49,6 +51,8 @@ public class GameplayPlantingTests : GameplayTest
         _player.setEnableCharacterController(true);
         Step(10);
     }
+
+    private static T ResultOf<T>(Task<T> finished) => finished.GetAwaiter().GetResult();
 
     private static int For(float seconds) => (int)MathF.Ceiling(seconds * 60f) + 2;
 
@@ -264,5 +268,127 @@ public class GameplayPlantingTests : GameplayTest
         Assert.DoesNotContain(EPlayerState.TransferBoxCommodity, PlayerStateManager.getInstance().getActiveStates());
         Assert.Equal(50f + 10f * landed / 5f, bed.getNutrientPercentageEffect(), 3);
         Assert.Single(listener.applied);
+    }
+
+    [Fact]
+    public void an_employee_harvest_waits_a_moment_then_moves_the_ripe_lettuces_into_its_box_and_reports_whether_anything_was_harvested()
+    {
+        _player = StartGameplay(newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        for (int slot = 1; slot <= 5; slot++) manager.cmdDeployCommodityToGrowbed(bed, slot, 1);
+        Step(5);
+        Assert.Equal(5, bed.getCommodities().Count);
+        foreach (var c in bed.getCommodities().Where(c => c.getTransient()!.getSlotId() <= 4)) c.getTransient()!.setGrowthPercent(1f);
+        var young = bed.getCommodities().Single(c => c.getTransient()!.getSlotId() == 5);
+        var before = Boxes.getSpawnedBox().Keys.ToHashSet();
+        var boxAt = bed.Transform.Position + new Vector3(0.8f, 0.2f, -1.8f);
+        Boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, Boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+        Step(5);
+        var box = Boxes.getSpawnedBox().Values.Single(b => !before.Contains(b.getId()));
+        int harvested = Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
+
+        bool? done = null;
+        mediator.harvestSameTypeCommoditiesForEmployee(bed.getId(), box, ECommodityType.Plant, 0.1f, ok => done = ok);
+        Step(For(0.8f));
+        Assert.Null(done);
+        Assert.Equal(5, bed.getCommodities().Count);
+        StepUntil(() => done is not null, "the employee's harvest never ended", 600);
+        Assert.True(done);
+        Assert.Equal(4, box.getCommodityCount());
+        Assert.Equal(new[] { young }, bed.getCommodities().ToArray());
+        Assert.Equal(harvested + 4, Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
+
+        // Nothing ripe left, a bed that is not there and a box that is gone: each reports failure at once.
+        var answers = new List<bool>();
+        mediator.harvestSameTypeCommoditiesForEmployee(bed.getId(), box, ECommodityType.Plant, 0.1f, answers.Add);
+        mediator.harvestSameTypeCommoditiesForEmployee(-7, box, ECommodityType.Plant, 0.1f, answers.Add);
+        mediator.harvestSameTypeCommodityProductsForEmployee(bed.getId(), box, 0.1f, answers.Add);
+        EngineObject.Destroy(box.SceneObject);
+        Step(2);
+        mediator.harvestSameTypeCommoditiesForEmployee(bed.getId(), box, ECommodityType.Plant, 0.1f, answers.Add);
+        Assert.Equal(new[] { false, false, false }, answers);
+        // The bed's lettuces yield no products: the product harvest, after its wait, reports failure too.
+        StepUntil(() => answers.Count == 4, "the product harvest never answered", 300);
+        Assert.All(answers, a => Assert.False(a));
+        Assert.Equal(new[] { young }, bed.getCommodities().ToArray());
+    }
+
+    [Fact]
+    public void a_saved_nutrient_box_comes_back_where_it_stood_with_the_uses_it_had_left()
+    {
+        BaseTransient.clearRegistry();
+        _player = StartGameplay(newGame: true);
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var at = bed.Transform.Position + new Vector3(-1.5f, 0f, -1.8f);
+        var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, at)!;
+        var empty = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, at + new Vector3(-1f, 0f, 0f))!;
+        Assert.True(nutrients.server_updateNutrientCount(box.getId(), -2));
+        Assert.True(nutrients.server_updateNutrientCount(empty.getId(), -5));
+        Step(5);
+
+        var saveObject = new SceneObject("Saves");
+        SceneManager.KeepAlive(saveObject);
+        saveObject.AddComponent<DefaultSaveLoadConfig>();
+        var saves = saveObject.AddComponent<SaveLoadSystem>();
+        saves.save("nutrients");
+        BaseTransient.clearRegistry();
+        var task = saves.load("nutrients", 10);
+        StepUntil(() => task.IsCompleted, "the save never loaded", 500);
+        Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
+        _player = StartGameplay(newGame: false);
+        var loaded = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        StepUntil(() => loaded.getSpawnedNutrient().Count > 0, "no nutrient box came back", 300);
+        Step(5);
+
+        // The box with uses left is back with its three uses, its kind and its place; the emptied one is gone.
+        var back = Assert.Single(loaded.getSpawnedNutrient().Values);
+        Assert.Equal((3, "plant-food", "Plant Food"), (back.getTransient()!.getNutrientCount(), back.getTransient()!.getKey(), back.getObjectName()));
+        Assert.True(Vector3.Distance(at, back.Transform.Position) < 0.5f, $"the box came back at {back.Transform.Position}, not {at}");
+        Assert.Equal(3, back.getCarriableItemsCount());
+    }
+
+    [Fact]
+    public void ripe_fish_harvested_from_the_tank_fill_a_box_by_quality_and_a_box_of_special_fish_refuses_regular_ones()
+    {
+        _player = StartGameplay(newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var tank = manager.getGrowbedItems().First(b => b.getIdGrowbed() == 2);
+        for (int i = 0; i < 3; i++) manager.cmdDeployCommodityToGrowbed(tank, tank.getFishStorage()!.getIdSlot(), 10);
+        Step(5);
+        Assert.Equal(3, tank.getCommodities().Count);
+        foreach (var c in tank.getCommodities()) c.getTransient()!.setGrowthPercent(1f);
+        var special = tank.getCommodities()[1];
+        special.setSpecial(true);
+        foreach (var c in tank.getCommodities().Where(c => !ReferenceEquals(c, special))) c.setSpecial(false);
+        var before = Boxes.getSpawnedBox().Keys.ToHashSet();
+        var boxAt = tank.Transform.Position + new Vector3(0.8f, 0.2f, -1.8f);
+        Boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, Boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+        Step(5);
+        var box = Boxes.getSpawnedBox().Values.Single(b => !before.Contains(b.getId()));
+        int harvested = Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
+
+        // The special fish goes alone: the regular ones are of another quality.
+        mediator.transferCommodityToBox(tank, special, box);
+        StepUntil(() => !mediator.isTransferring, "the harvest never ended", 300);
+        Step(5);
+        Assert.Equal(1, box.getCommodityCount());
+        Assert.Equal((10, ECommodityQualityState.Special), (box.getCommodityPersistentId(), box.getCarryingQualityState()));
+        Assert.Equal(2, tank.getCommodities().Count);
+        Assert.DoesNotContain(special, tank.getCommodities());
+        Assert.Equal(harvested + 1, Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
+
+        // A regular fish into the box of special fish is refused and stays in the tank.
+        mediator.transferCommodityToBox(tank, tank.getCommodities()[0], box);
+        Step(For(1f));
+        Assert.Equal("Cannot mix commodity type or quality to one box!", mediator.lastNotification);
+        Assert.Equal(1, box.getCommodityCount());
+        Assert.Equal(2, tank.getCommodities().Count);
+        Assert.False(mediator.isTransferring);
+        Assert.True(tank.getTaskOwner().isCanTakeTask(PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_TASK_KEY, ECommodityType.Fish)));
     }
 }

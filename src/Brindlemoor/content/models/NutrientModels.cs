@@ -78,6 +78,7 @@ public static class NutrientModels
             info.templateName = "Nutrient " + key;
             info.needsCollider = true;
             root.Layer = GameLayers.Default;
+            root.AddComponent<Motrix.Networking.NetworkIdentity>();
             var s = BoxSize;
             var collider = root.AddComponent<BoxCollider>();
             collider.size = s;
@@ -93,6 +94,7 @@ public static class NutrientModels
             sound.path = "Sounds/SFX/SFX_Zdep_Low";
             root.AddComponent<CorvaneOutline>();
             root.AddComponent<HoldInteractableObjectWithLoadingView>();
+            root.AddComponent<NutrientNetworkSync>().visual = visual;
             var box = root.AddComponent<NutrientObject>();
             box.nutrientItemHolder = holder.Transform;
             box.deploySound = sound;

@@ -172,6 +172,7 @@ public partial class PlayerGrowbedMediator
                 if (remote)
                 {
                     cmd_harvestCommodityToBox(boxId, bedId, commodityId);
+                    if (this) StartRoutine(showAgainUnlessHarvested(commodity), nameof(showAgainUnlessHarvested));
                     return;
                 }
                 if (_growbed && commodity) manager()?.removeCommodity(_growbed, commodity);
@@ -184,6 +185,23 @@ public partial class PlayerGrowbedMediator
         }
         while (landed < started) yield return null;
         _onComplete?.Invoke();
+    }
+
+    /// <summary>How long a joining player's harvested commodity stays hidden waiting for the host to take it out of the bed, seconds.</summary>
+    public const float HARVEST_ANSWER_WAIT = 1.5f;
+
+    /// <summary>
+    /// A joining player hides the commodity it harvests as it flies; the host's answer is the commodity
+    /// leaving the bed. If it is still there after a short wait, the host refused, and it shows again.
+    /// </summary>
+    private static IEnumerator showAgainUnlessHarvested(InteractableCommodity _commodity)
+    {
+        yield return new WaitForSeconds(HARVEST_ANSWER_WAIT);
+        if (_commodity && !_commodity.SceneObject.ActiveSelf)
+        {
+            Log.Warning($"[GROWBED] The host did not harvest commodity {_commodity.getId()}; it is shown in its bed again.");
+            _commodity.SceneObject.SetActive(true);
+        }
     }
 
     /// <summary>Asks the host to move one ripe commodity of the bed into the carried box (on the host: does it).</summary>

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Motrix;
+using Motrix.Networking;
 using Nutrient;
 using Tidewell.Commodity;
 using Tidewell.Player;
@@ -8,6 +10,10 @@ namespace Tidewell.TidewellGrowbed;
 /// <summary>Nutrients: a carried nutrient box's uses fly to a bed's spot, and the bed's three effects rise.</summary>
 public partial class PlayerGrowbedMediator
 {
+    private static readonly Command<PlayerGrowbedMediator, int, int, int> s_cmdApplyNutrientToGrowbed
+        = Commands.Register<PlayerGrowbedMediator, int, int, int>(nameof(cmd_applyNutrientToGrowbed),
+            static (m, box, bed, uses, sender) => m.server_applyNutrientToGrowbed(box, bed, uses, sender.identity), SenderRule.AnyPlayer);
+
     /// <summary>The player's click on a bed's nutrient spot.</summary>
     public void onClickNutrientTarget(InteractableGrowbedItem _interactableGrowbedItem, Transform _targetTransform, EInteractionType _interactionType, ECommodityType _acceptedType)
     {
@@ -30,12 +36,19 @@ public partial class PlayerGrowbedMediator
             int planned = fullShare(box, record.getNutrientCount());
             pushTransfer();
             var bed = _interactableGrowbedItem;
+            int boxId = box.getId();
             try
             {
                 mover.move(_targetTransform, landed =>
                 {
                     try
                     {
+                        // A joining player's nutrient is the host's to put: it asks, and the host checks it.
+                        if (isClientOnly)
+                        {
+                            if (landed > 0 && bed) cmd_applyNutrientToGrowbed(boxId, bed.getId(), landed);
+                            return;
+                        }
                         if (landed > 0 && bed) applyNutrientIntoGrowbed(bed, record, landed / (float)Math.Max(landed, planned));
                         if (landed > 0 && box && box.isAutoDrop()) (nutrientMediator ? nutrientMediator : NutrientMediator.getInstance())?.destroyCarryingNutrient(box);
                         if (landed > 0 && bed) bed.onNutrientApplied();
@@ -80,6 +93,84 @@ public partial class PlayerGrowbedMediator
         m.cmd_UpdateSpecialCommodityPercentageEffect(id, record.getSpecialCommodityPercentageEffect() * share);
         m.cmd_UpdateFoodPercentageEffect(id, record.getFoodPercentageEffect() * share);
         publishNutrientApplied(record.getPersistentId(), record.getKey());
+    }
+
+    /// <summary>Asks the host to put <paramref name="_uses"/> uses of the carried nutrient box on the bed (on the host: does it).</summary>
+    public void cmd_applyNutrientToGrowbed(int _nutrientId, int _growbedId, int _uses)
+    {
+        if (isClientOnly) s_cmdApplyNutrientToGrowbed.Send(this, _nutrientId, _growbedId, _uses);
+        else server_applyNutrientToGrowbed(_nutrientId, _growbedId, _uses, getPlayerNetIdentity());
+    }
+
+    /// <summary>
+    /// On the host: takes up to <paramref name="_uses"/> uses (at most what one fly-in of the box puts) out
+    /// of the nutrient box and adds the bed's effects in proportion to a full box's fly-in, or does nothing. The sender's player
+    /// must carry the box and stand within reach of the bed, the bed must not be worked by someone else,
+    /// one of its nutrient spots must take the box's kind and the box must have uses left. Returns
+    /// whether the nutrient was put.
+    /// </summary>
+    public bool server_applyNutrientToGrowbed(int _nutrientId, int _growbedId, int _uses, NetworkIdentity? _sender)
+    {
+        if (!server_guard()) return false;
+        var m = manager();
+        var nutrients = Engine.World.FindFirst<NutrientManager>(includeInactive: true);
+        if (m is null || nutrients is null) return false;
+        if (_sender is null || !_sender) { Log.Warning("[GROWBED] A nutrient request without a player is refused."); return false; }
+        if (nutrients.getNutrientObjectById(_nutrientId) is not NutrientObject box || !box || box.getTransient() is not { } record)
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to put nutrient box {_nutrientId}, which is not there; refused.");
+            return false;
+        }
+        if (!ReferenceEquals(box.getOwner(), _sender))
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to put nutrient box {_nutrientId}, which it does not carry; refused.");
+            return false;
+        }
+        var bed = m.getGrowbedById(_growbedId);
+        if (bed is null || !bed)
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to put a nutrient on bed {_growbedId}, which is not there; refused.");
+            return false;
+        }
+        if (bed.getOwner() is { } owner && !ReferenceEquals(owner, _sender))
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to put a nutrient on bed {_growbedId}, which someone else works on; refused.");
+            return false;
+        }
+        if (Vector3.Distance(_sender.Transform.Position, bed.Transform.Position) > MAX_DEPLOY_REACH)
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to put a nutrient on bed {_growbedId} from out of reach; refused.");
+            return false;
+        }
+        var kind = box.getPersistent()?.getCommodityType() ?? ECommodityType.None;
+        if (!bedTakesNutrient(bed, kind))
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to put the nutrient {box.getObjectName()} on bed {_growbedId}, which does not take it; refused.");
+            return false;
+        }
+        int planned = fullShare(box, record.getNutrientCount());
+        if (record.isNutrientEmpty() || planned < 1 || _uses < 1)
+        {
+            Log.Warning($"[GROWBED] {_sender.Name} asked to put {_uses} uses of nutrient box {_nutrientId}, which has {record.getNutrientCount()} to give; refused.");
+            return false;
+        }
+        int uses = Math.Min(_uses, planned);
+        // Each use is worth its part of a full box's fly-in, so asking use by use never adds more than the box holds.
+        int fullFlyIn = Math.Max(planned, fullShare(box, box.getPersistent()?.getNutrientCount() ?? planned));
+        if (!nutrients.server_updateNutrientCount(record.getId(), -uses)) record.updateNutrientCount(-uses);
+        box.syncCarriableItems();
+        applyNutrientIntoGrowbed(bed, record, uses / (float)fullFlyIn);
+        bed.onNutrientApplied();
+        return true;
+    }
+
+    // Whether one of the bed's nutrient spots takes nutrients of that kind; a bed without spots goes by the kind it grows.
+    private static bool bedTakesNutrient(InteractableGrowbedItem _bed, ECommodityType _kind)
+    {
+        if (_kind == ECommodityType.None) return false;
+        if (_bed.getGrowbedItem() is TidewellGrowbedItem item && item.nutrientTargets.Length > 0)
+            return item.nutrientTargets.Any(t => t && t.getAcceptedType() == _kind);
+        return _bed.getPersistent()?.deployableCommodityTypes == _kind;
     }
 
     /// <summary>

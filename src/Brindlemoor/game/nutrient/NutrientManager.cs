@@ -19,6 +19,14 @@ public class NutrientManager : LocalInventorySystem
 
     private Task? loading;
 
+    protected override void onAwake()
+    {
+        base.onAwake();
+        // Every machine knows the boxes' models before the host spawns one.
+        Tidewell.Content.NutrientModels.register();
+        foreach (var key in Tidewell.Content.NutrientModels.Keys) NetworkTemplates.Register(Tidewell.Content.NutrientModels.Box(key));
+    }
+
     public DatabaseNutrient getDatabaseNutrient() => databaseNutrient ??= Tidewell.Content.GameDatabases.nutrients;
 
     public void setNutrientHandler(INutrientObjectHandler? _handler)
@@ -116,15 +124,16 @@ public class NutrientManager : LocalInventorySystem
         return box;
     }
 
-    /// <summary>Adds <paramref name="_updateCount"/> uses to the record with that id; nothing when there is none.</summary>
-    public void server_updateNutrientCount(int _idNutrientTransient, int _updateCount)
+    /// <summary>Adds <paramref name="_updateCount"/> uses to the record with that id; nothing when there is none. Returns whether a record was there.</summary>
+    public bool server_updateNutrientCount(int _idNutrientTransient, int _updateCount)
     {
-        if (!server_guard()) return;
+        if (!server_guard()) return false;
         var record = items.OfType<NutrientTransient>().FirstOrDefault(r => r.getId() == _idNutrientTransient);
-        if (record is null) return;
+        if (record is null) return false;
         record.updateNutrientCount(_updateCount);
         update(record, true);
         if (spawnedNutrient.TryGetValue(_idNutrientTransient, out var box) && box) box.setTransient(record);
+        return true;
     }
 
     public void server_removeNutrient(int _idNutrientTransient)

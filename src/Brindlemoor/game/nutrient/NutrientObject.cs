@@ -1,5 +1,6 @@
 using Corvane.Core.Objects;
 using Motrix;
+using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
@@ -32,12 +33,44 @@ public class NutrientObject : CarriableObject, INutrientObject, ICarriableObject
 
     public event Action<NutrientTransient, NutrientObject>? OnTransientChanged;
 
+    private NutrientNetworkSync? sync;
+
     public NutrientObject() => carriableObjectType = ECarriableObjectType.Nutrient;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        sync = GetComponent<NutrientNetworkSync>();
+    }
+
+    /// <summary>The box's network part; none for a box off the network.</summary>
+    public NutrientNetworkSync? getSync() => sync;
 
     public void setTransient(NutrientTransient? _transient)
     {
         transient = _transient;
         if (_transient is not null) OnTransientChanged?.Invoke(_transient, this);
+        sync?.server_publish(_transient);
+    }
+
+    public override void setOwner(NetworkIdentity? _owner)
+    {
+        base.setOwner(_owner);
+        sync?.server_setCarrier(_owner);
+    }
+
+    /// <summary>The owner as this machine knows it: set here, or (on a joining machine) the host's word.</summary>
+    public override NetworkIdentity? getOwner()
+    {
+        var own = base.getOwner();
+        if (own is not null) return own;
+        return sync is not null && sync.isGuestCopy ? sync.getCarrier() : null;
+    }
+
+    public override void onBeforeTakeObject()
+    {
+        base.onBeforeTakeObject();
+        sync?.onTaking();
     }
 
     public NutrientTransient? getTransient() => transient;
@@ -50,7 +83,13 @@ public class NutrientObject : CarriableObject, INutrientObject, ICarriableObject
     public bool isNotEmpty() => !isEmpty();
     public int getPersistentId() => transient?.getPersistentId() ?? -1;
     public bool isAutoDrop() => persistent?.isAutoDrop() ?? false;
-    public void decreaseNutrientItemCount(int _count) => transient?.updateNutrientCount(-_count);
+    /// <summary>Takes uses off the record; a joining player's copy keeps the host's count, which arrives when the host has taken them.</summary>
+    public void decreaseNutrientItemCount(int _count)
+    {
+        if (transient is null || (sync is not null && sync.isGuestCopy)) return;
+        transient.updateNutrientCount(-_count);
+        sync?.server_publish(transient);
+    }
     public void playDeploySound() => deploySound?.playOneShot();
     public void setTrashed(bool _trashed) => trashed = _trashed;
     public bool isTrashed() => trashed;
@@ -61,10 +100,14 @@ public class NutrientObject : CarriableObject, INutrientObject, ICarriableObject
     public override bool isTakeable() => base.isTakeable() && !trashed;
     protected override void onContextClick(EInteractionType type) => handler?.onNutrientObjectClicked(this, type);
     public override string getFocusedMessage() => OverlayInfoCreator.getFocusMessageNutrient(transient?.getName() ?? getObjectName(), false);
-    public override string getObjectName() => persistent?.nutrientName ?? "";
+    public override string getObjectName() => persistent?.nutrientName ?? transient?.getName() ?? "";
     public override void onBeforeCarriableObjectTaken() { }
     public override void onCarriableObjectTaken() => handler?.onNutrientObjectTaken(this);
-    public override void onCarriableObjectDropped() => handler?.onNutrientObjectDropped(this);
+    public override void onCarriableObjectDropped()
+    {
+        handler?.onNutrientObjectDropped(this);
+        sync?.onDropped(this);
+    }
     public override void onCarriableObjectSwitched(bool objectShowed) => handler?.onNutrientObjectSwitched(this, objectShowed);
     public override int getCarriableItemsCount() => transient?.getNutrientCount() ?? 0;
     public override int getCarriableItemsMaxCapacity() => persistent?.nutrientCount ?? 0;

@@ -49,6 +49,7 @@ public class NutrientTransient : Transient<NutrientTransient>
     protected override void setup()
     {
         base.setup();
-        setMultiplayerAttributeKeys(new List<string> { NAME, DESCRIPTION, NUTRIENT_PERCENTAGE_EFFECT, SPECIAL_COMMODITY_PERCENTAGE_EFFECT });
+        // A joining player's box shows its kind and the uses left, so those travel too.
+        setMultiplayerAttributeKeys(new List<string> { NAME, DESCRIPTION, NUTRIENT_PERCENTAGE_EFFECT, SPECIAL_COMMODITY_PERCENTAGE_EFFECT, KEY, FOOD_PERCENTAGE_EFFECT, NUTRIENT_COUNT });
     }
 }
