@@ -156,11 +156,23 @@ internal static class Cloning
             var list = new List<FieldInfo>();
             for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
                 foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    list.Add(fi);
+                    if (MayNeedRemap(fi.FieldType)) list.Add(fi);
             f = list.ToArray();
             s_fields[t] = f;
             return f;
         }
+    }
+
+    /// <summary>
+    /// Whether a field of this type can hold what <see cref="Remap"/> changes: an engine object, an
+    /// array, a dictionary or a list. Values (copied with the component already), texts, delegates
+    /// and other sealed types can never, so they are not read at all.
+    /// </summary>
+    private static bool MayNeedRemap(Type t)
+    {
+        if (t.IsValueType || t.IsPointer || t.IsByRef) return false;
+        if (!t.IsSealed) return true;
+        return typeof(EngineObject).IsAssignableFrom(t) || t.IsArray || typeof(IDictionary).IsAssignableFrom(t) || typeof(IList).IsAssignableFrom(t);
     }
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
