@@ -146,22 +146,17 @@ internal static class Cloning
         return copy;
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    // Read for every component of every copy: reads take no lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
-    private static FieldInfo[] FieldsOf(Type t)
+    private static FieldInfo[] FieldsOf(Type t) => s_fields.GetOrAdd(t, static type =>
     {
-        lock (s_fields)
-        {
-            if (s_fields.TryGetValue(t, out var f)) return f;
-            var list = new List<FieldInfo>();
-            for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
-                foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (MayNeedRemap(fi.FieldType)) list.Add(fi);
-            f = list.ToArray();
-            s_fields[t] = f;
-            return f;
-        }
-    }
+        var list = new List<FieldInfo>();
+        for (var x = type; x is not null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
+            foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (MayNeedRemap(fi.FieldType)) list.Add(fi);
+        return list.ToArray();
+    });
 
     /// <summary>
     /// Whether a field of this type can hold what <see cref="Remap"/> changes: an engine object, an

@@ -211,6 +211,42 @@ public class ObjectModelTests : EngineTest
         Assert.Null(Engine.World.FindFirst<Marked>(includeInactive: true));
     }
 
+    private sealed class NeverMade : Behaviour { }
+    private sealed class MadeLater : Behaviour { }
+
+    [Fact]
+    public void A_repeated_find_sees_every_change_between_two_asks()
+    {
+        Assert.Null(Engine.World.FindFirst<NeverMade>(includeInactive: true));
+        Assert.Null(Engine.World.FindFirst<MadeLater>());
+        var early = new SceneObject("early");
+        var late = new SceneObject("late");
+        var lateOne = late.AddComponent<MadeLater>();
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>());
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>());
+
+        // A component that joins an earlier object is the first now.
+        var earlyOne = early.AddComponent<MadeLater>();
+        Assert.Same(earlyOne, Engine.World.FindFirst<MadeLater>());
+        // Destroyed in the same frame: the next one answers at once.
+        EngineObject.Destroy(earlyOne);
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>());
+        // Moved under a switched-off parent, then back.
+        var off = new SceneObject("off");
+        off.SetActive(false);
+        late.Transform.SetParent(off.Transform, false);
+        Assert.Null(Engine.World.FindFirst<MadeLater>());
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>(includeInactive: true));
+        late.Transform.SetParent(null, false);
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>());
+        // A copy made while the answer stands is found after it is gone.
+        var copy = EngineObject.Instantiate(lateOne);
+        EngineObject.Destroy(late);
+        Assert.Same(copy, Engine.World.FindFirst<MadeLater>());
+        Engine.Step();
+        Assert.Same(copy, Engine.World.FindFirst<MadeLater>());
+    }
+
     [Fact]
     public void InstantiateUnderParentAndFromComponent()
     {
