@@ -79,7 +79,8 @@ internal static class Cloning
     private static SceneObject CopyHierarchy(SceneObject source, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays,
         Dictionary<EngineObject, EngineObject>? map = null)
     {
-        map ??= new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // Sized for the whole copy (each object, its transform and its components), so it never grows on the way.
+        map ??= new Dictionary<EngineObject, EngineObject>(EntriesOf(source), ReferenceEqualityComparer.Instance);
         var world = Engine.World;
         world.SuspendWake();
         SceneObject root;
@@ -121,6 +122,13 @@ internal static class Cloning
             root.WakeSubtree();
         }
         return root;
+    }
+
+    private static int EntriesOf(SceneObject o)
+    {
+        int n = 1 + o.components.Count;
+        foreach (var child in o.Transform.children) n += EntriesOf(child.SceneObject);
+        return n;
     }
 
     private static SceneObject CopyNode(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map)
