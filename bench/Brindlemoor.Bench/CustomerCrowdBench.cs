@@ -62,6 +62,8 @@ public class CustomerCrowdBench
         Engine.StepFrames(2);
         foreach (var w in _walkers) sendOn(w);
         Engine.StepFrames(240);
+        FrameSample.Print("steady crowd", 600, () => { });
+        FrameSample.Print("all new destinations", 60, () => { foreach (var w in _walkers) sendOn(w); });
     }
 
     private void sendOn(Walker w) => w.movement.setDestination(_targets[_next++ % _targets.Count], w, null, false);

@@ -40,8 +40,29 @@ public class ShopPageBench
         if (rows.Count == 0) throw new InvalidOperationException("the Crop page has no rows");
         _crop.seedCommodities = Enumerable.Range(0, CardCount).Select(i => rows[i % rows.Count]).ToList();
         _ui = UISystem.Instance;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         BuildPage();
+        double first = clock.Elapsed.TotalMilliseconds;
         if (_crop.buySeedItems.Count != CardCount) throw new InvalidOperationException($"{_crop.buySeedItems.Count} cards, not {CardCount}");
+        // The page as a player opens it again and again: a frame between builds, each build timed on its own.
+        var times = new List<(double ms, bool collected)>();
+        var cardsOnly = new List<double>();
+        for (int i = 0; i < 40; i++)
+        {
+            Flush();
+            int gcs = GC.CollectionCount(0);
+            clock.Restart();
+            _crop.updateViewSeedList();
+            cardsOnly.Add(clock.Elapsed.TotalMilliseconds);
+            _ui.Layout(force: true);
+            times.Add((clock.Elapsed.TotalMilliseconds, GC.CollectionCount(0) != gcs));
+        }
+        cardsOnly.Sort();
+        Console.WriteLine($"// Crop page: the cards alone, median {cardsOnly[cardsOnly.Count / 2]:F2} ms");
+        var quiet = times.Where(t => !t.collected).Select(t => t.ms).OrderBy(t => t).ToArray();
+        var withGc = times.Where(t => t.collected).Select(t => t.ms).ToArray();
+        Console.WriteLine($"// Crop page: first build in the process {first:F2} ms; then 40 builds: median {quiet[quiet.Length / 2]:F2} ms, worst {quiet[^1]:F2} ms "
+            + $"without a collection; {withGc.Length} with a collection, worst {(withGc.Length > 0 ? withGc.Max() : 0):F2} ms");
     }
 
     [GlobalCleanup]

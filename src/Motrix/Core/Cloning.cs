@@ -79,7 +79,8 @@ internal static class Cloning
     private static SceneObject CopyHierarchy(SceneObject source, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays,
         Dictionary<EngineObject, EngineObject>? map = null)
     {
-        map ??= new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // Sized for the whole copy (each object, its transform and its components), so it never grows on the way.
+        map ??= new Dictionary<EngineObject, EngineObject>(EntriesOf(source), ReferenceEqualityComparer.Instance);
         var world = Engine.World;
         world.SuspendWake();
         SceneObject root;
@@ -123,6 +124,13 @@ internal static class Cloning
         return root;
     }
 
+    private static int EntriesOf(SceneObject o)
+    {
+        int n = 1 + o.components.Count;
+        foreach (var child in o.Transform.children) n += EntriesOf(child.SceneObject);
+        return n;
+    }
+
     private static SceneObject CopyNode(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map)
     {
         var copy = parent is null ? new SceneObject(src.Name) : new SceneObject(src.Name, parent);
@@ -146,21 +154,28 @@ internal static class Cloning
         return copy;
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    // Read for every component of every copy: reads take no lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
-    private static FieldInfo[] FieldsOf(Type t)
+    private static FieldInfo[] FieldsOf(Type t) => s_fields.GetOrAdd(t, static type =>
     {
-        lock (s_fields)
-        {
-            if (s_fields.TryGetValue(t, out var f)) return f;
-            var list = new List<FieldInfo>();
-            for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
-                foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    list.Add(fi);
-            f = list.ToArray();
-            s_fields[t] = f;
-            return f;
-        }
+        var list = new List<FieldInfo>();
+        for (var x = type; x is not null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
+            foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (MayNeedRemap(fi.FieldType)) list.Add(fi);
+        return list.ToArray();
+    });
+
+    /// <summary>
+    /// Whether a field of this type can hold what <see cref="Remap"/> changes: an engine object, an
+    /// array, a dictionary or a list. Values (copied with the component already), texts, delegates
+    /// and other sealed types can never, so they are not read at all.
+    /// </summary>
+    private static bool MayNeedRemap(Type t)
+    {
+        if (t.IsValueType || t.IsPointer || t.IsByRef) return false;
+        if (!t.IsSealed) return true;
+        return typeof(EngineObject).IsAssignableFrom(t) || t.IsArray || typeof(IDictionary).IsAssignableFrom(t) || typeof(IList).IsAssignableFrom(t);
     }
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);

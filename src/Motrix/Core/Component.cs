@@ -152,29 +152,23 @@ public abstract class Component : EngineObject
     private protected virtual void ResetInstanceState() { }
 
     // Which callbacks a type really overrides, so the frame loop skips the empty ones.
-    private static readonly Dictionary<Type, CallbackMask> s_masks = new();
+    // Read on every copy of every component: reads take no lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CallbackMask> s_masks = new();
 
     private CallbackMask _callbacks = CallbackMask.Unknown;
 
     /// <summary>Looked up once per component: the callback lists are rebuilt whenever the hierarchy changes.</summary>
     internal CallbackMask Callbacks => _callbacks != CallbackMask.Unknown ? _callbacks : (_callbacks = LookUpCallbacks(GetType()));
 
-    private static CallbackMask LookUpCallbacks(Type t)
+    private static CallbackMask LookUpCallbacks(Type t) => s_masks.GetOrAdd(t, static type =>
     {
-        lock (s_masks)
-        {
-            if (!s_masks.TryGetValue(t, out var m))
-            {
-                m = CallbackMask.None;
-                if (Overrides(t, nameof(Update))) m |= CallbackMask.Update;
-                if (Overrides(t, nameof(LateUpdate))) m |= CallbackMask.LateUpdate;
-                if (Overrides(t, nameof(FixedUpdate))) m |= CallbackMask.FixedUpdate;
-                if (Overrides(t, nameof(OnApplicationFocus))) m |= CallbackMask.Focus;
-                s_masks[t] = m;
-            }
-            return m;
-        }
-    }
+        var m = CallbackMask.None;
+        if (Overrides(type, nameof(Update))) m |= CallbackMask.Update;
+        if (Overrides(type, nameof(LateUpdate))) m |= CallbackMask.LateUpdate;
+        if (Overrides(type, nameof(FixedUpdate))) m |= CallbackMask.FixedUpdate;
+        if (Overrides(type, nameof(OnApplicationFocus))) m |= CallbackMask.Focus;
+        return m;
+    });
 
     private static bool Overrides(Type t, string method)
     {

@@ -86,7 +86,34 @@ public sealed class World
     // A new object has no components yet: each that joins it later says whether it has callbacks.
     internal void ObjectCreated(SceneObject o) => _structureVersion++;
     internal void ObjectDestroyed(SceneObject o) { }
-    internal void ComponentAdded(Component c) { }
+    internal void ComponentAdded(Component c)
+    {
+        var type = c.GetType();
+        lock (_componentTypes)
+            if (_componentTypes.Add(type)) _componentTypesVersion++;
+    }
+
+    // ---- look-up shortcuts ----
+    // Every component type that ever joined an object of this world (a transform is in every object).
+    // A look-up for a type none of them is, is a miss without a walk.
+    private readonly HashSet<Type> _componentTypes = new() { typeof(Transform) };
+    private int _componentTypesVersion = 1;
+    private readonly Dictionary<Type, (int version, bool any)> _typeMayExist = new();
+    // The last answer of each look-up, kept while nothing in the hierarchy changes; a destroyed answer is asked again.
+    private readonly Dictionary<(Type type, bool includeInactive), (int version, Component? found)> _lastFound = new();
+
+    private bool MayExist(Type type)
+    {
+        if (_typeMayExist.TryGetValue(type, out var known) && known.version == _componentTypesVersion) return known.any;
+        bool any = false;
+        lock (_componentTypes)
+        {
+            foreach (var t in _componentTypes)
+                if (type.IsAssignableFrom(t)) { any = true; break; }
+            _typeMayExist[type] = (_componentTypesVersion, any);
+        }
+        return any;
+    }
 
     internal void QueueStart(Component c)
     {
@@ -153,12 +180,74 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// The first component of the type in hierarchy order (as <see cref="AllObjects"/> walks), enabled
+    /// unless <paramref name="includeInactive"/>; none for a miss. The search runs no callbacks, so it
+    /// walks the live lists with one reused stack instead of copies and iterators.
+    /// </summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects(includeInactive))
+        // The shortcuts' tables belong to the thread that made the world; any other thread walks.
+        if (Environment.CurrentManagedThreadId != _ownerThread) return Search<T>(includeInactive);
+        if (!MayExist(typeof(T))) return null;
+        var key = (typeof(T), includeInactive);
+        // Nothing joined, left, moved, switched or was added since: the answer stands, unless it has been destroyed.
+        // (Destroying never makes another component the first, it only takes one away.)
+        if (_lastFound.TryGetValue(key, out var last) && last.version == _structureVersion
+            && (last.found is null || (!last.found.IsDestroyed && !last.found.SceneObject.IsDestroyed)))
+            return last.found as T;
+        var found = Search<T>(includeInactive);
+        _lastFound[key] = (_structureVersion, found as Component);
+        return found;
+    }
+
+    private readonly int _ownerThread = Environment.CurrentManagedThreadId;
+
+    private T? Search<T>(bool includeInactive) where T : class
+    {
+        var stack = t_findStack ??= new Stack<(SceneObject parent, int next)>();
+        if (stack.Count > 0) stack = new Stack<(SceneObject parent, int next)>();
+        try
         {
-            foreach (var c in o.components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) return t;
+            foreach (var s in scenes)
+                foreach (var root in s.roots)
+                    if (FirstIn<T>(root, includeInactive, stack) is { } hit) return hit;
+            foreach (var root in keepAliveScene.roots)
+                if (FirstIn<T>(root, includeInactive, stack) is { } hit) return hit;
+            return null;
+        }
+        finally { stack.Clear(); }
+    }
+
+    [ThreadStatic] private static Stack<(SceneObject parent, int next)>? t_findStack;
+
+    private static T? FirstIn<T>(SceneObject root, bool includeInactive, Stack<(SceneObject parent, int next)> stack) where T : class
+    {
+        if (root.IsDestroyed || (!includeInactive && !root.ActiveInHierarchy)) return null;
+        if (Match<T>(root, includeInactive) is { } found) return found;
+        stack.Clear();
+        stack.Push((root, 0));
+        while (stack.Count > 0)
+        {
+            var (parent, next) = stack.Pop();
+            var kids = parent.Transform.children;
+            if (next >= kids.Count) continue;
+            stack.Push((parent, next + 1));
+            var o = kids[next].SceneObject;
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            if (Match<T>(o, includeInactive) is { } hit) return hit;
+            stack.Push((o, 0));
+        }
+        return null;
+    }
+
+    private static T? Match<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) return t;
         }
         return null;
     }

@@ -40,6 +40,13 @@ public sealed class InputAction
 
     public InputAction(string name = "", InputActionType type = InputActionType.Value, string? binding = null,
                        string interactions = "", string processors = "", string expectedControlType = "")
+        : this(name, type, interactions, processors, expectedControlType, Guid.NewGuid())
+    {
+        if (!string.IsNullOrEmpty(binding)) AddBinding(binding);
+    }
+
+    /// <summary>An action whose id is known already (parsed or copied): no fresh id is drawn for it.</summary>
+    internal InputAction(string name, InputActionType type, string interactions, string processors, string expectedControlType, Guid id)
     {
         this.name = name;
         this.type = type;
@@ -47,8 +54,7 @@ public sealed class InputAction
         _processors = processors ?? "";
         this.expectedControlType = expectedControlType ?? "";
         initialStateCheck = type == InputActionType.Value;
-        id = Guid.NewGuid();
-        if (!string.IsNullOrEmpty(binding)) AddBinding(binding);
+        this.id = id;
     }
 
     public string name { get; internal set; }

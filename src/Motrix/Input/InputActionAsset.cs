@@ -152,9 +152,9 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
             copy._maps.Add(cm);
             foreach (var a in m.actions)
             {
-                var ca = new InputAction(a.name, a.type, null, a.interactions, a.processors, a.expectedControlType)
+                var ca = new InputAction(a.name, a.type, a.interactions, a.processors, a.expectedControlType, a.id)
                 {
-                    id = a.id, initialStateCheck = a.initialStateCheck,
+                    initialStateCheck = a.initialStateCheck,
                 };
                 cm.AddParsedAction(ca);
             }
@@ -200,9 +200,9 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
                         InputActionType type = InputActionType.Value;
                         if (typeText.Length > 0 && !Enum.TryParse(typeText, true, out type))
                             throw new FormatException($"Input asset: action \"{mapName}/{actionName}\" has unknown type \"{typeText}\".");
-                        var a = new InputAction(actionName, type, null, Str(ao, "interactions"), Str(ao, "processors"), Str(ao, "expectedControlType"))
+                        var a = new InputAction(actionName, type, Str(ao, "interactions"), Str(ao, "processors"), Str(ao, "expectedControlType"),
+                            IdOr(ao, $"{asset.name}/{mapName}/{actionName}"))
                         {
-                            id = IdOr(ao, $"{asset.name}/{mapName}/{actionName}"),
                             initialStateCheck = Bool(ao, "initialStateCheck", type == InputActionType.Value),
                         };
                         map.AddParsedAction(a);

@@ -16,6 +16,19 @@ public class ObjectModelTests : EngineTest
     private interface IMarker { }
     private sealed class Marked : Behaviour, IMarker { }
 
+    /// <summary>References kept through loose types, next to values and texts that are copied as they are.</summary>
+    private sealed class LooseHolder : Behaviour
+    {
+        public object? anything;
+        public IMarker? marker;
+        public Component? component;
+        public Marked[] markedArray = Array.Empty<Marked>();
+        public Dictionary<string, Marked> byName = new();
+        public string label = "";
+        public Vector3 offset;
+        public Action? callback;
+    }
+
     [Fact]
     public void DestroyedObjectReadsAsNullAtOnce_AndIsGoneAfterTheFrame()
     {
@@ -135,6 +148,103 @@ public class ObjectModelTests : EngineTest
         // The prototype never joins a scene and never runs.
         Assert.False(template.Prototype.ActiveInHierarchy);
         Assert.DoesNotContain(template.Prototype, Engine.World.AllObjects(true));
+    }
+
+    [Fact]
+    public void A_copy_remaps_references_held_through_loose_types_and_copies_values_as_they_are()
+    {
+        int called = 0;
+        var template = new Template("Loose", root =>
+        {
+            var part = new SceneObject("Part", root.Transform);
+            var marked = part.AddComponent<Marked>();
+            var h = root.AddComponent<LooseHolder>();
+            h.anything = marked;
+            h.marker = marked;
+            h.component = marked;
+            h.markedArray = new[] { marked };
+            h.byName["part"] = marked;
+            h.label = "crate";
+            h.offset = new Vector3(1, 2, 3);
+            h.callback = () => called++;
+        });
+        var copy = template.Instantiate();
+        var mine = copy.Transform.GetChild(0).SceneObject.GetComponent<Marked>()!;
+        var h = copy.GetComponent<LooseHolder>()!;
+        Assert.Same(mine, h.anything);
+        Assert.Same(mine, h.marker);
+        Assert.Same(mine, h.component);
+        Assert.Same(mine, h.markedArray[0]);
+        Assert.Same(mine, h.byName["part"]);
+        var proto = template.Prototype.GetComponent<LooseHolder>()!;
+        Assert.NotSame(proto.markedArray, h.markedArray);
+        Assert.NotSame(proto.byName, h.byName);
+        Assert.Equal("crate", h.label);
+        Assert.Equal(new Vector3(1, 2, 3), h.offset);
+        h.callback!();
+        Assert.Equal(1, called);
+    }
+
+    [Fact]
+    public void Find_first_follows_hierarchy_order_and_skips_what_is_off_or_destroyed()
+    {
+        var first = new SceneObject("first");
+        var inner = new SceneObject("inner", first.Transform);
+        var deep = new SceneObject("deep", inner.Transform);
+        var second = new SceneObject("second");
+        var deepMark = deep.AddComponent<Marked>();
+        var secondMark = second.AddComponent<Marked>();
+        Assert.Same(deepMark, Engine.World.FindFirst<IMarker>());
+
+        inner.SetActive(false);
+        Assert.Same(secondMark, Engine.World.FindFirst<Marked>());
+        Assert.Same(deepMark, Engine.World.FindFirst<Marked>(includeInactive: true));
+        inner.SetActive(true);
+
+        deepMark.Enabled = false;
+        Assert.Same(secondMark, Engine.World.FindFirst<Marked>());
+        Assert.Same(deepMark, Engine.World.FindFirst<Marked>(includeInactive: true));
+
+        EngineObject.Destroy(inner);
+        Assert.Same(secondMark, Engine.World.FindFirst<Marked>(includeInactive: true));
+        EngineObject.Destroy(second);
+        Assert.Null(Engine.World.FindFirst<Marked>(includeInactive: true));
+    }
+
+    private sealed class NeverMade : Behaviour { }
+    private sealed class MadeLater : Behaviour { }
+
+    [Fact]
+    public void A_repeated_find_sees_every_change_between_two_asks()
+    {
+        Assert.Null(Engine.World.FindFirst<NeverMade>(includeInactive: true));
+        Assert.Null(Engine.World.FindFirst<MadeLater>());
+        var early = new SceneObject("early");
+        var late = new SceneObject("late");
+        var lateOne = late.AddComponent<MadeLater>();
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>());
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>());
+
+        // A component that joins an earlier object is the first now.
+        var earlyOne = early.AddComponent<MadeLater>();
+        Assert.Same(earlyOne, Engine.World.FindFirst<MadeLater>());
+        // Destroyed in the same frame: the next one answers at once.
+        EngineObject.Destroy(earlyOne);
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>());
+        // Moved under a switched-off parent, then back.
+        var off = new SceneObject("off");
+        off.SetActive(false);
+        late.Transform.SetParent(off.Transform, false);
+        Assert.Null(Engine.World.FindFirst<MadeLater>());
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>(includeInactive: true));
+        late.Transform.SetParent(null, false);
+        Assert.Same(lateOne, Engine.World.FindFirst<MadeLater>());
+        // A copy made while the answer stands is found after it is gone.
+        var copy = EngineObject.Instantiate(lateOne);
+        EngineObject.Destroy(late);
+        Assert.Same(copy, Engine.World.FindFirst<MadeLater>());
+        Engine.Step();
+        Assert.Same(copy, Engine.World.FindFirst<MadeLater>());
     }
 
     [Fact]

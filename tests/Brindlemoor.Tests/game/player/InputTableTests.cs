@@ -233,6 +233,33 @@ public class InputTableLayoutTests : InputTableFixture
         Assert.Equal(a.Player.Interact.id, b.Player.Interact.id);
         Assert.NotSame(a.Player.Interact, b.Player.Interact);
     }
+
+    [Fact]
+    public void A_table_made_after_another_was_changed_is_the_text_as_written()
+    {
+        using var first = new KPLInputAction();
+        first.Player.Jump.ApplyBindingOverride(0, "<Keyboard>/j");
+        first.Player.Interact.interactions = "hold";
+        first.Enable();
+
+        using var later = new KPLInputAction();
+        Assert.Equal(InputActionAsset.FromJson(KPLInputAction.ASSET_JSON).ToJson(), later.asset.ToJson());
+        Assert.Equal("<Keyboard>/space", later.Player.Jump.bindings[0].effectivePath);
+        Assert.False(later.Player.enabled);
+        Assert.DoesNotContain("<Keyboard>/j", later.asset.SaveBindingOverridesAsJson());
+    }
+
+    [Fact]
+    public void A_malformed_text_fails_every_construction_and_the_good_text_still_builds()
+    {
+        using var capture = new LogCapture();
+        var broken = KPLInputAction.ASSET_JSON.Replace("\"SkipNextDay\"", "\"SkipDay\"");
+        Assert.Throws<ArgumentException>(() => new KPLInputAction(broken));
+        Assert.Throws<ArgumentException>(() => new KPLInputAction(broken));
+        Assert.Throws<FormatException>(() => new KPLInputAction("{ \"maps\": [ "));
+        using var good = new KPLInputAction();
+        Assert.NotNull(good.DebugMode.SkipNextDay);
+    }
 }
 
 public class SharedInputTableTests : InputTableFixture

@@ -20,10 +20,34 @@ public abstract class InputActionTable : IEnumerable<InputAction>, IDisposable
     protected int m_XboxControllerSchemeIndex = -1;
     protected int m_PS4ControllerSchemeIndex = -1;
 
-    /// <summary>Parses <paramref name="assetJson"/>; every map of the new table is disabled.</summary>
+    /// <summary>At most this many asset texts are kept parsed; past it the kept ones are dropped and parsed again on use.</summary>
+    private const int MAX_PARSED_TEXTS = 16;
+
+    /// <summary>Each asset text parsed once; every table gets its own copy of the parsed form.</summary>
+    private static readonly Dictionary<string, InputActionAsset> parsedTexts = new(StringComparer.Ordinal);
+
+    /// <summary>The asset of <paramref name="assetJson"/>; every map of the new table is disabled.</summary>
     protected InputActionTable(string assetJson)
     {
-        asset = InputActionAsset.FromJson(assetJson);
+        asset = parsedCopy(assetJson);
+    }
+
+    /// <summary>
+    /// A fresh copy of the parsed text: the text is parsed on its first use only (a malformed one
+    /// throws each time and is never kept), and the kept form is never handed out or changed.
+    /// </summary>
+    private static InputActionAsset parsedCopy(string assetJson)
+    {
+        lock (parsedTexts)
+        {
+            if (!parsedTexts.TryGetValue(assetJson, out var parsed))
+            {
+                parsed = InputActionAsset.FromJson(assetJson);
+                if (parsedTexts.Count >= MAX_PARSED_TEXTS) parsedTexts.Clear();
+                parsedTexts[assetJson] = parsed;
+            }
+            return parsed.Clone();
+        }
     }
 
     public InputActionAsset asset { get; }
