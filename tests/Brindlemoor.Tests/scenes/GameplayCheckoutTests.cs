@@ -1,12 +1,15 @@
 using System.Numerics;
 using Brindlemoor.Tests.Game;
 using JNX.UI.Legend;
+using JNX.UI.Notification;
 using Corvane.UI.Confirmation;
 using Motrix;
 using Motrix.Input;
+using Motrix.UI;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
+using CashierText = Tidewell.Cashier.LangKey;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -64,8 +67,7 @@ public class GameplayCheckoutTests : GameplayTest
     private void ClickNote(int nominal)
     {
         var note = Counter().cashierMachine!.interactableDollars.First(d => d.nominal == nominal);
-        Player.LookAt(note.SceneObject, toleranceDegrees: 1f);
-        Step(3);
+        Player.AimSteadyAt(note.SceneObject);
         int before = Counter().cashierMachine!.getGivenTotal();
         Player.Interact();
         Step(3);
@@ -209,6 +211,148 @@ public class GameplayCheckoutTests : GameplayTest
         Assert.DoesNotContain(EPlayerState.CreditCardMode, PlayerStateManager.getInstance().getActiveStates());
     }
 
+    /// <summary>Where a terminal key shows on the screen through the terminal's close-up camera.</summary>
+    private static Vector2 KeyOnScreen(CreditCardView terminal, string key)
+    {
+        var button = terminal.creditCardPanel!.numpads.First(p => p.key == key).numpad_btn!;
+        var cam = terminal.virtualCamera!.GetComponent<Camera>()!;
+        var corners = new Vector3[4];
+        button.rectTransform.GetWorldCorners(corners);
+        var screen = cam.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+        return new Vector2(screen.X, Screen.Height - screen.Y);
+    }
+
+    [Fact]
+    public void The_click_that_opens_the_terminal_presses_no_key_under_the_pointer()
+    {
+        var counter = Counter();
+        var manager = Manager();
+        EnterAtTheCounter();
+        manager.server_AddSalesTransients(9, Units(100, 37), 0, 0, 0f);
+        manager.server_UpdateSalesPayment(9, (int)EPaymentType.CreditCard);
+        Step(3);
+        var terminal = counter.creditCardMachine!;
+        var panel = terminal.creditCardPanel!;
+        // The player aims at the terminal's 5 key: the pointer sits at the reticle, over that key. The
+        // press opens the close-up, and the button comes up over the 5 the close-up shows.
+        var five = panel.numpads.First(p => p.key == "5").numpad_btn!;
+        var corners = new Vector3[4];
+        five.rectTransform.GetWorldCorners(corners);
+        User.MoveMouseTo(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Player.LookAt((corners[0] + corners[2]) / 2f, toleranceDegrees: 0.3f);
+        InputVerbs.Source.Press(MouseButton.Left);
+        Step(2);
+        Assert.True(EventSystem.current!.GetPointerData().pointerPress is not null, "the press landed on no key of the terminal");
+        User.MoveMouseTo(KeyOnScreen(terminal, "5"));
+        InputVerbs.Source.Release(MouseButton.Left);
+        Step(3);
+        Assert.True(terminal.machineOpened, "the click opened the terminal");
+        Assert.Equal("$0", panel.getAmountText());
+
+        // The next click on the key is a key press.
+        User.Click(KeyOnScreen(terminal, "5"));
+        Step(3);
+        Assert.Equal("$5", panel.getAmountText());
+    }
+
+    /// <summary>Walks the terminal's selection with the pad's cross to <paramref name="key"/>.</summary>
+    private void SelectKeyWithPad(CreditCardView terminal, string key)
+    {
+        var target = terminal.creditCardPanel!.numpads.First(p => p.key == key).numpad_btn!;
+        for (int moves = 0; moves < 12 && !ReferenceEquals(EventSystem.current!.currentSelected, target.SceneObject); moves++)
+        {
+            var from = EventSystem.current!.currentSelected?.GetComponent<Motrix.UI.Button>();
+            Assert.True(from is not null, $"nothing on the terminal is selected on the way to {key}");
+            var a = ScreenOf(terminal, from!);
+            var b = ScreenOf(terminal, target);
+            var d = b - a;
+            var button = MathF.Abs(d.X) > MathF.Abs(d.Y)
+                ? (d.X > 0 ? GamepadButton.DpadRight : GamepadButton.DpadLeft)
+                : (d.Y > 0 ? GamepadButton.DpadDown : GamepadButton.DpadUp);
+            User.Tap(button);
+            Step(2);
+        }
+        Assert.Same(target.SceneObject, EventSystem.current!.currentSelected);
+    }
+
+    private static Vector2 ScreenOf(CreditCardView terminal, Motrix.UI.Button button)
+    {
+        var cam = terminal.virtualCamera!.GetComponent<Camera>()!;
+        var corners = new Vector3[4];
+        button.rectTransform.GetWorldCorners(corners);
+        var screen = cam.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+        return new Vector2(screen.X, Screen.Height - screen.Y);
+    }
+
+    [Fact]
+    public void With_the_gamepad_alone_the_player_takes_the_counter_pays_cash_types_a_card_sale_and_leaves()
+    {
+        var counter = Counter();
+        var manager = Manager();
+        var booking = new Booking();
+        manager.setCashierSubmitPaymentListener(booking);
+        User.Scheme = InputScheme.Gamepad;
+        var near = counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f);
+        _controller.setEnableCharacterController(false);
+        _controller.Transform.SetPositionAndRotation(near, MathX.FromEuler(0f, -90f, 0f));
+        _controller.setEnableCharacterController(true);
+        Step(20);
+        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
+        Player.LookAt(counter.interactableObject!.SceneObject);
+        User.Tap(GamepadButton.South);
+        Step(2);
+        StepUntil(counter.isLocalPlayerOwnCashier, "the pad's south never took the counter", 30);
+        Assert.True(LegendShows(LegendCreator.EXIT_CASHIER_MODE));
+
+        // Cash: 13 change in notes, each taken with south, submitted with west.
+        manager.server_AddSalesTransients(7, Units(10, 10, 17), 0, 0, 0f);
+        manager.server_UpdateSalesPayment(7, (int)EPaymentType.Money);
+        Step(3);
+        var register = counter.cashierMachine!;
+        foreach (int nominal in new[] { 10, 1, 1, 1 })
+        {
+            var note = register.interactableDollars.First(d => d.nominal == nominal);
+            Player.AimSteadyAt(note.SceneObject);
+            int before = register.getGivenTotal();
+            User.Tap(GamepadButton.South);
+            StepUntil(() => register.getGivenTotal() != before, $"south on the ${nominal} note gave nothing", 30);
+            Assert.Equal(before + nominal, register.getGivenTotal());
+        }
+        User.Tap(GamepadButton.West);
+        Step(4);
+        Assert.Equal((7, 13, 3), Assert.Single(booking.done));
+
+        // Card: south on the terminal opens it without pressing anything on it; the cross walks the keys.
+        manager.server_AddSalesTransients(9, Units(100, 37), 0, 0, 0f);
+        manager.server_UpdateSalesPayment(9, (int)EPaymentType.CreditCard);
+        Step(3);
+        var terminal = counter.creditCardMachine!;
+        var panel = terminal.creditCardPanel!;
+        Player.AimSteadyAt(terminal.interactableObject!.SceneObject);
+        User.Tap(GamepadButton.South);
+        Step(3);
+        Assert.True(terminal.machineOpened, "south opened the terminal");
+        Assert.Equal("$0", panel.getAmountText());
+        Assert.NotEqual(CashierText.WRONG_AMOUNT, NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text);
+        foreach (var key in new[] { "1", "3", "7" })
+        {
+            SelectKeyWithPad(terminal, key);
+            User.Tap(GamepadButton.South);
+            Step(2);
+        }
+        Assert.Equal("$137", panel.getAmountText());
+        User.Tap(GamepadButton.West);
+        Step(4);
+        Assert.Equal(2, booking.done.Count);
+        Assert.Equal((9, 0, 2), booking.done[1]);
+        Assert.False(terminal.machineOpened);
+
+        User.Tap(GamepadButton.East);
+        Step(3);
+        Assert.False(counter.isInCashierMode(), "east left cashier mode");
+        Assert.Null(counter.getOwner());
+    }
+
     [Fact]
     public void The_second_third_and_fourth_interaction_keys_leave_the_counter_alone()
     {
@@ -323,8 +467,7 @@ public class GameplayCheckoutTests : GameplayTest
 
         // The notes do not answer and the submit books nothing.
         var note = register.interactableDollars.First(d => d.nominal == 10);
-        Player.LookAt(note.SceneObject, toleranceDegrees: 1f);
-        Step(3);
+        Player.AimSteadyAt(note.SceneObject);
         Player.Interact();
         Step(3);
         Assert.Equal(0, register.getGivenTotal());

@@ -1,6 +1,7 @@
 using Corvane.Core.Objects;
 using Corvane.Core.View;
 using Corvane.Dazu.Extensions;
+using Corvane.Dazu.Modules.Sound;
 using JNX.KeyRebinds;
 using JNX.UI.Legend;
 using JNX.UI.Notification;
@@ -179,11 +180,13 @@ public class CreditCardPanel : CanvasView, ILangSubscriber, ISelectableContainer
     public string combineAmount = "0";
     public int targetAmount;
     public ICreditCardMachineInputListener? inputListener;
+    /// <summary>When the keypad last took input; a pointer press from before then is not a key press.</summary>
+    public float openedAt = float.NegativeInfinity;
 
     protected override void onAwake()
     {
         base.onAwake();
-        submit_btn.OnClick(submitAmount, true, SOUND_BARCODE);
+        submit_btn.OnClick(onSubmitClicked, false);
         updateAmountText();
         var map = InputManager.CreditCard.Get();
         foreach (var pad in numpads)
@@ -230,6 +233,21 @@ public class CreditCardPanel : CanvasView, ILangSubscriber, ISelectableContainer
 
     private void onNumpadKey(NumPad _pad) => onNumpadClicked(_pad.key);
 
+    /// <summary>The beep of a key or the submit button taken.</summary>
+    public static void playKeySound() => SoundManager.getInstance().playOneShot(ButtonExtension.KeySfx, SOUND_BARCODE, 1f, false, false);
+
+    /// <summary>
+    /// Whether the pointer click being handled began before the keypad opened: the click that opened
+    /// the terminal ends over a key (the pointer sits where the player aimed) and must not press it.
+    /// </summary>
+    public bool isPointerClickFromBeforeOpening()
+    {
+        var events = EventSystem.current;
+        if (events is null) return false;
+        var pointer = events.GetPointerData(PointerButton.Left);
+        return pointer.pointerPress is not null && pointer.clickTime <= openedAt;
+    }
+
     /// <summary>A key pressed on this player's terminal: the amount changes by the key's rule and goes to the counter.</summary>
     public void onNumpadClicked(string _key)
     {
@@ -268,6 +286,14 @@ public class CreditCardPanel : CanvasView, ILangSubscriber, ISelectableContainer
         updateAmountText();
     }
 
+    /// <summary>The submit button's click: refused when the pointer's press began before the keypad opened.</summary>
+    private void onSubmitClicked()
+    {
+        if (isPointerClickFromBeforeOpening()) return;
+        playKeySound();
+        submitAmount();
+    }
+
     public void submitAmount()
     {
         if (!graphicRaycaster) return;
@@ -282,6 +308,7 @@ public class CreditCardPanel : CanvasView, ILangSubscriber, ISelectableContainer
 
     public void enableInteraction()
     {
+        if (!graphicRaycaster) openedAt = Time.unscaledTime;
         graphicRaycaster = true;
         setRaycastTargets(true);
         NavigationManager.getInstance().setActiveContainer(this);
@@ -329,7 +356,7 @@ public class NumPad : MonoObject
     protected override void onAwake()
     {
         base.onAwake();
-        numpad_btn.OnClick(press, true, CreditCardPanel.SOUND_BARCODE);
+        numpad_btn.OnClick(onButtonClicked, false);
         var label = numpad_btn ? numpad_btn!.GetComponentInChildren<TextLabel>(true) : null;
         if (label) label!.text = key;
     }
@@ -343,6 +370,14 @@ public class NumPad : MonoObject
     }
 
     private void onAction(InputAction.CallbackContext _) => press();
+
+    private void onButtonClicked()
+    {
+        var panel = GetComponentInParent<CreditCardPanel>(true);
+        if (panel && panel!.isPointerClickFromBeforeOpening()) return;
+        CreditCardPanel.playKeySound();
+        press();
+    }
 
     public void press() => onNumpadClicked?.Invoke(this);
 
