@@ -35,6 +35,10 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal Rigidbody? attached;
     internal Jitter2.Dynamics.RigidBody? staticBody;
+    /// <summary>Whether the library keeps this still collider's body awake (stepping its shapes each step).</summary>
+    internal bool StaticBodyAwake => staticBody is { IsActive: true };
+    /// <summary>Whether the library holds a still body for this collider.</summary>
+    internal bool HasStaticBody => staticBody is not null;
     internal List<RigidBodyShape> jitterShapes = new();
     internal Vector3 lastScale;
     internal Vector3 relPos; internal Quaternion relRot = Quaternion.Identity; // pose in the attached body's frame

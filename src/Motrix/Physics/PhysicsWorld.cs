@@ -297,6 +297,7 @@ public sealed class PhysicsWorld : EngineSystem
                 {
                     c.staticBody.Position = ConvexPart.ToJ(t.Position);
                     c.staticBody.Orientation = ConvexPart.ToJ(t.Rotation);
+                    c.staticBody.SetActivationState(false);
                 }
             }
             else
@@ -499,6 +500,10 @@ public sealed class PhysicsWorld : EngineSystem
         body.Position = ConvexPart.ToJ(t.Position);
         body.Orientation = ConvexPart.ToJ(t.Rotation);
         ApplyMaterial(body, c.material);
+        // The library keeps a new static body awake, and an awake body's shapes are refitted and
+        // searched for pairs on every step: a still collider of many triangles would cost that
+        // much each step though nothing moves. Asleep, its shapes are only met by moving bodies.
+        body.SetActivationState(false);
         c.staticBody = body;
     }
 

@@ -479,4 +479,47 @@ public class PhysicsTests : EngineTest
         Assert.True(probe.contact.normal.Y > 0.9f, $"normal {probe.contact.normal}");
         Assert.InRange(probe.contact.point.Y, -0.1f, 0.1f);
     }
+
+    // A grid of little bumps: a still surface of many triangles, like a detailed model.
+    private static MeshCollider Bumps(string name, Vector3 at, int cells)
+    {
+        var v = new List<Vector3>(); var tri = new List<int>();
+        for (int x = 0; x < cells; x++)
+            for (int z = 0; z < cells; z++)
+            {
+                int b = v.Count;
+                float x0 = -cells / 2f + x, z0 = -cells / 2f + z;
+                v.Add(new Vector3(x0, 0, z0)); v.Add(new Vector3(x0 + 1, 0, z0)); v.Add(new Vector3(x0 + 1, 0, z0 + 1)); v.Add(new Vector3(x0, 0, z0 + 1));
+                tri.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
+            }
+        var o = new SceneObject(name); o.Transform.Position = at;
+        var mc = o.AddComponent<MeshCollider>();
+        mc.SetMesh(v.ToArray(), tri.ToArray());
+        return mc;
+    }
+
+    [Fact]
+    public void Still_colliders_sleep_in_the_physics_library_and_still_hold_up_what_falls_on_them()
+    {
+        var ground = Bumps("Ground", Vector3.Zero, 12);
+        var box = Box("Shelf", new Vector3(20, 0, 0), new Vector3(2, 1, 2));
+        var crate = Box("Crate", new Vector3(0.3f, 3, 0.3f), new Vector3(0.5f, 0.5f, 0.5f));
+        crate.SceneObject.AddComponent<Rigidbody>();
+        Step(3);
+        // Awake, each of the 288 triangles would be refitted and searched for pairs on every step.
+        Assert.True(ground.HasStaticBody);
+        Assert.False(ground.StaticBodyAwake);
+        Assert.False(box.StaticBodyAwake);
+        Step(60 * 3);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+
+        // A still collider set somewhere else sleeps there too, and what falls there lands on it.
+        box.Transform.Position = new Vector3(-20, 0, 0);
+        var ball = new SceneObject("Ball"); ball.Transform.Position = new Vector3(-20, 3, 0);
+        ball.AddComponent<SphereCollider>().radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+        Step(60 * 3);
+        Assert.False(box.StaticBodyAwake);
+        Assert.InRange(ball.Transform.Position.Y, 0.7f, 0.8f);
+    }
 }
