@@ -31,6 +31,7 @@ public abstract class Collider : Component
     internal Bounds worldBounds;
     internal int syncedVersion = -1;
     internal bool registered;
+    internal bool attachQueued;             // waits for the next sync to find its body
     internal bool inList;                   // held in the world's collider list (registered, or switched off since the last sync)
     internal bool shapeDirty = true;
     internal Rigidbody? attached;
@@ -58,6 +59,7 @@ public abstract class Collider : Component
         syncedVersion = -1;
         registered = false;
         inList = false;
+        attachQueued = false;
         shapeDirty = true;
         attached = null;
         staticBody = null;
