@@ -31,10 +31,15 @@ public abstract class Collider : Component
     internal Bounds worldBounds;
     internal int syncedVersion = -1;
     internal bool registered;
+    internal bool attachQueued;             // waits for the next sync to find its body
     internal bool inList;                   // held in the world's collider list (registered, or switched off since the last sync)
     internal bool shapeDirty = true;
     internal Rigidbody? attached;
     internal Jitter2.Dynamics.RigidBody? staticBody;
+    /// <summary>Whether the library keeps this still collider's body awake (stepping its shapes each step).</summary>
+    internal bool StaticBodyAwake => staticBody is { IsActive: true };
+    /// <summary>Whether the library holds a still body for this collider.</summary>
+    internal bool HasStaticBody => staticBody is not null;
     internal List<RigidBodyShape> jitterShapes = new();
     internal Vector3 lastScale;
     internal Vector3 relPos; internal Quaternion relRot = Quaternion.Identity; // pose in the attached body's frame
@@ -54,6 +59,7 @@ public abstract class Collider : Component
         syncedVersion = -1;
         registered = false;
         inList = false;
+        attachQueued = false;
         shapeDirty = true;
         attached = null;
         staticBody = null;

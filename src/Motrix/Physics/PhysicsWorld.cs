@@ -93,7 +93,8 @@ public sealed class PhysicsWorld : EngineSystem
         c.shapeDirty = true;
         c.syncedVersion = -1;
         if (!c.inList) { c.inList = true; _pendingAdds.Add(c); }
-        _topologyDirty = true;
+        // Only this collider's body needs finding; the others keep theirs.
+        if (!c.attachQueued) { c.attachQueued = true; _attachPending.Add(c); }
         _indexDirty = true;
     }
 
@@ -108,8 +109,42 @@ public sealed class PhysicsWorld : EngineSystem
         DropStaticBody(c);
         if (c.attached is { } rb) { rb.shapesDirty = true; RemoveSame(rb.colliders, c); }
         ForgetShapes(c);
+        // Its body has let it go above; the other colliders keep theirs.
         c.attached = null;
-        _topologyDirty = true;
+    }
+
+    // Colliders switched on since the last sync whose body is still to be found.
+    private readonly List<Collider> _attachPending = new();
+
+    /// <summary>Finds the body of each collider switched on since the last sync, as a full refresh would.</summary>
+    private void AttachPending()
+    {
+        var pending = _attachPending;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            c.attachQueued = false;
+            if (!c.registered) continue;
+            var rb = FindBody(c);
+            if (!ReferenceEquals(rb, c.attached))
+            {
+                if (c.attached is not null) { c.attached.shapesDirty = true; ForgetShapes(c); RemoveSame(c.attached.colliders, c); }
+                else DropStaticBody(c);
+                c.attached = rb;
+                c.shapeDirty = true;
+                if (rb is not null) rb.shapesDirty = true;
+            }
+            if (rb is not null)
+            {
+                // The body's list stays in creation order, as a full refresh leaves it.
+                var list = rb.colliders;
+                int at = list.Count;
+                while (at > 0 && list[at - 1].InstanceId > c.InstanceId) at--;
+                if (at == 0 || !ReferenceEquals(list[at - 1], c)) list.Insert(at, c);
+                _moversDirty = true;
+            }
+        }
+        pending.Clear();
     }
 
     /// <summary>Whether colliders wait to join or leave the list.</summary>
@@ -274,6 +309,7 @@ public sealed class PhysicsWorld : EngineSystem
         SettleList();
         _anyDirty = false;
         if (_topologyDirty) RefreshAttachments();
+        else if (_attachPending.Count > 0) AttachPending();
         var list = colliders;
         bool reindex = _indexDirty;
         if (reindex) { _indexDirty = false; _moversDirty = true; }
@@ -297,6 +333,7 @@ public sealed class PhysicsWorld : EngineSystem
                 {
                     c.staticBody.Position = ConvexPart.ToJ(t.Position);
                     c.staticBody.Orientation = ConvexPart.ToJ(t.Rotation);
+                    c.staticBody.SetActivationState(false);
                 }
             }
             else
@@ -426,10 +463,16 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < colliders.Count; i++) into.Add(i);
     }
 
+    /// <summary>How many times every collider's body was looked up again (a change of bodies, not of colliders).</summary>
+    internal int fullAttachmentRefreshes;
+
     private void RefreshAttachments()
     {
+        fullAttachmentRefreshes++;
         _topologyDirty = false;
         _moversDirty = true;
+        foreach (var c in _attachPending) c.attachQueued = false;
+        _attachPending.Clear();
         foreach (var rb in bodies) rb.colliders.Clear();
         foreach (var c in colliders)
         {
@@ -499,6 +542,10 @@ public sealed class PhysicsWorld : EngineSystem
         body.Position = ConvexPart.ToJ(t.Position);
         body.Orientation = ConvexPart.ToJ(t.Rotation);
         ApplyMaterial(body, c.material);
+        // The library keeps a new static body awake, and an awake body's shapes are refitted and
+        // searched for pairs on every step: a still collider of many triangles would cost that
+        // much each step though nothing moves. Asleep, its shapes are only met by moving bodies.
+        body.SetActivationState(false);
         c.staticBody = body;
     }
 

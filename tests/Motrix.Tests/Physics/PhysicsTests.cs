@@ -479,4 +479,86 @@ public class PhysicsTests : EngineTest
         Assert.True(probe.contact.normal.Y > 0.9f, $"normal {probe.contact.normal}");
         Assert.InRange(probe.contact.point.Y, -0.1f, 0.1f);
     }
+
+    // A grid of little bumps: a still surface of many triangles, like a detailed model.
+    private static MeshCollider Bumps(string name, Vector3 at, int cells)
+    {
+        var v = new List<Vector3>(); var tri = new List<int>();
+        for (int x = 0; x < cells; x++)
+            for (int z = 0; z < cells; z++)
+            {
+                int b = v.Count;
+                float x0 = -cells / 2f + x, z0 = -cells / 2f + z;
+                v.Add(new Vector3(x0, 0, z0)); v.Add(new Vector3(x0 + 1, 0, z0)); v.Add(new Vector3(x0 + 1, 0, z0 + 1)); v.Add(new Vector3(x0, 0, z0 + 1));
+                tri.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
+            }
+        var o = new SceneObject(name); o.Transform.Position = at;
+        var mc = o.AddComponent<MeshCollider>();
+        mc.SetMesh(v.ToArray(), tri.ToArray());
+        return mc;
+    }
+
+    [Fact]
+    public void Still_colliders_sleep_in_the_physics_library_and_still_hold_up_what_falls_on_them()
+    {
+        var ground = Bumps("Ground", Vector3.Zero, 12);
+        var box = Box("Shelf", new Vector3(20, 0, 0), new Vector3(2, 1, 2));
+        var crate = Box("Crate", new Vector3(0.3f, 3, 0.3f), new Vector3(0.5f, 0.5f, 0.5f));
+        crate.SceneObject.AddComponent<Rigidbody>();
+        Step(3);
+        // Awake, each of the 288 triangles would be refitted and searched for pairs on every step.
+        Assert.True(ground.HasStaticBody);
+        Assert.False(ground.StaticBodyAwake);
+        Assert.False(box.StaticBodyAwake);
+        Step(60 * 3);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+
+        // A still collider set somewhere else sleeps there too, and what falls there lands on it.
+        box.Transform.Position = new Vector3(-20, 0, 0);
+        var ball = new SceneObject("Ball"); ball.Transform.Position = new Vector3(-20, 3, 0);
+        ball.AddComponent<SphereCollider>().radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+        Step(60 * 3);
+        Assert.False(box.StaticBodyAwake);
+        Assert.InRange(ball.Transform.Position.Y, 0.7f, 0.8f);
+    }
+
+    [Fact]
+    public void Switching_colliders_on_and_off_finds_only_their_own_bodies_and_keeps_the_hit_order()
+    {
+        Floor();
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var rb = crate.SceneObject.AddComponent<Rigidbody>();
+        var handle = new SceneObject("Handle", crate.Transform);
+        handle.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+        var grip = handle.AddComponent<BoxCollider>();
+        grip.size = new Vector3(0.2f, 0.5f, 0.2f);
+        var row = Enumerable.Range(0, 8).Select(i => Box($"Post {i}", new Vector3(5 + i, 0.5f, 0), new Vector3(0.5f, 1, 0.5f))).ToArray();
+        Step(2);
+        var world = PhysicsWorld.Current;
+        int refreshes = world.fullAttachmentRefreshes;
+
+        // Still posts off and on again: no other collider's body is looked up again.
+        foreach (var p in row.Where((_, i) => i % 2 == 0)) p.enabled = false;
+        world.Sync();
+        Assert.Equal(new[] { "Post 1", "Post 3", "Post 5", "Post 7" }, Motrix.Physics.RaycastAll(new Vector3(4, 0.5f, 0), Vector3.UnitX, 20f).OrderBy(h => h.distance).Select(h => h.collider.Name));
+        foreach (var p in row) p.enabled = true;
+        world.Sync();
+        Assert.Equal(refreshes, world.fullAttachmentRefreshes);
+        Assert.Equal(row.Select(p => p.Name), Motrix.Physics.RaycastAll(new Vector3(4, 0.5f, 0), Vector3.UnitX, 20f).OrderBy(h => h.distance).Select(h => h.collider.Name));
+        Assert.Equal(row.Select(p => p.Name), Motrix.Physics.OverlapBox(new Vector3(8.5f, 0.5f, 0), new Vector3(4, 0.4f, 0.4f)).Select(c => c.Name));
+
+        // The crate's handle off and on: it is the crate's again and moves with it.
+        grip.enabled = false;
+        world.Sync();
+        grip.enabled = true;
+        Assert.Same(rb, grip.attachedRigidbody);
+        Assert.Equal(refreshes, world.fullAttachmentRefreshes);
+        rb.AddForce(new Vector3(0, 0, 6f), ForceMode.VelocityChange);
+        Step(30);
+        Assert.True(crate.Transform.Position.Z > 1f, $"the crate did not move: {crate.Transform.Position}");
+        Assert.InRange(grip.bounds.center.Z - crate.Transform.Position.Z, -0.1f, 0.1f);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(crate.Transform.Position.X, 3f, crate.Transform.Position.Z), -Vector3.UnitY, out var top));
+        Assert.Same(grip, top.collider);
+    }
 }

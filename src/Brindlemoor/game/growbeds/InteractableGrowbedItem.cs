@@ -298,7 +298,16 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         outline = _model.GetComponent<Outline>();
         if (outline is not null && outline) outline.Enabled = false;
         boundReference = _model.GetComponentInChildren<BoundReference>(includeInactive: true);
-        holdInteractableObject = _model.GetComponent<HoldInteractableObject>() ?? _model.SceneObject.AddComponent<HoldInteractableObject>();
+        holdInteractableObject = _model.GetComponentInChildren<HoldInteractableObject>(includeInactive: true);
+        if (holdInteractableObject is null || !holdInteractableObject)
+        {
+            // The aim finds the bed by the drawn shape of its model: one still mesh of all its parts
+            // takes the place of the model's own solid collider (a plain box round it all).
+            Corvane.Utils.AutoMeshCollider.combineMeshesAndColliders(_model.SceneObject, false);
+            foreach (var c in _model.GetComponents<Collider>())
+                if (c is not MeshCollider && !c.isTrigger) c.enabled = false;
+            holdInteractableObject = _model.SceneObject.AddComponent<HoldInteractableObject>();
+        }
         holdInteractableObject.setInteractableObjectListener(this);
         holdInteractableObject.setFocusDistance(focusDistance);
         holdInteractableObject.setHoldDuration(HOLD_DURATION);
