@@ -112,6 +112,8 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
     protected override void onAwake()
     {
         base.onAwake();
+        // A bed that has just come into the world is worked by nobody, whatever the object it was copied from held.
+        owner = null;
         foreach (var entry in interactableCommodityTemplates) interactableCommodityTemplatesByType[entry.commodityType] = entry;
     }
 
