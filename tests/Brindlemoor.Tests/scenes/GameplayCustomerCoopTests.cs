@@ -27,6 +27,7 @@ public class GameplayCustomerCoopTests : HostedGameplayTest
         int phase = 0;
         bool heldAfterRefusal = false;
         var sinceRefusal = new Stopwatch();
+        var sinceSpawned = new Stopwatch();
         void Host()
         {
             Engine.Step(1f / 60f);
@@ -35,9 +36,17 @@ public class GameplayCustomerCoopTests : HostedGameplayTest
             switch (phase)
             {
                 case 0 when guestIn:
-                    // A customer walking from the doorway down the aisle to the back of the line.
                     npc = customers.server_addNpc(GameplayLayout.CustomerSpawns[0].position)!;
-                    npc.server_moveNpc(GameplayLayout.QueueSpots[5].position, null, null);
+                    phase = -1;
+                    break;
+                // A customer walking from the doorway down the aisle to the back of the line, once the
+                // guest has finished loading and been sent the customer (a slow load would miss the walk).
+                case -1 when Motrix.Networking.NetworkServer.connections.Values.Any(c => !c.isLocal && c.isReady):
+                    sinceSpawned.Start();
+                    phase = -2;
+                    break;
+                case -2 when sinceSpawned.Elapsed.TotalSeconds > 0.5:
+                    npc!.server_moveNpc(GameplayLayout.QueueSpots[5].position, null, null);
                     phase = 1;
                     break;
                 case 1 when npc!.getCurrentState() != ENpcState.WaitPayment && Vector3Distance(npc) > 2f:
