@@ -83,8 +83,8 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
     public readonly Dictionary<ECommodityType, InteractableCommodityTemplateData> interactableCommodityTemplatesByType = new();
     public IInteractableGrowbedListener? interactableGrowbedListener;
     public NetworkIdentity? owner;
-    public readonly TaskOwner taskOwner = new();
-    public readonly TaskOwner betweenEmployeeOwner = new();
+    public TaskOwner taskOwner { get; private set; } = new();
+    public TaskOwner betweenEmployeeOwner { get; private set; } = new();
     public int nameIndex = -1;
     /// <summary>The pick-up-and-place part that moves the bed; set on the bed's template.</summary>
     public SandboxItem? sandboxItem;
@@ -112,8 +112,11 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
     protected override void onAwake()
     {
         base.onAwake();
-        // A bed that has just come into the world is worked by nobody, whatever the object it was copied from held.
+        // A bed that has just come into the world is worked by nobody, whatever the object it was copied
+        // from held; its task locks are its own (a copy would otherwise share the original's).
         owner = null;
+        taskOwner = new TaskOwner();
+        betweenEmployeeOwner = new TaskOwner();
         foreach (var entry in interactableCommodityTemplates) interactableCommodityTemplatesByType[entry.commodityType] = entry;
     }
 

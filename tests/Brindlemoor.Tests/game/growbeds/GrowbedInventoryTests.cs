@@ -124,6 +124,15 @@ public class GrowbedInventoryTests : RecordTest
         Assert.All(inventory.getGrowbedItems(), b => Assert.False(b.isOwnerExist()));
         Assert.All(inventory.getGrowbedItems(), b => Assert.False(b.getTaskOwner().isAnyTaskExists()));
         Assert.Equal(5, inventory.getGrowbedItems().Count(b => b.getCommodities().Count == 1));
+
+        // Beds copied from one model each keep their own task locks.
+        var beds = inventory.getGrowbedItems().ToList();
+        var worker = new SceneObject("Worker");
+        beds[0].getTaskOwner().setTaskOwner("harvest", worker);
+        beds[0].getBetweenEmployeeOwner().setTaskOwner("harvest", worker);
+        Assert.All(beds.Skip(1), b => Assert.False(b.getTaskOwner().isAnyTaskExists() || b.getBetweenEmployeeOwner().isAnyTaskExists(), $"{b.getId()} shares the first bed's locks"));
+        beds[0].getTaskOwner().setTaskOwner("harvest", null);
+        beds[0].getBetweenEmployeeOwner().setTaskOwner("harvest", null);
     }
 
     // ---- the rotation ----
