@@ -398,7 +398,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     {
         base.onBeforeTakeObject();
         notifyInventoryStorageBoxTaked();
-        sync?.onTaking(this);
+        sync?.onTaking();
     }
 
     // ---- box storage ----
