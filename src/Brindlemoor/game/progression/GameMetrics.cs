@@ -115,6 +115,25 @@ public class GameMetricManager<T> where T : GameMetricTransient<T>, new()
 {
     protected readonly Dictionary<int, T> metricsData = new();
 
+    /// <summary>The registry's map of records this manager indexed; another one means a new game's records.</summary>
+    private TransientMap? indexedMap;
+
+    /// <summary>
+    /// When the registry's records of this type were replaced underneath the manager (a game loaded
+    /// or cleared without the manager being dropped), indexes the new ones, so bookings never land in a
+    /// record that will not be saved.
+    /// </summary>
+    protected void followRegistry()
+    {
+        var map = BaseTransient.mapOf(typeof(T));
+        if (ReferenceEquals(map, indexedMap)) return;
+        indexedMap = map;
+        metricsData.Clear();
+        if (map is null) return;
+        foreach (var (_, record) in map)
+            if (record is T metric) addMetrics(metric);
+    }
+
     /// <summary>Adds to the key's total of the date, making (and registering) the date's record on first use.</summary>
     public virtual void addMetrics(int dateNumber, string metricKey, double value)
     {
@@ -125,6 +144,8 @@ public class GameMetricManager<T> where T : GameMetricTransient<T>, new()
         }
         record.setDateNumber(dateNumber);
         record.addMetric(metricKey, value);
+        // The first record makes the registry's map: it is the one indexed from now on.
+        indexedMap ??= BaseTransient.mapOf(typeof(T));
     }
 
     /// <summary>Indexes an existing record under its own date, replacing whatever was there.</summary>

@@ -74,9 +74,6 @@ public sealed class DailyReportManager : GameMetricManager<DailyMetricTransient>
 {
     private static DailyReportManager? __instance;
 
-    /// <summary>The registry's map of day records this manager indexed; another one means a new game's records.</summary>
-    private TransientMap? indexedMap;
-
     /// <summary>The metric and the amount just added (not the day's total).</summary>
     public event Action<EnumDailyReport, int> OnTodayMetricsUpdated = static (_, _) => { };
 
@@ -91,30 +88,13 @@ public sealed class DailyReportManager : GameMetricManager<DailyMetricTransient>
     public static DailyReportManager getInstance()
     {
         var current = __instance ??= new DailyReportManager();
-        var map = BaseTransient.mapOf(typeof(DailyMetricTransient));
-        if (!ReferenceEquals(map, current.indexedMap)) current.reindex(map);
+        current.followRegistry();
         return current;
     }
 
     public static bool isInstanceExists() => __instance is not null;
 
     public static void destroyInstance() => __instance = null;
-
-    private void reindex(TransientMap? map)
-    {
-        indexedMap = map;
-        metricsData.Clear();
-        if (map is null) return;
-        foreach (var (_, record) in map)
-            if (record is DailyMetricTransient day) addMetrics(day);
-    }
-
-    public override void addMetrics(int dateNumber, string metricKey, double value)
-    {
-        base.addMetrics(dateNumber, metricKey, value);
-        // The first day record makes the registry's map: it is the one indexed from now on.
-        indexedMap ??= BaseTransient.mapOf(typeof(DailyMetricTransient));
-    }
 
     public int getCurrentDay()
     {

@@ -49,15 +49,13 @@ public sealed class RecapManager : GameMetricManager<RecapTransient>
 
     private static RecapManager? __instance;
     private readonly List<IRecapListener?> listeners = new();
-    private TransientMap? indexedMap;
 
     private RecapManager() { }
 
     public static RecapManager getInstance()
     {
         var current = __instance ??= new RecapManager();
-        var map = BaseTransient.mapOf(typeof(RecapTransient));
-        if (!ReferenceEquals(map, current.indexedMap)) current.reindex(map);
+        current.followRegistry();
         return current;
     }
 
@@ -65,21 +63,6 @@ public sealed class RecapManager : GameMetricManager<RecapTransient>
 
     /// <summary>Drops the instance (before a game is loaded); the next use indexes the loaded records.</summary>
     public static void destroyInstance() => __instance = null;
-
-    private void reindex(TransientMap? map)
-    {
-        indexedMap = map;
-        metricsData.Clear();
-        if (map is null) return;
-        foreach (var (_, record) in map)
-            if (record is RecapTransient recap) addMetrics(recap);
-    }
-
-    public override void addMetrics(int dateNumber, string metricKey, double value)
-    {
-        base.addMetrics(dateNumber, metricKey, value);
-        indexedMap ??= BaseTransient.mapOf(typeof(RecapTransient));
-    }
 
     public void addListener(IRecapListener listener)
     {
