@@ -31,7 +31,7 @@ public class PlayerHudActivityState : MonoObject, ILangSubscriber
     public OnlinePlayer? player;
     public EPlayerActivityState currentState = EPlayerActivityState.Idle;
 
-    private RebindActionManager? rebinds;
+    private BindingTextsSubscription bindingTexts;
 
     protected override void onAwake()
     {
@@ -54,8 +54,7 @@ public class PlayerHudActivityState : MonoObject, ILangSubscriber
         unfollow();
         player = started;
         if (player.getPlayerController() is { } controller) controller.OnPlayerActivityStateChanged += onPlayerActivityStateChanged;
-        rebinds = RebindActionManager.getInstance();
-        if (rebinds is not null) rebinds.OnBindingStringsUpdated += refreshSprintKey;
+        bindingTexts.subscribe(refreshSprintKey);
         refreshSprintKey();
         onPlayerActivityStateChanged(EPlayerActivityState.Idle);
     }
@@ -84,8 +83,7 @@ public class PlayerHudActivityState : MonoObject, ILangSubscriber
     private void unfollow()
     {
         if (player is not null && player && player.getPlayerController() is { } controller) controller.OnPlayerActivityStateChanged -= onPlayerActivityStateChanged;
-        if (rebinds is not null) rebinds.OnBindingStringsUpdated -= refreshSprintKey;
-        rebinds = null;
+        bindingTexts.unsubscribe();
         player = null;
     }
 

@@ -287,3 +287,28 @@ public class RebindActionManager : MonoObject
         rebindActionPanel.show();
     }
 }
+
+/// <summary>
+/// A view's one subscription to the binding texts' changes: taken when the view is enabled, given back
+/// when it is disabled, so a view shows its key names again after the player rebinds a key.
+/// </summary>
+public struct BindingTextsSubscription
+{
+    private RebindActionManager? manager;
+    private Action? handler;
+
+    public void subscribe(Action _handler)
+    {
+        unsubscribe();
+        manager = RebindActionManager.getInstance();
+        handler = _handler;
+        if (manager) manager!.OnBindingStringsUpdated += _handler;
+    }
+
+    public void unsubscribe()
+    {
+        if (manager && handler is not null) manager!.OnBindingStringsUpdated -= handler;
+        manager = null;
+        handler = null;
+    }
+}

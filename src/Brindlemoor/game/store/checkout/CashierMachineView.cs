@@ -59,7 +59,7 @@ public class CashierMachineView : MonoObject, IInteractableDollarClickedListener
     public ICashierMachineInputListener? inputListener;
 
     private InputAction? submitAction, resetAction;
-    private RebindActionManager? rebinds;
+    private BindingTextsSubscription bindingTexts;
     private bool legendShown;
 
     /// <summary>A note given for the sale shown: its button, and its flight while it is still in the air.</summary>
@@ -91,14 +91,12 @@ public class CashierMachineView : MonoObject, IInteractableDollarClickedListener
     protected override void OnEnable()
     {
         base.OnEnable();
-        rebinds = RebindActionManager.getInstance();
-        if (rebinds) rebinds!.OnBindingStringsUpdated += refreshTranslatedTexts;
+        bindingTexts.subscribe(refreshTranslatedTexts);
     }
 
     protected override void OnDisable()
     {
-        if (rebinds) rebinds!.OnBindingStringsUpdated -= refreshTranslatedTexts;
-        rebinds = null;
+        bindingTexts.unsubscribe();
         base.OnDisable();
     }
 

@@ -87,7 +87,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
 
     private bool inCashierMode;
     private InputAction? exitAction;
-    private RebindActionManager? rebinds;
+    private BindingTextsSubscription bindingTexts;
 
     private static readonly Command<CashierObject, NetworkIdentity?> s_cmdSetOwner
         = Commands.Register<CashierObject, NetworkIdentity?>(nameof(cmdSetOwner), static (c, who, sender) => c.server_onSetOwner(who, sender.identity), SenderRule.AnyPlayer);
@@ -168,14 +168,12 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     protected override void OnEnable()
     {
         base.OnEnable();
-        rebinds = RebindActionManager.getInstance();
-        if (rebinds) rebinds!.OnBindingStringsUpdated += refreshTranslatedTexts;
+        bindingTexts.subscribe(refreshTranslatedTexts);
     }
 
     protected override void OnDisable()
     {
-        if (rebinds) rebinds!.OnBindingStringsUpdated -= refreshTranslatedTexts;
-        rebinds = null;
+        bindingTexts.unsubscribe();
         base.OnDisable();
     }
 

@@ -31,7 +31,7 @@ public class CreditCardView : MonoObject, IInteractableObjectListener, ICreditCa
     public bool machineOpened;
 
     private InputAction? submitAction;
-    private RebindActionManager? rebinds;
+    private BindingTextsSubscription bindingTexts;
 
     protected override void onAwake()
     {
@@ -56,14 +56,12 @@ public class CreditCardView : MonoObject, IInteractableObjectListener, ICreditCa
     protected override void OnEnable()
     {
         base.OnEnable();
-        rebinds = RebindActionManager.getInstance();
-        if (rebinds) rebinds!.OnBindingStringsUpdated += refreshTranslatedTexts;
+        bindingTexts.subscribe(refreshTranslatedTexts);
     }
 
     protected override void OnDisable()
     {
-        if (rebinds) rebinds!.OnBindingStringsUpdated -= refreshTranslatedTexts;
-        rebinds = null;
+        bindingTexts.unsubscribe();
         base.OnDisable();
     }
 
