@@ -177,17 +177,7 @@ public class BoxTransient : CarrierTransient<BoxTransient>
 
     public ref LightweightBoxData getLightweightBoxData() => ref lightweightBoxData;
 
-    public override JsonObject toJson()
-    {
-        writeCachedFields();
-        return base.toJson();
-    }
-
-    public override JsonObject toMultiplayerJson()
-    {
-        writeCachedFields();
-        return base.toMultiplayerJson();
-    }
+    protected override void prepareSaveForm() => writeCachedFields();
 
     private void writeCachedFields()
     {

@@ -89,17 +89,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
         if (!hasAttribute(CommodityAttribute.QUALITY_STATE)) setAttribute(CommodityAttribute.QUALITY_STATE, (int)ECommodityQualityState.Regular);
     }
 
-    public override JsonObject toJson()
-    {
-        updateAttributes();
-        return base.toJson();
-    }
-
-    public override JsonObject toMultiplayerJson()
-    {
-        updateAttributes();
-        return base.toMultiplayerJson();
-    }
+    protected override void prepareSaveForm() => updateAttributes();
 
     public override int getPersistentId()
     {
@@ -319,17 +309,7 @@ public class CommodityAnalyticsTransient : Transient<CommodityAnalyticsTransient
         return cachedPersistentId;
     }
 
-    public override JsonObject toJson()
-    {
-        updateAttributes();
-        return base.toJson();
-    }
-
-    public override JsonObject toMultiplayerJson()
-    {
-        updateAttributes();
-        return base.toMultiplayerJson();
-    }
+    protected override void prepareSaveForm() => updateAttributes();
 
     public virtual void addHarvestable(int _value) => countHarvestable = getCountHarvestable() + _value;
     public virtual void addDeployed(int _value) => countDeployed = getCountDeployed() + _value;

@@ -123,7 +123,6 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
     /// <summary>The save form; each related record in it names this bed under the bed's key, as it does in memory.</summary>
     public override JsonObject toJson()
     {
-        updateAttributes();
         var json = base.toJson();
         if (json[MetadataKey]?[MetadataRelationsKey] is JsonObject relationForms)
         {
@@ -139,12 +138,6 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
     protected override bool relationFormsNameOwner => true;
 
     protected override void prepareSaveForm() => updateAttributes();
-
-    public override JsonObject toMultiplayerJson()
-    {
-        updateAttributes();
-        return base.toMultiplayerJson();
-    }
 
     public override void mutateDataAfterLoad(ITransient transient, JsonObject data)
     {

@@ -132,23 +132,7 @@ public class LevelManagerTransient : Transient<LevelManagerTransient>
     /// <summary>The stored value itself (not a copy).</summary>
     public LevelData getLevelData() => levelData;
 
-    public override JsonObject toJson()
-    {
-        writeLevelData();
-        return base.toJson();
-    }
-
-    public override JsonObject toMultiplayerJson()
-    {
-        writeLevelData();
-        return base.toMultiplayerJson();
-    }
-
-    public override ITransient clone()
-    {
-        writeLevelData();
-        return base.clone();
-    }
+    protected override void prepareSaveForm() => writeLevelData();
 
     public override void mutateDataAfterLoad(ITransient transient, JsonObject data)
     {

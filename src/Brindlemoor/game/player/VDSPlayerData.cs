@@ -206,24 +206,7 @@ public class VDSOfflinePlayerData : BasePlayerData<VDSOfflinePlayerData>, IVDSOf
 
     // ---- forms ----
 
-    public override JsonObject toJson()
-    {
-        writeEmployeeTables();
-        return base.toJson();
-    }
-
-    public override JsonObject toMultiplayerJson()
-    {
-        writeEmployeeTables();
-        return base.toMultiplayerJson();
-    }
-
-    /// <summary>A copy with the current employee settings.</summary>
-    public override ITransient clone()
-    {
-        writeEmployeeTables();
-        return base.clone();
-    }
+    protected override void prepareSaveForm() => writeEmployeeTables();
 
     public override void mutateDataAfterLoad(ITransient transient, JsonObject data)
     {

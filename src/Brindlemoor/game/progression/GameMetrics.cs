@@ -54,26 +54,10 @@ public abstract class GameMetricTransient<T> : Transient<T>, IGameMetricTransien
     public void clearMetrics() => metrics.Clear();
 
     /// <summary>
-    /// Writes the date and every total into the attributes, then gives the ordinary save form. A
-    /// total whose key has left the map loses its attribute too, so a removed metric stays removed.
+    /// The date and every total go into the attributes before any form or copy is made. A total
+    /// whose key has left the map loses its attribute too, so a removed metric stays removed.
     /// </summary>
-    public override JsonObject toJson()
-    {
-        writeMetricAttributes();
-        return base.toJson();
-    }
-
-    public override JsonObject toMultiplayerJson()
-    {
-        writeMetricAttributes();
-        return base.toMultiplayerJson();
-    }
-
-    public override ITransient clone()
-    {
-        writeMetricAttributes();
-        return base.clone();
-    }
+    protected override void prepareSaveForm() => writeMetricAttributes();
 
     public override void mutateDataAfterLoad(ITransient transient, JsonObject data)
     {

@@ -261,17 +261,7 @@ namespace Tidewell.Npc.Data
         public void setAlreadyBuyDishStall(bool flag) => npcData.isAlreadyBuyDishStall = flag;
         public bool isAlreadyBuyDishStall() => npcData.isAlreadyBuyDishStall;
 
-        public override JsonObject toJson()
-        {
-            setAttribute(NPC_DATA, npcData.toJson());
-            return base.toJson();
-        }
-
-        public override JsonObject toMultiplayerJson()
-        {
-            setAttribute(NPC_DATA, npcData.toJson());
-            return base.toMultiplayerJson();
-        }
+        protected override void prepareSaveForm() => setAttribute(NPC_DATA, npcData.toJson());
 
         public override void mutateDataAfterLoad(ITransient transient, JsonObject data)
         {

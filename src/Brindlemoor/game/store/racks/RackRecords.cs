@@ -208,17 +208,7 @@ public class RackTransient : CarrierTransient<RackTransient>
 
     public void setRotation(Quaternion _rotation) => setAttribute(ROTATION, _rotation);
 
-    public override JsonObject toJson()
-    {
-        writeCachedFields();
-        return base.toJson();
-    }
-
-    public override JsonObject toMultiplayerJson()
-    {
-        writeCachedFields();
-        return base.toMultiplayerJson();
-    }
+    protected override void prepareSaveForm() => writeCachedFields();
 
     private void writeCachedFields()
     {

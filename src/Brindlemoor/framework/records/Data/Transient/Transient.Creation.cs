@@ -160,6 +160,7 @@ public abstract partial class Transient<TTransient>
 
     public override ITransient clone()
     {
+        prepareSaveForm();
         var copy = make((JsonObject)JsonConv.Clone(attributes)!, trackInstance: false);
         copy.mergeAttributes(motrixObjectAttributes);
         return copy;

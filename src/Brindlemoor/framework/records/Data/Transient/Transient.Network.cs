@@ -8,6 +8,7 @@ public abstract partial class Transient<TTransient>
     /// <summary>The network form: the class's network keys, "id" and a fresh metadata block.</summary>
     public override JsonObject toMultiplayerJson()
     {
+        prepareSaveForm();
         var result = new JsonObject();
         foreach (var key in multiplayerAttributeKeys) result[key] = getAttribute<JsonNode>(key);
         result[PrimaryIDKey] = getId();

@@ -35,6 +35,7 @@ public abstract partial class Transient<TTransient>
     /// </summary>
     public override JsonObject toJson()
     {
+        prepareSaveForm();
         bool tracked = isInstanceTracked();
         int id = getPersistentId();
         bool withRelations = saveRelations;
@@ -110,7 +111,10 @@ public abstract partial class Transient<TTransient>
         return true;
     }
 
-    /// <summary>Brings the record's attributes up to date before its save form is written.</summary>
+    /// <summary>
+    /// Brings the record's attributes up to date from the fields it keeps beside them, before any form
+    /// of it is made: the save form, the network form or a copy.
+    /// </summary>
     protected virtual void prepareSaveForm() { }
 
     private static void writeValue(Utf8JsonWriter writer, JsonNode? value)
