@@ -391,4 +391,32 @@ public class GameplayPlantingTests : GameplayTest
         Assert.False(mediator.isTransferring);
         Assert.True(tank.getTaskOwner().isCanTakeTask(PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_TASK_KEY, ECommodityType.Fish)));
     }
+
+    [Fact]
+    public void holds_on_beds_fill_the_scenes_one_hold_bar_with_its_label()
+    {
+        _player = StartGameplay(newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var bar = mediator.getHoldProgressView();
+        Assert.NotNull(bar);
+        Assert.Same(LoadingView.getInstance()!.holdProgressView, bar);
+
+        mediator.showHoldProgress("Removing Spinach");
+        Step(1);
+        Assert.True(bar!.isShown());
+        Assert.Equal("Removing Spinach", bar.text_txt!.text);
+        mediator.updateHoldProgress(0.5f);
+        Assert.Equal(0.5f, bar.progress_img!.fillAmount, 3);
+        mediator.hideHoldProgress();
+        Step(1);
+        Assert.False(bar.isShown());
+
+        // Without a bar a hold still runs: nothing is shown and nothing fails.
+        mediator.holdProgressView = null;
+        mediator.showHoldProgress("Removing Spinach");
+        mediator.updateHoldProgress(1f);
+        mediator.hideHoldProgress();
+        Assert.Null(mediator.getHoldProgressView());
+        Assert.False(bar.isShown());
+    }
 }

@@ -1,5 +1,6 @@
 using Motrix;
 using Motrix.Networking;
+using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 
 namespace Brindlemoor;
@@ -20,6 +21,8 @@ public static partial class GameplayScene
         o.SetActive(false);
         o.AddComponent<NetworkIdentity>().SetSceneId(PlayerGrowbedMediatorName);
         var mediator = o.AddComponent<PlayerGrowbedMediator>();
+        // Holds on beds and commodities fill the scene's one hold bar, the same as holds on racks.
+        mediator.holdProgressView = LoadingView.getInstance()?.holdProgressView;
 
         var n = new SceneObject(NutrientManagerName);
         n.SetActive(false);
