@@ -145,6 +145,15 @@ public class GameplayPauseMenuTests : GameplayTest
         User.Tap(Key.Escape);
         Step(3);
         Assert.True(Menu.isShown(), "Escape did not leave the pause menu open");
+        // Over the menu the save-slot list takes Escape for itself: it closes and the menu stays.
+        User.Click(Menu.savegame_btn!);
+        Step(3);
+        Assert.True(Menu.loadGameView!.isShown());
+        User.Tap(Key.Escape);
+        Step(3);
+        Assert.False(Menu.loadGameView.isShown(), "Escape did not close the save-slot list");
+        Assert.True(Menu.isShown(), "the Escape that closed the save-slot list also closed the pause menu");
+        Assert.True(PauseManager.getInstance().isPaused());
         User.Tap(Key.Escape);
         Step(3);
         Assert.False(Menu.isShown());
@@ -288,6 +297,8 @@ public class GameplayPauseMenuTests : GameplayTest
         StepUntil(() => menu.startRoutine?.IsCompleted == true, "the main menu never started", 600);
         Step(3);
         Assert.Null(Engine.World.FindFirst<PauseMenuView>(includeInactive: true));
+        // The store's key hints stay behind with the store.
+        Assert.Null(JNX.UI.Legend.GlobalLegendView.getInstance());
         Assert.False(PauseManager.getInstance().isPaused() && Engine.World.FindFirst<Tidewell.GameplayManager>() is not null);
 
         // A new game from there loads and plays: a fresh session, the pause key working in it.
@@ -302,6 +313,7 @@ public class GameplayPauseMenuTests : GameplayTest
         _player = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
         Assert.Single(Engine.World.FindAll<Dazu>());
         Assert.False(PauseManager.getInstance().isPaused());
+        Assert.NotEmpty(JNX.UI.Legend.GlobalLegendView.getInstance()!.getDefaultLegends());
         var before = _player.Transform.Position;
         Player.WalkTo(before + new Vector3(0f, 0f, 2f), 0.4f);
         Assert.True(Vector3.Distance(before, _player.Transform.Position) > 1f, "the player cannot walk in the second game");

@@ -4,6 +4,7 @@ using Corvane.Dazu.Extensions;
 using Corvane.Dazu.Facades;
 using Corvane.Dazu.Modules.Loading;
 using Corvane.UI.Confirmation;
+using JNX.UI.Legend;
 using JNX.utils;
 using Motrix;
 using Motrix.Input;
@@ -233,7 +234,8 @@ public class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
 
     /// <summary>
     /// Lets go of the players and the session, takes the facade out of the kept-alive objects and
-    /// destroys it, so the main menu brings a fresh one, then loads the main menu through this scene's loader.
+    /// destroys it, so the main menu brings a fresh one, drops the store's legend strip, then loads the
+    /// main menu through this scene's loader.
     /// </summary>
     public static void leaveSession()
     {
@@ -246,6 +248,12 @@ public class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
             var facade = Dazu.getInstance();
             SceneManager.MoveToActiveScene(facade.SceneObject);
             Destroy(facade.SceneObject);
+        }
+        // The legend strip lives across scenes but its hints are the store's; the next game builds its own.
+        if (GlobalLegendView.getInstance() is { } strip && strip)
+        {
+            SceneManager.MoveToActiveScene(strip.SceneObject);
+            Destroy(strip.SceneObject);
         }
         if (loader) loader!.loadSceneAsync(MainMenuSceneName);
         else SceneManager.LoadSceneAsync(MainMenuSceneName);
