@@ -97,10 +97,13 @@ public static class MainMenuScene
         return note.SceneObject;
     }
 
-    /// <summary>The load-game list: a title, a close button and the six slot cards in two rows of three, over the menu.</summary>
-    private static LoadGameView BuildLoadGameView()
+    /// <summary>
+    /// The load-game list: a title, a close button and the six slot cards in two rows of three, over
+    /// the menu (drawn at <paramref name="sortingOrder"/>; the gameplay scene's pause menu shows it in save mode).
+    /// </summary>
+    public static LoadGameView BuildLoadGameView(int sortingOrder = 30)
     {
-        var canvas = UIFactory.CreateCanvas(LoadGameViewName, new Vector2(1920, 1080), 30);
+        var canvas = UIFactory.CreateCanvas(LoadGameViewName, new Vector2(1920, 1080), sortingOrder);
         canvas.SceneObject.SetActive(false);
         var root = canvas.Transform;
         var shade = UIFactory.CreateImage("Shade", root, Vector2.Zero, new Vector2(1920, 1080), new Color(0.03f, 0.06f, 0.04f, 0.72f));

@@ -557,17 +557,21 @@ public class StoreDayJourneyTests : GameplayTest
             Assert.True(saved.plants > 0 && saved.boxCount >= GameplayLayout.StartBoxes.Length, $"the saved store: {saved}");
         });
 
-        _pilot.Play("8 the game started again, Load Game on the autosave: the store comes back as saved", () =>
+        _pilot.Play("8 back to the main menu through the pause menu, Load Game on the autosave: the store comes back as saved", () =>
         {
-            // The player quits and starts the game again: a new process on the same data folder.
+            // Escape pauses the game; Main Menu and Yes save the automatic slot and leave for the menu.
             User.ReleaseAll();
-            RestartEngine();
-            Tidewell.Flow.TransientDestroyer.destroyAllSavedTransients();
-            BaseTransient.clearRegistry();
-            SaveLoadManager.destroy();
-            InputManager.resetTable();
-            SceneCatalog.RegisterAll();
-            SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
+            User.Tap(Key.Escape);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            Assert.True(Tidewell.Flow.PauseManager.getInstance().isPaused(), "the game runs on under the pause menu");
+            // What the menu's save writes: the store as it stands paused.
+            saved = StoreSnapshot.Take();
+            User.Click(pause.mainmenu_btn!);
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
+            Assert.Equal("MAIN MENU", dialog.title_txt!.text);
+            User.Click(dialog.yes_btn!);
             Enter(MainMenuScene.Name, 60 * 8);
             var menu = Engine.World.FindFirst<MainMenuView>()!;
             PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);

@@ -336,4 +336,7 @@ public static class HudLayout
     public static readonly Vector2 TabletLegend = new(-820f, 370f);
     /// <summary>Where the experience of a sale rises from: over the counter.</summary>
     public static readonly Vector3 CounterExperience = GameplayLayout.Counter.position + new Vector3(0f, 1.5f, 0f);
+    /// <summary>The pause menu's panel (the screen's middle), its size, and the first button's height and the step between buttons.</summary>
+    public static readonly Vector2 PauseMenu = new(0f, 0f), PauseMenuSize = new(620f, 700f);
+    public const float PauseMenuFirstButton = 180f, PauseMenuButtonStep = 92f;
 }

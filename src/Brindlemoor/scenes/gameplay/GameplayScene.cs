@@ -42,5 +42,6 @@ public static partial class GameplayScene
         BuildSession(loading);
         BuildProgression();
         BuildShops();
+        BuildPauseMenu();
     }
 }

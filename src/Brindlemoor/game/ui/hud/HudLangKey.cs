@@ -19,4 +19,14 @@ public static class LangKey
     public const string PRESS_TO_CLOSE = "Press {KEY}{ENTER}to close";
     public const string ANIMALS = "Animals";
     public const string PLANT = "Plant";
+
+    // The pause menu.
+    public const string PAUSE_MENU = "PAUSE MENU";
+    public const string RESUME = "Resume";
+    public const string SAVE_GAME = "Save Game";
+    public const string SETTINGS = "Settings";
+    public const string MAIN_MENU = "Main Menu";
+    public const string CONFIRMATION_MAIN_MENU_MESSAGE = "Are you sure you want to return to the main menu?{ENTER}Unsaved progress will be lost.";
+    public const string YES = "Yes";
+    public const string NO = "No";
 }
