@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.Testing;
@@ -44,50 +45,56 @@ public class ShopPageBench
         _crop.seedCommodities = Enumerable.Range(0, CardCount).Select(i => rows[i % rows.Count]).ToList();
         _ui = UISystem.Instance;
         _canvas = _crop.GetComponentInParent<Canvas>(true)!.rootCanvas;
+        // Each figure in wall-clock time and in this thread's processor time: on a loaded machine the
+        // first includes the waits for a core, the second only the work.
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        double cpu0 = ThreadCpuMs();
         BuildPage();
-        double first = clock.Elapsed.TotalMilliseconds;
+        double first = clock.Elapsed.TotalMilliseconds, firstCpu = ThreadCpuMs() - cpu0;
         if (_crop.buySeedItems.Count != CardCount) throw new InvalidOperationException($"{_crop.buySeedItems.Count} cards, not {CardCount}");
+        Console.WriteLine($"// Crop page: first build in the process {first:F2} ms ({firstCpu:F2} ms of processor time)");
         // The page as a player opens it again and again: a frame between builds, each build timed on its own.
-        var times = new List<(double ms, bool collected)>();
-        var cardsOnly = new List<double>();
-        for (int i = 0; i < 40; i++)
-        {
-            Flush();
-            int gcs = GC.CollectionCount(0);
-            clock.Restart();
-            _crop.updateViewSeedList();
-            cardsOnly.Add(clock.Elapsed.TotalMilliseconds);
-            LayoutRebuilder.ForceRebuildLayoutImmediate(_canvas.rectTransform);
-            times.Add((clock.Elapsed.TotalMilliseconds, GC.CollectionCount(0) != gcs));
-        }
+        Report("repeated builds with a frame between", Flush, () => BuildPage(), 40);
+        Report("the cards alone", Flush, () => _crop.updateViewSeedList(), 20);
         // The page as first opened in a play: no card made yet, every one copied from the template.
-        var cold = new List<double>();
-        for (int i = 0; i < 10; i++)
+        Report("built with no card made before", DropCards, () => BuildPage(), 20);
+        Report("built, then every canvas of the scene laid out", Flush, () => BuildPageLayingOutEveryCanvas(), 10);
+    }
+
+    private static void Report(string what, Action before, Action build, int count)
+    {
+        var wall = new List<double>();
+        var cpu = new List<double>();
+        int collected = 0;
+        var clock = new System.Diagnostics.Stopwatch();
+        for (int i = 0; i < count; i++)
         {
-            DropCards();
+            before();
+            int gcs = GC.CollectionCount(0);
+            double c0 = ThreadCpuMs();
             clock.Restart();
-            BuildPage();
-            cold.Add(clock.Elapsed.TotalMilliseconds);
+            build();
+            wall.Add(clock.Elapsed.TotalMilliseconds);
+            cpu.Add(ThreadCpuMs() - c0);
+            if (GC.CollectionCount(0) != gcs) collected++;
         }
-        cold.Sort();
-        Console.WriteLine($"// Crop page: built with no card made before, median {cold[cold.Count / 2]:F2} ms, worst {cold[^1]:F2} ms");
-        var everyCanvas = new List<double>();
-        for (int i = 0; i < 10; i++)
-        {
-            Flush();
-            clock.Restart();
-            BuildPageLayingOutEveryCanvas();
-            everyCanvas.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        everyCanvas.Sort();
-        Console.WriteLine($"// Crop page: built, then every canvas of the scene laid out, median {everyCanvas[everyCanvas.Count / 2]:F2} ms");
-        cardsOnly.Sort();
-        Console.WriteLine($"// Crop page: the cards alone, median {cardsOnly[cardsOnly.Count / 2]:F2} ms");
-        var quiet = times.Where(t => !t.collected).Select(t => t.ms).OrderBy(t => t).ToArray();
-        var withGc = times.Where(t => t.collected).Select(t => t.ms).ToArray();
-        Console.WriteLine($"// Crop page: first build in the process {first:F2} ms; then 40 builds: median {quiet[quiet.Length / 2]:F2} ms, worst {quiet[^1]:F2} ms "
-            + $"without a collection; {withGc.Length} with a collection, worst {(withGc.Length > 0 ? withGc.Max() : 0):F2} ms");
+        wall.Sort();
+        cpu.Sort();
+        Console.WriteLine($"// Crop page: {what} ({count}): median {wall[count / 2]:F2} ms, worst {wall[^1]:F2} ms; "
+            + $"processor time median {cpu[count / 2]:F2} ms, worst {cpu[^1]:F2} ms; {collected} with a collection");
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long sec, nsec; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>This thread's processor time in ms (Linux); NaN elsewhere.</summary>
+    private static double ThreadCpuMs()
+    {
+        try { return ClockGetTime(3, out var t) == 0 ? t.sec * 1000.0 + t.nsec / 1e6 : double.NaN; }
+        catch (Exception) { return double.NaN; }
     }
 
     [GlobalCleanup]

@@ -95,6 +95,12 @@ public static partial class GameplayScene
         stepper.decrement_btn = UIFactory.CreateButton("Decrement", obj.Transform, "-", new Vector2(-64, 0), new Vector2(40, 34));
         stepper.increment_btn = UIFactory.CreateButton("Increment", obj.Transform, "+", new Vector2(64, 0), new Vector2(40, 34));
         stepper.inputNumber_text = UIFactory.CreateInputField("Number", obj.Transform, Vector2.Zero, "", new Vector2(80, 34));
+        // The number is never empty for long: the field needs no placeholder label.
+        if (stepper.inputNumber_text.placeholder is { } placeholder)
+        {
+            stepper.inputNumber_text.placeholder = null;
+            EngineObject.DestroyImmediate(placeholder.SceneObject);
+        }
         obj.SetActive(true);
         return stepper;
     }
