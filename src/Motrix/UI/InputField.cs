@@ -81,7 +81,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private TextLabel? _hooked;
 
     /// <summary>Finds the label (when unset) and gives it the caret, once per label.</summary>
-    private void Hook()
+    /// <summary>Finds the label the field writes to (when unset) and gives it the caret; once per label.</summary>
+    internal void Hook()
     {
         if (textComponent is null || textComponent.IsDestroyed)
         {

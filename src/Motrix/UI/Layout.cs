@@ -420,48 +420,59 @@ public static class LayoutRebuilder
         LayoutTree(root);
     }
 
+    // The objects of the tree being laid out that carry a group or a fitter, parents before their
+    // children; a stack of such lists, as a layout callback may lay out another tree meanwhile.
+    private static readonly Stack<List<SceneObject>> s_spareLists = new();
+
+    /// <summary>
+    /// Lays the tree out: per axis, the groups measure their children (children's groups before their
+    /// parents'), then fitters and groups place them (parents first). One walk of the tree finds the
+    /// objects with a group or a fitter; the passes visit those alone.
+    /// </summary>
     internal static void LayoutTree(RectTransform root)
     {
-        if (!HasLayout(root.SceneObject)) return;
-        for (int axis = 0; axis < 2; axis++)
+        var nodes = s_spareLists.Count > 0 ? s_spareLists.Pop() : new List<SceneObject>();
+        try
         {
-            Measure(root.SceneObject, axis);
-            Place(root.SceneObject, axis);
+            Collect(root.SceneObject, nodes);
+            if (nodes.Count == 0) return;
+            for (int axis = 0; axis < 2; axis++)
+            {
+                // Reversed, the parents-first list has every object after all of its children.
+                for (int i = nodes.Count - 1; i >= 0; i--) Measure(nodes[i], axis);
+                for (int i = 0; i < nodes.Count; i++) Place(nodes[i], axis);
+            }
+        }
+        finally
+        {
+            nodes.Clear();
+            s_spareLists.Push(nodes);
         }
     }
 
-    private static bool HasLayout(SceneObject o)
+    private static void Collect(SceneObject o, List<SceneObject> nodes)
     {
-        // Cheap check so a canvas without groups or fitters costs one walk and nothing more.
-        foreach (var c in o.Components)
-            if (c is LayoutGroup or ContentSizeFitter or TextLabel) return true;
-        foreach (var k in o.Transform.Children)
-            if (HasLayout(k.SceneObject)) return true;
-        return false;
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ContentSizeFitter or LayoutGroup) { nodes.Add(o); break; }
+        var kids = o.Transform.children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].SceneObject, nodes);
     }
 
     private static void Measure(SceneObject o, int axis)
     {
-        if (!o.ActiveInHierarchy) return;
-        var kids = o.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Measure(kids[i].SceneObject, axis);
-        var comps = o.Components;
+        var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
-        {
             if (comps[i] is LayoutGroup g && g.IsActiveAndEnabled) g.CalculateInput(axis);
-            else if (comps[i] is TextLabel t && t.IsActiveAndEnabled && axis == 0) t.InvalidateMeasure();
-        }
     }
 
     private static void Place(SceneObject o, int axis)
     {
-        if (!o.ActiveInHierarchy) return;
-        var comps = o.Components;
+        var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ContentSizeFitter f && f.IsActiveAndEnabled) f.Apply(axis);
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is LayoutGroup g && g.IsActiveAndEnabled) g.SetLayout(axis);
-        var kids = o.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Place(kids[i].SceneObject, axis);
     }
 }

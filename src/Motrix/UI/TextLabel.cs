@@ -128,7 +128,20 @@ public sealed class TextLabel : Graphic
         public string? spriteName;
     }
 
-    private readonly List<Token> _tokens = new();
+    /// <summary>
+    /// The label's parsed and laid-out pieces, made on first use and never shared: a copy of a label
+    /// starts without them (so copying a label copies no list) and parses its text again when read.
+    /// </summary>
+    private sealed class Buffers
+    {
+        public readonly List<Token> tokens = new();
+        public readonly List<TextRun> runs = new(), scratchRuns = new();
+        public readonly List<float> lineHeights = new(), scratchLines = new(), lineWidths = new();
+    }
+
+    private Buffers? _buffers;
+    private Buffers Buf => _buffers ??= new Buffers();
+    private List<Token> _tokens => Buf.tokens;
     private int _parsedVersion;
     private string _plain = string.Empty;
 
@@ -292,9 +305,17 @@ public sealed class TextLabel : Graphic
         public int line;
     }
 
-    private readonly List<TextRun> _runs = new();
-    private readonly List<float> _lineHeights = new();
+    private List<TextRun> _runs => Buf.runs;
+    private List<float> _lineHeights => Buf.lineHeights;
     private (int v, float w, float h) _layoutKey = (-1, 0, 0);
+
+    private protected override void ResetInstanceState()
+    {
+        base.ResetInstanceState();
+        _buffers = null;
+        _parsedVersion = 0;
+        _layoutKey = (-1, 0, 0);
+    }
     private float _renderedSize;
     private float _laidWidth, _laidHeight;
     private bool _overflowing;
@@ -355,8 +376,8 @@ public sealed class TextLabel : Graphic
         LayoutAt(size, r.width, r.height, _wrap, true, _runs, _lineHeights, out _laidWidth, out _laidHeight, out _overflowing);
     }
 
-    private readonly List<TextRun> _scratchRuns = new();
-    private readonly List<float> _scratchLines = new();
+    private List<TextRun> _scratchRuns => Buf.scratchRuns;
+    private List<float> _scratchLines => Buf.scratchLines;
 
     private bool Fits(float size, Rect r)
     {
@@ -376,7 +397,9 @@ public sealed class TextLabel : Graphic
     {
         runs.Clear(); lineHeights.Clear();
         overflowing = false;
-        var lineWidths = new List<float>();
+        // Layouts never nest: one list of line widths serves them all.
+        var lineWidths = Buf.lineWidths;
+        lineWidths.Clear();
         float x = 0f;
         int line = 0;
         float lineMax = 0f;

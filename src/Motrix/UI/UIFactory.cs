@@ -219,6 +219,8 @@ public static class UIFactory
         f.targetGraphic = bg;
         f.textComponent = t;
         f.placeholder = ph;
+        // The caret is part of the field from the start, so copies of a field bring their own along.
+        f.Hook();
         return f;
     }
 }

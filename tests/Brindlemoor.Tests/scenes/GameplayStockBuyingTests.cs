@@ -75,12 +75,12 @@ public class GameplayStockBuyingTests : GameplayTest
     }
 
     /// <summary>The Livestock page over a table of a goat at 40 and a wild boar, opened by its tab.</summary>
-    private RecordingShop OpenLivestock(int money)
+    private RecordingShop OpenLivestock(int money, params CommodityPersistent[] laterRows)
     {
         var table = new DatabaseCommodity();
         var goat = Row(801, "goat", 40);
         var boar = Row(802, "wild-boar", 90);
-        table.setSerializableObjectsList(new[] { goat, boar });
+        table.setSerializableObjectsList(new[] { goat, boar }.Concat(laterRows).ToArray());
         var path = Path.Combine(TempDir, "DatabaseCommodity.tsv");
         File.WriteAllText(path, "id\tkey\n");
         table.setTsvFilePath(path);
@@ -131,6 +131,61 @@ public class GameplayStockBuyingTests : GameplayTest
     }
 
     [Fact]
+    public void A_rebuilt_page_shows_its_new_rows_with_fresh_prices_and_hides_the_cards_left_over()
+    {
+        var hen = Row(806, "hen", 30);
+        var shop = OpenLivestock(1000, hen);
+        var goat = Livestock.databaseCommodity!.find(801)!;
+        var boar = Livestock.databaseCommodity.find(802)!;
+        Card("goat").stepperNumber!.setNumber(3);
+        var firstCards = Livestock.buySeedItems.ToList();
+        Assert.Equal(new[] { "goat", "wild-boar", "hen" }, firstCards.Select(c => c.getCommodityPersistent()!.getKey()));
+
+        // The rows change between builds: the hen comes first, the goat costs more, the wild boar is gone.
+        goat.basePrice = 45;
+        Livestock.seedCommodities = new List<CommodityPersistent> { hen, goat };
+        Livestock.updateViewSeedList();
+        Step(2);
+        Assert.Equal(new[] { "hen", "goat" }, Livestock.buySeedItems.Select(c => c.getCommodityPersistent()!.getKey()));
+        // The card that showed the wild boar now shows the goat with its price, stepper and button.
+        var goatCard = Card("goat");
+        Assert.Same(firstCards[1], goatCard);
+        Assert.False(goatCard.isWildOnly());
+        Assert.False(goatCard.wildLivestock_txt!.SceneObject.ActiveInHierarchy);
+        Assert.True(goatCard.price_txt!.SceneObject.ActiveInHierarchy);
+        Assert.Contains("45", goatCard.price_txt.text);
+        Assert.True(goatCard.stepperNumber!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, goatCard.stepperNumber.getNumber());
+        Assert.Same(goatCard.buyButton!.SceneObject, goatCard.getFirstSelectedObject());
+        Assert.Equal("hen", Card("hen").commodityName_txt!.text);
+        Assert.Equal(1, Card("hen").stepperNumber!.getNumber());
+
+        // Fewer rows: the spare card is hidden and out of the navigation; the shown one buys its own row.
+        Livestock.seedCommodities = new List<CommodityPersistent> { goat };
+        Livestock.updateViewSeedList();
+        Step(2);
+        Assert.Equal(new[] { "goat" }, Livestock.buySeedItems.Select(c => c.getCommodityPersistent()!.getKey()));
+        Assert.Equal(new[] { "Card goat" }, Livestock.contentItem!.Children.Where(c => c.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name));
+        Assert.Single(Livestock.getActiveNavigationCards());
+        Assert.Same(Card("goat").SceneObject, Livestock.getFirstSelectedObject());
+        User.Click(Card("goat").buyButton!);
+        Step(2);
+        Assert.Equal(new[] { (801, 45, 1) }, shop.calls);
+
+        // More rows again: the hidden cards come back, one with the wild note, and no card is copied anew.
+        Livestock.seedCommodities = new List<CommodityPersistent> { goat, boar, hen };
+        Livestock.updateViewSeedList();
+        Step(2);
+        Assert.Equal(new[] { "goat", "wild-boar", "hen" }, Livestock.buySeedItems.Select(c => c.getCommodityPersistent()!.getKey()));
+        Assert.Equal(firstCards, Livestock.buySeedItems);
+        Assert.True(Card("wild-boar").wildLivestock_txt!.SceneObject.ActiveInHierarchy);
+        Assert.False(Card("wild-boar").price_txt!.SceneObject.ActiveInHierarchy);
+        Assert.Null(Card("wild-boar").getFirstSelectedObject());
+        Assert.Equal(3, Livestock.contentItem.Children.Count(c => c.SceneObject.ActiveSelf));
+        Assert.Equal(3, Livestock.contentItem.ChildCount);
+    }
+
+    [Fact]
     public void One_below_the_price_of_the_boxes_gets_the_seed_dialog_and_hands_nothing_over()
     {
         var shop = OpenLivestock(119);
@@ -169,7 +224,8 @@ public class GameplayStockBuyingTests : GameplayTest
         Step(2);
         Assert.Equal("goat", detail.nameItem!.text);
         Assert.Empty(detail.iconYields);
-        Assert.Equal(0, detail.containerIconYield!.ChildCount);
+        // Icons made for the hen stay in the pane for later rows, hidden.
+        Assert.DoesNotContain(detail.containerIconYield!.Children, c => c.SceneObject.ActiveSelf);
     }
 
     [Fact]

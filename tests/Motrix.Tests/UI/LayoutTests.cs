@@ -116,6 +116,45 @@ public class LayoutTests : UITest
     }
 
     [Fact]
+    public void NestedGroupsMeasureTheirRowsFirstAndSkipHiddenOnes()
+    {
+        // A list of rows, each row a group of its own; the list fits its rows, wherever they sit among
+        // plain objects, and a hidden row (with a tall child) takes no room.
+        var g = UIFactory.CreateElement("list", Root, Vector2.Zero, new Vector2(300, 10));
+        var v = g.SceneObject.AddComponent<VerticalLayoutGroup>();
+        v.spacing = 5; v.childControlHeight = true; v.childControlWidth = true; v.childForceExpandHeight = false;
+        g.SceneObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        RectTransform Row(string name, params float[] heights)
+        {
+            var row = UIFactory.CreateElement(name, g.Transform, Vector2.Zero, new Vector2(300, 10));
+            var h = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            h.childControlHeight = true; h.childForceExpandHeight = false;
+            foreach (var height in heights)
+            {
+                var k = UIFactory.CreateElement("k", row.Transform, Vector2.Zero, new Vector2(40, height));
+                k.SceneObject.AddComponent<LayoutElement>().preferredHeight = height;
+            }
+            return row;
+        }
+        var a = Row("a", 40, 60);
+        var hidden = Row("hidden", 500);
+        var b = Row("b", 10);
+        hidden.SceneObject.SetActive(false);
+        Step();
+        Assert.Equal(60f, a.rect.height, 2);
+        Assert.Equal(10f, b.rect.height, 2);
+        Assert.Equal(60 + 5 + 10, g.rect.height, 2);
+        Assert.Equal(65f, Place(g, b).y, 2);
+        // A row that grows is measured again before the list.
+        b.Transform.GetChild(0).SceneObject.GetComponent<LayoutElement>()!.preferredHeight = 30;
+        hidden.SceneObject.SetActive(true);
+        Step();
+        Assert.Equal(30f, b.rect.height, 2);
+        Assert.Equal(60 + 5 + 500 + 5 + 30, g.rect.height, 2);
+        Assert.Equal(570f, Place(g, b).y, 2);
+    }
+
+    [Fact]
     public void WrappedLabelDrivesTheHeightOfItsRow()
     {
         var g = UIFactory.CreateElement("list", Root, Vector2.Zero, new Vector2(200, 10));

@@ -28,6 +28,26 @@ public class TextLabelTests : UITest
     }
 
     [Fact]
+    public void ACopyOfALabelLaysOutItsOwnText()
+    {
+        var t = Label("one two three four five six", 120, 200);
+        int lines = t.lineCount;
+        Assert.True(lines > 1);
+        var copy = EngineObject.Instantiate(t.SceneObject, Root).GetComponent<TextLabel>()!;
+        Step();
+        Assert.Equal("one two three four five six", copy.GetParsedText());
+        Assert.Equal(lines, copy.lineCount);
+        copy.text = "short";
+        Step();
+        Assert.Equal(1, copy.lineCount);
+        Assert.Equal("short", copy.runs.Single().text);
+        // The original keeps its own pieces.
+        Assert.Equal(lines, t.lineCount);
+        Assert.Equal("one two three four five six", t.GetParsedText());
+        Assert.StartsWith("one", t.runs[0].text);
+    }
+
+    [Fact]
     public void RunsCarryTheirColourSizeAndWeight()
     {
         var t = Label("<color=#00FF00>g</color><b><size=30>B</size></b><alpha=#80>a");

@@ -57,6 +57,7 @@ public static partial class GameplayScene
         card.buyButton = UIFactory.CreateButton("Buy", t, "", new Vector2(0, -110), new Vector2(200, 40));
         card.buyButton_txt = card.buyButton.GetComponentInChildren<TextLabel>(includeInactive: true);
         card.locked_txt = Label(t, "Locked", new Vector2(0, -110), 16f, new Color(0.95f, 0.55f, 0.45f));
+        WithHover(obj);
         return card;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Dazu.Components.Molecules.Button;
 using Corvane.Dazu.UI;
 using Motrix;
 using Motrix.Networking;
@@ -94,6 +95,12 @@ public static partial class GameplayScene
         stepper.decrement_btn = UIFactory.CreateButton("Decrement", obj.Transform, "-", new Vector2(-64, 0), new Vector2(40, 34));
         stepper.increment_btn = UIFactory.CreateButton("Increment", obj.Transform, "+", new Vector2(64, 0), new Vector2(40, 34));
         stepper.inputNumber_text = UIFactory.CreateInputField("Number", obj.Transform, Vector2.Zero, "", new Vector2(80, 34));
+        // The number is never empty for long: the field needs no placeholder label.
+        if (stepper.inputNumber_text.placeholder is { } placeholder)
+        {
+            stepper.inputNumber_text.placeholder = null;
+            EngineObject.DestroyImmediate(placeholder.SceneObject);
+        }
         obj.SetActive(true);
         return stepper;
     }
@@ -111,6 +118,8 @@ public static partial class GameplayScene
         card.item_btn = UIFactory.CreateButton("Body", t, "", new Vector2(0, 75), new Vector2(290, 130));
         var bodyImage = card.item_btn.GetComponent<Image>();
         if (bodyImage is not null) bodyImage.color = new Color(0.24f, 0.27f, 0.31f, 1f);
+        // The body shows the card's own texts: its button needs no label of its own.
+        if (card.item_btn.GetComponentInChildren<TextLabel>(includeInactive: true) is { } bodyLabel) EngineObject.DestroyImmediate(bodyLabel.SceneObject);
         card.commodityImage = UIFactory.CreateImage("Icon", t, new Vector2(0, 95), new Vector2(80, 80), Color.white);
         card.commodityImage.raycastTarget = false;
         card.commodityName_txt = Label(t, "Name", new Vector2(0, 38), 20f, UiKitBuilder.TextColor);
@@ -126,7 +135,18 @@ public static partial class GameplayScene
         card.locked_txt = Label(t, "Locked", new Vector2(0, -110), 16f, new Color(0.95f, 0.55f, 0.45f));
         card.wildLivestock_txt = Label(t, "Wild", new Vector2(0, -80), 14f, new Color(0.7f, 0.9f, 0.7f));
         card.wildLivestock_txt.SceneObject.SetActive(false);
+        WithHover(obj);
         return card;
+    }
+
+    /// <summary>
+    /// Gives every button of a template its hover reporter beforehand, so a copy's buttons find one
+    /// when they set their click and hover sounds instead of each adding its own as the copy wakes.
+    /// </summary>
+    private static void WithHover(SceneObject template)
+    {
+        foreach (var button in template.GetComponentsInChildren<Button>(includeInactive: true))
+            if (button.GetComponent<ButtonHover>() is null) button.SceneObject.AddComponent<ButtonHover>();
     }
 
     /// <summary>The detail pane on the right of the seed page.</summary>

@@ -68,6 +68,12 @@ public class BuySeedPanel : CardTabletViewPanel, IBuySeedPanelHandler, IShopPurc
     /// <summary>The grow-bed side the purchase goes to; looked up in the scene when unset.</summary>
     public ISeedBoxShop? seedBoxShop;
     private int shopMissFrame = -1;
+    /// <summary>
+    /// Every card the page has made, in the content's order: a build binds the first ones to its rows
+    /// and hides the rest, so opening the page again copies no card it already has.
+    /// </summary>
+    private readonly List<SingleBuySeedItem> cardPool = new();
+    private Action<SingleBuySeedItem>? buyCallback;
 
     protected override void onAwake()
     {
@@ -147,17 +153,58 @@ public class BuySeedPanel : CardTabletViewPanel, IBuySeedPanelHandler, IShopPurc
 
     public override SceneObject? getFirstSelectedObject() => buySeedItems.FirstOrDefault(c => c)?.SceneObject;
 
+    /// <summary>Shows the cards of the page's rows again from fresh data; cards of earlier builds are bound again, spare ones hidden.</summary>
     public void updateViewSeedList()
     {
-        clearAllObjectInContent();
+        releaseCards();
         initiateBuySeedItem();
+        hideSpareCards();
     }
 
+    /// <summary>Hides every card; the content holds no other object.</summary>
     public void clearAllObjectInContent()
     {
-        if (contentItem is not null)
-            foreach (var child in contentItem.Children.ToList()) EngineObject.Destroy(child.SceneObject);
+        releaseCards();
+        hideSpareCards();
+    }
+
+    /// <summary>Forgets the shown cards (kept for the next build) and drops cards and objects that are not the page's own.</summary>
+    private void releaseCards()
+    {
+        var current = currentNavigationCard as SingleBuySeedItem;
+        if (current is not null)
+        {
+            // The entered card may be bound to another row or hidden: it is left, as a destroyed one was.
+            current.deselect();
+            currentNavigationCard = null;
+        }
         buySeedItems.Clear();
+        cardPool.RemoveAll(c => !c || c.Transform.Parent != contentItem);
+        if (contentItem is null || contentItem.ChildCount == cardPool.Count) return;
+        foreach (var child in contentItem.Children.ToList())
+            if (!cardPool.Exists(c => ReferenceEquals(c.Transform, child))) EngineObject.Destroy(child.SceneObject);
+    }
+
+    private void hideSpareCards()
+    {
+        for (int i = buySeedItems.Count; i < cardPool.Count; i++)
+            if (cardPool[i].SceneObject.ActiveSelf) cardPool[i].SceneObject.SetActive(false);
+    }
+
+    /// <summary>The card at <paramref name="index"/> of this build: one made before, or a new copy of the template.</summary>
+    private SingleBuySeedItem takeCard(int index)
+    {
+        if (index < cardPool.Count)
+        {
+            var kept = cardPool[index];
+            if (!kept.SceneObject.ActiveSelf) kept.SceneObject.SetActive(true);
+            return kept;
+        }
+        var copy = EngineObject.Instantiate(seedSingleItem!.SceneObject, contentItem);
+        copy.SetActive(true);
+        var card = copy.GetComponent<SingleBuySeedItem>()!;
+        cardPool.Add(card);
+        return card;
     }
 
     public void initiateBuySeedItem()
@@ -165,18 +212,17 @@ public class BuySeedPanel : CardTabletViewPanel, IBuySeedPanelHandler, IShopPurc
         if (seedSingleItem is null || contentItem is null || databaseCommodity is null) return;
         var money = getCurrentSystemMoney();
         var rows = sortCommoditiesByChapter();
+        buyCallback ??= onClickBuySeed;
         foreach (var row in rows)
         {
             if (ChapterHelper.isContentLocked(row.getRequiredChapterToUnlock())) continue;
-            var copy = EngineObject.Instantiate(seedSingleItem.SceneObject, contentItem);
-            copy.Name = "Card " + row.getKey();
-            copy.SetActive(true);
-            var card = copy.GetComponent<SingleBuySeedItem>()!;
+            var card = takeCard(buySeedItems.Count);
+            card.SceneObject.Name = "Card " + row.getKey();
             card.initializeData(row.getId(), databaseCommodity);
             card.setState(getBuySeedStateByChapter(row.getId()));
             card.setCurrentSystemMoney(money);
             card.updateAppearance();
-            card.setOnClickBuySeedItemAction(onClickBuySeed);
+            card.setOnClickBuySeedItemAction(buyCallback);
             card.setHandler(this);
             if (isWildOnly(row.getId())) card.setAppearanceWildLivestock();
             buySeedItems.Add(card);
@@ -334,10 +380,17 @@ public class SingleBuySeedItem : NavigationCard, ILangSubscriber
         item_btn.OnClick(onClickItemButton, true, ButtonExtension.ClickSound);
     }
 
+    /// <summary>Binds the card to a row; a card bound before starts again from the ordinary look (price, quantity, no wild note).</summary>
     public void initializeData(int id, DatabaseCommodity table)
     {
         idCommodity = id;
         databaseCommodity = table;
+        if (!wildOnly) return;
+        wildOnly = false;
+        show(price_txt, true);
+        show(quantity_txt, true);
+        show(pricePerBox_txt, true);
+        show(wildLivestock_txt, false);
     }
 
     public BuyCommodityState getState() => currentState;
@@ -467,14 +520,18 @@ public class DetailSeedItem : MonoObject
     public IconYield? iconYieldTemplate;
     public readonly List<IconYield> iconYields = new();
     public CommodityPersistent? persistent;
+    /// <summary>Every icon the pane has made, in order: the shown ones first, spare ones hidden.</summary>
+    private readonly List<IconYield> iconPool = new();
 
     public void setDetailData(CommodityPersistent row)
     {
         persistent = row;
         if (imageItem) imageItem!.sprite = row.getIconSeed();
-        if (containerIconYield is not null)
-            foreach (var child in containerIconYield.Children.ToList()) EngineObject.Destroy(child.SceneObject);
         iconYields.Clear();
+        iconPool.RemoveAll(i => !i || i.Transform.Parent != containerIconYield);
+        if (containerIconYield is not null && containerIconYield.ChildCount != iconPool.Count)
+            foreach (var child in containerIconYield.Children.ToList())
+                if (!iconPool.Exists(i => ReferenceEquals(i.Transform, child))) EngineObject.Destroy(child.SceneObject);
         if (cropValueProducing) cropValueProducing!.text = DaysText.translate()!.Replace("{DAY}", row.getMinProducingAge().ToString());
         if (cropValueHarvest) cropValueHarvest!.text = DaysText.translate()!.Replace("{DAY}", row.getHarvestInterval().ToString());
         foreach (var product in row.harvestProducts)
@@ -494,15 +551,26 @@ public class DetailSeedItem : MonoObject
                 iconYields.Add(icon);
             }
         }
+        for (int i = iconYields.Count; i < iconPool.Count; i++)
+            if (iconPool[i].SceneObject.ActiveSelf) iconPool[i].SceneObject.SetActive(false);
         refreshTranslatedTexts();
     }
 
+    /// <summary>The next icon of this pane: one made before, or a new copy of the template.</summary>
     private IconYield? makeIcon()
     {
         if (iconYieldTemplate is null || containerIconYield is null) return null;
+        if (iconYields.Count < iconPool.Count)
+        {
+            var kept = iconPool[iconYields.Count];
+            if (!kept.SceneObject.ActiveSelf) kept.SceneObject.SetActive(true);
+            return kept;
+        }
         var copy = EngineObject.Instantiate(iconYieldTemplate.SceneObject, containerIconYield);
         copy.SetActive(true);
-        return copy.GetComponent<IconYield>();
+        var icon = copy.GetComponent<IconYield>();
+        if (icon is not null) iconPool.Add(icon);
+        return icon;
     }
 
     public void refreshTranslatedTexts()

@@ -74,10 +74,13 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
         if (identity is not null && identity.sceneId == 0) identity.SetSceneId(SceneKey);
     }
 
+    private static ShopPurchaseMediator? s_found;
+
+    /// <summary>The scene's purchase mediator, found on first request and kept while it lives; none when the scene has none.</summary>
     public static ShopPurchaseMediator? find()
     {
-        var m = Engine.World.FindFirst<ShopPurchaseMediator>(includeInactive: true);
-        return m is not null && m ? m : null;
+        if (!s_found) s_found = Engine.World.FindFirst<ShopPurchaseMediator>(includeInactive: true);
+        return s_found ? s_found : null;
     }
 
     public void registerShop(IShopPurchaseHandler shop) => shops[shop.getShopId()] = shop;
