@@ -360,6 +360,7 @@ public class GamepadDayTests : GameplayTest
             _pilot.PadTap("UI/ToggleTablet");
             _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
             Step(2);
+            Assert.True(Tidewell.Navigations.Scripts.NavigationManager.getInstance().isGamepadActive(), "the pad is not the active device");
             PageTo(TabletViewState.BUY_SEED);
             var crop = (BuySeedPanel)Tablet.getPanel(TabletViewState.BUY_SEED)!;
             var card = crop.buySeedItems.Single(c => c.getCommodityPersistent()!.getKey() == "romaine-lettuce");
