@@ -27,7 +27,7 @@ namespace Brindlemoor.Tests.Playthrough;
 /// motion and no mouse button. The menus and the tablet are worked with the cross and the face
 /// buttons, the player walks with the left stick and looks with the right one, and everything in the
 /// world is taken, planted, stocked, priced and paid with the pad's buttons. Each step checks what the
-/// world shows before the next.
+/// world shows before the next; at the end the game is started again and the autosave loaded with the pad.
 /// </summary>
 public class GamepadDayTests : GameplayTest
 {
@@ -324,7 +324,7 @@ public class GamepadDayTests : GameplayTest
     }
 
     [Fact]
-    public void A_store_day_is_played_with_the_gamepad_alone_from_the_splash_to_the_next_morning()
+    public void A_store_day_is_played_with_the_gamepad_alone_from_the_splash_to_the_next_morning_and_loaded_back()
     {
         Rand.Seed(11);
         _pilot.Play("1 the splash, the main menu and New Game with the pad into day 1 at 07:00", () =>
@@ -589,6 +589,45 @@ public class GamepadDayTests : GameplayTest
             Assert.Equal((2, 7, 0), Time());
             _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
                 "the next morning's autosave", 120);
+            Step(10);
+        });
+
+        _pilot.Play("8 the game started again: Load Game and the autosave's slot chosen with the pad", () =>
+        {
+            int money = Players.getMoney();
+            User.ReleaseAll();
+            RestartEngine();
+            Tidewell.Flow.TransientDestroyer.destroyAllSavedTransients();
+            BaseTransient.clearRegistry();
+            SaveLoadManager.destroy();
+            InputManager.resetTable();
+            SceneCatalog.RegisterAll();
+            SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<MainMenuView>()!;
+            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            Step(2);
+            Assert.True(menu.loadGameButton!.SceneObject.ActiveSelf, "Load Game is not offered after a played day");
+            CrossTo(menu.loadGameButton.SceneObject, OnOverlay, "Load Game");
+            _pilot.PadTap(GamepadButton.South);
+            Step(3);
+            var card = menu.loadGameView!.singleSlotItems[0];
+            Assert.True(card.SceneObject.ActiveInHierarchy, "the autosave's card is not shown");
+            Assert.Equal(("autosave", "2"), (card.saveSlotName_txt!.text, card.day_txt!.text));
+            for (int presses = 0; !ReferenceEquals(Selected, card.load_btn!.SceneObject); presses++)
+            {
+                if (presses > 4) throw new Xunit.Sdk.XunitException($"the pad did not reach the autosave's Load button; selected: {SelectedName()}, pad active {Tidewell.Navigations.Scripts.NavigationManager.getInstance().isGamepadActive()}, container {Tidewell.Navigations.Scripts.NavigationManager.getInstance().getCurrentActiveContainer()}{Motrix.Testing.RecentLog.Tail()}");
+                // Into the slot's card, where its Load button comes first.
+                if (ReferenceEquals(Selected, card.SceneObject)) _pilot.PadTap(GamepadButton.South);
+                else CrossTo(card.SceneObject, OnOverlay, "the autosave's card");
+                Step(2);
+            }
+            _pilot.PadTap(GamepadButton.South);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            Assert.Equal((2, 7, 0), Time());
+            Assert.Equal(money, Players.getMoney());
         });
     }
 }

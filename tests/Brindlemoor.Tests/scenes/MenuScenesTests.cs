@@ -101,4 +101,20 @@ public class MenuScenesTests : FrameworkTest
         StepUntil(() => SceneManager.ActiveScene.Name == LoadDataScene.Name, "the load-data scene never opened", 180);
         _errors.Check();
     }
+
+    [Fact]
+    public void At_the_first_main_menu_a_pad_press_makes_the_pad_the_device_the_menus_follow_and_a_key_press_the_keyboard()
+    {
+        // The menus' cards (the save slots) are entered only while the pad is the device in use.
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(3);
+        var navigation = Tidewell.Navigations.Scripts.NavigationManager.getInstance();
+        User.Tap(GamepadButton.DpadDown);
+        Step(2);
+        Assert.True(navigation.isGamepadActive(), "the pad's press at the main menu left the menus on the keyboard");
+        User.Tap(Key.DownArrow);
+        Step(2);
+        Assert.False(navigation.isGamepadActive());
+        _errors.Check();
+    }
 }
