@@ -23,6 +23,7 @@ public static class MainMenuScene
         SceneKit.MainCamera(BrandArt.DeepMeadow);
         SceneKit.SceneLoader();
         var events = SceneKit.EventSystem();
+        SceneKit.KeyBindings();
 
         var canvas = UIFactory.CreateCanvas("Main Menu", new Vector2(1920, 1080));
         canvas.SceneObject.SetActive(false);

@@ -52,6 +52,19 @@ public static class SceneKit
     }
 
     /// <summary>
+    /// The kept-alive key-binding service, made once by the first scene that needs it: it follows the
+    /// device the player uses (a card of the menus is entered only with a gamepad) and gives the keys' texts.
+    /// </summary>
+    public static void KeyBindings()
+    {
+        if (JNX.KeyRebinds.RebindActionManager.hasInstance() || JNX.KeyRebinds.RebindActionManager.getInstance() is not null) return;
+        var rebind = new SceneObject("RebindActionManager");
+        rebind.SetActive(false);
+        rebind.AddComponent<JNX.KeyRebinds.RebindActionManager>().spriteAsset = JNX.KeyRebinds.KeySpriteSet.getDefault();
+        rebind.SetActive(true);
+    }
+
+    /// <summary>
     /// The scene's loader. Its scene changes show the loading screen, which is built once and kept alive
     /// across scenes, so it covers the switch and hides when the next scene is in.
     /// </summary>

@@ -77,4 +77,44 @@ public class MenuScenesTests : FrameworkTest
         StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "the store never opened", 600);
         _errors.Check();
     }
+
+    [Fact]
+    public void With_the_pad_south_starts_a_new_game_and_south_skips_the_cut_scene_once_its_button_shows()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(3);
+        var menu = Engine.World.FindFirst<MainMenuView>()!;
+        Assert.Same(menu.newGameButton!.SceneObject, EventSystem.current!.currentSelected);
+        User.Tap(GamepadButton.South);
+        StepUntil(() => SceneManager.ActiveScene.Name == CutSceneStartScene.Name, "south on New Game opened no cut-scene", 120);
+        var intro = Engine.World.FindFirst<Corvane.Dazu.Menus.IntroCutSceneLogic>()!;
+        var skip = intro.skip_btn!;
+        // Before the button shows, south does nothing.
+        User.Tap(GamepadButton.South);
+        Step(10);
+        Assert.Equal(CutSceneStartScene.Name, SceneManager.ActiveScene.Name);
+        StepUntil(() => skip.SceneObject.ActiveInHierarchy, "the cut-scene offered no skip", 60 * 6);
+        StepUntil(() => ReferenceEquals(EventSystem.current!.currentSelected, skip.SceneObject), "the skip button was never selected", 5);
+        Assert.True(intro.videoPlayer!.isPlaying);
+        User.Tap(GamepadButton.South);
+        Assert.False(intro.videoPlayer.isPlaying, "south on the skip button left the clip playing");
+        StepUntil(() => SceneManager.ActiveScene.Name == LoadDataScene.Name, "the load-data scene never opened", 180);
+        _errors.Check();
+    }
+
+    [Fact]
+    public void At_the_first_main_menu_a_pad_press_makes_the_pad_the_device_the_menus_follow_and_a_key_press_the_keyboard()
+    {
+        // The menus' cards (the save slots) are entered only while the pad is the device in use.
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(3);
+        var navigation = Tidewell.Navigations.Scripts.NavigationManager.getInstance();
+        User.Tap(GamepadButton.DpadDown);
+        Step(2);
+        Assert.True(navigation.isGamepadActive(), "the pad's press at the main menu left the menus on the keyboard");
+        User.Tap(Key.DownArrow);
+        Step(2);
+        Assert.False(navigation.isGamepadActive());
+        _errors.Check();
+    }
 }

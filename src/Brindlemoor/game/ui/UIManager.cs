@@ -147,7 +147,29 @@ public class UIManager : MonoObject, ITabletViewHandler
 
     public bool isTabletShown() => tabletView && tabletView!.isShown();
 
-    public void onClickToggleTablet(InputAction.CallbackContext context) => toggleTablet();
+    public void onClickToggleTablet(InputAction.CallbackContext context)
+    {
+        if (isCounterControl(context.control)) return;
+        toggleTablet();
+    }
+
+    /// <summary>
+    /// Whether a control drives a live action of the counter's maps: on the pad the tablet's button
+    /// also submits the change and the card sale, and that press is the counter's alone.
+    /// </summary>
+    public static bool isCounterControl(InputControl? control)
+    {
+        if (control is null) return false;
+        var table = InputManager.Input.asset;
+        foreach (var name in new[] { "Cashier", "CreditCard" })
+        {
+            var map = table.FindActionMap(name);
+            if (map is null) continue;
+            foreach (var action in map.actions)
+                if (action.enabled && action.GetBindingIndexForControl(control) >= 0) return true;
+        }
+        return false;
+    }
 
     /// <summary>The tablet key: after a level-up the level's tutorial comes first, then the tablet.</summary>
     public void toggleTablet()

@@ -26,13 +26,7 @@ public static partial class GameplayScene
     {
         var keySprites = KeySpriteSet.getDefault();
         SpriteAsset.Default = keySprites;
-        if (!RebindActionManager.hasInstance() && RebindActionManager.getInstance() is null)
-        {
-            var rebind = new SceneObject("RebindActionManager");
-            rebind.SetActive(false);
-            rebind.AddComponent<RebindActionManager>().spriteAsset = keySprites;
-            rebind.SetActive(true);
-        }
+        SceneKit.KeyBindings();
 
         var hud = UIFactory.CreateCanvas(HudName, UiKitBuilder.Reference, 10);
         var crosshair = BuildCrosshair(hud.Transform, "Crosshair", new Vector2(0f, -70f), withRing: true);

@@ -5,14 +5,17 @@ using Corvane.Dazu.Modules.Sound;
 using Motrix;
 using Motrix.Tweening;
 using Motrix.UI;
+using Tidewell.Navigations.Scripts;
 
 namespace Corvane.Dazu.Menus;
 
 /// <summary>
 /// The intro: the clip plays with a skip button that appears after a delay; skipping or the clip's
 /// end stops the clip and fades the cover to black over one second, then the completion action runs once.
+/// When the skip button appears the intro becomes the navigation's active container with the button
+/// selected, so the pad's submit skips as a click does.
 /// </summary>
-public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableComponents
+public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableComponents, ISelectableContainer
 {
     public const string SkipTextKey = "Skip";
     public const float CoverFadeTime = 1f;
@@ -56,7 +59,7 @@ public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableCompon
     {
         onCompletedVideo = _onCompleted;
         refreshTranslatedTexts();
-        Tweens.DelayedCall(skipButtonAppearInSeconds, () => { if (skip_btn) skip_btn!.SceneObject.SetActive(true); }).SetTarget(this);
+        Tweens.DelayedCall(skipButtonAppearInSeconds, showSkip).SetTarget(this);
         updateVolume();
         if (videoPlayer)
         {
@@ -65,6 +68,22 @@ public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableCompon
             videoPlayer.Play();
         }
     }
+
+    private void showSkip()
+    {
+        if (!skip_btn || ended) return;
+        skip_btn!.SceneObject.SetActive(true);
+        if (NavigationManager.hasInstance()) NavigationManager.getInstance().setActiveContainer(this);
+    }
+
+    public override IEnumerable<Selectable> getActiveSelectables()
+    {
+        if (skip_btn && skip_btn!.SceneObject.ActiveInHierarchy) yield return skip_btn;
+    }
+
+    public SceneObject? getFirstSelectedObject() => skip_btn && skip_btn!.SceneObject.ActiveInHierarchy ? skip_btn.SceneObject : null;
+
+    public void onContainerCloseActionTriggered() { }
 
     /// <summary>The intro's sound follows the music volume setting.</summary>
     public virtual void updateVolume()

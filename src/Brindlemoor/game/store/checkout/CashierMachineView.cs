@@ -258,6 +258,9 @@ public class CashierMachineView : MonoObject, IInteractableDollarClickedListener
     public void submit()
     {
         if (!isActive) return;
+        // The pad's submit is also the dialog's confirm: a press that answers the refusal submits nothing.
+        var dialog = GlobalConfirmationView.getInstance();
+        if (dialog is not null && dialog.holdsInput()) return;
         int given = getGivenTotal(), change = getChangeToGive();
         if (isSubmitable)
         {
@@ -266,7 +269,6 @@ public class CashierMachineView : MonoObject, IInteractableDollarClickedListener
             MobileUiController.instance?.HideCashierCanvas();
             return;
         }
-        var dialog = GlobalConfirmationView.getInstance();
         if (given < change)
             dialog?.showConfirmation(CashierText.WRONG_AMOUNT.translate()!, CashierText.GIVEN_MONEY_INSUFFICIENT.translate()!,
                 () => inputListener?.cashierMachine_OnResetGiven(), null);

@@ -116,9 +116,16 @@ public class ConfirmationView : CanvasView
 
     public void answerNo() => answer(OnClickNo);
 
+    /// <summary>The frame the dialog was last answered in; a press that answered it acts on nothing else.</summary>
+    public int answeredFrame { get; private set; } = -1;
+
+    /// <summary>Whether the dialog is up or was answered this frame: a button shared with what lies under it is the dialog's.</summary>
+    public bool holdsInput() => isShown() || answeredFrame == Time.frameCount;
+
     protected void answer(Action? callback)
     {
         if (!isShown()) return;
+        answeredFrame = Time.frameCount;
         hide();
         callback?.Invoke();
     }
