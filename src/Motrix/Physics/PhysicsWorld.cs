@@ -62,14 +62,25 @@ public sealed class PhysicsWorld : EngineSystem
         get
         {
             var w = Engine.World;
-            if (s_current is not null && ReferenceEquals(s_currentWorld, w) && Engine.GetSystem<PhysicsWorld>() == s_current) return s_current;
+            // A world taken out of the engine is shut down, so the running one needs no look-up among the systems.
+            if (s_current is { _shutDown: false } && ReferenceEquals(s_currentWorld, w)) return s_current;
             s_current = Engine.GetOrAddSystem<PhysicsWorld>();
             s_currentWorld = w;
             return s_current;
         }
     }
 
-    internal static PhysicsWorld? CurrentOrNull => Engine.IsInitialized ? Engine.GetSystem<PhysicsWorld>() : null;
+    internal static PhysicsWorld? CurrentOrNull
+    {
+        get
+        {
+            if (!Engine.IsInitialized) return null;
+            if (s_current is { _shutDown: false } && ReferenceEquals(s_currentWorld, Engine.World)) return s_current;
+            return Engine.GetSystem<PhysicsWorld>();
+        }
+    }
+
+    private bool _shutDown;
 
     public Vector3 Gravity
     {
@@ -758,6 +769,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     protected internal override void Shutdown()
     {
+        _shutDown = true;
         try { jworld.Dispose(); } catch (Exception e) { Log.Exception(e); }
         if (ReferenceEquals(s_current, this)) { s_current = null; s_currentWorld = null; }
     }
