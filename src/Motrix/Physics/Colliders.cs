@@ -48,6 +48,11 @@ public abstract class Collider : Component
     internal int treeLeaf = ColliderTree.None;
     internal ColliderTree? tree;            // the search tree holding the collider, if any
     internal bool loose;                    // bounds too wild for a tree: every search looks at it
+    // A still trigger switched off keeps its place in the list and its tree leaf, asleep: searches
+    // pass over it, and switching it on again is a flag, not a reinsert. Only the world it sleeps in holds it.
+    internal PhysicsWorld? dormantIn;
+    internal int dormantEpoch;              // the world's body look-ups when it fell asleep
+    internal bool wakeQueued;               // switched on since the last sync, waiting to be looked at
 
     private protected override void ResetInstanceState()
     {
@@ -72,6 +77,9 @@ public abstract class Collider : Component
         treeLeaf = ColliderTree.None;
         tree = null;
         loose = false;
+        dormantIn = null;
+        dormantEpoch = 0;
+        wakeQueued = false;
     }
 
     public bool isTrigger
@@ -132,12 +140,15 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
     protected internal override void OnDisable() => PhysicsWorld.CurrentOrNull?.Unregister(this);
+    protected internal override void OnDestroy() => dormantIn?.Forget(this);
 
     internal void MarkShapeDirty(bool topology)
     {
         shapeDirty = true;
         syncedVersion = -1;
         if (registered) PhysicsWorld.Current.ColliderChanged(this, topology);
+        // Only still triggers sleep in the list: one that stops being a trigger leaves it.
+        else if (topology) dormantIn?.Forget(this);
     }
 
     /// <summary>Builds the world-space pieces from the current transform.</summary>

@@ -49,8 +49,9 @@ public static class Physics
         _ => queriesHitTriggers,
     };
 
+    /// <summary>Whether a search reports the collider: switched on (asleep ones stay in the trees), on a layer of the mask, a trigger only when asked.</summary>
     private static bool Accept(Collider c, int mask, bool triggers)
-        => (mask & (1 << c.SceneObject.Layer)) != 0 && (triggers || !c.isTrigger);
+        => c.registered && (mask & (1 << c.SceneObject.Layer)) != 0 && (triggers || !c.isTrigger);
 
     [ThreadStatic] private static IndexList? t_found;
 

@@ -62,14 +62,25 @@ public sealed class PhysicsWorld : EngineSystem
         get
         {
             var w = Engine.World;
-            if (s_current is not null && ReferenceEquals(s_currentWorld, w) && Engine.GetSystem<PhysicsWorld>() == s_current) return s_current;
+            // A world taken out of the engine is shut down, so the running one needs no look-up among the systems.
+            if (s_current is { _shutDown: false } && ReferenceEquals(s_currentWorld, w)) return s_current;
             s_current = Engine.GetOrAddSystem<PhysicsWorld>();
             s_currentWorld = w;
             return s_current;
         }
     }
 
-    internal static PhysicsWorld? CurrentOrNull => Engine.IsInitialized ? Engine.GetSystem<PhysicsWorld>() : null;
+    internal static PhysicsWorld? CurrentOrNull
+    {
+        get
+        {
+            if (!Engine.IsInitialized) return null;
+            if (s_current is { _shutDown: false } && ReferenceEquals(s_currentWorld, Engine.World)) return s_current;
+            return Engine.GetSystem<PhysicsWorld>();
+        }
+    }
+
+    private bool _shutDown;
 
     public Vector3 Gravity
     {
@@ -88,6 +99,13 @@ public sealed class PhysicsWorld : EngineSystem
     internal void Register(Collider c)
     {
         if (c.registered) return;
+        if (c.dormantIn is not null)
+        {
+            if (ReferenceEquals(c.dormantIn, this)) { Wake(c); return; }
+            // Asleep in a world no longer running: this one starts it afresh.
+            c.dormantIn.Forget(c);
+            c.inList = false;
+        }
         c.registered = true;
         c.cachedTransform = c.Transform;
         c.shapeDirty = true;
@@ -102,6 +120,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (!c.registered) return;
         c.registered = false;
+        if (CanSleep(c)) { Sleep(c); return; }
         _listHasDropped = true;
         _indexDirty = true;
         _moversDirty = true;
@@ -111,6 +130,55 @@ public sealed class PhysicsWorld : EngineSystem
         ForgetShapes(c);
         // Its body has let it go above; the other colliders keep theirs.
         c.attached = null;
+    }
+
+    // ---- sleeping triggers ----
+
+    // Still triggers switched on since the last sync, in the list and their trees already.
+    private readonly List<Collider> _woken = new();
+
+    /// <summary>How many colliders sleep in the list (switched off, kept in place for switching on again).</summary>
+    internal int DormantCount { get; private set; }
+
+    /// <summary>
+    /// Whether a collider switched off may stay in the list and its tree: a still trigger held by
+    /// a tree. It has no body in the library and nothing moves it, so the searches and the trigger
+    /// pairs only have to pass over it; a store switching thousands of aim volumes on and off so
+    /// pays a flag each way, not a tree reinsert and a list merge.
+    /// </summary>
+    private static bool CanSleep(Collider c)
+        => c.isTrigger && c.inList && c.attached is null && c.tree is not null && !c.loose && c is not CharacterController && !c.IsDestroyed;
+
+    private void Sleep(Collider c)
+    {
+        c.dormantIn = this;
+        c.dormantEpoch = fullAttachmentRefreshes;
+        DormantCount++;
+        // Its pending body look-up, if any, is dropped with it: waking looks again when bodies changed.
+        if (c.attachQueued) { c.attachQueued = false; RemoveSame(_attachPending, c); }
+    }
+
+    private void Wake(Collider c)
+    {
+        c.dormantIn = null;
+        DormantCount--;
+        c.registered = true;
+        c.cachedTransform = c.Transform;
+        // Bodies were looked up again while it slept: it may have one now.
+        if (c.dormantEpoch != fullAttachmentRefreshes && !c.attachQueued) { c.attachQueued = true; _attachPending.Add(c); _anyDirty = true; }
+        if (!c.wakeQueued) { c.wakeQueued = true; _woken.Add(c); }
+    }
+
+    /// <summary>Takes a sleeping collider out of the list and its tree for good (destroyed, or no longer a trigger).</summary>
+    internal void Forget(Collider c)
+    {
+        if (!ReferenceEquals(c.dormantIn, this)) return;
+        c.dormantIn = null;
+        DormantCount--;
+        LeaveTree(c);
+        _listHasDropped = true;
+        _indexDirty = true;
+        _moversDirty = true;
     }
 
     // Colliders switched on since the last sync whose body is still to be found.
@@ -162,7 +230,7 @@ public sealed class PhysicsWorld : EngineSystem
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.registered) list[kept++] = c;
+                if (c.registered || ReferenceEquals(c.dormantIn, this)) list[kept++] = c;
                 else c.inList = false;
             }
             list.RemoveRange(kept, list.Count - kept);
@@ -305,7 +373,13 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Pushes every transform change made by game code into the physics world. Queries call it first.</summary>
     public void Sync()
     {
-        if (!_topologyDirty && !_indexDirty && !_anyDirty && Transform.GlobalChangeVersion == _syncedGlobal) return;
+        if (!_topologyDirty && !_indexDirty && !_anyDirty && Transform.GlobalChangeVersion == _syncedGlobal)
+        {
+            // Nothing moved: only the triggers switched back on need a look.
+            if (_woken.Count > 0) SyncWoken();
+            return;
+        }
+        ClearWoken();
         SettleList();
         _anyDirty = false;
         if (_topologyDirty) RefreshAttachments();
@@ -317,38 +391,8 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var c = list[i];
             if (reindex) c.treeIndex = i;
-            var t = c.cachedTransform!;
-            if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty) continue;
-            // A moved collider may have been parented under (or taken from) a rigid body.
-            if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; continue; }
-            var scale = t.LossyScale;
-            if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
-            bool reshaped = c.shapeDirty;
-            c.BuildParts(t);
-            if (c.attached is null)
-            {
-                if (c.isTrigger) DropStaticBody(c);
-                else if (c.shapeDirty || c.staticBody is null) BuildStaticBody(c);
-                else
-                {
-                    c.staticBody.Position = ConvexPart.ToJ(t.Position);
-                    c.staticBody.Orientation = ConvexPart.ToJ(t.Rotation);
-                    c.staticBody.SetActivationState(false);
-                }
-            }
-            else
-            {
-                var rb = c.attached;
-                if (c.shapeDirty) rb.shapesDirty = true;
-                else if (!ReferenceEquals(c.SceneObject, rb.SceneObject))
-                {
-                    RelativePose(rb.Transform, t, out var rp, out var rr);
-                    if (Vector3.DistanceSquared(rp, c.relPos) > 1e-8f || MathF.Abs(Quaternion.Dot(rr, c.relRot)) < 0.99999f) rb.shapesDirty = true;
-                }
-            }
-            c.shapeDirty = false;
-            c.syncedVersion = t.ChangeVersion;
-            PlaceInTree(c, reshaped);
+            if (!c.registered) continue; // asleep: looked at when switched on
+            SyncCollider(c);
         }
         var bl = bodies;
         for (int i = 0; i < bl.Count; i++)
@@ -371,6 +415,69 @@ public sealed class PhysicsWorld : EngineSystem
             _resyncing = true;
             try { Sync(); } finally { _resyncing = false; }
         }
+    }
+
+    /// <summary>Brings one registered collider up to its transform: its pieces, its still body and its tree leaf.</summary>
+    private void SyncCollider(Collider c)
+    {
+        var t = c.cachedTransform!;
+        if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty) return;
+        // A moved collider may have been parented under (or taken from) a rigid body.
+        if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; return; }
+        var scale = t.LossyScale;
+        if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
+        bool reshaped = c.shapeDirty;
+        c.BuildParts(t);
+        if (c.attached is null)
+        {
+            if (c.isTrigger) DropStaticBody(c);
+            else if (c.shapeDirty || c.staticBody is null) BuildStaticBody(c);
+            else
+            {
+                c.staticBody.Position = ConvexPart.ToJ(t.Position);
+                c.staticBody.Orientation = ConvexPart.ToJ(t.Rotation);
+                c.staticBody.SetActivationState(false);
+            }
+        }
+        else
+        {
+            var rb = c.attached;
+            if (c.shapeDirty) rb.shapesDirty = true;
+            else if (!ReferenceEquals(c.SceneObject, rb.SceneObject))
+            {
+                RelativePose(rb.Transform, t, out var rp, out var rr);
+                if (Vector3.DistanceSquared(rp, c.relPos) > 1e-8f || MathF.Abs(Quaternion.Dot(rr, c.relRot)) < 0.99999f) rb.shapesDirty = true;
+            }
+        }
+        c.shapeDirty = false;
+        c.syncedVersion = t.ChangeVersion;
+        PlaceInTree(c, reshaped);
+    }
+
+    /// <summary>Looks at the triggers switched back on since the last sync, when nothing else changed.</summary>
+    private void SyncWoken()
+    {
+        var woken = _woken;
+        for (int i = 0; i < woken.Count; i++)
+        {
+            var c = woken[i];
+            c.wakeQueued = false;
+            if (c.registered) SyncCollider(c);
+        }
+        woken.Clear();
+        foreach (var tree in trees) tree.Tidy();
+        if (_topologyDirty && !_resyncing)
+        {
+            _resyncing = true;
+            try { Sync(); } finally { _resyncing = false; }
+        }
+    }
+
+    private void ClearWoken()
+    {
+        var woken = _woken;
+        for (int i = 0; i < woken.Count; i++) woken[i].wakeQueued = false;
+        woken.Clear();
     }
 
     private bool _resyncing;
@@ -476,6 +583,7 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var rb in bodies) rb.colliders.Clear();
         foreach (var c in colliders)
         {
+            if (!c.registered) continue; // asleep: looks again when switched on
             var rb = FindBody(c);
             if (!ReferenceEquals(rb, c.attached))
             {
@@ -661,6 +769,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     protected internal override void Shutdown()
     {
+        _shutDown = true;
         try { jworld.Dispose(); } catch (Exception e) { Log.Exception(e); }
         if (ReferenceEquals(s_current, this)) { s_current = null; s_currentWorld = null; }
     }
@@ -682,7 +791,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             _moversDirty = false;
             _movers.Clear();
-            foreach (var c in list) if (Moves(c)) _movers.Add(c);
+            foreach (var c in list) if (c.registered && Moves(c)) _movers.Add(c);
         }
         var found = _pairCandidates;
         foreach (var m in _movers)
@@ -697,6 +806,7 @@ public sealed class PhysicsWorld : EngineSystem
             for (int k = 0; k < found.Count; k++)
             {
                 var o = list[found[k]];
+                if (!o.registered) continue; // asleep
                 var ob = o.worldBounds;
                 var omn = ob.min; var omx = ob.max;
                 if (mn.X > omx.X || mx.X < omn.X || mn.Y > omx.Y || mx.Y < omn.Y || mn.Z > omx.Z || mx.Z < omn.Z) continue;

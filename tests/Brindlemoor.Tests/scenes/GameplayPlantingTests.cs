@@ -148,6 +148,53 @@ public class GameplayPlantingTests : GameplayTest
         Assert.True(bed.getTaskOwner().isCanTakeTask(PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_TASK_KEY, ECommodityType.Plant)));
     }
 
+    [Fact]
+    public void the_aim_finds_a_bed_slot_exactly_while_a_seed_box_is_in_the_hands_over_repeated_pick_ups()
+    {
+        _player = StartGameplay(newGame: true);
+        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(5)!;
+        var trigger = InteractableSystemTrigger.getLocalTrigger()!;
+        var seed = BoxAt(0);
+        var home = seed.Transform.Position;
+
+        void AimAtSlot()
+        {
+            StandAt(slot.Transform.Position + new Vector3(0f, 0f, -1.6f));
+            Player.LookAt(slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+            Step(3);
+        }
+
+        for (int round = 0; round < 3; round++)
+        {
+            // Free hands: the same look meets the bed, never the slot.
+            AimAtSlot();
+            Assert.Equal(EInteractMode.DeployGrowbed, manager.currentInteractMode);
+            Assert.NotSame(slot.SceneObject, trigger.getCurrentFocusObject());
+
+            // The seed box in the hands: the slot is what the aim finds.
+            StandAt(seed.Transform.Position + new Vector3(0f, 0f, -2.2f));
+            Player.LookAt(seed.Transform.Position + new Vector3(0f, 0.15f, 0f));
+            Step(2);
+            var focus = trigger.getCurrentFocusObject()?.Name;
+            User.Tap(MouseButton.Left);
+            Step(For(0.8f));
+            Assert.True(ReferenceEquals(seed, Carried()), $"round {round}: the seed box was not taken up; at {seed.Transform.Position}, focus {focus}, mode {manager.currentInteractMode}, pickup {PlayerGrowbedMediator.getInstance()!.pickupEnabled}");
+            AimAtSlot();
+            Assert.Same(slot.SceneObject, trigger.getCurrentFocusObject());
+
+            // Put down again where it stood.
+            StandAt(home + new Vector3(0f, 0f, -2.2f));
+            Player.LookAt(home);
+            Step(2);
+            User.Tap(MouseButton.Right);
+            Step(For(0.8f));
+            Assert.Null(Carried());
+        }
+    }
+
     private sealed class NutrientListener : IPlayerGrowbedMediatorSubscriber
     {
         public readonly List<(int id, string key)> applied = new();

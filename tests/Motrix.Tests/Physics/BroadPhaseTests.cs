@@ -655,11 +655,12 @@ internal static class EveryCollider
 
     private static bool Accept(Collider c, int mask, bool triggers) => (mask & (1 << c.SceneObject.Layer)) != 0 && (triggers || !c.isTrigger);
 
+    /// <summary>The colliders switched on, in creation order (switched-off triggers may sleep in the world's list).</summary>
     private static List<Collider> Colliders()
     {
         var w = PhysicsWorld.Current;
         w.Sync();
-        return w.colliders;
+        return w.colliders.Where(c => c.registered).ToList();
     }
 
     private static bool Normalize(ref Vector3 d)
@@ -744,7 +745,7 @@ internal static class EveryCollider
     /// <summary>The trigger pairs of the world as it stands, in the order their events go out.</summary>
     public static List<(Collider a, Collider b)> TriggerPairs(PhysicsWorld w)
     {
-        var list = w.colliders;
+        var list = w.colliders.Where(c => c.registered).ToList();
         var pairs = new List<(Collider, Collider)>();
         var seen = new HashSet<(int, int)>();
         foreach (var m in list)
