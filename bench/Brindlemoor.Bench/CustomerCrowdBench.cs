@@ -61,7 +61,13 @@ public class CustomerCrowdBench
         }
         Engine.StepFrames(2);
         foreach (var w in _walkers) sendOn(w);
+        // Warm up before sampling: the first seconds of frames run code the JIT has not yet optimised,
+        // and the set-up's garbage is collected now rather than in a sampled frame.
+        Engine.StepFrames(600);
+        for (int i = 0; i < 60; i++) { foreach (var w in _walkers) sendOn(w); Engine.Step(1f / 60f); }
         Engine.StepFrames(240);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         FrameSample.Print("steady crowd", 600, () => { });
         FrameSample.Print("all new destinations", 60, () => { foreach (var w in _walkers) sendOn(w); });
         Engine.StepFrames(60);
