@@ -61,9 +61,17 @@ public class CustomerCrowdBench
         }
         Engine.StepFrames(2);
         foreach (var w in _walkers) sendOn(w);
+        // Warm up before sampling: the first seconds of frames run code the JIT has not yet optimised,
+        // and the set-up's garbage is collected now rather than in a sampled frame.
+        Engine.StepFrames(600);
+        for (int i = 0; i < 60; i++) { foreach (var w in _walkers) sendOn(w); Engine.Step(1f / 60f); }
         Engine.StepFrames(240);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         FrameSample.Print("steady crowd", 600, () => { });
         FrameSample.Print("all new destinations", 60, () => { foreach (var w in _walkers) sendOn(w); });
+        Engine.StepFrames(60);
+        printServed();
     }
 
     private void sendOn(Walker w) => w.movement.setDestination(_targets[_next++ % _targets.Count], w, null, false);
@@ -76,6 +84,24 @@ public class CustomerCrowdBench
     {
         foreach (var w in _walkers) sendOn(w);
         Engine.Step(1f / 60f);
+    }
+
+    /// <summary>Gives every customer a new destination once and times the frames until the last path is planned.</summary>
+    private void printServed()
+    {
+        var clock = new System.Diagnostics.Stopwatch();
+        var times = new List<double>(600);
+        int gcs = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var w in _walkers) sendOn(w);
+        while (NavigationSystem.Current.PendingRequests > 0 && times.Count < 600)
+        {
+            clock.Restart();
+            Engine.Step(1f / 60f);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"// 200 new destinations at once: planned in {times.Count} frames, mean {times.Average():F3} ms, worst {times.Max():F3} ms; "
+            + $"{(GC.GetAllocatedBytesForCurrentThread() - bytes) / times.Count} bytes a frame with the asks, {GC.CollectionCount(0) - gcs} collections");
     }
 
     [GlobalCleanup]

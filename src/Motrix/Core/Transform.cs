@@ -17,10 +17,29 @@ public sealed class Transform : Component
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
-    private int _changeVersion;
+    // When this transform itself last moved, on one clock shared by all transforms; and, while its
+    // world pose is up to date, the latest such time over it and its parents.
+    private long _movedAt;
+    private long _version;
+    private static long s_clock;
 
-    /// <summary>Bumped every time this transform or one of its parents moves.</summary>
-    public int ChangeVersion => _changeVersion;
+    /// <summary>Changes every time this transform or one of its parents moves.</summary>
+    public int ChangeVersion
+    {
+        get
+        {
+            if (!_worldDirty) return (int)_version;
+            // A stale transform has only stale transforms below it, so a move above need not visit
+            // them: the latest move along the chain up to the first up-to-date parent tells.
+            long m = _movedAt;
+            for (var p = _parent; p is not null; p = p._parent)
+            {
+                if (!p._worldDirty) { if (p._version > m) m = p._version; break; }
+                if (p._movedAt > m) m = p._movedAt;
+            }
+            return (int)m;
+        }
+    }
 
     public Transform? Parent
     {
@@ -137,11 +156,18 @@ public sealed class Transform : Component
 
     internal void MarkDirty()
     {
-        _changeVersion++;
+        _movedAt = ++s_clock;
         GlobalChangeVersion++;
-        if (_worldDirty && children.Count == 0) return;
+        StaleBelow();
+    }
+
+    // A transform whose world pose is stale has only stale transforms below it (reading a world pose
+    // brings its parents up to date first), so the walk stops at the first stale one.
+    private void StaleBelow()
+    {
+        if (_worldDirty) return;
         _worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].StaleBelow();
     }
 
     private void EnsureWorld()
@@ -152,11 +178,13 @@ public sealed class Transform : Component
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _version = _movedAt;
         }
         else
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _version = Math.Max(_movedAt, _parent._version);
         }
         _worldDirty = false;
     }

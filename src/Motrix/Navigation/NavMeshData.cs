@@ -377,7 +377,10 @@ public sealed class NavMeshData : Asset
     private bool Step(int from, int to, int mask) => Allowed(to, mask) && MathF.Abs(height[to] - height[from]) <= stepHeight;
 
     // A* state, reused between searches (main thread only).
-    private float[]? _g; private int[]? _parent; private int[]? _stamp; private bool[]? _closed; private int _gen;
+    // One record a cell, so a step of the search touches one place in memory; a record counts only when
+    // stamped with the running search's number, so nothing needs clearing between searches.
+    private struct SearchNode { public float g; public int parent; public int stamp; public bool closed; }
+    private SearchNode[]? _nodes; private int _gen;
     private int[] _heap = new int[256]; private float[] _heapKey = new float[256]; private int _heapCount;
 
     /// <summary>
@@ -389,63 +392,80 @@ public sealed class NavMeshData : Asset
     private static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] s_dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
-    /// <summary>Searches from cell s to cell t; returns the cell list (start first), whether t was reached, and the nodes expanded.</summary>
+    // The last search's cells and the last string-pulled corners, reused by the next search on this surface.
+    private readonly List<int> _cells = new();
+    private readonly List<Vector3> _corners = new();
+
+    /// <summary>
+    /// Searches from cell s to cell t; returns the cell list (start first), whether t was reached, and the
+    /// nodes expanded. The list is this surface's own and is refilled by its next search.
+    /// </summary>
     internal List<int> FindCells(int s, int t, int mask, out bool reached, out int expanded)
     {
         int n = Count;
-        if (_g is null || _g.Length != n) { _g = new float[n]; _parent = new int[n]; _stamp = new int[n]; _closed = new bool[n]; _gen = 0; }
-        var g = _g; var parent = _parent!; var stamp = _stamp!; var closed = _closed!;
-        if (++_gen == int.MaxValue) { Array.Clear(stamp); _gen = 1; }
+        if (_nodes is null || _nodes.Length != n) { _nodes = new SearchNode[n]; _gen = 0; }
+        var nodes = _nodes;
+        if (++_gen == int.MaxValue) { Array.Clear(nodes); _gen = 1; }
         int gen = _gen;
-        float minCost = NavMesh.MinCost(mask);
-        int tx = t % width, tz = t / width;
-        float H(int i)
-        {
-            int dx = Math.Abs(i % width - tx), dz = Math.Abs(i / width - tz);
-            return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * cellSize * minCost * HeuristicWeight;
-        }
+        int w = width;
+        float cs = cellSize, minCost = NavMesh.MinCost(mask), weight = HeuristicWeight;
+        bool anyArea = mask == NavMesh.AllAreas;
+        int tz = t / w, tx = t - tz * w;
         _heapCount = 0;
-        stamp[s] = gen; g[s] = 0; parent[s] = -1; closed[s] = false;
-        Push(s, H(s));
-        int best = s; float bestH = H(s);
+        int sz = s / w, sx = s - sz * w;
+        nodes[s] = new SearchNode { g = 0, parent = -1, stamp = gen, closed = false };
+        float bestH = H(sx, sz, tx, tz, cs, minCost, weight);
+        Push(s, bestH);
+        int best = s;
         expanded = 0; reached = false;
         while (_heapCount > 0)
         {
             int cur = Pop();
-            if (closed[cur] && stamp[cur] == gen) continue;
-            closed[cur] = true;
+            ref var node = ref nodes[cur];
+            if (node.closed && node.stamp == gen) continue;
+            node.closed = true;
             expanded++;
-            float hc = H(cur);
+            int cz = cur / w, cx = cur - cz * w;
+            float hc = H(cx, cz, tx, tz, cs, minCost, weight);
             if (hc < bestH) { bestH = hc; best = cur; }
             if (cur == t) { reached = true; best = t; break; }
-            int cx = cur % width, cz = cur / width;
             float hcur = height[cur];
+            float gcur = node.g;
             for (int k = 0; k < 8; k++)
             {
                 int nx = cx + s_dx[k], nz = cz + s_dz[k];
-                if (!InGrid(nx, nz)) continue;
-                int ni = nz * width + nx;
-                if (!Allowed(ni, mask) || MathF.Abs(height[ni] - hcur) > stepHeight) continue;
+                if ((uint)nx >= (uint)w || (uint)nz >= (uint)depth) continue;
+                int ni = nz * w + nx;
+                if (!Open(ni, mask, anyArea) || MathF.Abs(height[ni] - hcur) > stepHeight) continue;
                 if (k >= 4)
                 {
-                    int a = cz * width + nx, b = nz * width + cx;
-                    if (!Allowed(a, mask) || !Allowed(b, mask)) continue;
+                    if (!Open(cz * w + nx, mask, anyArea) || !Open(nz * w + cx, mask, anyArea)) continue;
                 }
-                float step = (k >= 4 ? 1.41421356f : 1f) * cellSize * NavMesh.GetAreaCost(area[ni]);
-                float ng = g[cur] + step;
-                if (stamp[ni] == gen)
+                float step = (k >= 4 ? 1.41421356f : 1f) * cs * NavMesh.GetAreaCost(area[ni]);
+                float ng = gcur + step;
+                ref var next = ref nodes[ni];
+                if (next.stamp == gen)
                 {
-                    if (closed[ni] || ng >= g[ni]) continue;
+                    if (next.closed || ng >= next.g) continue;
                 }
-                else { stamp[ni] = gen; closed[ni] = false; }
-                g[ni] = ng; parent[ni] = cur;
-                Push(ni, ng + H(ni));
+                else { next.stamp = gen; next.closed = false; }
+                next.g = ng; next.parent = cur;
+                Push(ni, ng + H(nx, nz, tx, tz, cs, minCost, weight));
             }
         }
-        var cells = new List<int>();
-        for (int c = best; c != -1; c = parent[c]) cells.Add(c);
+        var cells = _cells;
+        cells.Clear();
+        for (int c = best; c != -1; c = nodes[c].parent) cells.Add(c);
         cells.Reverse();
         return cells;
+    }
+
+    private bool Open(int i, int mask, bool anyArea) => walkBase[i] && carve[i] == 0 && (anyArea || (mask & (1 << area[i])) != 0);
+
+    private static float H(int x, int z, int tx, int tz, float cellSize, float minCost, float weight)
+    {
+        int dx = Math.Abs(x - tx), dz = Math.Abs(z - tz);
+        return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * cellSize * minCost * weight;
     }
 
     private void Push(int cell, float key)
@@ -479,21 +499,25 @@ public sealed class NavMeshData : Asset
         return top;
     }
 
-    /// <summary>Path corners from <paramref name="start"/> to <paramref name="goal"/> over <paramref name="cells"/>, string-pulled.</summary>
+    /// <summary>
+    /// Path corners from <paramref name="start"/> to <paramref name="goal"/> over <paramref name="cells"/>,
+    /// string-pulled. The list is this surface's own and is refilled by its next call.
+    /// </summary>
     internal List<Vector3> Smooth(Vector3 start, Vector3 goal, List<int> cells, int mask)
     {
-        var corners = new List<Vector3> { start };
+        var corners = _corners;
+        corners.Clear();
+        corners.Add(start);
         if (cells.Count <= 1) { if (Vector3.DistanceSquared(start, goal) > 1e-8f) corners.Add(goal); return corners; }
-        var pts = new List<Vector3>(cells.Count);
-        pts.Add(start);
-        for (int i = 1; i < cells.Count - 1; i++) pts.Add(CellCenter(cells[i]));
-        pts.Add(goal);
+        int last = cells.Count - 1;
+        Vector3 Point(int i) => i == 0 ? start : i == last ? goal : CellCenter(cells[i]);
         int anchor = 0;
-        while (anchor < pts.Count - 1)
+        while (anchor < last)
         {
+            var from = Point(anchor);
             int next = anchor + 1;
-            while (next + 1 < pts.Count && LineOfSight(pts[anchor], pts[next + 1], mask, out _)) next++;
-            corners.Add(pts[next]);
+            while (next + 1 <= last && LineOfSight(from, Point(next + 1), mask, out _)) next++;
+            corners.Add(Point(next));
             anchor = next;
         }
         return corners;

@@ -97,6 +97,50 @@ public class ObjectModelTests : EngineTest
         AssertNear(new Vector3(2, 2, 2), child.Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_move_anywhere_above_changes_the_version_and_pose_below_whether_or_not_the_pose_was_read()
+    {
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid", root.Transform);
+        var leaf = new SceneObject("leaf", mid.Transform);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var seen = new HashSet<int> { leaf.Transform.ChangeVersion };
+
+        // Moves stacked up with nothing reading the poses in between.
+        root.Transform.Position = new Vector3(1, 0, 0);
+        Assert.True(seen.Add(leaf.Transform.ChangeVersion));
+        root.Transform.Position = new Vector3(2, 0, 0);
+        Assert.True(seen.Add(leaf.Transform.ChangeVersion));
+        mid.Transform.LocalRotation = MathX.FromEuler(0, 90, 0);
+        Assert.True(seen.Add(leaf.Transform.ChangeVersion));
+        AssertNear(new Vector3(3, 0, 0), leaf.Transform.Position);
+
+        // Reading the pose settles the version: it stays until something moves again.
+        int settled = leaf.Transform.ChangeVersion;
+        Assert.Equal(settled, leaf.Transform.ChangeVersion);
+        _ = root.Transform.Position;
+        Assert.Equal(settled, leaf.Transform.ChangeVersion);
+        int rootVersion = root.Transform.ChangeVersion;
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 2);
+        Assert.Equal(rootVersion, root.Transform.ChangeVersion);
+        Assert.NotEqual(settled, leaf.Transform.ChangeVersion);
+
+        // Up-to-date poses, then a move at the top.
+        AssertNear(new Vector3(4, 0, 0), leaf.Transform.Position);
+        settled = leaf.Transform.ChangeVersion;
+        root.Transform.Position = new Vector3(2, 5, 0);
+        Assert.NotEqual(settled, leaf.Transform.ChangeVersion);
+        AssertNear(new Vector3(4, 5, 0), leaf.Transform.Position);
+
+        // Taken to another parent.
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(0, 0, 7);
+        settled = leaf.Transform.ChangeVersion;
+        leaf.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Assert.NotEqual(settled, leaf.Transform.ChangeVersion);
+        AssertNear(new Vector3(0, 0, 9), leaf.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 10)]

@@ -414,4 +414,48 @@ public class NavigationTests : EngineTest
         Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(-8, 0, 8)) < 0.05f, $"the first walker ended at {a.Transform.Position}");
         Assert.True(Vector3.Distance(b.Transform.Position, new Vector3(8, 0, -2)) < 0.05f, $"the second walker ended at {b.Transform.Position}");
     }
+
+    [Fact]
+    public void Each_path_keeps_its_own_corners_while_later_searches_reuse_the_search_buffers()
+    {
+        var surface = Bake();
+        Solid("Wall", new Vector3(0, 1, 0), new Vector3(10, 2, 1));
+        // A closed pen around (6, 6): a search into it opens most of the surface and ends partial.
+        Solid("N", new Vector3(6, 1, 8), new Vector3(4, 2, 0.4f));
+        Solid("S", new Vector3(6, 1, 4), new Vector3(4, 2, 0.4f));
+        Solid("E", new Vector3(8, 1, 6), new Vector3(0.4f, 2, 4));
+        Solid("W", new Vector3(4, 1, 6), new Vector3(0.4f, 2, 4));
+        surface.BuildNavMesh();
+        var round = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), NavMesh.AllAreas, round));
+        var roundCorners = (Vector3[])round.corners.Clone();
+        Assert.InRange(roundCorners.Length, 3, 5);
+
+        var straight = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-8, 0, -8), new Vector3(-8, 0, -2), NavMesh.AllAreas, straight));
+        var partial = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5, 0, -5), new Vector3(6, 0, 6), NavMesh.AllAreas, partial));
+        Assert.Equal(NavMeshPathStatus.PathPartial, partial.status);
+
+        // The later searches left the first path as it was, and each path has corners of its own.
+        Assert.Equal(roundCorners, round.corners);
+        Assert.Equal(new[] { new Vector3(-8, 0, -8), new Vector3(-8, 0, -2) }, straight.corners);
+        Assert.NotSame(round.corners, partial.corners);
+        // The same ask after them finds the same path: nothing of the earlier searches is left in the buffers.
+        var again = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), NavMesh.AllAreas, again));
+        Assert.Equal(NavMeshPathStatus.PathComplete, again.status);
+        Assert.Equal(roundCorners, again.corners);
+
+        // Agents served in one frame each keep their own corners too.
+        var a = new SceneObject("A"); a.Transform.Position = new Vector3(-8, 0, -8);
+        var b = new SceneObject("B"); b.Transform.Position = new Vector3(0, 0, -5);
+        var ka = a.AddComponent<NavMeshAgent>(); var kb = b.AddComponent<NavMeshAgent>();
+        ka.SetDestination(new Vector3(-8, 0, -2));
+        kb.SetDestination(new Vector3(0, 0, 5));
+        Step();
+        Assert.Equal(new Vector3(-8, 0, -2), ka.path.corners[^1]);
+        Assert.Equal(roundCorners[^1], kb.path.corners[^1]);
+        Assert.Equal(roundCorners.Length, kb.path.corners.Length);
+    }
 }

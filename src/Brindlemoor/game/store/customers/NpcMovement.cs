@@ -35,6 +35,8 @@ public class NpcMovement : MonoObject, IPauseable
     private bool checkStart;
     private bool subscribed;
     private readonly NavMeshPath scratchPath = new();
+    // Where the search after a blocked path ended (see searchAfterBlock).
+    private Vector3 blockedFound;
     private static readonly Vector3[] s_defaultDirections = { Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, -Vector3.UnitZ };
 
     protected override void onAwake()
@@ -181,8 +183,8 @@ public class NpcMovement : MonoObject, IPauseable
             Log.Info(string.Format("[PATH] Path Blocked Mid-Way | {0} | {1}", Transform.Position, Name));
             stopMovement();
             character?.setMovementSpeed(0f);
-            Vector3 found = Vector3.Zero;
-            yield return findNearestWalkablePoint(Transform.Position, BLOCKED_SEARCH_RADIUS, BLOCKED_SEARCH_ATTEMPTS, BLOCKED_SEARCH_DELAY, p => found = p);
+            yield return searchAfterBlock();
+            var found = blockedFound;
             if (found == Vector3.Zero)
             {
                 Log.Warning("[PATH] No Valid Target Found, Stopping Movement.");
@@ -195,6 +197,14 @@ public class NpcMovement : MonoObject, IPauseable
             agent.SetDestination(found);
             walkTarget = found;
         }
+    }
+
+    // Its own routine, so that the walk's loop holds no closure: one would cost an object on every step of every walk.
+    private IEnumerator searchAfterBlock()
+    {
+        Vector3 found = Vector3.Zero;
+        yield return findNearestWalkablePoint(Transform.Position, BLOCKED_SEARCH_RADIUS, BLOCKED_SEARCH_ATTEMPTS, BLOCKED_SEARCH_DELAY, p => found = p);
+        blockedFound = found;
     }
 
     private bool isNear(Vector3 target)
