@@ -98,6 +98,9 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
             "send-note 7", "send-keypad 12a", "send-keypad 1234567890",
             "note 10",
             "counter-wait given 10",
+            // The host's note flies for half a second of the host's own frames; on a loaded machine
+            // those run slower than the guest's clock, so the guest gives it time to land there.
+            "sleep 2",
             // A modified client's submit of the wrong change: both machines start again.
             "send-submit",
             "counter-wait given 0",
