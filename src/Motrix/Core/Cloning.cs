@@ -180,6 +180,18 @@ internal static class Cloning
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
+    private static bool IsHashSet(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>);
+
+    /// <summary>An empty collection of the same type as <paramref name="v"/>, with its key comparer when it has one.</summary>
+    private static object NewLike(object v)
+    {
+        var type = v.GetType();
+        var comparerProperty = type.GetProperty("Comparer", BindingFlags.Public | BindingFlags.Instance);
+        if (comparerProperty?.GetValue(v) is { } comparer && type.GetConstructor([comparerProperty.PropertyType]) is { } withComparer)
+            return withComparer.Invoke([comparer]);
+        return Activator.CreateInstance(type)!;
+    }
+
     private static void Remap(Component comp, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var fi in FieldsOf(comp.GetType()))
@@ -202,10 +214,20 @@ internal static class Cloning
                 }
                 case IDictionary dict when v.GetType().IsGenericType && v.GetType().GetConstructor(Type.EmptyTypes) is not null:
                 {
-                    // Each copy gets its own collections; values that name copied objects follow the copy.
-                    var copy = (IDictionary)Activator.CreateInstance(v.GetType())!;
+                    // Each copy gets its own collections, keyed as the original is (its comparer kept);
+                    // values that name copied objects follow the copy.
+                    var copy = (IDictionary)NewLike(v);
                     foreach (DictionaryEntry de in dict)
                         copy[de.Key] = de.Value is EngineObject e && map.TryGetValue(e, out var m) ? m : de.Value;
+                    fi.SetValue(comp, copy);
+                    break;
+                }
+                case IEnumerable set when IsHashSet(v.GetType()):
+                {
+                    var copy = NewLike(v);
+                    var add = v.GetType().GetMethod("Add")!;
+                    foreach (var item in set)
+                        add.Invoke(copy, [item is EngineObject e && map.TryGetValue(e, out var m) ? m : item]);
                     fi.SetValue(comp, copy);
                     break;
                 }

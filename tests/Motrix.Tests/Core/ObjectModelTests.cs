@@ -24,6 +24,9 @@ public class ObjectModelTests : EngineTest
         public Component? component;
         public Marked[] markedArray = Array.Empty<Marked>();
         public Dictionary<string, Marked> byName = new();
+        public Dictionary<string, int> countsAnyCase = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<Marked> markedSet = new();
+        public HashSet<string> tagsAnyCase = new(StringComparer.OrdinalIgnoreCase);
         public string label = "";
         public Vector3 offset;
         public Action? callback;
@@ -208,6 +211,9 @@ public class ObjectModelTests : EngineTest
             h.component = marked;
             h.markedArray = new[] { marked };
             h.byName["part"] = marked;
+            h.countsAnyCase["Lettuce"] = 3;
+            h.markedSet.Add(marked);
+            h.tagsAnyCase.Add("Fresh");
             h.label = "crate";
             h.offset = new Vector3(1, 2, 3);
             h.callback = () => called++;
@@ -223,6 +229,15 @@ public class ObjectModelTests : EngineTest
         var proto = template.Prototype.GetComponent<LooseHolder>()!;
         Assert.NotSame(proto.markedArray, h.markedArray);
         Assert.NotSame(proto.byName, h.byName);
+        // Dictionaries and sets are the copy's own, keyed as the original's (a case-blind one stays case-blind).
+        Assert.NotSame(proto.countsAnyCase, h.countsAnyCase);
+        Assert.Equal(3, h.countsAnyCase["LETTUCE"]);
+        Assert.NotSame(proto.markedSet, h.markedSet);
+        Assert.Same(mine, Assert.Single(h.markedSet));
+        Assert.NotSame(proto.tagsAnyCase, h.tagsAnyCase);
+        Assert.Contains("fresh", h.tagsAnyCase);
+        h.tagsAnyCase.Add("Sold");
+        Assert.DoesNotContain("Sold", proto.tagsAnyCase);
         Assert.Equal("crate", h.label);
         Assert.Equal(new Vector3(1, 2, 3), h.offset);
         h.callback!();
