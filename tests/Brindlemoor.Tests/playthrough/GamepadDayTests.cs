@@ -592,17 +592,19 @@ public class GamepadDayTests : GameplayTest
             Step(10);
         });
 
-        _pilot.Play("8 the game started again: Load Game and the autosave's slot chosen with the pad", () =>
+        _pilot.Play("8 back to the main menu through the pause menu, Load Game and the autosave's slot chosen with the pad", () =>
         {
-            int money = Players.getMoney();
             User.ReleaseAll();
-            RestartEngine();
-            Tidewell.Flow.TransientDestroyer.destroyAllSavedTransients();
-            BaseTransient.clearRegistry();
-            SaveLoadManager.destroy();
-            InputManager.resetTable();
-            SceneCatalog.RegisterAll();
-            SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
+            // Start pauses the game with Resume selected; the cross walks down to Main Menu.
+            _pilot.PadTap(GamepadButton.Start);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            Step(2);
+            Assert.Same(pause.resume_btn!.SceneObject, Selected);
+            CrossTo(pause.mainmenu_btn!.SceneObject, OnOverlay, "Main Menu");
+            int money = Players.getMoney();
+            _pilot.PadTap(GamepadButton.South);
+            AnswerYes("MAIN MENU");
             Enter(MainMenuScene.Name, 60 * 8);
             var menu = Engine.World.FindFirst<MainMenuView>()!;
             PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
