@@ -187,6 +187,10 @@ internal static class BusyDay
         Engine.StepFrames(5);
         if (rackManager.getRacks().Count(r => r) != BusyDayBench.Racks) throw new InvalidOperationException($"{rackManager.getRacks().Count} racks, not {BusyDayBench.Racks}");
 
+        // The counter's cashier is hired, so the line moves: customers pay, take their bags and leave, and each sale is booked.
+        var payment = Engine.World.FindFirst<PaymentToCashierMediator>() ?? throw new InvalidOperationException("no counter mediator");
+        payment.hireCashier();
+
         // The developer's stock key: racks stocked and the store opened; customers come quickly, up to sixty.
         InputSystem.Inject.Press(DeveloperCustomersTool.STOCK_KEY);
         Engine.Step(1f / 60f);
@@ -250,6 +254,7 @@ internal static class BusyDay
             int refilled = KeepRacksFull();
             states.Clear();
             foreach (var (id, npc) in npcs.getSpawnedNpcs()) if (npc) states[id] = npc.getCurrentState();
+            int minute = Tidewell.Clock.ClockManager.getInstance().getUnitValue(Tidewell.Clock.EClockUnitType.Minute);
             int gcs = GC.CollectionCount(0);
             sampler?.BeginFrame();
             clock.Restart();
@@ -265,6 +270,7 @@ internal static class BusyDay
             foreach (var g in npcs.getSpawnedNpcs().Where(p => p.Value && states.TryGetValue(p.Key, out var was) && was != p.Value.getCurrentState()).GroupBy(p => p.Value.getCurrentState()))
                 happened.Add($"to {g.Key} {g.Count()}");
             if (refilled > 0) happened.Add($"refilled {refilled}");
+            if (Tidewell.Clock.ClockManager.getInstance().getUnitValue(Tidewell.Clock.EClockUnitType.Minute) != minute) happened.Add("minute");
             if (collected[i]) happened.Add("collection");
             events[i] = string.Join(", ", happened);
             foreach (var h in happened.Select(h => h.StartsWith("to ") ? h[..h.LastIndexOf(' ')] : h.Split(' ')[0]).DefaultIfEmpty("nothing"))
