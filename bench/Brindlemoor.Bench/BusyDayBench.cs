@@ -25,7 +25,7 @@ namespace Brindlemoor.Bench;
 [MemoryDiagnoser]
 public class BusyDayBench
 {
-    public const int Customers = 60, Beds = 40;
+    public const int Customers = 60, Beds = 40, Racks = 12;
 
     private HeadlessEngine _engine = null!;
     private GuestProcess? _guest;
@@ -35,6 +35,7 @@ public class BusyDayBench
     {
         _engine = BusyDay.Start(withGuest: true, out _guest);
         BusyDay.PrintFrames("busy day", 1200);
+        BusyDay.PrintCallbackListRebuild();
     }
 
     /// <summary>One frame of the busy store.</summary>
@@ -172,6 +173,24 @@ internal static class BusyDay
             Engine.StepFrames(60);
         }
 
+        // Twelve racks: the four a new store has and eight more on the store's default rack places 5 to 12,
+        // of the same kinds in turn, so that sixty customers find shelves to shop at instead of leaving.
+        var rackManager = RackManager.find() ?? throw new InvalidOperationException("no rack manager");
+        var kinds = rackManager.getRacks().Where(r => r).Select(r => r.getTransient().getPersistentId()).ToList();
+        var places = DefaultRackPositionRegistry.getInstance();
+        for (int place = 5; place <= 12 && kinds.Count > 0; place++)
+        {
+            var at = places.getRackPosition(place) ?? throw new InvalidOperationException($"no rack place {place}");
+            if (rackManager.server_addRack(kinds[(place - 1) % kinds.Count], at with { Y = 0f }, places.getRackRotation(place) ?? Quaternion.Identity) is null)
+                throw new InvalidOperationException($"no rack put at place {place}");
+        }
+        Engine.StepFrames(5);
+        if (rackManager.getRacks().Count(r => r) != BusyDayBench.Racks) throw new InvalidOperationException($"{rackManager.getRacks().Count} racks, not {BusyDayBench.Racks}");
+
+        // The counter's cashier is hired, so the line moves: customers pay, take their bags and leave, and each sale is booked.
+        var payment = Engine.World.FindFirst<PaymentToCashierMediator>() ?? throw new InvalidOperationException("no counter mediator");
+        payment.hireCashier();
+
         // The developer's stock key: racks stocked and the store opened; customers come quickly, up to sixty.
         InputSystem.Inject.Press(DeveloperCustomersTool.STOCK_KEY);
         Engine.Step(1f / 60f);
@@ -180,24 +199,28 @@ internal static class BusyDay
         var npcs = Engine.World.FindFirst<OnlineNpcManager>() ?? throw new InvalidOperationException("no customer manager");
         npcs.maxNpc = BusyDayBench.Customers;
         var spawner = Engine.World.FindFirst<Tidewell.Npc.NpcSpawner>() ?? throw new InvalidOperationException("no customer spawner");
-        spawner.intervalDeployNpc = new Vector2(0.05f, 0.1f);
+        spawner.intervalDeployNpc = new Vector2(0.02f, 0.05f);
         StepUntil(() => { KeepRacksFull(); return npcs.getSpawnedNpcs().Count >= BusyDayBench.Customers; }, "sixty customers in the store", 3600);
         for (int i = 0; i < 600; i++) { KeepRacksFull(); Engine.Step(1f / 60f); }
         Console.WriteLine($"// the busy day: {Census()}");
         return engine;
     }
 
-    /// <summary>Refills every rack a customer emptied, as the stock key does.</summary>
-    public static void KeepRacksFull()
+    /// <summary>Refills every rack a customer emptied, as the stock key does; gives how many it refilled.</summary>
+    public static int KeepRacksFull()
     {
         var racks = RackManager.find();
-        if (racks is null || CommodityManager.getInstance().databaseCommodity is not DatabaseCommodity table) return;
+        if (racks is null || CommodityManager.getInstance().databaseCommodity is not DatabaseCommodity table) return 0;
+        int refilled = 0;
         foreach (var rack in racks.getRacks())
         {
             if (!rack || !rack.isEmpty()) continue;
             var kind = table.getSerializableObjects().Values.FirstOrDefault(c => c.commodityType == rack.getCommodityType());
-            if (kind is not null) racks.server_AddCommodity(rack.getId(), Tidewell.Box.StartBoxes.makeUnits(table, kind.getId(), rack.getSellStorage()));
+            if (kind is null) continue;
+            racks.server_AddCommodity(rack.getId(), Tidewell.Box.StartBoxes.makeUnits(table, kind.getId(), rack.getSellStorage()));
+            refilled++;
         }
+        return refilled;
     }
 
     public static string Census()
@@ -210,20 +233,127 @@ internal static class BusyDay
             + $"{beds.Sum(b => b.getCommodities().Count(c => c))} plants and fish; {Engine.World.FindAll<Tidewell.Player.OnlinePlayer>().Count(p => p)} players";
     }
 
-    /// <summary>Steps the frames one at a time and prints their mean, 99th percentile and worst.</summary>
+    /// <summary>
+    /// Steps the frames one at a time and prints their mean, 99th percentile and worst, the worst with
+    /// and without a collection in it, and the slowest few with the phases of the frame they spent in.
+    /// </summary>
     public static void PrintFrames(string what, int frames)
     {
         var times = new double[frames];
+        var collected = new bool[frames];
+        var phases = new double[frames][];
+        var events = new string[frames];
         var clock = new Stopwatch();
+        // A thread reading the frame phase takes a core of its own; it runs only when asked for.
+        using var sampler = Environment.GetEnvironmentVariable("BUSYDAY_PHASES") == "1" ? new PhaseSampler() : null;
+        var npcs = Engine.World.FindFirst<OnlineNpcManager>()!;
+        var states = new Dictionary<int, ENpcState>();
+        var kinds = new Dictionary<string, List<double>>();
         for (int i = 0; i < frames; i++)
         {
-            KeepRacksFull();
+            int refilled = KeepRacksFull();
+            states.Clear();
+            foreach (var (id, npc) in npcs.getSpawnedNpcs()) if (npc) states[id] = npc.getCurrentState();
+            int minute = Tidewell.Clock.ClockManager.getInstance().getUnitValue(Tidewell.Clock.EClockUnitType.Minute);
+            int gcs = GC.CollectionCount(0);
+            sampler?.BeginFrame();
             clock.Restart();
             Engine.Step(1f / 60f);
             times[i] = clock.Elapsed.TotalMilliseconds;
+            phases[i] = sampler?.EndFrame() ?? Array.Empty<double>();
+            collected[i] = GC.CollectionCount(0) != gcs;
+            // What happened in the frame: customers come and gone, state changes by the state entered, racks refilled before it.
+            var happened = new List<string>();
+            int came = npcs.getSpawnedNpcs().Keys.Count(id => !states.ContainsKey(id)), gone = states.Keys.Count(id => !npcs.getSpawnedNpcs().ContainsKey(id));
+            if (came > 0) happened.Add($"came {came}");
+            if (gone > 0) happened.Add($"gone {gone}");
+            foreach (var g in npcs.getSpawnedNpcs().Where(p => p.Value && states.TryGetValue(p.Key, out var was) && was != p.Value.getCurrentState()).GroupBy(p => p.Value.getCurrentState()))
+                happened.Add($"to {g.Key} {g.Count()}");
+            if (refilled > 0) happened.Add($"refilled {refilled}");
+            if (Tidewell.Clock.ClockManager.getInstance().getUnitValue(Tidewell.Clock.EClockUnitType.Minute) != minute) happened.Add("minute");
+            if (collected[i]) happened.Add("collection");
+            events[i] = string.Join(", ", happened);
+            foreach (var h in happened.Select(h => h.StartsWith("to ") ? h[..h.LastIndexOf(' ')] : h.Split(' ')[0]).DefaultIfEmpty("nothing"))
+                (kinds.TryGetValue(h, out var list) ? list : kinds[h] = new List<double>()).Add(times[i]);
         }
         var sorted = times.OrderBy(t => t).ToArray();
-        Console.WriteLine($"// {what}: {frames} frames, mean {times.Average():F3} ms, p99 {sorted[(int)(frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms (frame {Array.IndexOf(times, sorted[^1])}); {Census()}");
+        var quiet = times.Where((_, i) => !collected[i]).OrderBy(t => t).ToArray();
+        var withGc = times.Where((_, i) => collected[i]).ToArray();
+        Console.WriteLine($"// {what}: {frames} frames, mean {times.Average():F3} ms, p99 {sorted[(int)(frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms; "
+            + $"without a collection worst {(quiet.Length > 0 ? quiet[^1] : 0):F3} ms, p99 {(quiet.Length > 0 ? quiet[(int)(quiet.Length * 0.99)] : 0):F3} ms; "
+            + $"{withGc.Length} frames with a collection, worst {(withGc.Length > 0 ? withGc.Max() : 0):F3} ms; {Census()}");
+        Console.WriteLine("//   frames by what happened in them (count, mean, worst ms): "
+            + string.Join("; ", kinds.OrderByDescending(k => k.Value.Average()).Select(k => $"{k.Key} {k.Value.Count} {k.Value.Average():F2} {k.Value.Max():F2}")));
+        foreach (int i in Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(12))
+            Console.WriteLine($"//   frame {i}: {times[i]:F3} ms [{events[i]}] "
+                + string.Join(", ", phases[i].Select((share, p) => (share, p)).Where(x => x.share >= 0.05).OrderByDescending(x => x.share)
+                    .Select(x => $"{(FramePhase)x.p} {x.share * times[i]:F2}")));
+    }
+
+    /// <summary>
+    /// The cost of collecting the frame's callback lists again from the whole world, which the engine
+    /// does in the frame after any object or component with frame callbacks comes, goes or is switched.
+    /// </summary>
+    public static void PrintCallbackListRebuild()
+    {
+        var rebuild = typeof(World).GetMethod("RebuildCallbackLists", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        if (rebuild is null) return;
+        var clock = new Stopwatch();
+        var times = new double[200];
+        for (int i = 0; i < times.Length; i++)
+        {
+            Engine.World.StructureChanged();
+            clock.Restart();
+            rebuild.Invoke(Engine.World, null);
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"// collecting the frame's callback lists again: median {times[times.Length / 2]:F3} ms, worst {times[^1]:F3} ms");
+    }
+
+    /// <summary>
+    /// Tells what part of each frame went to which of the engine's frame phases, by a thread reading
+    /// the phase the frame loop is in as often as it can.
+    /// </summary>
+    private sealed class PhaseSampler : IDisposable
+    {
+        private readonly long[] _counts = new long[Enum.GetValues<FramePhase>().Length];
+        private readonly Thread _thread;
+        private volatile bool _running = true, _inFrame;
+
+        public PhaseSampler()
+        {
+            _thread = new Thread(() =>
+            {
+                while (_running)
+                {
+                    if (_inFrame) Interlocked.Increment(ref _counts[(int)Engine.Phase]);
+                    else Thread.SpinWait(20);
+                }
+            }) { IsBackground = true, Priority = ThreadPriority.AboveNormal };
+            _thread.Start();
+        }
+
+        public void BeginFrame()
+        {
+            for (int i = 0; i < _counts.Length; i++) Interlocked.Exchange(ref _counts[i], 0);
+            _inFrame = true;
+        }
+
+        /// <summary>The frame's share of samples in each phase.</summary>
+        public double[] EndFrame()
+        {
+            _inFrame = false;
+            var counts = _counts.Select(c => (double)c).ToArray();
+            double total = Math.Max(1, counts.Sum());
+            return counts.Select(c => c / total).ToArray();
+        }
+
+        public void Dispose()
+        {
+            _running = false;
+            _thread.Join();
+        }
     }
 
     /// <summary>The day end's save: live poses copied into their records, then the slot in play written.</summary>

@@ -23,11 +23,20 @@ if (args.Length >= 3 && args[0] == "--loop")
     var paused = GC.GetTotalPauseDuration();
     long allocated = GC.GetAllocatedBytesForCurrentThread();
     int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+    // What the game logs as warnings or worse while looping is printed at the end: a fault repeated every call costs time too.
+    using var capture = new Motrix.LogCapture();
+    using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") == "1" ? new Brindlemoor.Bench.AllocationTypes() : null;
+    allocations?.Start();
     var watch = Stopwatch.StartNew();
     while (watch.Elapsed.TotalSeconds < seconds) { method.Invoke(bench, null); calls++; }
     Console.WriteLine($"{args[1]}: {watch.Elapsed.TotalMilliseconds * 1000.0 / calls:F1} us a call over {calls} calls; "
         + $"GC pauses {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds * 1000.0 / calls:F1} us a call, "
         + $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / calls} bytes a call, collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}");
+    allocations?.Print(25);
+    // The clean-up ends what the set-up started (a joined guest's process among them).
+    type.GetMethods().SingleOrDefault(m => m.GetCustomAttribute<GlobalCleanupAttribute>() is not null)?.Invoke(bench, null);
+    foreach (var g in capture.Entries.Where(e => e.Level >= Motrix.LogLevel.Warning).GroupBy(e => e.Message).OrderByDescending(g => g.Count()).Take(10))
+        Console.WriteLine($"logged {g.Count()} times: {g.Key}");
     return;
 }
 

@@ -524,9 +524,11 @@ public sealed class Animator : Behaviour
     private void CallEnter(int li, AnimatorState s, float time)
     {
         var info = Info(li, s, time);
-        foreach (var b in s.behaviours.ToArray())
+        // A copy that does not allocate: a behaviour may add or remove behaviours of its state.
+        using var behaviours = new ListSnapshot<StateMachineBehaviour>(s.behaviours);
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            try { b.OnStateEnter(this, info, li); } catch (Exception e) { Log.Exception(e, this); }
+            try { behaviours[i].OnStateEnter(this, info, li); } catch (Exception e) { Log.Exception(e, this); }
         }
         try { StateEntered?.Invoke(this, info, li); } catch (Exception e) { Log.Exception(e, this); }
     }
@@ -534,9 +536,11 @@ public sealed class Animator : Behaviour
     private void CallExit(int li, AnimatorState s, float time)
     {
         var info = Info(li, s, time);
-        foreach (var b in s.behaviours.ToArray())
+        // A copy that does not allocate: a behaviour may add or remove behaviours of its state.
+        using var behaviours = new ListSnapshot<StateMachineBehaviour>(s.behaviours);
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            try { b.OnStateExit(this, info, li); } catch (Exception e) { Log.Exception(e, this); }
+            try { behaviours[i].OnStateExit(this, info, li); } catch (Exception e) { Log.Exception(e, this); }
         }
         try { StateExited?.Invoke(this, info, li); } catch (Exception e) { Log.Exception(e, this); }
     }
@@ -545,9 +549,11 @@ public sealed class Animator : Behaviour
     {
         if (s.behaviours.Count == 0) return;
         var info = Info(li, s, time);
-        foreach (var b in s.behaviours.ToArray())
+        // A copy that does not allocate: a behaviour may add or remove behaviours of its state.
+        using var behaviours = new ListSnapshot<StateMachineBehaviour>(s.behaviours);
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            try { b.OnStateUpdate(this, info, li); } catch (Exception e) { Log.Exception(e, this); }
+            try { behaviours[i].OnStateUpdate(this, info, li); } catch (Exception e) { Log.Exception(e, this); }
         }
     }
 

@@ -78,21 +78,27 @@ public sealed class AudioSystem : EngineSystem
     private void Guard(Action a)
     {
         try { a(); }
-        catch (Exception e)
-        {
-            // A device that breaks mid-game: drop it and carry on silently.
-            Log.Exception(e, "audio");
-            try { _backend.Dispose(); } catch { }
-            _backend = new SilentAudioBackend();
-            WarnOnce();
-        }
+        catch (Exception e) { DeviceBroke(e); }
     }
 
+    /// <summary>A device that breaks mid-game: drop it and carry on silently.</summary>
+    private void DeviceBroke(Exception e)
+    {
+        Log.Exception(e, "audio");
+        try { _backend.Dispose(); } catch { }
+        _backend = new SilentAudioBackend();
+        WarnOnce();
+    }
+
+    // The calls made every frame or for every voice are guarded in place, without a closure to allocate.
     internal int StartVoice(AudioClip clip, float gain, float pan, float pitch, bool loop)
     {
-        int handle = -1;
-        Guard(() => handle = _backend.Play(clip, gain, pan, pitch, loop));
-        return handle;
+        try { return _backend.Play(clip, gain, pan, pitch, loop); }
+        catch (Exception e)
+        {
+            DeviceBroke(e);
+            return -1;
+        }
     }
 
     internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
@@ -121,10 +127,12 @@ public sealed class AudioSystem : EngineSystem
             var s = _buffer[i];
             _buffer[i] = null!;
             if (s.IsDestroyed) continue;
-            Guard(() => s.Tick(this, dt, ListenerPaused));
+            try { s.Tick(this, dt, ListenerPaused); }
+            catch (Exception e) { DeviceBroke(e); }
             if (s.destroyWhenDone && !s.isPlaying && !s.isPaused) EngineObject.Destroy(s.SceneObject);
         }
-        Guard(_backend.Update);
+        try { _backend.Update(); }
+        catch (Exception e) { DeviceBroke(e); }
     }
 
     protected internal override void Shutdown()

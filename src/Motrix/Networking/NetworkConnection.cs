@@ -9,6 +9,14 @@ public abstract class NetworkConnection
     /// <summary>Largest batch for one packet; bigger messages travel alone (the reliable channels fragment them).</summary>
     internal const int BatchThreshold = 1100;
 
+    /// <summary>
+    /// Largest batch on the unreliable channel: its packets are never split, so a batch stays within
+    /// the smallest packet the transport sends whole (a 1,024-byte link less its headers).
+    /// </summary>
+    internal const int UnreliableBatchThreshold = 1000;
+
+    private static int Threshold(int channel) => channel == Channels.Unreliable ? UnreliableBatchThreshold : BatchThreshold;
+
     private readonly NetworkWriter?[] _batches = new NetworkWriter?[Channels.Count];
 
     protected NetworkConnection(int connectionId) { this.connectionId = connectionId; }
@@ -43,16 +51,17 @@ public abstract class NetworkConnection
     internal void SendRaw(ReadOnlySpan<byte> message, int channel)
     {
         if ((uint)channel >= Channels.Count) channel = Channels.Reliable;
-        if (channel == Channels.Unreliable && message.Length + 5 > BatchThreshold)
+        if (channel == Channels.Unreliable && message.Length + 5 > UnreliableBatchThreshold)
         {
             // Too big for one unreliable packet: it goes reliably instead.
             channel = Channels.Reliable;
         }
+        int threshold = Threshold(channel);
         var batch = _batches[channel] ??= new NetworkWriter();
-        if (batch.Length > 0 && batch.Length + message.Length + 5 > BatchThreshold) FlushChannel(channel);
+        if (batch.Length > 0 && batch.Length + message.Length + 5 > threshold) FlushChannel(channel);
         batch.WriteVarUInt((uint)message.Length);
         batch.WriteRaw(message);
-        if (batch.Length >= BatchThreshold) FlushChannel(channel);
+        if (batch.Length >= threshold) FlushChannel(channel);
     }
 
     /// <summary>Hands every pending batch to the transport.</summary>

@@ -67,6 +67,16 @@ public sealed class LiteNetTransport : INetTransport
 
     private static DeliveryMethod Delivery(int channel) => channel == Channels.Unreliable ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;
 
+    /// <summary>
+    /// How a packet goes to a peer: an unreliable one larger than the link takes whole (a link found to
+    /// be narrower than the batches are cut for) goes reliably, split and joined again, rather than being refused.
+    /// </summary>
+    private static DeliveryMethod Delivery(NetPeer peer, int channel, int length)
+    {
+        var delivery = Delivery(channel);
+        return delivery == DeliveryMethod.Sequenced && length > peer.GetMaxSinglePacketSize(delivery) ? DeliveryMethod.ReliableOrdered : delivery;
+    }
+
     private NetManager Make(EventBasedNetListener listener) => new(listener)
     {
         ChannelsCount = Channels.Count,
@@ -137,7 +147,7 @@ public sealed class LiteNetTransport : INetTransport
 
     public void ServerSend(int connectionId, ReadOnlySpan<byte> data, int channel)
     {
-        if (_peers.TryGetValue(connectionId, out var p)) p.Send(data, (byte)channel, Delivery(channel));
+        if (_peers.TryGetValue(connectionId, out var p)) p.Send(data, (byte)channel, Delivery(p, channel, data.Length));
     }
 
     public void ServerDisconnect(int connectionId)
@@ -201,7 +211,7 @@ public sealed class LiteNetTransport : INetTransport
 
     public void ClientSend(ReadOnlySpan<byte> data, int channel)
     {
-        _serverPeer?.Send(data, (byte)channel, Delivery(channel));
+        if (_serverPeer is { } p) p.Send(data, (byte)channel, Delivery(p, channel, data.Length));
     }
 
     public void Poll()

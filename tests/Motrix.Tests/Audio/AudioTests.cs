@@ -125,6 +125,51 @@ public class AudioTests : EngineTest
         public void Dispose() { }
     }
 
+    private sealed class BreakingBackend : IAudioBackend
+    {
+        public string? breakIn;
+        public bool disposed;
+        private int _next;
+        public bool IsAudible => true;
+        private void Maybe(string where) { if (breakIn == where) throw new InvalidOperationException("the device went away"); }
+        public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop) { Maybe("play"); return ++_next; }
+        public void Set(int voice, float volume, float pan, float pitch) => Maybe("set");
+        public void Pause(int voice) { }
+        public void Resume(int voice) { }
+        public void Stop(int voice) { }
+        public void SetMasterVolume(float volume) { }
+        public void ReleaseClip(AudioClip clip) { }
+        public void Update() => Maybe("update");
+        public void Dispose() => disposed = true;
+    }
+
+    [Theory]
+    [InlineData("play")]
+    [InlineData("set")]
+    [InlineData("update")]
+    public void A_device_that_breaks_mid_game_is_dropped_once_and_sources_play_on_silently(string breakIn)
+    {
+        var backend = new BreakingBackend();
+        AudioSystem.BackendFactory = () => backend;
+        try
+        {
+            using var log = new LogCapture();
+            var steady = Source(Tone(2f));
+            steady.Play();
+            Step(2);
+            backend.breakIn = breakIn;
+            var late = Source(Tone(2f));
+            late.Play();
+            Step(30);
+            Assert.True(backend.disposed);
+            Assert.IsType<SilentAudioBackend>(Engine.GetSystem<AudioSystem>()!.Backend);
+            Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Exception));
+            Assert.True(steady.isPlaying && late.isPlaying);
+            Assert.Equal(0.5f, late.time, 1);
+        }
+        finally { AudioSystem.BackendFactory = null; }
+    }
+
     [Fact]
     public void Positional_source_is_quieter_far_away_panned_and_scaled_by_master_volume()
     {

@@ -101,9 +101,15 @@ public class DoorObject : MonoObject, IInteractableObjectListener
     /// <summary>Whether the door takes clicks (its first look object's interactable is active).</summary>
     public bool isInteractable()
     {
-        foreach (var o in lookObjects())
-            if (o.GetComponent<InteractableObject>() is { } i) return i.isActive();
-        return false;
+        // Asked every frame by the door's state sync: the two lists are walked without an iterator.
+        return interactableIn(closedObjects) ?? interactableIn(openedObjects) ?? false;
+    }
+
+    private static bool? interactableIn(List<SceneObject> _looks)
+    {
+        foreach (var o in _looks)
+            if (o && o.GetComponent<InteractableObject>() is { } i) return i.isActive();
+        return null;
     }
 
     public void setDoorName(string _doorName) => doorName = _doorName ?? "";
@@ -123,10 +129,12 @@ public class DoorObject : MonoObject, IInteractableObjectListener
     }
 
     /// <summary>Whether the look shown now pulses.</summary>
-    public bool isPulsing()
+    public bool isPulsing() => pulsingIn(closedObjects) || pulsingIn(openedObjects);
+
+    private static bool pulsingIn(List<SceneObject> _looks)
     {
-        foreach (var o in lookObjects())
-            if (o.ActiveSelf && o.GetComponent<PulseWidthOutline>() is { pulseActive: true }) return true;
+        foreach (var o in _looks)
+            if (o && o.ActiveSelf && o.GetComponent<PulseWidthOutline>() is { pulseActive: true }) return true;
         return false;
     }
 
