@@ -45,7 +45,9 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            Engine.World.StructureChanged();
+            // Switching a component without frame callbacks (a renderer blinking) leaves the frame lists as they are.
+            if (World.HasFrameCallbacks(this)) Engine.World.StructureChanged();
+            else Engine.World.StructureChangedWithoutCallbacks();
             if (_sceneObject is null || IsDestroyed || !_sceneObject.ActiveInHierarchy || !awoken) return;
             if (value)
             {

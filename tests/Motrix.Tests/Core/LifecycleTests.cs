@@ -164,6 +164,11 @@ public class LifecycleTests : EngineTest
             EngineObject.Destroy(shot);
             Engine.Step();
         }
+        // Switching such a helper on and off (a renderer blinking) leaves the lists too.
+        var blinker = new SceneObject("Blinker").AddComponent<Quiet>();
+        Engine.Step();
+        lists = Engine.World.CallbackVersion;
+        for (int i = 0; i < 3; i++) { blinker.Enabled = !blinker.Enabled; Engine.Step(); }
         Assert.Equal(lists, Engine.World.CallbackVersion);
 
         // A copy of a template and a new object with an updater both get frames; a destroyed one no more.
@@ -176,6 +181,17 @@ public class LifecycleTests : EngineTest
         Assert.Equal(new[] { "c.start", "b.start", "a.update", "c.update", "b.update", "a.late", "c.late", "b.late" }, Take());
         EngineObject.Destroy(b);
         Engine.Step();
+        Take();
+        Engine.Step();
+        Assert.Equal(new[] { "a.update", "c.update", "a.late", "c.late" }, Take());
+
+        // An updater switched off leaves its frames, and switched on again comes back.
+        var a = Engine.World.FindAll<Probe>().Single(p => p.label == "a");
+        a.Enabled = false;
+        Take();
+        Engine.Step();
+        Assert.Equal(new[] { "c.update", "c.late" }, Take());
+        a.Enabled = true;
         Take();
         Engine.Step();
         Assert.Equal(new[] { "a.update", "c.update", "a.late", "c.late" }, Take());
