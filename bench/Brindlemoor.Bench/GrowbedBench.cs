@@ -11,6 +11,12 @@ internal static class GrowbedBenchScene
 {
     public const int Beds = 120, PerBed = 24;
 
+    /// <summary>The beds stand in a 12 by 10 grid on the grass east of the farm, 3 m apart across and 4 m along.</summary>
+    public static Vector3 BedPlace(int i) => new(70f + i % 12 * 3f, 0f, -14f + i / 12 * 4f);
+
+    /// <summary>A place on the grass between the grid's middle columns and rows.</summary>
+    public static readonly Vector3 AmidBeds = new(86.5f, 0.1f, 4f);
+
     public static (HeadlessEngine engine, InteractableGrowbedManager manager) Start(int perBed = PerBed)
     {
         var engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
@@ -24,7 +30,7 @@ internal static class GrowbedBenchScene
         }
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>() ?? throw new InvalidOperationException("no grow-bed manager");
         for (int i = manager.getGrowbedItems().Count; i < Beds; i++)
-            manager.server_deployItem(1, new Vector3(90f + i % 12 * 3f, 0f, 40f + i / 12 * 4f), Quaternion.Identity, true);
+            manager.server_deployItem(1, BedPlace(i), Quaternion.Identity, true);
         foreach (var bed in manager.getGrowbedItems())
         {
             int slots = Math.Max(1, bed.storageObjects.Count);
@@ -76,12 +82,19 @@ public class GrowbedStoreFrameBench
             if (!Signs && bed.getGrowbedItem() is TidewellGrowbedItem model && model.diegeticInfoTextView) model.diegeticInfoTextView!.SceneObject.SetActive(false);
         }
         if (_manager.getGrowbedItems().Count != GrowbedBenchScene.Beds) throw new InvalidOperationException("the beds were not all made");
+        // Right after 2,880 plants went in at once the physics library still steps their new still bodies
+        // (tens of milliseconds a step for over a second of game time) and their deploy puffs are alive:
+        // the loop measures the store's settled frame, so those frames pass here.
+        Engine.StepFrames(300);
         if (AmidBeds)
         {
             var player = Engine.World.FindFirst<CharacterController>() ?? throw new InvalidOperationException("no player");
-            player.Transform.Position = new Vector3(106f, 0.1f, 52f);
+            player.Transform.Position = GrowbedBenchScene.AmidBeds;
             player.Transform.Rotation = Quaternion.Identity;
-            Engine.StepFrames(30);
+            Engine.StepFrames(120);
+            // The player must stand there on the grass (a player off the ground falls and is put back at the spawn).
+            if (Vector3.Distance(player.Transform.Position, GrowbedBenchScene.AmidBeds) > 0.5f)
+                throw new InvalidOperationException($"the player did not stay among the beds but is at {player.Transform.Position}");
             if (Camera.main is not { } cam || Vector3.Distance(cam.Transform.Position, player.Transform.Position) > 3f)
                 throw new InvalidOperationException("the camera did not follow the player among the beds");
         }

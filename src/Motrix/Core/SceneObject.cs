@@ -177,6 +177,7 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
+        if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged();
         else Engine.World.StructureChangedWithoutCallbacks();
         Engine.World.ComponentAdded(c);
@@ -198,6 +199,7 @@ public sealed class SceneObject : EngineObject
         c.ResetEngineState(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
+        if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged();
         Engine.World.ComponentAdded(c);
     }

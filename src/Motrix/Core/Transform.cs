@@ -114,6 +114,7 @@ public sealed class Transform : Component
         if (parent is not null)
         {
             parent.children.Add(this);
+            if (_physicsBelow) parent.markPhysicsUp();
             obj.AttachToScene(parent.SceneObject.Scene, asRoot: false);
         }
         else
@@ -151,13 +152,34 @@ public sealed class Transform : Component
         _parent = null;
     }
 
-    /// <summary>Grows whenever any transform changes (lets the physics world skip its sync when nothing moved).</summary>
+    /// <summary>
+    /// Grows whenever a transform that carries physics (a collider or rigid body on its object) changes,
+    /// itself or through a parent: lets the physics world skip its sync when nothing it simulates moved.
+    /// Animated limbs, cameras and plant models without colliders leave it alone.
+    /// </summary>
     internal static int GlobalChangeVersion;
+
+    // Set on a transform once a collider or rigid body has been on its object or on any object below
+    // it, and never cleared: a transform wrongly left set costs a needless sync, one wrongly clear would
+    // leave physics behind. A move of a transform without the mark cannot move anything physics holds.
+    private bool _physicsBelow;
+
+    /// <summary>A collider or rigid body came onto this object: its moves, and its parents', concern physics from now on.</summary>
+    internal void MarkCarriesPhysics()
+    {
+        markPhysicsUp();
+        GlobalChangeVersion++;
+    }
+
+    private void markPhysicsUp()
+    {
+        for (var t = this; t is not null && !t._physicsBelow; t = t._parent) t._physicsBelow = true;
+    }
 
     internal void MarkDirty()
     {
         _movedAt = ++s_clock;
-        GlobalChangeVersion++;
+        if (_physicsBelow) GlobalChangeVersion++;
         StaleBelow();
     }
 
@@ -189,22 +211,31 @@ public sealed class Transform : Component
         _worldDirty = false;
     }
 
+    // Setting a value a transform already has changes nothing: no version bump, no world matrices
+    // to redo below it. Controllers and rigs that write their pose every frame cost nothing when still.
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { if (value == _localPosition) return; _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { if (value == _localScale) return; _localScale = value; MarkDirty(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -218,7 +249,9 @@ public sealed class Transform : Component
         get { EnsureWorld(); return _localToWorld.Translation; }
         set
         {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            var local = _parent is null ? value : _parent.InverseTransformPoint(value);
+            if (local == _localPosition) return;
+            _localPosition = local;
             MarkDirty();
         }
     }
@@ -229,7 +262,9 @@ public sealed class Transform : Component
         set
         {
             var q = Quaternion.Normalize(value);
-            _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+            var local = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+            if (local == _localRotation) return;
+            _localRotation = local;
             MarkDirty();
         }
     }
@@ -280,8 +315,10 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        var q = Quaternion.Normalize(rotation);
+        if (position == _localPosition && q == _localRotation) return;
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
+        _localRotation = q;
         MarkDirty();
     }
 

@@ -89,6 +89,8 @@ public sealed class UISystem : EngineSystem
     {
         _canvases.Clear();
         _batches.Clear();
+        _lastLayers.Clear();
+        _lastOrders.Clear();
         DrawList.Clear();
         SpriteAsset.Default = null;
     }
@@ -147,14 +149,32 @@ public sealed class UISystem : EngineSystem
         return h;
     }
 
+    // The layers of the last collection in registration order, with the sorting order each had: when a
+    // collection finds the same layers with the same orders, the last sorted list stands as it is.
+    private readonly List<Canvas> _lastLayers = new();
+    private readonly List<int> _lastOrders = new();
+
     private void CollectBatches()
     {
-        _batches.Clear();
+        int n = 0;
+        bool same = true;
         foreach (var c in _canvases)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (c.isRootCanvas || c.overrideSorting) _batches.Add(c);
+            if (!c.isRootCanvas && !c.overrideSorting) continue;
+            if (same && (n >= _lastLayers.Count || !ReferenceEquals(_lastLayers[n], c) || _lastOrders[n] != c.sortingOrder)) same = false;
+            if (!same)
+            {
+                if (n < _lastLayers.Count) { _lastLayers[n] = c; _lastOrders[n] = c.sortingOrder; }
+                else { _lastLayers.Add(c); _lastOrders.Add(c.sortingOrder); }
+            }
+            n++;
         }
+        if (same && n == _lastLayers.Count && _batches.Count == n) return;
+        _lastLayers.RemoveRange(n, _lastLayers.Count - n);
+        _lastOrders.RemoveRange(n, _lastOrders.Count - n);
+        _batches.Clear();
+        _batches.AddRange(_lastLayers);
         // A layer is a root or sorts itself, so its own order is its effective one. The canvases are kept
         // in registration order and seldom sort themselves, so the list is mostly in order already.
         for (int i = 1; i < _batches.Count; i++)

@@ -142,6 +142,36 @@ public class CanvasAndRaycastTests : UITest
         Assert.Equal(low.SceneObject, hits[0].sceneObject);
     }
 
+    /// <summary>The layers keep their drawing order, lowest sort order first, through every kind of change between two frames.</summary>
+    [Fact]
+    public void The_drawing_order_follows_layers_that_come_go_and_change_their_sort_order()
+    {
+        var a = UIFactory.CreateCanvas("A", sortingOrder: 3);
+        var b = UIFactory.CreateCanvas("B", sortingOrder: 1);
+        var c = UIFactory.CreateCanvas("C", sortingOrder: 2);
+        var inner = UIFactory.CreateCanvas("Inner", null, 0, a.Transform);
+        string Order()
+        {
+            Step();
+            return string.Join(",", UISystem.Instance.DrawOrder.Where(x => x.SceneObject.Name.Length < 6).Select(x => x.SceneObject.Name));
+        }
+        Assert.Equal("B,C,A", Order());
+        Assert.Equal("B,C,A", Order());
+        b.sortingOrder = 4;
+        Assert.Equal("C,A,B", Order());
+        c.Enabled = false;
+        Assert.Equal("A,B", Order());
+        c.Enabled = true;
+        Assert.Equal("C,A,B", Order());
+        inner.overrideSorting = true;
+        inner.sortingOrder = 9;
+        Assert.Equal("C,A,B,Inner", Order());
+        inner.sortingOrder = 0;
+        Assert.Equal("Inner,C,A,B", Order());
+        EngineObject.Destroy(a.SceneObject);
+        Assert.Equal("C,B", Order());
+    }
+
     [Theory]
     [InlineData("raycastTarget")]
     [InlineData("group")]

@@ -181,17 +181,25 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
     /// <summary>The height of its model above the commodity's origin (for marks over it); its collider's without a model.</summary>
     public float getModelHeight()
     {
-        if (currentModel is not null && currentModel)
+        if (currentModel is not null && currentModel && currentModel.ActiveInHierarchy)
         {
-            float top = float.NegativeInfinity;
-            foreach (var r in currentModel.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
-            {
-                if (specialEffectBehaviour?.specialParticleObject is { } fx && fx && r.Transform.IsChildOf(fx.Transform)) continue;
-                top = MathF.Max(top, r.bounds.max.Y);
-            }
+            // The special mark's sparkles hang under the model but are no part of its height.
+            var fx = specialEffectBehaviour?.specialParticleObject is { } mark && mark ? mark.Transform : null;
+            float top = modelTop(currentModel.Transform, fx, float.NegativeInfinity);
             if (float.IsFinite(top)) return MathF.Max(0.01f, top - Transform.Position.Y);
         }
         return COLLIDER_SIZE.Y;
+    }
+
+    /// <summary>The highest point of the renderers of active objects from <paramref name="node"/> down, leaving out <paramref name="skip"/>'s subtree.</summary>
+    private static float modelTop(Transform node, Transform? skip, float top)
+    {
+        if (ReferenceEquals(node, skip) || !node.SceneObject.ActiveInHierarchy) return top;
+        var comps = node.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshRenderer r && !r.IsDestroyed) top = MathF.Max(top, r.bounds.max.Y);
+        for (int i = 0; i < node.ChildCount; i++) top = modelTop(node.GetChild(i), skip, top);
+        return top;
     }
 
     // ---- aim, clicks and holds go to the bed ----
