@@ -121,5 +121,13 @@ public class TransformChangeTests : EngineTest
         Assert.True(Motrix.Physics.Raycast(new Vector3(6, 10, 1), -Vector3.UnitY, out var moved, 20f));
         Assert.Same(box, moved.collider.SceneObject);
         Assert.Equal(1.5f, moved.point.Y, 3);
+
+        // Two moves with nothing read between them: the second finds the shelf's pose already stale
+        // below it, and the physics world still follows both.
+        shelf.Transform.LocalPosition = new Vector3(0, 2, 0);
+        stand.Transform.Position = new Vector3(-6, 0, 1);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(-6, 10, 1), -Vector3.UnitY, out var twice, 20f));
+        Assert.Same(box, twice.collider.SceneObject);
+        Assert.Equal(2.5f, twice.point.Y, 3);
     }
 }
