@@ -201,6 +201,10 @@ internal static class BusyDay
         var spawner = Engine.World.FindFirst<Tidewell.Npc.NpcSpawner>() ?? throw new InvalidOperationException("no customer spawner");
         spawner.intervalDeployNpc = new Vector2(0.02f, 0.05f);
         StepUntil(() => { KeepRacksFull(); return npcs.getSpawnedNpcs().Count >= BusyDayBench.Customers; }, "sixty customers in the store", 3600);
+        // The first sales of a process pay once for code and records used for the first time; the
+        // frames measured are those of a store that has already sold.
+        var report = Tidewell.DailyReport.DailyReportManager.getInstance();
+        StepUntil(() => { KeepRacksFull(); return report.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.TOTAL_CUSTOMER) >= 2; }, "two sales at the counter", 7200);
         for (int i = 0; i < 600; i++) { KeepRacksFull(); Engine.Step(1f / 60f); }
         Console.WriteLine($"// the busy day: {Census()}");
         return engine;
