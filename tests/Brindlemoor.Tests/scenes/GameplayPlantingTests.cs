@@ -466,4 +466,76 @@ public class GameplayPlantingTests : GameplayTest
         Assert.Null(mediator.getHoldProgressView());
         Assert.False(bar.isShown());
     }
+
+    [Fact]
+    public void a_plant_with_eight_ready_products_fills_the_three_places_left_in_the_carried_box_and_keeps_five()
+    {
+        _player = StartGameplay(newGame: true);
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var table = (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        Step(5);
+        var plant = Assert.Single(bed.getCommodities());
+        plant.getTransient()!.setGrowthPercent(1f);
+
+        // The shipped rows yield no products: for this test the romaine gives spinach leaves, eight of them ready.
+        var row = (CommodityPersistent)table.find(1)!;
+        var leaves = (CommodityPersistent)table.find(2)!;
+        var entry = new HarvestData { commodity = leaves, minQuantity = 1, maxQuantity = 2, growthRate = 0f, maxGrowth = 1f, harvestLimit = 10 };
+        row.harvestProducts.Add(entry);
+        row.harvestProductsByPersistentId[2] = entry;
+        try
+        {
+            plant.getTransient()!.setProduct(new CommodityProductData { persistentId = 2, harvestAmount = 8, harvestLimit = 10, quality = ECommodityQualityState.Regular });
+            Step(2);
+
+            // A harvest box with room for three more.
+            var before = Boxes.getSpawnedBox().Keys.ToHashSet();
+            Boxes.server_deployHarvestBox(bed.Transform.Position + new Vector3(0.8f, 0.2f, -1.8f), Quaternion.Identity, Boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+            Step(5);
+            var box = Boxes.getSpawnedBox().Values.Single(b => !before.Contains(b.getId()));
+            for (int i = 0; i < 30 && (box.getCommodityCount() == 0 || box.getRemainingCapacity(ECommodityType.Plant) > 3); i++)
+            {
+                var unit = StartBoxes.makeUnits(table, 2, null).Take(1).ToList();
+                Boxes.server_addCommodity(box.getId(), unit);
+                Step(1);
+            }
+            Assert.Equal(3, box.getRemainingCapacity(ECommodityType.Plant));
+            int inBox = box.getCommodityCount();
+
+            // Take the box and click the plant: three leaves fly in, the plant keeps five.
+            StandAt(box.Transform.Position + new Vector3(0f, 0f, -2.2f));
+            Player.LookAt(box.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            Step(For(0.8f));
+            Assert.Same(box, Carried());
+            Assert.Equal(EInteractMode.HarvestCommodity, manager.currentInteractMode);
+            int harvested = Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
+            StandAt(plant.Transform.Position + new Vector3(0f, 0f, -1.6f));
+            Player.LookAt(plant.Transform.Position + new Vector3(0f, 0.15f, 0f));
+            Step(3);
+            User.Tap(MouseButton.Left);
+            StepUntil(() => box.getCommodityCount() == inBox + 3 && !PlayerGrowbedMediator.getInstance()!.isTransferring, "the leaves never reached the box", 600);
+            Step(For(1f));
+            Assert.Equal(inBox + 3, box.getCommodityCount());
+            Assert.True(box.isFull());
+            Assert.Equal(5, plant.getHarvestProductAmount(2));
+            Assert.Same(plant, Assert.Single(bed.getCommodities()));
+            Assert.Equal(harvested + 3, Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
+            Assert.True(bed.getTaskOwner().isCanTakeTask(PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_PRODUCT_TASK_KEY, ECommodityType.Plant)));
+
+            // A full box takes no more: the plant keeps its five and the player is told.
+            User.Tap(MouseButton.Left);
+            Step(For(1f));
+            Assert.Equal(5, plant.getHarvestProductAmount(2));
+            Assert.Equal(inBox + 3, box.getCommodityCount());
+        }
+        finally
+        {
+            row.harvestProducts.Remove(entry);
+            row.harvestProductsByPersistentId.Remove(2);
+        }
+    }
 }
