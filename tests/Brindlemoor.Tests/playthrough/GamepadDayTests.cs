@@ -29,69 +29,14 @@ namespace Brindlemoor.Tests.Playthrough;
 /// world is taken, planted, stocked, priced and paid with the pad's buttons. Each step checks what the
 /// world shows before the next; at the end the game is started again and the autosave loaded with the pad.
 /// </summary>
-public class GamepadDayTests : GameplayTest
+public class GamepadDayTests : PlaythroughTest
 {
-    private readonly Pilot _pilot;
+    // Every action verb presses the pad's binding.
+    public GamepadDayTests() : base(InputScheme.Gamepad) { }
 
-    public GamepadDayTests()
-    {
-        AudioSystem.BackendFactory = () => new RecordingAudioBackend();
-        BaseTransient.clearRegistry();
-        SaveLoadManager.destroy();
-        LaunchOptions.Reset();
-        SceneCatalog.RegisterAll();
-        // Every action verb presses the pad's binding.
-        User.Scheme = InputScheme.Gamepad;
-        _pilot = new Pilot(Player, User, FindPlayer);
-    }
+    protected override void WalkAlong(float radius, params Vector3[] points) => _pilot.PadWalkAlong(radius, points);
 
-    public override void Dispose()
-    {
-        try { base.Dispose(); }
-        finally
-        {
-            AudioSystem.BackendFactory = null;
-            SaveLoadManager.destroy();
-            BaseTransient.clearRegistry();
-            LaunchOptions.Reset();
-        }
-    }
-
-    protected override IPlayerRig FindPlayer()
-    {
-        var controller = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
-        return new PlayerRig(controller.Transform, Camera.main!.Transform);
-    }
-
-    private static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
-    private static ClockManager Clock => ClockManager.getInstance();
-    private static BoxManager Boxes => Engine.World.FindFirst<BoxManager>(includeInactive: true)!;
-    private static TabletView Tablet => Engine.World.FindFirst<TabletView>(includeInactive: true)!;
-    private static DailyReportManager Report => DailyReportManager.getInstance();
-    private static string Scene => SceneManager.ActiveScene.Name;
     private static SceneObject? Selected => EventSystem.current?.currentSelected;
-    private static InteractableGrowbedManager Beds => Engine.World.FindFirst<InteractableGrowbedManager>()!;
-    private static RackManager Racks => RackManager.find()!;
-    private static OnlineNpcManager Customers => OnlineNpcManager.find()!;
-    private static CashierObject Counter => Engine.World.FindFirst<CashierObject>()!;
-    private const int RomaineId = 1;
-
-    private static (int day, int hour, int minute) Time()
-        => (Clock.getUnitValue(EClockUnitType.Day), Clock.getUnitValue(EClockUnitType.Hour), Clock.getUnitValue(EClockUnitType.Minute));
-
-    private static List<BoxObject> BoxesNear(IEnumerable<LayoutPose> points)
-        => Boxes.getSpawnedBox().Values.Where(b => b && points.Any(p => Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Z), new(p.position.X, p.position.Z)) < 0.05f)).ToList();
-
-    private static string BoxList() => string.Join(", ", Boxes.getSpawnedBox().Values.Where(b => b).Select(b => $"{b.getBoxType()}#{b.getTransient()?.getCommodityId()}x{b.getCommodityCount()}@{b.Transform.Position:0.0}"));
-
-    private static BoxObject? Carried() => CarriableHelper.tryGetCarriableObjectComponentOnPlayer<BoxObject>(out var b) ? b : null;
-
-    private static int PriceOn(string text) => int.Parse(new string(text.Where(char.IsDigit).ToArray()));
-
-    private static OnlineNpc? Paying() => Customers.getSpawnedNpcs().Values.FirstOrDefault(n => n.getCurrentState() == ENpcState.WaitPayment
-        && n.getCurrentCarryingEquipment()?.GetComponentInChildren<PaymentInstrument>(true) is not null);
-
-    private void Enter(string scene, int maxFrames) => _pilot.WaitFor(() => Scene == scene, $"the {scene} scene", maxFrames, () => $"the {Scene} scene");
 
     private string SelectedName() => Selected?.Name ?? "nothing";
 
@@ -156,33 +101,6 @@ public class GamepadDayTests : GameplayTest
         Player.Interact();
     }
 
-    private const float WestAisle = 45.4f, Aisle = -23.2f, BackLane = -14.2f, EastLane = 64.5f;
-
-    private void WalkToField()
-    {
-        var at = _pilot.Position;
-        _pilot.PadWalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -40f),
-            new(EastLane, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
-    }
-
-    private void WalkFromFieldToStore()
-    {
-        _pilot.PadWalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane));
-        _pilot.PadWalkAlong(0.12f, new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
-        _pilot.PadWalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
-    }
-
-    private static Vector3 RampFoot => new(GameplayLayout.DockRamp.centre.X, 0f, GameplayLayout.DockRamp.centre.Z + GameplayLayout.DockRamp.size.Z / 2f + 1.5f);
-
-    private void WalkFromFieldToDispenser()
-        => _pilot.PadWalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
-            new(RampFoot.X, 0f, BackLane), RampFoot, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z),
-            new(GameplayLayout.Dispenser.position.X + 1.8f, 0f, GameplayLayout.Dispenser.position.Z));
-
-    private void WalkFromDispenserToField()
-        => _pilot.PadWalkAlong(0.4f, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane),
-            new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
-
     /// <summary>Walks to two metres before or behind a door or sign (the look shown now), aims at it and presses Interact.</summary>
     private void InteractWith(string name)
     {
@@ -213,8 +131,8 @@ public class GamepadDayTests : GameplayTest
         var counter = Counter;
         var till = counter.playerPoint!.Position;
         var at = _pilot.Position;
-        if (at.Z < -37f) _pilot.PadWalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -36f));
-        _pilot.PadWalkAlong(0.4f, new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle), new(till.X + 2.2f, 0f, Aisle), new(till.X + 2.2f, 0f, till.Z + 0.3f));
+        if (at.Z < -37f) WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -36f));
+        WalkAlong(0.4f, new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle), new(till.X + 2.2f, 0f, Aisle), new(till.X + 2.2f, 0f, till.Z + 0.3f));
         _pilot.PadWalkTo(till + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
         for (int tries = 0; tries < 3 && !counter.isLocalPlayerOwnCashier(); tries++)
         {
@@ -470,9 +388,9 @@ public class GamepadDayTests : GameplayTest
             _pilot.WaitFor(() => shelf.getCountCommodity() == units && harvest.getCommodityCount() == 0, "the shelf stocked from the box", 600,
                 () => $"shelf {shelf.getCountCommodity()}, box {harvest.getCommodityCount()}");
 
-            _pilot.PadWalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -25f));
+            WalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -25f));
             PutDown(new Vector3(43.2f, 0f, -25f), "the empty harvest box put down");
-            _pilot.PadWalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(front.X, 0f, Aisle));
+            WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(front.X, 0f, Aisle));
             _pilot.PadWalkTo(front + new Vector3(0f, 0f, 0.3f), 0.3f);
 
             var tag = shelf.GetComponentInChildren<PriceTagObject>()!;
@@ -498,24 +416,24 @@ public class GamepadDayTests : GameplayTest
 
         _pilot.Play("5 the store opened at its door with the pad; customers come in, take goods and line up at the counter", () =>
         {
-            _pilot.PadWalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f));
+            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f));
             InteractWith(GameplayScene.StoreDoorName);
             AnswerYes(HoldsteadMediator.OpenStoreTitle);
             Assert.True(Players.isStoreOpen(), "the store did not open");
 
             // The starting crate of romaine onto the second plant shelf.
             var crate = BoxesNear(new[] { GameplayLayout.StartBoxes[5] }).Single();
-            _pilot.PadWalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+            WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
             PickUpBox(crate);
             var shelf = Racks.getRacks().Where(r => r.getCommodityType() == ECommodityType.Plant).Skip(1).First();
             var front = shelf.getRackPoint()!.Position;
-            _pilot.PadWalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f),
+            WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f),
                 new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle), new(front.X, 0f, Aisle));
             _pilot.PadWalkTo(front + new Vector3(0f, 0f, 0.3f), 0.3f);
             InteractAt(shelf.Transform.Position + new Vector3(0f, 0.8f, 0f), 2f);
             _pilot.WaitFor(() => crate.getCommodityCount() == 0, "the second shelf stocked from the crate", 600,
                 () => $"shelf {shelf.getCountCommodity()}, crate {crate.getCommodityCount()}");
-            _pilot.PadWalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -26.5f));
+            WalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -26.5f));
             PutDown(new Vector3(43.2f, 0f, -26.5f), "the empty crate put down");
 
             int onShelves = Racks.getRacks().Sum(r => r.getCountCommodity());
@@ -574,7 +492,7 @@ public class GamepadDayTests : GameplayTest
             Step(3);
             Assert.False(Counter.isLocalPlayerOwnCashier(), "the player still works the counter");
 
-            _pilot.PadWalkAlong(0.4f, new(Counter.playerPoint!.Position.X + 2.2f, 0f, Counter.playerPoint.Position.Z + 0.3f), new(Counter.playerPoint.Position.X + 2.2f, 0f, Aisle),
+            WalkAlong(0.4f, new(Counter.playerPoint!.Position.X + 2.2f, 0f, Counter.playerPoint.Position.Z + 0.3f), new(Counter.playerPoint.Position.X + 2.2f, 0f, Aisle),
                 new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -36f), new(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
             InteractWith(GameplayScene.StoreSignName);
             AnswerYes(HoldsteadMediator.ContinueNextDayTitle);

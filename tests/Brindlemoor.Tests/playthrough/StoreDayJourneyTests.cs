@@ -28,62 +28,8 @@ namespace Brindlemoor.Tests.Playthrough;
 /// a cash and a card customer, the day's end and its report, the next morning's autosave, and the load
 /// that brings the store back as it was saved. Each step checks what the world shows before the next.
 /// </summary>
-public class StoreDayJourneyTests : GameplayTest
+public class StoreDayJourneyTests : PlaythroughTest
 {
-    private readonly Pilot _pilot;
-
-    public StoreDayJourneyTests()
-    {
-        AudioSystem.BackendFactory = () => new RecordingAudioBackend();
-        BaseTransient.clearRegistry();
-        SaveLoadManager.destroy();
-        LaunchOptions.Reset();
-        SceneCatalog.RegisterAll();
-        _pilot = new Pilot(Player, User, FindPlayer);
-    }
-
-    public override void Dispose()
-    {
-        try { base.Dispose(); }
-        finally
-        {
-            AudioSystem.BackendFactory = null;
-            SaveLoadManager.destroy();
-            BaseTransient.clearRegistry();
-            LaunchOptions.Reset();
-        }
-    }
-
-    protected override IPlayerRig FindPlayer()
-    {
-        var controller = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
-        return new PlayerRig(controller.Transform, Camera.main!.Transform);
-    }
-
-    private static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
-    private static ClockManager Clock => ClockManager.getInstance();
-    private static BoxManager Boxes => Engine.World.FindFirst<BoxManager>(includeInactive: true)!;
-    private static TabletView Tablet => Engine.World.FindFirst<TabletView>(includeInactive: true)!;
-    private static DailyReportManager Report => DailyReportManager.getInstance();
-    private static string Scene => SceneManager.ActiveScene.Name;
-
-    private static (int day, int hour, int minute) Time()
-        => (Clock.getUnitValue(EClockUnitType.Day), Clock.getUnitValue(EClockUnitType.Hour), Clock.getUnitValue(EClockUnitType.Minute));
-
-    private static List<BoxObject> BoxesNear(IEnumerable<LayoutPose> points)
-        => Boxes.getSpawnedBox().Values.Where(b => b && points.Any(p => Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Z), new(p.position.X, p.position.Z)) < 0.05f)).ToList();
-
-    private static string BoxList() => string.Join(", ", Boxes.getSpawnedBox().Values.Where(b => b).Select(b => $"{b.getBoxType()}#{b.getTransient()?.getCommodityId()}x{b.getCommodityCount()}@{b.Transform.Position:0.0}"));
-
-    private static InteractableGrowbedManager Beds => Engine.World.FindFirst<InteractableGrowbedManager>()!;
-    private static RackManager Racks => RackManager.find()!;
-    private const int RomaineId = 1;
-
-    private static BoxObject? Carried() => CarriableHelper.tryGetCarriableObjectComponentOnPlayer<BoxObject>(out var b) ? b : null;
-
-    /// <summary>The price a buy button shows ("Buy $60").</summary>
-    private static int PriceOn(string text) => int.Parse(new string(text.Where(char.IsDigit).ToArray()));
-
     private void OpenPage(TabletViewState state)
     {
         User.Click(Tablet.getTab(state)!.getButton()!);
@@ -101,42 +47,6 @@ public class StoreDayJourneyTests : GameplayTest
         User.Tap(MouseButton.Left);
         _pilot.WaitFor(() => ReferenceEquals(Carried(), box), "the box in the hands", 120, () => $"carrying {Carried()?.getBoxType()} at {_pilot.Position}");
     }
-
-    // The routes round the grounds: the path, the doorway, the aisle west of the racks, the staff door, the farm gate and the dock's ramp.
-    private const float WestAisle = 45.4f, Aisle = -23.2f, BackLane = -14.2f, EastLane = 64.5f;
-
-    /// <summary>From the forecourt round the east side of the store (its front door is shut until it opens) to the farm gate and in.</summary>
-    private void WalkToField()
-    {
-        var at = _pilot.Position;
-        _pilot.WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -40f),
-            new(EastLane, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
-    }
-
-    private void WalkFromFieldToStore()
-    {
-        _pilot.WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane));
-        // Square on to the staff doorway before going through it.
-        _pilot.WalkAlong(0.12f, new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
-        _pilot.WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
-    }
-
-    private static Vector3 RampFoot => new(GameplayLayout.DockRamp.centre.X, 0f, GameplayLayout.DockRamp.centre.Z + GameplayLayout.DockRamp.size.Z / 2f + 1.5f);
-
-    private void WalkFromFieldToDispenser()
-        => _pilot.WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
-            new(RampFoot.X, 0f, BackLane), RampFoot, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z),
-            new(GameplayLayout.Dispenser.position.X + 1.8f, 0f, GameplayLayout.Dispenser.position.Z));
-
-    private void WalkFromDispenserToField()
-        => _pilot.WalkAlong(0.4f, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane),
-            new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
-
-    private static OnlineNpcManager Customers => OnlineNpcManager.find()!;
-    private static CashierObject Counter => Engine.World.FindFirst<CashierObject>()!;
-
-    private static OnlineNpc? Paying() => Customers.getSpawnedNpcs().Values.FirstOrDefault(n => n.getCurrentState() == ENpcState.WaitPayment
-        && n.getCurrentCarryingEquipment()?.GetComponentInChildren<PaymentInstrument>(true) is not null);
 
     /// <summary>Walks to two metres before or behind a door or sign (the look shown now), aims at it and presses Interact.</summary>
     private void InteractWith(string name)
@@ -169,8 +79,8 @@ public class StoreDayJourneyTests : GameplayTest
         var counter = Counter;
         var till = counter.playerPoint!.Position;
         var at = _pilot.Position;
-        if (at.Z < -37f) _pilot.WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -36f));
-        _pilot.WalkAlong(0.4f, new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle), new(till.X + 2.2f, 0f, Aisle), new(till.X + 2.2f, 0f, till.Z + 0.3f));
+        if (at.Z < -37f) WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -36f));
+        WalkAlong(0.4f, new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle), new(till.X + 2.2f, 0f, Aisle), new(till.X + 2.2f, 0f, till.Z + 0.3f));
         Player.WalkTo(till + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
         for (int tries = 0; tries < 3 && !counter.isLocalPlayerOwnCashier(); tries++)
         {
@@ -267,8 +177,6 @@ public class StoreDayJourneyTests : GameplayTest
         Step(4);
         return total;
     }
-
-    private void Enter(string scene, int maxFrames) => _pilot.WaitFor(() => Scene == scene, $"the {scene} scene", maxFrames, () => $"the {Scene} scene");
 
     [Fact]
     public void A_whole_store_day_is_played_from_the_splash_to_the_next_morning_and_loaded_back()
@@ -421,11 +329,11 @@ public class StoreDayJourneyTests : GameplayTest
                 () => $"shelf {shelf.getCountCommodity()}, box {harvest.getCommodityCount()}");
 
             // The emptied box goes down by the west wall, out of the customers' way, to free the hands.
-            _pilot.WalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -25f));
+            WalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -25f));
             Player.LookAt(new Vector3(43.2f, 0f, -25f));
             User.Tap(MouseButton.Right);
             _pilot.WaitFor(() => Carried() is null, "the empty harvest box put down", 120);
-            _pilot.WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(front.X, 0f, Aisle));
+            WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(front.X, 0f, Aisle));
             Player.WalkTo(front + new Vector3(0f, 0f, 0.3f), 0.3f);
 
             var tag = shelf.GetComponentInChildren<PriceTagObject>()!;
@@ -446,7 +354,7 @@ public class StoreDayJourneyTests : GameplayTest
 
         _pilot.Play("5 the store opened at its door; customers come in, take goods and line up at the counter", () =>
         {
-            _pilot.WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f));
+            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f));
             InteractWith(GameplayScene.StoreDoorName);
             AnswerYes(HoldsteadMediator.OpenStoreTitle);
             Assert.True(Players.isStoreOpen(), "the store did not open");
@@ -456,11 +364,11 @@ public class StoreDayJourneyTests : GameplayTest
             var crate = BoxesNear(new[] { GameplayLayout.StartBoxes[5] }).Single();
             Assert.Equal((EBoxType.Harvest, RomaineId), (crate.getBoxType(), crate.getCommodityPersistentId()));
             int heads = crate.getCommodityCount();
-            _pilot.WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+            WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
             PickUpBox(crate);
             var shelf = Racks.getRacks().Where(r => r.getCommodityType() == ECommodityType.Plant).Skip(1).First();
             var front = shelf.getRackPoint()!.Position;
-            _pilot.WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f),
+            WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f),
                 new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle), new(front.X, 0f, Aisle));
             Player.WalkTo(front + new Vector3(0f, 0f, 0.3f), 0.3f);
             Player.LookAt(shelf.Transform.Position + new Vector3(0f, 0.8f, 0f));
@@ -470,7 +378,7 @@ public class StoreDayJourneyTests : GameplayTest
                 () => $"shelf {shelf.getCountCommodity()}, crate {crate.getCommodityCount()}");
             Assert.True(shelf.getCountCommodity() >= heads, $"the shelf holds {shelf.getCountCommodity()} after {heads} heads");
             // The empty crate goes down by the west wall too.
-            _pilot.WalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -26.5f));
+            WalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle), new(44.6f, 0f, -26.5f));
             Player.LookAt(new Vector3(43.2f, 0f, -26.5f));
             User.Tap(MouseButton.Right);
             _pilot.WaitFor(() => Carried() is null, "the empty crate put down", 120);
@@ -534,7 +442,7 @@ public class StoreDayJourneyTests : GameplayTest
             Step(3);
             Assert.False(Counter.isLocalPlayerOwnCashier(), "the player still works the counter");
 
-            _pilot.WalkAlong(0.4f, new(Counter.playerPoint!.Position.X + 2.2f, 0f, Counter.playerPoint.Position.Z + 0.3f), new(Counter.playerPoint.Position.X + 2.2f, 0f, Aisle),
+            WalkAlong(0.4f, new(Counter.playerPoint!.Position.X + 2.2f, 0f, Counter.playerPoint.Position.Z + 0.3f), new(Counter.playerPoint.Position.X + 2.2f, 0f, Aisle),
                 new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -36f), new(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
             InteractWith(GameplayScene.StoreSignName);
             AnswerYes(HoldsteadMediator.ContinueNextDayTitle);

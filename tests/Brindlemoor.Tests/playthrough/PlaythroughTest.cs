@@ -1,0 +1,124 @@
+using System.Numerics;
+using Brindlemoor.Tests.Framework.Services;
+using Brindlemoor.Tests.Game;
+using Corvane.Core.Data.Transient;
+using Corvane.Dazu.Facades;
+using Motrix;
+using Motrix.Input;
+using Motrix.UI;
+using Tidewell.Box;
+using Tidewell.Clock;
+using Tidewell.DailyReport;
+using Tidewell.Flow;
+using Tidewell.Npc;
+using Tidewell.Payment;
+using Tidewell.Player;
+using Tidewell.Store;
+using Tidewell.TidewellGrowbed;
+using Tidewell.UI;
+
+namespace Brindlemoor.Tests.Playthrough;
+
+/// <summary>
+/// What the store-day playthroughs share: the real game started from its first scene with a fresh
+/// record registry and save store, the pilot that plays it through the input, and the read-only looks
+/// at the world the steps decide and assert by.
+/// </summary>
+public abstract class PlaythroughTest : GameplayTest
+{
+    protected readonly Pilot _pilot;
+
+    /// <param name="scheme">The device every action verb presses; none keeps the keyboard and mouse.</param>
+    protected PlaythroughTest(InputScheme? scheme = null)
+    {
+        AudioSystem.BackendFactory = () => new RecordingAudioBackend();
+        BaseTransient.clearRegistry();
+        SaveLoadManager.destroy();
+        LaunchOptions.Reset();
+        SceneCatalog.RegisterAll();
+        if (scheme is { } s) User.Scheme = s;
+        _pilot = new Pilot(Player, User, FindPlayer);
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally
+        {
+            AudioSystem.BackendFactory = null;
+            SaveLoadManager.destroy();
+            BaseTransient.clearRegistry();
+            LaunchOptions.Reset();
+        }
+    }
+
+    protected override IPlayerRig FindPlayer()
+    {
+        var controller = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
+        return new PlayerRig(controller.Transform, Camera.main!.Transform);
+    }
+
+    protected static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
+    protected static ClockManager Clock => ClockManager.getInstance();
+    protected static BoxManager Boxes => Engine.World.FindFirst<BoxManager>(includeInactive: true)!;
+    protected static TabletView Tablet => Engine.World.FindFirst<TabletView>(includeInactive: true)!;
+    protected static DailyReportManager Report => DailyReportManager.getInstance();
+    protected static string Scene => SceneManager.ActiveScene.Name;
+    protected static InteractableGrowbedManager Beds => Engine.World.FindFirst<InteractableGrowbedManager>()!;
+    protected static RackManager Racks => RackManager.find()!;
+    protected static OnlineNpcManager Customers => OnlineNpcManager.find()!;
+    protected static CashierObject Counter => Engine.World.FindFirst<CashierObject>()!;
+    protected const int RomaineId = 1;
+
+    protected static (int day, int hour, int minute) Time()
+        => (Clock.getUnitValue(EClockUnitType.Day), Clock.getUnitValue(EClockUnitType.Hour), Clock.getUnitValue(EClockUnitType.Minute));
+
+    protected static List<BoxObject> BoxesNear(IEnumerable<LayoutPose> points)
+        => Boxes.getSpawnedBox().Values.Where(b => b && points.Any(p => Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Z), new(p.position.X, p.position.Z)) < 0.05f)).ToList();
+
+    protected static string BoxList() => string.Join(", ", Boxes.getSpawnedBox().Values.Where(b => b).Select(b => $"{b.getBoxType()}#{b.getTransient()?.getCommodityId()}x{b.getCommodityCount()}@{b.Transform.Position:0.0}"));
+
+    protected static BoxObject? Carried() => CarriableHelper.tryGetCarriableObjectComponentOnPlayer<BoxObject>(out var b) ? b : null;
+
+    /// <summary>The price a buy button shows ("Buy $60").</summary>
+    protected static int PriceOn(string text) => int.Parse(new string(text.Where(char.IsDigit).ToArray()));
+
+    /// <summary>The customer at the counter holding out cash or a card.</summary>
+    protected static OnlineNpc? Paying() => Customers.getSpawnedNpcs().Values.FirstOrDefault(n => n.getCurrentState() == ENpcState.WaitPayment
+        && n.getCurrentCarryingEquipment()?.GetComponentInChildren<PaymentInstrument>(true) is not null);
+
+    protected void Enter(string scene, int maxFrames) => _pilot.WaitFor(() => Scene == scene, $"the {scene} scene", maxFrames, () => $"the {Scene} scene");
+
+    /// <summary>Walks through the points in turn: with the movement keys steering by mouse, or with the pad's sticks.</summary>
+    protected virtual void WalkAlong(float radius, params Vector3[] points) => _pilot.WalkAlong(radius, points);
+
+    // The routes round the grounds: the path, the doorway, the aisle west of the racks, the staff door, the farm gate and the dock's ramp.
+    protected const float WestAisle = 45.4f, Aisle = -23.2f, BackLane = -14.2f, EastLane = 64.5f;
+
+    /// <summary>From the forecourt round the east side of the store (its front door is shut until it opens) to the farm gate and in.</summary>
+    protected void WalkToField()
+    {
+        var at = _pilot.Position;
+        WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -40f),
+            new(EastLane, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+    }
+
+    protected void WalkFromFieldToStore()
+    {
+        WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane));
+        // Square on to the staff doorway before going through it.
+        WalkAlong(0.12f, new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
+    }
+
+    protected static Vector3 RampFoot => new(GameplayLayout.DockRamp.centre.X, 0f, GameplayLayout.DockRamp.centre.Z + GameplayLayout.DockRamp.size.Z / 2f + 1.5f);
+
+    protected void WalkFromFieldToDispenser()
+        => WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
+            new(RampFoot.X, 0f, BackLane), RampFoot, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z),
+            new(GameplayLayout.Dispenser.position.X + 1.8f, 0f, GameplayLayout.Dispenser.position.Z));
+
+    protected void WalkFromDispenserToField()
+        => WalkAlong(0.4f, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane),
+            new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+}
