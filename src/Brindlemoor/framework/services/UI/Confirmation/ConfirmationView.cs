@@ -37,28 +37,6 @@ public class ConfirmationView : CanvasView
         no_btn.OnClick(answerNo, true, ButtonExtension.ClickSound);
     }
 
-    /// <summary>
-    /// The slot of a global dialog: the first one found (inactive ones included) fills it on demand.
-    /// </summary>
-    protected static T? findGlobal<T>(ref T? slot) where T : ConfirmationView
-    {
-        if (!slot) slot = Engine.World.FindFirst<T>(includeInactive: true);
-        return slot;
-    }
-
-    /// <summary>
-    /// Claims the slot of a global dialog for this view and keeps it across scene loads; a second
-    /// copy destroys itself and gives false.
-    /// </summary>
-    protected bool claimGlobal<T>(ref T? slot) where T : ConfirmationView
-    {
-        var self = (T)this;
-        if (slot && !ReferenceEquals(slot, self)) { Destroy(SceneObject); return false; }
-        slot = self;
-        if (Application.IsPlaying) SceneManager.KeepAlive(SceneObject);
-        return true;
-    }
-
     /// <summary>Shows a two-button dialog; empty custom texts give the translated, upper-cased "Yes" and "No".</summary>
     public void showConfirmation(string title, string message, Action? onClickYes, Action? onClickNo, string? customYesText = "", string? customNoText = "")
     {
@@ -136,52 +114,6 @@ public class ConfirmationView : CanvasView
         OnClickYes = null;
         OnClickNo = null;
     }
-
-    // ---- for the global dialogs ----
-
-    private InputAction? confirmAction;
-
-    /// <summary>Listens to the UI map's Confirm action until <see cref="stopListeningConfirm"/>.</summary>
-    protected void listenConfirm()
-    {
-        stopListeningConfirm();
-        confirmAction = InputManager.UI.Confirm;
-        confirmAction.performed += onConfirmPerformed;
-    }
-
-    protected void stopListeningConfirm()
-    {
-        if (confirmAction is not null) confirmAction.performed -= onConfirmPerformed;
-        confirmAction = null;
-    }
-
-    private void onConfirmPerformed(InputAction.CallbackContext _)
-    {
-        if (!this) { stopListeningConfirm(); return; }
-        onConfirm();
-    }
-
-    /// <summary>What the Confirm action does while the dialog is shown.</summary>
-    protected virtual void onConfirm() { }
-
-    /// <summary>Lets go of the UI selection when it lies on this dialog, so a submit in the same frame cannot answer the next dialog.</summary>
-    protected void releaseSelection()
-    {
-        var es = EventSystem.current;
-        var sel = es?.currentSelected;
-        if (sel is null) return;
-        for (var t = sel.Transform; t is not null; t = t.Parent)
-            if (ReferenceEquals(t, Transform)) { es!.SetSelected(null); return; }
-    }
-
-    protected static void registerContainer(ISelectableContainer c) => NavigationManager.getInstance().setActiveContainer(c);
-
-    protected static void releaseContainer(ISelectableContainer c)
-    {
-        if (NavigationManager.hasInstance()) NavigationManager.getInstance().closeContainer(c);
-    }
-
-    protected override void OnDestroy() => stopListeningConfirm();
 
     protected static void setPicture(Image? photoImg, Sprite? image)
     {

@@ -1,7 +1,6 @@
 using Corvane.Dazu.Extensions;
 using Motrix;
 using Motrix.UI;
-using Tidewell.Navigations.Scripts;
 
 namespace Corvane.UI.Confirmation;
 
@@ -9,11 +8,9 @@ namespace Corvane.UI.Confirmation;
 /// A three-answer question with a picture. It is the navigation container while shown, but neither
 /// the Confirm action nor the close action answers it: the player picks one of the three buttons.
 /// </summary>
-public class GlobalSurveyConfirmationPictView : ConfirmationView, ISelectableContainer
+public class GlobalSurveyConfirmationPictView : GlobalDialogView<GlobalSurveyConfirmationPictView>
 {
     public const string DefaultMaybe = "Maybe";
-
-    private static GlobalSurveyConfirmationPictView? instance;
 
     public Image? photoImg;
     public Motrix.UI.Button? maybe_btn;
@@ -21,17 +18,10 @@ public class GlobalSurveyConfirmationPictView : ConfirmationView, ISelectableCon
 
     public Action? OnClickMaybe { get; set; }
 
-    public event Action? OnShowConfirmation;
-    public event Action? OnHideConfirmation;
-
-    public static GlobalSurveyConfirmationPictView? getInstance() => findGlobal(ref instance);
-
-    public static void removeSingleton() => instance = null;
-
     protected override void onAwake()
     {
         base.onAwake();
-        if (!claimGlobal(ref instance)) return;
+        if (!isGlobal) return;
         maybe_btn.OnClick(answerMaybe, true, ButtonExtension.ClickSound);
     }
 
@@ -60,31 +50,14 @@ public class GlobalSurveyConfirmationPictView : ConfirmationView, ISelectableCon
 
     public void answerMaybe() => answer(OnClickMaybe);
 
-    protected override void onShow()
-    {
-        base.onShow();
-        listenConfirm();
-        OnShowConfirmation?.Invoke();
-        registerContainer(this);
-    }
-
     protected override void onHide()
     {
-        stopListeningConfirm();
-        releaseSelection();
-        OnHideConfirmation?.Invoke();
-        releaseContainer(this);
-        OnClickMaybe = null;
         base.onHide();
+        OnClickMaybe = null;
     }
 
-    public SceneObject? getFirstSelectedObject() => yes_btn ? yes_btn!.SceneObject : null;
+    /// <summary>Neither the Confirm action nor the close action answers it: the player picks one of the three buttons.</summary>
+    protected override void onConfirm() { }
 
-    public void onContainerCloseActionTriggered() { }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    public override void onContainerCloseActionTriggered() { }
 }
