@@ -34,6 +34,11 @@ public class BusyDayBench
     public void Setup()
     {
         _engine = BusyDay.Start(withGuest: true, out _guest);
+        if (Environment.GetEnvironmentVariable("GCEVERY") is { } every)
+        {
+            int n = int.Parse(every.Split(',')[0]), gen = int.Parse(every.Split(',')[1]);
+            Engine.AfterFrame += () => { if (Time.frameCount % n == 0) GC.Collect(gen, GCCollectionMode.Forced, true, false); };
+        }
         BusyDay.PrintFrames("busy day", 1200);
         BusyDay.PrintCallbackListRebuild();
     }
@@ -253,8 +258,15 @@ internal static class BusyDay
         var npcs = Engine.World.FindFirst<OnlineNpcManager>()!;
         var states = new Dictionary<int, ENpcState>();
         var kinds = new Dictionary<string, List<double>>();
+        // The day's own saves (a story step's autosave) are told apart: saving has a figure of its own.
+        var saved = new bool[frames];
+        bool savedNow = false;
+        var saves = SaveLoadManager.getInstance().getSaveLoadSystem();
+        Action<System.Text.Json.Nodes.JsonObject> onSaved = _ => savedNow = true;
+        if (saves is not null) saves.OnAfterSave += onSaved;
         for (int i = 0; i < frames; i++)
         {
+            savedNow = false;
             int refilled = KeepRacksFull();
             states.Clear();
             foreach (var (id, npc) in npcs.getSpawnedNpcs()) if (npc) states[id] = npc.getCurrentState();
@@ -266,6 +278,7 @@ internal static class BusyDay
             times[i] = clock.Elapsed.TotalMilliseconds;
             phases[i] = sampler?.EndFrame() ?? Array.Empty<double>();
             collected[i] = GC.CollectionCount(0) != gcs;
+            saved[i] = savedNow;
             // What happened in the frame: customers come and gone, state changes by the state entered, racks refilled before it.
             var happened = new List<string>();
             int came = npcs.getSpawnedNpcs().Keys.Count(id => !states.ContainsKey(id)), gone = states.Keys.Count(id => !npcs.getSpawnedNpcs().ContainsKey(id));
@@ -275,17 +288,25 @@ internal static class BusyDay
                 happened.Add($"to {g.Key} {g.Count()}");
             if (refilled > 0) happened.Add($"refilled {refilled}");
             if (Tidewell.Clock.ClockManager.getInstance().getUnitValue(Tidewell.Clock.EClockUnitType.Minute) != minute) happened.Add("minute");
-            if (collected[i]) happened.Add("collection");
+            if (saved[i]) happened.Add("save");
+            if (collected[i])
+            {
+                var gc = GC.GetGCMemoryInfo(GCKind.Any);
+                happened.Add($"collection gen{gc.Generation} pause {gc.PauseDurations[0].TotalMilliseconds:F1} ms promoted {gc.PromotedBytes / 1024} KB heap {gc.HeapSizeBytes / 1048576} MB");
+            }
             events[i] = string.Join(", ", happened);
             foreach (var h in happened.Select(h => h.StartsWith("to ") ? h[..h.LastIndexOf(' ')] : h.Split(' ')[0]).DefaultIfEmpty("nothing"))
                 (kinds.TryGetValue(h, out var list) ? list : kinds[h] = new List<double>()).Add(times[i]);
         }
+        if (saves is not null) saves.OnAfterSave -= onSaved;
         var sorted = times.OrderBy(t => t).ToArray();
-        var quiet = times.Where((_, i) => !collected[i]).OrderBy(t => t).ToArray();
-        var withGc = times.Where((_, i) => collected[i]).ToArray();
+        var quiet = times.Where((_, i) => !collected[i] && !saved[i]).OrderBy(t => t).ToArray();
+        var withGc = times.Where((_, i) => collected[i] && !saved[i]).ToArray();
+        var withSave = times.Where((_, i) => saved[i]).ToArray();
         Console.WriteLine($"// {what}: {frames} frames, mean {times.Average():F3} ms, p99 {sorted[(int)(frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms; "
-            + $"without a collection worst {(quiet.Length > 0 ? quiet[^1] : 0):F3} ms, p99 {(quiet.Length > 0 ? quiet[(int)(quiet.Length * 0.99)] : 0):F3} ms; "
-            + $"{withGc.Length} frames with a collection, worst {(withGc.Length > 0 ? withGc.Max() : 0):F3} ms; {Census()}");
+            + $"without a collection or a save worst {(quiet.Length > 0 ? quiet[^1] : 0):F3} ms, p99 {(quiet.Length > 0 ? quiet[(int)(quiet.Length * 0.99)] : 0):F3} ms; "
+            + $"{withGc.Length} frames with a collection, worst {(withGc.Length > 0 ? withGc.Max() : 0):F3} ms; "
+            + $"{withSave.Length} with a save, worst {(withSave.Length > 0 ? withSave.Max() : 0):F3} ms; {Census()}");
         Console.WriteLine("//   frames by what happened in them (count, mean, worst ms): "
             + string.Join("; ", kinds.OrderByDescending(k => k.Value.Average()).Select(k => $"{k.Key} {k.Value.Count} {k.Value.Average():F2} {k.Value.Max():F2}")));
         foreach (int i in Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(12))
@@ -295,8 +316,8 @@ internal static class BusyDay
     }
 
     /// <summary>
-    /// The cost of collecting the frame's callback lists again from the whole world, which the engine
-    /// does in the frame after any object or component with frame callbacks comes, goes or is switched.
+    /// The cost of collecting the frame's callback lists again from the whole world, as after a scene
+    /// load; a customer coming or going collects only its own branch again.
     /// </summary>
     public static void PrintCallbackListRebuild()
     {
@@ -312,7 +333,7 @@ internal static class BusyDay
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
-        Console.WriteLine($"// collecting the frame's callback lists again: median {times[times.Length / 2]:F3} ms, worst {times[^1]:F3} ms");
+        Console.WriteLine($"// collecting the frame's callback lists again from the whole world: median {times[times.Length / 2]:F3} ms, worst {times[^1]:F3} ms");
     }
 
     /// <summary>
@@ -386,3 +407,4 @@ internal static class BusyDay
         return Time.frameCount - before;
     }
 }
+

@@ -28,10 +28,32 @@ if (args.Length >= 3 && args[0] == "--loop")
     using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") == "1" ? new Brindlemoor.Bench.AllocationTypes() : null;
     allocations?.Start();
     var watch = Stopwatch.StartNew();
-    while (watch.Elapsed.TotalSeconds < seconds) { method.Invoke(bench, null); calls++; }
+    // Each call's time and the collection pause within it, for the worst calls.
+    var times = new List<(double ms, double pause)>();
+    var collections = new List<string>();
+    var call = new Stopwatch();
+    while (watch.Elapsed.TotalSeconds < seconds)
+    {
+        var pausedBefore = GC.GetTotalPauseDuration();
+        call.Restart();
+        method.Invoke(bench, null);
+        times.Add((call.Elapsed.TotalMilliseconds, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds));
+        if (times[^1].pause > 0)
+        {
+            var gc = GC.GetGCMemoryInfo(GCKind.Any);
+            collections.Add($"gen{gc.Generation} {times[^1].pause:F2} ms, {gc.PromotedBytes / 1024} KB promoted");
+        }
+        calls++;
+    }
+    var sorted = times.Select(t => t.ms).OrderBy(t => t).ToArray();
+    var pauses = times.Where(t => t.pause > 0).Select(t => t.pause).OrderBy(p => p).ToArray();
     Console.WriteLine($"{args[1]}: {watch.Elapsed.TotalMilliseconds * 1000.0 / calls:F1} us a call over {calls} calls; "
+        + $"p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms, p99.9 {sorted[(int)(sorted.Length * 0.999)]:F3} ms, worst {sorted[^1]:F3} ms; "
+        + $"calls with a collection: {pauses.Length}, their pauses median {(pauses.Length > 0 ? pauses[pauses.Length / 2] : 0):F2} ms, worst {(pauses.Length > 0 ? pauses[^1] : 0):F2} ms, "
+        + $"worst such call {times.Where(t => t.pause > 0).Select(t => t.ms).DefaultIfEmpty(0).Max():F2} ms; "
         + $"GC pauses {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds * 1000.0 / calls:F1} us a call, "
         + $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / calls} bytes a call, collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}");
+    if (collections.Count > 0) Console.WriteLine("// collections: " + string.Join("; ", collections.Take(40)));
     allocations?.Print(25);
     // The clean-up ends what the set-up started (a joined guest's process among them).
     type.GetMethods().SingleOrDefault(m => m.GetCustomAttribute<GlobalCleanupAttribute>() is not null)?.Invoke(bench, null);

@@ -283,6 +283,17 @@ public sealed class Animator : Behaviour
         _rt.Rebind(Transform);
     }
 
+    /// <summary>
+    /// Back to how the animator started: every parameter at its default and every layer in its
+    /// default state, the bones kept. For a rig used again by another character.
+    /// </summary>
+    public void ResetState()
+    {
+        if (_controller is null || _rt is null) return;
+        _rt.ResetValues(_controller);
+        _rt.ResetLayers(_controller);
+    }
+
     /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds now and poses the rig (0 just poses it).</summary>
     public void Update(float deltaTime)
     {
@@ -774,14 +785,19 @@ public sealed class Animator : Behaviour
         {
             _controller = c;
             values = new ParamValue[c.parameters.Count];
-            for (int i = 0; i < c.parameters.Count; i++)
-            {
-                var p = c.parameters[i];
-                paramIndex[p.nameHash] = i;
-                values[i] = new ParamValue { f = p.defaultFloat, i = p.defaultInt, b = p.type == AnimatorControllerParameterType.Bool && p.defaultBool };
-            }
+            for (int i = 0; i < c.parameters.Count; i++) paramIndex[c.parameters[i].nameHash] = i;
+            ResetValues(c);
             layers = new LayerRt[c.layers.Count];
             ResetLayers(c);
+        }
+
+        public void ResetValues(AnimatorController c)
+        {
+            for (int i = 0; i < values.Length && i < c.parameters.Count; i++)
+            {
+                var p = c.parameters[i];
+                values[i] = new ParamValue { f = p.defaultFloat, i = p.defaultInt, b = p.type == AnimatorControllerParameterType.Bool && p.defaultBool };
+            }
         }
 
         public void ResetLayers(AnimatorController c)

@@ -39,6 +39,20 @@ public sealed class Template : Asset
 
     public T? GetComponent<T>() where T : class => Prototype.GetComponent<T>();
 
+    private Dictionary<string, Template>? _without;
+
+    /// <summary>
+    /// This template without one direct child of its prototype (kept, one per name): for copies that
+    /// get that part another way, a spare one kept from an earlier copy. Everything else is copied
+    /// from this prototype, a network asset id among it, so a copy stands for this template's.
+    /// </summary>
+    public Template WithoutChild(string childName)
+    {
+        _without ??= new Dictionary<string, Template>();
+        if (_without.TryGetValue(childName, out var made) && EngineObject.IsAlive(made)) return made;
+        return _without[childName] = new Template(Cloning.CopyAsTemplate(Prototype, childName));
+    }
+
     public SceneObject Instantiate(Transform? parent = null) => Instantiate(Prototype, parent);
 
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -124,6 +138,25 @@ internal static class Cloning
         return root;
     }
 
+    /// <summary>A template prototype copied from <paramref name="source"/>, leaving out its direct child named <paramref name="leaveOut"/>.</summary>
+    internal static SceneObject CopyAsTemplate(SceneObject source, string leaveOut)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(EntriesOf(source), ReferenceEqualityComparer.Instance);
+        var world = Engine.World;
+        world.SuspendWake();
+        try
+        {
+            var root = CopyNode(source, null, map, asTemplate: true, leaveOut);
+            foreach (var pair in map)
+                if (pair.Value is Component comp && comp is not Transform) Remap(comp, map);
+            return root;
+        }
+        finally
+        {
+            world.ResumeWake(Array.Empty<SceneObject>());
+        }
+    }
+
     private static int EntriesOf(SceneObject o)
     {
         int n = 1 + o.components.Count;
@@ -131,9 +164,10 @@ internal static class Cloning
         return n;
     }
 
-    private static SceneObject CopyNode(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map)
+    private static SceneObject CopyNode(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, bool asTemplate = false, string? leaveOut = null)
     {
-        var copy = parent is null ? new SceneObject(src.Name) : new SceneObject(src.Name, parent);
+        var copy = parent is not null ? new SceneObject(src.Name, parent)
+            : asTemplate ? SceneObject.CreateTemplateRoot(src.Name) : new SceneObject(src.Name);
         copy.Tag = src.Tag;
         copy.Layer = src.Layer;
         map[src] = copy;
@@ -150,7 +184,7 @@ internal static class Cloning
             map[c] = cc;
         }
         foreach (var child in src.Transform.children)
-            CopyNode(child.SceneObject, copy.Transform, map);
+            if (leaveOut is null || child.SceneObject.Name != leaveOut) CopyNode(child.SceneObject, copy.Transform, map);
         return copy;
     }
 

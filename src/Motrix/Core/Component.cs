@@ -46,7 +46,11 @@ public abstract class Component : EngineObject
             if (_enabled == value) return;
             _enabled = value;
             // Switching a component without frame callbacks (a renderer blinking) leaves the frame lists as they are.
-            if (World.HasFrameCallbacks(this)) Engine.World.StructureChanged();
+            if (World.HasFrameCallbacks(this))
+            {
+                if (_sceneObject is not null) Engine.World.StructureChanged(_sceneObject);
+                else Engine.World.StructureChanged();
+            }
             else Engine.World.StructureChangedWithoutCallbacks();
             if (_sceneObject is null || IsDestroyed || !_sceneObject.ActiveInHierarchy || !awoken) return;
             if (value)

@@ -14,6 +14,8 @@ public sealed class SceneObject : EngineObject
     internal Scene? scene;
     internal bool isTemplate;
     private int _nextComponentOrder;
+    // This object's share of the frame's callback lists while it is a child of a root.
+    internal World.CallbackBranch? callbackBranch;
 
     public SceneObject() : this("SceneObject") { }
 
@@ -81,7 +83,7 @@ public sealed class SceneObject : EngineObject
         if (scene is null) return;
         scene.roots.RemoveExact(this);
         scene.roots.Insert(Math.Clamp(index, 0, scene.roots.Count), this);
-        Engine.World.StructureChanged();
+        Engine.World.StructureChanged(this);
     }
 
     private bool ComputeActiveInHierarchy()
@@ -95,7 +97,7 @@ public sealed class SceneObject : EngineObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        Engine.World.StructureChanged();
+        Engine.World.StructureChanged(this);
         RefreshActiveInHierarchy();
     }
 
@@ -178,7 +180,7 @@ public sealed class SceneObject : EngineObject
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
-        if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged();
+        if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
         else Engine.World.StructureChangedWithoutCallbacks();
         Engine.World.ComponentAdded(c);
         if (_activeInHierarchy && !Engine.World.WakeSuspended)
@@ -200,14 +202,14 @@ public sealed class SceneObject : EngineObject
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
-        if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged();
+        if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
         Engine.World.ComponentAdded(c);
     }
 
     internal void RemoveComponentInternal(Component c)
     {
         if (!components.RemoveExact(c)) return;
-        if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged();
+        if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
         else Engine.World.StructureChangedWithoutCallbacks();
     }
 
@@ -347,11 +349,12 @@ public sealed class SceneObject : EngineObject
         bool callbacks = AnyFrameCallbacks(this);
         // Children first tear down with the parent, deepest last, matching the hierarchy walk.
         TeardownTree(this);
+        // The branch it leaves is told while it is still in it.
+        if (callbacks) Engine.World.StructureChanged(this);
+        else Engine.World.StructureChangedWithoutCallbacks();
         Transform.DetachFromParentForTeardown();
         DetachRoot();
         scene = null;
-        if (callbacks) Engine.World.StructureChanged();
-        else Engine.World.StructureChangedWithoutCallbacks();
     }
 
     private static bool AnyFrameCallbacks(SceneObject o)

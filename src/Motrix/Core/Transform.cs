@@ -69,7 +69,7 @@ public sealed class Transform : Component
         var list = _parent.children;
         list.RemoveExact(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Engine.World.StructureChanged();
+        Engine.World.StructureChanged(SceneObject);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -107,6 +107,11 @@ public sealed class Transform : Component
         if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
 
         var obj = SceneObject;
+        // The branch it leaves and the one it joins are collected again; its children may become
+        // branches of their own, or stop being ones, so theirs are dropped too.
+        World.MarkBranch(obj);
+        foreach (var child in children)
+            if (child.SceneObject.callbackBranch is { } b) b.dirty = true;
         if (_parent is not null) _parent.children.RemoveExact(this);
         else obj.DetachRoot();
 
@@ -127,7 +132,7 @@ public sealed class Transform : Component
             SetLocalFromWorld(worldPos, worldRot, worldScale);
         }
         MarkDirty();
-        Engine.World.StructureChanged();
+        Engine.World.StructureChanged(obj);
         obj.RefreshActiveInHierarchy();
     }
 

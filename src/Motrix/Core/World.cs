@@ -69,7 +69,32 @@ public sealed class World
         if (_wakeHold > 0) _keptAliveWhileHeld.Add(root);
     }
 
-    internal void StructureChanged() { _structureVersion++; _callbackVersion++; }
+    /// <summary>A change anywhere (a scene loaded, roots moved between scenes): the callback lists are collected anew.</summary>
+    internal void StructureChanged() { _structureVersion++; _callbackVersion++; _segmentEpoch++; }
+
+    /// <summary>
+    /// A change at one object that can add, drop or reorder per-frame callbacks: only the share of the
+    /// top-level branch it is in is collected again.
+    /// </summary>
+    internal void StructureChanged(SceneObject at)
+    {
+        _structureVersion++;
+        _callbackVersion++;
+        MarkBranch(at);
+    }
+
+    /// <summary>
+    /// Marks the share of the branch an object is in for collecting again: the branch is the child of a
+    /// root that the object is, or is under. A root's own components are read at every collection.
+    /// </summary>
+    internal static void MarkBranch(SceneObject at)
+    {
+        var t = at.Transform;
+        var p = t.Parent;
+        if (p is null) return;
+        while (p.Parent is not null) { t = p; p = p.Parent; }
+        if (t.SceneObject.callbackBranch is { } b) b.dirty = true;
+    }
 
     /// <summary>A change that cannot add, drop or reorder a per-frame callback: the callback lists stay as built.</summary>
     internal void StructureChangedWithoutCallbacks() => _structureVersion++;
@@ -261,31 +286,92 @@ public sealed class World
         return list;
     }
 
+    /// <summary>
+    /// The components with frame callbacks in one top-level branch (a child of a root and everything
+    /// under it), in hierarchy order, kept while nothing in the branch changes. A store's customers,
+    /// beds and racks each come and go as one branch; the rest of the world is not walked again.
+    /// </summary>
+    internal sealed class CallbackBranch
+    {
+        internal readonly List<Component> components = new();
+        internal bool dirty = true;
+        internal int epoch;
+        internal SceneObject? root;
+    }
+
+    // Grows when every branch's share must be collected again.
+    private int _segmentEpoch;
+
     private void RebuildCallbackLists()
     {
         if (_builtVersion == _callbackVersion) return;
         _updateList.Clear(); _lateUpdateList.Clear(); _fixedUpdateList.Clear(); _focusList.Clear();
-        foreach (var s in scenes) foreach (var r in s.roots) Collect(r);
-        foreach (var r in keepAliveScene.roots) Collect(r);
+        foreach (var s in scenes) foreach (var r in s.roots) CollectRoot(r);
+        foreach (var r in keepAliveScene.roots) CollectRoot(r);
         _builtVersion = _callbackVersion;
     }
 
-    private void Collect(SceneObject o)
+    /// <summary>A root's own components, then each of its branches in order: the same order as a walk of the whole tree.</summary>
+    private void CollectRoot(SceneObject root)
+    {
+        if (!root.ActiveInHierarchy) return;
+        var comps = root.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            Distribute(c);
+        }
+        var kids = root.Transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var branch = BranchOf(kids[i].SceneObject, root).components;
+            for (int j = 0; j < branch.Count; j++) Distribute(branch[j]);
+        }
+    }
+
+    private CallbackBranch BranchOf(SceneObject top, SceneObject root)
+    {
+        var b = top.callbackBranch ??= new CallbackBranch();
+        if (b.dirty || b.epoch != _segmentEpoch || !ReferenceEquals(b.root, root))
+        {
+            b.components.Clear();
+            Gather(top, b.components);
+            b.dirty = false;
+            b.epoch = _segmentEpoch;
+            b.root = root;
+        }
+        return b;
+    }
+
+    private static void Gather(SceneObject o, List<Component> into)
     {
         if (!o.ActiveInHierarchy) return;
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Enabled || c.IsDestroyed) continue;
-            var m = c.Callbacks;
-            if ((m & CallbackMask.Update) != 0) _updateList.Add(c);
-            if ((m & CallbackMask.LateUpdate) != 0) _lateUpdateList.Add(c);
-            if ((m & CallbackMask.FixedUpdate) != 0) _fixedUpdateList.Add(c);
-            if ((m & CallbackMask.Focus) != 0) _focusList.Add(c);
+            if (!c.Enabled || c.IsDestroyed || c.Callbacks == CallbackMask.None) continue;
+            into.Add(c);
         }
         var kids = o.Transform.children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i].SceneObject);
+        for (int i = 0; i < kids.Count; i++) Gather(kids[i].SceneObject, into);
+    }
+
+    private void Distribute(Component c)
+    {
+        var m = c.Callbacks;
+        if ((m & CallbackMask.Update) != 0) _updateList.Add(c);
+        if ((m & CallbackMask.LateUpdate) != 0) _lateUpdateList.Add(c);
+        if ((m & CallbackMask.FixedUpdate) != 0) _fixedUpdateList.Add(c);
+        if ((m & CallbackMask.Focus) != 0) _focusList.Add(c);
+    }
+
+    /// <summary>The update list as the frame runs it, collected first if anything changed.</summary>
+    internal IReadOnlyList<Component> UpdateList()
+    {
+        RebuildCallbackLists();
+        return _updateList;
     }
 
     // ---- frame phases ----

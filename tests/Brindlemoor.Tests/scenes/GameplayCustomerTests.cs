@@ -270,4 +270,48 @@ public class GameplayCustomerTests : GameplayTest
         Assert.Null(NpcTransient.find(orphan.getId()));
         Assert.Equal(0, NpcTransient.count());
     }
+
+    [Fact]
+    public void A_customer_who_leaves_hands_its_figure_emptied_to_the_next_of_its_look()
+    {
+        var first = _customers.server_addNpc(GameplayLayout.CustomerSpawns[0].position)!;
+        Step(2);
+        _customers.server_setNpcEquipment(first.getId(), _market.getMoneyRPersistent());
+        first.playSadAnimationState();
+        StepUntil(() => first.getCurrentCarryingEquipment() is not null, "the first customer never held out its money", 120);
+        var figure = ((Tidewell.Character.CharacterObject)first.getCharacter()!).SceneObject;
+        var held = first.getCurrentCarryingEquipment()!;
+        int look = first.getTransient()!.getPersistentId();
+
+        _customers.server_removeNpc(first.getId());
+        Step(2);
+        Assert.False(first, "the customer who left is still there");
+        Assert.True(figure, "the figure went with the customer");
+        Assert.False(figure.ActiveInHierarchy);
+        Assert.False(held, "what it held out was kept with the figure");
+        Assert.Equal(1, _customers.figureShelf.count(look));
+
+        // Customers come until one of the same look does: it walks in with the kept figure.
+        OnlineNpc? next = null;
+        for (int i = 0; i < 40 && next is null; i++)
+        {
+            var npc = _customers.server_addNpc(GameplayLayout.CustomerSpawns[0].position)!;
+            if (npc.getTransient()!.getPersistentId() == look) next = npc;
+        }
+        Assert.NotNull(next);
+        var character = (Tidewell.Character.CharacterObject)next!.getCharacter()!;
+        Assert.Same(figure, character.SceneObject);
+        Assert.Same(next.Transform, figure.Transform.Parent);
+        Assert.True(figure.ActiveInHierarchy);
+        Assert.Null(next.getCurrentCarryingEquipment());
+        Assert.False(character.isAnimationPlaying(Tidewell.Character.EAnimationParameter.Sad));
+        Assert.Equal(0, _customers.figureShelf.count(look));
+
+        // It walks, and its figure shows the walk.
+        var from = next.Transform.Position;
+        next.server_moveNpc(from + new Vector3(0f, 0f, -3f), null, null);
+        StepUntil(() => Vector3.Distance(from, next.Transform.Position) > 0.5f, "the customer with the kept figure never walked", 300);
+        var animator = figure.GetComponent<Animator>()!;
+        Assert.True(animator.GetFloat("Speed") > 0f, "the figure was not told of the walk");
+    }
 }

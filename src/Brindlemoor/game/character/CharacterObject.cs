@@ -110,6 +110,16 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
         animationControl?.resetAllCarryAnimation();
     }
 
+    /// <summary>Empty hands and the animator as it started: the figure is about to be kept for another character.</summary>
+    public void resetForReuse()
+    {
+        pendingEquipment = null;
+        currentCarry = EAnimationParameter.None;
+        destroyEquipmentOnCompleted = false;
+        equipmentControl?.destroyCurrentEquipment();
+        animationControl?.animator?.ResetState();
+    }
+
     public void destroyOrDetachEquipment(bool autoSetParent)
     {
         pendingEquipment = null;

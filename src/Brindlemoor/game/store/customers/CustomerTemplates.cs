@@ -24,6 +24,8 @@ public static class CustomerTemplates
     public const string Banknotes = "banknotes", Card = "card";
     public static readonly string[] LookKeys = { ShopperA, ShopperB, ShopperC };
     public const float Speed = 1.8f, StoppingDistance = 0.2f, Radius = 0.3f;
+    /// <summary>The child that is the customer's body: the rig, its clothes and hat.</summary>
+    public const string FigureName = "Figure";
 
     public static string LookPath(string key) => "Templates/Customers/" + key;
     public static string EquipmentPath(string key) => "Templates/Equipment/" + key;
@@ -74,7 +76,7 @@ public static class CustomerTemplates
         agent.stoppingDistance = StoppingDistance;
         agent.radius = Radius;
         agent.height = 1.8f * look.height;
-        var character = Characters.Character("Figure", look, root.Transform);
+        var character = Characters.Character(FigureName, look, root.Transform);
         if (hat is { } h)
         {
             var rig = character.Transform.Find("Rig/Hips/Spine/Neck/Head");

@@ -66,6 +66,12 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
     {
         base.onAwake();
         npcMovement ??= GetComponent<NpcMovement>();
+        refreshCharacter();
+    }
+
+    /// <summary>Finds the figure below again: a customer made with a spare figure is given it after waking.</summary>
+    public void refreshCharacter()
+    {
         character = GetComponentInChildren<CharacterObject>(true);
         npcMovement?.setCharacter(character);
     }

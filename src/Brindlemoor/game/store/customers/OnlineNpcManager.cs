@@ -24,6 +24,8 @@ namespace Tidewell.Store
         [SceneField(Optional = true)] public Transform? npcParent;
 
         protected readonly Dictionary<int, OnlineNpc> spawnedNpcs = new();
+        /// <summary>The host's spare figures of customers who left.</summary>
+        public readonly CustomerFigureShelf figureShelf = new();
         public event Action<OnlineNpc>? OnNpcLoaded;
         private Task? tableLoad;
         private bool noLookLogged;
@@ -108,7 +110,7 @@ namespace Tidewell.Store
                 Log.Error($"[NPC] Customer {record.getId()} is of look {record.getPersistentId()}, which is not loaded; it is kept but not placed.");
                 return null;
             }
-            var obj = template.Instantiate(record.getPosition(), record.getRotation(), npcParent);
+            var obj = figureShelf.make(record.getPersistentId(), template, record.getPosition(), record.getRotation(), npcParent);
             var npc = obj.GetComponent<OnlineNpc>();
             if (npc is null)
             {
@@ -130,6 +132,7 @@ namespace Tidewell.Store
                 if (npc)
                 {
                     var o = npc.SceneObject;
+                    if (npc.getTransient() is { } leaving) figureShelf.keep(leaving.getPersistentId(), o);
                     if (NetworkServer.active && o.GetComponent<NetworkIdentity>() is { } id && id.isServer) NetworkServer.Destroy(o);
                     else EngineObject.Destroy(o);
                 }
