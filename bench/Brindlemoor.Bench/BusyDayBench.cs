@@ -34,11 +34,6 @@ public class BusyDayBench
     public void Setup()
     {
         _engine = BusyDay.Start(withGuest: true, out _guest);
-        if (Environment.GetEnvironmentVariable("GCEVERY") is { } every)
-        {
-            int n = int.Parse(every.Split(',')[0]), gen = int.Parse(every.Split(',')[1]);
-            Engine.AfterFrame += () => { if (Time.frameCount % n == 0) GC.Collect(gen, GCCollectionMode.Forced, true, false); };
-        }
         BusyDay.PrintFrames("busy day", 1200);
         BusyDay.PrintCallbackListRebuild();
     }

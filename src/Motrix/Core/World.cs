@@ -468,12 +468,18 @@ public sealed class World
     /// <summary>Destroys every object of a scene now, running their teardown callbacks.</summary>
     internal void UnloadSceneObjects(Scene s)
     {
-        foreach (var root in s.roots.ToArray())
+        var physics = PhysicsWorld.CurrentOrNull;
+        physics?.BeginBulkRemoval();
+        try
         {
-            if (!root.IsDestroyed) root.MarkDestroyed();
+            foreach (var root in s.roots.ToArray())
+            {
+                if (!root.IsDestroyed) root.MarkDestroyed();
+            }
+            RunDeferredDestroys();
+            s.roots.Clear();
         }
-        RunDeferredDestroys();
-        s.roots.Clear();
+        finally { physics?.EndBulkRemoval(); }
     }
 
     internal void TearDownEverything()

@@ -360,7 +360,52 @@ public sealed class MeshCollider : Collider
             return;
         }
         if (_indices.Length < 3) return;
-        var mesh = new TriangleMesh(pts, _indices, true);
+        var mesh = TriangleMeshes.Get(pts, _indices);
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add((new TriangleShape(mesh, i), Vector3.Zero, Quaternion.Identity));
+    }
+}
+
+/// <summary>
+/// The physics library's triangle meshes, shared between colliders of the same surface at the same
+/// scale: forty raised beds of one model each carry the same merged mesh, and building the mesh's
+/// edge table for every one of them is most of what putting them into the physics world costs. A
+/// mesh is only read once built, so one serves them all.
+/// </summary>
+internal static class TriangleMeshes
+{
+    private const int Kept = 64;
+    private static readonly List<(int hash, Jitter2.LinearMath.JVector[] points, int[] indices, TriangleMesh mesh)> s_kept = new();
+
+    public static TriangleMesh Get(Jitter2.LinearMath.JVector[] points, int[] indices)
+    {
+        int hash = Hash(points, indices);
+        lock (s_kept)
+        {
+            for (int i = 0; i < s_kept.Count; i++)
+            {
+                var k = s_kept[i];
+                if (k.hash == hash && k.points.AsSpan().SequenceEqual(points) && k.indices.AsSpan().SequenceEqual(indices)) return k.mesh;
+            }
+        }
+        var mesh = new TriangleMesh(points, indices, true);
+        lock (s_kept)
+        {
+            if (s_kept.Count == Kept) s_kept.RemoveAt(0);
+            s_kept.Add((hash, points, (int[])indices.Clone(), mesh));
+        }
+        return mesh;
+    }
+
+    private static int Hash(Jitter2.LinearMath.JVector[] points, int[] indices)
+    {
+        var h = new HashCode();
+        h.Add(points.Length);
+        h.Add(indices.Length);
+        // The counts and a spread of samples tell meshes apart; equality is checked in full.
+        int step = Math.Max(1, points.Length / 16);
+        for (int i = 0; i < points.Length; i += step) { h.Add(points[i].X); h.Add(points[i].Y); h.Add(points[i].Z); }
+        step = Math.Max(1, indices.Length / 16);
+        for (int i = 0; i < indices.Length; i += step) h.Add(indices[i]);
+        return h.ToHashCode();
     }
 }

@@ -25,7 +25,6 @@ public sealed class PhysicsWorld : EngineSystem
     internal readonly Jitter2.World jworld = new();
     internal readonly List<Collider> colliders = new();
     internal readonly List<Rigidbody> bodies = new();
-    private readonly Dictionary<Shape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ulong, Collider> _shapeById = new();
     private readonly int[] _layerIgnore = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
@@ -52,6 +51,11 @@ public sealed class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         jworld.BroadPhaseFilter = new PairFilter(this);
+        // Two still bodies never touch, so the tree keeps no pair of them: a store's floors, walls,
+        // shelves and beds put in at a load would otherwise pair up by the thousand and be looked
+        // through on every step until pruned.
+        var sameBody = jworld.DynamicTree.Filter;
+        jworld.DynamicTree.Filter = (a, b) => !BothStill(a, b) && sameBody(a, b);
         jworld.SubstepCount = 2;
         jworld.SolverIterations = (8, 4);
     }
@@ -286,7 +290,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (rb.body is not null)
         {
             foreach (var c in rb.colliders) ForgetShapes(c);
-            jworld.Remove(rb.body);
+            RemoveBody(rb.body);
             rb.body = null;
         }
         rb.colliders.Clear();
@@ -307,7 +311,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void ForgetShapes(Collider c)
     {
-        foreach (var s in c.jitterShapes) { _shapeOwner.Remove(s); _shapeById.Remove(s.ShapeId); }
+        foreach (var s in c.jitterShapes) _shapeById.Remove(s.ShapeId);
         c.jitterShapes.Clear();
     }
 
@@ -315,8 +319,38 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (c.staticBody is null) return;
         ForgetShapes(c);
-        jworld.Remove(c.staticBody);
+        RemoveBody(c.staticBody);
         c.staticBody = null;
+    }
+
+    // A scene's unloading takes its bodies out of the library's world together: one by one, each
+    // shape leaving the broad phase looks through the tree for its pairs, thousands of times over.
+    private int _bulkRemoval;
+    private readonly List<JBody> _leaving = new();
+
+    private void RemoveBody(JBody body)
+    {
+        if (_bulkRemoval > 0) _leaving.Add(body);
+        else jworld.Remove(body);
+    }
+
+    /// <summary>Bodies dropped from now on leave the library's world at <see cref="EndBulkRemoval"/>.</summary>
+    internal void BeginBulkRemoval() => _bulkRemoval++;
+
+    /// <summary>
+    /// The bodies dropped since <see cref="BeginBulkRemoval"/> leave: all at once when none is left
+    /// behind, else one by one.
+    /// </summary>
+    internal void EndBulkRemoval()
+    {
+        if (_bulkRemoval == 0 || --_bulkRemoval > 0 || _leaving.Count == 0) return;
+        var staying = new HashSet<JBody>(ReferenceEqualityComparer.Instance);
+        foreach (var b in jworld.RigidBodies) staying.Add(b);
+        foreach (var b in _leaving) staying.Remove(b);
+        staying.Remove(jworld.NullBody);
+        if (staying.Count == 0) jworld.Clear();
+        else foreach (var b in _leaving) jworld.Remove(b);
+        _leaving.Clear();
     }
 
     // ---- layers and ignores ----
@@ -356,14 +390,26 @@ public sealed class PhysicsWorld : EngineSystem
         return ((long)x << 32) | (uint)y;
     }
 
+    /// <summary>How many pairs the physics library's broad phase holds, and how many bodies its world has.</summary>
+    internal int BroadPhasePairCount => jworld.DynamicTree.HashSetInfo.Count;
+    internal int BodyCount => jworld.RigidBodies.Count;
+
+    /// <summary>The triangle mesh a still mesh collider's shapes are cut from, if it has any.</summary>
+    internal static object? TrianglesOf(MeshCollider c)
+        => c.jitterShapes.Count > 0 && c.jitterShapes[0] is Jitter2.Collision.Shapes.TriangleShape t ? t.Mesh : null;
+
+    private static bool BothStill(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        => a is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static }
+           && b is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static };
+
     // Jitter asks this for every pair its broad phase finds; kept out of the public type so the
     // physics library stays an implementation detail of the engine.
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is not Shape sa || proxyB is not Shape sb) return true;
-            if (!owner._shapeOwner.TryGetValue(sa, out var a) || !owner._shapeOwner.TryGetValue(sb, out var b)) return true;
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (!owner._shapeById.TryGetValue(sa.ShapeId, out var a) || !owner._shapeById.TryGetValue(sb.ShapeId, out var b)) return true;
             return owner.PairCollides(a, b);
         }
     }
@@ -627,7 +673,6 @@ public sealed class PhysicsWorld : EngineSystem
     private void Own(Collider c, RigidBodyShape s)
     {
         c.jitterShapes.Add(s);
-        _shapeOwner[s] = c;
         _shapeById[s.ShapeId] = c;
     }
 
@@ -641,14 +686,15 @@ public sealed class PhysicsWorld : EngineSystem
         var body = jworld.CreateRigidBody();
         body.MotionType = Jitter2.Dynamics.MotionType.Static;
         body.Tag = c;
+        // Placed before its shapes go in, so each shape enters the broad phase once, where it stays.
+        body.Position = ConvexPart.ToJ(t.Position);
+        body.Orientation = ConvexPart.ToJ(t.Rotation);
         foreach (var (s, p, r) in _shapeBuffer)
         {
             var placed = Place(s, p, r);
             body.AddShape(placed, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
             Own(c, placed);
         }
-        body.Position = ConvexPart.ToJ(t.Position);
-        body.Orientation = ConvexPart.ToJ(t.Rotation);
         ApplyMaterial(body, c.material);
         // The library keeps a new static body awake, and an awake body's shapes are refitted and
         // searched for pairs on every step: a still collider of many triangles would cost that

@@ -229,7 +229,7 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            foreach (var c in t.SceneObject.components)
             {
                 if (c is CanvasGroup g && g.IsActiveAndEnabled)
                 {
@@ -246,7 +246,7 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            foreach (var c in t.SceneObject.components)
             {
                 if (c is CanvasGroup g && g.IsActiveAndEnabled)
                 {
@@ -264,7 +264,7 @@ public sealed class CanvasGroup : Behaviour
         float a = 1f;
         for (var t = o.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            foreach (var c in t.SceneObject.components)
             {
                 if (c is CanvasGroup g && g.IsActiveAndEnabled)
                 {

@@ -117,7 +117,7 @@ public static class ExecuteEvents
     public static bool CanHandle<T>(SceneObject? o) where T : class, IEventSystemHandler
     {
         if (o is null || o.IsDestroyed || !o.ActiveInHierarchy) return false;
-        foreach (var c in o.Components)
+        foreach (var c in o.components)
             if (c is T && Receives(c)) return true;
         return false;
     }

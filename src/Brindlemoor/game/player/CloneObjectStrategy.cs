@@ -55,7 +55,6 @@ public class CloneObjectStrategy : MonoObject, ISandboxItemInteractionStrategy
     protected override void Awake()
     {
         loadCamera();
-        loadInputActionsAsset();
     }
 
     protected override void OnDestroy()
@@ -75,9 +74,14 @@ public class CloneObjectStrategy : MonoObject, ISandboxItemInteractionStrategy
         if (!camera) camera = Camera.main;
     }
 
+    /// <summary>
+    /// The strategy's own copy of the input actions, made the first time it is needed: a store of
+    /// forty beds and a dozen racks would otherwise copy the whole input table for each at its load,
+    /// though only what the player carries ever turns.
+    /// </summary>
     public virtual void loadInputActionsAsset()
     {
-        if (inputActionsAsset is null) return;
+        if (inputActionsAsset is null || privateInput is not null) return;
         privateInput = InputManager.createPrivateCopy();
         inputActionsAsset = privateInput.asset;
     }
@@ -284,6 +288,8 @@ public class CloneObjectStrategy : MonoObject, ISandboxItemInteractionStrategy
 
     public virtual void disableRotateInput()
     {
+        // Before its own copy is made nothing of it was switched on; the shared table is left alone.
+        if (privateInput is null) return;
         var map = inputActionsAsset is null || inputActionsAsset.IsDisposed ? null : inputActionsAsset.FindActionMap(PLAYER_MAP);
         if (map is null) return;
         disableRotateAction(map, ROTATE_X, onRotateX);
@@ -306,6 +312,7 @@ public class CloneObjectStrategy : MonoObject, ISandboxItemInteractionStrategy
     /// <summary>The Player map of the strategy's input; none (with a logged reason) when it has no input or no such map.</summary>
     public virtual InputActionMap? getInputActionMap()
     {
+        loadInputActionsAsset();
         if (inputActionsAsset is null || inputActionsAsset.IsDisposed)
         {
             if (!warnedNoInput) Log.Warning($"{Name}: the placement preview has no input actions; it neither follows the aim nor turns.");
