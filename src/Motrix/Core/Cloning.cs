@@ -122,9 +122,7 @@ internal static class Cloning
                 root.Transform.Position = st.Position;
                 root.Transform.Rotation = st.Rotation;
             }
-            // Remap references between the copied components now that every copy exists.
-            foreach (var pair in map)
-                if (pair.Value is Component comp && comp is not Transform) Remap(comp, map);
+            RemapAll(map);
         }
         finally
         {
@@ -147,14 +145,20 @@ internal static class Cloning
         try
         {
             var root = CopyNode(source, null, map, asTemplate: true, leaveOut);
-            foreach (var pair in map)
-                if (pair.Value is Component comp && comp is not Transform) Remap(comp, map);
+            RemapAll(map);
             return root;
         }
         finally
         {
             world.ResumeWake(Array.Empty<SceneObject>());
         }
+    }
+
+    /// <summary>Points the copied components' references at the copies, now that every copy exists.</summary>
+    private static void RemapAll(Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var pair in map)
+            if (pair.Value is Component comp && comp is not Transform) Remap(comp, map);
     }
 
     private static int EntriesOf(SceneObject o)

@@ -70,7 +70,7 @@ public sealed class World
     }
 
     /// <summary>A change anywhere (a scene loaded, roots moved between scenes): the callback lists are collected anew.</summary>
-    internal void StructureChanged() { _structureVersion++; _callbackVersion++; _segmentEpoch++; }
+    internal void StructureChanged() { _structureVersion++; _callbackVersion++; _branchEpoch++; }
 
     /// <summary>
     /// A change at one object that can add, drop or reorder per-frame callbacks: only the share of the
@@ -300,7 +300,7 @@ public sealed class World
     }
 
     // Grows when every branch's share must be collected again.
-    private int _segmentEpoch;
+    private int _branchEpoch;
 
     private void RebuildCallbackLists()
     {
@@ -333,12 +333,12 @@ public sealed class World
     private CallbackBranch BranchOf(SceneObject top, SceneObject root)
     {
         var b = top.callbackBranch ??= new CallbackBranch();
-        if (b.dirty || b.epoch != _segmentEpoch || !ReferenceEquals(b.root, root))
+        if (b.dirty || b.epoch != _branchEpoch || !ReferenceEquals(b.root, root))
         {
             b.components.Clear();
             Gather(top, b.components);
             b.dirty = false;
-            b.epoch = _segmentEpoch;
+            b.epoch = _branchEpoch;
             b.root = root;
         }
         return b;

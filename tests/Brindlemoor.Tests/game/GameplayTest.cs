@@ -249,8 +249,38 @@ public abstract class GameplayTest : FrameworkTest
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = newGame;
         SceneManager.LoadScene(GameplayScene.Name);
         StepUntil(IsGameplayStarted, "the gameplay scene never finished its start-up", maxFrames);
-        return Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
+        return LocalController();
     }
+
+    /// <summary>The controller of this machine's player (the only one in a game played alone).</summary>
+    protected static ThirdPersonController LocalController()
+        => Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
+
+    /// <summary>
+    /// Puts the player at the counter's open end, walks it in behind the till and turns it to the counter,
+    /// ready to take it with a click or the pad's south.
+    /// </summary>
+    protected void WalkUpToTheCounter(ThirdPersonController controller, Tidewell.Store.CashierObject counter)
+    {
+        controller.setEnableCharacterController(false);
+        controller.Transform.SetPositionAndRotation(counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f), MathX.FromEuler(0f, -90f, 0f));
+        controller.setEnableCharacterController(true);
+        Step(20);
+        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
+        Player.LookAt(counter.interactableObject!.SceneObject);
+    }
+
+    /// <summary>Sale units of the first commodity, tracked, one at each of <paramref name="prices"/>.</summary>
+    protected static List<Tidewell.Commodity.ICommoditySellTransient> PricedUnits(params int[] prices)
+        => prices.Select(p =>
+        {
+            var u = Tidewell.Commodity.CommoditySellTransient.make(trackInstance: true, persistentId: 1);
+            u.setSellPrice(p);
+            return (Tidewell.Commodity.ICommoditySellTransient)u;
+        }).ToList();
+
+    /// <summary>This machine's player and the main camera, as the input verbs drive them.</summary>
+    protected static IPlayerRig LocalPlayerRig() => new PlayerRig(LocalController().Transform, Camera.main!.Transform);
 
     public override void Dispose()
     {

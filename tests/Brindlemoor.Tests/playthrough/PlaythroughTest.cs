@@ -52,11 +52,7 @@ public abstract class PlaythroughTest : GameplayTest
         }
     }
 
-    protected override IPlayerRig FindPlayer()
-    {
-        var controller = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
-        return new PlayerRig(controller.Transform, Camera.main!.Transform);
-    }
+    protected override IPlayerRig FindPlayer() => LocalPlayerRig();
 
     protected static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
     protected static ClockManager Clock => ClockManager.getInstance();

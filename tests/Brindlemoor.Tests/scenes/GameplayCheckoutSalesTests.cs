@@ -42,22 +42,14 @@ public class GameplayCheckoutSalesTests : GameplayTest
         public void requestTransferCommoditiesIntoCashier(int _customerId) { }
     }
 
-    private static List<ICommoditySellTransient> Units(params int[] prices)
-        => prices.Select(p =>
-        {
-            var u = CommoditySellTransient.make(trackInstance: true, persistentId: 1);
-            u.setSellPrice(p);
-            return (ICommoditySellTransient)u;
-        }).ToList();
-
     [Fact]
     public void A_second_sale_shadows_the_first_and_the_listener_sees_the_units_before_they_are_destroyed()
     {
         var manager = Engine.World.FindFirst<CashierManager>()!;
         var booking = new Booking();
         manager.setCashierSubmitPaymentListener(booking);
-        var first = manager.server_AddSalesTransients(4, Units(10), 0, 0, 0f)!;
-        var units = Units(10, 20);
+        var first = manager.server_AddSalesTransients(4, PricedUnits(10), 0, 0, 0f)!;
+        var units = PricedUnits(10, 20);
         var second = manager.server_AddSalesTransients(4, units, 0, 0, 0f)!;
         Assert.Same(second, manager.getSalesTransientByCustomerId(4));
 
@@ -73,13 +65,13 @@ public class GameplayCheckoutSalesTests : GameplayTest
         var manager = Engine.World.FindFirst<CashierManager>()!;
         var counter = manager.getCashierObject()!;
         var panel = counter.cashierMachine!.cashierMachinePanel!;
-        var sale = manager.server_AddSalesTransients(5, Units(10, 10), 0, 0, 1.25f)!;
+        var sale = manager.server_AddSalesTransients(5, PricedUnits(10, 10), 0, 0, 1.25f)!;
         Step(Frames.For(1.0f));
         Assert.Empty(panel.getLines());
         Step(Frames.For(0.4f));
         Assert.Single(panel.getLines());
 
-        manager.server_AddSalesTransients(6, Units(7), 0, 0, 1.25f);
+        manager.server_AddSalesTransients(6, PricedUnits(7), 0, 0, 1.25f);
         counter.setTransient(null, 0f);
         Step(Frames.For(1.5f));
         Assert.Empty(panel.getLines());
@@ -97,11 +89,11 @@ public class GameplayCheckoutSalesTests : GameplayTest
         var manager = Engine.World.FindFirst<CashierManager>()!;
         // The paying customer is saved with its sale; the customer of the third sale is not.
         int customer = Tidewell.Npc.Data.NpcTransient.make(trackInstance: true, persistentId: 1).getId();
-        var open = manager.server_AddSalesTransients(customer, Units(10, 10, 17), 0, 0, 0f)!;
+        var open = manager.server_AddSalesTransients(customer, PricedUnits(10, 10, 17), 0, 0, 0f)!;
         manager.server_UpdateSalesPayment(customer, (int)EPaymentType.Money);
-        var done = manager.server_AddSalesTransients(12, Units(5), 0, 0, 0f)!;
+        var done = manager.server_AddSalesTransients(12, PricedUnits(5), 0, 0, 0f)!;
         done.setIsCompleted(true);
-        var orphan = manager.server_AddSalesTransients(customer + 500, Units(4), 0, 0, 0f)!;
+        var orphan = manager.server_AddSalesTransients(customer + 500, PricedUnits(4), 0, 0, 0f)!;
         int openId = open.getId();
 
         var saveObject = new SceneObject("SaveLoad");

@@ -38,27 +38,13 @@ public class GameplayCheckoutTests : GameplayTest
         public void requestTransferCommoditiesIntoCashier(int _customerId) { }
     }
 
-    private static List<ICommoditySellTransient> Units(params int[] prices)
-        => prices.Select(p =>
-        {
-            var u = CommoditySellTransient.make(trackInstance: true, persistentId: 1);
-            u.setSellPrice(p);
-            return (ICommoditySellTransient)u;
-        }).ToList();
-
     private static bool LegendShows(string key) => GlobalLegendView.getInstance()!.getLegends().Any(l => l.key == key);
 
     /// <summary>Walks up behind the counter and clicks it with the left mouse button.</summary>
     private void EnterAtTheCounter()
     {
         var counter = Counter();
-        var near = counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f);
-        _controller.setEnableCharacterController(false);
-        _controller.Transform.SetPositionAndRotation(near, MathX.FromEuler(0f, -90f, 0f));
-        _controller.setEnableCharacterController(true);
-        Step(20);
-        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
-        Player.LookAt(counter.interactableObject!.SceneObject);
+        WalkUpToTheCounter(_controller, counter);
         User.Tap(MouseButton.Left);
         Step(2);
         if (counter.isInCashierMode()) StepUntil(counter.isLocalPlayerOwnCashier, "the host never gave the counter to the player", 30);
@@ -88,7 +74,7 @@ public class GameplayCheckoutTests : GameplayTest
         Assert.True(LegendShows(LegendCreator.EXIT_CASHIER_MODE), "\"Exit Cashier Mode\" shows in the legend strip");
         Assert.True(Vector3.Distance(_controller.Transform.Position, counter.playerPoint!.Position) < 0.3f, "the click put the player at the till");
 
-        manager.server_AddSalesTransients(7, Units(10, 10, 17), 0, 0, 0f);
+        manager.server_AddSalesTransients(7, PricedUnits(10, 10, 17), 0, 0, 0f);
         manager.server_UpdateSalesPayment(7, (int)EPaymentType.Money);
         Step(3);
         var register = counter.cashierMachine!;
@@ -138,7 +124,7 @@ public class GameplayCheckoutTests : GameplayTest
         Assert.True(Vector3.Distance(tray.dollarsText!.Transform.LossyScale, new Vector3(0.001f)) < 1e-5f, $"the tray's label is scaled {tray.dollarsText.Transform.LossyScale}");
 
         // A sale of 37 paid at once with its 13 in notes: Space completes it while the notes still fly.
-        manager.server_AddSalesTransients(7, Units(10, 10, 17), 0, 0, 0f);
+        manager.server_AddSalesTransients(7, PricedUnits(10, 10, 17), 0, 0, 0f);
         manager.server_UpdateSalesPayment(7, (int)EPaymentType.Money);
         Step(3);
         ClickNote(10);
@@ -153,7 +139,7 @@ public class GameplayCheckoutTests : GameplayTest
         Assert.DoesNotContain(Engine.World.AllObjects(includeInactive: false), o => o.Name.StartsWith("Note", StringComparison.Ordinal) && o.GetComponent<InteractableDollar>() is null && o.GetComponent<Motrix.UI.Canvas>() is null);
 
         // The next sale's note flies onto the pile, lying on the tray's top.
-        manager.server_AddSalesTransients(8, Units(10, 10, 17), 0, 0, 0f);
+        manager.server_AddSalesTransients(8, PricedUnits(10, 10, 17), 0, 0, 0f);
         manager.server_UpdateSalesPayment(8, (int)EPaymentType.Money);
         Step(3);
         ClickNote(1);
@@ -177,7 +163,7 @@ public class GameplayCheckoutTests : GameplayTest
         EnterAtTheCounter();
         Assert.True(counter.isInCashierMode());
 
-        manager.server_AddSalesTransients(9, Units(100, 37), 0, 0, 0f);
+        manager.server_AddSalesTransients(9, PricedUnits(100, 37), 0, 0, 0f);
         manager.server_UpdateSalesPayment(9, (int)EPaymentType.CreditCard);
         Step(3);
         var terminal = counter.creditCardMachine!;
@@ -228,7 +214,7 @@ public class GameplayCheckoutTests : GameplayTest
         var counter = Counter();
         var manager = Manager();
         EnterAtTheCounter();
-        manager.server_AddSalesTransients(9, Units(100, 37), 0, 0, 0f);
+        manager.server_AddSalesTransients(9, PricedUnits(100, 37), 0, 0, 0f);
         manager.server_UpdateSalesPayment(9, (int)EPaymentType.CreditCard);
         Step(3);
         var terminal = counter.creditCardMachine!;
@@ -292,20 +278,14 @@ public class GameplayCheckoutTests : GameplayTest
         var booking = new Booking();
         manager.setCashierSubmitPaymentListener(booking);
         User.Scheme = InputScheme.Gamepad;
-        var near = counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f);
-        _controller.setEnableCharacterController(false);
-        _controller.Transform.SetPositionAndRotation(near, MathX.FromEuler(0f, -90f, 0f));
-        _controller.setEnableCharacterController(true);
-        Step(20);
-        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
-        Player.LookAt(counter.interactableObject!.SceneObject);
+        WalkUpToTheCounter(_controller, counter);
         User.Tap(GamepadButton.South);
         Step(2);
         StepUntil(counter.isLocalPlayerOwnCashier, "the pad's south never took the counter", 30);
         Assert.True(LegendShows(LegendCreator.EXIT_CASHIER_MODE));
 
         // Cash: 13 change in notes, each taken with south, submitted with west.
-        manager.server_AddSalesTransients(7, Units(10, 10, 17), 0, 0, 0f);
+        manager.server_AddSalesTransients(7, PricedUnits(10, 10, 17), 0, 0, 0f);
         manager.server_UpdateSalesPayment(7, (int)EPaymentType.Money);
         Step(3);
         var register = counter.cashierMachine!;
@@ -323,7 +303,7 @@ public class GameplayCheckoutTests : GameplayTest
         Assert.Equal((7, 13, 3), Assert.Single(booking.done));
 
         // Card: south on the terminal opens it without pressing anything on it; the cross walks the keys.
-        manager.server_AddSalesTransients(9, Units(100, 37), 0, 0, 0f);
+        manager.server_AddSalesTransients(9, PricedUnits(100, 37), 0, 0, 0f);
         manager.server_UpdateSalesPayment(9, (int)EPaymentType.CreditCard);
         Step(3);
         var terminal = counter.creditCardMachine!;
@@ -357,13 +337,7 @@ public class GameplayCheckoutTests : GameplayTest
     public void The_second_third_and_fourth_interaction_keys_leave_the_counter_alone()
     {
         var counter = Counter();
-        var near = counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f);
-        _controller.setEnableCharacterController(false);
-        _controller.Transform.SetPositionAndRotation(near, MathX.FromEuler(0f, -90f, 0f));
-        _controller.setEnableCharacterController(true);
-        Step(20);
-        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
-        Player.LookAt(counter.interactableObject!.SceneObject);
+        WalkUpToTheCounter(_controller, counter);
         var start = _controller.Transform.Position;
         foreach (var action in new[] { "Player/InteractAlt2", "Player/InteractAlt3", "Player/InteractAlt4" })
         {
@@ -391,7 +365,7 @@ public class GameplayCheckoutTests : GameplayTest
         var booking = new Booking();
         manager.setCashierSubmitPaymentListener(booking);
         EnterAtTheCounter();
-        manager.server_AddSalesTransients(3, Units(100, 37), 0, 0, 0f);
+        manager.server_AddSalesTransients(3, PricedUnits(100, 37), 0, 0, 0f);
         manager.server_UpdateSalesPayment(3, (int)EPaymentType.Money);
         Step(3);
         var register = counter.cashierMachine!;
@@ -446,7 +420,7 @@ public class GameplayCheckoutTests : GameplayTest
         var booking = new Booking();
         manager.setCashierSubmitPaymentListener(booking);
         EnterAtTheCounter();
-        var units = Units(20, 20);
+        var units = PricedUnits(20, 20);
         ((CommoditySellTransient)units[1]).setCommodityQualityState(ECommodityQualityState.Special);
         manager.server_AddSalesTransients(8, units, 0, 0, 0f);
         manager.server_UpdateSalesPayment(8, (int)EPaymentType.CreditCard);

@@ -188,11 +188,7 @@ public class GameplayDailyReportDayTests : GameplayTest
         }
     }
 
-    protected override IPlayerRig FindPlayer()
-    {
-        var controller = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
-        return new PlayerRig(controller.Transform, Camera.main!.Transform);
-    }
+    protected override IPlayerRig FindPlayer() => LocalPlayerRig();
 
     private static ClockManager Clock => ClockManager.getInstance();
 
@@ -257,13 +253,7 @@ public class GameplayDailyReportDayTests : GameplayTest
         // A cash sale of 37 with 50 handed over waits at the counter; the player pays out 13 in notes.
         var counter = Engine.World.FindFirst<CashierObject>()!;
         Engine.World.FindFirst<CashierManager>()!.setCashierSubmitPaymentListener(new Booking());
-        var controller = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
-        controller.setEnableCharacterController(false);
-        controller.Transform.SetPositionAndRotation(counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f), MathX.FromEuler(0f, -90f, 0f));
-        controller.setEnableCharacterController(true);
-        Step(20);
-        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
-        Player.LookAt(counter.interactableObject!.SceneObject);
+        WalkUpToTheCounter(LocalController(), counter);
         User.Tap(MouseButton.Left);
         StepUntil(counter.isLocalPlayerOwnCashier, "the counter never became the player's", 30);
         User.Tap(DeveloperCheckoutTool.CASH_SALE_KEY);

@@ -37,26 +37,13 @@ public class GameplayPadCounterTests : GameplayTest
         public void requestTransferCommoditiesIntoCashier(int _customerId) { }
     }
 
-    private static List<ICommoditySellTransient> Units(params int[] prices)
-        => prices.Select(p =>
-        {
-            var u = CommoditySellTransient.make(trackInstance: true, persistentId: 1);
-            u.setSellPrice(p);
-            return (ICommoditySellTransient)u;
-        }).ToList();
-
     private Booking TakeTheCounterWithThePad()
     {
         var booking = new Booking();
         Manager().setCashierSubmitPaymentListener(booking);
         User.Scheme = InputScheme.Gamepad;
         var counter = Counter();
-        _controller.setEnableCharacterController(false);
-        _controller.Transform.SetPositionAndRotation(counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f), MathX.FromEuler(0f, -90f, 0f));
-        _controller.setEnableCharacterController(true);
-        Step(20);
-        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
-        Player.LookAt(counter.interactableObject!.SceneObject);
+        WalkUpToTheCounter(_controller, counter);
         User.Tap(GamepadButton.South);
         StepUntil(counter.isLocalPlayerOwnCashier, "the pad's south never took the counter", 30);
         return booking;
@@ -81,7 +68,7 @@ public class GameplayPadCounterTests : GameplayTest
         User.Tap(GamepadButton.West);
         Step(3);
         Assert.False(Tablet.isShown(), "west at the idle counter opened the tablet");
-        Manager().server_AddSalesTransients(7, Units(10, 10, 17), 0, 0, 0f);
+        Manager().server_AddSalesTransients(7, PricedUnits(10, 10, 17), 0, 0, 0f);
         Manager().server_UpdateSalesPayment(7, (int)EPaymentType.Money);
         Step(3);
         foreach (int nominal in new[] { 10, 1, 1, 1 }) GiveNote(nominal);
@@ -90,7 +77,7 @@ public class GameplayPadCounterTests : GameplayTest
         Assert.Equal((7, 13), Assert.Single(booking.done));
         Assert.False(Tablet.isShown(), "the west press that submitted the change opened the tablet");
 
-        Manager().server_AddSalesTransients(9, Units(4), 0, 0, 0f);
+        Manager().server_AddSalesTransients(9, PricedUnits(4), 0, 0, 0f);
         Manager().server_UpdateSalesPayment(9, (int)EPaymentType.CreditCard);
         Step(3);
         var terminal = counter.creditCardMachine!;
@@ -137,7 +124,7 @@ public class GameplayPadCounterTests : GameplayTest
     {
         var booking = TakeTheCounterWithThePad();
         var register = Counter().cashierMachine!;
-        Manager().server_AddSalesTransients(7, Units(10, 10, 17), 0, 0, 0f);
+        Manager().server_AddSalesTransients(7, PricedUnits(10, 10, 17), 0, 0, 0f);
         Manager().server_UpdateSalesPayment(7, (int)EPaymentType.Money);
         Step(3);
         GiveNote(10);

@@ -186,13 +186,7 @@ public class GameplayPauseMenuTests : GameplayTest
     public void Escape_in_cashier_mode_leaves_cashier_mode_and_opens_no_pause_menu()
     {
         var counter = Engine.World.FindFirst<CashierObject>()!;
-        var near = counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f);
-        _player.setEnableCharacterController(false);
-        _player.Transform.SetPositionAndRotation(near, MathX.FromEuler(0f, -90f, 0f));
-        _player.setEnableCharacterController(true);
-        Step(20);
-        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
-        Player.LookAt(counter.interactableObject!.SceneObject);
+        WalkUpToTheCounter(_player, counter);
         User.Tap(MouseButton.Left);
         Step(2);
         StepUntil(counter.isLocalPlayerOwnCashier, "the player never worked the counter", 60);
@@ -310,7 +304,7 @@ public class GameplayPauseMenuTests : GameplayTest
         if (Dialog.isShown()) User.Click(Dialog.yes_btn!);
         StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "the new game never reached the store", 900);
         StepUntil(IsGameplayStarted, "the new game never started", 900);
-        _player = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
+        _player = LocalController();
         Assert.Single(Engine.World.FindAll<Dazu>());
         Assert.False(PauseManager.getInstance().isPaused());
         Assert.NotEmpty(JNX.UI.Legend.GlobalLegendView.getInstance()!.getDefaultLegends());

@@ -70,13 +70,7 @@ public class GameplayPaymentTests : GameplayTest
     private void EnterAtTheCounter()
     {
         var counter = Counter();
-        var near = counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f);
-        _player.setEnableCharacterController(false);
-        _player.Transform.SetPositionAndRotation(near, MathX.FromEuler(0f, -90f, 0f));
-        _player.setEnableCharacterController(true);
-        Step(20);
-        Player.WalkTo(counter.playerPoint.Position + new Vector3(0.7f, 0f, 0.3f), radius: 0.35f);
-        Player.LookAt(counter.interactableObject!.SceneObject);
+        WalkUpToTheCounter(_player, counter);
         User.Tap(MouseButton.Left);
         Step(2);
         StepUntil(counter.isLocalPlayerOwnCashier, "the player never took the counter", 60);

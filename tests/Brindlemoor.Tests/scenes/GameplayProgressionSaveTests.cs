@@ -49,11 +49,7 @@ public class GameplayProgressionSaveTests : GameplayTest
         }
     }
 
-    protected override IPlayerRig FindPlayer()
-    {
-        var controller = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
-        return new PlayerRig(controller.Transform, Camera.main!.Transform);
-    }
+    protected override IPlayerRig FindPlayer() => LocalPlayerRig();
 
     private static ClockManager Clock => ClockManager.getInstance();
     private static int Day => Clock.getUnitValue(EClockUnitType.Day);
