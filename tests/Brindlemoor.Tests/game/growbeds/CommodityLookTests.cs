@@ -14,7 +14,11 @@ namespace Brindlemoor.Tests.Game.Growbeds;
 /// <summary>A commodity's look: its phase model and heading, its scale, its marks and aim tags, and the special sparkles.</summary>
 public class CommodityLookTests : RecordTest
 {
-    private readonly DatabaseCommodity table = CommodityTableTests.Shipped();
+    // Loaded in the constructor: a field initialiser would run before the base class starts the engine,
+    // and that start drops the frames the load is waiting for.
+    private readonly DatabaseCommodity table;
+
+    public CommodityLookTests() => table = CommodityTableTests.Shipped();
 
     private InteractableCommodity Made(Template template, int rowId, float growth, float health = 100f)
     {

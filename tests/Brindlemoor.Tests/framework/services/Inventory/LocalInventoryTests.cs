@@ -24,10 +24,14 @@ public sealed class FullInventory : LocalInventorySystem
 
 public class LocalInventoryTests : RecordTest
 {
-    private readonly LocalInventorySystem inventory = new SceneObject("Inventory").AddComponent<LocalInventorySystem>();
+    private readonly LocalInventorySystem inventory;
     private readonly List<string> events = new();
 
-    public LocalInventoryTests() => Watch(inventory, "a");
+    public LocalInventoryTests()
+    {
+        inventory = new SceneObject("Inventory").AddComponent<LocalInventorySystem>();
+        Watch(inventory, "a");
+    }
 
     private void Watch(IInventorySystem inv, string name)
     {

@@ -10,10 +10,11 @@ public sealed class KioskPart : Behaviour { }
 public class DockTests : RecordTest
 {
     private readonly DockObject dock;
-    private readonly SceneObject marker = new("LoadingArea");
+    private readonly SceneObject marker;
 
     public DockTests()
     {
+        marker = new SceneObject("LoadingArea");
         var zone = new SceneObject("Dock");
         zone.SetActive(false);
         zone.Transform.Position = new Vector3(10, 0, 0);

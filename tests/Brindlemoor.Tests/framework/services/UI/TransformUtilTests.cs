@@ -7,7 +7,10 @@ namespace Brindlemoor.Tests.Framework.Services.UI;
 
 public class TransformUtilTests : FrameworkTest
 {
-    private readonly Canvas _canvas = UIFactory.CreateCanvas("Canvas");
+    // Made in the constructor: field initialisers run before the base class has started the engine.
+    private readonly Canvas _canvas;
+
+    public TransformUtilTests() => _canvas = UIFactory.CreateCanvas("Canvas");
 
     private static Transform Panel(string name, Transform parent) => UIFactory.CreateElement(name, parent).Transform;
 
