@@ -46,6 +46,13 @@ public class BusyDayBench
         Engine.Step(1f / 60f);
     }
 
+    /// <summary>Where the game stands, for the looping mode's report of its slowest call.</summary>
+    public static string DescribeNow()
+    {
+        var clock = Tidewell.Clock.ClockManager.getInstance();
+        return $"day {clock.getUnitValue(Tidewell.Clock.EClockUnitType.Day)} {clock.getUnitValue(Tidewell.Clock.EClockUnitType.Hour):00}:{clock.getUnitValue(Tidewell.Clock.EClockUnitType.Minute):00}";
+    }
+
     /// <summary>The day-end save of the busy store into the slot in play.</summary>
     [Benchmark]
     public void SaveAtDayEnd() => BusyDay.Save();
@@ -121,7 +128,13 @@ internal static class BusyDay
 
     public static HeadlessEngine Start(bool withGuest, out GuestProcess? guest)
     {
-        var engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
+        var engine = HeadlessEngine.Start(o =>
+        {
+            o.InMemoryPrefs = true;
+            o.RandomSeed = 1;
+            // BENCH_YOUNG_BUDGET=bytes tries another young-collection budget (0: the runtime's own).
+            if (long.TryParse(Environment.GetEnvironmentVariable("BENCH_YOUNG_BUDGET"), out long budget)) o.YoungCollectionBudget = budget;
+        }, "brindlemoor-bench");
         Tidewell.GameplayLoadingManager.settleDelay = 0f;
         LaunchOptions.Reset();
         LaunchOptions.DeveloperRun = true;

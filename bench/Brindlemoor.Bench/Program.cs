@@ -27,17 +27,28 @@ if (args.Length >= 3 && args[0] == "--loop")
     using var capture = new Motrix.LogCapture();
     using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") == "1" ? new Brindlemoor.Bench.AllocationTypes() : null;
     allocations?.Start();
+    using var phases = Environment.GetEnvironmentVariable("BENCH_GCPHASES") == "1" ? new Brindlemoor.Bench.CollectionPhases() : null;
+    phases?.Start();
     var watch = Stopwatch.StartNew();
     // Each call's time and the collection pause within it, for the worst calls.
     var times = new List<(double ms, double pause)>();
     var collections = new List<string>();
     var call = new Stopwatch();
+    // A benchmark may tell where the game stands (its static DescribeNow), to say when its slowest call came.
+    var describe = type.GetMethod("DescribeNow", BindingFlags.Public | BindingFlags.Static);
+    string? worstAt = null;
+    double worstMs = 0;
     while (watch.Elapsed.TotalSeconds < seconds)
     {
         var pausedBefore = GC.GetTotalPauseDuration();
         call.Restart();
         method.Invoke(bench, null);
         times.Add((call.Elapsed.TotalMilliseconds, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds));
+        if (describe is not null && times[^1].ms > worstMs)
+        {
+            worstMs = times[^1].ms;
+            worstAt = $"call {times.Count}, then {describe.Invoke(null, null)}";
+        }
         if (times[^1].pause > 0)
         {
             var gc = GC.GetGCMemoryInfo(GCKind.Any);
@@ -53,8 +64,10 @@ if (args.Length >= 3 && args[0] == "--loop")
         + $"worst such call {times.Where(t => t.pause > 0).Select(t => t.ms).DefaultIfEmpty(0).Max():F2} ms; "
         + $"GC pauses {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds * 1000.0 / calls:F1} us a call, "
         + $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / calls} bytes a call, collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}");
+    if (worstAt is not null) Console.WriteLine($"// the slowest call: {worstMs:F2} ms, {worstAt}");
     if (collections.Count > 0) Console.WriteLine("// collections: " + string.Join("; ", collections.Take(40)));
     allocations?.Print(25);
+    phases?.Print(12);
     // The clean-up ends what the set-up started (a joined guest's process among them).
     type.GetMethods().SingleOrDefault(m => m.GetCustomAttribute<GlobalCleanupAttribute>() is not null)?.Invoke(bench, null);
     foreach (var g in capture.Entries.Where(e => e.Level >= Motrix.LogLevel.Warning).GroupBy(e => e.Message).OrderByDescending(g => g.Count()).Take(10))

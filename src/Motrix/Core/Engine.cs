@@ -25,6 +25,11 @@ public sealed class EngineOptions
     public int? RandomSeed { get; set; }
     /// <summary>The platform to use; when null, the engine picks the null or the windowed one.</summary>
     public IPlatform? Platform { get; set; }
+    /// <summary>
+    /// Bytes allocated since the last collection after which a frame ends with a collection of the
+    /// young generation (see <see cref="CollectionPacer"/>); 0 leaves collections to the runtime.
+    /// </summary>
+    public long YoungCollectionBudget { get; set; } = 2 << 20;
 }
 
 /// <summary>
@@ -80,6 +85,7 @@ public static class Engine
         Prefs.InMemory = options.InMemoryPrefs;
         Prefs.SetPathForTests(null);
         Time.Reset();
+        CollectionPacer.Reset();
         Time.ManualClock = options.ManualClock;
         if (options.RandomSeed is int seed) Rand.Seed(seed);
         Application.ResetForTests();
@@ -277,6 +283,7 @@ public static class Engine
         Phase = FramePhase.NetworkSend;
         foreach (var s in s_systemSnapshot) Run(s, static x => x.LateTick());
         Phase = FramePhase.Idle;
+        CollectionPacer.AfterFrame(Options.YoungCollectionBudget);
 
         AfterFrame?.Invoke();
     }

@@ -230,26 +230,64 @@ public sealed class World
 
     private T? Search<T>(bool includeInactive) where T : class
     {
+        var first = new FirstMatch<T> { includeInactive = includeInactive };
+        WalkWorld(includeInactive, ref first);
+        return first.found;
+    }
+
+    [ThreadStatic] private static Stack<(SceneObject parent, int next)>? t_findStack;
+
+    /// <summary>What a search does with each object it meets; true stops the walk.</summary>
+    private interface IObjectVisitor
+    {
+        bool Visit(SceneObject o);
+    }
+
+    private struct FirstMatch<T> : IObjectVisitor where T : class
+    {
+        public bool includeInactive;
+        public T? found;
+        public bool Visit(SceneObject o) => (found = Match<T>(o, includeInactive)) is not null;
+    }
+
+    private struct AllMatches<T> : IObjectVisitor where T : class
+    {
+        public List<T> into;
+
+        public bool Visit(SceneObject o)
+        {
+            var list = o.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T t && !list[i].IsDestroyed) into.Add(t);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Every object of the loaded scenes, then of the kept-alive one, in hierarchy order, until the
+    /// visitor stops. The walk runs no callbacks, so it reads the live lists with one reused stack.
+    /// </summary>
+    private void WalkWorld<TVisitor>(bool includeInactive, ref TVisitor visitor) where TVisitor : struct, IObjectVisitor
+    {
+        // The stack is the thread's own; a walk started from inside another one gets a fresh stack.
         var stack = t_findStack ??= new Stack<(SceneObject parent, int next)>();
         if (stack.Count > 0) stack = new Stack<(SceneObject parent, int next)>();
         try
         {
             foreach (var s in scenes)
                 foreach (var root in s.roots)
-                    if (FirstIn<T>(root, includeInactive, stack) is { } hit) return hit;
+                    if (WalkBranch(root, includeInactive, stack, ref visitor)) return;
             foreach (var root in keepAliveScene.roots)
-                if (FirstIn<T>(root, includeInactive, stack) is { } hit) return hit;
-            return null;
+                if (WalkBranch(root, includeInactive, stack, ref visitor)) return;
         }
         finally { stack.Clear(); }
     }
 
-    [ThreadStatic] private static Stack<(SceneObject parent, int next)>? t_findStack;
-
-    private static T? FirstIn<T>(SceneObject root, bool includeInactive, Stack<(SceneObject parent, int next)> stack) where T : class
+    private static bool WalkBranch<TVisitor>(SceneObject root, bool includeInactive, Stack<(SceneObject parent, int next)> stack, ref TVisitor visitor)
+        where TVisitor : struct, IObjectVisitor
     {
-        if (root.IsDestroyed || (!includeInactive && !root.ActiveInHierarchy)) return null;
-        if (Match<T>(root, includeInactive) is { } found) return found;
+        if (root.IsDestroyed || (!includeInactive && !root.ActiveInHierarchy)) return false;
+        if (visitor.Visit(root)) return true;
         stack.Clear();
         stack.Push((root, 0));
         while (stack.Count > 0)
@@ -260,10 +298,10 @@ public sealed class World
             stack.Push((parent, next + 1));
             var o = kids[next].SceneObject;
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            if (Match<T>(o, includeInactive) is { } hit) return hit;
+            if (visitor.Visit(o)) return true;
             stack.Push((o, 0));
         }
-        return null;
+        return false;
     }
 
     private static T? Match<T>(SceneObject o, bool includeInactive) where T : class
@@ -277,13 +315,18 @@ public sealed class World
         return null;
     }
 
+    /// <summary>
+    /// Every component of the type in hierarchy order, on active objects unless <paramref name="includeInactive"/>
+    /// (a switched-off component counts). Like <see cref="FindFirst{T}"/>, the walk runs no callbacks and
+    /// reuses one stack.
+    /// </summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        foreach (var o in AllObjects(includeInactive))
-            foreach (var c in o.components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-        return list;
+        var all = new AllMatches<T> { into = new List<T>() };
+        // The shortcut's table belongs to the thread that made the world; any other thread walks.
+        if (Environment.CurrentManagedThreadId == _ownerThread && !MayExist(typeof(T))) return all.into;
+        WalkWorld(includeInactive, ref all);
+        return all.into;
     }
 
     /// <summary>

@@ -506,7 +506,7 @@ public class GamepadDayTests : PlaythroughTest
             Player.StartNextDay();
             Assert.Equal((2, 7, 0), Time());
             _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
-                "the next morning's autosave", 120);
+                "the next morning's autosave", 120, realSeconds: 10);
             Step(10);
         });
 

@@ -458,7 +458,7 @@ public class StoreDayJourneyTests : PlaythroughTest
             Player.StartNextDay();
             Assert.Equal((2, 7, 0), Time());
             _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
-                "the next morning's autosave", 120);
+                "the next morning's autosave", 120, realSeconds: 10);
             Step(10);
             saved = StoreSnapshot.Take();
             // The morning's store has plants and boxes for the load to bring back (the customers may have emptied the shelves).

@@ -90,7 +90,7 @@ public class GameStartTests : GameplayTest
         bool saved = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(SaveLoadManager.getInstance().save("slot_2", () => saved = true));
-        StepUntil(() => saved, "the save never finished", 10);
+        PumpUntil(() => saved, "the save never finished", 10);
 
         // Back in the menu, Load Game lists the save with its day and money.
         Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);

@@ -218,7 +218,7 @@ public class GameplayCustomerTests : GameplayTest
         int walker = Walker()!.getId();
         var everyone = Spawned.Select(n => n.getId()).ToHashSet();
         host.StartRoutine(manager.save("slot_1", () => saved = true));
-        StepUntil(() => saved, "the save never finished", 10);
+        PumpUntil(() => saved, "the save never finished", 10);
         var line = _queue.getEntries().Select(e => e.getObjectId()).ToList();
         var states = Spawned.ToDictionary(n => n.getId(), n => n.getCurrentState());
 

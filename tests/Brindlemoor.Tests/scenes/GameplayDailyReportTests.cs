@@ -388,8 +388,8 @@ public class GameplayAutoClaimTests : GameplayTest
             return;
         }
         Assert.Equal(Tidewell.Progression.EPlotStatus.Claimed, Story.getStatus("open-store"));
-        StepUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == "Game Autosaved",
-            "the claim was not saved", 60);
+        PumpUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == "Game Autosaved",
+            "the claim was not saved", 10);
     }
 
     [Fact]

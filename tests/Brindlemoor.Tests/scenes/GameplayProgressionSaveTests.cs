@@ -152,7 +152,7 @@ public class GameplayProgressionSaveTests : GameplayTest
         bool saved = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(SaveLoadManager.getInstance().save("slot_2", () => saved = true));
-        StepUntil(() => saved, "the save never finished", 10);
+        PumpUntil(() => saved, "the save never finished", 10);
 
         Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);
         var menu = OpenedMenu();

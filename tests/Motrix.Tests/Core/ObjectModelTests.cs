@@ -270,6 +270,35 @@ public class ObjectModelTests : EngineTest
         Assert.Null(Engine.World.FindFirst<Marked>(includeInactive: true));
     }
 
+    [Fact]
+    public void Find_all_lists_what_a_walk_of_the_world_meets_in_its_order()
+    {
+        var first = new SceneObject("first");
+        var inner = new SceneObject("inner", first.Transform);
+        var deep = new SceneObject("deep", inner.Transform);
+        var off = new SceneObject("off", first.Transform);
+        var kept = new SceneObject("kept");
+        kept.KeepAlive();
+        var second = new SceneObject("second");
+        foreach (var o in new[] { kept, deep, first, off, second, deep }) o.AddComponent<Marked>();
+        off.SetActive(false);
+        second.GetComponent<Marked>()!.Enabled = false;
+        var gone = new SceneObject("gone", first.Transform).AddComponent<Marked>();
+        EngineObject.Destroy(gone.SceneObject);
+        Engine.Step();
+
+        foreach (bool inactive in new[] { false, true })
+        {
+            var walked = Engine.World.AllObjects(inactive).SelectMany(o => o.components.OfType<IMarker>()).ToList();
+            Assert.Equal(walked, Engine.World.FindAll<IMarker>(inactive));
+        }
+        // Hierarchy order: the loaded scene's roots and their branches, then what is kept across loads;
+        // a switched-off component still counts, an inactive object only when asked.
+        Assert.Equal(new[] { "first", "deep", "deep", "second", "kept" }, Engine.World.FindAll<Marked>().Select(m => m.SceneObject.Name));
+        Assert.Equal(5 + 1, Engine.World.FindAll<Marked>(includeInactive: true).Count);
+        Assert.Empty(Engine.World.FindAll<NeverMade>());
+    }
+
     private sealed class NeverMade : Behaviour { }
     private sealed class MadeLater : Behaviour { }
 

@@ -273,9 +273,9 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
     public IEnumerator autosave(Action? onComplete = null) => save(playingSlotName, onComplete);
 
     /// <summary>
-    /// Writes the running game into a slot, over two frames: live positions are copied into their
-    /// records, then at the end of the frame the module writes the slot, the slot list is updated
-    /// and <paramref name="onComplete"/> runs. A name outside the six slots is refused, and a
+    /// Writes the running game into a slot: live positions are copied into their records, then at
+    /// the end of the frame the module makes the slot's text and writes the file on a worker; once it
+    /// is on disk the slot list is updated and <paramref name="onComplete"/> runs. A name outside the six slots is refused, and a
     /// failed write is logged; neither runs <paramref name="onComplete"/>. Run it on a scene object.
     /// </summary>
     public IEnumerator save(string slotName, Action? onComplete = null)
@@ -293,16 +293,11 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
             Log.Error($"[SaveLoadManager] there is no save-file module; save slot {slotName} was not written.");
             yield break;
         }
-        SaveSlotData written;
-        try
-        {
-            written = system.save(slotName);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Error($"[SaveLoadManager] the game could not be saved into {slotName}: {e.Message}");
-            yield break;
-        }
+        // The text is made in this frame; the file is written on a worker while play goes on, and the
+        // save counts as done only once it is on disk.
+        if (!saveStep(slotName, () => system.beginSave(slotName), out var pending)) yield break;
+        while (!pending.isWritten) yield return null;
+        if (!saveStep(slotName, () => system.endSave(pending), out var written)) yield break;
         var slot = getSaveSlot(slotName);
         if (slot is not null)
         {
@@ -312,6 +307,22 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
         playingSlotName = slotName;
         sendTrackerSaveGame();
         onComplete?.Invoke();
+    }
+
+    /// <summary>Runs a step of a save; a failure is logged and gives false.</summary>
+    private static bool saveStep<T>(string slotName, Func<T> step, out T result)
+    {
+        try
+        {
+            result = step();
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"[SaveLoadManager] the game could not be saved into {slotName}: {e.Message}");
+            result = default!;
+            return false;
+        }
     }
 
     /// <summary>Every scene manager of moving objects copies their live positions and rotations into their records, in the fixed order; absent ones are skipped.</summary>

@@ -237,7 +237,7 @@ public class SaveSlotTests : SaveTest
         bool called = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(manager.save("slot_3", () => called = true));
-        StepUntil(() => called, "the save never finished", 10);
+        PumpUntil(() => called, "the save never finished", 10);
 
         Assert.Equal(4321, Slot("slot_3").money);
         Assert.True(Slot("slot_3").hasKnownDate());
@@ -282,7 +282,7 @@ public class SaveSlotTests : SaveTest
         bool done = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(manager.autosave(() => done = true));
-        StepUntil(() => done, "the autosave never finished", 10);
+        PumpUntil(() => done, "the autosave never finished", 10);
         Assert.False(File.Exists(SlotFile("default")));
 
         manager.setCurrentSlot(null);

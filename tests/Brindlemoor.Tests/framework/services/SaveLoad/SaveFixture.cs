@@ -47,9 +47,12 @@ public sealed class TallyTransient : Transient<TallyTransient>
 public sealed class CrashableSaveLoadSystem : SaveLoadSystem
 {
     public bool crashBeforeRename;
+    /// <summary>When set, the write waits here before its rename, as a slow disk would.</summary>
+    public ManualResetEventSlim? holdBeforeRename;
 
     protected override void commitFile(string temporaryPath, string path, string? backupPath)
     {
+        if (holdBeforeRename is not null && !holdBeforeRename.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("the held write was never let go");
         if (crashBeforeRename) throw new IOException("simulated crash before the rename");
         base.commitFile(temporaryPath, path, backupPath);
     }

@@ -81,8 +81,11 @@ public abstract partial class Transient<TTransient>
     {
         if (!saveRelations || !s_plainSaveHook || !s_attributesAreSaveForm) return false;
         prepareSaveForm();
-        var block = buildMetadataBlock(isInstanceTracked(), getPersistentId());
-        attributes[MetadataKey] = block;
+        bool tracked = isInstanceTracked();
+        int persistentId = getPersistentId();
+        // As in toJson: a block that already says what would be built stays, so saving again allocates none.
+        if (!metadataBlockIs(tracked, persistentId)) attributes[MetadataKey] = buildMetadataBlock(tracked, persistentId);
+        var block = attributes[MetadataKey]!.AsObject();
         writer.WriteStartObject();
         foreach (var (key, value) in attributes)
         {

@@ -24,6 +24,8 @@ public interface ISaveLoadSystem : ICorvaneMonoObject
     void setConfig(ISaveLoadConfig config);
     DateTime getLastUpdatedAt();
     SaveSlotData save(string slotName);
+    PendingSave beginSave(string slotName);
+    SaveSlotData endSave(PendingSave pending);
     Task<ESaveLoadResult> load(string slotName, int batchSize);
     bool isSaveDataExists(string slotName);
     bool isSaveDataDeprecated(string slotName);
@@ -39,6 +41,31 @@ public interface ISaveLoadSystem : ICorvaneMonoObject
     string? getSaveDataFromFileAsString(string slotName);
     IReadOnlyList<string> getSkippedEntryKeys();
     void forgetSkippedEntries();
+}
+
+/// <summary>A save begun by <see cref="SaveLoadSystem.beginSave"/>: its file may still be being written.</summary>
+public sealed class PendingSave
+{
+    internal readonly string slotName;
+    internal readonly string? path;
+    internal readonly Task<JsonObject>? write;
+    internal SaveSlotData? result;
+
+    internal PendingSave(string slotName, SaveSlotData written)
+    {
+        this.slotName = slotName;
+        result = written;
+    }
+
+    internal PendingSave(string slotName, string path, Task<JsonObject> write)
+    {
+        this.slotName = slotName;
+        this.path = path;
+        this.write = write;
+    }
+
+    /// <summary>Whether the file is on disk or its write has failed: <see cref="SaveLoadSystem.endSave"/> then returns at once.</summary>
+    public bool isWritten => write is null || write.IsCompleted;
 }
 
 /// <summary>
@@ -122,6 +149,8 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
     protected ISaveLoadConfig requireConfig()
     {
+        // Every use of the slot files comes here first: none of them may see a file half-written.
+        waitForPendingWrite();
         if (config is null && SceneObject) config = GetComponent<BaseSaveLoadConfig>();
         return config ?? throw new InvalidOperationException("The save module has no configuration: add a save configuration to its object or call setConfig.");
     }
@@ -496,20 +525,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             // The document of a streamed save is read from a copy of its text while the file is
             // written (the slot summary reads a few values of it, lazily).
             var reading = document is null ? new DocumentReading(json.ToArray()) : null;
-            if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig))
-            {
-                // The same text as below, encoded straight from the serialized bytes.
-                var encoded = encodedBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
-                encoded.ResetWrittenCount();
-                defaults.encryptUtf8(json.Span, encoded);
-                writeFile(path, encoded.WrittenSpan, json.Span, oldState);
-            }
-            else
-            {
-                string text = Encoding.UTF8.GetString(json.Span);
-                if (cfg.isEncrypted()) text = cfg.encrypt(text);
-                writeFile(path, Encoding.UTF8.GetBytes(text), json.Span, oldState);
-            }
+            var encoded = encodedBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
+            encodeFile(cfg, json.Span, encoded);
+            writeFile(cfg, path, encoded.WrittenSpan, json.Span, oldState);
             document ??= reading!.result();
         }
         catch (Exception e)
@@ -520,6 +538,127 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         rememberReadable(path);
         OnAfterSave?.Invoke(document);
         return getSlotData(slotName, document);
+    }
+
+    /// <summary>The file's bytes for a save's text, in the configuration's encoding, written into <paramref name="into"/>.</summary>
+    private static void encodeFile(ISaveLoadConfig cfg, ReadOnlySpan<byte> json, ArrayBufferWriter<byte> into)
+    {
+        into.ResetWrittenCount();
+        if (isOwnEncoding(cfg))
+        {
+            // The same text as below, encoded straight from the serialized bytes.
+            ((DefaultSaveLoadConfig)cfg).encryptUtf8(json, into);
+            return;
+        }
+        string text = Encoding.UTF8.GetString(json);
+        if (cfg.isEncrypted()) text = cfg.encrypt(text);
+        into.Write(Encoding.UTF8.GetBytes(text));
+    }
+
+    /// <summary>Whether the configuration is the game's own, whose encoding is this module's code (and safe on any thread).</summary>
+    private static bool isOwnEncoding(ISaveLoadConfig cfg) => cfg is DefaultSaveLoadConfig && cfg.GetType() == typeof(DefaultSaveLoadConfig);
+
+    // ---- saving without holding the frame ----
+
+    /// <summary>The file write of the last save begun, until it has been waited for.</summary>
+    private Task? pendingWrite;
+
+    [ThreadStatic] private static bool t_writingSave;
+
+    /// <summary>
+    /// Saves as <see cref="save"/> does without holding the frame for the disk. The records' text is
+    /// made now, on the main thread, so the save is the game as it stands at this call; encoding it,
+    /// writing the file (flushed, read back, renamed over the old one) and reading the slot's summary
+    /// from it run on a worker. <see cref="endSave"/> gives the slot's data once the file is on disk,
+    /// or throws what save would have thrown. Until then, anything else that reads or writes the slot
+    /// files waits for the write. Where the text cannot be streamed (a guest's merge, a change before
+    /// the save) or the configuration encodes in its own way, the save is made whole here and the
+    /// pending save is already written.
+    /// </summary>
+    public PendingSave beginSave(string slotName)
+    {
+        var cfg = requireConfig();
+        ReadOnlyMemory<byte>? text = null;
+        FileState oldState = FileState.Missing;
+        byte[] json;
+        bool whole = false;
+        try
+        {
+            // Another configuration's encoding and its check are its own code, not known to be safe
+            // off the main thread: such a save is made whole here.
+            if (OnBeforeSave is null && isHostOrSinglePlayer() && isOwnEncoding(cfg)) text = writeSaveText(slotName, out oldState);
+            if (text is null)
+            {
+                // A whole save tells its own failure.
+                whole = true;
+                return new PendingSave(slotName, save(slotName));
+            }
+            // The text buffer is the next save's too: the worker gets its own copy.
+            json = text.Value.ToArray();
+        }
+        catch (Exception e) when (!whole)
+        {
+            reportUnwritten(slotName, e);
+            throw;
+        }
+        var path = cfg.getSaveFilePath(slotName);
+        var write = Task.Run(() =>
+        {
+            t_writingSave = true;
+            try
+            {
+                var encoded = new ArrayBufferWriter<byte>(json.Length + 256);
+                encodeFile(cfg, json, encoded);
+                writeFile(cfg, path, encoded.WrittenSpan, json, oldState);
+                return JsonObject.Create(JsonDocument.Parse(json, s_parse).RootElement)!;
+            }
+            catch (Exception e)
+            {
+                // Told here, so a save nobody waits for (its routine ended with its scene) is not lost in silence.
+                reportUnwritten(slotName, e);
+                throw;
+            }
+            finally { t_writingSave = false; }
+        });
+        pendingWrite = write;
+        return new PendingSave(slotName, path, write);
+    }
+
+    /// <summary>
+    /// Ends a save begun by <see cref="beginSave"/> on the main thread, waiting for its file if it is
+    /// not on disk yet: the slot's data, as <see cref="save"/> gives it. A failed write (logged when it
+    /// failed) is thrown, and the slot's previous file stays as it was.
+    /// </summary>
+    public SaveSlotData endSave(PendingSave pending)
+    {
+        if (pending.result is { } ready) return ready;
+        JsonObject document;
+        try { document = pending.write!.GetAwaiter().GetResult(); }
+        finally
+        {
+            if (ReferenceEquals(pendingWrite, pending.write)) pendingWrite = null;
+        }
+        rememberReadable(pending.path!);
+        OnAfterSave?.Invoke(document);
+        var data = getSlotData(pending.slotName, document);
+        pending.result = data;
+        return data;
+    }
+
+    /// <summary>Waits for a save's file write still under way; its outcome is its own save's to report.</summary>
+    private void waitForPendingWrite()
+    {
+        var write = pendingWrite;
+        if (write is null || write.IsCompleted || t_writingSave) return;
+        try { write.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A save under way when the game closes is still written whole.
+        waitForPendingWrite();
+        base.OnDestroy();
     }
 
     /// <summary>
@@ -616,7 +755,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// copied aside under a name of its own so no later save replaces it. Errors (disk full, no
     /// access, a file that does not read back) go to the caller; the old file and its backup then stay.
     /// </summary>
-    protected void writeFile(string path, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json, FileState oldState)
+    protected void writeFile(ISaveLoadConfig cfg, string path, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json, FileState oldState)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string temporary = path + TemporarySuffix;
@@ -627,7 +766,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
                 stream.Write(bytes);
                 stream.Flush(true);
             }
-            readBack(temporary, bytes, json);
+            readBack(cfg, temporary, bytes, json);
             string? backup = null;
             if (File.Exists(path))
             {
@@ -652,7 +791,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// The written file must hold exactly the bytes given; with an encoding other than the game's
     /// own, it must also decode to exactly the document's text.
     /// </summary>
-    private void readBack(string temporary, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json)
+    private static void readBack(ISaveLoadConfig cfg, string temporary, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json)
     {
         // One byte more than expected is asked for, so a longer file shows as one.
         byte[] buffer = ArrayPool<byte>.Shared.Rent(bytes.Length + 1);
@@ -664,7 +803,6 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             var written = buffer.AsSpan(0, length);
             if (!written.SequenceEqual(bytes))
                 throw new IOException($"The save file {temporary} did not read back as it was written.");
-            var cfg = requireConfig();
             // The game's own encoding was just done on these very bytes by code of this module, and
             // the file holds exactly them: decoding it again would only test that code once more.
             if (!cfg.isEncrypted() || cfg.GetType() == typeof(DefaultSaveLoadConfig)) return;

@@ -1,0 +1,44 @@
+namespace Motrix;
+
+/// <summary>
+/// Keeps the young generation's collections small and between frames. Left alone, the runtime lets the
+/// young generation grow to several megabytes before it collects, wherever in a frame that happens to
+/// be; everything still alive then (records written that frame, customers who just came) is copied
+/// out in one pause that can take a whole frame's budget. Once a frame ends with more than
+/// <see cref="EngineOptions.YoungCollectionBudget"/> bytes allocated since the last collection, the
+/// engine collects the young generation there and then: more often, but each pause is a fraction.
+/// </summary>
+internal static class CollectionPacer
+{
+    private static long s_allocatedAtCollection;
+    private static int s_collections = -1;
+
+    /// <summary>Collections the pacer itself asked for (for tests and figures).</summary>
+    internal static int Induced { get; private set; }
+
+    internal static void Reset()
+    {
+        s_collections = -1;
+        Induced = 0;
+    }
+
+    /// <summary>Called when a frame's work is done.</summary>
+    internal static void AfterFrame(long budget)
+    {
+        if (budget <= 0) return;
+        int collections = GC.CollectionCount(0);
+        long allocated = GC.GetTotalAllocatedBytes(false);
+        if (collections != s_collections)
+        {
+            // The runtime collected on its own (or this is the first frame): count from here.
+            s_collections = collections;
+            s_allocatedAtCollection = allocated;
+            return;
+        }
+        if (allocated - s_allocatedAtCollection < budget) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        Induced++;
+        s_collections = GC.CollectionCount(0);
+        s_allocatedAtCollection = GC.GetTotalAllocatedBytes(false);
+    }
+}

@@ -1,0 +1,63 @@
+using Motrix;
+
+namespace Motrix.Tests.Core;
+
+/// <summary>Allocates a given amount in its update, in small arrays that die at once.</summary>
+internal sealed class Churn : Behaviour
+{
+    public long bytesPerFrame;
+    public int kept;
+
+    protected internal override void Update()
+    {
+        for (long done = 0; done < bytesPerFrame; done += 1024)
+            kept ^= new byte[1000].Length;
+    }
+}
+
+/// <summary>The young generation is collected between frames once a frame ends past the budget.</summary>
+public class CollectionPacerTests : EngineTest
+{
+    private const long Budget = 1 << 20;
+
+    public CollectionPacerTests() : base(o => o.YoungCollectionBudget = Budget) { }
+
+    [Theory]
+    [InlineData(64 * 1024L)]   // well under the budget each frame: a few frames add up to it
+    [InlineData(600 * 1024L)]  // past it every second frame
+    public void A_frame_that_ends_past_the_budget_ends_with_a_young_collection(long perFrame)
+    {
+        var churn = new SceneObject("churn").AddComponent<Churn>();
+        Step();
+        churn.bytesPerFrame = perFrame;
+        int induced = CollectionPacer.Induced;
+        long allocated = 0;
+        int steps = 0;
+        // Enough frames to pass the budget twice over; the runtime may collect on its own meanwhile,
+        // which starts the count again, so only "at least one" is sure.
+        while (allocated < 3 * Budget && steps < 2000)
+        {
+            Step();
+            allocated += perFrame;
+            steps++;
+        }
+        Assert.True(CollectionPacer.Induced > induced, $"no collection after {allocated} bytes in {steps} frames");
+    }
+
+    [Fact]
+    public void Under_the_budget_nothing_is_collected_and_a_budget_of_nothing_leaves_it_to_the_runtime()
+    {
+        var churn = new SceneObject("churn").AddComponent<Churn>();
+        Step();
+        int induced = CollectionPacer.Induced;
+        churn.bytesPerFrame = 1024;
+        for (int i = 0; i < 100; i++) Step();
+        Assert.Equal(induced, CollectionPacer.Induced);
+
+        RestartEngine(o => o.YoungCollectionBudget = 0);
+        churn = new SceneObject("churn").AddComponent<Churn>();
+        churn.bytesPerFrame = 4L << 20;
+        for (int i = 0; i < 5; i++) Step();
+        Assert.Equal(0, CollectionPacer.Induced);
+    }
+}
