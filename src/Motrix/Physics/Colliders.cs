@@ -36,6 +36,8 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal Rigidbody? attached;
     internal Jitter2.Dynamics.RigidBody? staticBody;
+    /// <summary>A still mesh whose body waits until something moves near it (see <see cref="PhysicsWorld.TrianglesThatWait"/>).</summary>
+    internal bool waitsForMovers;
     /// <summary>Whether the library keeps this still collider's body awake (stepping its shapes each step).</summary>
     internal bool StaticBodyAwake => staticBody is { IsActive: true };
     /// <summary>Whether the library holds a still body for this collider.</summary>
@@ -68,6 +70,7 @@ public abstract class Collider : Component
         shapeDirty = true;
         attached = null;
         staticBody = null;
+        waitsForMovers = false;
         jitterShapes = new List<RigidBodyShape>();
         lastScale = default;
         relPos = default;

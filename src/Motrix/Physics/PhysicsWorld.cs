@@ -317,6 +317,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void DropStaticBody(Collider c)
     {
+        if (c.waitsForMovers) { c.waitsForMovers = false; _waitingMeshes--; }
         if (c.staticBody is null) return;
         ForgetShapes(c);
         RemoveBody(c.staticBody);
@@ -679,6 +680,17 @@ public sealed class PhysicsWorld : EngineSystem
     private void BuildStaticBody(Collider c)
     {
         DropStaticBody(c);
+        if (WaitsForMovers(c))
+        {
+            c.waitsForMovers = true;
+            _waitingMeshes++;
+            return;
+        }
+        MakeStaticBody(c);
+    }
+
+    private void MakeStaticBody(Collider c)
+    {
         var t = c.cachedTransform!;
         _shapeBuffer.Clear();
         c.BuildShapes(t, _shapeBuffer, dynamic: false);
@@ -749,6 +761,65 @@ public sealed class PhysicsWorld : EngineSystem
         if (rb.hasQueuedAngular) { body.AngularVelocity = ConvexPart.ToJ(rb.queuedAngular); rb.hasQueuedAngular = false; }
     }
 
+    // ---- still meshes that wait for something to move near them ----
+
+    /// <summary>
+    /// A still mesh surface of at least this many triangles joins the physics library's world only when
+    /// a moving body comes near it. Each of its triangles is a leaf of the library's tree, a store's
+    /// raised beds are thousands of them, and most are never touched by anything that falls or is
+    /// thrown. Queries never wait: they search the engine's own trees, which hold every collider.
+    /// </summary>
+    internal const int TrianglesThatWait = 64;
+    private int _waitingMeshes;
+    private readonly IndexList _nearMovers = new();
+
+    private static bool WaitsForMovers(Collider c) => c is MeshCollider { IsHull: false } m && m.indices.Count >= TrianglesThatWait * 3;
+
+    /// <summary>Still meshes waiting for a moving body (for tests).</summary>
+    internal int WaitingMeshCount => _waitingMeshes;
+
+    /// <summary>Gives its body to every waiting mesh a moving body could reach in a step of <paramref name="dt"/>.</summary>
+    private void BuildMeshesNearMovers(float dt)
+    {
+        if (_waitingMeshes == 0) return;
+        var gravityReach = Gravity.Length() * dt * dt;
+        foreach (var rb in bodies)
+        {
+            var b = rb.body;
+            if (b is null || !b.IsActive || rb.colliders.Count == 0) continue;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var c in rb.colliders)
+            {
+                if (!c.registered) continue;
+                min = Vector3.Min(min, c.worldBounds.min);
+                max = Vector3.Max(max, c.worldBounds.max);
+            }
+            if (min.X > max.X) continue;
+            // The bounds are where the last sync found the body; a position set for this step moves them along.
+            var moved = ConvexPart.ToV(b.Position) - rb.Transform.Position;
+            min += moved;
+            max += moved;
+            // Twice what the step can carry it, and a margin for the library's contact distance.
+            float reach = 2f * (ConvexPart.ToV(b.Velocity).Length() * dt + gravityReach) + 0.25f;
+            min -= new Vector3(reach);
+            max += new Vector3(reach);
+            _nearMovers.Clear();
+            Overlapping(min, max, solids: true, triggers: false, _nearMovers);
+            for (int i = 0; i < _nearMovers.Count; i++)
+            {
+                int at = _nearMovers[i];
+                if ((uint)at >= (uint)colliders.Count) continue;
+                var c = colliders[at];
+                if (!c.waitsForMovers) continue;
+                c.waitsForMovers = false;
+                _waitingMeshes--;
+                MakeStaticBody(c);
+            }
+            if (_waitingMeshes == 0) return;
+        }
+    }
+
     // ---- the fixed step ----
 
     protected internal override void FixedStep(float dt)
@@ -784,6 +855,7 @@ public sealed class PhysicsWorld : EngineSystem
             }
         }
 
+        BuildMeshesNearMovers(dt);
         foreach (var rb in bodies) rb.preStepVelocity = rb.body is { } pb ? ConvexPart.ToV(pb.Velocity) : Vector3.Zero;
         jworld.Step(dt, false);
         foreach (var rb in bodies) rb.wakePending = false;

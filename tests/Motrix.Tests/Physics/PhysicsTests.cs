@@ -505,13 +505,12 @@ public class PhysicsTests : EngineTest
         var box = Box("Shelf", new Vector3(20, 0, 0), new Vector3(2, 1, 2));
         var crate = Box("Crate", new Vector3(0.3f, 3, 0.3f), new Vector3(0.5f, 0.5f, 0.5f));
         crate.SceneObject.AddComponent<Rigidbody>();
-        Step(3);
+        Step(60 * 3);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
         // Awake, each of the 288 triangles would be refitted and searched for pairs on every step.
         Assert.True(ground.HasStaticBody);
         Assert.False(ground.StaticBodyAwake);
         Assert.False(box.StaticBodyAwake);
-        Step(60 * 3);
-        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
 
         // A still collider set somewhere else sleeps there too, and what falls there lands on it.
         box.Transform.Position = new Vector3(-20, 0, 0);

@@ -87,6 +87,59 @@ public class StillBodiesTests : EngineTest
         Assert.All(crates, c => Assert.InRange(c.Transform.Position.Y, 0.6f, 0.8f));
     }
 
+    /// <summary>A flat grid of <paramref name="cells"/> by <paramref name="cells"/> squares, 8 m across, at <paramref name="height"/>: many triangles.</summary>
+    private static Mesh Field(float height, int cells)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        float step = 8f / cells;
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                vertices.Add(new Vector3(-4f + x * step, height, -4f + z * step));
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                triangles.AddRange(new[] { a, c, b, b, c, d });
+            }
+        return new Mesh("Field") { vertices = vertices.ToArray(), triangles = triangles.ToArray() };
+    }
+
+    [Fact]
+    public void A_large_still_mesh_joins_the_physics_world_when_something_comes_near_and_is_searched_from_the_start()
+    {
+        var near = Bed("Near field", new Vector3(0, 0, 0), Field(0.5f, 8));
+        var far = Bed("Far field", new Vector3(40, 0, 0), Field(0.5f, 8));
+        var small = Bed("Small plate", new Vector3(-20, 0, 0), Plate(0.5f));
+        Step(2);
+        Assert.Equal(2, World.WaitingMeshCount);
+        Assert.False(near.HasStaticBody);
+        Assert.True(small.HasStaticBody, "a mesh of a few triangles waits for nothing");
+        // Rays and overlaps meet a waiting mesh all the same.
+        Assert.True(Motrix.Physics.Raycast(new Vector3(40.3f, 3f, 0.3f), Vector3.UnitY * -1f, out var hit, 10f));
+        Assert.Same(far, hit.collider);
+
+        var crate = Crate(new Vector3(0.5f, 3f, 0.5f));
+        Assert.InRange(Rest(crate), 0.6f, 0.8f);
+        Assert.True(near.HasStaticBody);
+        Assert.False(far.HasStaticBody, "a field nothing came near was built");
+        Assert.Equal(1, World.WaitingMeshCount);
+
+        // Thrown hard down at the far field, a crate does not pass through it.
+        var thrown = Crate(new Vector3(39f, 4f, 0f));
+        thrown.velocity = new Vector3(1f, -10f, 0f);
+        Assert.InRange(Rest(thrown), 0.6f, 0.8f);
+        Assert.Equal(0, World.WaitingMeshCount);
+
+        // A waiting mesh that goes takes its place in the count with it.
+        var late = Bed("Late field", new Vector3(0, 0, 40), Field(0.2f, 8));
+        Step(2);
+        Assert.Equal(1, World.WaitingMeshCount);
+        EngineObject.Destroy(late.SceneObject);
+        Step(2);
+        Assert.Equal(0, World.WaitingMeshCount);
+    }
+
     [Fact]
     public void A_scene_unloaded_takes_its_bodies_and_what_is_kept_alive_stays_solid()
     {
