@@ -38,8 +38,19 @@ if (args.Length >= 3 && args[0] == "--loop")
     var describe = type.GetMethod("DescribeNow", BindingFlags.Public | BindingFlags.Static);
     string? worstAt = null;
     double worstMs = 0;
+    // BENCH_PAUSE_AT="what DescribeNow says" waits ten seconds when the game first stands there (time to attach a
+    // profiler) and ends the loop 100 calls later: a trace of little more than the calls that follow.
+    string? pauseAt = Environment.GetEnvironmentVariable("BENCH_PAUSE_AT");
+    int stopAfter = -1;
     while (watch.Elapsed.TotalSeconds < seconds)
     {
+        if (pauseAt is not null && describe is not null && stopAfter < 0 && (string?)describe.Invoke(null, null) == pauseAt)
+        {
+            Console.WriteLine($"// paused at {pauseAt}, call {times.Count + 1}");
+            Thread.Sleep(10_000);
+            stopAfter = times.Count + 100;
+        }
+        else if (stopAfter >= 0 && times.Count >= stopAfter) break;
         var pausedBefore = GC.GetTotalPauseDuration();
         call.Restart();
         method.Invoke(bench, null);

@@ -10,6 +10,8 @@ public static class Resources
     private static readonly Dictionary<string, object> s_items = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<object>> s_factories = new(StringComparer.Ordinal);
     private static readonly List<string> s_order = new();
+    /// <summary>Factories set running on a worker ahead of their first load (see <see cref="Prepare"/>).</summary>
+    private static readonly Dictionary<string, Task<object>> s_preparing = new(StringComparer.Ordinal);
 
     public static string Normalize(string path)
     {
@@ -27,6 +29,7 @@ public static class Resources
         if (!s_items.ContainsKey(key) && !s_factories.ContainsKey(key)) s_order.Add(key);
         s_items[key] = resource;
         s_factories.Remove(key);
+        s_preparing.Remove(key);
     }
 
     public static void RegisterFactory(string path, Func<object> factory)
@@ -35,6 +38,21 @@ public static class Resources
         if (!s_items.ContainsKey(key) && !s_factories.ContainsKey(key)) s_order.Add(key);
         s_items.Remove(key);
         s_factories[key] = factory;
+        // Something made by the factory this one replaces is not what a load now asks for.
+        s_preparing.Remove(key);
+    }
+
+    /// <summary>
+    /// Sets a registered factory to work on a worker thread ahead of the resource's first load, so the
+    /// frame that first asks for it does not pay for making it; that load takes what was made, waiting
+    /// for it if it is not done yet. Only for factories safe off the main thread: pure computation, such
+    /// as a synthesized sound. A path already made, already being made, or without a factory is left alone.
+    /// </summary>
+    public static void Prepare(string path)
+    {
+        var key = Normalize(path);
+        if (s_items.ContainsKey(key) || s_preparing.ContainsKey(key) || !s_factories.TryGetValue(key, out var factory)) return;
+        s_preparing[key] = Task.Run(factory);
     }
 
     public static bool Exists(string path)
@@ -53,7 +71,7 @@ public static class Resources
         if (s_factories.TryGetValue(key, out var f))
         {
             object made;
-            try { made = f(); }
+            try { made = s_preparing.Remove(key, out var prepared) ? prepared.GetAwaiter().GetResult() : f(); }
             catch (Exception e) { Log.Exception(e, key); return null; }
             s_items[key] = made;
             s_factories.Remove(key);
@@ -99,6 +117,7 @@ public static class Resources
         s_items.Remove(key);
         s_factories.Remove(key);
         s_order.Remove(key);
+        s_preparing.Remove(key);
     }
 
     internal static void Clear()
@@ -106,5 +125,6 @@ public static class Resources
         s_items.Clear();
         s_factories.Clear();
         s_order.Clear();
+        s_preparing.Clear();
     }
 }

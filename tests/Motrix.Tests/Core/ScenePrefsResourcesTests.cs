@@ -276,6 +276,51 @@ public class ResourcesTests : EngineTest
     }
 
     [Fact]
+    public void A_prepared_factory_runs_off_the_main_thread_once_and_its_first_load_takes_what_it_made()
+    {
+        int made = 0, mainThread = Environment.CurrentManagedThreadId, madeOn = mainThread;
+        using var started = new ManualResetEventSlim(false);
+        using var gate = new ManualResetEventSlim(false);
+        Resources.RegisterFactory("Sounds/AMBI/Night", () =>
+        {
+            madeOn = Environment.CurrentManagedThreadId;
+            started.Set();
+            gate.Wait(TimeSpan.FromSeconds(10));
+            Interlocked.Increment(ref made);
+            return new object();
+        });
+        Resources.Prepare("Sounds/AMBI/Night");
+        Resources.Prepare("Sounds/AMBI/Night");
+        Resources.Prepare("Sounds/AMBI/Nothing");
+        // It is being made while this thread goes on.
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)), "the prepared factory never ran");
+        Assert.NotEqual(mainThread, madeOn);
+        gate.Set();
+        // The load waits for the work under way rather than starting it again.
+        var first = Resources.Load<object>("Sounds/AMBI/Night");
+        Assert.Same(first, Resources.Load<object>("Sounds/AMBI/Night"));
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_factory_replaced_after_its_preparation_gives_the_new_resource_and_a_failed_one_is_told_and_tried_again()
+    {
+        Resources.RegisterFactory("Sounds/AMBI/Night", () => "old");
+        Resources.Prepare("Sounds/AMBI/Night");
+        Resources.RegisterFactory("Sounds/AMBI/Night", () => "new");
+        Assert.Equal("new", Resources.Load<string>("Sounds/AMBI/Night"));
+
+        using var logs = new LogCapture();
+        bool fail = true;
+        Resources.RegisterFactory("Sounds/AMBI/Day", () => fail ? throw new InvalidOperationException("no samples") : "day");
+        Resources.Prepare("Sounds/AMBI/Day");
+        Assert.Null(Resources.TryLoad<string>("Sounds/AMBI/Day"));
+        Assert.Contains(logs.Entries, e => e.Level >= LogLevel.Error && e.Message.Contains("no samples"));
+        fail = false;
+        Assert.Equal("day", Resources.TryLoad<string>("Sounds/AMBI/Day"));
+    }
+
+    [Fact]
     public void DestroyedEngineResourceReadsAsMissing()
     {
         var tex = new Texture2D(2, 2, "icon");

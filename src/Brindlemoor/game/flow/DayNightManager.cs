@@ -111,6 +111,10 @@ public class DayNightManager : MonoObject, IClockSubscriber
         base.onStart();
         initSingleton(this);
         ClockManager.getInstance().subscribe(this, EClockUnitType.Hour);
+        // The two ambient loops are synthesized while the day runs: made when the evening's crickets
+        // first played, they took most of that frame.
+        Resources.Prepare(NightSound);
+        Resources.Prepare(DaySound);
         // The developer chord: the DebugMode map is enabled only in a developer run, and the binding
         // is made only there as well.
         if (KPLInputAction.isDebugModeAllowed)
