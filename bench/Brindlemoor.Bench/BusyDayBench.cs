@@ -256,6 +256,12 @@ internal static class BusyDay
     /// </summary>
     public static void PrintFrames(string what, int frames)
     {
+        // BUSYDAY_PAUSE=1 waits ten seconds first: time to attach a profiler to the frames measured.
+        if (Environment.GetEnvironmentVariable("BUSYDAY_PAUSE") == "1")
+        {
+            Console.WriteLine("// paused before the frames measured");
+            Thread.Sleep(10_000);
+        }
         var times = new double[frames];
         var collected = new bool[frames];
         var phases = new double[frames][];

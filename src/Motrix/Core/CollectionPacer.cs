@@ -16,16 +16,20 @@ internal static class CollectionPacer
     /// <summary>Collections the pacer itself asked for (for tests and figures).</summary>
     internal static int Induced { get; private set; }
 
+    /// <summary>Set while pacing is off (see <see cref="Engine.PaceYoungCollections"/>).</summary>
+    internal static bool Held;
+
     internal static void Reset()
     {
         s_collections = -1;
         Induced = 0;
+        Held = false;
     }
 
     /// <summary>Called when a frame's work is done.</summary>
     internal static void AfterFrame(long budget)
     {
-        if (budget <= 0) return;
+        if (budget <= 0 || Held) return;
         int collections = GC.CollectionCount(0);
         long allocated = GC.GetTotalAllocatedBytes(false);
         if (collections != s_collections)

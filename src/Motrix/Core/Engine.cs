@@ -67,6 +67,17 @@ public static class Engine
     public static EngineOptions Options { get; private set; } = new();
     public static FramePhase Phase { get; private set; } = FramePhase.Idle;
 
+    /// <summary>
+    /// Whether frames end with a young collection once past the budget (<see cref="EngineOptions.YoungCollectionBudget"/>).
+    /// A loading screen switches it off: a load keeps most of what it makes, and collecting that in small
+    /// steps only copies it more often. On again at every start of the engine.
+    /// </summary>
+    public static bool PaceYoungCollections
+    {
+        get => !CollectionPacer.Held;
+        set => CollectionPacer.Held = !value;
+    }
+
     public static event Action? BeforeFrame;
     public static event Action? AfterFrame;
 

@@ -45,6 +45,25 @@ public class CollectionPacerTests : EngineTest
     }
 
     [Fact]
+    public void Switched_off_frames_past_the_budget_are_left_to_the_runtime_until_it_is_on_again()
+    {
+        var churn = new SceneObject("churn").AddComponent<Churn>();
+        Step();
+        churn.bytesPerFrame = 600 * 1024L;
+        Engine.PaceYoungCollections = false;
+        int induced = CollectionPacer.Induced;
+        for (int i = 0; i < 8; i++) Step();
+        Assert.Equal(induced, CollectionPacer.Induced);
+        Engine.PaceYoungCollections = true;
+        for (int i = 0; i < 8; i++) Step();
+        Assert.True(CollectionPacer.Induced > induced);
+
+        Engine.PaceYoungCollections = false;
+        RestartEngine(o => o.YoungCollectionBudget = Budget);
+        Assert.True(Engine.PaceYoungCollections, "a new start of the engine kept pacing off");
+    }
+
+    [Fact]
     public void Under_the_budget_nothing_is_collected_and_a_budget_of_nothing_leaves_it_to_the_runtime()
     {
         var churn = new SceneObject("churn").AddComponent<Churn>();

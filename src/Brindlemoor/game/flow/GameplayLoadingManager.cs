@@ -50,9 +50,32 @@ public class GameplayLoadingManager : MonoObject
         isNewGame = _isNewGame;
         findLoadingView();
         startLoad();
-        await Frame.Next();
-        await executeStepsWithProgression(buildSteps());
+        // Behind the loading screen nothing needs smooth frames, and a load keeps most of what it makes.
+        Engine.PaceYoungCollections = false;
+        holdsPacing = true;
+        try
+        {
+            await Frame.Next();
+            await executeStepsWithProgression(buildSteps());
+        }
+        finally { releasePacing(); }
         endLoad();
+    }
+
+    private bool holdsPacing;
+
+    private void releasePacing()
+    {
+        if (!holdsPacing) return;
+        holdsPacing = false;
+        Engine.PaceYoungCollections = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A load cut short by leaving the scene never reaches its end.
+        releasePacing();
+        base.OnDestroy();
     }
 
     /// <summary>The 41 steps, in the order the features depend on each other.</summary>

@@ -170,9 +170,12 @@ public class GameplayLoadTests : FrameworkTest
         Step(3);
         Assert.True(view.isShown());
         Assert.False(InputManager.Player.enabled);
+        // Behind the bar, collections are left to the runtime.
+        Assert.False(Engine.PaceYoungCollections);
         StepUntil(() => load.IsCompleted, "the load ends", 1200);
         Assert.True(InputManager.Player.enabled);
         Assert.False(view.isShown());
+        Assert.True(Engine.PaceYoungCollections);
     }
 
     [Fact]
@@ -191,6 +194,7 @@ public class GameplayLoadTests : FrameworkTest
 
         Assert.False(loaded);
         Assert.False(done);
+        Assert.True(Engine.PaceYoungCollections, "a failed load left collections unpaced");
         Assert.Equal(new[] { "racks" }, LoadCalls.log);
         Assert.Equal(9, targets.Count);
         Assert.False(view.isShown());
