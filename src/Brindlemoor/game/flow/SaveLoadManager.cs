@@ -275,8 +275,9 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
     /// <summary>
     /// Writes the running game into a slot: live positions are copied into their records, then at
     /// the end of the frame the module makes the slot's text and writes the file on a worker; once it
-    /// is on disk the slot list is updated and <paramref name="onComplete"/> runs. A name outside the six slots is refused, and a
-    /// failed write is logged; neither runs <paramref name="onComplete"/>. Run it on a scene object.
+    /// is on disk the slot list is updated and <paramref name="onComplete"/> runs. A name outside the
+    /// six slots is refused, and a failed write is logged; neither runs <paramref name="onComplete"/>.
+    /// Run it on a scene object.
     /// </summary>
     public IEnumerator save(string slotName, Action? onComplete = null)
     {

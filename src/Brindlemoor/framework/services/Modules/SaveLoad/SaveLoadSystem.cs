@@ -610,7 +610,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
                 var encoded = new ArrayBufferWriter<byte>(json.Length + 256);
                 encodeFile(cfg, json, encoded);
                 writeFile(cfg, path, encoded.WrittenSpan, json, oldState);
-                return JsonObject.Create(JsonDocument.Parse(json, s_parse).RootElement)!;
+                return DocumentReading.parse(json);
             }
             catch (Exception e)
             {
@@ -679,7 +679,10 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             ThreadPool.UnsafeQueueUserWorkItem(static reading => reading.readOnWorker(), this, preferLocal: false);
         }
 
-        private JsonObject read() => JsonObject.Create(JsonDocument.Parse(text, s_parse).RootElement)!;
+        /// <summary>A save's document from its text: read lazily, as the slot summary needs only a few of its values.</summary>
+        public static JsonObject parse(byte[] text) => JsonObject.Create(JsonDocument.Parse(text, s_parse).RootElement)!;
+
+        private JsonObject read() => parse(text);
 
         private void readOnWorker()
         {
