@@ -7,6 +7,9 @@ namespace Motrix;
 /// out in one pause that can take a whole frame's budget. Once a frame ends with more than
 /// <see cref="EngineOptions.YoungCollectionBudget"/> bytes allocated since the last collection, the
 /// engine collects the young generation there and then: more often, but each pause is a fraction.
+/// A frame whose own work already took longer than <see cref="EngineOptions.HeavyFrameWork"/> (a save
+/// being made, a customer's first walk) leaves its collection to the next frame, unless twice the
+/// budget is waiting: a pause is not stacked on a frame that is slow already.
 /// </summary>
 internal static class CollectionPacer
 {
@@ -23,11 +26,15 @@ internal static class CollectionPacer
     {
         s_collections = -1;
         Induced = 0;
+        Deferred = 0;
         Held = false;
     }
 
-    /// <summary>Called when a frame's work is done.</summary>
-    internal static void AfterFrame(long budget)
+    /// <summary>Collections put off to the next frame because their frame was slow (for tests and figures).</summary>
+    internal static int Deferred { get; private set; }
+
+    /// <summary>Called when a frame's work is done, with how long that work took (drawing not counted).</summary>
+    internal static void AfterFrame(long budget, TimeSpan frameWork, TimeSpan heavyFrame)
     {
         if (budget <= 0 || Held) return;
         int collections = GC.CollectionCount(0);
@@ -39,7 +46,13 @@ internal static class CollectionPacer
             s_allocatedAtCollection = allocated;
             return;
         }
-        if (allocated - s_allocatedAtCollection < budget) return;
+        long waiting = allocated - s_allocatedAtCollection;
+        if (waiting < budget) return;
+        if (heavyFrame > TimeSpan.Zero && frameWork > heavyFrame && waiting < 2 * budget)
+        {
+            Deferred++;
+            return;
+        }
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         Induced++;
         s_collections = GC.CollectionCount(0);

@@ -30,6 +30,11 @@ public sealed class EngineOptions
     /// young generation (see <see cref="CollectionPacer"/>); 0 leaves collections to the runtime.
     /// </summary>
     public long YoungCollectionBudget { get; set; } = 2 << 20;
+    /// <summary>
+    /// A frame whose work (drawing not counted) took longer leaves its young collection to the next
+    /// frame, unless twice the budget is waiting; zero collects after any frame.
+    /// </summary>
+    public TimeSpan HeavyFrameWork { get; set; } = TimeSpan.FromMilliseconds(4);
 }
 
 /// <summary>
@@ -208,6 +213,7 @@ public static class Engine
         var world = World;
         unscaledDelta = MathF.Max(0f, unscaledDelta);
         BeforeFrame?.Invoke();
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // 1. time
         Phase = FramePhase.Time;
@@ -274,10 +280,14 @@ public static class Engine
 
         // 10. drawing
         Phase = FramePhase.Render;
+        long renderTicks = 0;
         if (!s_platform.IsHeadless)
         {
+            // A window's drawing may wait for the display: only the frame's own work counts as its cost.
+            long renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
             try { s_platform.Render(); }
             catch (Exception e) { Log.Exception(e); }
+            renderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - renderStart;
         }
         else
         {
@@ -288,13 +298,21 @@ public static class Engine
         Phase = FramePhase.EndOfFrame;
         world.Routines.RunEndOfFrame();
         Frame.RunEnd();
-        s_platform.AfterEndOfFrame();
+        if (s_platform.IsHeadless) s_platform.AfterEndOfFrame();
+        else
+        {
+            // Presenting waits for the display too.
+            long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            s_platform.AfterEndOfFrame();
+            renderTicks += System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
+        }
 
         // 12. network send
         Phase = FramePhase.NetworkSend;
         foreach (var s in s_systemSnapshot) Run(s, static x => x.LateTick());
         Phase = FramePhase.Idle;
-        CollectionPacer.AfterFrame(Options.YoungCollectionBudget);
+        var work = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, System.Diagnostics.Stopwatch.GetTimestamp() - renderTicks);
+        CollectionPacer.AfterFrame(Options.YoungCollectionBudget, work, Options.HeavyFrameWork);
 
         AfterFrame?.Invoke();
     }

@@ -7,9 +7,16 @@ internal sealed class Churn : Behaviour
 {
     public long bytesPerFrame;
     public int kept;
+    /// <summary>How long each update keeps the thread busy.</summary>
+    public TimeSpan busy;
 
     protected internal override void Update()
     {
+        if (busy > TimeSpan.Zero)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < busy) Thread.SpinWait(50);
+        }
         for (long done = 0; done < bytesPerFrame; done += 1024)
             kept ^= new byte[1000].Length;
     }
@@ -78,5 +85,38 @@ public class CollectionPacerTests : EngineTest
         churn.bytesPerFrame = 4L << 20;
         for (int i = 0; i < 5; i++) Step();
         Assert.Equal(0, CollectionPacer.Induced);
+    }
+
+    [Fact]
+    public void A_slow_frame_leaves_its_collection_to_the_next_frame_unless_twice_the_budget_waits()
+    {
+        var churn = new SceneObject("churn").AddComponent<Churn>();
+        Step();
+        // Start counting from a collection, so what the frames allocate is all that waits.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        Step();
+        churn.busy = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
+        churn.bytesPerFrame = Budget + Budget / 4;
+        int induced = CollectionPacer.Induced, deferred = CollectionPacer.Deferred, collections = GC.CollectionCount(0);
+        Step();
+        Assert.Equal(induced, CollectionPacer.Induced);
+        bool runtimeCollected = GC.CollectionCount(0) != collections;
+        if (!runtimeCollected) Assert.Equal(deferred + 1, CollectionPacer.Deferred);
+
+        // The next frame is quick and allocates nothing: the collection comes there.
+        churn.busy = TimeSpan.Zero;
+        churn.bytesPerFrame = 0;
+        Step();
+        if (!runtimeCollected) Assert.Equal(induced + 1, CollectionPacer.Induced);
+
+        // Slow again, but with twice the budget waiting: it is collected all the same.
+        churn.busy = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
+        churn.bytesPerFrame = 2 * Budget + Budget / 4;
+        induced = CollectionPacer.Induced;
+        collections = GC.CollectionCount(0);
+        Step();
+        int byPacer = CollectionPacer.Induced - induced;
+        bool byRuntime = GC.CollectionCount(0) - collections > byPacer;
+        Assert.True(byPacer > 0 || byRuntime, "a slow frame with twice the budget waiting was not collected");
     }
 }

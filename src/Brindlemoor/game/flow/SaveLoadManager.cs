@@ -11,7 +11,8 @@ namespace Tidewell.Flow;
 
 /// <summary>
 /// A scene manager whose moving objects' live positions and rotations are copied into their
-/// records before every save.
+/// records before every save. It joins <see cref="SaveLoadManager.registerPositionUpdater"/> while
+/// enabled, so a save finds it without searching the world.
 /// </summary>
 public interface IPositionRotationTransientUpdater
 {
@@ -329,14 +330,30 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
     /// <summary>Every scene manager of moving objects copies their live positions and rotations into their records, in the fixed order; absent ones are skipped.</summary>
     public void vdsUpdateTransientPositionRotationTransients()
     {
-        var updaters = Engine.World.FindAll<IPositionRotationTransientUpdater>();
-        if (updaters.Count == 0) return;
-        foreach (var updater in updaters.OrderBy(rankOf))
+        if (s_positionUpdaters.Count == 0) return;
+        // Only managers on live, active objects take part, as a search of the world would find them.
+        var updaters = s_positionUpdaters
+            .Where(u => u is not Component c || (c && c.SceneObject.ActiveInHierarchy))
+            .OrderBy(rankOf)
+            .ToList();
+        foreach (var updater in updaters)
         {
             try { updater.updatePositionRotationTransient(); }
             catch (Exception e) { Log.Error($"[SaveLoadManager] {updater.GetType().Name} could not copy its positions before the save: {e.Message}"); }
         }
     }
+
+    /// <summary>The managers of moving objects that are enabled now, in the order they joined.</summary>
+    private static readonly List<IPositionRotationTransientUpdater> s_positionUpdaters = new();
+
+    /// <summary>A manager of moving objects joins when enabled: its positions are copied before every save.</summary>
+    public static void registerPositionUpdater(IPositionRotationTransientUpdater updater)
+    {
+        if (!s_positionUpdaters.Contains(updater)) s_positionUpdaters.Add(updater);
+    }
+
+    /// <summary>A manager leaves when disabled or destroyed.</summary>
+    public static void unregisterPositionUpdater(IPositionRotationTransientUpdater updater) => s_positionUpdaters.Remove(updater);
 
     private static int rankOf(IPositionRotationTransientUpdater updater)
     {

@@ -52,6 +52,18 @@ namespace Tidewell.Store
             ensureTable();
         }
 
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            Tidewell.Flow.SaveLoadManager.registerPositionUpdater(this);
+        }
+
+        protected override void OnDisable()
+        {
+            Tidewell.Flow.SaveLoadManager.unregisterPositionUpdater(this);
+            base.OnDisable();
+        }
+
         private Task ensureTable()
         {
             databaseNpc ??= new DatabaseNpc();
