@@ -152,6 +152,64 @@ public class SaveFileWriteTests : SaveTest
         Assert.Equal(10.25, LedgerTransient.find(4)!.getAttribute<double>("coins"));
     }
 
+    /// <summary>
+    /// A store's worth of records: carts with produce (one produce kept in two carts when asked),
+    /// stamped records that note the thread their save hook runs on, shelves and a ledger.
+    /// </summary>
+    private static void ManyRecords(int carts, bool sharedProduce)
+    {
+        LedgerTransient.make(Obj("""{"id":1,"coins":10.25}"""));
+        ProduceTransient? first = null;
+        for (int i = 1; i <= carts; i++)
+        {
+            var cart = CartTransient.make(new JsonObject { ["id"] = i, ["name"] = $"cart {i}", ["at"] = new JsonArray(i * 0.5, -1.25f, 3) });
+            var produce = ProduceTransient.make(new JsonObject { ["id"] = 2 * i, ["weight"] = i / 7.0, ["tags"] = new JsonArray("a", null, true) });
+            first ??= produce;
+            cart.appendListRelation("produce", produce);
+            cart.appendListRelation("produce", sharedProduce && i > 1 ? first : ProduceTransient.make(new JsonObject { ["id"] = 2 * i + 1 }));
+            StampTransient.make(new JsonObject { ["id"] = i, ["note"] = $"<{i}> \"q\"" });
+            ShelfTransient.make(new JsonObject { ["id"] = i, ["name"] = $"shelf {i}" });
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void a_large_save_is_the_same_text_as_the_document_made_whole_and_every_record_hook_runs_on_the_game_thread(bool sharedProduce)
+    {
+        ManyRecords(SaveFormBatch.ParallelFrom, sharedProduce);
+        StampTransient.threads.Clear();
+
+        system.save("streamed");
+        Assert.Equal(new[] { Environment.CurrentManagedThreadId }, StampTransient.threads.Distinct().ToArray());
+        system.OnBeforeSave += _ => { };
+        system.save("built");
+
+        Assert.Equal(WithoutTime(PlainText("built")), WithoutTime(PlainText("streamed")));
+        var carts = ReadFileByHand("streamed")["data"]!["cart_transient"]!["data"]!.AsArray();
+        Assert.Equal(SaveFormBatch.ParallelFrom, carts.Count);
+        Assert.Equal(Enumerable.Range(1, carts.Count), carts.Select(c => c!["id"]!.GetValue<int>()));
+        Assert.Equal(ESaveLoadResult.Loaded, Reload("streamed"));
+        Assert.Equal(2, CartTransient.find(SaveFormBatch.ParallelFrom)!.getListRelation("produce").Count);
+    }
+
+    [Fact]
+    public void a_record_nested_too_deep_among_many_is_refused_by_type_and_the_old_file_stays()
+    {
+        ManyRecords(SaveFormBatch.ParallelFrom, sharedProduce: false);
+        system.save("slot_1");
+        var before = File.ReadAllBytes(SlotFile("slot_1"));
+        // One cart in the middle holds produce nested past what a save holds.
+        JsonNode deep = new JsonObject { ["x"] = 1 };
+        for (int i = 0; i < Corvane.Core.Data.JsonLimits.RecordDepth; i++) deep = new JsonObject { ["in"] = deep };
+        CartTransient.find(SaveFormBatch.ParallelFrom / 2)!.getListRelation("produce")[0].setAttribute("deep", deep);
+
+        var e = Assert.Throws<InvalidDataException>(() => system.save("slot_1"));
+
+        Assert.Contains(typeof(CartTransient).FullName!, e.Message);
+        Assert.Equal(before, File.ReadAllBytes(SlotFile("slot_1")));
+    }
+
     private ESaveLoadResult Reload(string slot)
     {
         BaseTransient.clearRegistry();

@@ -29,6 +29,20 @@ public sealed class CartTransient : Transient<CartTransient>
     public override bool skipSaveLoadIfConnectAsClient => false;
 }
 
+/// <summary>Saved; notes the thread each of its records is brought up to date on before a save.</summary>
+public sealed class StampTransient : Transient<StampTransient>
+{
+    public static readonly System.Collections.Concurrent.ConcurrentBag<int> threads = new();
+
+    public override bool skipSaveLoadIfConnectAsClient => false;
+
+    protected override void prepareSaveForm()
+    {
+        threads.Add(Environment.CurrentManagedThreadId);
+        setAttribute("stamped", true);
+    }
+}
+
 /// <summary>Notes the frame in which each record of the type finished loading.</summary>
 public sealed class TallyTransient : Transient<TallyTransient>
 {

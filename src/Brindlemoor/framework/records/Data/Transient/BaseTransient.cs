@@ -106,6 +106,18 @@ public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoa
     /// cannot and the caller writes that form itself.
     /// </summary>
     public virtual bool tryWriteSaveForm(System.Text.Json.Utf8JsonWriter writer) => false;
+
+    /// <summary>
+    /// Brings the record up to date and gathers its save form for <see cref="SaveForm.write"/> to
+    /// write later, when the record can give the same text <see cref="toJson"/> then
+    /// <see cref="mutateDataBeforeSave"/> give; false when the caller must make that form itself.
+    /// Until the form is written, nothing may change the record or the records it relates to.
+    /// </summary>
+    public virtual bool tryGatherSaveForm(out SaveForm form)
+    {
+        form = default;
+        return false;
+    }
     public abstract int getId();
     public abstract bool skipSaveLoad { get; }
     public abstract string saveDataKey { get; }

@@ -76,41 +76,43 @@ public abstract partial class Transient<TTransient>
     /// A record that saves its relations writes them straight from the related records instead of
     /// copying each into its own form first: the same text, without the copies.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override bool tryWriteSaveForm(Utf8JsonWriter writer)
     {
-        if (!saveRelations || !s_plainSaveHook || !s_attributesAreSaveForm) return false;
+        if (!saveRelations || !tryGatherSaveForm(out var form)) return false;
+        form.write(writer);
+        return true;
+    }
+
+    /// <summary>
+    /// A type that keeps the plain save hook and whose attributes are its save form gathers that form:
+    /// the attribute object itself, or, when it saves its relations, also its metadata block and each
+    /// related record's form (their own records brought up to date).
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public override bool tryGatherSaveForm(out SaveForm form)
+    {
+        form = default;
+        if (!s_plainSaveHook || !s_attributesAreSaveForm) return false;
+        if (!saveRelations)
+        {
+            form = new SaveForm(toJson());
+            return true;
+        }
         prepareSaveForm();
         bool tracked = isInstanceTracked();
         int persistentId = getPersistentId();
         // As in toJson: a block that already says what would be built stays, so saving again allocates none.
         if (!metadataBlockIs(tracked, persistentId)) attributes[MetadataKey] = buildMetadataBlock(tracked, persistentId);
         var block = attributes[MetadataKey]!.AsObject();
-        writer.WriteStartObject();
-        foreach (var (key, value) in attributes)
+        var related = relations.Count == 0 ? Array.Empty<(string, JsonObject[])>() : new (string, JsonObject[])[relations.Count];
+        int at = 0;
+        foreach (var (name, list) in relations)
         {
-            writer.WritePropertyName(key);
-            if (!ReferenceEquals(value, block)) { writeValue(writer, value); continue; }
-            writer.WriteStartObject();
-            foreach (var (k, v) in block) { writer.WritePropertyName(k); writeValue(writer, v); }
-            writer.WritePropertyName(MetadataRelationsKey);
-            writer.WriteStartObject();
-            int ownerId = getId();
-            foreach (var (name, list) in relations)
-            {
-                writer.WritePropertyName(name);
-                writer.WriteStartArray();
-                foreach (var t in list)
-                {
-                    if (relationFormsNameOwner) writeRelatedForm(writer, t.toJson(), ownerId);
-                    else JsonConv.WriteAsClone(writer, t.toJson());
-                }
-                writer.WriteEndArray();
-            }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            var forms = list.Count == 0 ? Array.Empty<JsonObject>() : new JsonObject[list.Count];
+            for (int i = 0; i < forms.Length; i++) forms[i] = list[i].toJson();
+            related[at++] = (name, forms);
         }
-        writer.WriteEndObject();
+        form = new SaveForm(attributes, block, related, getId(), relationFormsNameOwner ? foreignKeyName : null);
         return true;
     }
 
@@ -119,36 +121,6 @@ public abstract partial class Transient<TTransient>
     /// of it is made: the save form, the network form or a copy.
     /// </summary>
     protected virtual void prepareSaveForm() { }
-
-    private static void writeValue(Utf8JsonWriter writer, JsonNode? value)
-    {
-        if (value is null) writer.WriteNullValue();
-        else value.WriteTo(writer);
-    }
-
-    /// <summary>A related record's form with this record's id set under <see cref="foreignKeyName"/> in its metadata.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void writeRelatedForm(Utf8JsonWriter writer, JsonObject form, int ownerId)
-    {
-        if (form[MetadataKey] is not JsonObject meta) { JsonConv.WriteAsClone(writer, form); return; }
-        writer.WriteStartObject();
-        foreach (var (key, value) in form)
-        {
-            writer.WritePropertyName(key);
-            if (!ReferenceEquals(value, meta)) { JsonConv.WriteAsClone(writer, value); continue; }
-            writer.WriteStartObject();
-            bool named = false;
-            foreach (var (k, v) in meta)
-            {
-                writer.WritePropertyName(k);
-                if (k == foreignKeyName) { writer.WriteNumberValue(ownerId); named = true; }
-                else JsonConv.WriteAsClone(writer, v);
-            }
-            if (!named) { writer.WritePropertyName(foreignKeyName); writer.WriteNumberValue(ownerId); }
-            writer.WriteEndObject();
-        }
-        writer.WriteEndObject();
-    }
 
     private JsonObject buildMetadataBlock() => buildMetadataBlock(isInstanceTracked(), getPersistentId());
 

@@ -410,6 +410,21 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             types.Add((handler.saveDataKey, handler, map));
         }
 
+        // Every record is brought up to date and its form gathered here, on the game's thread; the
+        // forms are then written on several threads while this one waits, and joined in order.
+        var forms = saveForms ??= new SaveFormBatch();
+        forms.begin(MaxDepth - JsonLimits.SaveDocumentWrapping);
+        var metadata = new JsonObject[types.Count];
+        var numbers = new int[types.Count];
+        for (int t = 0; t < types.Count; t++)
+        {
+            var (_, handler, map) = types[t];
+            metadata[t] = handler.getSaveDataMetadata();
+            string typeName = metadata[t][MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
+            numbers[t] = forms.gatherType(handler, map, typeName);
+        }
+        forms.writeAll();
+
         var buffer = saveTextBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
         buffer.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = MaxDepth }))
@@ -419,13 +434,15 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             writer.WriteString(UpdatedAtKey, DateTime.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture));
             writer.WriteString(GameVersionKey, gameVersion());
             writer.WriteStartObject(DataKey);
-            foreach (var (key, handler, map) in types)
+            for (int t = 0; t < types.Count; t++)
             {
-                writer.WriteStartObject(key);
+                writer.WriteStartObject(types[t].key);
                 writer.WritePropertyName(DataKey);
-                writeForms(writer, handler, map);
+                writer.WriteStartArray();
+                forms.writeType(writer, numbers[t]);
+                writer.WriteEndArray();
                 writer.WritePropertyName(MetadataKey);
-                handler.getSaveDataMetadata().WriteTo(writer, s_compact);
+                metadata[t].WriteTo(writer, s_compact);
                 writer.WriteEndObject();
             }
             // What the last load could not rebuild goes back as it was read, unless live records now fill its key.
@@ -439,8 +456,12 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
+        forms.end();
         return buffer.WrittenMemory;
     }
+
+    /// <summary>The gathering and writing of the records' forms, kept with its buffers for the next save.</summary>
+    private SaveFormBatch? saveForms;
 
     /// <summary>The buffer the last save's text was written into, kept for the next save.</summary>
     private ArrayBufferWriter<byte>? saveTextBuffer;

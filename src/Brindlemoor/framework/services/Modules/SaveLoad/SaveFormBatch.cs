@@ -1,0 +1,177 @@
+using System.Buffers;
+using System.Runtime.ExceptionServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Corvane.Core.Data.Transient;
+
+namespace Corvane.Dazu.Modules.SaveLoad;
+
+/// <summary>
+/// The save forms of every record of a save, made in two steps. Gathering runs on the game's thread:
+/// each record is brought up to date and its form's parts are noted (a record that cannot hand them
+/// over is written there and then). Writing then turns the gathered forms into text on several
+/// threads while the game's thread waits, so nothing changes under them; each form is its own piece
+/// of text, joined into the save in the records' order, the same text one writer would give.
+/// </summary>
+internal sealed class SaveFormBatch
+{
+    /// <summary>Fewer gathered forms than this are written on the game's thread alone.</summary>
+    internal const int ParallelFrom = 64;
+
+    private struct Entry
+    {
+        public SaveForm form;
+        public bool gathered;
+        /// <summary>Where the form's text is: in which buffer, from where, how long.</summary>
+        public ArrayBufferWriter<byte> buffer;
+        public int start, length;
+    }
+
+    private Entry[] _entries = new Entry[256];
+    private int _count;
+    private readonly List<(string type, int start, int count)> _types = new();
+    private readonly ArrayBufferWriter<byte> _mainBuffer = new(1 << 12);
+    /// <summary>Each writing thread's buffer, taken for the save and given back; kept for the next save.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentBag<ArrayBufferWriter<byte>> _threadBuffers = new();
+    private readonly List<ArrayBufferWriter<byte>> _allThreadBuffers = new();
+    private int _recordDepth;
+    private Utf8JsonWriter? _mainWriter;
+
+    /// <summary>Starts a new save whose records may nest <paramref name="recordDepth"/> levels of JSON.</summary>
+    public void begin(int recordDepth)
+    {
+        Array.Clear(_entries, 0, _count);
+        _count = 0;
+        _types.Clear();
+        _mainBuffer.ResetWrittenCount();
+        lock (_allThreadBuffers)
+            foreach (var b in _allThreadBuffers) b.ResetWrittenCount();
+        if (_recordDepth != recordDepth || _mainWriter is null)
+        {
+            _mainWriter?.Dispose();
+            _mainWriter = new Utf8JsonWriter(_mainBuffer, new JsonWriterOptions { MaxDepth = recordDepth });
+        }
+        _recordDepth = recordDepth;
+    }
+
+    /// <summary>Gathers the forms of one type's records, in the map's order; gives the type's number for <see cref="writeType"/>.</summary>
+    public int gatherType(ISaveLoadHandler handler, TransientMap map, string typeName)
+    {
+        int start = _count;
+        foreach (var (_, record) in map)
+        {
+            if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            ref var entry = ref _entries[_count++];
+            if (record is BaseTransient streamed && streamed.tryGatherSaveForm(out var form))
+            {
+                entry.form = form;
+                entry.gathered = true;
+                continue;
+            }
+            // Its own save hook or form is the record's own code: it runs here, on the game's thread.
+            var writer = _mainWriter!;
+            writer.Reset();
+            int at = _mainBuffer.WrittenCount;
+            try { handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer); }
+            catch (InvalidOperationException e) when (writer.CurrentDepth >= _recordDepth) { throw tooDeep(typeName, e); }
+            writer.Flush();
+            entry.buffer = _mainBuffer;
+            entry.start = at;
+            entry.length = _mainBuffer.WrittenCount - at;
+        }
+        _types.Add((typeName, start, _count - start));
+        return _types.Count - 1;
+    }
+
+    /// <summary>Writes every gathered form; the caller's thread waits until all are written.</summary>
+    public void writeAll()
+    {
+        int gathered = 0;
+        for (int i = 0; i < _count; i++)
+            if (_entries[i].gathered) gathered++;
+        if (gathered < ParallelFrom)
+        {
+            var writer = new FormWriter(takeBuffer(), _recordDepth);
+            try { for (int i = 0; i < _count; i++) writeEntry(i, writer); }
+            finally { giveBack(writer); }
+            return;
+        }
+        // Record by record, as threads come free: a grow bed with its plants is many times a shelf.
+        try
+        {
+            Parallel.For(0, _count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 4) },
+                () => new FormWriter(takeBuffer(), _recordDepth),
+                (i, _, writer) => { writeEntry(i, writer); return writer; },
+                giveBack);
+        }
+        catch (AggregateException e)
+        {
+            ExceptionDispatchInfo.Throw(e.Flatten().InnerExceptions[0]);
+        }
+    }
+
+    /// <summary>A writing thread's buffer and its writer over it.</summary>
+    private sealed class FormWriter(ArrayBufferWriter<byte> buffer, int maxDepth)
+    {
+        public readonly ArrayBufferWriter<byte> buffer = buffer;
+        public readonly Utf8JsonWriter writer = new(buffer, new JsonWriterOptions { MaxDepth = maxDepth });
+    }
+
+    private ArrayBufferWriter<byte> takeBuffer()
+    {
+        if (_threadBuffers.TryTake(out var buffer)) return buffer;
+        buffer = new ArrayBufferWriter<byte>(1 << 16);
+        lock (_allThreadBuffers) _allThreadBuffers.Add(buffer);
+        return buffer;
+    }
+
+    private void giveBack(FormWriter writer)
+    {
+        writer.writer.Dispose();
+        _threadBuffers.Add(writer.buffer);
+    }
+
+    private void writeEntry(int i, FormWriter into)
+    {
+        ref var entry = ref _entries[i];
+        if (!entry.gathered) return;
+        var writer = into.writer;
+        writer.Reset();
+        int at = into.buffer.WrittenCount;
+        try { entry.form.write(writer); }
+        catch (InvalidOperationException e) when (writer.CurrentDepth >= _recordDepth) { throw tooDeep(typeOf(i), e); }
+        writer.Flush();
+        entry.buffer = into.buffer;
+        entry.start = at;
+        entry.length = into.buffer.WrittenCount - at;
+    }
+
+    /// <summary>Writes one type's forms, in order, as the values of the array open in <paramref name="writer"/>.</summary>
+    public void writeType(Utf8JsonWriter writer, int type)
+    {
+        var (_, start, count) = _types[type];
+        for (int i = start; i < start + count; i++)
+        {
+            var entry = _entries[i];
+            writer.WriteRawValue(entry.buffer.WrittenSpan.Slice(entry.start, entry.length), skipInputValidation: true);
+        }
+    }
+
+    /// <summary>Lets go of the records' forms once the save's text is made.</summary>
+    public void end()
+    {
+        Array.Clear(_entries, 0, _count);
+        _count = 0;
+        _types.Clear();
+    }
+
+    private string typeOf(int entry)
+    {
+        foreach (var (type, start, count) in _types)
+            if (entry >= start && entry < start + count) return type;
+        return "?";
+    }
+
+    private static InvalidDataException tooDeep(string type, Exception e)
+        => new($"A record of {type} nests deeper than {Corvane.Core.Data.JsonLimits.RecordDepth} levels of JSON, the most a save holds.", e);
+}
