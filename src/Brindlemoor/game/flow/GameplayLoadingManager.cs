@@ -57,6 +57,7 @@ public class GameplayLoadingManager : MonoObject
         {
             await Frame.Next();
             await executeStepsWithProgression(buildSteps());
+            Tidewell.Flow.SaveLoadManager.getInstance().getSaveLoadSystem()?.rehearseSave();
         }
         finally { releasePacing(); }
         endLoad();

@@ -194,6 +194,26 @@ public class SaveFileWriteTests : SaveTest
     }
 
     [Fact]
+    public void a_rehearsed_save_brings_the_records_up_to_date_and_writes_no_file()
+    {
+        ManyRecords(SaveFormBatch.ParallelFrom, sharedProduce: false);
+        StampTransient.threads.Clear();
+        string folder = AppPaths.PersistentData;
+        var before = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order().ToArray();
+
+        system.rehearseSave();
+
+        Assert.Equal(SaveFormBatch.ParallelFrom, StampTransient.threads.Count);
+        Assert.True(StampTransient.find(1)!.getAttribute<bool>("stamped"));
+        var after = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order().ToArray();
+        Assert.Equal(before, after);
+        Assert.DoesNotContain(Logs.Entries, l => l.Level >= LogLevel.Warning);
+        // A save after it is whole.
+        system.save("slot_1");
+        Assert.Equal(SaveFormBatch.ParallelFrom, ReadFileByHand("slot_1")["data"]!["cart_transient"]!["data"]!.AsArray().Count);
+    }
+
+    [Fact]
     public void a_record_nested_too_deep_among_many_is_refused_by_type_and_the_old_file_stays()
     {
         ManyRecords(SaveFormBatch.ParallelFrom, sharedProduce: false);

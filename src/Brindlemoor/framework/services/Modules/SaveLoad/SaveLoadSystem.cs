@@ -26,6 +26,8 @@ public interface ISaveLoadSystem : ICorvaneMonoObject
     SaveSlotData save(string slotName);
     PendingSave beginSave(string slotName);
     SaveSlotData endSave(PendingSave pending);
+    /// <summary>Makes a save's text without writing it, so the first real saves run warm (see the module).</summary>
+    void rehearseSave() { }
     Task<ESaveLoadResult> load(string slotName, int batchSize);
     bool isSaveDataExists(string slotName);
     bool isSaveDataDeprecated(string slotName);
@@ -397,9 +399,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// would give, without building the document first. Null when the document's own rules must
     /// decide (two record types under one save key).
     /// </summary>
-    private ReadOnlyMemory<byte>? writeSaveText(string slotName, out FileState oldState)
+    private ReadOnlyMemory<byte>? writeSaveText(string? slotName, out FileState oldState)
     {
-        oldState = probeSlot(requireConfig().getSaveFilePath(slotName));
+        oldState = slotName is null ? FileState.Missing : probeSlot(requireConfig().getSaveFilePath(slotName));
         var types = new List<(string key, ISaveLoadHandler handler, TransientMap map)>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (type, map) in BaseTransient.instances.ToArray())
@@ -458,6 +460,18 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         }
         forms.end();
         return buffer.WrittenMemory;
+    }
+
+    /// <summary>
+    /// Makes a save's text and throws it away, writing no file: run behind a loading screen, so the
+    /// code of the first saves of a session runs at full speed instead of in the frames they fall in.
+    /// Like a save, it brings every record up to date; a joining player, who saves no store, skips it.
+    /// </summary>
+    public void rehearseSave()
+    {
+        if (OnBeforeSave is not null || !isHostOrSinglePlayer() || !isOwnEncoding(requireConfig())) return;
+        try { writeSaveText(null, out _); }
+        catch (Exception e) { Log.Warning($"[SaveLoadSystem] A rehearsal of the save failed: {e.Message}"); }
     }
 
     /// <summary>The gathering and writing of the records' forms, kept with its buffers for the next save.</summary>
