@@ -67,7 +67,7 @@ public abstract class GameMetricTransient<T> : Transient<T>, IGameMetricTransien
 
     private void writeMetricAttributes()
     {
-        setAttribute(DATE_NUMBER, dateNumber);
+        setAttributeIfChanged(DATE_NUMBER, dateNumber);
         List<string>? stale = null;
         foreach (var (name, _) in attributes)
         {
@@ -75,7 +75,7 @@ public abstract class GameMetricTransient<T> : Transient<T>, IGameMetricTransien
             if (!metrics.ContainsKey(name.Substring(METRIC_PREFIX.Length))) (stale ??= new List<string>()).Add(name);
         }
         if (stale is not null) foreach (var name in stale) removeAttribute(name);
-        foreach (var (key, total) in metrics) setAttribute(METRIC_PREFIX + key, total);
+        foreach (var (key, total) in metrics) setAttributeIfChanged(METRIC_PREFIX + key, total);
     }
 
     private void readMetricAttributes()

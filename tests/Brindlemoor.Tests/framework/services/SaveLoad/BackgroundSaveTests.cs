@@ -43,6 +43,30 @@ public class BackgroundSaveTests : SaveTest
     }
 
     [Fact]
+    public void the_old_file_is_looked_at_when_the_new_one_is_written_a_damaged_one_set_aside_a_sound_one_kept_as_the_backup()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SlotFile("slot_1"))!);
+        File.WriteAllText(SlotFile("slot_1"), "this is not a save");
+        ShelfTransient.make(Obj("""{"id":1,"name":"north"}"""));
+
+        system.endSave(system.beginSave("slot_1"));
+
+        var folder = Path.GetDirectoryName(SlotFile("slot_1"))!;
+        var aside = Directory.GetFiles(folder, "SaveData.cvd.damaged-*");
+        Assert.Single(aside);
+        Assert.Equal("this is not a save", File.ReadAllText(aside[0]));
+        Assert.Equal("north", ShelfName(ReadFileByHand("slot_1")));
+
+        // The file just written is sound: the next save keeps it as the backup.
+        var first = File.ReadAllBytes(SlotFile("slot_1"));
+        ShelfTransient.find(1)!.setAttribute("name", "south");
+        system.endSave(system.beginSave("slot_1"));
+        Assert.Equal(first, File.ReadAllBytes(SlotFile("slot_1") + SaveLoadSystem.BackupSuffix));
+        Assert.Equal("south", ShelfName(ReadFileByHand("slot_1")));
+        Assert.Single(Directory.GetFiles(folder, "SaveData.cvd.damaged-*"));
+    }
+
+    [Fact]
     public void it_writes_the_same_file_a_save_in_the_frame_writes()
     {
         ShelfTransient.make(Obj("""{"id":1,"name":"north"}"""));

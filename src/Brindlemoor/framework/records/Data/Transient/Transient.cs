@@ -201,6 +201,13 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
         setAttribute(key, value);
     }
 
+    protected void setAttributeIfChanged(string key, double value)
+    {
+        if (plainValue(key) is { } v && v.TryGetValue(out double d) && BitConverter.DoubleToInt64Bits(d) == BitConverter.DoubleToInt64Bits(value)) return;
+        // What setAttribute stores for a number, without compiling its generic path for doubles in the frame of a record's first save.
+        writeNode(key, JsonValue.Create(value));
+    }
+
     protected void setAttributeIfChanged(string key, bool value)
     {
         if (plainValue(key) is { } v && v.TryGetValue(out bool b) && b == value) return;

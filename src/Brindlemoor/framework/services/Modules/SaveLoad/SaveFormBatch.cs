@@ -99,7 +99,7 @@ internal sealed class SaveFormBatch
         // Record by record, as threads come free: a grow bed with its plants is many times a shelf.
         try
         {
-            Parallel.For(0, _count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 4) },
+            Parallel.For(0, _count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) },
                 () => new FormWriter(takeBuffer(), _recordDepth),
                 (i, _, writer) => { writeEntry(i, writer); return writer; },
                 giveBack);

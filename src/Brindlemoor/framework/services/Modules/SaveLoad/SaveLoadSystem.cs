@@ -406,7 +406,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (type, map) in BaseTransient.instances.ToArray())
         {
-            var handler = (ISaveLoadHandler)TransientFactory.make(type, null, false, null);
+            // A type's handler is a bare record of it, asked only for its type's rules: one is kept per type.
+            if (!saveHandlers.TryGetValue(type, out var handler))
+                saveHandlers[type] = handler = (ISaveLoadHandler)TransientFactory.make(type, null, false, null);
             if (handler.skipSaveLoad) continue;
             if (!keys.Add(handler.saveDataKey)) return null;
             types.Add((handler.saveDataKey, handler, map));
@@ -472,7 +474,21 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         if (OnBeforeSave is not null || !isHostOrSinglePlayer() || !isOwnEncoding(requireConfig())) return;
         try { writeSaveText(null, out _); }
         catch (Exception e) { Log.Warning($"[SaveLoadSystem] A rehearsal of the save failed: {e.Message}"); }
+        // Records made later in the session hold kinds of values the store may not hold yet: the checks
+        // a save makes of each kind are compiled now too.
+        foreach (var value in new[] { JsonValue.Create(0), JsonValue.Create(0f), JsonValue.Create(0d), JsonValue.Create(0L), JsonValue.Create(false), JsonValue.Create("") })
+        {
+            value.TryGetValue(out JsonElement _);
+            value.TryGetValue(out int _);
+            value.TryGetValue(out float _);
+            value.TryGetValue(out double _);
+            value.TryGetValue(out bool _);
+            value.TryGetValue(out string? _);
+        }
     }
+
+    /// <summary>Each record type's handler for the streamed save.</summary>
+    private readonly Dictionary<Type, ISaveLoadHandler> saveHandlers = new();
 
     /// <summary>The gathering and writing of the records' forms, kept with its buffers for the next save.</summary>
     private SaveFormBatch? saveForms;
@@ -614,14 +630,14 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     {
         var cfg = requireConfig();
         ReadOnlyMemory<byte>? text = null;
-        FileState oldState = FileState.Missing;
         byte[] json;
         bool whole = false;
         try
         {
             // Another configuration's encoding and its check are its own code, not known to be safe
             // off the main thread: such a save is made whole here.
-            if (OnBeforeSave is null && isHostOrSinglePlayer() && isOwnEncoding(cfg)) text = writeSaveText(slotName, out oldState);
+            // What the slot's old file is (kept as the backup, or set aside when damaged) is looked at by the worker, when it writes.
+            if (OnBeforeSave is null && isHostOrSinglePlayer() && isOwnEncoding(cfg)) text = writeSaveText(null, out _);
             if (text is null)
             {
                 // A whole save tells its own failure.
@@ -642,6 +658,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             t_writingSave = true;
             try
             {
+                var oldState = probeSlot(path);
                 var encoded = new ArrayBufferWriter<byte>(json.Length + 256);
                 encodeFile(cfg, json, encoded);
                 writeFile(cfg, path, encoded.WrittenSpan, json, oldState);
