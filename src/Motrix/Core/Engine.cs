@@ -298,14 +298,10 @@ public static class Engine
         Phase = FramePhase.EndOfFrame;
         world.Routines.RunEndOfFrame();
         Frame.RunEnd();
-        if (s_platform.IsHeadless) s_platform.AfterEndOfFrame();
-        else
-        {
-            // Presenting waits for the display too.
-            long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            s_platform.AfterEndOfFrame();
-            renderTicks += System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
-        }
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        s_platform.AfterEndOfFrame();
+        // Presenting waits for the display too.
+        if (!s_platform.IsHeadless) renderTicks += System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
 
         // 12. network send
         Phase = FramePhase.NetworkSend;

@@ -31,27 +31,27 @@ internal sealed class SaveFormBatch
     private int _count;
     private readonly List<(string type, int start, int count)> _types = new();
     private readonly ArrayBufferWriter<byte> _mainBuffer = new(1 << 12);
-    /// <summary>Each writing thread's buffer, taken for the save and given back; kept for the next save.</summary>
+    /// <summary>
+    /// Each writing thread's buffer, taken while it writes and given back, and kept for the next save.
+    /// Between saves every buffer is back in here.
+    /// </summary>
     private readonly System.Collections.Concurrent.ConcurrentBag<ArrayBufferWriter<byte>> _threadBuffers = new();
-    private readonly List<ArrayBufferWriter<byte>> _allThreadBuffers = new();
-    private int _recordDepth;
-    private Utf8JsonWriter? _mainWriter;
+    private readonly int _recordDepth;
+    private readonly Utf8JsonWriter _mainWriter;
 
-    /// <summary>Starts a new save whose records may nest <paramref name="recordDepth"/> levels of JSON.</summary>
-    public void begin(int recordDepth)
+    /// <summary>For saves whose records may nest <paramref name="recordDepth"/> levels of JSON.</summary>
+    public SaveFormBatch(int recordDepth)
     {
-        Array.Clear(_entries, 0, _count);
-        _count = 0;
-        _types.Clear();
-        _mainBuffer.ResetWrittenCount();
-        lock (_allThreadBuffers)
-            foreach (var b in _allThreadBuffers) b.ResetWrittenCount();
-        if (_recordDepth != recordDepth || _mainWriter is null)
-        {
-            _mainWriter?.Dispose();
-            _mainWriter = new Utf8JsonWriter(_mainBuffer, new JsonWriterOptions { MaxDepth = recordDepth });
-        }
         _recordDepth = recordDepth;
+        _mainWriter = new Utf8JsonWriter(_mainBuffer, new JsonWriterOptions { MaxDepth = recordDepth });
+    }
+
+    /// <summary>Starts a new save.</summary>
+    public void begin()
+    {
+        end();
+        _mainBuffer.ResetWrittenCount();
+        foreach (var b in _threadBuffers) b.ResetWrittenCount();
     }
 
     /// <summary>Gathers the forms of one type's records, in the map's order; gives the type's number for <see cref="writeType"/>.</summary>
@@ -69,7 +69,7 @@ internal sealed class SaveFormBatch
                 continue;
             }
             // Its own save hook or form is the record's own code: it runs here, on the game's thread.
-            var writer = _mainWriter!;
+            var writer = _mainWriter;
             writer.Reset();
             int at = _mainBuffer.WrittenCount;
             try { handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer); }
@@ -119,10 +119,7 @@ internal sealed class SaveFormBatch
 
     private ArrayBufferWriter<byte> takeBuffer()
     {
-        if (_threadBuffers.TryTake(out var buffer)) return buffer;
-        buffer = new ArrayBufferWriter<byte>(1 << 16);
-        lock (_allThreadBuffers) _allThreadBuffers.Add(buffer);
-        return buffer;
+        return _threadBuffers.TryTake(out var buffer) ? buffer : new ArrayBufferWriter<byte>(1 << 16);
     }
 
     private void giveBack(FormWriter writer)

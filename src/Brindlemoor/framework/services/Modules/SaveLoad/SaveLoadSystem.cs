@@ -399,9 +399,8 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// would give, without building the document first. Null when the document's own rules must
     /// decide (two record types under one save key).
     /// </summary>
-    private ReadOnlyMemory<byte>? writeSaveText(string? slotName, out FileState oldState)
+    private ReadOnlyMemory<byte>? makeSaveText()
     {
-        oldState = slotName is null ? FileState.Missing : probeSlot(requireConfig().getSaveFilePath(slotName));
         var types = new List<(string key, ISaveLoadHandler handler, TransientMap map)>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (type, map) in BaseTransient.instances.ToArray())
@@ -416,8 +415,8 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
         // Every record is brought up to date and its form gathered here, on the game's thread; the
         // forms are then written on several threads while this one waits, and joined in order.
-        var forms = saveForms ??= new SaveFormBatch();
-        forms.begin(MaxDepth - JsonLimits.SaveDocumentWrapping);
+        var forms = saveForms ??= new SaveFormBatch(MaxDepth - JsonLimits.SaveDocumentWrapping);
+        forms.begin();
         var metadata = new JsonObject[types.Count];
         var numbers = new int[types.Count];
         for (int t = 0; t < types.Count; t++)
@@ -472,7 +471,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     public void rehearseSave()
     {
         if (OnBeforeSave is not null || !isHostOrSinglePlayer() || !isOwnEncoding(requireConfig())) return;
-        try { writeSaveText(null, out _); }
+        try { makeSaveText(); }
         catch (Exception e) { Log.Warning($"[SaveLoadSystem] A rehearsal of the save failed: {e.Message}"); }
         // Records made later in the session hold kinds of values the store may not hold yet: the checks
         // a save makes of each kind are compiled now too.
@@ -527,8 +526,8 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         {
             // Without anyone to change the document before it is written, a host's save writes its
             // text straight from the records; the document is read back from that text.
-            if (OnBeforeSave is null && isHostOrSinglePlayer() && writeSaveText(slotName, out oldState) is { } text)
-                return writeSaveText(slotName, text, oldState, null);
+            if (OnBeforeSave is null && isHostOrSinglePlayer() && makeSaveText() is { } text)
+                return writeSaveText(slotName, text, probeSlot(requireConfig().getSaveFilePath(slotName)), null);
             document = buildSaveData(slotName, out oldState);
         }
         catch (Exception e)
@@ -637,7 +636,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             // Another configuration's encoding and its check are its own code, not known to be safe
             // off the main thread: such a save is made whole here.
             // What the slot's old file is (kept as the backup, or set aside when damaged) is looked at by the worker, when it writes.
-            if (OnBeforeSave is null && isHostOrSinglePlayer() && isOwnEncoding(cfg)) text = writeSaveText(null, out _);
+            if (OnBeforeSave is null && isHostOrSinglePlayer() && isOwnEncoding(cfg)) text = makeSaveText();
             if (text is null)
             {
                 // A whole save tells its own failure.
