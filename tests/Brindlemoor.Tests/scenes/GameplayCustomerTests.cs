@@ -133,13 +133,25 @@ public class GameplayCustomerTests : GameplayTest
             + $"paused {Tidewell.Flow.PauseManager.getInstance().isPaused()}{Motrix.Testing.RecentLog.Tail()}");
         Assert.True(Vector3.Distance(second.Transform.Position, GameplayLayout.QueueSpots[0].position) < 1.0f);
 
+        // A customer is on the way as the store closes: the spawner starts a fresh wait.
+        _spawner.server_stopDeployNpc();
+        _spawner.server_startDeployNpc();
         _market.closeMarket();
         _market.server_removeAllNpcs();
         Assert.Empty(Spawned);
         Assert.Equal(0, NpcTransient.count());
         Assert.Equal(0, QueueTransient.count());
         Assert.All(_racks.getRacks(), r => Assert.Equal(-1, r.getCustomerId()));
-        Step(120);
+        // A customer whose wait began before the close still arrives, sees the store shut and walks
+        // back out; nobody new comes after that. The longest wait is two seconds.
+        StepUntil(() => Spawned.Any(), "the customer on its way never arrived", 150);
+        var late = Assert.Single(Spawned);
+        var states = new List<ENpcState>();
+        StepUntil(() => { if (late) states.Add(late.getCurrentState()); return !Spawned.Any(); }, "a late customer never left the closed store", 3600);
+        Assert.Contains(ENpcState.GoingToRemove, states);
+        Assert.DoesNotContain(states, s => s is not (ENpcState.None or ENpcState.GoingToRemove));
+        Assert.All(_racks.getRacks(), r => Assert.Equal(-1, r.getCustomerId()));
+        Step(150);
         Assert.Empty(Spawned);
     }
 
