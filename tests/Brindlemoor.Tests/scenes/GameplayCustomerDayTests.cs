@@ -103,7 +103,11 @@ public class GameplayCustomerDayTests : GameplayTest
         Assert.All(Spawned, n => Assert.NotEqual(ENpcState.GoingToRakBag, n.getCurrentState()));
         StepUntil(() => _customers.getSpawnedNpc(id) is null, "the customer sent home never left", 3000);
         Assert.Null(NpcTransient.find(id));
-        // Nobody new comes in while the sign is closed.
+        // One whose wait began before the sign turned may still arrive; it walks straight back out.
+        // After that nobody new comes in while the sign is closed.
+        Step(Frames.For(3f));
+        Assert.All(Spawned, n => Assert.Equal(ENpcState.GoingToRemove, n.getCurrentState()));
+        StepUntil(() => !Spawned.Any(), "a late customer never left the closed store", 3000);
         Step(Frames.For(20f));
         Assert.Empty(Spawned);
 
