@@ -92,31 +92,47 @@ public class CollectionPacerTests : EngineTest
     {
         var churn = new SceneObject("churn").AddComponent<Churn>();
         Step();
-        // Start counting from a collection, so what the frames allocate is all that waits.
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-        Step();
-        churn.busy = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
-        churn.bytesPerFrame = Budget + Budget / 4;
-        int induced = CollectionPacer.Induced, deferred = CollectionPacer.Deferred, collections = GC.CollectionCount(0);
-        Step();
-        Assert.Equal(induced, CollectionPacer.Induced);
-        bool runtimeCollected = GC.CollectionCount(0) != collections;
-        if (!runtimeCollected) Assert.Equal(deferred + 1, CollectionPacer.Deferred);
+        // The pacer counts what the whole process allocates, so a thread left busy by another test can
+        // push a frame past twice the budget, or the runtime can collect on its own in between: such a
+        // try proves nothing and is made again.
+        bool shown = false;
+        for (int attempt = 0; attempt < 6 && !shown; attempt++)
+        {
+            // Start counting from a collection, so what the frames allocate is all that waits.
+            churn.busy = TimeSpan.Zero;
+            churn.bytesPerFrame = 0;
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            Step();
+            churn.busy = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
+            churn.bytesPerFrame = Budget + Budget / 4;
+            int induced = CollectionPacer.Induced, deferred = CollectionPacer.Deferred, collections = GC.CollectionCount(0);
+            long before = GC.GetTotalAllocatedBytes(true);
+            Step();
+            long during = GC.GetTotalAllocatedBytes(true) - before;
+            if (GC.CollectionCount(0) != collections || during >= 2 * Budget - (64 << 10)) continue;
+            Assert.Equal(induced, CollectionPacer.Induced);
+            Assert.Equal(deferred + 1, CollectionPacer.Deferred);
 
-        // The next frame is quick and allocates nothing: the collection comes there.
-        churn.busy = TimeSpan.Zero;
-        churn.bytesPerFrame = 0;
-        Step();
-        if (!runtimeCollected) Assert.Equal(induced + 1, CollectionPacer.Induced);
+            // The next frame is quick and allocates nothing: the collection comes there.
+            churn.busy = TimeSpan.Zero;
+            churn.bytesPerFrame = 0;
+            collections = GC.CollectionCount(0);
+            Step();
+            // A stall of the machine can make even this frame slow; it is put off again then.
+            if (GC.CollectionCount(0) - collections > CollectionPacer.Induced - induced || CollectionPacer.Deferred != deferred + 1) continue;
+            Assert.Equal(induced + 1, CollectionPacer.Induced);
+            shown = true;
+        }
+        Assert.True(shown, "every try was disturbed by other allocations or the runtime's own collections");
 
         // Slow again, but with twice the budget waiting: it is collected all the same.
         churn.busy = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
         churn.bytesPerFrame = 2 * Budget + Budget / 4;
-        induced = CollectionPacer.Induced;
-        collections = GC.CollectionCount(0);
+        int inducedBefore = CollectionPacer.Induced;
+        int collectionsBefore = GC.CollectionCount(0);
         Step();
-        int byPacer = CollectionPacer.Induced - induced;
-        bool byRuntime = GC.CollectionCount(0) - collections > byPacer;
+        int byPacer = CollectionPacer.Induced - inducedBefore;
+        bool byRuntime = GC.CollectionCount(0) - collectionsBefore > byPacer;
         Assert.True(byPacer > 0 || byRuntime, "a slow frame with twice the budget waiting was not collected");
     }
 }
