@@ -74,11 +74,23 @@ public class CollectionPacerTests : EngineTest
     public void Under_the_budget_nothing_is_collected_and_a_budget_of_nothing_leaves_it_to_the_runtime()
     {
         var churn = new SceneObject("churn").AddComponent<Churn>();
-        Step();
-        int induced = CollectionPacer.Induced;
-        churn.bytesPerFrame = 1024;
-        for (int i = 0; i < 100; i++) Step();
-        Assert.Equal(induced, CollectionPacer.Induced);
+        // Counted from a collection; a try in which other threads allocate up to the budget is made again.
+        bool shown = false;
+        for (int attempt = 0; attempt < 6 && !shown; attempt++)
+        {
+            churn.bytesPerFrame = 0;
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            Step();
+            int induced = CollectionPacer.Induced, collections = GC.CollectionCount(0);
+            long before = GC.GetTotalAllocatedBytes(true);
+            churn.bytesPerFrame = 1024;
+            for (int i = 0; i < 100; i++) Step();
+            if (GC.CollectionCount(0) - collections > CollectionPacer.Induced - induced
+                || GC.GetTotalAllocatedBytes(true) - before >= Budget - (64 << 10)) continue;
+            Assert.Equal(induced, CollectionPacer.Induced);
+            shown = true;
+        }
+        Assert.True(shown, "every try was disturbed by other allocations or the runtime's own collections");
 
         RestartEngine(o => o.YoungCollectionBudget = 0);
         churn = new SceneObject("churn").AddComponent<Churn>();
