@@ -16,6 +16,24 @@ internal static class CollectionPacer
     private static long s_allocatedAtCollection;
     private static int s_collections = -1;
 
+    /// <summary>What the pacer reads of the runtime and how it collects; tests give their own heap.</summary>
+    internal interface IHeap
+    {
+        long Allocated { get; }
+        int YoungCollections { get; }
+        void CollectYoung();
+    }
+
+    private sealed class RuntimeHeap : IHeap
+    {
+        public long Allocated => GC.GetTotalAllocatedBytes(false);
+        public int YoungCollections => GC.CollectionCount(0);
+        public void CollectYoung() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
+
+    internal static readonly IHeap Runtime = new RuntimeHeap();
+    internal static IHeap Heap = Runtime;
+
     /// <summary>Collections the pacer itself asked for (for tests and figures).</summary>
     internal static int Induced { get; private set; }
 
@@ -37,8 +55,9 @@ internal static class CollectionPacer
     internal static void AfterFrame(long budget, TimeSpan frameWork, TimeSpan heavyFrame)
     {
         if (budget <= 0 || Held) return;
-        int collections = GC.CollectionCount(0);
-        long allocated = GC.GetTotalAllocatedBytes(false);
+        var heap = Heap;
+        int collections = heap.YoungCollections;
+        long allocated = heap.Allocated;
         if (collections != s_collections)
         {
             // The runtime collected on its own (or this is the first frame): count from here.
@@ -53,9 +72,9 @@ internal static class CollectionPacer
             Deferred++;
             return;
         }
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        heap.CollectYoung();
         Induced++;
-        s_collections = GC.CollectionCount(0);
-        s_allocatedAtCollection = GC.GetTotalAllocatedBytes(false);
+        s_collections = heap.YoungCollections;
+        s_allocatedAtCollection = heap.Allocated;
     }
 }

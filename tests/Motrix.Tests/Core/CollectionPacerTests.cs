@@ -7,6 +7,8 @@ internal sealed class Churn : Behaviour
 {
     public long bytesPerFrame;
     public int kept;
+    /// <summary>Where the allocations are counted instead of made, when set.</summary>
+    public CollectionPacerTests.FakeHeap? heap;
     /// <summary>How long each update keeps the thread busy.</summary>
     public TimeSpan busy;
 
@@ -16,6 +18,11 @@ internal sealed class Churn : Behaviour
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < busy) Thread.SpinWait(50);
+        }
+        if (heap is not null)
+        {
+            heap.allocated += bytesPerFrame;
+            return;
         }
         for (long done = 0; done < bytesPerFrame; done += 1024)
             kept ^= new byte[1000].Length;
@@ -52,18 +59,19 @@ public class CollectionPacerTests : EngineTest
     }
 
     [Fact]
-    public void Switched_off_frames_past_the_budget_are_left_to_the_runtime_until_it_is_on_again()
+    public void Switched_off_frames_past_the_budget_are_left_to_the_pacer_until_it_is_on_again()
     {
+        var heap = UseHeap();
         var churn = new SceneObject("churn").AddComponent<Churn>();
+        churn.heap = heap;
         Step();
         churn.bytesPerFrame = 600 * 1024L;
         Engine.PaceYoungCollections = false;
-        int induced = CollectionPacer.Induced;
         for (int i = 0; i < 8; i++) Step();
-        Assert.Equal(induced, CollectionPacer.Induced);
+        Assert.Equal(0, heap.collects);
         Engine.PaceYoungCollections = true;
-        for (int i = 0; i < 8; i++) Step();
-        Assert.True(CollectionPacer.Induced > induced);
+        Step();
+        Assert.Equal(1, heap.collects);
 
         Engine.PaceYoungCollections = false;
         RestartEngine(o => o.YoungCollectionBudget = Budget);
@@ -73,78 +81,81 @@ public class CollectionPacerTests : EngineTest
     [Fact]
     public void Under_the_budget_nothing_is_collected_and_a_budget_of_nothing_leaves_it_to_the_runtime()
     {
+        var heap = UseHeap();
         var churn = new SceneObject("churn").AddComponent<Churn>();
-        // Counted from a collection; a try in which other threads allocate up to the budget is made again.
-        bool shown = false;
-        for (int attempt = 0; attempt < 6 && !shown; attempt++)
-        {
-            churn.bytesPerFrame = 0;
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-            Step();
-            int induced = CollectionPacer.Induced, collections = GC.CollectionCount(0);
-            long before = GC.GetTotalAllocatedBytes(true);
-            churn.bytesPerFrame = 1024;
-            for (int i = 0; i < 100; i++) Step();
-            if (GC.CollectionCount(0) - collections > CollectionPacer.Induced - induced
-                || GC.GetTotalAllocatedBytes(true) - before >= Budget - (64 << 10)) continue;
-            Assert.Equal(induced, CollectionPacer.Induced);
-            shown = true;
-        }
-        Assert.True(shown, "every try was disturbed by other allocations or the runtime's own collections");
+        churn.heap = heap;
+        churn.bytesPerFrame = 1024;
+        for (int i = 0; i < 100; i++) Step();
+        Assert.Equal(0, heap.collects);
+        // The runtime's own collection starts the count again.
+        churn.bytesPerFrame = Budget / 2;
+        Step();
+        heap.collections++;
+        Step();
+        Step();
+        Assert.Equal(0, heap.collects);
+        Step();
+        Assert.Equal(1, heap.collects);
 
         RestartEngine(o => o.YoungCollectionBudget = 0);
+        heap = UseHeap();
         churn = new SceneObject("churn").AddComponent<Churn>();
+        churn.heap = heap;
         churn.bytesPerFrame = 4L << 20;
         for (int i = 0; i < 5; i++) Step();
-        Assert.Equal(0, CollectionPacer.Induced);
+        Assert.Equal(0, heap.collects);
     }
 
     [Fact]
     public void A_slow_frame_leaves_its_collection_to_the_next_frame_unless_twice_the_budget_waits()
     {
+        var heap = UseHeap();
         var churn = new SceneObject("churn").AddComponent<Churn>();
+        churn.heap = heap;
         Step();
-        // The pacer counts what the whole process allocates, so a thread left busy by another test can
-        // push a frame past twice the budget, or the runtime can collect on its own in between: such a
-        // try proves nothing and is made again.
-        bool shown = false;
-        for (int attempt = 0; attempt < 6 && !shown; attempt++)
-        {
-            // Start counting from a collection, so what the frames allocate is all that waits.
-            churn.busy = TimeSpan.Zero;
-            churn.bytesPerFrame = 0;
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-            Step();
-            churn.busy = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
-            churn.bytesPerFrame = Budget + Budget / 4;
-            int induced = CollectionPacer.Induced, deferred = CollectionPacer.Deferred, collections = GC.CollectionCount(0);
-            long before = GC.GetTotalAllocatedBytes(true);
-            Step();
-            long during = GC.GetTotalAllocatedBytes(true) - before;
-            if (GC.CollectionCount(0) != collections || during >= 2 * Budget - (64 << 10)) continue;
-            Assert.Equal(induced, CollectionPacer.Induced);
-            Assert.Equal(deferred + 1, CollectionPacer.Deferred);
+        var slow = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
 
-            // The next frame is quick and allocates nothing: the collection comes there.
-            churn.busy = TimeSpan.Zero;
-            churn.bytesPerFrame = 0;
-            collections = GC.CollectionCount(0);
-            Step();
-            // A stall of the machine can make even this frame slow; it is put off again then.
-            if (GC.CollectionCount(0) - collections > CollectionPacer.Induced - induced || CollectionPacer.Deferred != deferred + 1) continue;
-            Assert.Equal(induced + 1, CollectionPacer.Induced);
-            shown = true;
-        }
-        Assert.True(shown, "every try was disturbed by other allocations or the runtime's own collections");
+        churn.busy = slow;
+        churn.bytesPerFrame = Budget + Budget / 4;
+        Step();
+        Assert.Equal(0, heap.collects);
+        Assert.Equal(1, CollectionPacer.Deferred);
+
+        // The next frame is quick and allocates nothing: the collection comes there.
+        churn.busy = TimeSpan.Zero;
+        churn.bytesPerFrame = 0;
+        Step();
+        Assert.Equal(1, heap.collects);
 
         // Slow again, but with twice the budget waiting: it is collected all the same.
-        churn.busy = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
+        churn.busy = slow;
         churn.bytesPerFrame = 2 * Budget + Budget / 4;
-        int inducedBefore = CollectionPacer.Induced;
-        int collectionsBefore = GC.CollectionCount(0);
         Step();
-        int byPacer = CollectionPacer.Induced - inducedBefore;
-        bool byRuntime = GC.CollectionCount(0) - collectionsBefore > byPacer;
-        Assert.True(byPacer > 0 || byRuntime, "a slow frame with twice the budget waiting was not collected");
+        Assert.Equal(2, heap.collects);
+        Assert.Equal(1, CollectionPacer.Deferred);
+    }
+
+    /// <summary>A heap whose numbers the test moves, in place of the runtime's for this test.</summary>
+    internal sealed class FakeHeap : CollectionPacer.IHeap
+    {
+        public long allocated;
+        public int collections;
+        public int collects;
+        public long Allocated => allocated;
+        public int YoungCollections => collections;
+        public void CollectYoung() { collects++; collections++; }
+    }
+
+    private FakeHeap UseHeap()
+    {
+        var heap = new FakeHeap();
+        CollectionPacer.Heap = heap;
+        return heap;
+    }
+
+    public override void Dispose()
+    {
+        CollectionPacer.Heap = CollectionPacer.Runtime;
+        base.Dispose();
     }
 }
