@@ -45,9 +45,16 @@ public class StillBodiesTests : EngineTest
         Step(2);
         Assert.Equal(0, World.BroadPhasePairCount);
 
+        // Once the crate sleeps on them its pairs may go; they must be there while it falls and lands.
         var crate = Crate(new Vector3(4f, 2f, 0f));
-        Assert.InRange(Rest(crate), 0.15f, 0.3f);
-        Assert.True(World.BroadPhasePairCount > 0, "the falling crate never paired with the boards");
+        int mostPairs = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            Step();
+            mostPairs = Math.Max(mostPairs, World.BroadPhasePairCount);
+        }
+        Assert.InRange(crate.Transform.Position.Y, 0.15f, 0.3f);
+        Assert.True(mostPairs > 0, "the falling crate never paired with the boards");
     }
 
     /// <summary>A square plate at <paramref name="height"/>, its two triangles facing both ways.</summary>
