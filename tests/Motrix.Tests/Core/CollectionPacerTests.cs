@@ -61,9 +61,7 @@ public class CollectionPacerTests : EngineTest
     [Fact]
     public void Switched_off_frames_past_the_budget_are_left_to_the_pacer_until_it_is_on_again()
     {
-        var heap = UseHeap();
-        var churn = new SceneObject("churn").AddComponent<Churn>();
-        churn.heap = heap;
+        var (heap, churn) = CountedChurn();
         Step();
         churn.bytesPerFrame = 600 * 1024L;
         Engine.PaceYoungCollections = false;
@@ -81,9 +79,7 @@ public class CollectionPacerTests : EngineTest
     [Fact]
     public void Under_the_budget_nothing_is_collected_and_a_budget_of_nothing_leaves_it_to_the_runtime()
     {
-        var heap = UseHeap();
-        var churn = new SceneObject("churn").AddComponent<Churn>();
-        churn.heap = heap;
+        var (heap, churn) = CountedChurn();
         churn.bytesPerFrame = 1024;
         for (int i = 0; i < 100; i++) Step();
         Assert.Equal(0, heap.collects);
@@ -98,9 +94,7 @@ public class CollectionPacerTests : EngineTest
         Assert.Equal(1, heap.collects);
 
         RestartEngine(o => o.YoungCollectionBudget = 0);
-        heap = UseHeap();
-        churn = new SceneObject("churn").AddComponent<Churn>();
-        churn.heap = heap;
+        (heap, churn) = CountedChurn();
         churn.bytesPerFrame = 4L << 20;
         for (int i = 0; i < 5; i++) Step();
         Assert.Equal(0, heap.collects);
@@ -109,9 +103,7 @@ public class CollectionPacerTests : EngineTest
     [Fact]
     public void A_slow_frame_leaves_its_collection_to_the_next_frame_unless_twice_the_budget_waits()
     {
-        var heap = UseHeap();
-        var churn = new SceneObject("churn").AddComponent<Churn>();
-        churn.heap = heap;
+        var (heap, churn) = CountedChurn();
         Step();
         var slow = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
 
@@ -146,11 +138,14 @@ public class CollectionPacerTests : EngineTest
         public void CollectYoung() { collects++; collections++; }
     }
 
-    private FakeHeap UseHeap()
+    /// <summary>A churn whose allocations are only counted, on a heap put in the runtime's place.</summary>
+    private static (FakeHeap heap, Churn churn) CountedChurn()
     {
         var heap = new FakeHeap();
         CollectionPacer.Heap = heap;
-        return heap;
+        var churn = new SceneObject("churn").AddComponent<Churn>();
+        churn.heap = heap;
+        return (heap, churn);
     }
 
     public override void Dispose()
