@@ -225,17 +225,39 @@ public partial class InteractableCommodity : MonoObject, IInteractableCommodity,
         commodityState = _state;
     }
 
-    /// <summary>Health and sickness: only a healthy commodity in its first phase, weak with its nutrient, can sicken or weaken.</summary>
+    /// <summary>
+    /// Health and sickness: only a healthy commodity in its first phase, weak with its nutrient, can
+    /// sicken; without nutrient in its bed it also weakens. While its bed has nutrient, a commodity that
+    /// is not sick regains the health it would lose in a step (its plain rate x 100, up to full), so a
+    /// weak plant that is cared for grows past its cap again.
+    /// </summary>
     public void server_updateHealth(float _nutrient)
     {
         if (transient is null || transient.isSick()) return;
         float h = transient.getHealth(), g = transient.getGrowthPercent();
         float v = getCurrentHealthWithNutrient(_nutrient, h);
         float firstPhaseEnd = persistent?.getMaxGrowthOnPhase(0) ?? 0f;
-        if (v > CommodityConstants.SICK_THRESHOLD || g >= firstPhaseEnd) return;
-        if (trySetSick(v)) return;
-        reduceHealth(h, transient.getGrowthRate() * 100f);
+        float change = transient.getGrowthRate() * 100f;
+        if (v <= CommodityConstants.SICK_THRESHOLD && g < firstPhaseEnd)
+        {
+            if (trySetSick(v)) return;
+            if (_nutrient <= 0f)
+            {
+                reduceHealth(h, change);
+                return;
+            }
+        }
+        if (_nutrient > 0f && h < CommodityConstants.MAX_HEALTH) reduceHealth(h, -change);
     }
+
+    /// <summary>
+    /// Whether a growth step from <paramref name="_from"/> to <paramref name="_to"/> rolls for special
+    /// quality: every step that ends between the roll's start and the cap does, and so does a step that
+    /// jumps from below the start straight to the cap, so a fast rate never steps over the roll.
+    /// </summary>
+    public static bool isSpecialRollStep(float _from, float _to, float _cap)
+        => _to >= CommodityConstants.START_RANDOMIZE_SPECIAL_GROWTH_COMMODITY
+           && (_to < _cap || _from < CommodityConstants.START_RANDOMIZE_SPECIAL_GROWTH_COMMODITY);
 
     /// <summary>Growth to its cap, the special roll, waste, products and the growth notice.</summary>
     public void server_updateGrowth(float _nutrient, float _special, float _food, bool _anyWaste)
@@ -248,7 +270,7 @@ public partial class InteractableCommodity : MonoObject, IInteractableCommodity,
         float cap = v < CommodityConstants.SICK_THRESHOLD ? m - r : CommodityConstants.MAX_GROWTH_COMMODITY;
         float n = g + r;
         n = n < 0f ? 0f : MathF.Min(n, cap);
-        if (n >= CommodityConstants.START_RANDOMIZE_SPECIAL_GROWTH_COMMODITY && n < cap && !transient.isSpecial() && trySetSpecial(_special))
+        if (isSpecialRollStep(g, n, cap) && !transient.isSpecial() && trySetSpecial(_special))
             specialEffectBehaviour?.updateVisual();
         transient.setGrowthPercent(n);
         server_updateCommodityWasteGrowth();

@@ -86,7 +86,9 @@ public class GrowthSimulationTests : RecordTest
 
     [Theory]
     [InlineData(30f, 0f, 20f, false, 0.2f)]   // at 30 the chance is 0; health falls by rate x 100
-    [InlineData(20f, 40f, 20f, false, 0.2f)]  // 20 + 40 x 0.3 = 32: nothing changes, cap 1
+    [InlineData(20f, 40f, 30f, false, 0.2f)]  // 20 + 40 x 0.3 = 32: no roll, cap 1, and the nutrient gives back rate x 100
+    [InlineData(25f, 10f, 35f, false, 0.2f)]  // 25 + 3 = 28: the roll (chance 2) passes here, and the fed plant regains health
+    [InlineData(95f, 10f, 100f, false, 0.2f)] // regaining stops at full health
     [InlineData(5f, 0f, 5f, true, 0.1f)]      // below 10: sick for sure, and no growth
     public void HealthStepInTheFirstPhase(float health, float nutrient, float healthAfter, bool sick, float growthAfter)
     {
