@@ -4,6 +4,7 @@ using Brindlemoor.Tests.Game;
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Facades;
 using Corvane.UI.Confirmation;
+using JNX.utils;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
@@ -75,9 +76,9 @@ public class GameplayDailyReportTests : GameplayTest
 
     [Theory]
     [InlineData(500, 120, 30, 0, "+$500", "-$120", "$350")]
-    [InlineData(500, 120, 30, 1000, "+$500", "-$120", "$350")]
+    [InlineData(500, 120, 30, 1000, "+$500", "-$120", "-$650")]
     [InlineData(0, 25, 0, 0, "+$0", "-$25", "-$25")]
-    public void Income_shows_green_spending_red_and_the_profit_counts_only_its_rows_never_in_red(
+    public void Income_shows_green_spending_red_and_the_profit_counts_every_sum_of_money_never_in_red(
         int income, int seeds, int other, int growbeds, string incomeText, string seedText, string profitText)
     {
         var figures = DailyReportManager.getInstance();
@@ -91,6 +92,70 @@ public class GameplayDailyReportTests : GameplayTest
         Assert.Equal((seedText, v.colorRed), Value(v.seedPurchase_txt));
         Assert.Equal((profitText, v.colorNormal), Value(v.totalProfit_txt));
         Assert.Equal(growbeds == 0 ? ("+$0", v.colorNormal) : ("-$1,000", v.colorRed), Value(v.growbedPurchase_txt));
+    }
+
+    [Fact]
+    public void The_profit_takes_in_every_money_row_and_leaves_out_every_count()
+    {
+        var figures = DailyReportManager.getInstance();
+        int expected = 0, amount = 7;
+        foreach (var row in DailyReportView.Rows.Where(r => r.metric is not null && r.format != DailyReportView.RowFormat.Profit))
+        {
+            var metric = row.metric!.Value;
+            figures.addTodayMetric(metric, amount);
+            if (row.format == DailyReportView.RowFormat.Received) expected += amount;
+            else if (row.format == DailyReportView.RowFormat.Spent) expected -= amount;
+            amount += 3;
+        }
+        Mediator.showDailyReport(null);
+        Assert.Equal(expected, View.totalProfit);
+        Assert.Equal(StringUtil.getFormattedMoney(expected), View.totalProfit_txt!.value_txt!.text);
+    }
+
+    private void TickInto(int hour)
+    {
+        Clock.getClockUnit(EClockUnitType.Hour)!.setValue(hour - 1);
+        Clock.getClockUnit(EClockUnitType.Minute)!.setValue(59);
+        Clock.setUpdateInterval(1e-4f);
+        StepUntil(() => Clock.getUnitValue(EClockUnitType.Hour) == hour, $"the clock never ticked into {hour}:00", 10);
+        Clock.setUpdateInterval(Tidewell.GameplayManager.CLOCK_UPDATE_INTERVAL);
+    }
+
+    [Fact]
+    public void A_day_of_every_kind_of_spending_closes_with_a_total_profit_equal_to_the_change_of_the_balance()
+    {
+        var players = Dazu.Player.toVDS()!;
+        players.setMoney(20_000);
+        int start = players.getMoney();
+        var day = Engine.World.FindFirst<HoldsteadMediator>()!;
+        day.confirmOpenStore();
+
+        var stock = Engine.World.FindFirst<Tidewell.TidewellGrowbed.PlayerGrowbedMediator>()!;
+        stock.buyBoxSeed(1, 60, 2, null);    // seedlings: two boxes of lettuce
+        stock.buyBoxSeed(10, 180, 1, null);  // fish: a box of tilapia
+        Engine.World.FindFirst<global::Nutrient.NutrientMediator>()!.buyNutrient(1, 40, 1, null);   // a box of Plant Food
+        var tools = Engine.World.FindFirst<Tidewell.UI.BuyRackPanel>(includeInactive: true)!;
+        tools.init();
+        tools.confirmBuyRack(1, 150);   // a plant shelf
+        tools.confirmBuyRack(4, 120);   // a container box
+        tools.confirmBuyRack(6, 300);   // the medium bag
+        day.buyGreenhouse();
+        GlobalConfirmationView.getInstance()!.answerYes();
+        var expansion = Tidewell.Progression.LinearStoreProgressionManager.getInstance()!;
+        var backRoom = expansion.progressionObjects[1];
+        backRoom.canUnlock = true;   // the story's chapter for it is not what this test is about
+        expansion.onConfirmUnlockObject(backRoom);
+        int spentInPlay = start - players.getMoney();
+        Assert.Equal(120 + 180 + 40 + 150 + 120 + 300 + HoldsteadMediator.GREENHOUSE_COST + backRoom.persistent!.basePrice, spentInPlay);
+
+        TickInto(DayNightManager.DAY_END_HOUR);
+        Assert.True(day.confirmCloseStore(forced: true));
+        Assert.True(View.isShown());
+        int moved = players.getMoney() - start;
+        Assert.True(moved < -spentInPlay, "the close charged no costs");
+        Assert.Equal(moved, View.totalProfit);
+        Assert.Equal(StringUtil.getFormattedMoney(moved), View.totalProfit_txt!.value_txt!.text);
+        Assert.Equal(players.getMoney(), View.currentStoreBalance);
     }
 
     [Fact]

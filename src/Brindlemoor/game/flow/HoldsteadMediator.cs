@@ -715,9 +715,16 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
             showMessageBalanceNotEnough();
             return;
         }
-        players.updateMoney(-GREENHOUSE_COST);
+        chargeGreenhouse(players);
         playSound(SoundMoney);
         showMessageOpenGreenhouse();
+    }
+
+    /// <summary>Takes the greenhouse's price from the store's money and books it among the day's expenses.</summary>
+    private static void chargeGreenhouse(IVDSPlayerManager _players)
+    {
+        _players.updateMoney(-GREENHOUSE_COST);
+        DailyReportManager.getInstance().addOtherExpensesToday(GREENHOUSE_COST);
     }
 
     public void showMessageOpenGreenhouse()
@@ -999,7 +1006,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
             Log.Warning($"[Store] The greenhouse refused for connection {sender.connectionId}: the balance is short.");
             return;
         }
-        players.updateMoney(-GREENHOUSE_COST);
+        chargeGreenhouse(players);
         playSound(SoundMoney);
         OnOpenGreenhouse?.Invoke();
     }

@@ -144,7 +144,12 @@ public class LinearStoreProgressionManager : MonoSingleton<LinearStoreProgressio
 
     /// <summary>The player's money (the host's balance on a joining machine) and how it is paid; set by tests.</summary>
     public Func<int> money = defaultMoney;
-    public Action<int> pay = static amount => Corvane.Dazu.Facades.Dazu.Player.toVDS()?.updateMoney(-amount);
+    public Action<int> pay = static amount =>
+    {
+        Corvane.Dazu.Facades.Dazu.Player.toVDS()?.updateMoney(-amount);
+        // An expansion is one of the day's expenses, so the day's report adds up to the balance.
+        Tidewell.DailyReport.DailyReportManager.getInstance().addOtherExpensesToday(amount);
+    };
 
     private StoreProgressionTransient? transient;
 

@@ -253,10 +253,22 @@ public class DailyReportView : CanvasView, ILangSubscriber, ISelectableContainer
 
     public Color getColorState(int value) => value < 0 ? colorRed : value > 0 ? colorGreen : colorNormal;
 
-    /// <summary>The day's profit: the income less seeds, other expenses, the cashier's fee and the closing and kiosk costs.</summary>
+    /// <summary>
+    /// The day's profit: every sum of money the report shows, taken in (income, grow beds, racks and
+    /// boxes sold) less spent (every purchase, the fees and the closing and kiosk costs), so it is what
+    /// the day did to the balance.
+    /// </summary>
     public int computeTotalProfit()
-        => (int)Math.Clamp((long)income - ((long)seedPurchase + otherExpenses + cashierDailyFee + waterElectrict + maintenance
-            + kioskIngredientCost + kioskEmployeeCost), int.MinValue, int.MaxValue);
+    {
+        long total = 0;
+        foreach (var row in Rows)
+        {
+            if (row.metric is not { } metric) continue;
+            if (row.format == RowFormat.Received) total += getValue(metric);
+            else if (row.format == RowFormat.Spent) total -= getValue(metric);
+        }
+        return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+    }
 
     public void refreshTranslatedTexts()
     {
