@@ -399,6 +399,52 @@ public class GameplayPlantingTests : GameplayTest
     }
 
     [Fact]
+    public void a_saved_nutrient_box_below_the_world_comes_back_at_a_stock_delivery_point_as_a_box_does_and_one_that_stood_keeps_its_turn()
+    {
+        BaseTransient.clearRegistry();
+        _player = StartGameplay(newGame: true);
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var fallen = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, new Vector3(40f, -40f, -30f))!;
+        var standingAt = Engine.World.FindFirst<InteractableGrowbedManager>()!.getGrowbedItems().First().Transform.Position + new Vector3(-1.5f, 0f, -1.8f);
+        var standing = (Nutrient.NutrientObject)nutrients.server_deployNutrient(2, standingAt)!;
+        var turn = Quaternion.CreateFromYawPitchRoll(1.2f, 0f, 0f);
+        standing.Transform.Rotation = turn;
+        standing.getTransient()!.setRotation(turn);
+        var boxId = Boxes.getIdBoxesByType(EBoxType.Harvest)[0];
+        Boxes.server_deployHarvestBox(new Vector3(42f, -40f, -30f), Quaternion.Identity, boxId, 0, ECommodityType.None, null, false);
+        Step(5);
+        int fallenBox = Boxes.getSpawnedBox().Single(b => b.Value.Transform.Position.Y < -30f).Key;
+        int fallenId = fallen.getId(), standingId = standing.getId();
+
+        var saveObject = new SceneObject("Saves");
+        SceneManager.KeepAlive(saveObject);
+        saveObject.AddComponent<DefaultSaveLoadConfig>();
+        var saves = saveObject.AddComponent<SaveLoadSystem>();
+        saves.save("fallen-nutrients");
+        BaseTransient.clearRegistry();
+        var task = saves.load("fallen-nutrients", 10);
+        StepUntil(() => task.IsCompleted, "the save never loaded", 500);
+        Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
+        _player = StartGameplay(newGame: false);
+        var loaded = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        StepUntil(() => loaded.getSpawnedNutrient().Count == 2, "the nutrient boxes never came back", 300);
+        Step(5);
+
+        var points = Tidewell.Flow.FallObjectRestorer.getInstance()!.deployPoint!.deployPoints.Select(p => p.Position).ToArray();
+        bool atAPoint(Vector3 at) => points.Any(p => MathF.Abs(p.X - at.X) < 0.01f && MathF.Abs(p.Z - at.Z) < 0.01f);
+        var crate = Boxes.getSpawnedBox()[fallenBox];
+        Assert.True(atAPoint(crate.Transform.Position), $"the fallen box stands at {crate.Transform.Position}");
+        var back = loaded.getSpawnedNutrient()[fallenId];
+        Assert.True(atAPoint(back.Transform.Position), $"the fallen nutrient box stands at {back.Transform.Position}, at no delivery point");
+        Assert.True(back.Transform.Position.Y > -1f);
+        Assert.True(Vector3.Distance(back.Transform.Position, back.getTransient()!.getPosition()) < 0.01f, "its record keeps the old place");
+
+        var stood = loaded.getSpawnedNutrient()[standingId];
+        Assert.True(Vector3.Distance(standingAt, stood.Transform.Position) < 0.5f, $"the standing box moved to {stood.Transform.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, stood.Transform.Rotation)) > 0.999f, "the standing box lost its turn");
+    }
+
+    [Fact]
     public void ripe_fish_harvested_from_the_tank_fill_a_box_by_quality_and_a_box_of_special_fish_refuses_regular_ones()
     {
         _player = StartGameplay(newGame: true);

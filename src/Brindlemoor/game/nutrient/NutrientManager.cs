@@ -70,10 +70,34 @@ public class NutrientManager : LocalInventorySystem
         }
     }
 
+    /// <summary>
+    /// Places one saved box: into the inventory, its object, and back at a drop point when it lay below
+    /// the world, its record taking the new pose (as a box is put back).
+    /// </summary>
     public void loadNutrient(NutrientTransient _nutrientTransient)
     {
         add(_nutrientTransient, true);
-        server_deployNutrient(_nutrientTransient);
+        var box = server_deployNutrient(_nutrientTransient);
+        if (box is null || !box) return;
+        var restorer = findRestorer();
+        if (restorer is null || !restorer.tryRestoreObject(box.Transform)) return;
+        _nutrientTransient.setPosition(box.Transform.Position);
+        _nutrientTransient.setRotation(box.Transform.Rotation);
+        // Every machine sees it where it now stands, as after a drop.
+        box.getSync()?.onDropped(box);
+    }
+
+    private Tidewell.Flow.FallObjectRestorer? restorer;
+    private int restorerFrame = -1;
+
+    /// <summary>The scene's fall restorer, looked for at most once a frame (a scene may have none).</summary>
+    private Tidewell.Flow.FallObjectRestorer? findRestorer()
+    {
+        if (restorer) return restorer;
+        if (restorerFrame == Time.frameCount) return null;
+        restorerFrame = Time.frameCount;
+        restorer = Tidewell.Flow.FallObjectRestorer.getInstance();
+        return restorer ? restorer : null;
     }
 
     /// <summary>Host only: a new full box of the kind at <paramref name="_position"/>; none when not hosting or the kind is unknown.</summary>
@@ -112,7 +136,7 @@ public class NutrientManager : LocalInventorySystem
             Log.Error($"[NUTRIENT] Nutrient box {_transient.getId()} is of kind {_transient.getPersistentId()}, which has no model; it is kept but not placed.");
             return null;
         }
-        var obj = template.Instantiate(_transient.getPosition(), Quaternion.Identity);
+        var obj = template.Instantiate(_transient.getPosition(), _transient.getRotation());
         var box = obj.GetComponent<NutrientObject>();
         if (box is null) { EngineObject.Destroy(obj); return null; }
         box.setHandler(handler);

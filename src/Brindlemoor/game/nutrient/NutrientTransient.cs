@@ -38,6 +38,22 @@ public class NutrientTransient : Transient<NutrientTransient>
     public System.Numerics.Vector3 getPosition() => hasAttribute(POSITION) ? getAttribute<System.Numerics.Vector3>(POSITION) : System.Numerics.Vector3.Zero;
     public void setRotation(System.Numerics.Quaternion _rotation) => setAttribute(ROTATION, _rotation);
 
+    /// <summary>The saved turn of the box; none (identity) when none was saved or the saved one is no turn at all.</summary>
+    public System.Numerics.Quaternion getRotation()
+    {
+        if (!hasAttribute(ROTATION)) return System.Numerics.Quaternion.Identity;
+        try
+        {
+            var q = getAttribute<System.Numerics.Quaternion>(ROTATION);
+            bool real = float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-6f;
+            return real ? System.Numerics.Quaternion.Normalize(q) : System.Numerics.Quaternion.Identity;
+        }
+        catch (Exception)
+        {
+            return System.Numerics.Quaternion.Identity;
+        }
+    }
+
     private float readFloat(string _key)
     {
         var node = getAttributes()[_key];
