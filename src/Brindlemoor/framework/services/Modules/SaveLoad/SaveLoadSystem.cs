@@ -853,10 +853,11 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         string temporary = path + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = openTemporaryFile(temporary))
             {
                 stream.Write(bytes);
-                stream.Flush(true);
+                if (stream is FileStream file) file.Flush(true);
+                else stream.Flush();
             }
             readBack(cfg, temporary, bytes, json);
             string? backup = null;
@@ -883,6 +884,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             throw;
         }
     }
+
+    /// <summary>Creates the temporary file a save is written into before it takes the slot file's place.</summary>
+    protected virtual Stream openTemporaryFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>
     /// The written file must hold exactly the bytes given; with an encoding other than the game's
