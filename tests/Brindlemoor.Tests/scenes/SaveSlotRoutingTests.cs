@@ -109,6 +109,47 @@ public class SaveSlotRoutingTests : GameplayTest
         Step(5);
     }
 
+    [Fact]
+    public void a_slot_whose_file_is_damaged_is_listed_from_its_backup_and_loads_it_after_saying_so()
+    {
+        Errors.Allow("could not be decoded").Allow("does not hold a JSON object");
+        StartGameplay(newGame: true);
+        StepUntilPlaying();
+        var players = Dazu.Player.toVDS()!;
+        players.updateMoney(1234 - players.getMoney());
+        Dazu.SaveLoad!.save("slot_2");
+        players.updateMoney(999 - players.getMoney());
+        Dazu.SaveLoad!.save("slot_2");
+        var file = File.ReadAllBytes(SlotFile("slot_2"));
+        File.WriteAllBytes(SlotFile("slot_2"), file[..(file.Length / 2)]);
+
+        Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);
+        StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, "the main menu never opened", 300);
+        var menu = Engine.World.FindFirst<MainMenuView>()!;
+        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        Step(2);
+        User.Click(menu.loadGameButton!);
+        Step(2);
+        var card = menu.loadGameView!.singleSlotItems[2];
+        Assert.Equal("$1,234", card.money_txt!.text);
+        Assert.EndsWith("(backup)", card.lastSaveDate_txt!.text);
+        Assert.True(card.load_btn!.SceneObject.ActiveSelf);
+
+        User.Click(card.load_btn!);
+        Step(2);
+        Assert.Equal(LoadGameView.RestoredTitle, Dialog.title_txt!.text);
+        Assert.StartsWith("The save file of slot_2 is damaged", Dialog.message_txt!.text);
+        Assert.Equal(("LOAD BACKUP", "CANCEL"), (Dialog.yes_txt!.text, Dialog.no_txt!.text));
+        User.Click(Dialog.yes_btn!);
+        Step(2);
+        Assert.Equal(LoadGameView.AutoSaveTitle, Dialog.title_txt!.text);
+        User.Click(Dialog.yes_btn!);
+        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "the store never opened", 900);
+        StepUntilPlaying();
+        Assert.Equal(1234, Dazu.Player.toVDS()!.getMoney());
+        Assert.Equal("slot_2", SaveLoadManager.getInstance().getPlayingSlotName());
+    }
+
     [Theory]
     [InlineData(Origin.NewGame, Trigger.MainMenu, "default")]
     [InlineData(Origin.NewGame, Trigger.DayEnd, "default")]
