@@ -59,7 +59,7 @@ public class FailedSaveNoticeTests : GameplayTest
     protected override IPlayerRig FindPlayer() => new PlayerRig(LocalController().Transform, Camera.main!.Transform);
 
     public enum Fault { FullDisk, ReadOnlyFolder }
-    public enum Trigger { MainMenu, DayEnd }
+    public enum Trigger { MainMenu, DayEnd, SaveGame }
 
     private static GlobalConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
     private static string SavesFolder => Path.Combine(AppPaths.PersistentData, "1997", "Saves");
@@ -121,6 +121,7 @@ public class FailedSaveNoticeTests : GameplayTest
     [InlineData(Fault.FullDisk, Trigger.DayEnd)]
     [InlineData(Fault.ReadOnlyFolder, Trigger.MainMenu)]
     [InlineData(Fault.ReadOnlyFolder, Trigger.DayEnd)]
+    [InlineData(Fault.FullDisk, Trigger.SaveGame)]
     public void a_save_that_cannot_be_written_shows_the_notice_and_leaves_the_disk_as_it_was(Fault fault, Trigger trigger)
     {
         StartGameplay(newGame: true);
@@ -152,6 +153,27 @@ public class FailedSaveNoticeTests : GameplayTest
         }
 
         var pause = Engine.World.FindFirst<PauseMenuView>(includeInactive: true)!;
+        if (trigger == Trigger.SaveGame)
+        {
+            // The player's own save into an empty slot 1, from the pause menu's save list.
+            User.Tap(PlayerVerbs.Action("UI/TogglePauseMenu"));
+            Step(3);
+            User.Click(pause.savegame_btn!);
+            Step(3);
+            var card = pause.loadGameView!.singleSlotItems[1];
+            User.Click(card.saveGame_btn!);
+            PumpUntil(() => Dialog.isShown(), "the failed save told the player nothing", 10);
+            Assert.Equal(SaveFailureNotice.Title, Dialog.title_txt!.text);
+            Assert.Contains(reason, Dialog.message_txt!.text);
+            Assert.Contains("slot_1", Dialog.message_txt!.text);
+            Assert.Equal(before, Disk());
+            User.Click(Dialog.yes_btn!);
+            Step(3);
+            Assert.True(pause.loadGameView.isShown(), "the save list closed under the notice");
+            Assert.True(SaveLoadManager.getInstance().getSaveSlot("slot_1")!.isEmpty());
+            Assert.Equal(SaveLoadKey.DEFAULT_SLOT_NAME, SaveLoadManager.getInstance().getPlayingSlotName());
+            return;
+        }
         void AskMainMenu()
         {
             if (!pause.isShown()) User.Tap(PlayerVerbs.Action("UI/TogglePauseMenu"));
