@@ -34,6 +34,9 @@ public static class LaunchOptions
     /// <summary>In a developer run, move the romaine seed box of a new game to the front of the first raised bed once the store has loaded.</summary>
     public static bool SeedBoxAtBeds { get; set; }
 
+    /// <summary>The file name endings a screenshot can be written with.</summary>
+    public static readonly string[] ScreenshotExtensions = { ".png", ".jpg", ".jpeg" };
+
     public const string Usage = """
         Usage: Brindlemoor [options]
           --headless            run without a window, GPU or sound
@@ -133,6 +136,9 @@ public static class LaunchOptions
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name"; return false; }
+                    // The shot is written as PNG or JPEG, chosen by the name: any other name would hold bytes it does not promise.
+                    if (!ScreenshotExtensions.Contains(Path.GetExtension(v), StringComparer.OrdinalIgnoreCase))
+                    { error = $"--screenshot writes .png or .jpg files, not '{Path.GetFileName(v)}'"; return false; }
                     Screenshot = v;
                     break;
                 }

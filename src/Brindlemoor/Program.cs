@@ -4,6 +4,9 @@ namespace Brindlemoor;
 
 public static class Program
 {
+    /// <summary>The exit code of a run whose data folder names a file, cannot be made or cannot be written to.</summary>
+    public const int DataFolderExitCode = 5;
+
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] is "--help" or "-h")
@@ -23,19 +26,25 @@ public static class Program
     /// <summary>Starts the engine with the parsed options, opens the first scene and runs the frame loop.</summary>
     public static int Run()
     {
+        // Everything the game writes goes to its data folder: without a usable one it does not start.
+        if (!AppPaths.TryPreparePersistentData(LaunchOptions.DataDirectory, out var dataFolder, out var why))
+        {
+            Console.Error.WriteLine($"Brindlemoor: the data folder '{dataFolder}' cannot be used: {why}.");
+            return DataFolderExitCode;
+        }
         Motrix.Platforms.RaylibPlatform.Install();
         // This thread is the game's main thread for the whole run: awaits resume in the frame loop.
         SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
-        Engine.Initialize(new EngineOptions
-        {
-            Headless = LaunchOptions.Headless,
-            DataDirectory = LaunchOptions.DataDirectory,
-            FileLog = true,
-            ManualClock = false,
-            Title = Application.ProductName,
-        });
         try
         {
+            Engine.Initialize(new EngineOptions
+            {
+                Headless = LaunchOptions.Headless,
+                DataDirectory = dataFolder,
+                FileLog = true,
+                ManualClock = false,
+                Title = Application.ProductName,
+            });
             if (!LaunchOptions.Headless && Engine.IsHeadless && LaunchOptions.Frames is null)
             {
                 // Without a window an open-ended run would go on unseen for ever.
@@ -67,7 +76,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Program");
+            if (Engine.IsInitialized) Log.Exception(e, "Program");
+            else Console.Error.WriteLine($"Brindlemoor: the game could not start: {e.Message}");
             return 1;
         }
         finally

@@ -131,6 +131,47 @@ public static class AppPaths
         }
     }
 
+    /// <summary>
+    /// The data folder a run will keep its files in (<paramref name="path"/> when given, else the
+    /// environment variable's, else the platform's), made when missing and tried with a small file.
+    /// False, with the folder as named and the reason, when it names a file, cannot be made or cannot
+    /// be written to: a run then has nowhere to keep its log, preferences or saves.
+    /// </summary>
+    public static bool TryPreparePersistentData(string? path, out string folder, out string? error)
+    {
+        error = null;
+        folder = path ?? Environment.GetEnvironmentVariable(DataDirEnvironmentVariable) ?? "";
+        try { folder = path is not null ? Path.GetFullPath(path) : DefaultPersistent(); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            error = "it is no valid folder name (" + e.Message + ")";
+            return false;
+        }
+        if (File.Exists(folder))
+        {
+            error = "it is a file, not a folder";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            error = e switch
+            {
+                UnauthorizedAccessException => "permission denied",
+                DirectoryNotFoundException or IOException when !Directory.Exists(folder) => "it cannot be made (" + e.Message.TrimEnd('.') + ")",
+                _ => "it cannot be written to (" + e.Message.TrimEnd('.') + ")",
+            };
+            return false;
+        }
+    }
+
     public static void SetPersistentData(string path)
     {
         s_persistent = Path.GetFullPath(path);

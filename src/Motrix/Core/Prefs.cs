@@ -27,16 +27,33 @@ public static class Prefs
 
     private static Dictionary<string, Entry> Values => s_values ??= LoadFile();
 
+    /// <summary>
+    /// The largest preferences file read: far more than any set of the game's preferences takes. A
+    /// larger file is damaged (or not ours); it is kept aside and the defaults are used.
+    /// </summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Where a damaged preferences file is kept before the store writes a sound one over it.</summary>
+    public static string DamagedCopyPath => FilePath + ".damaged";
+
     private static Dictionary<string, Entry> LoadFile()
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
         if (InMemory) return result;
         var path = FilePath;
-        if (!File.Exists(path)) return result;
+        var info = new FileInfo(path);
+        if (!info.Exists) return result;
+        if (info.Length > MaxFileBytes)
+        {
+            Log.Error($"Preferences file '{path}' holds {info.Length} bytes, more than the {MaxFileBytes} a preferences file may; it was ignored{keepDamagedCopy(path)}.");
+            return result;
+        }
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
                        ?? throw new JsonException("the top level is not an object");
+            int damaged = 0;
+            string? firstDamaged = null;
             foreach (var (key, node) in root)
             {
                 // An entry that does not read as its kind (an int outside 32 bits among them) is left out, so its key reads as the default.
@@ -46,17 +63,35 @@ public static class Prefs
                     if (o["float"] is JsonValue fv && fv.TryGetValue<double>(out var f)) { result[key] = new Entry(Kind.Float, 0, f, null); continue; }
                     if (o["string"] is JsonValue sv && sv.TryGetValue<string>(out var s)) { result[key] = new Entry(Kind.String, 0, 0, s); continue; }
                 }
-                Log.Warning($"Preference '{key}' in '{path}' is damaged and reads as its default: {node?.ToJsonString() ?? "null"}");
+                if (damaged++ == 0) firstDamaged = $"'{key}': {Shorten(node?.ToJsonString() ?? "null")}";
             }
+            // One line for all of them: a file of a million bad entries is one warning, not a million.
+            if (damaged > 0)
+                Log.Warning($"{damaged} preference{(damaged == 1 ? " is" : "s are")} damaged in '{path}' and read as {(damaged == 1 ? "its default" : "their defaults")} (first {firstDamaged}){keepDamagedCopy(path)}.");
         }
         catch (Exception e)
         {
-            Log.Error($"Preferences file '{path}' is damaged and was ignored: {e.Message}");
-            try { File.Copy(path, path + ".damaged", overwrite: true); } catch { }
+            Log.Error($"Preferences file '{path}' is damaged and was ignored: {e.Message}{keepDamagedCopy(path)}.");
             result.Clear();
         }
         return result;
     }
+
+    /// <summary>Copies the file aside before a later save replaces it; gives the words that say where, or why not.</summary>
+    private static string keepDamagedCopy(string path)
+    {
+        try
+        {
+            File.Copy(path, DamagedCopyPath, overwrite: true);
+            return $"; the file was kept as '{DamagedCopyPath}'";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"; it could not be kept aside ({e.Message})";
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 

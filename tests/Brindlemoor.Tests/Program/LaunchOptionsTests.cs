@@ -54,6 +54,9 @@ public class LaunchOptionsTests
     [InlineData("--start-pose 1,2,3")]
     [InlineData("--start-pose 1e9,2")]
     [InlineData("headless")]
+    [InlineData("--screenshot shot.bmp")]
+    [InlineData("--screenshot shot")]
+    [InlineData("--screenshot shot.png.txt")]
     public void Bad_command_lines_are_refused_with_a_reason(string line)
     {
         Assert.False(LaunchOptions.TryParse(line.Split(' '), out var err));
@@ -70,6 +73,16 @@ public class LaunchOptionsTests
         finally { Console.SetError(oldErr); }
         Assert.Contains("unknown option '--no-such-option'", sw.ToString());
         Assert.Contains("Usage:", sw.ToString());
+    }
+
+    [Theory]
+    [InlineData("a.png")]
+    [InlineData("out/b.JPG")]
+    [InlineData("c.jpeg")]
+    public void A_screenshot_is_taken_into_a_png_or_jpeg_file(string name)
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--screenshot", name }, out var err), err);
+        Assert.Equal(name, LaunchOptions.Screenshot);
     }
 
     [Fact]

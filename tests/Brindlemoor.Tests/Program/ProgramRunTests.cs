@@ -42,6 +42,44 @@ public class ProgramRunTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("--data-dir", "a file")]
+    [InlineData("--data-dir", "a folder under a file")]
+    [InlineData("BRINDLEMOOR_DATA_DIR", "a file")]
+    [InlineData("BRINDLEMOOR_DATA_DIR", "a folder under a file")]
+    public void A_data_folder_that_names_a_file_or_cannot_be_made_stops_the_run_with_one_line_naming_it(string via, string what)
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        string folder = what == "a file" ? file : Path.Combine(file, "saves");
+        var args = new List<string> { "--headless", "--frames", "2" };
+        if (via == "--data-dir") args.AddRange(new[] { "--data-dir", folder });
+        var savedVariable = Environment.GetEnvironmentVariable(AppPaths.DataDirEnvironmentVariable);
+        var savedError = Console.Error;
+        var error = new StringWriter();
+        int code;
+        try
+        {
+            Environment.SetEnvironmentVariable(AppPaths.DataDirEnvironmentVariable, via == "--data-dir" ? null : folder);
+            Console.SetError(error);
+            Log.ConsoleEnabled = false;
+            code = Brindlemoor.Program.Main(args.ToArray());
+        }
+        finally
+        {
+            Console.SetError(savedError);
+            Environment.SetEnvironmentVariable(AppPaths.DataDirEnvironmentVariable, savedVariable);
+        }
+        Assert.NotEqual(0, code);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains(folder, line);
+        Assert.StartsWith("Brindlemoor: the data folder", line);
+        Assert.False(Motrix.Engine.IsInitialized, "the engine started without a data folder");
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
     public void Dispose()
     {
         Motrix.Engine.Shutdown();

@@ -104,6 +104,12 @@ public class GameStartTests : GameplayTest
         Assert.True(VDSOfflinePlayerData.isEmpty());
 
         Press(card.load_btn!);
+        Step(2);
+        // Slot 2's saves will from now on replace its game: the player is asked first.
+        var question = GlobalConfirmationView.getInstance()!;
+        Assert.True(question.isShown(), "loading slot 2 asked nothing");
+        Assert.Equal(LoadGameView.AutoSaveTitle, question.title_txt!.text);
+        User.Click(question.yes_btn!);
         StepInto(LoadDataScene.Name, 120, "the load-data scene never opened");
         StepInto(GameplayScene.Name, 600, "the store never opened");
         player = StepUntilPlaying();

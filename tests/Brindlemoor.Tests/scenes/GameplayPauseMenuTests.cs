@@ -251,7 +251,7 @@ public class GameplayPauseMenuTests : GameplayTest
     }
 
     [Fact]
-    public void Save_game_writes_slot_1_then_main_menu_yes_saves_the_autosave_loads_the_menu_and_a_new_game_from_it_plays()
+    public void Save_game_writes_slot_1_then_main_menu_yes_saves_slot_1_loads_the_menu_and_a_new_game_from_it_plays()
     {
         OpenMenu();
         User.Click(Menu.savegame_btn!);
@@ -279,14 +279,14 @@ public class GameplayPauseMenuTests : GameplayTest
         Assert.False(slots.isShown(), $"close: dialog {Dialog.isShown()} '{Dialog.message_txt!.text}' close active {slots.close_btn!.SceneObject.ActiveInHierarchy} interactable {slots.close_btn.interactable} states {string.Join(",", PlayerStateManager.getInstance().getActiveStates())}");
         Assert.True(Menu.isShown(), "the pause menu did not stay under the slot list");
 
-        // Back to the main menu: the automatic slot is written though slot 1 is being played.
+        // Back to the main menu: the game is saved into slot 1, the slot being played; the automatic slot stays empty.
         Players().updateMoney(4321 - Players().getMoney());
         User.Click(Menu.mainmenu_btn!);
         Step(2);
         User.Click(Dialog.yes_btn!);
         StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, "the main menu never loaded", 600);
-        Assert.False(Slot(SaveLoadKey.DEFAULT_SLOT_NAME).isEmpty(), "the automatic slot was not written");
-        Assert.Equal(4321, Slot(SaveLoadKey.DEFAULT_SLOT_NAME).money);
+        Assert.True(Slot(SaveLoadKey.DEFAULT_SLOT_NAME).isEmpty(), "the automatic slot was written while slot 1 was played");
+        Assert.Equal(4321, Slot(SaveLoadManager.slotNameOf(1)).money);
         var menu = Engine.World.FindFirst<MainMenuView>()!;
         StepUntil(() => menu.startRoutine?.IsCompleted == true, "the main menu never started", 600);
         Step(3);

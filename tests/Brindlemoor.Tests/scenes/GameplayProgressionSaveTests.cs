@@ -159,6 +159,10 @@ public class GameplayProgressionSaveTests : GameplayTest
         Press(menu.loadGameButton!);
         Step(2);
         Press(menu.loadGameView!.singleSlotItems[2].load_btn!);
+        Step(2);
+        var question = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+        Assert.True(question.isShown(), "loading slot 2 asked nothing");
+        User.Click(question.yes_btn!);
         StepInto(LoadDataScene.Name, 120, "the load-data scene never opened");
         StepInto(GameplayScene.Name, 600, "the store never opened");
         StepUntilPlaying();

@@ -159,6 +159,51 @@ public class PrefsTests : EngineTest
     }
 
     [Fact]
+    public void ManyDamagedEntriesGiveOneWarningWithTheirCountAndTheFileIsKeptAsItWas()
+    {
+        var text = new System.Text.StringBuilder("{\"kept\":{\"int\":4}");
+        for (int i = 0; i < 20000; i++) text.Append($",\"bad{i}\":{{\"int\":\"x\"}}");
+        text.Append('}');
+        File.WriteAllText(Prefs.FilePath, text.ToString());
+        var original = File.ReadAllBytes(Prefs.FilePath);
+        Prefs.Reload();
+        using var logs = new LogCapture();
+        Assert.Equal(4, Prefs.GetInt("kept"));
+        Assert.Equal(7, Prefs.GetInt("bad5", 7));
+        Assert.Equal(1, logs.Count(LogLevel.Warning));
+        Assert.Contains("20000 preferences are damaged", logs.Entries.Single(e => e.Level == LogLevel.Warning).Message);
+
+        // The store's next write drops them; the copy aside keeps them for whoever wants to look.
+        Prefs.SetInt("kept", 5);
+        Prefs.Save();
+        Assert.Equal(original, File.ReadAllBytes(Prefs.DamagedCopyPath));
+        Assert.True(new FileInfo(Prefs.FilePath).Length < 200);
+    }
+
+    [Fact]
+    public void AFileLargerThanTheCapIsNotReadAndIsKeptAside()
+    {
+        using (var writer = new StreamWriter(Prefs.FilePath))
+        {
+            writer.Write("{\"kept\":{\"int\":4}");
+            for (int i = 0; writer.BaseStream.Length <= Prefs.MaxFileBytes; i++) writer.Write($",\"k{i}\":{{\"string\":\"{new string('v', 200)}\"}}");
+            writer.Write('}');
+        }
+        var original = File.ReadAllBytes(Prefs.FilePath);
+        Prefs.Reload();
+        using var logs = new LogCapture();
+        Assert.Equal(9, Prefs.GetInt("kept", 9));
+        Assert.Equal(1, logs.Count(LogLevel.Error));
+        Assert.Equal(0, logs.Count(LogLevel.Warning));
+        Assert.Equal(original, File.ReadAllBytes(Prefs.DamagedCopyPath));
+        Prefs.SetInt("kept", 1);
+        Prefs.Save();
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("kept"));
+        Assert.Equal(original, File.ReadAllBytes(Prefs.DamagedCopyPath));
+    }
+
+    [Fact]
     public void KeyIsReadOnlyWithTheKindItWasWrittenWith()
     {
         Prefs.SetFloat("x", 2.5f);

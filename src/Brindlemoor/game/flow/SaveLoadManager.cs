@@ -270,21 +270,27 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
 
     // ---- saving ----
 
-    /// <summary>An automatic save: into the slot being played.</summary>
-    public IEnumerator autosave(Action? onComplete = null) => save(playingSlotName, onComplete);
+    /// <summary>
+    /// An automatic save: into the slot being played. A failed one tells the player, by
+    /// <paramref name="onFailed"/> when given, else with the failed-save notice.
+    /// </summary>
+    public IEnumerator autosave(Action? onComplete = null, Action<SaveFailure>? onFailed = null)
+        => save(playingSlotName, onComplete, onFailed ?? Tidewell.UI.Hud.SaveFailureNotice.showAutosaveFailed);
 
     /// <summary>
     /// Writes the running game into a slot: live positions are copied into their records, then at
     /// the end of the frame the module makes the slot's text and writes the file on a worker; once it
     /// is on disk the slot list is updated and <paramref name="onComplete"/> runs. A name outside the
-    /// six slots is refused, and a failed write is logged; neither runs <paramref name="onComplete"/>.
+    /// six slots is refused, and a failed write is logged; neither runs <paramref name="onComplete"/>,
+    /// both run <paramref name="onFailed"/> with what went wrong. The slot's files stay as they were.
     /// Run it on a scene object.
     /// </summary>
-    public IEnumerator save(string slotName, Action? onComplete = null)
+    public IEnumerator save(string slotName, Action? onComplete = null, Action<SaveFailure>? onFailed = null)
     {
         if (!isSlotName(slotName))
         {
             Log.Error($"[SaveLoadManager] \"{slotName}\" is no save slot; nothing was saved.");
+            onFailed?.Invoke(new SaveFailure(slotName, null));
             yield break;
         }
         vdsUpdateTransientPositionRotationTransients();
@@ -293,13 +299,14 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
         if (system is null)
         {
             Log.Error($"[SaveLoadManager] there is no save-file module; save slot {slotName} was not written.");
+            onFailed?.Invoke(new SaveFailure(slotName, null));
             yield break;
         }
         // The text is made in this frame; the file is written on a worker while play goes on, and the
         // save counts as done only once it is on disk.
-        if (!saveStep(slotName, () => system.beginSave(slotName), out var pending)) yield break;
+        if (!saveStep(slotName, () => system.beginSave(slotName), out var pending, onFailed)) yield break;
         while (!pending.isWritten) yield return null;
-        if (!saveStep(slotName, () => system.endSave(pending), out var written)) yield break;
+        if (!saveStep(slotName, () => system.endSave(pending), out var written, onFailed)) yield break;
         var slot = getSaveSlot(slotName);
         if (slot is not null)
         {
@@ -311,8 +318,8 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
         onComplete?.Invoke();
     }
 
-    /// <summary>Runs a step of a save; a failure is logged and gives false.</summary>
-    private static bool saveStep<T>(string slotName, Func<T> step, out T result)
+    /// <summary>Runs a step of a save; a failure is logged, told to <paramref name="onFailed"/>, and gives false.</summary>
+    private static bool saveStep<T>(string slotName, Func<T> step, out T result, Action<SaveFailure>? onFailed)
     {
         try
         {
@@ -323,6 +330,7 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
         {
             Log.Error($"[SaveLoadManager] the game could not be saved into {slotName}: {e.Message}");
             result = default!;
+            onFailed?.Invoke(new SaveFailure(slotName, e));
             return false;
         }
     }

@@ -31,6 +31,11 @@ public class LoadGameView : CardNavigationCanvasView, ISingleSlotItemListener, I
     public const string OverwriteMessage = "Your Save Game will be overwritten. Are you sure you want to continue?";
     public const string SavedMessage = "Game successfully saved.";
     public const string SavedSound = "Sounds/SFX/ObjectiveComplete";
+    public const string RestoredTitle = "Save Restored From Backup";
+    public const string RestoredMissingMessage = "The save file of {SLOT} is missing.{ENTER}Its backup, saved {TIME}, will be loaded in its place.";
+    public const string RestoredDamagedMessage = "The save file of {SLOT} is damaged and cannot be read.{ENTER}Its backup, saved {TIME}, will be loaded in its place; the damaged file is kept aside.";
+    public const string RestoredLoadButton = "Load Backup";
+    public const string RestoredCancelButton = "Cancel";
 
     public SingleSlotItem? singleSlotItemTemplate;
     public Transform? singleSlotItemContainer;
@@ -142,8 +147,44 @@ public class LoadGameView : CardNavigationCanvasView, ISingleSlotItemListener, I
             return;
         }
         currentSlot = slot.clone();
-        // The game goes on in the slot it came from, so loading replaces no other save: no question.
-        onSuccessLoad();
+        if (slot.saveSlotData.isFromBackup())
+        {
+            notifyRestoredFromBackup(slot, continueLoad, onCancelAutoSaveWillBeLost);
+            return;
+        }
+        continueLoad();
+    }
+
+    /// <summary>The automatic save loads at once; any other slot asks first, as its saves will from now on replace that slot's.</summary>
+    private void continueLoad()
+    {
+        if (!currentSlot.hasName()) return;
+        if (currentSlot.isDefaultSlot()) onSuccessLoad();
+        else notifyAutoSaveWillBeLost(currentSlot.slotName, onSuccessLoad, onCancelAutoSaveWillBeLost);
+    }
+
+    /// <summary>
+    /// The slot's file is missing or damaged and its backup is what would load: the player is told
+    /// which, and when the backup was saved, and chooses to load it or not.
+    /// </summary>
+    public void notifyRestoredFromBackup(SaveSlotMetadata slot, Action? onYes, Action? onNo)
+    {
+        var dialog = openDialog();
+        if (dialog is null) return;
+        dialog.showConfirmation(RestoredTitle.translate()!, restoredMessage(slot),
+            () => { enableCurrentNavigationCard(); onYes?.Invoke(); },
+            () => { enableCurrentNavigationCard(); onNo?.Invoke(); },
+            RestoredLoadButton, RestoredCancelButton);
+    }
+
+    /// <summary>The backup notice's text: what happened to the slot's file, and the backup's save time.</summary>
+    public static string restoredMessage(SaveSlotMetadata slot)
+    {
+        string message = slot.saveSlotData.source == Corvane.Dazu.Modules.SaveLoad.ESaveFileSource.BackupOfMissingFile ? RestoredMissingMessage : RestoredDamagedMessage;
+        return message.translate()!
+            .Replace("{SLOT}", slotDisplayName(slot.slotName), StringComparison.Ordinal)
+            .Replace("{TIME}", SingleSlotItem.formatSaveTime(slot), StringComparison.Ordinal)
+            .Replace("{ENTER}", "\n", StringComparison.Ordinal);
     }
 
     public void onNewGameButtonClicked(SaveSlotMetadata slot)
@@ -224,7 +265,7 @@ public class LoadGameView : CardNavigationCanvasView, ISingleSlotItemListener, I
     {
         string slotName = currentSlot.slotName;
         currentSlot = new SaveSlotMetadata();
-        StartRoutine((saveLoadManager ?? SaveLoadManager.getInstance()).save(slotName, showCompleteSaveGame));
+        StartRoutine((saveLoadManager ?? SaveLoadManager.getInstance()).save(slotName, showCompleteSaveGame, showFailedSaveGame));
     }
 
     public void showCompleteSaveGame()
@@ -232,6 +273,14 @@ public class LoadGameView : CardNavigationCanvasView, ISingleSlotItemListener, I
         var dialog = openDialog();
         dialog?.showConfirmationYesOnly(SaveGameTitle.translate()!, SavedMessage.translate()!, "OK".translate()!, enableCurrentNavigationCard);
         SoundManager.getInstance().playOneShot(SoundManager.KeySfx, SavedSound, 1f, false, false);
+        refreshSlots();
+    }
+
+    /// <summary>The save into the chosen slot failed: the player is told why; the slot keeps its last save.</summary>
+    public void showFailedSaveGame(Tidewell.Flow.SaveFailure failure)
+    {
+        disableCurrentNavigationCard();
+        Tidewell.UI.Hud.SaveFailureNotice.showSaveFailed(failure, enableCurrentNavigationCard);
         refreshSlots();
     }
 

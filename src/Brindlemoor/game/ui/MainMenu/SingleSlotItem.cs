@@ -23,6 +23,7 @@ public interface ISingleSlotItemListener
 public class SingleSlotItem : NavigationCard, ILangSubscriber
 {
     public const string Dash = "-";
+    public const string BackupLabel = "backup";
 
     public TextLabel? saveSlotName_txt, lastSaveDate_txt;
     public TextLabel? chapterTitle_txt, chapter_txt;
@@ -63,7 +64,8 @@ public class SingleSlotItem : NavigationCard, ILangSubscriber
     {
         var slot = saveSlotMetadata;
         set(saveSlotName_txt, slot.isDefaultSlot() ? "autosave".translate() : slot.slotName.translate());
-        set(lastSaveDate_txt, formatSaveTime(slot));
+        // A slot read from its backup says so on its card; loading it tells the player more.
+        set(lastSaveDate_txt, slot.saveSlotData.isFromBackup() ? formatSaveTime(slot) + " (" + BackupLabel.translate() + ")" : formatSaveTime(slot));
         set(chapterTitle_txt, "Chapter".translate() + ":");
         set(levelTitle_txt, "Level".translate() + ":");
         set(dayTitle_txt, "Day".translate() + ":");

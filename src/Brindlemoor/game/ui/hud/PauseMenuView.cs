@@ -20,7 +20,7 @@ namespace Tidewell.UI.Hud;
 /// The gameplay scene's pause menu. The pause key (Escape, the gamepad's Start) opens and closes it;
 /// while it is open the game is paused, the pointer is shown and the menu holds the navigation. It
 /// resumes the game, opens the save-slot list to save into, opens the settings, goes back to the main
-/// menu after saving the automatic slot, brings a stuck player back to where it entered, and ends the
+/// menu after saving into the slot being played, brings a stuck player back to where it entered, and ends the
 /// store day early.
 /// </summary>
 public class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
@@ -200,7 +200,11 @@ public class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
 
     // ---- back to the main menu ----
 
-    /// <summary>Yes in the dialog: the automatic slot is saved, then the session is let go and the main menu loads.</summary>
+    /// <summary>
+    /// Yes in the dialog: the game is saved into the slot being played (the one it was loaded from or
+    /// last saved into, the automatic slot for a new game), then the session is let go and the main
+    /// menu loads.
+    /// </summary>
     public void confirmMainMenu()
     {
         if (returningToMainMenu) return;
@@ -210,18 +214,35 @@ public class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
 
     private IEnumerator returnToMainMenu()
     {
-        // A guest holds a copy of someone else's store: saving it would put that store over the guest's own automatic save.
+        // A guest holds a copy of someone else's store: saving it would put that store over the guest's own save.
         if (isHost())
         {
             bool saved = false;
-            yield return StartRoutine(SaveLoadManager.getInstance().save(SaveLoadKey.DEFAULT_SLOT_NAME, () => saved = true));
+            SaveFailure? failure = null;
+            var manager = SaveLoadManager.getInstance();
+            yield return StartRoutine(manager.autosave(() => saved = true, f => failure = f));
             if (!saved)
             {
-                // The save logged why; the game stays, so nothing is lost by leaving.
+                // The save logged why and left the slot's files as they were; the player chooses whether to leave anyway.
                 returningToMainMenu = false;
+                SaveFailureNotice.offerLeaveWithoutSaving(failure ?? new SaveFailure(manager.getPlayingSlotName(), null), leaveWithoutSaving, null);
                 yield break;
             }
         }
+        leave();
+    }
+
+    /// <summary>"Leave Without Saving" after a failed save: the main menu, the slot's last save as it was.</summary>
+    public void leaveWithoutSaving()
+    {
+        if (returningToMainMenu || !this) return;
+        Log.Warning("[PauseMenu] the player left for the main menu without saving.");
+        returningToMainMenu = true;
+        leave();
+    }
+
+    private void leave()
+    {
         try { leaveSession(); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -43,6 +43,8 @@ public interface ISaveLoadSystem : ICorvaneMonoObject
     string? getSaveDataFromFileAsString(string slotName);
     IReadOnlyList<string> getSkippedEntryKeys();
     void forgetSkippedEntries();
+    /// <summary>Which file the last load read: the slot's own, or its backup and why.</summary>
+    ESaveFileSource getLastLoadSource() => ESaveFileSource.SlotFile;
 }
 
 /// <summary>A save begun by <see cref="SaveLoadSystem.beginSave"/>: its file may still be being written.</summary>
@@ -101,6 +103,8 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     public const string BackupSuffix = ".bak";
     public const string DamagedSuffix = ".damaged";
     public const string IncompleteSuffix = ".unloaded";
+    /// <summary>Added to the backup's name when a save over a missing or damaged slot file keeps it aside.</summary>
+    public const string KeptBackupSuffix = ".kept";
 
     /// <summary>Deepest nesting a save document may have, written or read.</summary>
     public const int MaxDepth = JsonLimits.SaveDocumentDepth;
@@ -172,9 +176,13 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
     /// <summary><see cref="readSlot(string, out FileState)"/>, also giving the document's JSON text when it read.</summary>
     protected JsonObject? readSlot(string slotName, out FileState state, out string? json)
+        => readFile(requireConfig().getSaveFilePath(slotName), out state, out json);
+
+    /// <summary><see cref="readSlot(string, out FileState, out string?)"/> of one file: the slot's own, or its backup.</summary>
+    protected JsonObject? readFile(string path, out FileState state, out string? json)
     {
         json = null;
-        var path = requireConfig().getSaveFilePath(slotName);
+        requireConfig();
         if (!File.Exists(path))
         {
             state = FileState.Missing;
@@ -183,7 +191,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         string text = File.ReadAllText(path, Encoding.UTF8);
         var parsed = decode(text, path, out json);
         state = parsed is null ? FileState.Damaged : FileState.Readable;
-        if (parsed is not null) rememberReadable(path);
+        if (parsed is { Count: > 0 }) rememberReadable(path);
         return parsed ?? new JsonObject();
     }
 
@@ -193,12 +201,11 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// (<paramref name="source"/>) and that text's UTF-8 bytes. A file the byte form does not read
     /// (white space in its Base64, text that is not UTF-8) is read the string way, as before.
     /// </summary>
-    private JsonObject? readSlotForLoad(string slotName, out FileState state, out byte[]? json, out JsonElement? source)
+    private JsonObject? readFileForLoad(string path, out FileState state, out byte[]? json, out JsonElement? source)
     {
         json = null;
         source = null;
         var cfg = requireConfig();
-        var path = cfg.getSaveFilePath(slotName);
         if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig) && File.Exists(path))
         {
             var bytes = File.ReadAllBytes(path);
@@ -213,7 +220,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
                     if (parsed.RootElement.ValueKind == JsonValueKind.Object)
                     {
                         state = FileState.Readable;
-                        rememberReadable(path);
+                        if (parsed.RootElement.EnumerateObject().MoveNext()) rememberReadable(path);
                         json = plain;
                         source = parsed.RootElement;
                         return JsonObject.Create(parsed.RootElement)!;
@@ -222,9 +229,39 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
                 catch (JsonException) { }
             }
         }
-        var document = readSlot(slotName, out state, out string? text);
+        var document = readFile(path, out state, out string? text);
         if (text is not null) json = Encoding.UTF8.GetBytes(text);
         return document;
+    }
+
+    // ---- the backup ----
+
+    /// <summary>Where the slot file's backup lies: the file the save before the last one wrote.</summary>
+    public static string backupPathOf(string path) => path + BackupSuffix;
+
+    /// <summary>
+    /// The slot's document as the player gets it back: its own file when that reads; otherwise, when
+    /// the file is missing or damaged, its backup when that reads (<paramref name="source"/> says
+    /// which and why, and a warning names both files). When neither reads: null for a slot with no
+    /// file at all, else an empty object, which is a corrupted slot.
+    /// </summary>
+    protected JsonObject? readSlotOrBackup(string slotName, out ESaveFileSource source)
+    {
+        source = ESaveFileSource.SlotFile;
+        string path = requireConfig().getSaveFilePath(slotName);
+        var document = readFile(path, out var state, out _);
+        if (state == FileState.Readable && !isSaveDataCorrupted(document)) return document;
+        string backup = backupPathOf(path);
+        if (!File.Exists(backup)) return document;
+        var kept = readFile(backup, out var backupState, out _);
+        if (backupState != FileState.Readable || isSaveDataCorrupted(kept))
+        {
+            Log.Error($"Save slot {slotName}: the file {path} {(state == FileState.Missing ? "is missing" : "could not be read")} and its backup {backup} could not be read either.");
+            return document ?? new JsonObject();
+        }
+        source = state == FileState.Missing ? ESaveFileSource.BackupOfMissingFile : ESaveFileSource.BackupOfDamagedFile;
+        Log.Warning($"Save slot {slotName}: the file {path} {(state == FileState.Missing ? "is missing" : "could not be read")}; its backup {backup} is used in its place.");
+        return kept;
     }
 
     /// <summary>Files this module wrote or read back whole, by size and time of last write.</summary>
@@ -246,7 +283,8 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         if (!info.Exists) return FileState.Missing;
         if (readableFiles.TryGetValue(info.FullName, out var known) && known.length == info.Length && known.written == info.LastWriteTimeUtc)
             return FileState.Readable;
-        var state = decode(File.ReadAllText(path, Encoding.UTF8), path, out _) is null ? FileState.Damaged : FileState.Readable;
+        // A document with nothing in it is what a failed write or a hand edit leaves: no save to keep as a backup.
+        var state = decode(File.ReadAllText(path, Encoding.UTF8), path, out _) is { Count: > 0 } ? FileState.Readable : FileState.Damaged;
         if (state == FileState.Readable) rememberReadable(path);
         return state;
     }
@@ -815,13 +853,19 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         string temporary = path + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = openTemporaryFile(temporary))
             {
                 stream.Write(bytes);
-                stream.Flush(true);
+                if (stream is FileStream file) file.Flush(true);
+                else stream.Flush();
             }
             readBack(cfg, temporary, bytes, json);
             string? backup = null;
+            // Where the slot's file is missing or damaged, its backup is the last good game the player
+            // has: the saves after this one will turn this save into the backup, so the old one is
+            // copied aside first, under a name no later save replaces.
+            if (oldState != FileState.Readable && File.Exists(backupPathOf(path)))
+                keepAside(backupPathOf(path), KeptBackupSuffix, "is the last good save of a slot whose file " + (oldState == FileState.Missing ? "was missing" : "could not be read"));
             if (File.Exists(path))
             {
                 if (oldState == FileState.Damaged) keepAside(path, DamagedSuffix, "could not be read");
@@ -840,6 +884,9 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             throw;
         }
     }
+
+    /// <summary>Creates the temporary file a save is written into before it takes the slot file's place.</summary>
+    protected virtual Stream openTemporaryFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>
     /// The written file must hold exactly the bytes given; with an encoding other than the game's
@@ -911,7 +958,17 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
     // ---- summaries ----
 
-    public SaveSlotData getSlotData(string slotName) => getSlotData(slotName, getSaveDataFromFile(slotName));
+    /// <summary>
+    /// The slot's summary, read from its file; a slot whose file is missing or damaged but whose
+    /// backup reads is summarised from the backup, and says so (<see cref="SaveSlotData.source"/>).
+    /// </summary>
+    public SaveSlotData getSlotData(string slotName)
+    {
+        var document = readSlotOrBackup(slotName, out var source);
+        var data = getSlotData(slotName, document);
+        data.source = source;
+        return data;
+    }
 
     public SaveSlotData getSlotData(string slotName, JsonObject? document) => new()
     {
@@ -994,6 +1051,11 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// <summary>The save keys of the entries the last load could not rebuild, in document order.</summary>
     public IReadOnlyList<string> getSkippedEntryKeys() => skippedEntries.Select(e => e.Key).ToArray();
 
+    private ESaveFileSource lastLoadSource;
+
+    /// <summary>Which file the last load that began rebuilding read: the slot's own, or its backup and why.</summary>
+    public ESaveFileSource getLastLoadSource() => lastLoadSource;
+
     /// <summary>
     /// Drops the entries the last load could not rebuild, so later saves no longer write them back:
     /// for a game that no longer continues the loaded one (a new game after the saved records were cleared).
@@ -1010,18 +1072,39 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
     /// </summary>
     public async Task<ESaveLoadResult> load(string slotName, int batchSize)
     {
-        var document = readSlotForLoad(slotName, out var state, out var json, out var source);
-        if (state == FileState.Missing)
+        string path = requireConfig().getSaveFilePath(slotName);
+        var document = readFileForLoad(path, out var state, out var json, out var source);
+        var fileSource = ESaveFileSource.SlotFile;
+        if (state != FileState.Readable || document is null || isSaveDataCorrupted(document))
         {
-            Log.Warning($"Save slot {slotName} has no save file; nothing was loaded.");
-            return ESaveLoadResult.Missing;
+            // The slot's own file is missing or damaged: its backup, when that reads, is the player's game.
+            string backup = backupPathOf(path);
+            var backupState = FileState.Missing;
+            byte[]? backupJson = null;
+            JsonElement? backupSource = null;
+            var kept = File.Exists(backup) ? readFileForLoad(backup, out backupState, out backupJson, out backupSource) : null;
+            if (kept is not null && backupState == FileState.Readable && !isSaveDataCorrupted(kept))
+            {
+                fileSource = state == FileState.Missing ? ESaveFileSource.BackupOfMissingFile : ESaveFileSource.BackupOfDamagedFile;
+                Log.Warning($"Save slot {slotName}: the file {path} {(state == FileState.Missing ? "is missing" : "could not be read")}; the game is loaded from its backup {backup}.");
+                document = kept;
+                json = backupJson;
+                source = backupSource;
+                path = backup;
+            }
+            else if (state == FileState.Missing && kept is null)
+            {
+                Log.Warning($"Save slot {slotName} has no save file; nothing was loaded.");
+                return ESaveLoadResult.Missing;
+            }
+            else
+            {
+                Log.Error($"Save slot {slotName} is corrupted{(kept is null ? "" : ", and so is its backup")}; nothing was loaded.");
+                return ESaveLoadResult.Corrupted;
+            }
         }
-        if (state == FileState.Damaged || document is null || isSaveDataCorrupted(document))
-        {
-            Log.Error($"Save slot {slotName} is corrupted; nothing was loaded.");
-            return ESaveLoadResult.Corrupted;
-        }
-        var file = new FileInfo(requireConfig().getSaveFilePath(slotName));
+        lastLoadSource = fileSource;
+        var file = new FileInfo(path);
         incompleteFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
         skippedEntries.Clear();
         skippedEntryTexts.Clear();
@@ -1038,7 +1121,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         }
         incompleteFiles.Remove(file.FullName);
         OnAfterLoad?.Invoke(document);
-        if (skippedEntries.Count == 0) return ESaveLoadResult.Loaded;
+        if (skippedEntries.Count == 0) return fileSource == ESaveFileSource.SlotFile ? ESaveLoadResult.Loaded : ESaveLoadResult.LoadedFromBackup;
         Log.Error($"Save slot {slotName} was loaded without {skippedEntries.Count} of its entries ({string.Join(", ", skippedEntries.Select(e => e.Key))}); they are kept for the next save.");
         return ESaveLoadResult.LoadedWithSkippedEntries;
     }

@@ -12,8 +12,13 @@ public struct SaveSlotData : IData
     public bool deprecated;
     public byte version;
     public bool corrupted;
+    /// <summary>Which file the document was read from: the slot's own, or its backup and why (not part of the summary's JSON form).</summary>
+    public ESaveFileSource source { get; set; }
 
     public bool isSameVersion() => version == SaveLoadSystem.Version;
+
+    /// <summary>The document is the backup's, as the slot's own file is missing or damaged.</summary>
+    public bool isFromBackup() => source != ESaveFileSource.SlotFile;
 
     public JsonObject toJson() => DataExtension.getJsonObjectFromFields(this);
 }
@@ -32,6 +37,17 @@ public abstract class DeprecationConfig : IDeprecationConfig, IData
     public virtual JsonObject toJson() => DataExtension.getJsonObjectFromProperties(this);
 }
 
+/// <summary>Which of a slot's files a document was read from.</summary>
+public enum ESaveFileSource
+{
+    /// <summary>The slot's own file.</summary>
+    SlotFile = 0,
+    /// <summary>The backup, as the slot's file is missing.</summary>
+    BackupOfMissingFile = 1,
+    /// <summary>The backup, as the slot's file could not be read.</summary>
+    BackupOfDamagedFile = 2,
+}
+
 /// <summary>How a load of a slot ended.</summary>
 public enum ESaveLoadResult
 {
@@ -46,4 +62,9 @@ public enum ESaveLoadResult
     /// an error); later saves write those entries back unchanged.
     /// </summary>
     LoadedWithSkippedEntries = 3,
+    /// <summary>
+    /// The slot's file is missing or could not be read, and its records were rebuilt from its backup
+    /// (<see cref="SaveLoadSystem.getLastLoadSource"/> says which); the damaged file is kept aside by the next save.
+    /// </summary>
+    LoadedFromBackup = 4,
 }
