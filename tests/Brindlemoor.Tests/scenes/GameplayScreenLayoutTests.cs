@@ -103,6 +103,32 @@ public class GameplayScreenLayoutTests : GameplayTest
     }
 
     [Fact]
+    public void In_free_play_the_HUD_widgets_lie_on_the_screen_and_none_covers_another()
+    {
+        var story = Tidewell.Progression.PlotTreeMediatorVDS.getInstance()!;
+        StepUntil(() => story.activation?.IsCompleted == true, "the story never started", 120);
+        Step(2);
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
+        var widgets = new List<(string name, Rect box)>
+        {
+            ("store balance", ScreenBox(Find<HUDMoneyView>().GetComponent<RectTransform>()!)),
+            ("clock", ScreenBox(Find<HUDClockView>().GetComponent<RectTransform>()!)),
+            ("tablet key", ScreenBox(Find<HUDButtonView>().GetComponent<RectTransform>()!)),
+            ("key legend", ScreenBox(GlobalLegendView.getInstance()!.legend_txt!.rectTransform)),
+        };
+        var view = Engine.World.FindFirst<Tidewell.ObjectivePlotTree.ObjectiveView>()!;
+        widgets.Add(("objectives header", ScreenBox(view.headerTitleText!.rectTransform)));
+        foreach (var line in view.getLines().Where(l => l.SceneObject.ActiveInHierarchy))
+            widgets.Add(("objective " + line.titleTxt!.text, ScreenBox(line.GetComponent<RectTransform>()!)));
+        Assert.True(widgets.Count > 5, "no objective line is shown");
+        foreach (var (name, box) in widgets)
+            Assert.True(box.xMin >= 0 && box.yMin >= 0 && box.xMax <= screen.xMax && box.yMax <= screen.yMax, $"the {name} {box} leaves the screen");
+        for (int i = 0; i < widgets.Count; i++)
+            for (int j = i + 1; j < widgets.Count; j++)
+                Assert.False(Overlap(widgets[i].box, widgets[j].box), $"the {widgets[i].name} {widgets[i].box} covers the {widgets[j].name} {widgets[j].box}");
+    }
+
+    [Fact]
     public void At_the_till_the_balance_panel_stands_aside_for_the_register_screen_and_comes_back_when_the_player_leaves()
     {
         var money = Find<HUDMoneyView>();
