@@ -115,6 +115,30 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
         if (rotated) Rlgl.PopMatrix();
     }
 
+    public unsafe void DrawTextOnPlane(Font font, string text, Vector2 start, Vector2 axisX, Vector2 axisY, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var rf = FontOf(font);
+        var col = C(color);
+        // The glyphs are laid out in the text's own units and carried onto the screen by the plane's axes.
+        float* m = stackalloc float[16];
+        m[0] = axisX.X; m[1] = axisX.Y; m[2] = 0f; m[3] = 0f;
+        m[4] = axisY.X; m[5] = axisY.Y; m[6] = 0f; m[7] = 0f;
+        m[8] = 0f; m[9] = 0f; m[10] = 1f; m[11] = 0f;
+        m[12] = start.X; m[13] = start.Y; m[14] = 0f; m[15] = 1f;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(m);
+        float x = 0f, y = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n') { x = 0f; y += font.LineHeight(size); continue; }
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(rf, font.HasGlyph(cp) ? cp : '?', new Vector2(x, y), size, col);
+            x += font.Advance(cp, size);
+        }
+        Rlgl.PopMatrix();
+    }
+
     private unsafe RlFont FontOf(Font font)
     {
         if (font.NativeHandle is RlFont f) return f;

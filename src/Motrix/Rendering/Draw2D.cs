@@ -123,6 +123,14 @@ public interface IDraw2DBackend
     void Release(Texture2D texture);
     /// <summary>Draws what a camera rendered into a texture.</summary>
     void DrawRenderTexture(RenderTexture texture, Rect dest, Color tint) { }
+
+    /// <summary>
+    /// Text on a plane: the line starts at <paramref name="start"/>, and one unit of <paramref name="size"/>
+    /// along the line and down it moves by <paramref name="axisX"/> and <paramref name="axisY"/> pixels.
+    /// A back end that cannot shear glyphs draws them upright, turned along the line.
+    /// </summary>
+    void DrawTextOnPlane(Font font, string text, Vector2 start, Vector2 axisX, Vector2 axisY, float size, Color color)
+        => DrawText(font, text, start, size * axisY.Length(), 0f, color, MathF.Atan2(axisX.Y, axisX.X) * MathX.Rad2Deg);
 }
 
 /// <summary>
@@ -137,6 +145,7 @@ public static class Draw2D
     public static void RectOutline(Rect r, float thickness, Color c) => Backend?.DrawRectOutline(r, thickness, c);
     public static void Texture(Texture2D t, Rect source, Rect dest, Color tint, float rotation = 0f, Vector2 origin = default) => Backend?.DrawTexture(t, source, dest, tint, rotation, origin);
     public static void Text(Font f, string text, Vector2 pos, float size, Color c, float spacing = 0f, float rotation = 0f) => Backend?.DrawText(f, text, pos, size, spacing, c, rotation);
+    public static void TextOnPlane(Font f, string text, Vector2 start, Vector2 axisX, Vector2 axisY, float size, Color c) => Backend?.DrawTextOnPlane(f, text, start, axisX, axisY, size, c);
     public static void Line(Vector2 a, Vector2 b, float thickness, Color c) => Backend?.DrawLine(a, b, thickness, c);
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Backend?.DrawTriangle(a, b, c, color);
     public static void Circle(Vector2 center, float radius, Color c) => Backend?.DrawCircle(center, radius, c);

@@ -17,6 +17,15 @@ public struct UIDrawCommand
     public Texture2D? texture;
     public Font? font;
     public string? text;
+    /// <summary>
+    /// Text laid on a turned or tilted plane: <see cref="a"/> is where the line starts, and one unit of
+    /// the text's own size along the line and down it moves by <see cref="axisX"/> and <see cref="axisY"/>
+    /// pixels, so the glyphs shrink with the plane as its layout does. <see cref="unitSize"/> is the size in
+    /// those units; <see cref="size"/> and <see cref="rotation"/> still give the plain upright form.
+    /// </summary>
+    public bool onPlane;
+    public Vector2 axisX, axisY;
+    public float unitSize;
 }
 
 /// <summary>
@@ -58,6 +67,15 @@ public sealed class UIDrawList
     {
         ref var c = ref Next(UIDrawKind.Text);
         c.font = f; c.text = text; c.a = pos; c.size = size; c.color = color; c.rotation = rotation;
+        c.onPlane = false; c.axisX = c.axisY = default; c.unitSize = 0f;
+    }
+
+    /// <summary>Text on a plane: see <see cref="UIDrawCommand.onPlane"/>.</summary>
+    public void TextOnPlane(Font f, string text, Vector2 start, Vector2 axisX, Vector2 axisY, float unitSize, float size, Color color, float rotation)
+    {
+        ref var c = ref Next(UIDrawKind.Text);
+        c.font = f; c.text = text; c.a = start; c.size = size; c.color = color; c.rotation = rotation;
+        c.onPlane = true; c.axisX = axisX; c.axisY = axisY; c.unitSize = unitSize;
     }
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
@@ -92,7 +110,10 @@ public sealed class UIDrawList
             {
                 case UIDrawKind.Rect: Draw2D.Rect(c.rect, c.color); break;
                 case UIDrawKind.Texture: Draw2D.Texture(c.texture!, c.source, c.rect, c.color, c.rotation); break;
-                case UIDrawKind.Text: Draw2D.Text(c.font!, c.text!, c.a, c.size, c.color, 0f, c.rotation); break;
+                case UIDrawKind.Text:
+                    if (c.onPlane) Draw2D.TextOnPlane(c.font!, c.text!, c.a, c.axisX, c.axisY, c.unitSize, c.color);
+                    else Draw2D.Text(c.font!, c.text!, c.a, c.size, c.color, 0f, c.rotation);
+                    break;
                 case UIDrawKind.Line: Draw2D.Line(c.a, c.b, c.size, c.color); break;
                 case UIDrawKind.Triangle: Draw2D.Triangle(c.a, c.b, c.c, c.color); break;
                 case UIDrawKind.Circle: Draw2D.Circle(c.a, c.size, c.color); break;
@@ -138,6 +159,12 @@ public sealed class UIDrawContext
     /// <summary>Screen pixels per local unit along y (for font sizes).</summary>
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>
+    /// The element is seen mirrored: a world canvas looked at from behind (or a turned element with a
+    /// flipped axis). Text then lays its line out from the other end, so that it still reads in order.
+    /// </summary>
+    public bool SeenFromBehind { get; private set; }
+
     // The camera's view, projection and pixel rectangle, read once a canvas: they hold for the whole pass.
     private Matrix4x4 _view, _proj;
     private Rect _pixels;
@@ -172,6 +199,12 @@ public sealed class UIDrawContext
             _axisAligned = false;
             var p0 = Map(Vector2.Zero); var p1 = Map(Vector2.UnitY);
             Scale = Vector2.Distance(p0, p1);
+        }
+        SeenFromBehind = false;
+        if (!_axisAligned)
+        {
+            var o = Map(Vector2.Zero); var x = Map(Vector2.UnitX) - o; var down = Map(-Vector2.UnitY) - o;
+            SeenFromBehind = !float.IsNaN(o.X) && !float.IsNaN(x.X) && !float.IsNaN(down.X) && x.X * down.Y - x.Y * down.X < 0f;
         }
     }
 
@@ -287,26 +320,29 @@ public sealed class UIDrawContext
         if (color.a <= 0f || string.IsNullOrEmpty(text)) return;
         var p = Map(localTopLeft);
         if (float.IsNaN(p.X)) return;
-        float angle = 0f;
         if (!_axisAligned)
         {
-            // A turned or tilted canvas: the line follows its own x axis on screen, not the screen's.
-            float step = MathF.Max(size, 1f);
-            var along = Map(localTopLeft + Vector2.UnitX * step);
-            var down = Map(localTopLeft - Vector2.UnitY * step);
-            if (!float.IsNaN(along.X) && !float.IsNaN(down.X) && (along - p).LengthSquared() > 1e-6f)
+            // A turned or tilted canvas: the line follows its own x axis on screen, not the screen's, and
+            // its glyphs are drawn on the plane, narrowed as the plane is foreshortened: drawn at the
+            // plane's height alone, a word seen aslant would run over the space into the next.
+            float width = font.MeasureWidth(text, size);
+            float along = width > 1e-3f ? width : MathF.Max(size, 1f), step = MathF.Max(size, 1f);
+            var end = Map(localTopLeft + Vector2.UnitX * along);
+            var below = Map(localTopLeft - Vector2.UnitY * step);
+            if (!float.IsNaN(end.X) && !float.IsNaN(below.X) && (end - p).LengthSquared() > 1e-6f)
             {
-                var x = along - p; var y = down - p;
+                var x = (end - p) / along; var y = (below - p) / step;
                 if (x.X * y.Y - x.Y * y.X < 0f)
                 {
                     // Seen from behind the line runs backwards on screen: it is drawn readable, from its far end.
-                    var end = Map(localTopLeft + Vector2.UnitX * font.MeasureWidth(text, size));
-                    if (!float.IsNaN(end.X)) { x = p - end; p = end; }
+                    p = end; x = -x;
                 }
-                angle = MathF.Atan2(x.Y, x.X) * MathX.Rad2Deg;
+                float angle = MathF.Atan2(x.Y, x.X) * MathX.Rad2Deg;
+                list.TextOnPlane(font, text, p, x, y, size, size * Scale, color, angle);
+                return;
             }
         }
-        list.Text(font, text, p, size * Scale, color, angle);
+        list.Text(font, text, p, size * Scale, color, 0f);
     }
 
     internal void PushClip(Rect screen)

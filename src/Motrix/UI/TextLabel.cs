@@ -643,11 +643,16 @@ public sealed class TextLabel : Graphic
         EnsureLayout();
         var r = rectTransform.rect;
         var f = font;
+        // Seen from behind, each piece is drawn readable from its far end, but the pieces themselves would
+        // still follow the label's own x axis, backwards on screen: laid from the other end of the
+        // rectangle, the words come in reading order.
+        bool mirrored = ctx.SeenFromBehind;
         foreach (var run in _runs)
         {
             // A colour tag names the colour the words are drawn in; the label's own colour is for the rest.
             var c = ctx.EffectActive ? col : run.tagged ? new Color(run.color.r, run.color.g, run.color.b, run.color.a * col.a) : run.color * col;
-            var topLeft = new Vector2(r.xMin + run.position.X, r.yMax - run.position.Y);
+            float x = mirrored ? r.width - run.position.X - run.width : run.position.X;
+            var topLeft = new Vector2(r.xMin + x, r.yMax - run.position.Y);
             if (run.sprite is { } sp)
             {
                 if (ctx.EffectActive) continue;

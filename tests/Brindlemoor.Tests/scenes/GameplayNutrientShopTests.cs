@@ -112,12 +112,19 @@ public class GameplayNutrientShopTests : GameplayTest
         Assert.Equal(BuyNutrientPanel.BalanceTitle, dialog.title_txt!.text);
         Assert.Equal(159, Players.getMoney());
 
-        // A locked card keeps its name and price but shows no description, stepper or button.
+        // A locked card keeps its name and price but shows no description, stepper, caption or button:
+        // where the purchase was, it shows the level that unlocks it.
         card.setState(BuyNutrientState.LOCKED);
         Assert.Equal(string.Empty, card.desc_txt!.text);
         Assert.False(card.stepperNumber.SceneObject.ActiveSelf);
+        Assert.False(card.quantity_txt!.SceneObject.ActiveInHierarchy, "a locked card still shows \"Quantity\"");
         Assert.False(card.buyButton!.SceneObject.ActiveSelf);
         Assert.True(card.locked_txt!.SceneObject.ActiveSelf);
+        Assert.Matches(@"^Level \d+$", card.locked_txt.text);
+        card.setState(BuyNutrientState.UNLOCKED);
+        Assert.True(card.quantity_txt.SceneObject.ActiveInHierarchy, "an open card lost its \"Quantity\" caption");
+        Assert.Equal("Quantity", card.quantity_txt.text);
+        card.setState(BuyNutrientState.LOCKED);
         Assert.Equal("Plant Food", card.nutrientName_txt!.text);
         Assert.Null(card.getFirstSelectedObject());
     }

@@ -293,7 +293,9 @@ public class GameplayPauseMenuTests : GameplayTest
         Assert.Null(Engine.World.FindFirst<PauseMenuView>(includeInactive: true));
         // The store's key hints stay behind with the store.
         Assert.Null(JNX.UI.Legend.GlobalLegendView.getInstance());
-        Assert.False(PauseManager.getInstance().isPaused() && Engine.World.FindFirst<Tidewell.GameplayManager>() is not null);
+        // The game was left paused: neither the game-wide pause nor the kept-alive tick stays held in the menu.
+        Assert.False(PauseManager.getInstance().isPaused(), "the game-wide pause is still set in the main menu");
+        Assert.False(Tidewell.GameTick.GameTickManager.getInstance().isPaused(), "the game tick is still held in the main menu");
 
         // A new game from there loads and plays: a fresh session, the pause key working in it.
         User.Click(menu.loadGameButton!);

@@ -100,6 +100,25 @@ public class GameplaySeedShopTests : GameplayTest
     }
 
     [Fact]
+    public void A_card_locked_by_the_chapter_shows_its_level_where_the_purchase_would_be_and_no_quantity()
+    {
+        OpenPage(TabletViewState.BUY_SEED);
+        var locked = SeedCard("tomato");
+        Assert.Equal(BuyCommodityState.LOCKED, locked.getState());
+        Assert.True(locked.locked_txt!.SceneObject.ActiveInHierarchy, "the locked card does not say what unlocks it");
+        Assert.Equal("Level 2", locked.locked_txt.text);
+        Assert.False(locked.quantity_txt!.SceneObject.ActiveInHierarchy, "a locked card still shows \"Quantity\"");
+        Assert.False(locked.stepperNumber!.SceneObject.ActiveInHierarchy);
+        Assert.False(locked.buyButton!.SceneObject.ActiveInHierarchy);
+
+        var open = SeedCard("romaine-lettuce");
+        Assert.Equal(BuyCommodityState.UNLOCKED, open.getState());
+        Assert.True(open.quantity_txt!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Quantity", open.quantity_txt.text);
+        Assert.False(open.locked_txt!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_balance_below_the_boxes_gets_the_dialog_and_nothing_is_bought()
     {
         Players.updateMoney(100 - Players.getMoney());

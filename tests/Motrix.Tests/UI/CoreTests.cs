@@ -349,10 +349,81 @@ public class WorldCanvasDrawTests : UITest
         UISystem.Instance.BuildDrawList();
         var back = UISystem.Instance.DrawList.Commands.ToArray().First(c => c.kind == UIDrawKind.Text);
         Assert.Equal(0f, back.rotation, 0.5f);
-        // Mirrored, the label's left edge is on the right of the screen and the word runs back from it:
-        // it is drawn from its far end, short of that edge by its own width.
-        float mirroredEdge = 1280f - front.a.X;
-        Assert.True(back.a.X < mirroredEdge - 1f && back.a.X > 640f, $"front {front.a}, back {back.a}");
+        Assert.True(back.axisX.X > 0f, $"the word runs right to left from behind: {back.axisX}");
+        // From behind the label reads as if printed on its back: the line is laid from the other end of
+        // the rectangle, so a word set at the left starts at the left of what the viewer sees, where it
+        // started seen from the front (the camera looks at the label's middle).
+        Assert.Equal(front.a.X, back.a.X, 0.5f);
         Assert.Equal(front.a.Y, back.a.Y, 0.5f);
+    }
+
+    private static UIDrawCommand[] TextCommands()
+    {
+        UISystem.Instance.BuildDrawList();
+        return UISystem.Instance.DrawList.Commands.ToArray().Where(c => c.kind == UIDrawKind.Text).ToArray();
+    }
+
+    /// <summary>Where a text command's line ends on the screen, as it is drawn.</summary>
+    private static Vector2 DrawnEnd(UIDrawCommand c)
+        => c.onPlane ? c.a + c.axisX * c.font!.MeasureWidth(c.text!, c.unitSize) : c.a + new Vector2(c.font!.MeasureWidth(c.text!, c.size), 0f);
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(50f)]
+    [InlineData(70f)]
+    [InlineData(-65f)]
+    public void Words_on_a_world_canvas_seen_aslant_keep_the_space_between_them(float yaw)
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -3);
+        var canvas = WorldLabel(Vector3.Zero);
+        canvas.Transform.Rotation = MathX.FromEuler(0, yaw, 0);
+        UIFactory.CreateLabel("Words", canvas.Transform, "Nutrient stock", Vector2.Zero, new Vector2(100, 20), 10f);
+        Step();
+        var texts = TextCommands();
+        var nutrient = texts.Single(t => t.text == "Nutrient");
+        var stock = texts.Single(t => t.text == "stock");
+        // The first word, drawn, ends before the second begins, by about a space seen at that angle.
+        var end = DrawnEnd(nutrient);
+        float space = nutrient.font!.Advance(' ', 10f) * nutrient.axisX.Length();
+        Assert.True(stock.a.X - end.X > space * 0.5f, $"at {yaw} degrees 'Nutrient' ends at {end.X} and 'stock' starts at {stock.a.X} (a space is {space})");
+        // Foreshortened, the glyphs narrow with the plane but keep about the plane's height there.
+        Assert.InRange(nutrient.unitSize * nutrient.axisY.Length() / nutrient.size, 0.75f, 1.33f);
+        if (yaw != 0f) Assert.True(nutrient.axisX.Length() < nutrient.axisY.Length() * 0.9f, $"the glyphs are not narrowed at {yaw} degrees");
+    }
+
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(150f)]
+    [InlineData(-140f)]
+    public void A_label_seen_from_behind_reads_its_words_in_order(float yaw)
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -3);
+        var canvas = WorldLabel(Vector3.Zero);
+        canvas.Transform.Rotation = MathX.FromEuler(0, yaw, 0);
+        UIFactory.CreateLabel("Words", canvas.Transform, "Romaine Lettuce (4/12)", Vector2.Zero, new Vector2(100, 20), 8f, TextAnchor.MiddleCenter);
+        Step();
+        var texts = TextCommands();
+        Assert.All(texts, t => Assert.True(t.axisX.X > 0f, $"'{t.text}' runs right to left"));
+        Assert.Equal(new[] { "Romaine", "Lettuce", "(4/12)" }, texts.OrderBy(t => t.a.X).Select(t => t.text));
+        var ordered = texts.OrderBy(t => t.a.X).ToArray();
+        for (int i = 1; i < ordered.Length; i++)
+            Assert.True(ordered[i].a.X > DrawnEnd(ordered[i - 1]).X, $"'{ordered[i - 1].text}' runs into '{ordered[i].text}'");
+    }
+
+    [Fact]
+    public void A_world_label_too_narrow_for_its_line_wraps_at_the_spaces_and_breaks_no_word()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -3);
+        var canvas = WorldLabel(Vector3.Zero);
+        // "Special quality boost: 0.0%" is about 150 units at size 10; the label has 70.
+        var label = UIFactory.CreateLabel("Words", canvas.Transform, "Special quality boost: 0.0%", Vector2.Zero, new Vector2(70, 60), 10f);
+        Step();
+        Assert.True(label.lineCount >= 2, $"{label.lineCount} line(s)");
+        Assert.Equal(new[] { "Special", "quality", "boost:", "0.0%" }, label.runs.Select(r => r.text));
+        Assert.All(label.runs, r => Assert.True(r.position.X + r.width <= 70.01f, $"'{r.text}' sticks out of the label"));
+        Assert.Equal(new[] { "Special", "quality", "boost:", "0.0%" }, TextCommands().Select(t => t.text));
     }
 }

@@ -26,9 +26,15 @@ public class PauseMediator : MonoObject, IPauseable
         PauseManager.getInstance().addSubscriber(this);
     }
 
+    /// <summary>
+    /// Leaves the pause with the scene: the tick outlives the gameplay scene, so a game left while
+    /// paused (the pause menu's Main Menu) would otherwise hand a held tick to the main menu and the
+    /// next game's load.
+    /// </summary>
     protected override void OnDestroy()
     {
         if (PauseManager.hasInstance()) PauseManager.getInstance().removeSubscriber(this);
+        if (GameTickManager.hasInstance() && GameTickManager.getInstance().isPaused()) GameTickManager.getInstance().resumeGame();
     }
 
     public virtual void onPaused()

@@ -44,6 +44,9 @@ public static partial class GameplayScene
         BuildObjectives();
     }
 
+    /// <summary>How much larger than its set size an objective's progress text is drawn.</summary>
+    public const float ObjectiveProgressScale = 2f;
+
     /// <summary>
     /// The story's objectives under the HUD clock: the chapter header and a line template
     /// (checkbox, title, progress) the list is filled from.
@@ -72,7 +75,12 @@ public static partial class GameplayScene
         template.raycastTarget = false;
         var title = UIFactory.CreateLabel("Title", template.Transform, "", new Vector2(-70f, 0f), new Vector2(230f, 36f), 20f, TextAnchor.MiddleLeft);
         title.color = UiKitBuilder.TextColor;
-        var progress = UIFactory.CreateLabel("Progress", template.Transform, "", new Vector2(135f, 0f), new Vector2(170f, 36f), 20f, TextAnchor.MiddleRight);
+        // The progress text sizes its target in the story's own type sizes ("<size=8>/1</size>"), which
+        // are made for a small face: the label is set at half its size and drawn twice as large, so the
+        // value reads at 20 as before and the target at 16 instead of a smudge after the value.
+        var progress = UIFactory.CreateLabel("Progress", template.Transform, "", new Vector2(135f, 0f), new Vector2(170f, 36f) / ObjectiveProgressScale,
+            20f / ObjectiveProgressScale, TextAnchor.MiddleRight);
+        progress.Transform.LocalScale = new Vector3(ObjectiveProgressScale, ObjectiveProgressScale, 1f);
         progress.color = Color.white;
         var item = template.SceneObject.AddComponent<Tidewell.ObjectivePlotTree.ObjectiveItem>();
         item.checkboxToggle = toggle;

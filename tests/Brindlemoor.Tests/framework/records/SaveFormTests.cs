@@ -135,10 +135,24 @@ public class SaveFormTests : RecordTest
         Assert.Equal(10, PlainTransient.make().getId());
     }
 
+    [Theory]
+    [InlineData(typeof(ItemTransient))]
+    [InlineData(typeof(PlainTransient))]
+    [InlineData(typeof(Brindlemoor.Tests.Game.Progression.SampleMetricTransient))]
+    [InlineData(typeof(Tidewell.Clock.ClockTransient))]
+    [InlineData(typeof(Tidewell.Progression.PlotTreeTransient))]
+    public void the_record_type_table_holds_the_record_classes_of_every_unit_built_against_it_without_being_told(Type type)
+    {
+        // No test enters a type by hand: the table's own sweep of the loaded units is what saves rely on.
+        Assert.True(TransientTypeTable.tryGet(type, out var entry), $"{type.FullName} was not entered by the sweep");
+        Assert.Same(entry, TransientTypeTable.resolve(type.FullName + "," + type.Assembly.GetName().Name));
+        Assert.IsType(type, entry!.create());
+    }
+
     [Fact]
     public void the_record_type_table_finds_types_by_full_name_and_code_unit()
     {
-        var entry = TransientTypeTable.register<ItemTransient>();
+        var entry = TransientTypeTable.entryFor(typeof(ItemTransient));
         Assert.Same(entry, TransientTypeTable.resolve(typeof(ItemTransient).FullName + "," + Asm));
         Assert.Null(TransientTypeTable.resolve(typeof(ItemTransient).FullName + ",Other"));
         Assert.IsType<ItemTransient>(entry.create());

@@ -24,7 +24,6 @@ public class ClockTests : SaveTest
 
     public ClockTests()
     {
-        TransientTypeTable.register<ClockTransient>();
         errors = GuardErrors();
         GameplayManager.initClock();
         foreach (var unit in new[] { EClockUnitType.Minute, EClockUnitType.Hour, EClockUnitType.Day })

@@ -184,8 +184,6 @@ public class NewPlayerRecordTests : RecordTest
 
 public class PlayerRecordSaveTests : SaveTest
 {
-    public PlayerRecordSaveTests() => TransientTypeTable.register<VDSOfflinePlayerData>();
-
     private static VDSOfflinePlayerData Loaded() => Assert.Single(VDSOfflinePlayerData.getInstances()).Value as VDSOfflinePlayerData ?? throw new Xunit.Sdk.XunitException("not a player record");
 
     [Fact]

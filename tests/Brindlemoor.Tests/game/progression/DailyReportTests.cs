@@ -17,7 +17,6 @@ public class DailyReportTests : SaveTest
 
     public DailyReportTests()
     {
-        TransientTypeTable.register<DailyMetricTransient>();
         DailyReportManager.destroyInstance();
         GameplayManager.initClock();
         DailyReportManager.getInstance().OnTodayMetricsUpdated += (m, v) => heard.Add((m, v));
@@ -140,7 +139,6 @@ public class DailyReportTests : SaveTest
     [Fact]
     public void the_store_round_trips_an_empty_key_and_a_removed_key_stays_gone()
     {
-        TransientTypeTable.register<SampleMetricTransient>();
         var store = new GameMetricManager<SampleMetricTransient>();
         store.addMetrics(0, "", 4);
         store.addMetrics(0, "gone", 9);

@@ -23,7 +23,6 @@ public class LevelTests : RecordTest
     public LevelTests()
     {
         DailyReportManager.destroyInstance();
-        TransientTypeTable.register<LevelManagerTransient>();
         level = new SceneObject("Level").AddComponent<LevelManager>();
         level.NotifyGameAchievement += (k, v) => achievements.Add((k, v));
         level.addListener(ear);

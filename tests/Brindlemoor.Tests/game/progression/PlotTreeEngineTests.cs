@@ -23,8 +23,6 @@ public class PlotTreeEngineTests : RecordTest
 {
     private readonly StoryEar ear = new();
 
-    public PlotTreeEngineTests() => TransientTypeTable.register<PlotTreeTransient>();
-
     public override void Dispose()
     {
         PlotTreeSystem.destroy();

@@ -27,7 +27,6 @@ public class PlotVariableTests : RecordTest
 
     public PlotVariableTests()
     {
-        TransientTypeTable.register<PlotTreeTransient>();
         story = PlotTreeSystem.getInstance();
         story.init(PlotTable.Build(
             PlotTable.Row(1, "serve", "ServeCustomer", "customer-served", ">=", "1", "-", "A"),

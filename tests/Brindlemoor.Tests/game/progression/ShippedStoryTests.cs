@@ -20,7 +20,6 @@ public class ShippedStoryTests : RecordTest
 
     public ShippedStoryTests()
     {
-        TransientTypeTable.register<PlotTreeTransient>();
         OnMainThread();
     }
 

@@ -20,7 +20,6 @@ public class RecapTests : SaveTest
 
     public RecapTests()
     {
-        TransientTypeTable.register<RecapTransient>();
         RecapManager.destroyInstance();
     }
 

@@ -62,7 +62,6 @@ public static class UiKitBuilder
         return view;
     }
 
-    /// <summary>The legend strip at the lower right, with its blinking marker.</summary>
     /// <summary>A white ring (or a disc when the thickness reaches the centre), for crosshairs and markers.</summary>
     public static Sprite ringSprite(int size, float thickness, string name)
     {
@@ -79,17 +78,30 @@ public static class UiKitBuilder
         return Sprite.Create(tex, name);
     }
 
+    /// <summary>
+    /// The legend strip's room, in reference units: its lines stand on the strip's bottom right and grow
+    /// upwards, with room for <see cref="LegendRoomLines"/> lines at the strip's size (the card terminal
+    /// alone shows seven). The marker stands just right of the bottom line, the tablet's hint it calls to.
+    /// </summary>
+    public static readonly Vector2 LegendPanelCentre = new(700f, -300f), LegendPanelSize = new(480f, 350f);
+    public static readonly Vector2 LegendTextCentre = new(-10f, -10f), LegendTextSize = new(440f, 330f);
+    public static readonly Vector2 LegendMarkerCentre = new(226f, -161f), LegendMarkerSize = new(18f, 18f);
+    public const float LegendFontSize = 24f;
+    public const int LegendRoomLines = 11;
+
     public static GlobalLegendView createLegendView(string name = "GlobalLegendView")
     {
         var c = canvas(name, 50);
         // No backing box: the legend lines sit over the world with a drop shadow, so an empty legend shows nothing.
-        var panel = UIFactory.CreateImage("Panel", c.Transform, new Vector2(700f, -380f), new Vector2(480f, 210f), new Color(0f, 0f, 0f, 0f));
-        var text = label("Legend", panel.Transform, "", new Vector2(0f, -5f), new Vector2(440f, 180f), 24f, TextAnchor.LowerRight);
+        var panel = UIFactory.CreateImage("Panel", c.Transform, LegendPanelCentre, LegendPanelSize, new Color(0f, 0f, 0f, 0f));
+        panel.raycastTarget = false;
+        var text = label("Legend", panel.Transform, "", LegendTextCentre, LegendTextSize, LegendFontSize, TextAnchor.LowerRight);
         text.enableWordWrapping = false;
         var shadow = text.SceneObject.AddComponent<UIShadow>();
         shadow.effectColor = new Color(0f, 0f, 0f, 0.8f);
         shadow.effectDistance = new Vector2(2f, -2f);
-        var marker = UIFactory.CreateImage("Marker", panel.Transform, new Vector2(220f, 85f), new Vector2(22f, 22f), AccentColor);
+        var marker = UIFactory.CreateImage("Marker", panel.Transform, LegendMarkerCentre, LegendMarkerSize, AccentColor);
+        marker.raycastTarget = false;
         var view = c.SceneObject.AddComponent<GlobalLegendView>();
         view.legend_txt = text;
         view.notification = marker;

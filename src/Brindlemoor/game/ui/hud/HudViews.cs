@@ -71,8 +71,24 @@ public class HUDMoneyView : CanvasView, ILangSubscriber, ILevelListener, IVDSPla
         moneySource?.unsubscribeMoneyUpdate(this);
     }
 
+    /// <summary>
+    /// Whether the panel stands aside for the register: while the local player works the till, the
+    /// register's screen shows the balance and the level in its own top corner, right where this
+    /// panel sits on the screen, so the panel draws nothing until the player leaves cashier mode.
+    /// </summary>
+    public bool isGivingWayToRegister { get; private set; }
+
+    private void followRegister()
+    {
+        bool atTill = PlayerStateManager.hasInstance() && PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.CashierMode);
+        if (atTill == isGivingWayToRegister) return;
+        isGivingWayToRegister = atTill;
+        if (canvas) canvas!.Enabled = !atTill;
+    }
+
     protected override void Update()
     {
+        followRegister();
         float dt = Time.deltaTime;
         moneySlide?.step(dt);
         expSlide?.step(dt);

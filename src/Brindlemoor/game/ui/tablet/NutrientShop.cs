@@ -268,7 +268,9 @@ public class SingleBuyNutrientItem : NavigationCard, ILangSubscriber
         if (nutrientImage) nutrientImage!.color = new Color(1f, 1f, 1f, 1f);
         bool open = state == BuyNutrientState.UNLOCKED;
         if (!open && desc_txt) desc_txt!.text = string.Empty;
+        // The "Quantity" caption names the stepper: it goes with it, so a locked card shows its level alone.
         show(stepperNumber, open);
+        show(quantity_txt, open);
         show(buyButton, open);
         show(locked_txt, !open);
     }

@@ -401,7 +401,9 @@ public class SingleBuySeedItem : NavigationCard, ILangSubscriber
         if (state is not (BuyCommodityState.LOCKED or BuyCommodityState.UNLOCKED)) return;
         if (commodityImage) commodityImage!.color = new Color(1f, 1f, 1f, 1f);
         bool open = state == BuyCommodityState.UNLOCKED;
+        // The "Quantity" caption names the stepper: it goes with it, so a locked card shows its level alone.
         show(stepperNumber, open && !wildOnly);
+        show(quantity_txt, open && !wildOnly);
         show(buyButton, open && !wildOnly);
         if (open && priceGroup) priceGroup!.SetActive(true);
         show(locked_txt, !open && !wildOnly);
