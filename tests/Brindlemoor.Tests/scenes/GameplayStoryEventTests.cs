@@ -22,18 +22,20 @@ using Tidewell.UI;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Every objective of the story the game ships, in the gameplay scene: the story is brought to the
-/// moment the objective becomes active (the objectives before it claimed, the last one through the
-/// tablet's claim), then the player does what the objective asks with the real game objects (the
-/// door, the counter, the shelves, the price tag, the tablet's shops, the beds, the dialogs, the
-/// greenhouse door), and that completes it.
+/// The story driven by the player's actions in the gameplay scene. Every objective of the story the
+/// game ships: the story is brought to the moment the objective becomes active (the objectives before
+/// it claimed, the last one through the tablet's claim), then the player does what the objective asks
+/// with the real game objects (the door, the counter, the shelves, the price tag, the tablet's shops,
+/// the beds, the dialogs, the greenhouse door), and that completes it. Then the counters behind the
+/// objectives: racks, beds and money as the store has them, the till's takings of a Special unit, the
+/// nutrients bought, and the automatic claim offered again when the game resumes.
 /// </summary>
-public class GameplayStoryRowTests : GameplayTest
+public class GameplayStoryEventTests : GameplayTest
 {
     private ThirdPersonController _player = null!;
     private PlotTreeMediatorVDS _story = null!;
 
-    public GameplayStoryRowTests()
+    public GameplayStoryEventTests()
     {
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
         BaseTransient.clearRegistry();
@@ -77,7 +79,7 @@ public class GameplayStoryRowTests : GameplayTest
     private static int IdOf(string commodityKey) => Commodities.getIdByKey(commodityKey);
 
     /// <summary>What the player does for each objective of the shipped story.</summary>
-    private static readonly Dictionary<string, Action<GameplayStoryRowTests>> PlayerActions = new()
+    private static readonly Dictionary<string, Action<GameplayStoryEventTests>> PlayerActions = new()
     {
         ["open-store"] = t => t.OpenTheStore(),
         ["serve-customers"] = t => { for (int i = 0; i < 3; i++) t.TakePayment(("romaine-lettuce", 6, false)); },
@@ -111,6 +113,166 @@ public class GameplayStoryRowTests : GameplayTest
         Step(2);
         Assert.True(Engine_.getStatus(key) == EPlotStatus.Completed,
             $"{key} is {Engine_.getStatus(key)} with {Engine_.getCompleteVariable(key)} = {Engine_.getVariable(Engine_.getCompleteVariable(key))} of {Engine_.getCompleteValue(key)}");
+    }
+
+    // ---- the counters behind the objectives ----
+
+    /// <summary>A story of its own on the scene's glue, in place of the shipped one, started as a new story.</summary>
+    private PlotTreeSystem Tell(params string[] rows)
+    {
+        var system = PlotTreeSystem.getInstance();
+        PlotTreeTransient.first()?.destroy();
+        system.init(Tests.Game.Progression.PlotTable.Build(rows));
+        StepUntil(system.isGraphBuilt, "the followers graph was never built", 60);
+        system.addSubscriber(_story);
+        system.start();
+        Step(2);
+        return system;
+    }
+
+    private void BuyRackOnTheTablet(string rackKey)
+    {
+        OpenTabletPage(TabletViewState.BUY_RACK);
+        var panel = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+        User.Click(panel.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == rackKey).buyButton!);
+        Step(3);
+        CloseTablet();
+        // The next shelf needs the drop zone free: this one is moved out of it as the player would.
+        if (Racks.getRackDockRackObject() is RackObject bought)
+        {
+            Racks.setRackDockRackObject(null);
+            bought.Transform.Position += new Vector3(0f, 0f, 3f);
+        }
+    }
+
+    [Fact]
+    public void Objectives_on_racks_beds_and_money_start_from_what_the_player_owns_and_follow_purchases_and_sales()
+    {
+        StartNewGame();
+        var beds = Engine.World.FindFirst<InteractableGrowbedManager>()!.getGrowbedItems();
+        int raised = beds.Count(b => b.getIdGrowbed() == 1);
+        Assert.True(raised > 0 && beds.Count > raised, "the field has raised beds and a tank");
+        int money = Players.getMoney();
+        // The new store's racks: two plant shelves, a product shelf and a fish tank.
+        var story = Tell(
+            Tests.Game.Progression.PlotTable.Row(1, "five-racks", "OwnAnyShelf", "shelf-owned-any", ">=", "5", "-", "A"),
+            Tests.Game.Progression.PlotTable.Row(2, "two-plant-racks", "OwnShelfType", "shelf-owned-spesific:plant", ">=", "2", "-", "A"),
+            Tests.Game.Progression.PlotTable.Row(3, "three-other-racks", "OwnShelfType", "shelf-owned-spesific:fish", ">=", "3", "-", "A"),
+            Tests.Game.Progression.PlotTable.Row(4, "all-beds", "OwnAnyGrowbed", "growbed-owned-any", ">=", beds.Count.ToString(), "-", "A"),
+            Tests.Game.Progression.PlotTable.Row(5, "one-more-bed", "OwnAnyGrowbed", "growbed-owned-any", ">=", (beds.Count + 1).ToString(), "-", "A"),
+            Tests.Game.Progression.PlotTable.Row(6, "raised-beds", "OwnGrowbed", "growbed-owned:raised-bed", ">=", raised.ToString(), "-", "A"),
+            Tests.Game.Progression.PlotTable.Row(7, "richer", "OwnBalance", "balance-owned", ">=", (money + 100).ToString(), "-", "A"));
+
+        // Seeded from the store as it stands.
+        Assert.Equal(4, story.getVariable("shelf-owned-any"));
+        Assert.Equal(2, story.getVariable("shelf-owned-spesific:plant"));
+        Assert.Equal(2, story.getVariable("shelf-owned-spesific:fish"));
+        Assert.Equal(money, story.getVariable("balance-owned"));
+        Assert.Equal(EPlotStatus.Active, story.getStatus("five-racks"));
+        Assert.Equal(EPlotStatus.Completed, story.getStatus("two-plant-racks"));
+        Assert.Equal(EPlotStatus.Active, story.getStatus("three-other-racks"));
+        Assert.Equal(EPlotStatus.Completed, story.getStatus("all-beds"));
+        Assert.Equal(EPlotStatus.Active, story.getStatus("one-more-bed"));
+        Assert.Equal(EPlotStatus.Completed, story.getStatus("raised-beds"));
+        Assert.Equal(EPlotStatus.Active, story.getStatus("richer"));
+
+        // A plant shelf bought: its design, any shelf, then the counts of its kind, its design and all racks.
+        var ear = new Tests.Game.Progression.StoryEar();
+        story.addSubscriber(ear);
+        BuyRackOnTheTablet(RackTemplates.PlantShelf);
+        var shelfWrites = ear.heard.Where(h => h.StartsWith("var shelf") || h.StartsWith("var any-shelf")).ToList();
+        Assert.Equal(new[]
+        {
+            "var shelf-bought:plant-shelf=1", "var any-shelf-bought=1", "var shelf-owned-spesific:plant=3",
+            "var shelf-owned-spesific:plant-shelf=3", "var shelf-owned-any=5",
+        }, shelfWrites);
+        Assert.Equal(EPlotStatus.Completed, story.getStatus("five-racks"));
+        Assert.Equal(EPlotStatus.Active, story.getStatus("three-other-racks"));
+        // The purchase took money: the balance objective follows it down.
+        Assert.Equal(Players.getMoney(), story.getVariable("balance-owned"));
+
+        BuyRackOnTheTablet(RackTemplates.FishTank);
+        Assert.Equal(3, story.getVariable("shelf-owned-spesific:fish"));
+        Assert.Equal(2, story.getVariable("shelf-owned-spesific:fish-tank"));
+        Assert.Equal(EPlotStatus.Completed, story.getStatus("three-other-racks"));
+
+        // Sales at the counter bring the money over the mark.
+        while (Players.getMoney() < money + 100) TakePayment(("tomato", 20, false), ("tomato", 20, false));
+        Assert.Equal(Players.getMoney(), story.getVariable("balance-owned"));
+        Assert.Equal(EPlotStatus.Completed, story.getStatus("richer"));
+        Assert.Equal(EPlotStatus.Active, story.getStatus("one-more-bed"));
+    }
+
+    [Fact]
+    public void A_special_unit_counts_in_the_stores_income_at_the_price_the_till_charged()
+    {
+        StartNewGame();
+        var story = Engine_;
+        int money = Players.getMoney();
+        int takings = DailyReportManager.getInstance().getIncomeToday();
+        TakePayment(("tomato", 15, true), ("tomato", 15, false), ("tilapia", 20, true));
+        int taken = Players.getMoney() - money;
+        Assert.Equal(30 + 15 + 40, taken);
+        Assert.Equal(taken, DailyReportManager.getInstance().getIncomeToday() - takings);
+        Assert.Equal(taken, story.getVariable("income-store-today"));
+        Assert.Equal(taken, story.getVariable("income-store"));
+        Assert.Equal(45, story.getVariable("plant-income:tomato"));
+        Assert.Equal(40, story.getVariable("fish-income:tilapia"));
+        Assert.Equal(2, story.getVariable("plant-sold:tomato"));
+        Assert.Equal(taken, story.getVariable("income-today"));
+    }
+
+    [Fact]
+    public void A_nutrient_bought_on_the_tablet_counts_under_its_key()
+    {
+        StartNewGame();
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientMediator>(includeInactive: true)!;
+        var bought = new List<(string key, int amount)>();
+        nutrients.OnNutrientBought += (_, key, amount) => bought.Add((key, amount));
+        OpenTabletPage(TabletViewState.BUY_NUTRIENT);
+        var page = (BuyNutrientPanel)Tablet.getPanel(TabletViewState.BUY_NUTRIENT)!;
+        var card = page.buyNutrientItems.First(c => c && c.buyButton && c.buyButton!.interactable);
+        User.Click(card.buyButton!);
+        StepUntil(() => bought.Count > 0, "the nutrient was never delivered", 120);
+        var (key, amount) = bought.Single();
+        Assert.True(amount > 0);
+        Assert.Equal(amount, Engine_.getVariable("nutrient-bought:" + key));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_resume_offers_a_waiting_completed_objective_to_its_automatic_claim_only_with_the_setting_on(int setting, bool claimed)
+    {
+        bool had = Prefs.HasKey(SettingKey.AutoClaimObjective);
+        int was = Prefs.GetInt(SettingKey.AutoClaimObjective, 1);
+        try
+        {
+            StartNewGame();
+            OpenTheStore();
+            Assert.Equal(EPlotStatus.Completed, Engine_.getStatus("open-store"));
+            // Claiming by itself switched back on: the objective completed meanwhile is not waiting for it.
+            _story.setAutoClaim(true);
+            Step(For(4f));
+            Assert.Equal(EPlotStatus.Completed, Engine_.getStatus("open-store"));
+            Prefs.SetInt(SettingKey.AutoClaimObjective, setting);
+
+            PauseManager.getInstance().pause();
+            Step(2);
+            PauseManager.getInstance().resume();
+            Assert.Equal(claimed, _story.getAutoClaimingKeys().Contains("open-store"));
+            // A second resume while the claim waits does not start a second one.
+            PauseManager.getInstance().pause();
+            PauseManager.getInstance().resume();
+            Assert.Equal(claimed ? 1 : 0, _story.getAutoClaimingKeys().Count(k => k == "open-store"));
+            Step(For(3.5f));
+            Assert.Equal(claimed ? EPlotStatus.Claimed : EPlotStatus.Completed, Engine_.getStatus("open-store"));
+        }
+        finally
+        {
+            if (had) Prefs.SetInt(SettingKey.AutoClaimObjective, was);
+            else Prefs.DeleteKey(SettingKey.AutoClaimObjective);
+        }
     }
 
     // ---- the story up to an objective ----
