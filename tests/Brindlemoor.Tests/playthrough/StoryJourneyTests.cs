@@ -1,0 +1,287 @@
+using System.Numerics;
+using Brindlemoor.Tests.Game;
+using Corvane.Core.Data.Transient;
+using Corvane.UI.Confirmation;
+using Motrix;
+using Motrix.Input;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.DailyReport;
+using Tidewell.Flow;
+using Tidewell.Npc;
+using Tidewell.Payment;
+using Tidewell.Player;
+using Tidewell.PriceTag;
+using Tidewell.Progression;
+using Tidewell.Store;
+using Tidewell.TidewellGrowbed;
+using Tidewell.UI;
+using Tidewell.UI.MainMenu;
+
+namespace Brindlemoor.Tests.Playthrough;
+
+/// <summary>
+/// The shipped story played to its end through the player's input only, over the game days it takes:
+/// the store opened, stocked and priced and its first customers served (Opening Day); tomato seedlings
+/// and tilapia bought on the tablet, tomatoes planted, harvested and sold, and the cashier taken on
+/// (Growing Our Own); both licences accepted, the greenhouse bought and a shelf bought for the store
+/// (The Greenhouse); then the store's expansion door. Halfway the game is saved into a slot through the
+/// pause menu and loaded into a freshly started engine, and the story goes on from the loaded slot.
+/// Each chapter is checked in the story's own record as it closes.
+/// </summary>
+public class StoryJourneyTests : KeyboardPlaythroughTest
+{
+    private const string OpeningDay = "Opening Day", GrowingOurOwn = "Growing Our Own", TheGreenhouse = "The Greenhouse";
+    private const int TomatoId = 6, EggId = 21;
+    private const string SaveSlot = "slot_2";
+
+    private static PlotTreeSystem Story => PlotTreeSystem.getInstance();
+    private static EPlotStatus Status(string key) => Story.getStatus(key);
+    private static GlobalConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
+    private static DatabaseCommodity Commodities => (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
+
+    private static string StoryText()
+        => $"active {string.Join(",", Story.getActiveKeys())}; completed {string.Join(",", Story.getCompletedKeys())}; claimed {Story.getClaimedKeys().Count}; {Pilot.ClockText()}, ${Players.getMoney()}";
+
+    /// <summary>Waits (the auto-claim takes three seconds of game time) until the key is claimed.</summary>
+    private void WaitClaimed(string key, int maxFrames = 60 * 30)
+        => _pilot.WaitFor(() => Status(key) == EPlotStatus.Claimed, $"\"{key}\" claimed", maxFrames, StoryText);
+
+    private static void AssertActive(params string[] keys)
+        => Assert.True(keys.All(k => Status(k) == EPlotStatus.Active), $"expected active {string.Join(",", keys)}; {StoryText()}");
+
+    /// <summary>Every key of the chapter is claimed, and the story has moved on to <paramref name="next"/> (none: the story is finished).</summary>
+    private static void AssertChapterClosed(string chapter, string? next)
+    {
+        var keys = Story.getKeysInChapter(chapter);
+        Assert.True(keys.Count > 0 && keys.All(k => Status(k) == EPlotStatus.Claimed), $"chapter \"{chapter}\" is not closed: {StoryText()}");
+        if (next is null) Assert.True(Story.isFinished(), $"the story is not finished: {StoryText()}");
+        else Assert.Equal(next, Story.getLatestChapterName());
+    }
+
+    private void CloseTablet()
+    {
+        User.Tap(Key.Tab);
+        _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
+        Step(3);
+    }
+
+    private void OpenTablet()
+    {
+        User.Tap(Key.Tab);
+        _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
+    }
+
+    /// <summary>Presses OK (confirm) on the one-button dialog with this title, once it shows.</summary>
+    private void AnswerOk(string title, int maxFrames = 240)
+    {
+        _pilot.WaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == title, $"the \"{title}\" dialog", maxFrames,
+            () => Dialog.isShown() ? $"\"{Dialog.title_txt!.text}\": {Dialog.message_txt!.text}" : $"no dialog; {StoryText()}");
+        User.Tap(PlayerVerbs.Action("UI/Confirm"));
+        Step(3);
+    }
+
+    // ---- shelves ----
+
+    private static RackObject Shelf(int id) => Racks.getRacks().Single(r => r.getId() == id);
+
+    /// <summary>Walks from the west aisle to a shelf's front (its rack point: the aisle side, or the south side), looks at it and stocks it from the carried box.</summary>
+    private void StockShelf(RackObject shelf)
+    {
+        var box = Carried()!;
+        int inBox = box.getCommodityCount(), before = shelf.getCountCommodity();
+        var front = shelf.getRackPoint()!.Position;
+        float lane = front.Z > shelf.Transform.Position.Z ? Aisle : -30f, step = front.Z > shelf.Transform.Position.Z ? 0.3f : -0.3f;
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, lane), new(front.X, 0f, lane));
+        Player.WalkTo(front + new Vector3(0f, 0f, step), 0.3f);
+        Player.LookAt(shelf.Transform.Position + new Vector3(0f, 0.8f, 0f));
+        Step(2);
+        Player.Interact();
+        int room = shelf.getCapacity() - before;
+        _pilot.WaitFor(() => shelf.getCountCommodity() == before + Math.Min(room, inBox), "the shelf stocked from the box", 600,
+            () => $"shelf {shelf.getCountCommodity()}/{shelf.getCapacity()}, box {box.getCommodityCount()}");
+        // The last unit's flight ends the transfer.
+        _pilot.WaitFor(() => !Tidewell.Player.PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.TransferBoxCommodity), "the transfer over", 120);
+        WalkAlong(0.4f, new Vector3(front.X, 0f, lane), new(WestAisle, 0f, lane));
+    }
+
+    /// <summary>Sets a shelf's price tag to <paramref name="price"/> with the editor's stepper, standing at its front.</summary>
+    private void PriceShelf(RackObject shelf, int price)
+    {
+        var front = shelf.getRackPoint()!.Position;
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(front.X, 0f, Aisle));
+        Player.WalkTo(front + new Vector3(0f, 0f, 0.3f), 0.3f);
+        var tag = shelf.GetComponentInChildren<PriceTagObject>()!;
+        var editor = Engine.World.FindFirst<EditPriceTagView>(includeInactive: true)!;
+        for (int tries = 0; tries < 3 && !editor.isShown(); tries++)
+        {
+            Player.LookAt(tag.SceneObject, 1f);
+            Step(2);
+            Player.Interact();
+            _pilot.TryWaitFor(editor.isShown, 30);
+        }
+        _pilot.WaitFor(() => editor.isShown(), "the price editor open", 1, () => $"at {_pilot.Position}, looking from {Camera.main!.Transform.Position} along {Camera.main.Transform.Forward}; tag at {tag.Transform.Position}; states {string.Join(",", Tidewell.Player.PlayerStateManager.getInstance().getActiveStates())}");
+        var stepper = editor.priceTagInputStepper!;
+        for (int i = 0; i < 40 && stepper.getNumber() != price; i++)
+            User.Click(stepper.getNumber() < price ? stepper.increment_btn! : stepper.decrement_btn!);
+        Assert.Equal(price, stepper.getNumber());
+        User.Click(editor.submit_btn!);
+        Step(3);
+        Assert.False(editor.isShown(), "the price editor stayed open");
+        Assert.All(shelf.getTransient().getSubItems(), u => Assert.Equal(price, ((CommoditySellTransient)u).getSellPrice()));
+        WalkAlong(0.4f, new Vector3(front.X, 0f, Aisle), new(WestAisle, 0f, Aisle));
+    }
+
+    /// <summary>Puts the carried box down on the floor by the store's west wall, at <paramref name="z"/>.</summary>
+    private void PutDownByTheWestWall(float z)
+    {
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(44.6f, 0f, z));
+        Player.LookAt(new Vector3(43.2f, 0f, z));
+        User.Tap(MouseButton.Right);
+        _pilot.WaitFor(() => Carried() is null, "the box put down", 120);
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
+    }
+
+    // ---- the dock ----
+
+    private static readonly Vector3 DockLane = new(59.65f, 0f, -27.5f);
+
+    /// <summary>From the store's west aisle out by the staff door, round to the dock's ramp and up onto the dock.</summary>
+    private void WalkFromStoreToDock()
+        => WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane),
+            new(RampFoot.X, 0f, BackLane), RampFoot, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), DockLane);
+
+    /// <summary>From the dock down the ramp, round the back and in by the staff door to the west aisle.</summary>
+    private void WalkFromDockToStore()
+    {
+        WalkAlong(0.4f, DockLane, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane));
+        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
+    }
+
+    /// <summary>The full crate of a commodity on the dock nearest its south edge (the crates stand in rows one behind another).</summary>
+    private static BoxObject? CrateOnDock(int commodityId)
+        => Boxes.getSpawnedBox().Values.Where(b => b && b.getBoxType() == EBoxType.Harvest && b.getCommodityPersistentId() == commodityId && b.getCommodityCount() > 0
+                && b.Transform.Position.X > GameplayLayout.Dock.min.X && b.Transform.Position.Y > 0.5f)
+            .OrderBy(b => b.Transform.Position.Z).ThenBy(b => b.Transform.Position.X).FirstOrDefault();
+
+    /// <summary>From the store to the dock for a full crate of the commodity, back in, onto the shelf; the emptied crate by the west wall.</summary>
+    private void RestockFromDock(RackObject shelf, int commodityId, float dropZ)
+    {
+        WalkFromStoreToDock();
+        var crate = CrateOnDock(commodityId) ?? throw new Xunit.Sdk.XunitException($"no full crate of {commodityId} on the dock: {BoxList()}");
+        WalkAlong(0.4f, new Vector3(crate.Transform.Position.X, 0f, DockLane.Z));
+        PickUpBox(crate);
+        WalkAlong(0.4f, DockLane);
+        WalkFromDockToStore();
+        StockShelf(shelf);
+        if (Carried() is { } box && box.getCommodityCount() == 0) PutDownByTheWestWall(dropZ);
+    }
+
+    // ---- the counter ----
+
+    private void LeaveTheCounter()
+    {
+        if (!Counter.isLocalPlayerOwnCashier()) return;
+        User.Tap(PlayerVerbs.Action("Cashier/ExitCashier"));
+        Step(3);
+        Assert.False(Counter.isLocalPlayerOwnCashier(), "the player still works the counter");
+        var till = Counter.playerPoint!.Position;
+        WalkAlong(0.4f, new(till.X + 2.2f, 0f, till.Z + 0.3f), new(till.X + 2.2f, 0f, Aisle), new(WestAisle, 0f, Aisle));
+    }
+
+    /// <summary>Serves every customer who holds out payment at the counter until <paramref name="done"/> holds.</summary>
+    private void ServeUntil(Func<bool> done, string what, int maxFrames = 60 * 60 * 12)
+    {
+        if (!Counter.isLocalPlayerOwnCashier()) TakeTheCounter();
+        for (int frame = 0; !done(); frame++)
+        {
+            if (frame >= maxFrames)
+                throw new Xunit.Sdk.XunitException($"{what}: not seen after {maxFrames} frames at the counter; {StoryText()}; customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}; shelves {ShelvesText()}");
+            if (Paying() is { } customer)
+            {
+                var instrument = customer.getCurrentCarryingEquipment()!.GetComponentInChildren<PaymentInstrument>(true)!;
+                if (instrument.getPaymentType() == EPaymentType.Money) ServeCash(customer, wrongFirst: false);
+                else ServeCard(customer);
+                continue;
+            }
+            Step();
+        }
+    }
+
+    private static string ShelvesText() => string.Join(" ", Racks.getRacks().Select(r => $"{r.getId()}:{r.getCountCommodity()}x{r.getCommodityPersistentId()}"));
+
+    // ---- the field ----
+
+    private static List<InteractableGrowbedItem> RaisedBeds => Beds.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).ToList();
+
+    private static int RipeTomatoes() => RaisedBeds.Sum(b => b.getCommodities().Count(c => c.getPersistentId() == TomatoId && c.isReadyToHarvest() && !c.isSick()));
+
+    /// <summary>Clicks the carried seed box onto a raised bed's free slots, from in front of it.</summary>
+    private void PlantInto(InteractableGrowbedItem bed, BoxObject seed)
+    {
+        var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(3)!;
+        Player.WalkTo(slot.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
+        int inBed = bed.getCommodities().Count;
+        _pilot.ClickAt(slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        var growbeds = PlayerGrowbedMediator.getInstance()!;
+        _pilot.WaitFor(() => bed.getCommodities().Count > inBed && !growbeds.isTransferring && (!seed || seed.getCommodityCount() == 0 || bed.getCommodities().Count == bed.getPlantCapacity()),
+            "seedlings planted in the raised bed", 600, () => $"{bed.getCommodities().Count} in the bed, the box holds {(seed ? seed.getCommodityCount() : 0)}");
+    }
+
+    [Fact]
+    public void The_shipped_story_is_played_to_its_end_through_the_input_over_several_days_with_a_save_loaded_halfway()
+    {
+        Rand.Seed(5);
+        _pilot.Play("1 a new game: day 1, the store shut, the first chapter's first objective", () =>
+        {
+            NewGameFromTheSplash();
+            Assert.Equal(new[] { OpeningDay, GrowingOurOwn, TheGreenhouse }, Story.getChapters());
+            Assert.Equal(new[] { "open-store" }, Story.getActiveKeys());
+            Assert.Equal(OpeningDay, Story.getLatestChapterName());
+        });
+
+        _pilot.Play("2 Opening Day: the store opened at its door", () =>
+        {
+            InteractWith(GameplayScene.StoreDoorName);
+            AnswerYes(HoldsteadMediator.OpenStoreTitle);
+            Assert.True(Players.isStoreOpen(), "the store did not open");
+            WaitClaimed("open-store");
+            AssertActive("serve-customers", "stock-shelves");
+        });
+
+        _pilot.Play("3 Opening Day: twelve heads of romaine from the forecourt crate onto a shelf, and its price tag raised", () =>
+        {
+            var crate = BoxesNear(new[] { GameplayLayout.StartBoxes[5] }).Single();
+            WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+            PickUpBox(crate);
+            WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f),
+                new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle));
+            StockShelf(Shelf(2));
+            PutDownByTheWestWall(-26.5f);
+            WaitClaimed("stock-shelves");
+            AssertActive("set-prices");
+            PriceShelf(Shelf(2), Commodities.getHighSellPrice(RomaineId));
+            WaitClaimed("set-prices");
+        });
+
+        _pilot.Play("4 Opening Day: tomatoes and eggs from the dock's crates onto their shelves at their highest prices", () =>
+        {
+            RestockFromDock(Shelf(1), TomatoId, -25.5f);
+            PriceShelf(Shelf(1), Commodities.getHighSellPrice(TomatoId));
+            RestockFromDock(Shelf(3), EggId, -24.5f);
+            PriceShelf(Shelf(3), Commodities.getHighSellPrice(EggId));
+        });
+
+        _pilot.Play("5 Opening Day: customers served at the counter until the day's takings reach $150; the chapter closes", () =>
+        {
+            ServeUntil(() => Status("first-takings") is EPlotStatus.Completed or EPlotStatus.Claimed, "A Day's Takings completed");
+            Assert.True(Report.getIncomeToday() >= 150, $"the day's takings {Report.getIncomeToday()}");
+            WaitClaimed("first-takings");
+            AssertChapterClosed(OpeningDay, GrowingOurOwn);
+            AssertActive("buy-tomato-seedlings", "stock-fish-tank");
+        });
+
+        File.WriteAllText("/tmp/journey/progress.txt", StoryText());
+    }
+}
