@@ -65,9 +65,15 @@ public class PauseMediator : MonoObject, IPauseable
 
     /// <summary>
     /// After a resume, completed objectives are offered again for automatic claiming when the
-    /// player's setting asks for it; the story mediator does that once it is in the scene.
+    /// player's setting asks for it: the story mediator, when the scene has one, announces each
+    /// completed objective that is not already waiting for its claim.
     /// </summary>
-    protected virtual void refreshAutoClaim() { }
+    protected virtual void refreshAutoClaim()
+    {
+        if (!Tidewell.UI.SettingUtil.isAutoClaimObjectiveActive()) return;
+        var story = Tidewell.Progression.PlotTreeMediatorVDS.getInstance();
+        if (story) story!.refreshAutoClaim();
+    }
 
     // Looked up on first need and kept; a scene without a store floor has none and skips it.
     private MarketMain? findMarket()

@@ -361,4 +361,11 @@ internal sealed class PlotTreeGrowbedSubscriber : IPlayerGrowbedMediatorSubscrib
         => plot()?.onCommodityHarvested(Tidewell.Content.GameDatabases.growbeds.getPersistent(_growbedPersistentId)?.getKey() ?? "", _commodityPersistentId);
 
     public void onNutrientApplied(int _idPersistentNutrient, string _keyNutrient) => plot()?.onNutrientApplied(_idPersistentNutrient, _keyNutrient);
+
+    public void onSeedBought(int _idPersistentCommodity) => plot()?.onSeedBought(_idPersistentCommodity);
+
+    public void onGrowbedBuilt(int _persistentId) => plot()?.onGrowbedBuilt(Tidewell.Content.GameDatabases.growbeds.getKey(_persistentId));
+
+    public void onConstructionGrowbedBought(int _idPersistentConstruction)
+        => plot()?.onConstructionGrowbedBought(Tidewell.Content.GameDatabases.growbeds.getKey(_idPersistentConstruction));
 }

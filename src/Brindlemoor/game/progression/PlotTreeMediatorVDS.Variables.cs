@@ -5,6 +5,7 @@ using Tidewell.Commodity;
 using Tidewell.DailyReport;
 using Tidewell.Flow;
 using Tidewell.Store;
+using Tidewell.TidewellGrowbed;
 
 namespace Tidewell.Progression;
 
@@ -18,11 +19,11 @@ public partial class PlotTreeMediatorVDS
     /// <summary>A commodity's key and kind; the scene's commodity table by default.</summary>
     public Func<int, (string key, ECommodityType type)> commodityInfo = defaultCommodityInfo;
 
-    /// <summary>The grow beds owned, of one design (a key) or of any (none); 0 until beds can be counted.</summary>
-    public Func<string?, int> countOwnedGrowbeds = static _ => 0;
+    /// <summary>The grow beds owned, of one design (a key) or of any (none): the scene's beds by default.</summary>
+    public Func<string?, int> countOwnedGrowbeds = defaultCountOwnedGrowbeds;
 
-    /// <summary>The racks owned, of a kind ("plant" or "fish"), of a design (a rack key) or all (none).</summary>
-    public Func<string?, int> countOwnedRacks = static _ => 0;
+    /// <summary>The racks owned, of a kind ("plant" or "fish"), of a design (a rack key) or all (none): the store's racks by default.</summary>
+    public Func<string?, int> countOwnedRacks = defaultCountOwnedRacks;
 
     /// <summary>The player's money now.</summary>
     public Func<int> playerMoney = static () => Corvane.Dazu.Facades.Dazu.hasInstance() ? Corvane.Dazu.Facades.Dazu.Player.toVDS()?.getMoney() ?? 0 : 0;
@@ -32,6 +33,29 @@ public partial class PlotTreeMediatorVDS
         var table = CommodityManager.hasInstance() ? CommodityManager.getInstance().databaseCommodity as DatabaseCommodity : null;
         return table is null ? ("", ECommodityType.None) : (table.getKey(id), table.getCommodityType(id));
     }
+
+    private static int defaultCountOwnedGrowbeds(string? key)
+    {
+        var beds = Motrix.Engine.World.FindFirst<InteractableGrowbedManager>()?.growbedInventory;
+        if (beds is null || !beds) return 0;
+        int count = 0;
+        foreach (var (designId, list) in beds.growbedItemsByPersistentId)
+            if (key is null || Tidewell.Content.GameDatabases.growbeds.getKey(designId) == key) count += list.Count(b => b);
+        return count;
+    }
+
+    private static int defaultCountOwnedRacks(string? which)
+    {
+        var racks = Motrix.Engine.World.FindFirst<PlayerInteractableRackMediator>(includeInactive: true);
+        if (racks is null || !racks) return 0;
+        if (which is null) return racks.getTotalOwnedRack();
+        if (which is "plant" or "fish") return racks.getTotalOwnedRackByType(which);
+        int designId = rackTable().getIdFromKey(which);
+        return designId < 0 ? 0 : racks.getTotalOwnedRack(designId);
+    }
+
+    /// <summary>The rack table the store's rack manager reads, or the shared one.</summary>
+    private static DatabaseRack rackTable() => RackManager.find()?.databaseRack ?? Tidewell.Content.GameDatabases.racks;
 
     private static readonly string[] s_names = Enum.GetValues<EPlotCompleteVariable>().Select(v => v.toKebabCase()).ToArray();
     private static readonly string[] s_actions = Enum.GetValues<EPlotActionToDo>().Select(v => v.ToString()).ToArray();
@@ -76,29 +100,27 @@ public partial class PlotTreeMediatorVDS
 
     public void onAnyBoxCollected() => addAndTrigger(EPlotCompleteVariable.BoxCollected, 1);
 
+    public void onRackPriceUpdated(IRackObject rack) => onRackPriceUpdated();
+
     public void onRackPriceUpdated() => addAndTrigger(EPlotCompleteVariable.PriceTagEdited, 1);
 
-    /// <summary>A sale paid at the counter: the customer, the money, then each commodity's units and income in the order they first appear.</summary>
+    /// <summary>
+    /// A sale paid at the counter: the customer, the money, then each commodity's units and income in
+    /// the order they first appear. The money is what the till took: a Special unit counts at its
+    /// charged price, not its tag.
+    /// </summary>
     public void onPaymentCompleted(ISalesTransient sale)
     {
-        var items = sale.getSalesItems();
-        int total = 0;
-        foreach (var item in items) total += item.getSellPrice();
+        int total = sale.getTotalPrices();
         addAndTrigger(EPlotCompleteVariable.CustomerServed, 1);
         addAndTrigger(EPlotCompleteVariable.IncomeStoreToday, total);
         addAndTrigger(EPlotCompleteVariable.IncomeStore, total);
-        var groups = new List<(int id, int count, int income)>();
-        foreach (var item in items)
-        {
-            int id = item is CommoditySellTransient t ? t.getPersistentId() : -1;
-            int at = groups.FindIndex(g => g.id == id);
-            if (at < 0) groups.Add((id, 1, item.getSellPrice()));
-            else groups[at] = (id, groups[at].count + 1, groups[at].income + item.getSellPrice());
-        }
-        foreach (var (id, count, income) in groups)
+        foreach (var (id, units) in sale.getGroupedSalesItems())
         {
             var (key, type) = commodityInfo(id);
-            soldUnits(key, type, count);
+            int income = 0;
+            foreach (var unit in units) income += CashierManager.getChargedPrice(unit);
+            soldUnits(key, type, units.Count);
             commodityIncome(key, type, income);
         }
     }
@@ -117,7 +139,7 @@ public partial class PlotTreeMediatorVDS
         else addAndTrigger(EPlotCompleteVariable.FishIncome, income, key);
     }
 
-    public void onVDSPlayerMoneyChanged() => triggerOwnBalance();
+    public void onVDSPlayerMoneyChanged(IVDSPlayerManager manager) => triggerOwnBalance();
 
     /// <summary>Today's sold units and income are read back from the day's report, not taken from the event.</summary>
     public void onTodayMetricsUpdated(EnumDailyReport metric, int value)
@@ -168,6 +190,13 @@ public partial class PlotTreeMediatorVDS
 
     public void onNutrientApplied(int id, string key) => addAndTrigger(EPlotCompleteVariable.NutrientApply, 1, key);
 
+    /// <summary>A rack of the design bought: its key and kind from the rack table.</summary>
+    public void onRackBought(int rackId)
+    {
+        var table = rackTable();
+        onRackBought(rackId, table.getKey(rackId), table.getCommodityType(rackId) == ECommodityType.Plant);
+    }
+
     /// <summary>A rack bought: its design, any rack, then the counts of its kind, its design and all racks.</summary>
     public void onRackBought(int rackId, string rackKey, bool plantRack)
     {
@@ -195,6 +224,13 @@ public partial class PlotTreeMediatorVDS
     public void triggerOwnShelfSpesific(string rackKey) => setAndTrigger(EPlotCompleteVariable.ShelfOwnedSpesific, countOwnedRacks(rackKey), rackKey);
 
     public void triggerOwnAnyShelf() => setAndTrigger(EPlotCompleteVariable.ShelfOwnedAny, countOwnedRacks(null));
+
+    /// <summary>The beds owned of the design (when it has a key) and of all designs, each written and triggered.</summary>
+    public void triggerOwnGrowbeds(string? growbedKey)
+    {
+        if (!string.IsNullOrEmpty(growbedKey)) setAndTrigger(EPlotCompleteVariable.GrowbedOwned, countOwnedGrowbeds(growbedKey), growbedKey);
+        setAndTrigger(EPlotCompleteVariable.GrowbedOwnedAny, countOwnedGrowbeds(null));
+    }
 
     public void triggerOwnBalance() => setAndTrigger(EPlotCompleteVariable.BalanceOwned, playerMoney());
 
@@ -259,13 +295,22 @@ public partial class PlotTreeMediatorVDS
     }
 }
 
-public partial class PlotTreeMediatorVDS : IPlotTreeSubscriber
+public partial class PlotTreeMediatorVDS : IPlotTreeSubscriber, IPlayerInteractableRackMediatorSubscriber, IVDSPlayerMoneySubscriber
 {
     private HoldsteadMediator? followedDay;
+    private Tidewell.Market.MarketMain? followedMarket;
+    private PlayerInteractableRackMediator? followedRacks;
+    private Nutrient.NutrientMediator? followedNutrients;
+    private InteractableGrowbedManager? followedBeds;
+    private IVDSPlayerManager? followedMoney;
     private LinearStoreProgressionManager? followedExpansion;
     private bool followedReport;
 
-    /// <summary>Listens to the store day, the day's report and the store expansion, and to the story for the objectives it activates.</summary>
+    /// <summary>
+    /// Listens to the store day, the price tags, the shelves bought, the nutrients bought, the beds,
+    /// the money, the day's report and the store expansion, and to the story for the objectives it
+    /// activates. Seeds, fish and the counter's sales reach the story through their own sources.
+    /// </summary>
     protected void subscribeGameEvents(IPlotTreeSystem system)
     {
         unsubscribeGameEvents();
@@ -280,6 +325,16 @@ public partial class PlotTreeMediatorVDS : IPlotTreeSubscriber
             followedDay.OnAnyBoxCollected += onAnyBoxCollected;
             followedDay.OnCommodityDeployedToRack += onCommodityDeployedToRack;
         }
+        followedMarket = followedDay is not null && followedDay.marketMain ? followedDay.marketMain : Motrix.Engine.World.FindFirst<Tidewell.Market.MarketMain>();
+        if (followedMarket is not null) followedMarket.OnRackPriceUpdated += onRackPriceUpdated;
+        followedRacks = Motrix.Engine.World.FindFirst<PlayerInteractableRackMediator>(includeInactive: true);
+        followedRacks?.addSubscriber(this);
+        followedNutrients = Motrix.Engine.World.FindFirst<Nutrient.NutrientMediator>(includeInactive: true);
+        if (followedNutrients is not null) followedNutrients.OnNutrientBought += onNutrientBought;
+        followedBeds = Motrix.Engine.World.FindFirst<InteractableGrowbedManager>();
+        if (followedBeds is not null) followedBeds.OnGrowbedStartServer += onGrowbedStarted;
+        followedMoney = Corvane.Dazu.Facades.Dazu.hasInstance() ? Corvane.Dazu.Facades.Dazu.Player.toVDS() : null;
+        followedMoney?.subscribeMoneyUpdate(this);
         DailyReportManager.getInstance().OnTodayMetricsUpdated += onTodayMetricsUpdated;
         followedReport = true;
         followedExpansion = LinearStoreProgressionManager.hasInstance() ? LinearStoreProgressionManager.getInstance() : null;
@@ -297,11 +352,24 @@ public partial class PlotTreeMediatorVDS : IPlotTreeSubscriber
             followedDay.OnCommodityDeployedToRack -= onCommodityDeployedToRack;
             followedDay = null;
         }
+        if (followedMarket is not null) followedMarket.OnRackPriceUpdated -= onRackPriceUpdated;
+        followedMarket = null;
+        followedRacks?.removeSubscriber(this);
+        followedRacks = null;
+        if (followedNutrients is not null) followedNutrients.OnNutrientBought -= onNutrientBought;
+        followedNutrients = null;
+        if (followedBeds is not null) followedBeds.OnGrowbedStartServer -= onGrowbedStarted;
+        followedBeds = null;
+        followedMoney?.unsubscribeMoneyUpdate(this);
+        followedMoney = null;
         if (followedReport && DailyReportManager.isInstanceExists()) DailyReportManager.getInstance().OnTodayMetricsUpdated -= onTodayMetricsUpdated;
         followedReport = false;
         if (followedExpansion is not null) followedExpansion.OnUnlockProgression -= onUnlockProgression;
         followedExpansion = null;
     }
+
+    /// <summary>A bed started on the host: the counts of its design and of all beds follow.</summary>
+    private void onGrowbedStarted(InteractableGrowbedItem bed) => triggerOwnGrowbeds(Tidewell.Content.GameDatabases.growbeds.getKey(bed.getIdGrowbed()));
 
     protected override void OnDestroy()
     {

@@ -224,10 +224,13 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     public static int getTotalPrices(List<ICommoditySellTransient> _units)
     {
         int total = 0;
-        foreach (var u in _units)
-            total += u.isCommoditySpecial() ? u.getSellPrice() * CommodityConstants.SPECIAL_PRICE_MULTIPLIER : u.getSellPrice();
+        foreach (var u in _units) total += getChargedPrice(u);
         return total;
     }
+
+    /// <summary>What the till charges for one unit: its sell price, times the special multiplier for a Special unit.</summary>
+    public static int getChargedPrice(ICommoditySellTransient _unit)
+        => _unit.isCommoditySpecial() ? _unit.getSellPrice() * CommodityConstants.SPECIAL_PRICE_MULTIPLIER : _unit.getSellPrice();
 
     /// <summary>The smallest multiple of 50 at or above <paramref name="x"/>, in whole numbers.</summary>
     public static int ceilToNearest50(int x)

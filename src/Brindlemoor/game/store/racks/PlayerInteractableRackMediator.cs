@@ -172,6 +172,29 @@ public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, 
         if (!subscribers.Contains(subscriber)) subscribers.Add(subscriber);
     }
 
+    public void removeSubscriber(IPlayerInteractableRackMediatorSubscriber subscriber) => subscribers.Remove(subscriber);
+
+    // ---- racks owned ----
+
+    private IEnumerable<RackObject> ownedRacks() => rackManager ? rackManager!.getRacks().Where(r => r) : Enumerable.Empty<RackObject>();
+
+    /// <summary>The racks placed in the store.</summary>
+    public int getTotalOwnedRack() => ownedRacks().Count();
+
+    /// <summary>The racks placed of one design.</summary>
+    public int getTotalOwnedRack(int designId) => ownedRacks().Count(r => r.getPersistent()?.getId() == designId);
+
+    /// <summary>
+    /// The racks placed of a kind: "plant" the racks that hold plants, "fish" every other rack (as a
+    /// rack bought counts under one of the two); any other text counts none.
+    /// </summary>
+    public int getTotalOwnedRackByType(string type) => type switch
+    {
+        "plant" => ownedRacks().Count(r => r.getCommodityType() == ECommodityType.Plant),
+        "fish" => ownedRacks().Count(r => r.getCommodityType() != ECommodityType.Plant),
+        _ => 0,
+    };
+
     // ---- views and switches ----
 
     public Action<string>? holdProgressShown;
