@@ -41,7 +41,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
     private static DatabaseCommodity Commodities => (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
 
     private static string StoryText()
-        => $"active {string.Join(",", Story.getActiveKeys())}; completed {string.Join(",", Story.getCompletedKeys())}; claimed {Story.getClaimedKeys().Count}; {Pilot.ClockText()}, ${Players.getMoney()}";
+        => $"active {string.Join(",", Story.getActiveKeys())}; completed {string.Join(",", Story.getCompletedKeys())}; claimed {Story.getClaimedKeys().Count}; {Pilot.ClockText()}, ${Players.getMoney()}, level {Tidewell.Helpers.ChapterHelper.getCurrentLevel()}";
 
     /// <summary>Waits (the auto-claim takes three seconds of game time) until the key is claimed.</summary>
     private void WaitClaimed(string key, int maxFrames = 60 * 30)
@@ -166,8 +166,11 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             .OrderBy(b => b.Transform.Position.Z).ThenBy(b => b.Transform.Position.X).FirstOrDefault();
 
     /// <summary>From the store to the dock for a full crate of the commodity, back in, onto the shelf; the emptied crate by the west wall.</summary>
-    private void RestockFromDock(RackObject shelf, int commodityId, float dropZ)
+    private int _dropped;
+
+    private void RestockFromDock(RackObject shelf, int commodityId)
     {
+        float dropZ = -23.6f - 1.2f * (_dropped++ % 11);
         WalkFromStoreToDock();
         var crate = CrateOnDock(commodityId) ?? throw new Xunit.Sdk.XunitException($"no full crate of {commodityId} on the dock: {BoxList()}");
         WalkAlong(0.4f, new Vector3(crate.Transform.Position.X, 0f, DockLane.Z));
@@ -190,23 +193,71 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         WalkAlong(0.4f, new(till.X + 2.2f, 0f, till.Z + 0.3f), new(till.X + 2.2f, 0f, Aisle), new(WestAisle, 0f, Aisle));
     }
 
-    /// <summary>Serves every customer who holds out payment at the counter until <paramref name="done"/> holds.</summary>
-    private void ServeUntil(Func<bool> done, string what, int maxFrames = 60 * 60 * 12)
+    private static PaymentToCashierMediator Payments => Engine.World.FindFirst<PaymentToCashierMediator>(includeInactive: true)!;
+
+    /// <summary>Whether a hired cashier works the counter.</summary>
+    private static bool StoryCashier() => Payments.isHaveCashierNPC();
+
+    /// <summary>What each shelf is kept stocked with from the dock's crates, while crates last.</summary>
+    private static readonly (int shelf, int commodity)[] Stocking = { (1, TomatoId), (2, TomatoId), (3, EggId) };
+
+    /// <summary>
+    /// Plays the store until <paramref name="done"/> holds: serves every customer who holds out payment at
+    /// the counter (unless a cashier works it), restocks an emptied shelf from the dock's crates when nobody
+    /// waits, and at the evening's end closes the day at the sign, reads the report, starts the next day
+    /// and opens the store again.
+    /// </summary>
+    private void PlayStoreUntil(Func<bool> done, string what, int maxDays = 3)
     {
-        if (!Counter.isLocalPlayerOwnCashier()) TakeTheCounter();
+        int startDay = Time().day;
         for (int frame = 0; !done(); frame++)
         {
-            if (frame >= maxFrames)
-                throw new Xunit.Sdk.XunitException($"{what}: not seen after {maxFrames} frames at the counter; {StoryText()}; customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}; shelves {ShelvesText()}");
-            if (Paying() is { } customer)
+            if (Time().day - startDay >= maxDays || frame > 60 * 60 * 40)
+                throw new Xunit.Sdk.XunitException($"{what}: not seen by {Pilot.ClockText()} (from day {startDay}); {StoryText()}; customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}; shelves {ShelvesText()}");
+            bool cashier = StoryCashier();
+            if (!cashier && Paying() is { } customer)
             {
+                if (!Counter.isLocalPlayerOwnCashier()) TakeTheCounter();
                 var instrument = customer.getCurrentCarryingEquipment()!.GetComponentInChildren<PaymentInstrument>(true)!;
                 if (instrument.getPaymentType() == EPaymentType.Money) ServeCash(customer, wrongFirst: false);
                 else ServeCard(customer);
                 continue;
             }
+            bool evening = Time().hour >= DayNightManager.DAY_END_HOUR;
+            if (evening && Customers.getSpawnedNpcs().Count == 0)
+            {
+                EndTheDay();
+                continue;
+            }
+            if (!evening && Stocking.FirstOrDefault(s => Shelf(s.shelf).getCountCommodity() == 0 && CrateOnDock(s.commodity) is not null) is var (shelf, commodity) && shelf != 0
+                && Customers.getSpawnedNpcs().Values.All(n => n.getCurrentState() != ENpcState.WaitPayment))
+            {
+                LeaveTheCounter();
+                RestockFromDock(Shelf(shelf), commodity);
+                continue;
+            }
+            if (!cashier && !Counter.isLocalPlayerOwnCashier() && Customers.getSpawnedNpcs().Count > 0) TakeTheCounter();
             Step();
         }
+    }
+
+    /// <summary>The store closed and empty: the sign clicked, the report read and the next day started; the store opened again at its door.</summary>
+    private void EndTheDay()
+    {
+        LeaveTheCounter();
+        var day = Time().day;
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -36f), new(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+        InteractWith(GameplayScene.StoreSignName);
+        AnswerYes(HoldsteadMediator.ContinueNextDayTitle);
+        var mediator = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
+        _pilot.WaitFor(() => mediator.isReportShown(), "the end-of-day report", 120);
+        Player.StartNextDay();
+        Assert.Equal((day + 1, 7, 0), Time());
+        Step(10);
+        InteractWith(GameplayScene.StoreDoorName);
+        AnswerYes(HoldsteadMediator.OpenStoreTitle);
+        Assert.True(Players.isStoreOpen(), $"the store did not open on day {day + 1}");
+        WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -37f), new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle));
     }
 
     private static string ShelvesText() => string.Join(" ", Racks.getRacks().Select(r => $"{r.getId()}:{r.getCountCommodity()}x{r.getCommodityPersistentId()}"));
@@ -267,19 +318,80 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
 
         _pilot.Play("4 Opening Day: tomatoes and eggs from the dock's crates onto their shelves at their highest prices", () =>
         {
-            RestockFromDock(Shelf(1), TomatoId, -25.5f);
+            RestockFromDock(Shelf(1), TomatoId);
             PriceShelf(Shelf(1), Commodities.getHighSellPrice(TomatoId));
-            RestockFromDock(Shelf(3), EggId, -24.5f);
+            RestockFromDock(Shelf(3), EggId);
             PriceShelf(Shelf(3), Commodities.getHighSellPrice(EggId));
         });
 
         _pilot.Play("5 Opening Day: customers served at the counter until the day's takings reach $150; the chapter closes", () =>
         {
-            ServeUntil(() => Status("first-takings") is EPlotStatus.Completed or EPlotStatus.Claimed, "A Day's Takings completed");
+            PlayStoreUntil(() => Status("first-takings") is EPlotStatus.Completed or EPlotStatus.Claimed, "A Day's Takings completed");
             Assert.True(Report.getIncomeToday() >= 150, $"the day's takings {Report.getIncomeToday()}");
             WaitClaimed("first-takings");
             AssertChapterClosed(OpeningDay, GrowingOurOwn);
             AssertActive("buy-tomato-seedlings", "stock-fish-tank");
+        });
+
+        _pilot.Play("6 Growing Our Own: a tray of tomato seedlings from the Crop page and a tub of tilapia from the Livestock page", () =>
+        {
+            // Tomatoes are sold from the tomato's level on: the sales' experience brings the player there.
+            int tomatoLevel = Commodities.getRequiredChapterToUnlock(TomatoId);
+            PlayStoreUntil(() => Tidewell.Helpers.ChapterHelper.isUnlocked(tomatoLevel), $"the player at level {tomatoLevel}");
+            LeaveTheCounter();
+            int money = Players.getMoney();
+            OpenTablet();
+            OpenPage(TabletViewState.BUY_SEED);
+            var crop = (BuySeedPanel)Tablet.getPanel(TabletViewState.BUY_SEED)!;
+            var tomato = crop.buySeedItems.Single(c => c.getCommodityPersistent()!.getKey() == "tomato");
+            int price = PriceOn(tomato.buyButton_txt!.text);
+            User.Click(tomato.buyButton!);
+            Step(3);
+            Assert.True(money - price == Players.getMoney(), $"the tomato card ({tomato.getState()}, button {(tomato.buyButton!.SceneObject.ActiveInHierarchy ? "shown" : "hidden")}, {(tomato.buyButton.interactable ? "enabled" : "disabled")}) took {money - Players.getMoney()} of {price}; dialog {(Dialog.isShown() ? Dialog.message_txt!.text : "none")}");
+            OpenPage(TabletViewState.BUY_FISH);
+            var livestock = (BuySeedPanel)Tablet.getPanel(TabletViewState.BUY_FISH)!;
+            var tilapia = livestock.buySeedItems.SingleOrDefault(c => c.getCommodityPersistent()?.getKey() == "tilapia")
+                ?? throw new Xunit.Sdk.XunitException($"the Livestock page offers {string.Join(",", livestock.buySeedItems.Select(c => c.getCommodityPersistent()?.getKey()))}");
+            int fishPrice = PriceOn(tilapia.buyButton_txt!.text);
+            User.Click(tilapia.buyButton!);
+            Step(3);
+            Assert.Equal(money - price - fishPrice, Players.getMoney());
+            CloseTablet();
+            WaitClaimed("buy-tomato-seedlings");
+            WaitClaimed("stock-fish-tank");
+            AssertActive("harvest-tomatoes");
+        });
+
+        _pilot.Play("7 Growing Our Own: the seedlings carried from the dock to the field and planted in both raised beds", () =>
+        {
+            WalkFromStoreToDock();
+            var seed = Boxes.getSpawnedBox().Values.Single(b => b && b.getBoxType() == EBoxType.Dazu && b.getTransient()?.getCommodityId() == TomatoId);
+            WalkAlong(0.4f, new Vector3(seed.Transform.Position.X, 0f, DockLane.Z));
+            Player.WalkTo(new Vector3(seed.Transform.Position.X, 0f, seed.Transform.Position.Z + 1.4f), 0.3f);
+            Player.LookAt(seed.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.WaitFor(() => ReferenceEquals(Carried(), seed), "the seedlings in the hands", 120, () => $"carrying {Carried()?.getBoxType()} at {_pilot.Position}; the box at {seed.Transform.Position}");
+            WalkAlong(0.4f, DockLane);
+            WalkFromDispenserToField();
+            int seedlings = seed.getCommodityCount();
+            foreach (var bed in RaisedBeds)
+                if (seed && seed.getCommodityCount() > 0) PlantInto(bed, seed);
+            var growbeds = PlayerGrowbedMediator.getInstance()!;
+            _pilot.WaitFor(() => !growbeds.isTransferring, "the planting over", 240);
+            Assert.Equal(seedlings, RaisedBeds.Sum(b => b.getCommodities().Count(c => c.getPersistentId() == TomatoId)));
+            if (Carried() is not null)
+            {
+                Player.LookAt(new Vector3(_pilot.Position.X, 0f, _pilot.Position.Z - 2f));
+                User.Tap(MouseButton.Right);
+                _pilot.WaitFor(() => Carried() is null, "the seed box put down", 120);
+            }
+            WalkFromFieldToStore();
+        });
+
+        _pilot.Play("8 Growing Our Own: customers served while the tomatoes ripen", () =>
+        {
+            PlayStoreUntil(() => RipeTomatoes() >= 6, "six ripe tomatoes in the beds");
         });
 
         File.WriteAllText("/tmp/journey/progress.txt", StoryText());

@@ -180,12 +180,22 @@ public class GameplaySeedShopTests : GameplayTest
     }
 
     [Fact]
-    public void The_Livestock_page_has_no_rows_yet_and_hides_its_detail_pane()
+    public void The_Livestock_page_sells_the_fish_fry_and_a_tub_bought_reaches_the_other_stock_area()
     {
+        Players.updateMoney(1000 - Players.getMoney());
         OpenPage(TabletViewState.BUY_FISH);
-        Assert.Empty(Livestock.buySeedItems);
-        Assert.False(Livestock.detailSeedItem!.SceneObject.ActiveInHierarchy);
-        Assert.Null(Livestock.getFirstSelectedObject());
+        Assert.Equal(BuySeedPanel.OtherTitle, Livestock.tabTitleTxt!.text);
+        Assert.Equal(new[] { "tilapia", "pangasius" }, Livestock.buySeedItems.Select(c => c.getCommodityPersistent()!.getKey()));
+        Assert.Equal("Tilapia", Livestock.detailSeedItem!.nameItem!.text);
+        var before = BoxesNear(GameplayLayout.OtherStockDeployPoints).Count;
+        var tilapia = Livestock.buySeedItems[0];
+        int price = tilapia.getCommodityPersistent()!.getBasePrice();
+        User.Click(tilapia.buyButton!);
+        Step(3);
+        Assert.Equal(1000 - price, Players.getMoney());
+        var delivered = BoxesNear(GameplayLayout.OtherStockDeployPoints);
+        Assert.Equal(before + 1, delivered.Count);
+        Assert.Equal(tilapia.getCommodityPersistent()!.getId(), delivered.Last().getTransient()!.getCommodityId());
     }
 
     [Fact]
