@@ -72,13 +72,15 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
     }
 
-    /// <summary>Presses OK (confirm) on the one-button dialog with this title, once it shows.</summary>
-    private void AnswerOk(string title, int maxFrames = 240)
+    /// <summary>Presses OK (confirm) on the one-button dialog with this title, once it shows (the story's permits come in the dialog with a photo).</summary>
+    private void AnswerOk(string title, int maxFrames = 240, bool photo = false)
     {
-        _pilot.WaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == title, $"the \"{title}\" dialog", maxFrames,
-            () => Dialog.isShown() ? $"\"{Dialog.title_txt!.text}\": {Dialog.message_txt!.text}" : $"no dialog; {StoryText()}");
+        ConfirmationView view = photo ? GlobalConfirmationPictView.getInstance()! : Dialog;
+        _pilot.WaitFor(() => view.isShown() && view.title_txt!.text == title, $"the \"{title}\" dialog", maxFrames,
+            () => view.isShown() ? $"\"{view.title_txt!.text}\": {view.message_txt!.text}" : $"no dialog; {StoryText()}");
         User.Tap(PlayerVerbs.Action("UI/Confirm"));
         Step(3);
+        Assert.False(view.isShown() && view.title_txt!.text == title, $"the \"{title}\" dialog stayed up");
     }
 
     // ---- shelves ----
@@ -148,14 +150,18 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
 
     /// <summary>From the store's west aisle out by the staff door, round to the dock's ramp and up onto the dock.</summary>
     private void WalkFromStoreToDock()
-        => WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane),
-            new(RampFoot.X, 0f, BackLane), RampFoot, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), DockLane);
+    {
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
+        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane));
+        WalkAlong(0.4f, new Vector3(RampFoot.X, 0f, BackLane), RampFoot, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), DockLane);
+    }
 
     /// <summary>From the dock down the ramp, round the back and in by the staff door to the west aisle.</summary>
     private void WalkFromDockToStore()
     {
-        WalkAlong(0.4f, DockLane, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane));
-        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
+        WalkAlong(0.4f, DockLane, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane));
+        // Square on to the staff doorway before going through it.
+        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
         WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
     }
 
@@ -280,6 +286,16 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             "seedlings planted in the raised bed", 600, () => $"{bed.getCommodities().Count} in the bed, the box holds {(seed ? seed.getCommodityCount() : 0)}");
     }
 
+    /// <summary>From the field with the harvest box into the store, onto the emptier plant shelf; the box put down.</summary>
+    private void StockTheHarvest()
+    {
+        if (Carried() is null) return;
+        WalkFromFieldToStore();
+        var shelf = new[] { Shelf(1), Shelf(2) }.OrderBy(r => r.getCountCommodity()).First();
+        StockShelf(shelf);
+        if (Carried() is not null) PutDownByTheWestWall(-36.8f);
+    }
+
     [Fact]
     public void The_shipped_story_is_played_to_its_end_through_the_input_over_several_days_with_a_save_loaded_halfway()
     {
@@ -392,6 +408,63 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         _pilot.Play("8 Growing Our Own: customers served while the tomatoes ripen", () =>
         {
             PlayStoreUntil(() => RipeTomatoes() >= 6, "six ripe tomatoes in the beds");
+        });
+
+        _pilot.Play("9 Growing Our Own: a harvest box from the dock's dispenser, and six ripe tomatoes harvested into it", () =>
+        {
+            LeaveTheCounter();
+            WalkFromStoreToDock();
+            WalkAlong(0.4f, new Vector3(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), new(GameplayLayout.Dispenser.position.X + 1.8f, 0f, GameplayLayout.Dispenser.position.Z));
+            var chute = Engine.World.FindFirst<HoldsteadMediator>()!.deployBoxObject!;
+            Player.LookAt(chute.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.WaitFor(() => Carried() is { } b && b.getBoxType() == EBoxType.Harvest, "a harvest box in the hands", 120, () => $"carrying {Carried()?.getBoxType()}");
+            var harvest = Carried()!;
+            WalkFromDispenserToField();
+            var growbeds = PlayerGrowbedMediator.getInstance()!;
+            for (int picks = 0; harvest.getCommodityCount() < 6; picks++)
+            {
+                Assert.True(picks < 12, $"{harvest.getCommodityCount()} tomatoes harvested after {picks} picks; ripe {RipeTomatoes()}; {StoryText()}");
+                var ripe = RaisedBeds.SelectMany(b => b.getCommodities()).Where(c => c.getPersistentId() == TomatoId && c.isReadyToHarvest() && !c.isSick())
+                    .OrderBy(c => c.Transform.Position.Z).ThenBy(c => Vector3.Distance(c.Transform.Position, _pilot.Position)).First();
+                int held = harvest.getCommodityCount();
+                Player.WalkTo(ripe.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
+                _pilot.ClickAt(ripe.Transform.Position + new Vector3(0f, 0.15f, 0f));
+                _pilot.WaitFor(() => harvest.getCommodityCount() > held && !growbeds.isTransferring, "a tomato harvested into the box", 600,
+                    () => $"the box holds {harvest.getCommodityCount()}");
+            }
+            Assert.Equal(TomatoId, harvest.getCommodityPersistentId());
+            WaitClaimed("harvest-tomatoes");
+            // The tomatoes sold since the chapter began count: with twelve sold already it completes as it starts.
+            Assert.True(Status("sell-tomatoes") != EPlotStatus.Inactive, $"\"sell-tomatoes\" did not start; {StoryText()}");
+        });
+
+        _pilot.Play("10 Growing Our Own: the harvest onto a shelf, tomatoes sold until twelve; the story hires the cashier", () =>
+        {
+            if (Status("sell-tomatoes") == EPlotStatus.Active)
+            {
+                StockTheHarvest();
+                PlayStoreUntil(() => Status("sell-tomatoes") != EPlotStatus.Active, "twelve tomatoes sold");
+                LeaveTheCounter();
+            }
+            // The cashier's objective completes as it starts; its dialog follows a second later.
+            AnswerOk(PlotTreeMediatorVDS.CashierTitle, 60 * 10);
+            Assert.True(StoryCashier(), "no cashier works the counter");
+            WaitClaimed("hire-cashier");
+            AssertChapterClosed(GrowingOurOwn, TheGreenhouse);
+        });
+
+        _pilot.Play("11 The Greenhouse: the Verdanta and Tidewell licences accepted; the greenhouse built and its door offered", () =>
+        {
+            AnswerOk(UIPlotActionImplementer.VerdantaTitle, photo: true);
+            WaitClaimed("verdanta-license");
+            AnswerOk(UIPlotActionImplementer.TidewellTitle, photo: true);
+            WaitClaimed("tidewell-license");
+            WaitClaimed("verdanta-greenhouse");
+            _pilot.WaitFor(() => Status("open-greenhouse") == EPlotStatus.Active, "\"open-greenhouse\" active", 60 * 10, StoryText);
+            var day = Engine.World.FindFirst<HoldsteadMediator>()!;
+            Assert.True(day.greenhouseDoorObject!.isInteractable() && day.greenhouseObject!.isLocked(), "the greenhouse door is not offered");
         });
 
         File.WriteAllText("/tmp/journey/progress.txt", StoryText());
