@@ -296,6 +296,17 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         if (Carried() is not null) PutDownByTheWestWall(-36.8f);
     }
 
+    /// <summary>What the halfway save must bring back: every key's status and the story's variables, the money, the day and the player's level.</summary>
+    private sealed record StoryRecord(string statuses, string clock, int money, string level, bool cashier)
+    {
+        public static StoryRecord Take()
+        {
+            var keys = Story.getChapters().SelectMany(c => Story.getKeysInChapter(c));
+            return new StoryRecord(string.Join(",", keys.Select(k => $"{k}:{Status(k)}")), $"day {Time().day}", Players.getMoney(),
+                $"{Tidewell.Helpers.ChapterHelper.getCurrentLevel()}", Engine.World.FindFirst<PaymentToCashierMediator>(includeInactive: true)?.haveCashier == true);
+        }
+    }
+
     [Fact]
     public void The_shipped_story_is_played_to_its_end_through_the_input_over_several_days_with_a_save_loaded_halfway()
     {
@@ -465,6 +476,54 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => Status("open-greenhouse") == EPlotStatus.Active, "\"open-greenhouse\" active", 60 * 10, StoryText);
             var day = Engine.World.FindFirst<HoldsteadMediator>()!;
             Assert.True(day.greenhouseDoorObject!.isInteractable() && day.greenhouseObject!.isLocked(), "the greenhouse door is not offered");
+        });
+
+        StoryRecord saved = default!;
+        _pilot.Play("12 halfway: the harvest stocked, then Save Game in the pause menu into the second slot", () =>
+        {
+            StockTheHarvest();
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            saved = StoryRecord.Take();
+            User.Click(pause.savegame_btn!);
+            Step(3);
+            var slots = pause.loadGameView!;
+            Assert.True(slots.isShown(), "the save-slot list is not shown");
+            var card = slots.singleSlotItems[2];
+            User.Click(card.saveGame_btn!);
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.message_txt!.text == LoadGameView.SavedMessage, "the save confirmed", 120, realSeconds: 10);
+            User.Click(Dialog.yes_btn!);
+            Step(3);
+            Assert.True(File.Exists(Path.Combine(TempDir, "1997", "Saves", SaveSlot, "SaveData.cvd")), "the slot's file is not written");
+            Assert.Equal("$" + saved.money.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.money_txt!.text);
+        });
+
+        _pilot.Play("13 the game started afresh on the same data folder: Load Game on the second slot brings the story back where it was", () =>
+        {
+            StartTheGameAgain();
+            SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<MainMenuView>()!;
+            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            Step(2);
+            Assert.True(menu.loadGameButton!.SceneObject.ActiveSelf, "Load Game is not offered");
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            var card = menu.loadGameView!.singleSlotItems[2];
+            Assert.True(card.load_btn!.SceneObject.ActiveInHierarchy, "the second slot offers no load");
+            User.Click(card.load_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            Step(10);
+            Assert.Equal(SaveSlot, SaveLoadManager.getInstance().getPlayingSlotName());
+            var loaded = StoryRecord.Take();
+            Assert.Equal(saved, loaded);
+            Assert.True(StoryCashier(), "the story's cashier is not back at the counter");
+            var day = Engine.World.FindFirst<HoldsteadMediator>()!;
+            Assert.True(day.greenhouseDoorObject!.isInteractable() && day.greenhouseObject!.isLocked(), "the greenhouse door is not offered after the load");
         });
 
         File.WriteAllText("/tmp/journey/progress.txt", StoryText());
