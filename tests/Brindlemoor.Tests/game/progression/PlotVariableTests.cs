@@ -17,7 +17,8 @@ public sealed class BoundStoryGlue : PlotTreeMediatorVDS
 
 /// <summary>
 /// What each game event writes into the story's counters, in order, and which objectives that
-/// completes: a payment, the store's close, a rack bought, seeding at activation, the expansion's key.
+/// completes: a payment, the store's close, the expansion's key. The counts of racks, beds and money
+/// are read from the gameplay scene's own objects (GameplayStoryEventTests).
 /// </summary>
 public class PlotVariableTests : RecordTest
 {
@@ -32,7 +33,6 @@ public class PlotVariableTests : RecordTest
         story.init(PlotTable.Build(
             PlotTable.Row(1, "serve", "ServeCustomer", "customer-served", ">=", "1", "-", "A"),
             PlotTable.Row(2, "quiet", "GetIncomeToday", "income-today", "==", "0", "-", "A"),
-            PlotTable.Row(3, "beds", "OwnAnyGrowbed", "growbed-owned-any", ">=", "2", "-", "A"),
             PlotTable.Row(4, "hall", "UnlockStoreExpansion", "store-expansion-unlocked:hall", ">=", "1", "-", "A")));
         story.addSubscriber(ear);
         Frames.StepUntil(story.isGraphBuilt, "the followers graph is built");
@@ -45,8 +45,6 @@ public class PlotVariableTests : RecordTest
             30 => ("jam", ECommodityType.Food),
             _ => ("", ECommodityType.None),
         };
-        glue.countOwnedGrowbeds = key => key is null ? 2 : 1;
-        glue.countOwnedRacks = key => key switch { "plant" => 2, "fish" => 0, null => 3, _ => 1 };
     }
 
     public override void Dispose()
@@ -106,27 +104,6 @@ public class PlotVariableTests : RecordTest
     }
 
     [Fact]
-    public void A_plant_rack_bought_writes_its_five_counters_in_order()
-    {
-        story.start();
-        ear.heard.Clear();
-        glue.onRackBought(4, "veg-rack", plantRack: true);
-        Assert.Equal(new[]
-        {
-            "shelf-bought:veg-rack=1", "any-shelf-bought=1", "shelf-owned-spesific:plant=2", "shelf-owned-spesific:veg-rack=1", "shelf-owned-any=3",
-        }, Writes());
-    }
-
-    [Fact]
-    public void Seeding_an_owned_beds_objective_writes_the_real_count()
-    {
-        story.addSubscriber(new SeedOnActivation(glue));
-        story.start();
-        Assert.Equal(2, story.getVariable("growbed-owned-any"));
-        Assert.Equal(EPlotStatus.Completed, story.getStatus("beds"));
-    }
-
-    [Fact]
     public void An_expansion_unlocked_counts_under_its_own_key()
     {
         story.start();
@@ -153,15 +130,5 @@ public class PlotVariableTests : RecordTest
         ear.heard.Clear();
         glue.triggerPriorityEmployee(Array.Empty<string>());
         Assert.Equal(new[] { "top-priority-employee=1" }, Writes());
-    }
-
-    private sealed class SeedOnActivation(PlotTreeMediatorVDS glue) : IPlotTreeSubscriber
-    {
-        public void onPlotKeyActivated(string key) => glue.triggerInitActionToDo(key);
-        public void onPlotKeyCompleted(string key) { }
-        public void onPlotKeyClaimed(string key) { }
-        public void onPlotVariableUpdated(string variable, int value) { }
-        public void onPlotTreeCompleted() { }
-        public void onPlotTreeChapterCompleted(int idChapter) { }
     }
 }

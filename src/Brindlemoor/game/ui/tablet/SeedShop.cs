@@ -97,6 +97,11 @@ public class BuySeedPanel : CardTabletViewPanel, IBuySeedPanelHandler, IShopPurc
     {
         setActiveCategoryButton(category);
         seedCommodities = databaseCommodity?.getCommodityListPersistentWithType(category) ?? new List<CommodityPersistent>();
+        // The young animals the store raises are its fish as well as its livestock: the fish tank is
+        // stocked from this page too.
+        // (The table hands out its own cached lists: the page's list is a copy.)
+        if (category == ECommodityType.Livestock && databaseCommodity is not null)
+            seedCommodities = seedCommodities.Concat(databaseCommodity.getCommodityListPersistentWithType(ECommodityType.Fish)).ToList();
         updateViewSeedList();
     }
 
