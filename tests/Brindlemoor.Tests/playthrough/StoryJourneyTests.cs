@@ -307,6 +307,19 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         }
     }
 
+    /// <summary>Back to the store's west aisle from wherever the player stands: the forecourt, the field or the store itself.</summary>
+    private void WalkBackIntoTheStore()
+    {
+        var at = _pilot.Position;
+        if (GameplayLayout.Store.Contains(at)) { WalkAlong(0.4f, new Vector3(WestAisle, 0f, at.Z), new(WestAisle, 0f, Aisle)); return; }
+        if (at.Z < GameplayLayout.Store.min.Z)
+        {
+            WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f), new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle));
+            return;
+        }
+        WalkFromFieldToStore();
+    }
+
     [Fact]
     public void The_shipped_story_is_played_to_its_end_through_the_input_over_several_days_with_a_save_loaded_halfway()
     {
@@ -524,6 +537,55 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             Assert.True(StoryCashier(), "the story's cashier is not back at the counter");
             var day = Engine.World.FindFirst<HoldsteadMediator>()!;
             Assert.True(day.greenhouseDoorObject!.isInteractable() && day.greenhouseObject!.isLocked(), "the greenhouse door is not offered after the load");
+            File.WriteAllText("/tmp/journey/load.txt", $"{StoryText()}; customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}");
+        });
+
+        int shelfPrice = Engine.World.FindFirst<BuyRackPanel>(includeInactive: true)!.databaseRack!.findSerializableObjectPersistentById(1)!.getBasePrice();
+        _pilot.Play("14 The Greenhouse: the shelves kept stocked while the cashier serves, until the money buys the greenhouse and a shelf", () =>
+        {
+            // Where the player stands after the load: back into the store by the nearest way.
+            WalkBackIntoTheStore();
+            PlayStoreUntil(() => Players.getMoney() >= HoldsteadMediator.GREENHOUSE_COST + shelfPrice, $"${HoldsteadMediator.GREENHOUSE_COST + shelfPrice} in the till");
+            Assert.True(StoryCashier(), "the cashier left the counter");
+        });
+
+        _pilot.Play("15 The Greenhouse: the greenhouse door clicked and the greenhouse bought; it opens", () =>
+        {
+            LeaveTheCounter();
+            // The cashier sells on meanwhile: the money is checked against the day's takings.
+            int money = Players.getMoney(), income = Report.getIncomeToday();
+            WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
+            WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane));
+            WalkAlong(0.4f, new Vector3(GameplayLayout.GreenhouseDoor.position.X, 0f, BackLane), new(GameplayLayout.GreenhouseDoor.position.X, 0f, -12f));
+            var day = Engine.World.FindFirst<HoldsteadMediator>()!;
+            var door = day.greenhouseDoorObject!.closedObjects[0].GetComponent<BoxCollider>()!.bounds.center;
+            Player.WalkTo(new Vector3(door.X, 0f, door.Z - 2f), 0.4f);
+            Player.LookAt(door, 1.5f);
+            Step(3);
+            Player.Interact();
+            Step(2);
+            AnswerYes(HoldsteadMediator.GreenhouseTitle);
+            AnswerOk(HoldsteadMediator.GreenhouseTitle);
+            Assert.Equal(money - HoldsteadMediator.GREENHOUSE_COST + Report.getIncomeToday() - income, Players.getMoney());
+            _pilot.WaitFor(() => !day.greenhouseObject!.isLocked(), "the greenhouse unlocked", 60);
+            WaitClaimed("open-greenhouse");
+            AssertActive("expand-shop-floor");
+        });
+
+        _pilot.Play("16 The Greenhouse: a plant shelf bought on the Tools page; the story is finished", () =>
+        {
+            int money = Players.getMoney(), income = Report.getIncomeToday();
+            OpenTablet();
+            OpenPage(TabletViewState.BUY_RACK);
+            var tools = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+            var shelf = tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "plant-shelf");
+            User.Click(shelf.buyButton!);
+            Step(3);
+            Assert.True(money - shelfPrice + Report.getIncomeToday() - income == Players.getMoney(), $"the shelf took {money + Report.getIncomeToday() - income - Players.getMoney()} of {shelfPrice}; dialog {(Dialog.isShown() ? Dialog.message_txt!.text : "none")}");
+            CloseTablet();
+            WaitClaimed("expand-shop-floor");
+            AssertChapterClosed(TheGreenhouse, null);
+            AnswerOk(PlotTreeMediatorVDS.AllChaptersTitle, 60 * 5);
         });
 
         File.WriteAllText("/tmp/journey/progress.txt", StoryText());
