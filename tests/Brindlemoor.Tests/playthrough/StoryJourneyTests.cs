@@ -210,8 +210,8 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
     /// <summary>
     /// Plays the store until <paramref name="done"/> holds: serves every customer who holds out payment at
     /// the counter (unless a cashier works it), restocks an emptied shelf from the dock's crates when nobody
-    /// waits, and at the evening's end closes the day at the sign, reads the report, starts the next day
-    /// and opens the store again.
+    /// waits, at the evening's end closes the day at the sign, reads the report and starts the next day,
+    /// and opens a morning's store at its door.
     /// </summary>
     private void PlayStoreUntil(Func<bool> done, string what, int maxDays = 3)
     {
@@ -220,6 +220,11 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         {
             if (Time().day - startDay >= maxDays || frame > 60 * 60 * 40)
                 throw new Xunit.Sdk.XunitException($"{what}: not seen by {Pilot.ClockText()} (from day {startDay}); {StoryText()}; customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}; shelves {ShelvesText()}");
+            if (!Players.isStoreOpen() && Time().hour < DayNightManager.DAY_END_HOUR)
+            {
+                OpenTheStore();
+                continue;
+            }
             bool cashier = StoryCashier();
             if (!cashier && Paying() is { } customer)
             {
@@ -247,7 +252,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         }
     }
 
-    /// <summary>The store closed and empty: the sign clicked, the report read and the next day started; the store opened again at its door.</summary>
+    /// <summary>The store closed and empty: the sign clicked, the report read and the next day started (and saved into the slot played).</summary>
     private void EndTheDay()
     {
         LeaveTheCounter();
@@ -259,10 +264,23 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         _pilot.WaitFor(() => mediator.isReportShown(), "the end-of-day report", 120);
         Player.StartNextDay();
         Assert.Equal((day + 1, 7, 0), Time());
+        _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
+            "the morning's autosave", 120, realSeconds: 10);
         Step(10);
+    }
+
+    /// <summary>The morning's store opened at its door, from the forecourt, and back in to the west aisle.</summary>
+    private void OpenTheStore()
+    {
+        // The shut door is opened from the side the player is on: the forecourt (after a load) or the store.
+        if (_pilot.Position.Z > GameplayLayout.Store.min.Z)
+        {
+            WalkBackIntoTheStore();
+            WalkAlong(0.4f, new Vector3(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f));
+        }
         InteractWith(GameplayScene.StoreDoorName);
         AnswerYes(HoldsteadMediator.OpenStoreTitle);
-        Assert.True(Players.isStoreOpen(), $"the store did not open on day {day + 1}");
+        Assert.True(Players.isStoreOpen(), $"the store did not open on day {Time().day}");
         WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -37f), new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle));
     }
 
@@ -492,9 +510,11 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         });
 
         StoryRecord saved = default!;
-        _pilot.Play("12 halfway: the harvest stocked, then Save Game in the pause menu into the second slot", () =>
+        _pilot.Play("12 halfway: the harvest stocked and the day played to its end; next morning, before the store opens, Save Game in the pause menu into the second slot", () =>
         {
             StockTheHarvest();
+            PlayStoreUntil(() => Time().day == 2 && !Players.isStoreOpen(), "the next morning");
+            Assert.Empty(Customers.getSpawnedNpcs());
             User.ReleaseAll();
             User.Tap(Key.Escape);
             var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
@@ -537,15 +557,12 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             Assert.True(StoryCashier(), "the story's cashier is not back at the counter");
             var day = Engine.World.FindFirst<HoldsteadMediator>()!;
             Assert.True(day.greenhouseDoorObject!.isInteractable() && day.greenhouseObject!.isLocked(), "the greenhouse door is not offered after the load");
-            File.WriteAllText("/tmp/journey/load.txt", $"{StoryText()}; customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}");
         });
 
         int shelfPrice = Engine.World.FindFirst<BuyRackPanel>(includeInactive: true)!.databaseRack!.findSerializableObjectPersistentById(1)!.getBasePrice();
         _pilot.Play("14 The Greenhouse: the shelves kept stocked while the cashier serves, until the money buys the greenhouse and a shelf", () =>
         {
-            // Where the player stands after the load: back into the store by the nearest way.
-            WalkBackIntoTheStore();
-            PlayStoreUntil(() => Players.getMoney() >= HoldsteadMediator.GREENHOUSE_COST + shelfPrice, $"${HoldsteadMediator.GREENHOUSE_COST + shelfPrice} in the till");
+            PlayStoreUntil(() => Players.isStoreOpen() && Players.getMoney() >= HoldsteadMediator.GREENHOUSE_COST + shelfPrice, $"the store open and ${HoldsteadMediator.GREENHOUSE_COST + shelfPrice} in the till");
             Assert.True(StoryCashier(), "the cashier left the counter");
         });
 
