@@ -106,6 +106,39 @@ public class GameplayStoryKeyTests : GameplayTest
         Assert.Equal(1, PlotTreeSystem.getInstance().getVariable("tidewell-license-accepted"));
     }
 
+    /// <summary>Chapters 1 and 2 claimed: the greenhouse chapter under way.</summary>
+    private static readonly string[] BeforeTheGreenhouse = BeforeTheCashier.Concat(new[] { "sell-tomatoes", "hire-cashier" }).ToArray();
+
+    [Theory]
+    [InlineData("verdanta-license", UIPlotActionImplementer.VerdantaTitle, "verdanta-license-accepted")]
+    [InlineData("tidewell-license", UIPlotActionImplementer.TidewellTitle, "tidewell-license-accepted")]
+    public void A_game_saved_with_a_licence_not_yet_accepted_hands_it_over_again_when_loaded(string key, string title, string variable)
+    {
+        var claimed = key == "verdanta-license" ? BeforeTheGreenhouse : BeforeTheGreenhouse.Append("verdanta-license").Append("verdanta-greenhouse");
+        LoadWith(claimed.Select(k => (k, EPlotStatus.Claimed)).Append((key, EPlotStatus.Active)).ToArray());
+        var dialog = GlobalConfirmationPictView.getInstance()!;
+        StepUntil(() => dialog.isShown(), "the licence was not handed over again", For(2f));
+        Assert.Equal(title, dialog.title_txt!.text);
+        Step(2);
+        User.Click(dialog.yes_btn!);
+        Step(2);
+        Assert.Equal(1, PlotTreeSystem.getInstance().getVariable(variable));
+        Assert.NotEqual(EPlotStatus.Active, PlotTreeSystem.getInstance().getStatus(key));
+        // Handed over once: no second dialog follows.
+        Step(For(1f));
+        Assert.False(dialog.isShown());
+    }
+
+    [Fact]
+    public void A_game_saved_before_the_licence_built_the_greenhouse_builds_it_when_loaded()
+    {
+        LoadWith(BeforeTheGreenhouse.Append("verdanta-license").Append("tidewell-license").Select(k => (k, EPlotStatus.Claimed))
+            .Append(("verdanta-greenhouse", EPlotStatus.Active)).ToArray());
+        Step(3);
+        Assert.Equal(1, PlotTreeSystem.getInstance().getVariable("greenhouse-built"));
+        Assert.NotEqual(EPlotStatus.Active, PlotTreeSystem.getInstance().getStatus("verdanta-greenhouse"));
+    }
+
     [Fact]
     public void Claiming_the_tomatoes_sale_hires_the_cashier_at_once_at_the_counter_and_its_dialog_follows()
     {

@@ -91,8 +91,12 @@ public partial class PlotTreeMediatorVDS
         plotTreeSystem.claim(key, onSuccessClaim, onFailedClaim);
     }
 
+    /// <summary>The objectives activated in this session, whose start has run here.</summary>
+    private readonly HashSet<string> activatedHere = new();
+
     private void onKeyActivated(string key)
     {
+        activatedHere.Add(key);
         var day = storeDay();
         switch (EPlotKeyExtension.parse(key))
         {
@@ -189,11 +193,36 @@ public partial class PlotTreeMediatorVDS
             }
         }
         startCustomers();
+        resumeStartedObjectives();
         if (playerData()?.isForceHavingCashier() == true) { hireCashier(); return; }
         switch (plotTreeSystem?.getStatus(HireCashierKey))
         {
             case EPlotStatus.Active: autoCompleteHireCashier(); break;
             case EPlotStatus.Claimed: hireCashier(); break;
+        }
+    }
+
+    /// <summary>
+    /// What an objective saved active still needs from its start, which a loaded story does not run
+    /// again: a licence is accepted only in its dialog, so one not yet accepted is handed over again;
+    /// the greenhouse the first licence allows is built (the save may have come between the licence's
+    /// claim and the building, a frame later). Objectives activated in this session are left alone.
+    /// </summary>
+    private void resumeStartedObjectives()
+    {
+        if (plotTreeSystem is null) return;
+        foreach (var key in plotTreeSystem.getActiveKeys())
+        {
+            if (!activatedHere.Add(key)) continue;
+            if (EPlotKeyExtension.parse(key) == EPlotKey.VerdantaGreenhouse)
+            {
+                setAndTrigger(EPlotCompleteVariable.GreenhouseBuilt, 1);
+                continue;
+            }
+            var cell = plotTreeDatabase?.getOnStartSystemAction(key) ?? "";
+            var parts = cell.Split(':');
+            if (uiActions is not null && parts[0] is nameof(EPlotSystemAction.DorvelComeToStore) or nameof(EPlotSystemAction.PemrickComeToStore))
+                uiActions.runAction(parts[0], parts.Skip(1).ToList());
         }
     }
 

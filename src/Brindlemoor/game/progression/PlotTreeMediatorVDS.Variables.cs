@@ -65,11 +65,14 @@ public partial class PlotTreeMediatorVDS
 
     // ---- forwarding to the engine ----
 
-    public void setVariable(string variable, int value, List<string>? @params = null) => plotTreeSystem?.setVariable(variable, value, @params);
+    // A game event before the story has started (or after a failed start) counts for nothing.
+    private IPlotTreeSystem? running() => plotTreeSystem is { } s && s.isStarted() ? s : null;
 
-    public void increaseVariable(string variable, int value, List<string>? @params = null) => plotTreeSystem?.increaseVariable(variable, value, @params);
+    public void setVariable(string variable, int value, List<string>? @params = null) => running()?.setVariable(variable, value, @params);
 
-    public void triggerAction(string action) => plotTreeSystem?.triggerAction(action);
+    public void increaseVariable(string variable, int value, List<string>? @params = null) => running()?.increaseVariable(variable, value, @params);
+
+    public void triggerAction(string action) => running()?.triggerAction(action);
 
     private void set(EPlotCompleteVariable v, int value, params string[] p) => setVariable(nameOf(v), value, p.Length == 0 ? null : p.ToList());
 

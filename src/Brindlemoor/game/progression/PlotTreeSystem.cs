@@ -135,6 +135,8 @@ public interface IPlotTreeSystem
     void addActionImplementer(IPlotActionImplementer implementer);
     void removeActionImplementer(IPlotActionImplementer implementer);
     void start();
+    /// <summary>Whether the story has been started (or resumed) and takes writes.</summary>
+    bool isStarted();
     List<string> getActiveKeys();
     List<string> getCompletedKeys();
     List<string> getChapters();
@@ -222,6 +224,8 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
 
     /// <summary>Whether the followers graph has been built over all its frames.</summary>
     public bool isGraphBuilt() => pendingGraphSteps == 0;
+
+    public bool isStarted() => data is not null;
 
     public IPlotTreeTransient? getData() => data;
 

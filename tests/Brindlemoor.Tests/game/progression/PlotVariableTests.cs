@@ -83,6 +83,18 @@ public class PlotVariableTests : RecordTest
     }
 
     [Fact]
+    public void Events_before_the_story_has_started_count_for_nothing_and_break_nothing()
+    {
+        glue.onRackPriceUpdated();
+        glue.onPaymentCompleted(Sale((6, 5)));
+        glue.onConfirmCloseStore();
+        Assert.Empty(Writes());
+        story.start();
+        glue.onRackPriceUpdated();
+        Assert.Equal(new[] { "price-tag-edited=1" }, Writes());
+    }
+
+    [Fact]
     public void Food_income_counts_under_the_food_counter_without_a_key()
     {
         story.start();
