@@ -149,17 +149,18 @@ public class GameplayStoryEventTests : GameplayTest
     public void Objectives_on_racks_beds_and_money_start_from_what_the_player_owns_and_follow_purchases_and_sales()
     {
         StartNewGame();
-        var beds = Engine.World.FindFirst<InteractableGrowbedManager>()!.getGrowbedItems();
-        int raised = beds.Count(b => b.getIdGrowbed() == 1);
-        Assert.True(raised > 0 && beds.Count > raised, "the field has raised beds and a tank");
+        var field = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        int bedCount = field.getGrowbedItems().Count;
+        int raised = field.getGrowbedItems().Count(b => b.getIdGrowbed() == 1);
+        Assert.True(raised > 0 && bedCount > raised, "the field has raised beds and a tank");
         int money = Players.getMoney();
         // The new store's racks: two plant shelves, a product shelf and a fish tank.
         var story = Tell(
             Tests.Game.Progression.PlotTable.Row(1, "five-racks", "OwnAnyShelf", "shelf-owned-any", ">=", "5", "-", "A"),
             Tests.Game.Progression.PlotTable.Row(2, "two-plant-racks", "OwnShelfType", "shelf-owned-spesific:plant", ">=", "2", "-", "A"),
             Tests.Game.Progression.PlotTable.Row(3, "three-other-racks", "OwnShelfType", "shelf-owned-spesific:fish", ">=", "3", "-", "A"),
-            Tests.Game.Progression.PlotTable.Row(4, "all-beds", "OwnAnyGrowbed", "growbed-owned-any", ">=", beds.Count.ToString(), "-", "A"),
-            Tests.Game.Progression.PlotTable.Row(5, "one-more-bed", "OwnAnyGrowbed", "growbed-owned-any", ">=", (beds.Count + 1).ToString(), "-", "A"),
+            Tests.Game.Progression.PlotTable.Row(4, "all-beds", "OwnAnyGrowbed", "growbed-owned-any", ">=", bedCount.ToString(), "-", "A"),
+            Tests.Game.Progression.PlotTable.Row(5, "one-more-bed", "OwnAnyGrowbed", "growbed-owned-any", ">=", (bedCount + 1).ToString(), "-", "A"),
             Tests.Game.Progression.PlotTable.Row(6, "raised-beds", "OwnGrowbed", "growbed-owned:raised-bed", ">=", raised.ToString(), "-", "A"),
             Tests.Game.Progression.PlotTable.Row(7, "richer", "OwnBalance", "balance-owned", ">=", (money + 100).ToString(), "-", "A"));
 
@@ -201,6 +202,13 @@ public class GameplayStoryEventTests : GameplayTest
         Assert.Equal(Players.getMoney(), story.getVariable("balance-owned"));
         Assert.Equal(EPlotStatus.Completed, story.getStatus("richer"));
         Assert.Equal(EPlotStatus.Active, story.getStatus("one-more-bed"));
+
+        // A raised bed more in the field: the counts of its kind and of all beds follow.
+        field.server_deployItem(1, new Vector3(20f, 0f, 40f), Quaternion.Identity, false);
+        Step(3);
+        Assert.Equal(bedCount + 1, story.getVariable("growbed-owned-any"));
+        Assert.Equal(raised + 1, story.getVariable("growbed-owned:raised-bed"));
+        Assert.Equal(EPlotStatus.Completed, story.getStatus("one-more-bed"));
     }
 
     [Fact]
