@@ -54,6 +54,34 @@ public abstract class PlaythroughTest : GameplayTest
 
     protected override IPlayerRig FindPlayer() => LocalPlayerRig();
 
+    /// <summary>
+    /// The game started again on the same data folder, as a new run of it finds the machine: a new
+    /// engine (no scene, no object of the last run), an empty record registry, no process-wide service
+    /// of the last run (every plain singleton made anew on first use), the save list, input table and
+    /// launch options as at start-up. Only the data folder (saves, preferences) carries over.
+    /// </summary>
+    protected void StartTheGameAgain()
+    {
+        User.ReleaseAll();
+        RestartEngine();
+        TransientDestroyer.destroyAllSavedTransients();
+        BaseTransient.clearRegistry();
+        foreach (var type in typeof(GameplayScene).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.ContainsGenericParameters) continue;
+            for (var b = type.BaseType; b is not null; b = b.BaseType)
+                if (b.IsGenericType && b.GetGenericTypeDefinition() == typeof(Corvane.Core.Common.Singleton<>) && b.GetGenericArguments()[0] == type)
+                {
+                    b.GetMethod("destroy")!.Invoke(null, null);
+                    break;
+                }
+        }
+        SaveLoadManager.destroy();
+        InputManager.resetTable();
+        LaunchOptions.Reset();
+        SceneCatalog.RegisterAll();
+    }
+
     protected static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
     protected static ClockManager Clock => ClockManager.getInstance();
     protected static BoxManager Boxes => Engine.World.FindFirst<BoxManager>(includeInactive: true)!;
