@@ -551,6 +551,8 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             var card = menu.loadGameView!.singleSlotItems[2];
             Assert.True(card.load_btn!.SceneObject.ActiveInHierarchy, "the second slot offers no load");
             User.Click(card.load_btn!);
+            // A slot of the player's own: the game asks before it plays on from there.
+            AnswerYes(LoadGameView.AutoSaveTitle);
             Enter(LoadDataScene.Name, 120);
             Enter(GameplayScene.Name, 600);
             _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
