@@ -551,6 +551,10 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             var card = menu.loadGameView!.singleSlotItems[2];
             Assert.True(card.load_btn!.SceneObject.ActiveInHierarchy, "the second slot offers no load");
             User.Click(card.load_btn!);
+            Step(2);
+            // Another slot than the autosave: the game asks before that slot's saves replace the autosave.
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == LoadGameView.AutoSaveTitle, "the autosave question", 30);
+            User.Click(Dialog.yes_btn!);
             Enter(LoadDataScene.Name, 120);
             Enter(GameplayScene.Name, 600);
             _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
