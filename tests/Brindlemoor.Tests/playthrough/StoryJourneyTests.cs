@@ -348,11 +348,12 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
     }
 
     /// <summary>When the halfway save is made: the next morning before the store opens, or the first evening with customers in the store and one waiting at the till.</summary>
-    public enum Halfway { NextMorning, EveningWithACustomerAtTheTill }
+    public enum Halfway { NextMorning, EveningWithACustomerAtTheTill, EveningBackThroughTheMainMenu }
 
     [Theory]
     [InlineData(Halfway.NextMorning)]
     [InlineData(Halfway.EveningWithACustomerAtTheTill)]
+    [InlineData(Halfway.EveningBackThroughTheMainMenu)]
     public void The_shipped_story_is_played_to_its_end_through_the_input_over_several_days_with_a_save_loaded_halfway(Halfway halfway)
     {
         Rand.Seed(5);
@@ -562,11 +563,32 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             Assert.Equal("$" + saved.money.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.money_txt!.text);
         });
 
-        _pilot.Play("13 the game started afresh on the same data folder: Load Game on the second slot brings the story back where it was", () =>
+        _pilot.Play(halfway == Halfway.EveningBackThroughTheMainMenu
+            ? "13 Main Menu in the pause menu (the game saved into the slot played), and Load Game on the second slot brings the story back where it was"
+            : "13 the game started afresh on the same data folder: Load Game on the second slot brings the story back where it was", () =>
         {
-            StartTheGameAgain();
-            SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
-            Enter(MainMenuScene.Name, 60 * 8);
+            if (halfway == Halfway.EveningBackThroughTheMainMenu)
+            {
+                // Back from the slot list to the pause menu, and on to the main menu in this same run.
+                var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+                for (int tries = 0; tries < 3 && !(pause.isShown() && !pause.loadGameView!.isShown()); tries++)
+                {
+                    User.Tap(Key.Escape);
+                    _pilot.TryWaitFor(() => pause.isShown() && !pause.loadGameView!.isShown(), 10);
+                }
+                Assert.True(pause.isShown() && !pause.loadGameView!.isShown(), "the pause menu is not back");
+                User.Click(pause.mainmenu_btn!);
+                Step(2);
+                _pilot.WaitFor(() => Dialog.isShown(), "the main menu question", 30);
+                User.Click(Dialog.yes_btn!);
+                _pilot.WaitFor(() => Scene == MainMenuScene.Name, "the main menu", 60 * 8, realSeconds: 10);
+            }
+            else
+            {
+                StartTheGameAgain();
+                SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
+                Enter(MainMenuScene.Name, 60 * 8);
+            }
             var menu = Engine.World.FindFirst<MainMenuView>()!;
             PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
             Step(2);
