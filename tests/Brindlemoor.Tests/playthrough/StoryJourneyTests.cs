@@ -27,11 +27,12 @@ namespace Brindlemoor.Tests.Playthrough;
 /// and tilapia bought on the tablet once the player's level sells tomatoes, tomatoes planted, harvested
 /// and sold, and the cashier taken on (Growing Our Own); both licences accepted, the greenhouse bought
 /// at its door with the cashier's takings and a shelf bought for the store (The Greenhouse); then the
-/// back room's door, whose price the takings do not yet reach. On the second morning, before the store
-/// opens, the game is saved into a slot through the pause menu and loaded into a fresh start of the
-/// game on the same data folder (a new engine and empty process-wide state: the kit's processes are
-/// guests, so the new run is in this one), and the story goes on from the loaded slot. Each chapter is
-/// checked in the story's record as it closes.
+/// back room's door, whose price the takings do not yet reach. Halfway (on the second morning before
+/// the store opens, or an evening with the hired cashier serving a customer at the till) the game is
+/// saved into a slot through the pause menu and loaded into a fresh start of the game on the same data
+/// folder (a new engine and empty process-wide state: the kit's processes are guests, so the new run is
+/// in this one), and the story goes on from the loaded slot; a customer saved at the till is served.
+/// Each chapter is checked in the story's record as it closes.
 /// </summary>
 public class StoryJourneyTests : KeyboardPlaythroughTest
 {
@@ -203,6 +204,8 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         WalkAlong(0.4f, new(till.X + 2.2f, 0f, till.Z + 0.3f), new(till.X + 2.2f, 0f, Aisle), new(WestAisle, 0f, Aisle));
     }
 
+    private static Tidewell.Queue.QueueManager Queue => Engine.World.FindFirst<Tidewell.Queue.QueueManager>()!;
+
     private static PaymentToCashierMediator Payments => Engine.World.FindFirst<PaymentToCashierMediator>(includeInactive: true)!;
 
     /// <summary>Whether a hired cashier works the counter.</summary>
@@ -282,7 +285,9 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             WalkBackIntoTheStore();
             WalkAlong(0.4f, new Vector3(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f));
         }
-        InteractWith(GameplayScene.StoreDoorName);
+        // A morning after a day played through is begun at the pointed-out sign: the door stays shut since the close.
+        var store = Engine.World.FindFirst<HoldsteadMediator>()!;
+        InteractWith(store.storeDoorObject!.isInteractable() ? GameplayScene.StoreDoorName : GameplayScene.StoreSignName);
         AnswerYes(HoldsteadMediator.OpenStoreTitle);
         Assert.True(Players.isStoreOpen(), $"the store did not open on day {Time().day}");
         WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -37f), new(WestAisle, 0f, -30f), new(WestAisle, 0f, Aisle));
@@ -342,8 +347,14 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         WalkFromFieldToStore();
     }
 
-    [Fact]
-    public void The_shipped_story_is_played_to_its_end_through_the_input_over_several_days_with_a_save_loaded_halfway()
+    /// <summary>When the halfway save is made: the next morning before the store opens, or the first evening with customers in the store and one waiting at the till.</summary>
+    public enum Halfway { NextMorning, EveningWithACustomerAtTheTill, EveningBackThroughTheMainMenu }
+
+    [Theory]
+    [InlineData(Halfway.NextMorning)]
+    [InlineData(Halfway.EveningWithACustomerAtTheTill)]
+    [InlineData(Halfway.EveningBackThroughTheMainMenu)]
+    public void The_shipped_story_is_played_to_its_end_through_the_input_over_several_days_with_a_save_loaded_halfway(Halfway halfway)
     {
         Rand.Seed(5);
         _pilot.Play("1 a new game: day 1, the store shut, the first chapter's first objective", () =>
@@ -469,16 +480,19 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             var harvest = Carried()!;
             WalkFromDispenserToField();
             var growbeds = PlayerGrowbedMediator.getInstance()!;
+            // A plant still growing in front of a ripe one can take the click: that one is tried again last.
+            var tried = new Dictionary<InteractableCommodity, int>();
             for (int picks = 0; harvest.getCommodityCount() < 6; picks++)
             {
-                Assert.True(picks < 12, $"{harvest.getCommodityCount()} tomatoes harvested after {picks} picks; ripe {RipeTomatoes()}; {StoryText()}");
+                Assert.True(picks < 24, $"{harvest.getCommodityCount()} tomatoes harvested after {picks} picks; ripe {RipeTomatoes()}; {StoryText()}");
                 var ripe = RaisedBeds.SelectMany(b => b.getCommodities()).Where(c => c.getPersistentId() == TomatoId && c.isReadyToHarvest() && !c.isSick())
-                    .OrderBy(c => c.Transform.Position.Z).ThenBy(c => Vector3.Distance(c.Transform.Position, _pilot.Position)).First();
+                    .OrderBy(c => tried.GetValueOrDefault(c)).ThenBy(c => c.Transform.Position.Z).ThenBy(c => Vector3.Distance(c.Transform.Position, _pilot.Position)).First();
+                tried[ripe] = tried.GetValueOrDefault(ripe) + 1;
                 int held = harvest.getCommodityCount();
                 Player.WalkTo(ripe.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
                 _pilot.ClickAt(ripe.Transform.Position + new Vector3(0f, 0.15f, 0f));
-                _pilot.WaitFor(() => harvest.getCommodityCount() > held && !growbeds.isTransferring, "a tomato harvested into the box", 600,
-                    () => $"the box holds {harvest.getCommodityCount()}");
+                _pilot.TryWaitFor(() => harvest.getCommodityCount() > held, 120);
+                _pilot.WaitFor(() => !growbeds.isTransferring, "the harvest's transfer over", 600, () => $"the box holds {harvest.getCommodityCount()}");
             }
             Assert.Equal(TomatoId, harvest.getCommodityPersistentId());
             WaitClaimed("harvest-tomatoes");
@@ -514,11 +528,23 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         });
 
         StoryRecord saved = default!;
-        _pilot.Play("12 halfway: the harvest stocked and the day played to its end; next morning, before the store opens, Save Game in the pause menu into the second slot", () =>
+        int waiting = -1;
+        _pilot.Play($"12 halfway ({halfway}): the harvest stocked and the day played on; Save Game in the pause menu into the second slot", () =>
         {
             StockTheHarvest();
-            PlayStoreUntil(() => Time().day == 2 && !Players.isStoreOpen(), "the next morning");
-            Assert.Empty(Customers.getSpawnedNpcs());
+            if (halfway == Halfway.NextMorning)
+            {
+                PlayStoreUntil(() => Time().day == 2 && !Players.isStoreOpen(), "the next morning");
+                Assert.Empty(Customers.getSpawnedNpcs());
+            }
+            else
+            {
+                // The hired cashier at work, a customer at the till and the day near its end.
+                PlayStoreUntil(() => Time().hour >= 17 && Time().hour < DayNightManager.DAY_END_HOUR && Queue.getEntries().Count >= 1
+                    && Customers.getSpawnedNpcs().Values.Any(n => n.getCurrentState() == ENpcState.WaitPayment), "a customer at the till after 17:00");
+                Assert.True(StoryCashier(), "no cashier works the counter");
+                waiting = Customers.getSpawnedNpcs().Values.First(n => n.getCurrentState() == ENpcState.WaitPayment).getId();
+            }
             User.ReleaseAll();
             User.Tap(Key.Escape);
             var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
@@ -537,11 +563,32 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             Assert.Equal("$" + saved.money.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.money_txt!.text);
         });
 
-        _pilot.Play("13 the game started afresh on the same data folder: Load Game on the second slot brings the story back where it was", () =>
+        _pilot.Play(halfway == Halfway.EveningBackThroughTheMainMenu
+            ? "13 Main Menu in the pause menu (the game saved into the slot played), and Load Game on the second slot brings the story back where it was"
+            : "13 the game started afresh on the same data folder: Load Game on the second slot brings the story back where it was", () =>
         {
-            StartTheGameAgain();
-            SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
-            Enter(MainMenuScene.Name, 60 * 8);
+            if (halfway == Halfway.EveningBackThroughTheMainMenu)
+            {
+                // Back from the slot list to the pause menu, and on to the main menu in this same run.
+                var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+                for (int tries = 0; tries < 3 && !(pause.isShown() && !pause.loadGameView!.isShown()); tries++)
+                {
+                    User.Tap(Key.Escape);
+                    _pilot.TryWaitFor(() => pause.isShown() && !pause.loadGameView!.isShown(), 10);
+                }
+                Assert.True(pause.isShown() && !pause.loadGameView!.isShown(), "the pause menu is not back");
+                User.Click(pause.mainmenu_btn!);
+                Step(2);
+                _pilot.WaitFor(() => Dialog.isShown(), "the main menu question", 30);
+                User.Click(Dialog.yes_btn!);
+                _pilot.WaitFor(() => Scene == MainMenuScene.Name, "the main menu", 60 * 8, realSeconds: 10);
+            }
+            else
+            {
+                StartTheGameAgain();
+                SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
+                Enter(MainMenuScene.Name, 60 * 8);
+            }
             var menu = Engine.World.FindFirst<MainMenuView>()!;
             PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
             Step(2);
@@ -551,8 +598,10 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             var card = menu.loadGameView!.singleSlotItems[2];
             Assert.True(card.load_btn!.SceneObject.ActiveInHierarchy, "the second slot offers no load");
             User.Click(card.load_btn!);
-            // A slot of the player's own: the game asks before it plays on from there.
-            AnswerYes(LoadGameView.AutoSaveTitle);
+            Step(2);
+            // Another slot than the autosave: the game asks before that slot's saves replace the autosave.
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == LoadGameView.AutoSaveTitle, "the autosave question", 30);
+            User.Click(Dialog.yes_btn!);
             Enter(LoadDataScene.Name, 120);
             Enter(GameplayScene.Name, 600);
             _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
@@ -563,6 +612,11 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             Assert.True(StoryCashier(), "the story's cashier is not back at the counter");
             var day = Engine.World.FindFirst<HoldsteadMediator>()!;
             Assert.True(day.greenhouseDoorObject!.isInteractable() && day.greenhouseObject!.isLocked(), "the greenhouse door is not offered after the load");
+            if (waiting < 0) return;
+            // The customer saved at the till is served by the hired cashier, and the line moves on.
+            Assert.True(Customers.getSpawnedNpc(waiting) is { } back && back.getCurrentState() == ENpcState.WaitPayment, $"customer {waiting} is not back at the till");
+            _pilot.WaitFor(() => Customers.getSpawnedNpc(waiting) is not { } n || n.getCurrentState() != ENpcState.WaitPayment, $"customer {waiting} served", 60 * 30,
+                () => $"customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => $"{n.getId()}:{n.getCurrentState()}"))}; {StoryText()}");
         });
 
         int shelfPrice = Engine.World.FindFirst<BuyRackPanel>(includeInactive: true)!.databaseRack!.findSerializableObjectPersistentById(1)!.getBasePrice();

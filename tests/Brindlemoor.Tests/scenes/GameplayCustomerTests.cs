@@ -15,6 +15,7 @@ using Tidewell.PriceTag;
 using Tidewell.Player;
 using Tidewell.Queue;
 using Tidewell.Store;
+using Tidewell.Clock;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -91,6 +92,86 @@ public class GameplayCustomerTests : GameplayTest
     }
 
     private OnlineNpc? Head() => Spawned.FirstOrDefault(n => n.getCurrentState() == ENpcState.WaitPayment);
+
+    /// <summary>The game's save system in the scene, for a save into a slot.</summary>
+    private static Tidewell.Flow.SaveLoadManager UseSaveSystem()
+    {
+        var saves = new SceneObject("Saves");
+        saves.AddComponent<DefaultSaveLoadConfig>();
+        var system = saves.AddComponent<SaveLoadSystem>();
+        var manager = Tidewell.Flow.SaveLoadManager.getInstance();
+        manager.setSaveLoadSystem(system);
+        return manager;
+    }
+
+    /// <summary>The slot loaded as Load Game does: through the loading scene into a started store.</summary>
+    private void LoadSlot(Tidewell.Flow.SaveLoadManager manager, string slot)
+    {
+        BaseTransient.clearRegistry();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        manager.setSaveLoadSystem(null);
+        manager.setCurrentSlot(new Tidewell.Flow.SaveSlotMetadata { slotName = slot });
+        SceneManager.LoadScene(LoadDataScene.Name);
+        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name && IsGameplayStarted(), "the store never opened from the save", 1800);
+        _customers = OnlineNpcManager.find()!;
+        _queue = Engine.World.FindFirst<QueueManager>()!;
+        _market = Engine.World.FindFirst<MarketMain>()!;
+        _spawner = Engine.World.FindFirst<NpcSpawner>()!;
+    }
+
+    /// <summary>The moment of the head of the line's checkout the save is made at.</summary>
+    public enum TillMoment { UnitsInTheRegister, PaymentHeldOut, PaymentTaken }
+
+    [Theory]
+    [InlineData(TillMoment.UnitsInTheRegister)]
+    [InlineData(TillMoment.PaymentHeldOut)]
+    [InlineData(TillMoment.PaymentTaken)]
+    public void Loaded_late_in_the_day_with_a_customer_waiting_at_the_till_the_hired_cashier_serves_the_line_and_the_day_can_end(TillMoment moment)
+    {
+        var clock = ClockManager.getInstance();
+        while (clock.getUnitValue(EClockUnitType.Hour) < 17) clock.skipNextUnit(EClockUnitType.Hour);
+        StockRacks();
+        // The story's cashier, as its hire leaves it: remembered in the player's data, at the counter.
+        Corvane.Dazu.Facades.Dazu.Player.toVDS()!.setForceHavingCashier(true);
+        var payment = Engine.World.FindFirst<PaymentToCashierMediator>()!;
+        payment.hireCashier();
+        Assert.True(payment.isHaveCashierNPC());
+        OpenStore();
+        var cashier = Engine.World.FindFirst<CashierManager>()!;
+        // Saved while the head of a line of two waits at the till with its units in the register.
+        bool AtMoment(OnlineNpc h) => cashier.getSalesTransientByCustomerId(h.getId()) is { } sale && moment switch
+        {
+            TillMoment.UnitsInTheRegister => h.getCurrentCarryingEquipment() is null && sale.getPaymentType() == (int)EPaymentType.None,
+            TillMoment.PaymentHeldOut => h.getCurrentCarryingEquipment()?.GetComponentInChildren<PaymentInstrument>(true) is not null,
+            _ => h.getEquipmentTransient() is null && sale.getPaymentType() != (int)EPaymentType.None,
+        };
+        StepUntil(() => _queue.getEntries().Count >= 2 && Head() is { } h && AtMoment(h), $"no customer at the till ({moment}) with others behind", 9000);
+        var manager = UseSaveSystem();
+        bool saved = false;
+        var host = new SceneObject("Saver").AddComponent<RoutineHost>();
+        host.StartRoutine(manager.save("slot_3", () => saved = true));
+        PumpUntil(() => saved, "the save never finished", 10);
+        var line = _queue.getEntries().Select(e => e.getObjectId()).ToList();
+        var waiting = NpcTransient.find(line[0])!;
+        Assert.Equal(ENpcState.WaitPayment, waiting.getNpcState());
+
+        LoadSlot(manager, "slot_3");
+        payment = Engine.World.FindFirst<PaymentToCashierMediator>()!;
+        cashier = Engine.World.FindFirst<CashierManager>()!;
+        StepUntil(() => payment.isHaveCashierNPC(), "the cashier was not hired again", 120);
+        int served = Tidewell.DailyReport.DailyReportManager.getInstance().getTotalCustomerToday();
+        // Everyone saved in the line is served by the hired cashier, the one at the till first.
+        StepUntil(() => line.All(id => _customers.getSpawnedNpc(id) is not { } n || n.getCurrentState() is ENpcState.GoingToPickupShoppingPoint or ENpcState.GoingToRemove),
+            () => $"the saved line was not served: {string.Join(", ", line.Select(id => $"{id}:{_customers.getSpawnedNpc(id)?.getCurrentState()}"))}; open sales {cashier.getItems().Count}, served {Tidewell.DailyReport.DailyReportManager.getInstance().getTotalCustomerToday() - served}", 60 * 60);
+        Assert.True(Tidewell.DailyReport.DailyReportManager.getInstance().getTotalCustomerToday() - served >= line.Count, "fewer sales were booked than customers served");
+
+        // At 19:00 the store empties, and the day can be closed.
+        var day = Engine.World.FindFirst<HoldsteadMediator>()!;
+        while (clock.getUnitValue(EClockUnitType.Hour) < DayNightManager.DAY_END_HOUR) clock.skipNextUnit(EClockUnitType.Hour);
+        StepUntil(() => day.dayEnded && _customers.getSpawnedNpcs().Count == 0,
+            () => $"the store never emptied: {string.Join(", ", Spawned.Select(n => $"{n.getId()}:{n.getCurrentState()}"))}; open sales {cashier.getItems().Count}", 60 * 120);
+        Assert.True(day.confirmCloseStore(), "the day could not be closed");
+    }
 
     [Fact]
     public void Customers_walk_to_the_racks_line_up_hold_out_payment_move_up_and_leave_when_the_day_closes()
@@ -217,11 +298,7 @@ public class GameplayCustomerTests : GameplayTest
         OpenStore();
         StepUntil(() => _queue.getEntries().Count >= 2 && Walker() is not null, "no line formed while others walked", 9000);
 
-        var saves = new SceneObject("Saves");
-        saves.AddComponent<DefaultSaveLoadConfig>();
-        var system = saves.AddComponent<SaveLoadSystem>();
-        var manager = Tidewell.Flow.SaveLoadManager.getInstance();
-        manager.setSaveLoadSystem(system);
+        var manager = UseSaveSystem();
         bool saved = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         // The poses the save is started at; the customers' records are still at their spawn points.
@@ -235,14 +312,7 @@ public class GameplayCustomerTests : GameplayTest
         var states = Spawned.ToDictionary(n => n.getId(), n => n.getCurrentState());
 
         // Back into the store from that slot.
-        BaseTransient.clearRegistry();
-        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
-        manager.setSaveLoadSystem(null);
-        manager.setCurrentSlot(new Tidewell.Flow.SaveSlotMetadata { slotName = "slot_1" });
-        SceneManager.LoadScene(LoadDataScene.Name);
-        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name && IsGameplayStarted(), "the store never opened from the save", 1800);
-        _customers = OnlineNpcManager.find()!;
-        _queue = Engine.World.FindFirst<QueueManager>()!;
+        LoadSlot(manager, "slot_1");
         StepUntil(() => stood.Keys.All(id => _customers.getSpawnedNpc(id) is not null), "the saved customers were not placed", 120);
 
         // Every saved customer is back (the open store may have let a new one in since).
