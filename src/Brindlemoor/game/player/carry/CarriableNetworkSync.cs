@@ -15,6 +15,12 @@ public interface ICarriableNetworkSync
 
     /// <summary>Host: the object leaves its carrier's hands and is put down there.</summary>
     void server_putDown(Vector3 _position, Quaternion _rotation);
+
+    /// <summary>The other player's character this copy is shown in the hands of; none when it is not.</summary>
+    ICharacter? getShownInHandsOf();
+
+    /// <summary>The copy leaves the other player's character's hands, keeping where it is.</summary>
+    void letGoOfOtherHands();
 }
 
 /// <summary>What a player leaving the game carried stays in the host's world, put down where it stood.</summary>
@@ -43,6 +49,17 @@ public static class LeavingCarrier
         }
         if (carried.Count > 0) Log.Info($"[Carry] {_leaving.Name} left the game carrying {carried.Count}; put down where it stood.");
         return carried.Count;
+    }
+
+    /// <summary>
+    /// A player's character is about to go from this machine: what is shown in its hands is let go
+    /// first, so it does not go with the character (the host's word of where it lies follows).
+    /// </summary>
+    public static void releaseFromHandsOf(ICharacter? _character)
+    {
+        if (_character is null) return;
+        foreach (var sync in Engine.World.FindAll<ICarriableNetworkSync>(includeInactive: true))
+            if (ReferenceEquals(sync.getShownInHandsOf(), _character)) sync.letGoOfOtherHands();
     }
 }
 
@@ -330,7 +347,7 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     }
 
     /// <summary>The copy leaves the other player's character's hands, keeping where it is; it takes part in the world again.</summary>
-    private void letGoOfOtherHands()
+    public void letGoOfOtherHands()
     {
         var character = shownInHandsOf;
         if (character is null) return;
