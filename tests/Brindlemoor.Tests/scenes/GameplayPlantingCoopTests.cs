@@ -15,6 +15,8 @@ namespace Brindlemoor.Tests.Scenes;
 /// Planting in co-op: the host runs the gameplay scene on a port and the game's guest process joins it.
 /// A planting request from a guest that does not carry the seed box changes nothing; carrying it, the
 /// same request takes one seedling out of the box and plants it, both on the host in the same step.
+/// A guest knows the harvest the host's player holds on a bed and is refused there at once; a harvest
+/// the host refuses for another reason flies and comes back.
 /// </summary>
 public class GameplayPlantingCoopTests : GameplayTest
 {
@@ -252,6 +254,44 @@ public class GameplayPlantingCoopTests : GameplayTest
         Assert.Equal(58f, bed.getNutrientPercentageEffect(), 0);
         var after = report.Result("nutrients", 1)!["boxes"]!.AsArray().Single(b => (int)b!["id"]! == id)!;
         Assert.Equal(0, (int)after["uses"]!);
+    }
+
+    [Fact]
+    public void A_lettuce_a_guest_harvests_hides_as_it_flies_and_shows_again_in_the_bed_when_the_host_refuses_it()
+    {
+        Errors.Allow("[GROWBED]");
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        Step(5);
+        var ripe = bed.getCommodities().Single();
+        ripe.getTransient()!.setGrowthPercent(1f);
+        var boxes = BoxManager.find()!;
+        var before = boxes.getSpawnedBox().Keys.ToHashSet();
+        var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
+        var boxAt = stand + new Vector3(0.8f, 0.2f, 0f);
+        boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+        Step(5);
+        var harvest = boxes.getSpawnedBox().Values.Where(b => !before.Contains(b.getId())).OrderBy(b => Vector3.Distance(b.Transform.Position, boxAt)).First();
+        // The host's player works this bed (no harvest of its own held there): the host refuses the guest's harvest.
+        bed.cmd_setOwner(_host.GetComponent<NetworkIdentity>()!);
+
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+            new[]
+            {
+                "gameplay", "sleep 1",
+                $"take-box {harvest.getId()}", $"stand-at {stand.X} {stand.Z}",
+                $"click-commodity {bed.getId()} {ripe.getId()}", $"commodity-shown {bed.getId()} {ripe.getId()}",
+                "sleep 3", $"commodity-shown {bed.getId()} {ripe.getId()}",
+            }, GuestTime, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        var flying = report.Result("commodity-shown", 0)!;
+        Assert.True((bool)flying["there"]! && !(bool)flying["shown"]!, flying.ToJsonString());
+        var after = report.Result("commodity-shown", 1)!;
+        Assert.True((bool)after["there"]! && (bool)after["shown"]!, after.ToJsonString());
+        Assert.Equal(new[] { ripe }, bed.getCommodities().ToArray());
+        Assert.Equal(0, harvest.getCommodityCount());
     }
 
     [Fact]
