@@ -118,6 +118,8 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     public readonly SyncVar<bool> syncedDayClosed = new();
     public readonly SyncVar<bool> syncedClockPaused = new();
     public readonly SyncVar<bool> syncedCustomersGone = new();
+    /// <summary>A customer waits at the cashier to pay, so the day may not be ended by force yet.</summary>
+    public readonly SyncVar<bool> syncedCustomerWaitingToPay = new();
     public readonly SyncVar<int> syncedMinute = new();
     public readonly SyncVar<int> syncedHour = new();
     public readonly SyncVar<int> syncedDay = new();
@@ -584,6 +586,23 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     public bool isDayClosed() => isGuest() ? syncedDayClosed.Value : dayClosed;
 
     public bool isClockPaused() => isGuest() ? syncedClockPaused.Value : ClockManager.getInstance().isPaused();
+
+    /// <summary>Whether a customer waits at the cashier to pay; on a guest, as the host published it.</summary>
+    public bool isCustomerWaitingToPay() => isGuest() ? syncedCustomerWaitingToPay.Value : !ForceCloseStore.nobodyWaitingToPay(customers());
+
+    private OnlineNpcManager? npcManager;
+    private bool npcManagerSearched;
+
+    // The scene's customers, looked for once (and again when they went); none in a scene without them.
+    private OnlineNpcManager? customers()
+    {
+        if (!npcManagerSearched || (npcManager is not null && !npcManager))
+        {
+            npcManagerSearched = true;
+            npcManager = Engine.World.FindFirst<OnlineNpcManager>();
+        }
+        return npcManager ? npcManager : null;
+    }
 
     /// <summary>Whether every customer is leaving; with no store floor in the scene, nobody is there.</summary>
     public bool isAllCustomersGoingHome()
@@ -1065,6 +1084,8 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         syncedDayClosed.Value = dayClosed;
         syncedClockPaused.Value = ClockManager.getInstance().isPaused();
         syncedCustomersGone.Value = isAllCustomersGoingHome();
+        var npcs = customers();
+        syncedCustomerWaitingToPay.Value = npcs is not null && npcs.hasNpcWithState(ENpcState.WaitPayment);
         var clock = ClockManager.getInstance();
         int minute = clock.getUnitValue(EClockUnitType.Minute), hour = clock.getUnitValue(EClockUnitType.Hour), day = clock.getUnitValue(EClockUnitType.Day);
         if (minute >= 0) syncedMinute.Value = minute;

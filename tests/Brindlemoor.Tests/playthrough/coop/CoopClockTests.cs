@@ -9,15 +9,17 @@ using Motrix.NetPeer;
 using Tidewell.Clock;
 using Tidewell.DailyReport;
 using Tidewell.Flow;
+using Tidewell.Npc;
 using Tidewell.Player;
+using Tidewell.Store;
 
 namespace Brindlemoor.Tests.Playthrough.Coop;
 
 /// <summary>
 /// The host's time and the day's end as a guest in its own process lives them: its HUD clock shows
 /// the host's time through a day and into the next morning; its Force End Day is refused before
-/// 19:00 with the toast and, at the host's 19:00, asks "Continue Next Day" and on yes ends the host's
-/// day once. A one-time purchase, the greenhouse, is off sale from the moment the host pays for it,
+/// 19:00 with the toast, and at the host's 19:00 while a customer waits to pay; with nobody waiting it
+/// asks "Continue Next Day" and on yes ends the host's day once. A one-time purchase, the greenhouse, is off sale from the moment the host pays for it,
 /// so a guest trying to buy it while the host's "Greenhouse opened." waits for OK is refused and
 /// nothing is charged twice.
 /// </summary>
@@ -56,10 +58,25 @@ public class CoopClockTests : HostedGameplayTest
         int closes = 0;
         day.OnConfirmCloseStore += () => closes++;
         int closedAtHour = -1;
+        var customers = OnlineNpcManager.find()!;
+        OnlineNpc? waiting = null;
+        bool served = false;
 
         void HostPump()
         {
             Pump();
+            // At 19:00 a customer waits to pay; once the guest has been told to serve it (it says so with a sign click the
+            // host refuses after the day's end), the customer is served and goes.
+            if (waiting is null && day.getDayEnded() && !day.isDayClosed())
+            {
+                waiting = customers.server_addNpc(GameplayLayout.QueueSpots[0].position)!;
+                customers.server_setNpcState(waiting.getId(), ENpcState.WaitPayment);
+            }
+            if (waiting is not null && !served && Warnings("[Store] The sign refused").Any())
+            {
+                served = true;
+                customers.server_removeNpc(waiting.getId());
+            }
             // Nobody comes in: the store floor stays shut while the store is open, so no customer can wait at the cashier.
             if (day.isStoreOpen() && day.isStoreSignOpen() && !day.getDayEnded()) day.closeStoreSign();
             if (closedAtHour < 0 && day.isDayClosed()) closedAtHour = clock.getUnitValue(EClockUnitType.Hour);
@@ -76,6 +93,12 @@ public class CoopClockTests : HostedGameplayTest
             // The guest opens the store, and the host's clock starts.
             "store-command open",
             "clock 19:00",
+            // A customer waits at the cashier: not yet.
+            "customers-wait count 1",
+            "sleep 0.3",
+            "force-end-day",
+            "store-command sign",
+            "customers-wait count 0",
             "force-end-day",
             "dialog-answer yes",
             "clock 07:00 2",
@@ -101,8 +124,14 @@ public class CoopClockTests : HostedGameplayTest
             Assert.Contains(minutes, m => m / 60 == hour);
         Assert.True(seen.Count >= 30, $"the guest's clock showed only {seen.Count} times through the day: {string.Join(" ", seen)}");
 
-        // At 19:00 the guest's Force End Day asks, and its yes ends the host's day, once.
-        var late = run.Result("force-end-day", 1)!;
+        // At 19:00 with a customer waiting to pay, the guest is told to serve it first.
+        var serving = run.Result("force-end-day", 1)!;
+        Assert.False((bool)serving["shown"]!, serving.ToJsonString());
+        Assert.Equal(ForceCloseStore.CustomerWaitingMessage, (string?)serving["toast"]);
+        Assert.True(served, "the host never heard the guest's sign");
+
+        // With nobody waiting the guest's Force End Day asks, and its yes ends the host's day, once.
+        var late = run.Result("force-end-day", 2)!;
         Assert.True((bool)late["shown"]!, late.ToJsonString());
         Assert.Equal(ForceCloseStore.ConfirmTitle, (string?)late["title"]);
         Assert.Equal(ForceCloseStore.ConfirmMessage.Replace("{ENTER}", "\n"), (string?)late["message"]);
