@@ -11,7 +11,8 @@ namespace Brindlemoor.GuestRunner;
 /// Boxes as a guest of the gameplay scene holds them: the host's networked boxes it sees, and taking
 /// and dropping one with its own carrying controller, the way a click and the drop key do.
 /// <list type="bullet">
-/// <item>boxes: how many boxes this guest's box manager filed itself, and every box it sees: id, kind, unit count, whether it is shown, position</item>
+/// <item>boxes: how many boxes this guest's box manager filed itself, and every box it sees: id, kind, unit count, whether it is shown,
+/// the net id of the other player in whose character's hands it is shown (none when it is in none), position</item>
 /// <item>take-box ID: asks the carrying controller to take that box; gives whether it ended in the hands</item>
 /// <item>drop-box: drops what is in the hands where the camera aims; gives where the box landed</item>
 /// </list>
@@ -38,9 +39,18 @@ public static class BoxSteps
                 ["type"] = b.getBoxType().ToString(),
                 ["units"] = b.getCommodityCount(),
                 ["shown"] = b.GetComponent<BoxNetworkSync>()?.visual?.ActiveSelf ?? true,
+                ["inHandsOf"] = HeldBy(b),
                 ["position"] = Vec(b.Transform.Position),
             });
         return result;
+    }
+
+    private static JsonNode? HeldBy(BoxObject b)
+    {
+        var character = b.GetComponent<BoxNetworkSync>()?.getShownInHandsOf();
+        if (character is null || !ReferenceEquals(character.getCarryingEquipment(), b.SceneObject)) return null;
+        var player = Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => ReferenceEquals(p.getCharacter(), character));
+        return player is null ? null : player.netId;
     }
 
     private static CarriableObjectController Controller()

@@ -15,8 +15,8 @@ namespace Brindlemoor.GuestRunner;
 /// <list type="bullet">
 /// <item>customers: every customer this guest shows: its net id, where it stands, how far it has come since this guest
 /// first saw it, whether this guest walks it itself, what it carries and the payment kind of the instrument it holds</item>
-/// <item>customers-wait count N | moved METRES | holding Money|CreditCard|none: waits until that many customers show, one
-/// has come that far, or one holds that instrument (none: no customer holds anything); gives the customers</item>
+/// <item>customers-wait count N | at-most N | moved METRES | holding Money|CreditCard|none: waits until at least (or at most)
+/// that many customers show, one has come that far, or one holds that instrument (none: no customer holds anything); gives the customers</item>
 /// <item>send-remove-equipment FROM TO: sends the host the take-the-payment command for every customer id in the range, as it is</item>
 /// </list>
 /// </summary>
@@ -27,7 +27,7 @@ public static class CustomerSteps
     public static void Register(Motrix.NetPeer.GuestRunner runner)
     {
         runner.Add("customers", "customers", (_, _) => Customers());
-        runner.Add("customers-wait", "customers-wait count N | moved METRES | holding Money|CreditCard|none", Wait);
+        runner.Add("customers-wait", "customers-wait count N | at-most N | moved METRES | holding Money|CreditCard|none", Wait);
         runner.Add("send-remove-equipment", "send-remove-equipment FROM TO", (c, s) =>
         {
             var manager = Engine.World.FindFirst<OnlineNpcManager>(includeInactive: true) ?? throw new GuestStepException("The scene has no customer manager.");
@@ -81,10 +81,11 @@ public static class CustomerSteps
         Func<bool> done = what switch
         {
             "count" => () => Seen().Count >= s.Int(1),
+            "at-most" => () => Seen().Count <= s.Int(1),
             "moved" => () => Seen().Any(n => Moved(n) >= s.Number(1)),
             "holding" when value == "none" => () => Seen().All(n => Holding(n) == "none"),
             "holding" => () => Seen().Any(n => Holding(n) == value),
-            _ => throw new GuestStepException("customers-wait takes count, moved or holding."),
+            _ => throw new GuestStepException("customers-wait takes count, at-most, moved or holding."),
         };
         c.Until(done, $"the customers' {what} to be {value}");
         return Customers();

@@ -5,7 +5,10 @@ using Motrix.Testing;
 using Motrix.UI;
 using Motrix.NetPeer;
 using Motrix.Networking;
+using Corvane.UI.Confirmation;
+using JNX.UI.Notification;
 using Tidewell.UI;
+using Tidewell.UI.Hud;
 
 namespace Brindlemoor.GuestRunner;
 
@@ -15,6 +18,11 @@ namespace Brindlemoor.GuestRunner;
 /// <item>seed-buy ID: opens this guest's tablet with Tab, clicks the Crop tab and the Buy of that row's card with the mouse, and closes it; gives the row's price and the balance the tablet shows</item>
 /// <item>balance [AMOUNT]: the store balance this guest's tablet shows, waiting for AMOUNT when given</item>
 /// <item>leave-game: this guest leaves the host's game, as closing its session does; waits for the connection to close</item>
+/// <item>clock [HH:MM [DAY]]: the guest's HUD clock (its time and day texts and the numbers behind them); with a time, waits
+/// for the HUD to show it (on that day when given) and gives every distinct time it showed meanwhile, in order</item>
+/// <item>force-end-day: opens the pause menu with its key and clicks Force End Day with the mouse, as a player would; gives the
+/// dialog it brought (or none), the toast shown, and closes the menu again when it stayed open</item>
+/// <item>dialog-answer yes|no: clicks that button of the shown confirmation dialog with the mouse; gives the dialog after</item>
 /// </list>
 /// </summary>
 public static class DaySteps
@@ -32,6 +40,93 @@ public static class DaySteps
             return TabletView.currentStoreBalance();
         });
         runner.Add("leave-game", "leave-game", LeaveGame);
+        runner.Add("clock", "clock [HH:MM [DAY]]", Clock);
+        runner.Add("force-end-day", "force-end-day", ForceEndDay);
+        runner.Add("dialog-answer", "dialog-answer yes|no", DialogAnswer);
+    }
+
+    // ---- the clock and the day's end ----
+
+    private static HUDClockView HudClock()
+        => Engine.World.FindFirst<HUDClockView>(includeInactive: true) ?? throw new GuestStepException("The scene has no HUD clock.");
+
+    private static JsonObject ClockForm(HUDClockView hud) => new()
+    {
+        ["text"] = hud.clock_txt?.text,
+        ["dayText"] = hud.day_txt?.text,
+        ["hour"] = hud.hour,
+        ["minute"] = hud.minute,
+        ["day"] = hud.day,
+    };
+
+    private static JsonNode? Clock(GuestContext c, GuestStep s)
+    {
+        var hud = HudClock();
+        if (s.OptionalArg(0) is not { } want) return ClockForm(hud);
+        int? day = s.OptionalArg(1) is not null ? s.Int(1) : null;
+        var seen = new List<string>();
+        void Look()
+        {
+            var text = hud.clock_txt?.text ?? "";
+            if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
+        }
+        Look();
+        c.Until(() =>
+        {
+            Look();
+            return hud.clock_txt?.text == want && (day is null || hud.day == day);
+        }, $"the HUD clock to show {want}{(day is null ? "" : $" on day {day}")}", Math.Max(c.options.stepTimeout, 60));
+        var result = ClockForm(hud);
+        result["seen"] = new JsonArray(seen.Select(t => (JsonNode?)t).ToArray());
+        return result;
+    }
+
+    private static JsonNode? ForceEndDay(GuestContext c, GuestStep s)
+    {
+        var menu = Engine.World.FindFirst<PauseMenuView>(includeInactive: true) ?? throw new GuestStepException("The scene has no pause menu.");
+        if (!menu.isShown()) Tap(c, StoreSteps.Action("UI/TogglePauseMenu"));
+        if (!menu.isShown()) throw new GuestStepException("The pause menu did not open on its key.");
+        var before = NotificationView.getInstance()?.getCurrentNotificationItem();
+        Click(c, menu.forceEndDay_btn ?? throw new GuestStepException("The pause menu has no Force End Day button."));
+        var result = Dialog();
+        // Only a toast this click brought: each toast is an element of its own.
+        var toast = NotificationView.getInstance()?.getCurrentNotificationItem();
+        result["toast"] = toast is not null && !ReferenceEquals(toast, before) ? toast.message_txt?.text : null;
+        result["menuOpen"] = menu.isShown();
+        if (!result["shown"]!.GetValue<bool>() && menu.isShown()) Tap(c, StoreSteps.Action("UI/TogglePauseMenu"));
+        return result;
+    }
+
+    private static JsonNode? DialogAnswer(GuestContext c, GuestStep s)
+    {
+        var dialog = GlobalConfirmationView.getInstance();
+        if (dialog is null || !dialog.isShown()) throw new GuestStepException("No confirmation dialog is shown.");
+        var button = s.Arg(0) switch
+        {
+            "yes" => dialog.yes_btn,
+            "no" => dialog.no_btn,
+            _ => throw new GuestStepException($"dialog-answer takes yes or no, not '{s.Arg(0)}'."),
+        };
+        Click(c, button ?? throw new GuestStepException($"The dialog has no {s.Arg(0)} button."));
+        return Dialog();
+    }
+
+    private static JsonObject Dialog()
+    {
+        var dialog = GlobalConfirmationView.getInstance();
+        bool shown = dialog is not null && dialog.isShown();
+        return new JsonObject
+        {
+            ["shown"] = shown,
+            ["title"] = shown ? dialog!.title_txt?.text : null,
+            ["message"] = shown ? dialog!.message_txt?.text : null,
+        };
+    }
+
+    private static void Tap(GuestContext c, InputAction action)
+    {
+        StoreSteps.Tap(c, action);
+        for (int i = 0; i < 3; i++) c.Pump();
     }
 
     private static JsonNode? SeedBuy(GuestContext c, GuestStep s)

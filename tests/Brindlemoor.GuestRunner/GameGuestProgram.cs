@@ -40,7 +40,8 @@ namespace Brindlemoor.GuestRunner;
 /// <item>gameplay, hold, position: the game's own gameplay scene as a guest (<see cref="GameplaySteps"/>)</item>
 /// <item>walk-to, look-at, click, store-day, level, placement ...: the guest's player at the keys and what it sees (<see cref="StoreSteps"/>)</item>
 /// <item>counter, counter-enter, note, send-owner ...: the checkout counter as the guest works it (<see cref="CheckoutSteps"/>)</item>
-/// <item>seed-buy, leave-game: buying on the guest's tablet and leaving the game (<see cref="DaySteps"/>)</item>
+/// <item>seed-buy, leave-game, clock, force-end-day, dialog-answer: buying on the guest's tablet, leaving the game, the HUD clock,
+/// the pause menu's Force End Day and answering a dialog (<see cref="DaySteps"/>)</item>
 /// </list>
 /// </summary>
 public static class GameGuestProgram

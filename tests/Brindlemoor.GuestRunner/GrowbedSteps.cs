@@ -9,7 +9,8 @@ namespace Brindlemoor.GuestRunner;
 /// <summary>
 /// Grow beds as a guest of the gameplay scene shows them.
 /// <list type="bullet">
-/// <item>beds [COUNT [COMMODITIES]]: waits for that many beds holding that many commodity objects, then lists every bed: record id, kind, name, position, commodities with their model and growth</item>
+/// <item>beds [COUNT [COMMODITIES]]: waits for that many beds holding that many commodity objects, then lists every bed: record id, kind, name, position, commodities with their model and growth,
+/// the net id of whoever works it and the task keys held on it</item>
 /// <item>watch-model COMMODITY SECONDS: waits until that commodity's model changes; answers the new model and the wall-clock time (UTC ticks) it was seen</item>
 /// </list>
 /// </summary>
@@ -57,6 +58,8 @@ public static class GrowbedSteps
                 ["panel"] = b.getTranslatedSpatialText(),
                 ["position"] = new JsonArray(b.Transform.Position.X, b.Transform.Position.Y, b.Transform.Position.Z),
                 ["commodities"] = commodities,
+                ["worker"] = b.getOwner() is { } worker ? worker.netId : null,
+                ["tasks"] = new JsonArray(b.getTaskOwner().getHeldKeys().Select(k => (JsonNode?)k).ToArray()),
             });
         }
         return new JsonObject

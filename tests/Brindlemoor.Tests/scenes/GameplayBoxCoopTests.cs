@@ -12,8 +12,8 @@ namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
 /// Boxes in co-op: this test hosts the gameplay scene on a port, and the game's guest process joins it.
-/// The guest sees the host's boxes (placing none itself), takes a free one and drops it, which the host
-/// checks and records, and cannot take the box the host carries.
+/// The guest sees the host's boxes (placing none itself), the one the host carries in the host's hands,
+/// takes a free one and drops it, which the host checks and records, and cannot take the box the host carries.
 /// </summary>
 public class GameplayBoxCoopTests : GameplayTest
 {
@@ -82,7 +82,11 @@ public class GameplayBoxCoopTests : GameplayTest
         var seen = first["boxes"]!.AsArray();
         Assert.Equal(GameplayBoxTests.NewGameBoxes, seen.Count);
         Assert.Equal(12, (int)seen.First(b => (int)b!["id"]! == free.getId())!["units"]!);
-        Assert.False((bool)seen.First(b => (int)b!["id"]! == hosts.getId())!["shown"]!, "the box in the host's hands is not shown where it stood");
+        // The box in the host's hands is shown there, in the host's character's hands, and nowhere else.
+        var inHostsHands = seen.First(b => (int)b!["id"]! == hosts.getId())!;
+        Assert.True((bool)inHostsHands["shown"]!, inHostsHands.ToJsonString());
+        Assert.Equal((int)CarriableHelper.getLocalPlayerIdentity()!.netId, (int?)inHostsHands["inHandsOf"]);
+        Assert.Null((int?)seen.First(b => (int)b!["id"]! == free.getId())!["inHandsOf"]);
 
         Assert.True((bool)report.Result("take-box", 0)!["inHands"]!);
         Assert.NotNull(ownerSeen);

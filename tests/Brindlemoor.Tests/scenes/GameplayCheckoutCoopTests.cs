@@ -18,6 +18,7 @@ namespace Brindlemoor.Tests.Scenes;
 /// till; its notes land on both trays; a wrong total resets both machines; its exact change completes
 /// the sale on the host. The counter's owner follows the host's table, and a guest that leaves frees it.
 /// Of two claims at once the one the host handles first wins; the other player is told and leaves cashier mode.
+/// Once the host has hired the cashier, a guest's counter takes no click and the host refuses its claim.
 /// </summary>
 public class GameplayCheckoutCoopTests : HostedGameplayTest
 {
@@ -41,6 +42,34 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
 
     private static NetworkIdentity? Guest()
         => Engine.World.FindAll<OnlinePlayer>().Select(p => p.GetComponent<NetworkIdentity>()).FirstOrDefault(i => i is not null && !ReferenceEquals(i, CarriableHelper.getLocalPlayerIdentity()));
+
+    [Fact]
+    public void Once_the_host_has_hired_the_cashier_a_guests_counter_takes_no_click_and_its_claim_is_refused()
+    {
+        var payment = Engine.World.FindFirst<PaymentToCashierMediator>()!;
+        var counter = Engine.World.FindFirst<CashierObject>()!;
+        // As the story's cashier objective does on the host.
+        payment.hireCashier();
+        Step(5);
+        Assert.False(counter.interactableObject!.isActive());
+
+        var report = RunGuest(
+            "gameplay dev",
+            "sleep 0.5",
+            "counter-enter",
+            "sleep 0.5",
+            "counter",
+            "send-owner me",
+            "counter-wait refused 1");
+        Assert.True(report.ok, report.ToString());
+
+        var clicked = report.Result("counter", 0)!;
+        Assert.Equal("none", (string?)clicked["owner"]);
+        Assert.False((bool)clicked["inMode"]!, clicked.ToJsonString());
+        Assert.Equal(0, (int)clicked["refused"]!);
+        Assert.Null(counter.getOwner());
+        Assert.Single(Warnings("while the hired cashier works it; refused"));
+    }
 
     [Fact]
     public void A_guest_sees_the_sale_takes_the_free_counter_pays_the_change_through_the_host_and_cannot_forge_or_take_it_from_its_owner()

@@ -3,6 +3,7 @@ using Brindlemoor.GuestRunner;
 using Brindlemoor.Tests.Game;
 using Motrix;
 using Motrix.NetPeer;
+using Motrix.Networking;
 using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Player;
@@ -14,6 +15,8 @@ namespace Brindlemoor.Tests.Scenes;
 /// Planting in co-op: the host runs the gameplay scene on a port and the game's guest process joins it.
 /// A planting request from a guest that does not carry the seed box changes nothing; carrying it, the
 /// same request takes one seedling out of the box and plants it, both on the host in the same step.
+/// A guest knows the harvest the host's player holds on a bed and is refused there at once; a harvest
+/// the host refuses for another reason flies and comes back.
 /// </summary>
 public class GameplayPlantingCoopTests : GameplayTest
 {
@@ -270,8 +273,8 @@ public class GameplayPlantingCoopTests : GameplayTest
         boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
         Step(5);
         var harvest = boxes.getSpawnedBox().Values.Where(b => !before.Contains(b.getId())).OrderBy(b => Vector3.Distance(b.Transform.Position, boxAt)).First();
-        // The host's player is harvesting this bed's plants: the guest's harvest is refused there.
-        bed.getTaskOwner().setTaskOwner(PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_TASK_KEY, ECommodityType.Plant), _host.SceneObject);
+        // The host's player works this bed (no harvest of its own held there): the host refuses the guest's harvest.
+        bed.cmd_setOwner(_host.GetComponent<NetworkIdentity>()!);
 
         var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
             new[]
@@ -287,6 +290,47 @@ public class GameplayPlantingCoopTests : GameplayTest
         Assert.True((bool)flying["there"]! && !(bool)flying["shown"]!, flying.ToJsonString());
         var after = report.Result("commodity-shown", 1)!;
         Assert.True((bool)after["there"]! && (bool)after["shown"]!, after.ToJsonString());
+        Assert.Equal(new[] { ripe }, bed.getCommodities().ToArray());
+        Assert.Equal(0, harvest.getCommodityCount());
+    }
+
+    [Fact]
+    public void A_guest_knows_the_harvest_the_hosts_player_holds_on_a_bed_and_its_own_click_there_is_refused_without_a_flight()
+    {
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        Step(5);
+        var ripe = bed.getCommodities().Single();
+        ripe.getTransient()!.setGrowthPercent(1f);
+        var boxes = BoxManager.find()!;
+        var before = boxes.getSpawnedBox().Keys.ToHashSet();
+        var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
+        var boxAt = stand + new Vector3(0.8f, 0.2f, 0f);
+        boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+        Step(5);
+        var harvest = boxes.getSpawnedBox().Values.Where(b => !before.Contains(b.getId())).OrderBy(b => Vector3.Distance(b.Transform.Position, boxAt)).First();
+        // The host's player is harvesting this bed's plants, and works the bed.
+        string key = PlayerGrowbedMediator.taskKey(PlayerGrowbedMediator.HARVEST_TASK_KEY, ECommodityType.Plant);
+        bed.getTaskOwner().setTaskOwner(key, _host.SceneObject);
+        var hostIdentity = _host.GetComponent<NetworkIdentity>()!;
+        bed.cmd_setOwner(hostIdentity);
+
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+            new[]
+            {
+                "gameplay", "sleep 1", "beds",
+                $"take-box {harvest.getId()}", $"stand-at {stand.X} {stand.Z}",
+                $"click-commodity {bed.getId()} {ripe.getId()}", $"commodity-shown {bed.getId()} {ripe.getId()}",
+            }, GuestTime, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        var seen = report.Result("beds")!["beds"]!.AsArray().Single(b => (int)b!["id"]! == bed.getId())!;
+        Assert.Equal(new[] { key }, seen["tasks"]!.AsArray().Select(k => (string)k!).ToArray());
+        Assert.Equal((int)hostIdentity.netId, (int?)seen["worker"]);
+        Assert.Equal(GrowbedWorkText.EMPLOYEE_SAME_ACTIVITY, (string?)report.Result("click-commodity")!["notice"]);
+        var shown = report.Result("commodity-shown")!;
+        Assert.True((bool)shown["there"]! && (bool)shown["shown"]!, shown.ToJsonString());
         Assert.Equal(new[] { ripe }, bed.getCommodities().ToArray());
         Assert.Equal(0, harvest.getCommodityCount());
     }

@@ -282,6 +282,50 @@ public class GameplayPlantingTests : GameplayTest
     }
 
     [Fact]
+    public void a_partly_used_box_adds_the_part_its_uses_are_worth_whether_the_host_flies_it_in_or_a_guests_request_puts_it()
+    {
+        _player = StartGameplay(newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var spot = ((TidewellGrowbedItem)bed.getGrowbedItem()!).nutrientTargets[0];
+
+        // The host's own click: a box with two of its five uses left.
+        manager.cmd_UpdateNutrientPercentageEffect(bed.getId(), 20f - bed.getNutrientPercentageEffect());
+        var flown = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, bed.Transform.Position + new Vector3(-1.5f, 0f, -1.8f))!;
+        Assert.True(nutrients.server_updateNutrientCount(flown.getId(), -3));
+        float perBox = flown.getTransient()!.getNutrientPercentageEffect();
+        Assert.True(perBox > 0f);
+        Step(10);
+        StandAt(flown.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(flown.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
+        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(4);
+        StepUntil(() => !mediator.isTransferring, "the nutrient never landed", 300);
+        Assert.Equal(0, flown.getTransient()!.getNutrientCount());
+        float byHost = bed.getNutrientPercentageEffect() - 20f;
+        Assert.Equal(perBox * 2f / 5f, byHost, 3);
+
+        // The host's side of a guest's request for the same two uses adds the same.
+        manager.cmd_UpdateNutrientPercentageEffect(bed.getId(), 20f - bed.getNutrientPercentageEffect());
+        var asked = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, _player.Transform.Position + new Vector3(0f, 0f, 0.8f))!;
+        Assert.True(nutrients.server_updateNutrientCount(asked.getId(), -3));
+        Step(10);
+        var me = CarriableHelper.getLocalPlayerIdentity()!;
+        asked.setOwner(me);
+        Assert.True(mediator.server_applyNutrientToGrowbed(asked.getId(), bed.getId(), 2, me));
+        Assert.Equal(0, asked.getTransient()!.getNutrientCount());
+        Assert.Equal(byHost, bed.getNutrientPercentageEffect() - 20f, 3);
+    }
+
+    [Fact]
     public void a_nutrient_box_destroyed_while_its_uses_fly_leaves_the_player_free_and_adds_only_what_landed()
     {
         _player = StartGameplay(newGame: true);

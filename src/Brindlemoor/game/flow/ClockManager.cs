@@ -55,7 +55,8 @@ public class ClockUnit
 /// The game clock: a chain of units, lowest first, that gains one step of its lowest unit each
 /// time the update interval of frame time has gathered on the game tick, carrying into the next
 /// unit when a unit wraps. Each unit's subscribers hear every new value. Only the host starts it;
-/// a joining player's clock is built but stays at its minimums and tells nobody anything.
+/// a joining player's clock never counts by itself: it follows the values the host publishes
+/// (<see cref="follow"/>), so its subscribers hear the host's time.
 /// </summary>
 public class ClockManager
 {
@@ -69,6 +70,7 @@ public class ClockManager
     private float updateInterval = 1f;
     private float accumulatedTick;
     private bool paused;
+    private bool followed;
 
     public event Action? OnClockPaused;
     public event Action? OnClockResumed;
@@ -90,6 +92,7 @@ public class ClockManager
         data = null;
         accumulatedTick = 0f;
         paused = false;
+        followed = false;
     }
 
     public void addClockUnit(ClockUnit _unit)
@@ -152,6 +155,45 @@ public class ClockManager
         tick.OnTickUpdate += tickHandler;
         attachedTick = tick;
     }
+
+    /// <summary>
+    /// A joining player's clock takes the host's values: every unit named takes its value, and each
+    /// unit whose value changed is told, lowest first (on the first call every unit is told, as a
+    /// start does). A clock that counts by itself follows nobody, and a set with a value outside its
+    /// unit's range changes nothing; both are logged. Gives whether the values were taken.
+    /// </summary>
+    public bool follow(IReadOnlyList<(EClockUnitType type, int value)> _values)
+    {
+        if (attachedTick)
+        {
+            Log.Warning("[Clock] This clock counts by itself; it follows no other.");
+            return false;
+        }
+        foreach (var (type, value) in _values)
+        {
+            var unit = getClockUnit(type);
+            if (unit is not null && !unit.isInRange(value))
+            {
+                Log.Warning($"[Clock] The followed {type} {value} is outside {unit.getMinRange()}..{unit.getMaxRange()}; the clock keeps {getClockText()}");
+                return false;
+            }
+        }
+        bool first = !followed;
+        followed = true;
+        Span<bool> changed = stackalloc bool[clockUnits.Count];
+        foreach (var (type, value) in _values)
+        {
+            int i = indexOf(type);
+            if (i < 0 || clockUnits[i].getValue() == value) continue;
+            clockUnits[i].setValue(value);
+            changed[i] = true;
+        }
+        for (int i = 0; i < clockUnits.Count; i++)
+            if (first || changed[i]) publishUpdateClock(clockUnits[i]);
+        return true;
+    }
+
+    private string getClockText() => string.Join(" ", clockUnits.Select(u => $"{u.getUnitType()} {u.getValue()}"));
 
     /// <summary>Whether the clock was started on this record and counts on the tick.</summary>
     public bool isRunningOn(object? _record) => data is not null && ReferenceEquals(data, _record) && attachedTick;

@@ -60,12 +60,14 @@ public class ForceCloseStore : MonoObject
             toast(TooEarlyMessage.translate()!.Replace("{CLOCK}", string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", END_DAY_HOUR, 0)));
             return true;
         }
-        if (!nobodyWaitingToPay(getOnlineNpcManager()))
+        var mediator = getHoldsteadMediator();
+        // A guest's copies of the customers do not know what they do: the host says whether one waits to pay.
+        bool waiting = mediator is not null && mediator.isGuest() ? mediator.isCustomerWaitingToPay() : !nobodyWaitingToPay(getOnlineNpcManager());
+        if (waiting)
         {
             toast(CustomerWaitingMessage.translate()!);
             return true;
         }
-        var mediator = getHoldsteadMediator();
         if (mediator is not null && mediator.isDayClosed())
         {
             Log.Info("[Store] The day is closed already; it is not ended again.");

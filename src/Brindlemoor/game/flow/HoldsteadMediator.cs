@@ -100,6 +100,8 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     public bool canOpenMarket;
     /// <summary>The day's close ran; a second one is refused until the next day starts.</summary>
     public bool dayClosed;
+    /// <summary>The greenhouse was paid for: it is no longer for sale, also while its "Greenhouse opened." waits for OK.</summary>
+    public bool greenhouseSold;
 
     public event Action? OnOpenStore;
     public event Action? OnOpenGreenhouse;
@@ -116,7 +118,11 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     public readonly SyncVar<bool> syncedDayClosed = new();
     public readonly SyncVar<bool> syncedClockPaused = new();
     public readonly SyncVar<bool> syncedCustomersGone = new();
+    /// <summary>A customer waits at the cashier to pay, so the day may not be ended by force yet.</summary>
+    public readonly SyncVar<bool> syncedCustomerWaitingToPay = new();
+    public readonly SyncVar<int> syncedMinute = new();
     public readonly SyncVar<int> syncedHour = new();
+    public readonly SyncVar<int> syncedDay = new();
     public readonly SyncVar<bool> syncedDoorInteractable = new();
     public readonly SyncVar<bool> syncedSignInteractable = new();
     public readonly SyncVar<bool> syncedGreenhouseInteractable = new();
@@ -132,6 +138,10 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         = Commands.Register<HoldsteadMediator, bool>(nameof(cmdCloseStore), static (m, forced, sender) => m.server_onCloseStoreRequest(forced, sender), SenderRule.AnyPlayer);
     private static readonly Command<HoldsteadMediator> s_cmdOpenGreenhouse
         = Commands.Register<HoldsteadMediator>(nameof(cmdOpenGreenhouse), static (m, sender) => m.server_onOpenGreenhouseRequest(sender), SenderRule.AnyPlayer);
+    private static readonly TargetRpc<HoldsteadMediator> s_rpcGreenhouseBought
+        = TargetRpcs.Register<HoldsteadMediator>("rpcGreenhouseBought", static m => m.onGreenhouseBought());
+    private static readonly TargetRpc<HoldsteadMediator, bool> s_rpcGreenhouseRefused
+        = TargetRpcs.Register<HoldsteadMediator, bool>("rpcGreenhouseRefused", static (m, balanceShort) => m.onGreenhouseRefused(balanceShort));
     private static readonly Command<HoldsteadMediator> s_cmdDeployNewHarvestBox
         = Commands.Register<HoldsteadMediator>(nameof(cmdDeployNewHarvestBox), static (m, sender) => m.server_onDeployHarvestBoxRequest(sender), SenderRule.AnyPlayer);
 
@@ -167,7 +177,6 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         if (identity is not null && identity.sceneId == 0) identity.SetSceneId(SceneKey);
         syncedStoreOpen.OnChange += onPublishedLookChanged;
         syncedSignOpen.OnChange += onPublishedLookChanged;
-        syncedHour.OnChange += onPublishedHourChanged;
         foreach (var flag in doorFlags()) flag.OnChange += onPublishedDoorFlagChanged;
         // Saved boxes pass through the store's fix as they load.
         BoxManager.setMediator(this);
@@ -187,7 +196,6 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         stopHost();
         syncedStoreOpen.OnChange -= onPublishedLookChanged;
         syncedSignOpen.OnChange -= onPublishedLookChanged;
-        syncedHour.OnChange -= onPublishedHourChanged;
         foreach (var flag in doorFlags()) flag.OnChange -= onPublishedDoorFlagChanged;
         base.OnDestroy();
     }
@@ -314,6 +322,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     protected override void Update()
     {
         if (isServer) publishState();
+        else if (isGuest()) followHostClock();
     }
 
     // ---- the day ----
@@ -578,6 +587,23 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
 
     public bool isClockPaused() => isGuest() ? syncedClockPaused.Value : ClockManager.getInstance().isPaused();
 
+    /// <summary>Whether a customer waits at the cashier to pay; on a guest, as the host published it.</summary>
+    public bool isCustomerWaitingToPay() => isGuest() ? syncedCustomerWaitingToPay.Value : !ForceCloseStore.nobodyWaitingToPay(customers());
+
+    private OnlineNpcManager? npcManager;
+    private bool npcManagerSearched;
+
+    // The scene's customers, looked for once (and again when they went); none in a scene without them.
+    private OnlineNpcManager? customers()
+    {
+        if (!npcManagerSearched || (npcManager is not null && !npcManager))
+        {
+            npcManagerSearched = true;
+            npcManager = Engine.World.FindFirst<OnlineNpcManager>();
+        }
+        return npcManager ? npcManager : null;
+    }
+
     /// <summary>Whether every customer is leaving; with no store floor in the scene, nobody is there.</summary>
     public bool isAllCustomersGoingHome()
     {
@@ -642,7 +668,11 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
 
     public void highlightStoreSign() => highlight(storeSignObject);
     public void highlightStoreDoor() => highlight(storeDoorObject);
-    public void highlightGreenhouseDoor() => highlight(greenhouseDoorObject);
+    /// <summary>The greenhouse door is offered (clickable, pulsing); not once the greenhouse is sold.</summary>
+    public void highlightGreenhouseDoor()
+    {
+        if (!greenhouseSold) highlight(greenhouseDoorObject);
+    }
     public void unhighlightStoreSign() { if (storeSignObject) storeSignObject!.removePulse(); }
     public void unhighlightStoreDoor() { if (storeDoorObject) storeDoorObject!.removePulse(); }
 
@@ -694,7 +724,11 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         GlobalConfirmationView.getInstance()?.showConfirmation(GreenhouseTitle.translate()!, question, () => buyGreenhouse(), null);
     }
 
-    /// <summary>"Open Greenhouse" answered yes: bought when the money covers it (exactly 1000 does).</summary>
+    /// <summary>
+    /// "Open Greenhouse" answered yes: bought when the money covers it (exactly 1000 does) and it is
+    /// still for sale. A guest asks the host, and shows "Greenhouse opened." only when the host took
+    /// the money.
+    /// </summary>
     public void buyGreenhouse()
     {
         if (isGuest())
@@ -706,7 +740,11 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
                 return;
             }
             cmdOpenGreenhouse();
-            showMessageOpenGreenhouse();
+            return;
+        }
+        if (greenhouseSold)
+        {
+            Log.Info("[Store] The greenhouse is sold already; it is not charged again.");
             return;
         }
         var players = HoldsteadMediator.players();
@@ -715,16 +753,34 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
             showMessageBalanceNotEnough();
             return;
         }
-        chargeGreenhouse(players);
-        playSound(SoundMoney);
+        sellGreenhouse(players);
         showMessageOpenGreenhouse();
     }
 
-    /// <summary>Takes the greenhouse's price from the store's money and books it among the day's expenses.</summary>
-    private static void chargeGreenhouse(IVDSPlayerManager _players)
+    /// <summary>Host: the money taken and booked among the day's expenses, and from that moment the greenhouse is off sale on every machine.</summary>
+    private void sellGreenhouse(IVDSPlayerManager players)
     {
-        _players.updateMoney(-GREENHOUSE_COST);
+        greenhouseSold = true;
+        players.updateMoney(-GREENHOUSE_COST);
         DailyReportManager.getInstance().addOtherExpensesToday(GREENHOUSE_COST);
+        playSound(SoundMoney);
+        if (greenhouseDoorObject)
+        {
+            greenhouseDoorObject!.setInteractable(false);
+            greenhouseDoorObject.removePulse();
+        }
+        publishState();
+    }
+
+    // A guest: the host took the money for this guest's purchase.
+    private void onGreenhouseBought()
+        => GlobalConfirmationView.getInstance()?.showConfirmationYesOnly(GreenhouseTitle.translate()!, GreenhouseOpened.translate()!, "OK".translate()!, null);
+
+    // A guest: the host refused this guest's purchase; a short balance is told as the host would tell it.
+    private void onGreenhouseRefused(bool balanceShort)
+    {
+        Log.Info($"[Store] The host refused the greenhouse: {(balanceShort ? "the balance is short" : "it is not for sale")}.");
+        if (balanceShort) showMessageBalanceNotEnough();
     }
 
     public void showMessageOpenGreenhouse()
@@ -995,19 +1051,21 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     private void server_onOpenGreenhouseRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "The greenhouse")) return;
-        if (!greenhouseDoorObject || !greenhouseDoorObject!.isInteractable())
+        if (greenhouseSold || !greenhouseDoorObject || !greenhouseDoorObject!.isInteractable())
         {
             Log.Warning($"[Store] The greenhouse refused for connection {sender.connectionId}: it is not for sale now.");
+            s_rpcGreenhouseRefused.Send(this, sender, false);
             return;
         }
         var players = HoldsteadMediator.players();
         if (players is null || players.getMoney() < GREENHOUSE_COST)
         {
             Log.Warning($"[Store] The greenhouse refused for connection {sender.connectionId}: the balance is short.");
+            s_rpcGreenhouseRefused.Send(this, sender, true);
             return;
         }
-        chargeGreenhouse(players);
-        playSound(SoundMoney);
+        sellGreenhouse(players);
+        s_rpcGreenhouseBought.Send(this, sender);
         OnOpenGreenhouse?.Invoke();
     }
 
@@ -1027,8 +1085,13 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         syncedDayClosed.Value = dayClosed;
         syncedClockPaused.Value = ClockManager.getInstance().isPaused();
         syncedCustomersGone.Value = isAllCustomersGoingHome();
-        int hour = ClockManager.getInstance().getUnitValue(EClockUnitType.Hour);
+        var npcs = customers();
+        syncedCustomerWaitingToPay.Value = npcs is not null && npcs.hasNpcWithState(ENpcState.WaitPayment);
+        var clock = ClockManager.getInstance();
+        int minute = clock.getUnitValue(EClockUnitType.Minute), hour = clock.getUnitValue(EClockUnitType.Hour), day = clock.getUnitValue(EClockUnitType.Day);
+        if (minute >= 0) syncedMinute.Value = minute;
         if (hour >= 0) syncedHour.Value = hour;
+        if (day >= 0) syncedDay.Value = day;
         syncedDoorInteractable.Value = storeDoorObject && storeDoorObject!.isInteractable();
         syncedSignInteractable.Value = storeSignObject && storeSignObject!.isInteractable();
         syncedGreenhouseInteractable.Value = greenhouseDoorObject && greenhouseDoorObject!.isInteractable();
@@ -1076,10 +1139,21 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         applyPublishedDoorFlags();
     }
 
-    // A guest's clock stands still: its sky follows the host's hour.
-    private void onPublishedHourChanged(int _, int hour)
+    private int followedMinute = -1, followedHour = -1, followedDay = -1;
+
+    /// <summary>
+    /// A guest's clock counts nothing itself: once a frame it takes the host's published time, so its
+    /// HUD clock, its sky and its day's start and end follow the host's. Nothing is taken before the
+    /// host's time has arrived (a day below 1), nor again while it is unchanged.
+    /// </summary>
+    private void followHostClock()
     {
-        if (isGuest()) DayNightManager.getInstance()?.updateVisualByHour(hour);
+        int minute = syncedMinute.Value, hour = syncedHour.Value, day = syncedDay.Value;
+        if (day < 1 || (minute == followedMinute && hour == followedHour && day == followedDay)) return;
+        followedMinute = minute;
+        followedHour = hour;
+        followedDay = day;
+        ClockManager.getInstance().follow(new[] { (EClockUnitType.Minute, minute), (EClockUnitType.Hour, hour), (EClockUnitType.Day, day) });
     }
 
     // ---- helpers ----

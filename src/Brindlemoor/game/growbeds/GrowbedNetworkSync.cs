@@ -11,11 +11,20 @@ namespace Tidewell.TidewellGrowbed;
 /// objects from what arrives and follows every later record, so it shows each plant in the phase the
 /// host's plant is in. Joining machines simulate nothing: only the host steps beds and changes their
 /// records. However often a bed changes in a frame, its record goes out once, at the frame's end, and
-/// only to the guests.
+/// only to the guests. Who works the bed and the task keys held on it reach the guests too, so a
+/// guest's bed refuses what the host's would (a harvest an employee is doing, a bed someone works on).
 /// </summary>
 public class GrowbedNetworkSync : CorvaneNetworkBehaviour
 {
     public readonly SyncVar<ITransient?> record = new();
+    /// <summary>Who works the bed on the host; none while nobody does.</summary>
+    public readonly SyncIdentity worker = new();
+    /// <summary>The task keys held on the host's bed, in key order, joined by <see cref="KEY_SEPARATOR"/>.</summary>
+    public readonly SyncVar<string?> heldTasks = new("");
+
+    public const char KEY_SEPARATOR = '|';
+
+    private int publishedTaskVersion = -1;
 
     private static readonly TargetRpc<GrowbedNetworkSync, ITransient?> s_rpcRecord
         = TargetRpcs.Register<GrowbedNetworkSync, ITransient?>("rpcGrowbedRecord", static (s, r) => s.onRecordArrived(r));
@@ -34,6 +43,8 @@ public class GrowbedNetworkSync : CorvaneNetworkBehaviour
     {
         base.onAwake();
         record.OnChange += (_, now) => onRecordArrived(now);
+        worker.OnChange += (_, _) => applyWorker();
+        heldTasks.OnChange += (_, _) => applyHeldTasks();
     }
 
     public override void OnStartClient()
@@ -41,6 +52,39 @@ public class GrowbedNetworkSync : CorvaneNetworkBehaviour
         base.OnStartClient();
         if (isServer) return;
         onRecordArrived(record.Value);
+        applyWorker();
+        applyHeldTasks();
+    }
+
+    /// <summary>Host: who works the bed and its held task keys, told when they changed.</summary>
+    protected override void Update()
+    {
+        if (!isServer) return;
+        var b = getBed();
+        if (b is null) return;
+        var owner = b.getOwner();
+        if (!ReferenceEquals(worker.Value, owner)) worker.Value = owner;
+        var tasks = b.getTaskOwner();
+        if (tasks.version == publishedTaskVersion) return;
+        publishedTaskVersion = tasks.version;
+        heldTasks.Value = string.Join(KEY_SEPARATOR, tasks.getHeldKeys());
+    }
+
+    private void applyWorker()
+    {
+        if (isServer) return;
+        var b = getBed();
+        if (b is not null) b.cmd_setOwner(worker.Value);
+    }
+
+    private void applyHeldTasks()
+    {
+        if (isServer) return;
+        var b = getBed();
+        if (b is null) return;
+        var keys = (heldTasks.Value ?? "").Split(KEY_SEPARATOR, StringSplitOptions.RemoveEmptyEntries);
+        var local = Tidewell.Player.CarriableHelper.getOnlinePlayer();
+        b.getTaskOwner().followHost(keys, SceneObject, local is not null ? local.SceneObject : null);
     }
 
     private InteractableGrowbedItem? getBed() => bed ? bed : bed = GetComponent<InteractableGrowbedItem>();

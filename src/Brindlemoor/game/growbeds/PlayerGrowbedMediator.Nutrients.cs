@@ -49,7 +49,7 @@ public partial class PlayerGrowbedMediator
                             if (landed > 0 && bed) cmd_applyNutrientToGrowbed(boxId, bed.getId(), landed);
                             return;
                         }
-                        if (landed > 0 && bed) applyNutrientIntoGrowbed(bed, record, landed / (float)Math.Max(landed, planned));
+                        if (landed > 0 && bed) applyNutrientIntoGrowbed(bed, record, useShare(box, planned, landed));
                         if (landed > 0 && box && box.isAutoDrop()) (nutrientMediator ? nutrientMediator : NutrientMediator.getInstance())?.destroyCarryingNutrient(box);
                         if (landed > 0 && bed) bed.onNutrientApplied();
                     }
@@ -77,6 +77,17 @@ public partial class PlayerGrowbedMediator
     {
         if (_box.GetComponent<HayNutrientCurveMover>() is { } hay) return HayNutrientCurveMover.shares(_uses, hay.deployPositions.Count).Sum();
         return _uses;
+    }
+
+    /// <summary>
+    /// The part of the box's effects <paramref name="_landed"/> uses are worth: each use its part of a
+    /// full box's fly-in, whoever puts it (the host, a guest through the host, an employee). A full box
+    /// flown in at once gives its whole effects; uses put a few at a time never add up to more.
+    /// </summary>
+    private static float useShare(NutrientObject? _box, int _planned, int _landed)
+    {
+        int full = _box ? fullShare(_box!, _box!.getPersistent()?.getNutrientCount() ?? _planned) : _planned;
+        return _landed / (float)Math.Max(Math.Max(_landed, _planned), full);
     }
 
     /// <summary>
@@ -155,11 +166,11 @@ public partial class PlayerGrowbedMediator
             return false;
         }
         int uses = Math.Min(_uses, planned);
-        // Each use is worth its part of a full box's fly-in, so asking use by use never adds more than the box holds.
-        int fullFlyIn = Math.Max(planned, fullShare(box, box.getPersistent()?.getNutrientCount() ?? planned));
+        // Worked out before the uses go: the same share the host's own fly-in gives, so asking use by use never adds more than the box holds.
+        float share = useShare(box, planned, uses);
         if (!nutrients.server_updateNutrientCount(record.getId(), -uses)) record.updateNutrientCount(-uses);
         box.syncCarriableItems();
-        applyNutrientIntoGrowbed(bed, record, uses / (float)fullFlyIn);
+        applyNutrientIntoGrowbed(bed, record, share);
         bed.onNutrientApplied();
         return true;
     }
@@ -194,7 +205,7 @@ public partial class PlayerGrowbedMediator
         int planned = fullShare(_nutrientObject, record.getNutrientCount());
         mover.move(target, landed =>
         {
-            if (landed > 0 && bed) applyNutrientIntoGrowbed(bed, record, landed / (float)Math.Max(landed, planned));
+            if (landed > 0 && bed) applyNutrientIntoGrowbed(bed, record, useShare(_nutrientObject, planned, landed));
             _onComplete?.Invoke(landed > 0);
         }, _delayDeploySeconds, this);
     }

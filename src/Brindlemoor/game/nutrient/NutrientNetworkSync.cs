@@ -27,6 +27,9 @@ public class NutrientNetworkSync : CarriableNetworkSync<NutrientObject>
     private static readonly TargetRpc<NutrientNetworkSync> s_rpcTakeRefused
         = TargetRpcs.Register<NutrientNetworkSync>("rpcNutrientTakeRefused", static b => b.onTakeRefused());
 
+    private static readonly Command<NutrientNetworkSync, bool> s_cmdHeld
+        = Commands.Register<NutrientNetworkSync, bool>("cmdHoldNutrient", static (b, inHands, sender) => b.server_onHeldRequest(inHands, sender), SenderRule.AnyPlayer);
+
     static NutrientNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
     protected override string logTag => "[NUTRIENT]";
@@ -45,6 +48,8 @@ public class NutrientNetworkSync : CarriableNetworkSync<NutrientObject>
     protected override void sendPose(Vector3 _position, Quaternion _rotation) => s_rpcPose.Send(this, _position, _rotation);
 
     protected override void sendTakeRefused(NetworkConnectionToClient _to) => s_rpcTakeRefused.Send(this, _to);
+
+    protected override void sendHeld(bool _inHands) => s_cmdHeld.Send(this, _inHands);
 
     protected override void server_keepPose(NutrientObject _box)
     {

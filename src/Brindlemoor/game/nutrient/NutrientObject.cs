@@ -108,7 +108,11 @@ public class NutrientObject : CarriableObject, INutrientObject, ICarriableObject
         handler?.onNutrientObjectDropped(this);
         sync?.onDropped(this);
     }
-    public override void onCarriableObjectSwitched(bool objectShowed) => handler?.onNutrientObjectSwitched(this, objectShowed);
+    public override void onCarriableObjectSwitched(bool objectShowed)
+    {
+        handler?.onNutrientObjectSwitched(this, objectShowed);
+        sync?.onHeld(objectShowed);
+    }
     public override int getCarriableItemsCount() => transient?.getNutrientCount() ?? 0;
     public override int getCarriableItemsMaxCapacity() => persistent?.nutrientCount ?? 0;
     public override Sprite? getCarriableItemsSprite() => persistent?.icon;

@@ -69,6 +69,13 @@ public class OnlinePlayer : OnlinePlayerLogic
         base.OnStopLocalPlayer();
     }
 
+    /// <summary>The player's object goes from this machine: what another's copy showed in its character's hands stays in the world.</summary>
+    public override void OnStopClient()
+    {
+        LeavingCarrier.releaseFromHandsOf(character);
+        base.OnStopClient();
+    }
+
     protected override void OnDestroy()
     {
         unhookArmAngle();

@@ -31,6 +31,8 @@ public interface IPaymentToCashierListener
 /// customer pays; a hired cashier does the same by itself. Every completed sale is booked here: the
 /// queue moves on, money, experience, the day's income, sold units and customers, then the listeners.
 /// The host accepts the flight only from the counter's owner and only for the customer at the counter.
+/// The host's hired cashier reaches every guest: its figure shows there, and while it serves, a
+/// guest's counter takes no clicks, as the host's does not.
 /// </summary>
 public class PaymentToCashierMediator : CorvaneNetworkBehaviour, IPaymentInstrumentClickedListener, IListenerCashierCompleteSubmit, ICashierNpcListener, IPauseable
 {
@@ -60,10 +62,56 @@ public class PaymentToCashierMediator : CorvaneNetworkBehaviour, IPaymentInstrum
     private static readonly ClientRpc<PaymentToCashierMediator, NetworkIdentity?> s_rpcTweeningPayment
         = ClientRpcs.Register<PaymentToCashierMediator, NetworkIdentity?>(nameof(rpcTweeningPayment), static (m, customer) => m.onTweeningPayment(customer));
 
+    /// <summary>The host's hired cashier, for every guest: hired at all, and serving (no player in its role).</summary>
+    public readonly SyncVar<bool> syncedCashierHired = new();
+    public readonly SyncVar<bool> syncedCashierServes = new();
+    private bool publishedCashierShown;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        syncedCashierHired.OnChange += onPublishedCashierChanged;
+        syncedCashierServes.OnChange += onPublishedCashierChanged;
+    }
+
     protected override void onStart()
     {
         base.onStart();
         if (PauseManager.hasInstance()) PauseManager.getInstance().addSubscriber(this);
+    }
+
+    public override void OnStartClient()
+    {
+        base.OnStartClient();
+        applyPublishedCashier();
+    }
+
+    protected override void Update()
+    {
+        if (!isServer) return;
+        syncedCashierHired.Value = haveCashier;
+        syncedCashierServes.Value = isHaveCashierNPC();
+    }
+
+    private void onPublishedCashierChanged(bool _, bool __) => applyPublishedCashier();
+
+    /// <summary>A guest: the host's hired cashier shows at the counter, and while it serves the counter takes no clicks.</summary>
+    private void applyPublishedCashier()
+    {
+        if (!isClientOnly) return;
+        bool hired = syncedCashierHired.Value;
+        if (offlineCashierNpc && hired != publishedCashierShown)
+        {
+            publishedCashierShown = hired;
+            if (hired)
+            {
+                offlineCashierNpc!.show();
+                offlineCashierNpc.stopWorking();
+            }
+            else offlineCashierNpc!.hide();
+        }
+        if (hired) updateCashierPosition(!syncedCashierServes.Value);
+        updateCashierInteractable();
     }
 
     protected override void OnDestroy()
@@ -132,8 +180,8 @@ public class PaymentToCashierMediator : CorvaneNetworkBehaviour, IPaymentInstrum
         players()?.setPlayerOnCashierRole(onRole);
     }
 
-    /// <summary>A hired cashier serves: one is hired and the player does not hold the role.</summary>
-    public virtual bool isHaveCashierNPC() => haveCashier && !isPlayerOnCashierRole();
+    /// <summary>A hired cashier serves: one is hired and the player does not hold the role; on a guest, as the host published it.</summary>
+    public virtual bool isHaveCashierNPC() => isClientOnly ? syncedCashierServes.Value : haveCashier && !isPlayerOnCashierRole();
 
     private CashierObject? counter() => cashierManager?.getCashierObject();
 
@@ -325,7 +373,7 @@ public class PaymentToCashierMediator : CorvaneNetworkBehaviour, IPaymentInstrum
         checkPaymentAndTriggerAutoPayCashier();
     }
 
-    public void updateCashierInteractable() => cashierManager?.setInteractable(!haveCashier || isPlayerOnCashierRole());
+    public void updateCashierInteractable() => cashierManager?.setInteractable(!isHaveCashierNPC());
 
     public void updateCashierPosition(bool onRole)
     {

@@ -134,6 +134,53 @@ public class ClockTests : SaveTest
         Assert.Equal("07:00 day 1", Now());
     }
 
+    private static (EClockUnitType, int)[] At(int hour, int minute, int day)
+        => new[] { (EClockUnitType.Minute, minute), (EClockUnitType.Hour, hour), (EClockUnitType.Day, day) };
+
+    [Fact]
+    public void A_joining_players_clock_follows_the_hosts_time_telling_what_changed_lowest_first_and_counts_nothing_itself()
+    {
+        // The first time everything is told, as a start would; then only what changed.
+        Assert.True(Clock.follow(At(7, 0, 1)));
+        Assert.Equal("Minute 0, Hour 7, Day 1", Heard());
+        var steps = new (int h, int m, int d, string told)[]
+        {
+            (7, 1, 1, "Minute 1"),
+            (8, 0, 1, "Minute 0, Hour 8"),
+            (8, 0, 1, ""),
+            (19, 0, 1, "Hour 19"),
+            (7, 0, 2, "Hour 7, Day 2"),
+        };
+        foreach (var (h, m, d, told) in steps)
+        {
+            ear.heard.Clear();
+            Assert.True(Clock.follow(At(h, m, d)));
+            Assert.Equal(told, Heard());
+            Assert.Equal($"{h:00}:{m:00} day {d}", Now());
+        }
+
+        // It does not count on the tick by itself.
+        ear.heard.Clear();
+        Step(3, 1f);
+        Assert.Empty(ear.heard);
+        Assert.Equal("07:00 day 2", Now());
+
+        // A time outside the units' ranges changes nothing and is named.
+        Assert.False(Clock.follow(At(25, 0, 2)));
+        Assert.False(Clock.follow(At(9, 60, 2)));
+        Assert.Empty(ear.heard);
+        Assert.Equal("07:00 day 2", Now());
+        Assert.Contains(errors.Log.Messages(LogLevel.Warning), w => w.StartsWith("[Clock] The followed Hour 25 is outside 7..19", StringComparison.Ordinal));
+        Assert.Contains(errors.Log.Messages(LogLevel.Warning), w => w.StartsWith("[Clock] The followed Minute 60 is outside 0..59", StringComparison.Ordinal));
+
+        // A clock that counts by itself (the host's) follows nobody.
+        Clock.activate();
+        ear.heard.Clear();
+        Assert.False(Clock.follow(At(12, 30, 5)));
+        Assert.Empty(ear.heard);
+        Assert.Contains("[Clock] This clock counts by itself; it follows no other.", errors.Log.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public void A_double_subscription_warns_once_and_tells_once_and_leaving_twice_warns()
     {

@@ -392,6 +392,35 @@ public class GrowbedInventoryTests : RecordTest
     }
 
     [Fact]
+    public void AGuestsBedHoldsTheKeysTheHostHoldsFreesThoseTheHostLetsGoAndKeepsItsPlayersOwn()
+    {
+        var locks = new TaskOwner();
+        var hostHeld = new SceneObject("Bed");
+        var me = new SceneObject("Me");
+        var gone = new SceneObject("Gone");
+        locks.setTaskOwner("harvest_Fish", me);
+        locks.setTaskOwner("remove_farm_waste", gone);
+        EngineObject.Destroy(gone);
+        Step();
+        Assert.Equal(new[] { "harvest_Fish" }, locks.getHeldKeys());
+
+        int before = locks.version;
+        locks.followHost(new[] { "harvest_Plant", "harvest_Fish", "remove_farm_waste" }, hostHeld, me);
+        Assert.True(locks.version > before, "following the host changed nothing that a publisher would see");
+        Assert.False(locks.isCanTakeTask("harvest_Plant"));
+        Assert.False(locks.isCanTakeTask("remove_farm_waste"));
+        Assert.Same(me, locks.getOwnerTask("harvest_Fish"));
+        Assert.Same(hostHeld, locks.getOwnerTask("remove_farm_waste"));
+
+        // The host let go of the plant harvest; the guest's own fish harvest stays its own.
+        locks.followHost(new[] { "harvest_Fish", "remove_farm_waste" }, hostHeld, me);
+        Assert.True(locks.isCanTakeTask("harvest_Plant"));
+        Assert.Same(me, locks.getOwnerTask("harvest_Fish"));
+        locks.followHost(Array.Empty<string>(), hostHeld, me);
+        Assert.Equal(new[] { "harvest_Fish" }, locks.getHeldKeys());
+    }
+
+    [Fact]
     public void HoldingOnAnEmployeesBedToastsItsNameAndCancellingIsSilent()
     {
         var bed = Deploy();

@@ -112,15 +112,27 @@ public class CoopDayTests : GameplayTest
         int plantAreaBoxes = BoxesAtPlantArea();
         var stand = shelf.getRackPoint()!.Position;
 
-        // What the host sees of the guest's character while the guest runs.
+        // What the host sees of the guest's character while the guest runs, and of the crate it carries.
         var seen = new List<(long at, Vector3 position)>();
         int remotes = 0;
+        int crateInGuestsHands = 0;
+        float labelsFarthest = 0f, crateFarthest = 0f;
+        var crateSync = crate.GetComponent<BoxNetworkSync>()!;
+        var crateLabels = crate.GetComponent<Tidewell.Market.CommoditySynchronizer.BoxCommoditySynchronizer>()!.boxLabels;
         void HostPump()
         {
             Engine.Step(1f / 60f);
             Thread.Sleep(1);
             remotes = Math.Max(remotes, NetworkServer.connections.Values.Count(c => !c.isLocal));
-            if (GuestsCopy() is { } copy) seen.Add((DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), copy.Transform.Position));
+            if (GuestsCopy() is not { } copy) return;
+            seen.Add((DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), copy.Transform.Position));
+            var character = copy.getCharacter();
+            if (character is null || !ReferenceEquals(crateSync.getShownInHandsOf(), character) || !ReferenceEquals(character.getCarryingEquipment(), crate.SceneObject)) return;
+            if (!crateSync.visual!.ActiveInHierarchy) return;
+            crateInGuestsHands++;
+            crateFarthest = Math.Max(crateFarthest, Vector3.Distance(crate.Transform.Position, copy.Transform.Position));
+            foreach (var label in crateLabels)
+                labelsFarthest = Math.Max(labelsFarthest, Vector3.Distance(label.Transform.Position, crate.Transform.Position));
         }
 
         var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
@@ -193,9 +205,24 @@ public class CoopDayTests : GameplayTest
         Assert.Equal(1000 - price, (int)report.Result("balance")!);
         Assert.Empty(Warnings("[Shop]"));
 
+        // While the guest carried the crate the host saw it in the guest's character's hands, labels and all.
+        Assert.True(crateInGuestsHands > 30, $"the host showed the crate in the guest's hands on only {crateInGuestsHands} frames");
+        Assert.InRange(crateFarthest, 0.3f, 2f);
+        Assert.InRange(labelsFarthest, 0.01f, 0.6f);
+
         // The guest has left: its character is gone from the host, and nothing of the day with it.
         PumpUntil(() => GuestsCopy() is null && !NetworkServer.connections.Values.Any(c => !c.isLocal), "the guest's character stayed on the host after it left", 10);
         Step(60);
+        // The crate it still carried lies where it stood, shown and free to take.
+        var stood = seen[^1].position;
+        Assert.True(Vector3.Distance(new Vector3(crate.Transform.Position.X, 0f, crate.Transform.Position.Z), new Vector3(stood.X, 0f, stood.Z)) < 1.2f,
+            $"the crate lies at {crate.Transform.Position}, the guest stood at {stood}");
+        Assert.True(crate.Transform.Parent is null, "the crate is still held by something");
+        Assert.True(crateSync.visual!.ActiveInHierarchy, "the crate the guest carried is not shown after it left");
+        Assert.Null(crate.getOwner());
+        Assert.Null(crateSync.getCarrier());
+        Assert.False(crate.getTransient()!.isOwned());
+        Assert.True(Vector3.Distance(crate.Transform.Position, crate.getTransient()!.getPosition()) < 0.01f, "the crate's record keeps another place");
         Assert.Equal(1000 - price, Players.getMoney());
         Assert.Equal(12, shelf.getCountCommodity());
         Assert.Equal(3, bed.getCommodities().Count(c => c));

@@ -27,6 +27,9 @@ public class BoxNetworkSync : CarriableNetworkSync<BoxObject>
     private static readonly TargetRpc<BoxNetworkSync> s_rpcTakeRefused
         = TargetRpcs.Register<BoxNetworkSync>("rpcTakeRefused", static b => b.onTakeRefused());
 
+    private static readonly Command<BoxNetworkSync, bool> s_cmdHeld
+        = Commands.Register<BoxNetworkSync, bool>("cmdHoldBox", static (b, inHands, sender) => b.server_onHeldRequest(inHands, sender), SenderRule.AnyPlayer);
+
     static BoxNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
     protected override string logTag => "[BOX]";
@@ -49,6 +52,8 @@ public class BoxNetworkSync : CarriableNetworkSync<BoxObject>
     protected override void sendPose(Vector3 _position, Quaternion _rotation) => s_rpcPose.Send(this, _position, _rotation);
 
     protected override void sendTakeRefused(NetworkConnectionToClient _to) => s_rpcTakeRefused.Send(this, _to);
+
+    protected override void sendHeld(bool _inHands) => s_cmdHeld.Send(this, _inHands);
 
     protected override void server_keepPose(BoxObject _box) => BoxManager.find()?.server_syncPositionRotationData(_box);
 

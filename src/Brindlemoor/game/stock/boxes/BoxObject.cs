@@ -392,6 +392,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     {
         handler?.onBoxObjectSwitched(this, objectShowed);
         if (!objectShowed) hidePrototype();
+        sync?.onHeld(objectShowed);
     }
 
     public override void onBeforeTakeObject()

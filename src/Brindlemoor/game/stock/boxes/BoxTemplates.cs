@@ -150,11 +150,12 @@ public static class BoxTemplates
         var plantSound = plant.AddComponent<Sound3D>();
         var mark = ModelKit.Solid("Special Mark", PrimitiveShape.Sphere, new Vector3(0.08f), new Vector3(0f, size.Y + 0.12f, 0f), new Color(1f, 0.84f, 0.2f), root.Transform).SceneObject;
 
-        // A label on each long side, and water that shows for everything but food.
+        // A label on each long side, and water that shows for everything but food. The labels belong to
+        // the look, so they are hidden with it when another player puts the box away in a slot.
         var contents = root.AddComponent<Tidewell.Market.CommoditySynchronizer.BoxCommoditySynchronizer>();
         var labels = new List<NonCanvasLabelView>();
         foreach (var side in new[] { 1f, -1f })
-            labels.Add(NonCanvasLabelView.create<NonCanvasLabelView>(root.Transform, side > 0 ? "Label Front" : "Label Back",
+            labels.Add(NonCanvasLabelView.create<NonCanvasLabelView>(visual.Transform, side > 0 ? "Label Front" : "Label Back",
                 new Vector3(0f, size.Y * 0.6f, side * (size.Z / 2f + 0.005f)), MathX.FromEuler(0f, side > 0 ? 180f : 0f, 0f),
                 size.X * 0.9f, 0.09f, Color.white, new Color(0.1f, 0.1f, 0.1f, 0.7f)));
         contents.boxLabels = labels.ToArray();

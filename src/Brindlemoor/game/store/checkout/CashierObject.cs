@@ -305,6 +305,12 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
             refuse(who);
             return;
         }
+        if (current is null && Engine.World.FindFirst<PaymentToCashierMediator>() is { } payments && payments && payments.isHaveCashierNPC())
+        {
+            Log.Warning($"[CASHIER] {who.Name} asked for the counter while the hired cashier works it; refused.");
+            refuse(who);
+            return;
+        }
         owner.Value = who;
     }
 

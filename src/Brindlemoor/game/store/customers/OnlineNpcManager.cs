@@ -273,6 +273,14 @@ namespace Tidewell.Store
         public bool isSpawnedNpcsFull() => spawnedNpcs.Count >= maxNpc;
         public bool isNpcDataExists(int npcId) => NpcTransient.find(npcId) is not null;
 
+        /// <summary>Whether any customer is in that state, looked up without making a list (asked every frame).</summary>
+        public virtual bool hasNpcWithState(ENpcState state)
+        {
+            foreach (var npc in spawnedNpcs.Values)
+                if (npc && npc.getCurrentState() == state) return true;
+            return false;
+        }
+
         public virtual IReadOnlyList<ICorvaneMonoObject> getNpcsWithState(ENpcState state)
         {
             var list = new List<ICorvaneMonoObject>();
