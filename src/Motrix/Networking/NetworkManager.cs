@@ -185,6 +185,7 @@ public class NetworkManager : Behaviour
 
     internal void Receive()
     {
+        if (server.active) server.BeginFrame();
         transport?.Poll();
         if (server.active) server.ReceiveLocal();
         if (client.active) client.ReceiveLocal();

@@ -250,6 +250,11 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
             refuse("pick-up", sender, $"the player holds {heldItem.getSceneObject().Name} already");
             return;
         }
+        if (getPlayerIdentity() is { } me && !HostReach.within(me, item.getSceneObject(), out float away))
+        {
+            refuse("pick-up", sender, $"{item.getSceneObject().Name} is {away:0.#} m away, out of reach");
+            return;
+        }
         if (!server_acceptPickup(item, out var why))
         {
             refuse("pick-up", sender, why);
