@@ -234,7 +234,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
         _writer = Open();
-        _writer.WriteLine($"(the log went on from {Path.GetFileName(_rotated)}, which holds the lines before)");
+        var header = $"(the log went on from {Path.GetFileName(_rotated)}, which holds the lines before)";
+        _writer.WriteLine(header);
+        _bytes = header.Length + 1;
     }
 
     public void Dispose()

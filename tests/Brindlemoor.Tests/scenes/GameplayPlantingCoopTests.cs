@@ -54,6 +54,7 @@ public class GameplayPlantingCoopTests : GameplayTest
     private static void Pump()
     {
         Engine.Step(1f / 60f);
+        GuestTeleportShortcut.Grant();
         Thread.Sleep(1);
     }
 

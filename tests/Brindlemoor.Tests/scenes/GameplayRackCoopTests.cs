@@ -55,6 +55,7 @@ public class GameplayRackCoopTests : GameplayTest
     private static void Pump()
     {
         Engine.Step(1f / 60f);
+        GuestTeleportShortcut.Grant();
         Thread.Sleep(1);
     }
 
