@@ -16,6 +16,7 @@ namespace Brindlemoor.GuestRunner;
 /// the guest is told back.
 /// <list type="bullet">
 /// <item>send-teleport X Y Z: asks the host to put this guest's player there; waits for the host's answer; gives where the player stands</item>
+/// <item>wait-near X Z RADIUS: waits until the host has put this guest's player within RADIUS of (X, Z)</item>
 /// <item>send-take-box ID: the box's take command, from wherever the player stands</item>
 /// <item>send-pickup NETID: the pick-up command for the movable object of that net id</item>
 /// <item>send-dispense N: the dispenser's request for a new harvest box, N times in one frame</item>
@@ -31,6 +32,15 @@ public static class HostileSteps
     public static void Register(Motrix.NetPeer.GuestRunner runner)
     {
         runner.Add("send-teleport", "send-teleport X Y Z", SendTeleport);
+        runner.Add("wait-near", "wait-near X Z RADIUS", (c, s) =>
+        {
+            var to = new Vector3((float)s.Number(0), 0f, (float)s.Number(1));
+            float radius = (float)s.Number(2);
+            var body = LocalPlayer().Transform;
+            c.Until(() => new Vector2(body.Position.X - to.X, body.Position.Z - to.Z).Length() <= radius, $"the player to stand within {radius} m of {to}");
+            for (int i = 0; i < 20; i++) c.Pump();
+            return new JsonArray(body.Position.X, body.Position.Y, body.Position.Z);
+        });
         runner.Add("send-take-box", "send-take-box ID", (c, s) =>
         {
             int id = s.Int(0);

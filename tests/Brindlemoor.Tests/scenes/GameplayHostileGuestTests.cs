@@ -97,4 +97,61 @@ public class GameplayHostileGuestTests : HostedGameplayTest
         Assert.Null(counter.getOwner());
         Assert.Single(Warnings("[CASHIER]"), w => w.Contains("out of reach", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Fifty_dispenser_requests_give_one_box_and_only_within_reach_and_a_purchase_into_a_full_delivery_area_is_refused_to_the_guest_alone()
+    {
+        PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
+        var boxes = BoxManager.find()!;
+        int Harvest() => boxes.getSpawnedBox().Values.Count(b => b && b.getBoxType() == EBoxType.Harvest);
+        // Every drop point of every delivery area holds something.
+        foreach (var area in Engine.World.FindAll<DeployPoint>(includeInactive: true))
+            foreach (var point in area.deployPoints)
+                if (point && point.ChildCount == 0) new SceneObject("Left here").Transform.SetParent(point, worldPositionStays: false);
+        var players = Corvane.Dazu.Facades.Dazu.Player.toVDS()!;
+        int money = players.getMoney();
+        var dock = GameplayLayout.Dispenser.position + new Vector3(2.5f, 0f, -1.5f);
+
+        int harvestAtStart = Harvest(), harvestFromAfar = -1, harvestNear = -1, phase = 0;
+        bool hostDialog = false;
+        var report = Run(() =>
+        {
+            HostFrame();
+            hostDialog |= GlobalConfirmationView.getInstance() is { } d && d.isShown();
+            var guest = Guest();
+            if (phase == 0 && guest is not null && Warnings("the dispenser is").Count() >= 50)
+            {
+                harvestFromAfar = Harvest();
+                // The host sets the guest down on the dock, as only it may.
+                guest.GetComponent<NetworkTransform>()!.server_teleport(dock, Quaternion.Identity);
+                phase = 1;
+            }
+            if (phase == 1 && Warnings("still stands on the dispenser").Any()) phase = 2;
+            if (phase == 2) harvestNear = Harvest();
+        },
+            "gameplay dev",
+            "send-dispense 50",
+            $"wait-near {F(dock.X)} {F(dock.Z)} 1",
+            "send-dispense 50",
+            "sleep 1.5",
+            "purchase-refusals",
+            "seed-buy 1",
+            "purchase-refusals 1");
+
+        Assert.True(report.ok, report.ToString());
+        Assert.Equal(harvestAtStart, harvestFromAfar);
+        Assert.Equal(50, Warnings("the dispenser is").Count());
+        Assert.Equal(harvestAtStart + 1, harvestNear);
+        Assert.Equal(49, Warnings("still stands on the dispenser").Count());
+
+        Assert.Empty(report.Result("purchase-refusals", 0)!["refusals"]!.AsArray());
+        var told = report.Result("purchase-refusals", 1)!;
+        var refusal = told["refusals"]!.AsArray().Single()!;
+        Assert.Equal(Tidewell.UI.PurchaseRefusal.DeliveryAreaFull, (string?)refusal["reason"]);
+        Assert.True((bool)told["dialog"]!, "the guest was shown no notice");
+        Assert.Equal(PlayerGrowbedMediator.DELIVERY_FULL_TITLE, (string?)told["title"]);
+        Assert.False(hostDialog, "the host's screen showed the guest's refusal");
+        Assert.Equal(money, players.getMoney());
+        Assert.Single(Warnings("[Shop]"), w => w.Contains(Tidewell.UI.PurchaseRefusal.DeliveryAreaFull, StringComparison.Ordinal));
+    }
 }
