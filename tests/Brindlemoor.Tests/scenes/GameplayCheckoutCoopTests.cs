@@ -60,6 +60,7 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
         void Host()
         {
             Engine.Step(1f / 60f);
+            GuestTeleportShortcut.Grant();
             Thread.Sleep(1);
             var guest = Guest();
             var owner = counter.getOwner();
@@ -201,6 +202,7 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
                 hostOwned = ReferenceEquals(counter.getOwner(), me);
             }
             Engine.Step(1f / 60f);
+            GuestTeleportShortcut.Grant();
             Thread.Sleep(1);
         }
 

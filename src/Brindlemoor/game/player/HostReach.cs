@@ -36,6 +36,9 @@ public static class HostReach
         return float.IsPositiveInfinity(best) ? Vector3.Distance(from, thing.Transform.Position) : best;
     }
 
+    /// <summary>Whether the player joined from another machine (the host's own player is the host's word).</summary>
+    public static bool isGuest(NetworkIdentity player) => player.connectionToClient is { isLocal: false };
+
     /// <summary>Whether the thing is within <paramref name="reach"/> of the player; <paramref name="found"/> is the distance.</summary>
     public static bool within(NetworkIdentity player, SceneObject thing, out float found, float reach = TAKE)
     {

@@ -82,6 +82,7 @@ public static partial class GameplayScene
         var placement = root.AddComponent<SandboxItemInteraction>();
         placement.groundLayer = GameLayers.PlacementGroundLayers;
         placement.itemLayer = GameLayers.PlaceableLayers;
+        placement.worldBounds = GameplayLayout.WorldBounds;
 
         var player = root.AddComponent<OnlinePlayer>();
         player.rendererHides.AddRange(body.GetComponentsInChildren<CharacterPartReference>(includeInactive: true)

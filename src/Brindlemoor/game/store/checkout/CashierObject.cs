@@ -296,7 +296,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     }
 
     /// <summary>
-    /// Host: a player within reach may take the free counter for themselves, and only its owner may free it. A player
+    /// Host: a player may take the free counter for themselves (a joined player only from within reach), and only its owner may free it. A player
     /// refused is told so; of two at once, the first handled has it.
     /// </summary>
     private void server_onSetOwner(NetworkIdentity? _identity, NetworkIdentity? who)
@@ -321,7 +321,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
             refuse(who);
             return;
         }
-        if (current is null && !HostReach.within(who, SceneObject, out float away))
+        if (current is null && HostReach.isGuest(who) && !HostReach.within(who, SceneObject, out float away))
         {
             Log.Warning($"[CASHIER] {who.Name} asked for the counter from {away:0.#} m away, out of reach; refused.");
             refuse(who);
