@@ -187,6 +187,7 @@ public class NetworkManager : Behaviour
     {
         if (server.active) server.BeginFrame();
         transport?.Poll();
+        if (server.active) server.EndReceive();
         if (server.active) server.ReceiveLocal();
         if (client.active) client.ReceiveLocal();
     }

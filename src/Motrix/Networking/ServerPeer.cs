@@ -195,22 +195,33 @@ public sealed class ServerPeer
     private bool OverBudget(NetworkConnectionToClient conn) => messageBudgetPerFrame > 0 && conn.handledThisFrame >= messageBudgetPerFrame;
 
     /// <summary>
-    /// The start of a frame's receiving: every connection's budget is new, what waited from earlier
-    /// frames is handled first, within it, and connections that never asked for a player go.
+    /// The start of a frame's receiving: every connection's budget is new, and what waited from earlier
+    /// frames is handled first, within it.
     /// </summary>
     internal void BeginFrame()
     {
         if (!active || _connections.Count == 0) return;
         _frameScratch.Clear();
         _frameScratch.AddRange(_connections.Values);
-        float now = Time.unscaledTime;
         foreach (var conn in _frameScratch)
         {
             conn.handledThisFrame = 0;
             while (conn.waiting.Count > 0 && !conn.dropping && !OverBudget(conn)) HandleBatch(conn, conn.waiting.Dequeue());
-            if (joinTimeout > 0 && conn.identity is null && !conn.dropping && now - conn.connectedAt > joinTimeout)
-                Drop(conn, $"it asked for no player within {joinTimeout:0.##} s");
         }
+    }
+
+    /// <summary>
+    /// The end of a frame's receiving (what arrived in a long frame has been handled by now):
+    /// connections that never asked for a player within <see cref="joinTimeout"/> go.
+    /// </summary>
+    internal void EndReceive()
+    {
+        if (!active || joinTimeout <= 0 || _connections.Count == 0) return;
+        float now = Time.unscaledTime;
+        _frameScratch.Clear();
+        foreach (var conn in _connections.Values)
+            if (conn.identity is null && !conn.dropping && now - conn.connectedAt > joinTimeout) _frameScratch.Add(conn);
+        foreach (var conn in _frameScratch) Drop(conn, $"it asked for no player within {joinTimeout:0.##} s");
     }
 
     private readonly List<NetworkConnectionToClient> _frameScratch = new();
