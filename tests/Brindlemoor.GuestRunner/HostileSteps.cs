@@ -19,6 +19,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>wait-near X Z RADIUS: waits until the host has put this guest's player within RADIUS of (X, Z)</item>
 /// <item>send-take-box ID: the box's take command, from wherever the player stands</item>
 /// <item>send-pickup NETID: the pick-up command for the movable object of that net id</item>
+/// <item>send-drop NETID X Y Z: the drop command for the held object of that net id, at that point, past this guest's own placement checks</item>
 /// <item>send-dispense N: the dispenser's request for a new harvest box, N times in one frame</item>
 /// <item>send-buy SHOP DESIGN QUANTITY PRICE: the purchase command</item>
 /// <item>purchase-refusals [N]: the purchases the host refused to this guest (waiting for N when given), and the dialog this guest shows</item>
@@ -56,6 +57,18 @@ public static class HostileSteps
             if (item is null) throw new GuestStepException($"Object {netId} is no movable object of this guest's world.");
             var hands = LocalPlayer().GetComponent<SandboxItemInteractionLogic>() ?? throw new GuestStepException("The local player has no placement component.");
             hands.cmdPickupItem(item);
+            return null;
+        });
+        runner.Add("send-drop", "send-drop NETID X Y Z", (c, s) =>
+        {
+            uint netId = (uint)s.Int(0);
+            var identity = Engine.World.FindAll<NetworkIdentity>(includeInactive: true).FirstOrDefault(i => i && i.netId == netId)
+                ?? throw new GuestStepException($"Object {netId} is not in this guest's world.");
+            var hands = LocalPlayer().GetComponent<SandboxItemInteractionLogic>() ?? throw new GuestStepException("The local player has no placement component.");
+            // The command as a modified client sends it: past this machine's own placement checks.
+            var field = typeof(SandboxItemInteractionLogic).GetField("s_cmdDropItem", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+            var command = (Command<SandboxItemInteractionLogic, NetworkIdentity?, Vector3, Quaternion>)field.GetValue(null)!;
+            command.Send(hands, identity, new Vector3((float)s.Number(1), (float)s.Number(2), (float)s.Number(3)), Quaternion.Identity);
             return null;
         });
         runner.Add("send-dispense", "send-dispense N", (c, s) =>

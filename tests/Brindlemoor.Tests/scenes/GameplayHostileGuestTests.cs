@@ -41,6 +41,58 @@ public class GameplayHostileGuestTests : HostedGameplayTest
     private GuestReport Run(Action pump, params string[] steps)
         => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, steps, GuestTime, pump);
 
+    /// <summary>The store's shelves that players move.</summary>
+    private static IEnumerable<SandboxItem> Shelves()
+        => Engine.World.FindAll<RackObject>().Select(r => r.sandboxItem as SandboxItem).Where(i => i is not null && i && i.GetComponentInParent<NetworkIdentity>() is { netId: > 0 })!;
+
+    private static float HostReachFrom(Vector3 at, SandboxItem item)
+        => item.SceneObject.GetComponentsInChildren<Collider>().Where(c => c.enabled).Select(c => Vector3.Distance(at, c.ClosestPoint(at))).DefaultIfEmpty(Vector3.Distance(at, item.Transform.Position)).Min();
+
+    [Fact]
+    public void A_shelf_picked_up_by_it_and_set_down_a_kilometre_away_stays_where_it_was()
+    {
+        var shelf = Shelves().OrderBy(i => i.Transform.Position.Z).First();
+        var rack = shelf.GetComponent<RackObject>()!;
+        var by = rack.getRackPoint()!.Position;
+        var at = shelf.Transform.Position;
+        uint netId = shelf.GetComponentInParent<NetworkIdentity>()!.netId;
+        int phase = 0;
+        bool heldWhenRefused = false;
+        NetworkIdentity? holder = null;
+        Vector3 whenRefused = default;
+        var report = Run(() =>
+        {
+            HostFrame();
+            if (phase == 0 && Guest() is { } g)
+            {
+                g.GetComponent<NetworkTransform>()!.server_teleport(by, Quaternion.Identity);
+                phase = 1;
+            }
+            if (phase == 1 && Warnings("Refused a drop").Any())
+            {
+                // Seen now: once the guest has left, what it held is set down by the host.
+                heldWhenRefused = shelf.isPickedUp();
+                holder = shelf.getOwner();
+                whenRefused = shelf.Transform.Position;
+                phase = 2;
+            }
+        },
+            "gameplay dev",
+            $"wait-near {F(by.X)} {F(by.Z)} 1",
+            $"send-pickup {netId}",
+            "sleep 0.5",
+            $"send-drop {netId} {F(by.X + 1000f)} 0 {F(by.Z)}",
+            "sleep 0.5");
+
+        Assert.True(report.ok, report.ToString());
+        Assert.Single(Warnings("Refused a drop"), w => w.Contains("is outside the world", StringComparison.Ordinal));
+        Assert.True(heldWhenRefused, $"the guest standing by the shelf could not pick it up: {string.Join(" | ", Warnings("[SANDBOX]"))}");
+        Assert.NotNull(holder);
+        Assert.False(ReferenceEquals(holder, CarriableHelper.getLocalPlayerIdentity()));
+        Assert.True(Vector3.Distance(at, whenRefused) < 3f, $"the shelf went from {at} to {whenRefused}");
+        Assert.True(Vector3.Distance(at, shelf.Transform.Position) < 5f, $"the shelf ended at {shelf.Transform.Position}, from {at}");
+    }
+
     [Fact]
     public void Teleports_out_of_the_world_and_takes_from_across_the_grounds_are_refused_logged_and_change_nothing_on_the_host()
     {
@@ -51,10 +103,9 @@ public class GameplayHostileGuestTests : HostedGameplayTest
         // The box stands 26 m along the road from where the guest arrives.
         box.Transform.Position = start + new Vector3(26f, 0.05f, 0f);
         var boxAt = box.Transform.Position;
-        var shelf = Engine.World.FindAll<SandboxItem>().Where(i => i.GetComponent<NetworkIdentity>() is { netId: > 0 })
-            .OrderByDescending(i => Vector3.Distance(i.Transform.Position, start)).First();
-        float shelfAway = Vector3.Distance(shelf.Transform.Position, start);
-        Assert.True(shelfAway >= 22f, $"the farthest movable object is only {shelfAway:0.#} m from the guest");
+        var shelf = Shelves().OrderByDescending(i => Vector3.Distance(i.Transform.Position, start)).First();
+        float shelfAway = HostReachFrom(start, shelf);
+        Assert.True(shelfAway >= 22f, $"the farthest shelf is only {shelfAway:0.#} m from the guest");
         var counter = Engine.World.FindFirst<CashierManager>()!.getCashierObject()!;
         var till = counter.playerPoint!.Position;
 
