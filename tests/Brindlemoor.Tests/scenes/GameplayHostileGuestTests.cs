@@ -109,11 +109,16 @@ public class GameplayHostileGuestTests : HostedGameplayTest
         var counter = Engine.World.FindFirst<CashierManager>()!.getCashierObject()!;
         var till = counter.playerPoint!.Position;
 
-        Vector3? guestBefore = null, guestAfter = null;
+        Vector3? guestBefore = null, guestAfter = null, guestAtLastRefusal = null;
         var report = Run(() =>
         {
             HostFrame();
-            if (Guest() is { } g) { guestBefore ??= g.Transform.Position; guestAfter = g.Transform.Position; }
+            if (Guest() is { } g)
+            {
+                guestBefore ??= g.Transform.Position;
+                guestAfter = g.Transform.Position;
+                if (Warnings("[CASHIER]").Any() && guestAtLastRefusal is null) guestAtLastRefusal = g.Transform.Position;
+            }
         },
             "gameplay dev",
             "position",
@@ -125,7 +130,10 @@ public class GameplayHostileGuestTests : HostedGameplayTest
             $"send-pickup {shelf.GetComponent<NetworkIdentity>()!.netId}",
             "send-owner me",
             "sleep 1",
-            "position");
+            "position",
+            // Unstuck asks for the player's start: a place of the host's own, granted.
+            "hold W 0.6",
+            $"send-teleport {F(start.X)} {F(start.Y)} {F(start.Z)}");
 
         Assert.True(report.ok, report.ToString());
         var at = report.Result("position", 0)!.AsArray();
@@ -135,7 +143,12 @@ public class GameplayHostileGuestTests : HostedGameplayTest
             var answered = report.Result("send-teleport", i)!.AsArray();
             Assert.True(Vector3.Distance(arrived, new Vector3((float)answered[0]!, (float)answered[1]!, (float)answered[2]!)) < 0.5f, $"teleport {i} left the guest at {answered.ToJsonString()}");
         }
-        Assert.True(Vector3.Distance(guestBefore!.Value, guestAfter!.Value) < 0.5f, $"the host's copy of the guest went from {guestBefore} to {guestAfter}");
+        Assert.True(Vector3.Distance(guestBefore!.Value, guestAtLastRefusal!.Value) < 0.5f, $"the host's copy of the guest went from {guestBefore} to {guestAtLastRefusal}");
+        var walked = report.Result("hold")!;
+        Assert.True((double)walked["distance"]! > 1, $"the guest walked only {walked["distance"]} m");
+        var back = report.Result("send-teleport", 3)!.AsArray();
+        Assert.True(Vector3.Distance(start, new Vector3((float)back[0]!, (float)back[1]!, (float)back[2]!)) < 0.3f, $"Unstuck left the guest at {back.ToJsonString()}");
+        Assert.True(Vector3.Distance(start, guestAfter!.Value) < 0.3f, $"the host keeps the guest at {guestAfter} after its Unstuck");
         Assert.Equal(3, Warnings("a teleport was asked for and").Count());
         Assert.Equal(2, Warnings("a teleport was asked for and").Count(w => w.Contains("is outside the world", StringComparison.Ordinal)));
         Assert.Single(Warnings("is not a place the host puts players"));
