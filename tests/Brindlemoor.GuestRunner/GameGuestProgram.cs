@@ -41,7 +41,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>walk-to, look-at, click, store-day, level, placement ...: the guest's player at the keys and what it sees (<see cref="StoreSteps"/>)</item>
 /// <item>counter, counter-enter, note, send-owner ...: the checkout counter as the guest works it (<see cref="CheckoutSteps"/>)</item>
 /// <item>seed-buy, leave-game: buying on the guest's tablet and leaving the game (<see cref="DaySteps"/>)</item>
-/// <item>send-teleport, send-take-box, send-pickup, send-dispense, send-buy, purchase-refusals: a modified guest's requests (<see cref="HostileSteps"/>)</item>
+/// <item>wait-near, send-teleport, send-take-box, send-pickup, send-dispense, purchase-refusals: a modified guest's requests (<see cref="HostileSteps"/>)</item>
 /// </list>
 /// </summary>
 public static class GameGuestProgram

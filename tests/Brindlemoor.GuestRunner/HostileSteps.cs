@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Corvane.UI.Confirmation;
 using Motrix;
 using Motrix.NetPeer;
 using Motrix.Networking;
@@ -13,16 +12,14 @@ namespace Brindlemoor.GuestRunner;
 
 /// <summary>
 /// A modified guest: the game's own requests sent as they are, with values no honest click makes, and what
-/// the guest is told back.
+/// the guest is told back (a drop and a purchase sent as they are: <see cref="StoreSteps"/>' send-drop and shop-buy).
 /// <list type="bullet">
 /// <item>send-teleport X Y Z: asks the host to put this guest's player there; waits for the host's answer; gives where the player stands</item>
 /// <item>wait-near X Z RADIUS: waits until the host has put this guest's player within RADIUS of (X, Z)</item>
 /// <item>send-take-box ID: the box's take command, from wherever the player stands</item>
 /// <item>send-pickup NETID: the pick-up command for the movable object of that net id</item>
-/// <item>send-drop NETID X Y Z: the drop command for the held object of that net id, at that point, past this guest's own placement checks</item>
 /// <item>send-dispense N: the dispenser's request for a new harvest box, N times in one frame</item>
-/// <item>send-buy SHOP DESIGN QUANTITY PRICE: the purchase command</item>
-/// <item>purchase-refusals [N]: the purchases the host refused to this guest (waiting for N when given), and the dialog this guest shows</item>
+/// <item>purchase-refusals [N]: the purchases the host refused to this guest, with the host's reasons (waiting for N when given)</item>
 /// </list>
 /// </summary>
 public static class HostileSteps
@@ -59,28 +56,10 @@ public static class HostileSteps
             hands.cmdPickupItem(item);
             return null;
         });
-        runner.Add("send-drop", "send-drop NETID X Y Z", (c, s) =>
-        {
-            uint netId = (uint)s.Int(0);
-            var identity = Engine.World.FindAll<NetworkIdentity>(includeInactive: true).FirstOrDefault(i => i && i.netId == netId)
-                ?? throw new GuestStepException($"Object {netId} is not in this guest's world.");
-            var hands = LocalPlayer().GetComponent<SandboxItemInteractionLogic>() ?? throw new GuestStepException("The local player has no placement component.");
-            // The command as a modified client sends it: past this machine's own placement checks.
-            var field = typeof(SandboxItemInteractionLogic).GetField("s_cmdDropItem", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-            var command = (Command<SandboxItemInteractionLogic, NetworkIdentity?, Vector3, Quaternion>)field.GetValue(null)!;
-            command.Send(hands, identity, new Vector3((float)s.Number(1), (float)s.Number(2), (float)s.Number(3)), Quaternion.Identity);
-            return null;
-        });
         runner.Add("send-dispense", "send-dispense N", (c, s) =>
         {
             var store = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>(includeInactive: true) ?? throw new GuestStepException("The scene has no store-day mediator.");
             for (int i = 0; i < s.Int(0); i++) store.cmdDeployNewHarvestBox();
-            return null;
-        });
-        runner.Add("send-buy", "send-buy SHOP DESIGN QUANTITY PRICE", (c, s) =>
-        {
-            Watch();
-            s_watched!.cmd_buyShopItem(s.Arg(0), s.Int(1), s.Int(2), s.Int(3));
             return null;
         });
         runner.Add("purchase-refusals", "purchase-refusals [N]", (c, s) =>
@@ -92,13 +71,7 @@ public static class HostileSteps
                 c.Until(() => s_refusals.Count >= n, $"{n} refused purchases");
             }
             for (int i = 0; i < 10; i++) c.Pump();
-            var dialog = GlobalConfirmationView.getInstance();
-            return new JsonObject
-            {
-                ["refusals"] = new JsonArray(s_refusals.Select(r => r.DeepClone()).ToArray()),
-                ["dialog"] = dialog is not null && dialog.isShown(),
-                ["title"] = dialog?.title_txt?.text ?? "",
-            };
+            return new JsonArray(s_refusals.Select(r => r.DeepClone()).ToArray());
         });
     }
 

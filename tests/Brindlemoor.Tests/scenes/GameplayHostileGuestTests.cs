@@ -81,7 +81,7 @@ public class GameplayHostileGuestTests : HostedGameplayTest
             $"wait-near {F(by.X)} {F(by.Z)} 1",
             $"send-pickup {netId}",
             "sleep 0.5",
-            $"send-drop {netId} {F(by.X + 1000f)} 0 {F(by.Z)}",
+            $"send-drop #{netId} {F(by.X + 1000f)} 0 {F(by.Z)}",
             "sleep 0.5");
 
         Assert.True(report.ok, report.ToString());
@@ -200,7 +200,8 @@ public class GameplayHostileGuestTests : HostedGameplayTest
             "sleep 1.5",
             "purchase-refusals",
             "seed-buy 1",
-            "purchase-refusals 1");
+            "purchase-refusals 1",
+            "dialog");
 
         Assert.True(report.ok, report.ToString());
         Assert.Equal(harvestAtStart, harvestFromAfar);
@@ -208,12 +209,12 @@ public class GameplayHostileGuestTests : HostedGameplayTest
         Assert.Equal(harvestAtStart + 1, harvestNear);
         Assert.Equal(49, Warnings("still stands on the dispenser").Count());
 
-        Assert.Empty(report.Result("purchase-refusals", 0)!["refusals"]!.AsArray());
-        var told = report.Result("purchase-refusals", 1)!;
-        var refusal = told["refusals"]!.AsArray().Single()!;
+        Assert.Empty(report.Result("purchase-refusals", 0)!.AsArray());
+        var refusal = report.Result("purchase-refusals", 1)!.AsArray().Single()!;
         Assert.Equal(Tidewell.UI.PurchaseRefusal.DeliveryAreaFull, (string?)refusal["reason"]);
-        Assert.True((bool)told["dialog"]!, "the guest was shown no notice");
-        Assert.Equal(PlayerGrowbedMediator.DELIVERY_FULL_TITLE, (string?)told["title"]);
+        var notice = report.Result("dialog")!;
+        Assert.True((bool)notice["shown"]!, "the guest was shown no notice");
+        Assert.Equal(PlayerGrowbedMediator.DELIVERY_FULL_TITLE, (string?)notice["title"]);
         Assert.False(hostDialog, "the host's screen showed the guest's refusal");
         Assert.Equal(money, players.getMoney());
         Assert.Single(Warnings("[Shop]"), w => w.Contains(Tidewell.UI.PurchaseRefusal.DeliveryAreaFull, StringComparison.Ordinal));
