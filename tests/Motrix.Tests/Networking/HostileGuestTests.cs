@@ -149,6 +149,30 @@ public sealed class HostileGuestTests : EngineTest
     }
 
     [Fact]
+    public void A_burst_past_the_frame_budget_waits_for_later_frames_and_arrives_whole_and_in_order()
+    {
+        var host = _net.Host();
+        var guest = _net.Join(host);
+        var onHost = HostsCopyOf(host, guest).GetComponent<Crate>()!;
+        const int Burst = 1000;
+        for (int i = 0; i < Burst; i++) guest.client.localPlayer!.GetComponent<Crate>()!.cmdSequence(i);
+
+        int handledInOneFrame = 0;
+        Frames.PumpUntil(() =>
+        {
+            int before = onHost.sequence.Count;
+            Engine.Step(1f / 60f);
+            handledInOneFrame = Math.Max(handledInOneFrame, onHost.sequence.Count - before);
+            return onHost.sequence.Count == Burst;
+        }, "the burst never arrived whole");
+
+        Assert.Equal(Enumerable.Range(0, Burst), onHost.sequence);
+        Assert.True(handledInOneFrame <= host.server.messageBudgetPerFrame + 100, $"{handledInOneFrame} commands were handled in one frame");
+        Assert.Single(host.server.connections);
+        Assert.Equal(0, host.server.connections.Values.Single().refusedRequests);
+    }
+
+    [Fact]
     public void A_second_reason_to_drop_a_peer_after_the_first_logs_no_second_disconnect_line()
     {
         var host = _net.Host();
