@@ -19,6 +19,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>send-take-box ID: the box's take command, from wherever the player stands</item>
 /// <item>send-pickup NETID: the pick-up command for the movable object of that net id</item>
 /// <item>send-dispense N: the dispenser's request for a new harvest box, N times in one frame</item>
+/// <item>send-buy-flood N: N purchases naming a shop that does not exist, in one frame; waits until the host drops this guest</item>
 /// <item>purchase-refusals [N]: the purchases the host refused to this guest, with the host's reasons (waiting for N when given)</item>
 /// </list>
 /// </summary>
@@ -61,6 +62,16 @@ public static class HostileSteps
             var store = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>(includeInactive: true) ?? throw new GuestStepException("The scene has no store-day mediator.");
             for (int i = 0; i < s.Int(0); i++) store.cmdDeployNewHarvestBox();
             return null;
+        });
+        runner.Add("send-buy-flood", "send-buy-flood N", (c, s) =>
+        {
+            var shop = ShopPurchaseMediator.find() ?? throw new GuestStepException("The scene has no purchase mediator; run 'gameplay' first.");
+            var manager = c.manager;
+            int n = s.Int(0);
+            for (int i = 0; i < n; i++) shop.cmd_buyShopItem("nowhere", 1, 1, 10);
+            // The host is expected to end the session: this waits for it, pumping frames.
+            c.Until(() => !manager.client.isConnected, "the host to drop this guest");
+            return n;
         });
         runner.Add("purchase-refusals", "purchase-refusals [N]", (c, s) =>
         {

@@ -219,4 +219,41 @@ public class GameplayHostileGuestTests : HostedGameplayTest
         Assert.Equal(money, players.getMoney());
         Assert.Single(Warnings("[Shop]"), w => w.Contains(Tidewell.UI.PurchaseRefusal.DeliveryAreaFull, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_guest_flooding_purchases_of_a_shop_that_does_not_exist_is_dropped_and_the_log_file_grows_by_a_few_lines()
+    {
+        string logPath = Path.Combine(TempDir, "flood-log", "Player.log");
+        var file = new FileLogSink(logPath);
+        Log.AddSink(file);
+        try
+        {
+            int slowestFrameMs = 0;
+            var frame = new System.Diagnostics.Stopwatch();
+            var report = Run(() =>
+            {
+                frame.Restart();
+                HostFrame();
+                if (Guest() is not null) slowestFrameMs = Math.Max(slowestFrameMs, (int)frame.ElapsedMilliseconds);
+            },
+                "gameplay dev",
+                "send-buy-flood 20000");
+
+            Assert.True(report.ok, report.ToString());
+            var refused = Warnings("[Shop] A purchase of 1 in 'nowhere' refused").Count();
+            var host = (Motrix.Networking.NetworkManager)Corvane.Dazu.Facades.Dazu.NetworkManager!;
+            Assert.True(refused <= host.server.refusalThreshold + 1, $"{refused} purchases were refused before the guest was dropped");
+            Assert.Single(Warnings("[Server] Disconnecting"), w => w.Contains("refused requests", StringComparison.Ordinal));
+            Assert.True(slowestFrameMs < 250, $"a host frame took {slowestFrameMs} ms during the flood");
+            Log.RemoveSink(file);
+            file.Dispose();
+            var lines = File.ReadAllLines(logPath);
+            Assert.True(lines.Length < 40, $"the log file got {lines.Length} lines:\n{string.Join("\n", lines.Take(40))}");
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+            file.Dispose();
+        }
+    }
 }
