@@ -132,8 +132,13 @@ public class GameplayCoopTests : GameplayTest
             {
                 if (GuestsCopy() is not { } arrived || !arrived.GetComponent<RespawnManager>()!.Enabled) return;
                 copy = arrived;
-                // Only the respawn check may move it now: the guest's poses are kept off it.
-                copy.GetComponent<NetworkTransform>()!.Enabled = false;
+                // Only the respawn check may move it now: the guest's poses are kept off it. The guest may be
+                // spawned down there too (its copy is moved before its spawn reaches it), and fall on: the host
+                // here takes its poses from anywhere and its teleports, so the guest stays for the whole check.
+                var sync = copy.GetComponent<NetworkTransform>()!;
+                sync.Enabled = false;
+                sync.ownerBounds = null;
+                sync.allowTeleport = static (_, _) => true;
                 var respawn = copy.GetComponent<RespawnManager>()!;
                 put = respawn.initialPosition - new Vector3(0f, RespawnManager.FALL_DEPTH + 10f, 0f);
                 copy.GetComponent<CharacterController>()!.Enabled = false;
