@@ -95,9 +95,9 @@ public sealed class NetworkConnectionToClient : NetworkConnection
     /// <summary>Batches that arrived past this frame's budget, oldest first.</summary>
     internal readonly Queue<byte[]> waiting = new();
     internal int handledThisFrame;
-    /// <summary>When the connection came, on the engine's unscaled clock.</summary>
-    internal float connectedAt;
-    internal float refusalsOutstanding, refusalsAt;
+    /// <summary>When the connection came, on the server's clock.</summary>
+    internal double connectedAt;
+    internal double refusalsOutstanding, refusalsAt;
     internal int refusalsTotal;
     /// <summary>The host is disconnecting it: nothing more it sends is handled.</summary>
     internal bool dropping;

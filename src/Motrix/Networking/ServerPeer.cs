@@ -44,10 +44,16 @@ public sealed class ServerPeer
     /// turned away itself) a connection may have outstanding before it is dropped; see <see cref="refusalsForgivenPerSecond"/>.
     /// </summary>
     public int refusalThreshold { get; set; } = 100;
-    /// <summary>How many outstanding refusals each second of the engine's clock forgives, so a guest's odd refusal never adds up.</summary>
+    /// <summary>How many outstanding refusals each second of <see cref="clock"/> forgives, so a guest's odd refusal never adds up.</summary>
     public float refusalsForgivenPerSecond { get; set; } = 2f;
-    /// <summary>Seconds of the engine's clock a remote connection may stay without a player object before it is dropped; 0: never.</summary>
+    /// <summary>Seconds of <see cref="clock"/> a remote connection may stay without a player object before it is dropped; 0: never.</summary>
     public float joinTimeout { get; set; } = 5f;
+    /// <summary>
+    /// The clock of the timeouts and of forgiving refusals, in seconds: the wall clock, as a network's
+    /// timeouts are (a test may give the engine's stepped clock instead, to drive them by frames).
+    /// </summary>
+    public Func<double> clock { get; set; } = static () => s_wall.Elapsed.TotalSeconds;
+    private static readonly System.Diagnostics.Stopwatch s_wall = System.Diagnostics.Stopwatch.StartNew();
     public int port => transport?.ServerPort ?? 0;
 
     public ServerPeer()
@@ -144,7 +150,7 @@ public sealed class ServerPeer
         {
             isAuthenticated = true,
             lastMessageTime = Time.realtimeSinceStartup,
-            connectedAt = Time.unscaledTime,
+            connectedAt = clock(),
         };
         _connections[conn.connectionId] = conn;
         onConnect?.Invoke(conn);
@@ -217,7 +223,7 @@ public sealed class ServerPeer
     internal void EndReceive()
     {
         if (!active || joinTimeout <= 0 || _connections.Count == 0) return;
-        float now = Time.unscaledTime;
+        double now = clock();
         _frameScratch.Clear();
         foreach (var conn in _connections.Values)
             if (conn.identity is null && !conn.dropping && now - conn.connectedAt > joinTimeout) _frameScratch.Add(conn);
@@ -279,9 +285,9 @@ public sealed class ServerPeer
     private void Refused(NetworkConnectionToClient conn)
     {
         if (conn.isLocal || refusalThreshold <= 0) return;
-        float now = Time.unscaledTime;
-        float forgiven = Math.Max(0f, now - conn.refusalsAt) * refusalsForgivenPerSecond;
-        conn.refusalsOutstanding = Math.Max(0f, conn.refusalsOutstanding - forgiven) + 1f;
+        double now = clock();
+        double forgiven = Math.Max(0, now - conn.refusalsAt) * refusalsForgivenPerSecond;
+        conn.refusalsOutstanding = Math.Max(0, conn.refusalsOutstanding - forgiven) + 1;
         conn.refusalsAt = now;
         conn.refusalsTotal++;
         if (conn.refusalsOutstanding > refusalThreshold) Drop(conn, $"{conn.refusalsTotal} refused requests");

@@ -192,6 +192,8 @@ public sealed class HostileGuestTests : EngineTest
     {
         const int Slots = 16;
         var host = _net.Host(setup: m => m.maxConnections = Slots);
+        // The timeout runs on the engine's clock here, so stepped frames drive it.
+        host.server.clock = static () => Time.unscaledTime;
         var listener = new EventBasedNetListener();
         int dropped = 0;
         listener.PeerDisconnectedEvent += (_, _) => dropped++;
@@ -212,6 +214,7 @@ public sealed class HostileGuestTests : EngineTest
             Assert.Equal(LiteNetTransport.SessionFull, turnedAway.client.disconnectReason);
 
             // Time passes on the engine's clock, a second a frame: within the join timeout nobody goes, after it all do.
+            Assert.True(Time.unscaledTime < host.server.joinTimeout, $"the engine's clock is at {Time.unscaledTime} s already");
             Frames.Step((int)host.server.joinTimeout - 1, 1f);
             Assert.Equal(Slots, host.server.connections.Count);
             Frames.Step(2, 1f);
