@@ -18,6 +18,8 @@ public static class LaunchOptions
     /// <summary>Join the session at this address.</summary>
     public static string? JoinAddress { get; set; }
     public static int? JoinPort { get; set; }
+    /// <summary>The key a session's players share (host and guests alike); null keeps the built-in one, which every copy of the game knows.</summary>
+    public static string? SessionKey { get; set; }
     /// <summary>
     /// A developer run: the developer chords (skip the day, add money, force the store closed and the
     /// rest) are live. Off for players.
@@ -47,6 +49,8 @@ public static class LaunchOptions
                                 (also BRINDLEMOOR_DATA_DIR)
           --host PORT           host a session on a UDP port
           --join ADDRESS:PORT   join a hosted session
+          --session-key KEY     the key the host and its guests share (all must
+                                give the same; without it the built-in one)
           --dev                 a developer run: the developer key chords work
           --clock-interval S    in a developer run, S real seconds per game minute
           --screen-effect NAME  show a screen effect in the store: outline,
@@ -64,6 +68,7 @@ public static class LaunchOptions
     {
         Headless = false; Frames = null; Screenshot = null; Scene = null; DataDirectory = null;
         HostPort = null; JoinAddress = null; JoinPort = null; DeveloperRun = false;
+        SessionKey = null;
         ClockInterval = null;
         ScreenEffect = null;
         StartPose = null;
@@ -161,6 +166,13 @@ public static class LaunchOptions
                     var v = Value();
                     if (v is null || !TryPort(v, out int port)) { error = "--host needs a port from 1 to 65535"; return false; }
                     HostPort = port;
+                    break;
+                }
+                case "--session-key":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || v.Length > 64) { error = "--session-key needs a key of 1 to 64 characters"; return false; }
+                    SessionKey = v;
                     break;
                 }
                 case "--join":

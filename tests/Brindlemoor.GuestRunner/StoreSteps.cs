@@ -28,7 +28,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>level [LEVEL]: the level this guest shows (waiting for LEVEL when given), whether it is the host's record</item>
 /// <item>add-exp AMOUNT: adds experience on this guest, as a feature here would; gives the level after</item>
 /// <item>placement NAME: the movable object of that name: where it stands, whether it is held and by this guest, the preview's state</item>
-/// <item>send-drop NAME X Y Z: sends the host the drop command for that object at the point as it is, past this guest's own checks</item>
+/// <item>send-drop NAME X Y Z: sends the host the drop command for that object (by name, or #NETID) at the point as it is, past this guest's own checks</item>
 /// <item>shop-buy SHOP ID QUANTITY PRICE: sends the host the shop purchase command as it is, past this guest's own checks</item>
 /// <item>tools-buy KEY: presses the Buy of the Tools card of that row on this guest's tablet, as a click does</item>
 /// <item>bags: the bags this guest's hands own and their carry capacity</item>
@@ -157,8 +157,14 @@ public static class StoreSteps
 
     // ---- the store day ----
 
+    /// <summary>The object of that name, or with "#ID" the networked object of that net id.</summary>
     private static SceneObject Named(string name)
-        => Engine.World.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name) ?? throw new GuestStepException($"The scene has no '{name}'.");
+    {
+        if (name.StartsWith('#') && uint.TryParse(name.AsSpan(1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out uint netId))
+            return Engine.World.FindAll<NetworkIdentity>(includeInactive: true).FirstOrDefault(i => i && i.netId == netId)?.SceneObject
+                   ?? throw new GuestStepException($"The scene has no object of net id {netId}.");
+        return Engine.World.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name) ?? throw new GuestStepException($"The scene has no '{name}'.");
+    }
 
     private static Vector3 CentreOf(SceneObject o)
     {

@@ -43,17 +43,38 @@ public static class Log
         Write(LogLevel.Exception, $"{e.GetType().Name}: {e.Message}{ctx}", "", e);
     }
 
+    [ThreadStatic] private static long t_problems;
+
+    /// <summary>
+    /// Warnings, errors and exceptions logged on the calling thread so far: code that wants to know
+    /// whether a piece of work refused or failed something compares it before and after.
+    /// </summary>
+    public static long ProblemsOnThisThread => t_problems;
+
+    private static readonly RepeatFolder s_consoleRepeats = new();
+
     public static void Write(LogLevel level, string message, string category, Exception? e)
     {
         var entry = new LogEntry(level, message, category, e);
+        if (level >= LogLevel.Warning) t_problems++;
         if (ConsoleEnabled && level >= ConsoleLevel)
         {
             var w = level >= LogLevel.Error ? Console.Error : Console.Out;
             string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", LogLevel.Exception => "[exception] ", _ => "" };
             lock (s_sinks)
             {
-                w.WriteLine(prefix + message);
-                if (e is not null && level == LogLevel.Exception) w.WriteLine(e.StackTrace);
+                // A line said again and again is written once, with a count when another line comes.
+                string? folded = null;
+                if (e is null && s_consoleRepeats.Repeats(level, message, out folded))
+                {
+                    if (folded is not null) w.WriteLine(folded);
+                }
+                else
+                {
+                    if (folded is not null) Console.Out.WriteLine(folded);
+                    w.WriteLine(prefix + message);
+                    if (e is not null && level == LogLevel.Exception) w.WriteLine(e.StackTrace);
+                }
             }
         }
         foreach (var s in s_snapshot)
@@ -86,32 +107,144 @@ public sealed class LogCapture : ILogSink, IDisposable
     public void Dispose() => Log.RemoveSink(this);
 }
 
-/// <summary>Writes the log to a file that other programs can read while it grows.</summary>
+/// <summary>
+/// Folds a line said again and again into one: the first is written, the repeats are counted, and the
+/// count is written as a line of its own when a different line comes, at the latest after
+/// <see cref="MaxFoldSeconds"/> of repeats, or when the writer closes.
+/// </summary>
+internal sealed class RepeatFolder
+{
+    public const double MaxFoldSeconds = 10;
+
+    private LogLevel _level;
+    private string? _last;
+    private long _count;
+    private long _since;
+
+    /// <summary>
+    /// Whether the line repeats the one before (and is not to be written). <paramref name="folded"/> is a
+    /// count line to write first, or null.
+    /// </summary>
+    public bool Repeats(LogLevel level, string message, out string? folded)
+    {
+        folded = null;
+        if (_last is not null && level == _level && string.Equals(message, _last, StringComparison.Ordinal))
+        {
+            _count++;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(_since).TotalSeconds < MaxFoldSeconds) return true;
+            folded = Fold();
+            _since = System.Diagnostics.Stopwatch.GetTimestamp();
+            return true;
+        }
+        folded = Fold();
+        _level = level;
+        _last = message;
+        _since = System.Diagnostics.Stopwatch.GetTimestamp();
+        return false;
+    }
+
+    /// <summary>The count line of the repeats so far (null when there were none), and the count starts again.</summary>
+    public string? Fold()
+    {
+        if (_count == 0) return null;
+        var line = $"(the line above was repeated {_count} more time{(_count == 1 ? "" : "s")})";
+        _count = 0;
+        return line;
+    }
+}
+
+/// <summary>
+/// Writes the log to a file that other programs can read while it grows. A line said again and again
+/// is written once with a count (see <see cref="RepeatFolder"/>); once the file holds
+/// <see cref="MaxBytes"/> it is renamed to "NAME-1.EXT" (replacing the one before) and a new file is begun,
+/// so the log never takes more than twice that on disk.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    /// <summary>The size at which the file is set aside and a new one begun.</summary>
+    public const long DefaultMaxBytes = 16L * 1024 * 1024;
 
-    public FileLogSink(string path)
+    private readonly string _path;
+    private readonly string _rotated;
+    private readonly RepeatFolder _repeats = new();
+    private StreamWriter _writer;
+    private long _bytes;
+
+    public long MaxBytes { get; }
+
+    /// <summary>Lines handed to the file since it opened (repeats folded away are not counted).</summary>
+    public long LinesWritten { get; private set; }
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string prev = Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "-prev" + Path.GetExtension(path));
+        _path = path;
+        MaxBytes = Math.Max(1024, maxBytes);
+        var dir = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(dir);
+        string prev = Path.Combine(dir, Path.GetFileNameWithoutExtension(path) + "-prev" + Path.GetExtension(path));
+        _rotated = Path.Combine(dir, Path.GetFileNameWithoutExtension(path) + "-1" + Path.GetExtension(path));
         try
         {
             if (File.Exists(path)) File.Move(path, prev, overwrite: true);
+            if (File.Exists(_rotated)) File.Delete(_rotated);
         }
         catch (IOException) { }
-        var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _writer = new StreamWriter(fs) { AutoFlush = true };
+        _writer = Open();
+    }
+
+    private StreamWriter Open()
+    {
+        var fs = new FileStream(_path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _bytes = 0;
+        return new StreamWriter(fs) { AutoFlush = true };
     }
 
     public void Write(in LogEntry entry)
     {
-        lock (_writer)
+        lock (_repeats)
         {
-            _writer.WriteLine(entry.Message);
-            if (entry.Exception is not null) _writer.WriteLine(entry.Exception.ToString());
+            string? folded = null;
+            if (entry.Exception is null && _repeats.Repeats(entry.Level, entry.Message, out folded))
+            {
+                if (folded is not null) Line(folded);
+                return;
+            }
+            if (entry.Exception is not null) folded = _repeats.Fold();
+            if (folded is not null) Line(folded);
+            Line(entry.Message);
+            if (entry.Exception is not null) Line(entry.Exception.ToString());
         }
     }
 
-    public void Dispose() { lock (_writer) _writer.Dispose(); }
+    private void Line(string text)
+    {
+        if (_bytes + text.Length + 1 > MaxBytes && _bytes > 0) Rotate();
+        _writer.WriteLine(text);
+        _bytes += System.Text.Encoding.UTF8.GetByteCount(text) + 1;
+        LinesWritten++;
+    }
+
+    private void Rotate()
+    {
+        try
+        {
+            _writer.Dispose();
+            File.Move(_path, _rotated, overwrite: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        _writer = Open();
+        var header = $"(the log went on from {Path.GetFileName(_rotated)}, which holds the lines before)";
+        _writer.WriteLine(header);
+        _bytes = header.Length + 1;
+    }
+
+    public void Dispose()
+    {
+        lock (_repeats)
+        {
+            if (_repeats.Fold() is { } folded) _writer.WriteLine(folded);
+            _writer.Dispose();
+        }
+    }
 }

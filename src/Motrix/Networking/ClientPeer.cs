@@ -27,6 +27,8 @@ public sealed class ClientPeer
     public NetworkIdentity? localPlayer { get; private set; }
     public IReadOnlyDictionary<uint, NetworkIdentity> spawned => _spawned;
     public int faultThreshold { get; set; } = 10;
+    /// <summary>Why the last link to a host ended or was never made, in the transport's words ("SessionFull" when the host had no room); empty before.</summary>
+    public string disconnectReason { get; private set; } = "";
     /// <summary>Round-trip estimate in seconds, through the host's frame loop (0 on the host).</summary>
     public double rtt => hostServer is not null ? 0 : _rtt;
     /// <summary>Seconds between round-trip probes.</summary>
@@ -140,6 +142,7 @@ public sealed class ClientPeer
     private void OnTransportDisconnected(string reason)
     {
         if (!active) return;
+        disconnectReason = reason;
         Log.Info($"[Client] Disconnected from {address} ({reason}).");
         Cleanup();
         onDisconnect?.Invoke();

@@ -92,6 +92,18 @@ public sealed class NetworkConnectionToClient : NetworkConnection
     private readonly ServerPeer _server;
     internal readonly HashSet<NetworkIdentity> observing = new();
     internal bool pendingInitialSpawn;
+    /// <summary>Batches that arrived past this frame's budget, oldest first.</summary>
+    internal readonly Queue<byte[]> waiting = new();
+    internal int handledThisFrame;
+    /// <summary>When the connection came, on the server's clock.</summary>
+    internal double connectedAt;
+    internal double refusalsOutstanding, refusalsAt;
+    internal int refusalsTotal;
+    /// <summary>The host is disconnecting it: nothing more it sends is handled.</summary>
+    internal bool dropping;
+
+    /// <summary>Requests of this connection the host refused so far.</summary>
+    public int refusedRequests => refusalsTotal;
 
     internal NetworkConnectionToClient(ServerPeer server, int connectionId, bool local) : base(connectionId)
     {

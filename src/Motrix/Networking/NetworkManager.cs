@@ -185,7 +185,9 @@ public class NetworkManager : Behaviour
 
     internal void Receive()
     {
+        if (server.active) server.BeginFrame();
         transport?.Poll();
+        if (server.active) server.EndReceive();
         if (server.active) server.ReceiveLocal();
         if (client.active) client.ReceiveLocal();
     }

@@ -54,7 +54,8 @@ public struct TransformTeleportRequest : INetworkMessage
 /// poses to the host, which checks each one, shows it the same smooth way and passes it on to the
 /// other clients. A pose is refused (and logged, and the owner put back where the host has it) when it
 /// is not finite or when reaching it would be faster than <see cref="maxOwnerSpeed"/> across or
-/// <see cref="maxOwnerVerticalSpeed"/> up or down. Teleports are the host's: <see cref="server_teleport"/>.</para>
+/// <see cref="maxOwnerVerticalSpeed"/> up or down, or outside <see cref="ownerBounds"/>. Teleports are the host's:
+/// <see cref="server_teleport"/>; an owner's request for one is granted only where <see cref="allowTeleport"/> says.</para>
 /// </summary>
 public sealed class NetworkTransform : NetworkBehaviour
 {
@@ -76,6 +77,8 @@ public sealed class NetworkTransform : NetworkBehaviour
     public float maxOwnerVerticalSpeed = 80f;
     /// <summary>How much movement an owner may save up, in seconds of the fastest speed: poses that arrive bunched are not refused.</summary>
     public float ownerBurstSeconds = 1f;
+    /// <summary>Where an owner's object may be at all (the world); a pose outside is refused. None: anywhere finite.</summary>
+    public Bounds? ownerBounds;
 
     private Vector3 _sentPosition;
     private Quaternion _sentRotation = Quaternion.Identity;
@@ -162,6 +165,8 @@ public sealed class NetworkTransform : NetworkBehaviour
         if (_buffer.Count > 32) _buffer.RemoveAt(0);
     }
 
+    private bool InBounds(Vector3 p) => ownerBounds is not { } b || b.Contains(p);
+
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
@@ -187,6 +192,11 @@ public sealed class NetworkTransform : NetworkBehaviour
         if (!Finite(position) || !Finite(rotation))
         {
             Refuse(from, "the pose is not finite", putBack: true);
+            return;
+        }
+        if (!InBounds(position))
+        {
+            Refuse(from, $"{position} is outside the world", putBack: true);
             return;
         }
         double now = Now;
@@ -225,6 +235,7 @@ public sealed class NetworkTransform : NetworkBehaviour
     {
         if (!server_guard()) return;
         if (!Finite(position) || !Finite(rotation)) { Log.Warning($"A teleport of {Name} to a pose that is not finite was ignored."); return; }
+        if (!InBounds(position)) { Log.Warning($"A teleport of {Name} to {position}, outside the world, was ignored."); return; }
         Transform.Position = position;
         Transform.Rotation = rotation;
         _buffer.Clear();
@@ -251,14 +262,23 @@ public sealed class NetworkTransform : NetworkBehaviour
     /// <summary>On the owner: gives up waiting for the host's answer to a teleport.</summary>
     public void stopAwaitingPlace() => awaitingPlace = false;
 
-    /// <summary>The host's wish for a teleport an owner asked for; by default granted. Set it to check where owners may go.</summary>
+    /// <summary>
+    /// The host's word on a teleport an owner asked for: the places the host itself would put the object.
+    /// Unset, every request is refused (the host decides where players stand, never the asking peer).
+    /// </summary>
     public Func<Vector3, Quaternion, bool>? allowTeleport;
 
     internal void ReceiveTeleportRequest(NetworkConnectionToClient from, Vector3 position, Quaternion rotation)
     {
-        if (!ownerAuthority || !Finite(position) || !Finite(rotation) || (allowTeleport is not null && !allowTeleport(position, rotation)))
+        string? why = !ownerAuthority ? "the object does not take its owner's poses"
+            : !Finite(position) || !Finite(rotation) ? "the pose is not finite"
+            : !InBounds(position) ? $"{position} is outside the world"
+            : allowTeleport is null ? "the host grants no teleports of this object"
+            : !allowTeleport(position, rotation) ? $"{position} is not a place the host puts players"
+            : null;
+        if (why is not null)
         {
-            Refuse(from, "the teleport was not allowed", putBack: true);
+            Refuse(from, $"a teleport was asked for and {why}", putBack: true);
             return;
         }
         server_teleport(position, rotation);

@@ -32,6 +32,28 @@ public sealed class ServerPeer
     public IReadOnlyDictionary<uint, NetworkIdentity> spawned => _spawned;
     /// <summary>Bad messages a peer may send before it is disconnected.</summary>
     public int faultThreshold { get; set; } = 10;
+    /// <summary>
+    /// Messages of one remote connection handled in a frame; what else it sent waits for the next frames,
+    /// so a flood from one guest delays that guest alone. 0: no limit.
+    /// </summary>
+    public int messageBudgetPerFrame { get; set; } = 256;
+    /// <summary>Batches a connection may have waiting for its budget; one more and it is dropped as a flood.</summary>
+    public int maxWaitingBatches { get; set; } = 1024;
+    /// <summary>
+    /// Refused requests (a handled message that logged a warning or an error, or a command the host
+    /// turned away itself) a connection may have outstanding before it is dropped; see <see cref="refusalsForgivenPerSecond"/>.
+    /// </summary>
+    public int refusalThreshold { get; set; } = 100;
+    /// <summary>How many outstanding refusals each second of <see cref="clock"/> forgives, so a guest's odd refusal never adds up.</summary>
+    public float refusalsForgivenPerSecond { get; set; } = 2f;
+    /// <summary>Seconds of <see cref="clock"/> a remote connection may stay without a player object before it is dropped; 0: never.</summary>
+    public float joinTimeout { get; set; } = 5f;
+    /// <summary>
+    /// The clock of the timeouts and of forgiving refusals, in seconds: the wall clock, as a network's
+    /// timeouts are (a test may give the engine's stepped clock instead, to drive them by frames).
+    /// </summary>
+    public Func<double> clock { get; set; } = static () => s_wall.Elapsed.TotalSeconds;
+    private static readonly System.Diagnostics.Stopwatch s_wall = System.Diagnostics.Stopwatch.StartNew();
     public int port => transport?.ServerPort ?? 0;
 
     public ServerPeer()
@@ -128,6 +150,7 @@ public sealed class ServerPeer
         {
             isAuthenticated = true,
             lastMessageTime = Time.realtimeSinceStartup,
+            connectedAt = clock(),
         };
         _connections[conn.connectionId] = conn;
         onConnect?.Invoke(conn);
@@ -141,6 +164,7 @@ public sealed class ServerPeer
     private void LoseConnection(NetworkConnectionToClient conn)
     {
         if (!_connections.Remove(conn.connectionId)) return;
+        conn.waiting.Clear();
         // The game sees the connection with its objects still in place, then they go.
         onDisconnect?.Invoke(conn);
         Forget(conn);
@@ -159,8 +183,54 @@ public sealed class ServerPeer
 
     private void OnTransportData(int transportId, ArraySegment<byte> data, int channel)
     {
-        if (_connections.TryGetValue(transportId + 1, out var conn)) HandleBatch(conn, data);
+        if (!_connections.TryGetValue(transportId + 1, out var conn) || conn.dropping) return;
+        if (conn.waiting.Count > 0 || OverBudget(conn))
+        {
+            // The transport reuses its buffer: what waits is a copy.
+            if (conn.waiting.Count >= maxWaitingBatches)
+            {
+                Drop(conn, $"it sends faster than the host handles ({conn.waiting.Count} batches waiting)");
+                return;
+            }
+            conn.waiting.Enqueue(data.ToArray());
+            return;
+        }
+        HandleBatch(conn, data);
     }
+
+    private bool OverBudget(NetworkConnectionToClient conn) => messageBudgetPerFrame > 0 && conn.handledThisFrame >= messageBudgetPerFrame;
+
+    /// <summary>
+    /// The start of a frame's receiving: every connection's budget is new, and what waited from earlier
+    /// frames is handled first, within it.
+    /// </summary>
+    internal void BeginFrame()
+    {
+        if (!active || _connections.Count == 0) return;
+        _frameScratch.Clear();
+        _frameScratch.AddRange(_connections.Values);
+        foreach (var conn in _frameScratch)
+        {
+            conn.handledThisFrame = 0;
+            while (conn.waiting.Count > 0 && !conn.dropping && !OverBudget(conn)) HandleBatch(conn, conn.waiting.Dequeue());
+        }
+    }
+
+    /// <summary>
+    /// The end of a frame's receiving (what arrived in a long frame has been handled by now):
+    /// connections that never asked for a player within <see cref="joinTimeout"/> go.
+    /// </summary>
+    internal void EndReceive()
+    {
+        if (!active || joinTimeout <= 0 || _connections.Count == 0) return;
+        double now = clock();
+        _frameScratch.Clear();
+        foreach (var conn in _connections.Values)
+            if (conn.identity is null && !conn.dropping && now - conn.connectedAt > joinTimeout) _frameScratch.Add(conn);
+        foreach (var conn in _frameScratch) Drop(conn, $"it asked for no player within {joinTimeout:0.##} s");
+    }
+
+    private readonly List<NetworkConnectionToClient> _frameScratch = new();
 
     internal void EnqueueLocal(byte[] batch) => _localIncoming.Enqueue(batch);
 
@@ -175,7 +245,7 @@ public sealed class ServerPeer
 
     internal void HandleBatch(NetworkConnectionToClient conn, ArraySegment<byte> batch)
     {
-        if (conn.faults >= faultThreshold) return;
+        if (conn.faults >= faultThreshold || conn.dropping) return;
         conn.lastMessageTime = Time.realtimeSinceStartup;
         _closing = false;
         if (!Batches.Split(batch, (this, conn), static (s, m) => s.Item1.HandleMessage(s.conn, m), out var error))
@@ -184,7 +254,8 @@ public sealed class ServerPeer
 
     private void HandleMessage(NetworkConnectionToClient conn, ArraySegment<byte> message)
     {
-        if (_closing || conn.faults >= faultThreshold) return;
+        if (_closing || conn.faults >= faultThreshold || conn.dropping) return;
+        conn.handledThisFrame++;
         var reader = new NetworkReader(message);
         ushort id = reader.ReadUShort();
         if (!_handlers.TryGetValue(id, out var h))
@@ -197,25 +268,50 @@ public sealed class ServerPeer
             Log.Warning($"[Server] {NetworkMessages.NameOf(id)} from {conn} refused: the connection is not authenticated.");
             return;
         }
+        long problems = Log.ProblemsOnThisThread;
         try { h.handler(conn, reader); }
-        catch (NetworkReadException e) { Fault(conn, $"malformed {NetworkMessages.NameOf(id)} ({e.Message})"); }
+        catch (NetworkReadException e) { Fault(conn, $"malformed {NetworkMessages.NameOf(id)} ({e.Message})"); return; }
         catch (Exception e)
         {
             Log.Exception(e, $"[Server] handler of {NetworkMessages.NameOf(id)} from {conn}");
             Fault(conn, $"{NetworkMessages.NameOf(id)} could not be handled");
+            return;
         }
+        // Every refusal is logged: a message whose handling logged a warning or an error was refused.
+        if (Log.ProblemsOnThisThread != problems) Refused(conn);
+    }
+
+    /// <summary>Counts a refused request against the connection; one that keeps sending them is dropped.</summary>
+    private void Refused(NetworkConnectionToClient conn)
+    {
+        if (conn.isLocal || refusalThreshold <= 0) return;
+        double now = clock();
+        double forgiven = Math.Max(0, now - conn.refusalsAt) * refusalsForgivenPerSecond;
+        conn.refusalsOutstanding = Math.Max(0, conn.refusalsOutstanding - forgiven) + 1;
+        conn.refusalsAt = now;
+        conn.refusalsTotal++;
+        if (conn.refusalsOutstanding > refusalThreshold) Drop(conn, $"{conn.refusalsTotal} refused requests");
     }
 
     private void Fault(NetworkConnectionToClient conn, string what)
     {
         conn.faults++;
+        if (conn.dropping) return;
         Log.Warning($"[Server] Dropped a message from {conn}: {what}.");
-        if (conn.faults >= faultThreshold && !conn.isLocal)
-        {
-            Log.Error($"[Server] Disconnecting {conn}: {conn.faults} bad messages.");
-            _closing = true;
-            conn.Disconnect();
-        }
+        if (conn.faults >= faultThreshold && !conn.isLocal) Drop(conn, $"{conn.faults} bad messages", error: true);
+    }
+
+    /// <summary>Disconnects a remote connection, said once however many reasons follow; nothing it sent is handled after.</summary>
+    private void Drop(NetworkConnectionToClient conn, string why, bool error = false)
+    {
+        if (conn.isLocal || conn.dropping) return;
+        conn.dropping = true;
+        conn.waiting.Clear();
+        string line = $"[Server] Disconnecting {conn}: {why}.";
+        if (error) Log.Error(line);
+        else Log.Warning(line);
+        _closing = true;
+        conn.Disconnect();
     }
 
     // ---- built-in messages ----
@@ -266,6 +362,7 @@ public sealed class ServerPeer
         };
         if (refusal is not null)
         {
+            // Logged: the handling of this message counts as refused.
             Log.Warning($"[Server] Command {e.name} on {identity.Name} refused: {conn} {refusal}.");
             return;
         }

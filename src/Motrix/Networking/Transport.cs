@@ -124,11 +124,15 @@ public sealed class LiteNetTransport : INetTransport
         _server = m;
     }
 
+    /// <summary>The reason a client is given when the host has no room, and the one its disconnect then names.</summary>
+    public const string SessionFull = "SessionFull";
+    private static readonly byte[] s_fullReply = System.Text.Encoding.ASCII.GetBytes(SessionFull);
+
     private void OnConnectionRequest(ConnectionRequest request)
     {
         if (_server is null || _peers.Count >= _maxConnections)
         {
-            request.Reject();
+            request.Reject(s_fullReply);
             return;
         }
         // AcceptIfKey rejects a wrong or missing key before the peer is ever accepted.
@@ -174,7 +178,7 @@ public sealed class LiteNetTransport : INetTransport
         {
             _serverPeer = null;
             _stopClientAfterPoll = true;
-            ClientDisconnected?.Invoke(info.Reason.ToString());
+            ClientDisconnected?.Invoke(ReasonOf(info));
         };
         listener.NetworkReceiveEvent += (peer, reader, channel, method) =>
         {
@@ -196,6 +200,16 @@ public sealed class LiteNetTransport : INetTransport
             m.Stop();
             throw new InvalidOperationException($"Could not start connecting to {address}:{port}.");
         }
+    }
+
+    private static string ReasonOf(DisconnectInfo info)
+    {
+        if (info.Reason == DisconnectReason.ConnectionRejected && info.AdditionalData is { AvailableBytes: > 0 } data)
+        {
+            var said = System.Text.Encoding.ASCII.GetString(data.RawData, data.Position, data.AvailableBytes);
+            if (said == SessionFull) return SessionFull;
+        }
+        return info.Reason.ToString();
     }
 
     public void ClientDisconnect()

@@ -36,7 +36,17 @@ public class LaunchOptionsTests
         Assert.Equal(port, LaunchOptions.JoinPort);
     }
 
+    [Fact]
+    public void A_session_key_is_read_and_without_one_the_built_in_key_stays()
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--host", "7777", "--session-key", "shop-night" }, out var err), err);
+        Assert.Equal("shop-night", LaunchOptions.SessionKey);
+        Assert.True(LaunchOptions.TryParse(new[] { "--host", "7777" }, out _));
+        Assert.Null(LaunchOptions.SessionKey);
+    }
+
     [Theory]
+    [InlineData("--session-key")]
     [InlineData("--bogus")]
     [InlineData("--frames")]
     [InlineData("--frames 0")]

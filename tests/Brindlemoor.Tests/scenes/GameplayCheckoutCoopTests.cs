@@ -89,6 +89,7 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
         void Host()
         {
             Engine.Step(1f / 60f);
+            GuestTeleportShortcut.Grant();
             Thread.Sleep(1);
             var guest = Guest();
             var owner = counter.getOwner();
@@ -230,6 +231,7 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
                 hostOwned = ReferenceEquals(counter.getOwner(), me);
             }
             Engine.Step(1f / 60f);
+            GuestTeleportShortcut.Grant();
             Thread.Sleep(1);
         }
 

@@ -132,8 +132,13 @@ public class GameplayCoopTests : GameplayTest
             {
                 if (GuestsCopy() is not { } arrived || !arrived.GetComponent<RespawnManager>()!.Enabled) return;
                 copy = arrived;
-                // Only the respawn check may move it now: the guest's poses are kept off it.
-                copy.GetComponent<NetworkTransform>()!.Enabled = false;
+                // Only the respawn check may move it now: the guest's poses are kept off it. The guest may be
+                // spawned down there too (its copy is moved before its spawn reaches it), and fall on: the host
+                // here takes its poses from anywhere and its teleports, so the guest stays for the whole check.
+                var sync = copy.GetComponent<NetworkTransform>()!;
+                sync.Enabled = false;
+                sync.ownerBounds = null;
+                sync.allowTeleport = static (_, _) => true;
                 var respawn = copy.GetComponent<RespawnManager>()!;
                 put = respawn.initialPosition - new Vector3(0f, RespawnManager.FALL_DEPTH + 10f, 0f);
                 copy.GetComponent<CharacterController>()!.Enabled = false;
@@ -153,7 +158,7 @@ public class GameplayCoopTests : GameplayTest
     }
 }
 
-/// <summary>The gameplay scene told to join a session that nobody hosts.</summary>
+/// <summary>The gameplay scene told to join a session that nobody hosts, or one that has no room.</summary>
 public class GameplayJoinTests : FrameworkTest
 {
     public override void Dispose()
@@ -182,5 +187,28 @@ public class GameplayJoinTests : FrameworkTest
         var network = Engine.World.FindFirst<Tidewell.Multiplayer.NetworkManager>(includeInactive: true)!;
         Assert.False(network.isNetworkActive, "a session runs after the join failed");
         Assert.Null(Engine.World.FindFirst<ThirdPersonController>());
+    }
+
+    [Fact]
+    public void Joining_a_session_with_no_free_slot_says_the_session_is_full()
+    {
+        // A host's transport whose every slot is taken.
+        using var full = new LiteNetTransport();
+        full.ServerStart(0, 0, NetworkManager.DefaultJoinKey);
+        int port = full.ServerPort;
+        LaunchOptions.Reset();
+        LaunchOptions.JoinAddress = "127.0.0.1";
+        LaunchOptions.JoinPort = port;
+        using var log = new LogCapture();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(GameplayScene.Name);
+        Step(2);
+        var manager = Engine.World.FindFirst<Tidewell.GameplayManager>()!;
+        string? failed = null;
+        manager.OnSessionStartFailed += reason => failed = reason;
+        PumpUntil(() => { full.Poll(); return failed is not null; }, "the refused join was never reported", 15);
+
+        Assert.Equal($"The session at 127.0.0.1:{port} is full.", failed);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message == failed);
     }
 }

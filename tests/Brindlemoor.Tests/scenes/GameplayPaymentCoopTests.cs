@@ -30,6 +30,7 @@ public class GameplayPaymentCoopTests : HostedGameplayTest
         void Host()
         {
             Engine.Step(1f / 60f);
+            GuestTeleportShortcut.Grant();
             Thread.Sleep(1);
             switch (phase)
             {

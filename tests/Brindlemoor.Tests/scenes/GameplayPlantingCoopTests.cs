@@ -57,6 +57,7 @@ public class GameplayPlantingCoopTests : GameplayTest
     private static void Pump()
     {
         Engine.Step(1f / 60f);
+        GuestTeleportShortcut.Grant();
         Thread.Sleep(1);
     }
 
@@ -78,7 +79,8 @@ public class GameplayPlantingCoopTests : GameplayTest
             {
                 "gameplay",
                 $"stand-at {stand.X} {stand.Z}", $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
-                $"take-box {seed.getId()}", $"stand-at {stand.X} {stand.Z}", $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
+                $"stand-at {seed.Transform.Position.X} {seed.Transform.Position.Z - 1.2f}", $"take-box {seed.getId()}",
+                $"stand-at {stand.X} {stand.Z}", $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
                 $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
             }, GuestTime, Pump);
 

@@ -55,6 +55,7 @@ public class GameplayRackCoopTests : GameplayTest
     private static void Pump()
     {
         Engine.Step(1f / 60f);
+        GuestTeleportShortcut.Grant();
         Thread.Sleep(1);
     }
 
@@ -76,7 +77,8 @@ public class GameplayRackCoopTests : GameplayTest
             {
                 "gameplay", "racks",
                 $"stand-at {stand.X} {stand.Z}", $"send-stock {shelf.getId()} {crate.getId()}", "sleep 0.5", "racks",
-                $"take-box {crate.getId()}", $"stand-at {stand.X} {stand.Z}", $"stock-rack {shelf.getId()}", "sleep 0.5", "racks",
+                $"stand-at {crate.Transform.Position.X} {crate.Transform.Position.Z - 1.2f}", $"take-box {crate.getId()}",
+                $"stand-at {stand.X} {stand.Z}", $"stock-rack {shelf.getId()}", "sleep 0.5", "racks",
             }, GuestTime, Pump);
 
         Assert.True(report.ok, report.ToString());

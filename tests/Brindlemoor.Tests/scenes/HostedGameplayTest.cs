@@ -46,10 +46,11 @@ public abstract class HostedGameplayTest : GameplayTest
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
 
-    /// <summary>One host frame with a short real pause, while the guest process runs.</summary>
+    /// <summary>One host frame with a short real pause, while the guest process runs; its guests may take the tests' teleport shortcut.</summary>
     protected static void Pump()
     {
         Engine.Step(1f / 60f);
+        GuestTeleportShortcut.Grant();
         Thread.Sleep(1);
     }
 

@@ -38,6 +38,7 @@ public sealed class HostileInputTests : NetTest
 
         var fake = new NetworkConnectionToClient(host.server, 999, local: false) { isAuthenticated = true };
         host.server.faultThreshold = int.MaxValue;
+        host.server.refusalThreshold = 0;
         var rng = new Random(7);
         Log.ConsoleEnabled = false;
         using var log = new LogCapture();

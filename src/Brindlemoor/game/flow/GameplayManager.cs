@@ -180,8 +180,11 @@ public class GameplayManager : MonoObject, ILangSubscriber
         var network = joined;
         if (network is not null) network.Client_OnClientDisconnect -= onJoinLost;
         joined = null;
-        var address = network is Motrix.Networking.NetworkManager n ? $"{n.networkAddress}:{n.port}" : "the host";
-        string reason = $"The connection to the session at {address} was lost or could not be made.";
+        var layer = network as Motrix.Networking.NetworkManager;
+        var address = layer is not null ? $"{layer.networkAddress}:{layer.port}" : "the host";
+        string reason = layer?.client.disconnectReason == Motrix.Networking.LiteNetTransport.SessionFull
+            ? $"The session at {address} is full."
+            : $"The connection to the session at {address} was lost or could not be made.";
         Log.Warning(reason);
         OnSessionStartFailed?.Invoke(reason);
         if (!this) return;

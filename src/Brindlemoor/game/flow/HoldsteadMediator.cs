@@ -1069,10 +1069,40 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         OnOpenGreenhouse?.Invoke();
     }
 
+    /// <summary>How near the dispenser's spot a free box counts as standing on it, metres.</summary>
+    public const float DISPENSER_SPOT_RADIUS = 0.6f;
+
+    /// <summary>
+    /// Host: a joined player's request for a new harvest box. The dispenser gives one only to a player
+    /// within reach of it, and only while its spot is free: a box nobody has taken yet keeps the next one back.
+    /// </summary>
     private void server_onDeployHarvestBoxRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "A new harvest box")) return;
-        onDeployNewHarvestBox(sender.identity);
+        var who = sender.identity!;
+        var dispenser = deployBoxObject ? deployBoxObject!.SceneObject : SceneObject;
+        if (!HostReach.within(who, dispenser, out float away))
+        {
+            Log.Warning($"[Store] A new harvest box refused for connection {sender.connectionId}: the dispenser is {away:0.#} m away, out of reach.");
+            return;
+        }
+        if (server_boxOnDispenser() is { } waiting)
+        {
+            Log.Warning($"[Store] A new harvest box refused for connection {sender.connectionId}: box {waiting.getId()} still stands on the dispenser.");
+            return;
+        }
+        onDeployNewHarvestBox(who);
+    }
+
+    /// <summary>Host: a box nobody carries that stands on the dispenser's spot, or none.</summary>
+    private BoxObject? server_boxOnDispenser()
+    {
+        var spot = getNewHarvestBoxPosition();
+        var all = boxes()?.getSpawnedBox();
+        if (all is null) return null;
+        foreach (var box in all.Values)
+            if (box && box.getOwner() is null && Vector3.Distance(box.Transform.Position, spot) <= DISPENSER_SPOT_RADIUS) return box;
+        return null;
     }
 
     /// <summary>The host's day as every guest shows it.</summary>

@@ -23,7 +23,7 @@ namespace Tidewell.TidewellGrowbed;
 /// frame. The callers have checked the balance; a full delivery area or a full pen refuses before
 /// any money moves, and the caller's completion still runs.
 /// </summary>
-public partial class PlayerGrowbedMediator : ISeedBoxShop, IBoxContainerShop
+public partial class PlayerGrowbedMediator : ISeedBoxShop, IBoxContainerShop, IPurchaseRefusalNotice
 {
     public const string PURCHASE_SOUND = "Sounds/SFX/SFX_ChaChingMoney";
     public const int DEPLOY_BATCH = 10;
@@ -62,6 +62,40 @@ public partial class PlayerGrowbedMediator : ISeedBoxShop, IBoxContainerShop
             var at = area.getRoundRobinDeployPointWithCheckY(out var rotation);
             placeSeedBox(at, rotation, box.getId(), commodityId);
         }, onComplete);
+    }
+
+    /// <summary>The checks of <see cref="buyBoxSeed"/> before any money moves, for a purchase the host makes for a joined player.</summary>
+    public bool canDeliverBoxSeed(int commodityId, int number, out string reason)
+    {
+        var box = number > 0 ? getBoxPersistentByCommodityPersistentId(commodityId) : null;
+        if (box is null) { reason = $"no box kind carries commodity {commodityId}"; return false; }
+        if (isBigLivestockBox(box))
+        {
+            var zone = bigAnimalBoxDeploymentArea;
+            var template = box.getTemplate();
+            if (zone is null || !zone || template is null || !zone.tryGetDeployPosition(template, number, out _, out _))
+            {
+                reason = PurchaseRefusal.PenFull;
+                return false;
+            }
+            reason = string.Empty;
+            return true;
+        }
+        var area = commodityDeployPoint(commodityId);
+        if (area is null || area.isDeployPointFull()) { reason = PurchaseRefusal.DeliveryAreaFull; return false; }
+        reason = string.Empty;
+        return true;
+    }
+
+    /// <summary>On a joined player's machine: the notice of a purchase the host refused, as this machine shows its own.</summary>
+    public bool showPurchaseRefusal(string reason)
+    {
+        switch (reason)
+        {
+            case PurchaseRefusal.DeliveryAreaFull: showMessageBoxCommodityFull(null); return true;
+            case PurchaseRefusal.PenFull: toastBuying(BIG_ANIMAL_NO_ROOM.translate()!); return true;
+            default: return false;
+        }
     }
 
     /// <summary>Big animals stand side by side in their own pen; a pen without room for them all refuses with a toast.</summary>

@@ -124,7 +124,7 @@ public partial class PlayerGrowbedMediator
     {
         if (!server_guard()) return false;
         var m = manager();
-        var nutrients = Engine.World.FindFirst<NutrientManager>(includeInactive: true);
+        var nutrients = NutrientManager.find();
         if (m is null || nutrients is null) return false;
         if (_sender is null || !_sender) { Log.Warning("[GROWBED] A nutrient request without a player is refused."); return false; }
         if (nutrients.getNutrientObjectById(_nutrientId) is not NutrientObject box || !box || box.getTransient() is not { } record)

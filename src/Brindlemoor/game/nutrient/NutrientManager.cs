@@ -27,6 +27,17 @@ public class NutrientManager : LocalInventorySystem
         foreach (var key in Tidewell.Content.NutrientModels.Keys) NetworkTemplates.Register(Tidewell.Content.NutrientModels.Box(key));
     }
 
+    private static NutrientManager? s_found;
+
+    /// <summary>The scene's nutrient manager, found on first request and kept while it lives; none when the scene has none.</summary>
+    public static NutrientManager? find()
+    {
+        if (!s_found) s_found = Engine.World.FindFirst<NutrientManager>(includeInactive: true);
+        return s_found ? s_found : null;
+    }
+
+    private int lastMissLookFrame = -1;
+
     public DatabaseNutrient getDatabaseNutrient() => databaseNutrient ??= Tidewell.Content.GameDatabases.nutrients;
 
     public void setNutrientHandler(INutrientObjectHandler? _handler)
@@ -41,6 +52,10 @@ public class NutrientManager : LocalInventorySystem
     public virtual ICarriableObject? getNutrientObjectById(int id)
     {
         if (spawnedNutrient.TryGetValue(id, out var box) && box) return box;
+        // A box the manager did not spawn is looked for in the world, at most once a frame: a run of
+        // requests naming boxes that are not there costs one look.
+        if (lastMissLookFrame == Time.frameCount) return null;
+        lastMissLookFrame = Time.frameCount;
         foreach (var obj in Engine.World.FindAll<ICarriableObject>(includeInactive: true))
             if (obj.getCarriableObjectType() == ECarriableObjectType.Nutrient && obj.getId() == id && obj is Component c && c) return obj;
         return null;

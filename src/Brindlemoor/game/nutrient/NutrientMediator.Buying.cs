@@ -71,6 +71,14 @@ public partial class NutrientMediator
         _onComplete?.Invoke();
     }
 
+    /// <summary>Whether bought nutrient boxes can be set down now; the check of <see cref="buyNutrient"/> before any money moves.</summary>
+    public bool canDeliverNutrient(out string reason)
+    {
+        if (deployPoint is null || !deployPoint || deployPoint.isDeployPointFull()) { reason = Tidewell.UI.PurchaseRefusal.DeliveryAreaFull; return false; }
+        reason = string.Empty;
+        return true;
+    }
+
     public void showMessageBoxNutrientFull(Action? _onComplete)
     {
         var dialog = GlobalConfirmationView.getInstance();

@@ -40,6 +40,30 @@ public class OnlinePlayer : OnlinePlayerLogic
         controller = GetComponentInChildren<ThirdPersonController>(includeInactive: true);
     }
 
+    /// <summary>How near one of the host's own places a joined player's teleport request must be, metres.</summary>
+    public const float TELEPORT_PLACE_TOLERANCE = 0.25f;
+
+    /// <summary>On the host: a joined player may ask to be put only where the host itself puts players.</summary>
+    public override void OnStartServer()
+    {
+        base.OnStartServer();
+        var sync = GetComponent<NetworkTransform>();
+        if (sync is not null) sync.allowTeleport = server_isTeleportPlace;
+    }
+
+    /// <summary>
+    /// The host's places for this player: where it started (a fall and Unstuck bring it back there), every
+    /// start position of the session, and the till of the counter it works.
+    /// </summary>
+    public bool server_isTeleportPlace(Vector3 position, Quaternion rotation)
+    {
+        bool near(Vector3 p) => Vector3.Distance(p, position) <= TELEPORT_PLACE_TOLERANCE;
+        if (GetComponent<RespawnManager>() is { } respawn && near(respawn.initialPosition)) return true;
+        foreach (var start in NetworkManager.startPositions)
+            if (start && near(start.Transform.Position)) return true;
+        return GetComponent<NetworkIdentity>() is { } me && Tidewell.Store.CashierObject.server_isTillPlaceOf(me, position, TELEPORT_PLACE_TOLERANCE);
+    }
+
     public override void OnStartLocalPlayer()
     {
         base.OnStartLocalPlayer();

@@ -29,6 +29,8 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
     public Transform? heldItemContainer;
     /// <summary>How high above the ground a held item is released when this component goes away.</summary>
     public float fallbackDropHeight = 3f;
+    /// <summary>Where a joining player's drop may land at all (the world); none: anywhere within range.</summary>
+    public Bounds? worldBounds;
 
     protected ISandboxItem? heldItem;
 
@@ -250,6 +252,11 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
             refuse("pick-up", sender, $"the player holds {heldItem.getSceneObject().Name} already");
             return;
         }
+        if (getPlayerIdentity() is { } me && !HostReach.within(me, item.getSceneObject(), out float away))
+        {
+            refuse("pick-up", sender, $"{item.getSceneObject().Name} is {away:0.#} m away, out of reach");
+            return;
+        }
         if (!server_acceptPickup(item, out var why))
         {
             refuse("pick-up", sender, why);
@@ -266,6 +273,11 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
         {
             refuse("drop", sender, "the position is not a finite point");
+            return;
+        }
+        if (worldBounds is { } world && !world.Contains(position))
+        {
+            refuse("drop", sender, $"{position} is outside the world");
             return;
         }
         float distance = Vector3.Distance(position, Transform.Position);

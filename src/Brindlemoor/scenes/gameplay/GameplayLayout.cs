@@ -32,6 +32,13 @@ public static class GameplayLayout
     /// <summary>The grass everything stands on, its edges well beyond the grounds people walk.</summary>
     public static readonly LayoutArea Outdoors = new(new Vector3(50f, 0f, -22f), new Vector3(120f, 0f, 100f));
 
+    /// <summary>
+    /// Where anything may be at all: the grass and well beyond it on every side, from deep below the ground
+    /// (a fall is caught 20 m down) to high above it. A player's pose outside is refused by the host.
+    /// </summary>
+    public static readonly Bounds WorldBounds = Bounds.FromMinMax(
+        Outdoors.min + new Vector3(-60f, -100f, -60f), Outdoors.max + new Vector3(60f, 200f, 60f));
+
     /// <summary>The store building: its walls stand on the area's edges and are as high as the area.</summary>
     public static readonly LayoutArea Store = new(new Vector3(48.9f, 0f, -28f), new Vector3(14.2f, 4f, 24f));
 

@@ -76,11 +76,13 @@ public static partial class GameplayScene
         sync.maxOwnerSpeed = PlayerMaxOwnerSpeed;
         sync.maxOwnerVerticalSpeed = PlayerMaxOwnerVerticalSpeed;
         sync.ownerBurstSeconds = 0.5f;
+        sync.ownerBounds = GameplayLayout.WorldBounds;
         root.AddComponent<RespawnManager>();
         // Putting down what the player moves: on the ground, found on the placed objects' layer.
         var placement = root.AddComponent<SandboxItemInteraction>();
         placement.groundLayer = GameLayers.PlacementGroundLayers;
         placement.itemLayer = GameLayers.PlaceableLayers;
+        placement.worldBounds = GameplayLayout.WorldBounds;
 
         var player = root.AddComponent<OnlinePlayer>();
         player.rendererHides.AddRange(body.GetComponentsInChildren<CharacterPartReference>(includeInactive: true)

@@ -24,6 +24,8 @@ public static partial class GameplayScene
         var network = networkObject.AddComponent<Tidewell.Multiplayer.NetworkManager>();
         network.playerTemplate = PlayerTemplate;
         network.playerSpawnMethod = PlayerSpawnMethod.RoundRobin;
+        // Every copy of the game knows the built-in key; a session of its own has one its players share.
+        if (LaunchOptions.SessionKey is { } key) network.joinKey = key;
         bool joining = LaunchOptions.JoinAddress is not null && LaunchOptions.JoinPort is not null;
         if (joining)
         {

@@ -122,6 +122,7 @@ public class CoopDayTests : GameplayTest
         void HostPump()
         {
             Engine.Step(1f / 60f);
+            Brindlemoor.Tests.Scenes.GuestTeleportShortcut.Grant();
             Thread.Sleep(1);
             remotes = Math.Max(remotes, NetworkServer.connections.Values.Count(c => !c.isLocal));
             if (GuestsCopy() is not { } copy) return;

@@ -66,7 +66,7 @@ public static class LeavingCarrier
 /// <summary>
 /// A carriable object on the network. The host's record, carrier and pose reach every machine from
 /// here; a joining player's take and drop are requests to the host, which checks that the sender
-/// joined with a player, that the object is free or already theirs, and that the drop is a real place
+/// joined with a player, that the object is free or already theirs and within their reach, and that the drop is a real place
 /// within their reach before it changes anything. While someone else carries the object, the other
 /// machines show it in that player's character's hands when it is the one in hand there, and not at
 /// all while it is put away in their slots; when the carrier leaves the game, the host puts what it
@@ -213,6 +213,12 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
         if ((current is not null && !ReferenceEquals(current, who)) || !o.isTakeable())
         {
             Log.Warning($"{logTag} {who.Name} asked to take {noun} {o.getId()}, which is not free; refused.");
+            sendTakeRefused(sender);
+            return;
+        }
+        if (!ReferenceEquals(current, who) && !HostReach.within(who, o.SceneObject, out float away))
+        {
+            Log.Warning($"{logTag} {who.Name} asked to take {noun} {o.getId()} from {away:0.#} m away, out of reach; refused.");
             sendTakeRefused(sender);
             return;
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Core.Data.Transient;
 using Corvane.Core.Objects;
 using Corvane.Dazu.Extensions;
@@ -165,14 +166,29 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         exitAction.started += onExitCashierAction;
     }
 
+    private static readonly List<CashierObject> s_enabled = new();
+
+    /// <summary>
+    /// Host: whether <paramref name="_position"/> is the till's place of a counter <paramref name="_player"/>
+    /// works: where the counter itself puts its cashier, and so where that player may ask to be put.
+    /// </summary>
+    public static bool server_isTillPlaceOf(NetworkIdentity _player, Vector3 _position, float _tolerance)
+    {
+        foreach (var c in s_enabled)
+            if (c && c.playerPoint && ReferenceEquals(c.getOwner(), _player) && Vector3.Distance(c.playerPoint!.Position, _position) <= _tolerance) return true;
+        return false;
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
+        s_enabled.Add(this);
         bindingTexts.subscribe(refreshTranslatedTexts);
     }
 
     protected override void OnDisable()
     {
+        s_enabled.Remove(this);
         bindingTexts.unsubscribe();
         base.OnDisable();
     }
@@ -280,7 +296,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     }
 
     /// <summary>
-    /// Host: a player may take the free counter for themselves, and only its owner may free it. A player
+    /// Host: a player may take the free counter for themselves (a joined player only from within reach), and only its owner may free it. A player
     /// refused is told so; of two at once, the first handled has it.
     /// </summary>
     private void server_onSetOwner(NetworkIdentity? _identity, NetworkIdentity? who)
@@ -308,6 +324,12 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         if (current is null && Engine.World.FindFirst<PaymentToCashierMediator>() is { } payments && payments && payments.isHaveCashierNPC())
         {
             Log.Warning($"[CASHIER] {who.Name} asked for the counter while the hired cashier works it; refused.");
+            refuse(who);
+            return;
+        }
+        if (current is null && HostReach.isGuest(who) && !HostReach.within(who, SceneObject, out float away))
+        {
+            Log.Warning($"[CASHIER] {who.Name} asked for the counter from {away:0.#} m away, out of reach; refused.");
             refuse(who);
             return;
         }

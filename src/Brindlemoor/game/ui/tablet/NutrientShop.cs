@@ -211,6 +211,8 @@ public class BuyNutrientPanel : CardTabletViewPanel, IBuyNutrientPanelHandler, I
         if (quantity < 1 || quantity > limit) { reason = $"quantity {quantity} is out of 1..{limit}"; return false; }
         long total = (long)row.getBasePrice() * quantity;
         if (row.getBasePrice() < 0 || total > int.MaxValue) { reason = "the price is out of range"; return false; }
+        if (NutrientMediator.getInstance() is not { } seller) { reason = "nothing sells nutrients here"; return false; }
+        if (!seller.canDeliverNutrient(out reason)) return false;
         price = (int)total;
         reason = string.Empty;
         return true;

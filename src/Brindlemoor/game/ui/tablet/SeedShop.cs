@@ -35,6 +35,13 @@ public interface ISeedBoxShop
     /// runs <paramref name="onComplete"/>; a refusal shows its own message and still completes.
     /// </summary>
     void buyBoxSeed(int commodityId, int unitPrice, int number, Action? onComplete);
+
+    /// <summary>Whether <paramref name="number"/> boxes of the commodity can be delivered now; <paramref name="reason"/> words a refusal (see <see cref="PurchaseRefusal"/>).</summary>
+    bool canDeliverBoxSeed(int commodityId, int number, out string reason)
+    {
+        reason = string.Empty;
+        return true;
+    }
 }
 
 /// <summary>
@@ -340,6 +347,9 @@ public class BuySeedPanel : CardTabletViewPanel, IBuySeedPanelHandler, IShopPurc
         if (quantity < 1 || quantity > limit) { reason = $"quantity {quantity} is out of 1..{limit}"; return false; }
         long total = (long)row.getBasePrice() * quantity;
         if (row.getBasePrice() < 0 || total > int.MaxValue) { reason = "the price is out of range"; return false; }
+        var seller = findSeedBoxShop();
+        if (seller is null) { reason = "no grow-bed side sells boxes"; return false; }
+        if (!seller.canDeliverBoxSeed(designId, quantity, out reason)) return false;
         price = (int)total;
         reason = string.Empty;
         return true;

@@ -42,12 +42,30 @@ public interface IPersonalShopPurchaseHandler
 }
 
 /// <summary>
+/// The reasons of a refused purchase that the buying player is shown, not only told in the log: the
+/// host words them so, and the buyer's machine shows the notice it shows for its own purchase.
+/// </summary>
+public static class PurchaseRefusal
+{
+    public const string DeliveryAreaFull = "the delivery area is full";
+    public const string PenFull = "the pen has no room for the animals";
+}
+
+/// <summary>Shows the buyer the notice of a refused purchase (see <see cref="PurchaseRefusal"/>); false when the reason is not its own.</summary>
+public interface IPurchaseRefusalNotice
+{
+    bool showPurchaseRefusal(string reason);
+}
+
+/// <summary>
 /// Shop purchases made on a joining machine: the guest sends the shop, the design, the quantity and
 /// the price it was shown; the host checks the sender has joined with a player, that its shop offers
 /// the design at its own level and store level, the quantity, that the price is the host's and that
 /// the host's money (the store's one balance) covers it. Then the host runs the shop owner's purchase.
 /// Rows a player buys for itself alone (bags) are paid from the store's balance like the rest; the
-/// host keeps who owns which of them and tells the owner's machine.
+/// host keeps who owns which of them and tells the owner's machine. A refusal is logged on the host and
+/// told to the buyer alone, whose machine shows it; the host's screen never shows another player's refusal.
+/// Shops are found by name in an index of the pages: a command naming no shop costs a look in it, never a walk of the world.
 /// </summary>
 public class ShopPurchaseMediator : CorvaneNetworkBehaviour
 {
@@ -58,6 +76,10 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
     private static readonly Command<ShopPurchaseMediator, string, int, int, int> s_cmdBuyShopItem
         = Commands.Register<ShopPurchaseMediator, string, int, int, int>(nameof(cmd_buyShopItem),
             static (m, shop, designId, quantity, price, sender) => m.server_onBuyShopItem(shop, designId, quantity, price, sender), SenderRule.AnyPlayer);
+
+    private static readonly TargetRpc<ShopPurchaseMediator, string, int, string> s_rpcPurchaseRefused
+        = TargetRpcs.Register<ShopPurchaseMediator, string, int, string>(nameof(rpc_purchaseRefused),
+            static (m, shop, designId, reason) => m.onPurchaseRefused(shop, designId, reason));
 
     private static readonly ClientRpc<ShopPurchaseMediator, uint, string, string> s_rpcPersonalItemOwned
         = ClientRpcs.Register<ShopPurchaseMediator, uint, string, string>(nameof(rpc_personalItemOwned),
@@ -83,17 +105,41 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
         return s_found ? s_found : null;
     }
 
-    public void registerShop(IShopPurchaseHandler shop) => shops[shop.getShopId()] = shop;
+    /// <summary>Every shop page known here: registered, or found in the one look through the scene.</summary>
+    private readonly List<IShopPurchaseHandler> pages = new();
+    private bool scenePagesFound;
 
-    /// <summary>The shop of the name: registered, or found among the scene's pages (inactive ones too).</summary>
+    public void registerShop(IShopPurchaseHandler shop)
+    {
+        shops[shop.getShopId()] = shop;
+        if (!pages.Contains(shop)) pages.Add(shop);
+    }
+
+    /// <summary>
+    /// The shop of the name, from the index: the name it registered under, else the page that now answers
+    /// to it (a page may serve two shops by its category). The scene's pages are looked for once, the
+    /// first time a name is missing; after that an unknown name costs a look through the few pages.
+    /// </summary>
     public IShopPurchaseHandler? getShop(string shop)
     {
         if (shop is null) return null;
-        if (shops.TryGetValue(shop, out var s) && (s is not EngineObject e || EngineObject.IsAlive(e))) return s;
-        foreach (var c in Engine.World.FindAll<MonoObject>(includeInactive: true))
-            if (c is IShopPurchaseHandler h && h.getShopId() == shop) { shops[shop] = h; return h; }
-        return null;
+        if (shops.TryGetValue(shop, out var s) && isAlive(s) && s.getShopId() == shop) return s;
+        if (!scenePagesFound)
+        {
+            scenePagesFound = true;
+            foreach (var c in Engine.World.FindAll<MonoObject>(includeInactive: true))
+                if (c is IShopPurchaseHandler h && !pages.Contains(h)) pages.Add(h);
+        }
+        for (int i = pages.Count - 1; i >= 0; i--)
+        {
+            var h = pages[i];
+            if (!isAlive(h)) { pages.RemoveAt(i); continue; }
+            if (h.getShopId() == shop) { shops[shop] = h; return h; }
+        }
+        return isAlive(s) ? s : null;
     }
+
+    private static bool isAlive(IShopPurchaseHandler? h) => h is not null && (h is not EngineObject e || EngineObject.IsAlive(e));
 
     /// <summary>Whether this machine joined another's game: its purchases go to the host.</summary>
     public bool isGuest() => isClientOnly;
@@ -153,9 +199,26 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
         (getShop(shop) as IPersonalShopPurchaseHandler)?.onLocalPersonalItemOwned(key);
     }
 
-    private static bool refuse(NetworkConnectionToClient sender, string shop, int designId, string reason)
+    /// <summary>Host: logs the refusal and tells the buyer alone.</summary>
+    private bool refuse(NetworkConnectionToClient sender, string shop, int designId, string reason)
     {
         Log.Warning($"[Shop] A purchase of {designId} in '{shop}' refused for connection {sender.connectionId}: {reason}.");
+        if (!sender.isLocal && sender.isReady && isServer) rpc_purchaseRefused(sender, shop ?? "", designId, reason);
         return false;
+    }
+
+    public void rpc_purchaseRefused(NetworkConnectionToClient to, string shop, int designId, string reason) => s_rpcPurchaseRefused.Send(this, to, shop, designId, reason);
+
+    /// <summary>Raised on the buyer's machine when the host refused its purchase: the shop, the design and the host's reason.</summary>
+    public event Action<string, int, string>? OnPurchaseRefused;
+
+    /// <summary>The buyer's machine: the host refused the purchase; the notice the player gets for its own purchase is shown.</summary>
+    private void onPurchaseRefused(string shop, int designId, string reason)
+    {
+        if (isServer) return;
+        Log.Warning($"[Shop] The host refused the purchase of {designId} in '{shop}': {reason}.");
+        foreach (var notice in Engine.World.FindAll<IPurchaseRefusalNotice>(includeInactive: true))
+            if (notice.showPurchaseRefusal(reason)) break;
+        OnPurchaseRefused?.Invoke(shop, designId, reason);
     }
 }
