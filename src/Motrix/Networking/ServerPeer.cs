@@ -47,7 +47,7 @@ public sealed class ServerPeer
     /// <summary>How many outstanding refusals each second of <see cref="clock"/> forgives, so a guest's odd refusal never adds up.</summary>
     public float refusalsForgivenPerSecond { get; set; } = 2f;
     /// <summary>Seconds of <see cref="clock"/> a remote connection may stay without a player object before it is dropped; 0: never.</summary>
-    public float joinTimeout { get; set; } = 5f;
+    public float joinTimeout { get; set; } = 15f;
     /// <summary>
     /// The clock of the timeouts and of forgiving refusals, in seconds: the wall clock, as a network's
     /// timeouts are (a test may give the engine's stepped clock instead, to drive them by frames).
