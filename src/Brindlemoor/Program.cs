@@ -51,6 +51,13 @@ public static class Program
                 Log.Error("No window could be opened. Run with --headless to play without one.");
                 return 4;
             }
+            if (LaunchOptions.FrameStatsSkip is double skip) FrameTimes.Run.SkipSeconds = skip;
+            if (LaunchOptions.ShowFps) Engine.AddSystem(new FrameTimesOverlay());
+            if (LaunchOptions.QuitAfter is double quitAfter)
+            {
+                var started = System.Diagnostics.Stopwatch.StartNew();
+                Engine.BeforeFrame += () => { if (started.Elapsed.TotalSeconds >= quitAfter) Application.Quit(); };
+            }
             // The game works offline unless a web service has been configured for it.
             Application.Offline = !Corvane.Dazu.Modules.ServerRequest.WebServiceSettings.current.hasBaseUrl;
             SceneCatalog.RegisterAll();

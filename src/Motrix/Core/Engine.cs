@@ -101,6 +101,7 @@ public static class Engine
         Prefs.InMemory = options.InMemoryPrefs;
         Prefs.SetPathForTests(null);
         Time.Reset();
+        FrameTimes.Run.Clear();
         CollectionPacer.Reset();
         Time.ManualClock = options.ManualClock;
         if (options.RandomSeed is int seed) Rand.Seed(seed);
@@ -131,6 +132,7 @@ public static class Engine
     public static void Shutdown()
     {
         if (!s_initialized) return;
+        if (FrameTimes.Run.Count > 0) Log.Info($"Frame times: {FrameTimes.Run.Summary()}");
         try { s_world?.TearDownEverything(); } catch (Exception e) { Log.Exception(e); }
         foreach (var s in s_systemSnapshot.Reverse())
         {
@@ -339,6 +341,7 @@ public static class Engine
         while (!Application.QuitRequested && !s_platform.ShouldClose && (maxFrames < 0 || frames < maxFrames))
         {
             double now = clock.Elapsed.TotalSeconds;
+            if (frames > 0) FrameTimes.Run.Add(now - last);
             float dt = fixedDelta ?? (float)Math.Min(0.1, s_platform.IsHeadless ? 1.0 / 60.0 : now - last);
             last = now;
             if (!s_platform.IsHeadless) dt = fixedDelta ?? MathF.Min(0.1f, MathF.Max(s_platform.FrameTime, 0f));
