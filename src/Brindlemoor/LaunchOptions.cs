@@ -43,6 +43,9 @@ public static class LaunchOptions
     /// <summary>In a developer run, the most customers the store lets in at once when F6 opens it.</summary>
     public static int? Customers { get; set; }
 
+    /// <summary>The graphics quality of this run (0 Low, 1 Medium, 2 High) instead of the stored setting.</summary>
+    public static int? GraphicsQuality { get; set; }
+
     /// <summary>The file name endings a screenshot can be written with.</summary>
     public static readonly string[] ScreenshotExtensions = { ".png", ".jpg", ".jpeg" };
 
@@ -68,6 +71,8 @@ public static class LaunchOptions
                                 new game in front of the first raised bed
           --customers N         in a developer run, let up to N customers in at
                                 once when F6 opens the store
+          --graphics-quality Q  low, medium or high for this run instead of the
+                                stored setting
           --show-fps            draw the frame-time figures in a corner
           --frame-stats-skip S  leave the first S seconds out of the frame-time
                                 figures written to the log at the end
@@ -88,6 +93,7 @@ public static class LaunchOptions
         FrameStatsSkip = null;
         QuitAfter = null;
         Customers = null;
+        GraphicsQuality = null;
     }
 
     /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
@@ -135,6 +141,13 @@ public static class LaunchOptions
                         || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z) || !float.IsFinite(z) || MathF.Abs(z) > 10000f)
                     { error = "--start-pose needs X,Z: two numbers of metres"; return false; }
                     StartPose = new System.Numerics.Vector2(x, z);
+                    break;
+                }
+                case "--graphics-quality":
+                {
+                    int q = Value()?.Trim().ToLowerInvariant() switch { "low" => 0, "medium" => 1, "high" => 2, _ => -1 };
+                    if (q < 0) { error = "--graphics-quality needs low, medium or high"; return false; }
+                    GraphicsQuality = q;
                     break;
                 }
                 case "--show-fps":

@@ -23,6 +23,17 @@ public static class Program
         return Run();
     }
 
+    /// <summary>Whether OpenGL is asked to draw in software (Mesa's llvmpipe or softpipe).</summary>
+    public static bool SoftwareRenderer
+    {
+        get
+        {
+            var always = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+            var driver = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
+            return always is "1" or "true" or "yes" || driver is "llvmpipe" or "softpipe";
+        }
+    }
+
     /// <summary>Starts the engine with the parsed options, opens the first scene and runs the frame loop.</summary>
     public static int Run()
     {
@@ -44,7 +55,10 @@ public static class Program
                 FileLog = true,
                 ManualClock = false,
                 Title = Application.ProductName,
+                ChooseMsaa = () => Tidewell.UI.SettingUtil.useMultisampling(SoftwareRenderer),
             });
+            var quality = (Tidewell.UI.EQuality)(LaunchOptions.GraphicsQuality ?? Tidewell.UI.SettingUtil.getGraphicQuality());
+            DetailSettings.LodBias = Tidewell.UI.SettingUtil.getLodBias(quality);
             if (!LaunchOptions.Headless && Engine.IsHeadless && LaunchOptions.Frames is null)
             {
                 // Without a window an open-ended run would go on unseen for ever.

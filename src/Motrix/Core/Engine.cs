@@ -11,6 +11,11 @@ public sealed class EngineOptions
     public bool VSync { get; set; } = true;
     public int TargetFps { get; set; } = 60;
     public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// When set, decides the anti-aliasing as the window opens, once the preference store can be read (the
+    /// player's setting); it overrides <see cref="Msaa"/>.
+    /// </summary>
+    public Func<bool>? ChooseMsaa { get; set; }
     public bool Resizable { get; set; } = true;
     /// <summary>Roots the data folder here (tests pass a temporary folder).</summary>
     public string? DataDirectory { get; set; }
@@ -149,6 +154,7 @@ public static class Engine
         InstancedMesh.ResetAll();
         Light.ResetAll();
         RenderSettings.Reset();
+        DetailSettings.Reset();
         Draw2D.ResetOverlay();
         try { s_platform.Dispose(); } catch (Exception e) { Log.Exception(e); }
         s_platform = new NullPlatform();
