@@ -137,7 +137,7 @@ public static class Engine
     public static void Shutdown()
     {
         if (!s_initialized) return;
-        if (FrameTimes.Run.Count > 0) Log.Info($"Frame times: {FrameTimes.Run.Summary()}");
+        if (FrameTimes.Run.Count > 0) Log.Info($"Frame times: {FrameTimes.Run.Summary()}; {FrameTimes.Run.PartsText()}");
         try { s_world?.TearDownEverything(); } catch (Exception e) { Log.Exception(e); }
         foreach (var s in s_systemSnapshot.Reverse())
         {
@@ -296,6 +296,7 @@ public static class Engine
             try { s_platform.Render(); }
             catch (Exception e) { Log.Exception(e); }
             renderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - renderStart;
+            FrameTimes.Run.AddDrawing(renderTicks);
         }
         else
         {
@@ -309,7 +310,12 @@ public static class Engine
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         s_platform.AfterEndOfFrame();
         // Presenting waits for the display too.
-        if (!s_platform.IsHeadless) renderTicks += System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
+        if (!s_platform.IsHeadless)
+        {
+            long presentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
+            FrameTimes.Run.AddPresenting(presentTicks);
+            renderTicks += presentTicks;
+        }
 
         // 12. network send
         Phase = FramePhase.NetworkSend;

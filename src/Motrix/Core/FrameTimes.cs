@@ -39,10 +39,29 @@ public sealed class FrameTimes
         _ms.Add(seconds * 1000.0);
     }
 
+    private long _drawTicks, _presentTicks;
+    private int _parts;
+
+    /// <summary>Stopwatch ticks a counted frame spent submitting its drawing.</summary>
+    public void AddDrawing(long ticks) { if (_elapsed > SkipSeconds) { _drawTicks += ticks; _parts++; } }
+
+    /// <summary>Stopwatch ticks a counted frame spent presenting (a software renderer rasterises here).</summary>
+    public void AddPresenting(long ticks) { if (_elapsed > SkipSeconds) _presentTicks += ticks; }
+
+    /// <summary>The mean drawing and presenting time of the counted frames.</summary>
+    public string PartsText()
+    {
+        if (_parts == 0) return "no drawing measured";
+        double toMs = 1000.0 / System.Diagnostics.Stopwatch.Frequency / _parts;
+        return string.Create(CultureInfo.InvariantCulture, $"per frame {_drawTicks * toMs:F2} ms drawing, {_presentTicks * toMs:F2} ms presenting");
+    }
+
     public void Clear()
     {
         _ms.Clear();
         _elapsed = 0;
+        _drawTicks = _presentTicks = 0;
+        _parts = 0;
     }
 
     public FrameTimeSummary Summary() => Summarize(_ms);

@@ -231,7 +231,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         }
         AddInstancedMeshes(cam, frustum, camPos, scaleY, ortho);
 
-        _groupOrder.Sort((a, b) => a.Item2.renderQueue.CompareTo(b.Item2.renderQueue));
+        SortFrontToBack(camPos);
         foreach (var key in _groupOrder)
         {
             var list = _groups[key];
@@ -266,6 +266,36 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     }
 
     private readonly Stack<List<Matrix4x4>> _pool = new();
+    private readonly Dictionary<(Mesh, Material), float> _groupNear = new();
+    private Vector3 _sortEye;
+    private Comparison<Matrix4x4>? _byDistance;
+    private Comparison<(Mesh, Material)>? _byQueueThenNear;
+
+    /// <summary>
+    /// Orders the opaque draws nearest first, within each instanced group and from group to group, so
+    /// the depth test rejects what lies behind before it is shaded: a software renderer pays for
+    /// every pixel it shades.
+    /// </summary>
+    private void SortFrontToBack(Vector3 eye)
+    {
+        _sortEye = eye;
+        _byDistance ??= (a, b) => Distance2(a).CompareTo(Distance2(b));
+        _groupNear.Clear();
+        foreach (var key in _groupOrder)
+        {
+            var list = _groups[key];
+            if (list.Count > 1) list.Sort(_byDistance);
+            _groupNear[key] = list.Count > 0 ? Distance2(list[0]) : float.MaxValue;
+        }
+        _byQueueThenNear ??= (a, b) =>
+        {
+            int q = a.Item2.renderQueue.CompareTo(b.Item2.renderQueue);
+            return q != 0 ? q : _groupNear[a].CompareTo(_groupNear[b]);
+        };
+        _groupOrder.Sort(_byQueueThenNear);
+    }
+
+    private float Distance2(in Matrix4x4 m) => Vector3.DistanceSquared(new Vector3(m.M41, m.M42, m.M43), _sortEye);
 
     /// <summary>
     /// Adds the copies of every visible instanced mesh to the draw group of its mesh and material; each copy
