@@ -14,7 +14,7 @@
 set -u
 OUT=${1:-out/bench-windowed-store}; shift $(( $# > 0 ? 1 : 0 ))
 if [ -n "${BASELINE_DLL:-}" ]; then
-  BASE=$(BASELINE_DLL= BENCH_DLL="$BASELINE_DLL" "$0" "$OUT/before" "$@" | tail -1)
+  BASE=$(BENCH_DLL="$BASELINE_DLL" BASELINE_DLL= "$0" "$OUT/before" "$@" | tail -1)
   AFTER=$(BASELINE_DLL= "$0" "$OUT/after" "$@" | tail -1)
   echo "before: $BASE"
   echo "after:  $AFTER"
