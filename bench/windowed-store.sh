@@ -40,6 +40,10 @@ for _ in $(seq 1 120); do grep -q "\[DEV\] The player starts at" "$OUT/game.log"
 sleep 4
 key F6; sleep 1.5; key Return; sleep 1
 xdotool mousemove_relative -- 1800 120
+# A picture of the measured view, when ImageMagick is there (the newer build shows its figures with --show-fps).
+if command -v import > /dev/null; then
+  sleep $((FROM + FOR * 3 / 4 - 50)); kill -0 $GPID 2> /dev/null && import -window root "$OUT/store.png"
+fi
 wait $GPID
 echo "load after:  $(uptime)" | tee -a "$OUT/load.txt"
 grep "customers in the store" "$OUT/game.log" | tail -1

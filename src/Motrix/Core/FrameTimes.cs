@@ -39,11 +39,18 @@ public sealed class FrameTimes
         _ms.Add(seconds * 1000.0);
     }
 
-    private long _drawTicks, _presentTicks;
+    private long _drawTicks, _worldTicks, _presentTicks;
     private int _parts;
+    private long _drawCalls, _triangles;
+
+    /// <summary>Counts a draw call of the 3D world and the triangles it draws.</summary>
+    public void CountDraw(long triangles) { if (_elapsed > SkipSeconds) { _drawCalls++; _triangles += triangles; } }
 
     /// <summary>Stopwatch ticks a counted frame spent submitting its drawing.</summary>
     public void AddDrawing(long ticks) { if (_elapsed > SkipSeconds) { _drawTicks += ticks; _parts++; } }
+
+    /// <summary>Stopwatch ticks a counted frame spent on the cameras' 3D pictures, a part of its drawing.</summary>
+    public void AddWorldDrawing(long ticks) { if (_elapsed > SkipSeconds) _worldTicks += ticks; }
 
     /// <summary>Stopwatch ticks a counted frame spent presenting (a software renderer rasterises here).</summary>
     public void AddPresenting(long ticks) { if (_elapsed > SkipSeconds) _presentTicks += ticks; }
@@ -53,15 +60,16 @@ public sealed class FrameTimes
     {
         if (_parts == 0) return "no drawing measured";
         double toMs = 1000.0 / System.Diagnostics.Stopwatch.Frequency / _parts;
-        return string.Create(CultureInfo.InvariantCulture, $"per frame {_drawTicks * toMs:F2} ms drawing, {_presentTicks * toMs:F2} ms presenting");
+        return string.Create(CultureInfo.InvariantCulture, $"per frame {_drawTicks * toMs:F2} ms drawing ({_worldTicks * toMs:F2} ms of it the 3D world), {_presentTicks * toMs:F2} ms presenting; {_drawCalls / (double)_parts:F0} draw calls of {_triangles / (double)_parts:F0} triangles");
     }
 
     public void Clear()
     {
         _ms.Clear();
         _elapsed = 0;
-        _drawTicks = _presentTicks = 0;
+        _drawTicks = _worldTicks = _presentTicks = 0;
         _parts = 0;
+        _drawCalls = _triangles = 0;
     }
 
     public FrameTimeSummary Summary() => Summarize(_ms);

@@ -149,7 +149,9 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.BeginDrawing();
         _frameOpen = true;
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        long worldStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _scene.DrawCameras(ScreenWidth, ScreenHeight);
+        FrameTimes.Run.AddWorldDrawing(System.Diagnostics.Stopwatch.GetTimestamp() - worldStart);
         _draw2D.BeginFrame();
         foreach (var s in Engine.Systems)
         {

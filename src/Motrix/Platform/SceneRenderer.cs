@@ -378,7 +378,11 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     {
         var t = Matrix4x4.Transpose(world);
         foreach (var chunk in gpu.Chunks)
-            if (chunk.subMesh == sub) Raylib.DrawMesh(chunk.mesh, _material, t);
+            if (chunk.subMesh == sub)
+            {
+                Raylib.DrawMesh(chunk.mesh, _material, t);
+                FrameTimes.Run.CountDraw(chunk.mesh.TriangleCount);
+            }
     }
 
     private unsafe void DrawInstanced(GpuMesh gpu, int sub, Material m, List<Matrix4x4> worlds)
@@ -389,7 +393,11 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         fixed (Matrix4x4* p = _instanceBuffer)
         {
             foreach (var chunk in gpu.Chunks)
-                if (chunk.subMesh == sub) Raylib.DrawMeshInstanced(chunk.mesh, _instancedMaterial, p, n);
+                if (chunk.subMesh == sub)
+                {
+                    Raylib.DrawMeshInstanced(chunk.mesh, _instancedMaterial, p, n);
+                    FrameTimes.Run.CountDraw((long)chunk.mesh.TriangleCount * n);
+                }
         }
     }
 

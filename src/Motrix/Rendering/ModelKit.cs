@@ -71,7 +71,7 @@ public static class ModelKit
     }
 
     /// <summary>Screen fractions (<see cref="DetailSelection.ScreenFraction"/>) below which round solids take their middle and their coarsest level.</summary>
-    public const float MiddleDetailBelow = 0.11f, LowDetailBelow = 0.03f;
+    public const float MiddleDetailBelow = 0.2f, LowDetailBelow = 0.06f;
     /// <summary>Below this screen fraction (about a pixel at 720 lines) a kit solid or combined model is not drawn.</summary>
     public const float CullBelow = 0.0025f;
 

@@ -42,7 +42,7 @@ public class DetailSelectionTests : EngineTest
     public static TheoryData<float, int> HeadLevels => new()
     {
         // metres from the camera, level drawn (0 finest, 3 not drawn)
-        { 0.5f, 0 }, { 2f, 0 }, { 5f, 1 }, { 15f, 2 }, { 60f, 2 }, { 200f, 3 },
+        { 0.5f, 0 }, { 1.5f, 0 }, { 3f, 1 }, { 5f, 1 }, { 15f, 2 }, { 60f, 2 }, { 200f, 3 },
     };
 
     [Theory]
@@ -79,7 +79,7 @@ public class DetailSelectionTests : EngineTest
         var head = Head(new Vector3(0, 0, 5f));
         var mesh = head.mesh!;
         Assert.NotSame(mesh, DetailSelection.Choose(mesh, head.bounds, Vector3.Zero, cam.projectionMatrix.M22));
-        DetailSettings.LodBias = 2f;
+        DetailSettings.LodBias = 3f;
         Assert.Same(mesh, DetailSelection.Choose(mesh, head.bounds, Vector3.Zero, cam.projectionMatrix.M22));
     }
 
