@@ -36,6 +36,18 @@ public static class LaunchOptions
     /// <summary>In a developer run, move the romaine seed box of a new game to the front of the first raised bed once the store has loaded.</summary>
     public static bool SeedBoxAtBeds { get; set; }
 
+    /// <summary>Draw the frame-time figures in the top left corner.</summary>
+    public static bool ShowFps { get; set; }
+    /// <summary>Leave the first seconds of the run out of the frame-time figures (a benchmark skips the loading).</summary>
+    public static double? FrameStatsSkip { get; set; }
+    /// <summary>Quit after this many seconds of real time, as the Quit button does.</summary>
+    public static double? QuitAfter { get; set; }
+    /// <summary>In a developer run, the most customers the store lets in at once when F6 opens it.</summary>
+    public static int? Customers { get; set; }
+
+    /// <summary>The graphics quality of this run (0 Low, 1 Medium, 2 High) instead of the stored setting.</summary>
+    public static int? GraphicsQuality { get; set; }
+
     /// <summary>The file name endings a screenshot can be written with.</summary>
     public static readonly string[] ScreenshotExtensions = { ".png", ".jpg", ".jpeg" };
 
@@ -61,6 +73,14 @@ public static class LaunchOptions
                                 plants and fish at several stages
           --seed-box-at-beds    in a developer run, put the romaine seed box of a
                                 new game in front of the first raised bed
+          --customers N         in a developer run, let up to N customers in at
+                                once when F6 opens the store
+          --graphics-quality Q  low, medium or high for this run instead of the
+                                stored setting
+          --show-fps            draw the frame-time figures in a corner
+          --frame-stats-skip S  leave the first S seconds out of the frame-time
+                                figures written to the log at the end
+          --quit-after S        quit after S seconds
           --help                show this text
         """;
 
@@ -74,6 +94,11 @@ public static class LaunchOptions
         StartPose = null;
         SeedBeds = false;
         SeedBoxAtBeds = false;
+        ShowFps = false;
+        FrameStatsSkip = null;
+        QuitAfter = null;
+        Customers = null;
+        GraphicsQuality = null;
     }
 
     /// <summary>Reads the command line into the options; false with a reason for anything it does not understand.</summary>
@@ -121,6 +146,33 @@ public static class LaunchOptions
                         || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z) || !float.IsFinite(z) || MathF.Abs(z) > 10000f)
                     { error = "--start-pose needs X,Z: two numbers of metres"; return false; }
                     StartPose = new System.Numerics.Vector2(x, z);
+                    break;
+                }
+                case "--graphics-quality":
+                {
+                    int q = Value()?.Trim().ToLowerInvariant() switch { "low" => 0, "medium" => 1, "high" => 2, _ => -1 };
+                    if (q < 0) { error = "--graphics-quality needs low, medium or high"; return false; }
+                    GraphicsQuality = q;
+                    break;
+                }
+                case "--show-fps":
+                    ShowFps = true;
+                    break;
+                case "--frame-stats-skip":
+                case "--quit-after":
+                {
+                    var v = Value();
+                    if (v is null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds) || seconds < 0 || seconds > 1e6)
+                    { error = $"{a} needs a number of seconds"; return false; }
+                    if (a == "--quit-after") QuitAfter = seconds; else FrameStatsSkip = seconds;
+                    break;
+                }
+                case "--customers":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 200)
+                    { error = "--customers needs a whole number from 1 to 200"; return false; }
+                    Customers = n;
                     break;
                 }
                 case "--seed-beds":

@@ -23,6 +23,17 @@ public static class Program
         return Run();
     }
 
+    /// <summary>Whether OpenGL is asked to draw in software (Mesa's llvmpipe or softpipe).</summary>
+    public static bool SoftwareRenderer
+    {
+        get
+        {
+            var always = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+            var driver = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
+            return always is "1" or "true" or "yes" || driver is "llvmpipe" or "softpipe";
+        }
+    }
+
     /// <summary>Starts the engine with the parsed options, opens the first scene and runs the frame loop.</summary>
     public static int Run()
     {
@@ -44,12 +55,22 @@ public static class Program
                 FileLog = true,
                 ManualClock = false,
                 Title = Application.ProductName,
+                ChooseMsaa = () => Tidewell.UI.SettingUtil.useMultisampling(SoftwareRenderer),
             });
+            var quality = (Tidewell.UI.EQuality)(LaunchOptions.GraphicsQuality ?? Tidewell.UI.SettingUtil.getGraphicQuality());
+            DetailSettings.LodBias = Tidewell.UI.SettingUtil.getLodBias(quality);
             if (!LaunchOptions.Headless && Engine.IsHeadless && LaunchOptions.Frames is null)
             {
                 // Without a window an open-ended run would go on unseen for ever.
                 Log.Error("No window could be opened. Run with --headless to play without one.");
                 return 4;
+            }
+            if (LaunchOptions.FrameStatsSkip is double skip) FrameTimes.Run.SkipSeconds = skip;
+            if (LaunchOptions.ShowFps) Engine.AddSystem(new FrameTimesOverlay());
+            if (LaunchOptions.QuitAfter is double quitAfter)
+            {
+                var started = System.Diagnostics.Stopwatch.StartNew();
+                Engine.BeforeFrame += () => { if (started.Elapsed.TotalSeconds >= quitAfter) Application.Quit(); };
             }
             // The game works offline unless a web service has been configured for it.
             Application.Offline = !Corvane.Dazu.Modules.ServerRequest.WebServiceSettings.current.hasBaseUrl;

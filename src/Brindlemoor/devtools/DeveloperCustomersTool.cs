@@ -18,9 +18,12 @@ public class DeveloperCustomersTool : MonoObject
 {
     public const Key STOCK_KEY = Key.F6;
 
+    private float nextCountLog;
+
     protected override void Update()
     {
         if (!LaunchOptions.DeveloperRun) return;
+        if (LaunchOptions.Customers is not null && Time.realtimeSinceStartup >= nextCountLog) logCustomerCount();
         var keyboard = Keyboard.current;
         if (keyboard is null || !keyboard[STOCK_KEY].wasPressedThisFrame) return;
         var racks = RackManager.find();
@@ -35,7 +38,24 @@ public class DeveloperCustomersTool : MonoObject
         var day = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>();
         if (day is not null && !day.isStoreOpen()) day.confirmOpenStore();
         var spawner = Engine.World.FindFirst<NpcSpawner>();
-        if (spawner) spawner!.intervalDeployNpc = new System.Numerics.Vector2(1f, 2f);
+        if (!spawner) return;
+        if (LaunchOptions.Customers is int most)
+        {
+            // A crowd for measuring the store floor: let them in quickly, up to the number asked for.
+            if (spawner!.onlineNpcManager) spawner.onlineNpcManager!.maxNpc = most;
+            spawner.intervalDeployNpc = new System.Numerics.Vector2(0.1f, 0.2f);
+            Log.Info($"[DEV] Racks stocked; up to {most} customers come every 0.1 to 0.2 s.");
+            return;
+        }
+        spawner!.intervalDeployNpc = new System.Numerics.Vector2(1f, 2f);
         Log.Info("[DEV] Racks stocked; customers come every 1 to 2 s.");
+    }
+
+    /// <summary>Every ten seconds, how many customers the store holds (a benchmark's log shows its crowd).</summary>
+    private void logCustomerCount()
+    {
+        nextCountLog = Time.realtimeSinceStartup + 10f;
+        var manager = Engine.World.FindFirst<OnlineNpcManager>();
+        if (manager) Log.Info($"[DEV] {manager!.getSpawnedNpcs().Count} customers in the store.");
     }
 }

@@ -11,6 +11,11 @@ public sealed class EngineOptions
     public bool VSync { get; set; } = true;
     public int TargetFps { get; set; } = 60;
     public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// When set, decides the anti-aliasing as the window opens, once the preference store can be read (the
+    /// player's setting); it overrides <see cref="Msaa"/>.
+    /// </summary>
+    public Func<bool>? ChooseMsaa { get; set; }
     public bool Resizable { get; set; } = true;
     /// <summary>Roots the data folder here (tests pass a temporary folder).</summary>
     public string? DataDirectory { get; set; }
@@ -101,6 +106,7 @@ public static class Engine
         Prefs.InMemory = options.InMemoryPrefs;
         Prefs.SetPathForTests(null);
         Time.Reset();
+        FrameTimes.Run.Clear();
         CollectionPacer.Reset();
         Time.ManualClock = options.ManualClock;
         if (options.RandomSeed is int seed) Rand.Seed(seed);
@@ -131,6 +137,7 @@ public static class Engine
     public static void Shutdown()
     {
         if (!s_initialized) return;
+        if (FrameTimes.Run.Count > 0) Log.Info($"Frame times: {FrameTimes.Run.Summary()}; {FrameTimes.Run.PartsText()}");
         try { s_world?.TearDownEverything(); } catch (Exception e) { Log.Exception(e); }
         foreach (var s in s_systemSnapshot.Reverse())
         {
@@ -147,6 +154,7 @@ public static class Engine
         InstancedMesh.ResetAll();
         Light.ResetAll();
         RenderSettings.Reset();
+        DetailSettings.Reset();
         Draw2D.ResetOverlay();
         try { s_platform.Dispose(); } catch (Exception e) { Log.Exception(e); }
         s_platform = new NullPlatform();
@@ -288,6 +296,7 @@ public static class Engine
             try { s_platform.Render(); }
             catch (Exception e) { Log.Exception(e); }
             renderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - renderStart;
+            FrameTimes.Run.AddDrawing(renderTicks);
         }
         else
         {
@@ -301,7 +310,12 @@ public static class Engine
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         s_platform.AfterEndOfFrame();
         // Presenting waits for the display too.
-        if (!s_platform.IsHeadless) renderTicks += System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
+        if (!s_platform.IsHeadless)
+        {
+            long presentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
+            FrameTimes.Run.AddPresenting(presentTicks);
+            renderTicks += presentTicks;
+        }
 
         // 12. network send
         Phase = FramePhase.NetworkSend;
@@ -339,6 +353,7 @@ public static class Engine
         while (!Application.QuitRequested && !s_platform.ShouldClose && (maxFrames < 0 || frames < maxFrames))
         {
             double now = clock.Elapsed.TotalSeconds;
+            if (frames > 0) FrameTimes.Run.Add(now - last);
             float dt = fixedDelta ?? (float)Math.Min(0.1, s_platform.IsHeadless ? 1.0 / 60.0 : now - last);
             last = now;
             if (!s_platform.IsHeadless) dt = fixedDelta ?? MathF.Min(0.1f, MathF.Max(s_platform.FrameTime, 0f));

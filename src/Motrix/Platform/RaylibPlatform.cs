@@ -35,7 +35,8 @@ public sealed class RaylibPlatform : IPlatform
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        bool msaa = options.ChooseMsaa?.Invoke() ?? options.Msaa;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created");
@@ -51,7 +52,7 @@ public sealed class RaylibPlatform : IPlatform
         _scene = new SceneRenderer();
         MeshRenderer.GpuRelease = _scene.Release;
         RenderTexture.ReadBack = _scene.ReadBack;
-        Log.Info($"Window open: {ScreenWidth}x{ScreenHeight}, OpenGL {Rlgl.GetVersion()}");
+        Log.Info($"Window open: {ScreenWidth}x{ScreenHeight}, OpenGL {Rlgl.GetVersion()}, anti-aliasing {(msaa ? "4x MSAA" : "off")}");
     }
 
     public bool FullScreen
@@ -148,7 +149,9 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.BeginDrawing();
         _frameOpen = true;
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        long worldStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _scene.DrawCameras(ScreenWidth, ScreenHeight);
+        FrameTimes.Run.AddWorldDrawing(System.Diagnostics.Stopwatch.GetTimestamp() - worldStart);
         _draw2D.BeginFrame();
         foreach (var s in Engine.Systems)
         {

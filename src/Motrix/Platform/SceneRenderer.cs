@@ -27,8 +27,8 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     private readonly Raylib_cs.Texture2D _whiteTexture;
     private readonly Dictionary<(Mesh, Material), List<Matrix4x4>> _groups = new();
     private readonly List<(Mesh, Material)> _groupOrder = new();
-    private readonly List<(MeshRenderer r, int sub, Material m, float dist)> _blended = new();
-    private readonly List<(MeshRenderer r, int sub, Material m)> _singles = new();
+    private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m, float dist)> _blended = new();
+    private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m)> _singles = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private readonly List<RenderTexture> _targets = new();
     private readonly GlClear? _glClear;
@@ -185,7 +185,10 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     private void DrawRenderers(Camera cam, Matrix4x4 viewProj)
     {
-        var frustum = FrustumPlanes(viewProj);
+        var frustum = DetailSelection.FrustumPlanes(viewProj);
+        // How large things show picks their level of detail; the tiniest are not drawn.
+        float scaleY = cam.projectionMatrix.M22;
+        bool ortho = cam.orthographic;
         _groups.Clear(); // lists are reused through _groupOrder below
         _groupOrder.Clear();
         _blended.Clear();
@@ -200,14 +203,16 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             var mesh = r.mesh!;
             if (mesh.SubMeshCount == 0) continue;
             var b = r.bounds;
-            if (!Visible(frustum, b)) continue;
+            if (!DetailSelection.InFrustum(frustum, b)) continue;
+            if (DetailSelection.Choose(mesh, b, camPos, scaleY, ortho) is not { } drawn) continue;
+            mesh = drawn;
             for (int sub = 0; sub < mesh.SubMeshCount; sub++)
             {
                 var m = r.MaterialFor(sub);
                 if (m is null || !EngineObject.IsAlive(m)) continue;
                 if (m.IsTransparent)
                 {
-                    _blended.Add((r, sub, m, Vector3.DistanceSquared(camPos, b.center)));
+                    _blended.Add((r, mesh, sub, m, Vector3.DistanceSquared(camPos, b.center)));
                     continue;
                 }
                 if (mesh.SubMeshCount == 1)
@@ -221,12 +226,12 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
                     }
                     list.Add(r.Transform.LocalToWorldMatrix);
                 }
-                else _singles.Add((r, sub, m));
+                else _singles.Add((r, mesh, sub, m));
             }
         }
-        AddInstancedMeshes(cam, frustum);
+        AddInstancedMeshes(cam, frustum, camPos, scaleY, ortho);
 
-        _groupOrder.Sort((a, b) => a.Item2.renderQueue.CompareTo(b.Item2.renderQueue));
+        SortFrontToBack(camPos);
         foreach (var key in _groupOrder)
         {
             var list = _groups[key];
@@ -238,10 +243,10 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             list.Clear();
             _pool.Push(list);
         }
-        foreach (var (r, sub, m) in _singles)
+        foreach (var (r, mesh, sub, m) in _singles)
         {
             ApplyMaterial(m);
-            DrawSingle(GpuOf(r.mesh!), sub, m, r.Transform.LocalToWorldMatrix);
+            DrawSingle(GpuOf(mesh), sub, m, r.Transform.LocalToWorldMatrix);
             RestoreCulling(m);
         }
 
@@ -250,10 +255,10 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             _blended.Sort((a, b) => a.m.renderQueue != b.m.renderQueue ? a.m.renderQueue.CompareTo(b.m.renderQueue) : b.dist.CompareTo(a.dist));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (r, sub, m, _) in _blended)
+            foreach (var (r, mesh, sub, m, _) in _blended)
             {
                 ApplyMaterial(m);
-                DrawSingle(GpuOf(r.mesh!), sub, m, r.Transform.LocalToWorldMatrix);
+                DrawSingle(GpuOf(mesh), sub, m, r.Transform.LocalToWorldMatrix);
                 RestoreCulling(m);
             }
             Rlgl.EnableDepthMask();
@@ -261,9 +266,42 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     }
 
     private readonly Stack<List<Matrix4x4>> _pool = new();
+    private readonly Dictionary<(Mesh, Material), float> _groupNear = new();
+    private Vector3 _sortEye;
+    private Comparison<Matrix4x4>? _byDistance;
+    private Comparison<(Mesh, Material)>? _byQueueThenNear;
 
-    /// <summary>Adds the copies of every visible instanced mesh to the draw group of its mesh and material.</summary>
-    private void AddInstancedMeshes(Camera cam, Vector4[] frustum)
+    /// <summary>
+    /// Orders the opaque draws nearest first, within each instanced group and from group to group, so
+    /// the depth test rejects what lies behind before it is shaded: a software renderer pays for
+    /// every pixel it shades.
+    /// </summary>
+    private void SortFrontToBack(Vector3 eye)
+    {
+        _sortEye = eye;
+        _byDistance ??= (a, b) => Distance2(a).CompareTo(Distance2(b));
+        _groupNear.Clear();
+        foreach (var key in _groupOrder)
+        {
+            var list = _groups[key];
+            if (list.Count > 1) list.Sort(_byDistance);
+            _groupNear[key] = list.Count > 0 ? Distance2(list[0]) : float.MaxValue;
+        }
+        _byQueueThenNear ??= (a, b) =>
+        {
+            int q = a.Item2.renderQueue.CompareTo(b.Item2.renderQueue);
+            return q != 0 ? q : _groupNear[a].CompareTo(_groupNear[b]);
+        };
+        _groupOrder.Sort(_byQueueThenNear);
+    }
+
+    private float Distance2(in Matrix4x4 m) => Vector3.DistanceSquared(new Vector3(m.M41, m.M42, m.M43), _sortEye);
+
+    /// <summary>
+    /// Adds the copies of every visible instanced mesh to the draw group of its mesh and material; each copy
+    /// takes the level of detail its own size on the screen asks for.
+    /// </summary>
+    private void AddInstancedMeshes(Camera cam, Vector4[] frustum, Vector3 camPos, float scaleY, bool ortho)
     {
         var all = InstancedMesh.Active;
         for (int i = 0; i < all.Count; i++)
@@ -271,17 +309,45 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             var im = all[i];
             if (!im.isVisible) continue;
             if ((cam.cullingMask & (1 << im.SceneObject.Layer)) == 0) continue;
-            if (im.mesh!.SubMeshCount == 0 || !Visible(frustum, im.bounds)) continue;
+            var mesh = im.mesh!;
+            if (mesh.SubMeshCount == 0 || !DetailSelection.InFrustum(frustum, im.bounds)) continue;
             // Copies draw in the opaque pass with the mesh's first sub-mesh.
-            var key = (im.mesh, im.material!);
-            if (!_groups.TryGetValue(key, out var list))
+            bool levels = mesh.Lods.Count > 0 || mesh.CullBelow > 0f;
+            if (!levels)
             {
-                list = _pool.Count > 0 ? _pool.Pop() : new List<Matrix4x4>();
-                _groups[key] = list;
-                _groupOrder.Add(key);
+                GroupFor(mesh, im.material!).AddRange(WorldsOf(im));
+                continue;
             }
-            im.AppendWorldMatrices(list);
+            var world = im.Transform.LocalToWorldMatrix;
+            var local = mesh.bounds;
+            foreach (var placement in im.Placements)
+            {
+                var m = placement * world;
+                if (DetailSelection.Choose(mesh, Bounds.Transform(local, m), camPos, scaleY, ortho) is not { } drawn) continue;
+                GroupFor(drawn, im.material!).Add(m);
+            }
         }
+    }
+
+    private readonly List<Matrix4x4> _worldScratch = new();
+
+    private List<Matrix4x4> WorldsOf(InstancedMesh im)
+    {
+        _worldScratch.Clear();
+        im.AppendWorldMatrices(_worldScratch);
+        return _worldScratch;
+    }
+
+    private List<Matrix4x4> GroupFor(Mesh mesh, Material material)
+    {
+        var key = (mesh, material);
+        if (!_groups.TryGetValue(key, out var list))
+        {
+            list = _pool.Count > 0 ? _pool.Pop() : new List<Matrix4x4>();
+            _groups[key] = list;
+            _groupOrder.Add(key);
+        }
+        return list;
     }
 
     private CullMode _cullMode = CullMode.Back;
@@ -312,7 +378,11 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     {
         var t = Matrix4x4.Transpose(world);
         foreach (var chunk in gpu.Chunks)
-            if (chunk.subMesh == sub) Raylib.DrawMesh(chunk.mesh, _material, t);
+            if (chunk.subMesh == sub)
+            {
+                Raylib.DrawMesh(chunk.mesh, _material, t);
+                FrameTimes.Run.CountDraw(chunk.mesh.TriangleCount);
+            }
     }
 
     private unsafe void DrawInstanced(GpuMesh gpu, int sub, Material m, List<Matrix4x4> worlds)
@@ -323,7 +393,11 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         fixed (Matrix4x4* p = _instanceBuffer)
         {
             foreach (var chunk in gpu.Chunks)
-                if (chunk.subMesh == sub) Raylib.DrawMeshInstanced(chunk.mesh, _instancedMaterial, p, n);
+                if (chunk.subMesh == sub)
+                {
+                    Raylib.DrawMeshInstanced(chunk.mesh, _instancedMaterial, p, n);
+                    FrameTimes.Run.CountDraw((long)chunk.mesh.TriangleCount * n);
+                }
         }
     }
 
@@ -355,30 +429,6 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         Rlgl.DrawRenderBatchActive();
         if (test) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
         if (write) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-    }
-
-    // ---- culling ----
-
-    private static Vector4[] FrustumPlanes(Matrix4x4 m)
-    {
-        // Row-vector clip = v * M; plane i is a combination of the matrix columns.
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return new[] { c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3 };
-    }
-
-    private static bool Visible(Vector4[] planes, Bounds b)
-    {
-        var c = b.center; var e = b.extents;
-        foreach (var p in planes)
-        {
-            float d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
-            float r = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
-            if (d + r < 0f) return false;
-        }
-        return true;
     }
 
     // ---- GPU copies ----

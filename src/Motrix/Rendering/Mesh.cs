@@ -8,7 +8,7 @@ namespace Motrix;
 /// seen from the front, as the left-handed world expects. The windowed back end uploads a mesh on
 /// first draw and again whenever <see cref="Version"/> changes.
 /// </summary>
-public sealed class Mesh : Asset
+public sealed partial class Mesh : Asset
 {
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();

@@ -30,7 +30,7 @@ public static class ModelKit
     /// <summary>Round solids at least this large (their largest extent, metres) use the smoother meshes.</summary>
     public const float SmoothFrom = 1f;
 
-    private static readonly Dictionary<(PrimitiveShape, int, bool), Mesh> s_meshes = new();
+    private static readonly Dictionary<(PrimitiveShape, int, bool, int), Mesh> s_meshes = new();
     private static readonly Dictionary<(byte, byte, byte, byte, bool), Material> s_materials = new();
     private static readonly Dictionary<Texture2D, Material> s_textured = new(ReferenceEqualityComparer.Instance);
 
@@ -70,7 +70,12 @@ public static class ModelKit
         return UnitMesh(shape, size, smooth, out scale);
     }
 
-    private static Mesh UnitMesh(PrimitiveShape shape, Vector3 size, bool smooth, out Vector3 scale)
+    /// <summary>Screen fractions (<see cref="DetailSelection.ScreenFraction"/>) below which round solids take their middle and their coarsest level.</summary>
+    public const float MiddleDetailBelow = 0.2f, LowDetailBelow = 0.06f;
+    /// <summary>Below this screen fraction (about a pixel at 720 lines) a kit solid or combined model is not drawn.</summary>
+    public const float CullBelow = 0.0025f;
+
+    private static Mesh UnitMesh(PrimitiveShape shape, Vector3 size, bool smooth, out Vector3 scale, int level = 0)
     {
         int aspect = 0;
         scale = shape switch
@@ -86,23 +91,36 @@ public static class ModelKit
             aspect = Math.Max(1, (int)MathF.Round(size.Y / w * 4f));
             scale = new Vector3(size.X / w, 1f, size.Z / w) * w;
         }
-        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Quad) smooth = false;
+        bool round = shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule or PrimitiveShape.Cone;
+        if (!round) { smooth = false; level = 0; }
+        if (level > 0) smooth = false;
         lock (s_meshes)
         {
-            var key = (shape, aspect, smooth);
+            var key = (shape, aspect, smooth, level);
             if (s_meshes.TryGetValue(key, out var m) && EngineObject.IsAlive(m)) return m;
-            int segments = smooth ? 24 : 16;
+            // The finest level follows the size; the coarser ones are the same for every size.
+            int segments = level switch { 1 => 10, 2 => 6, _ => smooth ? 24 : 16 };
+            int rings = level switch { 1 => 7, 2 => 4, _ => smooth ? 16 : 12 };
+            int capRings = level switch { 1 => 3, 2 => 2, _ => smooth ? 8 : 6 };
+            string suffix = level == 0 ? "" : " LOD" + level;
             m = shape switch
             {
-                PrimitiveShape.Sphere => Primitives.Sphere(0.5f, segments, smooth ? 16 : 12, name: "KitSphere"),
-                PrimitiveShape.Cylinder => Primitives.Cylinder(0.5f, 1f, segments, name: "KitCylinder"),
-                PrimitiveShape.Capsule => Primitives.Capsule(0.5f, MathF.Max(1f, aspect / 4f), segments, smooth ? 8 : 6, name: "KitCapsule"),
-                PrimitiveShape.Cone => Primitives.Cone(0.5f, 1f, segments, name: "KitCone"),
+                PrimitiveShape.Sphere => Primitives.Sphere(0.5f, segments, rings, name: "KitSphere" + suffix),
+                PrimitiveShape.Cylinder => Primitives.Cylinder(0.5f, 1f, segments, name: "KitCylinder" + suffix),
+                PrimitiveShape.Capsule => Primitives.Capsule(0.5f, MathF.Max(1f, aspect / 4f), segments, capRings, name: "KitCapsule" + suffix),
+                PrimitiveShape.Cone => Primitives.Cone(0.5f, 1f, segments, name: "KitCone" + suffix),
                 PrimitiveShape.Plane => Primitives.Plane(1f, 1f, 1, 1, name: "KitPlane"),
                 PrimitiveShape.Quad => Primitives.Quad(1f, 1f, name: "KitQuad"),
                 _ => Primitives.Box(Vector3.One, name: "KitBox"),
             };
             s_meshes[key] = m;
+            if (round && level == 0)
+                m.SetLods(new[]
+                {
+                    new MeshLod(UnitMesh(shape, size, false, out _, 1), MiddleDetailBelow),
+                    new MeshLod(UnitMesh(shape, size, false, out _, 2), LowDetailBelow),
+                }, CullBelow);
+            else if (shape == PrimitiveShape.Box) m.CullBelow = CullBelow;
             return m;
         }
     }
@@ -158,11 +176,27 @@ public static class ModelKit
     /// </summary>
     public static Mesh Combine(string name, IReadOnlyList<ModelPiece> pieces)
     {
+        var mesh = CombineAt(name, pieces, 0);
+        bool round = false;
+        foreach (var p in pieces) round |= p.Shape is not (PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Quad);
+        // A model with round pieces gets coarser levels made of the coarser pieces.
+        if (round)
+            mesh.SetLods(new[]
+            {
+                new MeshLod(CombineAt(name + " LOD1", pieces, 1), MiddleDetailBelow),
+                new MeshLod(CombineAt(name + " LOD2", pieces, 2), LowDetailBelow),
+            }, CullBelow);
+        else mesh.CullBelow = CullBelow;
+        return mesh;
+    }
+
+    private static Mesh CombineAt(string name, IReadOnlyList<ModelPiece> pieces, int level)
+    {
         var parts = new CombineInstance[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
-            var mesh = UnitMesh(p.Shape, p.Size, p.Shape is not PrimitiveShape.Box, out var scale);
+            var mesh = UnitMesh(p.Shape, p.Size, p.Shape is not PrimitiveShape.Box, out var scale, level);
             var m = Matrix4x4.CreateScale(scale);
             if (p.Euler is { } e) m *= Matrix4x4.CreateFromQuaternion(MathX.FromEuler(e));
             m *= Matrix4x4.CreateTranslation(p.Centre);

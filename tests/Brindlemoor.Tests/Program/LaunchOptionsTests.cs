@@ -23,6 +23,21 @@ public class LaunchOptionsTests
         Assert.Null(LaunchOptions.StartPose);
     }
 
+    [Fact]
+    public void The_measuring_options_are_read()
+    {
+        Assert.True(LaunchOptions.TryParse("--dev --customers 40 --show-fps --frame-stats-skip 60 --quit-after 100.5 --graphics-quality Low".Split(' '), out var err), err);
+        Assert.Equal(40, LaunchOptions.Customers);
+        Assert.True(LaunchOptions.ShowFps);
+        Assert.Equal(60, LaunchOptions.FrameStatsSkip);
+        Assert.Equal(100.5, LaunchOptions.QuitAfter);
+        Assert.Equal(0, LaunchOptions.GraphicsQuality);
+        Assert.True(LaunchOptions.TryParse(new[] { "--dev" }, out _));
+        Assert.Null(LaunchOptions.Customers);
+        Assert.Null(LaunchOptions.GraphicsQuality);
+        Assert.False(LaunchOptions.ShowFps);
+    }
+
     [Theory]
     [InlineData("--host 7777", 7777, null, null)]
     [InlineData("--join 192.168.1.20:7777", null, "192.168.1.20", 7777)]
@@ -63,6 +78,13 @@ public class LaunchOptionsTests
     [InlineData("--start-pose NaN,1")]
     [InlineData("--start-pose 1,2,3")]
     [InlineData("--start-pose 1e9,2")]
+    [InlineData("--customers 0")]
+    [InlineData("--customers 500")]
+    [InlineData("--customers many")]
+    [InlineData("--quit-after -1")]
+    [InlineData("--frame-stats-skip NaN")]
+    [InlineData("--graphics-quality ultra")]
+    [InlineData("--graphics-quality")]
     [InlineData("headless")]
     [InlineData("--screenshot shot.bmp")]
     [InlineData("--screenshot shot")]

@@ -186,4 +186,25 @@ public class SettingReaderTests : FrameworkTest
         Assert.Equal("Never", EAppearanceMode.None.getTitle());
         Assert.Equal("", ((EOnOffMode)5).getTitle());
     }
+
+    [Theory]
+    // stored anti-aliasing position (null: none stored), software renderer, multisampling
+    [InlineData(null, false, true)]
+    [InlineData(null, true, false)]
+    [InlineData(0, false, false)]
+    [InlineData(2, true, true)]
+    [InlineData(9, true, true)]
+    public void Multisampling_follows_the_stored_choice_and_is_off_by_default_on_a_software_renderer(int? stored, bool software, bool expected)
+    {
+        if (stored is int at) Prefs.SetInt(SettingKey.AntiAliasingModeSelected, at);
+        Assert.Equal(expected, SettingUtil.useMultisampling(software));
+    }
+
+    [Fact]
+    public void Lower_graphics_quality_drops_detail_sooner()
+    {
+        Assert.Equal(2, SettingUtil.getGraphicQuality());
+        Assert.True(SettingUtil.getLodBias(EQuality.Low) < SettingUtil.getLodBias(EQuality.Medium));
+        Assert.True(SettingUtil.getLodBias(EQuality.Medium) < SettingUtil.getLodBias(EQuality.High));
+    }
 }

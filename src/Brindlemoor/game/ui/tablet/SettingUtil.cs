@@ -105,6 +105,34 @@ public static class SettingUtil
     /// <summary>The stored particle quality as its number (an <see cref="EQuality"/>; High by default).</summary>
     public static int getParticleQuality() => Prefs.GetInt(SettingKey.ParticlesQuality, ConstantSetting.DEFAULT_PARTICLES_QUALITY);
 
+    /// <summary>The stored graphics quality (an <see cref="EQuality"/> from Low to High; High by default).</summary>
+    public static int getGraphicQuality() => Prefs.GetInt(SettingKey.GraphicQuality, ConstantSetting.DEFAULT_GRAPHIC_QUALITY);
+
+    /// <summary>The anti-aliasing choices by stored position: samples per pixel.</summary>
+    public static readonly IReadOnlyList<int> AntiAliasingSamples = new[] { 1, 2, 4, 8 };
+
+    /// <summary>The samples per pixel of the stored anti-aliasing position (2 by default); a position outside the list reads as the default.</summary>
+    public static int getAntiAliasingSamples()
+    {
+        int at = Prefs.GetInt(SettingKey.AntiAliasingModeSelected, 1);
+        return at >= 0 && at < AntiAliasingSamples.Count ? AntiAliasingSamples[at] : ConstantSetting.DEFAULT_ANTIALIASING_SELECTED;
+    }
+
+    /// <summary>
+    /// Whether the window multisamples: when the player chose more than one sample; without a choice, unless the
+    /// picture is drawn by a software renderer, where multisampling alone costs a third of the frame rate.
+    /// </summary>
+    public static bool useMultisampling(bool softwareRenderer)
+        => getAntiAliasingSamples() > 1 && (Prefs.HasKey(SettingKey.AntiAliasingModeSelected) || !softwareRenderer);
+
+    /// <summary>How much sooner or later the world drops to coarser detail at a graphics quality: Low half as soon, High later.</summary>
+    public static float getLodBias(EQuality quality) => quality switch
+    {
+        EQuality.Low => 0.5f,
+        EQuality.Medium => 0.75f,
+        _ => 1f,
+    };
+
     /// <summary>The largest quantity bought in one purchase.</summary>
     public static int getLimitBuyItems() => Prefs.GetInt(SettingKey.LimitBuyItems, ConstantSetting.DEFAULT_LIMIT_BUY_ITEMS);
 

@@ -1,0 +1,52 @@
+#!/bin/bash
+# Frame times of the windowed store under the software renderer: the game in a virtual X display at
+# 1280x720 (Mesa llvmpipe), the store stocked and opened by the developer key with up to 40 customers,
+# the player behind the counter looking at the store floor. The game writes its frame-time figures
+# (mean, 95th and 99th percentile, worst) to its log when it quits; this prints them.
+#
+#   bench/windowed-store.sh [OUTDIR] [game options...]     (from the project root, after 'dotnet build -c Release')
+#
+# BENCH_DLL names another build of the game (say a copy of the build before a change) to measure;
+# BASELINE_DLL, when set, is measured first and its figures are printed beside this build's, one run
+# after the other, so both see much the same load on the machine.
+# The figures count the frames from MEASURE_FROM seconds after the start (default 75: loading and the
+# crowd coming in are left out) for MEASURE_FOR seconds (default 45).
+set -u
+OUT=${1:-out/bench-windowed-store}; shift $(( $# > 0 ? 1 : 0 ))
+if [ -n "${BASELINE_DLL:-}" ]; then
+  BASE=$(BENCH_DLL="$BASELINE_DLL" BASELINE_DLL= "$0" "$OUT/before" "$@" | tail -1)
+  AFTER=$(BASELINE_DLL= "$0" "$OUT/after" "$@" | tail -1)
+  echo "before: $BASE"
+  echo "after:  $AFTER"
+  exit 0
+fi
+DLL=${BENCH_DLL:-src/Brindlemoor/bin/Release/net10.0/Brindlemoor.dll}
+FROM=${MEASURE_FROM:-75}; FOR=${MEASURE_FOR:-45}
+[ -f "$DLL" ] || { echo "no $DLL: build with 'dotnet build src/Brindlemoor -c Release' first" >&2; exit 2; }
+command -v Xvfb > /dev/null && command -v xdotool > /dev/null || { echo "needs Xvfb and xdotool" >&2; exit 2; }
+rm -rf "$OUT"; mkdir -p "$OUT"
+export LIBGL_ALWAYS_SOFTWARE=1
+for n in $(seq 130 160); do [ -e "/tmp/.X$n-lock" ] || { DISP=":$n"; break; }; done
+Xvfb "$DISP" -screen 0 1280x720x24 > /dev/null 2>&1 & XPID=$!
+trap 'kill $GPID $XPID 2> /dev/null' EXIT
+sleep 1
+export DISPLAY=$DISP
+echo "load before: $(uptime)" | tee "$OUT/load.txt"
+dotnet "$DLL" --data-dir "$OUT/data" --scene GameplayScene --dev --start-pose 51.5,-17.6 --customers 40 \
+  --frame-stats-skip "$FROM" --quit-after $((FROM + FOR)) "$@" > "$OUT/game.log" 2>&1 & GPID=$!
+key() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; }
+# Wait for the store (the player is placed once it has loaded), then stock it, open it and face the floor.
+for _ in $(seq 1 120); do grep -q "\[DEV\] The player starts at" "$OUT/game.log" 2> /dev/null && break; sleep 1; done
+sleep 4
+key F6; sleep 1.5; key Return; sleep 1
+xdotool mousemove_relative -- 1800 120
+# A picture of the measured view, when ImageMagick is there (the newer build shows its figures with --show-fps).
+if command -v import > /dev/null; then
+  sleep $((FROM + FOR * 3 / 4 - 50)); kill -0 $GPID 2> /dev/null && import -window root "$OUT/store.png"
+fi
+wait $GPID
+echo "load after:  $(uptime)" | tee -a "$OUT/load.txt"
+grep "customers in the store" "$OUT/game.log" | tail -1
+LINE=$(grep "Frame times:" "$OUT/game.log" | tail -1)
+[ -n "$LINE" ] || { echo "no frame times in $OUT/game.log" >&2; exit 1; }
+echo "$LINE ($(grep "customers in the store" "$OUT/game.log" | tail -1 | grep -o "[0-9]* customers"); load $(awk -F'load average: ' '{print $2}' "$OUT/load.txt" | cut -d, -f1 | paste -sd' ' | sed 's/ / then /'))"
