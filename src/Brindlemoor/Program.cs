@@ -7,6 +7,9 @@ public static class Program
     /// <summary>The exit code of a run whose data folder names a file, cannot be made or cannot be written to.</summary>
     public const int DataFolderExitCode = 5;
 
+    /// <summary>The exit code of a windowed run on a system with no display to open the window on.</summary>
+    public const int NoDisplayExitCode = 4;
+
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] is "--help" or "-h")
@@ -32,6 +35,12 @@ public static class Program
             Console.Error.WriteLine($"Brindlemoor: the data folder '{dataFolder}' cannot be used: {why}.");
             return DataFolderExitCode;
         }
+        // Without a display the window library would crash the process before a line reached the log.
+        if (!LaunchOptions.Headless && DisplayCheck.MissingDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Brindlemoor: {noDisplay}");
+            return NoDisplayExitCode;
+        }
         Motrix.Platforms.RaylibPlatform.Install();
         // This thread is the game's main thread for the whole run: awaits resume in the frame loop.
         SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
@@ -49,7 +58,7 @@ public static class Program
             {
                 // Without a window an open-ended run would go on unseen for ever.
                 Log.Error("No window could be opened. Run with --headless to play without one.");
-                return 4;
+                return NoDisplayExitCode;
             }
             // The game works offline unless a web service has been configured for it.
             Application.Offline = !Corvane.Dazu.Modules.ServerRequest.WebServiceSettings.current.hasBaseUrl;
