@@ -65,14 +65,16 @@ public static class Program
             SceneCatalog.RegisterAll();
             Corvane.Dazu.Modules.Loading.LoadingImageSprites.registerAll();
             var scenes = SceneManager.RegisteredScenes;
-            string? scene = LaunchOptions.Scene ?? (scenes.Count > 0 ? scenes[0] : null);
+            // A run told to join goes straight to the host's store: the menu would only stand in the way.
+            bool joining = LaunchOptions.JoinAddress is not null;
+            string? scene = LaunchOptions.Scene ?? (joining ? GameplayScene.Name : scenes.Count > 0 ? scenes[0] : null);
             if (scene is null || !SceneManager.IsRegistered(scene))
             {
                 Log.Error($"Unknown scene '{scene}'. Scenes: {string.Join(", ", scenes)}");
                 return 3;
             }
             // A run opened straight in the store, past the menu and without a save, plays a new store.
-            if (scene == GameplayScene.Name) Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
+            if (scene == GameplayScene.Name && !joining) Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
             SceneManager.LoadScene(scene);
             int? frames = LaunchOptions.Frames;
             // The shot is of the last frame of a counted run; an open-ended run takes it once the scene has settled.
