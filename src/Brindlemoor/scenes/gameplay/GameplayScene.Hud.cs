@@ -110,6 +110,12 @@ public static partial class GameplayScene
         var clock = clockRoot.SceneObject.AddComponent<HUDClockView>();
         clock.day_txt = HudText(clockRoot.Transform, "Day", new Vector2(0f, 20f), new Vector2(200f, 30f), 22f, HudMuted);
         clock.clock_txt = HudText(clockRoot.Transform, "Time", new Vector2(0f, -14f), new Vector2(200f, 40f), 32f, Color.white);
+        // Beside the clock's panel, level with the time (the objectives start under the clock): where the day stands, often nothing.
+        clock.phase_txt = HudText(clockRoot.Transform, "Day Phase", new Vector2(480f, -14f), new Vector2(700f, 30f), 22f, Color.white, TextAnchor.MiddleLeft);
+        clock.phase_txt.enableWordWrapping = false;
+        var phaseShadow = clock.phase_txt.SceneObject.AddComponent<UIShadow>();
+        phaseShadow.effectColor = new Color(0f, 0f, 0f, 0.85f);
+        phaseShadow.effectDistance = new Vector2(2f, -2f);
 
         var buttonRoot = HudWidget(hud, HudButtonName, HudLayout.TabletLegend, new Vector2(240f, 44f));
         var button = buttonRoot.SceneObject.AddComponent<HUDButtonView>();
