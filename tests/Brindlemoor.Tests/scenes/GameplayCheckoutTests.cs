@@ -197,6 +197,31 @@ public class GameplayCheckoutTests : GameplayTest
         Assert.DoesNotContain(EPlayerState.CreditCardMode, PlayerStateManager.getInstance().getActiveStates());
     }
 
+    [Theory]
+    [InlineData("screen")]
+    [InlineData("body")]
+    public void Aiming_at_the_registers_screen_or_body_and_clicking_enters_cashier_mode(string part)
+    {
+        var counter = Counter();
+        WalkUpToTheCounter(_controller, counter);
+        var register = counter.cashierMachine!;
+        Vector3 target;
+        if (part == "screen")
+        {
+            var corners = new Vector3[4];
+            register.cashierMachinePanel!.SceneObject.GetComponent<Canvas>()!.rectTransform.GetWorldCorners(corners);
+            target = (corners[0] + corners[2]) / 2f;
+        }
+        else target = register.Transform.Find(GameplayScene.RegisterBaseName)!.Position + new Vector3(0f, 0.05f, 0f);
+        Player.LookAt(target, toleranceDegrees: 0.3f);
+        Step(3);
+        var trigger = Engine.World.FindFirst<Tidewell.Player.InteractableSystemTrigger>()!;
+        Assert.True(counter.registerAims.Any(a => ReferenceEquals(a, trigger.getCurrentFocus())), $"aiming at the register's {part} focused {trigger.getCurrentFocusObject()?.Name ?? "nothing"}");
+        User.Tap(MouseButton.Left);
+        Step(2);
+        Assert.True(counter.isInCashierMode(), $"a click on the register's {part} left the player out of cashier mode");
+    }
+
     /// <summary>Where a terminal key shows on the screen through the terminal's close-up camera.</summary>
     private static Vector2 KeyOnScreen(CreditCardView terminal, string key)
     {

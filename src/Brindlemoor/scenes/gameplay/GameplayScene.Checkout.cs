@@ -13,7 +13,7 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     public const string CheckoutName = "Checkout", CashierManagerName = "Cashier Manager", RegisterName = "Register",
-        CardTerminalName = "Card Terminal", CashierFigureName = "Hired Cashier", PaymentMediatorName = "Payment To Cashier";
+        RegisterBaseName = "Base", RegisterScreenBackName = "Screen Back", CardTerminalName = "Card Terminal", CashierFigureName = "Hired Cashier", PaymentMediatorName = "Payment To Cashier";
 
     /// <summary>The notes in the register's drawer: together they make any change from 1 to 50.</summary>
     public static readonly int[] DrawerNotes = { 1, 5, 10, 20, 50 };
@@ -55,6 +55,13 @@ public static partial class GameplayScene
         counter.cashierModeCollider = area.AddComponent<CashierModeCollider>();
 
         counter.cashierMachine = BuildRegister(root.Transform);
+        // Aiming at the register's body or its screen starts cashier mode, as the counter does.
+        foreach (var part in new[] { RegisterBaseName, RegisterScreenBackName })
+        {
+            var solid = counter.cashierMachine.Transform.Find(part)!.SceneObject;
+            solid.AddComponent<BoxCollider>();
+            counter.registerAims.Add(solid.AddComponent<InteractableObject>());
+        }
         counter.creditCardMachine = BuildCardTerminal(root.Transform);
         var figure = BuildCashierFigure(root.Transform);
         root.SetActive(true);
@@ -99,8 +106,8 @@ public static partial class GameplayScene
     {
         // The counter's top is at 1 m; the player stands on its +Z side and faces -Z.
         var reg = ModelKit.Node(checkout, RegisterName, new Vector3(-0.55f, 1f, 0f)).Transform;
-        ModelKit.Solid("Base", PrimitiveShape.Box, new Vector3(0.7f, 0.12f, 0.5f), new Vector3(0f, 0.06f, 0f), RegisterBody, reg);
-        ModelKit.Solid("Screen Back", PrimitiveShape.Box, new Vector3(0.66f, 0.46f, 0.04f), new Vector3(0f, 0.42f, -0.12f), RegisterBody, reg, new Vector3(-20f, 0f, 0f));
+        ModelKit.Solid(RegisterBaseName, PrimitiveShape.Box, new Vector3(0.7f, 0.12f, 0.5f), new Vector3(0f, 0.06f, 0f), RegisterBody, reg);
+        ModelKit.Solid(RegisterScreenBackName, PrimitiveShape.Box, new Vector3(0.66f, 0.46f, 0.04f), new Vector3(0f, 0.42f, -0.12f), RegisterBody, reg, new Vector3(-20f, 0f, 0f));
 
         // The screen faces the player: turned half round and tilted back as far as its housing (after the
         // half turn a tilt away from the player is a positive one), just in front of the housing's face.

@@ -72,6 +72,11 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     [SceneField] public CreditCardView? creditCardMachine;
     [SceneField(Optional = true)] public CashierModeCollider? cashierModeCollider;
     public InteractableObject? interactableObject;
+    /// <summary>
+    /// More places that start cashier mode as the counter does: the register's body and its screen, so
+    /// the player may aim at any of the till. They come and go with the counter's own.
+    /// </summary>
+    public List<InteractableObject> registerAims = new();
     public IListenerCashierObjectSubmitPayment? listenerCashierSubmitPayment;
 
     /// <summary>Raised on this machine when the host refuses it the counter.</summary>
@@ -150,6 +155,12 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
             interactableObject!.setInteractableObjectListener(this);
             interactableObject.setFocusDistance(FOCUS_DISTANCE);
         }
+        foreach (var aim in registerAims)
+        {
+            if (!aim) continue;
+            aim.setInteractableObjectListener(this);
+            aim.setFocusDistance(FOCUS_DISTANCE);
+        }
         transient = SalesTransient.make(trackInstance: false);
     }
 
@@ -160,7 +171,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         creditCardMachine?.setInputListener(this);
         cashierMachine?.setEnableCollider(false);
         creditCardMachine?.setEnableCollider(false);
-        interactableObject?.enableCollider(true);
+        enableAimColliders(true);
         exitAction = InputManager.Cashier.ExitCashier;
         exitAction.started += onExitCashierAction;
     }
@@ -323,7 +334,17 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
 
     public void setListenerCashierSubmitPayment(IListenerCashierObjectSubmitPayment? _listener) => listenerCashierSubmitPayment = _listener;
 
-    public void setInteractable(bool _interactable) => interactableObject?.setActive(_interactable);
+    public void setInteractable(bool _interactable)
+    {
+        interactableObject?.setActive(_interactable);
+        foreach (var aim in registerAims) if (aim) aim.setActive(_interactable);
+    }
+
+    private void enableAimColliders(bool _enable)
+    {
+        interactableObject?.enableCollider(_enable);
+        foreach (var aim in registerAims) if (aim) aim.enableCollider(_enable);
+    }
 
     public CashierMachineView? getCashierMachine() => cashierMachine;
 
@@ -347,7 +368,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         if (_updatePlayerPosition && playerPoint && local) placePlayer(local!);
         inCashierMode = true;
         PlayerStateManager.getInstance().addActiveState(EPlayerState.CashierMode);
-        interactableObject?.enableCollider(false);
+        enableAimColliders(false);
         cashierMachine?.setEnableCollider(true);
         creditCardMachine?.setEnableCollider(true);
         GlobalLegendView.getInstance()?.addLegendText(getCashierLegend());
@@ -384,7 +405,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         cashierMachine?.removeLegendMoney();
         cashierMachine?.setEnableCollider(false);
         creditCardMachine?.setEnableCollider(false);
-        interactableObject?.enableCollider(true);
+        enableAimColliders(true);
         GlobalLegendView.getInstance()?.removeLegendText(LegendCreator.EXIT_CASHIER_MODE);
         touch?.ExitCashierMode_MC();
     }
