@@ -337,13 +337,18 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     public void setInteractable(bool _interactable)
     {
         interactableObject?.setActive(_interactable);
-        foreach (var aim in registerAims) if (aim) aim.setActive(_interactable);
+        foreach (var aim in registerAims) if (aim) aim.setActive(_interactable && !inCashierMode);
     }
 
+    /// <summary>
+    /// The counter's aim goes out of the way in cashier mode. The register's body and screen keep their
+    /// solid colliders (they still stand in front of what is behind them) and only stop taking clicks.
+    /// </summary>
     private void enableAimColliders(bool _enable)
     {
         interactableObject?.enableCollider(_enable);
-        foreach (var aim in registerAims) if (aim) aim.enableCollider(_enable);
+        bool clickable = _enable && (interactableObject is not { } counter || counter.isActive());
+        foreach (var aim in registerAims) if (aim) aim.setActive(clickable);
     }
 
     public CashierMachineView? getCashierMachine() => cashierMachine;
