@@ -69,10 +69,29 @@ public class FocusItemInteractionView : CanvasView
         showInteractionMessage(text);
     }
 
+    /// <summary>The smallest prompt panel, and the room kept around its text.</summary>
+    public Vector2 minimumPromptSize = new(520f, 64f);
+    public Vector2 promptPadding = new(40f, 20f);
+    public float maximumPromptWidth = 1100f;
+
     public void showInteractionMessage(string _message)
     {
         if (interaction_txt) interaction_txt!.text = _message;
         if (interaction) interaction!.SetActive(true);
+        fitPromptPanel();
+    }
+
+    /// <summary>The prompt's panel grows to hold every line of its text, so no line spills out of it.</summary>
+    public void fitPromptPanel()
+    {
+        if (!interaction || !interaction_txt) return;
+        var panel = interaction!.GetComponent<RectTransform>();
+        if (panel is null) return;
+        var label = interaction_txt!;
+        float width = Math.Clamp(label.preferredWidth + promptPadding.X, minimumPromptSize.X, maximumPromptWidth);
+        panel.sizeDelta = new Vector2(width, panel.sizeDelta.Y);
+        float height = MathF.Max(minimumPromptSize.Y, label.preferredHeight + promptPadding.Y);
+        panel.sizeDelta = new Vector2(width, height);
     }
 
     public bool isInteractionShown() => interaction && interaction!.ActiveSelf;
