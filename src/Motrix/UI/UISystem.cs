@@ -162,11 +162,12 @@ public sealed class UISystem : EngineSystem
         {
             if (!c.IsActiveAndEnabled) continue;
             if (!c.isRootCanvas && !c.overrideSorting) continue;
-            if (same && (n >= _lastLayers.Count || !ReferenceEquals(_lastLayers[n], c) || _lastOrders[n] != c.sortingOrder)) same = false;
+            int key = LayerKey(c);
+            if (same && (n >= _lastLayers.Count || !ReferenceEquals(_lastLayers[n], c) || _lastOrders[n] != key)) same = false;
             if (!same)
             {
-                if (n < _lastLayers.Count) { _lastLayers[n] = c; _lastOrders[n] = c.sortingOrder; }
-                else { _lastLayers.Add(c); _lastOrders.Add(c.sortingOrder); }
+                if (n < _lastLayers.Count) { _lastLayers[n] = c; _lastOrders[n] = key; }
+                else { _lastLayers.Add(c); _lastOrders.Add(key); }
             }
             n++;
         }
@@ -183,8 +184,18 @@ public sealed class UISystem : EngineSystem
 
     private static readonly Comparison<Canvas> s_compareLayers = CompareLayers;
 
+    // What a layer's place depends on besides its registration: its order, and whether it is out in the world.
+    private static int LayerKey(Canvas c) => HashCode.Combine(c.sortingOrder, c.rootCanvas.renderMode == RenderMode.WorldSpace);
+
+    /// <summary>
+    /// World-space canvases belong to the scene: they all draw before (under) the screen's own, whatever
+    /// their orders, so a label or panel out in the world never covers the HUD. Within each, by order,
+    /// then as registered.
+    /// </summary>
     private static int CompareLayers(Canvas a, Canvas b)
     {
+        bool aWorld = a.rootCanvas.renderMode == RenderMode.WorldSpace, bWorld = b.rootCanvas.renderMode == RenderMode.WorldSpace;
+        if (aWorld != bWorld) return aWorld ? -1 : 1;
         int s = a.sortingOrder.CompareTo(b.sortingOrder);
         return s != 0 ? s : a.registrationOrder.CompareTo(b.registrationOrder);
     }

@@ -340,6 +340,20 @@ public class WorldCanvasDrawTests : UITest
     }
 
     [Fact]
+    public void World_canvases_draw_under_every_screen_canvas_whatever_their_orders()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var hud = UIFactory.CreateCanvas("HUD", null, 0);
+        var panel = WorldLabel(Vector3.Zero);
+        panel.sortingOrder = 50;
+        Step();
+        var order = UISystem.Instance.DrawOrder.ToList();
+        Assert.True(order.IndexOf(panel) < order.IndexOf(hud), "a panel out in the world draws over the HUD");
+        Assert.True(order.IndexOf(panel) < order.IndexOf(Canvas));
+    }
+
+    [Fact]
     public void A_close_up_over_the_whole_screen_hides_the_main_cameras_world_canvases_but_not_its_own()
     {
         var main = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
