@@ -91,6 +91,7 @@ public class GameplayCheckoutTests : GameplayTest
 
         Assert.Single(booking.done);
         Assert.Equal((7, 13, 3), booking.done[0]);
+        Assert.Equal(0, counter.missedClicks);
         Assert.Empty(manager.getItems());
 
         User.Tap(Key.Escape);
@@ -222,6 +223,33 @@ public class GameplayCheckoutTests : GameplayTest
         Assert.True(counter.isInCashierMode(), $"a click on the register's {part} left the player out of cashier mode");
     }
 
+    [Fact]
+    public void At_the_till_the_note_under_the_reticle_is_outlined_and_a_click_on_nothing_is_told()
+    {
+        var counter = Counter();
+        EnterAtTheCounter();
+        Assert.True(counter.isInCashierMode());
+        Manager().server_AddSalesTransients(5, PricedUnits(7), 0, 0, 0f);
+        Manager().server_UpdateSalesPayment(5, (int)EPaymentType.Money);
+        Step(3);
+        var notes = counter.cashierMachine!.interactableDollars;
+        var five = notes.First(d => d.nominal == 5);
+        Player.AimSteadyAt(five.SceneObject);
+        Step(2);
+        Assert.True(five.GetComponent<Outline>()!.Enabled, "the $5 note under the reticle shows no outline");
+        Assert.All(notes.Where(d => d != five), d => Assert.False(d.GetComponent<Outline>()!.Enabled, $"${d.nominal} is outlined too"));
+
+        // Beside the till nothing takes a click: it is told.
+        int before = counter.missedClicks;
+        Player.LookAt(counter.cashierMachine.Transform.Position + new Vector3(-2.5f, 0.6f, 0f), toleranceDegrees: 1f);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(2);
+        Assert.Equal(before + 1, counter.missedClicks);
+        Assert.True(counter.isInCashierMode());
+        Assert.Equal(0, counter.cashierMachine.getGivenTotal());
+    }
+
     /// <summary>Where a terminal key shows on the screen through the terminal's close-up camera.</summary>
     private static Vector2 KeyOnScreen(CreditCardView terminal, string key)
     {
@@ -259,6 +287,12 @@ public class GameplayCheckoutTests : GameplayTest
         Step(3);
         Assert.True(terminal.machineOpened, "the click opened the terminal");
         Assert.Equal("$0", panel.getAmountText());
+
+        // Under the pointer the key lights up.
+        User.MoveMouseTo(KeyOnScreen(terminal, "5"));
+        Step(3);
+        Assert.Contains(five.currentSelectionState, new[] { SelectionState.Highlighted, SelectionState.Selected });
+        Assert.Equal(GameplayScene.KeyHighlightColor, five.currentSelectionState == SelectionState.Highlighted ? five.colors.highlightedColor : five.colors.selectedColor);
 
         // The next click on the key is a key press.
         User.Click(KeyOnScreen(terminal, "5"));

@@ -69,6 +69,27 @@ public class FocusItemInteractionView : CanvasView
         showInteractionMessage(text);
     }
 
+    /// <summary>The reticle's colour for a moment after a press that reached nothing.</summary>
+    public static readonly Color MissColor = new(0.95f, 0.25f, 0.2f, 1f);
+    public const float MissFlashSeconds = 0.35f;
+    private Tween? missTween;
+
+    /// <summary>The reticle's dot and ring flash red and ease back: the press reached nothing.</summary>
+    public void flashMiss()
+    {
+        missTween?.Kill();
+        var dot = crosshairHome_img;
+        var ring = crosshair_img;
+        Color dotBack = dot ? dot!.color : defaultColorHome;
+        if (dot) dot!.color = MissColor;
+        if (ring) ring!.color = MissColor;
+        missTween = Tweens.Float(0f, 1f, MissFlashSeconds, t =>
+        {
+            if (dot) dot!.color = Color.Lerp(MissColor, dotBack, t);
+            if (ring) ring!.color = Color.Lerp(MissColor, defaultColor, t);
+        }).SetTarget(this);
+    }
+
     /// <summary>The smallest prompt panel, and the room kept around its text.</summary>
     public Vector2 minimumPromptSize = new(520f, 64f);
     public Vector2 promptPadding = new(40f, 20f);

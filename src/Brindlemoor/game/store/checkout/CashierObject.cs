@@ -174,6 +174,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         enableAimColliders(true);
         exitAction = InputManager.Cashier.ExitCashier;
         exitAction.started += onExitCashierAction;
+        InteractableSystemTrigger.OnLocalClickHitNothing += onClickHitNothing;
     }
 
     protected override void OnEnable()
@@ -191,6 +192,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     protected override void OnDestroy()
     {
         if (exitAction is not null) exitAction.started -= onExitCashierAction;
+        InteractableSystemTrigger.OnLocalClickHitNothing -= onClickHitNothing;
         base.OnDestroy();
     }
 
@@ -416,6 +418,21 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     }
 
     public LegendData getCashierLegend() => LegendCreator.getCashierLegend();
+
+    /// <summary>The sound of a press at the till that landed on no note, coin, tray or key.</summary>
+    public const string MISSED_CLICK_SOUND = "Sounds/SFX/Error";
+
+    /// <summary>How many presses at the till reached nothing (for the flash and for tests).</summary>
+    public int missedClicks { get; private set; }
+
+    /// <summary>At the till every press should land on something: one that did not says so with a sound and a red flash of the reticle.</summary>
+    private void onClickHitNothing(EInteractionType _type)
+    {
+        if (!inCashierMode || _type != EInteractionType.Main) return;
+        missedClicks++;
+        Corvane.Dazu.Modules.Sound.SoundManager.getInstance().playOneShot(Corvane.Dazu.Modules.Sound.SoundManager.KeySfx, MISSED_CLICK_SOUND);
+        InteractableObject.getFocusItemInteractionView()?.flashMiss();
+    }
 
     // ---- the machines' steps ----
 
