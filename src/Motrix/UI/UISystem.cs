@@ -184,24 +184,35 @@ public sealed class UISystem : EngineSystem
 
     private static readonly Comparison<Canvas> s_compareLayers = CompareLayers;
 
-    // What a layer's place depends on besides its registration: its order, and whether it is out in the world.
-    private static int LayerKey(Canvas c) => HashCode.Combine(c.sortingOrder, c.rootCanvas.renderMode == RenderMode.WorldSpace);
+    private static int LayerKey(Canvas c) => c.sortingOrder;
 
-    /// <summary>
-    /// World-space canvases belong to the scene: they all draw before (under) the screen's own, whatever
-    /// their orders, so a label or panel out in the world never covers the HUD. Within each, by order,
-    /// then as registered.
-    /// </summary>
     private static int CompareLayers(Canvas a, Canvas b)
     {
-        bool aWorld = a.rootCanvas.renderMode == RenderMode.WorldSpace, bWorld = b.rootCanvas.renderMode == RenderMode.WorldSpace;
-        if (aWorld != bWorld) return aWorld ? -1 : 1;
         int s = a.sortingOrder.CompareTo(b.sortingOrder);
         return s != 0 ? s : a.registrationOrder.CompareTo(b.registrationOrder);
     }
 
     /// <summary>The canvases that draw as layers, in drawing order (lowest first).</summary>
-    public IReadOnlyList<Canvas> DrawOrder { get { CollectBatches(); return _batches; } }
+    /// <summary>
+    /// World-space canvases belong to the scene: they all draw before (under) the screen's own, whatever
+    /// their orders, so a label or panel out in the world never covers the HUD. Within each, by layer
+    /// order. (Pointer hits keep the layers' own order.)
+    /// </summary>
+    public IReadOnlyList<Canvas> DrawOrder
+    {
+        get
+        {
+            CollectBatches();
+            _drawOrder.Clear();
+            foreach (var c in _batches) if (IsWorldLayer(c)) _drawOrder.Add(c);
+            foreach (var c in _batches) if (!IsWorldLayer(c)) _drawOrder.Add(c);
+            return _drawOrder;
+        }
+    }
+
+    private readonly List<Canvas> _drawOrder = new();
+
+    private static bool IsWorldLayer(Canvas c) => c.rootCanvas.renderMode == RenderMode.WorldSpace;
 
     // ---- drawing ----
 
@@ -210,8 +221,10 @@ public sealed class UISystem : EngineSystem
         DrawList.Clear();
         _viewCamera = null;
         _coveringCamera = CoveringCamera();
+        for (int pass = 0; pass < 2; pass++)
         foreach (var c in _batches)
         {
+            if (IsWorldLayer(c) != (pass == 0)) continue;
             if (!c.IsActiveAndEnabled) continue;
             if (IsOffScreen(c) || IsCovered(c) || IsOccluded(c)) continue;
             float edge = EdgeOnAlpha(c);
