@@ -49,7 +49,10 @@ public class StoreDayJourneyTests : PlaythroughTest
     }
 
     /// <summary>Walks to two metres before or behind a door or sign (the look shown now), aims at it and presses Interact.</summary>
-    private void InteractWith(string name)
+    /// <summary>The prompt beside the reticle now.</summary>
+    private static string PromptText() => Tidewell.Player.InteractableObject.getFocusItemInteractionView()?.interaction_txt?.text ?? "";
+
+    private void InteractWith(string name, Action? whileAimed = null)
     {
         var look = Brindlemoor.Tests.Scenes.GameplayLooks.Find(name);
         var opened = look.Find(GameplayScene.OpenedLook)!;
@@ -60,6 +63,7 @@ public class StoreDayJourneyTests : PlaythroughTest
         Player.WalkTo(new Vector3(centre.X, 0f, centre.Z + side), 0.4f);
         Player.LookAt(centre, 1.5f);
         Step(3);
+        whileAimed?.Invoke();
         Player.Interact();
         Step(2);
     }
@@ -196,10 +200,9 @@ public class StoreDayJourneyTests : PlaythroughTest
             Assert.Same(menu.newGameButton!.SceneObject, EventSystem.current!.currentSelected);
             User.Tap(Key.Enter);
             Enter(CutSceneStartScene.Name, 120);
-            var skip = Engine.World.FindFirst<Corvane.Dazu.Menus.IntroCutSceneLogic>()!.skip_btn!;
-            _pilot.WaitFor(() => skip.SceneObject.ActiveInHierarchy, "the cut-scene's skip button", 60 * 6);
-            Step(2);
-            User.Click(skip);
+            // A newcomer skips the intro with Escape before its skip button even shows.
+            Step(30);
+            User.Tap(Key.Escape);
             Enter(LoadDataScene.Name, 180);
             Enter(GameplayScene.Name, 600);
             _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true },
@@ -209,6 +212,8 @@ public class StoreDayJourneyTests : PlaythroughTest
             Assert.Equal(SaveLoadKey.DEFAULT_SLOT_NAME, SaveLoadManager.getInstance().getPlayingSlotName());
             Assert.Equal((1, 7, 0), Time());
             Assert.Equal(500, Players.getMoney());
+            // Beside the clock: it and the beds wait until the store opens.
+            Assert.Equal(HoldsteadMediator.BeforeOpeningHint, Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>()!.phase_txt!.text);
             var start = BoxesNear(GameplayLayout.StartBoxes);
             Assert.True(start.Count == GameplayLayout.StartBoxes.Length, $"the starting boxes: {BoxList()}");
         });
@@ -444,7 +449,9 @@ public class StoreDayJourneyTests : PlaythroughTest
 
             WalkAlong(0.4f, new(Counter.playerPoint!.Position.X + 2.2f, 0f, Counter.playerPoint.Position.Z + 0.3f), new(Counter.playerPoint.Position.X + 2.2f, 0f, Aisle),
                 new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -36f), new(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
-            InteractWith(GameplayScene.StoreSignName);
+            Assert.Equal(HoldsteadMediator.EndTheDayHint, Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>()!.phase_txt!.text);
+            // Aimed at after 19:00 the sign says what a click does: it ends the day.
+            InteractWith(GameplayScene.StoreSignName, () => Assert.Contains("to end the day", PromptText()));
             AnswerYes(HoldsteadMediator.ContinueNextDayTitle);
             var mediator = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
             _pilot.WaitFor(() => mediator.isReportShown(), "the end-of-day report", 120);
