@@ -7,6 +7,9 @@ public static class Program
     /// <summary>The exit code of a run whose data folder names a file, cannot be made or cannot be written to.</summary>
     public const int DataFolderExitCode = 5;
 
+    /// <summary>The exit code of a windowed run on a system with no display to open the window on.</summary>
+    public const int NoDisplayExitCode = 4;
+
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] is "--help" or "-h")
@@ -43,6 +46,12 @@ public static class Program
             Console.Error.WriteLine($"Brindlemoor: the data folder '{dataFolder}' cannot be used: {why}.");
             return DataFolderExitCode;
         }
+        // Without a display the window library would crash the process before a line reached the log.
+        if (!LaunchOptions.Headless && DisplayCheck.MissingDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Brindlemoor: {noDisplay}");
+            return NoDisplayExitCode;
+        }
         Motrix.Platforms.RaylibPlatform.Install();
         // This thread is the game's main thread for the whole run: awaits resume in the frame loop.
         SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
@@ -63,7 +72,7 @@ public static class Program
             {
                 // Without a window an open-ended run would go on unseen for ever.
                 Log.Error("No window could be opened. Run with --headless to play without one.");
-                return 4;
+                return NoDisplayExitCode;
             }
             if (LaunchOptions.FrameStatsSkip is double skip) FrameTimes.Run.SkipSeconds = skip;
             if (LaunchOptions.ShowFps) Engine.AddSystem(new FrameTimesOverlay());
@@ -77,14 +86,16 @@ public static class Program
             SceneCatalog.RegisterAll();
             Corvane.Dazu.Modules.Loading.LoadingImageSprites.registerAll();
             var scenes = SceneManager.RegisteredScenes;
-            string? scene = LaunchOptions.Scene ?? (scenes.Count > 0 ? scenes[0] : null);
+            // A run told to join goes straight to the host's store: the menu would only stand in the way.
+            bool joining = LaunchOptions.JoinAddress is not null;
+            string? scene = LaunchOptions.Scene ?? (joining ? GameplayScene.Name : scenes.Count > 0 ? scenes[0] : null);
             if (scene is null || !SceneManager.IsRegistered(scene))
             {
                 Log.Error($"Unknown scene '{scene}'. Scenes: {string.Join(", ", scenes)}");
                 return 3;
             }
             // A run opened straight in the store, past the menu and without a save, plays a new store.
-            if (scene == GameplayScene.Name) Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
+            if (scene == GameplayScene.Name && !joining) Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
             SceneManager.LoadScene(scene);
             int? frames = LaunchOptions.Frames;
             // The shot is of the last frame of a counted run; an open-ended run takes it once the scene has settled.

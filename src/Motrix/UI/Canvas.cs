@@ -32,6 +32,9 @@ public sealed class Canvas : Behaviour
     public bool hideWhenOccluded = true;
     public int occlusionLayerMask = Physics.DefaultRaycastLayers;
 
+    /// <summary>A world-space canvas fades out as it turns edge-on to its camera, and is not drawn edge-on.</summary>
+    public bool fadeWhenEdgeOn = true;
+
     /// <summary>
     /// A world-space root canvas farther than this (metres) from its camera is left out of the frame,
     /// like a sign too far away to read, and takes no pointer hits; 0 draws it at any distance.

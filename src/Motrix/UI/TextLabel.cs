@@ -93,6 +93,12 @@ public sealed class TextLabel : Graphic
     public bool enableAutoSizing { get => _autoSize; set { _autoSize = value; Changed(); } }
     public float fontSizeMin { get => _sizeMin; set { _sizeMin = MathF.Max(0.5f, value); Changed(); } }
     public float fontSizeMax { get => _sizeMax; set { _sizeMax = MathF.Max(0.5f, value); Changed(); } }
+    /// <summary>
+    /// The smallest size a &lt;size=N&gt; tag gives (0: none): a label whose texts come with small
+    /// sizes written into them still keeps every line readable at its scale.
+    /// </summary>
+    public float minimumTagSize { get => _minTagSize; set { _minTagSize = MathF.Max(0f, value); Changed(); } }
+    private float _minTagSize;
     public TextOverflow overflowMode { get => _overflow; set { _overflow = value; Changed(); } }
     /// <summary>Extra pixels between lines.</summary>
     public float lineSpacing { get => _lineSpacing; set { _lineSpacing = value; Changed(); } }
@@ -336,6 +342,7 @@ public sealed class TextLabel : Graphic
     {
         float s = st.size > 0 ? st.size : st.size < 0 ? baseSize - st.size : baseSize * st.scale;
         if (_autoSize && st.size > 0) s *= baseSize / MathF.Max(0.5f, _fontSize);
+        if (st.size > 0 && s < _minTagSize) s = _minTagSize;
         return MathF.Max(0.5f, s);
     }
 

@@ -162,11 +162,12 @@ public sealed class UISystem : EngineSystem
         {
             if (!c.IsActiveAndEnabled) continue;
             if (!c.isRootCanvas && !c.overrideSorting) continue;
-            if (same && (n >= _lastLayers.Count || !ReferenceEquals(_lastLayers[n], c) || _lastOrders[n] != c.sortingOrder)) same = false;
+            int key = LayerKey(c);
+            if (same && (n >= _lastLayers.Count || !ReferenceEquals(_lastLayers[n], c) || _lastOrders[n] != key)) same = false;
             if (!same)
             {
-                if (n < _lastLayers.Count) { _lastLayers[n] = c; _lastOrders[n] = c.sortingOrder; }
-                else { _lastLayers.Add(c); _lastOrders.Add(c.sortingOrder); }
+                if (n < _lastLayers.Count) { _lastLayers[n] = c; _lastOrders[n] = key; }
+                else { _lastLayers.Add(c); _lastOrders.Add(key); }
             }
             n++;
         }
@@ -183,6 +184,8 @@ public sealed class UISystem : EngineSystem
 
     private static readonly Comparison<Canvas> s_compareLayers = CompareLayers;
 
+    private static int LayerKey(Canvas c) => c.sortingOrder;
+
     private static int CompareLayers(Canvas a, Canvas b)
     {
         int s = a.sortingOrder.CompareTo(b.sortingOrder);
@@ -190,7 +193,26 @@ public sealed class UISystem : EngineSystem
     }
 
     /// <summary>The canvases that draw as layers, in drawing order (lowest first).</summary>
-    public IReadOnlyList<Canvas> DrawOrder { get { CollectBatches(); return _batches; } }
+    /// <summary>
+    /// World-space canvases belong to the scene: they all draw before (under) the screen's own, whatever
+    /// their orders, so a label or panel out in the world never covers the HUD. Within each, by layer
+    /// order. (Pointer hits keep the layers' own order.)
+    /// </summary>
+    public IReadOnlyList<Canvas> DrawOrder
+    {
+        get
+        {
+            CollectBatches();
+            _drawOrder.Clear();
+            foreach (var c in _batches) if (IsWorldLayer(c)) _drawOrder.Add(c);
+            foreach (var c in _batches) if (!IsWorldLayer(c)) _drawOrder.Add(c);
+            return _drawOrder;
+        }
+    }
+
+    private readonly List<Canvas> _drawOrder = new();
+
+    private static bool IsWorldLayer(Canvas c) => c.rootCanvas.renderMode == RenderMode.WorldSpace;
 
     // ---- drawing ----
 
@@ -198,19 +220,80 @@ public sealed class UISystem : EngineSystem
     {
         DrawList.Clear();
         _viewCamera = null;
+        _coveringCamera = CoveringCamera();
+        for (int pass = 0; pass < 2; pass++)
         foreach (var c in _batches)
         {
+            if (IsWorldLayer(c) != (pass == 0)) continue;
             if (!c.IsActiveAndEnabled) continue;
-            if (IsOffScreen(c) || IsOccluded(c)) continue;
+            if (IsOffScreen(c) || IsCovered(c) || IsOccluded(c)) continue;
+            float edge = EdgeOnAlpha(c);
+            if (edge <= 0f) continue;
             _ctx.BeginCanvas(DrawList, c);
             var root = c.SceneObject;
             float alpha = root.Transform.Parent is null || !c.HasGroupsAbove() ? 1f : CanvasGroup.CombinedAlpha(root.Transform.Parent.SceneObject);
-            DrawNode(root, alpha, true);
+            DrawNode(root, alpha * edge, true);
         }
     }
 
+    // The camera drawing last over the whole screen this frame (a close-up), when it is not the main one.
+    private Camera? _coveringCamera;
+
+    /// <summary>
+    /// The highest camera that draws the whole screen from its own view, when one stands above the
+    /// main camera: a close-up of a device. World canvases seen through any other camera are under it.
+    /// </summary>
+    private static Camera? CoveringCamera()
+    {
+        var main = Camera.main;
+        Camera? top = null;
+        foreach (var cam in Camera.allCameras)
+        {
+            if (cam.targetTexture is not null || cam.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) continue;
+            var r = cam.rect;
+            if (r.x > 0.001f || r.y > 0.001f || r.width < 0.999f || r.height < 0.999f) continue;
+            if (top is null || cam.depth >= top.depth) top = cam;
+        }
+        return top is null || ReferenceEquals(top, main) || (main is not null && top.depth <= main.depth) ? null : top;
+    }
+
+    /// <summary>Whether a world-space canvas belongs to a camera whose picture a close-up covers.</summary>
+    private bool IsCovered(Canvas c)
+    {
+        if (_coveringCamera is null || !c.isRootCanvas || c.renderMode != RenderMode.WorldSpace) return false;
+        return !ReferenceEquals(c.eventCamera, _coveringCamera);
+    }
+
+    /// <summary>Below this share of its face turned to the camera a world canvas is not drawn; up to <see cref="EdgeOnFullFacing"/> it fades in.</summary>
+    private const float EdgeOnHidden = 0.12f, EdgeOnFullFacing = 0.3f;
+
+    /// <summary>
+    /// How much of a world-space canvas shows for the angle it is seen at: 1 facing the camera (front or
+    /// back), fading to nothing as it turns edge-on, where its text would be a smear of slivers.
+    /// </summary>
+    private static float EdgeOnAlpha(Canvas c)
+    {
+        if (!c.isRootCanvas || c.renderMode != RenderMode.WorldSpace || !c.fadeWhenEdgeOn) return 1f;
+        var cam = c.eventCamera;
+        if (cam is null) return 1f;
+        var m = c.Transform.LocalToWorldMatrix;
+        var normal = Vector3.Cross(new Vector3(m.M11, m.M12, m.M13), new Vector3(m.M21, m.M22, m.M23));
+        var r = c.rectTransform.rect;
+        var centre = c.Transform.TransformPoint(new Vector3(r.center.X, r.center.Y, 0f));
+        var toCamera = cam.Transform.Position - centre;
+        float nl = normal.Length(), dl = toCamera.Length();
+        if (nl < 1e-12f || dl < 1e-6f) return 1f;
+        float facing = MathF.Abs(Vector3.Dot(normal, toCamera)) / (nl * dl);
+        if (cam.orthographic) facing = MathF.Abs(Vector3.Dot(normal / nl, cam.Transform.Forward));
+        if (facing >= EdgeOnFullFacing) return 1f;
+        if (facing <= EdgeOnHidden) return 0f;
+        return (facing - EdgeOnHidden) / (EdgeOnFullFacing - EdgeOnHidden);
+    }
+
     /// <summary>The distance short of a canvas's centre at which the sight line stops: its own mount does not hide it.</summary>
-    private const float OcclusionMargin = 0.35f;
+    private const float OcclusionMargin = 0.05f;
+
+    private static readonly RaycastHit[] s_sightHits = new RaycastHit[16];
 
     // The camera the last off-screen test projected through, with its matrices, for the rest of the pass.
     private Camera? _viewCamera;
@@ -283,8 +366,17 @@ public sealed class UISystem : EngineSystem
             return sight.occluded;
         var to = centre - from;
         float distance = to.Length();
-        bool occluded = distance > OcclusionMargin * 2f
-                        && Physics.Raycast(from, to / distance, distance - OcclusionMargin, c.occlusionLayerMask, QueryTriggerInteraction.Ignore);
+        bool occluded = false;
+        if (distance > OcclusionMargin * 2f)
+        {
+            // What the canvas is mounted on (any object above it) does not hide it; anything else on the line does.
+            int n = Physics.RaycastNonAlloc(from, to / distance, s_sightHits, distance - OcclusionMargin, c.occlusionLayerMask, QueryTriggerInteraction.Ignore);
+            for (int i = 0; i < n && !occluded; i++)
+            {
+                var hit = s_sightHits[i].collider;
+                occluded = hit is not null && !c.Transform.IsChildOf(hit.Transform);
+            }
+        }
         c.occlusionSight = new Canvas.OcclusionSight(cam, from, centre, world, Time.frameCount, occluded);
         return occluded;
     }

@@ -80,6 +80,48 @@ public class ProgramRunTests : IDisposable
         Assert.Equal("x", File.ReadAllText(file));
     }
 
+    [Theory]
+    [InlineData(null, null, true, false)]
+    [InlineData("", "  ", true, false)]
+    [InlineData(":0", null, true, true)]
+    [InlineData(null, "wayland-0", true, true)]
+    [InlineData(null, null, false, true)]
+    public void A_window_needs_a_display_named_on_linux(string? display, string? wayland, bool linux, bool found)
+    {
+        var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var missing = DisplayCheck.MissingDisplay(name => variables.GetValueOrDefault(name), linux);
+        if (found) Assert.Null(missing);
+        else Assert.Contains("--headless", missing);
+    }
+
+    [Fact]
+    public void A_windowed_run_without_a_display_says_so_and_exits_non_zero_before_opening_anything()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var savedError = Console.Error;
+        var error = new StringWriter();
+        int code;
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Console.SetError(error);
+            Log.ConsoleEnabled = false;
+            code = Brindlemoor.Program.Main(new[] { "--frames", "2", "--data-dir", _dir });
+        }
+        finally
+        {
+            Console.SetError(savedError);
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+        }
+        Assert.Equal(Brindlemoor.Program.NoDisplayExitCode, code);
+        Assert.Contains("No display was found", error.ToString());
+        Assert.Contains("--headless", error.ToString());
+        Assert.False(Motrix.Engine.IsInitialized, "the engine started without a display");
+    }
+
     public void Dispose()
     {
         Motrix.Engine.Shutdown();

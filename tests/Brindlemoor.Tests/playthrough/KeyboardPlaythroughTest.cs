@@ -39,7 +39,11 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
     }
 
     /// <summary>Walks to two metres before or behind a door or sign (the look shown now), aims at it and presses Interact.</summary>
-    protected void InteractWith(string name)
+    /// <summary>The prompt beside the reticle now.</summary>
+    protected static string PromptText() => Tidewell.Player.InteractableObject.getFocusItemInteractionView()?.interaction_txt?.text ?? "";
+
+    /// <summary>Walks to two metres before or behind a door or sign (the look shown now), aims at it and presses Interact; <paramref name="whileAimed"/> looks first.</summary>
+    protected void InteractWith(string name, Action? whileAimed = null)
     {
         var look = Brindlemoor.Tests.Scenes.GameplayLooks.Find(name);
         var opened = look.Find(GameplayScene.OpenedLook)!;
@@ -50,6 +54,7 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
         Player.WalkTo(new Vector3(centre.X, 0f, centre.Z + side), 0.4f);
         Player.LookAt(centre, 1.5f);
         Step(3);
+        whileAimed?.Invoke();
         Player.Interact();
         Step(2);
     }
@@ -172,7 +177,8 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
     /// From the splash through the main menu (a first run: no Load Game) and New Game, the cut-scene
     /// skipped, into day 1 at 07:00 in the "default" slot with the starting money and boxes.
     /// </summary>
-    protected void NewGameFromTheSplash()
+    /// <param name="escapeTheIntro">Skip the intro with Escape before its skip button shows, as a newcomer may, instead of clicking the button.</param>
+    protected void NewGameFromTheSplash(bool escapeTheIntro = false)
     {
         SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
         Assert.Equal(SplashScene.Name, Scene);
@@ -185,10 +191,18 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
         Assert.Same(menu.newGameButton!.SceneObject, EventSystem.current!.currentSelected);
         User.Tap(Key.Enter);
         Enter(CutSceneStartScene.Name, 120);
-        var skip = Engine.World.FindFirst<Corvane.Dazu.Menus.IntroCutSceneLogic>()!.skip_btn!;
-        _pilot.WaitFor(() => skip.SceneObject.ActiveInHierarchy, "the cut-scene's skip button", 60 * 6);
-        Step(2);
-        User.Click(skip);
+        if (escapeTheIntro)
+        {
+            Step(30);
+            User.Tap(Key.Escape);
+        }
+        else
+        {
+            var skip = Engine.World.FindFirst<Corvane.Dazu.Menus.IntroCutSceneLogic>()!.skip_btn!;
+            _pilot.WaitFor(() => skip.SceneObject.ActiveInHierarchy, "the cut-scene's skip button", 60 * 6);
+            Step(2);
+            User.Click(skip);
+        }
         Enter(LoadDataScene.Name, 180);
         Enter(GameplayScene.Name, 600);
         _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true },
@@ -198,6 +212,8 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
         Assert.Equal(SaveLoadKey.DEFAULT_SLOT_NAME, SaveLoadManager.getInstance().getPlayingSlotName());
         Assert.Equal((1, 7, 0), Time());
         Assert.Equal(500, Players.getMoney());
+        // Beside the clock: it and the beds wait until the store opens.
+        Assert.Equal(HoldsteadMediator.BeforeOpeningHint, Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>()!.phase_txt!.text);
         var start = BoxesNear(GameplayLayout.StartBoxes);
         Assert.True(start.Count == GameplayLayout.StartBoxes.Length, $"the starting boxes: {BoxList()}");
     }

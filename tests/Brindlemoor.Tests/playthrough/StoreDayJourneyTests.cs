@@ -35,7 +35,7 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
     {
         // The same customers, growth and looks on every run.
         Rand.Seed(11);
-        _pilot.Play("1 the splash, the main menu and New Game into day 1 at 07:00", NewGameFromTheSplash);
+        _pilot.Play("1 the splash, the main menu and New Game into day 1 at 07:00, the intro skipped with Escape", () => NewGameFromTheSplash(escapeTheIntro: true));
 
         _pilot.Play("2 the tablet: a lettuce seed box from the Crop page and a container box from the Tools page", () =>
         {
@@ -268,7 +268,9 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
 
             WalkAlong(0.4f, new(Counter.playerPoint!.Position.X + 2.2f, 0f, Counter.playerPoint.Position.Z + 0.3f), new(Counter.playerPoint.Position.X + 2.2f, 0f, Aisle),
                 new(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -36f), new(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
-            InteractWith(GameplayScene.StoreSignName);
+            Assert.Equal(HoldsteadMediator.EndTheDayHint, Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>()!.phase_txt!.text);
+            // Aimed at after 19:00 the sign says what a click does: it ends the day.
+            InteractWith(GameplayScene.StoreSignName, () => Assert.Contains("to end the day", PromptText()));
             AnswerYes(HoldsteadMediator.ContinueNextDayTitle);
             var mediator = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
             _pilot.WaitFor(() => mediator.isReportShown(), "the end-of-day report", 120);

@@ -91,6 +91,7 @@ public class GameplayCheckoutTests : GameplayTest
 
         Assert.Single(booking.done);
         Assert.Equal((7, 13, 3), booking.done[0]);
+        Assert.Equal(0, counter.missedClicks);
         Assert.Empty(manager.getItems());
 
         User.Tap(Key.Escape);
@@ -197,6 +198,58 @@ public class GameplayCheckoutTests : GameplayTest
         Assert.DoesNotContain(EPlayerState.CreditCardMode, PlayerStateManager.getInstance().getActiveStates());
     }
 
+    [Theory]
+    [InlineData("screen")]
+    [InlineData("body")]
+    public void Aiming_at_the_registers_screen_or_body_and_clicking_enters_cashier_mode(string part)
+    {
+        var counter = Counter();
+        WalkUpToTheCounter(_controller, counter);
+        var register = counter.cashierMachine!;
+        Vector3 target;
+        if (part == "screen")
+        {
+            var corners = new Vector3[4];
+            register.cashierMachinePanel!.SceneObject.GetComponent<Canvas>()!.rectTransform.GetWorldCorners(corners);
+            target = (corners[0] + corners[2]) / 2f;
+        }
+        else target = register.Transform.Find(GameplayScene.RegisterBaseName)!.Position + new Vector3(0f, 0.05f, 0f);
+        Player.LookAt(target, toleranceDegrees: 0.3f);
+        Step(3);
+        var trigger = Engine.World.FindFirst<Tidewell.Player.InteractableSystemTrigger>()!;
+        Assert.True(counter.registerAims.Any(a => ReferenceEquals(a, trigger.getCurrentFocus())), $"aiming at the register's {part} focused {trigger.getCurrentFocusObject()?.Name ?? "nothing"}");
+        User.Tap(MouseButton.Left);
+        Step(2);
+        Assert.True(counter.isInCashierMode(), $"a click on the register's {part} left the player out of cashier mode");
+    }
+
+    [Fact]
+    public void At_the_till_the_note_under_the_reticle_is_outlined_and_a_click_on_nothing_is_told()
+    {
+        var counter = Counter();
+        EnterAtTheCounter();
+        Assert.True(counter.isInCashierMode());
+        Manager().server_AddSalesTransients(5, PricedUnits(7), 0, 0, 0f);
+        Manager().server_UpdateSalesPayment(5, (int)EPaymentType.Money);
+        Step(3);
+        var notes = counter.cashierMachine!.interactableDollars;
+        var five = notes.First(d => d.nominal == 5);
+        Player.AimSteadyAt(five.SceneObject);
+        Step(2);
+        Assert.True(five.GetComponent<Outline>()!.Enabled, "the $5 note under the reticle shows no outline");
+        Assert.All(notes.Where(d => d != five), d => Assert.False(d.GetComponent<Outline>()!.Enabled, $"${d.nominal} is outlined too"));
+
+        // Beside the till nothing takes a click: it is told.
+        int before = counter.missedClicks;
+        Player.LookAt(counter.cashierMachine.Transform.Position + new Vector3(-2.5f, 0.6f, 0f), toleranceDegrees: 1f);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(2);
+        Assert.Equal(before + 1, counter.missedClicks);
+        Assert.True(counter.isInCashierMode());
+        Assert.Equal(0, counter.cashierMachine.getGivenTotal());
+    }
+
     /// <summary>Where a terminal key shows on the screen through the terminal's close-up camera.</summary>
     private static Vector2 KeyOnScreen(CreditCardView terminal, string key)
     {
@@ -234,6 +287,12 @@ public class GameplayCheckoutTests : GameplayTest
         Step(3);
         Assert.True(terminal.machineOpened, "the click opened the terminal");
         Assert.Equal("$0", panel.getAmountText());
+
+        // Under the pointer the key lights up.
+        User.MoveMouseTo(KeyOnScreen(terminal, "5"));
+        Step(3);
+        Assert.Contains(five.currentSelectionState, new[] { SelectionState.Highlighted, SelectionState.Selected });
+        Assert.Equal(GameplayScene.KeyHighlightColor, five.currentSelectionState == SelectionState.Highlighted ? five.colors.highlightedColor : five.colors.selectedColor);
 
         // The next click on the key is a key press.
         User.Click(KeyOnScreen(terminal, "5"));

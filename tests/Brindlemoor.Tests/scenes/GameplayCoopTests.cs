@@ -172,7 +172,8 @@ public class GameplayJoinTests : FrameworkTest
     {
         LaunchOptions.Reset();
         LaunchOptions.JoinAddress = "127.0.0.1";
-        LaunchOptions.JoinPort = FreePort.Udp();
+        int port = FreePort.Udp();
+        LaunchOptions.JoinPort = port;
         using var log = new LogCapture();
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(GameplayScene.Name);
@@ -180,13 +181,29 @@ public class GameplayJoinTests : FrameworkTest
         var manager = Engine.World.FindFirst<Tidewell.GameplayManager>()!;
         string? failed = null;
         manager.OnSessionStartFailed += reason => failed = reason;
-        PumpUntil(() => failed is not null, "the failed join was never reported", 15);
+        var loading = Engine.World.FindFirst<Tidewell.GameplayLoadingView>(includeInactive: true)!;
+        string? shown = null;
+        PumpUntil(() =>
+        {
+            if (loading.isShown() && loading.loading_txt is { } text) shown ??= text.text;
+            return failed is not null;
+        }, "the failed join was never reported", 15);
+        Assert.Equal($"Joining 127.0.0.1:{port} …", shown);
 
-        Assert.Contains($"127.0.0.1:{LaunchOptions.JoinPort}", failed);
+        Assert.Contains($"127.0.0.1:{port}", failed);
+        Assert.Null(LaunchOptions.JoinAddress);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be made"));
         var network = Engine.World.FindFirst<Tidewell.Multiplayer.NetworkManager>(includeInactive: true)!;
         Assert.False(network.isNetworkActive, "a session runs after the join failed");
         Assert.Null(Engine.World.FindFirst<ThirdPersonController>());
+        Assert.False(loading.isShown(), "the loading screen stays over the failure");
+
+        // The dialog names the host; its OK goes back to the menu.
+        var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+        Assert.True(dialog.isShown());
+        Assert.Contains($"127.0.0.1:{port}", dialog.message_txt!.text);
+        dialog.answerYes();
+        PumpUntil(() => SceneManager.ActiveScene.Name == "MainMenuScene", "the failed join never went back to the menu", 15);
     }
 
     [Fact]

@@ -210,7 +210,7 @@ public class GameplayPauseMenuTests : GameplayTest
         Step(2);
         Assert.True(Dialog.isShown(), "Main Menu asked nothing");
         Assert.Equal("MAIN MENU", Dialog.title_txt!.text);
-        Assert.Equal("Are you sure you want to return to the main menu?\nUnsaved progress will be lost.", Dialog.message_txt!.text);
+        Assert.Equal("Are you sure you want to return to the main menu?\nThe game is saved into its slot \"autosave\" first.", Dialog.message_txt!.text);
         Assert.Equal(("YES", "NO"), (Dialog.yes_txt!.text, Dialog.no_txt!.text));
         User.Click(Dialog.no_btn!);
         Step(5);

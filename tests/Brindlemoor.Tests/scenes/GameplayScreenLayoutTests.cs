@@ -161,6 +161,38 @@ public class GameplayScreenLayoutTests : GameplayTest
         Assert.False(money.isGivingWayToRegister);
     }
 
+    public static TheoryData<string> Prompts() => new()
+    {
+        // The sell prompt, in the small size the box prompts use, over two lines.
+        JNX.utils.StringUtil.getCustomTextSize("Press C to sell the box\nof Romaine Lettuce", Tidewell.Player.OverlayInfoCreator.SMALL_TEXT_SIZE),
+        JNX.utils.StringUtil.getCustomTextSize("Press X to read the bed", Tidewell.Player.OverlayInfoCreator.NOTE_TEXT_SIZE),
+        "Click to enter cashier mode",
+        "Click to plant Romaine Lettuce Seeds\nPress F to take back from the rack\nPress C to sell the box of Fish",
+        "A prompt long enough to run past the panel's own width on one line of the screen's middle",
+    };
+
+    [Theory]
+    [MemberData(nameof(Prompts))]
+    public void Every_line_of_a_prompt_is_at_least_14_pixels_high_on_a_1280_by_720_screen_and_inside_its_panel(string prompt)
+    {
+        Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+        var view = Tidewell.Player.InteractableObject.getFocusItemInteractionView()
+                   ?? Engine.World.FindFirst<Corvane.Dazu.Modules.FocusItemInteraction.FocusItemInteractionView>()!;
+        view.showInteractionMessage(prompt);
+        Step(2);
+        var label = view.interaction_txt!;
+        var panel = ScreenBox(view.interaction!.GetComponent<RectTransform>()!);
+        var box = ScreenBox(label.rectTransform);
+        float pixelsPerUnit = box.height / label.rectTransform.rect.height;
+        Assert.NotEmpty(label.runs);
+        Assert.All(label.runs, r => Assert.True(r.size * pixelsPerUnit >= 14f, $"'{r.text}' is {r.size * pixelsPerUnit:0.0} pixels high"));
+        Assert.False(label.isTextOverflowing, $"the prompt needs more room than its panel has: {prompt}");
+        foreach (var (text, run) in RunBoxes(label))
+            Assert.True(run.xMin >= panel.xMin - 0.5f && run.xMax <= panel.xMax + 0.5f && run.yMin >= panel.yMin - 0.5f && run.yMax <= panel.yMax + 0.5f,
+                $"'{text}' at {run} leaves its panel {panel}");
+        Assert.True(panel.xMin >= 0 && panel.xMax <= Screen.Width && panel.yMin >= 0 && panel.yMax <= Screen.Height, $"the panel {panel} leaves the screen");
+    }
+
     [Fact]
     public void An_objective_reads_its_value_over_its_target_with_both_numbers_legible()
     {

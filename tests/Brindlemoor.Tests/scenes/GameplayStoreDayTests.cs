@@ -287,6 +287,35 @@ public class GameplayStoreDayTests : GameplayTest
     }
 
     [Fact]
+    public void The_clock_line_and_the_signs_prompt_say_where_the_day_stands_from_the_morning_to_its_end()
+    {
+        var market = UseMarket();
+        var clockView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>()!;
+        string Line() { Step(1); return clockView.phase_txt!.text; }
+
+        Assert.Equal(HoldsteadMediator.BeforeOpeningHint, Line());
+        Assert.Contains("to open the Store", _day.storeSignObject!.getFocusedMessage());
+
+        _day.confirmOpenStore();
+        Assert.Equal("", Line());
+        Assert.Contains("to close the Store", _day.storeSignObject.getFocusedMessage());
+
+        market.shopping = 2;
+        TickInto(DayNightManager.DAY_END_HOUR);
+        Assert.Equal(HoldsteadMediator.ServeLastCustomersHint, Line());
+        Assert.Contains("to end the day", _day.storeSignObject.getFocusedMessage());
+        Assert.Contains("to end the day", _day.storeDoorObject!.getFocusedMessage());
+        Assert.DoesNotContain("open", _day.storeSignObject.getFocusedMessage());
+
+        market.allLeave();
+        Assert.Equal(HoldsteadMediator.EndTheDayHint, Line());
+        _day.storeSignObject.onClick(EInteractionType.Main);
+        Assert.Equal(HoldsteadMediator.ContinueNextDayTitle, Dialog.title_txt!.text);
+        Dialog.answerYes();
+        Assert.Equal("", Line());
+    }
+
+    [Fact]
     public void A_yes_to_Open_Store_after_the_store_was_opened_meanwhile_opens_nothing_again()
     {
         int opened = 0;

@@ -56,6 +56,31 @@ public class MenuScenesTests : FrameworkTest
     }
 
     [Fact]
+    public void Quit_asks_under_a_title_with_its_question_and_the_dialogs_buttons_stand_centred()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(3);
+        var menu = Engine.World.FindFirst<MainMenuView>()!;
+        User.Click(menu.quitGameButton!);
+        Step(2);
+        var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+        Assert.True(dialog.isShown(), "Quit asked nothing");
+        Assert.Equal("QUIT GAME", dialog.title_txt!.text);
+        Assert.Equal("Are you sure you want to quit the game?", dialog.message_txt!.text);
+        float yes = dialog.yes_btn!.rectTransform.anchoredPosition.X, no = dialog.no_btn!.rectTransform.anchoredPosition.X;
+        Assert.True(yes < 0f && MathF.Abs(yes + no) < 0.01f, $"yes at {yes} and no at {no} are not centred");
+        dialog.answerNo();
+
+        dialog.showConfirmationYesOnly("T", "M", "OK", null);
+        Assert.Equal(0f, dialog.yes_btn.rectTransform.anchoredPosition.X, 2);
+        dialog.answerYes();
+        dialog.showConfirmation("T", "M", null, null);
+        Assert.Equal(yes, dialog.yes_btn.rectTransform.anchoredPosition.X, 2);
+        dialog.answerNo();
+        Assert.Equal(MainMenuScene.Name, SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Enter_on_the_first_selected_button_clicks_new_game_and_a_first_game_opens_the_store_after_the_cut_scene()
     {
         SceneManager.LoadScene(MainMenuScene.Name);

@@ -89,6 +89,8 @@ public class SaveSlotRoutingTests : GameplayTest
                 Assert.True(pause.isShown(), "the pause key did not open the pause menu");
                 User.Click(pause.mainmenu_btn!);
                 Step(2);
+                // The question names the slot the game goes into.
+                Assert.Contains($"saved into its slot \"{(target == "default" ? "autosave" : target)}\"", Dialog.message_txt!.text);
                 User.Click(Dialog.yes_btn!);
                 StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, "the main menu never loaded", 600);
                 break;

@@ -297,6 +297,86 @@ public class WorldCanvasDrawTests : UITest
         Assert.True(LabelDraws() > 0);
     }
 
+    private static float[] LabelAlphas()
+        => UISystem.Instance.DrawList.Commands.ToArray().Where(c => c.color.r == 1f && c.color.g == 0f && c.color.b == 0f).Select(c => c.color.a).ToArray();
+
+    [Theory]
+    [InlineData(0.3f, false)]  // a thin wall a hand's width in front of the label hides it
+    [InlineData(-0.3f, true)]  // the same wall behind the label does not
+    public void A_wall_just_in_front_of_a_label_hides_it_and_the_object_it_is_mounted_on_does_not(float wallInFront, bool seen)
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        // The label hangs on a rack whose collider surrounds it.
+        var rack = new SceneObject("Rack");
+        rack.AddComponent<BoxCollider>().size = new Vector3(2, 2, 0.2f);
+        var label = WorldLabel(Vector3.Zero);
+        label.Transform.SetParent(rack.Transform, true);
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, -wallInFront * 0.7f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(4, 4, 0.05f);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.Equal(seen, LabelDraws() > 0);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]      // facing the camera
+    [InlineData(180f, 1f)]    // its back to the camera: seen just the same
+    [InlineData(78f, 0.5f)]   // turning edge-on: fading
+    [InlineData(88f, 0f)]     // edge-on: not drawn
+    public void A_world_canvas_fades_out_as_it_turns_edge_on(float yaw, float expectedAlpha)
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var label = WorldLabel(Vector3.Zero);
+        label.Transform.Rotation = MathX.FromEuler(0, yaw, 0);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        var alphas = LabelAlphas();
+        if (expectedAlpha == 0f) { Assert.Empty(alphas); return; }
+        Assert.NotEmpty(alphas);
+        Assert.All(alphas, a => Assert.InRange(a, expectedAlpha - 0.15f, expectedAlpha + 0.15f));
+    }
+
+    [Fact]
+    public void World_canvases_draw_under_every_screen_canvas_whatever_their_orders()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var hud = UIFactory.CreateCanvas("HUD", null, 0);
+        var panel = WorldLabel(Vector3.Zero);
+        panel.sortingOrder = 50;
+        Step();
+        var order = UISystem.Instance.DrawOrder.ToList();
+        Assert.True(order.IndexOf(panel) < order.IndexOf(hud), "a panel out in the world draws over the HUD");
+        Assert.True(order.IndexOf(panel) < order.IndexOf(Canvas));
+    }
+
+    [Fact]
+    public void A_close_up_over_the_whole_screen_hides_the_main_cameras_world_canvases_but_not_its_own()
+    {
+        var main = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        main.Transform.Position = new Vector3(0, 0, -10);
+        var sign = WorldLabel(Vector3.Zero);
+        var device = WorldLabel(new Vector3(5, 0, 0));
+        var closeUp = new SceneObject("Close-up").AddComponent<Camera>();
+        closeUp.depth = 10f;
+        closeUp.Transform.Position = new Vector3(5, 0, -1);
+        device.worldCamera = closeUp;
+        Step();
+        UISystem.Instance.BuildDrawList();
+        int underCloseUp = LabelDraws();
+        Assert.True(underCloseUp > 0, "the close-up's own screen was not drawn");
+
+        // Without the close-up both labels are seen through the main camera: twice the drawing.
+        closeUp.Enabled = false;
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.Equal(2 * underCloseUp, LabelDraws());
+        Assert.Same(main, sign.eventCamera);
+    }
+
     [Fact]
     public void A_canvas_whose_own_camera_is_switched_off_is_seen_through_the_main_camera()
     {

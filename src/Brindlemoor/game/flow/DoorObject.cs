@@ -185,8 +185,14 @@ public class DoorObject : MonoObject, IInteractableObjectListener
     public void onLostFocus() { }
     public void onClick(EInteractionType type) => OnClickDoor?.Invoke();
 
+    /// <summary>
+    /// What a click does, when the store's day says more than open or close (after 19:00 it ends the
+    /// day); null leaves the door's own prompt.
+    /// </summary>
+    public Func<string?>? focusedMessageOverride;
+
     public string? getFocusedMessage()
-        => open ? OverlayInfoCreator.getClickToCloseTheDoor(doorName) : OverlayInfoCreator.getClickToOpenTheDoor(doorName);
+        => focusedMessageOverride?.Invoke() ?? (open ? OverlayInfoCreator.getClickToCloseTheDoor(doorName) : OverlayInfoCreator.getClickToOpenTheDoor(doorName));
 }
 
 /// <summary>Shows the locked look or the unlocked one.</summary>

@@ -146,7 +146,8 @@ public class GameplayLoadingManager : MonoObject
     {
         if (loadingView)
         {
-            if (loadingView!.loadingFill_img) loadingView.loadingFill_img!.fillAmount = 0f;
+            loadingView!.clearJoining();
+            if (loadingView.loadingFill_img) loadingView.loadingFill_img!.fillAmount = 0f;
             loadingView.show(SceneObject.Scene?.Name ?? string.Empty);
             loadingView.setLoadingValue(0f);
         }

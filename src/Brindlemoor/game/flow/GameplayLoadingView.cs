@@ -34,9 +34,26 @@ public class GameplayLoadingView : CanvasView, ILangSubscriber
         refreshTranslatedTexts();
     }
 
+    /// <summary>What the screen says while a guest waits for the host: "Joining ADDRESS:PORT …".</summary>
+    public const string JoiningLabel = "Joining {ADDRESS} …";
+
+    /// <summary>The host being joined while no load has started yet; null otherwise.</summary>
+    public string? joiningAddress { get; private set; }
+
     public virtual void refreshTranslatedTexts()
     {
-        if (loading_txt) loading_txt!.text = LoadingLabel.translate() + "...";
+        if (!loading_txt) return;
+        loading_txt!.text = joiningAddress is { } address
+            ? JoiningLabel.translate()!.Replace("{ADDRESS}", address)
+            : LoadingLabel.translate() + "...";
+    }
+
+    /// <summary>Shows the screen with "Joining …" while the host is asked in; the load that follows says it is loading.</summary>
+    public void showJoining(string address, string sceneName)
+    {
+        joiningAddress = address;
+        show(sceneName);
+        setLoadingValue(0f);
     }
 
     public void setLoadingValue(float value)
@@ -45,8 +62,16 @@ public class GameplayLoadingView : CanvasView, ILangSubscriber
         timeValue = 0f;
     }
 
+    /// <summary>The host has answered: the screen goes back to saying that the game loads.</summary>
+    public void clearJoining()
+    {
+        joiningAddress = null;
+        refreshTranslatedTexts();
+    }
+
     public void show(string sceneName)
     {
+        refreshTranslatedTexts();
         setBackground(sceneName);
         updateLoadingText(sceneName);
         base.show();
@@ -55,6 +80,7 @@ public class GameplayLoadingView : CanvasView, ILangSubscriber
     /// <summary>Hides the view; the bar keeps its fill.</summary>
     public override void hide()
     {
+        joiningAddress = null;
         base.hide();
         timeValue = 0f;
         targetValue = 0f;

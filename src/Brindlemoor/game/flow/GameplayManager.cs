@@ -125,6 +125,7 @@ public class GameplayManager : MonoObject, ILangSubscriber
         {
             joined = network;
             network.Client_OnClientDisconnect += onJoinLost;
+            showJoining(network);
             try { network.startClient(); }
             catch (Exception e) { failStartUp($"The session could not be joined: {e.Message}"); }
             return;
@@ -174,6 +175,15 @@ public class GameplayManager : MonoObject, ILangSubscriber
         GlobalConfirmationView.getInstance()?.showConfirmationYesOnly(HostFailedTitle.translate()!, message, "OK".translate()!, null);
     }
 
+    /// <summary>Until the host answers, the loading screen says whose store is being joined.</summary>
+    private void showJoining(INetworkManager network)
+    {
+        var view = findLoadingManager()?.loadingView ?? Engine.World.FindFirst<GameplayLoadingView>(includeInactive: true);
+        if (view is null || !view) return;
+        view.showJoining(network is Motrix.Networking.NetworkManager n ? $"{n.networkAddress}:{n.port}" : "the host",
+            SceneObject.Scene?.Name ?? string.Empty);
+    }
+
     /// <summary>The joined session ended, or was never reached: said once, with where it was, and back to the menu.</summary>
     private void onJoinLost()
     {
@@ -186,8 +196,12 @@ public class GameplayManager : MonoObject, ILangSubscriber
             ? $"The session at {address} is full."
             : $"The connection to the session at {address} was lost or could not be made.";
         Log.Warning(reason);
+        // Back at the menu the player plays alone: a new game there must not try the same host again.
+        Brindlemoor.LaunchOptions.JoinAddress = null;
+        Brindlemoor.LaunchOptions.JoinPort = null;
         OnSessionStartFailed?.Invoke(reason);
         if (!this) return;
+        if (!isGameStarted && findLoadingManager()?.loadingView is { } view && view) view.hide();
         if (isGameStarted) GameplayLoadingHelper.showFailure(ConnectionLostTitle, reason);
         else GameplayLoadingHelper.showLoadFailed(reason);
     }

@@ -76,6 +76,9 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     public const string GreenhouseQuestion = "Do you want to open the greenhouse for {COST}?";
     public const string GreenhouseNotEnough = "Your balance is not enough.";
     public const string GreenhouseOpened = "Greenhouse opened.";
+    public const string BeforeOpeningHint = "The clock and the beds wait until you open the store.";
+    public const string ServeLastCustomersHint = "The store is closed: the day ends when the last customers are served.";
+    public const string EndTheDayHint = "Click the store's door or sign to end the day.";
     public const string StoreDoorName = "the Store";
     public const string GreenhouseDoorName = "the Greenhouse";
 
@@ -267,6 +270,9 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         if (listenedMarket is not null) listenedMarket.OnAllCustomersGoingHome += onAllCustomersGoingHome;
         if (storeDoorObject) storeDoorObject!.setDoorName(StoreDoorName);
         if (storeSignObject) storeSignObject!.setDoorName(StoreDoorName);
+        // After 19:00 a click on the door or the sign ends the day (once the customers are gone): the prompt names that.
+        if (storeDoorObject) storeDoorObject!.focusedMessageOverride = endOfDayPrompt;
+        if (storeSignObject) storeSignObject!.focusedMessageOverride = endOfDayPrompt;
         if (greenhouseDoorObject) greenhouseDoorObject!.setDoorName(GreenhouseDoorName);
         updateMarketState();
         applyPublishedDoorFlags();
@@ -357,6 +363,21 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         notifyToContinueNextDay();
         highlightStoreSign();
     }
+
+    /// <summary>
+    /// The line under the HUD's clock about where the day stands: before opening that the clock and the
+    /// beds wait, after 19:00 that the day ends once the last customers are served, then how to end it.
+    /// Empty while the day runs.
+    /// </summary>
+    public string getDayPhaseHint()
+    {
+        if (isDayClosed()) return "";
+        if (getDayEnded()) return (isAllCustomersGoingHome() ? EndTheDayHint : ServeLastCustomersHint).translate()!;
+        if (!isStoreOpen() && isClockPaused()) return BeforeOpeningHint.translate()!;
+        return "";
+    }
+
+    private string? endOfDayPrompt() => getDayEnded() && !isDayClosed() ? OverlayInfoCreator.getClickToEndTheDay() : null;
 
     // ---- clicks ----
 

@@ -142,6 +142,13 @@ public static class OverlayInfoCreator
         return hint(getDefaultClickAction(), tr("to open {DOOR_NAME}").Replace("{DOOR_NAME}", StringUtil.escapeRichText(doorName)));
     }
 
+    /// <summary>After 19:00 the store's door and sign end the day: the prompt says so.</summary>
+    public static string getClickToEndTheDay()
+    {
+        touch?.CloseDoor_MC();
+        return hint(getDefaultClickAction(), tr("to end the day"));
+    }
+
     public static string getClickToGetNewHarvestBox()
     {
         touch?.GetNewHarvestBox_MC();

@@ -13,7 +13,7 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     public const string CheckoutName = "Checkout", CashierManagerName = "Cashier Manager", RegisterName = "Register",
-        CardTerminalName = "Card Terminal", CashierFigureName = "Hired Cashier", PaymentMediatorName = "Payment To Cashier";
+        RegisterBaseName = "Base", RegisterScreenBackName = "Screen Back", CardTerminalName = "Card Terminal", CashierFigureName = "Hired Cashier", PaymentMediatorName = "Payment To Cashier";
 
     /// <summary>The notes in the register's drawer: together they make any change from 1 to 50.</summary>
     public static readonly int[] DrawerNotes = { 1, 5, 10, 20, 50 };
@@ -55,6 +55,13 @@ public static partial class GameplayScene
         counter.cashierModeCollider = area.AddComponent<CashierModeCollider>();
 
         counter.cashierMachine = BuildRegister(root.Transform);
+        // Aiming at the register's body or its screen starts cashier mode, as the counter does.
+        foreach (var part in new[] { RegisterBaseName, RegisterScreenBackName })
+        {
+            var solid = counter.cashierMachine.Transform.Find(part)!.SceneObject;
+            solid.AddComponent<BoxCollider>();
+            counter.registerAims.Add(solid.AddComponent<InteractableObject>());
+        }
         counter.creditCardMachine = BuildCardTerminal(root.Transform);
         var figure = BuildCashierFigure(root.Transform);
         root.SetActive(true);
@@ -99,8 +106,8 @@ public static partial class GameplayScene
     {
         // The counter's top is at 1 m; the player stands on its +Z side and faces -Z.
         var reg = ModelKit.Node(checkout, RegisterName, new Vector3(-0.55f, 1f, 0f)).Transform;
-        ModelKit.Solid("Base", PrimitiveShape.Box, new Vector3(0.7f, 0.12f, 0.5f), new Vector3(0f, 0.06f, 0f), RegisterBody, reg);
-        ModelKit.Solid("Screen Back", PrimitiveShape.Box, new Vector3(0.66f, 0.46f, 0.04f), new Vector3(0f, 0.42f, -0.12f), RegisterBody, reg, new Vector3(-20f, 0f, 0f));
+        ModelKit.Solid(RegisterBaseName, PrimitiveShape.Box, new Vector3(0.7f, 0.12f, 0.5f), new Vector3(0f, 0.06f, 0f), RegisterBody, reg);
+        ModelKit.Solid(RegisterScreenBackName, PrimitiveShape.Box, new Vector3(0.66f, 0.46f, 0.04f), new Vector3(0f, 0.42f, -0.12f), RegisterBody, reg, new Vector3(-20f, 0f, 0f));
 
         // The screen faces the player: turned half round and tilted back as far as its housing (after the
         // half turn a tilt away from the player is a positive one), just in front of the housing's face.
@@ -148,7 +155,11 @@ public static partial class GameplayScene
             var centre = new Vector3(-0.26f + i * 0.13f, 0.135f, 0.16f);
             var b = ModelKit.Solid($"Note {DrawerNotes[i]}", PrimitiveShape.Box, new Vector3(0.11f, 0.03f, 0.07f), centre, NoteGreen, reg).SceneObject;
             b.AddComponent<BoxCollider>();
-            b.AddComponent<InteractableObject>().setFocusDistance(3f);
+            // Under the reticle the note shows its outline: which one a click takes.
+            var noteOutline = b.AddComponent<Outline>();
+            var noteAim = b.AddComponent<InteractableObject>();
+            noteAim.setOutlineComponent(noteOutline);
+            noteAim.setFocusDistance(3f);
             var dollar = b.AddComponent<InteractableDollar>();
             dollar.nominal = DrawerNotes[i];
             dollar.satuanDollar = noteModel;
@@ -160,7 +171,10 @@ public static partial class GameplayScene
         var trayCentre = new Vector3(0.5f, 0.015f, 0.12f);
         var trayObject = ModelKit.Solid("Change Tray", PrimitiveShape.Box, new Vector3(0.26f, 0.03f, 0.18f), trayCentre, TrayColor, reg).SceneObject;
         trayObject.AddComponent<BoxCollider>();
-        trayObject.AddComponent<InteractableObject>().setFocusDistance(3f);
+        var trayOutline = trayObject.AddComponent<Outline>();
+        var trayAim = trayObject.AddComponent<InteractableObject>();
+        trayAim.setOutlineComponent(trayOutline);
+        trayAim.setFocusDistance(3f);
         var tray = trayObject.AddComponent<InteractableGivenMoney>();
         // The pile starts on the tray's top face (0.03 up), a note's half thickness above it.
         tray.dollarsContainer = ModelKit.Node(reg, "Pile", trayCentre + new Vector3(0f, 0.017f, 0f)).Transform;
@@ -211,6 +225,7 @@ public static partial class GameplayScene
         {
             int row = i / 3, col = i % 3;
             var button = UIFactory.CreateButton($"Key {keys[i]}", canvas.Transform, keys[i], new Vector2(-45 + col * 45, 45 - row * 34), new Vector2(40, 30));
+            KeyHighlight(button);
             var pad = button.SceneObject.AddComponent<NumPad>();
             pad.key = keys[i];
             pad.numpad_btn = button;
@@ -218,6 +233,7 @@ public static partial class GameplayScene
         }
         // The submit key takes the last row's two free places, wide enough for its word on one line.
         panel.submit_btn = UIFactory.CreateButton("Submit", canvas.Transform, Tidewell.Cashier.LangKey.SUBMIT, new Vector2(22.5f, -91), new Vector2(85, 30));
+        KeyHighlight(panel.submit_btn);
 
         var closeUp = ModelKit.Node(t, "Close-up Camera", new Vector3(0f, 0.32f, 0f));
         closeUp.Transform.LocalRotation = MathX.FromEuler(new Vector3(88f, 180f, 0f));
@@ -232,6 +248,18 @@ public static partial class GameplayScene
         view.virtualCamera = closeUp;
         view.interactableObject = body.GetComponent<InteractableObject>();
         return view;
+    }
+
+    /// <summary>The key under the pointer (or the pad's selection) lights up plainly, and darkens while pressed.</summary>
+    public static readonly Color KeyHighlightColor = new(1f, 0.8f, 0.3f), KeyPressedColor = new(0.85f, 0.6f, 0.15f);
+
+    private static void KeyHighlight(Motrix.UI.Button button)
+    {
+        var colors = button.colors;
+        colors.highlightedColor = KeyHighlightColor;
+        colors.selectedColor = KeyHighlightColor;
+        colors.pressedColor = KeyPressedColor;
+        button.colors = colors;
     }
 
     private static OfflineCashierNpc BuildCashierFigure(Transform checkout)

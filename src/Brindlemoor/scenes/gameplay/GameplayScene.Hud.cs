@@ -110,6 +110,12 @@ public static partial class GameplayScene
         var clock = clockRoot.SceneObject.AddComponent<HUDClockView>();
         clock.day_txt = HudText(clockRoot.Transform, "Day", new Vector2(0f, 20f), new Vector2(200f, 30f), 22f, HudMuted);
         clock.clock_txt = HudText(clockRoot.Transform, "Time", new Vector2(0f, -14f), new Vector2(200f, 40f), 32f, Color.white);
+        // Beside the clock's panel, level with the time (the objectives start under the clock): where the day stands, often nothing.
+        clock.phase_txt = HudText(clockRoot.Transform, "Day Phase", new Vector2(480f, -14f), new Vector2(700f, 30f), 22f, Color.white, TextAnchor.MiddleLeft);
+        clock.phase_txt.enableWordWrapping = false;
+        var phaseShadow = clock.phase_txt.SceneObject.AddComponent<UIShadow>();
+        phaseShadow.effectColor = new Color(0f, 0f, 0f, 0.85f);
+        phaseShadow.effectDistance = new Vector2(2f, -2f);
 
         var buttonRoot = HudWidget(hud, HudButtonName, HudLayout.TabletLegend, new Vector2(240f, 44f));
         var button = buttonRoot.SceneObject.AddComponent<HUDButtonView>();
@@ -125,6 +131,9 @@ public static partial class GameplayScene
     /// <summary>The template the level's floating "Exp" texts are copied from.</summary>
     private static SceneObject BuildFlyingTextTemplate()
         => InfoFlyingView.create(FlyingTextTemplateName, null, 64f, new Color(0.98f, 0.82f, 0.3f)).SceneObject;
+
+    /// <summary>The smallest size a prompt's line takes, in layout units: 14 pixels at 1280 by 720.</summary>
+    public const float PromptMinimumTagSize = 21.5f;
 
     /// <summary>A prompt under (or over) the screen's centre; with <paramref name="withRing"/> also the dot and the ring that grows while aiming.</summary>
     private static FocusItemInteractionView BuildCrosshair(Transform hud, string name, Vector2 promptAt, bool withRing)
@@ -147,11 +156,18 @@ public static partial class GameplayScene
             view.itemActionColor = Color.white;
         }
         var prompt = UIFactory.CreateImage("Prompt", obj.Transform, promptAt, new Vector2(520, 64), new Color(0.1f, 0.11f, 0.14f, 0.78f));
+        // The panel grows with its lines away from the screen's centre, so a long prompt never covers the reticle.
+        bool below = promptAt.Y < 0f;
+        prompt.rectTransform.pivot = new Vector2(0.5f, below ? 1f : 0f);
+        prompt.rectTransform.anchoredPosition = promptAt + new Vector2(0f, below ? 32f : -32f);
         view.interaction = prompt.SceneObject;
         view.interaction_txt = UIFactory.AddFillLabel(prompt.Transform, "", 24f);
         view.interaction_txt.color = Color.white;
         view.interaction_txt.alignment = TextAnchor.MiddleCenter;
         view.interaction_txt.spriteAsset = SpriteAsset.Default;
+        // The prompts write their secondary lines in small sizes (12, 13); on this 1920 by 1080 layout that
+        // would be 8 pixels on a 720-line screen. No line of a prompt drops below 14 pixels there.
+        view.interaction_txt.minimumTagSize = PromptMinimumTagSize;
         obj.SetActive(true);
         return view;
     }

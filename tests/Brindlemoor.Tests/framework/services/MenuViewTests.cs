@@ -166,6 +166,22 @@ public class IntroCutSceneTests : FrameworkTest
         Assert.Equal(1f, intro.videoCover_cg!.alpha);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6 * 60)]
+    public void Escape_skips_the_intro_before_and_after_the_skip_button_shows(int framesPlayed)
+    {
+        var intro = Build();
+        int completed = 0;
+        intro.start(() => completed++);
+        Step(framesPlayed, Dt);
+        User.Tap(Motrix.Input.Key.Escape);
+        Assert.False(intro.videoPlayer!.isPlaying, "Escape left the clip playing");
+        Step(2 * 60, Dt);
+        Assert.Equal(1, completed);
+        Assert.Equal(1f, intro.videoCover_cg!.alpha);
+    }
+
     [Fact]
     public void The_clip_reaching_its_end_completes_the_intro_and_its_volume_follows_the_music_setting()
     {

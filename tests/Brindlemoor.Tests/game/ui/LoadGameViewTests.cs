@@ -196,12 +196,12 @@ public class LoadGameViewTests : FrameworkTest
     }
 
     [Fact]
-    public void the_quit_dialog_is_blank_and_no_leaves_the_menu_as_it_was()
+    public void the_quit_dialog_asks_under_its_title_and_no_leaves_the_menu_as_it_was()
     {
         var menu = OpenMenu();
         User.Click(menu.quitGameButton!);
         Assert.True(Dialog.isShown());
-        Assert.Equal(("", ""), (Dialog.title_txt!.text, Dialog.message_txt!.text));
+        Assert.Equal(("QUIT GAME", "Are you sure you want to quit the game?"), (Dialog.title_txt!.text, Dialog.message_txt!.text));
         User.Click(Dialog.no_btn!);
         Assert.False(Dialog.isShown());
         Assert.False(Application.QuitRequested);

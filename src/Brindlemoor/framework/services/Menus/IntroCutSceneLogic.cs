@@ -11,7 +11,7 @@ namespace Corvane.Dazu.Menus;
 
 /// <summary>
 /// The intro: the clip plays with a skip button that appears after a delay; skipping or the clip's
-/// end stops the clip and fades the cover to black over one second, then the completion action runs once.
+/// end (or Escape) stops the clip and fades the cover to black over one second, then the completion action runs once.
 /// When the skip button appears the intro becomes the navigation's active container with the button
 /// selected, so the pad's submit skips as a click does.
 /// </summary>
@@ -32,6 +32,7 @@ public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableCompon
     public Action? onCompletedVideo;
 
     private bool ended;
+    private bool started;
 
     protected override void onAwake()
     {
@@ -58,6 +59,7 @@ public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableCompon
     public virtual void start(Action? _onCompleted)
     {
         onCompletedVideo = _onCompleted;
+        started = true;
         refreshTranslatedTexts();
         Tweens.DelayedCall(skipButtonAppearInSeconds, showSkip).SetTarget(this);
         updateVolume();
@@ -83,7 +85,16 @@ public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableCompon
 
     public SceneObject? getFirstSelectedObject() => skip_btn && skip_btn!.SceneObject.ActiveInHierarchy ? skip_btn.SceneObject : null;
 
-    public void onContainerCloseActionTriggered() { }
+    /// <summary>The navigation's close (the pad's East) skips, as Escape does.</summary>
+    public void onContainerCloseActionTriggered() => onSkip();
+
+    /// <summary>Escape skips the playing intro at any time, as the skip button does once it shows.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (!started || ended) return;
+        if (Motrix.Input.Keyboard.current is { } keyboard && keyboard[Motrix.Input.Key.Escape].wasPressedThisFrame) onSkip();
+    }
 
     /// <summary>The intro's sound follows the music volume setting.</summary>
     public virtual void updateVolume()

@@ -69,10 +69,50 @@ public class FocusItemInteractionView : CanvasView
         showInteractionMessage(text);
     }
 
+    /// <summary>The reticle's colour for a moment after a press that reached nothing.</summary>
+    public static readonly Color MissColor = new(0.95f, 0.25f, 0.2f, 1f);
+    public const float MissFlashSeconds = 0.35f;
+    private Tween? missTween;
+
+    /// <summary>The reticle's dot and ring flash red and ease back: the press reached nothing.</summary>
+    public void flashMiss()
+    {
+        missTween?.Kill();
+        var dot = crosshairHome_img;
+        var ring = crosshair_img;
+        Color dotBack = dot ? dot!.color : defaultColorHome;
+        if (dot) dot!.color = MissColor;
+        if (ring) ring!.color = MissColor;
+        missTween = Tweens.Float(0f, 1f, MissFlashSeconds, t =>
+        {
+            if (dot) dot!.color = Color.Lerp(MissColor, dotBack, t);
+            if (ring) ring!.color = Color.Lerp(MissColor, defaultColor, t);
+        }).SetTarget(this);
+    }
+
+    /// <summary>The smallest prompt panel, and the room kept around its text.</summary>
+    public Vector2 minimumPromptSize = new(520f, 64f);
+    public Vector2 promptPadding = new(40f, 20f);
+    public float maximumPromptWidth = 1100f;
+
     public void showInteractionMessage(string _message)
     {
         if (interaction_txt) interaction_txt!.text = _message;
         if (interaction) interaction!.SetActive(true);
+        fitPromptPanel();
+    }
+
+    /// <summary>The prompt's panel grows to hold every line of its text, so no line spills out of it.</summary>
+    public void fitPromptPanel()
+    {
+        if (!interaction || !interaction_txt) return;
+        var panel = interaction!.GetComponent<RectTransform>();
+        if (panel is null) return;
+        var label = interaction_txt!;
+        float width = Math.Clamp(label.preferredWidth + promptPadding.X, minimumPromptSize.X, maximumPromptWidth);
+        panel.sizeDelta = new Vector2(width, panel.sizeDelta.Y);
+        float height = MathF.Max(minimumPromptSize.Y, label.preferredHeight + promptPadding.Y);
+        panel.sizeDelta = new Vector2(width, height);
     }
 
     public bool isInteractionShown() => interaction && interaction!.ActiveSelf;

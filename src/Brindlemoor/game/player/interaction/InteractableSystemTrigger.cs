@@ -225,17 +225,36 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
             target = hit.collider.SceneObject;
             trySetRaycastHitInfo(hit);
         }
-        if (target is not null) tryPerformInteraction(target, type, context.interactionKind);
+        bool acted = target is not null && tryPerformInteraction(target, type, context.interactionKind);
+        // A press on nothing at all (no object that takes it, no screen control under the pointer) is told
+        // to whoever listens, so a place where every press should land can say that this one did not.
+        if (!acted && context.interactionKind == InteractionKind.Press && !pointerOnControl())
+            OnLocalClickHitNothing?.Invoke(type);
         MobileUiController.instance?.Show_H_WithoutHide();
     }
 
+    // Whether the pointer is on a screen control (a key of the card terminal, say), which takes the press itself.
+    private static bool pointerOnControl()
+    {
+        var over = Motrix.UI.EventSystem.current?.GetPointerData().pointerEnter;
+        return over is not null && !over.IsDestroyed && over.GetComponentInParent<Motrix.UI.Selectable>() is not null;
+    }
+
+    /// <summary>The local player pressed an interact key and it reached nothing.</summary>
+    public static event Action<EInteractionType>? OnLocalClickHitNothing;
+
     private void onCancelInteract(InputAction.CallbackContext context) => resetHoldable();
 
-    private void tryPerformInteraction(SceneObject target, EInteractionType type, InteractionKind kind)
+    private bool tryPerformInteraction(SceneObject target, EInteractionType type, InteractionKind kind)
     {
-        if (kind == InteractionKind.Hold) tryPerformHoldAction(target, type);
-        else if (kind == InteractionKind.Press) tryPerformClickAction(target, type);
+        if (kind == InteractionKind.Hold) { tryPerformHoldAction(target, type); return true; }
+        if (kind == InteractionKind.Press) return tryPerformClickAction(target, type) && clickLanded(target);
+        return true;
     }
+
+    // A click reached something only when the object took it: an interactable passes it on only after an in-range focus.
+    private static bool clickLanded(SceneObject target)
+        => getHitComponent<InteractableObject>(target) is not { } aim || aim.isActive();
 
     private static void trySetRaycastHitInfo(RaycastHit hit)
     {

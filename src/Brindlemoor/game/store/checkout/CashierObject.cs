@@ -73,6 +73,11 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     [SceneField] public CreditCardView? creditCardMachine;
     [SceneField(Optional = true)] public CashierModeCollider? cashierModeCollider;
     public InteractableObject? interactableObject;
+    /// <summary>
+    /// More places that start cashier mode as the counter does: the register's body and its screen, so
+    /// the player may aim at any of the till. They come and go with the counter's own.
+    /// </summary>
+    public List<InteractableObject> registerAims = new();
     public IListenerCashierObjectSubmitPayment? listenerCashierSubmitPayment;
 
     /// <summary>Raised on this machine when the host refuses it the counter.</summary>
@@ -151,6 +156,12 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
             interactableObject!.setInteractableObjectListener(this);
             interactableObject.setFocusDistance(FOCUS_DISTANCE);
         }
+        foreach (var aim in registerAims)
+        {
+            if (!aim) continue;
+            aim.setInteractableObjectListener(this);
+            aim.setFocusDistance(FOCUS_DISTANCE);
+        }
         transient = SalesTransient.make(trackInstance: false);
     }
 
@@ -161,9 +172,10 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         creditCardMachine?.setInputListener(this);
         cashierMachine?.setEnableCollider(false);
         creditCardMachine?.setEnableCollider(false);
-        interactableObject?.enableCollider(true);
+        enableAimColliders(true);
         exitAction = InputManager.Cashier.ExitCashier;
         exitAction.started += onExitCashierAction;
+        InteractableSystemTrigger.OnLocalClickHitNothing += onClickHitNothing;
     }
 
     private static readonly List<CashierObject> s_enabled = new();
@@ -196,6 +208,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     protected override void OnDestroy()
     {
         if (exitAction is not null) exitAction.started -= onExitCashierAction;
+        InteractableSystemTrigger.OnLocalClickHitNothing -= onClickHitNothing;
         base.OnDestroy();
     }
 
@@ -351,7 +364,22 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
 
     public void setListenerCashierSubmitPayment(IListenerCashierObjectSubmitPayment? _listener) => listenerCashierSubmitPayment = _listener;
 
-    public void setInteractable(bool _interactable) => interactableObject?.setActive(_interactable);
+    public void setInteractable(bool _interactable)
+    {
+        interactableObject?.setActive(_interactable);
+        foreach (var aim in registerAims) if (aim) aim.setActive(_interactable && !inCashierMode);
+    }
+
+    /// <summary>
+    /// The counter's aim goes out of the way in cashier mode. The register's body and screen keep their
+    /// solid colliders (they still stand in front of what is behind them) and only stop taking clicks.
+    /// </summary>
+    private void enableAimColliders(bool _enable)
+    {
+        interactableObject?.enableCollider(_enable);
+        bool clickable = _enable && (interactableObject is not { } counter || counter.isActive());
+        foreach (var aim in registerAims) if (aim) aim.setActive(clickable);
+    }
 
     public CashierMachineView? getCashierMachine() => cashierMachine;
 
@@ -375,7 +403,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         if (_updatePlayerPosition && playerPoint && local) placePlayer(local!);
         inCashierMode = true;
         PlayerStateManager.getInstance().addActiveState(EPlayerState.CashierMode);
-        interactableObject?.enableCollider(false);
+        enableAimColliders(false);
         cashierMachine?.setEnableCollider(true);
         creditCardMachine?.setEnableCollider(true);
         GlobalLegendView.getInstance()?.addLegendText(getCashierLegend());
@@ -412,12 +440,27 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         cashierMachine?.removeLegendMoney();
         cashierMachine?.setEnableCollider(false);
         creditCardMachine?.setEnableCollider(false);
-        interactableObject?.enableCollider(true);
+        enableAimColliders(true);
         GlobalLegendView.getInstance()?.removeLegendText(LegendCreator.EXIT_CASHIER_MODE);
         touch?.ExitCashierMode_MC();
     }
 
     public LegendData getCashierLegend() => LegendCreator.getCashierLegend();
+
+    /// <summary>The sound of a press at the till that landed on no note, coin, tray or key.</summary>
+    public const string MISSED_CLICK_SOUND = "Sounds/SFX/Error";
+
+    /// <summary>How many presses at the till reached nothing (for the flash and for tests).</summary>
+    public int missedClicks { get; private set; }
+
+    /// <summary>At the till every press should land on something: one that did not says so with a sound and a red flash of the reticle.</summary>
+    private void onClickHitNothing(EInteractionType _type)
+    {
+        if (!inCashierMode || _type != EInteractionType.Main) return;
+        missedClicks++;
+        Corvane.Dazu.Modules.Sound.SoundManager.getInstance().playOneShot(Corvane.Dazu.Modules.Sound.SoundManager.KeySfx, MISSED_CLICK_SOUND);
+        InteractableObject.getFocusItemInteractionView()?.flashMiss();
+    }
 
     // ---- the machines' steps ----
 

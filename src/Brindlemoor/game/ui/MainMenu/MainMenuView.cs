@@ -182,7 +182,8 @@ public class MainMenuView : MainMenuLogic, ILangSubscriber, ISelectableContainer
             confirmQuitGame();
             return;
         }
-        dialog.showConfirmation(string.Empty, string.Empty, confirmQuitGame, null, string.Empty, string.Empty);
+        dialog.showConfirmation(Tidewell.UI.MainMenu.LangKey.QUIT_GAME.translate()!.ToUpperInvariant(),
+            Tidewell.UI.MainMenu.LangKey.QUIT_GAME_CONFIRMATION_MESSAGE.translate()!, confirmQuitGame, null, string.Empty, string.Empty);
     }
 
     public void confirmQuitGame() => quitGame();

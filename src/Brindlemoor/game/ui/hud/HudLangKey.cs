@@ -26,7 +26,9 @@ public static class LangKey
     public const string SAVE_GAME = "Save Game";
     public const string SETTINGS = "Settings";
     public const string MAIN_MENU = "Main Menu";
-    public const string CONFIRMATION_MAIN_MENU_MESSAGE = "Are you sure you want to return to the main menu?{ENTER}Unsaved progress will be lost.";
+    // Main Menu saves the game into its slot before it leaves, so the question says so; a guest saves nothing of the host's store.
+    public const string CONFIRMATION_MAIN_MENU_MESSAGE = "Are you sure you want to return to the main menu?{ENTER}The game is saved into its slot \"{SLOT}\" first.";
+    public const string CONFIRMATION_MAIN_MENU_GUEST_MESSAGE = "Are you sure you want to leave the host's store for the main menu?{ENTER}The host keeps the store; nothing is saved here.";
     public const string YES = "Yes";
     public const string NO = "No";
 }

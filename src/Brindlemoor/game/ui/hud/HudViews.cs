@@ -193,10 +193,12 @@ public class HUDMoneyView : CanvasView, ILangSubscriber, ILevelListener, IVDSPla
     }
 }
 
-/// <summary>The day number and the time of day.</summary>
+/// <summary>The day number and the time of day, with a line under them on where the store's day stands.</summary>
 public class HUDClockView : CanvasView, IClockSubscriber, ILangSubscriber
 {
-    public TextLabel? day_txt, clock_txt;
+    public TextLabel? day_txt, clock_txt, phase_txt;
+    private Tidewell.Flow.HoldsteadMediator? store;
+    private bool storeSearched;
     public int minute, hour, day;
     private bool subscribed;
 
@@ -253,6 +255,18 @@ public class HUDClockView : CanvasView, IClockSubscriber, ILangSubscriber
     private static void setText(TextLabel label, string text)
     {
         if (label.text != text) label.text = text;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!phase_txt) return;
+        if (!storeSearched || (store is not null && !store))
+        {
+            storeSearched = true;
+            store = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>();
+        }
+        setText(phase_txt!, store ? store!.getDayPhaseHint() : "");
     }
 }
 

@@ -167,8 +167,11 @@ public class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
             Log.Error("[PauseMenu] there is no dialog to ask the player with; the game stays.");
             return;
         }
+        string message = isHost()
+            ? LangKey.CONFIRMATION_MAIN_MENU_MESSAGE.translate()!.Replace("{SLOT}", SaveFailureNotice.slotDisplayName(SaveLoadManager.getInstance().getPlayingSlotName()), StringComparison.Ordinal)
+            : LangKey.CONFIRMATION_MAIN_MENU_GUEST_MESSAGE.translate()!;
         dialog.showConfirmation(LangKey.MAIN_MENU.translate()!.ToUpperInvariant(),
-            LangKey.CONFIRMATION_MAIN_MENU_MESSAGE.translate()!.Replace("{ENTER}", "\n", StringComparison.Ordinal),
+            message.Replace("{ENTER}", "\n", StringComparison.Ordinal),
             confirmMainMenu, null, LangKey.YES, LangKey.NO);
     }
 

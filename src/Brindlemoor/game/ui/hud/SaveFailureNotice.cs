@@ -62,6 +62,7 @@ public static class SaveFailureNotice
             onLeave, onStay, LeaveButton, StayButton);
     }
 
-    private static string slotDisplayName(string slotName)
+    /// <summary>The slot as the load screen names it: "autosave" for the game's own slot.</summary>
+    public static string slotDisplayName(string slotName)
         => (slotName == SaveLoadKey.DEFAULT_SLOT_NAME ? "autosave" : slotName).translate()!;
 }

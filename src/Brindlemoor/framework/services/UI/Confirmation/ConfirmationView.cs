@@ -49,7 +49,28 @@ public class ConfirmationView : CanvasView
         setNoText(buttonText(customNoText, DefaultNo));
         if (yes_btn) yes_btn!.SceneObject.SetActive(true);
         if (no_btn) no_btn!.SceneObject.SetActive(true);
+        centreButtons();
         show();
+    }
+
+    private float? yesX, noX;
+
+    /// <summary>
+    /// The shown buttons stand centred under the message: a pair at its laid-out places, either
+    /// equally far from the middle, and a single button in the middle.
+    /// </summary>
+    protected void centreButtons()
+    {
+        if (!yes_btn || !no_btn) return;
+        var yes = yes_btn!.rectTransform;
+        var no = no_btn!.rectTransform;
+        yesX ??= yes.anchoredPosition.X;
+        noX ??= no.anchoredPosition.X;
+        float half = MathF.Abs(noX.Value - yesX.Value) / 2f;
+        bool yesShown = yes_btn.SceneObject.ActiveSelf, noShown = no_btn.SceneObject.ActiveSelf;
+        float both = yesShown && noShown ? half : 0f;
+        yes.anchoredPosition = new System.Numerics.Vector2(-both, yes.anchoredPosition.Y);
+        no.anchoredPosition = new System.Numerics.Vector2(both, no.anchoredPosition.Y);
     }
 
     /// <summary>Shows a one-button dialog whose single callback answers yes and no alike.</summary>
@@ -58,6 +79,7 @@ public class ConfirmationView : CanvasView
         showConfirmation(title, message, onClickYes, onClickYes, "", "");
         setYesText(yesText ?? "");
         if (no_btn) no_btn!.SceneObject.SetActive(false);
+        centreButtons();
     }
 
     public void setYesText(string text)
