@@ -235,8 +235,14 @@ public abstract class GameplayTest : FrameworkTest
     /// <summary>The scene's player: its body and its camera.</summary>
     protected abstract IPlayerRig FindPlayer();
 
-    /// <summary>Whether the gameplay scene's start-up has ended: the world loaded and the player free to play.</summary>
-    public static bool IsGameplayStarted() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true };
+    /// <summary>
+    /// Whether the gameplay scene's start-up has ended: the world loaded, the player free to play, and on
+    /// the host the story's own start done (it runs in the background and, in a new game, lays out the
+    /// first eggs and tomatoes on the dock), so a test never looks while the store is still filling.
+    /// </summary>
+    public static bool IsGameplayStarted()
+        => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }
+           && Tidewell.Progression.PlotTreeMediatorVDS.getInstance() is not { activation.IsCompleted: false };
 
     /// <summary>
     /// Loads the gameplay scene and steps until its start-up has ended, the bar gone and the player free
