@@ -258,6 +258,22 @@ public abstract class GameplayTest : FrameworkTest
         return LocalController();
     }
 
+    /// <summary>
+    /// Steps until the active scene is <paramref name="scene"/>. Leaving the load-data scene, its own load
+    /// (which reads the save and the tables off the frame loop) is waited for first, with real time for
+    /// that work however many frames it takes, then the frames to the next scene.
+    /// </summary>
+    public static void StepInto(string scene, int frames, string because)
+    {
+        if (scene != LoadDataScene.Name && SceneManager.ActiveScene.Name == LoadDataScene.Name
+            && Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>() is { } load)
+        {
+            StepUntil(() => load.startSequence is not null || SceneManager.ActiveScene.Name != LoadDataScene.Name, $"{because}: the load never began", frames);
+            if (load.startSequence is { } sequence) StepUntilDone(sequence, frames);
+        }
+        StepUntil(() => SceneManager.ActiveScene.Name == scene, because, frames);
+    }
+
     /// <summary>The controller of this machine's player (the only one in a game played alone).</summary>
     protected static ThirdPersonController LocalController()
         => Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);

@@ -257,9 +257,6 @@ public class GameplayDailyReportDayTests : GameplayTest
 
     private static ClockManager Clock => ClockManager.getInstance();
 
-    private static void StepInto(string scene, int frames, string because)
-        => StepUntil(() => SceneManager.ActiveScene.Name == scene, because, frames);
-
     /// <summary>Until the checkout of customers is built, the test books what a paid sale books.</summary>
     private sealed class Booking : IListenerCashierCompleteSubmit
     {

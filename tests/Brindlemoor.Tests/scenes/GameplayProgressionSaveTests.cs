@@ -55,9 +55,6 @@ public class GameplayProgressionSaveTests : GameplayTest
     private static int Day => Clock.getUnitValue(EClockUnitType.Day);
     private static GlobalConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
 
-    private static void StepInto(string scene, int frames, string because)
-        => StepUntil(() => SceneManager.ActiveScene.Name == scene, because, frames);
-
     private static void StepUntilPlaying()
         => StepUntil(() => IsGameplayStarted() && Dazu.Player.toVDS()?.getMoney() > 0 && LevelManager.getInstance()?.getLevelData() is not null,
             "the store never became playable", 900);

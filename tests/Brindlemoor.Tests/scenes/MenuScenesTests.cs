@@ -74,10 +74,7 @@ public class MenuScenesTests : FrameworkTest
         StepUntil(() => skip.SceneObject.ActiveInHierarchy, "the cut-scene offered no skip", 60 * 6);
         User.Click(skip);
         StepUntil(() => SceneManager.ActiveScene.Name == LoadDataScene.Name, "the load-data scene never opened", 180);
-        // The tables load off the frame loop: the store opens once the load scene's own sequence is done.
-        StepUntil(() => Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>()?.startSequence is not null, "the load-data scene never began its load", 60);
-        StepUntilDone(Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>()!.startSequence!, 600);
-        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "the store never opened", 600);
+        Brindlemoor.Tests.Game.GameplayTest.StepInto(GameplayScene.Name, 600, "the store never opened");
         _errors.Check();
     }
 
