@@ -245,6 +245,18 @@ public abstract class GameplayTest : FrameworkTest
            && Tidewell.Progression.PlotTreeMediatorVDS.getInstance() is not { activation.IsCompleted: false };
 
     /// <summary>
+    /// Steps until the story's start has begun and ended. It reads its table off the frame loop, so it
+    /// is given real time as well, however many frames that takes.
+    /// </summary>
+    public static void WaitForStory(string because, int maxFrames = 120)
+    {
+        Tidewell.Progression.PlotTreeMediatorVDS? story = null;
+        StepUntil(() => (story = Tidewell.Progression.PlotTreeMediatorVDS.getInstance()) is { activation: not null }, because, maxFrames);
+        StepUntilDone(story!.activation!, maxFrames);
+        if (!story.activation!.IsCompleted) Assert.Fail($"{because} (its start was still running after {maxFrames} frames){RecentLog.Tail()}");
+    }
+
+    /// <summary>
     /// Loads the gameplay scene and steps until its start-up has ended, the bar gone and the player free
     /// to act; gives the local player's controller. A new game (<paramref name="newGame"/>) lays out the
     /// store's start boxes on the forecourt.
@@ -254,7 +266,8 @@ public abstract class GameplayTest : FrameworkTest
         SceneCatalog.RegisterAll();
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = newGame;
         SceneManager.LoadScene(GameplayScene.Name);
-        StepUntil(IsGameplayStarted, "the gameplay scene never finished its start-up", maxFrames);
+        StepUntil(() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }, "the gameplay scene never finished its start-up", maxFrames);
+        if (Tidewell.Progression.PlotTreeMediatorVDS.getInstance() is { activation: not null }) WaitForStory("the story never started", maxFrames);
         return LocalController();
     }
 

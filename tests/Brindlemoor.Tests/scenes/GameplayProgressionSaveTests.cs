@@ -117,7 +117,7 @@ public class GameplayProgressionSaveTests : GameplayTest
         Assert.Equal((1, 0, 0), Level());
         Assert.Equal(1000, LevelManager.getInstance()!.getMaxExpPerLevel(1));
         var story = PlotTreeMediatorVDS.getInstance()!;
-        StepUntil(() => story.activation?.IsCompleted == true, "the story never started", 120);
+        WaitForStory("the story never started", 120);
         Assert.True(story.plotTreeDatabase!.getNodeCount() > 0, "the story table is empty");
         Assert.Contains("open-store", PlotTreeSystem.getInstance().getActiveKeys());
         Assert.Equal((1, 0, 0), (Day, CostsOf(1).water, CostsOf(1).maintenance));
