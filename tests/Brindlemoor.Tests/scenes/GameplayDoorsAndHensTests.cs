@@ -25,7 +25,7 @@ public class GameplayDoorsAndHensTests : GameplayTest
         ThirdPersonController? found = null;
         StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
         _controller = found!;
-        Step(40);
+        StepUntil(() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }, "the gameplay scene never finished its start-up", 900);
     }
 
     public override void Dispose()
