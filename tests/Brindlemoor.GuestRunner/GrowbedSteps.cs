@@ -11,7 +11,9 @@ namespace Brindlemoor.GuestRunner;
 /// <list type="bullet">
 /// <item>beds [COUNT [COMMODITIES]]: waits for that many beds holding that many commodity objects, then lists every bed: record id, kind, name, position, commodities with their model and growth,
 /// the net id of whoever works it and the task keys held on it</item>
-/// <item>watch-model COMMODITY SECONDS: waits until that commodity's model changes; answers the new model and the wall-clock time (UTC ticks) it was seen</item>
+/// <item>watch-model COMMODITY SECONDS [ack]: waits until that commodity's model changes; answers the model it left and the new one.
+/// With ack the guest tells the host twice, each time by asking it to put the guest's player where it
+/// stands: once it has noted the model it watches, and again the frame it sees the new one</item>
 /// </list>
 /// </summary>
 public static class GrowbedSteps
@@ -19,7 +21,7 @@ public static class GrowbedSteps
     public static void Register(Motrix.NetPeer.GuestRunner runner)
     {
         runner.Add("beds", "beds [COUNT [COMMODITIES]]", Beds);
-        runner.Add("watch-model", "watch-model COMMODITY SECONDS", WatchModel);
+        runner.Add("watch-model", "watch-model COMMODITY SECONDS [ack]", WatchModel);
     }
 
     private static IEnumerable<InteractableGrowbedItem> All() => Engine.World.FindAll<InteractableGrowbedItem>(includeInactive: true).Where(b => b);
@@ -74,10 +76,26 @@ public static class GrowbedSteps
     {
         int id = s.Int(0);
         InteractableCommodity? Find() => All().SelectMany(b => b.getCommodities()).FirstOrDefault(x => x && x.getId() == id);
+        bool ack = s.OptionalArg(2) switch
+        {
+            null => false,
+            "ack" => true,
+            var other => throw new GuestStepException($"'watch-model' takes 'ack' or nothing after the seconds, not '{other}'."),
+        };
         c.Until(() => Find() is { } x && x.currentModel, $"commodity {id} in a bed");
         string before = ModelOf(Find()!);
         string now = before;
+        if (ack) Acknowledge();
         c.Until(() => Find() is { } x && (now = ModelOf(x)) != before, $"commodity {id} leaving model {before}", s.Number(1));
-        return new JsonObject { ["from"] = before, ["to"] = now, ["at"] = DateTime.UtcNow.Ticks };
+        if (ack) Acknowledge();
+        return new JsonObject { ["from"] = before, ["to"] = now };
+    }
+
+    /// <summary>A message the host can wait for: a request to put this guest's player where it already stands.</summary>
+    private static void Acknowledge()
+    {
+        var player = StoreSteps.LocalPlayer();
+        var sync = player.GetComponent<Motrix.Networking.NetworkTransform>() ?? throw new GuestStepException("The local player has no network pose.");
+        sync.requestTeleport(player.Transform.Position, player.Transform.Rotation);
     }
 }

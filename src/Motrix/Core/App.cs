@@ -200,24 +200,37 @@ public static class AppPaths
 /// <summary>File helpers. Reads of packaged content complete on a later frame, on the main thread.</summary>
 public static class Files
 {
-    /// <summary>Reads a text file on a worker and completes in a later frame's routine phase.</summary>
+    /// <summary>
+    /// Reads a text file on a worker and completes in a later frame's routine phase; with
+    /// <see cref="EngineOptions.FrameBoundFileReads"/> it reads at once and completes in the next frame.
+    /// </summary>
     public static Task<string?> ReadTextAsync(string path)
     {
         var tcs = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         int requested = Time.frameCount;
-        Task.Run(() =>
+        string? text = null; Exception? error = null;
+        void Read()
         {
-            string? text = null; Exception? error = null;
             try { text = File.ReadAllText(path); }
             catch (Exception e) { error = e; }
-            void Complete()
+        }
+        void Complete()
+        {
+            if (Time.frameCount <= requested) { Frame.QueueNext(Complete); return; }
+            if (error is not null) { Log.Warning($"Could not read '{path}': {error.Message}"); tcs.SetResult(null); }
+            else tcs.SetResult(text);
+        }
+        if (Engine.Options.FrameBoundFileReads)
+        {
+            Read();
+            Frame.QueueNext(Complete);
+        }
+        else
+            Task.Run(() =>
             {
-                if (Time.frameCount <= requested) { Frame.QueueNext(Complete); return; }
-                if (error is not null) { Log.Warning($"Could not read '{path}': {error.Message}"); tcs.SetResult(null); }
-                else tcs.SetResult(text);
-            }
-            Dispatcher.Post(Complete);
-        });
+                Read();
+                Dispatcher.Post(Complete);
+            });
         return tcs.Task;
     }
 

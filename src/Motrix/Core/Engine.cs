@@ -40,6 +40,12 @@ public sealed class EngineOptions
     /// frame, unless twice the budget is waiting; zero collects after any frame.
     /// </summary>
     public TimeSpan HeavyFrameWork { get; set; } = TimeSpan.FromMilliseconds(4);
+    /// <summary>
+    /// Content files are read on the calling thread and their reads complete in the next frame, so a
+    /// stepped run takes the same frames however busy the machine is (headless tests); otherwise a
+    /// worker reads them and they complete in the first frame after it is done.
+    /// </summary>
+    public bool FrameBoundFileReads { get; set; }
 }
 
 /// <summary>

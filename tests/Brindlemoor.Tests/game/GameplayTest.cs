@@ -235,8 +235,26 @@ public abstract class GameplayTest : FrameworkTest
     /// <summary>The scene's player: its body and its camera.</summary>
     protected abstract IPlayerRig FindPlayer();
 
-    /// <summary>Whether the gameplay scene's start-up has ended: the world loaded and the player free to play.</summary>
-    public static bool IsGameplayStarted() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true };
+    /// <summary>
+    /// Whether the gameplay scene's start-up has ended: the world loaded, the player free to play, and on
+    /// the host the story's own start done (it runs in the background and, in a new game, lays out the
+    /// first eggs and tomatoes on the dock), so a test never looks while the store is still filling.
+    /// </summary>
+    public static bool IsGameplayStarted()
+        => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }
+           && Tidewell.Progression.PlotTreeMediatorVDS.getInstance() is not { activation.IsCompleted: false };
+
+    /// <summary>
+    /// Steps until the story's start has begun and ended. It reads its table off the frame loop, so it
+    /// is given real time as well, however many frames that takes.
+    /// </summary>
+    public static void WaitForStory(string because, int maxFrames = 120)
+    {
+        Tidewell.Progression.PlotTreeMediatorVDS? story = null;
+        StepUntil(() => (story = Tidewell.Progression.PlotTreeMediatorVDS.getInstance()) is { activation: not null }, because, maxFrames);
+        StepUntilDone(story!.activation!, maxFrames);
+        if (!story.activation!.IsCompleted) Assert.Fail($"{because} (its start was still running after {maxFrames} frames){RecentLog.Tail()}");
+    }
 
     /// <summary>
     /// Loads the gameplay scene and steps until its start-up has ended, the bar gone and the player free
@@ -248,8 +266,25 @@ public abstract class GameplayTest : FrameworkTest
         SceneCatalog.RegisterAll();
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = newGame;
         SceneManager.LoadScene(GameplayScene.Name);
-        StepUntil(IsGameplayStarted, "the gameplay scene never finished its start-up", maxFrames);
+        StepUntil(() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }, "the gameplay scene never finished its start-up", maxFrames);
+        if (Tidewell.Progression.PlotTreeMediatorVDS.getInstance() is { activation: not null }) WaitForStory("the story never started", maxFrames);
         return LocalController();
+    }
+
+    /// <summary>
+    /// Steps until the active scene is <paramref name="scene"/>. Leaving the load-data scene, its own load
+    /// (which reads the save and the tables off the frame loop) is waited for first, with real time for
+    /// that work however many frames it takes, then the frames to the next scene.
+    /// </summary>
+    public static void StepInto(string scene, int frames, string because)
+    {
+        if (scene != LoadDataScene.Name && SceneManager.ActiveScene.Name == LoadDataScene.Name
+            && Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>() is { } load)
+        {
+            StepUntil(() => load.startSequence is not null || SceneManager.ActiveScene.Name != LoadDataScene.Name, $"{because}: the load never began", frames);
+            if (load.startSequence is { } sequence) StepUntilDone(sequence, frames);
+        }
+        StepUntil(() => SceneManager.ActiveScene.Name == scene, because, frames);
     }
 
     /// <summary>The controller of this machine's player (the only one in a game played alone).</summary>

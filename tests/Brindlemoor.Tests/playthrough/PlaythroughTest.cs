@@ -111,7 +111,15 @@ public abstract class PlaythroughTest : GameplayTest
     protected static OnlineNpc? Paying() => Customers.getSpawnedNpcs().Values.FirstOrDefault(n => n.getCurrentState() == ENpcState.WaitPayment
         && n.getCurrentCarryingEquipment()?.GetComponentInChildren<PaymentInstrument>(true) is not null);
 
-    protected void Enter(string scene, int maxFrames) => _pilot.WaitFor(() => Scene == scene, $"the {scene} scene", maxFrames, () => $"the {Scene} scene");
+    protected void Enter(string scene, int maxFrames)
+    {
+        // The load-data scene reads its tables off the frame loop: its own load is waited for first
+        // (with real time for the worker), then the frames to the next scene.
+        if (scene != LoadDataScene.Name && Scene == LoadDataScene.Name && Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>() is { } load)
+            _pilot.WaitFor(() => Scene != LoadDataScene.Name || load.startSequence is { IsCompleted: true }, "the load-data scene's load", maxFrames,
+                realSeconds: 10);
+        _pilot.WaitFor(() => Scene == scene, $"the {scene} scene", maxFrames, () => $"the {Scene} scene");
+    }
 
     /// <summary>Walks through the points in turn: with the movement keys steering by mouse, or with the pad's sticks.</summary>
     protected virtual void WalkAlong(float radius, params Vector3[] points) => _pilot.WalkAlong(radius, points);

@@ -40,9 +40,6 @@ public class GameStartTests : GameplayTest
         return new PlayerRig(controller.Transform, Camera.main!.Transform);
     }
 
-    private static void StepInto(string scene, int frames, string because)
-        => StepUntil(() => SceneManager.ActiveScene.Name == scene, because, frames);
-
     /// <summary>The store is open for play: the local player stands in the loaded world.</summary>
     private static IVDSPlayerManager StepUntilPlaying()
     {
@@ -170,8 +167,9 @@ public class GameStartTests : GameplayTest
         Player.StartNextDay();
         Assert.Equal((2, 7, 0), (Clock.getUnitValue(EClockUnitType.Day), Clock.getUnitValue(EClockUnitType.Hour), Clock.getUnitValue(EClockUnitType.Minute)));
         Assert.Equal(490, player.getMoney());
-        StepUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
-            "the next morning was not autosaved", 30);
+        // The save is written off the frame loop: real time for it, however many frames that takes.
+        PumpUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
+            "the next morning was not autosaved", 10);
 
         // The game has no way back to the menu yet: the menu is reopened as the pause menu will.
         Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);

@@ -257,9 +257,6 @@ public class GameplayDailyReportDayTests : GameplayTest
 
     private static ClockManager Clock => ClockManager.getInstance();
 
-    private static void StepInto(string scene, int frames, string because)
-        => StepUntil(() => SceneManager.ActiveScene.Name == scene, because, frames);
-
     /// <summary>Until the checkout of customers is built, the test books what a paid sale books.</summary>
     private sealed class Booking : IListenerCashierCompleteSubmit
     {
@@ -380,7 +377,7 @@ public class GameplayObjectivesHudTests : GameplayTest
     public void In_play_the_list_shows_the_active_objective_under_its_chapter_and_a_reached_target_blinks_half_a_second_on()
     {
         var story = Tidewell.Progression.PlotTreeMediatorVDS.getInstance()!;
-        StepUntil(() => story.activation?.IsCompleted == true, "the story never started", 120);
+        WaitForStory("the story never started", 120);
         Step(2);
         var view = Engine.World.FindFirst<Tidewell.ObjectivePlotTree.ObjectiveView>()!;
         Assert.True(view.isShown(), "the objectives list is hidden in play");
@@ -435,7 +432,7 @@ public class GameplayAutoClaimTests : GameplayTest
     [InlineData(false)]
     public void Opening_the_store_completes_its_objective_and_with_auto_claim_on_it_is_claimed_3_s_later_and_saved(bool stayOn)
     {
-        StepUntil(() => Glue.activation?.IsCompleted == true, "the story never started", 120);
+        WaitForStory("the story never started", 120);
         Glue.setAutoClaim(true);
         Engine.World.FindFirst<HoldsteadMediator>()!.confirmOpenStore();
         Assert.Equal(Tidewell.Progression.EPlotStatus.Completed, Story.getStatus("open-store"));
@@ -460,7 +457,7 @@ public class GameplayAutoClaimTests : GameplayTest
     [Fact]
     public void A_new_game_starts_the_story_with_the_store_door_closed_and_pulsing_and_the_greenhouse_locked()
     {
-        StepUntil(() => Glue.activation?.IsCompleted == true, "the story never started", 120);
+        WaitForStory("the story never started", 120);
         var day = Engine.World.FindFirst<HoldsteadMediator>()!;
         Assert.Equal(Tidewell.Progression.EPlotStatus.Active, Story.getStatus("open-store"));
         Assert.False(day.storeDoorObject!.isOpen());

@@ -25,7 +25,7 @@ public class GameplayDoorsAndHensTests : GameplayTest
         ThirdPersonController? found = null;
         StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
         _controller = found!;
-        Step(40);
+        StepUntil(() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }, "the gameplay scene never finished its start-up", 900);
     }
 
     public override void Dispose()
@@ -46,7 +46,7 @@ public class GameplayDoorsAndHensTests : GameplayTest
         var staff = Door(GameplayScene.StaffDoorName);
         Assert.False(staff.isDoorOpened());
         // The story's new-game set-up closes the store door once it starts; open it after that.
-        StepUntil(() => Tidewell.Progression.PlotTreeMediatorVDS.getInstance()?.activation?.IsCompleted == true, "the story never started", 120);
+        WaitForStory("the story never started", 120);
         GameplayLooks.Show(GameplayScene.StoreDoorName, GameplayScene.OpenedLook, GameplayScene.ClosedLook);
         Player.WalkTo(new Vector3(45.4f, 0f, -38f));
         var inside = new Vector3(46.2f, 0f, -19.5f);

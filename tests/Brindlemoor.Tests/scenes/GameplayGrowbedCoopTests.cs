@@ -12,7 +12,7 @@ namespace Brindlemoor.Tests.Scenes;
 /// Beds in co-op: this test hosts the gameplay scene and the game's guest process joins it. The guest
 /// shows the host's three beds where they stand, with their names and the plants and fish in them in
 /// the models of their phases; a plant the host's tick carries into its next phase changes its model
-/// on the guest within a second.
+/// on the guest within a second of the host's play (sixty host frames, the guest's acknowledgement included).
 /// </summary>
 public class GameplayGrowbedCoopTests : HostedGameplayTest
 {
@@ -40,32 +40,50 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
         var grown = bed.getCommodities().OrderBy(c => c.getId()).Last();
         string sprout = ModelOf(watched);
 
-        // While the guest runs, the watched lettuce is carried over its first phase end every two
-        // seconds and put back into its sprout phase in between; the host notes when its model changes.
-        var changes = new List<(string model, long at)>();
+        // The guest tells the host when it has noted the model it watches; the host then changes the
+        // watched lettuce's model: a sprout is put just short of its first phase end for the host's tick
+        // to carry it over, a grown one back into its sprout phase (the tick grows it meanwhile). The
+        // host notes the frame its own model changes and the frame the guest tells it has seen the new one. The host plays at its game's pace, a frame each sixtieth of a second, as a hosting
+        // game does, so its frames count the time of its play.
+        var changes = new List<(string model, int frame)>();
+        var seenAt = new List<int>();
         string shown = sprout;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        bool high = false;
+        int frame = 0, acknowledgements = 0;
+        NetworkTransform? guestPose = null;
+        void Acknowledged()
+        {
+            if (acknowledgements++ % 2 == 1)
+            {
+                seenAt.Add(frame);
+                return;
+            }
+            watched.transient!.setGrowthPercent(shown == sprout ? 0.295f : 0.1f);
+        }
         void HostPump()
         {
+            long began = System.Diagnostics.Stopwatch.GetTimestamp();
+            frame++;
             Engine.Step(1f / 60f);
-            Thread.Sleep(1);
-            if (NetworkServer.connections.Values.Any(c => !c.isLocal) && clock.Elapsed.TotalSeconds > 2.5)
+            if (guestPose is null && Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => !p.isLocalPlayer) is { } guest
+                && guest.GetComponent<NetworkTransform>() is { } pose)
             {
-                clock.Restart();
-                high = !high;
-                watched.transient!.setGrowthPercent(high ? 0.295f : 0.1f);
+                guestPose = pose;
+                pose.allowTeleport = (_, _) => { Acknowledged(); return true; };
             }
             if (watched && watched.currentModel && ModelOf(watched) != shown)
             {
                 shown = ModelOf(watched);
-                changes.Add((shown, DateTime.UtcNow.Ticks));
+                changes.Add((shown, frame));
             }
+            var left = TimeSpan.FromSeconds(1f / 60f) - System.Diagnostics.Stopwatch.GetElapsedTime(began);
+            Thread.Sleep(left > TimeSpan.FromMilliseconds(1) ? left : TimeSpan.FromMilliseconds(1));
         }
 
         var report = Motrix.NetPeer.GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[] { "gameplay", "beds 3 4", $"watch-model {watched.getId()} 20", $"watch-model {watched.getId()} 20" }, GuestTime, HostPump);
+            new[] { "gameplay", "beds 3 4", $"watch-model {watched.getId()} 20 ack", $"watch-model {watched.getId()} 20 ack", "frames 10" }, GuestTime, HostPump);
         Assert.True(report.ok, report.ToString());
+        // The guest's last word may still be on its way.
+        for (int i = 0; i < 60 && seenAt.Count < 2; i++) HostPump();
 
         var seen = report.Result("beds")!;
         Assert.Equal(3, (int)seen["managed"]!);
@@ -93,14 +111,15 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
         Assert.NotEqual(sprout, (string)guestBed.Single(c => (int)c!["id"]! == grown.getId())!["model"]!);
         Assert.Equal(ModelOf(grown), (string)guestBed.Single(c => (int)c!["id"]! == grown.getId())!["model"]!);
 
-        // Each model change the guest saw follows the host's own change to that model by under a second.
-        foreach (var watch in new[] { report.Result("watch-model", 0), report.Result("watch-model", 1) })
+        // Each model change the guest saw follows the host's own change to that model within a second
+        // of the host's play.
+        Assert.Equal(2, seenAt.Count);
+        for (int i = 0; i < 2; i++)
         {
-            string to = (string)watch!["to"]!;
-            long at = (long)watch["at"]!;
-            var host = changes.Where(c => c.model == to && c.at <= at).Select(c => (long?)c.at).LastOrDefault();
-            Assert.True(host is not null, $"the guest saw {to}, which the host never showed before");
-            Assert.True(TimeSpan.FromTicks(at - host!.Value) < TimeSpan.FromSeconds(1), $"the guest showed {to} {TimeSpan.FromTicks(at - host.Value).TotalSeconds:0.00} s after the host");
+            string to = (string)report.Result("watch-model", i)!["to"]!;
+            var host = changes.Where(c => c.model == to && c.frame <= seenAt[i]).Select(c => (int?)c.frame).LastOrDefault();
+            Assert.True(host is not null, $"the guest saw {to}, which the host had not shown before it told so");
+            Assert.True(seenAt[i] - host!.Value <= 60, $"the guest told it showed {to} {seenAt[i] - host.Value} host frames after the host showed it");
         }
     }
 }

@@ -40,7 +40,8 @@ public class GameplayGrowbedTests : GameplayTest
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(3);
         User.Tap(Key.Enter);
-        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "New Game did not open the store", 600);
+        StepInto(LoadDataScene.Name, 180, "New Game did not open the load-data scene");
+        StepInto(GameplayScene.Name, 600, "New Game did not open the store");
         StepUntil(IsGameplayStarted, "the game never finished loading", 900);
         _player = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()!.isLocalPlayer);
 

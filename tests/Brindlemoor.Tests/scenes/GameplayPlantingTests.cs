@@ -139,6 +139,8 @@ public class GameplayPlantingTests : GameplayTest
         Player.LookAt(ripe.Transform.Position + new Vector3(0f, 0.15f, 0f));
         Step(3);
         User.Tap(MouseButton.Left);
+        // The click's harvest may begin some frames on: it is waited for to begin, then to end.
+        StepUntil(() => mediator.isTransferring || harvest.getCommodityCount() > 0, "the click began no harvest", 120);
         StepUntil(() => !mediator.isTransferring, "the harvest never ended", 600);
         Step(5);
         Assert.Equal(ripeCount, harvest.getCommodityCount());

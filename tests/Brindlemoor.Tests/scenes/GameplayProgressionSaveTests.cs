@@ -55,9 +55,6 @@ public class GameplayProgressionSaveTests : GameplayTest
     private static int Day => Clock.getUnitValue(EClockUnitType.Day);
     private static GlobalConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
 
-    private static void StepInto(string scene, int frames, string because)
-        => StepUntil(() => SceneManager.ActiveScene.Name == scene, because, frames);
-
     private static void StepUntilPlaying()
         => StepUntil(() => IsGameplayStarted() && Dazu.Player.toVDS()?.getMoney() > 0 && LevelManager.getInstance()?.getLevelData() is not null,
             "the store never became playable", 900);
@@ -120,7 +117,7 @@ public class GameplayProgressionSaveTests : GameplayTest
         Assert.Equal((1, 0, 0), Level());
         Assert.Equal(1000, LevelManager.getInstance()!.getMaxExpPerLevel(1));
         var story = PlotTreeMediatorVDS.getInstance()!;
-        StepUntil(() => story.activation?.IsCompleted == true, "the story never started", 120);
+        WaitForStory("the story never started", 120);
         Assert.True(story.plotTreeDatabase!.getNodeCount() > 0, "the story table is empty");
         Assert.Contains("open-store", PlotTreeSystem.getInstance().getActiveKeys());
         Assert.Equal((1, 0, 0), (Day, CostsOf(1).water, CostsOf(1).maintenance));

@@ -54,7 +54,7 @@ public class GameplayProgressionTests : GameplayTest
         // The start-up's awaits resume on the main thread, as they do in the game.
         SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
         if (story.activation is null) story.activatePlotTree();
-        StepUntil(() => story.activation!.IsCompleted, "the story never started");
+        WaitForStory("the story never started", 600);
         return (level, story);
     }
 

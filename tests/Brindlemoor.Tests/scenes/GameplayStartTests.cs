@@ -55,7 +55,8 @@ public class GameplayStartTests : GameplayTest
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(3);
         User.Tap(Key.Enter);
-        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "New Game did not open the store", 600);
+        StepInto(LoadDataScene.Name, 180, "New Game did not open the load-data scene");
+        StepInto(GameplayScene.Name, 600, "New Game did not open the store");
         var loading = Engine.World.FindFirst<GameplayLoadingManager>()!;
         var progress = new List<float>();
         loading.OnProgress += progress.Add;

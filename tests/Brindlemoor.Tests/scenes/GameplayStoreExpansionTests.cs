@@ -31,7 +31,7 @@ public class GameplayStoreExpansionTests : GameplayTest
         PlotTreeSystem.destroy();
         DailyReportManager.destroyInstance();
         _player = StartGameplay(newGame: true);
-        StepUntil(() => PlotTreeMediatorVDS.getInstance()?.activation?.IsCompleted == true, "the story never started", 300);
+        WaitForStory("the story never started", 300);
         StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the start boxes were never laid out", 900);
         Step(10);
     }
@@ -231,7 +231,7 @@ public class GameplayStoreExpansionTests : GameplayTest
         StepUntil(() => task.IsCompleted, "the save never loaded", 500);
         Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
         _player = StartGameplay(newGame: false);
-        StepUntil(() => PlotTreeMediatorVDS.getInstance()?.activation?.IsCompleted == true, "the story never resumed", 300);
+        WaitForStory("the story never resumed", 300);
         Step(5);
 
         Assert.Equal(2, Expansion.getCurrentLevel());

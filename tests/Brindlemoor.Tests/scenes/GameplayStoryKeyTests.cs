@@ -61,7 +61,7 @@ public class GameplayStoryKeyTests : GameplayTest
         foreach (var (key, status) in statuses) saved.setKeyStatus(key, status);
         _player = StartGameplay(newGame: false);
         var story = PlotTreeMediatorVDS.getInstance()!;
-        StepUntil(() => story.activation?.IsCompleted == true, "the story never resumed", 300);
+        WaitForStory("the story never resumed", 300);
         Step(5);
         return story;
     }

@@ -99,7 +99,7 @@ public class MenuScenesTests : FrameworkTest
         StepUntil(() => skip.SceneObject.ActiveInHierarchy, "the cut-scene offered no skip", 60 * 6);
         User.Click(skip);
         StepUntil(() => SceneManager.ActiveScene.Name == LoadDataScene.Name, "the load-data scene never opened", 180);
-        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name, "the store never opened", 600);
+        Brindlemoor.Tests.Game.GameplayTest.StepInto(GameplayScene.Name, 600, "the store never opened");
         _errors.Check();
     }
 

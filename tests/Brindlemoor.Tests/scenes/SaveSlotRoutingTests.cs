@@ -99,7 +99,7 @@ public class SaveSlotRoutingTests : GameplayTest
                 break;
             case Trigger.StoryClaim:
                 var story = PlotTreeMediatorVDS.getInstance()!;
-                StepUntil(() => story.activation?.IsCompleted == true, "the story never started", 300);
+                WaitForStory("the story never started", 300);
                 var record = PlotTreeTransient.first()!;
                 string key = record.getActiveKeys().First();
                 record.setKeyStatus(key, EPlotStatus.Completed);

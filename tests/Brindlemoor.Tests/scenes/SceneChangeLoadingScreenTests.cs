@@ -45,12 +45,18 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
 
     private sealed record Seen(string from, Texture2D? picture, string? hint, bool hintShown);
 
-    /// <summary>Steps until the scene is <paramref name="target"/>, noting what the loading screen showed on the way.</summary>
+    /// <summary>
+    /// Steps until the scene is <paramref name="target"/>, noting what the loading screen showed on the way.
+    /// While the load-data scene's own load runs (it reads the save and the tables off the frame loop) the
+    /// frames go on past the limit for a few seconds of real time.
+    /// </summary>
     private static List<Seen> StepInto(string target, int maxFrames)
     {
         var seen = new List<Seen>();
         var s = Screen;
-        for (int i = 0; i < maxFrames && SceneManager.ActiveScene.Name != target; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        static bool Loading() => Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>() is { startSequence.IsCompleted: false };
+        for (int i = 0; (i < maxFrames || (Loading() && clock.Elapsed.TotalSeconds < 10)) && SceneManager.ActiveScene.Name != target; i++)
         {
             Engine.Step(1f / 60f);
             if (s.isShown())

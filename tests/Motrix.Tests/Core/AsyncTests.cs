@@ -111,6 +111,31 @@ public class AsyncTests : EngineTest
         Assert.Equal("id\tname\n1\tcarrot\n", text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReadTextAsyncCompletesInTheNextFrameWhenReadsAreFrameBoundAndALaterOneOnAWorker(bool frameBound)
+    {
+        RestartEngine(o => o.FrameBoundFileReads = frameBound);
+        var path = Path.Combine(TempDir, "table.tsv");
+        File.WriteAllText(path, "id\tname\n1\tcarrot\n");
+        var read = Files.ReadTextAsync(path);
+        var missing = Files.ReadTextAsync(Path.Combine(TempDir, "none.tsv"));
+        string? text = null, none = "";
+        read.ContinueWith(x => text = x.Result, TaskContinuationOptions.ExecuteSynchronously);
+        missing.ContinueWith(x => none = x.Result, TaskContinuationOptions.ExecuteSynchronously);
+        Assert.False(read.IsCompleted);
+        if (frameBound)
+        {
+            // However slow a worker would be: one frame, and the text is there.
+            Engine.Step();
+            Assert.True(read.IsCompleted && missing.IsCompleted);
+        }
+        else Assert.True(Pump(() => read.IsCompleted && missing.IsCompleted));
+        Assert.True(Pump(() => text is not null && none is null));
+        Assert.Equal("id\tname\n1\tcarrot\n", text);
+    }
+
     [Fact]
     public void FrameContextIsInstalledOnlyWhileAFrameRuns()
     {

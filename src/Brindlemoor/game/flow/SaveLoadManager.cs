@@ -85,7 +85,11 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
     public async Task init(PlotTreeDatabase? plotTreeDatabase, IPlotTreeSystem? plotTreeSystem)
     {
         plotTreeSaveDataHandler = new PlotTreeSaveDataHandler(plotTreeSystem, plotTreeDatabase);
+        var world = Engine.World;
         await plotTreeSaveDataHandler.init();
+        // The engine was started again while the story table loaded: the slots belong to that new
+        // world and are read when it asks for them, not into it from here.
+        if (!ReferenceEquals(world, Engine.World)) return;
         var system = getSaveLoadSystem();
         if (system is not null && !ReferenceEquals(system, ruleRegisteredWith))
         {
