@@ -85,6 +85,14 @@ public class GameplayManager : MonoObject, ILangSubscriber
         CursorLockSwitcher.init();
         SoundManager.getInstance().playWithFade(SoundManager.KeyBgm, GameplayMusic, 1f, true, true);
         initCustomizableParticles();
+        initGraphicQuality();
+    }
+
+    /// <summary>The stored graphics quality becomes the engine's quality level (High when the number is not one of Low, Medium, High).</summary>
+    public static void initGraphicQuality()
+    {
+        int stored = SettingUtil.getGraphicQuality();
+        QualitySettings.level = stored is >= (int)EQuality.Low and <= (int)EQuality.High ? stored : (int)EQuality.High;
     }
 
     /// <summary>

@@ -105,6 +105,9 @@ public static class SettingUtil
     /// <summary>The stored particle quality as its number (an <see cref="EQuality"/>; High by default).</summary>
     public static int getParticleQuality() => Prefs.GetInt(SettingKey.ParticlesQuality, ConstantSetting.DEFAULT_PARTICLES_QUALITY);
 
+    /// <summary>The stored graphics quality as its number (an <see cref="EQuality"/> from Low to High; High by default).</summary>
+    public static int getGraphicQuality() => Prefs.GetInt(SettingKey.GraphicQuality, ConstantSetting.DEFAULT_GRAPHIC_QUALITY);
+
     /// <summary>The largest quantity bought in one purchase.</summary>
     public static int getLimitBuyItems() => Prefs.GetInt(SettingKey.LimitBuyItems, ConstantSetting.DEFAULT_LIMIT_BUY_ITEMS);
 
