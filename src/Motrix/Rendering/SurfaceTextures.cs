@@ -85,7 +85,7 @@ public static class SurfaceTextures
         int which = (int)plank;
         float across = plank - which;
         float grain = MathF.Sin((across * 9f + coarse.At(u, which * 0.5f) * 1.4f) * MathF.PI);
-        float shade = 1f + 0.05f * grain + 0.04f * fine.At(u * 0.25f, v) + (which == 0 ? 0.04f : -0.04f);
+        float shade = 1f + 0.05f * grain + 0.04f * fine.At(u, v) + (which == 0 ? 0.04f : -0.04f);
         if (across < 0.04f || across > 0.96f) shade -= 0.22f;
         return shade;
     }
