@@ -121,7 +121,9 @@ internal sealed partial class SceneRenderer
         if (resolution <= 0 || sun is null || sun.intensity <= 0f) return false;
         var dir = sun.Direction;
         // A sun at or below the horizon lights nothing from above.
-        if (dir.LengthSquared() < 1e-6f || Vector3.Normalize(dir).Y > -0.02f) return false;
+        if (dir.LengthSquared() < 1e-6f) return false;
+        float strength = ShadowMath.Strength(-Vector3.Normalize(dir).Y);
+        if (strength <= 0f) return false;
         if (!EnsureShadowTarget(resolution)) return false;
 
         float reach = QualitySettings.ShadowDistance(q);
@@ -131,8 +133,8 @@ internal sealed partial class SceneRenderer
         var (view, proj, texel) = ShadowMath.Fit(camT.Position, fwd, rotation, reach, resolution, CasterReach);
         _lightViewProj = view * proj;
         float depthRange = 2f * ShadowMath.Radius(reach) + CasterReach;
-        // x on, y the normal push (metres), z the depth bias (in map depth), w the PCF offset (in map units; 0 for one fetch).
-        _shadowParams = new Vector4(1f, texel * 1.5f, 0.02f / depthRange, q == FeatureQuality.High ? 0.5f / resolution : 0f);
+        // x the strength, y the normal push (metres), z the depth bias (in map depth), w the PCF offset (in map units; 0 for one fetch).
+        _shadowParams = new Vector4(strength, texel * 1.5f, 0.02f / depthRange, q == FeatureQuality.High ? 0.5f / resolution : 0f);
 
         CollectCasters(cam, FrustumPlanes(_lightViewProj), QualitySettings.SmallestShadowCaster(q));
 
@@ -296,6 +298,18 @@ internal sealed partial class SceneRenderer
 /// <summary>The sun's view for the shadow map: a square around the camera, moved in whole texels.</summary>
 internal static class ShadowMath
 {
+    /// <summary>
+    /// How dark shadows are for a sun at a height (the sine of its elevation): full from about 20 degrees
+    /// up, fading to none at 6 degrees. A setting sun grazes the walls and lights them all warm; hard
+    /// shadows from it would turn the dusk into a dark store.
+    /// </summary>
+    public static float Strength(float sunHeight)
+    {
+        const float none = 0.1045f, full = 0.342f; // sin 6 and sin 20 degrees
+        float t = Math.Clamp((sunHeight - none) / (full - none), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
     /// <summary>Half the side of the mapped square for a shadow reach.</summary>
     public static float Radius(float reach) => 0.6f * reach;
 

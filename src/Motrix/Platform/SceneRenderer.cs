@@ -634,7 +634,7 @@ internal static class Shaders
                 // Our front faces are what OpenGL calls back faces; light the visible side.
                 if (gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -sunDirection), 0.0);
-                if (shadowParams.x > 0.0 && diffuse > 0.0) diffuse *= SunShadow(n);
+                if (shadowParams.x > 0.0 && diffuse > 0.0) diffuse *= mix(1.0, SunShadow(n), shadowParams.x);
                 float sky = 0.5 + 0.5 * n.y;
                 c = base.rgb * (ambientColor * (0.75 + 0.5 * sky) + sunColor * diffuse);
             }

@@ -222,3 +222,19 @@ public class SkyAndShadowMathTests
         Assert.True(texel > 0f);
     }
 }
+
+public class ShadowStrengthTests
+{
+    [Theory]
+    [InlineData(-10f, 0f, 0f)]
+    [InlineData(3f, 0f, 0f)]
+    [InlineData(8f, 0f, 0.1f)]
+    [InlineData(13f, 0.3f, 0.7f)]
+    [InlineData(25f, 1f, 1f)]
+    [InlineData(60f, 1f, 1f)]
+    public void Shadows_are_full_under_a_high_sun_and_fade_out_as_it_sets(float elevation, float least, float most)
+    {
+        float s = ShadowMath.Strength(MathF.Sin(elevation * MathF.PI / 180f));
+        Assert.InRange(s, least, most);
+    }
+}
