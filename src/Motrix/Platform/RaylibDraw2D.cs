@@ -58,7 +58,9 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
             tex = Raylib.LoadTextureFromImage(img);
         }
         if (t.Mipmaps) Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, t.FilterPoint ? TextureFilter.Point : t.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // With mipmaps, bilinear picks the nearest smaller copy: half the fetches of blending two copies,
+        // which the software renderer feels on every patterned pixel.
+        Raylib.SetTextureFilter(tex, t.FilterPoint ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         t.NativeHandle = new GpuTexture { Texture = tex, Version = t.Version, Point = t.FilterPoint };
         s_live?.Add(t);

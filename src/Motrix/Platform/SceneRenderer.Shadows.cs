@@ -27,6 +27,10 @@ internal sealed partial class SceneRenderer
     private bool _shadowsBroken;
     private bool _shadowsThisPass;
     private Matrix4x4 _lightViewProj;
+    private bool _shadowMapValid;
+    private int _shadowAge, _shadowMapResolution;
+    private Quaternion _shadowMapRotation;
+    private Vector3 _shadowMapEye, _shadowMapForward;
     private Vector4 _shadowParams;
     private readonly Dictionary<Mesh, List<Matrix4x4>> _casters = new();
     private readonly List<Mesh> _casterOrder = new();
@@ -101,6 +105,7 @@ internal sealed partial class SceneRenderer
         if (_shadowDepth != 0) Rlgl.UnloadTexture(_shadowDepth);
         if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
         _shadowDepth = 0; _shadowFbo = 0; _shadowResolution = 0;
+        _shadowMapValid = false;
     }
 
     private unsafe void DisposeShadows()
@@ -130,6 +135,25 @@ internal sealed partial class SceneRenderer
         var camT = cam.Transform;
         var fwd = camT.Forward;
         var rotation = sun.Transform.Rotation;
+        // The map may be kept for a frame or two: redrawn on its turn, or at once when the sun turns
+        // or the camera jumps or turns far enough to leave the mapped square.
+        int every = QualitySettings.ShadowRefreshFrames(q);
+        bool kept = _shadowMapValid && ++_shadowAge < every && _shadowMapRotation == rotation && _shadowMapResolution == resolution
+                    && Vector3.DistanceSquared(_shadowMapEye, camT.Position) < 1f && Vector3.Dot(_shadowMapForward, fwd) > 0.97f;
+        if (kept)
+        {
+            _shadowParams.X = strength;
+            Rlgl.ActiveTextureSlot(ShadowUnit);
+            Rlgl.EnableTexture(_shadowDepth);
+            Rlgl.ActiveTextureSlot(0);
+            return true;
+        }
+        _shadowAge = 0;
+        _shadowMapValid = true;
+        _shadowMapRotation = rotation;
+        _shadowMapResolution = resolution;
+        _shadowMapEye = camT.Position;
+        _shadowMapForward = fwd;
         var (view, proj, texel) = ShadowMath.Fit(camT.Position, fwd, rotation, reach, resolution, CasterReach);
         _lightViewProj = view * proj;
         float depthRange = 2f * ShadowMath.Radius(reach) + CasterReach;

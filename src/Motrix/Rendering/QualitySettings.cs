@@ -16,7 +16,7 @@ public static class QualitySettings
     private static int s_level = HighestLevel;
 
     /// <summary>Sun shadows: the shadow map's size and how far from the camera it reaches.</summary>
-    public static FeatureQuality shadows = FeatureQuality.Medium;
+    public static FeatureQuality shadows = FeatureQuality.Low;
     /// <summary>The small patterns of grain and grit on ground, wood, walls and floors.</summary>
     public static FeatureQuality surfaceDetail = FeatureQuality.High;
     /// <summary>Distance fog (only where the scene asks for fog).</summary>
@@ -43,11 +43,12 @@ public static class QualitySettings
     public static (FeatureQuality Shadows, FeatureQuality SurfaceDetail, FeatureQuality Fog, FeatureQuality Sky) FeaturesAt(int level)
         => Math.Clamp(level, LowestLevel, HighestLevel) switch
         {
-            // The software renderer pays for every shadow-map texel and every extra caster, so even
-            // the high level keeps to one modest map around the camera.
+            // The software renderer pays for every caster drawn a second time into the shadow map, so
+            // the high level (the default) keeps to the low shadows: one small map near the camera,
+            // large casters only, redrawn every other frame. Better shadows are set on their own.
             0 => (FeatureQuality.Off, FeatureQuality.Off, FeatureQuality.Low, FeatureQuality.Off),
-            1 => (FeatureQuality.Low, FeatureQuality.High, FeatureQuality.High, FeatureQuality.High),
-            _ => (FeatureQuality.Medium, FeatureQuality.High, FeatureQuality.High, FeatureQuality.High),
+            1 => (FeatureQuality.Off, FeatureQuality.High, FeatureQuality.High, FeatureQuality.High),
+            _ => (FeatureQuality.Low, FeatureQuality.High, FeatureQuality.High, FeatureQuality.High),
         };
 
     /// <summary>Texels along each side of the shadow map; 0 when shadows are off.</summary>
@@ -69,12 +70,18 @@ public static class QualitySettings
     };
 
     /// <summary>
+    /// Every how many frames the shadow map is drawn anew (it is drawn at once when the sun turns or the
+    /// camera moves away from where it was drawn). A moving shadow lags a frame at most.
+    /// </summary>
+    public static int ShadowRefreshFrames(FeatureQuality q) => q == FeatureQuality.High ? 1 : 2;
+
+    /// <summary>
     /// Objects smaller than this (metres, their largest extent) cast no shadow: at the map's texel size
     /// they would be a speck, and each caster is drawn a second time.
     /// </summary>
     public static float SmallestShadowCaster(FeatureQuality q) => q switch
     {
-        FeatureQuality.Low => 0.5f,
+        FeatureQuality.Low => 0.4f,
         FeatureQuality.Medium => 0.25f,
         FeatureQuality.High => 0.1f,
         _ => float.PositiveInfinity,

@@ -12,8 +12,8 @@ public class QualitySettingsTests : IDisposable
 
     [Theory]
     [InlineData(0, 0, 0f, false, false)]
-    [InlineData(1, 1024, 20f, true, true)]
-    [InlineData(2, 1024, 32f, true, true)]
+    [InlineData(1, 0, 0f, true, true)]
+    [InlineData(2, 1024, 20f, true, true)]
     public void A_level_sets_the_shadow_map_and_which_features_are_drawn(int level, int resolution, float distance, bool patterns, bool sky)
     {
         QualitySettings.level = level;
@@ -58,6 +58,8 @@ public class QualitySettingsTests : IDisposable
             Assert.True(QualitySettings.ShadowResolution(levels[i]) >= QualitySettings.ShadowResolution(levels[i - 1]));
             Assert.True(QualitySettings.SmallestShadowCaster(levels[i]) < QualitySettings.SmallestShadowCaster(levels[i - 1]));
         }
+        Assert.Equal(1, QualitySettings.ShadowRefreshFrames(FeatureQuality.High));
+        Assert.InRange(QualitySettings.ShadowRefreshFrames(FeatureQuality.Low), 1, 2);
         // The largest map stays modest: the software renderer draws every texel.
         Assert.True(QualitySettings.ShadowResolution(FeatureQuality.High) <= 2048);
     }
