@@ -66,8 +66,7 @@ public static class Program
                 Title = Application.ProductName,
                 ChooseMsaa = () => Tidewell.UI.SettingUtil.useMultisampling(SoftwareRenderer),
             });
-            var quality = (Tidewell.UI.EQuality)(LaunchOptions.GraphicsQuality ?? Tidewell.UI.SettingUtil.getGraphicQuality());
-            DetailSettings.LodBias = Tidewell.UI.SettingUtil.getLodBias(quality);
+            Tidewell.GameplayManager.initGraphicQuality();
             if (!LaunchOptions.Headless && Engine.IsHeadless && LaunchOptions.Frames is null)
             {
                 // Without a window an open-ended run would go on unseen for ever.

@@ -57,8 +57,11 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
             var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
+        if (t.Mipmaps) Raylib.GenTextureMipmaps(ref tex);
+        // With mipmaps, bilinear picks the nearest smaller copy: half the fetches of blending two copies,
+        // which the software renderer feels on every patterned pixel.
         Raylib.SetTextureFilter(tex, t.FilterPoint ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         t.NativeHandle = new GpuTexture { Texture = tex, Version = t.Version, Point = t.FilterPoint };
         s_live?.Add(t);
         return tex;

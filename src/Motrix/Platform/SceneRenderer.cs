@@ -49,6 +49,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         _u = new ShaderUniforms(_shader);
         _ui = new ShaderUniforms(_instancedShader);
         _glClear = LoadGlClear();
+        InitShadows();
     }
 
     private static GlClear? LoadGlClear()
@@ -80,6 +81,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         bool toTexture = cam.targetTexture is not null && EngineObject.IsAlive(cam.targetTexture);
         // With screen passes on, the main camera draws into a picture of the screen that they then work on.
         bool post = !toTexture && ReferenceEquals(cam, Camera.main) && ScreenPasses.AnyEnabled;
+        _shadowsThisPass = !toTexture && ReferenceEquals(cam, Camera.main) && RenderShadowMap(cam);
         if (toTexture) Raylib.BeginTextureMode(TargetOf(cam.targetTexture!));
         else if (post) Raylib.BeginTextureMode(PostTarget(0, screenW, screenH));
         int fbW = toTexture ? cam.targetTexture!.Width : screenW;
@@ -89,6 +91,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         int vw = Math.Max(1, (int)MathF.Round(pr.width)), vh = Math.Max(1, (int)MathF.Round(pr.height));
 
         Clear(cam, vx, vy, vw, vh, fbW, fbH);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, vx, vy, vw, vh, fbW, fbH);
 
         var view = cam.worldToCameraMatrix;
         var proj = cam.projectionMatrix;
@@ -170,7 +173,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         var col = sun is not null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
         var amb = RenderSettings.ambientLight;
         var fogCol = RenderSettings.fogColor;
-        var fog = RenderSettings.fog ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
+        var fog = RenderSettings.fog && QualitySettings.FogDrawn(QualitySettings.fog) ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
         var eye = cam.Transform.Position;
         foreach (var (sh, u) in new[] { (_shader, _u), (_instancedShader, _ui) })
         {
@@ -180,6 +183,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             Raylib.SetShaderValue(sh, u.FogColor, new Vector3(fogCol.r, fogCol.g, fogCol.b), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(sh, u.Fog, fog, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(sh, u.Eye, eye, ShaderUniformDataType.Vec3);
+            SetShadowUniforms(sh, u);
         }
     }
 
@@ -362,6 +366,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         var tex = m.mainTexture is not null && EngineObject.IsAlive(m.mainTexture) ? RaylibDraw2D.TextureOf(m.mainTexture) : _whiteTexture;
         var c = ToRl(m.color);
+        ApplyDetail(m);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
@@ -542,6 +547,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             if (rt.NativeHandle is RenderTexture2D t) { Raylib.UnloadRenderTexture(t); rt.NativeHandle = null; }
         _targets.Clear();
         DisposeScreenPasses();
+        DisposeShadows();
         // The materials' map arrays belong to raylib; the shaders are ours.
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_instancedShader);
@@ -552,6 +558,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     private readonly struct ShaderUniforms
     {
         public readonly int SunDir, SunColor, Ambient, FogColor, Fog, Eye, Emission, Unlit;
+        public readonly int DetailScale, ShadowMap, LightViewProj, ShadowParams;
 
         public ShaderUniforms(RlShader s)
         {
@@ -563,6 +570,10 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             Eye = Raylib.GetShaderLocation(s, "viewPosition");
             Emission = Raylib.GetShaderLocation(s, "emission");
             Unlit = Raylib.GetShaderLocation(s, "unlit");
+            DetailScale = Raylib.GetShaderLocation(s, "detailScale");
+            ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+            LightViewProj = Raylib.GetShaderLocation(s, "lightViewProj");
+            ShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
         }
     }
 }
@@ -585,6 +596,8 @@ internal static class Shaders
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragDetailPos;
+        out vec3 fragDetailNormal;
         void main()
         {
         #ifdef INSTANCED
@@ -603,6 +616,9 @@ internal static class Shaders
             fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
             fragColor = vertexColor;
             fragNormal = normalize(normalMatrix * vertexNormal);
+            // Surface patterns lie in the object's own frame, measured in metres, so they move with it.
+            fragDetailPos = vertexPosition * vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+            fragDetailNormal = vertexNormal;
         }
         """;
 
@@ -612,7 +628,14 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragDetailPos;
+        in vec3 fragDetailNormal;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform float detailScale;
+        uniform sampler2DShadow shadowMap;
+        uniform mat4 lightViewProj;
+        uniform vec4 shadowParams;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -623,9 +646,37 @@ internal static class Shaders
         uniform vec3 fogParams;
         uniform vec3 viewPosition;
         out vec4 finalColor;
+
+        // How much sun reaches this point: 0 in the shadow map's shade, 1 in the open and outside the map.
+        float SunShadow(vec3 n)
+        {
+            // Pushed off the surface by about a texel, so a face does not shade itself.
+            vec4 lp = lightViewProj * vec4(fragPosition + n * shadowParams.y, 1.0);
+            vec3 s = lp.xyz * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            s.z -= shadowParams.z;
+            float lit;
+            if (shadowParams.w > 0.0)
+            {
+                float o = shadowParams.w;
+                lit = 0.25 * (texture(shadowMap, s + vec3(-o, -o, 0.0)) + texture(shadowMap, s + vec3(o, -o, 0.0))
+                    + texture(shadowMap, s + vec3(-o, o, 0.0)) + texture(shadowMap, s + vec3(o, o, 0.0)));
+            }
+            else lit = texture(shadowMap, s);
+            // Shadows fade out toward the edge of the mapped area instead of ending in a line.
+            vec2 e = abs(s.xy * 2.0 - 1.0);
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, max(e.x, e.y)));
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (detailScale > 0.0)
+            {
+                vec3 a = abs(fragDetailNormal);
+                vec2 uv = a.y >= max(a.x, a.z) ? fragDetailPos.xz : (a.x >= a.z ? fragDetailPos.zy : fragDetailPos.xy);
+                base.rgb *= 2.0 * texture(texture1, uv * detailScale).r;
+            }
             vec3 c = base.rgb;
             if (unlit == 0)
             {
@@ -633,6 +684,7 @@ internal static class Shaders
                 // Our front faces are what OpenGL calls back faces; light the visible side.
                 if (gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -sunDirection), 0.0);
+                if (shadowParams.x > 0.0 && diffuse > 0.0) diffuse *= mix(1.0, SunShadow(n), shadowParams.x);
                 float sky = 0.5 + 0.5 * n.y;
                 c = base.rgb * (ambientColor * (0.75 + 0.5 * sky) + sunColor * diffuse);
             }

@@ -19,6 +19,10 @@ public class Texture2D : Asset
     /// <summary>Rows top to bottom, four bytes a pixel.</summary>
     public byte[] Pixels { get; }
     public bool FilterPoint { get; set; }
+    /// <summary>Repeats beyond its edges (surface patterns) instead of stretching the edge pixels. Read when first uploaded.</summary>
+    public bool Repeat { get; init; }
+    /// <summary>Has smaller copies for distant surfaces, so patterns do not shimmer. Read when first uploaded.</summary>
+    public bool Mipmaps { get; init; }
     /// <summary>Bumped when pixels change, so the GPU copy is refreshed.</summary>
     public int Version { get; private set; }
     /// <summary>Back-end handle, owned by the platform.</summary>

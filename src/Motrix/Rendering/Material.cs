@@ -16,6 +16,7 @@ public sealed class Material : Asset
     {
         color = source.color; mainTexture = source.mainTexture; emission = source.emission;
         unlit = source.unlit; doubleSided = source.doubleSided; renderQueue = source.renderQueue;
+        detailTexture = source.detailTexture; detailTileMetres = source.detailTileMetres;
     }
 
     public Color color = Color.white;
@@ -28,6 +29,13 @@ public sealed class Material : Asset
     public bool doubleSided;
     /// <summary>Draw order among materials; higher draws later. Blended materials draw after opaque ones.</summary>
     public int renderQueue = 2000;
+    /// <summary>
+    /// A grey pattern laid over the colour in the object's own metres (mid grey changes nothing), on
+    /// whichever face of the object faces along an axis; see <see cref="SurfaceTextures"/>.
+    /// </summary>
+    public Texture2D? detailTexture;
+    /// <summary>Metres one copy of <see cref="detailTexture"/> covers.</summary>
+    public float detailTileMetres = 1f;
 
     public bool IsTransparent => color.a < 0.999f || renderQueue >= 3000;
 }

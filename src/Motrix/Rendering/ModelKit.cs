@@ -25,7 +25,7 @@ public readonly record struct ModelPiece(PrimitiveShape Shape, Vector3 Size, Vec
 /// mesh), and every solid of a colour shares one material. Renderers that share a mesh and a material
 /// draw instanced, so a crowd of people or a rack of goods costs a few draw calls.
 /// </summary>
-public static class ModelKit
+public static partial class ModelKit
 {
     /// <summary>Round solids at least this large (their largest extent, metres) use the smoother meshes.</summary>
     public const float SmoothFrom = 1f;

@@ -398,7 +398,9 @@ public class GameplayStoreDayTests : GameplayTest
         var lamps = Engine.World.AllObjects(includeInactive: true).Where(o => o.Name == GameplayScene.LampLightName).ToList();
         Assert.NotEmpty(lamps);
         Assert.All(lamps, l => Assert.False(l.ActiveSelf));
-        Assert.False(RenderSettings.fog);
+        // By day only a far haze; at dusk the fog closes in.
+        Assert.True(RenderSettings.fog);
+        var dayFogStart = RenderSettings.fogStartDistance;
         var daySky = RenderSettings.skyColor;
         var ambient = Corvane.Dazu.Modules.Sound.SoundManager.getInstance().getAudioSource(Corvane.Dazu.Modules.Sound.SoundManager.KeyAmbient, false);
         Assert.Equal("AMBI_Forest_Birds", ambient?.clip?.Name);
@@ -409,6 +411,7 @@ public class GameplayStoreDayTests : GameplayTest
         TickInto(DayNightManager.DAY_END_HOUR);
         Assert.All(lamps, l => Assert.True(l.ActiveSelf));
         Assert.True(RenderSettings.fog);
+        Assert.True(RenderSettings.fogStartDistance < dayFogStart);
         Assert.NotEqual(daySky, RenderSettings.skyColor);
         Assert.Equal("AMBI_Cricket", ambient!.clip?.Name);
     }

@@ -79,7 +79,7 @@ public static class GrowbedModels
         float soilTop = s.Y - 0.05f;
         var model = root.AddComponent<TidewellGrowbedItem>();
         var visual = ModelKit.Node(root.Transform, "Visual", Vector3.Zero);
-        ModelKit.Solid("Soil", PrimitiveShape.Box, new Vector3(s.X - 2 * board, soilTop, s.Z - 2 * board), new Vector3(0f, soilTop / 2f, 0f), Soil, visual.Transform);
+        ModelKit.Solid("Soil", PrimitiveShape.Box, new Vector3(s.X - 2 * board, soilTop, s.Z - 2 * board), new Vector3(0f, soilTop / 2f, 0f), Soil, SurfacePattern.Soil, visual.Transform);
         foreach (var x in new[] { -1f, 1f })
             ModelKit.Solid("Side", PrimitiveShape.Box, new Vector3(board, s.Y, s.Z), new Vector3(x * (s.X - board) / 2f, s.Y / 2f, 0f), Frame, visual.Transform);
         foreach (var z in new[] { -1f, 1f })

@@ -35,7 +35,7 @@ public static class StoreFittings
         body.size = RackSize;
         foreach (var x in new[] { -1.1f, 1.1f })
             foreach (var z in new[] { -0.35f, 0.35f })
-                ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.08f, 1.8f, 0.08f), new Vector3(x, 0.9f, z), Wood, root.Transform);
+                ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.08f, 1.8f, 0.08f), new Vector3(x, 0.9f, z), Wood, SurfacePattern.Wood, root.Transform);
         var goods = new InstancedMesh[GoodsColours.Length];
         var mesh = ModelKit.MeshFor(PrimitiveShape.Box, GoodsSize, out var scale);
         for (int c = 0; c < goods.Length; c++)
@@ -47,7 +47,7 @@ public static class StoreFittings
         for (int level = 0; level < Shelves; level++)
         {
             float y = 0.3f + level * 0.6f;
-            ModelKit.Solid("Shelf", PrimitiveShape.Box, new Vector3(RackSize.X, 0.05f, RackSize.Z), new Vector3(0f, y, 0f), Wood * 0.9f, root.Transform);
+            ModelKit.Solid("Shelf", PrimitiveShape.Box, new Vector3(RackSize.X, 0.05f, RackSize.Z), new Vector3(0f, y, 0f), Wood * 0.9f, SurfacePattern.Wood, root.Transform);
             for (int i = 0; i < GoodsPerShelf; i++)
                 goods[(i + level) % goods.Length].Add(new Vector3(-0.9f + i * 0.45f, y + 0.14f, 0f), scale);
         }
@@ -56,7 +56,7 @@ public static class StoreFittings
     /// <summary>The till counter: a block of dark wood with its box collider.</summary>
     public static Template Counter => ModelTemplates.Once(ref s_counter, () => ModelTemplates.Create("Counter", needsCollider: true, root =>
     {
-        ModelKit.Solid("Top", PrimitiveShape.Box, CounterSize, new Vector3(0f, CounterSize.Y / 2f, 0f), CounterWood, root.Transform);
+        ModelKit.Solid("Top", PrimitiveShape.Box, CounterSize, new Vector3(0f, CounterSize.Y / 2f, 0f), CounterWood, SurfacePattern.Wood, root.Transform);
         var body = root.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, CounterSize.Y / 2f, 0f);
         body.size = CounterSize;

@@ -54,6 +54,9 @@ public sealed class DiscreteDayNightVisual : IDayNightVisual
     public int endTime;
     public bool enableFog;
     public Color fogColor = new(0.7f, 0.75f, 0.8f, 1f);
+    /// <summary>Where the fog begins and where it hides everything, metres from the camera.</summary>
+    public float fogStartDistance = 30f;
+    public float fogEndDistance = 150f;
 
     public int getStartTime() => startTime;
     public int getEndTime() => endTime;
@@ -170,6 +173,11 @@ public class DayNightManager : MonoObject, IClockSubscriber
         _visual.getSkyboxMaterial()?.apply();
         RenderSettings.fog = _visual.isEnableFog();
         if (RenderSettings.fog) RenderSettings.fogColor = _visual.getFogColor();
+        if (RenderSettings.fog && _visual is DiscreteDayNightVisual d)
+        {
+            RenderSettings.fogStartDistance = d.fogStartDistance;
+            RenderSettings.fogEndDistance = d.fogEndDistance;
+        }
     }
 
     public void triggerDayStart()

@@ -85,6 +85,22 @@ public class GameplayManager : MonoObject, ILangSubscriber
         CursorLockSwitcher.init();
         SoundManager.getInstance().playWithFade(SoundManager.KeyBgm, GameplayMusic, 1f, true, true);
         initCustomizableParticles();
+        initGraphicQuality();
+    }
+
+    /// <summary>
+    /// The graphics quality of this run (`--graphics-quality`, else the stored one) becomes the engine's
+    /// quality level and its level-of-detail bias (High when the number is not one of Low, Medium, High);
+    /// a software renderer without the player's choice draws no sun shadows.
+    /// </summary>
+    public static void initGraphicQuality(bool? softwareRenderer = null)
+    {
+        int chosen = Brindlemoor.LaunchOptions.GraphicsQuality ?? SettingUtil.getGraphicQuality();
+        var quality = chosen is >= (int)EQuality.Low and <= (int)EQuality.High ? (EQuality)chosen : EQuality.High;
+        QualitySettings.level = (int)quality;
+        DetailSettings.LodBias = SettingUtil.getLodBias(quality);
+        if (Brindlemoor.LaunchOptions.GraphicsQuality is null && !SettingUtil.useSunShadows(softwareRenderer ?? Brindlemoor.Program.SoftwareRenderer))
+            QualitySettings.shadows = FeatureQuality.Off;
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public static partial class GameplayScene
     {
         var f = GameplayLayout.Farm;
         var root = ModelKit.Node(null, "Farm", f.centre).Transform;
-        ModelKit.Solid("Field", PrimitiveShape.Plane, new Vector3(f.size.X, 0f, f.size.Z), new Vector3(0f, 0.01f, 0f), Tilled, root);
+        ModelKit.Solid("Field", PrimitiveShape.Plane, new Vector3(f.size.X, 0f, f.size.Z), new Vector3(0f, 0.01f, 0f), Tilled, SurfacePattern.Soil, root);
         BuildStartingGrowbeds(root);
         BuildGrowbedManager(root);
         // The rows are low enough to step over, so they are drawn without colliders.
@@ -28,7 +28,7 @@ public static partial class GameplayScene
         var size = GameplayLayout.SoilRowSize;
         foreach (var (row, i) in GameplayLayout.SoilRows.Select((r, i) => (r, i)))
         {
-            var o = ModelKit.Solid($"Row {i + 1}", PrimitiveShape.Box, size, row + new Vector3(0f, size.Y / 2f, 0f), Ridge);
+            var o = ModelKit.Solid($"Row {i + 1}", PrimitiveShape.Box, size, row + new Vector3(0f, size.Y / 2f, 0f), Ridge, SurfacePattern.Soil);
             o.Transform.SetParent(rows, worldPositionStays: true);
         }
         BuildFence(root);
@@ -80,12 +80,12 @@ public static partial class GameplayScene
         var along = alongX ? new Vector3(length, 0f, 0f) : new Vector3(0f, 0f, length);
         var thin = alongX ? new Vector3(0f, 0f, 0.06f) : new Vector3(0.06f, 0f, 0f);
         foreach (float y in new[] { h * 0.45f, h * 0.85f })
-            ModelKit.Solid("Rail", PrimitiveShape.Box, along + thin + new Vector3(0f, 0.09f, 0f), new Vector3(0f, y, 0f), FenceWood, run.Transform);
+            ModelKit.Solid("Rail", PrimitiveShape.Box, along + thin + new Vector3(0f, 0.09f, 0f), new Vector3(0f, y, 0f), FenceWood, SurfacePattern.Wood, run.Transform);
         int posts = Math.Max(1, (int)MathF.Round(length / GameplayLayout.FencePostSpacing));
         for (int i = 0; i <= posts; i++)
         {
             var at = Vector3.Lerp(a, b, i / (float)posts) - mid;
-            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.12f, h, 0.12f), at + new Vector3(0f, h / 2f, 0f), FenceWood, run.Transform);
+            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.12f, h, 0.12f), at + new Vector3(0f, h / 2f, 0f), FenceWood, SurfacePattern.Wood, run.Transform);
         }
         var body = run.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, h / 2f, 0f);
@@ -121,7 +121,7 @@ public static partial class GameplayScene
 
         foreach (float x in new[] { -halfX + 0.7f, halfX - 0.7f })
         {
-            var table = ModelKit.Solid("Planting Table", PrimitiveShape.Box, new Vector3(0.9f, 0.8f, g.size.Z - 2f), new Vector3(x, 0.4f, 0.6f), Beds.Boards, house);
+            var table = ModelKit.Solid("Planting Table", PrimitiveShape.Box, new Vector3(0.9f, 0.8f, g.size.Z - 2f), new Vector3(x, 0.4f, 0.6f), Beds.Boards, SurfacePattern.Wood, house);
             table.SceneObject.AddComponent<BoxCollider>();
             ModelKit.Solid("Seedlings", PrimitiveShape.Box, new Vector3(0.8f, 0.12f, g.size.Z - 2.1f), new Vector3(x, 0.86f, 0.6f), Trees.Leaves, house);
         }

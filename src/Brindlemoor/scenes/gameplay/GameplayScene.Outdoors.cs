@@ -18,7 +18,7 @@ public static partial class GameplayScene
     {
         var o = GameplayLayout.Outdoors;
         var ground = ModelKit.Solid("Ground", PrimitiveShape.Box, new Vector3(o.size.X, GroundDepth, o.size.Z),
-            o.centre - new Vector3(0f, GroundDepth / 2f, 0f), Grass);
+            o.centre - new Vector3(0f, GroundDepth / 2f, 0f), Grass, SurfacePattern.Grass);
         ground.SceneObject.AddComponent<BoxCollider>();
         ground.SceneObject.Layer = GameLayers.Ground;
 

@@ -36,7 +36,7 @@ public static partial class GameplayScene
         foreach (float side in new[] { -1f, 1f })
             ModelKit.Solid("Door Post", PrimitiveShape.Box, new Vector3(0.08f, lintel, 0.14f), new Vector3(door + side * gap, lintel / 2f, -halfZ), ShedTrim, shed);
         ModelKit.Solid("Floor", PrimitiveShape.Box, new Vector3(s.size.X - t, 0.04f, s.size.Z - t), new Vector3(0f, 0.02f, 0f), LoftBoards, shed);
-        var roof = ModelKit.Solid("Roof", PrimitiveShape.Box, new Vector3(s.size.X + 0.4f, 0.12f, s.size.Z + 0.4f), new Vector3(0f, h + 0.06f, 0f), ShedRoof, shed);
+        var roof = ModelKit.Solid("Roof", PrimitiveShape.Box, new Vector3(s.size.X + 0.4f, 0.12f, s.size.Z + 0.4f), new Vector3(0f, h + 0.06f, 0f), ShedRoof, shed).CastsNoShadow();
         roof.SceneObject.AddComponent<BoxCollider>();
 
         var l = GameplayLayout.ShedLoft;
@@ -44,14 +44,14 @@ public static partial class GameplayScene
         loft.SceneObject.AddComponent<BoxCollider>();
         loft.SceneObject.Layer = GameLayers.Ground;
         ModelKit.Solid("Loft Beam", PrimitiveShape.Box, new Vector3(l.size.X, 0.16f, 0.14f),
-            new Vector3(l.centre.X - s.centre.X, l.centre.Y - l.size.Y - 0.08f, l.min.Z - s.centre.Z + 0.07f), ShedPlanks, shed);
+            new Vector3(l.centre.X - s.centre.X, l.centre.Y - l.size.Y - 0.08f, l.min.Z - s.centre.Z + 0.07f), ShedPlanks, SurfacePattern.Wood, shed);
 
         BuildLadder(shed);
     }
 
     private static void ShedWall(Transform shed, string name, Vector3 centre, Vector3 size)
     {
-        var wall = ModelKit.Solid(name, PrimitiveShape.Box, size, centre, ShedPlanks, shed);
+        var wall = ModelKit.Solid(name, PrimitiveShape.Box, size, centre, ShedPlanks, SurfacePattern.Wood, shed);
         wall.SceneObject.AddComponent<BoxCollider>();
         wall.SceneObject.Layer = GameLayers.Wall;
     }

@@ -24,7 +24,7 @@ public static partial class GameplayScene
     {
         var s = GameplayLayout.Store;
         var root = ModelKit.Node(null, "Store", s.centre).Transform;
-        ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(s.size.X, 0f, s.size.Z), new Vector3(0f, 0.01f, 0f), StoreFloor, root);
+        ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(s.size.X, 0f, s.size.Z), new Vector3(0f, 0.01f, 0f), StoreFloor, SurfacePattern.Tiles, root);
         float h = s.size.Y, halfX = s.size.X / 2f, halfZ = s.size.Z / 2f;
         // The back wall either side of the staff doorway, and the wall above it.
         float staff = GameplayLayout.StaffDoorway.position.X - s.centre.X, staffGap = GameplayLayout.StaffDoorwayWidth / 2f;
@@ -46,7 +46,7 @@ public static partial class GameplayScene
         ModelKit.Solid("Door Sill", PrimitiveShape.Box, new Vector3(2f * gap, 0.02f, WallThickness + 0.1f), new Vector3(door, 0.01f, -halfZ), StoreTrim, root);
 
         ModelKit.Solid("Roof", PrimitiveShape.Box, new Vector3(s.size.X + 2f * RoofOverhang, RoofThickness, s.size.Z + 2f * RoofOverhang),
-            new Vector3(0f, h + RoofThickness / 2f, 0f), StoreRoof, root);
+            new Vector3(0f, h + RoofThickness / 2f, 0f), StoreRoof, root).CastsNoShadow();
         var ceiling = ModelKit.Solid("Ceiling", PrimitiveShape.Box, new Vector3(s.size.X, 0.02f, s.size.Z), new Vector3(0f, h - 0.01f, 0f), StoreCeiling, root);
         ceiling.SceneObject.GetComponent<MeshRenderer>()!.material = ModelKit.MaterialFor(StoreCeiling, unlit: true);
         ModelKit.Solid("Fascia", PrimitiveShape.Box, new Vector3(s.size.X + 2f * RoofOverhang, 0.6f, 0.08f),
@@ -63,7 +63,7 @@ public static partial class GameplayScene
 
     private static void Wall(string name, Vector3 centre, Vector3 size, Transform parent)
     {
-        var wall = ModelKit.Solid(name, PrimitiveShape.Box, size, centre, StoreWall, parent).SceneObject;
+        var wall = ModelKit.Solid(name, PrimitiveShape.Box, size, centre, StoreWall, SurfacePattern.Plaster, parent).SceneObject;
         wall.AddComponent<BoxCollider>();
         wall.Layer = GameLayers.Wall;
     }

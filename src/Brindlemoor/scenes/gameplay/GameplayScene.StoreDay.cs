@@ -155,7 +155,11 @@ public static partial class GameplayScene
                 skyColor = DaySky, sunColor = new Color(1f, 0.98f, 0.94f), sunAngle = GameplayLayout.Sun.euler, sunStrength = 0.95f,
                 ambientColor = Ambient,
             },
-            enableFog = false,
+            // A light haze of the horizon's colour: the far trees and the road's ends fade into the sky.
+            enableFog = true,
+            fogColor = SkyGradient.ColoursFor(DaySky, null).Horizon,
+            fogStartDistance = 45f,
+            fogEndDistance = 260f,
         });
         var evening = new DiscreteDayNightVisual
         {

@@ -46,7 +46,7 @@ public static partial class GameplayScene
         var farWall = ModelKit.Node(root, ExtensionWestWallName, poses[0].position).Transform;
         var secondDoor = WallWithDoor(farWall, store.size.Z, h, ExpansionDoorName, withDoor: true);
         var blank = ModelKit.Solid(ExpansionDoorBlankName, PrimitiveShape.Box, new Vector3(WallThickness, GameplayLayout.ExpansionDoorHeight, GameplayLayout.ExpansionDoorWidth),
-            new Vector3(0f, GameplayLayout.ExpansionDoorHeight / 2f, GameplayLayout.ExpansionDoorZ - store.centre.Z), StoreWall, farWall).SceneObject;
+            new Vector3(0f, GameplayLayout.ExpansionDoorHeight / 2f, GameplayLayout.ExpansionDoorZ - store.centre.Z), StoreWall, SurfacePattern.Plaster, farWall).SceneObject;
         blank.AddComponent<BoxCollider>();
         blank.Layer = GameLayers.Wall;
         var mover = farWall.SceneObject.AddComponent<AutoMoveProgressionObject>();
@@ -119,9 +119,9 @@ public static partial class GameplayScene
     private static SceneObject Room(Transform parent, string name, LayoutArea area, float h)
     {
         var room = ModelKit.Node(parent, name, area.centre).Transform;
-        ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(area.size.X, 0f, area.size.Z), new Vector3(0f, 0.01f, 0f), StoreFloor, room);
+        ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(area.size.X, 0f, area.size.Z), new Vector3(0f, 0.01f, 0f), StoreFloor, SurfacePattern.Tiles, room);
         ModelKit.Solid("Roof", PrimitiveShape.Box, new Vector3(area.size.X, RoofThickness, area.size.Z + 2f * RoofOverhang),
-            new Vector3(0f, h + RoofThickness / 2f, 0f), StoreRoof, room);
+            new Vector3(0f, h + RoofThickness / 2f, 0f), StoreRoof, room).CastsNoShadow();
         var ceiling = ModelKit.Solid("Ceiling", PrimitiveShape.Box, new Vector3(area.size.X, 0.02f, area.size.Z), new Vector3(0f, h - 0.01f, 0f), StoreCeiling, room);
         ceiling.SceneObject.GetComponent<MeshRenderer>()!.material = ModelKit.MaterialFor(StoreCeiling, unlit: true);
         float halfZ = area.size.Z / 2f;

@@ -88,9 +88,9 @@ public static partial class GameplayScene
         root.AddComponent<ManualDisableBeforeBake>();
         var leaf = ModelKit.Node(root.Transform, "Gate", Vector3.Zero);
         foreach (float y in new[] { h * 0.3f, h * 0.6f, h * 0.9f })
-            ModelKit.Solid("Rail", PrimitiveShape.Box, new Vector3(w - 0.1f, 0.09f, 0.05f), new Vector3(w / 2f, y, 0f), FenceWood, leaf.Transform);
+            ModelKit.Solid("Rail", PrimitiveShape.Box, new Vector3(w - 0.1f, 0.09f, 0.05f), new Vector3(w / 2f, y, 0f), FenceWood, SurfacePattern.Wood, leaf.Transform);
         foreach (float x in new[] { 0.06f, w / 2f, w - 0.1f })
-            ModelKit.Solid("Stile", PrimitiveShape.Box, new Vector3(0.08f, h, 0.06f), new Vector3(x, h / 2f, 0f), FenceWood, leaf.Transform);
+            ModelKit.Solid("Stile", PrimitiveShape.Box, new Vector3(0.08f, h, 0.06f), new Vector3(x, h / 2f, 0f), FenceWood, SurfacePattern.Wood, leaf.Transform);
         var body = leaf.AddComponent<BoxCollider>();
         body.center = new Vector3(w / 2f, h / 2f, 0f);
         body.size = new Vector3(w - 0.1f, h, 0.1f);
@@ -252,7 +252,7 @@ public static partial class GameplayScene
         for (int i = 0; i <= posts; i++)
         {
             var at = Vector3.Lerp(a, b, i / (float)posts) - mid;
-            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.07f, h + 0.05f, 0.07f), at + new Vector3(0f, (h + 0.05f) / 2f, 0f), FenceWood, run.Transform);
+            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.07f, h + 0.05f, 0.07f), at + new Vector3(0f, (h + 0.05f) / 2f, 0f), FenceWood, SurfacePattern.Wood, run.Transform);
         }
         var body = run.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, h / 2f, 0f);

@@ -51,6 +51,20 @@ public class DayNightTests : FrameworkTest
         if (lampsShown) Assert.True(RenderSettings.fog);
     }
 
+    [Fact]
+    public void A_part_with_fog_brings_its_fog_distances_and_a_part_without_leaves_them()
+    {
+        var haze = new DiscreteDayNightVisual { startTime = 7, endTime = 19, enableFog = true, fogStartDistance = 45f, fogEndDistance = 260f };
+        _cycle.changeDayNightVisual(haze);
+        Assert.True(RenderSettings.fog);
+        Assert.Equal((45f, 260f), (RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        _cycle.changeDayNightVisual(new DiscreteDayNightVisual { enableFog = false, fogStartDistance = 5f, fogEndDistance = 6f });
+        Assert.False(RenderSettings.fog);
+        Assert.Equal((45f, 260f), (RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        _cycle.changeDayNightVisual(new DiscreteDayNightVisual { enableFog = true });
+        Assert.Equal((30f, 150f), (RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+    }
+
     private static string? Ambient => SoundManager.getInstance().getAudioSource(SoundManager.KeyAmbient, false)?.clip?.Name;
 
     [Fact]

@@ -124,12 +124,12 @@ public static class RackTemplates
         foreach (var x in new[] { -hx + 0.03f, hx - 0.03f })
             foreach (var z in new[] { -hz + 0.03f, hz - 0.03f })
                 ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.05f, Size.Y, 0.05f), new Vector3(x, Size.Y / 2f, z), Metal, model);
-        ModelKit.Solid("Back", PrimitiveShape.Box, new Vector3(Size.X, Size.Y - 0.1f, 0.02f), new Vector3(0f, Size.Y / 2f + 0.05f, -hz + 0.01f), Wood, model);
+        ModelKit.Solid("Back", PrimitiveShape.Box, new Vector3(Size.X, Size.Y - 0.1f, 0.02f), new Vector3(0f, Size.Y / 2f + 0.05f, -hz + 0.01f), Wood, SurfacePattern.Wood, model);
         var spots = units.AddComponent<PlantSellStorage>();
         float[] heights = { 0.45f, 1.0f };
         for (int b = 0; b < heights.Length; b++)
         {
-            ModelKit.Solid("Board " + (b + 1), PrimitiveShape.Box, new Vector3(Size.X - 0.06f, 0.04f, Size.Z - 0.04f), new Vector3(0f, heights[b], 0f), Wood, model);
+            ModelKit.Solid("Board " + (b + 1), PrimitiveShape.Box, new Vector3(Size.X - 0.06f, 0.04f, Size.Z - 0.04f), new Vector3(0f, heights[b], 0f), Wood, SurfacePattern.Wood, model);
             for (int i = 0; i < SpotsPerBoard; i++)
             {
                 float x = -hx + (i + 0.5f) * (Size.X / SpotsPerBoard);
@@ -139,7 +139,7 @@ public static class RackTemplates
                 spots.containers.Add(spot.Transform);
             }
         }
-        ModelKit.Solid("Top", PrimitiveShape.Box, new Vector3(Size.X, 0.04f, Size.Z), new Vector3(0f, Size.Y - 0.02f, 0f), Wood, model);
+        ModelKit.Solid("Top", PrimitiveShape.Box, new Vector3(Size.X, 0.04f, Size.Z), new Vector3(0f, Size.Y - 0.02f, 0f), Wood, SurfacePattern.Wood, model);
         return spots;
     }
 

@@ -125,6 +125,14 @@ public static class SettingUtil
     public static bool useMultisampling(bool softwareRenderer)
         => getAntiAliasingSamples() > 1 && (Prefs.HasKey(SettingKey.AntiAliasingModeSelected) || !softwareRenderer);
 
+    /// <summary>
+    /// Whether the sun casts shadows at the stored graphics quality: when the player chose a quality, as
+    /// that quality says; without a choice, not on a software renderer, where drawing every caster a second
+    /// time into the shadow map costs about half the frame rate.
+    /// </summary>
+    public static bool useSunShadows(bool softwareRenderer)
+        => Prefs.HasKey(SettingKey.GraphicQuality) || !softwareRenderer;
+
     /// <summary>How much sooner or later the world drops to coarser detail at a graphics quality: Low half as soon, High later.</summary>
     public static float getLodBias(EQuality quality) => quality switch
     {
