@@ -17,10 +17,11 @@ public enum ObstacleAvoidanceType
 /// into a spatial hash of 2 m cells, so an agent asks only the cells around it for its neighbours.
 ///
 /// An avoiding agent that walks picks its velocity among samples around the one its path wants
-/// (turned up to 130° either way, at full, half and quarter speed, and standing still): each
+/// (turned up to 130° either way, at full and half speed, and standing still): each
 /// sample is scored by how far it strays from the wanted velocity and from the current one, by
 /// how soon it would touch a neighbour (within a horizon of 1.5 s) and by a small bias toward the
-/// right, so two agents meeting head-on both turn the same way round. Samples whose next steps
+/// right, so two agents meeting head-on both turn the same way round. An agent steering keeps its
+/// choice, turned with its path, every other frame. Samples whose next steps
 /// leave the walkable surface are not taken. How much of a near miss an agent takes on itself
 /// follows the agents' standing: one that stands (no path, stopped, or not avoiding) is a fixed
 /// post the walker goes round; between two walkers the one with the lower
@@ -35,14 +36,14 @@ public enum ObstacleAvoidanceType
 internal sealed class NavCrowd
 {
     public const float CellSize = 2f, Horizon = 1.5f, LookAhead = 0.3f;
-    public const int MaxNeighbours = 8;
+    public const int MaxNeighbours = 6;
 
     private const float WeightWanted = 2f, WeightCurrent = 0.6f, WeightSide = 0.35f, WeightCollision = 3f;
 
     private static readonly float[] s_angles = BuildAngles();
     private static readonly float[] s_cos = s_angles.Select(MathF.Cos).ToArray();
     private static readonly float[] s_sin = s_angles.Select(MathF.Sin).ToArray();
-    private static readonly float[] s_speeds = { 1f, 0.5f, 0.25f };
+    private static readonly float[] s_speeds = { 1f, 0.5f };
 
     private static float[] BuildAngles()
     {
@@ -72,7 +73,9 @@ internal sealed class NavCrowd
     private int _nearCount, _gatheredFor = -1;
 
     /// <summary>The picture is taken again before the next agent moves.</summary>
-    public void Invalidate() => _stale = true;
+    public void Invalidate() { _stale = true; _frame++; }
+
+    private int _frame;
 
     public int Count => _count;
 
@@ -208,35 +211,64 @@ internal sealed class NavCrowd
         Gather(agent, self, pos, range, boldness);
         if (_nearCount == 0) return wanted;
         var current = new Vector2(agent.velocity.X, agent.velocity.Z);
+        var dir = want / vmax;
+        var data = agent.SurfaceData;
+        // Every other frame (by turns) an agent already steering keeps the sample it chose, turned with its path.
+        int kept = agent.steerChoice;
+        agent.steerChoice = NoChoice;
+        if (kept != NoChoice && ((_frame + self) & 1) == 1)
+        {
+            var v = Sample(kept, dir, vmax);
+            if (kept == StillChoice || StaysOnSurface(data, agent.areaMask, feet, v))
+            {
+                agent.steerChoice = kept;
+                steered = true;
+                return new Vector3(v.X, wanted.Y, v.Y);
+            }
+        }
         if (Collision(agent, pos, want, current) >= Horizon) return wanted;
 
-        var dir = want / vmax;
         float bestScore = float.PositiveInfinity;
         var best = Vector2.Zero;
-        var data = agent.SurfaceData;
+        int choice = StillChoice;
         for (int s = 0; s < s_speeds.Length; s++)
             for (int a = 0; a < s_angles.Length; a++)
             {
                 float c = s_cos[a], sn = s_sin[a];
                 var v = new Vector2(dir.X * c - dir.Y * sn, dir.X * sn + dir.Y * c) * (vmax * s_speeds[s]);
-                float score = Score(agent, pos, v, want, current, vmax, s_angles[a]);
+                // The cheap terms first: a sample that loses on them alone needs no look at the neighbours.
+                float score = Cost(agent, v, want, current, vmax, s_angles[a]);
+                if (score >= bestScore) continue;
+                score += WeightCollision * (1f - Collision(agent, pos, v, current) / Horizon);
                 if (score >= bestScore) continue;
                 if (!StaysOnSurface(data, agent.areaMask, feet, v)) continue;
                 bestScore = score;
                 best = v;
+                choice = s * s_angles.Length + a;
             }
-        float still = Score(agent, pos, Vector2.Zero, want, current, vmax, 0f);
-        if (still < bestScore) best = Vector2.Zero;
+        float still = Cost(agent, Vector2.Zero, want, current, vmax, 0f);
+        if (still < bestScore) still += WeightCollision * (1f - Collision(agent, pos, Vector2.Zero, current) / Horizon);
+        if (still < bestScore) { best = Vector2.Zero; choice = StillChoice; }
+        agent.steerChoice = choice;
         steered = true;
         return new Vector3(best.X, wanted.Y, best.Y);
     }
 
-    private float Score(NavMeshAgent agent, Vector2 pos, Vector2 v, Vector2 want, Vector2 current, float vmax, float angle)
+    private const int NoChoice = -1, StillChoice = -2;
+
+    private static Vector2 Sample(int choice, Vector2 dir, float vmax)
     {
-        float toi = Collision(agent, pos, v, current);
+        if (choice == StillChoice) return Vector2.Zero;
+        int s = choice / s_angles.Length, a = choice % s_angles.Length;
+        float c = s_cos[a], sn = s_sin[a];
+        return new Vector2(dir.X * c - dir.Y * sn, dir.X * sn + dir.Y * c) * (vmax * s_speeds[s]);
+    }
+
+    /// <summary>A sample's score before its near misses: straying from the wanted and the current velocity, turning left, waiting.</summary>
+    private static float Cost(NavMeshAgent agent, Vector2 v, Vector2 want, Vector2 current, float vmax, float angle)
+    {
         float score = WeightWanted * Vector2.Distance(v, want) / vmax
-            + WeightCurrent * Vector2.Distance(v, current) / vmax
-            + WeightCollision * (1f - toi / Horizon);
+            + WeightCurrent * Vector2.Distance(v, current) / vmax;
         // Both of two walkers meeting head-on prefer their right-hand side (a negative turn).
         if (angle > 0f) score += WeightSide * angle / MathF.PI;
         // Waiting grows dearer the longer the walker has been held up, so that it tries the way round in the end.

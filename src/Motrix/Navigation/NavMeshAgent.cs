@@ -33,7 +33,7 @@ public sealed class NavMeshAgent : Behaviour
     public int avoidancePriority = 50;
 
     // Its place in the crowd's picture of the frame, and how long it has been held up on its walk.
-    internal int crowdIndex = -1;
+    internal int crowdIndex = -1, steerChoice = -1;
     private float _heldUp, _replanWait;
 
     private NavMeshPath _path = new();
@@ -99,6 +99,7 @@ public sealed class NavMeshAgent : Behaviour
         _pathData = null;
         _onData = null;
         crowdIndex = -1;
+        steerChoice = -1;
         _heldUp = 0f;
         _replanWait = 0f;
         queued = false;
