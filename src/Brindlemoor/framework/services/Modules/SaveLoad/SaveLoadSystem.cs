@@ -911,7 +911,12 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
 
     // ---- summaries ----
 
-    public SaveSlotData getSlotData(string slotName) => getSlotData(slotName, getSaveDataFromFile(slotName));
+    /// <summary>
+    /// The slot's summary. Its document is read the load's way: parsed once into a compact form whose
+    /// nodes are made only where they are looked at, so listing the slots does not build every record
+    /// of every save.
+    /// </summary>
+    public SaveSlotData getSlotData(string slotName) => getSlotData(slotName, readSlotForLoad(slotName, out _, out _, out _));
 
     public SaveSlotData getSlotData(string slotName, JsonObject? document) => new()
     {
