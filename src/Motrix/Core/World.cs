@@ -114,14 +114,15 @@ public sealed class World
     internal void ComponentAdded(Component c)
     {
         var type = c.GetType();
-        lock (_componentTypes)
-            if (_componentTypes.Add(type)) _componentTypesVersion++;
+        // Almost every component is of a type met before: that answer needs no lock.
+        if (_componentTypes.ContainsKey(type)) return;
+        if (_componentTypes.TryAdd(type, 0)) Interlocked.Increment(ref _componentTypesVersion);
     }
 
     // ---- look-up shortcuts ----
     // Every component type that ever joined an object of this world (a transform is in every object).
     // A look-up for a type none of them is, is a miss without a walk.
-    private readonly HashSet<Type> _componentTypes = new() { typeof(Transform) };
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> _componentTypes = new(new[] { KeyValuePair.Create(typeof(Transform), (byte)0) });
     private int _componentTypesVersion = 1;
     private readonly Dictionary<Type, (int version, bool any)> _typeMayExist = new();
     // The last answer of each look-up, kept while nothing in the hierarchy changes; a destroyed answer is asked again.
@@ -131,12 +132,11 @@ public sealed class World
     {
         if (_typeMayExist.TryGetValue(type, out var known) && known.version == _componentTypesVersion) return known.any;
         bool any = false;
-        lock (_componentTypes)
-        {
-            foreach (var t in _componentTypes)
-                if (type.IsAssignableFrom(t)) { any = true; break; }
-            _typeMayExist[type] = (_componentTypesVersion, any);
-        }
+        // The version is read before the types: a type added meanwhile makes the answer stale, never wrong for long.
+        int version = Volatile.Read(ref _componentTypesVersion);
+        foreach (var entry in _componentTypes)
+            if (type.IsAssignableFrom(entry.Key)) { any = true; break; }
+        _typeMayExist[type] = (version, any);
         return any;
     }
 
