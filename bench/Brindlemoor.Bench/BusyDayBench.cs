@@ -88,6 +88,18 @@ public class BusyDayLoadBench
         _loadFrames = BusyDay.Load();
         Console.WriteLine($"// one load steps {_loadFrames} frames in {clock.Elapsed.TotalMilliseconds:F1} ms; {BusyDay.Census()}");
         BusyDay.PrintLoadFrames();
+        // BUSYDAY_LOADS=n times n more loads one by one, with the frames each took.
+        if (int.TryParse(Environment.GetEnvironmentVariable("BUSYDAY_LOADS"), out int loads))
+        {
+            var each = new List<string>();
+            for (int i = 0; i < loads; i++)
+            {
+                clock.Restart();
+                int frames = BusyDay.Load();
+                each.Add($"{clock.Elapsed.TotalMilliseconds:F0}/{frames}");
+            }
+            Console.WriteLine("// loads (ms/frames): " + string.Join(" ", each));
+        }
     }
 
     [Benchmark]
@@ -408,7 +420,7 @@ internal static class BusyDay
 
     /// <summary>
     /// The busy store through its closing: the clock is put at 18:58 and the frames are timed one by
-    /// one until three seconds after 19:00 (every customer sent home at once, the day's close). Prints
+    /// one until ten seconds after 19:00 (every customer sent home at once, the day's close). Prints
     /// the worst frame before and from 19:00, with what happened in it.
     /// </summary>
     public static void PrintFramesAcrossClosing()
@@ -421,7 +433,7 @@ internal static class BusyDay
         var before = new List<(double ms, string what)>();
         var after = new List<(double ms, string what)>();
         int closedAt = -1;
-        for (int i = 0; i < 60 * 30 && (closedAt < 0 || i < closedAt + 180); i++)
+        for (int i = 0; i < 60 * 30 && (closedAt < 0 || i < closedAt + 600); i++)
         {
             int gcs = GC.CollectionCount(0), customers = npcs.getSpawnedNpcs().Count;
             KeepRacksFull();

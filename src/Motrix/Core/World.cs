@@ -247,19 +247,59 @@ public sealed class World
     {
         public bool includeInactive;
         public T? found;
-        public bool Visit(SceneObject o) => (found = Match<T>(o, includeInactive)) is not null;
-    }
-
-    private struct AllMatches<T> : IObjectVisitor where T : class
-    {
-        public List<T> into;
+        private TypeMisses _misses;
 
         public bool Visit(SceneObject o)
         {
             var list = o.components;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is T t && !list[i].IsDestroyed) into.Add(t);
+            {
+                var c = list[i];
+                if (_misses.Seen(c)) continue;
+                if (c is not T t) { _misses.Add(c); continue; }
+                if (!c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) { found = t; return true; }
+            }
             return false;
+        }
+    }
+
+    private struct AllMatches<T> : IObjectVisitor where T : class
+    {
+        public List<T> into;
+        private TypeMisses _misses;
+
+        public bool Visit(SceneObject o)
+        {
+            var list = o.components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (_misses.Seen(c)) continue;
+                if (c is T t) { if (!c.IsDestroyed) into.Add(t); }
+                else _misses.Add(c);
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The last two component types a search found not to be what it looks for: a walk meets the same
+    /// few types again and again (a transform on every object), and comparing a type is cheaper than a cast.
+    /// </summary>
+    private struct TypeMisses
+    {
+        private Type? _a, _b;
+
+        public readonly bool Seen(Component c)
+        {
+            var type = c.GetType();
+            return ReferenceEquals(type, _a) || ReferenceEquals(type, _b);
+        }
+
+        public void Add(Component c)
+        {
+            _b = _a;
+            _a = c.GetType();
         }
     }
 
@@ -302,17 +342,6 @@ public sealed class World
             stack.Push((o, 0));
         }
         return false;
-    }
-
-    private static T? Match<T>(SceneObject o, bool includeInactive) where T : class
-    {
-        var list = o.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) return t;
-        }
-        return null;
     }
 
     /// <summary>
