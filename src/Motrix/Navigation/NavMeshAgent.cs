@@ -250,7 +250,8 @@ public sealed class NavMeshAgent : Behaviour
         {
             var c = _path.cornerArray;
             float remaining = remainingDistance;
-            bool endTaken = Avoids && _corner == c.Length - 1 && remaining <= radius * 2f + stoppingDistance + 0.1f && _heldUp > 0.75f;
+            // Held up within about a body's width of the end (one standing on it): as close as it gets.
+            bool endTaken = Avoids && _corner == c.Length - 1 && remaining <= radius * 2f + 0.1f && _heldUp > 0.75f;
             if (endTaken || remaining <= MathF.Max(stoppingDistance, 1e-3f) && (_corner == c.Length - 1 || remaining <= stoppingDistance))
             {
                 // Another agent standing on the end: this one stops where it got to.
