@@ -198,8 +198,16 @@ public sealed class UISystem : EngineSystem
     {
         DrawList.Clear();
         _viewCamera = null;
-        foreach (var c in _batches)
+        // Below a canvas that covers the whole screen nothing shows: drawing starts with the topmost such canvas.
+        int first = 0;
+        for (int i = _batches.Count - 1; i > 0; i--)
         {
+            var top = _batches[i];
+            if (top.coversScreen && top.renderMode != RenderMode.WorldSpace && top.IsActiveAndEnabled) { first = i; break; }
+        }
+        for (int i = first; i < _batches.Count; i++)
+        {
+            var c = _batches[i];
             if (!c.IsActiveAndEnabled) continue;
             if (IsOffScreen(c) || IsOccluded(c)) continue;
             _ctx.BeginCanvas(DrawList, c);
