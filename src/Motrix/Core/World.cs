@@ -247,7 +247,6 @@ public sealed class World
     {
         public bool includeInactive;
         public T? found;
-        private TypeMisses _misses;
 
         public bool Visit(SceneObject o)
         {
@@ -255,9 +254,8 @@ public sealed class World
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (_misses.Seen(c)) continue;
-                if (c is not T t) { _misses.Add(c); continue; }
-                if (!c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) { found = t; return true; }
+                if (!Kind<T>.Is(c)) continue;
+                if (!c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) { found = System.Runtime.CompilerServices.Unsafe.As<T>(c); return true; }
             }
             return false;
         }
@@ -266,7 +264,6 @@ public sealed class World
     private struct AllMatches<T> : IObjectVisitor where T : class
     {
         public List<T> into;
-        private TypeMisses _misses;
 
         public bool Visit(SceneObject o)
         {
@@ -274,32 +271,28 @@ public sealed class World
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (_misses.Seen(c)) continue;
-                if (c is T t) { if (!c.IsDestroyed) into.Add(t); }
-                else _misses.Add(c);
+                if (Kind<T>.Is(c) && !c.IsDestroyed) into.Add(System.Runtime.CompilerServices.Unsafe.As<T>(c));
             }
             return false;
         }
     }
 
     /// <summary>
-    /// The last two component types a search found not to be what it looks for: a walk meets the same
-    /// few types again and again (a transform on every object), and comparing a type is cheaper than a cast.
+    /// Whether a component is a <typeparamref name="T"/>, answered once for each component type: a search
+    /// meets hundreds of types, and a cast that the runtime's small cache has forgotten costs far more
+    /// than a look-up by type.
     /// </summary>
-    private struct TypeMisses
+    private static class Kind<T> where T : class
     {
-        private Type? _a, _b;
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_is = new();
 
-        public readonly bool Seen(Component c)
+        public static bool Is(Component c)
         {
             var type = c.GetType();
-            return ReferenceEquals(type, _a) || ReferenceEquals(type, _b);
-        }
-
-        public void Add(Component c)
-        {
-            _b = _a;
-            _a = c.GetType();
+            if (s_is.TryGetValue(type, out bool yes)) return yes;
+            yes = c is T;
+            s_is.TryAdd(type, yes);
+            return yes;
         }
     }
 
