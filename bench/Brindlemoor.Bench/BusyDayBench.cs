@@ -36,6 +36,7 @@ public class BusyDayBench
         _engine = BusyDay.Start(withGuest: true, out _guest);
         BusyDay.PrintFrames("busy day", 1200);
         BusyDay.PrintCallbackListRebuild();
+        BusyDay.PrintFramesAcrossClosing();
     }
 
     /// <summary>One frame of the busy store.</summary>
@@ -86,6 +87,19 @@ public class BusyDayLoadBench
         var clock = Stopwatch.StartNew();
         _loadFrames = BusyDay.Load();
         Console.WriteLine($"// one load steps {_loadFrames} frames in {clock.Elapsed.TotalMilliseconds:F1} ms; {BusyDay.Census()}");
+        BusyDay.PrintLoadFrames();
+        // BUSYDAY_LOADS=n times n more loads one by one, with the frames each took.
+        if (int.TryParse(Environment.GetEnvironmentVariable("BUSYDAY_LOADS"), out int loads))
+        {
+            var each = new List<string>();
+            for (int i = 0; i < loads; i++)
+            {
+                clock.Restart();
+                int frames = BusyDay.Load();
+                each.Add($"{clock.Elapsed.TotalMilliseconds:F0}/{frames}");
+            }
+            Console.WriteLine("// loads (ms/frames): " + string.Join(" ", each));
+        }
     }
 
     [Benchmark]
@@ -402,6 +416,83 @@ internal static class BusyDay
         manager.vdsUpdateTransientPositionRotationTransients();
         var system = manager.getSaveLoadSystem() ?? throw new InvalidOperationException("no save-file module");
         system.save(manager.getPlayingSlotName());
+    }
+
+    /// <summary>
+    /// The busy store through its closing: the clock is put at 18:58 and the frames are timed one by
+    /// one until ten seconds after 19:00 (every customer sent home at once, the day's close). Prints
+    /// the worst frame before and from 19:00, with what happened in it.
+    /// </summary>
+    public static void PrintFramesAcrossClosing()
+    {
+        var clock = Tidewell.Clock.ClockManager.getInstance();
+        clock.getClockUnit(Tidewell.Clock.EClockUnitType.Minute)!.setValue(58);
+        clock.getClockUnit(Tidewell.Clock.EClockUnitType.Hour)!.setValue(18);
+        var npcs = Engine.World.FindFirst<OnlineNpcManager>()!;
+        var watch = new Stopwatch();
+        var before = new List<(double ms, string what)>();
+        var after = new List<(double ms, string what)>();
+        int closedAt = -1;
+        for (int i = 0; i < 60 * 30 && (closedAt < 0 || i < closedAt + 600); i++)
+        {
+            int gcs = GC.CollectionCount(0), customers = npcs.getSpawnedNpcs().Count;
+            KeepRacksFull();
+            watch.Restart();
+            Engine.Step(1f / 60f);
+            double ms = watch.Elapsed.TotalMilliseconds;
+            int hour = clock.getUnitValue(Tidewell.Clock.EClockUnitType.Hour);
+            string what = $"{hour:00}:{clock.getUnitValue(Tidewell.Clock.EClockUnitType.Minute):00}, {npcs.getSpawnedNpcs().Count - customers:+0;-0;0} customers"
+                + (GC.CollectionCount(0) != gcs ? ", a collection" : "");
+            if (closedAt < 0 && hour >= 19) closedAt = i;
+            (closedAt < 0 ? before : after).Add((ms, what));
+        }
+        string worst(List<(double ms, string what)> f) => f.Count == 0 ? "none" : $"{f.Max(x => x.ms):F3} ms ({f.MaxBy(x => x.ms).what})";
+        Console.WriteLine($"// across 19:00: {before.Count + after.Count} frames, worst {before.Concat(after).Max(x => x.ms):F3} ms; before 19:00 worst {worst(before)}; "
+            + $"from 19:00 worst {worst(after)}, mean {(after.Count > 0 ? after.Average(x => x.ms) : 0):F3} ms; {Census()}");
+    }
+
+    /// <summary>
+    /// One more load, timed frame by frame: where the scene is built, which loading steps each frame
+    /// finished, and the collections in it; the slowest frames are printed.
+    /// </summary>
+    public static void PrintLoadFrames()
+    {
+        var manager = SaveLoadManager.getInstance();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        manager.refreshSaveSlots();
+        Console.WriteLine($"// the slots read for the list: {clock.Elapsed.TotalMilliseconds:F1} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024} KB allocated");
+        manager.setCurrentSlot(manager.getSaveSlot(manager.getPlayingSlotName())!);
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        LaunchOptions.SeedBeds = false;
+        s_gameplay = null;
+        clock.Restart();
+        var frames = new List<(double ms, string what)>();
+        var steps = new List<int>();
+        Tidewell.GameplayLoadingManager? loading = null;
+        int step = 0;
+        Action<float> onProgress = _ => step++;
+        long sceneBytes = GC.GetAllocatedBytesForCurrentThread();
+        SceneManager.LoadScene(GameplayScene.Name);
+        frames.Add((clock.Elapsed.TotalMilliseconds, $"load scene called {(GC.GetAllocatedBytesForCurrentThread() - sceneBytes) / 1024} KB"));
+        while (!Started() && frames.Count < 1200)
+        {
+            int gcs = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), before = step;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            double pausedBefore = GC.GetTotalPauseDuration().TotalMilliseconds;
+            clock.Restart();
+            Engine.Step(1f / 60f);
+            double ms = clock.Elapsed.TotalMilliseconds;
+            if (loading is null && (loading = Engine.World.FindFirst<Tidewell.GameplayLoadingManager>()) is not null) loading.OnProgress += onProgress;
+            string what = (step != before ? $"steps {before + 1}-{step} " : "") + $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 1024} KB";
+            if (GC.CollectionCount(0) != gcs) what += $" {GC.CollectionCount(0) - gcs} collections ({GC.CollectionCount(1) - gen1} gen1+) pausing {GC.GetTotalPauseDuration().TotalMilliseconds - pausedBefore:F1} ms";
+            frames.Add((ms, what));
+        }
+        if (loading is not null) loading.OnProgress -= onProgress;
+        Console.WriteLine($"// a load frame by frame: {frames.Count} frames, {frames.Sum(f => f.ms):F1} ms; the slowest: "
+            + string.Join("; ", frames.Select((f, i) => (f, i)).OrderByDescending(x => x.f.ms).Take(15).Select(x => $"#{x.i} {x.f.ms:F1} ms {x.f.what}")));
+        if (Environment.GetEnvironmentVariable("BUSYDAY_LOADFRAMES") == "1")
+            Console.WriteLine("//   every frame: " + string.Join(" ", frames.Select((f, i) => $"{i}:{f.ms:F1}{(f.what.Length > 0 ? "[" + f.what.Trim() + "]" : "")}")));
     }
 
     /// <summary>Load Game on the slot in play: the slot chosen, the scene loaded and stepped until play is on; gives the frames it took.</summary>

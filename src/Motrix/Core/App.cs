@@ -200,18 +200,57 @@ public static class AppPaths
 /// <summary>File helpers. Reads of packaged content complete on a later frame, on the main thread.</summary>
 public static class Files
 {
+    // Texts read before, by full path, with the size and time of last write they were read at. A scene
+    // loaded again reads the same tables: unchanged, they come from here in the next frame, without
+    // waiting on a worker that a busy machine may start late.
+    private static readonly Dictionary<string, (long length, DateTime written, string text)> s_read = new();
+    private static long s_readChars;
+    private const int MostKeptChars = 16 << 20, MostKeptFileChars = 4 << 20;
+
     /// <summary>
-    /// Reads a text file on a worker and completes in a later frame's routine phase; with
-    /// <see cref="EngineOptions.FrameBoundFileReads"/> it reads at once and completes in the next frame.
+    /// Reads a text file on a worker (or, unchanged since an earlier read, from that read) and completes in
+    /// a later frame's routine phase; with <see cref="EngineOptions.FrameBoundFileReads"/> it reads at once
+    /// and completes in the next frame.
     /// </summary>
     public static Task<string?> ReadTextAsync(string path)
     {
         var tcs = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         int requested = Time.frameCount;
+        string full;
+        FileInfo? info = null;
+        try
+        {
+            full = Path.GetFullPath(path);
+            info = new FileInfo(full);
+            bool known;
+            (long length, DateTime written, string text) kept;
+            lock (s_read) known = s_read.TryGetValue(full, out kept);
+            if (known && info.Exists && info.Length == kept.length && info.LastWriteTimeUtc == kept.written)
+            {
+                void FromKept()
+                {
+                    if (Time.frameCount <= requested) { Frame.QueueNext(FromKept); return; }
+                    tcs.SetResult(kept.text);
+                }
+                Frame.QueueNext(FromKept);
+                return tcs.Task;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            full = path;
+            info = null;
+        }
         string? text = null; Exception? error = null;
         void Read()
         {
-            try { text = File.ReadAllText(path); }
+            try
+            {
+                // The size and time are taken before the read: a file changed meanwhile is read again next time.
+                var before = info is not null && info.Exists ? new FileInfo(full) : null;
+                text = File.ReadAllText(path);
+                if (before is { Exists: true } && text.Length <= MostKeptFileChars) Keep(full, before.Length, before.LastWriteTimeUtc, text);
+            }
             catch (Exception e) { error = e; }
         }
         void Complete()
@@ -232,6 +271,17 @@ public static class Files
                 Dispatcher.Post(Complete);
             });
         return tcs.Task;
+    }
+
+    private static void Keep(string full, long length, DateTime written, string text)
+    {
+        lock (s_read)
+        {
+            if (s_read.TryGetValue(full, out var old)) s_readChars -= old.text.Length;
+            if (s_readChars + text.Length > MostKeptChars) { s_read.Clear(); s_readChars = 0; }
+            s_read[full] = (length, written, text);
+            s_readChars += text.Length;
+        }
     }
 
     /// <summary>Writes text safely: to a temporary file first, then renamed over the old one.</summary>

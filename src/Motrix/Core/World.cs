@@ -114,14 +114,15 @@ public sealed class World
     internal void ComponentAdded(Component c)
     {
         var type = c.GetType();
-        lock (_componentTypes)
-            if (_componentTypes.Add(type)) _componentTypesVersion++;
+        // Almost every component is of a type met before: that answer needs no lock.
+        if (_componentTypes.ContainsKey(type)) return;
+        if (_componentTypes.TryAdd(type, 0)) Interlocked.Increment(ref _componentTypesVersion);
     }
 
     // ---- look-up shortcuts ----
     // Every component type that ever joined an object of this world (a transform is in every object).
     // A look-up for a type none of them is, is a miss without a walk.
-    private readonly HashSet<Type> _componentTypes = new() { typeof(Transform) };
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> _componentTypes = new(new[] { KeyValuePair.Create(typeof(Transform), (byte)0) });
     private int _componentTypesVersion = 1;
     private readonly Dictionary<Type, (int version, bool any)> _typeMayExist = new();
     // The last answer of each look-up, kept while nothing in the hierarchy changes; a destroyed answer is asked again.
@@ -131,12 +132,11 @@ public sealed class World
     {
         if (_typeMayExist.TryGetValue(type, out var known) && known.version == _componentTypesVersion) return known.any;
         bool any = false;
-        lock (_componentTypes)
-        {
-            foreach (var t in _componentTypes)
-                if (type.IsAssignableFrom(t)) { any = true; break; }
-            _typeMayExist[type] = (_componentTypesVersion, any);
-        }
+        // The version is read before the types: a type added meanwhile makes the answer stale, never wrong for long.
+        int version = Volatile.Read(ref _componentTypesVersion);
+        foreach (var entry in _componentTypes)
+            if (type.IsAssignableFrom(entry.Key)) { any = true; break; }
+        _typeMayExist[type] = (version, any);
         return any;
     }
 
@@ -247,7 +247,18 @@ public sealed class World
     {
         public bool includeInactive;
         public T? found;
-        public bool Visit(SceneObject o) => (found = Match<T>(o, includeInactive)) is not null;
+
+        public bool Visit(SceneObject o)
+        {
+            var list = o.components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!Kind<T>.Is(c)) continue;
+                if (!c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) { found = System.Runtime.CompilerServices.Unsafe.As<T>(c); return true; }
+            }
+            return false;
+        }
     }
 
     private struct AllMatches<T> : IObjectVisitor where T : class
@@ -258,8 +269,30 @@ public sealed class World
         {
             var list = o.components;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is T t && !list[i].IsDestroyed) into.Add(t);
+            {
+                var c = list[i];
+                if (Kind<T>.Is(c) && !c.IsDestroyed) into.Add(System.Runtime.CompilerServices.Unsafe.As<T>(c));
+            }
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether a component is a <typeparamref name="T"/>, answered once for each component type: a search
+    /// meets hundreds of types, and a cast that the runtime's small cache has forgotten costs far more
+    /// than a look-up by type.
+    /// </summary>
+    private static class Kind<T> where T : class
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_is = new();
+
+        public static bool Is(Component c)
+        {
+            var type = c.GetType();
+            if (s_is.TryGetValue(type, out bool yes)) return yes;
+            yes = c is T;
+            s_is.TryAdd(type, yes);
+            return yes;
         }
     }
 
@@ -302,17 +335,6 @@ public sealed class World
             stack.Push((o, 0));
         }
         return false;
-    }
-
-    private static T? Match<T>(SceneObject o, bool includeInactive) where T : class
-    {
-        var list = o.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) return t;
-        }
-        return null;
     }
 
     /// <summary>

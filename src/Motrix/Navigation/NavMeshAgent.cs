@@ -9,7 +9,8 @@ namespace Motrix;
 /// per-frame budget, so <see cref="pathPending"/> may stay true until a later frame. The agent
 /// moves in its update by scaled time (a time scale of 0 stops it), accelerating toward the next
 /// corner, braking before the end, and turning toward where it walks. When carving changes the
-/// surface under its path it plans again. Agents do not avoid each other.
+/// surface under its path it plans again. An agent with <see cref="obstacleAvoidanceType"/> set steers
+/// round the agents near it (see <see cref="NavCrowd"/>); agents that stand are never pushed.
 /// When a path has been walked to its end, <see cref="hasPath"/> turns false while
 /// <see cref="pathStatus"/> keeps the status of that path and <see cref="remainingDistance"/> is 0.
 /// </summary>
@@ -27,6 +28,13 @@ public sealed class NavMeshAgent : Behaviour
     public bool updatePosition = true;
     public bool updateRotation = true;
     public int areaMask = NavMesh.AllAreas;
+    public ObstacleAvoidanceType obstacleAvoidanceType = ObstacleAvoidanceType.NoObstacleAvoidance;
+    /// <summary>0 to 99: between two walkers the lower number keeps its line and the other gives way.</summary>
+    public int avoidancePriority = 50;
+
+    // Its place in the crowd's picture of the frame, and how long it has been held up on its walk.
+    internal int crowdIndex = -1, steerChoice = -1;
+    private float _heldUp, _replanWait;
 
     private NavMeshPath _path = new();
     private int _corner;
@@ -46,6 +54,23 @@ public sealed class NavMeshAgent : Behaviour
     public Vector3 nextPosition { get; private set; }
 
     public NavMeshPath path => _path;
+
+    /// <summary>Walking a path (not stopped, not at speed 0); other agents steer round one that does not as round a post.</summary>
+    internal bool IsWalking => hasPath && !isStopped && speed > 0f;
+
+    internal NavMeshData? SurfaceData => _pathData ?? _onData;
+
+    /// <summary>Seconds the walker has lately been held up on its walk (getting on brings it down again).</summary>
+    internal float HeldUp => _heldUp;
+
+    private bool Avoids => obstacleAvoidanceType != ObstacleAvoidanceType.NoObstacleAvoidance;
+
+    // How bold a held-up walker has grown: 1 stops giving way, 2 walks through other walkers. The wait depends on its place, so two do not give up together.
+    private int Boldness()
+    {
+        float first = 1f + (Math.Max(crowdIndex, 0) % 5) * 0.3f;
+        return _heldUp > first + 2f ? 2 : _heldUp > first ? 1 : 0;
+    }
 
     /// <summary>The corner the agent is heading for (its own position when it has no path).</summary>
     public Vector3 steeringTarget => hasPath && _corner < _path.cornerArray.Length ? _path.cornerArray[_corner] : Transform.Position;
@@ -73,6 +98,10 @@ public sealed class NavMeshAgent : Behaviour
         _corner = 0;
         _pathData = null;
         _onData = null;
+        crowdIndex = -1;
+        steerChoice = -1;
+        _heldUp = 0f;
+        _replanWait = 0f;
         queued = false;
         pathPending = false;
         hasPath = false;
@@ -221,10 +250,14 @@ public sealed class NavMeshAgent : Behaviour
         {
             var c = _path.cornerArray;
             float remaining = remainingDistance;
-            if (remaining <= MathF.Max(stoppingDistance, 1e-3f) && (_corner == c.Length - 1 || remaining <= stoppingDistance))
+            // Held up within about a body's width of the end (one standing on it): as close as it gets.
+            bool endTaken = Avoids && _corner == c.Length - 1 && remaining <= radius * 2f + 0.1f && _heldUp > 0.75f;
+            if (endTaken || remaining <= MathF.Max(stoppingDistance, 1e-3f) && (_corner == c.Length - 1 || remaining <= stoppingDistance))
             {
-                if (stoppingDistance <= 1e-3f && updatePosition) pos = new Vector3(c[^1].X, pos.Y, c[^1].Z);
+                // Another agent standing on the end: this one stops where it got to.
+                if (stoppingDistance <= 1e-3f && updatePosition && !endTaken) pos = new Vector3(c[^1].X, pos.Y, c[^1].Z);
                 Arrive();
+                _heldUp = 0f;
             }
             else
             {
@@ -240,11 +273,32 @@ public sealed class NavMeshAgent : Behaviour
                 desired = dir * want;
             }
         }
+        bool steered = false;
+        var wanted = desired;
+        var before = pos;
+        if (Avoids && hasPath && !isStopped && desired.LengthSquared() > 1e-6f)
+            desired = sys.crowd.Steer(sys, this, pos, desired, Boldness(), out steered);
         desiredVelocity = desired;
         velocity = MathX.MoveTowards(velocity, desired, MathF.Max(acceleration, 0.01f) * dt);
         if (!hasPath && velocity.LengthSquared() < 1e-6f) velocity = Vector3.Zero;
         var step = velocity * dt;
-        if (hasPath && step.LengthSquared() > 0f)
+        if (hasPath && steered)
+        {
+            // Off the path's line: a free step, slid along an edge of the surface rather than over it.
+            var c = _path.cornerArray;
+            var next = KeepOnSurface(pos, pos + step);
+            float reach = MathF.Max(radius, step.Length());
+            while (_corner < c.Length - 1 && Flat(c[_corner] - next) <= reach) _corner++;
+            pos = next;
+            _replanWait -= dt;
+            if (_replanWait <= 0f && _corner < c.Length && _pathData is not null && !_pathData.LineOfSight(pos, c[_corner], areaMask, out _))
+            {
+                // Pushed out of sight of the next corner: plan again from here.
+                _replanWait = 0.5f;
+                requestTarget = destination; pathPending = true; if (!queued) { queued = true; sys.Enqueue(this); }
+            }
+        }
+        else if (hasPath && step.LengthSquared() > 0f)
         {
             // advance through the corners this step reaches
             var c = _path.cornerArray;
@@ -263,9 +317,18 @@ public sealed class NavMeshAgent : Behaviour
                 }
                 else { p += to / len * travel; travel = 0; }
             }
-            pos = p;
+            // An avoiding agent may have been steered off its path's line: the straight way back to it keeps to the surface too.
+            pos = Avoids ? KeepOnSurface(pos, p) : p;
         }
         else pos += step;
+        if (Avoids && hasPath && !isStopped && wanted.LengthSquared() > 1e-6f)
+        {
+            pos = sys.crowd.Separate(this, pos);
+            float got = Flat(pos - before) / dt, want = wanted.Length();
+            if (got < 0.25f * want) _heldUp += dt;
+            else _heldUp = MathF.Max(0f, _heldUp - dt);
+        }
+        else _heldUp = 0f;
         if (_pathData is not null && _pathData.HeightAt(pos, out float h)) pos.Y = h;
         else if (NavigationSystem.Current.HeightAt(pos, out float h2)) pos.Y = h2;
         nextPosition = pos;
@@ -275,6 +338,28 @@ public sealed class NavMeshAgent : Behaviour
             var look = MathX.LookRotation(new Vector3(velocity.X, 0, velocity.Z), Vector3.UnitY);
             Transform.Rotation = MathX.RotateTowards(Transform.Rotation, look, angularSpeed * dt);
         }
+    }
+
+    /// <summary>Where a step from <paramref name="from"/> to <paramref name="to"/> may go: all of it, its part along one axis (sliding along an edge), or nowhere.</summary>
+    private Vector3 KeepOnSurface(Vector3 from, Vector3 to)
+    {
+        if (OnSurface(to) || !OnSurface(from)) return to;
+        var alongX = new Vector3(to.X, to.Y, from.Z);
+        var alongZ = new Vector3(from.X, to.Y, to.Z);
+        bool xFirst = MathF.Abs(to.X - from.X) >= MathF.Abs(to.Z - from.Z);
+        if (xFirst && OnSurface(alongX)) return alongX;
+        if (OnSurface(alongZ)) return alongZ;
+        if (OnSurface(alongX)) return alongX;
+        velocity = Vector3.Zero;
+        return from;
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    private bool OnSurface(Vector3 p)
+    {
+        var d = SurfaceData;
+        return d is null || d.CellOf(p, out int x, out int z) && d.Allowed(z * d.width + x, areaMask);
     }
 
     private bool PathStillClear()
@@ -298,6 +383,7 @@ public sealed class NavigationSystem : EngineSystem
     internal readonly List<NavMeshAgent> agents = new();
     internal readonly List<NavMeshObstacle> obstacles = new();
     private readonly Queue<NavMeshAgent> _queue = new();
+    internal readonly NavCrowd crowd = new();
 
     public static NavigationSystem Current => Engine.GetOrAddSystem<NavigationSystem>();
     internal static NavigationSystem? CurrentOrNull => Engine.IsInitialized ? Engine.GetSystem<NavigationSystem>() : null;
@@ -346,5 +432,6 @@ public sealed class NavigationSystem : EngineSystem
             if (a.IsDestroyed || !a.queued) continue;
             spent += a.RunRequest();
         }
+        crowd.Invalidate();
     }
 }

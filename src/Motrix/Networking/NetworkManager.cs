@@ -320,6 +320,8 @@ internal sealed class NetworkLoop : EngineSystem
         {
             try { m.StopHost(); m.transport?.Dispose(); } catch (Exception e) { Log.Exception(e); }
         }
+        // The engine's end waits for the servers' goodbyes to go out and their sockets to close.
+        LiteNetTransport.WaitForStoppedServers();
         _managers.Clear();
         _snapshot = Array.Empty<NetworkManager>();
         NetworkTemplates.Clear();

@@ -606,6 +606,8 @@ public sealed class ServerPeer
         foreach (var identity in _scratch)
         {
             if (identity.server != this) continue;
+            // Only the host's own player sees it: nothing to write (a client who joins later gets the whole state).
+            if (!HasRemoteObserver(identity)) { identity.ClearDirty(); continue; }
             w.Reset();
             if (identity.SerializeDelta(w))
             {
@@ -615,6 +617,13 @@ public sealed class ServerPeer
             }
             identity.ClearDirty();
         }
+    }
+
+    private static bool HasRemoteObserver(NetworkIdentity identity)
+    {
+        foreach (var conn in identity.observers)
+            if (!conn.isLocal) return true;
+        return false;
     }
 
     private void SendEverything(NetworkConnectionToClient conn)

@@ -92,9 +92,25 @@ public sealed class LiteNetTransport : INetTransport
     public bool ServerActive => _server is { IsRunning: true };
     public int ServerPort => _server?.LocalPort ?? 0;
 
+    // Servers being stopped: their sockets close on a worker, and a new server waits for them first.
+    private static readonly List<Task> s_stopping = new();
+
+    /// <summary>Waits until every server stopped before has let go of its socket.</summary>
+    internal static void WaitForStoppedServers()
+    {
+        Task[] pending;
+        lock (s_stopping) { pending = s_stopping.ToArray(); s_stopping.Clear(); }
+        foreach (var t in pending)
+        {
+            try { t.Wait(); }
+            catch (AggregateException e) { Log.Warning($"[Network] A server's stop failed: {e.InnerException?.Message}"); }
+        }
+    }
+
     public void ServerStart(int port, int maxConnections, string key)
     {
         if (ServerActive) throw new InvalidOperationException("The server already runs.");
+        WaitForStoppedServers();
         _maxConnections = maxConnections;
         _key = key;
         var listener = new EventBasedNetListener();
@@ -143,7 +159,10 @@ public sealed class LiteNetTransport : INetTransport
     {
         if (_server is null) return;
         var ids = _peers.Keys.ToArray();
-        _server.Stop(true);
+        // Stopping tells the clients and waits for the network thread to end (up to its update time):
+        // that waiting is done on a worker, so leaving a hosted scene does not hold up the frame.
+        var stopping = _server;
+        lock (s_stopping) s_stopping.Add(Task.Run(() => stopping.Stop(true)));
         _server = null;
         _peers.Clear();
         foreach (var id in ids) ServerDisconnected?.Invoke(id, "ServerStopped");

@@ -41,6 +41,13 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public float maxViewDistance;
 
+    /// <summary>
+    /// Set on a screen canvas whose picture fills the whole screen without seeing through (a loading
+    /// screen): while it is shown, the canvases drawn before it cannot be seen, so they are not drawn
+    /// (nor tested for being hidden behind the scenery).
+    /// </summary>
+    public bool coversScreen;
+
     public CanvasScaleMode uiScaleMode = CanvasScaleMode.ConstantPixelSize;
     public Vector2 referenceResolution = new(1920f, 1080f);
     /// <summary>0 scales with the width, 1 with the height, in between blends the two (logarithmically).</summary>

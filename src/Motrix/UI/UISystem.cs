@@ -221,10 +221,20 @@ public sealed class UISystem : EngineSystem
         DrawList.Clear();
         _viewCamera = null;
         _coveringCamera = CoveringCamera();
-        for (int pass = 0; pass < 2; pass++)
-        foreach (var c in _batches)
+        // Below a canvas that covers the whole screen nothing shows: the world's canvases, which all draw
+        // first, not at all, and the screen's from the topmost such canvas on.
+        int first = -1;
+        for (int i = _batches.Count - 1; i >= 0; i--)
         {
+            var top = _batches[i];
+            if (top.coversScreen && top.renderMode != RenderMode.WorldSpace && top.IsActiveAndEnabled) { first = i; break; }
+        }
+        for (int pass = 0; pass < 2; pass++)
+        for (int i = pass == 1 ? Math.Max(first, 0) : 0; i < _batches.Count; i++)
+        {
+            var c = _batches[i];
             if (IsWorldLayer(c) != (pass == 0)) continue;
+            if (pass == 0 && first >= 0) break;
             if (!c.IsActiveAndEnabled) continue;
             if (IsOffScreen(c) || IsCovered(c) || IsOccluded(c)) continue;
             float edge = EdgeOnAlpha(c);

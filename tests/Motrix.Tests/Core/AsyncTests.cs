@@ -137,6 +137,30 @@ public class AsyncTests : EngineTest
     }
 
     [Fact]
+    public void A_text_read_again_comes_on_a_later_frame_and_a_changed_file_is_read_anew()
+    {
+        var path = Path.Combine(TempDir, "again.tsv");
+        File.WriteAllText(path, "id\tname\n1\tcarrot\n");
+        string? Read()
+        {
+            int started = Time.frameCount;
+            var t = Files.ReadTextAsync(path);
+            Assert.False(t.IsCompleted);
+            Assert.True(Pump(() => t.IsCompleted));
+            Assert.True(Time.frameCount > started);
+            return t.Result;
+        }
+        Assert.Equal("id\tname\n1\tcarrot\n", Read());
+        Assert.Equal("id\tname\n1\tcarrot\n", Read());
+        // The same length, written later: the new text, not the one read before.
+        File.WriteAllText(path, "id\tname\n1\tradish\n");
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(5));
+        Assert.Equal("id\tname\n1\tradish\n", Read());
+        File.Delete(path);
+        Assert.Null(Read());
+    }
+
+    [Fact]
     public void FrameContextIsInstalledOnlyWhileAFrameRuns()
     {
         // A test runner or host on the same thread keeps its own context between frames; if the

@@ -275,6 +275,38 @@ public class WorldCanvasDrawTests : UITest
     }
 
     [Fact]
+    public void A_screen_canvas_that_covers_the_screen_hides_what_is_drawn_before_it_while_it_is_shown()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        WorldLabel(Vector3.Zero);
+        var below = UIFactory.CreateCanvas("Hud", sortingOrder: 10);
+        UIFactory.CreateImage("Hud Label", below.Transform, Vector2.Zero, new Vector2(50, 50), Color.red);
+        var cover = UIFactory.CreateCanvas("Loading", sortingOrder: 900);
+        cover.coversScreen = true;
+        UIFactory.CreateImage("Picture", cover.Transform, Vector2.Zero, new Vector2(1920, 1080), Color.blue);
+        var above = UIFactory.CreateCanvas("Fader", sortingOrder: 950);
+        UIFactory.CreateImage("Fader Label", above.Transform, Vector2.Zero, new Vector2(50, 50), Color.red);
+        cover.Enabled = false;
+        Step();
+        UISystem.Instance.BuildDrawList();
+        int uncovered = LabelDraws();
+        Assert.True(uncovered >= 3, $"{uncovered} labels drawn without the cover");
+
+        cover.Enabled = true;
+        Step();
+        UISystem.Instance.BuildDrawList();
+        // Only the cover and what lies over it.
+        Assert.Equal(1, LabelDraws());
+        Assert.Contains(UISystem.Instance.DrawList.Commands.ToArray(), c => c.color == Color.blue);
+
+        cover.Enabled = false;
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.Equal(uncovered, LabelDraws());
+    }
+
+    [Fact]
     public void A_world_canvas_behind_a_wall_is_left_out_until_the_wall_goes()
     {
         var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();

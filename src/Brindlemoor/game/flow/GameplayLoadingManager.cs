@@ -57,13 +57,20 @@ public class GameplayLoadingManager : MonoObject
         {
             await Frame.Next();
             await executeStepsWithProgression(buildSteps());
-            Tidewell.Flow.SaveLoadManager.getInstance().getSaveLoadSystem()?.rehearseSave();
+            // The first load of the process rehearses a save, so that the save code is compiled before
+            // play; later loads find it compiled already.
+            if (!s_saveRehearsed && Tidewell.Flow.SaveLoadManager.getInstance().getSaveLoadSystem() is { } saves)
+            {
+                saves.rehearseSave();
+                s_saveRehearsed = true;
+            }
         }
         finally { releasePacing(); }
         endLoad();
     }
 
     private bool holdsPacing;
+    private static bool s_saveRehearsed;
 
     private void releasePacing()
     {

@@ -70,6 +70,8 @@ public static partial class GameplayScene
     {
         var canvas = UIFactory.CreateCanvas(LoadingViewName, UiKitBuilder.Reference, 900);
         canvas.Enabled = false;
+        // Its picture fills the screen: while the store loads behind it, the world's labels are not drawn.
+        canvas.coversScreen = true;
         var root = canvas.Transform;
         var background = UIFactory.CreateElement("Background", root).SceneObject.AddComponent<RawImage>();
         background.rectTransform.Stretch();

@@ -76,6 +76,8 @@ public static class CustomerTemplates
         agent.stoppingDistance = StoppingDistance;
         agent.radius = Radius;
         agent.height = 1.8f * look.height;
+        // Customers steer round one another on the floor and in the line instead of walking through each other.
+        agent.obstacleAvoidanceType = ObstacleAvoidanceType.HighQualityObstacleAvoidance;
         var character = Characters.Character(FigureName, look, root.Transform);
         if (hat is { } h)
         {

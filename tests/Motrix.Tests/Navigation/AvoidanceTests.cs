@@ -1,0 +1,186 @@
+using System.Numerics;
+using Motrix;
+
+namespace Motrix.Tests.Navigation;
+
+/// <summary>Agents that avoid: walkers passing, a standing line kept, the surface kept to, a doorway shared, the same every run.</summary>
+public class AvoidanceTests : EngineTest
+{
+    private const float Radius = 0.3f;
+
+    private static SceneObject Solid(string name, Vector3 pos, Vector3 size)
+    {
+        var o = new SceneObject(name); o.Transform.Position = pos;
+        o.AddComponent<BoxCollider>().size = size;
+        return o;
+    }
+
+    /// <summary>A 20 m square floor, with a wall across z = 0 and a doorway of <paramref name="door"/> metres in it when asked.</summary>
+    private static void Floor(float door = 0f)
+    {
+        Solid("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        if (door > 0f)
+        {
+            float half = (20f - door) / 2f;
+            Solid("Wall W", new Vector3(-10f + half / 2f, 1, 0), new Vector3(half, 2, 0.4f));
+            Solid("Wall E", new Vector3(10f - half / 2f, 1, 0), new Vector3(half, 2, 0.4f));
+        }
+        var s = new SceneObject("Surface").AddComponent<NavMeshSurface>();
+        s.center = new Vector3(0, 2, 0); s.size = new Vector3(20, 6, 20);
+        s.agentRadius = Radius;
+        s.BuildNavMesh();
+    }
+
+    private static NavMeshAgent Agent(string name, Vector3 at, bool avoids = true, int priority = 50)
+    {
+        var o = new SceneObject(name); o.Transform.Position = at;
+        var a = o.AddComponent<NavMeshAgent>();
+        a.speed = 1.8f;
+        a.radius = Radius;
+        a.stoppingDistance = 0.2f;
+        a.obstacleAvoidanceType = avoids ? ObstacleAvoidanceType.HighQualityObstacleAvoidance : ObstacleAvoidanceType.NoObstacleAvoidance;
+        a.avoidancePriority = priority;
+        return a;
+    }
+
+    private static float Apart(NavMeshAgent a, NavMeshAgent b)
+    {
+        var d = a.Transform.Position - b.Transform.Position; d.Y = 0;
+        return d.Length();
+    }
+
+    private static bool Arrived(NavMeshAgent a) => !a.pathPending && !a.hasPath && a.velocity.LengthSquared() <= 0.01f;
+
+    /// <summary>The closest two of the agents came over the frames stepped until all arrived.</summary>
+    private static float WalkAll(NavMeshAgent[] agents, string because, int frames = 900)
+    {
+        float closest = float.PositiveInfinity;
+        Frames.StepUntil(() =>
+        {
+            for (int i = 0; i < agents.Length; i++)
+                for (int j = i + 1; j < agents.Length; j++) closest = MathF.Min(closest, Apart(agents[i], agents[j]));
+            return agents.All(Arrived);
+        }, because, frames);
+        return closest;
+    }
+
+    [Theory]
+    [InlineData(0f, 50, 50)]     // straight at each other, equal standing
+    [InlineData(0.1f, 50, 50)]   // a little to one side
+    [InlineData(0f, 10, 90)]     // one has the right of way
+    public void Two_walkers_meeting_head_on_pass_without_touching(float offset, int firstPriority, int secondPriority)
+    {
+        Floor();
+        var a = Agent("A", new Vector3(0, 0, -5), priority: firstPriority);
+        var b = Agent("B", new Vector3(offset, 0, 5), priority: secondPriority);
+        a.SetDestination(new Vector3(offset, 0, 5));
+        b.SetDestination(new Vector3(0, 0, -5));
+        float closest = WalkAll(new[] { a, b }, "both walkers arrive");
+        Assert.True(closest >= 2 * Radius - 0.02f, $"they came {closest:F3} m apart, closer than their radii");
+        Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(offset, 0, 5)) < 0.5f, $"A ended at {a.Transform.Position}");
+        Assert.True(Vector3.Distance(b.Transform.Position, new Vector3(0, 0, -5)) < 0.5f, $"B ended at {b.Transform.Position}");
+    }
+
+    [Fact]
+    public void Walkers_that_do_not_avoid_still_walk_through_each_other()
+    {
+        Floor();
+        var a = Agent("A", new Vector3(0, 0, -5), avoids: false);
+        var b = Agent("B", new Vector3(0, 0, 5), avoids: false);
+        a.SetDestination(new Vector3(0, 0, 5));
+        b.SetDestination(new Vector3(0, 0, -5));
+        Assert.True(WalkAll(new[] { a, b }, "both walkers arrive") < 0.1f);
+    }
+
+    [Fact]
+    public void A_standing_line_keeps_its_places_while_walkers_pass_it_and_join_it()
+    {
+        Floor();
+        // Four waiting in line along x = 0, 0.8 m apart, the head at z = 4.
+        var line = Enumerable.Range(0, 4).Select(i => Agent("Waiting " + i, new Vector3(0, 0, 4f - i * 0.8f))).ToArray();
+        Step(2);
+        var places = line.Select(a => a.Transform.Position).ToArray();
+        // One passes right along the line, one comes from the far side to join its end, one is sent onto a taken place.
+        var passer = Agent("Passer", new Vector3(0.2f, 0, -6));
+        var joiner = Agent("Joiner", new Vector3(-4, 0, 6));
+        var late = Agent("Late", new Vector3(3, 0, 2));
+        passer.SetDestination(new Vector3(0.2f, 0, 7));
+        joiner.SetDestination(new Vector3(0, 0, 4f - 4 * 0.8f));
+        late.SetDestination(line[1].Transform.Position);
+        var walkers = new[] { passer, joiner, late };
+        float closest = float.PositiveInfinity;
+        Frames.StepUntil(() =>
+        {
+            foreach (var w in walkers)
+                foreach (var o in line.Concat(walkers).Where(o => o != w)) closest = MathF.Min(closest, Apart(w, o));
+            return walkers.All(Arrived);
+        }, () => "the walkers pass, join and stop: " + string.Join(", ", walkers.Select(w => $"{w.Name} at {w.Transform.Position} path {w.hasPath} v {w.velocity}")), 1200);
+        for (int i = 0; i < line.Length; i++) Assert.Equal(places[i], line[i].Transform.Position);
+        Assert.True(closest >= 2 * Radius - 0.03f, $"a walker came {closest:F3} m from another agent");
+        Assert.True(Vector3.Distance(passer.Transform.Position, new Vector3(0.2f, 0, 7)) < 0.5f, $"the passer ended at {passer.Transform.Position}");
+        Assert.True(Vector3.Distance(joiner.Transform.Position, new Vector3(0, 0, 0.8f)) < 0.3f, $"the joiner ended at {joiner.Transform.Position}");
+        // Sent onto a place already taken, the late one stops beside it.
+        Assert.InRange(Apart(late, line[1]), 2 * Radius - 0.03f, 1f);
+    }
+
+    [Fact]
+    public void Crowds_through_a_doorway_get_through_and_stay_on_the_surface()
+    {
+        Floor(door: 1.6f);
+        float old = NavMesh.pathfindingMillisecondsPerFrame;
+        NavMesh.pathfindingMillisecondsPerFrame = 0f;
+        try
+        {
+            var agents = new List<NavMeshAgent>();
+            for (int i = 0; i < 4; i++)
+            {
+                var south = Agent("S" + i, new Vector3(-1.5f + i, 0, -3));
+                var north = Agent("N" + i, new Vector3(-1.5f + i, 0, 3));
+                south.SetDestination(new Vector3(-1.5f + i, 0, 4));
+                north.SetDestination(new Vector3(-1.5f + i, 0, -4));
+                agents.Add(south); agents.Add(north);
+            }
+            Frames.StepUntil(() =>
+            {
+                foreach (var a in agents)
+                {
+                    Assert.True(NavMesh.SamplePosition(a.Transform.Position, out var hit, 0.5f, NavMesh.AllAreas) && hit.distance < 0.01f,
+                        $"{a.Name} left the surface at {a.Transform.Position}");
+                }
+                return agents.All(Arrived);
+            }, () => "both crowds get through the doorway: " + string.Join(", ", agents.Select(a => $"{a.Name} {a.Transform.Position}")), 60 * 40);
+            foreach (var a in agents)
+                Assert.True(MathF.Sign(a.Transform.Position.Z) == (a.Name[0] == 'S' ? 1 : -1), $"{a.Name} did not get through, at {a.Transform.Position}");
+        }
+        finally { NavMesh.pathfindingMillisecondsPerFrame = old; }
+    }
+
+    private Vector3[] DoorwayRun()
+    {
+        Floor(door: 1.6f);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 3; i++)
+        {
+            agents.Add(Agent("S" + i, new Vector3(-1 + i, 0, -3)));
+            agents.Add(Agent("N" + i, new Vector3(-1 + i * 1.1f, 0, 3)));
+        }
+        for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(-1 + i / 2, 0, i % 2 == 0 ? 4 : -4));
+        Step(240);
+        return agents.Select(a => a.Transform.Position).ToArray();
+    }
+
+    [Fact]
+    public void The_same_start_walks_the_same_way_every_run()
+    {
+        float old = NavMesh.pathfindingMillisecondsPerFrame;
+        NavMesh.pathfindingMillisecondsPerFrame = 0f;
+        try
+        {
+            var first = DoorwayRun();
+            RestartEngine();
+            var second = DoorwayRun();
+            Assert.Equal(first, second);
+        }
+        finally { NavMesh.pathfindingMillisecondsPerFrame = old; }
+    }
+}
