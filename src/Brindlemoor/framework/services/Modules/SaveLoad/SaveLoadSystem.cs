@@ -314,7 +314,8 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         }
         catch (JsonException e)
         {
-            Log.Error(e.Message);
+            // Cut short or garbled: its text decodes, but is no whole JSON document.
+            Log.Error($"Save file {path} could not be decoded: {e.Message}");
             return null;
         }
     }
