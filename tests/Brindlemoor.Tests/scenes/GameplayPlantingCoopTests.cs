@@ -113,46 +113,43 @@ public class GameplayPlantingCoopTests : GameplayTest
         kept.getTransient()!.setGrowthPercent(1f);
         Assert.True(ripe.isReadyToHarvest());
         Assert.False(young.isReadyToHarvest());
-        // The young lettuce stays young however long the guest's steps take: the beds grow on the game
-        // tick, and a lettuce ripens in a few seconds of it.
-        var tick = Tidewell.GameTick.GameTickManager.getInstance();
-        tick.pauseGame();
-        try
-        {
-            var boxes = BoxManager.find()!;
-            var before = boxes.getSpawnedBox().Keys.ToHashSet();
-            var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
-            var boxAt = stand + new Vector3(0.8f, 0.2f, 0f);
-            boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
-            Step(5);
-            var harvest = boxes.getSpawnedBox().Values.Where(b => !before.Contains(b.getId())).OrderBy(b => Vector3.Distance(b.Transform.Position, boxAt)).First();
-            Assert.Equal(0, harvest.getCommodityCount());
-            var daily = Tidewell.DailyReport.DailyReportManager.getInstance();
-            int harvested = daily.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
-            int ripeId = ripe.getId(), youngId = young.getId(), keptId = kept.getId();
+        var boxes = BoxManager.find()!;
+        var before = boxes.getSpawnedBox().Keys.ToHashSet();
+        var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
+        var boxAt = stand + new Vector3(0.8f, 0.2f, 0f);
+        boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+        Step(5);
+        var harvest = boxes.getSpawnedBox().Values.Where(b => !before.Contains(b.getId())).OrderBy(b => Vector3.Distance(b.Transform.Position, boxAt)).First();
+        Assert.Equal(0, harvest.getCommodityCount());
+        var daily = Tidewell.DailyReport.DailyReportManager.getInstance();
+        int harvested = daily.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
+        int ripeId = ripe.getId(), youngId = young.getId(), keptId = kept.getId();
 
-            var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-                new[]
-                {
-                    "gameplay",
-                    $"stand-at {stand.X} {stand.Z}", $"send-harvest {harvest.getId()} {bed.getId()} {keptId}", "sleep 0.5",
-                    $"take-box {harvest.getId()}", $"stand-at {stand.X} {stand.Z}",
-                    $"send-harvest {harvest.getId()} {bed.getId()} {youngId}", "sleep 0.5",
-                    $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "sleep 0.5",
-                    $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "sleep 0.5",
-                }, GuestTime, Pump);
+        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+            new[]
+            {
+                "gameplay",
+                $"stand-at {stand.X} {stand.Z}", $"send-harvest {harvest.getId()} {bed.getId()} {keptId}", "sleep 0.5",
+                $"take-box {harvest.getId()}", $"stand-at {stand.X} {stand.Z}",
+                $"send-harvest {harvest.getId()} {bed.getId()} {youngId}", "sleep 0.5",
+                $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "sleep 0.5",
+                $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "sleep 0.5",
+            }, GuestTime, () =>
+            {
+                // The young lettuce stays young however long the guest's steps take on a busy machine.
+                if (young) young.getTransient()?.setGrowthPercent(0f);
+                Pump();
+            });
 
-            Assert.True(report.ok, report.ToString());
-            PumpUntil(() => bed.getCommodities().Count < 3, "the host never harvested the guest's lettuce", 5);
-            // The ripe lettuce asked for with the box in the hands went into it once; the one asked for with
-            // empty hands and the young one stay; the day counts one harvest.
-            Assert.Equal(new[] { young, kept }.OrderBy(c => c.getId()), bed.getCommodities().OrderBy(c => c.getId()));
-            Assert.Equal(1, harvest.getCommodityCount());
-            Assert.Equal(1, harvest.getCommodityPersistentId());
-            Assert.Equal(harvested + 1, daily.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
-            Assert.False(young.isReadyToHarvest());
-        }
-        finally { tick.resumeGame(); }
+        Assert.True(report.ok, report.ToString());
+        PumpUntil(() => bed.getCommodities().Count < 3, "the host never harvested the guest's lettuce", 5);
+        // The ripe lettuce asked for with the box in the hands went into it once; the one asked for with
+        // empty hands and the young one stay; the day counts one harvest.
+        Assert.True(new[] { young, kept }.OrderBy(c => c.getId()).SequenceEqual(bed.getCommodities().OrderBy(c => c.getId())),
+            $"the bed holds [{string.Join(", ", bed.getCommodities().Select(c => $"{c.getId()} at {c.getTransient()!.getGrowthPercent():0.##}"))}]; ripe {ripeId}, young {youngId}, kept {keptId}; the box holds {harvest.getCommodityCount()}");
+        Assert.Equal(1, harvest.getCommodityCount());
+        Assert.Equal(1, harvest.getCommodityPersistentId());
+        Assert.Equal(harvested + 1, daily.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
     }
 
     private sealed class RefusalSink : ILogSink
