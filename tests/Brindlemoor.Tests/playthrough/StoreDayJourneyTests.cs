@@ -125,11 +125,20 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             var harvest = Carried()!;
             WalkFromDispenserToField();
 
-            // The ripe head nearest the bed's front, so no other plant stands in the line of sight.
-            var ripe = bed.getCommodities().Where(c => c.isReadyToHarvest() && !c.isSick()).OrderBy(c => c.Transform.Position.Z).First();
+            // The ripe head nearest the bed's front, so no other plant stands in the line of sight; a plant
+            // still growing in front of it can take the click all the same, so another ripe one is tried then.
             int harvested = Report.getTodayMetric(EnumDailyReport.HARVESTED_COMMODITY), growing = bed.getCommodities().Count;
-            Player.WalkTo(ripe.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
-            _pilot.ClickAt(ripe.Transform.Position + new Vector3(0f, 0.15f, 0f));
+            var tried = new Dictionary<InteractableCommodity, int>();
+            for (int picks = 0; harvest.getCommodityCount() == 0; picks++)
+            {
+                Assert.True(picks < 8, $"nothing harvested after {picks} picks; the bed {bed.getCommodities().Count}");
+                var ripe = bed.getCommodities().Where(c => c.isReadyToHarvest() && !c.isSick())
+                    .OrderBy(c => tried.GetValueOrDefault(c)).ThenBy(c => c.Transform.Position.Z).First();
+                tried[ripe] = tried.GetValueOrDefault(ripe) + 1;
+                Player.WalkTo(ripe.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
+                _pilot.ClickAt(ripe.Transform.Position + new Vector3(0f, 0.15f, 0f));
+                _pilot.TryWaitFor(() => harvest.getCommodityCount() > 0, 120);
+            }
             _pilot.WaitFor(() => harvest.getCommodityCount() > 0 && !growbeds.isTransferring, "lettuce harvested into the box", 600,
                 () => $"the box holds {harvest.getCommodityCount()}, the bed {bed.getCommodities().Count}");
             Assert.Equal(RomaineId, harvest.getCommodityPersistentId());
