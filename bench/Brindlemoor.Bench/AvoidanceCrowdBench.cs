@@ -34,25 +34,7 @@ public class AvoidanceCrowdBench
     public void Setup()
     {
         _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
-        var ground = new SceneObject("Floor");
-        ground.Transform.Position = new Vector3(0f, -0.1f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(60f, 0.2f, 40f);
-        var nav = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
-        nav.center = new Vector3(0f, 0.5f, 0f);
-        nav.size = new Vector3(60f, 2f, 40f);
-        nav.cellSize = 0.25f;
-        nav.BuildNavMesh();
-        for (int i = 0; i < Racks; i++)
-        {
-            var rack = new SceneObject("Rack " + i);
-            rack.Transform.Position = new Vector3(-22f + (i % 8) * 5.5f, 0f, -14f + (i / 8) * 6f);
-            var obstacle = rack.AddComponent<NavMeshObstacle>();
-            obstacle.shape = NavMeshObstacleShape.Box;
-            obstacle.size = new Vector3(2f, 1.5f, 0.7f);
-            obstacle.center = new Vector3(0f, 0.75f, 0f);
-            obstacle.carving = true;
-            _racks.Add(rack.Transform.Position + new Vector3(0f, 0f, 0.9f));
-        }
+        _racks.AddRange(StoreFloorFixture.Build(Racks, 5.5f));
         _agents = new NavMeshAgent[Agents];
         for (int i = 0; i < Agents; i++)
         {
