@@ -105,7 +105,8 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         Step(2);
         Player.Interact();
         int room = shelf.getCapacity() - before;
-        _pilot.WaitFor(() => shelf.getCountCommodity() == before + Math.Min(room, inBox), "the shelf stocked from the box", 600,
+        // Counted on the box: a customer may take from the shelf while it fills.
+        _pilot.WaitFor(() => box.getCommodityCount() <= Math.Max(0, inBox - room), "the shelf stocked from the box", 600,
             () => $"shelf {shelf.getCountCommodity()}/{shelf.getCapacity()}, box {box.getCommodityCount()}");
         // The last unit's flight ends the transfer.
         _pilot.WaitFor(() => !Tidewell.Player.PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.TransferBoxCommodity), "the transfer over", 120);
