@@ -79,6 +79,12 @@ public sealed class NetworkTransform : NetworkBehaviour
     public float ownerBurstSeconds = 1f;
     /// <summary>Where an owner's object may be at all (the world); a pose outside is refused. None: anywhere finite.</summary>
     public Bounds? ownerBounds;
+    /// <summary>
+    /// Seconds after the host placed the object (a teleport or a put-back) during which an owner's pose too
+    /// far from the place is taken as one sent before the owner heard of it: dropped without a word, not
+    /// refused, so a lagging owner is not counted against for poses it could not have known were stale.
+    /// </summary>
+    public float ownerPlaceGraceSeconds = 1f;
 
     private Vector3 _sentPosition;
     private Quaternion _sentRotation = Quaternion.Identity;
@@ -92,6 +98,7 @@ public sealed class NetworkTransform : NetworkBehaviour
     private double _acceptedAt;
     private float _acrossBudget, _upDownBudget;
     private bool _hasAccepted;
+    private double _placedAt = double.NegativeInfinity;
 
     // The motion of the copy as shown here.
     private Vector3 _shownPosition;
@@ -209,6 +216,8 @@ public sealed class NetworkTransform : NetworkBehaviour
         float flat = new Vector2(d.X, d.Z).Length(), vertical = MathF.Abs(d.Y);
         if (flat > across || vertical > upDown)
         {
+            // Sent before the owner had the host's place: the place message already on its way corrects it.
+            if (now - _placedAt < ownerPlaceGraceSeconds) return;
             Refuse(from, $"a move of {flat:0.##} m across and {vertical:0.##} m up or down is faster than allowed", putBack: true);
             return;
         }
@@ -224,7 +233,9 @@ public sealed class NetworkTransform : NetworkBehaviour
     {
         refusedPoses++;
         Log.Warning($"[Server] Pose of {Name} from {from} refused: {why}.");
-        if (putBack) from.Send(new TransformPlaceMessage { netId = netId, position = _acceptedPosition, rotation = _acceptedRotation });
+        if (!putBack) return;
+        from.Send(new TransformPlaceMessage { netId = netId, position = _acceptedPosition, rotation = _acceptedRotation });
+        _placedAt = Now;
     }
 
     /// <summary>
@@ -242,7 +253,11 @@ public sealed class NetworkTransform : NetworkBehaviour
         _shownAt = double.NaN;
         _velocity = Vector3.Zero;
         Accept(position, rotation);
-        if (remoteOwner) connectionToClient!.Send(new TransformPlaceMessage { netId = netId, position = position, rotation = rotation });
+        if (remoteOwner)
+        {
+            connectionToClient!.Send(new TransformPlaceMessage { netId = netId, position = position, rotation = rotation });
+            _placedAt = Now;
+        }
         _sentAt = double.NegativeInfinity; // goes out with the next tick
     }
 

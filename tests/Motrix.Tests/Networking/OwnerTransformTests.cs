@@ -124,4 +124,27 @@ public sealed class OwnerTransformTests : EngineTest
         Frames.PumpUntil(() => Vector3.Distance(onHost.Transform.Position, own.Position) < 0.01f, "the walk after the teleport never arrived");
         Assert.Equal(0, onHost.GetComponent<NetworkTransform>()!.refusedPoses);
     }
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0f, true)]
+    public void Poses_the_owner_sent_before_it_heard_of_a_host_teleport_are_dropped_quietly_within_the_grace(float grace, bool refused)
+    {
+        var host = _net.Host();
+        var walker = _net.Join(host, "Walker");
+        var onHost = HostsCopyOf(host, walker);
+        var sync = onHost.GetComponent<NetworkTransform>()!;
+        sync.ownerPlaceGraceSeconds = grace;
+        var old = onHost.Transform.Position;
+        var far = old + new Vector3(100f, 0f, -40f);
+        sync.server_teleport(far, Quaternion.Identity);
+        // Three poses from the old place, as a lagging owner sends them before the place message reaches it.
+        for (int i = 0; i < 3; i++)
+            walker.client.Send(new OwnerTransformMessage { netId = onHost.netId, position = old, rotation = Quaternion.Identity }, Channels.Reliable);
+        Frames.PumpUntil(() => walker.client.localPlayer!.Transform.Position == far, "the owner was not moved by the host's teleport");
+        Frames.PumpFor(0.2);
+        // Without the grace each stale pose counts against the owner (and its own last pose besides).
+        if (refused) Assert.True(sync.refusedPoses >= 3, $"{sync.refusedPoses} poses refused");
+        else Assert.Equal(0, sync.refusedPoses);
+        Assert.Equal(far, onHost.Transform.Position);
+    }
 }
