@@ -145,8 +145,14 @@ public class GameplayPaymentTests : GameplayTest
         StepUntil(() => Paying() is { } n && n.getId() != firstId, "the second customer never held out its card", 9000);
         var second = Paying()!;
         Assert.Equal(EPaymentType.CreditCard, second.getCurrentCarryingEquipment()!.GetComponentInChildren<PaymentInstrument>(true)!.getPaymentType());
-        ClickInstrument(second);
         var terminal = Counter().creditCardMachine!;
+        // The card is held out by a hand still settling, and a customer stepping past can take the click:
+        // a player clicks again, and so does the test.
+        for (int tries = 0; tries < 3 && !terminal.machineOpened; tries++)
+        {
+            ClickInstrument(second);
+            for (int frame = 0; frame < 40 && !terminal.machineOpened; frame++) Step(1);
+        }
         StepUntil(() => terminal.machineOpened, "the card terminal never opened for the player", 120);
         int cardTotal = Counter().getTransient()!.getTotalPrices();
         foreach (char digit in cardTotal.ToString()) User.Tap(Key.Numpad0 + (digit - '0'));

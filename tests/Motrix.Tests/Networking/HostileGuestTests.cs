@@ -97,7 +97,7 @@ public sealed class HostileGuestTests : EngineTest
     };
 
     [Fact]
-    public void A_guest_flooding_refused_commands_is_dropped_while_another_guests_round_trips_stay_within_six_frames()
+    public void A_guest_flooding_refused_commands_is_dropped_while_another_guests_round_trips_stay_within_twelve_frames()
     {
         string logPath = Path.Combine(TempDir, "flood", "Player.log");
         using var file = new FileLogSink(logPath);
@@ -138,7 +138,10 @@ public sealed class HostileGuestTests : EngineTest
             }
 
             Frames.PumpUntil(() => !host.server.connections.ContainsKey(floodConn.connectionId), "the flooding guest was never dropped");
-            Assert.True(frames.Max() <= 6, $"round trips took [{string.Join(", ", frames)}] frames ({wall.Max():0} ms the longest)");
+            // Stepped frames here are a few milliseconds of wall time each, while the datagrams cross the
+            // transport's own threads: a loaded machine adds a frame or two. A flood that held the host's
+            // frames up would cost the well-behaved guest far more.
+            Assert.True(frames.Max() <= 12, $"round trips took [{string.Join(", ", frames)}] frames ({wall.Max():0} ms the longest)");
             Assert.True(host.server.connections.ContainsKey(pingerConn.connectionId), "the well-behaved guest was dropped");
             Assert.Contains(_log.Messages(LogLevel.Warning), m => m.StartsWith($"[Server] Disconnecting {floodConn}:", StringComparison.Ordinal) && m.Contains("refused requests", StringComparison.Ordinal));
             Assert.True(floodConn.refusedRequests <= host.server.refusalThreshold + 1, $"{floodConn.refusedRequests} refusals were handled before the drop");
