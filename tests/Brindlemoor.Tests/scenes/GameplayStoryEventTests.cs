@@ -30,34 +30,9 @@ namespace Brindlemoor.Tests.Scenes;
 /// objectives: racks, beds and money as the store has them, the till's takings of a Special unit, the
 /// nutrients bought, and the automatic claim offered again when the game resumes.
 /// </summary>
-public class GameplayStoryEventTests : GameplayTest
+public class GameplayStoryEventTests : StoryGameplayTest
 {
-    private ThirdPersonController _player = null!;
     private PlotTreeMediatorVDS _story = null!;
-
-    public GameplayStoryEventTests()
-    {
-        AudioSystem.BackendFactory = () => new RecordingAudioBackend();
-        BaseTransient.clearRegistry();
-        PlotTreeSystem.destroy();
-        DailyReportManager.destroyInstance();
-    }
-
-    public override void Dispose()
-    {
-        var market = Engine.World.FindFirst<Tidewell.Market.MarketMain>();
-        if (market) market!.server_removeAllNpcs();
-        try { base.Dispose(); }
-        finally
-        {
-            AudioSystem.BackendFactory = null;
-            PlotTreeSystem.destroy();
-            DailyReportManager.destroyInstance();
-            BaseTransient.clearRegistry();
-        }
-    }
-
-    protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);
 
     /// <summary>The keys of the shipped story table, read from the file itself, so a new row without a case fails.</summary>
     public static TheoryData<string> ShippedRows()

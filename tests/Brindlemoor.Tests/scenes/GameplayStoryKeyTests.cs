@@ -23,35 +23,8 @@ namespace Brindlemoor.Tests.Scenes;
 /// saved statuses (the greenhouse, the story cashier), the cashier hire from the employee panel, and
 /// the claim sound of the tablet's claim.
 /// </summary>
-public class GameplayStoryKeyTests : GameplayTest
+public class GameplayStoryKeyTests : StoryGameplayTest
 {
-    private ThirdPersonController _player = null!;
-    private readonly RecordingAudioBackend _audio = new();
-
-    public GameplayStoryKeyTests()
-    {
-        AudioSystem.BackendFactory = () => _audio;
-        BaseTransient.clearRegistry();
-        PlotTreeSystem.destroy();
-        DailyReportManager.destroyInstance();
-    }
-
-    public override void Dispose()
-    {
-        // No customer walks on, mid-path, into the next test's store.
-        var market = Engine.World.FindFirst<Tidewell.Market.MarketMain>();
-        if (market) market!.server_removeAllNpcs();
-        try { base.Dispose(); }
-        finally
-        {
-            AudioSystem.BackendFactory = null;
-            PlotTreeSystem.destroy();
-            DailyReportManager.destroyInstance();
-            BaseTransient.clearRegistry();
-        }
-    }
-
-    protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);
 
     /// <summary>A saved game whose story has these statuses, loaded into the gameplay scene.</summary>
     private PlotTreeMediatorVDS LoadWith(params (string key, EPlotStatus status)[] statuses)
