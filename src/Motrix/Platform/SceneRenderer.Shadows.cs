@@ -170,14 +170,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, resolution, resolution);
         _glClear?.Invoke(0x00000100);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        LoadViewMatrices(proj, view);
         Rlgl.EnableDepthMask();
         // Both faces: open shapes (planes, quads, leaves) cast too.
         Rlgl.DisableBackfaceCulling();

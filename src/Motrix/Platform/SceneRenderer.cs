@@ -97,14 +97,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         var proj = cam.projectionMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        LoadViewMatrices(proj, view);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // cull what OpenGL calls front faces: ours wind the other way
 
@@ -434,6 +427,19 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         Rlgl.DrawRenderBatchActive();
         if (test) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
         if (write) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+    }
+
+    /// <summary>Loads a projection (pushed, so the caller pops it) and a view into the matrix stack, and tests depth.</summary>
+    private static void LoadViewMatrices(Matrix4x4 proj, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
     }
 
     // ---- GPU copies ----
