@@ -18,9 +18,9 @@ public static partial class GameplayScene
     /// <summary>The start boxes: kind and commodity, in the order of the layout's start-box points.</summary>
     public static readonly (string box, string? commodity)[] StartBoxKinds =
     {
-        (Tidewell.Box.BoxTemplates.PlantSeedBox, "romaine-lettuce"), (Tidewell.Box.BoxTemplates.PlantSeedBox, "spinach"),
-        (Tidewell.Box.BoxTemplates.HarvestBox, null), (Tidewell.Box.BoxTemplates.FishSeedBox, "tilapia"), (Tidewell.Box.BoxTemplates.ContainerBox, null),
-        (Tidewell.Box.BoxTemplates.HarvestBox, "romaine-lettuce"),
+        (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.PlantSeedBox, "romaine-lettuce"), (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.PlantSeedBox, "spinach"),
+        (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.HarvestBox, null), (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.FishSeedBox, "tilapia"), (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.ContainerBox, null),
+        (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.HarvestBox, "romaine-lettuce"),
     };
 
     /// <summary>

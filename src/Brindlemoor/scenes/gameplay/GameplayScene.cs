@@ -18,7 +18,7 @@ public static partial class GameplayScene
         SceneKit.EventSystem();
         SceneKit.SceneLoader();
         BuildOutdoors();
-        BuildStore();
+        var counterAim = BuildStore();
         BuildStoreExpansion();
         BuildDock();
         BuildFarm();
@@ -35,8 +35,8 @@ public static partial class GameplayScene
         BuildPlacement();
         BuildHud();
         BuildStoreDay();
-        BuildCheckout();
-        BuildCustomers();
+        var checkout = BuildCheckout(counterAim);
+        BuildCustomers(checkout.payment);
         BuildPlanting();
         var loading = BuildManagers();
         BuildSession(loading);

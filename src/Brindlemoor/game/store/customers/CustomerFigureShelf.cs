@@ -30,8 +30,8 @@ namespace Tidewell.Store
         {
             var figure = take(look);
             if (figure is null) return template.Instantiate(position, rotation, parent);
-            var proto = template.Prototype.Transform.Find(Tidewell.Content.CustomerTemplates.FigureName);
-            var obj = template.WithoutChild(Tidewell.Content.CustomerTemplates.FigureName).Instantiate(position, rotation, parent);
+            var proto = template.Prototype.Transform.Find(Tidewell.Content.Prototypes.Customers.CustomerPrototypes.FigureName);
+            var obj = template.WithoutChild(Tidewell.Content.Prototypes.Customers.CustomerPrototypes.FigureName).Instantiate(position, rotation, parent);
             figure.Transform.SetParent(obj.Transform, worldPositionStays: false);
             if (proto is not null)
             {
@@ -48,7 +48,7 @@ namespace Tidewell.Store
         /// <summary>Takes the figure off a customer about to be destroyed and keeps it, emptied, for the next of its look.</summary>
         public void keep(int look, SceneObject customer)
         {
-            var figure = customer.Transform.Find(Tidewell.Content.CustomerTemplates.FigureName)?.SceneObject;
+            var figure = customer.Transform.Find(Tidewell.Content.Prototypes.Customers.CustomerPrototypes.FigureName)?.SceneObject;
             if (figure is null || !figure) return;
             if (!spares.TryGetValue(look, out var stack)) spares[look] = stack = new Stack<SceneObject>();
             if (stack.Count >= MaxPerLook) return;

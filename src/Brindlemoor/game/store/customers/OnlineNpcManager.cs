@@ -42,8 +42,8 @@ namespace Tidewell.Store
         protected override void onAwake()
         {
             base.onAwake();
-            Tidewell.Content.CustomerTemplates.register();
-            foreach (var t in Tidewell.Content.CustomerTemplates.All()) NetworkTemplates.Register(t);
+            Tidewell.Content.Prototypes.Customers.CustomerPrototypes.register();
+            foreach (var t in Tidewell.Content.Prototypes.Customers.CustomerPrototypes.All()) NetworkTemplates.Register(t);
         }
 
         protected override void onStart()
