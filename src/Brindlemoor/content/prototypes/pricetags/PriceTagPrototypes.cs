@@ -19,8 +19,11 @@ public static class PriceTagPrototypes
     public static readonly Vector3 BoardSize = new(0.36f, 0.16f, 0.015f);
     private static readonly Color Board = new(0.97f, 0.95f, 0.88f), Ink = new(0.12f, 0.12f, 0.14f), Lock = new(0.85f, 0.6f, 0.1f), PlayerOnly = new(0.25f, 0.5f, 0.9f);
 
-    /// <summary>The clickable tag on a rack's front: a part of every rack kind.</summary>
-    public static readonly Prototype Tag = new(Family, "price-tag", TagName, build, needsCollider: true);
+    /// <summary>
+    /// The clickable tag on a rack's front: a part of every rack kind. The rack turns its aim box off
+    /// while it has nothing to price, so the tag asks for no collider of its own.
+    /// </summary>
+    public static readonly Prototype Tag = new(Family, "price-tag", TagName, build);
 
     public static void register() => Prototypes.Register(Tag);
 
