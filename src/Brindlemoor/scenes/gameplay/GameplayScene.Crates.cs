@@ -28,17 +28,25 @@ public static partial class GameplayScene
     /// host's boxes reach the joining players), the boxes a new store starts with, and the notice board
     /// by the doorway. What the player carries on the forecourt are these boxes.
     /// </summary>
-    private static void BuildCrates()
+    private static StockHandles BuildCrates()
     {
-        BuildStock();
+        var stock = BuildStock();
         BuildNoticeBoard();
+        return stock;
     }
 
-    private static void BuildStock()
+    /// <summary>What the stock hands on: the commodity table (for the shops and the info panels) and the box manager.</summary>
+    private sealed record StockHandles(Tidewell.Commodity.CommodityManager commodityManager, Tidewell.Box.BoxManager boxes)
+    {
+        public Tidewell.Commodity.DatabaseCommodity? commodities => commodityManager.databaseCommodity as Tidewell.Commodity.DatabaseCommodity;
+    }
+
+    private static StockHandles BuildStock()
     {
         var commodities = new SceneObject(CommodityManagerName);
         commodities.SetActive(false);
-        commodities.AddComponent<Tidewell.Commodity.CommodityManager>().databaseCommodity = new Tidewell.Commodity.DatabaseCommodity();
+        var commodityManager = commodities.AddComponent<Tidewell.Commodity.CommodityManager>();
+        commodityManager.databaseCommodity = new Tidewell.Commodity.DatabaseCommodity();
         commodities.SetActive(true);
 
         var boxesObject = new SceneObject(BoxManagerName);
@@ -55,6 +63,7 @@ public static partial class GameplayScene
             var pose = GameplayLayout.StartBoxes[i];
             start.boxes.Add(new Tidewell.Box.StartBox(StartBoxKinds[i].box, StartBoxKinds[i].commodity, pose.position, pose.rotation));
         }
+        return new StockHandles(commodityManager, boxes);
     }
 
     /// <summary>A board on two posts that shows its notice when aimed at, and again as a toast when clicked.</summary>

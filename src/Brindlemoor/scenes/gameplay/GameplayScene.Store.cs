@@ -24,7 +24,7 @@ public static partial class GameplayScene
     /// The store: its floor, three walls with the doorway in the front one (the west wall is the expansion's),
     /// the roof, and the till counter, whose aim target it hands on to the checkout.
     /// </summary>
-    private static InteractableObject BuildStore()
+    private static StoreHandles BuildStore()
     {
         var s = GameplayLayout.Store;
         var root = ModelKit.Node(null, "Store", s.centre).Transform;
@@ -63,10 +63,13 @@ public static partial class GameplayScene
 
         BuildStoreLamps(root);
         BuildStoreWindows(root);
-        BuildStoreDoor(root);
-        BuildStoreSign();
-        return counterAim;
+        var storeDoor = BuildStoreDoor(root);
+        var sign = BuildStoreSign();
+        return new StoreHandles(counterAim, storeDoor, sign);
     }
+
+    /// <summary>What the store hands on: the counter's aim target (for the checkout), and its door and sign (for the store day).</summary>
+    private sealed record StoreHandles(InteractableObject counterAim, Transform door, Transform sign);
 
     private static void Wall(string name, Vector3 centre, Vector3 size, Transform parent)
     {
