@@ -6,7 +6,7 @@ using Corvane.Dazu.Facades;
 using Corvane.Dazu.Modules.SaveLoad;
 using Corvane.UI.Confirmation;
 using Motrix;
-using Tidewell.Flow;
+using Tidewell.Save;
 using Tidewell.UI.MainMenu;
 
 namespace Brindlemoor.Tests.Scenes;

@@ -2,6 +2,7 @@ using Tidewell.Content.Prototypes.Customers;
 using System.Numerics;
 using Motrix;
 using Tidewell.Character;
+using Tidewell.Npc;
 
 namespace Tidewell.Content;
 

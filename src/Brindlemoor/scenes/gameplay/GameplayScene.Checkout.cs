@@ -1,10 +1,12 @@
 using System.Numerics;
-using Motrix;
 using Motrix.Networking;
-using Tidewell;
+using Motrix;
 using Tidewell.Content.Prototypes.Checkout;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
+using Tidewell.Store.Checkout;
 using Tidewell.Store;
+using Tidewell;
 
 namespace Brindlemoor;
 

@@ -10,6 +10,8 @@ using Tidewell;
 using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Loading;
+using Tidewell.Carriable;
 
 namespace Brindlemoor;
 
@@ -23,7 +25,7 @@ public static partial class GameplayScene
     /// the two global dialogs, the tablet and the switchboard that opens it and switches the HUD parts.
     /// Built after the HUD, whose views the switchboard takes.
     /// </summary>
-    private static (GameplayLoadingManager loading, LevelManager level) BuildManagers(HudHandles hud, Tidewell.Store.CashierObject counter, StockHandles stock)
+    private static (GameplayLoadingManager loading, LevelManager level) BuildManagers(HudHandles hud, Tidewell.Store.Checkout.CashierObject counter, StockHandles stock)
     {
         if (GlobalConfirmationView.getInstance() is null) UiKitBuilder.createConfirmationView();
         if (GlobalSurveyConfirmationPictView.getInstance() is null) UiKitBuilder.createSurveyConfirmationView();
@@ -54,7 +56,7 @@ public static partial class GameplayScene
     /// The store balance every machine shows (the host's money): the register's screen, the tablet's
     /// header and the HUD buttons follow it (the HUD's money follows it on its own, sliding in changes).
     /// </summary>
-    private static void BuildStoreBalance(UIManager ui, Tidewell.Store.CashierObject counter, Tidewell.UI.Hud.HUDButtonView button)
+    private static void BuildStoreBalance(UIManager ui, Tidewell.Store.Checkout.CashierObject counter, Tidewell.UI.Hud.HUDButtonView button)
     {
         var root = new SceneObject("Store Balance");
         root.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(Name + "/" + VDSPlayerDataMediator.SceneKey);

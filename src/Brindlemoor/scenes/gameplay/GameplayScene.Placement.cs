@@ -6,6 +6,7 @@ using Tidewell;
 using Tidewell.Content;
 using Tidewell.Content.Prototypes;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Motrix;
-using Tidewell;
 using Tidewell.Content;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
+using Tidewell;
 
 namespace Brindlemoor;
 

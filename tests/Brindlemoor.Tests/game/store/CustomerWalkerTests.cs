@@ -4,6 +4,8 @@ using Motrix;
 using Tidewell.Character;
 using Tidewell.Flow;
 using Tidewell.Npc;
+using Tidewell.Save;
+using Tidewell.Pause;
 
 namespace Brindlemoor.Tests.Game.Store;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Corvane.Dazu.Modules.FocusItemInteraction;
 using CorvaneModules.CorvaneOutlines;
-using Motrix;
 using Motrix.Networking;
+using Motrix;
 using Tidewell.Box;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
+using Tidewell.Store.Racks;
 using Tidewell.Store;
 using Tidewell.UI;
 
@@ -167,7 +169,7 @@ public static class BoxPrototypes
 
         // A label on each long side, and water that shows for everything but food. The labels belong to
         // the look, so they are hidden with it when another player puts the box away in a slot.
-        var contents = root.AddComponent<Tidewell.Market.CommoditySynchronizer.BoxCommoditySynchronizer>();
+        var contents = root.AddComponent<Tidewell.Box.BoxCommoditySynchronizer>();
         var labels = new List<NonCanvasLabelView>();
         foreach (var side in new[] { 1f, -1f })
             labels.Add(NonCanvasLabelView.create<NonCanvasLabelView>(visual.Transform, side > 0 ? "Label Front" : "Label Back",

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corvane.Dazu.Modules.Message;
-using Motrix;
 using Motrix.UI;
+using Motrix;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
+using Tidewell.Store.Checkout;
 using Tidewell.Store;
 
 namespace Tidewell.Content.Prototypes.Checkout;

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Corvane.Dazu.Modules.Message;
 using CorvaneModules.CorvaneOutlines;
-using Motrix;
 using Motrix.Networking;
 using Motrix.UI;
+using Motrix;
 using Tidewell.Character;
+using Tidewell.Content;
 using Tidewell.Npc;
 using Tidewell.Payment;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
 using Tidewell.Store;
 

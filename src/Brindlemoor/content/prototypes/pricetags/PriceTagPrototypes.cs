@@ -1,8 +1,10 @@
 using System.Numerics;
-using Motrix;
 using Motrix.UI;
+using Motrix;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
 using Tidewell.PriceTag;
+using Tidewell.UI.Tablet;
 using Tidewell.UI;
 
 namespace Tidewell.Content.Prototypes.PriceTags;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Corvane.Dazu.Modules.FocusItemInteraction;
 using CorvaneModules.CorvaneOutlines;
-using Motrix;
 using Motrix.Networking;
+using Motrix;
+using Tidewell.Box;
 using Tidewell.Content.Prototypes.PriceTags;
-using Tidewell.Market.CommoditySynchronizer;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
+using Tidewell.Store.Racks;
 using Tidewell.Store;
 using Tidewell.UI;
 
