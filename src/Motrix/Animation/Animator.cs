@@ -3,48 +3,6 @@ using System.Reflection;
 
 namespace Motrix;
 
-/// <summary>Where a layer's state machine stands: the playing state and how far it is.</summary>
-public readonly struct AnimatorStateInfo
-{
-    internal AnimatorStateInfo(AnimatorState state, string layerName, float normalizedTime, float length, float speed, bool loop)
-    {
-        this.state = state;
-        this.layerName = layerName;
-        this.normalizedTime = normalizedTime;
-        this.length = length;
-        this.speed = speed;
-        this.loop = loop;
-    }
-
-    private readonly AnimatorState? state;
-    private readonly string? layerName;
-    public string name => state?.name ?? "";
-    public int shortNameHash => state?.nameHash ?? 0;
-    public int nameHash => shortNameHash;
-    /// <summary>Hash of "Layer.State".</summary>
-    public int fullPathHash => state is null ? 0 : Animator.StringToHash(layerName + "." + state.name);
-    public int tagHash => Animator.StringToHash(state?.tag ?? "");
-    /// <summary>Cycles played: the integer part counts loops, the fraction is the progress in the current one.</summary>
-    public float normalizedTime { get; }
-    /// <summary>Seconds of one cycle.</summary>
-    public float length { get; }
-    public float speed { get; }
-    public bool loop { get; }
-    public bool IsValid => state is not null;
-
-    /// <summary>True for the state's own name or its "Layer.State" path.</summary>
-    public bool IsName(string stateName)
-    {
-        if (state is null) return false;
-        int h = Animator.StringToHash(stateName);
-        return h == shortNameHash || h == fullPathHash;
-    }
-
-    public bool IsTag(string tag) => state is not null && state.tag == tag;
-}
-
-public enum AnimatorUpdateMode { Normal, UnscaledTime }
-
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on the transforms below its object: parameters,
 /// layered state machines with conditioned transitions and cross-fades, state callbacks and
@@ -855,36 +813,4 @@ public sealed class Animator : Behaviour
             return map;
         }
     }
-}
-
-/// <summary>Advances every enabled animator once a frame, after updates and routines.</summary>
-public sealed class AnimationSystem : EngineSystem
-{
-    private readonly List<Animator> _animators = new();
-    private Animator[] _buffer = Array.Empty<Animator>();
-
-    public override int Order => -100;
-
-    internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
-    internal void Remove(Animator a) => _animators.Remove(a);
-
-    public int Count => _animators.Count;
-
-    protected internal override void PostUpdate()
-    {
-        int n = _animators.Count;
-        if (n == 0) return;
-        if (_buffer.Length < n) _buffer = new Animator[Math.Max(n, _buffer.Length * 2)];
-        _animators.CopyTo(_buffer);
-        for (int i = 0; i < n; i++)
-        {
-            var a = _buffer[i];
-            _buffer[i] = null!;
-            if (!a.IsActiveAndEnabled || !a.hasController) continue;
-            try { a.FrameTick(); }
-            catch (Exception e) { Log.Exception(e, a); }
-        }
-    }
-
-    protected internal override void Shutdown() => _animators.Clear();
 }

@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Motrix.Input;
 
-public enum InputActionType { Value, Button, PassThrough }
-
-public enum InputActionPhase { Disabled, Waiting, Started, Performed, Canceled }
-
-[Flags]
-public enum DisplayStringOptions
-{
-    None = 0,
-    DontUseShortDisplayNames = 1,
-    DontIncludeInteractions = 2,
-    IgnoreBindingOverrides = 4,
-}
-
 /// <summary>
 /// A named input action with bindings. Button: started and performed on press, canceled on
 /// release. Value: started on first actuation, performed on each change, canceled on return to
