@@ -1035,6 +1035,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         return false;
     }
 
+    [ChecksArguments]
     private void server_onOpenStoreRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "Opening the store")) return;
@@ -1046,6 +1047,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         confirmOpenStore();
     }
 
+    [ChecksArguments]
     private void server_onToggleSignRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "The sign")) return;
@@ -1057,6 +1059,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         toggleStoreSign();
     }
 
+    [ChecksArguments]
     private void server_onCloseStoreRequest(bool forced, NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "Ending the day")) return;
@@ -1069,6 +1072,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         confirmCloseStore(forced);
     }
 
+    [ChecksArguments]
     private void server_onOpenGreenhouseRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "The greenhouse")) return;
@@ -1097,6 +1101,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     /// Host: a joined player's request for a new harvest box. The dispenser gives one only to a player
     /// within reach of it, and only while its spot is free: a box nobody has taken yet keeps the next one back.
     /// </summary>
+    [ChecksArguments]
     private void server_onDeployHarvestBoxRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "A new harvest box")) return;
@@ -1129,7 +1134,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     /// <summary>The host's day as every guest shows it.</summary>
     private void publishState()
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         syncedStoreOpen.Value = isStoreOpen();
         syncedSignOpen.Value = isStoreSignOpen();
         syncedDayEnded.Value = dayEnded;

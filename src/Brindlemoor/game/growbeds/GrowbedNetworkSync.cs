@@ -95,7 +95,7 @@ public class GrowbedNetworkSync : CorvaneNetworkBehaviour
     /// <summary>Host: the bed's record now, for every machine (sent at the end of the frame).</summary>
     public void server_publish(TidewellGrowbedTransient? _record)
     {
-        if (!isServer || _record is null) return;
+        if (!server_quietGuard() || _record is null) return;
         if (!ReferenceEquals(record.Value, _record))
         {
             record.Value = _record;

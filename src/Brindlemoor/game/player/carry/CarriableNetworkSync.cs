@@ -152,15 +152,18 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     /// <summary>Host: the object's record now, for every machine.</summary>
     protected void server_publishRecord(ITransient? _record)
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         if (!ReferenceEquals(record.Value, _record)) record.Value = _record;
         else sendRecord(_record);
     }
 
-    /// <summary>Host: who carries the object now. A taken object is in hand; putting it away in a slot says otherwise.</summary>
-    public void server_setCarrier(NetworkIdentity? _carrier)
+    /// <summary>
+    /// Who carries the object now, told on every machine: the host announces it (a taken object is in
+    /// hand; putting it away in a slot says otherwise), and every machine shows it where it is.
+    /// </summary>
+    public void setCarrier(NetworkIdentity? _carrier)
     {
-        if (isServer)
+        if (server_quietGuard())
         {
             held.Value = _carrier is not null;
             carrier.Value = _carrier;
@@ -169,6 +172,7 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     }
 
     /// <summary>Host: a carrier's word that the object came into its hands or was put away; only its carrier's counts.</summary>
+    [ChecksArguments]
     protected void server_onHeldRequest(bool _inHands, NetworkConnectionToClient sender)
     {
         var o = getCarried();
@@ -188,8 +192,9 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     /// </summary>
     public void server_putDown(Vector3 _position, Quaternion _rotation)
     {
+        if (!server_quietGuard()) return;
         var o = getCarried();
-        if (!isServer || o is null) return;
+        if (o is null) return;
         letGoOfOtherHands();
         o.setParent(null);
         o.Transform.SetPositionAndRotation(_position, Quaternion.Normalize(_rotation));
@@ -200,6 +205,7 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
         server_sendPose();
     }
 
+    [ChecksArguments]
     protected void server_onTakeRequest(NetworkConnectionToClient sender)
     {
         var o = getCarried();
@@ -225,6 +231,7 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
         o.setOwner(who);
     }
 
+    [ChecksArguments]
     protected void server_onDropRequest(Vector3 _position, Quaternion _rotation, NetworkConnectionToClient sender)
     {
         var o = getCarried();

@@ -49,7 +49,7 @@ public class RackNetworkSync : CorvaneNetworkBehaviour
     /// <summary>Host: the rack's record now, for every machine (sent at the end of the frame).</summary>
     public void server_publish(RackTransient? _record)
     {
-        if (!isServer || _record is null) return;
+        if (!server_quietGuard() || _record is null) return;
         if (!ReferenceEquals(record.Value, _record))
         {
             record.Value = _record;
