@@ -56,13 +56,28 @@ public abstract class RecordSync<TSelf, TRecord, TTarget> : CorvaneNetworkBehavi
     /// <summary>Whether a guest is connected that could be told anything.</summary>
     public static bool anyGuest() => FrameEndGuestSender<TSelf>.anyGuest();
 
+    /// <summary>
+    /// Whether a change inside the same record waits for the end of the frame (once however often it
+    /// changed), or goes to the guests at once, in order with the feature's other calls.
+    /// </summary>
+    protected virtual bool sendsAtFrameEnd => true;
+
+    /// <summary>Whether publishing no record clears the synchronised one; otherwise no record is ignored.</summary>
+    protected virtual bool publishesNone => false;
+
     /// <summary>Host: the record now, for every machine (a change inside it is sent at the end of the frame).</summary>
     public void server_publish(TRecord? _record)
     {
-        if (!server_quietGuard() || _record is null) return;
+        if (!server_quietGuard() || (_record is null && !publishesNone)) return;
         if (!ReferenceEquals(record.Value, _record))
         {
             record.Value = _record;
+            return;
+        }
+        if (!sendsAtFrameEnd)
+        {
+            foreach (var guest in NetworkServer.connections.Values)
+                if (!guest.isLocal) s_rpcRecord.Send((TSelf)this, guest, _record);
             return;
         }
         if (!anyGuest()) return;
