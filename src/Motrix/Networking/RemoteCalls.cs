@@ -74,17 +74,23 @@ public static class RemoteCalls
         return e;
     }
 
-    /// <summary>A declared command as the host-rule lint reads it: who may send it and the handler it was declared with.</summary>
-    public readonly record struct CommandDeclaration(Type declaringType, string name, SenderRule senderRule, System.Reflection.MethodInfo? handler);
+    /// <summary>
+    /// A declared call as a lint reads it: its type, name, kind and id on the wire, and for a command who
+    /// may send it and the handler it was declared with.
+    /// </summary>
+    public readonly record struct CallDeclaration(Type declaringType, string name, RemoteCallKind kind, uint hash, SenderRule senderRule, System.Reflection.MethodInfo? handler);
 
-    /// <summary>Every command declared so far (the classes whose static set-up has run).</summary>
-    public static IReadOnlyList<CommandDeclaration> DeclaredCommands()
+    /// <summary>Every call declared so far (by the classes whose static set-up has run), by type and name.</summary>
+    public static IReadOnlyList<CallDeclaration> DeclaredCalls()
     {
         lock (s_lock)
-            return s_byHash.Values.Where(e => e.kind == RemoteCallKind.Command)
-                .Select(e => new CommandDeclaration(e.declaringType, e.name, e.senderRule, e.declaredHandler))
+            return s_byHash.Values
+                .Select(e => new CallDeclaration(e.declaringType, e.name, e.kind, e.hash, e.senderRule, e.declaredHandler))
                 .OrderBy(d => d.declaringType.FullName, StringComparer.Ordinal).ThenBy(d => d.name, StringComparer.Ordinal).ToList();
     }
+
+    /// <summary>Every command declared so far.</summary>
+    public static IReadOnlyList<CallDeclaration> DeclaredCommands() => DeclaredCalls().Where(d => d.kind == RemoteCallKind.Command).ToList();
 
     internal static Entry? ByHash(uint hash)
     {

@@ -92,7 +92,7 @@ public static class HostRuleLint
         return found;
     }
 
-    private static bool NamesACheck(RemoteCalls.CommandDeclaration c)
+    private static bool NamesACheck(RemoteCalls.CallDeclaration c)
     {
         if (c.handler is null) return false;
         foreach (var called in CalledMethods(c.handler))

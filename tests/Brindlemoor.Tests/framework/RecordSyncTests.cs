@@ -54,6 +54,37 @@ public class RecordSyncTests : SessionTest
 
     private static void Mark(BoxTransient r, int value) => r.setAttributeIntUnsafe(BoxTransient.BOX_TYPE, value);
 
+    public static TheoryData<Type, string, string[]> RecordCalls => new()
+    {
+        { typeof(Tidewell.TidewellGrowbed.GrowbedNetworkSync), "rpcGrowbedRecord", new[] { "record", "worker", "heldTasks" } },
+        { typeof(Tidewell.Store.RackNetworkSync), "rpcRackRecord", new[] { "record" } },
+        { typeof(Tidewell.Level.LevelNetworkSync), "rpcRecord", new[] { "record" } },
+        { typeof(Tidewell.Box.BoxNetworkSync), "rpcRecord", new[] { "record", "carrier", "held" } },
+        { typeof(Nutrient.NutrientNetworkSync), "rpcNutrientRecord", new[] { "record", "carrier", "held" } },
+    };
+
+    /// <summary>What a peer reads stays as it was: the record call is keyed by the feature's own type and name, and the synchronised members keep their order.</summary>
+    [Theory]
+    [MemberData(nameof(RecordCalls))]
+    public void A_features_record_call_and_members_keep_their_place_on_the_wire(Type sync, string call, string[] members)
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(sync.TypeHandle);
+        for (var t = sync.BaseType; t is not null && t != typeof(NetworkBehaviour); t = t.BaseType)
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+        var declared = Assert.Single(RemoteCalls.DeclaredCalls(), d => d.declaringType == sync && d.name == call);
+        Assert.Equal(RemoteCalls.HashOf(sync, call), declared.hash);
+        Assert.NotEqual(RemoteCallKind.Command, declared.kind);
+
+        // The order the engine writes them in, read off a live component.
+        var component = (NetworkBehaviour)new SceneObject(sync.Name).AddComponent(sync);
+        var byField = new Dictionary<SyncObject, string>(ReferenceEqualityComparer.Instance);
+        for (var t = sync; t is not null && t != typeof(NetworkBehaviour); t = t.BaseType)
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                if (f.GetValue(component) is SyncObject so) byField[so] = f.Name;
+        var names = component.SyncObjects.Select(so => byField[so]).ToArray();
+        Assert.Equal(members, names);
+    }
+
     [Fact]
     public void A_record_bound_before_a_guest_joins_is_bound_on_its_copy_and_a_new_record_follows()
     {
