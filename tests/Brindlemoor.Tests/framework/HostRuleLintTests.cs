@@ -21,6 +21,31 @@ public class HostRuleLintTests
         Assert.True(unchecked_.Count == 0, "These commands call no [ChecksArguments] method that takes the sender:\n" + string.Join("\n", unchecked_));
     }
 
+    /// <summary>The source of the game, the framework and the developer tools.</summary>
+    private static IEnumerable<string> GameSources()
+    {
+        var root = AppContext.BaseDirectory;
+        while (root is not null && !File.Exists(Path.Combine(root, "Brindlemoor.sln"))) root = Path.GetDirectoryName(root);
+        Assert.NotNull(root);
+        var src = Path.Combine(root!, "src", "Brindlemoor");
+        return Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"));
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex SecondGuard
+        = new(@"\bhostGuard\b|if \(!isServer\) return\b|if \(!this \|\| !isServer\) return\b|if \(isClientOnly\) return;");
+
+    [Fact]
+    public void No_second_host_guard_or_silent_host_return_is_left_in_the_game()
+    {
+        var found = GameSources()
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
+            .Where(x => SecondGuard.IsMatch(x.line))
+            .Select(x => $"{Path.GetFileName(x.f)}:{x.i + 1}: {x.line.Trim()}")
+            .ToList();
+        Assert.True(found.Count == 0, "Use server_guard() or server_quietGuard():\n" + string.Join("\n", found));
+    }
+
     [Fact]
     public void The_lint_sees_the_game_at_all()
     {
