@@ -57,7 +57,7 @@ public class RecordSyncTests : SessionTest
     public static TheoryData<Type, string, string[]> RecordCalls => new()
     {
         { typeof(Tidewell.TidewellGrowbed.GrowbedNetworkSync), "rpcGrowbedRecord", new[] { "record", "worker", "heldTasks" } },
-        { typeof(Tidewell.Store.RackNetworkSync), "rpcRackRecord", new[] { "record" } },
+        { typeof(Tidewell.Store.Racks.RackNetworkSync), "rpcRackRecord", new[] { "record" } },
         { typeof(Tidewell.Level.LevelNetworkSync), "rpcRecord", new[] { "record" } },
         { typeof(Tidewell.Box.BoxNetworkSync), "rpcRecord", new[] { "record", "carrier", "held" } },
         { typeof(Nutrient.NutrientNetworkSync), "rpcNutrientRecord", new[] { "record", "carrier", "held" } },

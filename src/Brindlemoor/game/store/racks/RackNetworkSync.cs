@@ -1,6 +1,7 @@
 using Corvane.Core.Objects;
+using Motrix;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>
 /// A rack on the network. The host's record of the rack (its units, commodity, focus, pose and whether
@@ -10,6 +11,7 @@ namespace Tidewell.Store;
 /// its record goes out once, at the frame's end, and only to the guests: the host's own view already
 /// holds it.
 /// </summary>
+[StableName("Tidewell.Store.RackNetworkSync")]
 public class RackNetworkSync : RecordSync<RackNetworkSync, RackTransient, RackObject>, IRecordCallName
 {
     public static string recordCallName => "rpcRackRecord";
