@@ -175,9 +175,9 @@ namespace Tidewell.Npc
         }
 
         /// <summary>The record of a spawned customer, changed, stored back and handed to its object.</summary>
-        private void server_change(int npcId, Action<NpcTransient, OnlineNpc> apply)
+        private void server_change(int npcId, Action<NpcTransient, OnlineNpc> apply, [System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
         {
-            if (!server_guard()) return;
+            if (!server_guard(_operation)) return;
             if (!spawnedNpcs.TryGetValue(npcId, out var npc) || !npc) return;
             var record = findRecord(npcId);
             if (record is null) return;
