@@ -198,7 +198,7 @@ public static partial class GameplayScene
     /// cards on the right (more rows and cards are made when a chapter needs them), and the note a
     /// joined game shows in their place.
     /// </summary>
-    private static MyStoryPanel BuildMyStoryPage(Transform parent)
+    internal static MyStoryPanel BuildMyStoryPage(Transform parent)
     {
         var page = UIFactory.CreateElement("Page " + TabletViewState.MY_STORY, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
         var panel = page.SceneObject.AddComponent<MyStoryPanel>();
