@@ -201,6 +201,8 @@ public static partial class GameplayScene
     internal static MyStoryPanel BuildMyStoryPage(Transform parent)
     {
         var page = UIFactory.CreateElement("Page " + TabletViewState.MY_STORY, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
+        // Built asleep: every part wakes with its fields set.
+        page.SceneObject.SetActive(false);
         var panel = page.SceneObject.AddComponent<MyStoryPanel>();
         panel.plotImageDatabase = new Tidewell.Progression.PlotImageDatabase();
         panel.plotLineDatabase = new Tidewell.Progression.PlotLineDatabase();

@@ -557,7 +557,9 @@ public class SinglePlotItem : MonoObject
     private IEnumerator claimRoutine()
     {
         if (claim_txt) claim_txt!.text = StoryLangKey.CLAIMING_BUTTON.translate()!;
-        yield return null;
+        // A whole frame shows it, whichever part of the frame the click came in.
+        int frame = Time.frameCount;
+        while (Time.frameCount == frame) yield return null;
         if (onClickClaimAction is null) Log.Warning("Callback OnClickClaim is Null");
         else onClickClaimAction(this);
         if (claim_txt) claim_txt!.text = StoryLangKey.CLAIM_BUTTON.translate()!;
