@@ -95,4 +95,25 @@ public class SoundAndParticleQualityTests : FrameworkTest
         Step();
         Assert.Equal((40f, 101), (ps.rateOverTime, ps.maxParticles));
     }
+
+    [Fact]
+    public void Every_sound_path_of_the_game_has_a_clip()
+    {
+        Tidewell.Content.GameSounds.register();
+        Corvane.Dazu.Modules.Sound.SoundResources.register();
+        var missing = SoundKey.All.Append(Sound3D.DEFAULT_PATH).Where(p => Resources.TryLoad<AudioClip>(p) is null).ToList();
+        Assert.True(missing.Count == 0, "no clip for " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void The_special_sparkles_thin_out_with_the_particle_quality()
+    {
+        var sparkles = Tidewell.Content.GrowingModels.Sparkles.Instantiate(null);
+        Step();
+        var system = sparkles.GetComponent<ParticleSystem>()!;
+        float full = system.rateOverTime;
+        CustomizableParticle.updatePercentageData(EParticleKey.SpecialRate, 0.5f);
+        CustomizableParticle.updateAll();
+        Assert.Equal(full * 0.5f, system.rateOverTime, 3);
+    }
 }
