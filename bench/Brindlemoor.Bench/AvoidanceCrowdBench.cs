@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.Testing;
 using Tidewell.Content;
+using Tidewell.Npc;
 
 namespace Brindlemoor.Bench;
 

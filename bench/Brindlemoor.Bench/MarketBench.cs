@@ -6,9 +6,9 @@ using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Content;
 using Tidewell.Market;
-using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Npc;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Bench;
 

@@ -7,6 +7,7 @@ using Tidewell.Commodity;
 using Tidewell.Content;
 using Tidewell.Npc;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Bench;
 

@@ -8,6 +8,7 @@ using Tidewell.Box;
 using Tidewell.Box.Data;
 using Tidewell.Commodity;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Bench;
 

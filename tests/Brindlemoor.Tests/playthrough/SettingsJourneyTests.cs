@@ -7,6 +7,7 @@ using Motrix.UI;
 using Brindlemoor.Tests.Game;
 using Tidewell.Progression;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 using Tidewell.UI.Hud;
 using Tidewell.UI.Settings;
 

@@ -18,6 +18,12 @@ using Tidewell.Progression;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.Save;
+using Tidewell.Pause;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 

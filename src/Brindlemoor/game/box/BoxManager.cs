@@ -9,6 +9,7 @@ using Tidewell.Commodity;
 using Tidewell.Flow;
 using Tidewell.Helpers;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Tidewell.Box;
 
@@ -378,11 +379,11 @@ public class BoxManager : LocalInventorySystem
     /// The box object with that id. On a joining machine, where the host's boxes arrive as networked
     /// objects and nothing is filed here, the world's boxes are searched.
     /// </summary>
-    public Player.ICarriableObject? getBoxWithId(int _boxId)
+    public Tidewell.Carriable.ICarriableObject? getBoxWithId(int _boxId)
     {
         if (spawnedBox.TryGetValue(_boxId, out var b) && b) return b;
-        foreach (var obj in Engine.World.FindAll<Player.ICarriableObject>(includeInactive: true))
-            if (obj.getCarriableObjectType() == Player.ECarriableObjectType.Box && obj.getId() == _boxId && obj is Component c && c) return obj;
+        foreach (var obj in Engine.World.FindAll<Tidewell.Carriable.ICarriableObject>(includeInactive: true))
+            if (obj.getCarriableObjectType() == Tidewell.Carriable.ECarriableObjectType.Box && obj.getId() == _boxId && obj is Component c && c) return obj;
         return null;
     }
 

@@ -1,5 +1,6 @@
 using Corvane.Core.Common;
 using Motrix;
+using Tidewell.UI.Tablet;
 
 namespace Tidewell.UI;
 

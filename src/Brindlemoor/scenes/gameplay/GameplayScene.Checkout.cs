@@ -7,6 +7,8 @@ using Tidewell;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor;
 

@@ -4,6 +4,7 @@ using Motrix;
 using Tidewell;
 using Tidewell.Content;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 

@@ -7,6 +7,7 @@ using Tidewell.Npc;
 using Tidewell.PriceTag;
 using Tidewell.Queue;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor;
 

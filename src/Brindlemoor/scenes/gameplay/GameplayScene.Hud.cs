@@ -9,6 +9,8 @@ using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 

@@ -10,6 +10,8 @@ using Tidewell;
 using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Loading;
+using Tidewell.Carriable;
 
 namespace Brindlemoor;
 
@@ -60,7 +62,7 @@ public static partial class GameplayScene
         var root = new SceneObject("Store Balance");
         root.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(Name + "/" + VDSPlayerDataMediator.SceneKey);
         var balance = root.AddComponent<VDSPlayerDataMediator>();
-        balance.cashierObject = Engine.World.FindFirst<Tidewell.Store.CashierObject>(includeInactive: true);
+        balance.cashierObject = Engine.World.FindFirst<Tidewell.Store.Checkout.CashierObject>(includeInactive: true);
         balance.tabletView = ui.tabletView;
         balance.hudButtonView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDButtonView>(includeInactive: true);
     }

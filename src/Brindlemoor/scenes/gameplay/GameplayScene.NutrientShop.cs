@@ -5,6 +5,7 @@ using Motrix.UI;
 using Nutrient;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor;
 

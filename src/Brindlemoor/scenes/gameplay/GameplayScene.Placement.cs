@@ -5,6 +5,7 @@ using Motrix.Networking;
 using Tidewell;
 using Tidewell.Content;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 

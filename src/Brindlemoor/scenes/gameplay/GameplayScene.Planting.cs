@@ -2,6 +2,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 

@@ -6,6 +6,7 @@ using Tidewell.Box;
 using Tidewell.Content;
 using Tidewell.Market;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor;
 

@@ -7,6 +7,7 @@ using Motrix.UI;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor;
 

@@ -7,6 +7,9 @@ using Tidewell.Clock;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Day;
+using Tidewell.Doors;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 

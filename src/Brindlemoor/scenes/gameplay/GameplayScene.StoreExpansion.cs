@@ -6,6 +6,8 @@ using Tidewell.Content;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.Progression;
+using Tidewell.Doors;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 

@@ -5,6 +5,7 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Content;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor;
 

@@ -9,6 +9,7 @@ using Tidewell.Helpers;
 using Tidewell.Rendering;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.Doors;
 
 namespace Brindlemoor;
 

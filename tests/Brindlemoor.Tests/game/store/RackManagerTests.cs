@@ -9,6 +9,7 @@ using Tidewell.Box.Data;
 using Tidewell.Commodity;
 using Tidewell.Market;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Game.Store;
 
@@ -219,7 +220,7 @@ public class RackManagerTests : RecordTest
         boxes.server_addCommodity(crate.getId(), Units(1, 7, ECommodityQualityState.Special));
         Step(4);
 
-        var labels = crate.GetComponentsInChildren<Tidewell.UI.NonCanvasLabelView>(includeInactive: true);
+        var labels = crate.GetComponentsInChildren<Tidewell.Box.NonCanvasLabelView>(includeInactive: true);
         Assert.NotEmpty(labels);
         Assert.All(labels, l => Assert.Equal("Romaine Lettuce" + CommodityConstants.SPECIAL_MARK_NAME + " (7/12)", l.getTitle()));
     }

@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Progression;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Game.UI;
 
@@ -117,7 +118,7 @@ public class StoryPanelTests : RecordTest
     [Fact]
     public void Without_auto_claim_the_claim_button_says_CLAIMING_for_one_frame_then_claims_and_shows_the_latest_chapter()
     {
-        Prefs.SetInt(Tidewell.UI.SettingKey.AutoClaimObjective, 0);
+        Prefs.SetInt(Tidewell.UI.Tablet.SettingKey.AutoClaimObjective, 0);
         var s = Start(Story());
         Pass(s, "a1");
         var page = Page(s);

@@ -3,6 +3,8 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Player.Interaction;
+using Tidewell.UI.Tablet;
 
 namespace Tidewell.PriceTag;
 

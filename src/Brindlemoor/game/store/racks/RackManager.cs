@@ -6,10 +6,12 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>A saved mark that the store's starting racks were laid out once, so a store whose racks were all sold gets none back.</summary>
+[StableName("Tidewell.Store.RackLayoutTransient")]
 public class RackLayoutTransient : Transient<RackLayoutTransient>
 {
     public const string LAID_OUT = "initial_racks_laid_out";

@@ -10,7 +10,7 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Trade;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>The tablet's equipment categories; the numbers are saved.</summary>
 public enum EToolsType
@@ -143,6 +143,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
 /// The commodity, quality and reservation are cached fields that the attributes take only when a save
 /// or network form is built; the network form never carries the reservation.
 /// </summary>
+[StableName("Tidewell.Store.RackTransient")]
 public class RackTransient : CarrierTransient<RackTransient>
 {
     public const string COMMODITY_ID = "commodity_id";

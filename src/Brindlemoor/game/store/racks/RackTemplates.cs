@@ -4,11 +4,12 @@ using CorvaneModules.CorvaneOutlines;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Content;
-using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Box;
+using Tidewell.Player.Interaction;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>
 /// The objects of the rack kinds, under the resource paths the rack table names: a plant shelf (a

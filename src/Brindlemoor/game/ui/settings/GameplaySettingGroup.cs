@@ -1,8 +1,9 @@
 using System.Globalization;
-using Assets.Corvane.Utils;
+using Corvane.Utils;
 using Corvane.Dazu.Extensions;
 using Corvane.Dazu.Facades;
 using Motrix;
+using Tidewell.UI.Tablet;
 using Tidewell.Player;
 using Tidewell.Progression;
 

@@ -1,9 +1,10 @@
-using Assets.Corvane.Utils;
+using Corvane.Utils;
 using Corvane.Dazu.Extensions;
 using JNX.Tooltip;
 using JNX.utils;
 using Motrix;
-using Tidewell.Flow;
+using Tidewell.UI.Tablet;
+using Tidewell.Rendering;
 
 namespace Tidewell.UI.Settings;
 

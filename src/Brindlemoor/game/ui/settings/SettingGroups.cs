@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using JNX.utils;
 using Motrix;
+using Tidewell.UI.Tablet;
 using Motrix.UI;
 
 namespace Tidewell.UI.Settings;

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Assets.Corvane.Utils;
+using Corvane.Utils;
 using Corvane.Core.View;
 using Corvane.Dazu.Extensions;
 using Corvane.Dazu.Modules.Sound;
 using Corvane.UI.Confirmation;
 using JNX.utils;
 using Motrix;
+using Tidewell.UI.Tablet;
 using Motrix.UI;
 using Tidewell.Navigations.Scripts;
 using Tidewell.Player;

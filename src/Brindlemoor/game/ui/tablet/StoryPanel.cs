@@ -8,7 +8,7 @@ using Motrix.UI;
 using Tidewell.Navigations.Scripts;
 using Tidewell.Progression;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 /// <summary>What an objective's card on the story page shows.</summary>
 public enum PlotDiagramState

@@ -1,6 +1,7 @@
 using Brindlemoor.Tests.Framework;
 using Motrix;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Game.UI.Settings;
 

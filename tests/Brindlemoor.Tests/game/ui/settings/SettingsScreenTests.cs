@@ -3,12 +3,13 @@ using Brindlemoor.Tests.Framework;
 using Brindlemoor.Tests.Framework.Services;
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.SaveLoad;
-using Tidewell.Flow;
+using Tidewell.Save;
 using Corvane.Dazu.Modules.Sound;
 using Corvane.UI.Confirmation;
 using Motrix;
 using Motrix.UI;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 using Tidewell.UI.MainMenu;
 using Tidewell.UI.Settings;
 

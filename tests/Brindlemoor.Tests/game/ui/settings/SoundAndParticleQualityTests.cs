@@ -3,6 +3,7 @@ using Brindlemoor.Tests.Framework.Services;
 using Corvane.Dazu.Modules.Sound;
 using Motrix;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Game.UI.Settings;
 
