@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Customers;
 using System.Numerics;
 using Motrix;
 using Tidewell.Character;
@@ -24,7 +25,7 @@ public static class BagTemplates
         foreach (var key in new[] { ToteLeft, ToteRight, BoxBag })
         {
             var k = key;
-            var path = CustomerTemplates.EquipmentPath(k);
+            var path = CustomerPrototypes.EquipmentPath(k);
             if (!Resources.Exists(path)) Resources.RegisterFactory(path, () => Equipment(k));
         }
         if (!Resources.Exists(SparklePath)) Resources.RegisterFactory(SparklePath, Sparkle);

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Boxes;
 using System.Numerics;
 using Corvane.Core.Data.Transient;
 using Corvane.Core.Objects;
@@ -54,7 +55,7 @@ public class BoxManager : LocalInventorySystem
     protected override void onAwake()
     {
         base.onAwake();
-        registerBoxTemplates();
+        registerBoxPrototypes();
     }
 
     public static void setMediator(IBoxMediator? _boxMediator) => __mediator = _boxMediator;
@@ -62,9 +63,9 @@ public class BoxManager : LocalInventorySystem
     public static IBoxMediator? getMediator() => __mediator;
 
     /// <summary>Every box kind's object can be made on every machine, so the host's boxes reach the joining players.</summary>
-    public void registerBoxTemplates()
+    public void registerBoxPrototypes()
     {
-        var templates = tableLoaded && databaseBox is not null ? databaseBox.getBoxTemplates() : BoxTemplates.all();
+        var templates = tableLoaded && databaseBox is not null ? databaseBox.getBoxPrototypes() : BoxPrototypes.all();
         foreach (var t in templates) NetworkTemplates.Register(t);
     }
 
@@ -100,7 +101,7 @@ public class BoxManager : LocalInventorySystem
         databaseBox ??= new DatabaseBox();
         if (databaseBox.getSerializableObjects().Count == 0) await databaseBox.load(LOAD_BATCH);
         tableLoaded = true;
-        registerBoxTemplates();
+        registerBoxPrototypes();
     }
 
     public bool isTableLoaded() => tableLoaded;

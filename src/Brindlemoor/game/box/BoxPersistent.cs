@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Boxes;
 using Corvane.Core.Data;
 using Corvane.Core.Data.Attribute;
 using Corvane.Core.Data.Persistent;
@@ -55,7 +56,7 @@ public class DatabaseBox : PersistentDatabase<BoxPersistent>
     protected override void setup()
     {
         base.setup();
-        BoxTemplates.register();
+        BoxPrototypes.register();
     }
 
     public BoxPersistent? getBoxById(int _persistentId) => findSerializableObjectPersistentById(_persistentId);
@@ -64,7 +65,7 @@ public class DatabaseBox : PersistentDatabase<BoxPersistent>
 
     public Template? getTemplate(int _persistentId) => getBoxById(_persistentId)?.template;
 
-    public List<Template> getBoxTemplates() => serializableObjectsList.Select(r => r.template).Where(t => t is not null && t).Cast<Template>().ToList();
+    public List<Template> getBoxPrototypes() => serializableObjectsList.Select(r => r.template).Where(t => t is not null && t).Cast<Template>().ToList();
 
     public List<int> getIdBoxesByType(EBoxType _boxType) => serializableObjectsList.Where(r => r.boxType == _boxType).Select(r => r.getId()).ToList();
 

@@ -31,8 +31,8 @@ namespace Tidewell.Npc
         {
             var figure = take(look);
             if (figure is null) return template.Instantiate(position, rotation, parent);
-            var proto = template.Prototype.Transform.Find(Tidewell.Npc.CustomerTemplates.FigureName);
-            var obj = template.WithoutChild(Tidewell.Npc.CustomerTemplates.FigureName).Instantiate(position, rotation, parent);
+            var proto = template.Prototype.Transform.Find(Tidewell.Content.Prototypes.Customers.CustomerPrototypes.FigureName);
+            var obj = template.WithoutChild(Tidewell.Content.Prototypes.Customers.CustomerPrototypes.FigureName).Instantiate(position, rotation, parent);
             figure.Transform.SetParent(obj.Transform, worldPositionStays: false);
             if (proto is not null)
             {
@@ -49,7 +49,7 @@ namespace Tidewell.Npc
         /// <summary>Takes the figure off a customer about to be destroyed and keeps it, emptied, for the next of its look.</summary>
         public void keep(int look, SceneObject customer)
         {
-            var figure = customer.Transform.Find(Tidewell.Npc.CustomerTemplates.FigureName)?.SceneObject;
+            var figure = customer.Transform.Find(Tidewell.Content.Prototypes.Customers.CustomerPrototypes.FigureName)?.SceneObject;
             if (figure is null || !figure) return;
             if (!spares.TryGetValue(look, out var stack)) spares[look] = stack = new Stack<SceneObject>();
             if (stack.Count >= MaxPerLook) return;

@@ -140,7 +140,7 @@ namespace Tidewell.Npc
         protected override void setup()
         {
             base.setup();
-            Tidewell.Npc.CustomerTemplates.register();
+            Tidewell.Content.Prototypes.Customers.CustomerPrototypes.register();
         }
 
         public Template? getTemplate(int persistentId) => findSerializableObjectPersistentById(persistentId)?.getTemplate();

@@ -44,8 +44,8 @@ namespace Tidewell.Npc
         protected override void onAwake()
         {
             base.onAwake();
-            Tidewell.Npc.CustomerTemplates.register();
-            foreach (var t in Tidewell.Npc.CustomerTemplates.All()) NetworkTemplates.Register(t);
+            Tidewell.Content.Prototypes.Customers.CustomerPrototypes.register();
+            foreach (var t in Tidewell.Content.Prototypes.Customers.CustomerPrototypes.All()) NetworkTemplates.Register(t);
         }
 
         protected override void onStart()

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using Brindlemoor.Tests.Framework.Records;
 using Brindlemoor.Tests.Game.Stock;
@@ -41,7 +42,7 @@ public class RackManagerTests : RecordTest
         boxes = b.AddComponent<BoxManager>();
         boxes.databaseBox = new DatabaseBox();
         b.SetActive(true);
-        RackTemplates.register();
+        RackPrototypes.register();
         table = new DatabaseRack();
         var r = new SceneObject("Racks");
         r.SetActive(false);
@@ -67,8 +68,8 @@ public class RackManagerTests : RecordTest
         Step(2);
         Run(boxes.loadTable());
         Run(table.load(RackManager.TABLE_BATCH));
-        plant = table.getIdFromKey(RackTemplates.PlantShelf);
-        fish = table.getIdFromKey(RackTemplates.FishTank);
+        plant = table.getIdFromKey(RackPrototypes.PlantShelf);
+        fish = table.getIdFromKey(RackPrototypes.FishTank);
     }
 
     public override void Dispose()

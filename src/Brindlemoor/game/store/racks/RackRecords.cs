@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Corvane.Core.Data;
@@ -84,9 +85,9 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
     {
         base.setup();
         if (tsvPath is null) setTsvFilePath(DATABASE_RACK_TSV_PATH);
-        RackTemplates.register();
+        RackPrototypes.register();
         // The icons of the equipment rows sold beside the racks.
-        Tidewell.Box.BoxTemplates.register();
+        Tidewell.Content.Prototypes.Boxes.BoxPrototypes.register();
         Tidewell.Content.BagIcons.register();
         Tidewell.Content.RackIcons.register();
     }

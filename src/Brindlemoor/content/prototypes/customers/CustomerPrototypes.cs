@@ -1,27 +1,29 @@
 using System.Numerics;
 using Corvane.Dazu.Modules.Message;
 using CorvaneModules.CorvaneOutlines;
-using Motrix;
 using Motrix.Networking;
 using Motrix.UI;
+using Motrix;
 using Tidewell.Character;
+using Tidewell.Content;
 using Tidewell.Npc;
 using Tidewell.Payment;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
 using Tidewell.Store;
-using Tidewell.Content;
-using Tidewell.Player.Interaction;
 
-namespace Tidewell.Npc;
+namespace Tidewell.Content.Prototypes.Customers;
 
 /// <summary>
 /// The customers' objects under the resource paths their tables name: three looks on the humanoid
 /// rig (clothes, heights and hats differ), each a networked walker with its message over the head,
 /// and the two things a paying customer holds out, a green stack of banknotes and a blue card, each
-/// an outlined payment instrument that can be clicked.
+/// an outlined payment instrument that can be clicked. The second and third looks inherit the first
+/// and change its clothes, height and hat; the card inherits the banknotes and changes its shape.
 /// </summary>
-public static class CustomerTemplates
+public static class CustomerPrototypes
 {
+    public const string Family = "customers", PaymentFamily = "payment";
     public const string ShopperA = "shopper-a", ShopperB = "shopper-b", ShopperC = "shopper-c";
     public const string Banknotes = "banknotes", Card = "card";
     public static readonly string[] LookKeys = { ShopperA, ShopperB, ShopperC };
@@ -32,19 +34,28 @@ public static class CustomerTemplates
     public static string LookPath(string key) => "Templates/Customers/" + key;
     public static string EquipmentPath(string key) => "Templates/Equipment/" + key;
 
-    private static readonly Dictionary<string, Template> s_templates = new();
+    /// <summary>A customer's look: the figure's clothes and height, and the colour of a hat when it wears one.</summary>
+    public sealed record LookFields(HumanoidLook look, Color? hat);
 
-    private static readonly Dictionary<string, (HumanoidLook look, Color? hat)> s_looks = new()
-    {
-        [ShopperA] = (new HumanoidLook { shirt = new Color(0.8f, 0.3f, 0.3f), trousers = new Color(0.25f, 0.3f, 0.45f) }, null),
-        [ShopperB] = (new HumanoidLook { shirt = new Color(0.95f, 0.8f, 0.3f), trousers = new Color(0.3f, 0.25f, 0.2f), hair = new Color(0.85f, 0.7f, 0.4f), height = 0.92f },
-            new Color(0.2f, 0.45f, 0.3f)),
-        [ShopperC] = (new HumanoidLook { shirt = new Color(0.35f, 0.55f, 0.85f), trousers = new Color(0.15f, 0.15f, 0.18f), skin = new Color(0.6f, 0.42f, 0.3f), height = 1.06f },
-            new Color(0.55f, 0.2f, 0.5f)),
-    };
+    /// <summary>What a customer holds out: the card or the banknotes.</summary>
+    public sealed record InstrumentFields(bool card);
 
+    public static readonly Prototype ShopperAKind = new(Family, ShopperA, "Customer " + ShopperA, buildLook,
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.8f, 0.3f, 0.3f), trousers = new Color(0.25f, 0.3f, 0.45f) }, null), networked: true);
+    public static readonly Prototype ShopperBKind = new(Family, ShopperB, "Customer " + ShopperB, parent: ShopperAKind,
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.95f, 0.8f, 0.3f), trousers = new Color(0.3f, 0.25f, 0.2f), hair = new Color(0.85f, 0.7f, 0.4f), height = 0.92f },
+            new Color(0.2f, 0.45f, 0.3f)));
+    public static readonly Prototype ShopperCKind = new(Family, ShopperC, "Customer " + ShopperC, parent: ShopperAKind,
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.35f, 0.55f, 0.85f), trousers = new Color(0.15f, 0.15f, 0.18f), skin = new Color(0.6f, 0.42f, 0.3f), height = 1.06f },
+            new Color(0.55f, 0.2f, 0.5f)));
+
+    public static readonly Prototype BanknotesKind = new(PaymentFamily, Banknotes, "Payment " + Banknotes, buildInstrument, fields: new InstrumentFields(false), needsCollider: true);
+    public static readonly Prototype CardKind = new(PaymentFamily, Card, "Payment " + Card, parent: BanknotesKind, fields: new InstrumentFields(true));
+
+    /// <summary>Registers the looks and the payment instruments and puts them into the resources; each is made on first use. Safe to call again.</summary>
     public static void register()
     {
+        foreach (var kind in new[] { ShopperAKind, ShopperBKind, ShopperCKind, BanknotesKind, CardKind }) Prototypes.Register(kind);
         foreach (var key in LookKeys)
         {
             var k = key;
@@ -56,21 +67,15 @@ public static class CustomerTemplates
 
     public static IEnumerable<Template> All() => LookKeys.Select(Look);
 
-    public static Template Look(string key)
-    {
-        if (s_templates.TryGetValue(key, out var t) && t) return t;
-        return s_templates[key] = new Template("Customer " + key, root => buildLook(root, key));
-    }
+    /// <summary>The object of a customer look by its table key.</summary>
+    public static Template Look(string key) => Prototypes.Get(Family + "/" + key).Template;
 
-    public static Template Instrument(string key)
-    {
-        if (s_templates.TryGetValue(key, out var t) && t) return t;
-        return s_templates[key] = new Template("Payment " + key, root => buildInstrument(root, key));
-    }
+    /// <summary>The object of a payment instrument by its table key.</summary>
+    public static Template Instrument(string key) => Prototypes.Get(PaymentFamily + "/" + key).Template;
 
-    private static void buildLook(SceneObject root, string key)
+    private static void buildLook(SceneObject root, Prototype kind)
     {
-        var (look, hat) = s_looks[key];
+        var (look, hat) = kind.FieldsAs<LookFields>();
         root.AddComponent<NetworkIdentity>();
         root.AddComponent<NetworkTransform>();
         var agent = root.AddComponent<NavMeshAgent>();
@@ -108,10 +113,10 @@ public static class CustomerTemplates
         npc.headOverMessage = message;
     }
 
-    private static void buildInstrument(SceneObject root, string key)
+    private static void buildInstrument(SceneObject root, Prototype kind)
     {
         root.AddComponent<EquipmentObject>();
-        bool card = key == Card;
+        bool card = kind.FieldsAs<InstrumentFields>().card;
         var body = card
             ? ModelKit.Solid("Card", PrimitiveShape.Box, new Vector3(0.086f, 0.004f, 0.054f), Vector3.Zero, new Color(0.2f, 0.35f, 0.85f), root.Transform)
             : ModelKit.Solid("Notes", PrimitiveShape.Box, new Vector3(0.15f, 0.03f, 0.07f), Vector3.Zero, new Color(0.35f, 0.7f, 0.35f), root.Transform);

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Corvane.Dazu.Modules.FocusItemInteraction;
 using CorvaneModules.CorvaneOutlines;
-using Motrix;
 using Motrix.Networking;
-using Tidewell.Content;
-using Tidewell.Player;
-using Tidewell.UI;
+using Motrix;
 using Tidewell.Box;
+using Tidewell.Content.Prototypes.PriceTags;
 using Tidewell.Player.Interaction;
+using Tidewell.Player;
+using Tidewell.Store.Racks;
+using Tidewell.Store;
+using Tidewell.UI;
 
-namespace Tidewell.Store.Racks;
+namespace Tidewell.Content.Prototypes.Racks;
 
 /// <summary>
 /// The objects of the rack kinds, under the resource paths the rack table names: a plant shelf (a
@@ -17,10 +19,12 @@ namespace Tidewell.Store.Racks;
 /// a fish tank (a cabinet under a blue glass tank with two schools of six). Each is a networked,
 /// movable rack with its hold target, the spot customers stand at, an info label, a special sparkle,
 /// a footprint, a dashed outline and marker shown while it waits in the drop zone, a price-tag mount
-/// and an obstacle that carves the walkable surface.
+/// and an obstacle that carves the walkable surface. The product shelf and the fish tank inherit the
+/// plant shelf and change what its frame holds.
 /// </summary>
-public static class RackTemplates
+public static class RackPrototypes
 {
+    public const string Family = "racks";
     public const string PlantShelf = "plant-shelf", ProductShelf = "product-shelf", FishTank = "fish-tank";
     public static readonly string[] Keys = { PlantShelf, ProductShelf, FishTank };
     public static readonly Vector3 Size = new(2.0f, 1.5f, 0.7f);
@@ -29,10 +33,17 @@ public static class RackTemplates
 
     public static string TemplatePath(string key) => "Templates/Racks/" + key;
 
-    private static readonly Dictionary<string, Template> s_templates = new();
+    /// <summary>What a rack's frame holds: a shelf's two boards of spots (with egg trays on them), or a tank of fish.</summary>
+    public sealed record RackFields(bool tank, bool eggTrays);
 
+    public static readonly Prototype PlantShelfKind = new(Family, PlantShelf, "Rack " + PlantShelf, build, fields: new RackFields(false, false), networked: true, needsCollider: true);
+    public static readonly Prototype ProductShelfKind = new(Family, ProductShelf, "Rack " + ProductShelf, parent: PlantShelfKind, fields: new RackFields(false, true));
+    public static readonly Prototype FishTankKind = new(Family, FishTank, "Rack " + FishTank, parent: PlantShelfKind, fields: new RackFields(true, false));
+
+    /// <summary>Registers the rack kinds and puts their objects into the resources; each is made on first use. Safe to call again.</summary>
     public static void register()
     {
+        foreach (var kind in new[] { PlantShelfKind, ProductShelfKind, FishTankKind }) Prototypes.Register(kind);
         foreach (var key in Keys)
         {
             var k = key;
@@ -40,17 +51,15 @@ public static class RackTemplates
         }
     }
 
-    public static Template Template(string key)
-    {
-        if (s_templates.TryGetValue(key, out var t) && t) return t;
-        return s_templates[key] = new Template("Rack " + key, root => build(root, key));
-    }
+    /// <summary>The object of a rack kind by its table key.</summary>
+    public static Template Template(string key) => Prototypes.Get(Family + "/" + key).Template;
 
     private static readonly Color Wood = new(0.55f, 0.4f, 0.25f), Metal = new(0.35f, 0.37f, 0.4f), Glass = new(0.35f, 0.62f, 0.9f, 0.45f),
         Cabinet = new(0.2f, 0.26f, 0.32f), Tray = new(0.8f, 0.72f, 0.56f), Marker = new(1f, 0.8f, 0.1f);
 
-    private static void build(SceneObject root, string key)
+    private static void build(SceneObject root, Prototype kind)
     {
+        var fields = kind.FieldsAs<RackFields>();
         root.Layer = GameLayers.Placeable;
         root.AddComponent<NetworkIdentity>();
         root.AddComponent<RackPersistentReference>();
@@ -65,8 +74,8 @@ public static class RackTemplates
 
         var units = ModelKit.Node(model.Transform, "Units", Vector3.Zero);
         ISellStorage storage;
-        if (key == FishTank) storage = buildTank(model.Transform, units);
-        else storage = buildShelf(model.Transform, units, key == ProductShelf);
+        if (fields.tank) storage = buildTank(model.Transform, units);
+        else storage = buildShelf(model.Transform, units, fields.eggTrays);
 
         var footprint = BoundReference.create(model, Size, new Vector3(0f, Size.Y / 2f, 0f), PlacementLooks.FootprintColor, GameLayers.Ignorable);
 
@@ -74,7 +83,7 @@ public static class RackTemplates
         var sparkle = ModelKit.Solid("Special Sparkle", PrimitiveShape.Sphere, new Vector3(0.12f), new Vector3(0.85f, Size.Y + 0.15f, 0f), new Color(1f, 0.86f, 0.25f), root.Transform).SceneObject;
         var mount = ModelKit.Node(root.Transform, "Price Tag Mount", new Vector3(0f, 0.35f, Size.Z / 2f + 0.02f));
         mount.SetActive(true);
-        Tidewell.PriceTag.PriceTagTemplates.attach(mount.Transform);
+        PriceTagPrototypes.attach(mount.Transform);
 
         // Shown while the rack waits in the drop zone: a marker over it and a dashed outline round its foot.
         var info = ModelKit.Node(root.Transform, "Dock Marker", Vector3.Zero);

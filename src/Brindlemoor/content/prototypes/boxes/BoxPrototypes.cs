@@ -1,25 +1,27 @@
 using System.Numerics;
 using Corvane.Dazu.Modules.FocusItemInteraction;
 using CorvaneModules.CorvaneOutlines;
-using Motrix;
 using Motrix.Networking;
-using Tidewell.Content;
+using Motrix;
+using Tidewell.Box;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
+using Tidewell.Store.Racks;
 using Tidewell.Store;
 using Tidewell.UI;
-using Tidewell.Player.Interaction;
-using Tidewell.Store.Racks;
 
-namespace Tidewell.Box;
+namespace Tidewell.Content.Prototypes.Boxes;
 
 /// <summary>
 /// The objects of the box kinds, under the resource paths the box table names: a tray of soil cups for
 /// seedlings, a water tub for young fish, a slatted harvest crate, a big container box and a waste bin
 /// box. Each is a networked carriable box with an aimable collider, an outline, its two sounds and a
-/// lay-out of spots per kind of content it takes; what it shows sits under its "Visual" child.
+/// lay-out of spots per kind of content it takes; what it shows sits under its "Visual" child. Every
+/// kind inherits the seed tray and gives its own size, colours, grid and contents.
 /// </summary>
-public static class BoxTemplates
+public static class BoxPrototypes
 {
+    public const string Family = "boxes";
     public const string PlantSeedBox = "plant-seed-box", FishSeedBox = "fish-seed-box", HarvestBox = "harvest-box", ContainerBox = "container-box", WasteBox = "waste-box";
     public const string CarryPosePath = "Templates/Boxes/carry-pose";
 
@@ -28,12 +30,12 @@ public static class BoxTemplates
 
     public static readonly string[] Keys = { PlantSeedBox, FishSeedBox, HarvestBox, ContainerBox, WasteBox };
 
-    private static readonly Dictionary<string, Template> s_templates = new();
     private static Template? s_carryPose;
 
-    /// <summary>Puts every box object, icon and the carry pose into the resources; each is made on first use. Safe to call again.</summary>
+    /// <summary>Registers the box kinds and puts every box object, icon and the carry pose into the resources; each is made on first use. Safe to call again.</summary>
     public static void register()
     {
+        foreach (var key in Keys) Prototypes.Register(Kind(key));
         foreach (var key in Keys)
         {
             var k = key;
@@ -61,32 +63,45 @@ public static class BoxTemplates
         }
     }
 
-    private sealed record Kind(Vector3 size, Color body, Color trim, int columns, int rows, EStorageSellType[] layouts, bool seed, bool slatted);
+    /// <summary>
+    /// A box kind's fields: its outer size, body and trim colours, the grid of spots over its floor, the
+    /// contents it takes, whether it is a seed box, whether it has slats; soil cups under its spots, water in its
+    /// tub, and how many schools of fish it holds.
+    /// </summary>
+    public sealed record BoxFields(Vector3 size, Color body, Color trim, int columns, int rows, EStorageSellType[] layouts, bool seed, bool slatted,
+        bool soilCups = false, bool tubWater = false, int fishSchools = 2);
 
-    private static readonly Dictionary<string, Kind> s_kinds = new()
+    private static readonly Dictionary<string, BoxFields> s_kinds = new()
     {
-        [PlantSeedBox] = new(new Vector3(0.56f, 0.12f, 0.42f), new Color(0.3f, 0.3f, 0.32f), new Color(0.36f, 0.25f, 0.15f), 4, 3, new[] { EStorageSellType.Plant }, true, false),
-        [FishSeedBox] = new(new Vector3(0.56f, 0.26f, 0.42f), new Color(0.22f, 0.46f, 0.72f), new Color(0.4f, 0.68f, 0.86f), 4, 3, new[] { EStorageSellType.Fish }, true, false),
+        [PlantSeedBox] = new(new Vector3(0.56f, 0.12f, 0.42f), new Color(0.3f, 0.3f, 0.32f), new Color(0.36f, 0.25f, 0.15f), 4, 3, new[] { EStorageSellType.Plant }, true, false, soilCups: true),
+        [FishSeedBox] = new(new Vector3(0.56f, 0.26f, 0.42f), new Color(0.22f, 0.46f, 0.72f), new Color(0.4f, 0.68f, 0.86f), 4, 3, new[] { EStorageSellType.Fish }, true, false, tubWater: true),
         [HarvestBox] = new(new Vector3(0.56f, 0.28f, 0.42f), Crates.Slats, Crates.Bands, 4, 3,
             new[] { EStorageSellType.Plant, EStorageSellType.Fish, EStorageSellType.Food, EStorageSellType.LivestockProduct, EStorageSellType.FarmWaste }, false, true),
         [ContainerBox] = new(new Vector3(0.84f, 0.4f, 0.6f), new Color(0.32f, 0.52f, 0.36f), new Color(0.2f, 0.36f, 0.24f), 6, 4,
-            new[] { EStorageSellType.Plant, EStorageSellType.Fish, EStorageSellType.Food, EStorageSellType.LivestockProduct, EStorageSellType.FarmWaste }, false, false),
+            new[] { EStorageSellType.Plant, EStorageSellType.Fish, EStorageSellType.Food, EStorageSellType.LivestockProduct, EStorageSellType.FarmWaste }, false, false, fishSchools: 4),
         [WasteBox] = new(new Vector3(0.56f, 0.32f, 0.42f), new Color(0.36f, 0.3f, 0.22f), new Color(0.24f, 0.2f, 0.14f), 4, 3, new[] { EStorageSellType.FarmWaste }, false, false),
     };
 
-    /// <summary>The object of a box kind; none for an unknown key.</summary>
-    public static Template Template(string key)
+    /// <summary>The seed tray, the kind every other box kind inherits.</summary>
+    public static readonly Prototype SeedTray = new(Family, PlantSeedBox, "Box " + PlantSeedBox, build, fields: s_kinds[PlantSeedBox], networked: true, needsCollider: true);
+
+    private static readonly Dictionary<string, Prototype> s_prototypes = new();
+
+    /// <summary>The prototype of a box kind by its table key.</summary>
+    public static Prototype Kind(string key)
     {
-        if (s_templates.TryGetValue(key, out var t) && t) return t;
-        var kind = s_kinds[key];
-        return s_templates[key] = new Template("Box " + key, root => build(root, key, kind));
+        if (key == PlantSeedBox) return SeedTray;
+        if (!s_prototypes.TryGetValue(key, out var kind))
+            s_prototypes[key] = kind = new Prototype(Family, key, "Box " + key, parent: SeedTray, fields: s_kinds[key]);
+        return kind;
     }
 
-    private static void build(SceneObject root, string key, Kind kind)
+    /// <summary>The object of a box kind.</summary>
+    public static Template Template(string key) => Kind(key).Template;
+
+    private static void build(SceneObject root, Prototype prototype)
     {
-        var info = root.AddComponent<TemplateInfo>();
-        info.templateName = "Box " + key;
-        info.needsCollider = true;
+        var kind = prototype.FieldsAs<BoxFields>();
         root.Layer = GameLayers.Default;
         root.AddComponent<NetworkIdentity>();
         var size = kind.size;
@@ -102,7 +117,7 @@ public static class BoxTemplates
         if (kind.slatted)
             for (int i = 0; i < 2; i++)
                 ModelKit.Solid("Band " + (i + 1), PrimitiveShape.Box, new Vector3(size.X + 0.01f, 0.03f, size.Z + 0.01f), new Vector3(0f, i == 0 ? 0.04f : size.Y - 0.04f, 0f), kind.trim, visual.Transform);
-        if (key == FishSeedBox)
+        if (kind.tubWater)
             ModelKit.Solid("Water", PrimitiveShape.Box, new Vector3(size.X - 2f * wall, 0.01f, size.Z - 2f * wall), new Vector3(0f, size.Y * 0.4f, 0f), new Color(0.35f, 0.6f, 0.85f, 0.85f), visual.Transform);
 
         // The spots: a grid over the floor (a soil cup under each in a seed tray).
@@ -111,10 +126,10 @@ public static class BoxTemplates
         for (int r = 0; r < kind.rows; r++)
             for (int c = 0; c < kind.columns; c++)
                 spots.Add(new Vector3(-size.X / 2f + stepX * (c + 0.5f), wall, -size.Z / 2f + stepZ * (r + 0.5f)));
-        if (key == PlantSeedBox)
+        if (kind.soilCups)
             for (int i = 0; i < spots.Count; i++)
                 ModelKit.Solid("Cup " + (i + 1), PrimitiveShape.Cylinder, new Vector3(stepX * 0.8f, 0.07f, stepZ * 0.8f), spots[i] + new Vector3(0f, 0.035f, 0f), new Color(0.38f, 0.27f, 0.17f), visual.Transform);
-        float spotHeight = key == PlantSeedBox ? 0.07f : key == FishSeedBox ? size.Y * 0.42f : 0f;
+        float spotHeight = kind.soilCups ? 0.07f : kind.tubWater ? size.Y * 0.42f : 0f;
         foreach (var layout in kind.layouts)
         {
             if (layout == EStorageSellType.Fish)
@@ -122,7 +137,7 @@ public static class BoxTemplates
                 // Fish swim in schools of six: two in a tub or crate, four in a container.
                 var tub = ModelKit.Node(visual.Transform, "Fish Schools", Vector3.Zero);
                 tub.SetActive(false);
-                int schools = key == ContainerBox ? 4 : 2;
+                int schools = kind.fishSchools;
                 for (int i = 0; i < schools; i++)
                 {
                     float x = -size.X / 2f + size.X * (i + 0.5f) / schools;
@@ -161,7 +176,7 @@ public static class BoxTemplates
                 new Vector3(0f, size.Y * 0.6f, side * (size.Z / 2f + 0.005f)), MathX.FromEuler(0f, side > 0 ? 180f : 0f, 0f),
                 size.X * 0.9f, 0.09f, Color.white, new Color(0.1f, 0.1f, 0.1f, 0.7f)));
         contents.boxLabels = labels.ToArray();
-        if (kind.layouts.Contains(EStorageSellType.Fish) && key != FishSeedBox)
+        if (kind.layouts.Contains(EStorageSellType.Fish) && !kind.tubWater)
         {
             var water = ModelKit.Solid("Water", PrimitiveShape.Box, new Vector3(size.X - 0.04f, 0.01f, size.Z - 0.04f), new Vector3(0f, size.Y * 0.4f, 0f), new Color(0.35f, 0.6f, 0.85f, 0.6f), visual.Transform).SceneObject;
             water.SetActive(false);
@@ -175,13 +190,13 @@ public static class BoxTemplates
         box.plantHarvestSound = plantSound;
         box.specialMarkParticle = mark;
         box.carryPointTemplate = CarryPose;
-        box.objectIcon = Icon(key);
+        box.objectIcon = Icon(prototype.Name);
         box.prototypeVisual = visual.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()).FirstOrDefault(r => r is not null);
         var sync = root.AddComponent<BoxNetworkSync>();
         sync.visual = visual;
     }
 
-    private static void wallPair(Transform parent, string name, Vector3 size, Vector3 offset, Kind kind)
+    private static void wallPair(Transform parent, string name, Vector3 size, Vector3 offset, BoxFields kind)
     {
         ModelKit.Solid(name + " 1", PrimitiveShape.Box, size, offset, kind.body, parent);
         ModelKit.Solid(name + " 2", PrimitiveShape.Box, size, new Vector3(-offset.X, offset.Y, -offset.Z), kind.body, parent);

@@ -1,28 +1,44 @@
 using System.Numerics;
-using Motrix;
 using Motrix.UI;
-using Tidewell.Player;
-using Tidewell.UI;
+using Motrix;
 using Tidewell.Player.Interaction;
+using Tidewell.Player;
+using Tidewell.PriceTag;
 using Tidewell.UI.Tablet;
+using Tidewell.UI;
 
-namespace Tidewell.PriceTag;
+namespace Tidewell.Content.Prototypes.PriceTags;
 
 /// <summary>
 /// The price tag every rack carries on its front, and the price editor's popup: the tag is a small
 /// board with the commodity's name, the price and "/pcs", a lock and a player-only badge; the
 /// editor shows the commodity, its market and cost prices, the profit, the bonus, and the price as a slider over the price band with its typed number and a stepper.
 /// </summary>
-public static class PriceTagTemplates
+public static class PriceTagPrototypes
 {
+    public const string Family = "pricetags";
     public const string TagName = "Price Tag", EditorName = "Edit Price Tag View";
     public static readonly Vector3 BoardSize = new(0.36f, 0.16f, 0.015f);
     private static readonly Color Board = new(0.97f, 0.95f, 0.88f), Ink = new(0.12f, 0.12f, 0.14f), Lock = new(0.85f, 0.6f, 0.1f), PlayerOnly = new(0.25f, 0.5f, 0.9f);
+
+    /// <summary>
+    /// The clickable tag on a rack's front: a part of every rack kind. The rack turns its aim box off
+    /// while it has nothing to price, so the tag asks for no collider of its own.
+    /// </summary>
+    public static readonly Prototype Tag = new(Family, "price-tag", TagName, build);
+
+    public static void register() => Prototypes.Register(Tag);
 
     /// <summary>Puts a clickable price tag on a rack's mount, facing out of the rack's front (+Z).</summary>
     public static PriceTagObject attach(Transform mount)
     {
         var root = ModelKit.Node(mount, TagName, Vector3.Zero);
+        Tag.BuildInto(root);
+        return root.GetComponent<PriceTagObject>()!;
+    }
+
+    private static void build(SceneObject root, Prototype kind)
+    {
         ModelKit.Solid("Board", PrimitiveShape.Box, BoardSize, Vector3.Zero, Board, root.Transform);
         var collider = root.AddComponent<BoxCollider>();
         collider.size = BoardSize + new Vector3(0.02f, 0.02f, 0.04f);
@@ -47,7 +63,6 @@ public static class PriceTagTemplates
         var tag = root.AddComponent<PriceTagObject>();
         tag.priceTagView = view;
         tag.interactableObject = aim;
-        return tag;
     }
 
     private static TextLabel label(Transform parent, string name, Vector2 position, Vector2 size, float fontSize, TextAnchor anchor)
