@@ -56,7 +56,7 @@ public class HostRuleLintTests
 
     [Theory]
     [InlineData(typeof(LintFixtures.Unguarded), "server_move")]
-    [InlineData(typeof(LintFixtures.GuardedTooLate), "server_open")]
+    [InlineData(typeof(LintFixtures.GuardHiddenInAHelper), "server_open")]
     [InlineData(typeof(LintFixtures.UnguardedManager), "server_count")]
     [InlineData(typeof(LintFixtures.UnguardedAsync), "server_wait")]
     public void An_unguarded_server_method_fails_the_lint(Type fixture, string method)
@@ -89,10 +89,10 @@ public static class LintFixtures
         public void server_move() => moved++;
     }
 
-    public class GuardedTooLate : NetworkBehaviour
+    public class GuardHiddenInAHelper : NetworkBehaviour
     {
         public bool open;
-        // Looks guarded, but only calls a method that is not a server_ one.
+        // Guarded somewhere, but not so that it shows: the helper is not a server_ method.
         public void server_open() { if (check()) open = true; }
         private bool check() => server_guard();
     }
