@@ -263,6 +263,7 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
     /// <summary>Puts a ready-grown commodity into the bed's storage of its type; false when the bed has none, so the caller keeps its goods.</summary>
     public bool server_deployFullGrownCommodity(InteractableGrowbedItem _bed, CommodityPersistent _row, ECommodityQualityState _quality, Vector3 _position, Quaternion _rotation)
     {
+        if (!server_guard()) return false;
         var slot = _bed.getStorageByType(_row.getCommodityType().getGrowbedStorageType());
         if (slot is null) return false;
         var record = createNewCommodityTransient(slot.getIdSlot(), _row.getId());

@@ -11,7 +11,7 @@ public interface ISandboxItemInteraction
     /// <summary>Raised with (old item, new item) on the peer where a change of the held item is applied.</summary>
     event Action<ISandboxItem?, ISandboxItem?> Client_OnHeldItemChanged;
 
-    void server_setHeldItem(ISandboxItem? item);
+    void setHeldItem(ISandboxItem? item);
 
     ISandboxItem? getHeldItem();
 
@@ -19,15 +19,15 @@ public interface ISandboxItemInteraction
     Transform? getHeldItemContainer();
 
     /// <summary>Releases the held item above the ground in front of the player.</summary>
-    void server_dropItemToNearestGround();
+    void dropItemToNearestGround();
 
     void pickupItem();
 
     /// <summary>Makes <paramref name="item"/> the held item and picks it up for this player.</summary>
-    void server_pickupItem(ISandboxItem? item);
+    void startPickup(ISandboxItem? item);
 
     void dropItem();
 
     /// <summary>Puts the held item back where and as it was, and holds nothing.</summary>
-    void server_cancelPickupItem();
+    void cancelPickup();
 }

@@ -41,6 +41,7 @@ public class StoreProgressionSync : CorvaneNetworkBehaviour
 
     public void cmdUnlockLevel(int lvl) => s_cmdUnlockLevel.Send(this, lvl);
 
+    [ChecksArguments]
     private void server_onUnlockRequest(int lvl, NetworkConnectionToClient sender)
     {
         if (!server_guard()) return;

@@ -98,6 +98,7 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
     public void cmd_buyShopItem(string shop, int designId, int quantity, int price) => s_cmdBuyShopItem.Send(this, shop, designId, quantity, price);
 
     /// <summary>The host's side of a guest's purchase; whether it was carried out.</summary>
+    [ChecksArguments]
     public bool server_onBuyShopItem(string shop, int designId, int quantity, int price, NetworkConnectionToClient sender)
     {
         if (!server_guard()) return false;
@@ -128,7 +129,7 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
 
     /// <summary>Host only: whether the joined player owns the personal item.</summary>
     public bool server_ownsPersonalItem(NetworkIdentity player, string key)
-        => personalItems.TryGetValue(player.netId, out var keys) && keys.Contains(key);
+        => server_guard() && personalItems.TryGetValue(player.netId, out var keys) && keys.Contains(key);
 
     /// <summary>Host only: records that the joined player owns the item and tells that player's machine.</summary>
     public void server_givePersonalItem(NetworkIdentity player, string shop, string key)

@@ -234,6 +234,7 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
     private static ITransient? ownRecordOfHost(NetworkConnectionToClient sender, ITransient sent)
         => sender.isLocal && BaseTransient.mapOf(sent.GetType()) is { } map && map.TryGetValue(sent.getId(), out var own) ? own : null;
 
+    [ChecksArguments]
     private void onCmdAddItem(ITransient? item, bool sendRelations, NetworkConnectionToClient sender)
     {
         if (acceptCommand(nameof(cmdAddItem), sender, item, false) is null) return;
@@ -249,6 +250,7 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
         owners[keyOf(record)] = sender.connectionId;
     }
 
+    [ChecksArguments]
     private void onCmdUpdateItem(ITransient? item, bool sendRelations, NetworkConnectionToClient sender)
     {
         var held = acceptCommand(nameof(cmdUpdateItem), sender, item, true);
@@ -256,6 +258,7 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
         update(ownRecordOfHost(sender, item!) ?? TransientAdoption.replaceRegistered(held, item!), sendRelations);
     }
 
+    [ChecksArguments]
     private void onCmdTransfer(ITransient? item, NetworkIdentity? target, bool transferRelations, NetworkConnectionToClient sender)
     {
         var held = acceptCommand(nameof(cmdTransfer), sender, item, true);
@@ -270,6 +273,7 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
         transfer(held, inventory, transferRelations);
     }
 
+    [ChecksArguments]
     private void onCmdRemoveItem(ITransient? item, bool destroyItem, bool destroyRelations, NetworkConnectionToClient sender)
     {
         var held = acceptCommand(nameof(cmdRemoveItem), sender, item, true);

@@ -1,7 +1,7 @@
 using Motrix;
 using Motrix.Networking;
 
-namespace Tidewell.Helpers;
+namespace Corvane.Core.Objects;
 
 /// <summary>
 /// Host side of objects whose record goes to the joining machines at most once a frame: however
