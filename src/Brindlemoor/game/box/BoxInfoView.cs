@@ -1,8 +1,152 @@
+using System.Numerics;
+using Corvane.Core.Objects;
 using Corvane.Core.View;
+using Corvane.Dazu.Extensions;
+using Motrix;
+using Motrix.UI;
+using Tidewell.Box;
+using Tidewell.Market;
 
 namespace Tidewell.BoxInfo;
 
-/// <summary>The small HUD panel that tells what a carried box holds; its contents come with the box info feature.</summary>
+public static class LangKey
+{
+    public const string EMPTY_BOX = "Empty box";
+}
+
+/// <summary>
+/// The small HUD panel that tells what a carried box holds: the commodity's name and icon, or "Empty
+/// box". Its canvas is on while a box is carried (<see cref="BoxInfoFeed"/>); the info panels' switch
+/// of the HUD hides the whole panel.
+/// </summary>
 public class BoxInfoView : CanvasView
 {
+    [SceneField] public Transform? contentContainer;
+    [SceneField] public TextLabel? name_txt;
+    [SceneField] public Image? icon_img;
+    [SceneField] public Transform? emptyContainer;
+    [SceneField] public TextLabel? empty_txt;
+
+    public void updateView(string? _name, Sprite? _icon)
+    {
+        if (string.IsNullOrEmpty(_name))
+        {
+            setEmptyView(LangKey.EMPTY_BOX);
+            return;
+        }
+        if (name_txt) name_txt!.text = _name;
+        if (icon_img)
+        {
+            icon_img!.sprite = _icon;
+            icon_img.Enabled = _icon is not null;
+        }
+        if (emptyContainer) emptyContainer!.SceneObject.SetActive(false);
+        if (contentContainer) contentContainer!.SceneObject.SetActive(true);
+    }
+
+    public void setEmptyView(string _emptyText)
+    {
+        if (empty_txt) empty_txt!.text = _emptyText.translate() ?? _emptyText;
+        if (emptyContainer) emptyContainer!.SceneObject.SetActive(true);
+        if (contentContainer) contentContainer!.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Whether the panel draws now: its canvas on and its object active.</summary>
+    public bool isPanelDrawn() => SceneObject.ActiveInHierarchy && GetComponent<Canvas>() is { } c && c.Enabled;
+
+    public static BoxInfoView create(Transform hud, Vector2 position)
+    {
+        var root = UIFactory.CreateElement("Box Info", hud, position, new Vector2(380f, 52f));
+        var canvas = root.SceneObject.AddComponent<Canvas>();
+        canvas.sortingOrder = 19;
+        var view = root.SceneObject.AddComponent<BoxInfoView>();
+        UIFactory.CreateImage("Panel", root.Transform, Vector2.Zero, new Vector2(380f, 52f), new Color(0.1f, 0.11f, 0.14f, 0.82f)).raycastTarget = false;
+        var content = UIFactory.CreateElement("Content", root.Transform, Vector2.Zero, new Vector2(360f, 44f));
+        view.contentContainer = content.Transform;
+        view.icon_img = UIFactory.CreateImage("Icon", content.Transform, new Vector2(-156f, 0f), new Vector2(40f, 40f), Color.white);
+        view.icon_img.raycastTarget = false;
+        view.name_txt = UIFactory.CreateLabel("Name", content.Transform, "", new Vector2(24f, 0f), new Vector2(300f, 44f), 24f, TextAnchor.MiddleLeft);
+        view.name_txt.raycastTarget = false;
+        var empty = UIFactory.CreateElement("Empty", root.Transform, Vector2.Zero, new Vector2(360f, 44f));
+        view.emptyContainer = empty.Transform;
+        view.empty_txt = UIFactory.CreateLabel("Empty Text", empty.Transform, "", Vector2.Zero, new Vector2(360f, 44f), 24f, TextAnchor.MiddleCenter);
+        view.empty_txt.raycastTarget = false;
+        view.setEmptyView(LangKey.EMPTY_BOX);
+        canvas.Enabled = false;
+        return view;
+    }
+}
+
+/// <summary>
+/// Feeds the box info panel from the box-to-rack mediator: a box taken (or switched to) shows its
+/// contents, a box put down (or switched away) hides the panel; while a box is carried its contents
+/// are followed, so a harvest into it shows at once.
+/// </summary>
+public class BoxInfoFeed : MonoObject
+{
+    [SceneField] public BoxInfoView? view;
+    public BoxToRackMediator? boxToRackMediator;
+    private BoxToRackMediator? subscribed;
+    private BoxObject? shown;
+    private int shownCommodity = int.MinValue;
+    private Action<IBoxObject>? onTake, onPut;
+
+    protected override void onStart()
+    {
+        base.onStart();
+        if (!boxToRackMediator) boxToRackMediator = Engine.World.FindFirst<BoxToRackMediator>(includeInactive: true);
+        if (!boxToRackMediator) return;
+        subscribed = boxToRackMediator;
+        onTake ??= taken;
+        onPut ??= put;
+        subscribed!.OnTakeBox += onTake;
+        subscribed.OnPutBox += onPut;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            subscribed!.OnTakeBox -= onTake;
+            subscribed.OnPutBox -= onPut;
+        }
+        subscribed = null;
+        base.OnDestroy();
+    }
+
+    private void taken(IBoxObject box)
+    {
+        if (box is not BoxObject b || !b) return;
+        shown = b;
+        refresh();
+        setDrawn(true);
+    }
+
+    private void put(IBoxObject box)
+    {
+        if (box is not null && shown is not null && shown && !ReferenceEquals(box, shown)) return;
+        shown = null;
+        shownCommodity = int.MinValue;
+        setDrawn(false);
+    }
+
+    protected override void Update()
+    {
+        if (shown is null) return;
+        if (!shown) { put(null!); return; }
+        if (shown.getCommodityPersistentId() != shownCommodity) refresh();
+    }
+
+    private void refresh()
+    {
+        if (!view || shown is null || !shown) return;
+        shownCommodity = shown.getCommodityPersistentId();
+        bool empty = shown.getCommodityCount() < 1 || shownCommodity < 0;
+        view!.updateView(empty ? "" : boxToRackMediator?.getCommodityNameFromBox(shown), empty ? null : boxToRackMediator?.getCommoditySpriteFromBox(shown));
+    }
+
+    private void setDrawn(bool on)
+    {
+        if (view && view!.GetComponent<Canvas>() is { } c) c.Enabled = on;
+    }
 }

@@ -8,13 +8,3 @@ public class InventoryManagerMediator : MonoObject
     /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
     public virtual void load() { }
 }
-
-/// <summary>The storage shelves and what they hold.</summary>
-public class InventoryStorageManager : MonoObject
-{
-    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
-    public virtual Task load() => Task.CompletedTask;
-
-    /// <summary>Fills the storages with their starting boxes, once per saved game; nothing to fill yet.</summary>
-    public virtual Task initFillBoxInventoryStorage() => Task.CompletedTask;
-}

@@ -33,6 +33,7 @@ public static partial class GameplayScene
         BuildCrates();
         BuildRacks();
         BuildPlacement();
+        BuildBoxStorage();
         BuildHud();
         BuildStoreDay();
         BuildCheckout();

@@ -174,6 +174,8 @@ public static class BoxTemplates
         box.specialMarkParticle = mark;
         box.carryPointTemplate = CarryPose;
         box.objectIcon = Icon(key);
+        // The top of the box, which a box-storage slot offers for the next box of its stack.
+        box.inventoryStorageGround = BoxStorageTemplates.makeGround(root.Transform, "Storage Ground", new Vector3(0f, size.Y, 0f), new System.Numerics.Vector2(size.X - 0.04f, size.Z - 0.04f));
         box.prototypeVisual = visual.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()).FirstOrDefault(r => r is not null);
         var sync = root.AddComponent<BoxNetworkSync>();
         sync.visual = visual;

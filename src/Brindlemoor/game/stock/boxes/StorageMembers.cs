@@ -12,7 +12,11 @@ public enum EInventoryStorageMemberType
 }
 
 /// <summary>The slot of a box-storage unit a stored thing stands in.</summary>
-public interface IInventorySlotData { }
+public interface IInventorySlotData
+{
+    int getParentObjectId();
+    int getSlotId();
+}
 
 /// <summary>Told when a stored thing is taken out of its slot.</summary>
 public interface IInventoryStorageTakeHandler
@@ -20,11 +24,8 @@ public interface IInventoryStorageTakeHandler
     void onTakeObject(IInventoryStorageMember member);
 }
 
-/// <summary>The surface on top of a stored thing that other things can be put onto.</summary>
-public class InventoryStorageGround : MonoObject { }
-
 /// <summary>What a storable thing offers a box-storage slot: its ground, its kind, being put in and taken out, and its placement preview.</summary>
-public interface IInventoryStorageMember
+public interface IInventoryStorageMember : ICorvaneMonoObject, Corvane.Core.Data.IIdentifiable
 {
     InventoryStorageGround? getInventoryStorageGround();
     EInventoryStorageMemberType getInventoryStorageMemberType();

@@ -89,6 +89,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
         Tidewell.Box.BoxTemplates.register();
         Tidewell.Content.BagIcons.register();
         Tidewell.Content.RackIcons.register();
+        Tidewell.Box.BoxStorageTemplates.register();
     }
 
     private RackPersistent? row(int id) => findSerializableObjectPersistentById(id);
