@@ -306,7 +306,7 @@ public class InventoryStorageManager : RepositoryManager<InventoryStorageManager
     /// <summary>The row id of the key; -1 when no row has it (a purchase of it is refused).</summary>
     public int getPersistentIdByKey(string? key) => databaseInventoryStorage?.getPersistentByKey(key)?.getId() ?? -1;
 
-    public async Task initFillBoxInventoryStorage()
+    public virtual async Task initFillBoxInventoryStorage()
     {
         if (isHost && transient.isInitFillBoxStorage())
         {
