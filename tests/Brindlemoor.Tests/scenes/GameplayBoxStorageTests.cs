@@ -196,4 +196,29 @@ public class GameplayBoxStorageTests : StoryGameplayTest
         Assert.Equal(money - 200 + 200, players.getMoney());
         Assert.All(stored.Zip(places), p => { Assert.True(p.First); Assert.Null(p.First.getSlotData()); Assert.True(Vector3.Distance(p.Second, p.First.Transform.Position) < 0.3f, $"a box moved from {p.Second} to {p.First.Transform.Position}"); });
     }
+    [Fact]
+    public void The_filling_puts_four_boxes_a_slot_while_there_is_room_leaves_the_rest_on_the_floor_and_runs_once_per_game()
+    {
+        var day = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!;
+        var table = (Tidewell.Commodity.DatabaseCommodity)Tidewell.Commodity.CommodityManager.getInstance().databaseCommodity!;
+        int egg = table.getIdByKey("chicken-egg");
+        int before = _boxes.getSpawnedBox().Count;
+        day.deployFilledHarvestBoxes(Enumerable.Repeat(egg, 8).ToList(), 0, 2, -0.5f, 0.6f);
+        day.deployFilledHarvestBoxes(Enumerable.Repeat(egg, 4).ToList(), 1, 2, -0.5f, 0.6f);
+        Step(3);
+        var loose = _boxes.getSpawnedBox().Values.Skip(before).ToList();
+        Assert.Equal(12, loose.Count);
+
+        // A later start of the same game fills nothing.
+        StepUntilDone(_units.initFillBoxInventoryStorage());
+        Step(3);
+        Assert.All(loose, b => Assert.Null(b.getSlotData()));
+        Assert.Equal(1, _units.getTransient().getInitFillBoxStorageCount());
+
+        _mediator.fillFromStartArea(_units);
+        Step(3);
+        Assert.Equal(new[] { 4, 4, 4, 4, 4, 4 }, Stacks());
+        Assert.Equal(8, loose.Count(b => b.getSlotData() is not null));
+        Assert.All(loose.Where(b => b.getSlotData() is null), b => Assert.True(b.Transform.Position.Y < 1.3f, $"a box left over stands at {b.Transform.Position}"));
+    }
 }

@@ -21,6 +21,8 @@ public static partial class GameplayScene
         var manager = managerObject.AddComponent<InventoryStorageManager>();
         manager.databaseInventoryStorage = table;
         manager.unitParent = ModelKit.Node(null, "Box Storage Units", System.Numerics.Vector3.Zero).Transform;
+        var sync = managerObject.AddComponent<BoxStorageNetworkSync>();
+        sync.manager = manager;
         for (int i = 0; i < GameplayLayout.BoxStorageStarts.Length; i++)
         {
             var pose = GameplayLayout.BoxStorageStarts[i];
@@ -37,6 +39,7 @@ public static partial class GameplayScene
         mediatorObject.SetActive(false);
         var mediator = mediatorObject.AddComponent<InventoryStorageMediator>();
         mediator.inventoryStorageManager = manager;
+        sync.mediator = mediator;
         mediatorObject.SetActive(true);
     }
 }

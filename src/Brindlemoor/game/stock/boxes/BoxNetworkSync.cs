@@ -60,6 +60,12 @@ public class BoxNetworkSync : CarriableNetworkSync<BoxObject>
     protected override void server_keepDroppedPose(BoxObject _box, Vector3 _position, Quaternion _rotation)
         => BoxManager.find()?.server_updatePositionRotationBoxTransient(_box.getId(), _position, _rotation);
 
+    /// <summary>A box a joined player takes out of a box-storage slot leaves the slot on the host too.</summary>
+    protected override void server_onTaken(BoxObject _box)
+    {
+        if (_box.getSlotData() is not null) _box.notifyInventoryStorageBoxTaked();
+    }
+
     protected override void applyRecord(BoxObject _box, ITransient _record)
     {
         if (_record is not BoxTransient r) return;

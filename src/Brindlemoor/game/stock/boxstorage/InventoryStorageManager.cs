@@ -63,6 +63,14 @@ public class InventoryStorageManager : RepositoryManager<InventoryStorageManager
     /// <summary>After every change of the units or their stacks (the network form is sent at frame end).</summary>
     public event Action? OnChanged;
 
+    /// <summary>Every unit kind's object can be made on every machine from the start, so the host's units reach a joining player before its table is read.</summary>
+    protected override void onAwake()
+    {
+        base.onAwake();
+        BoxStorageTemplates.register();
+        foreach (var key in BoxStorageTemplates.Keys) NetworkTemplates.Register(BoxStorageTemplates.Template(key));
+    }
+
     public void setHandler(IInventoryStorageHandler? _handler) => handler = _handler;
     public IInventoryStorageHandler? getHandler() => handler;
     public InventoryStorageManagerTransient getTransient() => transient;
@@ -157,7 +165,65 @@ public class InventoryStorageManager : RepositoryManager<InventoryStorageManager
         update(ref entry);
         unit.setData(entry);
         spawnedObjects[entry.id] = unit;
+        if (NetworkServer.active && obj.GetComponent<NetworkIdentity>() is not null) NetworkServer.Spawn(obj);
         return unit;
+    }
+
+    /// <summary>
+    /// A joining machine: the host's entries, bound to this machine's copies of the units (found by network
+    /// id) with the named boxes put in their slots; units the host no longer lists are forgotten (the host
+    /// removes their objects). False while a unit or a box named has not arrived yet.
+    /// </summary>
+    public bool client_bind(IReadOnlyList<(InventoryStorageData entry, uint netId)> entries)
+    {
+        if (isHost) return true;
+        bool complete = true;
+        var listed = new HashSet<int>();
+        foreach (var (hostEntry, netId) in entries)
+        {
+            listed.Add(hostEntry.id);
+            var unit = getSpawnedObject(hostEntry.id);
+            if (unit is null && NetworkClient.spawned.TryGetValue(netId, out var identity) && identity) unit = identity.GetComponent<InventoryStorageObject>();
+            if (unit is null) { complete = false; continue; }
+            var entry = hostEntry;
+            transient.getItems()[entry.id] = entry;
+            spawnedObjects[entry.id] = unit;
+            unit.setPersistent(databaseInventoryStorage?.getPersistent(entry.persistentId));
+            unit.setListener(this);
+            unit.setData(entry);
+            if (!unit.isMoving() && !(unit.getSandboxItem()?.isPickedUp() ?? false)) unit.Transform.SetPositionAndRotation(entry.position, PoseUtil.rotationOrIdentity(entry.rotation));
+            var slots = unit.getSlots();
+            for (int i = 0; i < slots.Count; i++)
+            {
+                var slot = slots[i];
+                if (!slot) continue;
+                int slotId = i + 1;
+                slot.setListener(this);
+                slot.setSlotData(new InventoryStorageSlotData(entry.id, slotId, MAX_MEMBER_PER_SLOT));
+                var wanted = entry.getMembers(slotId);
+                // What the host no longer lists here leaves the slot; what it lists joins in its order.
+                for (int m = slot.members.Count - 1; m >= 0; m--)
+                {
+                    var member = slot.members[m];
+                    if (!wanted.Contains(new InventoryStorageMemberData(member.getId(), member.getInventoryStorageMemberType()))) slot.detachMember(member, false);
+                }
+                foreach (var w in wanted)
+                {
+                    var found = handler?.InventoryStorage_GetMember(w.memberType, w.memberObjectId);
+                    if (found is null) { complete = false; continue; }
+                    if (found.getSlotData() is { } at && (at.getParentObjectId() != entry.id || at.getSlotId() != slotId)) continue;
+                    slot.attachMember(found, true);
+                    found.setTakeHandler(this);
+                }
+            }
+        }
+        foreach (var id in spawnedObjects.Keys.Where(id => !listed.Contains(id)).ToList())
+        {
+            if (spawnedObjects[id]) spawnedObjects[id].detachAllMember();
+            spawnedObjects.Remove(id);
+            transient.getItems().Remove(id);
+        }
+        return complete;
     }
 
     protected void initMemberObjects(InventoryStorageObject unit, ref InventoryStorageData entry)
