@@ -78,9 +78,9 @@ public class BoxInfoView : CanvasView
 }
 
 /// <summary>
-/// Feeds the box info panel from the box-to-rack mediator: a box taken (or switched to) shows its
-/// contents, a box put down (or switched away) hides the panel; while a box is carried its contents
-/// are followed, so a harvest into it shows at once.
+/// Feeds the box info panel: the box-to-rack mediator's take and put events (a box taken, switched to,
+/// put down or switched away) bring the panel up to date with what the hands hold now, and while a box
+/// is carried its contents are followed, so a harvest into it shows at once.
 /// </summary>
 public class BoxInfoFeed : MonoObject
 {
@@ -88,60 +88,71 @@ public class BoxInfoFeed : MonoObject
     public BoxToRackMediator? boxToRackMediator;
     private BoxToRackMediator? subscribed;
     private BoxObject? shown;
-    private int shownCommodity = int.MinValue;
-    private Action<IBoxObject>? onTake, onPut;
+    private int shownCommodity = int.MinValue, shownCount = -1;
+    private Action<IBoxObject>? onEvent;
+    private Tidewell.Player.CarriableObjectController? carrier;
 
     protected override void onStart()
     {
         base.onStart();
         if (!boxToRackMediator) boxToRackMediator = Engine.World.FindFirst<BoxToRackMediator>(includeInactive: true);
+        setDrawn(false);
         if (!boxToRackMediator) return;
         subscribed = boxToRackMediator;
-        onTake ??= taken;
-        onPut ??= put;
-        subscribed!.OnTakeBox += onTake;
-        subscribed.OnPutBox += onPut;
+        onEvent ??= _ => follow();
+        subscribed!.OnTakeBox += onEvent;
+        subscribed.OnPutBox += onEvent;
     }
 
     protected override void OnDestroy()
     {
         if (subscribed)
         {
-            subscribed!.OnTakeBox -= onTake;
-            subscribed.OnPutBox -= onPut;
+            subscribed!.OnTakeBox -= onEvent;
+            subscribed.OnPutBox -= onEvent;
         }
         subscribed = null;
         base.OnDestroy();
     }
 
-    private void taken(IBoxObject box)
+    private BoxObject? carried()
     {
-        if (box is not BoxObject b || !b) return;
-        shown = b;
+        if (!carrier)
+        {
+            carrier = Tidewell.Player.PlayerInteractionController.hasInstance() ? Tidewell.Player.PlayerInteractionController.getInstance()?.carriableObjectController : null;
+            if (!carrier) carrier = Engine.World.FindFirst<Tidewell.Player.CarriableObjectController>(includeInactive: true);
+        }
+        return carrier ? carrier!.getCurrentCarriableObject() as BoxObject is { } b && b ? b : null : null;
+    }
+
+    protected override void Update() => follow();
+
+    /// <summary>Shows the box in the hands now (its contents again when they changed), or hides the panel with empty hands.</summary>
+    public void follow()
+    {
+        var now = carried();
+        if (now is null)
+        {
+            if (shown is null) return;
+            shown = null;
+            shownCommodity = int.MinValue;
+            shownCount = -1;
+            setDrawn(false);
+            return;
+        }
+        if (ReferenceEquals(now, shown) && now.getCommodityPersistentId() == shownCommodity && Math.Min(now.getCommodityCount(), 1) == shownCount) return;
+        bool first = !ReferenceEquals(now, shown);
+        shown = now;
         refresh();
-        setDrawn(true);
-    }
-
-    private void put(IBoxObject box)
-    {
-        if (box is not null && shown is not null && shown && !ReferenceEquals(box, shown)) return;
-        shown = null;
-        shownCommodity = int.MinValue;
-        setDrawn(false);
-    }
-
-    protected override void Update()
-    {
-        if (shown is null) return;
-        if (!shown) { put(null!); return; }
-        if (shown.getCommodityPersistentId() != shownCommodity) refresh();
+        if (first) setDrawn(true);
     }
 
     private void refresh()
     {
-        if (!view || shown is null || !shown) return;
+        if (!view || shown is null) return;
         shownCommodity = shown.getCommodityPersistentId();
-        bool empty = shown.getCommodityCount() < 1 || shownCommodity < 0;
+        shownCount = Math.Min(shown.getCommodityCount(), 1);
+        bool empty = shownCount < 1 || shownCommodity < 0;
         view!.updateView(empty ? "" : boxToRackMediator?.getCommodityNameFromBox(shown), empty ? null : boxToRackMediator?.getCommoditySpriteFromBox(shown));
     }
 
