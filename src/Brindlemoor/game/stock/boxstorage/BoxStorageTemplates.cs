@@ -69,12 +69,13 @@ public static class BoxStorageTemplates
 
         var model = ModelKit.Node(root.Transform, "Model", Vector3.Zero);
         model.Layer = GameLayers.Placeable;
-        // The unit is held and moved by its back panel and top beam, so the slots in front stay free to aim at.
-        var back = ModelKit.Node(model.Transform, "Back", new Vector3(0f, size.Y / 2f, -hz + 0.03f));
-        back.Layer = GameLayers.Placeable;
-        back.AddComponent<BoxCollider>().size = new Vector3(size.X, size.Y, 0.06f);
-        back.AddComponent<CorvaneOutline>();
-        var hold = back.AddComponent<HoldInteractableObjectWithLoadingView>();
+        // The unit is aimed at, held and moved by its back panel, so the slots in front stay free to aim at;
+        // its outline is the whole frame's.
+        var back = model.AddComponent<BoxCollider>();
+        back.size = new Vector3(size.X, size.Y, 0.06f);
+        back.center = new Vector3(0f, size.Y / 2f, -hz + 0.03f);
+        model.AddComponent<CorvaneOutline>();
+        var hold = model.AddComponent<HoldInteractableObjectWithLoadingView>();
 
         foreach (var x in new[] { -hx + 0.03f, hx - 0.03f })
             foreach (var z in new[] { -hz + 0.03f, hz - 0.03f })
@@ -110,7 +111,7 @@ public static class BoxStorageTemplates
         var line = outline.AddComponent<LineRenderer>();
         line.startColor = Marker;
         line.endColor = Marker;
-        outline.AddComponent<DashedLineDrawer>().objectCollider = back.GetComponent<BoxCollider>();
+        outline.AddComponent<DashedLineDrawer>().objectCollider = back;
         unit.infoTransform = info.Transform;
 
         var strategy = root.AddComponent<VDSCloneObjectStrategy>();
