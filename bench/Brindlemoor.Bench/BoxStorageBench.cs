@@ -8,7 +8,7 @@ using Motrix.UI;
 using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Flow;
-using Tidewell.Popularity;
+using Tidewell.Store.Popularity;
 using Tidewell.UI.Hud;
 
 namespace Brindlemoor.Bench;

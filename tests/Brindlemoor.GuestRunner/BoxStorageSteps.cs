@@ -4,7 +4,9 @@ using Motrix;
 using Motrix.NetPeer;
 using Tidewell.Box;
 using Tidewell.Player;
-using Tidewell.Popularity;
+using Tidewell.Player.Interaction;
+using Tidewell.Carriable;
+using Tidewell.Store.Popularity;
 using Tidewell.UI.Hud;
 
 namespace Brindlemoor.GuestRunner;

@@ -3,13 +3,15 @@ using Motrix;
 using Motrix.Input;
 using Motrix.UI;
 using Brindlemoor.Tests.Game;
-using Tidewell.Box;
 using Tidewell.Player;
-using Tidewell.BoxInfo;
-using Tidewell.Popularity;
+using Tidewell.Box;
+using Tidewell.Store.Popularity;
 using Tidewell.Store;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
+using Tidewell.Player.Interaction;
+using Tidewell.UI.Tablet;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -146,8 +148,8 @@ public class BoxStorageJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
             OpenPage(TabletViewState.BUY_RACK);
             var tools = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
-            var rack = tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == BoxStorageTemplates.PalletRack);
-            var tower = tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == BoxStorageTemplates.BoxTower);
+            var rack = tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.PalletRack);
+            var tower = tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.BoxTower);
             Assert.Equal(BuyRackState.LOCKED, tower.getState());
             Assert.Equal("Level 3", tower.locked_txt!.text);
             Assert.Equal(BuyRackState.UNLOCKED, rack.getState());

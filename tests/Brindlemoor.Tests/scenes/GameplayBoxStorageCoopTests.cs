@@ -7,7 +7,8 @@ using Motrix.NetPeer;
 using Motrix.Testing;
 using Tidewell.Box;
 using Tidewell.Player;
-using Tidewell.Popularity;
+using Tidewell.Store.Popularity;
+using Tidewell.Carriable;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -6,6 +6,9 @@ using Motrix.UI;
 using Tidewell.Box;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
+using Tidewell.Player.Interaction;
+using Tidewell.Carriable;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -157,7 +160,7 @@ public class GameplayBoxStorageTests : StoryGameplayTest
         var side = Engine.World.FindFirst<PlayerInteractableRackMediator>()!;
 
         side.buyRack(1);
-        Assert.False(_mediator.buyInventoryStorage(BoxStorageTemplates.PalletRack, 200, null));
+        Assert.False(_mediator.buyInventoryStorage(Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.PalletRack, 200, null));
         Assert.Contains(InventoryStorageMediator.DOCK_OCCUPIED, ToastText);
         Assert.Equal(money, players.getMoney());
         Assert.Equal(2, _units.getSpawnedObjects().Count);
@@ -168,7 +171,7 @@ public class GameplayBoxStorageTests : StoryGameplayTest
         Assert.False(_mediator.buyInventoryStorage("no-such-unit", 200, null));
         Assert.Equal(money, players.getMoney());
 
-        Assert.True(_mediator.buyInventoryStorage(BoxStorageTemplates.PalletRack, 200, null));
+        Assert.True(_mediator.buyInventoryStorage(Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.PalletRack, 200, null));
         Step(3);
         Assert.Equal(money - 200, players.getMoney());
         var bought = Unit(3);

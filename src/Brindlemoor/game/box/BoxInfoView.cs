@@ -6,10 +6,13 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Box;
 using Tidewell.Market;
+using Tidewell.Store.Racks;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
-namespace Tidewell.BoxInfo;
+namespace Tidewell.Box;
 
-public static class LangKey
+public static class BoxInfoLangKey
 {
     public const string EMPTY_BOX = "Empty box";
 }
@@ -31,7 +34,7 @@ public class BoxInfoView : CanvasView
     {
         if (string.IsNullOrEmpty(_name))
         {
-            setEmptyView(LangKey.EMPTY_BOX);
+            setEmptyView(BoxInfoLangKey.EMPTY_BOX);
             return;
         }
         if (name_txt) name_txt!.text = _name;
@@ -71,7 +74,7 @@ public class BoxInfoView : CanvasView
         view.emptyContainer = empty.Transform;
         view.empty_txt = UIFactory.CreateLabel("Empty Text", empty.Transform, "", Vector2.Zero, new Vector2(360f, 44f), 24f, TextAnchor.MiddleCenter);
         view.empty_txt.raycastTarget = false;
-        view.setEmptyView(LangKey.EMPTY_BOX);
+        view.setEmptyView(BoxInfoLangKey.EMPTY_BOX);
         canvas.Enabled = false;
         return view;
     }
@@ -90,7 +93,7 @@ public class BoxInfoFeed : MonoObject
     private BoxObject? shown;
     private int shownCommodity = int.MinValue, shownCount = -1;
     private Action<IBoxObject>? onEvent;
-    private Tidewell.Player.CarriableObjectController? carrier;
+    private Tidewell.Carriable.CarriableObjectController? carrier;
 
     protected override void onStart()
     {
@@ -120,7 +123,7 @@ public class BoxInfoFeed : MonoObject
         if (!carrier)
         {
             carrier = Tidewell.Player.PlayerInteractionController.hasInstance() ? Tidewell.Player.PlayerInteractionController.getInstance()?.carriableObjectController : null;
-            if (!carrier) carrier = Engine.World.FindFirst<Tidewell.Player.CarriableObjectController>(includeInactive: true);
+            if (!carrier) carrier = Engine.World.FindFirst<Tidewell.Carriable.CarriableObjectController>(includeInactive: true);
         }
         return carrier ? carrier!.getCurrentCarriableObject() as BoxObject is { } b && b ? b : null : null;
     }

@@ -29,7 +29,7 @@ public static partial class GameplayScene
             var marker = new SceneObject($"Start Box Storage {i + 1}");
             marker.Transform.SetPositionAndRotation(pose.position, pose.rotation);
             var template = marker.AddComponent<InventoryStorageObjectTemplate>();
-            template.persistentKey = BoxStorageTemplates.PalletRack;
+            template.persistentKey = Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.PalletRack;
             template.table = table;
             manager.templates.Add(template);
         }

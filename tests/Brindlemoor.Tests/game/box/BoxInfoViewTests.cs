@@ -1,9 +1,9 @@
 using Brindlemoor.Tests.Framework;
 using Motrix;
 using Motrix.UI;
-using Tidewell.BoxInfo;
+using Tidewell.Box;
 
-namespace Brindlemoor.Tests.Game.Box;
+namespace Brindlemoor.Tests.Game.Boxes;
 
 /// <summary>The carried box's info panel: a name with its icon, or "Empty box".</summary>
 public class BoxInfoViewTests : FrameworkTest

@@ -3,7 +3,7 @@ using Brindlemoor.Tests.Framework;
 using Corvane.Core.Data.Transient;
 using Motrix;
 using Motrix.UI;
-using Tidewell.Popularity;
+using Tidewell.Store.Popularity;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
 

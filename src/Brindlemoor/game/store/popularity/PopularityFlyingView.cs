@@ -3,7 +3,7 @@ using Corvane.Core.Objects;
 using Motrix;
 using Motrix.UI;
 
-namespace Tidewell.Popularity;
+namespace Tidewell.Store.Popularity;
 
 /// <summary>One band of the popularity fraction (from x to y, both included) and the icon shown in it.</summary>
 public struct IconPopularity

@@ -2,7 +2,7 @@ using Corvane.Core.Data.Transient;
 using Corvane.Core.Objects;
 using Motrix;
 
-namespace Tidewell.Popularity;
+namespace Tidewell.Store.Popularity;
 
 public interface IPopularityListener
 {

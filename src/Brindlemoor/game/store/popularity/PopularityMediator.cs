@@ -6,8 +6,9 @@ using Motrix;
 using Tidewell.Clock;
 using Tidewell.Flow;
 using Tidewell.UI;
+using Tidewell.Store.Checkout;
 
-namespace Tidewell.Popularity;
+namespace Tidewell.Store.Popularity;
 
 public static class BDMLangKey
 {
@@ -57,7 +58,7 @@ public class PopularityMediator : MonoObject, IClockSubscriber, Tidewell.Store.I
 
     private PopularityManager? manager() => popularityManager ? popularityManager : popularityManager = PopularityManager.getInstance();
 
-    public void onPaymentCompleted(Tidewell.Store.ISalesTransient salesData)
+    public void onPaymentCompleted(ISalesTransient salesData)
     {
         var m = manager();
         if (m is not null && m.getTransient() is not null) m.increasePopularity(ConstantPopularity.DEFAULT_INCREASE_POPULARITY_VALUE);

@@ -2,7 +2,7 @@ using Corvane.Core.Objects;
 using Motrix;
 using Motrix.Networking;
 
-namespace Tidewell.Popularity;
+namespace Tidewell.Store.Popularity;
 
 /// <summary>
 /// The host's popularity on the network: the host publishes its value whenever it changes, and every

@@ -5,7 +5,7 @@ using Corvane.Dazu.Extensions;
 using Motrix;
 using Motrix.UI;
 using Tidewell.Level;
-using Tidewell.Popularity;
+using Tidewell.Store.Popularity;
 
 namespace Tidewell.UI.Hud;
 
