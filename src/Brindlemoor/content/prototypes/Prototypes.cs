@@ -1,4 +1,5 @@
 using Motrix;
+using Tidewell.Content.Prototypes.BoxStorage;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Customers;
@@ -23,6 +24,7 @@ public static class Prototypes
         PriceTagPrototypes.register,
         RackPrototypes.register,
         BoxPrototypes.register,
+        BoxStoragePrototypes.register,
         CustomerPrototypes.register,
         CheckoutPrototypes.register,
     };
