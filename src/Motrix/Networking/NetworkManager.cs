@@ -23,7 +23,7 @@ public class NetworkManager : Behaviour
     /// </summary>
     public static string DefaultJoinKey => Application.ProductName;
 
-    public static NetworkManager? singleton { get; private set; }
+    public static NetworkManager? singleton { get => EngineContext.Current.networkManager; private set => EngineContext.Current.networkManager = value; }
 
     // settings
     public int port = 7777;
