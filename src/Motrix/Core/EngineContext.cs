@@ -139,7 +139,8 @@ public sealed class ContextLocal<T>
 /// Static fields the program has not yet moved into <see cref="EngineContext"/> or a
 /// <see cref="ContextLocal{T}"/>, whose values a switch of context saves and brings back, so that
 /// contexts run side by side do not share them. A context meets a carried field first with the value
-/// of the context it was switched from, except that a collection starts empty and an engine object as none.
+/// of the context it was switched from, except that an engine object and a collection (each made on first
+/// use) start as none.
 /// </summary>
 public static class CarriedStatics
 {
@@ -185,8 +186,9 @@ public static class CarriedStatics
         {
             case null: return null;
             case EngineObject: return null;
-            case System.Collections.ICollection when value.GetType() is { IsArray: false } t && t.GetConstructor(Type.EmptyTypes) is { } ctor:
-                return ctor.Invoke(null);
+            // A collection held in a writable static is made on first use.
+            case System.Collections.ICollection when !value.GetType().IsArray:
+                return null;
             default: return value;
         }
     }

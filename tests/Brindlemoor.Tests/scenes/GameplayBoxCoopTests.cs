@@ -7,6 +7,7 @@ using Motrix.NetPeer;
 using Motrix.Networking;
 using Tidewell.Box;
 using Tidewell.Player;
+using Brindlemoor.Tests.Playthrough;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -22,8 +23,11 @@ public class GameplayBoxCoopTests : GameplayTest
     private readonly int _port;
     private readonly ThirdPersonController _host;
 
+    private readonly CoopPair _pair;
+
     public GameplayBoxCoopTests()
     {
+        _pair = new CoopPair();
         LaunchOptions.Reset();
         _port = FreePort.Udp();
         LaunchOptions.HostPort = _port;
@@ -39,7 +43,11 @@ public class GameplayBoxCoopTests : GameplayTest
 
     public override void Dispose()
     {
-        try { base.Dispose(); }
+        try
+        {
+            _pair.Dispose();
+            base.Dispose();
+        }
         finally
         {
             LaunchOptions.Reset();
@@ -49,11 +57,7 @@ public class GameplayBoxCoopTests : GameplayTest
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
 
-    private static void Pump()
-    {
-        Engine.Step(1f / 60f);
-        Thread.Sleep(1);
-    }
+    private static void Pump() => Engine.Step(1f / 60f);
 
     [Fact]
     public void A_guest_takes_and_drops_a_free_box_through_the_host_and_cannot_take_the_one_the_host_carries()
@@ -68,8 +72,8 @@ public class GameplayBoxCoopTests : GameplayTest
         Assert.True(hosts.isOwnedByLocalPlayer());
 
         NetworkIdentity? ownerSeen = null;
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[] { "gameplay", "boxes", $"take-box {free.getId()}", "sleep 0.5", $"take-box {hosts.getId()}", "drop-box", "sleep 0.5", "boxes" }, GuestTime,
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" },
+            new[] { "gameplay", "boxes", $"take-box {free.getId()}", "settle", $"take-box {hosts.getId()}", "drop-box", "settle", "boxes" },
             () =>
             {
                 Pump();
