@@ -110,7 +110,7 @@ public static class GameplaySteps
             ["from"] = Vec(from),
             ["to"] = Vec(to),
             ["distance"] = Vector3.Distance(from, to),
-            ["at"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            ["at"] = c.Milliseconds(),
         };
     }
 

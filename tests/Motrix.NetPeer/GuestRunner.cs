@@ -68,6 +68,12 @@ public sealed class GuestContext
     /// <summary>True when the guest runs beside its host in one process, stepped in lockstep with it.</summary>
     public bool inProcess => _host is not null;
 
+    /// <summary>
+    /// When something happened, in milliseconds, for a host to compare with its own: Unix time in a guest
+    /// process, the lockstep clock beside the host.
+    /// </summary>
+    public long Milliseconds() => _host?.clockMilliseconds() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
     public GuestOptions options { get; }
 
     /// <summary>The guest's session manager, made on first use.</summary>
@@ -150,6 +156,8 @@ public sealed class GuestHost
     public required Action settle { get; init; }
     /// <summary>Runs in the guest's context after its steps, while it is still joined (a test looks at the guest's own records).</summary>
     public Action? whenDone { get; init; }
+    /// <summary>The time steps report, in milliseconds: the lockstep frames', which the host's test reads too.</summary>
+    public required Func<long> clockMilliseconds { get; init; }
 }
 
 /// <summary>

@@ -138,19 +138,24 @@ public sealed class ContextLocal<T>
 /// <summary>
 /// Static fields the program has not yet moved into <see cref="EngineContext"/> or a
 /// <see cref="ContextLocal{T}"/>, whose values a switch of context saves and brings back, so that
-/// contexts run side by side do not share them. A context meets a carried field first with the value
-/// of the context it was switched from, except that an engine object and a collection (each made on first
-/// use) start as none.
+/// contexts run side by side do not share them. A context meets a carried field first as a new game
+/// would: a value (a number, a text, a lambda that captures nothing) as the context it was switched from
+/// holds it, any other object (an engine object, a collection, a service of that game) as none, but for
+/// the fields carried as shared (a settings object made once, never on demand).
 /// </summary>
 public static class CarriedStatics
 {
     private static System.Reflection.FieldInfo[] s_fields = Array.Empty<System.Reflection.FieldInfo>();
+    private static HashSet<System.Reflection.FieldInfo> s_shared = new();
 
     /// <summary>The fields carried now.</summary>
     public static IReadOnlyList<System.Reflection.FieldInfo> Fields => s_fields;
 
-    /// <summary>Adds fields to carry (static, writable); the others are refused with an exception.</summary>
-    public static void Carry(IEnumerable<System.Reflection.FieldInfo> fields)
+    /// <summary>
+    /// Adds fields to carry (static, writable; others are refused with an exception); a new context takes
+    /// the objects of those in <paramref name="sharedObjects"/> from the context it was switched from.
+    /// </summary>
+    public static void Carry(IEnumerable<System.Reflection.FieldInfo> fields, IEnumerable<System.Reflection.FieldInfo>? sharedObjects = null)
     {
         var all = new HashSet<System.Reflection.FieldInfo>(s_fields);
         foreach (var f in fields)
@@ -160,6 +165,7 @@ public static class CarriedStatics
             all.Add(f);
         }
         s_fields = all.ToArray();
+        if (sharedObjects is not null) s_shared = new HashSet<System.Reflection.FieldInfo>(s_shared.Concat(sharedObjects));
     }
 
     internal static void Swap(EngineContext from, EngineContext to)
@@ -172,7 +178,7 @@ public static class CarriedStatics
         {
             if (!to.carried.TryGetValue(f, out var value))
             {
-                value = Fresh(from.carried[f]);
+                value = s_shared.Contains(f) ? from.carried[f] : Fresh(from.carried[f]);
                 to.carried[f] = value;
             }
             f.SetValue(null, value);
@@ -185,11 +191,9 @@ public static class CarriedStatics
         switch (value)
         {
             case null: return null;
-            case EngineObject: return null;
-            // A collection held in a writable static is made on first use.
-            case System.Collections.ICollection when !value.GetType().IsArray:
-                return null;
-            default: return value;
+            case string: return value;
+            case Delegate d: return d.Target is null || d.Target.GetType().Name == "<>c" ? value : null;
+            default: return value.GetType().IsValueType ? value : null;
         }
     }
 }

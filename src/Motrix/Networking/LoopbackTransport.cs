@@ -232,6 +232,7 @@ public sealed class LoopbackTransport : INetTransport
                 _toServer = null;
                 _clientConnected = false;
                 l.closed = true;
+                l.toClient.Clear();
                 ClientDisconnected?.Invoke(reason);
                 return;
             }
@@ -243,8 +244,17 @@ public sealed class LoopbackTransport : INetTransport
     {
         if (l.closed) return;
         l.closed = true;
-        if (toClient) l.toClient.Enqueue(new Packet(_network.NextSeq(), null, 0, false, reason));
-        else l.toServer.Enqueue(new Packet(_network.NextSeq(), null, 0, false, reason));
+        // What the closing side had not taken yet is gone with it.
+        if (toClient)
+        {
+            l.toServer.Clear();
+            l.toClient.Enqueue(new Packet(_network.NextSeq(), null, 0, false, reason));
+        }
+        else
+        {
+            l.toClient.Clear();
+            l.toServer.Enqueue(new Packet(_network.NextSeq(), null, 0, false, reason));
+        }
     }
 
     public void Flush() { }

@@ -50,15 +50,25 @@ public sealed class CoopPair : IDisposable
         {
             if (s_carrying) return;
             var runners = new[] { typeof(CoopWorld).Assembly, typeof(Motrix.NetPeer.GuestRunner).Assembly };
-            CarriedStatics.Carry(MutableStaticsTests.Allowed.Value.CarriedFields()
-                .Concat(runners.SelectMany(StaticSweep.Fields).Where(StaticSweep.Writable)));
+            var carried = MutableStaticsTests.Allowed.Value.CarriedFields()
+                .Concat(runners.SelectMany(StaticSweep.Fields).Where(StaticSweep.Writable)).ToList();
+            // Settings made once, never on demand: every context reads the same.
+            var shared = carried.Where(f => f.DeclaringType == typeof(Tidewell.Helpers.LinkUrlSettings));
+            CarriedStatics.Carry(carried, shared);
             s_carrying = true;
         }
     }
 
+    /// <summary>Lockstep frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>The lockstep clock in milliseconds (a frame is 1/60 s): what a guest's steps report as their time.</summary>
+    public long Milliseconds => Frames * 1000 / 60;
+
     /// <summary>One frame of every guest that runs, then one of the host.</summary>
     public void Frame()
     {
+        Frames++;
         foreach (var g in _guests.ToArray())
         {
             if (ReferenceEquals(g, _running)) { Engine.Step(1f / 60f); continue; }
@@ -102,8 +112,12 @@ public sealed class CoopPair : IDisposable
     {
         var usualFrame = _hostFrame;
         if (hostFrame is not null) _hostFrame = hostFrame;
-        try { return Run(options, steps, inGuest); }
+        GuestReport report;
+        try { report = Run(options, steps, inGuest); }
         finally { _hostFrame = usualFrame; }
+        // What the guest's leaving sent reaches the host (in the host's usual frames: the test's own were for the guest's run).
+        Settle(rounds: 1);
+        return report;
     }
 
     private GuestReport Run(IReadOnlyList<string> options, IEnumerable<string> steps, Action? inGuest)
@@ -115,10 +129,12 @@ public sealed class CoopPair : IDisposable
         {
             _running = guest;
             NetworkManager.TransportFactory = Network.Transport;
+            // The test kit's steps in the guest (its input verbs) are lockstep frames too.
+            Motrix.Testing.Frames.Stepper = _ => Frame();
             try
             {
                 var runner = GameGuestProgram.MakeRunner();
-                report = runner.RunBeside(new GuestHost { pump = Frame, settle = () => Settle(), whenDone = inGuest }, options, steps);
+                report = runner.RunBeside(new GuestHost { pump = Frame, settle = () => Settle(), whenDone = inGuest, clockMilliseconds = () => Milliseconds }, options, steps);
             }
             finally
             {
@@ -127,8 +143,6 @@ public sealed class CoopPair : IDisposable
             }
         }
         _guests.Remove(guest);
-        // What the guest's leaving sent reaches the host.
-        Settle(rounds: 1);
         // Read back from its text, as a guest process's report is.
         var json = JsonNode.Parse(report.ToJsonString())!.AsObject();
         bool ok = json["ok"]?.GetValue<bool>() ?? false;

@@ -79,8 +79,7 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
             Thread.Sleep(left > TimeSpan.FromMilliseconds(1) ? left : TimeSpan.FromMilliseconds(1));
         }
 
-        var report = Motrix.NetPeer.GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[] { "gameplay", "beds 3 4", $"watch-model {watched.getId()} 20 ack", $"watch-model {watched.getId()} 20 ack", "frames 10" }, GuestTime, HostPump);
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[] { "gameplay", "beds 3 4", $"watch-model {watched.getId()} 20 ack", $"watch-model {watched.getId()} 20 ack", "frames 10" }, HostPump);
         Assert.True(report.ok, report.ToString());
         // The guest's last word may still be on its way.
         for (int i = 0; i < 60 && seenAt.Count < 2; i++) HostPump();

@@ -31,7 +31,6 @@ public class GameplayPaymentCoopTests : HostedGameplayTest
         {
             Engine.Step(1f / 60f);
             GuestTeleportShortcut.Grant();
-            Thread.Sleep(1);
             switch (phase)
             {
                 case 0 when Engine.World.FindAll<OnlinePlayer>().Count() >= 2:
@@ -53,15 +52,15 @@ public class GameplayPaymentCoopTests : HostedGameplayTest
             }
         }
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
             "payment-wait holding",
             "send-flight",
             "payment-wait gone",
-            "sleep 0.5",
+            "settle",
             "payment",
-        }, GuestTime, Host);
+        }, Host);
 
         Assert.True(report.ok, report.ToString());
         Assert.True(stillHeldAfterGuest, "the guest's flight took the card");

@@ -8,6 +8,8 @@ using Tidewell.Box;
 using Tidewell.Player;
 using Tidewell.Store;
 
+using Brindlemoor.Tests.Playthrough;
+
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
@@ -17,13 +19,15 @@ namespace Brindlemoor.Tests.Scenes;
 /// </summary>
 public class GameplayRackCoopTests : GameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
 
     private readonly int _port;
     private readonly ThirdPersonController _host;
 
+    private readonly CoopPair _pair;
+
     public GameplayRackCoopTests()
     {
+        _pair = new CoopPair();
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         LaunchOptions.Reset();
         _port = FreePort.Udp();
@@ -42,7 +46,8 @@ public class GameplayRackCoopTests : GameplayTest
 
     public override void Dispose()
     {
-        try { base.Dispose(); }
+        try { _pair.Dispose();
+            base.Dispose(); }
         finally
         {
             LaunchOptions.Reset();
@@ -56,7 +61,6 @@ public class GameplayRackCoopTests : GameplayTest
     {
         Engine.Step(1f / 60f);
         GuestTeleportShortcut.Grant();
-        Thread.Sleep(1);
     }
 
     private static JsonNode RackIn(JsonNode racks, int id) => racks["racks"]!.AsArray().First(r => (int)r!["id"]! == id)!;
@@ -72,14 +76,13 @@ public class GameplayRackCoopTests : GameplayTest
         Assert.Equal(12, crate.getCommodityCount());
         var stand = shelf.getRackPoint()!.Position;
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
             {
                 "gameplay", "racks",
-                $"stand-at {stand.X} {stand.Z}", $"send-stock {shelf.getId()} {crate.getId()}", "sleep 0.5", "racks",
+                $"stand-at {stand.X} {stand.Z}", $"send-stock {shelf.getId()} {crate.getId()}", "settle", "racks",
                 $"stand-at {crate.Transform.Position.X} {crate.Transform.Position.Z - 1.2f}", $"take-box {crate.getId()}",
-                $"stand-at {stand.X} {stand.Z}", $"stock-rack {shelf.getId()}", "sleep 0.5", "racks",
-            }, GuestTime, Pump);
+                $"stand-at {stand.X} {stand.Z}", $"stock-rack {shelf.getId()}", "settle", "racks",
+            }, Pump);
 
         Assert.True(report.ok, report.ToString());
         var first = report.Result("racks", 0)!;

@@ -40,7 +40,7 @@ public class GameplayStoreCoopTests : HostedGameplayTest
             "store-day",
             // Ending the day in the morning: the host refuses, nothing changes.
             "store-command close",
-            "sleep 0.3",
+            "settle",
             "store-day",
             "click \"Store Door\"",
             "tap UI/Confirm",
@@ -49,9 +49,9 @@ public class GameplayStoreCoopTests : HostedGameplayTest
             "store-command open",
             // The greenhouse is not for sale yet.
             "store-command greenhouse",
-            "sleep 0.3",
+            "settle",
             "click \"Store Sign\"",
-            "sleep 0.5",
+            "settle",
             "store-day");
 
         Assert.True(report.ok, report.ToString());
@@ -105,8 +105,7 @@ public class GameplayStoreCoopTests : HostedGameplayTest
         // Once the guest has looked and tried its own gain, it walks off: then the host earns a level.
         Vector3? guestStart = null;
         bool gained = false;
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[] { "gameplay dev", "level 3", "add-exp 5000", "sleep 0.3", "level", "hold W 0.6", "level 4" }, GuestTime,
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[] { "gameplay dev", "level 3", "add-exp 5000", "settle", "level", "hold W 0.6", "level 4" },
             () =>
             {
                 Pump();
@@ -164,7 +163,7 @@ public class GameplayStoreCoopTests : HostedGameplayTest
             $"walk-to {stand.X.ToString(System.Globalization.CultureInfo.InvariantCulture)} {stand.Z.ToString(System.Globalization.CultureInfo.InvariantCulture)} 0.3",
             $"look-at {Words(start + new Vector3(0f, GameplayScene.CrateSize / 2f, 0f))}",
             FormattableString.Invariant($"hold-action Player/Interact {hold}"),
-            "sleep 0.3",
+            "settle",
             $"placement \"{name}\"",
             $"send-drop \"{name}\" {Words(far)}",
             $"send-drop \"{name}\" {Words(taken)}",
@@ -172,7 +171,7 @@ public class GameplayStoreCoopTests : HostedGameplayTest
             "frames 5",
             $"placement \"{name}\"",
             "tap Player/Interact",
-            "sleep 0.5",
+            "settle",
             $"placement \"{name}\"");
 
         Assert.True(report.ok, report.ToString());

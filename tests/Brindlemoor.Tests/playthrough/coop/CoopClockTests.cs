@@ -84,7 +84,7 @@ public class CoopClockTests : HostedGameplayTest
             if (report.isReportShown()) report.goToNextDay();
         }
 
-        var run = GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var run = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
             "clock",
@@ -95,15 +95,15 @@ public class CoopClockTests : HostedGameplayTest
             "clock 19:00",
             // A customer waits at the cashier: not yet.
             "customers-wait count 1",
-            "sleep 0.3",
+            "settle",
             "force-end-day",
             "store-command sign",
             "customers-wait at-most 0",
-            "sleep 0.3",
+            "settle",
             "force-end-day",
             "dialog-answer yes",
             "clock 07:00 2",
-        }, GuestTime, HostPump);
+        }, HostPump);
         Assert.True(run.ok, run.ToString());
 
         var morning = run.Result("clock")!;
@@ -183,7 +183,7 @@ public class CoopClockTests : HostedGameplayTest
             $"click {GameplayScene.GreenhouseName}",
             // Its purchase sent all the same is refused.
             "store-command greenhouse",
-            "sleep 0.5",
+            "settle",
             "dialog",
             "balance 2000");
         Assert.True(run.ok, run.ToString());
@@ -228,7 +228,7 @@ public class CoopClockTests : HostedGameplayTest
             "balance 2000",
             "dialog",
             "store-command greenhouse",
-            "sleep 0.5",
+            "settle",
             "balance");
         Assert.True(run.ok, run.ToString());
 
