@@ -28,12 +28,15 @@ public class GuestProcessTests : FrameworkTest
     {
         BaseTransient.clearRegistry();
         world = CoopWorld.Create();
+        // A guest that vanishes is given up soon.
+        Motrix.Networking.NetworkManager.TransportFactory = static () => new Motrix.Networking.LiteNetTransport { DisconnectTimeoutMs = 1000 };
     }
 
     public override void Dispose()
     {
         hostLog.Dispose();
         BaseTransient.clearRegistry();
+        Motrix.Networking.NetworkManager.TransportFactory = null;
         base.Dispose();
     }
 

@@ -72,12 +72,30 @@ public class GameplayBoxCoopTests : GameplayTest
         Assert.True(hosts.isOwnedByLocalPlayer());
 
         NetworkIdentity? ownerSeen = null;
+        // What the guest's own record registry holds once it has dropped the box.
+        object? guestsRegistry = null;
+        Corvane.Core.Data.Transient.BaseTransient? guestsFree = null;
+        int guestsBoxRecords = 0;
+        string? guestsFormOfFree = null;
         var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" },
             new[] { "gameplay", "boxes", $"take-box {free.getId()}", "settle", $"take-box {hosts.getId()}", "drop-box", "settle", "boxes" },
             () =>
             {
                 Pump();
                 if (free.getOwner() is { } o) ownerSeen = o;
+            },
+            inGuest: () =>
+            {
+                guestsRegistry = Corvane.Core.Data.Transient.BaseTransient.instances;
+                var boxRecords = Corvane.Core.Data.Transient.Transient<Corvane.Core.Data.Transient.TransientFactory>.getInstances(typeof(Tidewell.Box.Data.BoxTransient));
+                guestsBoxRecords = boxRecords.Count;
+                boxRecords.TryGetValue(free.getId(), out guestsFree);
+                if (guestsFree is not null)
+                {
+                    var form = (JsonObject)guestsFree.toMultiplayerJson().DeepClone();
+                    form.Remove("metadata");
+                    guestsFormOfFree = form.ToJsonString();
+                }
             });
 
         Assert.True(report.ok, report.ToString());
@@ -103,5 +121,14 @@ public class GameplayBoxCoopTests : GameplayTest
         PumpUntil(() => free.getOwner() is null, "the host never saw the drop", 5);
         Assert.True(Vector3.Distance(landed, free.getTransient()!.getPosition()) < 0.5f, $"the host keeps {free.getTransient()!.getPosition()}, the guest dropped at {landed}");
         Assert.True(Vector3.Distance(landed, free.Transform.Position) < 0.5f);
+
+        // The guest kept records of its own: the host's boxes under the host's ids, in the host's network form.
+        Assert.NotNull(guestsRegistry);
+        Assert.NotSame(Corvane.Core.Data.Transient.BaseTransient.instances, guestsRegistry);
+        Assert.True(guestsBoxRecords >= GameplayBoxTests.NewGameBoxes, $"the guest's registry holds {guestsBoxRecords} box records");
+        var guestsBox = Assert.IsType<Tidewell.Box.Data.BoxTransient>(guestsFree);
+        Assert.NotSame(free.getTransient(), guestsBox);
+        string Wire(Corvane.Core.Data.Transient.ITransient r) { var o = (JsonObject)r.toMultiplayerJson().DeepClone(); o.Remove("metadata"); return o.ToJsonString(); }
+        Assert.Equal(Wire(free.getTransient()!), guestsFormOfFree);
     }
 }
