@@ -54,6 +54,6 @@ public static partial class GameplayScene
         view.loadGameView = MainMenuScene.BuildLoadGameView(PauseSaveSlotsOrder);
         canvas.SceneObject.SetActive(true);
         // What runs on game time (the tick, and the clock and the market while the store is open) holds while paused.
-        new SceneObject(PauseMediatorName).AddComponent<Tidewell.Flow.PauseMediator>();
+        new SceneObject(PauseMediatorName).AddComponent<Tidewell.Pause.PauseMediator>();
     }
 }

@@ -5,6 +5,7 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Content;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor;
 
@@ -27,7 +28,7 @@ public static partial class GameplayScene
     /// button, eighteen tabs and a page per tab; the Tools page sells from the rack table and the
     /// pages not in the game yet say they are coming later.
     /// </summary>
-    internal static TabletView BuildTablet()
+    internal static TabletView BuildTablet(Tidewell.Commodity.DatabaseCommodity? commodities = null)
     {
         // A joining machine's purchases reach the host through this one networked object.
         var purchases = new SceneObject(ShopPurchasesName);
@@ -79,7 +80,7 @@ public static partial class GameplayScene
             var column = i % 9;
             var row = i / 9;
             var tab = BuildTab(tabs.Transform, state, text, new Vector2(-620 + column * 155, 22 - row * 46));
-            ITabletPanelView page = state == TabletViewState.BUY_RACK ? BuildToolsPage(pages.Transform) : BuildShopPage(pages.Transform, state) ?? BuildComingLaterPage(pages.Transform, state);
+            ITabletPanelView page = state == TabletViewState.BUY_RACK ? BuildToolsPage(pages.Transform) : BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state);
             tablet.registerPage(state, page, tab);
             i++;
         }

@@ -8,11 +8,12 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Construction;
 using Tidewell.Flow;
-using Tidewell.MainMenu;
 using Tidewell.Mobile;
 using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.Progression;
+using Tidewell.Loading;
+using Tidewell.Save;
 
 namespace Tidewell.UI.MainMenu;
 

@@ -13,6 +13,9 @@ using Tidewell.Flow;
 using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.UI.MainMenu;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Pause;
 
 namespace Tidewell.UI.Hud;
 

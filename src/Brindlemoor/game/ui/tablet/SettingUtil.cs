@@ -1,7 +1,8 @@
 using Motrix;
 using Tidewell.Flow;
+using Tidewell.Rendering;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 /// <summary>The keys of the player's settings in the preference store; each field's name is its key.</summary>
 public static class SettingKey
