@@ -14,8 +14,9 @@ namespace Brindlemoor.Tests.Playthrough;
 /// A host and its guests in one process: the host is the test's own engine context, each guest a context
 /// of its own with its own world, records and singletons, and they talk over a <see cref="LoopbackNetwork"/>.
 /// Frames run in lockstep (each guest, then the host); <see cref="Settle"/> steps until what was sent has
-/// been answered. A guest runs the game's guest steps (the ones a guest process runs) with
-/// <see cref="RunGuest"/>, and the test looks into its context with <see cref="InGuest{T}"/>.
+/// been answered. A guest runs the game's guest steps (the ones a guest process runs, driving its player with
+/// the test kit's input verbs) with <see cref="RunGuest"/>, whose <c>inGuest</c> lets the test look into the
+/// guest's own context (its record registry) before it leaves.
 /// Made while the host's context is the current one; the host's managers made from then on use the loopback
 /// network.
 /// </summary>
@@ -147,12 +148,6 @@ public sealed class CoopPair : IDisposable
         var json = JsonNode.Parse(report.ToJsonString())!.AsObject();
         bool ok = json["ok"]?.GetValue<bool>() ?? false;
         return new GuestReport { ok = ok, exitCode = ok ? 0 : 1, error = json["error"]?.GetValue<string>(), json = json };
-    }
-
-    /// <summary>Runs <paramref name="look"/> in the running guest's context (from a step's <c>inGuest</c>, or between frames).</summary>
-    public T InGuest<T>(EngineContext guest, Func<T> look)
-    {
-        using (guest.Use()) return look();
     }
 
     public void Dispose()

@@ -43,8 +43,8 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
         // The guest tells the host when it has noted the model it watches; the host then changes the
         // watched lettuce's model: a sprout is put just short of its first phase end for the host's tick
         // to carry it over, a grown one back into its sprout phase (the tick grows it meanwhile). The
-        // host notes the frame its own model changes and the frame the guest tells it has seen the new one. The host plays at its game's pace, a frame each sixtieth of a second, as a hosting
-        // game does, so its frames count the time of its play.
+        // host notes the frame its own model changes and the frame the guest tells it has seen the new one. The host and its guest step
+        // their frames together, so the host's frames count the time of its play.
         var changes = new List<(string model, int frame)>();
         var seenAt = new List<int>();
         string shown = sprout;
@@ -61,7 +61,6 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
         }
         void HostPump()
         {
-            long began = System.Diagnostics.Stopwatch.GetTimestamp();
             frame++;
             Engine.Step(1f / 60f);
             if (guestPose is null && Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => !p.isLocalPlayer) is { } guest
@@ -75,8 +74,6 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
                 shown = ModelOf(watched);
                 changes.Add((shown, frame));
             }
-            var left = TimeSpan.FromSeconds(1f / 60f) - System.Diagnostics.Stopwatch.GetElapsedTime(began);
-            Thread.Sleep(left > TimeSpan.FromMilliseconds(1) ? left : TimeSpan.FromMilliseconds(1));
         }
 
         var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[] { "gameplay", "beds 3 4", $"watch-model {watched.getId()} 20 ack", $"watch-model {watched.getId()} 20 ack", "frames 10" }, HostPump);
