@@ -14,7 +14,7 @@ using Brindlemoor.Tests.Playthrough;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Boxes in co-op: this test hosts the gameplay scene on a port, and the game's guest process joins it.
+/// Boxes in co-op: this test hosts the gameplay scene on a port, and the game's guest (beside it, in an engine context of its own) joins it.
 /// The guest sees the host's boxes (placing none itself), the one the host carries in the host's hands,
 /// takes a free one and drops it, which the host checks and records, and cannot take the box the host carries.
 /// </summary>

@@ -16,7 +16,7 @@ using Brindlemoor.Tests.Playthrough;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The gameplay scene in co-op: this test hosts it on a port, and the game's guest process loads the
+/// The gameplay scene in co-op: this test hosts it on a port, and the game's guest (beside it, in an engine context of its own) loads the
 /// same scene joined to it and plays it through its own injected input.
 /// </summary>
 public class GameplayCoopTests : GameplayTest

@@ -10,7 +10,7 @@ using Tidewell.Store;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Customers in co-op: this test hosts the gameplay scene on a port and the game's guest process joins
+/// Customers in co-op: this test hosts the gameplay scene on a port and the game's guest (beside it, in an engine context of its own) joins
 /// it. The guest sees the host's customer walk and sees the cash it is handed and then loses; the
 /// guest's command to take a customer's payment while it is not waiting to pay is refused.
 /// </summary>

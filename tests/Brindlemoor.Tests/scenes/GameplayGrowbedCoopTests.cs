@@ -9,7 +9,7 @@ using Tidewell.TidewellGrowbed;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Beds in co-op: this test hosts the gameplay scene and the game's guest process joins it. The guest
+/// Beds in co-op: this test hosts the gameplay scene and the game's guest (beside it, in an engine context of its own) joins it. The guest
 /// shows the host's three beds where they stand, with their names and the plants and fish in them in
 /// the models of their phases; a plant the host's tick carries into its next phase changes its model
 /// on the guest within a second of the host's play (sixty host frames, the guest's acknowledgement included).

@@ -17,7 +17,7 @@ using Tidewell.Store.Racks;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// A modified guest against the game's host: this test hosts the gameplay scene and the guest process
+/// A modified guest against the game's host: this test hosts the gameplay scene and the guest (in an engine context of its own)
 /// sends the game's own requests with values no honest click makes. The host refuses each with a log
 /// line, tells the guest where the guest is to be told, and changes nothing: a teleport out of the world,
 /// takes and pick-ups from across the grounds, the counter from the path, a burst of dispenser requests,

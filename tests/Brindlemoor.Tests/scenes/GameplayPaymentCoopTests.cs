@@ -11,7 +11,7 @@ using Tidewell.Store.Checkout;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// A customer's card at the counter in co-op, with the guest in its own process: the guest, who does
+/// A customer's card at the counter in co-op, with the guest in an engine context of its own: the guest, who does
 /// not own the counter, cannot take the payment (the host refuses its flight); the host's own click
 /// flies the card away on both machines and opens the card terminal on the host's game only.
 /// </summary>

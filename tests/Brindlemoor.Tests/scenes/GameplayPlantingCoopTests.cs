@@ -14,7 +14,7 @@ using Brindlemoor.Tests.Playthrough;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Planting in co-op: the host runs the gameplay scene on a port and the game's guest process joins it.
+/// Planting in co-op: the host runs the gameplay scene on a port and the game's guest (beside it, in an engine context of its own) joins it.
 /// A planting request from a guest that does not carry the seed box changes nothing; carrying it, the
 /// same request takes one seedling out of the box and plants it, both on the host in the same step.
 /// A guest knows the harvest the host's player holds on a bed and is refused there at once; a harvest
@@ -48,8 +48,11 @@ public class GameplayPlantingCoopTests : GameplayTest
 
     public override void Dispose()
     {
-        try { _pair.Dispose();
-            base.Dispose(); }
+        try
+        {
+            _pair.Dispose();
+            base.Dispose();
+        }
         finally
         {
             LaunchOptions.Reset();

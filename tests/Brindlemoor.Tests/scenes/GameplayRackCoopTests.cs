@@ -14,7 +14,7 @@ using Brindlemoor.Tests.Playthrough;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Racks in co-op: this test hosts the gameplay scene on a port and the game's guest process joins it.
+/// Racks in co-op: this test hosts the gameplay scene on a port and the game's guest (beside it, in an engine context of its own) joins it.
 /// The guest sees the host's four racks; a transfer it asks for without carrying the box is refused;
 /// carrying the romaine crate it stocks plant shelf 1, which the host and the guest both then show.
 /// </summary>
@@ -47,8 +47,11 @@ public class GameplayRackCoopTests : GameplayTest
 
     public override void Dispose()
     {
-        try { _pair.Dispose();
-            base.Dispose(); }
+        try
+        {
+            _pair.Dispose();
+            base.Dispose();
+        }
         finally
         {
             LaunchOptions.Reset();

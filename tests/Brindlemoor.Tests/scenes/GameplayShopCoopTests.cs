@@ -12,7 +12,7 @@ using Tidewell.UI.Tablet;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Shop purchases in co-op: this test hosts the gameplay scene and the game's guest process joins it.
+/// Shop purchases in co-op: this test hosts the gameplay scene and the game's guest (beside it, in an engine context of its own) joins it.
 /// A guest's Tools purchase reaches the host as one command; a bag is the buyer's own (paid from the
 /// guest's money as the host holds it, owned by the guest's hands only); a forged price, a quantity out of range, an unknown shop, a locked or
 /// an owned row are refused and cost nothing.

@@ -17,7 +17,7 @@ namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
 /// The store day, the level and moving objects in co-op: this test hosts the gameplay scene on a port
-/// and the game's guest process joins it, playing through its own keys. The guest's door and sign
+/// and the game's guest (beside it, in an engine context of its own) joins it, playing through its own keys. The guest's door and sign
 /// clicks reach the host, which acts only where the day allows it, and the guest's looks follow the
 /// host's flags; the guest shows the host's level and adds none itself; a guest's drop of a movable
 /// crate reaches the host, which refuses it from a non-holder, out of reach or on a taken spot.

@@ -18,7 +18,7 @@ using Tidewell.Save;
 namespace Brindlemoor.Tests.Playthrough.Coop;
 
 /// <summary>
-/// The host's time and the day's end as a guest in its own process lives them: its HUD clock shows
+/// The host's time and the day's end as a guest in an engine context of its own lives them: its HUD clock shows
 /// the host's time through a day and into the next morning; its Force End Day is refused before
 /// 19:00 with the toast, and at the host's 19:00 while a customer waits to pay; with nobody waiting it
 /// asks "Continue Next Day" and on yes ends the host's day once. A one-time purchase, the greenhouse, is off sale from the moment the host pays for it,
