@@ -269,8 +269,8 @@ public sealed class GuestRunner
         {
             // Beside its host the guest's clock moves with the lockstep frames.
             Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, ManualClock = host is not null, DataDirectory = dataDirectory, RandomSeed = host is null ? null : 4321 });
-            // A test's guest process gives a vanished host up soon.
-            if (host is null) NetworkManager.TransportFactory ??= static () => new LiteNetTransport { DisconnectTimeoutMs = 1500 };
+            // A test's guest process gives a vanished host up after two seconds.
+            if (host is null) NetworkManager.TransportFactory ??= static () => new LiteNetTransport { DisconnectTimeoutMs = 2000 };
             _prepareWorld?.Invoke();
             var context = new GuestContext(options, _makeManager, host);
             foreach (var step in steps)

@@ -28,8 +28,8 @@ public class GuestProcessTests : FrameworkTest
     {
         BaseTransient.clearRegistry();
         world = CoopWorld.Create();
-        // A guest that vanishes is given up soon.
-        Motrix.Networking.NetworkManager.TransportFactory = static () => new Motrix.Networking.LiteNetTransport { DisconnectTimeoutMs = 1000 };
+        // A guest that vanishes is given up after two seconds.
+        Motrix.Networking.NetworkManager.TransportFactory = static () => new Motrix.Networking.LiteNetTransport { DisconnectTimeoutMs = 2000 };
     }
 
     public override void Dispose()
