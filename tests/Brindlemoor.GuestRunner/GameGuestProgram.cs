@@ -50,9 +50,14 @@ public static class GameGuestProgram
 {
     private static CoopWorld? s_world;
     private static SaveLoadSystem? s_saveLoad;
-    private static readonly Dictionary<Type, LocalInventorySystem> s_inventories = new();
+    // One per engine context.
+    private static readonly ContextLocal<Dictionary<Type, LocalInventorySystem>> s_inventoriesLocal = new(static () => new());
+    private static Dictionary<Type, LocalInventorySystem> s_inventories => s_inventoriesLocal.Value;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => MakeRunner().Run(args);
+
+    /// <summary>The guest runner with the game's steps (a guest process's, or one run beside its host in a test).</summary>
+    public static Motrix.NetPeer.GuestRunner MakeRunner()
     {
         var runner = new Motrix.NetPeer.GuestRunner(() => s_world!.MakeManager("Guest"), () => s_world = CoopWorld.Create());
         runner.Add("make", "make CLASS [JSON]", Make);
@@ -146,7 +151,7 @@ public static class GameGuestProgram
         SettingsSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
-        return runner.Run(args);
+        return runner;
     }
 
     // ---- player services ----

@@ -10,7 +10,9 @@ public enum CameraClearFlags { SolidColor, Skybox, Depth, Nothing }
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> s_all = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<Camera>> s_allLocal = new(static () => new());
+    private static List<Camera> s_all => s_allLocal.Value;
 
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.1f;
