@@ -2,8 +2,10 @@ using Motrix;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Customers;
+using Tidewell.Content.Prototypes.Doors;
 using Tidewell.Content.Prototypes.PriceTags;
 using Tidewell.Content.Prototypes.Racks;
+using Tidewell.Content.Prototypes.Signs;
 
 namespace Tidewell.Content.Prototypes;
 
@@ -25,6 +27,8 @@ public static class Prototypes
         BoxPrototypes.register,
         CustomerPrototypes.register,
         CheckoutPrototypes.register,
+        DoorPrototypes.register,
+        SignPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

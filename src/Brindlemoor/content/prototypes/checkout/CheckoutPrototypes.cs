@@ -32,12 +32,16 @@ public static class CheckoutPrototypes
     /// <summary>The register: its view, and aim boxes on its body and screen that start cashier mode.</summary>
     public static readonly Prototype Register = new(Family, "register", RegisterName, buildRegister, needsCollider: true);
 
+    /// <summary>A note of the change, copied from the drawer onto the tray for each click on a note button.</summary>
+    public static readonly Prototype Note = new(Family, "note", "Note", (root, _) => ModelKit.AddSolid(root, PrimitiveShape.Box, new Vector3(0.12f, 0.004f, 0.06f), NoteGreen));
+
     /// <summary>The card terminal a card payment is typed into; its aim box is on only while a card payment waits, so it asks for no collider.</summary>
     public static readonly Prototype CardTerminal = new(Family, "card-terminal", CardTerminalName, buildCardTerminal);
 
     public static void register()
     {
         Prototypes.Register(Register);
+        Prototypes.Register(Note);
         Prototypes.Register(CardTerminal);
     }
 
@@ -109,7 +113,6 @@ public static class CheckoutPrototypes
 
         // The drawer of notes in front of the screen, and the tray to its right. A solid of the kit is
         // scaled to its size, so the labels and the pile hang from the register, not from the solids.
-        var noteModel = new Template("Note", o => ModelKit.AddSolid(o, PrimitiveShape.Box, new Vector3(0.12f, 0.004f, 0.06f), NoteGreen));
         const float buttonTop = 0.15f;
         for (int i = 0; i < DrawerNotes.Length; i++)
         {
@@ -123,7 +126,7 @@ public static class CheckoutPrototypes
             noteAim.setFocusDistance(3f);
             var dollar = b.AddComponent<InteractableDollar>();
             dollar.nominal = DrawerNotes[i];
-            dollar.satuanDollar = noteModel;
+            dollar.satuanDollar = Note.Template;
             // Lying on the button's top, read from the till.
             var tag = WorldCanvas($"Note {DrawerNotes[i]} Label", reg, new Vector3(centre.X, buttonTop + 0.002f, centre.Z), new Vector3(90f, 180f, 0f), new Vector2(110, 70), 0.001f);
             dollar.nominal_txt = WorldLabel(tag.Transform, "Nominal", "", Vector2.Zero, new Vector2(110, 70), 40f, Color.black, TextAnchor.MiddleCenter);
