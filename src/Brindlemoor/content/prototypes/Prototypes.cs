@@ -1,6 +1,8 @@
 using Motrix;
+using Tidewell.Content.Prototypes.Beds;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
+using Tidewell.Content.Prototypes.Commodities;
 using Tidewell.Content.Prototypes.Customers;
 using Tidewell.Content.Prototypes.Doors;
 using Tidewell.Content.Prototypes.PriceTags;
@@ -29,6 +31,8 @@ public static class Prototypes
         CheckoutPrototypes.register,
         DoorPrototypes.register,
         SignPrototypes.register,
+        CommodityPrototypes.register,
+        BedPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>
