@@ -1,10 +1,12 @@
 using Motrix;
+using Tidewell.Content.Prototypes.Bags;
 using Tidewell.Content.Prototypes.Beds;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Commodities;
 using Tidewell.Content.Prototypes.Customers;
 using Tidewell.Content.Prototypes.Doors;
+using Tidewell.Content.Prototypes.Nutrients;
 using Tidewell.Content.Prototypes.PriceTags;
 using Tidewell.Content.Prototypes.Racks;
 using Tidewell.Content.Prototypes.Signs;
@@ -33,6 +35,8 @@ public static class Prototypes
         SignPrototypes.register,
         CommodityPrototypes.register,
         BedPrototypes.register,
+        NutrientPrototypes.register,
+        BagPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>
