@@ -4,6 +4,7 @@ using Tidewell.Content.Prototypes.Beds;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Commodities;
+using Tidewell.Content.Prototypes.Crates;
 using Tidewell.Content.Prototypes.Customers;
 using Tidewell.Content.Prototypes.Doors;
 using Tidewell.Content.Prototypes.Nutrients;
@@ -37,6 +38,7 @@ public static class Prototypes
         BedPrototypes.register,
         NutrientPrototypes.register,
         BagPrototypes.register,
+        CratePrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>
