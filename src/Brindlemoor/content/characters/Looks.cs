@@ -86,4 +86,8 @@ public static class Characters
 
     public static AnimalRig Animal(string name, AnimalLook look, Transform? parent = null)
         => AnimalRig.Build(name, look, parent, AnimalAnimation.ControllerFor(look.kind));
+
+    /// <summary>An animal built onto <paramref name="root"/>, as a prototype builds its look into its own object.</summary>
+    public static AnimalRig AnimalOnto(SceneObject root, AnimalLook look)
+        => AnimalRig.BuildOnto(root, look, AnimalAnimation.ControllerFor(look.kind));
 }

@@ -1,4 +1,5 @@
 using Motrix;
+using Tidewell.Content.Prototypes.Animals;
 using Tidewell.Content.Prototypes.Bags;
 using Tidewell.Content.Prototypes.Beds;
 using Tidewell.Content.Prototypes.Boxes;
@@ -39,6 +40,7 @@ public static class Prototypes
         NutrientPrototypes.register,
         BagPrototypes.register,
         CratePrototypes.register,
+        AnimalPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>
