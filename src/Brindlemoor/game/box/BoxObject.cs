@@ -317,7 +317,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     {
         base.setOwner(_networkIdentity);
         transient?.setOwned(_networkIdentity is not null);
-        sync?.server_setCarrier(_networkIdentity);
+        sync?.setCarrier(_networkIdentity);
     }
 
     /// <summary>The owner as this machine knows it: set here, or (on a joining machine) the host's word.</summary>

@@ -1041,6 +1041,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         return false;
     }
 
+    [ChecksArguments]
     private void server_onOpenStoreRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "Opening the store")) return;
@@ -1052,6 +1053,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         confirmOpenStore();
     }
 
+    [ChecksArguments]
     private void server_onToggleSignRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "The sign")) return;
@@ -1063,6 +1065,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         toggleStoreSign();
     }
 
+    [ChecksArguments]
     private void server_onCloseStoreRequest(bool forced, NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "Ending the day")) return;
@@ -1075,6 +1078,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         confirmCloseStore(forced);
     }
 
+    [ChecksArguments]
     private void server_onOpenGreenhouseRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "The greenhouse")) return;
@@ -1103,6 +1107,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     /// Host: a joined player's request for a new harvest box. The dispenser gives one only to a player
     /// within reach of it, and only while its spot is free: a box nobody has taken yet keeps the next one back.
     /// </summary>
+    [ChecksArguments]
     private void server_onDeployHarvestBoxRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "A new harvest box")) return;
@@ -1135,7 +1140,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     /// <summary>The host's day as every guest shows it.</summary>
     private void publishState()
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         syncedStoreOpen.Value = isStoreOpen();
         syncedSignOpen.Value = isStoreSignOpen();
         syncedDayEnded.Value = dayEnded;
