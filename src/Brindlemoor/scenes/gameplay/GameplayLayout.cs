@@ -89,6 +89,8 @@ public static class GameplayLayout
     public static readonly LayoutArea CashierArea = new(new Vector3(0f, 1f, 1.0f), new Vector3(2.4f, 2f, 1.2f));
     /// <summary>The register and the card terminal on the counter's top (1 m up), the player on its +Z side facing -Z.</summary>
     public static readonly LayoutPlacement CheckoutRegister = new(CheckoutPrototypes.Register, new LayoutPose(new Vector3(-0.55f, 1f, 0f), Vector3.Zero), GameplayScene.CheckoutName);
+    /// <summary>The hired cashier's figure behind the counter (local to the checkout), facing the customers.</summary>
+    public static readonly LayoutPlacement CheckoutHiredCashier = new(CheckoutPrototypes.HiredCashier, new LayoutPose(new Vector3(0.3f, 0f, 0.9f), new Vector3(0f, 180f, 0f)), GameplayScene.CheckoutName);
     public static readonly LayoutPlacement CheckoutCardTerminal = new(CheckoutPrototypes.CardTerminal, new LayoutPose(new Vector3(0.6f, 1f, 0.1f), Vector3.Zero), GameplayScene.CheckoutName);
 
     /// <summary>Where players appear: four places on the path, facing the doorway.</summary>

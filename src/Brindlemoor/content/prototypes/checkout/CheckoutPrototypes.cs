@@ -11,8 +11,8 @@ namespace Tidewell.Content.Prototypes.Checkout;
 
 /// <summary>
 /// The checkout's machines on the counter: the register with its tilted screen, its drawer of notes
-/// and the change tray, and the card terminal with its screen, keypad and close-up camera. Both are
-/// placed once, on the checkout the scene puts at the counter.
+/// and the change tray, the card terminal with its screen, keypad and close-up camera, and the hired
+/// cashier's figure. Each is placed once, on the checkout the scene puts at the counter.
 /// </summary>
 public static class CheckoutPrototypes
 {
@@ -38,9 +38,13 @@ public static class CheckoutPrototypes
     /// <summary>The card terminal a card payment is typed into; its aim box is on only while a card payment waits, so it asks for no collider.</summary>
     public static readonly Prototype CardTerminal = new(Family, "card-terminal", CardTerminalName, buildCardTerminal);
 
+    /// <summary>The hired cashier's figure behind the counter: the clerk's look with an aim box and its message over the head.</summary>
+    public static readonly Prototype HiredCashier = new(Family, "hired-cashier", CashierFigureName, buildHiredCashier, needsCollider: true);
+
     public static void register()
     {
         Prototypes.Register(Register);
+        Prototypes.Register(HiredCashier);
         Prototypes.Register(Note);
         Prototypes.Register(CardTerminal);
     }
@@ -232,28 +236,19 @@ public static class CheckoutPrototypes
         button.colors = colors;
     }
 
-    /// <summary>
-    /// The hired cashier's figure behind the counter, hidden until one is hired: the clerk's look with an
-    /// aim box and its message over the head. A character makes its own root, so the figure is built
-    /// here rather than from a prototype.
-    /// </summary>
-    public static OfflineCashierNpc placeCashierFigure(Transform checkout)
+    private static void buildHiredCashier(SceneObject root, Prototype kind)
     {
-        var figure = Tidewell.Content.Characters.Character(CashierFigureName, PersonLooks.Clerk, checkout);
-        figure.Transform.LocalPosition = new Vector3(0.3f, 0f, 0.9f);
-        figure.Transform.LocalRotation = MathX.FromEuler(new Vector3(0f, 180f, 0f));
-        var aim = figure.SceneObject.AddComponent<BoxCollider>();
+        var figure = Tidewell.Content.Characters.CharacterOnto(root, PersonLooks.Clerk);
+        var aim = root.AddComponent<BoxCollider>();
         aim.center = new Vector3(0f, 0.9f, 0f);
         aim.size = new Vector3(0.5f, 1.8f, 0.4f);
-        var npc = figure.SceneObject.AddComponent<OfflineCashierNpc>();
+        var npc = root.AddComponent<OfflineCashierNpc>();
         npc.characterObject = figure;
-        npc.interactableObject = figure.SceneObject.AddComponent<InteractableObject>();
-        var head = WorldCanvas("Head Over", figure.Transform, new Vector3(0f, 2.1f, 0f), new Vector3(0f, 180f, 0f), new Vector2(400, 90), 0.004f);
+        npc.interactableObject = root.AddComponent<InteractableObject>();
+        var head = WorldCanvas("Head Over", root.Transform, new Vector3(0f, 2.1f, 0f), new Vector3(0f, 180f, 0f), new Vector2(400, 90), 0.004f);
         var message = head.SceneObject.AddComponent<HeadOverMessage>();
         message.messageText = WorldLabel(head.Transform, "Message", "", Vector2.Zero, new Vector2(400, 90), 30f, Color.white, TextAnchor.MiddleCenter);
         message.bounceCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         npc.headOverMessage = message;
-        figure.SceneObject.SetActive(false);
-        return npc;
     }
 }
