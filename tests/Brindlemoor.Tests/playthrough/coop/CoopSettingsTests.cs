@@ -15,6 +15,8 @@ namespace Brindlemoor.Tests.Playthrough.Coop;
 /// </summary>
 public class CoopSettingsTests : HostedGameplayTest
 {
+    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
+
     [Fact]
     public void A_guests_settings_change_nothing_on_the_host_and_its_story_page_offers_no_claim()
     {
