@@ -1,7 +1,6 @@
 using Brindlemoor.Tests.Scenes;
 using Corvane.Dazu.Modules.Sound;
 using Motrix;
-using Motrix.NetPeer;
 using Tidewell.Progression;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
@@ -9,7 +8,7 @@ using Tidewell.UI.Tablet;
 namespace Brindlemoor.Tests.Playthrough.Coop;
 
 /// <summary>
-/// Settings are each machine's own and the story is the host's: a guest in its own process changes its
+/// Settings are each machine's own and the story is the host's: a guest in its own engine context changes its
 /// volume, auto-claim and walking speed through its settings screen and the host's sound, story and
 /// player stay as they were; the guest's My Story page says the story is the host's and offers no claim.
 /// </summary>
@@ -23,12 +22,7 @@ public class CoopSettingsTests : HostedGameplayTest
         float hostBgm = SoundManager.getInstance().getAudioSource(SoundType.BGM, false)!.volume;
         bool hostAutoClaim = PlotTreeMediatorVDS.getInstance()!.isAutoClaim();
         float hostWalk = _host.MoveSpeed;
-        var run = GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
-        {
-            "gameplay dev",
-            "settings-change",
-            "story-page",
-        }, GuestTime, () => Pump());
+        var run = RunGuest("gameplay dev", "settings-change", "story-page");
         Assert.True(run.ok, run.ToString());
 
         var changed = run.Result("settings-change")!;
