@@ -1,6 +1,7 @@
 using Brindlemoor.Tests.Scenes;
 using Corvane.Dazu.Modules.Sound;
 using Motrix;
+using Motrix.NetPeer;
 using Tidewell.Progression;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
@@ -14,15 +15,16 @@ namespace Brindlemoor.Tests.Playthrough.Coop;
 /// </summary>
 public class CoopSettingsTests : HostedGameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
-
     [Fact]
     public void A_guests_settings_change_nothing_on_the_host_and_its_story_page_offers_no_claim()
     {
         float hostBgm = SoundManager.getInstance().getAudioSource(SoundType.BGM, false)!.volume;
         bool hostAutoClaim = PlotTreeMediatorVDS.getInstance()!.isAutoClaim();
         float hostWalk = _host.MoveSpeed;
-        var run = RunGuest("gameplay dev", "settings-change", "story-page");
+        var run = RunGuest(
+            "gameplay dev",
+            "settings-change",
+            "story-page");
         Assert.True(run.ok, run.ToString());
 
         var changed = run.Result("settings-change")!;
