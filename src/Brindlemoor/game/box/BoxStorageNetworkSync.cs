@@ -59,7 +59,7 @@ public class BoxStorageNetworkSync : CorvaneNetworkBehaviour
 
     protected override void LateUpdate()
     {
-        if (!dirty || !isServer || !manager) return;
+        if (!dirty || !server_quietGuard() || !manager) return;
         dirty = false;
         var text = server_buildForm();
         if (text != form.Value) form.Value = text;
@@ -68,6 +68,7 @@ public class BoxStorageNetworkSync : CorvaneNetworkBehaviour
     /// <summary>Every entry with the network id of its unit.</summary>
     public string server_buildForm()
     {
+        if (!server_guard()) return form.Value ?? "";
         var entries = new JsonArray();
         foreach (var (id, entry) in manager!.getItems())
         {
@@ -77,6 +78,7 @@ public class BoxStorageNetworkSync : CorvaneNetworkBehaviour
         return new JsonObject { [ENTRIES] = entries }.ToJsonString();
     }
 
+    [ChecksArguments]
     private void server_onPut(int boxId, int unitId, int slotId, NetworkConnectionToClient sender)
     {
         var who = sender.identity;
@@ -104,6 +106,7 @@ public class BoxStorageNetworkSync : CorvaneNetworkBehaviour
         manager.addMemberObject(unitId, slotId, box);
     }
 
+    [ChecksArguments]
     private void server_onSell(int unitId, NetworkConnectionToClient sender)
     {
         var who = sender.identity;

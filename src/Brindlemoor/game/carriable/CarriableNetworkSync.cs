@@ -239,7 +239,7 @@ public abstract class CarriableNetworkSync<TSelf, TRecord, TObject> : RecordSync
     public void server_releaseFor(NetworkIdentity who, Vector3 _position, Quaternion _rotation)
     {
         var o = getCarried();
-        if (!isServer || o is null || !ReferenceEquals(o.getOwner(), who)) return;
+        if (!server_quietGuard() || o is null || !ReferenceEquals(o.getOwner(), who)) return;
         releasedFor = who;
         o.Transform.SetPositionAndRotation(_position, Quaternion.Normalize(_rotation));
         o.setOwner(null);
