@@ -2,6 +2,7 @@ using Motrix;
 using Tidewell.Content.Prototypes.Animals;
 using Tidewell.Content.Prototypes.Bags;
 using Tidewell.Content.Prototypes.Beds;
+using Tidewell.Content.Prototypes.BoxStorage;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Commodities;
@@ -32,6 +33,7 @@ public static class Prototypes
         PriceTagPrototypes.register,
         RackPrototypes.register,
         BoxPrototypes.register,
+        BoxStoragePrototypes.register,
         CustomerPrototypes.register,
         CheckoutPrototypes.register,
         DoorPrototypes.register,

@@ -321,6 +321,16 @@ public static class GameplayLayout
         LayoutPose.Ground(52.48f, -26.23f), LayoutPose.Ground(50.29f, -26.23f), LayoutPose.Ground(48.07f, -26.23f), LayoutPose.Ground(48.07f, -27.811f, 180f),
     };
 
+    /// <summary>
+    /// A new game's two box pallet racks on the dock beside the start-box corner: one along the dock's
+    /// north edge east of the ramp, facing the dock, and one along its east edge, facing west. The
+    /// start boxes are stacked into them at the game's start.
+    /// </summary>
+    public static readonly LayoutPose[] BoxStorageStarts =
+    {
+        DockPoint(62.15f, -22.88f, 180f), DockPoint(62.83f, -24.35f, 270f),
+    };
+
     /// <summary>The equipment drop zone on the dock, between its delivery grids, and its striped loading area.</summary>
     public static readonly LayoutPose RackDrop = new(new Vector3(59.65f, 1f, -26.5f), new Vector3(0f, 90f, 0f));
     public static readonly Vector3 RackDropArea = new(2.4f, 0f, 1.1f);
@@ -374,6 +384,10 @@ public static class HudLayout
 {
     /// <summary>The store balance with its slide-in, and under it the level with its bar and slide-in (top right).</summary>
     public static readonly Vector2 Money = new(760f, 440f);
+    /// <summary>The level and popularity bars with the face, under the balance (top right).</summary>
+    public static readonly Vector2 PlayerLevel = new(760f, 305f);
+    /// <summary>What a carried box holds, just over the carry list (bottom middle).</summary>
+    public static readonly Vector2 BoxInfo = new(0f, -305f);
     /// <summary>The day and the time of day (top left, under the legend; the toasts take the top middle).</summary>
     public static readonly Vector2 Clock = new(-820f, 285f);
     /// <summary>The story's objectives: the chapter header and its lines, under the clock (top left).</summary>
