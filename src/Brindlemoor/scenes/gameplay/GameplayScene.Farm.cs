@@ -2,6 +2,7 @@ using System.Numerics;
 using Motrix;
 using Tidewell;
 using Tidewell.Content;
+using Tidewell.Content.Prototypes.Beds;
 using Tidewell.TidewellGrowbed;
 
 namespace Brindlemoor;
@@ -47,8 +48,7 @@ public static partial class GameplayScene
             var marker = ModelKit.Node(null, $"Starting Bed {key} {counts[key]}", pose.position);
             marker.Transform.Rotation = pose.rotation;
             marker.Transform.SetParent(farm, worldPositionStays: true);
-            var template = key == GrowbedModels.FishTankKey ? GrowbedModels.FishTank : GrowbedModels.RaisedBed;
-            var model = template.Instantiate(marker.Transform).GetComponent<TidewellGrowbedItem>()!;
+            var model = BedPrototypes.Kind(key).Template.Instantiate(marker.Transform).GetComponent<TidewellGrowbedItem>()!;
             var bed = marker.AddComponent<GrowbedTemplate>();
             bed.persistentKey = key;
             bed.nameIndex = counts[key];
