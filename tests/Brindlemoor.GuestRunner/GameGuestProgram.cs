@@ -42,6 +42,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>counter, counter-enter, note, send-owner ...: the checkout counter as the guest works it (<see cref="CheckoutSteps"/>)</item>
 /// <item>seed-buy, leave-game, clock, force-end-day, dialog-answer: buying on the guest's tablet, leaving the game, the HUD clock,
 /// the pause menu's Force End Day and answering a dialog (<see cref="DaySteps"/>)</item>
+/// <item>settings-change, story-page: this guest's own settings screen and its story page (<see cref="SettingsSteps"/>)</item>
 /// <item>wait-near, send-teleport, send-take-box, send-pickup, send-dispense, purchase-refusals: a modified guest's requests (<see cref="HostileSteps"/>)</item>
 /// </list>
 /// </summary>
@@ -138,6 +139,7 @@ public static class GameGuestProgram
         });
         GameplaySteps.Register(runner);
         BoxSteps.Register(runner);
+        BoxStorageSteps.Register(runner);
         RackSteps.Register(runner);
         StoreSteps.Register(runner);
         CheckoutSteps.Register(runner);
@@ -146,6 +148,7 @@ public static class GameGuestProgram
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
+        SettingsSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
         return runner;

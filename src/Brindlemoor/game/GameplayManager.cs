@@ -97,12 +97,20 @@ public class GameplayManager : MonoObject, ILangSubscriber
     /// </summary>
     public static void initGraphicQuality(bool? softwareRenderer = null)
     {
-        int chosen = Brindlemoor.LaunchOptions.GraphicsQuality ?? SettingUtil.getGraphicQuality();
+        applyGraphicQuality(Brindlemoor.LaunchOptions.GraphicsQuality ?? SettingUtil.getGraphicQuality());
+        if (Brindlemoor.LaunchOptions.GraphicsQuality is null && !SettingUtil.useSunShadows(softwareRenderer ?? Brindlemoor.Program.SoftwareRenderer))
+            QualitySettings.shadows = FeatureQuality.Off;
+    }
+
+    /// <summary>
+    /// A graphics quality becomes the engine's quality level (what is drawn: shadows, surface detail,
+    /// sky) and how soon the world drops to coarser detail; High for a number outside Low to High.
+    /// </summary>
+    public static void applyGraphicQuality(int chosen)
+    {
         var quality = chosen is >= (int)EQuality.Low and <= (int)EQuality.High ? (EQuality)chosen : EQuality.High;
         QualitySettings.level = (int)quality;
         DetailSettings.LodBias = SettingUtil.getLodBias(quality);
-        if (Brindlemoor.LaunchOptions.GraphicsQuality is null && !SettingUtil.useSunShadows(softwareRenderer ?? Brindlemoor.Program.SoftwareRenderer))
-            QualitySettings.shadows = FeatureQuality.Off;
     }
 
     /// <summary>

@@ -65,6 +65,7 @@ public static class MainMenuScene
         menu.logoFull = badge.SceneObject;
         menu.firstTime = firstTime;
         menu.loadGameView = loadGame_;
+        menu.settingView = SettingsScreen.Build();
         menu.plotTreeDatabase = new PlotTreeDatabase();
         canvas.SceneObject.SetActive(true);
 

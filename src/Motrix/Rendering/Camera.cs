@@ -42,6 +42,9 @@ public sealed class Camera : Behaviour
 
     public static IReadOnlyList<Camera> allCameras => s_all.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.depth).ToArray();
 
+    /// <summary>The enabled cameras in no set order, without making a list: for a search that needs no order.</summary>
+    internal static List<Camera> enabledUnordered => s_all;
+
     protected internal override void OnEnable() { if (!s_all.Contains(this)) s_all.Add(this); }
     protected internal override void OnDisable() => s_all.Remove(this);
     protected internal override void OnDestroy() => s_all.Remove(this);

@@ -69,6 +69,8 @@ public static class TransientDestroyer
         Step.Forget(nameof(Tidewell.Recap.RecapManager), Tidewell.Recap.RecapManager.destroyInstance),
         Step.Records<CorvaneModules.DexSystem.DexTransient>(),
         Step.Records<Tidewell.Level.LevelManagerTransient>(),
+        Step.Records<Tidewell.Store.Popularity.PopularityManagerTransient>(),
+        Step.Records<Tidewell.Box.InventoryStorageManagerTransient>(),
         Step.Records<Tidewell.RandomPool.RandomWithPoolTransient>(),
         Step.Forget(nameof(PauseManager), PauseManager.destroy),
     });

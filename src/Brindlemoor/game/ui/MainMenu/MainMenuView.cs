@@ -33,7 +33,7 @@ public class MainMenuView : MainMenuLogic, ILangSubscriber, ISelectableContainer
 
     [SceneField(Optional = true)] public SceneObject? logoFull;
     [SceneField(Optional = true)] public TextLabel? versionTxt;
-    [SceneField(Optional = true)] public CanvasView? settingView;
+    [SceneField(Optional = true)] public Tidewell.UI.Settings.SettingView? settingView;
     [SceneField(Optional = true)] public LoadGameView? loadGameView;
     [SceneField(Optional = true)] public PlotTreeDatabase? plotTreeDatabase;
     [SceneField(Optional = true)] public SceneObject? firstTime;
