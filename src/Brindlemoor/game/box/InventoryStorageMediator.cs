@@ -37,10 +37,9 @@ public class InventoryStorageMediator : MonoObject, IInventoryStorageHandler
     public const string MONEY_SOUND = "Sounds/SFX/SFX_ChaChingMoney";
 
     // The slot is the current engine context's: each running game has its own instance.
-
     private static readonly ContextLocal<InventoryStorageMediator?> s_slot = new();
-
     private static InventoryStorageMediator? _instance { get => s_slot.Value; set => s_slot.Value = value; }
+
     public InventoryStorageManager? inventoryStorageManager;
     public BoxToRackMediator? boxToRackMediator;
     public PlayerInteractableRackMediator? playerInteractableRackMediator;

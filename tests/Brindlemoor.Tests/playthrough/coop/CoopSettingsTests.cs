@@ -9,7 +9,7 @@ using Tidewell.UI.Tablet;
 namespace Brindlemoor.Tests.Playthrough.Coop;
 
 /// <summary>
-/// Settings are each machine's own and the story is the host's: a guest in an engine context of its own changes its
+/// Settings are each machine's own and the story is the host's: a guest in its own engine context changes its
 /// volume, auto-claim and walking speed through its settings screen and the host's sound, story and
 /// player stay as they were; the guest's My Story page says the story is the host's and offers no claim.
 /// </summary>
@@ -21,12 +21,10 @@ public class CoopSettingsTests : HostedGameplayTest
         float hostBgm = SoundManager.getInstance().getAudioSource(SoundType.BGM, false)!.volume;
         bool hostAutoClaim = PlotTreeMediatorVDS.getInstance()!.isAutoClaim();
         float hostWalk = _host.MoveSpeed;
-        var run = _pair.RunGuest(JoinOptions, new[]
-        {
+        var run = RunGuest(
             "gameplay dev",
             "settings-change",
-            "story-page",
-        }, Pump);
+            "story-page");
         Assert.True(run.ok, run.ToString());
 
         var changed = run.Result("settings-change")!;

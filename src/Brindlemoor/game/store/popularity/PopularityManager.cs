@@ -21,9 +21,7 @@ public class PopularityManager : MonoObject
     public const string LISTENER_MISSING = "[PM] Cannot remove listener";
 
     // The slot is the current engine context's: each running game has its own instance.
-
     private static readonly ContextLocal<PopularityManager?> s_slot = new();
-
     private static PopularityManager? instance { get => s_slot.Value; set => s_slot.Value = value; }
     protected PopularityManagerTransient? transient;
     protected readonly List<IPopularityListener?> listeners = new();
