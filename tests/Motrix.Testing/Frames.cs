@@ -21,8 +21,8 @@ public static class Frames
     private static readonly ContextLocal<Action<float>?> s_stepper = new();
 
     /// <summary>
-    /// How this engine context steps a frame, when not by itself: a guest run beside its host steps a
-    /// frame of both (see the co-op pair of the game's tests).
+    /// How this engine context's <see cref="Step"/> (and so the input verbs) steps a frame, when not by
+    /// itself: a guest run beside its host steps a frame of both (see the co-op pair of the game's tests).
     /// </summary>
     public static Action<float>? Stepper { get => s_stepper.Value; set => s_stepper.Value = value; }
 
@@ -42,7 +42,7 @@ public static class Frames
         {
             if (condition()) return frame;
             if (frame == maxFrames) Assert.Fail($"{because} (not after {maxFrames} frames){RecentLog.Tail()}");
-            One(dt);
+            Engine.Step(dt);
         }
     }
 
@@ -53,7 +53,7 @@ public static class Frames
         {
             if (condition()) return frame;
             if (frame == maxFrames) Assert.Fail($"{because()} (not after {maxFrames} frames){RecentLog.Tail()}");
-            One(dt);
+            Engine.Step(dt);
         }
     }
 
@@ -64,7 +64,7 @@ public static class Frames
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             if (condition()) return true;
-            One(Dt);
+            Engine.Step(Dt);
             Thread.Sleep(1);
         }
         return condition();
@@ -90,7 +90,7 @@ public static class Frames
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!task.IsCompleted && (n < maxFrames || clock.Elapsed.TotalSeconds < 10))
         {
-            One(Dt);
+            Engine.Step(Dt);
             n++;
             if (!task.IsCompleted) Thread.Sleep(1);
         }
