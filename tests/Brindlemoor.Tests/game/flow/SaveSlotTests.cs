@@ -60,8 +60,7 @@ public class SaveSlotTests : SaveTest
 
     private void Init()
     {
-        var task = manager.init(new PlotTreeDatabase(), story);
-        StepUntilDone(task, 100);
+        var task = StepUntilDone(() => manager.init(new PlotTreeDatabase(), story), 100);
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
     }
 
@@ -237,7 +236,7 @@ public class SaveSlotTests : SaveTest
         bool called = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(manager.save("slot_3", () => called = true));
-        PumpUntil(() => called, "the save never finished", 10);
+        StepUntil(() => called, "the save never finished");
 
         Assert.Equal(4321, Slot("slot_3").money);
         Assert.True(Slot("slot_3").hasKnownDate());
@@ -272,8 +271,7 @@ public class SaveSlotTests : SaveTest
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         Init();
         manager.setCurrentSlot(Slot("slot_2"));
-        var load = manager.loadCurrentActiveSlot(10);
-        StepUntilDone(load, 100);
+        var load = StepUntilDone(() => manager.loadCurrentActiveSlot(10), 100);
         Assert.True(ResultOf(load));
         Assert.False(manager.isCurrentActiveSlotAvailable());
         Assert.Equal("slot_2", manager.getPlayingSlotName());
@@ -282,7 +280,7 @@ public class SaveSlotTests : SaveTest
         bool done = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(manager.autosave(() => done = true));
-        PumpUntil(() => done, "the autosave never finished", 10);
+        StepUntil(() => done, "the autosave never finished");
         Assert.False(File.Exists(SlotFile("default")));
 
         manager.setCurrentSlot(null);
@@ -304,8 +302,7 @@ public class SaveSlotTests : SaveTest
         Errors.Allow("nothing was loaded");
         Errors.Allow("could not be decoded");
         manager.setCurrentSlot(new SaveSlotMetadata { slotName = "slot_4" });
-        var load = manager.loadCurrentActiveSlot(10);
-        StepUntilDone(load, 100);
+        var load = StepUntilDone(() => manager.loadCurrentActiveSlot(10), 100);
         Assert.False(ResultOf(load));
         Assert.True(Tidewell.Player.VDSOfflinePlayerData.isEmpty());
         Assert.False(manager.isCurrentActiveSlotAvailable());

@@ -64,8 +64,8 @@ public class RackManagerTests : RecordTest
         net.SetActive(true);
         network.StartHost();
         Step(2);
-        Run(boxes.loadTable());
-        Run(table.load(RackManager.TABLE_BATCH));
+        Run(() => boxes.loadTable());
+        Run(() => table.load(RackManager.TABLE_BATCH));
         plant = table.getIdFromKey(RackTemplates.PlantShelf);
         fish = table.getIdFromKey(RackTemplates.FishTank);
     }
@@ -76,9 +76,9 @@ public class RackManagerTests : RecordTest
         base.Dispose();
     }
 
-    private void Run(Task task)
+    private void Run(Func<Task> start)
     {
-        StepUntilDone(task);
+        var task = StepUntilDone(start);
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
     }
 
@@ -97,7 +97,7 @@ public class RackManagerTests : RecordTest
         }
         handlerObject.SetActive(true);
         racks.rackRestoreHandler = handler;
-        Run(racks.load());
+        Run(() => racks.load());
         return handler;
     }
 

@@ -7,6 +7,9 @@ namespace Brindlemoor.Tests.Framework.Services.SaveLoad;
 /// <summary>Saves whose file is written on a worker while the frames go on.</summary>
 public class BackgroundSaveTests : SaveTest
 {
+    // The writes go to a worker here, as in the game.
+    public BackgroundSaveTests() : base(o => o.FrameBoundFileWork = false) { }
+
     private string ShelfName(JsonObject document) => document["data"]!["shelf_transient"]!["data"]![0]!["name"]!.GetValue<string>();
 
     private static JsonObject WithoutTime(JsonObject document)

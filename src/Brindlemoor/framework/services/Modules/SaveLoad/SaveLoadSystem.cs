@@ -691,7 +691,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
             throw;
         }
         var path = cfg.getSaveFilePath(slotName);
-        var write = Task.Run(() =>
+        var write = Files.RunFileWork(() =>
         {
             t_writingSave = true;
             try
