@@ -63,6 +63,9 @@ public class NetworkManager : Behaviour
     protected bool server_guard([CallerMemberName] string operation = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
         => isServer || HostGuard.Refuse(GetType(), operation, file, line);
 
+    /// <summary>The quiet form of <see cref="server_guard"/>: true on the host, false elsewhere, without a warning.</summary>
+    protected bool server_quietGuard() => isServer;
+
     protected internal override void Awake()
     {
         if (singleton is null || !EngineObject.IsAlive(singleton)) singleton = this;

@@ -16,6 +16,11 @@ using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.Loading;
+using Tidewell.Save;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -114,7 +119,7 @@ public abstract class PlaythroughTest : GameplayTest
     protected void Enter(string scene, int maxFrames)
     {
         // The load-data scene's own load (the save and the tables) is waited for first, then the frames to the next scene.
-        if (scene != LoadDataScene.Name && Scene == LoadDataScene.Name && Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>() is { } load)
+        if (scene != LoadDataScene.Name && Scene == LoadDataScene.Name && Engine.World.FindFirst<Tidewell.Loading.LoadDataMain>() is { } load)
             _pilot.WaitFor(() => Scene != LoadDataScene.Name || load.startSequence is { IsCompleted: true }, "the load-data scene's load", maxFrames);
         _pilot.WaitFor(() => Scene == scene, $"the {scene} scene", maxFrames, () => $"the {Scene} scene");
     }

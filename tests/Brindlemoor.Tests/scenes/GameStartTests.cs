@@ -12,6 +12,9 @@ using Tidewell.Clock;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.UI.MainMenu;
+using Tidewell.Day;
+using Tidewell.Save;
+using Brindlemoor.Tests.Game.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

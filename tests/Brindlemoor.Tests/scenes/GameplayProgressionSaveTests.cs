@@ -15,6 +15,9 @@ using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Progression;
 using Tidewell.UI.MainMenu;
+using Tidewell.Day;
+using Tidewell.Save;
+using Brindlemoor.Tests.Game.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -14,6 +14,11 @@ using Tidewell.Flow;
 using Tidewell.Market;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Doors;
+using Tidewell.Npc;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -354,7 +359,7 @@ public class GameplayStoreDayTests : GameplayTest
         Dazu.getInstance().saveLoadSystem = saves.AddComponent<SaveLoadSystem>();
         var manager = SaveLoadManager.getInstance();
         bool saved = false;
-        new SceneObject("Saver").AddComponent<Brindlemoor.Tests.Game.Flow.RoutineHost>().StartRoutine(manager.save("slot_3", () => saved = true));
+        new SceneObject("Saver").AddComponent<Brindlemoor.Tests.Game.Save.RoutineHost>().StartRoutine(manager.save("slot_3", () => saved = true));
         StepUntil(() => saved, "the save into slot 3 never finished");
         Assert.Equal("slot_3", manager.getPlayingSlotName());
         var before = Dazu.SaveLoad!.getSlotData("slot_3").saveData!.ToJsonString();

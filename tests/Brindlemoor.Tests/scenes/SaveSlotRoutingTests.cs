@@ -11,6 +11,8 @@ using Tidewell.Flow;
 using Tidewell.Progression;
 using Tidewell.UI.Hud;
 using Tidewell.UI.MainMenu;
+using Tidewell.Save;
+using Brindlemoor.Tests.Game.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -18,7 +18,7 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
         SceneCatalog.RegisterAll();
         // A save left in the process's slot list by an earlier test would make New Game ask first.
-        Tidewell.Flow.SaveLoadManager.destroy();
+        Tidewell.Save.SaveLoadManager.destroy();
         _errors = GuardErrors();
     }
 

@@ -22,6 +22,12 @@ using Tidewell.Market;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Doors;
+using Tidewell.Npc;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
 using Facade = Corvane.Dazu.Facades.Dazu;
 
 namespace Tidewell.Flow;
@@ -278,7 +284,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         applyPublishedDoorFlags();
         if (deployBoxObject) deployBoxObject!.setInteractableObjectListener(this);
         // The stock's news, passed on for the story.
-        listenedBoxToRack = Engine.World.FindFirst<Tidewell.Market.BoxToRackMediator>();
+        listenedBoxToRack = Engine.World.FindFirst<Tidewell.Box.BoxToRackMediator>();
         if (listenedBoxToRack is not null)
         {
             listenedBoxToRack.OnCommodityDeployedToRack += onCommodityDeployedToRack;
@@ -286,9 +292,9 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         }
     }
 
-    private Tidewell.Market.BoxToRackMediator? listenedBoxToRack;
+    private Tidewell.Box.BoxToRackMediator? listenedBoxToRack;
 
-    private void onCommodityDeployedToRack(int commodityId, Tidewell.Store.IRackObject rack) => raiseCommodityDeployedToRack(commodityId, rack);
+    private void onCommodityDeployedToRack(int commodityId, Tidewell.Store.Racks.IRackObject rack) => raiseCommodityDeployedToRack(commodityId, rack);
 
     public void stopPeer()
     {
@@ -1035,6 +1041,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         return false;
     }
 
+    [ChecksArguments]
     private void server_onOpenStoreRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "Opening the store")) return;
@@ -1046,6 +1053,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         confirmOpenStore();
     }
 
+    [ChecksArguments]
     private void server_onToggleSignRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "The sign")) return;
@@ -1057,6 +1065,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         toggleStoreSign();
     }
 
+    [ChecksArguments]
     private void server_onCloseStoreRequest(bool forced, NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "Ending the day")) return;
@@ -1069,6 +1078,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         confirmCloseStore(forced);
     }
 
+    [ChecksArguments]
     private void server_onOpenGreenhouseRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "The greenhouse")) return;
@@ -1097,6 +1107,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     /// Host: a joined player's request for a new harvest box. The dispenser gives one only to a player
     /// within reach of it, and only while its spot is free: a box nobody has taken yet keeps the next one back.
     /// </summary>
+    [ChecksArguments]
     private void server_onDeployHarvestBoxRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "A new harvest box")) return;
@@ -1129,7 +1140,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     /// <summary>The host's day as every guest shows it.</summary>
     private void publishState()
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         syncedStoreOpen.Value = isStoreOpen();
         syncedSignOpen.Value = isStoreSignOpen();
         syncedDayEnded.Value = dayEnded;

@@ -3,6 +3,8 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
 using Tidewell.Trade;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Nutrient;
 
@@ -55,6 +57,7 @@ public class NutrientMakerTakeInteractionStrategy : CorvaneNetworkBehaviour, IPr
     /// <summary>Asks the host for this maker's result.</summary>
     public void cmdTakeResult() => s_cmdTakeResult.Send(this);
 
+    [ChecksArguments]
     private void server_onTakeRequest(NetworkConnectionToClient sender)
     {
         var tool = getProductionTool();

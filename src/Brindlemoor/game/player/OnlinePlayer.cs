@@ -5,6 +5,7 @@ using Motrix;
 using Motrix.Input;
 using Motrix.Networking;
 using Tidewell.Character;
+using Tidewell.Carriable;
 
 namespace Tidewell.Player;
 
@@ -57,11 +58,12 @@ public class OnlinePlayer : OnlinePlayerLogic
     /// </summary>
     public bool server_isTeleportPlace(Vector3 position, Quaternion rotation)
     {
+        if (!server_guard()) return false;
         bool near(Vector3 p) => Vector3.Distance(p, position) <= TELEPORT_PLACE_TOLERANCE;
         if (GetComponent<RespawnManager>() is { } respawn && near(respawn.initialPosition)) return true;
         foreach (var start in NetworkManager.startPositions)
             if (start && near(start.Transform.Position)) return true;
-        return GetComponent<NetworkIdentity>() is { } me && Tidewell.Store.CashierObject.server_isTillPlaceOf(me, position, TELEPORT_PLACE_TOLERANCE);
+        return GetComponent<NetworkIdentity>() is { } me && Tidewell.Store.Checkout.CashierObject.server_isTillPlaceOf(me, position, TELEPORT_PLACE_TOLERANCE);
     }
 
     public override void OnStartLocalPlayer()

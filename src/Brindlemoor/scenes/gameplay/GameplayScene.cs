@@ -18,30 +18,30 @@ public static partial class GameplayScene
         SceneKit.EventSystem();
         SceneKit.SceneLoader();
         BuildOutdoors();
-        BuildStore();
+        var store = BuildStore();
         BuildStoreExpansion();
-        BuildDock();
+        var dock = BuildDock();
         BuildFarm();
-        BuildGreenhouse();
-        BuildWorld();
-        BuildHenPen();
+        var greenhouse = BuildGreenhouse();
+        BuildWorld(dock.otherStock);
+        var henPen = BuildHenPen();
         BuildShed();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
-        BuildHens();
-        BuildCrates();
+        BuildHens(henPen);
+        var stock = BuildCrates();
         BuildRacks();
         BuildPlacement();
-        BuildHud();
-        BuildStoreDay();
-        BuildCheckout();
-        BuildCustomers();
-        BuildPlanting();
-        var loading = BuildManagers();
+        var hud = BuildHud(stock);
+        BuildStoreDay(store, greenhouse, dock);
+        var checkout = BuildCheckout(store.counterAim);
+        BuildCustomers(checkout.payment);
+        var planting = BuildPlanting();
+        var (loading, level) = BuildManagers(hud, checkout.counter, stock);
         BuildSession(loading);
-        BuildProgression();
-        BuildShops();
+        BuildProgression(level);
+        BuildShops(planting, dock, stock);
         BuildPauseMenu();
     }
 }

@@ -5,6 +5,8 @@ using Motrix.Networking;
 using Nutrient;
 using Tidewell.Player;
 using Tidewell.Trade;
+using Tidewell.Carriable;
+using Brindlemoor.Tests.Game.Carriable;
 
 namespace Brindlemoor.Tests.Game.Nutrient;
 

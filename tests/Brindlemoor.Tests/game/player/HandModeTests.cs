@@ -6,6 +6,8 @@ using Motrix.UI;
 using Tidewell.Carriable;
 using Tidewell.Outdoors;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
+using Brindlemoor.Tests.Game.Carriable;
 
 namespace Brindlemoor.Tests.Game.Player;
 

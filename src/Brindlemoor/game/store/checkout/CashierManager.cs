@@ -5,7 +5,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Commodity;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Checkout;
 
 /// <summary>Told when a sale is finished (still intact during the call), and asked to make a customer's sale at once.</summary>
 public interface IListenerCashierCompleteSubmit
@@ -26,6 +26,7 @@ public interface IListenerCashierObjectSubmitPayment
 /// A completed sale goes to the listener (the checkout's booking) and is then destroyed with its units.
 /// Joining players reach it through two commands, taken only from the player at the counter.
 /// </summary>
+[StableName("Tidewell.Store.CashierManager")]
 public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmitPayment
 {
     public const string SOUND_CHA_CHING = "Sounds/SFX/SFX_ChaChingMoney";
@@ -44,14 +45,6 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
         = Commands.Register<CashierManager>(nameof(cmd_UpdateGivenPayment), static (m, sender) => m.onCmdUpdateGivenPayment(sender.identity), SenderRule.AnyPlayer);
 
     public CashierObject? getCashierObject() => cashierObject;
-
-    /// <summary>The check at the top of a host-side operation: true on the host and in a game played alone.</summary>
-    private bool hostGuard([System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
-    {
-        if (!isClientOnly) return true;
-        Log.Warning($"{GetType().Name}.{_operation} runs only on the host; ignored on this joining player's game.");
-        return false;
-    }
 
     public void setCashierSubmitPaymentListener(IListenerCashierCompleteSubmit? _listener) => cashierSubmitPaymentListener = _listener;
 
@@ -74,7 +67,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public SalesTransient? server_AddSalesTransients(int _customerId, List<ICommoditySellTransient> _salesCommodities, int _totalPayment, int _paymentType, float _delayUpdateDisplayData)
     {
-        if (!hostGuard()) return null;
+        if (!server_guard()) return null;
         var sale = SalesTransient.make(trackInstance: true);
         sale.setCustomerId(_customerId);
         foreach (var unit in _salesCommodities) sale.addSalesItems(unit);
@@ -92,6 +85,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
         else onCmdUpdateSalesPayment(_customerId, (int)_paymentType, Tidewell.Player.CarriableHelper.getLocalPlayerIdentity());
     }
 
+    [ChecksArguments]
     private void onCmdUpdateSalesPayment(int _customerId, int _paymentType, NetworkIdentity? _sender)
     {
         if (!isCounterOwner(_sender, nameof(cmd_UpdateSalesPayment))) return;
@@ -110,7 +104,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public void server_UpdateSalesPayment(int _customerId, int _paymentType)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         var sale = getSalesTransientByCustomerId(_customerId);
         if (sale is null)
         {
@@ -136,6 +130,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
         else onCmdUpdateGivenPayment(Tidewell.Player.CarriableHelper.getLocalPlayerIdentity());
     }
 
+    [ChecksArguments]
     private void onCmdUpdateGivenPayment(NetworkIdentity? _sender)
     {
         if (!isCounterOwner(_sender, nameof(cmd_UpdateGivenPayment))) return;
@@ -149,7 +144,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     /// </summary>
     public void server_UpdateGivenPayment()
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         var counter = cashierObject;
         if (counter?.getTransient() is not SalesTransient sale || !getItems().Contains(sale)) return;
         if (!counter.server_isPaymentExact(sale))
@@ -166,7 +161,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     /// <summary>The hired cashier's payment: the customer's last sale completes with its change, no sound.</summary>
     public void server_triggerAutoPay(int _customerId)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         var sale = getSalesTransientByCustomerId(_customerId);
         if (sale is null) return;
         sale.setPaymentChange(sale.getTotalPayment() - sale.getTotalPrices());
@@ -175,7 +170,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public void server_completePayment(SalesTransient _sale)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         _sale.setIsCompleted(true);
         cashierObject?.setTransient(null, 0f);
         cashierSubmitPaymentListener?.onCashierCompleteSubmit(_sale);
@@ -185,7 +180,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     /// <summary>Host: an open sale that can no longer be paid goes, off the counter too when it is shown there.</summary>
     public void server_dropSale(SalesTransient _sale)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         bool shown = ReferenceEquals(cashierObject?.getTransient(), _sale);
         remove(_sale, true, true);
         if (!shown) return;

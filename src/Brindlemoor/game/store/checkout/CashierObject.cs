@@ -10,9 +10,10 @@ using Motrix.Input;
 using Motrix.Networking;
 using Tidewell.Mobile;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 using CashierText = Tidewell.Cashier.LangKey;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Checkout;
 
 /// <summary>What the cash register tells the counter.</summary>
 public interface ICashierMachineInputListener
@@ -57,6 +58,7 @@ public class CashierModeCollider : MonoObject
 /// the tray, the tray emptied, a key typed) through the host to every player, so all copies of the
 /// machines agree. The host also remembers what it relayed, and completes a payment only when it is exact.
 /// </summary>
+[StableName("Tidewell.Store.CashierObject")]
 public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBalanceDisplay, ICashierMachineInputListener, ICreditCardMachineInputListener, IInteractableObjectListener, ILangSubscriber
 {
     public const float FOCUS_DISTANCE = 2.5f;
@@ -127,21 +129,13 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
 
     static CashierObject() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
-    /// <summary>The check at the top of a host-side operation: true on the host and in a game played alone.</summary>
-    private bool hostGuard([System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
-    {
-        if (!isClientOnly) return true;
-        Log.Warning($"{GetType().Name}.{_operation} runs only on the host; ignored on this joining player's game.");
-        return false;
-    }
-
     /// <summary>
     /// Whether a joining player is connected to this host. The host's own game ignores the counter's
     /// remote calls (it has already done what they carry), so with nobody else in the game they are not sent.
     /// </summary>
     private bool hasGuests()
     {
-        if (!isServer) return false;
+        if (!server_quietGuard()) return false;
         foreach (var connection in NetworkServer.connections.Values)
             if (!connection.isLocal) return true;
         return false;
@@ -242,7 +236,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     /// <summary>Host: makes <paramref name="_sale"/> (or none) the counter's sale and shows it everywhere after the delay.</summary>
     public void setTransient(SalesTransient? _sale, float _delayUpdateDisplayData)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         transient = _sale;
         server_givenTotal = 0;
         server_typedAmount = "0";
@@ -312,6 +306,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     /// Host: a player may take the free counter for themselves (a joined player only from within reach), and only its owner may free it. A player
     /// refused is told so; of two at once, the first handled has it.
     /// </summary>
+    [ChecksArguments]
     private void server_onSetOwner(NetworkIdentity? _identity, NetworkIdentity? who)
     {
         if (who is null || !who) return;
@@ -509,6 +504,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         return false;
     }
 
+    [ChecksArguments]
     private void server_onResetGiven(NetworkIdentity? _sender)
     {
         if (!fromOwner(_sender, nameof(cmdCashierMachineResetGiven))) return;
@@ -517,6 +513,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         if (hasGuests()) s_rpcResetGiven.Send(this);
     }
 
+    [ChecksArguments]
     private void server_onDollarClicked(int _nominal, NetworkIdentity? _sender)
     {
         if (!fromOwner(_sender, nameof(cmdCashierMachineDollarClicked))) return;
@@ -530,6 +527,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         if (hasGuests()) s_rpcDollarClicked.Send(this, _nominal);
     }
 
+    [ChecksArguments]
     private void server_onNumpadClicked(string _combinedAmount, NetworkIdentity? _sender)
     {
         if (!fromOwner(_sender, nameof(cmdCreditCardMachineOnNumpadClicked))) return;
@@ -566,6 +564,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     /// <summary>Host: whether what it relayed pays the sale exactly (notes equal to the change, or the total typed).</summary>
     public bool server_isPaymentExact(SalesTransient _sale)
     {
+        if (!server_guard()) return false;
         int total = _sale.getTotalPrices();
         switch ((EPaymentType)_sale.getPaymentType())
         {
@@ -582,7 +581,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     /// <summary>Host: both machines start the sale's payment again on every peer.</summary>
     public void server_resetMachines()
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         server_givenTotal = 0;
         server_typedAmount = "0";
         onResetMachines();
@@ -595,9 +594,9 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         initDisplay(transient);
     }
 
-    public int server_getGivenTotal() => server_givenTotal;
+    public int server_getGivenTotal() => server_guard() ? server_givenTotal : 0;
 
-    public string server_getTypedAmount() => server_typedAmount;
+    public string server_getTypedAmount() => server_guard() ? server_typedAmount : "0";
 
     // ---- aim and click ----
 

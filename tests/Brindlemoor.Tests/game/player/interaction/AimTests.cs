@@ -2,8 +2,9 @@ using System.Numerics;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
-namespace Brindlemoor.Tests.Game.Player;
+namespace Brindlemoor.Tests.Game.Player.Interaction;
 
 /// <summary>Which object the local player's aim picks, and how the aim ends focus and holds.</summary>
 public class AimTests : InteractionFixture

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Corvane.Core.Objects;
+using Motrix;
+using Tidewell.Commodity;
+using Tidewell.Player;
+using Tidewell.Player.Interaction;
+
+namespace Tidewell.TidewellGrowbed;
+
+/// <summary>The look and the aim side of a commodity in a bed.</summary>
+public partial class InteractableCommodity : IHoldInteractableObjectListener
+{
+    public const float HOLD_DURATION_WASTE = 0.5f, HOLD_DURATION_DEFAULT = 0.75f;
+    public const float WASTE_FOCUS_DISTANCE = 1.4f;
+    /// <summary>An animal shows its old-age mark from this growth on.</summary>
+    public const float OLD_ANIMAL_GROWTH = 0.95f;
+    public static readonly Vector3 COLLIDER_SIZE = new(0.5f, 1f, 0.5f);
+
+    /// <summary>The marks, set on the template; any may be missing.</summary>
+    /// <summary>The blinking mark over a sick or dormant commodity and over waste.</summary>
+    [SceneField(Optional = true)] public SceneObject? sickMark;
+    /// <summary>The blinking mark over an animal that has nothing more to give.</summary>
+    [SceneField(Optional = true)] public SceneObject? oldAnimalMark;
+    /// <summary>Added to the sick mark's place while the commodity is dormant.</summary>
+    public Vector3 dormantMarkOffset = new(0f, 0.25f, 0f);
+    /// <summary>The sick mark's place as the template has it.</summary>
+    public Vector3 initialDormantLocalPosition;
+
+    public HoldInteractableObject? holdInteractableObject;
+    public BoxCollider? boxCollider;
+    public IInteractableGrowbedStorage? storageObject;
+    public float focusDistance = InteractableGrowbedItem.DEFAULT_FOCUS_DISTANCE;
+    public bool interactable = true;
+
+    /// <summary>The model shown now and the template it came from.</summary>
+    public SceneObject? currentModel;
+    public Template? currentTemplate;
+    private bool headingDrawn;
+    private float heading;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        boxCollider = GetComponent<BoxCollider>() ?? SceneObject.AddComponent<BoxCollider>();
+        boxCollider.size = COLLIDER_SIZE;
+        boxCollider.center = new Vector3(0f, COLLIDER_SIZE.Y / 2f, 0f);
+        if (GetComponent<Motrix.Outline>() is null) SceneObject.AddComponent<Motrix.Outline>();
+        holdInteractableObject = GetComponent<HoldInteractableObject>() ?? SceneObject.AddComponent<HoldInteractableObject>();
+        holdInteractableObject.setInteractableObjectListener(this);
+        holdInteractableObject.setHoldDuration(HOLD_DURATION_DEFAULT);
+        SceneObject.Tag = InteractablePriority.PRIORITY_5;
+        if (sickMark)
+        {
+            initialDormantLocalPosition = sickMark!.Transform.LocalPosition;
+            sickMark.SetActive(false);
+        }
+        if (oldAnimalMark) oldAnimalMark!.SetActive(false);
+    }
+
+    /// <summary>Waste is held shorter and walked through; animals and their products too.</summary>
+    private void onTypeKnown()
+    {
+        bool waste = commodityType == ECommodityType.FarmWaste;
+        holdInteractableObject?.setHoldDuration(waste ? HOLD_DURATION_WASTE : HOLD_DURATION_DEFAULT);
+        if (boxCollider is not null)
+            boxCollider.isTrigger = waste || commodityType is ECommodityType.Livestock or ECommodityType.LivestockProduct;
+        if (SceneObject is not null) SceneObject.Tag = getPriorityTag();
+    }
+
+    public void setStorageObject(IInteractableGrowbedStorage? _storage) => storageObject = _storage;
+
+    public IInteractableGrowbedStorage? getStorageObject() => storageObject;
+
+    public void setFocusDistance(float _distance)
+    {
+        focusDistance = _distance;
+        holdInteractableObject?.setFocusDistance(_distance);
+    }
+
+    /// <summary>The aim tag of its kind: sick ones first, animal products next, all others with the bed slots.</summary>
+    public string getPriorityTag()
+    {
+        if (isSick()) return InteractablePriority.PRIORITY_1;
+        return commodityType == ECommodityType.LivestockProduct ? InteractablePriority.PRIORITY_3 : InteractablePriority.PRIORITY_5;
+    }
+
+    private void onSickChanged() => SceneObject.Tag = getPriorityTag();
+
+    public void setInteractable(bool _interactable)
+    {
+        interactable = _interactable;
+        if (holdInteractableObject) holdInteractableObject!.setActive(_interactable);
+    }
+
+    public bool isInteractable() => interactable;
+
+    /// <summary>The model the commodity shows now: ripe, dormant or its phase's.</summary>
+    public Template? getVisualTemplate()
+    {
+        if (persistent is null) return null;
+        float g = getGrowthPercent();
+        var phase = persistent.getCurrentPhaseTemplate(g) ?? persistent.template;
+        switch (commodityState)
+        {
+            case ECommodityState.Harvestable:
+                return persistent.getHarvestableTemplate() ?? phase;
+            case ECommodityState.Dormant:
+                if (persistent.getDormantTemplate() is { } dormant) return dormant;
+                Log.Warning($"{persistent.getKey()} has no dormant model; the phase model stands in.");
+                return phase;
+            default:
+                return phase;
+        }
+    }
+
+    /// <summary>Shows the model of its phase or state at the phase's scale, and its marks.</summary>
+    public void updateVisual()
+    {
+        if (!this) return;
+        SceneObject.Tag = getPriorityTag();
+        if (persistent is not null)
+        {
+            var template = getVisualTemplate();
+            bool swap = template is not null && template != currentTemplate && (currentModel is null || !persistent.isSkipSwapPhase() || commodityState != ECommodityState.Growing);
+            if (swap)
+            {
+                if (currentModel) Destroy(currentModel!);
+                currentModel = template!.Instantiate(Transform);
+                currentTemplate = template;
+                foreach (var c in currentModel.GetComponentsInChildren<Collider>(includeInactive: true)) Destroy(c);
+                if (!headingDrawn)
+                {
+                    heading = Rand.Range(0f, 360f);
+                    headingDrawn = true;
+                }
+                currentModel.Transform.LocalRotation = MathX.FromEuler(0f, heading, 0f);
+            }
+            if (currentModel)
+            {
+                float scale = persistent.getCurrentPhaseScale(getGrowthPercent());
+                currentModel!.Transform.LocalScale = new Vector3(scale, scale, scale);
+            }
+        }
+        refreshUISick();
+        refreshUIWarningOld();
+        specialEffectBehaviour?.updateVisual();
+    }
+
+    /// <summary>Sick, dormant and waste carry the blinking mark (dormant ones a little higher) and take the aim first.</summary>
+    private void refreshUISick()
+    {
+        if (sickMark is null || !sickMark) return;
+        bool dormant = isInDormantState();
+        if (!isSick() && !dormant && commodityType != ECommodityType.FarmWaste)
+        {
+            setMark(sickMark, false);
+            return;
+        }
+        SceneObject.Tag = InteractablePriority.PRIORITY_1;
+        sickMark.Transform.LocalPosition = initialDormantLocalPosition + (dormant ? dormantMarkOffset : Vector3.Zero);
+        setMark(sickMark, true);
+    }
+
+    /// <summary>An animal with nothing left to give shows its mark at 95 % of its model's height.</summary>
+    private void refreshUIWarningOld()
+    {
+        if (oldAnimalMark is null || !oldAnimalMark) return;
+        if (commodityType != ECommodityType.Livestock || !isProductsHarvestLimitReached())
+        {
+            setMark(oldAnimalMark, false);
+            return;
+        }
+        oldAnimalMark.Transform.LocalPosition = new Vector3(initialDormantLocalPosition.X, OLD_ANIMAL_GROWTH * getModelHeight(), initialDormantLocalPosition.Z);
+        setMark(oldAnimalMark, true);
+    }
+
+    private static void setMark(SceneObject? mark, bool on)
+    {
+        if (mark is not null && mark && mark.ActiveSelf != on) mark.SetActive(on);
+    }
+
+    /// <summary>The height of its model above the commodity's origin (for marks over it); its collider's without a model.</summary>
+    public float getModelHeight()
+    {
+        if (currentModel is not null && currentModel && currentModel.ActiveInHierarchy)
+        {
+            // The special mark's sparkles hang under the model but are no part of its height.
+            var fx = specialEffectBehaviour?.specialParticleObject is { } mark && mark ? mark.Transform : null;
+            float top = modelTop(currentModel.Transform, fx, float.NegativeInfinity);
+            if (float.IsFinite(top)) return MathF.Max(0.01f, top - Transform.Position.Y);
+        }
+        return COLLIDER_SIZE.Y;
+    }
+
+    /// <summary>The highest point of the renderers of active objects from <paramref name="node"/> down, leaving out <paramref name="skip"/>'s subtree.</summary>
+    private static float modelTop(Transform node, Transform? skip, float top)
+    {
+        if (ReferenceEquals(node, skip) || !node.SceneObject.ActiveInHierarchy) return top;
+        var comps = node.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshRenderer r && !r.IsDestroyed) top = MathF.Max(top, r.bounds.max.Y);
+        for (int i = 0; i < node.ChildCount; i++) top = modelTop(node.GetChild(i), skip, top);
+        return top;
+    }
+
+    // ---- aim, clicks and holds go to the bed ----
+
+    public void onStartFocus() { }
+    public void onFocus(float distance) { }
+    public void onLostFocus() { }
+    public void onClick(EInteractionType type) => commodityListener?.onClickCommodity(this, type);
+    public string? getFocusedMessage() => storageObject?.getCommodityFocusedMessage(this) ?? getName();
+    public void onStartHold(EInteractionType type) => commodityListener?.onStartHoldCommodity(this);
+    public void onCancelHold(EInteractionType type) => commodityListener?.onCancelHoldCommodity(this);
+    public void onPerformHold(EInteractionType type) => commodityListener?.onPerformHoldCommodity(this);
+    public void onUpdateHold(EInteractionType type, float normalisedPercentage) => commodityListener?.onUpdateHoldCommodity(this, normalisedPercentage);
+}
