@@ -217,9 +217,10 @@ public class SaveSlotTests : SaveTest
         Write("slot_3", SaveDocs.Doc(updatedAt: null));
         Write("slot_4", SaveDocs.Doc(updatedAt: "last tuesday"));
         Errors.Allow("no known date");
-        var before = DateTime.UtcNow;
+        var now = new DateTime(2026, 3, 14, 9, 26, 53, DateTimeKind.Utc);
+        Time.UtcNowProvider = () => now;
         Init();
-        Assert.InRange(Slot("slot_3").lastUpdatedAt, before.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        Assert.Equal(now, Slot("slot_3").lastUpdatedAt);
         var unknown = Slot("slot_4");
         Assert.Equal(default, unknown.lastUpdatedAt);
         Assert.False(unknown.hasKnownDate());

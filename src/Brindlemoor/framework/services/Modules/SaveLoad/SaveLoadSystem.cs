@@ -394,7 +394,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         return new JsonObject
         {
             [VersionKey] = Version,
-            [UpdatedAtKey] = DateTime.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture),
+            [UpdatedAtKey] = Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture),
             [GameVersionKey] = gameVersion(),
             [DataKey] = data,
         };
@@ -473,7 +473,7 @@ public class SaveLoadSystem : MonoObject, ISaveLoadSystem
         {
             writer.WriteStartObject();
             writer.WriteNumber(VersionKey, Version);
-            writer.WriteString(UpdatedAtKey, DateTime.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture));
+            writer.WriteString(UpdatedAtKey, Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture));
             writer.WriteString(GameVersionKey, gameVersion());
             writer.WriteStartObject(DataKey);
             for (int t = 0; t < types.Count; t++)
