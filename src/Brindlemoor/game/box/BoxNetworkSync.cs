@@ -56,6 +56,12 @@ public class BoxNetworkSync : CarriableNetworkSync<BoxNetworkSync, BoxTransient,
     protected override void server_keepDroppedPose(BoxObject _box, Vector3 _position, Quaternion _rotation)
         => BoxManager.find()?.server_updatePositionRotationBoxTransient(_box.getId(), _position, _rotation);
 
+    /// <summary>A box a joined player takes out of a box-storage slot leaves the slot on the host too.</summary>
+    protected override void server_onTaken(BoxObject _box)
+    {
+        if (_box.getSlotData() is not null) _box.notifyInventoryStorageBoxTaked();
+    }
+
     protected override void bind(BoxObject _box, BoxTransient r)
     {
         // The commodity, kind and quality a box carries are kept beside its units; a record from the host brings the units.

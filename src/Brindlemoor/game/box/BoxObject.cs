@@ -470,6 +470,9 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
         if (prototype) prototype!.SetActive(false);
     }
 
+    /// <summary>Whether the placement preview is up now.</summary>
+    public bool isPrototypeShown() => prototype && prototype!.ActiveSelf;
+
     /// <summary>Lays out what the box shows of its commodity at start; a plain box shows nothing of its own.</summary>
     public virtual void initDeployCommodity() { }
 }

@@ -5,7 +5,7 @@ using Motrix;
 namespace Tidewell.Box;
 
 /// <summary>What a storable thing offers a box-storage slot: its ground, its kind, being put in and taken out, and its placement preview.</summary>
-public interface IInventoryStorageMember
+public interface IInventoryStorageMember : ICorvaneMonoObject, Corvane.Core.Data.IIdentifiable
 {
     InventoryStorageGround? getInventoryStorageGround();
     EInventoryStorageMemberType getInventoryStorageMemberType();

@@ -221,6 +221,32 @@ public abstract class CarriableNetworkSync<TSelf, TRecord, TObject> : RecordSync
             return;
         }
         o.setOwner(who);
+        releasedFor = null;
+        server_onTaken(o);
+    }
+
+    /// <summary>Host: a joined player has just taken the object (a stored box leaves its slot here).</summary>
+    protected virtual void server_onTaken(TObject taken) { }
+
+    // The player the host last put the object down for (a put into a slot); its own drop that follows is no fault.
+    private NetworkIdentity? releasedFor;
+
+    /// <summary>
+    /// Host: puts the object a joined player carries down at a pose for it (the host places it, as for a
+    /// put into a box-storage slot) and tells every machine. The player's own drop message that follows is
+    /// answered with the pose alone.
+    /// </summary>
+    public void server_releaseFor(NetworkIdentity who, Vector3 _position, Quaternion _rotation)
+    {
+        if (!server_guard()) return;
+        var o = getCarried();
+        if (o is null || !ReferenceEquals(o.getOwner(), who)) return;
+        releasedFor = who;
+        o.Transform.SetPositionAndRotation(_position, Quaternion.Normalize(_rotation));
+        o.setOwner(null);
+        o.setMoving(false);
+        server_keepDroppedPose(o, _position, _rotation);
+        server_sendPose();
     }
 
     [ChecksArguments]
@@ -229,6 +255,12 @@ public abstract class CarriableNetworkSync<TSelf, TRecord, TObject> : RecordSync
         var o = getCarried();
         var who = sender.identity;
         if (o is null || who is null || !who) return;
+        if (!ReferenceEquals(o.getOwner(), who) && ReferenceEquals(releasedFor, who) && o.getOwner() is null)
+        {
+            releasedFor = null;
+            server_sendPose();
+            return;
+        }
         if (!ReferenceEquals(o.getOwner(), who))
         {
             Log.Warning($"{logTag} {who.Name} dropped {noun} {o.getId()}, which it does not carry; refused.");

@@ -919,6 +919,13 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         return grid;
     }
 
+    /// <summary>Whether a new game's start stock (the story's first action) has been laid out in this scene.</summary>
+    public bool startStockPlaced;
+
+    public void markStartStockPlaced() => startStockPlaced = true;
+
+    public bool isStartStockPlaced() => startStockPlaced;
+
     /// <summary>One filled harvest box per commodity id in a grid at a start point; nothing without a Harvest box kind.</summary>
     public void deployFilledHarvestBoxes(IReadOnlyList<int> commodityIds, int pointIndex, int perRow, float rowSpacing, float columnSpacing)
     {

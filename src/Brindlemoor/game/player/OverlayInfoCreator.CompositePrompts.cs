@@ -224,6 +224,15 @@ public static partial class OverlayInfoCreator
             + small(hint(getPressDefaultSellAction(), tr("to sell shelf")));
     }
 
+    /// <summary>A box storage unit: hold to move it, and the sell line when it may be sold.</summary>
+    public static string getHoldToMoveBoxStorage(string? objectName, bool includeSellAction)
+    {
+        var text = getHoldToMove(objectName);
+        if (!includeSellAction) return text;
+        var sell = CarriableHelper.tryGetCarriableObjectComponentOnPlayer<QuickSellTool>(out _) ? getClickOrAlt2Action() : getPressDefaultSellAction();
+        return text + BLANK_LINE + getDefaultSellItem(objectName, sell);
+    }
+
     public static string getHoldToMoveInventory()
     {
         touch?.MoveInventory_MC();

@@ -52,10 +52,11 @@ public sealed class HoldsteadPlotActionImplementer : IPlotActionImplementer
         var market = marketMain ?? day.marketMain;
         if (market is not null && market && Motrix.Networking.NetworkServer.active) market.server_startDeployNpc();
         var table = databaseCommodity;
-        if (table is null) return;
+        if (table is null) { day.markStartStockPlaced(); return; }
         int egg = table.getIdByKey(StartEggKey), tomato = table.getIdByKey(StartTomatoKey);
         if (egg >= 0) day.deployFilledHarvestBoxes(Enumerable.Repeat(egg, StartBoxesPerKind).ToList(), 0, BoxesPerRow, RowSpacing, ColumnSpacing);
         if (tomato >= 0) day.deployFilledHarvestBoxes(Enumerable.Repeat(tomato, StartBoxesPerKind).ToList(), 1, BoxesPerRow, RowSpacing, ColumnSpacing);
         day.deployBoxContainer(new List<int>(), 0, BoxesPerRow, RowSpacing, ColumnSpacing);
+        day.markStartStockPlaced();
     }
 }

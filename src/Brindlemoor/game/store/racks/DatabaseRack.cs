@@ -36,6 +36,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
         Tidewell.Content.Prototypes.Boxes.BoxPrototypes.register();
         Tidewell.Content.BagIcons.register();
         Tidewell.Content.RackIcons.register();
+        Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.register();
     }
 
     private RackPersistent? row(int id) => findSerializableObjectPersistentById(id);
