@@ -277,7 +277,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         Player.StartNextDay();
         Assert.Equal((day + 1, 7, 0), Time());
         _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
-            "the morning's autosave", 120, realSeconds: 10);
+            "the morning's autosave", 120);
         Step(10);
     }
 
@@ -561,7 +561,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             Assert.True(slots.isShown(), "the save-slot list is not shown");
             var card = slots.singleSlotItems[2];
             User.Click(card.saveGame_btn!);
-            _pilot.WaitFor(() => Dialog.isShown() && Dialog.message_txt!.text == LoadGameView.SavedMessage, "the save confirmed", 120, realSeconds: 10);
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.message_txt!.text == LoadGameView.SavedMessage, "the save confirmed", 120);
             User.Click(Dialog.yes_btn!);
             Step(3);
             Assert.True(File.Exists(Path.Combine(TempDir, "1997", "Saves", SaveSlot, "SaveData.cvd")), "the slot's file is not written");
@@ -586,7 +586,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
                 Step(2);
                 _pilot.WaitFor(() => Dialog.isShown(), "the main menu question", 30);
                 User.Click(Dialog.yes_btn!);
-                _pilot.WaitFor(() => Scene == MainMenuScene.Name, "the main menu", 60 * 8, realSeconds: 10);
+                _pilot.WaitFor(() => Scene == MainMenuScene.Name, "the main menu", 60 * 8);
             }
             else
             {
@@ -595,7 +595,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
                 Enter(MainMenuScene.Name, 60 * 8);
             }
             var menu = Engine.World.FindFirst<MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
             Step(2);
             Assert.True(menu.loadGameButton!.SceneObject.ActiveSelf, "Load Game is not offered");
             User.Click(menu.loadGameButton!);

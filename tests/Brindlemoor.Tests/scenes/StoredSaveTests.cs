@@ -56,7 +56,7 @@ public class StoredSaveTests : GameplayTest
         SceneManager.LoadScene(MainMenuScene.Name);
         StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, "the main menu never opened", 300);
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Step(2);
         User.Click(menu.loadGameButton!);
         Step(2);
