@@ -352,6 +352,33 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         WalkFromFieldToStore();
     }
 
+    /// <summary>The records a fresh process shows for the story, the player and the clock once it loaded the slot.</summary>
+    private static readonly string[] FreshProcessRecords = { "PlotTreeTransient", "VDSOfflinePlayerData", "ClockTransient" };
+
+    /// <summary>
+    /// Another process of the game, started afresh on this data folder, loads the slot just saved: it
+    /// holds the story, the player and the clock as this game saved them, record for record.
+    /// </summary>
+    private void SlotLoadedInAFreshProcess()
+    {
+        var fresh = Motrix.NetPeer.GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly,
+            new[] { "--offline", "--data-dir", TempDir },
+            new[] { $"load {SaveSlot}", "records " + string.Join(" ", FreshProcessRecords) },
+            TimeSpan.FromMinutes(2));
+        Assert.True(fresh.ok, fresh.ToString());
+        Assert.Equal("Loaded", fresh.Result("load")!.GetValue<string>());
+        var there = fresh.Result("records")!.AsObject();
+        foreach (var (typeName, records) in there)
+        {
+            var type = Type.GetType(typeName + ", Brindlemoor") ?? BaseTransient.instances.Keys.Single(t => t.FullName == typeName);
+            var here = new System.Text.Json.Nodes.JsonArray();
+            foreach (var (id, record) in Transient<TransientFactory>.getInstances(type))
+                here.Add(new System.Text.Json.Nodes.JsonObject { ["id"] = id, ["form"] = System.Text.Json.Nodes.JsonNode.Parse(record.toJsonString()) });
+            Assert.True(here.Count > 0, $"this game holds no {type.Name}");
+            Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(here, records), $"the fresh process loaded {typeName} as {records?.ToJsonString()}; this game saved {here.ToJsonString()}");
+        }
+    }
+
     /// <summary>When the halfway save is made: the next morning before the store opens, or the first evening with customers in the store and one waiting at the till.</summary>
     public enum Halfway { NextMorning, EveningWithACustomerAtTheTill, EveningBackThroughTheMainMenu }
 
@@ -566,6 +593,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             Step(3);
             Assert.True(File.Exists(Path.Combine(TempDir, "1997", "Saves", SaveSlot, "SaveData.cvd")), "the slot's file is not written");
             Assert.Equal("$" + saved.money.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.money_txt!.text);
+            SlotLoadedInAFreshProcess();
         });
 
         _pilot.Play(halfway == Halfway.EveningBackThroughTheMainMenu
