@@ -23,6 +23,7 @@ public class WireNameTests
         "Nutrient.NutrientMakerTakeInteractionStrategy",
         "Nutrient.NutrientNetworkSync",
         "Tidewell.Box.BoxNetworkSync",
+        "Tidewell.Box.BoxStorageNetworkSync",
         "Tidewell.Flow.HoldsteadMediator",
         "Tidewell.Level.LevelNetworkSync",
         "Tidewell.Market.BoxToRackMediator",

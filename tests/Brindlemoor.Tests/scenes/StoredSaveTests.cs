@@ -44,6 +44,29 @@ public class StoredSaveTests : GameplayTest
         return Regex.Replace(text, "\"" + SaveLoadSystem.UpdatedAtKey + "\":\"[^\"]*\"", "\"" + SaveLoadSystem.UpdatedAtKey + "\":\"\"");
     }
 
+    /// <summary>The record types of features made after the stored save, which a load of it starts and the next save adds after the rest.</summary>
+    public static readonly string[] LaterRecordKeys = { "inventory_storage_manager_transient", "popularity_manager_transient" };
+
+    /// <summary>
+    /// The new save as text with the records of later features taken out: only those may be new, and
+    /// they may only follow everything the stored file held.
+    /// </summary>
+    private static string WithoutLaterRecords(string before, string after)
+    {
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(before)!["data"]!.AsObject();
+        var root = System.Text.Json.Nodes.JsonNode.Parse(after)!.AsObject();
+        var data = root["data"]!.AsObject();
+        var added = data.Select(kv => kv.Key).Where(k => !stored.ContainsKey(k)).ToList();
+        Assert.All(added, k => Assert.Contains(k, LaterRecordKeys));
+        Assert.Equal(stored.Select(kv => kv.Key), data.Select(kv => kv.Key).Take(stored.Count));
+        if (added.Count == 0) return after;
+        foreach (var k in added) data.Remove(k);
+        // Written as the save writes: compact, in the same order; the stored file is that form as well.
+        string again = root.ToJsonString(), same = System.Text.Json.Nodes.JsonNode.Parse(before)!.ToJsonString();
+        Assert.True(same == before, "the stored save is not in the compact form this comparison writes");
+        return again;
+    }
+
     [Fact]
     public void a_stored_save_loads_into_the_store_and_saves_again_byte_for_byte()
     {
@@ -67,7 +90,7 @@ public class StoredSaveTests : GameplayTest
 
         Dazu.SaveLoad!.save("slot_3");
 
-        string before = Masked(File.ReadAllBytes(Stored)), after = Masked(File.ReadAllBytes(SlotFile("slot_3")));
+        string before = Masked(File.ReadAllBytes(Stored)), after = WithoutLaterRecords(before, Masked(File.ReadAllBytes(SlotFile("slot_3"))));
         if (before != after)
         {
             int at = before.Zip(after).TakeWhile(p => p.First == p.Second).Count();
