@@ -203,7 +203,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         Player.LookAt(crate.SceneObject);
         Step(2);
         User.Tap(MouseButton.Left);
-        _pilot.WaitFor(() => ReferenceEquals(Carried(), crate), "the crate from the rack in the hands", 120, () => $"carrying {Carried()?.getId()} at {_pilot.Position}");
+        _pilot.WaitFor(() => ReferenceEquals(Carried(), crate), "the crate from the rack in the hands", 120, () => $"carrying {Carried()?.getId()} at {_pilot.Position}, the crate {crate.getId()} at {crate.Transform.Position}, eye {Camera.main!.Transform.Position} looking {Camera.main.Transform.Forward}; prompt \"{PromptText()}\"; carried now {Carried()?.getId()}");
         WalkAlong(0.4f, OpenDock);
     }
 
