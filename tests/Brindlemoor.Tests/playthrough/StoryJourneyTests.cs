@@ -178,8 +178,37 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
     /// <summary>The full crate of a commodity on the dock nearest its south edge (the crates stand in rows one behind another).</summary>
     private static BoxObject? CrateOnDock(int commodityId)
         => Boxes.getSpawnedBox().Values.Where(b => b && b.getBoxType() == EBoxType.Harvest && b.getCommodityPersistentId() == commodityId && b.getCommodityCount() > 0
-                && b.Transform.Position.X > GameplayLayout.Dock.min.X && b.Transform.Position.Y > 0.5f)
+                && b.Transform.Position.X > GameplayLayout.Dock.min.X && b.Transform.Position.Y > 0.5f && (b.getSlotData() is null || IsTopOfItsStack(b)))
             .OrderBy(b => b.Transform.Position.Z).ThenBy(b => b.Transform.Position.X).FirstOrDefault();
+
+    private static Tidewell.Box.InventoryStorageManager StorageUnits => Engine.World.FindFirst<Tidewell.Box.InventoryStorageManager>()!;
+
+    /// <summary>A stored crate the hands can take: the top of its slot's stack.</summary>
+    private static bool IsTopOfItsStack(BoxObject box)
+        => box.getSlotData() is { } at && StorageUnits.getSpawnedObject(at.getParentObjectId())?.getSlot(at.getSlotId()) is { } slot
+           && slot.members.Count > 0 && ReferenceEquals(slot.members[^1], box);
+
+    /// <summary>
+    /// The start crates stand in the dock's two box racks: from the open middle of the dock to a spot before
+    /// the crate's slot (kept west of the east rack, which stands across the north rack's east end), and taken.
+    /// </summary>
+    private void PickUpFromTheRacks(BoxObject crate)
+    {
+        var at = crate.getSlotData()!;
+        var unit = StorageUnits.getSpawnedObject(at.getParentObjectId())!;
+        var slot = unit.getSlot(at.getSlotId())!.Transform.Position;
+        var stand = slot + unit.Transform.Forward * 1.2f;
+        stand = new Vector3(MathF.Min(stand.X, 62.3f), 0f, stand.Z);
+        WalkAlong(0.4f, OpenDock, stand);
+        Player.LookAt(crate.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        _pilot.WaitFor(() => ReferenceEquals(Carried(), crate), "the crate from the rack in the hands", 120, () => $"carrying {Carried()?.getId()} at {_pilot.Position}, the crate {crate.getId()} at {crate.Transform.Position}, eye {Camera.main!.Transform.Position} looking {Camera.main.Transform.Forward}; prompt \"{PromptText()}\"; carried now {Carried()?.getId()}");
+        WalkAlong(0.4f, OpenDock);
+    }
+
+    /// <summary>The dock's open middle, between its delivery grids and the racks.</summary>
+    private static readonly Vector3 OpenDock = new(60.9f, 0f, -24.2f);
 
     /// <summary>From the store to the dock for a full crate of the commodity, back in, onto the shelf; the emptied crate by the west wall.</summary>
     private int _dropped;
@@ -189,8 +218,12 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         float dropZ = -23.6f - 1.2f * (_dropped++ % 11);
         WalkFromStoreToDock();
         var crate = CrateOnDock(commodityId) ?? throw new Xunit.Sdk.XunitException($"no full crate of {commodityId} on the dock: {BoxList()}");
-        WalkAlong(0.4f, new Vector3(crate.Transform.Position.X, 0f, DockLane.Z));
-        PickUpBox(crate);
+        if (crate.getSlotData() is not null) PickUpFromTheRacks(crate);
+        else
+        {
+            WalkAlong(0.4f, new Vector3(crate.Transform.Position.X, 0f, DockLane.Z));
+            PickUpBox(crate);
+        }
         WalkAlong(0.4f, DockLane);
         WalkFromDockToStore();
         StockShelf(shelf);
