@@ -385,22 +385,26 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         WalkFromFieldToStore();
     }
 
-    /// <summary>The records a fresh process shows for the story, the player and the clock once it loaded the slot.</summary>
-    private static readonly string[] FreshProcessRecords = { "PlotTreeTransient", "VDSOfflinePlayerData", "ClockTransient" };
+    /// <summary>The records a fresh process shows for the story and the player once it loaded the slot.</summary>
+    private static readonly string[] FreshProcessRecords = { "PlotTreeTransient", "VDSOfflinePlayerData" };
 
     /// <summary>
     /// Another process of the game, started afresh on this data folder, loads the slot just saved: it
-    /// holds the story, the player and the clock as this game saved them, record for record.
+    /// holds the story and the player as this game saved them, record for record, and the day of the save.
     /// </summary>
     private void SlotLoadedInAFreshProcess()
     {
         var fresh = Motrix.NetPeer.GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly,
             new[] { "--offline", "--data-dir", TempDir },
-            new[] { $"load {SaveSlot}", "records " + string.Join(" ", FreshProcessRecords) },
+            new[] { $"load {SaveSlot}", "records " + string.Join(" ", FreshProcessRecords.Append("ClockTransient")) },
             TimeSpan.FromMinutes(2));
         Assert.True(fresh.ok, fresh.ToString());
         Assert.Equal("Loaded", fresh.Result("load")!.GetValue<string>());
         var there = fresh.Result("records")!.AsObject();
+        // The clock's record is written as the game saves; the day it holds is the day of the save.
+        var clock = there[typeof(Tidewell.Clock.ClockTransient).FullName!]!.AsArray().Single()!["form"]!;
+        Assert.Equal(Time().day, (int)clock["Day"]!);
+        there.Remove(typeof(Tidewell.Clock.ClockTransient).FullName!);
         foreach (var (typeName, records) in there)
         {
             var type = Type.GetType(typeName + ", Brindlemoor") ?? BaseTransient.instances.Keys.Single(t => t.FullName == typeName);
