@@ -24,7 +24,8 @@ public static partial class GameplayScene
 
     /// <summary>
     /// The tablet, hidden until its key: a header with the chapter and the store balance, the close
-    /// button, eighteen tabs and a page per tab; the Tools page sells from the rack table and the
+    /// button, eighteen tabs and a page per tab; the Tools page sells from the rack table, the Farm page
+    /// sells kits and store expansions, and the
     /// pages not in the game yet say they are coming later.
     /// </summary>
     internal static TabletView BuildTablet()
@@ -79,7 +80,12 @@ public static partial class GameplayScene
             var column = i % 9;
             var row = i / 9;
             var tab = BuildTab(tabs.Transform, state, text, new Vector2(-620 + column * 155, 22 - row * 46));
-            ITabletPanelView page = state == TabletViewState.BUY_RACK ? BuildToolsPage(pages.Transform) : BuildShopPage(pages.Transform, state) ?? BuildComingLaterPage(pages.Transform, state);
+            ITabletPanelView page = state switch
+            {
+                TabletViewState.BUY_RACK => BuildToolsPage(pages.Transform),
+                TabletViewState.BUY_GROWBED => BuildFarmPage(pages.Transform),
+                _ => BuildShopPage(pages.Transform, state) ?? BuildComingLaterPage(pages.Transform, state),
+            };
             tablet.registerPage(state, page, tab);
             i++;
         }

@@ -42,6 +42,7 @@ public static partial class GameplayScene
         BuildSession(loading);
         BuildProgression();
         BuildShops();
+        BuildConstruction();
         BuildPauseMenu();
     }
 }

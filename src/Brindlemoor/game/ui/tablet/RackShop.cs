@@ -372,6 +372,7 @@ public static class ShopIds
 {
     public const string Tools = "tools";
     public const string Crop = "crop", Livestock = "livestock", Nutrient = "nutrient";
+    public const string Farm = "farm";
 }
 
 /// <summary>A card of the Tools page.</summary>
