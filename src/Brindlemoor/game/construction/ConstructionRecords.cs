@@ -218,7 +218,7 @@ public class ConstructionItemTransient : CarrierTransient<ConstructionItemTransi
                 if (!isPartAttached(k)) return false;
             return true;
         }
-        Log.Info(string.Format("isAllowedToAttach {0} | NOT FOUND", partKey));
+        Log.Warning(string.Format("isAllowedToAttach {0} | NOT FOUND", partKey));
         return false;
     }
 
