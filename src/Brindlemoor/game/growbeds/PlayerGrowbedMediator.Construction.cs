@@ -444,7 +444,8 @@ public class ConstructionSandboxMediator : MonoObject
         EngineObject.Destroy(preview.SceneObject);
         if (ReferenceEquals(current, preview)) current = null;
         int id = row?.getId() ?? -1;
-        if (moveCancelled)
+        // Put back rather than down (the release key here, or any cancel of the pick-up): nothing is bought.
+        if (moveCancelled || item is SandboxItemLogic { lastDropCancelled: true })
         {
             moveCancelled = false;
             handler?.onFailMoveConstructionSandboxItem(id, position, rotation);
