@@ -89,7 +89,7 @@ public static partial class GameplayScene
         var scroll = UIFactory.CreateScrollView("Scroll View", page.Transform, new Vector2(0, -24f), new Vector2(1400, PagesHeight - 48f));
         var content = scroll.content!;
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(330, 330);
+        grid.cellSize = new Vector2(330, 280);
         grid.spacing = new Vector2(12, 12);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = 4;
@@ -115,29 +115,29 @@ public static partial class GameplayScene
     /// <summary>The card every Farm row is copied from: picture, name, description, capacity, and the buttons in one container.</summary>
     private static SingleBuyGrowbedItem BuildFarmCardTemplate(Transform parent)
     {
-        var cardImage = UIFactory.CreateImage("Farm Card", parent, Vector2.Zero, new Vector2(330, 330), new Color(0.2f, 0.23f, 0.27f, 1f));
+        var cardImage = UIFactory.CreateImage("Farm Card", parent, Vector2.Zero, new Vector2(330, 280), new Color(0.2f, 0.23f, 0.27f, 1f));
         var obj = cardImage.SceneObject;
         obj.SetActive(false);
         var card = obj.AddComponent<SingleBuyGrowbedItem>();
         card.targetGraphic = cardImage;
         var t = obj.Transform;
-        card.growbedImage = UIFactory.CreateImage("Icon", t, new Vector2(-90, 105), new Vector2(100, 100), Color.white);
+        card.growbedImage = UIFactory.CreateImage("Icon", t, new Vector2(-90, 88), new Vector2(90, 90), Color.white);
         card.growbedImage.raycastTarget = false;
-        card.growbedInfoIllustration = UIFactory.CreateImage("Illustration", t, new Vector2(80, 105), new Vector2(140, 100), Color.white);
+        card.growbedInfoIllustration = UIFactory.CreateImage("Illustration", t, new Vector2(80, 88), new Vector2(130, 90), Color.white);
         card.growbedInfoIllustration.raycastTarget = false;
-        card.growbedName_txt = Label(t, "Name", new Vector2(0, 40), 22f, UiKitBuilder.TextColor);
-        card.desc_txt = Label(t, "Description", new Vector2(0, 10), 13f, new Color(0.8f, 0.82f, 0.85f));
-        card.capacityInfo_txt = UIFactory.CreateLabel("Capacity", t, "", new Vector2(0, -30), new Vector2(300, 44), 14f, TextAnchor.MiddleLeft);
+        card.growbedName_txt = Label(t, "Name", new Vector2(0, 28), 22f, UiKitBuilder.TextColor);
+        card.desc_txt = Label(t, "Description", new Vector2(0, 5), 13f, new Color(0.8f, 0.82f, 0.85f));
+        card.capacityInfo_txt = UIFactory.CreateLabel("Capacity", t, "", new Vector2(0, -28), new Vector2(300, 40), 14f, TextAnchor.MiddleLeft);
         card.capacityInfo_txt.color = UiKitBuilder.TextColor;
         card.capacityInfo_txt.raycastTarget = false;
-        card.locked_txt = Label(t, "Locked", new Vector2(0, -62), 16f, new Color(0.95f, 0.55f, 0.45f));
-        card.owned_txt = Label(t, "Owned", new Vector2(0, -120), 22f, new Color(0.55f, 0.9f, 0.55f));
+        card.locked_txt = Label(t, "Locked", new Vector2(0, -54), 16f, new Color(0.95f, 0.55f, 0.45f));
+        card.owned_txt = Label(t, "Owned", new Vector2(0, -100), 22f, new Color(0.55f, 0.9f, 0.55f));
 
-        var buttons = UIFactory.CreateElement("Buttons", t, new Vector2(0, -115), new Vector2(320, 90));
+        var buttons = UIFactory.CreateElement("Buttons", t, new Vector2(0, -100), new Vector2(320, 76));
         card.buttonContainer = buttons.SceneObject;
-        card.buyButton = UIFactory.CreateButton("Full Package", buttons.Transform, "", new Vector2(0, 22), new Vector2(300, 38));
+        card.buyButton = UIFactory.CreateButton("Full Package", buttons.Transform, "", new Vector2(0, 18), new Vector2(300, 34));
         card.buyButton_txt = card.buyButton.GetComponentInChildren<TextLabel>(includeInactive: true);
-        card.templateButton = UIFactory.CreateButton("Template", buttons.Transform, "", new Vector2(-20, -22), new Vector2(260, 38));
+        card.templateButton = UIFactory.CreateButton("Template", buttons.Transform, "", new Vector2(-20, -20), new Vector2(260, 34));
         card.templateButton_txt = card.templateButton.GetComponentInChildren<TextLabel>(includeInactive: true);
         card.wood_txt = UIFactory.CreateLabel("Wood Count", card.templateButton.Transform, "", new Vector2(155, 0), new Vector2(40, 38), 16f, TextAnchor.MiddleLeft);
         card.wood_txt.color = UiKitBuilder.TextColor;
