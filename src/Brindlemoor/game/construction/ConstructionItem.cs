@@ -291,6 +291,8 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
         GameLayers.setLayerRecursively(copy, SILHOUETTE_LAYER);
         foreach (var c in copy.GetComponentsInChildren<Collider>(includeInactive: true)) c.enabled = false;
         Corvane.Utils.AutoMeshCollider.combineMeshesAndColliders(copy, convex: true);
+        // The aim finds the silhouette; nobody walks into it.
+        if (copy.GetComponent<MeshCollider>() is { } hull) hull.isTrigger = true;
         var silhouette = copy.AddComponent<ConstructionSilhouette>();
         silhouette.setConstructionItem(this);
         silhouette.partKey = p.getPartKey();
