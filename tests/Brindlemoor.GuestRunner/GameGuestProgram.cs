@@ -141,6 +141,7 @@ public static class GameGuestProgram
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
+        ConstructionSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
         return runner.Run(args);

@@ -137,7 +137,7 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
     public override void OnStartClient()
     {
         base.OnStartClient();
-        if (isServer) return;
+        if (!isClientOnly) return;
         client_onRecord(syncedRecord.Value);
     }
 
@@ -303,7 +303,7 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
             silhouette.meshFilter = own;
         }
         silhouetteObject = copy;
-        if (isServer) silhouettePartKey.Value = p.getPartKey();
+        if (!isClientOnly) silhouettePartKey.Value = p.getPartKey();
     }
 
     /// <summary>The silhouettes stand on a layer nobody walks into; the part strategy's aim includes it.</summary>
@@ -313,7 +313,7 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
     {
         if (silhouetteObject) EngineObject.Destroy(silhouetteObject!);
         silhouetteObject = null;
-        if (isServer) silhouettePartKey.Value = 0;
+        if (!isClientOnly) silhouettePartKey.Value = 0;
     }
 
     /// <summary>The kit object's own mesh and non-convex collider, made anew from its active parts.</summary>
@@ -356,14 +356,14 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
     /// <summary>Host: the record's network form and the silhouette's key go out to the joining machines.</summary>
     private void publish()
     {
-        if (!isServer || data is null) return;
+        if (isClientOnly || data is null) return;
         if (!ReferenceEquals(syncedRecord.Value, data)) syncedRecord.Value = data;
-        else s_rpcRecord.Send(this, data);
+        else if (isServer) s_rpcRecord.Send(this, data);
     }
 
     private void client_onRecord(ITransient? record)
     {
-        if (isServer || record is not ConstructionItemTransient r) return;
+        if (!isClientOnly || record is not ConstructionItemTransient r) return;
         showAttachedParts(r.getPartKeys());
         resetColliders();
         client_showSilhouette();
@@ -371,7 +371,7 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
 
     private void client_showSilhouette()
     {
-        if (isServer) return;
+        if (!isClientOnly) return;
         int key = silhouettePartKey.Value;
         if (silhouetteObject) EngineObject.Destroy(silhouetteObject!);
         silhouetteObject = null;

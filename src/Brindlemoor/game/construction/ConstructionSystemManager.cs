@@ -89,6 +89,8 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
     [SceneField(Optional = true)] public DatabaseConstructionItem? databaseConstructionItem;
     [SceneField(Optional = true)] public Template? clonePartTemplate;
     [SceneField(Optional = true)] public ConstructionLoadingDock? loadingDockTransform;
+    /// <summary>The kit templates, set in the scene: registered at wake, before any spawned kit can arrive on a joining machine.</summary>
+    public readonly List<Template> kitTemplates = new();
     public ConstructionSystemInventory? constructionInventory;
     public InputAction? raycastDropAction;
     public IConstructionLoadingDock? loadingDock;
@@ -146,6 +148,8 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
     {
         if (clonePartTemplate is not null && clonePartTemplate && clonePartTemplate.Prototype.GetComponent<NetworkIdentity>() is not null)
             NetworkTemplates.Register(clonePartTemplate);
+        foreach (var t in kitTemplates)
+            if (t is not null && t && t.Prototype.GetComponent<NetworkIdentity>() is not null) NetworkTemplates.Register(t);
         var table = databaseConstructionItem;
         if (table is null) return;
         foreach (var row in table.getSerializableObjectsList())

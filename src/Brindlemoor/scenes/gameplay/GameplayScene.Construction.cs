@@ -35,6 +35,7 @@ public static partial class GameplayScene
         manager.databaseConstructionItem = GameDatabases.constructionItems;
         manager.clonePartTemplate = ConstructionModels.CarryContainer;
         manager.loadingDockTransform = dock;
+        foreach (var kit in ConstructionModels.Kits) manager.kitTemplates.Add(ConstructionModels.KitTemplate(kit.key));
         manager.grounds = new Bounds(new Vector3(50f, 0f, -20f), new Vector3(200f, 40f, 200f));
         o.SetActive(true);
 
