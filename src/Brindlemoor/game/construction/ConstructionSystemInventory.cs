@@ -218,7 +218,9 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
     }
 
     public void onDropConstructionPart(OnlineConstructionPart part, Vector3 position, Quaternion rotation)
-        => StartRoutine(reenable(part));
+    {
+        if (this && SceneObject.ActiveInHierarchy) StartRoutine(reenable(part));
+    }
 
     private static IEnumerator reenable(OnlineConstructionPart part)
     {
