@@ -1,8 +1,10 @@
+using Tidewell.Content.Prototypes.Customers;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.Testing;
 using Tidewell.Content;
+using Tidewell.Npc;
 
 namespace Brindlemoor.Bench;
 
@@ -41,9 +43,9 @@ public class AvoidanceCrowdBench
             var o = new SceneObject("Customer " + i);
             o.Transform.Position = new Vector3(-27f + (i % 20) * 2.5f, 0f, 17f - (i / 20) * 0.8f);
             var a = o.AddComponent<NavMeshAgent>();
-            a.speed = CustomerTemplates.Speed;
-            a.radius = CustomerTemplates.Radius;
-            a.stoppingDistance = CustomerTemplates.StoppingDistance;
+            a.speed = CustomerPrototypes.Speed;
+            a.radius = CustomerPrototypes.Radius;
+            a.stoppingDistance = CustomerPrototypes.StoppingDistance;
             a.obstacleAvoidanceType = Avoidance ? ObstacleAvoidanceType.HighQualityObstacleAvoidance : ObstacleAvoidanceType.NoObstacleAvoidance;
             _agents[i] = a;
         }

@@ -12,6 +12,9 @@ using Tidewell.Commodity;
 using Tidewell.Flow;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Save;
+using Tidewell.Npc;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Bench;
 
@@ -149,7 +152,7 @@ internal static class BusyDay
             // BENCH_YOUNG_BUDGET=bytes tries another young-collection budget (0: the runtime's own).
             if (long.TryParse(Environment.GetEnvironmentVariable("BENCH_YOUNG_BUDGET"), out long budget)) o.YoungCollectionBudget = budget;
         }, "brindlemoor-bench");
-        Tidewell.GameplayLoadingManager.settleDelay = 0f;
+        Tidewell.Loading.GameplayLoadingManager.settleDelay = 0f;
         LaunchOptions.Reset();
         LaunchOptions.DeveloperRun = true;
         LaunchOptions.SeedBeds = true;
@@ -469,7 +472,7 @@ internal static class BusyDay
         clock.Restart();
         var frames = new List<(double ms, string what)>();
         var steps = new List<int>();
-        Tidewell.GameplayLoadingManager? loading = null;
+        Tidewell.Loading.GameplayLoadingManager? loading = null;
         int step = 0;
         Action<float> onProgress = _ => step++;
         long sceneBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -483,7 +486,7 @@ internal static class BusyDay
             clock.Restart();
             Engine.Step(1f / 60f);
             double ms = clock.Elapsed.TotalMilliseconds;
-            if (loading is null && (loading = Engine.World.FindFirst<Tidewell.GameplayLoadingManager>()) is not null) loading.OnProgress += onProgress;
+            if (loading is null && (loading = Engine.World.FindFirst<Tidewell.Loading.GameplayLoadingManager>()) is not null) loading.OnProgress += onProgress;
             string what = (step != before ? $"steps {before + 1}-{step} " : "") + $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 1024} KB";
             if (GC.CollectionCount(0) != gcs) what += $" {GC.CollectionCount(0) - gcs} collections ({GC.CollectionCount(1) - gen1} gen1+) pausing {GC.GetTotalPauseDuration().TotalMilliseconds - pausedBefore:F1} ms";
             frames.Add((ms, what));

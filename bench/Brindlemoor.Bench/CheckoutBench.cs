@@ -4,6 +4,7 @@ using Motrix.Testing;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor.Bench;
 

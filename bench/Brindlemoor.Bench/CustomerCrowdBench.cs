@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Customers;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motrix;
@@ -36,8 +37,8 @@ public class CustomerCrowdBench
         for (int i = 0; i < Places; i++) _targets.Add(new Vector3(26f, 0f, -10f + i * 0.8f));
         for (int i = 0; i < Customers; i++)
         {
-            var key = CustomerTemplates.LookKeys[i % CustomerTemplates.LookKeys.Length];
-            var o = CustomerTemplates.Look(key).Instantiate(new Vector3(-27f + (i % 20) * 2.5f, 0f, 17f - (i / 20) * 0.8f), Quaternion.Identity);
+            var key = CustomerPrototypes.LookKeys[i % CustomerPrototypes.LookKeys.Length];
+            var o = CustomerPrototypes.Look(key).Instantiate(new Vector3(-27f + (i % 20) * 2.5f, 0f, 17f - (i / 20) * 0.8f), Quaternion.Identity);
             var w = new Walker { movement = o.GetComponent<NpcMovement>()!, bench = this };
             _walkers.Add(w);
         }

@@ -6,7 +6,8 @@ using Motrix.Testing;
 using Tidewell;
 using Tidewell.Clock;
 using Tidewell.Flow;
-using Tidewell.GameTick;
+using Tidewell.Save;
+using Tidewell.Pause;
 
 namespace Brindlemoor.Bench;
 

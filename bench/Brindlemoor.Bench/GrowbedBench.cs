@@ -20,7 +20,7 @@ internal static class GrowbedBenchScene
     public static (HeadlessEngine engine, InteractableGrowbedManager manager) Start(int perBed = PerBed)
     {
         var engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
-        Tidewell.Flow.TransientDestroyer.destroyAllSavedTransients();
+        Tidewell.Save.TransientDestroyer.destroyAllSavedTransients();
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(GameplayScene.Name);
         for (int frame = 0; Engine.World.FindFirst<Tidewell.GameplayManager>() is not { isGameStarted: true }; frame++)

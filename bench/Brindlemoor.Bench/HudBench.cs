@@ -9,6 +9,8 @@ using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
+using Tidewell.Box;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Bench;
 

@@ -5,6 +5,7 @@ using Motrix;
 using Motrix.Testing;
 using Motrix.UI;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Bench;
 

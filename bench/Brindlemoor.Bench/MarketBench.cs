@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motrix;
@@ -6,9 +7,9 @@ using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Content;
 using Tidewell.Market;
-using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Npc;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Bench;
 
@@ -44,7 +45,7 @@ public class MarketBench
         _market = Engine.World.FindFirst<MarketMain>()!;
         _racks = RackManager.find()!;
         Engine.World.FindFirst<NpcSpawner>()!.server_stopDeployNpc();
-        int shelf = _racks.databaseRack!.getIdFromKey(RackTemplates.PlantShelf);
+        int shelf = _racks.databaseRack!.getIdFromKey(RackPrototypes.PlantShelf);
         for (int i = _racks.getRacks().Count(r => r.getCommodityType() == ECommodityType.Plant); i < Racks; i++)
             if (_racks.server_addRack(shelf, new Vector3(40f + (i % 5) * 2.2f, 0f, -34f + (i / 5) * 2f), Quaternion.Identity) is null)
                 throw new InvalidOperationException("a rack could not be added");

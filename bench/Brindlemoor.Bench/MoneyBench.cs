@@ -7,6 +7,7 @@ using Motrix.Testing;
 using Tidewell.Employees;
 using Tidewell.Flow;
 using Tidewell.Player;
+using Tidewell.Save;
 
 namespace Brindlemoor.Bench;
 

@@ -5,6 +5,7 @@ using Motrix.Testing;
 using Tidewell.Box;
 using Tidewell.Flow;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Save;
 
 namespace Brindlemoor.Bench;
 

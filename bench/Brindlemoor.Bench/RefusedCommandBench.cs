@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.Networking;
 using Motrix.Testing;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Bench;
 

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motrix;
@@ -7,6 +8,7 @@ using Tidewell.Commodity;
 using Tidewell.Content;
 using Tidewell.Npc;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Bench;
 
@@ -38,7 +40,7 @@ public class RepricingBench
         Engine.StepFrames(30);
         _racks = RackManager.find()!;
         Engine.World.FindFirst<NpcSpawner>()!.server_stopDeployNpc();
-        int shelf = _racks.databaseRack!.getIdFromKey(RackTemplates.PlantShelf);
+        int shelf = _racks.databaseRack!.getIdFromKey(RackPrototypes.PlantShelf);
         for (int i = _racks.getRacks().Count(r => r.getCommodityType() == ECommodityType.Plant); i < Racks; i++)
             if (_racks.server_addRack(shelf, new Vector3(40f + (i % 5) * 2.2f, 0f, -34f + (i / 5) * 2f), Quaternion.Identity) is null)
                 throw new InvalidOperationException("a rack could not be added");

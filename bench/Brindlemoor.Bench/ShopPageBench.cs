@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.Testing;
 using Motrix.UI;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Bench;
 

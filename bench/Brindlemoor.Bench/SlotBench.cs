@@ -5,6 +5,7 @@ using Corvane.Dazu.Modules.SaveLoad;
 using Motrix;
 using Motrix.Testing;
 using Tidewell.Flow;
+using Tidewell.Save;
 
 namespace Brindlemoor.Bench;
 

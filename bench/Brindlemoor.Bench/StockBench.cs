@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motrix;
@@ -8,6 +9,7 @@ using Tidewell.Box;
 using Tidewell.Box.Data;
 using Tidewell.Commodity;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Bench;
 
@@ -65,7 +67,7 @@ public class StockBench
             var box = boxes.getSpawnedBox().Values.Last();
             boxes.server_addCommodity(box.getId(), StartBoxes.makeUnits(commodities, 1, null).Take(12).ToList());
         }
-        int plant = _racks.databaseRack.getIdFromKey(RackTemplates.PlantShelf), fish = _racks.databaseRack.getIdFromKey(RackTemplates.FishTank);
+        int plant = _racks.databaseRack.getIdFromKey(RackPrototypes.PlantShelf), fish = _racks.databaseRack.getIdFromKey(RackPrototypes.FishTank);
         int tilapia = commodities.getIdByKey("tilapia");
         for (int i = 0; i < Shelves + Tanks; i++)
         {

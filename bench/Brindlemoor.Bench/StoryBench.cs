@@ -6,6 +6,7 @@ using Tidewell.DailyReport;
 using Tidewell.ObjectivePlotTree;
 using Tidewell.Progression;
 using Tidewell.Store;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor.Bench;
 

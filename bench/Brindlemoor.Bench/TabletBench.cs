@@ -3,6 +3,7 @@ using Motrix;
 using Motrix.Testing;
 using Motrix.UI;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Bench;
 

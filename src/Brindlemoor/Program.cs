@@ -64,7 +64,7 @@ public static class Program
                 FileLog = true,
                 ManualClock = false,
                 Title = Application.ProductName,
-                ChooseMsaa = () => Tidewell.UI.SettingUtil.useMultisampling(SoftwareRenderer),
+                ChooseMsaa = () => Tidewell.UI.AntiAliasingSettings.windowMultisamples = Tidewell.UI.Tablet.SettingUtil.useMultisampling(SoftwareRenderer),
             });
             Tidewell.GameplayManager.initGraphicQuality();
             if (!LaunchOptions.Headless && Engine.IsHeadless && LaunchOptions.Frames is null)

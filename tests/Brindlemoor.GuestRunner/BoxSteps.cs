@@ -4,6 +4,8 @@ using Motrix;
 using Motrix.NetPeer;
 using Tidewell.Box;
 using Tidewell.Player;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.GuestRunner;
 

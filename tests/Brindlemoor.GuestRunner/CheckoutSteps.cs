@@ -5,6 +5,8 @@ using Motrix.NetPeer;
 using Motrix.Networking;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Checkout;
 using static Brindlemoor.GuestRunner.StoreSteps;
 
 namespace Brindlemoor.GuestRunner;

@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.NetPeer;
 using Tidewell.Construction;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.GuestRunner;
 

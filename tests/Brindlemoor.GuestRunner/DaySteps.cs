@@ -9,6 +9,7 @@ using Corvane.UI.Confirmation;
 using JNX.UI.Notification;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.GuestRunner;
 

@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.NetPeer;
 using Tidewell.Player;
 using Tidewell.Progression;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.GuestRunner;
 

@@ -67,7 +67,7 @@ public static class GameplaySteps
         if (address is null) throw new GuestStepException("gameplay needs an address: give one, or start the guest with --join.");
         LaunchOptions.DeveloperRun = developer;
         // The guest's world needs no time to settle: it is the host's.
-        Tidewell.GameplayLoadingManager.settleDelay = 0f;
+        Tidewell.Loading.GameplayLoadingManager.settleDelay = 0f;
         LaunchOptions.HostPort = null;
         LaunchOptions.JoinAddress = address;
         LaunchOptions.JoinPort = port;

@@ -7,6 +7,7 @@ using Tidewell;
 using Tidewell.Box;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.GuestRunner;
 

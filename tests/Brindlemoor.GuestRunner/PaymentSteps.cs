@@ -4,6 +4,7 @@ using Motrix.NetPeer;
 using Tidewell.Npc;
 using Tidewell.Payment;
 using Tidewell.Store;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor.GuestRunner;
 

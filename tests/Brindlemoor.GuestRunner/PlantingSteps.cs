@@ -4,6 +4,8 @@ using Motrix.NetPeer;
 using Nutrient;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.GuestRunner;
 

@@ -5,6 +5,9 @@ using Motrix.NetPeer;
 using Tidewell.Player;
 using Tidewell.Market;
 using Tidewell.Store;
+using Tidewell.Box;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.GuestRunner;
 

@@ -10,6 +10,7 @@ using Motrix.Testing;
 using Tidewell.Flow;
 using Tidewell.Level;
 using Tidewell.Player;
+using Tidewell.Doors;
 
 namespace Brindlemoor.GuestRunner;
 
@@ -342,7 +343,7 @@ public static class StoreSteps
 
     private static JsonNode? ShopBuy(GuestContext c, GuestStep s)
     {
-        var shop = Tidewell.UI.ShopPurchaseMediator.find() ?? throw new GuestStepException("The scene has no shop purchases object.");
+        var shop = Tidewell.UI.Tablet.ShopPurchaseMediator.find() ?? throw new GuestStepException("The scene has no shop purchases object.");
         shop.cmd_buyShopItem(s.Arg(0), s.Int(1), s.Int(2), s.Int(3));
         c.Pump();
         return new JsonObject { ["guest"] = shop.isGuest() };
@@ -350,7 +351,7 @@ public static class StoreSteps
 
     private static JsonNode? ToolsBuy(GuestContext c, GuestStep s)
     {
-        var panel = Engine.World.FindFirst<Tidewell.UI.BuyRackPanel>(includeInactive: true) ?? throw new GuestStepException("The scene has no Tools page.");
+        var panel = Engine.World.FindFirst<Tidewell.UI.Tablet.BuyRackPanel>(includeInactive: true) ?? throw new GuestStepException("The scene has no Tools page.");
         if (!panel.isInitiated()) panel.refreshPanel();
         var card = panel.buyRackItems.FirstOrDefault(k => k.getRackPersistent()?.getKey() == s.Arg(0))
             ?? throw new GuestStepException($"The Tools page has no card '{s.Arg(0)}'.");

@@ -14,5 +14,5 @@ internal static class TestStartup
     public const float SettleDelay = 0f;
 
     [ModuleInitializer]
-    internal static void Init() => Tidewell.GameplayLoadingManager.settleDelay = SettleDelay;
+    internal static void Init() => Tidewell.Loading.GameplayLoadingManager.settleDelay = SettleDelay;
 }

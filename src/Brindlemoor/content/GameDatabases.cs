@@ -21,7 +21,7 @@ public static class GameDatabases
     public static readonly LoadingTextDatabase loadingTexts = add(new LoadingTextDatabase());
     public static readonly MessageDatabase messages = add(new MessageDatabase());
     public static readonly DatabaseDocsTips docsTips = add(new DatabaseDocsTips());
-    public static readonly Tidewell.Store.DatabaseRack racks = add(new Tidewell.Store.DatabaseRack());
+    public static readonly Tidewell.Store.Racks.DatabaseRack racks = add(new Tidewell.Store.Racks.DatabaseRack());
     public static readonly DatabaseTidewellGrowbed growbeds = add(new DatabaseTidewellGrowbed());
     public static readonly Nutrient.DatabaseNutrient nutrients = add(new Nutrient.DatabaseNutrient());
     public static readonly Tidewell.Construction.DatabaseConstructionItem constructionItems = add(new Tidewell.Construction.DatabaseConstructionItem());

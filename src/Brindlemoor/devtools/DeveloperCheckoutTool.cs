@@ -3,6 +3,7 @@ using Motrix;
 using Motrix.Input;
 using Tidewell.Commodity;
 using Tidewell.Store;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor;
 

@@ -5,6 +5,7 @@ using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Npc;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor;
 

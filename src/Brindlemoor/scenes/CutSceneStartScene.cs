@@ -6,7 +6,7 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Content;
 using Tidewell.Flow;
-using Tidewell.MainMenu;
+using Tidewell.Loading;
 
 namespace Brindlemoor;
 

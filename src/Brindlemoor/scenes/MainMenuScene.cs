@@ -28,18 +28,7 @@ public static class MainMenuScene
         var canvas = UIFactory.CreateCanvas("Main Menu", new Vector2(1920, 1080));
         canvas.SceneObject.SetActive(false);
         var root = canvas.Transform;
-        var sky = UIFactory.CreateImage("Sky", root, new Vector2(0, 180), new Vector2(1920, 720), new Color(0.55f, 0.74f, 0.86f));
-        sky.raycastTarget = false;
-        var field = UIFactory.CreateImage("Meadow", root, new Vector2(0, -360), new Vector2(1920, 360), BrandArt.Meadow);
-        field.raycastTarget = false;
-
-        var badge = UIFactory.CreateImage("Badge", root, new Vector2(-520, 200), new Vector2(300, 300), Color.white, BrandArt.Badge());
-        badge.raycastTarget = false;
-        var title = UIFactory.CreateLabel("Title", root, "Brindlemoor", new Vector2(-520, -20), new Vector2(760, 110), 92f, TextAnchor.MiddleCenter);
-        title.color = BrandArt.DeepMeadow;
-        title.fontStyle = FontStyles.Bold;
-        var tagline = UIFactory.CreateLabel("Tagline", root, "farm & shop", new Vector2(-520, -95), new Vector2(760, 50), 36f, TextAnchor.MiddleCenter);
-        tagline.color = BrandArt.BarnRed;
+        var badge = BuildBackdrop(root);
 
         var panel = UIFactory.CreateImage("Menu Panel", root, new Vector2(420, 20), new Vector2(560, 520), BrandArt.Cream.WithAlpha(0.94f));
         var heading = UIFactory.CreateLabel("Heading", panel.Transform, "Main Menu", new Vector2(0, 200), new Vector2(480, 60), 40f, TextAnchor.MiddleCenter);
@@ -76,11 +65,30 @@ public static class MainMenuScene
         menu.logoFull = badge.SceneObject;
         menu.firstTime = firstTime;
         menu.loadGameView = loadGame_;
+        menu.settingView = SettingsScreen.Build();
         menu.plotTreeDatabase = new PlotTreeDatabase();
         canvas.SceneObject.SetActive(true);
 
         events.firstSelected = newGame.SceneObject;
         events.SetSelected(newGame.SceneObject);
+    }
+
+    /// <summary>The sky over the meadow, and the badge with the game's name and tagline; gives the badge.</summary>
+    private static Image BuildBackdrop(Transform root)
+    {
+        var sky = UIFactory.CreateImage("Sky", root, new Vector2(0, 180), new Vector2(1920, 720), new Color(0.55f, 0.74f, 0.86f));
+        sky.raycastTarget = false;
+        var field = UIFactory.CreateImage("Meadow", root, new Vector2(0, -360), new Vector2(1920, 360), BrandArt.Meadow);
+        field.raycastTarget = false;
+
+        var badge = UIFactory.CreateImage("Badge", root, new Vector2(-520, 200), new Vector2(300, 300), Color.white, BrandArt.Badge());
+        badge.raycastTarget = false;
+        var title = UIFactory.CreateLabel("Title", root, "Brindlemoor", new Vector2(-520, -20), new Vector2(760, 110), 92f, TextAnchor.MiddleCenter);
+        title.color = BrandArt.DeepMeadow;
+        title.fontStyle = FontStyles.Bold;
+        var tagline = UIFactory.CreateLabel("Tagline", root, "farm & shop", new Vector2(-520, -95), new Vector2(760, 50), 36f, TextAnchor.MiddleCenter);
+        tagline.color = BrandArt.BarnRed;
+        return badge;
     }
 
     public const string LoadGameViewName = "Load Game View";

@@ -4,6 +4,7 @@ using JNX.KeyRebinds;
 using Motrix;
 using Motrix.UI;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor;
 

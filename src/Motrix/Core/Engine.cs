@@ -430,6 +430,19 @@ public static class Screen
         set => Engine.Platform.FullScreen = value;
     }
 
+    /// <summary>How the window covers the monitor: exclusive full screen, borderless full-screen window or a window.</summary>
+    public static FullScreenMode fullScreenMode
+    {
+        get => Engine.Platform.DisplayMode;
+        set => Engine.Platform.DisplayMode = value;
+    }
+
+    /// <summary>The monitor's present mode (size and refresh rate): the one mode the desktop reports.</summary>
+    public static Resolution currentResolution => new(MonitorWidth, MonitorHeight, RefreshRate);
+
+    /// <summary>The screen modes the device offers, as the platform lists them (the desktop: the monitor's present mode).</summary>
+    public static Resolution[] resolutions => Engine.Platform.Resolutions;
+
     public static int MonitorWidth => Engine.Platform.MonitorWidth;
     public static int MonitorHeight => Engine.Platform.MonitorHeight;
     public static int RefreshRate => Engine.Platform.MonitorRefreshRate;
@@ -447,6 +460,15 @@ public static class Screen
         if (!Engine.IsHeadless) return;
         Width = width; Height = height;
     }
+}
+
+/// <summary>How a window covers its monitor.</summary>
+public enum FullScreenMode { ExclusiveFullScreen = 0, FullScreenWindow = 1, MaximizedWindow = 2, Windowed = 3 }
+
+/// <summary>A screen mode: pixels across and down, and the refresh rate in hertz.</summary>
+public readonly record struct Resolution(int width, int height, int refreshRate)
+{
+    public override string ToString() => $"{width} x {height} @ {refreshRate}Hz";
 }
 
 /// <summary>What the engine needs of the machine: a window (or none), events, drawing and frame timing.</summary>
@@ -478,6 +500,10 @@ public interface IPlatform : IDisposable
     int MonitorWidth => ScreenWidth;
     int MonitorHeight => ScreenHeight;
     int MonitorRefreshRate => 60;
+    /// <summary>How the window covers the monitor; setting it switches between the modes.</summary>
+    FullScreenMode DisplayMode { get => FullScreen ? FullScreenMode.ExclusiveFullScreen : FullScreenMode.Windowed; set => FullScreen = value != FullScreenMode.Windowed; }
+    /// <summary>The screen modes the device offers; without a list of its own, the monitor's present one.</summary>
+    Resolution[] Resolutions => new[] { new Resolution(MonitorWidth, MonitorHeight, MonitorRefreshRate) };
 }
 
 /// <summary>No window, no GPU: drawing does nothing and the screen is virtual.</summary>
@@ -489,10 +515,12 @@ public sealed class NullPlatform : IPlatform
     public float FrameTime => 1f / 60f;
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
-    public bool FullScreen { get; set; }
+    public bool FullScreen { get => DisplayMode != FullScreenMode.Windowed; set => DisplayMode = value ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed; }
+    /// <summary>Only a value: there is no window to cover the monitor with.</summary>
+    public FullScreenMode DisplayMode { get; set; } = FullScreenMode.Windowed;
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
-    public void SetTargetFps(int fps) { }
+    public void SetTargetFps(int fps) => Application.TargetFrameRate = fps;
     public void SetVSync(bool on) { }
     public void PollEvents() { }
     public void Render() { }

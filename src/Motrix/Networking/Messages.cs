@@ -52,7 +52,7 @@ public static class NetworkMessages
 
     public static ushort IdOf(Type t)
     {
-        ushort id = StableHash.Fold16(StableHash.Fnv1a(t.FullName ?? t.Name));
+        ushort id = StableHash.Fold16(StableHash.Fnv1a(StableName.Of(t)));
         lock (s_known)
         {
             if (s_known.TryGetValue(id, out var other) && other != t)

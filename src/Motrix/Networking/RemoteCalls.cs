@@ -20,7 +20,7 @@ public enum SenderRule
 /// static field made by <see cref="Commands"/>, <see cref="ClientRpcs"/> or <see cref="TargetRpcs"/>:
 /// name, argument types, handler, and for a command its <see cref="SenderRule"/>. Arguments travel in
 /// the per-type writer and reader registry (<see cref="Writer{T}"/>, <see cref="Reader{T}"/>). The id
-/// on the wire is a stable hash of the declaring type's full name and the call name. Nothing is
+/// on the wire is a stable hash of the declaring type's full name (its <see cref="StableNameAttribute"/> when it has one) and the call name. Nothing is
 /// looked up by reflection when a call is sent or received.
 /// </summary>
 /// <example>
@@ -48,7 +48,7 @@ public static class RemoteCalls
     private static readonly HashSet<Type> s_prepared = new();
     private static readonly object s_lock = new();
 
-    public static uint HashOf(Type declaringType, string name) => StableHash.Fnv1a(name, StableHash.Fnv1a((declaringType.FullName ?? declaringType.Name) + "."));
+    public static uint HashOf(Type declaringType, string name) => StableHash.Fnv1a(name, StableHash.Fnv1a(StableName.Of(declaringType) + "."));
 
     internal static Entry Add(Type declaringType, string name, RemoteCallKind kind, SenderRule senderRule, int channel, CommandHandler? command, RpcHandler? rpc)
     {

@@ -70,6 +70,36 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
+    /// <summary>
+    /// Exclusive full screen, the borderless full-screen window, or a window of its own size (a
+    /// maximised window counts as a window).
+    /// </summary>
+    public FullScreenMode DisplayMode
+    {
+        get
+        {
+            if (!_open) return _mode;
+            if (Raylib.IsWindowFullscreen()) return FullScreenMode.ExclusiveFullScreen;
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return FullScreenMode.FullScreenWindow;
+            return FullScreenMode.Windowed;
+        }
+        set
+        {
+            _mode = value == FullScreenMode.MaximizedWindow ? FullScreenMode.Windowed : value;
+            if (!_open || DisplayMode == _mode) return;
+            // Out of the present mode first, then into the new one.
+            if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            if (_mode == FullScreenMode.ExclusiveFullScreen) FullScreen = true;
+            else if (_mode == FullScreenMode.FullScreenWindow) Raylib.ToggleBorderlessWindowed();
+            ScreenWidth = Raylib.GetScreenWidth(); ScreenHeight = Raylib.GetScreenHeight();
+            Screen.Width = ScreenWidth; Screen.Height = ScreenHeight;
+            Log.Info($"Display mode: {_mode}, {ScreenWidth}x{ScreenHeight}");
+        }
+    }
+
+    private FullScreenMode _mode = FullScreenMode.Windowed;
+
     public bool CursorLocked
     {
         get => _cursorLocked;

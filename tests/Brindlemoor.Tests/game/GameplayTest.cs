@@ -223,10 +223,10 @@ public abstract class GameplayTest : FrameworkTest
     {
         Errors = GuardErrors();
         // Every test plays a new game: nothing saved by an earlier test in this process carries over.
-        Tidewell.Flow.TransientDestroyer.destroyAllSavedTransients();
+        Tidewell.Save.TransientDestroyer.destroyAllSavedTransients();
         InputManager.resetTable();
         // The slot list lives for the process: a save of an earlier test would make New Game ask first.
-        Tidewell.Flow.SaveLoadManager.destroy();
+        Tidewell.Save.SaveLoadManager.destroy();
         // Developer keys are off unless the test turns them on.
         Brindlemoor.LaunchOptions.DeveloperRun = false;
         Player = new PlayerVerbs(FindPlayer, User);
@@ -279,7 +279,7 @@ public abstract class GameplayTest : FrameworkTest
     public static void StepInto(string scene, int frames, string because)
     {
         if (scene != LoadDataScene.Name && SceneManager.ActiveScene.Name == LoadDataScene.Name
-            && Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>() is { } load)
+            && Engine.World.FindFirst<Tidewell.Loading.LoadDataMain>() is { } load)
         {
             StepUntil(() => load.startSequence is not null || SceneManager.ActiveScene.Name != LoadDataScene.Name, $"{because}: the load never began", frames);
             if (load.startSequence is { } sequence) StepUntilDone(sequence, frames);
@@ -295,7 +295,7 @@ public abstract class GameplayTest : FrameworkTest
     /// Puts the player at the counter's open end, walks it in behind the till and turns it to the counter,
     /// ready to take it with a click or the pad's south.
     /// </summary>
-    protected void WalkUpToTheCounter(ThirdPersonController controller, Tidewell.Store.CashierObject counter)
+    protected void WalkUpToTheCounter(ThirdPersonController controller, Tidewell.Store.Checkout.CashierObject counter)
     {
         controller.setEnableCharacterController(false);
         controller.Transform.SetPositionAndRotation(counter.playerPoint!.Position + new Vector3(2.2f, 0f, 0.3f), MathX.FromEuler(0f, -90f, 0f));
@@ -321,7 +321,7 @@ public abstract class GameplayTest : FrameworkTest
     {
         User.ReleaseAll();
         InputManager.resetTable();
-        Tidewell.Flow.SaveLoadManager.destroy();
+        Tidewell.Save.SaveLoadManager.destroy();
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         base.Dispose();
     }

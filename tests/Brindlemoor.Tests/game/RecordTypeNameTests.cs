@@ -1,10 +1,12 @@
 using Corvane.Core.Data.Transient;
+using Motrix;
 
 namespace Brindlemoor.Tests.Game;
 
 /// <summary>
-/// A record's saved type name is its full class name, so moving or renaming a record class breaks
-/// every save that holds it. This table pins the name of every record class the game has.
+/// A record's saved type name is its full class name (or the name it kept with <see cref="StableNameAttribute"/>
+/// when it moved), so renaming a record class or moving it without that breaks every save that holds it.
+/// This table pins the name of every record class the game has.
 /// </summary>
 public class RecordTypeNameTests
 {
@@ -74,9 +76,9 @@ public class RecordTypeNameTests
         Assert.NotEmpty(classes);
         Assert.All(classes, type =>
         {
-            Assert.True(pinned.Contains(type.FullName!), $"{type.FullName} is a record class without a pinned saved name; add it to the table.");
+            Assert.True(pinned.Contains(StableName.Of(type)), $"{type.FullName} is a record class without a pinned saved name ({StableName.Of(type)}); add it to the table.");
             Assert.True(TransientTypeTable.tryGet(type, out _), $"{type.FullName} is missing from the record-type table.");
         });
-        Assert.Equal(pinned.Order(StringComparer.Ordinal), classes.Select(t => t.FullName!).Order(StringComparer.Ordinal));
+        Assert.Equal(pinned.Order(StringComparer.Ordinal), classes.Select(StableName.Of).Order(StringComparer.Ordinal));
     }
 }

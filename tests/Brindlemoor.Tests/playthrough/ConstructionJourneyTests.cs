@@ -3,6 +3,8 @@ using Brindlemoor.Tests.Game;
 using JNX.UI.Notification;
 using Motrix;
 using Motrix.Input;
+using Tidewell.Player.Interaction;
+using Tidewell.UI.Tablet;
 using Tidewell.Box;
 using Tidewell.Construction;
 using Tidewell.Player;

@@ -19,6 +19,9 @@ using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
 using Tidewell.UI.MainMenu;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -11,6 +11,9 @@ using Tidewell.UI.MainMenu;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Motrix.UI;
+using Tidewell.Save;
+using Tidewell.Player.Interaction;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -40,7 +43,7 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
 
     /// <summary>Walks to two metres before or behind a door or sign (the look shown now), aims at it and presses Interact.</summary>
     /// <summary>The prompt beside the reticle now.</summary>
-    protected static string PromptText() => Tidewell.Player.InteractableObject.getFocusItemInteractionView()?.interaction_txt?.text ?? "";
+    protected static string PromptText() => Tidewell.Player.Interaction.InteractableObject.getFocusItemInteractionView()?.interaction_txt?.text ?? "";
 
     /// <summary>Walks to two metres before or behind a door or sign (the look shown now), aims at it and presses Interact; <paramref name="whileAimed"/> looks first.</summary>
     protected void InteractWith(string name, Action? whileAimed = null)

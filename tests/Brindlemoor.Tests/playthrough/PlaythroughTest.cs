@@ -16,6 +16,11 @@ using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.Loading;
+using Tidewell.Save;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -115,7 +120,7 @@ public abstract class PlaythroughTest : GameplayTest
     {
         // The load-data scene reads its tables off the frame loop: its own load is waited for first
         // (with real time for the worker), then the frames to the next scene.
-        if (scene != LoadDataScene.Name && Scene == LoadDataScene.Name && Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>() is { } load)
+        if (scene != LoadDataScene.Name && Scene == LoadDataScene.Name && Engine.World.FindFirst<Tidewell.Loading.LoadDataMain>() is { } load)
             _pilot.WaitFor(() => Scene != LoadDataScene.Name || load.startSequence is { IsCompleted: true }, "the load-data scene's load", maxFrames,
                 realSeconds: 10);
         _pilot.WaitFor(() => Scene == scene, $"the {scene} scene", maxFrames, () => $"the {Scene} scene");

@@ -19,6 +19,10 @@ using Tidewell.Payment;
 using Tidewell.PriceTag;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Pause;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -307,7 +311,7 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             User.Tap(Key.Escape);
             var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
             _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
-            Assert.True(Tidewell.Flow.PauseManager.getInstance().isPaused(), "the game runs on under the pause menu");
+            Assert.True(Tidewell.Pause.PauseManager.getInstance().isPaused(), "the game runs on under the pause menu");
             // What the menu's save writes: the store as it stands paused.
             saved = StoreSnapshot.Take();
             User.Click(pause.mainmenu_btn!);

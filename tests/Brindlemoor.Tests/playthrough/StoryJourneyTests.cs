@@ -18,6 +18,10 @@ using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
 using Tidewell.UI.MainMenu;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Store.Racks;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -7,6 +7,7 @@ using Motrix;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.UI.Hud;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

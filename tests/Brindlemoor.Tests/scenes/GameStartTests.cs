@@ -12,6 +12,8 @@ using Tidewell.Clock;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.UI.MainMenu;
+using Tidewell.Day;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

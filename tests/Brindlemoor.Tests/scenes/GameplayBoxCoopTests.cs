@@ -7,6 +7,8 @@ using Motrix.NetPeer;
 using Motrix.Networking;
 using Tidewell.Box;
 using Tidewell.Player;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 

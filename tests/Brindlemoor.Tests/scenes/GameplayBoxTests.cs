@@ -12,6 +12,9 @@ using Tidewell.Character;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 

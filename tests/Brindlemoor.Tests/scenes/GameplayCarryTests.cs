@@ -8,6 +8,8 @@ using Tidewell;
 using Tidewell.Box;
 using Tidewell.Character;
 using Tidewell.Player;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -8,6 +8,7 @@ using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor.Tests.Scenes;
 

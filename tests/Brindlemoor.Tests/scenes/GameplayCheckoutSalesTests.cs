@@ -7,6 +7,7 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -9,6 +9,8 @@ using Motrix.UI;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Checkout;
 using CashierText = Tidewell.Cashier.LangKey;
 
 namespace Brindlemoor.Tests.Scenes;
@@ -216,7 +218,7 @@ public class GameplayCheckoutTests : GameplayTest
         else target = register.Transform.Find(GameplayScene.RegisterBaseName)!.Position + new Vector3(0f, 0.05f, 0f);
         Player.LookAt(target, toleranceDegrees: 0.3f);
         Step(3);
-        var trigger = Engine.World.FindFirst<Tidewell.Player.InteractableSystemTrigger>()!;
+        var trigger = Engine.World.FindFirst<Tidewell.Player.Interaction.InteractableSystemTrigger>()!;
         Assert.True(counter.registerAims.Any(a => ReferenceEquals(a, trigger.getCurrentFocus())), $"aiming at the register's {part} focused {trigger.getCurrentFocusObject()?.Name ?? "nothing"}");
         User.Tap(MouseButton.Left);
         Step(2);

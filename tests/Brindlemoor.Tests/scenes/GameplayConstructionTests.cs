@@ -5,6 +5,8 @@ using Corvane.UI.Confirmation;
 using JNX.UI.Notification;
 using Motrix;
 using Motrix.Input;
+using Tidewell.Player.Interaction;
+using Tidewell.UI.Tablet;
 using Tidewell.Construction;
 using Tidewell.Outdoors;
 using Tidewell.Player;
@@ -67,7 +69,7 @@ public class GameplayConstructionTests : GameplayTest
     private void CarryAndDrop(SceneObject container, Vector3 position, Quaternion rotation)
     {
         var item = container.GetComponent<ISandboxItem>()!;
-        container.GetComponent<OnlineConstructionPart>()!.onClick(Tidewell.Player.EInteractionType.Main);
+        container.GetComponent<OnlineConstructionPart>()!.onClick(EInteractionType.Main);
         Step(2);
         Assert.True(item.isPickedUp(), "the loose part was not picked up");
         ((CloneObjectStrategy)item.getInteractionStrategy()!).server_setScreenClonedItemRotation(rotation);

@@ -181,7 +181,7 @@ public class GameplayJoinTests : FrameworkTest
         var manager = Engine.World.FindFirst<Tidewell.GameplayManager>()!;
         string? failed = null;
         manager.OnSessionStartFailed += reason => failed = reason;
-        var loading = Engine.World.FindFirst<Tidewell.GameplayLoadingView>(includeInactive: true)!;
+        var loading = Engine.World.FindFirst<Tidewell.Loading.GameplayLoadingView>(includeInactive: true)!;
         string? shown = null;
         PumpUntil(() =>
         {

@@ -16,6 +16,9 @@ using Tidewell.Npc.Data;
 using Tidewell.Player;
 using Tidewell.Queue;
 using Tidewell.Store;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -16,6 +16,11 @@ using Tidewell.Player;
 using Tidewell.Queue;
 using Tidewell.Store;
 using Tidewell.Clock;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Pause;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -88,29 +93,29 @@ public class GameplayCustomerTests : GameplayTest
             + $"frame time {Time.deltaTime} scale {Time.timeScale}; identity server {identity?.isServer} client only {identity?.isClientOnly}; ";
         return still + $"{npc.getCurrentState()} at {npc.Transform.Position}, sent to {target}; agent on {agent?.Enabled} pending {agent?.pathPending} "
             + $"status {agent?.pathStatus} path {agent?.hasPath} stopped {agent?.isStopped} left {agent?.remainingDistance} speed {agent?.velocity.Length()}; "
-            + $"walker paused {npc.npcMovement?.IsPaused} game paused {Tidewell.Flow.PauseManager.getInstance().isPaused()}; path requests waiting {nav?.PendingRequests}";
+            + $"walker paused {npc.npcMovement?.IsPaused} game paused {Tidewell.Pause.PauseManager.getInstance().isPaused()}; path requests waiting {nav?.PendingRequests}";
     }
 
     private OnlineNpc? Head() => Spawned.FirstOrDefault(n => n.getCurrentState() == ENpcState.WaitPayment);
 
     /// <summary>The game's save system in the scene, for a save into a slot.</summary>
-    private static Tidewell.Flow.SaveLoadManager UseSaveSystem()
+    private static Tidewell.Save.SaveLoadManager UseSaveSystem()
     {
         var saves = new SceneObject("Saves");
         saves.AddComponent<DefaultSaveLoadConfig>();
         var system = saves.AddComponent<SaveLoadSystem>();
-        var manager = Tidewell.Flow.SaveLoadManager.getInstance();
+        var manager = Tidewell.Save.SaveLoadManager.getInstance();
         manager.setSaveLoadSystem(system);
         return manager;
     }
 
     /// <summary>The slot loaded as Load Game does: through the loading scene into a started store.</summary>
-    private void LoadSlot(Tidewell.Flow.SaveLoadManager manager, string slot)
+    private void LoadSlot(Tidewell.Save.SaveLoadManager manager, string slot)
     {
         BaseTransient.clearRegistry();
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         manager.setSaveLoadSystem(null);
-        manager.setCurrentSlot(new Tidewell.Flow.SaveSlotMetadata { slotName = slot });
+        manager.setCurrentSlot(new Tidewell.Save.SaveSlotMetadata { slotName = slot });
         SceneManager.LoadScene(LoadDataScene.Name);
         StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name && IsGameplayStarted(), "the store never opened from the save", 1800);
         _customers = OnlineNpcManager.find()!;
@@ -211,7 +216,7 @@ public class GameplayCustomerTests : GameplayTest
         Assert.True(moved < 3600, $"the next in line never moved up: it is {second.getCurrentState()} at {second.Transform.Position} "
             + $"(the head's place {GameplayLayout.QueueSpots[0].position}), moving {second.isMoving()}, holding {second.getCurrentCarryingEquipment() is not null}, "
             + $"line {string.Join(",", _queue.getEntries().Select(e => e.getObjectId()))} (it is {second.getId()}), store open {_market.isOpened()}, "
-            + $"paused {Tidewell.Flow.PauseManager.getInstance().isPaused()}{Motrix.Testing.RecentLog.Tail()}");
+            + $"paused {Tidewell.Pause.PauseManager.getInstance().isPaused()}{Motrix.Testing.RecentLog.Tail()}");
         Assert.True(Vector3.Distance(second.Transform.Position, GameplayLayout.QueueSpots[0].position) < 1.0f);
 
         // A customer is on the way as the store closes: the spawner starts a fresh wait.

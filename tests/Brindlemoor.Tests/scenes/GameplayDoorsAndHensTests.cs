@@ -5,6 +5,8 @@ using Motrix;
 using Tidewell.Animals;
 using Tidewell.Flow;
 using Tidewell.Player;
+using Tidewell.Save;
+using Tidewell.Doors;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -3,6 +3,8 @@ using Corvane.Dazu.Facades;
 using Corvane.UI.Confirmation;
 using Motrix;
 using Motrix.Input;
+using Tidewell.Player.Interaction;
+using Tidewell.UI.Tablet;
 using Tidewell.Farm;
 using Tidewell.Player;
 using Tidewell.Progression;

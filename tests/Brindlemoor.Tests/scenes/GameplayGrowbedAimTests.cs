@@ -5,6 +5,7 @@ using Motrix;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 

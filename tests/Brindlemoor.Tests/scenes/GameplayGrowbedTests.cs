@@ -6,6 +6,7 @@ using Motrix.Input;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -201,7 +202,7 @@ public class GameplayGrowbedGrowthTests : GameplayTest
         var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
         manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
         manager.cmdDeployCommodityToGrowbed(bed, 2, 1);
-        static Tidewell.UI.NonCanvasSpatialInfoTextView Panel(InteractableGrowbedItem b) => ((TidewellGrowbedItem)b.getGrowbedItem()!).spatialInfoTextView!;
+        static Tidewell.Box.NonCanvasSpatialInfoTextView Panel(InteractableGrowbedItem b) => ((TidewellGrowbedItem)b.getGrowbedItem()!).spatialInfoTextView!;
         Assert.All(manager.getGrowbedItems(), b => Assert.False(Panel(b).SceneObject.ActiveSelf));
 
         User.Tap(Key.X);

@@ -8,6 +8,7 @@ using Motrix.UI;
 using Tidewell;
 using Tidewell.Carriable;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -11,6 +11,8 @@ using Tidewell.Box;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -211,13 +213,13 @@ public class GameplayHostileGuestTests : HostedGameplayTest
 
         Assert.Empty(report.Result("purchase-refusals", 0)!.AsArray());
         var refusal = report.Result("purchase-refusals", 1)!.AsArray().Single()!;
-        Assert.Equal(Tidewell.UI.PurchaseRefusal.DeliveryAreaFull, (string?)refusal["reason"]);
+        Assert.Equal(Tidewell.UI.Tablet.PurchaseRefusal.DeliveryAreaFull, (string?)refusal["reason"]);
         var notice = report.Result("dialog")!;
         Assert.True((bool)notice["shown"]!, "the guest was shown no notice");
         Assert.Equal(PlayerGrowbedMediator.DELIVERY_FULL_TITLE, (string?)notice["title"]);
         Assert.False(hostDialog, "the host's screen showed the guest's refusal");
         Assert.Equal(money, players.getMoney());
-        Assert.Single(Warnings("[Shop]"), w => w.Contains(Tidewell.UI.PurchaseRefusal.DeliveryAreaFull, StringComparison.Ordinal));
+        Assert.Single(Warnings("[Shop]"), w => w.Contains(Tidewell.UI.Tablet.PurchaseRefusal.DeliveryAreaFull, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -7,6 +7,8 @@ using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.UI;
+using Tidewell.Store.Checkout;
+using Tidewell.UI.Tablet;
 using CashierText = Tidewell.Cashier.LangKey;
 
 namespace Brindlemoor.Tests.Scenes;

@@ -17,6 +17,11 @@ using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.UI.Hud;
 using Tidewell.UI.MainMenu;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Pause;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -295,7 +300,7 @@ public class GameplayPauseMenuTests : GameplayTest
         Assert.Null(JNX.UI.Legend.GlobalLegendView.getInstance());
         // The game was left paused: neither the game-wide pause nor the kept-alive tick stays held in the menu.
         Assert.False(PauseManager.getInstance().isPaused(), "the game-wide pause is still set in the main menu");
-        Assert.False(Tidewell.GameTick.GameTickManager.getInstance().isPaused(), "the game tick is still held in the main menu");
+        Assert.False(Tidewell.Clock.GameTickManager.getInstance().isPaused(), "the game tick is still held in the main menu");
 
         // A new game from there loads and plays: a fresh session, the pause key working in it.
         User.Click(menu.loadGameButton!);

@@ -15,6 +15,9 @@ using Tidewell.Payment;
 using Tidewell.Player;
 using Tidewell.Queue;
 using Tidewell.Store;
+using Tidewell.Save;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 

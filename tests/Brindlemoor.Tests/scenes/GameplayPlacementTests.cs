@@ -7,6 +7,7 @@ using Motrix.Input;
 using Tidewell;
 using Tidewell.Content;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -10,6 +10,7 @@ using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -15,6 +15,8 @@ using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Progression;
 using Tidewell.UI.MainMenu;
+using Tidewell.Day;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

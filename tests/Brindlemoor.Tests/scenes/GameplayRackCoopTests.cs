@@ -7,6 +7,7 @@ using Motrix.NetPeer;
 using Tidewell.Box;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -7,6 +7,9 @@ using Tidewell.Commodity;
 using Tidewell.Market;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -1,3 +1,5 @@
+using Tidewell.Content.Prototypes.Boxes;
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using Brindlemoor.Tests.Game;
 using JNX.UI.Notification;
@@ -13,6 +15,9 @@ using Tidewell.Market;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.UI;
+using Tidewell.Carriable;
+using Tidewell.Store.Racks;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -87,7 +92,7 @@ public class GameplayRackTests : GameplayTest
     {
         var boxes = BoxManager.find()!;
         var at = new Vector3(50f, 0.05f, -30f);
-        _mediator.deployPlacedHarvestBox(at, Quaternion.Identity, boxes.getBoxByKey(BoxTemplates.HarvestBox)!.getId(), 1);
+        _mediator.deployPlacedHarvestBox(at, Quaternion.Identity, boxes.getBoxByKey(BoxPrototypes.HarvestBox)!.getId(), 1);
         Step(5);
         var crate = boxes.getSpawnedBox().Values.Single(b => b.getTransient()?.getCommodityId() == 1 && b.getBoxType() == EBoxType.Harvest && Vector3.Distance(b.Transform.Position, at) < 0.5f);
         Assert.Equal(12, crate.getCommodityCount());
@@ -211,7 +216,7 @@ public class GameplayRackTests : GameplayTest
     {
         var shop = new ShelfShopOwner();
         var table = _racks.databaseRack!;
-        var row = table.getSerializableObjects().Values.First(r => r.getKey() == RackTemplates.PlantShelf);
+        var row = table.getSerializableObjects().Values.First(r => r.getKey() == RackPrototypes.PlantShelf);
         Assert.True(shop.takes(row));
         var player = Dazu.Player.toVDS()!;
         int money = player.getMoney();

@@ -93,7 +93,7 @@ public class GameplaySceneTests : GameplayTest
         var size = Tidewell.Content.StoreFittings.RackSize;
         var centre = new Vector3(x, 0.05f + size.Y / 2f, z);
         var solid = Physics.OverlapBox(centre, size / 2f, turn, ~(1 << GameLayers.Ground) & ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore)
-            .Where(c => c.GetComponentInParent<Tidewell.Store.RackObject>() is null).ToArray();
+            .Where(c => c.GetComponentInParent<Tidewell.Store.Racks.RackObject>() is null).ToArray();
         Assert.True(solid.Length == 0, $"shelf {id} meets {string.Join(", ", solid.Select(c => c.Name))}");
         // A shopper stands in front of it.
         var front = new Vector3(x, 0f, z) + Vector3.Transform(Vector3.UnitZ, turn) * (size.Z / 2f + 0.45f);

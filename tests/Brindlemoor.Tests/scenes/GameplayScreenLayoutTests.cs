@@ -7,6 +7,8 @@ using Motrix.UI;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.UI.Hud;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -176,7 +178,7 @@ public class GameplayScreenLayoutTests : GameplayTest
     public void Every_line_of_a_prompt_is_at_least_14_pixels_high_on_a_1280_by_720_screen_and_inside_its_panel(string prompt)
     {
         Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
-        var view = Tidewell.Player.InteractableObject.getFocusItemInteractionView()
+        var view = Tidewell.Player.Interaction.InteractableObject.getFocusItemInteractionView()
                    ?? Engine.World.FindFirst<Corvane.Dazu.Modules.FocusItemInteraction.FocusItemInteractionView>()!;
         view.showInteractionMessage(prompt);
         Step(2);

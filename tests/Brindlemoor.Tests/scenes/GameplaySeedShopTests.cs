@@ -10,6 +10,7 @@ using Tidewell.Box;
 using Tidewell.DailyReport;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -7,6 +7,7 @@ using Motrix.Networking;
 using Tidewell.UI;
 using Tidewell.Carriable;
 using Tidewell.Player;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -11,6 +11,8 @@ using Tidewell.Market;
 using Tidewell.Npc;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -12,6 +12,8 @@ using Tidewell;
 using Tidewell.Clock;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Loading;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 

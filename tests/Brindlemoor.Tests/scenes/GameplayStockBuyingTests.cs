@@ -12,6 +12,7 @@ using Tidewell.DailyReport;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -10,6 +10,8 @@ using Tidewell.Clock;
 using Tidewell.Flow;
 using Tidewell.Level;
 using Tidewell.Player;
+using Tidewell.Save;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -14,6 +14,11 @@ using Tidewell.Flow;
 using Tidewell.Market;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Doors;
+using Tidewell.Npc;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -13,6 +13,10 @@ using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.Progression;
 using Tidewell.Store;
+using Tidewell.Save;
+using Tidewell.Doors;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Scenes;
 

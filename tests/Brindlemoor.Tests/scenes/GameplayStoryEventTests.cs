@@ -1,3 +1,5 @@
+using Tidewell.Content.Prototypes.Boxes;
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using Brindlemoor.Tests.Framework.Services;
 using Brindlemoor.Tests.Game;
@@ -18,6 +20,12 @@ using Tidewell.Progression;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.Save;
+using Tidewell.Pause;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -155,7 +163,7 @@ public class GameplayStoryEventTests : StoryGameplayTest
         // A plant shelf bought: its design, any shelf, then the counts of its kind, its design and all racks.
         var ear = new Tests.Game.Progression.StoryEar();
         story.addSubscriber(ear);
-        BuyRackOnTheTablet(RackTemplates.PlantShelf);
+        BuyRackOnTheTablet(RackPrototypes.PlantShelf);
         var shelfWrites = ear.heard.Where(h => h.StartsWith("var shelf") || h.StartsWith("var any-shelf")).ToList();
         Assert.Equal(new[]
         {
@@ -167,7 +175,7 @@ public class GameplayStoryEventTests : StoryGameplayTest
         // The purchase took money: the balance objective follows it down.
         Assert.Equal(Players.getMoney(), story.getVariable("balance-owned"));
 
-        BuyRackOnTheTablet(RackTemplates.FishTank);
+        BuyRackOnTheTablet(RackPrototypes.FishTank);
         Assert.Equal(3, story.getVariable("shelf-owned-spesific:fish"));
         Assert.Equal(2, story.getVariable("shelf-owned-spesific:fish-tank"));
         Assert.Equal(EPlotStatus.Completed, story.getStatus("three-other-racks"));
@@ -359,7 +367,7 @@ public class GameplayStoryEventTests : StoryGameplayTest
     {
         var mediator = Engine.World.FindFirst<BoxToRackMediator>()!;
         var at = new Vector3(50f, 0.05f, -30f);
-        mediator.deployPlacedHarvestBox(at, Quaternion.Identity, Boxes.getBoxByKey(BoxTemplates.HarvestBox)!.getId(), IdOf("romaine-lettuce"));
+        mediator.deployPlacedHarvestBox(at, Quaternion.Identity, Boxes.getBoxByKey(BoxPrototypes.HarvestBox)!.getId(), IdOf("romaine-lettuce"));
         Step(5);
         var crate = Boxes.getSpawnedBox().Values.Single(b => b.getBoxType() == EBoxType.Harvest && Vector3.Distance(b.Transform.Position, at) < 0.5f);
         Place(new Vector3(50f, 0f, -31.2f));
@@ -435,7 +443,7 @@ public class GameplayStoryEventTests : StoryGameplayTest
     {
         OpenTabletPage(TabletViewState.BUY_RACK);
         var panel = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
-        var card = panel.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == RackTemplates.PlantShelf);
+        var card = panel.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == RackPrototypes.PlantShelf);
         int racks = Racks.getRacks().Count;
         User.Click(card.buyButton!);
         Step(3);

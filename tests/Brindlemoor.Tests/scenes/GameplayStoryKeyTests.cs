@@ -15,6 +15,7 @@ using Tidewell.Store;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.Progression;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

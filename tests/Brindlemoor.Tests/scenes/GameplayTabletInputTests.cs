@@ -7,6 +7,7 @@ using Tidewell.Carriable;
 using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -6,6 +6,7 @@ using Motrix.UI;
 using Tidewell.Carriable;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 

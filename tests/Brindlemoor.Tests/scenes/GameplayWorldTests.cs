@@ -141,7 +141,7 @@ public class GameplayWorldTests : FrameworkTest
         Assert.All(path.corners, c => Assert.True(c.Z > GameplayLayout.Store.min.Z + 2f, $"the path passes {c}"));
         // The shut door holds people back; slid open, it leaves the doorway free.
         Assert.True(Blocked(GameplayLayout.StaffDoorway.position));
-        Find(GameplayScene.StaffDoorName).GetComponent<Tidewell.Flow.AutoDoorTrigger>()!.openDoor();
+        Find(GameplayScene.StaffDoorName).GetComponent<Tidewell.Doors.AutoDoorTrigger>()!.openDoor();
         Step(70);
         Assert.False(Blocked(GameplayLayout.StaffDoorway.position));
     }

@@ -3,7 +3,7 @@ using Brindlemoor.Tests.Framework.Services;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
-using Tidewell.MainMenu;
+using Tidewell.Loading;
 using Tidewell.UI.MainMenu;
 
 namespace Brindlemoor.Tests.Scenes;
@@ -20,7 +20,7 @@ public class MenuScenesTests : FrameworkTest
         AudioSystem.BackendFactory = () => _audio;
         SceneCatalog.RegisterAll();
         // A save left in the process's slot list by an earlier test would make New Game ask first.
-        Tidewell.Flow.SaveLoadManager.destroy();
+        Tidewell.Save.SaveLoadManager.destroy();
     }
 
     public override void Dispose()

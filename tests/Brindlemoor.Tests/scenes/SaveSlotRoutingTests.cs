@@ -11,6 +11,7 @@ using Tidewell.Flow;
 using Tidewell.Progression;
 using Tidewell.UI.Hud;
 using Tidewell.UI.MainMenu;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -18,7 +18,7 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
         SceneCatalog.RegisterAll();
         // A save left in the process's slot list by an earlier test would make New Game ask first.
-        Tidewell.Flow.SaveLoadManager.destroy();
+        Tidewell.Save.SaveLoadManager.destroy();
         _errors = GuardErrors();
     }
 
@@ -55,7 +55,7 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
         var seen = new List<Seen>();
         var s = Screen;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        static bool Loading() => Engine.World.FindFirst<Tidewell.Flow.LoadDataMain>() is { startSequence.IsCompleted: false };
+        static bool Loading() => Engine.World.FindFirst<Tidewell.Loading.LoadDataMain>() is { startSequence.IsCompleted: false };
         for (int i = 0; (i < maxFrames || (Loading() && clock.Elapsed.TotalSeconds < 10)) && SceneManager.ActiveScene.Name != target; i++)
         {
             Engine.Step(1f / 60f);

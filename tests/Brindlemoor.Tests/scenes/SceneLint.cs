@@ -20,18 +20,24 @@ public static class SceneLint
         var problems = new List<string>();
         var scene = SceneManager.ActiveScene.Name;
         var objects = Engine.World.AllObjects(includeInactive: true).ToList();
+        CheckObjects(scene, objects, problems);
+        CheckMarkers(scene, objects, problems);
+        return problems;
+    }
+
+    /// <summary>The field and collider checks over <paramref name="objects"/>, each problem prefixed with <paramref name="where"/>.</summary>
+    public static void CheckObjects(string where, IEnumerable<SceneObject> objects, List<string> problems)
+    {
         foreach (var o in objects)
             foreach (var c in o.Components)
             {
                 if (c is Transform || c.IsDestroyed) continue;
                 foreach (var f in SceneFields(c.GetType()))
                     if (IsEmpty(f.GetValue(c)))
-                        problems.Add($"{scene}: {PathOf(o)} {c.GetType().Name}.{f.Name} is not set");
+                        problems.Add($"{where}: {PathOf(o)} {c.GetType().Name}.{f.Name} is not set");
                 if (c is TemplateInfo { needsCollider: true } info && !o.GetComponentsInChildren<Collider>(includeInactive: true).Any(k => k.Enabled))
-                    problems.Add($"{scene}: {PathOf(o)} is a copy of the template '{info.templateName}' without the collider it needs");
+                    problems.Add($"{where}: {PathOf(o)} is a copy of the template '{info.templateName}' without the collider it needs");
             }
-        CheckMarkers(scene, objects, problems);
-        return problems;
     }
 
     private static void CheckMarkers(string scene, List<SceneObject> objects, List<string> problems)
@@ -78,7 +84,7 @@ public static class SceneLint
         return s_fields[t] = list.ToArray();
     }
 
-    private static string PathOf(SceneObject o)
+    public static string PathOf(SceneObject o)
     {
         var names = new List<string>();
         for (var t = o.Transform; t is not null; t = t.Parent) names.Add(t.SceneObject.Name);

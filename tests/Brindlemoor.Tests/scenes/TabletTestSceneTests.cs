@@ -4,6 +4,9 @@ using Motrix.Input;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Save;
+using Tidewell.Pause;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -6,6 +6,9 @@ using Motrix.Input;
 using Motrix.UI;
 using Tidewell.Flow;
 using Tidewell.Player;
+using Tidewell.Save;
+using Tidewell.Rendering;
+using Tidewell.Pause;
 
 namespace Brindlemoor.Tests.Scenes;
 

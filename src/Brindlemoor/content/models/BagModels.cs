@@ -1,6 +1,8 @@
+using Tidewell.Content.Prototypes.Customers;
 using System.Numerics;
 using Motrix;
 using Tidewell.Character;
+using Tidewell.Npc;
 
 namespace Tidewell.Content;
 
@@ -23,7 +25,7 @@ public static class BagTemplates
         foreach (var key in new[] { ToteLeft, ToteRight, BoxBag })
         {
             var k = key;
-            var path = CustomerTemplates.EquipmentPath(k);
+            var path = CustomerPrototypes.EquipmentPath(k);
             if (!Resources.Exists(path)) Resources.RegisterFactory(path, () => Equipment(k));
         }
         if (!Resources.Exists(SparklePath)) Resources.RegisterFactory(SparklePath, Sparkle);

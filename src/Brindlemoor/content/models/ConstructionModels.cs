@@ -3,6 +3,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Construction;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.Content;
 

@@ -4,6 +4,7 @@ using Motrix.UI;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.Box;
 
 namespace Tidewell.Content;
 

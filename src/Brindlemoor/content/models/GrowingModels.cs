@@ -141,6 +141,8 @@ public static class GrowingModels
         ps.colorOverLifetime.SetKeys(
             new[] { new GradientColorKey(new Color(1f, 0.95f, 0.55f), 0f), new GradientColorKey(Gold, 1f) },
             new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f) });
+        // Thinned out with the player's particle quality.
+        root.AddComponent<Tidewell.UI.CustomizableParticle>().particleKey = Tidewell.UI.EParticleKey.SpecialRate;
     }));
 
     /// <summary>A short green puff where a commodity is put into a bed; it ends by itself.</summary>

@@ -5,6 +5,7 @@ using Motrix;
 using Nutrient;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.Content;
 

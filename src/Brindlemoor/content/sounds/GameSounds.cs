@@ -9,7 +9,7 @@ namespace Tidewell.Content;
 /// sounds, footsteps, farm animals and ambient loops, each under its resource path. Every clip is
 /// deterministic (same samples every run). The game hands the table to the sound resources at start.
 /// </summary>
-public static class GameSounds
+public static partial class GameSounds
 {
     /// <summary>Resource path and the sound made for it.</summary>
     public static readonly IReadOnlyList<(string path, Func<AudioClip> make)> Sounds = new (string, Func<AudioClip>)[]
@@ -46,7 +46,11 @@ public static class GameSounds
     };
 
     /// <summary>Adds every sound of the game to the sound resources' table. Safe to call again.</summary>
-    public static void register() => SoundResources.add(Sounds);
+    public static void register()
+    {
+        SoundResources.add(Sounds);
+        SoundResources.add(WorldSounds);
+    }
 
     // ---- interface and shop ----
 

@@ -5,6 +5,7 @@ using Motrix;
 using Tidewell.Flow;
 using Tidewell.Helpers;
 using Tidewell.Npc;
+using Tidewell.Pause;
 
 namespace Tidewell.Animals;
 

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Boxes;
 using System.Numerics;
 using Corvane.Core.Data.Transient;
 using Corvane.Core.Objects;
@@ -9,6 +10,7 @@ using Tidewell.Commodity;
 using Tidewell.Flow;
 using Tidewell.Helpers;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Tidewell.Box;
 
@@ -53,7 +55,7 @@ public class BoxManager : LocalInventorySystem
     protected override void onAwake()
     {
         base.onAwake();
-        registerBoxTemplates();
+        registerBoxPrototypes();
     }
 
     public static void setMediator(IBoxMediator? _boxMediator) => __mediator = _boxMediator;
@@ -61,9 +63,9 @@ public class BoxManager : LocalInventorySystem
     public static IBoxMediator? getMediator() => __mediator;
 
     /// <summary>Every box kind's object can be made on every machine, so the host's boxes reach the joining players.</summary>
-    public void registerBoxTemplates()
+    public void registerBoxPrototypes()
     {
-        var templates = tableLoaded && databaseBox is not null ? databaseBox.getBoxTemplates() : BoxTemplates.all();
+        var templates = tableLoaded && databaseBox is not null ? databaseBox.getBoxPrototypes() : BoxPrototypes.all();
         foreach (var t in templates) NetworkTemplates.Register(t);
     }
 
@@ -99,7 +101,7 @@ public class BoxManager : LocalInventorySystem
         databaseBox ??= new DatabaseBox();
         if (databaseBox.getSerializableObjects().Count == 0) await databaseBox.load(LOAD_BATCH);
         tableLoaded = true;
-        registerBoxTemplates();
+        registerBoxPrototypes();
     }
 
     public bool isTableLoaded() => tableLoaded;
@@ -378,11 +380,11 @@ public class BoxManager : LocalInventorySystem
     /// The box object with that id. On a joining machine, where the host's boxes arrive as networked
     /// objects and nothing is filed here, the world's boxes are searched.
     /// </summary>
-    public Player.ICarriableObject? getBoxWithId(int _boxId)
+    public Tidewell.Carriable.ICarriableObject? getBoxWithId(int _boxId)
     {
         if (spawnedBox.TryGetValue(_boxId, out var b) && b) return b;
-        foreach (var obj in Engine.World.FindAll<Player.ICarriableObject>(includeInactive: true))
-            if (obj.getCarriableObjectType() == Player.ECarriableObjectType.Box && obj.getId() == _boxId && obj is Component c && c) return obj;
+        foreach (var obj in Engine.World.FindAll<Tidewell.Carriable.ICarriableObject>(includeInactive: true))
+            if (obj.getCarriableObjectType() == Tidewell.Carriable.ECarriableObjectType.Box && obj.getId() == _boxId && obj is Component c && c) return obj;
         return null;
     }
 

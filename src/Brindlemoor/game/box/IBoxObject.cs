@@ -3,6 +3,8 @@ using Tidewell.Box.Data;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
 
 namespace Tidewell.Box;
 

@@ -1,6 +1,7 @@
 using Corvane.Dazu.Extensions;
 using JNX.UI.Notification;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.Carriable;
 

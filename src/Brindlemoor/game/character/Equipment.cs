@@ -33,7 +33,7 @@ public class DatabaseEquipment : PersistentDatabase<EquipmentPersistent>
     {
         base.setup();
         // The cash and card a paying customer holds out.
-        Tidewell.Content.CustomerTemplates.register();
+        Tidewell.Content.Prototypes.Customers.CustomerPrototypes.register();
         // The tote bags shoppers carry and the packed bag they take home.
         Tidewell.Content.BagTemplates.register();
     }

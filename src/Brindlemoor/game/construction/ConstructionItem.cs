@@ -290,7 +290,7 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
         copy.SetActive(true);
         GameLayers.setLayerRecursively(copy, SILHOUETTE_LAYER);
         foreach (var c in copy.GetComponentsInChildren<Collider>(includeInactive: true)) c.enabled = false;
-        Corvane.Utils.AutoMeshCollider.combineMeshesAndColliders(copy, convex: true);
+        Corvane.utils.AutoMeshCollider.combineMeshesAndColliders(copy, convex: true);
         // The aim finds the silhouette; nobody walks into it.
         if (copy.GetComponent<MeshCollider>() is { } hull) hull.isTrigger = true;
         var silhouette = copy.AddComponent<ConstructionSilhouette>();
@@ -324,7 +324,7 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
         var deploy = deployPoint && deployPoint != Transform ? deployPoint!.SceneObject : null;
         bool deployActive = deploy is not null && deploy.ActiveSelf;
         if (deployActive) deploy!.SetActive(false);
-        try { Corvane.Utils.AutoMeshCollider.combineMeshesAndColliders(SceneObject, convex: false); }
+        try { Corvane.utils.AutoMeshCollider.combineMeshesAndColliders(SceneObject, convex: false); }
         finally { if (deployActive) deploy!.SetActive(true); }
     }
 

@@ -9,6 +9,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
 
+using Tidewell.Player.Interaction;
 namespace Tidewell.Construction;
 
 /// <summary>What the inventory does with clicks on and drops of loose kit parts.</summary>
@@ -179,7 +180,7 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
     /// <summary>The container's collider, outline, strategy and click handler, as every machine makes them.</summary>
     public void setUpContainer(SceneObject container, ConstructionItem kit, int partKey)
     {
-        Corvane.Utils.AutoMeshCollider.combineMeshesAndColliders(container, convex: true);
+        Corvane.utils.AutoMeshCollider.combineMeshesAndColliders(container, convex: true);
         var outline = container.GetComponent<Outline>() ?? container.AddComponent<CorvaneOutline>();
         outline.setupWithDefaultOutlineConfig();
         container.GetComponent<IInteractableObject>()?.setOutlineComponent(outline);
@@ -480,7 +481,7 @@ public class OnlineConstructionPart : CorvaneNetworkBehaviour, IInteractableObje
         copy.SetActive(true);
         var inventory = Engine.World.FindFirst<ConstructionSystemInventory>(includeInactive: true);
         if (inventory is not null) inventory.setUpContainer(SceneObject, k, partKey.Value);
-        else Corvane.Utils.AutoMeshCollider.combineMeshesAndColliders(SceneObject, convex: true);
+        else Corvane.utils.AutoMeshCollider.combineMeshesAndColliders(SceneObject, convex: true);
         if (GetComponent<SandboxItemLogic>() is { } logic) logic.itemCloneContainer = copy;
     }
 

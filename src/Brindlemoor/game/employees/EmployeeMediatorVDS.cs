@@ -1,6 +1,6 @@
 using Corvane.Core.Objects;
 
-namespace Tidewell.Employee;
+namespace Tidewell.Employees;
 
 /// <summary>
 /// What the store asks about its employees before it lets a player change a storage. The store has no

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Assets.Corvane.Utils;
 using Corvane.Core.Data;
+using Corvane.Utils;
 
 namespace Tidewell.Employees;
 

@@ -22,6 +22,12 @@ using Tidewell.Market;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Doors;
+using Tidewell.Npc;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
 using Facade = Corvane.Dazu.Facades.Dazu;
 
 namespace Tidewell.Flow;
@@ -278,7 +284,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         applyPublishedDoorFlags();
         if (deployBoxObject) deployBoxObject!.setInteractableObjectListener(this);
         // The stock's news, passed on for the story.
-        listenedBoxToRack = Engine.World.FindFirst<Tidewell.Market.BoxToRackMediator>();
+        listenedBoxToRack = Engine.World.FindFirst<Tidewell.Box.BoxToRackMediator>();
         if (listenedBoxToRack is not null)
         {
             listenedBoxToRack.OnCommodityDeployedToRack += onCommodityDeployedToRack;
@@ -286,9 +292,9 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         }
     }
 
-    private Tidewell.Market.BoxToRackMediator? listenedBoxToRack;
+    private Tidewell.Box.BoxToRackMediator? listenedBoxToRack;
 
-    private void onCommodityDeployedToRack(int commodityId, Tidewell.Store.IRackObject rack) => raiseCommodityDeployedToRack(commodityId, rack);
+    private void onCommodityDeployedToRack(int commodityId, Tidewell.Store.Racks.IRackObject rack) => raiseCommodityDeployedToRack(commodityId, rack);
 
     public void stopPeer()
     {

@@ -48,7 +48,7 @@ public class DeployPoint : MonoObject
         {
             var hit = s_occupancyHits[i];
             if (hit is null || !hit) continue;
-            var thing = hit.GetComponentInParent<Tidewell.Player.CarriableObject>();
+            var thing = hit.GetComponentInParent<Tidewell.Carriable.CarriableObject>();
             taken = thing is not null && thing && !thing.isOwnerExist();
         }
         Array.Clear(s_occupancyHits, 0, Math.Min(n, s_occupancyHits.Length));

@@ -6,10 +6,12 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Content;
-using Tidewell.GameTick;
-using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Clock;
+using Tidewell.Box;
+using Tidewell.Player.Interaction;
+using Tidewell.UI.Tablet;
 
 namespace Tidewell.TidewellGrowbed;
 

@@ -5,7 +5,7 @@ using Corvane.Dazu.Modules.Inventory;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Commodity;
-using Tidewell.Market.CommoditySynchronizer;
+using Tidewell.Box;
 
 namespace Tidewell.TidewellGrowbed;
 

@@ -5,10 +5,12 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Content;
-using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.UI;
+using Tidewell.Box;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
 
 namespace Tidewell.TidewellGrowbed;
 
@@ -308,7 +310,7 @@ public class InteractableGrowbedItem : MonoObject, IInteractableGrowbed, IHoldIn
         {
             // The aim finds the bed by the drawn shape of its model: one still mesh of all its parts
             // takes the place of the model's own solid collider (a plain box round it all).
-            Corvane.Utils.AutoMeshCollider.combineMeshesAndColliders(_model.SceneObject, false);
+            Corvane.utils.AutoMeshCollider.combineMeshesAndColliders(_model.SceneObject, false);
             foreach (var c in _model.GetComponents<Collider>())
                 if (c is not MeshCollider && !c.isTrigger) c.enabled = false;
             holdInteractableObject = _model.SceneObject.AddComponent<HoldInteractableObject>();

@@ -3,6 +3,7 @@ using Corvane.Core.Objects;
 using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.TidewellGrowbed;
 

@@ -14,6 +14,7 @@ using Tidewell.DailyReport;
 using Tidewell.Market;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Tidewell.TidewellGrowbed;
 

@@ -200,7 +200,7 @@ public partial class PlayerGrowbedMediator : IConstructionSandboxMediatorHandler
 
     public void onSuccessMoveConstructionSandboxItem(int persistentId, Vector3 position, Quaternion rotation)
     {
-        var shop = Tidewell.UI.ShopPurchaseMediator.find();
+        var shop = Tidewell.UI.Tablet.ShopPurchaseMediator.find();
         if (shop is not null && shop.isGuest())
         {
             cmd_buyConstructionKit(persistentId, (int)currentPurchaseForm, position, rotation);
@@ -368,7 +368,7 @@ public class ConstructionSandboxMediator : MonoObject
     public ISandboxItemInteraction? sandboxItemInteraction;
     public IConstructionSandboxMediatorHandler? handler;
     public bool moveCancelled;
-    public Tidewell.Store.PlayerInteractableRackMediator? playerInteractableRackMediator;
+    public Tidewell.Store.Racks.PlayerInteractableRackMediator? playerInteractableRackMediator;
 
     private ConstructionSandboxItem? current;
     private Action<ISandboxItem, Vector3, Quaternion>? droppedHandler;
@@ -417,7 +417,7 @@ public class ConstructionSandboxMediator : MonoObject
 
     private void onPickedUp(ISandboxItem item, Vector3 position, Quaternion rotation)
     {
-        playerInteractableRackMediator ??= Engine.World.FindFirst<Tidewell.Store.PlayerInteractableRackMediator>(includeInactive: true);
+        playerInteractableRackMediator ??= Engine.World.FindFirst<Tidewell.Store.Racks.PlayerInteractableRackMediator>(includeInactive: true);
     }
 
     private ISandboxItemInteraction? findInteraction()

@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Motrix;
-using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Store;
 using Motrix.Networking;
 using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Flow;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.TidewellGrowbed;
 

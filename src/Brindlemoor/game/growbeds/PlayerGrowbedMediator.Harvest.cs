@@ -2,13 +2,13 @@ using System.Collections;
 using System.Numerics;
 using Motrix;
 using Motrix.Networking;
-using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Store;
 using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.DailyReport;
+using Tidewell.Store.Racks;
 
 namespace Tidewell.TidewellGrowbed;
 

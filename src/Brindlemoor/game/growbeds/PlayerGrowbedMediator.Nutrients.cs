@@ -4,6 +4,7 @@ using Motrix.Networking;
 using Nutrient;
 using Tidewell.Commodity;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.TidewellGrowbed;
 

@@ -2,7 +2,6 @@ using Corvane.Core.Objects;
 using Corvane.Dazu.Extensions;
 using JNX.UI.Notification;
 using Motrix;
-using Tidewell.Market.CommoditySynchronizer;
 using Tidewell.Store;
 using Motrix.Networking;
 using Nutrient;

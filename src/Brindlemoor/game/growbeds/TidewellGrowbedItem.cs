@@ -8,6 +8,8 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Box;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.TidewellGrowbed;
 

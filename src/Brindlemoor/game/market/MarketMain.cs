@@ -11,6 +11,7 @@ using Tidewell.Commodity;
 using Tidewell.Npc;
 using Tidewell.Queue;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Tidewell.Market;
 

@@ -22,6 +22,9 @@ public class ManagerGame : Behaviour
     /// <summary>Shows an interstitial ad when the remote flag of that name is on; the desktop edition has no ads.</summary>
     public static void IntAdCall(string remoteFlagName) { }
 
+    /// <summary>Shows the menu banner after the pause menu closes; the desktop edition has no banner.</summary>
+    public static void BannerOn() { }
+
     /// <summary>Sends a custom analytics event; the desktop edition sends none.</summary>
     public static void AnalyticEventCall(string eventName) { }
 }

@@ -3,6 +3,8 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
 using Tidewell.Trade;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Nutrient;
 

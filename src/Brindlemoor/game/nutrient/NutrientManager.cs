@@ -4,6 +4,7 @@ using Corvane.Dazu.Modules.Inventory;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
+using Tidewell.Carriable;
 
 namespace Nutrient;
 

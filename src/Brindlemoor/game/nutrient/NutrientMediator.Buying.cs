@@ -74,7 +74,7 @@ public partial class NutrientMediator
     /// <summary>Whether bought nutrient boxes can be set down now; the check of <see cref="buyNutrient"/> before any money moves.</summary>
     public bool canDeliverNutrient(out string reason)
     {
-        if (deployPoint is null || !deployPoint || deployPoint.isDeployPointFull()) { reason = Tidewell.UI.PurchaseRefusal.DeliveryAreaFull; return false; }
+        if (deployPoint is null || !deployPoint || deployPoint.isDeployPointFull()) { reason = Tidewell.UI.Tablet.PurchaseRefusal.DeliveryAreaFull; return false; }
         reason = string.Empty;
         return true;
     }

@@ -3,6 +3,7 @@ using Corvane.Core.Data.Transient;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
+using Tidewell.Carriable;
 
 namespace Nutrient;
 

@@ -5,6 +5,8 @@ using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.UI;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Nutrient;
 

@@ -5,6 +5,7 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Character;
+using Tidewell.Carriable;
 
 namespace Nutrient;
 

@@ -1,5 +1,6 @@
 using Corvane.Core.Objects;
 using Tidewell.Player;
+using Tidewell.Carriable;
 
 namespace Tidewell.Outdoors;
 

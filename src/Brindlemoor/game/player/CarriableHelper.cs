@@ -4,6 +4,7 @@ using Corvane.Dazu.Facades;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Character;
+using Tidewell.Carriable;
 
 namespace Tidewell.Player;
 

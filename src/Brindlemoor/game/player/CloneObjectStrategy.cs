@@ -7,6 +7,7 @@ using CorvaneModules.CorvaneOutlines;
 using Motrix;
 using Motrix.Input;
 using Motrix.Networking;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.Player;
 

@@ -1,5 +1,7 @@
 using Motrix;
 using Tidewell.Commodity;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.Player;
 

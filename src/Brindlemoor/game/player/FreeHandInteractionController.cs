@@ -1,4 +1,5 @@
 using Corvane.Core.Objects;
+using Tidewell.Carriable;
 
 namespace Tidewell.Player;
 

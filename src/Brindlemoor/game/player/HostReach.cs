@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motrix;
 using Motrix.Networking;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.Player;
 

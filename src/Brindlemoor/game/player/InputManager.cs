@@ -3,6 +3,7 @@ using Corvane.Dazu.Modules.Input;
 using Motrix;
 using Motrix.Input;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Tidewell.Player;
 

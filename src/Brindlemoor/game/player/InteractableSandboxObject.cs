@@ -2,6 +2,7 @@ using Corvane.Core.Objects;
 using Corvane.Dazu.Extensions;
 using JNX.utils;
 using Motrix;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.Player;
 

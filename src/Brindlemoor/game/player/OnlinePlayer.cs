@@ -5,6 +5,7 @@ using Motrix;
 using Motrix.Input;
 using Motrix.Networking;
 using Tidewell.Character;
+using Tidewell.Carriable;
 
 namespace Tidewell.Player;
 
@@ -61,7 +62,7 @@ public class OnlinePlayer : OnlinePlayerLogic
         if (GetComponent<RespawnManager>() is { } respawn && near(respawn.initialPosition)) return true;
         foreach (var start in NetworkManager.startPositions)
             if (start && near(start.Transform.Position)) return true;
-        return GetComponent<NetworkIdentity>() is { } me && Tidewell.Store.CashierObject.server_isTillPlaceOf(me, position, TELEPORT_PLACE_TOLERANCE);
+        return GetComponent<NetworkIdentity>() is { } me && Tidewell.Store.Checkout.CashierObject.server_isTillPlaceOf(me, position, TELEPORT_PLACE_TOLERANCE);
     }
 
     public override void OnStartLocalPlayer()

@@ -1,6 +1,7 @@
 using Corvane.Dazu.Modules.Player;
 using Motrix;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Tidewell.Player;
 

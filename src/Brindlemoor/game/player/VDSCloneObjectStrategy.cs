@@ -3,6 +3,7 @@ using Motrix;
 using Motrix.Input;
 using Motrix.Networking;
 using Tidewell.Mobile;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.Player;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Assets.Corvane.Utils;
 using Corvane.Core.Data;
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.Player;
 using Tidewell.Employees;
+using Corvane.Utils;
 
 namespace Tidewell.Player;
 

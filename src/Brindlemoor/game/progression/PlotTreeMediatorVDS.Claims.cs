@@ -2,6 +2,7 @@ using Corvane.Dazu.Extensions;
 using JNX.UI.Notification;
 using Motrix;
 using Tidewell.Flow;
+using Tidewell.Save;
 
 namespace Tidewell.Progression;
 

@@ -6,6 +6,8 @@ using Tidewell.DailyReport;
 using Tidewell.Flow;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Store.Checkout;
+using Tidewell.Store.Racks;
 
 namespace Tidewell.Progression;
 

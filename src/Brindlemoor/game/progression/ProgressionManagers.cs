@@ -61,7 +61,7 @@ public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
             plotTreeSystem = system;
             subscribeGameEvents(system);
             autoClaimingKeys.Clear();
-            autoClaimObjective = Tidewell.UI.SettingUtil.isAutoClaimObjectiveActive();
+            autoClaimObjective = Tidewell.UI.Tablet.SettingUtil.isAutoClaimObjectiveActive();
             registerActionImplementers(system);
             system.start();
         }

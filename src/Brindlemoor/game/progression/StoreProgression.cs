@@ -12,6 +12,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Farm;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Tidewell.Progression;
 
@@ -443,7 +444,7 @@ public class StoreProgressionObject : MonoObject, IStoreProgressionInteractableL
     {
         foreach (var i in allInteractables())
         {
-            var door = i.GetComponent<Tidewell.Flow.DoorObject>();
+            var door = i.GetComponent<Tidewell.Doors.DoorObject>();
             if (door is null || !door) continue;
             if (unlockable && !door.isPulsing()) door.activatePulse();
             else if (!unlockable && door.isPulsing()) door.removePulse();

@@ -16,6 +16,9 @@ using Tidewell.Market;
 using Tidewell.Npc;
 using Tidewell.Payment;
 using Tidewell.Player;
+using Tidewell.Pause;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Checkout;
 
 namespace Tidewell.Store;
 

@@ -35,6 +35,12 @@ public class CustomizableParticle : MonoObject
     public static float getPercentage(EParticleKey particleKey)
         => keyToPercentages.TryGetValue(particleKey, out var f) ? f : 1f;
 
+    /// <summary>Every customizable effect of the scene, those on inactive objects too, takes its key's present factor.</summary>
+    public static void updateAll()
+    {
+        foreach (var p in Engine.World.FindAll<CustomizableParticle>(includeInactive: true)) p.updateVisualRate();
+    }
+
     protected override void onAwake()
     {
         base.onAwake();

@@ -8,11 +8,13 @@ using JNX.UI.Legend;
 using JNX.UI.Notification;
 using Motrix;
 using Motrix.Input;
-using Tidewell.BoxInfo;
 using Tidewell.Helpers;
 using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Box;
+using Tidewell.Player.Interaction;
+using Tidewell.UI.Tablet;
 
 namespace Tidewell.UI;
 

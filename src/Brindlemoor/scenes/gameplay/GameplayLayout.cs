@@ -1,5 +1,7 @@
 using System.Numerics;
 using Motrix;
+using Tidewell.Content.Prototypes;
+using Tidewell.Content.Prototypes.Checkout;
 
 namespace Brindlemoor;
 
@@ -20,6 +22,14 @@ public readonly record struct LayoutArea(Vector3 centre, Vector3 size)
 
     public bool Contains(Vector3 p) => p.X >= min.X && p.X <= max.X && p.Z >= min.Z && p.Z <= max.Z;
 }
+
+/// <summary>
+/// One object of the gameplay scene placed from a prototype: the kind, its pose (local to
+/// <paramref name="parent"/>, the object the placing area hands in, named here so a row cannot be put
+/// under another), and <paramref name="overrides"/>: fields that replace the kind's own for this one
+/// object (it is placed as a child kind of the prototype with these fields).
+/// </summary>
+public sealed record LayoutPlacement(Prototype prototype, LayoutPose pose, string? parent = null, object? overrides = null);
 
 /// <summary>
 /// Every place and area of the gameplay scene, named once: the area builders read them from here and
@@ -73,6 +83,11 @@ public static class GameplayLayout
     /// <summary>The checkout at the counter: the counter's own pose, and where a player at the till stands, facing the counter.</summary>
     public static LayoutPose CounterPose => Counter;
     public static readonly LayoutPose CashierPlayerPoint = new(new Vector3(51.5f, 0f, -18.2f), new Vector3(0f, 180f, 0f));
+    /// <summary>The trigger behind the counter (local to the checkout) in which a player at the till is in cashier mode.</summary>
+    public static readonly LayoutArea CashierArea = new(new Vector3(0f, 1f, 1.0f), new Vector3(2.4f, 2f, 1.2f));
+    /// <summary>The register and the card terminal on the counter's top (1 m up), the player on its +Z side facing -Z.</summary>
+    public static readonly LayoutPlacement CheckoutRegister = new(CheckoutPrototypes.Register, new LayoutPose(new Vector3(-0.55f, 1f, 0f), Vector3.Zero), GameplayScene.CheckoutName);
+    public static readonly LayoutPlacement CheckoutCardTerminal = new(CheckoutPrototypes.CardTerminal, new LayoutPose(new Vector3(0.6f, 1f, 0.1f), Vector3.Zero), GameplayScene.CheckoutName);
 
     /// <summary>Where players appear: four places on the path, facing the doorway.</summary>
     public static readonly LayoutPose[] PlayerStarts =

@@ -1,284 +1,73 @@
 using System.Numerics;
-using Corvane.Dazu.Modules.Message;
-using Motrix;
 using Motrix.Networking;
-using Motrix.UI;
-using Tidewell;
-using Tidewell.Content;
+using Motrix;
+using Tidewell.Content.Prototypes.Checkout;
+using Tidewell.Player.Interaction;
 using Tidewell.Player;
+using Tidewell.Store.Checkout;
 using Tidewell.Store;
+using Tidewell;
 
 namespace Brindlemoor;
 
 public static partial class GameplayScene
 {
-    public const string CheckoutName = "Checkout", CashierManagerName = "Cashier Manager", RegisterName = "Register",
-        RegisterBaseName = "Base", RegisterScreenBackName = "Screen Back", CardTerminalName = "Card Terminal", CashierFigureName = "Hired Cashier", PaymentMediatorName = "Payment To Cashier";
+    public const string CheckoutName = "Checkout", CashierManagerName = "Cashier Manager", PaymentMediatorName = "Payment To Cashier";
+    public const string RegisterBaseName = CheckoutPrototypes.RegisterBaseName;
+    public static readonly Color KeyHighlightColor = CheckoutPrototypes.KeyHighlightColor;
 
-    /// <summary>The notes in the register's drawer: together they make any change from 1 to 50.</summary>
-    public static readonly int[] DrawerNotes = { 1, 5, 10, 20, 50 };
-
-    private static readonly Color RegisterBody = new(0.22f, 0.24f, 0.27f);
-    private static readonly Color TrayColor = new(0.55f, 0.57f, 0.6f);
-    private static readonly Color NoteGreen = new(0.55f, 0.75f, 0.5f);
-    private static readonly Color TerminalBody = new(0.14f, 0.15f, 0.17f);
-    private static readonly Color CardBlue = new(0.2f, 0.35f, 0.8f);
+    /// <summary>What the checkout hands on to the areas built after it.</summary>
+    private sealed record CheckoutHandles(CashierObject counter, CashierManager manager, PaymentToCashierMediator payment);
 
     /// <summary>
-    /// The checkout on the counter: the area behind it where the player stands, the register with its
-    /// tilted screen, its drawer of notes and the change tray, the card terminal with its keypad and
-    /// close-up camera, the hired cashier's figure (hidden until one is hired), and the host's cashier manager.
+    /// The checkout on the counter: the area behind it where the player stands, the register and the card
+    /// terminal (placed from their prototypes), the hired cashier's figure (hidden until one is hired),
+    /// and the host's cashier manager and payment mediator.
     /// </summary>
-    private static void BuildCheckout()
+    private static CheckoutHandles BuildCheckout(InteractableObject counterAim)
     {
-        var pose = GameplayLayout.CounterPose;
-        var counterTop = Engine.World.AllObjects(includeInactive: true).First(o => o.Name == "Counter");
-        var counterAim = counterTop.GetComponent<InteractableObject>() ?? counterTop.AddComponent<InteractableObject>();
-
         var root = new SceneObject(CheckoutName);
         root.SetActive(false);
-        root.Transform.SetPositionAndRotation(pose.position, pose.rotation);
+        root.Transform.SetPositionAndRotation(GameplayLayout.CounterPose.position, GameplayLayout.CounterPose.rotation);
         // Scene ids pair the host's counter and cashier manager with every joining player's copies.
         root.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + CheckoutName);
         var counter = root.AddComponent<CashierObject>();
         counter.interactableObject = counterAim;
 
-        var point = ModelKit.Node(null, "Cashier Player Point", Vector3.Zero).Transform;
+        var point = new SceneObject("Cashier Player Point").Transform;
         point.SetPositionAndRotation(GameplayLayout.CashierPlayerPoint.position, GameplayLayout.CashierPlayerPoint.rotation);
         counter.playerPoint = point;
 
-        var area = ModelKit.Node(root.Transform, "Cashier Area", new Vector3(0f, 1f, 1.0f));
-        area.Layer = GameLayers.IgnoreRaycast;
+        var area = new SceneObject("Cashier Area", root.Transform) { Layer = GameLayers.IgnoreRaycast };
+        area.Transform.LocalPosition = GameplayLayout.CashierArea.centre;
         var trigger = area.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.size = new Vector3(2.4f, 2f, 1.2f);
+        trigger.size = GameplayLayout.CashierArea.size;
         counter.cashierModeCollider = area.AddComponent<CashierModeCollider>();
 
-        counter.cashierMachine = BuildRegister(root.Transform);
-        // Aiming at the register's body or its screen starts cashier mode, as the counter does.
-        foreach (var part in new[] { RegisterBaseName, RegisterScreenBackName })
-        {
-            var solid = counter.cashierMachine.Transform.Find(part)!.SceneObject;
-            solid.AddComponent<BoxCollider>();
-            counter.registerAims.Add(solid.AddComponent<InteractableObject>());
-        }
-        counter.creditCardMachine = BuildCardTerminal(root.Transform);
-        var figure = BuildCashierFigure(root.Transform);
+        counter.cashierMachine = Place<CashierMachineView>(GameplayLayout.CheckoutRegister, root.Transform);
+        counter.registerAims.AddRange(CheckoutPrototypes.registerAims(counter.cashierMachine));
+        counter.creditCardMachine = Place<CreditCardView>(GameplayLayout.CheckoutCardTerminal, root.Transform);
+        var figure = CheckoutPrototypes.placeCashierFigure(root.Transform);
         root.SetActive(true);
 
-        var managerObject = new SceneObject(CashierManagerName);
-        managerObject.SetActive(false);
-        managerObject.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + CashierManagerName);
-        var manager = managerObject.AddComponent<CashierManager>();
+        var manager = Networked<CashierManager>(CashierManagerName);
         manager.cashierObject = counter;
-        managerObject.SetActive(true);
-
-        var paymentObject = new SceneObject(PaymentMediatorName);
-        paymentObject.SetActive(false);
-        paymentObject.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + PaymentMediatorName);
-        var payment = paymentObject.AddComponent<PaymentToCashierMediator>();
+        manager.SceneObject.SetActive(true);
+        var payment = Networked<PaymentToCashierMediator>(PaymentMediatorName);
         payment.cashierManager = manager;
         payment.offlineCashierNpc = figure;
-        paymentObject.SetActive(true);
+        payment.SceneObject.SetActive(true);
         if (LaunchOptions.DeveloperRun) new SceneObject("Developer Checkout").AddComponent<DeveloperCheckoutTool>();
+        return new CheckoutHandles(counter, manager, payment);
     }
 
-    private static TextLabel WorldLabel(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor anchor = TextAnchor.MiddleLeft)
+    /// <summary>An inactive scene object of its own name, paired over the network by that name, carrying <typeparamref name="T"/>; the caller wires it and turns it on.</summary>
+    private static T Networked<T>(string name) where T : Component, new()
     {
-        var label = UIFactory.CreateLabel(name, parent, text, position, size, fontSize, anchor);
-        label.color = color;
-        label.raycastTarget = false;
-        return label;
-    }
-
-    private static Canvas WorldCanvas(string name, Transform parent, Vector3 localPosition, Vector3 localEuler, Vector2 pixels, float metresPerPixel)
-    {
-        var canvas = UIFactory.CreateCanvas(name, null, 0, parent);
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.rectTransform.sizeDelta = pixels;
-        canvas.Transform.LocalPosition = localPosition;
-        canvas.Transform.LocalRotation = MathX.FromEuler(localEuler);
-        canvas.Transform.LocalScale = new Vector3(metresPerPixel);
-        return canvas;
-    }
-
-    private static CashierMachineView BuildRegister(Transform checkout)
-    {
-        // The counter's top is at 1 m; the player stands on its +Z side and faces -Z.
-        var reg = ModelKit.Node(checkout, RegisterName, new Vector3(-0.55f, 1f, 0f)).Transform;
-        ModelKit.Solid(RegisterBaseName, PrimitiveShape.Box, new Vector3(0.7f, 0.12f, 0.5f), new Vector3(0f, 0.06f, 0f), RegisterBody, reg);
-        ModelKit.Solid(RegisterScreenBackName, PrimitiveShape.Box, new Vector3(0.66f, 0.46f, 0.04f), new Vector3(0f, 0.42f, -0.12f), RegisterBody, reg, new Vector3(-20f, 0f, 0f));
-
-        // The screen faces the player: turned half round and tilted back as far as its housing (after the
-        // half turn a tilt away from the player is a positive one), just in front of the housing's face.
-        var canvas = WorldCanvas("Register Screen", reg, new Vector3(0f, 0.428f, -0.098f), new Vector3(20f, 180f, 0f), new Vector2(620, 420), 0.001f);
-        var panelImage = UIFactory.CreateImage("Panel", canvas.Transform, Vector2.Zero, new Vector2(620, 420), CashierMachinePanel.NormalBackground);
-        panelImage.raycastTarget = false;
-        var panel = canvas.SceneObject.AddComponent<CashierMachinePanel>();
-        var ink = CashierMachinePanel.NormalText;
-        panel.title_txt = WorldLabel(canvas.Transform, "Title", "", new Vector2(-120, 185), new Vector2(360, 40), 28f, ink);
-        var balance = canvas.SceneObject.AddComponent<StoreBalance>();
-        balance.title_txt = WorldLabel(canvas.Transform, "Balance Title", "", new Vector2(200, 195), new Vector2(200, 24), 16f, ink, TextAnchor.MiddleRight);
-        balance.money_txt = WorldLabel(canvas.Transform, "Balance", "", new Vector2(200, 172), new Vector2(200, 26), 20f, ink, TextAnchor.MiddleRight);
-        panel.storeBalance = balance;
-        var level = canvas.SceneObject.AddComponent<StoreLevel>();
-        level.storeLevel_txt = WorldLabel(canvas.Transform, "Level", "", new Vector2(-120, 152), new Vector2(360, 24), 16f, ink);
-        panel.storeLevel = level;
-
-        var header = UIFactory.CreateElement("Header", canvas.Transform, new Vector2(0, 118), new Vector2(600, 28)).SceneObject.AddComponent<TitleCashierSlotItem>();
-        (header.name_txt, header.quantity_txt, header.price_txt, header.summary_txt) = Columns(header.Transform, 18f, ink);
-        panel.titleCashierSlotItem = header;
-        var lines = UIFactory.CreateElement("Lines", canvas.Transform, new Vector2(0, 10), new Vector2(600, 180));
-        panel.cashierSlotItemContainer = lines.Transform;
-        panel.templateSlotItem = new Template("Cashier Line", o =>
-        {
-            var rt = o.AddComponent<RectTransform>();
-            rt.sizeDelta = new Vector2(600, 30);
-            var item = o.AddComponent<CashierSlotItem>();
-            (item.name_txt, item.quantity_txt, item.price_txt, item.summary_txt) = Columns(o.Transform, 20f, ink);
-        });
-        var vertical = lines.SceneObject.AddComponent<VerticalLayoutGroup>();
-        vertical.spacing = 2f;
-        panel.total = PriceRow(canvas.Transform, "Total Row", new Vector2(0, -110));
-        panel.receive = PriceRow(canvas.Transform, "Received Row", new Vector2(0, -146));
-        panel.changeToGive = PriceRow(canvas.Transform, "Change Row", new Vector2(0, -182));
-
-        var view = reg.SceneObject.AddComponent<CashierMachineView>();
-        view.cashierMachinePanel = panel;
-
-        // The drawer of notes in front of the screen, and the tray to its right. A solid of the kit is
-        // scaled to its size, so the labels and the pile hang from the register, not from the solids.
-        var noteModel = new Template("Note", o => ModelKit.AddSolid(o, PrimitiveShape.Box, new Vector3(0.12f, 0.004f, 0.06f), NoteGreen));
-        const float buttonTop = 0.15f;
-        for (int i = 0; i < DrawerNotes.Length; i++)
-        {
-            var centre = new Vector3(-0.26f + i * 0.13f, 0.135f, 0.16f);
-            var b = ModelKit.Solid($"Note {DrawerNotes[i]}", PrimitiveShape.Box, new Vector3(0.11f, 0.03f, 0.07f), centre, NoteGreen, reg).SceneObject;
-            b.AddComponent<BoxCollider>();
-            // Under the reticle the note shows its outline: which one a click takes.
-            var noteOutline = b.AddComponent<Outline>();
-            var noteAim = b.AddComponent<InteractableObject>();
-            noteAim.setOutlineComponent(noteOutline);
-            noteAim.setFocusDistance(3f);
-            var dollar = b.AddComponent<InteractableDollar>();
-            dollar.nominal = DrawerNotes[i];
-            dollar.satuanDollar = noteModel;
-            // Lying on the button's top, read from the till.
-            var tag = WorldCanvas($"Note {DrawerNotes[i]} Label", reg, new Vector3(centre.X, buttonTop + 0.002f, centre.Z), new Vector3(90f, 180f, 0f), new Vector2(110, 70), 0.001f);
-            dollar.nominal_txt = WorldLabel(tag.Transform, "Nominal", "", Vector2.Zero, new Vector2(110, 70), 40f, Color.black, TextAnchor.MiddleCenter);
-            view.interactableDollars.Add(dollar);
-        }
-        var trayCentre = new Vector3(0.5f, 0.015f, 0.12f);
-        var trayObject = ModelKit.Solid("Change Tray", PrimitiveShape.Box, new Vector3(0.26f, 0.03f, 0.18f), trayCentre, TrayColor, reg).SceneObject;
-        trayObject.AddComponent<BoxCollider>();
-        var trayOutline = trayObject.AddComponent<Outline>();
-        var trayAim = trayObject.AddComponent<InteractableObject>();
-        trayAim.setOutlineComponent(trayOutline);
-        trayAim.setFocusDistance(3f);
-        var tray = trayObject.AddComponent<InteractableGivenMoney>();
-        // The pile starts on the tray's top face (0.03 up), a note's half thickness above it.
-        tray.dollarsContainer = ModelKit.Node(reg, "Pile", trayCentre + new Vector3(0f, 0.017f, 0f)).Transform;
-        // The amount given stands at the tray's far edge, facing the till.
-        var trayTag = WorldCanvas("Tray Label", reg, trayCentre + new Vector3(0f, 0.07f, -0.09f), new Vector3(0f, 180f, 0f), new Vector2(200, 70), 0.001f);
-        tray.dollarsText = WorldLabel(trayTag.Transform, "Given", "$0", Vector2.Zero, new Vector2(200, 70), 44f, Color.white, TextAnchor.MiddleCenter);
-        var rim = tray.dollarsText.SceneObject.AddComponent<UIOutline>();
-        rim.effectColor = Color.black;
-        view.interactableGivenMoney = tray;
-        return view;
-    }
-
-    private static (TextLabel, TextLabel, TextLabel, TextLabel) Columns(Transform parent, float size, Color ink)
-        => (WorldLabel(parent, "Item", "", new Vector2(-170, 0), new Vector2(250, 28), size, ink),
-            WorldLabel(parent, "Quantity", "", new Vector2(0, 0), new Vector2(80, 28), size, ink, TextAnchor.MiddleCenter),
-            WorldLabel(parent, "Price", "", new Vector2(110, 0), new Vector2(110, 28), size, ink, TextAnchor.MiddleRight),
-            WorldLabel(parent, "Summary", "", new Vector2(230, 0), new Vector2(120, 28), size, ink, TextAnchor.MiddleRight));
-
-    private static CashierPriceItem PriceRow(Transform parent, string name, Vector2 position)
-    {
-        var back = UIFactory.CreateImage(name, parent, position, new Vector2(600, 32), CashierMachinePanel.NormalBackground);
-        back.raycastTarget = false;
-        var row = back.SceneObject.AddComponent<CashierPriceItem>();
-        row.background = back;
-        row.title_txt = WorldLabel(back.Transform, "Title", "", new Vector2(-140, 0), new Vector2(300, 30), 22f, CashierMachinePanel.NormalText);
-        row.price_txt = WorldLabel(back.Transform, "Price", "", new Vector2(160, 0), new Vector2(260, 30), 24f, CashierMachinePanel.NormalText, TextAnchor.MiddleRight);
-        return row;
-    }
-
-    private static CreditCardView BuildCardTerminal(Transform checkout)
-    {
-        var t = ModelKit.Node(checkout, CardTerminalName, new Vector3(0.6f, 1f, 0.1f)).Transform;
-        var body = ModelKit.Solid("Body", PrimitiveShape.Box, new Vector3(0.16f, 0.05f, 0.26f), new Vector3(0f, 0.025f, 0f), TerminalBody, t).SceneObject;
-        body.AddComponent<BoxCollider>();
-        body.AddComponent<InteractableObject>().setFocusDistance(3f);
-        ModelKit.Solid("Card Slot", PrimitiveShape.Box, new Vector3(0.1f, 0.01f, 0.02f), new Vector3(0f, 0.055f, -0.12f), Color.black, t);
-        var card = ModelKit.Solid("Card", PrimitiveShape.Box, new Vector3(0.085f, 0.003f, 0.054f), new Vector3(0f, 0.06f, -0.15f), CardBlue, t).SceneObject;
-
-        // Screen and keypad on the top face, read from the player's side.
-        var canvas = WorldCanvas("Terminal Screen", t, new Vector3(0f, 0.052f, 0f), new Vector3(90f, 180f, 0f), new Vector2(150, 250), 0.001f);
-        var panel = canvas.SceneObject.AddComponent<CreditCardPanel>();
-        var screen = UIFactory.CreateImage("Display", canvas.Transform, new Vector2(0, 95), new Vector2(140, 56), new Color(0.75f, 0.85f, 0.75f));
-        screen.raycastTarget = false;
-        panel.title_txt = WorldLabel(screen.Transform, "Title", "", new Vector2(0, 16), new Vector2(130, 20), 14f, Color.black, TextAnchor.MiddleCenter);
-        panel.amount_txt = WorldLabel(screen.Transform, "Amount", "$0", new Vector2(0, -8), new Vector2(130, 30), 24f, Color.black, TextAnchor.MiddleCenter);
-        string[] keys = { "1", "2", "3", "4", "5", "6", "7", "8", "9", ".", "0", "C", "CE" };
-        for (int i = 0; i < keys.Length; i++)
-        {
-            int row = i / 3, col = i % 3;
-            var button = UIFactory.CreateButton($"Key {keys[i]}", canvas.Transform, keys[i], new Vector2(-45 + col * 45, 45 - row * 34), new Vector2(40, 30));
-            KeyHighlight(button);
-            var pad = button.SceneObject.AddComponent<NumPad>();
-            pad.key = keys[i];
-            pad.numpad_btn = button;
-            panel.numpads.Add(pad);
-        }
-        // The submit key takes the last row's two free places, wide enough for its word on one line.
-        panel.submit_btn = UIFactory.CreateButton("Submit", canvas.Transform, Tidewell.Cashier.LangKey.SUBMIT, new Vector2(22.5f, -91), new Vector2(85, 30));
-        KeyHighlight(panel.submit_btn);
-
-        var closeUp = ModelKit.Node(t, "Close-up Camera", new Vector3(0f, 0.32f, 0f));
-        closeUp.Transform.LocalRotation = MathX.FromEuler(new Vector3(88f, 180f, 0f));
-        var cam = closeUp.AddComponent<Camera>();
-        cam.depth = 10f;
-        cam.fieldOfView = 50f;
-        canvas.worldCamera = cam;
-
-        var view = t.SceneObject.AddComponent<CreditCardView>();
-        view.creditCardPanel = panel;
-        view.cardTransform = card.Transform;
-        view.virtualCamera = closeUp;
-        view.interactableObject = body.GetComponent<InteractableObject>();
-        return view;
-    }
-
-    /// <summary>The key under the pointer (or the pad's selection) lights up plainly, and darkens while pressed.</summary>
-    public static readonly Color KeyHighlightColor = new(1f, 0.8f, 0.3f), KeyPressedColor = new(0.85f, 0.6f, 0.15f);
-
-    private static void KeyHighlight(Motrix.UI.Button button)
-    {
-        var colors = button.colors;
-        colors.highlightedColor = KeyHighlightColor;
-        colors.selectedColor = KeyHighlightColor;
-        colors.pressedColor = KeyPressedColor;
-        button.colors = colors;
-    }
-
-    private static OfflineCashierNpc BuildCashierFigure(Transform checkout)
-    {
-        var figure = Tidewell.Content.Characters.Character(CashierFigureName, PersonLooks.Clerk, checkout);
-        figure.Transform.LocalPosition = new Vector3(0.3f, 0f, 0.9f);
-        figure.Transform.LocalRotation = MathX.FromEuler(new Vector3(0f, 180f, 0f));
-        var aim = figure.SceneObject.AddComponent<BoxCollider>();
-        aim.center = new Vector3(0f, 0.9f, 0f);
-        aim.size = new Vector3(0.5f, 1.8f, 0.4f);
-        var npc = figure.SceneObject.AddComponent<OfflineCashierNpc>();
-        npc.characterObject = figure;
-        npc.interactableObject = figure.SceneObject.AddComponent<InteractableObject>();
-        var head = WorldCanvas("Head Over", figure.Transform, new Vector3(0f, 2.1f, 0f), new Vector3(0f, 180f, 0f), new Vector2(400, 90), 0.004f);
-        var message = head.SceneObject.AddComponent<HeadOverMessage>();
-        message.messageText = WorldLabel(head.Transform, "Message", "", Vector2.Zero, new Vector2(400, 90), 30f, Color.white, TextAnchor.MiddleCenter);
-        message.bounceCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-        npc.headOverMessage = message;
-        figure.SceneObject.SetActive(false);
-        return npc;
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        o.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + name);
+        return o.AddComponent<T>();
     }
 }

@@ -10,6 +10,7 @@ using Tidewell.Farm;
 using Tidewell.Progression;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor;
 

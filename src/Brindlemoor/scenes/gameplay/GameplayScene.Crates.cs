@@ -4,6 +4,7 @@ using Motrix;
 using Tidewell;
 using Tidewell.Content;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 
@@ -18,9 +19,9 @@ public static partial class GameplayScene
     /// <summary>The start boxes: kind and commodity, in the order of the layout's start-box points.</summary>
     public static readonly (string box, string? commodity)[] StartBoxKinds =
     {
-        (Tidewell.Box.BoxTemplates.PlantSeedBox, "romaine-lettuce"), (Tidewell.Box.BoxTemplates.PlantSeedBox, "spinach"),
-        (Tidewell.Box.BoxTemplates.HarvestBox, null), (Tidewell.Box.BoxTemplates.FishSeedBox, "tilapia"), (Tidewell.Box.BoxTemplates.ContainerBox, null),
-        (Tidewell.Box.BoxTemplates.HarvestBox, "romaine-lettuce"),
+        (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.PlantSeedBox, "romaine-lettuce"), (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.PlantSeedBox, "spinach"),
+        (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.HarvestBox, null), (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.FishSeedBox, "tilapia"), (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.ContainerBox, null),
+        (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.HarvestBox, "romaine-lettuce"),
     };
 
     /// <summary>
@@ -28,17 +29,25 @@ public static partial class GameplayScene
     /// host's boxes reach the joining players), the boxes a new store starts with, and the notice board
     /// by the doorway. What the player carries on the forecourt are these boxes.
     /// </summary>
-    private static void BuildCrates()
+    private static StockHandles BuildCrates()
     {
-        BuildStock();
+        var stock = BuildStock();
         BuildNoticeBoard();
+        return stock;
     }
 
-    private static void BuildStock()
+    /// <summary>What the stock hands on: the commodity table (for the shops and the info panels) and the box manager.</summary>
+    private sealed record StockHandles(Tidewell.Commodity.CommodityManager commodityManager, Tidewell.Box.BoxManager boxes)
+    {
+        public Tidewell.Commodity.DatabaseCommodity? commodities => commodityManager.databaseCommodity as Tidewell.Commodity.DatabaseCommodity;
+    }
+
+    private static StockHandles BuildStock()
     {
         var commodities = new SceneObject(CommodityManagerName);
         commodities.SetActive(false);
-        commodities.AddComponent<Tidewell.Commodity.CommodityManager>().databaseCommodity = new Tidewell.Commodity.DatabaseCommodity();
+        var commodityManager = commodities.AddComponent<Tidewell.Commodity.CommodityManager>();
+        commodityManager.databaseCommodity = new Tidewell.Commodity.DatabaseCommodity();
         commodities.SetActive(true);
 
         var boxesObject = new SceneObject(BoxManagerName);
@@ -55,6 +64,7 @@ public static partial class GameplayScene
             var pose = GameplayLayout.StartBoxes[i];
             start.boxes.Add(new Tidewell.Box.StartBox(StartBoxKinds[i].box, StartBoxKinds[i].commodity, pose.position, pose.rotation));
         }
+        return new StockHandles(commodityManager, boxes);
     }
 
     /// <summary>A board on two posts that shows its notice when aimed at, and again as a toast when clicked.</summary>

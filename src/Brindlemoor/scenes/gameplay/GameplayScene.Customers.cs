@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.PriceTags;
 using System.Numerics;
 using Motrix;
 using Corvane.Dazu.UI;
@@ -7,6 +8,7 @@ using Tidewell.Npc;
 using Tidewell.PriceTag;
 using Tidewell.Queue;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor;
 
@@ -21,7 +23,7 @@ public static partial class GameplayScene
     /// the line of places from the counter back along the aisle, and the hub that leads each customer
     /// from a rack to the counter and out again.
     /// </summary>
-    private static void BuildCustomers()
+    private static void BuildCustomers(PaymentToCashierMediator payment)
     {
         var root = new SceneObject(CustomersName);
 
@@ -48,9 +50,22 @@ public static partial class GameplayScene
         }
         queueObject.SetActive(true);
 
+        var spawner = BuildSpawner(root.Transform, manager);
+        var market = BuildMarket(root.Transform, spawner, queue, payment);
+
+        // The price tags' editor, opened by the host's click on any rack's tag.
+        var editor = PriceTagPrototypes.buildEditor(UiKitBuilder.Reference);
+        var prices = new SceneObject(PriceEditorMediatorName).AddComponent<EditPriceTagMediator>();
+        prices.editPriceTagView = editor;
+        prices.marketMain = market;
+        if (LaunchOptions.DeveloperRun) new SceneObject("Developer Customers").AddComponent<DeveloperCustomersTool>();
+    }
+
+    private static NpcSpawner BuildSpawner(Transform root, OnlineNpcManager manager)
+    {
         var spawnerObject = new SceneObject(SpawnerName);
         spawnerObject.SetActive(false);
-        spawnerObject.Transform.SetParent(root.Transform, false);
+        spawnerObject.Transform.SetParent(root, false);
         var spawner = spawnerObject.AddComponent<NpcSpawner>();
         for (int i = 0; i < GameplayLayout.CustomerSpawns.Length; i++)
         {
@@ -60,49 +75,50 @@ public static partial class GameplayScene
         }
         spawner.onlineNpcManager = manager;
         spawnerObject.SetActive(true);
+        return spawner;
+    }
 
+    /// <summary>The hub that leads each customer from a rack to the counter, with the bags on the counter and the checkout's places for the payment.</summary>
+    private static MarketMain BuildMarket(Transform root, NpcSpawner spawner, QueueManager queue, PaymentToCashierMediator payment)
+    {
         var marketObject = new SceneObject(MarketName);
         marketObject.SetActive(false);
-        marketObject.Transform.SetParent(root.Transform, false);
+        marketObject.Transform.SetParent(root, false);
         marketObject.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + MarketName);
         var market = marketObject.AddComponent<MarketMain>();
         market.npcSpawner = spawner;
         market.queueManager = queue;
         market.rackManager = RackManager.find();
         market.foodCourtMarket = new SceneObject("Food Court").AddComponent<FoodCourtMarketMain>();
-        var pickup = ModelKit.Node(root.Transform, "Pickup Shopping Point", Vector3.Zero).Transform;
+        var pickup = ModelKit.Node(root, "Pickup Shopping Point", Vector3.Zero).Transform;
         pickup.SetPositionAndRotation(GameplayLayout.PickupShoppingPoint.position, GameplayLayout.PickupShoppingPoint.rotation);
         market.pickupShoppingPoint = pickup;
         // The bags on the counter: the shopper's tote bag while it pays, the packed bag once it has paid.
-        market.toteBag = Tidewell.Content.BagTemplates.BuildTote(root.Transform, GameplayLayout.CounterToteBag, withGreens: true);
-        market.boxBag = Tidewell.Content.BagTemplates.BuildBoxBag(root.Transform, GameplayLayout.CounterBoxBag);
+        market.toteBag = Tidewell.Content.BagTemplates.BuildTote(root, GameplayLayout.CounterToteBag, withGreens: true);
+        market.boxBag = Tidewell.Content.BagTemplates.BuildBoxBag(root, GameplayLayout.CounterBoxBag);
         market.toteBag.SetActive(false);
         market.boxBag.SetActive(false);
-        var payment = Engine.World.FindFirst<PaymentToCashierMediator>(includeInactive: true);
         market.paymentToCashierMediator = payment;
-        if (payment is not null)
-        {
-            payment.marketMain = market;
-            var notes = ModelKit.Node(root.Transform, "Dollar Target", GameplayLayout.CounterNotesTarget).Transform;
-            payment.tweeningNpcDollarTarget = notes;
-            var serving = ModelKit.Node(root.Transform, "Cashier Position", Vector3.Zero).Transform;
-            serving.SetPositionAndRotation(GameplayLayout.CashierFigureServing.position, GameplayLayout.CashierFigureServing.rotation);
-            var aside = ModelKit.Node(root.Transform, "Cashier Position Behind", Vector3.Zero).Transform;
-            aside.SetPositionAndRotation(GameplayLayout.CashierFigureAside.position, GameplayLayout.CashierFigureAside.rotation);
-            payment.cashierPosition = serving;
-            payment.cashierPositionBehind = aside;
-            var behind = ModelKit.Node(root.Transform, "Player Position Behind Cashier", Vector3.Zero).Transform;
-            behind.SetPositionAndRotation(GameplayLayout.CashierPlayerPoint.position, GameplayLayout.CashierPlayerPoint.rotation);
-            payment.playerPositionBehindCashier = behind;
-            payment.flyingPopularityPosition = ModelKit.Node(root.Transform, "Flying Popularity", HudLayout.CounterExperience).Transform;
-        }
+        payment.marketMain = market;
+        PlaceCheckoutPoints(root, payment);
         marketObject.SetActive(true);
+        return market;
+    }
 
-        // The price tags' editor, opened by the host's click on any rack's tag.
-        var editor = PriceTagTemplates.buildEditor(UiKitBuilder.Reference);
-        var prices = new SceneObject(PriceEditorMediatorName).AddComponent<EditPriceTagMediator>();
-        prices.editPriceTagView = editor;
-        prices.marketMain = market;
-        if (LaunchOptions.DeveloperRun) new SceneObject("Developer Customers").AddComponent<DeveloperCustomersTool>();
+    /// <summary>Where the notes fly, where the hired cashier stands serving and aside, and where the player waits behind it.</summary>
+    private static void PlaceCheckoutPoints(Transform root, PaymentToCashierMediator payment)
+    {
+        var notes = ModelKit.Node(root, "Dollar Target", GameplayLayout.CounterNotesTarget).Transform;
+        payment.tweeningNpcDollarTarget = notes;
+        var serving = ModelKit.Node(root, "Cashier Position", Vector3.Zero).Transform;
+        serving.SetPositionAndRotation(GameplayLayout.CashierFigureServing.position, GameplayLayout.CashierFigureServing.rotation);
+        var aside = ModelKit.Node(root, "Cashier Position Behind", Vector3.Zero).Transform;
+        aside.SetPositionAndRotation(GameplayLayout.CashierFigureAside.position, GameplayLayout.CashierFigureAside.rotation);
+        payment.cashierPosition = serving;
+        payment.cashierPositionBehind = aside;
+        var behind = ModelKit.Node(root, "Player Position Behind Cashier", Vector3.Zero).Transform;
+        behind.SetPositionAndRotation(GameplayLayout.CashierPlayerPoint.position, GameplayLayout.CashierPlayerPoint.rotation);
+        payment.playerPositionBehindCashier = behind;
+        payment.flyingPopularityPosition = ModelKit.Node(root, "Flying Popularity", HudLayout.CounterExperience).Transform;
     }
 }

@@ -11,7 +11,7 @@ public static partial class GameplayScene
     private const float RampThickness = 0.2f;
 
     /// <summary>The loading dock against the store's east wall, with steps up its south side and a ramp down its north side.</summary>
-    private static void BuildDock()
+    private static DockHandles BuildDock()
     {
         var d = GameplayLayout.Dock;
         var root = ModelKit.Node(null, "Dock", Vector3.Zero).Transform;
@@ -38,8 +38,12 @@ public static partial class GameplayScene
         ramp.SceneObject.AddComponent<BoxCollider>();
         ramp.SceneObject.Layer = GameLayers.Ground;
 
-        BuildDeliveries(root);
+        return BuildDeliveries(root);
     }
+
+    /// <summary>The dock's delivery areas and spots, for the areas that send boxes there.</summary>
+    private sealed record DockHandles(DeployPoint plantStock, DeployPoint otherStock, DeployPoint containers, DeployPoint nutrients, DeployPoint harvestBoxDrops,
+        Transform dispenserSpot, Transform initBoxPoints, Transform initContainerPoints, Transform moveBoxPoints);
 
     /// <summary>The names of the dock's delivery areas and spots, as the features that use them find them.</summary>
     public const string PlantStockDeliveries = "Plant Stock Deliveries", OtherStockDeliveries = "Other Stock Deliveries",
@@ -48,19 +52,20 @@ public static partial class GameplayScene
         MoveBoxPointsName = "Move Box Points";
 
     /// <summary>The delivery areas on the dock, each a set of drop points; the dispenser's spot; where start boxes and moved boxes go.</summary>
-    private static void BuildDeliveries(Transform dock)
+    private static DockHandles BuildDeliveries(Transform dock)
     {
-        Deliveries(dock, PlantStockDeliveries, GameplayLayout.PlantStockDeployPoints);
-        Deliveries(dock, OtherStockDeliveries, GameplayLayout.OtherStockDeployPoints);
-        Deliveries(dock, ContainerDeliveries, GameplayLayout.ContainerDeployPoints);
-        Deliveries(dock, NutrientDeliveries, GameplayLayout.NutrientDeployPoints);
-        Deliveries(dock, HarvestBoxDrops, GameplayLayout.HarvestBoxDeployPoints);
+        var plant = Deliveries(dock, PlantStockDeliveries, GameplayLayout.PlantStockDeployPoints);
+        var other = Deliveries(dock, OtherStockDeliveries, GameplayLayout.OtherStockDeployPoints);
+        var containers = Deliveries(dock, ContainerDeliveries, GameplayLayout.ContainerDeployPoints);
+        var nutrients = Deliveries(dock, NutrientDeliveries, GameplayLayout.NutrientDeployPoints);
+        var drops = Deliveries(dock, HarvestBoxDrops, GameplayLayout.HarvestBoxDeployPoints);
         var d = GameplayLayout.Dispenser;
         var spot = ModelKit.Node(dock, DispenserSpot, Vector3.Zero).Transform;
         spot.SetPositionAndRotation(d.position, d.rotation);
-        Points(dock, InitBoxPointsName, GameplayLayout.InitBoxPoints);
-        Points(dock, InitBoxContainerPointsName, GameplayLayout.InitBoxContainerPoints);
-        Points(dock, MoveBoxPointsName, GameplayLayout.MoveBoxPoints);
+        var init = Points(dock, InitBoxPointsName, GameplayLayout.InitBoxPoints);
+        var initContainers = Points(dock, InitBoxContainerPointsName, GameplayLayout.InitBoxContainerPoints);
+        var moves = Points(dock, MoveBoxPointsName, GameplayLayout.MoveBoxPoints);
+        return new DockHandles(plant, other, containers, nutrients, drops, spot, init, initContainers, moves);
     }
 
     private static DeployPoint Deliveries(Transform parent, string name, LayoutPose[] poses)

@@ -97,7 +97,7 @@ public static partial class GameplayScene
     /// The greenhouse west of the field: a glazed frame with a door in its side facing the road. Locked,
     /// the door is shut with a padlock on it; unlocked, it stands open on the planting tables inside.
     /// </summary>
-    private static void BuildGreenhouse()
+    private static Transform BuildGreenhouse()
     {
         var g = GameplayLayout.Greenhouse;
         var house = ModelKit.Node(null, GreenhouseName, g.centre).Transform;
@@ -136,6 +136,7 @@ public static partial class GameplayScene
         var unlocked = ModelKit.Node(house, UnlockedLook, Vector3.Zero).Transform;
         ModelKit.Solid("Door", PrimitiveShape.Box, new Vector3(0.05f, 2.05f, 2f * gap), new Vector3(door - gap - 0.05f, 1.025f, -halfZ + gap), GreenhouseFrame, unlocked);
         unlocked.SceneObject.SetActive(false);
+        return house;
     }
 
     private static void GlassWall(Transform house, string name, Vector3 centre, Vector3 size)

@@ -7,6 +7,7 @@ using Motrix;
 using Tidewell.Carriable;
 using Tidewell.Outdoors;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 
@@ -89,7 +90,7 @@ public class HandStart : MonoObject
         }
         InteractableObject.setFocusItemInteractionView(prompt);
         if (centrePrompt) InteractableObject.setCustomFocusItemInteractionView(EFocusInteractionViewKey.Center, centrePrompt!);
-        if (Engine.World.FindFirst<Tidewell.GameplayLoadingManager>(includeInactive: true) is null) startHands().Forget();
+        if (Engine.World.FindFirst<Tidewell.Loading.GameplayLoadingManager>(includeInactive: true) is null) startHands().Forget();
     }
 
     private async Task startHands()

@@ -9,6 +9,8 @@ using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 
@@ -22,7 +24,7 @@ public static partial class GameplayScene
     /// toast, the legend strip, the carry list and a frame for the activity indicator; the key-binding
     /// texts they read; and the player's hands that work with them.
     /// </summary>
-    private static void BuildHud()
+    private static HudHandles BuildHud(StockHandles stock)
     {
         var keySprites = KeySpriteSet.getDefault();
         SpriteAsset.Default = keySprites;
@@ -31,25 +33,30 @@ public static partial class GameplayScene
         var hud = UIFactory.CreateCanvas(HudName, UiKitBuilder.Reference, 10);
         var crosshair = BuildCrosshair(hud.Transform, "Crosshair", new Vector2(0f, -70f), withRing: true);
         var centre = BuildCrosshair(hud.Transform, "Centre Prompt", new Vector2(0f, 120f), withRing: false);
-        CarriableObjectInfoView.create(hud.Transform);
+        var carryInfo = CarriableObjectInfoView.create(hud.Transform);
         var activity = UIFactory.CreateElement(ActivityIndicatorMount, hud.Transform, new Vector2(-820f, 440f), new Vector2(240f, 80f));
         PlayerHudActivityState.create(activity.Transform, Vector2.Zero);
         LoadingView.create();
-        UiKitBuilder.createNotificationView();
+        var notifications = UiKitBuilder.createNotificationView();
         if (JNX.UI.Legend.GlobalLegendView.getInstance() is null) UiKitBuilder.createLegendView();
 
-        BuildReticle(crosshair);
-        BuildHudWidgets(hud.Transform);
+        var reticle = BuildReticle(crosshair);
+        var (money, clock, button) = BuildHudWidgets(hud.Transform, stock);
 
         BuildHands(crosshair, centre);
+        return new HudHandles(crosshair, centre, carryInfo, notifications, money, clock, button, reticle);
     }
+
+    /// <summary>The HUD's views, for the switchboard that shows and hides them and the store balance that drives the button.</summary>
+    private sealed record HudHandles(FocusItemInteractionView crosshair, FocusItemInteractionView centrePrompt, CarriableObjectInfoView carryInfo,
+        JNX.UI.Notification.NotificationView notifications, HUDMoneyView money, HUDClockView clock, HUDButtonView button, ReticleView reticle);
 
     public const string HudMoneyName = "HUD Money", HudClockName = "HUD Clock", HudButtonName = "HUD Button",
         ReticleName = "Reticle", SpatialInfoName = "Spatial Info", FlyingTextTemplateName = "Floating Text Template",
         ExperienceTextsName = "Experience Texts";
 
     /// <summary>The crosshair's ring and dot on their own canvas, hidden while the pointer is shown.</summary>
-    private static void BuildReticle(FocusItemInteractionView crosshair)
+    private static ReticleView BuildReticle(FocusItemInteractionView crosshair)
     {
         var obj = new SceneObject(ReticleName);
         obj.Transform.SetParent(crosshair.Transform);
@@ -57,7 +64,7 @@ public static partial class GameplayScene
         obj.AddComponent<Canvas>().sortingOrder = 6;
         foreach (var part in new Graphic?[] { crosshair.crosshair_img, crosshair.crosshair_value, crosshair.crosshairHome_img })
             if (part) part!.Transform.SetParent(obj.Transform, worldPositionStays: false);
-        obj.AddComponent<ReticleView>();
+        return obj.AddComponent<ReticleView>();
     }
 
     private static readonly Color HudPanel = new(0.08f, 0.09f, 0.11f, 0.72f);
@@ -85,7 +92,7 @@ public static partial class GameplayScene
     /// and the day and time (top left), the info panels' switch, and the texts that rise over the
     /// counter when experience is earned.
     /// </summary>
-    private static void BuildHudWidgets(Transform hud)
+    private static (HUDMoneyView, HUDClockView, HUDButtonView) BuildHudWidgets(Transform hud, StockHandles stock)
     {
         var moneyRoot = HudWidget(hud, HudMoneyName, HudLayout.Money, new Vector2(340f, 150f));
         var m = moneyRoot.Transform;
@@ -123,9 +130,10 @@ public static partial class GameplayScene
         button.tabletLegend_txt.spriteAsset = SpriteAsset.Default;
 
         var info = new SceneObject(SpatialInfoName).AddComponent<SpatialInfoTextMediator>();
-        info.databaseCommodity = Engine.World.FindFirst<Tidewell.Commodity.CommodityManager>(includeInactive: true)?.databaseCommodity as Tidewell.Commodity.DatabaseCommodity;
+        info.databaseCommodity = stock.commodities;
 
         new SceneObject(ExperienceTextsName).AddComponent<ExperienceFlyingTexts>().anchor = HudLayout.CounterExperience;
+        return (money, clock, button);
     }
 
     /// <summary>The template the level's floating "Exp" texts are copied from.</summary>

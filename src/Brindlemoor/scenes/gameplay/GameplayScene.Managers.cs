@@ -10,6 +10,8 @@ using Tidewell;
 using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Loading;
+using Tidewell.Carriable;
 
 namespace Brindlemoor;
 
@@ -23,46 +25,45 @@ public static partial class GameplayScene
     /// the two global dialogs, the tablet and the switchboard that opens it and switches the HUD parts.
     /// Built after the HUD, whose views the switchboard takes.
     /// </summary>
-    private static GameplayLoadingManager BuildManagers()
+    private static (GameplayLoadingManager loading, LevelManager level) BuildManagers(HudHandles hud, Tidewell.Store.Checkout.CashierObject counter, StockHandles stock)
     {
         if (GlobalConfirmationView.getInstance() is null) UiKitBuilder.createConfirmationView();
         if (GlobalSurveyConfirmationPictView.getInstance() is null) UiKitBuilder.createSurveyConfirmationView();
 
         var loading = new SceneObject("Gameplay Loading Manager").AddComponent<GameplayLoadingManager>();
         loading.loadingView = BuildLoadingView();
-        new SceneObject("Level Manager").AddComponent<LevelManager>();
+        var level = new SceneObject("Level Manager").AddComponent<LevelManager>();
         var playstyle = new SceneObject("Playstyle");
         playstyle.AddComponent<Tidewell.Progression.PlaystyleSingleton>();
         playstyle.AddComponent<Tidewell.Progression.PlaystyleManager>();
 
         var ui = new SceneObject(UIManagerName).AddComponent<UIManager>();
-        ui.tabletView = BuildTablet();
+        ui.tabletView = BuildTablet(stock.commodities);
         ui.tutorialPanel = BuildTutorialPanel();
-        ui.notificationView = Engine.World.FindFirst<NotificationView>(includeInactive: true);
+        ui.notificationView = hud.notifications;
         ui.legendView = GlobalLegendView.getInstance();
-        ui.carriableObjectInfoView = Engine.World.FindFirst<CarriableObjectInfoView>(includeInactive: true)?.SceneObject;
-        var prompts = Engine.World.FindAll<FocusItemInteractionView>(includeInactive: true);
-        ui.focusItemInteractionView = prompts.FirstOrDefault(p => p.Name == "Crosshair");
-        ui.centerFocusItemInteractionView = prompts.FirstOrDefault(p => p.Name == "Centre Prompt");
-        ui.hudMoneyView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDMoneyView>(includeInactive: true)?.SceneObject;
-        ui.hudClockView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>(includeInactive: true)?.SceneObject;
-        ui.reticleView = Engine.World.FindFirst<Tidewell.Navigations.Scripts.ReticleView>(includeInactive: true);
-        BuildStoreBalance(ui);
-        return loading;
+        ui.carriableObjectInfoView = hud.carryInfo.SceneObject;
+        ui.focusItemInteractionView = hud.crosshair;
+        ui.centerFocusItemInteractionView = hud.centrePrompt;
+        ui.hudMoneyView = hud.money.SceneObject;
+        ui.hudClockView = hud.clock.SceneObject;
+        ui.reticleView = hud.reticle;
+        BuildStoreBalance(ui, counter, hud.button);
+        return (loading, level);
     }
 
     /// <summary>
     /// The store balance every machine shows (the host's money): the register's screen, the tablet's
     /// header and the HUD buttons follow it (the HUD's money follows it on its own, sliding in changes).
     /// </summary>
-    private static void BuildStoreBalance(UIManager ui)
+    private static void BuildStoreBalance(UIManager ui, Tidewell.Store.Checkout.CashierObject counter, Tidewell.UI.Hud.HUDButtonView button)
     {
         var root = new SceneObject("Store Balance");
         root.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(Name + "/" + VDSPlayerDataMediator.SceneKey);
         var balance = root.AddComponent<VDSPlayerDataMediator>();
-        balance.cashierObject = Engine.World.FindFirst<Tidewell.Store.CashierObject>(includeInactive: true);
+        balance.cashierObject = counter;
         balance.tabletView = ui.tabletView;
-        balance.hudButtonView = Engine.World.FindFirst<Tidewell.UI.Hud.HUDButtonView>(includeInactive: true);
+        balance.hudButtonView = button;
     }
 
     /// <summary>The load's own screen: the scene's picture, the label, a hint and the bar, over the HUD and under the scene-change screen.</summary>

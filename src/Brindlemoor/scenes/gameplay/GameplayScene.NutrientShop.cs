@@ -5,19 +5,12 @@ using Motrix.UI;
 using Nutrient;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor;
 
 public static partial class GameplayScene
 {
-    /// <summary>The nutrient side's delivery area on the dock.</summary>
-    private static void BuildNutrientDeliveries()
-    {
-        var mediator = Engine.World.FindFirst<NutrientMediator>(includeInactive: true);
-        if (mediator is null) return;
-        mediator.deployPoint ??= Engine.World.FindAll<DeployPoint>(includeInactive: true).FirstOrDefault(a => a.Name == NutrientDeliveries);
-    }
-
     private static BuyNutrientPanel BuildNutrientPage(Transform parent)
     {
         var page = UIFactory.CreateElement("Page " + TabletViewState.BUY_NUTRIENT, parent, Vector2.Zero, new Vector2(1400, PagesHeight));

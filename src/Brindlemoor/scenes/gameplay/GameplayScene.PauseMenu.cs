@@ -16,7 +16,7 @@ public static partial class GameplayScene
     /// <summary>
     /// The pause menu: a shade over the game, the title and the six buttons on a panel in the screen's
     /// middle, the save-slot list it opens in save mode, and the link from the pause to what runs on
-    /// game time. There is no settings screen to open yet.
+    /// game time, and the settings screen its Settings button opens (which applies the stored settings when the scene starts).
     /// </summary>
     private static void BuildPauseMenu()
     {
@@ -52,8 +52,9 @@ public static partial class GameplayScene
         view.unstuck_btn = MenuButton("Unstuck", BrandArt.Meadow);
         view.forceEndDay_btn = MenuButton("Force End Day", BrandArt.BarnRed);
         view.loadGameView = MainMenuScene.BuildLoadGameView(PauseSaveSlotsOrder);
+        view.settingView = SettingsScreen.Build();
         canvas.SceneObject.SetActive(true);
         // What runs on game time (the tick, and the clock and the market while the store is open) holds while paused.
-        new SceneObject(PauseMediatorName).AddComponent<Tidewell.Flow.PauseMediator>();
+        new SceneObject(PauseMediatorName).AddComponent<Tidewell.Pause.PauseMediator>();
     }
 }

@@ -4,7 +4,9 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell;
 using Tidewell.Content;
+using Tidewell.Content.Prototypes;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 
@@ -20,6 +22,19 @@ public static partial class GameplayScene
         moves.AddComponent<InteractableSandboxController>();
         moves.AddComponent<PickupColliderHandler>();
         if (LaunchOptions.DeveloperRun) MovableCrate("Movable Crate", GameplayLayout.MovableCrate, networked: true);
+    }
+
+    /// <summary>
+    /// Puts down the object of a layout row under <paramref name="parent"/> (the handle of the row's
+    /// parent, or the scene's top level) and gives the component its area wires.
+    /// </summary>
+    private static T Place<T>(LayoutPlacement row, Transform? parent) where T : Component
+    {
+        if (row.parent is not null && parent?.Name != row.parent)
+            throw new InvalidOperationException($"The layout puts {row.prototype} under {row.parent}, not under {parent?.Name ?? "the top level"}.");
+        var kind = row.overrides is null ? row.prototype
+            : new Prototype(row.prototype.Family, row.prototype.Name, row.prototype.ObjectName, parent: row.prototype, fields: row.overrides);
+        return kind.Place<T>(row.pose.position, row.pose.rotation, parent);
     }
 
     /// <summary>

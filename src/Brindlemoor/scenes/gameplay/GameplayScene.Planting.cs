@@ -2,6 +2,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 
@@ -15,7 +16,7 @@ public static partial class GameplayScene
     /// boxes plant, harvest boxes collect, nutrient boxes (owned by the nutrient manager) feed. A joining player's planting reaches the
     /// host through this object's command.
     /// </summary>
-    private static void BuildPlanting()
+    private static PlantingHandles BuildPlanting()
     {
         var o = new SceneObject(PlayerGrowbedMediatorName);
         o.SetActive(false);
@@ -35,5 +36,9 @@ public static partial class GameplayScene
         n.SetActive(true);
         o.SetActive(true);
         if (LaunchOptions.DeveloperRun && LaunchOptions.SeedBoxAtBeds) new SceneObject("Developer Seed Box").AddComponent<DeveloperSeedBoxAtBeds>();
+        return new PlantingHandles(mediator, nutrientMediator);
     }
+
+    /// <summary>The planting side's mediators, which the shops send their deliveries through.</summary>
+    private sealed record PlantingHandles(PlayerGrowbedMediator beds, Nutrient.NutrientMediator nutrients);
 }

@@ -6,6 +6,7 @@ using Tidewell;
 using Tidewell.Character;
 using Tidewell.Content;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 
@@ -22,7 +23,7 @@ public static partial class GameplayScene
     /// The fastest a player's own poses may carry them across the ground: three times the fastest
     /// sprint the settings allow (each machine has its own walking speed, which the host does not know).
     /// </summary>
-    public const float PlayerMaxOwnerSpeed = 3f * ThirdPersonController.SPRINT_FACTOR * Tidewell.UI.ConstantSetting.MAX_WALKING_SPEED;
+    public const float PlayerMaxOwnerSpeed = 3f * ThirdPersonController.SPRINT_FACTOR * Tidewell.UI.Tablet.ConstantSetting.MAX_WALKING_SPEED;
     /// <summary>The fastest a player's own poses may carry them up or down: half as fast again as the fastest fall.</summary>
     public const float PlayerMaxOwnerVerticalSpeed = 80f;
 

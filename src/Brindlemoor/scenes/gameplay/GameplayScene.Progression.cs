@@ -21,10 +21,8 @@ public static partial class GameplayScene
     /// key. The level keeper itself comes with the scene's managers; a scene
     /// built without them gets one here.
     /// </summary>
-    private static void BuildProgression()
+    private static void BuildProgression(LevelManager level)
     {
-        var level = Engine.World.FindFirst<LevelManager>(includeInactive: true)
-                    ?? new SceneObject("Level Manager").AddComponent<LevelManager>();
         level.SceneObject.AddComponent<DeveloperLevelTool>();
         // A joining machine shows the host's level, which arrives through the level's network object.
         LevelManager.isJoiningMachine = LevelNetworkSync.isJoiningMachine;
@@ -123,6 +121,19 @@ public static partial class GameplayScene
         view.headerIncome_txt = Text("Header Income", new Vector2(600f, 405f), new Vector2(300f, 40f), 26f, TextAnchor.MiddleRight, ReportInk);
         view.currentStoreBalance_txt = Text("Store Balance", new Vector2(0f, 318f), new Vector2(1400f, 36f), 26f, TextAnchor.MiddleCenter, ReportInk);
 
+        BuildReportColumns(view, panel, Text);
+        view.currentBalance_txt = Text("Balance", new Vector2(0f, -320f), new Vector2(1400f, 40f), 30f, TextAnchor.MiddleCenter, ReportInk);
+        var button = UIFactory.CreateButton("Start Next Day", panel, "", new Vector2(0f, -395f), new Vector2(340f, 66f));
+        view.startNextDay_btn = button;
+        view.startNextDay_txt = button.GetComponentInChildren<TextLabel>(true);
+        c.SceneObject.SetActive(true);
+
+        new SceneObject(DailyReportName).AddComponent<DailyReportToHoldsteadMediator>().dailyReportView = view;
+    }
+
+    /// <summary>The report's three columns (store, farm, income), each a heading over its rule and its rows of title and value.</summary>
+    private static void BuildReportColumns(DailyReportView view, Transform panel, Func<string, Vector2, Vector2, float, TextAnchor, Color, TextLabel> Text)
+    {
         const float columnWidth = 480f, top = 250f, rowHeight = 31f;
         var columns = new (string heading, System.Reflection.FieldInfo headingField, string[] rows)[]
         {
@@ -154,26 +165,23 @@ public static partial class GameplayScene
             for (int i = 0; i < rows.Length; i++)
             {
                 float y = top - 50f - i * rowHeight - (rows[i] == "totalProfit_txt" ? 12f : 0f);
-                var line = UIFactory.CreateElement(rows[i], panel, new Vector2(x, y), new Vector2(columnWidth, rowHeight));
-                var row = line.SceneObject.AddComponent<SingleContentReport>();
-                bool titleOnly = titleRows.Contains(rows[i]);
-                row.title_txt = UIFactory.CreateLabel("Title", line.Transform, "", new Vector2(titleOnly ? 0f : -70f, 0f),
-                    new Vector2(titleOnly ? columnWidth : columnWidth - 140f, rowHeight), titleOnly ? 24f : 22f, titleOnly ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
-                if (!titleOnly)
-                {
-                    row.separator_txt = UIFactory.CreateLabel("Separator", line.Transform, ":", new Vector2(90f, 0f), new Vector2(20f, rowHeight), 22f, TextAnchor.MiddleCenter);
-                    row.separator_txt.color = ReportInk;
-                    row.value_txt = UIFactory.CreateLabel("Value", line.Transform, "", new Vector2(175f, 0f), new Vector2(130f, rowHeight), 22f, TextAnchor.MiddleRight);
-                }
-                typeof(DailyReportView).GetField(rows[i])!.SetValue(view, row);
+                BuildReportRow(view, panel, rows[i], new Vector2(x, y), columnWidth, rowHeight, titleRows.Contains(rows[i]));
             }
         }
-        view.currentBalance_txt = Text("Balance", new Vector2(0f, -320f), new Vector2(1400f, 40f), 30f, TextAnchor.MiddleCenter, ReportInk);
-        var button = UIFactory.CreateButton("Start Next Day", panel, "", new Vector2(0f, -395f), new Vector2(340f, 66f));
-        view.startNextDay_btn = button;
-        view.startNextDay_txt = button.GetComponentInChildren<TextLabel>(true);
-        c.SceneObject.SetActive(true);
+    }
 
-        new SceneObject(DailyReportName).AddComponent<DailyReportToHoldsteadMediator>().dailyReportView = view;
+    private static void BuildReportRow(DailyReportView view, Transform panel, string field, Vector2 at, float width, float rowHeight, bool titleOnly)
+    {
+        var line = UIFactory.CreateElement(field, panel, at, new Vector2(width, rowHeight));
+        var row = line.SceneObject.AddComponent<SingleContentReport>();
+        row.title_txt = UIFactory.CreateLabel("Title", line.Transform, "", new Vector2(titleOnly ? 0f : -70f, 0f),
+            new Vector2(titleOnly ? width : width - 140f, rowHeight), titleOnly ? 24f : 22f, titleOnly ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
+        if (!titleOnly)
+        {
+            row.separator_txt = UIFactory.CreateLabel("Separator", line.Transform, ":", new Vector2(90f, 0f), new Vector2(20f, rowHeight), 22f, TextAnchor.MiddleCenter);
+            row.separator_txt.color = ReportInk;
+            row.value_txt = UIFactory.CreateLabel("Value", line.Transform, "", new Vector2(175f, 0f), new Vector2(130f, rowHeight), 22f, TextAnchor.MiddleRight);
+        }
+        typeof(DailyReportView).GetField(field)!.SetValue(view, row);
     }
 }

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using Motrix;
 using Motrix.Networking;
@@ -6,6 +7,7 @@ using Tidewell.Box;
 using Tidewell.Content;
 using Tidewell.Market;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor;
 
@@ -14,7 +16,7 @@ public static partial class GameplayScene
     public const string RackManagerName = "Rack Manager", BoxToRackMediatorName = "Box To Rack Mediator", RackDockName = "Rack Drop Zone";
 
     /// <summary>The design keys of a new store's racks, in the order of the layout's rack starts.</summary>
-    public static readonly string[] RackStartKinds = { RackTemplates.PlantShelf, RackTemplates.PlantShelf, RackTemplates.ProductShelf, RackTemplates.FishTank };
+    public static readonly string[] RackStartKinds = { RackPrototypes.PlantShelf, RackPrototypes.PlantShelf, RackPrototypes.ProductShelf, RackPrototypes.FishTank };
 
     private static readonly Color BlockerColor = new(0.9f, 0.25f, 0.2f, 0.35f), StripeYellow = new(0.95f, 0.78f, 0.1f), StripeDark = new(0.15f, 0.15f, 0.15f);
 
@@ -59,7 +61,7 @@ public static partial class GameplayScene
             var start = new SceneObject($"Start Rack {i + 1}");
             start.Transform.SetPositionAndRotation(pose.position, pose.rotation);
             start.AddComponent<RackPersistentReference>().persistent = new RackPersistent { key = RackStartKinds[i] };
-            manager.initialRackTemplates.Add(start);
+            manager.initialRackPrototypes.Add(start);
         }
 
         manager.rackBagObject = BuildBagRack().GetComponent<BagRackObject>();

@@ -3,6 +3,7 @@ using Corvane.Dazu.Modules.Multiplayer;
 using Motrix;
 using Motrix.Networking;
 using Tidewell;
+using Tidewell.Loading;
 
 namespace Brindlemoor;
 

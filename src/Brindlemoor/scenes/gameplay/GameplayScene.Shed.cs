@@ -2,6 +2,7 @@ using System.Numerics;
 using Motrix;
 using Tidewell;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 

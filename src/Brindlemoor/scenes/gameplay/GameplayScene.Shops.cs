@@ -7,51 +7,41 @@ using Motrix.UI;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor;
 
 public static partial class GameplayScene
 {
-    public const string GrowbedMediatorName = "Player Growbed Mediator";
     private const float ShopListWidth = 960f, ShopDetailWidth = 420f;
 
     /// <summary>The tablet's shop pages for stock: the Crop and Livestock seed pages and the Nutrient page; none for other tabs.</summary>
-    private static ITabletPanelView? BuildShopPage(Transform parent, TabletViewState state) => state switch
+    private static ITabletPanelView? BuildShopPage(Transform parent, TabletViewState state, DatabaseCommodity? commodities) => state switch
     {
-        TabletViewState.BUY_SEED => BuildSeedPage(parent, state, ECommodityType.Plant),
-        TabletViewState.BUY_FISH => BuildSeedPage(parent, state, ECommodityType.Livestock),
+        TabletViewState.BUY_SEED => BuildSeedPage(parent, state, ECommodityType.Plant, commodities),
+        TabletViewState.BUY_FISH => BuildSeedPage(parent, state, ECommodityType.Livestock, commodities),
         TabletViewState.BUY_NUTRIENT => BuildNutrientPage(parent),
         _ => null,
     };
 
     /// <summary>
-    /// The grow-bed side's delivery areas for bought stock: plant stock, other stock and container
-    /// boxes on the dock. The mediator is the scene's one; it is made here when nothing else made it.
+    /// Where bought stock is delivered: plant stock, other stock and container boxes, and nutrients, each
+    /// to its area on the dock, through the planting side's mediators.
     /// </summary>
-    private static void BuildShops()
+    private static void BuildShops(PlantingHandles planting, DockHandles dock, StockHandles stock)
     {
-        var mediator = Engine.World.FindFirst<PlayerGrowbedMediator>(includeInactive: true);
-        if (mediator is null)
-        {
-            var obj = new SceneObject(GrowbedMediatorName);
-            obj.SetActive(false);
-            obj.AddComponent<NetworkIdentity>().SetSceneId(GrowbedMediatorName);
-            mediator = obj.AddComponent<PlayerGrowbedMediator>();
-            obj.SetActive(true);
-        }
-        var areas = Engine.World.FindAll<DeployPoint>(includeInactive: true).ToList();
-        DeployPoint? area(string name) => areas.FirstOrDefault(a => a.Name == name);
+        var mediator = planting.beds;
         if (mediator.commodityBoxDeployPoints.Count == 0)
         {
-            if (area(PlantStockDeliveries) is { } plant) mediator.commodityBoxDeployPoints.Add(plant);
-            if (area(OtherStockDeliveries) is { } other) mediator.commodityBoxDeployPoints.Add(other);
+            mediator.commodityBoxDeployPoints.Add(dock.plantStock);
+            mediator.commodityBoxDeployPoints.Add(dock.otherStock);
         }
-        mediator.containerBoxDeployPoint ??= area(ContainerDeliveries);
-        BuildNutrientDeliveries();
-        mediator.boxDatabase ??= Engine.World.FindFirst<Tidewell.Box.BoxManager>(includeInactive: true)?.databaseBox;
+        mediator.containerBoxDeployPoint ??= dock.containers;
+        planting.nutrients.deployPoint ??= dock.nutrients;
+        mediator.boxDatabase ??= stock.boxes.databaseBox;
     }
 
-    private static BuySeedPanel BuildSeedPage(Transform parent, TabletViewState state, ECommodityType category)
+    private static BuySeedPanel BuildSeedPage(Transform parent, TabletViewState state, ECommodityType category, DatabaseCommodity? commodities)
     {
         var page = UIFactory.CreateElement("Page " + state, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
         var title = Label(page.Transform, "Title", new Vector2(-(1400 - ShopListWidth) / 2f - 10f, PagesHeight / 2f - 22f), 24f, UiKitBuilder.AccentColor);
@@ -59,7 +49,7 @@ public static partial class GameplayScene
 
         var panel = page.SceneObject.AddComponent<BuySeedPanel>();
         panel.currentCategoryState = category;
-        panel.databaseCommodity = Engine.World.FindFirst<CommodityManager>(includeInactive: true)?.databaseCommodity as DatabaseCommodity;
+        panel.databaseCommodity = commodities;
         panel.contentItem = content;
         panel.tabTitleTxt = title;
         panel.seedSingleItem = BuildSeedCardTemplate(page.Transform);

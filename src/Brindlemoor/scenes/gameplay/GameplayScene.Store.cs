@@ -1,7 +1,9 @@
 using System.Numerics;
 using Motrix;
-using Tidewell;
 using Tidewell.Content;
+using Tidewell.Player.Interaction;
+using Tidewell.Player;
+using Tidewell;
 
 namespace Brindlemoor;
 
@@ -19,8 +21,11 @@ public static partial class GameplayScene
     /// <summary>How high the doorway is; the wall above it closes the front.</summary>
     public const float DoorwayHeight = 2.4f;
 
-    /// <summary>The store: its floor, three walls with the doorway in the front one (the west wall is the expansion's), the roof, and the till counter.</summary>
-    private static void BuildStore()
+    /// <summary>
+    /// The store: its floor, three walls with the doorway in the front one (the west wall is the expansion's),
+    /// the roof, and the till counter, whose aim target it hands on to the checkout.
+    /// </summary>
+    private static StoreHandles BuildStore()
     {
         var s = GameplayLayout.Store;
         var root = ModelKit.Node(null, "Store", s.centre).Transform;
@@ -53,13 +58,19 @@ public static partial class GameplayScene
             new Vector3(0f, h - 0.3f, -halfZ - WallThickness / 2f - 0.04f), StoreFascia, root);
 
         var counter = GameplayLayout.Counter;
-        StoreFittings.Counter.Instantiate(counter.position, counter.rotation, root).Name = "Counter";
+        var counterTop = StoreFittings.Counter.Instantiate(counter.position, counter.rotation, root);
+        counterTop.Name = "Counter";
+        var counterAim = counterTop.GetComponent<InteractableObject>() ?? counterTop.AddComponent<InteractableObject>();
 
         BuildStoreLamps(root);
         BuildStoreWindows(root);
-        BuildStoreDoor(root);
-        BuildStoreSign();
+        var storeDoor = BuildStoreDoor(root);
+        var sign = BuildStoreSign();
+        return new StoreHandles(counterAim, storeDoor, sign);
     }
+
+    /// <summary>What the store hands on: the counter's aim target (for the checkout), and its door and sign (for the store day).</summary>
+    private sealed record StoreHandles(InteractableObject counterAim, Transform door, Transform sign);
 
     private static void Wall(string name, Vector3 centre, Vector3 size, Transform parent)
     {

@@ -7,6 +7,9 @@ using Tidewell.Clock;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Day;
+using Tidewell.Doors;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 
@@ -28,15 +31,14 @@ public static partial class GameplayScene
     /// with its lamps), the store door, sign and greenhouse door made clickable doors, the greenhouse's
     /// lock, the harvest-box chute on the dock, and the store day that runs them, with its forced end.
     /// </summary>
-    private static void BuildStoreDay()
+    private static void BuildStoreDay(StoreHandles store, Transform house, DockHandles dock)
     {
         if (GlobalConfirmationView.getInstance() is null) Corvane.Dazu.UI.UiKitBuilder.createConfirmationView();
         var lamps = BuildStreetLamps();
         BuildDayNight(lamps);
 
-        var door = Door(StoreDoorName, clickVolumes: true);
-        var sign = Door(StoreSignName, clickVolumes: true);
-        var house = Named(GreenhouseName);
+        var door = Door(store.door, clickVolumes: true);
+        var sign = Door(store.sign, clickVolumes: true);
         var greenhouseDoor = house.SceneObject.AddComponent<DoorObject>();
         greenhouseDoor.closedObjects.Add(house.Find(LockedLook)!.Find("Door")!.SceneObject);
         greenhouseDoor.openedObjects.Add(house.Find(UnlockedLook)!.Find("Door")!.SceneObject);
@@ -44,8 +46,7 @@ public static partial class GameplayScene
         greenhouse.lockedObjects.Add(house.Find(LockedLook)!.SceneObject);
         greenhouse.unlockedObjects.Add(house.Find(UnlockedLook)!.SceneObject);
 
-        var dock = Named("Dock");
-        var chute = BuildDispenser(dock.Find(DispenserSpot)!);
+        var chute = BuildDispenser(dock.dispenserSpot);
 
         var day = new SceneObject(StoreDayName);
         day.SetActive(false);
@@ -55,26 +56,21 @@ public static partial class GameplayScene
         mediator.storeSignObject = sign;
         mediator.greenhouseDoorObject = greenhouseDoor;
         mediator.greenhouseObject = greenhouse;
-        mediator.harvestBoxDeployPoint = dock.Find(HarvestBoxDrops)!.SceneObject.GetComponent<DeployPoint>();
+        mediator.harvestBoxDeployPoint = dock.harvestBoxDrops;
         mediator.deployBoxObject = chute;
-        mediator.initBoxPoints.AddRange(dock.Find(InitBoxPointsName)!.Children);
-        mediator.initBoxContainerPoints.AddRange(dock.Find(InitBoxContainerPointsName)!.Children);
-        mediator.moveBoxPoints.AddRange(dock.Find(MoveBoxPointsName)!.Children);
+        mediator.initBoxPoints.AddRange(dock.initBoxPoints.Children);
+        mediator.initBoxContainerPoints.AddRange(dock.initContainerPoints.Children);
+        mediator.moveBoxPoints.AddRange(dock.moveBoxPoints.Children);
         day.AddComponent<ForceCloseStore>();
         day.SetActive(true);
     }
-
-    private static Transform Named(string name)
-        => (Engine.World.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name)
-            ?? throw new InvalidOperationException($"The scene has no '{name}' for the store day.")).Transform;
 
     /// <summary>
     /// A door of two looks as a clickable door. With <paramref name="clickVolumes"/> each look gets a
     /// volume round its parts that the aim meets before the parts themselves, and people walk through.
     /// </summary>
-    private static DoorObject Door(string name, bool clickVolumes)
+    private static DoorObject Door(Transform root, bool clickVolumes)
     {
-        var root = Named(name);
         var door = root.SceneObject.AddComponent<DoorObject>();
         foreach (var (look, list) in new[] { (ClosedLook, door.closedObjects), (OpenedLook, door.openedObjects) })
         {

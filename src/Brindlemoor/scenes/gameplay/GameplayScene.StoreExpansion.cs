@@ -6,6 +6,8 @@ using Tidewell.Content;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.Progression;
+using Tidewell.Doors;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor;
 
@@ -53,6 +55,22 @@ public static partial class GameplayScene
         mover.progressionObject = farWall;
         foreach (var p in poses) mover.progressionDatas.Add(new AutoMoveProgressionObject.ProgressionData(p.position, p.euler));
 
+        var looks = new List<SceneObject>[]
+        {
+            new() { westWall.SceneObject },
+            new() { backRoom, farWall.SceneObject, secondDoor.SceneObject },
+            new() { backRoom, marketHall, farWall.SceneObject, blank },
+        };
+        BuildStoreProgression(root, looks, new StoreProgressionInteractable?[] { null, firstDoor, secondDoor });
+        westWall.SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The store levels, each showing its <paramref name="looks"/> and opened at its door, and their
+    /// manager with its network object. Until the levels load, the starting store shows.
+    /// </summary>
+    private static void BuildStoreProgression(Transform root, List<SceneObject>[] looks, StoreProgressionInteractable?[] doors)
+    {
         var managerObject = new SceneObject(StoreProgressionName);
         managerObject.SetActive(false);
         managerObject.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + StoreProgressionName);
@@ -61,14 +79,6 @@ public static partial class GameplayScene
         sync.manager = manager;
         manager.sync = sync;
         manager.database = new DatabaseStoreProgression();
-
-        var looks = new List<SceneObject>[]
-        {
-            new() { westWall.SceneObject },
-            new() { backRoom, farWall.SceneObject, secondDoor.SceneObject },
-            new() { backRoom, marketHall, farWall.SceneObject, blank },
-        };
-        var doors = new StoreProgressionInteractable?[] { null, firstDoor, secondDoor };
         for (int i = 0; i < StoreLevelNames.Length; i++)
         {
             var level = ModelKit.Node(root, StoreLevelNames[i], Vector3.Zero);
@@ -81,9 +91,7 @@ public static partial class GameplayScene
             }
             manager.progressionObjects.Add(o);
         }
-        // Until the levels load, the starting store shows.
         foreach (var o in looks.Skip(1).SelectMany(l => l)) o.SetActive(false);
-        westWall.SceneObject.SetActive(true);
         managerObject.SetActive(true);
     }
 

@@ -53,7 +53,7 @@ public static partial class GameplayScene
     /// back; open, they lie turned in against the front wall's inside. The surface is baked as if the
     /// doorway were open, so paths run through it whatever the doors show.
     /// </summary>
-    private static void BuildStoreDoor(Transform store)
+    private static Transform BuildStoreDoor(Transform store)
     {
         var s = GameplayLayout.Store;
         var entrance = GameplayLayout.StoreEntrance.position;
@@ -72,6 +72,7 @@ public static partial class GameplayScene
         DoorLeaf(opened, "Leaf West", new Vector3(-leaf - inside, height / 2f, leaf / 2f + WallThickness / 2f), 90f, leaf, height);
         DoorLeaf(opened, "Leaf East", new Vector3(leaf + inside, height / 2f, leaf / 2f + WallThickness / 2f), 90f, leaf, height);
         opened.SceneObject.SetActive(false);
+        return door.Transform;
     }
 
     private static void DoorLeaf(Transform parent, string name, Vector3 centre, float yaw, float width, float height)
@@ -87,7 +88,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>The sign on its posts beside the doorway: a red "CLOSED" board, or a green "OPEN" one.</summary>
-    private static void BuildStoreSign()
+    private static Transform BuildStoreSign()
     {
         var pose = GameplayLayout.StoreSign;
         var sign = ModelKit.Node(null, StoreSignName, pose.position);
@@ -105,5 +106,6 @@ public static partial class GameplayScene
         var opened = ModelKit.Node(sign.Transform, OpenedLook, Vector3.Zero).Transform;
         Boards.Board("Board", "OPEN", Boards.OpenGreen, size, new Vector3(0f, y, -0.005f), opened);
         opened.SceneObject.SetActive(false);
+        return sign.Transform;
     }
 }

@@ -9,6 +9,7 @@ using Tidewell.Helpers;
 using Tidewell.Rendering;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.Doors;
 
 namespace Brindlemoor;
 
@@ -22,12 +23,12 @@ public static partial class GameplayScene
     private static readonly Color HenFence = new(0.62f, 0.5f, 0.34f);
 
     /// <summary>The staff door and the farm gate, the named areas, and the volumes that catch what falls out of the world.</summary>
-    private static void BuildWorld()
+    private static void BuildWorld(DeployPoint fallDeliveries)
     {
         BuildStaffDoor();
         BuildFarmGate();
         BuildAreas();
-        BuildFallVolumes();
+        BuildFallVolumes(fallDeliveries);
         if (LaunchOptions.DeveloperRun && LaunchOptions.StartPose is not null) new SceneObject("Developer Start Pose").AddComponent<DeveloperStartPose>();
         BuildScreenEffects();
     }
@@ -160,7 +161,7 @@ public static partial class GameplayScene
     /// One volume under the whole ground, its top this far below it, reaching well past its edges; what
     /// falls into it is put back at the dock's stock delivery points.
     /// </summary>
-    private static void BuildFallVolumes()
+    private static void BuildFallVolumes(DeployPoint deliveries)
     {
         var ground = GameplayLayout.Outdoors;
         var volume = ModelKit.Node(null, "Fall Volume", new Vector3(ground.centre.X, -GameplayLayout.FallVolumeDepth, ground.centre.Z));
@@ -175,13 +176,13 @@ public static partial class GameplayScene
         var o = new SceneObject(FallRestorerName);
         o.SetActive(false);
         var restorer = o.AddComponent<FallObjectRestorer>();
-        restorer.deployPoint = Engine.World.FindAll<DeployPoint>().FirstOrDefault(d => d.Name == OtherStockDeliveries);
+        restorer.deployPoint = deliveries;
         restorer.triggers.Add(trigger);
         o.SetActive(true);
     }
 
     /// <summary>A small fenced pen in the field's east corner with three hens that wander and peck in it.</summary>
-    private static void BuildHenPen()
+    private static RandomAreaPointProvider BuildHenPen()
     {
         var pen = GameplayLayout.HenPen;
         var root = ModelKit.Node(null, HenPenName, pen.centre).Transform;
@@ -197,18 +198,15 @@ public static partial class GameplayScene
         picker.size = new Vector3(pen.size.X - 1.2f, 0f, pen.size.Z - 1.2f);
         var provider = picker.SceneObject.AddComponent<RandomAreaPointProvider>();
         provider.areaPicker = picker;
+        return provider;
     }
 
     /// <summary>The pen's hens, put down once the walkable surface is baked, so they start on it.</summary>
-    private static void BuildHens()
+    private static void BuildHens(RandomAreaPointProvider pen)
     {
-        var pen = Engine.World.FindAll<RandomAreaPointProvider>().FirstOrDefault(p => p.Transform.Parent?.Name == HenPenName);
-        var root = pen?.Transform.Parent;
+        var root = pen.Transform.Parent;
         for (int i = 0; i < GameplayLayout.HenStarts.Length; i++)
-        {
-            var hen = Hen($"Hen {i + 1}", GameplayLayout.HenStarts[i], root, null);
-            pen?.animals.Add(hen);
-        }
+            pen.animals.Add(Hen($"Hen {i + 1}", GameplayLayout.HenStarts[i], root, null));
     }
 
     /// <summary>A hen of the bird rig that wanders on the walkable surface over <paramref name="provider"/>'s area.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Assets.Corvane.Utils;
 using Corvane.Core.Converters;
 using Corvane.Dazu.Extensions;
 using Corvane.Utils;

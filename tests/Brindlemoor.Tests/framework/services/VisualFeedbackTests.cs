@@ -6,6 +6,9 @@ using JNX.utils;
 using Motrix;
 using Motrix.UI;
 using Tidewell.Flow;
+using Tidewell.Save;
+using Tidewell.Rendering;
+using Tidewell.Pause;
 
 namespace Brindlemoor.Tests.Framework.Services;
 

@@ -5,7 +5,6 @@ using Corvane.Dazu.Modules.SaveLoad;
 using Motrix;
 using Tidewell;
 using Tidewell.Clock;
-using Tidewell.GameTick;
 
 namespace Brindlemoor.Tests.Game.Flow;
 
@@ -283,15 +282,15 @@ public class ClockTests : SaveTest
                 .Select(t => (Clock.getClockUnit(t)!.getMinRange(), Clock.getClockUnit(t)!.getMaxRange())));
         Clock.subscribe(ear, EClockUnitType.Minute);
 
-        Tidewell.Flow.PauseManager.getInstance().pause();
+        Tidewell.Pause.PauseManager.getInstance().pause();
         Step();
         Assert.True(GameTickManager.getInstance().isActivated());
         var startUp = gameplay.startUp(null);
         StepUntil(() => startUp.IsCompleted, "the start-up ended", 200);
         Assert.True(gameplay.isGameStarted);
-        Assert.False(Tidewell.Flow.PauseManager.getInstance().isPaused());
+        Assert.False(Tidewell.Pause.PauseManager.getInstance().isPaused());
         ear.heard.Clear();
         Assert.InRange(StepUntil(() => ear.heard.Count > 0, "the host's clock gained a minute", maxFrames: 40), 30, 31);
-        Tidewell.Flow.PauseManager.destroy();
+        Tidewell.Pause.PauseManager.destroy();
     }
 }

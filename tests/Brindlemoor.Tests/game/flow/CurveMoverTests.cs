@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlemoor.Tests.Framework;
 using Motrix;
 using Tidewell.Flow;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Game.Flow;
 

@@ -4,6 +4,8 @@ using Corvane.Dazu.Modules.Sound;
 using Motrix;
 using Tidewell.Clock;
 using Tidewell.Flow;
+using Tidewell.Day;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Game.Flow;
 

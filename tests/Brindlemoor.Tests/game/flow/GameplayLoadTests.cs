@@ -10,6 +10,8 @@ using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Progression;
 using Tidewell.Store;
+using Tidewell.Loading;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Game.Flow;
 

@@ -9,6 +9,8 @@ using Tidewell.Construction;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Loading;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Game.Flow;
 
@@ -101,7 +103,7 @@ public class GameplayStartUpTests : FrameworkTest
         ui.tabletView = tabletObject.AddComponent<TabletView>();
         var gameplay = Gameplay();
         Step();
-        Tidewell.Flow.PauseManager.getInstance().pause();
+        Tidewell.Pause.PauseManager.getInstance().pause();
 
         RunStartUp(gameplay);
 
@@ -110,10 +112,10 @@ public class GameplayStartUpTests : FrameworkTest
         Assert.Equal(GameplayLoadingHelper.LoadFailedTitle, dialog.title_txt!.text);
         Assert.Contains("the storage records are damaged", dialog.message_txt!.text);
         // Nothing after the failing step ran: the pause holds and the tablet keys are not wired.
-        Assert.True(Tidewell.Flow.PauseManager.getInstance().isPaused());
+        Assert.True(Tidewell.Pause.PauseManager.getInstance().isPaused());
         dialog.answerYes();
         StepUntil(() => SceneManager.ActiveScene.Name == MenuName, "the menu opens");
-        Tidewell.Flow.PauseManager.destroy();
+        Tidewell.Pause.PauseManager.destroy();
     }
 
     [Fact]

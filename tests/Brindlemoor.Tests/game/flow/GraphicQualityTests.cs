@@ -2,6 +2,7 @@ using Brindlemoor.Tests.Framework;
 using Motrix;
 using Tidewell;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Game.Flow;
 

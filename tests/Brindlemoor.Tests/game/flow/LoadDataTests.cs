@@ -10,6 +10,10 @@ using Motrix.UI;
 using Tidewell.DailyReport;
 using Tidewell.Flow;
 using Tidewell.Player;
+using Tidewell.Loading;
+using Tidewell.Save;
+using Tidewell.Pause;
+using Tidewell.Carriable;
 
 namespace Brindlemoor.Tests.Game.Flow;
 

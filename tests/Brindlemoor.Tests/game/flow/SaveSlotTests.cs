@@ -5,6 +5,7 @@ using Corvane.Dazu.Modules.SaveLoad;
 using Motrix;
 using Tidewell.Flow;
 using Tidewell.Progression;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Game.Flow;
 

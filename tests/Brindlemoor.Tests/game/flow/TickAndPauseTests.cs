@@ -5,8 +5,9 @@ using Motrix;
 using Tidewell;
 using Tidewell.Clock;
 using Tidewell.Flow;
-using Tidewell.GameTick;
 using Tidewell.Market;
+using Tidewell.Save;
+using Tidewell.Pause;
 
 namespace Brindlemoor.Tests.Game.Flow;
 

@@ -10,6 +10,7 @@ using Tidewell.Commodity;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Player.Interaction;
 using CommodityTransient = Tidewell.Commodity.CommodityTransient;
 
 namespace Brindlemoor.Tests.Game.Growbeds;

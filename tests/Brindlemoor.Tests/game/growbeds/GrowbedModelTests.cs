@@ -9,6 +9,8 @@ using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
+using Tidewell.Box;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Growbeds;
 

@@ -5,6 +5,7 @@ using Tidewell.Player;
 using CommodityTransient = Tidewell.Commodity.CommodityTransient;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Growbeds;
 

@@ -5,6 +5,7 @@ using Motrix.Networking;
 using Nutrient;
 using Tidewell.Player;
 using Tidewell.Trade;
+using Tidewell.Carriable;
 
 namespace Brindlemoor.Tests.Game.Nutrient;
 

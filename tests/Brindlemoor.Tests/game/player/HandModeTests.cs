@@ -6,6 +6,7 @@ using Motrix.UI;
 using Tidewell.Carriable;
 using Tidewell.Outdoors;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Player;
 

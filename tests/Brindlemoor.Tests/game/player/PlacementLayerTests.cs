@@ -8,6 +8,7 @@ using Motrix.Input;
 using Motrix.Networking;
 using Tidewell.Content;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Player;
 

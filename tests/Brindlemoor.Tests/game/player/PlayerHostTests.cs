@@ -4,6 +4,7 @@ using Corvane.Dazu.Modules.Player;
 using Motrix;
 using Tidewell.Flow;
 using Tidewell.Player;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Game.Player;
 

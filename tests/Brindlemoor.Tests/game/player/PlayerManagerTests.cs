@@ -7,6 +7,8 @@ using Motrix;
 using Tidewell.Employees;
 using Tidewell.Flow;
 using Tidewell.Player;
+using Tidewell.Save;
+using Tidewell.Pause;
 using VDSOfflinePlayerData = Tidewell.Player.VDSOfflinePlayerData;
 
 namespace Brindlemoor.Tests.Game.Player;

@@ -5,6 +5,7 @@ using Motrix.Input;
 using Motrix.UI;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Game.Player;
 

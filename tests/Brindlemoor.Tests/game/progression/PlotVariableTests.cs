@@ -6,6 +6,7 @@ using Tidewell.Commodity;
 using Tidewell.DailyReport;
 using Tidewell.Progression;
 using Tidewell.Store;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor.Tests.Game.Progression;
 

@@ -9,6 +9,7 @@ using Tidewell.Box;
 using Tidewell.Box.Data;
 using Tidewell.Commodity;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Game.Stock;
 

@@ -4,6 +4,7 @@ using Brindlemoor.Tests.Framework.Services.SaveLoad;
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.SaveLoad;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Game.Stock;
 

@@ -1,5 +1,6 @@
 using Tidewell.Commodity;
 using Tidewell.Store;
+using Tidewell.Store.Checkout;
 
 namespace Brindlemoor.Tests.Game.Store;
 

@@ -11,6 +11,7 @@ using Tidewell.Payment;
 using Tidewell.Player;
 using Tidewell.Queue;
 using Tidewell.Store;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Store;
 

@@ -4,6 +4,8 @@ using Motrix;
 using Tidewell.Character;
 using Tidewell.Flow;
 using Tidewell.Npc;
+using Tidewell.Save;
+using Tidewell.Pause;
 
 namespace Brindlemoor.Tests.Game.Store;
 
@@ -42,8 +44,8 @@ public class CustomerWalkerTests : FrameworkTest
         surface.center = new Vector3(0, 2, 0);
         surface.size = new Vector3(20, 6, 20);
         surface.BuildNavMesh();
-        Tidewell.Content.CustomerTemplates.register();
-        var look = Tidewell.Content.CustomerTemplates.Look(Tidewell.Content.CustomerTemplates.LookKeys[0]);
+        Tidewell.Content.Prototypes.Customers.CustomerPrototypes.register();
+        var look = Tidewell.Content.Prototypes.Customers.CustomerPrototypes.Look(Tidewell.Content.Prototypes.Customers.CustomerPrototypes.LookKeys[0]);
         _npc = look.Instantiate(new Vector3(0, 0, -8), Quaternion.Identity).GetComponent<OnlineNpc>()!;
         _walker = _npc.npcMovement!;
         Step(2);

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.PriceTags;
 using System.Numerics;
 using Brindlemoor.Tests.Framework;
 using Motrix;
@@ -27,14 +28,14 @@ public class PriceTagTests : FrameworkTest
     {
         EditPriceTagView.SPECIAL_MULTIPLIER = 2;
         new SceneObject("EventSystem").AddComponent<EventSystem>().UseInputSystem();
-        _editor = PriceTagTemplates.buildEditor(new Vector2(1920, 1080));
+        _editor = PriceTagPrototypes.buildEditor(new Vector2(1920, 1080));
         Step(2);
     }
 
     [Fact]
     public void A_special_unit_at_15_shows_30_opens_at_30_in_steps_of_2_snaps_a_typed_31_and_stores_15()
     {
-        var tag = PriceTagTemplates.attach(new SceneObject("Mount").Transform);
+        var tag = PriceTagPrototypes.attach(new SceneObject("Mount").Transform);
         Step(1);
         tag.setPriceTag("Romaine", 15, true, false, false);
         Assert.Equal("$30", tag.priceTagView!.price_txt!.text);
@@ -90,7 +91,7 @@ public class PriceTagTests : FrameworkTest
     [Fact]
     public void A_tag_without_price_shows_a_dash_and_the_player_only_badge_wins_over_the_lock()
     {
-        var tag = PriceTagTemplates.attach(new SceneObject("Mount").Transform);
+        var tag = PriceTagPrototypes.attach(new SceneObject("Mount").Transform);
         Step(1);
         tag.setPriceTag("-", -1, false, true, true);
         var view = tag.priceTagView!;

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using Brindlemoor.Tests.Framework.Records;
 using Brindlemoor.Tests.Game.Stock;
@@ -9,6 +10,7 @@ using Tidewell.Box.Data;
 using Tidewell.Commodity;
 using Tidewell.Market;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Game.Store;
 
@@ -40,7 +42,7 @@ public class RackManagerTests : RecordTest
         boxes = b.AddComponent<BoxManager>();
         boxes.databaseBox = new DatabaseBox();
         b.SetActive(true);
-        RackTemplates.register();
+        RackPrototypes.register();
         table = new DatabaseRack();
         var r = new SceneObject("Racks");
         r.SetActive(false);
@@ -66,8 +68,8 @@ public class RackManagerTests : RecordTest
         Step(2);
         Run(boxes.loadTable());
         Run(table.load(RackManager.TABLE_BATCH));
-        plant = table.getIdFromKey(RackTemplates.PlantShelf);
-        fish = table.getIdFromKey(RackTemplates.FishTank);
+        plant = table.getIdFromKey(RackPrototypes.PlantShelf);
+        fish = table.getIdFromKey(RackPrototypes.FishTank);
     }
 
     public override void Dispose()
@@ -219,7 +221,7 @@ public class RackManagerTests : RecordTest
         boxes.server_addCommodity(crate.getId(), Units(1, 7, ECommodityQualityState.Special));
         Step(4);
 
-        var labels = crate.GetComponentsInChildren<Tidewell.UI.NonCanvasLabelView>(includeInactive: true);
+        var labels = crate.GetComponentsInChildren<Tidewell.Box.NonCanvasLabelView>(includeInactive: true);
         Assert.NotEmpty(labels);
         Assert.All(labels, l => Assert.Equal("Romaine Lettuce" + CommodityConstants.SPECIAL_MARK_NAME + " (7/12)", l.getTitle()));
     }

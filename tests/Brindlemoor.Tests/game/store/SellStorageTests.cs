@@ -2,8 +2,9 @@ using System.Numerics;
 using Brindlemoor.Tests.Framework.Records;
 using Motrix;
 using Tidewell.Commodity;
-using Tidewell.Employee;
 using Tidewell.Store;
+using Tidewell.Employees;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Game.Store;
 

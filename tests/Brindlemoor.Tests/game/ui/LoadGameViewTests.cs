@@ -11,6 +11,8 @@ using Motrix.UI;
 using Tidewell.Flow;
 using Tidewell.Lang;
 using Tidewell.UI.MainMenu;
+using Tidewell.Loading;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Game.UI;
 

@@ -2,7 +2,7 @@ using Brindlemoor.Tests.Framework;
 using Corvane.Dazu.Facades;
 using Motrix;
 using Motrix.UI;
-using Tidewell.MainMenu;
+using Tidewell.Loading;
 using Tidewell.UI.MainMenu;
 
 namespace Brindlemoor.Tests.Game.UI;

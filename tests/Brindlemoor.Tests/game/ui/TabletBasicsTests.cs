@@ -4,6 +4,9 @@ using Motrix.UI;
 using Tidewell.Flow;
 using Tidewell.Navigations.Scripts;
 using Tidewell.UI;
+using Tidewell.Save;
+using Tidewell.Rendering;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Game.UI;
 

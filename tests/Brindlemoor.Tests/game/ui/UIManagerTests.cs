@@ -8,6 +8,7 @@ using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.UI;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Game.UI;
 

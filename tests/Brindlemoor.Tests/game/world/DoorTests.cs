@@ -4,6 +4,8 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Flow;
 using Tidewell.Player;
+using Tidewell.Save;
+using Tidewell.Doors;
 
 namespace Brindlemoor.Tests.Game.World;
 

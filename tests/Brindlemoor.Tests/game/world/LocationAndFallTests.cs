@@ -3,6 +3,7 @@ using Brindlemoor.Tests.Framework;
 using Motrix;
 using Tidewell.Flow;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Game.World;
 

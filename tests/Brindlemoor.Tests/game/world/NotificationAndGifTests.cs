@@ -3,6 +3,9 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Flow;
 using Tidewell.UI;
+using Tidewell.Save;
+using Tidewell.Rendering;
+using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Game.World;
 
@@ -33,17 +36,17 @@ public class NotificationAndGifTests : FrameworkTest
         var plant = new Marker { type = EBlinkingObjectType.NonProductivePlant };
         system.register(plant);
         Assert.Equal(EBlinkingObjectMode.AlwaysBlinking, plant.mode);
-        Prefs.SetInt(Tidewell.UI.SettingKey.LivestockWasteNotification, (int)EBlinkingObjectMode.Active);
+        Prefs.SetInt(Tidewell.UI.Tablet.SettingKey.LivestockWasteNotification, (int)EBlinkingObjectMode.Active);
         var waste = new Marker { type = EBlinkingObjectType.LivestockWaste };
         system.register(waste);
         Assert.Equal(EBlinkingObjectMode.Active, waste.mode);
         // A stored number that is no mode counts as never set.
-        Prefs.SetInt(Tidewell.UI.SettingKey.OldLivestockNotification, 7);
+        Prefs.SetInt(Tidewell.UI.Tablet.SettingKey.OldLivestockNotification, 7);
         Assert.Equal(EBlinkingObjectMode.AlwaysBlinking, system.getBlinkingObjectModeFromSettings(EBlinkingObjectType.OldLivestock));
         // The preferences screen's reader and the registry agree on every kind.
         system.setBlinkingObjectModeSetting(EBlinkingObjectType.Salesperson, EBlinkingObjectMode.Off);
-        Assert.Equal((int)EBlinkingObjectMode.Off, Tidewell.UI.SettingUtil.getBlinkingObjectMode(EBlinkingObjectType.Salesperson));
-        Assert.Equal((int)EBlinkingObjectMode.Active, Tidewell.UI.SettingUtil.getBlinkingObjectMode(EBlinkingObjectType.LivestockWaste));
+        Assert.Equal((int)EBlinkingObjectMode.Off, Tidewell.UI.Tablet.SettingUtil.getBlinkingObjectMode(EBlinkingObjectType.Salesperson));
+        Assert.Equal((int)EBlinkingObjectMode.Active, Tidewell.UI.Tablet.SettingUtil.getBlinkingObjectMode(EBlinkingObjectType.LivestockWaste));
     }
 
     [Fact]

@@ -5,6 +5,8 @@ using Tidewell.Animals;
 using Tidewell.Content;
 using Tidewell.Flow;
 using Tidewell.Progression;
+using Tidewell.Save;
+using Tidewell.Pause;
 
 namespace Brindlemoor.Tests.Game.World;
 

@@ -12,6 +12,8 @@ using Tidewell.Flow;
 using Tidewell.Npc;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Day;
+using Tidewell.Save;
 
 namespace Brindlemoor.Tests.Playthrough.Coop;
 

@@ -12,6 +12,7 @@ using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Playthrough.Coop;
 
@@ -118,7 +119,7 @@ public class CoopDayTests : GameplayTest
         int crateInGuestsHands = 0;
         float labelsFarthest = 0f, crateFarthest = 0f;
         var crateSync = crate.GetComponent<BoxNetworkSync>()!;
-        var crateLabels = crate.GetComponent<Tidewell.Market.CommoditySynchronizer.BoxCommoditySynchronizer>()!.boxLabels;
+        var crateLabels = crate.GetComponent<Tidewell.Box.BoxCommoditySynchronizer>()!.boxLabels;
         void HostPump()
         {
             Engine.Step(1f / 60f);

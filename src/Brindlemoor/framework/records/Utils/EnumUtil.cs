@@ -1,4 +1,4 @@
-namespace Assets.Corvane.Utils
+namespace Corvane.Utils
 {
     public static class EnumUtil<T> where T : struct, Enum
     {
@@ -14,13 +14,5 @@ namespace Assets.Corvane.Utils
             => value is not null && Enum.TryParse<T>(value, false, out var e) ? e : defaultIfNotFound;
 
         public static T getHighestEnumValue() => Enum.GetValues<T>().Max();
-    }
-}
-
-namespace Corvane.Dazu.Extensions
-{
-    public static class EnumExtension
-    {
-        public static int toInt32<T>(this T value) where T : struct, Enum => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Motrix;
+using Corvane.Utils;
 
-namespace Corvane.Utils;
+namespace Corvane.utils;
 
 /// <summary>
 /// Merges the meshes of an object and its active children into one mesh collider on the object, for

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>
 /// Moves a scene object to the place its store-expansion level gives it: one entry per level, a level

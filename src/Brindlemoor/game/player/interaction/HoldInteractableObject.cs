@@ -1,7 +1,7 @@
 using Motrix;
 using Tidewell.Mobile;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>An interactable that can also be held: the trigger times the hold and this passes it to a hold listener.</summary>
 public class HoldInteractableObject : InteractableObject, IHoldable

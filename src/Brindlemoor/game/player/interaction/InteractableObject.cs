@@ -3,7 +3,7 @@ using Corvane.Dazu.Modules.FocusItemInteraction;
 using CorvaneModules.CorvaneOutlines;
 using Motrix;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>
 /// The scene component of everything the player can aim at. It is focused by the local player's

@@ -4,7 +4,7 @@ using Motrix.Input;
 using Motrix.Networking;
 using Tidewell.Mobile;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>
 /// The local player's aim and interact keys. Once per frame it asks its interactor what the player

@@ -1,6 +1,6 @@
 using Motrix;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>Which of the five interact actions fired.</summary>
 public enum EInteractionType

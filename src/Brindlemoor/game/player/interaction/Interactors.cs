@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>The collider tags that rank aim candidates; a lower number wins.</summary>
 public static class InteractablePriority

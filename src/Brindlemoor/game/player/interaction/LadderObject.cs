@@ -3,7 +3,7 @@ using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>
 /// A ladder the local player climbs by clicking it: the player's mover goes off and the ladder stops

@@ -4,7 +4,7 @@ using JNX.ProgressView;
 using Motrix;
 using Motrix.UI;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>The scene's one hold progress view: the bar and its label that a gated hold fills.</summary>
 public class LoadingView : CanvasView

@@ -1,7 +1,7 @@
 using Corvane.Core.Common;
 using Motrix;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>
 /// The scene's way to the local player's trigger for objects that take part without being aimed at.

@@ -2,7 +2,7 @@ using Corvane.Dazu.Extensions;
 using JNX.UI.Notification;
 using Sprocketta.DynamicTexts;
 
-namespace Tidewell.Player;
+namespace Tidewell.Player.Interaction;
 
 /// <summary>
 /// An object that only informs: its design text is the prompt, and a click shows it again as a

@@ -14,9 +14,10 @@ using Tidewell.Commodity;
 using Tidewell.Flow;
 using Tidewell.Mobile;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 using CashierText = Tidewell.Cashier.LangKey;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Checkout;
 
 public interface IInteractableDollar
 {

@@ -5,7 +5,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Commodity;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Checkout;
 
 /// <summary>Told when a sale is finished (still intact during the call), and asked to make a customer's sale at once.</summary>
 public interface IListenerCashierCompleteSubmit
@@ -26,6 +26,7 @@ public interface IListenerCashierObjectSubmitPayment
 /// A completed sale goes to the listener (the checkout's booking) and is then destroyed with its units.
 /// Joining players reach it through two commands, taken only from the player at the counter.
 /// </summary>
+[StableName("Tidewell.Store.CashierManager")]
 public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmitPayment
 {
     public const string SOUND_CHA_CHING = "Sounds/SFX/SFX_ChaChingMoney";

@@ -10,9 +10,10 @@ using Motrix.Input;
 using Motrix.Networking;
 using Tidewell.Mobile;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 using CashierText = Tidewell.Cashier.LangKey;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Checkout;
 
 /// <summary>What the cash register tells the counter.</summary>
 public interface ICashierMachineInputListener
@@ -57,6 +58,7 @@ public class CashierModeCollider : MonoObject
 /// the tray, the tray emptied, a key typed) through the host to every player, so all copies of the
 /// machines agree. The host also remembers what it relayed, and completes a payment only when it is exact.
 /// </summary>
+[StableName("Tidewell.Store.CashierObject")]
 public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBalanceDisplay, ICashierMachineInputListener, ICreditCardMachineInputListener, IInteractableObjectListener, ILangSubscriber
 {
     public const float FOCUS_DISTANCE = 2.5f;

@@ -11,9 +11,10 @@ using Motrix.UI;
 using Tidewell.Mobile;
 using Tidewell.Player;
 using Tidewell.Navigations.Scripts;
+using Tidewell.Player.Interaction;
 using CashierText = Tidewell.Cashier.LangKey;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Checkout;
 
 /// <summary>
 /// The card terminal on the counter. When a card sale is shown and the player works the counter, a

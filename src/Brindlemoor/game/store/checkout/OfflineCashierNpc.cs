@@ -5,9 +5,10 @@ using Motrix;
 using Tidewell.Character;
 using Tidewell.Mobile;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 using CashierText = Tidewell.Cashier.LangKey;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Checkout;
 
 /// <summary>What the checkout wants to know of the hired cashier's figure.</summary>
 public interface ICashierNpcListener

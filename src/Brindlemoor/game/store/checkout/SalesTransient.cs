@@ -1,8 +1,9 @@
+using Motrix;
 using System.Text.Json.Nodes;
 using Corvane.Core.Data.Transient;
 using Tidewell.Commodity;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Checkout;
 
 /// <summary>One sale at the counter as the machines read it.</summary>
 public interface ISalesTransient
@@ -19,6 +20,7 @@ public interface ISalesTransient
 /// how the customer pays, the money handed over and the change. Open sales survive a save; a sale
 /// that was already completed is dropped as soon as it is rebuilt.
 /// </summary>
+[StableName("Tidewell.Store.SalesTransient")]
 public class SalesTransient : Transient<SalesTransient>, ISalesTransient
 {
     public const string CUSTOMER = "customer_id";

@@ -6,6 +6,7 @@ using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Market;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
 namespace Tidewell.PriceTag;
 

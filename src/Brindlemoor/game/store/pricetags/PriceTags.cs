@@ -9,6 +9,9 @@ using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.UI;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
+using Tidewell.UI.Tablet;
 
 namespace Tidewell.PriceTag;
 

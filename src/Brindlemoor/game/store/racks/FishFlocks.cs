@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>The component of one fish container that its flock moves.</summary>
 public interface IFlockUnit

@@ -10,9 +10,12 @@ using Corvane.Dazu.Extensions;
 using Corvane.Dazu.Modules.Sound;
 using JNX.UI.Notification;
 using Tidewell.DailyReport;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
+using Tidewell.UI.Tablet;
 using Facade = Corvane.Dazu.Facades.Dazu;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>
 /// The store side of the racks: what the player may do with a rack now (fill it while carrying a box,

@@ -4,8 +4,9 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>A placed rack as the rest of the store asks it.</summary>
 public interface IRackObject : ICorvaneMonoObject

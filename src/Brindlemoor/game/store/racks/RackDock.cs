@@ -4,7 +4,7 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Flow;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>The equipment drop zone: bought equipment waits here until the player carries it into place.</summary>
 public class RackDock : CorvaneNetworkBehaviour

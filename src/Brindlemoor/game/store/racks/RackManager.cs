@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using Corvane.Core.Data.Transient;
 using Facade = Corvane.Dazu.Facades.Dazu;
@@ -6,10 +7,12 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>A saved mark that the store's starting racks were laid out once, so a store whose racks were all sold gets none back.</summary>
+[StableName("Tidewell.Store.RackLayoutTransient")]
 public class RackLayoutTransient : Transient<RackLayoutTransient>
 {
     public const string LAID_OUT = "initial_racks_laid_out";
@@ -36,7 +39,7 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
     public RackDock? rackDock;
     public RackRestoreHandler? rackRestoreHandler;
     public List<AreaBlocker> areaBlockers = new();
-    public List<SceneObject> initialRackTemplates = new();
+    public List<SceneObject> initialRackPrototypes = new();
     protected readonly List<RackObject> rackObjects = new();
     protected IRackManagerMediator? mediator;
     protected IRackObjectClickedListener? rackClickListener;
@@ -61,8 +64,8 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
     protected override void onAwake()
     {
         base.onAwake();
-        RackTemplates.register();
-        foreach (var key in RackTemplates.Keys) NetworkTemplates.Register(RackTemplates.Template(key));
+        RackPrototypes.register();
+        foreach (var key in RackPrototypes.Keys) NetworkTemplates.Register(RackPrototypes.Template(key));
     }
 
     protected override void onStart()
@@ -97,7 +100,7 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
             }
             else
             {
-                foreach (var template in initialRackTemplates)
+                foreach (var template in initialRackPrototypes)
                 {
                     if (!template) continue;
                     int id = designIdOf(template.GetComponent<RackPersistentReference>());
@@ -105,9 +108,9 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
                 }
             }
             markLaidOut();
-            foreach (var template in initialRackTemplates)
+            foreach (var template in initialRackPrototypes)
                 if (template) EngineObject.Destroy(template);
-            initialRackTemplates.Clear();
+            initialRackPrototypes.Clear();
         }
         setInteractableRacks(true);
     }

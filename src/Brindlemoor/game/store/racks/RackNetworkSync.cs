@@ -4,7 +4,7 @@ using Corvane.Core.Objects;
 using Motrix;
 using Motrix.Networking;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>
 /// A rack on the network. The host's record of the rack (its units, commodity, focus, pose and whether
@@ -14,6 +14,7 @@ namespace Tidewell.Store;
 /// its record goes out once, at the frame's end, and only to the guests: the host's own view already
 /// holds it.
 /// </summary>
+[StableName("Tidewell.Store.RackNetworkSync")]
 public class RackNetworkSync : CorvaneNetworkBehaviour
 {
     public readonly SyncVar<ITransient?> record = new();

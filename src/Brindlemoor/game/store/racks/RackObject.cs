@@ -6,8 +6,10 @@ using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.UI;
+using Tidewell.Box;
+using Tidewell.Player.Interaction;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>
 /// A placed rack ("shelf" to the player): it holds the rack's record, finds its lay-out of units and

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Racks;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Corvane.Core.Data;
@@ -10,7 +11,7 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Trade;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>The tablet's equipment categories; the numbers are saved.</summary>
 public enum EToolsType
@@ -84,9 +85,9 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
     {
         base.setup();
         if (tsvPath is null) setTsvFilePath(DATABASE_RACK_TSV_PATH);
-        RackTemplates.register();
+        RackPrototypes.register();
         // The icons of the equipment rows sold beside the racks.
-        Tidewell.Box.BoxTemplates.register();
+        Tidewell.Content.Prototypes.Boxes.BoxPrototypes.register();
         Tidewell.Content.BagIcons.register();
         Tidewell.Content.RackIcons.register();
     }
@@ -143,6 +144,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
 /// The commodity, quality and reservation are cached fields that the attributes take only when a save
 /// or network form is built; the network form never carries the reservation.
 /// </summary>
+[StableName("Tidewell.Store.RackTransient")]
 public class RackTransient : CarrierTransient<RackTransient>
 {
     public const string COMMODITY_ID = "commodity_id";

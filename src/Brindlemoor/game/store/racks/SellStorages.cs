@@ -2,7 +2,7 @@ using Corvane.Core.Objects;
 using Motrix;
 using Tidewell.Commodity;
 
-namespace Tidewell.Store;
+namespace Tidewell.Store.Racks;
 
 /// <summary>The kinds of unit lay-out in racks, boxes and kiosks; the numbers are saved.</summary>
 public enum EStorageSellType

@@ -6,9 +6,10 @@ using Motrix.UI;
 using Tidewell.Construction;
 using Tidewell.Flow;
 using Tidewell.Helpers;
-using Tidewell.MainMenu;
 using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
+using Tidewell.Loading;
+using Tidewell.Save;
 
 namespace Tidewell.UI.MainMenu;
 
@@ -277,7 +278,7 @@ public class LoadGameView : CardNavigationCanvasView, ISingleSlotItemListener, I
     }
 
     /// <summary>The save into the chosen slot failed: the player is told why; the slot keeps its last save.</summary>
-    public void showFailedSaveGame(Tidewell.Flow.SaveFailure failure)
+    public void showFailedSaveGame(Tidewell.Save.SaveFailure failure)
     {
         disableCurrentNavigationCard();
         Tidewell.UI.Hud.SaveFailureNotice.showSaveFailed(failure, enableCurrentNavigationCard);

@@ -8,11 +8,12 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Construction;
 using Tidewell.Flow;
-using Tidewell.MainMenu;
 using Tidewell.Mobile;
 using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.Progression;
+using Tidewell.Loading;
+using Tidewell.Save;
 
 namespace Tidewell.UI.MainMenu;
 
@@ -32,7 +33,7 @@ public class MainMenuView : MainMenuLogic, ILangSubscriber, ISelectableContainer
 
     [SceneField(Optional = true)] public SceneObject? logoFull;
     [SceneField(Optional = true)] public TextLabel? versionTxt;
-    [SceneField(Optional = true)] public CanvasView? settingView;
+    [SceneField(Optional = true)] public Tidewell.UI.Settings.SettingView? settingView;
     [SceneField(Optional = true)] public LoadGameView? loadGameView;
     [SceneField(Optional = true)] public PlotTreeDatabase? plotTreeDatabase;
     [SceneField(Optional = true)] public SceneObject? firstTime;

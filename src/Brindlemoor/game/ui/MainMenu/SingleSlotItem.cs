@@ -5,6 +5,7 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Flow;
 using Tidewell.Navigations.Scripts;
+using Tidewell.Save;
 
 namespace Tidewell.UI.MainMenu;
 

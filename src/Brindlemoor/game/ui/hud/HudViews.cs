@@ -12,6 +12,7 @@ using Tidewell.Clock;
 using Tidewell.Commodity;
 using Tidewell.Level;
 using Tidewell.Player;
+using Tidewell.UI.Tablet;
 
 namespace Tidewell.UI.Hud;
 
@@ -115,10 +116,10 @@ public class HUDMoneyView : CanvasView, ILangSubscriber, ILevelListener, IVDSPla
             moneySource = manager;
             manager?.subscribeMoneyUpdate(this);
         }
-        var shop = Tidewell.UI.ShopPurchaseMediator.find();
+        var shop = Tidewell.UI.Tablet.ShopPurchaseMediator.find();
         if (shop is not null && shop.isGuest())
         {
-            int now = Tidewell.UI.TabletView.currentStoreBalance();
+            int now = Tidewell.UI.Tablet.TabletView.currentStoreBalance();
             if (moneyShown && now == shownMoney) return;
             bool changed = moneyShown;
             int before = shownMoney;

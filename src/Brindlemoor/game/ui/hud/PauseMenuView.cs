@@ -13,6 +13,9 @@ using Tidewell.Flow;
 using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.UI.MainMenu;
+using Tidewell.Day;
+using Tidewell.Save;
+using Tidewell.Pause;
 
 namespace Tidewell.UI.Hud;
 
@@ -33,7 +36,7 @@ public class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
     public const string SettingClickedLog = "Setting clicked";
     public const string MainMenuClickedLog = "Main Menu clicked";
 
-    public CanvasView? settingView;
+    public Tidewell.UI.Settings.SettingView? settingView;
     public LoadGameView? loadGameView;
     public TextLabel? title_txt;
     public Button? resume_btn, savegame_btn, setting_btn, mainmenu_btn, unstuck_btn, forceEndDay_btn;
@@ -90,7 +93,11 @@ public class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
         if (!this || returningToMainMenu) return;
         if (Engine.World.FindFirst<GameplayManager>() is { isGameStarted: false }) return;
         if (!isShown()) onShowPauseMenu();
-        else onHidePauseMenu();
+        else
+        {
+            onHidePauseMenu();
+            Tidewell.Mobile.ManagerGame.BannerOn();
+        }
     }
 
     public void onShowPauseMenu()

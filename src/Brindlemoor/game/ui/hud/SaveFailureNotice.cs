@@ -3,6 +3,7 @@ using Corvane.UI.Confirmation;
 using JNX.UI.Notification;
 using Motrix;
 using Tidewell.Flow;
+using Tidewell.Save;
 
 namespace Tidewell.UI.Hud;
 

@@ -16,7 +16,7 @@ using Tidewell.Outdoors;
 using Tidewell.Progression;
 using Tidewell.TidewellGrowbed;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 /// <summary>A Farm card's state.</summary>
 public enum BuyGrowbedState
@@ -440,8 +440,17 @@ public class SingleBuyGrowbedItem : NavigationCard
     {
         var row = growbedPersistent;
         if (row is null) return;
-        if (growbedImage) growbedImage!.sprite = row.getIcon();
-        if (growbedInfoIllustration) growbedInfoIllustration!.sprite = row.getInfoIllustration();
+        // A row without a picture shows none, rather than a blank square.
+        if (growbedImage)
+        {
+            growbedImage!.sprite = row.getIcon();
+            growbedImage.SceneObject.SetActive(row.getIcon() is not null);
+        }
+        if (growbedInfoIllustration)
+        {
+            growbedInfoIllustration!.sprite = row.getInfoIllustration();
+            growbedInfoIllustration.SceneObject.SetActive(row.getInfoIllustration() is not null);
+        }
         if (growbedName_txt) growbedName_txt!.text = row.getName().translate()!;
         if (desc_txt) desc_txt!.text = row.getDescription().translate()!;
         if (owned_txt) owned_txt!.text = OwnedText.translate()!;

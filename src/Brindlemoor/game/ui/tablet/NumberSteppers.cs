@@ -5,7 +5,7 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Navigations.Scripts;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 /// <summary>
 /// A whole-number stepper whose number sits in a text field the player may also type into: a

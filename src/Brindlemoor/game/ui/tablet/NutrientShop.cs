@@ -11,7 +11,7 @@ using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.Progression;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 public enum BuyNutrientState
 {

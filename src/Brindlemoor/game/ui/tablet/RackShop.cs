@@ -16,8 +16,9 @@ using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.Progression;
 using Tidewell.Store;
+using Tidewell.Store.Racks;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 public enum BuyRackState
 {

@@ -1,7 +1,8 @@
 using Motrix;
 using Tidewell.Flow;
+using Tidewell.Rendering;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 /// <summary>The keys of the player's settings in the preference store; each field's name is its key.</summary>
 public static class SettingKey
@@ -109,7 +110,7 @@ public static class SettingUtil
     public static int getGraphicQuality() => Prefs.GetInt(SettingKey.GraphicQuality, ConstantSetting.DEFAULT_GRAPHIC_QUALITY);
 
     /// <summary>The anti-aliasing choices by stored position: samples per pixel.</summary>
-    public static readonly IReadOnlyList<int> AntiAliasingSamples = new[] { 1, 2, 4, 8 };
+    public static IReadOnlyList<int> AntiAliasingSamples => AntiAliasingSettings.antiAliasingModeType;
 
     /// <summary>The samples per pixel of the stored anti-aliasing position (2 by default); a position outside the list reads as the default.</summary>
     public static int getAntiAliasingSamples()

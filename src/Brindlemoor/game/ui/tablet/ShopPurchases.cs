@@ -4,7 +4,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 /// <summary>A shop page as the host sells from it for a joining machine.</summary>
 public interface IShopPurchaseHandler
@@ -67,6 +67,7 @@ public interface IPurchaseRefusalNotice
 /// told to the buyer alone, whose machine shows it; the host's screen never shows another player's refusal.
 /// Shops are found by name in an index of the pages: a command naming no shop costs a look in it, never a walk of the world.
 /// </summary>
+[StableName("Tidewell.UI.ShopPurchaseMediator")]
 public class ShopPurchaseMediator : CorvaneNetworkBehaviour
 {
     /// <summary>The scene key every peer's mediator is paired under, when the scene gives none.</summary>

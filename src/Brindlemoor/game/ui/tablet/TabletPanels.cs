@@ -4,7 +4,7 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Navigations.Scripts;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 /// <summary>The tablet's pages.</summary>
 public enum TabletViewState

@@ -10,7 +10,7 @@ using Tidewell.Navigations.Scripts;
 using Tidewell.Progression;
 using Tidewell.Player;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 /// <summary>Whoever opens the tablet; the tablet asks it to close.</summary>
 public interface ITabletViewHandler

@@ -5,7 +5,7 @@ using Motrix.Input;
 using Tidewell.Player;
 using Tidewell.Progression;
 
-namespace Tidewell.UI;
+namespace Tidewell.UI.Tablet;
 
 /// <summary>
 /// The developer's driver of a scene that holds only the tablet: the tablet's key shows and hides it

@@ -5,6 +5,8 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Commodity;
 using Tidewell.Player;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Player;
 

@@ -5,6 +5,7 @@ using Motrix.UI;
 using Tidewell.Character;
 using Tidewell.Commodity;
 using Tidewell.Player;
+using Tidewell.Carriable;
 
 namespace Brindlemoor.Tests.Game.Player;
 

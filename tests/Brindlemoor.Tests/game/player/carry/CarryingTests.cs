@@ -4,6 +4,8 @@ using JNX.UI.Legend;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
+using Tidewell.Carriable;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Player;
 

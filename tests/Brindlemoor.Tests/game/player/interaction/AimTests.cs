@@ -2,6 +2,7 @@ using System.Numerics;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Player;
 

@@ -6,6 +6,7 @@ using Motrix;
 using Motrix.Input;
 using Motrix.UI;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Player;
 

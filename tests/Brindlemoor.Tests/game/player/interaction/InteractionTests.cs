@@ -4,6 +4,7 @@ using Motrix;
 using Sprocketta.DynamicTexts;
 using Tidewell.Mobile;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Player;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 
 namespace Brindlemoor.Tests.Game.Player;
 

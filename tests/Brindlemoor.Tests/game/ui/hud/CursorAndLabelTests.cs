@@ -11,6 +11,8 @@ using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Trade;
 using Tidewell.UI;
+using Tidewell.Box;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Game.UI.Hud;
 

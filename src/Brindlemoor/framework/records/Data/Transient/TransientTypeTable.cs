@@ -11,13 +11,14 @@ public sealed class TransientTypeEntry
     {
         this.type = type;
         this.factory = factory;
-        fullName = type.FullName ?? type.Name;
+        fullName = StableName.Of(type);
         assemblyName = type.Assembly.GetName().Name ?? string.Empty;
         key = fullName + "," + assemblyName;
     }
 
     /// <summary>The record class, which is also its registry key.</summary>
     public Type type { get; }
+    /// <summary>The name saves use: the full class name, or the name it kept when it moved (<see cref="StableNameAttribute"/>).</summary>
     public string fullName { get; }
     public string assemblyName { get; }
     /// <summary>"full name,code-unit name", the text saved records use to find the type.</summary>

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Corvane.Dazu.Modules.Message;
+using CorvaneModules.CorvaneOutlines;
+using Motrix.Networking;
+using Motrix.UI;
+using Motrix;
+using Tidewell.Character;
+using Tidewell.Content;
+using Tidewell.Npc;
+using Tidewell.Payment;
+using Tidewell.Player.Interaction;
+using Tidewell.Player;
+using Tidewell.Store;
+
+namespace Tidewell.Content.Prototypes.Customers;
+
+/// <summary>
+/// The customers' objects under the resource paths their tables name: three looks on the humanoid
+/// rig (clothes, heights and hats differ), each a networked walker with its message over the head,
+/// and the two things a paying customer holds out, a green stack of banknotes and a blue card, each
+/// an outlined payment instrument that can be clicked. The second and third looks inherit the first
+/// and change its clothes, height and hat; the card inherits the banknotes and changes its shape.
+/// </summary>
+public static class CustomerPrototypes
+{
+    public const string Family = "customers", PaymentFamily = "payment";
+    public const string ShopperA = "shopper-a", ShopperB = "shopper-b", ShopperC = "shopper-c";
+    public const string Banknotes = "banknotes", Card = "card";
+    public static readonly string[] LookKeys = { ShopperA, ShopperB, ShopperC };
+    public const float Speed = 1.8f, StoppingDistance = 0.2f, Radius = 0.3f;
+    /// <summary>The child that is the customer's body: the rig, its clothes and hat.</summary>
+    public const string FigureName = "Figure";
+
+    public static string LookPath(string key) => "Templates/Customers/" + key;
+    public static string EquipmentPath(string key) => "Templates/Equipment/" + key;
+
+    /// <summary>A customer's look: the figure's clothes and height, and the colour of a hat when it wears one.</summary>
+    public sealed record LookFields(HumanoidLook look, Color? hat);
+
+    /// <summary>What a customer holds out: the card or the banknotes.</summary>
+    public sealed record InstrumentFields(bool card);
+
+    public static readonly Prototype ShopperAKind = new(Family, ShopperA, "Customer " + ShopperA, buildLook,
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.8f, 0.3f, 0.3f), trousers = new Color(0.25f, 0.3f, 0.45f) }, null), networked: true);
+    public static readonly Prototype ShopperBKind = new(Family, ShopperB, "Customer " + ShopperB, parent: ShopperAKind,
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.95f, 0.8f, 0.3f), trousers = new Color(0.3f, 0.25f, 0.2f), hair = new Color(0.85f, 0.7f, 0.4f), height = 0.92f },
+            new Color(0.2f, 0.45f, 0.3f)));
+    public static readonly Prototype ShopperCKind = new(Family, ShopperC, "Customer " + ShopperC, parent: ShopperAKind,
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.35f, 0.55f, 0.85f), trousers = new Color(0.15f, 0.15f, 0.18f), skin = new Color(0.6f, 0.42f, 0.3f), height = 1.06f },
+            new Color(0.55f, 0.2f, 0.5f)));
+
+    public static readonly Prototype BanknotesKind = new(PaymentFamily, Banknotes, "Payment " + Banknotes, buildInstrument, fields: new InstrumentFields(false), needsCollider: true);
+    public static readonly Prototype CardKind = new(PaymentFamily, Card, "Payment " + Card, parent: BanknotesKind, fields: new InstrumentFields(true));
+
+    /// <summary>Registers the looks and the payment instruments and puts them into the resources; each is made on first use. Safe to call again.</summary>
+    public static void register()
+    {
+        foreach (var kind in new[] { ShopperAKind, ShopperBKind, ShopperCKind, BanknotesKind, CardKind }) Prototypes.Register(kind);
+        foreach (var key in LookKeys)
+        {
+            var k = key;
+            if (!Resources.Exists(LookPath(k))) Resources.RegisterFactory(LookPath(k), () => Look(k));
+        }
+        if (!Resources.Exists(EquipmentPath(Banknotes))) Resources.RegisterFactory(EquipmentPath(Banknotes), () => Instrument(Banknotes));
+        if (!Resources.Exists(EquipmentPath(Card))) Resources.RegisterFactory(EquipmentPath(Card), () => Instrument(Card));
+    }
+
+    public static IEnumerable<Template> All() => LookKeys.Select(Look);
+
+    /// <summary>The object of a customer look by its table key.</summary>
+    public static Template Look(string key) => Prototypes.Get(Family + "/" + key).Template;
+
+    /// <summary>The object of a payment instrument by its table key.</summary>
+    public static Template Instrument(string key) => Prototypes.Get(PaymentFamily + "/" + key).Template;
+
+    private static void buildLook(SceneObject root, Prototype kind)
+    {
+        var (look, hat) = kind.FieldsAs<LookFields>();
+        root.AddComponent<NetworkIdentity>();
+        root.AddComponent<NetworkTransform>();
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.speed = Speed;
+        agent.stoppingDistance = StoppingDistance;
+        agent.radius = Radius;
+        agent.height = 1.8f * look.height;
+        // Customers steer round one another on the floor and in the line instead of walking through each other.
+        agent.obstacleAvoidanceType = ObstacleAvoidanceType.HighQualityObstacleAvoidance;
+        var character = Characters.Character(FigureName, look, root.Transform);
+        if (hat is { } h)
+        {
+            var rig = character.Transform.Find("Rig/Hips/Spine/Neck/Head");
+            var at = rig ?? character.Transform;
+            ModelKit.Solid("Hat Brim", PrimitiveShape.Cylinder, new Vector3(0.34f, 0.02f, 0.34f), new Vector3(0f, 0.13f, 0f), h, at);
+            ModelKit.Solid("Hat Crown", PrimitiveShape.Cylinder, new Vector3(0.22f, 0.1f, 0.22f), new Vector3(0f, 0.19f, 0f), h, at);
+        }
+        var head = UIFactory.CreateCanvas("Head Over", null, 0, root.Transform);
+        head.renderMode = RenderMode.WorldSpace;
+        head.rectTransform.sizeDelta = new Vector2(400, 90);
+        head.Transform.LocalPosition = new Vector3(0f, 2.15f * look.height, 0f);
+        head.Transform.LocalRotation = MathX.FromEuler(new Vector3(0f, 180f, 0f));
+        head.Transform.LocalScale = new Vector3(0.004f);
+        var message = head.SceneObject.AddComponent<HeadOverMessage>();
+        var label = UIFactory.CreateLabel("Message", head.Transform, "", Vector2.Zero, new Vector2(400, 90), 30f, TextAnchor.MiddleCenter);
+        label.color = Color.white;
+        label.raycastTarget = false;
+        message.messageText = label;
+        message.bounceCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+
+        var movement = root.AddComponent<NpcMovement>();
+        movement.agent = agent;
+        var npc = root.AddComponent<OnlineNpc>();
+        npc.npcMovement = movement;
+        npc.headOverMessage = message;
+    }
+
+    private static void buildInstrument(SceneObject root, Prototype kind)
+    {
+        root.AddComponent<EquipmentObject>();
+        bool card = kind.FieldsAs<InstrumentFields>().card;
+        var body = card
+            ? ModelKit.Solid("Card", PrimitiveShape.Box, new Vector3(0.086f, 0.004f, 0.054f), Vector3.Zero, new Color(0.2f, 0.35f, 0.85f), root.Transform)
+            : ModelKit.Solid("Notes", PrimitiveShape.Box, new Vector3(0.15f, 0.03f, 0.07f), Vector3.Zero, new Color(0.35f, 0.7f, 0.35f), root.Transform);
+        if (!card) ModelKit.Solid("Band", PrimitiveShape.Box, new Vector3(0.02f, 0.032f, 0.072f), Vector3.Zero, new Color(0.9f, 0.85f, 0.7f), root.Transform);
+        var collider = root.AddComponent<BoxCollider>();
+        collider.size = card ? new Vector3(0.16f, 0.08f, 0.12f) : new Vector3(0.2f, 0.1f, 0.12f);
+        var outline = root.AddComponent<CorvaneOutline>();
+        outline.autoHideOnStart = false;
+        var aim = root.AddComponent<InteractableObject>();
+        aim.setFocusDistance(4f);
+        root.AddComponent<OutlineAutoModeChanger>();
+        var instrument = root.AddComponent<PaymentInstrument>();
+        instrument.paymentType = card ? EPaymentType.CreditCard : EPaymentType.Money;
+        instrument.outline = outline;
+        instrument.interactableObject = aim;
+        _ = body;
+    }
+}

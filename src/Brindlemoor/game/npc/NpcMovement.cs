@@ -1,0 +1,316 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Core.Objects;
+using Motrix;
+using Tidewell.Character;
+using Tidewell.Flow;
+using Tidewell.Pause;
+
+namespace Tidewell.Npc;
+
+/// <summary>
+/// The shared walker of customers and other walking figures: walks its agent to a destination over
+/// the walkable surface, finds the nearest walkable point when the destination lies off it, looks for
+/// a new target when the way is blocked on the walk, turns to a final facing, and tells its listener
+/// once at the end of every walk whether a path existed. It follows the game's pause.
+/// </summary>
+public class NpcMovement : MonoObject, IPauseable
+{
+    public const float NEAREST_POINT_RANGE = 10f, BLOCKED_SEARCH_RADIUS = 5f, BLOCKED_SEARCH_DELAY = 1f;
+    public const int BLOCKED_SEARCH_ATTEMPTS = 3;
+
+    [SceneField] public NavMeshAgent? agent;
+    public INpcReachDestination? npcReachDestination;
+    public ICharacter? character;
+    public bool movementEnabled = true;
+    public float rotationTime = 0.2f;
+    public Quaternion? targetRotation;
+    public float baseAgentSpeed;
+    public bool stopIfBlocked;
+    public bool IsPaused { get; set; }
+
+    public const int MAX_REPLANS = 40;
+    private Routine? walkRoutine;
+    private Vector3 walkTarget;
+    private int replans;
+    private bool checkStart;
+    private bool subscribed;
+    private readonly NavMeshPath scratchPath = new();
+    // Where the search after a blocked path ended (see searchAfterBlock).
+    private Vector3 blockedFound;
+    private static readonly Vector3[] s_defaultDirections = { Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, -Vector3.UnitZ };
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        agent ??= GetComponent<NavMeshAgent>();
+        if (agent) baseAgentSpeed = agent!.speed;
+    }
+
+    protected override void onStart()
+    {
+        base.onStart();
+        subscribed = PauseManager.getInstance().addSubscriber(this);
+        if (IsPaused) onPaused();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed && PauseManager.hasInstance()) PauseManager.getInstance().removeSubscriber(this);
+        subscribed = false;
+        base.OnDestroy();
+    }
+
+    public void setCharacter(ICharacter? _character) => character = _character;
+    public void changeRotationTime(float seconds) => rotationTime = seconds;
+
+    public void setAgentSpeed(float speed)
+    {
+        if (!agent) return;
+        agent!.speed = speed;
+        baseAgentSpeed = speed;
+    }
+
+    public void setMovementEnabled(bool enable)
+    {
+        if (agent)
+        {
+            agent!.Enabled = enable;
+            if (agent.isOnNavMesh) agent.isStopped = true;
+        }
+        movementEnabled = enable;
+    }
+
+    public void setDestination(Vector3 destination, INpcReachDestination? listener, Quaternion? rotation, bool _stopIfBlocked)
+    {
+        if (!movementEnabled)
+        {
+            Log.Info("MovementDisabled");
+            return;
+        }
+        if (!agent) return;
+        agent!.isStopped = false;
+        npcReachDestination = listener;
+        targetRotation = rotation;
+        stopIfBlocked = _stopIfBlocked;
+        if (!agent.isOnNavMesh && NavMesh.SamplePosition(Transform.Position, out var here, 1f, agent.areaMask)) agent.Warp(here.position);
+
+        // The path is planned by the agent's queue within the frame's budget; the walk checks it once it is ready.
+        checkStart = true;
+        agent.SetDestination(destination);
+        walkTarget = destination;
+        replans = 0;
+        stopWalk();
+        walkRoutine = StartRoutine(walk(), "walk");
+    }
+
+    private void stopWalk()
+    {
+        if (walkRoutine is not null) StopRoutine(walkRoutine);
+        walkRoutine = null;
+    }
+
+    public void stopAllRoutines()
+    {
+        stopWalk();
+        StopAllRoutines();
+    }
+
+    private IEnumerator walk()
+    {
+        while (true)
+        {
+            if (!agent) yield break;
+            if (IsPaused) character?.setMotionSpeed(0f);
+            while (IsPaused || (PauseManager.hasInstance() && PauseManager.getInstance().isPaused())) yield return null;
+            character?.setMotionSpeed(1f);
+            character?.setMovementSpeed(agent!.velocity.Length());
+            while (agent!.pathPending) yield return null;
+            if (checkStart)
+            {
+                checkStart = false;
+                if (agent.pathStatus != NavMeshPathStatus.PathComplete)
+                {
+                    Log.Info(string.Format("[PATH] Destination {0} has no valid path | Finding nearest valid point | {1}", walkTarget, Name));
+                    bool near = NavMesh.SamplePosition(walkTarget, out var hit, NEAREST_POINT_RANGE, agent.areaMask);
+                    if (near)
+                    {
+                        walkTarget = hit.position;
+                        agent.isStopped = false;
+                        agent.SetDestination(walkTarget);
+                        while (agent.pathPending) yield return null;
+                    }
+                    if (!near || agent.pathStatus != NavMeshPathStatus.PathComplete)
+                    {
+                        stopMovement();
+                        targetRotation = null;
+                        walkRoutine = null;
+                        npcReachDestination?.onNpcReachDestination(false);
+                        yield break;
+                    }
+                }
+            }
+
+            bool arrived = !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance
+                && agent.velocity.LengthSquared() <= 0.01f && agent.pathStatus != NavMeshPathStatus.PathInvalid;
+            if (arrived && !isNear(walkTarget) && replans < MAX_REPLANS)
+            {
+                // Stopped short of where it was sent (the surface changed under a path planned before): plan again.
+                replans++;
+                agent.isStopped = false;
+                agent.SetDestination(walkTarget);
+                yield return null;
+                continue;
+            }
+            if (arrived)
+            {
+                stopMovement();
+                if (targetRotation is { } q)
+                {
+                    yield return turnTo(q);
+                    targetRotation = null;
+                }
+                walkRoutine = null;
+                npcReachDestination?.onNpcReachDestination(true);
+                character?.setMovementSpeed(0f);
+                yield break;
+            }
+            if (agent.pathStatus == NavMeshPathStatus.PathComplete || stopIfBlocked)
+            {
+                yield return null;
+                continue;
+            }
+
+            Log.Info(string.Format("[PATH] Path Blocked Mid-Way | {0} | {1}", Transform.Position, Name));
+            stopMovement();
+            character?.setMovementSpeed(0f);
+            yield return searchAfterBlock();
+            var found = blockedFound;
+            if (found == Vector3.Zero)
+            {
+                Log.Warning("[PATH] No Valid Target Found, Stopping Movement.");
+                walkRoutine = null;
+                npcReachDestination?.onNpcReachDestination(false);
+                yield break;
+            }
+            Log.Info(string.Format("[PATH] New Target Found: {0}", found));
+            agent.isStopped = false;
+            agent.SetDestination(found);
+            walkTarget = found;
+        }
+    }
+
+    // Its own routine, so that the walk's loop holds no closure: one would cost an object on every step of every walk.
+    private IEnumerator searchAfterBlock()
+    {
+        Vector3 found = Vector3.Zero;
+        yield return findNearestWalkablePoint(Transform.Position, BLOCKED_SEARCH_RADIUS, BLOCKED_SEARCH_ATTEMPTS, BLOCKED_SEARCH_DELAY, p => found = p);
+        blockedFound = found;
+    }
+
+    private bool isNear(Vector3 target)
+    {
+        var d = Transform.Position - target;
+        d.Y = 0f;
+        float reach = MathF.Max(agent ? agent!.stoppingDistance : 0f, 0.2f) + 0.5f;
+        return d.LengthSquared() <= reach * reach;
+    }
+
+    private IEnumerator turnTo(Quaternion target)
+    {
+        var from = agent ? agent!.Transform.Rotation : Transform.Rotation;
+        float elapsed = 0f;
+        while (elapsed < rotationTime)
+        {
+            Transform.Rotation = Quaternion.Slerp(from, target, elapsed / rotationTime);
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+        Transform.Rotation = target;
+    }
+
+    /// <summary>Searches a walkable point near a position, one random try per attempt; reports the zero vector when none is found.</summary>
+    public IEnumerator findNearestWalkablePoint(Vector3 currentPosition, float searchRadius, int maxAttempts, float delayBetweenAttempts, Action<Vector3> onPointFound)
+        => search(currentPosition, searchRadius, maxAttempts, delayBetweenAttempts, onPointFound, false);
+
+    public IEnumerator findNearestWalkablePointInSphere(Vector3 currentPosition, float searchRadius, int maxAttempts, float delayBetweenAttempts, Action<Vector3> onPointFound)
+        => search(currentPosition, searchRadius, maxAttempts, delayBetweenAttempts, onPointFound, true);
+
+    private IEnumerator search(Vector3 currentPosition, float searchRadius, int maxAttempts, float delay, Action<Vector3> onPointFound, bool sphere)
+    {
+        int mask = agent ? agent!.areaMask : NavMesh.AllAreas;
+        for (int attempt = 0; attempt < maxAttempts; attempt++)
+        {
+            var r = Rand.insideUnitSphere;
+            var offset = sphere ? r * searchRadius : new Vector3(r.X * searchRadius, r.Y, r.Z * searchRadius);
+            if (NavMesh.SamplePosition(currentPosition + offset, out var hit, searchRadius, mask))
+            {
+                onPointFound(hit.position);
+                yield break;
+            }
+            yield return new WaitForSeconds(delay);
+        }
+        onPointFound(Vector3.Zero);
+    }
+
+    public void stopMovement()
+    {
+        if (!agent) return;
+        if (agent!.isOnNavMesh)
+        {
+            agent.isStopped = true;
+            agent.ResetPath();
+        }
+        agent.velocity = Vector3.Zero;
+    }
+
+    public bool isCanWalkTo(Vector3 destination)
+    {
+        if (!agent) return false;
+        return NavMesh.CalculatePath(Transform.Position, destination, agent!.areaMask, scratchPath) && scratchPath.status == NavMeshPathStatus.PathComplete;
+    }
+
+    /// <summary>A walkable point at or near a position: the position, one of the directions at the range, the nearest mesh point, or the position unchanged.</summary>
+    public Vector3 getValidNavMeshPosition(Vector3 invalidPosition, float range, float radiusSampling, IReadOnlyList<Vector3>? customDirections = null)
+    {
+        if (isCanWalkTo(invalidPosition)) return invalidPosition;
+        var dirs = customDirections is { Count: > 0 } ? customDirections : s_defaultDirections;
+        foreach (var d in dirs)
+        {
+            var candidate = invalidPosition + d * range;
+            if (isCanWalkTo(candidate)) return candidate;
+        }
+        int mask = agent ? agent!.areaMask : NavMesh.AllAreas;
+        if (NavMesh.SamplePosition(invalidPosition, out var hit, radiusSampling, mask) && isCanWalkTo(hit.position)) return hit.position;
+        return invalidPosition;
+    }
+
+    public bool isMoving() => agent && agent!.velocity.LengthSquared() > 0.01f && agent.hasPath;
+
+    public void rotateTo(Quaternion rotation)
+    {
+        if (agent) agent!.Transform.Rotation = rotation;
+    }
+
+    public void teleport(Vector3 position)
+    {
+        if (agent) agent!.Warp(position);
+    }
+
+    public void onPaused()
+    {
+        // Speed 0 alone lets the agent coast to a stop; a paused customer stands still at once.
+        if (agent)
+        {
+            agent!.speed = 0f;
+            agent.velocity = Vector3.Zero;
+        }
+        character?.setMotionSpeed(0f);
+    }
+
+    public void onResumed()
+    {
+        if (agent) agent!.speed = baseAgentSpeed;
+        character?.setMotionSpeed(1f);
+    }
+}
