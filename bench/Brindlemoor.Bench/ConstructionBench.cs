@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Construction;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motrix;
@@ -104,7 +105,7 @@ public class ConstructionBench
         var kit = root.AddComponent<LinearConstructionItem>();
         kit.linearParts = parts;
         kit.deployPoint = deploy.Transform;
-        kit.silhouetteMaterial = ConstructionModels.SilhouetteMaterial;
+        kit.silhouetteMaterial = ConstructionPrototypes.SilhouetteMaterial;
     });
 
     [IterationSetup(Target = nameof(AttachOnTwelvePartKit))]

@@ -1,6 +1,7 @@
 using Motrix;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
+using Tidewell.Content.Prototypes.Construction;
 using Tidewell.Content.Prototypes.Customers;
 using Tidewell.Content.Prototypes.PriceTags;
 using Tidewell.Content.Prototypes.Racks;
@@ -25,6 +26,7 @@ public static class Prototypes
         BoxPrototypes.register,
         CustomerPrototypes.register,
         CheckoutPrototypes.register,
+        ConstructionPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

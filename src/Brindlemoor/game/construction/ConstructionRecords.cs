@@ -60,7 +60,7 @@ public class DatabaseConstructionItem : PersistentDatabase<ConstructionItemPersi
     protected override void setup()
     {
         base.setup();
-        Tidewell.Content.ConstructionModels.register();
+        Tidewell.Content.Prototypes.Construction.ConstructionPrototypes.register();
     }
 
     /// <summary>The table's load; a second call waits for the first (a load of an earlier engine starts afresh).</summary>

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Construction;
 using System.Numerics;
 using Motrix;
 using Motrix.Networking;
@@ -34,9 +35,9 @@ public static partial class GameplayScene
         o.AddComponent<ConstructionSystemInventory>();
         var manager = o.AddComponent<ConstructionSystemManager>();
         manager.databaseConstructionItem = GameDatabases.constructionItems;
-        manager.clonePartTemplate = ConstructionModels.CarryContainer;
+        manager.clonePartTemplate = ConstructionPrototypes.CarryContainer;
         manager.loadingDockTransform = dock;
-        foreach (var kit in ConstructionModels.Kits) manager.kitTemplates.Add(ConstructionModels.KitTemplate(kit.key));
+        foreach (var kit in ConstructionPrototypes.Kits) manager.kitTemplates.Add(ConstructionPrototypes.KitTemplate(kit.key));
         manager.grounds = new Bounds(new Vector3(50f, 0f, -20f), new Vector3(200f, 40f, 200f));
         o.SetActive(true);
 

@@ -1,3 +1,4 @@
+using Tidewell.Content.Prototypes.Construction;
 using System.Numerics;
 using Brindlemoor.Tests.Framework.Records;
 using Motrix;
@@ -38,7 +39,7 @@ public class ConstructionKitObjectTests : RecordTest
             foreach (var (part, needs) in steps!) kit.steps.Add(new ConstructionStepPersistent(parts[part], needs.Select(i => parts[i]).ToList()));
         }
         kit.deployPoint = deploy.Transform;
-        kit.silhouetteMaterial = ConstructionModels.SilhouetteMaterial;
+        kit.silhouetteMaterial = ConstructionPrototypes.SilhouetteMaterial;
         root.SetActive(true);
         kit.setActionOnClonePartDeployed((_, p) => _laidOut.Add(p.getPartKey()));
         kit.setActionOnCompleted(_ => _completed++);

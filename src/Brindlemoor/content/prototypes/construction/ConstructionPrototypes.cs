@@ -2,19 +2,21 @@ using System.Numerics;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Construction;
+using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Prototypes.Construction;
 
 /// <summary>
 /// The construction kits' objects, under the resource paths the kit table names: for each kit a
 /// networked kit object (a linear kit of model-kit parts, every part standing on the ground at its own
 /// origin, a deploy point beside the footprint where loose parts appear, a footprint volume the loading
 /// dock's test finds), and a placement preview (a ghost of the finished object). Also the carry
-/// container every loose part is carried in, and the translucent silhouette look.
+/// container every loose part is carried in, and the translucent silhouette look. Each is a kind of
+/// the "construction" family: "KEY-kit", "KEY-preview" and "carry-container".
 /// </summary>
-public static class ConstructionModels
+public static class ConstructionPrototypes
 {
     public const string CarryContainerPath = "Templates/Construction/carry-container";
     public static string KitPath(string key) => "Templates/Construction/" + key + "-kit";
@@ -92,40 +94,51 @@ public static class ConstructionModels
     public static IReadOnlyList<KitSpec> Kits => s_kits ??= new[] { RaisedBed(), FishTank(), Kiosk("salad-kiosk", Awning), Kiosk("juice-kiosk", JuiceAwning) };
     private static KitSpec[]? s_kits;
 
-    private static readonly Dictionary<string, Template> s_templates = new();
-    private static Template? s_container;
+    public const string Family = "construction";
+    public const string CarryContainerName = "carry-container";
     private static Material? s_silhouette;
 
     /// <summary>The look of every silhouette: an unlit translucent pale blue.</summary>
     public static Material SilhouetteMaterial => s_silhouette is not null && s_silhouette ? s_silhouette : s_silhouette = new Material(SilhouetteColor, "Construction Silhouette") { unlit = true, renderQueue = 3000 };
 
-    /// <summary>Puts the kit objects, previews and the carry container into the resources under their paths. Safe to call again.</summary>
+    private static readonly Dictionary<string, Prototype> s_kinds = new();
+
+    private static Prototype kind(string name, Func<Prototype> make)
+    {
+        if (!s_kinds.TryGetValue(name, out var k)) s_kinds[name] = k = make();
+        return k;
+    }
+
+    public static Prototype KitKind(string key) => kind(key + "-kit", () => new Prototype(Family, key + "-kit", "Kit " + key, (root, p) => buildKit(root, p.FieldsAs<KitSpec>()),
+        fields: spec(key), networked: true, needsCollider: true));
+
+    public static Prototype PreviewKind(string key) => kind(key + "-preview", () => new Prototype(Family, key + "-preview", "Kit Preview " + key, (root, p) => buildPreview(root, p.FieldsAs<KitSpec>()),
+        fields: spec(key), needsCollider: true));
+
+    public static readonly Prototype CarryContainerKind = new(Family, CarryContainerName, "Carry Container", (root, _) => buildContainer(root), networked: true);
+
+    /// <summary>Registers the kinds and puts the kit objects, previews and the carry container into the resources under their paths. Safe to call again.</summary>
     public static void register()
     {
         foreach (var kit in Kits)
         {
             var k = kit;
+            Prototypes.Register(KitKind(k.key));
+            Prototypes.Register(PreviewKind(k.key));
             if (!Resources.Exists(KitPath(k.key))) Resources.RegisterFactory(KitPath(k.key), () => KitTemplate(k.key));
             if (!Resources.Exists(PreviewPath(k.key))) Resources.RegisterFactory(PreviewPath(k.key), () => PreviewTemplate(k.key));
         }
+        Prototypes.Register(CarryContainerKind);
         if (!Resources.Exists(CarryContainerPath)) Resources.RegisterFactory(CarryContainerPath, () => CarryContainer);
     }
 
     private static KitSpec spec(string key) => Kits.First(k => k.key == key);
 
-    public static Template KitTemplate(string key)
-    {
-        if (s_templates.TryGetValue("kit:" + key, out var t) && t) return t;
-        var kit = spec(key);
-        return s_templates["kit:" + key] = new Template("Kit " + key, root => buildKit(root, kit));
-    }
+    public static Template KitTemplate(string key) => KitKind(key).Template;
 
-    public static Template PreviewTemplate(string key)
-    {
-        if (s_templates.TryGetValue("preview:" + key, out var t) && t) return t;
-        var kit = spec(key);
-        return s_templates["preview:" + key] = new Template("Kit Preview " + key, root => buildPreview(root, kit));
-    }
+    public static Template PreviewTemplate(string key) => PreviewKind(key).Template;
+
+    public static Template CarryContainer => CarryContainerKind.Template;
 
     private static void buildKit(SceneObject root, KitSpec kit)
     {
@@ -176,7 +189,7 @@ public static class ConstructionModels
     }
 
     /// <summary>The carry container: a networked movable object that aims, outlines and is carried with the part strategy.</summary>
-    public static Template CarryContainer => s_container is not null && s_container ? s_container : s_container = new Template("Carry Container", root =>
+    private static void buildContainer(SceneObject root)
     {
         root.Layer = GameLayers.InteractableItem;
         root.AddComponent<NetworkIdentity>();
@@ -188,5 +201,5 @@ public static class ConstructionModels
         root.AddComponent<SandboxItem>();
         var online = root.AddComponent<OnlineConstructionPart>();
         online.focusDistance = 10f;
-    });
+    }
 }
