@@ -143,6 +143,33 @@ public class GameplayConstructionTests : GameplayTest
     }
 
     [Fact]
+    public void The_reset_key_drops_a_carried_loose_part_and_sends_every_loose_part_back_to_its_deploy_point()
+    {
+        var kit = Deploy(FieldSpot);
+        var reset = Engine.World.FindFirst<ConstructionResetHandler>()!;
+        reset.onConstructionItemDeployed();
+        Assert.True(reset.isLegendShown());
+        PutPlayerBeside(FieldSpot);
+        var loose = Container(kit, 1)!;
+        var item = loose.GetComponent<ISandboxItem>()!;
+        loose.GetComponent<OnlineConstructionPart>()!.onClick(EInteractionType.Main);
+        Step(2);
+        ((SandboxItemInteractionLogic)Hands).cmdDropItem(FieldSpot + new Vector3(-2f, 0f, -1f));
+        Step(2);
+        Assert.True(Vector3.Distance(loose.Transform.Position, kit.getDeployPoint()!.Position) > 1f);
+        loose.GetComponent<OnlineConstructionPart>()!.onClick(EInteractionType.Main);
+        StepUntil(() => item.isPickedUp(), "the loose part was not picked up again", 40);
+        User.Tap(Key.R);
+        Step(3);
+        Assert.False(item.isPickedUp());
+        Assert.Null(Hands.getHeldItem());
+        Assert.True(Vector3.Distance(loose.Transform.Position, kit.getDeployPoint()!.Position) < 0.01f);
+        for (int i = 0; i < 4; i++) { Manager.autoAttachNextPart(kit.getId()); Step(2); }
+        Step(3);
+        Assert.False(reset.isLegendShown());
+    }
+
+    [Fact]
     public void A_kit_standing_in_the_dock_makes_it_unavailable_until_it_is_done()
     {
         Assert.True(Manager.isLoadingDockSpaceAvailable());
