@@ -14,6 +14,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>kit [ATTACHED]: waits for a kit showing that many attached parts and a loose part; lists its parts shown, its silhouette's part and its loose parts</item>
 /// <item>carry-part: picks the loose part up (asking the host), then puts it down on the kit's silhouette, as its preview would</item>
 /// <item>send-attach KEY: asks the host to attach the kit's part of the key straight away</item>
+/// <item>send-kit-buy ID FORM X Z: asks the host to buy the kit of the bed row (form 0 full package, 1 template) and lay it out at X, Z</item>
 /// </list>
 /// </summary>
 public static class ConstructionSteps
@@ -29,7 +30,16 @@ public static class ConstructionSteps
             for (int i = 0; i < 30; i++) c.Pump();
             return null;
         });
+        runner.Add("send-kit-buy", "send-kit-buy ID FORM X Z", (c, s) =>
+        {
+            Growbeds().cmd_buyConstructionKit(s.Int(0), s.Int(1), new Vector3((float)s.Number(2), 0f, (float)s.Number(3)), Quaternion.Identity);
+            for (int i = 0; i < 30; i++) c.Pump();
+            return null;
+        });
     }
+
+    private static Tidewell.TidewellGrowbed.PlayerGrowbedMediator Growbeds()
+        => Tidewell.TidewellGrowbed.PlayerGrowbedMediator.getInstance() ?? throw new GuestStepException("There is no grow-bed mediator; run 'gameplay' first.");
 
     private static ConstructionSystemInventory Inventory()
         => Engine.World.FindFirst<ConstructionSystemInventory>(includeInactive: true) ?? throw new GuestStepException("There is no construction system; run 'gameplay' first.");

@@ -320,6 +320,14 @@ public partial class PlayerGrowbedMediator : IConstructionSandboxMediatorHandler
     public bool server_buyConstructionKit(int kitId, EConstructionPurchase form, Vector3 position, Quaternion rotation, NetworkConnectionToClient sender)
     {
         if (!server_guard()) return false;
+        // The host's own purchase may be pending (its preview in hand): it is kept as it was.
+        var own = (currentPurchaseForm, currentRequiredMoneyResource, currentRequiredStorageResource, currentResourcePersistentId, currentRequiredChallengeResource, currentChallengeResourceKey);
+        try { return server_buyConstructionKitFor(kitId, form, position, rotation, sender); }
+        finally { setPending(own.Item1, own.Item2, own.Item3, own.Item4, own.Item5, own.Item6); }
+    }
+
+    private bool server_buyConstructionKitFor(int kitId, EConstructionPurchase form, Vector3 position, Quaternion rotation, NetworkConnectionToClient sender)
+    {
         string? why = null;
         var c = construction();
         var bed = growbedTable().findSerializableObjectPersistentById(kitId);

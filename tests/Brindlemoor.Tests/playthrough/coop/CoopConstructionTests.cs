@@ -79,6 +79,7 @@ public class CoopConstructionTests : GameplayTest
             Thread.Sleep(1);
         }
 
+        Corvane.Dazu.Facades.Dazu.Player.toVDS()!.updateMoney(1000 - Corvane.Dazu.Facades.Dazu.Player.toVDS()!.getMoney());
         var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
@@ -89,6 +90,10 @@ public class CoopConstructionTests : GameplayTest
             "send-attach 3",
             "sleep 0.5",
             "kit 1",
+            // A kit bought on the guest's side: charged from the host's money and laid out where it stands; one out of its reach is refused.
+            $"send-kit-buy 1 0 {stand.X + 1.5f} {stand.Z - 2f}",
+            $"send-kit-buy 1 0 {stand.X + 40f} {stand.Z}",
+            "sleep 0.5",
             "leave-game",
         }, GuestTime, HostPump);
         Assert.True(report.ok, report.ToString());
@@ -111,5 +116,10 @@ public class CoopConstructionTests : GameplayTest
         Assert.Equal(new[] { 1 }, record.getPartKeys());
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[Construction] Refused an attach of part 3", StringComparison.Ordinal));
         Assert.Equal(new[] { 1 }, report.Result("kit", 2)!["attached"]!.AsArray().Select(n => (int)n!));
+
+        // The guest's purchase: one kit more, laid out where it asked, paid once from the host's balance.
+        Assert.Equal(2, manager.constructionInventory.getItems().Count);
+        Assert.Equal(600, Corvane.Dazu.Facades.Dazu.Player.toVDS()!.getMoney());
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Refused a kit purchase of 1") && e.Message.Contains("out of the player's reach"));
     }
 }
