@@ -72,7 +72,7 @@ public class ConstructionBench
         player.Transform.Position = first.Transform.Position + new Vector3(0f, 0f, -3f);
         player.setEnableCharacterController(true);
         Engine.StepFrames(5);
-        OnlineConstructionPart.localSandboxInteraction()!.server_pickupItem(loose.GetComponent<ISandboxItem>());
+        OnlineConstructionPart.localSandboxInteraction()!.startPickup(loose.GetComponent<ISandboxItem>());
         Engine.StepFrames(3);
         _carried = loose.GetComponent<ConstructionCloneObjectStrategy>()!;
         _eye = Camera.main!.Transform;

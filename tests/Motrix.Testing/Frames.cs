@@ -13,7 +13,24 @@ public static class Frames
     /// <summary>The length of a stepped frame unless told otherwise.</summary>
     public const float Dt = 1f / 60f;
 
-    public static void Step(int frames = 1, float dt = Dt) => Engine.StepFrames(frames, dt);
+    public static void Step(int frames = 1, float dt = Dt)
+    {
+        for (int i = 0; i < frames; i++) One(dt);
+    }
+
+    private static readonly ContextLocal<Action<float>?> s_stepper = new();
+
+    /// <summary>
+    /// How this engine context steps a frame, when not by itself: a guest run beside its host steps a
+    /// frame of both (see the co-op pair of the game's tests).
+    /// </summary>
+    public static Action<float>? Stepper { get => s_stepper.Value; set => s_stepper.Value = value; }
+
+    private static void One(float dt)
+    {
+        if (s_stepper.Value is { } step) step(dt);
+        else Engine.Step(dt);
+    }
 
     /// <summary>
     /// Steps until <paramref name="condition"/> holds; fails with <paramref name="because"/> when it
@@ -25,7 +42,7 @@ public static class Frames
         {
             if (condition()) return frame;
             if (frame == maxFrames) Assert.Fail($"{because} (not after {maxFrames} frames){RecentLog.Tail()}");
-            Engine.Step(dt);
+            One(dt);
         }
     }
 
@@ -36,7 +53,7 @@ public static class Frames
         {
             if (condition()) return frame;
             if (frame == maxFrames) Assert.Fail($"{because()} (not after {maxFrames} frames){RecentLog.Tail()}");
-            Engine.Step(dt);
+            One(dt);
         }
     }
 
@@ -47,7 +64,7 @@ public static class Frames
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             if (condition()) return true;
-            Engine.Step(Dt);
+            One(Dt);
             Thread.Sleep(1);
         }
         return condition();
@@ -73,7 +90,7 @@ public static class Frames
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!task.IsCompleted && (n < maxFrames || clock.Elapsed.TotalSeconds < 10))
         {
-            Engine.Step(Dt);
+            One(Dt);
             n++;
             if (!task.IsCompleted) Thread.Sleep(1);
         }

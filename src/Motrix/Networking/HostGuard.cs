@@ -12,7 +12,8 @@ namespace Motrix.Networking;
 /// <summary>
 /// The host-only rule shared by every operation that must run where the server is active. A caller
 /// checks with <c>if (!server_guard()) return;</c> (on <see cref="NetworkBehaviour"/> and
-/// <see cref="NetworkManager"/>); only when the check fails is the warning's text put together, once
+/// <see cref="NetworkManager"/>), or with its quiet form <c>server_quietGuard()</c> where the operation
+/// is meant to do nothing on a guest; only when the loud check fails is the warning's text put together, once
 /// per call site, from the calling operation's full signature:
 /// "[Server] function 'System.Void Shop.Till::server_open(System.Int32)' called when server was not active".
 /// </summary>

@@ -212,4 +212,11 @@ public abstract class NetworkBehaviour : Behaviour
     /// </summary>
     protected bool server_guard([CallerMemberName] string operation = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
         => isServer || HostGuard.Refuse(GetType(), operation, file, line);
+
+    /// <summary>
+    /// The quiet form of <see cref="server_guard"/>, for an operation that is meant to do nothing on a
+    /// guest (a hook every machine runs, of which only the host's copy acts): true on the host, false
+    /// elsewhere, without a warning.
+    /// </summary>
+    protected bool server_quietGuard() => isServer;
 }

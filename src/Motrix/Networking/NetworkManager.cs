@@ -23,7 +23,7 @@ public class NetworkManager : Behaviour
     /// </summary>
     public static string DefaultJoinKey => Application.ProductName;
 
-    public static NetworkManager? singleton { get; private set; }
+    public static NetworkManager? singleton { get => EngineContext.Current.networkManager; private set => EngineContext.Current.networkManager = value; }
 
     // settings
     public int port = 7777;
@@ -63,6 +63,9 @@ public class NetworkManager : Behaviour
     protected bool server_guard([CallerMemberName] string operation = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
         => isServer || HostGuard.Refuse(GetType(), operation, file, line);
 
+    /// <summary>The quiet form of <see cref="server_guard"/>: true on the host, false elsewhere, without a warning.</summary>
+    protected bool server_quietGuard() => isServer;
+
     protected internal override void Awake()
     {
         if (singleton is null || !EngineObject.IsAlive(singleton)) singleton = this;
@@ -89,7 +92,15 @@ public class NetworkManager : Behaviour
         transport = null;
     }
 
-    private INetTransport Transport() => transport ??= new LiteNetTransport();
+    private static readonly ContextLocal<Func<INetTransport>?> s_transportFactory = new();
+
+    /// <summary>
+    /// Makes the transport of a manager of this engine context that was given none; a LiteNetLib one when
+    /// unset (a test sets a loopback network's, or a LiteNetLib one with a short disconnect time-out).
+    /// </summary>
+    public static Func<INetTransport>? TransportFactory { get => s_transportFactory.Value; set => s_transportFactory.Value = value; }
+
+    private INetTransport Transport() => transport ??= TransportFactory?.Invoke() ?? new LiteNetTransport();
 
     private void Wire()
     {

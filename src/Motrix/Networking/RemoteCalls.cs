@@ -42,6 +42,8 @@ public static class RemoteCalls
         public int channel;
         public CommandHandler? command;
         public RpcHandler? rpc;
+        /// <summary>The method the declaration handed in as the command's handler (a lambda, most often).</summary>
+        public System.Reflection.MethodInfo? declaredHandler;
     }
 
     private static readonly Dictionary<uint, Entry> s_byHash = new();
@@ -50,14 +52,14 @@ public static class RemoteCalls
 
     public static uint HashOf(Type declaringType, string name) => StableHash.Fnv1a(name, StableHash.Fnv1a(StableName.Of(declaringType) + "."));
 
-    internal static Entry Add(Type declaringType, string name, RemoteCallKind kind, SenderRule senderRule, int channel, CommandHandler? command, RpcHandler? rpc)
+    internal static Entry Add(Type declaringType, string name, RemoteCallKind kind, SenderRule senderRule, int channel, CommandHandler? command, RpcHandler? rpc, Delegate? declared = null)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A remote call needs a name.", nameof(name));
         if (channel < 0 || channel >= Channels.Count) throw new ArgumentOutOfRangeException(nameof(channel), $"No channel {channel}.");
         var e = new Entry
         {
             name = name, declaringType = declaringType, hash = HashOf(declaringType, name), kind = kind,
-            senderRule = senderRule, channel = channel, command = command, rpc = rpc,
+            senderRule = senderRule, channel = channel, command = command, rpc = rpc, declaredHandler = declared?.Method,
         };
         lock (s_lock)
         {
@@ -71,6 +73,24 @@ public static class RemoteCalls
         }
         return e;
     }
+
+    /// <summary>
+    /// A declared call as a lint reads it: its type, name, kind and id on the wire, and for a command who
+    /// may send it and the handler it was declared with.
+    /// </summary>
+    public readonly record struct CallDeclaration(Type declaringType, string name, RemoteCallKind kind, uint hash, SenderRule senderRule, System.Reflection.MethodInfo? handler);
+
+    /// <summary>Every call declared so far (by the classes whose static set-up has run), by type and name.</summary>
+    public static IReadOnlyList<CallDeclaration> DeclaredCalls()
+    {
+        lock (s_lock)
+            return s_byHash.Values
+                .Select(e => new CallDeclaration(e.declaringType, e.name, e.kind, e.hash, e.senderRule, e.declaredHandler))
+                .OrderBy(d => d.declaringType.FullName, StringComparer.Ordinal).ThenBy(d => d.name, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>Every command declared so far.</summary>
+    public static IReadOnlyList<CallDeclaration> DeclaredCommands() => DeclaredCalls().Where(d => d.kind == RemoteCallKind.Command).ToList();
 
     internal static Entry? ByHash(uint hash)
     {
@@ -114,6 +134,16 @@ public abstract class RemoteCall
     public int channel => entry.channel;
 
     public override string ToString() => $"{entry.kind} {entry.declaringType.Name}.{entry.name}";
+}
+
+/// <summary>
+/// Marks the host-side method where a command that any player (or any client) may send checks its
+/// sender and its arguments before it changes anything. The command's declared handler calls it; the
+/// host-rule lint refuses such a command whose handler reaches no method marked so.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, Inherited = true)]
+public sealed class ChecksArgumentsAttribute : Attribute
+{
 }
 
 /// <summary>A command from a client to the host, declared with <see cref="Commands"/>.</summary>
@@ -212,7 +242,7 @@ public static class Commands
         {
             RemoteCalls.EndOfArguments(r, e!);
             handler((T)b, s);
-        }, null);
+        }, null, handler);
         return new Command<T>(e);
     }
 
@@ -225,7 +255,7 @@ public static class Commands
             var a1 = Reader<A1>.Get()(r);
             RemoteCalls.EndOfArguments(r, e!);
             handler((T)b, a1, s);
-        }, null);
+        }, null, handler);
         return new Command<T, A1>(e);
     }
 
@@ -239,7 +269,7 @@ public static class Commands
             var a2 = Reader<A2>.Get()(r);
             RemoteCalls.EndOfArguments(r, e!);
             handler((T)b, a1, a2, s);
-        }, null);
+        }, null, handler);
         return new Command<T, A1, A2>(e);
     }
 
@@ -254,7 +284,7 @@ public static class Commands
             var a3 = Reader<A3>.Get()(r);
             RemoteCalls.EndOfArguments(r, e!);
             handler((T)b, a1, a2, a3, s);
-        }, null);
+        }, null, handler);
         return new Command<T, A1, A2, A3>(e);
     }
 
@@ -270,7 +300,7 @@ public static class Commands
             var a4 = Reader<A4>.Get()(r);
             RemoteCalls.EndOfArguments(r, e!);
             handler((T)b, a1, a2, a3, a4, s);
-        }, null);
+        }, null, handler);
         return new Command<T, A1, A2, A3, A4>(e);
     }
 }

@@ -41,18 +41,19 @@ public class WireNameTests
         "Tidewell.UI.ShopPurchaseMediator",
     ];
 
-    /// <summary>The networked classes that declare commands or remote calls of their own (a static field holding them).</summary>
+    /// <summary>
+    /// The networked classes whose commands or remote calls are keyed by their name: read from the table
+    /// of declared calls once every networked class (and its bases, where a generic base may declare
+    /// calls for it) has run its static set-up.
+    /// </summary>
     private static IEnumerable<Type> NetworkedClasses()
-        => typeof(Corvane.Core.Data.Transient.BaseTransient).Assembly.GetTypes()
-            .Where(t => t.IsClass && typeof(NetworkBehaviour).IsAssignableFrom(t) && DeclaresCalls(t));
-
-    private static bool DeclaresCalls(Type type)
-        => type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-            .Any(f => HoldsCalls(f.FieldType));
-
-    private static bool HoldsCalls(Type fieldType)
-        => typeof(RemoteCall).IsAssignableFrom(fieldType)
-           || fieldType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => typeof(RemoteCall).IsAssignableFrom(f.FieldType));
+    {
+        var game = typeof(Corvane.Core.Data.Transient.BaseTransient).Assembly;
+        foreach (var type in game.GetTypes().Where(t => t.IsClass && !t.ContainsGenericParameters && typeof(NetworkBehaviour).IsAssignableFrom(t)))
+            for (var t = type; t is not null && t != typeof(NetworkBehaviour); t = t.BaseType)
+                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+        return RemoteCalls.DeclaredCalls().Select(d => d.declaringType).Where(t => t.Assembly == game).Distinct();
+    }
 
     [Fact]
     public void every_networked_class_keeps_its_pinned_wire_name()

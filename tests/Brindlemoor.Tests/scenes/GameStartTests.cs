@@ -14,6 +14,7 @@ using Tidewell.Player;
 using Tidewell.UI.MainMenu;
 using Tidewell.Day;
 using Tidewell.Save;
+using Brindlemoor.Tests.Game.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

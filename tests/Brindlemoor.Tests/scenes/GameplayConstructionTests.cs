@@ -272,13 +272,13 @@ public class GameplayConstructionTests : GameplayTest
 
         // After a cancelled template purchase, a purchase for money alone spends no planks.
         StartPurchase(() => Growbeds.buyConstructionGrowbedWithStorageResource(1, 150, 7, 30, null));
-        ((SandboxItemInteractionLogic)Hands).server_cancelPickupItem();
+        ((SandboxItemInteractionLogic)Hands).cancelPickup();
         Step(2);
         StartPurchase(() => Growbeds.buyConstructionGrowbed(1, 400, null));
         Assert.True(Growbeds.successBuyGrowbed(1, FieldSpot, Quaternion.Identity));
         Assert.Equal(new[] { 20, 15 }, wood.held);
         Assert.Equal(money - 400, Players.getMoney());
-        ((SandboxItemInteractionLogic)Hands).server_cancelPickupItem();
+        ((SandboxItemInteractionLogic)Hands).cancelPickup();
         Step(2);
 
         StartPurchase(() => Growbeds.buyConstructionGrowbedWithStorageResource(1, 150, 7, 30, null));

@@ -21,6 +21,7 @@ using Tidewell.Save;
 using Tidewell.Pause;
 using Tidewell.Store.Checkout;
 using Tidewell.Store.Racks;
+using Brindlemoor.Tests.Game.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

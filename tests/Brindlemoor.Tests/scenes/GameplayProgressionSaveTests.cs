@@ -17,6 +17,7 @@ using Tidewell.Progression;
 using Tidewell.UI.MainMenu;
 using Tidewell.Day;
 using Tidewell.Save;
+using Brindlemoor.Tests.Game.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

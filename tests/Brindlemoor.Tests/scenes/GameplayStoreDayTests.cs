@@ -359,7 +359,7 @@ public class GameplayStoreDayTests : GameplayTest
         Dazu.getInstance().saveLoadSystem = saves.AddComponent<SaveLoadSystem>();
         var manager = SaveLoadManager.getInstance();
         bool saved = false;
-        new SceneObject("Saver").AddComponent<Brindlemoor.Tests.Game.Flow.RoutineHost>().StartRoutine(manager.save("slot_3", () => saved = true));
+        new SceneObject("Saver").AddComponent<Brindlemoor.Tests.Game.Save.RoutineHost>().StartRoutine(manager.save("slot_3", () => saved = true));
         PumpUntil(() => saved, "the save into slot 3 never finished", 10);
         Assert.Equal("slot_3", manager.getPlayingSlotName());
         var before = Dazu.SaveLoad!.getSlotData("slot_3").saveData!.ToJsonString();

@@ -12,6 +12,7 @@ using Tidewell.Progression;
 using Tidewell.UI.Hud;
 using Tidewell.UI.MainMenu;
 using Tidewell.Save;
+using Brindlemoor.Tests.Game.Save;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -79,7 +79,7 @@ public class BoxManager : LocalInventorySystem
 
     private async Task loadBoxes()
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         spawnedBox.Clear();
         spawnedSeedBox.Clear();
         spawnedHarvestBox.Clear();
@@ -244,6 +244,7 @@ public class BoxManager : LocalInventorySystem
     /// <summary>Writes a box object's pose into its record and saves it.</summary>
     public void server_syncPositionRotationData(BoxObject _boxObject)
     {
+        if (!server_guard()) return;
         var record = _boxObject.getTransient();
         if (record is null) return;
         record.setPosition(_boxObject.Transform.Position);
@@ -347,7 +348,8 @@ public class BoxManager : LocalInventorySystem
     }
 
     /// <summary>The box's own unit list (not a copy); a new empty list for an id without a record.</summary>
-    public List<ITransient> server_getBoxCommodities(int _idBox) => findRecord(_idBox)?.getSubItems() ?? new List<ITransient>();
+    public List<ITransient> server_getBoxCommodities(int _idBox)
+        => (server_guard() ? findRecord(_idBox)?.getSubItems() : null) ?? new List<ITransient>();
 
     // ---- removing ----
 
@@ -363,6 +365,7 @@ public class BoxManager : LocalInventorySystem
 
     public void server_removeObject(int _itemId)
     {
+        if (!server_guard()) return;
         if (!spawnedBox.TryGetValue(_itemId, out var box)) return;
         spawnedBox.Remove(_itemId);
         spawnedSeedBox.Remove(_itemId);

@@ -317,7 +317,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     {
         base.setOwner(_networkIdentity);
         transient?.setOwned(_networkIdentity is not null);
-        sync?.server_setCarrier(_networkIdentity);
+        sync?.setCarrier(_networkIdentity);
     }
 
     /// <summary>The owner as this machine knows it: set here, or (on a joining machine) the host's word.</summary>
@@ -469,6 +469,9 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     {
         if (prototype) prototype!.SetActive(false);
     }
+
+    /// <summary>Whether the placement preview is up now.</summary>
+    public bool isPrototypeShown() => prototype && prototype!.ActiveSelf;
 
     /// <summary>Lays out what the box shows of its commodity at start; a plain box shows nothing of its own.</summary>
     public virtual void initDeployCommodity() { }

@@ -133,7 +133,7 @@ public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRa
     // ---- boxes ----
 
     public BoxObject? server_deployBoxSeed(Vector3 position, Quaternion rotation, int boxPersistentId, int commodityPersistentId)
-        => deployFilled(position, rotation, boxPersistentId, commodityPersistentId, ECommoditySellType.Dazu);
+        => server_guard() ? deployFilled(position, rotation, boxPersistentId, commodityPersistentId, ECommoditySellType.Dazu) : null;
 
     public BoxObject? deployBoxSeed(Vector3 position, Quaternion rotation, int boxPersistentId, int commodityPersistentId) => server_deployBoxSeed(position, rotation, boxPersistentId, commodityPersistentId);
     public BoxObject? cmd_deployBoxSeed(Vector3 position, Quaternion rotation, int boxPersistentId, int commodityPersistentId) => server_deployBoxSeed(position, rotation, boxPersistentId, commodityPersistentId);
@@ -424,6 +424,7 @@ public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRa
         return true;
     }
 
+    [ChecksArguments]
     private void server_onGuestBoxToRack(int boxId, int rackId, Quaternion rotation, NetworkConnectionToClient sender)
     {
         if (!senderMayTransfer(sender, boxId, rackId, out _)) return;
@@ -431,6 +432,7 @@ public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRa
         cmd_TransferBoxToRack(boxId, rackId, Quaternion.Normalize(rotation));
     }
 
+    [ChecksArguments]
     private void server_onGuestRackToBox(int rackId, int boxId, NetworkConnectionToClient sender)
     {
         if (!senderMayTransfer(sender, boxId, rackId, out var rack) || rack is null) return;

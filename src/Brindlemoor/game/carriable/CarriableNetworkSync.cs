@@ -72,21 +72,23 @@ public static class LeavingCarrier
 /// machines show it in that player's character's hands when it is the one in hand there, and not at
 /// all while it is put away in their slots; when the carrier leaves the game, the host puts what it
 /// carried down where it stood. Each kind of object registers its own remote calls (their names are
-/// what peers speak) and hands them to the shared checks here.
+/// what peers speak) and hands them to the shared checks here. Its record is a replicated record
+/// (<see cref="RecordSync{TSelf, TRecord, TTarget}"/>) whose changes go out at once, in order with the poses.
 /// </summary>
-public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, ICarriableNetworkSync where TObject : CarriableObject
+public abstract class CarriableNetworkSync<TSelf, TRecord, TObject> : RecordSync<TSelf, TRecord, TObject>, ICarriableNetworkSync
+    where TSelf : CarriableNetworkSync<TSelf, TRecord, TObject>, IRecordCallName
+    where TRecord : class, ITransient
+    where TObject : CarriableObject
 {
     /// <summary>How far from the sender's player a drop may land, metres.</summary>
     public const float MAX_DROP_REACH = 8f;
 
-    public readonly SyncVar<ITransient?> record = new();
     public readonly SyncIdentity carrier = new();
     /// <summary>The carrier has it in hand (not put away in a slot); meaningless while nobody carries it.</summary>
     public readonly SyncVar<bool> held = new();
 
     [SceneField(Optional = true)] public SceneObject? visual;
 
-    private TObject? carried;
     /// <summary>The other player's character this copy sits in the hands of; none while it is not shown there.</summary>
     private ICharacter? shownInHandsOf;
 
@@ -95,7 +97,6 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
         base.onAwake();
         carrier.OnChange += (_, _) => refreshVisibility();
         held.OnChange += (_, _) => refreshVisibility();
-        record.OnChange += (_, now) => onRecordArrived(now);
     }
 
     protected override void OnDestroy()
@@ -108,7 +109,6 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     {
         base.OnStartClient();
         if (isServer) return;
-        onRecordArrived(record.Value);
         refreshVisibility();
     }
 
@@ -121,8 +121,6 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     protected abstract void sendTake();
 
     protected abstract void sendDrop(Vector3 _position, Quaternion _rotation);
-
-    protected abstract void sendRecord(ITransient? _record);
 
     protected abstract void sendPose(Vector3 _position, Quaternion _rotation);
 
@@ -137,10 +135,11 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     /// <summary>Host: a joining player's checked drop put the object there; its record follows.</summary>
     protected virtual void server_keepDroppedPose(TObject _object, Vector3 _position, Quaternion _rotation) => server_keepPose(_object);
 
-    /// <summary>A joining player: the host's record arrived (never on the host).</summary>
-    protected abstract void applyRecord(TObject _object, ITransient _record);
+    protected override bool sendsAtFrameEnd => false;
 
-    protected TObject? getCarried() => carried ? carried : carried = GetComponent<TObject>();
+    protected override bool publishesNone => true;
+
+    protected TObject? getCarried() => findTarget();
 
     /// <summary>Whether this copy is a joining player's: its record is the host's word, never changed here.</summary>
     public bool isGuestCopy => isClientOnly;
@@ -150,18 +149,13 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
 
     // ---- the host's side ----
 
-    /// <summary>Host: the object's record now, for every machine.</summary>
-    protected void server_publishRecord(ITransient? _record)
+    /// <summary>
+    /// Who carries the object now, told on every machine: the host announces it (a taken object is in
+    /// hand; putting it away in a slot says otherwise), and every machine shows it where it is.
+    /// </summary>
+    public void setCarrier(NetworkIdentity? _carrier)
     {
-        if (!isServer) return;
-        if (!ReferenceEquals(record.Value, _record)) record.Value = _record;
-        else sendRecord(_record);
-    }
-
-    /// <summary>Host: who carries the object now. A taken object is in hand; putting it away in a slot says otherwise.</summary>
-    public void server_setCarrier(NetworkIdentity? _carrier)
-    {
-        if (isServer)
+        if (server_quietGuard())
         {
             held.Value = _carrier is not null;
             carrier.Value = _carrier;
@@ -170,6 +164,7 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     }
 
     /// <summary>Host: a carrier's word that the object came into its hands or was put away; only its carrier's counts.</summary>
+    [ChecksArguments]
     protected void server_onHeldRequest(bool _inHands, NetworkConnectionToClient sender)
     {
         var o = getCarried();
@@ -189,8 +184,9 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     /// </summary>
     public void server_putDown(Vector3 _position, Quaternion _rotation)
     {
+        if (!server_quietGuard()) return;
         var o = getCarried();
-        if (!isServer || o is null) return;
+        if (o is null) return;
         letGoOfOtherHands();
         o.setParent(null);
         o.Transform.SetPositionAndRotation(_position, Quaternion.Normalize(_rotation));
@@ -201,6 +197,7 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
         server_sendPose();
     }
 
+    [ChecksArguments]
     protected void server_onTakeRequest(NetworkConnectionToClient sender)
     {
         var o = getCarried();
@@ -224,13 +221,45 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
             return;
         }
         o.setOwner(who);
+        releasedFor = null;
+        server_onTaken(o);
     }
 
+    /// <summary>Host: a joined player has just taken the object (a stored box leaves its slot here).</summary>
+    protected virtual void server_onTaken(TObject taken) { }
+
+    // The player the host last put the object down for (a put into a slot); its own drop that follows is no fault.
+    private NetworkIdentity? releasedFor;
+
+    /// <summary>
+    /// Host: puts the object a joined player carries down at a pose for it (the host places it, as for a
+    /// put into a box-storage slot) and tells every machine. The player's own drop message that follows is
+    /// answered with the pose alone.
+    /// </summary>
+    public void server_releaseFor(NetworkIdentity who, Vector3 _position, Quaternion _rotation)
+    {
+        var o = getCarried();
+        if (!isServer || o is null || !ReferenceEquals(o.getOwner(), who)) return;
+        releasedFor = who;
+        o.Transform.SetPositionAndRotation(_position, Quaternion.Normalize(_rotation));
+        o.setOwner(null);
+        o.setMoving(false);
+        server_keepDroppedPose(o, _position, _rotation);
+        server_sendPose();
+    }
+
+    [ChecksArguments]
     protected void server_onDropRequest(Vector3 _position, Quaternion _rotation, NetworkConnectionToClient sender)
     {
         var o = getCarried();
         var who = sender.identity;
         if (o is null || who is null || !who) return;
+        if (!ReferenceEquals(o.getOwner(), who) && ReferenceEquals(releasedFor, who) && o.getOwner() is null)
+        {
+            releasedFor = null;
+            server_sendPose();
+            return;
+        }
         if (!ReferenceEquals(o.getOwner(), who))
         {
             Log.Warning($"{logTag} {who.Name} dropped {noun} {o.getId()}, which it does not carry; refused.");
@@ -294,13 +323,6 @@ public abstract class CarriableNetworkSync<TObject> : CorvaneNetworkBehaviour, I
     }
 
     // ---- a joining player's side ----
-
-    protected void onRecordArrived(ITransient? _record)
-    {
-        if (isServer || _record is null) return;
-        var o = getCarried();
-        if (o is not null) applyRecord(o, _record);
-    }
 
     protected void onPoseArrived(Vector3 _position, Quaternion _rotation)
     {

@@ -214,7 +214,7 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
         var item = part.GetComponent<ISandboxItem>();
         var player = OnlineConstructionPart.localSandboxInteraction();
         if (item is null || player is null || item.isPickedUp() || player.getHeldItem() is not null) return;
-        player.server_pickupItem(item);
+        player.startPickup(item);
         part.setInteractable(false);
     }
 
@@ -504,7 +504,7 @@ public class OnlineConstructionPart : CorvaneNetworkBehaviour, IInteractableObje
         if (type != EInteractionType.Main || sandboxItem is null || sandboxItem.isPickedUp()) return;
         var player = localSandboxInteraction();
         if (player is null || player.getHeldItem() is not null) return;
-        player.server_pickupItem(sandboxItem);
+        player.startPickup(sandboxItem);
     }
 
     private void onDropped(ISandboxItem item, Vector3 position, Quaternion rotation)

@@ -919,6 +919,13 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         return grid;
     }
 
+    /// <summary>Whether a new game's start stock (the story's first action) has been laid out in this scene.</summary>
+    public bool startStockPlaced;
+
+    public void markStartStockPlaced() => startStockPlaced = true;
+
+    public bool isStartStockPlaced() => startStockPlaced;
+
     /// <summary>One filled harvest box per commodity id in a grid at a start point; nothing without a Harvest box kind.</summary>
     public void deployFilledHarvestBoxes(IReadOnlyList<int> commodityIds, int pointIndex, int perRow, float rowSpacing, float columnSpacing)
     {
@@ -1041,6 +1048,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         return false;
     }
 
+    [ChecksArguments]
     private void server_onOpenStoreRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "Opening the store")) return;
@@ -1052,6 +1060,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         confirmOpenStore();
     }
 
+    [ChecksArguments]
     private void server_onToggleSignRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "The sign")) return;
@@ -1063,6 +1072,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         toggleStoreSign();
     }
 
+    [ChecksArguments]
     private void server_onCloseStoreRequest(bool forced, NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "Ending the day")) return;
@@ -1075,6 +1085,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
         confirmCloseStore(forced);
     }
 
+    [ChecksArguments]
     private void server_onOpenGreenhouseRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "The greenhouse")) return;
@@ -1103,6 +1114,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     /// Host: a joined player's request for a new harvest box. The dispenser gives one only to a player
     /// within reach of it, and only while its spot is free: a box nobody has taken yet keeps the next one back.
     /// </summary>
+    [ChecksArguments]
     private void server_onDeployHarvestBoxRequest(NetworkConnectionToClient sender)
     {
         if (!server_guard() || !joined(sender, "A new harvest box")) return;
@@ -1135,7 +1147,7 @@ public class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableObjectLis
     /// <summary>The host's day as every guest shows it.</summary>
     private void publishState()
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         syncedStoreOpen.Value = isStoreOpen();
         syncedSignOpen.Value = isStoreSignOpen();
         syncedDayEnded.Value = dayEnded;

@@ -75,6 +75,7 @@ public class InteractableGrowbedInventory : LocalInventorySystem
 
     public void server_updateGrowbedItem(ITransient _record)
     {
+        if (!server_guard()) return;
         if (!spawnedObjects.TryGetValue(_record.getId(), out var o) || !o) return;
         o.GetComponent<InteractableGrowbedItem>()?.setTransient(_record);
         growbedDataObserverManager.syncGrowbed(_record);
@@ -234,7 +235,7 @@ public class InteractableGrowbedInventory : LocalInventorySystem
 
     // ---- record edits (host) ----
 
-    private bool edit(int _growbedId, Action<TidewellGrowbedTransient> _change, [System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
+    private bool server_edit(int _growbedId, Action<TidewellGrowbedTransient> _change, [System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
     {
         if (!server_guard(_operation)) return false;
         var record = getGrowbedTransientWithId(_growbedId);
@@ -244,7 +245,7 @@ public class InteractableGrowbedInventory : LocalInventorySystem
         return true;
     }
 
-    public void server_UpdatePositionAndRotation(int _growbedId, Vector3 _position, Quaternion _rotation) => edit(_growbedId, r =>
+    public void server_UpdatePositionAndRotation(int _growbedId, Vector3 _position, Quaternion _rotation) => server_edit(_growbedId, r =>
     {
         r.setPosition(_position);
         r.setRotation(_rotation);
@@ -258,31 +259,31 @@ public class InteractableGrowbedInventory : LocalInventorySystem
     });
 
     public void server_updateFocusCommodity(InteractableGrowbedItem _bed, ECommodityType _type, CommodityPersistent? _row)
-        => edit(_bed.getId(), r =>
+        => server_edit(_bed.getId(), r =>
         {
             if (_row is not null) r.setFocusedCommodity(_row.getCommodityType(), _row.getId());
             else r.setFocusedCommodity(_type, 0);
         });
 
-    public void server_resetFocusCommodity(InteractableGrowbedItem _bed) => edit(_bed.getId(), r =>
+    public void server_resetFocusCommodity(InteractableGrowbedItem _bed) => server_edit(_bed.getId(), r =>
     {
         r.setFocusedCommodity(ECommodityType.Fish, 0);
         r.setFocusedCommodity(ECommodityType.Plant, 0);
     });
 
-    public void server_updateEmployeeHarvestableStatus(InteractableGrowbedItem _bed, bool _flag) => edit(_bed.getId(), r => r.setEmployeeHarvestable(_flag));
-    public void server_updateEmployeePlantableStatus(InteractableGrowbedItem _bed, bool _flag) => edit(_bed.getId(), r => r.setEmployeePlantable(_flag));
-    public void server_updateEmployeeDoNutrientStatus(InteractableGrowbedItem _bed, bool _flag) => edit(_bed.getId(), r => r.setEmployeeDoNutrient(_flag));
-    public void server_updateEmployeeNutrientEffectThreshold(InteractableGrowbedItem _bed, float _value) => edit(_bed.getId(), r => r.setEmployeeNutrientPercentageEffectThreshold(_value));
-    public void server_updateNutrientPercentageEffect(int _growbedId, float _amount) => edit(_growbedId, r => r.updateNutrientPercentageEffect(_amount));
-    public void server_updateSpecialCommodityPercentageEffect(int _growbedId, float _amount) => edit(_growbedId, r => r.updateSpecialCommodityPercentageEffect(_amount));
-    public void server_updateFoodPercentageEffect(int _growbedId, float _amount) => edit(_growbedId, r => r.updateFoodPercentageEffect(_amount));
+    public void server_updateEmployeeHarvestableStatus(InteractableGrowbedItem _bed, bool _flag) => server_edit(_bed.getId(), r => r.setEmployeeHarvestable(_flag));
+    public void server_updateEmployeePlantableStatus(InteractableGrowbedItem _bed, bool _flag) => server_edit(_bed.getId(), r => r.setEmployeePlantable(_flag));
+    public void server_updateEmployeeDoNutrientStatus(InteractableGrowbedItem _bed, bool _flag) => server_edit(_bed.getId(), r => r.setEmployeeDoNutrient(_flag));
+    public void server_updateEmployeeNutrientEffectThreshold(InteractableGrowbedItem _bed, float _value) => server_edit(_bed.getId(), r => r.setEmployeeNutrientPercentageEffectThreshold(_value));
+    public void server_updateNutrientPercentageEffect(int _growbedId, float _amount) => server_edit(_growbedId, r => r.updateNutrientPercentageEffect(_amount));
+    public void server_updateSpecialCommodityPercentageEffect(int _growbedId, float _amount) => server_edit(_growbedId, r => r.updateSpecialCommodityPercentageEffect(_amount));
+    public void server_updateFoodPercentageEffect(int _growbedId, float _amount) => server_edit(_growbedId, r => r.updateFoodPercentageEffect(_amount));
     public void server_decreaseSpecialCommodityPercentageEffect(int _growbedId) => server_updateSpecialCommodityPercentageEffect(_growbedId, -CommodityConstants.DECREASE_QUALITY_PERCENTAGE_EFFECT);
     public void server_decreaseSpecialCommodityPercentageEffect(InteractableGrowbedItem _bed) => server_decreaseSpecialCommodityPercentageEffect(_bed.getId());
-    public void server_updateGrowbedName(int _growbedId, string? _text) => edit(_growbedId, r => r.setGrowbedName(_text));
+    public void server_updateGrowbedName(int _growbedId, string? _text) => server_edit(_growbedId, r => r.setGrowbedName(_text));
 
     /// <summary>Counts the deployment in the bed's analytics and puts the commodity into the bed.</summary>
-    public void server_addCommodity(int _growbedId, CommodityTransient _commodity) => edit(_growbedId, r =>
+    public void server_addCommodity(int _growbedId, CommodityTransient _commodity) => server_edit(_growbedId, r =>
     {
         server_updateGrowbedAnalytics(r, _commodity.getPersistentId());
         r.addCommodity(_commodity);
@@ -397,9 +398,20 @@ public class InteractableGrowbedInventory : LocalInventorySystem
 
     // ---- owners and task locks ----
 
-    public void server_setGrowbedOwner(int _growbedId, NetworkIdentity? _identity) => getGrowbedById(_growbedId)?.cmd_setOwner(_identity);
-    public void server_setGrowbedTaskOwner(int _growbedId, string _taskKey, SceneObject? _owner) => getGrowbedById(_growbedId)?.getTaskOwner().setTaskOwner(_taskKey, _owner);
-    public void server_setGrowbedBetweenEmployeeOwner(int _growbedId, string _taskKey, SceneObject? _owner) => getGrowbedById(_growbedId)?.getBetweenEmployeeOwner().setTaskOwner(_taskKey, _owner);
+    public void server_setGrowbedOwner(int _growbedId, NetworkIdentity? _identity)
+    {
+        if (server_guard()) getGrowbedById(_growbedId)?.cmd_setOwner(_identity);
+    }
+
+    public void server_setGrowbedTaskOwner(int _growbedId, string _taskKey, SceneObject? _owner)
+    {
+        if (server_guard()) getGrowbedById(_growbedId)?.getTaskOwner().setTaskOwner(_taskKey, _owner);
+    }
+
+    public void server_setGrowbedBetweenEmployeeOwner(int _growbedId, string _taskKey, SceneObject? _owner)
+    {
+        if (server_guard()) getGrowbedById(_growbedId)?.getBetweenEmployeeOwner().setTaskOwner(_taskKey, _owner);
+    }
 
     public void setGrowbedTaskOwnerAndBetweenEmployeeOwner(int _growbedId, string _taskKey, SceneObject? _owner)
     {
@@ -427,7 +439,7 @@ public class InteractableGrowbedInventory : LocalInventorySystem
     public async Task load()
     {
         // A joining machine's beds are the host's, bound as they arrive.
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         spawnedObjects.Clear();
         growbedItemsByPersistentId.Clear();
         var records = TidewellGrowbedTransient.getInstances().Values.OfType<TidewellGrowbedTransient>().ToList();

@@ -419,7 +419,7 @@ public class ConstructionSandboxMediator : MonoObject
         item.Server_OnDropped -= droppedHandler;
         item.Server_OnDropped += droppedHandler;
         item.Server_OnPickedUp += onPickedUp;
-        interaction.server_pickupItem(item);
+        interaction.startPickup(item);
         enableMoveAction();
     }
 
@@ -441,7 +441,7 @@ public class ConstructionSandboxMediator : MonoObject
         var interaction = findInteraction();
         if (interaction?.getHeldItem()?.getSceneObject().GetComponent<ConstructionSandboxItem>() is null) return;
         moveCancelled = true;
-        interaction.server_cancelPickupItem();
+        interaction.cancelPickup();
     }
 
     private void onDropped(ISandboxItem item, Vector3 position, Quaternion rotation)
@@ -532,7 +532,7 @@ public class ConstructionResetHandler : MonoObject, ILangSubscriber
         var m = manager();
         if (m is null || m.isConstructionItemsEmpty()) return;
         var interaction = OnlineConstructionPart.localSandboxInteraction();
-        if (interaction?.getHeldItem()?.getSceneObject().GetComponent<OnlineConstructionPart>() is not null) interaction.server_cancelPickupItem();
+        if (interaction?.getHeldItem()?.getSceneObject().GetComponent<OnlineConstructionPart>() is not null) interaction.cancelPickup();
         m.resetSpawnedPartsPositions();
     }
 

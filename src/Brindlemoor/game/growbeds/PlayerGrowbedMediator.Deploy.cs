@@ -274,6 +274,7 @@ public partial class PlayerGrowbedMediator
     /// The sender's player must carry the box, the box must hold a unit, and the slot must be free and
     /// take the unit; a bed someone else works on is refused. Returns whether the unit was planted.
     /// </summary>
+    [ChecksArguments]
     public bool server_deployCommodityFromSeedBox(int _boxId, int _growbedId, int _slotId, NetworkIdentity? _sender)
     {
         if (!server_guard()) return false;

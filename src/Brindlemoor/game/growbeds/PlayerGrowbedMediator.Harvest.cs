@@ -217,6 +217,7 @@ public partial class PlayerGrowbedMediator
     /// bed must not be worked by someone else, the commodity must be in that bed and ripe, and the box must
     /// take its kind and quality and have room. Returns whether it was harvested.
     /// </summary>
+    [ChecksArguments]
     public bool server_harvestCommodityToBox(int _boxId, int _growbedId, int _commodityId, NetworkIdentity? _sender)
     {
         if (!server_guard()) return false;

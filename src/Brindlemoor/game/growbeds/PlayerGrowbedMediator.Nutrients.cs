@@ -121,6 +121,7 @@ public partial class PlayerGrowbedMediator
     /// one of its nutrient spots must take the box's kind and the box must have uses left. Returns
     /// whether the nutrient was put.
     /// </summary>
+    [ChecksArguments]
     public bool server_applyNutrientToGrowbed(int _nutrientId, int _growbedId, int _uses, NetworkIdentity? _sender)
     {
         if (!server_guard()) return false;

@@ -7,27 +7,18 @@ namespace Tidewell.Level;
 
 /// <summary>
 /// The host's level record on the network. The host publishes its record when it is loaded and after
-/// every change of experience; every joining machine binds what arrives, so its level (and every gate
-/// read from it) is the host's. Nothing travels the other way: a joining machine adds no experience.
+/// every change of experience (a change goes out at the frame's end); every joining machine binds what
+/// arrives, so its level (and every gate read from it) is the host's. Nothing travels the other way: a
+/// joining machine adds no experience.
 /// </summary>
-public class LevelNetworkSync : CorvaneNetworkBehaviour, ILevelListener
+public class LevelNetworkSync : RecordSync<LevelNetworkSync, LevelManagerTransient, LevelManager>, ILevelListener, IRecordCallName
 {
-    /// <summary>The record as the host last published it; a late joiner gets it with the object.</summary>
-    public readonly SyncVar<ITransient?> record = new();
-
-    private static readonly ClientRpc<LevelNetworkSync, ITransient?> s_rpcRecord
-        = ClientRpcs.Register<LevelNetworkSync, ITransient?>("rpcRecord", static (s, r) => s.onRecordArrived(r));
+    public static string recordCallName => "rpcRecord";
 
     private LevelManager? listened;
     private LevelData? published;
 
     static LevelNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
-
-    protected override void onAwake()
-    {
-        base.onAwake();
-        record.OnChange += (_, now) => onRecordArrived(now);
-    }
 
     /// <summary>Whether this machine joined another's game (its level is the host's).</summary>
     public static bool isJoiningMachine() => NetworkClient.active && !NetworkServer.active;
@@ -55,7 +46,7 @@ public class LevelNetworkSync : CorvaneNetworkBehaviour, ILevelListener
 
     protected override void Update()
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         // A level keeper made after the session started (a reload) is listened to once it is there.
         if (listened is null || !listened) listen();
         // A record replaced without telling the listeners (a slot loaded) is published all the same.
@@ -81,12 +72,11 @@ public class LevelNetworkSync : CorvaneNetworkBehaviour, ILevelListener
     /// <summary>Host: the level record now, for every machine.</summary>
     public void publish()
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         var now = LevelManager.getInstance()?.getTransient();
         if (now is null) return;
         published = now.getLevelData().copy();
-        if (!ReferenceEquals(record.Value, now)) record.Value = now;
-        else s_rpcRecord.Send(this, now);
+        server_publish(now);
     }
 
     private bool sameAsPublished(LevelData data)
@@ -98,21 +88,10 @@ public class LevelNetworkSync : CorvaneNetworkBehaviour, ILevelListener
 
     // ---- a joining machine's side ----
 
-    public override void OnStartClient()
-    {
-        base.OnStartClient();
-        if (!isServer) onRecordArrived(record.Value);
-    }
+    protected override LevelManager? findTarget() => LevelManager.getInstance();
 
-    private void onRecordArrived(ITransient? arrived)
-    {
-        if (isServer || !isClient) return;
-        if (arrived is null) return;
-        if (arrived is not LevelManagerTransient host)
-        {
-            Log.Warning($"[LM] The host's level arrived as a {arrived.GetType().Name}; it is ignored.");
-            return;
-        }
-        LevelManager.getInstance()?.bindHostRecord(host);
-    }
+    protected override void bind(LevelManager _manager, LevelManagerTransient _host) => _manager.bindHostRecord(_host);
+
+    protected override void onForeignRecord(ITransient _record)
+        => Log.Warning($"[LM] The host's level arrived as a {_record.GetType().Name}; it is ignored.");
 }

@@ -119,6 +119,7 @@ public class GameplayLoadingManager : MonoObject
         AwaitableLoad(loadGildercoach),
         AwaitableLoad(loadLevelObjective, settleDelay),
         AwaitableLoad(loadLevel),
+        AwaitableLoad(loadPopularity),
         AwaitableLoad(loadCarriableUpgrade),
         AwaitableLoad(loadCarriableObject),
         AwaitableLoad(loadTool),
@@ -240,6 +241,8 @@ public class GameplayLoadingManager : MonoObject
     public Task loadTool() => find<ToolManager>(includeInactive: true)?.load() ?? none;
     public Task loadPlayerInteractionController() => find<PlayerInteractionController>(includeInactive: true)?.load() ?? none;
     public Task loadFishingMediator() => find<FishingMediator>()?.load() ?? none;
+    /// <summary>The host's popularity record (a joining machine shows the host's); after the HUD has subscribed.</summary>
+    public Task loadPopularity() => Motrix.Networking.NetworkClient.active && !Motrix.Networking.NetworkServer.active ? none : alive(Tidewell.Store.Popularity.PopularityManager.getInstance())?.load() ?? none;
     public Task loadInventoryStorage() => find<InventoryStorageManager>()?.load() ?? none;
     public Task loadFocusedStorageManager() => find<FocusedStorageManager>()?.load() ?? none;
     public void loadRecapMediator() => find<RecapMediator>()?.load();

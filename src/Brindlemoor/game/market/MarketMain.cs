@@ -83,7 +83,8 @@ public class MarketMain : CorvaneNetworkBehaviour, INpcSpawnerHandler, IQueueLis
     /// <summary>The host's wiring, once: food court, customers' news, spawner and queue, counter bags, rack news, the counter's mediator.</summary>
     public void server_startHost()
     {
-        if (hostStarted || !isHost) return;
+        // The session may be hosted before this object is spawned: the host is the machine whose server runs.
+        if (hostStarted || !(isHost || server_quietGuard())) return;
         hostStarted = true;
         queueManager ??= Engine.World.FindFirst<QueueManager>();
         rackManager ??= RackManager.find();
@@ -133,7 +134,7 @@ public class MarketMain : CorvaneNetworkBehaviour, INpcSpawnerHandler, IQueueLis
     /// <summary>Host only: starts the spawner's routine (it waits while the store is closed).</summary>
     public void server_startDeployNpc()
     {
-        if (!isHost) return;
+        if (!(isHost || server_quietGuard())) return;
         server_startHost();
         if (npcSpawner && !npcSpawner!.isRunning()) npcSpawner.server_startDeployNpc();
     }
@@ -559,6 +560,7 @@ public class MarketMain : CorvaneNetworkBehaviour, INpcSpawnerHandler, IQueueLis
 
     public void server_setNpcWaitingPathToCashier(OnlineNpc npc)
     {
+        if (!server_guard()) return;
         npc.playShakingHeadNoAnimation();
         npc.showRandomMessage(NpcHeadOverMessageType.CUSTOMER_NO_PATH_TO_CASHIER);
         setState(npc, ENpcState.WaitingPathToCashier);
@@ -584,6 +586,7 @@ public class MarketMain : CorvaneNetworkBehaviour, INpcSpawnerHandler, IQueueLis
 
     public void server_setNpcWaitingPathToReturnBag(OnlineNpc npc)
     {
+        if (!server_guard()) return;
         npc.playShakingHeadNoAnimation();
         npc.showRandomMessage(NpcHeadOverMessageType.CUSTOMER_NO_PATH_TO_HOME);
         toast(LangKey.YOUR_CUSTOMER_CANNOT_GO_TO_HOME);

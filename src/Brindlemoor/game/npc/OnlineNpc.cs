@@ -149,7 +149,7 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
 
     public void onNpcReachDestination(bool pathExists) => onlineNpcReachDestination?.OnOnlineNpcReachDestination(this, pathExists);
 
-    public bool server_isCanWalkTo(Vector3 destination) => npcMovement?.isCanWalkTo(destination) ?? false;
+    public bool server_isCanWalkTo(Vector3 destination) => server_guard() && (npcMovement?.isCanWalkTo(destination) ?? false);
 
     public Vector3 getValidNavMeshPosition(Vector3 invalidPosition, float range, float radiusSampling, IReadOnlyList<Vector3>? customDirections = null)
         => npcMovement ? npcMovement!.getValidNavMeshPosition(invalidPosition, range, radiusSampling, customDirections) : invalidPosition;
@@ -158,6 +158,7 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
 
     public void server_teleportNpc(Vector3 position, Quaternion rotation)
     {
+        if (!server_guard()) return;
         if (npcMovement && npcMovement!.agent) npcMovement.teleport(position);
         else Transform.Position = position;
         Transform.Rotation = rotation;
@@ -200,7 +201,7 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
     /// <summary>Host: what the customer carries now, for every machine (the host's own included).</summary>
     public void rpcUpdateEquipment(IEquipmentTransient? equipment)
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         // The host's own copy changes at once; the call carries the change to the joining machines.
         updateCarryingEquipment(equipment);
         heldEquipmentId.Value = equipment?.getPersistentId() ?? -1;

@@ -82,7 +82,7 @@ namespace Tidewell.Npc
         {
             await ensureTable();
             foreach (var t in databaseNpc!.getTemplates()) NetworkTemplates.Register(t);
-            if (!isServer) return;
+            if (!server_quietGuard()) return;
             var saved = NpcTransient.getInstances().Values.OfType<NpcTransient>().ToList();
             foreach (var record in saved)
             {
@@ -175,9 +175,9 @@ namespace Tidewell.Npc
         }
 
         /// <summary>The record of a spawned customer, changed, stored back and handed to its object.</summary>
-        private void change(int npcId, Action<NpcTransient, OnlineNpc> apply)
+        private void server_change(int npcId, Action<NpcTransient, OnlineNpc> apply, [System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
         {
-            if (!server_guard()) return;
+            if (!server_guard(_operation)) return;
             if (!spawnedNpcs.TryGetValue(npcId, out var npc) || !npc) return;
             var record = findRecord(npcId);
             if (record is null) return;
@@ -186,9 +186,9 @@ namespace Tidewell.Npc
             npc.setTransient(record);
         }
 
-        public void server_setNpcState(int npcId, ENpcState state) => change(npcId, (r, _) => r.setNpcState(state));
+        public void server_setNpcState(int npcId, ENpcState state) => server_change(npcId, (r, _) => r.setNpcState(state));
 
-        public void server_setNpcEquipment(int npcId, int equipmentPersistentId) => change(npcId, (r, npc) =>
+        public void server_setNpcEquipment(int npcId, int equipmentPersistentId) => server_change(npcId, (r, npc) =>
         {
             if (npc.getCharacter() is not { } c) return;
             var equipment = c.createEquipmentTransient(equipmentPersistentId);
@@ -196,7 +196,7 @@ namespace Tidewell.Npc
             npc.rpcUpdateEquipment(equipment);
         });
 
-        public void server_removeNpcEquipment(int npcId) => change(npcId, (r, npc) =>
+        public void server_removeNpcEquipment(int npcId) => server_change(npcId, (r, npc) =>
         {
             r.setEquipment(null);
             npc.rpcUpdateEquipment(null);
@@ -210,6 +210,7 @@ namespace Tidewell.Npc
             else Log.Warning("Command cmd_removeNpcEquipment called on client.");
         }
 
+        [ChecksArguments]
         private void server_onRemoveEquipmentRequest(int npcId, NetworkConnectionToClient? sender)
         {
             if (!isServer) { Log.Warning("Command cmd_removeNpcEquipment called on client."); return; }
@@ -227,31 +228,30 @@ namespace Tidewell.Npc
             server_removeNpcEquipment(npcId);
         }
 
-        public void server_addNpcBuyedItem(int npcId, List<CommoditySellTransient> units) => change(npcId, (r, _) =>
+        public void server_addNpcBuyedItem(int npcId, List<CommoditySellTransient> units) => server_change(npcId, (r, _) =>
         {
             foreach (var u in units) r.addBuyShopItem(u);
         });
 
-        public void server_removeNpcBuyedItem(int npcId, List<CommoditySellTransient> units) => change(npcId, (r, _) =>
+        public void server_removeNpcBuyedItem(int npcId, List<CommoditySellTransient> units) => server_change(npcId, (r, _) =>
         {
             foreach (var u in units) r.removeBuyShopItem(u);
         });
 
-        public void server_addVisitRackCount(int npcId, int count) => change(npcId, (r, _) => r.addVisitRackCount(count));
-        public void server_addVisitedStallId(int npcId, int stallId) => change(npcId, (r, _) => r.addVisitedStallId(stallId));
-        public void server_setAlreadyBuyingDishStall(int npcId, bool flag) => change(npcId, (r, _) => r.setAlreadyBuyDishStall(flag));
+        public void server_addVisitRackCount(int npcId, int count) => server_change(npcId, (r, _) => r.addVisitRackCount(count));
+        public void server_addVisitedStallId(int npcId, int stallId) => server_change(npcId, (r, _) => r.addVisitedStallId(stallId));
+        public void server_setAlreadyBuyingDishStall(int npcId, bool flag) => server_change(npcId, (r, _) => r.setAlreadyBuyDishStall(flag));
 
         public List<ICommoditySellTransient> server_getNpcBuyedItem(int npcId)
         {
-            if (!spawnedNpcs.ContainsKey(npcId)) return new List<ICommoditySellTransient>();
+            if (!server_guard() || !spawnedNpcs.ContainsKey(npcId)) return new List<ICommoditySellTransient>();
             return findRecord(npcId)?.getBuyedShopItems() ?? new List<ICommoditySellTransient>();
         }
 
         /// <summary>Host: every customer's live pose into its record, just before a save.</summary>
         public void server_UpdatePositionRotationTransient()
         {
-            if (!NetworkServer.active && !isServer) return;
-            if (!isServer) return;
+            if (!server_quietGuard()) return;
             foreach (var (id, npc) in spawnedNpcs)
             {
                 if (!npc) continue;

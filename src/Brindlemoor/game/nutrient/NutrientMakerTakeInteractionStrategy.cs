@@ -57,6 +57,7 @@ public class NutrientMakerTakeInteractionStrategy : CorvaneNetworkBehaviour, IPr
     /// <summary>Asks the host for this maker's result.</summary>
     public void cmdTakeResult() => s_cmdTakeResult.Send(this);
 
+    [ChecksArguments]
     private void server_onTakeRequest(NetworkConnectionToClient sender)
     {
         var tool = getProductionTool();

@@ -75,7 +75,7 @@ public class NutrientManager : LocalInventorySystem
     {
         var table = getDatabaseNutrient();
         if (table.getPersistentList().Count == 0) await table.load(Corvane.Core.Data.Persistent.FrameworkDatabases.BatchSize);
-        if (!this || !isServer) return;
+        if (!this || !server_quietGuard()) return;
         int n = 0;
         foreach (var record in NutrientTransient.getInstances().Values.OfType<NutrientTransient>().ToArray())
         {
@@ -145,6 +145,7 @@ public class NutrientManager : LocalInventorySystem
     /// <summary>Spawns the object of an existing record.</summary>
     public NutrientObject? server_deployNutrient(NutrientTransient _transient)
     {
+        if (!server_guard()) return null;
         var row = getDatabaseNutrient().find(_transient.getPersistentId());
         var template = row?.template;
         if (row is null || template is null || !template)
@@ -186,6 +187,7 @@ public class NutrientManager : LocalInventorySystem
 
     public void server_removeObject(int _itemId)
     {
+        if (!server_guard()) return;
         if (!spawnedNutrient.Remove(_itemId, out var box) || !box) return;
         EngineObject.Destroy(box.SceneObject);
     }

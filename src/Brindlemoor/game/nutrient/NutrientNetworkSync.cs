@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Core.Data.Transient;
+using Corvane.Core.Objects;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
@@ -9,18 +10,17 @@ namespace Nutrient;
 
 /// <summary>
 /// A nutrient box on the network: its record (with the uses left), carrier and pose, with a joining
-/// player's take and drop checked by the host (see <see cref="CarriableNetworkSync{TObject}"/>).
+/// player's take and drop checked by the host (see <see cref="CarriableNetworkSync{TSelf, TRecord, TObject}"/>).
 /// </summary>
-public class NutrientNetworkSync : CarriableNetworkSync<NutrientObject>
+public class NutrientNetworkSync : CarriableNetworkSync<NutrientNetworkSync, NutrientTransient, NutrientObject>, IRecordCallName
 {
+    public static string recordCallName => "rpcNutrientRecord";
+
     private static readonly Command<NutrientNetworkSync> s_cmdTake
         = Commands.Register<NutrientNetworkSync>("cmdTakeNutrient", static (b, sender) => b.server_onTakeRequest(sender), SenderRule.AnyPlayer);
 
     private static readonly Command<NutrientNetworkSync, Vector3, Quaternion> s_cmdDrop
         = Commands.Register<NutrientNetworkSync, Vector3, Quaternion>("cmdDropNutrient", static (b, p, r, sender) => b.server_onDropRequest(p, r, sender), SenderRule.AnyPlayer);
-
-    private static readonly ClientRpc<NutrientNetworkSync, ITransient?> s_rpcRecord
-        = ClientRpcs.Register<NutrientNetworkSync, ITransient?>("rpcNutrientRecord", static (b, r) => b.onRecordArrived(r));
 
     private static readonly ClientRpc<NutrientNetworkSync, Vector3, Quaternion> s_rpcPose
         = ClientRpcs.Register<NutrientNetworkSync, Vector3, Quaternion>("rpcNutrientPose", static (b, p, r) => b.onPoseArrived(p, r));
@@ -37,14 +37,9 @@ public class NutrientNetworkSync : CarriableNetworkSync<NutrientObject>
 
     protected override string noun => "nutrient box";
 
-    /// <summary>Host: the box's record now, for every machine.</summary>
-    public void server_publish(NutrientTransient? _record) => server_publishRecord(_record);
-
     protected override void sendTake() => s_cmdTake.Send(this);
 
     protected override void sendDrop(Vector3 _position, Quaternion _rotation) => s_cmdDrop.Send(this, _position, _rotation);
-
-    protected override void sendRecord(ITransient? _record) => s_rpcRecord.Send(this, _record);
 
     protected override void sendPose(Vector3 _position, Quaternion _rotation) => s_rpcPose.Send(this, _position, _rotation);
 
@@ -60,9 +55,8 @@ public class NutrientNetworkSync : CarriableNetworkSync<NutrientObject>
         r.setRotation(_box.Transform.Rotation);
     }
 
-    protected override void applyRecord(NutrientObject _box, ITransient _record)
+    protected override void bind(NutrientObject _box, NutrientTransient r)
     {
-        if (_record is not NutrientTransient r) return;
         if (_box.getPersistent() is null)
         {
             var row = Engine.World.FindFirst<NutrientManager>(includeInactive: true)?.getDatabaseNutrient().find(r.getPersistentId());

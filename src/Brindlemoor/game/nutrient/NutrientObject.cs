@@ -58,7 +58,7 @@ public class NutrientObject : CarriableObject, INutrientObject, ICarriableObject
     public override void setOwner(NetworkIdentity? _owner)
     {
         base.setOwner(_owner);
-        sync?.server_setCarrier(_owner);
+        sync?.setCarrier(_owner);
     }
 
     /// <summary>The owner as this machine knows it: set here, or (on a joining machine) the host's word.</summary>

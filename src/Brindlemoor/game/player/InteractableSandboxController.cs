@@ -125,7 +125,7 @@ public class InteractableSandboxController : MonoSingleton<InteractableSandboxCo
         pendingObject = sandboxObject;
         pendingSince = Time.unscaledTime;
         // The host answers at once for its own player; a joining player's move starts when the answer arrives.
-        player.server_pickupItem(item);
+        player.startPickup(item);
     }
 
     /// <summary>The release key puts the moved object back.</summary>
@@ -139,7 +139,7 @@ public class InteractableSandboxController : MonoSingleton<InteractableSandboxCo
         var player = initSandboxItemInteraction();
         if (player is null || player.getHeldItem() is null) return;
         moveCancelled = true;
-        player.server_cancelPickupItem();
+        player.cancelPickup();
     }
 
     private void onHeldItemChanged(ISandboxItem? previous, ISandboxItem? now)

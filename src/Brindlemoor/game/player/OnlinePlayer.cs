@@ -58,6 +58,7 @@ public class OnlinePlayer : OnlinePlayerLogic
     /// </summary>
     public bool server_isTeleportPlace(Vector3 position, Quaternion rotation)
     {
+        if (!server_guard()) return false;
         bool near(Vector3 p) => Vector3.Distance(p, position) <= TELEPORT_PLACE_TOLERANCE;
         if (GetComponent<RespawnManager>() is { } respawn && near(respawn.initialPosition)) return true;
         foreach (var start in NetworkManager.startPositions)

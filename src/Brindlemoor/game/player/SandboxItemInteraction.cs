@@ -112,11 +112,11 @@ public class SandboxItemInteraction : SandboxItemInteractionLogic
         => getHeldItem()?.getInteractionStrategy() is CloneObjectStrategy clone ? clone.getGroundLayer() : groundLayer;
 
     /// <summary>A drop the preview calls invalid is refused: the item stays held and the preview stays.</summary>
-    public override void server_dropItem(ISandboxItem? item, Vector3 position)
+    public override void dropItemAt(ISandboxItem? item, Vector3 position)
     {
         if (item is null) return;
         if (item.getInteractionStrategy() is VDSCloneObjectStrategy vds && !vds.isValidPlacement()) return;
-        base.server_dropItem(item, position);
+        base.dropItemAt(item, position);
     }
 
     /// <summary>Picks up the movable item the aim finds (on the item or its parent), unless someone holds it.</summary>

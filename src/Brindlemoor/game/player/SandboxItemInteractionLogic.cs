@@ -75,7 +75,7 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
     /// <summary>The player leaves the host (or its object goes): what it held is released on the ground in front of it.</summary>
     public override void OnStopServer()
     {
-        server_dropItemToNearestGround();
+        dropItemToNearestGround();
         base.OnStopServer();
     }
 
@@ -83,7 +83,7 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
     {
         // On the network the host's copy has released the item already (or will); only a player that
         // never was on it releases it here.
-        if (!networked) server_dropItemToNearestGround();
+        if (!networked) dropItemToNearestGround();
         base.OnDestroy();
     }
 
@@ -92,7 +92,7 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
     /// <summary>Puts the held item down where the player aims.</summary>
     public abstract void dropItem();
 
-    public virtual void server_cancelPickupItem()
+    public virtual void cancelPickup()
     {
         var item = heldItem;
         if (item is null) return;
@@ -107,10 +107,10 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
     /// <summary>Puts the held item down at <paramref name="position"/>.</summary>
     public virtual void cmdDropItem(Vector3 position)
     {
-        if (heldItem is not null) server_dropItem(heldItem, position);
+        if (heldItem is not null) dropItemAt(heldItem, position);
     }
 
-    public virtual void server_dropItem(ISandboxItem? item, Vector3 position)
+    public virtual void dropItemAt(ISandboxItem? item, Vector3 position)
     {
         if (item is null) return;
         if (asksHost(item))
@@ -128,10 +128,10 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
 
     public virtual void cmdPickupItem(ISandboxItem? item)
     {
-        if (item is not null && !item.isPickedUp()) server_pickupItem(item);
+        if (item is not null && !item.isPickedUp()) startPickup(item);
     }
 
-    public virtual void server_pickupItem(ISandboxItem? item)
+    public virtual void startPickup(ISandboxItem? item)
     {
         if (item is null) return;
         if (asksHost(item))
@@ -139,7 +139,7 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
             s_cmdPickupItem.Send(this, SandboxItemLogic.networkIdentityOf(item));
             return;
         }
-        server_setHeldItem(item);
+        setHeldItem(item);
         item.server_pickUp(getPlayerIdentity());
     }
 
@@ -147,7 +147,7 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
 
     public virtual ISandboxItem? getHeldItem() => heldItem;
 
-    public virtual void server_setHeldItem(ISandboxItem? item)
+    public virtual void setHeldItem(ISandboxItem? item)
     {
         var previous = heldItem;
         heldItem = item;
@@ -166,13 +166,13 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
         Client_OnHeldItemChanged?.Invoke(previous, item);
     }
 
-    public virtual void server_dropItemToNearestGround()
+    public virtual void dropItemToNearestGround()
     {
         var item = heldItem;
         if (item is null) return;
         var position = getNearestGroundPosition();
         // The holder is going: the item is released whatever a game rule on aimed drops would say.
-        if (asksHost(item)) server_dropItem(item, position);
+        if (asksHost(item)) dropItemAt(item, position);
         else server_dropHeldItem(item, position);
     }
 
@@ -195,7 +195,7 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
     private void server_dropHeldItem(ISandboxItem item, Vector3 position)
     {
         item.server_drop(position, false);
-        server_setHeldItem(null);
+        setHeldItem(null);
     }
 
     private void server_cancelHeldItem(ISandboxItem item)
@@ -204,7 +204,7 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
         var rotation = transform.Rotation;
         item.server_drop(transform.Position, true);
         transform.Rotation = rotation;
-        server_setHeldItem(null);
+        setHeldItem(null);
     }
 
     /// <summary>This player: the identity an item records as its holder.</summary>
@@ -262,7 +262,7 @@ public abstract class SandboxItemInteractionLogic : CorvaneNetworkBehaviour, ISa
             refuse("pick-up", sender, why);
             return;
         }
-        server_setHeldItem(item);
+        setHeldItem(item);
         item.server_pickUp(getPlayerIdentity());
     }
 

@@ -93,7 +93,9 @@ public class SandboxItemLogic : CorvaneNetworkBehaviour, ISandboxItem
     }
 
     public virtual void server_dispatchOnPickedUpEvent()
-        => Server_OnPickedUp(this, Transform.Position, Transform.Rotation);
+    {
+        if (server_mayChange()) Server_OnPickedUp(this, Transform.Position, Transform.Rotation);
+    }
 
     /// <summary>The visible part of a pick-up: here, and on every other player's machine.</summary>
     public virtual void rpcPickUp(NetworkIdentity? player)
@@ -126,7 +128,9 @@ public class SandboxItemLogic : CorvaneNetworkBehaviour, ISandboxItem
     }
 
     public virtual void server_dispatchOnDroppedEvent()
-        => Server_OnDropped(this, Transform.Position, Transform.Rotation);
+    {
+        if (server_mayChange()) Server_OnDropped(this, Transform.Position, Transform.Rotation);
+    }
 
     /// <summary>The visible part of a drop: here, and on every other player's machine with the pose the host gave the item.</summary>
     public virtual void rpcDrop(Vector3 position)
@@ -145,7 +149,9 @@ public class SandboxItemLogic : CorvaneNetworkBehaviour, ISandboxItem
 
     /// <summary>Lets the strategy put the item down.</summary>
     public virtual void server_changePosition(Vector3 position, bool cancelled)
-        => getInteractionStrategy()?.server_drop(this, position, cancelled);
+    {
+        if (server_mayChange()) getInteractionStrategy()?.server_drop(this, position, cancelled);
+    }
 
     // ---- state ----
 

@@ -357,7 +357,9 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
     }
 
     /// <summary>The managers of moving objects that are enabled now, in the order they joined.</summary>
-    private static readonly List<IPositionRotationTransientUpdater> s_positionUpdaters = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<IPositionRotationTransientUpdater>> s_positionUpdatersLocal = new(static () => new());
+    private static List<IPositionRotationTransientUpdater> s_positionUpdaters => s_positionUpdatersLocal.Value;
 
     /// <summary>A manager of moving objects joins when enabled: its positions are copied before every save.</summary>
     public static void registerPositionUpdater(IPositionRotationTransientUpdater updater)

@@ -91,7 +91,7 @@ public class PaymentToCashierMediator : CorvaneNetworkBehaviour, IPaymentInstrum
 
     protected override void Update()
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         syncedCashierHired.Value = haveCashier;
         syncedCashierServes.Value = isHaveCashierNPC();
     }
@@ -159,6 +159,7 @@ public class PaymentToCashierMediator : CorvaneNetworkBehaviour, IPaymentInstrum
     /// <summary>Host, once customers are loaded: an open sale whose customer is gone is destroyed, so the counter never shows a sale nobody can pay.</summary>
     public void server_dropSalesWithoutCustomer()
     {
+        if (!server_guard()) return;
         var npcs = market()?.onlineNpcManager;
         if (npcs is null || cashierManager is null) return;
         foreach (var item in cashierManager.getItems().ToArray())
@@ -259,6 +260,7 @@ public class PaymentToCashierMediator : CorvaneNetworkBehaviour, IPaymentInstrum
     }
 
     /// <summary>Host: a flight is taken only from the counter's owner, and only for the customer first at the counter.</summary>
+    [ChecksArguments]
     private void server_onTweeningPayment(NetworkIdentity? customer, NetworkIdentity? sender)
     {
         var owner = counter()?.getOwner();
@@ -279,7 +281,7 @@ public class PaymentToCashierMediator : CorvaneNetworkBehaviour, IPaymentInstrum
     /// <summary>Host: the flight for every player, the host included.</summary>
     public void server_tweeningPayment(OnlineNpc npc)
     {
-        if (isClientOnly) return;
+        if (!server_quietGuard()) return;
         onTweeningPayment(npc.netIdentity);
         if (NetworkServer.active && GetComponentInParent<NetworkIdentity>() is { } identity && identity) s_rpcTweeningPayment.Send(this, npc.netIdentity);
     }

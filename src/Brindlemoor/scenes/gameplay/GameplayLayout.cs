@@ -2,6 +2,8 @@ using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes;
 using Tidewell.Content.Prototypes.Checkout;
+using Tidewell.Content.Prototypes.Doors;
+using Tidewell.Content.Prototypes.Signs;
 
 namespace Brindlemoor;
 
@@ -87,6 +89,8 @@ public static class GameplayLayout
     public static readonly LayoutArea CashierArea = new(new Vector3(0f, 1f, 1.0f), new Vector3(2.4f, 2f, 1.2f));
     /// <summary>The register and the card terminal on the counter's top (1 m up), the player on its +Z side facing -Z.</summary>
     public static readonly LayoutPlacement CheckoutRegister = new(CheckoutPrototypes.Register, new LayoutPose(new Vector3(-0.55f, 1f, 0f), Vector3.Zero), GameplayScene.CheckoutName);
+    /// <summary>The hired cashier's figure behind the counter (local to the checkout), facing the customers.</summary>
+    public static readonly LayoutPlacement CheckoutHiredCashier = new(CheckoutPrototypes.HiredCashier, new LayoutPose(new Vector3(0.3f, 0f, 0.9f), new Vector3(0f, 180f, 0f)), GameplayScene.CheckoutName);
     public static readonly LayoutPlacement CheckoutCardTerminal = new(CheckoutPrototypes.CardTerminal, new LayoutPose(new Vector3(0.6f, 1f, 0.1f), Vector3.Zero), GameplayScene.CheckoutName);
 
     /// <summary>Where players appear: four places on the path, facing the doorway.</summary>
@@ -316,6 +320,16 @@ public static class GameplayLayout
         LayoutPose.Ground(52.48f, -26.23f), LayoutPose.Ground(50.29f, -26.23f), LayoutPose.Ground(48.07f, -26.23f), LayoutPose.Ground(48.07f, -27.811f, 180f),
     };
 
+    /// <summary>
+    /// A new game's two box pallet racks on the dock beside the start-box corner: one along the dock's
+    /// north edge east of the ramp, facing the dock, and one along its east edge, facing west. The
+    /// start boxes are stacked into them at the game's start.
+    /// </summary>
+    public static readonly LayoutPose[] BoxStorageStarts =
+    {
+        DockPoint(62.15f, -22.88f, 180f), DockPoint(62.83f, -24.35f, 270f),
+    };
+
     /// <summary>The equipment drop zone on the dock, between its delivery grids, and its striped loading area.</summary>
     public static readonly LayoutPose RackDrop = new(new Vector3(59.65f, 1f, -26.5f), new Vector3(0f, 90f, 0f));
     public static readonly Vector3 RackDropArea = new(2.4f, 0f, 1.1f);
@@ -346,6 +360,15 @@ public static class GameplayLayout
     public static readonly Vector3 CounterNotesTarget = new(50.95f, 1.12f, -19.3f);
     /// <summary>The hired cashier's two places: at the till serving, and aside while the player holds the till.</summary>
     public static readonly LayoutPose CashierFigureServing = LayoutPose.Ground(51.8f, -18.3f, 180f), CashierFigureAside = LayoutPose.Ground(53.5f, -17.3f, 180f);
+
+    /// <summary>The front doors in the doorway of the store's front wall (local to the store), sized to the doorway.</summary>
+    public static readonly LayoutPlacement StoreDoor = new(DoorPrototypes.FrontDoor,
+        new LayoutPose(new Vector3(StoreEntrance.position.X - Store.centre.X, 0f, -Store.size.Z / 2f), Vector3.Zero), "Store",
+        new DoorPrototypes.FrontDoorFields(DoorwayWidth, GameplayScene.DoorwayHeight - 0.05f, GameplayScene.WallThickness));
+
+    /// <summary>The open sign beside the doorway, its board at <see cref="StoreSignHeight"/>.</summary>
+    public static readonly LayoutPlacement StoreOpenSign = new(SignPrototypes.OpenSign, StoreSign, null,
+        new SignPrototypes.OpenSignFields(new Vector2(1.3f, 0.55f), StoreSignHeight));
 }
 
 /// <summary>The HUD widgets' places, in canvas units from the middle of the 1920 by 1080 reference screen.</summary>
@@ -353,6 +376,10 @@ public static class HudLayout
 {
     /// <summary>The store balance with its slide-in, and under it the level with its bar and slide-in (top right).</summary>
     public static readonly Vector2 Money = new(760f, 440f);
+    /// <summary>The level and popularity bars with the face, under the balance (top right).</summary>
+    public static readonly Vector2 PlayerLevel = new(760f, 305f);
+    /// <summary>What a carried box holds, just over the carry list (bottom middle).</summary>
+    public static readonly Vector2 BoxInfo = new(0f, -305f);
     /// <summary>The day and the time of day (top left, under the legend; the toasts take the top middle).</summary>
     public static readonly Vector2 Clock = new(-820f, 285f);
     /// <summary>The story's objectives: the chapter header and its lines, under the clock (top left).</summary>

@@ -11,7 +11,7 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     /// <summary>The edge of the movable crate a developer run places, metres.</summary>
-    public const float CrateSize = 0.5f;
+    public static float CrateSize => Tidewell.Content.Prototypes.Crates.CratePrototypes.MovableCrate.FieldsAs<Tidewell.Content.Prototypes.Crates.CratePrototypes.CrateFields>().size;
 
     /// <summary>The names of the stock's managers in the scene.</summary>
     public const string CommodityManagerName = "Commodity Manager", BoxManagerName = "Box Manager", StartBoxesName = "Start Boxes";

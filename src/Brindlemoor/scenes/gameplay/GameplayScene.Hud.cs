@@ -34,6 +34,9 @@ public static partial class GameplayScene
         var crosshair = BuildCrosshair(hud.Transform, "Crosshair", new Vector2(0f, -70f), withRing: true);
         var centre = BuildCrosshair(hud.Transform, "Centre Prompt", new Vector2(0f, 120f), withRing: false);
         var carryInfo = CarriableObjectInfoView.create(hud.Transform);
+        // What the carried box holds, just over the carry list.
+        var boxInfo = Tidewell.Box.BoxInfoView.create(hud.Transform, HudLayout.BoxInfo);
+        boxInfo.SceneObject.AddComponent<Tidewell.Box.BoxInfoFeed>().view = boxInfo;
         var activity = UIFactory.CreateElement(ActivityIndicatorMount, hud.Transform, new Vector2(-820f, 440f), new Vector2(240f, 80f));
         PlayerHudActivityState.create(activity.Transform, Vector2.Zero);
         LoadingView.create();
@@ -112,6 +115,8 @@ public static partial class GameplayScene
         // The slide-ins start unseen; the view takes their places as it wakes.
         moneyRoot.SceneObject.SetActive(false);
         moneyRoot.SceneObject.SetActive(true);
+
+        HUDPlayerLevel.create(hud, HudLayout.PlayerLevel);
 
         var clockRoot = HudWidget(hud, HudClockName, HudLayout.Clock, new Vector2(240f, 84f));
         var clock = clockRoot.SceneObject.AddComponent<HUDClockView>();

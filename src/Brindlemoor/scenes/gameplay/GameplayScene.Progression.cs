@@ -12,7 +12,7 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     public const string StoryName = "Story", LevelMediatorName = "Level Mediator", LevelSyncName = "Level Sync",
-        DailyReportName = "Daily Report", DailyReportViewName = "DailyReportView", ObjectiveViewName = "ObjectiveView";
+        DailyReportName = "Daily Report", PopularityName = "Popularity", PopularityTextTemplateName = "Popularity Text Template", DailyReportViewName = "DailyReportView", ObjectiveViewName = "ObjectiveView";
 
     /// <summary>
     /// The progression's objects: the story with its table and the licences' photos and picture
@@ -32,6 +32,17 @@ public static partial class GameplayScene
         sync.AddComponent<LevelNetworkSync>();
         sync.SetActive(true);
         new SceneObject(LevelMediatorName).AddComponent<LevelMediator>().templateInfoFlyingView = BuildFlyingTextTemplate();
+        // The store's popularity: its keeper (the host's record), its network object (a joining machine
+        // shows the host's value) and the mediator that raises it with every payment.
+        var popularityObject = new SceneObject(PopularityName);
+        popularityObject.SetActive(false);
+        popularityObject.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(Name + "/" + PopularityName);
+        var popularity = popularityObject.AddComponent<Tidewell.Store.Popularity.PopularityManager>();
+        popularityObject.AddComponent<Tidewell.Store.Popularity.PopularityNetworkSync>();
+        var popularityMediator = popularityObject.AddComponent<Tidewell.Store.Popularity.PopularityMediator>();
+        popularityMediator.popularityManager = popularity;
+        popularityMediator.templateFlyingView = Tidewell.UI.InfoFlyingView.create(PopularityTextTemplateName, null, 64f, new Color(0.45f, 0.9f, 0.5f));
+        popularityObject.SetActive(true);
         var story = new SceneObject(StoryName).AddComponent<PlotTreeMediatorVDS>();
         story.plotTreeDatabase = new PlotTreeDatabase();
         // The two licences the story hands over come in the picture dialog, each with its photo.

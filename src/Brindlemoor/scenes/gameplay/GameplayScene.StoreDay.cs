@@ -37,8 +37,8 @@ public static partial class GameplayScene
         var lamps = BuildStreetLamps();
         BuildDayNight(lamps);
 
-        var door = Door(store.door, clickVolumes: true);
-        var sign = Door(store.sign, clickVolumes: true);
+        var door = store.door;
+        var sign = store.sign;
         var greenhouseDoor = house.SceneObject.AddComponent<DoorObject>();
         greenhouseDoor.closedObjects.Add(house.Find(LockedLook)!.Find("Door")!.SceneObject);
         greenhouseDoor.openedObjects.Add(house.Find(UnlockedLook)!.Find("Door")!.SceneObject);
@@ -63,54 +63,6 @@ public static partial class GameplayScene
         mediator.moveBoxPoints.AddRange(dock.moveBoxPoints.Children);
         day.AddComponent<ForceCloseStore>();
         day.SetActive(true);
-    }
-
-    /// <summary>
-    /// A door of two looks as a clickable door. With <paramref name="clickVolumes"/> each look gets a
-    /// volume round its parts that the aim meets before the parts themselves, and people walk through.
-    /// </summary>
-    private static DoorObject Door(Transform root, bool clickVolumes)
-    {
-        var door = root.SceneObject.AddComponent<DoorObject>();
-        foreach (var (look, list) in new[] { (ClosedLook, door.closedObjects), (OpenedLook, door.openedObjects) })
-        {
-            var o = root.Find(look)!.SceneObject;
-            list.Add(o);
-            if (clickVolumes) AddClickVolume(o);
-        }
-        door.open = root.Find(OpenedLook)!.SceneObject.ActiveSelf;
-        return door;
-    }
-
-    /// <summary>A trigger box round every renderer under <paramref name="look"/>, a little larger, in the look's own space.</summary>
-    private static void AddClickVolume(SceneObject look)
-    {
-        bool shown = look.ActiveSelf;
-        look.SetActive(true);
-        var renderers = look.GetComponentsInChildren<MeshRenderer>(true);
-        look.SetActive(shown);
-        if (renderers.Length == 0) return;
-        var b = renderers[0].bounds;
-        foreach (var r in renderers.Skip(1)) b.Encapsulate(r.bounds);
-        var t = look.Transform;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var corner in Corners(b.min, b.max))
-        {
-            var local = t.InverseTransformPoint(corner);
-            min = Vector3.Min(min, local);
-            max = Vector3.Max(max, local);
-        }
-        var volume = look.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.center = (min + max) / 2f;
-        volume.size = max - min + new Vector3(0.06f);
-    }
-
-    private static IEnumerable<Vector3> Corners(Vector3 a, Vector3 b)
-    {
-        for (int i = 0; i < 8; i++)
-            yield return new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
     }
 
     /// <summary>Lamp posts along the path; the glow of each lamp is an object of the evening, hidden by day.</summary>

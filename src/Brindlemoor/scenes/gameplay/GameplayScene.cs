@@ -33,6 +33,7 @@ public static partial class GameplayScene
         var stock = BuildCrates();
         BuildRacks();
         BuildPlacement();
+        BuildBoxStorage();
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);

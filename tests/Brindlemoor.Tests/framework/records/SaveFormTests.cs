@@ -138,7 +138,7 @@ public class SaveFormTests : RecordTest
     [Theory]
     [InlineData(typeof(ItemTransient))]
     [InlineData(typeof(PlainTransient))]
-    [InlineData(typeof(Brindlemoor.Tests.Game.Progression.SampleMetricTransient))]
+    [InlineData(typeof(Brindlemoor.Tests.Game.Report.SampleMetricTransient))]
     [InlineData(typeof(Tidewell.Clock.ClockTransient))]
     [InlineData(typeof(Tidewell.Progression.PlotTreeTransient))]
     public void the_record_type_table_holds_the_record_classes_of_every_unit_built_against_it_without_being_told(Type type)

@@ -21,7 +21,7 @@ public sealed class TestSandboxItem : SandboxItemLogic
 /// <summary>A player's hands: holds what the test gives it.</summary>
 public sealed class TestHands : SandboxItemInteractionLogic
 {
-    public void hold(ISandboxItem? item) => server_setHeldItem(item);
+    public void hold(ISandboxItem? item) => setHeldItem(item);
 
     public override void dropItem() { }
 

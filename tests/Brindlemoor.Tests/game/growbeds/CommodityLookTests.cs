@@ -1,13 +1,13 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Brindlemoor.Tests.Framework.Records;
-using Brindlemoor.Tests.Game.Stock;
 using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Tests.Game.Commodity;
 using CommodityTransient = Tidewell.Commodity.CommodityTransient;
 
 namespace Brindlemoor.Tests.Game.Growbeds;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Brindlemoor.Tests.Framework.Records;
-using Brindlemoor.Tests.Game.Stock;
 using Corvane.Core.Data.Transient;
 using Motrix;
 using Motrix.Networking;
@@ -11,6 +10,7 @@ using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Tests.Game.Commodity;
 using CommodityTransient = Tidewell.Commodity.CommodityTransient;
 
 namespace Brindlemoor.Tests.Game.Growbeds;

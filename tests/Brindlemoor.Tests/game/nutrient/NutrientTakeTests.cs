@@ -6,6 +6,7 @@ using Nutrient;
 using Tidewell.Player;
 using Tidewell.Trade;
 using Tidewell.Carriable;
+using Brindlemoor.Tests.Game.Carriable;
 
 namespace Brindlemoor.Tests.Game.Nutrient;
 

@@ -7,6 +7,7 @@ using Tidewell.Carriable;
 using Tidewell.Outdoors;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Tests.Game.Carriable;
 
 namespace Brindlemoor.Tests.Game.Player;
 

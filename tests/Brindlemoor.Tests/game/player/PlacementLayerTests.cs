@@ -414,7 +414,7 @@ public class PlacementDropPathTests : GamePlacementTest
         var plain = stool.AddComponent<CloneObjectStrategy>();
         plain.groundLayer = GroundMask;
         var item = stool.AddComponent<SandboxItem>();
-        Placer(host).server_pickupItem(item);
+        Placer(host).startPickup(item);
         Assert.Same(item, Placer(host).getHeldItem());
 
         Inject.Press(MouseButton.Left); Step(); Inject.Release(MouseButton.Left); Step();
@@ -428,7 +428,7 @@ public class PlacementDropPathTests : GamePlacementTest
         AimFrom(new Vector3(0f, 5f, 0f));
         var host = Host();
         var crate = Crate("Crate", new Vector3(4f, 0f, 4f));
-        Placer(host).server_pickupItem(crate.sandboxItem);
+        Placer(host).startPickup(crate.sandboxItem);
         // The preview is gone, so only the ray is left: 5 m down is beyond 3.5.
         EngineObject.Destroy(StrategyOf(crate).screenClonedItem!);
         Step();

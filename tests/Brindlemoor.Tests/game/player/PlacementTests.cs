@@ -15,9 +15,9 @@ public sealed class TestPlacer : SandboxItemInteractionLogic
     public override void dropItem() { }
     public override void pickupItem() { }
 
-    public override void server_dropItem(ISandboxItem? item, Vector3 position)
+    public override void dropItemAt(ISandboxItem? item, Vector3 position)
     {
-        if (!refuseDrops) base.server_dropItem(item, position);
+        if (!refuseDrops) base.dropItemAt(item, position);
     }
 }
 
@@ -146,13 +146,13 @@ public class PlacementPickUpAndDropTests : PlacementTest
         var held = new List<string>();
         placer.Client_OnHeldItemChanged += (was, now) => held.Add($"{was?.getSceneObject().Name ?? "none"} -> {now?.getSceneObject().Name ?? "none"}");
 
-        placer.server_pickupItem(item);
+        placer.startPickup(item);
         Assert.False(item.SceneObject.ActiveSelf);
         Assert.True(item.isPickedUp());
         Assert.Same(host.getLocalPlayer(), item.getOwner());
         Assert.Same(item, placer.getHeldItem());
 
-        placer.server_cancelPickupItem();
+        placer.cancelPickup();
         Assert.True(item.SceneObject.ActiveSelf);
         Assert.False(item.isPickedUp());
         Assert.Null(item.getOwner());
@@ -172,11 +172,11 @@ public class PlacementPickUpAndDropTests : PlacementTest
         var placer = PlacerOf(host.getLocalPlayer()!);
         var crate = Spawn(crateTemplate, new Vector3(3f, 0f, 4f), Turned30);
         var events = new ItemEvents(crate);
-        placer.server_pickupItem(crate);
+        placer.startPickup(crate);
         Inject.Scroll(1f); Step();
         Assert.False(AngleBetween(Turned30, crate.GetComponent<CloneObjectStrategy>()!.screenClonedItemRotation) < 1f);
 
-        placer.server_cancelPickupItem();
+        placer.cancelPickup();
         AssertSameTurn(Turned30, crate.Transform.Rotation);
         AssertSameTurn(Turned30, events.drops.Single().rotation);
     }
@@ -191,7 +191,7 @@ public class PlacementPickUpAndDropTests : PlacementTest
         var strategy = crate.GetComponent<CloneObjectStrategy>()!;
         var events = new ItemEvents(crate);
 
-        placer.server_pickupItem(crate);
+        placer.startPickup(crate);
         var preview = strategy.screenClonedItem!;
         Inject.Scroll(-1f); Step(2);
         Inject.Scroll(-1f); Step(2);
@@ -217,7 +217,7 @@ public class PlacementPickUpAndDropTests : PlacementTest
         var tilted = Quaternion.CreateFromYawPitchRoll(0.7f, 0.4f, -0.9f);
         var stool = Spawn(stoolTemplate, new Vector3(1f, 0.3f, 1f), tilted);
 
-        placer.server_pickupItem(stool);
+        placer.startPickup(stool);
         Assert.False(stool.SceneObject.ActiveSelf);
         placer.cmdDropItem(new Vector3(4f, 0f, -2f));
 
@@ -237,11 +237,11 @@ public class PlacementPickUpAndDropTests : PlacementTest
         var events = new ItemEvents(stool);
 
         placer.cmdDropItem(Vector3.Zero);
-        placer.server_cancelPickupItem();
-        placer.server_dropItemToNearestGround();
+        placer.cancelPickup();
+        placer.dropItemToNearestGround();
         Assert.Empty(events.entries);
 
-        placer.server_pickupItem(stool);
+        placer.startPickup(stool);
         stool.server_pickUp(null);
         placer.cmdPickupItem(stool);
         Assert.Same(host.getLocalPlayer(), stool.getOwner());
@@ -267,7 +267,7 @@ public class PlacementPreviewTests : PlacementTest
         var host = Host();
         var placer = PlacerOf(host.getLocalPlayer()!);
         var crate = Spawn(crateTemplate, new Vector3(3f, 0f, 4f), Turned30);
-        placer.server_pickupItem(crate);
+        placer.startPickup(crate);
         return (crate, crate.GetComponent<CloneObjectStrategy>()!, placer);
     }
 
@@ -370,7 +370,7 @@ public class PlacementPreviewTests : PlacementTest
         var strategy = crate.GetComponent<CloneObjectStrategy>()!;
         strategy.inputActionsAsset = null;
 
-        placer.server_pickupItem(crate);
+        placer.startPickup(crate);
         Assert.Contains(netLog.Messages(LogLevel.Warning), m => m.Contains("has no input actions"));
         placer.cmdDropItem(new Vector3(2f, 0f, 2f));
         Assert.Equal(new Vector3(2f, 0f, 2f), crate.Transform.Position);
@@ -404,7 +404,7 @@ public class PlacementFallbackDropTests : PlacementTest
         player.Transform.SetPositionAndRotation(new Vector3(x, 0f, -1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
         var stool = Spawn(stoolTemplate, new Vector3(1f, 0f, 1f), Turned30);
         var events = new ItemEvents(stool);
-        PlacerOf(player).server_pickupItem(stool);
+        PlacerOf(player).startPickup(stool);
         PlacerOf(player).refuseDrops = aimedDropsRefused;
 
         EngineObject.Destroy(player.SceneObject);
@@ -425,7 +425,7 @@ public class PlacementFallbackDropTests : PlacementTest
         var crate = Spawn(crateTemplate, new Vector3(1f, 0f, 1f), Turned30);
         PumpUntil(() => guest.client.spawned.ContainsKey(crate.netId), "the crate never reached the guest");
         var events = new ItemEvents(crate);
-        PlacerOf(guest.getLocalPlayer()!).server_pickupItem(guest.client.spawned[crate.netId].GetComponent<SandboxItemLogic>());
+        PlacerOf(guest.getLocalPlayer()!).startPickup(guest.client.spawned[crate.netId].GetComponent<SandboxItemLogic>());
         PumpUntil(() => crate.isPickedUp(), "the host never picked the crate up for the guest");
 
         guest.stopClient();
@@ -464,7 +464,7 @@ public class PlacementCoopTests : PlacementTest
         var guestHeld = new List<string>();
         guestPlacer.Client_OnHeldItemChanged += (was, now) => guestHeld.Add($"{was is not null} -> {now is not null}");
 
-        guestPlacer.server_pickupItem(guestCrate);
+        guestPlacer.startPickup(guestCrate);
         PumpUntil(() => ReferenceEquals(guestPlacer.getHeldItem(), guestCrate) && guestCrate.isPickedUp() && !guestCrate.SceneObject.ActiveSelf,
             "the guest never saw itself holding the crate");
         Assert.True(crate.isPickedUp());
@@ -506,11 +506,11 @@ public class PlacementCoopTests : PlacementTest
         var (_, guest, crate, guestCrate) = Session();
         var guestPlacer = PlacerOf(guest.getLocalPlayer()!);
         var events = new ItemEvents(crate);
-        guestPlacer.server_pickupItem(guestCrate);
+        guestPlacer.startPickup(guestCrate);
         PumpUntil(() => guestPlacer.getHeldItem() is not null, "the guest never held the crate");
         Inject.Scroll(1f); Step();
 
-        guestPlacer.server_cancelPickupItem();
+        guestPlacer.cancelPickup();
         PumpUntil(() => !crate.isPickedUp() && guestCrate.SceneObject.ActiveSelf, "the guest's cancel never came round");
         foreach (var copy in new[] { crate, guestCrate })
         {
@@ -532,17 +532,17 @@ public class PlacementCoopTests : PlacementTest
         switch (drop)
         {
             case "by a player who does not hold it":
-                guestPlacer.server_dropItem(guestCrate, new Vector3(1f, 0f, 1f));
+                guestPlacer.dropItemAt(guestCrate, new Vector3(1f, 0f, 1f));
                 break;
             case "of an item held by another player":
-                PlacerOf(host.getLocalPlayer()!).server_pickupItem(crate);
+                PlacerOf(host.getLocalPlayer()!).startPickup(crate);
                 expectedOwner = host.getLocalPlayer();
                 PumpUntil(() => guestCrate.isPickedUp(), "the guest never saw the host holding the crate");
-                guestPlacer.server_dropItem(guestCrate, new Vector3(1f, 0f, 1f));
-                guestPlacer.server_pickupItem(guestCrate);
+                guestPlacer.dropItemAt(guestCrate, new Vector3(1f, 0f, 1f));
+                guestPlacer.startPickup(guestCrate);
                 break;
             default:
-                guestPlacer.server_pickupItem(guestCrate);
+                guestPlacer.startPickup(guestCrate);
                 PumpUntil(() => guestPlacer.getHeldItem() is not null, "the guest never held the crate");
                 expectedOwner = GuestOnHost(host);
                 guestPlacer.cmdDropItem(drop == "too far away" ? new Vector3(0f, 0f, 150f) : new Vector3(float.NaN, 0f, 1f));
@@ -562,7 +562,7 @@ public class PlacementCoopTests : PlacementTest
     {
         var (_, guest, crate, guestCrate) = Session();
         var guestPlacer = PlacerOf(guest.getLocalPlayer()!);
-        guestPlacer.server_pickupItem(guestCrate);
+        guestPlacer.startPickup(guestCrate);
         PumpUntil(() => guestPlacer.getHeldItem() is not null, "the guest never held the crate");
 
         guestPlacer.cmdDropItem(new Vector3(0f, 0f, 150f));

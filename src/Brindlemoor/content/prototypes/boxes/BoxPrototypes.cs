@@ -75,7 +75,7 @@ public static class BoxPrototypes
     {
         [PlantSeedBox] = new(new Vector3(0.56f, 0.12f, 0.42f), new Color(0.3f, 0.3f, 0.32f), new Color(0.36f, 0.25f, 0.15f), 4, 3, new[] { EStorageSellType.Plant }, true, false, soilCups: true),
         [FishSeedBox] = new(new Vector3(0.56f, 0.26f, 0.42f), new Color(0.22f, 0.46f, 0.72f), new Color(0.4f, 0.68f, 0.86f), 4, 3, new[] { EStorageSellType.Fish }, true, false, tubWater: true),
-        [HarvestBox] = new(new Vector3(0.56f, 0.28f, 0.42f), Crates.Slats, Crates.Bands, 4, 3,
+        [HarvestBox] = new(new Vector3(0.56f, 0.28f, 0.42f), Tidewell.Content.Crates.Slats, Tidewell.Content.Crates.Bands, 4, 3,
             new[] { EStorageSellType.Plant, EStorageSellType.Fish, EStorageSellType.Food, EStorageSellType.LivestockProduct, EStorageSellType.FarmWaste }, false, true),
         [ContainerBox] = new(new Vector3(0.84f, 0.4f, 0.6f), new Color(0.32f, 0.52f, 0.36f), new Color(0.2f, 0.36f, 0.24f), 6, 4,
             new[] { EStorageSellType.Plant, EStorageSellType.Fish, EStorageSellType.Food, EStorageSellType.LivestockProduct, EStorageSellType.FarmWaste }, false, false, fishSchools: 4),
@@ -191,6 +191,8 @@ public static class BoxPrototypes
         box.specialMarkParticle = mark;
         box.carryPointTemplate = CarryPose;
         box.objectIcon = Icon(prototype.Name);
+        // The top of the box, which a box-storage slot offers for the next box of its stack.
+        box.inventoryStorageGround = Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.makeGround(root.Transform, "Storage Ground", new Vector3(0f, size.Y, 0f), new System.Numerics.Vector2(size.X - 0.04f, size.Z - 0.04f));
         box.prototypeVisual = visual.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()).FirstOrDefault(r => r is not null);
         var sync = root.AddComponent<BoxNetworkSync>();
         sync.visual = visual;

@@ -11,8 +11,8 @@ namespace Tidewell.Content.Prototypes.Checkout;
 
 /// <summary>
 /// The checkout's machines on the counter: the register with its tilted screen, its drawer of notes
-/// and the change tray, and the card terminal with its screen, keypad and close-up camera. Both are
-/// placed once, on the checkout the scene puts at the counter.
+/// and the change tray, the card terminal with its screen, keypad and close-up camera, and the hired
+/// cashier's figure. Each is placed once, on the checkout the scene puts at the counter.
 /// </summary>
 public static class CheckoutPrototypes
 {
@@ -32,12 +32,20 @@ public static class CheckoutPrototypes
     /// <summary>The register: its view, and aim boxes on its body and screen that start cashier mode.</summary>
     public static readonly Prototype Register = new(Family, "register", RegisterName, buildRegister, needsCollider: true);
 
+    /// <summary>A note of the change, copied from the drawer onto the tray for each click on a note button.</summary>
+    public static readonly Prototype Note = new(Family, "note", "Note", (root, _) => ModelKit.AddSolid(root, PrimitiveShape.Box, new Vector3(0.12f, 0.004f, 0.06f), NoteGreen));
+
     /// <summary>The card terminal a card payment is typed into; its aim box is on only while a card payment waits, so it asks for no collider.</summary>
     public static readonly Prototype CardTerminal = new(Family, "card-terminal", CardTerminalName, buildCardTerminal);
+
+    /// <summary>The hired cashier's figure behind the counter: the clerk's look with an aim box and its message over the head.</summary>
+    public static readonly Prototype HiredCashier = new(Family, "hired-cashier", CashierFigureName, buildHiredCashier, needsCollider: true);
 
     public static void register()
     {
         Prototypes.Register(Register);
+        Prototypes.Register(HiredCashier);
+        Prototypes.Register(Note);
         Prototypes.Register(CardTerminal);
     }
 
@@ -109,7 +117,6 @@ public static class CheckoutPrototypes
 
         // The drawer of notes in front of the screen, and the tray to its right. A solid of the kit is
         // scaled to its size, so the labels and the pile hang from the register, not from the solids.
-        var noteModel = new Template("Note", o => ModelKit.AddSolid(o, PrimitiveShape.Box, new Vector3(0.12f, 0.004f, 0.06f), NoteGreen));
         const float buttonTop = 0.15f;
         for (int i = 0; i < DrawerNotes.Length; i++)
         {
@@ -123,7 +130,7 @@ public static class CheckoutPrototypes
             noteAim.setFocusDistance(3f);
             var dollar = b.AddComponent<InteractableDollar>();
             dollar.nominal = DrawerNotes[i];
-            dollar.satuanDollar = noteModel;
+            dollar.satuanDollar = Note.Template;
             // Lying on the button's top, read from the till.
             var tag = WorldCanvas($"Note {DrawerNotes[i]} Label", reg, new Vector3(centre.X, buttonTop + 0.002f, centre.Z), new Vector3(90f, 180f, 0f), new Vector2(110, 70), 0.001f);
             dollar.nominal_txt = WorldLabel(tag.Transform, "Nominal", "", Vector2.Zero, new Vector2(110, 70), 40f, Color.black, TextAnchor.MiddleCenter);
@@ -229,28 +236,19 @@ public static class CheckoutPrototypes
         button.colors = colors;
     }
 
-    /// <summary>
-    /// The hired cashier's figure behind the counter, hidden until one is hired: the clerk's look with an
-    /// aim box and its message over the head. A character makes its own root, so the figure is built
-    /// here rather than from a prototype.
-    /// </summary>
-    public static OfflineCashierNpc placeCashierFigure(Transform checkout)
+    private static void buildHiredCashier(SceneObject root, Prototype kind)
     {
-        var figure = Tidewell.Content.Characters.Character(CashierFigureName, PersonLooks.Clerk, checkout);
-        figure.Transform.LocalPosition = new Vector3(0.3f, 0f, 0.9f);
-        figure.Transform.LocalRotation = MathX.FromEuler(new Vector3(0f, 180f, 0f));
-        var aim = figure.SceneObject.AddComponent<BoxCollider>();
+        var figure = Tidewell.Content.Characters.CharacterOnto(root, PersonLooks.Clerk);
+        var aim = root.AddComponent<BoxCollider>();
         aim.center = new Vector3(0f, 0.9f, 0f);
         aim.size = new Vector3(0.5f, 1.8f, 0.4f);
-        var npc = figure.SceneObject.AddComponent<OfflineCashierNpc>();
+        var npc = root.AddComponent<OfflineCashierNpc>();
         npc.characterObject = figure;
-        npc.interactableObject = figure.SceneObject.AddComponent<InteractableObject>();
-        var head = WorldCanvas("Head Over", figure.Transform, new Vector3(0f, 2.1f, 0f), new Vector3(0f, 180f, 0f), new Vector2(400, 90), 0.004f);
+        npc.interactableObject = root.AddComponent<InteractableObject>();
+        var head = WorldCanvas("Head Over", root.Transform, new Vector3(0f, 2.1f, 0f), new Vector3(0f, 180f, 0f), new Vector2(400, 90), 0.004f);
         var message = head.SceneObject.AddComponent<HeadOverMessage>();
         message.messageText = WorldLabel(head.Transform, "Message", "", Vector2.Zero, new Vector2(400, 90), 30f, Color.white, TextAnchor.MiddleCenter);
         message.bounceCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         npc.headOverMessage = message;
-        figure.SceneObject.SetActive(false);
-        return npc;
     }
 }

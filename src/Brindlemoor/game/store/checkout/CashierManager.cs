@@ -46,14 +46,6 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public CashierObject? getCashierObject() => cashierObject;
 
-    /// <summary>The check at the top of a host-side operation: true on the host and in a game played alone.</summary>
-    private bool hostGuard([System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
-    {
-        if (!isClientOnly) return true;
-        Log.Warning($"{GetType().Name}.{_operation} runs only on the host; ignored on this joining player's game.");
-        return false;
-    }
-
     public void setCashierSubmitPaymentListener(IListenerCashierCompleteSubmit? _listener) => cashierSubmitPaymentListener = _listener;
 
     public void setInteractable(bool _interactable) => cashierObject?.setInteractable(_interactable);
@@ -75,7 +67,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public SalesTransient? server_AddSalesTransients(int _customerId, List<ICommoditySellTransient> _salesCommodities, int _totalPayment, int _paymentType, float _delayUpdateDisplayData)
     {
-        if (!hostGuard()) return null;
+        if (!server_guard()) return null;
         var sale = SalesTransient.make(trackInstance: true);
         sale.setCustomerId(_customerId);
         foreach (var unit in _salesCommodities) sale.addSalesItems(unit);
@@ -93,6 +85,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
         else onCmdUpdateSalesPayment(_customerId, (int)_paymentType, Tidewell.Player.CarriableHelper.getLocalPlayerIdentity());
     }
 
+    [ChecksArguments]
     private void onCmdUpdateSalesPayment(int _customerId, int _paymentType, NetworkIdentity? _sender)
     {
         if (!isCounterOwner(_sender, nameof(cmd_UpdateSalesPayment))) return;
@@ -111,7 +104,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public void server_UpdateSalesPayment(int _customerId, int _paymentType)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         var sale = getSalesTransientByCustomerId(_customerId);
         if (sale is null)
         {
@@ -137,6 +130,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
         else onCmdUpdateGivenPayment(Tidewell.Player.CarriableHelper.getLocalPlayerIdentity());
     }
 
+    [ChecksArguments]
     private void onCmdUpdateGivenPayment(NetworkIdentity? _sender)
     {
         if (!isCounterOwner(_sender, nameof(cmd_UpdateGivenPayment))) return;
@@ -150,7 +144,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     /// </summary>
     public void server_UpdateGivenPayment()
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         var counter = cashierObject;
         if (counter?.getTransient() is not SalesTransient sale || !getItems().Contains(sale)) return;
         if (!counter.server_isPaymentExact(sale))
@@ -167,7 +161,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     /// <summary>The hired cashier's payment: the customer's last sale completes with its change, no sound.</summary>
     public void server_triggerAutoPay(int _customerId)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         var sale = getSalesTransientByCustomerId(_customerId);
         if (sale is null) return;
         sale.setPaymentChange(sale.getTotalPayment() - sale.getTotalPrices());
@@ -176,7 +170,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
 
     public void server_completePayment(SalesTransient _sale)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         _sale.setIsCompleted(true);
         cashierObject?.setTransient(null, 0f);
         cashierSubmitPaymentListener?.onCashierCompleteSubmit(_sale);
@@ -186,7 +180,7 @@ public class CashierManager : LocalInventorySystem, IListenerCashierObjectSubmit
     /// <summary>Host: an open sale that can no longer be paid goes, off the counter too when it is shown there.</summary>
     public void server_dropSale(SalesTransient _sale)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         bool shown = ReferenceEquals(cashierObject?.getTransient(), _sale);
         remove(_sale, true, true);
         if (!shown) return;

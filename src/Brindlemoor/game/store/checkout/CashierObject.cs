@@ -129,21 +129,13 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
 
     static CashierObject() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
-    /// <summary>The check at the top of a host-side operation: true on the host and in a game played alone.</summary>
-    private bool hostGuard([System.Runtime.CompilerServices.CallerMemberName] string _operation = "")
-    {
-        if (!isClientOnly) return true;
-        Log.Warning($"{GetType().Name}.{_operation} runs only on the host; ignored on this joining player's game.");
-        return false;
-    }
-
     /// <summary>
     /// Whether a joining player is connected to this host. The host's own game ignores the counter's
     /// remote calls (it has already done what they carry), so with nobody else in the game they are not sent.
     /// </summary>
     private bool hasGuests()
     {
-        if (!isServer) return false;
+        if (!server_quietGuard()) return false;
         foreach (var connection in NetworkServer.connections.Values)
             if (!connection.isLocal) return true;
         return false;
@@ -180,7 +172,9 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         InteractableSystemTrigger.OnLocalClickHitNothing += onClickHitNothing;
     }
 
-    private static readonly List<CashierObject> s_enabled = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<CashierObject>> s_enabledLocal = new(static () => new());
+    private static List<CashierObject> s_enabled => s_enabledLocal.Value;
 
     /// <summary>
     /// Host: whether <paramref name="_position"/> is the till's place of a counter <paramref name="_player"/>
@@ -244,7 +238,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     /// <summary>Host: makes <paramref name="_sale"/> (or none) the counter's sale and shows it everywhere after the delay.</summary>
     public void setTransient(SalesTransient? _sale, float _delayUpdateDisplayData)
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         transient = _sale;
         server_givenTotal = 0;
         server_typedAmount = "0";
@@ -314,6 +308,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     /// Host: a player may take the free counter for themselves (a joined player only from within reach), and only its owner may free it. A player
     /// refused is told so; of two at once, the first handled has it.
     /// </summary>
+    [ChecksArguments]
     private void server_onSetOwner(NetworkIdentity? _identity, NetworkIdentity? who)
     {
         if (who is null || !who) return;
@@ -511,6 +506,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         return false;
     }
 
+    [ChecksArguments]
     private void server_onResetGiven(NetworkIdentity? _sender)
     {
         if (!fromOwner(_sender, nameof(cmdCashierMachineResetGiven))) return;
@@ -519,6 +515,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         if (hasGuests()) s_rpcResetGiven.Send(this);
     }
 
+    [ChecksArguments]
     private void server_onDollarClicked(int _nominal, NetworkIdentity? _sender)
     {
         if (!fromOwner(_sender, nameof(cmdCashierMachineDollarClicked))) return;
@@ -532,6 +529,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         if (hasGuests()) s_rpcDollarClicked.Send(this, _nominal);
     }
 
+    [ChecksArguments]
     private void server_onNumpadClicked(string _combinedAmount, NetworkIdentity? _sender)
     {
         if (!fromOwner(_sender, nameof(cmdCreditCardMachineOnNumpadClicked))) return;
@@ -568,6 +566,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     /// <summary>Host: whether what it relayed pays the sale exactly (notes equal to the change, or the total typed).</summary>
     public bool server_isPaymentExact(SalesTransient _sale)
     {
+        if (!server_guard()) return false;
         int total = _sale.getTotalPrices();
         switch ((EPaymentType)_sale.getPaymentType())
         {
@@ -584,7 +583,7 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
     /// <summary>Host: both machines start the sale's payment again on every peer.</summary>
     public void server_resetMachines()
     {
-        if (!hostGuard()) return;
+        if (!server_guard()) return;
         server_givenTotal = 0;
         server_typedAmount = "0";
         onResetMachines();
@@ -597,9 +596,9 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         initDisplay(transient);
     }
 
-    public int server_getGivenTotal() => server_givenTotal;
+    public int server_getGivenTotal() => server_guard() ? server_givenTotal : 0;
 
-    public string server_getTypedAmount() => server_typedAmount;
+    public string server_getTypedAmount() => server_guard() ? server_typedAmount : "0";
 
     // ---- aim and click ----
 

@@ -557,14 +557,14 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
 
     public void onRackPickedUp(IRackObject rack, Vector3 position, Quaternion rotation)
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         setAllRacksBoundReferenceRenderer(rack, true);
         mediator?.onRackPickedUp(rack);
     }
 
     public void onRackDropped(IRackObject rack, Vector3 position, Quaternion rotation)
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         setAllRacksBoundReferenceRenderer(rack, false);
         server_updateRackPositionAndRotation(rack);
         mediator?.onRackDropped(rack);

@@ -4,7 +4,7 @@ using Motrix.Networking;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor.Tests.Game.Player;
+namespace Brindlemoor.Tests.Game.Player.Interaction;
 
 /// <summary>Which object the local player's aim picks, and how the aim ends focus and holds.</summary>
 public class AimTests : InteractionFixture

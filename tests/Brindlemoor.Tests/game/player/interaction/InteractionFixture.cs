@@ -8,7 +8,7 @@ using Motrix.UI;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor.Tests.Game.Player;
+namespace Brindlemoor.Tests.Game.Player.Interaction;
 
 /// <summary>A feature's listener that writes down what it hears: "click:Main", "startHold:Alt", "update" and so on.</summary>
 public sealed class RecordingListener : IHoldInteractableObjectListener, IHoldInteractableObjectWithLoadingViewListener

@@ -6,7 +6,7 @@ using Tidewell.Mobile;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor.Tests.Game.Player;
+namespace Brindlemoor.Tests.Game.Player.Interaction;
 
 /// <summary>Focus, clicks and the prompt of one interactable, told directly what the trigger would tell it.</summary>
 public class InteractableFocusTests : InteractionFixture

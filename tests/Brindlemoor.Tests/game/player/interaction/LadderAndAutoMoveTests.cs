@@ -3,7 +3,7 @@ using Motrix;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor.Tests.Game.Player;
+namespace Brindlemoor.Tests.Game.Player.Interaction;
 
 /// <summary>The ladder's climb along its targets, and the object moved to its store-expansion level's place.</summary>
 public class LadderAndAutoMoveTests : InteractionFixture

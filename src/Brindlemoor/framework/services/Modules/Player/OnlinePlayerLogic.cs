@@ -74,11 +74,8 @@ public class OnlinePlayerLogic : CorvaneNetworkBehaviour, IOnlinePlayer
     /// </summary>
     public virtual void server_setPlayerData(IOnlinePlayerData data)
     {
-        if (isClientOnly || (!isServer && !NetworkServer.active))
-        {
-            HostGuard.Refuse(GetType(), nameof(server_setPlayerData), "", 0);
-            return;
-        }
+        // Before its spawn the object is not the server's yet; the machine whose server runs is the host.
+        if ((isClientOnly || !NetworkServer.active) && !server_guard()) return;
         var previous = playerData.Value;
         playerData.Value = (ITransient)data;
         if (isServer && (previous as IPlayerData)?.getUuid() is not null) s_rpcOnPlayerDataChanged.Send(this, previous, (ITransient)data);

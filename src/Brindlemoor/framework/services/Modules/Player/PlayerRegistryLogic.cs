@@ -166,7 +166,7 @@ public class PlayerRegistryLogic : LocalInventorySystem
     /// <summary>Forgets the connection's player and destroys its online record (with its relations).</summary>
     protected virtual void removeOnlinePlayer(NetworkConnectionToClient connection)
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         if (connection.identity is { } identity) removeEntry(identity);
         // Players whose objects went without a disconnect of their own.
         foreach (var gone in playerRecords.Keys.Where(i => !i).ToArray()) removeEntry(gone);
@@ -186,6 +186,7 @@ public class PlayerRegistryLogic : LocalInventorySystem
     /// </summary>
     public virtual void cmdSetPlayerData(NetworkIdentity player, ITransient offlinePlayerData) => s_cmdSetPlayerData.Send(this, player, offlinePlayerData);
 
+    [ChecksArguments]
     private void onCmdSetPlayerData(NetworkIdentity? player, ITransient? offlinePlayerData, NetworkConnectionToClient sender)
     {
         if (!isServer)

@@ -1,0 +1,11 @@
+using Motrix.Input;
+using Motrix;
+using Motrix.Networking;
+using Corvane.Core.Objects;
+
+namespace Corvane.Dazu.Modules.CoopHunting;
+
+public interface IProjectile
+{
+    void fire(IProjectileWeapon _weapon);
+}

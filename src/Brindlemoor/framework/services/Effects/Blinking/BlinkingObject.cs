@@ -1,0 +1,117 @@
+using Corvane.Core.Objects;
+using Corvane.Core.View;
+using Motrix;
+using Motrix.UI;
+using Tidewell.Flow;
+using Tidewell.Rendering;
+using Tidewell.Pause;
+
+namespace Corvane.Dazu.Modules.BlinkingCanvas;
+
+/// <summary>Renderers that blink as a notification; blinking freezes (renderers shown) while the game is paused.</summary>
+public class BlinkingObject : MonoObject, IPauseable, IBlinkingObject
+{
+    public EBlinkingObjectType blinkingObjectType;
+    public float intervalInSeconds = 0.1f;
+    public List<MeshRenderer> renderers = new();
+    public EBlinkingObjectMode blinkingObjectMode = EBlinkingObjectMode.AlwaysBlinking;
+    private Routine? blinkRoutine;
+    private bool paused;
+
+    public virtual bool IsPaused { get => paused; set => paused = value; }
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        if (renderers.Count == 0)
+        {
+            Log.Warning("BlinkingObject: Renderer not assigned. Disabling component.");
+            Enabled = false;
+        }
+        BlinkingObjectSystem.getInstance().register(this);
+    }
+
+    protected override void OnEnable()
+    {
+        startBlinking();
+        PauseManager.getInstance().addSubscriber(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (PauseManager.hasInstance()) PauseManager.getInstance().removeSubscriber(this);
+        stopBlinking();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (BlinkingObjectSystem.hasInstance()) BlinkingObjectSystem.getInstance().unregister(this);
+    }
+
+    public virtual void onPaused() => stopBlinking();
+    public virtual void onResumed() => startBlinking();
+
+    public void startBlinking()
+    {
+        switch (blinkingObjectMode)
+        {
+            case EBlinkingObjectMode.Off: setRenderers(false); break;
+            case EBlinkingObjectMode.Active: setRenderers(true); break;
+            default:
+                if (IsActiveAndEnabled && blinkRoutine is null) blinkRoutine = StartRoutine(blink(), "blink");
+                break;
+        }
+    }
+
+    public void stopBlinking()
+    {
+        if (blinkRoutine is not null) { StopRoutine(blinkRoutine); blinkRoutine = null; }
+        setRenderers(true);
+    }
+
+    private System.Collections.IEnumerator blink()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(intervalInSeconds);
+            if (blinkingObjectMode != EBlinkingObjectMode.AlwaysBlinking) { blinkRoutine = null; yield break; }
+            foreach (var r in renderers) if (r) r.Enabled = !r.Enabled;
+        }
+    }
+
+    // While the mode is Off, every request to switch the renderers on switches them off.
+    private void setRenderers(bool _on)
+    {
+        bool on = _on && blinkingObjectMode != EBlinkingObjectMode.Off;
+        foreach (var r in renderers) if (r) r.Enabled = on;
+    }
+
+    public void show()
+    {
+        SceneObject.SetActive(true);
+        setRenderers(true);
+    }
+
+    public void hide()
+    {
+        setRenderers(false);
+        SceneObject.SetActive(false);
+    }
+
+    public virtual void setBlinkingObjectType(EBlinkingObjectType _type)
+    {
+        blinkingObjectType = _type;
+        blinkingObjectMode = BlinkingObjectSystem.getInstance().getBlinkingObjectModeFromSettings(_type);
+        stopBlinking();
+        startBlinking();
+    }
+
+    public virtual EBlinkingObjectType getBlinkingObjectType() => blinkingObjectType;
+
+    public virtual void setBlinkingObjectMode(EBlinkingObjectMode _mode)
+    {
+        blinkingObjectMode = _mode;
+        stopBlinking();
+        startBlinking();
+    }
+}

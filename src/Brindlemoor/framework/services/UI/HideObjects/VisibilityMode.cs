@@ -1,0 +1,7 @@
+using Corvane.Core.Objects;
+using Motrix;
+using Motrix.UI;
+
+namespace JNX.HideObjects;
+
+public enum VisibilityMode { DisableCanvasSceneObject = 0, DisableCanvasComponentOnly = 1 }

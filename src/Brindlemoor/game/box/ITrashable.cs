@@ -1,0 +1,14 @@
+using System.Numerics;
+using Corvane.Core.Objects;
+using Motrix;
+
+namespace Tidewell.Box;
+
+/// <summary>A carried thing that can be thrown into a trash bin.</summary>
+public interface ITrashable
+{
+    void onTrash(ITrashBin _trashBin);
+    bool isTrashObjectEmpty();
+    bool isCanBeThrashedNow();
+    bool isShouldResetPlayerCarryingAfterTrashed();
+}

@@ -1,0 +1,9 @@
+using Motrix;
+
+namespace Tidewell.Rendering;
+
+public class BlurSettings
+{
+    public float HorizontalBlur;
+    public float VerticalBlur;
+}

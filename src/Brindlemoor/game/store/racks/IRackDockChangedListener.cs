@@ -1,0 +1,14 @@
+using System.Numerics;
+using Corvane.Core.Objects;
+using Motrix;
+using Motrix.Networking;
+using Tidewell.Commodity;
+using Tidewell.Player;
+using Tidewell.Player.Interaction;
+
+namespace Tidewell.Store.Racks;
+
+public interface IRackDockChangedListener
+{
+    void onRackDockRackObjectChanged(IDockableObject? prevDockObject, IDockableObject? newDockObject);
+}

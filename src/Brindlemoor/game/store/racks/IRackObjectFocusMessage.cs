@@ -1,0 +1,15 @@
+using System.Numerics;
+using Corvane.Core.Objects;
+using Motrix;
+using Motrix.Networking;
+using Tidewell.Commodity;
+using Tidewell.Player;
+using Tidewell.Player.Interaction;
+
+namespace Tidewell.Store.Racks;
+
+public interface IRackObjectFocusMessage
+{
+    string getRackObjectFocusMessage(IRackObject rack);
+    string getRackObjectCenterFocusMessage(IRackObject rack);
+}

@@ -1,0 +1,26 @@
+using System.Globalization;
+using System.Numerics;
+using Corvane.Core.Objects;
+using Corvane.Core.View;
+using Corvane.Dazu.Extensions;
+using JNX.KeyRebinds;
+using JNX.utils;
+using Motrix;
+using Motrix.Input;
+using Motrix.UI;
+using Tidewell.Commodity;
+using Tidewell.Level;
+using Tidewell.Player;
+using Tidewell.Store;
+using Tidewell.TidewellGrowbed;
+using Tidewell.Trade;
+using Tidewell.Box;
+using Tidewell.Store.Racks;
+
+namespace Tidewell.UI;
+
+/// <summary>A panel owner that words its text through the mediator it is given.</summary>
+public interface ISpatialInfoMediatorAware
+{
+    void setSpatialInfoMediator(SpatialInfoTextMediator mediator);
+}

@@ -1,0 +1,22 @@
+using Corvane.Core.Objects;
+using Corvane.Dazu.Extensions;
+using Corvane.Dazu.Facades;
+using Corvane.UI.Confirmation;
+using JNX.Tooltip;
+using JNX.utils;
+using Motrix;
+using Motrix.Networking;
+using Motrix.UI;
+using Tidewell.Commodity;
+using Tidewell.Helpers;
+using Tidewell.Navigations.Scripts;
+using Tidewell.Player;
+using Tidewell.Progression;
+
+namespace Tidewell.UI.Tablet;
+
+public enum BuyCommodityState
+{
+    LOCKED = 0,
+    UNLOCKED = 1,
+}

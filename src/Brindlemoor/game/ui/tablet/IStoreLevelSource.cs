@@ -1,0 +1,28 @@
+using System.Numerics;
+using Corvane.Core.Objects;
+using Corvane.Dazu.Extensions;
+using Corvane.Dazu.Facades;
+using Corvane.Dazu.Modules.Sound;
+using Corvane.UI.Confirmation;
+using JNX.UI.Notification;
+using JNX.utils;
+using Motrix;
+using Motrix.Networking;
+using Motrix.UI;
+using Tidewell.Carriable;
+using Tidewell.DailyReport;
+using Tidewell.Helpers;
+using Tidewell.Navigations.Scripts;
+using Tidewell.Player;
+using Tidewell.Progression;
+using Tidewell.Store;
+using Tidewell.Store.Racks;
+
+namespace Tidewell.UI.Tablet;
+
+/// <summary>The store-expansion level the Tools page unlocks rows by.</summary>
+public interface IStoreLevelSource
+{
+    int getCurrentLevel();
+    string? getLevelName(int level);
+}

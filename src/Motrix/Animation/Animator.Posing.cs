@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Motrix;
+
+public sealed partial class Animator
+{
+    // ---- posing ----
+
+    private void ApplyPose()
+    {
+        var rt = Rt;
+        rt.EnsureBound(Transform);
+        int n = rt.bones.Length;
+        if (n == 0) return;
+        // Bones the controller animates start from their bound pose each frame, so leaving a
+        // state puts back what it moved.
+        Array.Copy(rt.bindPos, rt.outPos, n);
+        Array.Copy(rt.bindRot, rt.outRot, n);
+        Array.Copy(rt.bindScale, rt.outScale, n);
+
+        for (int li = 0; li < rt.layers.Length; li++)
+        {
+            var l = rt.layers[li];
+            float lw = li == 0 ? 1f : l.weight;
+            if (lw <= 0f || l.current is null) continue;
+            rt.clips.Clear();
+            float blend = l.next is null ? 0f : l.Blend;
+            l.current.motion?.Collect(this, 1f - blend, rt.clips);
+            int split = rt.clips.Count;
+            l.next?.motion?.Collect(this, blend, rt.clips);
+            if (rt.clips.Count == 0) continue;
+
+            Array.Clear(rt.wPos, 0, n); Array.Clear(rt.wRot, 0, n); Array.Clear(rt.wScale, 0, n);
+            Array.Clear(rt.accPos, 0, n); Array.Clear(rt.accScale, 0, n);
+            for (int ci = 0; ci < rt.clips.Count; ci++)
+            {
+                var info = rt.clips[ci];
+                if (info.weight <= 0f) continue;
+                var state = ci < split ? l.current : l.next!;
+                float norm = Normalized(state, ci < split ? l.currentTime : l.nextTime);
+                float t = ClipTime(info.clip, norm);
+                var map = rt.BoneMap(info.clip);
+                var bones = info.clip.Bones;
+                for (int bi = 0; bi < bones.Count; bi++)
+                {
+                    int k = map[bi];
+                    if (k < 0) continue;
+                    var bc = bones[bi];
+                    float w = info.weight;
+                    if (bc.Position is { Count: > 0 }) { rt.accPos[k] += bc.SamplePosition(t) * w; rt.wPos[k] += w; }
+                    if (bc.Scale is { Count: > 0 }) { rt.accScale[k] += bc.SampleScale(t) * w; rt.wScale[k] += w; }
+                    if (bc.Rotation is { Count: > 0 })
+                    {
+                        var q = bc.SampleRotation(t);
+                        if (rt.wRot[k] <= 0f) rt.accRot[k] = q * w;
+                        else
+                        {
+                            if (Quaternion.Dot(rt.accRot[k], q) < 0f) q = -q;
+                            rt.accRot[k] += q * w;
+                        }
+                        rt.wRot[k] += w;
+                    }
+                }
+            }
+            for (int k = 0; k < n; k++)
+            {
+                if (rt.wPos[k] > 0f)
+                    rt.outPos[k] = Vector3.Lerp(rt.outPos[k], rt.accPos[k] / rt.wPos[k], lw * MathF.Min(1f, rt.wPos[k]));
+                if (rt.wScale[k] > 0f)
+                    rt.outScale[k] = Vector3.Lerp(rt.outScale[k], rt.accScale[k] / rt.wScale[k], lw * MathF.Min(1f, rt.wScale[k]));
+                if (rt.wRot[k] > 0f)
+                {
+                    var q = Quaternion.Normalize(rt.accRot[k]);
+                    rt.outRot[k] = Quaternion.Slerp(rt.outRot[k], q, lw * MathF.Min(1f, rt.wRot[k]));
+                }
+            }
+        }
+
+        for (int k = 0; k < n; k++)
+        {
+            var tr = rt.bones[k];
+            if (tr is null || tr.IsDestroyed) continue;
+            if (tr.LocalPosition != rt.outPos[k] || tr.LocalRotation != rt.outRot[k])
+                tr.SetLocalPositionAndRotation(rt.outPos[k], rt.outRot[k]);
+            if (tr.LocalScale != rt.outScale[k]) tr.LocalScale = rt.outScale[k];
+        }
+    }
+
+    private static float ClipTime(AnimationClip clip, float norm)
+    {
+        if (clip.length <= 0f) return 0f;
+        if (clip.isLooping) return MathX.Repeat(norm, 1f) * clip.length;
+        return Math.Clamp(norm, 0f, 1f) * clip.length;
+    }
+
+    // ---- clip events ----
+
+    private void FireEvents()
+    {
+        var rt = Rt;
+        for (int li = 0; li < rt.layers.Length; li++)
+        {
+            var l = rt.layers[li];
+            if (l.current is null) continue;
+            FireStateEvents(li, l.current, l.prevNorm, Normalized(l.current, l.currentTime), l.next is null ? 1f : 1f - l.Blend, l.prevJustEntered);
+            if (l.next is not null)
+                FireStateEvents(li, l.next, l.prevNextNorm, Normalized(l.next, l.nextTime), l.Blend, l.prevNextJustEntered);
+        }
+    }
+
+    private void FireStateEvents(int li, AnimatorState state, float prevNorm, float norm, float weight, bool fromStart)
+    {
+        if (norm <= prevNorm && !fromStart) return;
+        var rt = Rt;
+        rt.eventClips.Clear();
+        state.motion?.Collect(this, weight, rt.eventClips);
+        if (rt.eventClips.Count == 0) return;
+        AnimatorStateInfo? info = null;
+        foreach (var ci in rt.eventClips)
+        {
+            var clip = ci.clip;
+            if (clip.events.Count == 0 || clip.length <= 0f) continue;
+            info ??= Info(li, state, norm * StateLength(state));
+            float a = prevNorm * clip.length, b = norm * clip.length;
+            if (!clip.isLooping) { a = Math.Min(a, clip.length); b = Math.Min(b, clip.length); if (b <= a && !fromStart) continue; }
+            float cycleStart = clip.isLooping ? MathF.Floor(a / clip.length) * clip.length : 0f;
+            // Walk the cycles the step crossed (at most a few; a huge step fires each event once per cycle).
+            for (int cycle = 0; cycle < 4 && cycleStart <= b; cycle++, cycleStart += clip.length)
+            {
+                var events = clip.events;
+                for (int ei = 0; ei < events.Count; ei++)
+                {
+                    var e = events[ei];
+                    float at = cycleStart + e.time;
+                    bool after = fromStart && cycle == 0 ? at >= a : at > a;
+                    if (after && at <= b) Dispatch(e, ci, info.Value);
+                }
+                if (!clip.isLooping) break;
+            }
+        }
+    }
+
+    private void Dispatch(AnimationEvent source, AnimatorClipInfo clipInfo, AnimatorStateInfo stateInfo)
+    {
+        var comps = SceneObject.Components;
+        AnimationEvent? e = null;
+        if (ClipEvent is not null)
+        {
+            e = source.CopyFired(clipInfo, stateInfo);
+            try { ClipEvent.Invoke(this, e); } catch (Exception ex) { Log.Exception(ex, this); }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is not Behaviour b || c is Animator || !b.IsActiveAndEnabled) continue;
+            var (m, takesEvent) = Receiver(c.GetType(), source.functionName);
+            if (m is null) continue;
+            e ??= source.CopyFired(clipInfo, stateInfo);
+            try { m.Invoke(c, takesEvent ? new object[] { e } : null); }
+            catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, c); }
+            if (comps.Count <= i) break; // a receiver removed components
+        }
+    }
+
+    private static (MethodInfo? method, bool takesEvent) Receiver(Type t, string name)
+    {
+        lock (s_receivers)
+        {
+            if (s_receivers.TryGetValue((t, name), out var r)) return r;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            var withEvent = t.GetMethod(name, flags, null, new[] { typeof(AnimationEvent) }, null);
+            r = withEvent is not null ? (withEvent, true) : (t.GetMethod(name, flags, null, Type.EmptyTypes, null), false);
+            s_receivers[(t, name)] = r;
+            return r;
+        }
+    }
+}

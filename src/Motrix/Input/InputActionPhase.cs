@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Motrix.Input;
+
+public enum InputActionPhase { Disabled, Waiting, Started, Performed, Canceled }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Motrix.Input;
+
+public enum InputActionType { Value, Button, PassThrough }

@@ -1,0 +1,3 @@
+namespace Brindlemoor.Tests.Program.DependencyFixture.Other;
+
+public class Held;

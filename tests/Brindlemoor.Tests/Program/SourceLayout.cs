@@ -1,0 +1,56 @@
+using System.Text.RegularExpressions;
+
+namespace Brindlemoor.Tests.Program;
+
+/// <summary>
+/// The layout rules of the game's and the framework's sources, read from the files themselves: one
+/// folder holds one namespace and one namespace lives in one folder; a file is named after a type it
+/// declares ("Type.cs", or "Type.Concern.cs" for a part of a partial type).
+/// </summary>
+public static class SourceLayout
+{
+    /// <summary>One source file: its path relative to the checked root ('/' separated) and its text.</summary>
+    public readonly record struct Source(string path, string text);
+
+    private static readonly Regex s_namespace = new(@"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline);
+    private static readonly Regex s_type = new(
+        @"^\s*(?:\[[^\]]*\]\s*)*(?:(?:public|internal|private|protected|static|sealed|abstract|partial|readonly|unsafe|new|file|ref)\s+)*(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?|delegate\s+[\w<>\[\]?,. ]+?)\s+([A-Za-z_]\w*)",
+        RegexOptions.Multiline);
+
+    public static IEnumerable<Source> Read(string root)
+        => Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Select(f => new Source(Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllText(f)));
+
+    private static string FolderOf(string path) => path.Contains('/') ? path[..path.LastIndexOf('/')] : ".";
+
+    /// <summary>Folders that hold more than one namespace, and namespaces spread over more than one folder.</summary>
+    public static IEnumerable<string> NamespaceFaults(IEnumerable<Source> sources)
+    {
+        var byFolder = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        var byNamespace = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        foreach (var (path, text) in sources)
+            foreach (Match m in s_namespace.Matches(text))
+            {
+                string folder = FolderOf(path), ns = m.Groups[1].Value;
+                (byFolder.TryGetValue(folder, out var a) ? a : byFolder[folder] = new(StringComparer.Ordinal)).Add(ns);
+                (byNamespace.TryGetValue(ns, out var b) ? b : byNamespace[ns] = new(StringComparer.Ordinal)).Add(folder);
+            }
+        foreach (var (folder, names) in byFolder)
+            if (names.Count > 1) yield return $"the folder {folder} holds the namespaces {string.Join(", ", names)}";
+        foreach (var (ns, folders) in byNamespace)
+            if (folders.Count > 1) yield return $"the namespace {ns} is spread over {string.Join(", ", folders)}";
+    }
+
+    /// <summary>Files named after none of the types they declare.</summary>
+    public static IEnumerable<string> NamingFaults(IEnumerable<Source> sources)
+    {
+        foreach (var (path, text) in sources)
+        {
+            var file = path[(path.LastIndexOf('/') + 1)..];
+            var stem = file[..file.IndexOf('.')];
+            var types = s_type.Matches(text).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal);
+            if (!types.Contains(stem))
+                yield return types.Count == 0 ? $"{path} declares no type" : $"{path} is named after none of its types ({string.Join(", ", types.Order(StringComparer.Ordinal))})";
+        }
+    }
+}
