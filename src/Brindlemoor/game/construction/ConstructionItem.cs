@@ -177,7 +177,11 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
 
     public IConstructionItemTransient? getData() => data;
 
-    public void server_setData(IConstructionItemTransient? record) => setData(record);
+    public void server_setData(IConstructionItemTransient? record)
+    {
+        if (!server_guard()) return;
+        setData(record);
+    }
 
     public void setData(ITransient? record)
     {

@@ -140,6 +140,7 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
     /// <summary>Gives the i-th step's part key i+1 and adds a step record per step, with its prerequisites' keys.</summary>
     public IConstructionItemTransient server_initConstructionSteps(ConstructionItemTransient record, List<ConstructionStepPersistent> steps)
     {
+        if (!server_guard()) return record;
         for (int i = 0; i < steps.Count; i++) steps[i].getConstructionPart()?.setPartKey(i + 1);
         foreach (var step in steps)
         {
@@ -194,7 +195,7 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
         if (online is not null)
         {
             if (isServer || !isClient) online.setHandler(this);
-            online.server_setKit(kit, partKey);
+            online.setKit(kit, partKey);
         }
     }
 
@@ -202,7 +203,7 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
     {
         if (!container) return;
         if (NetworkServer.active && container.GetComponent<NetworkIdentity>() is not null) NetworkServer.Spawn(container);
-        container.GetComponent<OnlineConstructionPart>()?.server_setKit(kit, container.GetComponent<OnlineConstructionPart>()!.partKey.Value);
+        container.GetComponent<OnlineConstructionPart>()?.setKit(kit, container.GetComponent<OnlineConstructionPart>()!.partKey.Value);
     }
 
     // ---- picking up and dropping loose parts ----
@@ -238,6 +239,7 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
         else s_cmdAttachPart.Send(this, kit, partKey);
     }
 
+    [ChecksArguments]
     private void server_onAttachRequest(NetworkIdentity? kitIdentity, int partKey, NetworkConnectionToClient sender)
     {
         if (!server_guard()) return;
@@ -293,6 +295,7 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
 
     public void server_destroyItemParts(int itemId)
     {
+        if (!server_guard()) return;
         if (!spawnedParts.TryGetValue(itemId, out var parts)) return;
         foreach (var c in parts.Values) destroyNetworked(c);
         parts.Clear();
@@ -332,13 +335,14 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
     /// </summary>
     public void loadConstructions()
     {
-        if (!isServer && isClient) return;
+        if (!server_quietGuard()) return;
         var saved = ConstructionItemTransient.getInstances().Values.OfType<ConstructionItemTransient>().ToList();
         foreach (var record in saved) server_loadConstruction(record);
     }
 
     public void server_loadConstruction(ConstructionItemTransient record)
     {
+        if (!server_guard()) return;
         if (indexOf(record) >= 0 || spawnedObjects.ContainsKey(record.getId())) return;
         base.add(record, false);
         var kit = instantiateKit(record);
@@ -370,7 +374,10 @@ public class ConstructionSystemInventory : LocalInventorySystem, IConstructionIt
     }
 
     public IConstructionItem? server_getItemById(int itemId)
-        => spawnedObjects.TryGetValue(itemId, out var obj) && obj ? obj.GetComponent<ConstructionItem>() : null;
+    {
+        if (!server_guard()) return null;
+        return spawnedObjects.TryGetValue(itemId, out var obj) && obj ? obj.GetComponent<ConstructionItem>() : null;
+    }
 
     public bool isConstructionItemsEmpty() => spawnedObjects.Count == 0;
 
@@ -445,7 +452,7 @@ public class OnlineConstructionPart : CorvaneNetworkBehaviour, IInteractableObje
     }
 
     /// <summary>Host: which kit and part the container holds.</summary>
-    public void server_setKit(ConstructionItem k, int key)
+    public void setKit(ConstructionItem k, int key)
     {
         kitItem = k;
         if (isServer || !isClient)

@@ -212,6 +212,7 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
     /// <summary>Host: the kit purchase just charged for a joining player; its one deploy is then accepted.</summary>
     public void server_grantDeploy(NetworkConnectionToClient buyer, int idPersistent)
     {
+        if (!server_guard()) return;
         if (!chargedDeploys.TryGetValue(buyer.connectionId, out var list)) chargedDeploys[buyer.connectionId] = list = new List<int>();
         list.Add(idPersistent);
     }
@@ -219,6 +220,7 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
     /// <summary>Host: takes back a grant that was not used.</summary>
     public void server_revokeDeploy(NetworkConnectionToClient buyer, int idPersistent)
     {
+        if (!server_guard()) return;
         if (chargedDeploys.TryGetValue(buyer.connectionId, out var list)) list.Remove(idPersistent);
     }
 
@@ -226,6 +228,7 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
     public bool server_acceptsDeploy(int id, Vector3 position, Quaternion rotation, NetworkConnectionToClient sender, out string why)
     {
         why = string.Empty;
+        if (!server_guard()) { why = "this machine is not the host"; return false; }
         if (sender.identity is null) why = "the connection has no player";
         else if (!chargedDeploys.TryGetValue(sender.connectionId, out var list) || !list.Contains(id)) why = $"no kit {id} was bought for it";
         else if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z) || !CloneObjectStrategy.isRotation(rotation)) why = "the pose is not a place and a turn";
@@ -234,6 +237,7 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
         return why.Length == 0;
     }
 
+    [ChecksArguments]
     private void server_onDeployRequest(int id, Vector3 position, Quaternion rotation, NetworkConnectionToClient sender)
     {
         if (!server_guard()) return;
@@ -278,7 +282,7 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
 
     public IConstructionItem? getIncompleteItem() => constructionInventory?.server_getIncompleteItem();
 
-    public bool server_isItemExists(int itemId) => constructionInventory?.server_getItemById(itemId) is not null;
+    public bool server_isItemExists(int itemId) => server_guard() && constructionInventory?.server_getItemById(itemId) is not null;
 
     public void attachPart(IConstructionItem kit, int partKey)
     {

@@ -317,6 +317,7 @@ public partial class PlayerGrowbedMediator : IConstructionSandboxMediatorHandler
     /// the store's money, the planks and the diamonds, and laid out where the player put its preview
     /// (within its reach); refused with a logged reason otherwise.
     /// </summary>
+    [ChecksArguments]
     public bool server_buyConstructionKit(int kitId, EConstructionPurchase form, Vector3 position, Quaternion rotation, NetworkConnectionToClient sender)
     {
         if (!server_guard()) return false;

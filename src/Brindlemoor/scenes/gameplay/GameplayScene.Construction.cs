@@ -64,7 +64,8 @@ public static partial class GameplayScene
         box.center = new Vector3(0f, area.size.Y / 2f, 0f);
         box.size = area.size;
         box.isTrigger = true;
-        root.Layer = GameLayers.Ignorable;
+        // Only the dock's own test asks for the volume: it catches no aim.
+        root.Layer = GameLayers.IgnoreRaycast;
         var stripes = ModelKit.Node(root.Transform, "Part Loading Area", Vector3.Zero);
         const int count = 6;
         float w = area.size.X / count;
