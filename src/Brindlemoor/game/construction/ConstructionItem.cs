@@ -6,82 +6,6 @@ using Motrix.Networking;
 
 namespace Tidewell.Construction;
 
-/// <summary>One part of a kit, known by its key: its 1-based place in the kit's step list.</summary>
-public interface IConstructionPart
-{
-    void setPartKey(int partKey);
-    int getPartKey();
-    SceneObject getSceneObject();
-}
-
-/// <summary>The translucent stand-in of the part a kit waits for; the aim finds it to snap a carried part onto it.</summary>
-public interface IConstructionSilhouette
-{
-    SceneObject getSceneObject();
-    void setConstructionItem(IConstructionItem? item);
-    IConstructionItem? getConstructionItem();
-    int getConstructionItemId();
-}
-
-/// <summary>Told when a kit object starts on the host.</summary>
-public interface IConstructionItemListener
-{
-    void onConstructionItemStartServer(ConstructionItem item);
-}
-
-/// <summary>The scene object of one kit under assembly.</summary>
-public interface IConstructionItem
-{
-    int getId();
-    int getPersistentId();
-    IConstructionItemTransient? getData();
-    List<ConstructionStepPersistent> getSteps();
-    bool isPartAttached(IConstructionPart part);
-    void server_setData(IConstructionItemTransient? record);
-    void rpcDestroyDeployedPartToAttach(int partKey);
-    void setData(ITransient? record);
-    void setActionOnClonePartDeployed(Action<IConstructionItem, IConstructionPart>? action);
-    SceneObject? getSilhouetteObject();
-    void setActionOnCompleted(Action<IConstructionItem>? action);
-    void setConstructionItemListener(IConstructionItemListener? listener);
-    Transform? getDeployPoint();
-    NetworkIdentity? getNetworkIdentity();
-    Transform getTransform();
-    SceneObject getSceneObject();
-}
-
-/// <summary>A part of a kit template.</summary>
-public class ConstructionPart : MonoObject, IConstructionPart
-{
-    public int partKey;
-
-    public void setPartKey(int key) => partKey = key;
-    public int getPartKey() => partKey;
-}
-
-/// <summary>The silhouette's link to its kit.</summary>
-public class ConstructionSilhouette : MonoObject, IConstructionSilhouette
-{
-    public IConstructionItem? constructionItem;
-    /// <summary>The silhouette's drawn mesh, as the scene sets it; no rule reads it.</summary>
-    public MeshRenderer? meshFilter;
-    /// <summary>The key of the part the silhouette stands for.</summary>
-    public int partKey;
-
-    public void setConstructionItem(IConstructionItem? item) => constructionItem = item;
-    public IConstructionItem? getConstructionItem() => constructionItem;
-    public int getConstructionItemId() => constructionItem is ConstructionItem c && c && c.getData() is not null ? c.getId() : -1;
-}
-
-/// <summary>The placement preview of a kit row: what the player carries to choose where a bought kit goes.</summary>
-public class ConstructionSandboxItem : MonoObject
-{
-    public ConstructionItemPersistent? persistent;
-
-    public void setPersistent(ConstructionItemPersistent? row) => persistent = row;
-    public ConstructionItemPersistent? getPersistent() => persistent;
-}
-
 /// <summary>
 /// A kit under assembly. From its record (given on the host) it shows the attached parts and hides the
 /// rest, lays out every part that may go on next as a loose copy at its deploy point, stands a
@@ -396,30 +320,4 @@ public class ConstructionItem : CorvaneNetworkBehaviour, IConstructionItem
 
     public NetworkIdentity? getNetworkIdentity() => GetComponent<NetworkIdentity>();
 
-}
-
-/// <summary>A kit whose parts go on one after another: part k needs part k-1, so one part is free at a time.</summary>
-public class LinearConstructionItem : ConstructionItem
-{
-    public List<ConstructionPart> linearParts = new();
-
-    public override void initConstructionParts()
-    {
-        if (linearParts is null || linearParts.Count == 0)
-        {
-            base.initConstructionParts();
-            return;
-        }
-        constructionParts = new List<IConstructionPart>();
-        steps = new List<ConstructionStepPersistent>();
-        for (int i = 0; i < linearParts.Count; i++)
-        {
-            var part = linearParts[i];
-            part.setPartKey(i + 1);
-            constructionParts.Add(part);
-            var prerequisites = i == 0 ? new List<ConstructionPart>() : new List<ConstructionPart> { linearParts[i - 1] };
-            steps.Add(new ConstructionStepPersistent(part, prerequisites));
-        }
-        updateItemDisplay();
-    }
 }
