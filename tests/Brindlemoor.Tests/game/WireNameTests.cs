@@ -23,6 +23,7 @@ public class WireNameTests
         "Nutrient.NutrientMakerTakeInteractionStrategy",
         "Nutrient.NutrientNetworkSync",
         "Tidewell.Box.BoxNetworkSync",
+        "Tidewell.Box.BoxStorageNetworkSync",
         "Tidewell.Construction.ConstructionItem",
         "Tidewell.Construction.ConstructionSystemInventory",
         "Tidewell.Construction.ConstructionSystemManager",

@@ -59,15 +59,16 @@ public class BoxStorageNetworkSync : CorvaneNetworkBehaviour
 
     protected override void LateUpdate()
     {
-        if (!dirty || !isServer || !manager) return;
+        if (!dirty || !server_quietGuard() || !manager) return;
         dirty = false;
-        var text = server_buildForm();
+        var text = buildHostForm();
         if (text != form.Value) form.Value = text;
     }
 
     /// <summary>Every entry with the network id of its unit.</summary>
-    public string server_buildForm()
+    public string buildHostForm()
     {
+        if (!server_guard()) return form.Value ?? "";
         var entries = new JsonArray();
         foreach (var (id, entry) in manager!.getItems())
         {
@@ -77,8 +78,10 @@ public class BoxStorageNetworkSync : CorvaneNetworkBehaviour
         return new JsonObject { [ENTRIES] = entries }.ToJsonString();
     }
 
+    [ChecksArguments]
     private void server_onPut(int boxId, int unitId, int slotId, NetworkConnectionToClient sender)
     {
+        if (!server_guard()) return;
         var who = sender.identity;
         if (who is null || !who) { Log.Warning($"[BoxStorage] A put came from connection {sender.connectionId}, which has no player; refused."); return; }
         if (!manager) return;
@@ -104,8 +107,10 @@ public class BoxStorageNetworkSync : CorvaneNetworkBehaviour
         manager.addMemberObject(unitId, slotId, box);
     }
 
+    [ChecksArguments]
     private void server_onSell(int unitId, NetworkConnectionToClient sender)
     {
+        if (!server_guard()) return;
         var who = sender.identity;
         if (who is null || !who) { Log.Warning($"[BoxStorage] A sale came from connection {sender.connectionId}, which has no player; refused."); return; }
         var unit = manager ? manager!.getSpawnedObject(unitId) : null;

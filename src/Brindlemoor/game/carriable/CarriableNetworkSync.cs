@@ -238,8 +238,9 @@ public abstract class CarriableNetworkSync<TSelf, TRecord, TObject> : RecordSync
     /// </summary>
     public void server_releaseFor(NetworkIdentity who, Vector3 _position, Quaternion _rotation)
     {
+        if (!server_guard()) return;
         var o = getCarried();
-        if (!isServer || o is null || !ReferenceEquals(o.getOwner(), who)) return;
+        if (o is null || !ReferenceEquals(o.getOwner(), who)) return;
         releasedFor = who;
         o.Transform.SetPositionAndRotation(_position, Quaternion.Normalize(_rotation));
         o.setOwner(null);

@@ -9,26 +9,22 @@ using Tidewell.UI.Tablet;
 namespace Brindlemoor.Tests.Playthrough.Coop;
 
 /// <summary>
-/// Settings are each machine's own and the story is the host's: a guest in its own process changes its
+/// Settings are each machine's own and the story is the host's: a guest in its own engine context changes its
 /// volume, auto-claim and walking speed through its settings screen and the host's sound, story and
 /// player stay as they were; the guest's My Story page says the story is the host's and offers no claim.
 /// </summary>
 public class CoopSettingsTests : HostedGameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
-
     [Fact]
     public void A_guests_settings_change_nothing_on_the_host_and_its_story_page_offers_no_claim()
     {
         float hostBgm = SoundManager.getInstance().getAudioSource(SoundType.BGM, false)!.volume;
         bool hostAutoClaim = PlotTreeMediatorVDS.getInstance()!.isAutoClaim();
         float hostWalk = _host.MoveSpeed;
-        var run = GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
-        {
+        var run = RunGuest(
             "gameplay dev",
             "settings-change",
-            "story-page",
-        }, GuestTime, () => Pump());
+            "story-page");
         Assert.True(run.ok, run.ToString());
 
         var changed = run.Result("settings-change")!;

@@ -23,7 +23,7 @@ public class PopularityNetworkSync : CorvaneNetworkBehaviour
 
     protected override void Update()
     {
-        if (!isServer) return;
+        if (!server_quietGuard()) return;
         var manager = PopularityManager.getInstance();
         if (manager is null || manager.getTransient() is null) return;
         float now = manager.getCurrentPopularity();
