@@ -22,7 +22,9 @@ namespace Brindlemoor.GuestRunner;
 /// </summary>
 public static class CustomerSteps
 {
-    private static readonly Dictionary<uint, Vector3> s_firstSeen = new();
+    // One per engine context.
+    private static readonly ContextLocal<Dictionary<uint, Vector3>> s_firstSeenLocal = new(static () => new());
+    private static Dictionary<uint, Vector3> s_firstSeen => s_firstSeenLocal.Value;
 
     public static void Register(Motrix.NetPeer.GuestRunner runner)
     {

@@ -42,6 +42,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>counter, counter-enter, note, send-owner ...: the checkout counter as the guest works it (<see cref="CheckoutSteps"/>)</item>
 /// <item>seed-buy, leave-game, clock, force-end-day, dialog-answer: buying on the guest's tablet, leaving the game, the HUD clock,
 /// the pause menu's Force End Day and answering a dialog (<see cref="DaySteps"/>)</item>
+/// <item>settings-change, story-page: this guest's own settings screen and its story page (<see cref="SettingsSteps"/>)</item>
 /// <item>wait-near, send-teleport, send-take-box, send-pickup, send-dispense, purchase-refusals: a modified guest's requests (<see cref="HostileSteps"/>)</item>
 /// </list>
 /// </summary>
@@ -49,9 +50,14 @@ public static class GameGuestProgram
 {
     private static CoopWorld? s_world;
     private static SaveLoadSystem? s_saveLoad;
-    private static readonly Dictionary<Type, LocalInventorySystem> s_inventories = new();
+    // One per engine context.
+    private static readonly ContextLocal<Dictionary<Type, LocalInventorySystem>> s_inventoriesLocal = new(static () => new());
+    private static Dictionary<Type, LocalInventorySystem> s_inventories => s_inventoriesLocal.Value;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => MakeRunner().Run(args);
+
+    /// <summary>The guest runner with the game's steps (a guest process's, or one run beside its host in a test).</summary>
+    public static Motrix.NetPeer.GuestRunner MakeRunner()
     {
         var runner = new Motrix.NetPeer.GuestRunner(() => s_world!.MakeManager("Guest"), () => s_world = CoopWorld.Create());
         runner.Add("make", "make CLASS [JSON]", Make);
@@ -142,9 +148,10 @@ public static class GameGuestProgram
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
+        SettingsSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
-        return runner.Run(args);
+        return runner;
     }
 
     // ---- player services ----

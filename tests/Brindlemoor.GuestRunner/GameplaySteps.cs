@@ -16,7 +16,8 @@ namespace Brindlemoor.GuestRunner;
 /// <item>gameplay [ADDRESS:PORT] [dev]: loads the gameplay scene joined to the address (the --join one when none is given),
 /// as a developer run with "dev", and waits for the local player and the end of the load; gives its net id and position</item>
 /// <item>hold KEY SECONDS: holds the key down for that long of frames, then lets go; gives where the local player
-/// stood before and after, the distance, and the wall-clock time (Unix milliseconds) when the key was let go</item>
+/// stood before and after, the distance, and when the key was let go in milliseconds (Unix time in a guest process, the
+/// lockstep clock beside the host)</item>
 /// <item>position: where the local player stands</item>
 /// <item>legends: the legend strip's default legends, its other legends and its text</item>
 /// <item>rebind MAP/ACTION PATH: binds the action's first binding to PATH and rebuilds the key texts; gives the legends</item>
@@ -110,7 +111,7 @@ public static class GameplaySteps
             ["from"] = Vec(from),
             ["to"] = Vec(to),
             ["distance"] = Vector3.Distance(from, to),
-            ["at"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            ["at"] = c.Milliseconds(),
         };
     }
 

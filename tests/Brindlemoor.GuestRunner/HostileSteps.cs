@@ -26,7 +26,9 @@ namespace Brindlemoor.GuestRunner;
 /// </summary>
 public static class HostileSteps
 {
-    private static readonly List<JsonNode> s_refusals = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<JsonNode>> s_refusalsLocal = new(static () => new());
+    private static List<JsonNode> s_refusals => s_refusalsLocal.Value;
     private static ShopPurchaseMediator? s_watched;
 
     public static void Register(Motrix.NetPeer.GuestRunner runner)

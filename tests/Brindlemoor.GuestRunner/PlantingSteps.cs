@@ -18,7 +18,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>nutrients: the nutrient boxes this guest sees: id, key, uses left, whether shown, who carries it</item>
 /// <item>carry-nutrient ID: asks the carrying controller to take that nutrient box; gives whether it ended in the hands</item>
 /// <item>click-commodity BED COMMODITY: clicks the commodity (its record id) of the bed as the player would, with whatever the hands hold</item>
-/// <item>commodity-shown BED COMMODITY: whether this guest shows that commodity in the bed</item>
+/// <item>commodity-shown BED COMMODITY [shown]: whether this guest shows that commodity in the bed (waiting until it does with "shown")</item>
 /// </list>
 /// </summary>
 public static class PlantingSteps
@@ -82,10 +82,15 @@ public static class PlantingSteps
             for (int i = 0; i < 5; i++) c.Pump();
             return new JsonObject { ["clicked"] = true, ["notice"] = mediator.lastNotification };
         });
-        runner.Add("commodity-shown", "commodity-shown BED COMMODITY", (_, s) =>
+        runner.Add("commodity-shown", "commodity-shown BED COMMODITY [shown]", (c, s) =>
         {
-            var bed = Engine.World.FindAll<InteractableGrowbedItem>(includeInactive: true).FirstOrDefault(b => b && b.getId() == s.Int(0));
-            var commodity = bed?.getCommodities().FirstOrDefault(c => c && c.getId() == s.Int(1));
+            InteractableCommodity? Find()
+            {
+                var bed = Engine.World.FindAll<InteractableGrowbedItem>(includeInactive: true).FirstOrDefault(b => b && b.getId() == s.Int(0));
+                return bed?.getCommodities().FirstOrDefault(x => x && x.getId() == s.Int(1));
+            }
+            if (s.OptionalArg(2) == "shown") c.Until(() => Find() is { } shown && shown.SceneObject.ActiveSelf, $"commodity {s.Int(1)} shown in bed {s.Int(0)}");
+            var commodity = Find();
             return new JsonObject { ["there"] = commodity is not null, ["shown"] = commodity is not null && commodity.SceneObject.ActiveSelf };
         });
     }

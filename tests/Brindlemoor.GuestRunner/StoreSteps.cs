@@ -37,7 +37,9 @@ namespace Brindlemoor.GuestRunner;
 /// </summary>
 public static class StoreSteps
 {
-    private static readonly InputVerbs s_input = new();
+    // One per engine context.
+    private static readonly ContextLocal<InputVerbs> s_inputLocal = new(static () => new());
+    private static InputVerbs s_input => s_inputLocal.Value;
 
     public static void Register(Motrix.NetPeer.GuestRunner runner)
     {

@@ -55,13 +55,24 @@ public sealed class GuestOptions
 public sealed class GuestContext
 {
     private readonly Func<NetworkManager> _makeManager;
+    private readonly GuestHost? _host;
     private NetworkManager? _manager;
 
-    internal GuestContext(GuestOptions options, Func<NetworkManager> makeManager)
+    internal GuestContext(GuestOptions options, Func<NetworkManager> makeManager, GuestHost? host = null)
     {
         this.options = options;
         _makeManager = makeManager;
+        _host = host;
     }
+
+    /// <summary>True when the guest runs beside its host in one process, stepped in lockstep with it.</summary>
+    public bool inProcess => _host is not null;
+
+    /// <summary>
+    /// When something happened, in milliseconds, for a host to compare with its own: Unix time in a guest
+    /// process, the lockstep clock beside the host.
+    /// </summary>
+    public long Milliseconds() => _host?.clockMilliseconds() ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     public GuestOptions options { get; }
 
@@ -70,23 +81,47 @@ public sealed class GuestContext
 
     internal bool hasManager => _manager is not null;
 
-    /// <summary>Steps one frame and gives the sockets a moment.</summary>
+    /// <summary>Steps one frame and gives the sockets a moment; beside its host, one frame of the guest and one of the host.</summary>
     public void Pump()
     {
+        if (_host is not null) { _host.pump(); return; }
         Engine.Step(1f / 60f);
         Thread.Sleep(1);
     }
 
-    /// <summary>Pumps frames until <paramref name="done"/> holds; fails the step after the step time-out.</summary>
+    /// <summary>
+    /// Pumps frames until <paramref name="done"/> holds; fails the step after the step time-out (beside its
+    /// host: after that many seconds of frames, 60 a second).
+    /// </summary>
     public void Until(Func<bool> done, string what, double? seconds = null)
     {
-        var clock = Stopwatch.StartNew();
         double limit = seconds ?? options.stepTimeout;
+        if (_host is not null)
+        {
+            int frames = (int)Math.Ceiling(limit * 60);
+            for (int i = 0; !done(); i++)
+            {
+                if (i >= frames) throw new GuestStepException($"Timed out after {frames} frames waiting for {what}.");
+                Pump();
+            }
+            return;
+        }
+        var clock = Stopwatch.StartNew();
         while (!done())
         {
             if (clock.Elapsed.TotalSeconds > limit) throw new GuestStepException($"Timed out after {limit:0.#} s waiting for {what}.");
             Pump();
         }
+    }
+
+    /// <summary>
+    /// Beside its host: pumps until what this guest sent has reached the host and what the host sent back has
+    /// reached this guest. A guest process cannot know that: its steps wait for the host's answer instead.
+    /// </summary>
+    public void Settle()
+    {
+        if (_host is null) throw new GuestStepException("settle needs a guest beside its host in one process; over a network, wait for the host's answer instead.");
+        _host.settle();
     }
 
     /// <summary>Pumps frames until the task is done and gives its result.</summary>
@@ -112,6 +147,19 @@ public sealed class GuestContext
     }
 }
 
+/// <summary>How a guest that runs beside its host in one process is stepped.</summary>
+public sealed class GuestHost
+{
+    /// <summary>One frame of the guest and one of the host (and of any other guest).</summary>
+    public required Action pump { get; init; }
+    /// <summary>Steps until nothing the guest and host sent is under way.</summary>
+    public required Action settle { get; init; }
+    /// <summary>Runs in the guest's context after its steps, while it is still joined (a test looks at the guest's own records).</summary>
+    public Action? whenDone { get; init; }
+    /// <summary>The time steps report, in milliseconds: the lockstep frames', which the host's test reads too.</summary>
+    public required Func<long> clockMilliseconds { get; init; }
+}
+
 /// <summary>
 /// A headless guest: joins a host (or runs offline), runs a step script and prints one JSON report of
 /// what it saw on its standard output. A program builds one with the session manager of its world and
@@ -121,6 +169,7 @@ public sealed class GuestContext
 /// <item>wait-spawned TEMPLATE [COUNT]: wait until that many objects made from the template arrived; gives their net ids</item>
 /// <item>spawned: the objects this guest has (net id, template)</item>
 /// <item>frames N, sleep SECONDS: let time pass</item>
+/// <item>settle: beside the host in one process, wait until what this guest sent was answered (see <see cref="GuestContext.Settle"/>)</item>
 /// <item>leave: disconnect and wait until the connection is gone</item>
 /// </list>
 /// The report: {"ok", "steps": [{"number", "step", "ok", "ms", "result" | "error"}], "error", "log": [warnings and errors]}.
@@ -145,6 +194,7 @@ public sealed class GuestRunner
         Add("spawned", "spawned", Spawned);
         Add("frames", "frames N", (c, s) => { for (int i = s.Int(0); i > 0; i--) c.Pump(); return null; });
         Add("sleep", "sleep SECONDS", (c, s) => { var clock = Stopwatch.StartNew(); double t = s.Number(0); while (clock.Elapsed.TotalSeconds < t) c.Pump(); return null; });
+        Add("settle", "settle", (c, _) => { c.Settle(); return null; });
         Add("leave", "leave", Leave);
     }
 
@@ -176,16 +226,53 @@ public sealed class GuestRunner
             return 2;
         }
 
+        bool ok = Execute(options, steps, report, stepsDone, null);
+        Print(report);
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Runs the steps as a guest beside its host in this process: in the current engine context, which the
+    /// caller made for this guest, stepped by <paramref name="host"/>. The report is the one a guest process prints.
+    /// </summary>
+    public JsonObject RunBeside(GuestHost host, IReadOnlyList<string> options, IEnumerable<string> stepLines)
+    {
+        var report = new JsonObject { ["ok"] = false, ["pid"] = Environment.ProcessId };
+        var stepsDone = new JsonArray();
+        report["steps"] = stepsDone;
+        GuestOptions parsed;
+        List<GuestStep> steps;
+        try
+        {
+            parsed = GuestOptions.Parse(options.Concat(stepLines.SelectMany(l => new[] { "--step", l })).ToList());
+            steps = GuestScript.ParseLines(parsed.stepLines).ToList();
+            foreach (var step in steps)
+                if (!_verbs.ContainsKey(step.verb)) throw new GuestStepException($"Unknown step '{step.verb}' in {step}; the steps are: {string.Join("; ", Usages)}.");
+        }
+        catch (GuestStepException e)
+        {
+            report["error"] = e.Message;
+            return report;
+        }
+        Execute(parsed, steps, report, stepsDone, host);
+        return report;
+    }
+
+    private bool Execute(GuestOptions options, List<GuestStep> steps, JsonObject report, JsonArray stepsDone, GuestHost? host)
+    {
         bool ownDirectory = options.dataDirectory is null;
         string dataDirectory = options.dataDirectory ?? Path.Combine(Path.GetTempPath(), "motrix-guest-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        Log.ConsoleEnabled = false;
+        if (host is null) Log.ConsoleEnabled = false;
         using var log = new LogCapture();
         bool ok = true;
         try
         {
-            Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, ManualClock = false, DataDirectory = dataDirectory });
+            // Beside its host the guest's clock moves with the lockstep frames.
+            Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, ManualClock = host is not null, DataDirectory = dataDirectory, RandomSeed = host is null ? null : 4321 });
+            // A test's guest process gives a vanished host up after two seconds.
+            if (host is null) NetworkManager.TransportFactory ??= static () => new LiteNetTransport { DisconnectTimeoutMs = 2000 };
             _prepareWorld?.Invoke();
-            var context = new GuestContext(options, _makeManager);
+            var context = new GuestContext(options, _makeManager, host);
             foreach (var step in steps)
             {
                 var clock = Stopwatch.StartNew();
@@ -207,6 +294,7 @@ public sealed class GuestRunner
                 entry["ms"] = Math.Round(clock.Elapsed.TotalMilliseconds, 1);
                 if (!ok) break;
             }
+            host?.whenDone?.Invoke();
             if (context.hasManager && context.manager.isNetworkActive)
             {
                 context.manager.StopClient();
@@ -226,8 +314,7 @@ public sealed class GuestRunner
         report["ok"] = ok;
         report["log"] = new JsonArray(log.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(200)
             .Select(e => (JsonNode?)JsonValue.Create($"{e.Level}: {e.Message}")).ToArray());
-        Print(report);
-        return ok ? 0 : 1;
+        return ok;
     }
 
     private static void Print(JsonObject report)

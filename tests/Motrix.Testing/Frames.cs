@@ -4,16 +4,34 @@ using Xunit;
 namespace Motrix.Testing;
 
 /// <summary>
-/// Stepping the engine from a test. Frame-limited waits are for work the frames do themselves;
-/// the pumps wait real time as well, for sockets, worker threads and other processes. A failed
-/// wait names what it waited for and shows the last log lines.
+/// Stepping the engine from a test. Every wait in a game played on one machine is limited by frames:
+/// the frames do the work, file work included. Only the pumps wait real time, for what no frame
+/// does: sockets and other processes. A failed wait names what it waited for and shows the last
+/// log lines.
 /// </summary>
 public static class Frames
 {
     /// <summary>The length of a stepped frame unless told otherwise.</summary>
     public const float Dt = 1f / 60f;
 
-    public static void Step(int frames = 1, float dt = Dt) => Engine.StepFrames(frames, dt);
+    public static void Step(int frames = 1, float dt = Dt)
+    {
+        for (int i = 0; i < frames; i++) One(dt);
+    }
+
+    private static readonly ContextLocal<Action<float>?> s_stepper = new();
+
+    /// <summary>
+    /// How this engine context steps a frame, when not by itself: a guest run beside its host steps a
+    /// frame of both (see the co-op pair of the game's tests).
+    /// </summary>
+    public static Action<float>? Stepper { get => s_stepper.Value; set => s_stepper.Value = value; }
+
+    private static void One(float dt)
+    {
+        if (s_stepper.Value is { } step) step(dt);
+        else Engine.Step(dt);
+    }
 
     /// <summary>
     /// Steps until <paramref name="condition"/> holds; fails with <paramref name="because"/> when it
@@ -25,7 +43,7 @@ public static class Frames
         {
             if (condition()) return frame;
             if (frame == maxFrames) Assert.Fail($"{because} (not after {maxFrames} frames){RecentLog.Tail()}");
-            Engine.Step(dt);
+            One(dt);
         }
     }
 
@@ -36,7 +54,7 @@ public static class Frames
         {
             if (condition()) return frame;
             if (frame == maxFrames) Assert.Fail($"{because()} (not after {maxFrames} frames){RecentLog.Tail()}");
-            Engine.Step(dt);
+            One(dt);
         }
     }
 
@@ -47,7 +65,7 @@ public static class Frames
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             if (condition()) return true;
-            Engine.Step(Dt);
+            One(Dt);
             Thread.Sleep(1);
         }
         return condition();
@@ -63,21 +81,42 @@ public static class Frames
     }
 
     /// <summary>
-    /// Steps frames (pausing while the task runs elsewhere) until it ends or the limit; gives the frames
-    /// stepped. Work on other threads is given at least a few seconds of real time, however many frames
-    /// that takes, so a busy machine does not fail a load that is merely slow.
+    /// Steps frames until the task ends; fails when it still runs after <paramref name="maxFrames"/>
+    /// frames. Gives the frames stepped. A test's file work is done in the frame that asks for it
+    /// (see <see cref="EngineTest"/>), so a load takes the same frames however busy the machine is.
     /// </summary>
     public static int StepUntilDone(Task task, int maxFrames = 200)
     {
-        int n = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsCompleted && (n < maxFrames || clock.Elapsed.TotalSeconds < 10))
+        for (int frame = 0; ; frame++)
         {
-            Engine.Step(Dt);
-            n++;
-            if (!task.IsCompleted) Thread.Sleep(1);
+            if (task.IsCompleted) return frame;
+            if (frame == maxFrames) Assert.Fail($"the awaited work was still running after {maxFrames} frames{RecentLog.Tail()}");
+            One(Dt);
         }
-        return n;
+    }
+
+    /// <summary>
+    /// Begins <paramref name="start"/> inside a frame, so its awaits resume on the frame loop as they
+    /// do in the game, then steps until its task ends (failing after <paramref name="maxFrames"/>
+    /// frames). Gives the task, ended.
+    /// </summary>
+    public static Task StepUntilDone(Func<Task> start, int maxFrames = 200)
+    {
+        Task? task = null;
+        Dispatcher.Post(() => task = start());
+        StepUntil(() => task is not null, "the work was never begun", 2);
+        StepUntilDone(task!, maxFrames);
+        return task!;
+    }
+
+    /// <inheritdoc cref="StepUntilDone(Func{Task}, int)"/>
+    public static Task<T> StepUntilDone<T>(Func<Task<T>> start, int maxFrames = 200)
+    {
+        Task<T>? task = null;
+        Dispatcher.Post(() => task = start());
+        StepUntil(() => task is not null, "the work was never begun", 2);
+        StepUntilDone(task!, maxFrames);
+        return task!;
     }
 
     /// <summary>The whole number of frames that covers <paramref name="seconds"/>.</summary>

@@ -266,6 +266,8 @@ public class GameplayManager : MonoObject, ILangSubscriber
                 startPlotTree();
                 ClockManager.getInstance().activate();
                 addDefaultLegends();
+                await GameplayLoadingManager.loadPopularity();
+                if (!this) return;
             }
             await initFillInventoryStorage();
             if (!this) return;

@@ -46,8 +46,11 @@ public sealed class AnimalRig
 
     /// <summary>Builds an animal under <paramref name="parent"/> (or as a root), animated by <paramref name="controller"/> (by default its kind's locomotion).</summary>
     public static AnimalRig Build(string name, AnimalLook look, Transform? parent = null, AnimatorController? controller = null)
+        => BuildOnto(parent is null ? new SceneObject(name) : new SceneObject(name, parent), look, controller);
+
+    /// <summary>Builds an animal onto <paramref name="root"/>: its rig below it and its animator on it.</summary>
+    public static AnimalRig BuildOnto(SceneObject root, AnimalLook look, AnimatorController? controller = null)
     {
-        var root = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
         var rig = ModelKit.Node(root.Transform, "Rig", Vector3.Zero).Transform;
         // Clips are made for a unit body; the rig scales to the wanted length.
         rig.LocalScale = new Vector3(look.length);

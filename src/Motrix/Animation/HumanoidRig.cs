@@ -54,9 +54,12 @@ public sealed class HumanoidRig
     /// (by default one shared <see cref="LocomotionController"/>).
     /// </summary>
     public static HumanoidRig Build(string name, HumanoidLook? look = null, Transform? parent = null, AnimatorController? controller = null)
+        => BuildOnto(parent is null ? new SceneObject(name) : new SceneObject(name, parent), look, controller);
+
+    /// <summary>Builds a person onto <paramref name="root"/>: its rig below it and its animator on it.</summary>
+    public static HumanoidRig BuildOnto(SceneObject root, HumanoidLook? look = null, AnimatorController? controller = null)
     {
         look ??= new HumanoidLook();
-        var root = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
         var rig = ModelKit.Node(root.Transform, "Rig", Vector3.Zero).Transform;
         rig.LocalScale = new Vector3(look.height);
 

@@ -273,7 +273,9 @@ public sealed class AudioSource : Behaviour
 /// <summary>Where sound is heard from. Without one, the main camera listens.</summary>
 public sealed class AudioListener : Behaviour
 {
-    private static readonly List<AudioListener> s_all = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<AudioListener>> s_allLocal = new(static () => new());
+    private static List<AudioListener> s_all => s_allLocal.Value;
 
     /// <summary>Master volume of everything heard, 0 to 1.</summary>
     public static float volume

@@ -9,7 +9,8 @@ namespace Motrix;
 /// </summary>
 public static class Dispatcher
 {
-    private static readonly ConcurrentQueue<Action> s_queue = new();
+    // The queue is the current context's: work posted for one running game runs in its frames.
+    private static ConcurrentQueue<Action> s_queue => EngineContext.Current.posted;
     private static int s_mainThreadId = Environment.CurrentManagedThreadId;
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == s_mainThreadId;
@@ -40,12 +41,17 @@ public static class Dispatcher
 /// <summary>Sends every await continuation back to the main thread's frame loop.</summary>
 public sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
+    private readonly EngineContext _owner;
+
+    /// <summary>Sends the continuations into the frames of <paramref name="owner"/>, the context they were started in.</summary>
+    internal MainThreadSynchronizationContext(EngineContext owner) => _owner = owner;
+
     public override void Post(SendOrPostCallback d, object? state)
     {
         // Once the engine is gone nobody drains the frame queue: hand the work to the thread pool
         // rather than lose it.
-        if (!Engine.IsInitialized) ThreadPool.QueueUserWorkItem(_ => d(state));
-        else Dispatcher.Post(() => d(state));
+        if (!_owner.initialized) ThreadPool.QueueUserWorkItem(_ => d(state));
+        else _owner.posted.Enqueue(() => d(state));
     }
 
     public override void Send(SendOrPostCallback d, object? state)
@@ -54,7 +60,7 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
         else
         {
             using var done = new ManualResetEventSlim();
-            Dispatcher.Post(() => { try { d(state); } finally { done.Set(); } });
+            _owner.posted.Enqueue(() => { try { d(state); } finally { done.Set(); } });
             done.Wait();
         }
     }
@@ -65,10 +71,11 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
 /// <summary>Awaitable frame boundaries for async steps that run on the main thread.</summary>
 public static class Frame
 {
-    private static readonly List<(int frame, Action action)> s_next = new();
-    private static readonly List<(int frame, Action action)> s_nextRun = new();
-    private static readonly List<Action> s_end = new();
-    private static readonly List<Action> s_endSwap = new();
+    // The queues are the current context's.
+    private static List<(int frame, Action action)> s_next => EngineContext.Current.frames.next;
+    private static List<(int frame, Action action)> s_nextRun => EngineContext.Current.frames.nextRun;
+    private static List<Action> s_end => EngineContext.Current.frames.end;
+    private static List<Action> s_endSwap => EngineContext.Current.frames.endSwap;
 
     /// <summary>Resumes in the next frame's routine phase.</summary>
     public static FrameAwaitable Next() => new(FrameAwaitable.Kind.Next);
@@ -182,4 +189,13 @@ public static class AsyncExtensions
     public static void Forget<T>(this Task<T> task) => ((Task)task).Forget();
 
     public static void Forget(this ValueTask task) => task.AsTask().Forget();
+}
+
+/// <summary>The awaitable frame boundaries' queues of one context.</summary>
+internal sealed class FrameQueues
+{
+    internal readonly List<(int frame, Action action)> next = new();
+    internal readonly List<(int frame, Action action)> nextRun = new();
+    internal readonly List<Action> end = new();
+    internal readonly List<Action> endSwap = new();
 }

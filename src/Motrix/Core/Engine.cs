@@ -41,11 +41,13 @@ public sealed class EngineOptions
     /// </summary>
     public TimeSpan HeavyFrameWork { get; set; } = TimeSpan.FromMilliseconds(4);
     /// <summary>
-    /// Content files are read on the calling thread and their reads complete in the next frame, so a
-    /// stepped run takes the same frames however busy the machine is (headless tests); otherwise a
-    /// worker reads them and they complete in the first frame after it is done.
+    /// File work that would run on a worker runs on the calling thread instead: content files are read
+    /// at once and their reads complete in the next frame, and the work given to
+    /// <see cref="Files.RunFileWork{T}"/> (a save's write) is done before it returns, so a stepped run
+    /// takes the same frames however busy the machine is (headless tests). Otherwise workers do it and
+    /// the frames go on meanwhile.
     /// </summary>
-    public bool FrameBoundFileReads { get; set; }
+    public bool FrameBoundFileWork { get; set; }
 }
 
 /// <summary>
@@ -57,31 +59,25 @@ public sealed class EngineOptions
 /// </summary>
 public static class Engine
 {
-    private static World? s_world;
-    private static IPlatform s_platform = new NullPlatform();
-    private static readonly List<EngineSystem> s_systems = new();
-    private static EngineSystem[] s_systemSnapshot = Array.Empty<EngineSystem>();
-    private static FileLogSink? s_fileLog;
-    private static float s_fixedAccumulator;
-    private static bool s_initialized;
-    private static readonly MainThreadSynchronizationContext s_mainContext = new();
+    // Everything the engine holds lives in the current context (see EngineContext).
+    private static EngineContext C => EngineContext.Current;
 
     /// <summary>
     /// The context that sends await continuations back into the frame loop. Frames install it
     /// themselves; a game's main thread can install it for good so code run before the loop
     /// (the first scene's wake callbacks) resumes there too.
     /// </summary>
-    public static SynchronizationContext MainThreadContext => s_mainContext;
+    public static SynchronizationContext MainThreadContext => C.mainContext;
 
     /// <summary>Creates platforms for windowed runs; set by the platform assembly at start.</summary>
     public static Func<EngineOptions, IPlatform>? WindowedPlatformFactory { get; set; }
 
-    public static World World => s_world ??= new World();
-    public static IPlatform Platform => s_platform;
-    public static bool IsHeadless => s_platform.IsHeadless;
-    public static bool IsInitialized => s_initialized;
-    public static EngineOptions Options { get; private set; } = new();
-    public static FramePhase Phase { get; private set; } = FramePhase.Idle;
+    public static World World => C.world ??= new World();
+    public static IPlatform Platform => C.platform;
+    public static bool IsHeadless => C.platform.IsHeadless;
+    public static bool IsInitialized => C.initialized;
+    public static EngineOptions Options { get => C.options; private set => C.options = value; }
+    public static FramePhase Phase { get => C.phase; private set => C.phase = value; }
 
     /// <summary>
     /// Whether frames end with a young collection once past the budget (<see cref="EngineOptions.YoungCollectionBudget"/>).
@@ -94,14 +90,14 @@ public static class Engine
         set => CollectionPacer.Held = !value;
     }
 
-    public static event Action? BeforeFrame;
-    public static event Action? AfterFrame;
+    public static event Action? BeforeFrame { add => C.beforeFrame += value; remove => C.beforeFrame -= value; }
+    public static event Action? AfterFrame { add => C.afterFrame += value; remove => C.afterFrame -= value; }
 
     /// <summary>Sets the engine up (again): a fresh world, folders, platform. Safe to call from each test.</summary>
     public static void Initialize(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        if (s_initialized) Shutdown();
+        if (C.initialized) Shutdown();
         Options = options;
         Dispatcher.BindToCurrentThread();
         // The main-thread context is installed only while a frame runs (see Step), so code outside
@@ -118,39 +114,39 @@ public static class Engine
         if (options.RandomSeed is int seed) Rand.Seed(seed);
         Application.ResetForTests();
         TtfFont.LoadDefaults();
-        s_world = new World();
-        s_fixedAccumulator = 0f;
+        C.world = new World();
+        C.fixedAccumulator = 0f;
         if (options.FileLog)
         {
-            try { s_fileLog = new FileLogSink(Path.Combine(AppPaths.PersistentData, "Player.log")); Log.AddSink(s_fileLog); }
+            try { C.fileLog = new FileLogSink(Path.Combine(AppPaths.PersistentData, "Player.log")); Log.AddSink(C.fileLog); }
             catch (Exception e) { Log.Warning($"Could not open Player.log: {e.Message}"); }
         }
-        s_platform = options.Platform
+        C.platform = options.Platform
                      ?? (options.Headless || WindowedPlatformFactory is null ? new NullPlatform() : WindowedPlatformFactory(options));
-        try { s_platform.Initialize(options); }
+        try { C.platform.Initialize(options); }
         catch (Exception e)
         {
             Log.Error($"Could not open the window ({e.Message}); running headless.");
-            s_platform = new NullPlatform();
-            s_platform.Initialize(options);
+            C.platform = new NullPlatform();
+            C.platform.Initialize(options);
         }
-        Screen.Width = s_platform.ScreenWidth;
-        Screen.Height = s_platform.ScreenHeight;
-        s_initialized = true;
+        Screen.Width = C.platform.ScreenWidth;
+        Screen.Height = C.platform.ScreenHeight;
+        C.initialized = true;
     }
 
     /// <summary>Tears everything down: objects (with their destroy callbacks), systems, queues, the window.</summary>
     public static void Shutdown()
     {
-        if (!s_initialized) return;
+        if (!C.initialized) return;
         if (FrameTimes.Run.Count > 0) Log.Info($"Frame times: {FrameTimes.Run.Summary()}; {FrameTimes.Run.PartsText()}");
-        try { s_world?.TearDownEverything(); } catch (Exception e) { Log.Exception(e); }
-        foreach (var s in s_systemSnapshot.Reverse())
+        try { C.world?.TearDownEverything(); } catch (Exception e) { Log.Exception(e); }
+        foreach (var s in C.systemSnapshot.Reverse())
         {
             try { s.Shutdown(); } catch (Exception e) { Log.Exception(e); }
         }
-        s_systems.Clear();
-        s_systemSnapshot = Array.Empty<EngineSystem>();
+        C.systems.Clear();
+        C.systemSnapshot = Array.Empty<EngineSystem>();
         Frame.Clear();
         Dispatcher.Clear();
         SceneManager.Reset();
@@ -162,13 +158,13 @@ public static class Engine
         RenderSettings.Reset();
         DetailSettings.Reset();
         Draw2D.ResetOverlay();
-        try { s_platform.Dispose(); } catch (Exception e) { Log.Exception(e); }
-        s_platform = new NullPlatform();
-        if (s_fileLog is not null) { Log.RemoveSink(s_fileLog); s_fileLog.Dispose(); s_fileLog = null; }
-        BeforeFrame = null;
-        AfterFrame = null;
-        s_world = null;
-        s_initialized = false;
+        try { C.platform.Dispose(); } catch (Exception e) { Log.Exception(e); }
+        C.platform = new NullPlatform();
+        if (C.fileLog is not null) { Log.RemoveSink(C.fileLog); C.fileLog.Dispose(); C.fileLog = null; }
+        C.beforeFrame = null;
+        C.afterFrame = null;
+        C.world = null;
+        C.initialized = false;
         Phase = FramePhase.Idle;
 
     }
@@ -177,23 +173,23 @@ public static class Engine
 
     public static void AddSystem(EngineSystem system)
     {
-        if (s_systems.Contains(system)) return;
-        s_systems.Add(system);
-        s_systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-        s_systemSnapshot = s_systems.ToArray();
+        if (C.systems.Contains(system)) return;
+        C.systems.Add(system);
+        C.systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        C.systemSnapshot = C.systems.ToArray();
         system.Attached();
     }
 
     public static void RemoveSystem(EngineSystem system)
     {
-        if (!s_systems.Remove(system)) return;
-        s_systemSnapshot = s_systems.ToArray();
+        if (!C.systems.Remove(system)) return;
+        C.systemSnapshot = C.systems.ToArray();
         system.Shutdown();
     }
 
     public static T? GetSystem<T>() where T : EngineSystem
     {
-        foreach (var s in s_systemSnapshot) if (s is T t) return t;
+        foreach (var s in C.systemSnapshot) if (s is T t) return t;
         return null;
     }
 
@@ -207,17 +203,17 @@ public static class Engine
         return s;
     }
 
-    public static IReadOnlyList<EngineSystem> Systems => s_systemSnapshot;
+    public static IReadOnlyList<EngineSystem> Systems => C.systemSnapshot;
 
     // ---- the frame ----
 
     /// <summary>Runs one frame that took <paramref name="unscaledDelta"/> real seconds.</summary>
     public static void Step(float unscaledDelta = 1f / 60f)
     {
-        if (!s_initialized) Initialize();
+        if (!C.initialized) Initialize();
         // Every await inside the frame resumes on this thread, in a later frame's routine phase.
         var outerContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(s_mainContext);
+        SynchronizationContext.SetSynchronizationContext(C.mainContext);
         try { StepFrame(unscaledDelta); }
         finally { SynchronizationContext.SetSynchronizationContext(outerContext); }
     }
@@ -226,7 +222,7 @@ public static class Engine
     {
         var world = World;
         unscaledDelta = MathF.Max(0f, unscaledDelta);
-        BeforeFrame?.Invoke();
+        C.beforeFrame?.Invoke();
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // 1. time
@@ -240,28 +236,28 @@ public static class Engine
 
         // 2. input and network receive
         Phase = FramePhase.Input;
-        s_platform.PollEvents();
-        foreach (var s in s_systemSnapshot) Run(s, static x => x.EarlyUpdate());
+        C.platform.PollEvents();
+        foreach (var s in C.systemSnapshot) Run(s, static x => x.EarlyUpdate());
 
         // 3. fixed steps
         Phase = FramePhase.FixedStep;
-        s_fixedAccumulator += Time.deltaTime;
+        C.fixedAccumulator += Time.deltaTime;
         int steps = 0;
         float fixedDt = Time.fixedDeltaTime;
-        while (s_fixedAccumulator >= fixedDt - 1e-6f && steps < Time.maxFixedStepsPerFrame)
+        while (C.fixedAccumulator >= fixedDt - 1e-6f && steps < Time.maxFixedStepsPerFrame)
         {
-            s_fixedAccumulator -= fixedDt;
+            C.fixedAccumulator -= fixedDt;
             steps++;
             Time.inFixedTimeStep = true;
             float frameTime = Time.time;
             Time.fixedTime += fixedDt;
             world.RunFixedUpdates();
-            foreach (var s in s_systemSnapshot) RunFixed(s, fixedDt);
+            foreach (var s in C.systemSnapshot) RunFixed(s, fixedDt);
             world.Routines.RunAfterFixedStep();
             Time.inFixedTimeStep = false;
             Time.time = frameTime;
         }
-        if (steps == Time.maxFixedStepsPerFrame && s_fixedAccumulator > fixedDt) s_fixedAccumulator = 0f;
+        if (steps == Time.maxFixedStepsPerFrame && C.fixedAccumulator > fixedDt) C.fixedAccumulator = 0f;
 
         // 4. starts
         Phase = FramePhase.Start;
@@ -281,12 +277,12 @@ public static class Engine
 
         // 7. tweens and other post-update systems
         Phase = FramePhase.PostUpdate;
-        foreach (var s in s_systemSnapshot) Run(s, static x => x.PostUpdate());
+        foreach (var s in C.systemSnapshot) Run(s, static x => x.PostUpdate());
 
         // 8. late updates
         Phase = FramePhase.LateUpdate;
         world.RunLateUpdates();
-        foreach (var s in s_systemSnapshot) Run(s, static x => x.AfterLateUpdate());
+        foreach (var s in C.systemSnapshot) Run(s, static x => x.AfterLateUpdate());
 
         // 9. deferred destruction
         Phase = FramePhase.Destroy;
@@ -295,18 +291,18 @@ public static class Engine
         // 10. drawing
         Phase = FramePhase.Render;
         long renderTicks = 0;
-        if (!s_platform.IsHeadless)
+        if (!C.platform.IsHeadless)
         {
             // A window's drawing may wait for the display: only the frame's own work counts as its cost.
             long renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            try { s_platform.Render(); }
+            try { C.platform.Render(); }
             catch (Exception e) { Log.Exception(e); }
             renderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - renderStart;
             FrameTimes.Run.AddDrawing(renderTicks);
         }
         else
         {
-            foreach (var s in s_systemSnapshot) Run(s, static x => x.HeadlessRender());
+            foreach (var s in C.systemSnapshot) Run(s, static x => x.HeadlessRender());
         }
 
         // 11. end of frame
@@ -314,9 +310,9 @@ public static class Engine
         world.Routines.RunEndOfFrame();
         Frame.RunEnd();
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        s_platform.AfterEndOfFrame();
+        C.platform.AfterEndOfFrame();
         // Presenting waits for the display too.
-        if (!s_platform.IsHeadless)
+        if (!C.platform.IsHeadless)
         {
             long presentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
             FrameTimes.Run.AddPresenting(presentTicks);
@@ -325,12 +321,12 @@ public static class Engine
 
         // 12. network send
         Phase = FramePhase.NetworkSend;
-        foreach (var s in s_systemSnapshot) Run(s, static x => x.LateTick());
+        foreach (var s in C.systemSnapshot) Run(s, static x => x.LateTick());
         Phase = FramePhase.Idle;
         var work = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, System.Diagnostics.Stopwatch.GetTimestamp() - renderTicks);
         CollectionPacer.AfterFrame(Options.YoungCollectionBudget, work, Options.HeavyFrameWork);
 
-        AfterFrame?.Invoke();
+        C.afterFrame?.Invoke();
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds.</summary>
@@ -356,13 +352,13 @@ public static class Engine
         int frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
-        while (!Application.QuitRequested && !s_platform.ShouldClose && (maxFrames < 0 || frames < maxFrames))
+        while (!Application.QuitRequested && !C.platform.ShouldClose && (maxFrames < 0 || frames < maxFrames))
         {
             double now = clock.Elapsed.TotalSeconds;
             if (frames > 0) FrameTimes.Run.Add(now - last);
-            float dt = fixedDelta ?? (float)Math.Min(0.1, s_platform.IsHeadless ? 1.0 / 60.0 : now - last);
+            float dt = fixedDelta ?? (float)Math.Min(0.1, C.platform.IsHeadless ? 1.0 / 60.0 : now - last);
             last = now;
-            if (!s_platform.IsHeadless) dt = fixedDelta ?? MathF.Min(0.1f, MathF.Max(s_platform.FrameTime, 0f));
+            if (!C.platform.IsHeadless) dt = fixedDelta ?? MathF.Min(0.1f, MathF.Max(C.platform.FrameTime, 0f));
             Step(dt);
             frames++;
         }

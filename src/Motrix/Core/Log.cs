@@ -84,16 +84,24 @@ public static class Log
     }
 }
 
-/// <summary>Collects log entries, for tests.</summary>
+/// <summary>
+/// Collects log entries, for tests: those written while the engine context it was made in is the current
+/// one (a host's test sees the host's log, not that of a guest run beside it).
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<LogEntry> _entries = new();
+    private readonly EngineContext _context = EngineContext.Current;
 
     public LogCapture() { Log.AddSink(this); }
 
     public IReadOnlyList<LogEntry> Entries { get { lock (_entries) return _entries.ToArray(); } }
 
-    public void Write(in LogEntry entry) { lock (_entries) _entries.Add(entry); }
+    public void Write(in LogEntry entry)
+    {
+        if (!ReferenceEquals(EngineContext.Current, _context)) return;
+        lock (_entries) _entries.Add(entry);
+    }
 
     public bool Contains(string text, LogLevel? level = null)
         => Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal) && (level is null || e.Level == level));

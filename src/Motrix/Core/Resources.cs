@@ -7,11 +7,12 @@ namespace Motrix;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, object> s_items = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<object>> s_factories = new(StringComparer.Ordinal);
-    private static readonly List<string> s_order = new();
+    // The resources are the current context's.
+    private static Dictionary<string, object> s_items => EngineContext.Current.resources.items;
+    private static Dictionary<string, Func<object>> s_factories => EngineContext.Current.resources.factories;
+    private static List<string> s_order => EngineContext.Current.resources.order;
     /// <summary>Factories set running on a worker ahead of their first load (see <see cref="Prepare"/>).</summary>
-    private static readonly Dictionary<string, Task<object>> s_preparing = new(StringComparer.Ordinal);
+    private static Dictionary<string, Task<object>> s_preparing => EngineContext.Current.resources.preparing;
 
     public static string Normalize(string path)
     {
@@ -127,4 +128,13 @@ public static class Resources
         s_order.Clear();
         s_preparing.Clear();
     }
+}
+
+/// <summary>The resources of one context.</summary>
+internal sealed class ResourceStore
+{
+    internal readonly Dictionary<string, object> items = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
+    internal readonly List<string> order = new();
+    internal readonly Dictionary<string, Task<object>> preparing = new(StringComparer.Ordinal);
 }

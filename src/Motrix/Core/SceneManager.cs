@@ -6,12 +6,14 @@ namespace Motrix;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<(string name, Action<Scene> build)> s_registered = new();
-    private static readonly List<SceneLoadOperation> s_pending = new();
+    // The registrations, the loads under way and the listeners are the current context's.
+    private static SceneLoads S => EngineContext.Current.scenes;
+    private static List<(string name, Action<Scene> build)> s_registered => S.registered;
+    private static List<SceneLoadOperation> s_pending => S.pending;
 
-    public static event Action<Scene>? SceneLoaded;
-    public static event Action<Scene>? SceneUnloaded;
-    public static event Action<Scene, Scene>? ActiveSceneChanged;
+    public static event Action<Scene>? SceneLoaded { add => S.loaded += value; remove => S.loaded -= value; }
+    public static event Action<Scene>? SceneUnloaded { add => S.unloaded += value; remove => S.unloaded -= value; }
+    public static event Action<Scene, Scene>? ActiveSceneChanged { add => S.activeChanged += value; remove => S.activeChanged -= value; }
 
     public static IReadOnlyList<string> RegisteredScenes => s_registered.Select(s => s.name).ToArray();
 
@@ -28,12 +30,19 @@ public static class SceneManager
 
     public static int IndexOf(string name) => s_registered.FindIndex(s => s.name == name);
 
-    /// <summary>Loads a scene now, in place of the loaded ones.</summary>
+    /// <summary>
+    /// Loads a scene now, in place of the loaded ones. Called outside a frame (at start, or from a
+    /// test), the awaits its objects begin while waking still resume on the frame loop, as they do
+    /// inside one.
+    /// </summary>
     public static Scene LoadScene(string name)
     {
         int index = IndexOf(name);
         if (index < 0) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
-        return Activate(index);
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
+        try { return Activate(index); }
+        finally { SynchronizationContext.SetSynchronizationContext(outerContext); }
     }
 
     /// <summary>
@@ -80,7 +89,7 @@ public static class SceneManager
             world.UnloadSceneObjects(s);
             s.IsLoaded = false;
             world.scenes.Remove(s);
-            SceneUnloaded?.Invoke(s);
+            S.unloaded?.Invoke(s);
         }
         var scene = new Scene(name, index);
         world.scenes.Add(scene);
@@ -90,8 +99,8 @@ public static class SceneManager
         catch (Exception e) { Log.Exception(e, $"scene {name}"); }
         finally { world.ResumeWake(scene.roots); }
         world.StructureChanged();
-        SceneLoaded?.Invoke(scene);
-        ActiveSceneChanged?.Invoke(previous, scene);
+        S.loaded?.Invoke(scene);
+        S.activeChanged?.Invoke(previous, scene);
         return scene;
     }
 
@@ -120,9 +129,9 @@ public static class SceneManager
     internal static void Reset()
     {
         s_pending.Clear();
-        SceneLoaded = null;
-        SceneUnloaded = null;
-        ActiveSceneChanged = null;
+        S.loaded = null;
+        S.unloaded = null;
+        S.activeChanged = null;
     }
 
     internal static void ClearRegistrations() => s_registered.Clear();
@@ -150,4 +159,14 @@ public sealed class SceneLoadOperation : AsyncOperation
 public static class KeepAliveExtensions
 {
     public static void KeepAlive(this SceneObject obj) => SceneManager.KeepAlive(obj);
+}
+
+/// <summary>The scene manager's registrations, loads and listeners in one context.</summary>
+internal sealed class SceneLoads
+{
+    internal readonly List<(string name, Action<Scene> build)> registered = new();
+    internal readonly List<SceneLoadOperation> pending = new();
+    internal Action<Scene>? loaded;
+    internal Action<Scene>? unloaded;
+    internal Action<Scene, Scene>? activeChanged;
 }

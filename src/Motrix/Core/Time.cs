@@ -6,42 +6,42 @@ namespace Motrix;
 public static class Time
 {
     private static readonly Stopwatch s_real = Stopwatch.StartNew();
-    private static double s_realOffset;
+    // The clock is the current context's.
+    private static TimeState S => EngineContext.Current.time;
 
     /// <summary>Scaled seconds the last frame took (0 while the time scale is 0).</summary>
-    public static float deltaTime { get; internal set; }
-    public static float unscaledDeltaTime { get; internal set; }
+    public static float deltaTime { get => S.deltaTime; internal set => S.deltaTime = value; }
+    public static float unscaledDeltaTime { get => S.unscaledDeltaTime; internal set => S.unscaledDeltaTime = value; }
     /// <summary>Length of one fixed step.</summary>
-    public static float fixedDeltaTime { get; set; } = 0.02f;
-    public static float fixedTime { get; internal set; }
+    public static float fixedDeltaTime { get => S.fixedDeltaTime; set => S.fixedDeltaTime = value; }
+    public static float fixedTime { get => S.fixedTime; internal set => S.fixedTime = value; }
     /// <summary>Scaled seconds since the game started.</summary>
-    public static float time { get; internal set; }
-    public static float unscaledTime { get; internal set; }
-    public static int frameCount { get; internal set; }
-    public static bool inFixedTimeStep { get; internal set; }
+    public static float time { get => S.time; internal set => S.time = value; }
+    public static float unscaledTime { get => S.unscaledTime; internal set => S.unscaledTime = value; }
+    public static int frameCount { get => S.frameCount; internal set => S.frameCount = value; }
+    public static bool inFixedTimeStep { get => S.inFixedTimeStep; internal set => S.inFixedTimeStep = value; }
     /// <summary>Most fixed steps run in one frame, so a long frame does not snowball.</summary>
-    public static int maxFixedStepsPerFrame { get; set; } = 8;
+    public static int maxFixedStepsPerFrame { get => S.maxFixedStepsPerFrame; set => S.maxFixedStepsPerFrame = value; }
 
-    private static float s_timeScale = 1f;
     public static float timeScale
     {
-        get => s_timeScale;
-        set => s_timeScale = value < 0f ? 0f : value;
+        get => S.timeScale;
+        set => S.timeScale = value < 0f ? 0f : value;
     }
 
     /// <summary>Real seconds since start. Under a stepped test clock it advances with the steps.</summary>
     public static float realtimeSinceStartup => (float)RealtimeSinceStartupAsDouble;
 
     public static double RealtimeSinceStartupAsDouble
-        => ManualClock ? s_realOffset : s_real.Elapsed.TotalSeconds;
+        => ManualClock ? S.realOffset : s_real.Elapsed.TotalSeconds;
 
     /// <summary>True when tests step the clock by hand: real time then moves only with the steps.</summary>
-    internal static bool ManualClock { get; set; }
+    internal static bool ManualClock { get => S.manualClock; set => S.manualClock = value; }
 
-    internal static void AdvanceManualReal(float dt) => s_realOffset += dt;
+    internal static void AdvanceManualReal(float dt) => S.realOffset += dt;
 
     /// <summary>Injectable wall clock.</summary>
-    public static Func<DateTime> UtcNowProvider { get; set; } = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNowProvider { get => S.utcNow; set => S.utcNow = value; }
     public static DateTime UtcNow => UtcNowProvider();
     public static DateTime Now => UtcNowProvider().ToLocalTime();
     public static long TickCountMs => (long)(RealtimeSinceStartupAsDouble * 1000.0);
@@ -50,17 +50,33 @@ public static class Time
     {
         deltaTime = unscaledDeltaTime = fixedTime = time = unscaledTime = 0f;
         frameCount = 0;
-        s_timeScale = 1f;
+        S.timeScale = 1f;
         fixedDeltaTime = 0.02f;
-        s_realOffset = 0;
+        S.realOffset = 0;
         UtcNowProvider = () => DateTime.UtcNow;
     }
+}
+
+/// <summary>The clock of one context.</summary>
+internal sealed class TimeState
+{
+    internal float deltaTime, unscaledDeltaTime, fixedTime, time, unscaledTime;
+    internal float fixedDeltaTime = 0.02f;
+    internal int frameCount;
+    internal bool inFixedTimeStep;
+    internal int maxFixedStepsPerFrame = 8;
+    internal float timeScale = 1f;
+    internal double realOffset;
+    internal bool manualClock;
+    internal Func<DateTime> utcNow = static () => DateTime.UtcNow;
 }
 
 /// <summary>The shared seedable random generator.</summary>
 public static class Rand
 {
-    private static System.Random s_rng = new();
+    // The generator is the current context's.
+    private static readonly ContextLocal<System.Random> s_generator = new(static () => new System.Random());
+    private static System.Random s_rng { get => s_generator.Value; set => s_generator.Value = value; }
 
     public static void Seed(int seed) => s_rng = new System.Random(seed);
 

@@ -9,7 +9,9 @@ namespace Motrix;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    private static readonly List<VirtualCamera> s_all = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<VirtualCamera>> s_allLocal = new(static () => new());
+    private static List<VirtualCamera> s_all => s_allLocal.Value;
     private static int s_activationCounter;
 
     public int priority = 10;

@@ -15,7 +15,9 @@ namespace Motrix;
 internal static class OutlinePass
 {
     private static readonly Dictionary<Mesh, (int version, Vector3[] normals)> s_smooth = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<MeshRenderer> s_renderers = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<MeshRenderer>> s_renderersLocal = new(static () => new());
+    private static List<MeshRenderer> s_renderers => s_renderersLocal.Value;
     private static int s_triangles;
 
     public static void Draw(Camera camera)

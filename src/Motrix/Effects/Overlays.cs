@@ -12,7 +12,9 @@ public enum OutlineMode { OutlineAll, OutlineVisible, OutlineHidden, OutlineAndS
 /// </summary>
 public class Outline : Behaviour
 {
-    private static readonly List<Outline> s_active = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<Outline>> s_activeLocal = new(static () => new());
+    private static List<Outline> s_active => s_activeLocal.Value;
 
     public Color color = Color.white;
     /// <summary>Hull thickness in screen pixels (at 720 pixels of height).</summary>
@@ -23,7 +25,9 @@ public class Outline : Behaviour
 
     public static IReadOnlyList<Outline> Active => s_active;
 
-    private static readonly Dictionary<uint, (Color color, float width, OutlineMode mode)> s_layers = new();
+    // One per engine context.
+    private static readonly ContextLocal<Dictionary<uint, (Color color, float width, OutlineMode mode)>> s_layersLocal = new(static () => new());
+    private static Dictionary<uint, (Color color, float width, OutlineMode mode)> s_layers => s_layersLocal.Value;
 
     /// <summary>Outline styles per rendering-layer mask: every renderer on such a layer is outlined.</summary>
     public static IReadOnlyDictionary<uint, (Color color, float width, OutlineMode mode)> LayerOutlines => s_layers;
@@ -129,7 +133,9 @@ public static class ScreenFade
 /// </summary>
 public sealed class WorldLabel : Behaviour
 {
-    private static readonly List<WorldLabel> s_active = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<WorldLabel>> s_activeLocal = new(static () => new());
+    private static List<WorldLabel> s_active => s_activeLocal.Value;
 
     public string text = "";
     public Color color = Color.white;

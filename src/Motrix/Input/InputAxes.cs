@@ -9,7 +9,9 @@ namespace Motrix.Input;
 /// </summary>
 public static class InputAxes
 {
-    private static readonly Dictionary<string, Func<float>> s_overrides = new(StringComparer.OrdinalIgnoreCase);
+    // One per engine context.
+    private static readonly ContextLocal<Dictionary<string, Func<float>>> s_overridesLocal = new(static () => new(StringComparer.OrdinalIgnoreCase));
+    private static Dictionary<string, Func<float>> s_overrides => s_overridesLocal.Value;
 
     /// <summary>Mouse-axis units per frame for a fully deflected right stick.</summary>
     public static float StickLookScale { get; set; } = 10f;

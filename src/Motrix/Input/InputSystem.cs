@@ -52,10 +52,12 @@ public sealed class InputSystem : EngineSystem
     public const float DefaultDeadzoneMin = 0.125f;
     public const float DefaultDeadzoneMax = 0.925f;
 
-    private static readonly List<InputAction> s_enabledActions = new();
-    private static InputAction[] s_actionSnapshot = Array.Empty<InputAction>();
-    private static bool s_actionsDirty;
-    private static readonly List<RebindingOperation> s_rebinds = new();
+    // The enabled actions and running rebinds are the current context's.
+    private static InputActionsState S => EngineContext.Current.input;
+    private static List<InputAction> s_enabledActions => S.enabledActions;
+    private static InputAction[] s_actionSnapshot { get => S.actionSnapshot; set => S.actionSnapshot = value; }
+    private static bool s_actionsDirty { get => S.actionsDirty; set => S.actionsDirty = value; }
+    private static List<RebindingOperation> s_rebinds => S.rebinds;
 
     private readonly Gamepad[] _pads = { new(0), new(1), new(2), new(3) };
     private readonly List<Gamepad> _connected = new();
@@ -80,7 +82,7 @@ public sealed class InputSystem : EngineSystem
     /// <summary>The running input system (made on first use).</summary>
     public static InputSystem Instance => Engine.GetOrAddSystem<InputSystem>();
 
-    private static InputSystem? s_catalog;
+    private static InputSystem? s_catalog { get => S.catalog; set => S.catalog = value; }
 
     /// <summary>The running system, or a detached one for looking up control names when none runs.</summary>
     internal static InputSystem Catalog => Engine.GetSystem<InputSystem>() ?? (s_catalog ??= new InputSystem());
@@ -305,4 +307,14 @@ public sealed class InputSystem : EngineSystem
         foreach (var a in s_enabledActions.ToArray()) a.ResetRuntimeState();
         foreach (var op in s_rebinds.ToArray()) op.Cancel();
     }
+}
+
+/// <summary>The input actions' state in one context.</summary>
+internal sealed class InputActionsState
+{
+    internal readonly List<InputAction> enabledActions = new();
+    internal InputAction[] actionSnapshot = Array.Empty<InputAction>();
+    internal bool actionsDirty;
+    internal readonly List<RebindingOperation> rebinds = new();
+    internal InputSystem? catalog;
 }

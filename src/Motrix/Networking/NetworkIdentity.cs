@@ -19,7 +19,9 @@ public sealed class NetworkIdentity : Component
     /// </summary>
     public uint sceneId { get; private set; }
 
-    internal static readonly List<NetworkIdentity> sceneObjects = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<NetworkIdentity>> sceneObjectsLocal = new(static () => new());
+    internal static List<NetworkIdentity> sceneObjects => sceneObjectsLocal.Value;
 
     /// <summary>Marks this as a scene object under a key that names it in its scene (for example "PlayerRegistry").</summary>
     public void SetSceneId(string key)
@@ -183,7 +185,9 @@ public sealed class NetworkIdentity : Component
 /// <summary>A place where players may appear; the manager hands these out at random or in turn.</summary>
 public sealed class NetworkStartPosition : Component
 {
-    internal static readonly List<NetworkStartPosition> all = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<NetworkStartPosition>> allLocal = new(static () => new());
+    internal static List<NetworkStartPosition> all => allLocal.Value;
 
     protected internal override void Awake()
     {
@@ -196,7 +200,9 @@ public sealed class NetworkStartPosition : Component
 /// <summary>The templates every peer can spawn, by asset id.</summary>
 public static class NetworkTemplates
 {
-    private static readonly Dictionary<uint, Template> s_templates = new();
+    // One per engine context.
+    private static readonly ContextLocal<Dictionary<uint, Template>> s_templatesLocal = new(static () => new());
+    private static Dictionary<uint, Template> s_templates => s_templatesLocal.Value;
 
     /// <summary>Registers a template under the hash of its name (or of <paramref name="key"/>, a design id); returns the asset id.</summary>
     public static uint Register(Template template, string? key = null)

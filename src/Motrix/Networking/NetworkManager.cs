@@ -23,7 +23,7 @@ public class NetworkManager : Behaviour
     /// </summary>
     public static string DefaultJoinKey => Application.ProductName;
 
-    public static NetworkManager? singleton { get; private set; }
+    public static NetworkManager? singleton { get => EngineContext.Current.networkManager; private set => EngineContext.Current.networkManager = value; }
 
     // settings
     public int port = 7777;
@@ -92,7 +92,15 @@ public class NetworkManager : Behaviour
         transport = null;
     }
 
-    private INetTransport Transport() => transport ??= new LiteNetTransport();
+    private static readonly ContextLocal<Func<INetTransport>?> s_transportFactory = new();
+
+    /// <summary>
+    /// Makes the transport of a manager of this engine context that was given none; a LiteNetLib one when
+    /// unset (a test sets a loopback network's, or a LiteNetLib one with a short disconnect time-out).
+    /// </summary>
+    public static Func<INetTransport>? TransportFactory { get => s_transportFactory.Value; set => s_transportFactory.Value = value; }
+
+    private INetTransport Transport() => transport ??= TransportFactory?.Invoke() ?? new LiteNetTransport();
 
     private void Wire()
     {

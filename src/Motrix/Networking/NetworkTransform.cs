@@ -90,7 +90,6 @@ public sealed class NetworkTransform : NetworkBehaviour
     private Quaternion _sentRotation = Quaternion.Identity;
     private double _sentAt = double.NegativeInfinity;
     private readonly List<(double at, Vector3 position, Quaternion rotation)> _buffer = new();
-    private static readonly System.Diagnostics.Stopwatch s_clock = System.Diagnostics.Stopwatch.StartNew();
 
     // The host's last accepted owner pose and the movement the owner may still make.
     private Vector3 _acceptedPosition;
@@ -105,7 +104,9 @@ public sealed class NetworkTransform : NetworkBehaviour
     private double _shownAt = double.NaN;
     private Vector3 _velocity;
 
-    internal static double Now => s_clock.Elapsed.TotalSeconds;
+    // Real seconds, as the engine keeps them: under a stepped test clock they move with the frames, so the
+    // send rate, the speed checks and the smoothing see the same seconds however fast the frames run.
+    internal static double Now => Time.RealtimeSinceStartupAsDouble;
 
     /// <summary>
     /// How fast the copy shown here moves (m/s), from the received poses; zero on the machine that

@@ -10,7 +10,9 @@ public enum CameraClearFlags { SolidColor, Skybox, Depth, Nothing }
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> s_all = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<Camera>> s_allLocal = new(static () => new());
+    private static List<Camera> s_all => s_allLocal.Value;
 
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.1f;
@@ -39,6 +41,9 @@ public sealed class Camera : Behaviour
     }
 
     public static IReadOnlyList<Camera> allCameras => s_all.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.depth).ToArray();
+
+    /// <summary>The enabled cameras in no set order, without making a list: for a search that needs no order.</summary>
+    internal static List<Camera> enabledUnordered => s_all;
 
     protected internal override void OnEnable() { if (!s_all.Contains(this)) s_all.Add(this); }
     protected internal override void OnDisable() => s_all.Remove(this);

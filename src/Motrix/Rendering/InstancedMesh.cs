@@ -11,7 +11,9 @@ namespace Motrix;
 /// </summary>
 public sealed class InstancedMesh : Component
 {
-    private static readonly List<InstancedMesh> s_active = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<InstancedMesh>> s_activeLocal = new(static () => new());
+    private static List<InstancedMesh> s_active => s_activeLocal.Value;
 
     public Mesh? mesh;
     public Material? material;

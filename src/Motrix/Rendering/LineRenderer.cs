@@ -14,7 +14,9 @@ namespace Motrix;
 /// </summary>
 public sealed class LineRenderer : Component
 {
-    private static readonly List<LineRenderer> s_active = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<LineRenderer>> s_activeLocal = new(static () => new());
+    private static List<LineRenderer> s_active => s_activeLocal.Value;
 
     private Vector3[] _positions = Array.Empty<Vector3>();
     private int _count;

@@ -13,7 +13,9 @@ public sealed class MeshRenderer : Component
     // Enabled renderers in the order they were enabled. A world holds thousands (every box, every
     // item on a shelf), so joining and leaving must not search the list: each renderer knows its
     // slot, a leaver empties its slot, and the holes close the next time the list is read.
-    private static readonly List<MeshRenderer> s_active = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<MeshRenderer>> s_activeLocal = new(static () => new());
+    private static List<MeshRenderer> s_active => s_activeLocal.Value;
     private static int s_holes;
     private int _activeSlot = -1;
 
@@ -154,7 +156,9 @@ public enum LightType { Directional, Point }
 /// <summary>A light. The first enabled directional light is the sun that lit surfaces use.</summary>
 public sealed class Light : Component
 {
-    private static readonly List<Light> s_all = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<Light>> s_allLocal = new(static () => new());
+    private static List<Light> s_all => s_allLocal.Value;
 
     public LightType type = LightType.Directional;
     public Color color = new(1f, 0.96f, 0.88f);

@@ -127,7 +127,9 @@ public abstract class ScreenPass
 /// <summary>The screen passes of the running game.</summary>
 public static class ScreenPasses
 {
-    private static readonly List<ScreenPass> s_passes = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<ScreenPass>> s_passesLocal = new(static () => new());
+    private static List<ScreenPass> s_passes => s_passesLocal.Value;
 
     public static IReadOnlyList<ScreenPass> All => s_passes;
 

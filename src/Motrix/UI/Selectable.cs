@@ -47,8 +47,12 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
     // Enabled selectables in the order they were enabled (navigation ties go to the earlier one), with a
     // by-reference set beside it: a scene with many controls enables and disables them without list scans,
     // and a destroyed control never takes another destroyed one's place out of the list.
-    private static readonly List<Selectable> s_all = new();
-    private static readonly HashSet<Selectable> s_listed = new(ReferenceEqualityComparer.Instance);
+    // One per engine context.
+    private static readonly ContextLocal<List<Selectable>> s_allLocal = new(static () => new());
+    private static List<Selectable> s_all => s_allLocal.Value;
+    // One per engine context.
+    private static readonly ContextLocal<HashSet<Selectable>> s_listedLocal = new(static () => new(ReferenceEqualityComparer.Instance));
+    private static HashSet<Selectable> s_listed => s_listedLocal.Value;
 
     private bool _interactable = true;
     // the navigation record is kept in fields so copies of a template point at their own neighbours

@@ -257,8 +257,12 @@ public sealed class UISystem : EngineSystem
     {
         var main = Camera.main;
         Camera? top = null;
-        foreach (var cam in Camera.allCameras)
+        // Every frame: walked in place, as the highest depth is all that is asked.
+        var cameras = Camera.enabledUnordered;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
             if (cam.targetTexture is not null || cam.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) continue;
             var r = cam.rect;
             if (r.x > 0.001f || r.y > 0.001f || r.width < 0.999f || r.height < 0.999f) continue;

@@ -28,12 +28,15 @@ public class GuestProcessTests : FrameworkTest
     {
         BaseTransient.clearRegistry();
         world = CoopWorld.Create();
+        // A guest that vanishes is given up after two seconds.
+        Motrix.Networking.NetworkManager.TransportFactory = static () => new Motrix.Networking.LiteNetTransport { DisconnectTimeoutMs = 2000 };
     }
 
     public override void Dispose()
     {
         hostLog.Dispose();
         BaseTransient.clearRegistry();
+        Motrix.Networking.NetworkManager.TransportFactory = null;
         base.Dispose();
     }
 

@@ -9,11 +9,12 @@ using Tidewell.Box;
 using Tidewell.Player;
 using Tidewell.Carriable;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Tests.Playthrough;
 
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Boxes in co-op: this test hosts the gameplay scene on a port, and the game's guest process joins it.
+/// Boxes in co-op: this test hosts the gameplay scene on a port, and the game's guest (beside it, in an engine context of its own) joins it.
 /// The guest sees the host's boxes (placing none itself), the one the host carries in the host's hands,
 /// takes a free one and drops it, which the host checks and records, and cannot take the box the host carries.
 /// </summary>
@@ -24,8 +25,11 @@ public class GameplayBoxCoopTests : GameplayTest
     private readonly int _port;
     private readonly ThirdPersonController _host;
 
+    private readonly CoopPair _pair;
+
     public GameplayBoxCoopTests()
     {
+        _pair = new CoopPair();
         LaunchOptions.Reset();
         _port = FreePort.Udp();
         LaunchOptions.HostPort = _port;
@@ -41,7 +45,11 @@ public class GameplayBoxCoopTests : GameplayTest
 
     public override void Dispose()
     {
-        try { base.Dispose(); }
+        try
+        {
+            _pair.Dispose();
+            base.Dispose();
+        }
         finally
         {
             LaunchOptions.Reset();
@@ -51,11 +59,7 @@ public class GameplayBoxCoopTests : GameplayTest
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
 
-    private static void Pump()
-    {
-        Engine.Step(1f / 60f);
-        Thread.Sleep(1);
-    }
+    private static void Pump() => Engine.Step(1f / 60f);
 
     [Fact]
     public void A_guest_takes_and_drops_a_free_box_through_the_host_and_cannot_take_the_one_the_host_carries()
@@ -70,12 +74,30 @@ public class GameplayBoxCoopTests : GameplayTest
         Assert.True(hosts.isOwnedByLocalPlayer());
 
         NetworkIdentity? ownerSeen = null;
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[] { "gameplay", "boxes", $"take-box {free.getId()}", "sleep 0.5", $"take-box {hosts.getId()}", "drop-box", "sleep 0.5", "boxes" }, GuestTime,
+        // What the guest's own record registry holds once it has dropped the box.
+        object? guestsRegistry = null;
+        Corvane.Core.Data.Transient.BaseTransient? guestsFree = null;
+        int guestsBoxRecords = 0;
+        string? guestsFormOfFree = null;
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" },
+            new[] { "gameplay", "boxes", $"take-box {free.getId()}", "settle", $"take-box {hosts.getId()}", "drop-box", "settle", "boxes" },
             () =>
             {
                 Pump();
                 if (free.getOwner() is { } o) ownerSeen = o;
+            },
+            inGuest: () =>
+            {
+                guestsRegistry = Corvane.Core.Data.Transient.BaseTransient.instances;
+                var boxRecords = Corvane.Core.Data.Transient.Transient<Corvane.Core.Data.Transient.TransientFactory>.getInstances(typeof(Tidewell.Box.Data.BoxTransient));
+                guestsBoxRecords = boxRecords.Count;
+                boxRecords.TryGetValue(free.getId(), out guestsFree);
+                if (guestsFree is not null)
+                {
+                    var form = (JsonObject)guestsFree.toMultiplayerJson().DeepClone();
+                    form.Remove("metadata");
+                    guestsFormOfFree = form.ToJsonString();
+                }
             });
 
         Assert.True(report.ok, report.ToString());
@@ -101,5 +123,14 @@ public class GameplayBoxCoopTests : GameplayTest
         PumpUntil(() => free.getOwner() is null, "the host never saw the drop", 5);
         Assert.True(Vector3.Distance(landed, free.getTransient()!.getPosition()) < 0.5f, $"the host keeps {free.getTransient()!.getPosition()}, the guest dropped at {landed}");
         Assert.True(Vector3.Distance(landed, free.Transform.Position) < 0.5f);
+
+        // The guest kept records of its own: the host's boxes under the host's ids, in the host's network form.
+        Assert.NotNull(guestsRegistry);
+        Assert.NotSame(Corvane.Core.Data.Transient.BaseTransient.instances, guestsRegistry);
+        Assert.True(guestsBoxRecords >= GameplayBoxTests.NewGameBoxes, $"the guest's registry holds {guestsBoxRecords} box records");
+        var guestsBox = Assert.IsType<Tidewell.Box.Data.BoxTransient>(guestsFree);
+        Assert.NotSame(free.getTransient(), guestsBox);
+        string Wire(Corvane.Core.Data.Transient.ITransient r) { var o = (JsonObject)r.toMultiplayerJson().DeepClone(); o.Remove("metadata"); return o.ToJsonString(); }
+        Assert.Equal(Wire(free.getTransient()!), guestsFormOfFree);
     }
 }

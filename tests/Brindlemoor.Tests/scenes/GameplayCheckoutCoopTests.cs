@@ -56,9 +56,9 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
 
         var report = RunGuest(
             "gameplay dev",
-            "sleep 0.5",
+            "settle",
             "counter-enter",
-            "sleep 0.5",
+            "settle",
             "counter",
             "send-owner me",
             "counter-wait refused 1");
@@ -91,7 +91,6 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
         {
             Engine.Step(1f / 60f);
             GuestTeleportShortcut.Grant();
-            Thread.Sleep(1);
             var guest = Guest();
             var owner = counter.getOwner();
             if (counter.cashierMachine!.getGivenTotal() == 10) hostTrayAtTen = Math.Max(hostTrayAtTen, counter.cashierMachine.getTrayNoteCount());
@@ -114,13 +113,13 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
             }
         }
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
             "counter-wait lines 3",
             // Not at the counter: every command is refused.
             "send-note 10", "send-keypad 137", "send-submit", "send-payment 7 2", "send-owner other", "send-owner none",
-            "sleep 0.5",
+            "settle",
             "counter",
             // The click takes the free counter.
             "counter-enter",
@@ -131,7 +130,7 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
             "counter-wait given 10",
             // The host's note flies for half a second of the host's own frames; on a loaded machine
             // those run slower than the guest's clock, so the guest gives it time to land there.
-            "sleep 2",
+            "settle",
             // A modified client's submit of the wrong change: both machines start again.
             "send-submit",
             "counter-wait given 0",
@@ -143,15 +142,15 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
             // The host takes it: the guest's own claim and its release are refused.
             "counter-wait owner other",
             "send-owner me",
-            "sleep 0.5",
+            "settle",
             "send-owner none",
-            "sleep 0.5",
+            "settle",
             "counter",
             $"walk-to {far.X.ToString(System.Globalization.CultureInfo.InvariantCulture)} {far.Z.ToString(System.Globalization.CultureInfo.InvariantCulture)} 1",
             "counter-wait owner none",
             "counter-enter",
             "counter-wait owner me",
-        }, GuestTime, Host);
+        }, Host);
 
         Assert.True(report.ok, report.ToString());
 
@@ -217,15 +216,15 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
         // click. The host then stops reading the network, so the guest's claim waits on the wire while
         // the host's own click takes the counter: both claims are made while the counter is free, and
         // the host's is handled first.
-        var clock = new System.Diagnostics.Stopwatch();
+        int pausedFrames = -1;
         bool hostClaimed = false, hostOwned = false, guestInModeAtHostClaim = false;
         void Host()
         {
-            if (!clock.IsRunning && Warnings("asked to free the counter, which it does not work").Any()) clock.Start();
-            if (clock.IsRunning && !hostClaimed)
+            if (pausedFrames < 0 && Warnings("asked to free the counter, which it does not work").Any()) pausedFrames = 0;
+            if (pausedFrames >= 0 && !hostClaimed)
             {
-                Thread.Sleep(1);
-                if (clock.Elapsed < TimeSpan.FromSeconds(2.5)) return;
+                // The host sits out two and a half seconds of the guest's frames.
+                if (++pausedFrames < 150) return;
                 guestInModeAtHostClaim = counter.getOwner() is null;
                 counter.enterCashierMode(false);
                 hostClaimed = true;
@@ -233,19 +232,18 @@ public class GameplayCheckoutCoopTests : HostedGameplayTest
             }
             Engine.Step(1f / 60f);
             GuestTeleportShortcut.Grant();
-            Thread.Sleep(1);
         }
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
             "counter-enter aim",
             "send-owner none",
-            "sleep 0.5",
+            "settle",
             "tap Player/Interact",
             "counter",
             "counter-wait refused 1",
-        }, GuestTime, Host);
+        }, Host);
 
         Assert.True(report.ok, report.ToString());
         Assert.True(hostClaimed && hostOwned, "the host's click did not take the free counter");

@@ -11,21 +11,25 @@ using Motrix.Networking;
 using Tidewell.Character;
 using Tidewell.Player;
 
+using Brindlemoor.Tests.Playthrough;
+
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The gameplay scene in co-op: this test hosts it on a port, and the game's guest process loads the
+/// The gameplay scene in co-op: this test hosts it on a port, and the game's guest (beside it, in an engine context of its own) loads the
 /// same scene joined to it and plays it through its own injected input.
 /// </summary>
 public class GameplayCoopTests : GameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
 
     private readonly int _port;
     private readonly ThirdPersonController _host;
 
+    private readonly CoopPair _pair;
+
     public GameplayCoopTests()
     {
+        _pair = new CoopPair();
         LaunchOptions.Reset();
         _port = FreePort.Udp();
         LaunchOptions.HostPort = _port;
@@ -40,7 +44,11 @@ public class GameplayCoopTests : GameplayTest
 
     public override void Dispose()
     {
-        try { base.Dispose(); }
+        try
+        {
+            _pair.Dispose();
+            base.Dispose();
+        }
         finally { LaunchOptions.Reset(); }
     }
 
@@ -54,11 +62,10 @@ public class GameplayCoopTests : GameplayTest
     private static void Pump()
     {
         Engine.Step(1f / 60f);
-        Thread.Sleep(1);
     }
 
     private GuestReport Guest(Action whileRunning, params string[] steps)
-        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, steps, GuestTime, whileRunning);
+        => _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, steps, whileRunning);
 
     private static Vector3 Vec(JsonNode? node) => new((float)node![0]!, (float)node[1]!, (float)node[2]!);
 
@@ -70,8 +77,8 @@ public class GameplayCoopTests : GameplayTest
         {
             Pump();
             if (GuestsCopy() is { } copy)
-                seen.Add((DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), copy.Transform.Position, Speed(copy)));
-        }, "gameplay", "hold W 0.45", "sleep 1.5");
+                seen.Add((_pair.Milliseconds, copy.Transform.Position, Speed(copy)));
+        }, "gameplay", "hold W 0.45", "frames 90");
 
         Assert.True(report.ok, report.ToString());
         var walk = report.Result("hold")!;
@@ -123,7 +130,7 @@ public class GameplayCoopTests : GameplayTest
         OnlinePlayer? copy = null;
         Vector3 put = default;
         bool checkedIt = false;
-        var clock = new Stopwatch();
+        int watched = 0;
         var report = Guest(() =>
         {
             Pump();
@@ -143,13 +150,13 @@ public class GameplayCoopTests : GameplayTest
                 put = respawn.initialPosition - new Vector3(0f, RespawnManager.FALL_DEPTH + 10f, 0f);
                 copy.GetComponent<CharacterController>()!.Enabled = false;
                 copy.Transform.Position = put;
-                clock.Start();
                 return;
             }
             var r = copy.GetComponent<RespawnManager>()!;
             Assert.False(r.isFalling, "the host ran the respawn check on another player's copy");
-            if (clock.Elapsed.TotalSeconds > 3) checkedIt = true;
-        }, "gameplay", "sleep 5");
+            // Three seconds of host frames.
+            if (++watched > 180) checkedIt = true;
+        }, "gameplay", "frames 300");
 
         Assert.True(report.ok, report.ToString());
         Assert.True(checkedIt, "the guest's copy never arrived, or the guest left too early");

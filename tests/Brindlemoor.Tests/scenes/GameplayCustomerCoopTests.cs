@@ -10,7 +10,7 @@ using Tidewell.Store;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Customers in co-op: this test hosts the gameplay scene on a port and the game's guest process joins
+/// Customers in co-op: this test hosts the gameplay scene on a port and the game's guest (beside it, in an engine context of its own) joins
 /// it. The guest sees the host's customer walk and sees the cash it is handed and then loses; the
 /// guest's command to take a customer's payment while it is not waiting to pay is refused.
 /// </summary>
@@ -26,12 +26,13 @@ public class GameplayCustomerCoopTests : HostedGameplayTest
         OnlineNpc? npc = null;
         int phase = 0;
         bool heldAfterRefusal = false;
-        var sinceRefusal = new Stopwatch();
-        var sinceSpawned = new Stopwatch();
+        // Host frames since the guest was sent the customer, and since the refusal.
+        int sinceSpawned = -1, sinceRefusal = -1;
         void Host()
         {
             Engine.Step(1f / 60f);
-            Thread.Sleep(1);
+            if (sinceSpawned >= 0) sinceSpawned++;
+            if (sinceRefusal >= 0) sinceRefusal++;
             bool guestIn = Engine.World.FindAll<OnlinePlayer>().Count > 1;
             switch (phase)
             {
@@ -42,10 +43,10 @@ public class GameplayCustomerCoopTests : HostedGameplayTest
                 // A customer walking from the doorway down the aisle to the back of the line, once the
                 // guest has finished loading and been sent the customer (a slow load would miss the walk).
                 case -1 when Motrix.Networking.NetworkServer.connections.Values.Any(c => !c.isLocal && c.isReady):
-                    sinceSpawned.Start();
+                    sinceSpawned = 0;
                     phase = -2;
                     break;
-                case -2 when sinceSpawned.Elapsed.TotalSeconds > 0.5:
+                case -2 when sinceSpawned > 30:
                     npc!.server_moveNpc(GameplayLayout.QueueSpots[5].position, null, null);
                     phase = 1;
                     break;
@@ -55,17 +56,17 @@ public class GameplayCustomerCoopTests : HostedGameplayTest
                     break;
                 case 2 when Refusals().Any(m => m.Contains("connection", StringComparison.Ordinal)):
                     heldAfterRefusal = npc!.getEquipmentTransient() is not null && npc.getCurrentCarryingEquipment() is not null;
-                    sinceRefusal.Start();
+                    sinceRefusal = 0;
                     phase = 3;
                     break;
-                case 3 when sinceRefusal.Elapsed.TotalSeconds > 1.5:
+                case 3 when sinceRefusal > 90:
                     customers.server_removeNpcEquipment(npc!.getId());
                     phase = 4;
                     break;
             }
         }
 
-        var report = Motrix.NetPeer.GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
             "customers-wait count 1",
@@ -73,10 +74,10 @@ public class GameplayCustomerCoopTests : HostedGameplayTest
             "customers-wait holding Money",
             // Not waiting to pay: the host refuses the guest's take, whichever customer it names.
             "send-remove-equipment 1 4",
-            "sleep 0.4",
+            "settle",
             "customers",
             "customers-wait holding none",
-        }, GuestTime, Host);
+        }, Host);
 
         Assert.True(report.ok, report.ToString());
         var moved = report.Result("customers-wait", 1)!["customers"]![0]!;

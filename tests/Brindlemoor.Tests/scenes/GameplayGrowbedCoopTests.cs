@@ -9,7 +9,7 @@ using Tidewell.TidewellGrowbed;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Beds in co-op: this test hosts the gameplay scene and the game's guest process joins it. The guest
+/// Beds in co-op: this test hosts the gameplay scene and the game's guest (beside it, in an engine context of its own) joins it. The guest
 /// shows the host's three beds where they stand, with their names and the plants and fish in them in
 /// the models of their phases; a plant the host's tick carries into its next phase changes its model
 /// on the guest within a second of the host's play (sixty host frames, the guest's acknowledgement included).
@@ -43,8 +43,8 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
         // The guest tells the host when it has noted the model it watches; the host then changes the
         // watched lettuce's model: a sprout is put just short of its first phase end for the host's tick
         // to carry it over, a grown one back into its sprout phase (the tick grows it meanwhile). The
-        // host notes the frame its own model changes and the frame the guest tells it has seen the new one. The host plays at its game's pace, a frame each sixtieth of a second, as a hosting
-        // game does, so its frames count the time of its play.
+        // host notes the frame its own model changes and the frame the guest tells it has seen the new one. The host and its guest step
+        // their frames together, so the host's frames count the time of its play.
         var changes = new List<(string model, int frame)>();
         var seenAt = new List<int>();
         string shown = sprout;
@@ -61,7 +61,6 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
         }
         void HostPump()
         {
-            long began = System.Diagnostics.Stopwatch.GetTimestamp();
             frame++;
             Engine.Step(1f / 60f);
             if (guestPose is null && Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => !p.isLocalPlayer) is { } guest
@@ -75,12 +74,9 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
                 shown = ModelOf(watched);
                 changes.Add((shown, frame));
             }
-            var left = TimeSpan.FromSeconds(1f / 60f) - System.Diagnostics.Stopwatch.GetElapsedTime(began);
-            Thread.Sleep(left > TimeSpan.FromMilliseconds(1) ? left : TimeSpan.FromMilliseconds(1));
         }
 
-        var report = Motrix.NetPeer.GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[] { "gameplay", "beds 3 4", $"watch-model {watched.getId()} 20 ack", $"watch-model {watched.getId()} 20 ack", "frames 10" }, GuestTime, HostPump);
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[] { "gameplay", "beds 3 4", $"watch-model {watched.getId()} 20 ack", $"watch-model {watched.getId()} 20 ack", "frames 10" }, HostPump);
         Assert.True(report.ok, report.ToString());
         // The guest's last word may still be on its way.
         for (int i = 0; i < 60 && seenAt.Count < 2; i++) HostPump();

@@ -17,7 +17,7 @@ using Tidewell.Store.Racks;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// A modified guest against the game's host: this test hosts the gameplay scene and the guest process
+/// A modified guest against the game's host: this test hosts the gameplay scene and the guest (in an engine context of its own)
 /// sends the game's own requests with values no honest click makes. The host refuses each with a log
 /// line, tells the guest where the guest is to be told, and changes nothing: a teleport out of the world,
 /// takes and pick-ups from across the grounds, the counter from the path, a burst of dispenser requests,
@@ -37,11 +37,10 @@ public class GameplayHostileGuestTests : HostedGameplayTest
     private static void HostFrame()
     {
         Engine.Step(1f / 60f);
-        Thread.Sleep(1);
     }
 
     private GuestReport Run(Action pump, params string[] steps)
-        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, steps, GuestTime, pump);
+        => _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, steps, pump);
 
     /// <summary>The store's shelves that players move.</summary>
     private static IEnumerable<SandboxItem> Shelves()
@@ -82,9 +81,9 @@ public class GameplayHostileGuestTests : HostedGameplayTest
             "gameplay dev",
             $"wait-near {F(by.X)} {F(by.Z)} 1",
             $"send-pickup {netId}",
-            "sleep 0.5",
+            "settle",
             $"send-drop #{netId} {F(by.X + 1000f)} 0 {F(by.Z)}",
-            "sleep 0.5");
+            "settle");
 
         Assert.True(report.ok, report.ToString());
         Assert.Single(Warnings("Refused a drop"), w => w.Contains("is outside the world", StringComparison.Ordinal));
@@ -131,7 +130,7 @@ public class GameplayHostileGuestTests : HostedGameplayTest
             $"send-take-box {box.getId()}",
             $"send-pickup {shelf.GetComponent<NetworkIdentity>()!.netId}",
             "send-owner me",
-            "sleep 1",
+            "settle",
             "position",
             // Unstuck asks for the player's start: a place of the host's own, granted.
             "hold W 0.6",
@@ -199,7 +198,7 @@ public class GameplayHostileGuestTests : HostedGameplayTest
             "send-dispense 50",
             $"wait-near {F(dock.X)} {F(dock.Z)} 1",
             "send-dispense 50",
-            "sleep 1.5",
+            "settle",
             "purchase-refusals",
             "seed-buy 1",
             "purchase-refusals 1",

@@ -11,7 +11,7 @@ using Tidewell.Store.Checkout;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// A customer's card at the counter in co-op, with the guest in its own process: the guest, who does
+/// A customer's card at the counter in co-op, with the guest in an engine context of its own: the guest, who does
 /// not own the counter, cannot take the payment (the host refuses its flight); the host's own click
 /// flies the card away on both machines and opens the card terminal on the host's game only.
 /// </summary>
@@ -32,7 +32,6 @@ public class GameplayPaymentCoopTests : HostedGameplayTest
         {
             Engine.Step(1f / 60f);
             GuestTeleportShortcut.Grant();
-            Thread.Sleep(1);
             switch (phase)
             {
                 case 0 when Engine.World.FindAll<OnlinePlayer>().Count() >= 2:
@@ -54,15 +53,15 @@ public class GameplayPaymentCoopTests : HostedGameplayTest
             }
         }
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
             "payment-wait holding",
             "send-flight",
             "payment-wait gone",
-            "sleep 0.5",
+            "settle",
             "payment",
-        }, GuestTime, Host);
+        }, Host);
 
         Assert.True(report.ok, report.ToString());
         Assert.True(stillHeldAfterGuest, "the guest's flight took the card");

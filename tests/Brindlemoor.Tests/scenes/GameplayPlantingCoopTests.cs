@@ -9,10 +9,12 @@ using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 
+using Brindlemoor.Tests.Playthrough;
+
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Planting in co-op: the host runs the gameplay scene on a port and the game's guest process joins it.
+/// Planting in co-op: the host runs the gameplay scene on a port and the game's guest (beside it, in an engine context of its own) joins it.
 /// A planting request from a guest that does not carry the seed box changes nothing; carrying it, the
 /// same request takes one seedling out of the box and plants it, both on the host in the same step.
 /// A guest knows the harvest the host's player holds on a bed and is refused there at once; a harvest
@@ -20,13 +22,15 @@ namespace Brindlemoor.Tests.Scenes;
 /// </summary>
 public class GameplayPlantingCoopTests : GameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
 
     private readonly int _port;
     private readonly ThirdPersonController _host;
 
+    private readonly CoopPair _pair;
+
     public GameplayPlantingCoopTests()
     {
+        _pair = new CoopPair();
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         LaunchOptions.Reset();
         _port = FreePort.Udp();
@@ -44,7 +48,11 @@ public class GameplayPlantingCoopTests : GameplayTest
 
     public override void Dispose()
     {
-        try { base.Dispose(); }
+        try
+        {
+            _pair.Dispose();
+            base.Dispose();
+        }
         finally
         {
             LaunchOptions.Reset();
@@ -58,7 +66,6 @@ public class GameplayPlantingCoopTests : GameplayTest
     {
         Engine.Step(1f / 60f);
         GuestTeleportShortcut.Grant();
-        Thread.Sleep(1);
     }
 
     [Fact]
@@ -74,15 +81,14 @@ public class GameplayPlantingCoopTests : GameplayTest
         int plantedBefore = 0;
         var mediator = PlayerGrowbedMediator.getInstance()!;
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
             {
                 "gameplay",
-                $"stand-at {stand.X} {stand.Z}", $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
+                $"stand-at {stand.X} {stand.Z}", $"send-plant {seed.getId()} {bed.getId()} 2", "settle",
                 $"stand-at {seed.Transform.Position.X} {seed.Transform.Position.Z - 1.2f}", $"take-box {seed.getId()}",
-                $"stand-at {stand.X} {stand.Z}", $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
-                $"send-plant {seed.getId()} {bed.getId()} 2", "sleep 0.5",
-            }, GuestTime, Pump);
+                $"stand-at {stand.X} {stand.Z}", $"send-plant {seed.getId()} {bed.getId()} 2", "settle",
+                $"send-plant {seed.getId()} {bed.getId()} 2", "settle",
+            }, Pump);
 
         Assert.True(report.ok, report.ToString());
         PumpUntil(() => bed.getCommodities().Count > plantedBefore, "the host never planted the guest's seedling", 5);
@@ -125,16 +131,15 @@ public class GameplayPlantingCoopTests : GameplayTest
         int harvested = daily.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
         int ripeId = ripe.getId(), youngId = young.getId(), keptId = kept.getId();
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
             {
                 "gameplay",
-                $"stand-at {stand.X} {stand.Z}", $"send-harvest {harvest.getId()} {bed.getId()} {keptId}", "sleep 0.5",
+                $"stand-at {stand.X} {stand.Z}", $"send-harvest {harvest.getId()} {bed.getId()} {keptId}", "settle",
                 $"take-box {harvest.getId()}", $"stand-at {stand.X} {stand.Z}",
-                $"send-harvest {harvest.getId()} {bed.getId()} {youngId}", "sleep 0.5",
-                $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "sleep 0.5",
-                $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "sleep 0.5",
-            }, GuestTime, () =>
+                $"send-harvest {harvest.getId()} {bed.getId()} {youngId}", "settle",
+                $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "settle",
+                $"send-harvest {harvest.getId()} {bed.getId()} {ripeId}", "settle",
+            }, () =>
             {
                 // The young lettuce stays young however long the guest's steps take on a busy machine.
                 if (young) young.getTransient()?.setGrowthPercent(0f);
@@ -191,16 +196,15 @@ public class GameplayPlantingCoopTests : GameplayTest
         try
         {
             // Once the host has refused the request from empty hands, the box is handed to the guest's player.
-            var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-                new[]
+            var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
                 {
                     "gameplay",
-                    $"stand-at {stand.X} {stand.Z}", $"send-nutrient {id} {bed.getId()} 5", "sleep 1",
-                    $"send-nutrient {id} {tank.getId()} 5", "sleep 0.5",
-                    $"send-nutrient {id} {bed.getId()} 3", "sleep 0.5",
-                    $"send-nutrient {id} {bed.getId()} 99", "sleep 0.5",
-                    $"send-nutrient {id} {bed.getId()} 1", "sleep 0.5",
-                }, GuestTime, () =>
+                    $"stand-at {stand.X} {stand.Z}", $"send-nutrient {id} {bed.getId()} 5", "settle",
+                    $"send-nutrient {id} {tank.getId()} 5", "settle",
+                    $"send-nutrient {id} {bed.getId()} 3", "settle",
+                    $"send-nutrient {id} {bed.getId()} 99", "settle",
+                    $"send-nutrient {id} {bed.getId()} 1", "settle",
+                }, () =>
                 {
                     Pump();
                     if (sink.notCarried == 0 || box.getOwner() is not null) return;
@@ -240,13 +244,12 @@ public class GameplayPlantingCoopTests : GameplayTest
         int id = box.getId();
         bool guestCarried = false;
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
             {
                 "gameplay", "nutrients",
-                $"stand-at {stand.X} {stand.Z}", $"carry-nutrient {id}", "sleep 0.5",
-                $"send-nutrient {id} {bed.getId()} 4", "sleep 0.5", "nutrients",
-            }, GuestTime, () =>
+                $"stand-at {stand.X} {stand.Z}", $"carry-nutrient {id}", "settle",
+                $"send-nutrient {id} {bed.getId()} 4", "settle", "nutrients",
+            }, () =>
             {
                 Pump();
                 guestCarried |= box.getOwner() is { } o && o && !o.isLocalPlayer;
@@ -284,14 +287,13 @@ public class GameplayPlantingCoopTests : GameplayTest
         // The host's player works this bed (no harvest of its own held there): the host refuses the guest's harvest.
         bed.cmd_setOwner(_host.GetComponent<NetworkIdentity>()!);
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
             {
-                "gameplay", "sleep 1",
+                "gameplay", "settle",
                 $"take-box {harvest.getId()}", $"stand-at {stand.X} {stand.Z}",
                 $"click-commodity {bed.getId()} {ripe.getId()}", $"commodity-shown {bed.getId()} {ripe.getId()}",
-                "sleep 3", $"commodity-shown {bed.getId()} {ripe.getId()}",
-            }, GuestTime, Pump);
+                "settle", $"commodity-shown {bed.getId()} {ripe.getId()} shown",
+            }, Pump);
 
         Assert.True(report.ok, report.ToString());
         var flying = report.Result("commodity-shown", 0)!;
@@ -324,13 +326,12 @@ public class GameplayPlantingCoopTests : GameplayTest
         var hostIdentity = _host.GetComponent<NetworkIdentity>()!;
         bed.cmd_setOwner(hostIdentity);
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
             {
-                "gameplay", "sleep 1", "beds",
+                "gameplay", "settle", "beds",
                 $"take-box {harvest.getId()}", $"stand-at {stand.X} {stand.Z}",
                 $"click-commodity {bed.getId()} {ripe.getId()}", $"commodity-shown {bed.getId()} {ripe.getId()}",
-            }, GuestTime, Pump);
+            }, Pump);
 
         Assert.True(report.ok, report.ToString());
         var seen = report.Result("beds")!["beds"]!.AsArray().Single(b => (int)b!["id"]! == bed.getId())!;

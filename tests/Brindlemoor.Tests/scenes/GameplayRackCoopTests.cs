@@ -9,22 +9,26 @@ using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.Store.Racks;
 
+using Brindlemoor.Tests.Playthrough;
+
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Racks in co-op: this test hosts the gameplay scene on a port and the game's guest process joins it.
+/// Racks in co-op: this test hosts the gameplay scene on a port and the game's guest (beside it, in an engine context of its own) joins it.
 /// The guest sees the host's four racks; a transfer it asks for without carrying the box is refused;
 /// carrying the romaine crate it stocks plant shelf 1, which the host and the guest both then show.
 /// </summary>
 public class GameplayRackCoopTests : GameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
 
     private readonly int _port;
     private readonly ThirdPersonController _host;
 
+    private readonly CoopPair _pair;
+
     public GameplayRackCoopTests()
     {
+        _pair = new CoopPair();
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         LaunchOptions.Reset();
         _port = FreePort.Udp();
@@ -43,7 +47,11 @@ public class GameplayRackCoopTests : GameplayTest
 
     public override void Dispose()
     {
-        try { base.Dispose(); }
+        try
+        {
+            _pair.Dispose();
+            base.Dispose();
+        }
         finally
         {
             LaunchOptions.Reset();
@@ -57,7 +65,6 @@ public class GameplayRackCoopTests : GameplayTest
     {
         Engine.Step(1f / 60f);
         GuestTeleportShortcut.Grant();
-        Thread.Sleep(1);
     }
 
     private static JsonNode RackIn(JsonNode racks, int id) => racks["racks"]!.AsArray().First(r => (int)r!["id"]! == id)!;
@@ -73,14 +80,13 @@ public class GameplayRackCoopTests : GameplayTest
         Assert.Equal(12, crate.getCommodityCount());
         var stand = shelf.getRackPoint()!.Position;
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
             {
                 "gameplay", "racks",
-                $"stand-at {stand.X} {stand.Z}", $"send-stock {shelf.getId()} {crate.getId()}", "sleep 0.5", "racks",
+                $"stand-at {stand.X} {stand.Z}", $"send-stock {shelf.getId()} {crate.getId()}", "settle", "racks",
                 $"stand-at {crate.Transform.Position.X} {crate.Transform.Position.Z - 1.2f}", $"take-box {crate.getId()}",
-                $"stand-at {stand.X} {stand.Z}", $"stock-rack {shelf.getId()}", "sleep 0.5", "racks",
-            }, GuestTime, Pump);
+                $"stand-at {stand.X} {stand.Z}", $"stock-rack {shelf.getId()}", "settle", "racks",
+            }, Pump);
 
         Assert.True(report.ok, report.ToString());
         var first = report.Result("racks", 0)!;

@@ -34,16 +34,16 @@ public class GameplaySeedShopCoopTests : HostedGameplayTest
         int nutrientsBefore = Engine.World.FindAll<Nutrient.NutrientObject>().Count();
         var report = RunGuest(
             "gameplay dev",
-            "sleep 0.5",
+            "settle",
             "shop-buy crop 2 3 1",
             "shop-buy crop 2 0 0",
             "shop-buy crop 2 3 144",
-            "sleep 0.5",
+            "settle",
             "shop-buy crop 2 3 144",
-            "sleep 0.5",
+            "settle",
             // Plant food costs 40 a box: the 56 left cover one.
             "shop-buy nutrient 1 1 40",
-            "sleep 0.5");
+            "settle");
 
         Assert.True(report.ok, report.ToString());
         Assert.Equal(200 - 144 - 40, Players.getMoney());

@@ -12,7 +12,7 @@ using Tidewell.UI.Tablet;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Shop purchases in co-op: this test hosts the gameplay scene and the game's guest process joins it.
+/// Shop purchases in co-op: this test hosts the gameplay scene and the game's guest (beside it, in an engine context of its own) joins it.
 /// A guest's Tools purchase reaches the host as one command; a bag is the buyer's own (paid from the
 /// guest's money as the host holds it, owned by the guest's hands only); a forged price, a quantity out of range, an unknown shop, a locked or
 /// an owned row are refused and cost nothing.
@@ -41,10 +41,10 @@ public class GameplayShopCoopTests : HostedGameplayTest
             if (guest is not null && guest) guestOwnsBag = shop.server_ownsPersonalItem(guest, "medium-bag");
         }
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
-            "sleep 0.5",
+            "settle",
             // The medium bag costs 300: a forged price, a quantity past the range and an unknown shop first.
             "shop-buy tools 6 1 1",
             "shop-buy tools 6 100 300",
@@ -52,14 +52,14 @@ public class GameplayShopCoopTests : HostedGameplayTest
             "shop-buy seeds 6 1 300",
             // The large bag is a chapter away.
             "shop-buy tools 7 1 800",
-            "sleep 0.3",
+            "settle",
             "shop-buy tools 6 1 300",
-            "sleep 0.5",
+            "settle",
             // Bought once: a second purchase is refused.
             "shop-buy tools 6 1 300",
-            "sleep 0.3",
+            "settle",
             "bags",
-        }, GuestTime, pump);
+        }, pump);
 
         Assert.True(report.ok, report.ToString());
         Assert.True((bool)report.Result("shop-buy", 0)!["guest"]!);

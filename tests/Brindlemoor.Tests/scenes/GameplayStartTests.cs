@@ -76,7 +76,7 @@ public class GameplayStartTests : GameplayTest
         }, "the game never finished loading", 900);
         Assert.True(barSeen, "the loading bar never showed");
         Assert.False(movedUnderBar, "the player could act while the bar showed");
-        Assert.Equal(Enumerable.Range(1, 42).Select(i => i / 42f), progress);
+        Assert.Equal(Enumerable.Range(1, 41).Select(i => i / 41f), progress);
         Assert.False(loading.loadingView!.isShown());
         Assert.True(InputManager.Player.enabled);
 

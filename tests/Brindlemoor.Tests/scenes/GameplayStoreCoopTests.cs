@@ -17,7 +17,7 @@ namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
 /// The store day, the level and moving objects in co-op: this test hosts the gameplay scene on a port
-/// and the game's guest process joins it, playing through its own keys. The guest's door and sign
+/// and the game's guest (beside it, in an engine context of its own) joins it, playing through its own keys. The guest's door and sign
 /// clicks reach the host, which acts only where the day allows it, and the guest's looks follow the
 /// host's flags; the guest shows the host's level and adds none itself; a guest's drop of a movable
 /// crate reaches the host, which refuses it from a non-holder, out of reach or on a taken spot.
@@ -42,7 +42,7 @@ public class GameplayStoreCoopTests : HostedGameplayTest
             "store-day",
             // Ending the day in the morning: the host refuses, nothing changes.
             "store-command close",
-            "sleep 0.3",
+            "settle",
             "store-day",
             "click \"Store Door\"",
             "tap UI/Confirm",
@@ -51,9 +51,9 @@ public class GameplayStoreCoopTests : HostedGameplayTest
             "store-command open",
             // The greenhouse is not for sale yet.
             "store-command greenhouse",
-            "sleep 0.3",
+            "settle",
             "click \"Store Sign\"",
-            "sleep 0.5",
+            "settle",
             "store-day");
 
         Assert.True(report.ok, report.ToString());
@@ -107,8 +107,7 @@ public class GameplayStoreCoopTests : HostedGameplayTest
         // Once the guest has looked and tried its own gain, it walks off: then the host earns a level.
         Vector3? guestStart = null;
         bool gained = false;
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
-            new[] { "gameplay dev", "level 3", "add-exp 5000", "sleep 0.3", "level", "hold W 0.6", "level 4" }, GuestTime,
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[] { "gameplay dev", "level 3", "add-exp 5000", "settle", "level", "hold W 0.6", "level 4" },
             () =>
             {
                 Pump();
@@ -166,7 +165,7 @@ public class GameplayStoreCoopTests : HostedGameplayTest
             $"walk-to {stand.X.ToString(System.Globalization.CultureInfo.InvariantCulture)} {stand.Z.ToString(System.Globalization.CultureInfo.InvariantCulture)} 0.3",
             $"look-at {Words(start + new Vector3(0f, GameplayScene.CrateSize / 2f, 0f))}",
             FormattableString.Invariant($"hold-action Player/Interact {hold}"),
-            "sleep 0.3",
+            "settle",
             $"placement \"{name}\"",
             $"send-drop \"{name}\" {Words(far)}",
             $"send-drop \"{name}\" {Words(taken)}",
@@ -174,7 +173,7 @@ public class GameplayStoreCoopTests : HostedGameplayTest
             "frames 5",
             $"placement \"{name}\"",
             "tap Player/Interact",
-            "sleep 0.5",
+            "settle",
             $"placement \"{name}\"");
 
         Assert.True(report.ok, report.ToString());

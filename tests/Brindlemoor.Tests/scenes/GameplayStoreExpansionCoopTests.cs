@@ -28,13 +28,13 @@ public class GameplayStoreExpansionCoopTests : HostedGameplayTest
             "expansion",
             // Not the next level: refused.
             "send-unlock 2",
-            "sleep 0.3",
+            "settle",
             "expansion",
             "expansion-click 1",
             "expansion-wait 1",
             // The market hall needs the third chapter: refused.
             "send-unlock 2",
-            "sleep 0.3",
+            "settle",
             "expansion");
 
         Assert.True(report.ok, report.ToString());

@@ -4,23 +4,25 @@ using Motrix;
 using Motrix.NetPeer;
 using Motrix.Testing;
 using Tidewell.Player;
+using Brindlemoor.Tests.Playthrough;
 
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// This test hosts the gameplay scene on a free UDP port in a developer run, and the game's guest
-/// process joins it; the host's log is captured for the refusals a test looks for.
+/// This test hosts the gameplay scene in a developer run, and the game's guest joins it: beside the host in
+/// this process, in an engine context of its own on a loopback network (see <see cref="CoopPair"/>), stepped
+/// in lockstep with it. The host's log is captured for the refusals a test looks for.
 /// </summary>
 public abstract class HostedGameplayTest : GameplayTest
 {
-    protected static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(120);
-
+    protected readonly CoopPair _pair;
     protected readonly int _port;
     protected readonly ThirdPersonController _host;
     protected readonly LogCapture _log = new();
 
     protected HostedGameplayTest()
     {
+        _pair = new CoopPair(Pump);
         LaunchOptions.Reset();
         LaunchOptions.DeveloperRun = true;
         _port = FreePort.Udp();
@@ -39,6 +41,7 @@ public abstract class HostedGameplayTest : GameplayTest
         try
         {
             _log.Dispose();
+            _pair.Dispose();
             base.Dispose();
         }
         finally { LaunchOptions.Reset(); }
@@ -46,14 +49,19 @@ public abstract class HostedGameplayTest : GameplayTest
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
 
-    /// <summary>One host frame with a short real pause, while the guest process runs; its guests may take the tests' teleport shortcut.</summary>
+    /// <summary>One host frame; its guests may take the tests' teleport shortcut.</summary>
     protected static void Pump()
     {
         Engine.Step(1f / 60f);
         GuestTeleportShortcut.Grant();
-        Thread.Sleep(1);
     }
 
-    protected GuestReport RunGuest(params string[] steps)
-        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, steps, GuestTime, Pump);
+    /// <summary>What a guest is started with: the host's address.</summary>
+    protected string[] JoinOptions => new[] { "--join", $"127.0.0.1:{_port}" };
+
+    protected GuestReport RunGuest(params string[] steps) => _pair.RunGuest(JoinOptions, steps, Pump);
+
+    /// <summary>A guest whose host frame is <paramref name="hostFrame"/>; <paramref name="inGuest"/> looks into the guest's context after its steps.</summary>
+    protected GuestReport RunGuest(IEnumerable<string> steps, Action hostFrame, Action? inGuest = null)
+        => _pair.RunGuest(JoinOptions, steps.ToList(), hostFrame, inGuest);
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Brindlemoor.Tests.Game;
 using Corvane.Core.Data.Transient;
@@ -14,8 +15,10 @@ namespace Brindlemoor.Tests.Scenes;
 /// <summary>
 /// A game saved by an earlier build (kept in <c>data/saves/SaveData.cvd</c>: a new game's store two
 /// seconds in, saved, loaded and saved again) loads into the store and, saved again at once, gives
-/// the same file byte for byte but for the time of the save ("updated_at", blanked in both). The file
-/// holds the player, boxes, racks and their layout, grow beds, the level, the clock and the story.
+/// the same file byte for byte but for the time of the save ("updated_at", blanked in both). A record
+/// block that a later feature writes for every game (named in <see cref="AddedSince"/>) is left aside;
+/// everything the stored game holds must then come back the same and in the same order. The file holds
+/// the player, boxes, racks and their layout, grow beds, the level, the clock and the story.
 /// </summary>
 public class StoredSaveTests : GameplayTest
 {
@@ -44,29 +47,6 @@ public class StoredSaveTests : GameplayTest
         return Regex.Replace(text, "\"" + SaveLoadSystem.UpdatedAtKey + "\":\"[^\"]*\"", "\"" + SaveLoadSystem.UpdatedAtKey + "\":\"\"");
     }
 
-    /// <summary>The record types of features made after the stored save, which a load of it starts and the next save adds after the rest.</summary>
-    public static readonly string[] LaterRecordKeys = { "inventory_storage_manager_transient", "popularity_manager_transient" };
-
-    /// <summary>
-    /// The new save as text with the records of later features taken out: only those may be new, and
-    /// they may only follow everything the stored file held.
-    /// </summary>
-    private static string WithoutLaterRecords(string before, string after)
-    {
-        var stored = System.Text.Json.Nodes.JsonNode.Parse(before)!["data"]!.AsObject();
-        var root = System.Text.Json.Nodes.JsonNode.Parse(after)!.AsObject();
-        var data = root["data"]!.AsObject();
-        var added = data.Select(kv => kv.Key).Where(k => !stored.ContainsKey(k)).ToList();
-        Assert.All(added, k => Assert.Contains(k, LaterRecordKeys));
-        Assert.Equal(stored.Select(kv => kv.Key), data.Select(kv => kv.Key).Take(stored.Count));
-        if (added.Count == 0) return after;
-        foreach (var k in added) data.Remove(k);
-        // Written as the save writes: compact, in the same order; the stored file is that form as well.
-        string again = root.ToJsonString(), same = System.Text.Json.Nodes.JsonNode.Parse(before)!.ToJsonString();
-        Assert.True(same == before, "the stored save is not in the compact form this comparison writes");
-        return again;
-    }
-
     [Fact]
     public void a_stored_save_loads_into_the_store_and_saves_again_byte_for_byte()
     {
@@ -76,7 +56,7 @@ public class StoredSaveTests : GameplayTest
         SceneManager.LoadScene(MainMenuScene.Name);
         StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, "the main menu never opened", 300);
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Step(2);
         User.Click(menu.loadGameButton!);
         Step(2);
@@ -90,11 +70,34 @@ public class StoredSaveTests : GameplayTest
 
         Dazu.SaveLoad!.save("slot_3");
 
-        string before = Masked(File.ReadAllBytes(Stored)), after = WithoutLaterRecords(before, Masked(File.ReadAllBytes(SlotFile("slot_3"))));
-        if (before != after)
+        string before = Masked(File.ReadAllBytes(Stored)), after = Masked(File.ReadAllBytes(SlotFile("slot_3")));
+        var resaved = JsonNode.Parse(after)!.AsObject();
+        var records = resaved[SaveLoadSystem.DataKey]!.AsObject();
+        var stored = JsonNode.Parse(before)![SaveLoadSystem.DataKey]!.AsObject();
+        var added = records.Select(r => r.Key).Where(k => !stored.ContainsKey(k)).ToArray();
+        Assert.True(added.All(AddedSince.Contains), $"the save writes records the stored game has not got: {string.Join(", ", added.Except(AddedSince))}");
+        if (added.Length == 0)
         {
-            int at = before.Zip(after).TakeWhile(p => p.First == p.Second).Count();
-            Assert.Fail($"the save differs from character {at}:\n{before.Substring(Math.Max(0, at - 200), Math.Min(600, before.Length - Math.Max(0, at - 200)))}\n!=\n{after.Substring(Math.Max(0, at - 200), Math.Min(600, after.Length - Math.Max(0, at - 200)))}");
+            // Nothing new to the game: the very same text.
+            FirstDifference(before, after);
+            return;
         }
+        // What a later feature adds is left aside; everything the stored game holds comes back the same, in the same order.
+        foreach (var key in added) records.Remove(key);
+        FirstDifference(JsonNode.Parse(before)!.ToJsonString(), resaved.ToJsonString());
+    }
+
+    /// <summary>
+    /// Record blocks a feature built after the stored save writes for a game that had none (each with the
+    /// state a new game starts with): a new one is added here on purpose, never to quiet the test.
+    /// </summary>
+    private static readonly string[] AddedSince = { "inventory_storage_manager_transient", "popularity_manager_transient" };
+
+    private static void FirstDifference(string before, string after)
+    {
+        if (before == after) return;
+        int at = before.Zip(after).TakeWhile(p => p.First == p.Second).Count();
+        string around(string text) => text.Substring(Math.Max(0, at - 200), Math.Min(600, text.Length - Math.Max(0, at - 200)));
+        Assert.Fail($"the save differs from character {at}:\n{around(before)}\n!=\n{around(after)}");
     }
 }

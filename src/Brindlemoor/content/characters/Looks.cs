@@ -51,8 +51,14 @@ public static class Characters
     /// shared equipment table unless given one of its own.
     /// </summary>
     public static CharacterObject Character(string name, HumanoidLook look, Transform? parent = null, DatabaseEquipment? equipmentTable = null)
+        => Dress(Person(name, look, parent), equipmentTable);
+
+    /// <summary><see cref="Character"/> built onto <paramref name="root"/>, as a prototype builds its look into its own object.</summary>
+    public static CharacterObject CharacterOnto(SceneObject root, HumanoidLook look, DatabaseEquipment? equipmentTable = null)
+        => Dress(HumanoidRig.BuildOnto(root, look, PersonAnimation.Controller), equipmentTable);
+
+    private static CharacterObject Dress(HumanoidRig rig, DatabaseEquipment? equipmentTable)
     {
-        var rig = Person(name, look, parent);
         var root = rig.Root;
         bool wasActive = root.ActiveSelf;
         // The components read each other when they wake, so they wake together once all are set.
@@ -86,4 +92,8 @@ public static class Characters
 
     public static AnimalRig Animal(string name, AnimalLook look, Transform? parent = null)
         => AnimalRig.Build(name, look, parent, AnimalAnimation.ControllerFor(look.kind));
+
+    /// <summary>An animal built onto <paramref name="root"/>, as a prototype builds its look into its own object.</summary>
+    public static AnimalRig AnimalOnto(SceneObject root, AnimalLook look)
+        => AnimalRig.BuildOnto(root, look, AnimalAnimation.ControllerFor(look.kind));
 }

@@ -31,16 +31,8 @@ public static class BagTemplates
         if (!Resources.Exists(SparklePath)) Resources.RegisterFactory(SparklePath, Sparkle);
     }
 
-    public static Template Equipment(string key)
-    {
-        if (s_templates.TryGetValue(key, out var t) && t) return t;
-        return s_templates[key] = new Template("Bag " + key, root =>
-        {
-            root.AddComponent<EquipmentObject>();
-            if (key == BoxBag) BuildBoxBag(root.Transform, Vector3.Zero);
-            else BuildTote(root.Transform, new Vector3(0f, -0.18f, 0f), false);
-        });
-    }
+    /// <summary>The bag a shopper holds, by its equipment key (a prototype of the bags family).</summary>
+    public static Template Equipment(string key) => Prototypes.Bags.BagPrototypes.Kind(key).Template;
 
     public static Template Sparkle()
     {

@@ -112,7 +112,7 @@ public static class GrowingModels
     // ---- marks and effects ----
 
     /// <summary>A blinking red "!" over a sick, dormant or waste commodity.</summary>
-    private static SceneObject ExclamationMark(Transform parent, string name, Color colour, float height)
+    internal static SceneObject ExclamationMark(Transform parent, string name, Color colour, float height)
     {
         var mark = ModelKit.Node(parent, name, new Vector3(0f, height, 0f));
         var bar = ModelKit.Solid("Bar", PrimitiveShape.Box, new Vector3(0.04f, 0.13f, 0.04f), new Vector3(0f, 0.1f, 0f), colour, mark.Transform);
@@ -124,7 +124,7 @@ public static class GrowingModels
         return mark;
     }
 
-    private static Template? s_sparkles, s_puff, s_plant, s_fishObject, s_plain, s_bed;
+    private static Template? s_sparkles, s_puff;
 
     /// <summary>Gold sparkles rising over a special commodity.</summary>
     public static Template Sparkles => ModelTemplates.Once(ref s_sparkles, () => ModelTemplates.Create("Special Sparkles", needsCollider: false, root =>
@@ -162,58 +162,19 @@ public static class GrowingModels
         root.AddComponent<SelfDestroyAfter>().seconds = 1.2f;
     }));
 
-    // ---- commodity objects ----
-
-    private static InteractableCommodity CommodityRoot(SceneObject root, float markHeight)
-    {
-        var c = root.AddComponent<InteractableCommodity>();
-        c.sickMark = ExclamationMark(root.Transform, "Sick Mark", SickRed, markHeight);
-        c.oldAnimalMark = ExclamationMark(root.Transform, "Old Animal Mark", OldAmber, markHeight);
-        return c;
-    }
+    // ---- commodity and bed objects (kinds of their own, in content/prototypes) ----
 
     /// <summary>A plant in a bed: its mark sparkles when the produce it carries is special.</summary>
-    public static Template PlantObject => ModelTemplates.Once(ref s_plant, () => ModelTemplates.Create("Plant Object", needsCollider: false, root =>
-    {
-        var c = CommodityRoot(root, 0.5f);
-        var mark = root.AddComponent<DefaultSpecialMarkBehaviour>();
-        mark.commodity = c;
-        mark.particleSpecialTemplate = Sparkles;
-        c.specialEffectBehaviour = mark;
-    }));
+    public static Template PlantObject => Prototypes.Commodities.CommodityPrototypes.Plant.Template;
 
     /// <summary>A fish in a tank, sparkling when it is special.</summary>
-    public static Template FishObject => ModelTemplates.Once(ref s_fishObject, () => ModelTemplates.Create("Fish Object", needsCollider: false, root =>
-    {
-        var c = CommodityRoot(root, 0.25f);
-        var mark = root.AddComponent<DefaultSpecialMarkBehaviour>();
-        mark.commodity = c;
-        mark.particleSpecialTemplate = Sparkles;
-        c.specialEffectBehaviour = mark;
-    }));
+    public static Template FishObject => Prototypes.Commodities.CommodityPrototypes.Fish.Template;
 
     /// <summary>Any other commodity: its model and the marks, no sparkles.</summary>
-    public static Template PlainObject => ModelTemplates.Once(ref s_plain, () => ModelTemplates.Create("Commodity Object", needsCollider: false, root => CommodityRoot(root, 0.45f)));
+    public static Template PlainObject => Prototypes.Commodities.CommodityPrototypes.Plain.Template;
 
     /// <summary>The bed object every placed bed is made from; it spawns its kind's model itself.</summary>
-    public static Template BedObject => ModelTemplates.Once(ref s_bed, () => ModelTemplates.Create("Grow Bed", needsCollider: false, root =>
-    {
-        root.AddComponent<Motrix.Networking.NetworkIdentity>();
-        var bed = root.AddComponent<InteractableGrowbedItem>();
-        bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Plant, template = PlantObject });
-        bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Fish, template = FishObject });
-        bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.None, template = PlainObject });
-        root.AddComponent<GrowbedNetworkSync>();
-        // Moving a bed: the placing copy is the model's visual part, checked against the ground and what stands there.
-        var strategy = root.AddComponent<Tidewell.Player.VDSCloneObjectStrategy>();
-        strategy.groundLayer = Tidewell.GameLayers.PlacementGroundLayers;
-        strategy.ignorableLayer = Tidewell.GameLayers.PlacementIgnorableLayers;
-        strategy.validMaterial = PlacementLooks.Valid;
-        strategy.invalidMaterial = PlacementLooks.Invalid;
-        strategy.objectName = InteractableGrowbedItem.OBJECT_NAME;
-        strategy.inputActionsAsset = Tidewell.Player.InputManager.Input.asset;
-        bed.sandboxItem = root.AddComponent<Tidewell.Player.SandboxItem>();
-    }));
+    public static Template BedObject => Prototypes.Beds.BedPrototypes.GrowBed.Template;
 }
 
 /// <summary>Destroys its object a while after it starts.</summary>

@@ -28,14 +28,14 @@ public static class NutrientModels
     private static readonly Dictionary<string, Sprite> s_icons = new();
     private static Template? s_carryPose;
 
-    private static Color body(string key) => key switch
+    internal static Color body(string key) => key switch
     {
         "plant-food" => new Color(0.32f, 0.55f, 0.25f),
         "fish-feed" => new Color(0.25f, 0.42f, 0.7f),
         _ => new Color(0.62f, 0.5f, 0.28f),
     };
 
-    private static Color item(string key) => key switch
+    internal static Color item(string key) => key switch
     {
         "plant-food" => new Color(0.45f, 0.34f, 0.2f),
         "fish-feed" => new Color(0.7f, 0.5f, 0.3f),
@@ -69,47 +69,8 @@ public static class NutrientModels
                 Vector3.Zero, item(key), root.Transform));
     }
 
-    public static Template Box(string key)
-    {
-        var name = TemplatePath(key);
-        if (s_templates.TryGetValue(name, out var t) && t) return t;
-        return s_templates[name] = new Template("Nutrient " + key, root =>
-        {
-            var info = root.AddComponent<TemplateInfo>();
-            info.templateName = "Nutrient " + key;
-            info.needsCollider = true;
-            root.Layer = GameLayers.Default;
-            root.AddComponent<Motrix.Networking.NetworkIdentity>();
-            var s = BoxSize;
-            var collider = root.AddComponent<BoxCollider>();
-            collider.size = s;
-            collider.center = new Vector3(0f, s.Y / 2f, 0f);
-            var visual = ModelKit.Node(root.Transform, "Visual", Vector3.Zero);
-            ModelKit.Solid("Body", key == "fish-feed" ? PrimitiveShape.Cylinder : PrimitiveShape.Box, s, new Vector3(0f, s.Y / 2f, 0f), body(key), visual.Transform);
-            ModelKit.Solid("Label", PrimitiveShape.Box, new Vector3(s.X * 0.6f, s.Y * 0.35f, 0.005f), new Vector3(0f, s.Y * 0.5f, -s.Z / 2f - 0.004f), Color.white, visual.Transform);
-            ModelKit.Solid("Fill", PrimitiveShape.Box, new Vector3(s.X * 0.8f, 0.03f, s.Z * 0.8f), new Vector3(0f, s.Y + 0.01f, 0f), item(key), visual.Transform);
-            var holder = ModelKit.Node(root.Transform, "Use Holder", new Vector3(0f, s.Y + 0.05f, 0f));
-            var soundNode = ModelKit.Node(root.Transform, "Deploy Sound", new Vector3(0f, s.Y / 2f, 0f));
-            soundNode.AddComponent<AudioSource>().playOnAwake = false;
-            var sound = soundNode.AddComponent<Sound3D>();
-            sound.path = "Sounds/SFX/SFX_Zdep_Low";
-            root.AddComponent<CorvaneOutline>();
-            root.AddComponent<HoldInteractableObjectWithLoadingView>();
-            root.AddComponent<NutrientNetworkSync>().visual = visual;
-            var box = root.AddComponent<NutrientObject>();
-            box.nutrientItemHolder = holder.Transform;
-            box.deploySound = sound;
-            box.carryPointTemplate = CarryPose;
-            box.objectIcon = Icon(key);
-            if (key == "hay-box")
-            {
-                var hay = root.AddComponent<HayNutrientCurveMover>();
-                hay.nutrientObject = box;
-                foreach (var x in new[] { -0.1f, 0f, 0.1f }) hay.deployPositions.Add(ModelKit.Node(root.Transform, "Launch", new Vector3(x, s.Y + 0.05f, 0f)).Transform);
-            }
-            else root.AddComponent<DefaultNutrientCurveMover>().nutrientObject = box;
-        });
-    }
+    /// <summary>The carriable box of a nutrient kind (a prototype of the nutrients family).</summary>
+    public static Template Box(string key) => Prototypes.Nutrients.NutrientPrototypes.Kind(key).Template;
 
     public static Sprite Icon(string key)
     {

@@ -69,21 +69,23 @@ public sealed class Prototype
     }
 
     /// <summary>Makes an object of this kind in the scene (one that is placed once, not spawned), at <paramref name="pose"/> under <paramref name="parent"/>.</summary>
-    public SceneObject Place(Vector3 position, Quaternion rotation, Transform? parent = null, string? name = null)
+    /// <remarks><paramref name="beforeActive"/> sees the object made and still asleep: for what only the scene knows, such as its network scene id.</remarks>
+    public SceneObject Place(Vector3 position, Quaternion rotation, Transform? parent = null, string? name = null, Action<SceneObject>? beforeActive = null)
     {
         var root = parent is null ? new SceneObject(name ?? ObjectName) : new SceneObject(name ?? ObjectName, parent);
         root.SetActive(false);
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = rotation;
         BuildInto(root);
+        beforeActive?.Invoke(root);
         root.SetActive(true);
         return root;
     }
 
     /// <summary><see cref="Place"/>, giving the component the builders hand on.</summary>
-    public T Place<T>(Vector3 position, Quaternion rotation, Transform? parent = null, string? name = null) where T : Component
+    public T Place<T>(Vector3 position, Quaternion rotation, Transform? parent = null, string? name = null, Action<SceneObject>? beforeActive = null) where T : Component
     {
-        var root = Place(position, rotation, parent, name);
+        var root = Place(position, rotation, parent, name, beforeActive);
         return root.GetComponent<T>() ?? throw new InvalidOperationException($"The prototype {Key} makes no {typeof(T).Name}.");
     }
 

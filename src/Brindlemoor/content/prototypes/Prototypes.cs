@@ -1,10 +1,19 @@
 using Motrix;
+using Tidewell.Content.Prototypes.Animals;
+using Tidewell.Content.Prototypes.Bags;
+using Tidewell.Content.Prototypes.Beds;
 using Tidewell.Content.Prototypes.BoxStorage;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
+using Tidewell.Content.Prototypes.Commodities;
+using Tidewell.Content.Prototypes.Crates;
+using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Content.Prototypes.Customers;
+using Tidewell.Content.Prototypes.Doors;
+using Tidewell.Content.Prototypes.Nutrients;
 using Tidewell.Content.Prototypes.PriceTags;
 using Tidewell.Content.Prototypes.Racks;
+using Tidewell.Content.Prototypes.Signs;
 
 namespace Tidewell.Content.Prototypes;
 
@@ -27,6 +36,15 @@ public static class Prototypes
         BoxStoragePrototypes.register,
         CustomerPrototypes.register,
         CheckoutPrototypes.register,
+        DoorPrototypes.register,
+        SignPrototypes.register,
+        CommodityPrototypes.register,
+        BedPrototypes.register,
+        NutrientPrototypes.register,
+        BagPrototypes.register,
+        CratePrototypes.register,
+        AnimalPrototypes.register,
+        DockPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

@@ -36,7 +36,9 @@ public class InventoryStorageMediator : MonoObject, IInventoryStorageHandler
     public const string SELL_MESSAGE = "Are you sure you want to sell {NAME} for {PRICE}?";
     public const string MONEY_SOUND = "Sounds/SFX/SFX_ChaChingMoney";
 
-    private static InventoryStorageMediator? _instance;
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<InventoryStorageMediator?> s_slot = new();
+    private static InventoryStorageMediator? _instance { get => s_slot.Value; set => s_slot.Value = value; }
 
     public InventoryStorageManager? inventoryStorageManager;
     public BoxToRackMediator? boxToRackMediator;

@@ -60,8 +60,9 @@ public class ClockUnit
 /// </summary>
 public class ClockManager
 {
-    private static ClockManager? instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<ClockManager?> s_slot = new();
+    private static ClockManager? instance { get => s_slot.Value; set => s_slot.Value = value; }
     private readonly List<ClockUnit> clockUnits = new();
     private readonly Dictionary<EClockUnitType, SubscriberList> subscribers = new();
     private readonly Action tickHandler;

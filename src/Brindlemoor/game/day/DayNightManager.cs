@@ -83,8 +83,11 @@ public class DayNightManager : MonoObject, IClockSubscriber
     public const string DaySound = "Sounds/AMBI/AMBI_Forest_Birds";
     public const string NightSound = "Sounds/AMBI/AMBI_Cricket";
 
-    private static DayNightManager? instance;
+    // The slot is the current engine context's: each running game has its own instance.
 
+    private static readonly ContextLocal<DayNightManager?> s_slot = new();
+
+    private static DayNightManager? instance { get => s_slot.Value; set => s_slot.Value = value; }
     /// <summary>The parts of the day, in order; when several hold an hour the last of them sets sky and fog.</summary>
     public List<DiscreteDayNightVisual> visualObjects = new();
 

@@ -36,8 +36,11 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
     public const float HARVEST_FLIGHT_HEIGHT = 0.35f;
     public const float FLYING_UNIT_GROWTH = 0.01f;
 
-    private static PlayerGrowbedMediator? __instance;
+    // The slot is the current engine context's: each running game has its own instance.
 
+    private static readonly ContextLocal<PlayerGrowbedMediator?> s_slot = new();
+
+    private static PlayerGrowbedMediator? __instance { get => s_slot.Value; set => s_slot.Value = value; }
     [SceneField(Optional = true)] public InteractableGrowbedManager? growbedManager;
     [SceneField(Optional = true)] public BoxToRackMediator? boxToRackMediator;
     [SceneField(Optional = true)] public NutrientMediator? nutrientMediator;

@@ -200,8 +200,11 @@ public class LevelManager : MonoObject, IGameAchievementNotifier
     public const string LEVEL_UP_AD_FLAG = "levelup_Ad_Active_Int";
     public const string LEVEL_UP_ANALYTICS_EVENT = "user_Level_UP";
 
-    private static LevelManager? _instance;
+    // The slot is the current engine context's: each running game has its own instance.
 
+    private static readonly ContextLocal<LevelManager?> s_slot = new();
+
+    private static LevelManager? _instance { get => s_slot.Value; set => s_slot.Value = value; }
     private readonly List<ILevelListener> listeners = new();
     private int lastAdditionalExp;
     private LevelManagerTransient? transient;

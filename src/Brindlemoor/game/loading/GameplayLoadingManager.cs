@@ -119,7 +119,6 @@ public class GameplayLoadingManager : MonoObject
         AwaitableLoad(loadGildercoach),
         AwaitableLoad(loadLevelObjective, settleDelay),
         AwaitableLoad(loadLevel),
-        AwaitableLoad(loadPopularity),
         AwaitableLoad(loadCarriableUpgrade),
         AwaitableLoad(loadCarriableObject),
         AwaitableLoad(loadTool),
@@ -241,8 +240,9 @@ public class GameplayLoadingManager : MonoObject
     public Task loadTool() => find<ToolManager>(includeInactive: true)?.load() ?? none;
     public Task loadPlayerInteractionController() => find<PlayerInteractionController>(includeInactive: true)?.load() ?? none;
     public Task loadFishingMediator() => find<FishingMediator>()?.load() ?? none;
-    /// <summary>The host's popularity record (a joining machine shows the host's); after the HUD has subscribed.</summary>
-    public Task loadPopularity() => Motrix.Networking.NetworkClient.active && !Motrix.Networking.NetworkServer.active ? none : alive(Tidewell.Store.Popularity.PopularityManager.getInstance())?.load() ?? none;
+    /// <summary>The host's popularity record (a joining machine shows the host's). Not one of the load steps: the
+    /// start-up runs it on the host once every step has run and the HUD has subscribed.</summary>
+    public static Task loadPopularity() => alive(Tidewell.Store.Popularity.PopularityManager.getInstance())?.load() ?? none;
     public Task loadInventoryStorage() => find<InventoryStorageManager>()?.load() ?? none;
     public Task loadFocusedStorageManager() => find<FocusedStorageManager>()?.load() ?? none;
     public void loadRecapMediator() => find<RecapMediator>()?.load();

@@ -11,8 +11,9 @@ namespace Nutrient;
 /// </summary>
 public partial class NutrientMediator : MonoObject, INutrientObjectHandler
 {
-    private static NutrientMediator? s_instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<NutrientMediator?> s_slot = new();
+    private static NutrientMediator? s_instance { get => s_slot.Value; set => s_slot.Value = value; }
     [SceneField(Optional = true)] public NutrientManager? nutrientManager;
 
     public static NutrientMediator? getInstance() => s_instance is not null && s_instance ? s_instance : null;

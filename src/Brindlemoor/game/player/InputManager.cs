@@ -36,7 +36,9 @@ public class InputManager : BaseInputManager
     public const string AXIS_MOUSE_Y = "Mouse Y";
 
     private static KPLInputAction? inputAction;
-    private static readonly List<WeakReference<KPLInputAction>> privateCopies = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<WeakReference<KPLInputAction>>> privateCopiesLocal = new(static () => new());
+    private static List<WeakReference<KPLInputAction>> privateCopies => privateCopiesLocal.Value;
     private static float sensitivity = ConstantSetting.DEFAULT_CAMERA_SENSITIVITY;
     private static bool axesInstalled;
 

@@ -1,3 +1,4 @@
+using Motrix;
 using Corvane.Core.Data.Transient;
 using Tidewell.Clock;
 using Tidewell.GameMetric;
@@ -72,8 +73,9 @@ public class DailyMetricTransient : GameMetricTransient<DailyMetricTransient>
 /// </summary>
 public sealed class DailyReportManager : GameMetricManager<DailyMetricTransient>
 {
-    private static DailyReportManager? __instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<DailyReportManager?> s_slot = new();
+    private static DailyReportManager? __instance { get => s_slot.Value; set => s_slot.Value = value; }
     /// <summary>The metric and the amount just added (not the day's total).</summary>
     public event Action<EnumDailyReport, int> OnTodayMetricsUpdated = static (_, _) => { };
 

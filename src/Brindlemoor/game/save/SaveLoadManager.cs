@@ -141,7 +141,7 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
     {
         if (slot.corrupted) return default;
         var node = document[UpdatedAtSlotPattern];
-        if (node is null) return DateTime.UtcNow;
+        if (node is null) return Time.UtcNow;
         string? text = node is JsonValue v && v.TryGetValue(out string? s) ? s : node.ToJsonString();
         if (SaveSlotMetadata.tryParseSaveTime(text, out var utc)) return utc;
         Log.Warning($"[SaveLoadManager] save slot {slot.slotName} gives its time as \"{text}\", which is no known date; it is shown as unknown.");
@@ -357,7 +357,9 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
     }
 
     /// <summary>The managers of moving objects that are enabled now, in the order they joined.</summary>
-    private static readonly List<IPositionRotationTransientUpdater> s_positionUpdaters = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<IPositionRotationTransientUpdater>> s_positionUpdatersLocal = new(static () => new());
+    private static List<IPositionRotationTransientUpdater> s_positionUpdaters => s_positionUpdatersLocal.Value;
 
     /// <summary>A manager of moving objects joins when enabled: its positions are copied before every save.</summary>
     public static void registerPositionUpdater(IPositionRotationTransientUpdater updater)

@@ -43,7 +43,8 @@ public static class TransientDestroyer
     }
 
     /// <summary>The clearing list, in order. A feature with records of its own adds one line for each type.</summary>
-    public static readonly List<Step> clearingList = new()
+    // One per engine context.
+    private static readonly ContextLocal<List<Step>> clearingListLocal = new(static () => new()
     {
         Step.Records<Corvane.Dazu.Modules.Player.OfflinePlayerData>(),
         Step.Records<Tidewell.Player.VDSOfflinePlayerData>(),
@@ -72,7 +73,8 @@ public static class TransientDestroyer
         Step.Records<Tidewell.Box.InventoryStorageManagerTransient>(),
         Step.Records<Tidewell.RandomPool.RandomWithPoolTransient>(),
         Step.Forget(nameof(PauseManager), PauseManager.destroy),
-    };
+    });
+    public static List<Step> clearingList => clearingListLocal.Value;
 
     /// <summary>Runs the clearing list, then clears every other saved record type. A step that fails is logged and the others still run.</summary>
     public static void destroyAllSavedTransients()

@@ -2,6 +2,9 @@ using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes;
 using Tidewell.Content.Prototypes.Checkout;
+using Tidewell.Content.Prototypes.Dock;
+using Tidewell.Content.Prototypes.Doors;
+using Tidewell.Content.Prototypes.Signs;
 
 namespace Brindlemoor;
 
@@ -87,6 +90,8 @@ public static class GameplayLayout
     public static readonly LayoutArea CashierArea = new(new Vector3(0f, 1f, 1.0f), new Vector3(2.4f, 2f, 1.2f));
     /// <summary>The register and the card terminal on the counter's top (1 m up), the player on its +Z side facing -Z.</summary>
     public static readonly LayoutPlacement CheckoutRegister = new(CheckoutPrototypes.Register, new LayoutPose(new Vector3(-0.55f, 1f, 0f), Vector3.Zero), GameplayScene.CheckoutName);
+    /// <summary>The hired cashier's figure behind the counter (local to the checkout), facing the customers.</summary>
+    public static readonly LayoutPlacement CheckoutHiredCashier = new(CheckoutPrototypes.HiredCashier, new LayoutPose(new Vector3(0.3f, 0f, 0.9f), new Vector3(0f, 180f, 0f)), GameplayScene.CheckoutName);
     public static readonly LayoutPlacement CheckoutCardTerminal = new(CheckoutPrototypes.CardTerminal, new LayoutPose(new Vector3(0.6f, 1f, 0.1f), Vector3.Zero), GameplayScene.CheckoutName);
 
     /// <summary>Where players appear: four places on the path, facing the doorway.</summary>
@@ -353,6 +358,25 @@ public static class GameplayLayout
     public static readonly Vector3 CounterNotesTarget = new(50.95f, 1.12f, -19.3f);
     /// <summary>The hired cashier's two places: at the till serving, and aside while the player holds the till.</summary>
     public static readonly LayoutPose CashierFigureServing = LayoutPose.Ground(51.8f, -18.3f, 180f), CashierFigureAside = LayoutPose.Ground(53.5f, -17.3f, 180f);
+
+    /// <summary>
+    /// The notice board. It is meant to stand at <see cref="NoticeBoard"/> by the doorway, but its builder
+    /// always counted that place twice, which put it at the world's origin; there it stays until the
+    /// doorway has room for it (at <see cref="NoticeBoard"/> it would stand in the open sign).
+    /// </summary>
+    public static readonly LayoutPlacement NoticeBoardRow = new(SignPrototypes.NoticeBoard, LayoutPose.Ground(0f, 0f, 180f));
+
+    /// <summary>The harvest-box chute on the dispenser's spot of the dock (local to the spot).</summary>
+    public static readonly LayoutPlacement HarvestBoxChute = new(DockPrototypes.HarvestBoxChute, new LayoutPose(Vector3.Zero, Vector3.Zero), GameplayScene.DispenserSpot);
+
+    /// <summary>The front doors in the doorway of the store's front wall (local to the store), sized to the doorway.</summary>
+    public static readonly LayoutPlacement StoreDoor = new(DoorPrototypes.FrontDoor,
+        new LayoutPose(new Vector3(StoreEntrance.position.X - Store.centre.X, 0f, -Store.size.Z / 2f), Vector3.Zero), "Store",
+        new DoorPrototypes.FrontDoorFields(DoorwayWidth, GameplayScene.DoorwayHeight - 0.05f, GameplayScene.WallThickness));
+
+    /// <summary>The open sign beside the doorway, its board at <see cref="StoreSignHeight"/>.</summary>
+    public static readonly LayoutPlacement StoreOpenSign = new(SignPrototypes.OpenSign, StoreSign, null,
+        new SignPrototypes.OpenSignFields(new Vector2(1.3f, 0.55f), StoreSignHeight));
 }
 
 /// <summary>The HUD widgets' places, in canvas units from the middle of the 1920 by 1080 reference screen.</summary>

@@ -48,7 +48,9 @@ public static partial class GameplayScene
         counter.cashierMachine = Place<CashierMachineView>(GameplayLayout.CheckoutRegister, root.Transform);
         counter.registerAims.AddRange(CheckoutPrototypes.registerAims(counter.cashierMachine));
         counter.creditCardMachine = Place<CreditCardView>(GameplayLayout.CheckoutCardTerminal, root.Transform);
-        var figure = CheckoutPrototypes.placeCashierFigure(root.Transform);
+        var figure = Place<OfflineCashierNpc>(GameplayLayout.CheckoutHiredCashier, root.Transform);
+        // Hidden until a cashier is hired.
+        figure.SceneObject.SetActive(false);
         root.SetActive(true);
 
         var manager = Networked<CashierManager>(CashierManagerName);

@@ -5,6 +5,7 @@ using Motrix.Networking;
 using Tidewell;
 using Tidewell.Content;
 using Tidewell.Content.Prototypes;
+using Tidewell.Content.Prototypes.Crates;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
@@ -45,42 +46,9 @@ public static partial class GameplayScene
     /// object for every player of the session.
     /// </summary>
     public static MovableCrateObject MovableCrate(string name, LayoutPose pose, bool networked = false, Transform? parent = null)
-    {
-        var root = new SceneObject(name) { Layer = GameLayers.Placeable };
-        root.SetActive(false);
-        if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
-        root.Transform.SetPositionAndRotation(pose.position, pose.rotation);
-        if (networked) root.AddComponent<NetworkIdentity>().SetSceneId(GameplayScene.Name + "/" + name);
-
-        var model = Crates.Crate.Instantiate(Vector3.Zero, Quaternion.Identity);
-        model.Name = "Model";
-        model.Layer = GameLayers.Placeable;
-        model.Transform.SetParent(root.Transform, worldPositionStays: false);
-        model.Transform.LocalPosition = new Vector3(0f, CrateSize / 2f, 0f);
-        model.Transform.LocalScale = new Vector3(CrateSize);
-        model.AddComponent<CorvaneModules.CorvaneOutlines.CorvaneOutline>();
-        var hold = model.AddComponent<HoldInteractableObjectWithLoadingView>();
-
-        // In the model's own (one-metre) frame, so that the preview copies it too.
-        var footprint = BoundReference.create(model, Vector3.One, Vector3.Zero, PlacementLooks.FootprintColor, GameLayers.Ignorable);
-
-        var strategy = root.AddComponent<VDSCloneObjectStrategy>();
-        strategy.groundLayer = GameLayers.PlacementGroundLayers;
-        strategy.ignorableLayer = GameLayers.PlacementIgnorableLayers;
-        strategy.validMaterial = PlacementLooks.Valid;
-        strategy.invalidMaterial = PlacementLooks.Invalid;
-        strategy.cloneItemContainer = model;
-        strategy.objectName = MovableCrateObject.CRATE_NAME;
-        // The preview turns and follows the aim on its own copy of the input table.
-        strategy.inputActionsAsset = InputManager.Input.asset;
-        var item = root.AddComponent<SandboxItem>();
-        item.itemCloneContainer = model;
-
-        var crate = root.AddComponent<MovableCrateObject>();
-        crate.sandboxItem = item;
-        crate.interactableObject = hold;
-        crate.boundReference = footprint;
-        root.SetActive(true);
-        return crate;
-    }
+        => (networked ? CratePrototypes.NetworkedMovableCrate : CratePrototypes.MovableCrate).Place<MovableCrateObject>(pose.position, pose.rotation, parent, name, root =>
+        {
+            root.Transform.SetPositionAndRotation(pose.position, pose.rotation);
+            if (networked) root.GetComponent<NetworkIdentity>()!.SetSceneId(GameplayScene.Name + "/" + name);
+        });
 }

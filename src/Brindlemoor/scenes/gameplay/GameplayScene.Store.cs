@@ -17,7 +17,7 @@ public static partial class GameplayScene
     /// <summary>The ceiling is lit from inside, so it is drawn in its own colour whatever the sun does.</summary>
     private static readonly Color StoreCeiling = new(0.82f, 0.80f, 0.74f);
     private const float RoofThickness = 0.25f, RoofOverhang = 0.4f;
-    private const float WallThickness = 0.3f;
+    public const float WallThickness = 0.3f;
     /// <summary>How high the doorway is; the wall above it closes the front.</summary>
     public const float DoorwayHeight = 2.4f;
 
@@ -70,7 +70,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>What the store hands on: the counter's aim target (for the checkout), and its door and sign (for the store day).</summary>
-    private sealed record StoreHandles(InteractableObject counterAim, Transform door, Transform sign);
+    private sealed record StoreHandles(InteractableObject counterAim, Tidewell.Doors.DoorObject door, Tidewell.Doors.DoorObject sign);
 
     private static void Wall(string name, Vector3 centre, Vector3 size, Transform parent)
     {

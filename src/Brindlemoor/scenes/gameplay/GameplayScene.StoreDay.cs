@@ -8,6 +8,7 @@ using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Day;
+using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Doors;
 using Tidewell.Player.Interaction;
 
@@ -23,8 +24,6 @@ public static partial class GameplayScene
     private static readonly Color DuskFog = new(0.72f, 0.50f, 0.44f, 1f);
     private static readonly Color LampIron = new(0.16f, 0.17f, 0.18f);
     private static readonly Color LampLit = new(1f, 0.86f, 0.55f);
-    private static readonly Color ChuteSteel = new(0.56f, 0.60f, 0.63f);
-    private static readonly Color ChuteStripe = new(0.93f, 0.74f, 0.16f);
 
     /// <summary>
     /// The working day: the day-night cycle with its two parts of the day (the day, and the evening
@@ -37,8 +36,8 @@ public static partial class GameplayScene
         var lamps = BuildStreetLamps();
         BuildDayNight(lamps);
 
-        var door = Door(store.door, clickVolumes: true);
-        var sign = Door(store.sign, clickVolumes: true);
+        var door = store.door;
+        var sign = store.sign;
         var greenhouseDoor = house.SceneObject.AddComponent<DoorObject>();
         greenhouseDoor.closedObjects.Add(house.Find(LockedLook)!.Find("Door")!.SceneObject);
         greenhouseDoor.openedObjects.Add(house.Find(UnlockedLook)!.Find("Door")!.SceneObject);
@@ -63,54 +62,6 @@ public static partial class GameplayScene
         mediator.moveBoxPoints.AddRange(dock.moveBoxPoints.Children);
         day.AddComponent<ForceCloseStore>();
         day.SetActive(true);
-    }
-
-    /// <summary>
-    /// A door of two looks as a clickable door. With <paramref name="clickVolumes"/> each look gets a
-    /// volume round its parts that the aim meets before the parts themselves, and people walk through.
-    /// </summary>
-    private static DoorObject Door(Transform root, bool clickVolumes)
-    {
-        var door = root.SceneObject.AddComponent<DoorObject>();
-        foreach (var (look, list) in new[] { (ClosedLook, door.closedObjects), (OpenedLook, door.openedObjects) })
-        {
-            var o = root.Find(look)!.SceneObject;
-            list.Add(o);
-            if (clickVolumes) AddClickVolume(o);
-        }
-        door.open = root.Find(OpenedLook)!.SceneObject.ActiveSelf;
-        return door;
-    }
-
-    /// <summary>A trigger box round every renderer under <paramref name="look"/>, a little larger, in the look's own space.</summary>
-    private static void AddClickVolume(SceneObject look)
-    {
-        bool shown = look.ActiveSelf;
-        look.SetActive(true);
-        var renderers = look.GetComponentsInChildren<MeshRenderer>(true);
-        look.SetActive(shown);
-        if (renderers.Length == 0) return;
-        var b = renderers[0].bounds;
-        foreach (var r in renderers.Skip(1)) b.Encapsulate(r.bounds);
-        var t = look.Transform;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var corner in Corners(b.min, b.max))
-        {
-            var local = t.InverseTransformPoint(corner);
-            min = Vector3.Min(min, local);
-            max = Vector3.Max(max, local);
-        }
-        var volume = look.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.center = (min + max) / 2f;
-        volume.size = max - min + new Vector3(0.06f);
-    }
-
-    private static IEnumerable<Vector3> Corners(Vector3 a, Vector3 b)
-    {
-        for (int i = 0; i < 8; i++)
-            yield return new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
     }
 
     /// <summary>Lamp posts along the path; the glow of each lamp is an object of the evening, hidden by day.</summary>
@@ -175,21 +126,9 @@ public static partial class GameplayScene
     }
 
     /// <summary>The harvest-box chute on the dock against the store's east wall: hold Interact at it for a new empty box.</summary>
+    /// <summary>The harvest-box chute on its spot of the dock, placed from its prototype; gives its slide.</summary>
     private static HoldInteractableObject BuildDispenser(Transform spot)
-    {
-        var root = ModelKit.Node(spot, DispenserName, Vector3.Zero).Transform;
-        // The spot faces the dock: its forward runs away from the wall.
-        ModelKit.Solid("Back", PrimitiveShape.Box, new Vector3(1.0f, 1.8f, 0.08f), new Vector3(0f, 0.9f, -0.36f), ChuteSteel, root);
-        foreach (float x in new[] { -0.5f, 0.5f })
-            ModelKit.Solid("Side", PrimitiveShape.Box, new Vector3(0.06f, 0.5f, 0.9f), new Vector3(x, 0.75f, 0f), ChuteSteel, root, new Vector3(-18f, 0f, 0f));
-        ModelKit.Solid("Hood", PrimitiveShape.Box, new Vector3(1.1f, 0.1f, 0.5f), new Vector3(0f, 1.85f, -0.15f), ChuteSteel, root);
-        ModelKit.Solid("Stripe", PrimitiveShape.Box, new Vector3(1.0f, 0.08f, 0.02f), new Vector3(0f, 1.6f, -0.31f), ChuteStripe, root);
-        var slide = ModelKit.Solid("Slide", PrimitiveShape.Box, new Vector3(0.94f, 0.06f, 0.9f), new Vector3(0f, 0.55f, 0f), ChuteSteel, root, new Vector3(-18f, 0f, 0f));
-        var body = slide.SceneObject.AddComponent<BoxCollider>();
-        body.size = new Vector3(0.94f, 0.8f, 0.9f);
-        body.center = new Vector3(0f, 0.35f, 0f);
-        return slide.SceneObject.AddComponent<HoldInteractableObject>();
-    }
+        => DockPrototypes.slideOf(Place<Transform>(GameplayLayout.HarvestBoxChute, spot).SceneObject);
 }
 
 /// <summary>A developer run's own clock pace, set once the scene's clock is built.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Motrix;
 using Tidewell;
 using Tidewell.Content;
+using Tidewell.Doors;
 
 namespace Brindlemoor;
 
@@ -48,64 +49,9 @@ public static partial class GameplayScene
         }
     }
 
-    /// <summary>
-    /// The front doors: two glazed leaves filling the doorway. Shut, they stand in it and hold people
-    /// back; open, they lie turned in against the front wall's inside. The surface is baked as if the
-    /// doorway were open, so paths run through it whatever the doors show.
-    /// </summary>
-    private static Transform BuildStoreDoor(Transform store)
-    {
-        var s = GameplayLayout.Store;
-        var entrance = GameplayLayout.StoreEntrance.position;
-        var door = ModelKit.Node(store, StoreDoorName, Vector3.Zero);
-        door.Transform.Position = new Vector3(entrance.X, 0f, s.min.Z);
-        door.AddComponent<ManualDisableBeforeBake>();
-        float leaf = GameplayLayout.DoorwayWidth / 2f, height = DoorwayHeight - 0.05f;
+    /// <summary>The front doors in the doorway, placed from their prototype with the doorway's own sizes.</summary>
+    private static DoorObject BuildStoreDoor(Transform store) => Place<DoorObject>(GameplayLayout.StoreDoor, store);
 
-        var closed = ModelKit.Node(door.Transform, ClosedLook, Vector3.Zero).Transform;
-        DoorLeaf(closed, "Leaf West", new Vector3(-leaf / 2f, height / 2f, 0f), 0f, leaf, height);
-        DoorLeaf(closed, "Leaf East", new Vector3(leaf / 2f, height / 2f, 0f), 0f, leaf, height);
-
-        // Open: each leaf turned a quarter about its hinge, at the doorway's edge just inside the wall.
-        var opened = ModelKit.Node(door.Transform, OpenedLook, Vector3.Zero).Transform;
-        float inside = WallThickness / 2f + LeafThickness / 2f + 0.02f;
-        DoorLeaf(opened, "Leaf West", new Vector3(-leaf - inside, height / 2f, leaf / 2f + WallThickness / 2f), 90f, leaf, height);
-        DoorLeaf(opened, "Leaf East", new Vector3(leaf + inside, height / 2f, leaf / 2f + WallThickness / 2f), 90f, leaf, height);
-        opened.SceneObject.SetActive(false);
-        return door.Transform;
-    }
-
-    private static void DoorLeaf(Transform parent, string name, Vector3 centre, float yaw, float width, float height)
-    {
-        var leaf = ModelKit.Node(parent, name, centre).Transform;
-        leaf.LocalRotation = MathX.FromEuler(0f, yaw, 0f);
-        var panel = ModelKit.Solid("Panel", PrimitiveShape.Box, new Vector3(width, height, LeafThickness), Vector3.Zero, Doors.Leaf, leaf);
-        panel.SceneObject.AddComponent<BoxCollider>();
-        panel.SceneObject.Layer = GameLayers.Wall;
-        foreach (float side in new[] { -1f, 1f })
-            ModelKit.Solid("Glazing", PrimitiveShape.Box, new Vector3(width * 0.6f, height * 0.45f, 0.01f),
-                new Vector3(0f, height * 0.12f, side * (LeafThickness / 2f + 0.005f)), DoorGlass, leaf);
-    }
-
-    /// <summary>The sign on its posts beside the doorway: a red "CLOSED" board, or a green "OPEN" one.</summary>
-    private static Transform BuildStoreSign()
-    {
-        var pose = GameplayLayout.StoreSign;
-        var sign = ModelKit.Node(null, StoreSignName, pose.position);
-        sign.Transform.Rotation = pose.rotation;
-        var size = new Vector2(1.3f, 0.55f);
-        float y = GameplayLayout.StoreSignHeight;
-        foreach (float x in new[] { -size.X / 2f + 0.08f, size.X / 2f - 0.08f })
-        {
-            var post = ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.08f, y + size.Y / 2f, 0.08f), new Vector3(x, (y + size.Y / 2f) / 2f, 0.05f), StoreTrim, sign.Transform);
-            post.SceneObject.AddComponent<BoxCollider>();
-        }
-        ModelKit.Solid("Backing", PrimitiveShape.Box, new Vector3(size.X + 0.08f, size.Y + 0.08f, 0.05f), new Vector3(0f, y, 0.03f), StoreTrim, sign.Transform);
-        var closed = ModelKit.Node(sign.Transform, ClosedLook, Vector3.Zero).Transform;
-        Boards.Board("Board", "CLOSED", Boards.ClosedRed, size, new Vector3(0f, y, -0.005f), closed);
-        var opened = ModelKit.Node(sign.Transform, OpenedLook, Vector3.Zero).Transform;
-        Boards.Board("Board", "OPEN", Boards.OpenGreen, size, new Vector3(0f, y, -0.005f), opened);
-        opened.SceneObject.SetActive(false);
-        return sign.Transform;
-    }
+    /// <summary>The open sign on its posts beside the doorway.</summary>
+    private static DoorObject BuildStoreSign() => Place<DoorObject>(GameplayLayout.StoreOpenSign, null);
 }

@@ -305,7 +305,7 @@ public static partial class GameplayScene
         item.titlePlot_txt.fontStyle = FontStyles.Bold;
         item.descPlot_txt = UIFactory.CreateLabel("Description", t, "", new Vector2(40, 0), new Vector2(124, 36), 11f, TextAnchor.UpperLeft);
         item.descPlot_txt.color = new Color(0.8f, 0.82f, 0.85f);
-        item.counterGoal_txt = UIFactory.CreateLabel("Counter", t, "", new Vector2(-62, -38), new Vector2(80, 26), 16f, TextAnchor.MiddleCenter);
+        item.counterGoal_txt = UIFactory.CreateLabel("Counter", t, "", new Vector2(-52, -38), new Vector2(100, 26), 14f, TextAnchor.MiddleCenter);
         item.counterGoal_txt.color = UiKitBuilder.TextColor;
         item.counterGoal_txt.richText = true;
         item.claim_btn = UIFactory.CreateButton("Claim", t, StoryLangKey.CLAIM_BUTTON, new Vector2(40, -36), new Vector2(120, 30));

@@ -4,6 +4,7 @@ using Motrix;
 using Tidewell;
 using Tidewell.Animals;
 using Tidewell.Content;
+using Tidewell.Content.Prototypes.Animals;
 using Tidewell.Flow;
 using Tidewell.Helpers;
 using Tidewell.Rendering;
@@ -211,27 +212,11 @@ public static partial class GameplayScene
 
     /// <summary>A hen of the bird rig that wanders on the walkable surface over <paramref name="provider"/>'s area.</summary>
     public static WalkableAnimalNpc Hen(string name, LayoutPose pose, Transform? parent, IRandomPointProvider? provider)
-    {
-        var rig = Characters.Animal(name, AnimalLooks.Hen, parent);
-        var o = rig.Root;
-        o.SetActive(false);
-        o.Transform.SetPositionAndRotation(pose.position, pose.rotation);
-        var agent = o.AddComponent<NavMeshAgent>();
-        agent.radius = 0.2f;
-        agent.height = 0.5f;
-        agent.speed = 1f;
-        agent.angularSpeed = 360f;
-        agent.acceleration = 6f;
-        agent.stoppingDistance = 0.1f;
-        var hen = o.AddComponent<WalkableAnimalNpc>();
-        hen.animator = rig.Animator;
-        hen.agent = agent;
-        hen.minMovementSpeed = 0.4f;
-        hen.maxMovementSpeed = 0.9f;
-        hen.setRandomPointProvider(provider);
-        o.SetActive(true);
-        return hen;
-    }
+        => AnimalPrototypes.Hen.Place<WalkableAnimalNpc>(pose.position, pose.rotation, parent, name, root =>
+        {
+            root.Transform.SetPositionAndRotation(pose.position, pose.rotation);
+            root.GetComponent<WalkableAnimalNpc>()!.setRandomPointProvider(provider);
+        });
 
     /// <summary>A low run of wire fence on posts: one collider along it.</summary>
     private static void PenRun(Transform parent, Vector3 a, Vector3 b)

@@ -113,7 +113,7 @@ public class GameplayLoadTests : FrameworkTest
     }
 
     [Fact]
-    public void An_empty_scene_still_runs_every_step_with_its_wait_and_the_bar_reaches_one_by_42nds()
+    public void An_empty_scene_still_runs_every_step_with_its_wait_and_the_bar_reaches_one_by_41ths()
     {
         var view = View();
         Step();
@@ -123,7 +123,7 @@ public class GameplayLoadTests : FrameworkTest
 
         Assert.True(loaded);
         Assert.True(done);
-        Assert.Equal(Enumerable.Range(1, 42).Select(i => i / 42f), targets.Select(t => t.target));
+        Assert.Equal(Enumerable.Range(1, 41).Select(i => i / 41f), targets.Select(t => t.target));
         Assert.Equal(1f, targets[^1].target);
         // Steps 1, 19 and 27 hold the load two seconds; the others a frame.
         var gaps = new List<float> { targets[0].time - start };
@@ -159,7 +159,7 @@ public class GameplayLoadTests : FrameworkTest
         Assert.True(loaded);
         Assert.Equal(new[] { "achievements", "playstyle new=True", "boxes", "racks", "level new=True", "employees", "logo editor" }, LoadCalls.log);
         Assert.False(CustomLogoMediator.IsNewGameAutoFocusCustomLogo);
-        Assert.Equal(42, targets.Count);
+        Assert.Equal(41, targets.Count);
     }
 
     [Fact]

@@ -3,17 +3,27 @@ using Brindlemoor.Tests.Game.Player;
 using Motrix;
 using Motrix.NetPeer;
 using Motrix.Networking;
+using Brindlemoor.Tests.Playthrough;
 
 namespace Brindlemoor.Tests.Game.Nutrient;
 
 /// <summary>
-/// A joining player's nutrient take in co-op: the host is this test, the guest runs in its own process
-/// and takes from a nutrient maker the host spawned. The host makes the box only for the player
+/// A joining player's nutrient take in co-op: the host is this test, the guest runs beside it in an engine
+/// context of its own (see <see cref="CoopPair"/>) and takes from a nutrient maker the host spawned. The host makes the box only for the player
 /// working the maker, and only while a result remains.
 /// </summary>
 public class NutrientTakeCoopTests : PlayerServicesTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(60);
+    private readonly CoopPair _pair;
+
+    // After the player services' set-up, whose hosts would take the network's UDP.
+    public NutrientTakeCoopTests() => _pair = new CoopPair();
+
+    public override void Dispose()
+    {
+        _pair.Dispose();
+        base.Dispose();
+    }
 
     private (Motrix.Networking.NetworkManager host, CoopProductionTool tool, TestNutrientManager manager) HostWithMaker(int results)
     {
@@ -28,10 +38,10 @@ public class NutrientTakeCoopTests : PlayerServicesTest
         return (host, tool, manager);
     }
 
-    /// <summary>The guest joins, takes once, and stays a moment so its command is handled before it leaves.</summary>
+    /// <summary>The guest joins, takes once, and stays until its command was handled and answered before it leaves.</summary>
     private GuestReport TakeAsGuest(Motrix.Networking.NetworkManager host, Action whileRunning)
-        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}" },
-            new[] { "join", $"wait-spawned {CoopWorld.NutrientMakerTemplateName}", "take-nutrient", "sleep 0.5", "leave" }, GuestTime, whileRunning);
+        => _pair.RunGuest(new[] { "--join", $"127.0.0.1:{host.server.port}" },
+            new[] { "join", $"wait-spawned {CoopWorld.NutrientMakerTemplateName}", "take-nutrient", "settle", "leave" }, whileRunning);
 
     private static NetworkIdentity? GuestsPlayer(Motrix.Networking.NetworkManager host)
         => Engine.World.FindAll<CoopOnlinePlayer>().Select(p => p.GetComponent<NetworkIdentity>()).FirstOrDefault(i => i is not null && !ReferenceEquals(i, host.client.localPlayer));

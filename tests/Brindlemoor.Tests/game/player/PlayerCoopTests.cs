@@ -21,12 +21,15 @@ public abstract class PlayerServicesTest : EngineTest
     {
         BaseTransient.clearRegistry();
         world = CoopWorld.Create();
+        // A guest that vanishes is given up after two seconds.
+        Motrix.Networking.NetworkManager.TransportFactory = static () => new Motrix.Networking.LiteNetTransport { DisconnectTimeoutMs = 2000 };
     }
 
     public override void Dispose()
     {
         hostLog.Dispose();
         BaseTransient.clearRegistry();
+        Motrix.Networking.NetworkManager.TransportFactory = null;
         base.Dispose();
     }
 
@@ -53,8 +56,9 @@ public abstract class PlayerServicesTest : EngineTest
 }
 
 /// <summary>
-/// Player records in co-op: the host is this test, each guest runs in its own process (the record
-/// registry is one per process), both with the game's player services on the least networked player.
+/// Player records in co-op: the host is this test, each guest runs in its own process over UDP (a smoke
+/// of the transport and the process boundary; the other co-op tests run their guests beside the host),
+/// both with the game's player services on the least networked player.
 /// </summary>
 public class PlayerCoopTests : PlayerServicesTest
 {

@@ -18,7 +18,7 @@ using Tidewell.Save;
 namespace Brindlemoor.Tests.Playthrough.Coop;
 
 /// <summary>
-/// The host's time and the day's end as a guest in its own process lives them: its HUD clock shows
+/// The host's time and the day's end as a guest in an engine context of its own lives them: its HUD clock shows
 /// the host's time through a day and into the next morning; its Force End Day is refused before
 /// 19:00 with the toast, and at the host's 19:00 while a customer waits to pay; with nobody waiting it
 /// asks "Continue Next Day" and on yes ends the host's day once. A one-time purchase, the greenhouse, is off sale from the moment the host pays for it,
@@ -86,7 +86,7 @@ public class CoopClockTests : HostedGameplayTest
             if (report.isReportShown()) report.goToNextDay();
         }
 
-        var run = GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var run = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
             "clock",
@@ -97,15 +97,15 @@ public class CoopClockTests : HostedGameplayTest
             "clock 19:00",
             // A customer waits at the cashier: not yet.
             "customers-wait count 1",
-            "sleep 0.3",
+            "settle",
             "force-end-day",
             "store-command sign",
             "customers-wait at-most 0",
-            "sleep 0.3",
+            "settle",
             "force-end-day",
             "dialog-answer yes",
             "clock 07:00 2",
-        }, GuestTime, HostPump);
+        }, HostPump);
         Assert.True(run.ok, run.ToString());
 
         var morning = run.Result("clock")!;
@@ -185,7 +185,7 @@ public class CoopClockTests : HostedGameplayTest
             $"click {GameplayScene.GreenhouseName}",
             // Its purchase sent all the same is refused.
             "store-command greenhouse",
-            "sleep 0.5",
+            "settle",
             "dialog",
             "balance 2000");
         Assert.True(run.ok, run.ToString());
@@ -230,7 +230,7 @@ public class CoopClockTests : HostedGameplayTest
             "balance 2000",
             "dialog",
             "store-command greenhouse",
-            "sleep 0.5",
+            "settle",
             "balance");
         Assert.True(run.ok, run.ToString());
 

@@ -27,14 +27,16 @@ namespace Brindlemoor.Tests.Playthrough.Coop;
 /// </summary>
 public class CoopDayTests : GameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(150);
 
     private readonly int _port;
     private readonly ThirdPersonController _host;
     private readonly LogCapture _log = new();
 
+    private readonly CoopPair _pair;
+
     public CoopDayTests()
     {
+        _pair = new CoopPair();
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         LaunchOptions.Reset();
         LaunchOptions.DeveloperRun = true;
@@ -57,6 +59,7 @@ public class CoopDayTests : GameplayTest
         try
         {
             _log.Dispose();
+            _pair.Dispose();
             base.Dispose();
         }
         finally
@@ -124,10 +127,9 @@ public class CoopDayTests : GameplayTest
         {
             Engine.Step(1f / 60f);
             Brindlemoor.Tests.Scenes.GuestTeleportShortcut.Grant();
-            Thread.Sleep(1);
             remotes = Math.Max(remotes, NetworkServer.connections.Values.Count(c => !c.isLocal));
             if (GuestsCopy() is not { } copy) return;
-            seen.Add((DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), copy.Transform.Position));
+            seen.Add((_pair.Milliseconds, copy.Transform.Position));
             var character = copy.getCharacter();
             if (character is null || !ReferenceEquals(crateSync.getShownInHandsOf(), character) || !ReferenceEquals(character.getCarryingEquipment(), crate.SceneObject)) return;
             if (!crateSync.visual!.ActiveInHierarchy) return;
@@ -137,28 +139,28 @@ public class CoopDayTests : GameplayTest
                 labelsFarthest = Math.Max(labelsFarthest, Vector3.Distance(label.Transform.Position, crate.Transform.Position));
         }
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
         {
             "gameplay dev",
             "hold W 0.45",
-            "sleep 1",
+            "settle",
             "beds 3 3",
             "racks",
             // Boxes this guest does not carry: the host refuses both, and nothing moves.
             $"send-stock {shelf.getId()} {crate.getId()}",
             $"send-plant {seedBox.getId()} {bed.getId()} 4",
-            "sleep 0.5",
+            "settle",
             "racks",
             $"take-box {crate.getId()}",
             $"stand-at {stand.X} {stand.Z}",
             $"stock-rack {shelf.getId()}",
-            "sleep 0.5",
+            "settle",
             "racks",
             "seed-buy 1",
-            "sleep 1",
+            "settle",
             "balance",
             "leave-game",
-        }, GuestTime, HostPump);
+        }, HostPump);
         Assert.True(report.ok, report.ToString());
         Assert.Equal(1, remotes);
 

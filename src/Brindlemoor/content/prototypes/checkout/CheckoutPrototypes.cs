@@ -11,8 +11,8 @@ namespace Tidewell.Content.Prototypes.Checkout;
 
 /// <summary>
 /// The checkout's machines on the counter: the register with its tilted screen, its drawer of notes
-/// and the change tray, and the card terminal with its screen, keypad and close-up camera. Both are
-/// placed once, on the checkout the scene puts at the counter.
+/// and the change tray, the card terminal with its screen, keypad and close-up camera, and the hired
+/// cashier's figure. Each is placed once, on the checkout the scene puts at the counter.
 /// </summary>
 public static class CheckoutPrototypes
 {
@@ -32,12 +32,20 @@ public static class CheckoutPrototypes
     /// <summary>The register: its view, and aim boxes on its body and screen that start cashier mode.</summary>
     public static readonly Prototype Register = new(Family, "register", RegisterName, buildRegister, needsCollider: true);
 
+    /// <summary>A note of the change, copied from the drawer onto the tray for each click on a note button.</summary>
+    public static readonly Prototype Note = new(Family, "note", "Note", (root, _) => ModelKit.AddSolid(root, PrimitiveShape.Box, new Vector3(0.12f, 0.004f, 0.06f), NoteGreen));
+
     /// <summary>The card terminal a card payment is typed into; its aim box is on only while a card payment waits, so it asks for no collider.</summary>
     public static readonly Prototype CardTerminal = new(Family, "card-terminal", CardTerminalName, buildCardTerminal);
+
+    /// <summary>The hired cashier's figure behind the counter: the clerk's look with an aim box and its message over the head.</summary>
+    public static readonly Prototype HiredCashier = new(Family, "hired-cashier", CashierFigureName, buildHiredCashier, needsCollider: true);
 
     public static void register()
     {
         Prototypes.Register(Register);
+        Prototypes.Register(HiredCashier);
+        Prototypes.Register(Note);
         Prototypes.Register(CardTerminal);
     }
 
@@ -70,6 +78,27 @@ public static class CheckoutPrototypes
         ModelKit.Solid(RegisterBaseName, PrimitiveShape.Box, new Vector3(0.7f, 0.12f, 0.5f), new Vector3(0f, 0.06f, 0f), RegisterBody, reg);
         ModelKit.Solid(RegisterScreenBackName, PrimitiveShape.Box, new Vector3(0.66f, 0.46f, 0.04f), new Vector3(0f, 0.42f, -0.12f), RegisterBody, reg, new Vector3(-20f, 0f, 0f));
 
+        var panel = buildRegisterScreen(reg);
+
+        var view = reg.SceneObject.AddComponent<CashierMachineView>();
+        view.cashierMachinePanel = panel;
+
+        buildDrawer(reg, view);
+        var tray = buildChangeTray(reg);
+        view.interactableGivenMoney = tray;
+
+        // Aiming at the register's body or its screen starts cashier mode, as the counter does.
+        foreach (var part in new[] { RegisterBaseName, RegisterScreenBackName })
+        {
+            var solid = reg.Find(part)!.SceneObject;
+            solid.AddComponent<BoxCollider>();
+            solid.AddComponent<InteractableObject>();
+        }
+    }
+
+    /// <summary>The register's screen: the sale's lines, the total, the amount received and the change, the balance and the level.</summary>
+    private static CashierMachinePanel buildRegisterScreen(Transform reg)
+    {
         // The screen faces the player: turned half round and tilted back as far as its housing (after the
         // half turn a tilt away from the player is a positive one), just in front of the housing's face.
         var canvas = WorldCanvas("Register Screen", reg, new Vector3(0f, 0.428f, -0.098f), new Vector3(20f, 180f, 0f), new Vector2(620, 420), 0.001f);
@@ -103,13 +132,14 @@ public static class CheckoutPrototypes
         panel.total = PriceRow(canvas.Transform, "Total Row", new Vector2(0, -110));
         panel.receive = PriceRow(canvas.Transform, "Received Row", new Vector2(0, -146));
         panel.changeToGive = PriceRow(canvas.Transform, "Change Row", new Vector2(0, -182));
+        return panel;
+    }
 
-        var view = reg.SceneObject.AddComponent<CashierMachineView>();
-        view.cashierMachinePanel = panel;
-
+    /// <summary>The drawer of notes in front of the screen, each a button that puts its note on the tray.</summary>
+    private static void buildDrawer(Transform reg, CashierMachineView view)
+    {
         // The drawer of notes in front of the screen, and the tray to its right. A solid of the kit is
         // scaled to its size, so the labels and the pile hang from the register, not from the solids.
-        var noteModel = new Template("Note", o => ModelKit.AddSolid(o, PrimitiveShape.Box, new Vector3(0.12f, 0.004f, 0.06f), NoteGreen));
         const float buttonTop = 0.15f;
         for (int i = 0; i < DrawerNotes.Length; i++)
         {
@@ -123,12 +153,17 @@ public static class CheckoutPrototypes
             noteAim.setFocusDistance(3f);
             var dollar = b.AddComponent<InteractableDollar>();
             dollar.nominal = DrawerNotes[i];
-            dollar.satuanDollar = noteModel;
+            dollar.satuanDollar = Note.Template;
             // Lying on the button's top, read from the till.
             var tag = WorldCanvas($"Note {DrawerNotes[i]} Label", reg, new Vector3(centre.X, buttonTop + 0.002f, centre.Z), new Vector3(90f, 180f, 0f), new Vector2(110, 70), 0.001f);
             dollar.nominal_txt = WorldLabel(tag.Transform, "Nominal", "", Vector2.Zero, new Vector2(110, 70), 40f, Color.black, TextAnchor.MiddleCenter);
             view.interactableDollars.Add(dollar);
         }
+    }
+
+    /// <summary>The tray to the drawer's right, where the notes handed over pile up under the amount given.</summary>
+    private static InteractableGivenMoney buildChangeTray(Transform reg)
+    {
         var trayCentre = new Vector3(0.5f, 0.015f, 0.12f);
         var trayObject = ModelKit.Solid("Change Tray", PrimitiveShape.Box, new Vector3(0.26f, 0.03f, 0.18f), trayCentre, TrayColor, reg).SceneObject;
         trayObject.AddComponent<BoxCollider>();
@@ -144,15 +179,7 @@ public static class CheckoutPrototypes
         tray.dollarsText = WorldLabel(trayTag.Transform, "Given", "$0", Vector2.Zero, new Vector2(200, 70), 44f, Color.white, TextAnchor.MiddleCenter);
         var rim = tray.dollarsText.SceneObject.AddComponent<UIOutline>();
         rim.effectColor = Color.black;
-        view.interactableGivenMoney = tray;
-
-        // Aiming at the register's body or its screen starts cashier mode, as the counter does.
-        foreach (var part in new[] { RegisterBaseName, RegisterScreenBackName })
-        {
-            var solid = reg.Find(part)!.SceneObject;
-            solid.AddComponent<BoxCollider>();
-            solid.AddComponent<InteractableObject>();
-        }
+        return tray;
     }
 
     private static (TextLabel, TextLabel, TextLabel, TextLabel) Columns(Transform parent, float size, Color ink)
@@ -229,28 +256,19 @@ public static class CheckoutPrototypes
         button.colors = colors;
     }
 
-    /// <summary>
-    /// The hired cashier's figure behind the counter, hidden until one is hired: the clerk's look with an
-    /// aim box and its message over the head. A character makes its own root, so the figure is built
-    /// here rather than from a prototype.
-    /// </summary>
-    public static OfflineCashierNpc placeCashierFigure(Transform checkout)
+    private static void buildHiredCashier(SceneObject root, Prototype kind)
     {
-        var figure = Tidewell.Content.Characters.Character(CashierFigureName, PersonLooks.Clerk, checkout);
-        figure.Transform.LocalPosition = new Vector3(0.3f, 0f, 0.9f);
-        figure.Transform.LocalRotation = MathX.FromEuler(new Vector3(0f, 180f, 0f));
-        var aim = figure.SceneObject.AddComponent<BoxCollider>();
+        var figure = Tidewell.Content.Characters.CharacterOnto(root, PersonLooks.Clerk);
+        var aim = root.AddComponent<BoxCollider>();
         aim.center = new Vector3(0f, 0.9f, 0f);
         aim.size = new Vector3(0.5f, 1.8f, 0.4f);
-        var npc = figure.SceneObject.AddComponent<OfflineCashierNpc>();
+        var npc = root.AddComponent<OfflineCashierNpc>();
         npc.characterObject = figure;
-        npc.interactableObject = figure.SceneObject.AddComponent<InteractableObject>();
-        var head = WorldCanvas("Head Over", figure.Transform, new Vector3(0f, 2.1f, 0f), new Vector3(0f, 180f, 0f), new Vector2(400, 90), 0.004f);
+        npc.interactableObject = root.AddComponent<InteractableObject>();
+        var head = WorldCanvas("Head Over", root.Transform, new Vector3(0f, 2.1f, 0f), new Vector3(0f, 180f, 0f), new Vector2(400, 90), 0.004f);
         var message = head.SceneObject.AddComponent<HeadOverMessage>();
         message.messageText = WorldLabel(head.Transform, "Message", "", Vector2.Zero, new Vector2(400, 90), 30f, Color.white, TextAnchor.MiddleCenter);
         message.bounceCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         npc.headOverMessage = message;
-        figure.SceneObject.SetActive(false);
-        return npc;
     }
 }

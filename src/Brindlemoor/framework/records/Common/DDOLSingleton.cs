@@ -9,8 +9,9 @@ namespace Corvane.Core.Common;
 /// </summary>
 public class DDOLSingleton<T> : MonoObject where T : DDOLSingleton<T>, new()
 {
-    protected static T? instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<T?> s_slot = new();
+    protected static T? instance { get => s_slot.Value; set => s_slot.Value = value; }
     public static T getInstance()
     {
         if (!instance) setUp();

@@ -9,8 +9,9 @@ namespace Corvane.Core.Common;
 /// </summary>
 public class MonoSingleton<T> : MonoObject where T : MonoSingleton<T>
 {
-    protected static T? instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<T?> s_slot = new();
+    protected static T? instance { get => s_slot.Value; set => s_slot.Value = value; }
     /// <summary>The registered instance, or the first active one in the loaded scenes; none when there is none.</summary>
     public static T? getInstance()
     {

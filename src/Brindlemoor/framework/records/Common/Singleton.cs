@@ -8,8 +8,9 @@ namespace Corvane.Core.Common;
 /// </summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<T?> s_slot = new();
+    private static T? instance { get => s_slot.Value; set => s_slot.Value = value; }
     public static T getInstance()
     {
         if (instance is null)

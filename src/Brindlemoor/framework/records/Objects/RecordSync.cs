@@ -4,12 +4,6 @@ using Motrix.Networking;
 
 namespace Corvane.Core.Objects;
 
-/// <summary>The name of the remote call that carries a replicated record (what peers speak; never rename it).</summary>
-public interface IRecordCallName
-{
-    static abstract string recordCallName { get; }
-}
-
 /// <summary>
 /// A record the host owns and every guest shows, declared once. The host binds the record with
 /// <see cref="server_publish"/>: a new record travels as the synchronised <see cref="record"/> (a late

@@ -9,8 +9,9 @@ namespace Corvane.Core.Processes;
 /// </summary>
 public class MonoProcess : MonoObject
 {
-    private static MonoProcess? instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<MonoProcess?> s_slot = new();
+    private static MonoProcess? instance { get => s_slot.Value; set => s_slot.Value = value; }
     public static MonoProcess getInstance()
     {
         if (!instance) setUp();

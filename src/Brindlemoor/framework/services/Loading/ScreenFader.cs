@@ -11,8 +11,9 @@ namespace Corvane.Dazu.Modules.Loading;
 /// </summary>
 public class ScreenFader : Behaviour
 {
-    private static ScreenFader? instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<ScreenFader?> s_slot = new();
+    private static ScreenFader? instance { get => s_slot.Value; set => s_slot.Value = value; }
     [SceneField]
     public CanvasGroup? faderCanvasGroup;
     [SceneField]

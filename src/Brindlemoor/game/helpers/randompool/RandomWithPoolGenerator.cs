@@ -14,7 +14,9 @@ namespace Tidewell.RandomPool;
 /// </summary>
 public class RandomWithPoolGenerator : RepositoryManager<RandomWithPoolTransient, RandomWithPoolData, string>
 {
-    public static readonly Dictionary<string, RandomWithPoolGenerator> instances = new(StringComparer.Ordinal);
+    // One per engine context.
+    private static readonly ContextLocal<Dictionary<string, RandomWithPoolGenerator>> instancesLocal = new(static () => new(StringComparer.Ordinal));
+    public static Dictionary<string, RandomWithPoolGenerator> instances => instancesLocal.Value;
 
     [SceneField] public string poolKey = string.Empty;
 

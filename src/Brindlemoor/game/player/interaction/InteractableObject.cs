@@ -16,7 +16,9 @@ public class InteractableObject : MonoObject, IFocusable, IClickable, IInteracta
     public const float DEFAULT_FOCUS_DISTANCE = 10f;
 
     private static FocusItemInteractionView? focusItemInteractionView;
-    private static readonly Dictionary<EFocusInteractionViewKey, FocusItemInteractionView> customFocusItemInteractionViews = new();
+    // One per engine context.
+    private static readonly ContextLocal<Dictionary<EFocusInteractionViewKey, FocusItemInteractionView>> customFocusItemInteractionViewsLocal = new(static () => new());
+    private static Dictionary<EFocusInteractionViewKey, FocusItemInteractionView> customFocusItemInteractionViews => customFocusItemInteractionViewsLocal.Value;
 
     protected Collider? coll;
     protected Rigidbody? rb;

@@ -9,8 +9,9 @@ namespace Tidewell.Player.Interaction;
 /// <summary>The scene's one hold progress view: the bar and its label that a gated hold fills.</summary>
 public class LoadingView : CanvasView
 {
-    private static LoadingView? instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<LoadingView?> s_slot = new();
+    private static LoadingView? instance { get => s_slot.Value; set => s_slot.Value = value; }
     [SceneField] public ProgressViewWithText? holdProgressView;
 
     protected override void onAwake()

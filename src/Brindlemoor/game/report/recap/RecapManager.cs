@@ -1,3 +1,4 @@
+using Motrix;
 using Corvane.Core.Data.Transient;
 using Tidewell.GameMetric;
 
@@ -47,7 +48,11 @@ public sealed class RecapManager : GameMetricManager<RecapTransient>
 {
     public const int DATE_RECAP = 0;
 
-    private static RecapManager? __instance;
+    // The slot is the current engine context's: each running game has its own instance.
+
+    private static readonly ContextLocal<RecapManager?> s_slot = new();
+
+    private static RecapManager? __instance { get => s_slot.Value; set => s_slot.Value = value; }
     private readonly List<IRecapListener?> listeners = new();
 
     private RecapManager() { }

@@ -172,7 +172,9 @@ public class CashierObject : CorvaneNetworkBehaviour, Tidewell.Player.IStoreBala
         InteractableSystemTrigger.OnLocalClickHitNothing += onClickHitNothing;
     }
 
-    private static readonly List<CashierObject> s_enabled = new();
+    // One per engine context.
+    private static readonly ContextLocal<List<CashierObject>> s_enabledLocal = new(static () => new());
+    private static List<CashierObject> s_enabled => s_enabledLocal.Value;
 
     /// <summary>
     /// Host: whether <paramref name="_position"/> is the till's place of a counter <paramref name="_player"/>

@@ -20,7 +20,9 @@ public class PopularityManager : MonoObject
     public const string LISTENER_EXISTS = "[PM] Popularity Listener Already Exists";
     public const string LISTENER_MISSING = "[PM] Cannot remove listener";
 
-    private static PopularityManager? instance;
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<PopularityManager?> s_slot = new();
+    private static PopularityManager? instance { get => s_slot.Value; set => s_slot.Value = value; }
     protected PopularityManagerTransient? transient;
     protected readonly List<IPopularityListener?> listeners = new();
     private float hostPopularity = -1f;

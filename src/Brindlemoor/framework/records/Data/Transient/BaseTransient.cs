@@ -10,7 +10,9 @@ namespace Corvane.Core.Data.Transient;
 /// </summary>
 public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoadHandler
 {
-    private static readonly OrderedDictionary<Type, TransientMap> s_instances = new();
+    // The registry is the current engine context's: each running game tracks its own records.
+    private static readonly ContextLocal<OrderedDictionary<Type, TransientMap>> s_registry = new(static () => new());
+    private static OrderedDictionary<Type, TransientMap> s_instances => s_registry.Value;
 
     /// <summary>The whole registry (live).</summary>
     public static OrderedDictionary<Type, TransientMap> instances => s_instances;

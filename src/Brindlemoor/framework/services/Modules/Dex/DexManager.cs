@@ -87,7 +87,9 @@ public interface IDexManager
 /// <summary>A scene's registry of collected or unlocked things under one dex key, saved with the game.</summary>
 public class DexManager : MonoObject, IDexManager
 {
-    public static readonly Dictionary<string, IDexManager> instances = new();
+    // One per engine context.
+    private static readonly ContextLocal<Dictionary<string, IDexManager>> instancesLocal = new(static () => new());
+    public static Dictionary<string, IDexManager> instances => instancesLocal.Value;
 
     [SceneField]
     public string dexKey = string.Empty;

@@ -16,7 +16,9 @@ public static class SoundResources
     public const string Animals = "Sounds/SFX/Animals";
 
     private static readonly object s_lock = new();
-    private static readonly List<(string path, Func<AudioClip> make)> s_sounds = new() { (WoodenClick, WoodenClickSound) };
+    // One per engine context.
+    private static readonly ContextLocal<List<(string path, Func<AudioClip> make)>> s_soundsLocal = new(static () => new() { (WoodenClick, WoodenClickSound) });
+    private static List<(string path, Func<AudioClip> make)> s_sounds => s_soundsLocal.Value;
 
     /// <summary>Resource path and the sound behind it, in the order they were added.</summary>
     public static IReadOnlyList<(string path, Func<AudioClip> make)> Sounds

@@ -15,7 +15,9 @@ namespace Corvane.UI.Confirmation;
 /// </summary>
 public abstract class GlobalDialogView<TSelf> : ConfirmationView, ISelectableContainer where TSelf : GlobalDialogView<TSelf>
 {
-    private static TSelf? instance;
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<TSelf?> s_slot = new();
+    private static TSelf? instance { get => s_slot.Value; set => s_slot.Value = value; }
     private InputAction? confirmAction;
 
     /// <summary>Whether this copy is the kind's one dialog (a second copy destroys itself on waking).</summary>

@@ -10,8 +10,9 @@ namespace JNX.UI.Legend;
 /// </summary>
 public class GlobalLegendView : LegendView
 {
-    private static GlobalLegendView? instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<GlobalLegendView?> s_slot = new();
+    private static GlobalLegendView? instance { get => s_slot.Value; set => s_slot.Value = value; }
     public Graphic? notification;
     public float blinkDuration = 0.25f;
 

@@ -17,8 +17,11 @@ public class NotificationView : Behaviour
     public const float OpenTime = 0.2f;
     public const float CloseDelay = 0.4f;
 
-    private static NotificationView? instance;
+    // The slot is the current engine context's: each running game has its own instance.
 
+    private static readonly ContextLocal<NotificationView?> s_slot = new();
+
+    private static NotificationView? instance { get => s_slot.Value; set => s_slot.Value = value; }
     public NotificationItem? templateNotificationItem;
     public Transform? container;
     public Canvas? canvas;

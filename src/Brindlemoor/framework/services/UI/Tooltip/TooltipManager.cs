@@ -64,8 +64,9 @@ public interface ITooltipContainer
 /// <summary>The scene's tooltip panels by kind, and hover registration of any UI object.</summary>
 public class TooltipManager : Behaviour
 {
-    private static TooltipManager? instance;
-
+    // The slot is the current engine context's: each running game has its own instance.
+    private static readonly ContextLocal<TooltipManager?> s_slot = new();
+    private static TooltipManager? instance { get => s_slot.Value; set => s_slot.Value = value; }
     public List<SimpleTooltip> tooltips = new();
 
     public static TooltipManager? getInstance()

@@ -1,0 +1,319 @@
+using System.Buffers;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Corvane.Core.Data;
+using Corvane.Core.Data.Transient;
+using Corvane.Core.Objects;
+using Corvane.Dazu.Facades;
+using Corvane.Dazu.Modules.Multiplayer;
+using Motrix;
+
+namespace Corvane.Dazu.Modules.SaveLoad;
+
+public partial class SaveLoadSystem
+{
+    // ---- saving without holding the frame ----
+
+    /// <summary>
+    /// Saves as <see cref="save"/> does without holding the frame for the disk. The records' text is
+    /// made now, on the main thread, so the save is the game as it stands at this call; encoding it,
+    /// writing the file (flushed, read back, renamed over the old one) and reading the slot's summary
+    /// from it run on a worker. <see cref="endSave"/> gives the slot's data once the file is on disk,
+    /// or throws what save would have thrown. Until then, anything else that reads or writes the slot
+    /// files waits for the write. Where the text cannot be streamed (a guest's merge, a change before
+    /// the save) or the configuration encodes in its own way, the save is made whole here and the
+    /// pending save is already written.
+    /// </summary>
+    public PendingSave beginSave(string slotName)
+    {
+        var cfg = requireConfig();
+        ReadOnlyMemory<byte>? text = null;
+        byte[] json;
+        bool whole = false;
+        try
+        {
+            // Another configuration's encoding and its check are its own code, not known to be safe
+            // off the main thread: such a save is made whole here.
+            // What the slot's old file is (kept as the backup, or set aside when damaged) is looked at by the worker, when it writes.
+            if (OnBeforeSave is null && isHostOrSinglePlayer() && isOwnEncoding(cfg)) text = makeSaveText();
+            if (text is null)
+            {
+                // A whole save tells its own failure.
+                whole = true;
+                return new PendingSave(slotName, save(slotName));
+            }
+            // The text buffer is the next save's too: the worker gets its own copy.
+            json = text.Value.ToArray();
+        }
+        catch (Exception e) when (!whole)
+        {
+            reportUnwritten(slotName, e);
+            throw;
+        }
+        var path = cfg.getSaveFilePath(slotName);
+        var write = Files.RunFileWork(() =>
+        {
+            t_writingSave = true;
+            try
+            {
+                var oldState = probeSlot(path);
+                var encoded = new ArrayBufferWriter<byte>(json.Length + 256);
+                encodeFile(cfg, json, encoded);
+                writeFile(cfg, path, encoded.WrittenSpan, json, oldState);
+                return DocumentReading.parse(json);
+            }
+            catch (Exception e)
+            {
+                // Told here, so a save nobody waits for (its routine ended with its scene) is not lost in silence.
+                reportUnwritten(slotName, e);
+                throw;
+            }
+            finally { t_writingSave = false; }
+        });
+        pendingWrite = write;
+        return new PendingSave(slotName, path, write);
+    }
+
+    /// <summary>
+    /// Ends a save begun by <see cref="beginSave"/> on the main thread, waiting for its file if it is
+    /// not on disk yet: the slot's data, as <see cref="save"/> gives it. A failed write (logged when it
+    /// failed) is thrown, and the slot's previous file stays as it was.
+    /// </summary>
+    public SaveSlotData endSave(PendingSave pending)
+    {
+        if (pending.result is { } ready) return ready;
+        JsonObject document;
+        try { document = pending.write!.GetAwaiter().GetResult(); }
+        finally
+        {
+            if (ReferenceEquals(pendingWrite, pending.write)) pendingWrite = null;
+        }
+        rememberReadable(pending.path!);
+        OnAfterSave?.Invoke(document);
+        var data = getSlotData(pending.slotName, document);
+        pending.result = data;
+        return data;
+    }
+
+    /// <summary>Waits for a save's file write still under way; its outcome is its own save's to report.</summary>
+    private void waitForPendingWrite()
+    {
+        var write = pendingWrite;
+        if (write is null || write.IsCompleted || t_writingSave) return;
+        try { write.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A save under way when the game closes is still written whole.
+        waitForPendingWrite();
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// A document read from its text on a worker thread, or on the asking thread when no worker has
+    /// taken it up by the time it is asked for.
+    /// </summary>
+    private sealed class DocumentReading
+    {
+        private readonly byte[] text;
+        private int taken;
+        private JsonObject? document;
+        private Exception? error;
+        private readonly ManualResetEventSlim done = new(false);
+
+        public DocumentReading(byte[] text)
+        {
+            this.text = text;
+            ThreadPool.UnsafeQueueUserWorkItem(static reading => reading.readOnWorker(), this, preferLocal: false);
+        }
+
+        /// <summary>A save's document from its text: read lazily, as the slot summary needs only a few of its values.</summary>
+        public static JsonObject parse(byte[] text) => JsonObject.Create(JsonDocument.Parse(text, s_parse).RootElement)!;
+
+        private JsonObject read() => parse(text);
+
+        private void readOnWorker()
+        {
+            if (Interlocked.Exchange(ref taken, 1) != 0) return;
+            try { document = read(); }
+            catch (Exception e) { error = e; }
+            finally { done.Set(); }
+        }
+
+        public JsonObject result()
+        {
+            if (Interlocked.Exchange(ref taken, 1) == 0)
+            {
+                done.Dispose();
+                return read();
+            }
+            done.Wait();
+            done.Dispose();
+            if (error is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+            return document!;
+        }
+    }
+
+    /// <summary>
+    /// The document as compact UTF-8 JSON; a document nested deeper than <see cref="MaxDepth"/> is
+    /// refused. Entries kept from a load are written as the very text they were read from.
+    /// </summary>
+    private byte[] serialize(JsonObject document)
+    {
+        try
+        {
+            if (document[DataKey] is not JsonObject data || !data.Any(p => p.Value is not null && keptTexts.TryGetValue(p.Value, out _)))
+                return JsonSerializer.SerializeToUtf8Bytes(document, s_compact);
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = MaxDepth }))
+            {
+                writer.WriteStartObject();
+                foreach (var (key, value) in document)
+                {
+                    writer.WritePropertyName(key);
+                    if (!ReferenceEquals(value, data)) { writeNode(writer, value); continue; }
+                    writer.WriteStartObject();
+                    foreach (var (entryKey, entry) in data)
+                    {
+                        writer.WritePropertyName(entryKey);
+                        if (entry is not null && keptTexts.TryGetValue(entry, out var text)) writer.WriteRawValue(text, skipInputValidation: true);
+                        else writeNode(writer, entry);
+                    }
+                    writer.WriteEndObject();
+                }
+                writer.WriteEndObject();
+            }
+            return buffer.WrittenSpan.ToArray();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new InvalidDataException($"The save document could not be written as JSON of at most {MaxDepth} levels: {e.Message}", e);
+        }
+    }
+
+    private static void writeNode(Utf8JsonWriter writer, JsonNode? node)
+    {
+        if (node is null) writer.WriteNullValue();
+        else node.WriteTo(writer, s_compact);
+    }
+
+    /// <summary>
+    /// Temporary file, flushed to disk and read back, then renamed over the slot's file. A readable
+    /// old file is kept as the backup; a damaged one, or one whose last load failed half-way, is
+    /// copied aside under a name of its own so no later save replaces it. Errors (disk full, no
+    /// access, a file that does not read back) go to the caller; the old file and its backup then stay.
+    /// </summary>
+    protected void writeFile(ISaveLoadConfig cfg, string path, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json, FileState oldState)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        string temporary = path + TemporarySuffix;
+        try
+        {
+            using (var stream = openTemporaryFile(temporary))
+            {
+                stream.Write(bytes);
+                if (stream is FileStream file) file.Flush(true);
+                else stream.Flush();
+            }
+            readBack(cfg, temporary, bytes, json);
+            string? backup = null;
+            // Where the slot's file is missing or damaged, its backup is the last good game the player
+            // has: the saves after this one will turn this save into the backup, so the old one is
+            // copied aside first, under a name no later save replaces.
+            if (oldState != FileState.Readable && File.Exists(backupPathOf(path)))
+                keepAside(backupPathOf(path), KeptBackupSuffix, "is the last good save of a slot whose file " + (oldState == FileState.Missing ? "was missing" : "could not be read"));
+            if (File.Exists(path))
+            {
+                if (oldState == FileState.Damaged) keepAside(path, DamagedSuffix, "could not be read");
+                else if (isIncomplete(path))
+                {
+                    keepAside(path, IncompleteSuffix, "did not load whole");
+                    incompleteFiles.Remove(Path.GetFullPath(path));
+                }
+                else backup = path + BackupSuffix;
+            }
+            commitFile(temporary, path, backup);
+        }
+        catch
+        {
+            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Creates the temporary file a save is written into before it takes the slot file's place.</summary>
+    protected virtual Stream openTemporaryFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    /// <summary>
+    /// The written file must hold exactly the bytes given; with an encoding other than the game's
+    /// own, it must also decode to exactly the document's text.
+    /// </summary>
+    private static void readBack(ISaveLoadConfig cfg, string temporary, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json)
+    {
+        // One byte more than expected is asked for, so a longer file shows as one.
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(bytes.Length + 1);
+        try
+        {
+            int length;
+            using (var stream = new FileStream(temporary, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+                length = stream.ReadAtLeast(buffer, bytes.Length + 1, throwOnEndOfStream: false);
+            var written = buffer.AsSpan(0, length);
+            if (!written.SequenceEqual(bytes))
+                throw new IOException($"The save file {temporary} did not read back as it was written.");
+            // The game's own encoding was just done on these very bytes by code of this module, and
+            // the file holds exactly them: decoding it again would only test that code once more.
+            if (!cfg.isEncrypted() || cfg.GetType() == typeof(DefaultSaveLoadConfig)) return;
+            bool same;
+            try { same = Encoding.UTF8.GetBytes(cfg.decrypt(Encoding.UTF8.GetString(written))).AsSpan().SequenceEqual(json); }
+            catch (FormatException) { same = false; }
+            if (!same) throw new IOException($"The save file {temporary} does not decode to the document that was saved.");
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static void keepAside(string path, string suffix, string reason)
+    {
+        string aside = path + suffix + "-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        File.Copy(path, aside, overwrite: false);
+        Log.Warning($"Save file {path} {reason}; it was kept as {aside}.");
+    }
+
+    private bool isIncomplete(string path)
+    {
+        var info = new FileInfo(path);
+        return incompleteFiles.TryGetValue(info.FullName, out var stamp) && info.Exists && stamp.length == info.Length && stamp.written == info.LastWriteTimeUtc;
+    }
+
+    /// <summary>
+    /// The last step of a write: the flushed temporary file takes the slot file's place; with a
+    /// backup path, the old file becomes the backup in the same step (linked, not copied, where the
+    /// file system can), so the slot's path never stands empty.
+    /// </summary>
+    protected virtual void commitFile(string temporaryPath, string path, string? backupPath)
+    {
+        if (backupPath is null)
+        {
+            File.Move(temporaryPath, path, overwrite: true);
+            return;
+        }
+        try
+        {
+            File.Replace(temporaryPath, path, backupPath, ignoreMetadataErrors: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException
+                                  && File.Exists(temporaryPath) && File.Exists(path))
+        {
+            // A file system that cannot replace (or link) files: the backup is copied, then the rename.
+            File.Copy(path, backupPath, overwrite: true);
+            File.Move(temporaryPath, path, overwrite: true);
+        }
+    }
+}

@@ -1,0 +1,229 @@
+using System.Buffers;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Corvane.Core.Data;
+using Corvane.Core.Data.Transient;
+using Corvane.Core.Objects;
+using Corvane.Dazu.Facades;
+using Corvane.Dazu.Modules.Multiplayer;
+using Motrix;
+
+namespace Corvane.Dazu.Modules.SaveLoad;
+
+public partial class SaveLoadSystem
+{
+    // ---- building the document ----
+
+    protected bool isHostOrSinglePlayer()
+    {
+        var manager = networkManager ?? BasicCorvaneNetworkManager.getInstance();
+        if (manager is EngineObject e && !e) manager = null;
+        return manager?.isHostOrSinglePlayer() ?? true;
+    }
+
+    public JsonObject getSaveData(string slotName) => buildSaveData(slotName, out _);
+
+    protected JsonObject buildSaveData(string slotName, out FileState oldState)
+    {
+        bool hostOrAlone = isHostOrSinglePlayer();
+        JsonObject? existing = null;
+        // Only a joining player keeps anything of the old file; a host needs to know only whether it reads.
+        if (hostOrAlone) oldState = probeSlot(requireConfig().getSaveFilePath(slotName));
+        else existing = readSlot(slotName, out oldState);
+        // A file that cannot be read gives nothing to keep: it counts as absent here, and the
+        // write moves it aside instead of replacing it.
+        if (oldState != FileState.Readable) existing = null;
+        var existingData = existing?[DataKey] as JsonObject;
+
+        var data = new JsonObject();
+        foreach (var (type, map) in BaseTransient.instances.ToArray())
+        {
+            var handler = (ISaveLoadHandler)TransientFactory.make(type, null, false, null);
+            if (handler.skipSaveLoad) continue;
+            string key = handler.saveDataKey;
+            JsonNode? entry = null;
+            if (hostOrAlone || !handler.skipSaveLoadIfConnectAsClient)
+            {
+                entry = new JsonObject { [DataKey] = copyForms(handler, map), [MetadataKey] = handler.getSaveDataMetadata() };
+            }
+            else if (existingData is not null && existingData.TryGetPropertyValue(key, out var old) && old is not null)
+            {
+                entry = old.DeepClone();
+            }
+            if (entry is not null) data[key] = entry;
+        }
+
+        // What the last load could not rebuild goes back as it was read, unless live records now fill its key.
+        foreach (var (key, entry) in skippedEntries)
+        {
+            if (data.ContainsKey(key)) continue;
+            var copy = entry?.DeepClone();
+            data[key] = copy;
+            if (copy is not null && skippedEntryTexts.TryGetValue(key, out var text)) keptTexts.AddOrUpdate(copy, text);
+        }
+
+        if (!hostOrAlone && existingData is not null)
+        {
+            var merged = (JsonObject)existingData.DeepClone();
+            mergeInto(merged, data);
+            data = merged;
+        }
+
+        return new JsonObject
+        {
+            [VersionKey] = Version,
+            [UpdatedAtKey] = Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture),
+            [GameVersionKey] = gameVersion(),
+            [DataKey] = data,
+        };
+    }
+
+    /// <summary>
+    /// The save forms of a type's records as one array of the document. A save form is the record's
+    /// own attribute object, so the document takes a copy: the forms are written out once and read
+    /// back as one parsed array, which copies a large store far faster than node-by-node cloning.
+    /// </summary>
+    private static JsonArray copyForms(ISaveLoadHandler handler, TransientMap map)
+    {
+        var buffer = new ArrayBufferWriter<byte>(Math.Max(256, map.Count * 256));
+        using (var writer = new Utf8JsonWriter(buffer, s_formsWriter)) writeForms(writer, handler, map);
+        return JsonNode.Parse(buffer.WrittenSpan, documentOptions: s_formsParse)!.AsArray();
+    }
+
+    /// <summary>A type's save forms as one JSON array; a record nested deeper than a save holds is refused.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void writeForms(Utf8JsonWriter writer, ISaveLoadHandler handler, TransientMap map)
+    {
+        try
+        {
+            writer.WriteStartArray();
+            foreach (var (_, record) in map)
+                if (record is not BaseTransient streamed || !streamed.tryWriteSaveForm(writer))
+                    handler.mutateDataBeforeSave(record, record.toJson()).WriteTo(writer);
+            writer.WriteEndArray();
+        }
+        catch (InvalidOperationException e) when (writer.CurrentDepth >= writer.Options.MaxDepth)
+        {
+            string type = handler.getSaveDataMetadata()[MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
+            throw new InvalidDataException(
+                $"A record of {type} nests deeper than {JsonLimits.RecordDepth} levels of JSON, the most a save holds.", e);
+        }
+    }
+
+    /// <summary>
+    /// The text of a host's or lone player's save, written straight from the records into one
+    /// buffer: the very text <see cref="buildSaveData(string, out FileState)"/> then serializing
+    /// would give, without building the document first. Null when the document's own rules must
+    /// decide (two record types under one save key).
+    /// </summary>
+    private ReadOnlyMemory<byte>? makeSaveText()
+    {
+        var types = new List<(string key, ISaveLoadHandler handler, TransientMap map)>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (type, map) in BaseTransient.instances.ToArray())
+        {
+            // A type's handler is a bare record of it, asked only for its type's rules: one is kept per type.
+            if (!saveHandlers.TryGetValue(type, out var handler))
+                saveHandlers[type] = handler = (ISaveLoadHandler)TransientFactory.make(type, null, false, null);
+            if (handler.skipSaveLoad) continue;
+            if (!keys.Add(handler.saveDataKey)) return null;
+            types.Add((handler.saveDataKey, handler, map));
+        }
+
+        // Every record is brought up to date and its form gathered here, on the game's thread; the
+        // forms are then written on several threads while this one waits, and joined in order.
+        var forms = saveForms ??= new SaveFormBatch(MaxDepth - JsonLimits.SaveDocumentWrapping);
+        forms.begin();
+        var metadata = new JsonObject[types.Count];
+        var numbers = new int[types.Count];
+        for (int t = 0; t < types.Count; t++)
+        {
+            var (_, handler, map) = types[t];
+            metadata[t] = handler.getSaveDataMetadata();
+            string typeName = metadata[t][MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
+            numbers[t] = forms.gatherType(handler, map, typeName);
+        }
+        forms.writeAll();
+
+        var buffer = saveTextBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
+        buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = MaxDepth }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber(VersionKey, Version);
+            writer.WriteString(UpdatedAtKey, Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture));
+            writer.WriteString(GameVersionKey, gameVersion());
+            writer.WriteStartObject(DataKey);
+            for (int t = 0; t < types.Count; t++)
+            {
+                writer.WriteStartObject(types[t].key);
+                writer.WritePropertyName(DataKey);
+                writer.WriteStartArray();
+                forms.writeType(writer, numbers[t]);
+                writer.WriteEndArray();
+                writer.WritePropertyName(MetadataKey);
+                metadata[t].WriteTo(writer, s_compact);
+                writer.WriteEndObject();
+            }
+            // What the last load could not rebuild goes back as it was read, unless live records now fill its key.
+            foreach (var (key, entry) in skippedEntries)
+            {
+                if (keys.Contains(key)) continue;
+                writer.WritePropertyName(key);
+                if (entry is not null && skippedEntryTexts.TryGetValue(key, out var text)) writer.WriteRawValue(text, skipInputValidation: true);
+                else writeNode(writer, entry);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        forms.end();
+        return buffer.WrittenMemory;
+    }
+
+    /// <summary>
+    /// Makes a save's text and throws it away, writing no file: run behind a loading screen, so the
+    /// code of the first saves of a session runs at full speed instead of in the frames they fall in.
+    /// Like a save, it brings every record up to date; a joining player, who saves no store, skips it.
+    /// </summary>
+    public void rehearseSave()
+    {
+        if (OnBeforeSave is not null || !isHostOrSinglePlayer() || !isOwnEncoding(requireConfig())) return;
+        try { makeSaveText(); }
+        catch (Exception e) { Log.Warning($"[SaveLoadSystem] A rehearsal of the save failed: {e.Message}"); }
+        // Records made later in the session hold kinds of values the store may not hold yet: the checks
+        // a save makes of each kind are compiled now too.
+        foreach (var value in new[] { JsonValue.Create(0), JsonValue.Create(0f), JsonValue.Create(0d), JsonValue.Create(0L), JsonValue.Create(false), JsonValue.Create("") })
+        {
+            value.TryGetValue(out JsonElement _);
+            value.TryGetValue(out int _);
+            value.TryGetValue(out float _);
+            value.TryGetValue(out double _);
+            value.TryGetValue(out bool _);
+            value.TryGetValue(out string? _);
+        }
+    }
+
+    protected virtual string gameVersion()
+    {
+        // Asked only of a facade that is already there: a save does not create one.
+        if (!Corvane.Dazu.Facades.Dazu.hasInstance()) return string.Empty;
+        return Corvane.Dazu.Facades.Dazu.Version?.getVersion() ?? string.Empty;
+    }
+
+    /// <summary>Objects merge key by key; anything else (arrays, values, nulls) replaces what was there.</summary>
+    protected static void mergeInto(JsonObject target, JsonObject source)
+    {
+        foreach (var (key, value) in source.ToArray())
+        {
+            if (value is JsonObject sourceObject && target[key] is JsonObject targetObject)
+            {
+                mergeInto(targetObject, sourceObject);
+                continue;
+            }
+            target[key] = value?.DeepClone();
+        }
+    }
+}

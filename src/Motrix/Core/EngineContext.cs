@@ -1,0 +1,199 @@
+using System.Collections.Concurrent;
+
+namespace Motrix;
+
+/// <summary>
+/// Everything one running game holds: its world, systems and platform, its clock, input, scene
+/// loads, resources, network manager, the frame queues of its async steps and every value declared
+/// as a <see cref="ContextLocal{T}"/> (the singletons' slots, the record registries). A process
+/// normally runs one context; a test can run a host and its guests side by side in one process by
+/// making a context for each and switching between them with <see cref="Use"/> (each frame runs in
+/// one context). Only the pointer to the current context is process-wide.
+/// </summary>
+public sealed class EngineContext
+{
+    private static EngineContext s_current = new("main");
+    private static int s_localCount;
+
+    /// <summary>The context the engine's statics read and write now.</summary>
+    public static EngineContext Current => s_current;
+
+    public string Name { get; }
+
+    public EngineContext(string name)
+    {
+        Name = name;
+        mainContext = new MainThreadSynchronizationContext(this);
+    }
+
+    public override string ToString() => $"engine context '{Name}'";
+
+    // ---- the engine ----
+    internal World? world;
+    internal IPlatform platform = new NullPlatform();
+    internal readonly List<EngineSystem> systems = new();
+    internal EngineSystem[] systemSnapshot = Array.Empty<EngineSystem>();
+    internal FileLogSink? fileLog;
+    internal float fixedAccumulator;
+    internal bool initialized;
+    internal readonly MainThreadSynchronizationContext mainContext;
+    internal EngineOptions options = new();
+    internal FramePhase phase = FramePhase.Idle;
+    internal Action? beforeFrame;
+    internal Action? afterFrame;
+
+    // ---- the clock, the frame queues, scene loads, resources, input, network ----
+    internal readonly TimeState time = new();
+    internal readonly ConcurrentQueue<Action> posted = new();
+    internal readonly FrameQueues frames = new();
+    internal readonly SceneLoads scenes = new();
+    internal readonly ResourceStore resources = new();
+    internal readonly Input.InputActionsState input = new();
+    internal Networking.NetworkManager? networkManager;
+
+    // ---- context-local values ----
+    private object?[] _locals = new object?[64];
+
+    internal static int NextLocalIndex() => Interlocked.Increment(ref s_localCount) - 1;
+
+    internal ContextLocal<T>.Holder HolderOf<T>(ContextLocal<T> local)
+    {
+        var locals = _locals;
+        if (local.index < locals.Length && locals[local.index] is ContextLocal<T>.Holder h) return h;
+        return MakeHolder(local);
+    }
+
+    private ContextLocal<T>.Holder MakeHolder<T>(ContextLocal<T> local)
+    {
+        if (local.index >= _locals.Length) Array.Resize(ref _locals, Math.Max(local.index + 1, _locals.Length * 2));
+        var h = new ContextLocal<T>.Holder { value = local.Initial() };
+        _locals[local.index] = h;
+        return h;
+    }
+
+    // ---- switching ----
+
+    /// <summary>Makes this context the current one until the scope is disposed, which brings the previous one back.</summary>
+    public Scope Use()
+    {
+        var previous = s_current;
+        Switch(this);
+        return new Scope(previous);
+    }
+
+    private static void Switch(EngineContext to)
+    {
+        var from = s_current;
+        if (ReferenceEquals(from, to)) return;
+        CarriedStatics.Swap(from, to);
+        s_current = to;
+    }
+
+    /// <summary>Brings the context that was current before <see cref="Use"/> back.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly EngineContext? _previous;
+        internal Scope(EngineContext previous) => _previous = previous;
+        public void Dispose() { if (_previous is not null) Switch(_previous); }
+    }
+
+    // ---- statics not yet held here ----
+    internal readonly Dictionary<System.Reflection.FieldInfo, object?> carried = new();
+    internal bool carriedSeeded;
+}
+
+/// <summary>
+/// A value with one copy per <see cref="EngineContext"/>: declare it as a static readonly field and read
+/// <see cref="Value"/>. A context that never touched it starts from the initial value.
+/// </summary>
+public sealed class ContextLocal<T>
+{
+    internal sealed class Holder { public T value = default!; }
+
+    internal readonly int index;
+    private readonly Func<T>? _initial;
+
+    public ContextLocal(Func<T>? initial = null)
+    {
+        _initial = initial;
+        index = EngineContext.NextLocalIndex();
+    }
+
+    internal T Initial() => _initial is null ? default! : _initial();
+
+    /// <summary>The current context's value.</summary>
+    public T Value
+    {
+        get => EngineContext.Current.HolderOf(this).value;
+        set => EngineContext.Current.HolderOf(this).value = value;
+    }
+
+    /// <summary>The current context's value, to change in place.</summary>
+    public ref T Ref => ref EngineContext.Current.HolderOf(this).value;
+
+    /// <summary>That context's value.</summary>
+    public T ValueIn(EngineContext context) => context.HolderOf(this).value;
+}
+
+/// <summary>
+/// Static fields the program has not yet moved into <see cref="EngineContext"/> or a
+/// <see cref="ContextLocal{T}"/>, whose values a switch of context saves and brings back, so that
+/// contexts run side by side do not share them. A context meets a carried field first as a new game
+/// would: a value (a number, a text, a lambda that captures nothing) as the context it was switched from
+/// holds it, any other object (an engine object, a collection, a service of that game) as none, but for
+/// the fields carried as shared (a settings object made once, never on demand).
+/// </summary>
+public static class CarriedStatics
+{
+    private static System.Reflection.FieldInfo[] s_fields = Array.Empty<System.Reflection.FieldInfo>();
+    private static HashSet<System.Reflection.FieldInfo> s_shared = new();
+
+    /// <summary>The fields carried now.</summary>
+    public static IReadOnlyList<System.Reflection.FieldInfo> Fields => s_fields;
+
+    /// <summary>
+    /// Adds fields to carry (static, writable; others are refused with an exception); a new context takes
+    /// the objects of those in <paramref name="sharedObjects"/> from the context it was switched from.
+    /// </summary>
+    public static void Carry(IEnumerable<System.Reflection.FieldInfo> fields, IEnumerable<System.Reflection.FieldInfo>? sharedObjects = null)
+    {
+        var all = new HashSet<System.Reflection.FieldInfo>(s_fields);
+        foreach (var f in fields)
+        {
+            if (!f.IsStatic || f.IsInitOnly || f.IsLiteral) throw new ArgumentException($"{f.DeclaringType}.{f.Name} is not a writable static field.");
+            if (f.DeclaringType is { ContainsGenericParameters: true }) continue;
+            all.Add(f);
+        }
+        s_fields = all.ToArray();
+        if (sharedObjects is not null) s_shared = new HashSet<System.Reflection.FieldInfo>(s_shared.Concat(sharedObjects));
+    }
+
+    internal static void Swap(EngineContext from, EngineContext to)
+    {
+        var fields = s_fields;
+        if (fields.Length == 0) return;
+        foreach (var f in fields) from.carried[f] = f.GetValue(null);
+        from.carriedSeeded = true;
+        foreach (var f in fields)
+        {
+            if (!to.carried.TryGetValue(f, out var value))
+            {
+                value = s_shared.Contains(f) ? from.carried[f] : Fresh(from.carried[f]);
+                to.carried[f] = value;
+            }
+            f.SetValue(null, value);
+        }
+        to.carriedSeeded = true;
+    }
+
+    private static object? Fresh(object? value)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case string: return value;
+            case Delegate d: return d.Target is null || d.Target.GetType().Name == "<>c" ? value : null;
+            default: return value.GetType().IsValueType ? value : null;
+        }
+    }
+}

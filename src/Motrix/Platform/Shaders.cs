@@ -1,0 +1,131 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
+
+namespace Motrix.Platforms;
+
+/// <summary>The lit surface shader (GLSL 330), with a variant that reads one matrix per instance.</summary>
+internal static class Shaders
+{
+    public static string Vertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragDetailPos;
+        out vec3 fragDetailNormal;
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            mat3 m = mat3(model);
+            // Cofactor matrix: the inverse transpose up to scale, right for non-uniform scale too.
+            mat3 normalMatrix = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        #else
+            mat4 model = matModel;
+            mat3 normalMatrix = mat3(matNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            // Texture rows are stored top first; v = 0 is the bottom of the image.
+            fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+            fragColor = vertexColor;
+            fragNormal = normalize(normalMatrix * vertexNormal);
+            // Surface patterns lie in the object's own frame, measured in metres, so they move with it.
+            fragDetailPos = vertexPosition * vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+            fragDetailNormal = vertexNormal;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragDetailPos;
+        in vec3 fragDetailNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform float detailScale;
+        uniform sampler2DShadow shadowMap;
+        uniform mat4 lightViewProj;
+        uniform vec4 shadowParams;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+
+        // How much sun reaches this point: 0 in the shadow map's shade, 1 in the open and outside the map.
+        float SunShadow(vec3 n)
+        {
+            // Pushed off the surface by about a texel, so a face does not shade itself.
+            vec4 lp = lightViewProj * vec4(fragPosition + n * shadowParams.y, 1.0);
+            vec3 s = lp.xyz * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            s.z -= shadowParams.z;
+            float lit;
+            if (shadowParams.w > 0.0)
+            {
+                float o = shadowParams.w;
+                lit = 0.25 * (texture(shadowMap, s + vec3(-o, -o, 0.0)) + texture(shadowMap, s + vec3(o, -o, 0.0))
+                    + texture(shadowMap, s + vec3(-o, o, 0.0)) + texture(shadowMap, s + vec3(o, o, 0.0)));
+            }
+            else lit = texture(shadowMap, s);
+            // Shadows fade out toward the edge of the mapped area instead of ending in a line.
+            vec2 e = abs(s.xy * 2.0 - 1.0);
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, max(e.x, e.y)));
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (detailScale > 0.0)
+            {
+                vec3 a = abs(fragDetailNormal);
+                vec2 uv = a.y >= max(a.x, a.z) ? fragDetailPos.xz : (a.x >= a.z ? fragDetailPos.zy : fragDetailPos.xy);
+                base.rgb *= 2.0 * texture(texture1, uv * detailScale).r;
+            }
+            vec3 c = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                // Our front faces are what OpenGL calls back faces; light the visible side.
+                if (gl_FrontFacing) n = -n;
+                float diffuse = max(dot(n, -sunDirection), 0.0);
+                if (shadowParams.x > 0.0 && diffuse > 0.0) diffuse *= mix(1.0, SunShadow(n), shadowParams.x);
+                float sky = 0.5 + 0.5 * n.y;
+                c = base.rgb * (ambientColor * (0.75 + 0.5 * sky) + sunColor * diffuse);
+            }
+            c += emission;
+            if (fogParams.z > 0.5)
+            {
+                float d = distance(fragPosition, viewPosition);
+                float f = clamp((d - fogParams.x) / (fogParams.y - fogParams.x), 0.0, 1.0);
+                c = mix(c, fogColor, f);
+            }
+            finalColor = vec4(c, base.a);
+        }
+        """;
+}
