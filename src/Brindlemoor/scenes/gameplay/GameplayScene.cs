@@ -1,4 +1,5 @@
 using Motrix;
+using Corvane.Dazu.UI;
 using Tidewell;
 
 namespace Brindlemoor;
@@ -44,6 +45,8 @@ public static partial class GameplayScene
         BuildProgression(level);
         BuildShops(planting, dock, stock);
         BuildConstruction();
+        // The one on-screen keyboard the rename dialogs share.
+        Tidewell.UI.Keyboard.VirtualKeyboardTemplate.buildGlobalView(UiKitBuilder.Reference);
         BuildPauseMenu();
     }
 }
