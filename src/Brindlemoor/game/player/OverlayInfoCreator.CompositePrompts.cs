@@ -176,9 +176,13 @@ public static partial class OverlayInfoCreator
         => line.Replace("{ICON}", icon).Replace("{NUMBER}", StringUtil.getFormattedInteger(value));
 
     public static string getGrowbedAction(IInteractableGrowbed growbed, ITidewellGrowbedPersistent persistent)
+        => getGrowbedAction(growbed, persistent, persistent.getGrowbedName());
+
+    /// <summary>The bed's prompt headed by the name it shows (the player's own name for it, escaped, or its default name).</summary>
+    public static string getGrowbedAction(IInteractableGrowbed growbed, ITidewellGrowbedPersistent persistent, string? shownName)
     {
         touch?.GrowbedAction_MC();
-        return StringUtil.getBoldText(name(persistent.getGrowbedName())) + ENTER
+        return StringUtil.getBoldText(name(string.IsNullOrEmpty(shownName) ? persistent.getGrowbedName() : shownName)) + ENTER
             + getGrowbedNutrientStatus(growbed, persistent) + BLANK_LINE
             + hint(getHoldInteractAction(), tr("to move")) + ENTER
             + hint(getPressInteractAltAction(), tr("to change name")) + ENTER

@@ -113,7 +113,7 @@ public class SpatialInfoTextMediator : MonoObject
     {
         if (growbed is null) return NONE_TEXT;
         var text = new System.Text.StringBuilder(160);
-        text.Append(StringUtil.getBoldText(growbed.getGrowbedName().translate() ?? ""));
+        text.Append(StringUtil.getBoldText(StringUtil.escapeRichText(growbed.getGrowbedName().translate() ?? "")));
         int livestock = growbed.getLivestockCapacity();
         if (livestock >= 1)
             text.Append('\n').Append(string.Format(CultureInfo.InvariantCulture, "{0}: ({1}/{2})", Hud.LangKey.ANIMALS.translate(), growbed.getLivestockCount(), livestock));
