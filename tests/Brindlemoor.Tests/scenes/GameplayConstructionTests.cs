@@ -118,6 +118,27 @@ public class GameplayConstructionTests : GameplayTest
     private static List<InteractableGrowbedItem> Beds() => Growbeds.manager()!.getGrowbedItems().Where(b => b).ToList();
 
     [Fact]
+    public void The_money_a_kit_cost_goes_with_it_to_the_bed_and_its_sale_pays_that_back()
+    {
+        Manager.deployItemOnLoadingDockWithCustomPosition(1, FieldSpot, Quaternion.Identity, 275);
+        Step(2);
+        var kit = Engine.World.FindAll<ConstructionItem>().First(k => k && Vector3.Distance(k.Transform.Position, FieldSpot) < 0.5f);
+        Assert.Equal(275, Record(kit).getPaidPrice());
+        for (int key = 1; key <= 4; key++)
+        {
+            Manager.autoAttachNextPart(kit.getId());
+            Step(2);
+        }
+        var bed = Beds().OrderBy(b => Vector3.Distance(b.Transform.Position, FieldSpot)).First();
+        Assert.Equal(275, bed.getTransient()!.getPaidPrice());
+        Assert.Equal(275, PlayerGrowbedMediator.getGrowbedRefund(bed));
+
+        int money = Players.getMoney();
+        Assert.Equal(275, Growbeds.server_sellGrowbed(bed.getId(), Growbeds.getPlayerNetIdentity()));
+        Assert.Equal(money + 275, Players.getMoney());
+    }
+
+    [Fact]
     public void A_part_put_on_its_silhouette_attaches_and_on_another_kits_attaches_nothing_and_answers_again_after_0_3_s()
     {
         var kit = Deploy(FieldSpot);

@@ -11,4 +11,6 @@ public static class ConstructionItemAttribute
     public const string ROTATION = "rotation";
     /// <summary>The part keys attached so far, in the order they were attached.</summary>
     public const string PARTS = "parts";
+    /// <summary>The money the kit's purchase cost, handed to the bed it becomes.</summary>
+    public const string PAID_PRICE = "paid_price";
 }

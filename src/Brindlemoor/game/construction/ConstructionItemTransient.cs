@@ -42,6 +42,12 @@ public class ConstructionItemTransient : CarrierTransient<ConstructionItemTransi
 
     public void setRotation(Quaternion rotation) => setAttribute(ConstructionItemAttribute.ROTATION, rotation);
 
+    public void setPaidPrice(int price) => setAttribute(ConstructionItemAttribute.PAID_PRICE, Math.Max(0, price));
+
+    /// <summary>The money the kit cost; 0 when it was not recorded (an older save) or is no whole number.</summary>
+    public int getPaidPrice()
+        => attributes.TryGetPropertyValue(ConstructionItemAttribute.PAID_PRICE, out var n) && n is not null && JsonConv.TryDouble(n, out var d) && double.IsFinite(d) && d > 0 && d < int.MaxValue ? (int)d : 0;
+
     public Quaternion getRotation()
         => Tidewell.Helpers.PoseUtil.rotationOrIdentity(attributes.TryGetPropertyValue(ConstructionItemAttribute.ROTATION, out var r) ? r : null);
 

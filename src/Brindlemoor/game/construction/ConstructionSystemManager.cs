@@ -28,6 +28,8 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
     public InputAction? raycastDropAction;
     public IConstructionLoadingDock? loadingDock;
     public Action<int, Vector3, Quaternion>? actionOnItemConstructed;
+    /// <summary>The kit record whose completion is being announced, while it is.</summary>
+    public ConstructionItemTransient? constructedKit { get; private set; }
     public readonly List<IConstructionSystemListener> constructionSystemListeners = new();
     /// <summary>Where a joining player's kit may stand at all; none: anywhere in reach.</summary>
     public Bounds? grounds;
@@ -113,8 +115,12 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
         cmdDeployItem(idPersistent, t.Position, t.Rotation);
     }
 
-    public void deployItemOnLoadingDockWithCustomPosition(int idPersistent, Vector3 position, Quaternion rotation)
-        => cmdDeployItem(idPersistent, position, rotation);
+    /// <summary>Lays the kit out at the pose; on the host the kit keeps <paramref name="paidPrice"/>, the money its purchase cost.</summary>
+    public void deployItemOnLoadingDockWithCustomPosition(int idPersistent, Vector3 position, Quaternion rotation, int paidPrice = 0)
+    {
+        if (isServer || !isClient) server_deployItem(idPersistent, position, rotation)?.setPaidPrice(paidPrice);
+        else cmdDeployItem(idPersistent, position, rotation);
+    }
 
     // ---- deploying ----
 
@@ -189,7 +195,9 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
     {
         var record = kit.getData();
         if (record is null) return;
-        actionOnItemConstructed?.Invoke(record.getPersistentId(), record.getPosition(), record.getRotation());
+        constructedKit = record as ConstructionItemTransient;
+        try { actionOnItemConstructed?.Invoke(record.getPersistentId(), record.getPosition(), record.getRotation()); }
+        finally { constructedKit = null; }
     }
 
     private void onNewItemStartServer(IConstructionItem kit)

@@ -218,11 +218,12 @@ public partial class PlayerGrowbedMediator : IConstructionSandboxMediatorHandler
             currentRequiredChallengeResource = 0;
             currentChallengeResourceKey = string.Empty;
         }
+        int paid = currentRequiredMoneyResource;
         players()?.updateMoney(-currentRequiredMoneyResource);
         playPurchaseSound();
         DailyReportManager.getInstance().addGrowbedPurchaseToday(currentRequiredMoneyResource);
         currentRequiredMoneyResource = 0;
-        construction()?.deployItemOnLoadingDockWithCustomPosition(kitId, position, rotation);
+        construction()?.deployItemOnLoadingDockWithCustomPosition(kitId, position, rotation, paid);
         resetHandler()?.onConstructionItemDeployed();
         var name = isBed ? bedName(kitId) : (construction()?.databaseConstructionItem?.getPersistentById(kitId)?.getItemName() ?? string.Empty).translate() ?? string.Empty;
         var text = KIT_BOUGHT.translate()!.Replace("{NAME}", name);
@@ -251,7 +252,9 @@ public partial class PlayerGrowbedMediator : IConstructionSandboxMediatorHandler
         string name = string.Empty;
         if (checkIsGrowbedProcessed(kitId))
         {
-            manager()?.cmdDeployItem(kitId, position, rotation, true);
+            // The bed keeps what its kit cost, which a sale pays back.
+            var bed = manager()?.server_deployItem(kitId, position, rotation, true);
+            bed?.setPaidPrice(construction()?.constructedKit?.getPaidPrice() ?? 0);
             name = bedName(kitId);
             publishGrowbedBuilt(kitId);
         }

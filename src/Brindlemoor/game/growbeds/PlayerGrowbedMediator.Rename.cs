@@ -40,6 +40,7 @@ public partial class PlayerGrowbedMediator
         }
         if (!isLoadingDockSpaceAvailable()) return;
         if (_interactionType == EInteractionType.Alt) showChangeNameUI(_growbed);
+        else if (_interactionType == EInteractionType.Alt2) showUISellGrowbed(_growbed, null);
     }
 
     public string getGrowbedFocusedMessage(InteractableGrowbedItem _growbed)

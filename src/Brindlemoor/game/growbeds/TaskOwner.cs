@@ -29,7 +29,13 @@ public class TaskOwner
     public bool isCanTakeTask(string _taskKey)
         => !taskOwners.TryGetValue(_taskKey, out var owner) || owner is null || !owner;
 
-    public bool isAnyTaskExists() => taskOwners.Count > 0;
+    /// <summary>Whether any key has an owner still there; an owner that is gone holds nothing.</summary>
+    public bool isAnyTaskExists()
+    {
+        foreach (var owner in taskOwners.Values)
+            if (owner is not null && owner) return true;
+        return false;
+    }
 
     public void removeTaskWithOwner(SceneObject? _owner)
     {

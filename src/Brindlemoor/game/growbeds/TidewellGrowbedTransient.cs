@@ -64,6 +64,8 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
     public const string EMPLOYEE_DO_SICK_COMMODITY = "employee_do_sick_commodity";
     public const string EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_THRESHOLD = "employee_nutrient_percentage_effect_threshold";
     public const string GROWBED_NAME = "growbed_name";
+    /// <summary>The money the bed cost when its kit was bought; a sale pays it back. Absent (starting beds, older saves): 0.</summary>
+    public const string PAID_PRICE = "paid_price";
 
     public const float EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_DEFAULT_THRESHOLD = 50f;
     public const float MIN_PERCENTAGE_EFFECT = 0f, MAX_PERCENTAGE_EFFECT = 100f;
@@ -72,7 +74,7 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
     {
         DEPLOYED, POSITION, ROTATION, STORAGE_IDS, COMMODITIES, COMMODITY_ANALYTICS, FOCUSED_COMMODITIES, NUTRIENT_PERCENTAGE_EFFECT,
         SPECIAL_COMMODITY_PERCENTAGE_EFFECT, FOOD_PERCENTAGE_EFFECT, IS_MOVED_ONCE, EMPLOYEE_HARVESTABLE, EMPLOYEE_PLANTABLE,
-        EMPLOYEE_DO_NUTRIENT, EMPLOYEE_DO_SICK_COMMODITY, EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_THRESHOLD, GROWBED_NAME,
+        EMPLOYEE_DO_NUTRIENT, EMPLOYEE_DO_SICK_COMMODITY, EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_THRESHOLD, GROWBED_NAME, PAID_PRICE,
     };
 
     public Dictionary<ECommodityType, int> focusedCommodities = new();
@@ -86,6 +88,7 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
     public bool employeeDoSickCommodity = true;
     public float employeeNutrientPercentageEffectThreshold = EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_DEFAULT_THRESHOLD;
     public string growbedName = string.Empty;
+    public int paidPrice;
 
     public event Action<float>? OnCommoditiesOnMediaGrowth;
     public event Action<bool>? OnUpdateMaintenanceStatus;
@@ -175,6 +178,7 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
             employeeNutrientPercentageEffectThreshold = readNumber(EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_THRESHOLD, employeeNutrientPercentageEffectThreshold);
         if (hasAttribute(GROWBED_NAME))
             growbedName = attributes[GROWBED_NAME] is { } n && JsonConv.TryString(n, out var text) ? text ?? string.Empty : growbedName;
+        paidPrice = Math.Max(0, (int)readNumber(PAID_PRICE));
     }
 
     /// <summary>A number attribute; absent reads as <paramref name="fallback"/>, a value that is no number too, with a warning.</summary>
@@ -210,6 +214,16 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
         setAttributeIfChanged(EMPLOYEE_DO_SICK_COMMODITY, employeeDoSickCommodity);
         setAttributeIfChanged(EMPLOYEE_NUTRIENT_PERCENTAGE_EFFECT_THRESHOLD, employeeNutrientPercentageEffectThreshold);
         setAttributeIfChanged(GROWBED_NAME, growbedName ?? string.Empty);
+        // Written only once a price was recorded, so older saves and starting beds save as they were.
+        if (paidPrice > 0 || hasAttribute(PAID_PRICE)) setAttributeIfChanged(PAID_PRICE, paidPrice);
+    }
+
+    public int getPaidPrice() => paidPrice;
+
+    public void setPaidPrice(int _price)
+    {
+        paidPrice = Math.Max(0, _price);
+        setAttribute(PAID_PRICE, paidPrice);
     }
 
     // ---- pose ----

@@ -372,7 +372,7 @@ public class GrowbedInventoryTests : RecordTest
     }
 
     [Fact]
-    public void AnEmployeesPlantHarvestBlocksOnlyPlantsAndADeadOwnerFreesTheKeyButNotTheSale()
+    public void AnEmployeesPlantHarvestBlocksOnlyPlantsAndADeadOwnerFreesTheKeyAndTheSale()
     {
         var bed = Deploy();
         var employee = new SceneObject("Employee");
@@ -382,7 +382,7 @@ public class GrowbedInventoryTests : RecordTest
         EngineObject.Destroy(employee);
         Step();
         Assert.True(bed.getTaskOwner().isCanTakeTask("harvest_Plant"));
-        Assert.True(bed.getTaskOwner().isAnyTaskExists());
+        Assert.False(bed.getTaskOwner().isAnyTaskExists());
         var other = Deploy(at: new Vector3(3f, 0f, 0f));
         var worker = new SceneObject("Worker");
         manager.setGrowbedTaskOwnerAndBetweenEmployeeOwner(bed.getId(), EGrowbedTaskKey.REMOVE_FARM_WASTE, worker);
