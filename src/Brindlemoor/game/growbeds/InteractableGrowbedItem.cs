@@ -90,11 +90,13 @@ public partial class InteractableGrowbedItem : MonoObject, IInteractableGrowbed,
         base.onStart();
         OnGrowbedStartServer?.Invoke(this);
         onUpdateTransient();
+        registerWithMoveController();
     }
 
     protected override void OnDestroy()
     {
         if (sandboxItemInitiated && sandboxItem is not null && sandboxItem) sandboxItem.Server_OnDropped -= onServerDropped;
+        unregisterFromMoveController();
         if (following && Engine.World.FindFirst<InteractableGrowbedInventory>(includeInactive: true) is { } inventory && inventory) inventory.client_forgetGrowbed(this);
         base.OnDestroy();
     }
