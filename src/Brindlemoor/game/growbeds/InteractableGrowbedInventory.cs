@@ -245,16 +245,21 @@ public class InteractableGrowbedInventory : LocalInventorySystem
         return true;
     }
 
+    /// <summary>Moves the bed's record to the pose; each commodity with a pose of its own (an animal in a pen) moves and turns with the bed, keeping its place in it.</summary>
     public void server_UpdatePositionAndRotation(int _growbedId, Vector3 _position, Quaternion _rotation) => server_edit(_growbedId, r =>
     {
+        var oldPosition = r.getPosition();
+        var turn = Quaternion.Normalize(_rotation * Quaternion.Inverse(r.getRotation()));
         r.setPosition(_position);
         r.setRotation(_rotation);
         r.setMovedOnce(true);
         foreach (var c in r.getCommodities())
             if (c is CommodityTransient commodity && commodity.hasPosition())
             {
-                commodity.setPosition(_position);
-                commodity.setRotation(_rotation);
+                commodity.setPosition(_position + Vector3.Transform(commodity.getPosition() - oldPosition, turn));
+                var own = commodity.getRotation();
+                if (!(own.LengthSquared() > 1e-6f) || !float.IsFinite(own.LengthSquared())) own = Quaternion.Identity;
+                commodity.setRotation(Quaternion.Normalize(turn * own));
             }
     });
 

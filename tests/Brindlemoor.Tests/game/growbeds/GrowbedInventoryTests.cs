@@ -237,7 +237,7 @@ public class GrowbedInventoryTests : RecordTest
     }
 
     [Fact]
-    public void AMovedPenTakesItsPositionedCommoditiesAlongAndSlotOnesKeepZero()
+    public void AMovedPenTakesItsPositionedCommoditiesAlongInPlaceAndSlotOnesKeepZero()
     {
         var bed = Deploy();
         var record = bed.getTransient()!;
@@ -246,11 +246,15 @@ public class GrowbedInventoryTests : RecordTest
         var plant = CommodityTransient.make(new JsonObject { ["slot_id"] = 2 }, trackInstance: true, persistentId: 1);
         record.addCommodity(animal);
         record.addCommodity(plant);
+        var from = record.getPosition();
+        Assert.Equal(Quaternion.Identity, record.getRotation());
         var to = new Vector3(9f, 0f, 4f);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         inventory.server_UpdatePositionAndRotation(bed.getId(), to, turn);
-        Assert.Equal(to, animal.getPosition());
-        Assert.Equal(turn, animal.getRotation());
+        // The animal keeps its offset from the pen's pivot, turned with the pen (a quarter turn about y takes (1, 0, 1) to (1, 0, -1)).
+        if (from == Vector3.Zero) Assert.True(Vector3.Distance(to + new Vector3(1f, 0f, -1f), animal.getPosition()) < 1e-4f, $"animal at {animal.getPosition()}");
+        Assert.True(Vector3.Distance(to + Vector3.Transform(new Vector3(1f, 0f, 1f) - from, turn), animal.getPosition()) < 1e-4f, $"animal at {animal.getPosition()}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, animal.getRotation())) > 0.9999f);
         Assert.Equal(Vector3.Zero, plant.getPosition());
     }
 
