@@ -9,6 +9,7 @@ using Tidewell.Content.Prototypes.Commodities;
 using Tidewell.Content.Prototypes.Crates;
 using Tidewell.Content.Prototypes.Customers;
 using Tidewell.Content.Prototypes.Doors;
+using Tidewell.Content.Prototypes.Employees;
 using Tidewell.Content.Prototypes.Nutrients;
 using Tidewell.Content.Prototypes.PriceTags;
 using Tidewell.Content.Prototypes.Racks;
@@ -34,6 +35,7 @@ public static class Prototypes
         BoxPrototypes.register,
         BoxStoragePrototypes.register,
         CustomerPrototypes.register,
+        EmployeePrototypes.register,
         CheckoutPrototypes.register,
         DoorPrototypes.register,
         SignPrototypes.register,
