@@ -10,6 +10,7 @@ public abstract class EngineTest : IDisposable
 {
     private readonly HeadlessEngine _engine;
     private readonly List<ErrorGuard> _guards = new();
+    private readonly SynchronizationContext? _runnerContext = SynchronizationContext.Current;
 
     /// <summary>The test's own data folder.</summary>
     protected readonly string TempDir;
@@ -21,12 +22,27 @@ public abstract class EngineTest : IDisposable
     /// <param name="folder">The folder under the system's temporary folder for the data folder.</param>
     protected EngineTest(Action<EngineOptions>? options = null, string folder = "motrix-tests")
     {
-        _engine = HeadlessEngine.Start(options, folder);
+        // File work is done in the frame that asks for it, so a test takes the same frames however
+        // busy the machine is; a test of the workers themselves turns it off in its options.
+        _engine = HeadlessEngine.Start(o =>
+        {
+            o.FrameBoundFileWork = true;
+            options?.Invoke(o);
+        }, folder);
+        // Path searches are held to their budget of search nodes alone, not of time, for the same reason.
+        NavMesh.pathfindingMillisecondsPerFrame = 0f;
         TempDir = _engine.DataDirectory;
     }
 
     /// <summary>Starts the engine again with the test's options, then <paramref name="change"/>.</summary>
     protected void RestartEngine(Action<EngineOptions>? change = null) => _engine.Restart(change);
+
+    /// <summary>
+    /// From here on, awaits begun in the test body resume on the engine's frame loop, as they do in the
+    /// game, so the frames the test steps move them on. Call it in the test body (not the constructor,
+    /// where the test runner's own awaits follow); the runner's context comes back when the test ends.
+    /// </summary>
+    protected static void OnMainThread() => SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
 
     /// <summary>An error guard that is checked when the test ends (and can be checked before with <see cref="ErrorGuard.Check"/>).</summary>
     protected ErrorGuard GuardErrors()
@@ -46,6 +62,7 @@ public abstract class EngineTest : IDisposable
         {
             foreach (var g in _guards) g.Dispose();
             _engine.Dispose();
+            SynchronizationContext.SetSynchronizationContext(_runnerContext);
             GC.SuppressFinalize(this);
         }
     }

@@ -4,9 +4,10 @@ using Xunit;
 namespace Motrix.Testing;
 
 /// <summary>
-/// Stepping the engine from a test. Frame-limited waits are for work the frames do themselves;
-/// the pumps wait real time as well, for sockets, worker threads and other processes. A failed
-/// wait names what it waited for and shows the last log lines.
+/// Stepping the engine from a test. Every wait in a game played on one machine is limited by frames:
+/// the frames do the work, file work included. Only the pumps wait real time, for what no frame
+/// does: sockets and other processes. A failed wait names what it waited for and shows the last
+/// log lines.
 /// </summary>
 public static class Frames
 {
@@ -80,21 +81,42 @@ public static class Frames
     }
 
     /// <summary>
-    /// Steps frames (pausing while the task runs elsewhere) until it ends or the limit; gives the frames
-    /// stepped. Work on other threads is given at least a few seconds of real time, however many frames
-    /// that takes, so a busy machine does not fail a load that is merely slow.
+    /// Steps frames until the task ends; fails when it still runs after <paramref name="maxFrames"/>
+    /// frames. Gives the frames stepped. A test's file work is done in the frame that asks for it
+    /// (see <see cref="EngineTest"/>), so a load takes the same frames however busy the machine is.
     /// </summary>
     public static int StepUntilDone(Task task, int maxFrames = 200)
     {
-        int n = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsCompleted && (n < maxFrames || clock.Elapsed.TotalSeconds < 10))
+        for (int frame = 0; ; frame++)
         {
+            if (task.IsCompleted) return frame;
+            if (frame == maxFrames) Assert.Fail($"the awaited work was still running after {maxFrames} frames{RecentLog.Tail()}");
             One(Dt);
-            n++;
-            if (!task.IsCompleted) Thread.Sleep(1);
         }
-        return n;
+    }
+
+    /// <summary>
+    /// Begins <paramref name="start"/> inside a frame, so its awaits resume on the frame loop as they
+    /// do in the game, then steps until its task ends (failing after <paramref name="maxFrames"/>
+    /// frames). Gives the task, ended.
+    /// </summary>
+    public static Task StepUntilDone(Func<Task> start, int maxFrames = 200)
+    {
+        Task? task = null;
+        Dispatcher.Post(() => task = start());
+        StepUntil(() => task is not null, "the work was never begun", 2);
+        StepUntilDone(task!, maxFrames);
+        return task!;
+    }
+
+    /// <inheritdoc cref="StepUntilDone(Func{Task}, int)"/>
+    public static Task<T> StepUntilDone<T>(Func<Task<T>> start, int maxFrames = 200)
+    {
+        Task<T>? task = null;
+        Dispatcher.Post(() => task = start());
+        StepUntil(() => task is not null, "the work was never begun", 2);
+        StepUntilDone(task!, maxFrames);
+        return task!;
     }
 
     /// <summary>The whole number of frames that covers <paramref name="seconds"/>.</summary>

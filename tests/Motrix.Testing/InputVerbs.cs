@@ -203,6 +203,9 @@ public static class ScreenPoints
     /// <summary>The middle of a UI element in screen points (origin at the bottom left).</summary>
     public static Vector2 CenterOf(RectTransform element)
     {
+        // Where the element stands once the changes of this frame are laid out (a dialog just shown
+        // places its buttons), as the next hit test sees it.
+        Motrix.UI.UISystem.Instance.Layout();
         var c = new Vector3[4];
         element.GetWorldCorners(c);
         var m = (c[0] + c[2]) * 0.5f;

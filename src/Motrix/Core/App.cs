@@ -209,7 +209,7 @@ public static class Files
 
     /// <summary>
     /// Reads a text file on a worker (or, unchanged since an earlier read, from that read) and completes in
-    /// a later frame's routine phase; with <see cref="EngineOptions.FrameBoundFileReads"/> it reads at once
+    /// a later frame's routine phase; with <see cref="EngineOptions.FrameBoundFileWork"/> it reads at once
     /// and completes in the next frame.
     /// </summary>
     public static Task<string?> ReadTextAsync(string path)
@@ -259,7 +259,7 @@ public static class Files
             if (error is not null) { Log.Warning($"Could not read '{path}': {error.Message}"); tcs.SetResult(null); }
             else tcs.SetResult(text);
         }
-        if (Engine.Options.FrameBoundFileReads)
+        if (Engine.Options.FrameBoundFileWork)
         {
             Read();
             Frame.QueueNext(Complete);
@@ -271,6 +271,17 @@ public static class Files
                 Dispatcher.Post(Complete);
             });
         return tcs.Task;
+    }
+
+    /// <summary>
+    /// Runs file work off the frame loop: on a worker, or, with <see cref="EngineOptions.FrameBoundFileWork"/>,
+    /// here and now, so the task it gives is already done (with the work's result or its failure).
+    /// </summary>
+    public static Task<T> RunFileWork<T>(Func<T> work)
+    {
+        if (!Engine.Options.FrameBoundFileWork) return Task.Run(work);
+        try { return Task.FromResult(work()); }
+        catch (Exception e) { return Task.FromException<T>(e); }
     }
 
     private static void Keep(string full, long length, DateTime written, string text)

@@ -41,11 +41,13 @@ public sealed class EngineOptions
     /// </summary>
     public TimeSpan HeavyFrameWork { get; set; } = TimeSpan.FromMilliseconds(4);
     /// <summary>
-    /// Content files are read on the calling thread and their reads complete in the next frame, so a
-    /// stepped run takes the same frames however busy the machine is (headless tests); otherwise a
-    /// worker reads them and they complete in the first frame after it is done.
+    /// File work that would run on a worker runs on the calling thread instead: content files are read
+    /// at once and their reads complete in the next frame, and the work given to
+    /// <see cref="Files.RunFileWork{T}"/> (a save's write) is done before it returns, so a stepped run
+    /// takes the same frames however busy the machine is (headless tests). Otherwise workers do it and
+    /// the frames go on meanwhile.
     /// </summary>
-    public bool FrameBoundFileReads { get; set; }
+    public bool FrameBoundFileWork { get; set; }
 }
 
 /// <summary>

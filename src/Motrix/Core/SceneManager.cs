@@ -30,12 +30,19 @@ public static class SceneManager
 
     public static int IndexOf(string name) => s_registered.FindIndex(s => s.name == name);
 
-    /// <summary>Loads a scene now, in place of the loaded ones.</summary>
+    /// <summary>
+    /// Loads a scene now, in place of the loaded ones. Called outside a frame (at start, or from a
+    /// test), the awaits its objects begin while waking still resume on the frame loop, as they do
+    /// inside one.
+    /// </summary>
     public static Scene LoadScene(string name)
     {
         int index = IndexOf(name);
         if (index < 0) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
-        return Activate(index);
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
+        try { return Activate(index); }
+        finally { SynchronizationContext.SetSynchronizationContext(outerContext); }
     }
 
     /// <summary>

@@ -33,7 +33,7 @@ public class HostRuleLintTests
     }
 
     private static readonly System.Text.RegularExpressions.Regex SecondGuard
-        = new(@"\bhostGuard\b|if \(!isServer\) return\b|if \(!this \|\| !isServer\) return\b|if \(isClientOnly\) return;");
+        = new(@"\bhostGuard\b|if \((.* \|\| )?!isServer( \|\| .*)?\) return\b|if \(isClientOnly\) return;|if \(!isServer\)\s*\{?\s*Log\.");
 
     [Fact]
     public void No_second_host_guard_or_silent_host_return_is_left_in_the_game()

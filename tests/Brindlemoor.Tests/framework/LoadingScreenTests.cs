@@ -27,7 +27,7 @@ public class LoadingScreenTests : FrameworkTest
         Task? task = null;
         Dispatcher.Post(() => task = db.load(batchSize));
         // The file is read on a worker; give it real time between frames.
-        PumpUntil(() => task is { IsCompleted: true }, "the table never finished loading");
+        StepUntil(() => task is { IsCompleted: true }, "the table never finished loading");
         return task!;
     }
 
@@ -65,6 +65,7 @@ public class LoadingScreenTests : FrameworkTest
 
     private Screen PlaceScreen(LoadingTextDatabase? hints = null, LoadingImageDatabase? images = null)
     {
+        OnMainThread();
         var obj = new SceneObject("loading screen");
         obj.SetActive(false);
         obj.AddComponent<Canvas>();
@@ -239,6 +240,7 @@ public class LoadingScreenTests : FrameworkTest
         var text = "id\ttext\tGameplayScene\n" + string.Join("\n", Enumerable.Range(1, 25).Select(i => $"{i}\tHint {i}\ttrue")) + "\n";
         var db = new LoadingTextDatabase();
         db.setTsvFilePath(WriteTable(text));
+        OnMainThread();
         var obj = new SceneObject("loading screen");
         obj.SetActive(false);
         obj.AddComponent<Canvas>();
@@ -251,7 +253,6 @@ public class LoadingScreenTests : FrameworkTest
         {
             Step();
             counts.Add(db.getTsvData().Count);
-            Thread.Sleep(1);
         }
         Assert.Equal(new[] { 10, 20, 25 }, counts.Where(c => c > 0).Distinct().ToArray());
         Assert.Equal(1, counts.Count(c => c == 10));
@@ -277,7 +278,7 @@ public class LoadingScreenTests : FrameworkTest
         var images = imagesMissing ? new LoadingImageDatabase() : Images(ImageRow(1, "GameplayScene", red));
 
         var s = PlaceScreen(hints, images);
-        for (int i = 0; i < 200; i++) { Step(); Thread.Sleep(1); }
+        StepUntil(() => s.logic.areTablesLoaded(), "the screen never finished reading its tables");
 
         s.logic.show("GameplayScene");
         Assert.True(s.logic.isShown());

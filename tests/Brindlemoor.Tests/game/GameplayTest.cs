@@ -244,10 +244,7 @@ public abstract class GameplayTest : FrameworkTest
         => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }
            && Tidewell.Progression.PlotTreeMediatorVDS.getInstance() is not { activation.IsCompleted: false };
 
-    /// <summary>
-    /// Steps until the story's start has begun and ended. It reads its table off the frame loop, so it
-    /// is given real time as well, however many frames that takes.
-    /// </summary>
+    /// <summary>Steps until the story's start has begun and ended.</summary>
     public static void WaitForStory(string because, int maxFrames = 120)
     {
         Tidewell.Progression.PlotTreeMediatorVDS? story = null;
@@ -273,8 +270,7 @@ public abstract class GameplayTest : FrameworkTest
 
     /// <summary>
     /// Steps until the active scene is <paramref name="scene"/>. Leaving the load-data scene, its own load
-    /// (which reads the save and the tables off the frame loop) is waited for first, with real time for
-    /// that work however many frames it takes, then the frames to the next scene.
+    /// (the save and the tables) is waited for first, then the frames to the next scene.
     /// </summary>
     public static void StepInto(string scene, int frames, string because)
     {

@@ -253,7 +253,7 @@ public class GamepadDayTests : PlaythroughTest
             SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
             Enter(MainMenuScene.Name, 60 * 8);
             var menu = Engine.World.FindFirst<MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
             Step(2);
             Assert.Same(menu.newGameButton!.SceneObject, Selected);
             _pilot.PadTap(GamepadButton.South);
@@ -509,7 +509,7 @@ public class GamepadDayTests : PlaythroughTest
             Player.StartNextDay();
             Assert.Equal((2, 7, 0), Time());
             _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
-                "the next morning's autosave", 120, realSeconds: 10);
+                "the next morning's autosave", 120);
             Step(10);
         });
 
@@ -528,7 +528,7 @@ public class GamepadDayTests : PlaythroughTest
             AnswerYes("MAIN MENU");
             Enter(MainMenuScene.Name, 60 * 8);
             var menu = Engine.World.FindFirst<MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
             Step(2);
             Assert.True(menu.loadGameButton!.SceneObject.ActiveSelf, "Load Game is not offered after a played day");
             CrossTo(menu.loadGameButton.SceneObject, OnOverlay, "Load Game");

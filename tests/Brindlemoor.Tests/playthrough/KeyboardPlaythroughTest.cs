@@ -187,7 +187,7 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
         Assert.Equal(SplashScene.Name, Scene);
         Enter(MainMenuScene.Name, 60 * 8);
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Step(2);
         // A first run: the slot list is empty and Load Game is not offered.
         Assert.False(menu.loadGameButton!.SceneObject.ActiveSelf, "Load Game is offered before any save");

@@ -46,20 +46,15 @@ public sealed class Pilot
 
     /// <summary>
     /// Steps frames until <paramref name="condition"/> holds; fails naming the step, what was awaited and
-    /// what <paramref name="seen"/> shows. What waits on a worker (a save's file) is given at least
-    /// <paramref name="realSeconds"/> of real time as well, however many frames that takes.
+    /// what <paramref name="seen"/> shows.
     /// </summary>
-    public int WaitFor(Func<bool> condition, string what, int maxFrames, Func<string>? seen = null, double realSeconds = 0)
+    public int WaitFor(Func<bool> condition, string what, int maxFrames, Func<string>? seen = null)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 0; ; frame++)
         {
             if (condition()) return frame;
             if (frame >= maxFrames)
-            {
-                if (clock.Elapsed.TotalSeconds < realSeconds) Thread.Sleep(1);
-                else throw new Xunit.Sdk.XunitException($"{what}: not seen after {maxFrames} frames{(seen is null ? "" : "; seen: " + seen())}{RecentLog.Tail()}");
-            }
+                throw new Xunit.Sdk.XunitException($"{what}: not seen after {maxFrames} frames{(seen is null ? "" : "; seen: " + seen())}{RecentLog.Tail()}");
             Frames.Step();
         }
     }

@@ -118,11 +118,9 @@ public abstract class PlaythroughTest : GameplayTest
 
     protected void Enter(string scene, int maxFrames)
     {
-        // The load-data scene reads its tables off the frame loop: its own load is waited for first
-        // (with real time for the worker), then the frames to the next scene.
+        // The load-data scene's own load (the save and the tables) is waited for first, then the frames to the next scene.
         if (scene != LoadDataScene.Name && Scene == LoadDataScene.Name && Engine.World.FindFirst<Tidewell.Loading.LoadDataMain>() is { } load)
-            _pilot.WaitFor(() => Scene != LoadDataScene.Name || load.startSequence is { IsCompleted: true }, "the load-data scene's load", maxFrames,
-                realSeconds: 10);
+            _pilot.WaitFor(() => Scene != LoadDataScene.Name || load.startSequence is { IsCompleted: true }, "the load-data scene's load", maxFrames);
         _pilot.WaitFor(() => Scene == scene, $"the {scene} scene", maxFrames, () => $"the {Scene} scene");
     }
 

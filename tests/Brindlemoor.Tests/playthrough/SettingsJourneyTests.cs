@@ -83,6 +83,21 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
         return walked;
     }
 
+    /// <summary>Every stored setting and the channels' volumes as they are now; in the store also the walking speed and auto-claim.</summary>
+    private static string SettingsNow(bool inStore = true)
+    {
+        var keys = typeof(SettingKey).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(string)).Select(f => (string)f.GetValue(null)!).Order(StringComparer.Ordinal);
+        var stored = keys.Select(k => Prefs.HasKey(k) ? $"{k}={Prefs.GetString(k)}|{Prefs.GetInt(k)}|{Prefs.GetFloat(k)}" : $"{k} unset");
+        var live = new List<string> { $"BGM {Channel(SoundType.BGM):0.###}", $"SFX {Channel(SoundType.SFX):0.###}" };
+        if (inStore)
+        {
+            live.Add($"walk {Engine.World.FindFirst<Tidewell.Player.ThirdPersonController>()!.MoveSpeed:0.###}");
+            live.Add($"auto-claim {PlotTreeMediatorVDS.getInstance()!.isAutoClaim()}");
+        }
+        return string.Join("\n", stored.Concat(live));
+    }
+
     private static Sound3D BoxSound()
         => Engine.World.FindAll<Sound3D>(includeInactive: true).First(s => s.soundType == SoundType.SFX && s.audioSource is not null);
 
@@ -218,7 +233,35 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
         });
 
-        _pilot.Play("9 SFX at 40% applied; a new run of the game applies it in the main menu and in the store without the screen opened", () =>
+        _pilot.Play("9 the store saved through Main Menu and loaded again from Load Game: no setting changed", () =>
+        {
+            var before = SettingsNow();
+            var beforeOutside = SettingsNow(inStore: false);
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            _pilot.WaitFor(() => Menu.isShown(), "the pause menu", 30);
+            User.Click(Menu.mainmenu_btn!);
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 30);
+            User.Click(dialog.yes_btn!);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<Tidewell.UI.MainMenu.MainMenuView>()!;
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
+            Step(2);
+            Assert.Equal(beforeOutside, SettingsNow(inStore: false));
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            var card = menu.loadGameView!.singleSlotItems[0];
+            Assert.True(card.load_btn!.SceneObject.ActiveInHierarchy, "the game just saved offers no load");
+            User.Click(card.load_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<Tidewell.Player.OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            Step(10);
+            Assert.Equal(before, SettingsNow());
+        });
+
+        _pilot.Play("10 SFX at 40% applied; a new run of the game applies it in the main menu and in the store without the screen opened", () =>
         {
             OpenSettings();
             var sfx = Settings.sfxVolume_slider!;

@@ -297,7 +297,7 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             Player.StartNextDay();
             Assert.Equal((2, 7, 0), Time());
             _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
-                "the next morning's autosave", 120, realSeconds: 10);
+                "the next morning's autosave", 120);
             Step(10);
             saved = StoreSnapshot.Take();
             // The morning's store has plants and boxes for the load to bring back (the customers may have emptied the shelves).
@@ -321,7 +321,7 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             User.Click(dialog.yes_btn!);
             Enter(MainMenuScene.Name, 60 * 8);
             var menu = Engine.World.FindFirst<MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
             Step(2);
             Assert.True(menu.loadGameButton!.SceneObject.ActiveSelf, "Load Game is not offered after a played day");
             User.Click(menu.loadGameButton!);

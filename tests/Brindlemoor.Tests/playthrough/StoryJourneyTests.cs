@@ -178,8 +178,37 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
     /// <summary>The full crate of a commodity on the dock nearest its south edge (the crates stand in rows one behind another).</summary>
     private static BoxObject? CrateOnDock(int commodityId)
         => Boxes.getSpawnedBox().Values.Where(b => b && b.getBoxType() == EBoxType.Harvest && b.getCommodityPersistentId() == commodityId && b.getCommodityCount() > 0
-                && b.Transform.Position.X > GameplayLayout.Dock.min.X && b.Transform.Position.Y > 0.5f)
+                && b.Transform.Position.X > GameplayLayout.Dock.min.X && b.Transform.Position.Y > 0.5f && (b.getSlotData() is null || IsTopOfItsStack(b)))
             .OrderBy(b => b.Transform.Position.Z).ThenBy(b => b.Transform.Position.X).FirstOrDefault();
+
+    private static Tidewell.Box.InventoryStorageManager StorageUnits => Engine.World.FindFirst<Tidewell.Box.InventoryStorageManager>()!;
+
+    /// <summary>A stored crate the hands can take: the top of its slot's stack.</summary>
+    private static bool IsTopOfItsStack(BoxObject box)
+        => box.getSlotData() is { } at && StorageUnits.getSpawnedObject(at.getParentObjectId())?.getSlot(at.getSlotId()) is { } slot
+           && slot.members.Count > 0 && ReferenceEquals(slot.members[^1], box);
+
+    /// <summary>
+    /// The start crates stand in the dock's two box racks: from the open middle of the dock to a spot before
+    /// the crate's slot (kept west of the east rack, which stands across the north rack's east end), and taken.
+    /// </summary>
+    private void PickUpFromTheRacks(BoxObject crate)
+    {
+        var at = crate.getSlotData()!;
+        var unit = StorageUnits.getSpawnedObject(at.getParentObjectId())!;
+        var slot = unit.getSlot(at.getSlotId())!.Transform.Position;
+        var stand = slot + unit.Transform.Forward * 1.2f;
+        stand = new Vector3(MathF.Min(stand.X, 62.3f), 0f, stand.Z);
+        WalkAlong(0.4f, OpenDock, stand);
+        Player.LookAt(crate.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        _pilot.WaitFor(() => ReferenceEquals(Carried(), crate), "the crate from the rack in the hands", 120, () => $"carrying {Carried()?.getId()} at {_pilot.Position}, the crate {crate.getId()} at {crate.Transform.Position}, eye {Camera.main!.Transform.Position} looking {Camera.main.Transform.Forward}; prompt \"{PromptText()}\"; carried now {Carried()?.getId()}");
+        WalkAlong(0.4f, OpenDock);
+    }
+
+    /// <summary>The dock's open middle, between its delivery grids and the racks.</summary>
+    private static readonly Vector3 OpenDock = new(60.9f, 0f, -24.2f);
 
     /// <summary>From the store to the dock for a full crate of the commodity, back in, onto the shelf; the emptied crate by the west wall.</summary>
     private int _dropped;
@@ -189,8 +218,12 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         float dropZ = -23.6f - 1.2f * (_dropped++ % 11);
         WalkFromStoreToDock();
         var crate = CrateOnDock(commodityId) ?? throw new Xunit.Sdk.XunitException($"no full crate of {commodityId} on the dock: {BoxList()}");
-        WalkAlong(0.4f, new Vector3(crate.Transform.Position.X, 0f, DockLane.Z));
-        PickUpBox(crate);
+        if (crate.getSlotData() is not null) PickUpFromTheRacks(crate);
+        else
+        {
+            WalkAlong(0.4f, new Vector3(crate.Transform.Position.X, 0f, DockLane.Z));
+            PickUpBox(crate);
+        }
         WalkAlong(0.4f, DockLane);
         WalkFromDockToStore();
         StockShelf(shelf);
@@ -277,7 +310,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         Player.StartNextDay();
         Assert.Equal((day + 1, 7, 0), Time());
         _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
-            "the morning's autosave", 120, realSeconds: 10);
+            "the morning's autosave", 120);
         Step(10);
     }
 
@@ -350,6 +383,37 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             return;
         }
         WalkFromFieldToStore();
+    }
+
+    /// <summary>The records a fresh process shows for the story and the player once it loaded the slot.</summary>
+    private static readonly string[] FreshProcessRecords = { "PlotTreeTransient", "VDSOfflinePlayerData" };
+
+    /// <summary>
+    /// Another process of the game, started afresh on this data folder, loads the slot just saved: it
+    /// holds the story and the player as this game saved them, record for record, and the day of the save.
+    /// </summary>
+    private void SlotLoadedInAFreshProcess()
+    {
+        var fresh = Motrix.NetPeer.GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly,
+            new[] { "--offline", "--data-dir", TempDir },
+            new[] { $"load {SaveSlot}", "records " + string.Join(" ", FreshProcessRecords.Append("ClockTransient")) },
+            TimeSpan.FromMinutes(2));
+        Assert.True(fresh.ok, fresh.ToString());
+        Assert.Equal("Loaded", fresh.Result("load")!.GetValue<string>());
+        var there = fresh.Result("records")!.AsObject();
+        // The clock's record is written as the game saves; the day it holds is the day of the save.
+        var clock = there[typeof(Tidewell.Clock.ClockTransient).FullName!]!.AsArray().Single()!["form"]!;
+        Assert.Equal(Time().day, (int)clock["Day"]!);
+        there.Remove(typeof(Tidewell.Clock.ClockTransient).FullName!);
+        foreach (var (typeName, records) in there)
+        {
+            var type = Type.GetType(typeName + ", Brindlemoor") ?? BaseTransient.instances.Keys.Single(t => t.FullName == typeName);
+            var here = new System.Text.Json.Nodes.JsonArray();
+            foreach (var (id, record) in Transient<TransientFactory>.getInstances(type))
+                here.Add(new System.Text.Json.Nodes.JsonObject { ["id"] = id, ["form"] = System.Text.Json.Nodes.JsonNode.Parse(record.toJsonString()) });
+            Assert.True(here.Count > 0, $"this game holds no {type.Name}");
+            Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(here, records), $"the fresh process loaded {typeName} as {records?.ToJsonString()}; this game saved {here.ToJsonString()}");
+        }
     }
 
     /// <summary>When the halfway save is made: the next morning before the store opens, or the first evening with customers in the store and one waiting at the till.</summary>
@@ -561,11 +625,12 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             Assert.True(slots.isShown(), "the save-slot list is not shown");
             var card = slots.singleSlotItems[2];
             User.Click(card.saveGame_btn!);
-            _pilot.WaitFor(() => Dialog.isShown() && Dialog.message_txt!.text == LoadGameView.SavedMessage, "the save confirmed", 120, realSeconds: 10);
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.message_txt!.text == LoadGameView.SavedMessage, "the save confirmed", 120);
             User.Click(Dialog.yes_btn!);
             Step(3);
             Assert.True(File.Exists(Path.Combine(TempDir, "1997", "Saves", SaveSlot, "SaveData.cvd")), "the slot's file is not written");
             Assert.Equal("$" + saved.money.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.money_txt!.text);
+            SlotLoadedInAFreshProcess();
         });
 
         _pilot.Play(halfway == Halfway.EveningBackThroughTheMainMenu
@@ -586,7 +651,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
                 Step(2);
                 _pilot.WaitFor(() => Dialog.isShown(), "the main menu question", 30);
                 User.Click(Dialog.yes_btn!);
-                _pilot.WaitFor(() => Scene == MainMenuScene.Name, "the main menu", 60 * 8, realSeconds: 10);
+                _pilot.WaitFor(() => Scene == MainMenuScene.Name, "the main menu", 60 * 8);
             }
             else
             {
@@ -595,7 +660,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
                 Enter(MainMenuScene.Name, 60 * 8);
             }
             var menu = Engine.World.FindFirst<MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
             Step(2);
             Assert.True(menu.loadGameButton!.SceneObject.ActiveSelf, "Load Game is not offered");
             User.Click(menu.loadGameButton!);

@@ -139,7 +139,7 @@ public class FailedSaveNoticeTests : GameplayTest
         if (trigger == Trigger.DayEnd)
         {
             Engine.World.FindFirst<HoldsteadMediator>()!.onGoToNextDay();
-            PumpUntil(() => Dialog.isShown(), "the failed autosave told the player nothing", 10);
+            StepUntil(() => Dialog.isShown(), "the failed autosave told the player nothing");
             Assert.Equal(SaveFailureNotice.Title, Dialog.title_txt!.text);
             Assert.Contains(reason, Dialog.message_txt!.text);
             Assert.Contains("autosave", Dialog.message_txt!.text);
@@ -163,7 +163,7 @@ public class FailedSaveNoticeTests : GameplayTest
             Step(3);
             var card = pause.loadGameView!.singleSlotItems[1];
             User.Click(card.saveGame_btn!);
-            PumpUntil(() => Dialog.isShown(), "the failed save told the player nothing", 10);
+            StepUntil(() => Dialog.isShown(), "the failed save told the player nothing");
             Assert.Equal(SaveFailureNotice.Title, Dialog.title_txt!.text);
             Assert.Contains(reason, Dialog.message_txt!.text);
             Assert.Contains("slot_1", Dialog.message_txt!.text);
@@ -183,7 +183,7 @@ public class FailedSaveNoticeTests : GameplayTest
             User.Click(pause.mainmenu_btn!);
             Step(2);
             User.Click(Dialog.yes_btn!);
-            PumpUntil(() => Dialog.isShown() && Dialog.title_txt!.text == SaveFailureNotice.Title, "the failed save before the main menu told the player nothing", 10);
+            StepUntil(() => Dialog.isShown() && Dialog.title_txt!.text == SaveFailureNotice.Title, "the failed save before the main menu told the player nothing");
         }
 
         AskMainMenu();

@@ -54,7 +54,7 @@ public class GameStartTests : GameplayTest
     {
         StepInto(MainMenuScene.Name, 300, "the main menu never opened");
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Step(2);
         return menu;
     }
@@ -90,7 +90,7 @@ public class GameStartTests : GameplayTest
         bool saved = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(SaveLoadManager.getInstance().save("slot_2", () => saved = true));
-        PumpUntil(() => saved, "the save never finished", 10);
+        StepUntil(() => saved, "the save never finished");
 
         // Back in the menu, Load Game lists the save with its day and money.
         Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);
@@ -171,8 +171,8 @@ public class GameStartTests : GameplayTest
         Assert.Equal((2, 7, 0), (Clock.getUnitValue(EClockUnitType.Day), Clock.getUnitValue(EClockUnitType.Hour), Clock.getUnitValue(EClockUnitType.Minute)));
         Assert.Equal(490, player.getMoney());
         // The save is written off the frame loop: real time for it, however many frames that takes.
-        PumpUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
-            "the next morning was not autosaved", 10);
+        StepUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == HoldsteadMediator.AutosavedMessage,
+            "the next morning was not autosaved");
 
         // The game has no way back to the menu yet: the menu is reopened as the pause menu will.
         Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);

@@ -10,24 +10,26 @@ using Tidewell.Player;
 using Tidewell.Store.Popularity;
 using Tidewell.Carriable;
 
+using Brindlemoor.Tests.Playthrough;
+
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Box storage units in co-op: this test hosts a new game on a port and the game's guest process joins
+/// Box storage units in co-op: this test hosts a new game on a port and the game's guest (beside it, in an engine context of its own) joins
 /// it. The guest shows the host's two racks with their stacks; a put it asks for with empty hands is
 /// refused; it takes the top egg box of a stack and puts it into the other rack's free slot, which both
 /// machines then show; its HUD follows the host's popularity.
 /// </summary>
 public class GameplayBoxStorageCoopTests : GameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
-
+    private readonly CoopPair _pair;
     private readonly int _port;
     private readonly ThirdPersonController _host;
     private readonly LogCapture _log = new();
 
     public GameplayBoxStorageCoopTests()
     {
+        _pair = new CoopPair();
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         LaunchOptions.Reset();
         _port = FreePort.Udp();
@@ -48,6 +50,7 @@ public class GameplayBoxStorageCoopTests : GameplayTest
         try
         {
             _log.Dispose();
+            _pair.Dispose();
             base.Dispose();
         }
         finally
@@ -66,7 +69,6 @@ public class GameplayBoxStorageCoopTests : GameplayTest
     {
         Engine.Step(1f / 60f);
         GuestTeleportShortcut.Grant();
-        Thread.Sleep(1);
     }
 
     private static int[] Counts(JsonNode unit) => unit["slots"]!.AsArray().Select(s => s!.AsArray().Count).ToArray();
@@ -81,14 +83,14 @@ public class GameplayBoxStorageCoopTests : GameplayTest
         PopularityManager.getInstance()!.setCurrentPopularity(35f);
         var near = units.getSpawnedObject(1)!.Transform.Position + new Vector3(-1.2f, 0f, -1.2f);
 
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" },
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" },
             new[]
             {
                 "gameplay", "box-storage-wait 2 1 4", "box-storage",
-                $"stand-at {near.X} {near.Z}", "put-box 2 2", "sleep 0.5", "box-storage",
+                $"stand-at {near.X} {near.Z}", "put-box 2 2", "settle", "box-storage",
                 $"take-box {top.getId()}", "box-storage-wait 1 1 3", "put-box 2 2", "box-storage-wait 2 2 1", "box-storage",
                 "popularity-wait 35",
-            }, GuestTime, Pump);
+            }, Pump);
 
         Assert.True(report.ok, report.ToString());
         var first = report.Result("box-storage", 0)!.AsArray();

@@ -156,7 +156,7 @@ public class GameplayCustomerTests : GameplayTest
         bool saved = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(manager.save("slot_3", () => saved = true));
-        PumpUntil(() => saved, "the save never finished", 10);
+        StepUntil(() => saved, "the save never finished");
         var line = _queue.getEntries().Select(e => e.getObjectId()).ToList();
         var waiting = NpcTransient.find(line[0])!;
         Assert.Equal(ENpcState.WaitPayment, waiting.getNpcState());
@@ -313,7 +313,7 @@ public class GameplayCustomerTests : GameplayTest
         int walker = Walker()!.getId();
         var everyone = Spawned.Select(n => n.getId()).ToHashSet();
         host.StartRoutine(manager.save("slot_1", () => saved = true));
-        PumpUntil(() => saved, "the save never finished", 10);
+        StepUntil(() => saved, "the save never finished");
         var line = _queue.getEntries().Select(e => e.getObjectId()).ToList();
         var states = Spawned.ToDictionary(n => n.getId(), n => n.getCurrentState());
 

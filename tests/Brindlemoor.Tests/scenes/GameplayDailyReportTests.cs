@@ -302,7 +302,7 @@ public class GameplayDailyReportDayTests : GameplayTest
         SceneManager.LoadScene(MainMenuScene.Name);
         StepInto(MainMenuScene.Name, 300, "the main menu never opened");
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Step(2);
         EventSystem.current!.SetSelected(menu.newGameButton!.SceneObject);
         User.Tap(Key.Enter);
@@ -453,8 +453,8 @@ public class GameplayAutoClaimTests : GameplayTest
             return;
         }
         Assert.Equal(Tidewell.Progression.EPlotStatus.Claimed, Story.getStatus("open-store"));
-        PumpUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == "Game Autosaved",
-            "the claim was not saved", 10);
+        StepUntil(() => JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text == "Game Autosaved",
+            "the claim was not saved");
     }
 
     [Fact]

@@ -269,7 +269,7 @@ public class GameplayPauseMenuTests : GameplayTest
         var slot1 = slots.singleSlotItems.Single(c => c.SceneObject.Name == "Slot " + SaveLoadManager.slotNameOf(1));
         Assert.True(slot1.saveGame_btn!.SceneObject.ActiveInHierarchy, "slot 1 offers no Save Game");
         User.Click(slot1.saveGame_btn!);
-        PumpUntil(() => Dialog.isShown(), "the save was never confirmed", 10);
+        StepUntil(() => Dialog.isShown(), "the save was never confirmed");
         Assert.Equal(LoadGameView.SavedMessage, Dialog.message_txt!.text);
         Assert.False(Slot(SaveLoadManager.slotNameOf(1)).isEmpty(), "slot 1 was not written");
         Assert.True(Slot(SaveLoadKey.DEFAULT_SLOT_NAME).isEmpty(), "the automatic slot was written by Save Game");

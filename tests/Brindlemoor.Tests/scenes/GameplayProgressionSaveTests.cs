@@ -66,7 +66,7 @@ public class GameplayProgressionSaveTests : GameplayTest
     {
         StepInto(MainMenuScene.Name, 300, "the main menu never opened");
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Step(2);
         return menu;
     }
@@ -152,7 +152,7 @@ public class GameplayProgressionSaveTests : GameplayTest
         bool saved = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(SaveLoadManager.getInstance().save("slot_2", () => saved = true));
-        PumpUntil(() => saved, "the save never finished", 10);
+        StepUntil(() => saved, "the save never finished");
 
         Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);
         var menu = OpenedMenu();

@@ -245,46 +245,6 @@ public class GameplayRackTests : GameplayTest
     }
 
     [Fact]
-    public void A_shelf_takes_only_its_kind_its_commodity_and_its_quality_and_a_focus_without_quality_takes_anything()
-    {
-        var shelf = RackAt(0);
-        var record = shelf.getTransient();
-        // (rack commodity, rack quality, offered id, offered quality, offered kind, takes)
-        var puts = new (int, ECommodityQualityState, int, ECommodityQualityState, ECommodityType, bool)[]
-        {
-            (-1, ECommodityQualityState.None, 1, ECommodityQualityState.Regular, ECommodityType.Plant, true),
-            (-1, ECommodityQualityState.None, -1, ECommodityQualityState.Regular, ECommodityType.Plant, false),
-            (-1, ECommodityQualityState.None, 1, ECommodityQualityState.Regular, ECommodityType.Fish, false),
-            (1, ECommodityQualityState.Regular, 1, ECommodityQualityState.Regular, ECommodityType.Plant, true),
-            (1, ECommodityQualityState.Regular, 2, ECommodityQualityState.Regular, ECommodityType.Plant, false),
-            (1, ECommodityQualityState.Regular, 1, ECommodityQualityState.Special, ECommodityType.Plant, false),
-            (1, ECommodityQualityState.None, 1, ECommodityQualityState.Special, ECommodityType.Plant, true),
-        };
-        foreach (var (rackId, rackQuality, id, quality, kind, takes) in puts)
-        {
-            record.setCommodityId(rackId);
-            record.setCommodityQualityState(rackQuality);
-            Assert.True(takes == shelf.isCanFillRackWithCommodity(id, quality, kind), $"rack {rackId}/{rackQuality} offered {id}/{quality}/{kind}");
-        }
-
-        // (focus id, focus quality, offered id, offered quality, same)
-        var focus = new (int, ECommodityQualityState, int, ECommodityQualityState, bool)[]
-        {
-            (0, ECommodityQualityState.None, 9, ECommodityQualityState.Regular, true),
-            (7, ECommodityQualityState.None, 9, ECommodityQualityState.Regular, true),
-            (7, ECommodityQualityState.Regular, 7, ECommodityQualityState.Regular, true),
-            (7, ECommodityQualityState.Regular, 9, ECommodityQualityState.Regular, false),
-            (7, ECommodityQualityState.Regular, 7, ECommodityQualityState.Special, false),
-        };
-        foreach (var (focusId, focusQuality, id, quality, same) in focus)
-        {
-            record.setFocusedCommodityPersistentId(focusId);
-            record.setFocusedCommodityQuality(focusQuality);
-            Assert.True(same == shelf.isFocusCommoditySame(id, quality), $"focus {focusId}/{focusQuality} offered {id}/{quality}");
-        }
-    }
-
-    [Fact]
     public void Prices_below_1_are_refused_and_a_new_price_reprices_every_rack_of_that_commodity_once_each()
     {
         var a = RackAt(0);

@@ -287,7 +287,7 @@ public class GameplayStoreDayTests : GameplayTest
         Assert.Equal((2, 7, 0), (Day, Hour, Minute));
         Assert.True(Clock.isPaused());
         Assert.Equal(1, nextDays);
-        PumpUntil(() => Toast == HoldsteadMediator.AutosavedMessage, "no \"Game Autosaved\"", 10);
+        StepUntil(() => Toast == HoldsteadMediator.AutosavedMessage, "no \"Game Autosaved\"");
         Assert.True(Dazu.SaveLoad!.isSaveDataExists(HoldsteadMediator.DEFAULT_SAVE_SLOT));
     }
 
@@ -360,7 +360,7 @@ public class GameplayStoreDayTests : GameplayTest
         var manager = SaveLoadManager.getInstance();
         bool saved = false;
         new SceneObject("Saver").AddComponent<Brindlemoor.Tests.Game.Save.RoutineHost>().StartRoutine(manager.save("slot_3", () => saved = true));
-        PumpUntil(() => saved, "the save into slot 3 never finished", 10);
+        StepUntil(() => saved, "the save into slot 3 never finished");
         Assert.Equal("slot_3", manager.getPlayingSlotName());
         var before = Dazu.SaveLoad!.getSlotData("slot_3").saveData!.ToJsonString();
 
@@ -370,7 +370,7 @@ public class GameplayStoreDayTests : GameplayTest
         TickInto(DayNightManager.DAY_END_HOUR);
         _day.confirmCloseStore();
         report.pressStartNextDay();
-        PumpUntil(() => Toast == HoldsteadMediator.AutosavedMessage, "no \"Game Autosaved\"", 10);
+        StepUntil(() => Toast == HoldsteadMediator.AutosavedMessage, "no \"Game Autosaved\"");
 
         Assert.False(Dazu.SaveLoad.isSaveDataExists(SaveLoadKey.DEFAULT_SLOT_NAME), "the next morning overwrote the autosave of another game");
         var after = Dazu.SaveLoad.getSlotData("slot_3");

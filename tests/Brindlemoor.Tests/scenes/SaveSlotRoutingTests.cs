@@ -54,7 +54,7 @@ public class SaveSlotRoutingTests : GameplayTest
         bool saved = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(SaveLoadManager.getInstance().save(slot, () => saved = true));
-        PumpUntil(() => saved, "the save into " + slot + " never finished", 10);
+        StepUntil(() => saved, "the save into " + slot + " never finished");
     }
 
     private void StepUntilPlaying()
@@ -66,7 +66,7 @@ public class SaveSlotRoutingTests : GameplayTest
         Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);
         StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, "the main menu never opened", 300);
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Step(2);
         User.Click(menu.loadGameButton!);
         Step(2);
@@ -108,8 +108,8 @@ public class SaveSlotRoutingTests : GameplayTest
                 PlotTreeSystem.getInstance().claim(key, null, null);
                 break;
         }
-        PumpUntil(() => File.Exists(SlotFile(target)) && (before is null || !File.ReadAllBytes(SlotFile(target)).AsSpan().SequenceEqual(before)),
-            $"the {trigger} save never reached {target}", 10);
+        StepUntil(() => File.Exists(SlotFile(target)) && (before is null || !File.ReadAllBytes(SlotFile(target)).AsSpan().SequenceEqual(before)),
+            $"the {trigger} save never reached {target}");
         Step(5);
     }
 
@@ -130,7 +130,7 @@ public class SaveSlotRoutingTests : GameplayTest
         Dazu.Scene!.loadSceneAsync(MainMenuScene.Name);
         StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, "the main menu never opened", 300);
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Step(2);
         User.Click(menu.loadGameButton!);
         Step(2);

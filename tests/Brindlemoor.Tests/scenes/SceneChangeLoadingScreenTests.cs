@@ -30,33 +30,23 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
 
     private static LoadingScreenLogic Screen => Engine.World.FindFirst<LoadingScreenLogic>(includeInactive: true)!;
 
-    /// <summary>Steps until the screen has read both of its tables (the hint file is read on a worker).</summary>
+    /// <summary>Steps until the screen has read both of its tables.</summary>
     private static void StepUntilTablesLoaded()
     {
         var s = Screen;
-        for (int i = 0; i < 3000 && (s.loadingTextDatabase!.getTsvData().Count == 0 || s.loadingImageDatabase!.getSerializableObjects().Count == 0); i++)
-        {
-            Engine.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
+        StepUntil(() => s.areTablesLoaded(), "the loading screen never read its tables");
         Assert.NotEmpty(s.loadingTextDatabase!.getTsvData());
         Assert.NotEmpty(s.loadingImageDatabase!.getSerializableObjects());
     }
 
     private sealed record Seen(string from, Texture2D? picture, string? hint, bool hintShown);
 
-    /// <summary>
-    /// Steps until the scene is <paramref name="target"/>, noting what the loading screen showed on the way.
-    /// While the load-data scene's own load runs (it reads the save and the tables off the frame loop) the
-    /// frames go on past the limit for a few seconds of real time.
-    /// </summary>
+    /// <summary>Steps until the scene is <paramref name="target"/>, noting what the loading screen showed on the way.</summary>
     private static List<Seen> StepInto(string target, int maxFrames)
     {
         var seen = new List<Seen>();
         var s = Screen;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        static bool Loading() => Engine.World.FindFirst<Tidewell.Loading.LoadDataMain>() is { startSequence.IsCompleted: false };
-        for (int i = 0; (i < maxFrames || (Loading() && clock.Elapsed.TotalSeconds < 10)) && SceneManager.ActiveScene.Name != target; i++)
+        for (int i = 0; i < maxFrames && SceneManager.ActiveScene.Name != target; i++)
         {
             Engine.Step(1f / 60f);
             if (s.isShown())

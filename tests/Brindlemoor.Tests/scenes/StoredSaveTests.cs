@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Brindlemoor.Tests.Game;
 using Corvane.Core.Data.Transient;
@@ -14,10 +15,10 @@ namespace Brindlemoor.Tests.Scenes;
 /// <summary>
 /// A game saved by an earlier build (kept in <c>data/saves/SaveData.cvd</c>: a new game's store two
 /// seconds in, saved, loaded and saved again) loads into the store and, saved again at once, gives
-/// the same file byte for byte but for the time of the save ("updated_at", blanked in both). The file
-/// holds the player, boxes, racks and their layout, grow beds, the level, the clock and the story.
-/// A record type the earlier build did not have (a feature added since) may add its own section; every
-/// section of the stored file must come back exactly as it was.
+/// the same file byte for byte but for the time of the save ("updated_at", blanked in both). A record
+/// block that a later feature writes for every game (named in <see cref="AddedSince"/>) is left aside;
+/// everything the stored game holds must then come back the same and in the same order. The file holds
+/// the player, boxes, racks and their layout, grow beds, the level, the clock and the story.
 /// </summary>
 public class StoredSaveTests : GameplayTest
 {
@@ -46,32 +47,6 @@ public class StoredSaveTests : GameplayTest
         return Regex.Replace(text, "\"" + SaveLoadSystem.UpdatedAtKey + "\":\"[^\"]*\"", "\"" + SaveLoadSystem.UpdatedAtKey + "\":\"\"");
     }
 
-    /// <summary>
-    /// Both texts as they are when the new save has no section the stored one lacks; otherwise both written
-    /// by one writer, the new save without those sections (they sit in the object that holds the story's record).
-    /// </summary>
-    private static (string before, string after) WithoutNewSections(string before, string after)
-    {
-        var old = System.Text.Json.Nodes.JsonNode.Parse(before);
-        var now = System.Text.Json.Nodes.JsonNode.Parse(after);
-        var oldSections = SectionsOf(old);
-        var newSections = SectionsOf(now);
-        if (oldSections is null || newSections is null) return (before, after);
-        var added = newSections.Select(p => p.Key).Where(k => !oldSections.ContainsKey(k) && k.EndsWith("_transient", StringComparison.Ordinal)).ToList();
-        if (added.Count == 0) return (before, after);
-        foreach (var key in added) newSections.Remove(key);
-        return (old!.ToJsonString(), now!.ToJsonString());
-    }
-
-    private static System.Text.Json.Nodes.JsonObject? SectionsOf(System.Text.Json.Nodes.JsonNode? node)
-    {
-        if (node is not System.Text.Json.Nodes.JsonObject o) return null;
-        if (o.ContainsKey("plot_tree_transient")) return o;
-        foreach (var (_, child) in o)
-            if (SectionsOf(child) is { } found) return found;
-        return null;
-    }
-
     [Fact]
     public void a_stored_save_loads_into_the_store_and_saves_again_byte_for_byte()
     {
@@ -81,7 +56,7 @@ public class StoredSaveTests : GameplayTest
         SceneManager.LoadScene(MainMenuScene.Name);
         StepUntil(() => SceneManager.ActiveScene.Name == MainMenuScene.Name, "the main menu never opened", 300);
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Step(2);
         User.Click(menu.loadGameButton!);
         Step(2);
@@ -95,11 +70,34 @@ public class StoredSaveTests : GameplayTest
 
         Dazu.SaveLoad!.save("slot_3");
 
-        var (before, after) = WithoutNewSections(Masked(File.ReadAllBytes(Stored)), Masked(File.ReadAllBytes(SlotFile("slot_3"))));
-        if (before != after)
+        string before = Masked(File.ReadAllBytes(Stored)), after = Masked(File.ReadAllBytes(SlotFile("slot_3")));
+        var resaved = JsonNode.Parse(after)!.AsObject();
+        var records = resaved[SaveLoadSystem.DataKey]!.AsObject();
+        var stored = JsonNode.Parse(before)![SaveLoadSystem.DataKey]!.AsObject();
+        var added = records.Select(r => r.Key).Where(k => !stored.ContainsKey(k)).ToArray();
+        Assert.True(added.All(AddedSince.Contains), $"the save writes records the stored game has not got: {string.Join(", ", added.Except(AddedSince))}");
+        if (added.Length == 0)
         {
-            int at = before.Zip(after).TakeWhile(p => p.First == p.Second).Count();
-            Assert.Fail($"the save differs from character {at}:\n{before.Substring(Math.Max(0, at - 200), Math.Min(600, before.Length - Math.Max(0, at - 200)))}\n!=\n{after.Substring(Math.Max(0, at - 200), Math.Min(600, after.Length - Math.Max(0, at - 200)))}");
+            // Nothing new to the game: the very same text.
+            FirstDifference(before, after);
+            return;
         }
+        // What a later feature adds is left aside; everything the stored game holds comes back the same, in the same order.
+        foreach (var key in added) records.Remove(key);
+        FirstDifference(JsonNode.Parse(before)!.ToJsonString(), resaved.ToJsonString());
+    }
+
+    /// <summary>
+    /// Record blocks a feature built after the stored save writes for a game that had none (each with the
+    /// state a new game starts with): a new one is added here on purpose, never to quiet the test.
+    /// </summary>
+    private static readonly string[] AddedSince = { "inventory_storage_manager_transient", "popularity_manager_transient" };
+
+    private static void FirstDifference(string before, string after)
+    {
+        if (before == after) return;
+        int at = before.Zip(after).TakeWhile(p => p.First == p.Second).Count();
+        string around(string text) => text.Substring(Math.Max(0, at - 200), Math.Min(600, text.Length - Math.Max(0, at - 200)));
+        Assert.Fail($"the save differs from character {at}:\n{around(before)}\n!=\n{around(after)}");
     }
 }

@@ -116,7 +116,7 @@ public class AsyncTests : EngineTest
     [InlineData(false)]
     public void ReadTextAsyncCompletesInTheNextFrameWhenReadsAreFrameBoundAndALaterOneOnAWorker(bool frameBound)
     {
-        RestartEngine(o => o.FrameBoundFileReads = frameBound);
+        RestartEngine(o => o.FrameBoundFileWork = frameBound);
         var path = Path.Combine(TempDir, "table.tsv");
         File.WriteAllText(path, "id\tname\n1\tcarrot\n");
         var read = Files.ReadTextAsync(path);

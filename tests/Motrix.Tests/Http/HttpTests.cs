@@ -178,8 +178,11 @@ public sealed class HttpTests : EngineTest
         Engine.Step();
         Assert.True(r.IsDone);
         Assert.Equal(HttpOutcome.ConnectionError, r.result);
-        Thread.Sleep(50);
-        Assert.Empty(_server.requests);
+        // A request sent once the switch is back on is the stub's first: the offline one never left.
+        HttpSettings.Offline = false;
+        var marker = HttpRequest.Get(_server.BaseUrl + "after").Send();
+        Assert.True(Pump(() => marker.IsDone), "the request after going back online never finished");
+        Assert.Equal(new[] { "/after" }, _server.requests.Select(q => q.path).ToArray());
     }
 
     [Fact]

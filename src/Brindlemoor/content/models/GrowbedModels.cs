@@ -73,7 +73,10 @@ public static class GrowbedModels
     }
 
     /// <summary>The raised bed: eight planting marks in two rows of four, one plant container over each.</summary>
-    public static Template RaisedBed => ModelTemplates.Once(ref s_raisedBed, () => ModelTemplates.Create("RaisedBed", needsCollider: true, root =>
+    public static Template RaisedBed => Prototypes.Beds.BedPrototypes.RaisedBed.Template;
+
+    /// <summary>The raised bed's model, which its prototype is built from.</summary>
+    internal static Template RaisedBedModel => ModelTemplates.Once(ref s_raisedBed, () => ModelTemplates.Create("RaisedBed", needsCollider: true, root =>
     {
         var s = RaisedBedSize;
         const float board = 0.06f;
@@ -114,7 +117,10 @@ public static class GrowbedModels
     }));
 
     /// <summary>The fish tank: a dark base under a glass tank of water over gravel; it holds twenty fish.</summary>
-    public static Template FishTank => ModelTemplates.Once(ref s_fishTank, () => ModelTemplates.Create("FishTank", needsCollider: true, root =>
+    public static Template FishTank => Prototypes.Beds.BedPrototypes.FishTank.Template;
+
+    /// <summary>The fish tank's model, which its prototype is built from.</summary>
+    internal static Template FishTankModel => ModelTemplates.Once(ref s_fishTank, () => ModelTemplates.Create("FishTank", needsCollider: true, root =>
     {
         var s = FishTankSize;
         const float wall = 0.03f;

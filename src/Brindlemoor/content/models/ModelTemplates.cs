@@ -5,31 +5,39 @@ namespace Tidewell.Content;
 /// <summary>How the model families make their templates: each is built once, on first use, and named on its root.</summary>
 internal static class ModelTemplates
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Template, Action<SceneObject>> s_builds = new();
+    private sealed record Model(string name, bool needsCollider, Action<SceneObject> build);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Template, Model> s_models = new();
 
     /// <summary>A template whose root carries its <see cref="TemplateInfo"/>; <paramref name="build"/> adds the rest.</summary>
     public static Template Create(string name, bool needsCollider, Action<SceneObject> build)
     {
-        void make(SceneObject root)
-        {
-            var info = root.AddComponent<TemplateInfo>();
-            info.templateName = name;
-            info.needsCollider = needsCollider;
-            build(root);
-        }
-        var template = new Template(name, make);
-        s_builds.AddOrUpdate(template, make);
+        var model = new Model(name, needsCollider, build);
+        var template = new Template(name, root => BuildInto(model, root));
+        s_models.AddOrUpdate(template, model);
         return template;
     }
 
     /// <summary>
-    /// Builds <paramref name="model"/>'s parts into <paramref name="node"/> as its template's own root
-    /// would get them: how a prototype takes its look from a model, in a template or in the scene alike.
+    /// Builds <paramref name="template"/>'s parts into <paramref name="node"/> as its own root would get
+    /// them (its <see cref="TemplateInfo"/> too, unless the node names itself already): how a prototype
+    /// takes its look from a model, in a template or in the scene alike.
     /// </summary>
-    public static void BuildInto(Template model, SceneObject node)
+    public static void BuildInto(Template template, SceneObject node)
     {
-        if (!s_builds.TryGetValue(model, out var make)) throw new ArgumentException($"The template '{model.Name}' is not a model of content/models.", nameof(model));
-        make(node);
+        if (!s_models.TryGetValue(template, out var model)) throw new ArgumentException($"The template '{template.Name}' is not a model of content/models.", nameof(template));
+        BuildInto(model, node);
+    }
+
+    private static void BuildInto(Model model, SceneObject node)
+    {
+        if (node.GetComponent<TemplateInfo>() is null)
+        {
+            var info = node.AddComponent<TemplateInfo>();
+            info.templateName = model.name;
+            info.needsCollider = model.needsCollider;
+        }
+        model.build(node);
     }
 
     /// <summary>The template in <paramref name="slot"/>, made again only when it is gone.</summary>

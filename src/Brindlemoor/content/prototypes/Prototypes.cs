@@ -7,6 +7,7 @@ using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Commodities;
 using Tidewell.Content.Prototypes.Crates;
+using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Content.Prototypes.Customers;
 using Tidewell.Content.Prototypes.Doors;
 using Tidewell.Content.Prototypes.Employees;
@@ -45,6 +46,7 @@ public static class Prototypes
         BagPrototypes.register,
         CratePrototypes.register,
         AnimalPrototypes.register,
+        DockPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

@@ -59,7 +59,7 @@ public class BoxStorageNetworkSync : CorvaneNetworkBehaviour
 
     protected override void LateUpdate()
     {
-        if (!dirty || !isServer || !manager) return;
+        if (!dirty || !server_quietGuard() || !manager) return;
         dirty = false;
         var text = buildHostForm();
         if (text != form.Value) form.Value = text;
@@ -68,6 +68,7 @@ public class BoxStorageNetworkSync : CorvaneNetworkBehaviour
     /// <summary>Every entry with the network id of its unit.</summary>
     public string buildHostForm()
     {
+        if (!server_guard()) return form.Value ?? "";
         var entries = new JsonArray();
         foreach (var (id, entry) in manager!.getItems())
         {

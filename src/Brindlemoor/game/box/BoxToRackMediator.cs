@@ -233,7 +233,7 @@ public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRa
             Dazu().StartRoutine(removeAfterFrames(id, 3), "removeTrashedBox");
             return;
         }
-        if (!isServer || !boxManager) return;
+        if (!server_quietGuard() || !boxManager) return;
         _boxObject.setOwner(null);
         boxManager!.cmd_updatePositionRotationBoxTransient(_boxObject.getId(), _boxObject.Transform.Position, _boxObject.Transform.Rotation);
     }

@@ -40,6 +40,10 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
     /// <summary>The equipment table's load while it runs; what is handed over meanwhile is held once it ends.</summary>
     private Task? tableLoad;
     private IEquipmentTransient? pendingEquipment;
+    private bool waitingForTable;
+
+    /// <summary>Whether something handed over before the equipment table was read still waits for it to be taken up.</summary>
+    public bool isWaitingForEquipmentTable() => waitingForTable;
 
     private async Task loadEquipment(DatabaseEquipment table)
     {
@@ -64,12 +68,15 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
             // something before its table is read: it takes it up as soon as the table is there.
             pendingEquipment = equipment;
             this.destroyEquipmentOnCompleted = destroyEquipmentOnCompleted;
+            // Taken up in the frame after the reading ends, however busy the thread pool is.
             loading.ContinueWith(_ => Dispatcher.Post(() =>
             {
+                waitingForTable = false;
                 if (!this || !ReferenceEquals(pendingEquipment, equipment)) return;
                 pendingEquipment = null;
                 carryingEquipment(equipment, this.destroyEquipmentOnCompleted);
-            }), TaskScheduler.Default);
+            }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            waitingForTable = true;
             return;
         }
         pendingEquipment = null;

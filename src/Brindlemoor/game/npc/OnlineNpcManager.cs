@@ -213,7 +213,7 @@ namespace Tidewell.Npc
         [ChecksArguments]
         private void server_onRemoveEquipmentRequest(int npcId, NetworkConnectionToClient? sender)
         {
-            if (!isServer) { Log.Warning("Command cmd_removeNpcEquipment called on client."); return; }
+            if (!server_guard()) return;
             string who = sender is null ? "the host" : "connection " + sender.connectionId;
             if (!spawnedNpcs.TryGetValue(npcId, out var npc) || !npc)
             {

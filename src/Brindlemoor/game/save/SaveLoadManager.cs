@@ -141,7 +141,7 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
     {
         if (slot.corrupted) return default;
         var node = document[UpdatedAtSlotPattern];
-        if (node is null) return DateTime.UtcNow;
+        if (node is null) return Time.UtcNow;
         string? text = node is JsonValue v && v.TryGetValue(out string? s) ? s : node.ToJsonString();
         if (SaveSlotMetadata.tryParseSaveTime(text, out var utc)) return utc;
         Log.Warning($"[SaveLoadManager] save slot {slot.slotName} gives its time as \"{text}\", which is no known date; it is shown as unknown.");

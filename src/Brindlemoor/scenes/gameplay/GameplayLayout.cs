@@ -2,6 +2,7 @@ using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes;
 using Tidewell.Content.Prototypes.Checkout;
+using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Content.Prototypes.Doors;
 using Tidewell.Content.Prototypes.Signs;
 
@@ -359,6 +360,16 @@ public static class GameplayLayout
     public static readonly Vector3 CounterNotesTarget = new(50.95f, 1.12f, -19.3f);
     /// <summary>The hired cashier's two places: at the till serving, and aside while the player holds the till.</summary>
     public static readonly LayoutPose CashierFigureServing = LayoutPose.Ground(51.8f, -18.3f, 180f), CashierFigureAside = LayoutPose.Ground(53.5f, -17.3f, 180f);
+
+    /// <summary>
+    /// The notice board. It is meant to stand at <see cref="NoticeBoard"/> by the doorway, but its builder
+    /// always counted that place twice, which put it at the world's origin; there it stays until the
+    /// doorway has room for it (at <see cref="NoticeBoard"/> it would stand in the open sign).
+    /// </summary>
+    public static readonly LayoutPlacement NoticeBoardRow = new(SignPrototypes.NoticeBoard, LayoutPose.Ground(0f, 0f, 180f));
+
+    /// <summary>The harvest-box chute on the dispenser's spot of the dock (local to the spot).</summary>
+    public static readonly LayoutPlacement HarvestBoxChute = new(DockPrototypes.HarvestBoxChute, new LayoutPose(Vector3.Zero, Vector3.Zero), GameplayScene.DispenserSpot);
 
     /// <summary>The front doors in the doorway of the store's front wall (local to the store), sized to the doorway.</summary>
     public static readonly LayoutPlacement StoreDoor = new(DoorPrototypes.FrontDoor,

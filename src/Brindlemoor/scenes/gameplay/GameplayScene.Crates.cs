@@ -67,22 +67,6 @@ public static partial class GameplayScene
         return new StockHandles(commodityManager, boxes);
     }
 
-    /// <summary>A board on two posts that shows its notice when aimed at, and again as a toast when clicked.</summary>
-    private static void BuildNoticeBoard()
-    {
-        var pose = GameplayLayout.NoticeBoard;
-        var root = ModelKit.Node(null, "Notice Board", pose.position).Transform;
-        root.Rotation = pose.rotation;
-        var wood = new Color(0.45f, 0.32f, 0.2f);
-        ModelKit.Solid("Left Post", PrimitiveShape.Box, new Vector3(0.08f, 1.5f, 0.08f), pose.position + Vector3.Transform(new Vector3(-0.45f, 0.75f, 0f), pose.rotation), wood, root);
-        ModelKit.Solid("Right Post", PrimitiveShape.Box, new Vector3(0.08f, 1.5f, 0.08f), pose.position + Vector3.Transform(new Vector3(0.45f, 0.75f, 0f), pose.rotation), wood, root);
-        var board = ModelKit.Solid("Board", PrimitiveShape.Box, new Vector3(1.1f, 0.7f, 0.06f), pose.position + Vector3.Transform(new Vector3(0f, 1.3f, 0f), pose.rotation),
-            new Color(0.86f, 0.8f, 0.66f), root, pose.euler).SceneObject;
-        board.SetActive(false);
-        board.AddComponent<BoxCollider>();
-        board.AddComponent<CorvaneModules.CorvaneOutlines.CorvaneOutline>();
-        var notice = board.AddComponent<StaticInteractableObject>();
-        notice.dynamicText = DesignTexts.get(DesignTexts.NOTICE_BOARD);
-        board.SetActive(true);
-    }
+    /// <summary>The notice board by the doorway, placed from its prototype.</summary>
+    private static void BuildNoticeBoard() => Place<Transform>(GameplayLayout.NoticeBoardRow, null);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Motrix;
 using Tidewell;
 using Tidewell.Content;
+using Tidewell.Content.Prototypes.Beds;
 using Tidewell.TidewellGrowbed;
 
 namespace Brindlemoor;
@@ -44,16 +45,22 @@ public static partial class GameplayScene
         foreach (var (key, pose) in GameplayLayout.StartingGrowbeds)
         {
             counts[key] = counts.GetValueOrDefault(key) + 1;
-            var marker = ModelKit.Node(null, $"Starting Bed {key} {counts[key]}", pose.position);
-            marker.Transform.Rotation = pose.rotation;
-            marker.Transform.SetParent(farm, worldPositionStays: true);
-            var template = key == GrowbedModels.FishTankKey ? GrowbedModels.FishTank : GrowbedModels.RaisedBed;
-            var model = template.Instantiate(marker.Transform).GetComponent<TidewellGrowbedItem>()!;
-            var bed = marker.AddComponent<GrowbedTemplate>();
-            bed.persistentKey = key;
-            bed.nameIndex = counts[key];
-            bed.model = model;
+            BuildStartingGrowbed(key, counts[key], pose.position, pose.rotation, farm);
         }
+    }
+
+    /// <summary>A starting bed of the kind <paramref name="key"/>: its marker with the bed's model, which the bed manager turns into a bed of the game.</summary>
+    public static GrowbedTemplate BuildStartingGrowbed(string key, int nameIndex, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var marker = ModelKit.Node(null, $"Starting Bed {key} {nameIndex}", position);
+        marker.Transform.Rotation = rotation;
+        if (parent is not null) marker.Transform.SetParent(parent, worldPositionStays: true);
+        var model = BedPrototypes.Kind(key).Template.Instantiate(marker.Transform).GetComponent<TidewellGrowbedItem>()!;
+        var bed = marker.AddComponent<GrowbedTemplate>();
+        bed.persistentKey = key;
+        bed.nameIndex = nameIndex;
+        bed.model = model;
+        return bed;
     }
 
     /// <summary>Posts and two rails on every side of the field; the side towards the store leaves the gate open.</summary>

@@ -16,6 +16,13 @@ public static partial class GameplayScene
     /// </summary>
     private static void BuildGrowbedManager(Transform farm)
     {
+        BuildGrowbedManager(farm.GetComponentsInChildren<GrowbedTemplate>(includeInactive: true));
+        if (LaunchOptions.DeveloperRun && LaunchOptions.SeedBeds) new SceneObject("Developer Seed Beds").AddComponent<DeveloperSeedBeds>();
+    }
+
+    /// <summary>The grow-bed manager over the given starting beds (the field's, or a test's lone bed).</summary>
+    public static InteractableGrowbedManager BuildGrowbedManager(IEnumerable<GrowbedTemplate> startingBeds)
+    {
         var o = new SceneObject(GrowbedManagerName);
         o.SetActive(false);
         o.AddComponent<NetworkIdentity>().SetSceneId(GrowbedManagerName);
@@ -23,8 +30,8 @@ public static partial class GameplayScene
         var manager = o.AddComponent<InteractableGrowbedManager>();
         manager.interactableGrowbedTemplate = GrowingModels.BedObject;
         manager.deployEffectTemplate = GrowingModels.DeployPuff;
-        manager.templates.AddRange(farm.GetComponentsInChildren<GrowbedTemplate>(includeInactive: true));
+        manager.templates.AddRange(startingBeds);
         o.SetActive(true);
-        if (LaunchOptions.DeveloperRun && LaunchOptions.SeedBeds) new SceneObject("Developer Seed Beds").AddComponent<DeveloperSeedBeds>();
+        return manager;
     }
 }

@@ -8,6 +8,7 @@ using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Day;
+using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Doors;
 using Tidewell.Player.Interaction;
 
@@ -23,8 +24,6 @@ public static partial class GameplayScene
     private static readonly Color DuskFog = new(0.72f, 0.50f, 0.44f, 1f);
     private static readonly Color LampIron = new(0.16f, 0.17f, 0.18f);
     private static readonly Color LampLit = new(1f, 0.86f, 0.55f);
-    private static readonly Color ChuteSteel = new(0.56f, 0.60f, 0.63f);
-    private static readonly Color ChuteStripe = new(0.93f, 0.74f, 0.16f);
 
     /// <summary>
     /// The working day: the day-night cycle with its two parts of the day (the day, and the evening
@@ -127,21 +126,9 @@ public static partial class GameplayScene
     }
 
     /// <summary>The harvest-box chute on the dock against the store's east wall: hold Interact at it for a new empty box.</summary>
+    /// <summary>The harvest-box chute on its spot of the dock, placed from its prototype; gives its slide.</summary>
     private static HoldInteractableObject BuildDispenser(Transform spot)
-    {
-        var root = ModelKit.Node(spot, DispenserName, Vector3.Zero).Transform;
-        // The spot faces the dock: its forward runs away from the wall.
-        ModelKit.Solid("Back", PrimitiveShape.Box, new Vector3(1.0f, 1.8f, 0.08f), new Vector3(0f, 0.9f, -0.36f), ChuteSteel, root);
-        foreach (float x in new[] { -0.5f, 0.5f })
-            ModelKit.Solid("Side", PrimitiveShape.Box, new Vector3(0.06f, 0.5f, 0.9f), new Vector3(x, 0.75f, 0f), ChuteSteel, root, new Vector3(-18f, 0f, 0f));
-        ModelKit.Solid("Hood", PrimitiveShape.Box, new Vector3(1.1f, 0.1f, 0.5f), new Vector3(0f, 1.85f, -0.15f), ChuteSteel, root);
-        ModelKit.Solid("Stripe", PrimitiveShape.Box, new Vector3(1.0f, 0.08f, 0.02f), new Vector3(0f, 1.6f, -0.31f), ChuteStripe, root);
-        var slide = ModelKit.Solid("Slide", PrimitiveShape.Box, new Vector3(0.94f, 0.06f, 0.9f), new Vector3(0f, 0.55f, 0f), ChuteSteel, root, new Vector3(-18f, 0f, 0f));
-        var body = slide.SceneObject.AddComponent<BoxCollider>();
-        body.size = new Vector3(0.94f, 0.8f, 0.9f);
-        body.center = new Vector3(0f, 0.35f, 0f);
-        return slide.SceneObject.AddComponent<HoldInteractableObject>();
-    }
+        => DockPrototypes.slideOf(Place<Transform>(GameplayLayout.HarvestBoxChute, spot).SceneObject);
 }
 
 /// <summary>A developer run's own clock pace, set once the scene's clock is built.</summary>

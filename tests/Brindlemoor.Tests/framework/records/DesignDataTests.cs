@@ -272,8 +272,7 @@ public class TsvLoaderTests : RecordTest
         Assert.True(StepUntilDone(task) >= 1);
         Assert.Equal("""[{"id":1,"name":"apple"}]""", (await task).ToJsonString());
 
-        var missing = new TsvLoader().toJsonArrayAsync(Path.Combine(TempDir, "none.tsv"));
-        StepUntilDone(missing);
+        var missing = StepUntilDone(() => new TsvLoader().toJsonArrayAsync(Path.Combine(TempDir, "none.tsv")));
         Assert.True(missing.IsFaulted);
         Assert.True(Logs.Contains("Error in Load TSV: load file by URL error: ", LogLevel.Warning));
     }
@@ -318,12 +317,12 @@ public class PersistentDatabaseTests : RecordTest
             Step();
             frames++;
             counts.Add(db.getTsvData().Count);
-            Thread.Sleep(1);
         }
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         var growing = counts.SkipWhile(c => c == 0).ToList();
         Assert.Equal(new[] { 10, 20, 25 }, growing.Take(3).ToArray());
-        Assert.True(counts.Count(c => c == 0) >= 2);
+        // The file is read in the frame after the load begins; then ten rows a frame.
+        Assert.Equal(new[] { 0, 10, 20, 25 }, counts.ToArray());
     }
 
     [Fact]
@@ -333,8 +332,7 @@ public class PersistentDatabaseTests : RecordTest
         var db = new TestCommodityDatabase();
         db.setSerializableObjectsList(new[] { Row(1, "apple", 10), Row(2, "pear", 5) });
         db.setTsvFilePath(Table("c.tsv", "id\tkey\tbasePrice\tseason\n1\tapple\t12\tTRUE\n3\tplum\t4\tfalse\n"));
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
 
         var apple = db.findSerializableObjectPersistentById(1)!;
@@ -362,8 +360,7 @@ public class PersistentDatabaseTests : RecordTest
         OnMainThread();
         var db = new UnkeyedDatabase();
         db.setTsvFilePath(Table("u.tsv", "id\tkey\n1\ta\n"));
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.Null(db.findTsvPersistentByKey("a"));
         Assert.NotNull(db.findTsvPersistentById(1));
         Assert.Throws<ArgumentNullException>(() => db.findTsvPersistentByKey(null!));
@@ -380,8 +377,7 @@ public class PersistentDatabaseTests : RecordTest
         var db = new TestCommodityDatabase();
         db.setSerializableObjectsList(new[] { Row(1, "a", 1) });
         db.setTsvFilePath(Table("bad.tsv", text));
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.True(task.IsFaulted);
         Assert.Empty(db.getTsvData());
         Assert.Null(db.findTsvPersistentById(1));
@@ -395,8 +391,7 @@ public class PersistentDatabaseTests : RecordTest
         OnMainThread();
         var db = new TestCommodityDatabase();
         db.setSerializableObjectsList(new[] { Row(1, "a", 1), Row(1, "b", 2) });
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.True(task.IsFaulted);
         Assert.Empty(db.getSerializableObjects());
         Assert.True(Logs.Contains("two design rows have the id 1", LogLevel.Error));
@@ -410,14 +405,12 @@ public class PersistentDatabaseTests : RecordTest
         db.setSerializableObjectsList(new[] { Row(1, "a", 1) });
         var path = Path.Combine(TempDir, "late.tsv");
         db.setTsvFilePath(path);
-        var first = db.load();
-        StepUntilDone(first);
+        var first = StepUntilDone(() => db.load());
         Assert.True(first.IsFaulted);
         Assert.NotNull(db.findSerializableObjectPersistentById(1));
 
         File.WriteAllText(path, "id\tkey\tbasePrice\n1\ta\t9\n");
-        var second = db.load();
-        StepUntilDone(second);
+        var second = StepUntilDone(() => db.load());
         Assert.True(second.IsCompletedSuccessfully, second.Exception?.ToString());
         Assert.Equal(9f, db.findSerializableObjectPersistentById(1)!.basePrice);
 
@@ -439,8 +432,7 @@ public class PersistentDatabaseTests : RecordTest
         File.WriteAllText(Path.Combine(assets, "TestCommodities.json"),
             """{"rows":[{"id":1,"key":"apple","itemName":"Apple","basePrice":10,"commodityType":1,"icon":"Sprites/Apple"},{"id":2,"key":"pear","itemName":"Pear"}]}""");
         var db = new AssetFileDatabase();
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         var apple = db.findSerializableObjectPersistentByKey("apple")!;
         Assert.Equal(1, apple.getId());

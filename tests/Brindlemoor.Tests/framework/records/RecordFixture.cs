@@ -8,17 +8,13 @@ namespace Brindlemoor.Tests.Framework.Records;
 public abstract class RecordTest : EngineTest
 {
     protected readonly LogCapture Logs;
-    private readonly SynchronizationContext? _runnerContext = SynchronizationContext.Current;
 
-    protected RecordTest() : base(o => o.InMemoryPrefs = true, "brindlemoor-tests")
+    /// <param name="options">Changes the start-up options further.</param>
+    protected RecordTest(Action<EngineOptions>? options = null) : base(o => { o.InMemoryPrefs = true; options?.Invoke(o); }, "brindlemoor-tests")
     {
         BaseTransient.clearRegistry();
         Logs = new LogCapture();
     }
-
-    /// <summary>Awaits in the test body resume on the engine's main-thread context, as they do in the game.</summary>
-    /// <remarks>The test runner's own context comes back when the test ends.</remarks>
-    protected static void OnMainThread() => SynchronizationContext.SetSynchronizationContext(Engine.MainThreadContext);
 
     protected static JsonObject Obj(string json) => JsonNode.Parse(json)!.AsObject();
 
@@ -28,8 +24,7 @@ public abstract class RecordTest : EngineTest
     {
         Logs.Dispose();
         BaseTransient.clearRegistry();
-        try { base.Dispose(); }
-        finally { SynchronizationContext.SetSynchronizationContext(_runnerContext); }
+        base.Dispose();
     }
 }
 

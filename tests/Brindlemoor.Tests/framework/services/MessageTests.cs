@@ -59,7 +59,7 @@ public class MessageDatabaseTests : RecordTest
         var manager = obj.AddComponent<MessageRandomizerManager>();
         manager.messageDatabase = db;
         obj.SetActive(true);
-        StepUntilDone(Task.Delay(1));
+        StepUntil(manager.isLoaded, "the manager never finished reading its table");
 
         Assert.Same(manager, MessageRandomizerManager.getInstance());
         var picks = Enumerable.Range(0, 40).Select(_ => manager.getRandomMessage("greet")).ToHashSet();

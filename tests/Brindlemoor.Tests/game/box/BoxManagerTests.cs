@@ -40,8 +40,7 @@ public class BoxManagerTests : RecordTest
         net.SetActive(true);
         network.StartHost();
         Step(2);
-        var table = Boxes.loadTable();
-        StepUntilDone(table);
+        var table = StepUntilDone(() => Boxes.loadTable());
         Assert.True(table.IsCompletedSuccessfully, table.Exception?.ToString());
     }
 
@@ -157,8 +156,7 @@ public class BoxManagerTests : RecordTest
         full.mutateDataAfterLoad(full, new JsonObject());
         empty.mutateDataAfterLoad(empty, new JsonObject());
         Errors.Allow("which the box table does not have");
-        var load = Boxes.load();
-        StepUntilDone(load);
+        var load = StepUntilDone(() => Boxes.load());
         Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
 
         Assert.Equal((21, ECommodityType.LivestockProduct, ECommodityQualityState.Regular),
@@ -298,7 +296,7 @@ public class BoxManagerTests : RecordTest
         var seed = Boxes.getSpawnedBox().Values.Last();
         Assert.Empty(seed.getSellStorageByType(EStorageSellType.Plant)!.getStorageObjects());
         var db = new DatabaseBox();
-        StepUntilDone(db.load());
+        StepUntilDone(() => db.load());
         Assert.Equal(new[] { "plant-seed-box", "fish-seed-box", "harvest-box", "container-box", "waste-box" }, db.getSerializableObjectsList().Select(r => r.getKey()));
         Assert.All(db.getSerializableObjectsList(), r =>
         {

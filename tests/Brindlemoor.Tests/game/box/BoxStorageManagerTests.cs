@@ -86,8 +86,7 @@ public class BoxStorageManagerTests : FrameworkTest
     {
         if (s_table is not null && s_table.getSerializableObjects().Count > 0) return s_table;
         var table = new DatabaseInventoryStorage();
-        var task = table.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => table.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         return s_table = table;
     }
@@ -113,8 +112,7 @@ public class BoxStorageManagerTests : FrameworkTest
 
     private static void Load(InventoryStorageManager manager)
     {
-        var task = manager.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => manager.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         Step(For(0.6f));
     }
@@ -218,8 +216,8 @@ public class BoxStorageManagerTests : FrameworkTest
         var employee = new SceneObject("Employee");
         Assert.True(manager.employeeTryAddMemberObjectIntoAvailableInventoryStorage(Member(1), employee));
         Assert.False(manager.getSpawnedObject(1)!.isAnyEmployeeOwners());
-        StepUntilDone(manager.initFillBoxInventoryStorage());
-        StepUntilDone(manager.initFillBoxInventoryStorage());
+        StepUntilDone(() => manager.initFillBoxInventoryStorage());
+        StepUntilDone(() => manager.initFillBoxInventoryStorage());
         Assert.Equal(1, _handler.fills);
         Assert.Equal(1, manager.getTransient().getInitFillBoxStorageCount());
     }

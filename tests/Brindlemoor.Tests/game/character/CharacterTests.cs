@@ -262,16 +262,18 @@ public class CharacterTests : FrameworkTest
 
         // The reading goes on inside a frame, as it does in play.
         Dispatcher.Post(() => table.gate.SetResult());
-        // The hand-over follows the end of the reading through the thread pool: real time, not a count of frames.
+        // The hand-over is taken up in the frame after the reading ends.
         StepUntil(() => table.getSerializableObjects().Count == 2, "the equipment table never loaded");
         if (resetMeanwhile)
         {
-            Pump(() => c.getCarryingEquipment() is not null, 0.5);
+            // The frame that would have taken it up has passed.
+            StepUntil(() => !c.isWaitingForEquipmentTable(), "the character still waits for its table");
+            Step(2);
             Assert.Null(c.getCarryingEquipment());
             Assert.DoesNotContain(EAnimationParameterExtensions.CarryParameters, p => On(c, p));
             return;
         }
-        PumpUntil(() => c.getCarryingEquipment() is not null, "what was handed over was never taken up");
+        StepUntil(() => c.getCarryingEquipment() is not null, "what was handed over was never taken up");
         var shown = c.getCarryingEquipment()!;
         Assert.Equal("Bag(Clone)", shown.Name);
         Assert.Same(c.getCharacterPointTransform(EEquipmentPoint.RightHand), shown.Transform.Parent);
@@ -281,9 +283,9 @@ public class CharacterTests : FrameworkTest
     [Fact]
     public void The_shipped_equipment_table_loads_and_a_damaged_one_is_reported()
     {
+        OnMainThread();
         var shipped = new DatabaseEquipment();
-        var load = shipped.load(10);
-        StepUntilDone(load);
+        var load = StepUntilDone(() => shipped.load(10));
         Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
 
         var broken = Path.Combine(TempDir, "DatabaseEquipment.json");
@@ -291,7 +293,7 @@ public class CharacterTests : FrameworkTest
         var table = new BrokenTable(broken);
         _errors.Allow("the equipment table could not be loaded");
         Person(table: table);
-        PumpUntil(() => _errors.Log.Messages(LogLevel.Error).Any(m => m.Contains("the equipment table could not be loaded") && m.Contains("must contain")),
+        StepUntil(() => _errors.Log.Messages(LogLevel.Error).Any(m => m.Contains("the equipment table could not be loaded") && m.Contains("must contain")),
             "the damaged table was not reported");
         Assert.Equal(EEquipmentPoint.LeftHand, table.getEquipmentPoint(1));
     }

@@ -15,8 +15,7 @@ public class CommodityTableTests : RecordTest
     public static DatabaseCommodity Shipped()
     {
         var db = new DatabaseCommodity();
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         return db;
     }
@@ -36,8 +35,7 @@ public class CommodityTableTests : RecordTest
         var path = Path.Combine(TempDir, "DatabaseCommodity.tsv");
         File.WriteAllText(path, tsv ?? "id\tkey\n");
         db.setTsvFilePath(path);
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         return task.IsCompletedSuccessfully ? db : null;
     }
 

@@ -30,7 +30,7 @@ public class GrowbedInventoryTests : RecordTest
         c.AddComponent<CommodityManager>().databaseCommodity = CommodityTableTests.Shipped();
         c.SetActive(true);
         var beds = new DatabaseTidewellGrowbed();
-        StepUntilDone(beds.load());
+        StepUntilDone(() => beds.load());
         var o = new SceneObject("Grow Bed Manager");
         o.SetActive(false);
         o.AddComponent<NetworkIdentity>().SetSceneId("Grow Bed Manager");
@@ -67,8 +67,7 @@ public class GrowbedInventoryTests : RecordTest
 
     private void Load()
     {
-        var task = manager.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => manager.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
     }
 
@@ -110,6 +109,7 @@ public class GrowbedInventoryTests : RecordTest
             r.addCommodity(plant);
         }
         var marker = Marker("raised-bed", Vector3.Zero);
+        OnMainThread();
         var task = manager.load();
         var counts = new List<int> { inventory.getGrowbedItems().Count };
         for (int f = 0; f < 10 && !task.IsCompleted; f++)

@@ -34,8 +34,7 @@ public class GrowbedTableTests : RecordTest
         File.WriteAllText(path, tsv);
         db.setTsvFilePath(path);
         if (!load) return db;
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         return db;
     }
@@ -44,11 +43,10 @@ public class GrowbedTableTests : RecordTest
     public void the_shipped_table_has_the_raised_bed_and_the_fish_tank_priced_against_their_stock_with_models_and_icons()
     {
         var db = new DatabaseTidewellGrowbed();
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         var commodities = new DatabaseCommodity();
-        StepUntilDone(commodities.load());
+        StepUntilDone(() => commodities.load());
 
         var rows = db.getPersistents();
         Assert.Equal(new[] { (1, "raised-bed", "Raised Bed", ECommodityType.Plant, 8), (2, "fish-tank", "Fish Tank", ECommodityType.Fish, 20) },

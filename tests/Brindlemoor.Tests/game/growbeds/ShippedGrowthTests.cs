@@ -25,10 +25,10 @@ public class ShippedGrowthTests : RecordTest
 
     public ShippedGrowthTests()
     {
-        StepUntilDone(commodities.load());
-        StepUntilDone(nutrients.load());
+        StepUntilDone(() => commodities.load());
+        StepUntilDone(() => nutrients.load());
         var beds = new DatabaseTidewellGrowbed();
-        StepUntilDone(beds.load());
+        StepUntilDone(() => beds.load());
         bedCapacity = beds.getPlantCapacity(RaisedBed);
         planter = new SceneObject("Bed Manager").AddComponent<InteractableGrowbedManager>();
         planter.databaseCommodity = commodities;

@@ -61,8 +61,7 @@ public class SaveSlotTests : SaveTest
 
     private void Init()
     {
-        var task = manager.init(new PlotTreeDatabase(), story);
-        StepUntilDone(task, 100);
+        var task = StepUntilDone(() => manager.init(new PlotTreeDatabase(), story), 100);
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
     }
 
@@ -218,9 +217,10 @@ public class SaveSlotTests : SaveTest
         Write("slot_3", SaveDocs.Doc(updatedAt: null));
         Write("slot_4", SaveDocs.Doc(updatedAt: "last tuesday"));
         Errors.Allow("no known date");
-        var before = DateTime.UtcNow;
+        var now = new DateTime(2026, 3, 14, 9, 26, 53, DateTimeKind.Utc);
+        Time.UtcNowProvider = () => now;
         Init();
-        Assert.InRange(Slot("slot_3").lastUpdatedAt, before.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        Assert.Equal(now, Slot("slot_3").lastUpdatedAt);
         var unknown = Slot("slot_4");
         Assert.Equal(default, unknown.lastUpdatedAt);
         Assert.False(unknown.hasKnownDate());
@@ -238,7 +238,7 @@ public class SaveSlotTests : SaveTest
         bool called = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(manager.save("slot_3", () => called = true));
-        PumpUntil(() => called, "the save never finished", 10);
+        StepUntil(() => called, "the save never finished");
 
         Assert.Equal(4321, Slot("slot_3").money);
         Assert.True(Slot("slot_3").hasKnownDate());
@@ -273,8 +273,7 @@ public class SaveSlotTests : SaveTest
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         Init();
         manager.setCurrentSlot(Slot("slot_2"));
-        var load = manager.loadCurrentActiveSlot(10);
-        StepUntilDone(load, 100);
+        var load = StepUntilDone(() => manager.loadCurrentActiveSlot(10), 100);
         Assert.True(ResultOf(load));
         Assert.False(manager.isCurrentActiveSlotAvailable());
         Assert.Equal("slot_2", manager.getPlayingSlotName());
@@ -283,7 +282,7 @@ public class SaveSlotTests : SaveTest
         bool done = false;
         var host = new SceneObject("Saver").AddComponent<RoutineHost>();
         host.StartRoutine(manager.autosave(() => done = true));
-        PumpUntil(() => done, "the autosave never finished", 10);
+        StepUntil(() => done, "the autosave never finished");
         Assert.False(File.Exists(SlotFile("default")));
 
         manager.setCurrentSlot(null);
@@ -305,8 +304,7 @@ public class SaveSlotTests : SaveTest
         Errors.Allow("nothing was loaded");
         Errors.Allow("could not be decoded");
         manager.setCurrentSlot(new SaveSlotMetadata { slotName = "slot_4" });
-        var load = manager.loadCurrentActiveSlot(10);
-        StepUntilDone(load, 100);
+        var load = StepUntilDone(() => manager.loadCurrentActiveSlot(10), 100);
         Assert.False(ResultOf(load));
         Assert.True(Tidewell.Player.VDSOfflinePlayerData.isEmpty());
         Assert.False(manager.isCurrentActiveSlotAvailable());

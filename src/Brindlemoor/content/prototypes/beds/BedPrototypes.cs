@@ -17,7 +17,19 @@ public static class BedPrototypes
 
     public static readonly Prototype GrowBed = new(Family, "grow-bed", "Grow Bed", build, networked: true);
 
-    public static void register() => Prototypes.Register(GrowBed);
+    /// <summary>The kinds of bed a placed bed shows, each its model with the bed's storage, nutrient spots, signs and collider; the fish tank holds twenty fish.</summary>
+    public static readonly Prototype RaisedBed = new(Family, GrowbedModels.RaisedBedKey, "RaisedBed", (root, _) => ModelTemplates.BuildInto(GrowbedModels.RaisedBedModel, root), needsCollider: true);
+    public static readonly Prototype FishTank = new(Family, GrowbedModels.FishTankKey, "FishTank", (root, _) => ModelTemplates.BuildInto(GrowbedModels.FishTankModel, root), needsCollider: true);
+
+    public static void register()
+    {
+        Prototypes.Register(GrowBed);
+        Prototypes.Register(RaisedBed);
+        Prototypes.Register(FishTank);
+    }
+
+    /// <summary>The kind of bed by its table key.</summary>
+    public static Prototype Kind(string key) => Prototypes.Get(Family + "/" + key);
 
     private static void build(SceneObject root, Prototype kind)
     {

@@ -22,6 +22,8 @@ namespace Tidewell.Content.Prototypes.Boxes;
 public static class BoxPrototypes
 {
     public const string Family = "boxes";
+    /// <summary>The thickness of a box's walls and floor, metres.</summary>
+    private const float BoxWall = 0.02f;
     public const string PlantSeedBox = "plant-seed-box", FishSeedBox = "fish-seed-box", HarvestBox = "harvest-box", ContainerBox = "container-box", WasteBox = "waste-box";
     public const string CarryPosePath = "Templates/Boxes/carry-pose";
 
@@ -110,7 +112,7 @@ public static class BoxPrototypes
         collider.center = new Vector3(0f, size.Y / 2f, 0f);
 
         var visual = ModelKit.Node(root.Transform, "Visual", Vector3.Zero);
-        float wall = 0.02f;
+        const float wall = BoxWall;
         ModelKit.Solid("Bottom", PrimitiveShape.Box, new Vector3(size.X, wall, size.Z), new Vector3(0f, wall / 2f, 0f), kind.trim, visual.Transform);
         wallPair(visual.Transform, "Side", new Vector3(wall, size.Y, size.Z), new Vector3(size.X / 2f - wall / 2f, size.Y / 2f, 0f), kind);
         wallPair(visual.Transform, "End", new Vector3(size.X, size.Y, wall), new Vector3(0f, size.Y / 2f, size.Z / 2f - wall / 2f), kind);
@@ -120,44 +122,7 @@ public static class BoxPrototypes
         if (kind.tubWater)
             ModelKit.Solid("Water", PrimitiveShape.Box, new Vector3(size.X - 2f * wall, 0.01f, size.Z - 2f * wall), new Vector3(0f, size.Y * 0.4f, 0f), new Color(0.35f, 0.6f, 0.85f, 0.85f), visual.Transform);
 
-        // The spots: a grid over the floor (a soil cup under each in a seed tray).
-        float stepX = size.X / kind.columns, stepZ = size.Z / kind.rows;
-        var spots = new List<Vector3>();
-        for (int r = 0; r < kind.rows; r++)
-            for (int c = 0; c < kind.columns; c++)
-                spots.Add(new Vector3(-size.X / 2f + stepX * (c + 0.5f), wall, -size.Z / 2f + stepZ * (r + 0.5f)));
-        if (kind.soilCups)
-            for (int i = 0; i < spots.Count; i++)
-                ModelKit.Solid("Cup " + (i + 1), PrimitiveShape.Cylinder, new Vector3(stepX * 0.8f, 0.07f, stepZ * 0.8f), spots[i] + new Vector3(0f, 0.035f, 0f), new Color(0.38f, 0.27f, 0.17f), visual.Transform);
-        float spotHeight = kind.soilCups ? 0.07f : kind.tubWater ? size.Y * 0.42f : 0f;
-        foreach (var layout in kind.layouts)
-        {
-            if (layout == EStorageSellType.Fish)
-            {
-                // Fish swim in schools of six: two in a tub or crate, four in a container.
-                var tub = ModelKit.Node(visual.Transform, "Fish Schools", Vector3.Zero);
-                tub.SetActive(false);
-                int schools = kind.fishSchools;
-                for (int i = 0; i < schools; i++)
-                {
-                    float x = -size.X / 2f + size.X * (i + 0.5f) / schools;
-                    var school = ModelKit.Node(tub.Transform, "School " + (i + 1), new Vector3(x, size.Y * 0.45f, 0f));
-                    school.AddComponent<FlockManager>().size = new Vector3(size.X / schools, size.Y * 0.4f, size.Z * 0.8f);
-                }
-                var schoolsStorage = kind.seed ? tub.AddComponent<FishSeedStorage>() : tub.AddComponent<FishSellStorage>();
-                schoolsStorage.storageCountPerNFlockManager = 6;
-                tub.SetActive(true);
-                continue;
-            }
-            var holder = ModelKit.Node(visual.Transform, layout + " Spots", Vector3.Zero);
-            var storage = holder.AddComponent<SizeSellStorage>();
-            storage.storageSellType = layout;
-            for (int i = 0; i < spots.Count; i++)
-            {
-                var spot = ModelKit.Node(holder.Transform, "Spot " + (i + 1), spots[i] + new Vector3(0f, spotHeight, 0f));
-                storage.containers.Add(spot.Transform);
-            }
-        }
+        buildSpots(visual.Transform, kind);
 
         var fish = ModelKit.Node(root.Transform, "Fish Sound", new Vector3(0f, size.Y / 2f, 0f));
         fish.AddComponent<AudioSource>().playOnAwake = false;
@@ -196,6 +161,51 @@ public static class BoxPrototypes
         box.prototypeVisual = visual.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()).FirstOrDefault(r => r is not null);
         var sync = root.AddComponent<BoxNetworkSync>();
         sync.visual = visual;
+    }
+
+    /// <summary>The box's spots: a grid over the floor (a soil cup under each in a seed tray), one holder of spots per kind of content, fish in schools.</summary>
+    private static void buildSpots(Transform visual, BoxFields kind)
+    {
+        var size = kind.size;
+        const float wall = BoxWall;
+        // The spots: a grid over the floor (a soil cup under each in a seed tray).
+        float stepX = size.X / kind.columns, stepZ = size.Z / kind.rows;
+        var spots = new List<Vector3>();
+        for (int r = 0; r < kind.rows; r++)
+            for (int c = 0; c < kind.columns; c++)
+                spots.Add(new Vector3(-size.X / 2f + stepX * (c + 0.5f), wall, -size.Z / 2f + stepZ * (r + 0.5f)));
+        if (kind.soilCups)
+            for (int i = 0; i < spots.Count; i++)
+                ModelKit.Solid("Cup " + (i + 1), PrimitiveShape.Cylinder, new Vector3(stepX * 0.8f, 0.07f, stepZ * 0.8f), spots[i] + new Vector3(0f, 0.035f, 0f), new Color(0.38f, 0.27f, 0.17f), visual);
+        float spotHeight = kind.soilCups ? 0.07f : kind.tubWater ? size.Y * 0.42f : 0f;
+        foreach (var layout in kind.layouts)
+        {
+            if (layout == EStorageSellType.Fish)
+            {
+                // Fish swim in schools of six: two in a tub or crate, four in a container.
+                var tub = ModelKit.Node(visual, "Fish Schools", Vector3.Zero);
+                tub.SetActive(false);
+                int schools = kind.fishSchools;
+                for (int i = 0; i < schools; i++)
+                {
+                    float x = -size.X / 2f + size.X * (i + 0.5f) / schools;
+                    var school = ModelKit.Node(tub.Transform, "School " + (i + 1), new Vector3(x, size.Y * 0.45f, 0f));
+                    school.AddComponent<FlockManager>().size = new Vector3(size.X / schools, size.Y * 0.4f, size.Z * 0.8f);
+                }
+                var schoolsStorage = kind.seed ? tub.AddComponent<FishSeedStorage>() : tub.AddComponent<FishSellStorage>();
+                schoolsStorage.storageCountPerNFlockManager = 6;
+                tub.SetActive(true);
+                continue;
+            }
+            var holder = ModelKit.Node(visual, layout + " Spots", Vector3.Zero);
+            var storage = holder.AddComponent<SizeSellStorage>();
+            storage.storageSellType = layout;
+            for (int i = 0; i < spots.Count; i++)
+            {
+                var spot = ModelKit.Node(holder.Transform, "Spot " + (i + 1), spots[i] + new Vector3(0f, spotHeight, 0f));
+                storage.containers.Add(spot.Transform);
+            }
+        }
     }
 
     private static void wallPair(Transform parent, string name, Vector3 size, Vector3 offset, BoxFields kind)

@@ -9,6 +9,7 @@ using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
 using Tidewell.Store;
 using Tidewell.Content;
+using Tidewell.Carriable;
 
 namespace Tidewell.Content.Prototypes.BoxStorage;
 
@@ -149,6 +150,8 @@ public static class BoxStoragePrototypes
         var aim = ModelKit.Node(node.Transform, "Aim", Vector3.Zero);
         var collider = aim.AddComponent<BoxCollider>();
         collider.size = new Vector3(footprint.X, GroundThickness, footprint.Y);
+        // Its slot switches it; a box's carrying, which switches the box's own colliders, leaves it alone.
+        aim.AddComponent<IgnoreCarriableCollider>();
         var interactable = aim.AddComponent<InteractableObject>();
         interactable.distance = InventoryStorageObject.HOLD_REACH;
         var ground = node.AddComponent<InventoryStorageGround>();

@@ -78,6 +78,27 @@ public static class CheckoutPrototypes
         ModelKit.Solid(RegisterBaseName, PrimitiveShape.Box, new Vector3(0.7f, 0.12f, 0.5f), new Vector3(0f, 0.06f, 0f), RegisterBody, reg);
         ModelKit.Solid(RegisterScreenBackName, PrimitiveShape.Box, new Vector3(0.66f, 0.46f, 0.04f), new Vector3(0f, 0.42f, -0.12f), RegisterBody, reg, new Vector3(-20f, 0f, 0f));
 
+        var panel = buildRegisterScreen(reg);
+
+        var view = reg.SceneObject.AddComponent<CashierMachineView>();
+        view.cashierMachinePanel = panel;
+
+        buildDrawer(reg, view);
+        var tray = buildChangeTray(reg);
+        view.interactableGivenMoney = tray;
+
+        // Aiming at the register's body or its screen starts cashier mode, as the counter does.
+        foreach (var part in new[] { RegisterBaseName, RegisterScreenBackName })
+        {
+            var solid = reg.Find(part)!.SceneObject;
+            solid.AddComponent<BoxCollider>();
+            solid.AddComponent<InteractableObject>();
+        }
+    }
+
+    /// <summary>The register's screen: the sale's lines, the total, the amount received and the change, the balance and the level.</summary>
+    private static CashierMachinePanel buildRegisterScreen(Transform reg)
+    {
         // The screen faces the player: turned half round and tilted back as far as its housing (after the
         // half turn a tilt away from the player is a positive one), just in front of the housing's face.
         var canvas = WorldCanvas("Register Screen", reg, new Vector3(0f, 0.428f, -0.098f), new Vector3(20f, 180f, 0f), new Vector2(620, 420), 0.001f);
@@ -111,10 +132,12 @@ public static class CheckoutPrototypes
         panel.total = PriceRow(canvas.Transform, "Total Row", new Vector2(0, -110));
         panel.receive = PriceRow(canvas.Transform, "Received Row", new Vector2(0, -146));
         panel.changeToGive = PriceRow(canvas.Transform, "Change Row", new Vector2(0, -182));
+        return panel;
+    }
 
-        var view = reg.SceneObject.AddComponent<CashierMachineView>();
-        view.cashierMachinePanel = panel;
-
+    /// <summary>The drawer of notes in front of the screen, each a button that puts its note on the tray.</summary>
+    private static void buildDrawer(Transform reg, CashierMachineView view)
+    {
         // The drawer of notes in front of the screen, and the tray to its right. A solid of the kit is
         // scaled to its size, so the labels and the pile hang from the register, not from the solids.
         const float buttonTop = 0.15f;
@@ -136,6 +159,11 @@ public static class CheckoutPrototypes
             dollar.nominal_txt = WorldLabel(tag.Transform, "Nominal", "", Vector2.Zero, new Vector2(110, 70), 40f, Color.black, TextAnchor.MiddleCenter);
             view.interactableDollars.Add(dollar);
         }
+    }
+
+    /// <summary>The tray to the drawer's right, where the notes handed over pile up under the amount given.</summary>
+    private static InteractableGivenMoney buildChangeTray(Transform reg)
+    {
         var trayCentre = new Vector3(0.5f, 0.015f, 0.12f);
         var trayObject = ModelKit.Solid("Change Tray", PrimitiveShape.Box, new Vector3(0.26f, 0.03f, 0.18f), trayCentre, TrayColor, reg).SceneObject;
         trayObject.AddComponent<BoxCollider>();
@@ -151,15 +179,7 @@ public static class CheckoutPrototypes
         tray.dollarsText = WorldLabel(trayTag.Transform, "Given", "$0", Vector2.Zero, new Vector2(200, 70), 44f, Color.white, TextAnchor.MiddleCenter);
         var rim = tray.dollarsText.SceneObject.AddComponent<UIOutline>();
         rim.effectColor = Color.black;
-        view.interactableGivenMoney = tray;
-
-        // Aiming at the register's body or its screen starts cashier mode, as the counter does.
-        foreach (var part in new[] { RegisterBaseName, RegisterScreenBackName })
-        {
-            var solid = reg.Find(part)!.SceneObject;
-            solid.AddComponent<BoxCollider>();
-            solid.AddComponent<InteractableObject>();
-        }
+        return tray;
     }
 
     private static (TextLabel, TextLabel, TextLabel, TextLabel) Columns(Transform parent, float size, Color ink)

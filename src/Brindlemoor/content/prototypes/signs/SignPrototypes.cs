@@ -6,7 +6,8 @@ namespace Tidewell.Content.Prototypes.Signs;
 
 /// <summary>
 /// Signs: the store's open sign on its posts beside the doorway, a red "CLOSED" board or a green
-/// "OPEN" one, switched by a click like a door of two looks.
+/// "OPEN" one, switched by a click like a door of two looks; and the notice board on two posts, which
+/// shows its notice when aimed at and again as a toast when clicked.
 /// </summary>
 public static class SignPrototypes
 {
@@ -18,7 +19,27 @@ public static class SignPrototypes
 
     public static readonly Prototype OpenSign = new(Family, "open-sign", "Store Sign", buildOpenSign, fields: new OpenSignFields(new Vector2(1.3f, 0.55f), 1.7f), needsCollider: true);
 
-    public static void register() => Prototypes.Register(OpenSign);
+    public static readonly Prototype NoticeBoard = new(Family, "notice-board", "Notice Board", buildNoticeBoard, needsCollider: true);
+
+    public static void register()
+    {
+        Prototypes.Register(OpenSign);
+        Prototypes.Register(NoticeBoard);
+    }
+
+    private static readonly Color Wood = new(0.45f, 0.32f, 0.2f), Paper = new(0.86f, 0.8f, 0.66f);
+
+    private static void buildNoticeBoard(SceneObject root, Prototype kind)
+    {
+        ModelKit.Solid("Left Post", PrimitiveShape.Box, new Vector3(0.08f, 1.5f, 0.08f), new Vector3(-0.45f, 0.75f, 0f), Wood, root.Transform);
+        ModelKit.Solid("Right Post", PrimitiveShape.Box, new Vector3(0.08f, 1.5f, 0.08f), new Vector3(0.45f, 0.75f, 0f), Wood, root.Transform);
+        var board = ModelKit.Solid("Board", PrimitiveShape.Box, new Vector3(1.1f, 0.7f, 0.06f), new Vector3(0f, 1.3f, 0f), Paper, root.Transform).SceneObject;
+        board.SetActive(false);
+        board.AddComponent<BoxCollider>();
+        board.AddComponent<CorvaneModules.CorvaneOutlines.CorvaneOutline>();
+        board.AddComponent<Tidewell.Player.Interaction.StaticInteractableObject>().dynamicText = DesignTexts.get(DesignTexts.NOTICE_BOARD);
+        board.SetActive(true);
+    }
 
     private static void buildOpenSign(SceneObject root, Prototype kind)
     {

@@ -36,7 +36,7 @@ public class DamageDealerTrigger : CorvaneNetworkBehaviour, IWeaponTrigger, ITri
     protected virtual void onContact(Collider _other, bool _byTriggerVolume)
     {
         if (_byTriggerVolume != onTriggerEnterUsed) return;
-        if (!isServer || !triggerEnabled || _other is null) return;
+        if (!server_quietGuard() || !triggerEnabled || _other is null) return;
         var part = _other.SceneObject.GetComponent<IDamageReceiverPart>();
         if (part is null) return;
         Server_OnTriggered?.Invoke(this, part);

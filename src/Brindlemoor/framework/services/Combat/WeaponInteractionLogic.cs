@@ -83,11 +83,7 @@ public abstract class WeaponInteractionLogic : CorvaneNetworkBehaviour, IWeaponI
 
     private void onCmdTrigger()
     {
-        if (!isServer)
-        {
-            Log.Error("Command cmdTrigger called on client.");
-            return;
-        }
+        if (!server_guard()) return;
         server_trigger();
     }
 

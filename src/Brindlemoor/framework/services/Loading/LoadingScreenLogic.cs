@@ -33,8 +33,14 @@ public class LoadingScreenLogic : CanvasView, ILoadingScreen, ILangSubscriber
     protected override void Awake()
     {
         base.Awake();
-        loadTables().Forget();
+        tablesLoad = loadTables();
+        tablesLoad.Forget();
     }
+
+    private Task? tablesLoad;
+
+    /// <summary>Whether both tables have been read (or have failed and were logged).</summary>
+    public bool areTablesLoaded() => tablesLoad is { IsCompleted: true };
 
     // Pictures first, then hints. A table that fails to load is logged and stays empty or partly
     // filled; the other one still loads, and the screen shows what it has.

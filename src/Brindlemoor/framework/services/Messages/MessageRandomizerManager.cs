@@ -21,8 +21,14 @@ public class MessageRandomizerManager : MonoObject
     protected override void onAwake()
     {
         base.onAwake();
-        messageDatabase?.load(10).Forget();
+        tableLoad = messageDatabase?.load(10);
+        tableLoad?.Forget();
     }
+
+    private Task? tableLoad;
+
+    /// <summary>Whether the message table's load has ended (or there is no table).</summary>
+    public bool isLoaded() => tableLoad is not { IsCompleted: false };
 
     protected override void OnDestroy()
     {

@@ -7,6 +7,9 @@ namespace Brindlemoor.Tests.Framework.Services.SaveLoad;
 /// <summary>Saves whose file is written on a worker while the frames go on.</summary>
 public class BackgroundSaveTests : SaveTest
 {
+    // The writes go to a worker here, as in the game.
+    public BackgroundSaveTests() : base(o => o.FrameBoundFileWork = false) { }
+
     private string ShelfName(JsonObject document) => document["data"]!["shelf_transient"]!["data"]![0]!["name"]!.GetValue<string>();
 
     private static JsonObject WithoutTime(JsonObject document)
@@ -85,7 +88,9 @@ public class BackgroundSaveTests : SaveTest
         system.holdBeforeRename = gate;
         shelf.setAttribute("name", "south");
         var pending = system.beginSave("slot_1");
-        var release = new Thread(() => { Thread.Sleep(200); gate.Set(); });
+        // The held write is let go once this thread waits (for the file, in the read below).
+        var main = Thread.CurrentThread;
+        var release = new Thread(() => { SpinWait.SpinUntil(() => (main.ThreadState & ThreadState.WaitSleepJoin) != 0); gate.Set(); });
         release.Start();
 
         // The summary is read after the new file is in place, not from the old one.

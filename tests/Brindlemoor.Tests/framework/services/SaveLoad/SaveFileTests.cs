@@ -18,6 +18,7 @@ public class SaveFileWriteTests : SaveTest
         ShelfTransient.make(Obj("""{"id":1,"name":"north"}"""));
         ProduceTransient.make(Obj("""{"id":9}"""));
         ShelfTransient.make(Obj("""{"id":2,"name":"south"}"""));
+        Time.UtcNowProvider = () => new DateTime(2026, 3, 14, 9, 26, 53, DateTimeKind.Utc);
 
         var summary = system.save("slot_1");
 
@@ -28,8 +29,7 @@ public class SaveFileWriteTests : SaveTest
         var doc = ReadFileByHand("slot_1");
         Assert.Equal(new[] { "version", "updated_at", "game_version", "data" }, doc.Select(p => p.Key).ToArray());
         Assert.Equal(4, doc["version"]!.GetValue<int>());
-        var at = DateTime.ParseExact(doc["updated_at"]!.GetValue<string>(), "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
-        Assert.InRange((DateTime.UtcNow - at).TotalMinutes, -1, 1);
+        Assert.Equal("2026-03-14 09:26:53", doc["updated_at"]!.GetValue<string>());
         var data = doc["data"]!.AsObject();
         // The produce type is never saved; the others appear in the order their types were first used.
         Assert.Equal(new[] { "ledger_transient", "shelf_transient" }, data.Select(p => p.Key).ToArray());

@@ -78,7 +78,8 @@ public abstract class SaveTest : RecordTest
     protected readonly DefaultSaveLoadConfig config;
     protected readonly CrashableSaveLoadSystem system;
 
-    protected SaveTest()
+    /// <param name="options">Changes the start-up options further.</param>
+    protected SaveTest(Action<EngineOptions>? options = null) : base(options)
     {
         saveObject = new SceneObject("SaveLoad");
         config = saveObject.AddComponent<DefaultSaveLoadConfig>();

@@ -66,8 +66,8 @@ public class RackManagerTests : RecordTest
         net.SetActive(true);
         network.StartHost();
         Step(2);
-        Run(boxes.loadTable());
-        Run(table.load(RackManager.TABLE_BATCH));
+        Run(() => boxes.loadTable());
+        Run(() => table.load(RackManager.TABLE_BATCH));
         plant = table.getIdFromKey(RackPrototypes.PlantShelf);
         fish = table.getIdFromKey(RackPrototypes.FishTank);
     }
@@ -78,9 +78,9 @@ public class RackManagerTests : RecordTest
         base.Dispose();
     }
 
-    private void Run(Task task)
+    private void Run(Func<Task> start)
     {
-        StepUntilDone(task);
+        var task = StepUntilDone(start);
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
     }
 
@@ -99,7 +99,7 @@ public class RackManagerTests : RecordTest
         }
         handlerObject.SetActive(true);
         racks.rackRestoreHandler = handler;
-        Run(racks.load());
+        Run(() => racks.load());
         return handler;
     }
 

@@ -64,8 +64,7 @@ public class RackRecordTests : SaveTest
     public void a_rack_made_from_its_design_row_takes_no_design_column()
     {
         var db = new DatabaseRack();
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         var rack = db.createTransient<RackTransient>(1, trackInstance: false);
         Assert.False(rack.hasAttribute("rackName"));

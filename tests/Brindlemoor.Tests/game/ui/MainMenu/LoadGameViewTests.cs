@@ -57,7 +57,7 @@ public class LoadGameViewTests : FrameworkTest
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(2);
         var menu = Engine.World.FindFirst<MainMenuView>()!;
-        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
         Assert.True(menu.startRoutine!.IsCompletedSuccessfully, menu.startRoutine.Exception?.ToString());
         Step(2);
         return menu;
@@ -226,7 +226,7 @@ public class LoadGameViewTests : FrameworkTest
 
         Tidewell.Player.VDSOfflinePlayerData.make(new JsonObject { ["money"] = 2024 }, true);
         User.Click(Card(menu, 4).saveGame_btn!);
-        PumpUntil(() => Dialog.isShown(), "the save was never confirmed", 10);
+        StepUntil(() => Dialog.isShown(), "the save was never confirmed");
         Step(2);
         Assert.Equal(("Save Game", "Game successfully saved.", "OK"), (Dialog.title_txt!.text, Dialog.message_txt!.text, Dialog.yes_txt!.text));
         Assert.Contains("ObjectiveComplete", audio.played);
@@ -245,7 +245,7 @@ public class LoadGameViewTests : FrameworkTest
         Assert.Equal(before, File.ReadAllBytes(SlotFile("slot_1")));
         User.Click(Card(menu, 1).saveGame_btn!);
         User.Click(Dialog.yes_btn!);
-        PumpUntil(() => Dialog.isShown(), "the overwrite was never confirmed", 10);
+        StepUntil(() => Dialog.isShown(), "the overwrite was never confirmed");
         Assert.Equal("$2,024", Card(menu, 1).money_txt!.text);
         Assert.True(Card(menu, 1).latestBadge!.ActiveSelf);
         errors.Check();
@@ -260,7 +260,7 @@ public class LoadGameViewTests : FrameworkTest
         view.show();
         Step(2);
         User.Click(Card(menu, 4).saveGame_btn!);
-        PumpUntil(() => Dialog.isShown(), "the save was never confirmed", 10);
+        StepUntil(() => Dialog.isShown(), "the save was never confirmed");
         Assert.Equal(new[] { false, false, false, false, true, false }, view.singleSlotItems.Select(c => c.latestBadge!.ActiveSelf));
         errors.Check();
     }

@@ -207,8 +207,7 @@ public class WorldLabelTests : InputTableFixture
     private static DatabaseCommodity ShippedCommodities()
     {
         var db = new DatabaseCommodity();
-        var task = db.load();
-        Frames.StepUntilDone(task);
+        var task = Frames.StepUntilDone(() => db.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         return db;
     }

@@ -194,11 +194,7 @@ public abstract class BaseOnlineInventorySystem : CorvaneNetworkBehaviour, IInve
     /// <summary>The held entry a command may act on, or null when the command is refused (said in the log).</summary>
     private ITransient? acceptCommand(string command, NetworkConnectionToClient sender, ITransient? item, bool mustBeHeld)
     {
-        if (!isServer)
-        {
-            Log.Error($"{GetType().Name}: {command} arrived where no server runs.");
-            return null;
-        }
+        if (!server_guard(command)) return null;
         if (!server_canSend(sender, command)) return null;
         if (item is null)
         {

@@ -189,11 +189,7 @@ public class PlayerRegistryLogic : LocalInventorySystem
     [ChecksArguments]
     private void onCmdSetPlayerData(NetworkIdentity? player, ITransient? offlinePlayerData, NetworkConnectionToClient sender)
     {
-        if (!isServer)
-        {
-            Log.Error("Command cmdSetPlayerData called on client.");
-            return;
-        }
+        if (!server_guard()) return;
         var own = sender.identity;
         if (own is null)
         {

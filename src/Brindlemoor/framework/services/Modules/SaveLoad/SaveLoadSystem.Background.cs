@@ -54,7 +54,7 @@ public partial class SaveLoadSystem
             throw;
         }
         var path = cfg.getSaveFilePath(slotName);
-        var write = Task.Run(() =>
+        var write = Files.RunFileWork(() =>
         {
             t_writingSave = true;
             try

@@ -75,7 +75,7 @@ public partial class SaveLoadSystem
         return new JsonObject
         {
             [VersionKey] = Version,
-            [UpdatedAtKey] = DateTime.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture),
+            [UpdatedAtKey] = Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture),
             [GameVersionKey] = gameVersion(),
             [DataKey] = data,
         };
@@ -154,7 +154,7 @@ public partial class SaveLoadSystem
         {
             writer.WriteStartObject();
             writer.WriteNumber(VersionKey, Version);
-            writer.WriteString(UpdatedAtKey, DateTime.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture));
+            writer.WriteString(UpdatedAtKey, Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture));
             writer.WriteString(GameVersionKey, gameVersion());
             writer.WriteStartObject(DataKey);
             for (int t = 0; t < types.Count; t++)
