@@ -179,7 +179,7 @@ public class EmployeeManagerTests : RecordTest
         var path = Path.Combine(TempDir, "DatabaseEmployee.tsv");
         File.WriteAllText(path, "id\tkey\n");
         db.setTsvFilePath(path);
-        StepUntilDone(db.load());
+        StepUntilDone(() => db.load());
         manager.databaseEmployeeAsset = db;
         manager.setEmployeeMoraleBoost(morale);
         if (bought > 0) manager.addEmployeeAdditionalStat(2, EEmployeeFarmerStats.CashierSpeed, bought);

@@ -20,8 +20,7 @@ public class EmployeeTableTests : RecordTest
         var path = Path.Combine(TempDir, "DatabaseEmployee.tsv");
         File.WriteAllText(path, tsv);
         db.setTsvFilePath(path);
-        var task = db.load();
-        StepUntilDone(task);
+        var task = StepUntilDone(() => db.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         return db;
     }
@@ -29,8 +28,7 @@ public class EmployeeTableTests : RecordTest
     public static EmployeeDatabase Shipped()
     {
         var db = new EmployeeDatabase();
-        var task = db.load();
-        Motrix.Testing.Frames.StepUntilDone(task);
+        var task = Motrix.Testing.Frames.StepUntilDone(() => db.load());
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         return db;
     }
