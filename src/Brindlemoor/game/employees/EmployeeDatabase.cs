@@ -50,6 +50,30 @@ public class EmployeeDatabase : PersistentDatabase<EmployeePersistent>, IDatabas
 
     public void InitializeDatabase() => setup();
 
+    private Task? loading;
+    private World? loadingWorld;
+
+    /// <summary>True once a load has completed.</summary>
+    public bool isLoaded => loading is { IsCompletedSuccessfully: true };
+
+    /// <summary>
+    /// The table's load; a second call waits for the first (the table is shared by every manager that
+    /// asks for it). A load that failed, or that a restart of the engine left unfinished, starts afresh.
+    /// </summary>
+    public override Task load(int batchSize = 10)
+    {
+        if (loading is not null && !loading.IsFaulted && (loading.IsCompleted || ReferenceEquals(loadingWorld, Engine.World))) return loading;
+        if (loading is not null && !loading.IsCompletedSuccessfully)
+        {
+            serializableObjects.Clear();
+            serializableObjectsByKey.Clear();
+            tsvData.Clear();
+            tsvDataByKey.Clear();
+        }
+        loadingWorld = Engine.World;
+        return loading = base.load(batchSize);
+    }
+
     public EmployeePersistent? findPersistentById(int persistentId) => findSerializableObjectPersistentById(persistentId);
 
     private IGenericPersistent? tableRow(EmployeePersistent? row)

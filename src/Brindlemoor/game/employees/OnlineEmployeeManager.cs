@@ -77,9 +77,24 @@ public class OnlineEmployeeManager : CorvaneNetworkBehaviour, IEmployeeListener,
         employeeInventory.employeeHandler = this;
     }
 
-    /// <summary>Registers the employees' characters for spawning, then on the host places the saved employees.</summary>
-    public virtual void load()
+    /// <summary>Registers the employees' characters for spawning, then on the host places the saved employees (the table is loaded first when the load-data scene did not).</summary>
+    public virtual void load() => _ = loadAsync();
+
+    private Task? tableLoad;
+
+    public async Task loadAsync()
     {
+        if (databaseEmployeeAsset is not null && !databaseEmployeeAsset.isLoaded)
+        {
+            tableLoad ??= databaseEmployeeAsset.load();
+            try { await tableLoad; }
+            catch (Exception e)
+            {
+                Log.Error("[OEM] The employee table could not be loaded: " + e.Message);
+                return;
+            }
+        }
+        if (!this) return;
         if (databaseEmployeeAsset is not null)
             foreach (var t in databaseEmployeeAsset.getTemplates()) NetworkTemplates.Register(t);
         if (isServer) prepareInventory();
