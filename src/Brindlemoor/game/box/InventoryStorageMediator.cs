@@ -71,10 +71,15 @@ public class InventoryStorageMediator : MonoObject, IInventoryStorageHandler
     private bool handsWereFull = true;
 
     /// <summary>The grounds take the aim only while the hands hold something: followed from frame to frame.</summary>
+    private int unitsSeen = -1;
+
     protected override void Update()
     {
         bool full = carried() is not null;
-        if (full == handsWereFull && full == InventoryStorageSlot.handsHoldSomething) return;
+        int units = inventoryStorageManager ? inventoryStorageManager!.getSpawnedObjects().Count : 0;
+        // A unit placed since the last look has its grounds set by the hands as they are now too.
+        if (full == handsWereFull && full == InventoryStorageSlot.handsHoldSomething && units == unitsSeen) return;
+        unitsSeen = units;
         handsWereFull = full;
         InventoryStorageSlot.handsHoldSomething = full;
         if (inventoryStorageManager) inventoryStorageManager!.refreshAllGrounds();

@@ -44,6 +44,7 @@ public static partial class GameplayScene
         BuildSession(loading);
         BuildProgression(level);
         BuildShops(planting, dock, stock);
+        BuildConstruction();
         BuildPauseMenu();
     }
 }
