@@ -284,7 +284,9 @@ public class OnlineEmployeeManager : CorvaneNetworkBehaviour, IEmployeeListener,
     {
         if (kind is EEmployeeAction.Idle or EEmployeeAction.Move or EEmployeeAction.Rest or EEmployeeAction.Fired)
         {
-            employeeManagerListener?.onEmployeeProgressTask(employee, kind, parameters);
+            if (employeeManagerListener is not null) employeeManagerListener.onEmployeeProgressTask(employee, kind, parameters);
+            // Without a dispatcher the worker still says what it is doing while it idles, rests or walks.
+            else if (EmployeeWorkText.forProgress(kind, employee) is { } text) employee.updateWorkStatusText(text.translate() ?? text);
             return;
         }
         if (employeeManagerListener is null || kind is EEmployeeAction.None or EEmployeeAction.DeployHarvestBox || !Enum.IsDefined(kind))

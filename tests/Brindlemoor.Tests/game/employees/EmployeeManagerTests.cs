@@ -191,7 +191,12 @@ public class EmployeeManagerTests : RecordTest
     {
         var worker = Hire(Ada);
         var seen = new HashSet<EEmployeeAction>();
-        Frames.StepUntil(() => { seen.Add(worker.getCurrentEnumAction()); return seen.Contains(EEmployeeAction.Idle) && seen.Contains(EEmployeeAction.Move); }, "it never strolled and idled", 60 * 20);
+        var texts = new HashSet<string>();
+        Frames.StepUntil(() => { seen.Add(worker.getCurrentEnumAction()); texts.Add(worker.getWorkStatusText()); return seen.Contains(EEmployeeAction.Idle) && seen.Contains(EEmployeeAction.Move); }, "it never strolled and idled", 60 * 20);
+        Step(5);
+        texts.Add(worker.getWorkStatusText());
+        // On the way to its idle it reads "Idle...", as it does while it idles.
+        Assert.Contains("Idle...", texts);
         Assert.InRange(Vector3.Distance(worker.Transform.Position, deploy.Position), 0f, 4.5f);
     }
 
