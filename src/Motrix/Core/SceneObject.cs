@@ -209,6 +209,7 @@ public sealed class SceneObject : EngineObject
     internal void RemoveComponentInternal(Component c)
     {
         if (!components.RemoveExact(c)) return;
+        Engine.World.ComponentRemoved(c);
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
         else Engine.World.StructureChangedWithoutCallbacks();
     }
