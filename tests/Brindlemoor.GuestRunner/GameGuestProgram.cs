@@ -148,6 +148,7 @@ public static class GameGuestProgram
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
+        ConstructionSteps.Register(runner);
         SettingsSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);

@@ -24,6 +24,7 @@ public static class GameDatabases
     public static readonly Tidewell.Store.Racks.DatabaseRack racks = add(new Tidewell.Store.Racks.DatabaseRack());
     public static readonly DatabaseTidewellGrowbed growbeds = add(new DatabaseTidewellGrowbed());
     public static readonly Nutrient.DatabaseNutrient nutrients = add(new Nutrient.DatabaseNutrient());
+    public static readonly Tidewell.Construction.DatabaseConstructionItem constructionItems = add(new Tidewell.Construction.DatabaseConstructionItem());
 
     /// <summary>Every table above, in the order the lines stand.</summary>
     public static IReadOnlyList<IPersistentDatabase> all => s_all;

@@ -443,6 +443,16 @@ public static class Screen
     public static int MonitorHeight => Engine.Platform.MonitorHeight;
     public static int RefreshRate => Engine.Platform.MonitorRefreshRate;
 
+    /// <summary>The refresh rate assumed when a display reports none it could really run at.</summary>
+    public const int AssumedRefreshRate = 60;
+
+    /// <summary>
+    /// A display's reported refresh rate, or <see cref="AssumedRefreshRate"/> when it reports an unknown
+    /// or impossible one (a virtual display answers 0): a frame-rate cap taken from such a number would
+    /// hold the game to a frame or so a second.
+    /// </summary>
+    public static int PlausibleRefreshRate(int reported) => reported is >= 24 and <= 1000 ? reported : AssumedRefreshRate;
+
     /// <summary>Resizes the window (headless: the virtual screen).</summary>
     public static void SetResolution(int width, int height, bool fullScreen)
     {

@@ -153,7 +153,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public int MonitorWidth => _open ? Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()) : ScreenWidth;
     public int MonitorHeight => _open ? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) : ScreenHeight;
-    public int MonitorRefreshRate => _open ? Math.Max(1, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 60;
+    public int MonitorRefreshRate => _open ? Screen.PlausibleRefreshRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 60;
 
     public void PollEvents()
     {

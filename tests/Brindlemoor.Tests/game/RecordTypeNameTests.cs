@@ -48,6 +48,8 @@ public class RecordTypeNameTests
         { "Tidewell.Recap.RecapTransient", "recap_transient" },
         { "Tidewell.Level.LevelManagerTransient", "level_manager_transient" },
         { "Tidewell.Progression.PlotTreeTransient", "plot_tree_transient" },
+        { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },
+        { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Progression.StoreProgressionTransient", "store_progression_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },

@@ -246,7 +246,7 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
             User.Click(dialog.yes_btn!);
             Enter(MainMenuScene.Name, 60 * 8);
             var menu = Engine.World.FindFirst<Tidewell.UI.MainMenu.MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
             Step(2);
             Assert.Equal(beforeOutside, SettingsNow(inStore: false));
             User.Click(menu.loadGameButton!);

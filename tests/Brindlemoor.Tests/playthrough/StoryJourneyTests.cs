@@ -178,8 +178,37 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
     /// <summary>The full crate of a commodity on the dock nearest its south edge (the crates stand in rows one behind another).</summary>
     private static BoxObject? CrateOnDock(int commodityId)
         => Boxes.getSpawnedBox().Values.Where(b => b && b.getBoxType() == EBoxType.Harvest && b.getCommodityPersistentId() == commodityId && b.getCommodityCount() > 0
-                && b.Transform.Position.X > GameplayLayout.Dock.min.X && b.Transform.Position.Y > 0.5f)
+                && b.Transform.Position.X > GameplayLayout.Dock.min.X && b.Transform.Position.Y > 0.5f && (b.getSlotData() is null || IsTopOfItsStack(b)))
             .OrderBy(b => b.Transform.Position.Z).ThenBy(b => b.Transform.Position.X).FirstOrDefault();
+
+    private static Tidewell.Box.InventoryStorageManager StorageUnits => Engine.World.FindFirst<Tidewell.Box.InventoryStorageManager>()!;
+
+    /// <summary>A stored crate the hands can take: the top of its slot's stack.</summary>
+    private static bool IsTopOfItsStack(BoxObject box)
+        => box.getSlotData() is { } at && StorageUnits.getSpawnedObject(at.getParentObjectId())?.getSlot(at.getSlotId()) is { } slot
+           && slot.members.Count > 0 && ReferenceEquals(slot.members[^1], box);
+
+    /// <summary>
+    /// The start crates stand in the dock's two box racks: from the open middle of the dock to a spot before
+    /// the crate's slot (kept west of the east rack, which stands across the north rack's east end), and taken.
+    /// </summary>
+    private void PickUpFromTheRacks(BoxObject crate)
+    {
+        var at = crate.getSlotData()!;
+        var unit = StorageUnits.getSpawnedObject(at.getParentObjectId())!;
+        var slot = unit.getSlot(at.getSlotId())!.Transform.Position;
+        var stand = slot + unit.Transform.Forward * 1.2f;
+        stand = new Vector3(MathF.Min(stand.X, 62.3f), 0f, stand.Z);
+        WalkAlong(0.4f, OpenDock, stand);
+        Player.LookAt(crate.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        _pilot.WaitFor(() => ReferenceEquals(Carried(), crate), "the crate from the rack in the hands", 120, () => $"carrying {Carried()?.getId()} at {_pilot.Position}, the crate {crate.getId()} at {crate.Transform.Position}, eye {Camera.main!.Transform.Position} looking {Camera.main.Transform.Forward}; prompt \"{PromptText()}\"; carried now {Carried()?.getId()}");
+        WalkAlong(0.4f, OpenDock);
+    }
+
+    /// <summary>The dock's open middle, between its delivery grids and the racks.</summary>
+    private static readonly Vector3 OpenDock = new(60.9f, 0f, -24.2f);
 
     /// <summary>From the store to the dock for a full crate of the commodity, back in, onto the shelf; the emptied crate by the west wall.</summary>
     private int _dropped;
@@ -189,8 +218,12 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         float dropZ = -23.6f - 1.2f * (_dropped++ % 11);
         WalkFromStoreToDock();
         var crate = CrateOnDock(commodityId) ?? throw new Xunit.Sdk.XunitException($"no full crate of {commodityId} on the dock: {BoxList()}");
-        WalkAlong(0.4f, new Vector3(crate.Transform.Position.X, 0f, DockLane.Z));
-        PickUpBox(crate);
+        if (crate.getSlotData() is not null) PickUpFromTheRacks(crate);
+        else
+        {
+            WalkAlong(0.4f, new Vector3(crate.Transform.Position.X, 0f, DockLane.Z));
+            PickUpBox(crate);
+        }
         WalkAlong(0.4f, DockLane);
         WalkFromDockToStore();
         StockShelf(shelf);
@@ -352,22 +385,26 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         WalkFromFieldToStore();
     }
 
-    /// <summary>The records a fresh process shows for the story, the player and the clock once it loaded the slot.</summary>
-    private static readonly string[] FreshProcessRecords = { "PlotTreeTransient", "VDSOfflinePlayerData", "ClockTransient" };
+    /// <summary>The records a fresh process shows for the story and the player once it loaded the slot.</summary>
+    private static readonly string[] FreshProcessRecords = { "PlotTreeTransient", "VDSOfflinePlayerData" };
 
     /// <summary>
     /// Another process of the game, started afresh on this data folder, loads the slot just saved: it
-    /// holds the story, the player and the clock as this game saved them, record for record.
+    /// holds the story and the player as this game saved them, record for record, and the day of the save.
     /// </summary>
     private void SlotLoadedInAFreshProcess()
     {
         var fresh = Motrix.NetPeer.GuestProcess.Run(typeof(Brindlemoor.GuestRunner.CoopWorld).Assembly,
             new[] { "--offline", "--data-dir", TempDir },
-            new[] { $"load {SaveSlot}", "records " + string.Join(" ", FreshProcessRecords) },
+            new[] { $"load {SaveSlot}", "records " + string.Join(" ", FreshProcessRecords.Append("ClockTransient")) },
             TimeSpan.FromMinutes(2));
         Assert.True(fresh.ok, fresh.ToString());
         Assert.Equal("Loaded", fresh.Result("load")!.GetValue<string>());
         var there = fresh.Result("records")!.AsObject();
+        // The clock's record is written as the game saves; the day it holds is the day of the save.
+        var clock = there[typeof(Tidewell.Clock.ClockTransient).FullName!]!.AsArray().Single()!["form"]!;
+        Assert.Equal(Time().day, (int)clock["Day"]!);
+        there.Remove(typeof(Tidewell.Clock.ClockTransient).FullName!);
         foreach (var (typeName, records) in there)
         {
             var type = Type.GetType(typeName + ", Brindlemoor") ?? BaseTransient.instances.Keys.Single(t => t.FullName == typeName);

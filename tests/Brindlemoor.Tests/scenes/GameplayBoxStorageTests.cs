@@ -87,6 +87,14 @@ public class GameplayBoxStorageTests : StoryGameplayTest
             var above = ((BoxObject)egg.members[i]).Transform.Position;
             Assert.True(above.Y > below.Y + 0.2f && Vector2.Distance(new(above.X, above.Z), new(below.X, below.Z)) < 0.01f, $"box {i} at {above}, the one below at {below}");
         }
+        // With empty hands no ground takes the aim (a look down at a stack finds its top box); with a box in them, the free ones do.
+        var free = Unit(2).getSlot(2)!.storageGround!;
+        Assert.False(free.isColliderEnabled(), "an empty slot's ground takes the aim with empty hands");
+        Hold(Top(Unit(2).getSlot(1)!));
+        Assert.True(free.isColliderEnabled(), "an empty slot's ground does not take the aim with a box in the hands");
+        Assert.True(Unit(2).getSlot(1)!.members[^1].getInventoryStorageGround()!.isColliderEnabled(), "the top of a stack of three offers no ground");
+        Hold(null);
+        Assert.False(free.isColliderEnabled());
         // The saved entry lists the same boxes in the same order.
         Assert.Equal(egg.members.Select(m => m.getId()), _units.findItemById(1).getMembers(1).Select(m => m.memberObjectId));
     }

@@ -5,6 +5,7 @@ using Tidewell.Content.Prototypes.Beds;
 using Tidewell.Content.Prototypes.BoxStorage;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Content.Prototypes.Checkout;
+using Tidewell.Content.Prototypes.Construction;
 using Tidewell.Content.Prototypes.Commodities;
 using Tidewell.Content.Prototypes.Crates;
 using Tidewell.Content.Prototypes.Dock;
@@ -36,6 +37,7 @@ public static class Prototypes
         BoxStoragePrototypes.register,
         CustomerPrototypes.register,
         CheckoutPrototypes.register,
+        ConstructionPrototypes.register,
         DoorPrototypes.register,
         SignPrototypes.register,
         CommodityPrototypes.register,

@@ -191,7 +191,10 @@ public class InventoryStorageManager : RepositoryManager<InventoryStorageManager
             var entry = hostEntry;
             transient.getItems()[entry.id] = entry;
             spawnedObjects[entry.id] = unit;
-            unit.setPersistent(databaseInventoryStorage?.getPersistent(entry.persistentId));
+            var row = databaseInventoryStorage?.getPersistent(entry.persistentId);
+            // The table may still be loading: the unit is bound again once it is read.
+            if (row is null) complete = false;
+            unit.setPersistent(row);
             unit.setListener(this);
             unit.setData(entry);
             if (!unit.isMoving() && !(unit.getSandboxItem()?.isPickedUp() ?? false)) unit.Transform.SetPositionAndRotation(entry.position, PoseUtil.rotationOrIdentity(entry.rotation));
@@ -386,6 +389,17 @@ public class InventoryStorageManager : RepositoryManager<InventoryStorageManager
     }
 
     private void changed() => OnChanged?.Invoke();
+
+    /// <summary>Every live unit's slots offer their grounds again by the stack rule (after the hands changed).</summary>
+    public void refreshAllGrounds()
+    {
+        foreach (var unit in spawnedObjects.Values)
+        {
+            if (!unit) continue;
+            foreach (var slot in unit.getSlots())
+                if (slot) slot.refreshActiveInventoryStorageGround();
+        }
+    }
 
     // ---- forwarding ----
 

@@ -68,8 +68,26 @@ public class InventoryStorageMediator : MonoObject, IInventoryStorageHandler
         if (!playerInteractableRackMediator) playerInteractableRackMediator = Engine.World.FindFirst<PlayerInteractableRackMediator>(includeInactive: true);
     }
 
+    private bool handsWereFull = true;
+
+    /// <summary>The grounds take the aim only while the hands hold something: followed from frame to frame.</summary>
+    private int unitsSeen = -1;
+
+    protected override void Update()
+    {
+        bool full = carried() is not null;
+        int units = inventoryStorageManager ? inventoryStorageManager!.getSpawnedObjects().Count : 0;
+        // A unit placed since the last look has its grounds set by the hands as they are now too.
+        if (full == handsWereFull && full == InventoryStorageSlot.handsHoldSomething && units == unitsSeen) return;
+        unitsSeen = units;
+        handsWereFull = full;
+        InventoryStorageSlot.handsHoldSomething = full;
+        if (inventoryStorageManager) inventoryStorageManager!.refreshAllGrounds();
+    }
+
     protected override void OnDestroy()
     {
+        InventoryStorageSlot.handsHoldSomething = true;
         if (inventoryStorageManager && ReferenceEquals(inventoryStorageManager!.getHandler(), this)) inventoryStorageManager.setHandler(null);
         if (ReferenceEquals(_instance, this)) _instance = null;
         base.OnDestroy();
@@ -83,11 +101,20 @@ public class InventoryStorageMediator : MonoObject, IInventoryStorageHandler
 
     // ---- what the player holds ----
 
+    private static CarriableObjectController? s_carrier;
+    private static int s_carrierMissFrame = -1000;
+
+    /// <summary>This machine's carrying controller; a scene without one is looked through again once a second at most.</summary>
     private static CarriableObjectController? carrier()
     {
+        if (s_carrier is not null && s_carrier) return s_carrier;
+        s_carrier = null;
+        if (s_carrierMissFrame >= 0 && Time.frameCount >= s_carrierMissFrame && Time.frameCount - s_carrierMissFrame < 60) return null;
         var c = PlayerInteractionController.hasInstance() ? PlayerInteractionController.getInstance()?.carriableObjectController : null;
         if (!c) c = Engine.World.FindFirst<CarriableObjectController>(includeInactive: true);
-        return c ? c : null;
+        if (c) return s_carrier = c;
+        s_carrierMissFrame = Time.frameCount;
+        return null;
     }
 
     public static ICarriableObject? carried() => carrier()?.getCurrentCarriableObject() is { } o && (o is not EngineObject e || e) ? o : null;

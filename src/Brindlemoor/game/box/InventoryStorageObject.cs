@@ -164,6 +164,12 @@ public class InventoryStorageSlot : MonoObject, IInventoryStorageGroundListener
 {
     public const float REFRESH_DELAY = 0.5f;
 
+    /// <summary>
+    /// Whether this machine's player holds something: only then do the grounds take the aim, so with empty
+    /// hands a look down at a stack finds its top box to take, not the ground on it. Set by the mediator.
+    /// </summary>
+    public static bool handsHoldSomething = true;
+
     [SceneField] public InventoryStorageGround? storageGround;
     [SceneField] public Transform? container;
     public readonly List<IInventoryStorageMember> members = new();
@@ -222,9 +228,10 @@ public class InventoryStorageSlot : MonoObject, IInventoryStorageGroundListener
     /// <summary>The slot's own ground when empty; otherwise only the top member's, and only while the stack has room.</summary>
     public void refreshActiveInventoryStorageGround()
     {
+        bool aimable = handsHoldSomething;
         if (members.Count == 0)
         {
-            if (storageGround) storageGround!.enableCollider(true);
+            if (storageGround) storageGround!.enableCollider(aimable);
             return;
         }
         if (storageGround) storageGround!.enableCollider(false);
@@ -232,7 +239,7 @@ public class InventoryStorageSlot : MonoObject, IInventoryStorageGroundListener
         for (int i = 0; i < members.Count; i++)
         {
             var g = members[i].getInventoryStorageGround();
-            if (g) g!.enableCollider(i == members.Count - 1 && members.Count < max);
+            if (g) g!.enableCollider(aimable && i == members.Count - 1 && members.Count < max);
         }
     }
 

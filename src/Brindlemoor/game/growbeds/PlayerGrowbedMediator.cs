@@ -137,10 +137,9 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         }
         unlockedGrowbeds[1] = true;
         unlockedGrowbeds[2] = true;
+        construction()?.setActionOnItemConstructed(onItemConstructed);
+        sandboxMediator();
     }
-
-    /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
-    public virtual Task load() => Task.CompletedTask;
 
     public InteractableGrowbedManager? manager()
     {

@@ -335,6 +335,9 @@ public static class GameplayLayout
     public static readonly LayoutPose RackDrop = new(new Vector3(59.65f, 1f, -26.5f), new Vector3(0f, 90f, 0f));
     public static readonly Vector3 RackDropArea = new(2.4f, 0f, 1.1f);
 
+    /// <summary>The kits' loading dock on the dock platform, north of the equipment drop zone, and its striped part loading area.</summary>
+    public static readonly LayoutArea ConstructionDock = new(new Vector3(59.65f, 1f, -23.6f), new Vector3(2.2f, 1.5f, 1.6f));
+
     /// <summary>Where racks found outside the store at load are put back: free default rack places 7 to 9.</summary>
     public static readonly LayoutPose[] RackRestorePoints =
     {

@@ -25,7 +25,8 @@ public static partial class GameplayScene
 
     /// <summary>
     /// The tablet, hidden until its key: a header with the chapter and the store balance, the close
-    /// button, eighteen tabs and a page per tab; the Tools page sells from the rack table and the
+    /// button, eighteen tabs and a page per tab; the Tools page sells from the rack table, the Farm page
+    /// sells kits and store expansions, and the
     /// pages not in the game yet say they are coming later.
     /// </summary>
     internal static TabletView BuildTablet(Tidewell.Commodity.DatabaseCommodity? commodities = null)
@@ -83,6 +84,7 @@ public static partial class GameplayScene
             ITabletPanelView page = state switch
             {
                 TabletViewState.BUY_RACK => BuildToolsPage(pages.Transform),
+                TabletViewState.BUY_GROWBED => BuildFarmPage(pages.Transform),
                 TabletViewState.MY_STORY => BuildMyStoryPage(pages.Transform),
                 _ => BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state),
             };

@@ -43,6 +43,7 @@ public static partial class GameplayScene
         BuildSession(loading);
         BuildProgression(level);
         BuildShops(planting, dock, stock);
+        BuildConstruction();
         BuildPauseMenu();
     }
 }

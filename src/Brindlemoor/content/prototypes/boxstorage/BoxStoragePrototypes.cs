@@ -9,6 +9,7 @@ using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
 using Tidewell.Store;
 using Tidewell.Content;
+using Tidewell.Carriable;
 
 namespace Tidewell.Content.Prototypes.BoxStorage;
 
@@ -97,7 +98,8 @@ public static class BoxStoragePrototypes
                 slotNumber++;
                 float x = -hx + 0.04f + (c + 0.5f) * SlotPitch;
                 ModelKit.Solid($"Board {slotNumber}", PrimitiveShape.Box, new Vector3(SlotPitch - 0.06f, DeckThickness, Depth - 0.08f), new Vector3(x, deck + DeckThickness / 2f, 0f), Board, SurfacePattern.Wood, model.Transform);
-                var slotObject = ModelKit.Node(model.Transform, $"Slot {slotNumber}", new Vector3(x, deck + DeckThickness, 0f));
+                // The slots hang from the root, not the model: what the model's placement parts switch on and off leaves their grounds alone.
+                var slotObject = ModelKit.Node(root.Transform, $"Slot {slotNumber}", new Vector3(x, deck + DeckThickness, 0f));
                 var slot = slotObject.AddComponent<InventoryStorageSlot>();
                 slot.storageGround = makeGround(slotObject.Transform, "Ground", Vector3.Zero, new System.Numerics.Vector2(SlotPitch - 0.1f, Depth - 0.12f));
                 slot.container = ModelKit.Node(slotObject.Transform, "Container", Vector3.Zero).Transform;
@@ -149,6 +151,8 @@ public static class BoxStoragePrototypes
         var aim = ModelKit.Node(node.Transform, "Aim", Vector3.Zero);
         var collider = aim.AddComponent<BoxCollider>();
         collider.size = new Vector3(footprint.X, GroundThickness, footprint.Y);
+        // Its slot switches it; a box's carrying, which switches the box's own colliders, leaves it alone.
+        aim.AddComponent<IgnoreCarriableCollider>();
         var interactable = aim.AddComponent<InteractableObject>();
         interactable.distance = InventoryStorageObject.HOLD_REACH;
         var ground = node.AddComponent<InventoryStorageGround>();

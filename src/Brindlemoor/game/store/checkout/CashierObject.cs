@@ -15,42 +15,6 @@ using CashierText = Tidewell.Cashier.LangKey;
 
 namespace Tidewell.Store.Checkout;
 
-/// <summary>What the cash register tells the counter.</summary>
-public interface ICashierMachineInputListener
-{
-    void cashierMachine_OnResetGiven();
-    void cashierMachine_OnSubmit();
-    void cashierMachine_OnDollarClicked(int _nominal);
-}
-
-/// <summary>What the card terminal tells the counter.</summary>
-public interface ICreditCardMachineInputListener
-{
-    void CreditCardMachine_OnSubmit();
-    void CreditCardMachine_OnNumpadClicked(string _combinedAmount);
-    void onCreditCardPanelCloseActionTriggered();
-}
-
-/// <summary>The area behind the counter: set while a collider tagged "Player" stands in it.</summary>
-public class CashierModeCollider : MonoObject
-{
-    public const string PLAYER_TAG = "Player";
-
-    public bool inArea;
-
-    public bool isInArea() => inArea;
-
-    public void OnTriggerEnter(Collider other)
-    {
-        if (other && other.SceneObject.CompareTag(PLAYER_TAG)) inArea = true;
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-        if (other && other.SceneObject.CompareTag(PLAYER_TAG)) inArea = false;
-    }
-}
-
 /// <summary>
 /// The checkout counter. One player at a time works it in cashier mode: the host keeps that player as
 /// the synchronised owner and takes the counter's commands only from them. The counter shows the sale

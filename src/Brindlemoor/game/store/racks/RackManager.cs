@@ -11,17 +11,6 @@ using Tidewell.Player.Interaction;
 
 namespace Tidewell.Store.Racks;
 
-/// <summary>A saved mark that the store's starting racks were laid out once, so a store whose racks were all sold gets none back.</summary>
-[StableName("Tidewell.Store.RackLayoutTransient")]
-public class RackLayoutTransient : Transient<RackLayoutTransient>
-{
-    public const string LAID_OUT = "initial_racks_laid_out";
-    private static readonly string[] s_fillable = { LAID_OUT };
-    protected override string[] fillable => s_fillable;
-    public bool isLaidOut() => hasAttribute(LAID_OUT) && getAttribute<bool>(LAID_OUT);
-    public void setLaidOut(bool _value) => setAttribute(LAID_OUT, _value);
-}
-
 /// <summary>
 /// The store's racks on the host: it rebuilds them from the save (or lays out the starting racks in a
 /// new game), adds bought racks and deletes sold ones, puts units on and takes them off, keeps one sale

@@ -25,4 +25,5 @@ public static class ShopIds
 {
     public const string Tools = "tools";
     public const string Crop = "crop", Livestock = "livestock", Nutrient = "nutrient";
+    public const string Farm = "farm";
 }
