@@ -14,53 +14,19 @@ namespace Brindlemoor.Tests.Playthrough.Coop;
 
 /// <summary>
 /// A kit built by two: this test hosts a game with a raised-bed kit laid out on the field, and the
-/// game's guest process joins it. The guest shows the kit as the host has it (no part on, the loose
+/// game's guest joins it from an engine context of its own. The guest shows the kit as the host has it (no part on, the loose
 /// part and the silhouette), carries the loose part onto the silhouette through the checked pick-up and
 /// drop, and both machines show the part on and the next one loose; its attach of a part whose
 /// predecessor is not on yet is refused by the host, which logs why.
 /// </summary>
-public class CoopConstructionTests : GameplayTest
+public class CoopConstructionTests : Brindlemoor.Tests.Scenes.HostedGameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(120);
     private static readonly Vector3 Site = new(41.5f, 0f, -3f);
-
-    private readonly int _port;
-    private readonly ThirdPersonController _host;
-    private readonly LogCapture _log = new();
 
     public CoopConstructionTests()
     {
-        Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        LaunchOptions.Reset();
-        LaunchOptions.DeveloperRun = true;
-        _port = FreePort.Udp();
-        LaunchOptions.HostPort = _port;
-        SceneCatalog.RegisterAll();
-        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
-        SceneManager.LoadScene(GameplayScene.Name);
-        ThirdPersonController? found = null;
-        PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
-        _host = found!;
-        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
-        PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
-        Step(30);
+        StepUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 600);
     }
-
-    public override void Dispose()
-    {
-        try
-        {
-            _log.Dispose();
-            base.Dispose();
-        }
-        finally
-        {
-            LaunchOptions.Reset();
-            Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        }
-    }
-
-    protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
 
     [Fact]
     public void A_guest_carries_a_part_onto_the_silhouette_both_machines_show_it_and_an_attach_out_of_order_is_refused()
@@ -72,15 +38,8 @@ public class CoopConstructionTests : GameplayTest
         var loose = manager.constructionInventory.spawnedParts[record.getId()][1];
         var stand = loose.Transform.Position + new Vector3(0f, 0f, -1.8f);
 
-        void HostPump()
-        {
-            Engine.Step(1f / 60f);
-            Brindlemoor.Tests.Scenes.GuestTeleportShortcut.Grant();
-            Thread.Sleep(1);
-        }
-
         Corvane.Dazu.Facades.Dazu.Player.toVDS()!.updateMoney(1000 - Corvane.Dazu.Facades.Dazu.Player.toVDS()!.getMoney());
-        var report = GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+        var report = RunGuest(new[]
         {
             "gameplay dev",
             "kit 0",
@@ -88,14 +47,14 @@ public class CoopConstructionTests : GameplayTest
             "carry-part",
             "kit 1",
             "send-attach 3",
-            "sleep 0.5",
+            "settle",
             "kit 1",
             // A kit bought on the guest's side: charged from the host's money and laid out where it stands; one out of its reach is refused.
             $"send-kit-buy 1 0 {stand.X + 1.5f} {stand.Z - 2f}",
             $"send-kit-buy 1 0 {stand.X + 40f} {stand.Z}",
-            "sleep 0.5",
+            "settle",
             "leave-game",
-        }, GuestTime, HostPump);
+        }, Pump);
         Assert.True(report.ok, report.ToString());
 
         // Before: the guest shows the kit as the host has it, no part on, part 1 loose and its silhouette.
