@@ -43,6 +43,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>seed-buy, leave-game, clock, force-end-day, dialog-answer: buying on the guest's tablet, leaving the game, the HUD clock,
 /// the pause menu's Force End Day and answering a dialog (<see cref="DaySteps"/>)</item>
 /// <item>settings-change, story-page: this guest's own settings screen and its story page (<see cref="SettingsSteps"/>)</item>
+/// <item>employees-wait, employee-hire, employee-reset: the host's employees as this guest sees them, and its requests about them (<see cref="EmployeeSteps"/>)</item>
 /// <item>wait-near, send-teleport, send-take-box, send-pickup, send-dispense, purchase-refusals: a modified guest's requests (<see cref="HostileSteps"/>)</item>
 /// </list>
 /// </summary>
@@ -150,6 +151,7 @@ public static class GameGuestProgram
         GrowbedSteps.Register(runner);
         ConstructionSteps.Register(runner);
         SettingsSteps.Register(runner);
+        EmployeeSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
         return runner;

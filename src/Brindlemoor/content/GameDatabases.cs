@@ -25,6 +25,7 @@ public static class GameDatabases
     public static readonly DatabaseTidewellGrowbed growbeds = add(new DatabaseTidewellGrowbed());
     public static readonly Nutrient.DatabaseNutrient nutrients = add(new Nutrient.DatabaseNutrient());
     public static readonly Tidewell.Construction.DatabaseConstructionItem constructionItems = add(new Tidewell.Construction.DatabaseConstructionItem());
+    public static readonly Tidewell.Employees.EmployeeDatabase employees = add(new Tidewell.Employees.EmployeeDatabase());
 
     /// <summary>Every table above, in the order the lines stand.</summary>
     public static IReadOnlyList<IPersistentDatabase> all => s_all;

@@ -133,6 +133,9 @@ public abstract class Component : EngineObject
 
     internal void SetDestroyedFlag() => IsDestroyed = true;
 
+    /// <summary>The world whose count of live components holds this one (see <see cref="World.ComponentAdded"/>).</summary>
+    internal World? countedIn;
+
     // Convenience look-ups on the owning object.
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);

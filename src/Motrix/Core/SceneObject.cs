@@ -209,6 +209,7 @@ public sealed class SceneObject : EngineObject
     internal void RemoveComponentInternal(Component c)
     {
         if (!components.RemoveExact(c)) return;
+        Engine.World.ComponentRemoved(c);
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
         else Engine.World.StructureChangedWithoutCallbacks();
     }
@@ -369,13 +370,32 @@ public sealed class SceneObject : EngineObject
     private static void TeardownTree(SceneObject o)
     {
         o.IsDestroyed = true;
-        foreach (var c in o.components.ToArray())
+        // The lists change as their members tear down, so each is walked from a copy; the copies are
+        // pooled, as a scene's unload tears down tens of thousands of objects.
+        int count = o.components.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        o.components.CopyTo(components);
+        try
         {
-            c.SetDestroyedFlag();
-            if (c is Transform) continue;
-            c.Teardown();
+            for (int i = 0; i < count; i++)
+            {
+                var c = components[i];
+                c.SetDestroyedFlag();
+                if (c is Transform) continue;
+                c.Teardown();
+            }
         }
-        foreach (var child in o.Transform.children.ToArray()) TeardownTree(child.SceneObject);
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true); }
+        var kids = o.Transform.children;
+        count = kids.Count;
+        if (count == 0) { Engine.World.ObjectDestroyed(o); return; }
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        kids.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < count; i++) TeardownTree(children[i].SceneObject);
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
         Engine.World.ObjectDestroyed(o);
     }
 

@@ -115,8 +115,99 @@ public sealed class World
     {
         var type = c.GetType();
         // Almost every component is of a type met before: that answer needs no lock.
+        c.countedIn = this;
+        _liveByType.GetOrAdd(type, static _ => new LiveSet()).Add(c, Environment.CurrentManagedThreadId == _ownerThread);
         if (_componentTypes.ContainsKey(type)) return;
         if (_componentTypes.TryAdd(type, 0)) Interlocked.Increment(ref _componentTypesVersion);
+    }
+
+    internal void ComponentRemoved(Component c)
+    {
+        // Only the world that counted it counts it off (an engine started again has a world of its own).
+        if (!ReferenceEquals(c.countedIn, this)) return;
+        c.countedIn = null;
+        if (_liveByType.TryGetValue(c.GetType(), out var set)) set.Remove(c, Environment.CurrentManagedThreadId == _ownerThread);
+    }
+
+    /// <summary>
+    /// The components of one type on objects now, in scenes or not (templates count too): how many,
+    /// and which while they are few and all came and went on the world's own thread.
+    /// </summary>
+    private sealed class LiveSet
+    {
+        public int count;
+        // Null once more than a few, or once another thread changed the set, until none is left.
+        public List<Component>? few = new();
+
+        public void Add(Component c, bool ownThread)
+        {
+            Interlocked.Increment(ref count);
+            if (!ownThread) { few = null; return; }
+            var list = few;
+            if (list is null) return;
+            if (list.Count < 4) list.Add(c);
+            else few = null;
+        }
+
+        public void Remove(Component c, bool ownThread)
+        {
+            int left = Interlocked.Decrement(ref count);
+            if (!ownThread) { few = null; return; }
+            if (left == 0) { few = new List<Component>(); return; }
+            // By reference: two destroyed objects are equal to each other.
+            if (few is { } list)
+                for (int i = 0; i < list.Count; i++)
+                    if (ReferenceEquals(list[i], c)) { list.RemoveAt(i); break; }
+        }
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, LiveSet> _liveByType = new();
+    // The live sets of the component types each looked-up type takes in, as of a version of the type list.
+    private readonly Dictionary<Type, (int version, LiveSet[] sets)> _matchingSets = new();
+
+    /// <summary>
+    /// How many components there are now that a look-up for the type would take, anywhere; with one,
+    /// which it is when that is known.
+    /// </summary>
+    private int LiveCount(Type type, out Component? sole)
+    {
+        sole = null;
+        if (!_matchingSets.TryGetValue(type, out var known) || known.version != _componentTypesVersion)
+        {
+            int version = Volatile.Read(ref _componentTypesVersion);
+            var sets = new List<LiveSet>();
+            foreach (var entry in _componentTypes)
+                if (type.IsAssignableFrom(entry.Key)) sets.Add(_liveByType.GetOrAdd(entry.Key, static _ => new LiveSet()));
+            known = (version, sets.ToArray());
+            _matchingSets[type] = known;
+        }
+        int live = 0;
+        LiveSet? one = null;
+        foreach (var set in known.sets)
+        {
+            int n = Volatile.Read(ref set.count);
+            if (n > 0) { live += n; one = set; }
+        }
+        if (live == 1 && one!.few is { Count: 1 } list) sole = list[0];
+        return live;
+    }
+
+    /// <summary>Whether a search of the loaded scenes would meet the object: under a root of a loaded (or the kept-alive) scene.</summary>
+    private bool InLoadedScene(SceneObject o)
+    {
+        var t = o.Transform;
+        while (t.Parent is not null) t = t.Parent;
+        var scene = t.SceneObject.scene;
+        return scene is not null && (ReferenceEquals(scene, keepAliveScene) || scenes.Contains(scene));
+    }
+
+    /// <summary>Whether a search would take the component where it stands (see <see cref="FirstMatch{T}"/>).</summary>
+    private bool WouldTake(Component c, bool includeInactive)
+    {
+        var o = c.SceneObject;
+        if (c.IsDestroyed || o is null || o.IsDestroyed) return false;
+        if (!includeInactive && (!o.ActiveInHierarchy || (c is Behaviour && !c.Enabled))) return false;
+        return InLoadedScene(o);
     }
 
     // ---- look-up shortcuts ----
@@ -221,6 +312,15 @@ public sealed class World
         if (_lastFound.TryGetValue(key, out var last) && last.version == _structureVersion
             && (last.found is null || (!last.found.IsDestroyed && !last.found.SceneObject.IsDestroyed)))
             return last.found as T;
+        // While loading, the hierarchy changes every frame, but a manager is the only one of its kind:
+        // when there is one such component anywhere and a search would take it where it stands, it is
+        // the answer; when there is none of the kind at all, the answer is none.
+        int live = LiveCount(typeof(T), out var sole);
+        if (live == 0 || (sole is not null && WouldTake(sole, includeInactive)))
+        {
+            _lastFound[key] = (_structureVersion, sole);
+            return sole as T;
+        }
         var found = Search<T>(includeInactive);
         _lastFound[key] = (_structureVersion, found as Component);
         return found;

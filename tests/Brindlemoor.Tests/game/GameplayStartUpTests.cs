@@ -31,6 +31,8 @@ public class GameplayStartUpTests : FrameworkTest
 
     public GameplayStartUpTests()
     {
+        // Records another test left registered would be loaded by the managers here.
+        Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         LoadCalls.log.Clear();
         CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         InputManager.resetTable();
@@ -44,6 +46,7 @@ public class GameplayStartUpTests : FrameworkTest
         GameplayLoadingHelper.menuScene = "MainMenuScene";
         UIManager.resetFlags();
         InputManager.resetTable();
+        Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
         base.Dispose();
     }
 

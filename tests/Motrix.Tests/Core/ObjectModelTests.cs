@@ -335,6 +335,44 @@ public class ObjectModelTests : EngineTest
         Assert.Same(copy, Engine.World.FindFirst<MadeLater>());
     }
 
+    private sealed class OnlyOne : Behaviour { }
+
+    [Fact]
+    public void The_only_component_of_its_kind_is_found_while_the_hierarchy_changes_around_it()
+    {
+        var holder = new SceneObject("holder");
+        var only = new SceneObject("inner", holder.Transform).AddComponent<OnlyOne>();
+        Assert.Same(only, Engine.World.FindFirst<OnlyOne>());
+        // Objects come and go elsewhere, as in a load: the one there is stays the answer.
+        for (int i = 0; i < 3; i++) new SceneObject("other " + i).AddComponent<Marked>();
+        Assert.Same(only, Engine.World.FindFirst<OnlyOne>());
+        // What a search would pass over is not found: switched off, under an inactive parent, in no scene.
+        only.Enabled = false;
+        Assert.Null(Engine.World.FindFirst<OnlyOne>());
+        Assert.Same(only, Engine.World.FindFirst<OnlyOne>(includeInactive: true));
+        only.Enabled = true;
+        holder.SetActive(false);
+        Assert.Null(Engine.World.FindFirst<OnlyOne>());
+        Assert.Same(only, Engine.World.FindFirst<OnlyOne>(includeInactive: true));
+        holder.SetActive(true);
+        var template = SceneObject.CreateTemplateRoot("template");
+        only.SceneObject.Transform.SetParent(template.Transform, false);
+        Assert.Null(Engine.World.FindFirst<OnlyOne>(includeInactive: true));
+        only.SceneObject.Transform.SetParent(holder.Transform, false);
+        Assert.Same(only, Engine.World.FindFirst<OnlyOne>());
+        // A second one makes the walk decide again; with the first gone, the second is the only one.
+        var second = new SceneObject("second").AddComponent<OnlyOne>();
+        Assert.Same(only, Engine.World.FindFirst<OnlyOne>());
+        EngineObject.Destroy(holder);
+        Assert.Same(second, Engine.World.FindFirst<OnlyOne>());
+        Engine.Step();
+        new SceneObject("after");
+        Assert.Same(second, Engine.World.FindFirst<OnlyOne>());
+        EngineObject.Destroy(second);
+        Engine.Step();
+        Assert.Null(Engine.World.FindFirst<OnlyOne>(includeInactive: true));
+    }
+
     [Fact]
     public void InstantiateUnderParentAndFromComponent()
     {

@@ -11,6 +11,7 @@ using Tidewell.Content.Prototypes.Crates;
 using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Content.Prototypes.Customers;
 using Tidewell.Content.Prototypes.Doors;
+using Tidewell.Content.Prototypes.Employees;
 using Tidewell.Content.Prototypes.Nutrients;
 using Tidewell.Content.Prototypes.PriceTags;
 using Tidewell.Content.Prototypes.Racks;
@@ -36,6 +37,7 @@ public static class Prototypes
         BoxPrototypes.register,
         BoxStoragePrototypes.register,
         CustomerPrototypes.register,
+        EmployeePrototypes.register,
         CheckoutPrototypes.register,
         ConstructionPrototypes.register,
         DoorPrototypes.register,

@@ -362,7 +362,7 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
     public void showNotificationGrowbedBeingUsedBy(InteractableGrowbedItem _bed)
     {
         var owner = _bed.getOwner();
-        bool employee = owner is not null && owner.GetComponent<IOnlineEmployee>() is not null;
+        bool employee = owner is not null && owner.GetComponent<Tidewell.Employees.IOnlineEmployee>() is not null;
         var text = (employee ? GrowbedLang.LangKey.GROWBED_IS_BEING_USED : GrowbedLang.LangKey.GROWBED_IS_TARGETED_BY_ANIMAL).translate() ?? string.Empty;
         text = text.Replace("{ITEM}", JNX.utils.StringUtil.escapeRichText(_bed.getGrowbedName().translate() ?? _bed.getGrowbedName()));
         lastRefusal = text;

@@ -174,6 +174,8 @@ public static class GameplayLayout
     public const float StaffDoorwayWidth = 1.2f, StaffDoorwayHeight = 2.2f;
     /// <summary>Just outside the staff doorway, on the farm side.</summary>
     public static readonly LayoutPose StaffDoorMarker = LayoutPose.Ground(46.2f, -14.6f, 180f);
+    /// <summary>Where hired employees appear: on the farm path beside the staff door, facing the farm.</summary>
+    public static readonly LayoutPose EmployeeDeployPoint = LayoutPose.Ground(47.4f, -14.2f);
 
     /// <summary>The store's sign beside the doorway, facing the road, and the height of its board's centre.</summary>
     public static readonly LayoutPose StoreSign = LayoutPose.Ground(48.6f, -41.6f);

@@ -39,6 +39,7 @@ public static partial class GameplayScene
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);
         BuildCustomers(checkout.payment);
+        BuildEmployees(checkout.payment);
         var planting = BuildPlanting();
         var (loading, level) = BuildManagers(hud, checkout.counter, stock);
         BuildSession(loading);

@@ -433,7 +433,7 @@ public class GrowbedInventoryTests : RecordTest
         manager.setGrowbedManagerListener(mediator);
         manager.localPlayerIdentity = () => null;
         var employee = new SceneObject("Employee");
-        employee.AddComponent<EmployeeMarker>();
+        employee.AddComponent<Tidewell.Employees.OnlineEmployee>();
         var identity = employee.AddComponent<NetworkIdentity>();
         manager.setGrowbedOwner(bed.getId(), identity);
         manager.onStartHoldGrowbed(bed, EInteractionType.Main);
@@ -445,7 +445,6 @@ public class GrowbedInventoryTests : RecordTest
         Assert.Same(bed, manager.findGrowbedWithOwner(identity));
     }
 
-    private sealed class EmployeeMarker : Corvane.Core.Objects.MonoObject, IOnlineEmployee { }
 
     [Theory]
     [InlineData(1, EInteractionType.Main, "click,kill")]

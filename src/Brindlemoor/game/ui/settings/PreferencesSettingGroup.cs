@@ -238,7 +238,11 @@ public class PreferencesSettingGroup : BaseSettingGroup
 
     public void applyFishAnimationChange() => appliedFlockEnabled = onOff(SettingKey.FishAnimation) == EOnOffMode.On;
 
-    public void applyEmployeeActivityStatusChange() => appliedEmployeeWorkStatus = onOff(SettingKey.EmployeeActivityStatus) == EOnOffMode.On;
+    public void applyEmployeeActivityStatusChange()
+    {
+        appliedEmployeeWorkStatus = onOff(SettingKey.EmployeeActivityStatus) == EOnOffMode.On;
+        Tidewell.Employees.OnlineEmployee.setEnableEmployeeWorkStatus(appliedEmployeeWorkStatus);
+    }
 
     /// <summary>The shop steppers read the stored limit: it counts from the next Apply.</summary>
     public void applyLimitBuyItemsChange() { }

@@ -33,7 +33,14 @@ public partial class SaveLoadSystem
         => readFile(requireConfig().getSaveFilePath(slotName), out state, out json);
 
     /// <summary><see cref="readSlot(string, out FileState, out string?)"/> of one file: the slot's own, or its backup.</summary>
-    protected JsonObject? readFile(string path, out FileState state, out string? json)
+    protected JsonObject? readFile(string path, out FileState state, out string? json) => readFile(path, out state, out json, byteForm: true);
+
+    /// <summary>
+    /// <see cref="readFile(string, out FileState, out string?)"/>; with <paramref name="byteForm"/> a file in
+    /// the game's own encoding is first read the byte way (no text copies of the whole file), in which case
+    /// no JSON text is given.
+    /// </summary>
+    private JsonObject? readFile(string path, out FileState state, out string? json, bool byteForm)
     {
         json = null;
         requireConfig();
@@ -41,6 +48,12 @@ public partial class SaveLoadSystem
         {
             state = FileState.Missing;
             return null;
+        }
+        if (byteForm && tryReadBytes(path, out _, out var root))
+        {
+            state = FileState.Readable;
+            if (root.EnumerateObject().MoveNext()) rememberReadable(path);
+            return JsonObject.Create(root)!;
         }
         string text = File.ReadAllText(path, Encoding.UTF8);
         var parsed = decode(text, path, out json);
@@ -59,33 +72,44 @@ public partial class SaveLoadSystem
     {
         json = null;
         source = null;
-        var cfg = requireConfig();
-        if (cfg is DefaultSaveLoadConfig defaults && cfg.GetType() == typeof(DefaultSaveLoadConfig) && File.Exists(path))
+        if (File.Exists(path) && tryReadBytes(path, out var plain, out var root))
         {
-            var bytes = File.ReadAllBytes(path);
-            if (!bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)
-                && Base64Encryption.tryDecryptUtf8(bytes, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, out var plain)
-                && System.Text.Unicode.Utf8.IsValid(plain))
-            {
-                try
-                {
-                    // Not disposed: the document's nodes read from it for as long as anyone holds them.
-                    var parsed = JsonDocument.Parse(plain, s_parse);
-                    if (parsed.RootElement.ValueKind == JsonValueKind.Object)
-                    {
-                        state = FileState.Readable;
-                        if (parsed.RootElement.EnumerateObject().MoveNext()) rememberReadable(path);
-                        json = plain;
-                        source = parsed.RootElement;
-                        return JsonObject.Create(parsed.RootElement)!;
-                    }
-                }
-                catch (JsonException) { }
-            }
+            state = FileState.Readable;
+            if (root.EnumerateObject().MoveNext()) rememberReadable(path);
+            json = plain;
+            source = root;
+            return JsonObject.Create(root)!;
         }
-        var document = readFile(path, out state, out string? text);
+        var document = readFile(path, out state, out string? text, byteForm: false);
         if (text is not null) json = Encoding.UTF8.GetBytes(text);
         return document;
+    }
+
+    /// <summary>
+    /// A file in the game's own encoding read the byte way: its decoded UTF-8 and the parsed object. False
+    /// for another configuration's files and for a file the byte form does not read (white space in its
+    /// Base64, text that is not UTF-8, not a JSON object), which are read the string way.
+    /// </summary>
+    private bool tryReadBytes(string path, out byte[] plain, out JsonElement root)
+    {
+        plain = Array.Empty<byte>();
+        root = default;
+        var cfg = requireConfig();
+        if (cfg is not DefaultSaveLoadConfig defaults || cfg.GetType() != typeof(DefaultSaveLoadConfig)) return false;
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)
+            || !Base64Encryption.tryDecryptUtf8(bytes, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, out plain)
+            || !System.Text.Unicode.Utf8.IsValid(plain))
+            return false;
+        try
+        {
+            // Not disposed: the document's nodes read from it for as long as anyone holds them.
+            var parsed = JsonDocument.Parse(plain, s_parse);
+            if (parsed.RootElement.ValueKind != JsonValueKind.Object) return false;
+            root = parsed.RootElement;
+            return true;
+        }
+        catch (JsonException) { return false; }
     }
 
     // ---- the backup ----

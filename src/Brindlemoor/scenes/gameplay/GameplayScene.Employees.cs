@@ -1,0 +1,40 @@
+using Motrix;
+using Motrix.Networking;
+using Tidewell.Employees;
+using Tidewell.Store;
+
+namespace Brindlemoor;
+
+public static partial class GameplayScene
+{
+    public const string EmployeesName = "Employees", EmployeeManagerName = "Online Employee Manager", EmployeeDeployPointName = "Employee Deploy Point";
+
+    /// <summary>
+    /// The hired employees: their manager with its list of hired employees and the deploy point by the
+    /// staff door where every employee appears; the hired cashier's pace comes from the table's cashier row.
+    /// </summary>
+    private static OnlineEmployeeManager BuildEmployees(PaymentToCashierMediator payment)
+    {
+        var root = new SceneObject(EmployeesName);
+        var deploy = ModelKit.Node(root.Transform, EmployeeDeployPointName, Vector3Zero).Transform;
+        deploy.SetPositionAndRotation(GameplayLayout.EmployeeDeployPoint.position, GameplayLayout.EmployeeDeployPoint.rotation);
+
+        var managerObject = new SceneObject(EmployeeManagerName);
+        managerObject.SetActive(false);
+        managerObject.Transform.SetParent(root.Transform, false);
+        managerObject.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + EmployeeManagerName);
+        var inventory = managerObject.AddComponent<OnlineEmployeeInventory>();
+        inventory.employeeParent = root.Transform;
+        var manager = managerObject.AddComponent<OnlineEmployeeManager>();
+        manager.databaseEmployeeAsset = Tidewell.Content.GameDatabases.employees;
+        manager.employeeInventory = inventory;
+        manager.deployPoint = deploy;
+        managerObject.SetActive(true);
+
+        payment.cashierWorkTime = manager.getCashierWorkTime;
+        if (LaunchOptions.DeveloperRun) new SceneObject("Developer Employees").AddComponent<DeveloperEmployeesTool>().employeeManager = manager;
+        return manager;
+    }
+
+    private static readonly System.Numerics.Vector3 Vector3Zero = System.Numerics.Vector3.Zero;
+}

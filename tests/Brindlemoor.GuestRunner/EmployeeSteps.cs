@@ -1,0 +1,65 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Motrix;
+using Motrix.NetPeer;
+using Motrix.Networking;
+using Tidewell.Employees;
+
+namespace Brindlemoor.GuestRunner;
+
+/// <summary>
+/// The host's employees as a guest sees them, and the requests a guest sends about them.
+/// <list type="bullet">
+/// <item>employees-wait moved METRES: waits until an employee this guest shows has walked that far from where the step first saw it;
+/// gives each employee's position, how far it walked and its name label</item>
+/// <item>employee-hire ID: asks the host to hire the employee of that row</item>
+/// <item>employee-reset: asks the host to reset the first employee this guest shows</item>
+/// </list>
+/// </summary>
+public static class EmployeeSteps
+{
+    public static void Register(Motrix.NetPeer.GuestRunner runner)
+    {
+        runner.Add("employees-wait", "employees-wait moved METRES", Wait);
+        runner.Add("employee-hire", "employee-hire ID", (c, s) =>
+        {
+            Manager().cmdHireEmployee(s.Int(0));
+            c.Pump();
+            return null;
+        });
+        runner.Add("employee-reset", "employee-reset", (c, s) =>
+        {
+            var worker = Seen().FirstOrDefault() ?? throw new GuestStepException("This guest shows no employee.");
+            Manager().resetEmployee(worker);
+            c.Pump();
+            return new JsonObject { ["recordId"] = worker.getId() };
+        });
+    }
+
+    private static OnlineEmployeeManager Manager()
+        => Engine.World.FindFirst<OnlineEmployeeManager>(includeInactive: true) ?? throw new GuestStepException("The scene has no employee manager.");
+
+    private static List<OnlineEmployee> Seen() => Engine.World.FindAll<OnlineEmployee>().Where(e => e && e.GetComponent<NetworkIdentity>() is not null).ToList();
+
+    private static JsonNode Wait(GuestContext c, GuestStep s)
+    {
+        if (s.Arg(0) != "moved") throw new GuestStepException("employees-wait takes moved.");
+        float metres = (float)s.Number(1);
+        var from = new Dictionary<OnlineEmployee, Vector3>();
+        float Moved(OnlineEmployee e)
+        {
+            if (!from.TryGetValue(e, out var at)) from[e] = at = e.Transform.Position;
+            return Vector3.Distance(at, e.Transform.Position);
+        }
+        c.Until(() => Seen().Any(e => Moved(e) >= metres), $"an employee to walk {metres} m");
+        var list = new JsonArray();
+        foreach (var e in Seen())
+            list.Add(new JsonObject
+            {
+                ["position"] = new JsonArray(e.Transform.Position.X, e.Transform.Position.Y, e.Transform.Position.Z),
+                ["moved"] = Moved(e),
+                ["name"] = e.getNameStatusText(),
+            });
+        return new JsonObject { ["count"] = list.Count, ["employees"] = list };
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Motrix;
+using Motrix.Input;
+using Tidewell.Clock;
+using Tidewell.DailyReport;
+using Tidewell.Day;
+using Tidewell.Employees;
+using Tidewell.Flow;
+using Tidewell.UI.MainMenu;
+
+namespace Brindlemoor.Tests.Playthrough;
+
+/// <summary>
+/// A hired employee through input alone: F11 (the developer's hire, in place of the tablet's Employee
+/// page) hires the trainee, who appears beside the staff door with its name and strolls; a save and a
+/// load keep it and its contract; it works through the first store closing and leaves with its toast
+/// after the second.
+/// </summary>
+public class EmployeeJourneyTests : KeyboardPlaythroughTest
+{
+    private static OnlineEmployeeManager Employees => OnlineEmployeeManager.find()!;
+    private static OnlineEmployee? Worker() => Engine.World.FindFirst<OnlineEmployee>();
+    private const int Trainee = 2;
+
+    /// <summary>The store opened at its door, the day run to its evening with the store emptied, and closed at the sign: one store closing.</summary>
+    private void PlayADayAndCloseTheStore()
+    {
+        var day = Time().day;
+        if (_pilot.Position.Z > GameplayLayout.Store.min.Z)
+            WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(WestAisle, 0f, -30f), new(GameplayLayout.StoreEntrance.position.X, 0f, -37f));
+        var store = Engine.World.FindFirst<HoldsteadMediator>()!;
+        InteractWith(store.storeDoorObject!.isInteractable() ? GameplayScene.StoreDoorName : GameplayScene.StoreSignName);
+        AnswerYes(HoldsteadMediator.OpenStoreTitle);
+        Assert.True(Players.isStoreOpen(), $"the store did not open on day {day}");
+        _pilot.WaitFor(() => Time().hour >= DayNightManager.DAY_END_HOUR && Customers.getSpawnedNpcs().Count == 0, "the evening with an empty store", 60 * 60 * 6,
+            () => $"{Pilot.ClockText()}, customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}");
+        WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+        InteractWith(GameplayScene.StoreSignName);
+        AnswerYes(HoldsteadMediator.ContinueNextDayTitle);
+        var mediator = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
+        _pilot.WaitFor(() => mediator.isReportShown(), "the end-of-day report", 120);
+        Player.StartNextDay();
+        Assert.Equal((day + 1, 7, 0), Time());
+        Step(10);
+    }
+
+    [Fact]
+    public void F11_hires_the_trainee_who_strolls_by_the_staff_door_keeps_through_a_reload_and_leaves_after_the_second_closing()
+    {
+        Rand.Seed(5);
+        _pilot.Play("1 a new game from the splash (a developer run with a quick clock)", () =>
+        {
+            LaunchOptions.DeveloperRun = true;
+            LaunchOptions.ClockInterval = 0.02f;
+            NewGameFromTheSplash(escapeTheIntro: true);
+        });
+
+        _pilot.Play("2 F11 hires the trainee: it appears at the deploy point with its name and strolls", () =>
+        {
+            User.Tap(DeveloperEmployeesTool.HIRE_KEY);
+            _pilot.WaitFor(() => Worker() is not null, "the trainee's character", 30);
+            var worker = Worker()!;
+            Assert.True(Vector3.Distance(GameplayLayout.EmployeeDeployPoint.position, worker.Transform.Position) < 0.3f, $"it appeared at {worker.Transform.Position}");
+            Assert.Equal("TOMAS REED\n", worker.getNameStatusText());
+            Assert.Equal(1, Employees.getRemainingContract(Trainee));
+            var start = worker.Transform.Position;
+            var seen = new HashSet<EEmployeeAction>();
+            _pilot.WaitFor(() => { seen.Add(worker.getCurrentEnumAction()); return seen.Contains(EEmployeeAction.Move) && seen.Contains(EEmployeeAction.Idle) && Vector3.Distance(start, worker.Transform.Position) > 0.5f; },
+                "the trainee strolling", 60 * 20, () => $"at {worker.Transform.Position}, seen {string.Join(",", seen)}");
+        });
+
+        _pilot.Play("3 to the main menu through the pause menu and Load Game: the trainee is back with its contract", () =>
+        {
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            User.Click(pause.mainmenu_btn!);
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
+            User.Click(dialog.yes_btn!);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<MainMenuView>()!;
+            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            Step(2);
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<Tidewell.Player.OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            _pilot.WaitFor(() => Worker() is not null, "the trainee after the load", 120);
+            Assert.True(Employees.isEmployeeHired(Trainee));
+            Assert.Equal(1, Employees.getRemainingContract(Trainee));
+            Assert.Equal("TOMAS REED\n", Worker()!.getNameStatusText());
+        });
+
+        _pilot.Play("4 the first closing leaves the trainee a day of 0; after the second it leaves with \"Tomas Reed left the job.\"", () =>
+        {
+            PlayADayAndCloseTheStore();
+            Assert.Equal(0, Employees.getRemainingContract(Trainee));
+            Assert.NotNull(Worker());
+            PlayADayAndCloseTheStore();
+            _pilot.WaitFor(() => Worker() is null, "the trainee leaving", 60 * 20);
+            Assert.False(Employees.isEmployeeHired(Trainee));
+            _pilot.WaitFor(() => JNX.UI.Notification.NotificationView.getInstance()?.GetComponentsInChildren<Motrix.UI.TextLabel>(includeInactive: true).Any(t => t.text == "Tomas Reed left the job.") == true,
+                "the leaving toast", 60 * 3);
+        });
+    }
+}

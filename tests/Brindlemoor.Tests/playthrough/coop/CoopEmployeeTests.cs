@@ -1,0 +1,41 @@
+using Brindlemoor.Tests.Scenes;
+using Motrix;
+using Tidewell.Employees;
+using Tidewell.Player;
+
+namespace Brindlemoor.Tests.Playthrough.Coop;
+
+/// <summary>
+/// The host's employees with a guest in its own engine context: the guest sees the host's employee walk with
+/// its name over it; a hire the guest asks for is paid from the host's money; its reset of an employee that
+/// is not stuck is refused.
+/// </summary>
+public class CoopEmployeeTests : HostedGameplayTest
+{
+    [Fact]
+    public void A_guest_sees_the_employee_walk_with_its_name_its_hire_is_paid_by_the_host_and_its_reset_of_a_walking_employee_is_refused()
+    {
+        var manager = OnlineEmployeeManager.find()!;
+        var players = Corvane.Dazu.Facades.Dazu.Player.toVDS()!;
+        players.setMoney(1000);
+        Assert.True(manager.hireEmployee(3, EEmployeeWorkType.Farmer) is not null, string.Join(" | ", _log.Entries.TakeLast(6).Select(e => e.Message)) + $" server {manager.isServer} rows {manager.databaseEmployeeAsset?.getPersistentList().Count}");
+        Step(5);
+        var run = RunGuest(
+            "gameplay dev",
+            "employees-wait moved 0.5",
+            "employee-hire 2",
+            "settle",
+            "employee-reset",
+            "settle");
+        Assert.True(run.ok, run.ToString());
+
+        var seen = run.Result("employees-wait")!;
+        Assert.Contains(seen["employees"]!.AsArray(), e => (string?)e!["name"] == "ADA FINCH\n");
+
+        Step(5);
+        Assert.True(manager.isEmployeeHired(2), "the guest's hire did not reach the host");
+        Assert.Equal(1000 - 100, players.getMoney());
+        Assert.True(manager.isEmployeeHired(3));
+        Assert.Contains(_log.Entries, e => e.Message.Contains("Resetting from connection") && e.Message.Contains("is not stuck"));
+    }
+}
