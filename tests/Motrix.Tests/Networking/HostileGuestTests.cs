@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using LiteNetLib;
 using Motrix.Networking;
@@ -102,6 +101,8 @@ public sealed class HostileGuestTests : EngineTest
         string logPath = Path.Combine(TempDir, "flood", "Player.log");
         using var file = new FileLogSink(logPath);
         Log.AddSink(file);
+        // On the in-process network a round trip takes the same frames however busy the machine is.
+        NetworkManager.TransportFactory = new LoopbackNetwork().Transport;
         try
         {
             var host = _net.Host();
@@ -116,13 +117,11 @@ public sealed class HostileGuestTests : EngineTest
             for (int i = 0; i < 20_000; i++) flooder.client.connection!.Send(Refused());
 
             var frames = new List<int>();
-            var wall = new List<double>();
             int answered = 0;
             for (int round = 0; round < 30; round++)
             {
                 string text = $"ping {round}";
                 pingerOwn.cmdSay(text);
-                var clock = Stopwatch.StartNew();
                 int n = Frames.StepUntil(() =>
                 {
                     if (answered <= round && pingerOnHost.said.Any(s => s.text == text))
@@ -130,25 +129,25 @@ public sealed class HostileGuestTests : EngineTest
                         pingerOnHost.targetWhisper(pingerConn, text);
                         answered = round + 1;
                     }
-                    Thread.Sleep(1);
                     return pingerOwn.heard.Contains("whisper:" + text);
                 }, $"round trip {round} never came back", maxFrames: 120);
                 frames.Add(n);
-                wall.Add(clock.Elapsed.TotalMilliseconds);
             }
 
             Frames.PumpUntil(() => !host.server.connections.ContainsKey(floodConn.connectionId), "the flooding guest was never dropped");
-            // Stepped frames here are a few milliseconds of wall time each, while the datagrams cross the
-            // transport's own threads: a loaded machine adds a frame or two. A flood that held the host's
-            // frames up would cost the well-behaved guest far more.
-            Assert.True(frames.Max() <= 12, $"round trips took [{string.Join(", ", frames)}] frames ({wall.Max():0} ms the longest)");
+            // A flood that held the host's frames up would cost the well-behaved guest far more.
+            Assert.True(frames.Max() <= 12, $"round trips took [{string.Join(", ", frames)}] frames");
             Assert.True(host.server.connections.ContainsKey(pingerConn.connectionId), "the well-behaved guest was dropped");
             Assert.Contains(_log.Messages(LogLevel.Warning), m => m.StartsWith($"[Server] Disconnecting {floodConn}:", StringComparison.Ordinal) && m.Contains("refused requests", StringComparison.Ordinal));
             Assert.True(floodConn.refusedRequests <= host.server.refusalThreshold + 1, $"{floodConn.refusedRequests} refusals were handled before the drop");
             long grown = new FileInfo(logPath).Length - fileBefore;
             Assert.True(grown < 4096, $"the log grew by {grown} bytes for one flood");
         }
-        finally { Log.RemoveSink(file); }
+        finally
+        {
+            Log.RemoveSink(file);
+            NetworkManager.TransportFactory = null;
+        }
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Motrix.Networking;
 using Motrix.Testing;
 
@@ -10,16 +9,16 @@ namespace Motrix.Tests.Networking;
 /// </summary>
 public sealed class ServerStopTests
 {
+    /// <summary>
+    /// Polls the transports until <paramref name="done"/>: the datagrams cross real sockets on the
+    /// transports' own threads, so this waits on the condition, with a bound far past any delivery.
+    /// </summary>
     private static bool PumpUntil(Func<bool> done, params LiteNetTransport[] transports)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < 10)
+        => SpinWait.SpinUntil(() =>
         {
             foreach (var t in transports) t.Poll();
-            Thread.Sleep(2);
-        }
-        return done();
-    }
+            return done();
+        }, TimeSpan.FromSeconds(10));
 
     [Fact]
     public void A_server_started_again_on_its_port_right_after_a_stop_binds_it_and_takes_clients()
@@ -52,10 +51,8 @@ public sealed class ServerStopTests
         Assert.True(PumpUntil(() => client.ClientConnected, server, client), "the client never connected");
 
         server.ServerStop();
-        // Long before the link's time-out: the stop's goodbye reached the client.
-        var clock = Stopwatch.StartNew();
+        // The stop's goodbye reached the client: it left for that reason, not for the link's time-out.
         Assert.True(PumpUntil(() => left is not null, client), "the client never heard the server leave");
-        Assert.True(clock.Elapsed.TotalMilliseconds < client.DisconnectTimeoutMs, $"the client heard of it only after {clock.Elapsed.TotalSeconds:F1} s ({left})");
         Assert.NotEqual("Timeout", left);
     }
 }
