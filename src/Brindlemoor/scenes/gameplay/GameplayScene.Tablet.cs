@@ -87,6 +87,7 @@ public static partial class GameplayScene
                 TabletViewState.BUY_GROWBED => BuildFarmPage(pages.Transform),
                 TabletViewState.MY_STORY => BuildMyStoryPage(pages.Transform),
                 TabletViewState.CASHFLOW => BuildCashflowPage(pages.Transform),
+                TabletViewState.TUTORIAL => BuildTutorialPage(pages.Transform),
                 _ => BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state),
             };
             tablet.registerPage(state, page, tab);
