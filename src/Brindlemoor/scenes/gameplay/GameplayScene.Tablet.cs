@@ -88,6 +88,8 @@ public static partial class GameplayScene
                 TabletViewState.MY_STORY => BuildMyStoryPage(pages.Transform),
                 TabletViewState.CASHFLOW => BuildCashflowPage(pages.Transform),
                 TabletViewState.TUTORIAL => BuildTutorialPage(pages.Transform),
+                TabletViewState.DOCS_FEEDBACK => BuildDocsPage(pages.Transform),
+                TabletViewState.FEEDBACK_FORM => BuildFeedbackPage(pages.Transform),
                 _ => BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state),
             };
             tablet.registerPage(state, page, tab);
