@@ -46,6 +46,7 @@ public static partial class GameplayScene
         BuildProgression(level);
         BuildShops(planting, dock, stock);
         BuildConstruction();
+        BuildCustomLogo();
         // The one on-screen keyboard the rename dialogs share.
         Tidewell.UI.Keyboard.VirtualKeyboardTemplate.buildGlobalView(UiKitBuilder.Reference);
         BuildPauseMenu();
