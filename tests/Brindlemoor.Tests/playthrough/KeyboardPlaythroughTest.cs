@@ -211,6 +211,7 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
         _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true },
             "the store open for play", 900, () => $"started {IsGameplayStarted()}");
         _pilot.WaitFor(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the starting boxes laid out", 900);
+        FinishTheNewGameLogo(done => User.Click(done));
         Step(5);
         Assert.Equal(SaveLoadKey.DEFAULT_SLOT_NAME, SaveLoadManager.getInstance().getPlayingSlotName());
         Assert.Equal((1, 7, 0), Time());

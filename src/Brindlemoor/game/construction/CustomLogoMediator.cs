@@ -46,6 +46,14 @@ public class CustomLogoMediator : MonoObject, ICustomLogoObjectListener
         if (customLogoVCam) customLogoVCam!.SetActive(false);
     }
 
+    /// <summary>A fade cut short by leaving the scene must not leave the process-wide cover over the next one.</summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (isFading) ScreenFader.hide();
+        isFading = false;
+    }
+
     /// <summary>On a new game, clears the new-game flag and opens the logo editor.</summary>
     public virtual void init()
     {
