@@ -191,6 +191,13 @@ public static class GameplayLayout
     public static readonly Vector2 LogoBoardSize = new(2.6f, 0.8f);
     public static readonly Vector3 LogoCamera = new(45.4f, 2.2f, -45.2f), LogoCameraAim = new(45.4f, 2.05f, -40.2f);
 
+    /// <summary>
+    /// The management terminal: a desk against the back wall in the store's back corner, its screen
+    /// facing the floor, and its camera shot in front of the screen.
+    /// </summary>
+    public static readonly LayoutPose ManagementDesk = LayoutPose.Ground(54.9f, -16.9f);
+    public static readonly Vector3 ManagementScreen = new(54.9f, 1.32f, -16.95f), ManagementCamera = new(54.9f, 1.38f, -17.85f);
+
     /// <summary>Where the queue at the till runs, first place first, each facing the counter.</summary>
     public static readonly LayoutPose[] QueueSpots =
     {

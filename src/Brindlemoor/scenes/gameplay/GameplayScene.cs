@@ -47,6 +47,7 @@ public static partial class GameplayScene
         BuildShops(planting, dock, stock);
         BuildConstruction();
         BuildCustomLogo();
+        BuildManagementMachine(stock.commodities);
         // The one on-screen keyboard the rename dialogs share.
         Tidewell.UI.Keyboard.VirtualKeyboardTemplate.buildGlobalView(UiKitBuilder.Reference);
         BuildPauseMenu();
