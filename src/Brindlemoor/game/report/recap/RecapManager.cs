@@ -12,9 +12,20 @@ public static class RecapKey
     public const string SUM_SELLING_COMMODITY_PREFIX = "selling_commodity";
     public const string SELLING_KIOSK_DISH_KEY = "selling_kiosk_dish_{KEY}";
 
-    /// <summary>The sold total's key of a commodity: its id with thousands separators (12, 1,234).</summary>
+    /// <summary>The sold total's key of a commodity: its id in plain digits (12, 1234), as the challenges and achievements read it.</summary>
     public static string sellingCommodity(int commodityId)
-        => SELLING_COMMODITY_ID.Replace("{ID}", JNX.utils.StringUtil.getFormattedInteger(commodityId));
+        => SELLING_COMMODITY_ID.Replace("{ID}", commodityId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A commodity key written with thousands separators by older saves ("selling_commodity_1,234") in
+    /// its plain form; any other key as it is.
+    /// </summary>
+    public static string plainCommodityKey(string key)
+    {
+        if (!key.StartsWith(SELLING_COMMODITY_ID_PREFIX, StringComparison.Ordinal) || key.IndexOf(',', SELLING_COMMODITY_ID_PREFIX.Length) < 0) return key;
+        var digits = key.Substring(SELLING_COMMODITY_ID_PREFIX.Length).Replace(",", "");
+        return int.TryParse(digits, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int id) ? sellingCommodity(id) : key;
+    }
 
     public static string sellingKioskDish(string dishKey) => SELLING_KIOSK_DISH_KEY.Replace("{KEY}", dishKey);
 }
@@ -28,6 +39,29 @@ public interface IRecapListener
 /// <summary>The all-time totals of the game, under the single date 0; saved with the game.</summary>
 public class RecapTransient : GameMetricTransient<RecapTransient>
 {
+    /// <summary>A loaded record: commodity totals saved under separated ids join their plain key.</summary>
+    public override void mutateDataAfterLoad(ITransient transient, System.Text.Json.Nodes.JsonObject data)
+    {
+        base.mutateDataAfterLoad(transient, data);
+        if (transient is RecapTransient record) record.joinSeparatedCommodityKeys();
+    }
+
+    private void joinSeparatedCommodityKeys()
+    {
+        List<(string from, string to, double total)>? moves = null;
+        foreach (var (key, total) in metrics)
+        {
+            var plain = RecapKey.plainCommodityKey(key);
+            if (!ReferenceEquals(plain, key) && plain != key) (moves ??= new()).Add((key, plain, total));
+        }
+        if (moves is null) return;
+        foreach (var (from, to, total) in moves)
+        {
+            metrics.Remove(from);
+            addMetric(to, total);
+        }
+    }
+
     /// <summary>The sum of every total whose key contains the text (ordinal); 0 when none does.</summary>
     public double getSumRecapByPrefix(string prefix)
     {
@@ -78,6 +112,13 @@ public sealed class RecapManager : GameMetricManager<RecapTransient>
     }
 
     public void removeListener(IRecapListener listener) => listeners.RemoveAll(l => ReferenceEquals(l, listener));
+
+    /// <summary>A joining machine: the host's recap arrived; it is this machine's from now on, and every total is told to the listeners.</summary>
+    public void bindHostRecord(RecapTransient host)
+    {
+        metricsData[DATE_RECAP] = host;
+        foreach (var (key, total) in host.getMetrics().ToArray()) notifyRecapUpdate(key, (float)total);
+    }
 
     /// <summary>Tells every listener in order; a listener that throws is logged and the rest are still told.</summary>
     public void notifyRecapUpdate(string key, float currentValue)
