@@ -24,14 +24,23 @@ public static class RecordSteps
             string key = s.Arg(1), wanted = s.Int(2) + " Sold";
             var panel = Engine.World.FindFirst<ReportsPanel>(includeInactive: true) ?? throw new GuestStepException("The tablet has no Stats page.");
             string now = "";
-            c.Until(() =>
+            try
             {
-                panel.SceneObject.SetActive(true);
-                panel.refreshPanel();
-                var row = panel.allTimeSelling?.rows.FirstOrDefault(r => r.getPersistent()?.key == key);
-                now = row?.countText?.text ?? "(no row)";
-                return now == wanted;
-            }, $"the Stats page to read {wanted} for {key}");
+                c.Until(() =>
+                {
+                    panel.SceneObject.SetActive(true);
+                    panel.refreshPanel();
+                    var row = panel.allTimeSelling?.rows.FirstOrDefault(r => r.getPersistent()?.key == key);
+                    now = row?.countText?.text ?? "(no row)";
+                    return now == wanted;
+                }, $"the Stats page to read {wanted} for {key}");
+            }
+            catch (GuestStepException e)
+            {
+                var totals = Tidewell.Recap.RecapManager.getInstance().getRecaps();
+                var synced = Engine.World.FindFirst<Tidewell.Recap.RecapNetworkSync>(includeInactive: true)?.totals.Value;
+                throw new GuestStepException($"{e.Message} It reads \"{now}\"; the recap holds {(totals is null ? "no record" : string.Join(", ", totals.Select(t => t.Key + "=" + t.Value)))}; the host sent {synced ?? "nothing"}.");
+            }
             var rows = new JsonObject();
             foreach (var r in panel.allTimeSelling!.rows) rows[r.getPersistent()!.key] = r.countText!.text;
             return new JsonObject { ["sold"] = rows };

@@ -39,7 +39,6 @@ public class WireNameTests
         "Tidewell.Player.SandboxItemLogic",
         "Tidewell.Progression.ChallengeNetworkSync",
         "Tidewell.Progression.StoreProgressionSync",
-        "Tidewell.Recap.RecapNetworkSync",
         "Tidewell.Store.CashierManager",
         "Tidewell.Store.CashierObject",
         "Tidewell.Store.OnlineNpcManager",

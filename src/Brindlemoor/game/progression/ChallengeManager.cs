@@ -24,6 +24,15 @@ public class ChallengeManager : RepositoryManager<ChallengeTransient, ChallengeD
 
     public ChallengeTransient getTransient() => transient;
 
+    /// <summary>A joining machine: its copy of the host's record, kept out of its own registry (nothing it clears or saves).</summary>
+    private ChallengeTransient? hostCopy;
+
+    protected override void initTransient()
+    {
+        if (hostCopy is not null) transient = hostCopy;
+        else base.initTransient();
+    }
+
     public override async Task load()
     {
         // A save loaded since this woke holds its own record: take it (or a new one).
@@ -36,7 +45,8 @@ public class ChallengeManager : RepositoryManager<ChallengeTransient, ChallengeD
             foreach (var (rowId, row) in databaseChallenge.getPersistents())
             {
                 var data = transient.findByPersistentId(rowId);
-                if (data.isEmpty()) data = add(new ChallengeData(0, rowId, EChallengeStatus.Progress));
+                // A joining machine shows the host's entries; one the host has not sent yet stands in Progress.
+                if (data.isEmpty()) data = hostCopy is null ? add(new ChallengeData(0, rowId, EChallengeStatus.Progress)) : new ChallengeData(-rowId, rowId, EChallengeStatus.Progress);
                 challenges[data.id] = build(data, row);
             }
         }
@@ -61,16 +71,29 @@ public class ChallengeManager : RepositoryManager<ChallengeTransient, ChallengeD
         return item;
     }
 
-    /// <summary>A joining machine: the host's entries and balances arrived; each challenge takes its host status.</summary>
-    public void bindHostRecord(ChallengeTransient host)
+    /// <summary>
+    /// A joining machine: the host's entries and balances arrived; they are kept in a copy outside this
+    /// machine's registry and each challenge takes its host status.
+    /// </summary>
+    public void bindHostRecord(IEnumerable<ChallengeData> hostItems, IReadOnlyDictionary<string, int> hostRewards)
     {
-        transient = host;
+        hostCopy ??= Corvane.Core.Data.Transient.Transient<ChallengeTransient>.make(attributes: null, trackInstance: false);
+        hostCopy.copyFrom(hostItems, hostRewards);
+        transient = hostCopy;
         foreach (var item in challenges.Values)
         {
-            var hostData = host.findByPersistentId(item.getPersistentId());
+            var hostData = hostCopy.findByPersistentId(item.getPersistentId());
             if (!hostData.isEmpty()) item.setData(hostData);
         }
         OnChallengesChanged?.Invoke();
+    }
+
+    /// <summary>The challenge of the row; none when the table has no such row.</summary>
+    public ChallengeItem? findByPersistentId(int persistentId)
+    {
+        foreach (var item in challenges.Values)
+            if (item.getPersistentId() == persistentId) return item;
+        return null;
     }
 
     public int getClaimedReward(string key) => transient?.getClaimedReward(key) ?? 0;

@@ -122,23 +122,24 @@ public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener,
         if (NetworkClient.active && !NetworkServer.active)
         {
             var sync = GetComponent<ChallengeNetworkSync>();
-            sync?.cmdClaimChallenge(item.getId());
+            sync?.cmdClaimChallenge(item.getPersistentId());
             return false;
         }
         return item.claim();
     }
 
-    /// <summary>Host: a joining player's claim, refused unless the challenge exists and is completed.</summary>
-    public bool server_claim(int itemId, string who)
+    /// <summary>Host: a joining player's claim of the challenge of a row, refused unless it exists and is completed.</summary>
+    public bool server_claim(int persistentId, string who)
     {
-        if (challengeManager is null || !challengeManager.getChallenges().TryGetValue(itemId, out var item))
+        var item = challengeManager?.findByPersistentId(persistentId);
+        if (item is null)
         {
-            Log.Warning($"{LogTag} A claim from {who} refused: there is no challenge {itemId}.");
+            Log.Warning($"{LogTag} A claim from {who} refused: there is no challenge of row {persistentId}.");
             return false;
         }
         if (item.getStatus() != EChallengeStatus.Completed)
         {
-            Log.Warning($"{LogTag} A claim from {who} refused: challenge {itemId} is {item.getStatus()}, not completed.");
+            Log.Warning($"{LogTag} A claim from {who} refused: challenge {persistentId} is {item.getStatus()}, not completed.");
             return false;
         }
         return item.claim();

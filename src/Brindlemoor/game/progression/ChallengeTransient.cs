@@ -16,6 +16,16 @@ public class ChallengeTransient : RepositoryTransient<ChallengeTransient, Challe
 
     public Dictionary<string, int> getClaimedRewards() => claimedRewards;
 
+    /// <summary>Replaces the items and balances (a joining machine's copy of the host's).</summary>
+    public void copyFrom(IEnumerable<ChallengeData> hostItems, IReadOnlyDictionary<string, int> hostRewards)
+    {
+        items.Clear();
+        foreach (var item in hostItems) items[item.id] = item;
+        nextId = items.Count == 0 ? 1 : items.Keys.Max() + 1;
+        claimedRewards.Clear();
+        foreach (var (k, v) in hostRewards) claimedRewards[k] = v;
+    }
+
     public int getClaimedReward(string key) => key is not null && claimedRewards.TryGetValue(key, out int v) ? v : 0;
 
     public bool hasClaimedReward(string key) => key is not null && claimedRewards.ContainsKey(key);

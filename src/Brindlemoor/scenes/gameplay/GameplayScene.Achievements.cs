@@ -174,7 +174,7 @@ public static partial class GameplayScene
 
         var panel = page.SceneObject.AddComponent<ReportsPanel>();
         var selling = StatsList<AllTimeSelling, SingleAllTimeSellingItem>(content.Transform, "All-Time Store Sales", 2, StatsRowTemplate<SingleAllTimeSellingItem>(page.Transform, (r, icon, count, name) => { r.iconImage = icon; r.countText = count; r.nameText = name; }));
-        if (commodities is not null) selling.sortedItems = StatsSalesOrder(commodities);
+        selling.databaseCommodity = commodities;
         panel.allTimeSelling = selling;
         var farm = StatsList<FarmAsset, SingleFarmItem>(content.Transform, "All Farm", 1, StatsFarmRowTemplate(page.Transform));
         var catalogue = new Tidewell.Farm.DatabaseFarmUI();
@@ -193,21 +193,12 @@ public static partial class GameplayScene
         tools.toolDatabase = GameDatabases.racks;
         panel.allTool = tools;
         var caught = StatsList<AllCaughtWildAnimal, SingleCaughtWildAnimal>(content.Transform, "Caught Wild Animals", 1, StatsRowTemplate<SingleCaughtWildAnimal>(page.Transform, (r, icon, count, name) => { r.iconImage = icon; r.count_txt = count; r.name_txt = name; }));
-        if (commodities is not null)
-            foreach (var fishRow in StatsFish(commodities))
-                caught.wildFish.Add(new WildFishEntry { commodity = fishRow, silhouette = ChallengePictures.FishSilhouette(fishRow.key) });
+        caught.fishDatabase = commodities;
+        caught.silhouetteOf = ChallengePictures.FishSilhouette;
         panel.allCaughtWildAnimal = caught;
         page.SceneObject.SetActive(false);
         return panel;
     }
-
-    /// <summary>The commodities the store sells, in chapter order (the table's order among equals): plants, fish, then farm products.</summary>
-    private static List<CommodityPersistent> StatsSalesOrder(DatabaseCommodity commodities)
-        => commodities.getSerializableObjectsList().Where(r => r.commodityType is ECommodityType.Plant or ECommodityType.Fish or ECommodityType.Livestock or ECommodityType.LivestockProduct)
-            .OrderBy(r => r.requiredChapterToUnlock).ToList();
-
-    private static List<CommodityPersistent> StatsFish(DatabaseCommodity commodities)
-        => commodities.getSerializableObjectsList().Where(r => r.commodityType == ECommodityType.Fish).ToList();
 
     private const float StatsCellWidth = 330f, StatsCellHeight = 64f;
 

@@ -190,10 +190,10 @@ public class ChallengeTests : SaveTest
         o.SetActive(true);
         Motrix.Testing.Frames.StepUntilDone(() => mediator.load(), 2000);
         var lettuce = Of(manager, "lettuce");
-        Assert.False(mediator.server_claim(lettuce.getId(), "connection 3"));
+        Assert.False(mediator.server_claim(lettuce.getPersistentId(), "connection 3"));
         Assert.False(mediator.server_claim(999, "connection 3"));
         Assert.Contains(Logs.Entries, e => e.Message.Contains("is Progress, not completed"));
-        Assert.Contains(Logs.Entries, e => e.Message.Contains("there is no challenge 999"));
+        Assert.Contains(Logs.Entries, e => e.Message.Contains("there is no challenge of row 999"));
         Assert.Equal(0, mediator.getClaimedReward(RewardKey.DIAMOND));
     }
 }

@@ -126,3 +126,4 @@ public class RecapTests : SaveTest
         Assert.Equal(new[] { "selling_commodity_1234", "selling_kiosk_dish_1,5" }, Recap.getRecaps()!.Keys.Order(StringComparer.Ordinal));
     }
 }
+

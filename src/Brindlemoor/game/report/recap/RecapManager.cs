@@ -95,8 +95,13 @@ public sealed class RecapManager : GameMetricManager<RecapTransient>
     {
         var current = __instance ??= new RecapManager();
         current.followRegistry();
+        // A joining machine keeps showing the host's totals whatever its own registry holds.
+        if (current.hostCopy is not null) current.metricsData[DATE_RECAP] = current.hostCopy;
         return current;
     }
+
+    /// <summary>A joining machine: its copy of the host's recap, kept out of its own registry (nothing it clears or saves).</summary>
+    private RecapTransient? hostCopy;
 
     public static bool isInstanceExists() => __instance is not null;
 
@@ -113,11 +118,16 @@ public sealed class RecapManager : GameMetricManager<RecapTransient>
 
     public void removeListener(IRecapListener listener) => listeners.RemoveAll(l => ReferenceEquals(l, listener));
 
-    /// <summary>A joining machine: the host's recap arrived; it is this machine's from now on, and every total is told to the listeners.</summary>
-    public void bindHostRecord(RecapTransient host)
+    /// <summary>A joining machine: the host's totals arrived; they are this machine's from now on (a copy outside its registry), and every total is told to the listeners.</summary>
+    public void bindHostTotals(IReadOnlyDictionary<string, double> host)
     {
-        metricsData[DATE_RECAP] = host;
-        foreach (var (key, total) in host.getMetrics().ToArray()) notifyRecapUpdate(key, (float)total);
+        var copy = hostCopy ?? Transient<RecapTransient>.make(attributes: null, trackInstance: false);
+        copy.setDateNumber(DATE_RECAP);
+        copy.clearMetrics();
+        foreach (var (key, total) in host) copy.addMetric(key, total);
+        hostCopy = copy;
+        metricsData[DATE_RECAP] = copy;
+        foreach (var (key, total) in copy.getMetrics().ToArray()) notifyRecapUpdate(key, (float)total);
     }
 
     /// <summary>Tells every listener in order; a listener that throws is logged and the rest are still told.</summary>

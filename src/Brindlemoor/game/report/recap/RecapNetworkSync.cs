@@ -1,22 +1,37 @@
-using Corvane.Core.Data.Transient;
+using System.Text.Json.Nodes;
 using Corvane.Core.Objects;
 using Motrix;
+using Motrix.Networking;
 
 namespace Tidewell.Recap;
 
 /// <summary>
-/// The host's all-time recap on the network: the host publishes its recap record once it exists and
-/// after every notified booking (at the frame's end, once however many units were sold); a joining
-/// machine makes it its own, so its Stats and Challenges pages show the host's totals. Nothing travels
-/// the other way.
+/// The host's all-time totals on the network, as one synchronised text (key to total): the host writes it
+/// when the recap record appears and after every notified booking (once a frame at most); a joining
+/// machine keeps a copy of its own, so its Stats and Challenges pages show the host's totals. Nothing
+/// travels the other way; a text that is not a map of numbers is ignored with a log line.
 /// </summary>
-public class RecapNetworkSync : RecordSync<RecapNetworkSync, RecapTransient, RecapManager>, IRecapListener, IRecordCallName
+public class RecapNetworkSync : CorvaneNetworkBehaviour, IRecapListener
 {
-    public static string recordCallName => "rpcRecapRecord";
+    public readonly SyncVar<string> totals = new();
 
     private RecapManager? listened;
+    private RecapTransient? written;
+    private bool dirty;
 
     static RecapNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        totals.OnChange += (_, now) => arrived(now);
+    }
+
+    public override void OnStartClient()
+    {
+        base.OnStartClient();
+        if (!isServer) arrived(totals.Value);
+    }
 
     protected override void Update()
     {
@@ -29,7 +44,12 @@ public class RecapNetworkSync : RecordSync<RecapNetworkSync, RecapTransient, Rec
             listened = manager;
         }
         var now = manager.getSingleDataMetrics(RecapManager.DATE_RECAP);
-        if (now is not null && !ReferenceEquals(now, record.Value)) server_publish(now);
+        if (now is null || (!dirty && ReferenceEquals(now, written))) return;
+        dirty = false;
+        written = now;
+        var o = new JsonObject();
+        foreach (var (key, total) in now.getMetrics()) o[key] = total;
+        totals.Value = o.ToJsonString();
     }
 
     protected override void OnDestroy()
@@ -39,17 +59,23 @@ public class RecapNetworkSync : RecordSync<RecapNetworkSync, RecapTransient, Rec
         base.OnDestroy();
     }
 
-    public void onRecapUpdate(string key, float currentValue)
+    public void onRecapUpdate(string key, float currentValue) => dirty = true;
+
+    private void arrived(string? text)
     {
-        if (!server_quietGuard()) return;
-        var now = listened?.getSingleDataMetrics(RecapManager.DATE_RECAP);
-        if (now is not null) server_publish(now);
+        if (isServer || !isClient || string.IsNullOrEmpty(text)) return;
+        var read = new Dictionary<string, double>(StringComparer.Ordinal);
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject o) throw new FormatException("not an object");
+            foreach (var (key, node) in o)
+                if (node is JsonValue v && v.TryGetValue(out double total) && double.IsFinite(total)) read[key] = total;
+        }
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
+        {
+            Log.Warning($"[RECAP] The host's totals could not be read ({e.Message}); they are ignored.");
+            return;
+        }
+        RecapManager.getInstance().bindHostTotals(read);
     }
-
-    protected override RecapManager? findTarget() => RecapManager.getInstance();
-
-    protected override void bind(RecapManager _manager, RecapTransient _host) => _manager.bindHostRecord(_host);
-
-    protected override void onForeignRecord(ITransient _record)
-        => Log.Warning($"[RECAP] The host's recap arrived as a {_record.GetType().Name}; it is ignored.");
 }

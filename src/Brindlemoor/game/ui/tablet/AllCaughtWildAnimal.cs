@@ -9,6 +9,9 @@ public class AllCaughtWildAnimal : ReportList<SingleCaughtWildAnimal>
     public const string TITLE = "Caught Wild Animals";
 
     public List<WildFishEntry> wildFish = new();
+    /// <summary>When no fish are set: every fish of the commodity table, each with the silhouette this gives.</summary>
+    public Tidewell.Commodity.DatabaseCommodity? fishDatabase;
+    public Func<string, Sprite?>? silhouetteOf;
     public WildFishCollectionManager? fishCollection;
 
     protected override string title() => TITLE;
@@ -21,6 +24,9 @@ public class AllCaughtWildAnimal : ReportList<SingleCaughtWildAnimal>
 
     protected override void build()
     {
+        if (wildFish.Count == 0 && fishDatabase is not null)
+            foreach (var row in fishDatabase.getSerializableObjectsList().Where(r => r.commodityType == Tidewell.Commodity.ECommodityType.Fish))
+                wildFish.Add(new WildFishEntry { commodity = row, silhouette = silhouetteOf?.Invoke(row.key) });
         foreach (var fish in wildFish)
             addRow("Caught " + (fish.commodity?.key ?? "fish"))?.initializeData(fish, count(fish));
     }

@@ -8,8 +8,14 @@ public class AllTimeSelling : ReportList<SingleAllTimeSellingItem>
 {
     public const string TITLE = "All-Time Store Sales";
 
-    /// <summary>The commodities to show, in display order.</summary>
+    /// <summary>The commodities to show, in display order; when none are set, the table's sold kinds (see <see cref="storeOrder"/>).</summary>
     public List<CommodityPersistent> sortedItems = new();
+    public DatabaseCommodity? databaseCommodity;
+
+    /// <summary>What the store sells, by the level that brings it (table order among equals): plants, fish, livestock and farm products.</summary>
+    public static List<CommodityPersistent> storeOrder(DatabaseCommodity table)
+        => table.getSerializableObjectsList().Where(r => r.commodityType is ECommodityType.Plant or ECommodityType.Fish or ECommodityType.Livestock or ECommodityType.LivestockProduct)
+            .OrderBy(r => r.requiredChapterToUnlock).ToList();
 
     protected override string title() => TITLE;
 
@@ -17,6 +23,7 @@ public class AllTimeSelling : ReportList<SingleAllTimeSellingItem>
 
     protected override void build()
     {
+        if (sortedItems.Count == 0 && databaseCommodity is not null) sortedItems = storeOrder(databaseCommodity);
         foreach (var row in sortedItems)
             addRow("Sold " + row.key)?.initializeData(row, row.icon, count(row));
     }

@@ -27,6 +27,7 @@ public class FarmAsset : ReportList<SingleFarmItem>
     protected override void build()
     {
         if (databaseFarm is null) return;
+        if (databaseFarm.getPersistents().Count == 0) databaseFarm.joinLoadedMembers();
         foreach (var row in databaseFarm.getPersistentListSortedByChapter())
         {
             if (ChapterHelper.isContentLocked(row.getRequiredChapterToUnlock()) || row.getFarmType() == EFarmType.StoreProgression) continue;

@@ -31,7 +31,7 @@ public class ReportsPanel : TabletViewPanel
 
     private static void setup<TRow>(ReportList<TRow>? list) where TRow : Component
     {
-        if (list is null || !list || !list.SceneObject.ActiveInHierarchy) return;
+        if (list is null || !list || !list.SceneObject.ActiveSelf) return;
         list.setup();
     }
 
