@@ -12,7 +12,7 @@ namespace Tidewell.Progression;
 public class ChallengeManager : RepositoryManager<ChallengeTransient, ChallengeData, int>, IChallengeItemHandler
 {
     public DatabaseChallenge? databaseChallenge;
-    public readonly SortedDictionary<int, ChallengeItem> challenges = new();
+    public readonly Dictionary<int, ChallengeItem> challenges = new();
     public IChallengeMediator? mediator;
 
     /// <summary>Raised after a challenge's entry changed or a reward was booked (the tablet redraws).</summary>
@@ -20,7 +20,7 @@ public class ChallengeManager : RepositoryManager<ChallengeTransient, ChallengeD
 
     public void setChallengeMediator(IChallengeMediator? _mediator) => mediator = _mediator;
 
-    public SortedDictionary<int, ChallengeItem> getChallenges() => challenges;
+    public Dictionary<int, ChallengeItem> getChallenges() => challenges;
 
     public ChallengeTransient getTransient() => transient;
 

@@ -98,7 +98,7 @@ public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener,
 
     // ---- what the rest of the game asks ----
 
-    public SortedDictionary<int, ChallengeItem> getChallenges() => challengeManager?.getChallenges() ?? new SortedDictionary<int, ChallengeItem>();
+    public Dictionary<int, ChallengeItem> getChallenges() => challengeManager?.getChallenges() ?? new Dictionary<int, ChallengeItem>();
 
     /// <summary>The claimed, unspent balance of the reward ("diamond"); 0 when never booked.</summary>
     public virtual int getClaimedReward(string rewardKey) => challengeManager?.getClaimedReward(rewardKey) ?? 0;
@@ -197,11 +197,22 @@ public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener,
         if (challengeManager is null || key is null) return;
         int at = key.IndexOf(RecapKey.SELLING_COMMODITY_ID_PREFIX, StringComparison.Ordinal);
         if (at < 0) return;
-        var rest = key.Substring(at + RecapKey.SELLING_COMMODITY_ID_PREFIX.Length);
-        if (!int.TryParse(rest, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int id)) return;
-        var commodityKey = databaseCommodity?.getKey(id);
-        if (string.IsNullOrEmpty(commodityKey)) return;
-        challengeManager.setChallengeProgression(CompleteVariableData.makeKey(ChallengeActionKey.SELL_COMMODITY, commodityKey), toInt(currentValue));
+        if (!int.TryParse(key.AsSpan(at + RecapKey.SELLING_COMMODITY_ID_PREFIX.Length), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int id)) return;
+        var goal = sellGoalKey(id);
+        if (goal is null) return;
+        challengeManager.setChallengeProgression(goal, toInt(currentValue));
+    }
+
+    // Each commodity's "sell-commodity:" goal key, made once (none for an id without a commodity): a sale reports a unit at a time.
+    private readonly Dictionary<int, string?> sellGoalKeys = new();
+
+    private string? sellGoalKey(int commodityId)
+    {
+        if (sellGoalKeys.TryGetValue(commodityId, out var known)) return known;
+        var commodityKey = databaseCommodity?.getKey(commodityId);
+        var goal = string.IsNullOrEmpty(commodityKey) ? null : CompleteVariableData.makeKey(ChallengeActionKey.SELL_COMMODITY, commodityKey);
+        if (databaseCommodity is not null) sellGoalKeys[commodityId] = goal;
+        return goal;
     }
 
     private void onGrowbedsChanged(InteractableGrowbedItem _) => refreshGrowbedProgress();

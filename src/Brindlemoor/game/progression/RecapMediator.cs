@@ -58,9 +58,15 @@ public class RecapMediator : MonoObject, IRecapListener, IGameAchievementNotifie
         if (key is null || !key.StartsWith(prefix, StringComparison.Ordinal)) return false;
         if (!int.TryParse(key.AsSpan(prefix.Length), System.Globalization.NumberStyles.AllowLeadingSign | System.Globalization.NumberStyles.AllowLeadingWhite | System.Globalization.NumberStyles.AllowTrailingWhite,
                 System.Globalization.CultureInfo.InvariantCulture, out int id)) return false;
-        var commodityKey = databaseCommodity?.getKey(id);
-        if (string.IsNullOrWhiteSpace(commodityKey)) return false;
-        stat = ConstantGameStats.SELLING_COMMODITY_KEY.Replace("{KEY}", commodityKey);
-        return true;
+        if (!stats.TryGetValue(id, out stat))
+        {
+            var commodityKey = databaseCommodity?.getKey(id);
+            stat = string.IsNullOrWhiteSpace(commodityKey) ? null : ConstantGameStats.SELLING_COMMODITY_KEY.Replace("{KEY}", commodityKey);
+            if (databaseCommodity is not null) stats[id] = stat;
+        }
+        return stat is not null;
     }
+
+    // Each commodity's stat key, made once: a sale reports a unit at a time.
+    private readonly Dictionary<int, string?> stats = new();
 }

@@ -133,12 +133,44 @@ public sealed class RecapManager : GameMetricManager<RecapTransient>
     /// <summary>Tells every listener in order; a listener that throws is logged and the rest are still told.</summary>
     public void notifyRecapUpdate(string key, float currentValue)
     {
-        foreach (var listener in listeners.ToArray())
+        // Listeners may come and go while they are told: they are told from a copy, a kept one unless a
+        // listener books again from inside its call.
+        var told = notifying ? new List<IRecapListener?>(listeners) : telling;
+        bool outer = !notifying;
+        if (outer)
         {
-            if (listener is null || (listener is Motrix.EngineObject gone && !gone)) continue;
-            try { listener.onRecapUpdate(key, currentValue); }
-            catch (Exception e) { Motrix.Log.Exception(e); }
+            telling.Clear();
+            telling.AddRange(listeners);
+            notifying = true;
         }
+        try
+        {
+            foreach (var listener in told)
+            {
+                if (listener is null || (listener is Motrix.EngineObject gone && !gone)) continue;
+                try { listener.onRecapUpdate(key, currentValue); }
+                catch (Exception e) { Motrix.Log.Exception(e); }
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                notifying = false;
+                telling.Clear();
+            }
+        }
+    }
+
+    private readonly List<IRecapListener?> telling = new();
+    private bool notifying;
+    // Each commodity's key, made once: a sale books a unit at a time.
+    private readonly Dictionary<int, string> commodityKeys = new();
+
+    private string commodityKey(int id)
+    {
+        if (!commodityKeys.TryGetValue(id, out var key)) commodityKeys[id] = key = RecapKey.sellingCommodity(id);
+        return key;
     }
 
     /// <summary>Adds to the key's total (making the recap record on first use); notifies with the new total when asked.</summary>
@@ -157,9 +189,9 @@ public sealed class RecapManager : GameMetricManager<RecapTransient>
     /// <summary>The key's total; 0 when absent.</summary>
     public float getRecap(string key) => key is null ? 0f : (float)getSingleDateMetrics(DATE_RECAP, key);
 
-    public void addSellingCommodity(int id, float addedValue, bool notifyListener) => addRecap(RecapKey.sellingCommodity(id), addedValue, notifyListener);
+    public void addSellingCommodity(int id, float addedValue, bool notifyListener) => addRecap(commodityKey(id), addedValue, notifyListener);
 
-    public float getSellingCommodity(int id) => getRecap(RecapKey.sellingCommodity(id));
+    public float getSellingCommodity(int id) => getRecap(commodityKey(id));
 
     public void addSalesKioskDish(string dishKey, int amount, bool notifyListener) => addRecap(RecapKey.sellingKioskDish(dishKey), amount, notifyListener);
 
