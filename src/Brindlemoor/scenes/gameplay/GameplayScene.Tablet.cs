@@ -90,6 +90,8 @@ public static partial class GameplayScene
                 TabletViewState.TUTORIAL => BuildTutorialPage(pages.Transform),
                 TabletViewState.DOCS_FEEDBACK => BuildDocsPage(pages.Transform),
                 TabletViewState.FEEDBACK_FORM => BuildFeedbackPage(pages.Transform),
+                TabletViewState.REPORTS => BuildStatsPage(pages.Transform, commodities),
+                TabletViewState.CHALLENGES => BuildChallengesPage(pages.Transform),
                 _ => BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state),
             };
             tablet.registerPage(state, page, tab);
