@@ -256,7 +256,7 @@ public abstract class GameplayTest : FrameworkTest
     /// <summary>
     /// Loads the gameplay scene and steps until its start-up has ended, the bar gone and the player free
     /// to act; gives the local player's controller. A new game (<paramref name="newGame"/>) lays out the
-    /// store's start boxes on the forecourt.
+    /// store's start boxes on the forecourt, and its store-name edit is closed with Done.
     /// </summary>
     protected static ThirdPersonController StartGameplay(int maxFrames = 900, bool newGame = false)
     {
@@ -265,6 +265,7 @@ public abstract class GameplayTest : FrameworkTest
         SceneManager.LoadScene(GameplayScene.Name);
         StepUntil(() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }, "the gameplay scene never finished its start-up", maxFrames);
         if (Tidewell.Progression.PlotTreeMediatorVDS.getInstance() is { activation: not null }) WaitForStory("the story never started", maxFrames);
+        if (newGame) FinishStoreNameEdit();
         return LocalController();
     }
 
