@@ -45,12 +45,12 @@ public static class GuidePictures
     private static Sprite draw(string name, Motif motif)
     {
         var tex = new Texture2D(Width, Height, "guide-" + name);
-        // Rows count from the bottom.
+        // The shapes are placed with rows counted from the bottom; the texture counts them from the top.
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
                 bool frame = x < 4 || y < 4 || x >= Width - 4 || y >= Height - 4;
-                tex.SetPixel(x, y, frame ? Frame : y < 46 ? Meadow : Sky);
+                tex.SetPixel(x, Height - 1 - y, frame ? Frame : y < 46 ? Meadow : Sky);
             }
         var c = new Vector2(Width / 2f, 78f);
         switch (motif)
@@ -129,14 +129,14 @@ public static class GuidePictures
     private static void rect(Texture2D t, int x0, int y0, int w, int h, Color c)
     {
         for (int y = Math.Max(0, y0); y < Math.Min(Height, y0 + h); y++)
-            for (int x = Math.Max(0, x0); x < Math.Min(Width, x0 + w); x++) t.SetPixel(x, y, c);
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x0 + w); x++) t.SetPixel(x, Height - 1 - y, c);
     }
 
     private static void disc(Texture2D t, Vector2 centre, float r, Color c)
     {
         for (int y = (int)(centre.Y - r); y <= centre.Y + r; y++)
             for (int x = (int)(centre.X - r); x <= centre.X + r; x++)
-                if (x >= 0 && y >= 0 && x < Width && y < Height && Vector2.Distance(new Vector2(x, y), centre) <= r) t.SetPixel(x, y, c);
+                if (x >= 0 && y >= 0 && x < Width && y < Height && Vector2.Distance(new Vector2(x, y), centre) <= r) t.SetPixel(x, Height - 1 - y, c);
     }
 
     private static void ring(Texture2D t, Vector2 centre, float r, float thickness, Color c)
@@ -145,7 +145,7 @@ public static class GuidePictures
             for (int x = (int)(centre.X - r); x <= centre.X + r; x++)
             {
                 float d = Vector2.Distance(new Vector2(x, y), centre);
-                if (x >= 0 && y >= 0 && x < Width && y < Height && d <= r && d >= r - thickness && y >= centre.Y) t.SetPixel(x, y, c);
+                if (x >= 0 && y >= 0 && x < Width && y < Height && d <= r && d >= r - thickness && y >= centre.Y) t.SetPixel(x, Height - 1 - y, c);
             }
     }
 
