@@ -206,15 +206,17 @@ public class EmployeeManagePanel : CardTabletViewPanel
             }
             players()!.updateMoney(-price);
             DailyReportManager.getInstance().addHireEmployeeToday(price);
+            // The host's record is there at once: the story hears of the new employee even if the tablet closes now.
+            if (PlotTreeMediatorVDS.hasInstance()) PlotTreeMediatorVDS.getInstance()!.triggerOwnEmployee(m.getCountEmployee());
         }
         playHireSound();
-        StartRoutine(afterHire(id), nameof(afterHire));
+        if (SceneObject.ActiveInHierarchy) StartRoutine(afterHire(id), nameof(afterHire));
     }
 
     private System.Collections.IEnumerator afterHire(int id)
     {
+        // A joining machine's hire shows once the host's worker arrives.
         for (int frame = 0; frame < 600 && !isHired(id); frame++) yield return null;
-        if (PlotTreeMediatorVDS.hasInstance()) PlotTreeMediatorVDS.getInstance()!.triggerOwnEmployee(manager()?.getCountEmployee() ?? 0);
         if (SceneObject.ActiveInHierarchy) refreshPanel();
     }
 
@@ -234,7 +236,7 @@ public class EmployeeManagePanel : CardTabletViewPanel
             if (m is null) return;
             if (joining) m.cmdFireEmployee(id, true);
             else m.fireEmployee(id, true);
-            StartRoutine(afterFire(id), nameof(afterFire));
+            if (SceneObject.ActiveInHierarchy) StartRoutine(afterFire(id), nameof(afterFire));
         });
     }
 
