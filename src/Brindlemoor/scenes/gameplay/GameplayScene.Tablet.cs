@@ -91,11 +91,13 @@ public static partial class GameplayScene
                 TabletViewState.DOCS_FEEDBACK => BuildDocsPage(pages.Transform),
                 TabletViewState.FEEDBACK_FORM => BuildFeedbackPage(pages.Transform),
                 TabletViewState.EMPLOYEE_MANAGE => BuildEmployeePage(pages.Transform),
+                TabletViewState.PLAYSTYLE => BuildPlaystylePage(pages.Transform),
                 TabletViewState.REPORTS => BuildStatsPage(pages.Transform, commodities),
                 TabletViewState.CHALLENGES => BuildChallengesPage(pages.Transform),
                 _ => BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state),
             };
             tablet.registerPage(state, page, tab);
+            if (page is PlaystylePanel playstyle) tablet.setPlaystylePanel(playstyle);
             if (page is EmployeeManagePanel employees)
             {
                 if (employees.editPrioritizeView) tablet.pageDialogs.Add(employees.editPrioritizeView!);
