@@ -46,6 +46,7 @@ public class ManagementPanel : CanvasView, ISelectableContainer
         base.onAwake();
         wire();
         setPointerHits(false);
+        if (virtualCamera) virtualCamera!.SceneObject.SetActive(false);
     }
 
     protected override void onStart()
@@ -78,7 +79,11 @@ public class ManagementPanel : CanvasView, ISelectableContainer
     {
         if (inUse) return;
         inUse = true;
-        if (virtualCamera) virtualCamera!.priority = InUsePriority;
+        if (virtualCamera)
+        {
+            virtualCamera!.priority = InUsePriority;
+            virtualCamera.SceneObject.SetActive(true);
+        }
         setPointerHits(true);
         refreshContents();
         if (PlayerStateManager.hasInstance()) PlayerStateManager.getInstance().addActiveState(EPlayerState.OpenGlobalConfirmation);
@@ -88,7 +93,12 @@ public class ManagementPanel : CanvasView, ISelectableContainer
     /// <summary>Logout: the player's own view back, the screen no longer clickable.</summary>
     public void closeMachine()
     {
-        if (virtualCamera) virtualCamera!.priority = IdlePriority;
+        // Idle, the shot is switched off as well as lowered: it can never take the view from the player's own.
+        if (virtualCamera)
+        {
+            virtualCamera!.priority = IdlePriority;
+            virtualCamera.SceneObject.SetActive(false);
+        }
         setPointerHits(false);
         if (!inUse) return;
         inUse = false;

@@ -37,6 +37,7 @@ public static partial class GameplayScene
         var interactable = monitor.AddComponent<InteractableObject>();
 
         var shot = new SceneObject(ManagementCameraName);
+        shot.SetActive(false);
         var cam = shot.AddComponent<VirtualCamera>();
         cam.priority = ManagementPanel.IdlePriority;
         cam.fieldOfView = 50f;
