@@ -265,11 +265,7 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         var kind = _commodity.getCommodityType();
         if (growbedInteractionStrategiesByCommodityType.TryGetValue(kind, out var known)) return known;
         var m = manager();
-        IGrowbedCommodityInteractionStrategy? made = m is null ? null : kind switch
-        {
-            ECommodityType.Plant => new PlantGrowbedCommodityInteractionStrategy(m, this, cropResiduePersistent),
-            _ => null,
-        };
+        IGrowbedCommodityInteractionStrategy? made = m is null ? null : makeStrategy(m, kind);
         if (m is not null) growbedInteractionStrategiesByCommodityType[kind] = made;
         return made;
     }
