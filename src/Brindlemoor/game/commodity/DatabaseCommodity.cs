@@ -49,6 +49,7 @@ public class DatabaseCommodity : PersistentDatabase<CommodityPersistent>, IDatab
         if (tsvPath is null) setTsvFilePath(DATABASE_COMMODITY_TSV_PATH);
         Tidewell.Content.StockModels.register();
         Tidewell.Content.GrowingModels.register();
+        Tidewell.Content.LivestockModels.register();
     }
 
     public override async Task load(int batchSize = 10)

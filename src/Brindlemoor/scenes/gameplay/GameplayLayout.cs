@@ -138,6 +138,7 @@ public static class GameplayLayout
     public static readonly (string kindKey, LayoutPose pose)[] StartingGrowbeds =
     {
         ("raised-bed", LayoutPose.Ground(44.9f, -6f)), ("raised-bed", LayoutPose.Ground(46.9f, -6f)), ("fish-tank", LayoutPose.Ground(51.6f, -6f)),
+        ("hen-coop", LayoutPose.Ground(57.7f, -8.9f)),
     };
     public static readonly LayoutPose FarmGate = LayoutPose.Ground(48.9f, -12.5f);
     public const float FarmGateWidth = 2.4f;
@@ -306,7 +307,7 @@ public static class GameplayLayout
     /// <summary>How far below the ground the fall volumes begin, and how far past the ground's edges they reach.</summary>
     public const float FallVolumeDepth = 5f, FallVolumeMargin = 150f;
 
-    /// <summary>The hen pen in the field's east corner, and where its hens start.</summary>
+    /// <summary>The hen coop in the field's east corner (a starting bed, see <see cref="StartingGrowbeds"/>), and where a new game's hens start in it.</summary>
     public static readonly LayoutArea HenPen = new(new Vector3(57.7f, 0f, -8.9f), new Vector3(3.8f, 0f, 3.4f));
     public static readonly LayoutPose[] HenStarts =
     {
