@@ -291,8 +291,14 @@ public partial class PlayerGrowbedMediator
     /// </summary>
     private IEnumerator startTransferCommodityProductToBox(IInteractableCommodity _commodity, Transform _from, BoxObject _boxObject, int _productPersistentId, int _productAmount,
         ECommodityQualityState _qualityState, float _delayPerHarvest, Action? _onPickingUp, Action? _onPickedUp, Action? _onComplete)
+        => startTransferCommodityProductToBox(_commodity.getCommodityType(), _from, _boxObject, _productPersistentId, _productAmount, _qualityState, _delayPerHarvest,
+            _onPickingUp, _onPickedUp, _onComplete);
+
+    /// <summary>The same for a unit of a commodity kind wherever it lies (a loose one in the world).</summary>
+    private IEnumerator startTransferCommodityProductToBox(ECommodityType _kind, Transform _from, BoxObject _boxObject, int _productPersistentId, int _productAmount,
+        ECommodityQualityState _qualityState, float _delayPerHarvest, Action? _onPickingUp, Action? _onPickedUp, Action? _onComplete)
     {
-        var storage = _boxObject.getSellStorageByType(_commodity.getCommodityType().getStorageType());
+        var storage = _boxObject.getSellStorageByType(_kind.getStorageType());
         var row = commodityTable()?.find(_productPersistentId);
         var boxRecord = _boxObject.getTransient();
         if (storage is null || row is null || boxRecord is null)
@@ -313,7 +319,7 @@ public partial class PlayerGrowbedMediator
             if (container is null || !_from) break;
             var copy = row.getSellTemplate()?.Instantiate(_from.Position, _from.Rotation);
             if (copy is not null) UnitModels.removeColliders(copy);
-            _boxObject.playPutSound(_commodity.getCommodityType());
+            _boxObject.playPutSound(_kind);
             publishOnTakeCommodity(_boxObject, product);
             _onPickingUp?.Invoke();
             started++;
