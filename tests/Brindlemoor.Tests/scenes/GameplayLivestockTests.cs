@@ -1,0 +1,322 @@
+using System.Numerics;
+using Brindlemoor.Tests.Framework;
+using Brindlemoor.Tests.Framework.Services;
+using Brindlemoor.Tests.Game;
+using Corvane.UI.Confirmation;
+using Motrix;
+using Motrix.Input;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.Outdoors;
+using Tidewell.Player;
+using Tidewell.TidewellGrowbed;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>
+/// The hen coop of a new game and the per-kind work on commodities: slaughter and release, eggs that
+/// drop and are collected into a box, manure held into a waste box, the hold's bar and player state, and
+/// fish, which have no strategy.
+/// </summary>
+public class GameplayLivestockTests : GameplayTest
+{
+    private ThirdPersonController? _player;
+
+    public GameplayLivestockTests()
+    {
+        LaunchOptions.Reset();
+        AudioSystem.BackendFactory = () => new RecordingAudioBackend();
+        _player = StartGameplay(newGame: true);
+        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        Rand.Seed(11);
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally
+        {
+            AudioSystem.BackendFactory = null;
+            LaunchOptions.Reset();
+        }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_player!.Transform, Camera.main!.Transform);
+
+    private static PlayerGrowbedMediator Mediator => PlayerGrowbedMediator.getInstance()!;
+    private static InteractableGrowbedManager Manager => Engine.World.FindFirst<InteractableGrowbedManager>()!;
+    private static InteractableGrowbedItem Coop => Manager.getGrowbedItems().Single(b => b.getIdGrowbed() == 3);
+    private static DatabaseCommodity Table => (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
+    private static CommodityPersistent Row(string key) => Table.findSerializableObjectPersistentByKey(key)!;
+    private static List<InteractableCommodity> Of(InteractableGrowbedItem bed, string key) => bed.getCommodities().Where(c => c && c.getPersistent()?.getKey() == key).ToList();
+    private static InteractableCommodity Hen => Of(Coop, "hen").OrderBy(c => c.getId()).First();
+    private static GlobalConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
+    private static BoxObject? Carried() => CarriableHelper.tryGetCarriableObjectComponentOnPlayer<BoxObject>(out var b) ? b : null;
+    private static int For(float seconds) => (int)MathF.Ceiling(seconds * 60f) + 2;
+
+    private static BoxObject StartBox(int index)
+    {
+        var at = GameplayLayout.StartBoxes[index].position;
+        return BoxManager.find()!.getSpawnedBox().Values.OrderBy(b => Vector3.Distance(b.Transform.Position, at)).First();
+    }
+
+    private void StandAt(Vector3 at)
+    {
+        _player!.setEnableCharacterController(false);
+        _player.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        _player.setEnableCharacterController(true);
+        Step(10);
+    }
+
+    /// <summary>Walks up to the box and takes it with a click.</summary>
+    private BoxObject Take(BoxObject box)
+    {
+        StandAt(box.Transform.Position + new Vector3(0f, 0f, -2.2f));
+        Player.LookAt(box.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.Same(box, Carried());
+        return box;
+    }
+
+    private BoxObject TakeHarvestBox() => Take(StartBox(2));
+    private BoxObject TakeWasteBox() => Take(StartBox(6));
+
+    private static void Grow(InteractableCommodity c, float growth)
+    {
+        c.transient!.setGrowthPercent(growth);
+        c.updateVisual();
+    }
+
+    /// <summary>The hen lays: its egg batch is ready now.</summary>
+    private static void Lay(InteractableCommodity hen)
+    {
+        hen.transient!.setProductHarvestPercent(Row("chicken-egg").getId(), 0.99f);
+        hen.server_updateProductHarvestGrowth(0f, 0f);
+    }
+
+    // ---- the coop ----
+
+    [Fact]
+    public void a_new_games_coop_has_three_grown_hens_that_lay_eggs_onto_its_straw_at_their_own_height()
+    {
+        Assert.Equal(3, Of(Coop, "hen").Count);
+        Assert.All(Of(Coop, "hen"), h => Assert.True(h.isFullyGrown() && !h.isSick()));
+        var hen = Hen;
+        var at = BaseGrowbedCommodityInteractionStrategy.getSpawnBase(hen);
+        Lay(hen);
+        var eggs = Of(Coop, "chicken-egg");
+        Assert.InRange(eggs.Count, 1, 2);
+        // The batch went onto the floor: none waits on the hen.
+        Assert.Equal(0, hen.getHarvestProductAmount(Row("chicken-egg").getId()));
+        Assert.All(eggs, e =>
+        {
+            Assert.True(MathF.Abs(e.Transform.Position.X - at.X) <= 0.5f && MathF.Abs(e.Transform.Position.Z - at.Z) <= 0.5f, $"egg at {e.Transform.Position}, hen at {at}");
+            Assert.Equal(Coop.Transform.Position.Y, e.Transform.Position.Y, 3);
+            Assert.True(e.isReadyToHarvest());
+        });
+        // A click on a hen whose eggs drop by themselves points at the straw.
+        Mediator.onClickCommodity(Coop, hen);
+        Assert.Equal("Take a look around this ranch to find animal products to collect.", Mediator.lastNotification);
+    }
+
+    [Fact]
+    public void a_hens_manure_lies_on_the_straw_and_a_held_waste_box_collects_it_while_a_hold_without_one_asks_for_the_broom()
+    {
+        var hen = Hen;
+        Coop.onCommodityWasteProduced(hen, Row("chicken-manure"), 2);
+        var manure = Of(Coop, "chicken-manure");
+        Assert.Equal(2, manure.Count);
+        Assert.All(manure, m => Assert.Equal(ECommodityQualityState.Regular, m.getQualityState()));
+
+        Mediator.onClickCommodity(Coop, manure[0]);
+        Assert.StartsWith("Switch to tool mode (Press ", Mediator.lastNotification);
+        Mediator.onStartHoldCommodity(Coop, manure[0]);
+        Assert.DoesNotContain(EPlayerState.HoldToInteract, PlayerStateManager.getInstance().getActiveStates());
+
+        var box = TakeWasteBox();
+        Mediator.onClickCommodity(Coop, manure[0]);
+        Assert.Equal("Hold to collect Chicken Manure using a waste basket.", Mediator.lastNotification);
+        Mediator.onStartHoldCommodity(Coop, manure[0]);
+        Assert.Contains(EPlayerState.HoldToInteract, PlayerStateManager.getInstance().getActiveStates());
+        Assert.Equal("Clean up Chicken Manure...", Mediator.getHoldProgressView()!.text_txt!.text);
+        Mediator.onPerformHoldCommodity(Coop, manure[0]);
+        Assert.DoesNotContain(EPlayerState.HoldToInteract, PlayerStateManager.getInstance().getActiveStates());
+        StepUntil(() => box.getCommodityCount() == 2 && !Mediator.isTransferring, "the manure never reached the waste box", 300);
+        Assert.Empty(Of(Coop, "chicken-manure"));
+        Assert.Equal(Row("chicken-manure").getId(), box.getCommodityPersistentId());
+    }
+
+    [Fact]
+    public void clicking_an_egg_with_a_harvest_box_flies_every_egg_of_its_quality_into_the_box()
+    {
+        foreach (var h in Of(Coop, "hen")) Lay(h);
+        int eggs = Of(Coop, "chicken-egg").Count(e => e.getQualityState() == ECommodityQualityState.Regular);
+        Assert.True(eggs >= 1);
+        var egg = Of(Coop, "chicken-egg").First(e => e.getQualityState() == ECommodityQualityState.Regular);
+        Mediator.onClickCommodity(Coop, egg);
+        Assert.Equal("Please bring a box first", Mediator.lastNotification);
+        var box = TakeHarvestBox();
+        Mediator.onClickCommodity(Coop, egg);
+        StepUntil(() => !Mediator.isTransferring && box.getCommodityCount() == eggs, "the eggs never reached the box", 600);
+        Assert.Equal(Row("chicken-egg").getId(), box.getCommodityPersistentId());
+    }
+
+    // ---- slaughter ----
+
+    [Theory]
+    [InlineData(0.89f, false)]
+    [InlineData(0.9f, true)]
+    public void an_animal_is_slaughtered_only_from_ninety_percent_growth_and_only_after_the_question(float growth, bool asked)
+    {
+        var hen = Hen;
+        Grow(hen, growth);
+        int id = hen.getId();
+        Mediator.lastConfirmation = null;
+        Mediator.onKillCommodity(Coop, hen);
+        if (!asked)
+        {
+            Assert.Equal("Hen must reach at least 90% growth before they can be slaughtered.", Mediator.lastNotification);
+            Assert.False(Dialog.isShown());
+            Assert.Contains(Coop.getCommodities(), c => c.getId() == id);
+            return;
+        }
+        Assert.Equal("Confirm Slaughter", Mediator.lastConfirmation);
+        Assert.True(Dialog.isShown());
+        Assert.Contains(Coop.getCommodities(), c => c.getId() == id);
+        var at = BaseGrowbedCommodityInteractionStrategy.getSpawnBase(hen);
+        Dialog.answerYes();
+        Step(2);
+        Assert.DoesNotContain(Coop.getCommodities(), c => c.getId() == id);
+        var chicken = Of(Coop, "whole-chicken").Single();
+        Assert.True(MathF.Abs(chicken.Transform.Position.X - at.X) <= 0.5f && MathF.Abs(chicken.Transform.Position.Z - at.Z) <= 0.5f);
+        Assert.Null(Coop.getOwner());
+    }
+
+    [Fact]
+    public void the_slaughter_tool_kills_at_once_and_its_refusal_ends_the_click()
+    {
+        var box = TakeHarvestBox();
+        box.SceneObject.AddComponent<SlaughterTool>();
+        var young = Hen;
+        Grow(young, 0.5f);
+        Mediator.onClickCommodity(Coop, young);
+        // The refusal stays: the click's own hint does not replace it.
+        Assert.Equal("Hen must reach at least 90% growth before they can be slaughtered.", Mediator.lastNotification);
+        var grown = Of(Coop, "hen").First(h => h.isKillable());
+        int id = grown.getId();
+        Mediator.onClickCommodity(Coop, grown);
+        Step(2);
+        Assert.False(Dialog.isShown());
+        Assert.DoesNotContain(Coop.getCommodities(), c => c.getId() == id);
+        Assert.Single(Of(Coop, "whole-chicken"));
+    }
+
+    [Fact]
+    public void an_animal_released_on_slaughter_names_the_release_key_and_stays()
+    {
+        Assert.True(Manager.server_deployFullGrownCommodity(Coop, Row("dairy-goat"), ECommodityQualityState.Regular, GameplayLayout.HenPen.centre, Quaternion.Identity));
+        var goat = Of(Coop, "dairy-goat").Single();
+        Mediator.onKillCommodity(Coop, goat);
+        Assert.StartsWith("Dairy Goat cannot be slaughtered as it is not commonly consumed. Press ", Mediator.lastNotification);
+        Assert.EndsWith(" to release it.", Mediator.lastNotification);
+        Assert.DoesNotContain("{KEY}", Mediator.lastNotification);
+        Assert.False(Dialog.isShown());
+        Assert.Single(Of(Coop, "dairy-goat"));
+        // Its milk is collected by a tool, and the shipped tool table has none for it: the click hints at nothing.
+        Mediator.lastNotification = null;
+        goat.transient!.setProductHarvestAmount(Row("goat-milk").getId(), 1, ECommodityQualityState.Regular);
+        Mediator.onClickCommodity(Coop, goat);
+        Assert.Null(Mediator.lastNotification);
+    }
+
+    [Fact]
+    public void a_slaughter_yielding_three_spawns_three_at_the_animals_quality_and_refuses_when_the_pen_has_no_place_for_them()
+    {
+        var hen = Hen;
+        hen.transient!.setQualityState(ECommodityQualityState.Special);
+        var row = Row("hen");
+        var kept = row.commodityResult;
+        try
+        {
+            row.commodityResult = new CommodityResultData { quantity = 3, commodity = Row("whole-chicken") };
+            Assert.True(Mediator.server_killCommodity(Coop.getId(), hen.getId(), CarriableHelper.getLocalPlayerIdentity()));
+            var results = Of(Coop, "whole-chicken");
+            Assert.Equal(3, results.Count);
+            Assert.All(results, r => Assert.Equal(ECommodityQualityState.Special, r.getQualityState()));
+
+            // A result the pen has no storage for (a fish) destroys nothing.
+            row.commodityResult = new CommodityResultData { quantity = 1, commodity = Row("tilapia") };
+            var next = Hen;
+            Assert.False(Mediator.server_killCommodity(Coop.getId(), next.getId(), CarriableHelper.getLocalPlayerIdentity()));
+            Assert.Contains(Coop.getCommodities(), c => c.getId() == next.getId());
+        }
+        finally
+        {
+            row.commodityResult = kept;
+        }
+    }
+
+    // ---- removal and the hold rules ----
+
+    [Fact]
+    public void alt2_on_a_hen_asks_remove_commodity_with_the_special_mark_and_a_wild_animal_removes_one_from_a_held_bed()
+    {
+        var hen = Hen;
+        hen.transient!.setQualityState(ECommodityQualityState.Special);
+        Mediator.onRemoveCommodity(Coop, hen);
+        Assert.Equal("Remove Commodity", Mediator.lastConfirmation);
+        Assert.True(Dialog.isShown());
+        Dialog.answerYes();
+        Step(2);
+        Assert.Equal(2, Of(Coop, "hen").Count);
+
+        // Held by someone: a wild animal's destruction still goes through.
+        var other = Hen;
+        Manager.setGrowbedOwner(Coop.getId(), CarriableHelper.getLocalPlayerIdentity());
+        Mediator.removeAttackedCommodity(Coop, other);
+        Assert.Single(Of(Coop, "hen"));
+        Manager.setGrowbedOwner(Coop.getId(), null);
+    }
+
+    [Fact]
+    public void a_hold_on_a_sick_hen_removes_it_and_an_employees_key_keeps_the_player_off()
+    {
+        var hen = Hen;
+        hen.transient!.setSick(true);
+        var strategy = Mediator.getStrategy(hen)!;
+        Assert.IsType<LivestockGrowbedCommodityInteractionStrategy>(strategy);
+        Assert.True(strategy.isCanHoldCommodity(Coop, hen));
+        Assert.Equal("Processing...", strategy.getHoldText(Coop, hen));
+        var employee = new SceneObject("Employee");
+        Coop.getTaskOwner().setTaskOwner(EGrowbedTaskKey.REMOVE_INFECTED_COMMODITY, employee);
+        Assert.True(GrowbedHelper.isCannotInteractWithCommodity(Coop, hen));
+        Mediator.onRemoveCommodity(Coop, hen);
+        Assert.Equal("Hen is being processed by an employee. Try something else", Mediator.lastNotification);
+        Assert.False(Mediator.server_removeCommodityFromBed(Coop.getId(), hen.getId(), CarriableHelper.getLocalPlayerIdentity()));
+        Coop.getTaskOwner().setTaskOwner(EGrowbedTaskKey.REMOVE_INFECTED_COMMODITY, null);
+        int id = hen.getId();
+        Mediator.onStartHoldCommodity(Coop, hen);
+        Mediator.onPerformHoldCommodity(Coop, hen);
+        Step(2);
+        Assert.DoesNotContain(Coop.getCommodities(), c => c.getId() == id);
+    }
+
+    [Fact]
+    public void a_fish_has_no_strategy_so_its_clicks_holds_and_kills_do_nothing()
+    {
+        var tank = Manager.getGrowbedItems().Single(b => b.getIdGrowbed() == 2);
+        Manager.cmdDeployCommodityToGrowbed(tank, 1, 10);
+        var fish = tank.getCommodities().Single();
+        Mediator.lastNotification = null;
+        Mediator.onClickCommodity(tank, fish);
+        Mediator.onKillCommodity(tank, fish);
+        Mediator.onStartHoldCommodity(tank, fish);
+        Mediator.onPerformHoldCommodity(tank, fish);
+        Assert.Null(Mediator.getStrategy(fish));
+        Assert.Null(Mediator.lastNotification);
+        Assert.Single(tank.getCommodities());
+        Assert.DoesNotContain(EPlayerState.HoldToInteract, PlayerStateManager.getInstance().getActiveStates());
+    }
+}
