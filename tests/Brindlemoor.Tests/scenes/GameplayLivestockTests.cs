@@ -6,6 +6,7 @@ using Corvane.UI.Confirmation;
 using Motrix;
 using Motrix.Input;
 using Tidewell.Box;
+using Corvane.Core.Objects;
 using Tidewell.Commodity;
 using Tidewell.Outdoors;
 using Tidewell.Player;
@@ -303,6 +304,71 @@ public class GameplayLivestockTests : GameplayTest
         Assert.DoesNotContain(Coop.getCommodities(), c => c.getId() == id);
     }
 
+    // ---- loose units in the world ----
+
+    private static List<LooseUnit> LayLoose(int count, Vector3 near)
+    {
+        var world = EnvironmentCommodityManager.find()!;
+        var units = new List<LooseUnit>();
+        for (int i = 0; i < count; i++)
+        {
+            var o = new SceneObject("Loose Egg " + (i + 1));
+            o.Transform.Position = near + new Vector3(i * 0.3f, 0f, 0f);
+            var u = o.AddComponent<LooseUnit>();
+            u.persistentId = Row("chicken-egg").getId();
+            u.id = 9000 + i;
+            world.addDynamicEnvironmentCommodity(u);
+            units.Add(u);
+        }
+        return units;
+    }
+
+    [Fact]
+    public void six_loose_eggs_and_a_box_with_room_for_four_the_clicked_one_goes_first_three_more_follow_and_two_stay()
+    {
+        var box = TakeHarvestBox();
+        for (int i = 0; i < 8; i++) BoxToRackMediatorAdd(box);
+        Assert.Equal(4, box.getRemainingCapacity(ECommodityType.LivestockProduct));
+        var units = LayLoose(6, _player!.Transform.Position + new Vector3(0f, 0f, 1.5f));
+        var world = EnvironmentCommodityManager.find()!;
+        // A unit another player is collecting stays theirs.
+        var theirs = new SceneObject("Other Player").AddComponent<Motrix.Networking.NetworkIdentity>();
+        theirs.SceneObject.AddComponent<OnlinePlayer>();
+        units[5].claim = theirs;
+        Mediator.onClickEnvironmentCommodity(units[5], Tidewell.Player.Interaction.EInteractionType.Main);
+        Assert.Equal(PlayerGrowbedMediator.WORLD_UNIT_HELD_BY_PLAYER, Mediator.lastNotification);
+        units[5].claim = null;
+
+        Mediator.onClickEnvironmentCommodity(units[2], Tidewell.Player.Interaction.EInteractionType.Main);
+        Assert.False(units[2].SceneObject.ActiveSelf);
+        StepUntil(() => !Mediator.isTransferring, "the collection never ended", 600);
+        Assert.Equal(12, box.getCommodityCount());
+        Assert.Equal(2, world.getDynamicEnvironmentCommodities().Count);
+        Assert.DoesNotContain(units[2], world.getDynamicEnvironmentCommodities());
+        // The two left are free for anyone: a refused transfer claims nothing.
+        Assert.All(world.getDynamicEnvironmentCommodities(), u => Assert.Null(u.owner));
+        Mediator.onClickEnvironmentCommodity(world.getDynamicEnvironmentCommodities()[0], Tidewell.Player.Interaction.EInteractionType.Main);
+        Assert.Equal("This Harvest Box is full.", Mediator.lastNotification);
+        Assert.All(world.getDynamicEnvironmentCommodities(), u => Assert.Null(u.owner));
+    }
+
+    [Fact]
+    public void an_employees_collection_of_a_loose_unit_the_box_cannot_hold_moves_nothing_and_completes()
+    {
+        var box = TakeHarvestBox();
+        for (int i = 0; i < 12; i++) BoxToRackMediatorAdd(box);
+        var unit = LayLoose(1, _player!.Transform.Position + new Vector3(0f, 0f, 1.5f))[0];
+        bool done = false;
+        Mediator.autoHarvestEnvironmentCommodity(unit, box, 0.1f, () => done = true);
+        StepUntil(() => done, "the employee's collection never completed", 120);
+        Assert.True(unit.SceneObject.ActiveSelf);
+        Assert.Single(EnvironmentCommodityManager.find()!.getDynamicEnvironmentCommodities());
+        Assert.Equal(12, box.getCommodityCount());
+    }
+
+    private static void BoxToRackMediatorAdd(BoxObject box)
+        => Engine.World.FindFirst<BoxToRackMediator>()!.addCommodityToBox(box, Row("chicken-egg").getId(), ECommodityQualityState.Regular);
+
     [Fact]
     public void a_fish_has_no_strategy_so_its_clicks_holds_and_kills_do_nothing()
     {
@@ -319,4 +385,22 @@ public class GameplayLivestockTests : GameplayTest
         Assert.Single(tank.getCommodities());
         Assert.DoesNotContain(EPlayerState.HoldToInteract, PlayerStateManager.getInstance().getActiveStates());
     }
+}
+
+/// <summary>A loose unit lying in the world for the collection tests: a commodity row, a quality and a record id.</summary>
+public sealed class LooseUnit : MonoObject, IEnvironmentCommodityObject
+{
+    public int persistentId, id;
+    public ECommodityQualityState quality = ECommodityQualityState.Regular;
+    public Motrix.Networking.NetworkIdentity? claim;
+
+    public string getName() => "Chicken Egg";
+    public bool isSpecial() => quality == ECommodityQualityState.Special;
+    public int getPersistentId() => persistentId;
+    public ECommodityQualityState getQualityState() => quality;
+    public ECommodityType getCommodityType() => ECommodityType.LivestockProduct;
+    public int getId() => id;
+    public Motrix.Networking.NetworkIdentity? owner => claim;
+    public void setOwner(Motrix.Networking.NetworkIdentity? _owner) => claim = _owner;
+    public void hide() => SceneObject.SetActive(false);
 }
