@@ -232,9 +232,17 @@ public partial class PlayerGrowbedMediator
         var kind = commodity.getCommodityType();
         var key = taskKey(HARVEST_TASK_KEY, kind);
         var keyOwner = bed.getTaskOwner().getOwnerTask(key);
-        if (!commodity.isReadyToHarvest() || (keyOwner is not null && keyOwner && !ReferenceEquals(keyOwner, _sender!.SceneObject))) return false;
-        if (!box.isCanBeFilledWithCommodityType(kind) || !BoxHelper.isCommodityCanBeHarvestedWithBoxType(box, kind)
-            || !box.isCanBeFilledWith(row.getId(), record.getQualityState()) || box.isFull() || box.getTransient() is not { } boxRecord) return false;
+        string? why = null;
+        if (!commodity.isReadyToHarvest()) why = "which is not ripe";
+        else if (keyOwner is not null && keyOwner && !ReferenceEquals(keyOwner, _sender!.SceneObject)) why = "which someone else is harvesting";
+        else if (!box.isCanBeFilledWithCommodityType(kind) || !BoxHelper.isCommodityCanBeHarvestedWithBoxType(box, kind)) why = "into a box that does not take it";
+        else if (!box.isCanBeFilledWith(row.getId(), record.getQualityState())) why = "into a box of another commodity or quality";
+        else if (box.isFull()) why = "into a full box";
+        if (why is not null || box.getTransient() is not { } boxRecord)
+        {
+            Log.Warning($"[GROWBED] {_sender!.Name} asked to harvest commodity {_commodityId} of bed {_growbedId}, {why ?? "into a box without a record"}; refused.");
+            return false;
+        }
         boxRecord.setCommodityId(row.getId());
         boxRecord.setCommodityType(kind);
         boxRecord.setCarryingQualityState(record.getQualityState());
