@@ -109,7 +109,7 @@ public static class GameplayLayout
     {
         LayoutPose.Ground(47.6f, -44.2f), LayoutPose.Ground(48.4f, -44.2f), LayoutPose.Ground(49.2f, -44.2f),
         LayoutPose.Ground(50.0f, -44.2f), LayoutPose.Ground(51.1f, -44.2f), LayoutPose.Ground(49.2f, -45.3f),
-        LayoutPose.Ground(55.6f, -9.3f),
+        LayoutPose.Ground(55.3f, -8.9f),
     };
 
     /// <summary>Where a developer run puts down a movable crate to try placing with: on the forecourt, right of the player starts.</summary>
