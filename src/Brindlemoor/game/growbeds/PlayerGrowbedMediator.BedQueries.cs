@@ -35,7 +35,8 @@ public partial class PlayerGrowbedMediator
         for (int i = 0; i < beds.Count; i++)
         {
             var b = beds[i];
-            if (isOpenToEmployees(b) && hasDormant(b) && isKeyFree(b, EGrowbedTaskKey.REMOVE_DORMANT_COMMODITY)) return b;
+            // The step's flag says where to look; the bed's commodities say whether one is dying still.
+            if (isOpenToEmployees(b) && b.isAnyCommodityDormant() && hasDormant(b) && isKeyFree(b, EGrowbedTaskKey.REMOVE_DORMANT_COMMODITY)) return b;
         }
         return null;
     }

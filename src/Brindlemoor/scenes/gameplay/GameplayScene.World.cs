@@ -181,4 +181,11 @@ public static partial class GameplayScene
         o.SetActive(true);
     }
 
+    /// <summary>A hen of the bird rig that wanders on the walkable surface over <paramref name="provider"/>'s area (a wandering bird that is no bed's animal).</summary>
+    public static WalkableAnimalNpc Hen(string name, LayoutPose pose, Transform? parent, IRandomPointProvider? provider)
+        => AnimalPrototypes.Hen.Place<WalkableAnimalNpc>(pose.position, pose.rotation, parent, name, root =>
+        {
+            root.Transform.SetPositionAndRotation(pose.position, pose.rotation);
+            root.GetComponent<WalkableAnimalNpc>()!.setRandomPointProvider(provider);
+        });
 }
