@@ -304,6 +304,31 @@ public class GameplayLivestockTests : GameplayTest
         Assert.DoesNotContain(Coop.getCommodities(), c => c.getId() == id);
     }
 
+    // ---- stocking the coop ----
+
+    [Fact]
+    public void hens_bought_on_the_livestock_page_come_in_a_chick_crate_whose_chicks_walk_into_the_coop()
+    {
+        var boxes = BoxManager.find()!;
+        var before = boxes.getSpawnedBox().Keys.ToHashSet();
+        int hen = Row("hen").getId();
+        Mediator.buyBoxSeed(hen, Table.getSingleBasePrice(hen), 1, null);
+        StepUntil(() => boxes.getSpawnedBox().Keys.Any(k => !before.Contains(k)), "no chick crate was delivered", 300);
+        var crate = boxes.getSpawnedBox().Values.Single(b => !before.Contains(b.getId()));
+        Assert.Equal(("Chick Crate", 6, hen), (crate.getObjectName(), crate.getCommodityCount(), crate.getCommodityPersistentId()));
+        Take(crate);
+        Assert.Equal(EInteractMode.PutCommodity, Manager.currentInteractMode);
+        var ground = Coop.getLivestockStorage()!;
+        StandAt(GameplayLayout.HenPen.centre + new Vector3(0f, 0f, -1.5f));
+        // The coop holds twelve: three are there, so all six chicks go in.
+        Manager.onClickStorage(Coop, ground, Tidewell.Player.Interaction.EInteractionType.Main);
+        for (int f = 0; f < 600 && !(Of(Coop, "hen").Count == 9 && !Mediator.isTransferring); f++) Step();
+        Assert.True(Of(Coop, "hen").Count == 9, $"{Of(Coop, "hen").Count} hens, the crate holds {crate.getCommodityCount()}; toast {Mediator.lastNotification}");
+        Assert.Equal(6, Of(Coop, "hen").Count(h => h.getGrowthPercent() < 0.5f));
+        Step(120);
+        Assert.All(Of(Coop, "hen"), h => Assert.True(GameplayLayout.HenPen.Contains(h.Transform.Position), $"a hen at {h.Transform.Position}"));
+    }
+
     // ---- loose units in the world ----
 
     private static List<LooseUnit> LayLoose(int count, Vector3 near)

@@ -224,8 +224,8 @@ public static class GrowbedModels
         storage.maxStorage = capacity;
         var area = ground.AddComponent<BoxCollider>();
         area.isTrigger = true;
-        area.center = new Vector3(0.3f, 0.05f, -0.35f);
-        area.size = new Vector3(s.X - 1.6f, 0f, s.Z - 1.8f);
+        area.center = new Vector3(0.3f, 0.3f, -0.35f);
+        area.size = new Vector3(s.X - 1.6f, 0.6f, s.Z - 1.8f);
         area.enabled = false;
         storage.areaLimit = area;
         // Each ground is one slot of the bed: its animals, products or waste lie under it where their records put them.
