@@ -329,6 +329,37 @@ public class GameplayLivestockTests : GameplayTest
         Assert.All(Of(Coop, "hen"), h => Assert.True(GameplayLayout.HenPen.Contains(h.Transform.Position), $"a hen at {h.Transform.Position}"));
     }
 
+    [Fact]
+    public void a_dairy_goat_bought_comes_in_a_goat_box_by_the_lane_and_goes_into_a_goat_pen_not_the_hen_coop()
+    {
+        var boxes = BoxManager.find()!;
+        var before = boxes.getSpawnedBox().Keys.ToHashSet();
+        int goat = Row("dairy-goat").getId();
+        Mediator.buyBoxSeed(goat, Table.getSingleBasePrice(goat), 1, null);
+        StepUntil(() => boxes.getSpawnedBox().Keys.Any(k => !before.Contains(k)), "no goat box was delivered", 300);
+        var box = boxes.getSpawnedBox().Values.Single(b => !before.Contains(b.getId()));
+        Assert.IsType<BigLivestockBoxObject>(box);
+        Assert.Equal(("Goat Box", 1, goat), (box.getObjectName(), box.getCommodityCount(), box.getCommodityPersistentId()));
+        var area = GameplayLayout.BigAnimalBoxes;
+        Assert.True(MathF.Abs(box.Transform.Position.X - area.centre.X) <= area.size.X / 2f && MathF.Abs(box.Transform.Position.Z - area.centre.Z) <= area.size.Z / 2f,
+            $"the goat box stands at {box.Transform.Position}");
+        StandAt(box.Transform.Position + new Vector3(0f, 0f, -1.5f));
+        Player.LookAt(box.Transform.Position + new Vector3(0f, 0.35f, 0f));
+        Step(2);
+        var focus = Tidewell.Player.Interaction.InteractableSystemTrigger.getLocalTrigger()!.getCurrentFocusObject()?.Name;
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.True(ReferenceEquals(box, Carried()), $"box at {box.Transform.Position}, player at {_player!.Transform.Position}, focus {focus}, colliders {string.Join(",", box.SceneObject.GetComponentsInChildren<Collider>().Select(c => c.enabled))}");
+        Manager.onClickStorage(Coop, Coop.getLivestockStorage()!, Tidewell.Player.Interaction.EInteractionType.Main);
+        Assert.Equal("Dairy Goat can only be placed on Goat Pen.", Mediator.lastNotification);
+        var record = Manager.server_deployItem(4, _player!.Transform.Position + new Vector3(0f, 0f, 3.5f), Quaternion.Identity, true)!;
+        var pen = Manager.getGrowbedById(record.getId())!;
+        Manager.onClickStorage(pen, pen.getLivestockStorage()!, Tidewell.Player.Interaction.EInteractionType.Main);
+        for (int f = 0; f < 600 && !(Of(pen, "dairy-goat").Count == 1 && !Mediator.isTransferring); f++) Step();
+        Assert.Single(Of(pen, "dairy-goat"));
+        Assert.Equal(0, box.getCommodityCount());
+    }
+
     // ---- loose units in the world ----
 
     private static List<LooseUnit> LayLoose(int count, Vector3 near)

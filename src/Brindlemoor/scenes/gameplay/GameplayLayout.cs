@@ -308,6 +308,9 @@ public static class GameplayLayout
     /// <summary>How far below the ground the fall volumes begin, and how far past the ground's edges they reach.</summary>
     public const float FallVolumeDepth = 5f, FallVolumeMargin = 150f;
 
+    /// <summary>Where boxes of big animals are set down: on the grass east of the field, west of the lane.</summary>
+    public static readonly LayoutArea BigAnimalBoxes = new(new Vector3(62.2f, 0f, -9.6f), new Vector3(3.2f, 1.2f, 1.4f));
+
     /// <summary>The hen coop in the field's east corner (a starting bed, see <see cref="StartingGrowbeds"/>), and where a new game's hens start in it.</summary>
     public static readonly LayoutArea HenPen = new(new Vector3(57.0f, 0f, -6.8f), new Vector3(3.8f, 0f, 3.4f));
     public static readonly LayoutPose[] HenStarts =
