@@ -10,8 +10,8 @@ using Tidewell.TidewellGrowbed;
 
 namespace Brindlemoor.Tests.Game.Growbeds;
 
-/// <summary>The beds the employees are sent to, and the rule of which task keys keep the player off a commodity.</summary>
-public class EmployeeBedQueryTests : RecordTest
+/// <summary>The beds the employees are sent to, the rule of which task keys keep the player off a commodity, and where a pen's products land.</summary>
+public class BedWorkRuleTests : RecordTest
 {
     private readonly NetworkManager network;
     private readonly InteractableGrowbedManager manager;
@@ -19,7 +19,7 @@ public class EmployeeBedQueryTests : RecordTest
     private readonly DatabaseCommodity table;
     private readonly SceneObject employee = new("Employee"), other = new("Other Employee");
 
-    public EmployeeBedQueryTests()
+    public BedWorkRuleTests()
     {
         var c = new SceneObject("Commodities");
         c.SetActive(false);
@@ -196,5 +196,54 @@ public class EmployeeBedQueryTests : RecordTest
         Assert.False(GrowbedHelper.isCannotInteractWithCommodity(bed, c));
         bed.getTaskOwner().setTaskOwner(key, employee);
         Assert.Equal(keptOff, GrowbedHelper.isCannotInteractWithCommodity(bed, c));
+    }
+
+    [Fact]
+    public void a_pen_standing_a_metre_up_gets_its_eggs_and_manure_on_its_own_floor_near_the_hen_not_at_twice_its_height()
+    {
+        var record = manager.server_deployItem(3, new Vector3(10f, 1f, 10f), Quaternion.Identity, true)!;
+        var pen = manager.getGrowbedById(record.getId())!;
+        var hen = table.findSerializableObjectPersistentByKey("hen")!;
+        Assert.True(manager.server_deployFullGrownCommodity(pen, hen, ECommodityQualityState.Regular, new Vector3(10.3f, 1f, 9.8f), Quaternion.Identity));
+        var animal = pen.getCommodities().Single();
+        int egg = table.getIdByKey("chicken-egg");
+        animal.transient!.setProductHarvestAmount(egg, 3, ECommodityQualityState.Special);
+        mediator.onCommodityProductProduced(pen, animal, egg, animal.transient.getProduct(egg));
+        var eggs = pen.getCommodities().Where(c => c.getPersistentId() == egg).ToList();
+        Assert.Equal(3, eggs.Count);
+        Assert.All(eggs, e =>
+        {
+            Assert.Equal(1f, e.Transform.Position.Y, 3);
+            Assert.InRange(e.Transform.Position.X, 9.8f, 10.8f);
+            Assert.InRange(e.Transform.Position.Z, 9.3f, 10.3f);
+            Assert.Equal(ECommodityQualityState.Special, e.getQualityState());
+        });
+        Assert.Equal(0, animal.getHarvestProductAmount(egg));
+        // A product that waits on the animal (milk) is not dropped.
+        var goat = table.findSerializableObjectPersistentByKey("dairy-goat")!;
+        Assert.True(manager.server_deployFullGrownCommodity(pen, goat, ECommodityQualityState.Regular, new Vector3(10f, 1f, 10f), Quaternion.Identity));
+        var g = pen.getCommodities().Single(c => c.getPersistentId() == goat.getId());
+        int milk = table.getIdByKey("goat-milk");
+        g.transient!.setProductHarvestAmount(milk, 2, ECommodityQualityState.Regular);
+        mediator.onCommodityProductProduced(pen, g, milk, g.transient.getProduct(milk));
+        Assert.DoesNotContain(pen.getCommodities(), c => c.getPersistentId() == milk);
+        Assert.Equal(2, g.getHarvestProductAmount(milk));
+    }
+
+    [Fact]
+    public void an_egg_that_drops_in_a_bed_without_a_product_ground_stays_on_the_hen()
+    {
+        // A raised bed has no ground for products: the eggs are not taken from the hen.
+        var bed = Bed(1);
+        var hen = table.findSerializableObjectPersistentByKey("hen")!;
+        var record = manager.createNewCommodityTransient(1, hen.getId())!;
+        record.setGrowthPercent(1f);
+        manager.server_deployCommodity(bed, record);
+        var animal = bed.getCommodities().Single();
+        int egg = table.getIdByKey("chicken-egg");
+        animal.transient!.setProductHarvestAmount(egg, 2, ECommodityQualityState.Regular);
+        mediator.onCommodityProductProduced(bed, animal, egg, animal.transient.getProduct(egg));
+        Assert.Single(bed.getCommodities());
+        Assert.Equal(2, animal.getHarvestProductAmount(egg));
     }
 }
