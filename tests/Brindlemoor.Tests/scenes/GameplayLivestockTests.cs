@@ -259,6 +259,48 @@ public class GameplayLivestockTests : GameplayTest
         }
     }
 
+    [Fact]
+    public void a_goats_milk_is_collected_only_by_a_hold_with_the_tool_whose_row_lists_it()
+    {
+        int milk = Row("goat-milk").getId();
+        Mediator.toolDatabase = new ToolDatabase();
+        Mediator.toolDatabase.rows.Add(new ToolPersistent { id = 1, toolName = "Milking Pail", validCommodities = { milk } });
+        Mediator.toolDatabase.rows.Add(new ToolPersistent { id = 2, toolName = "Shears" });
+        Assert.True(Manager.server_deployFullGrownCommodity(Coop, Row("dairy-goat"), ECommodityQualityState.Regular, GameplayLayout.HenPen.centre, Quaternion.Identity));
+        var goat = Of(Coop, "dairy-goat").Single();
+        var strategy = Mediator.getStrategy(goat)!;
+        // Nothing ready yet.
+        Assert.False(strategy.isCanHoldCommodity(Coop, goat));
+        Assert.Equal("Goat Milk is not ready to collect yet.", Mediator.lastNotification);
+        goat.transient!.setProductHarvestPercent(milk, 1f);
+        goat.transient.setProductHarvestAmount(milk, 2, ECommodityQualityState.Regular);
+        Mediator.onClickCommodity(Coop, goat);
+        Assert.StartsWith("Switch to tool mode (Press ", Mediator.lastNotification);
+        Assert.EndsWith(") and use Milking Pail to collect Goat Milk.", Mediator.lastNotification);
+        Assert.False(strategy.isCanHoldCommodity(Coop, goat));
+
+        // The wrong tool names the right one, and the hold does not start.
+        var box = TakeHarvestBox();
+        var tool = box.SceneObject.AddComponent<FixtureTool>();
+        tool.id = 2;
+        Assert.False(strategy.isCanHoldCommodity(Coop, goat));
+        Assert.Equal("Hold to collect Goat Milk with Milking Pail.", Mediator.lastNotification);
+        Mediator.onStartHoldCommodity(Coop, goat);
+        Assert.False(tool.sounding);
+
+        tool.id = 1;
+        Mediator.onStartHoldCommodity(Coop, goat);
+        Assert.True(tool.sounding);
+        Assert.Equal("Processing...", Mediator.getHoldProgressView()!.text_txt!.text);
+        Mediator.onPerformHoldCommodity(Coop, goat);
+        Assert.False(tool.sounding);
+        Assert.Equal(2, Of(Coop, "goat-milk").Count);
+        Assert.Equal(0, goat.getHarvestProductAmount(milk));
+        Assert.False(goat.isInteractable());
+        Step(30);
+        Assert.True(goat.isInteractable());
+    }
+
     // ---- removal and the hold rules ----
 
     [Fact]
@@ -459,4 +501,15 @@ public sealed class LooseUnit : MonoObject, IEnvironmentCommodityObject
     public Motrix.Networking.NetworkIdentity? owner => claim;
     public void setOwner(Motrix.Networking.NetworkIdentity? _owner) => claim = _owner;
     public void hide() => SceneObject.SetActive(false);
+}
+
+/// <summary>A tool for the tests: its row id and whether its sound plays.</summary>
+public sealed class FixtureTool : MonoObject, IToolObject
+{
+    public int id = -1;
+    public bool sounding;
+
+    public int getToolPersistentId() => id;
+    public void playToolSound() => sounding = true;
+    public void stopToolSound() => sounding = false;
 }

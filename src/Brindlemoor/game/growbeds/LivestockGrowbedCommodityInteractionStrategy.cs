@@ -22,12 +22,15 @@ public class LivestockGrowbedCommodityInteractionStrategy : BaseGrowbedCommodity
     /// <summary>How long an animal stays out of reach after a hand collection, seconds.</summary>
     public const float REENABLE_DELAY = 0.3f;
 
-    public readonly ToolDatabase? toolDatabase;
+    private readonly ToolDatabase? givenToolDatabase;
+
+    /// <summary>The tool table: the mediator's as it is now, else the one given at the start.</summary>
+    public ToolDatabase? toolDatabase => growbedMediator.toolDatabase ?? givenToolDatabase;
     /// <summary>The carried tool whose sound plays while a hold runs.</summary>
     public IToolObject? toolObject;
 
     public LivestockGrowbedCommodityInteractionStrategy(InteractableGrowbedManager _growbedManager, PlayerGrowbedMediator _growbedMediator, ToolDatabase? _toolDatabase)
-        : base(_growbedManager, _growbedMediator) => toolDatabase = _toolDatabase;
+        : base(_growbedManager, _growbedMediator) => givenToolDatabase = _toolDatabase;
 
     private static string name(string _text) => _text.translate() ?? _text;
 

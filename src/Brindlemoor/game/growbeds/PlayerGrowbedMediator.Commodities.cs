@@ -309,15 +309,23 @@ public partial class PlayerGrowbedMediator
     {
         if (!server_guard()) return false;
         if (!server_findCommodity(_growbedId, _commodityId, _sender, "collect from", out var bed, out var animal)) return false;
-        var tool = _sender!.GetComponentInChildren<IToolObject>();
+        var tool = toolCarriedBy(_sender!);
         var row = tool is null ? null : toolDatabase?.find(tool.getToolPersistentId());
         if (row is null || !row.isValidCommodity(_productPersistentId))
         {
-            Log.Warning($"[GROWBED] {_sender.Name} asked to collect product {_productPersistentId} without the tool for it; refused.");
+            Log.Warning($"[GROWBED] {_sender!.Name} asked to collect product {_productPersistentId} without the tool for it; refused.");
             return false;
         }
         return getGrowbedInteractionStrategy(animal) is LivestockGrowbedCommodityInteractionStrategy livestock
                && livestock.collectProductOnHost(bed, animal, _productPersistentId);
+    }
+
+    /// <summary>The tool the sender's player has in its hands; none when it carries none.</summary>
+    private IToolObject? toolCarriedBy(NetworkIdentity _sender)
+    {
+        if (_sender == getPlayerNetIdentity()) return getObjectOnPlayer<IToolObject>();
+        var carried = _sender.GetComponent<OnlinePlayer>()?.getCharacter()?.getCarryingEquipment();
+        return carried is not null && carried ? carried.GetComponent<IToolObject>() : null;
     }
 
     // ---- dying plants into a waste box ----
