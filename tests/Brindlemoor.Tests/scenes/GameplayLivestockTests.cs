@@ -230,6 +230,19 @@ public class GameplayLivestockTests : GameplayTest
         goat.transient!.setProductHarvestAmount(Row("goat-milk").getId(), 1, ECommodityQualityState.Regular);
         Mediator.onClickCommodity(Coop, goat);
         Assert.Null(Mediator.lastNotification);
+
+        // Spent (its milk all given) and yielding nothing when slaughtered: Alt2 removes it at once, without a question.
+        var spent = goat.getProduct(Row("goat-milk").getId());
+        spent.harvestAmount = 0;
+        spent.harvestLimit = 0;
+        goat.transient.setProduct(spent);
+        Assert.True(goat.isSafeToRemove());
+        Mediator.lastConfirmation = null;
+        Mediator.onRemoveCommodity(Coop, goat);
+        Step(2);
+        Assert.Null(Mediator.lastConfirmation);
+        Assert.False(Dialog.isShown());
+        Assert.Empty(Of(Coop, "dairy-goat"));
     }
 
     [Fact]
