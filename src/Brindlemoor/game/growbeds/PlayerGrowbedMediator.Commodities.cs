@@ -324,8 +324,7 @@ public partial class PlayerGrowbedMediator
     private IToolObject? toolCarriedBy(NetworkIdentity _sender)
     {
         if (_sender == getPlayerNetIdentity()) return getObjectOnPlayer<IToolObject>();
-        var carried = _sender.GetComponent<OnlinePlayer>()?.getCharacter()?.getCarryingEquipment();
-        return carried is not null && carried ? carried.GetComponent<IToolObject>() : null;
+        return CarriableHelper.tryGetCarriableObjectComponentOf<IToolObject>(_sender.GetComponent<OnlinePlayer>(), out var tool) ? tool : null;
     }
 
     // ---- dying plants into a waste box ----
