@@ -32,18 +32,35 @@ public class HenCoopJourneyTests : KeyboardPlaythroughTest
 
     private void WalkOutOfTheCoop() => WalkAlong(0.3f, BeforeTheGate, new Vector3(GameplayLayout.FarmGate.position.X, 0f, -10f));
 
-    /// <summary>Walks up to the nearest lying commodity of the kind and aims at it.</summary>
-    private InteractableCommodity AimAtNearest(int id)
+    /// <summary>
+    /// From the middle of the run, aims at the lying commodities of the kind nearest first and does
+    /// <paramref name="act"/> on each until <paramref name="done"/> (a hen walking into the line of sight
+    /// takes the input then, so the next one is tried).
+    /// </summary>
+    private InteractableCommodity WorkOnNearest(int id, Action act, Func<bool> done, string what)
     {
-        var target = Lying(id).OrderBy(c => Vector3.Distance(c.Transform.Position, _pilot.Position)).First();
-        var at = target.Transform.Position;
-        var from = _pilot.Position - at;
-        from.Y = 0f;
-        var stand = at + (from.LengthSquared() > 0.01f ? Vector3.Normalize(from) : -Vector3.UnitZ) * 1.1f;
-        Player.WalkTo(new Vector3(stand.X, 0f, stand.Z), 0.25f);
-        Player.LookAt(at + new Vector3(0f, 0.05f, 0f), 1f);
-        Step(3);
-        return target;
+        Player.WalkTo(new Vector3(InTheRun.X, 0f, InTheRun.Z), 0.3f);
+        var tried = new Dictionary<InteractableCommodity, int>();
+        for (int tries = 0; ; tries++)
+        {
+            Assert.True(tries < 10, $"{what}: nothing after {tries} tries; toast {Mediator.lastNotification}");
+            // One at the player's feet is out of the look's reach: those at least a metre off come first.
+            float Away(InteractableCommodity c) => Vector3.Distance(new Vector3(c.Transform.Position.X, 0f, c.Transform.Position.Z), new Vector3(_pilot.Position.X, 0f, _pilot.Position.Z));
+            var target = Lying(id).OrderBy(c => tried.GetValueOrDefault(c)).ThenBy(c => Away(c) < 1f ? 1 : 0).ThenBy(Away).First();
+            tried[target] = tried.GetValueOrDefault(target) + 1;
+            if (Away(target) < 1f)
+            {
+                // Step back from it first.
+                var back = _pilot.Position - target.Transform.Position;
+                back.Y = 0f;
+                var to = target.Transform.Position + (back.LengthSquared() > 0.01f ? Vector3.Normalize(back) : -Vector3.UnitZ) * 1.1f;
+                Player.WalkTo(new Vector3(to.X, 0f, to.Z), 0.3f, 240);
+            }
+            Player.LookAt(target.Transform.Position + new Vector3(0f, 0.05f, 0f), 1f);
+            Step(3);
+            act();
+            if (_pilot.TryWaitFor(done, 90)) return target;
+        }
     }
 
     [Fact]
@@ -72,16 +89,16 @@ public class HenCoopJourneyTests : KeyboardPlaythroughTest
             WalkFromDispenserToField();
             WalkIntoTheCoop();
             _pilot.WaitFor(() => Lying(EggId).Count > 0, "an egg laid on the straw", 60 * 60 * 3, () => $"{Pilot.ClockText()}, the coop holds {Coop.getCommodities().Count}");
-            var egg = AimAtNearest(EggId);
-            int same = Lying(EggId).Count(e => e.getQualityState() == egg.getQualityState());
-            User.Tap(MouseButton.Left);
+            var laid = Lying(EggId).ToDictionary(e => e, e => e.getQualityState());
+            var egg = WorkOnNearest(EggId, () => User.Tap(MouseButton.Left), () => eggBox.getCommodityCount() > 0, "an egg clicked");
+            int same = laid.Count(e => e.Value == laid[egg]);
             _pilot.WaitFor(() => eggBox.getCommodityCount() >= same && !Mediator.isTransferring, "the eggs flown into the box", 600,
                 () => $"the box holds {eggBox.getCommodityCount()} of {same}; lying {Lying(EggId).Count}");
             eggs = eggBox.getCommodityCount();
             Assert.Equal(EggId, eggBox.getCommodityPersistentId());
-            // The box goes down on the straw.
-            Player.WalkTo(new Vector3(InTheRun.X, 0f, InTheRun.Z), 0.25f);
-            Player.LookAt(new Vector3(_pilot.Position.X + 1f, 0f, _pilot.Position.Z + 0.6f));
+            // The box goes down outside the gate, east of it, out of the way.
+            WalkAlong(0.3f, BeforeTheGate);
+            Player.LookAt(BeforeTheGate + new Vector3(1.3f, 0f, 0f));
             User.Tap(MouseButton.Right);
             _pilot.WaitFor(() => Carried() is null, "the egg box put down", 120);
             Step(30);
@@ -90,14 +107,13 @@ public class HenCoopJourneyTests : KeyboardPlaythroughTest
 
         _pilot.Play("3 the waste box by the gate taken and held on the hens' manure: the manure goes into it", () =>
         {
-            WalkAlong(0.3f, BeforeTheGate);
             var waste = BoxesNear(new[] { GameplayLayout.StartBoxes[6] }).Single();
             PickUpBox(waste);
             WalkAlong(0.3f, BeforeTheGate, InTheRun);
             _pilot.WaitFor(() => Lying(ManureId).Count > 0, "manure on the straw", 60 * 60 * 3, () => $"{Pilot.ClockText()}, the coop holds {Coop.getCommodities().Count}");
             int heaps = Lying(ManureId).Count;
-            AimAtNearest(ManureId);
-            User.Hold(PlayerVerbs.Action(PlayerVerbs.Actions.Interact), InputSystem.DefaultHoldTime + InteractableCommodity.HOLD_DURATION_WASTE + 0.3f);
+            WorkOnNearest(ManureId, () => User.Hold(PlayerVerbs.Action(PlayerVerbs.Actions.Interact), InputSystem.DefaultHoldTime + InteractableCommodity.HOLD_DURATION_WASTE + 0.3f),
+                () => waste.getCommodityCount() >= 1, "manure held");
             _pilot.WaitFor(() => waste.getCommodityCount() >= 1 && !Mediator.isTransferring, "the manure in the waste box", 300,
                 () => $"the waste box holds {waste.getCommodityCount()}, {Lying(ManureId).Count} of {heaps} heaps lying; toast {Mediator.lastNotification}");
             Assert.Equal(ManureId, waste.getCommodityPersistentId());
