@@ -77,6 +77,19 @@ public class GrowbedInventoryTests : RecordTest
         return inventory.getGrowbedById(record.getId())!;
     }
 
+    [Fact]
+    public void the_farm_counts_follow_deployed_and_sold_beds()
+    {
+        var a = Deploy(1);
+        Deploy(1, new Vector3(3f, 0f, 0f));
+        Deploy(2, new Vector3(6f, 0f, 0f));
+        var observer = inventory.growbedDataObserverManager;
+        Assert.Equal(2, observer.getGrowbedCount(1));
+        Assert.Equal(1, observer.getGrowbedCount(2));
+        inventory.server_removeGrowbed(a.getId());
+        Assert.Equal(1, observer.getGrowbedCount(1));
+    }
+
     // ---- load ----
 
     [Fact]
