@@ -48,6 +48,9 @@ public static partial class GameplayScene
         BuildConstruction();
         // The one on-screen keyboard the rename dialogs share.
         Tidewell.UI.Keyboard.VirtualKeyboardTemplate.buildGlobalView(UiKitBuilder.Reference);
+        // The focus picker the beds' employee settings and the racks' focus controllers open.
+        var picker = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(UiKitBuilder.Reference);
+        Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildSettings(UiKitBuilder.Reference, picker);
         BuildPauseMenu();
     }
 }
