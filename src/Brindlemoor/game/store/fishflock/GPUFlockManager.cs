@@ -32,6 +32,8 @@ public class GPUFlockManager : BaseFlockManager
     public int frameCount;
     public XorShift32 random = new((uint)Environment.TickCount);
     private bool started;
+    private Matrix4x4 lastPose;
+    private bool poseKnown;
 
     protected override void onStart()
     {
@@ -148,6 +150,7 @@ public class GPUFlockManager : BaseFlockManager
     {
         if (!isInitialized || allUnits.Count == 0 || flockingCompute is null || flockBuffer is null || flockData is null) return;
         frameCount++;
+        followPose();
         UpdateComputeShaderParameters();
         int groups = (int)MathF.Ceiling(allUnits.Count * 0.00390625f);
         flockingCompute.Dispatch(kernelHandle, groups, 1, 1);
@@ -163,6 +166,29 @@ public class GPUFlockManager : BaseFlockManager
             t.Position = e.position;
             if (e.direction.LengthSquared() > 1e-10f) t.Rotation = MathX.LookRotation(e.direction);
         }
+    }
+
+    /// <summary>
+    /// The entries are world positions: when the manager has moved or turned since the last frame (a
+    /// rack carried and put down), every live entry moves and turns with it, so the fish stay in its box.
+    /// </summary>
+    private void followPose()
+    {
+        var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+        if (poseKnown && pose != lastPose && Matrix4x4.Invert(lastPose, out var inverse) && flockData is not null && flockBuffer is not null)
+        {
+            var delta = inverse * pose;
+            for (int i = 0; i < allUnits.Count && i < flockData.Length; i++)
+            {
+                ref var e = ref flockData[i];
+                if (e.isActive != 1) continue;
+                e.position = Vector3.Transform(e.position, delta);
+                e.direction = Vector3.TransformNormal(e.direction, delta);
+            }
+            flockBuffer.SetData(flockData);
+        }
+        lastPose = pose;
+        poseKnown = true;
     }
 
     public override void addUnit(IFlockUnit _unit)

@@ -138,6 +138,19 @@ public class GPUFlockManagerTests : EngineTest
     }
 
     [Fact]
+    public void a_moved_school_takes_its_fish_along()
+    {
+        var m = School();
+        Step();
+        var a = Fish(m);
+        Step(2);
+        var offset = a.Transform.Position - m.Transform.Position;
+        m.Transform.Position += new Vector3(30f, 0f, 0f);
+        Step();
+        Assert.True(Vector3.Distance(m.Transform.Position + offset, a.Transform.Position) < 0.2f, $"the fish stayed at {a.Transform.Position}");
+    }
+
+    [Fact]
     public void without_a_program_or_a_template_it_says_so_and_adds_nothing()
     {
         using var log = new LogCapture();
