@@ -61,8 +61,9 @@ public class GameplayGrowbedFocusTests : GameplayTest
         var bed = Beds()[0];
         var record = bed.getTransient()!;
 
-        Assert.True(Mediator.showGrowbedFocusCommodities(bed));
+        ((IGrowbedMenuViewHandler)Mediator).onGrowbedMenuFocusButtonClicked(bed);
         Step(2);
+        Assert.False(bed.isInteractable());
         Assert.True(view.isShown());
         Assert.Equal("Employee Settings", view.title_txt!.text);
         Assert.Equal(bed.getGrowbedPersistent()!.getGrowbedName(), view.growbedType_txt!.text);
@@ -95,7 +96,7 @@ public class GameplayGrowbedFocusTests : GameplayTest
         User.Click(view.ok_btn!);
         Assert.False(view.isShown());
         Assert.DoesNotContain(EPlayerState.OpenGlobalConfirmation, PlayerStateManager.getInstance().getActiveStates());
-        Assert.Null(Mediator.focusSettingsGrowbed);
+        Assert.True(bed.isInteractable());
     }
 
     [Fact]
@@ -132,8 +133,6 @@ public class GameplayGrowbedFocusTests : GameplayTest
         Assert.Equal(0, record.getFocusedCommodity(ECommodityType.Plant));
         Assert.True(Mediator.server_updateGrowbedFocus(bed.getId(), ECommodityType.Fish, Tilapia, me));
         Assert.Equal(Tilapia, record.getFocusedCommodity(ECommodityType.Fish));
-        Assert.True(Mediator.server_resetGrowbedFocus(bed.getId(), me));
-        Assert.Equal(0, record.getFocusedCommodity(ECommodityType.Fish));
 
         Assert.True(Mediator.server_updateGrowbedNutrientThreshold(bed.getId(), 150f, me));
         Assert.Equal(100f, record.getEmployeeNutrientPercentageEffectThreshold());
@@ -143,6 +142,7 @@ public class GameplayGrowbedFocusTests : GameplayTest
         Assert.False(Mediator.server_updateGrowbedEmployeeSwitch(bed.getId(), (EGrowbedEmployeeSwitch)7, false, me));
 
         var other = new SceneObject("Other Player").AddComponent<NetworkIdentity>();
+        other.Transform.Position = bed.Transform.Position;
         Mediator.manager()!.growbedInventory!.server_setGrowbedOwner(bed.getId(), other);
         Assert.False(Mediator.server_updateGrowbedEmployeeSwitch(bed.getId(), EGrowbedEmployeeSwitch.Plantable, false, me));
         Assert.False(Mediator.server_updateGrowbedFocus(bed.getId(), ECommodityType.Plant, Spinach, me));

@@ -6,8 +6,8 @@ using Tidewell.GrowbedFocusedCommodities;
 namespace Tidewell.TidewellGrowbed;
 
 /// <summary>
-/// A bed's employee settings: the mediator opens the scene's settings view for a bed (the bed's own
-/// interaction off while it is open) and stores every change on the host: the focused plant or fish,
+/// A bed's employee settings (opened from the bed's menu, the bed's own interaction off while they are
+/// open): every change is stored on the host: the focused plant or fish,
 /// the three permissions and the minimum nutrient level. A joining player's changes are requests the
 /// host checks: the bed is there and nobody else holds it, a focus names an unlocked commodity of that
 /// type (or none), and the level is kept within 0 to 100.
@@ -18,10 +18,6 @@ public partial class PlayerGrowbedMediator : IGrowbedFocusedCommoditiesListener
         = Commands.Register<PlayerGrowbedMediator, int, int, int>(nameof(cmd_updateGrowbedFocus),
             static (m, bed, type, row, sender) => m.server_updateGrowbedFocus(bed, (ECommodityType)type, row, sender.identity), SenderRule.AnyPlayer);
 
-    private static readonly Command<PlayerGrowbedMediator, int> s_cmdResetGrowbedFocus
-        = Commands.Register<PlayerGrowbedMediator, int>(nameof(cmd_resetGrowbedFocus),
-            static (m, bed, sender) => m.server_resetGrowbedFocus(bed, sender.identity), SenderRule.AnyPlayer);
-
     private static readonly Command<PlayerGrowbedMediator, int, int, bool> s_cmdUpdateGrowbedEmployeeSwitch
         = Commands.Register<PlayerGrowbedMediator, int, int, bool>(nameof(cmd_updateGrowbedEmployeeSwitch),
             static (m, bed, which, flag, sender) => m.server_updateGrowbedEmployeeSwitch(bed, (EGrowbedEmployeeSwitch)which, flag, sender.identity), SenderRule.AnyPlayer);
@@ -30,31 +26,10 @@ public partial class PlayerGrowbedMediator : IGrowbedFocusedCommoditiesListener
         = Commands.Register<PlayerGrowbedMediator, int, float>(nameof(cmd_updateGrowbedNutrientThreshold),
             static (m, bed, value, sender) => m.server_updateGrowbedNutrientThreshold(bed, value, sender.identity), SenderRule.AnyPlayer);
 
-    /// <summary>The bed whose employee settings are open on this machine, while they are.</summary>
-    public InteractableGrowbedItem? focusSettingsGrowbed;
-
-    /// <summary>Opens the bed's employee settings; false when the scene has no settings view.</summary>
-    public bool showGrowbedFocusCommodities(InteractableGrowbedItem _growbed)
-    {
-        if (_growbed is null || !_growbed) return false;
-        var view = GrowbedFocusCommoditiesView.getInstance();
-        if (view is null) return false;
-        focusSettingsGrowbed = _growbed;
-        _growbed.disableInteract();
-        view.setListener(this);
-        view.setGrowbed(_growbed);
-        view.show();
-        return true;
-    }
-
-    /// <summary>Told when the settings of a bed close, however they close.</summary>
-    public event Action<InteractableGrowbedItem>? OnGrowbedFocusSettingsClosed;
-
+    /// <summary>The settings of a bed closed, however they closed: the bed answers again.</summary>
     public void onHideFocusCommodityView(InteractableGrowbedItem _growbed)
     {
-        if (focusSettingsGrowbed == _growbed) focusSettingsGrowbed = null;
         if (_growbed) _growbed.enableInteract();
-        OnGrowbedFocusSettingsClosed?.Invoke(_growbed);
     }
 
     public void onFocusCommoditySelected(InteractableGrowbedItem _growbed, ECommodityType _commodityType, CommodityPersistent? _persistent)
@@ -80,8 +55,7 @@ public partial class PlayerGrowbedMediator : IGrowbedFocusedCommoditiesListener
     /// <summary>Hands the bed back to its open settings view, which then shows the stored values.</summary>
     private void refreshFocusSettings(InteractableGrowbedItem _growbed)
     {
-        var view = GrowbedFocusCommoditiesView.getInstance();
-        if (view is not null && view.isOpen() && view.getGrowbed() == _growbed) view.setGrowbed(_growbed);
+        if (focusView() is GrowbedFocusCommoditiesView view && view.isOpen() && view.getGrowbed() == _growbed) view.setGrowbed(_growbed);
     }
 
     // ---- requests ----
@@ -90,12 +64,6 @@ public partial class PlayerGrowbedMediator : IGrowbedFocusedCommoditiesListener
     {
         if (isClientOnly) s_cmdUpdateGrowbedFocus.Send(this, _growbedId, (int)_type, _commodityPersistentId);
         else server_updateGrowbedFocus(_growbedId, _type, _commodityPersistentId, getPlayerNetIdentity());
-    }
-
-    public void cmd_resetGrowbedFocus(int _growbedId)
-    {
-        if (isClientOnly) s_cmdResetGrowbedFocus.Send(this, _growbedId);
-        else server_resetGrowbedFocus(_growbedId, getPlayerNetIdentity());
     }
 
     public void cmd_updateGrowbedEmployeeSwitch(int _growbedId, EGrowbedEmployeeSwitch _which, bool _flag)
@@ -110,24 +78,11 @@ public partial class PlayerGrowbedMediator : IGrowbedFocusedCommoditiesListener
         else server_updateGrowbedNutrientThreshold(_growbedId, _value, getPlayerNetIdentity());
     }
 
-    /// <summary>The bed of a settings request, when the sender may change it: it is there and nobody else holds it.</summary>
+    /// <summary>The bed of a settings request, when the sender may change it: it is there, nobody else holds it and a joining player stands within reach.</summary>
     private InteractableGrowbedItem? server_settingsBed(int _growbedId, NetworkIdentity? _sender, string _what)
     {
         if (!server_guard()) return null;
-        if (_sender is null || !_sender) { Log.Warning($"[GROWBED] A change of {_what} without a player is refused."); return null; }
-        var bed = manager()?.getGrowbedById(_growbedId);
-        if (bed is null || !bed)
-        {
-            Log.Warning($"[GROWBED] {_sender.Name} asked to change the {_what} of bed {_growbedId}, which is not there; refused.");
-            return null;
-        }
-        var owner = bed.getOwner();
-        if (owner is not null && owner != _sender)
-        {
-            Log.Warning($"[GROWBED] {_sender.Name} asked to change the {_what} of bed {_growbedId}, which {owner.Name} holds; refused.");
-            return null;
-        }
-        return bed;
+        return checkBedRequest(_growbedId, _sender, "change the " + _what + " of");
     }
 
     /// <summary>On the host: the bed's focus for a type becomes that commodity (0: none).</summary>
@@ -156,16 +111,6 @@ public partial class PlayerGrowbedMediator : IGrowbedFocusedCommoditiesListener
             return false;
         }
         inventory.server_updateFocusCommodity(bed, _type, row);
-        return true;
-    }
-
-    /// <summary>On the host: the bed's plant and fish focus are cleared.</summary>
-    [ChecksArguments]
-    public bool server_resetGrowbedFocus(int _growbedId, NetworkIdentity? _sender)
-    {
-        var bed = server_settingsBed(_growbedId, _sender, "focus");
-        if (bed is null) return false;
-        manager()?.growbedInventory?.server_resetFocusCommodity(bed);
         return true;
     }
 

@@ -51,7 +51,16 @@ public static partial class GameplayScene
         Tidewell.UI.Keyboard.VirtualKeyboardTemplate.buildGlobalView(UiKitBuilder.Reference);
         // The focus picker the beds' employee settings and the racks' focus controllers open.
         var picker = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(UiKitBuilder.Reference);
-        Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildSettings(UiKitBuilder.Reference, picker);
+        var employeeSettings = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildSettings(UiKitBuilder.Reference, picker);
+        // A bed's menu (G on a bed) and the windows it opens, answered by the player's bed side.
+        var bedMenu = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildMenu(UiKitBuilder.Reference);
+        var analytics = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildAnalytics(UiKitBuilder.Reference, null);
+        var summary = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildSpatial(UiKitBuilder.Reference);
+        bedMenu.setHandler(planting.beds);
+        employeeSettings.setListener(planting.beds);
+        planting.beds.setGrowbedAnalyticsUIView(analytics);
+        planting.beds.setGrowbedFocusCommoditiesView(employeeSettings);
+        planting.beds.setSpatialGrowbedAnalyticsView(summary);
         BuildPauseMenu();
     }
 }

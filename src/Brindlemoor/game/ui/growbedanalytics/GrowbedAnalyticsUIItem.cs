@@ -10,12 +10,14 @@ namespace Tidewell.GrowbedAnalytics;
 /// <summary>One row of a bed's analytics: a commodity, how many of it grew to harvest, how many were put in, and the rate.</summary>
 public class GrowbedAnalyticsUIItem : MonoObject
 {
+    /// <summary>The commodity table; the scene's commodity manager's when none is set.</summary>
     public DatabaseCommodity? databaseCommodity;
     public TextLabel? detail_txt;
 
     public void setData(ITransient _analytics)
     {
-        if (detail_txt) detail_txt!.text = detailText(_analytics, databaseCommodity);
+        var table = databaseCommodity ?? (CommodityManager.hasInstance() ? CommodityManager.getInstance().databaseCommodity as DatabaseCommodity : null);
+        if (detail_txt) detail_txt!.text = detailText(_analytics, table);
     }
 
     /// <summary>The row's text: type and name of the commodity, harvestable and deployed counts, and the success rate without decimals (0 when nothing was deployed).</summary>

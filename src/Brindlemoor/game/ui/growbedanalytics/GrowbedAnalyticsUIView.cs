@@ -14,7 +14,7 @@ namespace Tidewell.GrowbedAnalytics;
 /// or the empty info when there is none. OK and the navigation's close hide it; the action it was opened
 /// with runs once it has hidden.
 /// </summary>
-public class GrowbedAnalyticsUIView : CanvasView, ISelectableContainer
+public class GrowbedAnalyticsUIView : CanvasView, IGrowbedAnalyticsUIView, ISelectableContainer
 {
     private static readonly ContextLocal<GrowbedAnalyticsUIView?> s_slot = new();
 

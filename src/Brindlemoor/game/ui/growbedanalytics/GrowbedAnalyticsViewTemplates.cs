@@ -57,6 +57,50 @@ public static class GrowbedAnalyticsViewTemplates
         return view;
     }
 
+    /// <summary>The bed menu: the bed's summary over Analytics, Sell and Employee, and a close button at the top right.</summary>
+    public static GrowbedMenuView buildMenu(Vector2 reference)
+    {
+        var canvas = UIFactory.CreateCanvas(MenuName, reference, MenuOrder);
+        canvas.SceneObject.SetActive(false);
+        var panel = UIFactory.CreateImage("Panel", canvas.Transform, new Vector2(0f, 0f), MenuPanel, Panel).Transform;
+        var content = light(UIFactory.CreateLabel("Content", panel, "", new Vector2(0f, 150f), new Vector2(MenuPanel.X - 60f, 260f), 24f, TextAnchor.UpperLeft));
+        Button button(string name, float y)
+        {
+            var b = UIFactory.CreateButton(name, panel, "", new Vector2(0f, y), new Vector2(MenuPanel.X - 120f, 66f));
+            b.SceneObject.AddComponent<GrowbedMenuMarker>();
+            captionOf(b).fontSize = 28f;
+            return b;
+        }
+        var analytics = button("Analytics", -40f);
+        var sell = button("Sell", -125f);
+        var focus = button("Employee", -210f);
+        var close = UIFactory.CreateButton("Close", panel, "", new Vector2(MenuPanel.X / 2f - 40f, MenuPanel.Y / 2f - 40f), new Vector2(56f, 56f));
+        close.SceneObject.AddComponent<GrowbedMenuMarker>();
+        var closeText = captionOf(close);
+        closeText.fontSize = 20f;
+        var cross = UIFactory.CreateLabel("Cross", close.Transform, "X", Vector2.Zero, new Vector2(56f, 56f), 34f, TextAnchor.MiddleCenter);
+        var closeImage = close.SceneObject.GetComponent<Image>()!;
+        _ = closeImage;
+        var icon = UIFactory.CreateImage("Close Icon", close.Transform, Vector2.Zero, new Vector2(56f, 56f), new Color(0.78f, 0.28f, 0.24f));
+        icon.raycastTarget = false;
+        cross.Transform.SetParent(icon.Transform, worldPositionStays: false);
+        cross.color = Light;
+
+        var view = canvas.SceneObject.AddComponent<GrowbedMenuView>();
+        view.analyticsContentText = content;
+        view.analyticsButton = analytics;
+        view.sellButton = sell;
+        view.focusButton = focus;
+        view.closeButton = close;
+        view.analyticsText = captionOf(analytics);
+        view.sellText = captionOf(sell);
+        view.focusText = captionOf(focus);
+        view.closeText = closeText;
+        view.closeImage = icon;
+        canvas.SceneObject.SetActive(true);
+        return view;
+    }
+
     /// <summary>The effect summary's panel at the right of the screen (its text also heads the bed menu).</summary>
     public static SpatialGrowbedAnalyticsView buildSpatial(Vector2 reference)
     {

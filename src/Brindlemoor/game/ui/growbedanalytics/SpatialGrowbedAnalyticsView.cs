@@ -4,6 +4,7 @@ using Corvane.Dazu.Extensions;
 using JNX.utils;
 using Motrix;
 using Motrix.UI;
+using Tidewell.TidewellGrowbed;
 
 namespace Tidewell.GrowbedAnalytics;
 
@@ -11,7 +12,7 @@ namespace Tidewell.GrowbedAnalytics;
 /// A bed's effect summary as one text: the nutrient effect as the header, the infected-plant reduction and
 /// the special-commodity chance below it, and the focused plant and fish (a dash without focus).
 /// </summary>
-public class SpatialGrowbedAnalyticsView : CanvasView
+public class SpatialGrowbedAnalyticsView : CanvasView, ISpatialGrowbedAnalyticsView
 {
     private static readonly ContextLocal<SpatialGrowbedAnalyticsView?> s_slot = new();
 

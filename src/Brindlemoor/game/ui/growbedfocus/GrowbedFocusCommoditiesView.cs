@@ -18,7 +18,7 @@ namespace Tidewell.GrowbedFocusedCommodities;
 /// employees may plant, harvest and apply nutrients here, and the minimum nutrient level (0 to 100).
 /// Each change goes to the listener as it is made; showing another bed's values sends nothing.
 /// </summary>
-public class GrowbedFocusCommoditiesView : CanvasView, ISingleFocusedItemListener, ISelectFocusedCommodityListener, ILangSubscriber, ISelectableContainer
+public class GrowbedFocusCommoditiesView : CanvasView, IGrowbedFocusCommoditiesView, ISingleFocusedItemListener, ISelectFocusedCommodityListener, ILangSubscriber, ISelectableContainer
 {
     public const string LEVEL_COLOR = "#FFC01F";
 
@@ -120,6 +120,13 @@ public class GrowbedFocusCommoditiesView : CanvasView, ISingleFocusedItemListene
         _row.reset();
         _row.setCommodityType(_type);
         _row.setPersistent(record);
+    }
+
+    /// <summary>Takes the bed, shows its values and opens.</summary>
+    public void showForGrowbed(InteractableGrowbedItem _growbed)
+    {
+        setGrowbed(_growbed);
+        show();
     }
 
     public override void show()
