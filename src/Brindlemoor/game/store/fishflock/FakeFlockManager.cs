@@ -9,19 +9,19 @@ public class FakeFlockManager : BaseFlockManager
     [SceneField(Optional = true)] public Template? flockUnitTemplate;
     public Vector3 swimLimits = new(5f, 5f, 5f);
     public readonly List<IFlockUnit> AllUnit = new();
-    private readonly Action<bool> onSwitch;
-
-    public FakeFlockManager() => onSwitch = e => { foreach (var u in AllUnit) u.setFlockEnabled(e); };
+    // Bound when the manager wakes, to this manager (a copied field would still name the template's).
+    private Action<bool>? onSwitch;
 
     protected override void onAwake()
     {
         base.onAwake();
+        onSwitch = e => { foreach (var u in AllUnit) u.setFlockEnabled(e); };
         OnFlockEnabledChanged += onSwitch;
     }
 
     protected override void OnDestroy()
     {
-        OnFlockEnabledChanged -= onSwitch;
+        if (onSwitch is not null) OnFlockEnabledChanged -= onSwitch;
         base.OnDestroy();
     }
 

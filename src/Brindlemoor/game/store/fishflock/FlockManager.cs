@@ -22,19 +22,21 @@ public class FlockManager : BaseFlockManager
     public float distanceObstacle = 2f;
     public float rotationSpeedObstacle = 2f;
 
-    public readonly SwimLimitMatrixHandler swimLimitMatrix = new();
+    /// <summary>Made anew when the manager wakes: a copy of a template must not share its original's.</summary>
+    public SwimLimitMatrixHandler swimLimitMatrix = new();
     public readonly List<IFlockUnit> AllUnit = new();
     /// <summary>The school's own draws (speeds and the per-frame chances of its full units).</summary>
     public XorShift32 random = new((uint)Environment.TickCount);
 
     private Transform? cachedTransform;
-    private readonly Action<bool> onSwitch;
-
-    public FlockManager() => onSwitch = applyFlockEnabled;
+    // Bound when the manager wakes, to this manager (a copied field would still name the template's).
+    private Action<bool>? onSwitch;
 
     protected override void onAwake()
     {
         base.onAwake();
+        swimLimitMatrix = new SwimLimitMatrixHandler();
+        onSwitch = applyFlockEnabled;
         OnFlockEnabledChanged += onSwitch;
     }
 
@@ -49,7 +51,7 @@ public class FlockManager : BaseFlockManager
 
     protected override void OnDestroy()
     {
-        OnFlockEnabledChanged -= onSwitch;
+        if (onSwitch is not null) OnFlockEnabledChanged -= onSwitch;
         base.OnDestroy();
     }
 

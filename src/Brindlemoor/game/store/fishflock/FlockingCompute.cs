@@ -26,6 +26,9 @@ public sealed class FlockingCompute
     public int lastGroupsX { get; private set; }
     public int dispatches { get; private set; }
 
+    /// <summary>A program of the same kernel with parameters and buffer of its own, for each manager that runs it.</summary>
+    public FlockingCompute instantiate() => new();
+
     /// <summary>The kernel's handle; -1 for a name the program does not have.</summary>
     public int FindKernel(string _name) => _name == KERNEL ? 0 : -1;
 

@@ -35,6 +35,13 @@ public class GPUFlockManager : BaseFlockManager
     private Matrix4x4 lastPose;
     private bool poseKnown;
 
+    protected override void onAwake()
+    {
+        base.onAwake();
+        // Copies of a template share its program object: each manager binds its own buffer to a program of its own.
+        if (flockingCompute is not null) flockingCompute = flockingCompute.instantiate();
+    }
+
     protected override void onStart()
     {
         base.onStart();

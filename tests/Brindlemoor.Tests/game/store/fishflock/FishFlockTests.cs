@@ -197,6 +197,27 @@ public class FishFlockTests : EngineTest
     }
 
     [Fact]
+    public void copies_of_one_template_follow_the_switch_and_keep_swim_boxes_of_their_own()
+    {
+        var template = new Template("Tank", root =>
+        {
+            var m = root.AddComponent<FlockManager>();
+            m.swimLimits = new Vector3(1f, 1f, 1f);
+        });
+        var a = template.Instantiate(new Vector3(0f, 0f, 0f), Quaternion.Identity).GetComponent<FlockManager>()!;
+        var b = template.Instantiate(new Vector3(20f, 0f, 0f), Quaternion.Identity).GetComponent<FlockManager>()!;
+        Step();
+        Assert.NotSame(a.swimLimitMatrix, b.swimLimitMatrix);
+        Assert.True(a.isPositionInsideSwimLimitMatrix(Vector3.Zero));
+        Assert.True(b.isPositionInsideSwimLimitMatrix(new Vector3(20f, 0f, 0f)));
+        var fa = Fish<FlockUnit>(a, Vector3.Zero);
+        var fb = Fish<FlockUnit>(b, new Vector3(20f, 0f, 0f));
+        BaseFlockManager.setFlockEnabled(false);
+        Assert.False(fa.isFlockEnabled());
+        Assert.False(fb.isFlockEnabled());
+    }
+
+    [Fact]
     public void a_fish_of_another_school_kind_stays_still_and_removing_a_stranger_changes_nothing()
     {
         var fake = new SceneObject("Fake").AddComponent<FakeFlockManager>();

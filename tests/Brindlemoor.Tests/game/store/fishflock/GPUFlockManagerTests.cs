@@ -138,6 +138,28 @@ public class GPUFlockManagerTests : EngineTest
     }
 
     [Fact]
+    public void copies_of_one_template_run_programs_of_their_own()
+    {
+        var template = new Template("Rack School", root =>
+        {
+            var m = root.AddComponent<GPUFlockManager>();
+            m.flockingCompute = new FlockingCompute();
+            m.flockUnitTemplate = new Template("Batch Fish", f => f.AddComponent<GPUFlockUnit>());
+        });
+        var a = template.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<GPUFlockManager>()!;
+        var b = template.Instantiate(new Vector3(30f, 0f, 0f), Quaternion.Identity).GetComponent<GPUFlockManager>()!;
+        Step();
+        Assert.NotSame(a.flockingCompute, b.flockingCompute);
+        var fa = Fish(a);
+        var fb = Fish(b);
+        Step(30);
+        Assert.True(Vector3.Distance(fa.Transform.Position, Vector3.Zero) < 8f, $"{fa.Transform.Position}");
+        Assert.True(Vector3.Distance(fb.Transform.Position, new Vector3(30f, 0f, 0f)) < 8f, $"{fb.Transform.Position}");
+        Assert.Equal(30, a.flockingCompute!.dispatches);
+        Assert.Equal(30, b.flockingCompute!.dispatches);
+    }
+
+    [Fact]
     public void a_moved_school_takes_its_fish_along()
     {
         var m = School();
