@@ -78,6 +78,8 @@ public class GameplayGrowbedFocusTests : GameplayTest
         view.nutrientSlider!.value = 37.5f;
         Assert.Equal(37.5f, record.getEmployeeNutrientPercentageEffectThreshold());
         Assert.Equal("Minimum Nutrient Level<color=#FFC01F> (37.5%)</color>", view.nutrientTitle_txt.text);
+        view.nutrientSlider.value = 30.000002f;
+        Assert.Equal("Minimum Nutrient Level<color=#FFC01F> (30%)</color>", view.nutrientTitle_txt.text);
 
         User.Click(view.plantFocusedItem.commodity_btn!);
         Step(2);

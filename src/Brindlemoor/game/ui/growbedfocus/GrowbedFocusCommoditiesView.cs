@@ -194,9 +194,12 @@ public class GrowbedFocusCommoditiesView : CanvasView, IGrowbedFocusCommoditiesV
         if (growbed is not null && growbed) listener?.onNutrientSliderChanged(growbed, _value);
     }
 
-    /// <summary>"Minimum Nutrient Level" with the slider's value after it, coloured.</summary>
+    /// <summary>
+    /// "Minimum Nutrient Level" with the slider's value after it, coloured; the value is shown to two
+    /// decimals at most, so a pointer's 30.000002 reads 30 and 37.5 stays 37.5.
+    /// </summary>
     public static string nutrientTitle(float _value)
-        => LangKey.NUTRIENT_LEVEL.translate() + StringUtil.getColoredText(" (" + _value.ToString("G", CultureInfo.InvariantCulture) + "%)", LEVEL_COLOR);
+        => LangKey.NUTRIENT_LEVEL.translate() + StringUtil.getColoredText(" (" + Math.Round((double)_value, 2).ToString("G", CultureInfo.InvariantCulture) + "%)", LEVEL_COLOR);
 
     private void updateNutrientTitle()
     {

@@ -53,12 +53,15 @@ public class SingleFocusCommodity : MonoObject, ILangSubscriber, IMenuItemNaviga
                 commodity_img.SceneObject.SetActive(true);
             }
             if (none_txt) none_txt!.SceneObject.SetActive(false);
+            if (commodity_txt) commodity_txt!.SceneObject.SetActive(true);
         }
         else
         {
             if (banner) banner!.SetActive(false);
             if (commodity_img) commodity_img!.SceneObject.SetActive(false);
             if (none_txt) none_txt!.SceneObject.SetActive(true);
+            // The none text alone speaks for a row without a commodity (a row without one shows its name text).
+            if (commodity_txt && none_txt) commodity_txt!.SceneObject.SetActive(false);
         }
         refreshTranslatedTexts();
     }
