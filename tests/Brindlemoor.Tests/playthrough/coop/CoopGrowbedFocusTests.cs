@@ -29,6 +29,8 @@ public class CoopGrowbedFocusTests : HostedGameplayTest
         var run = RunGuest(
             "gameplay",
             "fish-swim 3",
+            // Within reach of both beds: the host refuses a request from a player standing far off.
+            $"stand-at {(free.Transform.Position.X + held.Transform.Position.X) / 2f} {free.Transform.Position.Z - 2f}",
             $"bed-focus {free.getId()} {(int)ECommodityType.Plant} {Spinach}",
             $"bed-focus {held.getId()} {(int)ECommodityType.Plant} {Spinach}");
         Assert.True(run.ok, run.ToString());
