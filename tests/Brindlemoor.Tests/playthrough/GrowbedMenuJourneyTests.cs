@@ -19,7 +19,7 @@ namespace Brindlemoor.Tests.Playthrough;
 /// the input only in the real gameplay scene: lettuce planted in raised bed 1, G on the bed opens its
 /// menu over the bed's summary, Analytics lists the lettuce, Employee takes harvesting off, the level
 /// down to 30 and spinach as the focus; a tub of tilapia put into the tank swims, and stands still with
-/// Fish Flock Animation off in the settings.
+/// Fish Flock Animation off in the settings; after a save and a load the bed's settings and the switch hold.
 /// </summary>
 public class GrowbedMenuJourneyTests : KeyboardPlaythroughTest
 {
@@ -177,6 +177,35 @@ public class GrowbedMenuJourneyTests : KeyboardPlaythroughTest
             User.Tap(Key.Escape);
             _pilot.WaitFor(() => !Pause.isShown(), "the pause menu closed", 30);
             Step(3);
+            Assert.Equal(0f, FishTravel());
+        });
+
+        _pilot.Play("5 the store saved through Main Menu and loaded again: the bed's employee settings and focus hold, the fish stay still", () =>
+        {
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            _pilot.WaitFor(() => Pause.isShown(), "the pause menu", 30);
+            User.Click(Pause.mainmenu_btn!);
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 30);
+            User.Click(dialog.yes_btn!);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<Tidewell.UI.MainMenu.MainMenuView>()!;
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
+            Step(2);
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            Step(10);
+            var record = RaisedBed1.getTransient()!;
+            Assert.False(record.isEmployeeHarvestable());
+            Assert.Equal(30f, record.getEmployeeNutrientPercentageEffectThreshold(), 1);
+            Assert.Equal(SpinachId, record.getFocusedCommodity(ECommodityType.Plant));
+            Assert.False(BaseFlockManager.isFlockEnabled());
+            _pilot.WaitFor(() => Tank.getCommodities().Count > 0, "the tank's fish back", 300);
             Assert.Equal(0f, FishTravel());
         });
     }
