@@ -43,7 +43,7 @@ public static class FocusCommodityViewTemplates
         row.commodity_img = UIFactory.CreateImage("Icon", o.Transform, new Vector2(-RowSize.X / 2f + 50f, 0f), new Vector2(52f, 52f));
         row.commodity_img.raycastTarget = false;
         row.commodity_txt = UIFactory.CreateLabel("Name", o.Transform, "", new Vector2(60f, 0f), new Vector2(RowSize.X - 160f, RowSize.Y), 26f);
-        row.none_txt = UIFactory.CreateLabel("None", o.Transform, "", new Vector2(60f, 0f), new Vector2(RowSize.X - 160f, RowSize.Y), 22f, TextAnchor.MiddleRight);
+        row.none_txt = UIFactory.CreateLabel("None", o.Transform, "", new Vector2(60f, 0f), new Vector2(RowSize.X - 160f, RowSize.Y), 24f, TextAnchor.MiddleLeft);
         row.none_txt.color = new Color(0.35f, 0.35f, 0.35f);
         row.outline = o.AddComponent<UIOutline>();
         row.outline.effectDistance = new Vector2(4f, -4f);
