@@ -26,6 +26,8 @@ public static class GameDatabases
     public static readonly Nutrient.DatabaseNutrient nutrients = add(new Nutrient.DatabaseNutrient());
     public static readonly Tidewell.Construction.DatabaseConstructionItem constructionItems = add(new Tidewell.Construction.DatabaseConstructionItem());
     public static readonly Tidewell.Employees.EmployeeDatabase employees = add(new Tidewell.Employees.EmployeeDatabase());
+    public static readonly Tidewell.Trade.DatabaseMarketing marketing = add(new Tidewell.Trade.DatabaseMarketing());
+    public static readonly Tidewell.Trade.DatabaseOffer offers = add(new Tidewell.Trade.DatabaseOffer { portraitBuyers = BuyerPortraits.all(), drawPortrait = BuyerPortraits.Portrait });
 
     /// <summary>Every table above, in the order the lines stand.</summary>
     public static IReadOnlyList<IPersistentDatabase> all => s_all;

@@ -1,19 +1,204 @@
 using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Modules.Inventory;
-using CorvaneModules.Dock;
 using Motrix;
+using Tidewell.Commodity;
 
 namespace Tidewell.Trade;
 
-/// <summary>The buyer contract offers on the host; its listener hears of every updated offer.</summary>
+/// <summary>
+/// The buyers' offers on the host, in the order they came: it makes them from the buyer and commodity
+/// tables, counts their days down at each new store day, accepts one contract at a time, completes,
+/// terminates and removes them, and works out what a contract pays. Its one listener (the contract
+/// mediator) hears of every changed status.
+/// </summary>
 public class OfferManager : LocalInventorySystem
 {
-    public IOfferStatusListener? offerStatusListener;
+    public const string ACTIVE_REFUSED = "Cannot Active Offer with id {0} because still exist active offer";
+    public const int TABLE_BATCH = 10;
+
+    public DatabaseOffer? databaseOffer;
+    public DatabaseCommodity? databaseCommodity;
+    /// <summary>Kept for the design; offers have no cap (<see cref="isOffersFull"/> is always false).</summary>
+    public int maxOfferCount = 5;
+    public OfferGenerator? offerGenerator;
+    public IOfferStatusUpdatedListener? offerStatusUpdatedListener;
+
+    private Task? loading;
+
+    public void setOfferStatusUpdatedListener(IOfferStatusUpdatedListener? listener) => offerStatusUpdatedListener = listener;
+
+    protected override void onStart()
+    {
+        base.onStart();
+        load();
+    }
+
+    /// <summary>Makes the generator, starts reading both tables, and takes in the offers of the loaded save.</summary>
+    public Task load()
+    {
+        if (loading is not null) return loading;
+        offerGenerator ??= new OfferGenerator();
+        if (server_quietGuard())
+            foreach (var offer in OfferTransient.getInstances().Values.OfType<OfferTransient>().OrderBy(o => o.getId()).ToArray())
+            {
+                if (offer.getStatus() is EOfferStatus.Available or EOfferStatus.Active or EOfferStatus.Completed or EOfferStatus.Overdue) add(offer, true);
+                else
+                {
+                    Log.Warning($"[Offer] A saved offer {offer.getId()} has no status an offer can have; it was dropped.");
+                    offer.destroy();
+                }
+            }
+        return loading = loadTables();
+    }
+
+    private async Task loadTables()
+    {
+        if (databaseOffer is not null && !databaseOffer.isLoaded()) await databaseOffer.load(TABLE_BATCH);
+        if (databaseCommodity is not null && databaseCommodity.getSerializableObjectsList().Count == 0) await databaseCommodity.load(TABLE_BATCH);
+    }
+
+    public IEnumerable<OfferTransient> offers() => items.OfType<OfferTransient>();
+
+    /// <summary>
+    /// Host only: one offer at the value level, for a commodity unlocked at <paramref name="latestChapter"/>.
+    /// Without a buyer or an unlocked commodity no offer is made: such an offer could never be filled.
+    /// </summary>
+    public OfferTransient? server_generateOffer(int level, int latestChapter)
+    {
+        if (!server_guard()) return null;
+        offerGenerator ??= new OfferGenerator();
+        if (databaseOffer is null || databaseOffer.getRowCount() == 0) return null;
+        int buyer = databaseOffer.getRandomPersistentId();
+        int sentence = databaseOffer.getRandomPersistentId();
+        int commodity = databaseCommodity?.getIdRandomUnlockedCommodityPersistent(latestChapter) ?? -1;
+        if (commodity == -1)
+        {
+            Log.Info($"[Offer] No commodity is unlocked at level {latestChapter}; no offer was made.");
+            return null;
+        }
+        int high = databaseCommodity!.find(commodity) is not null ? databaseCommodity.getHighSellPrice(commodity) : 0;
+        var offer = offerGenerator.generateOfferTransient(level, buyer, sentence, commodity, high);
+        add(offer, true);
+        return offer;
+    }
+
+    public void server_generateOffer(int level, int latestChapter, int count)
+    {
+        for (int i = 0; i < count; i++) server_generateOffer(level, latestChapter);
+    }
+
+    /// <summary>
+    /// Host only: the daily countdown, from the last offer to the first. An Available offer's days to
+    /// accept go down and it goes at none; an Active contract's days to deliver go down and it turns
+    /// Overdue at none.
+    /// </summary>
+    public void server_decreaseDays(Action? onComplete = null)
+    {
+        if (!server_guard()) return;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            if (i >= items.Count || items[i] is not OfferTransient offer) continue;
+            switch (offer.getStatus())
+            {
+                case EOfferStatus.Available:
+                    offer.updateExpiredDays(-1);
+                    if (offer.getExpiredDays() < 1) remove(offer, true, true);
+                    else base.update(offer, true);
+                    break;
+                case EOfferStatus.Active:
+                    offer.updateDeliveryDays(-1);
+                    if (offer.getDeliveryDays() < 1)
+                    {
+                        offer.setStatus(EOfferStatus.Overdue);
+                        update(offer, true);
+                    }
+                    else
+                    {
+                        base.update(offer, true);
+                        offerStatusUpdatedListener?.onOfferDeliveryDayUpdated(offer);
+                    }
+                    break;
+            }
+        }
+    }
+
+    public OfferTransient? server_getOfferTransient(int id)
+    {
+        foreach (var offer in offers()) if (offer.getId() == id) return offer;
+        return null;
+    }
+
+    /// <summary>Host only: accepts the offer, when no contract is Active.</summary>
+    public bool server_setActiveOfferTransient(int id)
+    {
+        if (!server_guard()) return false;
+        if (isExistActiveOfferTransient())
+        {
+            Log.Info(string.Format(ACTIVE_REFUSED, id));
+            return false;
+        }
+        var offer = server_getOfferTransient(id);
+        if (offer is null) return false;
+        offer.setStatus(EOfferStatus.Active);
+        update(offer, true);
+        return true;
+    }
+
+    public void server_setCompleteOfferTransient(int id) => setStatus(id, EOfferStatus.Completed);
+
+    public void server_terminateOffer(int id) => setStatus(id, EOfferStatus.Overdue);
+
+    private void setStatus(int id, EOfferStatus status)
+    {
+        if (!server_guard()) return;
+        var offer = server_getOfferTransient(id);
+        if (offer is null) return;
+        offer.setStatus(status);
+        update(offer, true);
+    }
+
+    public void server_removeOffer(int id)
+    {
+        if (!server_guard()) return;
+        var offer = server_getOfferTransient(id);
+        if (offer is null) return;
+        remove(offer, true, true);
+    }
+
+    public void server_claimOffer(OfferTransient offer) => server_removeOffer(offer.getId());
 
     public override ITransient? update(ITransient item, bool sendRelations)
     {
         var result = base.update(item, sendRelations);
-        if (result is not null) offerStatusListener?.onOfferUpdated(result);
+        if (result is OfferTransient offer) offerStatusUpdatedListener?.onOfferStatusUpdated(offer);
         return result;
     }
+
+    public OfferTransient? server_getActiveOfferTransient() => offers().FirstOrDefault(o => o.isActive());
+    public bool isExistActiveOfferTransient() => server_getActiveOfferTransient() is not null;
+    public OfferTransient? server_getAcceptedOfferTransient() => offers().FirstOrDefault(o => o.isAccepted());
+    public bool isExistActiveOrCompletedOfferTransient() => server_getAcceptedOfferTransient() is not null;
+    public List<OfferTransient> server_getAllOfferTransients() => offers().ToList();
+    public List<OfferTransient> server_getAvailableOfferTransients() => offers().Where(o => !o.isActive()).ToList();
+
+    /// <summary>The delivered units at the contract's price, plus the bonus when Completed or less the penalty when Overdue.</summary>
+    public int getCurrentPayment(OfferTransient? offer, int deliveredCount)
+    {
+        if (offer is null) return 0;
+        long pay = (long)deliveredCount * offer.getPriceOneUnit();
+        pay += offer.getStatus() switch
+        {
+            EOfferStatus.Overdue => -(long)offer.getPenaltyFee(),
+            EOfferStatus.Completed => offer.getDeliveryBonus(),
+            _ => 0,
+        };
+        return (int)Math.Clamp(pay, int.MinValue, int.MaxValue);
+    }
+
+    public Sprite? getCommodityIcon(int id) => server_getOfferTransient(id) is { } o ? databaseCommodity?.getIcon(o.getCommodityPersistentId()) : null;
+    public string getCommodityName(int id) => server_getOfferTransient(id) is { } o ? databaseCommodity?.getCommodityName(o.getCommodityPersistentId()) ?? "" : "";
+    public string getSentenceOffer(int id) => server_getOfferTransient(id) is { } o ? databaseOffer?.getSentenceOffer(o.getSentencePersistentId()) ?? "" : "";
+    public string getBuyerName(int id) => server_getOfferTransient(id) is { } o ? databaseOffer?.getBuyerName(o.getBuyerPersistentId()) ?? "" : "";
+
+    public bool isOffersFull() => false;
 }
