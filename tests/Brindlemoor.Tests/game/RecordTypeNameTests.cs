@@ -51,6 +51,9 @@ public class RecordTypeNameTests
         { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Progression.StoreProgressionTransient", "store_progression_transient" },
+        { "Tidewell.Trade.OfferTransient", "offer_transient" },
+        { "Tidewell.Trade.MarketingTransient", "marketing_transient" },
+        { "Tidewell.Trade.DeliveryTransient", "delivery_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },
     };

@@ -28,6 +28,8 @@ public class DeliveryManager : CorvaneNetworkBehaviour, IDeliveryObjectReachDest
     public IDeliveryObjectReachDestination? deliveryObjectReachDestination;
     public IDeliveryObjectInteractableListener? deliveryObjectInteractableListener;
     public IDeliveryObjectCountListener? deliveryObjectCountListener;
+    /// <summary>Whether the come path's last leg is driven backwards, tail first to the store.</summary>
+    public bool backUpToDock = true;
 
     /// <summary>Raised on the host after the record or the truck's state changed (the guests' view follows it).</summary>
     public event Action<DeliveryTransient>? OnTransientChanged;
@@ -122,6 +124,7 @@ public class DeliveryManager : CorvaneNetworkBehaviour, IDeliveryObjectReachDest
         deliveryObjectReachDestination = listener;
         transient.setDeliveryState(EDeliveryState.ComeToStore);
         deliveryObject?.showObject();
+        if (deliveryObject?.waypointMovement is { } mover && mover) mover.reverseLastLeg = backUpToDock;
         deliveryObject?.server_moveObject(positions(comeToStorePath), this, null);
         setSwitches(move: true, openDoor: false);
         deliveryObject?.hideSubmitInfo();
@@ -146,6 +149,7 @@ public class DeliveryManager : CorvaneNetworkBehaviour, IDeliveryObjectReachDest
         playSound(HORN_SOUND);
         yield return new WaitForSeconds(LEAVE_MOVE_DELAY);
         deliveryObjectReachDestination = listener;
+        if (deliveryObject?.waypointMovement is { } mover && mover) mover.reverseLastLeg = false;
         deliveryObject?.server_moveObject(path, this, null);
         deliveryObject?.playAnimation(EDeliveryObjectAnimatorKey.Move);
         deliveryObject?.hideSubmitInfo();

@@ -30,6 +30,8 @@ public class DeliveryObject : CorvaneNetworkBehaviour, IDeliveryObject, IWaypoin
     public DatabaseCommodity? databaseCommodity;
     public IDeliveryObjectReachDestination? listenerDeliveryObjectReachDestination;
     public IDeliveryObjectInteractableListener? listenerDeliveryObjectInteractable;
+    /// <summary>What shows and hides with the truck (model, tail, label, sign); the networked root stays awake.</summary>
+    public SceneObject? body;
 
     private bool moveParameter, openDoorParameter;
     private float doorAngle;
@@ -56,7 +58,7 @@ public class DeliveryObject : CorvaneNetworkBehaviour, IDeliveryObject, IWaypoin
         updateTruckLabel();
         var state = record.getDeliveryState();
         bool shown = state is EDeliveryState.ComeToStore or EDeliveryState.StandbyAtStore or EDeliveryState.GoFromStore;
-        if (SceneObject.ActiveSelf != shown) SceneObject.SetActive(shown);
+        if (shown) showObject(); else hideObject();
         setParameter(EDeliveryObjectAnimatorKey.Move, state is EDeliveryState.ComeToStore or EDeliveryState.GoFromStore);
         setParameter(EDeliveryObjectAnimatorKey.OpenDoor, state == EDeliveryState.StandbyAtStore);
         if (state == EDeliveryState.StandbyAtStore) showSubmitInfo(); else hideSubmitInfo();
@@ -96,6 +98,7 @@ public class DeliveryObject : CorvaneNetworkBehaviour, IDeliveryObject, IWaypoin
 
     public void server_teleportObject(Vector3 position, Quaternion rotation)
     {
+        if (!server_guard()) return;
         if (waypointMovement) waypointMovement!.teleport(position);
         else Transform.Position = position;
         Transform.Rotation = rotation;
@@ -117,8 +120,10 @@ public class DeliveryObject : CorvaneNetworkBehaviour, IDeliveryObject, IWaypoin
 
     // ---- showing ----
 
-    public void showObject() { if (!SceneObject.ActiveSelf) SceneObject.SetActive(true); }
-    public void hideObject() { if (SceneObject.ActiveSelf) SceneObject.SetActive(false); }
+    public void showObject() { var o = shownObject(); if (!o.ActiveSelf) o.SetActive(true); }
+    public void hideObject() { var o = shownObject(); if (o.ActiveSelf) o.SetActive(false); }
+    public bool isShown() => shownObject().ActiveInHierarchy;
+    private SceneObject shownObject() => body ? body! : SceneObject;
 
     public void playAnimation(EDeliveryObjectAnimatorKey key) => setParameter(key, true);
     public void stopAnimation(EDeliveryObjectAnimatorKey key) => setParameter(key, false);

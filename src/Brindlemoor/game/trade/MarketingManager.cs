@@ -90,6 +90,7 @@ public class MarketingManager : LocalInventorySystem
     /// <summary>Today's offers: for each campaign with days left, a draw from its range, both ends included.</summary>
     public int server_getTotalActiveContractValue()
     {
+        if (!server_quietGuard()) return 0;
         int total = 0;
         foreach (var record in campaigns())
         {
@@ -100,12 +101,14 @@ public class MarketingManager : LocalInventorySystem
         return total;
     }
 
-    public MarketingTransient? server_getMarketingTransient(int persistentId) => campaigns().FirstOrDefault(r => r.getPersistentId() == persistentId);
+    /// <summary>The running record of that campaign (on a joined machine, the host's as it arrived); none when it does not run.</summary>
+    public MarketingTransient? getMarketingTransient(int persistentId) => campaigns().FirstOrDefault(r => r.getPersistentId() == persistentId);
+    public MarketingTransient? server_getMarketingTransient(int persistentId) => server_quietGuard() ? getMarketingTransient(persistentId) : null;
 
     public void server_removeMarketingTransient(int persistentId)
     {
         if (!server_guard()) return;
-        var record = server_getMarketingTransient(persistentId);
+        var record = getMarketingTransient(persistentId);
         if (record is not null) remove(record, true, true);
     }
 

@@ -166,7 +166,7 @@ public class OfferGenerateMediator : CorvaneNetworkBehaviour
         OnStopMarketing(persistentId);
     }
 
-    public MarketingTransient? getActiveMarketing(int persistentId) => marketingManager?.server_getMarketingTransient(persistentId);
+    public MarketingTransient? getActiveMarketing(int persistentId) => marketingManager?.getMarketingTransient(persistentId);
     public bool isMarketingFull() => marketingManager?.isMarketingFull() ?? false;
     public MarketingTransient? getFirstActiveMarketing() => marketingManager?.getFirstActiveMarketing();
     public int getMarketingNpcSpawnRate() => marketingManager?.getMarketingNpcSpawnRate() ?? 0;
@@ -212,7 +212,7 @@ public class OfferGenerateMediator : CorvaneNetworkBehaviour
     {
         if (!server_guard()) return false;
         if (sender.identity is null) return refuse(sender, persistentId, "the connection has no player");
-        if (marketingManager?.server_getMarketingTransient(persistentId) is null) return refuse(sender, persistentId, "that campaign does not run");
+        if (marketingManager?.getMarketingTransient(persistentId) is null) return refuse(sender, persistentId, "that campaign does not run");
         removeMarketing(persistentId);
         return true;
     }

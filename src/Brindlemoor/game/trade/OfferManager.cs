@@ -122,11 +122,14 @@ public class OfferManager : LocalInventorySystem
         }
     }
 
-    public OfferTransient? server_getOfferTransient(int id)
+    /// <summary>The offer with that id (on a joined machine, the host's offer as it arrived); none when no offer has it.</summary>
+    public OfferTransient? getOfferTransient(int id)
     {
         foreach (var offer in offers()) if (offer.getId() == id) return offer;
         return null;
     }
+
+    public OfferTransient? server_getOfferTransient(int id) => server_quietGuard() ? getOfferTransient(id) : null;
 
     /// <summary>Host only: accepts the offer, when no contract is Active.</summary>
     public bool server_setActiveOfferTransient(int id)
@@ -137,21 +140,28 @@ public class OfferManager : LocalInventorySystem
             Log.Info(string.Format(ACTIVE_REFUSED, id));
             return false;
         }
-        var offer = server_getOfferTransient(id);
+        var offer = getOfferTransient(id);
         if (offer is null) return false;
         offer.setStatus(EOfferStatus.Active);
         update(offer, true);
         return true;
     }
 
-    public void server_setCompleteOfferTransient(int id) => setStatus(id, EOfferStatus.Completed);
+    public void server_setCompleteOfferTransient(int id)
+    {
+        if (!server_guard()) return;
+        setStatus(id, EOfferStatus.Completed);
+    }
 
-    public void server_terminateOffer(int id) => setStatus(id, EOfferStatus.Overdue);
+    public void server_terminateOffer(int id)
+    {
+        if (!server_guard()) return;
+        setStatus(id, EOfferStatus.Overdue);
+    }
 
     private void setStatus(int id, EOfferStatus status)
     {
-        if (!server_guard()) return;
-        var offer = server_getOfferTransient(id);
+        var offer = getOfferTransient(id);
         if (offer is null) return;
         offer.setStatus(status);
         update(offer, true);
@@ -160,7 +170,7 @@ public class OfferManager : LocalInventorySystem
     public void server_removeOffer(int id)
     {
         if (!server_guard()) return;
-        var offer = server_getOfferTransient(id);
+        var offer = getOfferTransient(id);
         if (offer is null) return;
         remove(offer, true, true);
     }
@@ -174,12 +184,16 @@ public class OfferManager : LocalInventorySystem
         return result;
     }
 
-    public OfferTransient? server_getActiveOfferTransient() => offers().FirstOrDefault(o => o.isActive());
-    public bool isExistActiveOfferTransient() => server_getActiveOfferTransient() is not null;
-    public OfferTransient? server_getAcceptedOfferTransient() => offers().FirstOrDefault(o => o.isAccepted());
-    public bool isExistActiveOrCompletedOfferTransient() => server_getAcceptedOfferTransient() is not null;
-    public List<OfferTransient> server_getAllOfferTransients() => offers().ToList();
-    public List<OfferTransient> server_getAvailableOfferTransients() => offers().Where(o => !o.isActive()).ToList();
+    public OfferTransient? getActiveOfferTransient() => offers().FirstOrDefault(o => o.isActive());
+    public OfferTransient? server_getActiveOfferTransient() => server_quietGuard() ? getActiveOfferTransient() : null;
+    public bool isExistActiveOfferTransient() => getActiveOfferTransient() is not null;
+    public OfferTransient? getAcceptedOfferTransient() => offers().FirstOrDefault(o => o.isAccepted());
+    public OfferTransient? server_getAcceptedOfferTransient() => server_quietGuard() ? getAcceptedOfferTransient() : null;
+    public bool isExistActiveOrCompletedOfferTransient() => getAcceptedOfferTransient() is not null;
+    /// <summary>Every offer in the list's order (on a joined machine, the host's offers as they arrived).</summary>
+    public List<OfferTransient> getAllOfferTransients() => offers().ToList();
+    public List<OfferTransient> server_getAllOfferTransients() => server_quietGuard() ? getAllOfferTransients() : new List<OfferTransient>();
+    public List<OfferTransient> server_getAvailableOfferTransients() => server_quietGuard() ? offers().Where(o => !o.isActive()).ToList() : new List<OfferTransient>();
 
     /// <summary>The delivered units at the contract's price, plus the bonus when Completed or less the penalty when Overdue.</summary>
     public int getCurrentPayment(OfferTransient? offer, int deliveredCount)
@@ -195,10 +209,10 @@ public class OfferManager : LocalInventorySystem
         return (int)Math.Clamp(pay, int.MinValue, int.MaxValue);
     }
 
-    public Sprite? getCommodityIcon(int id) => server_getOfferTransient(id) is { } o ? databaseCommodity?.getIcon(o.getCommodityPersistentId()) : null;
-    public string getCommodityName(int id) => server_getOfferTransient(id) is { } o ? databaseCommodity?.getCommodityName(o.getCommodityPersistentId()) ?? "" : "";
-    public string getSentenceOffer(int id) => server_getOfferTransient(id) is { } o ? databaseOffer?.getSentenceOffer(o.getSentencePersistentId()) ?? "" : "";
-    public string getBuyerName(int id) => server_getOfferTransient(id) is { } o ? databaseOffer?.getBuyerName(o.getBuyerPersistentId()) ?? "" : "";
+    public Sprite? getCommodityIcon(int id) => getOfferTransient(id) is { } o ? databaseCommodity?.getIcon(o.getCommodityPersistentId()) : null;
+    public string getCommodityName(int id) => getOfferTransient(id) is { } o ? databaseCommodity?.getCommodityName(o.getCommodityPersistentId()) ?? "" : "";
+    public string getSentenceOffer(int id) => getOfferTransient(id) is { } o ? databaseOffer?.getSentenceOffer(o.getSentencePersistentId()) ?? "" : "";
+    public string getBuyerName(int id) => getOfferTransient(id) is { } o ? databaseOffer?.getBuyerName(o.getBuyerPersistentId()) ?? "" : "";
 
     public bool isOffersFull() => false;
 }

@@ -105,7 +105,7 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
         if (isClientOnly) { cmd_contractAction(EContractAction.Take, offerId); return; }
         if (!server_guard() || offerManager is null) return;
         if (!offerManager.server_setActiveOfferTransient(offerId)) return;
-        var offer = offerManager.server_getActiveOfferTransient();
+        var offer = offerManager.getActiveOfferTransient();
         if (offer is null) return;
         deliveryManager?.initCommodityDeliveryTransient(offer.getCommodityPersistentId(), offer.isSpecialCommodity(), offer.getNUnit(), offer.getId());
         deliveryManager?.server_MoveObjectComeToStore(this);
@@ -179,7 +179,7 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
         return record is not null && record.getOfferId() == offerId ? record.getCurrentCommodityCount() : 0;
     }
 
-    public OfferTransient? getAcceptedOfferTransient() => offerManager?.server_getAcceptedOfferTransient();
+    public OfferTransient? getAcceptedOfferTransient() => offerManager?.getAcceptedOfferTransient();
     public bool isDeliveryObjectAlreadyOutside() => deliveryManager?.isDeliveryObjectAlreadyOutside() ?? false;
     public bool isDeliveryObjectStandbyAtStore() => deliveryManager?.isDeliveryObjectStandbyAtStore() ?? false;
 
@@ -225,7 +225,7 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
     {
         var units = TransferItemHelper.getBoxStorageByCommodity(box, type);
         var visible = new List<SceneObject>(units.Count);
-        foreach (var u in units) if (u && u.ActiveSelf) visible.Add(u);
+        foreach (var u in units) if (u) visible.Add(u);
         var point = truck?.getDeployTarget();
         int count = Math.Max(0, Math.Min(delivery.getRemainingCount(), visible.Count));
         var states = PlayerStateManager.hasInstance() ? PlayerStateManager.getInstance() : null;
@@ -312,7 +312,7 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
         if (delivery is null) return refuse(sender, boxId, "the truck has no record");
         if (unit.getPersistentId() != delivery.getCommodityPersistentId()) return refuse(sender, boxId, "the box does not hold the contract's commodity");
         if (delivery.isCommoditySpecial() && !specialResultSource.isSpecialResult(unit)) return refuse(sender, boxId, "the unit is not of special quality");
-        var offer = offerManager.server_getOfferTransient(delivery.getOfferId());
+        var offer = offerManager.getOfferTransient(delivery.getOfferId());
         if (offer is null || !offer.isActive()) return refuse(sender, boxId, "no contract is Active");
         if (!deliveryManager.isDeliveryObjectStandbyAtStore()) return refuse(sender, boxId, "the truck is not at the store");
         if (delivery.getRemainingCount() <= 0) return refuse(sender, boxId, "the contract's target is reached");
@@ -341,7 +341,7 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
     {
         if (!server_guard()) return false;
         if (sender.identity is null) return refuseAction(sender, action, offerId, "the connection has no player");
-        var offer = offerManager?.server_getOfferTransient(offerId);
+        var offer = offerManager?.getOfferTransient(offerId);
         if (offer is null) return refuseAction(sender, action, offerId, "no such offer");
         switch ((EContractAction)action)
         {
@@ -404,7 +404,7 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
     {
         if (!isDeliveryObjectAlreadyOutside() && !isDeliveryObjectStandbyAtStore()) return;
         var record = truck.getTransient();
-        var offer = record is null ? null : offerManager?.server_getOfferTransient(record.getOfferId());
+        var offer = record is null ? null : offerManager?.getOfferTransient(record.getOfferId());
         if (offer is null) return;
         if (offer.getStatus() is EOfferStatus.Completed or EOfferStatus.Overdue)
         {

@@ -20,6 +20,8 @@ public class WaypointMovement : MonoObject
     public IWaypointReachDestination? waypointReachDestination;
     public Quaternion? targetRotation;
     public float rotationTime = 0.2f;
+    /// <summary>Whether the last leg is driven backwards (the truck backs up to the dock).</summary>
+    public bool reverseLastLeg;
 
     public void startMovement(List<Vector3> path, IWaypointReachDestination? listener, Quaternion? endRotation)
     {
@@ -56,7 +58,8 @@ public class WaypointMovement : MonoObject
                 float travel = MathF.Min(moveSpeed * deltaTime, distance);
                 var direction = to / distance;
                 Transform.Position = position + direction * travel;
-                var flat = new Vector3(direction.X, 0f, direction.Z);
+                var facing = reverseLastLeg && currentWaypointIndex == waypoints.Count - 1 ? -direction : direction;
+                var flat = new Vector3(facing.X, 0f, facing.Z);
                 if (flat.LengthSquared() > 1e-6f)
                 {
                     var look = lookRotation(Vector3.Normalize(flat));
