@@ -17,7 +17,7 @@ namespace Tidewell.Trade;
 public class DeliveryManager : CorvaneNetworkBehaviour, IDeliveryObjectReachDestination, IDeliveryObjectInteractableListener
 {
     public const string SceneKey = "DeliveryManager";
-    public const string HORN_SOUND = "Sounds/SFX/SFX_TruckHorn";
+    public const string HORN_SOUND = Tidewell.UI.SoundKey.SFX_TRUCK_HORN;
     public const float LEAVE_HORN_DELAY = 0.6f, LEAVE_MOVE_DELAY = 0.6f;
 
     public DeliveryObject? deliveryObject;
@@ -71,6 +71,19 @@ public class DeliveryManager : CorvaneNetworkBehaviour, IDeliveryObjectReachDest
         started = true;
         transient = DeliveryTransient.getInstances().Values.OfType<DeliveryTransient>().OrderBy(r => r.getId()).FirstOrDefault()
                     ?? DeliveryTransient.make(trackInstance: true);
+        server_restoreState();
+    }
+
+    /// <summary>
+    /// Host only: puts the truck where its record leaves it: waiting hidden outside (also when it was
+    /// driving off), or standing at the store with its doors open (also when it was driving in).
+    /// </summary>
+    public void server_restoreState()
+    {
+        if (!server_guard() || transient is null) return;
+        if (leaving is not null) { StopRoutine(leaving); leaving = null; }
+        if (deliveryObject?.waypointMovement is { } mover && mover) mover.stopMovement();
+        deliveryObject?.roadTruckSound?.stop();
         giveRecord();
         switch (transient.getDeliveryState())
         {

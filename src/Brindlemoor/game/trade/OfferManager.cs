@@ -33,7 +33,7 @@ public class OfferManager : LocalInventorySystem
         load();
     }
 
-    /// <summary>Makes the generator, starts reading both tables, and takes in the offers of the loaded save.</summary>
+    /// <summary>Makes the generator, starts reading the buyer table, and takes in the offers of the loaded save.</summary>
     public Task load()
     {
         if (loading is not null) return loading;
@@ -53,8 +53,8 @@ public class OfferManager : LocalInventorySystem
 
     private async Task loadTables()
     {
+        // The commodity table is the commodity manager's, read by it; only the buyers are read here.
         if (databaseOffer is not null && !databaseOffer.isLoaded()) await databaseOffer.load(TABLE_BATCH);
-        if (databaseCommodity is not null && databaseCommodity.getSerializableObjectsList().Count == 0) await databaseCommodity.load(TABLE_BATCH);
     }
 
     public IEnumerable<OfferTransient> offers() => items.OfType<OfferTransient>();

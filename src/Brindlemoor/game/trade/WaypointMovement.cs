@@ -36,6 +36,15 @@ public class WaypointMovement : MonoObject
 
     public bool isMoving() => currentWaypointIndex < waypoints.Count;
 
+    /// <summary>Ends the path being driven, without telling the listener.</summary>
+    public void stopMovement()
+    {
+        StopAllRoutines();
+        waypoints = new List<Vector3>();
+        currentWaypointIndex = 0;
+        targetRotation = null;
+    }
+
     public void teleport(Vector3 position)
     {
         Transform.Position = position;
