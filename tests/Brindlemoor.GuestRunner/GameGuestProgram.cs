@@ -154,6 +154,7 @@ public static class GameGuestProgram
         EmployeeSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
+        ContractSteps.Register(runner);
         return runner;
     }
 

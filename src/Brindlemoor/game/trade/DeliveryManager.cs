@@ -213,9 +213,10 @@ public class DeliveryManager : CorvaneNetworkBehaviour, IDeliveryObjectReachDest
         deliveryObjectReachDestination?.onDeliveryObjectReachDestination(truck);
     }
 
-    public bool isDeliveryObjectAlreadyOutside() => deliveryObject && transient?.getDeliveryState() == EDeliveryState.StandbyOutsideStore;
-    public bool isDeliveryObjectStandbyAtStore() => deliveryObject && transient?.getDeliveryState() == EDeliveryState.StandbyAtStore;
-    public DeliveryTransient? getTransient() => transient;
+    public bool isDeliveryObjectAlreadyOutside() => deliveryObject && getTransient()?.getDeliveryState() == EDeliveryState.StandbyOutsideStore;
+    public bool isDeliveryObjectStandbyAtStore() => deliveryObject && getTransient()?.getDeliveryState() == EDeliveryState.StandbyAtStore;
+    /// <summary>The delivery record: the host's own, or on a joined machine the host's as the truck shows it.</summary>
+    public DeliveryTransient? getTransient() => transient ?? (deliveryObject ? deliveryObject!.getTransient() : null);
 
     public void onFocusDeliveryObject(IDeliveryObject truck, float distance) => deliveryObjectInteractableListener?.onFocusDeliveryObject(truck, distance);
     public void onClickDeliveryObject(IDeliveryObject truck, EInteractionType interaction) => deliveryObjectInteractableListener?.onClickDeliveryObject(truck, interaction);

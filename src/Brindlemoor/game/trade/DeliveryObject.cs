@@ -33,6 +33,9 @@ public class DeliveryObject : CorvaneNetworkBehaviour, IDeliveryObject, IWaypoin
     /// <summary>What shows and hides with the truck (model, tail, label, sign); the networked root stays awake.</summary>
     public SceneObject? body;
 
+    /// <summary>Raised on a joined machine after the host's record was shown.</summary>
+    public event Action? OnRecordShown;
+
     private bool moveParameter, openDoorParameter;
     private float doorAngle;
 
@@ -62,6 +65,7 @@ public class DeliveryObject : CorvaneNetworkBehaviour, IDeliveryObject, IWaypoin
         setParameter(EDeliveryObjectAnimatorKey.Move, state is EDeliveryState.ComeToStore or EDeliveryState.GoFromStore);
         setParameter(EDeliveryObjectAnimatorKey.OpenDoor, state == EDeliveryState.StandbyAtStore);
         if (state == EDeliveryState.StandbyAtStore) showSubmitInfo(); else hideSubmitInfo();
+        OnRecordShown?.Invoke();
     }
 
     public void updateTruckLabel()

@@ -121,4 +121,12 @@ public class MarketingManager : LocalInventorySystem
     }
 
     public float getMarketingNpcSpawnRateMultiplier() => getMarketingNpcSpawnRate() / 100f + 1f;
+
+    /// <summary>A joined machine: the host's running campaigns as they arrived take the place of the ones shown.</summary>
+    public void client_replaceCampaigns(List<MarketingTransient> hostCampaigns)
+    {
+        if (isServer) return;
+        items.Clear();
+        items.AddRange(hostCampaigns);
+    }
 }

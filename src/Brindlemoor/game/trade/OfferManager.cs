@@ -215,4 +215,12 @@ public class OfferManager : LocalInventorySystem
     public string getBuyerName(int id) => getOfferTransient(id) is { } o ? databaseOffer?.getBuyerName(o.getBuyerPersistentId()) ?? "" : "";
 
     public bool isOffersFull() => false;
+
+    /// <summary>A joined machine: the host's offers as they arrived take the place of the ones shown.</summary>
+    public void client_replaceOffers(List<OfferTransient> hostOffers)
+    {
+        if (isServer) return;
+        items.Clear();
+        items.AddRange(hostOffers);
+    }
 }

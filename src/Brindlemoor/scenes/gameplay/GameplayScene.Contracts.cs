@@ -73,7 +73,13 @@ public static partial class GameplayScene
         contracts.databaseCommodity = commodities;
         contracts.boxManager = stock.boxes;
 
+        var sync = Networked(root.Transform, "Offer Network Sync").AddComponent<OfferNetworkSync>();
+        sync.offerManager = offers;
+        sync.marketingManager = marketing;
+
         var hud = new SceneObject("Offer HUD Mediator", root.Transform).AddComponent<OfferHUDMediator>();
+        hud.offerNetworkSync = sync;
+        hud.deliveryObject = truck;
         hud.databaseMarketing = marketing.databaseMarketing;
         hud.databaseCommodity = commodities;
         hud.offerMediator = contracts;

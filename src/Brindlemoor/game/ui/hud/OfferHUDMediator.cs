@@ -19,6 +19,9 @@ public class OfferHUDMediator : MonoObject
     public HUDOfferCard? offerCard;
     public OfferMediator? offerMediator;
     public OfferGenerateMediator? offerGenerateMediator;
+    /// <summary>On a joined machine the cards follow the host's records as they arrive through these.</summary>
+    public OfferNetworkSync? offerNetworkSync;
+    public DeliveryObject? deliveryObject;
 
     private bool subscribed;
 
@@ -67,6 +70,8 @@ public class OfferHUDMediator : MonoObject
             offerMediator.OnUpdateDeliveryDayOffer += onUpdateDeliveryDayOffer;
             offerMediator.OnUpdateStatusOffer += onUpdateStatusOffer;
         }
+        if (offerNetworkSync) offerNetworkSync!.OnSnapshotApplied += refreshFromRecords;
+        if (deliveryObject) deliveryObject!.OnRecordShown += refreshFromRecords;
     }
 
     private void unsubscribe()
@@ -87,6 +92,17 @@ public class OfferHUDMediator : MonoObject
             offerMediator.OnUpdateDeliveryDayOffer -= onUpdateDeliveryDayOffer;
             offerMediator.OnUpdateStatusOffer -= onUpdateStatusOffer;
         }
+        if (offerNetworkSync) offerNetworkSync!.OnSnapshotApplied -= refreshFromRecords;
+        if (deliveryObject) deliveryObject!.OnRecordShown -= refreshFromRecords;
+    }
+
+    /// <summary>A joined machine: both cards drawn again from the host's records as they now stand.</summary>
+    public void refreshFromRecords()
+    {
+        var accepted = offerMediator ? offerMediator!.getAcceptedOfferTransient() : null;
+        if (accepted is not null) onStartOffer(accepted);
+        else getOfferCard()?.deactivate();
+        refreshMarketingCard();
     }
 
     /// <summary>The cards as a loaded game leaves them: the accepted contract's, and the running campaign's.</summary>
