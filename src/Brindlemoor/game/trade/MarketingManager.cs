@@ -32,9 +32,26 @@ public class MarketingManager : LocalInventorySystem
     private async Task loadCampaigns()
     {
         if (databaseMarketing is not null && !databaseMarketing.isLoaded()) await databaseMarketing.load(TABLE_BATCH);
-        if (!this || !server_quietGuard()) return;
+        tableRead = true;
+        if (this) takeInSavedCampaigns();
+    }
+
+    public override void OnStartServer()
+    {
+        base.OnStartServer();
+        if (tableRead) takeInSavedCampaigns();
+    }
+
+    private bool tableRead, savedTakenIn;
+
+    /// <summary>Host: once, the campaigns the record model already tracks (those of the loaded save); a second running one is dropped.</summary>
+    private void takeInSavedCampaigns()
+    {
+        if (savedTakenIn || !server_quietGuard()) return;
+        savedTakenIn = true;
         foreach (var record in MarketingTransient.getInstances().Values.OfType<MarketingTransient>().OrderBy(r => r.getId()).ToArray())
         {
+            if (indexOf(record) >= 0) continue;
             if (isMarketingFull())
             {
                 Log.Warning($"[Marketing] The save holds a second running campaign ({record.getKey()}); it was dropped.");

@@ -33,22 +33,38 @@ public class OfferManager : LocalInventorySystem
         load();
     }
 
-    /// <summary>Makes the generator, starts reading the buyer table, and takes in the offers of the loaded save.</summary>
+    public override void OnStartServer()
+    {
+        base.OnStartServer();
+        takeInSavedOffers();
+    }
+
+    /// <summary>Makes the generator, starts reading the buyer table, and (on the host) takes in the offers of the loaded save.</summary>
     public Task load()
     {
         if (loading is not null) return loading;
         offerGenerator ??= new OfferGenerator();
-        if (server_quietGuard())
-            foreach (var offer in OfferTransient.getInstances().Values.OfType<OfferTransient>().OrderBy(o => o.getId()).ToArray())
-            {
-                if (offer.getStatus() is EOfferStatus.Available or EOfferStatus.Active or EOfferStatus.Completed or EOfferStatus.Overdue) add(offer, true);
-                else
-                {
-                    Log.Warning($"[Offer] A saved offer {offer.getId()} has no status an offer can have; it was dropped.");
-                    offer.destroy();
-                }
-            }
+        takeInSavedOffers();
         return loading = loadTables();
+    }
+
+    private bool savedTakenIn;
+
+    /// <summary>Host: once, the offers the record model already tracks (those of the loaded save), in id order.</summary>
+    private void takeInSavedOffers()
+    {
+        if (savedTakenIn || !server_quietGuard()) return;
+        savedTakenIn = true;
+        foreach (var offer in OfferTransient.getInstances().Values.OfType<OfferTransient>().OrderBy(o => o.getId()).ToArray())
+        {
+            if (indexOf(offer) >= 0) continue;
+            if (offer.getStatus() is EOfferStatus.Available or EOfferStatus.Active or EOfferStatus.Completed or EOfferStatus.Overdue) add(offer, true);
+            else
+            {
+                Log.Warning($"[Offer] A saved offer {offer.getId()} has no status an offer can have; it was dropped.");
+                offer.destroy();
+            }
+        }
     }
 
     private async Task loadTables()

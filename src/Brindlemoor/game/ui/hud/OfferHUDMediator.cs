@@ -43,11 +43,15 @@ public class OfferHUDMediator : MonoObject
         getMarketingCard()?.deactivate();
         getOfferCard()?.deactivate();
         subscribe();
+        Tidewell.Player.OnlinePlayer.OnClientStarted += onPlayerStarted;
         onLocalPlayerStarted();
     }
 
+    private void onPlayerStarted(object? sender, EventArgs e) => onLocalPlayerStarted();
+
     protected override void OnDestroy()
     {
+        Tidewell.Player.OnlinePlayer.OnClientStarted -= onPlayerStarted;
         unsubscribe();
         base.OnDestroy();
     }
