@@ -59,7 +59,7 @@ public static class BuyerPortraits
                 if (head) c = hair ? look.hair : look.skin;
                 bool eye = (y == 40 || y == 41) && (MathF.Abs(dx - 5f) < 1.5f || MathF.Abs(dx + 5f) < 1.5f);
                 if (eye) c = new Color(0.1f, 0.1f, 0.12f);
-                tex.SetPixel(x, y, c);
+                tex.SetPixel(x, Size - 1 - y, c);
             }
         tex.Apply();
         return Sprite.Create(tex, "buyer-" + row);

@@ -60,7 +60,7 @@ public static class MarketingIcons
                         if ((x > 18 && x < 22 || x > 42 && x < 46) && y > 8 && y <= 28) px = ink;
                         break;
                 }
-                tex.SetPixel(x, y, px);
+                tex.SetPixel(x, Size - 1 - y, px);
             }
         tex.Apply();
         return Sprite.Create(tex, "marketing-" + key);

@@ -417,8 +417,8 @@ public static class HudLayout
     public static readonly Vector2 Clock = new(-820f, 285f);
     /// <summary>The story's objectives: the chapter header and its lines, under the clock (top left).</summary>
     public static readonly Vector2 Objectives = new(-710f, 15f);
-    /// <summary>The running campaign's card and the running contract's card, side by side under the clock (top left).</summary>
-    public static readonly Vector2 MarketingCard = new(-870f, 195f), OfferCard = new(-700f, 195f);
+    /// <summary>The running campaign's card and the running contract's card, side by side under the level bars (top right; the objectives take the space under the clock).</summary>
+    public static readonly Vector2 MarketingCard = new(655f, 190f), OfferCard = new(830f, 190f);
     /// <summary>"Press [TAB]" (top left, under the activity indicator).</summary>
     public static readonly Vector2 TabletLegend = new(-820f, 370f);
     /// <summary>Where the experience of a sale rises from: over the counter.</summary>

@@ -84,6 +84,7 @@ public static partial class GameplayScene
         hud.databaseCommodity = commodities;
         hud.offerMediator = contracts;
         hud.offerGenerateMediator = generator;
+        if (LaunchOptions.DeveloperRun) new SceneObject("Developer Contracts", root.Transform).AddComponent<DeveloperContractsTool>().offerManager = offers;
         root.SetActive(true);
         return new ContractHandles(offers, marketing, generator, delivery, truck, contracts, hud);
     }
