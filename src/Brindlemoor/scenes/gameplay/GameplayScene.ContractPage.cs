@@ -14,7 +14,7 @@ public static partial class GameplayScene
     private static readonly Color ContractIdle = new(0.2f, 0.23f, 0.27f, 1f), ContractTaken = new(0.16f, 0.3f, 0.36f, 1f);
 
     /// <summary>The Contract page: the offers as wide cards in a column, the taken contract on top.</summary>
-    private static ContractPanel BuildContractPage(Transform parent, Tidewell.Commodity.DatabaseCommodity? commodities)
+    internal static ContractPanel BuildContractPage(Transform parent, Tidewell.Commodity.DatabaseCommodity? commodities)
     {
         var page = UIFactory.CreateElement("Page " + TabletViewState.CONTRACT, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
         var scroll = UIFactory.CreateScrollView("Scroll View", page.Transform, Vector2.Zero, new Vector2(1400, PagesHeight));
