@@ -224,4 +224,24 @@ public class GameplayMarketingTests : ContractSceneTest
         Assert.Equal("Your balance is not enough.", Dialog.message_txt!.text);
         Assert.Empty(Marketing.campaigns());
     }
+
+    [Fact]
+    public void Without_the_offer_generation_mediator_every_card_reads_unavailable_and_no_dialog_says_a_campaign_runs()
+    {
+        SetLevel(13);
+        Players.updateMoney(5000 - Players.getMoney());
+        Engine.World.FindFirst<Tidewell.Market.MarketMain>()!.marketingNpcSpawnRate = static () => 0;
+        EngineObject.Destroy(Generator.SceneObject);
+        Step(2);
+        OpenPage();
+        Assert.All(Page.buyMarketingItems, c =>
+        {
+            Assert.Equal(SingleBuyMarketingItem.UnavailableText, c.subscribeButton_txt!.text);
+            Assert.False(c.subscribeButton!.interactable);
+        });
+        Page.onClickSubscribeMarketing(Card("flyer-run"));
+        Step(2);
+        Assert.False(Dialog.isShown());
+        Assert.Equal(5000, Players.getMoney());
+    }
 }

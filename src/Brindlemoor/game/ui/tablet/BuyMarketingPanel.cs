@@ -121,7 +121,9 @@ public class BuyMarketingPanel : CardTabletViewPanel
         int money = getCurrentSystemMoney();
         var mediator = getOfferGenerateMediator();
         if (money < price) { showMessageBalanceNotEnough(); return; }
-        if (mediator is null || mediator.isMarketingFull()) { showMessageAlreadyHaveActiveMarketing(); return; }
+        // Without the mediator no campaign can start: the cards read unavailable, and no dialog claims one runs.
+        if (mediator is null) return;
+        if (mediator.isMarketingFull()) { showMessageAlreadyHaveActiveMarketing(); return; }
         showMessageConfirmBuyMarketing(id);
     }
 

@@ -20,6 +20,7 @@ public class SingleBuyMarketingItem : NavigationCard, ILangSubscriber
     public const string OneOfferCount = "<size=26>{NUMBER}</size> Offer(s)/Day";
     public const string OfferRange = "<size=26>{NUMBER_MIN} - {NUMBER_MAX}</size> Offer(s)/Day";
     public const string CustomerTitle = "Customer Growth";
+    public const string UnavailableText = "Unavailable";
 
     public Image? marketingImage;
     public TextLabel? marketingName_txt, desc_txt, locked_txt, subscribeButton_txt, cancelButton_txt, active_txt, duration_txt,
@@ -95,7 +96,9 @@ public class SingleBuyMarketingItem : NavigationCard, ILangSubscriber
         if (estimated_txt) estimated_txt!.text = offersText(table.getMinContractValue(id), table.getMaxContractValue(id));
         if (customerTitle_txt) customerTitle_txt!.text = CustomerTitle.translate() ?? CustomerTitle;
         if (customer_txt) customer_txt!.text = customerGrowthText(table.getNpcSpawnRate(id));
-        if (subscribeButton) subscribeButton!.interactable = currentSystemMoney >= table.getBasePrice(id);
+        bool canStart = offerGenerateMediator;
+        if (!canStart && subscribeButton_txt) subscribeButton_txt!.text = UnavailableText.translate() ?? UnavailableText;
+        if (subscribeButton) subscribeButton!.interactable = canStart && currentSystemMoney >= table.getBasePrice(id);
         setState(currentState);
     }
 
