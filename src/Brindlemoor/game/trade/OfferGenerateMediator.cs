@@ -130,7 +130,8 @@ public class OfferGenerateMediator : CorvaneNetworkBehaviour
         if (level < OFFER_ACTIVE_IN_CHAPTER) return;
         offerManager?.server_decreaseDays(null);
         int n = marketingManager?.server_getTotalActiveContractValue() ?? 0;
-        if (Rand.Range(1, 101) <= CHANCE_GET_OFFER) n++;
+        // A chance of none needs no roll (the roll could never win), and draws nothing from the game's random numbers.
+        if (CHANCE_GET_OFFER > 0 && Rand.Range(1, 101) <= CHANCE_GET_OFFER) n++;
         offerManager?.server_generateOffer(1, level, n);
         marketingManager?.server_addMarketingTransientsDuration(-1);
         OnDailyUpdateMarketing();
