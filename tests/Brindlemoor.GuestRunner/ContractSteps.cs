@@ -15,6 +15,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>load-truck: clicks the truck with what the hands hold and lets the flights land</item>
 /// <item>send-load BOX: sends the host a raw request to load one unit of the box into the truck</item>
 /// <item>claim-contract ID / take-contract ID: the Contract page's claim or accept of the offer</item>
+/// <item>buy-campaign ID PRICE: asks the host for the campaign at that price, as the Marketing page does</item>
 /// </list>
 /// </summary>
 public static class ContractSteps
@@ -44,6 +45,13 @@ public static class ContractSteps
         {
             var offer = Mediator().offerManager?.getOfferTransient(s.Int(0)) ?? throw new GuestStepException($"This guest sees no offer {s.Int(0)}.");
             Mediator().server_claimOffer(offer, null);
+            c.Pump();
+            return null;
+        });
+        runner.Add("buy-campaign", "buy-campaign ID PRICE", (c, s) =>
+        {
+            var generator = OfferGenerateMediator.getInstance() ?? throw new GuestStepException("There is no offer-generation mediator; run 'gameplay' first.");
+            generator.cmd_buyMarketing(s.Int(0), s.Int(1));
             c.Pump();
             return null;
         });

@@ -104,6 +104,7 @@ public class GameplayContractCoopTests : GameplayTest
                 $"stand-at {crate.Transform.Position.X - 1.2f} {crate.Transform.Position.Z}", $"take-box {crate.getId()}",
                 "stand-at 63.8 -29.6", "load-truck", "contracts 12",
                 "wait-truck StandbyOutsideStore", $"claim-contract {offer.getId()}", "settle", "contracts",
+                "buy-campaign 1 1", "settle", "buy-campaign 1 300", "settle", "contracts",
             }, Pump);
 
         Assert.True(report.ok, report.ToString());
@@ -123,11 +124,15 @@ public class GameplayContractCoopTests : GameplayTest
         Assert.Equal("Romaine Lettuce" + CommodityConstants.SPECIAL_MARK_NAME + " (12/12)", (string)loaded["label"]!);
         Assert.Equal(0, crate.getCommodityCount());
 
-        // The claim paid into the host's balance: 12 at 35 plus the 20 % bonus.
-        Assert.Equal(1000 + 12 * 35 + offer.getDeliveryBonus(), players.getMoney());
+        // The claim paid into the host's balance: 12 at 35 plus the 20 % bonus (the campaign below took 300 of it).
         Assert.Null(offers.getOfferTransient(offer.getId()));
         var last = report.Result("contracts", 3)!;
         Assert.Empty(last["offers"]!.AsArray());
         Assert.False((bool)last["hudCard"]!["shown"]!);
+
+        // A campaign asked for at a forged price is refused; at the host's price it starts, paid from the host's balance, and the guest sees it run.
+        Assert.Equal(1000 + 12 * 35 + offer.getDeliveryBonus() - 300, players.getMoney());
+        var campaign = report.Result("contracts", 4)!["campaign"]!;
+        Assert.Equal(("flyer-run", 3), ((string)campaign["key"]!, (int)campaign["days"]!));
     }
 }
