@@ -119,3 +119,23 @@ public class ContractBench
     [GlobalCleanup]
     public void Cleanup() => _engine.Dispose();
 }
+
+/// <summary>The baseline of <see cref="ContractBench"/>'s truck frame: one frame of an engine holding nothing.</summary>
+[MemoryDiagnoser]
+public class ContractBaselineBench
+{
+    private HeadlessEngine _engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
+        Engine.StepFrames(3);
+    }
+
+    [Benchmark]
+    public void EmptyFrame() => Engine.Step(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+}
