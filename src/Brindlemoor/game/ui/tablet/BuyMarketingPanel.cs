@@ -62,7 +62,26 @@ public class BuyMarketingPanel : CardTabletViewPanel
     public override void setActive(bool active)
     {
         refreshBlocker();
+        followHostRecords();
         base.setActive(active);
+    }
+
+    private OfferNetworkSync? followedSync;
+
+    /// <summary>On a joined machine the shown page is drawn again when the host's campaigns arrive.</summary>
+    private void followHostRecords()
+    {
+        if (followedSync) return;
+        followedSync = Engine.World.FindFirst<OfferNetworkSync>(includeInactive: true);
+        if (followedSync) followedSync!.OnSnapshotApplied += onHostRecords;
+    }
+
+    private void onHostRecords() { if (this && SceneObject.ActiveInHierarchy) refreshPanel(); }
+
+    protected override void OnDestroy()
+    {
+        if (followedSync) followedSync!.OnSnapshotApplied -= onHostRecords;
+        base.OnDestroy();
     }
 
     /// <summary>This page switches its blocker on when shown and when hidden.</summary>

@@ -47,9 +47,19 @@ public class ContractPanel : CardTabletViewPanel
         return offerManager ? offerManager : null;
     }
 
+    private OfferNetworkSync? followedSync;
+
+    private void onHostRecords() { if (this && SceneObject.ActiveInHierarchy) refreshPanel(); }
+
     public override void setActive(bool active)
     {
         if (panelBlocker) panelBlocker!.SetActive(true);
+        // On a joined machine the shown page is drawn again when the host's offers arrive.
+        if (!followedSync)
+        {
+            followedSync = Engine.World.FindFirst<OfferNetworkSync>(includeInactive: true);
+            if (followedSync) followedSync!.OnSnapshotApplied += onHostRecords;
+        }
         if (!subscribeOfferMediator && getOfferMediator() is { } m)
         {
             subscribeOfferMediator = true;
@@ -61,6 +71,7 @@ public class ContractPanel : CardTabletViewPanel
     protected override void OnDestroy()
     {
         if (subscribeOfferMediator && offerMediator) offerMediator!.OnUpdateStatusOffer -= onUpdateStatusOffer;
+        if (followedSync) followedSync!.OnSnapshotApplied -= onHostRecords;
         base.OnDestroy();
     }
 
