@@ -156,6 +156,7 @@ public static class GameGuestProgram
         RecordSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
+        ContractSteps.Register(runner);
         return runner;
     }
 
