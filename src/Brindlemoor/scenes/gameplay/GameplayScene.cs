@@ -25,12 +25,10 @@ public static partial class GameplayScene
         BuildFarm();
         var greenhouse = BuildGreenhouse();
         BuildWorld(dock.otherStock);
-        var henPen = BuildHenPen();
         BuildShed();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
-        BuildHens(henPen);
         var stock = BuildCrates();
         BuildRacks();
         BuildPlacement();
@@ -38,7 +36,8 @@ public static partial class GameplayScene
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);
-        BuildCustomers(checkout.payment);
+        var market = BuildCustomers(checkout.payment);
+        BuildContracts(stock, market);
         BuildEmployees(checkout.payment);
         var planting = BuildPlanting();
         var (loading, level) = BuildManagers(hud, checkout.counter, stock);
