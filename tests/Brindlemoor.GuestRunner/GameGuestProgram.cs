@@ -150,6 +150,7 @@ public static class GameGuestProgram
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
+        FocusAndFlockSteps.Register(runner);
         ConstructionSteps.Register(runner);
         SettingsSteps.Register(runner);
         EmployeeSteps.Register(runner);
@@ -157,6 +158,7 @@ public static class GameGuestProgram
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
         LogoSteps.Register(runner);
+        ContractSteps.Register(runner);
         return runner;
     }
 
