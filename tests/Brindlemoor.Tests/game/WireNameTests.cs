@@ -45,6 +45,7 @@ public class WireNameTests
         "Tidewell.Store.RackNetworkSync",
         "Tidewell.TidewellGrowbed.GrowbedNetworkSync",
         "Tidewell.TidewellGrowbed.PlayerGrowbedMediator",
+        "Tidewell.Trade.ProductionToolNetworkSync",
         "Tidewell.UI.ShopPurchaseMediator",
     ];
 

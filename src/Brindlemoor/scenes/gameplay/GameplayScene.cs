@@ -27,6 +27,7 @@ public static partial class GameplayScene
         BuildWorld(dock.otherStock);
         var henPen = BuildHenPen();
         BuildShed();
+        var productionRoom = BuildProductionRoom();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
@@ -35,6 +36,7 @@ public static partial class GameplayScene
         BuildRacks();
         BuildPlacement();
         BuildBoxStorage();
+        BuildProductionTools(productionRoom, stock);
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);

@@ -44,7 +44,7 @@ public class CommodityTableTests : RecordTest
     {
         var db = Shipped();
         var rows = db.getSerializableObjectsList();
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 10, 11, 21, 30 }, rows.Select(r => r.getId()).ToArray());
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 10, 11, 21, 30, 40, 41 }, rows.Select(r => r.getId()).ToArray());
         var expected = new (string key, ECommodityType type, int box, int low, int high, int level, int phases)[]
         {
             ("romaine-lettuce", ECommodityType.Plant, 60, 6, 10, 1, 2), ("spinach", ECommodityType.Plant, 48, 5, 8, 1, 2),
@@ -52,6 +52,7 @@ public class CommodityTableTests : RecordTest
             ("oak-leaf-lettuce", ECommodityType.Plant, 96, 10, 16, 1, 2), ("tomato", ECommodityType.Plant, 120, 12, 20, 2, 3),
             ("tilapia", ECommodityType.Fish, 180, 18, 30, 1, 2), ("pangasius", ECommodityType.Fish, 216, 22, 36, 1, 2),
             ("chicken-egg", ECommodityType.LivestockProduct, 48, 5, 8, 1, 0), ("crop-residue", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
+            ("salad-bowl", ECommodityType.Food, 180, 18, 30, 1, 0), ("bottled-tomato-juice", ECommodityType.Food, 144, 14, 24, 1, 0),
         };
         for (int i = 0; i < rows.Count; i++)
         {
