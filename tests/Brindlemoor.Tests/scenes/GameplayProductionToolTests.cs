@@ -1,5 +1,7 @@
 using System.Numerics;
+using Corvane.Core.Data.Transient;
 using Corvane.Dazu.Facades;
+using Corvane.Dazu.Modules.SaveLoad;
 using JNX.UI.Notification;
 using Motrix;
 using Motrix.Networking;
@@ -41,6 +43,8 @@ public class GameplayProductionToolTests : StoryGameplayTest
     }
 
     private static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
+
+    private static T ResultOf<T>(Task<T> finished) => finished.GetAwaiter().GetResult();
 
     private static string ToastText => string.Join("|", NotificationView.getInstance()!.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(t => t.text));
 
@@ -168,6 +172,10 @@ public class GameplayProductionToolTests : StoryGameplayTest
         Assert.All(press.productResultObjects, o => Assert.Single(o.Transform.Children));
         Assert.True(press.specialMarkParticle!.ActiveSelf);
         Assert.Equal(12, _manager.getTransient().getProductionTools()[press.getId()].remainingResult);
+        // Where contracts find the Special goods: the tools holding them, and what the kinds make.
+        Assert.Same(press, _manager.findProductionToolsWithResult(Juice).Single());
+        Assert.Empty(_manager.findProductionToolsWithResult(Juice, ECommodityQualityState.Regular));
+        Assert.Equal(new[] { "salad-bowl", "bottled-tomato-juice" }, _manager.getProducibleCommodities().Select(c => c.getKey()));
 
         // The tomato box cannot take juice; nor can a box of Regular juice.
         Click(press);
@@ -282,5 +290,41 @@ public class GameplayProductionToolTests : StoryGameplayTest
         // Taking them all puts the tool back on its first recipe, the object's row with it.
         _manager.removeRemainingResult(press, 12);
         Assert.Equal((EProductionToolState.WAITING_INGREDIENT, 2, 2), (press.getState(), press.getData().recipePersistentId, press.getRecipePersistent()!.getId()));
+    }
+
+    [Fact]
+    public void A_salad_station_saved_half_way_resumes_from_half_and_finishes_thirty_seconds_of_play_after_the_load()
+    {
+        Players.updateMoney(1000 - Players.getMoney());
+        Assert.True(_mediator.buyProductionTool("salad-station", 900, null));
+        Step(3);
+        var station = _manager.findProductionToolById(1)!;
+        foreach (var (commodity, units) in new[] { (1, 2), (2, 2), (Tomato, 1) }) _manager.server_addCommodity(1, commodity, units);
+        Assert.Equal(EProductionToolState.PROCESSING_INGREDIENT, station.getState());
+        StepUntil(() => station.getData().currentDuration >= 30f, "the batch never reached 30 s", For(32f));
+
+        var saveObject = new SceneObject("SaveLoad");
+        SceneManager.KeepAlive(saveObject);
+        saveObject.AddComponent<DefaultSaveLoadConfig>();
+        var saves = saveObject.AddComponent<SaveLoadSystem>();
+        saves.save("tools");
+        BaseTransient.clearRegistry();
+        var task = saves.load("tools", 10);
+        StepUntilDone(task, 500);
+        Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
+        SceneManager.LoadScene(GameplayScene.Name);
+        StepUntil(() => Engine.World.FindFirst<ThirdPersonController>() is not null, "the player never spawned");
+        StepUntil(IsGameplayStarted, "the game never finished loading", 900);
+        var manager = Engine.World.FindFirst<ProductionToolManager>()!;
+        StepUntil(() => manager.findProductionToolById(1) is not null, "the saved station never came back", 60);
+        var again = manager.findProductionToolById(1)!;
+        Assert.Equal((EProductionToolState.PROCESSING_INGREDIENT, "salad-station"), (again.getState(), again.getKey()));
+        Assert.InRange(again.getProgress(), 0.5f, 0.53f);
+        Assert.True(again.progressView!.SceneObject.ActiveSelf);
+        Assert.InRange(again.progressView.progress_img!.fillAmount, 0.5f, 0.54f);
+        Step(For(26f));
+        Assert.Equal(EProductionToolState.PROCESSING_INGREDIENT, again.getState());
+        StepUntil(() => again.getState() == EProductionToolState.INGREDIENT_PROCESSED, "the batch never finished after the load", For(6f));
+        Assert.Equal(12, again.getRemainingResult());
     }
 }

@@ -60,6 +60,15 @@ public class ProductionToolManager : MonoObject, IChooseRecipeHandler, IProducti
     {
         transient = TransientFactory.first(typeof(ProductionToolTransient)) as ProductionToolTransient
             ?? (ProductionToolTransient)TransientFactory.make(typeof(ProductionToolTransient), null, trackInstance: true);
+        transient.beforeSaveForm = writeProgress;
+    }
+
+    /// <summary>A save made mid-batch keeps the progress as it stands, not as it was at the last push.</summary>
+    private void writeProgress()
+    {
+        if (!this) return;
+        foreach (var tool in productionTools.Values)
+            if (tool && tool.isProcessing()) transient.updateProductionTool(tool.getData());
     }
 
     public ProductionToolTransient getTransient() => transient;
@@ -315,6 +324,26 @@ public class ProductionToolManager : MonoObject, IChooseRecipeHandler, IProducti
     {
         foreach (var tool in productionTools.Values)
             if (tool && tool.getState() == state && !tool.isOwnerExist()) yield return tool;
+    }
+
+    /// <summary>
+    /// The placed tools holding finished results of that commodity at that quality (every batch is Special),
+    /// in placing order: where a buyer contract's Special goods come from.
+    /// </summary>
+    public IEnumerable<IProductionTool> findProductionToolsWithResult(int commodityPersistentId, ECommodityQualityState quality = DEFAULT_RESULT_QUALITY_STATE)
+    {
+        foreach (var tool in productionTools.Values)
+            if (tool && tool.getState() == EProductionToolState.INGREDIENT_PROCESSED && tool.getRemainingResult() > 0
+                && tool.getRecipeCommodityPersistentId() == commodityPersistentId && tool.getResultQualityState() == quality) yield return tool;
+    }
+
+    /// <summary>The commodities the tool kinds make (each kind's first recipe's result), in table order, each once: the Special goods a contract may ask for.</summary>
+    public IEnumerable<CommodityPersistent> getProducibleCommodities()
+    {
+        if (productionToolDatabase is null) yield break;
+        var seen = new HashSet<int>();
+        foreach (var row in productionToolDatabase.getSerializableObjectsList())
+            if (getFirstRecipeByToolKey(row.getKey())?.getResultCommodityPersistent() is { } result && seen.Add(result.getId())) yield return result;
     }
 
     public ProductionToolPersistent? findProductionToolWithKey(string? key) => productionToolDatabase?.getPersistentByKey(key);

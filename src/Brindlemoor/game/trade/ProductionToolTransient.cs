@@ -11,6 +11,9 @@ public class ProductionToolTransient : Transient<ProductionToolTransient>
     public const string ITEMS_ATTRIBUTE = "items", NEXT_ID = "next_id";
     public const int SMALLEST_ID = 1;
 
+    /// <summary>Run as the save form is made: the manager writes the running batches' progress in first. Not saved.</summary>
+    public Action? beforeSaveForm;
+
     private int nextId = SMALLEST_ID;
     private readonly Dictionary<int, ProductionToolData> items = new();
 
@@ -38,6 +41,7 @@ public class ProductionToolTransient : Transient<ProductionToolTransient>
 
     protected override void prepareSaveForm()
     {
+        beforeSaveForm?.Invoke();
         var list = new JsonArray();
         foreach (var data in items.Values) list.Add(data.toJson());
         setAttribute(ITEMS_ATTRIBUTE, list);
