@@ -2,7 +2,9 @@ using System.Numerics;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
+using Corvane.UI.Confirmation;
 using Tidewell.Box;
+using Tidewell.UI.MainMenu;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.Trade;
@@ -61,6 +63,8 @@ public class ProductionToolJourneyTests : KeyboardPlaythroughTest
         Step(2);
     }
 
+    private static GlobalConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
+
     private static string Toasts() => string.Join("|", JNX.UI.Notification.NotificationView.getInstance()!.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(t => t.text));
 
     [Fact]
@@ -111,22 +115,64 @@ public class ProductionToolJourneyTests : KeyboardPlaythroughTest
             Assert.DoesNotContain("Tomato", press.requirement_txt!.text);
         });
 
-        _pilot.Play("4 the bar runs with game time; after 45 s twelve bottles stand in the tray", () =>
+        float savedAt = 0f;
+        _pilot.Play("4 ten seconds in, the tomato box put down and the game saved from the pause menu into the second slot", () =>
         {
             Step(For(10f));
-            float fill = press.progressView!.progress_img!.fillAmount;
-            Assert.InRange(fill, 0.15f, 0.3f);
-            _pilot.WaitFor(() => press.getState() == EProductionToolState.INGREDIENT_PROCESSED, "the batch finished", For(40f), () => $"progress {press.getProgress()}");
-            Assert.Equal(12, press.productResultObjects.Count(o => o.ActiveSelf));
-            Assert.Equal(1f, press.progressView.progress_img.fillAmount);
-        });
-
-        _pilot.Play("5 the tomato box put down; a harvest box from the dock's dispenser collects the twelve Special bottles", () =>
-        {
+            Assert.InRange(press.progressView!.progress_img!.fillAmount, 0.15f, 0.3f);
             Player.LookAt(new Vector3(_pilot.Position.X + 1.5f, 0f, _pilot.Position.Z + 0.5f));
             Step(2);
             User.Tap(MouseButton.Right);
             _pilot.WaitFor(() => Carried() is null, "the tomato box put down", 120);
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            savedAt = press.getData().currentDuration;
+            User.Click(pause.savegame_btn!);
+            Step(3);
+            var card = pause.loadGameView!.singleSlotItems[2];
+            User.Click(card.saveGame_btn!);
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.message_txt!.text == LoadGameView.SavedMessage, "the save confirmed", 120);
+            User.Click(Dialog.yes_btn!);
+            Step(3);
+        });
+
+        _pilot.Play("5 the game started afresh and the second slot loaded: the press is processing, its bar where it stood", () =>
+        {
+            StartTheGameAgain();
+            SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<MainMenuView>()!;
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
+            Step(2);
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            User.Click(menu.loadGameView!.singleSlotItems[2].load_btn!);
+            Step(2);
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == LoadGameView.AutoSaveTitle, "the autosave question", 30);
+            User.Click(Dialog.yes_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true } && Tools.findProductionToolById(1) is not null,
+                "the store open for play with its press", 900);
+            press = Tools.findProductionToolById(1)!;
+            Assert.Equal(EProductionToolState.PROCESSING_INGREDIENT, press.getState());
+            Assert.True(press.progressView!.SceneObject.ActiveSelf);
+            Assert.InRange(press.getData().currentDuration, savedAt, savedAt + 1f);
+            Assert.InRange(press.progressView.progress_img!.fillAmount, savedAt / 45f - 0.01f, savedAt / 45f + 0.05f);
+            WalkToTheProductionRoom();
+        });
+
+        _pilot.Play("6 the bar runs on with game time; the batch ends with twelve bottles in the tray", () =>
+        {
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.INGREDIENT_PROCESSED, "the batch finished", For(40f), () => $"progress {press.getProgress()}");
+            Assert.Equal(12, press.productResultObjects.Count(o => o.ActiveSelf));
+            Assert.Equal(1f, press.progressView!.progress_img!.fillAmount);
+        });
+
+        _pilot.Play("7 a harvest box from the dock's dispenser collects the twelve Special bottles", () =>
+        {
             WalkFromTheRoomToTheDock();
             var dispenser = GameplayLayout.Dispenser.position;
             Player.WalkTo(new Vector3(dispenser.X + 1.8f, 0f, dispenser.Z), 0.3f);
