@@ -34,6 +34,7 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
     public const string RUNNING_SOUND = "Sounds/SFX/SFX_MachineLoop", COMPLETE_SOUND = "Sounds/SFX/SFX_MachineComplete";
     public const string NO_MEDIATOR_TEXT = "Production Tool";
     public const float HEADER_TEXT_SIZE = 8f, SPACER_TEXT_SIZE = 4f;
+    public const float BAR_STEP = 0.005f;
 
     [SceneField(Optional = true)] public ProgressView? progressView;
     [SceneField(Optional = true)] public Transform? dockInfoTransform;
@@ -65,6 +66,10 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
 
     /// <summary>The result key the tray's models were made for.</summary>
     private string? trayResultKey;
+    private float shownProgress = -1f;
+    /// <summary>The label's text and what it was worded from: worded again only when the result or the count changes.</summary>
+    private string? labelText;
+    private int labelResult = -1, labelRemaining = -1;
     private bool started;
 
     // ---- set-up ----
@@ -285,7 +290,9 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
     private void refreshTray()
     {
         var key = getRecipeResultKey();
-        if (key != trayResultKey)
+        int remaining = productionToolData.remainingResult;
+        // The models are made when results first stand in the tray, and again only when the result changes.
+        if (key != trayResultKey && (remaining > 0 || trayResultKey is not null))
         {
             trayResultKey = key;
             var template = getRecipeResultTemplate();
@@ -296,7 +303,6 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
                 if (template is not null && template) template.Instantiate(slot.Transform);
             }
         }
-        int remaining = productionToolData.remainingResult;
         for (int i = 0; i < productResultObjects.Count; i++)
             if (productResultObjects[i]) productResultObjects[i].SetActive(i < remaining);
         if (specialMarkParticle) specialMarkParticle!.SetActive(remaining > 0);
@@ -316,7 +322,8 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
         if (recipePersistent is null) return;
         updateTimer = 0f;
         targetProcessingTime = recipePersistent.getDuration();
-        if (progressView) { progressView!.updateProgress(getProgress()); progressView.show(); }
+        shownProgress = getProgress();
+        if (progressView) { progressView!.updateProgress(shownProgress); progressView.show(); }
         processing = true;
         if (runningSound) runningSound!.play(RUNNING_SOUND, true, true);
     }
@@ -337,8 +344,14 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
         productionToolData = data;
         if (progressView)
         {
-            progressView!.updateProgress(getProgress());
-            if (!progressView.SceneObject.ActiveSelf) progressView.show();
+            // The bar moves in steps of a two-hundredth: the canvas is not rebuilt every frame for a change nobody sees.
+            float progress = getProgress();
+            if (MathF.Abs(progress - shownProgress) >= BAR_STEP || progress >= 1f)
+            {
+                shownProgress = progress;
+                progressView!.updateProgress(progress);
+            }
+            if (!progressView!.SceneObject.ActiveSelf) progressView.show();
         }
         if (data.currentDuration >= targetProcessingTime)
         {
@@ -370,13 +383,32 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
     public void onPerformHold(EInteractionType type) => handler?.onPerformHoldInventory(this, type);
     public void onUpdateHold(EInteractionType type, float normalisedPercentage) => handler?.onUpdateHoldInventory(this, type, normalisedPercentage);
 
-    public void refreshTranslatedTexts() => refreshRequirementText();
+    public void refreshTranslatedTexts()
+    {
+        labelText = null;
+        refreshRequirementText();
+    }
 
     // ---- the label ----
 
-    public string getTranslatedSpatialText() => spatialInfoTextMediator?.getProductionToolSpatialInfo(this) ?? NO_MEDIATOR_TEXT;
+    public string getTranslatedSpatialText()
+    {
+        if (spatialInfoTextMediator is null) return NO_MEDIATOR_TEXT;
+        int result = getRecipeCommodityPersistentId(), remaining = productionToolData.remainingResult;
+        if (labelText is null || result != labelResult || remaining != labelRemaining)
+        {
+            labelResult = result;
+            labelRemaining = remaining;
+            labelText = spatialInfoTextMediator.getProductionToolSpatialInfo(this);
+        }
+        return labelText;
+    }
 
-    public void setSpatialInfoMediator(SpatialInfoTextMediator mediator) => spatialInfoTextMediator = mediator;
+    public void setSpatialInfoMediator(SpatialInfoTextMediator mediator)
+    {
+        spatialInfoTextMediator = mediator;
+        labelText = null;
+    }
 
     public bool isSpatialInfoShown() => spatialInfoShown;
 
