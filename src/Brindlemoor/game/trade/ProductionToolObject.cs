@@ -377,7 +377,8 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
     public void onFocus(float distance) { }
     public void onLostFocus() { }
     public void onClick(EInteractionType type) => handler?.onClickProductionTool(this, type);
-    public string? getFocusedMessage() => OverlayInfoCreator.getInteractProductionTool(productionToolData.state);
+    /// <summary>The click for the state and the sell key; a tool is not moved, so its prompt offers no hold.</summary>
+    public string? getFocusedMessage() => OverlayInfoCreator.getUseProductionTool(productionToolData.state);
     public void onStartHold(EInteractionType type) => handler?.onStartHoldInventory(this, type);
     public void onCancelHold(EInteractionType type) => handler?.onCancelHoldInventory(this, type);
     public void onPerformHold(EInteractionType type) => handler?.onPerformHoldInventory(this, type);

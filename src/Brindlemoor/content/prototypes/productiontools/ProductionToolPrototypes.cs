@@ -38,6 +38,8 @@ public static class ProductionToolPrototypes
     public static readonly Prototype CompostMakerKind = new(Family, CompostMaker, "Production Tool " + CompostMaker, parent: SaladStationKind,
         fields: new ProductionToolFields(new Color(0.45f, 0.33f, 0.2f), new Color(0.3f, 0.5f, 0.25f)));
 
+    public const float BoardMetresPerPixel = 0.009f;
+
     private static readonly Color Steel = new(0.55f, 0.57f, 0.6f), Marker = new(1f, 0.8f, 0.1f), BarBack = new(0.1f, 0.1f, 0.12f, 0.85f), BarFill = new(0.3f, 0.85f, 0.35f);
     private static readonly Dictionary<string, Sprite> s_icons = new();
 
@@ -79,7 +81,7 @@ public static class ProductionToolPrototypes
         foreach (var x in new[] { -hx + 0.08f, hx - 0.08f })
             foreach (var z in new[] { -hz + 0.08f, hz - 0.08f })
                 ModelKit.Solid("Foot", PrimitiveShape.Box, new Vector3(0.1f, 0.1f, 0.1f), new Vector3(x, 0.05f, z), Steel, model.Transform);
-        ModelKit.Solid("Trim", PrimitiveShape.Box, new Vector3(Size.X + 0.02f, 0.06f, Size.Z + 0.02f), new Vector3(0f, Size.Y - 0.03f, 0f), look.trim, model.Transform);
+        ModelKit.Solid("Trim", PrimitiveShape.Box, new Vector3(Size.X + 0.02f, 0.04f, Size.Z + 0.02f), new Vector3(0f, Size.Y + 0.02f, 0f), look.trim, model.Transform);
         ModelKit.Solid("Hopper", PrimitiveShape.Cone, new Vector3(0.5f, 0.4f, 0.4f), new Vector3(-0.25f, Size.Y + 0.2f, -0.1f), Steel, model.Transform, new Vector3(180f, 0f, 0f));
         ModelKit.Solid("Hopper Rim", PrimitiveShape.Cylinder, new Vector3(0.5f, 0.04f, 0.4f), new Vector3(-0.25f, Size.Y + 0.41f, -0.1f), look.trim, model.Transform);
         ModelKit.Solid("Spout", PrimitiveShape.Cylinder, new Vector3(0.08f, 0.2f, 0.08f), new Vector3(0.3f, Size.Y - 0.15f, hz + 0.05f), Steel, model.Transform, new Vector3(90f, 0f, 0f));
@@ -94,7 +96,7 @@ public static class ProductionToolPrototypes
         tool.inputAreaPosition = ModelKit.Node(root.Transform, "Input Area", new Vector3(-0.25f, Size.Y + 0.45f, -0.1f)).Transform;
 
         // The tray on the front ledge: three rows of four places.
-        var trayCentre = new Vector3(0.22f, Size.Y + 0.02f, 0.12f);
+        var trayCentre = new Vector3(0.22f, Size.Y + 0.055f, 0.12f);
         ModelKit.Solid("Tray", PrimitiveShape.Box, new Vector3(0.66f, 0.03f, 0.44f), trayCentre, Steel, model.Transform);
         tool.resultAreaPosition = ModelKit.Node(root.Transform, "Result Area", trayCentre + new Vector3(0f, 0.05f, 0f)).Transform;
         for (int i = 0; i < TraySlots; i++)
@@ -110,9 +112,10 @@ public static class ProductionToolPrototypes
         tool.specialMarkParticle = sparkle;
 
         // The board over the machine: what the recipe still needs, and the processing bar under it.
-        var board = WorldCanvas("Requirement Board", root.Transform, new Vector3(0f, Size.Y + 0.95f, 0.05f), new Vector2(480, 300), 0.002f);
-        UIFactory.CreateImage("Back", board.Transform, Vector2.Zero, new Vector2(480, 300), new Color(0.08f, 0.1f, 0.12f, 0.75f)).raycastTarget = false;
-        var text = UIFactory.CreateLabel("Requirement", board.Transform, "", Vector2.Zero, new Vector2(460, 280), 30f, TextAnchor.MiddleCenter);
+        // Sized so the header's size tag of 8 reads about 7 cm high and an ingredient line about 4.5 cm.
+        var board = WorldCanvas("Requirement Board", root.Transform, new Vector3(0f, Size.Y + 0.95f, 0.05f), new Vector2(60, 36), BoardMetresPerPixel);
+        UIFactory.CreateImage("Back", board.Transform, Vector2.Zero, new Vector2(60, 36), new Color(0.08f, 0.1f, 0.12f, 0.75f)).raycastTarget = false;
+        var text = UIFactory.CreateLabel("Requirement", board.Transform, "", Vector2.Zero, new Vector2(58, 34), 5f, TextAnchor.MiddleCenter);
         text.color = Color.white;
         text.raycastTarget = false;
         tool.requirement_txt = text;
@@ -134,7 +137,7 @@ public static class ProductionToolPrototypes
         tool.employeePoint = ModelKit.Node(root.Transform, "Employee Point", new Vector3(0f, 0f, hz + 0.7f)).Transform;
         tool.boundReference = BoundReference.create(model, new Vector3(Size.X, Size.Y, Size.Z), new Vector3(0f, Size.Y / 2f, 0f), PlacementLooks.FootprintColor, GameLayers.Ignorable);
         tool.spatialInfoTextView = NonCanvasLabelView.create<NonCanvasSpatialInfoTextView>(root.Transform, "Info Label", new Vector3(0f, Size.Y + 1.35f, 0f),
-            Quaternion.Identity, 1.4f, 0.22f, Color.white, new Color(0f, 0f, 0f, 0.55f));
+            MathX.FromEuler(0f, 180f, 0f), 1.4f, 0.22f, Color.white, new Color(0f, 0f, 0f, 0.55f));
 
         var running = ModelKit.Node(root.Transform, "Running Sound", new Vector3(0f, 0.5f, 0f)).AddComponent<Sound3D>();
         running.path = ProductionToolObject.RUNNING_SOUND;
@@ -158,6 +161,8 @@ public static class ProductionToolPrototypes
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.rectTransform.sizeDelta = pixels;
         canvas.Transform.LocalPosition = localPosition;
+        // A world canvas is read from its back: turned round, it faces the tool's front.
+        canvas.Transform.LocalRotation = MathX.FromEuler(0f, 180f, 0f);
         canvas.Transform.LocalScale = new Vector3(metresPerPixel);
         return canvas;
     }
