@@ -327,4 +327,26 @@ public class GameplayProductionToolTests : StoryGameplayTest
         StepUntil(() => again.getState() == EProductionToolState.INGREDIENT_PROCESSED, "the batch never finished after the load", For(6f));
         Assert.Equal(12, again.getRemainingResult());
     }
+
+    [Fact]
+    public void The_tools_join_the_stores_interaction_switch_and_a_tool_bought_while_it_is_off_starts_off()
+    {
+        var racks = Tidewell.Store.Racks.PlayerInteractableRackMediator.getInstance()!;
+        var press = BuyPress();
+        Assert.All(press.interactableObjects, p => Assert.True(p.isActive()));
+        racks.disableObjectInteractions();
+        Assert.All(press.interactableObjects, p => Assert.False(p.isActive()));
+        racks.enableObjectInteractions();
+        Assert.All(press.interactableObjects, p => Assert.True(p.isActive()));
+
+        _mediator.confirmSellProductionTool(press, 700, CarriableHelper.getLocalPlayerIdentity());
+        Step(3);
+        racks.disableObjectInteractions();
+        var second = BuyPress();
+        Step(2);
+        Assert.All(second.interactableObjects, p => Assert.False(p.isActive()));
+        racks.enableObjectInteractionsLater();
+        Step(For(0.3f));
+        Assert.All(second.interactableObjects, p => Assert.True(p.isActive()));
+    }
 }

@@ -18,6 +18,7 @@ using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.Progression;
 using Tidewell.Store.Racks;
+using Tidewell.UI;
 using Facade = Corvane.Dazu.Facades.Dazu;
 
 namespace Tidewell.Trade;
@@ -29,7 +30,7 @@ namespace Tidewell.Trade;
 /// for employee work, buying a tool into the drop zone and selling one. The transfers run on the host;
 /// a joining player's fill, collect and sale reach it as commands (<see cref="ProductionToolNetworkSync"/>).
 /// </summary>
-public class PlayerToProductionToolMediator : MonoObject, IProductionToolMediator
+public class PlayerToProductionToolMediator : MonoObject, IProductionToolMediator, IObjectInteractionsMember
 {
     public const string PRODUCTION_TOOL_BEING_USED = "Your employee is currently using this production tool.";
     public const string PROCESSING_RECIPE = "Producing recipe...";
@@ -67,14 +68,54 @@ public class PlayerToProductionToolMediator : MonoObject, IProductionToolMediato
     protected override void onStart()
     {
         base.onStart();
-        if (productionToolManager) productionToolManager!.setProductionToolMediator(this);
-        if (!playerInteractableRackMediator) playerInteractableRackMediator = Engine.World.FindFirst<PlayerInteractableRackMediator>(includeInactive: true);
+        if (productionToolManager)
+        {
+            productionToolManager!.setProductionToolMediator(this);
+            productionToolManager.OnToolAdded += onToolAdded;
+            productionToolManager.OnBeforeRemoveTool += onBeforeRemoveTool;
+        }
+        if (!playerInteractableRackMediator) playerInteractableRackMediator = PlayerInteractableRackMediator.getInstance();
+        // The tools join the store's switch: off while anything is moved, on again 0.2 s after.
+        playerInteractableRackMediator?.addObjectInteractionsMember(this);
     }
 
     protected override void OnDestroy()
     {
-        if (productionToolManager && ReferenceEquals(productionToolManager!.getProductionToolMediator(), this)) productionToolManager.setProductionToolMediator(null);
+        if (productionToolManager)
+        {
+            if (ReferenceEquals(productionToolManager!.getProductionToolMediator(), this)) productionToolManager.setProductionToolMediator(null);
+            productionToolManager.OnToolAdded -= onToolAdded;
+            productionToolManager.OnBeforeRemoveTool -= onBeforeRemoveTool;
+        }
+        if (playerInteractableRackMediator) playerInteractableRackMediator!.removeObjectInteractionsMember(this);
         base.OnDestroy();
+    }
+
+    public void setObjectInteractions(bool enabled)
+    {
+        if (enabled) enableProductionToolsInteracts();
+        else disableProductionToolsInteracts();
+    }
+
+    private SpatialInfoTextMediator? labels;
+
+    /// <summary>Whether the tools' labels join the info key's panels (the label mediator's setting for tools).</summary>
+    private static bool showToolLabels => SpatialInfoTextMediator.SHOW_INFO_PRODUCTION_TOOL;
+
+    /// <summary>A new tool takes the switch's state and words its label through the scene's label mediator (shown with the others when the tools' labels are on).</summary>
+    private void onToolAdded(IProductionTool tool)
+    {
+        if (tool is not ProductionToolObject o) return;
+        if (playerInteractableRackMediator && !playerInteractableRackMediator!.isObjectInteractionsEnabled()) o.setInteractable(false);
+        if (!labels) labels = Engine.World.FindFirst<SpatialInfoTextMediator>(includeInactive: true);
+        if (!labels) return;
+        o.setSpatialInfoMediator(labels!);
+        if (showToolLabels) labels!.addSpatialInfoHandler(o);
+    }
+
+    private void onBeforeRemoveTool(IProductionTool tool)
+    {
+        if (labels && tool is ProductionToolObject o) labels!.removeSpatialInfoHandler(o);
     }
 
     private BoxToRackMediator? boxes()
