@@ -112,10 +112,10 @@ public static class ProductionToolPrototypes
         tool.specialMarkParticle = sparkle;
 
         // The board over the machine: what the recipe still needs, and the processing bar under it.
-        // Sized so the header's size tag of 8 reads about 7 cm high and an ingredient line about 4.5 cm.
-        var board = WorldCanvas("Requirement Board", root.Transform, new Vector3(0f, Size.Y + 0.95f, 0.05f), new Vector2(60, 36), BoardMetresPerPixel);
-        UIFactory.CreateImage("Back", board.Transform, Vector2.Zero, new Vector2(60, 36), new Color(0.08f, 0.1f, 0.12f, 0.75f)).raycastTarget = false;
-        var text = UIFactory.CreateLabel("Requirement", board.Transform, "", Vector2.Zero, new Vector2(58, 34), 5f, TextAnchor.MiddleCenter);
+        // Sized so the header's size tag of 8 reads about 7 cm high and an ingredient line about 5.5 cm.
+        var board = WorldCanvas("Requirement Board", root.Transform, new Vector3(0f, Size.Y + 0.95f, 0.05f), new Vector2(70, 40), BoardMetresPerPixel);
+        UIFactory.CreateImage("Back", board.Transform, Vector2.Zero, new Vector2(70, 40), new Color(0.08f, 0.1f, 0.12f, 0.75f)).raycastTarget = false;
+        var text = UIFactory.CreateLabel("Requirement", board.Transform, "", Vector2.Zero, new Vector2(68, 39), 6f, TextAnchor.MiddleCenter);
         text.color = Color.white;
         text.raycastTarget = false;
         tool.requirement_txt = text;
