@@ -349,4 +349,24 @@ public class GameplayProductionToolTests : StoryGameplayTest
         Step(For(0.3f));
         Assert.All(second.interactableObjects, p => Assert.True(p.isActive()));
     }
+
+    [Fact]
+    public void The_sell_key_asks_first_and_a_yes_sells_the_press_with_its_batch_for_its_full_price()
+    {
+        var press = BuyPress();
+        _manager.server_addCommodity(press.getId(), Tomato, 4);
+        Assert.Equal(EProductionToolState.PROCESSING_INGREDIENT, press.getState());
+        int income = DailyReportManager.getInstance().getTodayMetric(EnumDailyReport.INCOME);
+        Click(press, EInteractionType.Alt2);
+        var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+        StepUntil(() => dialog.isShown(), "the sale's question never came", 30);
+        Assert.Equal(("Sell Production Tool", "Are you sure you want to sell Juice Press for $700?"), (dialog.title_txt!.text, dialog.message_txt!.text));
+        Assert.Single(_manager.getProductionTools());
+        User.Click(dialog.yes_btn!);
+        Step(3);
+        Assert.Empty(_manager.getProductionTools());
+        Assert.Equal(1000, Players.getMoney());
+        Assert.Equal(income + 700, DailyReportManager.getInstance().getTodayMetric(EnumDailyReport.INCOME));
+        Assert.Equal(0, _manager.getTransient().getProductionToolsCount());
+    }
 }
