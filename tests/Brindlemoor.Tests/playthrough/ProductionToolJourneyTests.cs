@@ -20,7 +20,7 @@ namespace Brindlemoor.Tests.Playthrough;
 /// </summary>
 public class ProductionToolJourneyTests : KeyboardPlaythroughTest
 {
-    private const int Tomato = 6, Juice = 41;
+    private const int Tomato = 6, Juice = 51;
     private static ProductionToolManager Tools => Engine.World.FindFirst<ProductionToolManager>()!;
     private static InventoryStorageManager Units => Engine.World.FindFirst<InventoryStorageManager>()!;
 

@@ -248,7 +248,7 @@ public class GameplayCustomerTests : GameplayTest
         var table = (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
         var place = GameplayLayout.RackRestorePoints[0];
         var fridge = _racks.server_addRack(13, place.position, place.rotation)!;
-        var juices = StartBoxes.makeUnits(table, 41, fridge.getSellStorage()).ToList();
+        var juices = StartBoxes.makeUnits(table, 51, fridge.getSellStorage()).ToList();
         foreach (var unit in juices) unit.setCommodityQualityState(ECommodityQualityState.Special);
         _racks.server_AddCommodity(fridge.getId(), juices);
         Step(2);

@@ -24,7 +24,7 @@ namespace Brindlemoor.Tests.Scenes;
 /// </summary>
 public class GameplayProductionToolTests : StoryGameplayTest
 {
-    private const int Tomato = 6, Egg = 21, Juice = 41;
+    private const int Tomato = 6, Egg = 21, Juice = 51;
     private readonly ProductionToolManager _manager;
     private readonly PlayerToProductionToolMediator _mediator;
     private readonly CarriableObjectController _carry;

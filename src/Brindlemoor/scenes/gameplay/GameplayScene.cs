@@ -25,13 +25,11 @@ public static partial class GameplayScene
         BuildFarm();
         var greenhouse = BuildGreenhouse();
         BuildWorld(dock.otherStock);
-        var henPen = BuildHenPen();
         BuildShed();
         var productionRoom = BuildProductionRoom();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
-        BuildHens(henPen);
         var stock = BuildCrates();
         BuildRacks();
         BuildPlacement();
@@ -40,7 +38,8 @@ public static partial class GameplayScene
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);
-        BuildCustomers(checkout.payment);
+        var market = BuildCustomers(checkout.payment);
+        BuildContracts(stock, market);
         BuildEmployees(checkout.payment);
         var planting = BuildPlanting();
         var (loading, level) = BuildManagers(hud, checkout.counter, stock);
