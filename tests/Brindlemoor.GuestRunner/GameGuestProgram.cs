@@ -142,6 +142,7 @@ public static class GameGuestProgram
         GameplaySteps.Register(runner);
         BoxSteps.Register(runner);
         BoxStorageSteps.Register(runner);
+        ProductionToolSteps.Register(runner);
         RackSteps.Register(runner);
         StoreSteps.Register(runner);
         CheckoutSteps.Register(runner);
