@@ -338,7 +338,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
 
     public void onProviderContextClick(EInteractionType type) => handler?.onBoxObjectClicked(this, type);
 
-    public void onTrash(ITrashBin _trashBin) => handler?.onBoxObjectTrashed(this, _trashBin);
+    public void onTrash(ITrashBinObject _trashBin) => handler?.onBoxObjectTrashed(this, _trashBin);
 
     public void notifyInventoryStorageBoxTaked() => takeHandler?.onTakeObject(this);
 

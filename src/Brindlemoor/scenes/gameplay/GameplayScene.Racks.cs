@@ -79,6 +79,7 @@ public static partial class GameplayScene
         mediator.databaseRack = manager.databaseRack;
         mediator.playerInteractableRackMediator = side;
         mediator.rackFocusedCommodity = mediatorObject.AddComponent<RackFocusedCommodity>();
+        manager.focusChooser = mediator.rackFocusedCommodity;
         var deploy = ModelKit.Node(mediatorObject.Transform, "Box Deploy Point", GameplayLayout.Dispenser.position);
         deploy.Transform.Rotation = GameplayLayout.Dispenser.rotation;
         mediator.boxDeployPoint = deploy.Transform;
