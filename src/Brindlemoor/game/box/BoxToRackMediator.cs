@@ -229,8 +229,10 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         OnPutBox?.Invoke(_boxObject);
         if (_boxObject.isTrashed())
         {
+            // A joining player's trashed box is removed by the host on its request.
+            if (isClientOnly) return;
             int id = _boxObject.getId();
-            Dazu().StartRoutine(removeAfterFrames(id, 3), "removeTrashedBox");
+            Dazu().StartRoutine(removeAfterFrames(id, TRASHED_BOX_FRAMES), "removeTrashedBox");
             return;
         }
         if (!server_quietGuard() || !boxManager) return;
@@ -266,11 +268,6 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         return OverlayInfoCreator.getFocusMessageBox(_boxObject);
     }
 
-    public void onStartHoldBoxObject(BoxObject boxObject, EInteractionType interactionType) { }
-    public void onCancelHoldBoxObject(BoxObject boxObject, EInteractionType interactionType) { }
-    public void onPerformHoldBoxObject(BoxObject _boxObject, EInteractionType _interactionType) { }
-    public bool isCanHoldBoxObject(BoxObject _boxObject, EInteractionType _interactionType) => false;
-    public void onBoxObjectTrashed(BoxObject _boxObject, ITrashBinObject _trashBin) { }
 
     // ---- rack clicks ----
 

@@ -333,6 +333,12 @@ public static class GameplayLayout
         DockPoint(62.15f, -22.88f, 180f), DockPoint(62.83f, -24.35f, 270f),
     };
 
+    /// <summary>A new game's trash bins: a wheelie bin beside the counter, right of the till, and a skip at the dock's south edge between its stock grids.</summary>
+    public static readonly LayoutPose[] TrashBinStarts =
+    {
+        LayoutPose.Ground(53.4f, -18.6f, 180f), new(new Vector3(59.7f, Dock.size.Y, -30.7f), Vector3.Zero),
+    };
+
     /// <summary>The equipment drop zone on the dock, between its delivery grids, and its striped loading area.</summary>
     public static readonly LayoutPose RackDrop = new(new Vector3(59.65f, 1f, -26.5f), new Vector3(0f, 90f, 0f));
     public static readonly Vector3 RackDropArea = new(2.4f, 0f, 1.1f);
