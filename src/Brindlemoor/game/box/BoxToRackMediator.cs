@@ -230,7 +230,7 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         if (_boxObject.isTrashed())
         {
             // A joining player's trashed box is removed by the host on its request.
-            if (isClientOnly) return;
+            if (!server_quietGuard()) return;
             int id = _boxObject.getId();
             Dazu().StartRoutine(removeAfterFrames(id, TRASHED_BOX_FRAMES), "removeTrashedBox");
             return;
