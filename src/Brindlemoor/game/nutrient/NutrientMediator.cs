@@ -87,16 +87,39 @@ public partial class NutrientMediator : MonoObject, INutrientObjectHandler
         else if (_interactionType == EInteractionType.Main) sellNutrientObjectDirectly(_nutrient);
     }
 
+    // The boxes told as in the hands, and those whose state changed this frame. The carrying controller may
+    // hide and show a box again within one take; the listeners hear the change once, at the frame's end.
+    private readonly HashSet<NutrientObject> inHands = new();
+    private readonly Dictionary<NutrientObject, bool> changedThisFrame = new();
+
+    private void told(NutrientObject box, bool taken) => changedThisFrame[box] = taken;
+
+    protected override void LateUpdate()
+    {
+        if (changedThisFrame.Count == 0) return;
+        var changes = changedThisFrame.ToArray();
+        changedThisFrame.Clear();
+        foreach (var (box, taken) in changes)
+        {
+            bool was = inHands.Contains(box);
+            if (taken == was) continue;
+            if (taken) inHands.Add(box);
+            else inHands.Remove(box);
+            (taken ? OnTakeNutrient : OnPutNutrient)?.Invoke(box);
+        }
+        inHands.RemoveWhere(b => !b);
+    }
+
     public void onNutrientObjectTaken(NutrientObject _nutrientObject)
     {
         PlayerGrowbedMediator.getInstance()?.updateInteractionModeByNutrient(_nutrientObject);
-        OnTakeNutrient?.Invoke(_nutrientObject);
+        told(_nutrientObject, true);
     }
 
     public void onNutrientObjectDropped(NutrientObject _nutrientObject)
     {
         PlayerGrowbedMediator.getInstance()?.updateInteractionModeByNutrient(null);
-        OnPutNutrient?.Invoke(_nutrientObject);
+        told(_nutrientObject, false);
         if (_nutrientObject.isTrashed())
         {
             if (!isHost) _nutrientObject.getSync()?.cmdTrash();
@@ -109,8 +132,7 @@ public partial class NutrientMediator : MonoObject, INutrientObjectHandler
     public void onNutrientObjectSwitched(NutrientObject _nutrientObject, bool _objectShowed)
     {
         PlayerGrowbedMediator.getInstance()?.updateInteractionModeByNutrient(_objectShowed ? _nutrientObject : null);
-        if (_objectShowed) OnTakeNutrient?.Invoke(_nutrientObject);
-        else OnPutNutrient?.Invoke(_nutrientObject);
+        told(_nutrientObject, _objectShowed);
     }
 
     /// <summary>A trash bin took the box: it can no longer be taken or aimed at, and leaves the hands; the drop removes it.</summary>
