@@ -27,12 +27,12 @@ namespace Brindlemoor.Tests.Scenes;
 /// </summary>
 public class GameplayTrashBinTests : GameplayTest
 {
-    private readonly ThirdPersonController _player;
-    private readonly BoxManager _boxes;
-    private readonly BoxToRackMediator _mediator;
-    private readonly CarriableObjectController _carry;
-    private readonly TrashBinManager _bins;
-    private readonly TrashBinMediator _binMediator;
+    private ThirdPersonController _player;
+    private BoxManager _boxes;
+    private BoxToRackMediator _mediator;
+    private CarriableObjectController _carry;
+    private TrashBinManager _bins;
+    private TrashBinMediator _binMediator;
 
     public GameplayTrashBinTests()
     {
@@ -334,5 +334,77 @@ public class GameplayTrashBinTests : GameplayTest
         Assert.False(_mediator.isCanHoldBoxObject(Box(EBoxType.Harvest, 0), EInteractionType.Main));
         var stored = _boxes.getSpawnedBox().Values.FirstOrDefault(x => x.getBoxType() == EBoxType.Harvest && x.getSlotData() is not null && x.getCommodityCount() > 0);
         if (stored is not null) Assert.False(_mediator.isCanHoldBoxObject(stored, EInteractionType.Main));
+    }
+
+    /// <summary>Saves the store into a slot, forgets every record and opens the saved store again.</summary>
+    private void SaveAndReload()
+    {
+        var saveObject = new SceneObject("Saves");
+        SceneManager.KeepAlive(saveObject);
+        saveObject.AddComponent<Corvane.Dazu.Modules.SaveLoad.DefaultSaveLoadConfig>();
+        var saves = saveObject.AddComponent<Corvane.Dazu.Modules.SaveLoad.SaveLoadSystem>();
+        saves.save("bins");
+        Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
+        var task = saves.load("bins", 10);
+        StepUntil(() => task.IsCompleted, "the save never loaded", 500);
+        Assert.Equal(Corvane.Dazu.Modules.SaveLoad.ESaveLoadResult.Loaded, task.GetAwaiter().GetResult());
+        _player = StartGameplay(newGame: false);
+        StepUntil(() => Engine.World.FindFirst<TrashBinManager>() is { } m && m.isLoaded() && m.templates.Count == 0, "the bins never loaded", 900);
+        Step(40);
+        _boxes = BoxManager.find()!;
+        _mediator = Engine.World.FindFirst<BoxToRackMediator>()!;
+        _carry = Engine.World.FindFirst<CarriableObjectController>()!;
+        _bins = Engine.World.FindFirst<TrashBinManager>()!;
+        _binMediator = TrashBinMediator.getInstance()!;
+    }
+
+    [Fact]
+    public void A_save_keeps_the_bins_with_their_poses_and_moved_flags_a_racks_focus_and_the_boxes_after_a_pour()
+    {
+        var side = Engine.World.FindFirst<PlayerInteractableRackMediator>()!;
+        Assert.True(_binMediator.buyTrashBin(1, 80, null));
+        Step(2);
+        var waiting = (TrashBinObject)side.getRackDockRackObject()!;
+        int waitingId = waiting.getId();
+        var counterPose = CounterBin.Transform.Position;
+
+        var racks = RackManager.find()!;
+        var rack = racks.getRacks().First(r => r.getCommodityType() == ECommodityType.Plant);
+        int spinach = Commodities.getIdByKey("spinach");
+        Assert.True(_mediator.server_setRackFocus(rack.getId(), spinach, (int)ECommodityQualityState.Regular, CarriableHelper.getLocalPlayerIdentity()));
+        int rackId = rack.getId();
+
+        var crate = Box(EBoxType.Harvest, 1);
+        var container = Box(EBoxType.Container);
+        int crateUnits = crate.getCommodityCount(), crateId = crate.getId(), containerId = container.getId();
+        Hold(container);
+        Assert.True(_mediator.isCanHoldBoxObject(crate, EInteractionType.Main));
+        _mediator.onPerformHoldBoxObject(crate, EInteractionType.Main);
+        StepUntil(() => !PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.TransferBoxCommodity), "the pour never ended", 600);
+        Step(For(1f));
+        Assert.Equal(crateUnits, container.getCommodityCount());
+        DropAll();
+
+        SaveAndReload();
+
+        Assert.Equal(new[] { 1, 2, waitingId }, _bins.getItems().Keys.Order().ToArray());
+        Assert.True(System.Numerics.Vector3.Distance(counterPose, _bins.getSpawnedObject(1)!.Transform.Position) < 0.01f);
+        Assert.False(_bins.getSpawnedObject(waitingId)!.getData().moved);
+        Assert.True(_bins.getSpawnedObject(waitingId)!.infoTransform!.SceneObject.ActiveSelf);
+        Assert.Equal(spinach, RackManager.find()!.getRackObject(rackId)!.getFocusedCommodityPersistentId());
+        Assert.Null(_boxes.getBoxWithId(crateId));
+        Assert.Equal(crateUnits, ((BoxObject)_boxes.getBoxWithId(containerId)!).getCommodityCount());
+    }
+
+    [Fact]
+    public void Bins_sold_stay_sold_after_a_reload()
+    {
+        Assert.True(_binMediator.server_sellTrashBin(1, CarriableHelper.getLocalPlayerIdentity()) > 0);
+        Assert.True(_binMediator.server_sellTrashBin(2, CarriableHelper.getLocalPlayerIdentity()) > 0);
+        Step(2);
+        SaveAndReload();
+        Assert.Empty(_bins.getItems());
+        Assert.Empty(_bins.getSpawnedObjects());
+        Assert.Null(Engine.World.FindFirst<TrashBinObject>(includeInactive: true));
     }
 }
