@@ -140,6 +140,7 @@ public static class GameGuestProgram
         });
         GameplaySteps.Register(runner);
         BoxSteps.Register(runner);
+        SaleSteps.Register(runner);
         BoxStorageSteps.Register(runner);
         RackSteps.Register(runner);
         StoreSteps.Register(runner);

@@ -1,0 +1,120 @@
+using Brindlemoor.GuestRunner;
+using Brindlemoor.Tests.Game;
+using Corvane.Dazu.Facades;
+using Motrix;
+using Motrix.NetPeer;
+using Motrix.Testing;
+using Tidewell.Box;
+using Tidewell.Carriable;
+using Tidewell.Player;
+using Tidewell.Player.Interaction;
+using Brindlemoor.Tests.Playthrough;
+
+namespace Brindlemoor.Tests.Scenes;
+
+/// <summary>
+/// Selling and pouring in co-op: this test hosts a new game and the game's guest (beside it, in an
+/// engine context of its own) joins it. The guest sells the spinach seed box, which the host prices
+/// and pays into the store, and pours the romaine crate into the container it carries; both machines
+/// see the result. A sale of a box the host's player carries is refused and pays nothing.
+/// </summary>
+public class GameplaySalesCoopTests : GameplayTest
+{
+    private readonly CoopPair _pair;
+    private readonly int _port;
+    private readonly ThirdPersonController _host;
+    private readonly LogCapture _log = new();
+
+    public GameplaySalesCoopTests()
+    {
+        _pair = new CoopPair();
+        Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
+        LaunchOptions.Reset();
+        _port = FreePort.Udp();
+        LaunchOptions.HostPort = _port;
+        SceneCatalog.RegisterAll();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = true;
+        SceneManager.LoadScene(GameplayScene.Name);
+        ThirdPersonController? found = null;
+        PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
+        _host = found!;
+        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
+        PumpUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone() && BoxManager.find()!.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
+        Step(30);
+    }
+
+    public override void Dispose()
+    {
+        try
+        {
+            _log.Dispose();
+            _pair.Dispose();
+            base.Dispose();
+        }
+        finally
+        {
+            LaunchOptions.Reset();
+            Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+            Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
+        }
+    }
+
+    protected override IPlayerRig FindPlayer() => new PlayerRig(_host.Transform, Camera.main!.Transform);
+
+    private static void Pump()
+    {
+        Engine.Step(1f / 60f);
+        GuestTeleportShortcut.Grant();
+    }
+
+    private static BoxObject StartBox(int index)
+    {
+        var p = GameplayLayout.StartBoxes[index].position;
+        return BoxManager.find()!.getSpawnedBox().Values.OrderBy(b => System.Numerics.Vector3.Distance(b.Transform.Position, p)).First();
+    }
+
+    private static int Money => Dazu.Player.toVDS()!.getMoney();
+
+    [Fact]
+    public void A_guest_sells_a_seed_box_and_pours_a_crate_through_the_host_and_a_box_the_host_carries_is_not_sold()
+    {
+        var boxes = BoxManager.find()!;
+        var mediator = Engine.World.FindFirst<BoxToRackMediator>()!;
+        var romaineSeeds = StartBox(0);
+        var spinachSeeds = StartBox(1);
+        var container = StartBox(4);
+        var crate = StartBox(5);
+        Assert.Equal((EBoxType.Dazu, EBoxType.Dazu, EBoxType.Container, EBoxType.Harvest), (romaineSeeds.getBoxType(), spinachSeeds.getBoxType(), container.getBoxType(), crate.getBoxType()));
+        int price = mediator.getSeedBoxPrice(spinachSeeds), heads = crate.getCommodityCount(), money = Money;
+        var carry = Engine.World.FindFirst<CarriableObjectController>()!;
+        carry.carry(romaineSeeds, EInteractionType.Main);
+        Step(60);
+        Assert.Same(romaineSeeds, carry.getCurrentCarriableObject());
+        var near = GameplayLayout.StartBoxes[5].position + new System.Numerics.Vector3(0f, 0f, -1.5f);
+
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" },
+            new[]
+            {
+                "gameplay", $"stand-at {near.X} {near.Z}",
+                $"sell-box {spinachSeeds.getId()}", "settle",
+                $"sell-box {romaineSeeds.getId()}", "settle",
+                $"take-box {container.getId()}", $"pour {crate.getId()}", "settle", "boxes",
+            }, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        Assert.False((bool)report.Result("sell-box", 0)!["seen"]!);
+        PumpUntil(() => boxes.getBoxWithId(spinachSeeds.getId()) is null, "the host never sold the guest's seed box", 5);
+        Assert.Equal(money + price, Money);
+
+        Assert.NotNull(boxes.getBoxWithId(romaineSeeds.getId()));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"sell box {romaineSeeds.getId()}") && e.Message.Contains("refused"));
+
+        var poured = report.Result("pour")!;
+        Assert.True((bool)poured["held"]!, report.ToString());
+        PumpUntil(() => container.getCommodityCount() == heads, "the host never poured the guest's crate", 5);
+        Assert.Null(boxes.getBoxWithId(crate.getId()));
+        var seen = report.Result("boxes")!["boxes"]!.AsArray();
+        Assert.DoesNotContain(seen, b => (int)b!["id"]! == crate.getId());
+        Assert.Equal(heads, (int)seen.First(b => (int)b!["id"]! == container.getId())!["units"]!);
+    }
+}
