@@ -259,12 +259,17 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
 
     public string getCommodityNameFromBox(BoxObject _boxObject) => commodities()?.getName(_boxObject.getTransient()?.getCommodityId() ?? -1) ?? "";
 
-    public string getFocusMessage(BoxObject _boxObject)
+    /// <summary>Whether the carried container could take the units of this loose harvest box: its prompt offers the pour's hold, and a press does not take it.</summary>
+    public bool isPourTarget(BoxObject _boxObject)
     {
         var carried = getBoxObjectOnPlayer();
-        if (carried is not null && carried.getBoxType() == EBoxType.Container && _boxObject.getBoxType() == EBoxType.Harvest
-            && !_boxObject.isEmpty() && _boxObject.getSlotData() is null)
-            return OverlayInfoCreator.getHoldToCollectBoxes(_boxObject);
+        return carried is not null && !ReferenceEquals(carried, _boxObject) && carried.getBoxType() == EBoxType.Container && _boxObject.getBoxType() == EBoxType.Harvest
+            && !_boxObject.isEmpty() && _boxObject.getSlotData() is null;
+    }
+
+    public string getFocusMessage(BoxObject _boxObject)
+    {
+        if (isPourTarget(_boxObject)) return OverlayInfoCreator.getHoldToCollectBoxes(_boxObject);
         return OverlayInfoCreator.getFocusMessageBox(_boxObject);
     }
 
