@@ -39,11 +39,11 @@ public class SellingJourneyTests : KeyboardPlaythroughTest
         Step(3);
     }
 
-    /// <summary>From the dock down the ramp, in at the staff door and along the aisle north of the racks to the east end of the counter.</summary>
+    /// <summary>From the dock down the ramp, in at the staff door and along the aisle north of the racks to the west end of the counter.</summary>
     private void WalkToTheCounterBin()
         => WalkAlong(0.4f, new(RampFoot.X, 0f, -23.6f), RampFoot, new(RampFoot.X, 0f, BackLane),
             new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f),
-            new(WestAisle, 0f, Aisle), new(54.6f, 0f, Aisle), new(54.6f, 0f, -20.2f));
+            new(WestAisle, 0f, Aisle), new(49.4f, 0f, Aisle), new(49.4f, 0f, -20.3f));
 
     [Fact]
     public void A_seed_box_is_sold_a_crate_poured_into_the_container_its_heads_thrown_away_a_bin_bought_and_moved_and_plant_food_sold_back()
