@@ -15,7 +15,7 @@ namespace Brindlemoor.Tests.Scenes;
 /// <summary>
 /// Selling and pouring in co-op: this test hosts a new game and the game's guest (beside it, in an
 /// engine context of its own) joins it. The guest sells the spinach seed box, which the host prices
-/// and pays into the store, and pours the romaine crate into the container it carries; both machines
+/// and pays into the store, and pours the romaine crate and a box beside it into the container it carries; both machines
 /// see the result. A sale of a box the host's player carries is refused and pays nothing.
 /// </summary>
 public class GameplaySalesCoopTests : GameplayTest
@@ -85,7 +85,16 @@ public class GameplaySalesCoopTests : GameplayTest
         var container = StartBox(4);
         var crate = StartBox(5);
         Assert.Equal((EBoxType.Dazu, EBoxType.Dazu, EBoxType.Container, EBoxType.Harvest), (romaineSeeds.getBoxType(), spinachSeeds.getBoxType(), container.getBoxType(), crate.getBoxType()));
-        int price = mediator.getSeedBoxPrice(spinachSeeds), heads = crate.getCommodityCount(), money = Money;
+        // A second loose box of four heads beside the crate: the guest's pour takes it as well.
+        var beside = crate.Transform.Position + new System.Numerics.Vector3(0.8f, 0f, 0f);
+        mediator.deployPlacedHarvestBox(beside, System.Numerics.Quaternion.Identity, crate.getPersistent()!.getId(), 1);
+        Step(3);
+        var second = boxes.getSpawnedBox().Values.Where(b => b.getBoxType() == EBoxType.Harvest && !ReferenceEquals(b, crate))
+            .OrderBy(b => System.Numerics.Vector3.Distance(b.Transform.Position, beside)).First();
+        boxes.server_removeCommodity(second.getId(), second.getCommodities().OfType<Tidewell.Commodity.CommoditySellTransient>().Skip(4).ToList());
+        Step(3);
+        Assert.Equal(4, second.getCommodityCount());
+        int price = mediator.getSeedBoxPrice(spinachSeeds), heads = crate.getCommodityCount() + 4, money = Money;
         var carry = Engine.World.FindFirst<CarriableObjectController>()!;
         carry.carry(romaineSeeds, EInteractionType.Main);
         Step(60);
@@ -113,8 +122,9 @@ public class GameplaySalesCoopTests : GameplayTest
         Assert.True((bool)poured["held"]!, report.ToString());
         PumpUntil(() => container.getCommodityCount() == heads, "the host never poured the guest's crate", 5);
         Assert.Null(boxes.getBoxWithId(crate.getId()));
+        Assert.Null(boxes.getBoxWithId(second.getId()));
         var seen = report.Result("boxes")!["boxes"]!.AsArray();
-        Assert.DoesNotContain(seen, b => (int)b!["id"]! == crate.getId());
+        Assert.DoesNotContain(seen, b => (int)b!["id"]! == crate.getId() || (int)b!["id"]! == second.getId());
         Assert.Equal(heads, (int)seen.First(b => (int)b!["id"]! == container.getId())!["units"]!);
     }
 }

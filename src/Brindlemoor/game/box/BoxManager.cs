@@ -438,7 +438,9 @@ public class BoxManager : LocalInventorySystem
             result.Add(_firstBox);
             remaining -= _firstBox.getCommodityCount();
         }
-        foreach (var box in spawnedBox.Values)
+        // A joining machine files no boxes of its own: it looks through the host's boxes it shows.
+        IEnumerable<BoxObject> candidates = isClientOnly ? Engine.World.FindAll<BoxObject>() : spawnedBox.Values;
+        foreach (var box in candidates)
         {
             if (!box || box.isOwnerExist() || box.getBoxType() != EBoxType.Harvest) continue;
             if (_firstBox is not null && _firstBox && box.getId() == _firstBox.getId()) continue;
