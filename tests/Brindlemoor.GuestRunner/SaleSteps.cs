@@ -13,6 +13,8 @@ namespace Brindlemoor.GuestRunner;
 /// <list type="bullet">
 /// <item>sell-box ID: the confirmed sale of a box (what Yes in the sell question sends); gives whether the guest still sees the box</item>
 /// <item>pour ID: holds Interact on that loose box with the container in the hands and lets every flight land; gives the container's units</item>
+/// <item>set-focus RACK COMMODITY QUALITY: what the focus chooser's pick sends (commodity 0 for none)</item>
+/// <item>sell-bin ID: the confirmed sale of a trash bin</item>
 /// </list>
 /// </summary>
 public static class SaleSteps
@@ -21,6 +23,19 @@ public static class SaleSteps
     {
         runner.Add("sell-box", "sell-box ID", SellBox);
         runner.Add("pour", "pour ID", Pour);
+        runner.Add("set-focus", "set-focus RACK COMMODITY QUALITY", (c, s) =>
+        {
+            Mediator().cmd_setRackFocus(s.Int(0), s.Int(1), (Tidewell.Commodity.ECommodityQualityState)s.Int(2));
+            for (int i = 0; i < 10; i++) c.Pump();
+            return null;
+        });
+        runner.Add("sell-bin", "sell-bin ID", (c, s) =>
+        {
+            var bins = Tidewell.Store.TrashBins.TrashBinMediator.getInstance() ?? throw new GuestStepException("There is no trash bin mediator; run 'gameplay' first.");
+            bins.cmd_sellTrashBin(s.Int(0));
+            for (int i = 0; i < 10; i++) c.Pump();
+            return null;
+        });
     }
 
     private static BoxToRackMediator Mediator()

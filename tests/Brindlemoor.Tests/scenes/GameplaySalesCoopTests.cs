@@ -127,4 +127,31 @@ public class GameplaySalesCoopTests : GameplayTest
         Assert.DoesNotContain(seen, b => (int)b!["id"]! == crate.getId() || (int)b!["id"]! == second.getId());
         Assert.Equal(heads, (int)seen.First(b => (int)b!["id"]! == container.getId())!["units"]!);
     }
+
+    [Fact]
+    public void A_guests_rack_focus_and_bin_sale_are_done_by_the_host_within_reach_and_refused_from_afar()
+    {
+        var racks = Tidewell.Store.Racks.RackManager.find()!;
+        var bins = Engine.World.FindFirst<Tidewell.Store.TrashBins.TrashBinManager>()!;
+        var near = racks.getRacks().Single(r => System.Numerics.Vector3.Distance(r.Transform.Position, GameplayLayout.RackStarts[1].position) < 0.01f);
+        var table = (Tidewell.Commodity.DatabaseCommodity)Tidewell.Commodity.CommodityManager.getInstance().databaseCommodity!;
+        int spinach = table.getIdByKey("spinach"), money = Money;
+        var forecourt = GameplayLayout.StartBoxes[5].position + new System.Numerics.Vector3(0f, 0f, -1.5f);
+        var inside = near.Transform.Position + new System.Numerics.Vector3(0f, 0f, 1.6f);
+
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" },
+            new[]
+            {
+                "gameplay", $"stand-at {forecourt.X} {forecourt.Z}",
+                $"set-focus {near.getId()} {spinach} 1", "sell-bin 1", "settle",
+                $"stand-at {inside.X} {inside.Z}",
+                $"set-focus {near.getId()} {spinach} 1", "sell-bin 1", "settle",
+            }, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"change the focus of rack {near.getId()}") && e.Message.Contains("m away"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("sell bin 1") && e.Message.Contains("m away"));
+        PumpUntil(() => near.getFocusedCommodityPersistentId() == spinach && bins.getSpawnedObject(1) is null, "the host never set the focus and sold the bin", 5);
+        Assert.Equal(money + 80, Money);
+    }
 }
