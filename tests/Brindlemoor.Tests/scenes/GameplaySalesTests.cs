@@ -338,4 +338,28 @@ public class GameplaySalesTests : GameplayTest
         Assert.False(Dialog.isShown());
         Assert.NotNull(nutrients.getNutrientObjectById(box.getId()));
     }
+
+    [Fact]
+    public void In_a_developer_run_a_digit_key_puts_a_full_box_of_that_nutrient_at_the_delivery_area_and_in_another_nothing()
+    {
+        var nutrients = NutrientMediator.getInstance()!;
+        int before = nutrients.manager()!.getSpawnedNutrient().Count;
+        User.Tap(Motrix.Input.Key.Digit1);
+        Step(2);
+        Assert.Equal(before, nutrients.manager()!.getSpawnedNutrient().Count);
+
+        LaunchOptions.DeveloperRun = true;
+        try
+        {
+            User.Tap(Motrix.Input.Key.Digit1);
+            Step(2);
+            var added = Assert.Single(nutrients.manager()!.getSpawnedNutrient().Values, b => b.getPersistentId() == 1 && b.getTransient()!.getNutrientCount() == 5);
+            Assert.Contains(GameplayLayout.NutrientDeployPoints, p => System.Numerics.Vector2.Distance(new(p.position.X, p.position.Z), new(added.Transform.Position.X, added.Transform.Position.Z)) < 0.05f);
+            // A digit with no nutrient of its number places nothing.
+            User.Tap(Motrix.Input.Key.Digit9);
+            Step(2);
+            Assert.Equal(before + 1, nutrients.manager()!.getSpawnedNutrient().Count);
+        }
+        finally { LaunchOptions.DeveloperRun = false; }
+    }
 }
