@@ -407,4 +407,14 @@ public class GameplayTrashBinTests : GameplayTest
         Assert.Empty(_bins.getSpawnedObjects());
         Assert.Null(Engine.World.FindFirst<TrashBinObject>(includeInactive: true));
     }
+
+    [Fact]
+    public void The_bins_join_the_stores_interactions_switch()
+    {
+        var side = Engine.World.FindFirst<PlayerInteractableRackMediator>()!;
+        side.disableObjectInteractions();
+        Assert.All(_bins.getSpawnedObjects().Values, b => Assert.False(b.interactableObject!.isActive()));
+        side.enableObjectInteractions();
+        Assert.All(_bins.getSpawnedObjects().Values, b => Assert.True(b.interactableObject!.isActive()));
+    }
 }

@@ -24,7 +24,7 @@ namespace Tidewell.Store.TrashBins;
 /// store's balance and the bin's level are checked, and a refusal takes nothing), and a bin put in place
 /// leaving the zone. A joining player's sale is a request the host checks.
 /// </summary>
-public class TrashBinMediator : CorvaneNetworkBehaviour, ITrashBinHandler
+public class TrashBinMediator : CorvaneNetworkBehaviour, ITrashBinHandler, IObjectInteractionsMember
 {
     public const string MONEY_SOUND = "Sounds/SFX/SFX_ChaChingMoney";
 
@@ -59,11 +59,20 @@ public class TrashBinMediator : CorvaneNetworkBehaviour, ITrashBinHandler
     {
         base.onStart();
         if (!playerInteractableRackMediator) playerInteractableRackMediator = Engine.World.FindFirst<PlayerInteractableRackMediator>(includeInactive: true);
+        // The bins join the store's interactions switch: off while anything is being moved.
+        if (playerInteractableRackMediator) playerInteractableRackMediator!.addObjectInteractionsMember(this);
+    }
+
+    public void setObjectInteractions(bool enabled)
+    {
+        foreach (var bin in Engine.World.FindAll<TrashBinObject>())
+            if (bin) bin.setActiveTrashBin(enabled);
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(TrashBinObject.handler, this)) TrashBinObject.setHandler(null);
+        if (playerInteractableRackMediator) playerInteractableRackMediator!.removeObjectInteractionsMember(this);
         if (ReferenceEquals(s_instance, this)) s_instance = null;
         base.OnDestroy();
     }
