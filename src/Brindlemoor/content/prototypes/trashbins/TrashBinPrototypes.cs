@@ -35,7 +35,7 @@ public static class TrashBinPrototypes
     public static readonly Prototype WheelieBinKind = new(Family, WheelieBin, "Trash Bin " + WheelieBin, build,
         fields: new TrashBinFields(new Vector3(0.6f, 1.05f, 0.7f), Green, DarkGreen, true), networked: true, needsCollider: true);
     public static readonly Prototype SkipKind = new(Family, Skip, "Trash Bin " + Skip, parent: WheelieBinKind,
-        fields: new TrashBinFields(new Vector3(1.4f, 0.9f, 0.8f), Steel, DarkSteel, false));
+        fields: new TrashBinFields(new Vector3(1.2f, 0.85f, 0.7f), Steel, DarkSteel, false));
 
     private static readonly Dictionary<string, Sprite> s_icons = new();
 
