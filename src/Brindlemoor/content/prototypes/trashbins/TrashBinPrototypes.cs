@@ -80,7 +80,12 @@ public static class TrashBinPrototypes
         ModelKit.Solid("Back", PrimitiveShape.Box, new Vector3(s.X, bodyHeight, wall), new Vector3(0f, bodyCentre, -hz + wall / 2f), f.body, model.Transform);
         ModelKit.Solid("Left", PrimitiveShape.Box, new Vector3(wall, bodyHeight, s.Z), new Vector3(-hx + wall / 2f, bodyCentre, 0f), f.body, model.Transform);
         ModelKit.Solid("Right", PrimitiveShape.Box, new Vector3(wall, bodyHeight, s.Z), new Vector3(hx - wall / 2f, bodyCentre, 0f), f.body, model.Transform);
-        ModelKit.Solid("Rim", PrimitiveShape.Box, new Vector3(s.X + 0.04f, 0.04f, s.Z + 0.04f), new Vector3(0f, wheel + bodyHeight, 0f), f.lid, model.Transform);
+        // An open top: a rim of four bars round the walls' tops.
+        float rimY = wheel + bodyHeight;
+        ModelKit.Solid("Rim Front", PrimitiveShape.Box, new Vector3(s.X + 0.04f, 0.04f, 0.06f), new Vector3(0f, rimY, hz - 0.01f), f.lid, model.Transform);
+        ModelKit.Solid("Rim Back", PrimitiveShape.Box, new Vector3(s.X + 0.04f, 0.04f, 0.06f), new Vector3(0f, rimY, -hz + 0.01f), f.lid, model.Transform);
+        ModelKit.Solid("Rim Left", PrimitiveShape.Box, new Vector3(0.06f, 0.04f, s.Z + 0.04f), new Vector3(-hx + 0.01f, rimY, 0f), f.lid, model.Transform);
+        ModelKit.Solid("Rim Right", PrimitiveShape.Box, new Vector3(0.06f, 0.04f, s.Z + 0.04f), new Vector3(hx - 0.01f, rimY, 0f), f.lid, model.Transform);
         // The lid stands open against the back, so what is thrown in can be seen going in.
         ModelKit.Solid("Lid", PrimitiveShape.Box, new Vector3(s.X + 0.02f, 0.03f, s.Z * 0.95f), new Vector3(0f, wheel + bodyHeight + s.Z * 0.45f, -hz - 0.05f), f.lid, model.Transform, new Vector3(-80f, 0f, 0f));
         if (f.wheels)
