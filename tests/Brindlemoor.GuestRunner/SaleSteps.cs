@@ -15,6 +15,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>pour ID: holds Interact on that loose box with the container in the hands and lets every flight land; gives the container's units</item>
 /// <item>set-focus RACK COMMODITY QUALITY: what the focus chooser's pick sends (commodity 0 for none)</item>
 /// <item>sell-bin ID: the confirmed sale of a trash bin</item>
+/// <item>sell-nutrient ID: the confirmed sale of a nutrient box; gives whether the guest still sees it</item>
 /// </list>
 /// </summary>
 public static class SaleSteps
@@ -28,6 +29,16 @@ public static class SaleSteps
             Mediator().cmd_setRackFocus(s.Int(0), s.Int(1), (Tidewell.Commodity.ECommodityQualityState)s.Int(2));
             for (int i = 0; i < 10; i++) c.Pump();
             return null;
+        });
+        runner.Add("sell-nutrient", "sell-nutrient ID", (c, s) =>
+        {
+            int id = s.Int(0);
+            var box = Engine.World.FindAll<Nutrient.NutrientObject>(includeInactive: true).FirstOrDefault(b => b && b.getId() == id)
+                ?? throw new GuestStepException($"No nutrient box {id} is in this guest's world.");
+            var nutrients = Nutrient.NutrientMediator.getInstance() ?? throw new GuestStepException("There is no nutrient mediator; run 'gameplay' first.");
+            nutrients.onSuccessSellNutrientObject(box, Nutrient.NutrientMediator.getNutrientSellPrice(box));
+            for (int i = 0; i < 30; i++) c.Pump();
+            return new JsonObject { ["seen"] = Engine.World.FindAll<Nutrient.NutrientObject>(includeInactive: true).Any(b => b && b.getId() == id) };
         });
         runner.Add("sell-bin", "sell-bin ID", (c, s) =>
         {

@@ -154,4 +154,26 @@ public class GameplaySalesCoopTests : GameplayTest
         PumpUntil(() => near.getFocusedCommodityPersistentId() == spinach && bins.getSpawnedObject(1) is null, "the host never set the focus and sold the bin", 5);
         Assert.Equal(money + 80, Money);
     }
+
+    [Fact]
+    public void A_guests_nutrient_sale_is_priced_and_paid_by_the_host_and_the_box_goes_on_both_machines()
+    {
+        var nutrients = Nutrient.NutrientMediator.getInstance()!;
+        var at = GameplayLayout.StartBoxes[5].position + new System.Numerics.Vector3(0.8f, 0f, -1.2f);
+        var box = (Nutrient.NutrientObject)nutrients.manager()!.server_deployNutrient(1, at)!;
+        Step(3);
+        box.decreaseNutrientItemCount(4);
+        Step(2);
+        int money = Money, id = box.getId();
+        var near = at + new System.Numerics.Vector3(0f, 0f, -1.5f);
+
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" },
+            new[] { "gameplay", $"stand-at {near.X} {near.Z}", "settle", $"sell-nutrient {id}", "settle" }, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        PumpUntil(() => nutrients.getNutrientObjectById(id) is null, "the host never sold the guest's nutrient box", 5);
+        // One use of five left: a fifth of the bag's 40.
+        Assert.Equal(money + 8, Money);
+        Assert.False((bool)report.Result("sell-nutrient")!["seen"]!);
+    }
 }
