@@ -151,12 +151,14 @@ public static class GameGuestProgram
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
+        FocusAndFlockSteps.Register(runner);
         ConstructionSteps.Register(runner);
         SettingsSteps.Register(runner);
         EmployeeSteps.Register(runner);
         RecordSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
+        ContractSteps.Register(runner);
         return runner;
     }
 

@@ -47,6 +47,9 @@ public class WireNameTests
         "Tidewell.Store.TrashBins.TrashBinMediator",
         "Tidewell.TidewellGrowbed.GrowbedNetworkSync",
         "Tidewell.TidewellGrowbed.PlayerGrowbedMediator",
+        "Tidewell.Trade.DeliveryNetworkSync",
+        "Tidewell.Trade.OfferGenerateMediator",
+        "Tidewell.Trade.OfferMediator",
         "Tidewell.UI.ShopPurchaseMediator",
     ];
 

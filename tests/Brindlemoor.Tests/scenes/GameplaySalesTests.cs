@@ -255,7 +255,8 @@ public class GameplaySalesTests : GameplayTest
         Assert.Null(rack.getOwner());
 
         // Without a chooser view F does nothing and its line is not offered.
-        Assert.False(_mediator.rackFocusedCommodity!.hasView());
+        _mediator.rackFocusedCommodity!.focusCommoditySelectorView = null;
+        Assert.False(_mediator.rackFocusedCommodity.hasView());
         _mediator.onRackObjectClicked(rack, EInteractionType.Alt);
         Step(2);
         Assert.True(rack.isInteractable());

@@ -186,6 +186,7 @@ public static partial class OverlayInfoCreator
             + getGrowbedNutrientStatus(growbed, persistent) + BLANK_LINE
             + hint(getHoldInteractAction(), tr("to move")) + ENTER
             + hint(getPressInteractAltAction(), tr("to change name")) + ENTER
+            + hint(getPressInteractionAlt4Action(), tr("to open the menu")) + ENTER
             + small(hint(getPressDefaultSellAction(), tr("to sell")));
     }
 

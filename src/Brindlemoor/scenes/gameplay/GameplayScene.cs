@@ -25,21 +25,20 @@ public static partial class GameplayScene
         BuildFarm();
         var greenhouse = BuildGreenhouse();
         BuildWorld(dock.otherStock);
-        var henPen = BuildHenPen();
         BuildShed();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
-        BuildHens(henPen);
         var stock = BuildCrates();
-        BuildRacks();
+        var rackFocus = BuildRacks();
         BuildPlacement();
         BuildBoxStorage();
         BuildTrashBins();
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);
-        BuildCustomers(checkout.payment);
+        var market = BuildCustomers(checkout.payment);
+        BuildContracts(stock, market);
         BuildEmployees(checkout.payment);
         var planting = BuildPlanting();
         var (loading, level) = BuildManagers(hud, checkout.counter, stock);
@@ -50,6 +49,20 @@ public static partial class GameplayScene
         BuildConstruction();
         // The one on-screen keyboard the rename dialogs share.
         Tidewell.UI.Keyboard.VirtualKeyboardTemplate.buildGlobalView(UiKitBuilder.Reference);
+        // The focus picker the beds' employee settings and the racks' focus controllers open.
+        var picker = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(UiKitBuilder.Reference);
+        var employeeSettings = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildSettings(UiKitBuilder.Reference, picker);
+        // F on a shelf with empty hands opens the picker for the shelf's focus.
+        rackFocus.focusCommoditySelectorView = picker;
+        // A bed's menu (G on a bed) and the windows it opens, answered by the player's bed side.
+        var bedMenu = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildMenu(UiKitBuilder.Reference);
+        var analytics = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildAnalytics(UiKitBuilder.Reference, null);
+        var summary = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildSpatial(UiKitBuilder.Reference);
+        bedMenu.setHandler(planting.beds);
+        employeeSettings.setListener(planting.beds);
+        planting.beds.setGrowbedAnalyticsUIView(analytics);
+        planting.beds.setGrowbedFocusCommoditiesView(employeeSettings);
+        planting.beds.setSpatialGrowbedAnalyticsView(summary);
         BuildPauseMenu();
     }
 }

@@ -160,11 +160,10 @@ public static class RackPrototypes
         ModelKit.Solid("Rim", PrimitiveShape.Box, new Vector3(Size.X, 0.04f, Size.Z), new Vector3(0f, 1.42f, 0f), Metal, model);
         ModelKit.Solid("Sand", PrimitiveShape.Box, new Vector3(Size.X - 0.12f, 0.04f, Size.Z - 0.12f), new Vector3(0f, 0.72f, 0f), new Color(0.85f, 0.78f, 0.55f), model);
         units.SetActive(false);
-        foreach (var x in new[] { -0.45f, 0.45f })
-        {
-            var school = ModelKit.Node(units.Transform, "School", new Vector3(x, 1.05f, 0f));
-            school.AddComponent<FlockManager>().size = new Vector3(0.85f, 0.5f, 0.45f);
-        }
+        // The left school's fish are stepped one by one, the right school's in one batch for the whole school.
+        var box = new Vector3(0.85f, 0.5f, 0.45f);
+        FishSchools.Simple(ModelKit.Node(units.Transform, "School", new Vector3(-0.45f, 1.05f, 0f)), box);
+        FishSchools.Batch(ModelKit.Node(units.Transform, "School", new Vector3(0.45f, 1.05f, 0f)), box);
         var fish = units.AddComponent<FishSellStorage>();
         fish.storageCountPerNFlockManager = FishPerSchool;
         units.SetActive(true);
