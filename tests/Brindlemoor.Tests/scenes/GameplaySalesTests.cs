@@ -363,4 +363,24 @@ public class GameplaySalesTests : GameplayTest
         }
         finally { LaunchOptions.DeveloperRun = false; }
     }
+
+    [Fact]
+    public void F_on_an_empty_plant_shelf_opens_the_picker_and_Spinach_Special_picked_with_OK_becomes_its_focus()
+    {
+        var rack = RackAt(0);
+        var picker = Tidewell.GrowbedFocusedCommodities.FocusCommoditySelectorView.getInstance()!;
+        Assert.True(_mediator.isCanShowRackFocusedCommodity());
+        _mediator.onRackObjectClicked(rack, EInteractionType.Alt);
+        Step(3);
+        Assert.False(rack.isInteractable());
+        Assert.Same(CarriableHelper.getLocalPlayerIdentity(), rack.getOwner());
+        var spinach = picker.pooledItems.First(r => r.SceneObject.ActiveInHierarchy && r.getPersistent()?.getKey() == "spinach");
+        User.Click(spinach.commodity_btn!);
+        picker.selectedQuality = ECommodityQualityState.Special;
+        User.Click(picker.ok_btn!);
+        Step(3);
+        Assert.Equal((Commodities.getIdByKey("spinach"), ECommodityQualityState.Special), (rack.getFocusedCommodityPersistentId(), rack.getFocusedCommodityQuality()));
+        Assert.True(rack.isInteractable());
+        Assert.Null(rack.getOwner());
+    }
 }
