@@ -143,6 +143,7 @@ public static class GameGuestProgram
         BoxSteps.Register(runner);
         SaleSteps.Register(runner);
         BoxStorageSteps.Register(runner);
+        ProductionToolSteps.Register(runner);
         RackSteps.Register(runner);
         StoreSteps.Register(runner);
         CheckoutSteps.Register(runner);

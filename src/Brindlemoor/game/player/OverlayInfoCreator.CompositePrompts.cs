@@ -253,6 +253,14 @@ public static partial class OverlayInfoCreator
             + small(hint(getPressDefaultSellAction(), tr("to sell production tool")));
     }
 
+    /// <summary>A production tool's prompt where it cannot be moved: the click for its state and the sell key.</summary>
+    public static string getUseProductionTool(EProductionToolState state)
+    {
+        touch?.ProductionTool_MC();
+        return hint(getDefaultClickAction(), getInteractProductionToolBasedOnState(state)) + BLANK_LINE
+            + small(hint(getPressDefaultSellAction(), tr("to sell production tool")));
+    }
+
     /// <summary>The click's command for the tool's state: supply while it waits, collect once processed, else interact.</summary>
     public static string getInteractProductionToolBasedOnState(EProductionToolState state) => state switch
     {

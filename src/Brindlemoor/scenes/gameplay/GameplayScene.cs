@@ -26,6 +26,7 @@ public static partial class GameplayScene
         var greenhouse = BuildGreenhouse();
         BuildWorld(dock.otherStock);
         BuildShed();
+        var productionRoom = BuildProductionRoom();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
@@ -33,6 +34,7 @@ public static partial class GameplayScene
         var rackFocus = BuildRacks();
         BuildPlacement();
         BuildBoxStorage();
+        BuildProductionTools(productionRoom, stock);
         BuildTrashBins();
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
