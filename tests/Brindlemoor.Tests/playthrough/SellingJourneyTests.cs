@@ -91,7 +91,11 @@ public class SellingJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
             OpenPage(TabletViewState.BUY_RACK);
             var tools = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
-            User.Click(tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "trash-bin").buyButton!);
+            var binCard = tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "trash-bin");
+            // The card lies below the first rows: the list is scrolled to it, as the wheel does.
+            binCard.GetComponentInParent<ScrollRect>()!.ScrollTo(binCard.GetComponent<RectTransform>()!);
+            Step(2);
+            User.Click(binCard.buyButton!);
             Step(3);
             Assert.Equal(money - 80, Players.getMoney());
             OpenPage(TabletViewState.BUY_NUTRIENT);

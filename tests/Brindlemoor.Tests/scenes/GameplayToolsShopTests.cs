@@ -147,6 +147,9 @@ public class GameplayToolsShopTests : GameplayTest
         var card = Card("trash-bin");
         Assert.False(card.isComingLater());
         Assert.NotNull(card.rackImage!.sprite);
+        // The card lies below the first rows: the list is scrolled to it, as the wheel does.
+        card.GetComponentInParent<ScrollRect>()!.ScrollTo(card.GetComponent<RectTransform>()!);
+        Step(2);
         User.Click(card.buyButton!);
         Step(3);
         Assert.Equal(920, Players.getMoney());
