@@ -159,6 +159,7 @@ public static class GameGuestProgram
         RecordSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
+        LogoSteps.Register(runner);
         ContractSteps.Register(runner);
         return runner;
     }

@@ -256,7 +256,7 @@ public abstract class GameplayTest : FrameworkTest
     /// <summary>
     /// Loads the gameplay scene and steps until its start-up has ended, the bar gone and the player free
     /// to act; gives the local player's controller. A new game (<paramref name="newGame"/>) lays out the
-    /// store's start boxes on the forecourt.
+    /// store's start boxes on the forecourt, and its store-name edit is closed with Done.
     /// </summary>
     protected static ThirdPersonController StartGameplay(int maxFrames = 900, bool newGame = false)
     {
@@ -265,6 +265,7 @@ public abstract class GameplayTest : FrameworkTest
         SceneManager.LoadScene(GameplayScene.Name);
         StepUntil(() => Engine.World.FindFirst<Tidewell.GameplayManager>() is { isGameStarted: true }, "the gameplay scene never finished its start-up", maxFrames);
         if (Tidewell.Progression.PlotTreeMediatorVDS.getInstance() is { activation: not null }) WaitForStory("the story never started", maxFrames);
+        if (newGame) FinishStoreNameEdit();
         return LocalController();
     }
 
@@ -272,6 +273,21 @@ public abstract class GameplayTest : FrameworkTest
     /// Steps until the active scene is <paramref name="scene"/>. Leaving the load-data scene, its own load
     /// (the save and the tables) is waited for first, then the frames to the next scene.
     /// </summary>
+    /// <summary>
+    /// A new game opens the store-name edit once it has loaded: when it is opening or open, waits for it,
+    /// presses its Done (<paramref name="press"/>, a click on the button when not given), which keeps the
+    /// emblem, and waits until its fades have ended.
+    /// </summary>
+    public static void FinishStoreNameEdit(Action<Motrix.UI.Button>? press = null, Action<Func<bool>, string>? waitUntil = null)
+    {
+        var logo = Engine.World.FindFirst<Tidewell.Construction.CustomLogoMediator>();
+        if (logo is null || !(logo.isFading || logo.isEditing())) return;
+        waitUntil ??= (done, because) => StepUntil(done, because, 900);
+        waitUntil(() => logo.isEditing() && !logo.isFading, "the store-name edit never opened");
+        (press ?? (b => b.onClick.Invoke()))(logo.customLogoView!.done_btn!);
+        waitUntil(() => !logo.isEditing() && !logo.isFading, "the store-name edit never ended");
+    }
+
     public static void StepInto(string scene, int frames, string because)
     {
         if (scene != LoadDataScene.Name && SceneManager.ActiveScene.Name == LoadDataScene.Name

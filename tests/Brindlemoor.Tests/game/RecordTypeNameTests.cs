@@ -33,6 +33,7 @@ public class RecordTypeNameTests
         { "Tidewell.Employees.EmployeeActionTransient", "employee_action_transient" },
         { "Tidewell.Construction.ConstructionItemTransient", "construction_item_transient" },
         { "Tidewell.Construction.ConstructionStepTransient", "construction_step_transient" },
+        { "Tidewell.Construction.CustomLogoTransient", "custom_logo_transient" },
         { "Corvane.Dazu.Modules.Player.OfflinePlayerData", "offline_player_data" },
         { "Corvane.Dazu.Modules.Player.OnlinePlayerData", "online_player_data" },
         { "Corvane.Dazu.Modules.Player.PlayerSession", "player_session" },

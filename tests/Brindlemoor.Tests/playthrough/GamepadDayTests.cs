@@ -267,6 +267,12 @@ public class GamepadDayTests : PlaythroughTest
             _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true },
                 "the store open for play", 900, () => $"started {IsGameplayStarted()}");
             _pilot.WaitFor(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the starting boxes laid out", 900);
+            // The store-name edit: across the keys to Done with the pad.
+            FinishTheNewGameLogo(done =>
+            {
+                CrossTo(done.SceneObject, OnOverlay, "the store-name Done", 24);
+                _pilot.PadTap(GamepadButton.South);
+            });
             Step(5);
             Assert.Equal(SaveLoadKey.DEFAULT_SLOT_NAME, SaveLoadManager.getInstance().getPlayingSlotName());
             Assert.Equal((1, 7, 0), Time());

@@ -181,7 +181,8 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
     /// skipped, into day 1 at 07:00 in the "default" slot with the starting money and boxes.
     /// </summary>
     /// <param name="escapeTheIntro">Skip the intro with Escape before its skip button shows, as a newcomer may, instead of clicking the button.</param>
-    protected void NewGameFromTheSplash(bool escapeTheIntro = false)
+    /// <param name="nameTheStore">Works the store-name edit the new game opens, ending with its Done; when not given, Done is clicked at once.</param>
+    protected void NewGameFromTheSplash(bool escapeTheIntro = false, Action<Tidewell.Construction.CustomLogoView>? nameTheStore = null)
     {
         SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
         Assert.Equal(SplashScene.Name, Scene);
@@ -211,6 +212,11 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
         _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true },
             "the store open for play", 900, () => $"started {IsGameplayStarted()}");
         _pilot.WaitFor(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the starting boxes laid out", 900);
+        FinishTheNewGameLogo(done =>
+        {
+            if (nameTheStore is null) User.Click(done);
+            else nameTheStore(Engine.World.FindFirst<Tidewell.Construction.CustomLogoView>(includeInactive: true)!);
+        });
         Step(5);
         Assert.Equal(SaveLoadKey.DEFAULT_SLOT_NAME, SaveLoadManager.getInstance().getPlayingSlotName());
         Assert.Equal((1, 7, 0), Time());

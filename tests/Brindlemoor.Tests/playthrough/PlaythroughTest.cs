@@ -60,6 +60,21 @@ public abstract class PlaythroughTest : GameplayTest
     protected override IPlayerRig FindPlayer() => LocalPlayerRig();
 
     /// <summary>
+    /// The store-name edit a new game opens, once it has faded in: <paramref name="pressDone"/> presses
+    /// its Done (the name left at the emblem, unless the caller typed one), then the long fade out and in
+    /// runs to its end.
+    /// </summary>
+    protected void FinishTheNewGameLogo(Action<Button> pressDone)
+    {
+        var logo = Engine.World.FindFirst<Tidewell.Construction.CustomLogoMediator>()!;
+        _pilot.WaitFor(() => logo.isEditing() && !logo.isFading, "the store-name edit open", 600);
+        Step(2);
+        pressDone(logo.customLogoView!.done_btn!);
+        _pilot.WaitFor(() => !logo.isEditing() && !logo.isFading && !logo.customLogoVCam!.ActiveSelf, "the store-name edit over", 600);
+        Step(2);
+    }
+
+    /// <summary>
     /// The game started again on the same data folder, as a new run of it finds the machine: a new
     /// engine (no scene, no object of the last run), an empty record registry, no process-wide service
     /// of the last run (every plain singleton made anew on first use), the save list, input table and

@@ -426,7 +426,8 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             var beds = string.Join(" | ", Beds.getGrowbedItems().OrderBy(b => b.getId()).Select(b =>
                 $"{b.getId()}:{string.Join(",", b.getTransient()!.getCommodities().Cast<CommodityTransient>().OrderBy(c => c.getSlotId()).Select(c => $"{c.getSlotId()}/{c.getPersistentId()}"))}"));
             var boxes = string.Join(" | ", Boxes.getSpawnedBox().Values.Where(b => b).Select(b => $"{b.getBoxType()}#{b.getTransient()!.getCommodityId()}x{b.getCommodityCount()}@{b.Transform.Position.X:0.0},{b.Transform.Position.Z:0.0}").Order());
-            return new StoreSnapshot(Pilot.ClockText(), Players.getMoney(), racks, beds, boxes, Customers.getSpawnedNpcs().Count,
+            // Customers shopping: one the spawner sends by a closed store in the frames after the load walks straight out again.
+            return new StoreSnapshot(Pilot.ClockText(), Players.getMoney(), racks, beds, boxes, Customers.getSpawnedNpcs().Values.Count(n => n.getCurrentState() != ENpcState.GoingToRemove),
                 Racks.getRacks().Sum(r => r.getCountCommodity()), Beds.getGrowbedItems().Sum(b => b.getCommodities().Count), records.Count,
                 Story(), Levels());
         }

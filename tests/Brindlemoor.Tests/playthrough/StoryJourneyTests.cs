@@ -75,10 +75,18 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
         Step(3);
     }
 
+    /// <summary>The tablet key; after a level-up with tutorial pages their pop-up comes first, and its OK opens the tablet.</summary>
     private void OpenTablet()
     {
         User.Tap(Key.Tab);
-        _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
+        var popup = Engine.World.FindFirst<PopupTutorialPanel>(includeInactive: true);
+        _pilot.WaitFor(() => Tablet.isShown() || popup is not null && popup.isShown(), "the tablet open", 30);
+        if (popup is not null && popup.isShown())
+        {
+            Step(2);
+            User.Click(popup.buttonClose!);
+            _pilot.WaitFor(() => Tablet.isShown(), "the tablet open after the tutorial pages", 30);
+        }
     }
 
     /// <summary>Presses OK (confirm) on the one-button dialog with this title, once it shows (the story's permits come in the dialog with a photo).</summary>

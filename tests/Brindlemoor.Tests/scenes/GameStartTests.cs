@@ -47,6 +47,7 @@ public class GameStartTests : GameplayTest
     private static IVDSPlayerManager StepUntilPlaying()
     {
         StepUntil(() => Engine.World.FindFirst<OnlinePlayer>() is { } p && p.isLocalPlayer && Dazu.Player.toVDS()?.getMoney() > 0 && IsGameplayStarted(), "the store never became playable", 900);
+        FinishStoreNameEdit();
         return Dazu.Player.toVDS()!;
     }
 

@@ -55,6 +55,7 @@ public class GameplayBoxTests : GameplayTest
         StepUntil(IsGameplayStarted, "the game never finished loading", 900);
         _character = _player.GetComponentInChildren<CharacterObject>()!;
         StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        FinishStoreNameEdit();
         Step(10);
     }
 

@@ -316,6 +316,8 @@ public class GameplayCustomerTests : GameplayTest
     [Fact]
     public void A_save_while_customers_walk_keeps_them_where_they_stood_and_the_load_brings_back_customers_and_queue()
     {
+        // The customers' choices from a fixed start, whatever ran before in the scene.
+        Rand.Seed(7);
         StockRacks();
         OpenStore();
         StepUntil(() => _queue.getEntries().Count >= 2 && Walker() is not null, "no line formed while others walked", 9000);

@@ -309,6 +309,7 @@ public class GameplayDailyReportDayTests : GameplayTest
         StepInto(LoadDataScene.Name, 180, "the load-data scene never opened");
         StepInto(GameplayScene.Name, 600, "the store never opened");
         StepUntil(() => IsGameplayStarted() && Dazu.Player.toVDS()?.getMoney() > 0, "the store never became playable", 900);
+        FinishStoreNameEdit();
         var players = Dazu.Player.toVDS()!;
 
         ClickAt(GameplayScene.StoreDoorName);

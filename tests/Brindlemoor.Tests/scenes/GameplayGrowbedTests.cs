@@ -44,6 +44,7 @@ public class GameplayGrowbedTests : GameplayTest
         StepInto(LoadDataScene.Name, 180, "New Game did not open the load-data scene");
         StepInto(GameplayScene.Name, 600, "New Game did not open the store");
         StepUntil(IsGameplayStarted, "the game never finished loading", 900);
+        FinishStoreNameEdit();
         _player = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()!.isLocalPlayer);
 
         Assert.True(GameDatabases.growbeds.isLoaded);

@@ -142,6 +142,12 @@ public class GameplayMarketingTests : ContractSceneTest
     {
         User.Tap(Key.Tab);
         Step(3);
+        // After a level-up with tutorial pages their pop-up comes first; its OK opens the tablet.
+        if (Engine.World.FindFirst<Tidewell.UI.PopupTutorialPanel>(includeInactive: true) is { } popup && popup.isShown())
+        {
+            User.Click(popup.buttonClose!);
+            Step(3);
+        }
         User.Click(Tablet.getTab(TabletViewState.MARKETING)!.getButton()!);
         Step(3);
         Assert.Equal(TabletViewState.MARKETING, Tablet.getLatestViewState());

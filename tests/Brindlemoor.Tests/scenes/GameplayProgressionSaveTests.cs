@@ -59,8 +59,11 @@ public class GameplayProgressionSaveTests : GameplayTest
     private static GlobalConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
 
     private static void StepUntilPlaying()
-        => StepUntil(() => IsGameplayStarted() && Dazu.Player.toVDS()?.getMoney() > 0 && LevelManager.getInstance()?.getLevelData() is not null,
+    {
+        StepUntil(() => IsGameplayStarted() && Dazu.Player.toVDS()?.getMoney() > 0 && LevelManager.getInstance()?.getLevelData() is not null,
             "the store never became playable", 900);
+        FinishStoreNameEdit();
+    }
 
     private MainMenuView OpenedMenu()
     {

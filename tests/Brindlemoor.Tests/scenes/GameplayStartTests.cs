@@ -74,6 +74,7 @@ public class GameplayStartTests : GameplayTest
             }
             return IsGameplayStarted();
         }, "the game never finished loading", 900);
+        FinishStoreNameEdit();
         Assert.True(barSeen, "the loading bar never showed");
         Assert.False(movedUnderBar, "the player could act while the bar showed");
         Assert.Equal(Enumerable.Range(1, 41).Select(i => i / 41f), progress);

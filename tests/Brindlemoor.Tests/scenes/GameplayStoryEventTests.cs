@@ -412,6 +412,12 @@ public class GameplayStoryEventTests : StoryGameplayTest
     {
         User.Tap(Key.Tab);
         Step(3);
+        // After a level-up with tutorial pages their pop-up comes first; its OK opens the tablet.
+        if (Engine.World.FindFirst<Tidewell.UI.PopupTutorialPanel>(includeInactive: true) is { } popup && popup.isShown())
+        {
+            User.Click(popup.buttonClose!);
+            Step(3);
+        }
         Assert.True(Tablet.isShown(), "the tablet did not open");
         User.Click(Tablet.getTab(page)!.getButton()!);
         Step(3);

@@ -10,9 +10,9 @@ public enum ELinkURL
     None = 0,
     Survey = 1,
     BugReport = 2,
-    KestroveSteamPage = 3,
-    KestroveTwitter = 4,
-    GameSteamPage = 5,
+    DeveloperStorePage = 3,
+    DeveloperSocialPage = 4,
+    GameStorePage = 5,
     GameDiscussionPage = 9,
 }
 
@@ -44,9 +44,9 @@ public static class ElinkURLExtensions
         var url = kind switch
         {
             ELinkURL.Survey or ELinkURL.BugReport or ELinkURL.GameDiscussionPage => s.gameDiscussionUrl,
-            ELinkURL.KestroveSteamPage => s.developerStoreUrl,
-            ELinkURL.KestroveTwitter => s.developerSocialUrl,
-            ELinkURL.GameSteamPage => s.gameStoreUrl,
+            ELinkURL.DeveloperStorePage => s.developerStoreUrl,
+            ELinkURL.DeveloperSocialPage => s.developerSocialUrl,
+            ELinkURL.GameStorePage => s.gameStoreUrl,
             _ => string.Empty,
         };
         return isWebAddress(url) ? url : string.Empty;

@@ -183,6 +183,23 @@ public static class GameplayLayout
     public static readonly LayoutPose StoreSign = LayoutPose.Ground(48.6f, -41.6f);
     public const float StoreSignHeight = 1.7f;
 
+    /// <summary>
+    /// The store's logo boards: over the entrance on the outside of the front wall, facing the road, and
+    /// on the back wall behind the counter, facing the floor; and where the logo camera stands to frame
+    /// the entrance board (a little below it, so the edit view under it leaves it in sight).
+    /// </summary>
+    public static readonly LayoutPose LogoBoardEntrance = new(new Vector3(45.4f, 3.15f, -40.22f), Vector3.Zero);
+    public static readonly LayoutPose LogoBoardCounter = new(new Vector3(51.5f, 2.7f, -16.2f), Vector3.Zero);
+    public static readonly Vector2 LogoBoardSize = new(2.6f, 0.8f);
+    public static readonly Vector3 LogoCamera = new(45.4f, 2.2f, -45.2f), LogoCameraAim = new(45.4f, 2.05f, -40.2f);
+
+    /// <summary>
+    /// The management terminal: a desk against the back wall in the store's back corner, its screen
+    /// facing the floor, and its camera shot in front of the screen.
+    /// </summary>
+    public static readonly LayoutPose ManagementDesk = LayoutPose.Ground(54.9f, -16.9f);
+    public static readonly Vector3 ManagementScreen = new(54.9f, 1.32f, -16.95f), ManagementCamera = new(54.9f, 1.38f, -17.85f);
+
     /// <summary>Where the queue at the till runs, first place first, each facing the counter.</summary>
     public static readonly LayoutPose[] QueueSpots =
     {

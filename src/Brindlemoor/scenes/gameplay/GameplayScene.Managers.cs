@@ -44,7 +44,7 @@ public static partial class GameplayScene
 
         var ui = new SceneObject(UIManagerName).AddComponent<UIManager>();
         ui.tabletView = BuildTablet(stock.commodities);
-        ui.tutorialPanel = BuildTutorialPanel();
+        ui.tutorialPanel = BuildTutorialPopup();
         ui.notificationView = hud.notifications;
         ui.legendView = GlobalLegendView.getInstance();
         ui.carriableObjectInfoView = hud.carryInfo.SceneObject;
@@ -94,16 +94,5 @@ public static partial class GameplayScene
         view.loading_txt = label;
         view.loadingDesc_txt = hint;
         return view;
-    }
-
-    /// <summary>The pop-up of a level's tutorial pages, hidden until a level has some to show.</summary>
-    private static PopupTutorialPanel BuildTutorialPanel()
-    {
-        var canvas = UIFactory.CreateCanvas("Tutorial Popup", UiKitBuilder.Reference, 60);
-        canvas.Enabled = false;
-        var panel = UIFactory.CreateImage("Panel", canvas.Transform, Vector2.Zero, new Vector2(900, 560), UiKitBuilder.PanelColor);
-        var title = UIFactory.CreateLabel("Title", panel.Transform, PopupTutorialPanel.Title, new Vector2(0, 230), new Vector2(800, 60), 36f, TextAnchor.MiddleCenter);
-        title.color = UiKitBuilder.AccentColor;
-        return canvas.SceneObject.AddComponent<PopupTutorialPanel>();
     }
 }

@@ -49,6 +49,8 @@ public static partial class GameplayScene
         BuildAchievements(stock.commodities);
         BuildShops(planting, dock, stock);
         BuildConstruction();
+        BuildCustomLogo();
+        BuildManagementMachine(stock.commodities);
         // The one on-screen keyboard the rename dialogs share.
         Tidewell.UI.Keyboard.VirtualKeyboardTemplate.buildGlobalView(UiKitBuilder.Reference);
         // The focus picker the beds' employee settings and the racks' focus controllers open.

@@ -153,13 +153,13 @@ public class LinkAndBehaviourTests : RecordTest
         LinkUrlSettings.current = new() { gameDiscussionUrl = "https://example.org/discuss", gameStoreUrl = "file:///etc/passwd" };
         Assert.Equal("https://example.org/discuss", ELinkURL.Survey.getLink());
         Assert.Equal("https://example.org/discuss", ELinkURL.BugReport.getLink());
-        Assert.Equal(string.Empty, ELinkURL.GameSteamPage.getLink());
+        Assert.Equal(string.Empty, ELinkURL.GameStorePage.getLink());
         Assert.Equal(string.Empty, ((ELinkURL)7).getLink());
 
         var o = new SceneObject("Link");
         o.AddComponent<Button>();
         var link = o.AddComponent<ButtonLink>();
-        link.linkURL = ELinkURL.GameSteamPage;
+        link.linkURL = ELinkURL.GameStorePage;
         link.openLinkURL();
         Assert.Contains("Empty Link", Logs.Messages(LogLevel.Info));
         link.linkURL = ELinkURL.GameDiscussionPage;

@@ -59,6 +59,7 @@ public static class KeySpriteSet
         asset.Add("customer-boost", customerBoost("customer-boost"));
         asset.Add("price-boost", priceBoost("price-boost"));
         asset.Add("employee-morale", employeeMorale("employee-morale"));
+        asset.Add("default-logo", defaultLogo("default-logo"));
 
         asset.Add("Gamepad__buttonSouth", faceButton("Gamepad__buttonSouth", "A", new Color(0.30f, 0.72f, 0.32f)));
         asset.Add("Gamepad__buttonEast", faceButton("Gamepad__buttonEast", "B", new Color(0.86f, 0.27f, 0.24f)));
@@ -238,6 +239,23 @@ public static class KeySpriteSet
         c.circle(16f, 16f, 12f, new Color(1f, 0.82f, 0.20f));
         c.arrow(16f, 12f, 6f, "up", new Color(0.30f, 0.75f, 0.32f));
         c.rect(14, 14, 4, 9, new Color(0.30f, 0.75f, 0.32f));
+        return c.finish();
+    }
+
+    /// <summary>The store's emblem until the player names it: a green badge with a seedling and "FARM SHOP".</summary>
+    private static Sprite defaultLogo(string _name)
+    {
+        const int w = 112;
+        var c = new Canvas(w, HEIGHT, _name);
+        var green = new Color(0.18f, 0.42f, 0.22f);
+        var cream = new Color(0.97f, 0.93f, 0.80f);
+        c.roundRect(0, 0, w, HEIGHT, 9, new Color(0.10f, 0.25f, 0.12f));
+        c.roundRect(2, 2, w - 4, HEIGHT - 4, 7, green);
+        c.circle(16f, 16f, 11f, cream);
+        c.rect(15, 13, 2, 12, green);
+        c.circle(12f, 12f, 4.5f, new Color(0.35f, 0.70f, 0.30f));
+        c.circle(20f, 10f, 5f, new Color(0.35f, 0.70f, 0.30f));
+        c.text("FARM SHOP", 70, 16, 2, cream);
         return c.finish();
     }
 
