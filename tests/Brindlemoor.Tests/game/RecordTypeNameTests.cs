@@ -51,6 +51,7 @@ public class RecordTypeNameTests
         { "Tidewell.Progression.PlotTreeTransient", "plot_tree_transient" },
         { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
+        { "Tidewell.Store.TrashBins.TrashBinTransient", "trash_bin_transient" },
         { "Tidewell.Progression.StoreProgressionTransient", "store_progression_transient" },
         { "Tidewell.Progression.ChallengeTransient", "challenge_transient" },
         { "Tidewell.Progression.PlaystyleTransient", "playstyle_transient" },

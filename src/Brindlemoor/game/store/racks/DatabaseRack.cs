@@ -38,6 +38,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
         Tidewell.Content.RackIcons.register();
         Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.register();
         Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.register();
+        Tidewell.Content.Prototypes.TrashBins.TrashBinPrototypes.register();
     }
 
     private RackPersistent? row(int id) => findSerializableObjectPersistentById(id);
