@@ -193,3 +193,4 @@ public class GameplayInteractionSwitchTests : GameplayTest
         Assert.Equal("Dazu", (string?)json["boxType"]);
     }
 }
+
