@@ -139,7 +139,7 @@ public class GameplayInteractionSwitchTests : GameplayTest
         Assert.NotEmpty(blockers);
         Assert.All(blockers, b => Assert.True(b.isShown(), "the store's blocked areas did not show while a bed was carried"));
 
-        InteractableSandboxController.getInstance()!.cancelMove();
+        Beds.cancelMoveGrowbed();
         Step(2);
         Assert.False(bed.getSandboxItem()!.isPickedUp());
         Assert.All(blockers, b => Assert.False(b.isShown()));
