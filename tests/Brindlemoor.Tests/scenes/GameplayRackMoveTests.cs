@@ -208,6 +208,7 @@ public class GameplayRackMoveTests : GameplayTest
         Assert.Equal(money, Money);
         Assert.Equal(racks, Racks.getRacks().Count);
         Assert.Contains(furniture ? PlayerInteractableRackMediator.FURNITURE_DOCK_OCCUPIED : PlayerInteractableRackMediator.DOCK_OCCUPIED, ToastText);
+        ClearDock();
     }
 
     [Fact]
@@ -228,6 +229,16 @@ public class GameplayRackMoveTests : GameplayTest
         Assert.IsType<Piece>(Racks.getRackDockRackObject());
         Assert.Contains(PlayerInteractableRackMediator.FURNITURE_BOUGHT, ToastText);
         Assert.Equal(50, Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.OTHER_EXPENSES));
+        ClearDock();
+    }
+
+    /// <summary>The piece leaves the drop zone and the scene, so nothing of it outlives the test.</summary>
+    private void ClearDock()
+    {
+        var docked = Racks.getRackDockRackObject();
+        Racks.setRackDockRackObject(null);
+        if (docked is Piece p && p) EngineObject.Destroy(p.SceneObject);
+        Step(2);
     }
 
     [Fact]
@@ -251,7 +262,8 @@ public class GameplayRackMoveTests : GameplayTest
         // A new store: two plant shelves, a product shelf and a fish tank.
         Assert.Equal(4, Side.getTotalOwnedRack());
         Assert.Equal(2, Side.getTotalOwnedRackByType("plant"));
-        Assert.Equal(1, Side.getTotalOwnedRackByType("fish"));
+        // "fish" counts every rack that is not for plants, as the story counts a bought one.
+        Assert.Equal(2, Side.getTotalOwnedRackByType("fish"));
         Assert.Equal(0, Side.getTotalOwnedRackByType("bag"));
         Assert.Equal(2, Side.getTotalOwnedRack(DesignId(RackPrototypes.PlantShelf)));
         Assert.Equal(1, Side.getTotalOwnedRack(RackPrototypes.FishTank));

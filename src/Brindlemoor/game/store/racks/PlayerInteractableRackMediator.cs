@@ -245,11 +245,14 @@ public partial class PlayerInteractableRackMediator : MonoObject, IRackManagerMe
     /// <summary>The racks placed of one design key.</summary>
     public int getTotalOwnedRack(string rackKey) => ownedRacks().Count(r => r.getPersistent()?.getKey() == rackKey);
 
-    /// <summary>The racks placed of a kind: "plant" the racks for plants, "fish" the fish tanks; any other word counts none.</summary>
+    /// <summary>
+    /// The racks placed of a kind: "plant" the racks that hold plants, "fish" every other rack (as the story
+    /// counts a bought rack under one of the two); any other word counts none.
+    /// </summary>
     public int getTotalOwnedRackByType(string type) => type switch
     {
         "plant" => ownedRacks().Count(r => r.getCommodityType() == ECommodityType.Plant),
-        "fish" => ownedRacks().Count(r => r.getCommodityType() == ECommodityType.Fish),
+        "fish" => ownedRacks().Count(r => r.getCommodityType() != ECommodityType.Plant),
         _ => 0,
     };
 
