@@ -51,7 +51,8 @@ public static partial class GameplayScene
             image.color = Color.white;
             var label = b.GetComponentInChildren<TextLabel>(includeInactive: true)!;
             label.fontSize = 20f;
-            label.color = UiKitBuilder.TextColor;
+            // Dark on both faces: the light one and the chosen accent.
+            label.color = new Color(0.12f, 0.13f, 0.15f);
             var toggle = b.SceneObject.AddComponent<CustomToggleButton>();
             toggle.customButton = b;
             toggle.normalButton = ChoiceSwatch(false);
