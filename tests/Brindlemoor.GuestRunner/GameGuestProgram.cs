@@ -142,6 +142,7 @@ public static class GameGuestProgram
         GameplaySteps.Register(runner);
         BoxSteps.Register(runner);
         BoxStorageSteps.Register(runner);
+        ProductionToolSteps.Register(runner);
         RackSteps.Register(runner);
         StoreSteps.Register(runner);
         CheckoutSteps.Register(runner);
@@ -151,6 +152,7 @@ public static class GameGuestProgram
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
         BedObjectSteps.Register(runner);
+        FocusAndFlockSteps.Register(runner);
         ConstructionSteps.Register(runner);
         SettingsSteps.Register(runner);
         EmployeeSteps.Register(runner);

@@ -164,6 +164,7 @@ public static partial class GameplayScene
         panel.owners.Add(new BoxShopOwner());
         panel.owners.Add(new BagShopOwner());
         panel.owners.Add(new BoxStorageShopOwner());
+        panel.owners.Add(new ProductionToolShopOwner());
         panel.owners.Add(new ShelfShopOwner());
         page.SceneObject.SetActive(false);
         return panel;
