@@ -152,6 +152,7 @@ public static class GameGuestProgram
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
+        BedObjectSteps.Register(runner);
         FocusAndFlockSteps.Register(runner);
         ConstructionSteps.Register(runner);
         SettingsSteps.Register(runner);

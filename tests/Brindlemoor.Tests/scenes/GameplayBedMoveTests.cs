@@ -58,6 +58,10 @@ public class GameplayBedMoveTests : GameplayTest
         Assert.False(Mediator.holdProgressView.isShown());
         Assert.True(bed.getSandboxItem()!.isPickedUp(), "the bed was not picked up");
         Assert.True(Moving);
+        // The preview copies the bed's visual part, which has no collider: it takes the body's box, or it could never be put down.
+        var preview = ((VDSCloneObjectStrategy)bed.getSandboxItem()!.getInteractionStrategy()!).objectCollider;
+        var body = bed.GetComponentsInChildren<BoxCollider>(true).First(c => c.SceneObject.GetComponent<TidewellGrowbedItem>() is not null);
+        Assert.Equal(body.size, Assert.IsType<BoxCollider>(preview).size);
     }
 
     [Fact]

@@ -135,10 +135,14 @@ public class GameplayInteractionSwitchTests : GameplayTest
         Assert.True(bed.getSandboxItem()!.isPickedUp());
         Assert.False(member.enabled);
         Assert.All(AllRacks(), r => Assert.False(r.isInteractable()));
+        var blockers = RackManager.find()!.areaBlockers;
+        Assert.NotEmpty(blockers);
+        Assert.All(blockers, b => Assert.True(b.isShown(), "the store's blocked areas did not show while a bed was carried"));
 
-        InteractableSandboxController.getInstance()!.cancelMove();
+        Beds.cancelMoveGrowbed();
         Step(2);
         Assert.False(bed.getSandboxItem()!.isPickedUp());
+        Assert.All(blockers, b => Assert.False(b.isShown()));
         Assert.False(member.enabled, "the switch came back at once, not 0.2 s after the bed was down");
         Step(Frames.For(0.3f));
         Assert.True(member.enabled);
@@ -167,4 +171,26 @@ public class GameplayInteractionSwitchTests : GameplayTest
         Assert.False(dock.enabled, "a beds' side that was replaced was still told");
         AssertAll(true);
     }
+
+    [Fact]
+    public void Employees_fetch_seed_boxes_at_their_kinds_seed_box_point_else_at_a_point_of_its_delivery_area()
+    {
+        var beds = Beds;
+        var harvest = new SceneObject("Harvest Box Point").Transform;
+        harvest.Position = new Vector3(1f, 0f, 1f);
+        var seed = new SceneObject("Seed Box Point").Transform;
+        seed.Position = new Vector3(2f, 0f, 2f);
+        beds.employeeBoxInteractionPoints.Clear();
+        beds.employeeBoxInteractionPoints.Add(new EmployeeBoxInteractionPoint(Tidewell.Commodity.ECommodityType.Fish, Tidewell.Box.EBoxType.Harvest, harvest));
+        beds.employeeBoxInteractionPoints.Add(new EmployeeBoxInteractionPoint(Tidewell.Commodity.ECommodityType.Fish, Tidewell.Box.EBoxType.Dazu, seed));
+        Assert.Equal(seed.Position, beds.getRandomEmployeeSeedBoxPosition(Tidewell.Commodity.ECommodityType.Fish));
+
+        var plantArea = beds.commodityBoxDeployPoints[0].deployPoints.Select(p => p.Position).ToList();
+        for (int i = 0; i < 10; i++)
+            Assert.Contains(beds.getRandomEmployeeSeedBoxPosition(Tidewell.Commodity.ECommodityType.Plant), plantArea);
+        var json = beds.employeeBoxInteractionPoints[1].toJson();
+        Assert.Equal("Fish", (string?)json["commodityType"]);
+        Assert.Equal("Dazu", (string?)json["boxType"]);
+    }
 }
+

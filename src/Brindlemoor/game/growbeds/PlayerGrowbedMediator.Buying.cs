@@ -170,7 +170,21 @@ public partial class PlayerGrowbedMediator : ISeedBoxShop, IBoxContainerShop, IP
     /// <summary>An empty container box of the kind at the pose, without payment.</summary>
     public void deployBoxContainer(int boxId, Vector3 position, Quaternion rotation) => boxes()?.cmd_deployContainerBox(position, rotation, boxId);
 
-    /// <summary>Where employees fetch seed boxes of the kind: a random point of its delivery area.</summary>
+    /// <summary>Where employees fetch boxes, per commodity type and box kind; set by the scene.</summary>
+    public readonly List<EmployeeBoxInteractionPoint> employeeBoxInteractionPoints = new();
+
+    /// <summary>
+    /// Where an employee fetches a seed box of the kind: the first employee box point of that kind for seed
+    /// boxes, else a random point of the kind's delivery area.
+    /// </summary>
+    public Vector3 getRandomEmployeeSeedBoxPosition(ECommodityType kind)
+    {
+        foreach (var p in employeeBoxInteractionPoints)
+            if (p is not null && p.commodityType == kind && p.boxType == EBoxType.Dazu && p.point is not null && p.point) return p.point.Position;
+        return getRandomDeploySeedBoxPosition(kind);
+    }
+
+    /// <summary>A random point of the kind's delivery area (the plant area for plants, the other for the rest), not snapped to the ground.</summary>
     public Vector3 getRandomDeploySeedBoxPosition(ECommodityType kind)
     {
         var area = commodityBoxDeployPoints.ElementAtOrDefault(kind == ECommodityType.Plant ? 0 : 1);

@@ -59,6 +59,18 @@ public partial class PlayerGrowbedMediator
         controller.pickUpSandboxObject(_growbed);
     }
 
+    /// <summary>Puts the bed being carried back where it stood (the release key does the same); nothing when no bed is carried.</summary>
+    public void cancelMoveGrowbed()
+    {
+        var controller = InteractableSandboxController.hasInstance() ? InteractableSandboxController.getInstance() : null;
+        var held = carriedItem();
+        if (controller is null || held?.getSceneObject().GetComponent<InteractableGrowbedItem>() is null) return;
+        controller.cancelMove();
+    }
+
+    private static ISandboxItem? carriedItem()
+        => Tidewell.Construction.OnlineConstructionPart.localSandboxInteraction()?.getHeldItem();
+
     /// <summary>On the host, for every put-down of a bed by any player: a drop stores the new pose, a cancel nothing; the bed is free again.</summary>
     public void onMoveGrowbedCompleted(InteractableGrowbedItem _growbed)
     {

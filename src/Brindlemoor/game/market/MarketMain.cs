@@ -108,7 +108,17 @@ public partial class MarketMain : CorvaneNetworkBehaviour, INpcSpawnerHandler, I
             rackManager.OnAllRackEmpty += onAllRackEmpty;
         }
         if (paymentToCashierMediator) paymentToCashierMediator!.setMarketMain(this);
+        listenedSide = PlayerInteractableRackMediator.getInstance();
+        if (listenedSide is not null)
+        {
+            listenedSide.OnRackDropped += onRackDropped;
+            listenedSide.OnFurnitureEffectUpdated += FurnitureMediator_onFurnitureEffectUpdated;
+        }
     }
+
+    private PlayerInteractableRackMediator? listenedSide;
+
+    private void onRackDropped(IRackObject _rack) => PlayerInteractableRackMediator_onRackDropped();
 
     protected override void OnDestroy()
     {
@@ -118,6 +128,12 @@ public partial class MarketMain : CorvaneNetworkBehaviour, INpcSpawnerHandler, I
             listenedRacks.OnRackPriceUpdated -= onRackPriceUpdated;
             listenedRacks.OnAllRackEmpty -= onAllRackEmpty;
         }
+        if (listenedSide is not null && listenedSide)
+        {
+            listenedSide.OnRackDropped -= onRackDropped;
+            listenedSide.OnFurnitureEffectUpdated -= FurnitureMediator_onFurnitureEffectUpdated;
+        }
+        listenedSide = null;
         npcSpawner?.server_stopDeployNpc();
         base.OnDestroy();
     }

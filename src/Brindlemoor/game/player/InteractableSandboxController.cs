@@ -158,6 +158,8 @@ public class InteractableSandboxController : MonoSingleton<InteractableSandboxCo
         enableMoveAction();
         setSandboxObjectsInteractable(false);
         storeSwitch()?.disableObjectInteractions();
+        // Nothing is put down in the store's blocked areas (the aisles, the counter) while anything is carried.
+        storeSwitch()?.showAreaBlockers();
         showSandboxObjectsBoundReference(true);
         // The host has told the object already; a joining player's copy hears it here.
         if (!isHostSide(sandboxObject.getSandboxItem()))
@@ -183,6 +185,7 @@ public class InteractableSandboxController : MonoSingleton<InteractableSandboxCo
         CancelInvoke(nameof(enableObjectInteractions));
         Invoke(enableObjectInteractions, REENABLE_DELAY, nameof(enableObjectInteractions));
         showSandboxObjectsBoundReference(false);
+        storeSwitch()?.hideAreaBlockers();
         sandboxObject.setMoving(false);
         OnDrop(this);
     }

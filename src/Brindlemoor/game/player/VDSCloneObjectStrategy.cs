@@ -120,7 +120,7 @@ public class VDSCloneObjectStrategy : CloneObjectStrategy, IInteractableObjectLi
         objectBoundReference = null;
         previewInteractable = null;
         if (!screenClonedItem) return;
-        objectCollider = screenClonedItem!.GetComponentInChildren<Collider>(true);
+        objectCollider = screenClonedItem!.GetComponentInChildren<Collider>(true) ?? addBodyCollider(item, screenClonedItem);
         if (objectCollider is null) return;
         objectBoundReference = screenClonedItem.GetComponentInChildren<BoundReference>(true);
         objectBoundReference?.showRenderer();
@@ -136,6 +136,23 @@ public class VDSCloneObjectStrategy : CloneObjectStrategy, IInteractableObjectLi
             // Copied from an object that may just have been made inert for the move.
             previewInteractable.setActive(true);
         }
+    }
+
+    /// <summary>
+    /// A model part without a collider of its own (a bed's visual part; the body's box sits on the bed's
+    /// root) gives the preview nothing to measure where it may stand: the preview takes a box the size
+    /// of the item's body.
+    /// </summary>
+    private Collider? addBodyCollider(ISandboxItem item, SceneObject copy)
+    {
+        var part = getItemCloneContainer(item);
+        var holder = part is not null && part.Transform.Parent is { } p ? p : item.getTransform();
+        var body = holder.SceneObject.GetComponent<BoxCollider>() ?? item.getSceneObject().GetComponent<BoxCollider>();
+        if (body is null) return null;
+        var box = copy.AddComponent<BoxCollider>();
+        box.center = item.getTransform().InverseTransformPoint(body.Transform.TransformPoint(body.center));
+        box.size = body.size;
+        return box;
     }
 
     /// <summary>The preview's colliders become triggers: the aim still finds it, nothing bumps into it.</summary>

@@ -70,6 +70,7 @@ public static partial class GameplayScene
 
         var side = new SceneObject("Player Interactable Rack Mediator").AddComponent<PlayerInteractableRackMediator>();
         side.setRackManager(manager);
+        side.setFurnitureManager(new SceneObject("Furniture Manager").AddComponent<Tidewell.Construction.FurnitureManager>());
 
         var mediatorObject = new SceneObject(BoxToRackMediatorName);
         mediatorObject.SetActive(false);

@@ -4,6 +4,7 @@ using Corvane.Dazu.UI;
 using Motrix;
 using Motrix.Networking;
 using Motrix.UI;
+using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
@@ -35,6 +36,13 @@ public static partial class GameplayScene
         {
             mediator.commodityBoxDeployPoints.Add(dock.plantStock);
             mediator.commodityBoxDeployPoints.Add(dock.otherStock);
+        }
+        // Employees fetch seed boxes at the first point of the kind's delivery area.
+        if (mediator.employeeBoxInteractionPoints.Count == 0)
+        {
+            mediator.employeeBoxInteractionPoints.Add(new EmployeeBoxInteractionPoint(ECommodityType.Plant, EBoxType.Dazu, dock.plantStock.deployPoints[0]));
+            mediator.employeeBoxInteractionPoints.Add(new EmployeeBoxInteractionPoint(ECommodityType.Fish, EBoxType.Dazu, dock.otherStock.deployPoints[0]));
+            mediator.employeeBoxInteractionPoints.Add(new EmployeeBoxInteractionPoint(ECommodityType.Livestock, EBoxType.Dazu, dock.otherStock.deployPoints[0]));
         }
         mediator.containerBoxDeployPoint ??= dock.containers;
         planting.nutrients.deployPoint ??= dock.nutrients;

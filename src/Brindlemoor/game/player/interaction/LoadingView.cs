@@ -54,14 +54,17 @@ public class LoadingView : CanvasView
 
     public bool isHoldProgressShown() => holdProgressView && holdProgressView!.isShown();
 
-    /// <summary>A view with its bar and label below the screen's centre, on canvases of their own.</summary>
+    /// <summary>
+    /// A view with its bar and label below the screen's centre, on canvases of their own: low enough to
+    /// clear the prompt of what is aimed at (a bed's runs to seven lines), which stays up while it is held.
+    /// </summary>
     public static LoadingView create(string name = "LoadingView")
     {
         var root = new SceneObject(name);
         root.SetActive(false);
         root.AddComponent<Canvas>();
         var view = root.AddComponent<LoadingView>();
-        view.holdProgressView = (ProgressViewWithText)UiKitBuilder.createProgressView("Hold Progress", new System.Numerics.Vector2(0f, -160f), withText: true);
+        view.holdProgressView = (ProgressViewWithText)UiKitBuilder.createProgressView("Hold Progress", new System.Numerics.Vector2(0f, -350f), withText: true);
         root.SetActive(true);
         return view;
     }

@@ -13,6 +13,8 @@ using Tidewell.DailyReport;
 using Tidewell.Carriable;
 using Tidewell.Player.Interaction;
 using Tidewell.UI.Tablet;
+using Tidewell.Construction;
+using JNX.ProgressView;
 using Facade = Corvane.Dazu.Facades.Dazu;
 
 namespace Tidewell.Store.Racks;
@@ -22,7 +24,7 @@ namespace Tidewell.Store.Racks;
 /// move it with empty hands), the start of a move, the equipment drop zone and its listeners, and the
 /// switch that turns the store's interactions off and on together.
 /// </summary>
-public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, IRackShopMediator
+public partial class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, IRackShopMediator
 {
     public RackManager? rackManager;
     public IRackObjectClickedListener? rackClickListener;
@@ -81,30 +83,76 @@ public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, 
     public int getCommodityLowSellPrice(int commodityId)
         => CommodityManager.hasInstance() && CommodityManager.getInstance().databaseCommodity is DatabaseCommodity t ? t.getLowSellPrice(commodityId) : 0;
 
-    // ---- holds and moves ----
+    // ---- holds and moves of racks ----
 
-    public void onStartHoldRackObject(IRackObject rack, EInteractionType interactionType) { }
-    public void onCancelHoldRackObject(IRackObject rack, EInteractionType interactionType) => hideHoldProgress();
-    public void onUpdateHoldRackObject(IRackObject rack, EInteractionType interactionType, float normalizedPercentage) => updateHoldProgress(normalizedPercentage);
-    public void onFocusRackObject(IRackObject rack, float distance) { }
-    public void onLostFocusRackObject(IRackObject rack) { }
+    public const string MOVING_SHELF_TEXT = "Moving shelf...";
 
-    /// <summary>A completed hold starts the move of the rack through the placement layer.</summary>
-    public void onPerformHoldRackObject(IRackObject rack, EInteractionType interactionType)
+    /// <summary>A hold step counts only on the main interaction, with nothing being moved and the construction dock free.</summary>
+    private bool isRackHoldAllowed(EInteractionType interactionType)
+        => interactionType == EInteractionType.Main && !isMovingSandboxItem() && isRackAllowedToManage();
+
+    public void onStartHoldRackObject(IRackObject rack, EInteractionType interactionType)
+    {
+        if (isRackHoldAllowed(interactionType)) showHoldProgress(MOVING_SHELF_TEXT.translate() ?? MOVING_SHELF_TEXT);
+    }
+
+    public void onUpdateHoldRackObject(IRackObject rack, EInteractionType interactionType, float normalizedPercentage)
+    {
+        if (isRackHoldAllowed(interactionType)) updateHoldProgress(normalizedPercentage);
+    }
+
+    /// <summary>A hold let go early: the bar goes, and the store's objects answer again 0.2 s later.</summary>
+    public void onCancelHoldRackObject(IRackObject rack, EInteractionType interactionType)
     {
         hideHoldProgress();
-        if (rack is IInteractableSandboxObject movable && InteractableSandboxController.hasInstance())
-            InteractableSandboxController.getInstance()!.pickUpSandboxObject(movable);
+        if (!isMovingSandboxItem()) enableObjectInteractionsLater();
     }
 
+    /// <summary>A completed hold hands the rack to the move controller, which carries it with the move state and takes the release key as the cancel; the store's objects stop answering.</summary>
+    public void onPerformHoldRackObject(IRackObject rack, EInteractionType interactionType)
+    {
+        if (!isRackHoldAllowed(interactionType)) return;
+        hideHoldProgress();
+        if (rack is not IInteractableSandboxObject movable || !InteractableSandboxController.hasInstance()) return;
+        disableObjectInteractions();
+        InteractableSandboxController.getInstance()!.pickUpSandboxObject(movable);
+        // A pick-up that did not start (the placement component refused it) leaves nothing switched off.
+        if (!isMovingSandboxItem()) enableObjectInteractions();
+    }
+
+    /// <summary>Aimed at while nothing is carried, a rack left switched off answers again.</summary>
+    public void onFocusRackObject(IRackObject rack, float distance)
+    {
+        if (rack is RackObject r && r && !r.isInteractable() && !isMovingSandboxItem() && !carriesBox()) r.enableInteractable();
+    }
+
+    public void onLostFocusRackObject(IRackObject rack) { }
+
     public void onRackPickedUp(IRackObject rack) { }
+
+    /// <summary>Whether the last put-down of a moved object was its move's cancel (it went back where it stood).</summary>
+    private static bool wasMoveCancelled(IInteractableSandboxObject? moved) => moved?.getSandboxItem() is SandboxItemLogic { lastDropCancelled: true };
+
+    /// <summary>How far from the drop zone's centre a rack may be put down and still wait in the zone.</summary>
+    public const float DOCK_RADIUS = 0.5f;
+
+    /// <summary>
+    /// On the host, for every put-down of a rack: a rack carried out of the drop zone leaves it (a cancel
+    /// puts it back and keeps it there); the store's objects answer again 0.2 s later, and
+    /// <see cref="OnRackDropped"/> is raised 0.2 s later too.
+    /// </summary>
     public void onRackDropped(IRackObject rack)
     {
-        // A rack carried out of the drop zone leaves it.
-        if (rackManager && ReferenceEquals(rackManager!.getRackDockRackObject(), rack)
-            && Vector3.Distance(rack.getTransform().Position, rackManager.getRackDockCenterPosition()) > 0.5f)
+        if (!wasMoveCancelled(rack as IInteractableSandboxObject) && rackManager && rackManager!.getRackDockRackObject() is IRackObject docked
+            && docked.getId() == rack.getId()
+            && Vector3.Distance(rack.getTransform().Position, rackManager.getRackDockCenterPosition()) > DOCK_RADIUS)
             rackManager.setRackDockRackObject(null);
+        enableObjectInteractionsLater();
+        Invoke(() => OnRackDropped(rack), REENABLE_DELAY);
     }
+
+    /// <summary>Raised 0.2 s after a rack was put down (on the host).</summary>
+    public event Action<IRackObject> OnRackDropped = delegate { };
 
     // ---- the drop zone ----
 
@@ -118,6 +166,8 @@ public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, 
     {
         if (listener is not null && !dockListeners.Contains(listener)) dockListeners.Add(listener);
     }
+
+    public void removeRackDockChangedListener(IRackDockChangedListener listener) => dockListeners.Remove(listener);
 
     public void onRackDockRackObjectChanged(IDockableObject? prevDockObject, IDockableObject? newDockObject)
     {
@@ -192,9 +242,12 @@ public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, 
     /// <summary>The racks placed of one design.</summary>
     public int getTotalOwnedRack(int designId) => ownedRacks().Count(r => r.getPersistent()?.getId() == designId);
 
+    /// <summary>The racks placed of one design key.</summary>
+    public int getTotalOwnedRack(string rackKey) => ownedRacks().Count(r => r.getPersistent()?.getKey() == rackKey);
+
     /// <summary>
-    /// The racks placed of a kind: "plant" the racks that hold plants, "fish" every other rack (as a
-    /// rack bought counts under one of the two); any other text counts none.
+    /// The racks placed of a kind: "plant" the racks that hold plants, "fish" every other rack (as the story
+    /// counts a bought rack under one of the two); any other word counts none.
     /// </summary>
     public int getTotalOwnedRackByType(string type) => type switch
     {
@@ -203,12 +256,34 @@ public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, 
         _ => 0,
     };
 
+    /// <summary>No rack design is locked in the store.</summary>
+    public bool isRackLocked(int idPersistent) => false;
+
     // ---- views and switches ----
 
-    public Action<string>? holdProgressShown;
-    public void showHoldProgress(string text) => holdProgressShown?.Invoke(text);
-    public void updateHoldProgress(float progress) { }
-    public void hideHoldProgress() { }
+    /// <summary>The hold bar with its label; the scene's shared one when none is set.</summary>
+    public ProgressViewWithText? holdProgressView;
+
+    public void setHoldProgressView(ProgressViewWithText? view) => holdProgressView = view;
+
+    private ProgressViewWithText? holdView()
+    {
+        if (!holdProgressView) holdProgressView = LoadingView.getInstance()?.holdProgressView;
+        return holdProgressView ? holdProgressView : null;
+    }
+
+    /// <summary>Sets the bar's label and shows it (nothing without a bar); the storages and production tools use it too.</summary>
+    public void showHoldProgress(string text)
+    {
+        var view = holdView();
+        if (view is null) return;
+        view.updateText(text);
+        view.show();
+    }
+
+    public void updateHoldProgress(float progress) => holdView()?.updateProgress(progress);
+
+    public void hideHoldProgress() => holdView()?.hide();
 
     // ---- the interactions switch ----
 

@@ -1,3 +1,4 @@
+using Corvane.Dazu.Extensions;
 using System.Numerics;
 using Corvane.Core.Objects;
 using Corvane.Dazu.Modules.FocusItemInteraction;
@@ -271,6 +272,10 @@ public class RackObject : InteractableSandboxObject, IRackObject, IPriceTagObjec
     public void onPriceTagClicked(IPriceTagObject priceTag) => listenerRackPriceTagClicked?.onRackPriceTagClicked(this);
 
     public override string getObjectName() => getPersistent()?.rackName ?? OBJECT_NAME;
+
+    /// <summary>The hold bar's label while a rack is held: "Moving shelf...".</summary>
+    public override string getHoldProgressText(EInteractionType type)
+        => PlayerInteractableRackMediator.MOVING_SHELF_TEXT.translate() ?? PlayerInteractableRackMediator.MOVING_SHELF_TEXT;
 
     // ---- placing ----
 

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Brindlemoor.Tests.Game;
+using Motrix;
+using Motrix.Input;
+using Tidewell.Content.Prototypes.Racks;
+using Tidewell.Player;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
+using Tidewell.TidewellGrowbed;
+using Tidewell.UI.Keyboard;
+using Tidewell.UI.MainMenu;
+using Tidewell.UI.Tablet;
+
+namespace Brindlemoor.Tests.Playthrough;
+
+/// <summary>
+/// A shelf and a bed moved and a bed renamed, through the player's input only in the real gameplay
+/// scene: a plant shelf bought on the Tools page into the drop zone, held (the bar reads "Moving
+/// shelf...") and carried out of the zone onto the dock; raised bed 2 held and carried to a free patch
+/// of the field; renamed with the mouse on the on-screen keys, its prompt headed by the new name; and
+/// after a save and a load both stand where they were put down and the name holds.
+/// </summary>
+public class RackAndBedJourneyTests : KeyboardPlaythroughTest
+{
+    /// <summary>Where raised bed 2 goes: a free patch of the field west of the starting beds.</summary>
+    private static readonly Vector3 BedSite = new(41.5f, 0f, -3f);
+
+    private static PlayerInteractableRackMediator Side => PlayerInteractableRackMediator.getInstance()!;
+    private static bool BarShown => LoadingView.getInstance()!.isHoldProgressShown();
+    private static string BarText => LoadingView.getInstance()!.holdProgressView!.text_txt!.text;
+    private static InteractableGrowbedItem BedTwo()
+        => Beds.getGrowbedItems().Where(b => b && b.getIdGrowbed() == 1).OrderBy(b => b.getTransient()!.getPosition().X).ElementAt(1);
+
+    private void WalkToTheDock()
+    {
+        var at = _pilot.Position;
+        WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -40f),
+            new(EastLane, 0f, RampFoot.Z), RampFoot, new(RampFoot.X, 0f, -23.6f));
+    }
+
+    private void WalkFromTheDockToTheStore()
+        => WalkAlong(0.4f, new(RampFoot.X, 0f, -23.6f), RampFoot, new(RampFoot.X, 0f, BackLane),
+            new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(WestAisle, 0f, Aisle));
+
+    private void WalkFromTheStoreToTheField()
+    {
+        WalkAlong(0.4f, new(WestAisle, 0f, _pilot.Position.Z), new(WestAisle, 0f, Aisle), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f),
+            new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+    }
+
+    private static Vector3 HoldTargetOf(Component holdTarget)
+        => holdTarget.SceneObject.GetComponent<BoxCollider>() is { } box ? box.bounds.center : holdTarget.Transform.Position;
+
+    /// <summary>Presses Interact on what the player aims at, checks the bar while the hold runs, and lets go once the object is picked up.</summary>
+    private void HoldToPickUp(Func<bool> pickedUp, string barText, string what)
+    {
+        var interact = PlayerVerbs.Action(PlayerVerbs.Actions.Interact);
+        User.Press(interact);
+        _pilot.WaitFor(() => BarShown, $"the hold bar on the {what}", 60, () => $"prompt \"{PromptText()}\"");
+        Assert.Equal(barText, BarText);
+        _pilot.WaitFor(pickedUp, $"the {what} picked up", 180, () => $"prompt \"{PromptText()}\", bar {BarShown}");
+        User.Release(interact);
+        Step(2);
+        Assert.False(BarShown);
+    }
+
+    /// <summary>Aims the carried object's preview at spots from <paramref name="spot"/> on until it may be put down there, and puts it down.</summary>
+    private void PutDownAt(ISandboxItem item, Vector3 spot, Vector3 step, Func<bool> down, string what)
+    {
+        var strategy = (VDSCloneObjectStrategy)item.getInteractionStrategy()!;
+        for (int tries = 0; tries < 6 && !strategy.isValidPlacement(); tries++)
+        {
+            Player.LookAt(spot, 0.5f);
+            Step(4);
+            spot += step;
+        }
+        Assert.True(strategy.isValidPlacement(), $"the {what} may not be put down: {strategy.getFocusedMessage()} (the player at {_pilot.Position}, the camera at {Camera.main!.Transform.Position} looking {Camera.main.Transform.Forward}, the preview collider {strategy.objectCollider?.Name} at {strategy.objectCollider?.Transform.Position}, valid distance {strategy.isDistanceValid()} collides {strategy.isCollideWithOther()})");
+        User.Tap(PlayerVerbs.Action(PlayerVerbs.Actions.Interact));
+        _pilot.WaitFor(down, $"the {what} put down", 60);
+        Step(3);
+    }
+
+    [Fact]
+    public void A_plant_shelf_is_bought_and_carried_out_of_the_drop_zone_raised_bed_2_moved_and_renamed_and_all_keep_after_a_load()
+    {
+        Rand.Seed(7);
+        _pilot.Play("1 a new game from the splash", () => NewGameFromTheSplash(escapeTheIntro: true));
+
+        RackObject shelf = null!;
+        _pilot.Play("2 the Tools page: a plant shelf bought into the drop zone", () =>
+        {
+            int money = Players.getMoney();
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
+            OpenPage(TabletViewState.BUY_RACK);
+            var tools = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+            var card = tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == RackPrototypes.PlantShelf);
+            int price = card.getRackPersistent()!.getBasePrice();
+            User.Click(card.buyButton!);
+            Step(3);
+            Assert.Equal(money - price, Players.getMoney());
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
+            shelf = (RackObject)Side.getRackDockRackObject()!;
+            Assert.True(shelf.isStillInDock());
+            Assert.Equal(5, Racks.getRacks().Count);
+        });
+
+        Vector3 shelfAt = default;
+        _pilot.Play("3 the shelf held (the bar reads \"Moving shelf...\"), carried out of the drop zone into the store and put down: the zone is free", () =>
+        {
+            WalkToTheDock();
+            var zone = shelf.Transform.Position;
+            Player.WalkTo(new Vector3(zone.X - 2.2f, 0f, zone.Z), 0.3f);
+            Player.LookAt(HoldTargetOf(shelf.interactableObject!), 0.5f);
+            Step(3);
+            HoldToPickUp(() => shelf.isMoving(), PlayerInteractableRackMediator.MOVING_SHELF_TEXT, "shelf");
+            Assert.False(Side.isObjectInteractionsEnabled());
+            WalkFromTheDockToTheStore();
+            var spot = GameplayLayout.RackRestorePoints[1].position;
+            WalkAlong(0.3f, new Vector3(WestAisle, 0f, spot.Z + 2.6f), new Vector3(spot.X, 0f, spot.Z + 2.6f));
+            PutDownAt(shelf.getSandboxItem()!, spot, new Vector3(0f, 0f, 0.3f), () => !shelf.isMoving() && !shelf.getSandboxItem()!.isPickedUp(), "shelf");
+            Assert.False(Side.isRackDockHasDockObject());
+            Assert.False(shelf.isStillInDock());
+            shelfAt = shelf.Transform.Position;
+            Assert.True(Vector3.Distance(zone, shelfAt) > 1f, $"the shelf stands at {shelfAt}, the zone at {zone}");
+            Assert.Equal(shelfAt, shelf.getTransient().getPosition());
+            Step(Frames.For(0.3f));
+            Assert.True(Side.isObjectInteractionsEnabled());
+        });
+
+        Vector3 bedAt = default;
+        string name = "";
+        InteractableGrowbedItem bed = null!;
+        _pilot.Play("4 raised bed 2 held and carried to a free patch of the field", () =>
+        {
+            WalkFromTheStoreToTheField();
+            bed = BedTwo();
+            var from = bed.Transform.Position;
+            Player.WalkTo(new Vector3(from.X, 0f, from.Z - 2.6f), 0.3f);
+            Player.LookAt(HoldTargetOf(bed.holdInteractableObject!), 0.5f);
+            Step(3);
+            HoldToPickUp(() => bed.getSandboxItem()!.isPickedUp(), "Moving Raised Bed...", "bed");
+            WalkAlong(0.4f, new Vector3(from.X, 0f, -9.5f), new Vector3(BedSite.X, 0f, -9.5f), new Vector3(BedSite.X, 0f, BedSite.Z - 2.2f));
+            PutDownAt(bed.getSandboxItem()!, BedSite, new Vector3(0f, 0f, -0.3f), () => !bed.getSandboxItem()!.isPickedUp(), "bed");
+            bedAt = bed.Transform.Position;
+            Assert.True(Vector3.Distance(from, bedAt) > 2f, $"the bed stands at {bedAt}, it stood at {from}");
+            Assert.True(Vector3.Distance(bedAt, bed.getTransient()!.getPosition()) < 0.01f);
+            Assert.Null(bed.getOwner());
+        });
+
+        _pilot.Play("5 renamed on the on-screen keys by mouse: Done stores the name and the bed's prompt is headed by it", () =>
+        {
+            Step(Frames.For(0.3f));
+            Player.LookAt(HoldTargetOf(bed.holdInteractableObject!), 0.5f);
+            Step(3);
+            Assert.Contains(bed.getGrowbedDefaultName(), PromptText());
+            User.Tap(PlayerVerbs.Action("Player/InteractAlt"));
+            var view = GlobalVirtualKeyboardView.getInstance()!;
+            _pilot.WaitFor(() => view.isShown(), "the on-screen keyboard", 30, () => $"prompt \"{PromptText()}\"");
+            var keys = view.virtualKeyboard!;
+            foreach (var k in new[] { "M", keys.capslockKey, "I", "N", "T", keys.capslockKey })
+                User.Click(keys.findKey(k)!);
+            Assert.Equal("Mint", keys.inputField!.text);
+            User.Click(view.done_btn!);
+            _pilot.WaitFor(() => !view.isShown(), "the keyboard closed", 30);
+            Assert.Equal("Mint", bed.getGrowbedName());
+            name = bed.getGrowbedName();
+            Player.LookAt(HoldTargetOf(bed.holdInteractableObject!), 0.5f);
+            _pilot.WaitFor(() => PromptText().Contains("Mint"), "the prompt headed by the new name", 30, () => $"prompt \"{PromptText()}\"");
+        });
+
+        _pilot.Play("6 saved through the pause menu's Main Menu and loaded: the shelf and the bed stand where they were put down, the name holds", () =>
+        {
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            User.Click(pause.mainmenu_btn!);
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
+            User.Click(dialog.yes_btn!);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<MainMenuView>()!;
+            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            Step(2);
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            _pilot.WaitFor(() => Racks.getRacks().Count == 5, "the five shelves", 300);
+            Step(10);
+            Assert.True(Racks.getRacks().Any(r => Vector3.Distance(r.Transform.Position, shelfAt) < 0.01f),
+                $"no shelf at {shelfAt}: {string.Join(", ", Racks.getRacks().Select(r => $"{r.getPersistent()?.getKey()}@{r.Transform.Position} (stored {r.getTransient().getPosition()})"))}");
+            Assert.False(Side.isRackDockHasDockObject());
+            var renamed = Beds.getGrowbedItems().Single(b => b && b.getGrowbedName() == name);
+            Assert.True(Vector3.Distance(bedAt, renamed.Transform.Position) < 0.01f, $"the bed stands at {renamed.Transform.Position}, it was put down at {bedAt}");
+        });
+    }
+}
