@@ -49,6 +49,8 @@ public class RecordTypeNameTests
         { "Tidewell.Level.LevelManagerTransient", "level_manager_transient" },
         { "Tidewell.Progression.PlotTreeTransient", "plot_tree_transient" },
         { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },
+        { "Tidewell.Inventory.InventoryTransient", "inventory_transient" },
+        { "Tidewell.Inventory.InventoryLayoutTransient", "inventory_layout_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Progression.StoreProgressionTransient", "store_progression_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },

@@ -333,6 +333,9 @@ public static class GameplayLayout
         DockPoint(62.15f, -22.88f, 180f), DockPoint(62.83f, -24.35f, 270f),
     };
 
+    /// <summary>Where a new game's inventory storage stands: inside the store against its east wall, facing the aisle.</summary>
+    public static readonly LayoutPose InventoryStart = LayoutPose.Ground(55.45f, -31.5f, 270f);
+
     /// <summary>The equipment drop zone on the dock, between its delivery grids, and its striped loading area.</summary>
     public static readonly LayoutPose RackDrop = new(new Vector3(59.65f, 1f, -26.5f), new Vector3(0f, 90f, 0f));
     public static readonly Vector3 RackDropArea = new(2.4f, 0f, 1.1f);

@@ -35,6 +35,7 @@ public static partial class GameplayScene
         BuildRacks();
         BuildPlacement();
         BuildBoxStorage();
+        BuildInventory();
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);
