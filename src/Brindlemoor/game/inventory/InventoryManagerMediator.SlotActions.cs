@@ -42,10 +42,11 @@ public partial class InventoryManagerMediator
     public int getWholesalerUnitPrice(int commodityId)
     {
         var table = commodities();
-        if (table is null) return 0;
-        int market = CommodityPriceUtil.getMarketPriceValue(table.getLowSellPrice(commodityId), table.getHighSellPrice(commodityId));
-        return (int)Math.Ceiling(market * 0.5);
+        return table is null ? 0 : getWholesalerUnitPrice(table.getLowSellPrice(commodityId), table.getHighSellPrice(commodityId));
     }
+
+    public static int getWholesalerUnitPrice(int lowSellPrice, int highSellPrice)
+        => (int)Math.Ceiling(CommodityPriceUtil.getMarketPriceValue(lowSellPrice, highSellPrice) * 0.5);
 
     public void sellCommodityInSingleSlotInventory(InventoryManager storage, InventorySlot slot)
     {
