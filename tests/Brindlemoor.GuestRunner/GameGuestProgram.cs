@@ -142,6 +142,7 @@ public static class GameGuestProgram
         BoxSteps.Register(runner);
         BoxStorageSteps.Register(runner);
         RackSteps.Register(runner);
+        InventorySteps.Register(runner);
         StoreSteps.Register(runner);
         CheckoutSteps.Register(runner);
         CustomerSteps.Register(runner);

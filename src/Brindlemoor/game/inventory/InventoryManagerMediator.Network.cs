@@ -39,6 +39,9 @@ public partial class InventoryManagerMediator
 
     private void markDirty() => dirty = true;
 
+    /// <summary>A joining machine's raw request that the host move one unit of the box into the slot (what a landing sends).</summary>
+    public void cmdBoxUnitToSlot(int boxId, int storageId, int slotId) => s_cmdBoxToSlot.Send(this, boxId, storageId, slotId);
+
     // ---- the host's form ----
 
     protected override void LateUpdate()
@@ -74,16 +77,22 @@ public partial class InventoryManagerMediator
     private readonly Dictionary<int, InventoryTransient> guestRecords = new();
     private string? pendingForm;
 
+    private string? seenForm;
+
     private void onFormArrived(string? text)
     {
         if (!isClientOnly || string.IsNullOrEmpty(text)) return;
+        seenForm = text;
         pendingForm = text;
         tryBindForm();
     }
 
+    /// <summary>A joining machine binds the form it holds (one that came with the object raises no change) and tries again while a storage is missing.</summary>
     protected override void Update()
     {
-        if (pendingForm is not null && isClientOnly) tryBindForm();
+        if (!isClientOnly) return;
+        if (!ReferenceEquals(form.Value, seenForm) && !string.IsNullOrEmpty(form.Value)) onFormArrived(form.Value);
+        else if (pendingForm is not null) tryBindForm();
     }
 
     /// <summary>Binds every entry whose storage object has arrived; a form with one missing is tried again next frame. A broken form is logged and dropped.</summary>
