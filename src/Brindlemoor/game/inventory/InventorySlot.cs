@@ -18,6 +18,11 @@ public class InventorySlot : MonoObject, IInventorySlot, IInteractableObjectList
     [SceneField] public InteractableObject? interactableObject;
     [SceneField(Optional = true)] public InventorySlotTag? slotTag;
     public readonly List<VisualContainerData> visualContainers = new();
+    // The holders' objects kept beside the values too: a copy of a storage object refers to its own
+    // holders through these (object lists follow the copy), and its values are rebuilt from them.
+    public readonly List<ECommodityType> holderKinds = new();
+    public readonly List<SceneObject?> holderContainers = new();
+    public readonly List<SceneObject?> holderLooks = new();
     [SceneField(Optional = true)] public SceneObject? specialMark;
     [SceneField(Optional = true)] public SceneObject? waterEffect;
     public SceneObject? visualRep;
@@ -25,6 +30,23 @@ public class InventorySlot : MonoObject, IInventorySlot, IInteractableObjectList
     protected IInventorySlotListener? listener;
     protected NetworkIdentity? owner;
     protected readonly Dictionary<ECommodityType, VisualContainerData> visualContainersByCommodityType = new();
+
+    /// <summary>Adds a holder of a kind: the object its model stands under, and its own look.</summary>
+    public void addVisualContainer(ECommodityType kind, SceneObject? container, SceneObject? look)
+    {
+        visualContainers.Add(new VisualContainerData(kind, container, look));
+        holderKinds.Add(kind);
+        holderContainers.Add(container);
+        holderLooks.Add(look);
+    }
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        if (holderKinds.Count == 0 || holderKinds.Count != holderContainers.Count || holderKinds.Count != holderLooks.Count) return;
+        visualContainers.Clear();
+        for (int i = 0; i < holderKinds.Count; i++) visualContainers.Add(new VisualContainerData(holderKinds[i], holderContainers[i], holderLooks[i]));
+    }
 
     protected override void onStart()
     {

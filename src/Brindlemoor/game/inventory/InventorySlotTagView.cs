@@ -31,6 +31,9 @@ public class InventorySlotTagView : MonoObject, ILangSubscriber
     public TextLabel? title_txt;
     public TextLabel? quantity_txt;
     public readonly List<StateImage> stateImages = new();
+    // Kept beside the values: a copy of the tag refers to its own icons through these, and its values are rebuilt from them.
+    public readonly List<EInventorySlotState> stateImageStates = new();
+    public readonly List<Image?> stateImageObjects = new();
     public string? itemName;
     public bool isSpecial;
     private EInventorySlotState shownState = (EInventorySlotState)(-1);
@@ -38,7 +41,19 @@ public class InventorySlotTagView : MonoObject, ILangSubscriber
     protected override void onAwake()
     {
         base.onAwake();
+        if (stateImageStates.Count > 0 && stateImageStates.Count == stateImageObjects.Count)
+        {
+            stateImages.Clear();
+            for (int i = 0; i < stateImageStates.Count; i++) stateImages.Add(new StateImage(stateImageStates[i], stateImageObjects[i]));
+        }
         refreshTranslatedTexts();
+    }
+
+    public void addStateImage(EInventorySlotState state, Image? image)
+    {
+        stateImages.Add(new StateImage(state, image));
+        stateImageStates.Add(state);
+        stateImageObjects.Add(image);
     }
 
     public void setData(string? name, int quantity, bool special, EInventorySlotState state)

@@ -108,6 +108,13 @@ public class InventoryStorageTests : GameplayTest
 
     private static InventorySlot Slot(int slotId) => Start.getSlot(slotId)!;
 
+    private static bool under(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
     private static string Title(int slotId) => Slot(slotId).slotTag!.inventoryTagView!.title_txt!.text;
     private static string Quantity(int slotId) => Slot(slotId).slotTag!.inventoryTagView!.quantity_txt!.text;
 
@@ -151,8 +158,13 @@ public class InventoryStorageTests : GameplayTest
         var model = slot.visualRep;
         Assert.NotNull(model);
         var basket = slot.visualContainers.Single(h => h.commodityType == ECommodityType.Plant);
-        Assert.True(basket.container!.ActiveSelf);
+        Assert.True(basket.container!.ActiveInHierarchy);
         Assert.Same(basket.container.Transform, model!.Transform.Parent);
+        // The storage's own holders and icons, not the template's.
+        Assert.All(slot.visualContainers, h => Assert.True(under(h.container!.Transform, Start.Transform)));
+        var shelfIcon = slot.slotTag!.inventoryTagView!.stateImages.Single(i => i.state == EInventorySlotState.SHELF).image!;
+        Assert.True(under(shelfIcon.Transform, Start.Transform));
+        Assert.True(shelfIcon.SceneObject.ActiveInHierarchy);
         Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
         Assert.False(slot.specialMark!.ActiveSelf);
 

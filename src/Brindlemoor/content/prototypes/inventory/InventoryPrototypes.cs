@@ -159,10 +159,10 @@ public static class InventoryPrototypes
         interactable.distance = 4f;
         slot.interactableObject = interactable;
 
-        slot.visualContainers.Add(holder(node.Transform, ECommodityType.Plant, "Basket", new Vector3(w - 0.06f, 0.12f, d - 0.08f), Basket, 0.12f, SurfacePattern.Wood));
-        slot.visualContainers.Add(holder(node.Transform, ECommodityType.Fish, "Water Tub", new Vector3(w - 0.04f, 0.22f, d - 0.06f), Tub, 0.05f, SurfacePattern.None, water: true));
-        slot.visualContainers.Add(holder(node.Transform, ECommodityType.LivestockProduct, "Egg Tray", new Vector3(w - 0.06f, 0.05f, d - 0.1f), Tray, 0.06f, SurfacePattern.None));
-        slot.visualContainers.Add(holder(node.Transform, ECommodityType.None, "Crate", new Vector3(w - 0.06f, 0.18f, d - 0.08f), Crate, 0.2f, SurfacePattern.Wood));
+        addHolder(slot, holder(node.Transform, ECommodityType.Plant, "Basket", new Vector3(w - 0.06f, 0.12f, d - 0.08f), Basket, 0.12f, SurfacePattern.Wood));
+        addHolder(slot, holder(node.Transform, ECommodityType.Fish, "Water Tub", new Vector3(w - 0.04f, 0.22f, d - 0.06f), Tub, 0.05f, SurfacePattern.None, water: true));
+        addHolder(slot, holder(node.Transform, ECommodityType.LivestockProduct, "Egg Tray", new Vector3(w - 0.06f, 0.05f, d - 0.1f), Tray, 0.06f, SurfacePattern.None));
+        addHolder(slot, holder(node.Transform, ECommodityType.None, "Crate", new Vector3(w - 0.06f, 0.18f, d - 0.08f), Crate, 0.2f, SurfacePattern.Wood));
 
         var mark = ModelKit.Node(node.Transform, "Special Mark", new Vector3(w / 2f - 0.06f, CellHeight - 0.18f, d / 2f - 0.04f));
         ModelKit.Solid("Sparkle", PrimitiveShape.Sphere, new Vector3(0.05f, 0.05f, 0.05f), Vector3.Zero, Star, mark.Transform);
@@ -174,6 +174,8 @@ public static class InventoryPrototypes
         slot.slotTag = buildTag(node.Transform, new Vector3(0f, CellHeight - 0.09f, Depth / 2f + 0.005f));
         return slot;
     }
+
+    private static void addHolder(InventorySlot slot, VisualContainerData h) => slot.addVisualContainer(h.commodityType, h.container, h.look);
 
     /// <summary>A holder: its look (shown with it) and, above the look's floor, the point its model stands on.</summary>
     private static VisualContainerData holder(Transform parent, ECommodityType kind, string name, Vector3 size, Color color, float modelHeight, SurfacePattern pattern, bool water = false)
@@ -222,7 +224,7 @@ public static class InventoryPrototypes
             var img = UIFactory.CreateImage("State " + state, root, new Vector2(size.X / 2f - icon / 2f - 6f, 0f), new Vector2(icon, icon), Color.white, StateIcon(state));
             img.raycastTarget = false;
             img.SceneObject.SetActive(false);
-            view.stateImages.Add(new InventorySlotTagView.StateImage(state, img));
+            view.addStateImage(state, img);
         }
         var tag = tagObject.AddComponent<InventorySlotTag>();
         tag.inventoryTagView = view;
