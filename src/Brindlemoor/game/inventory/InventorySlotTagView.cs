@@ -63,8 +63,9 @@ public class InventorySlotTagView : MonoObject, ILangSubscriber
         if (state != shownState)
         {
             shownState = state;
+            // Switched on the image, not its object: an icon laid out while hidden would lose its place on the canvas.
             foreach (var s in stateImages)
-                if (s.image) s.image!.SceneObject.SetActive(s.state == state);
+                if (s.image) s.image!.Enabled = s.state == state;
         }
         updateQuantity(quantity);
         refreshTranslatedTexts();

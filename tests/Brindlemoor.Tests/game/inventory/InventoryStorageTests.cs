@@ -164,7 +164,7 @@ public class InventoryStorageTests : GameplayTest
         Assert.All(slot.visualContainers, h => Assert.True(under(h.container!.Transform, Start.Transform)));
         var shelfIcon = slot.slotTag!.inventoryTagView!.stateImages.Single(i => i.state == EInventorySlotState.SHELF).image!;
         Assert.True(under(shelfIcon.Transform, Start.Transform));
-        Assert.True(shelfIcon.SceneObject.ActiveInHierarchy);
+        Assert.True(shelfIcon.Enabled && shelfIcon.SceneObject.ActiveInHierarchy);
         Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
         Assert.False(slot.specialMark!.ActiveSelf);
 
@@ -483,7 +483,8 @@ public class InventoryStorageTests : GameplayTest
         Assert.Equal(EInventorySlotState.PLAYER, Slot(1).slotTag!.inventoryTagView!.getShownState());
         Assert.Equal(EInventorySlotState.PLAYER, Start.getTransient()!.getSlot(1)!.Value.lockedState);
         var icon = Slot(1).slotTag!.inventoryTagView!.stateImages.Single(s => s.state == EInventorySlotState.PLAYER).image!;
-        Assert.True(icon.SceneObject.ActiveSelf);
+        Assert.True(icon.Enabled);
+        Assert.All(Slot(1).slotTag!.inventoryTagView!.stateImages.Where(s => s.state != EInventorySlotState.PLAYER), s => Assert.False(s.image!.Enabled));
     }
 
     // ---- buying, moving, selling ----

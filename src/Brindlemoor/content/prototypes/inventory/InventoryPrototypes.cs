@@ -74,6 +74,16 @@ public static class InventoryPrototypes
             side.Layer = GameLayers.Placeable;
             side.AddComponent<BoxCollider>().size = new Vector3(0.06f, Height, Depth);
         }
+        // The top and the deck boards between the rows take the aim too: a storage is held by its frame.
+        var top = ModelKit.Node(model.Transform, "Top Collider", new Vector3(0f, Height - 0.04f, 0.02f));
+        top.Layer = GameLayers.Placeable;
+        top.AddComponent<BoxCollider>().size = new Vector3(Width, 0.08f, Depth - 0.04f);
+        foreach (var deck in Decks)
+        {
+            var lip = ModelKit.Node(model.Transform, "Deck Collider", new Vector3(0f, deck - DeckThickness / 2f, 0f));
+            lip.Layer = GameLayers.Placeable;
+            lip.AddComponent<BoxCollider>().size = new Vector3(Width - 0.08f, DeckThickness + 0.04f, Depth - 0.04f);
+        }
         model.AddComponent<CorvaneOutline>();
         var hold = model.AddComponent<HoldInteractableObjectWithLoadingView>();
 
@@ -193,7 +203,7 @@ public static class InventoryPrototypes
         return new VisualContainerData(kind, point, look);
     }
 
-    /// <summary>The tag: a dark plate with the name above, "x" and the quantity below, and the state icon at its right.</summary>
+    /// <summary>The tag: a dark plate with the state icon at its left, the name above and "x" with the quantity below.</summary>
     private static InventorySlotTag buildTag(Transform parent, Vector3 localPosition)
     {
         const float ppm = NonCanvasLabelView.PIXELS_PER_METRE;
@@ -208,10 +218,10 @@ public static class InventoryPrototypes
         var root = canvas.Transform;
         UIFactory.CreateImage("Plate", root, Vector2.Zero, size, new Color(0.1f, 0.1f, 0.12f, 0.9f)).raycastTarget = false;
         float icon = size.Y * 0.7f;
-        var title = UIFactory.CreateLabel("Title", root, "", new Vector2(-icon / 2f, size.Y * 0.2f), new Vector2(size.X - icon - 16f, size.Y * 0.5f), size.Y * 0.28f, TextAnchor.MiddleCenter);
+        var title = UIFactory.CreateLabel("Title", root, "", new Vector2(icon / 2f, size.Y * 0.2f), new Vector2(size.X - icon - 16f, size.Y * 0.5f), size.Y * 0.28f, TextAnchor.MiddleCenter);
         title.color = Color.white;
         title.raycastTarget = false;
-        var quantity = UIFactory.CreateLabel("Quantity", root, "", new Vector2(-icon / 2f, -size.Y * 0.24f), new Vector2(size.X - icon - 16f, size.Y * 0.42f), size.Y * 0.28f, TextAnchor.MiddleCenter);
+        var quantity = UIFactory.CreateLabel("Quantity", root, "", new Vector2(icon / 2f, -size.Y * 0.24f), new Vector2(size.X - icon - 16f, size.Y * 0.42f), size.Y * 0.28f, TextAnchor.MiddleCenter);
         quantity.color = new Color(1f, 0.85f, 0.4f);
         quantity.raycastTarget = false;
 
@@ -221,9 +231,9 @@ public static class InventoryPrototypes
         view.quantity_txt = quantity;
         foreach (EInventorySlotState state in Enum.GetValues<EInventorySlotState>())
         {
-            var img = UIFactory.CreateImage("State " + state, root, new Vector2(size.X / 2f - icon / 2f - 6f, 0f), new Vector2(icon, icon), Color.white, StateIcon(state));
+            var img = UIFactory.CreateImage("State " + state, root, new Vector2(-size.X / 2f + icon / 2f + 6f, 0f), new Vector2(icon, icon), Color.white, StateIcon(state));
             img.raycastTarget = false;
-            img.SceneObject.SetActive(false);
+            img.Enabled = false;
             view.addStateImage(state, img);
         }
         var tag = tagObject.AddComponent<InventorySlotTag>();
