@@ -34,7 +34,7 @@ public class InventoryBench
     [Params(true, false)]
     public bool WithStorages;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = new[] { nameof(IdleFrameTagsInView), nameof(SearchOverAllNoMatch), nameof(DetectionOver10Storages) })]
     public void Setup()
     {
         _engine = BenchGame.StartWithKeyTexts();
@@ -119,30 +119,24 @@ public class InventoryBench
     [Benchmark]
     public IInventorySlot? SearchOverAllNoMatch() => _collection.getInventoryDataWithStateAndCommodity(EInventorySlotState.PRODUCTION_TOOL, 999, ECommodityType.Plant, ECommodityQualityState.Regular);
 
-    [IterationSetup(Target = nameof(FrameWith24UnitsInFlight))]
-    public void LaunchFlights()
+    /// <summary>The same scene with 24 units set flying between a box and a slot, on flights long enough to last every measured frame.</summary>
+    [GlobalSetup(Target = nameof(FrameWith24UnitsInFlight))]
+    public void SetupFlights()
     {
+        Setup();
         var template = _commodities.getSellTemplate(1);
         for (int i = 0; i < Flights; i++)
         {
             var unit = template is not null ? template.Instantiate(new Vector3(i * 0.3f, 1f, 2f), Quaternion.Identity, null) : new SceneObject("Unit");
             _flying.Add(unit);
-            // Long flights: they stay in the air for every frame of the iteration.
-            ObjectCurveMover.curveMovement(unit.Transform, new Vector3(i * 0.3f, 0.5f, 6f), Quaternion.Identity, 600f, InventoryManagerMediator.FLIGHT_HEIGHT, null);
+            ObjectCurveMover.curveMovement(unit.Transform, new Vector3(i * 0.3f, 0.5f, 6f), Quaternion.Identity, 1e6f, InventoryManagerMediator.FLIGHT_HEIGHT, null);
         }
+        Engine.StepFrames(10);
     }
 
-    /// <summary>A frame with 24 units flying between boxes and slots.</summary>
+    /// <summary>A frame with 24 units flying between boxes and slots (against the idle frame of the same scene).</summary>
     [Benchmark]
     public void FrameWith24UnitsInFlight() => Engine.Step(1f / 60f);
-
-    [IterationCleanup(Target = nameof(FrameWith24UnitsInFlight))]
-    public void LandFlights()
-    {
-        foreach (var unit in _flying) EngineObject.Destroy(unit);
-        _flying.Clear();
-        Engine.StepFrames(1);
-    }
 
     [IterationSetup(Target = nameof(DetectionOver10Storages))]
     public void PutBoxesInAreas()

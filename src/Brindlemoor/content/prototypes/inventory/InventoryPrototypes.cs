@@ -95,6 +95,14 @@ public static class InventoryPrototypes
             ModelKit.Solid("Divider", PrimitiveShape.Box, new Vector3(0.03f, Height - 0.1f, Depth - 0.06f), new Vector3(-hx + 0.06f + c * SlotPitch, Height / 2f, 0f), Frame, model.Transform);
 
         var storage = root.AddComponent<InventoryManager>();
+        // One world canvas on the unit's front carries every slot's tag.
+        const float ppm = NonCanvasLabelView.PIXELS_PER_METRE;
+        var tags = UIFactory.CreateCanvas("Tags", null, 0, root.Transform);
+        tags.renderMode = RenderMode.WorldSpace;
+        tags.rectTransform.sizeDelta = new Vector2(Width, Height) * ppm;
+        tags.Transform.LocalPosition = new Vector3(0f, Height / 2f, Depth / 2f + 0.005f);
+        tags.Transform.LocalRotation = Quaternion.Identity;
+        tags.Transform.LocalScale = new Vector3(1f / ppm);
         int number = 0;
         foreach (var deck in Decks)
         {
@@ -103,7 +111,7 @@ public static class InventoryPrototypes
             {
                 number++;
                 float x = -hx + 0.06f + (c + 0.5f) * SlotPitch;
-                storage.slots.Add(buildSlot(root.Transform, number, new Vector3(x, deck, 0f)));
+                storage.slots.Add(buildSlot(root.Transform, tags.Transform, number, new Vector3(x, deck, 0f)));
             }
         }
 
@@ -155,7 +163,7 @@ public static class InventoryPrototypes
     }
 
     /// <summary>One cell: its aim box, its four holders, its sparkle and its tag.</summary>
-    private static InventorySlot buildSlot(Transform parent, int number, Vector3 floor)
+    private static InventorySlot buildSlot(Transform parent, Transform tags, int number, Vector3 floor)
     {
         var node = ModelKit.Node(parent, $"Slot {number}", floor);
         var slot = node.AddComponent<InventorySlot>();
@@ -181,7 +189,9 @@ public static class InventoryPrototypes
         mark.SetActive(false);
         slot.specialMark = mark;
 
-        slot.slotTag = buildTag(node.Transform, new Vector3(0f, CellHeight - 0.09f, Depth / 2f + 0.005f));
+        // Its place on the front canvas, in canvas pixels (the canvas is centred on the unit's front, half way up).
+        var at = new Vector2(floor.X, floor.Y + CellHeight - 0.09f - Height / 2f) * NonCanvasLabelView.PIXELS_PER_METRE;
+        slot.slotTag = buildTag(tags, $"Tag {number}", at);
         return slot;
     }
 
@@ -204,18 +214,13 @@ public static class InventoryPrototypes
     }
 
     /// <summary>The tag: a dark plate with the state icon at its left, the name above and "x" with the quantity below.</summary>
-    private static InventorySlotTag buildTag(Transform parent, Vector3 localPosition)
+    private static InventorySlotTag buildTag(Transform canvas, string name, Vector2 at)
     {
         const float ppm = NonCanvasLabelView.PIXELS_PER_METRE;
         float w = SlotPitch - 0.08f, h = 0.15f;
-        var canvas = UIFactory.CreateCanvas("Tag", null, 0, parent);
-        canvas.renderMode = RenderMode.WorldSpace;
         var size = new Vector2(w, h) * ppm;
-        canvas.rectTransform.sizeDelta = size;
-        canvas.Transform.LocalPosition = localPosition;
-        canvas.Transform.LocalRotation = Quaternion.Identity;
-        canvas.Transform.LocalScale = new Vector3(1f / ppm);
-        var root = canvas.Transform;
+        var element = UIFactory.CreateElement(name, canvas, at, size);
+        var root = element.Transform;
         UIFactory.CreateImage("Plate", root, Vector2.Zero, size, new Color(0.1f, 0.1f, 0.12f, 0.9f)).raycastTarget = false;
         float icon = size.Y * 0.7f;
         var title = UIFactory.CreateLabel("Title", root, "", new Vector2(icon / 2f, size.Y * 0.2f), new Vector2(size.X - icon - 16f, size.Y * 0.5f), size.Y * 0.28f, TextAnchor.MiddleCenter);
@@ -225,7 +230,7 @@ public static class InventoryPrototypes
         quantity.color = new Color(1f, 0.85f, 0.4f);
         quantity.raycastTarget = false;
 
-        var tagObject = canvas.SceneObject;
+        var tagObject = element.SceneObject;
         var view = tagObject.AddComponent<InventorySlotTagView>();
         view.title_txt = title;
         view.quantity_txt = quantity;
