@@ -44,6 +44,7 @@ namespace Brindlemoor.GuestRunner;
 /// the pause menu's Force End Day and answering a dialog (<see cref="DaySteps"/>)</item>
 /// <item>settings-change, story-page: this guest's own settings screen and its story page (<see cref="SettingsSteps"/>)</item>
 /// <item>employees-wait, employee-hire, employee-reset: the host's employees as this guest sees them, and its requests about them (<see cref="EmployeeSteps"/>)</item>
+/// <item>stats-wait, challenge-claim, challenges: the store's records as this guest sees them, and its claim (<see cref="RecordSteps"/>)</item>
 /// <item>wait-near, send-teleport, send-take-box, send-pickup, send-dispense, purchase-refusals: a modified guest's requests (<see cref="HostileSteps"/>)</item>
 /// </list>
 /// </summary>
@@ -153,6 +154,7 @@ public static class GameGuestProgram
         ConstructionSteps.Register(runner);
         SettingsSteps.Register(runner);
         EmployeeSteps.Register(runner);
+        RecordSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
         return runner;

@@ -26,6 +26,9 @@ public static class GameDatabases
     public static readonly Nutrient.DatabaseNutrient nutrients = add(new Nutrient.DatabaseNutrient());
     public static readonly Tidewell.Construction.DatabaseConstructionItem constructionItems = add(new Tidewell.Construction.DatabaseConstructionItem());
     public static readonly Tidewell.Employees.EmployeeDatabase employees = add(new Tidewell.Employees.EmployeeDatabase());
+    public static readonly Tidewell.Progression.DatabaseChallenge challenges = add(new Tidewell.Progression.DatabaseChallenge());
+    public static readonly Tidewell.Progression.DatabaseLevelObjective levelObjectives = add(new Tidewell.Progression.DatabaseLevelObjective());
+    public static readonly Tidewell.Progression.DatabaseGameAchievement gameAchievements = add(new Tidewell.Progression.DatabaseGameAchievement());
 
     /// <summary>Every table above, in the order the lines stand.</summary>
     public static IReadOnlyList<IPersistentDatabase> all => s_all;

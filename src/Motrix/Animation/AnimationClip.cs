@@ -21,11 +21,13 @@ public sealed class AnimationEvent
 
     public AnimationEvent(float time, string functionName) { this.time = time; this.functionName = functionName; }
 
-    internal AnimationEvent CopyFired(AnimatorClipInfo clipInfo, AnimatorStateInfo stateInfo) => new()
+    /// <summary>Writes this event, as fired from the clip with that weight, into the animator's reused event.</summary>
+    internal AnimationEvent CopyFiredInto(AnimationEvent fired, AnimatorClipInfo clipInfo, AnimatorStateInfo stateInfo)
     {
-        time = time, functionName = functionName, floatParameter = floatParameter, intParameter = intParameter,
-        stringParameter = stringParameter, animatorClipInfo = clipInfo, animatorStateInfo = stateInfo,
-    };
+        fired.time = time; fired.functionName = functionName; fired.floatParameter = floatParameter; fired.intParameter = intParameter;
+        fired.stringParameter = stringParameter; fired.animatorClipInfo = clipInfo; fired.animatorStateInfo = stateInfo;
+        return fired;
+    }
 }
 
 public readonly struct AnimatorClipInfo

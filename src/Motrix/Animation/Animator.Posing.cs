@@ -147,7 +147,7 @@ public sealed partial class Animator
         AnimationEvent? e = null;
         if (ClipEvent is not null)
         {
-            e = source.CopyFired(clipInfo, stateInfo);
+            e = source.CopyFiredInto(_fired, clipInfo, stateInfo);
             try { ClipEvent.Invoke(this, e); } catch (Exception ex) { Log.Exception(ex, this); }
         }
         for (int i = 0; i < comps.Count; i++)
@@ -156,8 +156,9 @@ public sealed partial class Animator
             if (c is not Behaviour b || c is Animator || !b.IsActiveAndEnabled) continue;
             var (m, takesEvent) = Receiver(c.GetType(), source.functionName);
             if (m is null) continue;
-            e ??= source.CopyFired(clipInfo, stateInfo);
-            try { m.Invoke(c, takesEvent ? new object[] { e } : null); }
+            e ??= source.CopyFiredInto(_fired, clipInfo, stateInfo);
+            _firedArgs[0] = e;
+            try { m.Invoke(c, takesEvent ? _firedArgs : null); }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, c); }
             if (comps.Count <= i) break; // a receiver removed components
         }

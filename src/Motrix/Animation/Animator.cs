@@ -24,6 +24,11 @@ public sealed partial class Animator : Behaviour
     public event Action<Animator, AnimatorStateInfo, int>? StateEntered;
     /// <summary>Raised when a layer leaves a state (after its behaviours).</summary>
     public event Action<Animator, AnimatorStateInfo, int>? StateExited;
+    // The event handed to receivers, one per animator and written again for each firing: a receiver reads it during
+    // its call and keeps nothing of it (footsteps fire many times a second on every walker).
+    private readonly AnimationEvent _fired = new();
+    private readonly object[] _firedArgs = new object[1];
+
     /// <summary>Raised for every clip event, besides calling the named method on the object's behaviours.</summary>
     public event Action<Animator, AnimationEvent>? ClipEvent;
 

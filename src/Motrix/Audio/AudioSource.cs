@@ -257,14 +257,9 @@ public sealed class AudioSource : Behaviour
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null) return null;
-        var o = new SceneObject("One shot audio");
-        o.Transform.Position = position;
-        var s = o.AddComponent<AudioSource>();
-        s.playOnAwake = false;
+        var s = Engine.GetOrAddSystem<AudioSystem>().RentOneShot(position);
         s.clip = clip;
         s.volume = volume;
-        s.spatialBlend = 1f;
-        s.destroyWhenDone = true;
         s.Play();
         return s;
     }

@@ -102,6 +102,46 @@ public sealed class AudioSystem : EngineSystem
     }
 
     internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
+
+    // Sources of finished one-shots played at a point, switched off and kept for the next one: footsteps
+    // and clicks would otherwise make and destroy an object each.
+    private readonly Stack<AudioSource> _oneShotPool = new();
+    private const int OneShotPoolSize = 32;
+
+    /// <summary>A positional source (named "One shot audio") at the point that goes back to the pool, or is destroyed, when its clip ends.</summary>
+    internal AudioSource RentOneShot(Vector3 position)
+    {
+        while (_oneShotPool.Count > 0)
+        {
+            var pooled = _oneShotPool.Pop();
+            if (pooled.IsDestroyed || pooled.Transform.Parent is not null) continue;
+            pooled.Transform.Position = position;
+            pooled.pitch = 1f; pooled.mute = false; pooled.ignoreListenerPause = false;
+            pooled.minDistance = 1f; pooled.maxDistance = 500f; pooled.rolloffMode = AudioRolloffMode.Logarithmic;
+            pooled.SceneObject.SetActive(true);
+            pooled.destroyWhenDone = true;
+            return pooled;
+        }
+        var o = new SceneObject("One shot audio");
+        o.Transform.Position = position;
+        var s = o.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.spatialBlend = 1f;
+        s.destroyWhenDone = true;
+        return s;
+    }
+
+    private void Finished(AudioSource s)
+    {
+        // Pooled only while it is still what the rent made: a loose, plain one-shot source.
+        if (_oneShotPool.Count < OneShotPoolSize && s.Transform.Parent is null && s.SceneObject.Components.Count == 2 && !s.loop)
+        {
+            s.clip = null;
+            s.SceneObject.SetActive(false);
+            _oneShotPool.Push(s);
+        }
+        else EngineObject.Destroy(s.SceneObject);
+    }
     internal void Remove(AudioSource s) => _sources.Remove(s);
 
     internal void ReleaseClip(AudioClip clip) => Guard(() => _backend.ReleaseClip(clip));
@@ -129,7 +169,7 @@ public sealed class AudioSystem : EngineSystem
             if (s.IsDestroyed) continue;
             try { s.Tick(this, dt, ListenerPaused); }
             catch (Exception e) { DeviceBroke(e); }
-            if (s.destroyWhenDone && !s.isPlaying && !s.isPaused) EngineObject.Destroy(s.SceneObject);
+            if (s.destroyWhenDone && !s.isPlaying && !s.isPaused) Finished(s);
         }
         try { _backend.Update(); }
         catch (Exception e) { DeviceBroke(e); }
@@ -138,6 +178,7 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void Shutdown()
     {
         _sources.Clear();
+        _oneShotPool.Clear();
         AudioListener.ResetAll();
         try { _backend.Dispose(); } catch (Exception e) { Log.Exception(e, "audio"); }
         _backend = new SilentAudioBackend();

@@ -383,6 +383,8 @@ public sealed class NavigationSystem : EngineSystem
     internal readonly List<NavMeshAgent> agents = new();
     internal readonly List<NavMeshObstacle> obstacles = new();
     private readonly Queue<NavMeshAgent> _queue = new();
+    // The obstacles walked this frame: a refresh may enable or disable others, so the walk runs over a copy, kept between frames.
+    private readonly List<NavMeshObstacle> _refreshing = new();
     internal readonly NavCrowd crowd = new();
 
     public static NavigationSystem Current => Engine.GetOrAddSystem<NavigationSystem>();
@@ -417,10 +419,13 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Obstacles update their cuts, then queued path requests run within the frame's budget of search nodes and time.</summary>
     protected internal override void PostUpdate()
     {
-        foreach (var o in obstacles.ToArray())
+        _refreshing.Clear();
+        _refreshing.AddRange(obstacles);
+        foreach (var o in _refreshing)
         {
             if (o.IsActiveAndEnabled) o.Refresh();
         }
+        _refreshing.Clear();
         int budget = NavMesh.pathfindingIterationsPerFrame;
         float ms = NavMesh.pathfindingMillisecondsPerFrame;
         long started = Stopwatch.GetTimestamp();

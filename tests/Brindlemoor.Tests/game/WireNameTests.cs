@@ -38,6 +38,7 @@ public class WireNameTests
         "Tidewell.Npc.OnlineNpc",
         "Tidewell.Player.SandboxItemInteractionLogic",
         "Tidewell.Player.SandboxItemLogic",
+        "Tidewell.Progression.ChallengeNetworkSync",
         "Tidewell.Progression.StoreProgressionSync",
         "Tidewell.Store.CashierManager",
         "Tidewell.Store.CashierObject",

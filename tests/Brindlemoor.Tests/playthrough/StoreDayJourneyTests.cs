@@ -304,6 +304,43 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             Assert.True(saved.plants > 0 && saved.boxCount >= GameplayLayout.StartBoxes.Length, $"the saved store: {saved}");
         });
 
+        Dictionary<string, string> soldRows = new();
+        int diamonds = 0;
+        _pilot.Play("7b the Stats page shows the day's sales as the checkout booked them and the farm's beds; the starting farm's bed challenge claimed once on the Challenges page, its diamonds on the Farm page", () =>
+        {
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
+            OpenPage(TabletViewState.REPORTS);
+            var stats = (ReportsPanel)Tablet.getPanel(TabletViewState.REPORTS)!;
+            var recap = Tidewell.Recap.RecapManager.getInstance();
+            foreach (var row in stats.allTimeSelling!.rows)
+            {
+                int booked = (int)recap.getSellingCommodity(row.getPersistent()!.getId());
+                Assert.Equal($"{booked} Sold", row.countText!.text);
+                soldRows[row.getPersistent()!.key] = row.countText.text;
+            }
+            Assert.NotEqual("0 Sold", soldRows["romaine-lettuce"]);
+            Assert.Equal("2", stats.farmAsset!.rows.Single(r => r.getPersistent()!.getKey() == "raised-bed").count_txt!.text);
+
+            OpenPage(TabletViewState.CHALLENGES);
+            var page = (ChallengesPanel)Tablet.getPanel(TabletViewState.CHALLENGES)!;
+            var beds = page.items.Single(c => c.getChallengeItem()!.persistent!.getKey() == "first-furrows");
+            int before = int.Parse(page.diamond_txt!.text);
+            User.Click(beds.claim_btn!);
+            Step(3);
+            diamonds = int.Parse(page.diamond_txt!.text);
+            Assert.Equal(before + beds.getChallengeItem()!.getReward(Tidewell.Progression.RewardKey.DIAMOND), diamonds);
+            Assert.False(beds.claim_btn!.SceneObject.ActiveInHierarchy, "the claim is still offered");
+            Assert.True(beds.claimed_txt!.SceneObject.ActiveInHierarchy);
+
+            OpenPage(TabletViewState.BUY_GROWBED);
+            var farm = (BuyGrowbedPanel)Tablet.getPanel(TabletViewState.BUY_GROWBED)!;
+            Assert.Equal($"Diamond x{diamonds}", farm.currentDiamond_txt!.text);
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
+            Step(3);
+        });
+
         _pilot.Play("8 back to the main menu through the pause menu, Load Game on the autosave: the store comes back as saved", () =>
         {
             // Escape pauses the game; Main Menu and Yes save the automatic slot and leave for the menu.
@@ -345,6 +382,19 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             Assert.Contains("open-store", saved.story);
             Assert.Equal(saved.story, loaded.story);
             Assert.Equal(saved.levels, loaded.levels);
+
+            // The Stats page reads the same counts after the load, and the diamonds and the claim are kept.
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
+            OpenPage(TabletViewState.REPORTS);
+            var stats = (ReportsPanel)Tablet.getPanel(TabletViewState.REPORTS)!;
+            Assert.Equal(soldRows, stats.allTimeSelling!.rows.ToDictionary(r => r.getPersistent()!.key, r => r.countText!.text));
+            OpenPage(TabletViewState.CHALLENGES);
+            var page = (ChallengesPanel)Tablet.getPanel(TabletViewState.CHALLENGES)!;
+            Assert.Equal(diamonds.ToString(), page.diamond_txt!.text);
+            Assert.True(page.items.Single(c => c.getChallengeItem()!.persistent!.getKey() == "first-furrows").claimed_txt!.SceneObject.ActiveInHierarchy);
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
         });
     }
 

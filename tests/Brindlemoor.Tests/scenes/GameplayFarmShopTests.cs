@@ -28,7 +28,7 @@ public class GameplayFarmShopTests : GameplayTest
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
         _player = StartGameplay();
-        _diamonds = new SceneObject("Challenges").AddComponent<Diamonds>();
+        _diamonds = new Diamonds(Engine.World.FindFirst<ChallengeManager>(includeInactive: true)!);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);
@@ -170,11 +170,15 @@ public class GameplayFarmShopTests : GameplayTest
         Assert.Equal(new[] { EFarmType.Growbed, EFarmType.Growbed, EFarmType.StoreProgression }, sorted.TakeWhile(r => r.getRequiredChapterToUnlock() == 1).Select(r => r.getFarmType()));
     }
 
-    /// <summary>Diamonds claimed from challenges, as many as the test says.</summary>
-    private sealed class Diamonds : ChallengeMediator
+    /// <summary>The store's diamonds claimed from challenges, set to as many as the test says.</summary>
+    private sealed class Diamonds
     {
-        public int held;
-        public override int getClaimedReward(string rewardKey) => rewardKey == "diamond" ? held : 0;
-        public override void decreaseClaimedReward(string rewardKey, int amount) { if (rewardKey == "diamond") held -= amount; }
+        private readonly ChallengeManager _challenges;
+        public Diamonds(ChallengeManager challenges) => _challenges = challenges;
+        public int held
+        {
+            get => _challenges.getClaimedReward("diamond");
+            set => _challenges.getTransient().setClaimedReward("diamond", value);
+        }
     }
 }

@@ -204,7 +204,7 @@ public class AudioTests : EngineTest
     }
 
     [Fact]
-    public void Clip_at_point_plays_once_then_its_object_goes()
+    public void Clip_at_point_plays_once_then_its_object_is_switched_off_and_reused_like_new()
     {
         var clip = Tone(0.25f);
         var s = AudioSource.PlayClipAtPoint(clip, new Vector3(1, 2, 3), 0.7f);
@@ -212,9 +212,26 @@ public class AudioTests : EngineTest
         Assert.True(s!.isPlaying);
         Assert.Equal(1f, s.spatialBlend);
         Assert.Equal(new Vector3(1, 2, 3), s.Transform.Position);
+        s.pitch = 2f;
+        Step(20);
+        Assert.False(s.SceneObject.ActiveInHierarchy);
+        Assert.False(s.isPlaying);
+
+        var again = AudioSource.PlayClipAtPoint(clip, new Vector3(4, 0, 0), 0.5f)!;
+        Assert.Same(s, again);
+        Assert.True(again.isPlaying && again.SceneObject.ActiveInHierarchy);
+        Assert.Equal((new Vector3(4, 0, 0), 0.5f, 1f, 1f), (again.Transform.Position, again.volume, again.pitch, again.spatialBlend));
+        Assert.Null(AudioSource.PlayClipAtPoint(null, Vector3.Zero));
+    }
+
+    [Fact]
+    public void A_clip_at_point_whose_source_was_given_more_components_is_destroyed_not_reused()
+    {
+        var s = AudioSource.PlayClipAtPoint(Tone(0.25f), Vector3.Zero)!;
+        s.SceneObject.AddComponent<AudioSource>();
         Step(20);
         Assert.True(s.SceneObject == null);
-        Assert.Null(AudioSource.PlayClipAtPoint(null, Vector3.Zero));
+        Assert.NotSame(s, AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ namespace Tidewell.TidewellGrowbed;
 /// saved beds, switches what the player can do with beds, and passes the player's aim, clicks and
 /// holds on to the player's side after refusing beds someone else is working on.
 /// </summary>
-public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractableGrowbedListener, IGameAchievementNotifier
+public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractableGrowbedListener, Tidewell.Progression.IGameAchievementNotifier
 {
     /// <summary>The bed kinds whose commodities a main click also kills.</summary>
     public static readonly int[] KILL_ON_CLICK_GROWBED_IDS = { 1, 86 };

@@ -21,11 +21,7 @@ public partial class PlayerGrowbedMediator
 
     private bool canStartMove() => !isPlacingSomething() && isLoadingDockSpaceAvailable();
 
-    private void setOwnerOnHost(InteractableGrowbedItem _growbed, bool _mine)
-    {
-        if (!server_quietGuard()) return;
-        manager()?.setGrowbedOwner(_growbed.getId(), _mine ? getPlayerNetIdentity() : null);
-    }
+    private void setOwnerOnHost(InteractableGrowbedItem _growbed, bool _mine) => cmd_holdGrowbed(_growbed.getId(), _mine);
 
     public void onStartHoldGrowbed(InteractableGrowbedItem _growbed, EInteractionType _interactionType)
     {
@@ -47,6 +43,7 @@ public partial class PlayerGrowbedMediator
         holdingGrowbed = null;
         hideHoldProgress();
         if (_growbed) setOwnerOnHost(_growbed, false);
+        Tidewell.Store.Racks.PlayerInteractableRackMediator.getInstance()?.enableObjectInteractionsLater();
     }
 
     public void onPerformHoldGrowbed(InteractableGrowbedItem _growbed, EInteractionType _interactionType)

@@ -88,6 +88,7 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         // Subscribers that came before the start keep their place.
         addSubscriber(plotTree);
         manager();
+        joinInteractionsSwitch();
         listenBoxes();
         OnTakeCommodity -= addTakenUnitToBox;
         OnTakeCommodity += addTakenUnitToBox;
@@ -115,6 +116,7 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         }
         listenedBoxes = null;
         releaseAllWork();
+        leaveInteractionsSwitch();
         if (ReferenceEquals(__instance, this)) __instance = null;
         base.OnDestroy();
     }

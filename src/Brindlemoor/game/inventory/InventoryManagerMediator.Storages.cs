@@ -50,8 +50,7 @@ public partial class InventoryManagerMediator
     {
         if (moving) return;
         playerInteractableRackMediator?.hideHoldProgress();
-        CancelInvoke(nameof(enableObjectInteractions));
-        Invoke(enableObjectInteractions, REENABLE_DELAY, nameof(enableObjectInteractions));
+        enableObjectInteractionsLater();
     }
 
     /// <summary>The completed hold picks the storage up through the placement layer; everything else holds still until it is put down.</summary>
@@ -97,8 +96,7 @@ public partial class InventoryManagerMediator
         moveCancelled = false;
         if (playerInteractableRackMediator) playerInteractableRackMediator!.setAllRackBoundReferenceRenderer(false);
         setMovingObjectsActive(true);
-        CancelInvoke(nameof(enableObjectInteractions));
-        Invoke(enableObjectInteractions, REENABLE_DELAY, nameof(enableObjectInteractions));
+        enableObjectInteractionsLater();
         moving = false;
     }
 
@@ -108,17 +106,38 @@ public partial class InventoryManagerMediator
             if (o) o.SetActive(active);
     }
 
-    /// <summary>The store's interactions off and on together: the racks' (through the rack side) and the storages'.</summary>
+    /// <summary>
+    /// The store's interactions off and on together, through the rack side's switch: racks, beds and every
+    /// member of it, these storages among them. Without a rack side (a bare scene) the storages alone.
+    /// </summary>
     public void disableObjectInteractions()
     {
         if (playerInteractableRackMediator) playerInteractableRackMediator!.disableObjectInteractions();
-        disableInventoryInteracts();
+        else disableInventoryInteracts();
     }
 
     public void enableObjectInteractions()
     {
         if (playerInteractableRackMediator) playerInteractableRackMediator!.enableObjectInteractions();
-        enableInventoryInteracts();
+        else enableInventoryInteracts();
+    }
+
+    /// <summary>The switch turns on again 0.2 s from now.</summary>
+    public void enableObjectInteractionsLater()
+    {
+        if (playerInteractableRackMediator) playerInteractableRackMediator!.enableObjectInteractionsLater();
+        else
+        {
+            CancelInvoke(nameof(enableInventoryInteracts));
+            Invoke(enableInventoryInteracts, REENABLE_DELAY, nameof(enableInventoryInteracts));
+        }
+    }
+
+    /// <summary>The switch tells the storages: every storage's body takes interactions again or stops.</summary>
+    public void setObjectInteractions(bool enabled)
+    {
+        if (enabled) enableInventoryInteracts();
+        else disableInventoryInteracts();
     }
 
     public void enableInventoryInteracts() => multiInventoryManager?.enableInteracts();

@@ -24,7 +24,7 @@ namespace Tidewell.Inventory;
 /// within reach, carries the box it names, and no one else holds the slot), and the storages' records
 /// reach the joining players as one network form sent at the end of a frame in which anything changed.
 /// </summary>
-public partial class InventoryManagerMediator : CorvaneNetworkBehaviour, IInventoryManagerMediator, IRackDockChangedListener
+public partial class InventoryManagerMediator : CorvaneNetworkBehaviour, IInventoryManagerMediator, IRackDockChangedListener, IObjectInteractionsMember
 {
     public const string INVENTORY_PERSISTENT_KEY = "inventory-storage";
     public const string MONEY_SOUND = "Sounds/SFX/SFX_ChaChingMoney";
@@ -62,11 +62,17 @@ public partial class InventoryManagerMediator : CorvaneNetworkBehaviour, IInvent
         if (!boxToRackMediator) boxToRackMediator = Engine.World.FindFirst<BoxToRackMediator>(includeInactive: true);
         if (!boxManager) boxManager = boxToRackMediator ? boxToRackMediator!.getBoxManager() : BoxManager.find();
         if (!employeeMediator) employeeMediator = Engine.World.FindFirst<EmployeeMediatorVDS>(includeInactive: true);
-        if (playerInteractableRackMediator) playerInteractableRackMediator!.addRackDockChangedListener(this);
+        if (playerInteractableRackMediator)
+        {
+            playerInteractableRackMediator!.addRackDockChangedListener(this);
+            // The storages join the store's interactions switch: any move turns them off with the racks and beds.
+            playerInteractableRackMediator.addObjectInteractionsMember(this);
+        }
     }
 
     protected override void OnDestroy()
     {
+        if (playerInteractableRackMediator) playerInteractableRackMediator!.removeObjectInteractionsMember(this);
         if (multiInventoryManager) multiInventoryManager!.OnChanged -= markDirty;
         base.OnDestroy();
     }

@@ -15,6 +15,9 @@ public class ToolManager : MonoObject, IInteractionSystem
 
     public void setHandler(IToolManagerHandler? _handler) => handler = _handler;
 
+    /// <summary>Whether the player owns the tool of the key; false for a key without a tool row (none have rows yet).</summary>
+    public virtual bool isToolUnlocked(string key) => false;
+
     public IToolManagerHandler? getHandler() => handler;
 
     public EInteractionMode getInteractionMode() => EInteractionMode.Tool;

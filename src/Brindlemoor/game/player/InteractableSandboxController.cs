@@ -157,6 +157,7 @@ public class InteractableSandboxController : MonoSingleton<InteractableSandboxCo
         sandboxObject.setMoving(true);
         enableMoveAction();
         setSandboxObjectsInteractable(false);
+        storeSwitch()?.disableObjectInteractions();
         showSandboxObjectsBoundReference(true);
         // The host has told the object already; a joining player's copy hears it here.
         if (!isHostSide(sandboxObject.getSandboxItem()))
@@ -232,9 +233,20 @@ public class InteractableSandboxController : MonoSingleton<InteractableSandboxCo
 
     // ---- the other objects ----
 
-    public void enableObjectInteractions() => setSandboxObjectsInteractable(true);
+    /// <summary>This controller's objects and the store's switch (racks, beds and the features that joined it) take interactions again.</summary>
+    public void enableObjectInteractions()
+    {
+        setSandboxObjectsInteractable(true);
+        storeSwitch()?.enableObjectInteractions();
+    }
 
-    public void disableObjectInteractions() => setSandboxObjectsInteractable(false);
+    public void disableObjectInteractions()
+    {
+        setSandboxObjectsInteractable(false);
+        storeSwitch()?.disableObjectInteractions();
+    }
+
+    private static Tidewell.Store.Racks.PlayerInteractableRackMediator? storeSwitch() => Tidewell.Store.Racks.PlayerInteractableRackMediator.getInstance();
 
     public void setSandboxObjectsInteractable(bool interactable)
     {
@@ -251,5 +263,7 @@ public class InteractableSandboxController : MonoSingleton<InteractableSandboxCo
     {
         showSandboxObjectsBoundReference(shown);
         setSandboxObjectsInteractable(!shown);
+        if (shown) storeSwitch()?.disableObjectInteractions();
+        else storeSwitch()?.enableObjectInteractionsLater();
     }
 }

@@ -8,4 +8,7 @@ public class StallManager : MonoObject
 {
     /// <summary>Sets the feature up from its records; nothing to set up yet.</summary>
     public virtual Task load() => Task.CompletedTask;
+
+    /// <summary>How many kiosks of the row stand in front of the store; none are built yet.</summary>
+    public virtual int getStallCountByPersistentId(int persistentId) => 0;
 }

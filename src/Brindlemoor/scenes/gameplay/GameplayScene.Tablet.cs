@@ -86,6 +86,8 @@ public static partial class GameplayScene
                 TabletViewState.BUY_RACK => BuildToolsPage(pages.Transform),
                 TabletViewState.BUY_GROWBED => BuildFarmPage(pages.Transform),
                 TabletViewState.MY_STORY => BuildMyStoryPage(pages.Transform),
+                TabletViewState.REPORTS => BuildStatsPage(pages.Transform, commodities),
+                TabletViewState.CHALLENGES => BuildChallengesPage(pages.Transform),
                 _ => BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state),
             };
             tablet.registerPage(state, page, tab);

@@ -45,6 +45,7 @@ public static partial class GameplayScene
         var (loading, level) = BuildManagers(hud, checkout.counter, stock);
         BuildSession(loading);
         BuildProgression(level);
+        BuildAchievements(stock.commodities);
         BuildShops(planting, dock, stock);
         BuildConstruction();
         // The one on-screen keyboard the rename dialogs share.

@@ -567,6 +567,23 @@ public class InventoryStorageTests : GameplayTest
     }
 
     [Fact]
+    public void The_store_interactions_switch_turns_every_storage_off_and_on_with_the_racks()
+    {
+        Rules.buyInventory(Rules.getInventoryBasePrice(), null);
+        Step(2);
+        var storages = Collection.getInventories().Values.ToList();
+        Assert.Equal(2, storages.Count);
+        RackSide.disableObjectInteractions();
+        Assert.All(storages, s => Assert.False(s.interactableObject!.isActive()));
+        // The slots keep their aim.
+        Assert.True(Slot(1).interactableObject!.isActive());
+        RackSide.enableObjectInteractionsLater();
+        Assert.All(storages, s => Assert.False(s.interactableObject!.isActive()));
+        Step(For(0.25f));
+        Assert.All(storages, s => Assert.True(s.interactableObject!.isActive()));
+    }
+
+    [Fact]
     public void A_hold_other_than_the_interact_key_moves_nothing()
     {
         Assert.False(Start.isCanBeHeld(EInteractionType.Alt));

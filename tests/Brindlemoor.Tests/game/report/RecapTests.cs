@@ -33,8 +33,8 @@ public class RecapTests : SaveTest
 
     [Theory]
     [InlineData(12, "selling_commodity_12")]
-    [InlineData(1234, "selling_commodity_1,234")]
-    public void a_commodity_total_is_kept_under_its_id_with_thousands_separators(int id, string key)
+    [InlineData(1234, "selling_commodity_1234")]
+    public void a_commodity_total_is_kept_under_its_id_in_plain_digits(int id, string key)
     {
         Recap.addSellingCommodity(id, 2, false);
         Assert.Equal(2f, Recap.getRecap(key));
@@ -112,4 +112,18 @@ public class RecapTests : SaveTest
         Assert.Equal(1f, Recap.getSellingCommodity(5));
         Assert.Single(RecapTransient.getInstances());
     }
+
+    [Fact]
+    public void a_total_an_older_save_kept_under_a_separated_id_loads_into_the_plain_key()
+    {
+        Recap.addRecap("selling_commodity_1,234", 3, false);
+        Recap.addSellingCommodity(1234, 2, false);
+        Recap.addRecap("selling_kiosk_dish_1,5", 1, false);
+        system.save("slot_1");
+        BaseTransient.clearRegistry();
+        Assert.Equal(Corvane.Dazu.Modules.SaveLoad.ESaveLoadResult.Loaded, Load("slot_1"));
+        Assert.Equal(5f, Recap.getSellingCommodity(1234));
+        Assert.Equal(new[] { "selling_commodity_1234", "selling_kiosk_dish_1,5" }, Recap.getRecaps()!.Keys.Order(StringComparer.Ordinal));
+    }
 }
+

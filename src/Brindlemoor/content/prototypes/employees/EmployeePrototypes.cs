@@ -107,6 +107,8 @@ public static class EmployeePrototypes
         head.Transform.LocalPosition = new Vector3(0f, 2.2f * look.height, 0f);
         head.Transform.LocalRotation = MathX.FromEuler(new Vector3(0f, 180f, 0f));
         head.Transform.LocalScale = new Vector3(0.004f);
+        // The name and the work text turn to whoever looks, as they walk and turn.
+        head.SceneObject.AddComponent<JNX.utils.LookAtCamera>().isWorldText = true;
         var nameStatus = label(head.Transform, NameLabel, new Vector2(0f, 30f), 34f, new Color(1f, 0.95f, 0.7f));
         var workStatus = label(head.Transform, WorkLabel, new Vector2(0f, -25f), 26f, Color.white);
 

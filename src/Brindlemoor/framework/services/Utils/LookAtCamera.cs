@@ -9,6 +9,8 @@ public class LookAtCamera : Behaviour
 {
     public Camera? lookAtCamera;
     public bool lookOnlyOnAwake;
+    /// <summary>For a world-space canvas: its text reads from the side its forward points away from, so it turns its back to the camera.</summary>
+    public bool isWorldText;
 
     protected override void Start()
     {
@@ -25,6 +27,7 @@ public class LookAtCamera : Behaviour
     {
         if (!lookAtCamera) return;
         var dir = lookAtCamera!.Transform.Position - Transform.Position;
+        if (isWorldText) dir = -dir;
         if (dir.LengthSquared() < 1e-8f) return;
         Transform.Rotation = MathX.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
     }

@@ -24,6 +24,14 @@ public class DatabaseFarmUI : Corvane.Core.Data.Persistent.BasePersistentDatabas
 
     public List<IFarmPersistent> getPersistents() => persistents;
 
+    /// <summary>Joins the member tables' rows as they stand now, without loading them (they were loaded before the store opened).</summary>
+    public void joinLoadedMembers()
+    {
+        persistents.Clear();
+        foreach (var db in databases)
+            if (db is IDatabaseFarmMember member) persistents.AddRange(member.getFarmPersistents());
+    }
+
     public List<IFarmPersistent> getPersistentListSortedByChapter() => persistents.OrderBy(p => p.getRequiredChapterToUnlock()).ToList();
 
     public override void mergeAttributes(Corvane.Core.Data.Transient.ITransient transient, int persistentId) { }

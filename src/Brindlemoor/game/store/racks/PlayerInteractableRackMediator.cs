@@ -66,7 +66,12 @@ public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, 
 
     public bool isCanFillRackShelf(IRackObject rack) => carriesBox();
     public bool isCanHoldRack(IRackObject rack) => !carriesBox();
-    public bool isRackAllowedToManage() => true;
+    /// <summary>Racks are held and moved only while the construction loading dock holds no kit being assembled.</summary>
+    public bool isRackAllowedToManage()
+    {
+        if (playerGrowbedMediator is null) findPlayerGrowbedMediator();
+        return getPlayerGrowbedMediator()?.isLoadingDockSpaceAvailable() ?? true;
+    }
 
     public bool isCanEditFocusMessage(IRackObject rack)
         => CommodityManager.hasInstance() && CommodityManager.getInstance().databaseCommodity is DatabaseCommodity t && t.hasUnlockedCommodity(ChapterHelper.getCurrentLevel());
@@ -205,8 +210,101 @@ public class PlayerInteractableRackMediator : MonoObject, IRackManagerMediator, 
     public void updateHoldProgress(float progress) { }
     public void hideHoldProgress() { }
 
-    public void disableObjectInteractions() => rackManager?.setInteractableRacks(false);
-    public void enableObjectInteractions() => rackManager?.setInteractableRacks(true);
+    // ---- the interactions switch ----
+
+    /// <summary>How long after a move ends the store's objects take interactions again.</summary>
+    public const float REENABLE_DELAY = 0.2f;
+
+    private readonly List<IObjectInteractionsMember> interactionMembers = new();
+    private IRackGrowbedMediator? playerGrowbedMediator;
+    private bool objectInteractionsEnabled = true;
+
+    /// <summary>The scene's mediator; none in a scene without racks.</summary>
+    public static PlayerInteractableRackMediator? getInstance()
+    {
+        var m = Engine.World.FindFirst<PlayerInteractableRackMediator>(includeInactive: true);
+        return m ? m : null;
+    }
+
+    /// <summary>The beds' side: the dock test and the beds' part of the switch (it joins the switch).</summary>
+    public void setPlayerGrowbedMediator(IRackGrowbedMediator? mediator)
+    {
+        if (ReferenceEquals(playerGrowbedMediator, mediator)) return;
+        if (playerGrowbedMediator is not null) removeObjectInteractionsMember(playerGrowbedMediator);
+        playerGrowbedMediator = mediator;
+        if (mediator is not null) addObjectInteractionsMember(mediator);
+    }
+
+    public IRackGrowbedMediator? getPlayerGrowbedMediator()
+    {
+        if (playerGrowbedMediator is EngineObject gone && !gone) setPlayerGrowbedMediator(null);
+        return playerGrowbedMediator;
+    }
+
+    /// <summary>A feature joins the switch; joining twice changes nothing, and a member that joins while the switch is off is switched off now.</summary>
+    public void addObjectInteractionsMember(IObjectInteractionsMember member)
+    {
+        if (member is null || interactionMembers.Contains(member)) return;
+        interactionMembers.Add(member);
+        if (!objectInteractionsEnabled) member.setObjectInteractions(false);
+    }
+
+    public void removeObjectInteractionsMember(IObjectInteractionsMember member) => interactionMembers.Remove(member);
+
+    /// <summary>Whether the store's objects take interactions now (false from a move's start until 0.2 s after it ends).</summary>
+    public bool isObjectInteractionsEnabled() => objectInteractionsEnabled;
+
+    /// <summary>Racks, beds and every member of the switch stop taking interactions; a pending switch-on is dropped.</summary>
+    public void disableObjectInteractions()
+    {
+        CancelInvoke(nameof(enableObjectInteractions));
+        setObjectInteractions(false);
+    }
+
+    /// <summary>Racks, beds and every member of the switch take interactions again, now.</summary>
+    public void enableObjectInteractions()
+    {
+        CancelInvoke(nameof(enableObjectInteractions));
+        setObjectInteractions(true);
+    }
+
+    /// <summary>The switch turns on <see cref="REENABLE_DELAY"/> seconds from now (a later call restarts the wait).</summary>
+    public void enableObjectInteractionsLater()
+    {
+        CancelInvoke(nameof(enableObjectInteractions));
+        Invoke(enableObjectInteractions, REENABLE_DELAY, nameof(enableObjectInteractions));
+    }
+
+    private void setObjectInteractions(bool enabled)
+    {
+        objectInteractionsEnabled = enabled;
+        rackManager?.setInteractableRacks(enabled);
+        if (playerGrowbedMediator is null) findPlayerGrowbedMediator();
+        // Members may leave while they are told; walk by index and drop the destroyed ones.
+        for (int i = interactionMembers.Count - 1; i >= 0; i--)
+        {
+            if (i >= interactionMembers.Count) continue;
+            var member = interactionMembers[i];
+            if (member is EngineObject e && !e)
+            {
+                interactionMembers.RemoveAt(i);
+                if (ReferenceEquals(member, playerGrowbedMediator)) playerGrowbedMediator = null;
+                continue;
+            }
+            member.setObjectInteractions(enabled);
+        }
+    }
+
+    // Looked for once; a beds' side that starts later joins by itself.
+    private bool growbedMediatorSearched;
+
+    private void findPlayerGrowbedMediator()
+    {
+        if (growbedMediatorSearched) return;
+        growbedMediatorSearched = true;
+        var found = Engine.World.FindFirst<IRackGrowbedMediator>(includeInactive: true);
+        if (found is not null && !(found is EngineObject e && !e)) setPlayerGrowbedMediator(found);
+    }
     public void showAreaBlockers() => rackManager?.showAreaBlockers();
     public void hideAreaBlockers() => rackManager?.hideAreaBlockers();
     public void setAllRackBoundReferenceRenderer(bool status) => rackManager?.setAllRacksBoundReferenceRenderer(null, status);

@@ -58,7 +58,8 @@ public class SoundManagerTests : FrameworkTest
         Assert.True(one.isPlaying);
 
         Step(20);
-        Assert.True(one.SceneObject.IsDestroyed);
+        Assert.False(one.isPlaying);
+        Assert.False(one.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
