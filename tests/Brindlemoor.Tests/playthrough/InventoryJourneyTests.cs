@@ -96,7 +96,16 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
             Player.LookAt(back, 0.5f);
             Step(3);
             Assert.Contains("to move inventory storage", PromptText());
-            User.Hold(PlayerVerbs.Action(PlayerVerbs.Actions.Interact), InputSystem.DefaultHoldTime + InventoryManager.HOLD_DURATION + 0.3f);
+            var interact = PlayerVerbs.Action(PlayerVerbs.Actions.Interact);
+            User.Press(interact);
+            Step(For(InputSystem.DefaultHoldTime + 0.3f));
+            // Half way through the hold its bar reads the storage's moving text.
+            var bar = Tidewell.Player.Interaction.LoadingView.getInstance()!;
+            Assert.True(bar.isHoldProgressShown(), "no hold bar while holding Interact on the storage");
+            Assert.Equal(Tidewell.Inventory.LangKey.MOVING_INVENTORY_STORAGE, bar.holdProgressView!.text_txt!.text);
+            Step(For(InventoryManager.HOLD_DURATION));
+            User.Release(interact);
+            Step();
             _pilot.WaitFor(() => bought.isMoving(), "the storage picked up", 60, () => $"prompt \"{PromptText()}\"");
             Assert.True(StartStorage.boundReference!.isShown(), "the other storage shows no footprint during the move");
             var spot = new Vector3(zone.X - 1.2f, GameplayLayout.Dock.size.Y, zone.Z - 2.6f);
