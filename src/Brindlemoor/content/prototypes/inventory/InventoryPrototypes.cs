@@ -68,22 +68,17 @@ public static class InventoryPrototypes
         var back = model.AddComponent<BoxCollider>();
         back.size = new Vector3(Width, Height, 0.06f);
         back.center = new Vector3(0f, Height / 2f, -hz + 0.03f);
-        foreach (var x in new[] { -hx + 0.03f, hx - 0.03f })
+        // The sides, the top and the deck boards between the rows take the aim too: the storage is held by
+        // its frame. They sit on the model itself, beside its hold target, as the back does.
+        void frame(Vector3 size, Vector3 centre)
         {
-            var side = ModelKit.Node(model.Transform, "Side Collider", new Vector3(x, Height / 2f, 0f));
-            side.Layer = GameLayers.Placeable;
-            side.AddComponent<BoxCollider>().size = new Vector3(0.06f, Height, Depth);
+            var c = model.AddComponent<BoxCollider>();
+            c.size = size;
+            c.center = centre;
         }
-        // The top and the deck boards between the rows take the aim too: a storage is held by its frame.
-        var top = ModelKit.Node(model.Transform, "Top Collider", new Vector3(0f, Height - 0.04f, 0.02f));
-        top.Layer = GameLayers.Placeable;
-        top.AddComponent<BoxCollider>().size = new Vector3(Width, 0.08f, Depth - 0.04f);
-        foreach (var deck in Decks)
-        {
-            var lip = ModelKit.Node(model.Transform, "Deck Collider", new Vector3(0f, deck - DeckThickness / 2f, 0f));
-            lip.Layer = GameLayers.Placeable;
-            lip.AddComponent<BoxCollider>().size = new Vector3(Width - 0.08f, DeckThickness + 0.04f, Depth - 0.04f);
-        }
+        foreach (var x in new[] { -hx + 0.03f, hx - 0.03f }) frame(new Vector3(0.06f, Height, Depth), new Vector3(x, Height / 2f, 0f));
+        frame(new Vector3(Width, 0.08f, Depth - 0.04f), new Vector3(0f, Height - 0.04f, 0.02f));
+        foreach (var deck in Decks) frame(new Vector3(Width - 0.08f, DeckThickness + 0.04f, Depth - 0.04f), new Vector3(0f, deck - DeckThickness / 2f, 0f));
         model.AddComponent<CorvaneOutline>();
         var hold = model.AddComponent<HoldInteractableObjectWithLoadingView>();
 
