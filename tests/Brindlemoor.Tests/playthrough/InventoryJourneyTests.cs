@@ -87,7 +87,7 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
             Assert.True(bought.isInfoShown());
         });
 
-        _pilot.Play("3 on the dock the bought storage held with Interact, carried out of the drop zone and put down: its marker goes, the zone is free, its pose is saved", () =>
+        _pilot.Play("3 on the dock the bought storage held with Interact (the bar reads Moving inventory storage...), carried out of the drop zone into the store and put down: its marker goes, the zone is free, its pose is saved", () =>
         {
             WalkFromTheForecourtToTheDock();
             var zone = bought.Transform.Position;
@@ -108,18 +108,23 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
             Step();
             _pilot.WaitFor(() => bought.isMoving(), "the storage picked up", 60, () => $"prompt \"{PromptText()}\"");
             Assert.True(StartStorage.boundReference!.isShown(), "the other storage shows no footprint during the move");
-            var spot = new Vector3(zone.X - 1.2f, GameplayLayout.Dock.size.Y, zone.Z - 2.6f);
+            // Carried down the ramp and in by the staff doorway, then put down on the sales floor.
+            WalkAlong(0.4f, new(RampFoot.X, 0f, -23.6f), RampFoot, new(RampFoot.X, 0f, BackLane),
+                new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(WestAisle, 0f, Aisle));
+            var spot = GameplayLayout.RackRestorePoints[1].position;
+            WalkAlong(0.3f, new Vector3(WestAisle, 0f, spot.Z + 2.6f), new Vector3(spot.X, 0f, spot.Z + 2.6f));
             var strategy = bought.GetComponent<VDSCloneObjectStrategy>()!;
-            for (int tries = 0; tries < 6 && !strategy.isValidPlacement(); tries++)
+            for (int tries = 0; tries < 8 && !strategy.isValidPlacement(); tries++)
             {
                 Player.LookAt(spot, 0.5f);
                 Step(4);
-                spot += new Vector3(0f, 0f, -0.4f);
+                spot += new Vector3(0f, 0f, 0.3f);
             }
-            Assert.True(strategy.isValidPlacement(), strategy.getFocusedMessage());
+            Assert.True(strategy.isValidPlacement(), $"the storage may not be put down: {strategy.getFocusedMessage()} (the player at {_pilot.Position})");
             User.Tap(PlayerVerbs.Action(PlayerVerbs.Actions.Interact));
             _pilot.WaitFor(() => !bought.isMoving(), "the storage put down", 60);
             Step(For(0.4f));
+            Assert.True(GameplayLayout.Store.Contains(bought.Transform.Position), $"the storage stands at {bought.Transform.Position}, outside the store");
             Assert.False(bought.isInfoShown());
             Assert.False(Engine.World.FindFirst<PlayerInteractableRackMediator>()!.isRackDockHasDockObject());
             Assert.True(Vector3.Distance(zone, bought.Transform.Position) > 1f, $"the storage stands at {bought.Transform.Position}, the zone at {zone}");
@@ -130,7 +135,9 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
         BoxObject crate = null!;
         _pilot.Play("4 the start romaine crate carried into the store and clicked onto slot 1: twelve heads fly in and the tag reads ROMAINE LETTUCE x12", () =>
         {
-            WalkAlong(0.4f, new Vector3(RampFoot.X, 0f, -23.6f), RampFoot, new(EastLane, 0f, RampFoot.Z), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(49f, 0f, -46.5f));
+            WalkAlong(0.4f, new Vector3(WestAisle, 0f, _pilot.Position.Z), new(WestAisle, 0f, Aisle), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f),
+                new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(RampFoot.X, 0f, BackLane), RampFoot,
+                new(EastLane, 0f, RampFoot.Z), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(49f, 0f, -46.5f));
             crate = Boxes.getSpawnedBox().Values.Single(b => b.getBoxType() == EBoxType.Harvest && b.getTransient()?.getCommodityId() == RomaineId);
             Assert.Equal(12, crate.getCommodityCount());
             PickUpBox(crate);
