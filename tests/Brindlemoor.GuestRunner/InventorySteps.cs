@@ -12,6 +12,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>storages: every storage this guest has bound: id, and per slot its commodity, quantity and tag</item>
 /// <item>fill-slot STORAGE SLOT [alt]: clicks the slot with the box in the hands (Main empties the box into it, Alt takes from it) and lets the flights land</item>
 /// <item>send-fill STORAGE SLOT BOX: sends the host a raw one-unit request, whatever the hands hold</item>
+/// <item>sell-slot STORAGE SLOT: sells the slot to the wholesaler as a yes to its question does (the host pays)</item>
 /// </list>
 /// </summary>
 public static class InventorySteps
@@ -20,6 +21,15 @@ public static class InventorySteps
     {
         runner.Add("storages", "storages", (_, _) => Storages());
         runner.Add("fill-slot", "fill-slot STORAGE SLOT [alt]", FillSlot);
+        runner.Add("sell-slot", "sell-slot STORAGE SLOT", (c, s) =>
+        {
+            var storage = Collection().findInventoryById(s.Int(0)) ?? throw new GuestStepException($"No storage {s.Int(0)} is in this guest's world.");
+            var slot = storage.getSlot(s.Int(1)) ?? throw new GuestStepException($"Storage {s.Int(0)} has no slot {s.Int(1)}.");
+            int quantity = slot.getSlotData().quantity;
+            Mediator().confirmSellCommodityInInventorySlot(storage, slot, Mediator().getWholesalerUnitPrice(slot.getPersistentId()) * quantity, quantity);
+            for (int i = 0; i < 30; i++) c.Pump();
+            return new JsonObject { ["sold"] = quantity };
+        });
         runner.Add("send-fill", "send-fill STORAGE SLOT BOX", (c, s) =>
         {
             Mediator().cmdBoxUnitToSlot(s.Int(2), s.Int(0), s.Int(1));

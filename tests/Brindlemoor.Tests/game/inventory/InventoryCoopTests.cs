@@ -15,7 +15,7 @@ namespace Brindlemoor.Tests.Game.Inventory;
 /// <summary>
 /// Inventory storages in co-op: this test hosts the gameplay scene on a port and the game's guest joins it. The guest
 /// sees the host's starting storage; a one-unit request naming a box it does not carry is refused; carrying the romaine
-/// crate it empties it into slot 1, whose tag both machines then show.
+/// crate it empties it into slot 1, whose tag both machines then show, and its wholesaler sale of the slot pays the host's balance.
 /// </summary>
 public class InventoryCoopTests : GameplayTest
 {
@@ -77,12 +77,14 @@ public class InventoryCoopTests : GameplayTest
         var stand = storage.Transform.Position + front * 1.3f;
         int id = storage.getId();
 
+        int money = Corvane.Dazu.Facades.Dazu.Player.toVDS()!.getMoney();
         var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
             {
                 "gameplay", "storages",
                 $"stand-at {stand.X} {stand.Z}", $"send-fill {id} 1 {crate.getId()}", "settle", "storages",
                 $"stand-at {crate.Transform.Position.X} {crate.Transform.Position.Z - 1.2f}", $"take-box {crate.getId()}",
                 $"stand-at {stand.X} {stand.Z}", $"fill-slot {id} 1", "settle", "storages",
+                $"sell-slot {id} 1", "settle", "storages",
             }, Pump);
 
         Assert.True(report.ok, report.ToString());
@@ -95,9 +97,14 @@ public class InventoryCoopTests : GameplayTest
         var filled = SlotIn(report.Result("storages", 2)!, id, 1);
         Assert.Equal((12, 1), ((int)filled["quantity"]!, (int)filled["commodity"]!));
         Assert.Equal(("ROMAINE LETTUCE", "x12"), ((string)filled["title"]!, (string)filled["count"]!));
-        PumpUntil(() => storage.getSlot(1)!.getSlotData().quantity == 12, "the host never saw the slot filled", 5);
         Assert.Equal(0, crate.getCommodityCount());
-        Assert.Equal("ROMAINE LETTUCE", storage.getSlot(1)!.slotTag!.inventoryTagView!.title_txt!.text);
-        Assert.Equal("x12", storage.getSlot(1)!.slotTag!.inventoryTagView!.quantity_txt!.text);
+
+        // The guest's wholesaler sale is the host's: it pays the shared balance and empties the slot on both machines.
+        var sold = SlotIn(report.Result("storages", 3)!, id, 1);
+        Assert.Equal((0, "x0", "ROMAINE LETTUCE"), ((int)sold["quantity"]!, (string)sold["count"]!, (string)sold["title"]!));
+        PumpUntil(() => storage.getSlot(1)!.getSlotData().quantity == 0, "the host never sold the slot", 5);
+        Assert.Equal(money + 48, Corvane.Dazu.Facades.Dazu.Player.toVDS()!.getMoney());
+        Assert.Equal(("ROMAINE LETTUCE", "x0"), (storage.getSlot(1)!.slotTag!.inventoryTagView!.title_txt!.text, storage.getSlot(1)!.slotTag!.inventoryTagView!.quantity_txt!.text));
+        Assert.Equal(1, storage.getSlot(1)!.getPersistentId());
     }
 }
