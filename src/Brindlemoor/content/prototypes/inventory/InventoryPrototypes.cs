@@ -100,12 +100,15 @@ public static class InventoryPrototypes
         tags.Transform.LocalScale = new Vector3(1f / ppm);
         int number = 0;
         foreach (var deck in Decks)
-        {
             ModelKit.Solid("Deck", PrimitiveShape.Box, new Vector3(Width - 0.08f, DeckThickness, Depth - 0.04f), new Vector3(0f, deck - DeckThickness / 2f, 0f), Plank, SurfacePattern.Wood, model.Transform);
+        // Slots are numbered as they are read from the front: the top row first, each row from the left
+        // (seen from the front, the unit's +X side is on the left).
+        foreach (var deck in Enumerable.Reverse(Decks))
+        {
             for (int c = 0; c < Columns; c++)
             {
                 number++;
-                float x = -hx + 0.06f + (c + 0.5f) * SlotPitch;
+                float x = hx - 0.06f - (c + 0.5f) * SlotPitch;
                 storage.slots.Add(buildSlot(root.Transform, tags.Transform, number, new Vector3(x, deck, 0f)));
             }
         }
@@ -173,7 +176,7 @@ public static class InventoryPrototypes
         slot.interactableObject = interactable;
 
         addHolder(slot, holder(node.Transform, ECommodityType.Plant, "Basket", new Vector3(w - 0.06f, 0.12f, d - 0.08f), Basket, 0.12f, SurfacePattern.Wood));
-        addHolder(slot, holder(node.Transform, ECommodityType.Fish, "Water Tub", new Vector3(w - 0.04f, 0.22f, d - 0.06f), Tub, 0.05f, SurfacePattern.None, water: true));
+        addHolder(slot, holder(node.Transform, ECommodityType.Fish, "Water Tub", new Vector3(w - 0.04f, 0.1f, d - 0.06f), Tub, 0.1f, SurfacePattern.None, water: true));
         addHolder(slot, holder(node.Transform, ECommodityType.LivestockProduct, "Egg Tray", new Vector3(w - 0.06f, 0.05f, d - 0.1f), Tray, 0.06f, SurfacePattern.None));
         addHolder(slot, holder(node.Transform, ECommodityType.None, "Crate", new Vector3(w - 0.06f, 0.18f, d - 0.08f), Crate, 0.2f, SurfacePattern.Wood));
 
