@@ -14,6 +14,8 @@ namespace Brindlemoor.GuestRunner;
 /// gives each employee's position, how far it walked and its name label</item>
 /// <item>employee-hire ID: asks the host to hire the employee of that row</item>
 /// <item>employee-reset: asks the host to reset the first employee this guest shows</item>
+/// <item>employee-page-hire ID: presses Hire on this guest's Employee page card of the row; gives the card's state before</item>
+/// <item>employee-upgrade ID STAT STEPS: asks the host to buy upgrade steps of the stat (its number) for the row's employee</item>
 /// </list>
 /// </summary>
 public static class EmployeeSteps
@@ -24,6 +26,24 @@ public static class EmployeeSteps
         runner.Add("employee-hire", "employee-hire ID", (c, s) =>
         {
             Manager().cmdHireEmployee(s.Int(0));
+            c.Pump();
+            return null;
+        });
+        runner.Add("employee-page-hire", "employee-page-hire ID", (c, s) =>
+        {
+            var tablet = Engine.World.FindFirst<Tidewell.UI.Tablet.TabletView>(includeInactive: true) ?? throw new GuestStepException("The scene has no tablet.");
+            var page = (Tidewell.UI.Tablet.EmployeeManagePanel?)tablet.getPanel(Tidewell.UI.Tablet.TabletViewState.EMPLOYEE_MANAGE) ?? throw new GuestStepException("The tablet has no Employee page.");
+            page.SceneObject.SetActive(true);
+            page.refreshPanel();
+            var card = page.employeeSingleItems.FirstOrDefault(i => i.getIdEmployee() == s.Int(0)) ?? throw new GuestStepException($"No card for row {s.Int(0)}.");
+            var state = card.currentState.ToString();
+            page.onHire(card);
+            c.Pump();
+            return new JsonObject { ["state"] = state };
+        });
+        runner.Add("employee-upgrade", "employee-upgrade ID STAT STEPS", (c, s) =>
+        {
+            Manager().cmdUpgradeEmployee(s.Int(0), (EEmployeeFarmerStats)s.Int(1), s.Int(2));
             c.Pump();
             return null;
         });

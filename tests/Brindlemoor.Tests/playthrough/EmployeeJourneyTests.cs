@@ -5,14 +5,15 @@ using Tidewell.Clock;
 using Tidewell.DailyReport;
 using Tidewell.Day;
 using Tidewell.Employees;
+using Tidewell.Player;
 using Tidewell.Flow;
 using Tidewell.UI.MainMenu;
 
 namespace Brindlemoor.Tests.Playthrough;
 
 /// <summary>
-/// A hired employee through input alone: F11 (the developer's hire, in place of the tablet's Employee
-/// page) hires the trainee, who appears beside the staff door with its name and strolls; a save and a
+/// A hired employee through input alone: the tablet's Employee page hires the trainee for its price, who
+/// appears beside the staff door with its name and strolls; a save and a
 /// load keep it and its contract; it works through the first store closing and leaves with its toast
 /// after the second.
 /// </summary>
@@ -45,7 +46,7 @@ public class EmployeeJourneyTests : KeyboardPlaythroughTest
     }
 
     [Fact]
-    public void F11_hires_the_trainee_who_strolls_by_the_staff_door_keeps_through_a_reload_and_leaves_after_the_second_closing()
+    public void The_trainee_hired_on_the_employee_page_strolls_by_the_staff_door_keeps_through_a_reload_and_leaves_after_the_second_closing()
     {
         Rand.Seed(5);
         _pilot.Play("1 a new game from the splash (a developer run with a quick clock)", () =>
@@ -55,9 +56,21 @@ public class EmployeeJourneyTests : KeyboardPlaythroughTest
             NewGameFromTheSplash(escapeTheIntro: true);
         });
 
-        _pilot.Play("2 F11 hires the trainee: it appears at the deploy point with its name and strolls", () =>
+        _pilot.Play("2 the trainee hired on the tablet's Employee page: the money drops by its price, it appears at the deploy point with its name and strolls", () =>
         {
-            User.Tap(DeveloperEmployeesTool.HIRE_KEY);
+            int money = Corvane.Dazu.Facades.Dazu.Player.toVDS()!.getMoney();
+            User.Tap(Key.Tab);
+            var tablet = Engine.World.FindFirst<Tidewell.UI.Tablet.TabletView>(includeInactive: true)!;
+            _pilot.WaitFor(() => tablet.isShown(), "the tablet open", 30);
+            User.Click(tablet.getTab(Tidewell.UI.Tablet.TabletViewState.EMPLOYEE_MANAGE)!.getButton()!);
+            var page = (Tidewell.UI.Tablet.EmployeeManagePanel)tablet.getPanel(Tidewell.UI.Tablet.TabletViewState.EMPLOYEE_MANAGE)!;
+            _pilot.WaitFor(() => page.employeeSingleItems.Count > 0, "the Employee page's cards", 60);
+            var card = page.employeeSingleItems.Single(c => c.getIdEmployee() == Trainee);
+            User.Click(card.hire_btn!);
+            _pilot.WaitFor(() => Employees.isEmployeeHired(Trainee), "the trainee's hire", 60);
+            Assert.Equal(money - Tidewell.Content.GameDatabases.employees.getHireCost(Trainee), Corvane.Dazu.Facades.Dazu.Player.toVDS()!.getMoney());
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => !tablet.isShown(), "the tablet closed", 60);
             _pilot.WaitFor(() => Worker() is not null, "the trainee's character", 30);
             var worker = Worker()!;
             Assert.True(Vector3.Distance(GameplayLayout.EmployeeDeployPoint.position, worker.Transform.Position) < 0.3f, $"it appeared at {worker.Transform.Position}");

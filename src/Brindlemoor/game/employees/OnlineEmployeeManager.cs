@@ -44,6 +44,8 @@ public class OnlineEmployeeManager : CorvaneNetworkBehaviour, IEmployeeListener,
         = Commands.Register<OnlineEmployeeManager, int, int>(nameof(cmdChangeActiveRole), static (m, id, role, sender) => m.server_onRoleRequest(id, role, sender), SenderRule.AnyPlayer);
     private static readonly Command<OnlineEmployeeManager, int, string> s_cmdPriorities
         = Commands.Register<OnlineEmployeeManager, int, string>(nameof(cmdSetEmployeePrioritize), static (m, id, text, sender) => m.server_onPrioritiesRequest(id, text, sender), SenderRule.AnyPlayer);
+    private static readonly Command<OnlineEmployeeManager, int, int, int> s_cmdUpgrade
+        = Commands.Register<OnlineEmployeeManager, int, int, int>(nameof(cmdUpgradeEmployee), static (m, id, stat, steps, sender) => m.server_onUpgradeRequest(id, stat, steps, sender), SenderRule.AnyPlayer);
     private static readonly Command<OnlineEmployeeManager, int> s_cmdReset
         = Commands.Register<OnlineEmployeeManager, int>(nameof(cmdResetEmployee), static (m, id, sender) => m.server_onResetRequest(id, sender), SenderRule.AnyPlayer);
 
@@ -214,6 +216,31 @@ public class OnlineEmployeeManager : CorvaneNetworkBehaviour, IEmployeeListener,
         pm.setEmployeeAdditionalStats(persistentId, entry);
         return taken;
     }
+
+    /// <summary>
+    /// Host: buys upgrade steps of 5 points at 250 each for a hired employee's stat, paid from the store's
+    /// money, which must keep 1000; only the steps that fit below 100 are bought and charged. The steps bought.
+    /// </summary>
+    public int server_upgradeEmployee(int persistentId, EEmployeeFarmerStats stat, int steps)
+    {
+        if (!server_guard()) return 0;
+        var pm = players();
+        if (pm is null || steps < 1 || !isEmployeeHired(persistentId)) return 0;
+        int room = EmployeeConstants.MAX_STAT - getFarmerStat(persistentId, stat) - getFarmerAdditionalStat(persistentId, stat);
+        int affordable = (pm.getMoney() - UPGRADE_MONEY_KEPT) / UPGRADE_STEP_COST;
+        int wanted = Math.Min(steps, Math.Max(1, (room + UPGRADE_STEP_POINTS - 1) / UPGRADE_STEP_POINTS));
+        if (wanted > affordable || room <= 0)
+        {
+            Log.Warning($"[OEM] Upgrading {stat} of employee {persistentId} by {steps} steps refused: {(room <= 0 ? "the stat is full" : "the store would keep less than " + UPGRADE_MONEY_KEPT)}.");
+            return 0;
+        }
+        int taken = addEmployeeAdditionalStat(persistentId, stat, wanted * UPGRADE_STEP_POINTS);
+        int bought = (taken + UPGRADE_STEP_POINTS - 1) / UPGRADE_STEP_POINTS;
+        if (bought > 0) pm.updateMoney(-bought * UPGRADE_STEP_COST);
+        return bought;
+    }
+
+    public const int UPGRADE_STEP_POINTS = 5, UPGRADE_STEP_COST = 250, UPGRADE_MONEY_KEPT = 1000;
 
     public int getFarmerAdditionalStat(int persistentId, EEmployeeFarmerStats stat) => players()?.getEmployeeAdditionalStats(persistentId).getAdditionalStat(stat) ?? 0;
     public int getFarmerStat(int persistentId, EEmployeeFarmerStats stat) => databaseEmployeeAsset?.getStatFarmer(persistentId, stat) ?? 0;
@@ -548,6 +575,7 @@ public class OnlineEmployeeManager : CorvaneNetworkBehaviour, IEmployeeListener,
     // ---- a guest's requests ----
 
     public void cmdHireEmployee(int persistentId) => s_cmdHire.Send(this, persistentId);
+    public void cmdUpgradeEmployee(int persistentId, EEmployeeFarmerStats stat, int steps) => s_cmdUpgrade.Send(this, persistentId, (int)stat, steps);
     public void cmdFireEmployee(int persistentId, bool fired) => s_cmdFire.Send(this, persistentId, fired);
     public void cmdRenameEmployee(int persistentId, string name) => s_cmdRename.Send(this, persistentId, name);
     public void cmdChangeActiveRole(int persistentId, int role) => s_cmdRole.Send(this, persistentId, role);
@@ -602,6 +630,21 @@ public class OnlineEmployeeManager : CorvaneNetworkBehaviour, IEmployeeListener,
         }
         if (cmd_hireEmployee(persistentId, databaseEmployeeAsset.getDefaultActiveRole(persistentId)) is null) return;
         if (cost > 0) pm!.updateMoney(-cost);
+    }
+
+    /// <summary>A guest's stat upgrade: a hired row, a stat of the six, a step count within the points left; the host's money pays and keeps 1000.</summary>
+    [ChecksArguments]
+    private void server_onUpgradeRequest(int persistentId, int stat, int steps, NetworkConnectionToClient sender)
+    {
+        if (!server_guard() || !joined(sender, "Upgrading") || !hiredRow(persistentId, "Upgrading", sender)) return;
+        var kind = (EEmployeeFarmerStats)stat;
+        if (kind is not (EEmployeeFarmerStats.HardWork or EEmployeeFarmerStats.Planting or EEmployeeFarmerStats.Maintenance or EEmployeeFarmerStats.Harvest or EEmployeeFarmerStats.Restock or EEmployeeFarmerStats.CashierSpeed)
+            || steps < 1 || steps > EmployeeConstants.MAX_STAT / UPGRADE_STEP_POINTS)
+        {
+            Log.Warning($"[OEM] Upgrading from connection {sender.connectionId} refused: stat {stat}, {steps} steps.");
+            return;
+        }
+        server_upgradeEmployee(persistentId, kind, steps);
     }
 
     [ChecksArguments]

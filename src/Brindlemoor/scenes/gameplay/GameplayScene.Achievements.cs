@@ -147,7 +147,7 @@ public static partial class GameplayScene
         bar.title_txt = UIFactory.CreateLabel("Title", row.Transform, "", new Vector2(-60, 10), new Vector2(280, 24), 16f, TextAnchor.MiddleLeft);
         bar.title_txt.color = UiKitBuilder.TextColor;
         bar.title_txt.raycastTarget = false;
-        bar.value_txt = UIFactory.CreateLabel("Value", row.Transform, "", new Vector2(150, 10), new Vector2(100, 24), 16f, TextAnchor.MiddleRight);
+        bar.value_txt = UIFactory.CreateLabel("Value", row.Transform, "", new Vector2(150, 10), new Vector2(100, 24), 14f, TextAnchor.MiddleRight);
         bar.value_txt.color = UiKitBuilder.TextColor;
         bar.value_txt.raycastTarget = false;
         bar.slider = UIFactory.CreateSlider("Progress", row.Transform, new Vector2(0, -12), 0f, 1f, 0f, new Vector2(400, 12));
@@ -211,7 +211,6 @@ public static partial class GameplayScene
         blockLayout.childAlignment = TextAnchor.UpperLeft;
         blockLayout.childControlHeight = false;
         blockLayout.childForceExpandHeight = false;
-        block.SceneObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var heading = UIFactory.CreateLabel("Title", block.Transform, title, Vector2.Zero, new Vector2(1380, 36), 26f, TextAnchor.MiddleLeft);
         heading.color = UiKitBuilder.AccentColor;
         var rows = UIFactory.CreateElement("Rows", block.Transform, Vector2.Zero, new Vector2(1380, StatsCellHeight));
@@ -220,7 +219,6 @@ public static partial class GameplayScene
         grid.spacing = new Vector2(10, 8);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = 4;
-        rows.SceneObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var list = block.SceneObject.AddComponent<TList>();
         list.title_txt = heading;
         list.content = rows.Transform;

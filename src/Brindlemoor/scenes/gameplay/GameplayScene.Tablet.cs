@@ -86,11 +86,17 @@ public static partial class GameplayScene
                 TabletViewState.BUY_RACK => BuildToolsPage(pages.Transform),
                 TabletViewState.BUY_GROWBED => BuildFarmPage(pages.Transform),
                 TabletViewState.MY_STORY => BuildMyStoryPage(pages.Transform),
+                TabletViewState.EMPLOYEE_MANAGE => BuildEmployeePage(pages.Transform),
                 TabletViewState.REPORTS => BuildStatsPage(pages.Transform, commodities),
                 TabletViewState.CHALLENGES => BuildChallengesPage(pages.Transform),
                 _ => BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state),
             };
             tablet.registerPage(state, page, tab);
+            if (page is EmployeeManagePanel employees)
+            {
+                if (employees.editPrioritizeView) tablet.pageDialogs.Add(employees.editPrioritizeView!);
+                if (employees.upgradeEmployeeView) tablet.pageDialogs.Add(employees.upgradeEmployeeView!);
+            }
             i++;
         }
         canvas.SceneObject.SetActive(false);

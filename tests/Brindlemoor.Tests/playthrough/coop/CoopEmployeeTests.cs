@@ -38,4 +38,33 @@ public class CoopEmployeeTests : HostedGameplayTest
         Assert.True(manager.isEmployeeHired(3));
         Assert.Contains(_log.Entries, e => e.Message.Contains("Resetting from connection") && e.Message.Contains("is not stuck"));
     }
+
+    [Fact]
+    public void A_guests_employee_page_hires_and_upgrades_on_the_hosts_money_and_a_forged_hire_of_a_locked_row_is_refused()
+    {
+        var manager = OnlineEmployeeManager.find()!;
+        var players = Corvane.Dazu.Facades.Dazu.Player.toVDS()!;
+        players.setMoney(2000);
+        Tidewell.Level.LevelManager.getInstance()!.getTransient()!.setCurrentLevel(1);
+        var run = RunGuest(
+            "gameplay dev",
+            "employee-page-hire 2",
+            "settle",
+            "employee-hire 3",
+            "settle",
+            "employee-upgrade 2 4 2",
+            "settle",
+            "employee-upgrade 2 4 9",
+            "settle");
+        Assert.True(run.ok, run.ToString());
+        Step(5);
+        Assert.Equal("UNLOCKED", (string?)run.Result("employee-page-hire")!["state"]);
+        Assert.True(manager.isEmployeeHired(2), "the guest's hire did not reach the host");
+        Assert.False(manager.isEmployeeHired(3));
+        Assert.Contains(_log.Entries, e => e.Message.Contains("unlocks at level 3"));
+        // 2000 - 100 for the hire - 500 for two steps; nine more would leave less than 1000.
+        Assert.Equal(1400, players.getMoney());
+        Assert.Equal(10, manager.getFarmerAdditionalStat(2, EEmployeeFarmerStats.Harvest));
+        Assert.Contains(_log.Entries, e => e.Message.Contains("Upgrading Harvest of employee 2 by 9 steps refused"));
+    }
 }

@@ -31,6 +31,23 @@ public abstract class ReportList<TRow> : MonoObject where TRow : Component
         clearAllObjectInContent();
         setTitle();
         build();
+        fitToRows();
+    }
+
+    /// <summary>The rows' grid and the list as tall as the rows made: the page stacks the lists by their heights.</summary>
+    private void fitToRows()
+    {
+        var grid = content?.SceneObject.GetComponent<GridLayoutGroup>();
+        var rowsRect = content?.SceneObject.GetComponent<RectTransform>();
+        var listRect = SceneObject.GetComponent<RectTransform>();
+        if (grid is null || rowsRect is null || listRect is null) return;
+        int columns = grid.constraint == GridLayoutGroup.Constraint.FixedColumnCount ? Math.Max(1, grid.constraintCount) : 1;
+        int lines = (rows.Count + columns - 1) / columns;
+        float height = lines == 0 ? 0f : lines * grid.cellSize.Y + (lines - 1) * grid.spacing.Y;
+        rowsRect.sizeDelta = new System.Numerics.Vector2(rowsRect.sizeDelta.X, height);
+        float titleHeight = title_txt ? title_txt!.SceneObject.GetComponent<RectTransform>()?.sizeDelta.Y ?? 0f : 0f;
+        float gap = SceneObject.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0f;
+        listRect.sizeDelta = new System.Numerics.Vector2(listRect.sizeDelta.X, titleHeight + gap + height);
     }
 
     public void clearAllObjectInContent()

@@ -17,7 +17,11 @@ public class ReportsPanel : TabletViewPanel
     public AllTool? allTool;
     public AllCaughtWildAnimal? allCaughtWildAnimal;
 
-    public override void onPanelRefreshed() => initiateItems();
+    public override void onPanelRefreshed()
+    {
+        initiateItems();
+        resetScrollbars();
+    }
 
     public void initiateItems()
     {

@@ -144,11 +144,21 @@ public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IReq
 
     public void setPlaystylePanel(IPlaystyleSettingsPage? page) => playstylePanelComponent = page;
 
+    /// <summary>Dialogs opened from the pages (the priority editor, the upgrade dialog): hidden, answering nothing, whenever the tablet is shown or hidden.</summary>
+    public readonly List<Corvane.Core.View.CanvasView> pageDialogs = new();
+
+    private void hidePageDialogs()
+    {
+        foreach (var d in pageDialogs)
+            if (d && d.isShown()) d.hide();
+    }
+
     // ---- show and hide ----
 
     protected override void onShow()
     {
         base.onShow();
+        hidePageDialogs();
         if (!isInitialized)
         {
             isInitialized = true;
@@ -168,6 +178,7 @@ public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IReq
     protected override void onHide()
     {
         base.onHide();
+        hidePageDialogs();
         plotTreeSystem?.removeSubscriber(this);
         unsubscribePaging();
         unfollowRebind();
