@@ -33,6 +33,8 @@ internal static class GrowbedBenchScene
             manager.server_deployItem(1, BedPlace(i), Quaternion.Identity, true);
         foreach (var bed in manager.getGrowbedItems())
         {
+            // The starting hen coop keeps its hens.
+            if (bed.getIdGrowbed() >= 3) continue;
             int slots = Math.Max(1, bed.storageObjects.Count);
             for (int k = 0; k < perBed; k++) manager.cmdDeployCommodityToGrowbed(bed, 1 + k % slots, bed.getIdGrowbed() == 2 ? 10 : 1 + k % 5);
         }

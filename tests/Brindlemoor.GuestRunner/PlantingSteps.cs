@@ -13,6 +13,7 @@ namespace Brindlemoor.GuestRunner;
 /// Planting as a guest asks for it.
 /// <list type="bullet">
 /// <item>send-plant BOX BED SLOT: sends the host a raw request to plant one unit of the box into the bed's slot, whatever the hands hold</item>
+/// <item>send-kill BED COMMODITY / send-remove-commodity BED COMMODITY: raw slaughter and removal requests to the host</item>
 /// <item>send-harvest BOX BED COMMODITY: sends the host a raw request to move the bed's commodity (its record id) into the box, whatever the hands hold</item>
 /// <item>send-nutrient BOX BED USES: sends the host a raw request to put that many uses of the nutrient box on the bed, whatever the hands hold</item>
 /// <item>nutrients: the nutrient boxes this guest sees: id, key, uses left, whether shown, who carries it</item>
@@ -38,6 +39,22 @@ public static class PlantingSteps
             var mediator = Engine.World.FindFirst<PlayerGrowbedMediator>(includeInactive: true)
                 ?? throw new GuestStepException("There is no grow-bed mediator; run 'gameplay' first.");
             mediator.cmd_harvestCommodityToBox(s.Int(0), s.Int(1), s.Int(2));
+            for (int i = 0; i < 10; i++) c.Pump();
+            return new JsonObject { ["sent"] = true };
+        });
+        runner.Add("send-kill", "send-kill BED COMMODITY", (c, s) =>
+        {
+            var mediator = Engine.World.FindFirst<PlayerGrowbedMediator>(includeInactive: true)
+                ?? throw new GuestStepException("There is no grow-bed mediator; run 'gameplay' first.");
+            mediator.cmd_killCommodity(s.Int(0), s.Int(1));
+            for (int i = 0; i < 10; i++) c.Pump();
+            return new JsonObject { ["sent"] = true };
+        });
+        runner.Add("send-remove-commodity", "send-remove-commodity BED COMMODITY", (c, s) =>
+        {
+            var mediator = Engine.World.FindFirst<PlayerGrowbedMediator>(includeInactive: true)
+                ?? throw new GuestStepException("There is no grow-bed mediator; run 'gameplay' first.");
+            mediator.cmd_removeCommodity(s.Int(0), s.Int(1));
             for (int i = 0; i < 10; i++) c.Pump();
             return new JsonObject { ["sent"] = true };
         });

@@ -12,6 +12,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>stats-wait sold KEY COUNT: opens this guest's Stats page until the all-time sales row of the commodity reads "COUNT Sold"; gives every sales row's text</item>
 /// <item>challenge-claim KEY: asks the host to claim the challenge of that key, whatever its status here; gives its status as this guest shows it</item>
 /// <item>challenges: every challenge's key and status, and the diamonds, as this guest shows them</item>
+/// <item>playstyle-page: this guest's Playstyle page after picking Slow day speed: each row's shown step, whether Save can be pressed and the page's note</item>
 /// </list>
 /// </summary>
 public static class RecordSteps
@@ -53,6 +54,21 @@ public static class RecordSteps
             return new JsonObject { ["status"] = item.getStatus().ToString() };
         });
         runner.Add("challenges", "challenges", (c, s) => Describe());
+        runner.Add("playstyle-page", "playstyle-page", (c, s) =>
+        {
+            var tablet = Engine.World.FindFirst<TabletView>(includeInactive: true) ?? throw new GuestStepException("The scene has no tablet.");
+            var page = (PlaystylePanel?)tablet.getPanel(TabletViewState.PLAYSTYLE) ?? throw new GuestStepException("The tablet has no Playstyle page.");
+            page.SceneObject.SetActive(true);
+            page.refreshPanel();
+            c.Pump();
+            var day = page.items.Single(r => r.getItemType() == PlaystyleItemType.DAY_DURATION);
+            day.triggerValueChanged(0);
+            page.onClickSaveButton();
+            c.Pump();
+            var rows = new JsonObject();
+            foreach (var r in page.items) rows[r.getItemType().ToString()] = r.value;
+            return new JsonObject { ["rows"] = rows, ["save"] = page.save_btn!.interactable, ["note"] = page.note_txt!.text };
+        });
     }
 
     private static ChallengeMediator Mediator()

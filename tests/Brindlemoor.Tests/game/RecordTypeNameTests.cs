@@ -54,6 +54,7 @@ public class RecordTypeNameTests
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Progression.StoreProgressionTransient", "store_progression_transient" },
         { "Tidewell.Progression.ChallengeTransient", "challenge_transient" },
+        { "Tidewell.Progression.PlaystyleTransient", "playstyle_transient" },
         { "Tidewell.Progression.LevelObjectiveTransient", "level_objective_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },

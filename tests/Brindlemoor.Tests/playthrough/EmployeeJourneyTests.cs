@@ -69,11 +69,29 @@ public class EmployeeJourneyTests : KeyboardPlaythroughTest
             User.Click(card.hire_btn!);
             _pilot.WaitFor(() => Employees.isEmployeeHired(Trainee), "the trainee's hire", 60);
             Assert.Equal(money - Tidewell.Content.GameDatabases.employees.getHireCost(Trainee), Corvane.Dazu.Facades.Dazu.Player.toVDS()!.getMoney());
+
+            _pilot.WaitFor(() => Worker() is not null, "the trainee's character", 30);
+            Assert.True(Vector3.Distance(GameplayLayout.EmployeeDeployPoint.position, Worker()!.Transform.Position) < 0.3f, $"it appeared at {Worker()!.Transform.Position}");
+
+            // Its priorities reordered in the editor: the first slot's list opened and Plant Harvester picked.
+            _pilot.WaitFor(() => card.prioritize_btn!.SceneObject.ActiveInHierarchy, "the trainee's Priorities button", 60);
+            User.Click(card.prioritize_btn!);
+            var editor = page.editPrioritizeView!;
+            _pilot.WaitFor(() => editor.isShown(), "the priority editor", 30);
+            var first = editor.editPrioritizes_dropdownList[0].dropdown!;
+            User.Click(first);
+            _pilot.WaitFor(() => first.isExpanded, "the first priority's list", 30);
+            User.Click(first.items[2].toggle!);
+            Step(2);
+            Assert.Equal("Plant Harvester", first.captionText!.text);
+            User.Click(editor.ok_btn!);
+            _pilot.WaitFor(() => !editor.isShown(), "the editor closed", 30);
+            Assert.Equal(EEmployeeFarmerStats.PlantHarvester, Employees.getEmployeePrioritizeStats(Trainee)[0]);
+            Assert.Equal("Plant Harvester", card.topPriority_txt!.text);
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => !tablet.isShown(), "the tablet closed", 60);
             _pilot.WaitFor(() => Worker() is not null, "the trainee's character", 30);
             var worker = Worker()!;
-            Assert.True(Vector3.Distance(GameplayLayout.EmployeeDeployPoint.position, worker.Transform.Position) < 0.3f, $"it appeared at {worker.Transform.Position}");
             Assert.Equal("TOMAS REED\n", worker.getNameStatusText());
             Assert.Equal(1, Employees.getRemainingContract(Trainee));
             var start = worker.Transform.Position;
@@ -106,6 +124,7 @@ public class EmployeeJourneyTests : KeyboardPlaythroughTest
             Assert.True(Employees.isEmployeeHired(Trainee));
             Assert.Equal(1, Employees.getRemainingContract(Trainee));
             Assert.Equal("TOMAS REED\n", Worker()!.getNameStatusText());
+            Assert.Equal(EEmployeeFarmerStats.PlantHarvester, Employees.getEmployeePrioritizeStats(Trainee)[0]);
         });
 
         _pilot.Play("4 the first closing leaves the trainee a day of 0; after the second it leaves with \"Tomas Reed left the job.\"", () =>

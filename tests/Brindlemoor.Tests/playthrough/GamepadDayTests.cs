@@ -405,16 +405,18 @@ public class GamepadDayTests : PlaythroughTest
             _pilot.WaitFor(() => editor.isShown(), "the price editor open", 30);
             Step(2);
             var increment = editor.priceTagInputStepper!.increment_btn!;
+            // A special unit is priced at twice its stored price, a step a double step.
+            int m = editor.priceTagInputStepper.getNumber() == before * EditPriceTagView.SPECIAL_MULTIPLIER && before > 0 ? EditPriceTagView.SPECIAL_MULTIPLIER : 1;
             CrossTo(increment.SceneObject, OnOverlay, "the price stepper's increment");
             _pilot.PadTap(GamepadButton.South);
             Step(2);
-            Assert.Equal(before + 1, editor.priceTagInputStepper.getNumber());
+            Assert.Equal((before + 1) * m, editor.priceTagInputStepper.getNumber());
             CrossTo(editor.submit_btn!.SceneObject, OnOverlay, "the editor's confirm");
             _pilot.PadTap(GamepadButton.South);
             Step(3);
             Assert.False(editor.isShown(), "the price editor stayed open");
             Assert.All(shelf.getTransient().getSubItems(), u => Assert.Equal(before + 1, ((CommoditySellTransient)u).getSellPrice()));
-            Assert.Equal(PriceTagView.priceText(before + 1, false), tag.priceTagView!.price_txt!.text);
+            Assert.Equal(PriceTagView.priceText((before + 1) * m, false), tag.priceTagView!.price_txt!.text);
         });
 
         _pilot.Play("5 the store opened at its door with the pad; customers come in, take goods and line up at the counter", () =>

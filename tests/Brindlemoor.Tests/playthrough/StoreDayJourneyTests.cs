@@ -336,6 +336,16 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             OpenPage(TabletViewState.BUY_GROWBED);
             var farm = (BuyGrowbedPanel)Tablet.getPanel(TabletViewState.BUY_GROWBED)!;
             Assert.Equal($"Diamond x{diamonds}", farm.currentDiamond_txt!.text);
+
+            // The day speed set to Medium on the Playstyle page and saved: a game minute takes a second.
+            OpenPage(TabletViewState.PLAYSTYLE);
+            var style = (PlaystylePanel)Tablet.getPanel(TabletViewState.PLAYSTYLE)!;
+            var day = style.items.Single(r => r.getItemType() == PlaystyleItemType.DAY_DURATION);
+            User.Click(day.choiceContainer!.radioTextButtons[1].button!);
+            Step(2);
+            User.Click(style.save_btn!);
+            Step(2);
+            Assert.Equal(1f, Clock.getUpdateInterval());
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
             Step(3);
@@ -393,6 +403,9 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             var page = (ChallengesPanel)Tablet.getPanel(TabletViewState.CHALLENGES)!;
             Assert.Equal(diamonds.ToString(), page.diamond_txt!.text);
             Assert.True(page.items.Single(c => c.getChallengeItem()!.persistent!.getKey() == "first-furrows").claimed_txt!.SceneObject.ActiveInHierarchy);
+            // The play style came back with the game.
+            Assert.Equal(1, Tidewell.Progression.PlaystyleSingleton.getInstance()!.getPlaystyleManager()!.getPlaystyleData().dayDurationType);
+            Assert.Equal(1f, Clock.getUpdateInterval());
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
         });

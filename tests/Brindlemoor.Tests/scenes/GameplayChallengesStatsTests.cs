@@ -170,4 +170,14 @@ public class GameplayChallengesStatsTests : GameplayTest
         Assert.Same(row, list.rows[0]);
         Assert.Equal("0 Sold", row.countText!.text);
     }
+
+    [Fact]
+    public void A_stats_page_without_sales_rows_selects_nothing_first()
+    {
+        var page = new SceneObject("Empty Stats").AddComponent<ReportsPanel>();
+        page.allTimeSelling = new SceneObject("Sales").AddComponent<AllTimeSelling>();
+        page.onPanelRefreshed();
+        Assert.Empty(page.allTimeSelling.rows);
+        Assert.Null(page.getFirstSelectedObject());
+    }
 }

@@ -8,6 +8,8 @@ using Tidewell.Player;
 using Tidewell.Save;
 using Tidewell.Doors;
 
+using Tidewell.TidewellGrowbed;
+
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
@@ -118,9 +120,12 @@ public class GameplayDoorsAndHensTests : GameplayTest
     }
 
     [Fact]
-    public void The_three_hens_wander_and_peck_inside_their_pen()
+    public void The_coops_three_hens_wander_and_peck_inside_their_pen()
     {
+        // The hens are the starting coop's animals: commodities of the bed, full-grown.
+        var coop = Engine.World.FindAll<InteractableGrowbedItem>().Single(b => b.getIdGrowbed() == 3);
         var hens = Engine.World.FindAll<WalkableAnimalNpc>();
+        Assert.Equal(3, coop.getCommodities().Count(c => c.getCommodityType() == Tidewell.Commodity.ECommodityType.Livestock && c.isFullyGrown()));
         Assert.Equal(3, hens.Count);
         var start = hens.Select(h => h.Transform.Position).ToArray();
         bool ate = false, walked = false;

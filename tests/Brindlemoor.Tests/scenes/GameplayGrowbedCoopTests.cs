@@ -23,7 +23,7 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
     {
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var beds = manager.getGrowbedItems().ToList();
-        Assert.Equal(3, beds.Count);
+        Assert.Equal(GameplayLayout.StartingGrowbeds.Length, beds.Count);
         var bed = beds.Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
         var tank = beds.First(b => b.getIdGrowbed() == 2);
         Rand.Seed(3);
@@ -82,7 +82,7 @@ public class GameplayGrowbedCoopTests : HostedGameplayTest
         for (int i = 0; i < 60 && seenAt.Count < 2; i++) HostPump();
 
         var seen = report.Result("beds")!;
-        Assert.Equal(3, (int)seen["managed"]!);
+        Assert.Equal(GameplayLayout.StartingGrowbeds.Length, (int)seen["managed"]!);
         Assert.Equal(0, (int)seen["markers"]!);
         foreach (var host in beds)
         {

@@ -47,21 +47,21 @@ public class GameplayGrowbedTests : GameplayTest
         _player = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()!.isLocalPlayer);
 
         Assert.True(GameDatabases.growbeds.isLoaded);
-        Assert.Equal(new[] { 1, 2 }, GameDatabases.growbeds.getPersistents().Select(r => r.getId()).ToArray());
+        Assert.Equal(new[] { 1, 2, 3, 4 }, GameDatabases.growbeds.getPersistents().Select(r => r.getId()).ToArray());
         // The markers became beds of the game: one moved-once record and one bed object each, the markers gone.
         Assert.Empty(Engine.World.FindAll<GrowbedTemplate>());
         var beds = Engine.World.FindAll<InteractableGrowbedItem>().ToList();
         var seen = beds.Select(b => (b.getIdGrowbed(), b.getGrowbedName(), ((TidewellGrowbedItem)b.getGrowbedItem()!).diegeticInfoTextView!.getInfoText(),
-            b.getStorageCapacity(b.getIdGrowbed() == 1 ? EGrowbedStorageType.Plant : EGrowbedStorageType.Fish), b.storageObjects.Count))
+            b.getStorageCapacity(b.getIdGrowbed() switch { 1 => EGrowbedStorageType.Plant, 2 => EGrowbedStorageType.Fish, _ => EGrowbedStorageType.Livestock }), b.storageObjects.Count))
             .OrderBy(b => b.Item2).ToArray();
-        Assert.Equal(new[] { (2, "Fish Tank 1", "Fish Tank 1", 20, 20), (1, "Raised Bed 1", "Raised Bed 1", 8, 8), (1, "Raised Bed 2", "Raised Bed 2", 8, 8) }, seen);
+        Assert.Equal(new[] { (2, "Fish Tank 1", "Fish Tank 1", 20, 20), (3, "Hen Coop 1", "Hen Coop 1", 12, 3), (1, "Raised Bed 1", "Raised Bed 1", 8, 8), (1, "Raised Bed 2", "Raised Bed 2", 8, 8) }, seen);
         foreach (var (bed, (key, pose)) in beds.OrderBy(b => b.Transform.Position.X).Zip(GameplayLayout.StartingGrowbeds))
         {
             Assert.Equal(key, bed.getPersistent()!.getKey());
             Assert.True(System.Numerics.Vector3.Distance(pose.position, bed.Transform.Position) < 0.01f);
             Assert.True(bed.isMovedOnce());
         }
-        Assert.Equal(3, TidewellGrowbedTransient.getInstances().Count);
+        Assert.Equal(4, TidewellGrowbedTransient.getInstances().Count);
 
         // From the gate the player walks up to the first bed and meets its frame, not its inside.
         var first = beds.OrderBy(b => b.Transform.Position.X).First();

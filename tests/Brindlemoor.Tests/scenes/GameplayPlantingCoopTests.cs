@@ -4,6 +4,7 @@ using Brindlemoor.Tests.Game;
 using Motrix;
 using Motrix.NetPeer;
 using Motrix.Networking;
+using Motrix.Testing;
 using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Player;
@@ -27,6 +28,10 @@ public class GameplayPlantingCoopTests : GameplayTest
     private readonly ThirdPersonController _host;
 
     private readonly CoopPair _pair;
+    private readonly LogCapture _log = new();
+
+    private IEnumerable<string> Warnings(string prefix)
+        => _log.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith(prefix, StringComparison.Ordinal)).Select(e => e.Message);
 
     public GameplayPlantingCoopTests()
     {
@@ -42,7 +47,7 @@ public class GameplayPlantingCoopTests : GameplayTest
         PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
         _host = found!;
         PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
-        PumpUntil(() => Engine.World.FindFirst<InteractableGrowbedManager>()?.getGrowbedItems().Count == 3, "the beds were never laid out", 20);
+        PumpUntil(() => Engine.World.FindFirst<InteractableGrowbedManager>()?.getGrowbedItems().Count == GameplayLayout.StartingGrowbeds.Length, "the beds were never laid out", 20);
         Step(30);
     }
 
@@ -51,6 +56,7 @@ public class GameplayPlantingCoopTests : GameplayTest
         try
         {
             _pair.Dispose();
+            _log.Dispose();
             base.Dispose();
         }
         finally
@@ -342,5 +348,59 @@ public class GameplayPlantingCoopTests : GameplayTest
         Assert.True((bool)shown["there"]! && (bool)shown["shown"]!, shown.ToJsonString());
         Assert.Equal(new[] { ripe }, bed.getCommodities().ToArray());
         Assert.Equal(0, harvest.getCommodityCount());
+    }
+
+    [Fact]
+    public void A_guest_collects_the_coops_eggs_into_its_box_and_its_forged_slaughter_and_removal_are_refused()
+    {
+        Errors.Allow("[GROWBED]");
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var coop = manager.getGrowbedItems().Single(b => b.getIdGrowbed() == 3);
+        var table = (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
+        int eggId = table.getIdByKey("chicken-egg");
+        var hens = coop.getCommodities().Where(c => c.getCommodityType() == ECommodityType.Livestock).OrderBy(c => c.getId()).ToList();
+        foreach (var hen in hens)
+        {
+            hen.transient!.setProductHarvestPercent(eggId, 0.99f);
+            hen.server_updateProductHarvestGrowth(0f, 0f);
+        }
+        var laid = coop.getCommodities().Where(c => c.getPersistentId() == eggId).ToList();
+        Assert.NotEmpty(laid);
+        // A click collects the eggs of the clicked one's quality.
+        var eggs = laid.Where(e => e.getQualityState() == laid[0].getQualityState()).ToList();
+        var young = hens[0];
+        young.transient!.setGrowthPercent(0.5f);
+        var boxes = BoxManager.find()!;
+        var before = boxes.getSpawnedBox().Keys.ToHashSet();
+        var stand = coop.Transform.Position + new Vector3(0f, 0f, -2.4f);
+        var boxAt = stand + new Vector3(0.8f, 0.2f, 0f);
+        boxes.server_deployHarvestBox(boxAt, Quaternion.Identity, boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+        Step(5);
+        var harvest = boxes.getSpawnedBox().Values.Where(b => !before.Contains(b.getId())).OrderBy(b => Vector3.Distance(b.Transform.Position, boxAt)).First();
+        // The raised bed is the host's player's to work: a removal there is not the guest's.
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        Step(5);
+        var lettuce = bed.getCommodities().Single();
+        bed.cmd_setOwner(_host.GetComponent<NetworkIdentity>()!);
+
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[]
+            {
+                "gameplay", "settle",
+                $"stand-at {stand.X} {stand.Z}", $"take-box {harvest.getId()}", "settle",
+                $"click-commodity {coop.getId()} {eggs[0].getId()}", "frames 120", "settle",
+                $"send-kill {coop.getId()} {young.getId()}",
+                $"send-remove-commodity {bed.getId()} {lettuce.getId()}", "settle",
+            }, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        Assert.True((bool)report.Result("take-box")!["inHands"]!, report.Result("take-box")!.ToJsonString());
+        Assert.True(eggs.Count == harvest.getCommodityCount(), $"{harvest.getCommodityCount()} of {eggs.Count} eggs; warnings: {string.Join(" | ", Warnings("[GROWBED]"))}");
+        Assert.Equal(eggId, harvest.getCommodityPersistentId());
+        Assert.DoesNotContain(coop.getCommodities(), c => eggs.Contains(c));
+        Assert.Contains(young, coop.getCommodities());
+        Assert.Contains(Warnings("[GROWBED]"), m => m.Contains($"slaughter commodity {young.getId()}") && m.Contains("refused"));
+        Assert.Contains(lettuce, bed.getCommodities());
+        Assert.Contains(Warnings("[GROWBED]"), m => m.Contains($"remove commodity {lettuce.getId()}") && m.Contains("refused"));
     }
 }

@@ -75,7 +75,7 @@ public class GameplayRackCoopTests : GameplayTest
         var racks = RackManager.find()!;
         var start = GameplayLayout.RackStarts[0].position;
         var shelf = racks.getRacks().Single(r => Vector3.Distance(r.Transform.Position, start) < 0.01f);
-        var crateAt = GameplayLayout.StartBoxes[^1].position;
+        var crateAt = GameplayLayout.StartBoxes[5].position;
         var crate = BoxManager.find()!.getSpawnedBox().Values.OrderBy(b => Vector3.Distance(b.Transform.Position, crateAt)).First();
         Assert.Equal(12, crate.getCommodityCount());
         var stand = shelf.getRackPoint()!.Position;

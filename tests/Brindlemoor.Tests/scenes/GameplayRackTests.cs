@@ -155,7 +155,7 @@ public class GameplayRackTests : GameplayTest
     [Fact]
     public void The_placed_romaine_crate_stocks_plant_shelf_1_and_a_save_and_reload_keep_the_shelf_stocked_and_the_crate_where_dropped()
     {
-        var crate = StartBoxAt(GameplayLayout.StartBoxes.Length - 1);
+        var crate = StartBoxAt(5);
         Assert.Equal((EBoxType.Harvest, 12, 1), (crate.getBoxType(), crate.getCommodityCount(), crate.getCommodityPersistentId()));
 
         PlaceAt(crate.Transform.Position + new Vector3(0f, 0f, -1.2f), 0f);

@@ -274,7 +274,12 @@ public class GameplayStockBuyingTests : GameplayTest
         var bigBox = new BoxPersistent { key = "goat-box", boxName = "Goat Box", commodityType = ECommodityType.Livestock, boxType = EBoxType.Dazu,
             template = new Template("goat-box", o => o.AddComponent<BigLivestockBoxObject>()) };
         completed = false;
-        Mediator.deployBigLivestockBox(bigBox, 801, 40, 1, () => completed = true);
+        // The big-animal area holds no more.
+        var area = Mediator.bigAnimalBoxDeploymentArea!;
+        int kept = area.maxObjects;
+        area.maxObjects = 0;
+        try { Mediator.deployBigLivestockBox(bigBox, 801, 40, 1, () => completed = true); }
+        finally { area.maxObjects = kept; }
         Assert.True(completed);
         Assert.Contains(PlayerGrowbedMediator.BIG_ANIMAL_NO_ROOM, ToastText);
         Assert.Equal(1000, Players.getMoney());

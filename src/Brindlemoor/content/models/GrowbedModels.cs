@@ -17,7 +17,8 @@ namespace Tidewell.Content;
 /// </summary>
 public static class GrowbedModels
 {
-    public const string RaisedBedKey = "raised-bed", FishTankKey = "fish-tank";
+    public const string RaisedBedKey = "raised-bed", FishTankKey = "fish-tank", HenCoopKey = "hen-coop", GoatPenKey = "goat-pen";
+    public static readonly string[] Keys = { RaisedBedKey, FishTankKey, HenCoopKey, GoatPenKey };
 
     public static readonly Color Frame = new(0.48f, 0.34f, 0.2f);
     public static readonly Color Soil = new(0.28f, 0.19f, 0.12f);
@@ -52,14 +53,31 @@ public static class GrowbedModels
     public static string IconPath(string key) => "Sprites/Growbeds/" + key;
     public static string IllustrationPath(string key) => "Sprites/Growbeds/" + key + "-illustration";
 
-    private static Template? s_raisedBed, s_fishTank;
+    private static Template? s_raisedBed, s_fishTank, s_henCoop, s_goatPen;
+
+    public static readonly Color Wire = new(0.62f, 0.5f, 0.34f);
+    public static readonly Color Straw = new(0.86f, 0.74f, 0.38f);
+    public static readonly Color CoopWall = new(0.66f, 0.26f, 0.18f);
+    public static readonly Color CoopRoof = new(0.3f, 0.26f, 0.24f);
+    public static readonly Color Hay = new(0.74f, 0.68f, 0.3f);
+    public static readonly Color PenFloor = new(0.5f, 0.42f, 0.3f);
+
+    /// <summary>The hen coop's run (outside footprint) and how many hens it holds; the goat pen's.</summary>
+    public static readonly System.Numerics.Vector3 HenCoopSize = new(3.8f, 0.7f, 3.4f);
+    public const int HenCoopCapacity = 12;
+    public static readonly System.Numerics.Vector3 GoatPenSize = new(4.6f, 1.0f, 4.2f);
+    public const int GoatPenCapacity = 6;
+    /// <summary>The width of the opening left in a pen's front fence.</summary>
+    public const float PenGateWidth = 1.0f;
 
     /// <summary>Puts the models, icons and pictures into the resources under their paths; each is made on first use. Safe to call again.</summary>
     public static void register()
     {
         registerOnce(ModelPath(RaisedBedKey), () => RaisedBed);
         registerOnce(ModelPath(FishTankKey), () => FishTank);
-        foreach (var key in new[] { RaisedBedKey, FishTankKey })
+        registerOnce(ModelPath(HenCoopKey), () => HenCoop);
+        registerOnce(ModelPath(GoatPenKey), () => GoatPen);
+        foreach (var key in Keys)
         {
             var k = key;
             registerOnce(IconPath(k), () => Icon(k, 64));
@@ -164,6 +182,96 @@ public static class GrowbedModels
         Dressing(root, s);
     }));
 
+    /// <summary>The hen coop: a wire run with a straw floor, a coop house in its back corner, a hay trough; it holds twelve hens.</summary>
+    public static Template HenCoop => Prototypes.Beds.BedPrototypes.HenCoop.Template;
+
+    /// <summary>The goat pen: a taller fence round a straw floor with a shelter and a hay trough; it holds six goats.</summary>
+    public static Template GoatPen => Prototypes.Beds.BedPrototypes.GoatPen.Template;
+
+    internal static Template HenCoopModel => ModelTemplates.Once(ref s_henCoop, () => ModelTemplates.Create("HenCoop", needsCollider: true,
+        root => Pen(root, HenCoopSize, HenCoopCapacity, new System.Numerics.Vector3(1.0f, 0.8f, 0.9f))));
+
+    internal static Template GoatPenModel => ModelTemplates.Once(ref s_goatPen, () => ModelTemplates.Create("GoatPen", needsCollider: true,
+        root => Pen(root, GoatPenSize, GoatPenCapacity, new System.Numerics.Vector3(1.5f, 1.3f, 1.2f))));
+
+    /// <summary>
+    /// A pen: a fence round its run with an opening at the front, a straw floor, a house in the back left
+    /// corner (the bed's body, which the aim finds and a move lifts), a hay trough, the animals' ground
+    /// over the floor inside the fence, and the products' and waste's ground on the floor.
+    /// </summary>
+    private static void Pen(SceneObject root, Vector3 s, int capacity, Vector3 house)
+    {
+        var model = root.AddComponent<TidewellGrowbedItem>();
+        var visual = ModelKit.Node(root.Transform, "Visual", Vector3.Zero);
+        ModelKit.Solid("Straw", PrimitiveShape.Box, new Vector3(s.X - 0.1f, 0.02f, s.Z - 0.1f), new Vector3(0f, 0.01f, 0f), Straw, SurfacePattern.Soil, visual.Transform);
+        float hx = -s.X / 2f + house.X / 2f + 0.1f, hz = s.Z / 2f - house.Z / 2f - 0.1f;
+        ModelKit.Solid("Coop House", PrimitiveShape.Box, house, new Vector3(hx, house.Y / 2f, hz), CoopWall, SurfacePattern.Wood, visual.Transform);
+        ModelKit.Solid("Coop Roof", PrimitiveShape.Box, new Vector3(house.X + 0.15f, 0.08f, house.Z + 0.15f), new Vector3(hx, house.Y + 0.04f, hz), CoopRoof, visual.Transform);
+        ModelKit.Solid("Coop Door", PrimitiveShape.Box, new Vector3(house.X * 0.35f, house.Y * 0.45f, 0.02f), new Vector3(hx, house.Y * 0.225f, hz - house.Z / 2f - 0.01f), CoopRoof, visual.Transform);
+        ModelKit.Solid("Hay Trough", PrimitiveShape.Box, new Vector3(0.9f, 0.18f, 0.3f), new Vector3(s.X / 2f - 0.6f, 0.09f, s.Z / 2f - 0.3f), Frame, SurfacePattern.Wood, visual.Transform);
+        ModelKit.Solid("Hay", PrimitiveShape.Box, new Vector3(0.8f, 0.05f, 0.22f), new Vector3(s.X / 2f - 0.6f, 0.19f, s.Z / 2f - 0.3f), Hay, visual.Transform);
+        var fence = ModelKit.Node(visual.Transform, "Fence", Vector3.Zero).Transform;
+        float x0 = -s.X / 2f, x1 = s.X / 2f, z0 = -s.Z / 2f, z1 = s.Z / 2f, gate = PenGateWidth / 2f;
+        PenRun(fence, new Vector3(x0, 0f, z1), new Vector3(x1, 0f, z1), s.Y);
+        PenRun(fence, new Vector3(x0, 0f, z0), new Vector3(x0, 0f, z1), s.Y);
+        PenRun(fence, new Vector3(x1, 0f, z0), new Vector3(x1, 0f, z1), s.Y);
+        PenRun(fence, new Vector3(x0, 0f, z0), new Vector3(-gate, 0f, z0), s.Y);
+        PenRun(fence, new Vector3(gate, 0f, z0), new Vector3(x1, 0f, z0), s.Y);
+
+        // The animals walk to points of the run, clear of the fence and the house.
+        var ground = ModelKit.Node(root.Transform, "Pen Area", Vector3.Zero);
+        var storage = ground.AddComponent<LivestockStorage>();
+        storage.maxStorage = capacity;
+        var area = ground.AddComponent<BoxCollider>();
+        area.isTrigger = true;
+        area.center = new Vector3(0.3f, 0.3f, -0.35f);
+        area.size = new Vector3(s.X - 1.6f, 0.6f, s.Z - 1.8f);
+        area.enabled = false;
+        storage.areaLimit = area;
+        // Each ground is one slot of the bed: its animals, products or waste lie under it where their records put them.
+        storage.containers.Add(ground.Transform);
+        var products = ModelKit.Node(root.Transform, "Products", Vector3.Zero).AddComponent<LivestockProductStorage>();
+        products.containers.Add(products.Transform);
+        var waste = ModelKit.Node(root.Transform, "Waste", Vector3.Zero).AddComponent<FarmWasteStorage>();
+        waste.containers.Add(waste.Transform);
+
+        model.livestockStorage = storage;
+        model.livestockProductStorage = products;
+        model.farmWasteStorage = waste;
+        model.visualContainer = visual;
+        model.nutrientTargets = new[] { Spot(root.Transform, "Nutrient Spot", new Vector3(s.X / 2f - 0.6f, 0.2f, s.Z / 2f - 0.3f), ECommodityType.Livestock) };
+        model.diegeticInfoTextView = Label(root.Transform, "Name Sign", new Vector3(gate + 0.7f, SignHeight, z0 - 0.05f), visual.Transform, withPost: true);
+        model.spatialInfoTextView = Label(root.Transform, "Info Label", new Vector3(0f, house.Y + 1.3f, 0f), null, withPost: false, InfoLabelSize);
+        var body = root.AddComponent<BoxCollider>();
+        body.center = new Vector3(hx, house.Y / 2f, hz);
+        body.size = house;
+        Dressing(root, new Vector3(s.X, s.Y, s.Z));
+    }
+
+    /// <summary>A run of wire fence on posts with one collider along it, so neither the animals nor their walkable surface cross it.</summary>
+    private static void PenRun(Transform parent, Vector3 a, Vector3 b, float h)
+    {
+        float length = Vector3.Distance(a, b);
+        if (length < 0.05f) return;
+        bool alongX = MathF.Abs(b.X - a.X) > MathF.Abs(b.Z - a.Z);
+        var mid = (a + b) / 2f;
+        var run = ModelKit.Node(parent, "Pen Fence", mid);
+        var along = alongX ? new Vector3(length, 0f, 0f) : new Vector3(0f, 0f, length);
+        var thin = alongX ? new Vector3(0f, 0f, 0.03f) : new Vector3(0.03f, 0f, 0f);
+        foreach (float y in new[] { 0.12f, h * 0.55f, h })
+            ModelKit.Solid("Wire", PrimitiveShape.Box, along + thin + new Vector3(0f, 0.03f, 0f), new Vector3(0f, y, 0f), Wire, run.Transform);
+        int posts = Math.Max(1, (int)MathF.Round(length / 1.2f));
+        for (int i = 0; i <= posts; i++)
+        {
+            var at = Vector3.Lerp(a, b, i / (float)posts) - mid;
+            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.07f, h + 0.05f, 0.07f), at + new Vector3(0f, (h + 0.05f) / 2f, 0f), Frame, SurfacePattern.Wood, run.Transform);
+        }
+        var wall = run.AddComponent<BoxCollider>();
+        wall.center = new Vector3(0f, h / 2f, 0f);
+        wall.size = along + (alongX ? new Vector3(0f, h, 0.1f) : new Vector3(0.1f, h, 0f));
+        run.Layer = Tidewell.GameLayers.Wall;
+    }
+
     /// <summary>The outline shown while the bed is aimed at and the dashed footprint shown while things are placed.</summary>
     private static void Dressing(SceneObject root, Vector3 size)
     {
@@ -225,7 +333,8 @@ public static class GrowbedModels
                 {
                     float cx = (u * 4f) % 1f - 0.5f, cy = (v * 2f) % 1f - 0.5f;
                     bool sprout = cx * cx + cy * cy < 0.06f;
-                    px = sprout ? new Color(0.36f, 0.66f, 0.26f) : Soil;
+                    bool pen = key is HenCoopKey or GoatPenKey;
+                    px = sprout ? (pen ? CoopWall : new Color(0.36f, 0.66f, 0.26f)) : pen ? Straw : Soil;
                 }
                 tex.SetPixel(x, y, px);
             }

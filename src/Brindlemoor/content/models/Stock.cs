@@ -11,7 +11,7 @@ namespace Tidewell.Content;
 public static class StockModels
 {
     /// <summary>How a commodity looks: its main colour, a second colour and the shape family.</summary>
-    private enum Shape { Leaves, Round, Fish, Egg, Straw }
+    private enum Shape { Leaves, Round, Fish, Egg, Straw, Bottle, Heap }
 
     private sealed record Look(Color main, Color accent, Shape shape, float size);
 
@@ -27,6 +27,10 @@ public static class StockModels
         ["pangasius"] = new(new Color(0.74f, 0.76f, 0.8f), new Color(0.5f, 0.54f, 0.6f), Shape.Fish, 0.18f),
         ["chicken-egg"] = new(new Color(0.9f, 0.78f, 0.6f), new Color(0.96f, 0.9f, 0.8f), Shape.Egg, 0.06f),
         ["crop-residue"] = new(new Color(0.62f, 0.5f, 0.26f), new Color(0.45f, 0.34f, 0.16f), Shape.Straw, 0.12f),
+        ["goat-milk"] = new(new Color(0.96f, 0.96f, 0.93f), new Color(0.3f, 0.5f, 0.75f), Shape.Bottle, 0.16f),
+        ["whole-chicken"] = new(new Color(0.93f, 0.78f, 0.66f), new Color(0.98f, 0.92f, 0.86f), Shape.Round, 0.14f),
+        ["chicken-manure"] = new(new Color(0.4f, 0.3f, 0.18f), new Color(0.55f, 0.5f, 0.4f), Shape.Heap, 0.1f),
+        ["goat-manure"] = new(new Color(0.25f, 0.18f, 0.12f), new Color(0.33f, 0.25f, 0.16f), Shape.Heap, 0.12f),
     };
 
     private static readonly Dictionary<string, Template> s_templates = new();
@@ -86,6 +90,14 @@ public static class StockModels
                 break;
             case Shape.Egg:
                 ModelKit.Solid("Egg", PrimitiveShape.Sphere, new Vector3(s * 0.78f, s, s * 0.78f), new Vector3(0f, s * 0.5f, 0f), look.main, root.Transform);
+                break;
+            case Shape.Bottle:
+                ModelKit.Solid("Bottle", PrimitiveShape.Cylinder, new Vector3(s * 0.45f, s * 0.8f, s * 0.45f), new Vector3(0f, s * 0.4f, 0f), look.main, root.Transform);
+                ModelKit.Solid("Cap", PrimitiveShape.Cylinder, new Vector3(s * 0.25f, s * 0.12f, s * 0.25f), new Vector3(0f, s * 0.86f, 0f), look.accent, root.Transform);
+                break;
+            case Shape.Heap:
+                ModelKit.Solid("Heap", PrimitiveShape.Sphere, new Vector3(s, s * 0.45f, s * 0.9f), new Vector3(0f, s * 0.2f, 0f), look.main, root.Transform);
+                ModelKit.Solid("Top", PrimitiveShape.Sphere, new Vector3(s * 0.5f, s * 0.35f, s * 0.5f), new Vector3(s * 0.1f, s * 0.4f, 0f), look.accent, root.Transform);
                 break;
             case Shape.Straw:
                 for (int i = 0; i < 5; i++)

@@ -33,6 +33,7 @@ public static partial class GameSounds
         (SoundResources.Animals + "/Chicken", Chicken),
         (SoundResources.Animals + "/Cow", Cow),
         (SoundResources.Animals + "/Sheep", Sheep),
+        (SoundResources.Animals + "/Goat", Goat),
         (SoundResources.Animals + "/Pig", Pig),
         (SoundResources.Animals + "/Dog", Bark),
         ("Sounds/AMBIENT/Birds", AmbientBirds),
@@ -269,6 +270,16 @@ public static partial class GameSounds
         Voice(s, 0f, 0.85f, u => 310f - 30f * u, 7.5f, 0.06f, 900f, 1f,
             u => Attack(u, 0.08f, 0.3f) * (0.75f + 0.25f * MathF.Sin(Tau * 7.5f * u * 0.85f)), 0.2f, rng);
         return Make("Sheep", s);
+    }
+
+    /// <summary>A goat's bleat: higher and shakier than a sheep's.</summary>
+    public static AudioClip Goat()
+    {
+        var s = Buffer(0.8f);
+        var rng = new Random(25);
+        Voice(s, 0f, 0.75f, u => 420f - 50f * u, 11f, 0.09f, 1100f, 1f,
+            u => Attack(u, 0.06f, 0.3f) * (0.7f + 0.3f * MathF.Sin(Tau * 11f * u * 0.75f)), 0.25f, rng);
+        return Make("Goat", s);
     }
 
     public static AudioClip Pig()

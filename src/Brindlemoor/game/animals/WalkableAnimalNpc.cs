@@ -57,7 +57,8 @@ public class WalkableAnimalNpc : MonoObject, INpcReachDestination, IPauseable
     /// <summary>How far the surface is looked for before a walk, and after falling off it.</summary>
     public const float NAVMESH_SEARCH = 10f, NAVMESH_RECOVER = 1f;
 
-    [SceneField] public Animator? animator;
+    /// <summary>Its rig's animator; a pen's animal takes its model's when it is put in the pen.</summary>
+    [SceneField(Optional = true)] public Animator? animator;
     [SceneField] public NavMeshAgent? agent;
     [SceneField] public float minEatTime = 3f, maxEatTime = 7f;
     [SceneField] public float minMovementSpeed = 0.5f, maxMovementSpeed = 2f;

@@ -49,6 +49,7 @@ public class DatabaseCommodity : PersistentDatabase<CommodityPersistent>, IDatab
         if (tsvPath is null) setTsvFilePath(DATABASE_COMMODITY_TSV_PATH);
         Tidewell.Content.StockModels.register();
         Tidewell.Content.GrowingModels.register();
+        Tidewell.Content.LivestockModels.register();
     }
 
     public override async Task load(int batchSize = 10)
@@ -84,14 +85,15 @@ public class DatabaseCommodity : PersistentDatabase<CommodityPersistent>, IDatab
         var plain = new JsonArray();
         var phases = new List<JsonArray?>();
         var rotations = new List<JsonObject?>();
+        var blocks = new List<(JsonArray? products, JsonObject? waste, JsonObject? result)>();
         foreach (var node in source)
         {
             if (node is not JsonObject o) throw new InvalidDataException("Every design row must be an object.");
             var copy = o.DeepClone().AsObject();
             phases.Add(copy["commodityPhases"] as JsonArray);
             rotations.Add(copy["randomRotation"] as JsonObject);
-            copy.Remove("commodityPhases");
-            copy.Remove("randomRotation");
+            blocks.Add((copy["harvestProducts"] as JsonArray, copy["commodityWaste"] as JsonObject, copy["commodityResult"] as JsonObject));
+            foreach (var name in new[] { "commodityPhases", "randomRotation", "harvestProducts", "commodityWaste", "commodityResult" }) copy.Remove(name);
             plain.Add(copy);
         }
         var rows = DesignAssetReader.rowsFromJson<CommodityPersistent>(new JsonObject { ["rows"] = plain });
@@ -108,7 +110,56 @@ public class DatabaseCommodity : PersistentDatabase<CommodityPersistent>, IDatab
             if (rotations[i] is { } r)
                 rows[i].randomRotation = new RandomRotationAxes(r.dataGet("x", false), r.dataGet("y", false), r.dataGet("z", false));
         }
+        linkBlocks(rows, blocks);
         return rows;
+    }
+
+    /// <summary>
+    /// The products, waste and slaughter result of each row; each names another row by its id. A block
+    /// that names no row of the asset is reported and left out, so the row yields nothing of it.
+    /// </summary>
+    private static void linkBlocks(List<CommodityPersistent> rows, List<(JsonArray? products, JsonObject? waste, JsonObject? result)> blocks)
+    {
+        var byId = new Dictionary<int, CommodityPersistent>();
+        foreach (var row in rows) byId[row.getId()] = row;
+        CommodityPersistent? named(CommodityPersistent owner, JsonObject block, string what)
+        {
+            int id = block.dataGet("commodity", -1);
+            if (byId.TryGetValue(id, out var row)) return row;
+            Log.Error($"Commodity {owner.getId()} ('{owner.key}'): its {what} names commodity {id}, which the table does not have; it is left out.");
+            return null;
+        }
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var (products, waste, result) = blocks[i];
+            if (products is not null)
+                foreach (var node in products)
+                {
+                    if (node is not JsonObject p || named(row, p, "product") is not { } product) continue;
+                    row.harvestProducts.Add(new HarvestData
+                    {
+                        minQuantity = p.dataGet("minQuantity", 1),
+                        maxQuantity = p.dataGet("maxQuantity", 1),
+                        growthRate = p.dataGet("growthRate", 0.1f),
+                        minHarvestPercent = p.dataGet("minHarvestPercent", 0f),
+                        harvestLimit = p.dataGet("harvestLimit", 1),
+                        maxGrowth = p.dataGet("maxGrowth", 1f),
+                        commodity = product,
+                    });
+                }
+            if (waste is not null && named(row, waste, "waste") is { } w)
+                row.commodityWaste = new CommodityWasteData
+                {
+                    minQuantity = waste.dataGet("minQuantity", 1),
+                    maxQuantity = waste.dataGet("maxQuantity", 1),
+                    minProduceInterval = waste.dataGet("minProduceInterval", 60f),
+                    maxProduceInterval = waste.dataGet("maxProduceInterval", 120f),
+                    commodity = w,
+                };
+            if (result is not null && named(row, result, "slaughter result") is { } res)
+                row.commodityResult = new CommodityResultData { quantity = result.dataGet("quantity", 1), commodity = res };
+        }
     }
 
     // ---- look-ups ----

@@ -16,6 +16,24 @@ public static class EGrowbedTaskKey
     public const string REMOVE_FARM_WASTE = "remove_farm_waste";
     public const string REMOVE_DORMANT_COMMODITY = "remove_dormant_commodity";
 
-    public static string harvesting(ECommodityType _type) => HARVESTING_TYPE.Replace("{TYPE}", _type.ToString());
-    public static string harvestingProduct(ECommodityType _type) => HARVESTING_PRODUCT_TYPE.Replace("{TYPE}", _type.ToString());
+    // The keys of the kinds are written out, so the employees' bed queries make no strings.
+    public static string harvesting(ECommodityType _type) => _type switch
+    {
+        ECommodityType.Plant => "harvest_Plant",
+        ECommodityType.Fish => "harvest_Fish",
+        ECommodityType.Livestock => "harvest_Livestock",
+        ECommodityType.LivestockProduct => "harvest_LivestockProduct",
+        ECommodityType.FarmWaste => "harvest_FarmWaste",
+        _ => HARVESTING_TYPE.Replace("{TYPE}", _type.ToString()),
+    };
+
+    public static string harvestingProduct(ECommodityType _type) => _type switch
+    {
+        ECommodityType.Plant => "harvest_product_Plant",
+        ECommodityType.Fish => "harvest_product_Fish",
+        ECommodityType.Livestock => "harvest_product_Livestock",
+        ECommodityType.LivestockProduct => "harvest_product_LivestockProduct",
+        ECommodityType.FarmWaste => "harvest_product_FarmWaste",
+        _ => HARVESTING_PRODUCT_TYPE.Replace("{TYPE}", _type.ToString()),
+    };
 }

@@ -7,7 +7,7 @@ using Tidewell.UI;
 
 namespace Tidewell.TidewellGrowbed;
 
-/// <summary>Where a commodity record lies on the ground: its stored x and z at height 0, turned as stored.</summary>
+/// <summary>Where a commodity record lies on the ground: its stored x and z on the pen's floor (the storage's height), turned as stored.</summary>
 public abstract class GroundPlacedStorage : TidewellStorageItem
 {
     public override int getCountContainer() => CommodityConstants.UNLIMITED_STORAGE_CAPACITY;
@@ -17,7 +17,7 @@ public abstract class GroundPlacedStorage : TidewellStorageItem
         var record = _sceneObject.GetComponent<ICommodityTransientHolder>()?.getTransient();
         if (record is null || !record.hasPosition()) return;
         var at = record.getPosition();
-        _sceneObject.Transform.Position = new Vector3(at.X, 0f, at.Z);
+        _sceneObject.Transform.Position = new Vector3(at.X, Transform.Position.Y, at.Z);
         _sceneObject.Transform.Rotation = record.getRotation();
     }
 }

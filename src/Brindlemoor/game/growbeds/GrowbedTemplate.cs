@@ -18,6 +18,9 @@ public class GrowbedTemplate : MonoObject
     /// <summary>The kind's model standing at the marker; set in the scene.</summary>
     [SceneField] public TidewellGrowbedItem? model;
 
+    /// <summary>What a new game's bed starts with: full-grown commodities by their key, at a world pose each (the hens of the starting coop).</summary>
+    public readonly List<(string commodityKey, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)> startingCommodities = new();
+
     /// <summary>The design row of the kind, once the bed table is in.</summary>
     public TidewellGrowbedPersistent? persistent;
 

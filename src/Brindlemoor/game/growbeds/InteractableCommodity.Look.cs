@@ -130,7 +130,8 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
                 foreach (var c in currentModel.GetComponentsInChildren<Collider>(includeInactive: true)) Destroy(c);
                 if (!headingDrawn)
                 {
-                    heading = Rand.Range(0f, 360f);
+                    // A walking animal's model faces the way it walks.
+                    heading = commodityType == ECommodityType.Livestock ? 0f : Rand.Range(0f, 360f);
                     headingDrawn = true;
                 }
                 currentModel.Transform.LocalRotation = MathX.FromEuler(0f, heading, 0f);

@@ -30,6 +30,9 @@ public partial class InteractableGrowbedItem
 
     public bool isAnyCommoditySick() => anyCommoditySick;
 
+    /// <summary>Whether the last simulation step found a dying commodity in the bed.</summary>
+    public bool isAnyCommodityDormant() => anyCommodityDormant;
+
     public bool isHarvestable() => harvestableCount > 0;
 
     public int getHarvestableCount() => harvestableCount;

@@ -21,6 +21,7 @@ public partial class InteractableGrowbedItem
     public void server_updateGrowthCommodities()
     {
         anyCommoditySick = false;
+        anyCommodityDormant = false;
         harvestableCount = 0;
         harvestableCommodities.Clear();
         harvestableCommoditiesCountByType.Clear();
@@ -58,6 +59,7 @@ public partial class InteractableGrowbedItem
                     }
             }
             c.updateVisual();
+            if (!anyCommodityDormant && c.isInDormantState()) anyCommodityDormant = true;
         }
         publishIfChanged();
     }

@@ -62,6 +62,8 @@ public partial class InteractableGrowbedItem : MonoObject, IInteractableGrowbed,
 
     // the simulation's tallies
     public bool anyCommoditySick;
+    /// <summary>Whether the last step found a dying commodity (employees' queries look closer only then).</summary>
+    public bool anyCommodityDormant;
     public int harvestableCount;
     public readonly Dictionary<(int id, ECommodityQualityState quality), int> harvestableCommodities = new();
     public readonly Dictionary<ECommodityType, int> harvestableCommoditiesCountByType = new();

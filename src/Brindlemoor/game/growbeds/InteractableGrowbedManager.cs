@@ -171,9 +171,28 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
             if (t is null || !t) continue;
             var row = t.getPersistent() ?? growbedTable().findSerializableObjectPersistentByKey(t.persistentKey);
             if (row is null) continue;
-            server_deployItem(row.getId(), t.Transform.Position, t.Transform.Rotation, true);
+            var record = server_deployItem(row.getId(), t.Transform.Position, t.Transform.Rotation, true);
+            if (record is not null && t.startingCommodities.Count > 0) deployStartingCommodities(record.getId(), t);
         }
         destroyTemplates();
+    }
+
+    /// <summary>A new game's bed gets its starting commodities full-grown where the marker names them; an unknown key is reported and skipped.</summary>
+    private void deployStartingCommodities(int _growbedId, GrowbedTemplate _template)
+    {
+        var bed = getGrowbedById(_growbedId);
+        var table = commodityTable();
+        if (bed is null || table is null) return;
+        foreach (var (key, position, rotation) in _template.startingCommodities)
+        {
+            var row = table.findSerializableObjectPersistentByKey(key);
+            if (row is null)
+            {
+                Log.Error($"{_template.Name}: the commodity table has no '{key}', so the bed starts without it.");
+                continue;
+            }
+            server_deployFullGrownCommodity(bed, row, ECommodityQualityState.Regular, position, rotation);
+        }
     }
 
     private void destroyTemplates()

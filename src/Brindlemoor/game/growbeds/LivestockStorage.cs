@@ -27,10 +27,16 @@ public class LivestockStorage : TidewellStorageItem, IRandomPointProvider
 
     public override int getCountContainer() => maxStorage;
 
+    /// <summary>An animal put in makes its call and starts walking the pen's points, its model's legs moving with it.</summary>
     public override void deploy(SceneObject _sceneObject)
     {
         var sound = _sceneObject.GetComponentInChildren<Sound3D>();
         if (sound is not null && sound) sound.playOneShot();
+        var walker = _sceneObject.GetComponent<WalkableAnimalNpc>();
+        if (walker is null || !walker) return;
+        if (walker.animator is null || !walker.animator) walker.animator = _sceneObject.GetComponentInChildren<Animator>();
+        walker.setRandomPointProvider(this);
+        if (walker.IsActiveAndEnabled) walker.startBehaviour();
     }
 
     /// <summary>A random point of the area on the walkable surface (within 2 of it); after 3 misses the area's own place.</summary>

@@ -232,9 +232,17 @@ public partial class PlayerGrowbedMediator
         var kind = commodity.getCommodityType();
         var key = taskKey(HARVEST_TASK_KEY, kind);
         var keyOwner = bed.getTaskOwner().getOwnerTask(key);
-        if (!commodity.isReadyToHarvest() || (keyOwner is not null && keyOwner && !ReferenceEquals(keyOwner, _sender!.SceneObject))) return false;
-        if (!box.isCanBeFilledWithCommodityType(kind) || !BoxHelper.isCommodityCanBeHarvestedWithBoxType(box, kind)
-            || !box.isCanBeFilledWith(row.getId(), record.getQualityState()) || box.isFull() || box.getTransient() is not { } boxRecord) return false;
+        string? why = null;
+        if (!commodity.isReadyToHarvest()) why = "which is not ripe";
+        else if (keyOwner is not null && keyOwner && !ReferenceEquals(keyOwner, _sender!.SceneObject)) why = "which someone else is harvesting";
+        else if (!box.isCanBeFilledWithCommodityType(kind) || !BoxHelper.isCommodityCanBeHarvestedWithBoxType(box, kind)) why = "into a box that does not take it";
+        else if (!box.isCanBeFilledWith(row.getId(), record.getQualityState())) why = "into a box of another commodity or quality";
+        else if (box.isFull()) why = "into a full box";
+        if (why is not null || box.getTransient() is not { } boxRecord)
+        {
+            Log.Warning($"[GROWBED] {_sender!.Name} asked to harvest commodity {_commodityId} of bed {_growbedId}, {why ?? "into a box without a record"}; refused.");
+            return false;
+        }
         boxRecord.setCommodityId(row.getId());
         boxRecord.setCommodityType(kind);
         boxRecord.setCarryingQualityState(record.getQualityState());
@@ -291,8 +299,14 @@ public partial class PlayerGrowbedMediator
     /// </summary>
     private IEnumerator startTransferCommodityProductToBox(IInteractableCommodity _commodity, Transform _from, BoxObject _boxObject, int _productPersistentId, int _productAmount,
         ECommodityQualityState _qualityState, float _delayPerHarvest, Action? _onPickingUp, Action? _onPickedUp, Action? _onComplete)
+        => startTransferCommodityProductToBox(_commodity.getCommodityType(), _from, _boxObject, _productPersistentId, _productAmount, _qualityState, _delayPerHarvest,
+            _onPickingUp, _onPickedUp, _onComplete);
+
+    /// <summary>The same for a unit of a commodity kind wherever it lies (a loose one in the world).</summary>
+    private IEnumerator startTransferCommodityProductToBox(ECommodityType _kind, Transform _from, BoxObject _boxObject, int _productPersistentId, int _productAmount,
+        ECommodityQualityState _qualityState, float _delayPerHarvest, Action? _onPickingUp, Action? _onPickedUp, Action? _onComplete)
     {
-        var storage = _boxObject.getSellStorageByType(_commodity.getCommodityType().getStorageType());
+        var storage = _boxObject.getSellStorageByType(_kind.getStorageType());
         var row = commodityTable()?.find(_productPersistentId);
         var boxRecord = _boxObject.getTransient();
         if (storage is null || row is null || boxRecord is null)
@@ -313,7 +327,7 @@ public partial class PlayerGrowbedMediator
             if (container is null || !_from) break;
             var copy = row.getSellTemplate()?.Instantiate(_from.Position, _from.Rotation);
             if (copy is not null) UnitModels.removeColliders(copy);
-            _boxObject.playPutSound(_commodity.getCommodityType());
+            _boxObject.playPutSound(_kind);
             publishOnTakeCommodity(_boxObject, product);
             _onPickingUp?.Invoke();
             started++;

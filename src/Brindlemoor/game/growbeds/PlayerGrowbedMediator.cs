@@ -28,7 +28,7 @@ public interface IPlayerGrowbedMediatorSubscriber
 /// The bed manager passes its clicks here; a strategy per commodity kind decides what a click on a
 /// commodity does. Planting from a joining player's machine reaches the host as one checked command.
 /// </summary>
-public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedManagerListener
+public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedManagerListener, Tidewell.Outdoors.IEnvironmentCommodityManagerHandler
 {
     public const float PLAYER_DELAY_PER_UNIT = 0.1f;
     public const float UNIT_FLIGHT_DURATION = 0.5f;
@@ -140,6 +140,7 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         unlockedGrowbeds[1] = true;
         unlockedGrowbeds[2] = true;
         construction()?.setActionOnItemConstructed(onItemConstructed);
+        Tidewell.Outdoors.EnvironmentCommodityManager.find()?.setHandler(this);
         sandboxMediator();
     }
 
@@ -267,11 +268,7 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         var kind = _commodity.getCommodityType();
         if (growbedInteractionStrategiesByCommodityType.TryGetValue(kind, out var known)) return known;
         var m = manager();
-        IGrowbedCommodityInteractionStrategy? made = m is null ? null : kind switch
-        {
-            ECommodityType.Plant => new PlantGrowbedCommodityInteractionStrategy(m, this, cropResiduePersistent),
-            _ => null,
-        };
+        IGrowbedCommodityInteractionStrategy? made = m is null ? null : makeStrategy(m, kind);
         if (m is not null) growbedInteractionStrategiesByCommodityType[kind] = made;
         return made;
     }

@@ -111,9 +111,13 @@ public static partial class CarriableHelper
     /// false and none when there is no local player, nothing is carried or the component is missing.
     /// </summary>
     public static bool tryGetCarriableObjectComponentOnPlayer<T>([NotNullWhen(true)] out T? component) where T : class
+        => tryGetCarriableObjectComponentOf(getOnlinePlayer(), out component);
+
+    /// <summary>A component T of what <paramref name="player"/> (any player, on the host a guest's too) has in its hands.</summary>
+    public static bool tryGetCarriableObjectComponentOf<T>(OnlinePlayer? player, [NotNullWhen(true)] out T? component) where T : class
     {
         component = null;
-        var carried = getOnlinePlayer()?.getCharacter()?.getCarryingEquipment();
+        var carried = player is not null && player ? player.getCharacter()?.getCarryingEquipment() : null;
         if (carried is null || !carried) return false;
         component = carried.GetComponent<T>();
         return component is not null;

@@ -1,34 +1,87 @@
-using Corvane.Core.Objects;
+using Corvane.Core.Common;
+using Motrix;
+using Tidewell.Clock;
+using Tidewell.UI;
 
 namespace Tidewell.Progression;
 
-/// <summary>The player's chosen pace of one game: a step 0, 1 or 2 (slow, medium, fast) for each setting.</summary>
-public class PlaystyleData
-{
-    public int id;
-    public int dayDurationType = 2;
-    public int wildAnimalSpawnType = 1;
-    public int cropGrowthSpeedType = 2;
-    public int cropYieldSpeedType = 2;
-    public int livestockGrowthSpeedType = 2;
-    public int livestockYieldSpeedType = 2;
-    public int fishingDurationType = 1;
-
-    public int getId() => id;
-    public void setId(int _id) => id = _id;
-}
-
 /// <summary>
-/// Turns the game's play style into the rates the grow-bed simulation multiplies growth and products
-/// by. It holds the new-game style; choosing, saving and applying the day speed are not here yet.
+/// The game's play style: its saved entry, the rates the grow-bed simulation and fishing read from it,
+/// and the day speed (and raid frequency) it pushes to the clock whenever it changes. A developer run's
+/// own clock pace wins over the day speed.
 /// </summary>
-public class PlaystyleManager : MonoObject
+public class PlaystyleManager : RepositoryManager<PlaystyleTransient, PlaystyleData, int>
 {
-    private PlaystyleData playstyleData = new();
+    // The entry as last read, for the rates the bed step asks many times a second.
+    private PlaystyleData current = PlaystyleData.newGame(0);
 
-    public PlaystyleData getPlaystyleData() => playstyleData;
+    /// <summary>Raised after the style changed (a save on the page, the survey, a new game).</summary>
+    public event Action? OnPlaystyleChanged;
 
-    public void setPlaystyleData(PlaystyleData? _data) => playstyleData = _data ?? new PlaystyleData();
+    protected override void initTransient()
+    {
+        base.initTransient();
+        current = transient.getData();
+    }
+
+    public override async Task load()
+    {
+        initTransient();
+        current = hostStyle ?? transient.getData();
+        if (hostStyle is null) implementChangeToOtherSystem();
+        await Frame.Next();
+    }
+
+    // A joining machine shows the host's style; its own record is neither changed nor used.
+    private PlaystyleData? hostStyle;
+
+    public PlaystyleData getPlaystyleData() => current;
+
+    public PlaystyleTransient getTransient() => transient;
+
+    public void updateData(PlaystyleData newData)
+    {
+        newData.id = current.id != 0 ? current.id : transient.getData().id;
+        update(ref newData);
+        current = newData;
+        implementChangeToOtherSystem();
+        OnPlaystyleChanged?.Invoke();
+    }
+
+    /// <summary>Sets the whole style (tests and the page's save).</summary>
+    public void setPlaystyleData(PlaystyleData data) => updateData(data);
+
+    /// <summary>The player's answer to the wild-animal survey.</summary>
+    public void changeWildAnimalAppearance(EAppearanceMode mode)
+    {
+        var data = current;
+        data.wildAnimalSpawnType = (int)mode;
+        updateData(data);
+    }
+
+    /// <summary>A new game: every setting at its new-game step, stored without the change event.</summary>
+    public void setPlaystyleDataForNewGame()
+    {
+        if (hostStyle is not null) return;
+        transient.resetNewGameData(current);
+        current = transient.getData();
+        implementChangeToOtherSystem();
+        OnPlaystyleChanged?.Invoke();
+    }
+
+    /// <summary>The day speed to the clock (unless a developer pace holds it); the raid mode waits for the wild animals to read it.</summary>
+    public void implementChangeToOtherSystem()
+    {
+        var clock = ClockManager.getInstance();
+        if (clock is null) return;
+        var pace = Engine.World.FindFirst<IClockPaceOverride>(includeInactive: true);
+        clock.setUpdateInterval(pace?.getClockSeconds() ?? getDayDurationRate());
+    }
+
+    /// <summary>Real seconds a game minute lasts: 1.5 slow, 1 medium, 0.5 fast.</summary>
+    public float getDayDurationRate() => current.dayDurationType switch { 0 => 1.5f, 1 => 1.0f, 2 => 0.5f, _ => 1.0f };
+
+    public EAppearanceMode getWildAnimalSpawnMode() => current.wildAnimalSpawnType switch { 0 => EAppearanceMode.None, 2 => EAppearanceMode.Often, _ => EAppearanceMode.Rarely };
 
     /// <summary>The factor of a growth or yield step: 0.2 slow, 0.33 medium, 1 fast, and 1 for any other value.</summary>
     public static float speedRateOf(int _step) => _step switch
@@ -38,8 +91,25 @@ public class PlaystyleManager : MonoObject
         _ => 1f,
     };
 
-    public float getCropGrowthSpeedRate() => speedRateOf(playstyleData.cropGrowthSpeedType);
-    public float getCropYieldSpeedRate() => speedRateOf(playstyleData.cropYieldSpeedType);
-    public float getLivestockGrowthSpeedRate() => speedRateOf(playstyleData.livestockGrowthSpeedType);
-    public float getLivestockYieldSpeedRate() => speedRateOf(playstyleData.livestockYieldSpeedType);
+    public float getCropGrowthSpeedRate() => speedRateOf(current.cropGrowthSpeedType);
+    public float getCropYieldSpeedRate() => speedRateOf(current.cropYieldSpeedType);
+    public float getLivestockGrowthSpeedRate() => speedRateOf(current.livestockGrowthSpeedType);
+    public float getLivestockYieldSpeedRate() => speedRateOf(current.livestockYieldSpeedType);
+
+    /// <summary>Seconds a fishing rod waits for a bite: drawn anew each time from the step's range.</summary>
+    public float getFishingDurationRate() => current.fishingDurationType switch
+    {
+        0 => Rand.Range(5f, 20f),
+        1 => Rand.Range(3f, 10f),
+        2 => Rand.Range(2f, 4f),
+        _ => 1f,
+    };
+
+    /// <summary>A joining machine: the host's style, shown (its own stays untouched).</summary>
+    public void bindHostStyle(PlaystyleData host)
+    {
+        hostStyle = host;
+        current = host;
+        OnPlaystyleChanged?.Invoke();
+    }
 }

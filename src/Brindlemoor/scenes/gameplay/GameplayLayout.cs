@@ -109,6 +109,7 @@ public static class GameplayLayout
     {
         LayoutPose.Ground(47.6f, -44.2f), LayoutPose.Ground(48.4f, -44.2f), LayoutPose.Ground(49.2f, -44.2f),
         LayoutPose.Ground(50.0f, -44.2f), LayoutPose.Ground(51.1f, -44.2f), LayoutPose.Ground(49.2f, -45.3f),
+        LayoutPose.Ground(55.3f, -8.9f),
     };
 
     /// <summary>Where a developer run puts down a movable crate to try placing with: on the forecourt, right of the player starts.</summary>
@@ -138,6 +139,7 @@ public static class GameplayLayout
     public static readonly (string kindKey, LayoutPose pose)[] StartingGrowbeds =
     {
         ("raised-bed", LayoutPose.Ground(44.9f, -6f)), ("raised-bed", LayoutPose.Ground(46.9f, -6f)), ("fish-tank", LayoutPose.Ground(51.6f, -6f)),
+        ("hen-coop", LayoutPose.Ground(57.0f, -6.8f)),
     };
     public static readonly LayoutPose FarmGate = LayoutPose.Ground(48.9f, -12.5f);
     public const float FarmGateWidth = 2.4f;
@@ -306,11 +308,14 @@ public static class GameplayLayout
     /// <summary>How far below the ground the fall volumes begin, and how far past the ground's edges they reach.</summary>
     public const float FallVolumeDepth = 5f, FallVolumeMargin = 150f;
 
-    /// <summary>The hen pen in the field's east corner, and where its hens start.</summary>
-    public static readonly LayoutArea HenPen = new(new Vector3(57.7f, 0f, -8.9f), new Vector3(3.8f, 0f, 3.4f));
+    /// <summary>Where boxes of big animals are set down: on the grass east of the field, west of the lane.</summary>
+    public static readonly LayoutArea BigAnimalBoxes = new(new Vector3(62.2f, 0f, -9.6f), new Vector3(3.2f, 1.2f, 1.4f));
+
+    /// <summary>The hen coop in the field's east corner (a starting bed, see <see cref="StartingGrowbeds"/>), and where a new game's hens start in it.</summary>
+    public static readonly LayoutArea HenPen = new(new Vector3(57.0f, 0f, -6.8f), new Vector3(3.8f, 0f, 3.4f));
     public static readonly LayoutPose[] HenStarts =
     {
-        LayoutPose.Ground(57.0f, -9.6f, 30f), LayoutPose.Ground(58.3f, -8.3f, 200f), LayoutPose.Ground(58.4f, -9.8f, 300f),
+        LayoutPose.Ground(56.4f, -7.5f, 30f), LayoutPose.Ground(57.6f, -6.4f, 200f), LayoutPose.Ground(57.7f, -7.7f, 300f),
     };
     // ---- Racks ----
 

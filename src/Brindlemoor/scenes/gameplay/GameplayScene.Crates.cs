@@ -22,6 +22,8 @@ public static partial class GameplayScene
         (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.PlantSeedBox, "romaine-lettuce"), (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.PlantSeedBox, "spinach"),
         (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.HarvestBox, null), (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.FishSeedBox, "tilapia"), (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.ContainerBox, null),
         (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.HarvestBox, "romaine-lettuce"),
+        // A waste box by the hen coop, for its manure and for dying plants.
+        (Tidewell.Content.Prototypes.Boxes.BoxPrototypes.WasteBox, null),
     };
 
     /// <summary>

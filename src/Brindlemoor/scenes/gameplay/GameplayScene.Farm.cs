@@ -45,7 +45,10 @@ public static partial class GameplayScene
         foreach (var (key, pose) in GameplayLayout.StartingGrowbeds)
         {
             counts[key] = counts.GetValueOrDefault(key) + 1;
-            BuildStartingGrowbed(key, counts[key], pose.position, pose.rotation, farm);
+            var bed = BuildStartingGrowbed(key, counts[key], pose.position, pose.rotation, farm);
+            // The coop starts with its three hens, laying from the first day.
+            if (key == GrowbedModels.HenCoopKey)
+                foreach (var hen in GameplayLayout.HenStarts) bed.startingCommodities.Add((LivestockModels.HenKey, hen.position, hen.rotation));
         }
     }
 

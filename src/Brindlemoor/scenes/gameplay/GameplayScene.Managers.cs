@@ -33,9 +33,14 @@ public static partial class GameplayScene
         var loading = new SceneObject("Gameplay Loading Manager").AddComponent<GameplayLoadingManager>();
         loading.loadingView = BuildLoadingView();
         var level = new SceneObject("Level Manager").AddComponent<LevelManager>();
+        // The play style is the host's game's: a joining machine shows it through its network object.
         var playstyle = new SceneObject("Playstyle");
+        playstyle.SetActive(false);
+        playstyle.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(Name + "/Playstyle");
         playstyle.AddComponent<Tidewell.Progression.PlaystyleSingleton>();
         playstyle.AddComponent<Tidewell.Progression.PlaystyleManager>();
+        playstyle.AddComponent<Tidewell.Progression.PlaystyleNetworkSync>();
+        playstyle.SetActive(true);
 
         var ui = new SceneObject(UIManagerName).AddComponent<UIManager>();
         ui.tabletView = BuildTablet(stock.commodities);

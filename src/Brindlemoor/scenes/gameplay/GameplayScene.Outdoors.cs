@@ -16,6 +16,8 @@ public static partial class GameplayScene
     /// <summary>The grass, solid under everything; the road past the grounds and the path from it to the store; the trees.</summary>
     private static void BuildOutdoors()
     {
+        // What lies loose in the world (a harvest left in the open, a catch) is kept here and collected into a carried box.
+        new SceneObject("Environment Commodities").AddComponent<Tidewell.Outdoors.EnvironmentCommodityManager>();
         var o = GameplayLayout.Outdoors;
         var ground = ModelKit.Solid("Ground", PrimitiveShape.Box, new Vector3(o.size.X, GroundDepth, o.size.Z),
             o.centre - new Vector3(0f, GroundDepth / 2f, 0f), Grass, SurfacePattern.Grass);

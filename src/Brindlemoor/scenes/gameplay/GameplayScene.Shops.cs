@@ -39,6 +39,23 @@ public static partial class GameplayScene
         mediator.containerBoxDeployPoint ??= dock.containers;
         planting.nutrients.deployPoint ??= dock.nutrients;
         mediator.boxDatabase ??= stock.boxes.databaseBox;
+        if (!mediator.bigAnimalBoxDeploymentArea) mediator.bigAnimalBoxDeploymentArea = BuildBigAnimalArea();
+    }
+
+    /// <summary>Where boxes of big animals (a dairy goat) are set down in a row: the grass east of the field, by the lane.</summary>
+    private static Tidewell.Carriable.BigAnimalBoxDeploymentArea BuildBigAnimalArea()
+    {
+        var a = GameplayLayout.BigAnimalBoxes;
+        var o = ModelKit.Node(null, "Big Animal Box Area", a.centre + new System.Numerics.Vector3(0f, a.size.Y / 2f, 0f));
+        var zone = o.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = a.size;
+        // Only its bounds are read: on the layer no ray meets, it is in nobody's aim.
+        o.Layer = Tidewell.GameLayers.IgnoreRaycast;
+        var area = o.AddComponent<Tidewell.Carriable.BigAnimalBoxDeploymentArea>();
+        area.deploymentZone = zone;
+        area.objectLayer = new LayerMask(LayerMask.Everything);
+        return area;
     }
 
     private static BuySeedPanel BuildSeedPage(Transform parent, TabletViewState state, ECommodityType category, DatabaseCommodity? commodities)

@@ -132,9 +132,11 @@ public static partial class GameplayScene
 }
 
 /// <summary>A developer run's own clock pace, set once the scene's clock is built.</summary>
-public class DeveloperClockPace : Corvane.Core.Objects.MonoObject
+public class DeveloperClockPace : Corvane.Core.Objects.MonoObject, Tidewell.Progression.IClockPaceOverride
 {
     public float seconds = GameplayManager.CLOCK_UPDATE_INTERVAL;
+
+    public float getClockSeconds() => seconds;
 
     protected override void onStart()
     {

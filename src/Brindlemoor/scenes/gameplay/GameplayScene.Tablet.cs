@@ -87,11 +87,13 @@ public static partial class GameplayScene
                 TabletViewState.BUY_GROWBED => BuildFarmPage(pages.Transform),
                 TabletViewState.MY_STORY => BuildMyStoryPage(pages.Transform),
                 TabletViewState.EMPLOYEE_MANAGE => BuildEmployeePage(pages.Transform),
+                TabletViewState.PLAYSTYLE => BuildPlaystylePage(pages.Transform),
                 TabletViewState.REPORTS => BuildStatsPage(pages.Transform, commodities),
                 TabletViewState.CHALLENGES => BuildChallengesPage(pages.Transform),
                 _ => BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state),
             };
             tablet.registerPage(state, page, tab);
+            if (page is PlaystylePanel playstyle) tablet.setPlaystylePanel(playstyle);
             if (page is EmployeeManagePanel employees)
             {
                 if (employees.editPrioritizeView) tablet.pageDialogs.Add(employees.editPrioritizeView!);

@@ -16,12 +16,11 @@ namespace Brindlemoor;
 
 public static partial class GameplayScene
 {
-    public const string StaffDoorName = "Staff Door", FarmGateName = "Farm Gate", HenPenName = "Hen Pen", FallRestorerName = "Fall Restorer";
+    public const string StaffDoorName = "Staff Door", FarmGateName = "Farm Gate", FallRestorerName = "Fall Restorer";
     /// <summary>The names of the named areas' objects, by kind.</summary>
     public const string SalesFloorArea = "Sales Floor Area", InsideStoreArea = "Inside Store Area", InitBoxStorageArea = "Start Box Storage Area", FarmArea = "Farm Area";
 
     private static readonly Color StaffDoorLeaf = new(0.62f, 0.66f, 0.68f);
-    private static readonly Color HenFence = new(0.62f, 0.5f, 0.34f);
 
     /// <summary>The staff door and the farm gate, the named areas, and the volumes that catch what falls out of the world.</summary>
     private static void BuildWorld(DeployPoint fallDeliveries)
@@ -182,64 +181,11 @@ public static partial class GameplayScene
         o.SetActive(true);
     }
 
-    /// <summary>A small fenced pen in the field's east corner with three hens that wander and peck in it.</summary>
-    private static RandomAreaPointProvider BuildHenPen()
-    {
-        var pen = GameplayLayout.HenPen;
-        var root = ModelKit.Node(null, HenPenName, pen.centre).Transform;
-        var fence = ModelKit.Node(root, "Fence", Vector3.Zero).Transform;
-        var a = pen.min; var b = pen.max;
-        PenRun(fence, new Vector3(a.X, 0f, a.Z), new Vector3(b.X, 0f, a.Z));
-        PenRun(fence, new Vector3(a.X, 0f, b.Z), new Vector3(b.X, 0f, b.Z));
-        PenRun(fence, new Vector3(a.X, 0f, a.Z), new Vector3(a.X, 0f, b.Z));
-        PenRun(fence, new Vector3(b.X, 0f, a.Z), new Vector3(b.X, 0f, b.Z));
-
-        // Hens walk to points of the pen's inside, kept clear of its fence.
-        var picker = ModelKit.Node(root, "Pen Area", Vector3.Zero).AddComponent<RandomAreaPicker>();
-        picker.size = new Vector3(pen.size.X - 1.2f, 0f, pen.size.Z - 1.2f);
-        var provider = picker.SceneObject.AddComponent<RandomAreaPointProvider>();
-        provider.areaPicker = picker;
-        return provider;
-    }
-
-    /// <summary>The pen's hens, put down once the walkable surface is baked, so they start on it.</summary>
-    private static void BuildHens(RandomAreaPointProvider pen)
-    {
-        var root = pen.Transform.Parent;
-        for (int i = 0; i < GameplayLayout.HenStarts.Length; i++)
-            pen.animals.Add(Hen($"Hen {i + 1}", GameplayLayout.HenStarts[i], root, null));
-    }
-
-    /// <summary>A hen of the bird rig that wanders on the walkable surface over <paramref name="provider"/>'s area.</summary>
+    /// <summary>A hen of the bird rig that wanders on the walkable surface over <paramref name="provider"/>'s area (a wandering bird that is no bed's animal).</summary>
     public static WalkableAnimalNpc Hen(string name, LayoutPose pose, Transform? parent, IRandomPointProvider? provider)
         => AnimalPrototypes.Hen.Place<WalkableAnimalNpc>(pose.position, pose.rotation, parent, name, root =>
         {
             root.Transform.SetPositionAndRotation(pose.position, pose.rotation);
             root.GetComponent<WalkableAnimalNpc>()!.setRandomPointProvider(provider);
         });
-
-    /// <summary>A low run of wire fence on posts: one collider along it.</summary>
-    private static void PenRun(Transform parent, Vector3 a, Vector3 b)
-    {
-        const float h = 0.7f;
-        float length = Vector3.Distance(a, b);
-        bool alongX = MathF.Abs(b.X - a.X) > MathF.Abs(b.Z - a.Z);
-        var mid = (a + b) / 2f;
-        var run = ModelKit.Node(null, "Pen Fence", mid);
-        run.Transform.SetParent(parent, worldPositionStays: true);
-        var along = alongX ? new Vector3(length, 0f, 0f) : new Vector3(0f, 0f, length);
-        var thin = alongX ? new Vector3(0f, 0f, 0.03f) : new Vector3(0.03f, 0f, 0f);
-        foreach (float y in new[] { 0.12f, h * 0.55f, h })
-            ModelKit.Solid("Wire", PrimitiveShape.Box, along + thin + new Vector3(0f, 0.03f, 0f), new Vector3(0f, y, 0f), HenFence, run.Transform);
-        int posts = Math.Max(1, (int)MathF.Round(length / 1.2f));
-        for (int i = 0; i <= posts; i++)
-        {
-            var at = Vector3.Lerp(a, b, i / (float)posts) - mid;
-            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.07f, h + 0.05f, 0.07f), at + new Vector3(0f, (h + 0.05f) / 2f, 0f), FenceWood, SurfacePattern.Wood, run.Transform);
-        }
-        var body = run.AddComponent<BoxCollider>();
-        body.center = new Vector3(0f, h / 2f, 0f);
-        body.size = along + (alongX ? new Vector3(0f, h, 0.1f) : new Vector3(0.1f, h, 0f));
-        run.Layer = GameLayers.Wall;
-    }
 }

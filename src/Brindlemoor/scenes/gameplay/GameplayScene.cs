@@ -25,12 +25,10 @@ public static partial class GameplayScene
         BuildFarm();
         var greenhouse = BuildGreenhouse();
         BuildWorld(dock.otherStock);
-        var henPen = BuildHenPen();
         BuildShed();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
-        BuildHens(henPen);
         var stock = BuildCrates();
         BuildRacks();
         BuildPlacement();

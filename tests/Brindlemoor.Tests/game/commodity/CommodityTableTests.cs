@@ -44,14 +44,17 @@ public class CommodityTableTests : RecordTest
     {
         var db = Shipped();
         var rows = db.getSerializableObjectsList();
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 10, 11, 21, 30 }, rows.Select(r => r.getId()).ToArray());
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 10, 11, 21, 22, 23, 30, 31, 32, 40, 41 }, rows.Select(r => r.getId()).ToArray());
         var expected = new (string key, ECommodityType type, int box, int low, int high, int level, int phases)[]
         {
             ("romaine-lettuce", ECommodityType.Plant, 60, 6, 10, 1, 2), ("spinach", ECommodityType.Plant, 48, 5, 8, 1, 2),
             ("butterhead-lettuce", ECommodityType.Plant, 72, 7, 12, 1, 2), ("iceberg-lettuce", ECommodityType.Plant, 84, 8, 14, 1, 2),
             ("oak-leaf-lettuce", ECommodityType.Plant, 96, 10, 16, 1, 2), ("tomato", ECommodityType.Plant, 120, 12, 20, 2, 3),
             ("tilapia", ECommodityType.Fish, 180, 18, 30, 1, 2), ("pangasius", ECommodityType.Fish, 216, 22, 36, 1, 2),
-            ("chicken-egg", ECommodityType.LivestockProduct, 48, 5, 8, 1, 0), ("crop-residue", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
+            ("chicken-egg", ECommodityType.LivestockProduct, 48, 5, 8, 1, 0), ("goat-milk", ECommodityType.LivestockProduct, 96, 10, 16, 1, 0),
+            ("whole-chicken", ECommodityType.LivestockProduct, 180, 18, 30, 1, 0), ("crop-residue", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
+            ("chicken-manure", ECommodityType.FarmWaste, 12, 1, 2, 1, 0), ("goat-manure", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
+            ("hen", ECommodityType.Livestock, 240, 24, 40, 1, 1), ("dairy-goat", ECommodityType.Livestock, 1200, 120, 200, 1, 1),
         };
         for (int i = 0; i < rows.Count; i++)
         {
@@ -68,7 +71,9 @@ public class CommodityTableTests : RecordTest
             Assert.Equal(level, db.getRequiredChapterToUnlock(id));
             Assert.Equal(phases, row.commodityPhases.Count);
             Assert.False(row.isLocked());
-            Assert.Equal(0.1f, row.growthRate);
+            // Animals grow slower than a crop: a few game days to full size.
+            Assert.Equal(type == ECommodityType.Livestock ? row.growthRate : 0.1f, row.growthRate);
+            Assert.InRange(row.growthRate, 0.005f, 0.1f);
             Assert.Equal(type == ECommodityType.Fish ? 0.8f : 0.9f, row.minHarvestPercent);
             // The low and high prices are 1.2 and 2 times the unit's share of the box price.
             float unit = box / 12f;
@@ -83,6 +88,45 @@ public class CommodityTableTests : RecordTest
         Assert.Equal(new[] { 0.3f, 1f }, db.find(1)!.commodityPhases.Select(p => p.growthPercentMax));
         Assert.Equal(new[] { 0.3f, 0.7f, 1f }, db.find(6)!.commodityPhases.Select(p => p.growthPercentMax));
         Assert.Equal(new[] { 0.4f, 1f }, db.find(10)!.commodityPhases.Select(p => p.growthPercentMax));
+    }
+
+    [Fact]
+    public void the_animals_rows_name_their_products_waste_and_slaughter_result_by_row()
+    {
+        var db = Shipped();
+        var hen = db.findSerializableObjectPersistentByKey("hen")!;
+        var egg = hen.getHarvestProducts().Single();
+        Assert.Equal("chicken-egg", egg.commodity!.getKey());
+        Assert.True(((CommodityPersistent)egg.commodity).isAutoDropCommodityProduct());
+        Assert.True(egg.harvestLimit >= 1 && egg.maxQuantity >= egg.minQuantity && egg.minQuantity >= 1);
+        Assert.Equal("chicken-manure", hen.getCommodityWaste().commodity!.getKey());
+        Assert.Equal(("whole-chicken", 1), (hen.getCommodityResult().commodity!.getKey(), hen.getCommodityResult().quantity));
+        Assert.Same(egg.commodity, hen.getHarvestProductByPersistentId(21).commodity);
+        var goat = db.findSerializableObjectPersistentByKey("dairy-goat")!;
+        var milk = goat.getHarvestProducts().Single();
+        Assert.Equal("goat-milk", milk.commodity!.getKey());
+        Assert.False(((CommodityPersistent)milk.commodity).isAutoDropCommodityProduct());
+        Assert.Equal("goat-manure", goat.getCommodityWaste().commodity!.getKey());
+        Assert.True(goat.isReleaseOnKill());
+        Assert.True(goat.getCommodityResult().isEmpty());
+    }
+
+    [Fact]
+    public void a_block_naming_a_row_the_asset_does_not_have_is_left_out_with_an_error()
+    {
+        var asset = System.Text.Json.Nodes.JsonNode.Parse("""
+            { "rows": [
+              { "id": 1, "key": "hen", "commodityName": "Hen", "commodityType": 5,
+                "harvestProducts": [ { "commodity": 99, "minQuantity": 1, "maxQuantity": 1 }, { "commodity": 2, "harvestLimit": 3 } ],
+                "commodityWaste": { "commodity": 98 }, "commodityResult": { "commodity": 2, "quantity": 2 } },
+              { "id": 2, "key": "egg", "commodityName": "Egg", "commodityType": 6 }
+            ] }
+            """)!.AsObject();
+        var rows = DatabaseCommodity.readRows(asset);
+        var hen = rows[0];
+        Assert.Equal(new[] { (2, 3) }, hen.harvestProducts.Select(p => (p.commodity!.getId(), p.harvestLimit)).ToArray());
+        Assert.True(hen.commodityWaste.isEmpty());
+        Assert.Equal((2, 2), (hen.commodityResult.commodity!.getId(), hen.commodityResult.quantity));
     }
 
     [Fact]

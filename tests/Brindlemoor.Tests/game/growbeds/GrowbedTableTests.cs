@@ -49,8 +49,17 @@ public class GrowbedTableTests : RecordTest
         StepUntilDone(() => commodities.load());
 
         var rows = db.getPersistents();
-        Assert.Equal(new[] { (1, "raised-bed", "Raised Bed", ECommodityType.Plant, 8), (2, "fish-tank", "Fish Tank", ECommodityType.Fish, 20) },
-            rows.Select(r => (r.getId(), r.getKey(), r.getName(), r.getDeployableCommodityType(), r.getDeployableCommodityType() == ECommodityType.Fish ? db.getFishCapacity(r.getId()) : db.getPlantCapacity(r.getId()))).ToArray());
+        Assert.Equal(new[]
+            {
+                (1, "raised-bed", "Raised Bed", ECommodityType.Plant, 8), (2, "fish-tank", "Fish Tank", ECommodityType.Fish, 20),
+                (3, "hen-coop", "Hen Coop", ECommodityType.Livestock, 12), (4, "goat-pen", "Goat Pen", ECommodityType.Livestock, 6),
+            },
+            rows.Select(r => (r.getId(), r.getKey(), r.getName(), r.getDeployableCommodityType(), r.getDeployableCommodityType() switch
+            {
+                ECommodityType.Fish => db.getFishCapacity(r.getId()),
+                ECommodityType.Livestock => db.getLivestockCapacity(r.getId()),
+                _ => db.getPlantCapacity(r.getId()),
+            })).ToArray());
         Assert.Equal(rows.Count, rows.Select(r => r.key).Distinct().Count());
         foreach (var row in rows)
         {
@@ -65,7 +74,7 @@ public class GrowbedTableTests : RecordTest
             Assert.InRange(db.getBasePrice(id), stock.Max(c => c.basePrice) + 1, stock.Min(c => c.basePrice) * 30);
             Assert.InRange(db.getTemplatePrice(id), 1, db.getBasePrice(id) - 1);
         }
-        Assert.Equal(new[] { 1, 2 }, db.getFarmPersistents().Select(r => r.getId()).ToArray());
+        Assert.Equal(new[] { 1, 2, 3, 4 }, db.getFarmPersistents().Select(r => r.getId()).ToArray());
         Assert.Same(db.getPersistent(1), db.getValidGrowbed(1, ECommodityType.Plant));
         Assert.Same(db.getPersistent(2), db.getValidGrowbed(10, ECommodityType.Fish));
     }

@@ -158,7 +158,7 @@ public class GrowthSimulationTests : RecordTest
         Assert.Equal(0.1f, c.getGrowthRate(0.1f, 0f, false), 4);
         var style = PlayStyle(cropGrowth: 7);   // an unknown step counts as fast
         Assert.Equal(0.1f, c.getGrowthRate(0.1f, 0f, false), 4);
-        style.getPlaystyleData().cropGrowthSpeedType = 0;
+        style.setPlaystyleData(style.getPlaystyleData() with { cropGrowthSpeedType = 0 });
         c.server_updateGrowth(100f, 0f, 0f, false);
         Assert.Equal(0.52f, c.getGrowthPercent(), 4);   // a slow style: a fifth of the step
     }

@@ -70,8 +70,7 @@ public class InventoryCoopTests : GameplayTest
     public void A_guest_carrying_the_romaine_crate_fills_slot_1_on_both_machines_and_a_request_naming_a_box_it_does_not_carry_is_refused()
     {
         var storage = Engine.World.FindFirst<MultiInventoryManager>()!.getInventories().Values.Single();
-        var crateAt = GameplayLayout.StartBoxes[^1].position;
-        var crate = BoxManager.find()!.getSpawnedBox().Values.OrderBy(b => Vector3.Distance(b.Transform.Position, crateAt)).First();
+        var crate = BoxManager.find()!.getSpawnedBox().Values.Single(b => b.getBoxType() == EBoxType.Harvest && b.getTransient()?.getCommodityId() == 1);
         Assert.Equal(12, crate.getCommodityCount());
         var front = Vector3.Transform(Vector3.UnitZ, storage.Transform.Rotation);
         var stand = storage.Transform.Position + front * 1.3f;

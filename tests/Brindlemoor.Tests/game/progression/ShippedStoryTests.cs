@@ -13,7 +13,7 @@ public class ShippedStoryTests : RecordTest
     private static readonly string[] CommodityKeys =
     {
         "romaine-lettuce", "spinach", "butterhead-lettuce", "iceberg-lettuce", "oak-leaf-lettuce", "tomato",
-        "tilapia", "pangasius", "chicken-egg", "crop-residue",
+        "tilapia", "pangasius", "chicken-egg", "goat-milk", "whole-chicken", "crop-residue", "chicken-manure", "goat-manure", "hen", "dairy-goat",
     };
 
     private static readonly string[] RackKeys = { "plant-shelf", "product-shelf", "fish-tank" };

@@ -125,5 +125,22 @@ public class RecapTests : SaveTest
         Assert.Equal(5f, Recap.getSellingCommodity(1234));
         Assert.Equal(new[] { "selling_commodity_1234", "selling_kiosk_dish_1,5" }, Recap.getRecaps()!.Keys.Order(StringComparer.Ordinal));
     }
-}
 
+    private sealed class Remover(IRecapListener other) : IRecapListener
+    {
+        public void onRecapUpdate(string key, float currentValue) => RecapManager.getInstance().removeListener(other);
+    }
+
+    [Fact]
+    public void a_listener_removed_while_the_listeners_are_told_spoils_nothing()
+    {
+        var later = new Listener(heard);
+        Recap.addListener(new Remover(later));
+        Recap.addListener(later);
+        Recap.addRecap("k", 1, true);
+        // This round was told from a copy taken before the removal; the next round leaves it out.
+        Assert.Equal(new[] { ("k", 1f) }, heard);
+        Recap.addRecap("k", 1, true);
+        Assert.Single(heard);
+    }
+}

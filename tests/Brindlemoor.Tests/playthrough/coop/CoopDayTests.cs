@@ -108,7 +108,7 @@ public class CoopDayTests : GameplayTest
         var racks = RackManager.find()!;
         var shelf = racks.getRacks().Single(r => Vector3.Distance(r.Transform.Position, GameplayLayout.RackStarts[0].position) < 0.01f);
         var boxes = BoxManager.find()!.getSpawnedBox().Values.ToList();
-        var crate = boxes.OrderBy(b => Vector3.Distance(b.Transform.Position, GameplayLayout.StartBoxes[^1].position)).First();
+        var crate = boxes.OrderBy(b => Vector3.Distance(b.Transform.Position, GameplayLayout.StartBoxes[5].position)).First();
         var seedBox = boxes.OrderBy(b => Vector3.Distance(b.Transform.Position, GameplayLayout.StartBoxes[0].position)).First();
         Assert.Equal(12, crate.getCommodityCount());
         int seedUnits = seedBox.getCommodityCount();

@@ -40,4 +40,21 @@ public class CoopRecordTests : HostedGameplayTest
         Assert.Equal("Progress", (string?)seen["challenges"]!["lettuce-seller"]);
         Assert.Equal(5, (int)seen["diamonds"]!);
     }
+
+    [Fact]
+    public void A_guests_playstyle_page_shows_the_hosts_style_and_cannot_change_it()
+    {
+        var style = PlaystyleSingleton.getInstance()!.getPlaystyleManager()!;
+        style.updateData(style.getPlaystyleData() with { dayDurationType = 1, cropGrowthSpeedType = 0 });
+        Step(5);
+        var run = RunGuest("gameplay dev", "settle", "playstyle-page");
+        Assert.True(run.ok, run.ToString());
+        var page = run.Result("playstyle-page")!;
+        Assert.Equal(1, (int)page["rows"]!["DAY_DURATION"]!);
+        Assert.Equal(0, (int)page["rows"]!["CROP_GROWTH"]!);
+        Assert.False((bool)page["save"]!);
+        Assert.Equal(Tidewell.UI.Tablet.PlaystylePanel.HOST_ONLY, (string?)page["note"]);
+        Step(5);
+        Assert.Equal(1, style.getPlaystyleData().dayDurationType);
+    }
 }

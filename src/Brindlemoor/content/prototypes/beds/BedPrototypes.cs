@@ -21,11 +21,16 @@ public static class BedPrototypes
     public static readonly Prototype RaisedBed = new(Family, GrowbedModels.RaisedBedKey, "RaisedBed", (root, _) => ModelTemplates.BuildInto(GrowbedModels.RaisedBedModel, root), needsCollider: true);
     public static readonly Prototype FishTank = new(Family, GrowbedModels.FishTankKey, "FishTank", (root, _) => ModelTemplates.BuildInto(GrowbedModels.FishTankModel, root), needsCollider: true);
 
+    public static readonly Prototype HenCoop = new(Family, GrowbedModels.HenCoopKey, "HenCoop", (root, _) => ModelTemplates.BuildInto(GrowbedModels.HenCoopModel, root), needsCollider: true);
+    public static readonly Prototype GoatPen = new(Family, GrowbedModels.GoatPenKey, "GoatPen", (root, _) => ModelTemplates.BuildInto(GrowbedModels.GoatPenModel, root), needsCollider: true);
+
     public static void register()
     {
         Prototypes.Register(GrowBed);
         Prototypes.Register(RaisedBed);
         Prototypes.Register(FishTank);
+        Prototypes.Register(HenCoop);
+        Prototypes.Register(GoatPen);
     }
 
     /// <summary>The kind of bed by its table key.</summary>
@@ -37,6 +42,7 @@ public static class BedPrototypes
         var bed = root.AddComponent<InteractableGrowbedItem>();
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Plant, template = CommodityPrototypes.Plant.Template });
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Fish, template = CommodityPrototypes.Fish.Template });
+        bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.Livestock, template = CommodityPrototypes.Livestock.Template });
         bed.interactableCommodityTemplates.Add(new InteractableCommodityTemplateData { commodityType = ECommodityType.None, template = CommodityPrototypes.Plain.Template });
         root.AddComponent<GrowbedNetworkSync>();
         // Moving a bed: the placing copy is the model's visual part, checked against the ground and what stands there.

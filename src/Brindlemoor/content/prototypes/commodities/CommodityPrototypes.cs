@@ -18,12 +18,30 @@ public static class CommodityPrototypes
     public static readonly Prototype Plant = new(Family, "plant", "Plant Object", build, fields: new CommodityFields(0.5f, true));
     public static readonly Prototype Fish = new(Family, "fish", "Fish Object", parent: Plant, fields: new CommodityFields(0.25f, true));
     public static readonly Prototype Plain = new(Family, "plain", "Commodity Object", parent: Plant, fields: new CommodityFields(0.45f, false));
+    /// <summary>An animal in a pen: a plant's commodity that walks the pen's random points on the walkable surface.</summary>
+    public static readonly Prototype Livestock = new(Family, "livestock", "Livestock Object", buildWalker, parent: Plant, fields: new CommodityFields(0.7f, true));
 
     public static void register()
     {
         Prototypes.Register(Plant);
         Prototypes.Register(Fish);
         Prototypes.Register(Plain);
+        Prototypes.Register(Livestock);
+    }
+
+    private static void buildWalker(SceneObject root, Prototype kind)
+    {
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = 0.2f;
+        agent.height = 0.5f;
+        agent.speed = 1f;
+        agent.angularSpeed = 360f;
+        agent.acceleration = 6f;
+        agent.stoppingDistance = 0.1f;
+        var walker = root.AddComponent<Tidewell.Animals.WalkableAnimalNpc>();
+        walker.agent = agent;
+        walker.minMovementSpeed = 0.4f;
+        walker.maxMovementSpeed = 0.9f;
     }
 
     private static void build(SceneObject root, Prototype kind)

@@ -75,6 +75,24 @@ public static class ConstructionPrototypes
         });
     }
 
+    /// <summary>A pen's kit: its straw floor, the fence and the house in the back corner.</summary>
+    private static KitSpec Pen(string key, Vector3 s, Vector3 house)
+    {
+        float hx = -s.X / 2f + house.X / 2f + 0.1f, hz = s.Z / 2f - house.Z / 2f - 0.1f;
+        float t = 0.05f;
+        return new KitSpec(key, s, new[]
+        {
+            new PartSpec("Straw", Vector3.Zero, new[] { P(new(s.X - 0.1f, 0.02f, s.Z - 0.1f), new(0f, 0.01f, 0f), GrowbedModels.Straw) }),
+            new PartSpec("Fence", Vector3.Zero, new[]
+            {
+                P(new(s.X, s.Y, t), new(0f, s.Y / 2f, s.Z / 2f), GrowbedModels.Wire),
+                P(new(t, s.Y, s.Z), new(-s.X / 2f, s.Y / 2f, 0f), GrowbedModels.Wire),
+                P(new(t, s.Y, s.Z), new(s.X / 2f, s.Y / 2f, 0f), GrowbedModels.Wire),
+            }),
+            new PartSpec("House", new Vector3(hx, 0f, hz), new[] { P(house, new(0f, house.Y / 2f, 0f), GrowbedModels.CoopWall) }),
+        });
+    }
+
     private static KitSpec Kiosk(string key, Color awning)
     {
         var size = new Vector3(2.4f, 2.6f, 1.6f);
@@ -91,7 +109,13 @@ public static class ConstructionPrototypes
         });
     }
 
-    public static IReadOnlyList<KitSpec> Kits => s_kits ??= new[] { RaisedBed(), FishTank(), Kiosk("salad-kiosk", Awning), Kiosk("juice-kiosk", JuiceAwning) };
+    public static IReadOnlyList<KitSpec> Kits => s_kits ??= new[]
+    {
+        RaisedBed(), FishTank(),
+        Pen(GrowbedModels.HenCoopKey, GrowbedModels.HenCoopSize, new Vector3(1.0f, 0.8f, 0.9f)),
+        Pen(GrowbedModels.GoatPenKey, GrowbedModels.GoatPenSize, new Vector3(1.5f, 1.3f, 1.2f)),
+        Kiosk("salad-kiosk", Awning), Kiosk("juice-kiosk", JuiceAwning),
+    };
     private static KitSpec[]? s_kits;
 
     public const string Family = "construction";

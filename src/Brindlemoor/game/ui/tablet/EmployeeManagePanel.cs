@@ -90,6 +90,14 @@ public class EmployeeManagePanel : CardTabletViewPanel
         buildNavigation();
     }
 
+    /// <summary>Every card taken away; the next refresh makes them anew.</summary>
+    public void clearCards()
+    {
+        if (contentItem is not null)
+            foreach (var child in contentItem.Children.ToArray()) EngineObject.Destroy(child.SceneObject);
+        employeeSingleItems.Clear();
+    }
+
     private void build(int cash)
     {
         if (templateEmployeeSingleItem is null || contentItem is null || databaseEmployee is null) return;

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Brindlemoor.Tests.Game;
+using Motrix;
+using Motrix.Input;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.Flow;
+using Tidewell.TidewellGrowbed;
+using Tidewell.UI.MainMenu;
+
+namespace Brindlemoor.Tests.Playthrough;
+
+/// <summary>
+/// The hen coop through the player's input only: a harvest box from the dock's dispenser carried into
+/// the coop, a click on a laid egg flying every egg of its quality into the box, the box put down, the
+/// waste box by the coop's gate taken and held on the hens' manure, and after a save and a load the
+/// eggs still in their box.
+/// </summary>
+public class HenCoopJourneyTests : KeyboardPlaythroughTest
+{
+    private static InteractableGrowbedItem Coop => Beds.getGrowbedItems().Single(b => b.getIdGrowbed() == 3);
+    private static PlayerGrowbedMediator Mediator => PlayerGrowbedMediator.getInstance()!;
+    private static int EggId => ((DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!).getIdByKey("chicken-egg");
+    private static int ManureId => ((DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!).getIdByKey("chicken-manure");
+    private static List<InteractableCommodity> Lying(int id) => Coop.getCommodities().Where(c => c && c.getPersistentId() == id).ToList();
+
+    /// <summary>Inside the coop's run, just past its gate.</summary>
+    private static Vector3 InTheRun => GameplayLayout.HenPen.centre + new Vector3(0f, 0f, -0.9f);
+    private static Vector3 BeforeTheGate => GameplayLayout.HenPen.centre + new Vector3(0f, 0f, -GameplayLayout.HenPen.size.Z / 2f - 1.2f);
+
+    private void WalkIntoTheCoop() => WalkAlong(0.3f, new Vector3(BeforeTheGate.X, 0f, -10f), BeforeTheGate, InTheRun);
+
+    private void WalkOutOfTheCoop() => WalkAlong(0.3f, BeforeTheGate, new Vector3(GameplayLayout.FarmGate.position.X, 0f, -10f));
+
+    /// <summary>
+    /// From the middle of the run, aims at the lying commodities of the kind nearest first and does
+    /// <paramref name="act"/> on each until <paramref name="done"/> (a hen walking into the line of sight
+    /// takes the input then, so the next one is tried).
+    /// </summary>
+    private InteractableCommodity WorkOnNearest(int id, Action act, Func<bool> done, string what)
+    {
+        Player.WalkTo(new Vector3(InTheRun.X, 0f, InTheRun.Z), 0.3f);
+        var tried = new Dictionary<InteractableCommodity, int>();
+        for (int tries = 0; ; tries++)
+        {
+            Assert.True(tries < 10, $"{what}: nothing after {tries} tries; toast {Mediator.lastNotification}");
+            // One at the player's feet is out of the look's reach: those at least a metre off come first.
+            float Away(InteractableCommodity c) => Vector3.Distance(new Vector3(c.Transform.Position.X, 0f, c.Transform.Position.Z), new Vector3(_pilot.Position.X, 0f, _pilot.Position.Z));
+            var target = Lying(id).OrderBy(c => tried.GetValueOrDefault(c)).ThenBy(c => Away(c) < 1f ? 1 : 0).ThenBy(Away).First();
+            tried[target] = tried.GetValueOrDefault(target) + 1;
+            if (Away(target) < 1f)
+            {
+                // Step back from it first.
+                var back = _pilot.Position - target.Transform.Position;
+                back.Y = 0f;
+                var to = target.Transform.Position + (back.LengthSquared() > 0.01f ? Vector3.Normalize(back) : -Vector3.UnitZ) * 1.1f;
+                Player.WalkTo(new Vector3(to.X, 0f, to.Z), 0.3f, 240);
+            }
+            Player.LookAt(target.Transform.Position + new Vector3(0f, 0.05f, 0f), 1f);
+            Step(3);
+            act();
+            if (_pilot.TryWaitFor(done, 90)) return target;
+        }
+    }
+
+    [Fact]
+    public void Eggs_from_the_coop_fly_into_a_dispenser_box_manure_is_held_into_the_waste_box_and_the_eggs_stay_boxed_after_a_load()
+    {
+        Rand.Seed(8);
+        BoxObject? eggBox = null;
+        int eggs = 0;
+        var putDownAt = Vector3.Zero;
+        _pilot.Play("1 a new game: the hen coop stands in the field with its three hens", () =>
+        {
+            NewGameFromTheSplash(escapeTheIntro: true);
+            Assert.Equal(3, Coop.getCommodities().Count(c => c.getCommodityType() == ECommodityType.Livestock));
+        });
+
+        _pilot.Play("2 a harvest box from the dispenser carried into the coop; a click on a laid egg flies the eggs of its quality into it", () =>
+        {
+            WalkToField();
+            WalkFromFieldToDispenser();
+            var chute = Engine.World.FindFirst<HoldsteadMediator>()!.deployBoxObject!;
+            Player.LookAt(chute.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.WaitFor(() => Carried() is { } b && b.getBoxType() == EBoxType.Harvest, "a harvest box in the hands", 120, () => $"carrying {Carried()?.getBoxType()}");
+            eggBox = Carried()!;
+            WalkFromDispenserToField();
+            WalkIntoTheCoop();
+            _pilot.WaitFor(() => Lying(EggId).Count > 0, "an egg laid on the straw", 60 * 60 * 3, () => $"{Pilot.ClockText()}, the coop holds {Coop.getCommodities().Count}");
+            var laid = Lying(EggId).ToDictionary(e => e, e => e.getQualityState());
+            var egg = WorkOnNearest(EggId, () => User.Tap(MouseButton.Left), () => eggBox.getCommodityCount() > 0, "an egg clicked");
+            int same = laid.Count(e => e.Value == laid[egg]);
+            _pilot.WaitFor(() => eggBox.getCommodityCount() >= same && !Mediator.isTransferring, "the eggs flown into the box", 600,
+                () => $"the box holds {eggBox.getCommodityCount()} of {same}; lying {Lying(EggId).Count}");
+            eggs = eggBox.getCommodityCount();
+            Assert.Equal(EggId, eggBox.getCommodityPersistentId());
+            // The box goes down outside the gate, east of it, out of the way.
+            WalkAlong(0.3f, BeforeTheGate);
+            Player.LookAt(BeforeTheGate + new Vector3(1.3f, 0f, 0f));
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the egg box put down", 120);
+            Step(30);
+            putDownAt = eggBox.Transform.Position;
+        });
+
+        _pilot.Play("3 the waste box by the gate taken and held on the hens' manure: the manure goes into it", () =>
+        {
+            var waste = BoxesNear(new[] { GameplayLayout.StartBoxes[6] }).Single();
+            PickUpBox(waste);
+            WalkAlong(0.3f, BeforeTheGate, InTheRun);
+            _pilot.WaitFor(() => Lying(ManureId).Count > 0, "manure on the straw", 60 * 60 * 3, () => $"{Pilot.ClockText()}, the coop holds {Coop.getCommodities().Count}");
+            int heaps = Lying(ManureId).Count;
+            WorkOnNearest(ManureId, () => User.Hold(PlayerVerbs.Action(PlayerVerbs.Actions.Interact), InputSystem.DefaultHoldTime + InteractableCommodity.HOLD_DURATION_WASTE + 0.3f),
+                () => waste.getCommodityCount() >= 1, "manure held");
+            _pilot.WaitFor(() => waste.getCommodityCount() >= 1 && !Mediator.isTransferring, "the manure in the waste box", 300,
+                () => $"the waste box holds {waste.getCommodityCount()}, {Lying(ManureId).Count} of {heaps} heaps lying; toast {Mediator.lastNotification}");
+            Assert.Equal(ManureId, waste.getCommodityPersistentId());
+            WalkOutOfTheCoop();
+        });
+
+        _pilot.Play("4 saved through the pause menu's Main Menu and loaded: the eggs are still in their box", () =>
+        {
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            User.Click(pause.mainmenu_btn!);
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
+            User.Click(dialog.yes_btn!);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<MainMenuView>()!;
+            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            Step(2);
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<Tidewell.Player.OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            Step(10);
+            var boxed = Boxes.getSpawnedBox().Values.Where(b => b && Vector3.Distance(b.Transform.Position, putDownAt) < 0.3f).ToList();
+            Assert.True(boxed.Count == 1 && boxed[0].getCommodityPersistentId() == EggId && boxed[0].getCommodityCount() == eggs, $"put down at {putDownAt}; the boxes: {BoxList()}");
+            Assert.Equal(3, Coop.getCommodities().Count(c => c.getCommodityType() == ECommodityType.Livestock));
+        });
+    }
+}
