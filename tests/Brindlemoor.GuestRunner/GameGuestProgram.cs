@@ -157,6 +157,7 @@ public static class GameGuestProgram
         RecordSteps.Register(runner);
         DaySteps.Register(runner);
         HostileSteps.Register(runner);
+        ContractSteps.Register(runner);
         return runner;
     }
 

@@ -29,6 +29,10 @@ public static class GameDatabases
     public static readonly Tidewell.Progression.DatabaseChallenge challenges = add(new Tidewell.Progression.DatabaseChallenge());
     public static readonly Tidewell.Progression.DatabaseLevelObjective levelObjectives = add(new Tidewell.Progression.DatabaseLevelObjective());
     public static readonly Tidewell.Progression.DatabaseGameAchievement gameAchievements = add(new Tidewell.Progression.DatabaseGameAchievement());
+    // The campaign and buyer tables are shared the same way, but read by their managers when the store
+    // starts (a few rows a frame), not in the load-data scene: the pages and offers need them only later.
+    public static readonly Tidewell.Trade.DatabaseMarketing marketing = new Tidewell.Trade.DatabaseMarketing();
+    public static readonly Tidewell.Trade.DatabaseOffer offers = new Tidewell.Trade.DatabaseOffer { portraitBuyers = BuyerPortraits.all(), drawPortrait = BuyerPortraits.Portrait };
 
     /// <summary>Every table above, in the order the lines stand.</summary>
     public static IReadOnlyList<IPersistentDatabase> all => s_all;

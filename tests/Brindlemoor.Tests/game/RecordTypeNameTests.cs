@@ -56,6 +56,9 @@ public class RecordTypeNameTests
         { "Tidewell.Progression.ChallengeTransient", "challenge_transient" },
         { "Tidewell.Progression.PlaystyleTransient", "playstyle_transient" },
         { "Tidewell.Progression.LevelObjectiveTransient", "level_objective_transient" },
+        { "Tidewell.Trade.OfferTransient", "offer_transient" },
+        { "Tidewell.Trade.MarketingTransient", "marketing_transient" },
+        { "Tidewell.Trade.DeliveryTransient", "delivery_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },
     };

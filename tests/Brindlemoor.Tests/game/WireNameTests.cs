@@ -47,6 +47,9 @@ public class WireNameTests
         "Tidewell.Store.RackNetworkSync",
         "Tidewell.TidewellGrowbed.GrowbedNetworkSync",
         "Tidewell.TidewellGrowbed.PlayerGrowbedMediator",
+        "Tidewell.Trade.DeliveryNetworkSync",
+        "Tidewell.Trade.OfferGenerateMediator",
+        "Tidewell.Trade.OfferMediator",
         "Tidewell.UI.ShopPurchaseMediator",
     ];
 

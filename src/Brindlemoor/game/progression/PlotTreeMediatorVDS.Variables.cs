@@ -309,6 +309,7 @@ public partial class PlotTreeMediatorVDS : IPlotTreeSubscriber, IPlayerInteracta
     private InteractableGrowbedManager? followedBeds;
     private IVDSPlayerManager? followedMoney;
     private LinearStoreProgressionManager? followedExpansion;
+    private Tidewell.Trade.OfferGenerateMediator? followedMarketing;
     private bool followedReport;
 
     /// <summary>
@@ -344,6 +345,8 @@ public partial class PlotTreeMediatorVDS : IPlotTreeSubscriber, IPlayerInteracta
         followedReport = true;
         followedExpansion = LinearStoreProgressionManager.hasInstance() ? LinearStoreProgressionManager.getInstance() : null;
         if (followedExpansion is not null) followedExpansion.OnUnlockProgression += onUnlockProgression;
+        followedMarketing = Tidewell.Trade.OfferGenerateMediator.getInstance();
+        if (followedMarketing is not null) followedMarketing.OnBuyMarketing += onBuyMarketing;
     }
 
     protected void unsubscribeGameEvents()
@@ -371,6 +374,8 @@ public partial class PlotTreeMediatorVDS : IPlotTreeSubscriber, IPlayerInteracta
         followedReport = false;
         if (followedExpansion is not null) followedExpansion.OnUnlockProgression -= onUnlockProgression;
         followedExpansion = null;
+        if (followedMarketing is not null) followedMarketing.OnBuyMarketing -= onBuyMarketing;
+        followedMarketing = null;
     }
 
     /// <summary>A bed started on the host: the counts of its design and of all beds follow.</summary>

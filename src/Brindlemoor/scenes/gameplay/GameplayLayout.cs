@@ -392,6 +392,26 @@ public static class GameplayLayout
         new SignPrototypes.OpenSignFields(new Vector2(1.3f, 0.55f), StoreSignHeight));
 }
 
+/// <summary>
+/// The delivery truck's places: where it waits, hidden, down the road; the come path in from the road,
+/// which ends backing up with its tail at the dock's east edge; and the leaving path back to the road.
+/// The truck's forward is its cab; its tail stands <see cref="TruckTailOffset"/> behind its centre.
+/// </summary>
+public static class TruckLayout
+{
+    public const float TruckTailOffset = 3.25f;
+    public static readonly LayoutPose Start = LayoutPose.Ground(104f, -61f, -90f);
+    public static readonly LayoutPose AtDock = LayoutPose.Ground(GameplayLayout.Dock.max.X + TruckTailOffset + 0.15f, GameplayLayout.Dock.centre.Z, 90f);
+    public static readonly Vector3[] ComePath =
+    {
+        new(79f, 0f, -61f), new(79f, 0f, -31f), new(79f, 0f, -27f), AtDock.position,
+    };
+    public static readonly Vector3[] GoPath =
+    {
+        new(79f, 0f, -27f), new(79f, 0f, -58f), new(84f, 0f, -61f), Start.position,
+    };
+}
+
 /// <summary>The HUD widgets' places, in canvas units from the middle of the 1920 by 1080 reference screen.</summary>
 public static class HudLayout
 {
@@ -405,6 +425,8 @@ public static class HudLayout
     public static readonly Vector2 Clock = new(-820f, 285f);
     /// <summary>The story's objectives: the chapter header and its lines, under the clock (top left).</summary>
     public static readonly Vector2 Objectives = new(-710f, 15f);
+    /// <summary>The running campaign's card and the running contract's card, side by side under the level bars (top right; the objectives take the space under the clock).</summary>
+    public static readonly Vector2 MarketingCard = new(655f, 190f), OfferCard = new(830f, 190f);
     /// <summary>"Press [TAB]" (top left, under the activity indicator).</summary>
     public static readonly Vector2 TabletLegend = new(-820f, 370f);
     /// <summary>Where the experience of a sale rises from: over the counter.</summary>

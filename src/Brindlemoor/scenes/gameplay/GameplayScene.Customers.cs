@@ -23,7 +23,7 @@ public static partial class GameplayScene
     /// the line of places from the counter back along the aisle, and the hub that leads each customer
     /// from a rack to the counter and out again.
     /// </summary>
-    private static void BuildCustomers(PaymentToCashierMediator payment)
+    private static MarketMain BuildCustomers(PaymentToCashierMediator payment)
     {
         var root = new SceneObject(CustomersName);
 
@@ -59,6 +59,7 @@ public static partial class GameplayScene
         prices.editPriceTagView = editor;
         prices.marketMain = market;
         if (LaunchOptions.DeveloperRun) new SceneObject("Developer Customers").AddComponent<DeveloperCustomersTool>();
+        return market;
     }
 
     private static NpcSpawner BuildSpawner(Transform root, OnlineNpcManager manager)

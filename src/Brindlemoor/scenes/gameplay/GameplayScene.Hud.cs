@@ -45,6 +45,7 @@ public static partial class GameplayScene
 
         var reticle = BuildReticle(crosshair);
         var (money, clock, button) = BuildHudWidgets(hud.Transform, stock);
+        BuildContractCards(hud.Transform);
 
         BuildHands(crosshair, centre);
         return new HudHandles(crosshair, centre, carryInfo, notifications, money, clock, button, reticle);

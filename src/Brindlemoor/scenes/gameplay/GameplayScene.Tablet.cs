@@ -90,6 +90,8 @@ public static partial class GameplayScene
                 TabletViewState.PLAYSTYLE => BuildPlaystylePage(pages.Transform),
                 TabletViewState.REPORTS => BuildStatsPage(pages.Transform, commodities),
                 TabletViewState.CHALLENGES => BuildChallengesPage(pages.Transform),
+                TabletViewState.MARKETING => BuildMarketingPage(pages.Transform),
+                TabletViewState.CONTRACT => BuildContractPage(pages.Transform, commodities),
                 _ => BuildShopPage(pages.Transform, state, commodities) ?? BuildComingLaterPage(pages.Transform, state),
             };
             tablet.registerPage(state, page, tab);

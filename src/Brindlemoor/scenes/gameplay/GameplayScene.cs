@@ -37,7 +37,8 @@ public static partial class GameplayScene
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);
-        BuildCustomers(checkout.payment);
+        var market = BuildCustomers(checkout.payment);
+        BuildContracts(stock, market);
         BuildEmployees(checkout.payment);
         var planting = BuildPlanting();
         var (loading, level) = BuildManagers(hud, checkout.counter, stock);

@@ -1,0 +1,7 @@
+namespace Tidewell.Trade;
+
+/// <summary>Told when the truck ends a trip.</summary>
+public interface IDeliveryObjectReachDestination
+{
+    void onDeliveryObjectReachDestination(IDeliveryObject truck);
+}

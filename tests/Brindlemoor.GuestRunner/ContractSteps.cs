@@ -1,0 +1,102 @@
+using System.Text.Json.Nodes;
+using Motrix;
+using Motrix.NetPeer;
+using Tidewell.Player.Interaction;
+using Tidewell.Trade;
+using Tidewell.UI.Hud;
+
+namespace Brindlemoor.GuestRunner;
+
+/// <summary>
+/// Buyer contracts as a guest of the gameplay scene holds them.
+/// <list type="bullet">
+/// <item>contracts [COUNT]: the truck (shown, state, doors, label), the offers and the running campaign as this guest sees them, and its HUD's offer card; with COUNT, first waits until the truck's label shows that many delivered</item>
+/// <item>wait-truck STATE: waits until the truck is in that state (StandbyAtStore, StandbyOutsideStore, ...)</item>
+/// <item>load-truck: clicks the truck with what the hands hold and lets the flights land</item>
+/// <item>send-load BOX: sends the host a raw request to load one unit of the box into the truck</item>
+/// <item>claim-contract ID / take-contract ID: the Contract page's claim or accept of the offer</item>
+/// <item>buy-campaign ID PRICE: asks the host for the campaign at that price, as the Marketing page does</item>
+/// </list>
+/// </summary>
+public static class ContractSteps
+{
+    public static void Register(Motrix.NetPeer.GuestRunner runner)
+    {
+        runner.Add("contracts", "contracts [COUNT]", Contracts);
+        runner.Add("wait-truck", "wait-truck STATE", (c, s) =>
+        {
+            var truck = Truck();
+            c.Until(() => truck.getCurrentDeliveryState().ToString() == s.Arg(0), $"the truck {s.Arg(0)}", 60);
+            return Report(truck);
+        });
+        runner.Add("load-truck", "load-truck", (c, _) =>
+        {
+            Mediator().onClickDeliveryObject(Truck(), EInteractionType.Main);
+            for (int i = 0; i < 240; i++) c.Pump();
+            return Report(Truck());
+        });
+        runner.Add("send-load", "send-load BOX", (c, s) =>
+        {
+            Mediator().cmd_TransferBoxToDelivery(s.Int(0));
+            c.Pump();
+            return null;
+        });
+        runner.Add("claim-contract", "claim-contract ID", (c, s) =>
+        {
+            var offer = Mediator().offerManager?.getOfferTransient(s.Int(0)) ?? throw new GuestStepException($"This guest sees no offer {s.Int(0)}.");
+            Mediator().server_claimOffer(offer, null);
+            c.Pump();
+            return null;
+        });
+        runner.Add("buy-campaign", "buy-campaign ID PRICE", (c, s) =>
+        {
+            var generator = OfferGenerateMediator.getInstance() ?? throw new GuestStepException("There is no offer-generation mediator; run 'gameplay' first.");
+            generator.cmd_buyMarketing(s.Int(0), s.Int(1));
+            c.Pump();
+            return null;
+        });
+        runner.Add("take-contract", "take-contract ID", (c, s) =>
+        {
+            Mediator().takeOffer(s.Int(0));
+            c.Pump();
+            return null;
+        });
+    }
+
+    private static OfferMediator Mediator()
+        => Engine.World.FindFirst<OfferMediator>(includeInactive: true) ?? throw new GuestStepException("There is no contract mediator; run 'gameplay' first.");
+
+    private static DeliveryObject Truck()
+        => Engine.World.FindFirst<DeliveryObject>(includeInactive: true) ?? throw new GuestStepException("There is no delivery truck; run 'gameplay' first.");
+
+    private static JsonNode Contracts(GuestContext c, GuestStep s)
+    {
+        var truck = Truck();
+        if (s.OptionalArg(0) is not null)
+        {
+            int count = s.Int(0);
+            c.Until(() => truck.getTransient()?.getCurrentCommodityCount() == count, $"the truck's label at {count} delivered");
+        }
+        return Report(truck);
+    }
+
+    private static JsonNode Report(DeliveryObject truck)
+    {
+        var offers = new JsonArray();
+        foreach (var o in Mediator().offerManager?.getAllOfferTransients() ?? new List<OfferTransient>())
+            offers.Add(new JsonObject { ["id"] = o.getId(), ["status"] = o.getStatus().ToString(), ["units"] = o.getNUnit(), ["commodity"] = o.getCommodityPersistentId() });
+        var card = Engine.World.FindFirst<HUDOfferCard>(includeInactive: true);
+        var campaign = OfferGenerateMediator.getInstance()?.getFirstActiveMarketing();
+        return new JsonObject
+        {
+            ["shown"] = truck.isShown(),
+            ["state"] = truck.getCurrentDeliveryState().ToString(),
+            ["doorsOpen"] = truck.getParameter(EDeliveryObjectAnimatorKey.OpenDoor),
+            ["label"] = truck.getTruckLabelTitle(),
+            ["position"] = new JsonArray(truck.Transform.Position.X, truck.Transform.Position.Y, truck.Transform.Position.Z),
+            ["offers"] = offers,
+            ["campaign"] = campaign is null ? null : new JsonObject { ["key"] = campaign.getKey(), ["days"] = campaign.getDuration() },
+            ["hudCard"] = card is null ? null : new JsonObject { ["shown"] = card.SceneObject.ActiveSelf, ["status"] = card.status.ToString(), ["count"] = card.currentTarget_txt?.text },
+        };
+    }
+}
