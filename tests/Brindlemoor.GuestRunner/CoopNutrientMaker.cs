@@ -9,17 +9,16 @@ namespace Brindlemoor.GuestRunner;
 /// The least networked nutrient maker of a co-op test: its results and its user are set on the host;
 /// its take strategy makes nutrients of design id <see cref="NutrientId"/>.
 /// </summary>
-public sealed class CoopProductionTool : Behaviour, IProductionTool
+public sealed class CoopProductionTool : ProductionToolStandIn
 {
     public const int NutrientId = 4;
 
     public int remaining;
     public NetworkIdentity? user;
 
-    public Transform? getProductionToolResultAreaPosition() => Transform;
-    public void removeRemainingResult(int amount) => remaining -= amount;
-    public int getRemainingResult() => remaining;
-    public NetworkIdentity? getUser() => user;
+    public override void removeRemainingResult(int amount) => remaining -= amount;
+    public override int getRemainingResult() => remaining;
+    public override NetworkIdentity? getOwner() => user;
 
     /// <summary>What every copy of the maker is made of.</summary>
     public static void build(SceneObject root)

@@ -142,6 +142,7 @@ public static class GameGuestProgram
         GameplaySteps.Register(runner);
         BoxSteps.Register(runner);
         BoxStorageSteps.Register(runner);
+        ProductionToolSteps.Register(runner);
         RackSteps.Register(runner);
         InventorySteps.Register(runner);
         StoreSteps.Register(runner);
@@ -151,6 +152,7 @@ public static class GameGuestProgram
         PlantingSteps.Register(runner);
         PaymentSteps.Register(runner);
         GrowbedSteps.Register(runner);
+        FocusAndFlockSteps.Register(runner);
         ConstructionSteps.Register(runner);
         SettingsSteps.Register(runner);
         EmployeeSteps.Register(runner);

@@ -61,6 +61,7 @@ public class RecordTypeNameTests
         { "Tidewell.Trade.DeliveryTransient", "delivery_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },
+        { "Tidewell.Trade.ProductionToolTransient", "production_tool_transient" },
     };
 
     private static IEnumerable<Type> GameRecordClasses()

@@ -50,6 +50,7 @@ public class WireNameTests
         "Tidewell.Trade.DeliveryNetworkSync",
         "Tidewell.Trade.OfferGenerateMediator",
         "Tidewell.Trade.OfferMediator",
+        "Tidewell.Trade.ProductionToolNetworkSync",
         "Tidewell.UI.ShopPurchaseMediator",
     ];
 

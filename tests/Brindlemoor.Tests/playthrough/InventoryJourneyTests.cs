@@ -75,9 +75,13 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
             var card = tools.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == InventoryManagerMediator.INVENTORY_PERSISTENT_KEY);
             Assert.Equal(BuyRackState.UNLOCKED, card.getState());
             Assert.Equal("Inventory Storage", card.rackName_txt!.text);
+            // The card stands in a lower row of the page: scrolled down to it, as a player would.
+            var scroll = tools.GetComponentInParent<Motrix.UI.ScrollRect>() ?? tools.GetComponentInChildren<Motrix.UI.ScrollRect>(includeInactive: true);
+            if (scroll is not null) scroll.verticalNormalizedPosition = 0f;
+            Step(2);
             User.Click(card.buyButton!);
             Step(3);
-            Assert.Equal(money - 400, Players.getMoney());
+            Assert.True(money - 400 == Players.getMoney(), $"money {Players.getMoney()} (was {money}); toast \"{Toast()}\"; card {card.getState()}; dock {Engine.World.FindFirst<PlayerInteractableRackMediator>()!.getRackDockRackObject()}");
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
             Assert.Equal(2, Collection.getInventories().Count);

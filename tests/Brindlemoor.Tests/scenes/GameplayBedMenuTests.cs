@@ -64,6 +64,10 @@ public class GameplayBedMenuTests : GameplayTest
     [Fact]
     public void Without_views_the_menu_answers_and_the_summary_do_nothing()
     {
+        // The scene gives the mediator its views: taken away here.
+        Mediator.setSpatialGrowbedAnalyticsView(null);
+        Mediator.setGrowbedAnalyticsUIView(null);
+        Mediator.setGrowbedFocusCommoditiesView(null);
         var bed = FirstBed();
         Menu.onGrowbedMenuAnalyticsButtonClicked(bed);
         Menu.onGrowbedMenuFocusButtonClicked(bed);

@@ -243,6 +243,22 @@ public class GameplayCustomerTests : GameplayTest
     }
 
     [Fact]
+    public void A_customer_takes_a_bottled_juice_from_a_deli_fridge_stocked_with_the_production_rooms_goods()
+    {
+        var table = (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
+        var place = GameplayLayout.RackRestorePoints[0];
+        var fridge = _racks.server_addRack(13, place.position, place.rotation)!;
+        var juices = StartBoxes.makeUnits(table, 51, fridge.getSellStorage()).ToList();
+        foreach (var unit in juices) unit.setCommodityQualityState(ECommodityQualityState.Special);
+        _racks.server_AddCommodity(fridge.getId(), juices);
+        Step(2);
+        Assert.Equal((ECommodityType.Food, 12), (fridge.getCommodityType(), fridge.getCountCommodity()));
+        OpenStore();
+        StepUntil(() => fridge.getCountCommodity() < 12, () => "nobody took a juice from the fridge: " + string.Join("; ", Spawned.Select(n => $"{n.getCurrentState()} at {n.Transform.Position}")), 9000);
+        Assert.All(_racks.getRacks().Where(r => r.getPersistent()?.getKey() != "deli-fridge"), r => Assert.Equal(0, r.getCountCommodity()));
+    }
+
+    [Fact]
     public void With_no_stocked_rack_a_new_customer_turns_back_and_is_removed_at_the_exit()
     {
         OpenStore();

@@ -59,7 +59,8 @@ public class GameplayToolsShopTests : GameplayTest
         OpenTools();
         Assert.True(Cursor.visible, "the pointer is hidden over the tablet");
 
-        Assert.Equal(new[] { "plant-shelf", "product-shelf", "fish-tank", "container-box", "small-bag", "medium-bag", "box-pallet-rack", "inventory-storage", "large-bag", "box-tower" },
+        Assert.Equal(new[] { "plant-shelf", "product-shelf", "fish-tank", "container-box", "small-bag", "medium-bag", "box-pallet-rack",
+                "juice-press", "salad-station", "compost-maker", "deli-fridge", "inventory-storage", "large-bag", "box-tower" },
             Tools.buyRackItems.Select(c => c.getRackPersistent()!.getKey()));
         Assert.Equal("1,000", Tablet.storeBalance is { } ? ((Component)Tablet.storeBalance).GetComponent<TextLabel>()!.text.Replace("$", "") : "");
         // The bag the player starts with; a bag of a later chapter; rows nothing in the store sells yet.
@@ -105,5 +106,36 @@ public class GameplayToolsShopTests : GameplayTest
         Assert.False(box.isComingLater());
         Assert.True(box.buyButton!.SceneObject.ActiveInHierarchy);
         Assert.Equal(money, Players.getMoney());
+    }
+
+    [Fact]
+    public void The_juice_press_card_buys_a_press_into_the_production_room_and_the_deli_fridge_card_a_shelf_for_food()
+    {
+        Players.updateMoney(2000 - Players.getMoney());
+        OpenTools();
+        var press = Card("juice-press");
+        Assert.Equal(BuyRackState.UNLOCKED, press.getState());
+        Assert.IsType<ProductionToolShopOwner>(Tools.ownerOf(press.getRackPersistent()!));
+        Tools.onClickBuyRack(press);
+        Step(3);
+        Assert.Equal(1300, Players.getMoney());
+        var tools = Engine.World.FindFirst<Tidewell.Trade.ProductionToolManager>()!;
+        var placed = tools.getProductionTools().Values.Single();
+        Assert.Equal("juice-press", placed.getKey());
+        Assert.True(System.Numerics.Vector3.Distance(GameplayLayout.ProductionToolDrop.position, placed.Transform.Position) < 0.1f, $"the press stands at {placed.Transform.Position}");
+        // A second tool waits for the zone to be cleared; the balance stays.
+        Tools.onClickBuyRack(Card("salad-station"));
+        Step(3);
+        Assert.Equal(1300, Players.getMoney());
+        Assert.Single(tools.getProductionTools());
+
+        var fridge = Card("deli-fridge");
+        Assert.IsType<ShelfShopOwner>(Tools.ownerOf(fridge.getRackPersistent()!));
+        Assert.Equal(Tidewell.Commodity.ECommodityType.Food, fridge.getRackPersistent()!.getCommodityType());
+        Tools.onClickBuyRack(fridge);
+        Step(3);
+        Assert.Equal(950, Players.getMoney());
+        var rack = Engine.World.FindAll<Tidewell.Store.Racks.RackObject>().Single(r => r.getPersistent()?.getKey() == "deli-fridge");
+        Assert.Equal((Tidewell.Store.Racks.EStorageSellType.Food, 12), (rack.getSellStorage()!.getStorageType(), rack.getSellStorage()!.getMaxStorageCount()));
     }
 }

@@ -171,6 +171,9 @@ public static class GrowbedModels
                     storage.containers.Add(ModelKit.Node(storage.Transform, $"Container {++n}", at).Transform);
                 }
 
+        // The school swims through the whole water, kept off the glass and the gravel.
+        var school = ModelKit.Node(storage.Transform, "School", new Vector3(0f, bottom + WaterDepth / 2f, 0f));
+        storage.flockManager = FishSchools.Tank(school, new Vector3(s.X - 2 * wall, WaterDepth, s.Z - 2 * wall));
         model.fishStorage = storage;
         model.visualContainer = visual;
         model.nutrientTargets = new[] { Spot(root.Transform, "Nutrient Spot", new Vector3(0f, s.Y, 0f), ECommodityType.Fish) };

@@ -9,9 +9,9 @@ namespace Tidewell.Content;
 /// </summary>
 public static class RackIcons
 {
-    public const string PlantShelf = "plant-shelf", ProductShelf = "product-shelf", FishTank = "fish-tank";
+    public const string PlantShelf = "plant-shelf", ProductShelf = "product-shelf", FishTank = "fish-tank", DeliFridge = "deli-fridge";
 
-    public static readonly string[] Keys = { PlantShelf, ProductShelf, FishTank };
+    public static readonly string[] Keys = { PlantShelf, ProductShelf, FishTank, DeliFridge };
 
     public static string IconPath(string key) => "Sprites/Racks/" + key;
 
@@ -27,7 +27,7 @@ public static class RackIcons
 
     private static readonly Color Wood = new(0.55f, 0.38f, 0.22f), Frame = new(0.22f, 0.24f, 0.3f),
         Greens = new(0.3f, 0.55f, 0.25f), Eggs = new(0.95f, 0.9f, 0.78f), Water = new(0.45f, 0.68f, 0.9f),
-        Cabinet = new(0.18f, 0.22f, 0.3f), Fish = new(0.3f, 0.45f, 0.75f);
+        Cabinet = new(0.18f, 0.22f, 0.3f), Fish = new(0.3f, 0.45f, 0.75f), Juice = new(0.8f, 0.15f, 0.1f);
 
     public static Sprite Icon(string key)
     {
@@ -35,7 +35,7 @@ public static class RackIcons
         var tex = new Texture2D(size, size, "rack-icon-" + key);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-                tex.SetPixel(x, y, key == FishTank ? Tank(x, y) : Shelf(x, y, key == PlantShelf ? Greens : Eggs));
+                tex.SetPixel(x, y, key == FishTank ? Tank(x, y) : key == DeliFridge ? Fridge(x, y) : Shelf(x, y, key == PlantShelf ? Greens : Eggs));
         tex.Apply();
         return Sprite.Create(tex, "rack-icon-" + key);
     }
@@ -61,5 +61,15 @@ public static class RackIcons
         if (y == 12 || y == 27 || x == 2 || x == 29) return Frame;    // the tank's rim
         bool fish = (y is 17 or 18 && x >= 7 && x <= 12) || (y is 21 or 22 && x >= 17 && x <= 23);
         return fish ? Fish : Water;
+    }
+
+    private static Color Fridge(int x, int y)
+    {
+        var clear = new Color(0f, 0f, 0f, 0f);
+        if (x < 4 || x > 27 || y < 1 || y > 29) return clear;
+        if (x <= 5 || x >= 26 || y <= 2 || y >= 28) return new Color(0.92f, 0.93f, 0.95f);   // the white cabinet
+        if (y is 10 or 19) return Frame;                                                      // the two shelves
+        bool bottle = (y >= 11 && y <= 16 || y >= 20 && y <= 25) && ((x - 8) % 5) is 0 or 1;
+        return bottle ? Juice : new Color(0.7f, 0.85f, 0.95f);                                // behind the glass door
     }
 }

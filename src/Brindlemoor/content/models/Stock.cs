@@ -11,7 +11,7 @@ namespace Tidewell.Content;
 public static class StockModels
 {
     /// <summary>How a commodity looks: its main colour, a second colour and the shape family.</summary>
-    private enum Shape { Leaves, Round, Fish, Egg, Straw, Bottle, Heap }
+    private enum Shape { Leaves, Round, Fish, Egg, Straw, Bowl, Bottle, JuiceBottle, Heap }
 
     private sealed record Look(Color main, Color accent, Shape shape, float size);
 
@@ -31,6 +31,8 @@ public static class StockModels
         ["whole-chicken"] = new(new Color(0.93f, 0.78f, 0.66f), new Color(0.98f, 0.92f, 0.86f), Shape.Round, 0.14f),
         ["chicken-manure"] = new(new Color(0.4f, 0.3f, 0.18f), new Color(0.55f, 0.5f, 0.4f), Shape.Heap, 0.1f),
         ["goat-manure"] = new(new Color(0.25f, 0.18f, 0.12f), new Color(0.33f, 0.25f, 0.16f), Shape.Heap, 0.12f),
+        ["salad-bowl"] = new(new Color(0.94f, 0.94f, 0.9f), new Color(0.36f, 0.66f, 0.24f), Shape.Bowl, 0.13f),
+        ["bottled-tomato-juice"] = new(new Color(0.8f, 0.12f, 0.08f), new Color(0.95f, 0.95f, 0.92f), Shape.JuiceBottle, 0.14f),
     };
 
     private static readonly Dictionary<string, Template> s_templates = new();
@@ -103,6 +105,17 @@ public static class StockModels
                 for (int i = 0; i < 5; i++)
                     ModelKit.Solid("Stalk " + (i + 1), PrimitiveShape.Box, new Vector3(s * 0.08f, s * 0.08f, s), new Vector3((i - 2) * s * 0.12f, s * 0.05f + (i % 2) * s * 0.06f, 0f),
                         i % 2 == 0 ? look.main : look.accent, root.Transform, new Vector3(0f, (i - 2) * 12f, 0f));
+                break;
+            case Shape.Bowl:
+                ModelKit.Solid("Bowl", PrimitiveShape.Cylinder, new Vector3(s, s * 0.4f, s), new Vector3(0f, s * 0.2f, 0f), look.main, root.Transform);
+                ModelKit.Solid("Greens", PrimitiveShape.Sphere, new Vector3(s * 0.86f, s * 0.36f, s * 0.86f), new Vector3(0f, s * 0.42f, 0f), look.accent, root.Transform);
+                ModelKit.Solid("Tomato", PrimitiveShape.Sphere, new Vector3(s * 0.22f, s * 0.22f, s * 0.22f), new Vector3(s * 0.14f, s * 0.6f, 0f), new Color(0.86f, 0.16f, 0.1f), root.Transform);
+                break;
+            case Shape.JuiceBottle:
+                ModelKit.Solid("Bottle", PrimitiveShape.Cylinder, new Vector3(s * 0.42f, s * 0.7f, s * 0.42f), new Vector3(0f, s * 0.35f, 0f), look.main, root.Transform);
+                ModelKit.Solid("Neck", PrimitiveShape.Cylinder, new Vector3(s * 0.18f, s * 0.25f, s * 0.18f), new Vector3(0f, s * 0.82f, 0f), look.main, root.Transform);
+                ModelKit.Solid("Label", PrimitiveShape.Cylinder, new Vector3(s * 0.44f, s * 0.22f, s * 0.44f), new Vector3(0f, s * 0.38f, 0f), look.accent, root.Transform);
+                ModelKit.Solid("Cap", PrimitiveShape.Cylinder, new Vector3(s * 0.2f, s * 0.05f, s * 0.2f), new Vector3(0f, s * 0.97f, 0f), new Color(0.2f, 0.45f, 0.2f), root.Transform);
                 break;
         }
     }

@@ -50,6 +50,7 @@ public static class Prototypes
         CratePrototypes.register,
         AnimalPrototypes.register,
         DockPrototypes.register,
+        Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

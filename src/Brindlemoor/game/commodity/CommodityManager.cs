@@ -93,7 +93,7 @@ public class CommodityManager : DDOLSingleton<CommodityManager>
     /// <summary>The rows of that kind, in the table's order, unlocked at the player's current level.</summary>
     public List<CommodityPersistent> getCommoditiesWithType(ECommodityType _commodityType)
     {
-        int level = mediator?.getCurrentLevel() ?? Math.Max(1, ChapterHelper.getCurrentLevel());
+        int level = getCurrentLevel();
         var rows = table?.getCommodityListPersistentWithType(_commodityType);
         return rows is null ? new List<CommodityPersistent>() : rows.Where(r => r.requiredChapterToUnlock <= level).ToList();
     }
@@ -109,6 +109,9 @@ public class CommodityManager : DDOLSingleton<CommodityManager>
 
     /// <summary>The mediator the scene gave (the gameplay scene's story and level gates); until one is given the player's level, at least 1, is used.</summary>
     public ICommodityManagerMediator? getMediator() => mediator;
+
+    /// <summary>The player's level as the mediator gives it; without one the level reached, at least 1.</summary>
+    public int getCurrentLevel() => mediator?.getCurrentLevel() ?? Math.Max(1, ChapterHelper.getCurrentLevel());
 
     public CommodityPersistent? getPersistentById(int _persistentId) => table?.find(_persistentId);
 }

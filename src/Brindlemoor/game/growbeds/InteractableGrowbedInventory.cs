@@ -9,20 +9,6 @@ using Tidewell.Box;
 
 namespace Tidewell.TidewellGrowbed;
 
-/// <summary>Counts of beds per kind and commodities per kind, for challenges and reports; nothing counts them yet.</summary>
-public interface IGrowbedSummaryCounter
-{
-    void syncGrowbed(ITransient _record);
-    void removeGrowbed(int _growbedId);
-}
-
-/// <summary>The summary counter that counts nothing.</summary>
-public sealed class NoGrowbedSummaryCounter : IGrowbedSummaryCounter
-{
-    public void syncGrowbed(ITransient _record) { }
-    public void removeGrowbed(int _growbedId) { }
-}
-
 /// <summary>
 /// The host's register of beds: for every bed record one bed object from the bed template, kept under
 /// the record id and numbered among the beds of its kind; the record edits of the work code, each
@@ -34,7 +20,8 @@ public class InteractableGrowbedInventory : LocalInventorySystem
     public const float INTERVAL_UPDATE_GROWBED_SECOND = 1.0f;
     public const int LOAD_BATCH = 3;
 
-    public IGrowbedSummaryCounter growbedDataObserverManager = new NoGrowbedSummaryCounter();
+    /// <summary>The farm's bed and commodity counts, kept on the host (a component beside the register).</summary>
+    public GrowbedDataObserverManager growbedDataObserverManager = null!;
     public DatabaseCommodity? databaseCommodity;
     /// <summary>The bed table the beds read their kinds from; the shared one unless the manager hands another.</summary>
     public DatabaseTidewellGrowbed? databaseTidewellGrowbed;
@@ -50,6 +37,13 @@ public class InteractableGrowbedInventory : LocalInventorySystem
 
     public event Action<InteractableGrowbedItem>? OnGrowbedStartServer;
     public event Action<InteractableGrowbedItem>? OnBeforeRemoveGrowbed;
+
+    protected override void onAwake()
+    {
+        base.onAwake();
+        growbedDataObserverManager = GetComponent<GrowbedDataObserverManager>() ?? SceneObject.AddComponent<GrowbedDataObserverManager>();
+        growbedDataObserverManager.init(32, 512);
+    }
 
     public void setTemplate(Template? _template) => interactableGrowbedTemplate = _template;
     public void setInteractableGrowbedListener(IInteractableGrowbedListener? _listener) => interactableGrowbedListener = _listener;
@@ -96,6 +90,7 @@ public class InteractableGrowbedInventory : LocalInventorySystem
                 removeGrowbedByPersistentId(bed);
             }
             spawnedObjects.Remove(item.getId());
+            growbedDataObserverManager.removeGrowbed(item.getId());
             if (o) destroyBedObject(o);
         }
         return result;
@@ -447,6 +442,7 @@ public class InteractableGrowbedInventory : LocalInventorySystem
         if (!server_quietGuard()) return;
         spawnedObjects.Clear();
         growbedItemsByPersistentId.Clear();
+        growbedDataObserverManager.init(32, 512);
         var records = TidewellGrowbedTransient.getInstances().Values.OfType<TidewellGrowbedTransient>().ToList();
         int n = 0;
         foreach (var record in records)

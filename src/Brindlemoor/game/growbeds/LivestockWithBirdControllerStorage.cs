@@ -10,8 +10,8 @@ namespace Tidewell.TidewellGrowbed;
 /// <summary>A pen of birds: a livestock storage that also names the flock its birds fly in.</summary>
 public class LivestockWithBirdControllerStorage : LivestockStorage
 {
-    /// <summary>The flock the pen's birds join; none until pens fly their birds.</summary>
-    [SceneField(Optional = true)] public MonoObject? birdFlockController;
+    /// <summary>The flock the pen's birds join.</summary>
+    [SceneField(Optional = true)] public Brindlemoor.Commodities.Scripts.DomesticatedBirdFlockController? birdFlockController;
 
-    public MonoObject? getBirdFlockController() => birdFlockController;
+    public Brindlemoor.Commodities.Scripts.DomesticatedBirdFlockController? getBirdFlockController() => birdFlockController;
 }

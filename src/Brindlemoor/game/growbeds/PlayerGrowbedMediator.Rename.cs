@@ -41,6 +41,7 @@ public partial class PlayerGrowbedMediator
         if (!isLoadingDockSpaceAvailable()) return;
         if (_interactionType == EInteractionType.Alt) showChangeNameUI(_growbed);
         else if (_interactionType == EInteractionType.Alt2) showUISellGrowbed(_growbed, null);
+        else if (_interactionType == EInteractionType.Alt4) showGrowbedMenu(_growbed);
     }
 
     public string getGrowbedFocusedMessage(InteractableGrowbedItem _growbed)

@@ -20,6 +20,8 @@ public class NutrientMakerTakeInteractionStrategy : CorvaneNetworkBehaviour, IPr
     /// <summary>The kind of nutrient the maker makes; without it a take does nothing.</summary>
     [SceneField(Optional = true)] public NutrientPersistent? nutrientPersistent;
     [SceneField(Optional = true)] public NutrientManager? nutrientManager;
+    /// <summary>The nutrient kind by key, for a maker made before the nutrient table is read; looked up on the first take.</summary>
+    public string? nutrientKey;
 
     private static readonly Command<NutrientMakerTakeInteractionStrategy> s_cmdTakeResult
         = Commands.Register<NutrientMakerTakeInteractionStrategy>(nameof(cmdTakeResult),
@@ -38,9 +40,17 @@ public class NutrientMakerTakeInteractionStrategy : CorvaneNetworkBehaviour, IPr
     /// <summary>The tool this strategy takes from: the one on the same object.</summary>
     public IProductionTool? getProductionTool() => GetComponent<IProductionTool>();
 
+    /// <summary>The kind of nutrient made: the one set, else the one the key names in the nutrient table.</summary>
+    public NutrientPersistent? getNutrientPersistent()
+    {
+        if (nutrientPersistent is null && !string.IsNullOrEmpty(nutrientKey))
+            nutrientPersistent = getNutrientManager()?.getDatabaseNutrient().getSerializableObjectsList().FirstOrDefault(n => n.key == nutrientKey);
+        return nutrientPersistent;
+    }
+
     public void takeResult(IProductionTool productionTool)
     {
-        if (nutrientPersistent is null) return;
+        if (getNutrientPersistent() is null) return;
         if (isClientOnly)
         {
             if (!ReferenceEquals(productionTool, getProductionTool()))
@@ -80,13 +90,13 @@ public class NutrientMakerTakeInteractionStrategy : CorvaneNetworkBehaviour, IPr
     /// </summary>
     public CarriableObject? server_takeResult(IProductionTool productionTool, NetworkIdentity? taker)
     {
-        if (nutrientPersistent is null) return null;
+        if (getNutrientPersistent() is null) return null;
         if (taker is null || !taker)
         {
             Log.Warning($"{Name}: a nutrient take without a player is refused.");
             return null;
         }
-        var user = productionTool.getUser();
+        var user = productionTool.getOwner();
         if (user is null || !ReferenceEquals(user, taker))
         {
             Log.Warning($"{Name}: {taker.Name} does not work this tool; the nutrient take is refused.");
@@ -97,7 +107,7 @@ public class NutrientMakerTakeInteractionStrategy : CorvaneNetworkBehaviour, IPr
         if (manager is null) return null;
         var area = productionTool.getProductionToolResultAreaPosition();
         var at = area is not null && area ? area.Position : Transform.Position;
-        var nutrient = manager.server_deployNutrient(nutrientPersistent.getId(), at);
+        var nutrient = manager.server_deployNutrient(nutrientPersistent!.getId(), at);
         if (nutrient is null || !nutrient) return null;
         productionTool.removeRemainingResult(1);
         return nutrient;

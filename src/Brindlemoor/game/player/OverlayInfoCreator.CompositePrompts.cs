@@ -186,6 +186,7 @@ public static partial class OverlayInfoCreator
             + getGrowbedNutrientStatus(growbed, persistent) + BLANK_LINE
             + hint(getHoldInteractAction(), tr("to move")) + ENTER
             + hint(getPressInteractAltAction(), tr("to change name")) + ENTER
+            + hint(getPressInteractionAlt4Action(), tr("to open the menu")) + ENTER
             + small(hint(getPressDefaultSellAction(), tr("to sell")));
     }
 
@@ -249,6 +250,14 @@ public static partial class OverlayInfoCreator
         touch?.ProductionTool_MC();
         return hint(getDefaultClickAction(), getInteractProductionToolBasedOnState(state)) + ENTER
             + hint(getHoldInteractAction(), tr("to move production tool")) + BLANK_LINE
+            + small(hint(getPressDefaultSellAction(), tr("to sell production tool")));
+    }
+
+    /// <summary>A production tool's prompt where it cannot be moved: the click for its state and the sell key.</summary>
+    public static string getUseProductionTool(EProductionToolState state)
+    {
+        touch?.ProductionTool_MC();
+        return hint(getDefaultClickAction(), getInteractProductionToolBasedOnState(state)) + BLANK_LINE
             + small(hint(getPressDefaultSellAction(), tr("to sell production tool")));
     }
 

@@ -15,7 +15,7 @@ namespace Tidewell.Progression;
 /// live on the host; a joining machine shows the host's statuses and balances, and its claim goes to
 /// the host as a checked command.
 /// </summary>
-public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener, IWildAnimalCollectionListener, IWildFishCollectionListener
+public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener, IWildAnimalCollectionListener, IWildFishCollectionListener, IGrowbedDataListener
 {
     public DatabaseCommodity? databaseCommodity;
     public DatabaseCommodity? wildFishDatabase;
@@ -65,13 +65,18 @@ public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener,
         wildAnimalCollectionManager?.addListener(this);
         wildFishCollectionManager ??= WildFishCollectionManager.getInstance();
         wildFishCollectionManager?.addListener(this);
+        // The host counts its beds in the beds' summary; a joining machine counts the beds it shows.
         var beds = inventory();
-        if (beds is not null)
+        if (beds is null) return;
+        if (!joining) beds.growbedDataObserverManager?.addListener(this);
+        else
         {
             beds.OnGrowbedStartServer += onGrowbedsChanged;
             beds.OnBeforeRemoveGrowbed += onGrowbedRemoved;
         }
     }
+
+    private static bool joining => NetworkClient.active && !NetworkServer.active;
 
     protected override void OnDestroy()
     {
@@ -84,6 +89,7 @@ public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener,
             {
                 growbedInventory!.OnGrowbedStartServer -= onGrowbedsChanged;
                 growbedInventory.OnBeforeRemoveGrowbed -= onGrowbedRemoved;
+                growbedInventory.growbedDataObserverManager?.removeListener(this);
             }
         }
         if (challengeManager) challengeManager!.OnChallengesChanged -= changed;
@@ -176,11 +182,13 @@ public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener,
         }
     }
 
-    /// <summary>How many beds of the kind are in play.</summary>
+    /// <summary>How many beds of the kind are in play: the beds' summary on the host, the beds shown on a joining machine.</summary>
     public int getGrowbedCount(int growbedPersistentId)
     {
         var beds = inventory();
-        if (beds is null || !beds.growbedItemsByPersistentId.TryGetValue(growbedPersistentId, out var list)) return 0;
+        if (beds is null) return 0;
+        if (!joining && beds.growbedDataObserverManager is { isInitialized: true } observer) return observer.getGrowbedCount(growbedPersistentId);
+        if (!beds.growbedItemsByPersistentId.TryGetValue(growbedPersistentId, out var list)) return 0;
         int n = 0;
         foreach (var bed in list)
             if (bed) n++;
@@ -230,6 +238,15 @@ public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener,
             if (leaving && leaving!.getPersistentId() == row.getId()) count = Math.Max(0, count - 1);
             challengeManager.setChallengeProgression(CompleteVariableData.makeKey(ChallengeActionKey.OWN_FARM_ITEM, row.getKey()), count);
         }
+    }
+
+    /// <summary>The beds' summary changed: every "own-farm-item" goal takes its kind's count (0 for a kind no longer kept).</summary>
+    public void onGrowbedDataUpdated(GrowbedSummaryData _summary)
+    {
+        if (challengeManager is null || growbedDatabase is null) return;
+        foreach (var row in growbedDatabase.getPersistents())
+            challengeManager.setChallengeProgression(CompleteVariableData.makeKey(ChallengeActionKey.OWN_FARM_ITEM, row.getKey()),
+                _summary.growbedsCountByPersistentId.GetValueOrDefault(row.getId()));
     }
 
     public void onWildAnimalCollected(int wildAnimalId, int amount)

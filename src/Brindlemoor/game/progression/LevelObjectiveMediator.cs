@@ -10,7 +10,7 @@ namespace Tidewell.Progression;
 /// objectives when it is reached, feeds their variables and holds the level while any is open. With the
 /// objectives switched off nothing connects it, so it never acts in play.
 /// </summary>
-public class LevelObjectiveMediator : MonoObject, ILevelListener, IRecapListener, ILevelObjectiveListener
+public class LevelObjectiveMediator : MonoObject, ILevelListener, IRecapListener, ILevelObjectiveListener, Tidewell.TidewellGrowbed.IGrowbedDataListener
 {
     public LevelObjectiveManager? levelObjectiveManager;
     public LevelManager? levelManager;
@@ -79,10 +79,10 @@ public class LevelObjectiveMediator : MonoObject, ILevelListener, IRecapListener
     }
 
     /// <summary>The beds' summary changed: every commodity and bed count becomes its "own_" variable.</summary>
-    public void onGrowbedDataUpdated(IReadOnlyDictionary<int, int> commoditiesCountByPersistentId, IReadOnlyDictionary<int, int> growbedsCountByPersistentId)
+    public void onGrowbedDataUpdated(Tidewell.TidewellGrowbed.GrowbedSummaryData summary)
     {
-        foreach (var (id, count) in commoditiesCountByPersistentId) setVariable(ELevelObjectiveVariable.OWN_COMMODITY_PREFIX + id, count);
-        foreach (var (id, count) in growbedsCountByPersistentId) setVariable(ELevelObjectiveVariable.OWN_GROWBED_PREFIX + id, count);
+        foreach (var (id, count) in summary.commoditiesCountByPersistentId) setVariable(ELevelObjectiveVariable.OWN_COMMODITY_PREFIX + id, count);
+        foreach (var (id, count) in summary.growbedsCountByPersistentId) setVariable(ELevelObjectiveVariable.OWN_GROWBED_PREFIX + id, count);
     }
 
     /// <summary>Only while an objective is open is a variable recorded.</summary>

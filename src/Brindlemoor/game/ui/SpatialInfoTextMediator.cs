@@ -128,7 +128,7 @@ public class SpatialInfoTextMediator : MonoObject
     public string getProductionToolSpatialInfo(IProductionTool? tool)
     {
         if (tool is null) return NONE_TEXT;
-        int id = (tool as IProductionToolSpatialInfo)?.getRecipeCommodityPersistentId() ?? 0;
+        int id = tool.getRecipeCommodityPersistentId();
         string name = id < 1 ? NONE_TEXT : commodityName(id, ECommodityQualityState.Regular);
         return string.Format(CultureInfo.InvariantCulture, "{0} ({1})", name, tool.getRemainingResult());
     }

@@ -345,6 +345,17 @@ public static class GameplayLayout
     public static readonly LayoutPose RackDrop = new(new Vector3(59.65f, 1f, -26.5f), new Vector3(0f, 90f, 0f));
     public static readonly Vector3 RackDropArea = new(2.4f, 0f, 1.1f);
 
+    /// <summary>
+    /// The production room south of the dock's steps, between the store's corner and the east lane (which
+    /// stays clear beside it): its walls' box, the doorway in its north wall facing the dock.
+    /// </summary>
+    public static readonly LayoutArea ProductionRoom = new(new Vector3(59.25f, 0f, -37.75f), new Vector3(5.5f, 3f, 5.5f));
+    public static readonly LayoutPose ProductionRoomDoorway = LayoutPose.Ground(60.6f, -35f);
+    public const float ProductionRoomDoorwayWidth = 1.6f, ProductionRoomDoorwayHeight = 2.3f;
+    /// <summary>The production tool drop zone inside the room: where a bought tool stands, its front to the doorway, and the zone's floor.</summary>
+    public static readonly LayoutPose ProductionToolDrop = LayoutPose.Ground(58.4f, -38.6f);
+    public static readonly Vector3 ProductionToolDropArea = new(2f, 1.6f, 1.6f);
+
     /// <summary>The kits' loading dock on the dock platform, north of the equipment drop zone, and its striped part loading area.</summary>
     public static readonly LayoutArea ConstructionDock = new(new Vector3(59.65f, 1f, -23.6f), new Vector3(2.2f, 1.5f, 1.6f));
 

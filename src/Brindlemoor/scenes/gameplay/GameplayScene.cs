@@ -26,6 +26,7 @@ public static partial class GameplayScene
         var greenhouse = BuildGreenhouse();
         BuildWorld(dock.otherStock);
         BuildShed();
+        var productionRoom = BuildProductionRoom();
         BuildMarkers();
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
@@ -34,6 +35,7 @@ public static partial class GameplayScene
         BuildPlacement();
         BuildBoxStorage();
         BuildInventory();
+        BuildProductionTools(productionRoom, stock);
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);
@@ -49,6 +51,18 @@ public static partial class GameplayScene
         BuildConstruction();
         // The one on-screen keyboard the rename dialogs share.
         Tidewell.UI.Keyboard.VirtualKeyboardTemplate.buildGlobalView(UiKitBuilder.Reference);
+        // The focus picker the beds' employee settings and the racks' focus controllers open.
+        var picker = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(UiKitBuilder.Reference);
+        var employeeSettings = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildSettings(UiKitBuilder.Reference, picker);
+        // A bed's menu (G on a bed) and the windows it opens, answered by the player's bed side.
+        var bedMenu = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildMenu(UiKitBuilder.Reference);
+        var analytics = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildAnalytics(UiKitBuilder.Reference, null);
+        var summary = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildSpatial(UiKitBuilder.Reference);
+        bedMenu.setHandler(planting.beds);
+        employeeSettings.setListener(planting.beds);
+        planting.beds.setGrowbedAnalyticsUIView(analytics);
+        planting.beds.setGrowbedFocusCommoditiesView(employeeSettings);
+        planting.beds.setSpatialGrowbedAnalyticsView(summary);
         BuildPauseMenu();
     }
 }

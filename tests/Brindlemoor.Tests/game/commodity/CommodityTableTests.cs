@@ -44,7 +44,7 @@ public class CommodityTableTests : RecordTest
     {
         var db = Shipped();
         var rows = db.getSerializableObjectsList();
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 10, 11, 21, 22, 23, 30, 31, 32, 40, 41 }, rows.Select(r => r.getId()).ToArray());
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 10, 11, 21, 22, 23, 30, 31, 32, 40, 41, 50, 51 }, rows.Select(r => r.getId()).ToArray());
         var expected = new (string key, ECommodityType type, int box, int low, int high, int level, int phases)[]
         {
             ("romaine-lettuce", ECommodityType.Plant, 60, 6, 10, 1, 2), ("spinach", ECommodityType.Plant, 48, 5, 8, 1, 2),
@@ -55,6 +55,7 @@ public class CommodityTableTests : RecordTest
             ("whole-chicken", ECommodityType.LivestockProduct, 180, 18, 30, 1, 0), ("crop-residue", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
             ("chicken-manure", ECommodityType.FarmWaste, 12, 1, 2, 1, 0), ("goat-manure", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
             ("hen", ECommodityType.Livestock, 240, 24, 40, 1, 1), ("dairy-goat", ECommodityType.Livestock, 1200, 120, 200, 1, 1),
+            ("salad-bowl", ECommodityType.Food, 180, 18, 30, 1, 0), ("bottled-tomato-juice", ECommodityType.Food, 144, 14, 24, 1, 0),
         };
         for (int i = 0; i < rows.Count; i++)
         {

@@ -7,6 +7,7 @@ using Motrix.Networking;
 using Corvane.Dazu.Modules.Multiplayer;
 using Tidewell.Commodity;
 using Tidewell.Content;
+using Tidewell.FishFlock;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Player.Interaction;
@@ -75,6 +76,19 @@ public class GrowbedInventoryTests : RecordTest
     {
         var record = manager.server_deployItem(kind, at ?? Vector3.Zero, Quaternion.Identity, true)!;
         return inventory.getGrowbedById(record.getId())!;
+    }
+
+    [Fact]
+    public void the_farm_counts_follow_deployed_and_sold_beds()
+    {
+        var a = Deploy(1);
+        Deploy(1, new Vector3(3f, 0f, 0f));
+        Deploy(2, new Vector3(6f, 0f, 0f));
+        var observer = inventory.growbedDataObserverManager;
+        Assert.Equal(2, observer.getGrowbedCount(1));
+        Assert.Equal(1, observer.getGrowbedCount(2));
+        inventory.server_removeGrowbed(a.getId());
+        Assert.Equal(1, observer.getGrowbedCount(1));
     }
 
     // ---- load ----
@@ -309,6 +323,27 @@ public class GrowbedInventoryTests : RecordTest
         var free = bed.getEmptyStorages(ECommodityType.Plant).Select(s => s.getIdSlot()).ToArray();
         Assert.Equal(new[] { 1, 4, 5, 6, 7, 8 }, free);
         Assert.Equal(3, tankRecord.getCommodities().Count);
+    }
+
+    [Fact]
+    public void fish_in_a_tank_swim_in_its_school_and_a_fish_taken_out_leaves_it_with_its_unit()
+    {
+        BaseFlockManager.resetFlockEnabled();
+        var tank = Deploy(2);
+        for (int i = 0; i < 2; i++) manager.cmdDeployCommodityToGrowbed(tank, tank.getFishStorage()!.getIdSlot(), 10);
+        Step();
+        var school = tank.SceneObject.GetComponentInChildren<TidewellFishStorage>()!.flockManager!;
+        Assert.Equal(2, school.getAllUnit().Count);
+        var fish = tank.getCommodities()[0];
+        var unit = fish.Transform.Parent!.SceneObject;
+        Assert.Same(unit.GetComponent<IFlockUnit>(), school.getAllUnit()[0]);
+        var p = fish.Transform.Position;
+        Step(30);
+        Assert.NotEqual(p, fish.Transform.Position);
+        inventory.server_removeCommodity(tank.getId(), fish.getId());
+        Step();
+        Assert.Single(school.getAllUnit());
+        Assert.False(unit);
     }
 
     [Theory]

@@ -11,21 +11,21 @@ using Brindlemoor.Tests.Game.Carriable;
 namespace Brindlemoor.Tests.Game.Nutrient;
 
 /// <summary>A nutrient maker for the tests: its results, its user and where its results appear are set by the test.</summary>
-public sealed class TestProductionTool : Behaviour, IProductionTool
+public sealed class TestProductionTool : Brindlemoor.GuestRunner.ProductionToolStandIn
 {
     public int remaining;
     public NetworkIdentity? user;
     public Transform? resultArea;
     public readonly List<int> removed = new();
 
-    public Transform? getProductionToolResultAreaPosition() => resultArea;
-    public void removeRemainingResult(int amount)
+    public override Transform? getProductionToolResultAreaPosition() => resultArea;
+    public override void removeRemainingResult(int amount)
     {
         removed.Add(amount);
         remaining -= amount;
     }
-    public int getRemainingResult() => remaining;
-    public NetworkIdentity? getUser() => user;
+    public override int getRemainingResult() => remaining;
+    public override NetworkIdentity? getOwner() => user;
 }
 
 /// <summary>Makes test boxes where it is asked to, and writes down each request.</summary>

@@ -217,7 +217,7 @@ public class ItemPromptTests : PromptFixture
     {
         var bed = new Bed { food = 12.25f, special = 0f, nutrient = 100f };
         Assert.Equal("<b>Raised Bed</b>\nNutrient stock: 12.2%\nSpecial quality boost: 0.0%\nSick reduction: 100.0%\n\n"
-            + HoldInteract + " to move\nPress <b>F</b> to change name\n" + Small(Sell + " to sell"),
+            + HoldInteract + " to move\nPress <b>F</b> to change name\nPress <b>G</b> to open the menu\n" + Small(Sell + " to sell"),
             OverlayInfoCreator.getGrowbedAction(bed, new BedRow()));
     }
 

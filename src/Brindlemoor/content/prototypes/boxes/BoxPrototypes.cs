@@ -205,7 +205,7 @@ public static class BoxPrototypes
                 {
                     float x = -size.X / 2f + size.X * (i + 0.5f) / schools;
                     var school = ModelKit.Node(tub.Transform, "School " + (i + 1), new Vector3(x, size.Y * 0.45f, 0f));
-                    school.AddComponent<FlockManager>().size = new Vector3(size.X / schools, size.Y * 0.4f, size.Z * 0.8f);
+                    FishSchools.Simple(school, new Vector3(size.X / schools, size.Y * 0.4f, size.Z * 0.8f));
                 }
                 var schoolsStorage = kind.seed ? tub.AddComponent<FishSeedStorage>() : tub.AddComponent<FishSellStorage>();
                 schoolsStorage.storageCountPerNFlockManager = 6;

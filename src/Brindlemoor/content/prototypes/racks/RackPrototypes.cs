@@ -25,8 +25,8 @@ namespace Tidewell.Content.Prototypes.Racks;
 public static class RackPrototypes
 {
     public const string Family = "racks";
-    public const string PlantShelf = "plant-shelf", ProductShelf = "product-shelf", FishTank = "fish-tank";
-    public static readonly string[] Keys = { PlantShelf, ProductShelf, FishTank };
+    public const string PlantShelf = "plant-shelf", ProductShelf = "product-shelf", FishTank = "fish-tank", DeliFridge = "deli-fridge";
+    public static readonly string[] Keys = { PlantShelf, ProductShelf, FishTank, DeliFridge };
     public static readonly Vector3 Size = new(2.0f, 1.5f, 0.7f);
     public const float RackPointDistance = 0.9f;
     public const int SpotsPerBoard = 6, FishPerSchool = 6;
@@ -34,16 +34,18 @@ public static class RackPrototypes
     public static string TemplatePath(string key) => "Templates/Racks/" + key;
 
     /// <summary>What a rack's frame holds: a shelf's two boards of spots (with egg trays on them), or a tank of fish.</summary>
-    public sealed record RackFields(bool tank, bool eggTrays);
+    public sealed record RackFields(bool tank, bool eggTrays, bool fridge = false);
 
     public static readonly Prototype PlantShelfKind = new(Family, PlantShelf, "Rack " + PlantShelf, build, fields: new RackFields(false, false), networked: true, needsCollider: true);
     public static readonly Prototype ProductShelfKind = new(Family, ProductShelf, "Rack " + ProductShelf, parent: PlantShelfKind, fields: new RackFields(false, true));
     public static readonly Prototype FishTankKind = new(Family, FishTank, "Rack " + FishTank, parent: PlantShelfKind, fields: new RackFields(true, false));
+    /// <summary>A chilled cabinet for the production room's goods: the shelf's two boards of six, in white with a glass front, holding food.</summary>
+    public static readonly Prototype DeliFridgeKind = new(Family, DeliFridge, "Rack " + DeliFridge, parent: PlantShelfKind, fields: new RackFields(false, false, true));
 
     /// <summary>Registers the rack kinds and puts their objects into the resources; each is made on first use. Safe to call again.</summary>
     public static void register()
     {
-        foreach (var kind in new[] { PlantShelfKind, ProductShelfKind, FishTankKind }) Prototypes.Register(kind);
+        foreach (var kind in new[] { PlantShelfKind, ProductShelfKind, FishTankKind, DeliFridgeKind }) Prototypes.Register(kind);
         foreach (var key in Keys)
         {
             var k = key;
@@ -55,7 +57,8 @@ public static class RackPrototypes
     public static Template Template(string key) => Prototypes.Get(Family + "/" + key).Template;
 
     private static readonly Color Wood = new(0.55f, 0.4f, 0.25f), Metal = new(0.35f, 0.37f, 0.4f), Glass = new(0.35f, 0.62f, 0.9f, 0.45f),
-        Cabinet = new(0.2f, 0.26f, 0.32f), Tray = new(0.8f, 0.72f, 0.56f), Marker = new(1f, 0.8f, 0.1f);
+        Cabinet = new(0.2f, 0.26f, 0.32f), Tray = new(0.8f, 0.72f, 0.56f), Marker = new(1f, 0.8f, 0.1f),
+        FridgeWhite = new(0.92f, 0.93f, 0.95f), FridgeGlass = new(0.7f, 0.85f, 0.95f, 0.3f);
 
     private static void build(SceneObject root, Prototype kind)
     {
@@ -75,7 +78,7 @@ public static class RackPrototypes
         var units = ModelKit.Node(model.Transform, "Units", Vector3.Zero);
         ISellStorage storage;
         if (fields.tank) storage = buildTank(model.Transform, units);
-        else storage = buildShelf(model.Transform, units, fields.eggTrays);
+        else storage = buildShelf(model.Transform, units, fields.eggTrays, fields.fridge);
 
         var footprint = BoundReference.create(model, Size, new Vector3(0f, Size.Y / 2f, 0f), PlacementLooks.FootprintColor, GameLayers.Ignorable);
 
@@ -128,14 +131,19 @@ public static class RackPrototypes
         _ = storage;
     }
 
-    private static ISellStorage buildShelf(Transform model, SceneObject units, bool eggs)
+    private static ISellStorage buildShelf(Transform model, SceneObject units, bool eggs, bool fridge)
     {
         float hx = Size.X / 2f, hz = Size.Z / 2f;
         foreach (var x in new[] { -hx + 0.03f, hx - 0.03f })
             foreach (var z in new[] { -hz + 0.03f, hz - 0.03f })
-                ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.05f, Size.Y, 0.05f), new Vector3(x, Size.Y / 2f, z), Metal, model);
-        ModelKit.Solid("Back", PrimitiveShape.Box, new Vector3(Size.X, Size.Y - 0.1f, 0.02f), new Vector3(0f, Size.Y / 2f + 0.05f, -hz + 0.01f), Wood, SurfacePattern.Wood, model);
-        var spots = units.AddComponent<PlantSellStorage>();
+                ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.05f, Size.Y, 0.05f), new Vector3(x, Size.Y / 2f, z), fridge ? FridgeWhite : Metal, model);
+        ModelKit.Solid("Back", PrimitiveShape.Box, new Vector3(Size.X, Size.Y - 0.1f, 0.02f), new Vector3(0f, Size.Y / 2f + 0.05f, -hz + 0.01f), fridge ? FridgeWhite : Wood, SurfacePattern.Wood, model);
+        if (fridge)
+        {
+            ModelKit.Solid("Base", PrimitiveShape.Box, new Vector3(Size.X, 0.3f, Size.Z), new Vector3(0f, 0.15f, 0f), FridgeWhite, model);
+            ModelKit.Solid("Glass Front", PrimitiveShape.Box, new Vector3(Size.X - 0.1f, Size.Y - 0.4f, 0.01f), new Vector3(0f, Size.Y / 2f + 0.15f, hz - 0.01f), FridgeGlass, model);
+        }
+        PlantSellStorage spots = fridge ? units.AddComponent<FoodSellStorage>() : units.AddComponent<PlantSellStorage>();
         float[] heights = { 0.45f, 1.0f };
         for (int b = 0; b < heights.Length; b++)
         {
@@ -160,11 +168,10 @@ public static class RackPrototypes
         ModelKit.Solid("Rim", PrimitiveShape.Box, new Vector3(Size.X, 0.04f, Size.Z), new Vector3(0f, 1.42f, 0f), Metal, model);
         ModelKit.Solid("Sand", PrimitiveShape.Box, new Vector3(Size.X - 0.12f, 0.04f, Size.Z - 0.12f), new Vector3(0f, 0.72f, 0f), new Color(0.85f, 0.78f, 0.55f), model);
         units.SetActive(false);
-        foreach (var x in new[] { -0.45f, 0.45f })
-        {
-            var school = ModelKit.Node(units.Transform, "School", new Vector3(x, 1.05f, 0f));
-            school.AddComponent<FlockManager>().size = new Vector3(0.85f, 0.5f, 0.45f);
-        }
+        // The left school's fish are stepped one by one, the right school's in one batch for the whole school.
+        var box = new Vector3(0.85f, 0.5f, 0.45f);
+        FishSchools.Simple(ModelKit.Node(units.Transform, "School", new Vector3(-0.45f, 1.05f, 0f)), box);
+        FishSchools.Batch(ModelKit.Node(units.Transform, "School", new Vector3(0.45f, 1.05f, 0f)), box);
         var fish = units.AddComponent<FishSellStorage>();
         fish.storageCountPerNFlockManager = FishPerSchool;
         units.SetActive(true);

@@ -38,6 +38,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
         Tidewell.Content.RackIcons.register();
         Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.register();
         Tidewell.Content.Prototypes.Inventory.InventoryPrototypes.register();
+        Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.register();
     }
 
     private RackPersistent? row(int id) => findSerializableObjectPersistentById(id);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix;
+using Tidewell.FishFlock;
 
 namespace Tidewell.Store.Racks;
 
@@ -46,11 +47,13 @@ public class FishSellStorage : SellStorage
         if (container is null || manager is null) return;
         var turn = MathX.FromEuler(0f, 90f, 0f);
         var fish = manager.createFishContainer();
+        if (fish is null) return;
         fish.Transform.Position = container.Position;
         fish.Transform.LocalRotation = turn;
         _object.Transform.SetParent(fish.Transform, worldPositionStays: false);
         _object.Transform.LocalPosition = Vector3.Zero;
-        _object.Transform.LocalRotation = turn;
+        // The fish swims nose first along its unit's heading.
+        _object.Transform.LocalRotation = Quaternion.Identity;
         fish.Transform.LocalPosition = getInitLocalPositionFish(fish.Transform, container);
         if (fish.GetComponent<IFlockUnit>() is { } unit) manager.addUnit(unit);
         storageObjects.Add(_object);

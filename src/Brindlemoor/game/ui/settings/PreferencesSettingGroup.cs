@@ -30,8 +30,7 @@ public class PreferencesSettingGroup : BaseSettingGroup
     public readonly IReadOnlyList<EOnOffMode> onOffChoices = new[] { EOnOffMode.Off, EOnOffMode.On };
     public readonly IReadOnlyList<EBlinkingObjectMode> blinkingNotificationChoices = new[] { EBlinkingObjectMode.Off, EBlinkingObjectMode.Active, EBlinkingObjectMode.AlwaysBlinking };
 
-    /// <summary>The flock animation and work-status switches last handed on; the tanks and the employees read them when they come.</summary>
-    public static bool appliedFlockEnabled { get; private set; } = true;
+    /// <summary>The work-status switch last handed on; the employees read it when they come.</summary>
     public static bool appliedEmployeeWorkStatus { get; private set; } = true;
 
     private (string key, int fallback)[] Keys => new[]
@@ -236,7 +235,8 @@ public class PreferencesSettingGroup : BaseSettingGroup
         CustomizableParticle.updateAll();
     }
 
-    public void applyFishAnimationChange() => appliedFlockEnabled = onOff(SettingKey.FishAnimation) == EOnOffMode.On;
+    /// <summary>Every processor school stops or starts swimming at once.</summary>
+    public void applyFishAnimationChange() => Tidewell.FishFlock.BaseFlockManager.setFlockEnabled(onOff(SettingKey.FishAnimation) == EOnOffMode.On);
 
     public void applyEmployeeActivityStatusChange()
     {

@@ -8,9 +8,16 @@ public static class ReportCounts
 {
     private static InteractableGrowbedInventory? inventory() => Engine.World.FindFirst<InteractableGrowbedInventory>(includeInactive: true);
 
+    private static bool joining => Motrix.Networking.NetworkClient.active && !Motrix.Networking.NetworkServer.active;
+
+    /// <summary>The host reads the beds' summary; a joining machine counts what it shows.</summary>
+    private static GrowbedDataObserverManager? summary(InteractableGrowbedInventory? beds)
+        => !joining && beds?.growbedDataObserverManager is { isInitialized: true } observer ? observer : null;
+
     public static int growbeds(int growbedPersistentId)
     {
         var beds = inventory();
+        if (summary(beds) is { } observer) return observer.getGrowbedCount(growbedPersistentId);
         if (beds is null || !beds.growbedItemsByPersistentId.TryGetValue(growbedPersistentId, out var list)) return 0;
         int n = 0;
         foreach (var bed in list) if (bed) n++;
@@ -20,6 +27,7 @@ public static class ReportCounts
     public static int commodities(int commodityPersistentId)
     {
         var beds = inventory();
+        if (summary(beds) is { } observer) return observer.getGrowbedSummaryData().commoditiesCountByPersistentId.GetValueOrDefault(commodityPersistentId);
         if (beds is null) return 0;
         int n = 0;
         foreach (var bed in beds.getGrowbedItems())

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlemoor.Tests.Framework.Records;
 using Motrix;
+using Tidewell.FishFlock;
 using Tidewell.Commodity;
 using Tidewell.Store;
 using Tidewell.Employees;

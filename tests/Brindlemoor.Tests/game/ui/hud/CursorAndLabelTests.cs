@@ -194,14 +194,11 @@ public class WorldLabelTests : InputTableFixture
         public float getNutrientPercentageEffect() => 0f;
     }
 
-    private sealed class FakeTool : IProductionToolSpatialInfo
+    private sealed class FakeTool : Brindlemoor.GuestRunner.ProductionToolStandIn
     {
         public int recipe, remaining;
-        public int getRecipeCommodityPersistentId() => recipe;
-        public int getRemainingResult() => remaining;
-        public Transform? getProductionToolResultAreaPosition() => null;
-        public void removeRemainingResult(int amount) { }
-        public Motrix.Networking.NetworkIdentity? getUser() => null;
+        public override int getRecipeCommodityPersistentId() => recipe;
+        public override int getRemainingResult() => remaining;
     }
 
     private static DatabaseCommodity ShippedCommodities()

@@ -341,12 +341,12 @@ public class SettingsScreenTests : FrameworkTest
         ClickInView(v, choice.choiceContainer!.radioTextButtons[index].button!);
         Assert.True(v.applySetting_btn!.interactable);
         Assert.Equal(index, choice.GetValue());
-        if (row == "fish") Assert.False(PreferencesSettingGroup.appliedFlockEnabled);
+        if (row == "fish") Assert.False(Tidewell.FishFlock.BaseFlockManager.isFlockEnabled());
         if (row == "wild") Assert.Equal(EAppearanceMode.Often, GameplaySettingGroup.appliedWildAnimalAppearance);
         User.Click(v.closeSetting_btn!);
         Step();
         Assert.False(Prefs.HasKey(key));
-        if (row == "fish") Assert.True(PreferencesSettingGroup.appliedFlockEnabled, "closing left the flocks still");
+        if (row == "fish") Assert.True(Tidewell.FishFlock.BaseFlockManager.isFlockEnabled(), "closing left the flocks still");
         if (row == "wild") Assert.Equal(EAppearanceMode.Rarely, GameplaySettingGroup.appliedWildAnimalAppearance);
 
         User.Click(Engine.World.FindFirst<MainMenuView>()!.settingsButton!);

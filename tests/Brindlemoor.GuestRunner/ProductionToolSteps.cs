@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+using Motrix;
+using Motrix.NetPeer;
+using Tidewell.Player.Interaction;
+using Tidewell.Trade;
+
+namespace Brindlemoor.GuestRunner;
+
+/// <summary>
+/// Production tools as a guest of the gameplay scene sees them.
+/// <list type="bullet">
+/// <item>production-tools: every tool this guest shows: id, kind, state, bar, results shown in its tray, units filled and its requirement text</item>
+/// <item>production-tool-wait ID STATE: waits until that tool shows that state (a number); gives the tools</item>
+/// <item>click-tool ID: clicks the tool with the interact action, as the player does; gives the tools a second later</item>
+/// <item>forge-fill TOOL BOX: sends the host a fill of the tool from that box without any of this machine's checks</item>
+/// </list>
+/// </summary>
+public static class ProductionToolSteps
+{
+    public static void Register(Motrix.NetPeer.GuestRunner runner)
+    {
+        runner.Add("production-tools", "production-tools", (_, _) => Tools());
+        runner.Add("production-tool-wait", "production-tool-wait ID STATE", (c, s) =>
+        {
+            int id = s.Int(0), state = s.Int(1);
+            c.Until(() => Manager().findProductionToolById(id)?.getState() == (EProductionToolState)state, $"tool {id} showing state {state}");
+            return Tools();
+        });
+        runner.Add("click-tool", "click-tool ID", (c, s) =>
+        {
+            var tool = Manager().findProductionToolById(s.Int(0)) ?? throw new GuestStepException($"This guest shows no tool {s.Int(0)}.");
+            tool.onClick(EInteractionType.Main);
+            for (int i = 0; i < 60; i++) c.Pump();
+            return Tools();
+        });
+        runner.Add("forge-fill", "forge-fill TOOL BOX", (c, s) =>
+        {
+            var sync = Engine.World.FindFirst<ProductionToolNetworkSync>(includeInactive: true) ?? throw new GuestStepException("There is no production tool sync.");
+            sync.cmdFill(s.Int(0), s.Int(1));
+            for (int i = 0; i < 30; i++) c.Pump();
+            return Tools();
+        });
+    }
+
+    private static ProductionToolManager Manager()
+        => Engine.World.FindFirst<ProductionToolManager>(includeInactive: true) ?? throw new GuestStepException("There is no production tool manager; run 'gameplay' first.");
+
+    private static JsonNode Tools()
+    {
+        var list = new JsonArray();
+        foreach (var (id, tool) in Manager().getProductionTools())
+        {
+            if (!tool) continue;
+            var data = tool.getData();
+            var filled = new JsonObject();
+            foreach (var (commodity, units) in data.getFilledIngredients()) filled[commodity.ToString()] = units;
+            list.Add(new JsonObject
+            {
+                ["id"] = id,
+                ["kind"] = data.key,
+                ["state"] = (int)data.state,
+                ["progress"] = tool.getProgress(),
+                ["barShown"] = tool.progressView is not null && tool.progressView && tool.progressView.SceneObject.ActiveSelf,
+                ["trayShown"] = tool.productResultObjects.Count(o => o.ActiveSelf),
+                ["filled"] = filled,
+                ["text"] = tool.requirement_txt?.text ?? "",
+            });
+        }
+        return list;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Motrix;
+using Motrix.Input;
+using Motrix.UI;
+using Corvane.UI.Confirmation;
+using Tidewell.Box;
+using Tidewell.UI.MainMenu;
+using Tidewell.Flow;
+using Tidewell.Player;
+using Tidewell.Trade;
+using Tidewell.UI.Tablet;
+
+namespace Brindlemoor.Tests.Playthrough;
+
+/// <summary>
+/// A juice press played through with the keyboard and mouse in the real gameplay scene: bought on the
+/// Tools page into the production room's drop zone, fed from one of the start tomato boxes carried there
+/// from the dock, its bar running with game time until twelve bottles stand in its tray, and the bottles
+/// collected into a harvest box from the dock's dispenser.
+/// </summary>
+public class ProductionToolJourneyTests : KeyboardPlaythroughTest
+{
+    private const int Tomato = 6, Juice = 51;
+    private static ProductionToolManager Tools => Engine.World.FindFirst<ProductionToolManager>()!;
+    private static InventoryStorageManager Units => Engine.World.FindFirst<InventoryStorageManager>()!;
+
+    /// <summary>Where the player stands before the press, facing its front.</summary>
+    private static Vector3 BeforeThePress => GameplayLayout.ProductionToolDrop.position + new Vector3(0f, 0f, 1.5f);
+
+    /// <summary>From the forecourt round the store's east side to the production room's doorway and in, before the press.</summary>
+    private void WalkToTheProductionRoom()
+    {
+        var at = _pilot.Position;
+        var door = GameplayLayout.ProductionRoomDoorway.position;
+        WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -42f), new(EastLane, 0f, door.Z + 1.2f));
+        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z + 1.2f), new(door.X, 0f, door.Z - 1.2f), BeforeThePress);
+    }
+
+    /// <summary>From the press out of the room, up the dock's steps onto the dock.</summary>
+    private void WalkFromTheRoomToTheDock()
+    {
+        var door = GameplayLayout.ProductionRoomDoorway.position;
+        var steps = GameplayLayout.DockSteps;
+        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z - 1.2f), new(door.X, 0f, door.Z + 1.2f));
+        WalkAlong(0.3f, new Vector3(steps.centre.X, 0f, steps.min.Z - 0.8f), new(steps.centre.X, 0f, GameplayLayout.Dock.min.Z + 1.5f));
+    }
+
+    /// <summary>From the dock down its steps and back into the room, before the press.</summary>
+    private void WalkFromTheDockToTheRoom()
+    {
+        var door = GameplayLayout.ProductionRoomDoorway.position;
+        var steps = GameplayLayout.DockSteps;
+        WalkAlong(0.3f, new Vector3(steps.centre.X, 0f, GameplayLayout.Dock.min.Z + 1.5f), new(steps.centre.X, 0f, steps.min.Z - 0.8f));
+        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z + 1.2f), new(door.X, 0f, door.Z - 1.2f), BeforeThePress);
+    }
+
+    private void ClickThePress(ProductionToolObject press)
+    {
+        Player.LookAt(press.Transform.Position + new Vector3(0f, 0.6f, 0.3f), 1f);
+        Step(3);
+        Assert.Contains(press.getState() == EProductionToolState.INGREDIENT_PROCESSED ? "to collect production result" : "to supply ingredients", PromptText());
+        User.Tap(MouseButton.Left);
+        Step(2);
+    }
+
+    private static GlobalConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
+
+    private static string Toasts() => string.Join("|", JNX.UI.Notification.NotificationView.getInstance()!.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(t => t.text));
+
+    [Fact]
+    public void A_juice_press_bought_on_the_Tools_page_is_fed_tomatoes_from_the_dock_runs_its_batch_and_gives_twelve_bottles()
+    {
+        Rand.Seed(5);
+        _pilot.Play("1 a new game from the splash", () => NewGameFromTheSplash(escapeTheIntro: true));
+
+        ProductionToolObject press = null!;
+        _pilot.Play("2 the Tools page: a Juice Press bought; it stands in the production room's drop zone over its stripes", () =>
+        {
+            _pilot.WaitFor(() => Units.getSpawnedObjects().Values.Sum(u => u.getSlots().Sum(s => s.getMemberCount())) == 16, "the start boxes in the racks", 900);
+            Players.updateMoney(1500 - Players.getMoney());
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
+            OpenPage(TabletViewState.BUY_RACK);
+            var page = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+            var card = page.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "juice-press");
+            Assert.Equal(BuyRackState.UNLOCKED, card.getState());
+            User.Click(card.buyButton!);
+            Step(3);
+            Assert.Equal(800, Players.getMoney());
+            User.Tap(Key.Tab);
+            _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
+            press = Tools.getProductionTools().Values.Single();
+            Assert.True(Vector3.Distance(GameplayLayout.ProductionToolDrop.position, press.Transform.Position) < 0.1f);
+            Assert.True(Tools.dockObject!.partLoadingArea!.ActiveSelf);
+        });
+
+        BoxObject tomatoes = null!;
+        _pilot.Play("3 on the dock a box of tomatoes taken from the pallet rack, carried to the production room and into the press: four fly in", () =>
+        {
+            WalkToTheProductionRoom();
+            WalkFromTheRoomToTheDock();
+            tomatoes = Units.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
+                .Select(s => (BoxObject)s.members[^1]).First(b => b.getCommodityPersistentId() == Tomato);
+            var top = tomatoes.Transform.Position;
+            Player.WalkTo(new Vector3(top.X - 1.6f, 0f, top.Z), 0.2f);
+            _pilot.ClickAt(top + new Vector3(0f, 0.14f, 0f));
+            _pilot.WaitFor(() => ReferenceEquals(Carried(), tomatoes), "the tomato box in the hands", 120, () => $"carrying {Carried()?.getId()}, eye {Camera.main!.Transform.Position}");
+            int units = tomatoes.getCommodityCount();
+            WalkFromTheDockToTheRoom();
+            ClickThePress(press);
+            _pilot.WaitFor(() => tomatoes.getCommodityCount() < units, "a tomato in the press", 60, () => $"toasts {Toasts()}; prompt \"{PromptText()}\"");
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.PROCESSING_INGREDIENT, "the press processing", 120);
+            Assert.Equal(units - 4, tomatoes.getCommodityCount());
+            Assert.True(press.progressView!.SceneObject.ActiveSelf);
+            Assert.DoesNotContain("Tomato", press.requirement_txt!.text);
+        });
+
+        float savedAt = 0f;
+        _pilot.Play("4 ten seconds in, the tomato box put down and the game saved from the pause menu into the second slot", () =>
+        {
+            Step(For(10f));
+            Assert.InRange(press.progressView!.progress_img!.fillAmount, 0.15f, 0.3f);
+            Player.LookAt(new Vector3(_pilot.Position.X + 1.5f, 0f, _pilot.Position.Z + 0.5f));
+            Step(2);
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the tomato box put down", 120);
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            savedAt = press.getData().currentDuration;
+            User.Click(pause.savegame_btn!);
+            Step(3);
+            var card = pause.loadGameView!.singleSlotItems[2];
+            User.Click(card.saveGame_btn!);
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.message_txt!.text == LoadGameView.SavedMessage, "the save confirmed", 120);
+            User.Click(Dialog.yes_btn!);
+            Step(3);
+        });
+
+        _pilot.Play("5 the game started afresh and the second slot loaded: the press is processing, its bar where it stood", () =>
+        {
+            StartTheGameAgain();
+            SceneManager.LoadScene(SceneCatalog.Scenes[0].name);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<MainMenuView>()!;
+            StepUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting");
+            Step(2);
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            User.Click(menu.loadGameView!.singleSlotItems[2].load_btn!);
+            Step(2);
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == LoadGameView.AutoSaveTitle, "the autosave question", 30);
+            User.Click(Dialog.yes_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true } && Tools.findProductionToolById(1) is not null,
+                "the store open for play with its press", 900);
+            press = Tools.findProductionToolById(1)!;
+            Assert.Equal(EProductionToolState.PROCESSING_INGREDIENT, press.getState());
+            Assert.True(press.progressView!.SceneObject.ActiveSelf);
+            Assert.InRange(press.getData().currentDuration, savedAt, savedAt + 1f);
+            Assert.InRange(press.progressView.progress_img!.fillAmount, savedAt / 45f - 0.01f, savedAt / 45f + 0.05f);
+            WalkToTheProductionRoom();
+        });
+
+        _pilot.Play("6 the bar runs on with game time; the batch ends with twelve bottles in the tray", () =>
+        {
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.INGREDIENT_PROCESSED, "the batch finished", For(40f), () => $"progress {press.getProgress()}");
+            Assert.Equal(12, press.productResultObjects.Count(o => o.ActiveSelf));
+            Assert.Equal(1f, press.progressView!.progress_img!.fillAmount);
+        });
+
+        _pilot.Play("7 a harvest box from the dock's dispenser collects the twelve Special bottles", () =>
+        {
+            WalkFromTheRoomToTheDock();
+            var dispenser = GameplayLayout.Dispenser.position;
+            Player.WalkTo(new Vector3(dispenser.X + 1.8f, 0f, dispenser.Z), 0.3f);
+            var chute = Engine.World.FindFirst<HoldsteadMediator>()!.deployBoxObject!;
+            Player.LookAt(chute.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.WaitFor(() => Carried() is { } b && b.getBoxType() == EBoxType.Harvest && b.isEmpty(), "an empty harvest box in the hands", 120, () => $"carrying {Carried()?.getBoxType()}");
+            var box = Carried()!;
+            WalkFromTheDockToTheRoom();
+            ClickThePress(press);
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.WAITING_INGREDIENT, "the bottles collected", 240, () => $"box {box.getCommodityCount()}, toasts {Toasts()}");
+            _pilot.WaitFor(() => press.getOwner() is null, "the collect ended", 60);
+            Assert.Equal((12, Juice, Tidewell.Commodity.ECommodityQualityState.Special), (box.getCommodityCount(), box.getCommodityPersistentId(), box.getCarryingQualityState()));
+            Assert.DoesNotContain(press.productResultObjects, o => o.ActiveSelf);
+            Assert.Contains("Tomato 0/4", press.requirement_txt!.text);
+        });
+    }
+}
