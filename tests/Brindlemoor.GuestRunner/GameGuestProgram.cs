@@ -145,6 +145,7 @@ public static class GameGuestProgram
         BoxStorageSteps.Register(runner);
         ProductionToolSteps.Register(runner);
         RackSteps.Register(runner);
+        InventorySteps.Register(runner);
         StoreSteps.Register(runner);
         CheckoutSteps.Register(runner);
         CustomerSteps.Register(runner);

@@ -50,6 +50,8 @@ public class RecordTypeNameTests
         { "Tidewell.Level.LevelManagerTransient", "level_manager_transient" },
         { "Tidewell.Progression.PlotTreeTransient", "plot_tree_transient" },
         { "Tidewell.Box.InventoryStorageManagerTransient", "inventory_storage_manager_transient" },
+        { "Tidewell.Inventory.InventoryTransient", "inventory_transient" },
+        { "Tidewell.Inventory.InventoryLayoutTransient", "inventory_layout_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
         { "Tidewell.Store.TrashBins.TrashBinTransient", "trash_bin_transient" },
         { "Tidewell.Progression.StoreProgressionTransient", "store_progression_transient" },

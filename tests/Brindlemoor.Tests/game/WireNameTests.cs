@@ -31,6 +31,7 @@ public class WireNameTests
         "Tidewell.Employees.OnlineEmployee",
         "Tidewell.Employees.OnlineEmployeeManager",
         "Tidewell.Flow.HoldsteadMediator",
+        "Tidewell.Inventory.InventoryManagerMediator",
         "Tidewell.Level.LevelNetworkSync",
         "Tidewell.Market.BoxToRackMediator",
         "Tidewell.Market.MarketMain",

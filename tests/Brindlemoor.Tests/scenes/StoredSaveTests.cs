@@ -91,7 +91,7 @@ public class StoredSaveTests : GameplayTest
     /// Record blocks a feature built after the stored save writes for a game that had none (each with the
     /// state a new game starts with): a new one is added here on purpose, never to quiet the test.
     /// </summary>
-    private static readonly string[] AddedSince = { "inventory_storage_manager_transient", "popularity_manager_transient", "challenge_transient", "level_objective_transient", "playstyle_transient", "delivery_transient", "production_tool_transient", "custom_logo_transient", "trash_bin_transient" };
+    private static readonly string[] AddedSince = { "inventory_storage_manager_transient", "popularity_manager_transient", "challenge_transient", "level_objective_transient", "playstyle_transient", "delivery_transient", "production_tool_transient", "custom_logo_transient", "trash_bin_transient", "inventory_transient", "inventory_layout_transient" };
 
     private static void FirstDifference(string before, string after)
     {

@@ -37,6 +37,7 @@ public static class Prototypes
         BoxPrototypes.register,
         BoxStoragePrototypes.register,
         Tidewell.Content.Prototypes.TrashBins.TrashBinPrototypes.register,
+        Tidewell.Content.Prototypes.Inventory.InventoryPrototypes.register,
         CustomerPrototypes.register,
         EmployeePrototypes.register,
         CheckoutPrototypes.register,

@@ -12,14 +12,6 @@ public interface ICommodityManagerMediator
     int getCurrentLevel();
 }
 
-/// <summary>The level the player has reached, at least 1 (a game before its level record loads stands at level 1).</summary>
-public sealed class LevelCommodityManagerMediator : ICommodityManagerMediator
-{
-    public int getCurrentPlotTreeChapter() => 1;
-
-    public int getCurrentLevel() => Math.Max(1, ChapterHelper.getCurrentLevel());
-}
-
 /// <summary>
 /// The scene's one answer to which commodities exist at the player's level, what a commodity is
 /// called and whether it is locked. It unlocks the starting commodities when it starts.
@@ -101,7 +93,7 @@ public class CommodityManager : DDOLSingleton<CommodityManager>
     /// <summary>The rows of that kind, in the table's order, unlocked at the player's current level.</summary>
     public List<CommodityPersistent> getCommoditiesWithType(ECommodityType _commodityType)
     {
-        int level = getMediator().getCurrentLevel();
+        int level = getCurrentLevel();
         var rows = table?.getCommodityListPersistentWithType(_commodityType);
         return rows is null ? new List<CommodityPersistent>() : rows.Where(r => r.requiredChapterToUnlock <= level).ToList();
     }
@@ -115,8 +107,11 @@ public class CommodityManager : DDOLSingleton<CommodityManager>
 
     public void setMediator(ICommodityManagerMediator? _mediator) => mediator = _mediator;
 
-    /// <summary>The mediator the scene gave; until one is given, the player's level (at least 1).</summary>
-    public ICommodityManagerMediator getMediator() => mediator ??= new LevelCommodityManagerMediator();
+    /// <summary>The mediator the scene gave (the gameplay scene's story and level gates); until one is given the player's level, at least 1, is used.</summary>
+    public ICommodityManagerMediator? getMediator() => mediator;
+
+    /// <summary>The player's level as the mediator gives it; without one the level reached, at least 1.</summary>
+    public int getCurrentLevel() => mediator?.getCurrentLevel() ?? Math.Max(1, ChapterHelper.getCurrentLevel());
 
     public CommodityPersistent? getPersistentById(int _persistentId) => table?.find(_persistentId);
 }

@@ -105,7 +105,7 @@ public partial class PlayerGrowbedMediator : IGrowbedFocusedCommoditiesListener
         }
         var commodities = CommodityManager.hasInstance() ? CommodityManager.getInstance() : null;
         var row = commodities?.getPersistentById(_commodityPersistentId);
-        if (row is null || row.getCommodityType() != _type || commodities!.isLocked(_commodityPersistentId) || row.requiredChapterToUnlock > commodities.getMediator().getCurrentLevel())
+        if (row is null || row.getCommodityType() != _type || commodities!.isLocked(_commodityPersistentId) || row.requiredChapterToUnlock > commodities.getCurrentLevel())
         {
             Log.Warning($"[GROWBED] {_sender!.Name} asked to focus bed {_growbedId} on commodity {_commodityPersistentId}, which is no unlocked {_type}; refused.");
             return false;

@@ -222,7 +222,7 @@ public class GameplayLoadingManager : MonoObject
     public Task loadGrowbed() => find<InteractableGrowbedManager>()?.load() ?? none;
     public Task loadConstructionSystem() => find<PlayerGrowbedMediator>()?.load() ?? none;
     public Task loadEnvironmentCommodity() => find<EnvironmentCommodityManager>()?.load() ?? none;
-    public void loadStorageInventory() => find<InventoryManagerMediator>()?.load();
+    public void loadStorageInventory() => find<Tidewell.Inventory.InventoryManagerMediator>()?.load();
     public Task loadProductionTools() => find<ProductionToolManager>()?.load() ?? none;
     public void loadNpcQueue() => find<QueueManager>()?.load();
     public void loadNpc() => find<OnlineNpcManager>()?.load();

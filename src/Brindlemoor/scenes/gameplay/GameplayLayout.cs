@@ -365,6 +365,9 @@ public static class GameplayLayout
         LayoutPose.Ground(49.4f, -18.3f, 180f), new(new Vector3(56.55f, Dock.size.Y, -30.95f), new Vector3(0f, 90f, 0f)),
     };
 
+    /// <summary>Where a new game's inventory storage stands: inside the store against its east wall, facing the aisle.</summary>
+    public static readonly LayoutPose InventoryStart = LayoutPose.Ground(55.45f, -31.5f, 270f);
+
     /// <summary>The equipment drop zone on the dock, between its delivery grids, and its striped loading area.</summary>
     public static readonly LayoutPose RackDrop = new(new Vector3(59.65f, 1f, -26.5f), new Vector3(0f, 90f, 0f));
     public static readonly Vector3 RackDropArea = new(2.4f, 0f, 1.1f);

@@ -166,6 +166,7 @@ public static partial class GameplayScene
         panel.rackSingleItem = BuildRackCardTemplate(page.Transform);
         panel.ensureTableLoaded();
         panel.owners.Add(new BoxShopOwner());
+        panel.owners.Add(new InventoryShopOwner());
         panel.owners.Add(new BagShopOwner());
         panel.owners.Add(new BoxStorageShopOwner());
         panel.owners.Add(new ProductionToolShopOwner());

@@ -34,6 +34,7 @@ public static partial class GameplayScene
         var rackFocus = BuildRacks();
         BuildPlacement();
         BuildBoxStorage();
+        BuildInventory();
         BuildProductionTools(productionRoom, stock);
         BuildTrashBins();
         var hud = BuildHud(stock);

@@ -169,6 +169,8 @@ public static class BoxPrototypes
         box.specialMarkParticle = mark;
         box.carryPointTemplate = CarryPose;
         box.objectIcon = Icon(prototype.Name);
+        // The body's collider names its box, so the load-time box detector finds boxes left in a storage's drop area.
+        root.AddComponent<BoxDetectorReference>().boxObject = box;
         // The top of the box, which a box-storage slot offers for the next box of its stack.
         box.inventoryStorageGround = Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.makeGround(root.Transform, "Storage Ground", new Vector3(0f, size.Y, 0f), new System.Numerics.Vector2(size.X - 0.04f, size.Z - 0.04f));
         box.prototypeVisual = visual.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()).FirstOrDefault(r => r is not null);

@@ -37,6 +37,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
         Tidewell.Content.BagIcons.register();
         Tidewell.Content.RackIcons.register();
         Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.register();
+        Tidewell.Content.Prototypes.Inventory.InventoryPrototypes.register();
         Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.register();
         Tidewell.Content.Prototypes.TrashBins.TrashBinPrototypes.register();
     }
