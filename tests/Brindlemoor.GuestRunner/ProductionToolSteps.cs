@@ -10,7 +10,7 @@ namespace Brindlemoor.GuestRunner;
 /// Production tools as a guest of the gameplay scene sees them.
 /// <list type="bullet">
 /// <item>production-tools: every tool this guest shows: id, kind, state, bar, results shown in its tray, units filled and its requirement text</item>
-/// <item>production-tool-wait ID STATE: waits until that tool shows that state (a number); gives the tools</item>
+/// <item>production-tool-wait ID STATE: waits until that tool shows that state (a number) with the host's form bound whole; gives the tools</item>
 /// <item>click-tool ID: clicks the tool with the interact action, as the player does; gives the tools a second later</item>
 /// <item>forge-fill TOOL BOX: sends the host a fill of the tool from that box without any of this machine's checks</item>
 /// </list>
@@ -23,7 +23,8 @@ public static class ProductionToolSteps
         runner.Add("production-tool-wait", "production-tool-wait ID STATE", (c, s) =>
         {
             int id = s.Int(0), state = s.Int(1);
-            c.Until(() => Manager().findProductionToolById(id)?.getState() == (EProductionToolState)state, $"tool {id} showing state {state}");
+            var sync = Engine.World.FindFirst<ProductionToolNetworkSync>(includeInactive: true);
+            c.Until(() => Manager().findProductionToolById(id)?.getState() == (EProductionToolState)state && (sync is null || sync.isBound()), $"tool {id} showing state {state}");
             return Tools();
         });
         runner.Add("click-tool", "click-tool ID", (c, s) =>
@@ -64,6 +65,9 @@ public static class ProductionToolSteps
                 ["trayShown"] = tool.productResultObjects.Count(o => o.ActiveSelf),
                 ["filled"] = filled,
                 ["text"] = tool.requirement_txt?.text ?? "",
+                ["recipe"] = data.recipePersistentId,
+                ["recipes"] = Manager().recipeDatabase?.getSerializableObjects().Count ?? -1,
+                ["hasRecipe"] = tool.getRecipePersistent() is not null,
             });
         }
         return list;

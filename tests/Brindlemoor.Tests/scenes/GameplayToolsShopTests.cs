@@ -60,7 +60,7 @@ public class GameplayToolsShopTests : GameplayTest
         Assert.True(Cursor.visible, "the pointer is hidden over the tablet");
 
         Assert.Equal(new[] { "plant-shelf", "product-shelf", "fish-tank", "container-box", "small-bag", "medium-bag", "box-pallet-rack",
-                "juice-press", "salad-station", "compost-maker", "deli-fridge", "trash-bin", "large-bag", "box-tower", "large-trash-bin" },
+                "juice-press", "salad-station", "compost-maker", "deli-fridge", "trash-bin", "inventory-storage", "large-bag", "box-tower", "large-trash-bin" },
             Tools.buyRackItems.Select(c => c.getRackPersistent()!.getKey()));
         Assert.Equal("1,000", Tablet.storeBalance is { } ? ((Component)Tablet.storeBalance).GetComponent<TextLabel>()!.text.Replace("$", "") : "");
         // The bag the player starts with; a bag of a later chapter; rows nothing in the store sells yet.

@@ -52,7 +52,17 @@ public class DatabaseCommodity : PersistentDatabase<CommodityPersistent>, IDatab
         Tidewell.Content.LivestockModels.register();
     }
 
-    public override async Task load(int batchSize = 10)
+    // The load in progress: two features that ask for the table at once (the production tools' recipes and a
+    // load step) share it, so neither reads a half-filled table.
+    private Task? loading;
+
+    public override Task load(int batchSize = 10)
+    {
+        if (loading is { IsCompleted: false }) return loading;
+        return loading = loadOnce(batchSize);
+    }
+
+    private async Task loadOnce(int batchSize)
     {
         await base.load(batchSize);
         foreach (var row in serializableObjectsList)

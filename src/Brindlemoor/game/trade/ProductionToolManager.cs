@@ -430,7 +430,10 @@ public class ProductionToolManager : MonoObject, IChooseRecipeHandler, IProducti
             productionTools[data.id] = tool;
             tool.setHandler(this);
             tool.setPersistent(row);
-            tool.setRecipePersistent(data.recipePersistentId != 0 ? recipeDatabase?.getPersistent(data.recipePersistentId) : null);
+            var recipe = data.recipePersistentId != 0 ? recipeDatabase?.getPersistent(data.recipePersistentId) : null;
+            // The tables may load after the host's tools arrive: binding is tried again until the recipe is there too.
+            if (data.recipePersistentId != 0 && recipe is null) complete = false;
+            tool.setRecipePersistent(recipe);
             tool.setData(data);
         }
         foreach (var id in productionTools.Keys.Where(id => !listed.Contains(id)).ToList())

@@ -38,6 +38,9 @@ public class ProductionToolNetworkSync : CorvaneNetworkBehaviour
     private bool guestWired;
     private string? pending;
 
+    /// <summary>A joining machine: whether the host's last form is bound whole (tools, kinds and recipes all found).</summary>
+    public bool isBound() => pending is null;
+
     static ProductionToolNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
     protected override void onAwake()

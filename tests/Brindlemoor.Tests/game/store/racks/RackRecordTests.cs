@@ -83,7 +83,7 @@ public class RackRecordTests : SaveTest
         Assert.Equal(300, db.getBasePriceByKey("medium-bag"));
         Assert.Equal((150, 150, 250), (db.getBasePrice(1), db.getBasePrice(2), db.getBasePrice(3)));
         Assert.Equal("Fish Tank", db.getNameByKey("fish-tank"));
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 8, 10, 11, 12, 13, 14 }, db.getListPersistentIdByUnlockChapter(1));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 8, 10, 11, 12, 13, 14, 16 }, db.getListPersistentIdByUnlockChapter(1));
         Assert.Equal(("", 0, 0), (db.getName(99), db.getBasePrice(99), db.getRequiredChapterToUnlock(99)));
     }
 }
