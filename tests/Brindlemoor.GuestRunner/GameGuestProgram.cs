@@ -141,7 +141,6 @@ public static class GameGuestProgram
         });
         GameplaySteps.Register(runner);
         BoxSteps.Register(runner);
-        SaleSteps.Register(runner);
         BoxStorageSteps.Register(runner);
         ProductionToolSteps.Register(runner);
         RackSteps.Register(runner);

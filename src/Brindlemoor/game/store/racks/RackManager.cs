@@ -23,8 +23,6 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
     public const string RACK = "shelf";
 
     public DatabaseRack? databaseRack;
-    /// <summary>The focus chooser the racks' Alt opens; its line is offered only while it has a view to show.</summary>
-    public RackFocusedCommodity? focusChooser;
     public BagRackObject? rackBagObject;
     public Transform? rackParent;
     public RackDock? rackDock;
@@ -534,8 +532,7 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
     {
         if (mediator is null) return "";
         bool edit = !mediator.isMovingSandboxItem() && mediator.isRackAllowedToManage() && !mediator.isCanFillRackShelf(rack)
-                    && mediator.isCanHoldRack(rack) && mediator.isCanEditFocusMessage(rack)
-                    && focusChooser is not null && focusChooser && focusChooser.hasView();
+                    && mediator.isCanHoldRack(rack) && mediator.isCanEditFocusMessage(rack);
         return edit ? OverlayInfoCreator.getClickToEditRackFocusCommodity() : "";
     }
 
