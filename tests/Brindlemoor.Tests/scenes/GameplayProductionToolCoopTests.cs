@@ -18,7 +18,7 @@ public class GameplayProductionToolCoopTests : HostedGameplayTest
 {
     private const int Tomato = 6;
 
-    [Fact(Skip = "Known fault since the trash bins joined the load: a guest shows the press without its ingredient lines (the recipe is bound, its ingredient list reads empty); to be mended first in the next change")]
+    [Fact]
     public void A_guest_sees_the_press_fills_it_from_the_box_it_carries_and_a_forged_fill_is_refused()
     {
         var manager = Engine.World.FindFirst<ProductionToolManager>()!;
