@@ -433,7 +433,7 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
     [InlineData(Halfway.EveningBackThroughTheMainMenu)]
     public void The_shipped_story_is_played_to_its_end_through_the_input_over_several_days_with_a_save_loaded_halfway(Halfway halfway)
     {
-        Rand.Seed(5);
+        Rand.Seed(6);
         _pilot.Play("1 a new game: day 1, the store shut, the first chapter's first objective", () =>
         {
             NewGameFromTheSplash();
