@@ -125,6 +125,25 @@ public class GameplayCoopTests : GameplayTest
     }
 
     [Fact]
+    public void A_guest_arriving_while_the_host_is_in_a_menu_leaves_the_hosts_pointer_free()
+    {
+        // The host sits in a menu (the new game's store-name keyboard, say): its pointer is shown and free.
+        Tidewell.Navigations.Scripts.CursorLockSwitcher.getInstance().showCursor();
+        Assert.Equal(Motrix.Input.CursorLockMode.None, Motrix.Input.Cursor.lockState);
+        bool arrived = false;
+        var report = Guest(() =>
+        {
+            Pump();
+            arrived |= GuestsCopy() is not null;
+        }, "gameplay", "frames 30");
+
+        Assert.True(report.ok, report.ToString());
+        Assert.True(arrived, "the guest's character never arrived on the host");
+        Assert.Equal(Motrix.Input.CursorLockMode.None, Motrix.Input.Cursor.lockState);
+        Assert.True(Motrix.Input.Cursor.visible);
+    }
+
+    [Fact]
     public void A_remote_copy_far_below_its_spawn_is_never_brought_back_on_the_host()
     {
         OnlinePlayer? copy = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix.Input;
+using Motrix.Networking;
 using Tidewell.Player;
 
 namespace Corvane.Dazu.Modules.Player;
@@ -27,7 +28,8 @@ public class TarnwickInputs : MonoObject
     protected override void onStart()
     {
         base.onStart();
-        setCursorState(cursorLocked);
+        // Another machine's character arriving (a guest joining mid-menu) must not take this machine's pointer.
+        if (!isAnotherMachinesPlayer()) setCursorState(cursorLocked);
         var player = InputManager.Player;
         moveAction = player.Move;
         jumpAction = player.Jump;
@@ -114,6 +116,15 @@ public class TarnwickInputs : MonoObject
     public void SprintInput(bool newSprintState)
     {
         if (!lockInputMovement) sprint = newSprintState;
+    }
+
+    /// <summary>A character spawned here for another machine's player: on the host a guest's, on a guest the host's or another guest's.</summary>
+    private bool isAnotherMachinesPlayer()
+    {
+        var identity = GetComponent<NetworkIdentity>();
+        if (identity is null || !identity || identity.isLocalPlayer || identity.isOwned) return false;
+        if (identity.connectionToClient is { } owner) return !ReferenceEquals(owner, NetworkServer.localConnection);
+        return identity.isClient;
     }
 
     private static void setCursorState(bool locked) => Cursor.lockState = locked ? CursorLockMode.Locked : CursorLockMode.None;
