@@ -65,7 +65,7 @@ public class GameplayFarmShopTests : GameplayTest
     {
         SetChapter(5);
         OpenFarm();
-        Assert.Equal(new[] { "raised-bed", "fish-tank", "hen-coop", "goat-pen", "starting-store", "back-room", "market-hall" }, Farm.buyGrowbedItems.Select(c => c.getGrowbedPersistent()!.getKey()));
+        Assert.Equal(new[] { "raised-bed", "fish-tank", "hen-coop", "goat-pen", "quail-aviary", "starting-store", "back-room", "market-hall" }, Farm.buyGrowbedItems.Select(c => c.getGrowbedPersistent()!.getKey()));
         Assert.Equal("Wood x0", Farm.currentWood_txt!.text);
         Assert.Equal("Diamond x0", Farm.currentDiamond_txt!.text);
 
@@ -167,7 +167,7 @@ public class GameplayFarmShopTests : GameplayTest
         StepUntilDone(catalogue.load());
         Assert.Equal(count, catalogue.getPersistents().Count);
         var sorted = catalogue.getPersistentListSortedByChapter();
-        Assert.Equal(new[] { EFarmType.Growbed, EFarmType.Growbed, EFarmType.Growbed, EFarmType.Growbed, EFarmType.StoreProgression }, sorted.TakeWhile(r => r.getRequiredChapterToUnlock() == 1).Select(r => r.getFarmType()));
+        Assert.Equal(new[] { EFarmType.Growbed, EFarmType.Growbed, EFarmType.Growbed, EFarmType.Growbed, EFarmType.Growbed, EFarmType.StoreProgression }, sorted.TakeWhile(r => r.getRequiredChapterToUnlock() == 1).Select(r => r.getFarmType()));
     }
 
     /// <summary>The store's diamonds claimed from challenges, set to as many as the test says.</summary>

@@ -385,7 +385,7 @@ public class GameplayLivestockTests : GameplayTest
     }
 
     [Fact]
-    public void a_dairy_goat_bought_comes_in_a_goat_box_by_the_lane_and_goes_into_a_goat_pen()
+    public void a_dairy_goat_bought_comes_in_a_goat_box_by_the_lane_and_goes_into_a_goat_pen_not_the_hen_coop()
     {
         var boxes = BoxManager.find()!;
         var before = boxes.getSpawnedBox().Keys.ToHashSet();
@@ -405,6 +405,9 @@ public class GameplayLivestockTests : GameplayTest
         User.Tap(MouseButton.Left);
         Step(For(0.8f));
         Assert.True(ReferenceEquals(box, Carried()), $"box at {box.Transform.Position}, player at {_player!.Transform.Position}, focus {focus}, colliders {string.Join(",", box.SceneObject.GetComponentsInChildren<Collider>().Select(c => c.enabled))}");
+        Manager.onClickStorage(Coop, Coop.getLivestockStorage()!, Tidewell.Player.Interaction.EInteractionType.Main);
+        Assert.Equal("Dairy Goat can only be placed on Goat Pen.", Mediator.lastNotification);
+        Assert.Equal(1, box.getCommodityCount());
         var record = Manager.server_deployItem(4, _player!.Transform.Position + new Vector3(0f, 0f, 3.5f), Quaternion.Identity, true)!;
         var pen = Manager.getGrowbedById(record.getId())!;
         Manager.onClickStorage(pen, pen.getLivestockStorage()!, Tidewell.Player.Interaction.EInteractionType.Main);

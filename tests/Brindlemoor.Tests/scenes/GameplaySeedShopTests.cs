@@ -205,7 +205,7 @@ public class GameplaySeedShopTests : GameplayTest
         Players.updateMoney(1000 - Players.getMoney());
         var before = BoxesNear(GameplayLayout.OtherStockDeployPoints).Count;
         OpenPage(TabletViewState.BUY_FISH);
-        Assert.Equal(new[] { "hen", "dairy-goat", "tilapia", "pangasius" }, Livestock.buySeedItems.Select(c => c.getCommodityPersistent()!.getKey()));
+        Assert.Equal(new[] { "hen", "dairy-goat", "quail", "tilapia", "pangasius" }, Livestock.buySeedItems.Select(c => c.getCommodityPersistent()!.getKey()));
         // The Crop page's rows stay the plants: the fish were added to this page's own list only.
         Assert.DoesNotContain(Crop.buySeedItems, c => c.getCommodityPersistent()!.getKey() == "tilapia");
         var card = Livestock.buySeedItems.First(c => c.getCommodityPersistent()!.getKey() == "tilapia");

@@ -23,6 +23,9 @@ public static class AnimalLooks
 {
     public static AnimalLook Hen => new() { kind = AnimalKind.Bird, body = new Color(0.93f, 0.9f, 0.85f), accent = new Color(0.85f, 0.15f, 0.1f), length = 0.45f };
 
+    /// <summary>A small speckled brown bird with a pale face.</summary>
+    public static AnimalLook Quail => new() { kind = AnimalKind.Bird, body = new Color(0.55f, 0.42f, 0.28f), accent = new Color(0.92f, 0.86f, 0.72f), length = 0.24f };
+
     public static AnimalLook Goat => new() { body = new Color(0.82f, 0.74f, 0.62f), accent = new Color(0.3f, 0.22f, 0.16f), length = 0.9f };
 
     public static AnimalLook Sheep => new() { body = new Color(0.95f, 0.95f, 0.92f), accent = new Color(0.2f, 0.18f, 0.16f), length = 1.0f };

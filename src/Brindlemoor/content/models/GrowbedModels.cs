@@ -17,8 +17,8 @@ namespace Tidewell.Content;
 /// </summary>
 public static class GrowbedModels
 {
-    public const string RaisedBedKey = "raised-bed", FishTankKey = "fish-tank", HenCoopKey = "hen-coop", GoatPenKey = "goat-pen";
-    public static readonly string[] Keys = { RaisedBedKey, FishTankKey, HenCoopKey, GoatPenKey };
+    public const string RaisedBedKey = "raised-bed", FishTankKey = "fish-tank", HenCoopKey = "hen-coop", GoatPenKey = "goat-pen", QuailAviaryKey = "quail-aviary";
+    public static readonly string[] Keys = { RaisedBedKey, FishTankKey, HenCoopKey, GoatPenKey, QuailAviaryKey };
 
     public static readonly Color Frame = new(0.48f, 0.34f, 0.2f);
     public static readonly Color Soil = new(0.28f, 0.19f, 0.12f);
@@ -53,7 +53,7 @@ public static class GrowbedModels
     public static string IconPath(string key) => "Sprites/Growbeds/" + key;
     public static string IllustrationPath(string key) => "Sprites/Growbeds/" + key + "-illustration";
 
-    private static Template? s_raisedBed, s_fishTank, s_henCoop, s_goatPen;
+    private static Template? s_raisedBed, s_fishTank, s_henCoop, s_goatPen, s_quailAviary;
 
     public static readonly Color Wire = new(0.62f, 0.5f, 0.34f);
     public static readonly Color Straw = new(0.86f, 0.74f, 0.38f);
@@ -67,6 +67,12 @@ public static class GrowbedModels
     public const int HenCoopCapacity = 12;
     public static readonly System.Numerics.Vector3 GoatPenSize = new(4.6f, 1.0f, 4.2f);
     public const int GoatPenCapacity = 6;
+    /// <summary>The quail aviary's netted frame (outside footprint and height), how many quail it holds, and its nesting box.</summary>
+    public static readonly System.Numerics.Vector3 QuailAviarySize = new(3.4f, 2.2f, 3.0f);
+    public const int QuailAviaryCapacity = 16;
+    public static readonly System.Numerics.Vector3 NestingBoxSize = new(0.9f, 0.6f, 0.6f);
+    public static readonly Color Net = new(0.55f, 0.6f, 0.55f, 0.28f);
+    public static readonly Color Sand = new(0.78f, 0.7f, 0.52f);
     /// <summary>The width of the opening left in a pen's front fence.</summary>
     public const float PenGateWidth = 1.0f;
 
@@ -77,6 +83,7 @@ public static class GrowbedModels
         registerOnce(ModelPath(FishTankKey), () => FishTank);
         registerOnce(ModelPath(HenCoopKey), () => HenCoop);
         registerOnce(ModelPath(GoatPenKey), () => GoatPen);
+        registerOnce(ModelPath(QuailAviaryKey), () => QuailAviary);
         foreach (var key in Keys)
         {
             var k = key;
@@ -196,6 +203,115 @@ public static class GrowbedModels
 
     internal static Template GoatPenModel => ModelTemplates.Once(ref s_goatPen, () => ModelTemplates.Create("GoatPen", needsCollider: true,
         root => Pen(root, GoatPenSize, GoatPenCapacity, new System.Numerics.Vector3(1.5f, 1.3f, 1.2f))));
+
+    /// <summary>The quail aviary: a netted frame over a sand floor with perches and a nesting box; its sixteen quail fly inside as one flock.</summary>
+    public static Template QuailAviary => Prototypes.Beds.BedPrototypes.QuailAviary.Template;
+
+    internal static Template QuailAviaryModel => ModelTemplates.Once(ref s_quailAviary, () => ModelTemplates.Create("QuailAviary", needsCollider: true, Aviary));
+
+    /// <summary>
+    /// An aviary: corner posts and beams of a frame with net on its sides and roof (a door left open in
+    /// the front), a sand floor, three perches at different heights, a nesting box on legs in the back
+    /// left corner (the bed's body), the flock the birds fly in under the roof, and the floor as the
+    /// ground of the birds, their eggs and their droppings.
+    /// </summary>
+    private static void Aviary(SceneObject root)
+    {
+        var s = QuailAviarySize;
+        var nest = NestingBoxSize;
+        const float post = 0.08f, net = 0.01f;
+        var model = root.AddComponent<TidewellGrowbedItem>();
+        var visual = ModelKit.Node(root.Transform, "Visual", Vector3.Zero);
+        ModelKit.Solid("Sand", PrimitiveShape.Box, new Vector3(s.X - 0.1f, 0.02f, s.Z - 0.1f), new Vector3(0f, 0.01f, 0f), Sand, SurfacePattern.Soil, visual.Transform);
+        float x0 = -s.X / 2f, x1 = s.X / 2f, z0 = -s.Z / 2f, z1 = s.Z / 2f, door = PenGateWidth / 2f;
+        var frame = ModelKit.Node(visual.Transform, "Frame", Vector3.Zero).Transform;
+        foreach (var (x, z) in new[] { (x0, z0), (x1, z0), (x0, z1), (x1, z1), (-door, z0), (door, z0) })
+            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(post, s.Y, post), new Vector3(x, s.Y / 2f, z), Frame, SurfacePattern.Wood, frame);
+        foreach (var z in new[] { z0, z1 })
+            ModelKit.Solid("Beam", PrimitiveShape.Box, new Vector3(s.X, post, post), new Vector3(0f, s.Y, z), Frame, SurfacePattern.Wood, frame);
+        foreach (var x in new[] { x0, x1 })
+            ModelKit.Solid("Beam", PrimitiveShape.Box, new Vector3(post, post, s.Z), new Vector3(x, s.Y, 0f), Frame, SurfacePattern.Wood, frame);
+        ModelKit.Solid("Door Lintel", PrimitiveShape.Box, new Vector3(2 * door, post, post), new Vector3(0f, 1.9f, z0), Frame, SurfacePattern.Wood, frame);
+        var netting = ModelKit.Node(visual.Transform, "Net", Vector3.Zero).Transform;
+        ModelKit.Solid("Net Back", PrimitiveShape.Box, new Vector3(s.X, s.Y, net), new Vector3(0f, s.Y / 2f, z1), Net, netting);
+        ModelKit.Solid("Net West", PrimitiveShape.Box, new Vector3(net, s.Y, s.Z), new Vector3(x0, s.Y / 2f, 0f), Net, netting);
+        ModelKit.Solid("Net East", PrimitiveShape.Box, new Vector3(net, s.Y, s.Z), new Vector3(x1, s.Y / 2f, 0f), Net, netting);
+        float side = (s.X - 2 * door) / 2f;
+        ModelKit.Solid("Net Front West", PrimitiveShape.Box, new Vector3(side, s.Y, net), new Vector3(x0 + side / 2f, s.Y / 2f, z0), Net, netting);
+        ModelKit.Solid("Net Front East", PrimitiveShape.Box, new Vector3(side, s.Y, net), new Vector3(x1 - side / 2f, s.Y / 2f, z0), Net, netting);
+        ModelKit.Solid("Net Over Door", PrimitiveShape.Box, new Vector3(2 * door, s.Y - 1.9f, net), new Vector3(0f, (s.Y + 1.9f) / 2f, z0), Net, netting);
+        ModelKit.Solid("Net Roof", PrimitiveShape.Box, new Vector3(s.X, net, s.Z), new Vector3(0f, s.Y, 0f), Net, netting);
+        // The net keeps walkers out of its sides: a collider along each run of it, the door left open.
+        AviaryWall(root.Transform, new Vector3(0f, s.Y / 2f, z1), new Vector3(s.X, s.Y, 0.1f));
+        AviaryWall(root.Transform, new Vector3(x0, s.Y / 2f, 0f), new Vector3(0.1f, s.Y, s.Z));
+        AviaryWall(root.Transform, new Vector3(x1, s.Y / 2f, 0f), new Vector3(0.1f, s.Y, s.Z));
+        AviaryWall(root.Transform, new Vector3(x0 + side / 2f, s.Y / 2f, z0), new Vector3(side, s.Y, 0.1f));
+        AviaryWall(root.Transform, new Vector3(x1 - side / 2f, s.Y / 2f, z0), new Vector3(side, s.Y, 0.1f));
+
+        var perches = ModelKit.Node(visual.Transform, "Perches", Vector3.Zero).Transform;
+        foreach (var (i, (x, y, length)) in new[] { (0.9f, 0.7f, 1.6f), (-0.2f, 1.15f, 2.0f), (0.5f, 1.55f, 1.4f) }.Select((p, i) => (i, p)))
+        {
+            float z = -0.3f + i * 0.55f;
+            ModelKit.Solid($"Perch {i + 1}", PrimitiveShape.Cylinder, new Vector3(0.05f, length, 0.05f), new Vector3(x, y, z), Frame, SurfacePattern.Wood, perches, new Vector3(0f, 0f, 90f));
+            foreach (var end in new[] { -1f, 1f })
+                ModelKit.Solid("Perch Leg", PrimitiveShape.Box, new Vector3(0.04f, y, 0.04f), new Vector3(x + end * length / 2f, y / 2f, z), Frame, perches);
+        }
+        float nx = x0 + nest.X / 2f + 0.15f, nz = z1 - nest.Z / 2f - 0.15f, legs = 0.35f;
+        ModelKit.Solid("Nesting Box", PrimitiveShape.Box, nest, new Vector3(nx, legs + nest.Y / 2f, nz), CoopWall, SurfacePattern.Wood, visual.Transform);
+        ModelKit.Solid("Nesting Box Roof", PrimitiveShape.Box, new Vector3(nest.X + 0.12f, 0.06f, nest.Z + 0.12f), new Vector3(nx, legs + nest.Y + 0.03f, nz), CoopRoof, visual.Transform);
+        ModelKit.Solid("Nesting Hole", PrimitiveShape.Cylinder, new Vector3(0.22f, 0.01f, 0.22f), new Vector3(nx, legs + nest.Y * 0.5f, nz - nest.Z / 2f - 0.005f), Mark, visual.Transform, new Vector3(90f, 0f, 0f));
+        foreach (var (lx, lz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            ModelKit.Solid("Nesting Box Leg", PrimitiveShape.Box, new Vector3(0.05f, legs, 0.05f), new Vector3(nx + lx * (nest.X / 2f - 0.05f), legs / 2f, nz + lz * (nest.Z / 2f - 0.05f)), Frame, visual.Transform);
+        ModelKit.Solid("Water Dish", PrimitiveShape.Cylinder, new Vector3(0.3f, 0.05f, 0.3f), new Vector3(x1 - 0.45f, 0.045f, z1 - 0.45f), TankBase, visual.Transform);
+        ModelKit.Solid("Water", PrimitiveShape.Cylinder, new Vector3(0.24f, 0.01f, 0.24f), new Vector3(x1 - 0.45f, 0.07f, z1 - 0.45f), Water.WithAlpha(0.9f), visual.Transform);
+
+        // The birds stand on the floor when put in and then fly round the flock's centre under the roof.
+        var ground = ModelKit.Node(root.Transform, "Aviary Floor", Vector3.Zero);
+        var storage = ground.AddComponent<LivestockWithBirdControllerStorage>();
+        storage.maxStorage = QuailAviaryCapacity;
+        var area = ground.AddComponent<BoxCollider>();
+        area.isTrigger = true;
+        area.center = new Vector3(0.3f, 0.3f, -0.2f);
+        area.size = new Vector3(s.X - 1.4f, 0.6f, s.Z - 1.4f);
+        area.enabled = false;
+        storage.areaLimit = area;
+        storage.containers.Add(ground.Transform);
+        var flock = ModelKit.Node(root.Transform, "Flock", new Vector3(0.15f, 1.15f, 0f));
+        flock.SetActive(false);
+        var controller = flock.AddComponent<Brindlemoor.Commodities.Scripts.DomesticatedBirdFlockController>();
+        controller.waypointRadius = MathF.Min(s.X, s.Z) / 2f - 0.45f;
+        controller.waypointHeight = 0.75f;
+        controller.minSpeed = 0.6f;
+        controller.maxSpeed = 1.3f;
+        controller.idleChance = 0.45f;
+        controller.maxIdleSeconds = 2f;
+        flock.SetActive(true);
+        storage.birdFlockController = controller;
+        var products = ModelKit.Node(root.Transform, "Products", Vector3.Zero).AddComponent<LivestockProductStorage>();
+        products.containers.Add(products.Transform);
+        var waste = ModelKit.Node(root.Transform, "Waste", Vector3.Zero).AddComponent<FarmWasteStorage>();
+        waste.containers.Add(waste.Transform);
+
+        model.livestockStorage = storage;
+        model.livestockProductStorage = products;
+        model.farmWasteStorage = waste;
+        model.visualContainer = visual;
+        model.nutrientTargets = new[] { Spot(root.Transform, "Nutrient Spot", new Vector3(x1 - 0.45f, 0.1f, z1 - 0.45f), ECommodityType.Livestock) };
+        model.diegeticInfoTextView = Label(root.Transform, "Name Sign", new Vector3(door + 0.7f, SignHeight, z0 - 0.05f), visual.Transform, withPost: true);
+        model.spatialInfoTextView = Label(root.Transform, "Info Label", new Vector3(0f, s.Y + 0.9f, 0f), null, withPost: false, InfoLabelSize);
+        var body = root.AddComponent<BoxCollider>();
+        body.center = new Vector3(nx, (legs + nest.Y) / 2f, nz);
+        body.size = new Vector3(nest.X, legs + nest.Y, nest.Z);
+        Dressing(root, s);
+    }
+
+    private static void AviaryWall(Transform parent, Vector3 centre, Vector3 size)
+    {
+        var wall = ModelKit.Node(parent, "Aviary Wall", centre);
+        var c = wall.AddComponent<BoxCollider>();
+        c.size = size;
+        wall.Layer = Tidewell.GameLayers.Wall;
+    }
 
     /// <summary>
     /// A pen: a fence round its run with an opening at the front, a straw floor, a house in the back left
@@ -336,7 +452,7 @@ public static class GrowbedModels
                 {
                     float cx = (u * 4f) % 1f - 0.5f, cy = (v * 2f) % 1f - 0.5f;
                     bool sprout = cx * cx + cy * cy < 0.06f;
-                    bool pen = key is HenCoopKey or GoatPenKey;
+                    bool pen = key is HenCoopKey or GoatPenKey or QuailAviaryKey;
                     px = sprout ? (pen ? CoopWall : new Color(0.36f, 0.66f, 0.26f)) : pen ? Straw : Soil;
                 }
                 tex.SetPixel(x, y, px);

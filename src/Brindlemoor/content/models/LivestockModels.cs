@@ -6,12 +6,13 @@ namespace Tidewell.Content;
 
 /// <summary>
 /// The animals' models, under the commodity model paths their rows name: a hen of the bird rig and a
-/// dairy goat of the four-legged rig, each with its own call as a positional sound. The walking belongs
-/// to the pen's commodity object the model is shown under.
+/// dairy goat of the four-legged rig and a quail of the bird rig, each with its own call as a positional
+/// sound. The walking belongs to the pen's commodity object the model is shown under; a quail's model
+/// flies in its aviary's flock.
 /// </summary>
 public static class LivestockModels
 {
-    public const string HenKey = "hen", GoatKey = "dairy-goat";
+    public const string HenKey = "hen", GoatKey = "dairy-goat", QuailKey = "quail";
 
     private static readonly Dictionary<string, Template> s_templates = new();
 
@@ -21,6 +22,7 @@ public static class LivestockModels
     {
         (HenKey, () => AnimalLooks.Hen, SoundResources.Animals + "/Chicken"),
         (GoatKey, () => AnimalLooks.Goat, SoundResources.Animals + "/Goat"),
+        (QuailKey, () => AnimalLooks.Quail, SoundResources.Animals + "/Quail"),
     };
 
     /// <summary>Puts the animal models and their icons into the resources under their paths; each is made on first use. Safe to call again.</summary>
@@ -43,7 +45,15 @@ public static class LivestockModels
         if (s_templates.TryGetValue(key, out var t) && t) return t;
         return s_templates[key] = ModelTemplates.Create("Animal " + key, needsCollider: false, root =>
         {
-            Characters.AnimalOnto(root, look());
+            var l = look();
+            Characters.AnimalOnto(root, l);
+            // A kept bird flies in its pen's flock, beating its wings as it climbs.
+            if (l.kind == AnimalKind.Bird && key == QuailKey)
+            {
+                var bird = root.AddComponent<Brindlemoor.Commodities.Scripts.DomesticatedBirdFlockChild>();
+                bird.leftWing = root.Transform.Find(AnimalRig.WingL);
+                bird.rightWing = root.Transform.Find(AnimalRig.WingR);
+            }
             var call = ModelKit.Node(root.Transform, "Call", new System.Numerics.Vector3(0f, 0.3f, 0f));
             call.AddComponent<AudioSource>().playOnAwake = false;
             var s = call.AddComponent<Sound3D>();

@@ -26,6 +26,8 @@ public static class StockModels
         ["tilapia"] = new(new Color(0.52f, 0.56f, 0.6f), new Color(0.36f, 0.4f, 0.46f), Shape.Fish, 0.16f),
         ["pangasius"] = new(new Color(0.74f, 0.76f, 0.8f), new Color(0.5f, 0.54f, 0.6f), Shape.Fish, 0.18f),
         ["chicken-egg"] = new(new Color(0.9f, 0.78f, 0.6f), new Color(0.96f, 0.9f, 0.8f), Shape.Egg, 0.06f),
+        ["quail-egg"] = new(new Color(0.86f, 0.8f, 0.66f), new Color(0.36f, 0.28f, 0.2f), Shape.Egg, 0.04f),
+        ["quail-manure"] = new(new Color(0.36f, 0.3f, 0.2f), new Color(0.6f, 0.56f, 0.46f), Shape.Heap, 0.07f),
         ["crop-residue"] = new(new Color(0.62f, 0.5f, 0.26f), new Color(0.45f, 0.34f, 0.16f), Shape.Straw, 0.12f),
         ["goat-milk"] = new(new Color(0.96f, 0.96f, 0.93f), new Color(0.3f, 0.5f, 0.75f), Shape.Bottle, 0.16f),
         ["whole-chicken"] = new(new Color(0.93f, 0.78f, 0.66f), new Color(0.98f, 0.92f, 0.86f), Shape.Round, 0.14f),

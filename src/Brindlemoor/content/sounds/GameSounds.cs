@@ -34,6 +34,7 @@ public static partial class GameSounds
         (SoundResources.Animals + "/Cow", Cow),
         (SoundResources.Animals + "/Sheep", Sheep),
         (SoundResources.Animals + "/Goat", Goat),
+        (SoundResources.Animals + "/Quail", Quail),
         (SoundResources.Animals + "/Pig", Pig),
         (SoundResources.Animals + "/Dog", Bark),
         ("Sounds/AMBIENT/Birds", AmbientBirds),
@@ -280,6 +281,21 @@ public static partial class GameSounds
         Voice(s, 0f, 0.75f, u => 420f - 50f * u, 11f, 0.09f, 1100f, 1f,
             u => Attack(u, 0.06f, 0.3f) * (0.7f + 0.3f * MathF.Sin(Tau * 11f * u * 0.75f)), 0.25f, rng);
         return Make("Goat", s);
+    }
+
+    /// <summary>A quail's call: three quick rising whistles, the last held a little.</summary>
+    public static AudioClip Quail()
+    {
+        var s = Buffer(0.7f);
+        var rng = new Random(26);
+        float[] starts = { 0f, 0.2f, 0.34f };
+        for (int i = 0; i < starts.Length; i++)
+        {
+            bool last = i == starts.Length - 1;
+            float dur = last ? 0.22f : 0.1f;
+            Voice(s, starts[i], dur, u => 1500f + 700f * u, 20f, 0.02f, 2600f, 1f, u => Attack(u, 0.15f, 0.35f), 0.1f, rng);
+        }
+        return Make("Quail", s, 0.7f);
     }
 
     public static AudioClip Pig()

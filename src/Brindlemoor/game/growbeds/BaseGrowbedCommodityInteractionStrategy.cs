@@ -57,9 +57,16 @@ public abstract class BaseGrowbedCommodityInteractionStrategy : IGrowbedCommodit
     public static bool hasStorageFor(InteractableGrowbedItem _growbed, ICommodityPersistent _row)
         => _growbed.getStorageByType(_row.getCommodityType().getGrowbedStorageType()) is not null;
 
-    /// <summary>Where items spawned around a commodity start from: its walker's agent (an animal on the move), else the commodity itself.</summary>
+    /// <summary>Where items spawned around a commodity start from: under a bird flying in its flock, its walker's agent (an animal on the move), else the commodity itself.</summary>
     public static Vector3 getSpawnBase(InteractableCommodity _commodity)
     {
+        // A bird flying in its pen's flock lays onto the floor under where it flies.
+        var bird = _commodity.GetComponentInChildren<BirdFlockChild>();
+        if (bird is not null && bird && bird.flock is not null)
+        {
+            var p = bird.Transform.Position;
+            return new Vector3(p.X, _commodity.Transform.Position.Y, p.Z);
+        }
         var agent = _commodity.GetComponentInChildren<NavMeshAgent>();
         return agent is not null && agent ? agent.Transform.Position : _commodity.Transform.Position;
     }

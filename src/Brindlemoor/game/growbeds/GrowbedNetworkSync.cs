@@ -26,6 +26,15 @@ public class GrowbedNetworkSync : RecordSync<GrowbedNetworkSync, TidewellGrowbed
 
     private int publishedTaskVersion = -1;
 
+    /// <summary>How often the host tells the guests where its pen animals stand, in seconds.</summary>
+    public const float PEN_POSE_INTERVAL = 0.2f;
+    /// <summary>Bytes a pen animal's pose takes: its commodity id, x, y, z and heading.</summary>
+    public const int PEN_POSE_BYTES = 20;
+    private float penPoseTimer;
+
+    private static readonly ClientRpc<GrowbedNetworkSync, byte[]?> s_rpcPenPoses
+        = ClientRpcs.Register<GrowbedNetworkSync, byte[]?>("rpcPenAnimalPoses", static (s, poses) => s.onPenPosesArrived(poses), Channels.Unreliable);
+
     static GrowbedNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
     protected override void onAwake()
@@ -49,12 +58,73 @@ public class GrowbedNetworkSync : RecordSync<GrowbedNetworkSync, TidewellGrowbed
         if (!server_quietGuard()) return;
         var b = findTarget();
         if (b is null) return;
+        sendPenPoses(b);
         var owner = b.getOwner();
         if (!ReferenceEquals(worker.Value, owner)) worker.Value = owner;
         var tasks = b.getTaskOwner();
         if (tasks.version == publishedTaskVersion) return;
         publishedTaskVersion = tasks.version;
         heldTasks.Value = string.Join(KEY_SEPARATOR, tasks.getHeldKeys());
+    }
+
+    /// <summary>Host: every <see cref="PEN_POSE_INTERVAL"/> while a guest is there, where the walking animals of a pen stand (birds fly on every machine by themselves).</summary>
+    private void sendPenPoses(InteractableGrowbedItem _bed)
+    {
+        if (_bed.getLivestockStorage() is not LivestockStorage pen || pen is LivestockWithBirdControllerStorage || !anyGuest()) return;
+        penPoseTimer -= Time.deltaTime;
+        if (penPoseTimer > 0f) return;
+        penPoseTimer = PEN_POSE_INTERVAL;
+        int count = 0;
+        foreach (var c in _bed.getCommodities())
+            if (c && c.getCommodityType() == Tidewell.Commodity.ECommodityType.Livestock) count++;
+        if (count == 0) return;
+        var bytes = new byte[count * PEN_POSE_BYTES];
+        var span = bytes.AsSpan();
+        int at = 0;
+        foreach (var c in _bed.getCommodities())
+        {
+            if (!c || c.getCommodityType() != Tidewell.Commodity.ECommodityType.Livestock || at + PEN_POSE_BYTES > bytes.Length) continue;
+            var p = c.Transform.Position;
+            var forward = c.Transform.Forward;
+            float yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span.Slice(at, 4), c.getId());
+            System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span.Slice(at + 4, 4), p.X);
+            System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span.Slice(at + 8, 4), p.Y);
+            System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span.Slice(at + 12, 4), p.Z);
+            System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span.Slice(at + 16, 4), yaw);
+            at += PEN_POSE_BYTES;
+        }
+        s_rpcPenPoses.Send(this, bytes);
+    }
+
+    /// <summary>A guest: the host's pen animals stand here; each known one walks after its pose. A malformed message is logged and dropped.</summary>
+    private void onPenPosesArrived(byte[]? _poses)
+    {
+        if (isServer) return;
+        if (_poses is null || _poses.Length % PEN_POSE_BYTES != 0)
+        {
+            Log.Warning($"[Growbed] A pen's animal poses came malformed ({_poses?.Length ?? -1} bytes); they are dropped.");
+            return;
+        }
+        var b = findTarget();
+        if (b is null) return;
+        var span = _poses.AsSpan();
+        for (int at = 0; at < span.Length; at += PEN_POSE_BYTES)
+        {
+            int id = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(span.Slice(at, 4));
+            var p = new System.Numerics.Vector3(
+                System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span.Slice(at + 4, 4)),
+                System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span.Slice(at + 8, 4)),
+                System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span.Slice(at + 12, 4)));
+            float yaw = System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span.Slice(at + 16, 4));
+            foreach (var c in b.getCommodities())
+            {
+                if (!c || c.getId() != id) continue;
+                var follower = c.GetComponent<PenAnimalFollower>();
+                if (follower is not null && follower) follower.follow(p, yaw);
+                break;
+            }
+        }
     }
 
     private void applyWorker()

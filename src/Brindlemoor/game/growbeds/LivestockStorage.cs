@@ -27,7 +27,10 @@ public class LivestockStorage : TidewellStorageItem, IRandomPointProvider
 
     public override int getCountContainer() => maxStorage;
 
-    /// <summary>An animal put in makes its call and starts walking the pen's points, its model's legs moving with it.</summary>
+    /// <summary>
+    /// An animal put in makes its call and starts walking the pen's points, its model's legs moving with
+    /// it. On a joined machine it walks after the host's animal instead (<see cref="PenAnimalFollower"/>).
+    /// </summary>
     public override void deploy(SceneObject _sceneObject)
     {
         var sound = _sceneObject.GetComponentInChildren<Sound3D>();
@@ -35,8 +38,25 @@ public class LivestockStorage : TidewellStorageItem, IRandomPointProvider
         var walker = _sceneObject.GetComponent<WalkableAnimalNpc>();
         if (walker is null || !walker) return;
         if (walker.animator is null || !walker.animator) walker.animator = _sceneObject.GetComponentInChildren<Animator>();
+        if (isJoinedMachine())
+        {
+            walker.stopBehaviour();
+            walker.Enabled = false;
+            var agent = _sceneObject.GetComponent<NavMeshAgent>();
+            if (agent is not null && agent) agent.Enabled = false;
+            var follower = _sceneObject.GetComponent<PenAnimalFollower>() ?? _sceneObject.AddComponent<PenAnimalFollower>();
+            follower.animator = walker.animator;
+            return;
+        }
         walker.setRandomPointProvider(this);
         if (walker.IsActiveAndEnabled) walker.startBehaviour();
+    }
+
+    /// <summary>Whether this pen is a joined machine's copy of the host's (its animals follow the host's).</summary>
+    public bool isJoinedMachine()
+    {
+        var sync = GetComponentInParent<GrowbedNetworkSync>(includeInactive: true);
+        return sync is not null && sync && sync.isClient && !sync.isServer;
     }
 
     /// <summary>A random point of the area on the walkable surface (within 2 of it); after 3 misses the area's own place.</summary>

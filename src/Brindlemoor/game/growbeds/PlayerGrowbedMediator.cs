@@ -315,8 +315,9 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         => unlockedGrowbeds.TryGetValue(_idPersistent, out var unlocked) ? !unlocked : growbedTable().getPersistent(_idPersistent)?.isLocked() ?? true;
 
     /// <summary>
-    /// The box kind a commodity is sold in: among the box kinds of its commodity type, the big-animal box
-    /// whose animal is this commodity, else the first box kind of that type; none without one.
+    /// The box kind a commodity is sold in: among the box kinds of its commodity type, the one made for
+    /// this commodity (the big-animal box of that animal, or a crate that names it), else the first box
+    /// kind of that type; none without one.
     /// </summary>
     public BoxPersistent? getBoxPersistentByCommodityPersistentId(int _commodityPersistentId)
     {
@@ -326,8 +327,14 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
         var ids = boxManager.getIdBoxesByCommodityType(type);
         if (ids.Count == 0) return null;
         foreach (int id in ids)
-            if (boxManager.getBoxPersistentById(id) is { } box && isBigLivestockBoxOf(box, _commodityPersistentId)) return box;
+            if (boxManager.getBoxPersistentById(id) is { } box && (isBigLivestockBoxOf(box, _commodityPersistentId) || isCrateOf(box, _commodityPersistentId))) return box;
         return boxManager.getBoxPersistentById(ids[0]);
+    }
+
+    private bool isCrateOf(BoxPersistent _box, int _commodityPersistentId)
+    {
+        var crate = _box.getTemplate()?.Prototype.GetComponent<LivestockCrate>();
+        return crate is not null && crate.carries(commodityTable()?.getKey(_commodityPersistentId) ?? "");
     }
 
     private static bool isBigLivestockBoxOf(BoxPersistent _box, int _commodityPersistentId)

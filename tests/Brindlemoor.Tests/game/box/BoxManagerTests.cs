@@ -297,7 +297,7 @@ public class BoxManagerTests : RecordTest
         Assert.Empty(seed.getSellStorageByType(EStorageSellType.Plant)!.getStorageObjects());
         var db = new DatabaseBox();
         StepUntilDone(() => db.load());
-        Assert.Equal(new[] { "plant-seed-box", "fish-seed-box", "harvest-box", "container-box", "waste-box", "chick-crate", "goat-box" }, db.getSerializableObjectsList().Select(r => r.getKey()));
+        Assert.Equal(new[] { "plant-seed-box", "fish-seed-box", "harvest-box", "container-box", "waste-box", "chick-crate", "goat-box", "quail-crate" }, db.getSerializableObjectsList().Select(r => r.getKey()));
         Assert.All(db.getSerializableObjectsList(), r =>
         {
             Assert.NotNull(r.getTemplate());
@@ -307,7 +307,7 @@ public class BoxManagerTests : RecordTest
         });
         Assert.Empty(db.getIdBoxesByCommodityType((ECommodityType)(-1)));
         Assert.Null(db.getTemplate(99));
-        Assert.Equal(new[] { 1, 2, 6, 7 }, db.getIdBoxesByType(EBoxType.Dazu));
-        Assert.Equal(new[] { 6, 7 }, db.getIdBoxesByCommodityType(ECommodityType.Livestock));
+        Assert.Equal(new[] { 1, 2, 6, 7, 8 }, db.getIdBoxesByType(EBoxType.Dazu));
+        Assert.Equal(new[] { 6, 7, 8 }, db.getIdBoxesByCommodityType(ECommodityType.Livestock));
     }
 }

@@ -52,7 +52,7 @@ public class GrowbedTableTests : RecordTest
         Assert.Equal(new[]
             {
                 (1, "raised-bed", "Raised Bed", ECommodityType.Plant, 8), (2, "fish-tank", "Fish Tank", ECommodityType.Fish, 20),
-                (3, "hen-coop", "Hen Coop", ECommodityType.Livestock, 12), (4, "goat-pen", "Goat Pen", ECommodityType.Livestock, 6),
+                (3, "hen-coop", "Hen Coop", ECommodityType.Livestock, 12), (4, "goat-pen", "Goat Pen", ECommodityType.Livestock, 6), (5, "quail-aviary", "Quail Aviary", ECommodityType.Livestock, 16),
             },
             rows.Select(r => (r.getId(), r.getKey(), r.getName(), r.getDeployableCommodityType(), r.getDeployableCommodityType() switch
             {
@@ -74,7 +74,10 @@ public class GrowbedTableTests : RecordTest
             Assert.InRange(db.getBasePrice(id), stock.Max(c => c.basePrice) + 1, stock.Min(c => c.basePrice) * 30);
             Assert.InRange(db.getTemplatePrice(id), 1, db.getBasePrice(id) - 1);
         }
-        Assert.Equal(new[] { 1, 2, 3, 4 }, db.getFarmPersistents().Select(r => r.getId()).ToArray());
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, db.getFarmPersistents().Select(r => r.getId()).ToArray());
+        // Each pen takes its own animals only; the plant bed and the tank take any of their kind.
+        Assert.Equal(new[] { "", "", "hen", "dairy-goat", "quail" },
+            rows.Select(r => string.Join(",", r.getDeployableCommodities().Select(c => c.getKey()))).ToArray());
         Assert.Same(db.getPersistent(1), db.getValidGrowbed(1, ECommodityType.Plant));
         Assert.Same(db.getPersistent(2), db.getValidGrowbed(10, ECommodityType.Fish));
     }

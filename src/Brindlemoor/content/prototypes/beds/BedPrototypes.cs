@@ -23,6 +23,7 @@ public static class BedPrototypes
 
     public static readonly Prototype HenCoop = new(Family, GrowbedModels.HenCoopKey, "HenCoop", (root, _) => ModelTemplates.BuildInto(GrowbedModels.HenCoopModel, root), needsCollider: true);
     public static readonly Prototype GoatPen = new(Family, GrowbedModels.GoatPenKey, "GoatPen", (root, _) => ModelTemplates.BuildInto(GrowbedModels.GoatPenModel, root), needsCollider: true);
+    public static readonly Prototype QuailAviary = new(Family, GrowbedModels.QuailAviaryKey, "QuailAviary", (root, _) => ModelTemplates.BuildInto(GrowbedModels.QuailAviaryModel, root), needsCollider: true);
 
     public static void register()
     {
@@ -31,6 +32,7 @@ public static class BedPrototypes
         Prototypes.Register(FishTank);
         Prototypes.Register(HenCoop);
         Prototypes.Register(GoatPen);
+        Prototypes.Register(QuailAviary);
     }
 
     /// <summary>The kind of bed by its table key.</summary>

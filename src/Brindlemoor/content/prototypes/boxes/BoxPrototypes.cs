@@ -24,13 +24,13 @@ public static class BoxPrototypes
     public const string Family = "boxes";
     /// <summary>The thickness of a box's walls and floor, metres.</summary>
     private const float BoxWall = 0.02f;
-    public const string PlantSeedBox = "plant-seed-box", FishSeedBox = "fish-seed-box", HarvestBox = "harvest-box", ContainerBox = "container-box", WasteBox = "waste-box", ChickCrate = "chick-crate", GoatBox = "goat-box";
+    public const string PlantSeedBox = "plant-seed-box", FishSeedBox = "fish-seed-box", HarvestBox = "harvest-box", ContainerBox = "container-box", WasteBox = "waste-box", ChickCrate = "chick-crate", GoatBox = "goat-box", QuailCrate = "quail-crate";
     public const string CarryPosePath = "Templates/Boxes/carry-pose";
 
     public static string TemplatePath(string key) => "Templates/Boxes/" + key;
     public static string IconPath(string key) => "Sprites/Boxes/" + key;
 
-    public static readonly string[] Keys = { PlantSeedBox, FishSeedBox, HarvestBox, ContainerBox, WasteBox, ChickCrate, GoatBox };
+    public static readonly string[] Keys = { PlantSeedBox, FishSeedBox, HarvestBox, ContainerBox, WasteBox, ChickCrate, GoatBox, QuailCrate };
 
     private static Template? s_carryPose;
 
@@ -71,7 +71,7 @@ public static class BoxPrototypes
     /// tub, and how many schools of fish it holds.
     /// </summary>
     public sealed record BoxFields(Vector3 size, Color body, Color trim, int columns, int rows, EStorageSellType[] layouts, bool seed, bool slatted,
-        bool soilCups = false, bool tubWater = false, int fishSchools = 2, string? bigAnimal = null);
+        bool soilCups = false, bool tubWater = false, int fishSchools = 2, string? bigAnimal = null, string? crateOf = null);
 
     private static readonly Dictionary<string, BoxFields> s_kinds = new()
     {
@@ -82,7 +82,11 @@ public static class BoxPrototypes
         [ContainerBox] = new(new Vector3(0.84f, 0.4f, 0.6f), new Color(0.32f, 0.52f, 0.36f), new Color(0.2f, 0.36f, 0.24f), 6, 4,
             new[] { EStorageSellType.Plant, EStorageSellType.Fish, EStorageSellType.Food, EStorageSellType.LivestockProduct, EStorageSellType.FarmWaste }, false, false, fishSchools: 4),
         // A slatted crate of six chicks for a hen coop, two rows of three.
-        [ChickCrate] = new(new Vector3(0.6f, 0.3f, 0.44f), new Color(0.78f, 0.66f, 0.42f), new Color(0.5f, 0.38f, 0.22f), 3, 2, new[] { EStorageSellType.Livestock }, true, true),
+        [ChickCrate] = new(new Vector3(0.6f, 0.3f, 0.44f), new Color(0.78f, 0.66f, 0.42f), new Color(0.5f, 0.38f, 0.22f), 3, 2, new[] { EStorageSellType.Livestock }, true, true,
+            crateOf: "hen"),
+        // A low slatted crate of eight quail for an aviary, two rows of four, its boards stained darker.
+        [QuailCrate] = new(new Vector3(0.64f, 0.24f, 0.4f), new Color(0.56f, 0.44f, 0.3f), new Color(0.3f, 0.22f, 0.14f), 4, 2, new[] { EStorageSellType.Livestock }, true, true,
+            crateOf: "quail"),
         // A slatted box of one dairy goat, set down in the big-animal area.
         [GoatBox] = new(new Vector3(0.9f, 0.7f, 0.55f), new Color(0.62f, 0.46f, 0.28f), new Color(0.4f, 0.28f, 0.16f), 1, 1, new[] { EStorageSellType.Livestock }, false, true,
             bigAnimal: "dairy-goat"),
@@ -164,6 +168,7 @@ public static class BoxPrototypes
             box = big;
         }
         else box = kind.seed ? root.AddComponent<BoxSeedObject>() : root.AddComponent<BoxObject>();
+        if (kind.crateOf is { } carried) root.AddComponent<LivestockCrate>().livestockKeys.Add(carried);
         box.fishHarvestSound = fishSound;
         box.plantHarvestSound = plantSound;
         box.specialMarkParticle = mark;

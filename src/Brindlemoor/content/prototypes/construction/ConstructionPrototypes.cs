@@ -93,6 +93,33 @@ public static class ConstructionPrototypes
         });
     }
 
+    /// <summary>The aviary's kit: its sand floor, the frame of posts and beams, the net and the nesting box.</summary>
+    private static KitSpec Aviary()
+    {
+        var s = GrowbedModels.QuailAviarySize;
+        var nest = GrowbedModels.NestingBoxSize;
+        const float post = 0.08f, net = 0.01f;
+        float nx = -s.X / 2f + nest.X / 2f + 0.15f, nz = s.Z / 2f - nest.Z / 2f - 0.15f;
+        return new KitSpec(GrowbedModels.QuailAviaryKey, s, new[]
+        {
+            new PartSpec("Sand", Vector3.Zero, new[] { P(new(s.X - 0.1f, 0.02f, s.Z - 0.1f), new(0f, 0.01f, 0f), GrowbedModels.Sand) }),
+            new PartSpec("Frame", Vector3.Zero, new[]
+            {
+                P(new(post, s.Y, post), new(-s.X / 2f, s.Y / 2f, -s.Z / 2f), Frame), P(new(post, s.Y, post), new(s.X / 2f, s.Y / 2f, -s.Z / 2f), Frame),
+                P(new(post, s.Y, post), new(-s.X / 2f, s.Y / 2f, s.Z / 2f), Frame), P(new(post, s.Y, post), new(s.X / 2f, s.Y / 2f, s.Z / 2f), Frame),
+                P(new(s.X, post, post), new(0f, s.Y, -s.Z / 2f), Frame), P(new(s.X, post, post), new(0f, s.Y, s.Z / 2f), Frame),
+            }),
+            new PartSpec("Net", Vector3.Zero, new[]
+            {
+                P(new(s.X, s.Y, net), new(0f, s.Y / 2f, s.Z / 2f), GrowbedModels.Net),
+                P(new(net, s.Y, s.Z), new(-s.X / 2f, s.Y / 2f, 0f), GrowbedModels.Net),
+                P(new(net, s.Y, s.Z), new(s.X / 2f, s.Y / 2f, 0f), GrowbedModels.Net),
+                P(new(s.X, net, s.Z), new(0f, s.Y, 0f), GrowbedModels.Net),
+            }),
+            new PartSpec("Nesting Box", new Vector3(nx, 0f, nz), new[] { P(nest, new(0f, 0.35f + nest.Y / 2f, 0f), GrowbedModels.CoopWall) }),
+        });
+    }
+
     private static KitSpec Kiosk(string key, Color awning)
     {
         var size = new Vector3(2.4f, 2.6f, 1.6f);
@@ -114,6 +141,7 @@ public static class ConstructionPrototypes
         RaisedBed(), FishTank(),
         Pen(GrowbedModels.HenCoopKey, GrowbedModels.HenCoopSize, new Vector3(1.0f, 0.8f, 0.9f)),
         Pen(GrowbedModels.GoatPenKey, GrowbedModels.GoatPenSize, new Vector3(1.5f, 1.3f, 1.2f)),
+        Aviary(),
         Kiosk("salad-kiosk", Awning), Kiosk("juice-kiosk", JuiceAwning),
     };
     private static KitSpec[]? s_kits;

@@ -10,16 +10,28 @@ namespace Brindlemoor.Commodities.Scripts;
 public class DomesticatedBirdFlockChild : BirdFlockChild
 {
     private BirdFlockController? joined;
+    private InteractableCommodity? commodity;
 
     protected override void Start()
     {
         base.Start();
-        var commodity = GetComponentInParent<InteractableCommodity>(includeInactive: true);
+        commodity = GetComponentInParent<InteractableCommodity>(includeInactive: true);
         if (commodity?.getStorageObject()?.getStorageItem() is not LivestockWithBirdControllerStorage pen) return;
         if (pen.getBirdFlockController() is not { } controller || !controller) return;
         controller.addChildWithoutReparent(this);
         controller.childAmount++;
         joined = controller;
+    }
+
+    /// <summary>The commodity's click box flies with the bird, so the bird is aimed at where it is seen.</summary>
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (joined is null || commodity is null || !commodity) return;
+        var box = commodity.boxCollider;
+        if (box is null || !box) return;
+        var local = commodity.Transform.InverseTransformPoint(Transform.Position);
+        box.center = new System.Numerics.Vector3(local.X, local.Y + box.size.Y / 2f, local.Z);
     }
 
     protected override void OnDestroy()
