@@ -351,6 +351,44 @@ public class GameplayPlantingCoopTests : GameplayTest
     }
 
     [Fact]
+    public void A_guests_hens_walk_after_the_hosts_and_do_not_wander_by_themselves()
+    {
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var coop = manager.getGrowbedItems().Single(b => b.getIdGrowbed() == 3);
+        var hens = coop.getCommodities().Where(c => c.getCommodityType() == ECommodityType.Livestock).OrderBy(c => c.getId()).ToList();
+        Assert.Equal(3, hens.Count);
+        // The host's hens stand still at known spots of the run.
+        var spots = new Dictionary<int, Vector3>();
+        for (int i = 0; i < hens.Count; i++)
+        {
+            var walker = hens[i].GetComponent<Tidewell.Animals.WalkableAnimalNpc>()!;
+            walker.stopBehaviour();
+            walker.Enabled = false;
+            var agent = hens[i].GetComponent<NavMeshAgent>();
+            if (agent is not null) agent.Enabled = false;
+            var at = GameplayLayout.HenPen.centre + new Vector3(-0.6f + 0.6f * i, 0f, 0.2f * i);
+            hens[i].Transform.SetPositionAndRotation(at, Quaternion.Identity);
+            spots[hens[i].getId()] = hens[i].Transform.Position;
+        }
+        var seen = new List<(int id, Vector3 at, bool wanders, bool follows)>();
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[] { "gameplay", "settle", "frames 240", "settle" }, Pump, inGuest: () =>
+        {
+            var guestCoop = Engine.World.FindFirst<InteractableGrowbedManager>()!.getGrowbedItems().Single(b => b.getIdGrowbed() == 3);
+            foreach (var hen in guestCoop.getCommodities().Where(c => c.getCommodityType() == ECommodityType.Livestock))
+                seen.Add((hen.getId(), hen.Transform.Position, hen.GetComponent<Tidewell.Animals.WalkableAnimalNpc>()!.Enabled,
+                    hen.GetComponent<PenAnimalFollower>() is { } f && f.hasPose()));
+        });
+        Assert.True(report.ok, report.ToString());
+        Assert.Equal(spots.Keys.OrderBy(k => k), seen.Select(h => h.id).OrderBy(k => k));
+        Assert.All(seen, h =>
+        {
+            Assert.False(h.wanders);
+            Assert.True(h.follows);
+            Assert.True(Vector3.Distance(h.at, spots[h.id]) < 0.05f, $"the guest's hen {h.id} at {h.at}, the host's at {spots[h.id]}");
+        });
+    }
+
+    [Fact]
     public void A_guest_collects_the_coops_eggs_into_its_box_and_its_forged_slaughter_and_removal_are_refused()
     {
         Errors.Allow("[GROWBED]");

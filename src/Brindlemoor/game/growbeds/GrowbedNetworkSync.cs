@@ -70,7 +70,7 @@ public class GrowbedNetworkSync : RecordSync<GrowbedNetworkSync, TidewellGrowbed
     /// <summary>Host: every <see cref="PEN_POSE_INTERVAL"/> while a guest is there, where the walking animals of a pen stand (birds fly on every machine by themselves).</summary>
     private void sendPenPoses(InteractableGrowbedItem _bed)
     {
-        if (_bed.getLivestockStorage() is not LivestockStorage pen || pen is LivestockWithBirdControllerStorage || !anyGuest()) return;
+        if (_bed.getLivestockStorage()?.getStorageItem() is not LivestockStorage pen || pen is LivestockWithBirdControllerStorage || !anyGuest()) return;
         penPoseTimer -= Time.deltaTime;
         if (penPoseTimer > 0f) return;
         penPoseTimer = PEN_POSE_INTERVAL;
