@@ -33,6 +33,8 @@ public static class LaunchOptions
     public static System.Numerics.Vector2? StartPose { get; set; }
     /// <summary>In a developer run, fill the starting beds of a new game with plants and fish at several stages once the store has loaded.</summary>
     public static bool SeedBeds { get; set; }
+    /// <summary>In a developer run, put a quail aviary with eight quail at the field's west end.</summary>
+    public static bool SeedAviary { get; set; }
     /// <summary>In a developer run, move the romaine seed box of a new game to the front of the first raised bed once the store has loaded.</summary>
     public static bool SeedBoxAtBeds { get; set; }
 
@@ -71,6 +73,8 @@ public static class LaunchOptions
                                 the store has loaded
           --seed-beds           in a developer run, fill the starting beds with
                                 plants and fish at several stages
+          --seed-aviary         in a developer run, put a quail aviary with eight
+                                quail at the field's west end
           --seed-box-at-beds    in a developer run, put the romaine seed box of a
                                 new game in front of the first raised bed
           --customers N         in a developer run, let up to N customers in at
@@ -93,6 +97,7 @@ public static class LaunchOptions
         ScreenEffect = null;
         StartPose = null;
         SeedBeds = false;
+        SeedAviary = false;
         SeedBoxAtBeds = false;
         ShowFps = false;
         FrameStatsSkip = null;
@@ -177,6 +182,9 @@ public static class LaunchOptions
                 }
                 case "--seed-beds":
                     SeedBeds = true;
+                    break;
+                case "--seed-aviary":
+                    SeedAviary = true;
                     break;
                 case "--seed-box-at-beds":
                     SeedBoxAtBeds = true;

@@ -120,10 +120,12 @@ public class LaunchOptionsTests
     [Fact]
     public void Seeding_the_beds_is_read_and_cleared_by_the_next_parse()
     {
-        Assert.True(LaunchOptions.TryParse(new[] { "--dev", "--seed-beds" }, out var err), err);
+        Assert.True(LaunchOptions.TryParse(new[] { "--dev", "--seed-beds", "--seed-aviary" }, out var err), err);
         Assert.True(LaunchOptions.SeedBeds);
+        Assert.True(LaunchOptions.SeedAviary);
         Assert.True(LaunchOptions.TryParse(new[] { "--dev" }, out _));
         Assert.False(LaunchOptions.SeedBeds);
+        Assert.False(LaunchOptions.SeedAviary);
     }
 
     [Fact]

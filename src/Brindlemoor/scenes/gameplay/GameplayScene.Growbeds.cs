@@ -18,6 +18,7 @@ public static partial class GameplayScene
     {
         BuildGrowbedManager(farm.GetComponentsInChildren<GrowbedTemplate>(includeInactive: true));
         if (LaunchOptions.DeveloperRun && LaunchOptions.SeedBeds) new SceneObject("Developer Seed Beds").AddComponent<DeveloperSeedBeds>();
+        if (LaunchOptions.DeveloperRun && LaunchOptions.SeedAviary) new SceneObject("Developer Seed Aviary").AddComponent<DeveloperSeedAviary>();
     }
 
     /// <summary>The grow-bed manager over the given starting beds (the field's, or a test's lone bed).</summary>
