@@ -9,6 +9,7 @@ using Tidewell.Construction;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.TidewellGrowbed;
+using Tidewell.UI.MainMenu;
 using Tidewell.UI.Tablet;
 
 namespace Brindlemoor.Tests.Playthrough;
@@ -17,7 +18,8 @@ namespace Brindlemoor.Tests.Playthrough;
 /// A quail aviary through the player's input only, in a developer run: money by the developer chord,
 /// the aviary's full package bought on the Farm page and put down on the field, its parts attached by
 /// the developer chord, a quail crate bought on the Livestock page fetched from the dock and its quail
-/// put into the aviary with a click: they fly, stand still while the pause menu is open and fly again.
+/// put into the aviary with a click: they fly, stand still while the pause menu is open and fly again;
+/// after a save and a load the aviary and its quail are back, flying.
 /// </summary>
 public class AviaryJourneyTests : KeyboardPlaythroughTest
 {
@@ -154,6 +156,37 @@ public class AviaryJourneyTests : KeyboardPlaythroughTest
             User.Tap(Key.Escape);
             _pilot.WaitFor(() => !pause.isShown(), "the pause menu closed", 30);
             Step(3);
+            Assert.True(Flying(aviary));
+        });
+
+        _pilot.Play("7 saved through the pause menu's Main Menu and loaded: the aviary stands where it was and its eight quail fly in its flock", () =>
+        {
+            var at = Aviary()!.Transform.Position;
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            User.Click(pause.mainmenu_btn!);
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
+            User.Click(dialog.yes_btn!);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<MainMenuView>()!;
+            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            Step(2);
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            Step(10);
+            var aviary = Aviary();
+            Assert.NotNull(aviary);
+            Assert.True(Vector3.Distance(aviary!.Transform.Position, at) < 0.01f, $"the aviary stands at {aviary.Transform.Position}, not {at}");
+            Assert.Equal(8, Quail(aviary).Count);
+            _pilot.WaitFor(() => Flock(aviary).getChildCount() == 8, "the loaded quail in the flock", 120);
+            Assert.All(Quail(aviary), q => Assert.False(q.GetComponent<Tidewell.Animals.WalkableAnimalNpc>()!.Enabled));
             Assert.True(Flying(aviary));
         });
     }
