@@ -48,7 +48,7 @@ public class GameplayGrowbedTests : GameplayTest
         _player = Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()!.isLocalPlayer);
 
         Assert.True(GameDatabases.growbeds.isLoaded);
-        Assert.Equal(new[] { 1, 2, 3, 4 }, GameDatabases.growbeds.getPersistents().Select(r => r.getId()).ToArray());
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, GameDatabases.growbeds.getPersistents().Select(r => r.getId()).ToArray());
         // The markers became beds of the game: one moved-once record and one bed object each, the markers gone.
         Assert.Empty(Engine.World.FindAll<GrowbedTemplate>());
         var beds = Engine.World.FindAll<InteractableGrowbedItem>().ToList();

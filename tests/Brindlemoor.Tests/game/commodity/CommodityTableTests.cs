@@ -44,7 +44,7 @@ public class CommodityTableTests : RecordTest
     {
         var db = Shipped();
         var rows = db.getSerializableObjectsList();
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 10, 11, 21, 22, 23, 30, 31, 32, 40, 41, 50, 51 }, rows.Select(r => r.getId()).ToArray());
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 10, 11, 21, 22, 23, 24, 30, 31, 32, 33, 40, 41, 42, 50, 51 }, rows.Select(r => r.getId()).ToArray());
         var expected = new (string key, ECommodityType type, int box, int low, int high, int level, int phases)[]
         {
             ("romaine-lettuce", ECommodityType.Plant, 60, 6, 10, 1, 2), ("spinach", ECommodityType.Plant, 48, 5, 8, 1, 2),
@@ -52,9 +52,12 @@ public class CommodityTableTests : RecordTest
             ("oak-leaf-lettuce", ECommodityType.Plant, 96, 10, 16, 1, 2), ("tomato", ECommodityType.Plant, 120, 12, 20, 2, 3),
             ("tilapia", ECommodityType.Fish, 180, 18, 30, 1, 2), ("pangasius", ECommodityType.Fish, 216, 22, 36, 1, 2),
             ("chicken-egg", ECommodityType.LivestockProduct, 48, 5, 8, 1, 0), ("goat-milk", ECommodityType.LivestockProduct, 96, 10, 16, 1, 0),
-            ("whole-chicken", ECommodityType.LivestockProduct, 180, 18, 30, 1, 0), ("crop-residue", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
+            ("whole-chicken", ECommodityType.LivestockProduct, 180, 18, 30, 1, 0), ("quail-egg", ECommodityType.LivestockProduct, 60, 6, 10, 1, 0),
+            ("crop-residue", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
             ("chicken-manure", ECommodityType.FarmWaste, 12, 1, 2, 1, 0), ("goat-manure", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
+            ("quail-manure", ECommodityType.FarmWaste, 12, 1, 2, 1, 0),
             ("hen", ECommodityType.Livestock, 240, 24, 40, 1, 1), ("dairy-goat", ECommodityType.Livestock, 1200, 120, 200, 1, 1),
+            ("quail", ECommodityType.Livestock, 180, 18, 30, 1, 1),
             ("salad-bowl", ECommodityType.Food, 180, 18, 30, 1, 0), ("bottled-tomato-juice", ECommodityType.Food, 144, 14, 24, 1, 0),
         };
         for (int i = 0; i < rows.Count; i++)
@@ -110,6 +113,14 @@ public class CommodityTableTests : RecordTest
         Assert.Equal("goat-manure", goat.getCommodityWaste().commodity!.getKey());
         Assert.True(goat.isReleaseOnKill());
         Assert.True(goat.getCommodityResult().isEmpty());
+        // Quail are kept for their eggs, which drop onto the aviary's sand, and are released rather than slaughtered.
+        var quail = db.findSerializableObjectPersistentByKey("quail")!;
+        var quailEgg = quail.getHarvestProducts().Single();
+        Assert.Equal("quail-egg", quailEgg.commodity!.getKey());
+        Assert.True(((CommodityPersistent)quailEgg.commodity).isAutoDropCommodityProduct());
+        Assert.Equal("quail-manure", quail.getCommodityWaste().commodity!.getKey());
+        Assert.True(quail.isReleaseOnKill());
+        Assert.True(quail.getCommodityResult().isEmpty());
     }
 
     [Fact]
