@@ -146,6 +146,18 @@ public static class ProductionToolPrototypes
         complete.path = ProductionToolObject.COMPLETE_SOUND;
         tool.completeSound = complete;
 
+        // Moving a tool: the placing copy is the model, checked against the ground and what stands there.
+        var strategy = root.AddComponent<VDSCloneObjectStrategy>();
+        strategy.groundLayer = GameLayers.PlacementGroundLayers;
+        strategy.ignorableLayer = GameLayers.PlacementIgnorableLayers;
+        strategy.validMaterial = PlacementLooks.Valid;
+        strategy.invalidMaterial = PlacementLooks.Invalid;
+        strategy.cloneItemContainer = model;
+        strategy.objectName = ProductionToolObject.NO_MEDIATOR_TEXT;
+        strategy.inputActionsAsset = InputManager.Input.asset;
+        var item = root.AddComponent<SandboxItem>();
+        item.itemCloneContainer = model;
+
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.shape = NavMeshObstacleShape.Box;
         obstacle.size = Size;
