@@ -40,7 +40,7 @@ public class GameplayProductionToolMoveTests : StoryGameplayTest
     private static string BarText => LoadingView.getInstance()!.holdProgressView!.text_txt!.text;
     private static bool Moving => PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.MovingObject);
     private static string ToastText => string.Join("|", NotificationView.getInstance()!.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(t => t.text));
-    private static Vector3 OutOfZone => GameplayLayout.ProductionToolDrop.position + new Vector3(-2.2f, 0f, 0.4f);
+    private static Vector3 OutOfZone => GameplayLayout.ProductionToolDrop.position + new Vector3(2.2f, 0f, 1.8f);
 
     private static void ClearToasts()
     {
