@@ -153,7 +153,10 @@ public class PlayerToProductionToolMediator : MonoObject, IProductionToolMediato
             case EInteractionType.Alt:
                 switch (productionTool.getState())
                 {
-                    case EProductionToolState.WAITING_INGREDIENT: fillFromCarriedBox(productionTool); break;
+                    case EProductionToolState.WAITING_INGREDIENT:
+                        if (isRecipeChoiceOffered(productionTool)) productionToolManager!.showRecipeView(productionTool);
+                        else fillFromCarriedBox(productionTool);
+                        break;
                     case EProductionToolState.PROCESSING_INGREDIENT: toast(PROCESSING_RECIPE); break;
                     case EProductionToolState.INGREDIENT_PROCESSED: collectIntoCarriedBox(productionTool); break;
                 }
@@ -282,6 +285,22 @@ public class PlayerToProductionToolMediator : MonoObject, IProductionToolMediato
         }
         moving = false;
     }
+
+    // ---- choosing a recipe ----
+
+    /// <summary>Whether the local player has nothing in the hands (no box, no tool).</summary>
+    public static bool isHandsEmpty()
+    {
+        var character = CarriableHelper.getOnlinePlayer()?.getCharacter();
+        return character is null || character.getCarryingEquipment() is null;
+    }
+
+    /// <summary>
+    /// Whether a click with empty hands opens the recipe chooser on the tool: a chooser is there, the tool's
+    /// kind has two or more recipes, and it waits with nothing filled.
+    /// </summary>
+    public bool isRecipeChoiceOffered(IProductionTool productionTool)
+        => productionToolManager && productionToolManager!.chooseRecipeView && isHandsEmpty() && productionToolManager.canChooseRecipe(productionTool);
 
     // ---- who works a tool ----
 

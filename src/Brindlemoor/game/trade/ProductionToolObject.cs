@@ -384,8 +384,12 @@ public partial class ProductionToolObject : MonoObject, IProductionTool, IHoldIn
     public void onClick(EInteractionType type) => handler?.onClickProductionTool(this, type);
     /// <summary>The click for the state, the hold that moves the tool (where the scene can move it) and the sell key.</summary>
     public string? getFocusedMessage() => sandboxRegistered
-        ? OverlayInfoCreator.getInteractProductionTool(productionToolData.state)
+        ? OverlayInfoCreator.getInteractProductionTool(productionToolData.state, isRecipeChoiceOffered())
         : OverlayInfoCreator.getUseProductionTool(productionToolData.state);
+
+    /// <summary>Whether a click now opens the recipe chooser (empty hands, a kind of several recipes, nothing filled).</summary>
+    private bool isRecipeChoiceOffered()
+        => handler is ProductionToolManager m && m.getProductionToolMediator() is PlayerToProductionToolMediator p && p.isRecipeChoiceOffered(this);
     public void onStartHold(EInteractionType type) => handler?.onStartHoldInventory(this, type);
     public void onCancelHold(EInteractionType type) => handler?.onCancelHoldInventory(this, type);
     public void onPerformHold(EInteractionType type) => handler?.onPerformHoldInventory(this, type);
