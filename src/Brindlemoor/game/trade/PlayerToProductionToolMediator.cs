@@ -289,11 +289,7 @@ public class PlayerToProductionToolMediator : MonoObject, IProductionToolMediato
     // ---- choosing a recipe ----
 
     /// <summary>Whether the local player has nothing in the hands (no box, no tool).</summary>
-    public static bool isHandsEmpty()
-    {
-        var character = CarriableHelper.getOnlinePlayer()?.getCharacter();
-        return character is null || character.getCarryingEquipment() is null;
-    }
+    public static bool isHandsEmpty() => CarriableHelper.isLocalPlayerHandsEmpty();
 
     /// <summary>
     /// Whether a click with empty hands opens the recipe chooser on the tool: a chooser is there, the tool's
