@@ -18,6 +18,8 @@ namespace Brindlemoor.GuestRunner;
 /// <item>hold-tool ID: holds Interact on the tool until the hold completes, as the player does; waits for the host's pick-up; gives the tools</item>
 /// <item>sell-tool ID: the sell key on the tool; waits for the question and gives its text (answer it with dialog-answer)</item>
 /// <item>tool-net-id ID: the network id of the tool's object</item>
+/// <item>choose-recipe TOOL INDEX: clicks the tool with empty hands and, in the chooser that opens, the recipe button at that index; gives the tools a second later</item>
+/// <item>send-recipe TOOL RECIPE: sends the host a recipe choice without any of this machine's checks</item>
 /// </list>
 /// </summary>
 public static class ProductionToolSteps
@@ -52,6 +54,25 @@ public static class ProductionToolSteps
             var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance() ?? throw new GuestStepException("There is no confirmation dialog.");
             c.Until(() => dialog.isShown(), "the sale's question");
             return JsonValue.Create(dialog.message_txt?.text ?? "");
+        });
+        runner.Add("choose-recipe", "choose-recipe TOOL INDEX", (c, s) =>
+        {
+            var tool = Manager().findProductionToolById(s.Int(0)) ?? throw new GuestStepException($"This guest shows no tool {s.Int(0)}.");
+            var view = Manager().chooseRecipeView ?? throw new GuestStepException("The scene has no recipe chooser.");
+            tool.onClick(EInteractionType.Main);
+            c.Until(() => view.isShown(), "the recipe chooser");
+            var item = view.pooledItems.Where(i => i.isActive()).ElementAtOrDefault(s.Int(1)) ?? throw new GuestStepException($"The chooser shows no recipe {s.Int(1)}.");
+            item.onClickAction?.Invoke(item.persistent!);
+            for (int i = 0; i < 60; i++) c.Pump();
+            if (view.isShown()) throw new GuestStepException("The chooser stayed open after the pick.");
+            return Tools();
+        });
+        runner.Add("send-recipe", "send-recipe TOOL RECIPE", (c, s) =>
+        {
+            var sync = Engine.World.FindFirst<ProductionToolNetworkSync>(includeInactive: true) ?? throw new GuestStepException("There is no production tool sync.");
+            sync.cmdChooseRecipe(s.Int(0), s.Int(1));
+            for (int i = 0; i < 30; i++) c.Pump();
+            return Tools();
         });
         runner.Add("forge-fill", "forge-fill TOOL BOX", (c, s) =>
         {

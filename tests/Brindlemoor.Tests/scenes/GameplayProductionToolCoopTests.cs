@@ -14,7 +14,8 @@ namespace Brindlemoor.Tests.Scenes;
 /// shows it waiting, has a forged fill from a box it does not carry refused, then carries its own box
 /// of tomatoes to the press and fills it through the host, and shows the batch running with its bar; a
 /// guest holds a press, carries it and puts it down through the host, sells it into the store's balance,
-/// and has its forged pick-up of a press an employee works refused.
+/// and has its forged pick-up of a press an employee works refused; a guest picks a salad station's
+/// recipe in its chooser through the host and has a forged pick of another tool's recipe refused.
 /// </summary>
 public class GameplayProductionToolCoopTests : HostedGameplayTest
 {
@@ -119,5 +120,28 @@ public class GameplayProductionToolCoopTests : HostedGameplayTest
         Assert.Null(manager.findProductionToolById(1));
         Assert.Equal(money + 700, players.getMoney());
         Assert.Equal(2, (int)report.Result("production-tools", 1)!.AsArray().Single()!["id"]!);
+    }
+
+    [Fact]
+    public void A_guest_picks_a_salad_stations_recipe_through_the_host_and_a_forged_pick_of_another_tools_recipe_is_refused()
+    {
+        var manager = Engine.World.FindFirst<ProductionToolManager>()!;
+        var mediator = Engine.World.FindFirst<PlayerToProductionToolMediator>()!;
+        Dazu.Player.toVDS()!.updateMoney(1000 - Dazu.Player.toVDS()!.getMoney());
+        Assert.True(mediator.buyProductionTool("salad-station", 900, null));
+        Step(3);
+        var station = manager.findProductionToolById(1)!;
+        var near = GameplayLayout.ProductionToolDrop.position + new Vector3(0.6f, 0f, 1.8f);
+
+        var report = RunGuest(
+            "gameplay", "production-tool-wait 1 1",
+            $"stand-at {near.X} {near.Z}", "settle",
+            "send-recipe 1 2", "choose-recipe 1 1", "production-tool-wait 1 1");
+
+        Assert.True(report.ok, report.ToString());
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("recipe 2 is not one of tool 1's"));
+        Assert.Equal(1, (int)report.Result("send-recipe", 0)!.AsArray().Single()!["recipe"]!);
+        Assert.Equal(4, station.getData().recipePersistentId);
+        Assert.Contains("Spinach 0/3", station.requirement_txt!.text);
     }
 }
