@@ -16,8 +16,12 @@ if (args.Length >= 3 && args[0] == "--loop")
         var field = type.GetField(kv[0]) ?? throw new ArgumentException("no parameter " + kv[0]);
         field.SetValue(bench, Convert.ChangeType(kv[1], field.FieldType, System.Globalization.CultureInfo.InvariantCulture));
     }
-    type.GetMethods().Single(m => m.GetCustomAttribute<GlobalSetupAttribute>() is not null).Invoke(bench, null);
     var method = type.GetMethod(parts[1]) ?? throw new ArgumentException("no benchmark " + parts[1]);
+    // The set-up for this benchmark: the one that names it, else the one that names none.
+    var setups = type.GetMethods().Where(m => m.GetCustomAttribute<GlobalSetupAttribute>() is not null).ToList();
+    var setup = setups.SingleOrDefault(m => m.GetCustomAttribute<GlobalSetupAttribute>()!.Targets?.Contains(method.Name) == true)
+                ?? setups.Single(m => m.GetCustomAttribute<GlobalSetupAttribute>()!.Targets is not { Length: > 0 });
+    setup.Invoke(bench, null);
     double seconds = double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
     long calls = 0;
     var paused = GC.GetTotalPauseDuration();

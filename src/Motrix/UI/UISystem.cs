@@ -220,6 +220,7 @@ public sealed class UISystem : EngineSystem
     {
         DrawList.Clear();
         _viewCamera = null;
+        _ctx.BeginPass();
         _coveringCamera = CoveringCamera();
         // Below a canvas that covers the whole screen nothing shows: the world's canvases, which all draw
         // first, not at all, and the screen's from the topmost such canvas on.
