@@ -232,14 +232,17 @@ public sealed class UIDrawContext
         }
         if (_camera is null) return new Vector2(float.NaN);
         // The camera's own world-to-screen mapping, with the element's, view and projection matrices read
-        // once an element and multiplied together: the depth in view space, then the clip point.
-        float depth = local.X * _toView.M13 + local.Y * _toView.M23 + _toView.M43;
+        // once an element and multiplied together: the depth in view space, then the clip point (a point
+        // of the element's plane, so the matrices' third rows drop out, and the clip depth is not needed).
+        float x = local.X, y = local.Y;
+        float depth = x * _toView.M13 + y * _toView.M23 + _toView.M43;
         if (depth <= 0f) return new Vector2(float.NaN);
-        var clip = Vector4.Transform(new Vector4(local.X, local.Y, 0f, 1f), _toClip);
-        float cw = _ortho ? 1f : clip.W;
+        float cx = x * _toClip.M11 + y * _toClip.M21 + _toClip.M41;
+        float cy = x * _toClip.M12 + y * _toClip.M22 + _toClip.M42;
+        float cw = _ortho ? 1f : x * _toClip.M14 + y * _toClip.M24 + _toClip.M44;
         if (MathF.Abs(cw) < 1e-9f) cw = 1e-9f;
-        float sx = _pixels.x + (clip.X / cw + 1f) * 0.5f * _pixels.width;
-        float sy = _pixels.y + (clip.Y / cw + 1f) * 0.5f * _pixels.height;
+        float sx = _pixels.x + (cx / cw + 1f) * 0.5f * _pixels.width;
+        float sy = _pixels.y + (cy / cw + 1f) * 0.5f * _pixels.height;
         return new Vector2(sx, Screen.Height - sy);
     }
 

@@ -416,7 +416,7 @@ public sealed class UISystem : EngineSystem
                     break;
                 case Mask m when m.IsActiveAndEnabled: mask = m; break;
                 case RectMask2D rm when rm.IsActiveAndEnabled: rectMask = rm; break;
-                case Graphic: hasGraphic = true; break;
+                case Graphic gr when gr.IsActiveAndEnabled: hasGraphic = true; break;
             }
         }
         if (alpha <= 0f) return;
