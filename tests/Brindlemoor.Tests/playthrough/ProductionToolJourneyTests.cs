@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brindlemoor.Tests.Game;
+using Tidewell.Player.Interaction;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
@@ -190,5 +192,75 @@ public class ProductionToolJourneyTests : KeyboardPlaythroughTest
             Assert.DoesNotContain(press.productResultObjects, o => o.ActiveSelf);
             Assert.Contains("Tomato 0/4", press.requirement_txt!.text);
         });
+
+        BoxObject juices = null!;
+        _pilot.Play("8 the box of juice put down by the room's west wall; the press held (the bar reads \"Moving production tool...\"), carried across the room and put down: the drop zone is free", () =>
+        {
+            juices = Carried()!;
+            Player.LookAt(JuiceBoxSpot, 0.5f);
+            Step(2);
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the box of juice put down", 120);
+            Player.WalkTo(BeforeThePress, 0.2f);
+            Player.LookAt(HoldTargetOf(press), 0.5f);
+            Step(3);
+            Assert.Contains("to move production tool", PromptText());
+            var interact = PlayerVerbs.Action(PlayerVerbs.Actions.Interact);
+            User.Press(interact);
+            _pilot.WaitFor(() => BarShown, "the hold bar on the press", 60, () => $"prompt \"{PromptText()}\"");
+            Assert.Equal(PlayerToProductionToolMediator.MOVING_PRODUCTION_TOOL, BarText);
+            _pilot.WaitFor(() => press.isMoving(), "the press picked up", 180, () => $"prompt \"{PromptText()}\", bar {BarShown}");
+            User.Release(interact);
+            Step(2);
+            Assert.True(Moving, "the player is not in the moving state");
+            var strategy = (VDSCloneObjectStrategy)press.getSandboxItem()!.getInteractionStrategy()!;
+            var spot = PressSpot;
+            for (int tries = 0; tries == 0 || (tries < 8 && !strategy.isValidPlacement()); tries++)
+            {
+                Player.LookAt(spot, 0.5f);
+                Step(4);
+                spot += new Vector3(0f, 0f, -0.2f);
+            }
+            Assert.True(strategy.isValidPlacement(), $"the press may not be put down: {strategy.getFocusedMessage()} (the player at {_pilot.Position}, the preview at {strategy.screenClonedItem?.Transform.Position})");
+            User.Tap(interact);
+            _pilot.WaitFor(() => !press.isMoving() && !press.getSandboxItem()!.isPickedUp(), "the press put down", 60);
+            Step(Frames.For(0.3f));
+            Assert.False(Moving);
+            Assert.True(press.getData().moved);
+            Assert.False(Tools.hasProductionToolInDock(), $"the drop zone still holds the press (at {press.Transform.Position}, the zone at {GameplayLayout.ProductionToolDrop.position})");
+            Assert.False(Tools.dockObject!.partLoadingArea!.ActiveSelf);
+            Assert.True(Vector3.Distance(GameplayLayout.ProductionToolDrop.position, press.Transform.Position) > 1f, $"the press stands at {press.Transform.Position}");
+            Assert.Equal(press.Transform.Position, press.getData().position);
+        });
+
+        _pilot.Play("9 the press sold with C and Yes: its price comes back and it is gone", () =>
+        {
+            int money = Players.getMoney();
+            var at = press.Transform.Position;
+            Player.WalkTo(new Vector3(at.X, 0f, at.Z + 1.5f), 0.2f);
+            Player.LookAt(HoldTargetOf(press), 0.5f);
+            Step(3);
+            Assert.Contains("to sell production tool", PromptText());
+            User.Tap(Key.C);
+            _pilot.WaitFor(() => Dialog.isShown(), "the sale's question", 30);
+            Assert.Equal("Are you sure you want to sell Juice Press for $700?", Dialog.message_txt!.text);
+            User.Click(Dialog.yes_btn!);
+            Step(3);
+            Assert.Equal(money + 700, Players.getMoney());
+            Assert.Empty(Tools.getProductionTools());
+        });
     }
+
+    /// <summary>By the production room's west wall, where the box of juice waits.</summary>
+    private static Vector3 JuiceBoxSpot => GameplayLayout.ProductionToolDrop.position + new Vector3(-1.2f, 0f, 2.0f);
+
+    /// <summary>Across the room from the drop zone, where the press is put down.</summary>
+    private static Vector3 PressSpot => GameplayLayout.ProductionToolDrop.position + new Vector3(2.3f, 0f, 0.6f);
+
+    private static bool BarShown => LoadingView.getInstance()!.isHoldProgressShown();
+    private static string BarText => LoadingView.getInstance()!.holdProgressView!.text_txt!.text;
+    private static bool Moving => PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.MovingObject);
+
+    private static Vector3 HoldTargetOf(ProductionToolObject tool)
+        => tool.interactableObjects[0].SceneObject.GetComponent<BoxCollider>() is { } box ? box.bounds.center : tool.Transform.Position;
 }

@@ -191,9 +191,13 @@ public class PlayerToProductionToolMediator : MonoObject, IProductionToolMediato
 
     private static bool isMovingSandboxItem() => moveController() is { } c && c && c.isMovingSandboxItem();
 
-    /// <summary>A hold counts only on the main interaction, with nothing being moved and the construction dock free.</summary>
+    /// <summary>
+    /// A hold counts only on the main interaction, with nothing being moved, no box in the hands (as for
+    /// shelves: a box's click fills the tool) and the construction dock free.
+    /// </summary>
     private bool isHoldAllowed(EInteractionType interactionType)
-        => interactionType == EInteractionType.Main && !isMovingSandboxItem() && (playerInteractableRackMediator?.isRackAllowedToManage() ?? true);
+        => interactionType == EInteractionType.Main && !isMovingSandboxItem() && boxes()?.getBoxObjectOnPlayer() is null
+           && (playerInteractableRackMediator?.isRackAllowedToManage() ?? true);
 
     public void onStartHoldInventory(IProductionTool productionTool, EInteractionType interactionType)
     {
