@@ -227,4 +227,18 @@ public class GameplayProductionToolMoveTests : StoryGameplayTest
         Assert.Equal(money + 700, Players.getMoney());
         Assert.Equal(income + 700, DailyReportManager.getInstance().getTodayMetric(EnumDailyReport.INCOME));
     }
+
+    [Fact]
+    public void The_developer_key_sets_one_tool_of_each_kind_down_in_the_room_out_of_the_drop_zone()
+    {
+        var tool = new SceneObject("Developer Production Tools").AddComponent<Brindlemoor.DeveloperProductionToolsTool>();
+        tool.manager = _manager;
+        Assert.Equal(3, tool.placeAll());
+        Step(3);
+        Assert.Equal(new[] { "salad-station", "juice-press", "compost-maker" }, _manager.getProductionTools().Values.Select(t => t.getKey()));
+        Assert.All(_manager.getProductionTools().Values, t => Assert.True(t.getData().moved));
+        Assert.False(_manager.hasProductionToolInDock());
+        var room = GameplayLayout.ProductionRoom;
+        Assert.All(_manager.getProductionTools().Values, t => Assert.True(room.Contains(t.Transform.Position), $"{t.getKey()} stands at {t.Transform.Position}"));
+    }
 }

@@ -122,6 +122,7 @@ public static partial class GameplayScene
         mediator.commodityDatabase = stock.commodities;
         sync.mediator = mediator;
         managerObject.SetActive(true);
+        if (LaunchOptions.DeveloperRun) new SceneObject("Developer Production Tools").AddComponent<DeveloperProductionToolsTool>().manager = manager;
     }
 
     /// <summary>
