@@ -17,12 +17,15 @@ public class DeveloperProductionToolsTool : MonoObject
 
     public const int SPOT_COUNT = 3;
 
+    /// <summary>The top of the room's floor slab, where a tool stands (as the drop zone's deploy point).</summary>
+    public const float FLOOR_TOP = 0.04f;
+
     /// <summary>Where the tools stand: along the room's east side and by its back wall, clear of the drop zone.</summary>
     public static Vector3 spot(int i) => GameplayLayout.ProductionToolDrop.position + i switch
     {
-        0 => new Vector3(2.4f, 0f, 1.9f),
-        1 => new Vector3(2.4f, 0f, 0.1f),
-        _ => new Vector3(-1.0f, 0f, 2.3f),
+        0 => new Vector3(2.4f, FLOOR_TOP, 1.9f),
+        1 => new Vector3(2.4f, FLOOR_TOP, 0.1f),
+        _ => new Vector3(-1.0f, FLOOR_TOP, 2.3f),
     };
 
     protected override void Update()
