@@ -428,7 +428,7 @@ public class BoxManager : LocalInventorySystem
         return null;
     }
 
-    /// <summary>The free loose harvest boxes of that commodity and exact quality whose units fill a container, the first box first.</summary>
+    /// <summary>The free loose harvest boxes of that commodity and exact quality whose units fill a container, the first box first; boxes without units are left out.</summary>
     public List<BoxObject> getHarvestBoxesByCommodityForContainer(int _commodityPersistentId, ECommodityQualityState _commodityQuality, int _maxCapacity, BoxObject? _firstBox)
     {
         var result = new List<BoxObject>();
@@ -438,13 +438,15 @@ public class BoxManager : LocalInventorySystem
             result.Add(_firstBox);
             remaining -= _firstBox.getCommodityCount();
         }
-        foreach (var box in spawnedBox.Values)
+        // A joining machine files no boxes of its own: it looks through the host's boxes it shows.
+        IEnumerable<BoxObject> candidates = isClientOnly ? Engine.World.FindAll<BoxObject>() : spawnedBox.Values;
+        foreach (var box in candidates)
         {
             if (!box || box.isOwnerExist() || box.getBoxType() != EBoxType.Harvest) continue;
             if (_firstBox is not null && _firstBox && box.getId() == _firstBox.getId()) continue;
             var record = box.getTransient();
             if (record is null || record.getCommodityId() != _commodityPersistentId || record.getCarryingQualityState() != _commodityQuality) continue;
-            if (box.getSlotData() is not null) continue;
+            if (box.getSlotData() is not null || box.getCommodityCount() < 1) continue;
             if (remaining < 1) break;
             result.Add(box);
             remaining -= box.getCommodityCount();
