@@ -286,6 +286,33 @@ public class GameplaySalesTests : GameplayTest
         Assert.Null(rack.getOwner());
     }
 
+    [Fact]
+    public void F_opens_the_focus_picker_and_offers_it_only_once_some_commodity_is_unlocked()
+    {
+        var rack = RackAt(1);
+        var view = new RecordingChooser();
+        _mediator.rackFocusedCommodity!.focusCommoditySelectorView = view;
+        var first = Commodities.getPersistentsSortByChapter()[0];
+        int was = first.requiredChapterToUnlock;
+        try
+        {
+            first.requiredChapterToUnlock = Tidewell.Helpers.ChapterHelper.getCurrentLevel() + 1;
+            Assert.False(_mediator.isCanShowRackFocusedCommodity());
+            Assert.Equal("", _racks.getRackObjectCenterFocusMessage(rack));
+            _mediator.onRackObjectClicked(rack, EInteractionType.Alt);
+            Assert.Equal(0, view.shown);
+            Assert.True(rack.isInteractable());
+            Assert.Null(rack.getOwner());
+        }
+        finally
+        {
+            first.requiredChapterToUnlock = was;
+        }
+        Assert.NotEqual("", _racks.getRackObjectCenterFocusMessage(rack));
+        _mediator.onRackObjectClicked(rack, EInteractionType.Alt);
+        Assert.Equal(1, view.shown);
+    }
+
     private sealed class RecordingChooser : IFocusCommoditySelectorView
     {
         public ISelectFocusedCommodityListener? listener;
