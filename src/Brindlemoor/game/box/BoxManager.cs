@@ -310,6 +310,24 @@ public class BoxManager : LocalInventorySystem
         if (spawnedBox.TryGetValue(_idBox, out var box) && box) box.setTransient(record);
     }
 
+    /// <summary>
+    /// Host only: a spawned box put at a new pose: its object and its record's position and rotation move,
+    /// in place; what it holds, its listeners and its carry list are left alone (a pose is all that changed).
+    /// A box without an object gets the record's full update.
+    /// </summary>
+    public void server_moveBox(int _idBox, Vector3 _position, Quaternion _rotation)
+    {
+        if (!server_guard()) return;
+        if (!spawnedBox.TryGetValue(_idBox, out var box) || !box || box.getTransient() is not { } record)
+        {
+            server_updatePositionRotationBoxTransient(_idBox, _position, _rotation);
+            return;
+        }
+        box.Transform.SetPositionAndRotation(_position, _rotation);
+        record.setPosition(_position);
+        record.setRotation(_rotation);
+    }
+
     public void cmd_updatePositionRotationBoxTransient(int _idBox, Vector3 _position, Quaternion _rotation)
         => server_updatePositionRotationBoxTransient(_idBox, _position, _rotation);
 

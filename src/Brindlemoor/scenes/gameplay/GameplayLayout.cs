@@ -198,7 +198,7 @@ public static class GameplayLayout
     /// facing the floor, and its camera shot in front of the screen.
     /// </summary>
     public static readonly LayoutPose ManagementDesk = LayoutPose.Ground(54.9f, -16.9f);
-    public static readonly Vector3 ManagementScreen = new(54.9f, 1.32f, -16.95f), ManagementCamera = new(54.9f, 1.38f, -17.85f);
+    public static readonly Vector3 ManagementScreen = new(54.9f, 1.32f, -16.95f), ManagementCamera = new(54.9f, 1.36f, -18.2f);
 
     /// <summary>Where the queue at the till runs, first place first, each facing the counter.</summary>
     public static readonly LayoutPose[] QueueSpots =
