@@ -13,6 +13,8 @@ public static class DesignTexts
 {
     public const string FileName = "DynamicTexts.tsv";
     public const string NOTICE_BOARD = "notice-board";
+    /// <summary>The way signs' names of the places they point to.</summary>
+    public const string WAY_DOCK = "way-dock", WAY_HARVEST_BOXES = "way-harvest-boxes", WAY_BEDS = "way-beds", WAY_STORE = "way-store";
 
     private static Dictionary<string, DynamicTextPersistent>? s_texts;
 
