@@ -44,7 +44,7 @@ public static partial class GameplayScene
 
     private static readonly Color RailingSteel = new(0.86f, 0.72f, 0.16f);
 
-    /// <summary>Railings along the dock's open edges: posts, a hand rail and a knee rail, one collider a run.</summary>
+    /// <summary>Railings along the dock's open edges: posts, a hand rail and a knee rail, one collider a run that people walk into and the aim passes.</summary>
     private static void BuildDockRailings(Transform dock)
     {
         float h = GameplayLayout.DockRailingHeight;
@@ -65,7 +65,8 @@ public static partial class GameplayScene
             var body = run.AddComponent<BoxCollider>();
             body.center = new Vector3(0f, h / 2f, 0f);
             body.size = new Vector3(length, h, 0.1f);
-            run.Layer = GameLayers.Wall;
+            // The body holds people back but not the aim: a box on the platform is reached over the rail.
+            run.Layer = GameLayers.IgnoreRaycast;
         }
     }
 
