@@ -428,7 +428,7 @@ public static class GameplayLayout
         {
             new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 0f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 90f),
         })),
-        new(SignPrototypes.WaySign, LayoutPose.Ground(63.1f, -42.2f, 90f), null, new SignPrototypes.WaySignFields(new[]
+        new(SignPrototypes.WaySign, LayoutPose.Ground(62.6f, -42.2f, 90f), null, new SignPrototypes.WaySignFields(new[]
         {
             new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 180f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 180f),
         })),

@@ -38,7 +38,7 @@ public static class SignPrototypes
         fields: new WaySignFields(new[] { new WayBoard(DesignTexts.NOTICE_BOARD, 90f) }), needsCollider: true);
 
     /// <summary>The size of one way-sign board (width, height), and the step from one board to the next one down.</summary>
-    public static readonly Vector2 WayBoardSize = new(1.25f, 0.3f);
+    public static readonly Vector2 WayBoardSize = new(1.6f, 0.3f);
     public const float WayBoardStep = 0.36f;
     private static readonly Color WayBoardColour = new(0.13f, 0.32f, 0.22f);
 
@@ -69,8 +69,10 @@ public static class SignPrototypes
             // The words take the board but for the arrow's end, which points the way.
             bool arrowLeft = MathF.Cos(b.arrowDegrees * MathX.Deg2Rad) < -0.3f;
             float arrowX = (arrowLeft ? -1f : 1f) * (size.X / 2f - size.Y * 0.55f);
+            // The label leaves room on its left for an icon, which a sign has none of: it is shifted that much left.
+            float labelWidth = size.X - size.Y * 1.1f, icon = size.Y * 0.9f * 0.8f;
             var label = Tidewell.Box.NonCanvasLabelView.create<Tidewell.Box.NonCanvasLabelView>(board, "Label",
-                new Vector3(-arrowX * 0.22f, 0f, -0.025f), Quaternion.Identity, size.X - size.Y * 1.2f, size.Y * 0.9f, Boards.Lettering);
+                new Vector3(-MathF.Sign(arrowX) * size.Y * 0.55f - icon / 2f, 0f, -0.025f), Quaternion.Identity, labelWidth + icon, size.Y * 0.9f, Boards.Lettering);
             label.setTitle(text);
             Arrow(board, new Vector3(arrowX, 0f, -0.03f), size.Y * 0.75f, b.arrowDegrees);
         }
