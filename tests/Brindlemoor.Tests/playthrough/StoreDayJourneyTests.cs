@@ -115,6 +115,8 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => bed.getCommodities().Count > inBed && !growbeds.isTransferring, "seedlings planted in the raised bed", 600,
                 () => $"{bed.getCommodities().Count} in the bed, the box holds {seed.getCommodityCount()}");
             int planted = bed.getCommodities().Count - inBed;
+            // A seedling just planted is drawn as a sprout, not as a small grown head.
+            Assert.All(bed.getCommodities(), c => Assert.Equal("Sprout romaine-lettuce", c.currentModel!.GetComponent<TemplateInfo>()!.templateName));
             Assert.True(seedlings - planted == seed.getCommodityCount(), $"{seedlings} seedlings, {planted} planted, {seed.getCommodityCount()} left in the box");
 
             // What did not fit goes into the other raised bed, which stays unharvested for the save.

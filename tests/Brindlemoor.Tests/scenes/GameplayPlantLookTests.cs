@@ -6,6 +6,7 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Content;
 using Tidewell.Player;
+using Tidewell.Player.Interaction;
 using Tidewell.TidewellGrowbed;
 
 namespace Brindlemoor.Tests.Scenes;
@@ -45,6 +46,48 @@ public class GameplayPlantLookTests : GameplayTest
         var b = renderers[0].bounds;
         foreach (var r in renderers.Skip(1)) b.Encapsulate(r.bounds);
         return b.size.Y;
+    }
+
+    private static Tidewell.Box.BoxObject? Carried()
+        => CarriableHelper.tryGetCarriableObjectComponentOnPlayer<Tidewell.Box.BoxObject>(out var b) ? b : null;
+
+    private void StandAt(Vector3 at)
+    {
+        _player!.setEnableCharacterController(false);
+        _player.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        _player.setEnableCharacterController(true);
+        Step(10);
+    }
+
+    [Fact]
+    public void seedlings_planted_from_a_seed_box_grow_in_the_bed_as_sprouts_at_their_phases_scale()
+    {
+        _player = StartGameplay(newGame: true);
+        StepUntil(() => Engine.World.FindFirst<Tidewell.Box.StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        var boxes = Engine.World.FindFirst<Tidewell.Box.BoxManager>()!;
+        var at = GameplayLayout.StartBoxes[0].position;
+        var seed = boxes.getSpawnedBox().Values.OrderBy(b => Vector3.Distance(b.getTransient()!.getPosition(), at)).First();
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        StandAt(seed.Transform.Position + new Vector3(0f, 0f, -2.2f));
+        Player.LookAt(seed.SceneObject);
+        Step(2);
+        User.Tap(Motrix.Input.MouseButton.Left);
+        Step(50);
+        Assert.Same(seed, Carried());
+        var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(3)!;
+        StandAt(slot.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        Step(3);
+        User.Tap(Motrix.Input.MouseButton.Left);
+        StepUntil(() => bed.getCommodities().Count >= 8 && !PlayerGrowbedMediator.getInstance()!.isTransferring, "the seedlings never landed", 600);
+        Step(3);
+        var row = Tidewell.Box.UnitModels.table()!.find(1)!;
+        foreach (var plant in bed.getCommodities())
+        {
+            Assert.Equal("Sprout romaine-lettuce", plant.currentModel!.GetComponent<TemplateInfo>()!.templateName);
+            Assert.Equal(row.getCurrentPhaseScale(plant.getGrowthPercent()), plant.currentModel.Transform.LocalScale.Y, 3);
+        }
     }
 
     [Fact]
