@@ -427,10 +427,11 @@ public static class GameplayLayout
 
     /// <summary>
     /// The way signs, each read from the side a newcomer comes from: on the forecourt beside the path
-    /// (the dock to the right, round the store's east side; the beds straight on, through the store), at
-    /// the store's south-east corner for one walking east along its front (the dock and the beds to the
-    /// left, up the lane), over the harvest-box chute on the dock's wall, facing the dock, and at the
-    /// foot of the dock's ramp (the beds to the left, the store ahead through the staff door).
+    /// (the dock to the right, round the store's east side; the beds straight on, through the store), short
+    /// of the store's south-east corner for one walking east along its front (the dock and the beds to the
+    /// left, up the lane), over the harvest-box chute on the dock's wall, facing the dock, at the foot of
+    /// the dock's ramp (the beds to the left), and behind the store west of the staff door for one coming
+    /// back from the field (the dock to the left, the store ahead). None stands on a walked line.
     /// </summary>
     public static readonly LayoutPlacement[] WaySigns =
     {
@@ -438,7 +439,7 @@ public static class GameplayLayout
         {
             new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 0f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 90f),
         })),
-        new(SignPrototypes.WaySign, LayoutPose.Ground(62.6f, -42.2f, 90f), null, new SignPrototypes.WaySignFields(new[]
+        new(SignPrototypes.WaySign, LayoutPose.Ground(62.6f, -46.0f, 90f), null, new SignPrototypes.WaySignFields(new[]
         {
             new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 180f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 180f),
         })),
@@ -450,7 +451,7 @@ public static class GameplayLayout
         {
             new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 180f),
         })),
-        new(SignPrototypes.WaySign, LayoutPose.Ground(45.0f, -12.6f, 180f), null, new SignPrototypes.WaySignFields(new[]
+        new(SignPrototypes.WaySign, LayoutPose.Ground(43.6f, -13.3f, 180f), null, new SignPrototypes.WaySignFields(new[]
         {
             new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 180f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_STORE, 90f),
         })),
