@@ -431,8 +431,9 @@ public class ProductionToolManager : MonoObject, IChooseRecipeHandler, IProducti
             tool.setHandler(this);
             tool.setPersistent(row);
             var recipe = data.recipePersistentId != 0 ? recipeDatabase?.getPersistent(data.recipePersistentId) : null;
-            // The tables may load after the host's tools arrive: binding is tried again until the recipe is there too.
-            if (data.recipePersistentId != 0 && recipe is null) complete = false;
+            // The tables may load after the host's tools arrive: binding is tried again until the recipe is there
+            // too, whole (a row found while its table still loads has no ingredients yet, and the text would lack them).
+            if (data.recipePersistentId != 0 && (recipe is null || !recipeDatabase!.isLoaded())) complete = false;
             tool.setRecipePersistent(recipe);
             tool.setData(data);
         }

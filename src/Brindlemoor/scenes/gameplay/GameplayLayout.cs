@@ -198,7 +198,7 @@ public static class GameplayLayout
     /// facing the floor, and its camera shot in front of the screen.
     /// </summary>
     public static readonly LayoutPose ManagementDesk = LayoutPose.Ground(54.9f, -16.9f);
-    public static readonly Vector3 ManagementScreen = new(54.9f, 1.32f, -16.95f), ManagementCamera = new(54.9f, 1.38f, -17.85f);
+    public static readonly Vector3 ManagementScreen = new(54.9f, 1.32f, -16.95f), ManagementCamera = new(54.9f, 1.36f, -18.2f);
 
     /// <summary>Where the queue at the till runs, first place first, each facing the counter.</summary>
     public static readonly LayoutPose[] QueueSpots =
@@ -353,6 +353,16 @@ public static class GameplayLayout
     public static readonly LayoutPose[] BoxStorageStarts =
     {
         DockPoint(62.15f, -22.88f, 180f), DockPoint(62.83f, -24.35f, 270f),
+    };
+
+    /// <summary>
+    /// A new game's trash bins: a wheelie bin at the west end of the counter, clear of the way round its east
+    /// end to the till, and a skip in the dock's south-west corner, lengthwise along the store's wall, clear of
+    /// the steps' way up and west of the plant stock grid.
+    /// </summary>
+    public static readonly LayoutPose[] TrashBinStarts =
+    {
+        LayoutPose.Ground(49.4f, -18.3f, 180f), new(new Vector3(56.55f, Dock.size.Y, -30.95f), new Vector3(0f, 90f, 0f)),
     };
 
     /// <summary>Where a new game's inventory storage stands: inside the store against its east wall, facing the aisle.</summary>
