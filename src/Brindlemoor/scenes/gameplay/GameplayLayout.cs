@@ -425,6 +425,51 @@ public static class GameplayLayout
         new LayoutPose(new Vector3(StoreEntrance.position.X - Store.centre.X, 0f, -Store.size.Z / 2f), Vector3.Zero), "Store",
         new DoorPrototypes.FrontDoorFields(DoorwayWidth, GameplayScene.DoorwayHeight - 0.05f, GameplayScene.WallThickness));
 
+    /// <summary>
+    /// The way signs, each read from the side a newcomer comes from: on the forecourt beside the path
+    /// (the dock to the right, round the store's east side; the beds straight on, through the store), short
+    /// of the store's south-east corner for one walking east along its front (the dock and the beds to the
+    /// left, up the lane), over the harvest-box chute on the dock's wall, facing the dock, at the foot of
+    /// the dock's ramp (the beds to the left), and behind the store west of the staff door for one coming
+    /// back from the field (the dock to the left, the store ahead). None stands on a walked line.
+    /// </summary>
+    public static readonly LayoutPlacement[] WaySigns =
+    {
+        new(SignPrototypes.WaySign, LayoutPose.Ground(42.6f, -45.8f), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 0f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 90f),
+        })),
+        new(SignPrototypes.WaySign, LayoutPose.Ground(62.6f, -46.0f, 90f), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 180f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 180f),
+        })),
+        new(SignPrototypes.WaySign, new LayoutPose(new Vector3(56.24f, Dock.size.Y, -23.4f), new Vector3(0f, -90f, 0f)), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_HARVEST_BOXES, 270f),
+        }, topHeight: 2.2f, post: false)),
+        new(SignPrototypes.WaySign, LayoutPose.Ground(61.8f, -17.6f), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 180f),
+        })),
+        new(SignPrototypes.WaySign, LayoutPose.Ground(43.6f, -13.3f, 180f), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 180f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_STORE, 90f),
+        })),
+    };
+
+    /// <summary>
+    /// The dock's railings: runs along the platform's open edges (from, to, on its top), leaving the steps,
+    /// the ramp and the truck's tail in the middle of the east edge open (north of it the pallet rack
+    /// along that edge keeps people on the platform); and how high they stand.
+    /// </summary>
+    public static readonly (Vector3 from, Vector3 to)[] DockRailings =
+    {
+        (new(56.35f, 1f, -31.45f), new(58.15f, 1f, -31.45f)), (new(61.15f, 1f, -31.45f), new(63.1f, 1f, -31.45f)),
+        (new(63.1f, 1f, -31.45f), new(63.1f, 1f, -28.6f)),
+        (new(56.35f, 1f, -22.53f), new(58.15f, 1f, -22.53f)), (new(61.15f, 1f, -22.53f), new(63.1f, 1f, -22.53f)),
+    };
+    public const float DockRailingHeight = 1f;
+
     /// <summary>The open sign beside the doorway, its board at <see cref="StoreSignHeight"/>.</summary>
     public static readonly LayoutPlacement StoreOpenSign = new(SignPrototypes.OpenSign, StoreSign, null,
         new SignPrototypes.OpenSignFields(new Vector2(1.3f, 0.55f), StoreSignHeight));
