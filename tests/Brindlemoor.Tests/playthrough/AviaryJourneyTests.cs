@@ -25,6 +25,8 @@ public class AviaryJourneyTests : KeyboardPlaythroughTest
 {
     /// <summary>Where the aviary shall stand: the free west end of the field.</summary>
     private static readonly Vector3 Site = new(40.9f, 0f, -3.4f);
+    /// <summary>The lane down the dock between the plant stock's and the other stock's delivery rows.</summary>
+    private const float DockLane = 59.3f;
 
     private static ConstructionSystemManager Construction => ConstructionSystemManager.find()!;
     private static ISandboxItemInteraction Hands => OnlineConstructionPart.localSandboxInteraction()!;
@@ -125,6 +127,8 @@ public class AviaryJourneyTests : KeyboardPlaythroughTest
             WalkFromSiteToGate();
             WalkFromFieldToDispenser();
             PickUpBox(crate);
+            // Back up the dock's middle lane, between the rows of delivered boxes, to the dispenser's side.
+            WalkAlong(0.3f, new Vector3(DockLane, 0f, _pilot.Position.Z), new Vector3(DockLane, 0f, GameplayLayout.Dispenser.position.Z));
             WalkFromDispenserToField();
         });
 
