@@ -85,6 +85,7 @@ public partial class EmployeeMediatorVDS
     {
         var p = bedParams(bed);
         p[EmployeeActionAttribute.BOX_POSITION] = BaseEmployeeAction.positionNode(nearestMoveBoxPoint(getHoldsteadMediator()?.getNewHarvestBoxPosition() ?? bed.Transform.Position));
+        p[EmployeeActionAttribute.COMMODITY_TYPE] = (int)type;
         return commandBedKeyTask(bed, employee, action, EGrowbedTaskKey.harvesting(type), p);
     }
 

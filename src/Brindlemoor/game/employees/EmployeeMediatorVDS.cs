@@ -187,7 +187,9 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
             {
                 EEmployeeFarmerStats.Planting => tryCheckNewDeploySeedTask(employee),
                 EEmployeeFarmerStats.Maintenance => tryCheckAnyCommoditySick(employee) || tryCheckAnyFarmWaste(employee) || tryCheckAnyDormantCommodity(employee),
-                EEmployeeFarmerStats.Harvest => tryCheckNewHarvestGrowbedTask(employee, EEmployeeAction.HarvestCommodity, ECommodityType.None),
+                // Plants, then fish; stock in pens needs its own boxes and is the animal harvester's.
+                EEmployeeFarmerStats.Harvest => tryCheckNewHarvestGrowbedTask(employee, EEmployeeAction.HarvestCommodity, ECommodityType.Plant)
+                    || tryCheckNewHarvestGrowbedTask(employee, EEmployeeAction.HarvestCommodity, ECommodityType.Fish),
                 EEmployeeFarmerStats.Restock => tryCheckNewRestockTask(employee),
                 EEmployeeFarmerStats.FoodRunner => tryCheckNewFoodRunnerTask(employee),
                 EEmployeeFarmerStats.FoodRestock => tryCheckNewFoodRestockTask(employee),
@@ -286,7 +288,7 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
             case EEmployeeAction.BuildGrowbed: buildGrowbed(employee, growbed); break;
             case EEmployeeAction.DeploySeed: deploySeed(employee, growbed); break;
             case EEmployeeAction.RemoveInfectedCommodity: removeInfectedCommodity(employee, growbed); break;
-            case EEmployeeAction.HarvestCommodity: harvestCommodity(employee, ECommodityType.None, kind, p); break;
+            case EEmployeeAction.HarvestCommodity: harvestCommodity(employee, harvestType(p), kind, p); break;
             case EEmployeeAction.AddGrowbedNutrient: addGrowbedNutrient(employee, growbed); break;
             case EEmployeeAction.TakeBox: takeBox(employee, BaseEmployeeAction.readId(p, EmployeeActionAttribute.BOX_ID), () => employee.onActionDone(kind)); break;
             case EEmployeeAction.TakeHarvestBox: takeHarvestBox(employee); break;
@@ -308,6 +310,13 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
                 if (kind is not EEmployeeAction.Fired) employee.onActionDone(kind);
                 break;
         }
+    }
+
+    /// <summary>The type a harvest was commanded for; None when unnamed.</summary>
+    public static ECommodityType harvestType(JsonObject p)
+    {
+        int t = BaseEmployeeAction.readId(p, EmployeeActionAttribute.COMMODITY_TYPE);
+        return t >= 0 && Enum.IsDefined((ECommodityType)t) ? (ECommodityType)t : ECommodityType.None;
     }
 
     /// <summary>Queues a Rest and ends the action: the common end of a step that found its target gone.</summary>
