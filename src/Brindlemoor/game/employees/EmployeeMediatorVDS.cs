@@ -149,14 +149,14 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
     {
         if (checkingTask) return false;
         checkingTask = true;
-        StartRoutine(checkRoutine(employee), nameof(onEmployeeCheckTask));
+        StartRoutine(clearAtEndOfFrame(), nameof(onEmployeeCheckTask));
+        try { checkTask(employee); }
+        catch (Exception e) { Log.Error(string.Format(LOG_CHECK_ERROR, e.Message)); }
         return true;
     }
 
-    private IEnumerator checkRoutine(IOnlineEmployee employee)
+    private IEnumerator clearAtEndOfFrame()
     {
-        try { checkTask(employee); }
-        catch (Exception e) { Log.Error(string.Format(LOG_CHECK_ERROR, e.Message)); }
         yield return s_endOfFrame;
         checkingTask = false;
     }
