@@ -55,14 +55,15 @@ public class EmployeeTaskJourneyTests : KeyboardPlaythroughTest
 
         var worker = Worker()!;
         var texts = new List<string>();
+        var where = new List<string>();
         bool Saw(string text) => texts.Contains(text);
         int WatchUntil(Func<bool> done, string what, int maxFrames)
             => _pilot.WaitFor(() =>
             {
                 string now = worker.getWorkStatusText();
-                if (now.Length > 0 && (texts.Count == 0 || texts[^1] != now)) texts.Add(now);
+                if (now.Length > 0 && (texts.Count == 0 || texts[^1] != now)) { texts.Add(now); where.Add($"{now}@{worker.Transform.Position:0.0}"); }
                 return done();
-            }, what, maxFrames, () => $"doing {worker.getCurrentEnumAction()} at {worker.Transform.Position}; texts so far: {string.Join(" | ", texts.TakeLast(12))}; boxes {BoxList()}");
+            }, what, maxFrames, () => $"doing {worker.getCurrentEnumAction()} at {worker.Transform.Position}; texts so far: {string.Join(" | ", where.TakeLast(12))}; boxes {BoxList()}");
         BoxObject? Held() => worker.getCharacter()?.getCarryingEquipment()?.GetComponent<BoxObject>();
 
         _pilot.Play("3 Planting first: the dock's romaine seed box is carried to a free raised bed and planted", () =>
@@ -91,6 +92,42 @@ public class EmployeeTaskJourneyTests : KeyboardPlaythroughTest
             WatchUntil(() => worker.getCurrentEnumAction() == EEmployeeAction.Rest, "the trainee resting after the restock", 60 * 30);
             Assert.False(shelf.isOwnerExist(), "the shelf is still marked as being filled");
             Assert.Null(shelf.getEmployeeOwner());
+        });
+
+        _pilot.Play("6 saved mid-task through the pause menu's Main Menu and loaded: nothing stays reserved and the trainee picks new work", () =>
+        {
+            WatchUntil(() => Held() is not null, "the trainee carrying a box again", 60 * 60 * 6);
+            User.ReleaseAll();
+            User.Tap(Key.Escape);
+            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+            User.Click(pause.mainmenu_btn!);
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
+            User.Click(dialog.yes_btn!);
+            Enter(MainMenuScene.Name, 60 * 8);
+            var menu = Engine.World.FindFirst<Tidewell.UI.MainMenu.MainMenuView>()!;
+            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+            Step(2);
+            User.Click(menu.loadGameButton!);
+            Step(2);
+            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
+            Enter(LoadDataScene.Name, 120);
+            Enter(GameplayScene.Name, 600);
+            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<Tidewell.Player.OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            _pilot.WaitFor(() => Worker() is not null, "the trainee after the load", 120);
+            var loaded = Worker()!;
+            var identity = loaded.GetComponent<Motrix.Networking.NetworkIdentity>();
+            // Whatever the saved world held, no mark names anyone but the new worker.
+            foreach (var b in Boxes.getSpawnedBox().Values.Where(b => b))
+                Assert.True(b.getOwner() is null || ReferenceEquals(b.getOwner(), identity), $"box {b.getId()} is held by {b.getOwner()?.Name}");
+            foreach (var r in Racks.getRacks())
+                Assert.True(r.getEmployeeOwner() is null || ReferenceEquals(r.getEmployeeOwner(), loaded.SceneObject), $"rack {r.getId()} is held");
+            foreach (var b in Beds.getGrowbedItems())
+                Assert.True(b.getOwner() is null || ReferenceEquals(b.getOwner(), identity), $"bed {b.getId()} is held by {b.getOwner()?.Name}");
+            worker = loaded;
+            texts.Clear();
+            WatchUntil(() => worker.getCurrentEnumAction() is not (EEmployeeAction.None or EEmployeeAction.Idle) && texts.Count > 0, "the trainee at work again after the load", 60 * 60);
         });
     }
 }

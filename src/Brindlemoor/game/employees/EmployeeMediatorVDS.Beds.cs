@@ -116,11 +116,13 @@ public partial class EmployeeMediatorVDS
             restAndEnd(employee, EEmployeeAction.DeploySeed);
             return;
         }
+        if (walkAgainIfFar(employee, beds.getGrowbedById(growbedId), EEmployeeAction.DeploySeed, employee.getCurrentActionParams())) return;
         var type = box.getCommodityType();
         string name = getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None);
         showText(employee, (type == ECommodityType.Plant ? LangKey.PLANTING_SEED.Replace("{PLANT}", name) : LangKey.PLANTING_JUVENILE_SEED.Replace("{FISH}", name)));
         float delay = employee.getFarmerWorkTime(EEmployeeFarmerStats.Planting);
-        beds.deployCommoditiesFromBox(box, growbedId, delay, _ =>
+        // The last units are still in the air when the bed reports; the employee stays until they have landed.
+        beds.deployCommoditiesFromBox(box, growbedId, delay, _ => StartRoutine(afterSeconds(PlayerGrowbedMediator.UNIT_FLIGHT_DURATION + 0.1f, () =>
         {
             var manager = getEmployeeManager();
             if (!box || box.getCommodityCount() < 1)
@@ -137,7 +139,38 @@ public partial class EmployeeMediatorVDS
             manager?.server_enqueueRestEmployee(employee);
             beds.setGrowbedOwner(growbedId, null);
             employee.onActionDone(EEmployeeAction.DeploySeed);
-        });
+        }), nameof(deploySeed)));
+    }
+
+    private static System.Collections.IEnumerator afterSeconds(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
+    }
+
+    public const string WALK_RETRIES = "walk_retries";
+    public const int MAX_WALK_RETRIES = 2;
+    public const float BED_REACH = PlayerGrowbedMediator.MAX_DEPLOY_REACH - 1f;
+
+    /// <summary>
+    /// A walk that ended short of the bed (no path found this time) is walked again, twice at most, before
+    /// the step; the bed only takes units from an employee within reach.
+    /// </summary>
+    public bool walkAgainIfFar(IOnlineEmployee employee, InteractableGrowbedItem? bed, EEmployeeAction kind, JsonObject p)
+    {
+        if (bed is null || !bed) return false;
+        var at = employee.getTransform().Position;
+        var b = bed.Transform.Position;
+        if (new Vector2(at.X - b.X, at.Z - b.Z).Length() <= BED_REACH) return false;
+        int tries = Math.Max(0, BaseEmployeeAction.readId(p, WALK_RETRIES));
+        if (tries >= MAX_WALK_RETRIES || getEmployeeManager() is not { } manager) return false;
+        var again = (JsonObject)p.DeepClone();
+        again[WALK_RETRIES] = tries + 1;
+        var stand = nearWalkable(new Vector3(b.X - 0.5f, at.Y, b.Z - 1.7f));
+        manager.server_enqueueMoveEmployee(employee, stand, OnlineEmployeeManager.lookAlong(new Vector3(b.X - stand.X, 0, b.Z - stand.Z)));
+        manager.server_enqueueAction(employee, kind, again);
+        employee.onActionDone(kind);
+        return true;
     }
 
     public void removeInfectedCommodity(IOnlineEmployee employee, int growbedId)
