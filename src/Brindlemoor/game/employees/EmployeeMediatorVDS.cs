@@ -272,6 +272,9 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
         catch (Exception e)
         {
             Log.Error(string.Format(LOG_PROGRESS_ERROR, e.Message));
+            // A failed step lets go of everything the employee marked, so nothing stays held until a reset.
+            try { releaseMarks(employee, true); }
+            catch (Exception inner) { Log.Error(string.Format(LOG_PROGRESS_ERROR, inner.Message)); }
             getEmployeeManager()?.server_enqueueRestEmployee(employee);
             employee.onActionDone(kind);
         }
@@ -350,29 +353,47 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
 
     public void onEmployeeReset(IOnlineEmployee employee)
     {
-        var identity = identityOf(employee);
-        var self = objectOf(employee);
-        if (getBoxObjectOnEmployee(employee) is not null) putBox(employee, new JsonObject(), null);
-        if (getBoxManager()?.findBoxWithOwner(identity) is { } box) box.setOwner(null);
-        if (getRackManager()?.findRackWithOwner(identity) is { } rack) rack.cmdSetOwner(null);
-        if (getRackManager() is { } racks)
-            foreach (var r in racks.getAvailableRestockableRacks())
-                if (ReferenceEquals(r.getEmployeeOwner(), self)) r.setEmployeeOwner(null);
-        if (getGrowbedMediator() is { } beds && beds.findGrowbedWithOwner(identity) is { } bed)
-        {
-            bed.cmd_setOwner(null);
-            beds.removeGrowbedsTaskWithOwnerAndBetweenEmployeeOwner(self);
-        }
-        if (getProductionToolMediator() is { } tools)
-            foreach (var state in s_toolStates)
-                foreach (var t in tools.findProductionToolsWithState(state))
-                    if (t is not null && ReferenceEquals(t.getOwner(), identity)) t.cmdSetOwner(null);
-        if (getInventoryManagerMediator()?.findInventorySlotWithOwner(identity) is { } slot) slot.setOwner(null);
-        employee.resetInteractedInventory();
+        releaseMarks(employee, false);
         var manager = getEmployeeManager();
         if (manager is null || employee.getData() is not { } record) return;
         manager.server_resetActions(employee);
         manager.server_respawnEmployee(record);
+    }
+
+    /// <summary>
+    /// Puts a carried box down and frees every mark the employee holds: boxes, racks, tools, its bed (and,
+    /// with it or when <paramref name="allBedKeys"/>, every bed key it holds) and its storage slot.
+    /// </summary>
+    public void releaseMarks(IOnlineEmployee employee, bool allBedKeys)
+    {
+        var identity = identityOf(employee);
+        var self = objectOf(employee);
+        if (getBoxObjectOnEmployee(employee) is not null) putBox(employee, new JsonObject(), null);
+        if (getBoxManager() is { } boxes)
+            for (int i = 0; i < 64 && boxes.findBoxWithOwner(identity) is { } box; i++) box.setOwner(null);
+        if (getRackManager() is { } racks)
+            foreach (var r in racks.getRacks())
+            {
+                if (!r) continue;
+                if (identity is not null && ReferenceEquals(r.getOwner(), identity)) r.cmdSetOwner(null);
+                if (self is not null && ReferenceEquals(r.getEmployeeOwner(), self)) r.setEmployeeOwner(null);
+            }
+        if (getGrowbedMediator() is { } beds)
+        {
+            bool owned = false;
+            for (int i = 0; i < 64 && identity is not null && beds.findGrowbedWithOwner(identity) is { } bed; i++)
+            {
+                bed.cmd_setOwner(null);
+                owned = true;
+            }
+            if (owned || allBedKeys) beds.removeGrowbedsTaskWithOwnerAndBetweenEmployeeOwner(self);
+        }
+        if (getProductionToolMediator() is { } tools)
+            foreach (var state in s_toolStates)
+                foreach (var t in tools.findProductionToolsWithState(state))
+                    if (t is not null && identity is not null && ReferenceEquals(t.getOwner(), identity)) t.cmdSetOwner(null);
+        if (getInventoryManagerMediator()?.findInventorySlotWithOwner(identity) is { } slot) slot.setOwner(null);
+        employee.resetInteractedInventory();
     }
 
     // ---- construction ----
