@@ -62,10 +62,26 @@ public partial class EmployeeMediatorVDS
         ObjectCurveMover.curveMovement(box.Transform, target, t.Rotation, TAKE_DURATION, TAKE_ARC, () =>
         {
             if (!box) return;
-            hold(employee, box.SceneObject, EEquipmentPoint.LeftHand, boxContainerPoint);
+            holdBox(employee, box);
             box.setMoving(false);
             onTaken?.Invoke();
         });
+    }
+
+    /// <summary>
+    /// A box sits in an employee's hands as in a player's: at the box's own carry point, posed by its
+    /// carry-point template and with its carry animation; a box without a template takes the left-hand
+    /// pose of <see cref="boxContainerPoint"/>.
+    /// </summary>
+    private void holdBox(IOnlineEmployee employee, BoxObject box)
+    {
+        var character = employee.getCharacter() ?? throw new InvalidOperationException("the employee has no character");
+        if (box.getCarryPointTemplate() is { } template && template)
+        {
+            Tidewell.Player.CarriableHelper.setCarryingObjectIntoCharacter(character, box.SceneObject, box);
+            return;
+        }
+        hold(employee, box.SceneObject, EEquipmentPoint.LeftHand, boxContainerPoint);
     }
 
     private static void hold(IOnlineEmployee employee, SceneObject thing, EEquipmentPoint point, Transform? pose)
