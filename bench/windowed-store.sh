@@ -38,6 +38,8 @@ key() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; }
 # Wait for the store (the player is placed once it has loaded), then stock it, open it and face the floor.
 for _ in $(seq 1 120); do grep -q "\[DEV\] The player starts at" "$OUT/game.log" 2> /dev/null && break; sleep 1; done
 sleep 4
+# A new game opens the store-name keyboard over the entrance: Done keeps the name and gives the view back.
+xdotool mousemove 889 637; sleep 0.05; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 2
 key F6; sleep 1.5; key Return; sleep 1
 xdotool mousemove_relative -- 1800 120
 # A picture of the measured view, when ImageMagick is there (the newer build shows its figures with --show-fps).

@@ -16,7 +16,15 @@ if (args.Length >= 3 && args[0] == "--loop")
         var field = type.GetField(kv[0]) ?? throw new ArgumentException("no parameter " + kv[0]);
         field.SetValue(bench, Convert.ChangeType(kv[1], field.FieldType, System.Globalization.CultureInfo.InvariantCulture));
     }
-    type.GetMethods().Single(m => m.GetCustomAttribute<GlobalSetupAttribute>() is not null).Invoke(bench, null);
+    // The set-up (and the per-call set-up, outside the timing) that names this benchmark, else the one that names none.
+    bool forThis(TargetedAttribute a) => a.Targets is { Length: > 0 } t ? t.Contains(parts[1]) : true;
+    MethodInfo? setupOf<T>() where T : TargetedAttribute
+    {
+        var all = type.GetMethods().Where(m => m.GetCustomAttribute<T>() is { } a && forThis(a)).ToList();
+        return all.FirstOrDefault(m => m.GetCustomAttribute<T>()!.Targets is { Length: > 0 }) ?? all.FirstOrDefault();
+    }
+    setupOf<GlobalSetupAttribute>()?.Invoke(bench, null);
+    var iterationSetup = setupOf<IterationSetupAttribute>();
     var method = type.GetMethod(parts[1]) ?? throw new ArgumentException("no benchmark " + parts[1]);
     double seconds = double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
     long calls = 0;
@@ -51,6 +59,7 @@ if (args.Length >= 3 && args[0] == "--loop")
             stopAfter = times.Count + 100;
         }
         else if (stopAfter >= 0 && times.Count >= stopAfter) break;
+        iterationSetup?.Invoke(bench, null);
         var pausedBefore = GC.GetTotalPauseDuration();
         call.Restart();
         method.Invoke(bench, null);
@@ -69,7 +78,7 @@ if (args.Length >= 3 && args[0] == "--loop")
     }
     var sorted = times.Select(t => t.ms).OrderBy(t => t).ToArray();
     var pauses = times.Where(t => t.pause > 0).Select(t => t.pause).OrderBy(p => p).ToArray();
-    Console.WriteLine($"{args[1]}: {watch.Elapsed.TotalMilliseconds * 1000.0 / calls:F1} us a call over {calls} calls; "
+    Console.WriteLine($"{args[1]}: {(iterationSetup is null ? watch.Elapsed.TotalMilliseconds * 1000.0 / calls : times.Average(t => t.ms) * 1000.0):F1} us a call over {calls} calls; "
         + $"p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms, p99.9 {sorted[(int)(sorted.Length * 0.999)]:F3} ms, worst {sorted[^1]:F3} ms; "
         + $"calls with a collection: {pauses.Length}, their pauses median {(pauses.Length > 0 ? pauses[pauses.Length / 2] : 0):F2} ms, worst {(pauses.Length > 0 ? pauses[^1] : 0):F2} ms, "
         + $"worst such call {times.Where(t => t.pause > 0).Select(t => t.ms).DefaultIfEmpty(0).Max():F2} ms; "

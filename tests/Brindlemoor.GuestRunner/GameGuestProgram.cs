@@ -141,6 +141,7 @@ public static class GameGuestProgram
         });
         GameplaySteps.Register(runner);
         BoxSteps.Register(runner);
+        SaleSteps.Register(runner);
         BoxStorageSteps.Register(runner);
         ProductionToolSteps.Register(runner);
         RackSteps.Register(runner);

@@ -13,6 +13,10 @@ public static class DesignTexts
 {
     public const string FileName = "DynamicTexts.tsv";
     public const string NOTICE_BOARD = "notice-board";
+    /// <summary>The way signs' names of the places they point to.</summary>
+    public const string WAY_DOCK = "way-dock", WAY_HARVEST_BOXES = "way-harvest-boxes", WAY_BEDS = "way-beds", WAY_STORE = "way-store";
+    /// <summary>The tag over another player's head, "{0}" their number in the session.</summary>
+    public const string PLAYER_TAG = "player-tag";
 
     private static Dictionary<string, DynamicTextPersistent>? s_texts;
 

@@ -12,6 +12,8 @@ public sealed class HumanoidLook
     public Color hair = new(0.3f, 0.2f, 0.1f);
     /// <summary>Height relative to the 1.8 m standard figure.</summary>
     public float height = 1f;
+    /// <summary>Girth relative to the standard figure: the width and depth of the body and hips, and how far apart the arms and legs hang.</summary>
+    public float build = 1f;
     /// <summary>Adds an apron over the shirt (shop staff).</summary>
     public Color? apron;
 }
@@ -64,11 +66,12 @@ public sealed class HumanoidRig
         rig.LocalScale = new Vector3(look.height);
 
         var hips = ModelKit.Node(rig, "Hips", HipsPosition).Transform;
-        ModelKit.Solid("Pelvis", PrimitiveShape.Box, new Vector3(0.34f, 0.18f, 0.2f), new Vector3(0, 0.02f, 0), look.trousers, hips);
+        float girth = Math.Clamp(look.build, 0.6f, 1.6f);
+        ModelKit.Solid("Pelvis", PrimitiveShape.Box, new Vector3(0.34f * girth, 0.18f, 0.2f * girth), new Vector3(0, 0.02f, 0), look.trousers, hips);
         var spine = ModelKit.Node(hips, "Spine", new Vector3(0, 0.08f, 0)).Transform;
-        var body = ModelKit.Solid("Body", PrimitiveShape.Box, new Vector3(0.4f, 0.52f, 0.22f), new Vector3(0, 0.27f, 0), look.shirt, spine);
+        var body = ModelKit.Solid("Body", PrimitiveShape.Box, new Vector3(0.4f * girth, 0.52f, 0.22f * girth), new Vector3(0, 0.27f, 0), look.shirt, spine);
         if (look.apron is { } apron)
-            ModelKit.Solid("Apron", PrimitiveShape.Box, new Vector3(0.34f, 0.55f, 0.02f), new Vector3(0, 0.2f, 0.12f), apron, spine);
+            ModelKit.Solid("Apron", PrimitiveShape.Box, new Vector3(0.34f * girth, 0.55f, 0.02f), new Vector3(0, 0.2f, 0.11f * girth + 0.01f), apron, spine);
         var neck = ModelKit.Node(spine, "Neck", new Vector3(0, 0.54f, 0)).Transform;
         ModelKit.Solid("NeckPart", PrimitiveShape.Cylinder, new Vector3(0.1f, 0.08f, 0.1f), new Vector3(0, 0.03f, 0), look.skin, neck);
         var head = ModelKit.Node(neck, "Head", new Vector3(0, 0.07f, 0)).Transform;
@@ -89,8 +92,8 @@ public sealed class HumanoidRig
             ModelKit.Solid("HandPart", PrimitiveShape.Sphere, new Vector3(0.09f, 0.1f, 0.07f), new Vector3(0, -0.04f, 0), look.skin, hand);
             return upper;
         }
-        Arm("L", -0.26f, out var handL);
-        Arm("R", 0.26f, out var handR);
+        Arm("L", -(0.2f * girth + 0.06f), out var handL);
+        Arm("R", 0.2f * girth + 0.06f, out var handR);
         var leftPoint = ModelKit.Node(handL, "LeftHand", new Vector3(0, -0.08f, 0.02f)).Transform;
         var rightPoint = ModelKit.Node(handR, "RightHand", new Vector3(0, -0.08f, 0.02f)).Transform;
 
@@ -103,8 +106,8 @@ public sealed class HumanoidRig
             var foot = ModelKit.Node(lower, "Foot" + side, new Vector3(0, -0.43f, 0)).Transform;
             ModelKit.Solid("FootPart", PrimitiveShape.Box, new Vector3(0.11f, 0.07f, 0.24f), new Vector3(0, -0.01f, 0.05f), look.shoes, foot);
         }
-        Leg("L", -0.1f);
-        Leg("R", 0.1f);
+        Leg("L", -0.1f * girth);
+        Leg("R", 0.1f * girth);
 
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller ?? (s_locomotion ??= LocomotionController());

@@ -167,16 +167,25 @@ public sealed class UIDrawContext
 
     // The camera's view, projection and pixel rectangle, read once a canvas: they hold for the whole pass.
     private Matrix4x4 _view, _proj;
+    // The element's local space straight to the camera's view and to clip space: one product a point, not three.
+    private Matrix4x4 _toView, _toClip;
     private Rect _pixels;
     private bool _ortho;
+
+    // The camera whose matrices were read last in this pass: the next canvas seen through it reads none.
+    private Camera? _cameraRead;
+
+    /// <summary>A new pass: the cameras' matrices are read afresh.</summary>
+    internal void BeginPass() => _cameraRead = null;
 
     internal void BeginCanvas(UIDrawList l, Canvas c)
     {
         list = l; canvas = c;
         _overlay = c.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay;
         _camera = _overlay ? null : c.eventCamera;
-        if (_camera is not null)
+        if (_camera is not null && !ReferenceEquals(_camera, _cameraRead))
         {
+            _cameraRead = _camera;
             _view = _camera.worldToCameraMatrix;
             _proj = _camera.projectionMatrix;
             _pixels = _camera.pixelRect;
@@ -197,15 +206,18 @@ public sealed class UIDrawContext
         else
         {
             _axisAligned = false;
-            var p0 = Map(Vector2.Zero); var p1 = Map(Vector2.UnitY);
-            Scale = Vector2.Distance(p0, p1);
+            if (_camera is not null)
+            {
+                _toView = _m * _view;
+                _toClip = _toView * _proj;
+            }
         }
         SeenFromBehind = false;
-        if (!_axisAligned)
-        {
-            var o = Map(Vector2.Zero); var x = Map(Vector2.UnitX) - o; var down = Map(-Vector2.UnitY) - o;
-            SeenFromBehind = !float.IsNaN(o.X) && !float.IsNaN(x.X) && !float.IsNaN(down.X) && x.X * down.Y - x.Y * down.X < 0f;
-        }
+        if (_axisAligned) return;
+        var o = Map(Vector2.Zero);
+        if (!_overlay) Scale = Vector2.Distance(o, Map(Vector2.UnitY));
+        var x = Map(Vector2.UnitX) - o; var down = Map(-Vector2.UnitY) - o;
+        SeenFromBehind = !float.IsNaN(o.X) && !float.IsNaN(x.X) && !float.IsNaN(down.X) && x.X * down.Y - x.Y * down.X < 0f;
     }
 
     /// <summary>A local point as Draw2D pixels.</summary>
@@ -219,15 +231,18 @@ public sealed class UIDrawContext
             return new Vector2(w.X, Screen.Height - w.Y);
         }
         if (_camera is null) return new Vector2(float.NaN);
-        var world = Vector3.Transform(new Vector3(local, 0f), _m);
-        // The camera's own world-to-screen mapping, step for step, with its matrices read once.
-        var cam = Vector3.Transform(world, _view);
-        if (cam.Z <= 0f) return new Vector2(float.NaN);
-        var clip = Vector4.Transform(new Vector4(cam, 1f), _proj);
-        float cw = _ortho ? 1f : clip.W;
+        // The camera's own world-to-screen mapping, with the element's, view and projection matrices read
+        // once an element and multiplied together: the depth in view space, then the clip point (a point
+        // of the element's plane, so the matrices' third rows drop out, and the clip depth is not needed).
+        float x = local.X, y = local.Y;
+        float depth = x * _toView.M13 + y * _toView.M23 + _toView.M43;
+        if (depth <= 0f) return new Vector2(float.NaN);
+        float cx = x * _toClip.M11 + y * _toClip.M21 + _toClip.M41;
+        float cy = x * _toClip.M12 + y * _toClip.M22 + _toClip.M42;
+        float cw = _ortho ? 1f : x * _toClip.M14 + y * _toClip.M24 + _toClip.M44;
         if (MathF.Abs(cw) < 1e-9f) cw = 1e-9f;
-        float sx = _pixels.x + (clip.X / cw + 1f) * 0.5f * _pixels.width;
-        float sy = _pixels.y + (clip.Y / cw + 1f) * 0.5f * _pixels.height;
+        float sx = _pixels.x + (cx / cw + 1f) * 0.5f * _pixels.width;
+        float sy = _pixels.y + (cy / cw + 1f) * 0.5f * _pixels.height;
         return new Vector2(sx, Screen.Height - sy);
     }
 
@@ -315,7 +330,10 @@ public sealed class UIDrawContext
     }
 
     /// <summary>Text with its top left at a local point; the size is in local units.</summary>
-    public void DrawText(Font font, string text, Vector2 localTopLeft, float size, Color color)
+    public void DrawText(Font font, string text, Vector2 localTopLeft, float size, Color color) => DrawText(font, text, localTopLeft, size, color, -1f);
+
+    /// <summary>Text as above, whose width at that size the caller has measured already (below 0: not measured).</summary>
+    public void DrawText(Font font, string text, Vector2 localTopLeft, float size, Color color, float measuredWidth)
     {
         if (color.a <= 0f || string.IsNullOrEmpty(text)) return;
         var p = Map(localTopLeft);
@@ -325,7 +343,7 @@ public sealed class UIDrawContext
             // A turned or tilted canvas: the line follows its own x axis on screen, not the screen's, and
             // its glyphs are drawn on the plane, narrowed as the plane is foreshortened: drawn at the
             // plane's height alone, a word seen aslant would run over the space into the next.
-            float width = font.MeasureWidth(text, size);
+            float width = measuredWidth >= 0f ? measuredWidth : font.MeasureWidth(text, size);
             float along = width > 1e-3f ? width : MathF.Max(size, 1f), step = MathF.Max(size, 1f);
             var end = Map(localTopLeft + Vector2.UnitX * along);
             var below = Map(localTopLeft - Vector2.UnitY * step);

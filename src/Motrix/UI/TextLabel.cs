@@ -124,8 +124,12 @@ public sealed partial class TextLabel : Graphic
                 ctx.DrawTexture(sp.Texture, sp.TextureRect, local, tint);
                 continue;
             }
-            ctx.DrawText(f, run.text, topLeft, run.size, c);
-            if (run.bold) ctx.DrawText(f, run.text, topLeft + new Vector2(run.size * 0.04f, 0f), run.size, c);
+            // A run of spaces alone leaves nothing to see.
+            if (string.IsNullOrWhiteSpace(run.text)) continue;
+            // The layout measured the run already (its width holds the bold overhang, and any letter spacing).
+            float measured = _charSpacing == 0f ? run.width - (run.bold ? run.size * 0.04f : 0f) : -1f;
+            ctx.DrawText(f, run.text, topLeft, run.size, c, measured);
+            if (run.bold) ctx.DrawText(f, run.text, topLeft + new Vector2(run.size * 0.04f, 0f), run.size, c, measured);
         }
     }
 }

@@ -220,6 +220,7 @@ public sealed class UISystem : EngineSystem
     {
         DrawList.Clear();
         _viewCamera = null;
+        _ctx.BeginPass();
         _coveringCamera = CoveringCamera();
         // Below a canvas that covers the whole screen nothing shows: the world's canvases, which all draw
         // first, not at all, and the screen's from the topmost such canvas on.
@@ -415,7 +416,7 @@ public sealed class UISystem : EngineSystem
                     break;
                 case Mask m when m.IsActiveAndEnabled: mask = m; break;
                 case RectMask2D rm when rm.IsActiveAndEnabled: rectMask = rm; break;
-                case Graphic: hasGraphic = true; break;
+                case Graphic gr when gr.IsActiveAndEnabled: hasGraphic = true; break;
             }
         }
         if (alpha <= 0f) return;

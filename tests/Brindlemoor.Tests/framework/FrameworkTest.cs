@@ -6,5 +6,11 @@ namespace Brindlemoor.Tests.Framework;
 public abstract class FrameworkTest : EngineTest
 {
     /// <param name="options">Changes the default start-up options.</param>
-    protected FrameworkTest(Action<EngineOptions>? options = null) : base(options, "brindlemoor-framework-tests") { }
+    protected FrameworkTest(Action<EngineOptions>? options = null) : base(options, "brindlemoor-framework-tests")
+    {
+        // The new-store name edit is asked for by the menu through process-wide flags: a test that left
+        // them set would open the edit in the next test's store and take its pointer and keys.
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
+        Tidewell.Construction.CustomLogoMediator.IsNewGameCompleteCustomLogo = true;
+    }
 }

@@ -53,6 +53,7 @@ public class RecordTypeNameTests
         { "Tidewell.Inventory.InventoryTransient", "inventory_transient" },
         { "Tidewell.Inventory.InventoryLayoutTransient", "inventory_layout_transient" },
         { "Tidewell.Store.Popularity.PopularityManagerTransient", "popularity_manager_transient" },
+        { "Tidewell.Store.TrashBins.TrashBinTransient", "trash_bin_transient" },
         { "Tidewell.Progression.StoreProgressionTransient", "store_progression_transient" },
         { "Tidewell.Progression.ChallengeTransient", "challenge_transient" },
         { "Tidewell.Progression.PlaystyleTransient", "playstyle_transient" },

@@ -45,6 +45,7 @@ public class WireNameTests
         "Tidewell.Store.OnlineNpcManager",
         "Tidewell.Store.PaymentToCashierMediator",
         "Tidewell.Store.RackNetworkSync",
+        "Tidewell.Store.TrashBins.TrashBinMediator",
         "Tidewell.TidewellGrowbed.GrowbedNetworkSync",
         "Tidewell.TidewellGrowbed.PlayerGrowbedMediator",
         "Tidewell.Trade.DeliveryNetworkSync",

@@ -16,9 +16,11 @@ namespace Brindlemoor.Tests.Playthrough;
 /// A buyer contract through input alone, in a developer run with a quick clock: F9 to level 13; the
 /// flyer campaign subscribed on the Marketing page; the day played to its close and the next started,
 /// which brings the campaign's offers; one accepted on the Contract page; the truck backing up to the
-/// dock with the HUD card Active; a save and a load through the main menu keep the offers, the campaign's
-/// days, the truck at the dock and its count; the contract terminated, the truck gone, and the penalty
-/// paid by the claim and booked in the day's report.
+/// dock with the HUD card Active; a Juice Press bought beforehand, fed tomatoes from the dock, gives its
+/// twelve Special bottles into a harvest box carried to the truck's tail: they fly in; a save and a load
+/// through the main menu keep the offers, the campaign's days, the truck at the dock and its count; the
+/// contract terminated, the truck gone, and the claim pays the bottles less the penalty, booked in the
+/// day's report.
 /// </summary>
 public class ContractJourneyTests : KeyboardPlaythroughTest
 {
@@ -29,6 +31,74 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
     private static HUDOfferCard HudCard => Engine.World.FindFirst<HUDOfferCard>(includeInactive: true)!;
     private static BuyMarketingPanel MarketingPage => (BuyMarketingPanel)TabletView.getPanel(TabletViewState.MARKETING)!;
     private static ContractPanel ContractPage => (ContractPanel)TabletView.getPanel(TabletViewState.CONTRACT)!;
+    private static ProductionToolManager Tools => Engine.World.FindFirst<ProductionToolManager>()!;
+    private static Tidewell.Box.InventoryStorageManager Units => Engine.World.FindFirst<Tidewell.Box.InventoryStorageManager>()!;
+    private const int Tomato = 6, Juice = 51;
+
+    /// <summary>Where the player stands before the press, facing its front.</summary>
+    private static Vector3 BeforeThePress => GameplayLayout.ProductionToolDrop.position + new Vector3(0f, 0f, 1.5f);
+
+    /// <summary>From the forecourt round the store's east side to the production room's doorway and in, before the press.</summary>
+    private void WalkToTheProductionRoom()
+    {
+        var at = _pilot.Position;
+        var door = GameplayLayout.ProductionRoomDoorway.position;
+        WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -42f), new(EastLane, 0f, door.Z + 1.2f));
+        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z + 1.2f), new(door.X, 0f, door.Z - 1.2f), BeforeThePress);
+    }
+
+    /// <summary>From the press out of the room, up the dock's steps onto the dock.</summary>
+    private void WalkFromTheRoomToTheDock()
+    {
+        var door = GameplayLayout.ProductionRoomDoorway.position;
+        var steps = GameplayLayout.DockSteps;
+        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z - 1.2f), new(door.X, 0f, door.Z + 1.2f));
+        WalkAlong(0.3f, new Vector3(steps.centre.X, 0f, steps.min.Z - 0.8f), new(steps.centre.X, 0f, GameplayLayout.Dock.min.Z + 1.5f));
+    }
+
+    /// <summary>From the dock down its steps and back into the room, before the press.</summary>
+    private void WalkFromTheDockToTheRoom()
+    {
+        var door = GameplayLayout.ProductionRoomDoorway.position;
+        var steps = GameplayLayout.DockSteps;
+        WalkAlong(0.3f, new Vector3(steps.centre.X, 0f, GameplayLayout.Dock.min.Z + 1.5f), new(steps.centre.X, 0f, steps.min.Z - 0.8f));
+        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z + 1.2f), new(door.X, 0f, door.Z - 1.2f), BeforeThePress);
+    }
+
+    private void ClickThePress(ProductionToolObject press)
+    {
+        Player.LookAt(press.Transform.Position + new Vector3(0f, 0.6f, 0.3f), 1f);
+        Step(3);
+        User.Tap(MouseButton.Left);
+        Step(2);
+    }
+
+    /// <summary>From the press out of the room and round the store's east side back to the forecourt.</summary>
+    private void WalkFromTheRoomToTheForecourt()
+    {
+        var door = GameplayLayout.ProductionRoomDoorway.position;
+        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z - 1.2f), new(door.X, 0f, door.Z + 1.2f));
+        WalkAlong(0.4f, new Vector3(EastLane, 0f, door.Z + 1.2f), new(EastLane, 0f, -42f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f), new(46.5f, 0f, -44f));
+    }
+
+    /// <summary>Scrolls the Contract page with the mouse wheel until the card is in view.</summary>
+    private void Reveal(SingleContractItem card)
+    {
+        var viewport = ContractPage.contentItem!.Parent!.SceneObject.GetComponent<Motrix.UI.RectTransform>()!;
+        var c = new Vector3[4];
+        float y = 0f;
+        // Thirty points a notch: a long list takes many.
+        for (int i = 0; i < 1500; i++)
+        {
+            viewport.GetWorldCorners(c);
+            y = Motrix.Testing.ScreenPoints.CenterOf(card.SceneObject.GetComponent<Motrix.UI.RectTransform>()!).Y;
+            if (y > c[0].Y + 30f && y < c[1].Y - 30f) return;
+            User.MoveMouseTo(Motrix.Testing.ScreenPoints.ToPixel(Motrix.Testing.ScreenPoints.CenterOf(viewport)));
+            Motrix.Testing.InputVerbs.Source.Scroll(y < (c[0].Y + c[1].Y) / 2f ? -1f : 1f);
+            Step();
+        }
+        throw new Xunit.Sdk.XunitException($"the card never scrolled into view: its middle at {y}, the view from {c[0].Y} to {c[1].Y} ({viewport.SceneObject.Name}), card {ContractPage.contractItems.IndexOf(card)} of {ContractPage.contractItems.Count}");
+    }
 
     private void OpenTablet(TabletViewState page)
     {
@@ -87,6 +157,39 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             Assert.Equal(13, level.getLevelData()!.getCurrentLevel());
         });
 
+        ProductionToolObject press = null!;
+        _pilot.Play("2b the Tools page: a Juice Press bought; a box of the start tomatoes carried from the dock into it: its batch runs", () =>
+        {
+            _pilot.WaitFor(() => Units.getSpawnedObjects().Values.Sum(u => u.getSlots().Sum(s => s.getMemberCount())) == 16, "the start boxes in the racks", 900);
+            Players.updateMoney(1500 - Players.getMoney());
+            OpenTablet(TabletViewState.BUY_RACK);
+            var page = (BuyRackPanel)TabletView.getPanel(TabletViewState.BUY_RACK)!;
+            var card = page.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "juice-press");
+            User.Click(card.buyButton!);
+            Step(3);
+            Assert.Equal(800, Players.getMoney());
+            CloseTablet();
+            press = Tools.getProductionTools().Values.Single();
+
+            WalkToTheProductionRoom();
+            WalkFromTheRoomToTheDock();
+            var tomatoes = Units.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
+                .Select(s => (Tidewell.Box.BoxObject)s.members[^1]).First(b => b.getCommodityPersistentId() == Tomato);
+            var top = tomatoes.Transform.Position;
+            Player.WalkTo(new Vector3(top.X - 1.6f, 0f, top.Z), 0.2f);
+            _pilot.ClickAt(top + new Vector3(0f, 0.14f, 0f));
+            _pilot.WaitFor(() => ReferenceEquals(Carried(), tomatoes), "the tomato box in the hands", 120);
+            WalkFromTheDockToTheRoom();
+            ClickThePress(press);
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.PROCESSING_INGREDIENT, "the press processing", 240);
+            // The rest of the tomatoes put down beside the press, out of the way.
+            Player.LookAt(new Vector3(_pilot.Position.X + 1.5f, 0f, _pilot.Position.Z + 0.5f));
+            Step(2);
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the tomato box put down", 120);
+            WalkFromTheRoomToTheForecourt();
+        });
+
         int campaignPrice = 0;
         _pilot.Play("3 the Marketing page: the flyer campaign subscribed and confirmed; its card reads Active", () =>
         {
@@ -116,12 +219,16 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         });
 
         OfferTransient? taken = null;
-        _pilot.Play("5 the Contract page: the first offer accepted; the truck backs up to the dock and the HUD card reads Active", () =>
+        _pilot.Play("5 the Contract page: the offer for Bottled Tomato Juice accepted (F10 brings more buyers until one wants it); the truck backs up to the dock and the HUD card reads Active", () =>
         {
+            bool JuiceOffered() => Offers.offers().Any(o => o.getCommodityPersistentId() == Juice && o.getStatus() == EOfferStatus.Available);
+            for (int i = 0; i < 300 && !JuiceOffered(); i++) User.Tap(Brindlemoor.DeveloperContractsTool.OFFER_KEY);
+            Assert.True(JuiceOffered(), "no buyer offered a contract for the juice");
             OpenTablet(TabletViewState.CONTRACT);
-            var card = ContractPage.contractItems.First();
+            var card = ContractPage.contractItems.First(c => c.getOfferTransient() is { } o && o.getCommodityPersistentId() == Juice && o.getStatus() == EOfferStatus.Available);
             taken = card.getOfferTransient()!;
             Assert.True(card.newOffer_banner!.ActiveSelf);
+            Reveal(card);
             User.Click(card.acceptButton!);
             Step(3);
             AnswerYes(ContractPanel.AcceptTitle);
@@ -131,6 +238,39 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => Delivery.isDeliveryObjectStandbyAtStore(), "the truck at the dock", 60 * 40);
             Assert.Equal(EOfferCardStatus.Active, HudCard.status);
             Assert.EndsWith($" (0/{taken.getNUnit()})", Delivery.deliveryObject!.getTruckLabelTitle());
+        });
+
+        _pilot.Play("5b the press's twelve Special bottles collected into a harvest box from the dispenser and carried to the truck's tail: they fly in, the label reads (12/N)", () =>
+        {
+            WalkToTheProductionRoom();
+            WalkFromTheRoomToTheDock();
+            var dispenser = GameplayLayout.Dispenser.position;
+            Player.WalkTo(new Vector3(dispenser.X + 1.8f, 0f, dispenser.Z), 0.3f);
+            Player.LookAt(Engine.World.FindFirst<HoldsteadMediator>()!.deployBoxObject!.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.WaitFor(() => Carried() is { } b && b.getBoxType() == Tidewell.Box.EBoxType.Harvest && b.isEmpty(), "an empty harvest box in the hands", 120);
+            var box = Carried()!;
+            WalkFromTheDockToTheRoom();
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.INGREDIENT_PROCESSED, "the batch finished", For(60f), () => $"progress {press.getProgress()}");
+            ClickThePress(press);
+            _pilot.WaitFor(() => box.getCommodityCount() == 12 && press.getOwner() is null, "the bottles collected", 240, () => $"box {box.getCommodityCount()}");
+            Assert.Equal((Juice, Tidewell.Commodity.ECommodityQualityState.Special), (box.getCommodityPersistentId(), box.getCarryingQualityState()));
+
+            WalkFromTheRoomToTheDock();
+            var target = Delivery.deliveryObject!.getDeployTarget()!;
+            var tail = target.SceneObject.GetComponentInChildren<Collider>() is { } hit ? hit.bounds.center : target.Position;
+            Player.WalkTo(new Vector3(GameplayLayout.Dock.max.X - 1.2f, 0f, tail.Z), 0.3f);
+            _pilot.ClickAt(tail);
+            _pilot.WaitFor(() => Delivery.getTransient()!.getCurrentCommodityCount() == 12 && box.getCommodityCount() == 0, "the twelve bottles in the truck", 600,
+                () => $"truck {Delivery.getTransient()!.getCurrentCommodityCount()}, box {box.getCommodityCount()}, prompt \"{PromptText()}\"");
+            _pilot.WaitFor(() => Delivery.deliveryObject.getTruckLabelTitle().EndsWith($" (12/{taken!.getNUnit()})"), "the truck's label at 12", 60, () => Delivery.deliveryObject.getTruckLabelTitle());
+            Assert.Equal(EOfferStatus.Active, taken!.getStatus());
+            // The empty box put down on the dock.
+            Player.LookAt(new Vector3(_pilot.Position.X - 1.5f, 0f, _pilot.Position.Z + 0.5f));
+            Step(2);
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the empty box put down", 120);
         });
 
         _pilot.Play("6 Main Menu in the pause menu and Load Game: the offers, the campaign's days, the truck at the dock and its count are back", () =>
@@ -161,11 +301,11 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             Assert.Equal(2, Campaigns.getFirstActiveMarketing()!.getDuration());
             Assert.True(Delivery.isDeliveryObjectStandbyAtStore(), $"the truck is {Delivery.getTransient()!.getDeliveryState()}");
             Assert.True(Vector3.Distance(TruckLayout.AtDock.position, Delivery.deliveryObject!.Transform.Position) < 0.05f);
-            Assert.EndsWith($" (0/{units})", Delivery.deliveryObject.getTruckLabelTitle());
+            Assert.EndsWith($" (12/{units})", Delivery.deliveryObject.getTruckLabelTitle());
             Assert.True(HudCard.SceneObject.ActiveSelf, "the HUD's contract card is not back");
         });
 
-        _pilot.Play("7 terminated on the Contract page; the truck leaves; the claim pays the penalty, booked in the report", () =>
+        _pilot.Play("7 terminated on the Contract page; the truck leaves; the claim pays the twelve bottles less the penalty, booked in the report", () =>
         {
             OpenTablet(TabletViewState.CONTRACT);
             var card = ContractPage.contractItems.Single(c => c.getOfferTransient()?.getId() == taken!.getId());
@@ -177,15 +317,17 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             CloseTablet();
             _pilot.WaitFor(() => Delivery.isDeliveryObjectAlreadyOutside(), "the truck gone", 60 * 40);
             AnswerYes(OfferMediator.DELIVERED_TITLE);
-            int money = Players.getMoney(), expenses = Report.getTodayMetric(EnumDailyReport.OTHER_EXPENSES);
-            int penalty = taken.getPenaltyFee();
+            int money = Players.getMoney(), expenses = Report.getTodayMetric(EnumDailyReport.OTHER_EXPENSES), income = Report.getTodayMetric(EnumDailyReport.INCOME);
+            int pay = 12 * taken.getPriceOneUnit() - taken.getPenaltyFee();
             OpenTablet(TabletViewState.CONTRACT);
             card = ContractPage.contractItems.Single(c => c.getOfferTransient()?.getId() == taken.getId());
-            Assert.Equal(penalty > 0 ? $"Pay ${penalty:N0}" : "Claim $0", card.claimButton_txt!.text);
+            Reveal(card);
+            Assert.Equal(pay < 0 ? $"Pay ${-pay:N0}" : $"Claim ${pay:N0}", card.claimButton_txt!.text);
             User.Click(card.claimButton!);
             Step(3);
-            Assert.Equal(money - penalty, Players.getMoney());
-            Assert.Equal(expenses + penalty, Report.getTodayMetric(EnumDailyReport.OTHER_EXPENSES));
+            Assert.Equal(money + pay, Players.getMoney());
+            if (pay < 0) Assert.Equal(expenses - pay, Report.getTodayMetric(EnumDailyReport.OTHER_EXPENSES));
+            else Assert.Equal(income + pay, Report.getTodayMetric(EnumDailyReport.INCOME));
             Assert.Null(Offers.getOfferTransient(taken.getId()));
             Assert.False(HudCard.SceneObject.ActiveSelf);
             CloseTablet();

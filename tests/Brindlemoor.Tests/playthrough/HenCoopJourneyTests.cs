@@ -89,11 +89,20 @@ public class HenCoopJourneyTests : KeyboardPlaythroughTest
             WalkFromDispenserToField();
             WalkIntoTheCoop();
             _pilot.WaitFor(() => Lying(EggId).Count > 0, "an egg laid on the straw", 60 * 60 * 3, () => $"{Pilot.ClockText()}, the coop holds {Coop.getCommodities().Count}");
-            var laid = Lying(EggId).ToDictionary(e => e, e => e.getQualityState());
-            var egg = WorkOnNearest(EggId, () => User.Tap(MouseButton.Left), () => eggBox.getCommodityCount() > 0, "an egg clicked");
-            int same = laid.Count(e => e.Value == laid[egg]);
-            _pilot.WaitFor(() => eggBox.getCommodityCount() >= same && !Mediator.isTransferring, "the eggs flown into the box", 600,
-                () => $"the box holds {eggBox.getCommodityCount()} of {same}; lying {Lying(EggId).Count}");
+            // The ready eggs as they are at the click: an egg still growing to its cap may turn special later.
+            var laid = new Dictionary<InteractableCommodity, ECommodityQualityState>();
+            WorkOnNearest(EggId, () =>
+            {
+                laid = Lying(EggId).Where(e => e.isReadyToHarvest()).ToDictionary(e => e, e => e.getQualityState());
+                User.Tap(MouseButton.Left);
+            }, () => eggBox.getCommodityCount() > 0, "an egg clicked");
+            // Every egg of the clicked one's quality (the box's now) flies in; one that changed quality since stays.
+            var quality = eggBox.getTransient()!.getCarryingQualityState();
+            int Same() => laid.Count(e => e.Value == quality && (!e.Key || e.Key.getQualityState() == quality));
+            _pilot.WaitFor(() => eggBox.getCommodityCount() >= Same() && !Mediator.isTransferring, "the eggs flown into the box", 600,
+                () => $"the box holds {eggBox.getCommodityCount()} of {Same()} {quality}; lying {Lying(EggId).Count}");
+            Assert.Equal(Same(), eggBox.getCommodityCount());
+            Assert.DoesNotContain(laid.Keys, e => e && e.getQualityState() == quality && Lying(EggId).Contains(e));
             eggs = eggBox.getCommodityCount();
             Assert.Equal(EggId, eggBox.getCommodityPersistentId());
             // The box goes down outside the gate, east of it, out of the way.

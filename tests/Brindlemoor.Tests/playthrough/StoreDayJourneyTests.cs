@@ -41,6 +41,25 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
         Rand.Seed(11);
         _pilot.Play("1 the splash, the main menu and New Game into day 1 at 07:00, the intro skipped with Escape", () => NewGameFromTheSplash(escapeTheIntro: true));
 
+        _pilot.Play("1b the way signs followed to the dock: round the store's east side, up the dock's steps between its railings to the harvest-box chute, and back to the path", () =>
+        {
+            var start = _pilot.Position;
+            var chute = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>()!.deployBoxObject!;
+            WalkAlong(0.4f, new Vector3(46.5f, 0f, start.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -40f),
+                new(EastLane, 0f, -33.8f), new(GameplayLayout.DockSteps.centre.X, 0f, -33.8f), new(GameplayLayout.DockSteps.centre.X, 0f, -28.5f));
+            Assert.True(_pilot.Position.Y > GameplayLayout.Dock.size.Y - 0.1f, $"the player stands at {_pilot.Position}, not on the dock");
+            // Up to the chute that the sign over it names.
+            WalkAlong(0.3f, new Vector3(GameplayLayout.Dispenser.position.X + 0.7f, 0f, GameplayLayout.Dispenser.position.Z - 2.2f));
+            Player.LookAt(chute.SceneObject);
+            Step(3);
+            var focus = Tidewell.Player.Interaction.InteractableSystemTrigger.getLocalTrigger()!.getCurrentFocusObject();
+            Assert.True(focus is not null && (focus.Transform.IsChildOf(chute.Transform) || chute.Transform.IsChildOf(focus.Transform)),
+                $"from the dock the aim finds {focus?.Name ?? "nothing"}, not the harvest-box chute");
+            WalkAlong(0.4f, new Vector3(GameplayLayout.DockSteps.centre.X, 0f, -28.5f), new(GameplayLayout.DockSteps.centre.X, 0f, -33.8f), new(EastLane, 0f, -33.8f), new(EastLane, 0f, -40f),
+                new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f), new(start.X, 0f, start.Z));
+            Assert.True(_pilot.Position.Y < 0.2f, $"the player stands at {_pilot.Position}, not back on the path");
+        });
+
         _pilot.Play("2 the tablet: a lettuce seed box from the Crop page and a container box from the Tools page", () =>
         {
             int money = Players.getMoney();
@@ -96,6 +115,8 @@ public class StoreDayJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => bed.getCommodities().Count > inBed && !growbeds.isTransferring, "seedlings planted in the raised bed", 600,
                 () => $"{bed.getCommodities().Count} in the bed, the box holds {seed.getCommodityCount()}");
             int planted = bed.getCommodities().Count - inBed;
+            // A seedling just planted is drawn as a sprout, not as a small grown head.
+            Assert.All(bed.getCommodities(), c => Assert.Equal("Sprout romaine-lettuce", c.currentModel!.GetComponent<TemplateInfo>()!.templateName));
             Assert.True(seedlings - planted == seed.getCommodityCount(), $"{seedlings} seedlings, {planted} planted, {seed.getCommodityCount()} left in the box");
 
             // What did not fit goes into the other raised bed, which stays unharvested for the save.

@@ -164,6 +164,25 @@ public class GameplayLivestockTests : GameplayTest
         Assert.Equal(Row("chicken-egg").getId(), box.getCommodityPersistentId());
     }
 
+    [Fact]
+    public void an_egg_that_turns_special_while_the_others_fly_stays_on_the_straw_and_the_box_keeps_one_quality()
+    {
+        foreach (var h in Of(Coop, "hen")) Lay(h);
+        var regular = Of(Coop, "chicken-egg").Where(e => e.getQualityState() == ECommodityQualityState.Regular).ToList();
+        Assert.True(regular.Count >= 3, $"{regular.Count} regular eggs laid");
+        var box = TakeHarvestBox();
+        var clicked = regular[0];
+        Mediator.onClickCommodity(Coop, clicked);
+        // The clicked egg flies first; one still lying rolls special (it is still growing to its cap) before its turn.
+        var turned = regular.Last();
+        turned.setSpecial(true);
+        StepUntil(() => !Mediator.isTransferring, "the collection never ended", 600);
+        Assert.Equal(regular.Count - 1, box.getCommodityCount());
+        Assert.Equal(ECommodityQualityState.Regular, box.getTransient()!.getCarryingQualityState());
+        Assert.True(turned && turned.SceneObject.ActiveSelf, "the egg that turned special left the straw");
+        Assert.Contains(turned, Of(Coop, "chicken-egg"));
+    }
+
     // ---- slaughter ----
 
     [Theory]

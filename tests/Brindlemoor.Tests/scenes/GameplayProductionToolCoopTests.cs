@@ -12,7 +12,10 @@ namespace Brindlemoor.Tests.Scenes;
 /// <summary>
 /// Production tools in co-op: the host buys a juice press; the guest (in an engine context of its own)
 /// shows it waiting, has a forged fill from a box it does not carry refused, then carries its own box
-/// of tomatoes to the press and fills it through the host, and shows the batch running with its bar.
+/// of tomatoes to the press and fills it through the host, and shows the batch running with its bar; a
+/// guest holds a press, carries it and puts it down through the host, sells it into the store's balance,
+/// and has its forged pick-up of a press an employee works refused; a guest picks a salad station's
+/// recipe in its chooser through the host and has a forged pick of another tool's recipe refused.
 /// </summary>
 public class GameplayProductionToolCoopTests : HostedGameplayTest
 {
@@ -71,5 +74,74 @@ public class GameplayProductionToolCoopTests : HostedGameplayTest
         Assert.Equal(EProductionToolState.PROCESSING_INGREDIENT, press.getState());
         Assert.Equal(6, carried.getCommodityCount());
         Assert.Null(press.getOwner());
+    }
+
+    [Fact]
+    public void A_guest_moves_a_press_and_sells_it_through_the_host_and_a_forged_pick_up_of_a_worked_press_is_refused()
+    {
+        var manager = Engine.World.FindFirst<ProductionToolManager>()!;
+        var mediator = Engine.World.FindFirst<PlayerToProductionToolMediator>()!;
+        var players = Dazu.Player.toVDS()!;
+        players.updateMoney(2000 - players.getMoney());
+        var drop = GameplayLayout.ProductionToolDrop.position;
+        // The host's first press is carried out of the zone so a second can be bought; the second is an employee's.
+        Assert.True(mediator.buyProductionTool("juice-press", 700, null));
+        Step(3);
+        var first = manager.findProductionToolById(1)!;
+        first.Transform.Position = drop + new Vector3(1.9f, 0f, -0.6f);
+        manager.updateProductionToolPositionAndRotation(first);
+        manager.refreshDock();
+        Assert.True(mediator.buyProductionTool("juice-press", 700, null));
+        Step(3);
+        var worked = manager.findProductionToolById(2)!;
+        worked.cmdSetOwner(new SceneObject("Worker").AddComponent<Motrix.Networking.NetworkIdentity>());
+        int money = players.getMoney();
+        var near = drop + new Vector3(0.4f, 0f, 1.6f);
+        var spot = drop + new Vector3(2.2f, 0f, 1.8f);
+
+        var report = RunGuest(
+            "gameplay", "production-tool-wait 1 1", "production-tool-wait 2 1",
+            $"stand-at {near.X} {near.Z}", "settle",
+            "hold-tool 1", $"send-drop #{first.GetComponent<Motrix.Networking.NetworkIdentity>()!.netId} {spot.X} 0 {spot.Z}", "settle", "production-tools",
+            $"send-pickup {worked.GetComponent<Motrix.Networking.NetworkIdentity>()!.netId}", "settle",
+            "sell-tool 1", "dialog-answer yes", "frames 60", "production-tools");
+
+        Assert.True(report.ok, report + $"\nhost: press 1 at {first.Transform.Position}, picked {first.getSandboxItem()!.isPickedUp()}, moving {first.isMoving()}, owner {first.getOwner()?.Name}; " + string.Join("\n", _log.Entries.Where(e => e.Level >= LogLevel.Warning && e.Message.Contains("[SANDBOX]")).Select(e => e.Message)));
+        // The move: the host stored the guest's put-down and the guest shows the press there, moved.
+        var moved = report.Result("production-tools", 0)!.AsArray().Single(t => (int)t!["id"]! == 1)!;
+        Assert.True((bool)moved["moved"]!);
+        Assert.InRange((float)moved["x"]! - spot.X, -0.3f, 0.3f);
+        Assert.Null(first.getOwner());
+        // The forged pick-up of the press the employee works: refused, the press stays put and the employee's.
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("is worked by"));
+        Assert.False(worked.getSandboxItem()!.isPickedUp());
+        // The guest's sale: the host removed the press and the price went into the store's balance.
+        Assert.Contains("Juice Press for $700", report.Result("sell-tool", 0)!.ToString());
+        Assert.Null(manager.findProductionToolById(1));
+        Assert.Equal(money + 700, players.getMoney());
+        Assert.Equal(2, (int)report.Result("production-tools", 1)!.AsArray().Single()!["id"]!);
+    }
+
+    [Fact]
+    public void A_guest_picks_a_salad_stations_recipe_through_the_host_and_a_forged_pick_of_another_tools_recipe_is_refused()
+    {
+        var manager = Engine.World.FindFirst<ProductionToolManager>()!;
+        var mediator = Engine.World.FindFirst<PlayerToProductionToolMediator>()!;
+        Dazu.Player.toVDS()!.updateMoney(1000 - Dazu.Player.toVDS()!.getMoney());
+        Assert.True(mediator.buyProductionTool("salad-station", 900, null));
+        Step(3);
+        var station = manager.findProductionToolById(1)!;
+        var near = GameplayLayout.ProductionToolDrop.position + new Vector3(0.6f, 0f, 1.8f);
+
+        var report = RunGuest(
+            "gameplay", "production-tool-wait 1 1",
+            $"stand-at {near.X} {near.Z}", "settle",
+            "send-recipe 1 2", "choose-recipe 1 1", "production-tool-wait 1 1");
+
+        Assert.True(report.ok, report.ToString());
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("recipe 2 is not one of tool 1's"));
+        Assert.Equal(1, (int)report.Result("send-recipe", 0)!.AsArray().Single()!["recipe"]!);
+        Assert.Equal(4, station.getData().recipePersistentId);
+        Assert.Contains("Spinach 0/3", station.requirement_txt!.text);
     }
 }

@@ -369,4 +369,25 @@ public class GameplayProductionToolTests : StoryGameplayTest
         Assert.Equal(income + 700, DailyReportManager.getInstance().getTodayMetric(EnumDailyReport.INCOME));
         Assert.Equal(0, _manager.getTransient().getProductionToolsCount());
     }
+
+    [Fact]
+    public void A_tools_board_bar_and_label_are_one_world_canvas_standing_where_each_belongs_on_the_tool()
+    {
+        var press = BuyPress();
+        var board = press.requirement_txt!.Transform.Parent!.SceneObject.GetComponent<Canvas>()!;
+        var bar = press.progressView!.SceneObject.GetComponent<Canvas>()!;
+        var label = press.spatialInfoTextView!.SceneObject.GetComponent<Canvas>()!;
+        Assert.True(board.isRootCanvas);
+        Assert.False(bar.isRootCanvas);
+        Assert.False(label.isRootCanvas);
+        var size = Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.Size;
+        var root = press.Transform;
+        Assert.True(Vector3.Distance(root.TransformPoint(new Vector3(0f, size.Y + 0.55f, 0.05f)), bar.Transform.Position) < 0.001f, $"the bar stands at {bar.Transform.Position}");
+        Assert.True(Vector3.Distance(root.TransformPoint(new Vector3(0f, size.Y + 1.35f, 0f)), label.Transform.Position) < 0.001f, $"the label stands at {label.Transform.Position}");
+        Assert.Equal(0.002f, bar.Transform.LossyScale.X, 4);
+        Assert.Equal(1f / Tidewell.Box.NonCanvasLabelView.PIXELS_PER_METRE, label.Transform.LossyScale.X, 5);
+        // All three face the tool's front as the board does.
+        Assert.True(Quaternion.Dot(board.Transform.Rotation, bar.Transform.Rotation) > 0.9999f);
+        Assert.True(Quaternion.Dot(board.Transform.Rotation, label.Transform.Rotation) > 0.9999f);
+    }
 }

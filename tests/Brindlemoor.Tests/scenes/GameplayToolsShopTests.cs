@@ -60,7 +60,7 @@ public class GameplayToolsShopTests : GameplayTest
         Assert.True(Cursor.visible, "the pointer is hidden over the tablet");
 
         Assert.Equal(new[] { "plant-shelf", "product-shelf", "fish-tank", "container-box", "small-bag", "medium-bag", "box-pallet-rack",
-                "juice-press", "salad-station", "compost-maker", "deli-fridge", "inventory-storage", "large-bag", "box-tower" },
+                "juice-press", "salad-station", "compost-maker", "deli-fridge", "trash-bin", "inventory-storage", "large-bag", "box-tower", "large-trash-bin" },
             Tools.buyRackItems.Select(c => c.getRackPersistent()!.getKey()));
         Assert.Equal("1,000", Tablet.storeBalance is { } ? ((Component)Tablet.storeBalance).GetComponent<TextLabel>()!.text.Replace("$", "") : "");
         // The bag the player starts with; a bag of a later chapter; rows nothing in the store sells yet.
@@ -137,5 +137,29 @@ public class GameplayToolsShopTests : GameplayTest
         Assert.Equal(950, Players.getMoney());
         var rack = Engine.World.FindAll<Tidewell.Store.Racks.RackObject>().Single(r => r.getPersistent()?.getKey() == "deli-fridge");
         Assert.Equal((Tidewell.Store.Racks.EStorageSellType.Food, 12), (rack.getSellStorage()!.getStorageType(), rack.getSellStorage()!.getMaxStorageCount()));
+    }
+
+    [Fact]
+    public void A_trash_bin_bought_on_the_Tools_page_waits_in_the_drop_zone_and_a_second_while_it_waits_costs_nothing()
+    {
+        Players.updateMoney(1000 - Players.getMoney());
+        OpenTools();
+        var card = Card("trash-bin");
+        Assert.False(card.isComingLater());
+        Assert.NotNull(card.rackImage!.sprite);
+        // The card lies below the first rows: the list is scrolled to it, as the wheel does.
+        card.GetComponentInParent<ScrollRect>()!.ScrollTo(card.GetComponent<RectTransform>()!);
+        Step(2);
+        User.Click(card.buyButton!);
+        Step(3);
+        Assert.Equal(920, Players.getMoney());
+        var side = Engine.World.FindFirst<Tidewell.Store.Racks.PlayerInteractableRackMediator>()!;
+        var bin = Assert.IsType<Tidewell.Store.TrashBins.TrashBinObject>(side.getRackDockRackObject());
+        Assert.Equal("trash-bin", bin.getPersistent()!.getKey());
+
+        User.Click(Card("trash-bin").buyButton!);
+        Step(3);
+        Assert.Equal(920, Players.getMoney());
+        Assert.Same(bin, side.getRackDockRackObject());
     }
 }

@@ -81,7 +81,10 @@ public static class GrowingModels
     }
 
     /// <summary>A grown head: leaf spheres round a heart (round kinds are one ball of leaves); brown and slumped when dormant.</summary>
-    private static Template Head(string key, PlantLook look, bool dormant)
+    private static Template Head(string key, PlantLook look, bool dormant) => Combined((dormant ? "Dormant " : "Head ") + key, HeadPieces(look, dormant));
+
+    /// <summary>The pieces of a grown head, at the size it stands in a bed at full growth.</summary>
+    private static List<ModelPiece> HeadPieces(PlantLook look, bool dormant)
     {
         var leaf = dormant ? Withered : look.leaf;
         var heart = dormant ? new Color(0.4f, 0.27f, 0.14f) : look.heart;
@@ -89,17 +92,28 @@ public static class GrowingModels
         var pieces = new List<ModelPiece>
         {
             look.round
-                ? new(PrimitiveShape.Sphere, new Vector3(0.3f, 0.26f * squash, 0.3f), new Vector3(0f, 0.13f * squash, 0f), heart)
-                : new(PrimitiveShape.Sphere, new Vector3(0.16f, 0.34f * squash, 0.16f), new Vector3(0f, 0.17f * squash, 0f), heart),
+                ? new(PrimitiveShape.Sphere, new Vector3(0.26f, 0.23f * squash, 0.26f), new Vector3(0f, 0.115f * squash, 0f), heart)
+                : new(PrimitiveShape.Sphere, new Vector3(0.14f, 0.3f * squash, 0.14f), new Vector3(0f, 0.15f * squash, 0f), heart),
         };
         for (int i = 0; i < 6; i++)
         {
             float a = i * 60f;
-            var dir = Vector3.Transform(new Vector3(0.12f, 0f, 0f), MathX.FromEuler(new Vector3(0f, a, 0f)));
-            pieces.Add(new(PrimitiveShape.Sphere, new Vector3(0.16f, 0.3f * squash, 0.07f), dir + new Vector3(0f, 0.14f * squash, 0f), leaf, new Vector3(0f, a + 90f, dormant ? 55f : 22f)));
+            var dir = Vector3.Transform(new Vector3(0.09f, 0f, 0f), MathX.FromEuler(new Vector3(0f, a, 0f)));
+            pieces.Add(new(PrimitiveShape.Sphere, new Vector3(0.14f, 0.27f * squash, 0.06f), dir + new Vector3(0f, 0.125f * squash, 0f), leaf, new Vector3(0f, a + 90f, dormant ? 55f : 22f)));
         }
-        return Combined((dormant ? "Dormant " : "Head ") + key, pieces);
+        return pieces;
     }
+
+    /// <summary>
+    /// Whether a commodity's item is the grown plant itself (a head of lettuce, a bunch of spinach): its
+    /// unit on a shelf and in a box is then <see cref="GrownHead"/>, the same size as in the bed. A
+    /// tomato plant's item is its fruit, which has a model of its own.
+    /// </summary>
+    public static bool SellsAsGrownHead(string key) => s_plants.ContainsKey(key) && key != "tomato";
+
+    /// <summary>The model of a harvested head: the grown head of its bed, as one combined mesh; none for a key that is no leafy plant.</summary>
+    public static Template? GrownHead(string key, string name)
+        => SellsAsGrownHead(key) ? Combined(name, HeadPieces(s_plants[key], dormant: false)) : null;
 
     /// <summary>A fish: a capsule body, a tail fin and a top fin.</summary>
     private static Template Fish(string key, Color body, Color fin) => Combined("Fish " + key, new List<ModelPiece>

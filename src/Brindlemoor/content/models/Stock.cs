@@ -6,7 +6,7 @@ namespace Tidewell.Content;
 /// <summary>
 /// The stock's models and icons, each under its resource path so the design assets can name them:
 /// one model of an item of each commodity (also the unit shown in boxes and on shelves), its icon, its
-/// seed icon and its small label icon. Models are about a hand across, centred on their object's base.
+/// seed icon and its small label icon. Models are about a hand across (a head of lettuce or spinach is the head that grew in the bed), centred on their object's base.
 /// </summary>
 public static class StockModels
 {
@@ -63,6 +63,8 @@ public static class StockModels
     {
         if (s_templates.TryGetValue(key, out var t) && t) return t;
         if (!s_looks.TryGetValue(key, out var look)) return null;
+        // A harvested head is the head that grew in the bed, at its size there.
+        if (GrowingModels.GrownHead(key, "Commodity " + key) is { } head) return s_templates[key] = head;
         return s_templates[key] = ModelTemplates.Create("Commodity " + key, needsCollider: false, root => build(root, look));
     }
 

@@ -36,6 +36,7 @@ public static class Prototypes
         RackPrototypes.register,
         BoxPrototypes.register,
         BoxStoragePrototypes.register,
+        Tidewell.Content.Prototypes.TrashBins.TrashBinPrototypes.register,
         Tidewell.Content.Prototypes.Inventory.InventoryPrototypes.register,
         CustomerPrototypes.register,
         EmployeePrototypes.register,

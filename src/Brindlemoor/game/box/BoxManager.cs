@@ -310,6 +310,24 @@ public class BoxManager : LocalInventorySystem
         if (spawnedBox.TryGetValue(_idBox, out var box) && box) box.setTransient(record);
     }
 
+    /// <summary>
+    /// Host only: a spawned box put at a new pose: its object and its record's position and rotation move,
+    /// in place; what it holds, its listeners and its carry list are left alone (a pose is all that changed).
+    /// A box without an object gets the record's full update.
+    /// </summary>
+    public void server_moveBox(int _idBox, Vector3 _position, Quaternion _rotation)
+    {
+        if (!server_guard()) return;
+        if (!spawnedBox.TryGetValue(_idBox, out var box) || !box || box.getTransient() is not { } record)
+        {
+            server_updatePositionRotationBoxTransient(_idBox, _position, _rotation);
+            return;
+        }
+        box.Transform.SetPositionAndRotation(_position, _rotation);
+        record.setPosition(_position);
+        record.setRotation(_rotation);
+    }
+
     public void cmd_updatePositionRotationBoxTransient(int _idBox, Vector3 _position, Quaternion _rotation)
         => server_updatePositionRotationBoxTransient(_idBox, _position, _rotation);
 
@@ -428,7 +446,7 @@ public class BoxManager : LocalInventorySystem
         return null;
     }
 
-    /// <summary>The free loose harvest boxes of that commodity and exact quality whose units fill a container, the first box first.</summary>
+    /// <summary>The free loose harvest boxes of that commodity and exact quality whose units fill a container, the first box first; boxes without units are left out.</summary>
     public List<BoxObject> getHarvestBoxesByCommodityForContainer(int _commodityPersistentId, ECommodityQualityState _commodityQuality, int _maxCapacity, BoxObject? _firstBox)
     {
         var result = new List<BoxObject>();
@@ -438,13 +456,15 @@ public class BoxManager : LocalInventorySystem
             result.Add(_firstBox);
             remaining -= _firstBox.getCommodityCount();
         }
-        foreach (var box in spawnedBox.Values)
+        // A joining machine files no boxes of its own: it looks through the host's boxes it shows.
+        IEnumerable<BoxObject> candidates = isClientOnly ? Engine.World.FindAll<BoxObject>() : spawnedBox.Values;
+        foreach (var box in candidates)
         {
             if (!box || box.isOwnerExist() || box.getBoxType() != EBoxType.Harvest) continue;
             if (_firstBox is not null && _firstBox && box.getId() == _firstBox.getId()) continue;
             var record = box.getTransient();
             if (record is null || record.getCommodityId() != _commodityPersistentId || record.getCarryingQualityState() != _commodityQuality) continue;
-            if (box.getSlotData() is not null) continue;
+            if (box.getSlotData() is not null || box.getCommodityCount() < 1) continue;
             if (remaining < 1) break;
             result.Add(box);
             remaining -= box.getCommodityCount();

@@ -79,6 +79,8 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
             interactableObject.setFocusDistance(INTERACTION_DISTANCE);
             interactableObject.setHoldDuration(HOLD_DURATION);
         }
+        // A box can be held on (its handler decides when: the pour into a carried container).
+        holdEnabled = true;
         initDeployCommodity();
         setUpSound(fishHarvestSound, FISH_SOUND_PATH);
         setUpSound(plantHarvestSound, PLANT_SOUND_PATH);
@@ -336,9 +338,16 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
 
     protected override void onContextClick(EInteractionType type) => handler?.onBoxObjectClicked(this, type);
 
+    /// <summary>While its units can be poured into the carried container, a press starts the pour's hold instead of taking the box.</summary>
+    public override void onClick(EInteractionType type)
+    {
+        if (handler is BoxToRackMediator m && m.isPourTarget(this)) return;
+        base.onClick(type);
+    }
+
     public void onProviderContextClick(EInteractionType type) => handler?.onBoxObjectClicked(this, type);
 
-    public void onTrash(ITrashBin _trashBin) => handler?.onBoxObjectTrashed(this, _trashBin);
+    public void onTrash(ITrashBinObject _trashBin) => handler?.onBoxObjectTrashed(this, _trashBin);
 
     public void notifyInventoryStorageBoxTaked() => takeHandler?.onTakeObject(this);
 

@@ -26,7 +26,7 @@ namespace Tidewell.Box;
 /// (the sender carries the box, stands within reach of the rack, and the rack takes the unit).
 /// </summary>
 [StableName("Tidewell.Market.BoxToRackMediator")]
-public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRackObjectClickedListener, IRackFocusedCommodityListener
+public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRackObjectClickedListener, IRackFocusedCommodityListener
 {
     public const float LAUNCH_SPACING = 0.1f, RELEASE_WAIT = 0.5f;
     /// <summary>How far from a rack a joining player's transfer may come from, metres.</summary>
@@ -229,8 +229,10 @@ public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRa
         OnPutBox?.Invoke(_boxObject);
         if (_boxObject.isTrashed())
         {
+            // A joining player's trashed box is removed by the host on its request.
+            if (!server_quietGuard()) return;
             int id = _boxObject.getId();
-            Dazu().StartRoutine(removeAfterFrames(id, 3), "removeTrashedBox");
+            Dazu().StartRoutine(removeAfterFrames(id, TRASHED_BOX_FRAMES), "removeTrashedBox");
             return;
         }
         if (!server_quietGuard() || !boxManager) return;
@@ -257,22 +259,20 @@ public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRa
 
     public string getCommodityNameFromBox(BoxObject _boxObject) => commodities()?.getName(_boxObject.getTransient()?.getCommodityId() ?? -1) ?? "";
 
-    public void onBoxObjectClicked(BoxObject _boxObject, EInteractionType _interactionType) { }
+    /// <summary>Whether the carried container could take the units of this loose harvest box: its prompt offers the pour's hold, and a press does not take it.</summary>
+    public bool isPourTarget(BoxObject _boxObject)
+    {
+        var carried = getBoxObjectOnPlayer();
+        return carried is not null && !ReferenceEquals(carried, _boxObject) && carried.getBoxType() == EBoxType.Container && _boxObject.getBoxType() == EBoxType.Harvest
+            && !_boxObject.isEmpty() && _boxObject.getSlotData() is null;
+    }
 
     public string getFocusMessage(BoxObject _boxObject)
     {
-        var carried = getBoxObjectOnPlayer();
-        if (carried is not null && carried.getBoxType() == EBoxType.Container && _boxObject.getBoxType() == EBoxType.Harvest
-            && !_boxObject.isEmpty() && _boxObject.getSlotData() is null)
-            return OverlayInfoCreator.getHoldToCollectBoxes(_boxObject);
+        if (isPourTarget(_boxObject)) return OverlayInfoCreator.getHoldToCollectBoxes(_boxObject);
         return OverlayInfoCreator.getFocusMessageBox(_boxObject);
     }
 
-    public void onStartHoldBoxObject(BoxObject boxObject, EInteractionType interactionType) { }
-    public void onCancelHoldBoxObject(BoxObject boxObject, EInteractionType interactionType) { }
-    public void onPerformHoldBoxObject(BoxObject _boxObject, EInteractionType _interactionType) { }
-    public bool isCanHoldBoxObject(BoxObject _boxObject, EInteractionType _interactionType) => false;
-    public void onBoxObjectTrashed(BoxObject _boxObject, ITrashBin _trashBin) { }
 
     // ---- rack clicks ----
 
@@ -288,7 +288,7 @@ public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRa
             if (interactionType == EInteractionType.Alt) handleTransferCommodityFromRackToBox(rack);
             else if (interactionType == EInteractionType.Main) handleTransferCommodityFromBox(rack);
         }
-        // Without a box: the focus chooser, the focus reset and the sale belong to the rack-focus feature.
+        else if (!isPlayerCarryingAnotherObject()) onRackClickedWithoutBox(rack, interactionType);
     }
 
     public bool hasUnlockedCommodity() => commodities()?.hasUnlockedCommodity(ChapterHelper.getCurrentLevel()) ?? false;
@@ -536,17 +536,4 @@ public class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRa
         while (landed < launched) yield return null;
         onComplete?.Invoke();
     }
-
-    // ---- focus (the rack-focus feature answers these) ----
-
-    public void onRackFocusCommoditySelected(IRackObject rack, ECommodityType commodityType, CommodityPersistent? persistent, ECommodityQualityState quality)
-        => rackManager?.server_setFocusedCommodity(rack.getId(), persistent, quality);
-
-    public void onHideRackFocusCommodity(IRackObject rack)
-    {
-        rack.enableInteractable();
-        rack.cmdSetOwner(null);
-    }
-
-    public void onRackOnlyPlayerAccessChanged(IRackObject rack, bool onlyPlayerAccess) => rackManager?.server_setOnlyPlayerAccess(rack.getId(), onlyPlayerAccess);
 }

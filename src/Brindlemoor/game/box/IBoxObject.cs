@@ -102,5 +102,5 @@ public interface IBoxObjectHoldListener
 
 public interface IBoxObjectTrashedListener
 {
-    void onBoxObjectTrashed(BoxObject _boxObject, ITrashBin _trashBin);
+    void onBoxObjectTrashed(BoxObject _boxObject, ITrashBinObject _trashBin);
 }

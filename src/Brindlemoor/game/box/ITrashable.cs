@@ -7,7 +7,7 @@ namespace Tidewell.Box;
 /// <summary>A carried thing that can be thrown into a trash bin.</summary>
 public interface ITrashable
 {
-    void onTrash(ITrashBin _trashBin);
+    void onTrash(ITrashBinObject _trashBin);
     bool isTrashObjectEmpty();
     bool isCanBeThrashedNow();
     bool isShouldResetPlayerCarryingAfterTrashed();

@@ -130,18 +130,27 @@ public partial class PlayerGrowbedMediator
         if (_delayBeforeAction > 0f) yield return new WaitForSeconds(_delayBeforeAction);
         int bedPersistentId = _growbed.getPersistentId();
         var boxRecord = _boxObject.getTransient();
-        int started = 0, landed = 0;
+        int room = 0, started = 0, landed = 0;
         if (_commodities.Count > 0 && boxRecord is not null)
-            started = Math.Min(_commodities.Count, _boxObject.getRemainingCapacity(_commodities[^1].getCommodityType()));
+            room = Math.Min(_commodities.Count, _boxObject.getRemainingCapacity(_commodities[^1].getCommodityType()));
         int launched = 0;
-        for (int i = _commodities.Count - 1; i >= 0 && launched < started; i--, launched++)
+        bool stopped = false;
+        // The first unit's kind and quality: a unit listed at the click may roll special while the others fly
+        // (it is still growing to its cap); it stays in the bed rather than mix qualities in the box.
+        int firstId = -1;
+        var firstQuality = ECommodityQualityState.Regular;
+        for (int i = _commodities.Count - 1; i >= 0 && launched < room; i--)
         {
             var commodity = _commodities[i];
             if (!commodity || !_boxObject || commodity.getTransient() is not { } record)
             {
-                landed = started;
+                stopped = true;
                 break;
             }
+            if (firstId < 0) (firstId, firstQuality) = (record.getPersistentId(), record.getQualityState());
+            else if (record.getPersistentId() != firstId || record.getQualityState() != firstQuality) continue;
+            launched++;
+            started = launched;
             var kind = commodity.getCommodityType();
             var storage = _boxObject.getSellStorageByType(kind.getStorageType());
             var container = storage?.getContainer();
@@ -183,6 +192,7 @@ public partial class PlayerGrowbedMediator
             else ObjectCurveMover.curveMovement(copy.Transform, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
             yield return new WaitForSeconds(_delayPerHarvest);
         }
+        if (stopped) landed = started;
         while (landed < started) yield return null;
         _onComplete?.Invoke();
     }

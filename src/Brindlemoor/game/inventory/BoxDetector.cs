@@ -7,7 +7,7 @@ namespace Tidewell.Inventory;
 /// <summary>
 /// Runs once when the storages have loaded: a box saved inside a storage's box-drop area would stand
 /// wedged in the storage, so each box found in a registered area is moved onto the area's next box
-/// point, in the world and in its record. Each box moves once per detection, however many of its
+/// point, in the world and in its record (its pose alone: what it holds is not touched). Each box moves once per detection, however many of its
 /// colliders the area holds. The overlap query writes into one buffer of 50 colliders.
 /// </summary>
 public class BoxDetector : MonoObject
@@ -45,8 +45,8 @@ public class BoxDetector : MonoObject
                 if (box is null || !moved.Add(box)) continue;
                 var point = detector.getCurrentBoxPoint();
                 if (point is null) continue;
-                box.Transform.SetPositionAndRotation(point.Position, point.Rotation);
-                if (boxManager) boxManager!.cmd_updatePositionRotationBoxTransient(box.getId(), point.Position, point.Rotation);
+                if (boxManager) boxManager!.server_moveBox(box.getId(), point.Position, point.Rotation);
+                else box.Transform.SetPositionAndRotation(point.Position, point.Rotation);
                 count++;
             }
         }

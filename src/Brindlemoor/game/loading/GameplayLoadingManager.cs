@@ -206,7 +206,7 @@ public class GameplayLoadingManager : MonoObject
     public Task loadVuvodDecoration() => find<VuvodDecorationManager>()?.load() ?? none;
     public void loadDecorations() => alive(DecorationMediator.getInstance())?.load();
     public void loadCustomLogo() => find<CustomLogoManager>()?.load();
-    public Task loadTrashBin() => find<TrashBinManager>()?.load() ?? none;
+    public Task loadTrashBin() => find<Tidewell.Store.TrashBins.TrashBinManager>()?.load() ?? none;
     /// <summary>The saved boxes; in a new game then the store's start boxes.</summary>
     public async Task loadBox()
     {

@@ -37,7 +37,7 @@ public static class LangKey
     public const string YOUR_CUSTOMER_CANNOT_GO_TO_CASHIER = "One of your customers can't reach the cashier because their path is blocked.";
     public const string YOUR_CUSTOMER_CANNOT_GO_TO_HOME = "One of your customers can't reach the exit because their path is blocked.";
     public const string RACK_IS_BEING_USED_BY_YOUR_EMPLOYEE = "This shelf is currently being processed by your employee.";
-    public const string SELL_SEED_STORAGE = "Sell Dazu Box";
+    public const string SELL_SEED_STORAGE = "Sell Seed Box";
     public const string SWITCH_CASHIER_ROLE = "Switch cashier role";
     public const string ARE_YOU_SURE_YOU_WANT_TO_SWITCH_CASHIER_ROLE = "Are you sure you want to switch cashier role?";
     public const string YOU_CANT_SWITCH_CASHIER_ROLE = "You can't switch cashier role while there are active transactions";

@@ -177,6 +177,18 @@ public class NutrientManager : LocalInventorySystem
         return true;
     }
 
+    /// <summary>Host: the record keeps the box's pose (a put-down or an employee's placing); nothing for an id without a record.</summary>
+    public void server_updatePositionRotationNutrientTransient(int _idNutrientTransient, Vector3 _position, Quaternion _rotation)
+    {
+        if (!server_guard()) return;
+        var record = items.OfType<NutrientTransient>().FirstOrDefault(r => r.getId() == _idNutrientTransient);
+        if (record is null) return;
+        if (!float.IsFinite(_position.X + _position.Y + _position.Z)) return;
+        record.setPosition(_position);
+        record.setRotation(Tidewell.Helpers.PoseUtil.rotationOrIdentity(_rotation));
+        update(record, true);
+    }
+
     public void server_removeNutrient(int _idNutrientTransient)
     {
         if (!server_guard()) return;

@@ -17,13 +17,14 @@ public interface INutrientObjectHandler
     void onNutrientObjectTaken(NutrientObject _nutrientObject) { }
     void onNutrientObjectDropped(NutrientObject _nutrientObject) { }
     void onNutrientObjectSwitched(NutrientObject _nutrientObject, bool _objectShowed) { }
+    void onTrash(NutrientObject _nutrientObject, Tidewell.Box.ITrashBinObject _trashBin) { }
 }
 
 /// <summary>
 /// A carriable nutrient box: one <see cref="NutrientTransient"/> record of uses and effects, shown by
 /// this object. Its uses fly out from the storage inside it into a bed; each lowers the record's count.
 /// </summary>
-public class NutrientObject : CarriableObject, INutrientObject, ICarriableObjectWithPersistent
+public class NutrientObject : CarriableObject, INutrientObject, ICarriableObjectWithPersistent, Tidewell.Box.ITrashable
 {
     public NutrientTransient? transient;
     public NutrientPersistent? persistent;
@@ -101,7 +102,14 @@ public class NutrientObject : CarriableObject, INutrientObject, ICarriableObject
 
     public override bool isTakeable() => base.isTakeable() && !trashed;
     protected override void onContextClick(EInteractionType type) => handler?.onNutrientObjectClicked(this, type);
-    public override string getFocusedMessage() => OverlayInfoCreator.getFocusMessageNutrient(transient?.getName() ?? getObjectName(), false);
+    public override string getFocusedMessage() => OverlayInfoCreator.getFocusMessageNutrient(transient?.getName() ?? getObjectName(), isNotEmpty() && handler is not null);
+
+    // ---- trashing ----
+
+    public void onTrash(Tidewell.Box.ITrashBinObject _trashBin) => handler?.onTrash(this, _trashBin);
+    public bool isTrashObjectEmpty() => isEmpty();
+    public bool isCanBeThrashedNow() => !trashed && !isMoving();
+    public bool isShouldResetPlayerCarryingAfterTrashed() => false;
     public override string getObjectName() => persistent?.nutrientName ?? transient?.getName() ?? "";
     public override void onBeforeCarriableObjectTaken() { }
     public override void onCarriableObjectTaken() => handler?.onNutrientObjectTaken(this);

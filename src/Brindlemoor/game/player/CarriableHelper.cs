@@ -110,6 +110,9 @@ public static partial class CarriableHelper
     /// True, with the component, when what the local character holds has a component of that type;
     /// false and none when there is no local player, nothing is carried or the component is missing.
     /// </summary>
+    /// <summary>Whether the local player's hands are empty (nothing carried, no tool held).</summary>
+    public static bool isLocalPlayerHandsEmpty() => getOnlinePlayer()?.getCharacter()?.getCarryingEquipment() is null;
+
     public static bool tryGetCarriableObjectComponentOnPlayer<T>([NotNullWhen(true)] out T? component) where T : class
         => tryGetCarriableObjectComponentOf(getOnlinePlayer(), out component);
 

@@ -245,10 +245,13 @@ public static partial class OverlayInfoCreator
             + small(hint(getPressDefaultSellAction(), tr("to sell inventory storage")));
     }
 
-    public static string getInteractProductionTool(EProductionToolState state)
+    public static string getInteractProductionTool(EProductionToolState state) => getInteractProductionTool(state, false);
+
+    /// <summary>A production tool's prompt: the click (choosing a recipe where one may be chosen), the hold to move it and the sell key.</summary>
+    public static string getInteractProductionTool(EProductionToolState state, bool chooseRecipe)
     {
         touch?.ProductionTool_MC();
-        return hint(getDefaultClickAction(), getInteractProductionToolBasedOnState(state)) + ENTER
+        return hint(getDefaultClickAction(), chooseRecipe ? tr("to choose recipe") : getInteractProductionToolBasedOnState(state)) + ENTER
             + hint(getHoldInteractAction(), tr("to move production tool")) + BLANK_LINE
             + small(hint(getPressDefaultSellAction(), tr("to sell production tool")));
     }

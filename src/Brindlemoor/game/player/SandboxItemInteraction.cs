@@ -144,6 +144,7 @@ public class SandboxItemInteraction : SandboxItemInteractionLogic
             why = $"{item.getSceneObject().Name} is being moved";
             return false;
         }
+        if (item.getSceneObject().GetComponent<ISandboxPickupRule>() is { } rule && !rule.server_mayBePickedUpBy(getPlayerIdentity(), out why)) return false;
         why = "";
         return true;
     }

@@ -72,6 +72,7 @@ public static class TransientDestroyer
         Step.Records<Tidewell.Store.Popularity.PopularityManagerTransient>(),
         Step.Records<Tidewell.Box.InventoryStorageManagerTransient>(),
         Step.Records<Tidewell.Trade.ProductionToolTransient>(),
+        Step.Records<Tidewell.Store.TrashBins.TrashBinTransient>(),
         Step.Records<Tidewell.RandomPool.RandomWithPoolTransient>(),
         Step.Forget(nameof(PauseManager), PauseManager.destroy),
     });

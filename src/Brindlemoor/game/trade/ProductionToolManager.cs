@@ -234,6 +234,16 @@ public class ProductionToolManager : MonoObject, IChooseRecipeHandler, IProducti
     public void onRecipeSelected(IProductionTool productionTool, RecipePersistent recipe)
     {
         if (productionTool is null || recipe is null) return;
+        if (!isHost)
+        {
+            sendRecipeToHost?.Invoke(productionTool.getId(), recipe.getId());
+            return;
+        }
+        if (recipe.getTool()?.getKey() is { } kind && kind != productionTool.getKey())
+        {
+            Log.Warning($"[ProductionTool] Recipe \"{recipe.getKey()}\" is not one of tool {productionTool.getId()}'s (\"{productionTool.getKey()}\"); it is not taken.");
+            return;
+        }
         var data = productionTool.getData();
         if (data.state != EProductionToolState.WAITING_INGREDIENT || data.getFilledIngredients().Values.Any(v => v > 0))
         {
@@ -393,8 +403,39 @@ public class ProductionToolManager : MonoObject, IChooseRecipeHandler, IProducti
         }
     }
 
-    /// <summary>The recipes of the tool's kind, for a chooser; nothing in the game opens one.</summary>
-    public List<RecipePersistent> showRecipeView(IProductionTool tool) => recipeDatabase?.getRecipesByToolKey(tool.getKey()).ToList() ?? new List<RecipePersistent>();
+    // ---- the recipe chooser ----
+
+    /// <summary>The chooser this manager answers (it is the chooser's handler).</summary>
+    [SceneField(Optional = true)] public ChooseRecipeView? chooseRecipeView;
+
+    /// <summary>Set on a joining machine: a chosen recipe is sent to the host instead (tool id, recipe id).</summary>
+    public Action<int, int>? sendRecipeToHost;
+
+    protected override void onStart()
+    {
+        base.onStart();
+        if (chooseRecipeView) chooseRecipeView!.setHandler(this);
+    }
+
+    /// <summary>The recipes of the tool's kind, in table order.</summary>
+    public List<RecipePersistent> getRecipes(IProductionTool tool) => recipeDatabase?.getRecipesByToolKey(tool.getKey()).ToList() ?? new List<RecipePersistent>();
+
+    /// <summary>Whether a recipe may be chosen for the tool now: its kind has two or more, and it waits with nothing filled.</summary>
+    public bool canChooseRecipe(IProductionTool tool)
+    {
+        var data = tool.getData();
+        return data.state == EProductionToolState.WAITING_INGREDIENT && !data.getFilledIngredients().Values.Any(v => v > 0)
+               && recipeDatabase is not null && recipeDatabase.getRecipesByToolKey(tool.getKey()).Skip(1).Any();
+    }
+
+    /// <summary>Opens the chooser on the recipes of the tool's kind; false without a chooser.</summary>
+    public bool showRecipeView(IProductionTool tool)
+    {
+        if (!chooseRecipeView) return false;
+        chooseRecipeView!.setHandler(this);
+        chooseRecipeView.show(tool, getRecipes(tool));
+        return true;
+    }
 
     // ---- forwarding ----
 
@@ -431,8 +472,9 @@ public class ProductionToolManager : MonoObject, IChooseRecipeHandler, IProducti
             tool.setHandler(this);
             tool.setPersistent(row);
             var recipe = data.recipePersistentId != 0 ? recipeDatabase?.getPersistent(data.recipePersistentId) : null;
-            // The tables may load after the host's tools arrive: binding is tried again until the recipe is there too.
-            if (data.recipePersistentId != 0 && recipe is null) complete = false;
+            // The tables may load after the host's tools arrive: binding is tried again until the recipe is there
+            // too, whole (a row found while its table still loads has no ingredients yet, and the text would lack them).
+            if (data.recipePersistentId != 0 && (recipe is null || !recipeDatabase!.isLoaded())) complete = false;
             tool.setRecipePersistent(recipe);
             tool.setData(data);
         }

@@ -11,7 +11,7 @@ namespace Tidewell.Trade;
 /// The production tools on the network. The tools are networked objects; their data (kind, state,
 /// recipe, progress, filled units, results, pose) reaches the joining machines as one network form sent
 /// at the end of a frame in which anything changed, so a guest sees each tool's state, bar and tray. A
-/// guest's fill, collect and sale are commands to the host, which checks who asks, that they carry the
+/// guest's fill, collect, sale and recipe choice are commands to the host, which checks who asks, that they carry the
 /// box and stand within reach, that the tool is in the right state and worked by nobody else, and the
 /// box checks the player's own machine makes; the sender then works the tool.
 /// </summary>
@@ -33,6 +33,9 @@ public class ProductionToolNetworkSync : CorvaneNetworkBehaviour
 
     private static readonly Command<ProductionToolNetworkSync, int> s_cmdSell
         = Commands.Register<ProductionToolNetworkSync, int>(nameof(cmdSell), static (s, tool, sender) => s.server_onSell(tool, sender), SenderRule.AnyPlayer);
+
+    private static readonly Command<ProductionToolNetworkSync, int, int> s_cmdChooseRecipe
+        = Commands.Register<ProductionToolNetworkSync, int, int>(nameof(cmdChooseRecipe), static (s, tool, recipe, sender) => s.server_onChooseRecipe(tool, recipe, sender), SenderRule.AnyPlayer);
 
     private bool dirty;
     private bool guestWired;
@@ -144,11 +147,36 @@ public class ProductionToolNetworkSync : CorvaneNetworkBehaviour
         mediator!.confirmSellProductionTool(tool, manager!.getPriceProductionToolByPersistentId(tool), who);
     }
 
+    [ChecksArguments]
+    private void server_onChooseRecipe(int toolId, int recipeId, NetworkConnectionToClient sender)
+    {
+        if (!server_guard()) return;
+        var who = sender.identity;
+        if (who is null || !who) { Log.Warning($"[ProductionTool] A recipe choice came from connection {sender.connectionId}, which has no player; refused."); return; }
+        if (!manager) return;
+        var tool = manager!.findProductionToolById(toolId);
+        var recipe = manager.recipeDatabase?.getPersistent(recipeId);
+        string? why = null;
+        if (tool is null) why = $"there is no tool {toolId}";
+        else if (recipe is null) why = $"there is no recipe {recipeId}";
+        else if (recipe.getTool()?.getKey() != tool.getKey()) why = $"recipe {recipeId} is not one of tool {toolId}'s";
+        else if (!HostReach.within(who, tool.SceneObject, out float away)) why = $"tool {toolId} is {away:0.#} m away, out of reach";
+        else if (tool.getOwner() is { } owner && !ReferenceEquals(owner, who)) why = $"tool {toolId} is worked by someone else";
+        else if (!manager.canChooseRecipe(tool)) why = $"tool {toolId} is {tool.getState()} with units filled in or results";
+        if (why is not null)
+        {
+            Log.Warning($"[ProductionTool] {who.Name} asked to set recipe {recipeId} on tool {toolId}; refused: {why}.");
+            return;
+        }
+        manager.onRecipeSelected(tool!, recipe!);
+    }
+
     // ---- a joining machine's side ----
 
     public void cmdFill(int toolId, int boxId) => s_cmdFill.Send(this, toolId, boxId);
     public void cmdCollect(int toolId, int boxId) => s_cmdCollect.Send(this, toolId, boxId);
     public void cmdSell(int toolId) => s_cmdSell.Send(this, toolId);
+    public void cmdChooseRecipe(int toolId, int recipeId) => s_cmdChooseRecipe.Send(this, toolId, recipeId);
 
     public override void OnStartClient()
     {
@@ -165,6 +193,7 @@ public class ProductionToolNetworkSync : CorvaneNetworkBehaviour
         mediator!.sendFillToHost = cmdFill;
         mediator.sendCollectToHost = cmdCollect;
         mediator.sendSellToHost = cmdSell;
+        if (manager) manager!.sendRecipeToHost = cmdChooseRecipe;
     }
 
     protected override void Update()

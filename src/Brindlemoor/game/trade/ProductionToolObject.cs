@@ -26,7 +26,7 @@ namespace Tidewell.Trade;
 /// handler (the manager), which hands it its new data. On a joining machine the timer only shows the
 /// host's progress.
 /// </summary>
-public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractableObjectListener, ILangSubscriber, ISpatialInfoTextHandler, ISpatialInfoMediatorAware, IPauseable
+public partial class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractableObjectListener, ILangSubscriber, ISpatialInfoTextHandler, ISpatialInfoMediatorAware, IPauseable
 {
     public const float HOLD_DURATION = 0.75f;
     /// <summary>Seconds between pushes of the running batch's progress to the record.</summary>
@@ -91,6 +91,7 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
             sandboxItem!.Server_OnPickedUp += onPickedUp;
             sandboxItem.Server_OnDropped += onDropped;
             sandboxItem.Client_OnPickedUpChanged += onPickedUpChanged;
+            registerWithMoveController();
         }
         if (spatialInfoTextView) spatialInfoTextView!.setHandler(this);
         if (runningSound) { runningSound!.setSoundType(SoundManager.KeySfx); runningSound.setAudioPath(RUNNING_SOUND); }
@@ -108,6 +109,7 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
             sandboxItem.Server_OnDropped -= onDropped;
             sandboxItem.Client_OnPickedUpChanged -= onPickedUpChanged;
         }
+        unregisterFromMoveController();
         if (PauseManager.hasInstance()) PauseManager.getInstance().removeSubscriber(this);
         spatialInfoTextMediator?.removeSpatialInfoHandler(this);
         base.OnDestroy();
@@ -221,13 +223,16 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
 
     public void showBoundReferenceRenderer()
     {
-        if (boundReference) boundReference!.SceneObject.SetActive(true);
+        if (boundReference) boundReference!.showRenderer();
     }
 
     public void hideBoundReferenceRenderer()
     {
-        if (boundReference) boundReference!.SceneObject.SetActive(false);
+        if (boundReference) boundReference!.hideRenderer();
     }
+
+    /// <summary>Whether the tool's footprint outline shows (while something is being moved).</summary>
+    public bool isBoundReferenceShown() => boundReference && boundReference!.isShown();
 
     public bool isProcessing() => processing;
     public float getProgress() => targetProcessingTime > 0f ? productionToolData.currentDuration / targetProcessingTime : processing ? 1f : 0f;
@@ -377,8 +382,14 @@ public class ProductionToolObject : MonoObject, IProductionTool, IHoldInteractab
     public void onFocus(float distance) { }
     public void onLostFocus() { }
     public void onClick(EInteractionType type) => handler?.onClickProductionTool(this, type);
-    /// <summary>The click for the state and the sell key; a tool is not moved, so its prompt offers no hold.</summary>
-    public string? getFocusedMessage() => OverlayInfoCreator.getUseProductionTool(productionToolData.state);
+    /// <summary>The click for the state, the hold that moves the tool (where the scene can move it) and the sell key.</summary>
+    public string? getFocusedMessage() => sandboxRegistered
+        ? OverlayInfoCreator.getInteractProductionTool(productionToolData.state, isRecipeChoiceOffered())
+        : OverlayInfoCreator.getUseProductionTool(productionToolData.state);
+
+    /// <summary>Whether a click now opens the recipe chooser (empty hands, a kind of several recipes, nothing filled).</summary>
+    private bool isRecipeChoiceOffered()
+        => handler is ProductionToolManager m && m.getProductionToolMediator() is PlayerToProductionToolMediator p && p.isRecipeChoiceOffered(this);
     public void onStartHold(EInteractionType type) => handler?.onStartHoldInventory(this, type);
     public void onCancelHold(EInteractionType type) => handler?.onCancelHoldInventory(this, type);
     public void onPerformHold(EInteractionType type) => handler?.onPerformHoldInventory(this, type);

@@ -20,6 +20,13 @@ public class RecipeDatabase : PersistentDatabase<RecipePersistent>
     public DatabaseCommodity? commodityDatabase;
     public DatabaseProductionTool? productionToolDatabase;
 
+    // The rows can be found while the load still runs (the table merge waits frames between batches);
+    // their ingredients and tools are read only at its end.
+    private bool ingredientsRead;
+
+    /// <summary>Whether the rows are whole: their ingredients, tools and results read. A row found before then may still lack them.</summary>
+    public bool isLoaded() => ingredientsRead;
+
     protected override string? assetFile => AssetName;
     protected override bool hasKeyAttribute => true;
     protected override bool mergeSerializableObjectsWithTsvData => true;
@@ -66,6 +73,7 @@ public class RecipeDatabase : PersistentDatabase<RecipePersistent>
         foreach (var recipe in getSerializableObjectsList())
             if (recipe.resultCommodityPersistent is null && !string.IsNullOrEmpty(recipe.resultCommodityKey))
                 recipe.resultCommodityPersistent = commodityDatabase?.findSerializableObjectPersistentByKey(recipe.resultCommodityKey);
+        ingredientsRead = true;
     }
 
     private void readIngredient(RecipePersistent recipe, string column, string cell)

@@ -200,7 +200,7 @@ public static class GameplayLayout
     /// facing the floor, and its camera shot in front of the screen.
     /// </summary>
     public static readonly LayoutPose ManagementDesk = LayoutPose.Ground(54.9f, -16.9f);
-    public static readonly Vector3 ManagementScreen = new(54.9f, 1.32f, -16.95f), ManagementCamera = new(54.9f, 1.38f, -17.85f);
+    public static readonly Vector3 ManagementScreen = new(54.9f, 1.32f, -16.95f), ManagementCamera = new(54.9f, 1.36f, -18.2f);
 
     /// <summary>Where the queue at the till runs, first place first, each facing the counter.</summary>
     public static readonly LayoutPose[] QueueSpots =
@@ -357,6 +357,16 @@ public static class GameplayLayout
         DockPoint(62.15f, -22.88f, 180f), DockPoint(62.83f, -24.35f, 270f),
     };
 
+    /// <summary>
+    /// A new game's trash bins: a wheelie bin at the west end of the counter, clear of the way round its east
+    /// end to the till, and a skip in the dock's south-west corner, lengthwise along the store's wall, clear of
+    /// the steps' way up and west of the plant stock grid.
+    /// </summary>
+    public static readonly LayoutPose[] TrashBinStarts =
+    {
+        LayoutPose.Ground(49.4f, -18.3f, 180f), new(new Vector3(56.55f, Dock.size.Y, -30.95f), new Vector3(0f, 90f, 0f)),
+    };
+
     /// <summary>Where a new game's inventory storage stands: inside the store against its east wall, facing the aisle.</summary>
     public static readonly LayoutPose InventoryStart = LayoutPose.Ground(55.45f, -31.5f, 270f);
 
@@ -416,6 +426,51 @@ public static class GameplayLayout
     public static readonly LayoutPlacement StoreDoor = new(DoorPrototypes.FrontDoor,
         new LayoutPose(new Vector3(StoreEntrance.position.X - Store.centre.X, 0f, -Store.size.Z / 2f), Vector3.Zero), "Store",
         new DoorPrototypes.FrontDoorFields(DoorwayWidth, GameplayScene.DoorwayHeight - 0.05f, GameplayScene.WallThickness));
+
+    /// <summary>
+    /// The way signs, each read from the side a newcomer comes from: on the forecourt beside the path
+    /// (the dock to the right, round the store's east side; the beds straight on, through the store), short
+    /// of the store's south-east corner for one walking east along its front (the dock and the beds to the
+    /// left, up the lane), over the harvest-box chute on the dock's wall, facing the dock, at the foot of
+    /// the dock's ramp (the beds to the left), and behind the store west of the staff door for one coming
+    /// back from the field (the dock to the left, the store ahead). None stands on a walked line.
+    /// </summary>
+    public static readonly LayoutPlacement[] WaySigns =
+    {
+        new(SignPrototypes.WaySign, LayoutPose.Ground(42.6f, -45.8f), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 0f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 90f),
+        })),
+        new(SignPrototypes.WaySign, LayoutPose.Ground(62.6f, -46.0f, 90f), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 180f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 180f),
+        })),
+        new(SignPrototypes.WaySign, new LayoutPose(new Vector3(56.24f, Dock.size.Y, -23.4f), new Vector3(0f, -90f, 0f)), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_HARVEST_BOXES, 270f),
+        }, topHeight: 2.2f, post: false)),
+        new(SignPrototypes.WaySign, LayoutPose.Ground(61.8f, -17.6f), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_BEDS, 180f),
+        })),
+        new(SignPrototypes.WaySign, LayoutPose.Ground(43.6f, -13.3f, 180f), null, new SignPrototypes.WaySignFields(new[]
+        {
+            new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_DOCK, 180f), new SignPrototypes.WayBoard(Tidewell.Content.DesignTexts.WAY_STORE, 90f),
+        })),
+    };
+
+    /// <summary>
+    /// The dock's railings: runs along the platform's open edges (from, to, on its top), leaving the steps,
+    /// the ramp and the truck's tail in the middle of the east edge open (north of it the pallet rack
+    /// along that edge keeps people on the platform); and how high they stand.
+    /// </summary>
+    public static readonly (Vector3 from, Vector3 to)[] DockRailings =
+    {
+        (new(56.35f, 1f, -31.45f), new(58.15f, 1f, -31.45f)), (new(61.15f, 1f, -31.45f), new(63.1f, 1f, -31.45f)),
+        (new(63.1f, 1f, -31.45f), new(63.1f, 1f, -28.6f)),
+        (new(56.35f, 1f, -22.53f), new(58.15f, 1f, -22.53f)), (new(61.15f, 1f, -22.53f), new(63.1f, 1f, -22.53f)),
+    };
+    public const float DockRailingHeight = 1f;
 
     /// <summary>The open sign beside the doorway, its board at <see cref="StoreSignHeight"/>.</summary>
     public static readonly LayoutPlacement StoreOpenSign = new(SignPrototypes.OpenSign, StoreSign, null,

@@ -38,7 +38,36 @@ public static partial class GameplayScene
         ramp.SceneObject.AddComponent<BoxCollider>();
         ramp.SceneObject.Layer = GameLayers.Ground;
 
+        BuildDockRailings(root);
         return BuildDeliveries(root);
+    }
+
+    private static readonly Color RailingSteel = new(0.86f, 0.72f, 0.16f);
+
+    /// <summary>Railings along the dock's open edges: posts, a hand rail and a knee rail, one collider a run that people walk into and the aim passes.</summary>
+    private static void BuildDockRailings(Transform dock)
+    {
+        float h = GameplayLayout.DockRailingHeight;
+        var railings = ModelKit.Node(dock, "Railings", Vector3.Zero).Transform;
+        foreach (var (a, b) in GameplayLayout.DockRailings)
+        {
+            float length = Vector3.Distance(a, b);
+            if (length < 0.05f) continue;
+            var mid = (a + b) / 2f;
+            bool alongX = MathF.Abs(b.X - a.X) > MathF.Abs(b.Z - a.Z);
+            var run = ModelKit.Node(railings, "Railing", mid);
+            run.Transform.LocalRotation = MathX.FromEuler(0f, alongX ? 0f : 90f, 0f);
+            foreach (float y in new[] { h * 0.5f, h })
+                ModelKit.Solid("Rail", PrimitiveShape.Box, new Vector3(length, 0.05f, 0.05f), new Vector3(0f, y, 0f), RailingSteel, run.Transform);
+            int posts = Math.Max(1, (int)MathF.Round(length / 1.2f));
+            for (int i = 0; i <= posts; i++)
+                ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.06f, h, 0.06f), new Vector3(-length / 2f + length * i / posts, h / 2f, 0f), RailingSteel, run.Transform);
+            var body = run.AddComponent<BoxCollider>();
+            body.center = new Vector3(0f, h / 2f, 0f);
+            body.size = new Vector3(length, h, 0.1f);
+            // The body holds people back but not the aim: a box on the platform is reached over the rail.
+            run.Layer = GameLayers.IgnoreRaycast;
+        }
     }
 
     /// <summary>The dock's delivery areas and spots, for the areas that send boxes there.</summary>

@@ -11,7 +11,8 @@ public static partial class GameplayScene
 {
     private static readonly Color Tilled = new(0.42f, 0.32f, 0.22f);
     private static readonly Color Ridge = new(0.33f, 0.24f, 0.16f);
-    private static readonly Color FenceWood = new(0.55f, 0.42f, 0.28f);
+    /// <summary>The field's fence and gate are painted white, so they never read as the brown boards of a bed's edge.</summary>
+    private static readonly Color FencePaint = new(0.9f, 0.9f, 0.86f), FenceCap = new(0.22f, 0.3f, 0.26f);
     private static readonly Color GreenhouseFrame = new(0.88f, 0.90f, 0.88f);
     private static readonly Color GreenhouseGlass = new(0.70f, 0.86f, 0.84f);
     private static readonly Color Padlock = new(0.70f, 0.58f, 0.20f);
@@ -89,13 +90,15 @@ public static partial class GameplayScene
         run.Transform.SetParent(parent, worldPositionStays: true);
         var along = alongX ? new Vector3(length, 0f, 0f) : new Vector3(0f, 0f, length);
         var thin = alongX ? new Vector3(0f, 0f, 0.06f) : new Vector3(0.06f, 0f, 0f);
-        foreach (float y in new[] { h * 0.45f, h * 0.85f })
-            ModelKit.Solid("Rail", PrimitiveShape.Box, along + thin + new Vector3(0f, 0.09f, 0f), new Vector3(0f, y, 0f), FenceWood, SurfacePattern.Wood, run.Transform);
+        // Rails from hip height up, none at a bed's height, and capped posts standing above them.
+        foreach (float y in new[] { h * 0.6f, h * 0.88f })
+            ModelKit.Solid("Rail", PrimitiveShape.Box, along + thin + new Vector3(0f, 0.09f, 0f), new Vector3(0f, y, 0f), FencePaint, SurfacePattern.Wood, run.Transform);
         int posts = Math.Max(1, (int)MathF.Round(length / GameplayLayout.FencePostSpacing));
         for (int i = 0; i <= posts; i++)
         {
             var at = Vector3.Lerp(a, b, i / (float)posts) - mid;
-            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.12f, h, 0.12f), at + new Vector3(0f, h / 2f, 0f), FenceWood, SurfacePattern.Wood, run.Transform);
+            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.12f, h, 0.12f), at + new Vector3(0f, h / 2f, 0f), FencePaint, SurfacePattern.Wood, run.Transform);
+            ModelKit.Solid("Cap", PrimitiveShape.Box, new Vector3(0.16f, 0.05f, 0.16f), at + new Vector3(0f, h + 0.025f, 0f), FenceCap, run.Transform);
         }
         var body = run.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, h / 2f, 0f);

@@ -18,6 +18,8 @@ public static partial class GameplayScene
     /// <summary>Where the player's eyes are (first person), and where the third-person camera circles.</summary>
     public static readonly Vector3 PlayerEyes = new(0f, 1.68f, 0.12f);
     public static readonly Vector3 PlayerShoulders = new(0f, 1.5f, 0f);
+    /// <summary>How high over a player's feet the name tag the others see hangs.</summary>
+    public const float NameTagHeight = 2.15f;
 
     /// <summary>
     /// The fastest a player's own poses may carry them across the ground: three times the fastest
@@ -84,6 +86,21 @@ public static partial class GameplayScene
         placement.groundLayer = GameLayers.PlacementGroundLayers;
         placement.itemLayer = GameLayers.PlaceableLayers;
         placement.worldBounds = GameplayLayout.WorldBounds;
+
+        // Which player this is, for the others: a shirt colour of its own and a tag over the head.
+        var badge = root.AddComponent<PlayerBadge>();
+        var tag = Motrix.UI.UIFactory.CreateCanvas("Name Tag", null, 0, root.Transform);
+        tag.renderMode = Motrix.UI.RenderMode.WorldSpace;
+        tag.rectTransform.sizeDelta = new Vector2(320, 70);
+        tag.Transform.LocalPosition = new Vector3(0f, NameTagHeight, 0f);
+        tag.Transform.LocalScale = new Vector3(0.0035f);
+        Motrix.UI.UIFactory.CreateImage("Back", tag.Transform, Vector2.Zero, new Vector2(320, 70), new Color(0.08f, 0.1f, 0.12f, 0.7f)).raycastTarget = false;
+        var tagText = Motrix.UI.UIFactory.CreateLabel("Text", tag.Transform, "", Vector2.Zero, new Vector2(320, 70), 40f, Motrix.UI.TextAnchor.MiddleCenter);
+        tagText.color = Color.white;
+        tagText.raycastTarget = false;
+        badge.tag = tag.SceneObject;
+        badge.tagText = tagText;
+        badge.tagFormat = DesignTexts.get(DesignTexts.PLAYER_TAG)?.text ?? badge.tagFormat;
 
         var player = root.AddComponent<OnlinePlayer>();
         player.rendererHides.AddRange(body.GetComponentsInChildren<CharacterPartReference>(includeInactive: true)

@@ -24,8 +24,9 @@ public static partial class GameplayScene
     /// The racks: their manager (networked, so the host's racks reach the joining players), the store
     /// side's mediator, the box and rack mediator with the dispenser's deploy point, the drop zone on the
     /// dock with its striped area, the blockers, the restore points, the bag rack and a new store's racks.
+    /// Gives the racks' focus controller, which the focus picker is handed to once it is built.
     /// </summary>
-    private static void BuildRacks()
+    private static RackFocusedCommodity BuildRacks()
     {
         var root = ModelKit.Node(null, "Racks", Vector3.Zero).Transform;
 
@@ -80,11 +81,13 @@ public static partial class GameplayScene
         mediator.databaseRack = manager.databaseRack;
         mediator.playerInteractableRackMediator = side;
         mediator.rackFocusedCommodity = mediatorObject.AddComponent<RackFocusedCommodity>();
+        manager.focusChooser = mediator.rackFocusedCommodity;
         var deploy = ModelKit.Node(mediatorObject.Transform, "Box Deploy Point", GameplayLayout.Dispenser.position);
         deploy.Transform.Rotation = GameplayLayout.Dispenser.rotation;
         mediator.boxDeployPoint = deploy.Transform;
         side.rackClickListener = mediator;
         mediatorObject.SetActive(true);
+        return mediator.rackFocusedCommodity;
     }
 
     /// <summary>The drop zone: its centre is where bought equipment waits; yellow and dark stripes mark it while it holds something.</summary>

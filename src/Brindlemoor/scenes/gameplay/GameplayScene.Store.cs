@@ -45,8 +45,8 @@ public static partial class GameplayScene
         // The front wall in two parts either side of the doorway, and the wall above it.
         float door = GameplayLayout.StoreEntrance.position.X - s.centre.X, gap = GameplayLayout.DoorwayWidth / 2f;
         float leftWidth = door - gap + halfX, rightWidth = halfX - door - gap;
-        Wall("Front Wall West", new Vector3(-halfX + leftWidth / 2f, h / 2f, -halfZ), new Vector3(leftWidth, h, WallThickness), root);
-        Wall("Front Wall East", new Vector3(halfX - rightWidth / 2f, h / 2f, -halfZ), new Vector3(rightWidth, h, WallThickness), root);
+        WallWithWindows("Front Wall West", -halfX, door - gap, -halfZ, h, s.centre, root);
+        WallWithWindows("Front Wall East", door + gap, halfX, -halfZ, h, s.centre, root);
         Wall("Front Wall Over Door", new Vector3(door, (h + DoorwayHeight) / 2f, -halfZ), new Vector3(2f * gap, h - DoorwayHeight, WallThickness), root);
         ModelKit.Solid("Door Sill", PrimitiveShape.Box, new Vector3(2f * gap, 0.02f, WallThickness + 0.1f), new Vector3(door, 0.01f, -halfZ), StoreTrim, root);
 
@@ -71,6 +71,30 @@ public static partial class GameplayScene
 
     /// <summary>What the store hands on: the counter's aim target (for the checkout), and its door and sign (for the store day).</summary>
     private sealed record StoreHandles(InteractableObject counterAim, Tidewell.Doors.DoorObject door, Tidewell.Doors.DoorObject sign);
+
+    /// <summary>
+    /// A run of the front wall from <paramref name="x0"/> to <paramref name="x1"/> (local to the store at
+    /// <paramref name="storeCentre"/>) with an opening for every window of the layout on it: full-height
+    /// pieces between the openings, and the wall under and over each.
+    /// </summary>
+    private static void WallWithWindows(string name, float x0, float x1, float z, float h, Vector3 storeCentre, Transform parent)
+    {
+        var openings = GameplayLayout.StoreWindows
+            .Select(w => (x: w.centre.X - storeCentre.X, w.width, bottom: w.centre.Y - w.height / 2f, top: w.centre.Y + w.height / 2f))
+            .Where(w => w.x - w.width / 2f > x0 && w.x + w.width / 2f < x1)
+            .OrderBy(w => w.x).ToArray();
+        float from = x0;
+        int part = 0;
+        foreach (var o in openings)
+        {
+            float left = o.x - o.width / 2f, right = o.x + o.width / 2f;
+            if (left - from > 0.01f) Wall($"{name} {++part}", new Vector3((from + left) / 2f, h / 2f, z), new Vector3(left - from, h, WallThickness), parent);
+            Wall($"{name} Under Window", new Vector3(o.x, o.bottom / 2f, z), new Vector3(o.width, o.bottom, WallThickness), parent);
+            Wall($"{name} Over Window", new Vector3(o.x, (o.top + h) / 2f, z), new Vector3(o.width, h - o.top, WallThickness), parent);
+            from = right;
+        }
+        if (x1 - from > 0.01f) Wall($"{name} {++part}", new Vector3((from + x1) / 2f, h / 2f, z), new Vector3(x1 - from, h, WallThickness), parent);
+    }
 
     private static void Wall(string name, Vector3 centre, Vector3 size, Transform parent)
     {

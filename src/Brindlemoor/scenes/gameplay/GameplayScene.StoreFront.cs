@@ -13,7 +13,6 @@ public static partial class GameplayScene
     public const string StoreDoorName = "Store Door", StoreSignName = "Store Sign", GreenhouseName = "Greenhouse";
 
     private static readonly Color LampGlow = new(1f, 0.97f, 0.86f);
-    private static readonly Color Glass = new(0.62f, 0.78f, 0.86f);
     private static readonly Color DoorGlass = new(0.55f, 0.72f, 0.80f);
     private const float LeafThickness = 0.06f;
 
@@ -30,7 +29,10 @@ public static partial class GameplayScene
         }
     }
 
-    /// <summary>Windows in the front wall: a pane standing proud of each face, in a frame.</summary>
+    /// <summary>
+    /// Windows in the openings of the front wall: a clear pane in the opening (solid to people and the
+    /// aim, drawn blended so the store shows through it), and a frame on each face.
+    /// </summary>
     private static void BuildStoreWindows(Transform store)
     {
         var windows = ModelKit.Node(store, "Windows", Vector3.Zero).Transform;
@@ -39,9 +41,11 @@ public static partial class GameplayScene
         {
             var pane = ModelKit.Node(null, $"Window {i + 1}", w.centre);
             pane.Transform.SetParent(windows, worldPositionStays: true);
+            var glass = ModelKit.Solid("Pane", PrimitiveShape.Box, new Vector3(w.width, w.height, 0.02f), Vector3.Zero, Tidewell.Content.Prototypes.Doors.DoorPrototypes.Glass, pane.Transform).CastsNoShadow();
+            glass.SceneObject.AddComponent<BoxCollider>();
+            glass.SceneObject.Layer = GameLayers.Wall;
             foreach (float side in new[] { -face, face })
             {
-                ModelKit.Solid("Pane", PrimitiveShape.Box, new Vector3(w.width, w.height, 0.02f), new Vector3(0f, 0f, side), Glass, pane.Transform);
                 ModelKit.Solid("Sill", PrimitiveShape.Box, new Vector3(w.width + 0.16f, 0.08f, 0.08f), new Vector3(0f, -w.height / 2f - 0.04f, side * 1.5f), StoreTrim, pane.Transform);
                 ModelKit.Solid("Head", PrimitiveShape.Box, new Vector3(w.width + 0.16f, 0.08f, 0.06f), new Vector3(0f, w.height / 2f + 0.04f, side * 1.3f), StoreTrim, pane.Transform);
                 ModelKit.Solid("Mullion", PrimitiveShape.Box, new Vector3(0.05f, w.height, 0.05f), new Vector3(0f, 0f, side * 1.3f), StoreTrim, pane.Transform);

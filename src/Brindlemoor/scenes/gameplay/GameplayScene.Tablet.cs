@@ -170,6 +170,7 @@ public static partial class GameplayScene
         panel.owners.Add(new BagShopOwner());
         panel.owners.Add(new BoxStorageShopOwner());
         panel.owners.Add(new ProductionToolShopOwner());
+        panel.owners.Add(new TrashBinShopOwner());
         panel.owners.Add(new ShelfShopOwner());
         page.SceneObject.SetActive(false);
         return panel;

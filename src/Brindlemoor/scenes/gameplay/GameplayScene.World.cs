@@ -28,9 +28,17 @@ public static partial class GameplayScene
         BuildStaffDoor();
         BuildFarmGate();
         BuildAreas();
+        BuildWaySigns();
         BuildFallVolumes(fallDeliveries);
         if (LaunchOptions.DeveloperRun && LaunchOptions.StartPose is not null) new SceneObject("Developer Start Pose").AddComponent<DeveloperStartPose>();
         BuildScreenEffects();
+    }
+
+    /// <summary>The way signs to the dock, the harvest boxes and the beds, from the layout's rows.</summary>
+    private static void BuildWaySigns()
+    {
+        var signs = ModelKit.Node(null, "Way Signs", Vector3.Zero).Transform;
+        foreach (var row in GameplayLayout.WaySigns) Place<Transform>(row, null).SetParent(signs, worldPositionStays: true);
     }
 
     /// <summary>The screen effects are off; the launch option shows one of them over the store.</summary>
@@ -89,9 +97,9 @@ public static partial class GameplayScene
         root.AddComponent<ManualDisableBeforeBake>();
         var leaf = ModelKit.Node(root.Transform, "Gate", Vector3.Zero);
         foreach (float y in new[] { h * 0.3f, h * 0.6f, h * 0.9f })
-            ModelKit.Solid("Rail", PrimitiveShape.Box, new Vector3(w - 0.1f, 0.09f, 0.05f), new Vector3(w / 2f, y, 0f), FenceWood, SurfacePattern.Wood, leaf.Transform);
+            ModelKit.Solid("Rail", PrimitiveShape.Box, new Vector3(w - 0.1f, 0.09f, 0.05f), new Vector3(w / 2f, y, 0f), FencePaint, SurfacePattern.Wood, leaf.Transform);
         foreach (float x in new[] { 0.06f, w / 2f, w - 0.1f })
-            ModelKit.Solid("Stile", PrimitiveShape.Box, new Vector3(0.08f, h, 0.06f), new Vector3(x, h / 2f, 0f), FenceWood, SurfacePattern.Wood, leaf.Transform);
+            ModelKit.Solid("Stile", PrimitiveShape.Box, new Vector3(0.08f, h, 0.06f), new Vector3(x, h / 2f, 0f), FencePaint, SurfacePattern.Wood, leaf.Transform);
         var body = leaf.AddComponent<BoxCollider>();
         body.center = new Vector3(w / 2f, h / 2f, 0f);
         body.size = new Vector3(w - 0.1f, h, 0.1f);

@@ -31,11 +31,12 @@ public static partial class GameplayScene
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
         var stock = BuildCrates();
-        BuildRacks();
+        var rackFocus = BuildRacks();
         BuildPlacement();
         BuildBoxStorage();
         BuildInventory();
         BuildProductionTools(productionRoom, stock);
+        BuildTrashBins();
         var hud = BuildHud(stock);
         BuildStoreDay(store, greenhouse, dock);
         var checkout = BuildCheckout(store.counterAim);
@@ -56,6 +57,8 @@ public static partial class GameplayScene
         // The focus picker the beds' employee settings and the racks' focus controllers open.
         var picker = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(UiKitBuilder.Reference);
         var employeeSettings = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildSettings(UiKitBuilder.Reference, picker);
+        // F on a shelf with empty hands opens the picker for the shelf's focus.
+        rackFocus.focusCommoditySelectorView = picker;
         // A bed's menu (G on a bed) and the windows it opens, answered by the player's bed side.
         var bedMenu = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildMenu(UiKitBuilder.Reference);
         var analytics = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildAnalytics(UiKitBuilder.Reference, null);

@@ -66,6 +66,33 @@ public class ProductionToolTableTests : RecordTest
     }
 
     [Fact]
+    public void a_recipe_table_counts_as_loaded_only_once_its_rows_have_their_ingredients()
+    {
+        var commodities = new DatabaseCommodity();
+        commodities.setSerializableObjectsList(new[] { Commodity(1, "a"), Commodity(2, "b") });
+        commodities.setTsvFilePath(WriteTable("DatabaseCommodity.tsv", "id\tkey\n"));
+        var tools = new DatabaseProductionTool();
+        tools.setSerializableObjectsList(new[] { Tool(1, "press") });
+        tools.setTsvFilePath(WriteTable("DatabaseProductionTool.tsv", "id\tkey\n"));
+        var db = new RecipeDatabase { commodityDatabase = commodities, productionToolDatabase = tools };
+        db.setSerializableObjectsList(new[] { Recipe(1, "juice") });
+        db.setTsvFilePath(WriteTable("DatabaseRecipe.tsv", "id\tkey\trequiredTool\tingredient_1\n1\tjuice\tpress\ta:4\n"));
+        Assert.False(db.isLoaded());
+        Task? task = null;
+        Motrix.Dispatcher.Post(() => task = db.load());
+        for (int frame = 0; frame < 200 && !(task?.IsCompleted ?? false); frame++)
+        {
+            // The rows are findable between the load's frames; whole only once the table says so.
+            if (db.isLoaded()) Assert.NotEmpty(db.getPersistent(1)!.getIngredients());
+            else if (db.getPersistent(1) is { } early) Assert.Empty(early.getIngredients());
+            Motrix.Testing.Frames.Step();
+        }
+        Assert.True(task!.IsCompletedSuccessfully, task.Exception?.ToString());
+        Assert.True(db.isLoaded());
+        Assert.Equal(new[] { "a:4:Regular" }, db.getPersistent(1)!.getIngredients().Select(Cells));
+    }
+
+    [Fact]
     public void a_repeated_commodity_replaces_the_earlier_cell_in_its_place()
     {
         var db = Recipes("id\tkey\trequiredTool\tingredient_1\tingredient_2\tingredient_3\n1\tjuice\tpress\ta:5\tb:1\ta:7\n", Recipe(1, "juice"));

@@ -15,18 +15,18 @@ using Tidewell.Store;
 namespace Tidewell.Content.Prototypes.Customers;
 
 /// <summary>
-/// The customers' objects under the resource paths their tables name: three looks on the humanoid
-/// rig (clothes, heights and hats differ), each a networked walker with its message over the head,
+/// The customers' objects under the resource paths their tables name: five looks on the humanoid
+/// rig (clothes, heights, builds and hats differ), each a networked walker with its message over the head,
 /// and the two things a paying customer holds out, a green stack of banknotes and a blue card, each
-/// an outlined payment instrument that can be clicked. The second and third looks inherit the first
+/// an outlined payment instrument that can be clicked. The other looks inherit the first
 /// and change its clothes, height and hat; the card inherits the banknotes and changes its shape.
 /// </summary>
 public static class CustomerPrototypes
 {
     public const string Family = "customers", PaymentFamily = "payment";
-    public const string ShopperA = "shopper-a", ShopperB = "shopper-b", ShopperC = "shopper-c";
+    public const string ShopperA = "shopper-a", ShopperB = "shopper-b", ShopperC = "shopper-c", ShopperD = "shopper-d", ShopperE = "shopper-e";
     public const string Banknotes = "banknotes", Card = "card";
-    public static readonly string[] LookKeys = { ShopperA, ShopperB, ShopperC };
+    public static readonly string[] LookKeys = { ShopperA, ShopperB, ShopperC, ShopperD, ShopperE };
     public const float Speed = 1.8f, StoppingDistance = 0.2f, Radius = 0.3f;
     /// <summary>The child that is the customer's body: the rig, its clothes and hat.</summary>
     public const string FigureName = "Figure";
@@ -34,20 +34,31 @@ public static class CustomerPrototypes
     public static string LookPath(string key) => "Templates/Customers/" + key;
     public static string EquipmentPath(string key) => "Templates/Equipment/" + key;
 
-    /// <summary>A customer's look: the figure's clothes and height, and the colour of a hat when it wears one.</summary>
+    /// <summary>A hat's brim and crown (metres, on the head's bone): the crown a little wider than the hair, the brim at the forehead.</summary>
+    public const float HatBrimWidth = 0.36f, HatBrimHeight = 0.2f, HatCrownWidth = 0.265f, HatCrownDepth = 0.12f;
+
+    /// <summary>A customer's look: the figure's clothes, height and build, and the colour of a hat when it wears one.</summary>
     public sealed record LookFields(HumanoidLook look, Color? hat);
 
     /// <summary>What a customer holds out: the card or the banknotes.</summary>
     public sealed record InstrumentFields(bool card);
 
     public static readonly Prototype ShopperAKind = new(Family, ShopperA, "Customer " + ShopperA, buildLook,
-        fields: new LookFields(new HumanoidLook { shirt = new Color(0.8f, 0.3f, 0.3f), trousers = new Color(0.25f, 0.3f, 0.45f) }, null), networked: true);
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.8f, 0.3f, 0.3f), trousers = new Color(0.25f, 0.3f, 0.45f), build = 1.12f }, null), networked: true);
     public static readonly Prototype ShopperBKind = new(Family, ShopperB, "Customer " + ShopperB, parent: ShopperAKind,
-        fields: new LookFields(new HumanoidLook { shirt = new Color(0.95f, 0.8f, 0.3f), trousers = new Color(0.3f, 0.25f, 0.2f), hair = new Color(0.85f, 0.7f, 0.4f), height = 0.92f },
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.95f, 0.8f, 0.3f), trousers = new Color(0.3f, 0.25f, 0.2f), hair = new Color(0.85f, 0.7f, 0.4f), height = 0.92f, build = 0.86f },
             new Color(0.2f, 0.45f, 0.3f)));
     public static readonly Prototype ShopperCKind = new(Family, ShopperC, "Customer " + ShopperC, parent: ShopperAKind,
         fields: new LookFields(new HumanoidLook { shirt = new Color(0.35f, 0.55f, 0.85f), trousers = new Color(0.15f, 0.15f, 0.18f), skin = new Color(0.6f, 0.42f, 0.3f), height = 1.06f },
             new Color(0.55f, 0.2f, 0.5f)));
+    /// <summary>A broad shopper in a green jumper and a flat brown cap.</summary>
+    public static readonly Prototype ShopperDKind = new(Family, ShopperD, "Customer " + ShopperD, parent: ShopperAKind,
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.24f, 0.42f, 0.26f), trousers = new Color(0.42f, 0.36f, 0.28f), skin = new Color(0.78f, 0.58f, 0.44f), hair = new Color(0.2f, 0.16f, 0.12f), height = 0.98f, build = 1.3f },
+            new Color(0.42f, 0.28f, 0.16f)));
+    /// <summary>A tall, slim shopper in an orange shirt and pale trousers, bare-headed with grey hair.</summary>
+    public static readonly Prototype ShopperEKind = new(Family, ShopperE, "Customer " + ShopperE, parent: ShopperAKind,
+        fields: new LookFields(new HumanoidLook { shirt = new Color(0.9f, 0.5f, 0.2f), trousers = new Color(0.72f, 0.7f, 0.62f), skin = new Color(0.45f, 0.3f, 0.22f), hair = new Color(0.7f, 0.7f, 0.7f), height = 1.1f, build = 0.8f },
+            null));
 
     public static readonly Prototype BanknotesKind = new(PaymentFamily, Banknotes, "Payment " + Banknotes, buildInstrument, fields: new InstrumentFields(false), needsCollider: true);
     public static readonly Prototype CardKind = new(PaymentFamily, Card, "Payment " + Card, parent: BanknotesKind, fields: new InstrumentFields(true));
@@ -55,7 +66,7 @@ public static class CustomerPrototypes
     /// <summary>Registers the looks and the payment instruments and puts them into the resources; each is made on first use. Safe to call again.</summary>
     public static void register()
     {
-        foreach (var kind in new[] { ShopperAKind, ShopperBKind, ShopperCKind, BanknotesKind, CardKind }) Prototypes.Register(kind);
+        foreach (var kind in new[] { ShopperAKind, ShopperBKind, ShopperCKind, ShopperDKind, ShopperEKind, BanknotesKind, CardKind }) Prototypes.Register(kind);
         foreach (var key in LookKeys)
         {
             var k = key;
@@ -90,8 +101,9 @@ public static class CustomerPrototypes
         {
             var rig = character.Transform.Find("Rig/Hips/Spine/Neck/Head");
             var at = rig ?? character.Transform;
-            ModelKit.Solid("Hat Brim", PrimitiveShape.Cylinder, new Vector3(0.34f, 0.02f, 0.34f), new Vector3(0f, 0.13f, 0f), h, at);
-            ModelKit.Solid("Hat Crown", PrimitiveShape.Cylinder, new Vector3(0.22f, 0.1f, 0.22f), new Vector3(0f, 0.19f, 0f), h, at);
+            // Sized to the head: the crown sits over the hair, a little wider than it, and the brim rings it above the eyes.
+            ModelKit.Solid("Hat Brim", PrimitiveShape.Cylinder, new Vector3(HatBrimWidth, 0.015f, HatBrimWidth), new Vector3(0f, HatBrimHeight, 0f), h, at);
+            ModelKit.Solid("Hat Crown", PrimitiveShape.Cylinder, new Vector3(HatCrownWidth, HatCrownDepth, HatCrownWidth), new Vector3(0f, HatBrimHeight + HatCrownDepth / 2f - 0.005f, 0f), h, at);
         }
         var head = UIFactory.CreateCanvas("Head Over", null, 0, root.Transform);
         head.renderMode = RenderMode.WorldSpace;

@@ -15,7 +15,9 @@ public static class DoorPrototypes
     public const string Family = "doors";
     public const string ClosedLook = "Closed", OpenedLook = "Opened";
     public const float LeafThickness = 0.06f;
-    private static readonly Color Glass = new(0.55f, 0.72f, 0.80f);
+    /// <summary>Clear glass: drawn blended, so what is behind it shows through.</summary>
+    public static readonly Color Glass = new(0.72f, 0.86f, 0.92f, 0.28f);
+    private static readonly Color Handle = new(0.78f, 0.78f, 0.74f);
 
     /// <summary>The front doors' fields: the doorway's width, the leaves' height, and the thickness of the wall they open against.</summary>
     public sealed record FrontDoorFields(float doorwayWidth, float leafHeight, float wallThickness);
@@ -31,28 +33,45 @@ public static class DoorPrototypes
         float leaf = f.doorwayWidth / 2f, height = f.leafHeight;
 
         var closed = ModelKit.Node(root.Transform, ClosedLook, Vector3.Zero).Transform;
-        DoorLeaf(closed, "Leaf West", new Vector3(-leaf / 2f, height / 2f, 0f), 0f, leaf, height);
-        DoorLeaf(closed, "Leaf East", new Vector3(leaf / 2f, height / 2f, 0f), 0f, leaf, height);
+        DoorLeaf(closed, "Leaf West", new Vector3(-leaf / 2f, height / 2f, 0f), 0f, leaf, height, 1f);
+        DoorLeaf(closed, "Leaf East", new Vector3(leaf / 2f, height / 2f, 0f), 0f, leaf, height, -1f);
 
         // Open: each leaf turned a quarter about its hinge, at the doorway's edge just inside the wall.
         var opened = ModelKit.Node(root.Transform, OpenedLook, Vector3.Zero).Transform;
         float inside = f.wallThickness / 2f + LeafThickness / 2f + 0.02f;
-        DoorLeaf(opened, "Leaf West", new Vector3(-leaf - inside, height / 2f, leaf / 2f + f.wallThickness / 2f), 90f, leaf, height);
-        DoorLeaf(opened, "Leaf East", new Vector3(leaf + inside, height / 2f, leaf / 2f + f.wallThickness / 2f), 90f, leaf, height);
+        DoorLeaf(opened, "Leaf West", new Vector3(-leaf - inside, height / 2f, leaf / 2f + f.wallThickness / 2f), 90f, leaf, height, 1f);
+        DoorLeaf(opened, "Leaf East", new Vector3(leaf + inside, height / 2f, leaf / 2f + f.wallThickness / 2f), 90f, leaf, height, -1f);
         opened.SceneObject.SetActive(false);
         makeClickable(root, clickVolumes: true);
     }
 
-    private static void DoorLeaf(Transform parent, string name, Vector3 centre, float yaw, float width, float height)
+    /// <summary>
+    /// A glazed leaf: a wooden frame round a clear pane, a wide stile at the hinge and a narrow one where
+    /// the two leaves meet, so the shut pair reads as one double door and not as two doors on a post.
+    /// <paramref name="meetingSide"/> is the side (+1 its +X edge, -1 its -X edge) that meets the other leaf.
+    /// </summary>
+    private static void DoorLeaf(Transform parent, string name, Vector3 centre, float yaw, float width, float height, float meetingSide)
     {
         var leaf = ModelKit.Node(parent, name, centre).Transform;
         leaf.LocalRotation = MathX.FromEuler(0f, yaw, 0f);
-        var panel = ModelKit.Solid("Panel", PrimitiveShape.Box, new Vector3(width, height, LeafThickness), Vector3.Zero, Tidewell.Content.Doors.Leaf, leaf);
-        panel.SceneObject.AddComponent<BoxCollider>();
-        panel.SceneObject.Layer = GameLayers.Wall;
+        var body = ModelKit.Node(leaf, "Panel", Vector3.Zero);
+        var collider = body.AddComponent<BoxCollider>();
+        collider.size = new Vector3(width, height, LeafThickness);
+        body.Layer = GameLayers.Wall;
+        var wood = Tidewell.Content.Doors.Leaf;
+        float hingeStile = 0.11f, meetingStile = 0.035f, topRail = 0.12f, kick = 0.32f;
+        float hingeX = -meetingSide * (width / 2f - hingeStile / 2f), meetX = meetingSide * (width / 2f - meetingStile / 2f);
+        ModelKit.Solid("Hinge Stile", PrimitiveShape.Box, new Vector3(hingeStile, height, LeafThickness), new Vector3(hingeX, 0f, 0f), wood, leaf);
+        ModelKit.Solid("Meeting Stile", PrimitiveShape.Box, new Vector3(meetingStile, height, LeafThickness), new Vector3(meetX, 0f, 0f), wood, leaf);
+        // The opening between the stiles, for the rails and the pane.
+        float inner = width - hingeStile - meetingStile, innerX = -meetingSide * (width / 2f - hingeStile) + meetingSide * inner / 2f;
+        ModelKit.Solid("Top Rail", PrimitiveShape.Box, new Vector3(inner, topRail, LeafThickness), new Vector3(innerX, height / 2f - topRail / 2f, 0f), wood, leaf);
+        ModelKit.Solid("Kick Plate", PrimitiveShape.Box, new Vector3(inner, kick, LeafThickness), new Vector3(innerX, -height / 2f + kick / 2f, 0f), wood, leaf);
+        float glassHeight = height - topRail - kick;
+        ModelKit.Solid("Glazing", PrimitiveShape.Box, new Vector3(inner, glassHeight, 0.012f), new Vector3(innerX, (kick - topRail) / 2f, 0f), Glass, leaf).CastsNoShadow();
+        // A push bar across the glass on both faces, by the meeting stile.
         foreach (float side in new[] { -1f, 1f })
-            ModelKit.Solid("Glazing", PrimitiveShape.Box, new Vector3(width * 0.6f, height * 0.45f, 0.01f),
-                new Vector3(0f, height * 0.12f, side * (LeafThickness / 2f + 0.005f)), Glass, leaf);
+            ModelKit.Solid("Handle", PrimitiveShape.Box, new Vector3(0.03f, 0.3f, 0.03f), new Vector3(meetX - meetingSide * 0.09f, -0.05f, side * (LeafThickness / 2f + 0.03f)), Handle, leaf);
     }
 
     /// <summary>

@@ -113,13 +113,16 @@ public static class ProductionToolPrototypes
 
         // The board over the machine: what the recipe still needs, and the processing bar under it.
         // Sized so the header's size tag of 8 reads about 7 cm high and an ingredient line about 5.5 cm.
-        var board = WorldCanvas("Requirement Board", root.Transform, new Vector3(0f, Size.Y + 0.95f, 0.05f), new Vector2(70, 40), BoardMetresPerPixel);
+        // The bar and the floating label are canvases inside the board's: the tool is one world canvas
+        // to cull, fade and test for occlusion each frame, not three.
+        var board = WorldCanvas("Requirement Board", root.Transform, BoardPosition, new Vector2(70, 40), BoardMetresPerPixel);
         UIFactory.CreateImage("Back", board.Transform, Vector2.Zero, new Vector2(70, 40), new Color(0.08f, 0.1f, 0.12f, 0.75f)).raycastTarget = false;
         var text = UIFactory.CreateLabel("Requirement", board.Transform, "", Vector2.Zero, new Vector2(68, 39), 6f, TextAnchor.MiddleCenter);
         text.color = Color.white;
         text.raycastTarget = false;
         tool.requirement_txt = text;
         var barCanvas = WorldCanvas("Progress Bar", root.Transform, new Vector3(0f, Size.Y + 0.55f, 0.05f), new Vector2(480, 50), 0.002f);
+        IntoBoard(barCanvas.Transform, board.Transform, new Vector3(0f, Size.Y + 0.55f, 0.05f), 0.002f);
         UIFactory.CreateImage("Back", barCanvas.Transform, Vector2.Zero, new Vector2(480, 50), BarBack).raycastTarget = false;
         var fill = UIFactory.CreateImage("Fill", barCanvas.Transform, Vector2.Zero, new Vector2(460, 34), BarFill);
         fill.raycastTarget = false;
@@ -138,6 +141,7 @@ public static class ProductionToolPrototypes
         tool.boundReference = BoundReference.create(model, new Vector3(Size.X, Size.Y, Size.Z), new Vector3(0f, Size.Y / 2f, 0f), PlacementLooks.FootprintColor, GameLayers.Ignorable);
         tool.spatialInfoTextView = NonCanvasLabelView.create<NonCanvasSpatialInfoTextView>(root.Transform, "Info Label", new Vector3(0f, Size.Y + 1.35f, 0f),
             MathX.FromEuler(0f, 180f, 0f), 1.4f, 0.22f, Color.white, new Color(0f, 0f, 0f, 0.55f));
+        IntoBoard(tool.spatialInfoTextView.Transform, board.Transform, new Vector3(0f, Size.Y + 1.35f, 0f), 1f / NonCanvasLabelView.PIXELS_PER_METRE);
 
         var running = ModelKit.Node(root.Transform, "Running Sound", new Vector3(0f, 0.5f, 0f)).AddComponent<Sound3D>();
         running.path = ProductionToolObject.RUNNING_SOUND;
@@ -146,6 +150,18 @@ public static class ProductionToolPrototypes
         complete.path = ProductionToolObject.COMPLETE_SOUND;
         tool.completeSound = complete;
 
+        // Moving a tool: the placing copy is the model, checked against the ground and what stands there.
+        var strategy = root.AddComponent<VDSCloneObjectStrategy>();
+        strategy.groundLayer = GameLayers.PlacementGroundLayers;
+        strategy.ignorableLayer = GameLayers.PlacementIgnorableLayers;
+        strategy.validMaterial = PlacementLooks.Valid;
+        strategy.invalidMaterial = PlacementLooks.Invalid;
+        strategy.cloneItemContainer = model;
+        strategy.objectName = ProductionToolObject.NO_MEDIATOR_TEXT;
+        strategy.inputActionsAsset = InputManager.Input.asset;
+        var item = root.AddComponent<SandboxItem>();
+        item.itemCloneContainer = model;
+
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.shape = NavMeshObstacleShape.Box;
         obstacle.size = Size;
@@ -153,6 +169,23 @@ public static class ProductionToolPrototypes
         obstacle.carving = true;
 
         if (prototype.Name == CompostMaker) root.AddComponent<Nutrient.NutrientMakerTakeInteractionStrategy>().nutrientKey = CompostNutrientKey;
+    }
+
+    /// <summary>Where the requirement board stands on the tool (the bar and the label are placed from it).</summary>
+    private static readonly Vector3 BoardPosition = new(0f, Size.Y + 0.95f, 0.05f);
+
+    /// <summary>
+    /// Moves a canvas that faces the tool's front like the board (turned round) into the board, keeping
+    /// where it stands on the tool and its size: its place on the tool and its metres a pixel.
+    /// </summary>
+    private static void IntoBoard(Transform canvas, Transform board, Vector3 onTool, float metresPerPixel)
+    {
+        canvas.SetParent(board, false);
+        // Both are turned half round: the offset from the board, turned back and in the board's pixels.
+        var offset = onTool - BoardPosition;
+        canvas.LocalPosition = new Vector3(-offset.X, offset.Y, -offset.Z) / BoardMetresPerPixel;
+        canvas.LocalRotation = Quaternion.Identity;
+        canvas.LocalScale = new Vector3(metresPerPixel / BoardMetresPerPixel);
     }
 
     private static Canvas WorldCanvas(string name, Transform parent, Vector3 localPosition, Vector2 pixels, float metresPerPixel)

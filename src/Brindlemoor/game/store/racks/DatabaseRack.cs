@@ -39,6 +39,7 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
         Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.register();
         Tidewell.Content.Prototypes.Inventory.InventoryPrototypes.register();
         Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.register();
+        Tidewell.Content.Prototypes.TrashBins.TrashBinPrototypes.register();
     }
 
     private RackPersistent? row(int id) => findSerializableObjectPersistentById(id);

@@ -185,6 +185,9 @@ public class RackFocusedCommodity : MonoObject, ISelectFocusedCommodityListener
 
     public void setListener(IRackFocusedCommodityListener? _listener) => listener = _listener;
 
+    /// <summary>Whether a chooser view is registered to show (without one, showing does nothing).</summary>
+    public bool hasView() => focusCommoditySelectorView is not null && (focusCommoditySelectorView is not EngineObject e || EngineObject.IsAlive(e));
+
     public void show(IRackObject rack)
     {
         currentRackObject = rack;

@@ -23,6 +23,8 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
     public const string RACK = "shelf";
 
     public DatabaseRack? databaseRack;
+    /// <summary>The focus chooser the racks' Alt opens; its line is offered only while it has a view to show.</summary>
+    public RackFocusedCommodity? focusChooser;
     public BagRackObject? rackBagObject;
     public Transform? rackParent;
     public RackDock? rackDock;
@@ -532,7 +534,8 @@ public class RackManager : LocalInventorySystem, IRackObjectHoldListener, IRackO
     {
         if (mediator is null) return "";
         bool edit = !mediator.isMovingSandboxItem() && mediator.isRackAllowedToManage() && !mediator.isCanFillRackShelf(rack)
-                    && mediator.isCanHoldRack(rack) && mediator.isCanEditFocusMessage(rack);
+                    && mediator.isCanHoldRack(rack) && mediator.isCanEditFocusMessage(rack)
+                    && focusChooser is not null && focusChooser && focusChooser.hasView();
         return edit ? OverlayInfoCreator.getClickToEditRackFocusCommodity() : "";
     }
 

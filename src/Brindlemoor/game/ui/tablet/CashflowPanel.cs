@@ -7,9 +7,11 @@ using Tidewell.DailyReport;
 namespace Tidewell.UI.Tablet;
 
 /// <summary>
-/// The Cashflow page: the chart of the last fourteen ended days of the daily report, income (every sum
-/// the end-of-day report books as received) in green, expenses (every sum it subtracts) in red and their
-/// difference, which is that day's total profit, in yellow. Before the first day has ended it says so.
+/// The Cashflow page: the chart of the last fourteen ended days of the daily report, income (the day's
+/// takings, the report's Income row) in green, expenses (every sum the end-of-day report subtracts) in
+/// red and their difference in yellow. Money back from selling beds, racks or boxes is not income here,
+/// so on such a day the yellow point stays below the report's total profit by what was sold.
+/// Before the first day has ended it says so.
 /// </summary>
 public class CashflowPanel : TabletViewPanel
 {
@@ -55,8 +57,8 @@ public class CashflowPanel : TabletViewPanel
         chartGraph.showGraphIncomeExpenses(incomes, expenses, i => WindowGraph.DayLabel + (first + i));
     }
 
-    /// <summary>The day's money taken in: the rows the end-of-day report adds.</summary>
-    public static int income(DailyReportManager report, int day) => sum(report, day, DailyReportView.RowFormat.Received);
+    /// <summary>The day's money taken in: its Income row alone (money back from sold racks, beds or boxes is not takings).</summary>
+    public static int income(DailyReportManager report, int day) => report.getDayMetric(day, EnumDailyReport.INCOME);
 
     /// <summary>The day's money spent: the rows the end-of-day report subtracts.</summary>
     public static int expensesOf(DailyReportManager report, int day) => sum(report, day, DailyReportView.RowFormat.Spent);

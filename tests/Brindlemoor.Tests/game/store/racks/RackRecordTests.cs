@@ -72,18 +72,18 @@ public class RackRecordTests : SaveTest
         Assert.Equal(-1, rack.getAttribute<int>(RackTransient.COMMODITY_ID));
         Assert.Equal(new[] { "plant-shelf", "product-shelf", "fish-tank", "deli-fridge" }, db.getPersistentListWithBuyAbleType().Where(r => r.getToolsType() == EToolsType.Rack).Select(r => r.getKey()));
         // The Tools rows beside the shelves: the container box under its box kind's key, the bags under their bag keys and the
-        // box storage units under their kinds' keys, the production tools and the inventory storage under their keys, each with its icon.
+        // box storage units under their kinds' keys, the production tools, the trash bins and the inventory storage under their keys, each with its icon.
         var tools = db.getPersistentListWithBuyAbleType().Where(r => r.getToolsType() != EToolsType.Rack).ToList();
-        Assert.Equal(new[] { "container-box", "small-bag", "medium-bag", "large-bag", "box-pallet-rack", "box-tower", "juice-press", "salad-station", "compost-maker", "inventory-storage" }, tools.Select(r => r.getKey()));
+        Assert.Equal(new[] { "container-box", "small-bag", "medium-bag", "large-bag", "box-pallet-rack", "box-tower", "juice-press", "salad-station", "compost-maker", "trash-bin", "large-trash-bin", "inventory-storage" }, tools.Select(r => r.getKey()));
         Assert.All(tools, r => Assert.NotNull(r.getIcon()));
         Assert.Equal(new[] { EToolsType.None, EToolsType.CapacityBag, EToolsType.CapacityBag, EToolsType.CapacityBag, EToolsType.None, EToolsType.None,
-            EToolsType.ProductionTool, EToolsType.ProductionTool, EToolsType.ProductionTool, EToolsType.Inventory }, tools.Select(r => r.getToolsType()));
+            EToolsType.ProductionTool, EToolsType.ProductionTool, EToolsType.ProductionTool, EToolsType.None, EToolsType.None, EToolsType.Inventory }, tools.Select(r => r.getToolsType()));
         Assert.Equal((400, 1), (db.getBasePriceByKey("inventory-storage"), db.getRequiredChapterToUnlock(db.getIdFromKey("inventory-storage"))));
         Assert.Equal((200, 400, 3), (db.getBasePriceByKey("box-pallet-rack"), db.getBasePriceByKey("box-tower"), db.getRequiredChapterToUnlock(db.getIdFromKey("box-tower"))));
         Assert.Equal(300, db.getBasePriceByKey("medium-bag"));
         Assert.Equal((150, 150, 250), (db.getBasePrice(1), db.getBasePrice(2), db.getBasePrice(3)));
         Assert.Equal("Fish Tank", db.getNameByKey("fish-tank"));
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 8, 10, 11, 12, 13, 16 }, db.getListPersistentIdByUnlockChapter(1));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 8, 10, 11, 12, 13, 14, 16 }, db.getListPersistentIdByUnlockChapter(1));
         Assert.Equal(("", 0, 0), (db.getName(99), db.getBasePrice(99), db.getRequiredChapterToUnlock(99)));
     }
 }

@@ -120,6 +120,29 @@ public class CashflowTests : SaveTest
     }
 
     [Fact]
+    public void income_is_the_days_takings_alone_and_money_back_from_sold_racks_beds_or_boxes_is_not_counted()
+    {
+        var report = DailyReportManager.getInstance();
+        Day(2);
+        report.addIncomeToday(300);
+        report.addTodayMetric(EnumDailyReport.RACK_SELL, 200);
+        report.addTodayMetric(EnumDailyReport.GROWBED_SELL, 50);
+        report.addTodayMetric(EnumDailyReport.BOX_SELL, 7);
+        report.addTodayMetric(EnumDailyReport.OTHER_EXPENSES, 40);
+        Day(3);
+
+        Assert.Equal(300, CashflowPanel.income(report, 2));
+        Assert.Equal(40, CashflowPanel.expensesOf(report, 2));
+        var graph = Page().chartGraph!;
+        var dots = graph.drawn(LineGraphVisual.DotName).ToArray();
+        var (bottom, range) = graph.yAxis();
+        float h = graph.graphContainer!.rect.height;
+        // Two days drawn: income day 1, day 2, expenses day 1, day 2, profit day 1, day 2.
+        Assert.Equal(300f, bottom + Y(dots[1]) / h * range, 1);
+        Assert.Equal(260f, bottom + Y(dots[5]) / h * range, 1);
+    }
+
+    [Fact]
     public void before_the_first_day_has_ended_the_page_says_so_and_draws_nothing()
     {
         Day(1);
