@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Box;
 using Tidewell.Commodity;
+using CommodityManager = Tidewell.Commodity.CommodityManager;
 using Tidewell.Employees;
 using Tidewell.Player;
 using Tidewell.Store.Racks;
@@ -177,5 +178,34 @@ public class EmployeeDispatcherTests : GameplayTest
         var after = new EmployeeRackPrioritization().getRackHarvestBoxPair(RackManager.find(), BoxManager.find(), null, other);
         Assert.Same(rack, after.rack);
         Assert.Same(box, after.box);
+    }
+
+    [Fact]
+    public void a_rack_whose_focus_changed_on_the_way_takes_nothing_and_the_box_is_put_away_before_a_rest()
+    {
+        Prioritize(Trainee, (EEmployeeFarmerStats.Restock, true));
+        Employees.hireEmployee(Trainee, EEmployeeWorkType.Restocker);
+        var worker = Worker(Trainee)!;
+        var dispatcher = EmployeeMediatorVDS.find()!;
+        StepUntil(() => dispatcher.getBoxObjectOnEmployee(worker) is not null, $"the trainee never took a box (doing {worker.getCurrentEnumAction()})", 60 * 60);
+        var box = dispatcher.getBoxObjectOnEmployee(worker)!;
+        int units = box.getCommodityCount();
+        var rack = RackManager.find()!.getRacks().Single(r => ReferenceEquals(r.getEmployeeOwner(), worker.SceneObject));
+        int before = rack.getCountCommodity();
+        var table = (Tidewell.Commodity.DatabaseCommodity)Engine.World.FindFirst<CommodityManager>(includeInactive: true)!.databaseCommodity!;
+        var other = table.getCommodityListPersistentWithType(rack.getCommodityType()).First(c => c.getId() != box.getCommodityPersistentId() && c.getCommodityType() == rack.getCommodityType());
+        RackManager.find()!.server_setFocusedCommodity(rack.getId(), other, ECommodityQualityState.Regular);
+
+        // Past the rack: the box is on its way to be put away (or already down).
+        StepUntil(() => dispatcher.getBoxObjectOnEmployee(worker) is null
+                || worker.getCurrentEnumAction() is EEmployeeAction.PutBoxToInventory or EEmployeeAction.PutBoxToInventoryStorage or EEmployeeAction.PutBox
+                || (worker.getCurrentEnumAction() == EEmployeeAction.Move && rack.getEmployeeOwner() is null),
+            $"the restock never ended (doing {worker.getCurrentEnumAction()})", 60 * 60);
+        Assert.Equal(before, rack.getCountCommodity());
+        Assert.False(rack.isOwnerExist());
+        Assert.Null(rack.getEmployeeOwner());
+        Assert.True(!box || box.getCommodityCount() <= units, "the box gained stock");
+        // The box goes away (a slot, a box storage or the table), then the employee rests.
+        StepUntil(() => worker.getCurrentEnumAction() == EEmployeeAction.Rest, $"no rest after putting the box away (doing {worker.getCurrentEnumAction()})", 60 * 60);
     }
 }
