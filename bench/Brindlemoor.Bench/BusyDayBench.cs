@@ -91,6 +91,20 @@ public class BusyDayLoadBench
         _loadFrames = BusyDay.Load();
         Console.WriteLine($"// one load steps {_loadFrames} frames in {clock.Elapsed.TotalMilliseconds:F1} ms; {BusyDay.Census()}");
         BusyDay.PrintLoadFrames();
+        // BUSYDAY_LIVE=1 prints what a load leaves alive: the live heap and scene objects after a load, and
+        // after six more loads which of the scenes they replaced are still reachable (a 1 for each).
+        if (Environment.GetEnvironmentVariable("BUSYDAY_LIVE") == "1")
+        {
+            Console.WriteLine($"// live after a load: {BusyDay.LiveKilobytes()} KB, {Engine.World.AllObjects(true).Count()} scene objects, {Motrix.Input.InputSystem.EnabledActions.Count} input actions enabled");
+            var replaced = new List<WeakReference>();
+            for (int i = 0; i < 6; i++)
+            {
+                replaced.Add(new WeakReference(Engine.World.FindFirst<Tidewell.GameplayManager>()!.SceneObject));
+                BusyDay.Load();
+            }
+            Console.WriteLine($"// after six more loads: {BusyDay.LiveKilobytes()} KB live, {Motrix.Input.InputSystem.EnabledActions.Count} input actions enabled; "
+                + $"the replaced scenes reachable: {string.Join("", replaced.Select(w => w.IsAlive ? "1" : "0"))}");
+        }
         // BUSYDAY_LOADS=n times n more loads one by one, with the frames each took.
         if (int.TryParse(Environment.GetEnvironmentVariable("BUSYDAY_LOADS"), out int loads))
         {
@@ -496,6 +510,15 @@ internal static class BusyDay
             + string.Join("; ", frames.Select((f, i) => (f, i)).OrderByDescending(x => x.f.ms).Take(15).Select(x => $"#{x.i} {x.f.ms:F1} ms {x.f.what}")));
         if (Environment.GetEnvironmentVariable("BUSYDAY_LOADFRAMES") == "1")
             Console.WriteLine("//   every frame: " + string.Join(" ", frames.Select((f, i) => $"{i}:{f.ms:F1}{(f.what.Length > 0 ? "[" + f.what.Trim() + "]" : "")}")));
+    }
+
+    /// <summary>The live heap after full collections, in kilobytes.</summary>
+    public static long LiveKilobytes()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(true) / 1024;
     }
 
     /// <summary>Load Game on the slot in play: the slot chosen, the scene loaded and stepped until play is on; gives the frames it took.</summary>

@@ -201,9 +201,10 @@ internal enum CallbackMask
 /// <summary>A scripted component: adds routines and delayed calls to <see cref="Component"/>.</summary>
 public abstract class Behaviour : Component
 {
-    internal List<Routine> routines = new();
+    // Made with the first routine: most components never start one, and a scene holds thousands of them.
+    internal List<Routine>? routines;
 
-    private protected override void ResetInstanceState() => routines = new List<Routine>();
+    private protected override void ResetInstanceState() => routines = null;
 
     /// <summary>Starts a routine that resumes on later frames according to what it yields.</summary>
     public Routine StartRoutine(IEnumerator body, string? name = null)
@@ -212,7 +213,7 @@ public abstract class Behaviour : Component
         if (SceneObjectOrNull is not { ActiveInHierarchy: true })
             throw new InvalidOperationException($"Cannot start routine '{name ?? body.GetType().Name}' because '{Name}' is inactive.");
         var r = new Routine(this, body, name);
-        routines.Add(r);
+        (routines ??= new List<Routine>()).Add(r);
         Engine.World.Routines.Start(r);
         return r;
     }
@@ -232,12 +233,14 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(string name)
     {
+        if (routines is null) return;
         foreach (var r in routines.ToArray())
             if (r.Name == name) r.Stop();
     }
 
     public void StopAllRoutines()
     {
+        if (routines is null || routines.Count == 0) return;
         foreach (var r in routines.ToArray()) r.Stop();
         routines.Clear();
     }

@@ -89,7 +89,7 @@ public sealed class Routine : YieldInstruction
         if (IsDone) return;
         stopped = true;
         IsDone = true;
-        owner?.routines.Remove(this);
+        owner?.routines?.Remove(this);
     }
 }
 
@@ -177,7 +177,7 @@ internal sealed class RoutineScheduler
     private void Finish(Routine r)
     {
         r.IsDone = true;
-        r.owner?.routines.Remove(r);
+        r.owner?.routines?.Remove(r);
     }
 
     /// <summary>Runs the routine's body until its next yield.</summary>

@@ -643,6 +643,9 @@ public sealed class World
             }
             RunDeferredDestroys();
             s.roots.Clear();
+            // The look-ups' last answers may be the scene's components: they would keep the whole
+            // unloaded scene reachable (and copied by every collection) until asked for again.
+            _lastFound.Clear();
         }
         finally { physics?.EndBulkRemoval(); }
     }

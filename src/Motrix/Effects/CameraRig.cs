@@ -81,7 +81,6 @@ public sealed class CameraRig : EngineSystem
     public float defaultBlendTime = 0.5f;
 
     private VirtualCamera? _live;
-    private VirtualCamera? _from;
     private Vector3 _fromPos;
     private Quaternion _fromRot = Quaternion.Identity;
     private float _fromFov = 60f;
@@ -118,8 +117,8 @@ public sealed class CameraRig : EngineSystem
         {
             if (_live is not null && cam is not null)
             {
-                // Blend from wherever the camera is now (which may be mid-blend).
-                _from = _live;
+                // Blend from wherever the camera is now (which may be mid-blend): the pose is kept, not the
+                // shot, so a shot of a scene unloaded since is not held on to.
                 _fromPos = cam.Transform.Position;
                 _fromRot = cam.Transform.Rotation;
                 _fromFov = cam.fieldOfView;
@@ -141,7 +140,7 @@ public sealed class CameraRig : EngineSystem
             pos = Vector3.Lerp(_fromPos, pos, e);
             rot = Quaternion.Slerp(_fromRot, rot, e);
             fov = MathX.LerpUnclamped(_fromFov, fov, e);
-            if (t >= 1f) { _blendDuration = 0f; _from = null; }
+            if (t >= 1f) _blendDuration = 0f;
         }
         cam.Transform.SetPositionAndRotation(pos, rot);
         cam.fieldOfView = fov;
@@ -150,6 +149,6 @@ public sealed class CameraRig : EngineSystem
     protected internal override void Shutdown()
     {
         VirtualCamera.ResetAll();
-        _live = _from = null;
+        _live = null;
     }
 }

@@ -26,15 +26,23 @@ public abstract class InputDevice
     public InputControl? this[string controlName] => _byName.TryGetValue(controlName, out var c) ? c : null;
     public InputControl? TryGetControl(string controlName) => this[controlName];
 
+    /// <summary>Counts the controls and aliases added, so a control looked up by name can be kept until the names change.</summary>
+    internal int NamesVersion { get; private set; }
+
     internal InputControl Add(string name, ControlValueKind kind, string shortName, string longName, Func<InputState, Vector2> read, bool synthetic = false, bool noisy = false)
     {
         var c = new InputControl(this, name, kind, shortName, longName, read, synthetic) { IsNoisy = noisy };
         _controls.Add(c);
         _byName[name] = c;
+        NamesVersion++;
         return c;
     }
 
-    internal void Alias(string name, InputControl c) => _byName[name] = c;
+    internal void Alias(string name, InputControl c)
+    {
+        _byName[name] = c;
+        NamesVersion++;
+    }
 
     public override string ToString() => $"{Kind} {Name}";
 }

@@ -96,6 +96,11 @@ public sealed class InputBinding
     private string? _resolvedPath;
     private InputDeviceKind _resolvedKind;
     private string _resolvedName = "";
+    // The control last found for the path on a device, kept while it is that device with the same names:
+    // every enabled action resolves its bindings every frame, and the name look-up ignores case.
+    private InputDevice? _resolvedDevice;
+    private int _resolvedDeviceVersion;
+    private InputControl? _resolvedControl;
 
     /// <summary>The control the effective path names now (gamepad paths follow the current gamepad).</summary>
     internal InputControl? Resolve(InputSystem sys)
@@ -105,6 +110,7 @@ public sealed class InputBinding
         {
             _resolvedPath = p;
             _resolvedKind = InputDeviceKind.None;
+            _resolvedDevice = null;
             if (ControlPath.TryParse(p, out var layout, out var name) && name.Length > 0)
             {
                 _resolvedKind = InputSystem.KindOfLayout(layout);
@@ -112,7 +118,15 @@ public sealed class InputBinding
             }
         }
         if (_resolvedKind == InputDeviceKind.None) return null;
-        return sys.DeviceOfKind(_resolvedKind)?[_resolvedName];
+        var device = sys.DeviceOfKind(_resolvedKind);
+        if (device is null) return null;
+        if (!ReferenceEquals(device, _resolvedDevice) || device.NamesVersion != _resolvedDeviceVersion)
+        {
+            _resolvedDevice = device;
+            _resolvedDeviceVersion = device.NamesVersion;
+            _resolvedControl = device[_resolvedName];
+        }
+        return _resolvedControl;
     }
 
     private void Changed() { _compositeFor = null; _parsedInteractions = null; _parsedProcessors = null; CachedInteractions = null; _resolvedPath = null; }

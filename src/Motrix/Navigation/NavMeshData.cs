@@ -115,8 +115,9 @@ public sealed class NavMeshData : Asset
                 }
                 if (!floor[i]) continue;
                 var pt = new Vector3(cx, height[i] + 0.01f, cz);
-                foreach (var v in volumes)
-                    if (v.Contains(pt)) area[i] = (byte)Math.Clamp(v.area, 0, 31);
+                // By index: a foreach over the read-only list would box an enumerator for every floor cell.
+                for (int k = 0; k < volumes.Count; k++)
+                    if (volumes[k].Contains(pt)) area[i] = (byte)Math.Clamp(volumes[k].area, 0, 31);
                 if (area[i] == NavMesh.NotWalkableArea) floor[i] = false;
             }
         int grow = (int)MathF.Ceiling(agentRadius / cellSize) + 2;

@@ -6,14 +6,17 @@ namespace Motrix.UI;
 /// <summary>
 /// UI input from the input layer: navigate, submit, cancel, point, click and scroll come from a
 /// "UI" action map (the default one unless the game hands its own), and the editing keys and typed
-/// text from the keyboard (with the keyboard's repeat).
+/// text from the keyboard (with the keyboard's repeat). The default map it makes is its own and is
+/// switched off when it is disposed; a map the game hands in stays the game's.
 /// </summary>
-public sealed class ActionUIInput : IUIInput, IUIModifierInput
+public sealed class ActionUIInput : IUIInput, IUIModifierInput, IDisposable
 {
     private readonly InputAction? _navigate, _submit, _cancel, _point, _click, _rightClick, _middleClick, _scroll;
+    private readonly bool _ownsMap;
 
     public ActionUIInput(InputActionMap? map = null)
     {
+        _ownsMap = map is null;
         map ??= UiActions.CreateDefault();
         Map = map;
         _navigate = map.FindAction("navigate") ?? map.FindAction("Navigate");
@@ -28,6 +31,14 @@ public sealed class ActionUIInput : IUIInput, IUIModifierInput
     }
 
     public InputActionMap Map { get; }
+
+    /// <summary>Switches the default map off: its actions are no longer read every frame. A handed-in map is left as it is.</summary>
+    public void Dispose()
+    {
+        if (!_ownsMap) return;
+        if (Map.asset is { } asset) asset.Dispose();
+        else Map.Disable();
+    }
     public InputAction? navigateAction => _navigate;
     public InputAction? submitAction => _submit;
     public InputAction? cancelAction => _cancel;

@@ -67,6 +67,8 @@ public sealed class EventSystem : Behaviour
         base.ResetInstanceState();
         selectionChanged = null;
         _selected = null;
+        // A copy reads the same input but does not own it.
+        _ownInputs = new List<ActionUIInput>();
     }
 
     /// <summary>Reads UI input from the input layer through a "UI" action map (the default map when none is given).</summary>
@@ -74,7 +76,20 @@ public sealed class EventSystem : Behaviour
     {
         var a = new ActionUIInput(map);
         input = a;
+        _ownInputs.Add(a);
         return a;
+    }
+
+    // The input modules this system made: their default UI actions go with the system (a scene unloaded
+    // would otherwise leave eight enabled actions behind, read every frame for the rest of the run).
+    // One taken over by a later module is left as it is until then.
+    private List<ActionUIInput> _ownInputs = new();
+
+    protected internal override void OnDestroy()
+    {
+        foreach (var own in _ownInputs) own.Dispose();
+        _ownInputs.Clear();
+        base.OnDestroy();
     }
 
     /// <summary>The injected input this system reads when no other module was set.</summary>

@@ -86,6 +86,39 @@ public class SceneLoadingTests : EngineTest
         Assert.Equal(new[] { "unloaded:Untitled", "loaded:A", "unloaded:A", "loaded:B" }, events);
     }
 
+    private sealed class Marker : Behaviour { }
+
+    /// <summary>Builds scene "Held" with a looked-up component and a live camera shot; gives weak references to both.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private (WeakReference marker, WeakReference shot) LoadAndLookUp()
+    {
+        SceneManager.LoadScene("Held");
+        Step();
+        var marker = Engine.World.FindFirst<Marker>()!;
+        var shot = Engine.World.FindFirst<VirtualCamera>()!;
+        Step(2);
+        return (new WeakReference(marker), new WeakReference(shot));
+    }
+
+    [Fact]
+    public void An_unloaded_scene_is_not_kept_reachable_by_the_worlds_look_ups_or_the_camera()
+    {
+        SceneManager.Register("Held", _ =>
+        {
+            new SceneObject("marker").AddComponent<Marker>();
+            new SceneObject("shot").AddComponent<VirtualCamera>().priority = 5;
+        });
+        SceneManager.Register("Next", _ => new SceneObject("next shot").AddComponent<VirtualCamera>().priority = 1);
+        var (marker, shot) = LoadAndLookUp();
+        SceneManager.LoadScene("Next");
+        Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(marker.IsAlive, "a look-up's last answer keeps the unloaded scene's component");
+        Assert.False(shot.IsAlive, "the camera keeps the unloaded scene's shot it blended from");
+    }
+
     [Fact]
     public void UnknownSceneIsMisuse()
     {

@@ -196,6 +196,39 @@ public class ActionValueTests : EngineTest
     }
 
     [Fact]
+    public void A_binding_follows_a_changed_path_and_a_gamepad_connected_again()
+    {
+        var asset = new InputActionAsset("cache");
+        var jump = asset.AddActionMap("Player").AddAction("Jump", InputActionType.Button, "<Keyboard>/space");
+        jump.AddBinding("<Gamepad>/buttonSouth");
+        jump.Enable();
+        Inject.Press(Key.Space); Step();
+        Assert.True(jump.IsPressed());
+        Inject.Release(Key.Space); Step();
+
+        // The path moved to another key: the old key no longer counts, the new one does.
+        jump.ApplyBindingOverride(0, "<Keyboard>/enter");
+        Inject.Press(Key.Space); Step();
+        Assert.False(jump.IsPressed());
+        Inject.Release(Key.Space); Inject.Press(Key.Enter); Step();
+        Assert.True(jump.IsPressed());
+        Inject.Release(Key.Enter); Step();
+
+        // A pad gone and another connected in its place is read, not the one gone.
+        Inject.ConnectGamepad(0, "First Pad"); Step();
+        Inject.Press(GamepadButton.South); Step();
+        Assert.True(jump.IsPressed());
+        Inject.Release(GamepadButton.South);
+        Inject.DisconnectGamepad(0); Step();
+        Assert.False(jump.IsPressed());
+        Inject.ConnectGamepad(0, "Second Pad"); Step();
+        Inject.Press(GamepadButton.South); Step();
+        Assert.True(jump.IsPressed());
+        Assert.Equal("Second Pad", jump.activeControl!.Device.Name);
+        asset.Dispose();
+    }
+
+    [Fact]
     public void Pass_through_performs_on_every_change_including_release()
     {
         var sprint = _asset.FindAction("Sprint")!;

@@ -73,4 +73,24 @@ public class InputAdapterTests : UITest
         _dev.Press(Key.LeftShift); User.Tap(Key.Home); _dev.Release(Key.LeftShift);
         Assert.Equal("a", f.selectedText);
     }
+
+    [Fact]
+    public void AnEventSystemGoneTakesItsDefaultUiActionsWithIt()
+    {
+        var own = Events.UseInputSystem();
+        Assert.All(own.Map.actions, a => Assert.Contains(a, InputSystem.EnabledActions));
+        var second = Events.UseInputSystem();
+
+        // A map the game hands in stays the game's when the system goes; the system's own default map goes with it.
+        var gameMap = UiActions.CreateDefault();
+        var other = new SceneObject("other events").AddComponent<EventSystem>();
+        other.UseInputSystem(gameMap);
+        Step();
+        EngineObject.Destroy(Events.SceneObject);
+        EngineObject.Destroy(other.SceneObject);
+        Step();
+        Assert.All(own.Map.actions.Concat(second.Map.actions), a => Assert.DoesNotContain(a, InputSystem.EnabledActions));
+        Assert.All(gameMap.actions, a => Assert.Contains(a, InputSystem.EnabledActions));
+        gameMap.Disable();
+    }
 }

@@ -29,6 +29,9 @@ public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
         {
             plotTreeDatabase ??= new PlotTreeDatabase();
             await plotTreeDatabase.load(TABLE_BATCH_SIZE).inline();
+            // The scene was left while the table loaded: a story bound now would be a gone scene's,
+            // subscribed to the lasting managers and keeping that scene reachable.
+            if (!this) return;
             var system = PlotTreeSystem.getInstance();
             system.init(plotTreeDatabase);
             plotTreeSystem = system;
