@@ -3,7 +3,11 @@ using System.Text.Json.Nodes;
 using Motrix;
 using Motrix.NetPeer;
 using Motrix.Networking;
+using Tidewell.Box;
+using Tidewell.Carriable;
 using Tidewell.Employees;
+using Tidewell.Player.Interaction;
+using Tidewell.Store.Racks;
 
 namespace Brindlemoor.GuestRunner;
 
@@ -16,6 +20,10 @@ namespace Brindlemoor.GuestRunner;
 /// <item>employee-reset: asks the host to reset the first employee this guest shows</item>
 /// <item>employee-page-hire ID: presses Hire on this guest's Employee page card of the row; gives the card's state before</item>
 /// <item>employee-upgrade ID STAT STEPS: asks the host to buy upgrade steps of the stat (its number) for the row's employee</item>
+/// <item>employee-box-wait: waits until a box this guest shows is carried by an employee (within 2 m of it); gives the box, where it and the
+/// employee are, and whether it is shown in that employee's hands</item>
+/// <item>take-held-box: tries to take the box an employee carries, as a click would; gives whether it ended in the hands and the notification shown</item>
+/// <item>racks-wait-stocked: waits until a rack this guest shows holds units; gives each rack's commodity and units</item>
 /// </list>
 /// </summary>
 public static class EmployeeSteps
@@ -47,6 +55,46 @@ public static class EmployeeSteps
             c.Pump();
             return null;
         });
+        runner.Add("employee-box-wait", "employee-box-wait", (c, s) =>
+        {
+            BoxObject? box = null;
+            // A box is the employee's from the moment it picks it; it waits until the box has flown into the hands.
+            c.Until(() => (box = HeldByEmployee()) is not null && box.getOwner()!.GetComponent<OnlineEmployee>() is { } w
+                && Vector3.Distance(box.Transform.Position, w.Transform.Position) < 2f, "a box in an employee's hands", 120);
+            for (int i = 0; i < 30; i++) c.Pump();
+            box = HeldByEmployee() ?? box;
+            var worker = box!.getOwner()!.GetComponent<OnlineEmployee>()!;
+            var shownBy = box.GetComponent<BoxNetworkSync>()?.getShownInHandsOf();
+            return new JsonObject
+            {
+                ["id"] = box.getId(),
+                ["box"] = new JsonArray(box.Transform.Position.X, box.Transform.Position.Y, box.Transform.Position.Z),
+                ["employee"] = new JsonArray(worker.Transform.Position.X, worker.Transform.Position.Y, worker.Transform.Position.Z),
+                ["apart"] = Vector3.Distance(box.Transform.Position, worker.Transform.Position),
+                ["inEmployeeHands"] = shownBy is not null && ReferenceEquals(shownBy, worker.getCharacter()),
+            };
+        });
+        runner.Add("take-held-box", "take-held-box", (c, s) =>
+        {
+            var box = HeldByEmployee() ?? throw new GuestStepException("No employee carries a box this guest shows.");
+            var controller = Engine.World.FindFirst<CarriableObjectController>(includeInactive: true) ?? throw new GuestStepException("There is no carrying controller; run 'gameplay' first.");
+            controller.carry(box, EInteractionType.Main);
+            for (int i = 0; i < 30; i++) c.Pump();
+            return new JsonObject
+            {
+                ["id"] = box.getId(),
+                ["inHands"] = controller.getCarriableObjects().Contains(box),
+                ["notice"] = JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text ?? "",
+            };
+        });
+        runner.Add("racks-wait-stocked", "racks-wait-stocked", (c, s) =>
+        {
+            c.Until(() => Engine.World.FindAll<RackObject>().Any(r => r && r.getCountCommodity() > 0), "a rack with units", 120);
+            var list = new JsonArray();
+            foreach (var r in Engine.World.FindAll<RackObject>().Where(r => r).OrderBy(r => r.getId()))
+                list.Add(new JsonObject { ["id"] = r.getId(), ["commodity"] = r.getCommodityPersistentId(), ["units"] = r.getCountCommodity() });
+            return list;
+        });
         runner.Add("employee-reset", "employee-reset", (c, s) =>
         {
             var worker = Seen().FirstOrDefault() ?? throw new GuestStepException("This guest shows no employee.");
@@ -55,6 +103,9 @@ public static class EmployeeSteps
             return new JsonObject { ["recordId"] = worker.getId() };
         });
     }
+
+    private static BoxObject? HeldByEmployee()
+        => Engine.World.FindAll<BoxObject>().FirstOrDefault(b => b && b.getOwner() is { } o && o && o.GetComponent<OnlineEmployee>() is not null);
 
     private static OnlineEmployeeManager Manager()
         => Engine.World.FindFirst<OnlineEmployeeManager>(includeInactive: true) ?? throw new GuestStepException("The scene has no employee manager.");

@@ -84,6 +84,10 @@ public class EmployeeJourneyTests : KeyboardPlaythroughTest
             User.Click(first.items[2].toggle!);
             Step(2);
             Assert.Equal("Plant Harvester", first.captionText!.text);
+            // The row's other kinds of work switched off, so that with nothing to gather the trainee strolls.
+            foreach (var slot in editor.editPrioritizes_dropdownList.Skip(1))
+                if (slot.isToggleActive()) User.Click(slot.activeToggle!);
+            Step(2);
             User.Click(editor.ok_btn!);
             _pilot.WaitFor(() => !editor.isShown(), "the editor closed", 30);
             Assert.Equal(EEmployeeFarmerStats.PlantHarvester, Employees.getEmployeePrioritizeStats(Trainee)[0]);
@@ -97,7 +101,7 @@ public class EmployeeJourneyTests : KeyboardPlaythroughTest
             var start = worker.Transform.Position;
             var seen = new HashSet<EEmployeeAction>();
             _pilot.WaitFor(() => { seen.Add(worker.getCurrentEnumAction()); return seen.Contains(EEmployeeAction.Move) && seen.Contains(EEmployeeAction.Idle) && Vector3.Distance(start, worker.Transform.Position) > 0.5f; },
-                "the trainee strolling", 60 * 20, () => $"at {worker.Transform.Position}, seen {string.Join(",", seen)}");
+                "the trainee strolling (after the task it took on arriving)", 60 * 60 * 3, () => $"at {worker.Transform.Position}, seen {string.Join(",", seen)}");
         });
 
         _pilot.Play("3 to the main menu through the pause menu and Load Game: the trainee is back with its contract", () =>

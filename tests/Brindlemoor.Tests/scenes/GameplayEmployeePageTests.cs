@@ -146,7 +146,8 @@ public class GameplayEmployeePageTests : GameplayTest
         var editor = Page.editPrioritizeView!;
         Assert.True(editor.isShown());
         string Shows(int slot) => editor.editPrioritizes_dropdownList[slot].dropdown!.captionText!.text;
-        Assert.Equal(new[] { "Restocker", "Plant Harvester", "Animal Harvester" }, new[] { Shows(0), Shows(1), Shows(2) });
+        Assert.Equal(new[] { "Restocker", "Plant Harvester", "Animal Harvester", "Maintenance" }, new[] { Shows(0), Shows(1), Shows(2), Shows(3) });
+        Assert.False(editor.editPrioritizes_dropdownList[3].isToggleActive());
         Assert.False(editor.editPrioritizes_dropdownList[0].activeToggle!.SceneObject.ActiveSelf);
 
         // Slot 2 takes what slot 1 holds: slot 1 takes slot 2's old pick.
@@ -156,25 +157,27 @@ public class GameplayEmployeePageTests : GameplayTest
         User.Click(editor.ok_btn!);
         Step(2);
         Assert.False(editor.isShown());
-        Assert.Equal(new[] { EEmployeeFarmerStats.PlantHarvester, EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.AnimalHarvester }, Employees.getEmployeePrioritizeStats(Trainee));
-        Assert.Equal(new[] { true, true, false }, Employees.getEmployeeActivePriorities(Trainee));
+        Assert.Equal(new[] { EEmployeeFarmerStats.PlantHarvester, EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.AnimalHarvester, EEmployeeFarmerStats.Maintenance }, Employees.getEmployeePrioritizeStats(Trainee));
+        Assert.Equal(new[] { true, true, false, false }, Employees.getEmployeeActivePriorities(Trainee));
         Assert.Equal("Plant Harvester", Card(Trainee).topPriority_txt!.text);
     }
 
     [Fact]
-    public void A_saved_priority_the_editor_has_no_option_for_shows_and_saves_as_restocker()
+    public void The_table_rows_priorities_show_in_the_editor_and_come_back_unchanged_on_confirm()
     {
         Players.setMoney(1000);
         Employees.hireEmployee(Trainee, EEmployeeWorkType.Farmer);
-        Employees.setEmployeePrioritize(Trainee, new() { EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.PlantHarvester, EEmployeeFarmerStats.AnimalHarvester }, new() { true, true, true });
+        var row = Employees.getEmployeePrioritizeStats(Trainee);
+        Assert.Equal(new[] { EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.FoodRunner }, row);
         Open();
         User.Click(Card(Trainee).prioritize_btn!);
         Step(2);
         var editor = Page.editPrioritizeView!;
-        Assert.Equal("Restocker", editor.editPrioritizes_dropdownList[0].dropdown!.captionText!.text);
+        var shown = editor.editPrioritizes_dropdownList.Take(row.Count).Select(s => s.dropdown!.captionText!.text).ToArray();
+        Assert.Equal(new[] { "Planting", "Harvest", "Restocker", "Food Runner" }, shown);
         User.Click(editor.ok_btn!);
         Step(2);
-        Assert.Equal(EEmployeeFarmerStats.Restock, Employees.getEmployeePrioritizeStats(Trainee)[0]);
+        Assert.Equal(row, Employees.getEmployeePrioritizeStats(Trainee));
     }
 
     public static readonly TheoryData<int, int, bool> Upgrades = new()

@@ -30,6 +30,8 @@ public static class EmployeeActionAttribute
     public const string PRODUCTION_TOOL_POINT_ROTATION = "production_tool_point_rotation";
     public const string ENVIRONMENT_COMMODITY_ID = "environment_commodity_id";
     public const string IS_HARVEST_COMMODITY_PRODUCT = "is_harvest_commodity_product";
+    /// <summary>The commodity type an ordinary harvest takes (its bed key is "harvest_{TYPE}").</summary>
+    public const string COMMODITY_TYPE = "commodity_type";
     public const string INVENTORY_STORAGE_ID = INVENTORY_ID;
     public const string INVENTORY_STORAGE_SLOT_ID = INVENTORY_SLOT_ID;
     public const string INVENTORY_STORAGE_MOVE_POSITION = INVENTORY_MOVE_POSITION;

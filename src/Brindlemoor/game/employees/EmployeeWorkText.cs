@@ -20,8 +20,8 @@ public static class EmployeeWorkText
         EEmployeeAction.TakeNutrient => LangKey.OTW_TAKE_NUTRIENT,
         EEmployeeAction.PutNutrient => LangKey.OTW_PUT_NUTRIENT,
         EEmployeeAction.RestockProductionTool => LangKey.OTW_COLLECTING_FROM_PRODUCTION_TOOL,
-        EEmployeeAction.RemoveFarmWaste => "Otw clean up livestock waste...",
-        EEmployeeAction.RemoveDormantCommodity => "Otw removing old non-productive commodities...",
+        EEmployeeAction.RemoveFarmWaste => LangKey.OTW_CLEAN_UP_LIVESTOCK_WASTE,
+        EEmployeeAction.RemoveDormantCommodity => LangKey.OTW_REMOVING_DORMANT_COMMODITIES,
         _ => null,
     };
 

@@ -48,4 +48,8 @@ public static class LangKey
     public const string OTW_PUT_NUTRIENT = "Otw putting nutrient...";
     public const string OTW_APPLYING_NUTRIENT = "Otw applying nutrient...";
     public const string APPLYING_NUTRIENT_TO_THE_GROWBED = "Applying {NUTRIENT} nutrient to the growbed...";
+    public const string CLEAN_UP_LIVESTOCK_WASTE = "Clean up livestock waste...";
+    public const string REMOVING_DORMANT_COMMODITIES = "Removing old non-productive commodities...";
+    public const string OTW_CLEAN_UP_LIVESTOCK_WASTE = "Otw clean up livestock waste...";
+    public const string OTW_REMOVING_DORMANT_COMMODITIES = "Otw removing old non-productive commodities...";
 }

@@ -78,6 +78,8 @@ public class OnlineEmployeeInventory : LocalInventorySystem
         worker.setEmployeeListener(employeeListener);
         worker.setEmployeeHandler(employeeHandler);
         spawnedObjects[record.getId()] = worker;
+        // The worker asks for work as it starts on the host, so it knows its record (role, priorities) first.
+        worker.data = record;
         if (NetworkServer.active && obj.GetComponent<NetworkIdentity>() is not null) NetworkServer.Spawn(obj);
         worker.server_setData(record);
     }

@@ -477,6 +477,8 @@ public class OnlineEmployeeManager : CorvaneNetworkBehaviour, IEmployeeListener,
         if (!server_guard()) return;
         employee ??= server_getFirstIdleEmployeeWithRole(kind.getWorkType());
         if (employee is null) return;
+        // A strolling employee drops the rest of its stroll (the idle queued after the walk) for the task.
+        if (employeeInventory is not null && employeeInventory.isEmployeeIdle(employee)) employeeInventory.server_resetActions(employee);
         server_commandTask(employee, kind, parameters);
     }
 

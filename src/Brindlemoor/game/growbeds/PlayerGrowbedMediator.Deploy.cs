@@ -76,6 +76,13 @@ public partial class PlayerGrowbedMediator
     }
 
     /// <summary>Whether the bed's kind takes the box's commodity; refuses with the name of the bed kind that would.</summary>
+    /// <summary>Whether the bed's kind takes the box's commodity, without telling anyone.</summary>
+    public bool isBedAcceptingBox(InteractableGrowbedItem _growbed, IBoxObject _box)
+    {
+        var row = _growbed ? _growbed.getPersistent() : null;
+        return row is not null && accepts(row, _box.getCommodityPersistentId(), _box.getCommodityType());
+    }
+
     private bool isCommodityCanBeDeployed(InteractableGrowbedItem _growbed, BoxObject _box)
     {
         var row = _growbed.getPersistent();
@@ -212,7 +219,7 @@ public partial class PlayerGrowbedMediator
                     if (unit is null || !unit) continue;
                     unit.SetActive(true);
                     if (_player) _box.playPutSound(kind);
-                    flyUnitIn(_bed, _clicked, _box, commodityId, unit);
+                    flyUnitIn(_bed, _clicked, _box, commodityId, unit, _player);
                     yield return new WaitForSeconds(_delay);
                 }
             }
@@ -234,7 +241,7 @@ public partial class PlayerGrowbedMediator
             var storage = walk[cursor];
             cursor++;
             if (_player) _box.playPutSound(ECommodityType.Plant);
-            flyUnitIn(_bed, storage, _box, commodityId, unit);
+            flyUnitIn(_bed, storage, _box, commodityId, unit, _player);
             yield return new WaitForSeconds(_delay);
             if (cursor >= walk.Count) cursor = 0;
             if (cursor == start) break;
@@ -243,8 +250,10 @@ public partial class PlayerGrowbedMediator
     }
 
     /// <summary>One unit's flight from the box to a storage; on landing the host plants it and takes it out of the box together.</summary>
-    private void flyUnitIn(InteractableGrowbedItem _bed, IInteractableGrowbedStorage _storage, BoxObject _box, int _commodityId, SceneObject _unit)
+    private void flyUnitIn(InteractableGrowbedItem _bed, IInteractableGrowbedStorage _storage, BoxObject _box, int _commodityId, SceneObject _unit, bool _player)
     {
+        // An employee's units are planted on the host as the employee that carries the box, not as this machine's player.
+        var planter = _player ? null : _box.getOwner();
         float scale = commodityTable()?.getCurrentPhaseScale(_commodityId, FLYING_UNIT_GROWTH) ?? 1f;
         _unit.Transform.SetParent(null, worldPositionStays: true);
         _unit.Transform.LocalScale = new Vector3(scale);
@@ -254,7 +263,8 @@ public partial class PlayerGrowbedMediator
         {
             if (_box) foreach (var s in _box.getSellStorages()) s.remove(_unit);
             if (_unit) EngineObject.Destroy(_unit);
-            cmd_deployCommodityFromSeedBox(boxId, bedId, slot);
+            if (planter is not null) server_deployCommodityFromSeedBox(boxId, bedId, slot, planter);
+            else cmd_deployCommodityFromSeedBox(boxId, bedId, slot);
             if (!_box) return;
             // The box shows what its record holds: a refused unit comes back into it.
             _box.setTransient(_box.getTransient());

@@ -129,8 +129,9 @@ public static partial class GameplayScene
     private static readonly Color DialogColor = new(0.14f, 0.15f, 0.18f, 1f);
 
     public const string PriorityEditorName = "EditPrioritizeView", UpgradeDialogName = "UpgradeEmployeeView";
+    public const int PrioritySlots = 4;
 
-    /// <summary>The priority editor: three slots over Confirm and a close button.</summary>
+    /// <summary>The priority editor: four slots (as many as the employee table's rows list) over Confirm and a close button.</summary>
     private static EditPrioritizeView BuildPriorityEditor()
     {
         var canvas = UIFactory.CreateCanvas(PriorityEditorName, UiKitBuilder.Reference, 70);
@@ -140,9 +141,9 @@ public static partial class GameplayScene
         view.title_txt = Text(panel.Transform, "Title", new Vector2(0, 240), new Vector2(640, 40), 30f, UiKitBuilder.AccentColor);
         view.icon_img = UIFactory.CreateImage("Portrait", panel.Transform, new Vector2(-250, 170), new Vector2(80, 80), Color.white);
         view.name_txt = Text(panel.Transform, "Name", new Vector2(20, 170), new Vector2(440, 36), 24f, UiKitBuilder.TextColor);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < PrioritySlots; i++)
         {
-            var slotRoot = UIFactory.CreateElement("Priority " + (i + 1), panel.Transform, new Vector2(0, 80 - i * 80), new Vector2(620, 60));
+            var slotRoot = UIFactory.CreateElement("Priority " + (i + 1), panel.Transform, new Vector2(0, 100 - i * 72), new Vector2(620, 60));
             var slot = slotRoot.SceneObject.AddComponent<DropdownEditPrioritize>();
             slot.title_txt = Text(slotRoot.Transform, "Title", new Vector2(-210, 0), new Vector2(180, 30), 20f, UiKitBuilder.TextColor);
             slot.dropdown = UIFactory.CreateDropdown("Task", slotRoot.Transform, new Vector2(40, 0), new[] { "-" }, new Vector2(280, 40));

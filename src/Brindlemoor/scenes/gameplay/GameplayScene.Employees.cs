@@ -7,7 +7,8 @@ namespace Brindlemoor;
 
 public static partial class GameplayScene
 {
-    public const string EmployeesName = "Employees", EmployeeManagerName = "Online Employee Manager", EmployeeDeployPointName = "Employee Deploy Point";
+    public const string EmployeesName = "Employees", EmployeeManagerName = "Online Employee Manager", EmployeeDeployPointName = "Employee Deploy Point",
+        EmployeeDispatcherName = "Employee Task Dispatcher", EmployeeBoxHoldPointName = "Carried Box Pose";
 
     /// <summary>
     /// The hired employees: their manager with its list of hired employees and the deploy point by the
@@ -31,9 +32,33 @@ public static partial class GameplayScene
         manager.deployPoint = deploy;
         managerObject.SetActive(true);
 
+        BuildEmployeeDispatcher(root.Transform);
+
         payment.cashierWorkTime = manager.getCashierWorkTime;
         if (LaunchOptions.DeveloperRun) new SceneObject("Developer Employees").AddComponent<DeveloperEmployeesTool>().employeeManager = manager;
         return manager;
+    }
+
+    /// <summary>
+    /// The host's task dispatcher and its livestock partner, with the pose a carried box takes in an
+    /// employee's left hand (a little forward of the hand, level, so both arms hold it in front).
+    /// </summary>
+    private static EmployeeMediatorVDS BuildEmployeeDispatcher(Transform parent)
+    {
+        var o = new SceneObject(EmployeeDispatcherName);
+        o.SetActive(false);
+        o.Transform.SetParent(parent, false);
+        o.AddComponent<NetworkIdentity>().SetSceneId(Name + "/" + EmployeeDispatcherName);
+        var dispatcher = o.AddComponent<EmployeeMediatorVDS>();
+        var partner = o.AddComponent<EmployeeMediatorBdm>();
+        dispatcher.bdmEmployeeMediator = partner;
+        partner.vdsEmployeeMediator = dispatcher;
+        var pose = ModelKit.Node(o.Transform, EmployeeBoxHoldPointName, GameplayLayout.CarriedBoxPose.position).Transform;
+        pose.LocalRotation = GameplayLayout.CarriedBoxPose.rotation;
+        dispatcher.boxContainerPoint = pose;
+        dispatcher.playerInteractableRackMediator = Engine.World.FindFirst<Tidewell.Store.Racks.PlayerInteractableRackMediator>(includeInactive: true);
+        o.SetActive(true);
+        return dispatcher;
     }
 
     private static readonly System.Numerics.Vector3 Vector3Zero = System.Numerics.Vector3.Zero;

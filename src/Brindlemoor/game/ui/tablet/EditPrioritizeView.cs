@@ -10,9 +10,12 @@ using Tidewell.Progression;
 namespace Tidewell.UI.Tablet;
 
 /// <summary>
-/// "Update Task Priority": an employee's work order as priority slots, each a dropdown of the four task
-/// kinds (two slots never hold the same: picking another slot's kind swaps them) and, but for the first,
-/// a switch. Confirm stores the order and the switches for the employee; close drops the changes.
+/// "Update Task Priority": an employee's work order as priority slots, each a dropdown of every kind of
+/// work the dispatcher gives (two slots never hold the same: picking another slot's kind swaps them) and,
+/// but for the first, a switch. Confirm stores the order and the switches for the employee; close drops
+/// the changes. The employee table's rows start with Planting, Harvest and Food Runner among their
+/// priorities, so the list holds those too: an editor that could not show them would turn every one
+/// into Restocker on Confirm.
 /// </summary>
 public class EditPrioritizeView : NavigationCanvasView
 {
@@ -29,6 +32,7 @@ public class EditPrioritizeView : NavigationCanvasView
     public static readonly IReadOnlyDictionary<int, EEmployeeFarmerStats> dropdownStats = new Dictionary<int, EEmployeeFarmerStats>
     {
         [0] = EEmployeeFarmerStats.Restock, [1] = EEmployeeFarmerStats.AnimalHarvester, [2] = EEmployeeFarmerStats.PlantHarvester, [3] = EEmployeeFarmerStats.Maintenance,
+        [4] = EEmployeeFarmerStats.Planting, [5] = EEmployeeFarmerStats.Harvest, [6] = EEmployeeFarmerStats.FoodRunner, [7] = EEmployeeFarmerStats.FoodRestock,
     };
     public static readonly IReadOnlyDictionary<int, int> dropdownStatsChapterRequirements = new Dictionary<int, int> { [0] = 1, [1] = 1, [2] = 1 };
     public int employeePersistentId;
@@ -81,12 +85,22 @@ public class EditPrioritizeView : NavigationCanvasView
         var m = manager();
         var saved = m?.getEmployeePrioritizeStats(employeePersistentId) ?? EEmployeeWorkTypeExtension.getDefaultPrioritize();
         var flags = m?.getEmployeeActivePriorities(employeePersistentId) ?? EEmployeeWorkTypeExtension.getDefaultActivePriorities();
+        var held = new HashSet<int>();
         for (int i = 0; i < editPrioritizes_dropdownList.Count && i < saved.Count; i++)
         {
             var slot = editPrioritizes_dropdownList[i];
             int option = dropdownStats.FirstOrDefault(p => p.Value == saved[i], new KeyValuePair<int, EEmployeeFarmerStats>(0, EEmployeeFarmerStats.Restock)).Key;
             slot.setDropdownWithoutNotify(option);
             slot.setToggleIsOnWithoutNotify(i == 0 || i >= flags.Count || flags[i]);
+            held.Add(option);
+        }
+        // Slots past a shorter saved list take kinds no other slot holds, switched off, so no kind is listed twice.
+        for (int i = saved.Count; i < editPrioritizes_dropdownList.Count; i++)
+        {
+            int option = dropdownStats.Keys.OrderBy(k => k).FirstOrDefault(k => !held.Contains(k));
+            held.Add(option);
+            editPrioritizes_dropdownList[i].setDropdownWithoutNotify(option);
+            editPrioritizes_dropdownList[i].setToggleIsOnWithoutNotify(i == 0);
         }
     }
 

@@ -1,0 +1,210 @@
+using BenchmarkDotNet.Attributes;
+using Motrix;
+using Motrix.Networking;
+using Motrix.Testing;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.Employees;
+using Tidewell.Inventory;
+using Tidewell.Store.Racks;
+using Tidewell.Trade;
+
+namespace Brindlemoor.Bench;
+
+/// <summary>
+/// One employee's task check at its worst: the bed, rack and production-tool choices walked to the end
+/// over 120 beds, 40 racks, 200 boxes and 20 tools that give no pair (every bed is focused on a commodity
+/// no seed box holds, every rack wants a commodity no box or slot holds, every tool waits for an
+/// ingredient nobody has). The choosers are the game's own, fed the shapes they read.
+/// </summary>
+[MemoryDiagnoser]
+public class EmployeeTaskBench
+{
+    public const int Beds = 120, Racks = 40, Boxes = 200, Tools = 20;
+
+    private sealed class Rack : IRackObject
+    {
+        public int id, units, focus;
+        public SceneObject? employeeOwner;
+        public Transform getTransform() => throw new NotSupportedException();
+        public SceneObject getSceneObject() => throw new NotSupportedException();
+        public ISellStorage? getSellStorage() => null;
+        public RackTransient getTransient() => throw new NotSupportedException();
+        public void setClickablePriceTag(bool flag) { }
+        public void setInteractableRack(bool flag) { }
+        public void setListenerTransientChanged(IListenerRackTransientChanged? listener) { }
+        public void setPriceTagView(string title, int price, bool isSpecial, bool isLocked, bool onlyPlayerAccess) { }
+        public void setRackObjectClickedListener(IRackObjectClickedListener? listener) { }
+        public void setRackPickedUpChangedSetListener(IRackPickedUpChangedListener? listener) { }
+        public int getId() => id;
+        public void setRackPriceTagClickedListener(IRackPriceTagClickedListener? listener) { }
+        public bool isInteractable() => true;
+        public int getCountCommodity() => units;
+        public int getCommodityPersistentId() => units > 0 ? focus : 0;
+        public ECommodityQualityState getCommodityQuality() => ECommodityQualityState.Regular;
+        public Transform? getRackPoint() => null;
+        public bool isOwnerExist() => false;
+        public void cmdSetOwner(NetworkIdentity? networkIdentity) { }
+        public NetworkIdentity? getOwner() => null;
+        public void enableInteractable() { }
+        public void disableInteractable() { }
+        public ECommodityType getCommodityType() => id % 2 == 0 ? ECommodityType.Plant : ECommodityType.Fish;
+        public int getFocusedCommodityPersistentId() => focus;
+        public ECommodityQualityState getFocusedCommodityQuality() => ECommodityQualityState.Regular;
+        public bool isEmpty() => units == 0;
+        public bool isFull() => units >= 20;
+        public bool isPriceTagSpecial() => false;
+        public int getCapacity() => 20;
+        public bool isOnlyPlayerAccess() => false;
+        public void setEmployeeOwner(SceneObject? employee) => employeeOwner = employee;
+        public SceneObject? getEmployeeOwner() => employeeOwner;
+    }
+
+    private sealed class Box : IBoxObject
+    {
+        public int commodity;
+        public ECommodityType type;
+        public bool parked;
+        public EBoxType getBoxType() => EBoxType.Harvest;
+        public ECommodityType getCommodityType() => type;
+        public int getCommodityPersistentId() => commodity;
+        public ECommodityQualityState getCarryingQualityState() => ECommodityQualityState.Regular;
+        public string getObjectName() => "box";
+    }
+
+    private sealed class Bed
+    {
+        public int focus;
+        public ECommodityType type;
+    }
+
+    private sealed class Tool : IProductionTool
+    {
+        public List<IngredientItem> ingredients = new();
+        public Transform getTransform() => throw new NotSupportedException();
+        public SceneObject getSceneObject() => throw new NotSupportedException();
+        public ProductionToolData getData() => default;
+        public Transform? getProductionToolInputPosition() => null;
+        public Transform? getProductionToolResultAreaPosition() => null;
+        public void setData(ProductionToolData data) { }
+        public void setRecipePersistent(RecipePersistent? recipe) { }
+        public bool isCurrentRecipeContainsCommodityPersistentId(int commodityPersistentId) => false;
+        public bool isCurrentRecipeContainsCommodityIdAndQuality(int commodityId, ECommodityQualityState quality) => false;
+        public bool isCurrentRecipeContainsCommodityIdButDifferentQuality(int commodityId, ECommodityQualityState quality) => false;
+        public int getIngredientCommodityAmountNeeded(int commodityId) => 1;
+        public int getId() => 0;
+        public string? getKey() => null;
+        public EProductionToolState getState() => EProductionToolState.WAITING_INGREDIENT;
+        public int getRecipeCommodityPersistentId() => 0;
+        public string? getRecipeCommodityName() => null;
+        public ECommodityType getRecipeCommodityType() => ECommodityType.Food;
+        public int getRemainingResult() => 0;
+        public bool isRemainingResultEmpty() => true;
+        public Template? getRecipeResultTemplate() => null;
+        public string? getRecipeResultKey() => null;
+        public ECommodityQualityState getResultQualityState() => ECommodityQualityState.Regular;
+        public void setPersistent(ProductionToolPersistent? row) { }
+        public List<IngredientItem>? getRecipeIngredients() => ingredients;
+        public int findFirstUnfulfilledIngredient() => 0;
+        public Transform getEmployeePoint() => throw new NotSupportedException();
+        public bool isOwnerExist() => false;
+        public void cmdSetOwner(NetworkIdentity? networkIdentity) { }
+        public NetworkIdentity? getOwner() => null;
+        public bool isCanBeFilledWithCommodityId(int commodityPersistentId, ECommodityQualityState carryingQualityState) => true;
+        public void removeRemainingResult(int amount) { }
+    }
+
+    private readonly List<IRackObject> _racks = new();
+    private readonly List<IBoxObject> _boxes = new();
+    private readonly List<Bed> _beds = new();
+    private readonly List<IBoxObject> _seedBoxes = new();
+    private readonly List<IProductionTool> _tools = new();
+    private readonly EmployeeRackPrioritization _rackChoice = new();
+    private readonly EmployeeProductionToolPrioritization _toolChoice = new();
+    private Func<ECommodityType, IEnumerable<IBoxObject>> _boxesOfType = null!;
+    private Func<IEnumerable<IBoxObject>> _allBoxes = null!;
+    private HeadlessEngine _engine = null!;
+    private SceneObject _employee = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
+        _employee = new SceneObject("Employee");
+        for (int i = 0; i < Racks; i++) _racks.Add(new Rack { id = i, units = i % 7, focus = 900 + i });
+        for (int i = 0; i < Boxes; i++) _boxes.Add(new Box { commodity = 1 + i % 30, type = i % 2 == 0 ? ECommodityType.Plant : ECommodityType.Fish, parked = i % 5 == 0 });
+        for (int i = 0; i < Beds; i++) _beds.Add(new Bed { focus = 700 + i, type = i % 3 == 0 ? ECommodityType.Fish : ECommodityType.Plant });
+        for (int i = 0; i < 30; i++) _seedBoxes.Add(new Box { commodity = 1 + i, type = ECommodityType.Plant });
+        for (int i = 0; i < Tools; i++)
+        {
+            var tool = new Tool();
+            for (int k = 0; k < 3; k++)
+            {
+                var c = new CommodityPersistent { commodityType = ECommodityType.Plant };
+                c.setId(500 + i * 3 + k);
+                tool.ingredients.Add(new IngredientItem(c, 2, ECommodityQualityState.Regular));
+            }
+            _tools.Add(tool);
+        }
+        _boxesOfType = t => _boxes.Where(b => b.getCommodityType() == t);
+        _allBoxes = () => _boxes;
+        if (!OneTaskCheck()) throw new InvalidOperationException("the worst case found work");
+    }
+
+    private static IInventorySlot? NoSlot(EInventorySlotState state, int id, ECommodityType type, ECommodityQualityState quality) => null;
+
+    /// <summary>Planting, restock and supply choices as one check of an employee with those priorities runs them, none finding work.</summary>
+    [Benchmark]
+    public bool OneTaskCheck()
+    {
+        var plant = EmployeeGrowbedPrioritization.choose(_beds.Where(static b => b.type == ECommodityType.Plant), static (b, _) => b.focus, ECommodityType.Plant, _seedBoxes);
+        var fish = EmployeeGrowbedPrioritization.choose(_beds.Where(static b => b.type == ECommodityType.Fish), static (b, _) => b.focus, ECommodityType.Fish, _seedBoxes);
+        var rack = _rackChoice.choose(_racks, _boxesOfType, static b => ((Box)b).parked, NoSlot, _employee);
+        var tool = _toolChoice.choose(_tools, _allBoxes, static b => ((Box)b).parked, NoSlot);
+        return plant.bed is null && fish.bed is null && rack.isEmpty && tool.isEmpty;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+}
+
+/// <summary>
+/// The gameplay scene with every general employee of the design table hired as a farmer (seven: the table
+/// has no more rows) planting, harvesting and restocking with the real dispatcher; one steady host frame.
+/// </summary>
+[MemoryDiagnoser]
+public class EmployeesAtWorkFrameBench
+{
+    private HeadlessEngine _engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = HeadlessEngine.Start(o => { o.InMemoryPrefs = true; o.RandomSeed = 1; }, "brindlemoor-bench");
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(GameplayScene.Name);
+        for (int frame = 0; Engine.World.FindFirst<Tidewell.GameplayManager>() is not { isGameStarted: true }; frame++)
+        {
+            if (frame == 1200) throw new InvalidOperationException("the gameplay scene did not finish loading");
+            Engine.Step(1f / 60f);
+        }
+        var manager = OnlineEmployeeManager.find()!;
+        int hired = 0;
+        foreach (var row in manager.databaseEmployeeAsset!.getPersistentList())
+            if (row.roleCategory == EEmployeeRoleType.General && manager.hireEmployee(row.getId(), EEmployeeWorkType.Farmer) is not null) hired++;
+        Engine.StepFrames(1200);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int gcs = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Engine.StepFrames(600);
+        var working = Engine.World.FindAll<OnlineEmployee>().Count(w => w.getCurrentEnumAction() is not (EEmployeeAction.None or EEmployeeAction.Idle));
+        Console.WriteLine($"// {hired} employees hired, {working} at a task or walking: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 600} bytes a frame over 600 frames, {GC.CollectionCount(0) - gcs} collections");
+    }
+
+    [Benchmark]
+    public void SteadyFrame() => Engine.Step(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+}

@@ -1,0 +1,105 @@
+using Motrix;
+using Tidewell.Box;
+using Tidewell.Commodity;
+using Tidewell.Inventory;
+using Tidewell.Store.Racks;
+
+namespace Tidewell.Employees;
+
+/// <summary>
+/// Which rack an employee restocks next and from where: the emptiest racks first; a rack wants its
+/// focused commodity (or, unfocused, what it holds, at its focused quality when one is set); a free
+/// harvest box of that stock wins over one parked in a box storage, and a shelf storage slot holding it
+/// is the fallback. Racks that are full, for the player only, held by another employee or stocked with
+/// something other than their focus are passed over.
+/// </summary>
+public class EmployeeRackPrioritization
+{
+    /// <summary>Finds a storage slot of a state holding a commodity (id, type, quality); none when there is no such slot.</summary>
+    public delegate IInventorySlot? SlotFinder(EInventorySlotState state, int commodityId, ECommodityType type, ECommodityQualityState quality);
+
+    private readonly List<IRackObject> racks = new();
+    private readonly Dictionary<ECommodityType, List<IBoxObject>> boxesByType = new();
+
+    public RackBoxPair getRackHarvestBoxPair(RackManager? rackManager, BoxManager? boxManager, InventoryManagerMediator? inventory, SceneObject? employee)
+    {
+        if (rackManager is null || !rackManager || boxManager is null || !boxManager) return RackBoxPair.Empty;
+        racks.Clear();
+        foreach (var r in rackManager.getAvailableRestockableRacks()) racks.Add(r);
+        SlotFinder slots = inventory is not null && inventory
+            ? inventory.getInventoryDataWithStateAndCommodity
+            : static (_, _, _, _) => null;
+        return choose(racks, boxManager.getAllAvailableHarvestBox, isInStorage, slots, employee);
+    }
+
+    /// <summary>Whether a box is parked in a box-storage slot.</summary>
+    public static bool isInStorage(IBoxObject box) => box is IInventoryStorageMember m && m.getSlotData() is not null;
+
+    /// <summary>The choice over given racks, boxes by type and slots (the racks list is sorted in place).</summary>
+    public RackBoxPair choose(List<IRackObject> candidates, Func<ECommodityType, IEnumerable<IBoxObject>> boxesOfType, Func<IBoxObject, bool> inStorage, SlotFinder slots, SceneObject? employee)
+    {
+        foreach (var list in boxesByType.Values) list.Clear();
+        int read = 0;
+        // Fewest units first; a stable sort keeps the manager's order among equals.
+        var ordered = candidates.OrderBy(static r => r.getCountCommodity());
+        foreach (var rack in ordered)
+        {
+            if (rack is null || rack.isFull() || rack.isOnlyPlayerAccess()) continue;
+            if (employee is not null && rack.getEmployeeOwner() is { } holder && holder && !ReferenceEquals(holder, employee)) continue;
+            if (!wanted(rack, out int commodityId, out var quality)) continue;
+            var type = rack.getCommodityType();
+            IBoxObject? box = null;
+            if (type is ECommodityType.Plant or ECommodityType.Fish or ECommodityType.Food or ECommodityType.LivestockProduct)
+            {
+                if (!boxesByType.TryGetValue(type, out var boxes)) boxesByType[type] = boxes = new List<IBoxObject>();
+                if ((read & (1 << (int)type)) == 0)
+                {
+                    read |= 1 << (int)type;
+                    foreach (var b in boxesOfType(type)) if (!inStorage(b)) boxes.Add(b);
+                    foreach (var b in boxesOfType(type)) if (inStorage(b)) boxes.Add(b);
+                }
+                box = chooseBox(commodityId, boxes, quality);
+            }
+            if (box is not null) return new RackBoxPair(rack, box, null);
+            if (commodityId > 0 && slots(EInventorySlotState.SHELF, commodityId, type, quality) is { } slot) return new RackBoxPair(rack, null, slot);
+        }
+        return RackBoxPair.Empty;
+    }
+
+    /// <summary>The commodity (-1 for none) and quality a rack wants; false when it holds something other than its focus.</summary>
+    public static bool wanted(IRackObject rack, out int commodityId, out ECommodityQualityState quality)
+    {
+        int focus = rack.getFocusedCommodityPersistentId();
+        var focusQuality = rack.getFocusedCommodityQuality();
+        int current = rack.getCommodityPersistentId();
+        if (current <= 0) current = -1;
+        if (focus <= 0)
+        {
+            commodityId = current;
+            quality = focusQuality != ECommodityQualityState.None ? focusQuality : rack.isEmpty() ? ECommodityQualityState.None : rack.getCommodityQuality();
+            return true;
+        }
+        if (rack.isEmpty())
+        {
+            commodityId = focus;
+            quality = focusQuality;
+            return true;
+        }
+        commodityId = focus;
+        quality = rack.getCommodityQuality();
+        return current == focus;
+    }
+
+    /// <summary>The first box (already ordered free boxes first) of the commodity (-1: any) with stock of the quality (None: any).</summary>
+    public static IBoxObject? chooseBox(int commodityId, IReadOnlyList<IBoxObject> boxes, ECommodityQualityState quality)
+    {
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            if (commodityId != -1 && b.getCommodityPersistentId() != commodityId) continue;
+            if (quality != ECommodityQualityState.None && b.getCarryingQualityState() != quality) continue;
+            return b;
+        }
+        return null;
+    }
+}
