@@ -343,6 +343,32 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
 
     // ---- the field ----
 
+    /// <summary>
+    /// Stands at the end of the plant's bed nearer to it, facing it: a plant in the back rows is reached
+    /// from behind the bed, walking round the outer side of the pair of beds (never through one).
+    /// </summary>
+    private void WalkUpTo(InteractableCommodity plant)
+    {
+        var beds = RaisedBeds;
+        var bed = beds.First(b => b.getCommodities().Contains(plant));
+        var solid = beds.SelectMany(b => b.GetComponentsInChildren<Collider>()).Where(c => !c.isTrigger).Select(c => c.bounds).ToList();
+        var own = bed.GetComponentsInChildren<Collider>().Where(c => !c.isTrigger).Select(c => c.bounds).ToList();
+        float front = own.Min(b => b.min.Z), back = own.Max(b => b.max.Z);
+        float west = solid.Min(b => b.min.X) - 0.6f, east = solid.Max(b => b.max.X) + 0.6f;
+        var at = plant.Transform.Position;
+        bool fromBehind = back - at.Z < at.Z - front;
+        var stand = fromBehind ? new Vector3(at.X, 0f, MathF.Max(at.Z + 1.6f, back + 0.45f)) : new Vector3(at.X, 0f, MathF.Min(at.Z - 1.6f, front - 0.45f));
+        var here = _pilot.Position;
+        bool hereBehind = here.Z > back;
+        if (fromBehind != hereBehind)
+        {
+            float side = MathF.Abs(here.X - west) < MathF.Abs(here.X - east) ? west : east;
+            Player.WalkTo(new Vector3(side, 0f, hereBehind ? back + 0.45f : front - 0.45f), 0.3f);
+            Player.WalkTo(new Vector3(side, 0f, stand.Z), 0.3f);
+        }
+        Player.WalkTo(stand, 0.3f);
+    }
+
     private static List<InteractableGrowbedItem> RaisedBeds => Beds.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).ToList();
 
     private static int RipeTomatoes() => RaisedBeds.Sum(b => b.getCommodities().Count(c => c.getPersistentId() == TomatoId && c.isReadyToHarvest() && !c.isSick()));
@@ -559,16 +585,26 @@ public class StoryJourneyTests : KeyboardPlaythroughTest
             var growbeds = PlayerGrowbedMediator.getInstance()!;
             // A plant still growing in front of a ripe one can take the click: that one is tried again last.
             var tried = new Dictionary<InteractableCommodity, int>();
+            var missed = new List<string>();
             for (int picks = 0; harvest.getCommodityCount() < 6; picks++)
             {
-                Assert.True(picks < 24, $"{harvest.getCommodityCount()} tomatoes harvested after {picks} picks; ripe {RipeTomatoes()}; {StoryText()}");
+                Assert.True(picks < 24, $"{harvest.getCommodityCount()} tomatoes harvested after {picks} picks; ripe {RipeTomatoes()} at {string.Join(" ", RaisedBeds.SelectMany(b => b.getCommodities()).Where(c => c.getPersistentId() == TomatoId && c.isReadyToHarvest() && !c.isSick()).Select(c => c.Transform.Position))}; the player at {_pilot.Position}; missed: {string.Join(" | ", missed.Take(5))}; {StoryText()}");
+                // A box holds one quality: once it has its first tomato, only that quality goes in, and the
+                // common one is taken first so the box can fill.
                 var ripe = RaisedBeds.SelectMany(b => b.getCommodities()).Where(c => c.getPersistentId() == TomatoId && c.isReadyToHarvest() && !c.isSick())
-                    .OrderBy(c => tried.GetValueOrDefault(c)).ThenBy(c => c.Transform.Position.Z).ThenBy(c => Vector3.Distance(c.Transform.Position, _pilot.Position)).First();
+                    .Where(c => harvest.getCommodityCount() == 0 || c.getQualityState() == harvest.getCommodityQualityState())
+                    .OrderBy(c => tried.GetValueOrDefault(c)).ThenBy(c => c.getQualityState() == ECommodityQualityState.Special).ThenBy(c => c.Transform.Position.Z).ThenBy(c => Vector3.Distance(c.Transform.Position, _pilot.Position)).First();
                 tried[ripe] = tried.GetValueOrDefault(ripe) + 1;
                 int held = harvest.getCommodityCount();
-                Player.WalkTo(ripe.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
+                WalkUpTo(ripe);
                 _pilot.ClickAt(ripe.Transform.Position + new Vector3(0f, 0.15f, 0f));
                 _pilot.TryWaitFor(() => harvest.getCommodityCount() > held, 120);
+                if (harvest.getCommodityCount() == held)
+                {
+                    var cam = Camera.main!.Transform;
+                    string hit = Physics.Raycast(cam.Position, cam.Forward, out var h, 5f, ~0, QueryTriggerInteraction.Collide) ? $"{h.collider.SceneObject.Name} ({h.collider.Transform.Parent?.SceneObject.Name}) at {h.distance:0.00}" : "nothing";
+                    missed.Add($"{ripe.Transform.Position}: {hit}");
+                }
                 _pilot.WaitFor(() => !growbeds.isTransferring, "the harvest's transfer over", 600, () => $"the box holds {harvest.getCommodityCount()}");
             }
             Assert.Equal(TomatoId, harvest.getCommodityPersistentId());

@@ -51,8 +51,8 @@ public class FocusCommoditySelectorViewTests : FrameworkTest
         var path = Path.Combine(TempDir, "DatabaseCommodity.tsv");
         File.WriteAllText(path, "id\tkey\n");
         table.setTsvFilePath(path);
-        var load = table.load();
-        StepUntilDone(load);
+        // Begun inside a frame, so its awaits resume on the frame loop, not on the runner's threads.
+        StepUntilDone(() => table.load());
         var o = new SceneObject("Commodities");
         o.SetActive(false);
         var commodities = o.AddComponent<CommodityManager>();
