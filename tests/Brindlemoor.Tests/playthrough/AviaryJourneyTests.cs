@@ -167,24 +167,7 @@ public class AviaryJourneyTests : KeyboardPlaythroughTest
         {
             var at = Aviary()!.Transform.Position;
             User.ReleaseAll();
-            User.Tap(Key.Escape);
-            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
-            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
-            User.Click(pause.mainmenu_btn!);
-            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
-            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
-            User.Click(dialog.yes_btn!);
-            Enter(MainMenuScene.Name, 60 * 8);
-            var menu = Engine.World.FindFirst<MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
-            Step(2);
-            User.Click(menu.loadGameButton!);
-            Step(2);
-            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
-            Enter(LoadDataScene.Name, 120);
-            Enter(GameplayScene.Name, 600);
-            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
-            Step(10);
+            SaveThroughTheMainMenuAndLoadTheFirstSlot();
             var aviary = Aviary();
             Assert.NotNull(aviary);
             Assert.True(Vector3.Distance(aviary!.Transform.Position, at) < 0.01f, $"the aviary stands at {aviary.Transform.Position}, not {at}");

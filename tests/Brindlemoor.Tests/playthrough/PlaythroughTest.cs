@@ -102,6 +102,32 @@ public abstract class PlaythroughTest : GameplayTest
         SceneCatalog.RegisterAll();
     }
 
+    /// <summary>
+    /// Escape, the pause menu's Main Menu and its question (the game is saved into its slot), then Load
+    /// Game on the first slot's card, until the store is open for play again.
+    /// </summary>
+    protected void SaveThroughTheMainMenuAndLoadTheFirstSlot()
+    {
+        User.Tap(Key.Escape);
+        var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
+        _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
+        User.Click(pause.mainmenu_btn!);
+        var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+        _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
+        User.Click(dialog.yes_btn!);
+        Enter(MainMenuScene.Name, 60 * 8);
+        var menu = Engine.World.FindFirst<Tidewell.UI.MainMenu.MainMenuView>()!;
+        PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
+        Step(2);
+        User.Click(menu.loadGameButton!);
+        Step(2);
+        User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
+        Enter(LoadDataScene.Name, 120);
+        Enter(GameplayScene.Name, 600);
+        _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+        Step(10);
+    }
+
     protected static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
     protected static ClockManager Clock => ClockManager.getInstance();
     protected static BoxManager Boxes => Engine.World.FindFirst<BoxManager>(includeInactive: true)!;
