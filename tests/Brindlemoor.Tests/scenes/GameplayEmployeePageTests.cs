@@ -3,6 +3,7 @@ using Corvane.Dazu.Facades;
 using Corvane.UI.Confirmation;
 using Motrix;
 using Motrix.Input;
+using Motrix.Testing;
 using Tidewell.Content;
 using Tidewell.Employees;
 using Tidewell.Level;
@@ -63,6 +64,41 @@ public class GameplayEmployeePageTests : GameplayTest
         User.Click(Tablet.getTab(TabletViewState.BUY_RACK)!.getButton()!);
         Step(2);
         Open();
+    }
+
+    [Fact]
+    public void The_harvest_and_restock_info_marks_say_what_an_upgrade_changes_and_a_card_shows_the_selection_as_its_corner_dot()
+    {
+        Open();
+        var card = Card(Trainee);
+        var infos = card.GetComponentsInChildren<SingleEmployeeStatUpgradeInfo>(includeInactive: true);
+        Assert.Equal(new[] { EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Restock }, infos.Select(i => i.stat).OrderBy(s => s));
+        var tips = JNX.Tooltip.TooltipManager.getInstance()!;
+        foreach (var info in infos)
+        {
+            User.MoveMouseTo(ScreenPoints.ToPixel(ScreenPoints.CenterOf(info.hover_obj!.GetComponent<Motrix.UI.RectTransform>()!)));
+            Step(2);
+            var shown = tips.getTooltip(JNX.Tooltip.ETooltipType.Default)!;
+            Assert.True(shown.isTooltipActive(), $"no hover text over the {info.stat} mark");
+            Assert.Equal(SingleEmployeeStatUpgradeInfo.infoOf(info.stat), shown.tooltip_txt!.text);
+        }
+        Assert.Null(SingleEmployeeStatUpgradeInfo.infoOf(EEmployeeFarmerStats.Planting));
+
+        // The selection marker is made the card's small dot, where the card says, and not a frame over it.
+        var dot = card.GetComponent<SingleEmployeeNavigationMarker>()!;
+        var marker = new SceneObject("Marker", card.Transform.Parent);
+        var image = marker.AddComponent<Motrix.UI.Image>();
+        var rect = marker.GetComponent<Motrix.UI.RectTransform>()!;
+        dot.overrideMarker(new Marker(image, marker));
+        Assert.Equal(dot.markerColor, image.color);
+        Assert.Equal(dot.size, rect.sizeDelta);
+        Assert.True(System.Numerics.Vector3.Distance(card.Transform.TransformPoint(dot.positionOffset), rect.Transform.Position) < 0.01f);
+    }
+
+    private sealed class Marker(Motrix.UI.Image image, SceneObject obj) : Tidewell.Navigations.Scripts.INavigationMarker
+    {
+        public Motrix.UI.Image? getMarkerImage() => image;
+        public SceneObject getMarkerObject() => obj;
     }
 
     [Fact]

@@ -67,6 +67,10 @@ public static partial class GameplayScene
         card.harvest_stats = Bar("Harvest", true);
         card.restock_stats = Bar("Restock", true);
         card.cashierSpeed_stats = Bar("Cashier Speed", true);
+        UpgradeInfo(card.harvest_stats, EEmployeeFarmerStats.Harvest);
+        UpgradeInfo(card.restock_stats, EEmployeeFarmerStats.Restock);
+        // The gamepad's selection shows as a dot by the card's top-left corner.
+        obj.AddComponent<SingleEmployeeNavigationMarker>().positionOffset = new Vector3(-209f, 264f, 0f);
 
         var role = UIFactory.CreateElement("Active Role", t, new Vector2(-110, -190), new Vector2(200, 60));
         card.employeeActiveRole = role.SceneObject.AddComponent<SingleEmployeeRoleDropdown>();
@@ -108,6 +112,19 @@ public static partial class GameplayScene
         bar.hover_obj = row.SceneObject;
         if (withPlus) bar.plus_btn = UIFactory.CreateButton("Plus", row.Transform, "+", new Vector2(192, 0), new Vector2(28, 24));
         return bar;
+    }
+
+    /// <summary>An "i" at the left of a stat's row whose hover says what an upgrade of it changes.</summary>
+    private static void UpgradeInfo(SingleEmployeeStatsBar bar, EEmployeeFarmerStats stat)
+    {
+        // Beside the row, not in it: the row's own hover text would answer for anything inside it.
+        var at = bar.Transform.LocalPosition;
+        var mark = UIFactory.CreateLabel($"{stat} Upgrade Info", bar.Transform.Parent!, "i", new Vector2(at.X - 200f, at.Y), new Vector2(18, 18), 14f, TextAnchor.MiddleCenter);
+        mark.color = UiKitBuilder.AccentColor;
+        mark.raycastTarget = true;
+        var info = bar.SceneObject.AddComponent<SingleEmployeeStatUpgradeInfo>();
+        info.hover_obj = mark.SceneObject;
+        info.stat = stat;
     }
 
     private static Image LeftBar(Transform parent, string name, Color colour)

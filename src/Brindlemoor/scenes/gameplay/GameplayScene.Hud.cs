@@ -42,6 +42,8 @@ public static partial class GameplayScene
         LoadingView.create();
         var notifications = UiKitBuilder.createNotificationView();
         if (JNX.UI.Legend.GlobalLegendView.getInstance() is null) UiKitBuilder.createLegendView();
+        // The hover texts of the tablet's pages (an employee's stats, the shops' limits) show in it.
+        if (JNX.Tooltip.TooltipManager.getInstance() is null) UiKitBuilder.createTooltipManager();
 
         var reticle = BuildReticle(crosshair);
         var (money, clock, button) = BuildHudWidgets(hud.Transform, stock);
