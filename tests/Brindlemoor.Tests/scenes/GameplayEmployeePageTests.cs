@@ -83,6 +83,9 @@ public class GameplayEmployeePageTests : GameplayTest
             Assert.Equal(SingleEmployeeStatUpgradeInfo.infoOf(info.stat), shown.tooltip_txt!.text);
         }
         Assert.Null(SingleEmployeeStatUpgradeInfo.infoOf(EEmployeeFarmerStats.Planting));
+        // The cashier's card hides its farm stats, and their marks with them.
+        Assert.All(Card(Cashier).GetComponentsInChildren<SingleEmployeeStatUpgradeInfo>(includeInactive: true),
+            i => Assert.False(i.hover_obj!.ActiveInHierarchy, $"the cashier's {i.stat} mark shows"));
 
         // The selection marker is made the card's small dot, where the card says, and not a frame over it.
         var dot = card.GetComponent<SingleEmployeeNavigationMarker>()!;

@@ -119,7 +119,7 @@ public static partial class GameplayScene
     {
         // Beside the row, not in it: the row's own hover text would answer for anything inside it.
         var at = bar.Transform.LocalPosition;
-        var mark = UIFactory.CreateLabel($"{stat} Upgrade Info", bar.Transform.Parent!, "i", new Vector2(at.X - 200f, at.Y), new Vector2(18, 18), 14f, TextAnchor.MiddleCenter);
+        var mark = UIFactory.CreateLabel($"{stat} Upgrade Info", bar.Transform.Parent!, "i", new Vector2(at.X - 214f, at.Y), new Vector2(18, 18), 14f, TextAnchor.MiddleCenter);
         mark.color = UiKitBuilder.AccentColor;
         mark.raycastTarget = true;
         var info = bar.SceneObject.AddComponent<SingleEmployeeStatUpgradeInfo>();

@@ -266,7 +266,11 @@ public class SingleEmployeeItem : NavigationCard
         if (prioritize_btn) prioritize_btn!.interactable = hired && !cashier;
         show(editName_btn, hired);
         foreach (var bar in new[] { planting_stats, maintenance_stats, harvest_stats, restock_stats })
-            if (bar) bar!.SceneObject.SetActive(!cashier);
+        {
+            if (!bar) continue;
+            bar!.SceneObject.SetActive(!cashier);
+            bar.GetComponent<SingleEmployeeStatUpgradeInfo>()?.followRow(!cashier);
+        }
         if (prioritize_obj)
         {
             prioritize_obj!.SceneObject.SetActive(!cashier);

@@ -26,6 +26,12 @@ public class SingleEmployeeStatUpgradeInfo : MonoObject
         _ => null,
     };
 
+    /// <summary>The mark stands beside its stat's row, so it shows and hides with the row (a cashier's card hides the farm stats).</summary>
+    public void followRow(bool shown)
+    {
+        if (hover_obj is not null && hover_obj) hover_obj.SetActive(shown);
+    }
+
     protected override void onStart()
     {
         base.onStart();
