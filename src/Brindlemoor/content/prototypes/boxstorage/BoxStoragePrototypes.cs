@@ -110,25 +110,9 @@ public static class BoxStoragePrototypes
         var footprint = BoundReference.create(model, size, new Vector3(0f, size.Y / 2f, 0f), PlacementLooks.FootprintColor, GameLayers.Ignorable);
         unit.employeePoint = ModelKit.Node(root.Transform, "Employee Point", new Vector3(0f, 0f, hz + 0.7f)).Transform;
 
-        var info = ModelKit.Node(root.Transform, "Drop Zone Sign", Vector3.Zero);
-        ModelKit.Solid("Cone", PrimitiveShape.Cone, new Vector3(0.3f, 0.35f, 0.3f), new Vector3(0f, size.Y + 0.5f, 0f), Marker, info.Transform, new Vector3(180f, 0f, 0f));
-        var outline = ModelKit.Node(info.Transform, "Dashed Outline", Vector3.Zero);
-        var line = outline.AddComponent<LineRenderer>();
-        line.startColor = Marker;
-        line.endColor = Marker;
-        outline.AddComponent<DashedLineDrawer>().objectCollider = back;
-        unit.infoTransform = info.Transform;
+        unit.infoTransform = PlaceablePieces.DropZoneSign(root.Transform, size.Y + 0.5f, Marker, back);
 
-        var strategy = root.AddComponent<VDSCloneObjectStrategy>();
-        strategy.groundLayer = GameLayers.PlacementGroundLayers;
-        strategy.ignorableLayer = GameLayers.PlacementIgnorableLayers;
-        strategy.validMaterial = PlacementLooks.Valid;
-        strategy.invalidMaterial = PlacementLooks.Invalid;
-        strategy.cloneItemContainer = model;
-        strategy.objectName = "inventory storage";
-        strategy.inputActionsAsset = InputManager.Input.asset;
-        var item = root.AddComponent<SandboxItem>();
-        item.itemCloneContainer = model;
+        var item = PlaceablePieces.MovableByGhost(root, model, "inventory storage");
 
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.shape = NavMeshObstacleShape.Box;

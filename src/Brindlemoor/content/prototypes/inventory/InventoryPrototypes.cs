@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidewell.Content;
 using CorvaneModules.CorvaneOutlines;
 using Motrix;
 using Motrix.Networking;
@@ -129,25 +130,9 @@ public static class InventoryPrototypes
             detector.boxPoints.Add(ModelKit.Node(root.Transform, $"Box Point {i + 1}", new Vector3(-0.8f + i * 0.8f, 0f, hz + 1.1f)).Transform);
         storage.otherItemDetector = detector;
 
-        var info = ModelKit.Node(root.Transform, "Drop Zone Sign", Vector3.Zero);
-        ModelKit.Solid("Cone", PrimitiveShape.Cone, new Vector3(0.3f, 0.35f, 0.3f), new Vector3(0f, Height + 0.5f, 0f), Marker, info.Transform, new Vector3(180f, 0f, 0f));
-        var outline = ModelKit.Node(info.Transform, "Dashed Outline", Vector3.Zero);
-        var line = outline.AddComponent<LineRenderer>();
-        line.startColor = Marker;
-        line.endColor = Marker;
-        outline.AddComponent<DashedLineDrawer>().objectCollider = back;
-        storage.inventoryInfoTransform = info.Transform;
+        storage.inventoryInfoTransform = PlaceablePieces.DropZoneSign(root.Transform, Height + 0.5f, Marker, back);
 
-        var strategy = root.AddComponent<VDSCloneObjectStrategy>();
-        strategy.groundLayer = GameLayers.PlacementGroundLayers;
-        strategy.ignorableLayer = GameLayers.PlacementIgnorableLayers;
-        strategy.validMaterial = PlacementLooks.Valid;
-        strategy.invalidMaterial = PlacementLooks.Invalid;
-        strategy.cloneItemContainer = model;
-        strategy.objectName = "inventory storage";
-        strategy.inputActionsAsset = InputManager.Input.asset;
-        var item = root.AddComponent<SandboxItem>();
-        item.itemCloneContainer = model;
+        var item = PlaceablePieces.MovableByGhost(root, model, "inventory storage");
 
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.shape = NavMeshObstacleShape.Box;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidewell.Content;
 using CorvaneModules.CorvaneOutlines;
 using JNX.ProgressView;
 using Motrix;
@@ -151,16 +152,7 @@ public static class ProductionToolPrototypes
         tool.completeSound = complete;
 
         // Moving a tool: the placing copy is the model, checked against the ground and what stands there.
-        var strategy = root.AddComponent<VDSCloneObjectStrategy>();
-        strategy.groundLayer = GameLayers.PlacementGroundLayers;
-        strategy.ignorableLayer = GameLayers.PlacementIgnorableLayers;
-        strategy.validMaterial = PlacementLooks.Valid;
-        strategy.invalidMaterial = PlacementLooks.Invalid;
-        strategy.cloneItemContainer = model;
-        strategy.objectName = ProductionToolObject.NO_MEDIATOR_TEXT;
-        strategy.inputActionsAsset = InputManager.Input.asset;
-        var item = root.AddComponent<SandboxItem>();
-        item.itemCloneContainer = model;
+        var item = PlaceablePieces.MovableByGhost(root, model, ProductionToolObject.NO_MEDIATOR_TEXT);
 
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.shape = NavMeshObstacleShape.Box;

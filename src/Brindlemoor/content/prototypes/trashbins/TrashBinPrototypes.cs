@@ -104,25 +104,9 @@ public static class TrashBinPrototypes
         bin.trashPoint = ModelKit.Node(root.Transform, "Trash Point", new Vector3(0f, wheel + bodyHeight * 0.45f, 0f)).Transform;
         var footprint = BoundReference.create(model, s, new Vector3(0f, s.Y / 2f, 0f), PlacementLooks.FootprintColor, GameLayers.Ignorable);
 
-        var info = ModelKit.Node(root.Transform, "Drop Zone Sign", Vector3.Zero);
-        ModelKit.Solid("Cone", PrimitiveShape.Cone, new Vector3(0.3f, 0.35f, 0.3f), new Vector3(0f, s.Y + 0.6f, 0f), Marker, info.Transform, new Vector3(180f, 0f, 0f));
-        var outline = ModelKit.Node(info.Transform, "Dashed Outline", Vector3.Zero);
-        var line = outline.AddComponent<LineRenderer>();
-        line.startColor = Marker;
-        line.endColor = Marker;
-        outline.AddComponent<DashedLineDrawer>().objectCollider = body;
-        bin.infoTransform = info.Transform;
+        bin.infoTransform = PlaceablePieces.DropZoneSign(root.Transform, s.Y + 0.6f, Marker, body);
 
-        var strategy = root.AddComponent<VDSCloneObjectStrategy>();
-        strategy.groundLayer = GameLayers.PlacementGroundLayers;
-        strategy.ignorableLayer = GameLayers.PlacementIgnorableLayers;
-        strategy.validMaterial = PlacementLooks.Valid;
-        strategy.invalidMaterial = PlacementLooks.Invalid;
-        strategy.cloneItemContainer = model;
-        strategy.objectName = "trash bin";
-        strategy.inputActionsAsset = InputManager.Input.asset;
-        var item = root.AddComponent<SandboxItem>();
-        item.itemCloneContainer = model;
+        var item = PlaceablePieces.MovableByGhost(root, model, "trash bin");
 
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.shape = NavMeshObstacleShape.Box;
