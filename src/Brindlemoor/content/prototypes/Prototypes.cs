@@ -52,6 +52,7 @@ public static class Prototypes
         AnimalPrototypes.register,
         DockPrototypes.register,
         Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.register,
+        Tidewell.Content.Prototypes.Buildings.BuildingPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes;
+using Tidewell.Content.Prototypes.Buildings;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Content.Prototypes.Doors;
@@ -475,6 +476,35 @@ public static class GameplayLayout
     /// <summary>The open sign beside the doorway, its board at <see cref="StoreSignHeight"/>.</summary>
     public static readonly LayoutPlacement StoreOpenSign = new(SignPrototypes.OpenSign, StoreSign, null,
         new SignPrototypes.OpenSignFields(new Vector2(1.3f, 0.55f), StoreSignHeight));
+
+    // ---- The buildings, each on its box's centre ----
+
+    /// <summary>The store's shell on its box: the staff doorway, the doorway, the ceiling lamps and the windows, all local to it.</summary>
+    public static readonly LayoutPlacement StoreShell = new(BuildingPrototypes.StoreShell, new LayoutPose(Store.centre, Vector3.Zero), null,
+        new BuildingPrototypes.StoreShellFields(Store.size, StaffDoorway.position.X - Store.centre.X, StaffDoorwayWidth, StaffDoorwayHeight,
+            StoreEntrance.position.X - Store.centre.X, DoorwayWidth, GameplayScene.DoorwayHeight,
+            StoreLamps.Select(l => l - Store.centre).ToArray(),
+            StoreWindows.Select(w => new BuildingPrototypes.WindowOpening(w.centre - Store.centre, w.width, w.height)).ToArray()));
+
+    /// <summary>The walls between the store and its extension: their doorway's place along them, local to the store's middle line.</summary>
+    private static readonly BuildingPrototypes.ExpansionWallFields ExpansionWall = new(Store.size.Z, Store.size.Y, ExpansionDoorZ - Store.centre.Z,
+        ExpansionDoorWidth, ExpansionDoorHeight, GameplayScene.ExpansionDoorName, GameplayScene.ExpansionDoorBlankName);
+    public static readonly LayoutPlacement StoreWestWall = new(BuildingPrototypes.StoreWestWall, LayoutPose.Ground(Store.min.X, Store.centre.Z),
+        GameplayScene.StoreExpansionName, ExpansionWall);
+    public static readonly LayoutPlacement ExtensionWestWall = new(BuildingPrototypes.ExtensionWestWall, ExtensionWestWallPoses[0],
+        GameplayScene.StoreExpansionName, ExpansionWall);
+    public static readonly LayoutPlacement BackRoomShell = new(BuildingPrototypes.BackRoom, new LayoutPose(BackRoom.centre, Vector3.Zero),
+        GameplayScene.StoreExpansionName, new BuildingPrototypes.RoomFields(BackRoom.size, Store.size.Y));
+    public static readonly LayoutPlacement MarketHallShell = new(BuildingPrototypes.MarketHall, new LayoutPose(MarketHall.centre, Vector3.Zero),
+        GameplayScene.StoreExpansionName, new BuildingPrototypes.RoomFields(MarketHall.size, Store.size.Y));
+
+    public static readonly LayoutPlacement GreenhouseShell = new(BuildingPrototypes.Greenhouse, new LayoutPose(Greenhouse.centre, Vector3.Zero), null,
+        new BuildingPrototypes.HouseFields(Greenhouse.size, GreenhouseDoor.position.X - Greenhouse.centre.X, GreenhouseDoorWidth, 2.1f));
+    public static readonly LayoutPlacement ShedShell = new(BuildingPrototypes.Shed, new LayoutPose(Shed.centre, Vector3.Zero), null,
+        new BuildingPrototypes.ShedFields(new BuildingPrototypes.HouseFields(Shed.size, ShedDoorway.position.X - Shed.centre.X, ShedDoorwayWidth, ShedDoorwayHeight),
+            ShedLoft.centre - Shed.centre, ShedLoft.size));
+    public static readonly LayoutPlacement ProductionRoomShell = new(BuildingPrototypes.ProductionRoom, new LayoutPose(ProductionRoom.centre, Vector3.Zero), null,
+        new BuildingPrototypes.HouseFields(ProductionRoom.size, ProductionRoomDoorway.position.X - ProductionRoom.centre.X, ProductionRoomDoorwayWidth, ProductionRoomDoorwayHeight));
 }
 
 /// <summary>

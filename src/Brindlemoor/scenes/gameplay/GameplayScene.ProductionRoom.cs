@@ -5,6 +5,7 @@ using Motrix.Networking;
 using Motrix.UI;
 using Corvane.Dazu.UI;
 using Tidewell;
+using Tidewell.Content.Prototypes.Buildings;
 using Tidewell.Trade;
 
 namespace Brindlemoor;
@@ -18,8 +19,6 @@ public static partial class GameplayScene
     public const string ProductionRoomArea = "ProductionRoom";
     public const int ProductionRoomAreaIndex = 3;
 
-    private static readonly Color RoomWallColor = new(0.78f, 0.8f, 0.76f), RoomFloor = new(0.5f, 0.52f, 0.54f), RoomRoof = new(0.34f, 0.36f, 0.38f);
-
     /// <summary>What the room hands on: its drop zone, and the container its tools stand under.</summary>
     private sealed record ProductionRoomHandles(DockObject drop, Transform tools);
 
@@ -32,23 +31,8 @@ public static partial class GameplayScene
     private static ProductionRoomHandles BuildProductionRoom()
     {
         var r = GameplayLayout.ProductionRoom;
-        var room = ModelKit.Node(null, ProductionRoomName, r.centre).Transform;
-        float h = r.size.Y, halfX = r.size.X / 2f, halfZ = r.size.Z / 2f, t = 0.15f;
-        RoomWall(room, "South Wall", new Vector3(0f, h / 2f, -halfZ), new Vector3(r.size.X, h, t));
-        RoomWall(room, "West Wall", new Vector3(-halfX, h / 2f, 0f), new Vector3(t, h, r.size.Z));
-        RoomWall(room, "East Wall", new Vector3(halfX, h / 2f, 0f), new Vector3(t, h, r.size.Z));
-        float door = GameplayLayout.ProductionRoomDoorway.position.X - r.centre.X, gap = GameplayLayout.ProductionRoomDoorwayWidth / 2f, lintel = GameplayLayout.ProductionRoomDoorwayHeight;
-        float left = door - gap + halfX, right = halfX - door - gap;
-        RoomWall(room, "North Wall West", new Vector3(-halfX + left / 2f, h / 2f, halfZ), new Vector3(left, h, t));
-        RoomWall(room, "North Wall East", new Vector3(halfX - right / 2f, h / 2f, halfZ), new Vector3(right, h, t));
-        RoomWall(room, "Over Doorway", new Vector3(door, (h + lintel) / 2f, halfZ), new Vector3(2f * gap, h - lintel, t));
-        var floor = ModelKit.Solid("Floor", PrimitiveShape.Box, new Vector3(r.size.X - t, 0.04f, r.size.Z - t), new Vector3(0f, 0.02f, 0f), RoomFloor, room);
-        floor.SceneObject.AddComponent<BoxCollider>();
-        floor.SceneObject.Layer = GameLayers.Ground;
-        var roof = ModelKit.Solid("Roof", PrimitiveShape.Box, new Vector3(r.size.X + 0.3f, 0.12f, r.size.Z + 0.3f), new Vector3(0f, h + 0.06f, 0f), RoomRoof, room).CastsNoShadow();
-        roof.SceneObject.AddComponent<BoxCollider>();
-        var lamp = ModelKit.Solid("Lamp", PrimitiveShape.Box, new Vector3(1.2f, 0.06f, 0.4f), new Vector3(0f, h - 0.05f, 0f), LampGlow, room);
-        lamp.SceneObject.GetComponent<MeshRenderer>()!.material = ModelKit.MaterialFor(LampGlow, unlit: true);
+        var room = Place<Transform>(GameplayLayout.ProductionRoomShell, null);
+        float t = BuildingPrototypes.ProductionRoomWall;
 
         NavMesh.SetAreaName(ProductionRoomAreaIndex, ProductionRoomArea);
         var area = ModelKit.Node(room, "Navigation Area", Vector3.Zero).AddComponent<NavMeshModifierVolume>();
@@ -58,13 +42,6 @@ public static partial class GameplayScene
 
         var tools = ModelKit.Node(null, "Production Tools", Vector3.Zero).Transform;
         return new ProductionRoomHandles(BuildProductionToolDrop(), tools);
-    }
-
-    private static void RoomWall(Transform room, string name, Vector3 centre, Vector3 size)
-    {
-        var wall = ModelKit.Solid(name, PrimitiveShape.Box, size, centre, RoomWallColor, SurfacePattern.Plaster, room);
-        wall.SceneObject.AddComponent<BoxCollider>();
-        wall.SceneObject.Layer = GameLayers.Wall;
     }
 
     private static DockObject BuildProductionToolDrop()
