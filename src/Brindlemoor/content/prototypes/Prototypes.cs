@@ -53,6 +53,8 @@ public static class Prototypes
         DockPrototypes.register,
         Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.register,
         Tidewell.Content.Prototypes.Buildings.BuildingPrototypes.register,
+        Tidewell.Content.Prototypes.Grounds.GroundPrototypes.register,
+        Tidewell.Content.Prototypes.Areas.AreaPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes;
+using Tidewell.Content.Prototypes.Areas;
 using Tidewell.Content.Prototypes.Buildings;
+using Tidewell.Content.Prototypes.Grounds;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Content.Prototypes.Doors;
@@ -31,9 +33,10 @@ public readonly record struct LayoutArea(Vector3 centre, Vector3 size)
 /// One object of the gameplay scene placed from a prototype: the kind, its pose (local to
 /// <paramref name="parent"/>, the object the placing area hands in, named here so a row cannot be put
 /// under another), and <paramref name="overrides"/>: fields that replace the kind's own for this one
-/// object (it is placed as a child kind of the prototype with these fields).
+/// object (it is placed as a child kind of the prototype with these fields);
 /// </summary>
-public sealed record LayoutPlacement(Prototype prototype, LayoutPose pose, string? parent = null, object? overrides = null);
+/// <paramref name="name"/> names the one object where the kind's name is not enough (one of several of a kind).
+public sealed record LayoutPlacement(Prototype prototype, LayoutPose pose, string? parent = null, object? overrides = null, string? name = null);
 
 /// <summary>
 /// Every place and area of the gameplay scene, named once: the area builders read them from here and
@@ -505,6 +508,79 @@ public static class GameplayLayout
             ShedLoft.centre - Shed.centre, ShedLoft.size));
     public static readonly LayoutPlacement ProductionRoomShell = new(BuildingPrototypes.ProductionRoom, new LayoutPose(ProductionRoom.centre, Vector3.Zero), null,
         new BuildingPrototypes.HouseFields(ProductionRoom.size, ProductionRoomDoorway.position.X - ProductionRoom.centre.X, ProductionRoomDoorwayWidth, ProductionRoomDoorwayHeight));
+
+    // ---- The grounds ----
+
+    public static readonly LayoutPlacement Ground = new(GroundPrototypes.Ground, new LayoutPose(Outdoors.centre - new Vector3(0f, GroundPrototypes.GroundDepth / 2f, 0f), Vector3.Zero), null,
+        GroundPrototypes.Ground.FieldsAs<GroundPrototypes.SurfaceFields>() with { size = new Vector3(Outdoors.size.X, GroundPrototypes.GroundDepth, Outdoors.size.Z) });
+    /// <summary>Road and path are drawn on the grass, which carries them; the road's lines every 6 m.</summary>
+    public static readonly LayoutPlacement RoadSurface = new(GroundPrototypes.Road, new LayoutPose(Road.centre + new Vector3(0f, 0.01f, 0f), Vector3.Zero), null,
+        GroundPrototypes.Road.FieldsAs<GroundPrototypes.SurfaceFields>() with { size = new Vector3(Road.size.X, 0f, Road.size.Z) });
+    public static IEnumerable<LayoutPlacement> RoadLines()
+    {
+        for (float x = Road.min.X + 2f; x < Road.max.X; x += 6f)
+            yield return new(GroundPrototypes.RoadMarking, new LayoutPose(new Vector3(x + 1.5f, 0.015f, Road.centre.Z), Vector3.Zero));
+    }
+    public static readonly LayoutPlacement PathSurface = new(GroundPrototypes.GravelPath, new LayoutPose(Path.centre + new Vector3(0f, 0.012f, 0f), Vector3.Zero), null,
+        GroundPrototypes.GravelPath.FieldsAs<GroundPrototypes.SurfaceFields>() with { size = new Vector3(Path.size.X, 0f, Path.size.Z) });
+    public static LayoutPlacement[] TreeRows => Trees.Select((t, i) => new LayoutPlacement(GroundPrototypes.Tree, t, "Trees", null, $"Tree {i + 1}")).ToArray();
+
+    /// <summary>The field's tilled ground and its soil rows (local to the farm), and its fence's runs: the side towards the store leaves the gate open.</summary>
+    public static readonly LayoutPlacement FieldSurface = new(GroundPrototypes.Field, new LayoutPose(new Vector3(0f, 0.01f, 0f), Vector3.Zero), "Farm",
+        GroundPrototypes.Field.FieldsAs<GroundPrototypes.SurfaceFields>() with { size = new Vector3(Farm.size.X, 0f, Farm.size.Z) });
+    public static LayoutPlacement[] SoilRowRows => SoilRows.Select((r, i) => new LayoutPlacement(GroundPrototypes.SoilRow,
+        new LayoutPose(r + new Vector3(0f, SoilRowSize.Y / 2f, 0f) - Farm.centre, Vector3.Zero), "Soil Rows",
+        GroundPrototypes.SoilRow.FieldsAs<GroundPrototypes.SurfaceFields>() with { size = SoilRowSize }, $"Row {i + 1}")).ToArray();
+    public static LayoutPlacement[] FenceRuns()
+    {
+        var f = Farm;
+        float gateHalf = FarmGateWidth / 2f, gateX = FarmGate.position.X;
+        var runs = new (Vector3 a, Vector3 b)[]
+        {
+            (new(f.min.X, 0f, f.min.Z), new(gateX - gateHalf, 0f, f.min.Z)), (new(gateX + gateHalf, 0f, f.min.Z), new(f.max.X, 0f, f.min.Z)),
+            (new(f.min.X, 0f, f.max.Z), new(f.max.X, 0f, f.max.Z)), (new(f.min.X, 0f, f.min.Z), new(f.min.X, 0f, f.max.Z)),
+            (new(f.max.X, 0f, f.min.Z), new(f.max.X, 0f, f.max.Z)),
+        };
+        return runs.Select(r =>
+        {
+            var mid = (r.a + r.b) / 2f;
+            return new LayoutPlacement(GroundPrototypes.FenceRun, new LayoutPose(mid - f.centre, Vector3.Zero), "Fence",
+                new GroundPrototypes.FenceRunFields(r.a - mid, r.b - mid, FenceHeight, FencePostSpacing));
+        }).ToArray();
+    }
+
+    /// <summary>The lamp posts along the path, under the street lamps' group.</summary>
+    public static LayoutPlacement[] StreetLampRows => StreetLamps.Select((p, i) => new LayoutPlacement(GroundPrototypes.StreetLamp, p, GameplayScene.StreetLampsName,
+        new GroundPrototypes.StreetLampFields(StreetLampHeight), $"Lamp Post {i + 1}")).ToArray();
+
+    // ---- Doors and gates, named areas, the fall volume ----
+
+    public static readonly LayoutPlacement StaffDoor = new(DoorPrototypes.SlidingDoor, new LayoutPose(StaffDoorway.position, Vector3.Zero), null,
+        new DoorPrototypes.SlidingDoorFields(StaffDoorwayWidth, StaffDoorwayHeight - 0.05f, GameplayScene.WallThickness, StaffDoorSlide, StaffDoorSeconds, StaffDoorReach));
+    public static readonly LayoutPlacement FarmGateRow = new(DoorPrototypes.FarmGate, new LayoutPose(new Vector3(FarmGate.position.X - FarmGateWidth / 2f, 0f, Farm.min.Z), Vector3.Zero), null,
+        new DoorPrototypes.GateFields(FarmGateWidth, FenceHeight, FarmGateSwing));
+
+    /// <summary>A location area as a collider kept off, on its area's floor, under <paramref name="parent"/> (local to it).</summary>
+    public static LayoutPlacement ColliderArea(string name, Tidewell.Flow.ELocationType type, LayoutArea area, string? parent = "Areas")
+        => new(AreaPrototypes.ColliderArea, new LayoutPose(area.centre + new Vector3(0f, area.size.Y / 2f, 0f), Vector3.Zero), parent, new AreaPrototypes.LocationFields(type, area.size), name);
+    public static LayoutPlacement BoxArea(string name, Tidewell.Flow.ELocationType type, LayoutArea area)
+        => new(AreaPrototypes.BoxArea, new LayoutPose(area.centre, Vector3.Zero), "Areas", new AreaPrototypes.LocationFields(type, area.size), name);
+
+    /// <summary>One volume under the whole ground, its top this far below it, reaching well past its edges.</summary>
+    public static readonly LayoutPlacement FallVolume = new(AreaPrototypes.FallVolume,
+        new LayoutPose(new Vector3(Outdoors.centre.X, -FallVolumeDepth, Outdoors.centre.Z), Vector3.Zero), null,
+        new AreaPrototypes.FallVolumeFields(new Vector3(Outdoors.size.X + 2f * FallVolumeMargin, 20f, Outdoors.size.Z + 2f * FallVolumeMargin)));
+
+    // ---- The dock ----
+
+    public static readonly LayoutPlacement DockPlatform = new(DockPrototypes.Platform, new LayoutPose(Vector3.Zero, Vector3.Zero), null,
+        new DockPrototypes.DockFields(Dock.centre, Dock.size, DockSteps.centre, DockSteps.size, DockStepRise, DockStepRun, DockRamp.centre, DockRamp.size));
+    public static LayoutPlacement[] DockRailingRows => DockRailings.Where(r => Vector3.Distance(r.from, r.to) >= 0.05f).Select(r =>
+    {
+        bool alongX = MathF.Abs(r.to.X - r.from.X) > MathF.Abs(r.to.Z - r.from.Z);
+        return new LayoutPlacement(DockPrototypes.Railing, new LayoutPose((r.from + r.to) / 2f, new Vector3(0f, alongX ? 0f : 90f, 0f)), "Railings",
+            new DockPrototypes.RailingFields(Vector3.Distance(r.from, r.to), DockRailingHeight));
+    }).ToArray();
 }
 
 /// <summary>

@@ -39,8 +39,8 @@ public static partial class GameplayScene
         var backRoom = Place<Transform>(GameplayLayout.BackRoomShell, root).SceneObject;
         var marketHall = Place<Transform>(GameplayLayout.MarketHallShell, root).SceneObject;
         // Each extension's floor is rack space while its room stands: racks put there stay.
-        ColliderArea(backRoom.Transform, BackRoomRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.BackRoomRackSpace, GameplayLayout.BackRoom));
-        ColliderArea(marketHall.Transform, MarketHallRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.MarketHallRackSpace, GameplayLayout.MarketHall));
+        Place<Transform>(GameplayLayout.ColliderArea(BackRoomRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.BackRoomRackSpace, GameplayLayout.BackRoom), BackRoomName), backRoom.Transform);
+        Place<Transform>(GameplayLayout.ColliderArea(MarketHallRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.MarketHallRackSpace, GameplayLayout.MarketHall), MarketHallName), marketHall.Transform);
 
         // The far west wall: at the back room's edge until the market hall is unlocked, then at the hall's.
         var farWall = Place<Transform>(GameplayLayout.ExtensionWestWall, root);
