@@ -55,6 +55,8 @@ public static class Prototypes
         Tidewell.Content.Prototypes.Buildings.BuildingPrototypes.register,
         Tidewell.Content.Prototypes.Grounds.GroundPrototypes.register,
         Tidewell.Content.Prototypes.Areas.AreaPrototypes.register,
+        Tidewell.Content.Prototypes.Vehicles.VehiclePrototypes.register,
+        Tidewell.Content.Prototypes.Fittings.FittingPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

@@ -3,7 +3,9 @@ using Motrix;
 using Tidewell.Content.Prototypes;
 using Tidewell.Content.Prototypes.Areas;
 using Tidewell.Content.Prototypes.Buildings;
+using Tidewell.Content.Prototypes.Fittings;
 using Tidewell.Content.Prototypes.Grounds;
+using Tidewell.Content.Prototypes.Vehicles;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Content.Prototypes.Doors;
@@ -571,6 +573,28 @@ public static class GameplayLayout
         new LayoutPose(new Vector3(Outdoors.centre.X, -FallVolumeDepth, Outdoors.centre.Z), Vector3.Zero), null,
         new AreaPrototypes.FallVolumeFields(new Vector3(Outdoors.size.X + 2f * FallVolumeMargin, 20f, Outdoors.size.Z + 2f * FallVolumeMargin)));
 
+    // ---- Fittings ----
+
+    public static LayoutPlacement[] RackBlockerRows => RackBlockers.Select(a => new LayoutPlacement(FittingPrototypes.RackBlocker,
+        new LayoutPose(a.centre + new Vector3(0f, a.size.Y / 2f, 0f), Vector3.Zero), "Racks", new FittingPrototypes.BlockerFields(a.size))).ToArray();
+    /// <summary>The striped floors of the equipment drop zone, the production tool drop zone and the kits' loading dock, local to each.</summary>
+    public static readonly LayoutPlacement RackDropStripes = new(FittingPrototypes.LoadingStripes, new LayoutPose(Vector3.Zero, Vector3.Zero), GameplayScene.RackDockName,
+        new FittingPrototypes.StripesFields(new Vector2(RackDropArea.X, RackDropArea.Z), 8, 0.006f, FittingPrototypes.StripeYellow, FittingPrototypes.StripeDark, true), "Loading Area");
+    public static readonly LayoutPlacement ProductionToolDropStripes = new(FittingPrototypes.LoadingStripes, new LayoutPose(Vector3.Zero, Vector3.Zero), GameplayScene.ProductionToolDropName,
+        new FittingPrototypes.StripesFields(new Vector2(ProductionToolDropArea.X, ProductionToolDropArea.Z), 6, 0.045f, FittingPrototypes.DockStripeYellow, FittingPrototypes.StripeDark, false), "Part Loading Area");
+    public static readonly LayoutPlacement ConstructionDockStripes = new(FittingPrototypes.LoadingStripes, new LayoutPose(Vector3.Zero, Vector3.Zero), GameplayScene.ConstructionDockName,
+        new FittingPrototypes.StripesFields(new Vector2(ConstructionDock.size.X, ConstructionDock.size.Z), 6, 0.005f, FittingPrototypes.DockStripeYellow, FittingPrototypes.StripeDark, false), "Part Loading Area");
+    public static readonly LayoutPlacement BagRackRow = new(FittingPrototypes.BagRack, BagRack);
+    public static readonly LayoutPlacement ManagementDeskRow = new(FittingPrototypes.ManagementDesk, ManagementDesk, null, new FittingPrototypes.DeskFields(ManagementScreen - ManagementDesk.position));
+    public static readonly LayoutPlacement[] LogoBoards =
+    {
+        new(FittingPrototypes.LogoBoard, LogoBoardEntrance, null, new FittingPrototypes.LogoBoardFields(LogoBoardSize, 200f), "Entrance Logo"),
+        new(FittingPrototypes.LogoBoard, LogoBoardCounter, null, new FittingPrototypes.LogoBoardFields(LogoBoardSize, 200f), "Counter Logo"),
+    };
+    /// <summary>The ladder up to the shed's loft, local to the shed; its climb points local to its foot.</summary>
+    public static readonly LayoutPlacement ShedLadderRow = new(FittingPrototypes.Ladder, new LayoutPose(ShedLadder.position - Shed.centre, ShedLadder.euler), GameplayScene.ShedName,
+        new FittingPrototypes.LadderFields(ShedLadderHeight, ShedLadderClimb.Select(p => Vector3.Transform(p - ShedLadder.position, Quaternion.Inverse(ShedLadder.rotation))).ToArray()));
+
     // ---- The dock ----
 
     public static readonly LayoutPlacement DockPlatform = new(DockPrototypes.Platform, new LayoutPose(Vector3.Zero, Vector3.Zero), null,
@@ -592,6 +616,8 @@ public static class TruckLayout
 {
     public const float TruckTailOffset = 3.25f;
     public static readonly LayoutPose Start = LayoutPose.Ground(104f, -61f, -90f);
+    /// <summary>The truck, waiting at its start.</summary>
+    public static readonly LayoutPlacement Truck = new(VehiclePrototypes.DeliveryTruck, Start, null, new VehiclePrototypes.TruckFields(TruckTailOffset));
     public static readonly LayoutPose AtDock = LayoutPose.Ground(GameplayLayout.Dock.max.X + TruckTailOffset + 0.15f, GameplayLayout.Dock.centre.Z, 90f);
     public static readonly Vector3[] ComePath =
     {

@@ -18,7 +18,7 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     public const string ConstructionSystemName = "Construction System";
-    private static readonly Color DockStripeYellow = new(0.95f, 0.78f, 0.15f), DockStripeDark = new(0.15f, 0.15f, 0.15f);
+    public const string ConstructionDockName = "Construction Loading Dock";
 
     /// <summary>
     /// Construction kits: the networked construction system (its inventory and manager, the kit table and
@@ -59,19 +59,14 @@ public static partial class GameplayScene
     private static ConstructionLoadingDock BuildConstructionDock()
     {
         var area = GameplayLayout.ConstructionDock;
-        var root = ModelKit.Node(null, "Construction Loading Dock", area.centre);
+        var root = Spot(null, ConstructionDockName, area.centre);
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, area.size.Y / 2f, 0f);
         box.size = area.size;
         box.isTrigger = true;
         // Only the dock's own test asks for the volume: it catches no aim.
         root.Layer = GameLayers.IgnoreRaycast;
-        var stripes = ModelKit.Node(root.Transform, "Part Loading Area", Vector3.Zero);
-        const int count = 6;
-        float w = area.size.X / count;
-        for (int i = 0; i < count; i++)
-            ModelKit.Solid($"Stripe {i + 1}", PrimitiveShape.Box, new Vector3(w, 0.01f, area.size.Z), new Vector3(-area.size.X / 2f + w * (i + 0.5f), 0.005f, 0f),
-                i % 2 == 0 ? DockStripeYellow : DockStripeDark, stripes.Transform).CastsNoShadow();
+        var stripes = Place<Transform>(GameplayLayout.ConstructionDockStripes, root.Transform).SceneObject;
         var dock = root.AddComponent<ConstructionLoadingDock>();
         dock.boxCollider = box;
         dock.partLoadingArea = stripes;

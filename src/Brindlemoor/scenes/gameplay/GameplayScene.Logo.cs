@@ -13,8 +13,6 @@ public static partial class GameplayScene
 {
     public const string CustomLogoName = "Custom Logo", CustomLogoViewName = "Custom Logo View", LogoCameraName = "Logo Camera", ScreenFaderName = "Screen Fader";
     public const int LogoCameraPriority = 20;
-    private const float LogoPixelsPerMetre = 200f;
-    private static readonly Color LogoBoardBack = new(0.16f, 0.24f, 0.17f), LogoBoardFace = new(0.96f, 0.92f, 0.80f), LogoInk = new(0.16f, 0.26f, 0.16f);
 
     /// <summary>
     /// The store's logo: its two boards, the manager that shows the saved text on them, the camera that
@@ -29,8 +27,7 @@ public static partial class GameplayScene
         root.SetActive(false);
         root.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(Name + "/" + CustomLogoName);
         var manager = root.AddComponent<CustomLogoManager>();
-        manager.customLogoObjects.Add(BuildLogoBoard("Entrance Logo", GameplayLayout.LogoBoardEntrance));
-        manager.customLogoObjects.Add(BuildLogoBoard("Counter Logo", GameplayLayout.LogoBoardCounter));
+        foreach (var board in GameplayLayout.LogoBoards) manager.customLogoObjects.Add(Place<CustomLogoObject>(board, null));
         var sync = root.AddComponent<CustomLogoNetworkSync>();
         sync.customLogoManager = manager;
 
@@ -49,41 +46,6 @@ public static partial class GameplayScene
         mediator.customLogoVCam = shot;
         root.SetActive(true);
         return mediator;
-    }
-
-    /// <summary>A board on the wall: its backing takes the aim and the click, its face carries the logo's label.</summary>
-    private static CustomLogoObject BuildLogoBoard(string name, LayoutPose pose)
-    {
-        var size = GameplayLayout.LogoBoardSize;
-        var board = new SceneObject(name);
-        board.SetActive(false);
-        board.Transform.Position = pose.position;
-        board.Transform.Rotation = pose.rotation;
-        var backing = ModelKit.Solid("Backing", PrimitiveShape.Box, new Vector3(size.X + 0.1f, size.Y + 0.1f, 0.06f), Vector3.Zero, LogoBoardBack, board.Transform).SceneObject;
-        backing.AddComponent<BoxCollider>();
-        backing.AddComponent<CorvaneModules.CorvaneOutlines.CorvaneOutline>();
-        var interactable = backing.AddComponent<InteractableObject>();
-        ModelKit.Solid("Face", PrimitiveShape.Box, new Vector3(size.X, size.Y, 0.02f), new Vector3(0f, 0f, -0.035f), LogoBoardFace, board.Transform);
-
-        var canvas = UIFactory.CreateCanvas("Logo Label", null, 0, board.Transform);
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.rectTransform.sizeDelta = size * LogoPixelsPerMetre;
-        canvas.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
-        canvas.Transform.LocalScale = new Vector3(1f / LogoPixelsPerMetre);
-        canvas.hideWhenOccluded = false;
-        var label = UIFactory.CreateLabel("Logo", canvas.Transform, CustomLogoManager.DEFAULT_LOGO, Vector2.Zero, size * LogoPixelsPerMetre - new Vector2(30f, 16f), 96f, TextAnchor.MiddleCenter);
-        label.color = LogoInk;
-        label.fontStyle = FontStyles.Bold;
-        label.raycastTarget = false;
-        label.enableAutoSizing = true;
-        label.fontSizeMax = 110f;
-        label.fontSizeMin = 24f;
-
-        var logo = board.AddComponent<CustomLogoObject>();
-        logo.customLogo_txt = label;
-        logo.interactableObject = interactable;
-        board.SetActive(true);
-        return logo;
     }
 
     /// <summary>The edit view along the bottom of the screen: the text field over the keyboard, Default and Done beside the space bar.</summary>

@@ -12,7 +12,6 @@ public static partial class GameplayScene
     public const string ManagementMachineName = "Management Terminal", ManagementCameraName = "Management Camera";
     private static readonly Vector2 ManagementScreenPixels = new(1000f, 620f);
     private const float ManagementPixelsPerMetre = 1000f;
-    private static readonly Color DeskWood = new(0.46f, 0.33f, 0.22f), MonitorBody = new(0.12f, 0.13f, 0.15f);
 
     /// <summary>
     /// The management terminal in the back corner of the store: a desk with a monitor, the monitor's
@@ -21,21 +20,17 @@ public static partial class GameplayScene
     /// </summary>
     internal static ManagementMachineView BuildManagementMachine(Tidewell.Commodity.DatabaseCommodity? commodities)
     {
-        var root = new SceneObject(ManagementMachineName);
-        root.SetActive(false);
-        var desk = GameplayLayout.ManagementDesk;
-        root.Transform.Position = desk.position;
-        root.Transform.Rotation = desk.rotation;
-        ModelKit.Solid("Desk Top", PrimitiveShape.Box, new Vector3(1.3f, 0.05f, 0.6f), new Vector3(0f, 0.76f, 0f), DeskWood, root.Transform).SceneObject.AddComponent<BoxCollider>();
-        foreach (float x in new[] { -0.6f, 0.6f })
-            ModelKit.Solid("Desk Leg", PrimitiveShape.Box, new Vector3(0.05f, 0.74f, 0.55f), new Vector3(x, 0.37f, 0f), DeskWood, root.Transform);
-        var screenAt = GameplayLayout.ManagementScreen - desk.position;
-        ModelKit.Solid("Monitor Stand", PrimitiveShape.Box, new Vector3(0.08f, 0.3f, 0.08f), new Vector3(0f, 0.93f, screenAt.Z + 0.06f), MonitorBody, root.Transform);
-        var monitor = ModelKit.Solid("Monitor", PrimitiveShape.Box, new Vector3(1.06f, 0.68f, 0.05f), screenAt + new Vector3(0f, 0f, 0.03f), MonitorBody, root.Transform).SceneObject;
-        monitor.AddComponent<BoxCollider>();
-        monitor.AddComponent<CorvaneModules.CorvaneOutlines.CorvaneOutline>();
-        var interactable = monitor.AddComponent<InteractableObject>();
+        ManagementMachineView? view = null;
+        Place<Transform>(GameplayLayout.ManagementDeskRow, null, root => view = BuildManagementScreen(root, commodities));
+        return view!;
+    }
 
+    /// <summary>The monitor's screen on the desk, with its pages, and the camera shot in front of it.</summary>
+    private static ManagementMachineView BuildManagementScreen(SceneObject root, Tidewell.Commodity.DatabaseCommodity? commodities)
+    {
+        var desk = GameplayLayout.ManagementDesk;
+        var interactable = Tidewell.Content.Prototypes.Fittings.FittingPrototypes.monitorOf(root);
+        var screenAt = GameplayLayout.ManagementScreen - desk.position;
         var shot = new SceneObject(ManagementCameraName);
         shot.SetActive(false);
         var cam = shot.AddComponent<VirtualCamera>();
@@ -103,7 +98,6 @@ public static partial class GameplayScene
         var view = root.AddComponent<ManagementMachineView>();
         view.managementPanel = panel;
         view.interactableObject = interactable;
-        root.SetActive(true);
         return view;
     }
 }

@@ -35,12 +35,12 @@ public static partial class GameplayScene
         float t = BuildingPrototypes.ProductionRoomWall;
 
         NavMesh.SetAreaName(ProductionRoomAreaIndex, ProductionRoomArea);
-        var area = ModelKit.Node(room, "Navigation Area", Vector3.Zero).AddComponent<NavMeshModifierVolume>();
+        var area = Spot(room, "Navigation Area", Vector3.Zero).AddComponent<NavMeshModifierVolume>();
         area.center = new Vector3(0f, 0.5f, 0f);
         area.size = new Vector3(r.size.X - 2f * t, 1.5f, r.size.Z - 2f * t);
         area.area = ProductionRoomAreaIndex;
 
-        var tools = ModelKit.Node(null, "Production Tools", Vector3.Zero).Transform;
+        var tools = Spot(null, "Production Tools", Vector3.Zero).Transform;
         return new ProductionRoomHandles(BuildProductionToolDrop(), tools);
     }
 
@@ -48,7 +48,7 @@ public static partial class GameplayScene
     {
         var pose = GameplayLayout.ProductionToolDrop;
         var size = GameplayLayout.ProductionToolDropArea;
-        var root = ModelKit.Node(null, ProductionToolDropName, pose.position);
+        var root = Spot(null, ProductionToolDropName, pose.position);
         root.Transform.Rotation = pose.rotation;
         root.SetActive(false);
         var box = root.AddComponent<BoxCollider>();
@@ -57,16 +57,11 @@ public static partial class GameplayScene
         box.isTrigger = true;
         // Only the zone's own test asks for the volume: it catches no aim.
         root.Layer = GameLayers.IgnoreRaycast;
-        var stripes = ModelKit.Node(root.Transform, "Part Loading Area", Vector3.Zero);
-        const int count = 6;
-        float w = size.X / count;
-        for (int i = 0; i < count; i++)
-            ModelKit.Solid($"Stripe {i + 1}", PrimitiveShape.Box, new Vector3(w, 0.01f, size.Z), new Vector3(-size.X / 2f + w * (i + 0.5f), 0.045f, 0f),
-                i % 2 == 0 ? DockStripeYellow : DockStripeDark, stripes.Transform).CastsNoShadow();
+        var stripes = Place<Transform>(GameplayLayout.ProductionToolDropStripes, root.Transform).SceneObject;
         var dock = root.AddComponent<DockObject>();
         dock.boxCollider = box;
         dock.partLoadingArea = stripes;
-        dock.deployTransform = ModelKit.Node(root.Transform, "Deploy Point", new Vector3(0f, 0.04f, 0f)).Transform;
+        dock.deployTransform = Spot(root.Transform, "Deploy Point", new Vector3(0f, 0.04f, 0f)).Transform;
         root.SetActive(true);
         return dock;
     }
