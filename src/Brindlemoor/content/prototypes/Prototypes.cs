@@ -57,6 +57,7 @@ public static class Prototypes
         Tidewell.Content.Prototypes.Areas.AreaPrototypes.register,
         Tidewell.Content.Prototypes.Vehicles.VehiclePrototypes.register,
         Tidewell.Content.Prototypes.Fittings.FittingPrototypes.register,
+        Tidewell.Content.Prototypes.Players.PlayerPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

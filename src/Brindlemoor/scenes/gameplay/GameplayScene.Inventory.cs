@@ -27,7 +27,7 @@ public static partial class GameplayScene
         collectionObject.SetActive(false);
         var collection = collectionObject.AddComponent<MultiInventoryManager>();
         collection.inventoryManagerTemplate = InventoryPrototypes.Template();
-        collection.container = ModelKit.Node(null, "Inventory Storage Units", Vector3.Zero).Transform;
+        collection.container = Spot(null, "Inventory Storage Units", Vector3.Zero).Transform;
         collection.defaultPosition = GameplayLayout.InventoryStart.position;
         collection.defaultRotation = GameplayLayout.InventoryStart.rotation;
         collection.lockingMenuView = BuildLockingMenu();

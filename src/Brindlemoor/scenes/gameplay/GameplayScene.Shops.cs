@@ -54,7 +54,7 @@ public static partial class GameplayScene
     private static Tidewell.Carriable.BigAnimalBoxDeploymentArea BuildBigAnimalArea()
     {
         var a = GameplayLayout.BigAnimalBoxes;
-        var o = ModelKit.Node(null, "Big Animal Box Area", a.centre + new System.Numerics.Vector3(0f, a.size.Y / 2f, 0f));
+        var o = Spot(null, "Big Animal Box Area", a.centre + new System.Numerics.Vector3(0f, a.size.Y / 2f, 0f));
         var zone = o.AddComponent<BoxCollider>();
         zone.isTrigger = true;
         zone.size = a.size;
