@@ -3,14 +3,15 @@ using Corvane.Core.Objects;
 using Corvane.Dazu.Modules.FocusItemInteraction;
 using Corvane.Dazu.UI;
 using JNX.KeyRebinds;
-using Motrix;
 using Motrix.UI;
-using Tidewell.Navigations.Scripts;
-using Tidewell.Player;
-using Tidewell.UI;
-using Tidewell.UI.Hud;
+using Motrix;
 using Tidewell.Carriable;
+using Tidewell.Navigations.Scripts;
 using Tidewell.Player.Interaction;
+using Tidewell.Player;
+using Tidewell.UI.Hud;
+using Tidewell.UI;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Corvane.Dazu.UI;
-using Motrix;
 using Motrix.Networking;
 using Motrix.UI;
+using Motrix;
 using Tidewell.Content.Prototypes.Inventory;
 using Tidewell.Inventory;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Corvane.Dazu.Modules.Loading;
 using Corvane.Dazu.UI;
-using Motrix;
 using Motrix.UI;
+using Motrix;
 using Tidewell.Construction;
 using Tidewell.Player.Interaction;
 using Tidewell.UI.Keyboard;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

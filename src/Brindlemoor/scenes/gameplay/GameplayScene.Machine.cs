@@ -1,9 +1,10 @@
 using System.Numerics;
 using Corvane.Dazu.UI;
-using Motrix;
 using Motrix.UI;
+using Motrix;
 using Tidewell.Player.Interaction;
 using Tidewell.UI;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

@@ -44,7 +44,7 @@ public static partial class GameplayScene
 
         var ui = new SceneObject(UIManagerName).AddComponent<UIManager>();
         ui.tabletView = BuildTablet(stock.commodities);
-        ui.tutorialPanel = BuildTutorialPopup();
+        ui.tutorialPanel = PopupTutorialPanel.BuildTutorialPopup();
         ui.notificationView = hud.notifications;
         ui.legendView = GlobalLegendView.getInstance();
         ui.carriableObjectInfoView = hud.carryInfo.SceneObject;

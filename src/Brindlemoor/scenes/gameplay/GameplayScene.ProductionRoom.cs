@@ -1,12 +1,13 @@
 using System.Numerics;
+using Corvane.Dazu.UI;
 using CorvaneModules.Dock;
-using Motrix;
 using Motrix.Networking;
 using Motrix.UI;
-using Corvane.Dazu.UI;
-using Tidewell;
+using Motrix;
 using Tidewell.Content.Prototypes.Buildings;
 using Tidewell.Trade;
+using Tidewell;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Corvane.Dazu.UI;
 using Corvane.UI.Confirmation;
-using Motrix;
 using Motrix.UI;
+using Motrix;
 using Tidewell.DailyReport;
 using Tidewell.Level;
 using Tidewell.Progression;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 
