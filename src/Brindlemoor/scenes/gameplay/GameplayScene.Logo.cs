@@ -12,7 +12,7 @@ namespace Brindlemoor;
 
 public static partial class GameplayScene
 {
-    public const string CustomLogoName = "Custom Logo", CustomLogoViewName = "Custom Logo View", LogoCameraName = "Logo Camera", ScreenFaderName = "Screen Fader";
+    public const string CustomLogoName = "Custom Logo", CustomLogoViewName = CustomLogoView.ViewName, LogoCameraName = "Logo Camera", ScreenFaderName = ScreenFader.ViewName;
     public const int LogoCameraPriority = 20;
 
     /// <summary>
@@ -23,7 +23,7 @@ public static partial class GameplayScene
     /// </summary>
     internal static CustomLogoMediator BuildCustomLogo()
     {
-        BuildScreenFader();
+        ScreenFader.BuildScreenFader();
         var root = new SceneObject(CustomLogoName);
         root.SetActive(false);
         root.AddComponent<Motrix.Networking.NetworkIdentity>().SetSceneId(Name + "/" + CustomLogoName);
@@ -43,46 +43,10 @@ public static partial class GameplayScene
 
         var mediator = root.AddComponent<CustomLogoMediator>();
         mediator.customLogoManager = manager;
-        mediator.customLogoView = BuildCustomLogoView();
+        mediator.customLogoView = CustomLogoView.BuildCustomLogoView();
         mediator.customLogoVCam = shot;
         root.SetActive(true);
         return mediator;
     }
 
-    /// <summary>The edit view along the bottom of the screen: the text field over the keyboard, Default and Done beside the space bar.</summary>
-    private static CustomLogoView BuildCustomLogoView()
-    {
-        var step = VirtualKeyboardTemplate.KeyStep;
-        var rowStep = VirtualKeyboardTemplate.RowStep;
-        var canvas = UIFactory.CreateCanvas(CustomLogoViewName, UiKitBuilder.Reference, VirtualKeyboardTemplate.GlobalViewOrder);
-        canvas.SceneObject.SetActive(false);
-        var panel = UIFactory.CreateImage("Panel", canvas.Transform, new Vector2(0f, -230f), new Vector2(step * 14f, rowStep * 5f + 190f), new Color(0.16f, 0.22f, 0.18f, 0.95f));
-        var title = UIFactory.CreateLabel("Title", panel.Transform, "Name your store", new Vector2(0f, rowStep * 2.5f + 82f), new Vector2(step * 10f, 36f), 24f, TextAnchor.MiddleCenter);
-        title.color = UiKitBuilder.AccentColor;
-        var field = UIFactory.CreateInputField("Text", panel.Transform, new Vector2(0f, rowStep * 2.5f + 40f), "", new Vector2(step * 10f, 60f));
-        var keyboard = VirtualKeyboardTemplate.buildKeyboard(panel.Transform, new Vector2(0f, rowStep * 2f - 20f), field);
-        var view = canvas.SceneObject.AddComponent<CustomLogoView>();
-        view.virtualKeyboard = keyboard;
-        float bottom = rowStep * 2f - 20f - 4f * rowStep;
-        view.default_btn = UIFactory.CreateButton("Default", panel.Transform, "Default", new Vector2(-step * 4.25f, bottom), new Vector2(step * 2.5f, VirtualKeyboardTemplate.KeySize.Y));
-        view.done_btn = UIFactory.CreateButton("Done", panel.Transform, "Done", new Vector2(step * 4.25f, bottom), new Vector2(step * 2.5f, VirtualKeyboardTemplate.KeySize.Y));
-        canvas.SceneObject.SetActive(true);
-        return view;
-    }
-
-    /// <summary>The scene's full-screen fader, hidden until a fade; one per running game.</summary>
-    private static void BuildScreenFader()
-    {
-        if (ScreenFader.getInstance() is not null) return;
-        var canvas = UIFactory.CreateCanvas(ScreenFaderName, UiKitBuilder.Reference, 980);
-        var cover = UIFactory.CreateImage("Cover", canvas.Transform, Vector2.Zero, UiKitBuilder.Reference, Color.black);
-        cover.rectTransform.Stretch();
-        var group = cover.SceneObject.AddComponent<CanvasGroup>();
-        group.alpha = 0f;
-        group.blocksRaycasts = false;
-        cover.SceneObject.SetActive(false);
-        var fader = canvas.SceneObject.AddComponent<ScreenFader>();
-        fader.faderCanvasGroup = group;
-        fader.fadeDuration = 0.5f;
-    }
 }

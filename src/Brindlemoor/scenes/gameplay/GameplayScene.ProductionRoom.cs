@@ -15,7 +15,7 @@ public static partial class GameplayScene
 {
     public const string ProductionRoomName = "Production Room", ProductionToolDropName = "Production Tool Drop Zone",
         ProductionToolManagerName = "Production Tool Manager", ProductionToolMediatorName = "Production Tool Mediator",
-        RecipeChooserName = "Recipe Chooser";
+        RecipeChooserName = ChooseRecipeView.ViewName;
     /// <summary>The navigation area of the production room's floor, where employees look for the tools.</summary>
     public const string ProductionRoomArea = "ProductionRoom";
     public const int ProductionRoomAreaIndex = 3;
@@ -84,7 +84,7 @@ public static partial class GameplayScene
         manager.productionToolDatabase = tools;
         manager.recipeDatabase = recipes;
         manager.dockObject = room.drop;
-        manager.chooseRecipeView = BuildRecipeChooser();
+        manager.chooseRecipeView = ChooseRecipeView.BuildRecipeChooser();
         var sync = managerObject.AddComponent<ProductionToolNetworkSync>();
         sync.manager = manager;
 
@@ -98,37 +98,4 @@ public static partial class GameplayScene
         if (LaunchOptions.DeveloperRun) new SceneObject("Developer Production Tools").AddComponent<DeveloperProductionToolsTool>().manager = manager;
     }
 
-    /// <summary>
-    /// The recipe chooser: a panel in the screen's middle with its title, a close button in its corner and
-    /// a column of recipe buttons, each made the first time so many recipes are listed.
-    /// </summary>
-    private static ChooseRecipeView BuildRecipeChooser()
-    {
-        var canvas = UIFactory.CreateCanvas(RecipeChooserName, UiKitBuilder.Reference, 40);
-        canvas.SceneObject.SetActive(false);
-        var panelSize = new Vector2(560f, 520f);
-        var panel = UIFactory.CreateImage("Panel", canvas.Transform, Vector2.Zero, panelSize, UiKitBuilder.PanelColor);
-        var view = canvas.SceneObject.AddComponent<ChooseRecipeView>();
-        view.title_txt = UIFactory.CreateLabel("Title", panel.Transform, ChooseRecipeView.TITLE, new Vector2(0f, panelSize.Y / 2f - 45f), new Vector2(panelSize.X - 120f, 60f), 30f, TextAnchor.MiddleCenter);
-        view.title_txt.color = UiKitBuilder.TextColor;
-        var close = UIFactory.CreateButton("Close", panel.Transform, ChooseRecipeView.CLOSE, new Vector2(0f, -panelSize.Y / 2f + 45f), new Vector2(200f, 56f));
-        view.close_btn = close;
-        view.closeButton_txt = close.GetComponentInChildren<TextLabel>(includeInactive: true);
-        var list = new SceneObject("Recipes", panel.Transform);
-        list.Transform.LocalPosition = new Vector3(0f, 140f, 0f);
-        view.itemContainer = list.Transform;
-        view.singleRecipeItemTemplate = container =>
-        {
-            int index = container.ChildCount;
-            var b = UIFactory.CreateButton("Recipe " + (index + 1), container, "", new Vector2(0f, -index * 74f), new Vector2(440f, 62f));
-            var label = b.GetComponentInChildren<TextLabel>(includeInactive: true)!;
-            label.fontSize = 24f;
-            var item = b.SceneObject.AddComponent<SingleRecipeItem>();
-            item.recipe_btn = b;
-            item.recipe_txt = label;
-            return item;
-        };
-        canvas.SceneObject.SetActive(true);
-        return view;
-    }
 }
