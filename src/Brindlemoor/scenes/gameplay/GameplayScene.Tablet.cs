@@ -12,15 +12,7 @@ namespace Brindlemoor;
 
 public static partial class GameplayScene
 {
-    public const string TabletPagesName = "Pages", ShopPurchasesName = "Shop Purchases";
-    /// <summary>A header text of the tablet.</summary>
-    private sealed class HeaderLabel : Corvane.Core.Objects.MonoObject, IStoreBalanceDisplay, IStoreLevelDisplay
-    {
-        public TextLabel? label;
-        public void setDisplayMoney(int money) { if (label) label!.text = StringUtil.getFormattedMoney(money); }
-        public void setLevel(int level, float progress) { if (label) label!.text = "CHAPTER {LEVEL}".Replace("{LEVEL}", level.ToString()); }
-    }
-
+    public const string TabletPagesName = TabletView.PagesName, ShopPurchasesName = "Shop Purchases";
     /// <summary>
     /// The tablet, hidden until its key: a header with the chapter and the store balance, the close
     /// button, eighteen tabs and a page per tab; the Tools page sells from the rack table, the Farm page
@@ -33,79 +25,26 @@ public static partial class GameplayScene
         var purchases = new SceneObject(ShopPurchasesName);
         purchases.AddComponent<Motrix.Networking.NetworkIdentity>();
         purchases.AddComponent<ShopPurchaseMediator>();
-        var canvas = UIFactory.CreateCanvas(TabletName, UiKitBuilder.Reference, 50);
-        canvas.Enabled = false;
-        var root = canvas.Transform;
-        var shade = UIFactory.CreateImage("Shade", root, Vector2.Zero, UiKitBuilder.Reference, new Color(0f, 0f, 0f, 0.45f));
-        shade.rectTransform.Stretch();
-        var frame = UIFactory.CreateImage("Frame", root, Vector2.Zero, new Vector2(1500, 900), new Color(0.08f, 0.09f, 0.1f, 0.98f));
-        var screen = UIFactory.CreateImage("Screen", frame.Transform, Vector2.Zero, new Vector2(1440, 840), UiKitBuilder.PanelColor);
-
-        var title = UIFactory.CreateLabel("Title", screen.Transform, TabletView.MenuTitle, new Vector2(-480, 385), new Vector2(460, 50), 34f, TextAnchor.MiddleLeft);
-        title.color = UiKitBuilder.TextColor;
-        title.fontStyle = FontStyles.Bold;
-        var chapter = UIFactory.CreateLabel("Store Level", screen.Transform, "CHAPTER 1", new Vector2(0, 385), new Vector2(360, 50), 28f, TextAnchor.MiddleCenter);
-        chapter.color = UiKitBuilder.AccentColor;
-        var balance = UIFactory.CreateLabel("Store Balance", screen.Transform, "0", new Vector2(420, 385), new Vector2(360, 50), 30f, TextAnchor.MiddleRight);
-        balance.color = UiKitBuilder.AccentColor;
-        var close = UIFactory.CreateButton("Close", screen.Transform, "X", new Vector2(680, 385), new Vector2(60, 50));
-
-        var previous = UIFactory.CreateLabel("Previous", screen.Transform, TabletView.PreviousText, new Vector2(-560, 330), new Vector2(300, 36), 22f, TextAnchor.MiddleLeft);
-        previous.color = UiKitBuilder.TextColor;
-        var next = UIFactory.CreateLabel("Next", screen.Transform, TabletView.NextText, new Vector2(560, 330), new Vector2(300, 36), 22f, TextAnchor.MiddleRight);
-        next.color = UiKitBuilder.TextColor;
-
-        var tablet = canvas.SceneObject.AddComponent<TabletView>();
+        var tablet = TabletView.BuildTablet(TabletName, (state, pages) =>
+            state switch
+            {
+                TabletViewState.BUY_RACK => BuyRackPanel.BuildToolsPage(pages),
+                TabletViewState.BUY_GROWBED => BuyGrowbedPanel.BuildFarmPage(pages),
+                TabletViewState.MY_STORY => MyStoryPanel.BuildMyStoryPage(pages),
+                TabletViewState.CASHFLOW => CashflowPanel.BuildCashflowPage(pages),
+                TabletViewState.TUTORIAL => TutorialPanel.BuildTutorialPage(pages),
+                TabletViewState.DOCS_FEEDBACK => DocumentationPanel.BuildDocsPage(pages),
+                TabletViewState.FEEDBACK_FORM => FeedbackPanel.BuildFeedbackPage(pages),
+                TabletViewState.EMPLOYEE_MANAGE => EmployeeManagePanel.BuildEmployeePage(pages),
+                TabletViewState.PLAYSTYLE => PlaystylePanel.BuildPlaystylePage(pages),
+                TabletViewState.REPORTS => ReportsPanel.BuildStatsPage(pages, commodities),
+                TabletViewState.CHALLENGES => ChallengesPanel.BuildChallengesPage(pages),
+                TabletViewState.MARKETING => BuyMarketingPanel.BuildMarketingPage(pages),
+                TabletViewState.CONTRACT => ContractPanel.BuildContractPage(pages, commodities),
+                _ => BuildShopPage(pages, state, commodities) ?? ComingLaterPanel.BuildComingLaterPage(pages, state),
+            });
         // A developer run without a gamepad drives the tablet with the number pad as one.
         purchases.AddComponent<Tidewell.Navigations.Scripts.DeveloperGamepadTool>();
-        tablet.textTitle = title;
-        tablet.closeButton = close;
-        tablet.previousText = previous;
-        tablet.nextText = next;
-        var balanceHeader = balance.SceneObject.AddComponent<HeaderLabel>();
-        balanceHeader.label = balance;
-        tablet.storeBalance = balanceHeader;
-        var levelHeader = chapter.SceneObject.AddComponent<HeaderLabel>();
-        levelHeader.label = chapter;
-        tablet.storeLevel = levelHeader;
-
-        // Eighteen tabs in two rows along the top of the screen.
-        var tabs = UIFactory.CreateElement("Tabs", screen.Transform, new Vector2(0, 270), new Vector2(1400, 90));
-        // The pages fill the screen below the second row of tabs.
-        var pages = UIFactory.CreateElement(TabletPagesName, screen.Transform, new Vector2(0, PagesCentreY), new Vector2(1400, PagesHeight));
-        var i = 0;
-        foreach (var (state, text) in TabletView.Pages)
-        {
-            var column = i % 9;
-            var row = i / 9;
-            var tab = TabButton.BuildTab(tabs.Transform, state, text, new Vector2(-620 + column * 155, 22 - row * 46));
-            ITabletPanelView page = state switch
-            {
-                TabletViewState.BUY_RACK => BuyRackPanel.BuildToolsPage(pages.Transform),
-                TabletViewState.BUY_GROWBED => BuyGrowbedPanel.BuildFarmPage(pages.Transform),
-                TabletViewState.MY_STORY => MyStoryPanel.BuildMyStoryPage(pages.Transform),
-                TabletViewState.CASHFLOW => CashflowPanel.BuildCashflowPage(pages.Transform),
-                TabletViewState.TUTORIAL => TutorialPanel.BuildTutorialPage(pages.Transform),
-                TabletViewState.DOCS_FEEDBACK => DocumentationPanel.BuildDocsPage(pages.Transform),
-                TabletViewState.FEEDBACK_FORM => FeedbackPanel.BuildFeedbackPage(pages.Transform),
-                TabletViewState.EMPLOYEE_MANAGE => EmployeeManagePanel.BuildEmployeePage(pages.Transform),
-                TabletViewState.PLAYSTYLE => PlaystylePanel.BuildPlaystylePage(pages.Transform),
-                TabletViewState.REPORTS => ReportsPanel.BuildStatsPage(pages.Transform, commodities),
-                TabletViewState.CHALLENGES => ChallengesPanel.BuildChallengesPage(pages.Transform),
-                TabletViewState.MARKETING => BuyMarketingPanel.BuildMarketingPage(pages.Transform),
-                TabletViewState.CONTRACT => ContractPanel.BuildContractPage(pages.Transform, commodities),
-                _ => BuildShopPage(pages.Transform, state, commodities) ?? ComingLaterPanel.BuildComingLaterPage(pages.Transform, state),
-            };
-            tablet.registerPage(state, page, tab);
-            if (page is PlaystylePanel playstyle) tablet.setPlaystylePanel(playstyle);
-            if (page is EmployeeManagePanel employees)
-            {
-                if (employees.editPrioritizeView) tablet.pageDialogs.Add(employees.editPrioritizeView!);
-                if (employees.upgradeEmployeeView) tablet.pageDialogs.Add(employees.upgradeEmployeeView!);
-            }
-            i++;
-        }
-        canvas.SceneObject.SetActive(false);
         return tablet;
     }
 
