@@ -9,7 +9,6 @@ using Tidewell.Outdoors;
 using Tidewell.Progression;
 using Tidewell.Recap;
 using Tidewell.UI.Tablet;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

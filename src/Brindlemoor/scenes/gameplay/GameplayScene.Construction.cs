@@ -12,7 +12,6 @@ using Tidewell.TidewellGrowbed;
 using Tidewell.UI.Tablet;
 using Tidewell.UI;
 using Tidewell;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

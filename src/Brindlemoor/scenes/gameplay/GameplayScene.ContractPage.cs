@@ -5,7 +5,6 @@ using Motrix;
 using Tidewell.UI.Hud;
 using Tidewell.UI.Tablet;
 using Tidewell.UI;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

@@ -11,7 +11,6 @@ using Tidewell.Player.Interaction;
 using Tidewell.Player;
 using Tidewell.UI.Hud;
 using Tidewell.UI;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

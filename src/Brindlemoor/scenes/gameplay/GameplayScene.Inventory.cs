@@ -5,7 +5,6 @@ using Motrix.UI;
 using Motrix;
 using Tidewell.Content.Prototypes.Inventory;
 using Tidewell.Inventory;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

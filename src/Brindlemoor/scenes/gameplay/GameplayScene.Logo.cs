@@ -6,7 +6,6 @@ using Motrix;
 using Tidewell.Construction;
 using Tidewell.Player.Interaction;
 using Tidewell.UI.Keyboard;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

@@ -4,7 +4,6 @@ using Motrix.UI;
 using Motrix;
 using Tidewell.Player.Interaction;
 using Tidewell.UI;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

@@ -4,7 +4,6 @@ using Motrix.UI;
 using Motrix;
 using Tidewell.Content;
 using Tidewell.UI.Hud;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

@@ -7,7 +7,6 @@ using Motrix;
 using Tidewell.Content.Prototypes.Buildings;
 using Tidewell.Trade;
 using Tidewell;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

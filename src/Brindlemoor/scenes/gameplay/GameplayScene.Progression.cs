@@ -6,7 +6,6 @@ using Motrix;
 using Tidewell.DailyReport;
 using Tidewell.Level;
 using Tidewell.Progression;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

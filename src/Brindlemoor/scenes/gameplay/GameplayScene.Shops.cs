@@ -9,7 +9,6 @@ using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI.Tablet;
 using Tidewell.UI;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 

@@ -6,7 +6,6 @@ using Tidewell.Content;
 using Tidewell.Progression;
 using Tidewell.UI.Tablet;
 using Tidewell.UI;
-using static Tidewell.UI.Tablet.TabletPageKit;
 
 namespace Brindlemoor;
 
