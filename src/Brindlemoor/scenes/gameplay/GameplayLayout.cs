@@ -38,7 +38,11 @@ public readonly record struct LayoutArea(Vector3 centre, Vector3 size)
 /// object (it is placed as a child kind of the prototype with these fields);
 /// </summary>
 /// <paramref name="name"/> names the one object where the kind's name is not enough (one of several of a kind).
-public sealed record LayoutPlacement(Prototype prototype, LayoutPose pose, string? parent = null, object? overrides = null, string? name = null);
+public sealed record LayoutPlacement(Prototype prototype, LayoutPose pose, string? parent = null, object? overrides = null, string? name = null)
+{
+    /// <summary>The kind this row places: its prototype, or with overrides a child kind of it that carries them.</summary>
+    public Prototype Kind => overrides is null ? prototype : new Prototype(prototype.Family, prototype.Name, prototype.ObjectName, parent: prototype, fields: overrides);
+}
 
 /// <summary>
 /// Every place and area of the gameplay scene, named once: the area builders read them from here and

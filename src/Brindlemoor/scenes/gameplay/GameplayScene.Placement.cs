@@ -34,9 +34,7 @@ public static partial class GameplayScene
     {
         if (row.parent is not null && parent?.Name != row.parent)
             throw new InvalidOperationException($"The layout puts {row.prototype} under {row.parent}, not under {parent?.Name ?? "the top level"}.");
-        var kind = row.overrides is null ? row.prototype
-            : new Prototype(row.prototype.Family, row.prototype.Name, row.prototype.ObjectName, parent: row.prototype, fields: row.overrides);
-        return kind.Place<T>(row.pose.position, row.pose.rotation, parent, row.name, beforeActive);
+        return row.Kind.Place<T>(row.pose.position, row.pose.rotation, parent, row.name, beforeActive);
     }
 
     /// <summary>

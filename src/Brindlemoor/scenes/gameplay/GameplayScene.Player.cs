@@ -32,7 +32,7 @@ public static partial class GameplayScene
     public const float PlayerMaxOwnerVerticalSpeed = 80f;
 
     /// <summary>The scene's player: the player kind with the scene's capsule, eyes, speeds and bounds.</summary>
-    private static readonly Prototype PlayerKind = new(PlayerPrototypes.Family, PlayerPrototypes.Player.Name, PlayerPrototypes.Player.ObjectName,
+    internal static readonly Prototype PlayerKind = new(PlayerPrototypes.Family, PlayerPrototypes.Player.Name, PlayerPrototypes.Player.ObjectName,
         parent: PlayerPrototypes.Player, fields: new PlayerPrototypes.PlayerFields(PlayerHeight, PlayerRadius, PlayerStepOffset, PlayerEyes, PlayerShoulders,
             NameTagHeight, PlayerMaxOwnerSpeed, PlayerMaxOwnerVerticalSpeed, GameplayLayout.WorldBounds));
 
