@@ -62,6 +62,9 @@ public sealed class CoopPair : IDisposable
         }
     }
 
+    /// <summary>One frame of the host, as the pair steps it outside a guest's run too (a test that watches every host frame sets its own).</summary>
+    public Action HostFrame { get => _hostFrame; set => _hostFrame = value; }
+
     /// <summary>Lockstep frames run so far.</summary>
     public long Frames { get; private set; }
 
