@@ -202,6 +202,8 @@ public class EmployeeMediatorBdm : MonoObject
         var beds = d.getGrowbedMediator();
         if (box is null || commodity is null || beds is null || manager is null)
         {
+            // The commodity was marked for this harvest; one that is not worked is free for anyone again.
+            commodity?.setOwner(null);
             manager?.server_enqueueAction(employee, EEmployeeAction.PutBox, new JsonObject());
             manager?.server_enqueueRestEmployee(employee);
             employee.onActionDone(action);
@@ -212,6 +214,8 @@ public class EmployeeMediatorBdm : MonoObject
         d.showText(employee, LangKey.HARVESTING_COMMODITIES.Replace("{COMMODITY}", name));
         beds.autoHarvestEnvironmentCommodity(commodity, box, employee.getFarmerWorkTime(EEmployeeFarmerStats.Harvest), () =>
         {
+            // Collected, it is gone; not collected (the box would not take it), it is free again.
+            if (ReferenceEquals(commodity.owner, EmployeeMediatorVDS.identityOf(employee))) commodity.setOwner(null);
             IEnvironmentCommodityObject? next = null;
             if (box && !box.isFull() && EnvironmentCommodityManager.find() is { } world)
                 foreach (var c in world.findDynamicEnvironmentCommoditiesByPersistentIdAndQuality(box.getCommodityPersistentId(), box.getCarryingQualityState()))

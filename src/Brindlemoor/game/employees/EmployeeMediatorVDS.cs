@@ -366,7 +366,7 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
 
     /// <summary>
     /// Puts a carried box down and frees every mark the employee holds: boxes, racks, tools, its bed (and,
-    /// with it or when <paramref name="allBedKeys"/>, every bed key it holds) and its storage slot.
+    /// with it or when <paramref name="allBedKeys"/>, every bed key it holds), world commodities and its storage slot.
     /// </summary>
     public void releaseMarks(IOnlineEmployee employee, bool allBedKeys)
     {
@@ -394,6 +394,9 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
         }
         foreach (var t in allTools())
             if (identity is not null && ReferenceEquals(t.getOwner(), identity)) t.cmdSetOwner(null);
+        if (identity is not null && Tidewell.Outdoors.EnvironmentCommodityManager.find() is { } world)
+            foreach (var c in world.getDynamicEnvironmentCommodities())
+                if (c is not null && ReferenceEquals(c.owner, identity)) c.setOwner(null);
         if (getInventoryManagerMediator()?.findInventorySlotWithOwner(identity) is { } slot) slot.setOwner(null);
         employee.resetInteractedInventory();
     }

@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Motrix;
+using Motrix.Networking;
+using Tidewell.Commodity;
+using Tidewell.Employees;
+using Tidewell.Outdoors;
+
+namespace Brindlemoor.Tests.Game.Employees;
+
+/// <summary>
+/// The livestock and outdoor partner of the dispatcher: an animal harvester looks for products lying in
+/// pens before the animals' own, and the harvest of loose world commodities (which no priority starts)
+/// over stand-ins of the world-commodity contract: the first free one of the kind, the box fetched
+/// first, on to the next of the same stock while the box has room, and the mark let go when the step
+/// cannot work.
+/// </summary>
+public class EmployeeOutdoorTaskTests : EmployeeWorld
+{
+    /// <summary>A dispatcher whose bed harvest check only writes down what it was asked.</summary>
+    public sealed class HarvestRecorder : EmployeeMediatorVDS
+    {
+        public readonly List<string> asked = new();
+        public bool work;
+        public override bool tryCheckNewHarvestGrowbedTask(IOnlineEmployee e, EEmployeeAction a, ECommodityType t)
+        {
+            asked.Add($"{a} {t}");
+            return work;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void an_animal_harvester_looks_for_products_lying_in_pens_before_the_animals_products(bool lying)
+    {
+        var recorder = new SceneObject("Recording dispatcher").AddComponent<HarvestRecorder>();
+        recorder.work = lying;
+        var bdm = new SceneObject("Livestock tasks").AddComponent<EmployeeMediatorBdm>();
+        bdm.vdsEmployeeMediator = recorder;
+        var trainee = Hire(Trainee);
+        Assert.Equal(lying, bdm.tryCheckNewAnimalHarvesterTask(trainee));
+        Assert.Equal(new[] { "HarvestAnimalProduct LivestockProduct" }, recorder.asked);
+        // With products lying about, the animals' own products are not looked for: no product task is started.
+        Assert.DoesNotContain(EEmployeeAction.TakeHarvestBox, Queue(trainee));
+    }
+
+    /// <summary>A loose world commodity as the outdoors will place them.</summary>
+    public sealed class Loose : IEnvironmentCommodityObject
+    {
+        private readonly SceneObject _at;
+        private readonly int _id, _commodity;
+        private readonly ECommodityType _type;
+        public NetworkIdentity? holder;
+        public bool hidden;
+        public Loose(int id, int commodity, ECommodityType type, Vector3 at)
+        {
+            _id = id;
+            _commodity = commodity;
+            _type = type;
+            _at = new SceneObject($"Loose {id}");
+            _at.Transform.Position = at;
+        }
+        public string getName() => $"loose {_id}";
+        public bool isSpecial() => false;
+        public int getPersistentId() => _commodity;
+        public ECommodityType getCommodityType() => _type;
+        public int getId() => _id;
+        public NetworkIdentity? owner => holder is not null && holder ? holder : null;
+        public void setOwner(NetworkIdentity? o) => holder = o;
+        public Transform? getTransform() => _at ? _at.Transform : null;
+        public void hide() => hidden = true;
+    }
+
+    private static EnvironmentCommodityManager World()
+        => EnvironmentCommodityManager.find() ?? new SceneObject("Environment commodities").AddComponent<EnvironmentCommodityManager>();
+
+    private static EmployeeMediatorBdm Bdm => Dispatcher.bdmEmployeeMediator!;
+
+    private Loose[] LooseUnits(OnlineEmployee near, NetworkIdentity someoneElse)
+    {
+        var at = near.Transform.Position + new Vector3(1.5f, 0f, 0f);
+        var units = new[]
+        {
+            new Loose(901, 10, ECommodityType.Fish, at),
+            new Loose(902, Romaine, ECommodityType.Plant, at) { holder = someoneElse },
+            new Loose(903, Romaine, ECommodityType.Plant, at),
+            new Loose(904, Romaine, ECommodityType.Plant, at + new Vector3(0.5f, 0f, 0f)),
+        };
+        foreach (var u in units) World().addDynamicEnvironmentCommodity(u);
+        return units;
+    }
+
+    [Fact]
+    public void a_world_commodity_harvest_takes_the_first_free_one_of_the_kind_and_fetches_a_box_first()
+    {
+        var trainee = Hire(Trainee);
+        var ada = Hire(Ada);
+        var units = LooseUnits(trainee, Identity(ada));
+        // Asked, as a check is, when the employee has nothing queued.
+        Employees.employeeInventory!.server_resetActions(trainee);
+        Assert.True(Bdm.tryEnqueueEmployeeToHarvestEnvironmentProduct(EEmployeeAction.HarvestPlantProduct, ECommodityType.Plant, trainee));
+        Assert.Same(Identity(trainee), units[2].owner);
+        Assert.Null(units[3].owner);
+        Assert.Same(Identity(ada), units[1].owner);
+        Assert.Equal(EEmployeeAction.Move, trainee.getCurrentEnumAction());
+        Assert.Equal(new[] { EEmployeeAction.TakeHarvestBox, EEmployeeAction.Move, EEmployeeAction.HarvestPlantProduct }, Queue(trainee));
+        Assert.Equal("903", QueuedParams(trainee)[2][EmployeeActionAttribute.ENVIRONMENT_COMMODITY_ID]!.GetValue<string>());
+        // None of the kind left free: no work.
+        Assert.False(Bdm.tryEnqueueEmployeeToHarvestEnvironmentProduct(EEmployeeAction.HarvestPlantProduct, ECommodityType.EnvironmentTree, trainee));
+    }
+
+    [Fact]
+    public void a_world_commodity_harvest_without_a_box_puts_down_rests_and_lets_the_commodity_go()
+    {
+        var trainee = Hire(Trainee);
+        var ada = Hire(Ada);
+        var units = LooseUnits(trainee, Identity(ada));
+        Employees.employeeInventory!.server_resetActions(trainee);
+        units[2].setOwner(Identity(trainee));
+        Bdm.harvestEnvironmentCommodity(EEmployeeAction.HarvestPlantProduct, trainee, units[2], new JsonObject { [EmployeeActionAttribute.ENVIRONMENT_COMMODITY_ID] = "903" });
+        Assert.Null(units[2].owner);
+        UntilRest(trainee, "no rest after the harvest without a box");
+        Assert.Equal("PutBox,Rest", Spy.Told(trainee));
+    }
+
+    [Fact]
+    public void a_world_commodity_harvest_with_room_left_goes_on_to_the_next_of_the_same_stock()
+    {
+        var trainee = Hire(Trainee);
+        var ada = Hire(Ada);
+        var box = EmptyHarvestBox(trainee.Transform.Position + new Vector3(0.8f, 0.5f, 0f));
+        Employees.employeeInventory!.server_resetActions(trainee);
+        Employees.employeeInventory.server_doAction(trainee, EEmployeeAction.TakeBox, new JsonObject { [EmployeeActionAttribute.BOX_ID] = box.getId() });
+        StepUntil(() => Dispatcher.getBoxObjectOnEmployee(trainee) == box, () => $"the box was never taken (signalled {Spy.Told(trainee)})", 600);
+        var units = LooseUnits(trainee, Identity(ada));
+        Employees.employeeInventory.server_resetActions(trainee);
+        units[2].setOwner(Identity(trainee));
+        Bdm.harvestEnvironmentCommodity(EEmployeeAction.HarvestPlantProduct, trainee, units[2], new JsonObject { [EmployeeActionAttribute.ENVIRONMENT_COMMODITY_ID] = "903" });
+        StepUntil(() => box.getCommodityCount() == 1 && units[3].owner is not null, () => $"no next unit taken (box {box.getCommodityCount()}, queue {string.Join(",", Queue(trainee))})", 600);
+        Assert.True(units[2].hidden);
+        Assert.DoesNotContain(units[2], World().getDynamicEnvironmentCommodities());
+        Assert.Same(Identity(trainee), units[3].owner);
+        Assert.Same(Identity(ada), units[1].owner);
+        var queue = Queue(trainee);
+        Assert.Equal(EEmployeeAction.Move, trainee.getCurrentEnumAction());
+        Assert.Equal(new[] { EEmployeeAction.HarvestPlantProduct }, queue);
+        Assert.Equal("904", QueuedParams(trainee)[^1][EmployeeActionAttribute.ENVIRONMENT_COMMODITY_ID]!.GetValue<string>());
+        Assert.DoesNotContain(EEmployeeAction.TakeHarvestBox, queue);
+    }
+}
