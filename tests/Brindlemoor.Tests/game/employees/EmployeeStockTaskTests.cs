@@ -89,3 +89,48 @@ public class EmployeeStockTaskTests : EmployeeWorld
         Assert.Same(Identity(ada), press.getOwner());
     }
 }
+
+/// <summary>
+/// Where a full box goes after a harvest when the employee's Harvest stat is 0: parked in a box storage
+/// with a free slot rather than emptied into a storage slot; with no box storage free, on the table by
+/// the dispenser. Either way a rest follows.
+/// </summary>
+public class EmployeePutAwayTests : EmployeeWorld
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void an_employee_with_Harvest_0_parks_a_full_box_in_a_box_storage_or_with_none_free_on_the_table(bool storageFree)
+    {
+        // The store starts with two empty box storages; with none free, there are none at all.
+        var storages = Engine.World.FindFirst<InventoryStorageManager>()!;
+        if (!storageFree)
+            foreach (var id in storages.getSpawnedObjects().Keys.ToArray()) storages.removeInventoryStorage(id);
+        Step(3);
+        Assert.Equal(storageFree, storages.tryGetFirstAvailableInventoryStorage(out _, out _));
+        var gus = Hire(Gus);
+        Assert.Equal(0, gus.getFarmerStat(EEmployeeFarmerStats.Harvest));
+        var box = Boxes.getSpawnedBox().Values.Where(b => b && b.getCommodityPersistentId() == Tomato).OrderBy(b => b.getId()).First();
+        Assert.True(box.isFull());
+        Employees.employeeInventory!.server_resetActions(gus);
+        Employees.employeeInventory.server_doAction(gus, EEmployeeAction.TakeBox, new System.Text.Json.Nodes.JsonObject { [EmployeeActionAttribute.BOX_ID] = box.getId() });
+        Dispatcher.enqueuePutBoxAfterHarvest(gus, new System.Text.Json.Nodes.JsonObject(), Employees, box);
+        UntilRest(gus, "no rest after putting the full box away");
+        Assert.DoesNotContain(EEmployeeAction.PutBoxToInventory, Spy.Steps(gus));
+        StepUntil(() => !box.isMoving() && Dispatcher.getBoxObjectOnEmployee(gus) is null, "the box never came down", 120);
+        Assert.Equal(12, box.getCommodityCount());
+        Assert.False(box.isOwnerExist());
+        if (storageFree)
+        {
+            Assert.Equal("TakeBox,PutBoxToInventoryStorage,Rest", Spy.Told(gus));
+            Assert.NotNull(box.getSlotData());
+        }
+        else
+        {
+            Assert.Equal("TakeBox,PutBox,Rest", Spy.Told(gus));
+            Assert.Null(box.getSlotData());
+            var spot = BaseEmployeeAction.readPosition(Spy.Last(gus, EEmployeeAction.PutBox)!, EmployeeActionAttribute.PUT_BOX_POSITION);
+            Assert.True(Vector3.Distance(spot, box.Transform.Position) < 0.3f, $"the box lies at {box.Transform.Position}, not on the table at {spot}");
+        }
+    }
+}
