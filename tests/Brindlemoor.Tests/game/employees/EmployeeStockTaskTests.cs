@@ -134,3 +134,65 @@ public class EmployeePutAwayTests : EmployeeWorld
         }
     }
 }
+
+public class EmployeeSlotPutAwayTests : EmployeeWorld
+{
+    /// <summary>A box with stock left after a restock or supply goes into the slot holding that stock or an empty one, and the emptied box goes.</summary>
+    [Fact]
+    public void a_box_put_away_after_a_restock_is_emptied_into_an_empty_storage_slot_and_removed()
+    {
+        var inventory = Engine.World.FindFirst<Tidewell.Inventory.InventoryManagerMediator>()!;
+        var slot = inventory.findFirstEmptyInventorySlot()!;
+        int storageId = slot.getInventoryId(), slotId = slot.getSlotId();
+        var trainee = Hire(Trainee);
+        // One of the store's start boxes, laid out full.
+        var box = Boxes.getSpawnedBox().Values.Where(b => b && b.getCommodityPersistentId() == Tomato).OrderBy(b => b.getId()).First();
+        Employees.employeeInventory!.server_resetActions(trainee);
+        Employees.employeeInventory.server_doAction(trainee, EEmployeeAction.TakeBox, new System.Text.Json.Nodes.JsonObject { [EmployeeActionAttribute.BOX_ID] = box.getId() });
+        Dispatcher.putBoxInInventoryAfterRestock(trainee, box, Employees);
+        Assert.True(trainee.isInteractedWithInventorySlot(storageId, slotId));
+        StepUntil(() => !box, () => $"the emptied box never went (signalled {Spy.Told(trainee)}; slot holds {inventory.getInventorySlot(storageId, slotId)!.getSlotData().quantity})", 60 * 60);
+        Assert.Equal("TakeBox,PutBoxToInventory,PutBox", Spy.Told(trainee));
+        var data = inventory.getInventorySlot(storageId, slotId)!.getSlotData();
+        Assert.Equal((Tomato, 12), (data.persistentId, data.quantity));
+        Assert.False(trainee.isInteractedWithInventory(), "the slot is still marked as in use");
+    }
+}
+
+/// <summary>A rack restocked from a shelf storage slot: the employee fetches a new box, fills it from the slot and stocks the rack.</summary>
+public class EmployeeSlotRestockTests : EmployeeWorld
+{
+    [Fact]
+    public void a_rack_with_no_box_of_its_stock_is_restocked_from_a_shelf_slot_through_a_new_box()
+    {
+        var inventory = Engine.World.FindFirst<Tidewell.Inventory.InventoryManagerMediator>()!;
+        var slot = inventory.findFirstEmptyInventorySlot()!;
+        Assert.NotNull(slot);
+        int storageId = slot.getInventoryId(), slotId = slot.getSlotId();
+        Assert.True(inventory.server_setSlotLockedState(storageId, slotId, Tidewell.Inventory.EInventorySlotState.SHELF));
+        var tomatoes = Boxes.getSpawnedBox().Values.Where(b => b && b.getCommodityPersistentId() == Tomato).ToList();
+        for (int i = 0; i < 5; i++) Assert.True(inventory.server_boxUnitToSlot(tomatoes[0].getId(), storageId, slotId), $"tomato {i + 1} did not go into the slot");
+        int inSlot = inventory.getInventorySlot(storageId, slotId)!.getSlotData().quantity;
+        Assert.Equal(5, inSlot);
+        foreach (var b in Boxes.getSpawnedBox().Values.Where(b => b && b.getCommodityType() == ECommodityType.Plant).ToList()) Boxes.server_removeBox(b.getId());
+        Step(2);
+        var racks = RackManager.find()!;
+        var rack = racks.getRacks().Where(r => r.getCommodityType() == ECommodityType.Plant).OrderBy(r => r.getId()).First();
+        var table = (DatabaseCommodity)Engine.World.FindFirst<CommodityManager>(includeInactive: true)!.databaseCommodity!;
+        racks.server_setFocusedCommodity(rack.getId(), table.getCommodityListPersistentWithType(ECommodityType.Plant).First(c => c.getId() == Tomato), ECommodityQualityState.Regular);
+        foreach (var other in racks.getRacks().Where(r => r.getCommodityType() == ECommodityType.Plant && r != rack))
+            racks.server_setFocusedCommodity(other.getId(), table.getCommodityListPersistentWithType(ECommodityType.Plant).First(c => c.getId() == Romaine), ECommodityQualityState.Regular);
+
+        var trainee = Hire(Trainee);
+        Assert.True(Dispatcher.tryCheckNewRestockTask(trainee), "no restock from the slot");
+        Assert.True(trainee.isInteractedWithInventorySlot(storageId, slotId), "the slot is not marked as the employee's");
+        Assert.True(Dispatcher.isAnyEmployeeUsingInventorySlot(storageId, slotId));
+        StepUntil(() => rack.getCountCommodity() > 0, () => $"the rack was never stocked (signalled {Spy.Told(trainee)}; doing {trainee.getCurrentEnumAction()})", 60 * 90);
+        UntilRest(trainee, "no rest after the restock", 60 * 90);
+        Assert.Equal("TakeBoxWithCommodity,RestockRack,Rest", string.Join(",", Spy.Steps(trainee).Where(k => k != EEmployeeAction.PutBox)));
+        Assert.Equal((Tomato, Math.Min(inSlot, rack.getCapacity())), (rack.getCommodityPersistentId(), rack.getCountCommodity()));
+        Assert.False(trainee.isInteractedWithInventory(), "the slot is still marked as in use");
+        Assert.False(rack.isOwnerExist());
+        Assert.Null(rack.getEmployeeOwner());
+    }
+}
