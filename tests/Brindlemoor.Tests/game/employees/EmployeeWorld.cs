@@ -144,10 +144,10 @@ public abstract class EmployeeWorld : GameplayTest
     }
 
     /// <summary>A seed box of the commodity at a spot, with as many units as a seed box holds, or fewer.</summary>
-    protected static BoxObject SeedBox(int commodity, Vector3 at, int? units = null)
+    protected static BoxObject SeedBox(int commodity, Vector3 at, int? units = null, ECommodityType type = ECommodityType.Plant)
     {
         var rack = Engine.World.FindFirst<BoxToRackMediator>()!;
-        var box = Boxes.server_deploySeedBox(at, Quaternion.Identity, Boxes.getIdBoxesByType(EBoxType.Dazu)[0], commodity, ECommoditySellType.Dazu, ECommodityType.Plant,
+        var box = Boxes.server_deploySeedBox(at, Quaternion.Identity, Boxes.getIdBoxesByType(EBoxType.Dazu).Intersect(Boxes.getIdBoxesByCommodityType(type)).First(), commodity, ECommoditySellType.Dazu, type,
             (id, storage) => { var all = rack.generateCommodityOnSellStorage(id, storage); return units is { } n ? all.Take(n).ToList() : all; }, false)!;
         Step(2);
         return box;
