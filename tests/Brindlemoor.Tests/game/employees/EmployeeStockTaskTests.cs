@@ -162,8 +162,7 @@ public class EmployeeSlotPutAwayTests : EmployeeWorld
 /// <summary>A rack restocked from a shelf storage slot: the employee fetches a new box, fills it from the slot and stocks the rack.</summary>
 public class EmployeeSlotRestockTests : EmployeeWorld
 {
-    [Fact]
-    public void a_rack_with_no_box_of_its_stock_is_restocked_from_a_shelf_slot_through_a_new_box()
+    private (Tidewell.Inventory.InventoryManagerMediator inventory, int storageId, int slotId, RackObject rack) ShelfSlotAndRack()
     {
         var inventory = Engine.World.FindFirst<Tidewell.Inventory.InventoryManagerMediator>()!;
         var slot = inventory.findFirstEmptyInventorySlot()!;
@@ -172,8 +171,7 @@ public class EmployeeSlotRestockTests : EmployeeWorld
         Assert.True(inventory.server_setSlotLockedState(storageId, slotId, Tidewell.Inventory.EInventorySlotState.SHELF));
         var tomatoes = Boxes.getSpawnedBox().Values.Where(b => b && b.getCommodityPersistentId() == Tomato).ToList();
         for (int i = 0; i < 5; i++) Assert.True(inventory.server_boxUnitToSlot(tomatoes[0].getId(), storageId, slotId), $"tomato {i + 1} did not go into the slot");
-        int inSlot = inventory.getInventorySlot(storageId, slotId)!.getSlotData().quantity;
-        Assert.Equal(5, inSlot);
+        Assert.Equal(5, inventory.getInventorySlot(storageId, slotId)!.getSlotData().quantity);
         foreach (var b in Boxes.getSpawnedBox().Values.Where(b => b && b.getCommodityType() == ECommodityType.Plant).ToList()) Boxes.server_removeBox(b.getId());
         Step(2);
         var racks = RackManager.find()!;
@@ -182,7 +180,14 @@ public class EmployeeSlotRestockTests : EmployeeWorld
         racks.server_setFocusedCommodity(rack.getId(), table.getCommodityListPersistentWithType(ECommodityType.Plant).First(c => c.getId() == Tomato), ECommodityQualityState.Regular);
         foreach (var other in racks.getRacks().Where(r => r.getCommodityType() == ECommodityType.Plant && r != rack))
             racks.server_setFocusedCommodity(other.getId(), table.getCommodityListPersistentWithType(ECommodityType.Plant).First(c => c.getId() == Romaine), ECommodityQualityState.Regular);
+        return (inventory, storageId, slotId, rack);
+    }
 
+    [Fact]
+    public void a_rack_with_no_box_of_its_stock_is_restocked_from_a_shelf_slot_through_a_new_box()
+    {
+        var (inventory, storageId, slotId, rack) = ShelfSlotAndRack();
+        int inSlot = 5;
         var trainee = Hire(Trainee);
         Assert.True(Dispatcher.tryCheckNewRestockTask(trainee), "no restock from the slot");
         Assert.True(trainee.isInteractedWithInventorySlot(storageId, slotId), "the slot is not marked as the employee's");
@@ -191,8 +196,27 @@ public class EmployeeSlotRestockTests : EmployeeWorld
         UntilRest(trainee, "no rest after the restock", 60 * 90);
         Assert.Equal("TakeBoxWithCommodity,RestockRack,Rest", string.Join(",", Spy.Steps(trainee).Where(k => k != EEmployeeAction.PutBox)));
         Assert.Equal((Tomato, Math.Min(inSlot, rack.getCapacity())), (rack.getCommodityPersistentId(), rack.getCountCommodity()));
+        Assert.Equal(0, inventory.getInventorySlot(storageId, slotId)!.getSlotData().quantity);
         Assert.False(trainee.isInteractedWithInventory(), "the slot is still marked as in use");
         Assert.False(rack.isOwnerExist());
+        Assert.Null(rack.getEmployeeOwner());
+    }
+
+    [Fact]
+    public void a_shelf_slot_emptied_on_the_way_ends_the_restock_with_a_rest_and_no_box_left()
+    {
+        var (inventory, storageId, slotId, rack) = ShelfSlotAndRack();
+        var trainee = Hire(Trainee);
+        Assert.True(Dispatcher.tryCheckNewRestockTask(trainee), "no restock from the slot");
+        var box = EmptyHarvestBox(new Vector3(0f, -50f, 0f));
+        while (inventory.server_slotUnitToBox(storageId, slotId, box.getId())) { }
+        Assert.Equal(0, inventory.getInventorySlot(storageId, slotId)!.getSlotData().quantity);
+        UntilRest(trainee, "no rest after the slot was emptied", 60 * 90);
+        Assert.Equal("TakeBoxWithCommodity,RestockRack,Rest", Spy.Told(trainee));
+        Assert.Equal(0, rack.getCountCommodity());
+        Assert.Null(Dispatcher.getBoxObjectOnEmployee(trainee));
+        Assert.DoesNotContain(Boxes.getSpawnedBox().Values, b => b && b != box && b.getBoxType() == EBoxType.Harvest && b.getCommodityCount() == 0 && !b.isMoving());
+        Assert.False(trainee.isInteractedWithInventory(), "the slot is still marked as in use");
         Assert.Null(rack.getEmployeeOwner());
     }
 }
