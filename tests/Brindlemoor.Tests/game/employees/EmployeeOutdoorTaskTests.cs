@@ -97,8 +97,8 @@ public class EmployeeOutdoorTaskTests : EmployeeWorld
         var trainee = Hire(Trainee);
         var ada = Hire(Ada);
         var units = LooseUnits(trainee, Identity(ada));
-        // Asked, as a check is, when the employee has nothing queued.
-        Employees.employeeInventory!.server_resetActions(trainee);
+        // Asked while it strolls: the stroll's idle is dropped for the task.
+        Assert.True(Employees.employeeInventory!.isEmployeeIdle(trainee));
         Assert.True(Bdm.tryEnqueueEmployeeToHarvestEnvironmentProduct(EEmployeeAction.HarvestPlantProduct, ECommodityType.Plant, trainee));
         Assert.Same(Identity(trainee), units[2].owner);
         Assert.Null(units[3].owner);
