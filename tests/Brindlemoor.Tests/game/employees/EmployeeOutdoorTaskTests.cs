@@ -45,6 +45,75 @@ public class EmployeeOutdoorTaskTests : EmployeeWorld
         Assert.DoesNotContain(EEmployeeAction.TakeHarvestBox, Queue(trainee));
     }
 
+    private static DatabaseCommodity Table => (DatabaseCommodity)Engine.World.FindFirst<CommodityManager>(includeInactive: true)!.databaseCommodity!;
+
+    /// <summary>A pen of the kind at a spot on the field, with one grown animal of the key; open to employees.</summary>
+    private static (Tidewell.TidewellGrowbed.InteractableGrowbedItem pen, Tidewell.TidewellGrowbed.InteractableCommodity animal) Pen(int kind, string animalKey, Vector3 at)
+    {
+        var record = BedManager.server_deployItem(kind, at, Quaternion.Identity, true)!;
+        record.setEmployeeHarvestable(true);
+        var pen = BedManager.getGrowbedById(record.getId())!;
+        Assert.True(BedManager.server_deployFullGrownCommodity(pen, Table.findSerializableObjectPersistentByKey(animalKey)!, ECommodityQualityState.Regular, at, Quaternion.Identity));
+        return (pen, pen.getCommodities().Single());
+    }
+
+    /// <summary>A hen coop whose hen has laid three eggs, lying on its floor.</summary>
+    private static Tidewell.TidewellGrowbed.InteractableGrowbedItem CoopWithEggs(Vector3 at)
+    {
+        var (coop, hen) = Pen(3, "hen", at);
+        int egg = Table.getIdByKey("chicken-egg");
+        hen.transient!.setProductHarvestAmount(egg, 3, ECommodityQualityState.Regular);
+        Beds.onCommodityProductProduced(coop, hen, egg, hen.transient.getProduct(egg));
+        coop.server_updateGrowthCommodities();
+        Assert.Equal(3, coop.getCommodities().Count(c => c.getPersistentId() == egg));
+        return coop;
+    }
+
+    /// <summary>A goat pen whose goat has two milks ready to be taken from it.</summary>
+    private static Tidewell.TidewellGrowbed.InteractableGrowbedItem PenWithMilk(Vector3 at)
+    {
+        var (pen, goat) = Pen(4, "dairy-goat", at);
+        int milk = Table.getIdByKey("goat-milk");
+        goat.transient!.setProductHarvestPercent(milk, 1f);
+        goat.transient.setProductHarvestAmount(milk, 2, ECommodityQualityState.Regular);
+        pen.server_updateGrowthCommodities();
+        return pen;
+    }
+
+    [Theory]
+    [InlineData(true, true, "harvest_LivestockProduct")]
+    [InlineData(false, true, "harvest_product_LivestockProduct")]
+    [InlineData(true, false, "harvest_LivestockProduct")]
+    public void in_the_store_an_animal_harvester_takes_eggs_lying_in_a_coop_before_milk_on_a_goat(bool eggs, bool milk, string key)
+    {
+        var coop = eggs ? CoopWithEggs(new Vector3(44f, 0f, 2f)) : null;
+        var pen = milk ? PenWithMilk(new Vector3(50f, 0f, 2f)) : null;
+        var trainee = Hire(Trainee);
+        Assert.True(Bdm.tryCheckNewAnimalHarvesterTask(trainee));
+        var held = (eggs ? coop : pen)!;
+        Assert.Equal(new[] { key }, held.getBetweenEmployeeOwner().getHeldKeys());
+        if (eggs && milk) Assert.Empty(pen!.getBetweenEmployeeOwner().getHeldKeys());
+    }
+
+    [Fact]
+    public void milk_is_taken_from_the_goat_into_a_box_from_the_dispenser_and_put_away()
+    {
+        var pen = PenWithMilk(new Vector3(50f, 0f, 2f));
+        var goat = pen.getCommodities().Single();
+        int milk = Table.getIdByKey("goat-milk");
+        var trainee = Hire(Trainee);
+        Assert.True(Bdm.tryCheckNewAnimalHarvesterTask(trainee));
+        StepUntil(() => goat.getHarvestProductAmount(milk) == 0, () => $"the milk was never taken (signalled {Spy.Told(trainee)}; doing {trainee.getCurrentEnumAction()})", 60 * 90);
+        UntilRest(trainee, "no rest after the milking", 60 * 90);
+        var steps = Spy.Steps(trainee);
+        Assert.True(steps.IndexOf(EEmployeeAction.TakeHarvestBox) == 0 && steps.IndexOf(EEmployeeAction.HarvestAnimalProduct) == 1, Spy.Told(trainee));
+        Assert.Empty(pen.getBetweenEmployeeOwner().getHeldKeys());
+        Assert.Empty(pen.getTaskOwner().getHeldKeys());
+        int inBoxes = Boxes.getSpawnedBox().Values.Where(b => b && b.getCommodityPersistentId() == milk).Sum(b => b.getCommodityCount());
+        var slot = Engine.World.FindFirst<Tidewell.Inventory.InventoryManagerMediator>()!.findInventorySlotWithPersistentIdAndQuality(milk, ECommodityQualityState.Regular);
+        Assert.Equal(2, inBoxes + (slot?.getSlotData().quantity ?? 0));
+    }
+
     /// <summary>A loose world commodity as the outdoors will place them.</summary>
     public sealed class Loose : IEnvironmentCommodityObject
     {
