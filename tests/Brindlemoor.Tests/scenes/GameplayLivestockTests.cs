@@ -123,6 +123,27 @@ public class GameplayLivestockTests : GameplayTest
     }
 
     [Fact]
+    public void an_egg_and_a_heap_of_manure_are_aimed_at_by_boxes_of_their_own_size_while_a_hen_keeps_its_standing_box()
+    {
+        var hen = Hen;
+        Lay(hen);
+        Coop.onCommodityWasteProduced(hen, Row("chicken-manure"), 1);
+        var lying = Of(Coop, "chicken-egg").Concat(Of(Coop, "chicken-manure")).ToList();
+        Assert.Contains(lying, c => c.getPersistent()!.getKey() == "chicken-egg");
+        Assert.Contains(lying, c => c.getPersistent()!.getKey() == "chicken-manure");
+        Assert.All(lying, c =>
+        {
+            var box = c.SceneObject.GetComponent<BoxCollider>()!.bounds;
+            var drawn = c.currentModel!.GetComponentsInChildren<MeshRenderer>().Select(r => r.bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
+            // From the floor to no higher than the thing itself (or the least box), wrapping what is drawn.
+            Assert.Equal(c.Transform.Position.Y, box.min.Y, 3);
+            Assert.InRange(box.max.Y - box.min.Y, InteractableCommodity.LYING_COLLIDER_MIN.Y - 0.001f, MathF.Max(InteractableCommodity.LYING_COLLIDER_MIN.Y, drawn.max.Y - c.Transform.Position.Y) + 0.01f);
+            Assert.True(box.min.X <= drawn.min.X + 0.01f && box.max.X >= drawn.max.X - 0.01f && box.min.Z <= drawn.min.Z + 0.01f && box.max.Z >= drawn.max.Z - 0.01f, $"{c.getName()}: box {box.min}..{box.max}, drawn {drawn.min}..{drawn.max}");
+        });
+        Assert.Equal(InteractableCommodity.COLLIDER_SIZE, hen.SceneObject.GetComponent<BoxCollider>()!.size);
+    }
+
+    [Fact]
     public void a_hens_manure_lies_on_the_straw_and_a_held_waste_box_collects_it_while_a_hold_without_one_asks_for_the_broom()
     {
         var hen = Hen;
