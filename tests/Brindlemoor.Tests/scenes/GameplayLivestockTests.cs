@@ -144,6 +144,25 @@ public class GameplayLivestockTests : GameplayTest
     }
 
     [Fact]
+    public void before_the_store_opens_the_clock_stands_while_the_hens_go_on_laying_and_the_line_by_the_clock_says_only_the_clock_waits()
+    {
+        var clock = Tidewell.Clock.ClockManager.getInstance();
+        Assert.True(clock.isPaused());
+        var line = Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>()!;
+        Step(1);
+        Assert.Equal("The clock waits until you open the store.", line.phase_txt!.text);
+        int egg = Row("chicken-egg").getId();
+        var hens = Of(Coop, "hen");
+        float Laid() => hens.Sum(h => h.getProduct(egg).progressPercent) + Of(Coop, "chicken-egg").Count;
+        float before = Laid();
+        (int, int) Now() => (clock.getUnitValue(Tidewell.Clock.EClockUnitType.Hour), clock.getUnitValue(Tidewell.Clock.EClockUnitType.Minute));
+        var time = Now();
+        Step(For(5f));
+        Assert.True(Laid() > before, $"the hens' laying stood still: {before} then {Laid()}");
+        Assert.Equal(time, Now());
+    }
+
+    [Fact]
     public void a_hens_manure_lies_on_the_straw_and_a_held_waste_box_collects_it_while_a_hold_without_one_asks_for_the_broom()
     {
         var hen = Hen;
