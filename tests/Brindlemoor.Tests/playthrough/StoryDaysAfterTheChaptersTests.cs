@@ -21,7 +21,7 @@ namespace Brindlemoor.Tests.Playthrough;
 /// names. It plays many game days: the default suite leaves it out, and CI runs it as a step of its own.
 /// </summary>
 [Trait("Category", "Long")]
-public class StoryToTheMarketHallTests : StoryPlaythroughTest
+public class StoryDaysAfterTheChaptersTests : StoryPlaythroughTest
 {
     private static OnlineEmployeeManager Employees => OnlineEmployeeManager.find()!;
     private static PlayerInteractableRackMediator RackSide => PlayerInteractableRackMediator.getInstance()!;
@@ -29,7 +29,7 @@ public class StoryToTheMarketHallTests : StoryPlaythroughTest
 
     private readonly Xunit.Abstractions.ITestOutputHelper _output;
 
-    public StoryToTheMarketHallTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
+    public StoryDaysAfterTheChaptersTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
 
     /// <summary>Each day played: the money at its start and its end, the takings, the shelves.</summary>
     private readonly List<string> _dayBook = new();
