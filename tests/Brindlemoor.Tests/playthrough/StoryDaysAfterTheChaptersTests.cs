@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brindlemoor.Tests.Scenes;
 using Motrix;
-using Motrix.Input;
 using Brindlemoor.Tests.Game;
+using Motrix.Input;
 using Tidewell.Box;
 using Tidewell.Employees;
 using Tidewell.Progression;
@@ -14,11 +14,12 @@ namespace Brindlemoor.Tests.Playthrough;
 /// <summary>
 /// The shipped story played past its chapters over more game days, through the input only: the shelf
 /// bought for the last chapter carried from the dock's drop zone into the store; the dock's start crates
-/// sold off with the cashier at the till, a day after another; a trainee hired on the Employee page and
-/// tomato seedlings bought on the Crop page, and the trainee at work; the store opened and the game saved into a slot and
-/// loaded in a fresh start of the game, the trainee, the story and the open store back, the back room's
-/// door offered (its price, $5,000, is beyond what these days bring: see the day book). Each day's takings and the money are kept in a day book that every failure
-/// names. It plays many game days: the default suite leaves it out, and CI runs it as a step of its own.
+/// sold off with the cashier at the till, a day after another; a trainee hired on the Employee page,
+/// tomato seedlings bought on the Crop page and the trainee at work; the store opened, the game saved
+/// into a slot and loaded in a fresh start of the game, with the trainee, the story and the open store
+/// back and the back room's door offered. Each day's money, takings, customers and units go into a day
+/// book that failures name and the test output prints. It plays many game days: the default suite
+/// leaves it out, and CI runs it as a step of its own.
 /// </summary>
 [Trait("Category", "Long")]
 public class StoryDaysAfterTheChaptersTests : StoryPlaythroughTest
