@@ -121,6 +121,32 @@ public class EmployeeOutdoorTaskTests : EmployeeWorld
         Assert.Equal(("remove_dormant_commodity", workers[2].SceneObject), Held(pen));
     }
 
+    [Fact]
+    public void farm_waste_and_a_spent_goat_in_one_pen_are_cleared_by_two_employees_at_once()
+    {
+        var (pen, goat) = Pen(4, "dairy-goat", new Vector3(50f, 0f, 2f));
+        var spent = goat.getProduct(Table.getIdByKey("goat-milk"));
+        spent.harvestAmount = 0;
+        spent.harvestLimit = 0;
+        goat.transient!.setProduct(spent);
+        Assert.True(BedManager.server_deployFullGrownCommodity(pen, Table.findSerializableObjectPersistentByKey("goat-manure")!, ECommodityQualityState.Regular, pen.Transform.Position, Quaternion.Identity));
+        pen.server_updateGrowthCommodities();
+        var trainee = Hire(Trainee);
+        var ada = Hire(Ada);
+        Assert.True(Dispatcher.tryCheckNewTask(EEmployeeFarmerStats.Maintenance, trainee));
+        Assert.True(Dispatcher.tryCheckNewTask(EEmployeeFarmerStats.Maintenance, ada));
+        Assert.Equal(new[] { "remove_dormant_commodity", "remove_farm_waste" }, pen.getBetweenEmployeeOwner().getHeldKeys());
+        Assert.Same(trainee.SceneObject, pen.getBetweenEmployeeOwner().taskOwners["remove_farm_waste"]);
+        Assert.Same(ada.SceneObject, pen.getBetweenEmployeeOwner().taskOwners["remove_dormant_commodity"]);
+        UntilRest(trainee, "the waste removal never ended", 60 * 90);
+        UntilRest(ada, "the dormant removal never ended", 60 * 90);
+        Assert.Equal("RemoveFarmWaste,Rest", Spy.Told(trainee));
+        Assert.Equal("RemoveDormantCommodity,Rest", Spy.Told(ada));
+        Assert.Empty(pen.getCommodities());
+        Assert.Empty(pen.getBetweenEmployeeOwner().getHeldKeys());
+        Assert.Empty(pen.getTaskOwner().getHeldKeys());
+    }
+
     private static (string key, SceneObject? by) Held(Tidewell.TidewellGrowbed.InteractableGrowbedItem bed)
     {
         var key = Assert.Single(bed.getBetweenEmployeeOwner().getHeldKeys());
