@@ -250,16 +250,12 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
         if (getRackManager()?.getRackObject(rackId) is { } rack && rack) rack.cmdSetOwner(identityOf(employee));
     }
 
+    /// <summary>
+    /// The tool of that id, whoever holds it: the state queries leave out held tools, and the tool an
+    /// employee supplies or collects from is held by that employee.
+    /// </summary>
     public IProductionTool? findTool(int toolId)
-    {
-        if (toolId == -1 || getProductionToolMediator() is not { } tools) return null;
-        foreach (var state in s_toolStates)
-            foreach (var t in tools.findProductionToolsWithState(state))
-                if (t is not null && t.getId() == toolId) return t;
-        return null;
-    }
-
-    private static readonly EProductionToolState[] s_toolStates = (EProductionToolState[])Enum.GetValues(typeof(EProductionToolState));
+        => toolId == -1 ? null : getProductionToolMediator()?.findProductionToolById(toolId);
 
     // ---- progress ----
 
@@ -388,10 +384,9 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
             }
             if (owned || allBedKeys) beds.removeGrowbedsTaskWithOwnerAndBetweenEmployeeOwner(self);
         }
-        if (getProductionToolMediator() is { } tools)
-            foreach (var state in s_toolStates)
-                foreach (var t in tools.findProductionToolsWithState(state))
-                    if (t is not null && identity is not null && ReferenceEquals(t.getOwner(), identity)) t.cmdSetOwner(null);
+        if (identity is not null && getProductionToolMediator()?.productionToolManager is { } toolManager && toolManager)
+            foreach (var t in toolManager.getProductionTools().Values)
+                if (t && ReferenceEquals(t.getOwner(), identity)) t.cmdSetOwner(null);
         if (getInventoryManagerMediator()?.findInventorySlotWithOwner(identity) is { } slot) slot.setOwner(null);
         employee.resetInteractedInventory();
     }

@@ -10,7 +10,7 @@ namespace Tidewell.Employees;
 /// Which rack an employee restocks next and from where: the emptiest racks first; a rack wants its
 /// focused commodity (or, unfocused, what it holds, at its focused quality when one is set); a free
 /// harvest box of that stock wins over one parked in a box storage, and a shelf storage slot holding it
-/// is the fallback. Racks that are full, for the player only, held by another employee or stocked with
+/// (for an empty unfocused rack, anything of the rack's type) is the fallback. Racks that are full, for the player only, held by another employee or stocked with
 /// something other than their focus are passed over.
 /// </summary>
 public class EmployeeRackPrioritization
@@ -61,7 +61,9 @@ public class EmployeeRackPrioritization
                 box = chooseBox(commodityId, boxes, quality);
             }
             if (box is not null) return new RackBoxPair(rack, box, null);
-            if (commodityId > 0 && slots(EInventorySlotState.SHELF, commodityId, type, quality) is { } slot) return new RackBoxPair(rack, null, slot);
+            // An empty unfocused rack (-1) takes a slot holding anything of its type, as it takes any box of it:
+            // harvested fish only ever reach a fish rack through the storage's slots.
+            if (slots(EInventorySlotState.SHELF, commodityId, type, quality) is { } slot) return new RackBoxPair(rack, null, slot);
         }
         return RackBoxPair.Empty;
     }
