@@ -40,9 +40,9 @@ public class EmployeeRackPrioritization
     {
         foreach (var list in boxesByType.Values) list.Clear();
         int read = 0;
-        // Fewest units first; a stable sort keeps the manager's order among equals.
-        var ordered = candidates.OrderBy(static r => r.getCountCommodity());
-        foreach (var rack in ordered)
+        // Fewest units first; a stable sort in place (no copies) keeps the manager's order among equals.
+        sortByUnits(candidates);
+        foreach (var rack in candidates)
         {
             if (rack is null || rack.isFull() || rack.isOnlyPlayerAccess()) continue;
             if (employee is not null && rack.getEmployeeOwner() is { } holder && holder && !ReferenceEquals(holder, employee)) continue;
@@ -66,6 +66,23 @@ public class EmployeeRackPrioritization
             if (slots(EInventorySlotState.SHELF, commodityId, type, quality) is { } slot) return new RackBoxPair(rack, null, slot);
         }
         return RackBoxPair.Empty;
+    }
+
+    /// <summary>An insertion sort by unit count, fewest first, equals in their order: a few dozen racks, sorted without allocating.</summary>
+    public static void sortByUnits(List<IRackObject> racks)
+    {
+        for (int i = 1; i < racks.Count; i++)
+        {
+            var rack = racks[i];
+            int units = rack is null ? int.MaxValue : rack.getCountCommodity();
+            int j = i - 1;
+            while (j >= 0 && (racks[j] is null ? int.MaxValue : racks[j].getCountCommodity()) > units)
+            {
+                racks[j + 1] = racks[j];
+                j--;
+            }
+            racks[j + 1] = rack!;
+        }
     }
 
     /// <summary>The commodity (-1 for none) and quality a rack wants; false when it holds something other than its focus.</summary>
