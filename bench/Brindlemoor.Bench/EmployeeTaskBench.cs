@@ -173,7 +173,10 @@ public class EmployeeTaskBench
 /// grass west of the store, sown with lettuce at every stage of growth, and the design table's general
 /// employees hired as farmers planting, harvesting and restocking with the real dispatcher. The table has
 /// seven general rows: the bench's own copy of the loaded table gets the other five as copies of them
-/// (the shipped table is not touched). One steady host frame.
+/// (the shipped table is not touched). One steady host frame. What the frame allocates beyond the store
+/// without them comes from the world the work changes, not from the employees' own frame: a harvest box
+/// from the dispenser is a model of some 80 objects (about 60 KB), and every harvested unit flies to the
+/// box as a model of its own.
 /// </summary>
 [MemoryDiagnoser]
 public class EmployeesAtWorkFrameBench
