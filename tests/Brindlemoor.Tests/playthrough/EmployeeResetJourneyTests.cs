@@ -26,9 +26,6 @@ public class EmployeeResetJourneyTests : KeyboardPlaythroughTest
     private static OnlineEmployee? Worker() => Engine.World.FindFirst<OnlineEmployee>();
     private const int Trainee = 2;
 
-    private static Vector3 HoldTargetOf(Component holdTarget)
-        => holdTarget.SceneObject.GetComponent<BoxCollider>() is { } box ? box.bounds.center : holdTarget.Transform.Position;
-
     /// <summary>Where the player waits with the shelf: in the field, a few steps before the two raised beds, between them.</summary>
     private static readonly Vector3 Waiting = new(45.4f, 0f, -10.2f);
 
@@ -40,17 +37,11 @@ public class EmployeeResetJourneyTests : KeyboardPlaythroughTest
     {
         Player.LookAt(HoldTargetOf(shelf.interactableObject!), 0.5f);
         Step(3);
-        var interact = PlayerVerbs.Action(PlayerVerbs.Actions.Interact);
-        User.Press(interact);
-        _pilot.WaitFor(() => LoadingView.getInstance()!.isHoldProgressShown(), "the hold bar on the shelf", 60, () => $"prompt \"{PromptText()}\"");
-        Assert.Equal(PlayerInteractableRackMediator.MOVING_SHELF_TEXT, LoadingView.getInstance()!.holdProgressView!.text_txt!.text);
-        _pilot.WaitFor(() => shelf.isMoving(), "the shelf picked up", 180);
-        User.Release(interact);
-        Step(2);
+        HoldToPickUp(() => shelf.isMoving(), PlayerInteractableRackMediator.MOVING_SHELF_TEXT, "shelf");
     }
 
     /// <summary>Aims the carried shelf's preview at the spot (moved along by what the look missed) and puts it down.</summary>
-    private void PutDownAt(RackObject shelf, Vector3 spot)
+    private void PutShelfDownAt(RackObject shelf, Vector3 spot)
     {
         var strategy = (VDSCloneObjectStrategy)shelf.getSandboxItem()!.getInteractionStrategy()!;
         AimPreviewAt(strategy, spot);
@@ -97,7 +88,7 @@ public class EmployeeResetJourneyTests : KeyboardPlaythroughTest
             WalkAlong(0.12f, new(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane));
             // Put down for now against the back wall east of the farm gate: the tablet does not open with a shelf in hand.
             WalkAlong(0.3f, new Vector3(ParkedShelf.X, 0f, -12.2f));
-            PutDownAt(shelf, ParkedShelf);
+            PutShelfDownAt(shelf, ParkedShelf);
         });
 
         _pilot.Play("3 the trainee hired on the Employee page: it appears by the staff door and sets off for the dock's seed box", () =>
