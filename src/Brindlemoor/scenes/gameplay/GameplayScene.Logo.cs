@@ -70,7 +70,8 @@ public static partial class GameplayScene
         canvas.rectTransform.sizeDelta = size * LogoPixelsPerMetre;
         canvas.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
         canvas.Transform.LocalScale = new Vector3(1f / LogoPixelsPerMetre);
-        canvas.hideWhenOccluded = false;
+        // Its face: hidden from behind (the board is in the way) and behind walls.
+        canvas.hideFromBehind = true;
         var label = UIFactory.CreateLabel("Logo", canvas.Transform, CustomLogoManager.DEFAULT_LOGO, Vector2.Zero, size * LogoPixelsPerMetre - new Vector2(30f, 16f), 96f, TextAnchor.MiddleCenter);
         label.color = LogoInk;
         label.fontStyle = FontStyles.Bold;

@@ -50,7 +50,8 @@ public static partial class GameplayScene
         canvas.rectTransform.sizeDelta = ManagementScreenPixels;
         canvas.Transform.LocalPosition = screenAt;
         canvas.Transform.LocalScale = new Vector3(1f / ManagementPixelsPerMetre);
-        canvas.hideWhenOccluded = false;
+        // Its face: hidden from behind (the board is in the way) and behind walls.
+        canvas.hideFromBehind = true;
         var panel = canvas.SceneObject.AddComponent<ManagementPanel>();
         panel.graphicRaycaster = canvas;
         panel.virtualCamera = cam;
