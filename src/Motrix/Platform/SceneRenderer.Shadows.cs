@@ -304,13 +304,12 @@ internal sealed partial class SceneRenderer
         // Drawn after the opaque world on the far plane, depth-tested: only the pixels the world leaves
         // open are shaded (seen from inside the store, hardly any).
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, fbW, fbH, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        // The camera's matrices are put aside and set back as they were (pushing the model-view matrix
+        // would make raylib carry every later mesh through its transform).
+        var modelView = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, fbW, fbH, 0, 0, 1));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
@@ -320,10 +319,8 @@ internal sealed partial class SceneRenderer
         if (hy < fbH) SkyBand(MathF.Max(0f, hy), fbH, fbW, horizon, horizon);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.SetMatrixModelView(modelView);
+        Rlgl.SetMatrixProjection(projection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);

@@ -104,12 +104,13 @@ public class GameplayCarryTests : GameplayTest
     }
 
     [Theory]
-    [InlineData(0f)]    // looking ahead
-    [InlineData(35f)]   // looking down at a bed
-    [InlineData(-25f)]  // looking up at a shelf
-    public void A_carried_box_keeps_to_the_bottom_of_the_view_clear_of_the_reticle_and_is_drawn_as_the_views_own(float pitch)
+    [InlineData(2, 0f)]    // the empty harvest box, looking ahead
+    [InlineData(2, 35f)]   // looking down at a bed
+    [InlineData(2, -25f)]  // looking up at a shelf
+    [InlineData(0, 35f)]   // a seed box full of seedlings, looking down at a bed
+    public void A_carried_box_keeps_to_the_bottom_of_the_view_clear_of_the_reticle_and_is_drawn_as_the_views_own(int startPoint, float pitch)
     {
-        var box = Box(2);
+        var box = Box(startPoint);
         AimAt(box);
         User.Tap(MouseButton.Left);
         Settle();
@@ -121,6 +122,7 @@ public class GameplayCarryTests : GameplayTest
         var r = ScreenRectOf(box.SceneObject);
         float share = r.width * r.height / (Screen.Width * Screen.Height);
         Assert.True(share <= 0.16f, $"the box covers {share:P0} of the screen ({r})");
+        Assert.True(r.width * r.height > 0.03f * Screen.Width * Screen.Height, $"the box is hardly seen ({r})");
         // The reticle and a hand's breadth under it stay clear, so the aimed plant or shelf shows.
         Assert.True(r.yMax < Screen.Height * 0.5f - 60f, $"the box reaches up to {r.yMax} px of {Screen.Height}");
         // Drawn after the world on its own depth, and its own label is left out of the view.

@@ -77,7 +77,7 @@ public static partial class CarriableHelper
     /// <summary>How far right of the eye the middle of a thing carried in both hands is seen, metres.</summary>
     public const float CARRIED_IN_VIEW_RIGHT = 0.06f;
     /// <summary>How far below the eye the top of a thing carried in both hands is seen, metres.</summary>
-    public const float CARRIED_IN_VIEW_TOP = 0.36f;
+    public const float CARRIED_IN_VIEW_TOP = 0.28f;
     /// <summary>How far ahead of the eye the near side of a thing carried in both hands is seen, metres.</summary>
     public const float CARRIED_IN_VIEW_NEAR = 0.5f;
     /// <summary>How much a thing carried in both hands is tipped towards the eye, degrees: its contents show.</summary>
