@@ -52,6 +52,12 @@ public static class Prototypes
         AnimalPrototypes.register,
         DockPrototypes.register,
         Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.register,
+        Tidewell.Content.Prototypes.Buildings.BuildingPrototypes.register,
+        Tidewell.Content.Prototypes.Grounds.GroundPrototypes.register,
+        Tidewell.Content.Prototypes.Areas.AreaPrototypes.register,
+        Tidewell.Content.Prototypes.Vehicles.VehiclePrototypes.register,
+        Tidewell.Content.Prototypes.Fittings.FittingPrototypes.register,
+        Tidewell.Content.Prototypes.Players.PlayerPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

@@ -7,7 +7,7 @@ namespace Tidewell.Construction;
 /// back) and Done. Every change shows on the boards at once; Done hands the text over, the emblem for
 /// a blank one. The cancel action leaves it open: the edit ends through Done alone.
 /// </summary>
-public class CustomLogoView : VirtualKeyboardView
+public partial class CustomLogoView : VirtualKeyboardView
 {
     public CustomLogoData data;
     public Action<CustomLogoData>? OnLogoDataChanged, OnLogoCompleted;

@@ -15,7 +15,7 @@ namespace Tidewell.Inventory;
 /// asked about first, with what employees will do with the slot; yes hands it to the handler (the
 /// storage collection) and closes, no keeps the menu open on the same slot.
 /// </summary>
-public class InventoryLockingMenuView : NavigationCanvasView, ILangSubscriber
+public partial class InventoryLockingMenuView : NavigationCanvasView, ILangSubscriber
 {
     public const string CLICK_SOUND = "Sounds/SFX/Click";
 

@@ -10,7 +10,7 @@ namespace Tidewell.Loading;
 /// The bar over the gameplay scene's load steps, with a background and a hint for the scene. The bar
 /// eases toward the last progress it was given.
 /// </summary>
-public class GameplayLoadingView : CanvasView, ILangSubscriber
+public partial class GameplayLoadingView : CanvasView, ILangSubscriber
 {
     public const string LoadingLabel = "Loading game objects...";
 

@@ -38,7 +38,7 @@ public class SingleContentReport : MonoObject
 /// navigation's close action does what the button does. The scene places the rows; the view writes
 /// only their texts and colours.
 /// </summary>
-public class DailyReportView : CanvasView, ILangSubscriber, ISelectableContainer
+public partial class DailyReportView : CanvasView, ILangSubscriber, ISelectableContainer
 {
     public const string HeaderText = "Daily Statistics", HeaderDayText = "Daily Statistic Day {NUMBER}", HeaderStoreText = "Store",
         HeaderIncomeText = "Income", StoreBalanceText = "Current Store Balance   <color=#FE9F31>{NUMBER}</color>",

@@ -12,7 +12,7 @@ namespace Tidewell.Trade;
 /// needed, then reused, the spare ones hidden), a title and a close button. Picking a recipe tells the
 /// handler once and closes; while shown the player is in the focused-tool state.
 /// </summary>
-public class ChooseRecipeView : NavigationCanvasView, ILangSubscriber
+public partial class ChooseRecipeView : NavigationCanvasView, ILangSubscriber
 {
     public const string TITLE = "Choose Recipe", CLOSE = "Close";
     public const string CLICK_SOUND = "Sounds/SFX/Click";

@@ -4,7 +4,7 @@ using Tidewell.Player.Interaction;
 namespace Tidewell.UI;
 
 /// <summary>The management terminal in the world: a click on it puts its screen in use.</summary>
-public class ManagementMachineView : MonoObject, IInteractableObjectListener
+public partial class ManagementMachineView : MonoObject, IInteractableObjectListener
 {
     public ManagementPanel? managementPanel;
     public InteractableObject? interactableObject;

@@ -13,7 +13,7 @@ namespace Tidewell.UI;
 /// wraps, the counter and OK. It shows when the player next toggles the tablet after a level-up;
 /// closing it (OK or the cancel action) runs the close callback, which opens the tablet.
 /// </summary>
-public class PopupTutorialPanel : NavigationCanvasView
+public partial class PopupTutorialPanel : NavigationCanvasView
 {
     public const string Title = "New Item Unlocked!", OkText = "OK";
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes;
+using Tidewell.Content.Prototypes.Areas;
+using Tidewell.Content.Prototypes.Buildings;
+using Tidewell.Content.Prototypes.Fittings;
+using Tidewell.Content.Prototypes.Grounds;
+using Tidewell.Content.Prototypes.Vehicles;
 using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Content.Prototypes.Doors;
@@ -8,39 +13,13 @@ using Tidewell.Content.Prototypes.Signs;
 
 namespace Brindlemoor;
 
-/// <summary>A named place in the gameplay scene: where something stands and how it is turned (Euler degrees).</summary>
-public readonly record struct LayoutPose(Vector3 position, Vector3 euler)
-{
-    public Quaternion rotation => MathX.FromEuler(euler);
-
-    /// <summary>On the ground at (x, z), turned <paramref name="yaw"/> degrees about the vertical.</summary>
-    public static LayoutPose Ground(float x, float z, float yaw = 0f) => new(new Vector3(x, 0f, z), new Vector3(0f, yaw, 0f));
-}
-
-/// <summary>A named box of the gameplay scene: its centre on the ground and its size.</summary>
-public readonly record struct LayoutArea(Vector3 centre, Vector3 size)
-{
-    public Vector3 min => centre - size / 2f;
-    public Vector3 max => centre + size / 2f;
-
-    public bool Contains(Vector3 p) => p.X >= min.X && p.X <= max.X && p.Z >= min.Z && p.Z <= max.Z;
-}
-
-/// <summary>
-/// One object of the gameplay scene placed from a prototype: the kind, its pose (local to
-/// <paramref name="parent"/>, the object the placing area hands in, named here so a row cannot be put
-/// under another), and <paramref name="overrides"/>: fields that replace the kind's own for this one
-/// object (it is placed as a child kind of the prototype with these fields).
-/// </summary>
-public sealed record LayoutPlacement(Prototype prototype, LayoutPose pose, string? parent = null, object? overrides = null);
-
 /// <summary>
 /// Every place and area of the gameplay scene, named once: the area builders read them from here and
 /// place nothing at a number of their own. Metres; +Z runs from the road past the store to the farm,
 /// and the store's front faces the road (-Z). The store stands where its shelves' default places are
 /// (x 42 to 53, z -39 to -20), with room round them for the aisles.
 /// </summary>
-public static class GameplayLayout
+public static partial class GameplayLayout
 {
     /// <summary>The grass everything stands on, its edges well beyond the grounds people walk.</summary>
     public static readonly LayoutArea Outdoors = new(new Vector3(50f, 0f, -22f), new Vector3(120f, 0f, 100f));
@@ -178,8 +157,12 @@ public static class GameplayLayout
     public static readonly LayoutPose StaffDoorMarker = LayoutPose.Ground(46.2f, -14.6f, 180f);
     /// <summary>Where hired employees appear: on the farm path beside the staff door, facing the farm.</summary>
     public static readonly LayoutPose EmployeeDeployPoint = LayoutPose.Ground(47.4f, -14.2f);
-    /// <summary>How a box an employee carries sits under its left-hand point (local to the hand).</summary>
-    public static readonly LayoutPose CarriedBoxPose = new(new Vector3(0.2f, 0f, 0.25f), Vector3.Zero);
+    /// <summary>
+    /// How a box an employee carries sits under its left-hand point (local to the hand) in the two-handed
+    /// carry: its middle between both hands held out in front, their grip half-way up a harvest box's
+    /// sides, level with the employee and facing where it walks.
+    /// </summary>
+    public static readonly LayoutPose CarriedBoxPose = new(new Vector3(0.222f, -0.09f, -0.121f), new Vector3(68.6f, 269.4f, 274f));
 
     /// <summary>The store's sign beside the doorway, facing the road, and the height of its board's centre.</summary>
     public static readonly LayoutPose StoreSign = LayoutPose.Ground(48.6f, -41.6f);
@@ -475,48 +458,4 @@ public static class GameplayLayout
     /// <summary>The open sign beside the doorway, its board at <see cref="StoreSignHeight"/>.</summary>
     public static readonly LayoutPlacement StoreOpenSign = new(SignPrototypes.OpenSign, StoreSign, null,
         new SignPrototypes.OpenSignFields(new Vector2(1.3f, 0.55f), StoreSignHeight));
-}
-
-/// <summary>
-/// The delivery truck's places: where it waits, hidden, down the road; the come path in from the road,
-/// which ends backing up with its tail at the dock's east edge; and the leaving path back to the road.
-/// The truck's forward is its cab; its tail stands <see cref="TruckTailOffset"/> behind its centre.
-/// </summary>
-public static class TruckLayout
-{
-    public const float TruckTailOffset = 3.25f;
-    public static readonly LayoutPose Start = LayoutPose.Ground(104f, -61f, -90f);
-    public static readonly LayoutPose AtDock = LayoutPose.Ground(GameplayLayout.Dock.max.X + TruckTailOffset + 0.15f, GameplayLayout.Dock.centre.Z, 90f);
-    public static readonly Vector3[] ComePath =
-    {
-        new(79f, 0f, -61f), new(79f, 0f, -31f), new(79f, 0f, -27f), AtDock.position,
-    };
-    public static readonly Vector3[] GoPath =
-    {
-        new(79f, 0f, -27f), new(79f, 0f, -58f), new(84f, 0f, -61f), Start.position,
-    };
-}
-
-/// <summary>The HUD widgets' places, in canvas units from the middle of the 1920 by 1080 reference screen.</summary>
-public static class HudLayout
-{
-    /// <summary>The store balance with its slide-in, and under it the level with its bar and slide-in (top right).</summary>
-    public static readonly Vector2 Money = new(760f, 440f);
-    /// <summary>The level and popularity bars with the face, under the balance (top right).</summary>
-    public static readonly Vector2 PlayerLevel = new(760f, 305f);
-    /// <summary>What a carried box holds, just over the carry list (bottom middle).</summary>
-    public static readonly Vector2 BoxInfo = new(0f, -305f);
-    /// <summary>The day and the time of day (top left, under the legend; the toasts take the top middle).</summary>
-    public static readonly Vector2 Clock = new(-820f, 285f);
-    /// <summary>The story's objectives: the chapter header and its lines, under the clock (top left).</summary>
-    public static readonly Vector2 Objectives = new(-710f, 15f);
-    /// <summary>The running campaign's card and the running contract's card, side by side under the level bars (top right; the objectives take the space under the clock).</summary>
-    public static readonly Vector2 MarketingCard = new(655f, 190f), OfferCard = new(830f, 190f);
-    /// <summary>"Press [TAB]" (top left, under the activity indicator).</summary>
-    public static readonly Vector2 TabletLegend = new(-820f, 370f);
-    /// <summary>Where the experience of a sale rises from: over the counter.</summary>
-    public static readonly Vector3 CounterExperience = GameplayLayout.Counter.position + new Vector3(0f, 1.5f, 0f);
-    /// <summary>The pause menu's panel (the screen's middle), its size, and the first button's height and the step between buttons.</summary>
-    public static readonly Vector2 PauseMenu = new(0f, 0f), PauseMenuSize = new(620f, 700f);
-    public const float PauseMenuFirstButton = 180f, PauseMenuButtonStep = 92f;
 }

@@ -20,7 +20,7 @@ public static partial class GameplayScene
         managerObject.AddComponent<NetworkIdentity>().SetSceneId(BoxStorageManagerName);
         var manager = managerObject.AddComponent<InventoryStorageManager>();
         manager.databaseInventoryStorage = table;
-        manager.unitParent = ModelKit.Node(null, "Box Storage Units", System.Numerics.Vector3.Zero).Transform;
+        manager.unitParent = Spot(null, "Box Storage Units", System.Numerics.Vector3.Zero).Transform;
         var sync = managerObject.AddComponent<BoxStorageNetworkSync>();
         sync.manager = manager;
         for (int i = 0; i < GameplayLayout.BoxStorageStarts.Length; i++)

@@ -44,7 +44,7 @@ public static partial class GameplayScene
         var queue = queueObject.AddComponent<QueueManager>();
         for (int i = 0; i < GameplayLayout.QueueSpots.Length; i++)
         {
-            var p = ModelKit.Node(queueObject.Transform, $"Queue Place {i + 1}", Vector3.Zero).Transform;
+            var p = Spot(queueObject.Transform, $"Queue Place {i + 1}", Vector3.Zero).Transform;
             p.SetPositionAndRotation(GameplayLayout.QueueSpots[i].position, GameplayLayout.QueueSpots[i].rotation);
             queue.queuePoints.Add(p);
         }
@@ -70,7 +70,7 @@ public static partial class GameplayScene
         var spawner = spawnerObject.AddComponent<NpcSpawner>();
         for (int i = 0; i < GameplayLayout.CustomerSpawns.Length; i++)
         {
-            var p = ModelKit.Node(spawnerObject.Transform, $"Spawn Point {i + 1}", Vector3.Zero).Transform;
+            var p = Spot(spawnerObject.Transform, $"Spawn Point {i + 1}", Vector3.Zero).Transform;
             p.SetPositionAndRotation(GameplayLayout.CustomerSpawns[i].position, GameplayLayout.CustomerSpawns[i].rotation);
             spawner.npcDeployPoints.Add(p);
         }
@@ -91,7 +91,7 @@ public static partial class GameplayScene
         market.queueManager = queue;
         market.rackManager = RackManager.find();
         market.foodCourtMarket = new SceneObject("Food Court").AddComponent<FoodCourtMarketMain>();
-        var pickup = ModelKit.Node(root, "Pickup Shopping Point", Vector3.Zero).Transform;
+        var pickup = Spot(root, "Pickup Shopping Point", Vector3.Zero).Transform;
         pickup.SetPositionAndRotation(GameplayLayout.PickupShoppingPoint.position, GameplayLayout.PickupShoppingPoint.rotation);
         market.pickupShoppingPoint = pickup;
         // The bags on the counter: the shopper's tote bag while it pays, the packed bag once it has paid.
@@ -109,17 +109,17 @@ public static partial class GameplayScene
     /// <summary>Where the notes fly, where the hired cashier stands serving and aside, and where the player waits behind it.</summary>
     private static void PlaceCheckoutPoints(Transform root, PaymentToCashierMediator payment)
     {
-        var notes = ModelKit.Node(root, "Dollar Target", GameplayLayout.CounterNotesTarget).Transform;
+        var notes = Spot(root, "Dollar Target", GameplayLayout.CounterNotesTarget).Transform;
         payment.tweeningNpcDollarTarget = notes;
-        var serving = ModelKit.Node(root, "Cashier Position", Vector3.Zero).Transform;
+        var serving = Spot(root, "Cashier Position", Vector3.Zero).Transform;
         serving.SetPositionAndRotation(GameplayLayout.CashierFigureServing.position, GameplayLayout.CashierFigureServing.rotation);
-        var aside = ModelKit.Node(root, "Cashier Position Behind", Vector3.Zero).Transform;
+        var aside = Spot(root, "Cashier Position Behind", Vector3.Zero).Transform;
         aside.SetPositionAndRotation(GameplayLayout.CashierFigureAside.position, GameplayLayout.CashierFigureAside.rotation);
         payment.cashierPosition = serving;
         payment.cashierPositionBehind = aside;
-        var behind = ModelKit.Node(root, "Player Position Behind Cashier", Vector3.Zero).Transform;
+        var behind = Spot(root, "Player Position Behind Cashier", Vector3.Zero).Transform;
         behind.SetPositionAndRotation(GameplayLayout.CashierPlayerPoint.position, GameplayLayout.CashierPlayerPoint.rotation);
         payment.playerPositionBehindCashier = behind;
-        payment.flyingPopularityPosition = ModelKit.Node(root, "Flying Popularity", HudLayout.CounterExperience).Transform;
+        payment.flyingPopularityPosition = Spot(root, "Flying Popularity", HudLayout.CounterExperience).Transform;
     }
 }

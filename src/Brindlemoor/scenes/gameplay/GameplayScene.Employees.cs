@@ -17,7 +17,7 @@ public static partial class GameplayScene
     private static OnlineEmployeeManager BuildEmployees(PaymentToCashierMediator payment)
     {
         var root = new SceneObject(EmployeesName);
-        var deploy = ModelKit.Node(root.Transform, EmployeeDeployPointName, Vector3Zero).Transform;
+        var deploy = Spot(root.Transform, EmployeeDeployPointName, Vector3Zero).Transform;
         deploy.SetPositionAndRotation(GameplayLayout.EmployeeDeployPoint.position, GameplayLayout.EmployeeDeployPoint.rotation);
 
         var managerObject = new SceneObject(EmployeeManagerName);
@@ -41,7 +41,7 @@ public static partial class GameplayScene
 
     /// <summary>
     /// The host's task dispatcher and its livestock partner, with the pose a carried box takes in an
-    /// employee's left hand (a little forward of the hand, level, so both arms hold it in front).
+    /// employee's left hand (between both hands held out in front, level, facing where the employee walks).
     /// </summary>
     private static EmployeeMediatorVDS BuildEmployeeDispatcher(Transform parent)
     {
@@ -53,7 +53,7 @@ public static partial class GameplayScene
         var partner = o.AddComponent<EmployeeMediatorBdm>();
         dispatcher.bdmEmployeeMediator = partner;
         partner.vdsEmployeeMediator = dispatcher;
-        var pose = ModelKit.Node(o.Transform, EmployeeBoxHoldPointName, GameplayLayout.CarriedBoxPose.position).Transform;
+        var pose = Spot(o.Transform, EmployeeBoxHoldPointName, GameplayLayout.CarriedBoxPose.position).Transform;
         pose.LocalRotation = GameplayLayout.CarriedBoxPose.rotation;
         dispatcher.boxContainerPoint = pose;
         dispatcher.playerInteractableRackMediator = Engine.World.FindFirst<Tidewell.Store.Racks.PlayerInteractableRackMediator>(includeInactive: true);

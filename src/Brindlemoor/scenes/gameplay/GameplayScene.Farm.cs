@@ -9,31 +9,18 @@ namespace Brindlemoor;
 
 public static partial class GameplayScene
 {
-    private static readonly Color Tilled = new(0.42f, 0.32f, 0.22f);
-    private static readonly Color Ridge = new(0.33f, 0.24f, 0.16f);
-    /// <summary>The field's fence and gate are painted white, so they never read as the brown boards of a bed's edge.</summary>
-    private static readonly Color FencePaint = new(0.9f, 0.9f, 0.86f), FenceCap = new(0.22f, 0.3f, 0.26f);
-    private static readonly Color GreenhouseFrame = new(0.88f, 0.90f, 0.88f);
-    private static readonly Color GreenhouseGlass = new(0.70f, 0.86f, 0.84f);
-    private static readonly Color Padlock = new(0.70f, 0.58f, 0.20f);
-
     /// <summary>The farm field behind the store: its tilled ground, soil rows and grow beds, fenced round with a gate towards the store.</summary>
     private static void BuildFarm()
     {
-        var f = GameplayLayout.Farm;
-        var root = ModelKit.Node(null, "Farm", f.centre).Transform;
-        ModelKit.Solid("Field", PrimitiveShape.Plane, new Vector3(f.size.X, 0f, f.size.Z), new Vector3(0f, 0.01f, 0f), Tilled, SurfacePattern.Soil, root);
+        var root = Spot(null, "Farm", GameplayLayout.Farm.centre).Transform;
+        Place<Transform>(GameplayLayout.FieldSurface, root);
         BuildStartingGrowbeds(root);
         BuildGrowbedManager(root);
         // The rows are low enough to step over, so they are drawn without colliders.
-        var rows = ModelKit.Node(root, "Soil Rows", Vector3.Zero).Transform;
-        var size = GameplayLayout.SoilRowSize;
-        foreach (var (row, i) in GameplayLayout.SoilRows.Select((r, i) => (r, i)))
-        {
-            var o = ModelKit.Solid($"Row {i + 1}", PrimitiveShape.Box, size, row + new Vector3(0f, size.Y / 2f, 0f), Ridge, SurfacePattern.Soil);
-            o.Transform.SetParent(rows, worldPositionStays: true);
-        }
-        BuildFence(root);
+        var rows = Spot(root, "Soil Rows", Vector3.Zero).Transform;
+        foreach (var row in GameplayLayout.SoilRowRows) Place<Transform>(row, rows);
+        var fence = Spot(root, "Fence", Vector3.Zero).Transform;
+        foreach (var run in GameplayLayout.FenceRuns()) Place<Transform>(run, fence);
     }
 
     /// <summary>
@@ -56,7 +43,7 @@ public static partial class GameplayScene
     /// <summary>A starting bed of the kind <paramref name="key"/>: its marker with the bed's model, which the bed manager turns into a bed of the game.</summary>
     public static GrowbedTemplate BuildStartingGrowbed(string key, int nameIndex, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var marker = ModelKit.Node(null, $"Starting Bed {key} {nameIndex}", position);
+        var marker = Spot(null, $"Starting Bed {key} {nameIndex}", position);
         marker.Transform.Rotation = rotation;
         if (parent is not null) marker.Transform.SetParent(parent, worldPositionStays: true);
         var model = BedPrototypes.Kind(key).Template.Instantiate(marker.Transform).GetComponent<TidewellGrowbedItem>()!;
@@ -67,95 +54,9 @@ public static partial class GameplayScene
         return bed;
     }
 
-    /// <summary>Posts and two rails on every side of the field; the side towards the store leaves the gate open.</summary>
-    private static void BuildFence(Transform farm)
-    {
-        var f = GameplayLayout.Farm;
-        var fence = ModelKit.Node(farm, "Fence", Vector3.Zero).Transform;
-        float gateHalf = GameplayLayout.FarmGateWidth / 2f, gateX = GameplayLayout.FarmGate.position.X;
-        var front = new[] { (f.min.X, gateX - gateHalf), (gateX + gateHalf, f.max.X) };
-        foreach (var (a, b) in front) FenceRun(fence, new Vector3(a, 0f, f.min.Z), new Vector3(b, 0f, f.min.Z));
-        FenceRun(fence, new Vector3(f.min.X, 0f, f.max.Z), new Vector3(f.max.X, 0f, f.max.Z));
-        FenceRun(fence, new Vector3(f.min.X, 0f, f.min.Z), new Vector3(f.min.X, 0f, f.max.Z));
-        FenceRun(fence, new Vector3(f.max.X, 0f, f.min.Z), new Vector3(f.max.X, 0f, f.max.Z));
-    }
-
-    /// <summary>A straight run of fence from <paramref name="a"/> to <paramref name="b"/> (world, along X or Z): one collider along it.</summary>
-    private static void FenceRun(Transform parent, Vector3 a, Vector3 b)
-    {
-        float length = Vector3.Distance(a, b), h = GameplayLayout.FenceHeight;
-        bool alongX = MathF.Abs(b.X - a.X) > MathF.Abs(b.Z - a.Z);
-        var mid = (a + b) / 2f;
-        var run = ModelKit.Node(null, "Fence Run", mid);
-        run.Transform.SetParent(parent, worldPositionStays: true);
-        var along = alongX ? new Vector3(length, 0f, 0f) : new Vector3(0f, 0f, length);
-        var thin = alongX ? new Vector3(0f, 0f, 0.06f) : new Vector3(0.06f, 0f, 0f);
-        // Rails from hip height up, none at a bed's height, and capped posts standing above them.
-        foreach (float y in new[] { h * 0.6f, h * 0.88f })
-            ModelKit.Solid("Rail", PrimitiveShape.Box, along + thin + new Vector3(0f, 0.09f, 0f), new Vector3(0f, y, 0f), FencePaint, SurfacePattern.Wood, run.Transform);
-        int posts = Math.Max(1, (int)MathF.Round(length / GameplayLayout.FencePostSpacing));
-        for (int i = 0; i <= posts; i++)
-        {
-            var at = Vector3.Lerp(a, b, i / (float)posts) - mid;
-            ModelKit.Solid("Post", PrimitiveShape.Box, new Vector3(0.12f, h, 0.12f), at + new Vector3(0f, h / 2f, 0f), FencePaint, SurfacePattern.Wood, run.Transform);
-            ModelKit.Solid("Cap", PrimitiveShape.Box, new Vector3(0.16f, 0.05f, 0.16f), at + new Vector3(0f, h + 0.025f, 0f), FenceCap, run.Transform);
-        }
-        var body = run.AddComponent<BoxCollider>();
-        body.center = new Vector3(0f, h / 2f, 0f);
-        body.size = along + (alongX ? new Vector3(0f, h, 0.14f) : new Vector3(0.14f, h, 0f));
-        run.Layer = GameLayers.Wall;
-    }
-
     /// <summary>
     /// The greenhouse west of the field: a glazed frame with a door in its side facing the road. Locked,
     /// the door is shut with a padlock on it; unlocked, it stands open on the planting tables inside.
     /// </summary>
-    private static Transform BuildGreenhouse()
-    {
-        var g = GameplayLayout.Greenhouse;
-        var house = ModelKit.Node(null, GreenhouseName, g.centre).Transform;
-        float h = g.size.Y, halfX = g.size.X / 2f, halfZ = g.size.Z / 2f, t = 0.06f;
-        GlassWall(house, "Back", new Vector3(0f, h / 2f, halfZ), new Vector3(g.size.X, h, t));
-        GlassWall(house, "West", new Vector3(-halfX, h / 2f, 0f), new Vector3(t, h, g.size.Z));
-        GlassWall(house, "East", new Vector3(halfX, h / 2f, 0f), new Vector3(t, h, g.size.Z));
-        float door = GameplayLayout.GreenhouseDoor.position.X - g.centre.X, gap = GameplayLayout.GreenhouseDoorWidth / 2f;
-        float left = door - gap + halfX, right = halfX - door - gap;
-        GlassWall(house, "Front West", new Vector3(-halfX + left / 2f, h / 2f, -halfZ), new Vector3(left, h, t));
-        GlassWall(house, "Front East", new Vector3(halfX - right / 2f, h / 2f, -halfZ), new Vector3(right, h, t));
-        GlassWall(house, "Over Door", new Vector3(door, (h + 2.1f) / 2f, -halfZ), new Vector3(2f * gap, h - 2.1f, t));
-        // A ridged roof of two glazed slopes on the frame.
-        float pitch = 25f, slope = halfX / MathF.Cos(pitch * MathX.Deg2Rad);
-        foreach (float side in new[] { -1f, 1f })
-            ModelKit.Solid("Roof", PrimitiveShape.Box, new Vector3(slope, 0.05f, g.size.Z + 0.1f),
-                new Vector3(side * halfX / 2f, h + MathF.Tan(pitch * MathX.Deg2Rad) * halfX / 2f, 0f), GreenhouseGlass, house, new Vector3(0f, 0f, -side * pitch));
-        for (float z = -halfZ; z <= halfZ + 0.01f; z += 2f)
-            foreach (float x in new[] { -halfX, halfX })
-                ModelKit.Solid("Frame", PrimitiveShape.Box, new Vector3(0.08f, h, 0.08f), new Vector3(x, h / 2f, z), GreenhouseFrame, house);
-
-        foreach (float x in new[] { -halfX + 0.7f, halfX - 0.7f })
-        {
-            var table = ModelKit.Solid("Planting Table", PrimitiveShape.Box, new Vector3(0.9f, 0.8f, g.size.Z - 2f), new Vector3(x, 0.4f, 0.6f), Beds.Boards, SurfacePattern.Wood, house);
-            table.SceneObject.AddComponent<BoxCollider>();
-            ModelKit.Solid("Seedlings", PrimitiveShape.Box, new Vector3(0.8f, 0.12f, g.size.Z - 2.1f), new Vector3(x, 0.86f, 0.6f), Trees.Leaves, house);
-        }
-
-        var locked = ModelKit.Node(house, LockedLook, Vector3.Zero).Transform;
-        var shut = ModelKit.Solid("Door", PrimitiveShape.Box, new Vector3(2f * gap, 2.05f, 0.05f), new Vector3(door, 1.025f, -halfZ), GreenhouseFrame, locked);
-        shut.SceneObject.AddComponent<BoxCollider>();
-        shut.SceneObject.Layer = GameLayers.Wall;
-        locked.SceneObject.AddComponent<ManualDisableBeforeBake>();
-        ModelKit.Solid("Padlock", PrimitiveShape.Box, new Vector3(0.12f, 0.14f, 0.06f), new Vector3(door + gap - 0.15f, 1.05f, -halfZ - 0.06f), Padlock, locked);
-
-        var unlocked = ModelKit.Node(house, UnlockedLook, Vector3.Zero).Transform;
-        ModelKit.Solid("Door", PrimitiveShape.Box, new Vector3(0.05f, 2.05f, 2f * gap), new Vector3(door - gap - 0.05f, 1.025f, -halfZ + gap), GreenhouseFrame, unlocked);
-        unlocked.SceneObject.SetActive(false);
-        return house;
-    }
-
-    private static void GlassWall(Transform house, string name, Vector3 centre, Vector3 size)
-    {
-        var pane = ModelKit.Solid(name, PrimitiveShape.Box, size, centre, GreenhouseGlass, house);
-        pane.SceneObject.AddComponent<BoxCollider>();
-        pane.SceneObject.Layer = GameLayers.Wall;
-    }
+    private static Transform BuildGreenhouse() => Place<Transform>(GameplayLayout.GreenhouseShell, null);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Dazu.UI;
-using Motrix;
 using Motrix.UI;
+using Motrix;
 using Tidewell.Player.Interaction;
 using Tidewell.UI;
 
@@ -10,9 +10,6 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     public const string ManagementMachineName = "Management Terminal", ManagementCameraName = "Management Camera";
-    private static readonly Vector2 ManagementScreenPixels = new(1000f, 620f);
-    private const float ManagementPixelsPerMetre = 1000f;
-    private static readonly Color DeskWood = new(0.46f, 0.33f, 0.22f), MonitorBody = new(0.12f, 0.13f, 0.15f);
 
     /// <summary>
     /// The management terminal in the back corner of the store: a desk with a monitor, the monitor's
@@ -21,89 +18,11 @@ public static partial class GameplayScene
     /// </summary>
     internal static ManagementMachineView BuildManagementMachine(Tidewell.Commodity.DatabaseCommodity? commodities)
     {
-        var root = new SceneObject(ManagementMachineName);
-        root.SetActive(false);
-        var desk = GameplayLayout.ManagementDesk;
-        root.Transform.Position = desk.position;
-        root.Transform.Rotation = desk.rotation;
-        ModelKit.Solid("Desk Top", PrimitiveShape.Box, new Vector3(1.3f, 0.05f, 0.6f), new Vector3(0f, 0.76f, 0f), DeskWood, root.Transform).SceneObject.AddComponent<BoxCollider>();
-        foreach (float x in new[] { -0.6f, 0.6f })
-            ModelKit.Solid("Desk Leg", PrimitiveShape.Box, new Vector3(0.05f, 0.74f, 0.55f), new Vector3(x, 0.37f, 0f), DeskWood, root.Transform);
-        var screenAt = GameplayLayout.ManagementScreen - desk.position;
-        ModelKit.Solid("Monitor Stand", PrimitiveShape.Box, new Vector3(0.08f, 0.3f, 0.08f), new Vector3(0f, 0.93f, screenAt.Z + 0.06f), MonitorBody, root.Transform);
-        var monitor = ModelKit.Solid("Monitor", PrimitiveShape.Box, new Vector3(1.06f, 0.68f, 0.05f), screenAt + new Vector3(0f, 0f, 0.03f), MonitorBody, root.Transform).SceneObject;
-        monitor.AddComponent<BoxCollider>();
-        monitor.AddComponent<CorvaneModules.CorvaneOutlines.CorvaneOutline>();
-        var interactable = monitor.AddComponent<InteractableObject>();
-
-        var shot = new SceneObject(ManagementCameraName);
-        shot.SetActive(false);
-        var cam = shot.AddComponent<VirtualCamera>();
-        cam.priority = ManagementPanel.IdlePriority;
-        cam.fieldOfView = 50f;
-        cam.blendTime = 0.5f;
-        shot.Transform.Position = GameplayLayout.ManagementCamera;
-        shot.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(GameplayLayout.ManagementScreen - GameplayLayout.ManagementCamera), Vector3.UnitY);
-
-        var canvas = UIFactory.CreateCanvas("Screen", null, 0, root.Transform);
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.rectTransform.sizeDelta = ManagementScreenPixels;
-        canvas.Transform.LocalPosition = screenAt;
-        canvas.Transform.LocalScale = new Vector3(1f / ManagementPixelsPerMetre);
-        canvas.hideWhenOccluded = false;
-        var panel = canvas.SceneObject.AddComponent<ManagementPanel>();
-        panel.graphicRaycaster = canvas;
-        panel.virtualCamera = cam;
-        if (commodities is not null) panel.commodityName = id => commodities.find(id)?.getCommodityName();
-        var back = UIFactory.CreateImage("Background", canvas.Transform, Vector2.Zero, ManagementScreenPixels, new Color(0.08f, 0.1f, 0.11f, 1f));
-        back.raycastTarget = false;
-        var header = UIFactory.CreateLabel("Header", canvas.Transform, "Store Management", new Vector2(-250f, 270f), new Vector2(460f, 50f), 30f, TextAnchor.MiddleLeft);
-        header.color = UiKitBuilder.TextColor;
-
-        (Button button, Image bg) Tab(string name, string text, Vector2 at, Vector2 size)
-        {
-            var b = UIFactory.CreateButton(name, canvas.Transform, text, at, size);
-            var image = (Image)b.targetGraphic!;
-            if (b.GetComponentInChildren<TextLabel>(includeInactive: true) is { } l) { l.color = Color.white; l.fontSize = 24f; }
-            return (b, image);
-        }
-        (panel.seedTab, panel.seedBg) = Tab("Seeds Tab", "Seeds", new Vector2(-330f, 200f), new Vector2(300f, 60f));
-        (panel.stockTab, panel.stockBg) = Tab("Stock Tab", "Stock", new Vector2(-20f, 200f), new Vector2(300f, 60f));
-        panel.logoutBtn = UIFactory.CreateButton("Logout", canvas.Transform, "Logout", new Vector2(380f, 270f), new Vector2(180f, 50f));
-
-        SceneObject TabContent(string name, out Button plant, out Image plantBg, out SceneObject plantContent, out Button fish, out Image fishBg, out SceneObject fishContent)
-        {
-            var content = UIFactory.CreateElement(name, canvas.Transform, new Vector2(0f, -70f), new Vector2(960f, 460f)).SceneObject;
-            (plant, plantBg) = PageButton(content.Transform, "Plant", new Vector2(-390f, 150f));
-            (fish, fishBg) = PageButton(content.Transform, "Fish", new Vector2(-390f, 80f));
-            plantContent = PageList(content.Transform, "Plant List");
-            fishContent = PageList(content.Transform, "Fish List");
-            return content;
-        }
-        (Button, Image) PageButton(Transform parent, string text, Vector2 at)
-        {
-            var b = UIFactory.CreateButton(text + " Page", parent, text, at, new Vector2(170f, 56f));
-            if (b.GetComponentInChildren<TextLabel>(includeInactive: true) is { } l) { l.color = Color.white; l.fontSize = 22f; }
-            return (b, (Image)b.targetGraphic!);
-        }
-        SceneObject PageList(Transform parent, string name)
-        {
-            var list = UIFactory.CreateImage(name, parent, new Vector2(95f, 0f), new Vector2(760f, 440f), new Color(0.05f, 0.255f, 0.294f, 1f));
-            list.raycastTarget = false;
-            var text = UIFactory.CreateLabel("Lines", list.Transform, ManagementPanel.NothingText, Vector2.Zero, new Vector2(720f, 410f), 24f, TextAnchor.UpperLeft);
-            text.color = UiKitBuilder.TextColor;
-            text.raycastTarget = false;
-            return list.SceneObject;
-        }
-        panel.seedContent = TabContent("Seeds", out var ps, out var psBg, out var psC, out var fs, out var fsBg, out var fsC);
-        (panel.plantSeedMenu, panel.plantSeedBg, panel.plantSeedContent, panel.fishSeedMenu, panel.fishSeedBg, panel.fishSeedContent) = (ps, psBg, psC, fs, fsBg, fsC);
-        panel.stockContent = TabContent("Stock", out var pk, out var pkBg, out var pkC, out var fk, out var fkBg, out var fkC);
-        (panel.plantStockMenu, panel.plantStockBg, panel.plantStockContent, panel.fishStockMenu, panel.fishStockBg, panel.fishStockContent) = (pk, pkBg, pkC, fk, fkBg, fkC);
-
-        var view = root.AddComponent<ManagementMachineView>();
-        view.managementPanel = panel;
-        view.interactableObject = interactable;
-        root.SetActive(true);
-        return view;
+        ManagementMachineView? view = null;
+        Place<Transform>(GameplayLayout.ManagementDeskRow, null, root => view = ManagementMachineView.BuildManagementScreen(root,
+            Tidewell.Content.Prototypes.Fittings.FittingPrototypes.monitorOf(root), commodities, GameplayLayout.ManagementScreen - GameplayLayout.ManagementDesk.position,
+            ManagementCameraName, GameplayLayout.ManagementCamera, GameplayLayout.ManagementScreen));
+        return view!;
     }
+
 }

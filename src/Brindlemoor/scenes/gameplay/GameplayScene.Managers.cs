@@ -44,7 +44,7 @@ public static partial class GameplayScene
 
         var ui = new SceneObject(UIManagerName).AddComponent<UIManager>();
         ui.tabletView = BuildTablet(stock.commodities);
-        ui.tutorialPanel = BuildTutorialPopup();
+        ui.tutorialPanel = PopupTutorialPanel.BuildTutorialPopup();
         ui.notificationView = hud.notifications;
         ui.legendView = GlobalLegendView.getInstance();
         ui.carriableObjectInfoView = hud.carryInfo.SceneObject;
@@ -73,26 +73,5 @@ public static partial class GameplayScene
 
     /// <summary>The load's own screen: the scene's picture, the label, a hint and the bar, over the HUD and under the scene-change screen.</summary>
     private static GameplayLoadingView BuildLoadingView()
-    {
-        var canvas = UIFactory.CreateCanvas(LoadingViewName, UiKitBuilder.Reference, 900);
-        canvas.Enabled = false;
-        // Its picture fills the screen: while the store loads behind it, the world's labels are not drawn.
-        canvas.coversScreen = true;
-        var root = canvas.Transform;
-        var background = UIFactory.CreateElement("Background", root).SceneObject.AddComponent<RawImage>();
-        background.rectTransform.Stretch();
-        background.raycastTarget = false;
-        var (label, hint, fill) = SceneKit.LoadingBand(root, Tidewell.LangKey.LOADING, withHint: true);
-
-        var view = canvas.SceneObject.AddComponent<GameplayLoadingView>();
-        // The scene-change screen has loaded the pictures and hints of every scene already.
-        var screen = SceneKit.LoadingScreen();
-        view.loadingImageDatabase = screen.loadingImageDatabase;
-        view.loadingTextDatabase = screen.loadingTextDatabase;
-        view.background = background;
-        view.loadingFill_img = fill;
-        view.loading_txt = label;
-        view.loadingDesc_txt = hint;
-        return view;
-    }
+        => GameplayLoadingView.BuildLoadingView(LoadingViewName, root => SceneKit.LoadingBand(root, Tidewell.LangKey.LOADING, withHint: true), SceneKit.LoadingScreen);
 }

@@ -27,7 +27,7 @@ public static partial class GameplayScene
 
     private static SceneMarker Marker(string name, LayoutPose pose)
     {
-        var o = ModelKit.Node(null, name, pose.position);
+        var o = Spot(null, name, pose.position);
         o.Transform.Rotation = pose.rotation;
         var marker = o.AddComponent<SceneMarker>();
         marker.markerName = name;

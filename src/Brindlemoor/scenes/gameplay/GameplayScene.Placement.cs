@@ -29,13 +29,12 @@ public static partial class GameplayScene
     /// Puts down the object of a layout row under <paramref name="parent"/> (the handle of the row's
     /// parent, or the scene's top level) and gives the component its area wires.
     /// </summary>
-    private static T Place<T>(LayoutPlacement row, Transform? parent) where T : Component
+    /// <remarks><paramref name="beforeActive"/> sees the object made and still asleep: for what only the scene knows, such as its network scene id.</remarks>
+    private static T Place<T>(LayoutPlacement row, Transform? parent, Action<SceneObject>? beforeActive = null) where T : Component
     {
         if (row.parent is not null && parent?.Name != row.parent)
             throw new InvalidOperationException($"The layout puts {row.prototype} under {row.parent}, not under {parent?.Name ?? "the top level"}.");
-        var kind = row.overrides is null ? row.prototype
-            : new Prototype(row.prototype.Family, row.prototype.Name, row.prototype.ObjectName, parent: row.prototype, fields: row.overrides);
-        return kind.Place<T>(row.pose.position, row.pose.rotation, parent);
+        return row.Kind.Place<T>(row.pose.position, row.pose.rotation, parent, row.name, beforeActive);
     }
 
     /// <summary>

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Corvane.Dazu.UI;
 using CorvaneModules.Dock;
-using Motrix;
 using Motrix.Networking;
 using Motrix.UI;
-using Corvane.Dazu.UI;
-using Tidewell;
+using Motrix;
+using Tidewell.Content.Prototypes.Buildings;
 using Tidewell.Trade;
+using Tidewell;
 
 namespace Brindlemoor;
 
@@ -13,12 +14,10 @@ public static partial class GameplayScene
 {
     public const string ProductionRoomName = "Production Room", ProductionToolDropName = "Production Tool Drop Zone",
         ProductionToolManagerName = "Production Tool Manager", ProductionToolMediatorName = "Production Tool Mediator",
-        RecipeChooserName = "Recipe Chooser";
+        RecipeChooserName = ChooseRecipeView.ViewName;
     /// <summary>The navigation area of the production room's floor, where employees look for the tools.</summary>
     public const string ProductionRoomArea = "ProductionRoom";
     public const int ProductionRoomAreaIndex = 3;
-
-    private static readonly Color RoomWallColor = new(0.78f, 0.8f, 0.76f), RoomFloor = new(0.5f, 0.52f, 0.54f), RoomRoof = new(0.34f, 0.36f, 0.38f);
 
     /// <summary>What the room hands on: its drop zone, and the container its tools stand under.</summary>
     private sealed record ProductionRoomHandles(DockObject drop, Transform tools);
@@ -32,46 +31,24 @@ public static partial class GameplayScene
     private static ProductionRoomHandles BuildProductionRoom()
     {
         var r = GameplayLayout.ProductionRoom;
-        var room = ModelKit.Node(null, ProductionRoomName, r.centre).Transform;
-        float h = r.size.Y, halfX = r.size.X / 2f, halfZ = r.size.Z / 2f, t = 0.15f;
-        RoomWall(room, "South Wall", new Vector3(0f, h / 2f, -halfZ), new Vector3(r.size.X, h, t));
-        RoomWall(room, "West Wall", new Vector3(-halfX, h / 2f, 0f), new Vector3(t, h, r.size.Z));
-        RoomWall(room, "East Wall", new Vector3(halfX, h / 2f, 0f), new Vector3(t, h, r.size.Z));
-        float door = GameplayLayout.ProductionRoomDoorway.position.X - r.centre.X, gap = GameplayLayout.ProductionRoomDoorwayWidth / 2f, lintel = GameplayLayout.ProductionRoomDoorwayHeight;
-        float left = door - gap + halfX, right = halfX - door - gap;
-        RoomWall(room, "North Wall West", new Vector3(-halfX + left / 2f, h / 2f, halfZ), new Vector3(left, h, t));
-        RoomWall(room, "North Wall East", new Vector3(halfX - right / 2f, h / 2f, halfZ), new Vector3(right, h, t));
-        RoomWall(room, "Over Doorway", new Vector3(door, (h + lintel) / 2f, halfZ), new Vector3(2f * gap, h - lintel, t));
-        var floor = ModelKit.Solid("Floor", PrimitiveShape.Box, new Vector3(r.size.X - t, 0.04f, r.size.Z - t), new Vector3(0f, 0.02f, 0f), RoomFloor, room);
-        floor.SceneObject.AddComponent<BoxCollider>();
-        floor.SceneObject.Layer = GameLayers.Ground;
-        var roof = ModelKit.Solid("Roof", PrimitiveShape.Box, new Vector3(r.size.X + 0.3f, 0.12f, r.size.Z + 0.3f), new Vector3(0f, h + 0.06f, 0f), RoomRoof, room).CastsNoShadow();
-        roof.SceneObject.AddComponent<BoxCollider>();
-        var lamp = ModelKit.Solid("Lamp", PrimitiveShape.Box, new Vector3(1.2f, 0.06f, 0.4f), new Vector3(0f, h - 0.05f, 0f), LampGlow, room);
-        lamp.SceneObject.GetComponent<MeshRenderer>()!.material = ModelKit.MaterialFor(LampGlow, unlit: true);
+        var room = Place<Transform>(GameplayLayout.ProductionRoomShell, null);
+        float t = BuildingPrototypes.ProductionRoomWall;
 
         NavMesh.SetAreaName(ProductionRoomAreaIndex, ProductionRoomArea);
-        var area = ModelKit.Node(room, "Navigation Area", Vector3.Zero).AddComponent<NavMeshModifierVolume>();
+        var area = Spot(room, "Navigation Area", Vector3.Zero).AddComponent<NavMeshModifierVolume>();
         area.center = new Vector3(0f, 0.5f, 0f);
         area.size = new Vector3(r.size.X - 2f * t, 1.5f, r.size.Z - 2f * t);
         area.area = ProductionRoomAreaIndex;
 
-        var tools = ModelKit.Node(null, "Production Tools", Vector3.Zero).Transform;
+        var tools = Spot(null, "Production Tools", Vector3.Zero).Transform;
         return new ProductionRoomHandles(BuildProductionToolDrop(), tools);
-    }
-
-    private static void RoomWall(Transform room, string name, Vector3 centre, Vector3 size)
-    {
-        var wall = ModelKit.Solid(name, PrimitiveShape.Box, size, centre, RoomWallColor, SurfacePattern.Plaster, room);
-        wall.SceneObject.AddComponent<BoxCollider>();
-        wall.SceneObject.Layer = GameLayers.Wall;
     }
 
     private static DockObject BuildProductionToolDrop()
     {
         var pose = GameplayLayout.ProductionToolDrop;
         var size = GameplayLayout.ProductionToolDropArea;
-        var root = ModelKit.Node(null, ProductionToolDropName, pose.position);
+        var root = Spot(null, ProductionToolDropName, pose.position);
         root.Transform.Rotation = pose.rotation;
         root.SetActive(false);
         var box = root.AddComponent<BoxCollider>();
@@ -80,16 +57,11 @@ public static partial class GameplayScene
         box.isTrigger = true;
         // Only the zone's own test asks for the volume: it catches no aim.
         root.Layer = GameLayers.IgnoreRaycast;
-        var stripes = ModelKit.Node(root.Transform, "Part Loading Area", Vector3.Zero);
-        const int count = 6;
-        float w = size.X / count;
-        for (int i = 0; i < count; i++)
-            ModelKit.Solid($"Stripe {i + 1}", PrimitiveShape.Box, new Vector3(w, 0.01f, size.Z), new Vector3(-size.X / 2f + w * (i + 0.5f), 0.045f, 0f),
-                i % 2 == 0 ? DockStripeYellow : DockStripeDark, stripes.Transform).CastsNoShadow();
+        var stripes = Place<Transform>(GameplayLayout.ProductionToolDropStripes, root.Transform).SceneObject;
         var dock = root.AddComponent<DockObject>();
         dock.boxCollider = box;
         dock.partLoadingArea = stripes;
-        dock.deployTransform = ModelKit.Node(root.Transform, "Deploy Point", new Vector3(0f, 0.04f, 0f)).Transform;
+        dock.deployTransform = Spot(root.Transform, "Deploy Point", new Vector3(0f, 0.04f, 0f)).Transform;
         root.SetActive(true);
         return dock;
     }
@@ -111,7 +83,7 @@ public static partial class GameplayScene
         manager.productionToolDatabase = tools;
         manager.recipeDatabase = recipes;
         manager.dockObject = room.drop;
-        manager.chooseRecipeView = BuildRecipeChooser();
+        manager.chooseRecipeView = ChooseRecipeView.BuildRecipeChooser();
         var sync = managerObject.AddComponent<ProductionToolNetworkSync>();
         sync.manager = manager;
 
@@ -125,37 +97,4 @@ public static partial class GameplayScene
         if (LaunchOptions.DeveloperRun) new SceneObject("Developer Production Tools").AddComponent<DeveloperProductionToolsTool>().manager = manager;
     }
 
-    /// <summary>
-    /// The recipe chooser: a panel in the screen's middle with its title, a close button in its corner and
-    /// a column of recipe buttons, each made the first time so many recipes are listed.
-    /// </summary>
-    private static ChooseRecipeView BuildRecipeChooser()
-    {
-        var canvas = UIFactory.CreateCanvas(RecipeChooserName, UiKitBuilder.Reference, 40);
-        canvas.SceneObject.SetActive(false);
-        var panelSize = new Vector2(560f, 520f);
-        var panel = UIFactory.CreateImage("Panel", canvas.Transform, Vector2.Zero, panelSize, UiKitBuilder.PanelColor);
-        var view = canvas.SceneObject.AddComponent<ChooseRecipeView>();
-        view.title_txt = UIFactory.CreateLabel("Title", panel.Transform, ChooseRecipeView.TITLE, new Vector2(0f, panelSize.Y / 2f - 45f), new Vector2(panelSize.X - 120f, 60f), 30f, TextAnchor.MiddleCenter);
-        view.title_txt.color = UiKitBuilder.TextColor;
-        var close = UIFactory.CreateButton("Close", panel.Transform, ChooseRecipeView.CLOSE, new Vector2(0f, -panelSize.Y / 2f + 45f), new Vector2(200f, 56f));
-        view.close_btn = close;
-        view.closeButton_txt = close.GetComponentInChildren<TextLabel>(includeInactive: true);
-        var list = new SceneObject("Recipes", panel.Transform);
-        list.Transform.LocalPosition = new Vector3(0f, 140f, 0f);
-        view.itemContainer = list.Transform;
-        view.singleRecipeItemTemplate = container =>
-        {
-            int index = container.ChildCount;
-            var b = UIFactory.CreateButton("Recipe " + (index + 1), container, "", new Vector2(0f, -index * 74f), new Vector2(440f, 62f));
-            var label = b.GetComponentInChildren<TextLabel>(includeInactive: true)!;
-            label.fontSize = 24f;
-            var item = b.SceneObject.AddComponent<SingleRecipeItem>();
-            item.recipe_btn = b;
-            item.recipe_txt = label;
-            return item;
-        };
-        canvas.SceneObject.SetActive(true);
-        return view;
-    }
 }

@@ -17,13 +17,11 @@ namespace Brindlemoor;
 public static partial class GameplayScene
 {
     public const string StoreDayName = "Store Day", DayNightName = "Day Night Cycle", StreetLampsName = "Street Lamps",
-        LampLightName = "Light", DispenserName = "Harvest Box Chute";
+        LampLightName = Tidewell.Content.Prototypes.Grounds.GroundPrototypes.LampLightName, DispenserName = "Harvest Box Chute";
 
     private static readonly Color DaySky = new(0.52f, 0.74f, 0.93f);
     private static readonly Color DuskSky = new(0.86f, 0.52f, 0.38f);
     private static readonly Color DuskFog = new(0.72f, 0.50f, 0.44f, 1f);
-    private static readonly Color LampIron = new(0.16f, 0.17f, 0.18f);
-    private static readonly Color LampLit = new(1f, 0.86f, 0.55f);
 
     /// <summary>
     /// The working day: the day-night cycle with its two parts of the day (the day, and the evening
@@ -67,27 +65,8 @@ public static partial class GameplayScene
     /// <summary>Lamp posts along the path; the glow of each lamp is an object of the evening, hidden by day.</summary>
     private static List<SceneObject> BuildStreetLamps()
     {
-        var root = ModelKit.Node(null, StreetLampsName, Vector3.Zero).Transform;
-        var glow = ModelKit.MaterialFor(LampLit, unlit: true);
-        var lit = new List<SceneObject>();
-        float h = GameplayLayout.StreetLampHeight;
-        foreach (var (pose, i) in GameplayLayout.StreetLamps.Select((p, i) => (p, i)))
-        {
-            var lamp = ModelKit.Node(root, $"Lamp Post {i + 1}", Vector3.Zero).Transform;
-            lamp.SetPositionAndRotation(pose.position, pose.rotation);
-            ModelKit.Solid("Post", PrimitiveShape.Cylinder, new Vector3(0.12f, h, 0.12f), new Vector3(0f, h / 2f, 0f), LampIron, lamp);
-            ModelKit.Solid("Base", PrimitiveShape.Box, new Vector3(0.3f, 0.2f, 0.3f), new Vector3(0f, 0.1f, 0f), LampIron, lamp);
-            ModelKit.Solid("Cap", PrimitiveShape.Box, new Vector3(0.42f, 0.08f, 0.42f), new Vector3(0f, h + 0.24f, 0f), LampIron, lamp);
-            ModelKit.Solid("Lantern", PrimitiveShape.Box, new Vector3(0.3f, 0.36f, 0.3f), new Vector3(0f, h + 0.02f, 0f), new Color(0.30f, 0.32f, 0.30f), lamp);
-            var light = ModelKit.Node(lamp, LampLightName, new Vector3(0f, h + 0.02f, 0f));
-            var bulb = ModelKit.Solid("Bulb", PrimitiveShape.Box, new Vector3(0.32f, 0.38f, 0.32f), Vector3.Zero, LampLit, light.Transform);
-            bulb.SceneObject.GetComponent<MeshRenderer>()!.material = glow;
-            var pool = ModelKit.Solid("Pool", PrimitiveShape.Cylinder, new Vector3(2.4f, 0.01f, 2.4f), new Vector3(0f, -h - 0.01f, 0f), new Color(0.95f, 0.78f, 0.45f), light.Transform);
-            pool.SceneObject.GetComponent<MeshRenderer>()!.material = ModelKit.MaterialFor(new Color(0.78f, 0.60f, 0.36f), unlit: true);
-            light.SetActive(false);
-            lit.Add(light);
-        }
-        return lit;
+        var root = Spot(null, StreetLampsName, Vector3.Zero).Transform;
+        return GameplayLayout.StreetLampRows.Select(row => Tidewell.Content.Prototypes.Grounds.GroundPrototypes.lightOf(Place<Transform>(row, root).SceneObject)).ToList();
     }
 
     /// <summary>The day from 7 to 19 under a blue sky and a white sun; the evening from 19 to 20 at dusk, in fog, with the lamps lit.</summary>

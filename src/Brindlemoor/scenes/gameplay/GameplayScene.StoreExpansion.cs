@@ -3,6 +3,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell;
 using Tidewell.Content;
+using Tidewell.Content.Prototypes.Buildings;
 using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.Progression;
@@ -29,31 +30,25 @@ public static partial class GameplayScene
     /// </summary>
     private static void BuildStoreExpansion()
     {
-        var root = ModelKit.Node(null, StoreExpansionName, Vector3.Zero).Transform;
-        float h = GameplayLayout.Store.size.Y;
+        var root = new SceneObject(StoreExpansionName).Transform;
 
         // The starting store's west wall, with the doorway to the back room closed by a door.
-        var store = GameplayLayout.Store;
-        var westWall = ModelKit.Node(root, StoreWestWallName, new Vector3(store.min.X, 0f, store.centre.Z)).Transform;
-        var firstDoor = WallWithDoor(westWall, store.size.Z, h, ExpansionDoorName, withDoor: true);
+        var westWall = Place<Transform>(GameplayLayout.StoreWestWall, root);
+        var firstDoor = BuildingPrototypes.doorOf(westWall.SceneObject);
 
-        var backRoom = Room(root, BackRoomName, GameplayLayout.BackRoom, h);
-        var marketHall = Room(root, MarketHallName, GameplayLayout.MarketHall, h);
+        var backRoom = Place<Transform>(GameplayLayout.BackRoomShell, root).SceneObject;
+        var marketHall = Place<Transform>(GameplayLayout.MarketHallShell, root).SceneObject;
         // Each extension's floor is rack space while its room stands: racks put there stay.
-        ColliderArea(backRoom.Transform, BackRoomRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.BackRoomRackSpace, GameplayLayout.BackRoom));
-        ColliderArea(marketHall.Transform, MarketHallRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.MarketHallRackSpace, GameplayLayout.MarketHall));
+        Place<Transform>(GameplayLayout.ColliderArea(BackRoomRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.BackRoomRackSpace, GameplayLayout.BackRoom), BackRoomName), backRoom.Transform);
+        Place<Transform>(GameplayLayout.ColliderArea(MarketHallRackSpaceName, ELocationType.StoreArea, Local(GameplayLayout.MarketHallRackSpace, GameplayLayout.MarketHall), MarketHallName), marketHall.Transform);
 
         // The far west wall: at the back room's edge until the market hall is unlocked, then at the hall's.
-        var poses = GameplayLayout.ExtensionWestWallPoses;
-        var farWall = ModelKit.Node(root, ExtensionWestWallName, poses[0].position).Transform;
-        var secondDoor = WallWithDoor(farWall, store.size.Z, h, ExpansionDoorName, withDoor: true);
-        var blank = ModelKit.Solid(ExpansionDoorBlankName, PrimitiveShape.Box, new Vector3(WallThickness, GameplayLayout.ExpansionDoorHeight, GameplayLayout.ExpansionDoorWidth),
-            new Vector3(0f, GameplayLayout.ExpansionDoorHeight / 2f, GameplayLayout.ExpansionDoorZ - store.centre.Z), StoreWall, SurfacePattern.Plaster, farWall).SceneObject;
-        blank.AddComponent<BoxCollider>();
-        blank.Layer = GameLayers.Wall;
+        var farWall = Place<Transform>(GameplayLayout.ExtensionWestWall, root);
+        var secondDoor = BuildingPrototypes.doorOf(farWall.SceneObject);
+        var blank = BuildingPrototypes.blankOf(farWall.SceneObject);
         var mover = farWall.SceneObject.AddComponent<AutoMoveProgressionObject>();
         mover.progressionObject = farWall;
-        foreach (var p in poses) mover.progressionDatas.Add(new AutoMoveProgressionObject.ProgressionData(p.position, p.euler));
+        foreach (var p in GameplayLayout.ExtensionWestWallPoses) mover.progressionDatas.Add(new AutoMoveProgressionObject.ProgressionData(p.position, p.euler));
 
         var looks = new List<SceneObject>[]
         {
@@ -81,7 +76,7 @@ public static partial class GameplayScene
         manager.database = new DatabaseStoreProgression();
         for (int i = 0; i < StoreLevelNames.Length; i++)
         {
-            var level = ModelKit.Node(root, StoreLevelNames[i], Vector3.Zero);
+            var level = new SceneObject(StoreLevelNames[i], root);
             var o = level.AddComponent<StoreProgressionObject>();
             o.unlockedObjects.AddRange(looks[i]);
             if (doors[i] is { } d)
@@ -97,44 +92,4 @@ public static partial class GameplayScene
 
     /// <summary>An area given in the world, placed under a room standing at <paramref name="room"/>'s centre.</summary>
     private static LayoutArea Local(LayoutArea area, LayoutArea room) => new(area.centre - room.centre, area.size);
-
-    /// <summary>A wall along Z as long as <paramref name="length"/>, with a doorway at the expansion door's place, and a clickable door in it.</summary>
-    private static StoreProgressionInteractable WallWithDoor(Transform wall, float length, float h, string doorName, bool withDoor)
-    {
-        float centreZ = GameplayLayout.Store.centre.Z, door = GameplayLayout.ExpansionDoorZ - centreZ, gap = GameplayLayout.ExpansionDoorWidth / 2f;
-        float half = length / 2f, south = door - gap + half, north = half - door - gap;
-        Wall("South", new Vector3(0f, h / 2f, -half + south / 2f), new Vector3(WallThickness, h, south), wall);
-        Wall("North", new Vector3(0f, h / 2f, half - north / 2f), new Vector3(WallThickness, h, north), wall);
-        Wall("Over Door", new Vector3(0f, (h + GameplayLayout.ExpansionDoorHeight) / 2f, door),
-            new Vector3(WallThickness, h - GameplayLayout.ExpansionDoorHeight, 2f * gap), wall);
-
-        var frame = ModelKit.Node(wall, doorName, new Vector3(0f, 0f, door));
-        var leaf = ModelKit.Solid("Leaf", PrimitiveShape.Box, new Vector3(LeafThickness, GameplayLayout.ExpansionDoorHeight - 0.05f, 2f * gap),
-            new Vector3(0f, GameplayLayout.ExpansionDoorHeight / 2f, 0f), Doors.Leaf, frame.Transform).SceneObject;
-        leaf.AddComponent<BoxCollider>();
-        leaf.Layer = GameLayers.Wall;
-        var outline = leaf.AddComponent<Outline>();
-        var aim = leaf.AddComponent<InteractableObject>();
-        aim.setOutlineComponent(outline);
-        aim.setFocusDistance(4f);
-        var pulse = frame.AddComponent<DoorObject>();
-        pulse.closedObjects.Add(leaf);
-        pulse.open = false;
-        return frame.AddComponent<StoreProgressionInteractable>();
-    }
-
-    /// <summary>An extension room: its floor and ceiling, a roof, and walls along the store's front and back lines.</summary>
-    private static SceneObject Room(Transform parent, string name, LayoutArea area, float h)
-    {
-        var room = ModelKit.Node(parent, name, area.centre).Transform;
-        ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(area.size.X, 0f, area.size.Z), new Vector3(0f, 0.01f, 0f), StoreFloor, SurfacePattern.Tiles, room);
-        ModelKit.Solid("Roof", PrimitiveShape.Box, new Vector3(area.size.X, RoofThickness, area.size.Z + 2f * RoofOverhang),
-            new Vector3(0f, h + RoofThickness / 2f, 0f), StoreRoof, room).CastsNoShadow();
-        var ceiling = ModelKit.Solid("Ceiling", PrimitiveShape.Box, new Vector3(area.size.X, 0.02f, area.size.Z), new Vector3(0f, h - 0.01f, 0f), StoreCeiling, room);
-        ceiling.SceneObject.GetComponent<MeshRenderer>()!.material = ModelKit.MaterialFor(StoreCeiling, unlit: true);
-        float halfZ = area.size.Z / 2f;
-        Wall("Back Wall", new Vector3(0f, h / 2f, halfZ), new Vector3(area.size.X + WallThickness, h, WallThickness), room);
-        Wall("Front Wall", new Vector3(0f, h / 2f, -halfZ), new Vector3(area.size.X + WallThickness, h, WallThickness), room);
-        return room.SceneObject;
-    }
 }

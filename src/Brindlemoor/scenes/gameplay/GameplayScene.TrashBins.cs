@@ -20,7 +20,7 @@ public static partial class GameplayScene
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<TrashBinManager>();
         manager.databaseTrashBin = table;
-        manager.binParent = ModelKit.Node(null, "Trash Bins", System.Numerics.Vector3.Zero).Transform;
+        manager.binParent = Spot(null, "Trash Bins", System.Numerics.Vector3.Zero).Transform;
         for (int i = 0; i < GameplayLayout.TrashBinStarts.Length && i < TrashBinStartKinds.Length; i++)
         {
             var pose = GameplayLayout.TrashBinStarts[i];

@@ -33,6 +33,67 @@ public class PrototypeLintTests : FrameworkTest
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>Every row of the gameplay layout, and the scene's player kind, as the kind each places (its prototype with the row's overrides).</summary>
+    public static TheoryData<string> SceneKinds()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (where, _) in SceneKindLint.LayoutRows(typeof(GameplayLayout), typeof(TruckLayout))) data.Add(where);
+        data.Add(nameof(GameplayScene.PlayerKind));
+        return data;
+    }
+
+    private static Prototype SceneKind(string where) => where == nameof(GameplayScene.PlayerKind) ? GameplayScene.PlayerKind
+        : SceneKindLint.LayoutRows(typeof(GameplayLayout), typeof(TruckLayout)).Single(r => r.where == where).row.Kind;
+
+    [Theory]
+    [MemberData(nameof(SceneKinds))]
+    public void a_kind_the_scene_places_passes_the_lint_alone_with_its_rows_fields(string where)
+    {
+        var problems = PrototypeLint.Check(SceneKind(where));
+        Assert.True(problems.Count == 0, where + ":\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void the_layout_places_rows_of_the_building_and_ground_families()
+    {
+        var kinds = SceneKindLint.LayoutRows(typeof(GameplayLayout), typeof(TruckLayout)).Select(r => r.row.prototype.Family).ToHashSet();
+        Assert.Contains("buildings", kinds);
+        Assert.Contains("grounds", kinds);
+        Assert.Contains("dock", kinds);
+        Assert.Contains("vehicles", kinds);
+    }
+
+    [Fact]
+    public void every_kind_a_family_declares_is_registered_so_the_lint_makes_it()
+    {
+        var problems = SceneKindLint.Unregistered(SceneKindLint.FamilyTypes(), Prototypes.All);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.NotEmpty(SceneKindLint.DeclaredKinds(SceneKindLint.FamilyTypes()));
+    }
+
+    /// <summary>A family that declares a kind and forgets to register it.</summary>
+    private static class ForgetfulFamily
+    {
+        public static readonly Prototype Forgotten = new("fixtures", "forgotten", "Fixture Forgotten", (_, _) => { });
+    }
+
+    [Fact]
+    public void the_lint_finds_a_declared_kind_nobody_registered()
+    {
+        var problems = SceneKindLint.Unregistered(new[] { typeof(ForgetfulFamily) }, Prototypes.All);
+        Assert.Contains(problems, p => p.Contains("ForgetfulFamily.Forgotten", StringComparison.Ordinal) && p.Contains("not registered", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void the_lint_finds_a_layout_row_whose_overrides_break_its_kind()
+    {
+        // A ground piece that needs a collider, its overrides making it a flat plane that never gets one.
+        var row = new LayoutPlacement(Tidewell.Content.Prototypes.Grounds.GroundPrototypes.Ground, LayoutPose.Ground(0f, 0f), null,
+            new Tidewell.Content.Prototypes.Grounds.GroundPrototypes.SurfaceFields(PrimitiveShape.Plane, new Vector3(2f, 0f, 2f), Color.white));
+        var problems = PrototypeLint.Check(row.Kind);
+        Assert.Contains(problems, p => p.Contains("has no enabled one", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void no_two_networked_kinds_share_an_asset_id_and_every_family_is_registered()
     {

@@ -50,7 +50,7 @@ public class StoryPanelTests : RecordTest
     {
         SceneKit.EventSystem();
         var canvas = UIFactory.CreateCanvas("Tablet", new System.Numerics.Vector2(1920, 1080));
-        var page = GameplayScene.BuildMyStoryPage(canvas.Transform);
+        var page = MyStoryPanel.BuildMyStoryPage(canvas.Transform);
         page.storySource = () => story;
         page.refreshPanel();
         page.setActive(true);

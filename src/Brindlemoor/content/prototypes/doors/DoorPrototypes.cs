@@ -24,7 +24,101 @@ public static class DoorPrototypes
 
     public static readonly Prototype FrontDoor = new(Family, "front-door", "Store Door", buildFrontDoor, fields: new FrontDoorFields(2f, 2.35f, 0.3f), needsCollider: true);
 
-    public static void register() => Prototypes.Register(FrontDoor);
+    /// <summary>The staff door's fields: its doorway's width and the leaf's height, the wall's thickness, how far the leaf slides and in how long, and how far either side its trigger reaches.</summary>
+    public sealed record SlidingDoorFields(float width, float height, float wallThickness, float slide, float seconds, float reach);
+
+    /// <summary>A gate's fields: its width and height, and how far it swings open (degrees).</summary>
+    public sealed record GateFields(float width, float height, float swing);
+
+    /// <summary>
+    /// A sliding door in a doorway: its leaf runs west along the wall's inside when a player comes near
+    /// from either side and back when the last one has gone. The surface is baked as if it stood open.
+    /// </summary>
+    public static readonly Prototype SlidingDoor = new(Family, "sliding-door", "Staff Door", buildSlidingDoor,
+        fields: new SlidingDoorFields(1.2f, 2.15f, 0.3f, 1.15f, 0.5f, 3f), needsCollider: true);
+
+    /// <summary>A gate of rails in a gap of a fence, hinged at its west end; it swings into the field (+Z) before a player and back behind them.</summary>
+    public static readonly Prototype FarmGate = new(Family, "farm-gate", "Farm Gate", buildGate, fields: new GateFields(2.4f, 1.1f, 100f), needsCollider: true);
+
+    private static readonly Color StaffDoorLeaf = new(0.62f, 0.66f, 0.68f);
+    private static readonly Color DoorGlass = new(0.55f, 0.72f, 0.80f);
+
+    public static void register()
+    {
+        Prototypes.Register(FrontDoor);
+        Prototypes.Register(SlidingDoor);
+        Prototypes.Register(FarmGate);
+    }
+
+    private static void buildSlidingDoor(SceneObject root, Prototype kind)
+    {
+        var f = kind.FieldsAs<SlidingDoorFields>();
+        float w = f.width, h = f.height;
+        root.Layer = GameLayers.IgnoreRaycast;
+        root.AddComponent<ManualDisableBeforeBake>();
+        var shut = new Vector3(0f, h / 2f, -f.wallThickness / 2f - LeafThickness / 2f - 0.01f);
+        var leaf = ModelKit.Node(root.Transform, "Leaf", shut);
+        var panel = ModelKit.Solid("Panel", PrimitiveShape.Box, new Vector3(w + 0.1f, h, LeafThickness), Vector3.Zero, StaffDoorLeaf, leaf.Transform).SceneObject;
+        panel.AddComponent<BoxCollider>();
+        panel.Layer = GameLayers.Wall;
+        foreach (float side in new[] { -1f, 1f })
+            ModelKit.Solid("Window", PrimitiveShape.Box, new Vector3(w * 0.5f, h * 0.3f, 0.01f), new Vector3(0f, h * 0.2f, side * (LeafThickness / 2f + 0.005f)), DoorGlass, leaf.Transform);
+
+        var volume = root.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.size = new Vector3(w + 1.2f, h, 2f * f.reach);
+        volume.center = new Vector3(0f, h / 2f, 0f);
+
+        var door = root.AddComponent<AutoDoorTrigger>();
+        door.doorObject = leaf;
+        door.updatePosition = true;
+        door.rotationDuration = f.seconds;
+        door.closeLocalPosition = shut;
+        door.openLocalPosition = shut - new Vector3(f.slide, 0f, 0f);
+        DoorSound(root.Transform, new Vector3(0f, h, 0f), GameSounds.AutoDoorSound);
+    }
+
+    private static void buildGate(SceneObject root, Prototype kind)
+    {
+        var f = kind.FieldsAs<GateFields>();
+        float w = f.width, h = f.height;
+        root.Layer = GameLayers.IgnoreRaycast;
+        root.AddComponent<ManualDisableBeforeBake>();
+        var leaf = ModelKit.Node(root.Transform, "Gate", Vector3.Zero);
+        var paint = Grounds.GroundPrototypes.FencePaint;
+        foreach (float y in new[] { h * 0.3f, h * 0.6f, h * 0.9f })
+            ModelKit.Solid("Rail", PrimitiveShape.Box, new Vector3(w - 0.1f, 0.09f, 0.05f), new Vector3(w / 2f, y, 0f), paint, SurfacePattern.Wood, leaf.Transform);
+        foreach (float x in new[] { 0.06f, w / 2f, w - 0.1f })
+            ModelKit.Solid("Stile", PrimitiveShape.Box, new Vector3(0.08f, h, 0.06f), new Vector3(x, h / 2f, 0f), paint, SurfacePattern.Wood, leaf.Transform);
+        var body = leaf.AddComponent<BoxCollider>();
+        body.center = new Vector3(w / 2f, h / 2f, 0f);
+        body.size = new Vector3(w - 0.1f, h, 0.1f);
+        leaf.Layer = GameLayers.Wall;
+
+        var volume = root.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = new Vector3(w / 2f, 1f, 0f);
+        volume.size = new Vector3(w + 1f, 2f, 2f * w + 1f);
+
+        var gate = root.AddComponent<AutoDoorTrigger>();
+        gate.doorObject = leaf;
+        // Turned about the hinge so the free end goes into the field (+Z).
+        gate.openEulerAngles = new Vector3(0f, -f.swing, 0f);
+        DoorSound(root.Transform, new Vector3(w / 2f, h, 0f), Corvane.Dazu.Modules.Sound.SoundResources.WoodenClick);
+    }
+
+    private static void DoorSound(Transform door, Vector3 at, string path)
+    {
+        var o = ModelKit.Node(door, "Sound", at);
+        var source = o.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 1f;
+        source.minDistance = 1.5f;
+        source.maxDistance = 25f;
+        var sound = o.AddComponent<Tidewell.UI.Sound3D>();
+        sound.soundType = Corvane.Dazu.Modules.Sound.SoundManager.KeySfx;
+        sound.path = path;
+    }
 
     private static void buildFrontDoor(SceneObject root, Prototype kind)
     {

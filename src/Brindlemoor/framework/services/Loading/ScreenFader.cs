@@ -9,7 +9,7 @@ namespace Corvane.Dazu.Modules.Loading;
 /// A full-screen cover that darkens and clears the screen for short transitions inside a scene.
 /// One fader lives for the process once found.
 /// </summary>
-public class ScreenFader : Behaviour
+public partial class ScreenFader : Behaviour
 {
     // The slot is the current engine context's: each running game has its own instance.
     private static readonly ContextLocal<ScreenFader?> s_slot = new();

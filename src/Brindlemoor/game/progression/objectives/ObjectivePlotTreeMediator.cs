@@ -140,7 +140,7 @@ public class ObjectivePlotTreeMediator : DDOLSingleton<ObjectivePlotTreeMediator
 /// The objectives list on the HUD: a header and one line per objective under it. The header reads
 /// the story's chapter when there is one.
 /// </summary>
-public class ObjectiveView : CanvasView, IObjectiveView, ILangSubscriber
+public partial class ObjectiveView : CanvasView, IObjectiveView, ILangSubscriber
 {
     public Transform? container;
     public ObjectiveItem? objectiveItemTemplate;

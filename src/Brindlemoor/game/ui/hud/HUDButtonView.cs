@@ -17,7 +17,7 @@ using Tidewell.UI.Tablet;
 namespace Tidewell.UI.Hud;
 
 /// <summary>The legend telling which key opens the tablet.</summary>
-public class HUDButtonView : CanvasView, ILangSubscriber, IButtonDisplay
+public partial class HUDButtonView : CanvasView, ILangSubscriber, IButtonDisplay
 {
     public Image? tabLegend_img;
     public TextLabel? tabletLegend_txt;

@@ -17,7 +17,7 @@ using Tidewell.UI.Tablet;
 namespace Tidewell.UI.Hud;
 
 /// <summary>The day number and the time of day, with a line under them on where the store's day stands.</summary>
-public class HUDClockView : CanvasView, IClockSubscriber, ILangSubscriber
+public partial class HUDClockView : CanvasView, IClockSubscriber, ILangSubscriber
 {
     public TextLabel? day_txt, clock_txt, phase_txt;
     private Tidewell.Flow.HoldsteadMediator? store;

@@ -17,7 +17,7 @@ using Tidewell.UI.Tablet;
 namespace Tidewell.UI.Hud;
 
 /// <summary>The running marketing campaign: its picture and the days it has left.</summary>
-public class HUDMarketingCard : MonoObject, ILangSubscriber
+public partial class HUDMarketingCard : MonoObject, ILangSubscriber
 {
     public TextLabel? title_txt;
     public Image? marketingImage;

@@ -20,7 +20,7 @@ namespace Tidewell.UI.Hud;
 /// The store balance with the amount just gained or spent, and the player's level with its bar and
 /// the experience just earned. Both amounts slide in, stay a moment and fade out.
 /// </summary>
-public class HUDMoneyView : CanvasView, ILangSubscriber, ILevelListener, IVDSPlayerMoneySubscriber, IMoneyDisplay
+public partial class HUDMoneyView : CanvasView, ILangSubscriber, ILevelListener, IVDSPlayerMoneySubscriber, IMoneyDisplay
 {
     public TextLabel? title_txt, money_txt, addedMoney_txt;
     public Image? fillBar_img;

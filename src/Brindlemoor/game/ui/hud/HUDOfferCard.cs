@@ -17,7 +17,7 @@ using Tidewell.UI.Tablet;
 namespace Tidewell.UI.Hud;
 
 /// <summary>The running buyer contract: the commodity, the count delivered, the days left and one lower part by status.</summary>
-public class HUDOfferCard : MonoObject, ILangSubscriber
+public partial class HUDOfferCard : MonoObject, ILangSubscriber
 {
     public TextLabel? title_txt;
     public Image? commodityImage;

@@ -26,7 +26,7 @@ namespace Tidewell.UI.Hud;
 /// menu after saving into the slot being played, brings a stuck player back to where it entered, and ends the
 /// store day early.
 /// </summary>
-public class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
+public partial class PauseMenuView : CanvasView, ILangSubscriber, ISelectableContainer
 {
     public const string MainMenuSceneName = "MainMenuScene";
     public const string UnstuckText = "Unstuck";

@@ -25,7 +25,7 @@ namespace Tidewell.UI.Tablet;
 /// tested on the click; a kit purchase starts the placing of its preview and closes the tablet. On a
 /// joining machine a store expansion is a purchase the host checks and makes.
 /// </summary>
-public class BuyGrowbedPanel : CardTabletViewPanel, ITabletViewPanel, IShopPurchaseHandler
+public partial class BuyGrowbedPanel : CardTabletViewPanel, ITabletViewPanel, IShopPurchaseHandler
 {
     public const string WoodHeader = "Wood x{WOOD_COUNT}";
     public const string DiamondHeader = "Diamond x{COUNT}";

@@ -16,7 +16,7 @@ namespace Tidewell.UI.Tablet;
 /// cancelling are each confirmed first; one campaign runs at a time, and a cancelled one pays nothing
 /// back. The campaigns belong to the offer-generation mediator; without it no campaign can start.
 /// </summary>
-public class BuyMarketingPanel : CardTabletViewPanel
+public partial class BuyMarketingPanel : CardTabletViewPanel
 {
     public const string CannotSubscribeTitle = "Cannot Subscribe Marketing";
     public const string CampaignRunningMessage = "You can't subscribe to a new marketing campaign right now. Please wait for your current campaign to finish or cancel it first before subscribing to a new one.";

@@ -18,7 +18,7 @@ namespace Tidewell.UI.Tablet;
 /// stepper, and a detail pane with the pressed nutrient. The bought boxes go to the nutrient delivery
 /// area. The second card carries the first-run guide's pointer until the guide has been through it.
 /// </summary>
-public class BuyNutrientPanel : CardTabletViewPanel, IBuyNutrientPanelHandler, IShopPurchaseHandler
+public partial class BuyNutrientPanel : CardTabletViewPanel, IBuyNutrientPanelHandler, IShopPurchaseHandler
 {
     public const string BalanceTitle = "Buy Nutrient Failed";
     /// <summary>The first-run guide's flag: 0 (or missing) until it has recorded the first nutrient purchase step.</summary>

@@ -25,7 +25,7 @@ namespace Tidewell.UI.Tablet;
 /// locked, buyable or owned. A purchase is tested against the live balance and handed to the first
 /// owner that takes the row; then the page refreshes.
 /// </summary>
-public class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler, IPersonalShopPurchaseHandler
+public partial class BuyRackPanel : CardTabletViewPanel, IShopPurchaseHandler, IPersonalShopPurchaseHandler
 {
     public const string BalanceTitle = "Buy Failed";
     public const string BalanceMessage = "Your balance is not enough.";

@@ -20,7 +20,7 @@ namespace Tidewell.UI.Tablet;
 /// Livestock page) as cards with a quantity stepper, and a detail pane with the pressed commodity's
 /// growth facts. Animals that can only be caught in the wild are listed without a price.
 /// </summary>
-public class BuySeedPanel : CardTabletViewPanel, IBuySeedPanelHandler, IShopPurchaseHandler
+public partial class BuySeedPanel : CardTabletViewPanel, IBuySeedPanelHandler, IShopPurchaseHandler
 {
     public const string PlantTitle = "Seedlings";
     public const string OtherTitle = "Juvenile Fish";

@@ -13,7 +13,7 @@ namespace Tidewell.UI.Tablet;
 /// so on such a day the yellow point stays below the report's total profit by what was sold.
 /// Before the first day has ended it says so.
 /// </summary>
-public class CashflowPanel : TabletViewPanel
+public partial class CashflowPanel : TabletViewPanel
 {
     public const int ShownDays = 14;
     public const string NoDayEndedText = "The chart fills in once your first day has ended.";

@@ -13,7 +13,7 @@ namespace Tidewell.UI.Tablet;
 /// level 60) with its goals and the claim of its reward. Cards are made on the first showing and
 /// redrawn after.
 /// </summary>
-public class ChallengesPanel : CardTabletViewPanel, IChallengesPanelHandler
+public partial class ChallengesPanel : CardTabletViewPanel, IChallengesPanelHandler
 {
     public const string CLAIM_SOUND = "Sounds/SFX/ObjectiveComplete";
 

@@ -7,7 +7,7 @@ using Tidewell.Navigations.Scripts;
 namespace Tidewell.UI.Tablet;
 
 /// <summary>A page whose content is not in the game yet: it says so.</summary>
-public class ComingLaterPanel : TabletViewPanel
+public partial class ComingLaterPanel : TabletViewPanel
 {
     public const string ComingLaterText = "Coming later";
 

@@ -12,7 +12,7 @@ namespace Tidewell.UI.Tablet;
 /// top and offers that are no longer new to the bottom. Accepting, dismissing and terminating are
 /// confirmed first; one contract runs at a time, until its payment is claimed.
 /// </summary>
-public class ContractPanel : CardTabletViewPanel
+public partial class ContractPanel : CardTabletViewPanel
 {
     public const string CannotAcceptTitle = "Cannot Accept Contract";
     public const string CannotAcceptMessage = "You can't accept a new contract right now. Please complete your current contract and claim the payment first, then you'll be able to take on a new one.";

@@ -11,7 +11,7 @@ namespace Tidewell.UI.Tablet;
 /// chooses whether the page lists every topic, only the help topics or only those two. A topic chosen
 /// stays chosen when the tablet is closed and opened again.
 /// </summary>
-public class DocumentationPanel : TabletViewPanel
+public partial class DocumentationPanel : TabletViewPanel
 {
     public enum DocumentationMode { MIXED = 0, DOCS_ONLY = 1, FEEDBACK_BUG_REPORT_ONLY = 2 }
 

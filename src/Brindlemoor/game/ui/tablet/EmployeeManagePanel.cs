@@ -22,7 +22,7 @@ namespace Tidewell.UI.Tablet;
 /// keyboard, the priority editor and stat points. The store's cashier is hired through the story and
 /// costs its daily fee. A joining machine's page acts through the host's checked commands.
 /// </summary>
-public class EmployeeManagePanel : CardTabletViewPanel
+public partial class EmployeeManagePanel : CardTabletViewPanel
 {
     public const int DATA_PER_COLUMN = 3;
     public const int MAX_NAME = 24;

@@ -5,7 +5,7 @@ using Motrix.UI;
 namespace Tidewell.UI.Tablet;
 
 /// <summary>The Feedback page: name, email and free text, sent to the makers through the feedback sender.</summary>
-public class FeedbackPanel : TabletViewPanel
+public partial class FeedbackPanel : TabletViewPanel
 {
     public const string DescriptionText = "Hello, Brindlemoor farmers!{ENTER}{ENTER}Your feedback shapes Brindlemoor. Tell us your thoughts, ideas and suggestions to help us make the game even better. Thank you for being part of our community. Happy farming!";
 

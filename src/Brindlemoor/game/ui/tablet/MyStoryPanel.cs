@@ -16,7 +16,7 @@ namespace Tidewell.UI.Tablet;
 /// of reach and a claim button on those finished (unless they claim themselves). Each opening shows the
 /// latest chapter. On a joined game the story runs on the host: the page says so and claims nothing.
 /// </summary>
-public class MyStoryPanel : TabletViewPanel, IPlotTreeSubscriber
+public partial class MyStoryPanel : TabletViewPanel, IPlotTreeSubscriber
 {
     public const string EMPTY_PLOT_CHECKER = "{EMPTY}";
 

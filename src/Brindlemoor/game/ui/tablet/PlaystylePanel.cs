@@ -13,7 +13,7 @@ namespace Tidewell.UI.Tablet;
 /// (off while nothing changed); Reset to Default picks the defaults without saving. The picks live while
 /// the tablet is open. On a joining machine the page shows the host's style and cannot save it.
 /// </summary>
-public class PlaystylePanel : CardTabletViewPanel, IPlaystylePanelHandler, IPlaystyleSettingsPage
+public partial class PlaystylePanel : CardTabletViewPanel, IPlaystylePanelHandler, IPlaystyleSettingsPage
 {
     public const string SAVE = "Save Setup", RESET = "Reset to Default";
     public const string HOST_ONLY = "Only the host can change the play style.";

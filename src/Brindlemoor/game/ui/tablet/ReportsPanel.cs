@@ -8,7 +8,7 @@ namespace Tidewell.UI.Tablet;
 /// plants and livestock kept, tools, fish caught), built on the first showing and recounted on every one.
 /// A list that is missing or switched off is skipped.
 /// </summary>
-public class ReportsPanel : TabletViewPanel
+public partial class ReportsPanel : TabletViewPanel
 {
     public AllTimeSelling? allTimeSelling;
     public FarmAsset? farmAsset;

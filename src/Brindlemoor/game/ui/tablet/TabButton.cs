@@ -7,7 +7,7 @@ using Tidewell.Navigations.Scripts;
 namespace Tidewell.UI.Tablet;
 
 /// <summary>One tab of the tablet.</summary>
-public class TabButton : MonoObject, ILangSubscriber
+public partial class TabButton : MonoObject, ILangSubscriber
 {
     public Button? tab_btn;
     public Image? tab_icon;

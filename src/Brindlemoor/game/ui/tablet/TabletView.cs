@@ -43,7 +43,7 @@ public interface IPlaystyleSettingsPage
 /// pages by tab and by the two paging actions (no wrap), and asks before unsaved play-style choices
 /// are dropped.
 /// </summary>
-public class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IRequestTabletView, Tidewell.Player.IStoreBalanceDisplay, IVDSPlayerManagerSubscriber
+public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IRequestTabletView, Tidewell.Player.IStoreBalanceDisplay, IVDSPlayerManagerSubscriber
 {
     public const string UnsavedPlaystyleTitle = "Unsaved Playstyle Settings";
     public const string UnsavedPlaystyleMessage = "You have unsaved changes to your playstyle. Do you want to switch menus and revert to the previous settings?";

@@ -11,7 +11,7 @@ namespace Tidewell.UI.Tablet;
 /// read again at any time, with the pop-up's paging. Reloaded on every opening, from page 1; with no
 /// page yet it says so.
 /// </summary>
-public class TutorialPanel : TabletViewPanel
+public partial class TutorialPanel : TabletViewPanel
 {
     public const string NoPageYetText = "Tutorial pages appear here as your store reaches new levels.";
 

@@ -33,7 +33,7 @@ public class CashflowTests : SaveTest
     {
         SceneKit.EventSystem();
         var canvas = UIFactory.CreateCanvas("Tablet", new System.Numerics.Vector2(1920, 1080));
-        var page = GameplayScene.BuildCashflowPage(canvas.Transform);
+        var page = CashflowPanel.BuildCashflowPage(canvas.Transform);
         page.setActive(true);
         page.refreshPanel();
         return page;

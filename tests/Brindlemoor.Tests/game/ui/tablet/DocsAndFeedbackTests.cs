@@ -58,7 +58,7 @@ public class DocsAndFeedbackTests : WebServiceTest
     private static DocumentationPanel Page(Mode mode = Mode.MIXED)
     {
         var canvas = UIFactory.CreateCanvas("Tablet", new System.Numerics.Vector2(1920, 1080));
-        var page = GameplayScene.BuildDocsPage(canvas.Transform, Docs(), mode);
+        var page = DocumentationPanel.BuildDocsPage(canvas.Transform, Docs(), mode);
         page.setActive(true);
         page.refreshPanel();
         Frames.Step(1);
@@ -146,7 +146,7 @@ public class DocsAndFeedbackTests : WebServiceTest
     private static FeedbackPanel FeedbackPage()
     {
         var canvas = UIFactory.CreateCanvas("Tablet", new System.Numerics.Vector2(1920, 1080));
-        var page = GameplayScene.BuildFeedbackPage(canvas.Transform);
+        var page = FeedbackPanel.BuildFeedbackPage(canvas.Transform);
         page.setActive(true);
         page.refreshPanel();
         Frames.Step(1);

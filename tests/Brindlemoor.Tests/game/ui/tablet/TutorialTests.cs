@@ -73,7 +73,7 @@ public class TutorialTests : FrameworkTest
     [Fact]
     public void the_shipped_table_has_pages_for_levels_two_to_six_and_none_for_level_one()
     {
-        var table = GameplayScene.TutorialTable();
+        var table = TutorialPanel.TutorialTable();
         table.ensureLoaded();
         Assert.Empty(table.getPlotTreeTutorial(1));
         for (int level = 2; level <= 6; level++) Assert.NotEmpty(table.getPlotTreeTutorial(level));
@@ -91,7 +91,7 @@ public class TutorialTests : FrameworkTest
     private static PopupTutorialPanel Popup()
     {
         SceneKit.EventSystem();
-        var popup = GameplayScene.BuildTutorialPopup(Database());
+        var popup = PopupTutorialPanel.BuildTutorialPopup(Database());
         Frames.Step(1);
         return popup;
     }
@@ -162,7 +162,7 @@ public class TutorialTests : FrameworkTest
     {
         SceneKit.EventSystem();
         var canvas = UIFactory.CreateCanvas("Tablet", new System.Numerics.Vector2(1920, 1080));
-        var page = GameplayScene.BuildTutorialPage(canvas.Transform, Database());
+        var page = TutorialPanel.BuildTutorialPage(canvas.Transform, Database());
         page.levelSource = () => level;
         page.setActive(true);
         page.refreshPanel();

@@ -13,7 +13,7 @@ public enum EFocusInteractionViewKey { None = 0, Center = 1 }
 /// The aiming crosshair: a resting dot, a ring that takes its colour from how close the aimed item is,
 /// a hold-progress fill inside the ring, and the interaction prompt under it.
 /// </summary>
-public class FocusItemInteractionView : CanvasView
+public partial class FocusItemInteractionView : CanvasView
 {
     public const float MIN_ITEM_DISCOVER_DISTANCE = 10.0f;
 

@@ -1,22 +1,20 @@
 using System.Numerics;
 using Corvane.Dazu.UI;
-using Motrix;
 using Motrix.UI;
+using Motrix;
 using Tidewell.UI;
-using Tidewell.UI.Tablet;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
-namespace Brindlemoor;
+namespace Tidewell.UI.Tablet;
 
-public static partial class GameplayScene
+public partial class BuyMarketingPanel
 {
-    private static readonly Vector2 MarketingCardSize = new(440, 560);
-
     /// <summary>The Marketing page: the campaigns as cards in a row, each with its picture, terms and its subscribe or cancel button.</summary>
-    private static BuyMarketingPanel BuildMarketingPage(Transform parent)
+    internal static BuyMarketingPanel BuildMarketingPage(Transform parent)
     {
         Tidewell.Content.MarketingIcons.register();
-        var page = UIFactory.CreateElement("Page " + TabletViewState.MARKETING, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
-        var scroll = UIFactory.CreateScrollView("Scroll View", page.Transform, Vector2.Zero, new Vector2(1400, PagesHeight));
+        var page = UIFactory.CreateElement("Page " + TabletViewState.MARKETING, parent, Vector2.Zero, new Vector2(1400, TabletPageKit.PagesHeight));
+        var scroll = UIFactory.CreateScrollView("Scroll View", page.Transform, Vector2.Zero, new Vector2(1400, TabletPageKit.PagesHeight));
         var content = scroll.content!;
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = MarketingCardSize;
@@ -31,7 +29,7 @@ public static partial class GameplayScene
         panel.contentItem = content.Transform;
         panel.marketingSingleItem = BuildMarketingCardTemplate(page.Transform);
         // The page's blocker: a strip along its foot that catches no clicks.
-        var blocker = UIFactory.CreateImage("Blocker", page.Transform, new Vector2(0, -PagesHeight / 2f + 4f), new Vector2(1400, 8), new Color(1f, 1f, 1f, 0.04f));
+        var blocker = UIFactory.CreateImage("Blocker", page.Transform, new Vector2(0, -TabletPageKit.PagesHeight / 2f + 4f), new Vector2(1400, 8), new Color(1f, 1f, 1f, 0.04f));
         blocker.raycastTarget = false;
         panel.panelBlocker = blocker.SceneObject;
         page.SceneObject.SetActive(false);
@@ -74,9 +72,11 @@ public static partial class GameplayScene
         card.duration_txt = UIFactory.CreateLabel("Duration", duration.Transform, "", Vector2.Zero, new Vector2(300, 38), 18f, TextAnchor.MiddleCenter);
         card.duration_txt.color = UiKitBuilder.AccentColor;
         card.duration_txt.raycastTarget = false;
-        WithHover(obj);
+        TabletPageKit.WithHover(obj);
         return card;
     }
+
+    private static readonly Vector2 MarketingCardSize = new(440, 560);
 
     private static TextLabel MarketingLabel(Transform parent, string name, Vector2 position, float size, Color color, float height, float width = 410f)
     {

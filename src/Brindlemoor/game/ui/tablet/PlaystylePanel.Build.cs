@@ -1,20 +1,20 @@
 using System.Numerics;
 using Corvane.Dazu.UI;
-using Motrix;
-using Motrix.UI;
 using JNX.utils;
+using Motrix.UI;
+using Motrix;
 using Tidewell.UI.Settings;
-using Tidewell.UI.Tablet;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
-namespace Brindlemoor;
+namespace Tidewell.UI.Tablet;
 
-public static partial class GameplayScene
+public partial class PlaystylePanel
 {
     /// <summary>The Playstyle page: seven rows of three-way choices over Reset to Default and Save Setup.</summary>
-    private static PlaystylePanel BuildPlaystylePage(Transform parent)
+    internal static PlaystylePanel BuildPlaystylePage(Transform parent)
     {
-        var page = UIFactory.CreateElement("Page " + TabletViewState.PLAYSTYLE, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
-        var rows = UIFactory.CreateElement("Rows", page.Transform, new Vector2(0, 40), new Vector2(1100, PagesHeight - 120));
+        var page = UIFactory.CreateElement("Page " + TabletViewState.PLAYSTYLE, parent, Vector2.Zero, new Vector2(1400, TabletPageKit.PagesHeight));
+        var rows = UIFactory.CreateElement("Rows", page.Transform, new Vector2(0, 40), new Vector2(1100, TabletPageKit.PagesHeight - 120));
         var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 8f;
         layout.childAlignment = TextAnchor.UpperCenter;
@@ -23,11 +23,11 @@ public static partial class GameplayScene
         var panel = page.SceneObject.AddComponent<PlaystylePanel>();
         panel.contentRoot = rows.Transform;
         panel.itemTemplate = BuildPlaystyleRowTemplate(page.Transform);
-        panel.reset_btn = UIFactory.CreateButton("Reset", page.Transform, "", new Vector2(-180, -PagesHeight / 2f + 40f), new Vector2(300, 50));
+        panel.reset_btn = UIFactory.CreateButton("Reset", page.Transform, "", new Vector2(-180, -TabletPageKit.PagesHeight / 2f + 40f), new Vector2(300, 50));
         panel.reset_txt = panel.reset_btn.GetComponentInChildren<TextLabel>(includeInactive: true);
-        panel.save_btn = UIFactory.CreateButton("Save", page.Transform, "", new Vector2(180, -PagesHeight / 2f + 40f), new Vector2(300, 50));
+        panel.save_btn = UIFactory.CreateButton("Save", page.Transform, "", new Vector2(180, -TabletPageKit.PagesHeight / 2f + 40f), new Vector2(300, 50));
         panel.save_txt = panel.save_btn.GetComponentInChildren<TextLabel>(includeInactive: true);
-        panel.note_txt = UIFactory.CreateLabel("Host Only", page.Transform, "", new Vector2(0, -PagesHeight / 2f + 90f), new Vector2(800, 30), 20f, TextAnchor.MiddleCenter);
+        panel.note_txt = UIFactory.CreateLabel("Host Only", page.Transform, "", new Vector2(0, -TabletPageKit.PagesHeight / 2f + 90f), new Vector2(800, 30), 20f, TextAnchor.MiddleCenter);
         panel.note_txt.color = UiKitBuilder.AccentColor;
         page.SceneObject.SetActive(false);
         return panel;
@@ -64,7 +64,7 @@ public static partial class GameplayScene
         }
         // Each copy wires its own buttons when it wakes (the template never does).
         item.choiceContainer = holder.SceneObject.AddComponent<SettingsChoiceContainer>();
-        WithHover(obj);
+        TabletPageKit.WithHover(obj);
         return item;
     }
 

@@ -1,20 +1,17 @@
 using System.Numerics;
 using Corvane.Dazu.UI;
-using Motrix;
 using Motrix.UI;
-using Tidewell.UI.Tablet;
+using Motrix;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
-namespace Brindlemoor;
+namespace Tidewell.UI.Tablet;
 
-public static partial class GameplayScene
+public partial class CashflowPanel
 {
-    public const string CashflowChartName = "Chart";
-    private static readonly Vector2 CashflowChartSize = new(1160f, 470f);
-
     /// <summary>The Cashflow page: the chart with its legend, and the note shown before a day has ended.</summary>
     internal static CashflowPanel BuildCashflowPage(Transform parent)
     {
-        var page = UIFactory.CreateElement("Page " + TabletViewState.CASHFLOW, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
+        var page = UIFactory.CreateElement("Page " + TabletViewState.CASHFLOW, parent, Vector2.Zero, new Vector2(1400, TabletPageKit.PagesHeight));
         page.SceneObject.SetActive(false);
         var panel = page.SceneObject.AddComponent<CashflowPanel>();
 
@@ -67,4 +64,8 @@ public static partial class GameplayScene
         panel.emptyMessage_txt = empty;
         return panel;
     }
+
+    public const string CashflowChartName = "Chart";
+
+    private static readonly Vector2 CashflowChartSize = new(1160f, 470f);
 }

@@ -1,32 +1,15 @@
 using System.Numerics;
 using Corvane.Dazu.Modules.Message;
 using Corvane.Dazu.UI;
-using Motrix;
 using Motrix.UI;
+using Motrix;
 using Tidewell.Content;
-using Tidewell.UI.Tablet;
+using static Tidewell.UI.Tablet.TabletPageKit;
 
-namespace Brindlemoor;
+namespace Tidewell.UI.Tablet;
 
-public static partial class GameplayScene
+public partial class DocumentationPanel
 {
-    private static readonly Vector2 DocsContentSize = new(1090f, PagesHeight - 20f);
-    private static readonly Color DocsText = new(0.95f, 0.95f, 0.93f, 1f);
-
-    /// <summary>The help topics' pictures by the names their descriptions give, the book for any other.</summary>
-    internal static DatabaseImageDocsTips DocsImageTable()
-    {
-        var table = new DatabaseImageDocsTips { defaultImage = GuidePictures.defaultPicture };
-        int id = 1;
-        table.setSerializableObjectsList(GuidePictures.Keys.Keys.Select(k =>
-        {
-            var row = new PersistentImageDocsTips { key = k, content_sprite = GuidePictures.get(k) };
-            row.setId(id++);
-            return row;
-        }));
-        return table;
-    }
-
     /// <summary>
     /// The Help &amp; Docs page: the topic list on the left, the chosen topic on the right, with the
     /// feedback note and the bug-report form among the topics.
@@ -38,7 +21,7 @@ public static partial class GameplayScene
         // A scene built without the load-data scene reads the table itself.
         if (docs.getTsvData().Count == 0 && docs.getSerializableObjectsList().Count == 0) _ = docs.load();
 
-        var page = UIFactory.CreateElement("Page " + TabletViewState.DOCS_FEEDBACK, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
+        var page = UIFactory.CreateElement("Page " + TabletViewState.DOCS_FEEDBACK, parent, Vector2.Zero, new Vector2(1400, TabletPageKit.PagesHeight));
         page.SceneObject.SetActive(false);
         var panel = page.SceneObject.AddComponent<DocumentationPanel>();
         panel.documentationMode = mode;
@@ -46,7 +29,7 @@ public static partial class GameplayScene
         panel.databaseImageDocsTips = DocsImageTable();
 
         // The topics.
-        var listScroll = UIFactory.CreateScrollView("Topics", page.Transform, new Vector2(-560f, 0f), new Vector2(270f, PagesHeight - 20f));
+        var listScroll = UIFactory.CreateScrollView("Topics", page.Transform, new Vector2(-560f, 0f), new Vector2(270f, TabletPageKit.PagesHeight - 20f));
         var list = listScroll.content!;
         var column = list.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 6f;
@@ -137,51 +120,13 @@ public static partial class GameplayScene
         return topic;
     }
 
-    private static TextLabel FormLabel(Transform parent, string name, Vector2 at, Vector2 size, float fontSize, TextAnchor anchor = TextAnchor.MiddleLeft)
-    {
-        var label = UIFactory.CreateLabel(name, parent, "", at, size, fontSize, anchor);
-        label.color = DocsText;
-        label.raycastTarget = false;
-        return label;
-    }
-
-    /// <summary>Name, email and text with their titles, and the submit button, from <paramref name="top"/> down.</summary>
-    private static FeedbackFormSender BuildFeedbackInputs(Transform parent, FeedbackFormSender form, float top, float width)
-    {
-        float x = 0f;
-        form.nameTextTitle = FormLabel(parent, "Name Title", new Vector2(x, top), new Vector2(width, 30f), 20f);
-        form.nameText = UIFactory.CreateInputField("Name", parent, new Vector2(x, top - 38f), "", new Vector2(width, 44f));
-        form.emailTextTitle = FormLabel(parent, "Email Title", new Vector2(x, top - 86f), new Vector2(width, 30f), 20f);
-        form.emailText = UIFactory.CreateInputField("Email", parent, new Vector2(x, top - 124f), "", new Vector2(width, 44f));
-        form.emailText.contentType = InputContentType.EmailAddress;
-        form.contentTextTitle = FormLabel(parent, "Text Title", new Vector2(x, top - 172f), new Vector2(width, 30f), 20f);
-        form.contentText = UIFactory.CreateInputField("Text", parent, new Vector2(x, top - 230f), "", new Vector2(width, 80f));
-        form.contentText.characterLimit = 2000;
-        form.submitButton = UIFactory.CreateButton("Submit", parent, FeedbackFormSender.SubmitText, new Vector2(x, top - 310f), new Vector2(240f, 52f));
-        form.submitButtonText = form.submitButton.GetComponentInChildren<TextLabel>(includeInactive: true);
-        form.setTexts();
-        return form;
-    }
-
-    /// <summary>The Feedback page: the greeting over the form.</summary>
-    internal static FeedbackPanel BuildFeedbackPage(Transform parent)
-    {
-        var page = UIFactory.CreateElement("Page " + TabletViewState.FEEDBACK_FORM, parent, Vector2.Zero, new Vector2(1400, PagesHeight));
-        page.SceneObject.SetActive(false);
-        var panel = page.SceneObject.AddComponent<FeedbackPanel>();
-        panel.descriptionText = FormLabel(page.Transform, "Description", new Vector2(0f, 220f), new Vector2(1100f, 150f), 21f, TextAnchor.UpperLeft);
-        BuildFeedbackInputs(page.Transform, panel.form, 110f, 900f);
-        panel.refreshTranslatedTexts();
-        return panel;
-    }
-
     private static DocsContentFeedback BuildDocsFeedback(Transform parent)
     {
         var root = UIFactory.CreateElement("content-feedback", parent, Vector2.Zero, DocsContentSize);
         root.SceneObject.SetActive(false);
         var panel = root.SceneObject.AddComponent<DocsContentFeedback>();
         panel.descriptionText = FormLabel(root.Transform, "Description", new Vector2(0f, 150f), new Vector2(DocsContentSize.X - 60f, 240f), 22f, TextAnchor.UpperLeft);
-        BuildFeedbackInputs(root.Transform, panel.form, 0f, 800f);
+        FeedbackPanel.BuildFeedbackInputs(root.Transform, panel.form, 0f, 800f);
         panel.discussionButton = UIFactory.CreateButton("Discussion", root.Transform, DocsContentFeedback.DiscussionButtonText, new Vector2(0f, -120f), new Vector2(360f, 56f));
         panel.discussionButtonText = panel.discussionButton.GetComponentInChildren<TextLabel>(includeInactive: true);
         panel.refreshTranslatedTexts();
@@ -214,5 +159,31 @@ public static partial class GameplayScene
         panel.submitButtonText = panel.submitButton.GetComponentInChildren<TextLabel>(includeInactive: true);
         panel.refreshTranslatedTexts();
         return panel;
+    }
+
+    private static readonly Vector2 DocsContentSize = new(1090f, TabletPageKit.PagesHeight - 20f);
+
+    private static readonly Color DocsText = new(0.95f, 0.95f, 0.93f, 1f);
+
+    /// <summary>The help topics' pictures by the names their descriptions give, the book for any other.</summary>
+    internal static DatabaseImageDocsTips DocsImageTable()
+    {
+        var table = new DatabaseImageDocsTips { defaultImage = GuidePictures.defaultPicture };
+        int id = 1;
+        table.setSerializableObjectsList(GuidePictures.Keys.Keys.Select(k =>
+        {
+            var row = new PersistentImageDocsTips { key = k, content_sprite = GuidePictures.get(k) };
+            row.setId(id++);
+            return row;
+        }));
+        return table;
+    }
+
+    internal static TextLabel FormLabel(Transform parent, string name, Vector2 at, Vector2 size, float fontSize, TextAnchor anchor = TextAnchor.MiddleLeft)
+    {
+        var label = UIFactory.CreateLabel(name, parent, "", at, size, fontSize, anchor);
+        label.color = DocsText;
+        label.raycastTarget = false;
+        return label;
     }
 }
