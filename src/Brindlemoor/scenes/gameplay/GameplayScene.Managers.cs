@@ -32,6 +32,8 @@ public static partial class GameplayScene
 
         var loading = new SceneObject("Gameplay Loading Manager").AddComponent<GameplayLoadingManager>();
         loading.loadingView = BuildLoadingView();
+        // The load sets the hands up in its steps.
+        hud.hands.loading = loading;
         var level = new SceneObject("Level Manager").AddComponent<LevelManager>();
         // The play style is the host's game's: a joining machine shows it through its network object.
         var playstyle = new SceneObject("Playstyle");
