@@ -77,7 +77,7 @@ public class ContractBench
 
         // The Contract page with a card for every offer.
         var canvas = UIFactory.CreateCanvas("Tablet", new Vector2(1920f, 1080f));
-        _page = GameplayScene.BuildContractPage(canvas.Transform, commodities);
+        _page = ContractPanel.BuildContractPage(canvas.Transform, commodities);
         _page.SceneObject.SetActive(true);
         _page.refreshPanel();
         if (_page.contractItems.Count != Offers) throw new InvalidOperationException("the page did not make its cards");

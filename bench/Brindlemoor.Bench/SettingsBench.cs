@@ -68,7 +68,7 @@ public class SettingsBench
         story.start();
         story.setVariable("sold0_0", 1200);
         var canvas = UIFactory.CreateCanvas("Story", new System.Numerics.Vector2(1920, 1080));
-        _story = GameplayScene.BuildMyStoryPage(canvas.Transform);
+        _story = MyStoryPanel.BuildMyStoryPage(canvas.Transform);
         _story.storySource = () => story;
         _story.refreshPanel();
         _story.setActive(true);

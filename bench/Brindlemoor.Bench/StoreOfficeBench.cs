@@ -35,7 +35,7 @@ public class StoreOfficeBench
         for (int i = 0; i < 14; i++) { _income[i] = 1200 + 97 * i; _expenses[i] = 400 + 53 * (i % 5); }
 
         var canvas = UIFactory.CreateCanvas("Tablet", new Vector2(1920, 1080));
-        var cash = GameplayScene.BuildCashflowPage(canvas.Transform);
+        var cash = CashflowPanel.BuildCashflowPage(canvas.Transform);
         cash.setActive(true);
         _graph = cash.chartGraph!;
 
@@ -43,7 +43,7 @@ public class StoreOfficeBench
         row.setId(1);
         var docsTable = new DatabaseDocsTips();
         docsTable.setSerializableObjectsList(new[] { row });
-        var docs = GameplayScene.BuildDocsPage(canvas.Transform, docsTable, DocumentationPanel.DocumentationMode.DOCS_ONLY);
+        var docs = DocumentationPanel.BuildDocsPage(canvas.Transform, docsTable, DocumentationPanel.DocumentationMode.DOCS_ONLY);
         docs.setActive(true);
         docs.refreshPanel();
         Frames.Step(2);

@@ -20,14 +20,27 @@ namespace Brindlemoor.GuestRunner;
 /// <item>employee-reset: asks the host to reset the first employee this guest shows</item>
 /// <item>employee-page-hire ID: presses Hire on this guest's Employee page card of the row; gives the card's state before</item>
 /// <item>employee-upgrade ID STAT STEPS: asks the host to buy upgrade steps of the stat (its number) for the row's employee</item>
-/// <item>employee-box-wait: waits until a box this guest shows is carried by an employee (within 2 m of it); gives the box, where it and the
-/// employee are, and whether it is shown in that employee's hands</item>
+/// <item>employee-box-wait: waits until a box this guest shows is in an employee's hands; gives the box, where it and the
+/// employee are, whether it is drawn and shown in that employee's hands, in the two-handed carry, and where its middle lies between the
+/// hands ("along": 0 at the left hand to 1 at the right; "off": metres off the line between them)</item>
 /// <item>take-held-box: tries to take the box an employee carries, as a click would; gives whether it ended in the hands and the notification shown</item>
 /// <item>racks-wait-stocked: waits until a rack this guest shows holds units; gives each rack's commodity and units</item>
 /// </list>
 /// </summary>
 public static class EmployeeSteps
 {
+    private static JsonObject BetweenTheHands(OnlineEmployee worker, BoxObject box)
+    {
+        var character = worker.getCharacter();
+        var left = character?.getCharacterPointTransform(Tidewell.Character.EEquipmentPoint.LeftHand);
+        var right = character?.getCharacterPointTransform(Tidewell.Character.EEquipmentPoint.RightHand);
+        if (left is null || right is null) return new JsonObject { ["along"] = -1f, ["off"] = 99f };
+        var middle = box.Transform.TransformPoint(box.SceneObject.GetComponent<BoxCollider>()?.center ?? Vector3.Zero);
+        var line = right.Position - left.Position;
+        float along = Vector3.Dot(middle - left.Position, line) / line.LengthSquared();
+        return new JsonObject { ["along"] = along, ["off"] = Vector3.Distance(middle, left.Position + line * along) };
+    }
+
     public static void Register(Motrix.NetPeer.GuestRunner runner)
     {
         runner.Add("employees-wait", "employees-wait moved METRES", Wait);
@@ -58,11 +71,10 @@ public static class EmployeeSteps
         runner.Add("employee-box-wait", "employee-box-wait", (c, s) =>
         {
             BoxObject? box = null;
-            // A box is the employee's from the moment it picks it; it waits until the box has flown into the hands.
-            c.Until(() => (box = HeldByEmployee()) is not null && box.getOwner()!.GetComponent<OnlineEmployee>() is { } w
-                && Vector3.Distance(box.Transform.Position, w.Transform.Position) < 2f, "a box in an employee's hands", 120);
-            for (int i = 0; i < 30; i++) c.Pump();
-            box = HeldByEmployee() ?? box;
+            // A box is the employee's from the moment it picks it; it waits until the box has flown into the hands and is shown there.
+            c.Until(() => (box = HeldByEmployee(inHands: true)) is not null, "a box in an employee's hands", 120);
+            for (int i = 0; i < 10; i++) c.Pump();
+            box = HeldByEmployee(inHands: true) ?? box;
             var worker = box!.getOwner()!.GetComponent<OnlineEmployee>()!;
             var shownBy = box.GetComponent<BoxNetworkSync>()?.getShownInHandsOf();
             return new JsonObject
@@ -72,6 +84,11 @@ public static class EmployeeSteps
                 ["employee"] = new JsonArray(worker.Transform.Position.X, worker.Transform.Position.Y, worker.Transform.Position.Z),
                 ["apart"] = Vector3.Distance(box.Transform.Position, worker.Transform.Position),
                 ["inEmployeeHands"] = shownBy is not null && ReferenceEquals(shownBy, worker.getCharacter()),
+                ["shown"] = box.GetComponent<BoxNetworkSync>()?.visual?.ActiveInHierarchy ?? false,
+                ["betweenHands"] = BetweenTheHands(worker, box),
+                ["parent"] = box.Transform.Parent?.Name,
+                ["equipment"] = worker.getCharacter()?.getCarryingEquipment()?.Name,
+                ["carryPose"] = worker.getCharacter()?.isAnimationPlaying(Tidewell.Character.EAnimationParameter.CarryTwoHand) ?? false,
             };
         });
         runner.Add("take-held-box", "take-held-box", (c, s) =>
@@ -104,8 +121,10 @@ public static class EmployeeSteps
         });
     }
 
-    private static BoxObject? HeldByEmployee()
-        => Engine.World.FindAll<BoxObject>().FirstOrDefault(b => b && b.getOwner() is { } o && o && o.GetComponent<OnlineEmployee>() is not null);
+    /// <summary>A box an employee has marked as its own; with <paramref name="inHands"/>, one this guest shows in that employee's hands.</summary>
+    private static BoxObject? HeldByEmployee(bool inHands = false)
+        => Engine.World.FindAll<BoxObject>().FirstOrDefault(b => b && b.getOwner() is { } o && o && o.GetComponent<OnlineEmployee>() is { } w
+            && (!inHands || (b.GetComponent<BoxNetworkSync>()?.getShownInHandsOf() is { } shown && ReferenceEquals(shown, w.getCharacter()))));
 
     private static OnlineEmployeeManager Manager()
         => Engine.World.FindFirst<OnlineEmployeeManager>(includeInactive: true) ?? throw new GuestStepException("The scene has no employee manager.");

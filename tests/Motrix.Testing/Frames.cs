@@ -58,9 +58,31 @@ public static class Frames
         }
     }
 
-    /// <summary>Steps frames with a short real pause between them until the condition holds or the time is up.</summary>
+    private static readonly ContextLocal<bool> s_lockstep = new();
+
+    /// <summary>
+    /// Whether every peer this engine context talks to is stepped in this process, in lockstep with it
+    /// (a host and its guests beside it on a loopback network): nothing happens between frames, so the
+    /// pumps below count frames, sixty to a second, and do not pause.
+    /// </summary>
+    public static bool Lockstep { get => s_lockstep.Value; set => s_lockstep.Value = value; }
+
+    /// <summary>
+    /// Steps frames with a short real pause between them until the condition holds or the time is up;
+    /// in <see cref="Lockstep"/>, until it holds or that many seconds of frames have been stepped.
+    /// </summary>
     public static bool Pump(Func<bool> condition, double seconds = 5)
     {
+        if (s_lockstep.Value)
+        {
+            int frames = (int)Math.Ceiling(seconds / Dt);
+            for (int frame = 0; frame < frames; frame++)
+            {
+                if (condition()) return true;
+                One(Dt);
+            }
+            return condition();
+        }
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
@@ -77,7 +99,7 @@ public static class Frames
     /// <summary>As <see cref="Pump"/>, failing with <paramref name="because"/> when the time runs out.</summary>
     public static void PumpUntil(Func<bool> condition, string because, double seconds = 5)
     {
-        if (!Pump(condition, seconds)) Assert.Fail($"{because} (not within {seconds:0.##} s){RecentLog.Tail()}");
+        if (!Pump(condition, seconds)) Assert.Fail($"{because} (not within {seconds:0.##} s{(s_lockstep.Value ? " of frames" : "")}){RecentLog.Tail()}");
     }
 
     /// <summary>

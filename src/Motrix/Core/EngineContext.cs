@@ -98,8 +98,10 @@ public sealed class EngineContext
     }
 
     // ---- statics not yet held here ----
-    internal readonly Dictionary<System.Reflection.FieldInfo, object?> carried = new();
-    internal bool carriedSeeded;
+    // Their values while another context runs, one for each carried field in the order they were added;
+    // the first carriedKnown of them are this context's own (a field carried later starts fresh here).
+    internal object?[] carried = Array.Empty<object?>();
+    internal int carriedKnown;
 }
 
 /// <summary>
@@ -145,11 +147,19 @@ public sealed class ContextLocal<T>
 /// </summary>
 public static class CarriedStatics
 {
-    private static System.Reflection.FieldInfo[] s_fields = Array.Empty<System.Reflection.FieldInfo>();
+    /// <summary>A carried field with its value read and written by compiled code (a switch moves every one, twice a frame).</summary>
+    private sealed class Slot
+    {
+        public required System.Reflection.FieldInfo field;
+        public required Func<object?> get;
+        public required Action<object?> set;
+    }
+
+    private static Slot[] s_fields = Array.Empty<Slot>();
     private static HashSet<System.Reflection.FieldInfo> s_shared = new();
 
     /// <summary>The fields carried now.</summary>
-    public static IReadOnlyList<System.Reflection.FieldInfo> Fields => s_fields;
+    public static IReadOnlyList<System.Reflection.FieldInfo> Fields => s_fields.Select(s => s.field).ToArray();
 
     /// <summary>
     /// Adds fields to carry (static, writable; others are refused with an exception); a new context takes
@@ -157,33 +167,53 @@ public static class CarriedStatics
     /// </summary>
     public static void Carry(IEnumerable<System.Reflection.FieldInfo> fields, IEnumerable<System.Reflection.FieldInfo>? sharedObjects = null)
     {
-        var all = new HashSet<System.Reflection.FieldInfo>(s_fields);
+        var known = new HashSet<System.Reflection.FieldInfo>(s_fields.Select(s => s.field));
+        var all = new List<Slot>(s_fields);
         foreach (var f in fields)
         {
             if (!f.IsStatic || f.IsInitOnly || f.IsLiteral) throw new ArgumentException($"{f.DeclaringType}.{f.Name} is not a writable static field.");
             if (f.DeclaringType is { ContainsGenericParameters: true }) continue;
-            all.Add(f);
+            if (known.Add(f)) all.Add(SlotOf(f));
         }
         s_fields = all.ToArray();
         if (sharedObjects is not null) s_shared = new HashSet<System.Reflection.FieldInfo>(s_shared.Concat(sharedObjects));
     }
 
+    private static Slot SlotOf(System.Reflection.FieldInfo f)
+    {
+        try
+        {
+            var field = System.Linq.Expressions.Expression.Field(null, f);
+            var get = System.Linq.Expressions.Expression.Lambda<Func<object?>>(System.Linq.Expressions.Expression.Convert(field, typeof(object))).Compile();
+            var value = System.Linq.Expressions.Expression.Parameter(typeof(object), "value");
+            var set = System.Linq.Expressions.Expression.Lambda<Action<object?>>(
+                System.Linq.Expressions.Expression.Assign(field, System.Linq.Expressions.Expression.Convert(value, f.FieldType)), value).Compile();
+            return new Slot { field = f, get = get, set = set };
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or MemberAccessException)
+        {
+            // A field compiled code cannot reach is read and written by reflection.
+            return new Slot { field = f, get = () => f.GetValue(null), set = v => f.SetValue(null, v) };
+        }
+    }
+
     internal static void Swap(EngineContext from, EngineContext to)
     {
-        var fields = s_fields;
-        if (fields.Length == 0) return;
-        foreach (var f in fields) from.carried[f] = f.GetValue(null);
-        from.carriedSeeded = true;
-        foreach (var f in fields)
+        var slots = s_fields;
+        int n = slots.Length;
+        if (n == 0) return;
+        if (from.carried.Length < n) Array.Resize(ref from.carried, n);
+        if (to.carried.Length < n) Array.Resize(ref to.carried, n);
+        var leaving = from.carried;
+        for (int i = 0; i < n; i++) leaving[i] = slots[i].get();
+        from.carriedKnown = n;
+        var coming = to.carried;
+        for (int i = 0; i < n; i++)
         {
-            if (!to.carried.TryGetValue(f, out var value))
-            {
-                value = s_shared.Contains(f) ? from.carried[f] : Fresh(from.carried[f]);
-                to.carried[f] = value;
-            }
-            f.SetValue(null, value);
+            if (i >= to.carriedKnown) coming[i] = s_shared.Contains(slots[i].field) ? leaving[i] : Fresh(leaving[i]);
+            slots[i].set(coming[i]);
         }
-        to.carriedSeeded = true;
+        to.carriedKnown = n;
     }
 
     private static object? Fresh(object? value)

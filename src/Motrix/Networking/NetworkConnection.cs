@@ -95,6 +95,8 @@ public sealed class NetworkConnectionToClient : NetworkConnection
     /// <summary>Batches that arrived past this frame's budget, oldest first.</summary>
     internal readonly Queue<byte[]> waiting = new();
     internal int handledThisFrame;
+    /// <summary>Its messages the host handled in this frame so far (at most the server's budget a frame).</summary>
+    public int messagesHandledThisFrame => handledThisFrame;
     /// <summary>When the connection came, on the server's clock.</summary>
     internal double connectedAt;
     internal double refusalsOutstanding, refusalsAt;

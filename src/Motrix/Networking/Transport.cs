@@ -58,6 +58,12 @@ public sealed class LiteNetTransport : INetTransport
     /// <summary>Seconds without a packet before a peer counts as gone.</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
+    /// <summary>How many times a client asks a host that does not answer before it gives the join up.</summary>
+    public int ConnectAttempts { get; set; } = 10;
+
+    /// <summary>Milliseconds between a client's asks; with <see cref="ConnectAttempts"/>, how long a join to nobody takes to fail.</summary>
+    public int ConnectRetryMs { get; set; } = 500;
+
     public event Action<int>? ServerConnected;
     public event TransportDataHandler? ServerData;
     public event Action<int, string>? ServerDisconnected;
@@ -82,6 +88,8 @@ public sealed class LiteNetTransport : INetTransport
         ChannelsCount = Channels.Count,
         AutoRecycle = true,
         DisconnectTimeout = DisconnectTimeoutMs,
+        MaxConnectAttempts = ConnectAttempts,
+        ReconnectDelay = ConnectRetryMs,
         UpdateTime = 15,
         UnsyncedEvents = false,
         IPv6Enabled = false,

@@ -39,6 +39,8 @@ public sealed class CoopPair : IDisposable
         Host = EngineContext.Current;
         _hostFrame = hostFrame ?? (static () => Engine.Step(1f / 60f));
         NetworkManager.TransportFactory = Network.Transport;
+        // The host's pumps count frames: its guests step with it, and nothing arrives between frames.
+        Motrix.Testing.Frames.Lockstep = true;
     }
 
     /// <summary>
@@ -59,6 +61,9 @@ public sealed class CoopPair : IDisposable
             s_carrying = true;
         }
     }
+
+    /// <summary>One frame of the host, as the pair steps it outside a guest's run too (a test that watches every host frame sets its own).</summary>
+    public Action HostFrame { get => _hostFrame; set => _hostFrame = value; }
 
     /// <summary>Lockstep frames run so far.</summary>
     public long Frames { get; private set; }
@@ -132,6 +137,7 @@ public sealed class CoopPair : IDisposable
             NetworkManager.TransportFactory = Network.Transport;
             // The test kit's steps in the guest (its input verbs) are lockstep frames too.
             Motrix.Testing.Frames.Stepper = _ => Frame();
+            Motrix.Testing.Frames.Lockstep = true;
             try
             {
                 var runner = GameGuestProgram.MakeRunner();
@@ -156,6 +162,10 @@ public sealed class CoopPair : IDisposable
             using (g.Use())
                 if (Engine.IsInitialized) Engine.Shutdown();
         _guests.Clear();
-        using (Host.Use()) NetworkManager.TransportFactory = null;
+        using (Host.Use())
+        {
+            NetworkManager.TransportFactory = null;
+            Motrix.Testing.Frames.Lockstep = false;
+        }
     }
 }

@@ -63,6 +63,76 @@ public class HenCoopJourneyTests : KeyboardPlaythroughTest
         }
     }
 
+    /// <summary>
+    /// Whether the sight line from the camera to <paramref name="hen"/>'s body passes low over something
+    /// lying on the straw, between half a metre and 1.2 m in front of the hen: the aim must still reach the hen.
+    /// </summary>
+    private static bool LiesInFrontOf(InteractableCommodity hen, Vector3 eye, IEnumerable<InteractableCommodity> lying)
+    {
+        var to = new Vector2(hen.Transform.Position.X - eye.X, hen.Transform.Position.Z - eye.Z);
+        float reach = to.Length();
+        if (reach < 2f || reach > 2.8f) return false;
+        var dir = to / reach;
+        foreach (var c in lying)
+        {
+            var at = new Vector2(c.Transform.Position.X - eye.X, c.Transform.Position.Z - eye.Z);
+            float along = Vector2.Dot(at, dir);
+            float aside = MathF.Abs(at.X * dir.Y - at.Y * dir.X);
+            if (aside < 0.2f && reach - along is >= 0.5f and <= 1.2f) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void A_walking_hen_behind_laid_eggs_and_manure_takes_the_aim_and_R_asks_to_slaughter_it()
+    {
+        Rand.Seed(5);
+        _pilot.Play("1 a new game; the player walks into the coop and waits while the hens lay on the straw", () =>
+        {
+            NewGameFromTheSplash(escapeTheIntro: true);
+            WalkToField();
+            // Before the run's gate, where the whole straw lies in reach.
+            WalkAlong(0.3f, new Vector3(BeforeTheGate.X, 0f, -10f), BeforeTheGate);
+            _pilot.WaitFor(() => Coop.getCommodities().Count(c => c && c.getCommodityType() is ECommodityType.LivestockProduct or ECommodityType.FarmWaste) >= 4,
+                "eggs and manure on the straw", 60 * 60 * 3, () => $"{Pilot.ClockText()}, the coop holds {Coop.getCommodities().Count}");
+        });
+
+        _pilot.Play("2 aimed at a hen with an egg or manure lying in front of it: the hen is focused, its prompt offers R, and R asks to slaughter it", () =>
+        {
+            var trigger = Tidewell.Player.Interaction.InteractableSystemTrigger.getLocalTrigger()!;
+            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
+            bool aimedOverSomething = false;
+            for (int frames = 0; frames < 60 * 60 * 2 && !aimedOverSomething; frames++)
+            {
+                var eye = Camera.main!.Transform.Position;
+                var lying = Coop.getCommodities().Where(c => c && c.getCommodityType() is ECommodityType.LivestockProduct or ECommodityType.FarmWaste).ToList();
+                var hen = Coop.getCommodities().FirstOrDefault(c => c && c.getCommodityType() == ECommodityType.Livestock && LiesInFrontOf(c, eye, lying));
+                if (hen is null) { Step(); continue; }
+                Player.LookAt(hen.Transform.Position + new Vector3(0f, 0.2f, 0f), 2f, 30);
+                Step(2);
+                // The hen walks on while the view turns: the check holds only where the line still passes over a lying thing.
+                eye = Camera.main!.Transform.Position;
+                if (!LiesInFrontOf(hen, eye, lying)) continue;
+                Player.LookAt(hen.Transform.Position + new Vector3(0f, 0.2f, 0f), 2f, 30);
+                Step(1);
+                if (!LiesInFrontOf(hen, eye, lying) || Vector3.Distance(Camera.main.Transform.Forward, Vector3.Normalize(hen.Transform.Position + new Vector3(0f, 0.2f, 0f) - eye)) > 0.05f) continue;
+                aimedOverSomething = true;
+                var focus = trigger.getCurrentFocusObject();
+                var focused = focus?.GetComponent<InteractableCommodity>();
+                Assert.True(focused is not null && focused.getCommodityType() == ECommodityType.Livestock,
+                    $"aimed at the hen at {hen.Transform.Position} from {eye}, the aim is on {focus?.Name} ({focused?.getName()} at {focus?.Transform.Position}); lying: {string.Join(", ", lying.Select(c => $"{c.getName()}@{c.Transform.Position:0.00}"))}");
+                Assert.Contains("to slaughter", PromptText());
+                User.Tap(Key.R);
+                _pilot.WaitFor(() => dialog.isShown(), "the slaughter question", 10, () => $"toast {Mediator.lastNotification}");
+                Assert.Equal("Confirm Slaughter", dialog.title_txt!.text);
+                User.Click(dialog.no_btn!);
+                _pilot.WaitFor(() => !dialog.isShown(), "the question answered No", 10);
+                Assert.Equal(3, Coop.getCommodities().Count(c => c && c.getCommodityType() == ECommodityType.Livestock));
+            }
+            Assert.True(aimedOverSomething, $"no hen walked behind an egg or manure within two minutes; the player at {_pilot.Position}, the hens at {string.Join(", ", Coop.getCommodities().Where(c => c && c.getCommodityType() == ECommodityType.Livestock).Select(c => c.Transform.Position.ToString("0.00")))}, {Coop.getCommodities().Count} in the coop");
+        });
+    }
+
     [Fact]
     public void Eggs_from_the_coop_fly_into_a_dispenser_box_manure_is_held_into_the_waste_box_and_the_eggs_stay_boxed_after_a_load()
     {

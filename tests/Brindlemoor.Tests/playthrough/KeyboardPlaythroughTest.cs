@@ -221,7 +221,7 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
         Assert.Equal(SaveLoadKey.DEFAULT_SLOT_NAME, SaveLoadManager.getInstance().getPlayingSlotName());
         Assert.Equal((1, 7, 0), Time());
         Assert.Equal(500, Players.getMoney());
-        // Beside the clock: it and the beds wait until the store opens.
+        // Beside the clock: it waits until the store opens.
         Assert.Equal(HoldsteadMediator.BeforeOpeningHint, Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>()!.phase_txt!.text);
         var start = BoxesNear(GameplayLayout.StartBoxes);
         Assert.True(start.Count == GameplayLayout.StartBoxes.Length, $"the starting boxes: {BoxList()}");

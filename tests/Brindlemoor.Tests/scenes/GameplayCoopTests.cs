@@ -187,10 +187,17 @@ public class GameplayCoopTests : GameplayTest
 /// <summary>The gameplay scene told to join a session that nobody hosts, or one that has no room.</summary>
 public class GameplayJoinTests : FrameworkTest
 {
+    // A join nobody answers is given up after a few quick asks instead of the game's five seconds of them.
+    public GameplayJoinTests() => NetworkManager.TransportFactory = static () => new LiteNetTransport { ConnectAttempts = 3, ConnectRetryMs = 100, DisconnectTimeoutMs = 2000 };
+
     public override void Dispose()
     {
         try { base.Dispose(); }
-        finally { LaunchOptions.Reset(); }
+        finally
+        {
+            NetworkManager.TransportFactory = null;
+            LaunchOptions.Reset();
+        }
     }
 
     [Fact]

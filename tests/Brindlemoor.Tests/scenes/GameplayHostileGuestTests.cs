@@ -229,23 +229,35 @@ public class GameplayHostileGuestTests : HostedGameplayTest
         Log.AddSink(file);
         try
         {
-            int slowestFrameMs = 0;
-            var frame = new System.Diagnostics.Stopwatch();
-            var report = Run(() =>
+            var host = (Motrix.Networking.NetworkManager)Corvane.Dazu.Facades.Dazu.NetworkManager!;
+            // The work of the host's frames, counted in every one of them (the flood may be handled after the
+            // guest's run, in the frames that settle what it sent): the guest's messages handled in the
+            // busiest frame, and the frames from the first refusal until its connection was gone.
+            NetworkConnectionToClient? guestsConnection = null;
+            int busiestFrame = 0, floodFrames = 0;
+            bool gone = false;
+            void Watched()
             {
-                frame.Restart();
                 HostFrame();
-                if (Guest() is not null) slowestFrameMs = Math.Max(slowestFrameMs, (int)frame.ElapsedMilliseconds);
-            },
-                "gameplay dev",
-                "send-buy-flood 20000");
+                guestsConnection ??= NetworkServer.connections.Values.FirstOrDefault(c => !ReferenceEquals(c, NetworkServer.localConnection));
+                if (guestsConnection is null || gone) return;
+                // The frame that drops the connection counts too: what it handled then stays on it.
+                busiestFrame = Math.Max(busiestFrame, guestsConnection.messagesHandledThisFrame);
+                if (Warnings("[Shop] A purchase of 1 in 'nowhere' refused").Any()) floodFrames++;
+                gone = !NetworkServer.connections.Values.Contains(guestsConnection);
+            }
+            _pair.HostFrame = Watched;
+            var report = Run(Watched, "gameplay dev", "send-buy-flood 20000");
+            StepUntil(() => gone, "the host kept the flooding guest's connection", 60);
 
             Assert.True(report.ok, report.ToString());
             var refused = Warnings("[Shop] A purchase of 1 in 'nowhere' refused").Count();
-            var host = (Motrix.Networking.NetworkManager)Corvane.Dazu.Facades.Dazu.NetworkManager!;
             Assert.True(refused <= host.server.refusalThreshold + 1, $"{refused} purchases were refused before the guest was dropped");
             Assert.Single(Warnings("[Server] Disconnecting"), w => w.Contains("refused requests", StringComparison.Ordinal));
-            Assert.True(slowestFrameMs < 250, $"a host frame took {slowestFrameMs} ms during the flood");
+            // No host frame takes the flood whole: it handles at most its budget of the guest's messages, and
+            // the guest is gone within a few frames of its first refusal.
+            Assert.InRange(busiestFrame, 1, host.server.messageBudgetPerFrame);
+            Assert.True(floodFrames <= 5, $"the flooding guest stayed {floodFrames} host frames after its first refusal");
             Log.RemoveSink(file);
             file.Dispose();
             var lines = File.ReadAllLines(logPath);

@@ -123,6 +123,46 @@ public class GameplayLivestockTests : GameplayTest
     }
 
     [Fact]
+    public void an_egg_and_a_heap_of_manure_are_aimed_at_by_boxes_of_their_own_size_while_a_hen_keeps_its_standing_box()
+    {
+        var hen = Hen;
+        Lay(hen);
+        Coop.onCommodityWasteProduced(hen, Row("chicken-manure"), 1);
+        var lying = Of(Coop, "chicken-egg").Concat(Of(Coop, "chicken-manure")).ToList();
+        Assert.Contains(lying, c => c.getPersistent()!.getKey() == "chicken-egg");
+        Assert.Contains(lying, c => c.getPersistent()!.getKey() == "chicken-manure");
+        Assert.All(lying, c =>
+        {
+            var box = c.SceneObject.GetComponent<BoxCollider>()!.bounds;
+            var drawn = c.currentModel!.GetComponentsInChildren<MeshRenderer>().Select(r => r.bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
+            // From the floor to no higher than the thing itself (or the least box), wrapping what is drawn.
+            Assert.Equal(c.Transform.Position.Y, box.min.Y, 3);
+            Assert.InRange(box.max.Y - box.min.Y, InteractableCommodity.LYING_COLLIDER_MIN.Y - 0.001f, MathF.Max(InteractableCommodity.LYING_COLLIDER_MIN.Y, drawn.max.Y - c.Transform.Position.Y) + 0.01f);
+            Assert.True(box.min.X <= drawn.min.X + 0.01f && box.max.X >= drawn.max.X - 0.01f && box.min.Z <= drawn.min.Z + 0.01f && box.max.Z >= drawn.max.Z - 0.01f, $"{c.getName()}: box {box.min}..{box.max}, drawn {drawn.min}..{drawn.max}");
+        });
+        Assert.Equal(InteractableCommodity.COLLIDER_SIZE, hen.SceneObject.GetComponent<BoxCollider>()!.size);
+    }
+
+    [Fact]
+    public void before_the_store_opens_the_clock_stands_while_the_hens_go_on_laying_and_the_line_by_the_clock_says_only_the_clock_waits()
+    {
+        var clock = Tidewell.Clock.ClockManager.getInstance();
+        Assert.True(clock.isPaused());
+        var line = Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>()!;
+        Step(1);
+        Assert.Equal("The clock waits until you open the store.", line.phase_txt!.text);
+        int egg = Row("chicken-egg").getId();
+        var hens = Of(Coop, "hen");
+        float Laid() => hens.Sum(h => h.getProduct(egg).progressPercent) + Of(Coop, "chicken-egg").Count;
+        float before = Laid();
+        (int, int) Now() => (clock.getUnitValue(Tidewell.Clock.EClockUnitType.Hour), clock.getUnitValue(Tidewell.Clock.EClockUnitType.Minute));
+        var time = Now();
+        Step(For(5f));
+        Assert.True(Laid() > before, $"the hens' laying stood still: {before} then {Laid()}");
+        Assert.Equal(time, Now());
+    }
+
+    [Fact]
     public void a_hens_manure_lies_on_the_straw_and_a_held_waste_box_collects_it_while_a_hold_without_one_asks_for_the_broom()
     {
         var hen = Hen;

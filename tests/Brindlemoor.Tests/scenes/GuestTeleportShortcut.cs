@@ -13,11 +13,17 @@ public static class GuestTeleportShortcut
 {
     private static readonly Func<System.Numerics.Vector3, System.Numerics.Quaternion, bool> s_anywhere = static (_, _) => true;
 
-    /// <summary>Grants the teleports of every guest's player on this host; call it from the host's pump.</summary>
+    /// <summary>
+    /// Grants the teleports of every guest's player on this host; call it from the host's pump. A guest's
+    /// player is its connection's own object, so the host's connections name them all without a walk
+    /// through the store (this runs every frame).
+    /// </summary>
     public static void Grant()
     {
-        foreach (var p in Engine.World.FindAll<OnlinePlayer>())
-            if (p.isServer && !p.isLocalPlayer && p.GetComponent<NetworkTransform>() is { } sync && !ReferenceEquals(sync.allowTeleport, s_anywhere))
+        if (!NetworkServer.active) return;
+        foreach (var connection in NetworkServer.connections.Values)
+            if (connection.identity is { } identity && identity && identity.GetComponent<OnlinePlayer>() is { } p && p
+                && p.isServer && !p.isLocalPlayer && p.GetComponent<NetworkTransform>() is { } sync && !ReferenceEquals(sync.allowTeleport, s_anywhere))
                 sync.allowTeleport = s_anywhere;
     }
 }

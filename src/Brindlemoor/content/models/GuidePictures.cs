@@ -42,9 +42,27 @@ public static class GuidePictures
     private static readonly Color Frame = new(0.30f, 0.22f, 0.14f), Sky = new(0.78f, 0.88f, 0.95f), Meadow = new(0.40f, 0.62f, 0.32f);
     private static readonly Color Wood = new(0.62f, 0.44f, 0.26f), Dark = new(0.18f, 0.18f, 0.2f), Light = new(0.96f, 0.94f, 0.88f);
 
+    // The pictures' pixels as first drawn, by motif: the same in every game, so a new engine context
+    // copies them instead of drawing them again.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Motif, byte[]> s_drawn = new();
+
     private static Sprite draw(string name, Motif motif)
     {
         var tex = new Texture2D(Width, Height, "guide-" + name);
+        if (s_drawn.TryGetValue(motif, out var pixels) && pixels.Length == tex.Pixels.Length)
+        {
+            pixels.CopyTo(tex.Pixels, 0);
+            tex.Apply();
+            return Sprite.Create(tex, "guide-" + name);
+        }
+        paint(tex, motif);
+        s_drawn.TryAdd(motif, (byte[])tex.Pixels.Clone());
+        tex.Apply();
+        return Sprite.Create(tex, "guide-" + name);
+    }
+
+    private static void paint(Texture2D tex, Motif motif)
+    {
         // The shapes are placed with rows counted from the bottom; the texture counts them from the top.
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
@@ -122,8 +140,6 @@ public static class GuidePictures
                 for (int i = 0; i < 4; i++) { rect(tex, 94, 56 + i * 14, 26, 3, Dark); rect(tex, 136, 56 + i * 14, 26, 3, Dark); }
                 break;
         }
-        tex.Apply();
-        return Sprite.Create(tex, "guide-" + name);
     }
 
     private static void rect(Texture2D t, int x0, int y0, int w, int h, Color c)

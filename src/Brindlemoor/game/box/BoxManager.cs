@@ -404,6 +404,13 @@ public class BoxManager : LocalInventorySystem
     public Tidewell.Carriable.ICarriableObject? getBoxWithId(int _boxId)
     {
         if (spawnedBox.TryGetValue(_boxId, out var b) && b) return b;
+        // A joined machine files no boxes of its own: the host's arrive as spawned objects, which are far
+        // fewer than the store's objects (a guest binds every stored box by id each time the host's
+        // storage changes).
+        if (!NetworkServer.active && NetworkClient.active)
+            foreach (var identity in NetworkClient.spawned.Values)
+                if (identity && identity.GetComponent<BoxObject>() is { } spawned && spawned
+                    && spawned.getCarriableObjectType() == Tidewell.Carriable.ECarriableObjectType.Box && spawned.getId() == _boxId) return spawned;
         foreach (var obj in Engine.World.FindAll<Tidewell.Carriable.ICarriableObject>(includeInactive: true))
             if (obj.getCarriableObjectType() == Tidewell.Carriable.ECarriableObjectType.Box && obj.getId() == _boxId && obj is Component c && c) return obj;
         return null;

@@ -22,6 +22,9 @@ public interface ICarriableNetworkSync
 
     /// <summary>The copy leaves the other player's character's hands, keeping where it is.</summary>
     void letGoOfOtherHands();
+
+    /// <summary>Host: a carrier with its own hands (an employee) has the object in them now (true) or no longer (false).</summary>
+    void server_setHeld(bool _inHands);
 }
 
 /// <summary>What a player leaving the game carried stays in the host's world, put down where it stood.</summary>
@@ -105,6 +108,14 @@ public abstract class CarriableNetworkSync<TSelf, TRecord, TObject> : RecordSync
         base.OnDestroy();
     }
 
+    private bool carrierPending;
+
+    protected override void Update()
+    {
+        base.Update();
+        if (carrierPending && carrier.Value is not null) refreshVisibility();
+    }
+
     public override void OnStartClient()
     {
         base.OnStartClient();
@@ -157,10 +168,17 @@ public abstract class CarriableNetworkSync<TSelf, TRecord, TObject> : RecordSync
     {
         if (server_quietGuard())
         {
-            held.Value = _carrier is not null;
+            // A player has what it takes in hand at once; an employee marks what it will fetch and says when it holds it.
+            held.Value = _carrier is not null && _carrier.GetComponent<ICarrierHands>() is null;
             carrier.Value = _carrier;
         }
         refreshVisibility();
+    }
+
+    public void server_setHeld(bool _inHands)
+    {
+        if (!server_quietGuard() || getCarried() is null) return;
+        held.Value = _inHands && carrier.Value is not null;
     }
 
     /// <summary>Host: a carrier's word that the object came into its hands or was put away; only its carrier's counts.</summary>
@@ -348,20 +366,26 @@ public abstract class CarriableNetworkSync<TSelf, TRecord, TObject> : RecordSync
 
     /// <summary>
     /// An object carried by someone else is not shown where it stood: while it is in their hand it sits
-    /// in their character's hands, and while it is put away it is not shown at all. Nobody here can
-    /// take it meanwhile.
+    /// in their character's hands (an employee's too, held as the employee holds it), and while it is put
+    /// away it is not shown at all. Nobody here can take it meanwhile.
     /// </summary>
     private void refreshVisibility()
     {
         var o = getCarried();
         if (o is null) return;
         var who = carrier.Value;
+        // Spawned already carried (a box made for an employee), the carrier may not be known here yet: looked at again each frame until it is.
+        carrierPending = isClientOnly && held.Value && who is null;
         var local = CarriableHelper.getLocalPlayerIdentity();
         bool elsewhere = who is not null && who && !ReferenceEquals(who, local) && !o.isOwnedByLocalPlayer();
         var character = elsewhere && held.Value ? who!.GetComponent<OnlinePlayer>()?.getCharacter() : null;
+        // An employee holds what it carries in its own hands (the host's put it there itself; here it goes into them),
+        // and what it has only marked to fetch, or is putting down, stays in sight where it is.
+        var hands = elsewhere && character is null ? who!.GetComponent<ICarrierHands>() : null;
         if (character is not null) showInHandsOf(o, character);
+        else if (hands is not null && held.Value && !isServer) showInHandsOf(o, hands);
         else letGoOfOtherHands();
-        bool shown = !elsewhere || character is not null;
+        bool shown = !elsewhere || character is not null || hands is not null;
         var v = visual ? visual : null;
         if (v is not null && v.ActiveSelf != shown) v.SetActive(shown);
         o.setInteractable(!elsewhere);
@@ -374,6 +398,14 @@ public abstract class CarriableNetworkSync<TSelf, TRecord, TObject> : RecordSync
         o.setCollidersEnabled(false);
         CarriableHelper.setCarryingObjectIntoCharacter(character, o.SceneObject, o);
         shownInHandsOf = character;
+    }
+
+    private void showInHandsOf(TObject o, ICarrierHands hands)
+    {
+        if (shownInHandsOf is not null && ReferenceEquals(shownInHandsOf.getCarryingEquipment(), o.SceneObject)) return;
+        letGoOfOtherHands();
+        o.setCollidersEnabled(false);
+        shownInHandsOf = hands.holdInHands(o.SceneObject, o);
     }
 
     /// <summary>The copy leaves the other player's character's hands, keeping where it is; it takes part in the world again.</summary>

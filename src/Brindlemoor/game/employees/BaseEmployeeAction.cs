@@ -297,7 +297,8 @@ public sealed class EmployeeFiredAction : BaseEmployeeAction
 /// A walk to "target_position", turning to "target_rotation" at the end unless that is no turn. A target
 /// off the walkable surface is replaced by the nearest walkable point found around it (radius 3, five
 /// tries a second apart); when none is found the walker goes as far towards it as it can. The walk
-/// ends on arrival, whether or not a path existed.
+/// ends on arrival, whether or not a path existed. A walker shut in by something put down over it goes
+/// nowhere: the walk ends where it stands (it stays until the player resets it).
 /// </summary>
 public sealed class EmployeeMoveAction : BaseEmployeeAction, INpcReachDestination
 {
@@ -322,6 +323,11 @@ public sealed class EmployeeMoveAction : BaseEmployeeAction, INpcReachDestinatio
         if (npcMovement is null || !npcMovement)
         {
             // Nothing to walk with: the walk is over at once.
+            finish();
+            return;
+        }
+        if (npcMovement.isShutIn())
+        {
             finish();
             return;
         }

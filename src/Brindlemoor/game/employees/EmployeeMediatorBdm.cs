@@ -66,9 +66,16 @@ public class EmployeeMediatorBdm : MonoObject
         return new Vector3(at.X, employee.getTransform().Position.Y, at.Z);
     }
 
+    /// <summary>A strolling employee drops the rest of its stroll (the idle after the walk) for the task, as a commanded task does.</summary>
+    private static void dropStroll(OnlineEmployeeManager manager, IOnlineEmployee employee)
+    {
+        if (manager.employeeInventory is { } workers && workers.isEmployeeIdle(employee)) workers.server_resetActions(employee);
+    }
+
     public void enqueueHarvestCommodityTask(EEmployeeAction action, IOnlineEmployee employee, InteractableGrowbedItem bed, bool moveNow, ECommodityType productType)
     {
         var manager = vds().getEmployeeManager() ?? throw new InvalidOperationException("no employee manager");
+        if (moveNow) dropStroll(manager, employee);
         vds().onEmployeeStartTask(employee, action, new JsonObject());
         string key = EGrowbedTaskKey.harvestingProduct(productType);
         Log.Info("StartTaskKey: " + key);
@@ -170,7 +177,7 @@ public class EmployeeMediatorBdm : MonoObject
         IEnvironmentCommodityObject? found = null;
         if (EnvironmentCommodityManager.find() is { } world)
             foreach (var c in world.getDynamicEnvironmentCommodities())
-                if (c is not null && c.getCommodityType() == type && c.owner is null) { found = c; break; }
+                if (c is not null && (c is not EngineObject e || e) && c.getCommodityType() == type && c.owner is null) { found = c; break; }
         Log.Info(string.Format("[OEM][{0}][{1}] tryEnqueueEmployeeToHarvestEnvironmentProduct: {2}", employee.getId(), EmployeeMediatorVDS.objectOf(employee)?.Name, found?.getName() ?? "none"));
         if (found is null) return false;
         enqueueEnvironmentTask(action, employee, found, true);
@@ -184,6 +191,7 @@ public class EmployeeMediatorBdm : MonoObject
         commodity.setOwner(EmployeeMediatorVDS.identityOf(employee));
         if (fetchBox)
         {
+            dropStroll(manager, employee);
             manager.server_moveEmployee(employee, emptyBoxPoint(employee), Quaternion.Identity);
             manager.server_enqueueAction(employee, EEmployeeAction.TakeHarvestBox,
                 new JsonObject { [EmployeeActionAttribute.BOX_POSITION] = BaseEmployeeAction.positionNode(emptyBoxPoint(employee)) });
@@ -202,6 +210,8 @@ public class EmployeeMediatorBdm : MonoObject
         var beds = d.getGrowbedMediator();
         if (box is null || commodity is null || beds is null || manager is null)
         {
+            // The commodity was marked for this harvest; one that is not worked is free for anyone again.
+            commodity?.setOwner(null);
             manager?.server_enqueueAction(employee, EEmployeeAction.PutBox, new JsonObject());
             manager?.server_enqueueRestEmployee(employee);
             employee.onActionDone(action);
@@ -212,6 +222,8 @@ public class EmployeeMediatorBdm : MonoObject
         d.showText(employee, LangKey.HARVESTING_COMMODITIES.Replace("{COMMODITY}", name));
         beds.autoHarvestEnvironmentCommodity(commodity, box, employee.getFarmerWorkTime(EEmployeeFarmerStats.Harvest), () =>
         {
+            // Collected, it is gone; not collected (the box would not take it), it is free again.
+            if (ReferenceEquals(commodity.owner, EmployeeMediatorVDS.identityOf(employee))) commodity.setOwner(null);
             IEnvironmentCommodityObject? next = null;
             if (box && !box.isFull() && EnvironmentCommodityManager.find() is { } world)
                 foreach (var c in world.findDynamicEnvironmentCommoditiesByPersistentIdAndQuality(box.getCommodityPersistentId(), box.getCarryingQualityState()))

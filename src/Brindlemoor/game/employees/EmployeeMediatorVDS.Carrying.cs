@@ -5,6 +5,7 @@ using Corvane.Dazu.Extensions;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Box;
+using Tidewell.Carriable;
 using Tidewell.Character;
 using Tidewell.Commodity;
 using Tidewell.Flow;
@@ -69,19 +70,17 @@ public partial class EmployeeMediatorVDS
     }
 
     /// <summary>
-    /// A box sits in an employee's hands as in a player's: at the box's own carry point, posed by its
-    /// carry-point template and with its carry animation; a box without a template takes the left-hand
-    /// pose of <see cref="boxContainerPoint"/>.
+    /// A box sits in an employee's hands at its left-hand point in the two-handed carry, posed by
+    /// <see cref="boxContainerPoint"/> so that it rests between both hands held out in front (the box's
+    /// own carry pose, the player's low carry, would leave it hanging ahead of the employee's hands).
     /// </summary>
-    private void holdBox(IOnlineEmployee employee, BoxObject box)
+    private void holdBox(IOnlineEmployee employee, BoxObject box) => holdCarried(employee, box.SceneObject);
+
+    /// <summary>How an employee holds what it carries, on every machine: a box at its left hand in the <see cref="boxContainerPoint"/> pose, anything else at its right hand; both in the two-handed carry.</summary>
+    public void holdCarried(IOnlineEmployee employee, SceneObject thing)
     {
-        var character = employee.getCharacter() ?? throw new InvalidOperationException("the employee has no character");
-        if (box.getCarryPointTemplate() is { } template && template)
-        {
-            Tidewell.Player.CarriableHelper.setCarryingObjectIntoCharacter(character, box.SceneObject, box);
-            return;
-        }
-        hold(employee, box.SceneObject, EEquipmentPoint.LeftHand, boxContainerPoint);
+        if (thing.GetComponent<BoxObject>() is not null) hold(employee, thing, EEquipmentPoint.LeftHand, boxContainerPoint);
+        else hold(employee, thing, EEquipmentPoint.RightHand, null);
     }
 
     private static void hold(IOnlineEmployee employee, SceneObject thing, EEquipmentPoint point, Transform? pose)
@@ -93,6 +92,7 @@ public partial class EmployeeMediatorVDS
             thing.Transform.LocalPosition = pose.LocalPosition;
             thing.Transform.LocalRotation = pose.LocalRotation;
         }
+        thing.GetComponent<ICarriableNetworkSync>()?.server_setHeld(true);
     }
 
     /// <summary>A fresh empty harvest box at the dispenser for the employee; the step goes on when it has appeared.</summary>
@@ -201,6 +201,7 @@ public partial class EmployeeMediatorVDS
         box.setMoving(true);
         character?.destroyOrDetachEquipment(true);
         character?.resetCarrying();
+        box.GetComponent<ICarriableNetworkSync>()?.server_setHeld(false);
         box.setCollidersEnabled(true);
         ObjectCurveMover.curveMovement(box.Transform, target, rotation, PUT_DURATION, PUT_ARC, () =>
         {
@@ -211,6 +212,8 @@ public partial class EmployeeMediatorVDS
                 else
                 {
                     boxes?.cmd_updatePositionRotationBoxTransient(box.getId(), box.Transform.Position, box.Transform.Rotation);
+                    // The joining players see it land where it was put.
+                    box.GetComponent<BoxNetworkSync>()?.onDropped(box);
                     box.setOwner(null);
                     box.setMoving(false);
                 }
@@ -318,7 +321,7 @@ public partial class EmployeeMediatorVDS
         ObjectCurveMover.curveMovement(nutrient.Transform, t.Position + Vector3.UnitY + t.Forward * 0.3f, t.Rotation, TAKE_DURATION, TAKE_ARC, () =>
         {
             if (!nutrient) return;
-            hold(employee, nutrient.SceneObject, EEquipmentPoint.RightHand, null);
+            holdCarried(employee, nutrient.SceneObject);
             nutrient.setMoving(false);
             employee.onActionDone(EEmployeeAction.TakeNutrient);
         });

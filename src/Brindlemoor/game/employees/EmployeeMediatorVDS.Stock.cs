@@ -226,7 +226,8 @@ public partial class EmployeeMediatorVDS
         }
         else if (manager is not null)
         {
-            if (employee.getFarmerStat(EEmployeeFarmerStats.Restock) < 1) putBoxInTableAfterRestock(employee, manager);
+            // The table plan queues its own rest; after a slot the employee rests too.
+            if (employee.getFarmerStat(EEmployeeFarmerStats.Restock) < 1 || slotFor(box) is null) putBoxInTableAfterRestock(employee, manager);
             else
             {
                 putBoxInInventoryAfterRestock(employee, box, manager);

@@ -250,16 +250,20 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
         if (getRackManager()?.getRackObject(rackId) is { } rack && rack) rack.cmdSetOwner(identityOf(employee));
     }
 
+    /// <summary>The placed tool with that id, whoever works it (the state queries leave out tools someone works).</summary>
     public IProductionTool? findTool(int toolId)
     {
         if (toolId == -1 || getProductionToolMediator() is not { } tools) return null;
-        foreach (var state in s_toolStates)
-            foreach (var t in tools.findProductionToolsWithState(state))
-                if (t is not null && t.getId() == toolId) return t;
-        return null;
+        return tools.findProductionToolById(toolId) is { } t && t ? t : null;
     }
 
-    private static readonly EProductionToolState[] s_toolStates = (EProductionToolState[])Enum.GetValues(typeof(EProductionToolState));
+    /// <summary>Every placed tool, worked or not.</summary>
+    private IEnumerable<IProductionTool> allTools()
+    {
+        if (getProductionToolMediator()?.productionToolManager is not { } manager || !manager) yield break;
+        foreach (var t in manager.getProductionTools().Values)
+            if (t) yield return t;
+    }
 
     // ---- progress ----
 
@@ -362,7 +366,7 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
 
     /// <summary>
     /// Puts a carried box down and frees every mark the employee holds: boxes, racks, tools, its bed (and,
-    /// with it or when <paramref name="allBedKeys"/>, every bed key it holds) and its storage slot.
+    /// with it or when <paramref name="allBedKeys"/>, every bed key it holds), world commodities and its storage slot.
     /// </summary>
     public void releaseMarks(IOnlineEmployee employee, bool allBedKeys)
     {
@@ -388,10 +392,11 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
             }
             if (owned || allBedKeys) beds.removeGrowbedsTaskWithOwnerAndBetweenEmployeeOwner(self);
         }
-        if (getProductionToolMediator() is { } tools)
-            foreach (var state in s_toolStates)
-                foreach (var t in tools.findProductionToolsWithState(state))
-                    if (t is not null && identity is not null && ReferenceEquals(t.getOwner(), identity)) t.cmdSetOwner(null);
+        foreach (var t in allTools())
+            if (identity is not null && ReferenceEquals(t.getOwner(), identity)) t.cmdSetOwner(null);
+        if (identity is not null && Tidewell.Outdoors.EnvironmentCommodityManager.find() is { } world)
+            foreach (var c in world.getDynamicEnvironmentCommodities())
+                if (c is not null && ReferenceEquals(c.owner, identity)) c.setOwner(null);
         if (getInventoryManagerMediator()?.findInventorySlotWithOwner(identity) is { } slot) slot.setOwner(null);
         employee.resetInteractedInventory();
     }

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Corvane.Core.Objects;
 using Motrix;
 using Motrix.Networking;
+using Tidewell.Carriable;
 using Tidewell.Character;
 using Tidewell.Npc;
 using Tidewell.Player;
@@ -16,7 +17,7 @@ namespace Tidewell.Employees;
 /// every machine; it shows the employee's name and what it is doing on two labels, remembers the
 /// storage slot it works at, and passes focus and clicks on its character to the manager.
 /// </summary>
-public class OnlineEmployee : CorvaneNetworkBehaviour, IOnlineEmployee, IInteractableObjectListener
+public class OnlineEmployee : CorvaneNetworkBehaviour, IOnlineEmployee, IInteractableObjectListener, ICarrierHands
 {
     private static readonly ContextLocal<bool> s_enableEmployeeWorkStatus = new(() => true);
     private static readonly ContextLocal<Action<bool>?> s_onEnableEmployeeWorkStatusChanged = new(() => null);
@@ -241,6 +242,14 @@ public class OnlineEmployee : CorvaneNetworkBehaviour, IOnlineEmployee, IInterac
 
     /// <summary>The name label's text now; empty without a label.</summary>
     public string getNameStatusText() => employeeNameStatus ? employeeNameStatus!.getText() : "";
+
+    /// <summary>A joining player's copy of what the host's employee carries goes into this character's hands, held as the host holds it.</summary>
+    public ICharacter? holdInHands(SceneObject carried, ICarriablePlayerConfig config)
+    {
+        if (character is null || EmployeeMediatorVDS.find() is not { } dispatcher) return null;
+        dispatcher.holdCarried(this, carried);
+        return character;
+    }
 
     // ---- interaction ----
 

@@ -68,8 +68,9 @@ public partial class HoldsteadMediator
     }
 
     /// <summary>
-    /// The line under the HUD's clock about where the day stands: before opening that the clock and the
-    /// beds wait, after 19:00 that the day ends once the last customers are served, then how to end it.
+    /// The line under the HUD's clock about where the day stands: before opening that the clock waits
+    /// (the beds and pens grow on: only the pause holds them), after 19:00 that the day ends once the
+    /// last customers are served, then how to end it.
     /// Empty while the day runs.
     /// </summary>
     public string getDayPhaseHint()

@@ -82,7 +82,7 @@ public partial class HoldsteadMediator : CorvaneNetworkBehaviour, IInteractableO
     public const string GreenhouseQuestion = "Do you want to open the greenhouse for {COST}?";
     public const string GreenhouseNotEnough = "Your balance is not enough.";
     public const string GreenhouseOpened = "Greenhouse opened.";
-    public const string BeforeOpeningHint = "The clock and the beds wait until you open the store.";
+    public const string BeforeOpeningHint = "The clock waits until you open the store.";
     public const string ServeLastCustomersHint = "The store is closed: the day ends when the last customers are served.";
     public const string EndTheDayHint = "Click the store's door or sign to end the day.";
     public const string StoreDoorName = "the Store";

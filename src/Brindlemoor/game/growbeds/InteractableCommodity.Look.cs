@@ -15,6 +15,12 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
     /// <summary>An animal shows its old-age mark from this growth on.</summary>
     public const float OLD_ANIMAL_GROWTH = 0.95f;
     public static readonly Vector3 COLLIDER_SIZE = new(0.5f, 1f, 0.5f);
+    /// <summary>
+    /// The smallest aim box of something lying on a pen's floor (an egg, a heap of manure): it is fitted
+    /// to its model, so it is no taller than the thing itself and never stands in the way of the aim at
+    /// the animal walking behind it.
+    /// </summary>
+    public static readonly Vector3 LYING_COLLIDER_MIN = new(0.25f, 0.12f, 0.25f);
 
     /// <summary>The marks, set on the template; any may be missing.</summary>
     /// <summary>The blinking mark over a sick or dormant commodity and over waste.</summary>
@@ -65,6 +71,57 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
         if (boxCollider is not null)
             boxCollider.isTrigger = waste || commodityType is ECommodityType.Livestock or ECommodityType.LivestockProduct;
         if (SceneObject is not null) SceneObject.Tag = getPriorityTag();
+        fitAimBox();
+    }
+
+    /// <summary>Whether it lies on the floor of its bed rather than growing or walking there: a product or waste.</summary>
+    public bool isLyingOnTheFloor() => commodityType is ECommodityType.LivestockProduct or ECommodityType.FarmWaste;
+
+    /// <summary>
+    /// A lying product's or waste's aim box wraps its model (at least <see cref="LYING_COLLIDER_MIN"/>),
+    /// from the floor up; plants and animals keep the standing box of <see cref="COLLIDER_SIZE"/> (a
+    /// bird's follows it in flight). A metre-tall box round a small egg, ranked above the animals,
+    /// caught the aim at every hen whose line of sight passed over it.
+    /// </summary>
+    private void fitAimBox()
+    {
+        if (boxCollider is null || !boxCollider || !isLyingOnTheFloor()) return;
+        var size = LYING_COLLIDER_MIN;
+        var centre = new Vector3(0f, size.Y / 2f, 0f);
+        var scale = Vector3.Abs(Transform.LossyScale);
+        if (currentModel is not null && currentModel && modelBounds(out var drawn) && scale.X > 1e-4f && scale.Y > 1e-4f && scale.Z > 1e-4f)
+        {
+            var local = Transform.InverseTransformPoint(drawn.center);
+            float top = (drawn.max.Y - Transform.Position.Y) / scale.Y;
+            size = Vector3.Max(LYING_COLLIDER_MIN, new Vector3(drawn.size.X / scale.X, top, drawn.size.Z / scale.Z));
+            centre = new Vector3(local.X, size.Y / 2f, local.Z);
+        }
+        if (boxCollider.size != size) boxCollider.size = size;
+        if (boxCollider.center != centre) boxCollider.center = centre;
+    }
+
+    /// <summary>The world bounds of the renderers of its model's active objects, leaving out the special mark's sparkles; false with none.</summary>
+    private bool modelBounds(out Bounds bounds)
+    {
+        bounds = default;
+        bool any = false;
+        var fx = specialEffectBehaviour?.specialParticleObject is { } mark && mark ? mark.Transform : null;
+        collectBounds(currentModel!.Transform, fx, ref bounds, ref any);
+        return any;
+    }
+
+    private static void collectBounds(Transform node, Transform? skip, ref Bounds bounds, ref bool any)
+    {
+        if (ReferenceEquals(node, skip) || !node.SceneObject.ActiveInHierarchy) return;
+        var comps = node.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not MeshRenderer r || r.IsDestroyed) continue;
+            var b = r.bounds;
+            if (!any) { bounds = b; any = true; }
+            else bounds.Encapsulate(b);
+        }
+        for (int i = 0; i < node.ChildCount; i++) collectBounds(node.GetChild(i), skip, ref bounds, ref any);
     }
 
     public void setStorageObject(IInteractableGrowbedStorage? _storage) => storageObject = _storage;
@@ -145,6 +202,7 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
         refreshUISick();
         refreshUIWarningOld();
         specialEffectBehaviour?.updateVisual();
+        fitAimBox();
     }
 
     /// <summary>Sick, dormant and waste carry the blinking mark (dormant ones a little higher) and take the aim first.</summary>

@@ -309,8 +309,9 @@ public partial class PlayerGrowbedMediator
     /// </summary>
     private IEnumerator startTransferCommodityProductToBox(IInteractableCommodity _commodity, Transform _from, BoxObject _boxObject, int _productPersistentId, int _productAmount,
         ECommodityQualityState _qualityState, float _delayPerHarvest, Action? _onPickingUp, Action? _onPickedUp, Action? _onComplete)
-        => startTransferCommodityProductToBox(_commodity.getCommodityType(), _from, _boxObject, _productPersistentId, _productAmount, _qualityState, _delayPerHarvest,
-            _onPickingUp, _onPickedUp, _onComplete);
+        // The units go into the box's storage for the product's own kind (milk, eggs), not the animal's or the plant's.
+        => startTransferCommodityProductToBox(commodityTable()?.find(_productPersistentId)?.getCommodityType() ?? _commodity.getCommodityType(), _from, _boxObject,
+            _productPersistentId, _productAmount, _qualityState, _delayPerHarvest, _onPickingUp, _onPickedUp, _onComplete);
 
     /// <summary>The same for a unit of a commodity kind wherever it lies (a loose one in the world).</summary>
     private IEnumerator startTransferCommodityProductToBox(ECommodityType _kind, Transform _from, BoxObject _boxObject, int _productPersistentId, int _productAmount,

@@ -264,6 +264,20 @@ public class NpcMovement : MonoObject, IPauseable
         agent.velocity = Vector3.Zero;
     }
 
+    /// <summary>How far from the walkable surface a walker may stand and still set off: a body's width; further in, it stands inside something.</summary>
+    public const float SHUT_IN_DISTANCE = 0.4f;
+
+    /// <summary>
+    /// Whether the walker stands inside something put down over it (furniture cut out of the walkable
+    /// surface where it stood): no walkable ground within <see cref="SHUT_IN_DISTANCE"/>. It cannot walk
+    /// out through what shuts it in.
+    /// </summary>
+    public bool isShutIn()
+    {
+        if (!agent) return false;
+        return !NavMesh.SamplePosition(Transform.Position, out _, SHUT_IN_DISTANCE, agent!.areaMask);
+    }
+
     public bool isCanWalkTo(Vector3 destination)
     {
         if (!agent) return false;

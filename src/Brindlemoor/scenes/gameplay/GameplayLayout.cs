@@ -157,8 +157,12 @@ public static partial class GameplayLayout
     public static readonly LayoutPose StaffDoorMarker = LayoutPose.Ground(46.2f, -14.6f, 180f);
     /// <summary>Where hired employees appear: on the farm path beside the staff door, facing the farm.</summary>
     public static readonly LayoutPose EmployeeDeployPoint = LayoutPose.Ground(47.4f, -14.2f);
-    /// <summary>How a box an employee carries sits under its left-hand point (local to the hand).</summary>
-    public static readonly LayoutPose CarriedBoxPose = new(new Vector3(0.2f, 0f, 0.25f), Vector3.Zero);
+    /// <summary>
+    /// How a box an employee carries sits under its left-hand point (local to the hand) in the two-handed
+    /// carry: its middle between both hands held out in front, their grip half-way up a harvest box's
+    /// sides, level with the employee and facing where it walks.
+    /// </summary>
+    public static readonly LayoutPose CarriedBoxPose = new(new Vector3(0.222f, -0.09f, -0.121f), new Vector3(68.6f, 269.4f, 274f));
 
     /// <summary>The store's sign beside the doorway, facing the road, and the height of its board's centre.</summary>
     public static readonly LayoutPose StoreSign = LayoutPose.Ground(48.6f, -41.6f);

@@ -41,7 +41,7 @@ public static partial class GameplayScene
 
     /// <summary>
     /// The host's task dispatcher and its livestock partner, with the pose a carried box takes in an
-    /// employee's left hand (a little forward of the hand, level, so both arms hold it in front).
+    /// employee's left hand (between both hands held out in front, level, facing where the employee walks).
     /// </summary>
     private static EmployeeMediatorVDS BuildEmployeeDispatcher(Transform parent, Tidewell.Store.Racks.PlayerInteractableRackMediator racks)
     {

@@ -78,7 +78,10 @@ public class CommodityLookTests : RecordTest
         Assert.Equal(InteractableCommodity.HOLD_DURATION_WASTE, c.holdInteractableObject!.getHoldDurationSeconds());
         Assert.True(c.boxCollider!.isTrigger);
         Assert.True(c.sickMark!.ActiveSelf);
-        Assert.Equal(new Vector3(0.5f, 1f, 0.5f), c.boxCollider.size);
+        // Aimed at by a low box round the heap, not a standing one that would catch the aim at what walks behind it.
+        Assert.InRange(c.boxCollider.size.Y, InteractableCommodity.LYING_COLLIDER_MIN.Y, 0.3f);
+        Assert.True(c.boxCollider.size.X >= InteractableCommodity.LYING_COLLIDER_MIN.X && c.boxCollider.size.Z >= InteractableCommodity.LYING_COLLIDER_MIN.Z);
+        Assert.Equal(c.boxCollider.size.Y / 2f, c.boxCollider.center.Y, 4);
     }
 
     [Fact]

@@ -438,6 +438,26 @@ public class KeyHintSpriteTests : Brindlemoor.Tests.Framework.FrameworkTest
     }
 
     [Fact]
+    public void A_set_made_again_has_every_icon_as_the_first_drew_it_in_textures_of_its_own()
+    {
+        var first = KeySpriteSet.create();
+        var again = KeySpriteSet.create();
+        foreach (var name in new[] { "Keyboard__e", "Keyboard__shift", "Mouse__leftButton", "tdw_rightClickWhiteBig", "tdw_star", "Gamepad__leftStick_up", "Gamepad__dpad_left" })
+        {
+            var a = first.Find(name)!.Texture;
+            var b = again.Find(name)!.Texture;
+            Assert.NotSame(a, b);
+            Assert.Equal(a.Pixels, b.Pixels);
+            // A texture of one set drawn on does not change the other's.
+            b.SetPixel(0, 0, Color.red);
+            Assert.NotEqual(a.GetPixel(0, 0), b.GetPixel(0, 0));
+        }
+        // Each icon takes its own picture, not another of its size.
+        Assert.NotEqual(again.Find("Keyboard__e")!.Texture.Pixels, again.Find("Keyboard__f")!.Texture.Pixels);
+        Assert.NotEqual(again.Find("Gamepad__dpad_up")!.Texture.Pixels, again.Find("Gamepad__dpad_down")!.Texture.Pixels);
+    }
+
+    [Fact]
     public void The_white_mouse_icons_are_white_where_the_black_ones_are_dark()
     {
         var set = KeySpriteSet.create();

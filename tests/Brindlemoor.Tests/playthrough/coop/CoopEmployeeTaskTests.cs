@@ -6,7 +6,7 @@ namespace Brindlemoor.Tests.Playthrough.Coop;
 
 /// <summary>
 /// The host's employee at work with a guest in its own engine context: the guest sees the employee carry
-/// a box and the shelf fill; the guest's click on the box the employee carries is refused with the toast
+/// a box in its hands and the shelf fill; the guest's click on the box the employee carries is refused with the toast
 /// the host's own player gets.
 /// </summary>
 public class CoopEmployeeTaskTests : HostedGameplayTest
@@ -25,6 +25,10 @@ public class CoopEmployeeTaskTests : HostedGameplayTest
         Assert.True(run.ok, run.ToString());
         var carried = run.Result("employee-box-wait")!;
         Assert.True((float)carried["apart"]! < 2f, $"the box is not with the employee on the guest: {carried}");
+        // Drawn in the employee's hands, between them, with its arms out in the two-handed carry.
+        Assert.True((bool)carried["shown"]! && (bool)carried["inEmployeeHands"]! && (bool)carried["carryPose"]!, $"the box is not drawn in the employee's hands on the guest: {carried}");
+        var between = carried["betweenHands"]!;
+        Assert.True((float)between["along"]! is > 0.3f and < 0.7f && (float)between["off"]! < 0.12f, $"the box is not between the employee's hands on the guest: {carried}");
         var take = run.Result("take-held-box")!;
         Assert.False((bool)take["inHands"]!, $"the guest took the employee's box: {take}");
         Assert.EndsWith("is being used by your employee.", (string?)take["notice"] ?? "");

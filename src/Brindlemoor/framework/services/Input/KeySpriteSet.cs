@@ -336,13 +336,29 @@ public static class KeySpriteSet
     /// <summary>A small pixel canvas with antialiased shapes; y runs downwards.</summary>
     private sealed class Canvas
     {
+        // The icons' pixels as first drawn: they are the same in every game, so a new engine's set copies
+        // them instead of drawing every icon again, pixel by pixel.
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), byte[]> s_drawn = new();
+
         private readonly Texture2D tex;
-        public Canvas(int _w, int _h, string _name) { tex = new Texture2D(_w, _h, _name); }
+        // Filled from an earlier drawing of the same icon: the shapes asked for are already in it.
+        private readonly bool drawn;
+
+        public Canvas(int _w, int _h, string _name)
+        {
+            tex = new Texture2D(_w, _h, _name);
+            if (s_drawn.TryGetValue((_name, _w, _h), out var pixels) && pixels.Length == tex.Pixels.Length)
+            {
+                pixels.CopyTo(tex.Pixels, 0);
+                drawn = true;
+            }
+        }
 
         public Color get(int _x, int _y) => tex.GetPixel(_x, _y);
 
         private void blend(int _x, int _y, Color _c, float _cover)
         {
+            if (drawn) return;
             if (_cover <= 0f) return;
             var a = _c.a * MathF.Min(1f, _cover);
             var d = tex.GetPixel(_x, _y);
@@ -357,6 +373,7 @@ public static class KeySpriteSet
         /// <summary>Fills where the signed distance (pixels, negative inside) is below zero, with half a pixel of antialiasing.</summary>
         public void shape(Func<float, float, float> _distance, Color _c)
         {
+            if (drawn) return;
             for (int y = 0; y < tex.Height; y++)
                 for (int x = 0; x < tex.Width; x++)
                     blend(x, y, _c, 0.5f - _distance(x + 0.5f, y + 0.5f));
@@ -364,6 +381,7 @@ public static class KeySpriteSet
 
         public void rect(int _x, int _y, int _w, int _h, Color _c)
         {
+            if (drawn) return;
             for (int y = _y; y < _y + _h; y++)
                 for (int x = _x; x < _x + _w; x++) blend(x, y, _c, 1f);
         }
@@ -386,6 +404,7 @@ public static class KeySpriteSet
 
         public void fillWhere(Func<int, int, bool> _where, Color _c)
         {
+            if (drawn) return;
             for (int y = 0; y < tex.Height; y++)
                 for (int x = 0; x < tex.Width; x++)
                     if (_where(x, y)) tex.SetPixel(x, y, _c);
@@ -418,6 +437,7 @@ public static class KeySpriteSet
         /// <summary>Text centred on (cx, cy) in the tiny pixel font at a whole scale.</summary>
         public void text(string _text, int _cx, int _cy, int _scale, Color _c)
         {
+            if (drawn) return;
             int w = TinyFont.measure(_text, _scale);
             int x0 = _cx - w / 2, y0 = _cy - TinyFont.GLYPH_H * _scale / 2;
             TinyFont.draw(_text, _scale, (x, y) => rect(x0 + x, y0 + y, _scale, _scale, _c));
@@ -425,6 +445,7 @@ public static class KeySpriteSet
 
         public Sprite finish()
         {
+            if (!drawn) s_drawn.TryAdd((tex.Name, tex.Width, tex.Height), (byte[])tex.Pixels.Clone());
             tex.Apply();
             return Sprite.Create(tex, tex.Name);
         }

@@ -106,6 +106,26 @@ public class SoundAndParticleQualityTests : FrameworkTest
         Assert.True(missing.Count == 0, "no clip for " + string.Join(", ", missing));
     }
 
+    [Theory]
+    [InlineData("Sounds/AMBIENT/ShopMurmur")]
+    [InlineData("Sounds/AMBIENT/Birds")]
+    public void A_sound_made_again_is_its_own_clip_with_the_samples_its_method_makes(string path)
+    {
+        Tidewell.Content.GameSounds.register();
+        Corvane.Dazu.Modules.Sound.SoundResources.register();
+        var first = Resources.Load<AudioClip>(path)!;
+        Resources.Unregister(path);
+        Corvane.Dazu.Modules.Sound.SoundResources.register();
+        var again = Resources.Load<AudioClip>(path)!;
+
+        Assert.NotSame(first, again);
+        Assert.Equal(first.Name, again.Name);
+        Assert.Equal((first.samples, first.channels, first.frequency), (again.samples, again.channels, again.frequency));
+        Assert.Equal(first.Data.ToArray(), again.Data.ToArray());
+        var make = Corvane.Dazu.Modules.Sound.SoundResources.Sounds.Single(s => s.path == path).make;
+        Assert.Equal(make().Data.ToArray(), again.Data.ToArray());
+    }
+
     [Fact]
     public void The_special_sparkles_thin_out_with_the_particle_quality()
     {

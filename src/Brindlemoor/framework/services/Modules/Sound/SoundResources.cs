@@ -50,9 +50,28 @@ public static class SoundResources
         {
             if (Resources.Exists(path)) continue;
             var name = path[(path.LastIndexOf('/') + 1)..];
-            Resources.RegisterFactory(path, () => rename(make(), name));
+            Resources.RegisterFactory(path, () => rename(synthesize(path, make), name));
         }
         if (!Resources.Exists(VolumeUtil.VolumeDataPath)) Resources.RegisterFactory(VolumeUtil.VolumeDataPath, () => new VolumePersistent());
+    }
+
+    // The samples of the game's own sounds, made by its sound methods (static, the same every time), kept
+    // for the process: a new game copies them instead of synthesizing each sound again.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string path, System.Reflection.MethodInfo make), (float[] samples, int channels, int frequency)> s_synthesized = new();
+
+    private static AudioClip synthesize(string path, Func<AudioClip> make)
+    {
+        // A made-up sound (a lambda, a test's own) is made every time, as it may differ.
+        if (make.Target is not null) return make();
+        if (s_synthesized.TryGetValue((path, make.Method), out var known))
+        {
+            var copy = AudioClip.Create(path, known.samples.Length / known.channels, known.channels, known.frequency);
+            copy.SetData(known.samples, 0);
+            return copy;
+        }
+        var clip = make();
+        s_synthesized.TryAdd((path, make.Method), (clip.Data.ToArray(), clip.channels, clip.frequency));
+        return clip;
     }
 
     private static AudioClip rename(AudioClip clip, string name)
