@@ -1,11 +1,12 @@
 using System.Numerics;
-using Motrix;
-using Motrix.UI;
 using Corvane.Dazu.UI;
 using Corvane.UI.Confirmation;
+using Motrix.UI;
+using Motrix;
 using Tidewell.Content;
 using Tidewell.Progression;
 using Tidewell.UI.MainMenu;
+using Tidewell.UI.Settings;
 
 namespace Brindlemoor;
 

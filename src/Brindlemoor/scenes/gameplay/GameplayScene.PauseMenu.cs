@@ -4,6 +4,7 @@ using Motrix.UI;
 using Motrix;
 using Tidewell.Content;
 using Tidewell.UI.Hud;
+using Tidewell.UI.Settings;
 
 namespace Brindlemoor;
 
