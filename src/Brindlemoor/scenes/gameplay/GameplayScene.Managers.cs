@@ -12,6 +12,7 @@ using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.Loading;
 using Tidewell.Carriable;
+using Corvane.Dazu.Modules.Loading;
 
 namespace Brindlemoor;
 
@@ -75,5 +76,5 @@ public static partial class GameplayScene
 
     /// <summary>The load's own screen: the scene's picture, the label, a hint and the bar, over the HUD and under the scene-change screen.</summary>
     private static GameplayLoadingView BuildLoadingView()
-        => GameplayLoadingView.BuildLoadingView(LoadingViewName, root => SceneKit.LoadingBand(root, Tidewell.LangKey.LOADING, withHint: true), SceneKit.LoadingScreen);
+        => GameplayLoadingView.BuildLoadingView(LoadingViewName, root => LoadingScreenLogic.BuildLoadingBand(root, Tidewell.LangKey.LOADING, withHint: true), SceneKit.LoadingScreen);
 }
