@@ -226,4 +226,39 @@ public abstract class KeyboardPlaythroughTest : PlaythroughTest
         var start = BoxesNear(GameplayLayout.StartBoxes);
         Assert.True(start.Count == GameplayLayout.StartBoxes.Length, $"the starting boxes: {BoxList()}");
     }
+
+    protected static bool BarShown => LoadingView.getInstance()!.isHoldProgressShown();
+    protected static string BarText => LoadingView.getInstance()!.holdProgressView!.text_txt!.text;
+
+    protected static Vector3 HoldTargetOf(Component holdTarget)
+        => holdTarget.SceneObject.GetComponent<BoxCollider>() is { } box ? box.bounds.center : holdTarget.Transform.Position;
+
+    /// <summary>Presses Interact on what the player aims at, checks the bar while the hold runs, and lets go once the object is picked up.</summary>
+    protected void HoldToPickUp(Func<bool> pickedUp, string barText, string what)
+    {
+        var interact = PlayerVerbs.Action(PlayerVerbs.Actions.Interact);
+        User.Press(interact);
+        _pilot.WaitFor(() => BarShown, $"the hold bar on the {what}", 60, () => $"prompt \"{PromptText()}\"");
+        Assert.Equal(barText, BarText);
+        _pilot.WaitFor(pickedUp, $"the {what} picked up", 180, () => $"prompt \"{PromptText()}\", bar {BarShown}");
+        User.Release(interact);
+        Step(2);
+        Assert.False(BarShown);
+    }
+
+    /// <summary>Aims the carried object's preview at spots from <paramref name="spot"/> on until it may be put down there, and puts it down.</summary>
+    protected void PutDownAt(ISandboxItem item, Vector3 spot, Vector3 step, Func<bool> down, string what)
+    {
+        var strategy = (VDSCloneObjectStrategy)item.getInteractionStrategy()!;
+        for (int tries = 0; tries < 6 && !strategy.isValidPlacement(); tries++)
+        {
+            Player.LookAt(spot, 0.5f);
+            Step(4);
+            spot += step;
+        }
+        Assert.True(strategy.isValidPlacement(), $"the {what} may not be put down: {strategy.getFocusedMessage()} (the player at {_pilot.Position}, the camera at {Camera.main!.Transform.Position} looking {Camera.main.Transform.Forward}, the preview collider {strategy.objectCollider?.Name} at {strategy.objectCollider?.Transform.Position}, valid distance {strategy.isDistanceValid()} collides {strategy.isCollideWithOther()})");
+        User.Tap(PlayerVerbs.Action(PlayerVerbs.Actions.Interact));
+        _pilot.WaitFor(down, $"the {what} put down", 60);
+        Step(3);
+    }
 }

@@ -382,8 +382,6 @@ public class ProductionToolJourneyTests : KeyboardPlaythroughTest
     /// <summary>Across the room from the drop zone, where the press is put down.</summary>
     private static Vector3 PressSpot => GameplayLayout.ProductionToolDrop.position + new Vector3(2.3f, 0f, 0.6f);
 
-    private static bool BarShown => LoadingView.getInstance()!.isHoldProgressShown();
-    private static string BarText => LoadingView.getInstance()!.holdProgressView!.text_txt!.text;
     private static bool Moving => PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.MovingObject);
 
     private static Vector3 HoldTargetOf(ProductionToolObject tool)

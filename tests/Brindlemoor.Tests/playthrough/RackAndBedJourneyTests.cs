@@ -26,8 +26,6 @@ public class RackAndBedJourneyTests : KeyboardPlaythroughTest
     private static readonly Vector3 BedSite = new(41.5f, 0f, -3f);
 
     private static PlayerInteractableRackMediator Side => PlayerInteractableRackMediator.getInstance()!;
-    private static bool BarShown => LoadingView.getInstance()!.isHoldProgressShown();
-    private static string BarText => LoadingView.getInstance()!.holdProgressView!.text_txt!.text;
     private static InteractableGrowbedItem BedTwo()
         => Beds.getGrowbedItems().Where(b => b && b.getIdGrowbed() == 1).OrderBy(b => b.getTransient()!.getPosition().X).ElementAt(1);
 
@@ -46,38 +44,6 @@ public class RackAndBedJourneyTests : KeyboardPlaythroughTest
     {
         WalkAlong(0.4f, new(WestAisle, 0f, _pilot.Position.Z), new(WestAisle, 0f, Aisle), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f),
             new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
-    }
-
-    private static Vector3 HoldTargetOf(Component holdTarget)
-        => holdTarget.SceneObject.GetComponent<BoxCollider>() is { } box ? box.bounds.center : holdTarget.Transform.Position;
-
-    /// <summary>Presses Interact on what the player aims at, checks the bar while the hold runs, and lets go once the object is picked up.</summary>
-    private void HoldToPickUp(Func<bool> pickedUp, string barText, string what)
-    {
-        var interact = PlayerVerbs.Action(PlayerVerbs.Actions.Interact);
-        User.Press(interact);
-        _pilot.WaitFor(() => BarShown, $"the hold bar on the {what}", 60, () => $"prompt \"{PromptText()}\"");
-        Assert.Equal(barText, BarText);
-        _pilot.WaitFor(pickedUp, $"the {what} picked up", 180, () => $"prompt \"{PromptText()}\", bar {BarShown}");
-        User.Release(interact);
-        Step(2);
-        Assert.False(BarShown);
-    }
-
-    /// <summary>Aims the carried object's preview at spots from <paramref name="spot"/> on until it may be put down there, and puts it down.</summary>
-    private void PutDownAt(ISandboxItem item, Vector3 spot, Vector3 step, Func<bool> down, string what)
-    {
-        var strategy = (VDSCloneObjectStrategy)item.getInteractionStrategy()!;
-        for (int tries = 0; tries < 6 && !strategy.isValidPlacement(); tries++)
-        {
-            Player.LookAt(spot, 0.5f);
-            Step(4);
-            spot += step;
-        }
-        Assert.True(strategy.isValidPlacement(), $"the {what} may not be put down: {strategy.getFocusedMessage()} (the player at {_pilot.Position}, the camera at {Camera.main!.Transform.Position} looking {Camera.main.Transform.Forward}, the preview collider {strategy.objectCollider?.Name} at {strategy.objectCollider?.Transform.Position}, valid distance {strategy.isDistanceValid()} collides {strategy.isCollideWithOther()})");
-        User.Tap(PlayerVerbs.Action(PlayerVerbs.Actions.Interact));
-        _pilot.WaitFor(down, $"the {what} put down", 60);
-        Step(3);
     }
 
     [Fact]

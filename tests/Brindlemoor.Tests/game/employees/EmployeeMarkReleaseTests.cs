@@ -12,7 +12,7 @@ namespace Brindlemoor.Tests.Game.Employees;
 /// <summary>
 /// Marks never outlive the work they were taken for: a step that fails lets go of everything the
 /// employee marked before its rest, a step whose partner service is missing rests at once, and after a
-/// reset the bed, its keys, the rack, the box and the tool the employee held can be taken by another.
+/// reset the bed, its keys, the tool and the storage slot the employee held can be taken by another.
 /// </summary>
 public class EmployeeMarkReleaseTests : EmployeeWorld
 {
@@ -88,6 +88,9 @@ public class EmployeeMarkReleaseTests : EmployeeWorld
         Beds.setGrowbedBetweenEmployeeOwner(keyed.getId(), "harvest_Plant", trainee.SceneObject);
         Beds.setGrowbedTaskOwner(keyed.getId(), "remove_infected_commodity", trainee.SceneObject);
         press.cmdSetOwner(Identity(trainee));
+        var slot = Engine.World.FindFirst<Tidewell.Inventory.InventoryManagerMediator>()!.findFirstEmptyInventorySlot()!;
+        trainee.setInteractedInventory(slot.getInventoryId(), slot.getSlotId());
+        Assert.True(Dispatcher.isAnyEmployeeUsingInventorySlot(slot.getInventoryId(), slot.getSlotId()));
         Assert.False(Dispatcher.tryCheckNewFoodRestockTask(ada), "a held tool was offered");
         Assert.False(Dispatcher.commandEmployeeToHarvest(keyed, ada, EEmployeeAction.HarvestCommodity, ECommodityType.Plant), "a held bed was taken");
 
@@ -98,6 +101,7 @@ public class EmployeeMarkReleaseTests : EmployeeWorld
         Assert.Empty(keyed.getBetweenEmployeeOwner().getHeldKeys());
         Assert.Empty(keyed.getTaskOwner().getHeldKeys());
         Assert.Null(press.getOwner());
+        Assert.False(Dispatcher.isAnyEmployeeUsingInventorySlot(slot.getInventoryId(), slot.getSlotId()), "the storage slot is still in use");
         Assert.True(Dispatcher.commandEmployeeToHarvest(keyed, ada, EEmployeeAction.HarvestCommodity, ECommodityType.Plant));
         Assert.True(Dispatcher.tryCheckNewFoodRestockTask(ada));
         Assert.Same(Identity(ada), press.getOwner());

@@ -10,7 +10,7 @@ namespace Brindlemoor.Tests.Game.Employees;
 
 /// <summary>
 /// The livestock and outdoor partner of the dispatcher: an animal harvester looks for products lying in
-/// pens before the animals' own, and the harvest of loose world commodities (which no priority starts)
+/// pens before the animals' own, maintenance takes sick stock, then farm waste, then dormant stock, and the harvest of loose world commodities (which no priority starts)
 /// over stand-ins of the world-commodity contract: the first free one of the kind, the box fetched
 /// first, on to the next of the same stock while the box has room, and the mark let go when the step
 /// cannot work.
@@ -93,6 +93,64 @@ public class EmployeeOutdoorTaskTests : EmployeeWorld
         var held = (eggs ? coop : pen)!;
         Assert.Equal(new[] { key }, held.getBetweenEmployeeOwner().getHeldKeys());
         if (eggs && milk) Assert.Empty(pen!.getBetweenEmployeeOwner().getHeldKeys());
+    }
+
+    [Fact]
+    public void maintenance_sends_the_first_employee_to_sick_stock_the_next_to_farm_waste_and_the_third_to_dormant_stock()
+    {
+        var bed = Bed(1);
+        Plant(bed, 2, 0);
+        bed.getCommodities()[0].transient!.setSick(true);
+        bed.server_updateGrowthCommodities();
+        var (coop, _) = Pen(3, "hen", new Vector3(44f, 0f, 2f));
+        Assert.True(BedManager.server_deployFullGrownCommodity(coop, Table.findSerializableObjectPersistentByKey("chicken-manure")!, ECommodityQualityState.Regular, coop.Transform.Position, Quaternion.Identity));
+        coop.server_updateGrowthCommodities();
+        var (pen, goat) = Pen(4, "dairy-goat", new Vector3(50f, 0f, 2f));
+        var spent = goat.getProduct(Table.getIdByKey("goat-milk"));
+        spent.harvestAmount = 0;
+        spent.harvestLimit = 0;
+        goat.transient!.setProduct(spent);
+        pen.server_updateGrowthCommodities();
+        Assert.True(goat.isInDormantState());
+
+        var workers = new[] { Hire(Trainee), Hire(Ada), Hire(4), Hire(5) };
+        var found = workers.Select(w => Dispatcher.tryCheckNewTask(EEmployeeFarmerStats.Maintenance, w)).ToArray();
+        Assert.Equal(new[] { true, true, true, false }, found);
+        Assert.Equal(("remove_infected_commodity", workers[0].SceneObject), Held(bed));
+        Assert.Equal(("remove_farm_waste", workers[1].SceneObject), Held(coop));
+        Assert.Equal(("remove_dormant_commodity", workers[2].SceneObject), Held(pen));
+    }
+
+    [Fact]
+    public void farm_waste_and_a_spent_goat_in_one_pen_are_cleared_by_two_employees_at_once()
+    {
+        var (pen, goat) = Pen(4, "dairy-goat", new Vector3(50f, 0f, 2f));
+        var spent = goat.getProduct(Table.getIdByKey("goat-milk"));
+        spent.harvestAmount = 0;
+        spent.harvestLimit = 0;
+        goat.transient!.setProduct(spent);
+        Assert.True(BedManager.server_deployFullGrownCommodity(pen, Table.findSerializableObjectPersistentByKey("goat-manure")!, ECommodityQualityState.Regular, pen.Transform.Position, Quaternion.Identity));
+        pen.server_updateGrowthCommodities();
+        var trainee = Hire(Trainee);
+        var ada = Hire(Ada);
+        Assert.True(Dispatcher.tryCheckNewTask(EEmployeeFarmerStats.Maintenance, trainee));
+        Assert.True(Dispatcher.tryCheckNewTask(EEmployeeFarmerStats.Maintenance, ada));
+        Assert.Equal(new[] { "remove_dormant_commodity", "remove_farm_waste" }, pen.getBetweenEmployeeOwner().getHeldKeys());
+        Assert.Same(trainee.SceneObject, pen.getBetweenEmployeeOwner().taskOwners["remove_farm_waste"]);
+        Assert.Same(ada.SceneObject, pen.getBetweenEmployeeOwner().taskOwners["remove_dormant_commodity"]);
+        UntilRest(trainee, "the waste removal never ended", 60 * 90);
+        UntilRest(ada, "the dormant removal never ended", 60 * 90);
+        Assert.Equal("RemoveFarmWaste,Rest", Spy.Told(trainee));
+        Assert.Equal("RemoveDormantCommodity,Rest", Spy.Told(ada));
+        Assert.Empty(pen.getCommodities());
+        Assert.Empty(pen.getBetweenEmployeeOwner().getHeldKeys());
+        Assert.Empty(pen.getTaskOwner().getHeldKeys());
+    }
+
+    private static (string key, SceneObject? by) Held(Tidewell.TidewellGrowbed.InteractableGrowbedItem bed)
+    {
+        var key = Assert.Single(bed.getBetweenEmployeeOwner().getHeldKeys());
+        return (key, bed.getBetweenEmployeeOwner().taskOwners[key]);
     }
 
     [Fact]

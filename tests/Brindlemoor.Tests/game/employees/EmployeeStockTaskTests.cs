@@ -220,3 +220,35 @@ public class EmployeeSlotRestockTests : EmployeeWorld
         Assert.Null(rack.getEmployeeOwner());
     }
 }
+
+/// <summary>A waiting tool supplied from a production-tool storage slot when no box holds its ingredient.</summary>
+public class EmployeeSlotSupplyTests : EmployeeWorld
+{
+    [Fact]
+    public void a_waiting_press_with_no_tomato_box_about_is_supplied_from_a_production_tool_slot_through_a_new_box()
+    {
+        var inventory = Engine.World.FindFirst<Tidewell.Inventory.InventoryManagerMediator>()!;
+        var slot = inventory.findFirstEmptyInventorySlot()!;
+        int storageId = slot.getInventoryId(), slotId = slot.getSlotId();
+        Assert.True(inventory.server_setSlotLockedState(storageId, slotId, Tidewell.Inventory.EInventorySlotState.PRODUCTION_TOOL));
+        var tomatoes = Boxes.getSpawnedBox().Values.Where(b => b && b.getCommodityPersistentId() == Tomato).ToList();
+        for (int i = 0; i < 6; i++) Assert.True(inventory.server_boxUnitToSlot(tomatoes[0].getId(), storageId, slotId));
+        foreach (var b in tomatoes) Boxes.server_removeBox(b.getId());
+        Step(2);
+        var press = Press();
+        var trainee = Hire(Trainee);
+        Assert.True(Dispatcher.tryCheckNewFoodRunnerTask(trainee), "no supply from the slot");
+        Assert.True(trainee.isInteractedWithInventorySlot(storageId, slotId));
+        Assert.Same(Identity(trainee), press.getOwner());
+        StepUntil(() => press.getState() != EProductionToolState.WAITING_INGREDIENT, () => $"the press never got its tomatoes (signalled {Spy.Told(trainee)}; doing {trainee.getCurrentEnumAction()})", 60 * 90);
+        UntilRest(trainee, "no rest after the supply", 60 * 90);
+        var steps = Spy.Steps(trainee);
+        Assert.True(steps.IndexOf(EEmployeeAction.TakeBoxWithCommodity) == 0 && steps.IndexOf(EEmployeeAction.FillProductionTool) == 1, Spy.Told(trainee));
+        Assert.Null(press.getOwner());
+        Assert.False(trainee.isInteractedWithInventory(), "the slot is still marked as in use");
+        // Four went in; the two left went back into a slot (the one they came from takes them) or onto the table.
+        int left = Boxes.getSpawnedBox().Values.Where(b => b && b.getCommodityPersistentId() == Tomato).Sum(b => b.getCommodityCount())
+            + (inventory.findInventorySlotWithPersistentIdAndQuality(Tomato, ECommodityQualityState.Regular)?.getSlotData().quantity ?? 0);
+        Assert.Equal(2, left);
+    }
+}
