@@ -169,13 +169,27 @@ public class EmployeeTaskBench
 }
 
 /// <summary>
-/// The gameplay scene with every general employee of the design table hired as a farmer (seven: the table
-/// has no more rows) planting, harvesting and restocking with the real dispatcher; one steady host frame.
+/// Twelve farmers at work in a store of 40 beds: the gameplay scene's beds and 36 more raised beds on the
+/// grass west of the store, sown with lettuce at every stage of growth, and the design table's general
+/// employees hired as farmers planting, harvesting and restocking with the real dispatcher. The table has
+/// seven general rows: the bench's own copy of the loaded table gets the other five as copies of them
+/// (the shipped table is not touched). One steady host frame. What the frame allocates beyond the store
+/// without them comes from the world the work changes, not from the employees' own frame: a harvest box
+/// from the dispenser is a model of some 80 objects (about 60 KB), and every harvested unit flies to the
+/// box as a model of its own.
 /// </summary>
 [MemoryDiagnoser]
 public class EmployeesAtWorkFrameBench
 {
+    public const int StoreBeds = 40;
     private HeadlessEngine _engine = null!;
+
+    /// <summary>Employees at work: 0 gives the cost of the same store without them.</summary>
+    [Params(0, 12)]
+    public int Workers = 12;
+
+    /// <summary>The added beds: three columns on the grass between the store's west side and the trees, 3 m apart.</summary>
+    public static System.Numerics.Vector3 BedPlace(int i) => new(26.5f + i % 3 * 3f, 0f, -43f + i / 3 * 3f);
 
     [GlobalSetup]
     public void Setup()
@@ -188,10 +202,40 @@ public class EmployeesAtWorkFrameBench
             if (frame == 1200) throw new InvalidOperationException("the gameplay scene did not finish loading");
             Engine.Step(1f / 60f);
         }
+        var beds = Engine.World.FindFirst<Tidewell.TidewellGrowbed.InteractableGrowbedManager>() ?? throw new InvalidOperationException("no grow-bed manager");
+        for (int i = 0; beds.getGrowbedItems().Count < StoreBeds; i++) beds.server_deployItem(1, BedPlace(i), System.Numerics.Quaternion.Identity, true);
+        Engine.StepFrames(30);
+        int sown = 0;
+        foreach (var bed in beds.getGrowbedItems())
+        {
+            if (bed.getIdGrowbed() != 1 || bed.getCommodities().Count > 0) continue;
+            int slots = Math.Max(1, bed.storageObjects.Count);
+            for (int k = 0; k < slots; k++) beds.cmdDeployCommodityToGrowbed(bed, 1 + k, RomaineId);
+            // Every stage: some beds ripe at once, the rest coming ripe while the bench runs.
+            foreach (var c in bed.getCommodities()) c.transient?.setGrowthPercent((sown++ % 10) / 10f);
+        }
+        if (beds.getGrowbedItems().Count != StoreBeds) throw new InvalidOperationException($"the store has {beds.getGrowbedItems().Count} beds");
+
         var manager = OnlineEmployeeManager.find()!;
+        var table = manager.databaseEmployeeAsset!;
+        var general = table.getPersistentList().Where(r => r.roleCategory == EEmployeeRoleType.General).ToList();
+        int next = table.getPersistentList().Max(r => r.getId()) + 1;
+        for (int i = 0; general.Count + i < Workers; i++)
+        {
+            var copy = new EmployeePersistent();
+            foreach (var f in typeof(EmployeePersistent).GetFields()) f.SetValue(copy, f.GetValue(general[i % general.Count]));
+            copy.farmerPriorities = new List<EEmployeeFarmerStats>(copy.farmerPriorities);
+            copy.activePriorities = new List<bool>(copy.activePriorities);
+            copy.employeeName += " II";
+            copy.setId(next++);
+            copy.load();
+            table.getSerializableObjects()[copy.getId()] = copy;
+            table.getPersistentList().Add(copy);
+        }
         int hired = 0;
-        foreach (var row in manager.databaseEmployeeAsset!.getPersistentList())
-            if (row.roleCategory == EEmployeeRoleType.General && manager.hireEmployee(row.getId(), EEmployeeWorkType.Farmer) is not null) hired++;
+        foreach (var row in table.getPersistentList())
+            if (hired < Workers && row.roleCategory == EEmployeeRoleType.General && manager.hireEmployee(row.getId(), EEmployeeWorkType.Farmer) is not null) hired++;
+        if (hired != Workers) throw new InvalidOperationException($"{hired} employees hired");
         Engine.StepFrames(1200);
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -199,8 +243,10 @@ public class EmployeesAtWorkFrameBench
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         Engine.StepFrames(600);
         var working = Engine.World.FindAll<OnlineEmployee>().Count(w => w.getCurrentEnumAction() is not (EEmployeeAction.None or EEmployeeAction.Idle));
-        Console.WriteLine($"// {hired} employees hired, {working} at a task or walking: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 600} bytes a frame over 600 frames, {GC.CollectionCount(0) - gcs} collections");
+        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 600} bytes a frame over 600 frames, {GC.CollectionCount(0) - gcs} collections");
     }
+
+    private const int RomaineId = 1;
 
     [Benchmark]
     public void SteadyFrame() => Engine.Step(1f / 60f);

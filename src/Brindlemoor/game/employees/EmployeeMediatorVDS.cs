@@ -42,7 +42,9 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
     public InventoryManagerMediator? inventoryManagerMediator;
     public HoldsteadMediator? holdsteadMediator;
     public BoxToRackMediator? boxToRackMediator;
-    public bool checkingTask;
+    /// <summary>Whether an employee has had its check this frame (the next asking this frame strolls).</summary>
+    public bool checkingTask => checkedFrame == Time.frameCount;
+    private int checkedFrame = -1;
     public EmployeeGrowbedPrioritization? employeeGrowbedPrioritization;
     public EmployeeRackPrioritization? employeeRackPrioritization;
     public EmployeeProductionToolPrioritization? employeeProductionToolPrioritization;
@@ -54,7 +56,6 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
     private bool hosting;
     private Action<BoxObject, NetworkIdentity?>? boxDeployedHandler;
     private Action<int, int, int>? furnitureHandler;
-    private static readonly WaitForEndOfFrame s_endOfFrame = new();
 
     public static EmployeeMediatorVDS? find()
     {
@@ -148,17 +149,11 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
     public bool onEmployeeCheckTask(IOnlineEmployee employee)
     {
         if (checkingTask) return false;
-        checkingTask = true;
-        StartRoutine(clearAtEndOfFrame(), nameof(onEmployeeCheckTask));
+        // A frame stamp, not a routine that clears a flag: a check allocates nothing of its own.
+        checkedFrame = Time.frameCount;
         try { checkTask(employee); }
         catch (Exception e) { Log.Error(string.Format(LOG_CHECK_ERROR, e.Message)); }
         return true;
-    }
-
-    private IEnumerator clearAtEndOfFrame()
-    {
-        yield return s_endOfFrame;
-        checkingTask = false;
     }
 
     /// <summary>Farmers and restockers walk their switched-on priorities until one finds work; anyone else, or one without work, strolls.</summary>

@@ -10,7 +10,7 @@ namespace Tidewell.Employees;
 /// Which rack an employee restocks next and from where: the emptiest racks first; a rack wants its
 /// focused commodity (or, unfocused, what it holds, at its focused quality when one is set); a free
 /// harvest box of that stock wins over one parked in a box storage, and a shelf storage slot holding it
-/// is the fallback. Racks that are full, for the player only, held by another employee or stocked with
+/// (for an empty unfocused rack, anything of the rack's type) is the fallback. Racks that are full, for the player only, held by another employee or stocked with
 /// something other than their focus are passed over.
 /// </summary>
 public class EmployeeRackPrioritization
@@ -40,9 +40,9 @@ public class EmployeeRackPrioritization
     {
         foreach (var list in boxesByType.Values) list.Clear();
         int read = 0;
-        // Fewest units first; a stable sort keeps the manager's order among equals.
-        var ordered = candidates.OrderBy(static r => r.getCountCommodity());
-        foreach (var rack in ordered)
+        // Fewest units first; a stable sort in place (no copies) keeps the manager's order among equals.
+        sortByUnits(candidates);
+        foreach (var rack in candidates)
         {
             if (rack is null || rack.isFull() || rack.isOnlyPlayerAccess()) continue;
             if (employee is not null && rack.getEmployeeOwner() is { } holder && holder && !ReferenceEquals(holder, employee)) continue;
@@ -61,9 +61,28 @@ public class EmployeeRackPrioritization
                 box = chooseBox(commodityId, boxes, quality);
             }
             if (box is not null) return new RackBoxPair(rack, box, null);
-            if (commodityId > 0 && slots(EInventorySlotState.SHELF, commodityId, type, quality) is { } slot) return new RackBoxPair(rack, null, slot);
+            // An empty unfocused rack (-1) takes a slot holding anything of its type, as it takes any box of it:
+            // harvested fish only ever reach a fish rack through the storage's slots.
+            if (slots(EInventorySlotState.SHELF, commodityId, type, quality) is { } slot) return new RackBoxPair(rack, null, slot);
         }
         return RackBoxPair.Empty;
+    }
+
+    /// <summary>An insertion sort by unit count, fewest first, equals in their order: a few dozen racks, sorted without allocating.</summary>
+    public static void sortByUnits(List<IRackObject> racks)
+    {
+        for (int i = 1; i < racks.Count; i++)
+        {
+            var rack = racks[i];
+            int units = rack is null ? int.MaxValue : rack.getCountCommodity();
+            int j = i - 1;
+            while (j >= 0 && (racks[j] is null ? int.MaxValue : racks[j].getCountCommodity()) > units)
+            {
+                racks[j + 1] = racks[j];
+                j--;
+            }
+            racks[j + 1] = rack!;
+        }
     }
 
     /// <summary>The commodity (-1 for none) and quality a rack wants; false when it holds something other than its focus.</summary>

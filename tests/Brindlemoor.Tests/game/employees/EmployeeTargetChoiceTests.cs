@@ -69,7 +69,7 @@ public class EmployeeTargetChoiceTests : EngineTest
         public string getObjectName() => name;
     }
 
-    public sealed record Slot(int storage, int slot, int commodity) : IInventorySlot
+    public sealed record Slot(int storage, int slot, int commodity, ECommodityType type = ECommodityType.Plant) : IInventorySlot
     {
         public int getSlotId() => slot;
         public void setOwner(NetworkIdentity? identity) { }
@@ -87,7 +87,7 @@ public class EmployeeTargetChoiceTests : EngineTest
         var all = boxes.ToList();
         var shelfSlots = (slots ?? Enumerable.Empty<Slot>()).ToList();
         return new EmployeeRackPrioritization().choose(list, t => all.Where(b => b.type == t), b => ((Box)b).parked,
-            (state, id, _, _) => state == EInventorySlotState.SHELF ? shelfSlots.FirstOrDefault(s => s.commodity == id) : null, employee);
+            (state, id, type, _) => state == EInventorySlotState.SHELF ? shelfSlots.FirstOrDefault(s => s.type == type && (id == -1 || s.commodity == id)) : null, employee);
     }
 
     private static readonly Box RegularLettuce = new("regular lettuce", Lettuce, ECommodityQualityState.Regular);
@@ -131,6 +131,11 @@ public class EmployeeTargetChoiceTests : EngineTest
             new[] { new Rack { id = 1, focus = Trout, type = ECommodityType.Fish } },
             new[] { new Box("trout as a plant", Trout, ECommodityQualityState.Regular), new Box("trout", Trout, ECommodityQualityState.Regular, ECommodityType.Fish) },
             Array.Empty<Slot>(), "rack 1, trout"
+        },
+        {
+            "an empty unfocused fish rack with no fish box takes fish from a shelf slot of fish, not the lettuce slot before it",
+            new[] { new Rack { id = 1, type = ECommodityType.Fish } },
+            new[] { RegularLettuce }, new[] { new Slot(7, 1, Lettuce), new Slot(7, 4, Trout, ECommodityType.Fish) }, "rack 1, slot 7/4"
         },
     };
 
