@@ -11,6 +11,11 @@
 # after the other, so both see much the same load on the machine.
 # The figures count the frames from MEASURE_FROM seconds after the start (default 75: loading and the
 # crowd coming in are left out) for MEASURE_FOR seconds (default 45).
+# The log also gives the mean time of each pass of the drawing (shadows, sky, gathering, opaque, blended,
+# world systems, held view, overlay, present). Those are submission times: the software renderer does
+# most of its work when the frame is presented. BRINDLEMOOR_SYNC_PASSES=1 waits for the driver at the
+# end of each pass, so each pass's time holds its rasterising (the frame is slower then: use it to find
+# where a frame goes, not for the frame figures).
 set -u
 OUT=${1:-out/bench-windowed-store}; shift $(( $# > 0 ? 1 : 0 ))
 if [ -n "${BASELINE_DLL:-}" ]; then
@@ -49,6 +54,7 @@ fi
 wait $GPID
 echo "load after:  $(uptime)" | tee -a "$OUT/load.txt"
 grep "customers in the store" "$OUT/game.log" | tail -1
+grep "Frame passes" "$OUT/game.log" | tail -1
 LINE=$(grep "Frame times:" "$OUT/game.log" | tail -1)
 [ -n "$LINE" ] || { echo "no frame times in $OUT/game.log" >&2; exit 1; }
 echo "$LINE ($(grep "customers in the store" "$OUT/game.log" | tail -1 | grep -o "[0-9]* customers"); load $(awk -F'load average: ' '{print $2}' "$OUT/load.txt" | cut -d, -f1 | paste -sd' ' | sed 's/ / then /'))"

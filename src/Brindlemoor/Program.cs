@@ -74,6 +74,8 @@ public static class Program
                 return NoDisplayExitCode;
             }
             if (LaunchOptions.FrameStatsSkip is double skip) FrameTimes.Run.SkipSeconds = skip;
+            // Timing the drawing pass by pass with each pass waited for (slower; for finding where a frame goes).
+            if (Environment.GetEnvironmentVariable("BRINDLEMOOR_SYNC_PASSES") is "1") FrameTimes.Run.SyncPasses = true;
             if (LaunchOptions.ShowFps) Engine.AddSystem(new FrameTimesOverlay());
             if (LaunchOptions.QuitAfter is double quitAfter)
             {

@@ -139,7 +139,11 @@ public static class Engine
     public static void Shutdown()
     {
         if (!C.initialized) return;
-        if (FrameTimes.Run.Count > 0) Log.Info($"Frame times: {FrameTimes.Run.Summary()}; {FrameTimes.Run.PartsText()}");
+        if (FrameTimes.Run.Count > 0)
+        {
+            Log.Info($"Frame times: {FrameTimes.Run.Summary()}; {FrameTimes.Run.PartsText()}");
+            if (FrameTimes.Run.PassesText() is { Length: > 0 } passes) Log.Info($"Frame {passes}");
+        }
         try { C.world?.TearDownEverything(); } catch (Exception e) { Log.Exception(e); }
         foreach (var s in C.systemSnapshot.Reverse())
         {
@@ -153,6 +157,7 @@ public static class Engine
         Resources.Clear();
         Camera.ResetAll();
         MeshRenderer.ResetAll();
+        ViewModel.ResetAll();
         InstancedMesh.ResetAll();
         Light.ResetAll();
         RenderSettings.Reset();

@@ -12,6 +12,9 @@ public readonly record struct FrameTimeSummary(int Frames, double MeanMs, double
         $"{Frames} frames, mean {MeanMs:F2} ms ({MeanFps:F1} fps), p95 {P95Ms:F2} ms, p99 {P99Ms:F2} ms, worst {WorstMs:F2} ms");
 }
 
+/// <summary>The passes of a window's frame that are timed one by one.</summary>
+public enum RenderPass { Shadows, Sky, Gather, Opaque, Blended, WorldSystems, ViewModels, ScreenPasses, Overlay, Present }
+
 /// <summary>
 /// The real time each frame of the run took, from one frame's start to the next. Frames within
 /// <see cref="SkipSeconds"/> of the first are left out, so a run can be measured past its loading.
@@ -55,6 +58,28 @@ public sealed class FrameTimes
     /// <summary>Stopwatch ticks a counted frame spent presenting (a software renderer rasterises here).</summary>
     public void AddPresenting(long ticks) { if (_elapsed > SkipSeconds) _presentTicks += ticks; }
 
+    private readonly long[] _passTicks = new long[Enum.GetValues<RenderPass>().Length];
+
+    /// <summary>Stopwatch ticks a counted frame spent in one pass of its drawing.</summary>
+    public void AddPass(RenderPass pass, long ticks) { if (_elapsed > SkipSeconds) _passTicks[(int)pass] += ticks; }
+
+    /// <summary>
+    /// When set, the renderer waits for the graphics driver at the end of each pass, so a pass's time holds
+    /// its rasterising too (slower overall; for finding where a frame goes).
+    /// </summary>
+    public bool SyncPasses { get; set; }
+
+    /// <summary>The mean time of each measured pass of the counted frames.</summary>
+    public string PassesText()
+    {
+        if (_parts == 0) return "";
+        double toMs = 1000.0 / System.Diagnostics.Stopwatch.Frequency / _parts;
+        var parts = new List<string>();
+        foreach (var pass in Enum.GetValues<RenderPass>())
+            if (_passTicks[(int)pass] > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{pass} {_passTicks[(int)pass] * toMs:F2}"));
+        return parts.Count == 0 ? "" : "passes (ms): " + string.Join(", ", parts) + (SyncPasses ? " (each waited for)" : "");
+    }
+
     /// <summary>The mean drawing and presenting time of the counted frames.</summary>
     public string PartsText()
     {
@@ -70,6 +95,7 @@ public sealed class FrameTimes
         _drawTicks = _worldTicks = _presentTicks = 0;
         _parts = 0;
         _drawCalls = _triangles = 0;
+        Array.Clear(_passTicks);
     }
 
     public FrameTimeSummary Summary() => Summarize(_ms);

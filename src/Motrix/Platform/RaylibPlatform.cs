@@ -182,6 +182,7 @@ public sealed class RaylibPlatform : IPlatform
         long worldStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _scene.DrawCameras(ScreenWidth, ScreenHeight);
         FrameTimes.Run.AddWorldDrawing(System.Diagnostics.Stopwatch.GetTimestamp() - worldStart);
+        _scene.StartPasses();
         _draw2D.BeginFrame();
         foreach (var s in Engine.Systems)
         {
@@ -190,6 +191,7 @@ public sealed class RaylibPlatform : IPlatform
         }
         Draw2D.RaiseOverlay();
         _draw2D.EndFrame();
+        _scene.EndPass(RenderPass.Overlay);
     }
 
     public void AfterEndOfFrame()
@@ -207,7 +209,9 @@ public sealed class RaylibPlatform : IPlatform
             foreach (var path in _screenshots) WriteScreenshot(path);
             _screenshots.Clear();
         }
+        _scene?.StartPasses();
         Raylib.EndDrawing();
+        _scene?.EndPass(RenderPass.Present);
         _frameOpen = false;
     }
 

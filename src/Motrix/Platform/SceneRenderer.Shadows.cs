@@ -53,8 +53,8 @@ internal sealed partial class SceneRenderer
         _glTexParameteri = LoadGl<GlTexParameteri>("glTexParameteri");
         if (_glTexParameteri is null) _shadowsBroken = true;
         // Both lit shaders read the shadow map from its own unit, never from the albedo's.
-        foreach (var (sh, u) in new[] { (_shader, _u), (_instancedShader, _ui) })
-            Raylib.SetShaderValue(sh, u.ShadowMap, ShadowUnit, ShaderUniformDataType.Int);
+        foreach (var v in _variants)
+            Raylib.SetShaderValue(v.Shader, v.U.ShadowMap, ShadowUnit, ShaderUniformDataType.Int);
     }
 
     private static T? LoadGl<T>(string name) where T : Delegate
@@ -263,16 +263,21 @@ internal sealed partial class SceneRenderer
 
     // ---- surface patterns ----
 
-    private unsafe void ApplyDetail(Material m)
-    {
-        var detail = QualitySettings.SurfaceDetailDrawn(QualitySettings.surfaceDetail) && m.detailTexture is not null && EngineObject.IsAlive(m.detailTexture)
+    /// <summary>The surface pattern a material is drawn with at the present quality; none when it has none or patterns are off.</summary>
+    private static Texture2D? DetailOf(Material m)
+        => QualitySettings.SurfaceDetailDrawn(QualitySettings.surfaceDetail) && m.detailTexture is not null && EngineObject.IsAlive(m.detailTexture)
             ? m.detailTexture : null;
-        var tex = detail is not null ? RaylibDraw2D.TextureOf(detail) : _whiteTexture;
-        float scale = detail is not null ? 1f / MathF.Max(0.01f, m.detailTileMetres) : 0f;
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = tex;
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = tex;
-        Raylib.SetShaderValue(_shader, _u.DetailScale, scale, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_instancedShader, _ui.DetailScale, scale, ShaderUniformDataType.Float);
+
+    private unsafe void ApplyDetail(Material m, Texture2D? detail)
+    {
+        if (detail is null) return; // the builds without a pattern read none
+        var tex = RaylibDraw2D.TextureOf(detail);
+        float scale = 1f / MathF.Max(0.01f, m.detailTileMetres);
+        foreach (var v in (ReadOnlySpan<LitVariant>)[_single, _instanced])
+        {
+            v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = tex;
+            Raylib.SetShaderValue(v.Shader, v.U.DetailScale, scale, ShaderUniformDataType.Float);
+        }
     }
 
     // ---- sky ----
@@ -295,12 +300,47 @@ internal sealed partial class SceneRenderer
         // The gradient reaches the zenith colour some 50 degrees up.
         float topY = ScreenRow(cam, eye + (flat * 0.64f + Vector3.UnitY * 0.77f) * 1000f, fbH, out bool tAhead);
         if (!tAhead) topY = horizonY - 3f * fbH;
-        int hy = (int)MathF.Round(horizonY), ty = (int)MathF.Round(topY);
+        float hy = MathF.Round(horizonY), ty = MathF.Round(topY);
+        // Drawn after the opaque world on the far plane, depth-tested: only the pixels the world leaves
+        // open are shaded (seen from inside the store, hardly any).
         Rlgl.DrawRenderBatchActive();
-        if (ty > 0) Raylib.DrawRectangle(0, 0, fbW, ty, ToRl(zenith));
-        if (hy > ty) Raylib.DrawRectangleGradientV(0, ty, fbW, hy - ty, ToRl(zenith), ToRl(horizon));
-        if (hy < fbH) Raylib.DrawRectangle(0, Math.Max(0, hy), fbW, fbH - Math.Max(0, hy), ToRl(horizon));
+        // The camera's matrices are put aside and set back as they were (pushing the model-view matrix
+        // would make raylib carry every later mesh through its transform).
+        var modelView = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, fbW, fbH, 0, 0, 1));
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.Begin(DrawMode.Quads);
+        if (ty > 0) SkyBand(0f, MathF.Min(ty, fbH), fbW, zenith, zenith);
+        if (hy > ty) SkyBand(MathF.Max(ty, -1e5f), MathF.Min(hy, 1e5f), fbW, zenith, horizon);
+        if (hy < fbH) SkyBand(MathF.Max(0f, hy), fbH, fbW, horizon, horizon);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixModelView(modelView);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Just inside the far plane: behind everything the world draws.</summary>
+    private const float SkyDepth = -0.999999f;
+
+    /// <summary>A band of the sky across the screen from row <paramref name="top"/> to <paramref name="bottom"/>, its colour blending down.</summary>
+    private static void SkyBand(float top, float bottom, float width, Motrix.Color upper, Motrix.Color lower)
+    {
+        var (ur, ug, ub, _) = upper.ToBytes();
+        var (lr, lg, lb, _) = lower.ToBytes();
+        Rlgl.Color4ub(ur, ug, ub, 255);
+        Rlgl.Vertex3f(0f, top, SkyDepth);
+        Rlgl.Color4ub(lr, lg, lb, 255);
+        Rlgl.Vertex3f(0f, bottom, SkyDepth);
+        Rlgl.Vertex3f(width, bottom, SkyDepth);
+        Rlgl.Color4ub(ur, ug, ub, 255);
+        Rlgl.Vertex3f(width, top, SkyDepth);
     }
 
     /// <summary>The pixel row (top down) a world point falls on; <paramref name="ahead"/> is false behind the camera.</summary>

@@ -18,17 +18,29 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 {
     private const int InstancingThreshold = 4;
 
-    private RlShader _shader;
-    private RlShader _instancedShader;
-    private RlMaterial _material;
-    private RlMaterial _instancedMaterial;
-    private readonly ShaderUniforms _u;
-    private readonly ShaderUniforms _ui;
+    /// <summary>
+    /// One build of the lit shader: for single or instanced draws, with or without a texture and a surface
+    /// pattern. A software renderer pays for every texture fetch on every pixel, so a plain coloured surface
+    /// (most of the world) is drawn by a build that fetches none.
+    /// </summary>
+    private sealed class LitVariant
+    {
+        public RlShader Shader;
+        public RlMaterial Material;
+        public ShaderUniforms U;
+    }
+
+    private readonly LitVariant[] _variants = new LitVariant[8];
+    // The builds the last applied material draws with.
+    private LitVariant _single = null!, _instanced = null!;
+    private RlShader _shader => _variants[0].Shader;
+
+    private static int VariantIndex(bool instanced, bool textured, bool detail) => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0);
     private readonly Raylib_cs.Texture2D _whiteTexture;
     private readonly Dictionary<(Mesh, Material), List<Matrix4x4>> _groups = new();
     private readonly List<(Mesh, Material)> _groupOrder = new();
-    private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m, float dist)> _blended = new();
-    private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m)> _singles = new();
+    private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m, float dist, Matrix4x4 world)> _blended = new();
+    private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m, Matrix4x4 world)> _singles = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private readonly List<RenderTexture> _targets = new();
     private readonly GlClear? _glClear;
@@ -38,18 +50,48 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     public unsafe SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(false), Shaders.Fragment);
-        _instancedShader = Raylib.LoadShaderFromMemory(Shaders.Vertex(true), Shaders.Fragment);
-        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _instancedMaterial = Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _instancedShader;
-        _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _u = new ShaderUniforms(_shader);
-        _ui = new ShaderUniforms(_instancedShader);
+        for (int i = 0; i < _variants.Length; i++)
+        {
+            bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0;
+            var v = new LitVariant { Shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(instanced), Shaders.FragmentOf(textured, detail)) };
+            if (instanced) v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, "instanceTransform");
+            v.Material = Raylib.LoadMaterialDefault();
+            v.Material.Shader = v.Shader;
+            v.U = new ShaderUniforms(v.Shader);
+            _variants[i] = v;
+        }
+        _single = _variants[0];
+        _instanced = _variants[1];
+        _whiteTexture = _variants[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _glClear = LoadGlClear();
         InitShadows();
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void GlFinish();
+
+    private GlFinish? _glFinish;
+    private bool _glFinishLooked;
+    private long _passMark;
+
+    /// <summary>Starts timing the passes of a frame.</summary>
+    internal void StartPasses() => _passMark = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    /// <summary>
+    /// Ends a timed pass: the time since the last mark counts for it (after waiting for the driver to
+    /// finish, when the passes are timed with their rasterising).
+    /// </summary>
+    internal void EndPass(RenderPass pass)
+    {
+        if (FrameTimes.Run.SyncPasses)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (!_glFinishLooked) { _glFinish = LoadGl<GlFinish>("glFinish"); _glFinishLooked = true; }
+            _glFinish?.Invoke();
+        }
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        FrameTimes.Run.AddPass(pass, now - _passMark);
+        _passMark = now;
     }
 
     private static GlClear? LoadGlClear()
@@ -81,7 +123,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         bool toTexture = cam.targetTexture is not null && EngineObject.IsAlive(cam.targetTexture);
         // With screen passes on, the main camera draws into a picture of the screen that they then work on.
         bool post = !toTexture && ReferenceEquals(cam, Camera.main) && ScreenPasses.AnyEnabled;
+        StartPasses();
         _shadowsThisPass = !toTexture && ReferenceEquals(cam, Camera.main) && RenderShadowMap(cam);
+        EndPass(RenderPass.Shadows);
         if (toTexture) Raylib.BeginTextureMode(TargetOf(cam.targetTexture!));
         else if (post) Raylib.BeginTextureMode(PostTarget(0, screenW, screenH));
         int fbW = toTexture ? cam.targetTexture!.Width : screenW;
@@ -91,7 +135,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         int vw = Math.Max(1, (int)MathF.Round(pr.width)), vh = Math.Max(1, (int)MathF.Round(pr.height));
 
         Clear(cam, vx, vy, vw, vh, fbW, fbH);
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, vx, vy, vw, vh, fbW, fbH);
+        // The sky is drawn after the opaque world, only where nothing stands in front of it.
+        _sky = cam.clearFlags == CameraClearFlags.Skybox ? (cam, vx, vy, vw, vh, fbW, fbH) : null;
+        EndPass(RenderPass.Sky);
 
         var view = cam.worldToCameraMatrix;
         var proj = cam.projectionMatrix;
@@ -102,8 +148,11 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         Rlgl.SetCullFace(0); // cull what OpenGL calls front faces: ours wind the other way
 
         SetFrameUniforms(cam);
-        DrawRenderers(cam, view * proj);
+        // What the first-person view holds is drawn last, on its own depth, by the main camera only.
+        bool viewModels = !toTexture && ReferenceEquals(cam, Camera.main) && ViewModel.Active.Count > 0;
+        DrawRenderers(cam, view * proj, viewModels ? GatherPart.World : GatherPart.Everything);
 
+        EndPass(RenderPass.Blended);
         Graphics.Pass = this;
         Graphics.CurrentCamera = cam;
         try
@@ -123,6 +172,16 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         }
 
         Rlgl.DrawRenderBatchActive();
+        EndPass(RenderPass.WorldSystems);
+        if (viewModels)
+        {
+            SetCull(CullMode.Back);
+            SetDepth(true, true); // the depth mask must be on for the clear to reach the depth
+            _glClear?.Invoke(0x00000100); // depth only: nothing of the world stands in front of what is held
+            DrawRenderers(cam, view * proj, GatherPart.ViewModels);
+            Rlgl.DrawRenderBatchActive();
+            EndPass(RenderPass.ViewModels);
+        }
         Rlgl.SetCullFace(1);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D(); // restores the 2D matrices and turns the depth test off
@@ -132,6 +191,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         {
             Raylib.EndTextureMode();
             RunScreenPasses(cam, screenW, screenH);
+            EndPass(RenderPass.ScreenPasses);
         }
     }
 
@@ -168,8 +228,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         var fogCol = RenderSettings.fogColor;
         var fog = RenderSettings.fog && QualitySettings.FogDrawn(QualitySettings.fog) ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
         var eye = cam.Transform.Position;
-        foreach (var (sh, u) in new[] { (_shader, _u), (_instancedShader, _ui) })
+        foreach (var v in _variants)
         {
+            var (sh, u) = (v.Shader, v.U);
             Raylib.SetShaderValue(sh, u.SunDir, dir, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(sh, u.SunColor, col, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(sh, u.Ambient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
@@ -180,7 +241,10 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         }
     }
 
-    private void DrawRenderers(Camera cam, Matrix4x4 viewProj)
+    /// <summary>Which renderers a gather takes: the world's, or only those of the view models.</summary>
+    private enum GatherPart { Everything, World, ViewModels }
+
+    private void DrawRenderers(Camera cam, Matrix4x4 viewProj, GatherPart part = GatherPart.Everything)
     {
         var frustum = DetailSelection.FrustumPlanes(viewProj);
         // How large things show picks their level of detail; the tiniest are not drawn.
@@ -197,19 +261,31 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             var r = active[i];
             if (!r.isVisible) continue;
             if ((cam.cullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            var held = part == GatherPart.Everything ? null : ViewModel.Of(r);
+            if (part != GatherPart.Everything && (held is not null) != (part == GatherPart.ViewModels)) continue;
             var mesh = r.mesh!;
             if (mesh.SubMeshCount == 0) continue;
+            var world = r.Transform.LocalToWorldMatrix;
             var b = r.bounds;
-            if (!DetailSelection.InFrustum(frustum, b)) continue;
-            if (DetailSelection.Choose(mesh, b, camPos, scaleY, ortho) is not { } drawn) continue;
-            mesh = drawn;
+            if (held is not null)
+            {
+                // What the view holds is right before the eyes: drawn whole, at its finest, where its view model puts it.
+                world *= held.DrawnFrom(cam);
+                b = Bounds.Transform(mesh.bounds, world);
+            }
+            else
+            {
+                if (!DetailSelection.InFrustum(frustum, b)) continue;
+                if (DetailSelection.Choose(mesh, b, camPos, scaleY, ortho) is not { } drawn) continue;
+                mesh = drawn;
+            }
             for (int sub = 0; sub < mesh.SubMeshCount; sub++)
             {
                 var m = r.MaterialFor(sub);
                 if (m is null || !EngineObject.IsAlive(m)) continue;
                 if (m.IsTransparent)
                 {
-                    _blended.Add((r, mesh, sub, m, Vector3.DistanceSquared(camPos, b.center)));
+                    _blended.Add((r, mesh, sub, m, Vector3.DistanceSquared(camPos, b.center), world));
                     continue;
                 }
                 if (mesh.SubMeshCount == 1)
@@ -221,14 +297,16 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
                         _groups[key] = list;
                         _groupOrder.Add(key);
                     }
-                    list.Add(r.Transform.LocalToWorldMatrix);
+                    list.Add(world);
                 }
-                else _singles.Add((r, mesh, sub, m));
+                else _singles.Add((r, mesh, sub, m, world));
             }
         }
-        AddInstancedMeshes(cam, frustum, camPos, scaleY, ortho);
+        AddInstancedMeshes(cam, frustum, camPos, scaleY, ortho, part);
 
         SortFrontToBack(camPos);
+        if (FrameTimes.Run.SyncPasses && ReferenceEquals(cam, Camera.main) && Time.frameCount % 600 == 300) LogHeaviest();
+        if (part != GatherPart.ViewModels) EndPass(RenderPass.Gather);
         foreach (var key in _groupOrder)
         {
             var list = _groups[key];
@@ -240,28 +318,47 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             list.Clear();
             _pool.Push(list);
         }
-        foreach (var (r, mesh, sub, m) in _singles)
+        foreach (var (r, mesh, sub, m, world) in _singles)
         {
             ApplyMaterial(m);
-            DrawSingle(GpuOf(mesh), sub, m, r.Transform.LocalToWorldMatrix);
+            DrawSingle(GpuOf(mesh), sub, m, world);
             RestoreCulling(m);
         }
 
+        if (part != GatherPart.ViewModels)
+        {
+            EndPass(RenderPass.Opaque);
+            if (_sky is { } sky) DrawSky(sky.cam, sky.x, sky.y, sky.w, sky.h, sky.fbW, sky.fbH);
+            _sky = null;
+            EndPass(RenderPass.Sky);
+        }
         if (_blended.Count > 0)
         {
             _blended.Sort((a, b) => a.m.renderQueue != b.m.renderQueue ? a.m.renderQueue.CompareTo(b.m.renderQueue) : b.dist.CompareTo(a.dist));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (r, mesh, sub, m, _) in _blended)
+            foreach (var (r, mesh, sub, m, _, world) in _blended)
             {
                 ApplyMaterial(m);
-                DrawSingle(GpuOf(mesh), sub, m, r.Transform.LocalToWorldMatrix);
+                DrawSingle(GpuOf(mesh), sub, m, world);
                 RestoreCulling(m);
             }
             Rlgl.EnableDepthMask();
         }
     }
 
+    /// <summary>Names the opaque groups that draw the most triangles this frame (for finding where a frame goes).</summary>
+    private void LogHeaviest()
+    {
+        var rows = new List<(string name, int copies, long tris)>();
+        foreach (var key in _groupOrder) rows.Add((key.Item1.Name + " / " + key.Item2.Name, _groups[key].Count, (long)key.Item1.GetSubMeshIndices(0).Length / 3 * _groups[key].Count));
+        foreach (var (r, mesh, sub, m, _) in _singles) rows.Add((mesh.Name + "#" + sub + " / " + m.Name, 1, mesh.GetSubMeshIndices(sub).Length / 3));
+        rows.Sort((a, b) => b.tris.CompareTo(a.tris));
+        long total = 0; foreach (var x in rows) total += x.tris;
+        Log.Info($"Heaviest opaque draws of {rows.Count} groups, {total} triangles: " + string.Join("; ", rows.Take(25).Select(x => $"{x.name} x{x.copies} = {x.tris}")));
+    }
+
+    private (Camera cam, int x, int y, int w, int h, int fbW, int fbH)? _sky;
     private readonly Stack<List<Matrix4x4>> _pool = new();
     private readonly Dictionary<(Mesh, Material), float> _groupNear = new();
     private Vector3 _sortEye;
@@ -298,7 +395,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     /// Adds the copies of every visible instanced mesh to the draw group of its mesh and material; each copy
     /// takes the level of detail its own size on the screen asks for.
     /// </summary>
-    private void AddInstancedMeshes(Camera cam, Vector4[] frustum, Vector3 camPos, float scaleY, bool ortho)
+    private void AddInstancedMeshes(Camera cam, Vector4[] frustum, Vector3 camPos, float scaleY, bool ortho, GatherPart part)
     {
         var all = InstancedMesh.Active;
         for (int i = 0; i < all.Count; i++)
@@ -306,7 +403,19 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             var im = all[i];
             if (!im.isVisible) continue;
             if ((cam.cullingMask & (1 << im.SceneObject.Layer)) == 0) continue;
+            var held = part == GatherPart.Everything ? null : ViewModel.Of(im);
+            if (part != GatherPart.Everything && (held is not null) != (part == GatherPart.ViewModels)) continue;
             var mesh = im.mesh!;
+            if (held is not null)
+            {
+                if (mesh.SubMeshCount == 0) continue;
+                var into = GroupFor(mesh, im.material!);
+                int from = into.Count;
+                im.AppendWorldMatrices(into);
+                var drawnFrom = held.DrawnFrom(cam);
+                for (int k = from; k < into.Count; k++) into[k] *= drawnFrom;
+                continue;
+            }
             if (mesh.SubMeshCount == 0 || !DetailSelection.InFrustum(frustum, im.bounds)) continue;
             // Copies draw in the opaque pass with the mesh's first sub-mesh.
             bool levels = mesh.Lods.Count > 0 || mesh.CullBelow > 0f;
@@ -357,19 +466,22 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     private unsafe void ApplyMaterial(Material m)
     {
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        var tex = m.mainTexture is not null && EngineObject.IsAlive(m.mainTexture) ? RaylibDraw2D.TextureOf(m.mainTexture) : _whiteTexture;
+        bool textured = m.mainTexture is not null && EngineObject.IsAlive(m.mainTexture);
+        var tex = textured ? RaylibDraw2D.TextureOf(m.mainTexture!) : _whiteTexture;
+        var detail = DetailOf(m);
+        _single = _variants[VariantIndex(false, textured, detail is not null)];
+        _instanced = _variants[VariantIndex(true, textured, detail is not null)];
         var c = ToRl(m.color);
-        ApplyDetail(m);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+        ApplyDetail(m, detail);
         var em = new Vector3(m.emission.r, m.emission.g, m.emission.b);
         int unlit = m.unlit ? 1 : 0;
-        Raylib.SetShaderValue(_shader, _u.Emission, em, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _u.Unlit, unlit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_instancedShader, _ui.Emission, em, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_instancedShader, _ui.Unlit, unlit, ShaderUniformDataType.Int);
+        foreach (var v in (ReadOnlySpan<LitVariant>)[_single, _instanced])
+        {
+            v.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            v.Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+            Raylib.SetShaderValue(v.Shader, v.U.Emission, em, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.U.Unlit, unlit, ShaderUniformDataType.Int);
+        }
     }
 
     private void DrawSingle(GpuMesh gpu, int sub, Material m, Matrix4x4 world)
@@ -378,7 +490,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         foreach (var chunk in gpu.Chunks)
             if (chunk.subMesh == sub)
             {
-                Raylib.DrawMesh(chunk.mesh, _material, t);
+                Raylib.DrawMesh(chunk.mesh, _single.Material, t);
                 FrameTimes.Run.CountDraw(chunk.mesh.TriangleCount);
             }
     }
@@ -393,7 +505,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             foreach (var chunk in gpu.Chunks)
                 if (chunk.subMesh == sub)
                 {
-                    Raylib.DrawMeshInstanced(chunk.mesh, _instancedMaterial, p, n);
+                    Raylib.DrawMeshInstanced(chunk.mesh, _instanced.Material, p, n);
                     FrameTimes.Run.CountDraw((long)chunk.mesh.TriangleCount * n);
                 }
         }
@@ -555,10 +667,11 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         DisposeScreenPasses();
         DisposeShadows();
         // The materials' map arrays belong to raylib; the shaders are ours.
-        Raylib.UnloadShader(_shader);
-        Raylib.UnloadShader(_instancedShader);
-        Raylib.MemFree(_material.Maps);
-        Raylib.MemFree(_instancedMaterial.Maps);
+        foreach (var v in _variants)
+        {
+            Raylib.UnloadShader(v.Shader);
+            Raylib.MemFree(v.Material.Maps);
+        }
     }
 
     private readonly struct ShaderUniforms

@@ -52,6 +52,10 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The lit fragment program; without a texture or a pattern it fetches neither.</summary>
+    public static string FragmentOf(bool textured, bool detail)
+        => Fragment.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (detail ? "#define DETAIL\n" : ""));
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -100,13 +104,18 @@ internal static class Shaders
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (detailScale > 0.0)
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #ifdef DETAIL
             {
                 vec3 a = abs(fragDetailNormal);
                 vec2 uv = a.y >= max(a.x, a.z) ? fragDetailPos.xz : (a.x >= a.z ? fragDetailPos.zy : fragDetailPos.xy);
                 base.rgb *= 2.0 * texture(texture1, uv * detailScale).r;
             }
+        #endif
             vec3 c = base.rgb;
             if (unlit == 0)
             {

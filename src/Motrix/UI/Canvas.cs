@@ -32,6 +32,12 @@ public sealed class Canvas : Behaviour
     public bool hideWhenOccluded = true;
     public int occlusionLayerMask = Physics.DefaultRaycastLayers;
 
+    /// <summary>
+    /// A world-space canvas on the face of a solid (a board, a monitor): seen from behind it is not drawn,
+    /// as the solid it lies on hides it. A free-standing label leaves it off and reads from both sides.
+    /// </summary>
+    public bool hideFromBehind;
+
     /// <summary>A world-space canvas fades out as it turns edge-on to its camera, and is not drawn edge-on.</summary>
     public bool fadeWhenEdgeOn = true;
 

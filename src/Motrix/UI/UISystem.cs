@@ -237,7 +237,7 @@ public sealed class UISystem : EngineSystem
             if (IsWorldLayer(c) != (pass == 0)) continue;
             if (pass == 0 && first >= 0) break;
             if (!c.IsActiveAndEnabled) continue;
-            if (IsOffScreen(c) || IsCovered(c) || IsOccluded(c)) continue;
+            if (IsOffScreen(c) || IsCovered(c) || IsHeldInView(c) || IsSeenFromBehind(c) || IsOccluded(c)) continue;
             float edge = EdgeOnAlpha(c);
             if (edge <= 0f) continue;
             _ctx.BeginCanvas(DrawList, c);
@@ -303,6 +303,26 @@ public sealed class UISystem : EngineSystem
         if (facing >= EdgeOnFullFacing) return 1f;
         if (facing <= EdgeOnHidden) return 0f;
         return (facing - EdgeOnHidden) / (EdgeOnFullFacing - EdgeOnHidden);
+    }
+
+    /// <summary>
+    /// Whether a world-space canvas lies on what the first-person view holds (a carried box's label): right
+    /// in front of the eyes it would cover the screen, and the screen's own panels name what is held.
+    /// </summary>
+    private static bool IsHeldInView(Canvas c)
+        => c.isRootCanvas && c.renderMode == RenderMode.WorldSpace && ViewModel.Active.Count > 0 && ViewModel.Holds(c);
+
+    /// <summary>Whether a world-space canvas that shows on one face only is seen from its back.</summary>
+    private static bool IsSeenFromBehind(Canvas c)
+    {
+        if (!c.isRootCanvas || c.renderMode != RenderMode.WorldSpace || !c.hideFromBehind) return false;
+        var cam = c.eventCamera;
+        if (cam is null) return false;
+        var r = c.rectTransform.rect;
+        var centre = c.Transform.TransformPoint(new Vector3(r.center.X, r.center.Y, 0f));
+        // The face reads the right way for a camera looking along the canvas's forward.
+        var look = cam.orthographic ? cam.Transform.Forward : centre - cam.Transform.Position;
+        return Vector3.Dot(c.Transform.Forward, look) <= 0f;
     }
 
     /// <summary>The distance short of a canvas's centre at which the sight line stops: its own mount does not hide it.</summary>

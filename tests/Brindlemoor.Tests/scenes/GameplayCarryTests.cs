@@ -77,6 +77,64 @@ public class GameplayCarryTests : GameplayTest
     private static bool DropLegendShown()
         => GlobalLegendView.getInstance()!.getLegends().Any(l => l.key == LegendCreator.DROP_THE_BOX);
 
+    /// <summary>The screen rectangle (pixels, origin bottom left) the held thing covers as the main camera draws it, at the present screen size.</summary>
+    private static Rect ScreenRectOf(SceneObject held)
+    {
+        var cam = Camera.main!;
+        var drawnFrom = held.GetComponent<ViewModel>() is { Enabled: true } vm ? vm.DrawnFrom(cam) : Matrix4x4.Identity;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var r in held.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh is null) continue;
+            var b = r.mesh.bounds;
+            var drawn = r.Transform.LocalToWorldMatrix * drawnFrom;
+            // The corners of each part's own box, as drawn.
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = b.center + new Vector3((i & 1) == 0 ? -b.extents.X : b.extents.X, (i & 2) == 0 ? -b.extents.Y : b.extents.Y, (i & 4) == 0 ? -b.extents.Z : b.extents.Z);
+                var p = cam.WorldToScreenPoint(Vector3.Transform(corner, drawn));
+                Assert.True(p.Z > 0f, "a corner of the held box lies behind the eyes");
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        Assert.True(x1 > x0, "the held box draws nothing");
+        x0 = Math.Clamp(x0, 0f, Screen.Width); x1 = Math.Clamp(x1, 0f, Screen.Width);
+        y0 = Math.Clamp(y0, 0f, Screen.Height); y1 = Math.Clamp(y1, 0f, Screen.Height);
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    [Theory]
+    [InlineData(2, 0f)]    // the empty harvest box, looking ahead
+    [InlineData(2, 35f)]   // looking down at a bed
+    [InlineData(2, -25f)]  // looking up at a shelf
+    [InlineData(0, 35f)]   // a seed box full of seedlings, looking down at a bed
+    public void A_carried_box_keeps_to_the_bottom_of_the_view_clear_of_the_reticle_and_is_drawn_as_the_views_own(int startPoint, float pitch)
+    {
+        var box = Box(startPoint);
+        AimAt(box);
+        User.Tap(MouseButton.Left);
+        Settle();
+        Assert.Same(box.SceneObject, InHands);
+        var eye = Camera.main!.Transform;
+        Player.LookAt(eye.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(pitch, 0f, 0f)) * 3f);
+        Step(For(0.5f));
+
+        var r = ScreenRectOf(box.SceneObject);
+        float share = r.width * r.height / (Screen.Width * Screen.Height);
+        Assert.True(share <= 0.16f, $"the box covers {share:P0} of the screen ({r})");
+        Assert.True(r.width * r.height > 0.03f * Screen.Width * Screen.Height, $"the box is hardly seen ({r})");
+        // The reticle and a hand's breadth under it stay clear, so the aimed plant or shelf shows.
+        Assert.True(r.yMax < Screen.Height * 0.5f - 60f, $"the box reaches up to {r.yMax} px of {Screen.Height}");
+        // Drawn after the world on its own depth, and its own label is left out of the view.
+        Assert.NotNull(box.GetComponent<ViewModel>());
+        Assert.True(box.GetComponent<ViewModel>()!.Enabled);
+
+        User.Tap(MouseButton.Right);
+        Settle();
+        Assert.Null(InHands);
+        Assert.True(box.GetComponent<ViewModel>() is null || !box.GetComponent<ViewModel>()!.Enabled, "a dropped box is still drawn over the world");
+    }
+
     [Fact]
     public void Keyboard_and_mouse_take_two_boxes_switch_between_them_and_drop_one_ahead()
     {

@@ -83,10 +83,16 @@ public class GameplayPlantLookTests : GameplayTest
         StepUntil(() => bed.getCommodities().Count >= 8 && !PlayerGrowbedMediator.getInstance()!.isTransferring, "the seedlings never landed", 600);
         Step(3);
         var row = Tidewell.Box.UnitModels.table()!.find(1)!;
+        var eye = Camera.main!;
         foreach (var plant in bed.getCommodities())
         {
             Assert.Equal("Sprout romaine-lettuce", plant.currentModel!.GetComponent<TemplateInfo>()!.templateName);
             Assert.Equal(row.getCurrentPhaseScale(plant.getGrowthPercent()), plant.currentModel.Transform.LocalScale.Y, 3);
+            // What a window draws of it from where the player stands is a level of the sprout's own mesh.
+            var r = plant.currentModel.GetComponentInChildren<MeshRenderer>()!;
+            var drawn = DetailSelection.Choose(r.mesh!, r.bounds, eye.Transform.Position, eye.projectionMatrix.M22);
+            Assert.NotNull(drawn);
+            Assert.StartsWith("Sprout romaine-lettuce", drawn!.Name);
         }
     }
 

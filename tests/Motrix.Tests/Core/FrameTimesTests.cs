@@ -51,4 +51,28 @@ public class FrameTimesTests
         t.Add(0.5);
         Assert.Equal(0, t.Count);
     }
+
+    [Fact]
+    public void Pass_times_are_the_mean_per_counted_frame_and_leave_out_the_skipped_start()
+    {
+        var t = new FrameTimes { SkipSeconds = 1.0 };
+        long ms = System.Diagnostics.Stopwatch.Frequency / 1000;
+        t.Add(0.5);
+        t.AddDrawing(ms);
+        t.AddPass(RenderPass.Opaque, 100 * ms); // within the skipped start
+        t.Add(0.6);
+        for (int i = 0; i < 4; i++)
+        {
+            t.Add(0.02);
+            t.AddDrawing(ms);
+            t.AddPass(RenderPass.Opaque, 6 * ms);
+            if (i % 2 == 0) t.AddPass(RenderPass.Shadows, 4 * ms);
+        }
+        string text = t.PassesText();
+        Assert.Contains("Shadows 2.00", text);
+        Assert.Contains("Opaque 6.00", text);
+        Assert.DoesNotContain("Sky", text); // a pass that took no time is left out
+        t.Clear();
+        Assert.Equal("", t.PassesText());
+    }
 }

@@ -353,6 +353,68 @@ public class WorldCanvasDrawTests : UITest
     }
 
     [Theory]
+    [InlineData(false, -10f, true)]  // a free label reads from its front
+    [InlineData(false, 10f, true)]   // and from its back
+    [InlineData(true, -10f, true)]   // a board's face from the front
+    [InlineData(true, 10f, false)]   // from behind the board hides it
+    public void A_canvas_on_a_boards_face_is_not_drawn_from_behind(bool hideFromBehind, float cameraZ, bool seen)
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, cameraZ);
+        cam.Transform.Rotation = MathX.LookRotation(-cam.Transform.Position, Vector3.UnitY);
+        var label = WorldLabel(Vector3.Zero);
+        label.hideFromBehind = hideFromBehind;
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.Equal(seen, LabelDraws() > 0);
+    }
+
+    [Fact]
+    public void A_label_on_what_the_view_holds_is_not_drawn_until_it_is_let_go()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var box = new SceneObject("Box");
+        var label = WorldLabel(Vector3.Zero);
+        label.Transform.SetParent(box.Transform, true);
+        var held = box.AddComponent<ViewModel>();
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.Equal(0, LabelDraws());
+
+        held.Enabled = false;
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.True(LabelDraws() > 0);
+    }
+
+    [Fact]
+    public void A_board_behind_the_wall_it_hangs_beyond_is_hidden_and_its_own_backing_does_not_hide_it()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        // A board: its backing a sibling of the face canvas, 5 cm behind the face.
+        var board = new SceneObject("Board");
+        var backing = new SceneObject("Backing");
+        backing.Transform.SetParent(board.Transform, false);
+        backing.Transform.LocalPosition = new Vector3(0, 0, 0.05f);
+        backing.AddComponent<BoxCollider>().size = new Vector3(1.2f, 1.2f, 0.06f);
+        var face = WorldLabel(Vector3.Zero);
+        face.hideFromBehind = true;
+        face.Transform.SetParent(board.Transform, true);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.True(LabelDraws() > 0, "the board's own backing hid its face");
+
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, -3);
+        wall.AddComponent<BoxCollider>().size = new Vector3(6, 6, 0.2f);
+        Step();
+        UISystem.Instance.BuildDrawList();
+        Assert.Equal(0, LabelDraws());
+    }
+
+    [Theory]
     [InlineData(0f, 1f)]      // facing the camera
     [InlineData(180f, 1f)]    // its back to the camera: seen just the same
     [InlineData(78f, 0.5f)]   // turning edge-on: fading

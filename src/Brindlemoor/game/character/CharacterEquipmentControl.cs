@@ -26,6 +26,41 @@ public class CharacterEquipmentControl : MonoObject
     /// <summary>What the character holds now, or none.</summary>
     public SceneObject? currentEquipment;
 
+    /// <summary>
+    /// Set on the figure the local player looks out of: what it holds is drawn as the first-person view's
+    /// own (after the world, on its own depth), so a carried box never sinks into a wall or a rack.
+    /// </summary>
+    public bool drawsHeldAsViewModel
+    {
+        get => heldAsViewModel;
+        set { heldAsViewModel = value; refreshHeldView(); }
+    }
+
+    private bool heldAsViewModel;
+    private ViewModel? heldView;
+
+    /// <summary>The view model on what is held now, when the local player holds it.</summary>
+    public ViewModel? getHeldView() => heldView is not null && heldView && heldView.Enabled ? heldView : null;
+
+    private void refreshHeldView()
+    {
+        dropHeldView();
+        if (!heldAsViewModel || currentEquipment is null || !currentEquipment) return;
+        heldView = currentEquipment.GetComponent<ViewModel>() ?? currentEquipment.AddComponent<ViewModel>();
+        heldView.Enabled = true;
+    }
+
+    /// <summary>What is let go of is drawn with the world again at once.</summary>
+    private void dropHeldView()
+    {
+        if (heldView is not null && heldView)
+        {
+            heldView.Enabled = false;
+            Destroy(heldView);
+        }
+        heldView = null;
+    }
+
     protected override void onAwake()
     {
         base.onAwake();
@@ -54,10 +89,12 @@ public class CharacterEquipmentControl : MonoObject
     {
         currentEquipment = equipment;
         getCharacterPoint(point)?.attachEquipment(equipment);
+        refreshHeldView();
     }
 
     public void destroyCurrentEquipment()
     {
+        dropHeldView();
         if (currentEquipment is not null && currentEquipment) Destroy(currentEquipment);
         currentEquipment = null;
     }
@@ -65,6 +102,7 @@ public class CharacterEquipmentControl : MonoObject
     /// <summary>Lets go of what is held; with <paramref name="autoSetParent"/> it moves to the top of the scene, keeping its world pose.</summary>
     public void detachCurrentEquipment(bool autoSetParent)
     {
+        dropHeldView();
         if (currentEquipment is not null && currentEquipment && autoSetParent)
             currentEquipment.Transform.SetParent(null, worldPositionStays: true);
         currentEquipment = null;

@@ -63,12 +63,64 @@ public static partial class CarriableHelper
         var point = config.getCarryPoint();
         character.carryingObject(carried, point, config.getCarryAnimation(), false);
         var template = config.getCarryPointTemplate();
-        if (template is null || !template) return;
-        var parent = character.getCharacterPointTransform(point);
-        var pose = parent is null ? template.Instantiate() : template.Instantiate(parent);
-        carried.Transform.LocalPosition = pose.Transform.LocalPosition;
-        carried.Transform.LocalRotation = pose.Transform.LocalRotation;
-        SceneObject.Destroy(pose);
+        if (template is not null && template)
+        {
+            var parent = character.getCharacterPointTransform(point);
+            var pose = parent is null ? template.Instantiate() : template.Instantiate(parent);
+            carried.Transform.LocalPosition = pose.Transform.LocalPosition;
+            carried.Transform.LocalRotation = pose.Transform.LocalRotation;
+            SceneObject.Destroy(pose);
+        }
+        holdLowInView(carried, config.getCarryAnimation());
+    }
+
+    /// <summary>How far right of the eye the middle of a thing carried in both hands is seen, metres.</summary>
+    public const float CARRIED_IN_VIEW_RIGHT = 0.06f;
+    /// <summary>How far below the eye the top of a thing carried in both hands is seen, metres.</summary>
+    public const float CARRIED_IN_VIEW_TOP = 0.28f;
+    /// <summary>How far ahead of the eye the near side of a thing carried in both hands is seen, metres.</summary>
+    public const float CARRIED_IN_VIEW_NEAR = 0.5f;
+    /// <summary>How much a thing carried in both hands is tipped towards the eye, degrees: its contents show.</summary>
+    public const float CARRIED_IN_VIEW_TILT = 12f;
+
+    /// <summary>
+    /// The local player sees what it carries in both hands (a box, a crate) low in the middle of the view,
+    /// whichever way it looks: the reticle and what it aims at stay clear above it. (Its hands keep it for
+    /// the world, and other players see it there.)
+    /// </summary>
+    private static void holdLowInView(SceneObject carried, EAnimationParameter animation)
+    {
+        if (animation is not (EAnimationParameter.CarryTwoHand or EAnimationParameter.CarryTwoHandBottom)) return;
+        var view = carried.GetComponent<ViewModel>();
+        if (view is null || !view.Enabled) return;
+        if (!localBounds(carried, out var centre, out var size)) return;
+        var tilt = MathX.FromEuler(CARRIED_IN_VIEW_TILT, 0f, 0f);
+        var target = new System.Numerics.Vector3(CARRIED_IN_VIEW_RIGHT, -CARRIED_IN_VIEW_TOP - size.Y / 2f, CARRIED_IN_VIEW_NEAR + size.Z / 2f);
+        view.viewRotation = tilt;
+        view.viewPosition = target - System.Numerics.Vector3.Transform(centre, tilt);
+        view.anchoredToView = true;
+    }
+
+    /// <summary>The box round a thing's renderers in its own frame (its scale applied).</summary>
+    private static bool localBounds(SceneObject root, out System.Numerics.Vector3 centre, out System.Numerics.Vector3 size)
+    {
+        centre = size = default;
+        var rootWorld = root.Transform.LocalToWorldMatrix;
+        if (!System.Numerics.Matrix4x4.Invert(rootWorld, out var toRoot)) return false;
+        var scale = new System.Numerics.Vector3(new System.Numerics.Vector3(rootWorld.M11, rootWorld.M12, rootWorld.M13).Length(),
+            new System.Numerics.Vector3(rootWorld.M21, rootWorld.M22, rootWorld.M23).Length(), new System.Numerics.Vector3(rootWorld.M31, rootWorld.M32, rootWorld.M33).Length());
+        bool any = false;
+        Bounds all = default;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh is null) continue;
+            var b = Bounds.Transform(r.mesh.bounds, r.Transform.LocalToWorldMatrix * toRoot * System.Numerics.Matrix4x4.CreateScale(scale));
+            if (!any) { all = b; any = true; } else all.Encapsulate(b);
+        }
+        if (!any) return false;
+        centre = all.center;
+        size = all.size;
+        return true;
     }
 
     /// <summary>The local character lets go of what it holds (a carried thing is only detached) and ends its carry.</summary>

@@ -75,6 +75,7 @@ public class OnlinePlayer : OnlinePlayerLogic
         if (hide is not null) hide.Enabled = false;
         foreach (var part in rendererHides)
             if (part is not null && part) part.setShadowsOnly();
+        if (GetComponentInChildren<CharacterEquipmentControl>(includeInactive: true) is { } hands) hands.drawsHeldAsViewModel = true;
         armAngleAction = InputManager.Player.ArmAngle;
         armAngleAction.performed += onArmAngleInput;
     }
@@ -92,6 +93,7 @@ public class OnlinePlayer : OnlinePlayerLogic
     public override void OnStopLocalPlayer()
     {
         unhookArmAngle();
+        if (GetComponentInChildren<CharacterEquipmentControl>(includeInactive: true) is { } hands && hands) hands.drawsHeldAsViewModel = false;
         base.OnStopLocalPlayer();
     }
 

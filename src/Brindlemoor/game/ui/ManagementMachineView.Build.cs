@@ -35,7 +35,8 @@ public partial class ManagementMachineView
         canvas.rectTransform.sizeDelta = ManagementScreenPixels;
         canvas.Transform.LocalPosition = screenAt;
         canvas.Transform.LocalScale = new Vector3(1f / ManagementPixelsPerMetre);
-        canvas.hideWhenOccluded = false;
+        // Its face: hidden from behind (the monitor is in the way) and behind walls.
+        canvas.hideFromBehind = true;
         var panel = canvas.SceneObject.AddComponent<ManagementPanel>();
         panel.graphicRaycaster = canvas;
         panel.virtualCamera = cam;

@@ -134,7 +134,8 @@ public static class FittingPrototypes
         canvas.rectTransform.sizeDelta = size * f.pixelsPerMetre;
         canvas.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
         canvas.Transform.LocalScale = new Vector3(1f / f.pixelsPerMetre);
-        canvas.hideWhenOccluded = false;
+        // Its face: hidden from behind (the board is in the way) and behind walls.
+        canvas.hideFromBehind = true;
         var label = UIFactory.CreateLabel("Logo", canvas.Transform, CustomLogoManager.DEFAULT_LOGO, Vector2.Zero, size * f.pixelsPerMetre - new Vector2(30f, 16f), 96f, TextAnchor.MiddleCenter);
         label.color = LogoInk;
         label.fontStyle = FontStyles.Bold;
