@@ -165,7 +165,15 @@ public sealed partial class PhysicsWorld
     {
         _anyDirty = true;
         if (topology) _topologyDirty = true;
+        // A trigger that became solid (or one that stopped being) changes what a ray can hit.
+        if (topology || !c.isTrigger) SolidsVersion++;
     }
+
+    /// <summary>
+    /// Bumped when a collider joins, leaves or changes its shape or kind: what a ray can hit is as it was
+    /// while this stays (colliders that only move aside). Lines of sight are kept on it.
+    /// </summary>
+    internal int SolidsVersion { get; private set; } = 1;
 
     internal JBody? BodyFor(Rigidbody rb)
     {

@@ -111,6 +111,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.inList = false;
         }
         c.registered = true;
+        // Triggers come and go by the thousand (aim volumes); no line of sight meets them.
+        if (!c.isTrigger) SolidsVersion++;
         c.cachedTransform = c.Transform;
         c.shapeDirty = true;
         c.syncedVersion = -1;
@@ -124,6 +126,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (!c.registered) return;
         c.registered = false;
+        if (!c.isTrigger) SolidsVersion++;
         if (CanSleep(c)) { Sleep(c); return; }
         _listHasDropped = true;
         _indexDirty = true;

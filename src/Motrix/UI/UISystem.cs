@@ -391,11 +391,11 @@ public sealed class UISystem : EngineSystem
         var r = c.rectTransform.rect;
         var centre = c.Transform.TransformPoint(new Vector3(r.center.X, r.center.Y, 0f));
         var from = cam.Transform.Position;
-        // A still view of a still label in an unchanged world (nothing added, removed or switched) keeps its
-        // answer for a few frames, tested in turn rather than all at once; scenery that only moves is seen
-        // again within those frames.
+        // A still view of a still label among unchanged colliders (none added, removed, switched or reshaped)
+        // keeps its answer for a few frames, tested in turn rather than all at once; scenery that only moves
+        // is seen again within those frames. Objects without colliders come and go freely: no ray meets them.
         var sight = c.occlusionSight;
-        int world = Engine.World.StructureVersion;
+        int world = PhysicsWorld.Current.SolidsVersion;
         if (ReferenceEquals(sight.camera, cam) && sight.from == from && sight.to == centre && sight.world == world && Time.frameCount - sight.frame < OcclusionReuseFrames
             && (Time.frameCount + c.registrationOrder) % OcclusionReuseFrames != 0)
             return sight.occluded;

@@ -275,6 +275,31 @@ public class WorldCanvasDrawTests : UITest
     }
 
     [Fact]
+    public void A_world_label_hides_at_once_behind_a_wall_put_before_it_and_shows_when_the_wall_goes_while_objects_without_colliders_change_nothing()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        WorldLabel(Vector3.Zero);
+        Step();
+        Assert.True(LabelDraws() > 0, "the label in plain sight is not drawn");
+
+        // Objects that no ray meets come and go: the label stays drawn.
+        for (int i = 0; i < 3; i++) new SceneObject("Decor " + i);
+        Step();
+        Assert.True(LabelDraws() > 0, "the label hid behind nothing");
+
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, -5);
+        wall.AddComponent<BoxCollider>().size = new Vector3(4, 4, 0.2f);
+        Step();
+        Assert.Equal(0, LabelDraws());
+
+        wall.SetActive(false);
+        Step();
+        Assert.True(LabelDraws() > 0, "the label stayed hidden after the wall was taken away");
+    }
+
+    [Fact]
     public void A_screen_canvas_that_covers_the_screen_hides_what_is_drawn_before_it_while_it_is_shown()
     {
         var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();

@@ -53,13 +53,33 @@ public class DatabaseCommodity : PersistentDatabase<CommodityPersistent>, IDatab
     }
 
     // The load in progress: two features that ask for the table at once (the production tools' recipes and a
-    // load step) share it, so neither reads a half-filled table.
+    // load step) share it, so neither reads a half-filled table. A load begun in another world (an engine
+    // restarted, or another game beside this one, while the table was loading) never resumes there: its
+    // frames are gone, so it is started afresh instead of waited for.
     private Task? loading;
+    private World? loadingWorld;
+
+    /// <summary>Whether a load of the table has begun and not ended (its rows may be half in).</summary>
+    public bool isLoading => loading is { IsCompleted: false };
 
     public override Task load(int batchSize = 10)
     {
-        if (loading is { IsCompleted: false }) return loading;
+        if (loading is { IsCompleted: false })
+        {
+            if (ReferenceEquals(loadingWorld, Engine.World)) return loading;
+            forgetPartialLoad();
+        }
+        loadingWorld = Engine.World;
         return loading = loadOnce(batchSize);
+    }
+
+    private void forgetPartialLoad()
+    {
+        serializableObjects.Clear();
+        serializableObjectsByKey.Clear();
+        tsvData.Clear();
+        tsvDataByKey.Clear();
+        persistentsSortByChapter = new();
     }
 
     private async Task loadOnce(int batchSize)

@@ -131,7 +131,8 @@ public class DatabaseTidewellGrowbed : PersistentDatabase<TidewellGrowbedPersist
     {
         if (commodityKeysByRow.Count == 0) return;
         var commodities = commodityDatabase ??= new DatabaseCommodity();
-        if (commodities.getSerializableObjects().Count == 0) await commodities.load(FrameworkDatabases.BatchSize);
+        // A table still loading (perhaps left half-loaded by an engine restarted meanwhile) is loaded, not read.
+        if (commodities.getSerializableObjects().Count == 0 || commodities.isLoading) await commodities.load(FrameworkDatabases.BatchSize);
         foreach (var row in serializableObjectsList)
         {
             if (!commodityKeysByRow.TryGetValue(row.getId(), out var keys)) continue;

@@ -20,6 +20,27 @@ public class CommodityTableTests : RecordTest
         return db;
     }
 
+    [Fact]
+    public void A_load_left_unfinished_by_an_engine_restart_is_started_afresh_and_ends_with_the_whole_table()
+    {
+        var db = new DatabaseCommodity();
+        var whole = Shipped().getSerializableObjects().Count;
+        // Begun in a frame and stepped part way: its next frames belong to the engine about to stop.
+        Task? first = null;
+        Dispatcher.Post(() => first = db.load(1));
+        Step(3);
+        Assert.False(first!.IsCompleted, "the table loaded before the restart; the test needs a load under way");
+        Assert.True(db.isLoading);
+        Engine.Shutdown();
+        Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, DataDirectory = TempDir });
+
+        var again = StepUntilDone(() => db.load(), 2000);
+        Assert.True(again.IsCompletedSuccessfully, again.Exception?.ToString());
+        Assert.Equal(whole, db.getSerializableObjects().Count);
+        Assert.False(db.isLoading);
+        Assert.False(first.IsCompleted, "the first load went on after its engine stopped");
+    }
+
     private static CommodityPersistent Row(int id, string key, ECommodityType type, int basePrice = 60, int buyQuantity = 12, int level = 1)
     {
         var row = new CommodityPersistent { key = key, commodityName = key, commodityType = type, basePrice = basePrice, buyQuantity = buyQuantity, requiredChapterToUnlock = level };
