@@ -40,6 +40,8 @@ if (args.Length >= 3 && args[0] == "--loop")
     var watch = Stopwatch.StartNew();
     // Each call's time and the collection pause within it, for the worst calls.
     var times = new List<(double ms, double pause)>();
+    // What the calls alone allocate (the loop's own lists of times grow as it runs and are counted apart).
+    long callBytes = 0;
     var collections = new List<string>();
     var call = new Stopwatch();
     // A benchmark may tell where the game stands (its static DescribeNow), to say when its slowest call came.
@@ -61,8 +63,10 @@ if (args.Length >= 3 && args[0] == "--loop")
         else if (stopAfter >= 0 && times.Count >= stopAfter) break;
         iterationSetup?.Invoke(bench, null);
         var pausedBefore = GC.GetTotalPauseDuration();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         call.Restart();
         method.Invoke(bench, null);
+        callBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         times.Add((call.Elapsed.TotalMilliseconds, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds));
         if (describe is not null && times[^1].ms > worstMs)
         {
@@ -83,7 +87,7 @@ if (args.Length >= 3 && args[0] == "--loop")
         + $"calls with a collection: {pauses.Length}, their pauses median {(pauses.Length > 0 ? pauses[pauses.Length / 2] : 0):F2} ms, worst {(pauses.Length > 0 ? pauses[^1] : 0):F2} ms, "
         + $"worst such call {times.Where(t => t.pause > 0).Select(t => t.ms).DefaultIfEmpty(0).Max():F2} ms; "
         + $"GC pauses {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds * 1000.0 / calls:F1} us a call, "
-        + $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / calls} bytes a call, collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}");
+        + $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / calls} bytes a call with the loop's own ({callBytes / (double)calls:F1} in the calls alone), collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}");
     if (worstAt is not null) Console.WriteLine($"// the slowest call: {worstMs:F2} ms, {worstAt}");
     if (collections.Count > 0) Console.WriteLine("// collections: " + string.Join("; ", collections.Take(40)));
     allocations?.Print(25);

@@ -36,6 +36,7 @@ public sealed class AudioSource : Behaviour
     }
 
     private Voice? _main;
+    private Voice? _mainVoice;
     private List<Voice>? _oneShots;
     private bool _paused;
     private float _pendingTime;
@@ -44,7 +45,7 @@ public sealed class AudioSource : Behaviour
     private protected override void ResetInstanceState()
     {
         base.ResetInstanceState();
-        _main = null; _oneShots = null; _paused = false; _pendingTime = 0f; destroyWhenDone = false;
+        _main = null; _mainVoice = null; _oneShots = null; _paused = false; _pendingTime = 0f; destroyWhenDone = false;
     }
 
     /// <summary>True while the main clip or any one-shot plays and the source is not paused.</summary>
@@ -91,7 +92,10 @@ public sealed class AudioSource : Behaviour
         _paused = false;
         ResumeOneShots(sys);
         if (clip is null) return;
-        _main = new Voice { clip = clip, time = _pendingTime, loop = loop };
+        // The main voice is this source's own: one object, reused by every Play (footsteps play many a second).
+        var v = _mainVoice ??= new Voice();
+        v.clip = clip; v.time = _pendingTime; v.loop = loop; v.volumeScale = 1f; v.handle = -1;
+        _main = v;
         _pendingTime = 0f;
         Start(sys, _main);
     }

@@ -110,20 +110,36 @@ public static class Frame
     internal static void RunNext()
     {
         int frame = Time.frameCount;
+        var queues = EngineContext.Current.frames;
+        // The run list is reused frame after frame; a frame stepped from inside a continuation gets a list of its own,
+        // so that the walk it interrupts goes on unchanged.
+        bool nested = queues.running > 0;
+        List<(int frame, Action action)> run;
         lock (s_next)
         {
             if (s_next.Count == 0) return;
-            s_nextRun.Clear();
+            run = nested ? new List<(int frame, Action action)>() : queues.nextRun;
+            run.Clear();
             for (int i = 0; i < s_next.Count; i++)
-                if (s_next[i].frame < frame) s_nextRun.Add(s_next[i]);
-            if (s_nextRun.Count == 0) return;
-            s_next.RemoveAll(e => e.frame < frame);
+                if (s_next[i].frame < frame) run.Add(s_next[i]);
+            if (run.Count == 0) return;
+            // Kept in order without a predicate: a capturing lambda here cost an allocation every frame.
+            int kept = 0;
+            for (int i = 0; i < s_next.Count; i++)
+                if (s_next[i].frame >= frame) s_next[kept++] = s_next[i];
+            s_next.RemoveRange(kept, s_next.Count - kept);
         }
-        foreach (var (_, a) in s_nextRun.ToArray())
+        queues.running++;
+        try
         {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e); }
+            // Queues made while these run go to the next list, not this one.
+            for (int i = 0; i < run.Count; i++)
+            {
+                try { run[i].action(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { queues.running--; }
     }
 
     internal static void RunEnd()
@@ -144,7 +160,7 @@ public static class Frame
 
     internal static void Clear()
     {
-        lock (s_next) { s_next.Clear(); s_nextRun.Clear(); }
+        lock (s_next) { s_next.Clear(); if (EngineContext.Current.frames.running == 0) s_nextRun.Clear(); }
         lock (s_end) { s_end.Clear(); s_endSwap.Clear(); }
     }
 }
@@ -198,4 +214,6 @@ internal sealed class FrameQueues
     internal readonly List<(int frame, Action action)> nextRun = new();
     internal readonly List<Action> end = new();
     internal readonly List<Action> endSwap = new();
+    /// <summary>How deep the next-frame continuations are being run (above 0 while one runs).</summary>
+    internal int running;
 }

@@ -8,6 +8,10 @@ public sealed class ClientPeer
 {
     private readonly Dictionary<ushort, Action<NetworkReader>> _handlers = new();
     private readonly Dictionary<uint, NetworkIdentity> _spawned = new();
+    // Readers of the messages and calls being read now, one per nesting level (a call is read inside its message):
+    // every message is read to its end before the next, so the readers are reused rather than made per message.
+    private readonly List<NetworkReader> _readers = new();
+    private int _readersInUse;
     private readonly Queue<byte[]> _localIncoming = new();
     private int _faults;
 
@@ -212,23 +216,46 @@ public sealed class ClientPeer
     private void HandleBatch(ArraySegment<byte> batch)
     {
         if (connection is not null) connection.lastMessageTime = Time.realtimeSinceStartup;
-        if (!Batches.Split(batch, this, static (s, m) => s.HandleMessage(m), out var error))
-            Fault($"malformed batch ({error})");
+        var reader = RentReader(batch);
+        try
+        {
+            if (!Batches.Split(batch, reader, this, static (s, m) => s.HandleMessage(m), out var error))
+                Fault($"malformed batch ({error})");
+        }
+        finally { ReturnReader(); }
     }
 
     private void HandleMessage(ArraySegment<byte> message)
     {
         if (!active) return;
-        var reader = new NetworkReader(message);
-        ushort id = reader.ReadUShort();
-        if (!_handlers.TryGetValue(id, out var h))
+        var reader = RentReader(message);
+        try
         {
-            Fault($"unknown message id {id}");
-            return;
+            ushort id = reader.ReadUShort();
+            if (!_handlers.TryGetValue(id, out var h))
+            {
+                Fault($"unknown message id {id}");
+                return;
+            }
+            try { h(reader); }
+            catch (NetworkReadException e) { Fault($"malformed {NetworkMessages.NameOf(id)} ({e.Message})"); }
+            catch (Exception e) { Log.Exception(e, $"[Client] handler of {NetworkMessages.NameOf(id)}"); }
         }
-        try { h(reader); }
-        catch (NetworkReadException e) { Fault($"malformed {NetworkMessages.NameOf(id)} ({e.Message})"); }
-        catch (Exception e) { Log.Exception(e, $"[Client] handler of {NetworkMessages.NameOf(id)}"); }
+        finally { ReturnReader(); }
+    }
+
+    private NetworkReader RentReader(ArraySegment<byte> data)
+    {
+        if (_readersInUse == _readers.Count) _readers.Add(new NetworkReader());
+        var reader = _readers[_readersInUse++];
+        reader.SetBuffer(data);
+        return reader;
+    }
+
+    private void ReturnReader()
+    {
+        var reader = _readers[--_readersInUse];
+        reader.SetBuffer(ArraySegment<byte>.Empty);
     }
 
     private void Fault(string what)
@@ -342,7 +369,9 @@ public sealed class ClientPeer
         if (e is null || e.kind == RemoteCallKind.Command || !e.declaringType.IsInstanceOfType(target))
             throw new NetworkReadException($"no remote call {call.functionHash:x8} on {target.GetType().Name}");
         using var scope = NetworkReader.ReadingIdentitiesOf(_spawned);
-        e.rpc!(target, new NetworkReader(call.payload));
+        var reader = RentReader(call.payload);
+        try { e.rpc!(target, reader); }
+        finally { ReturnReader(); }
     }
 
     /// <summary>Runs the client-side stop callbacks and forgets the object.</summary>

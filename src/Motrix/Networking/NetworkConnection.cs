@@ -160,8 +160,12 @@ internal static class Batches
 {
     /// <summary>Calls <paramref name="onMessage"/> per message; false when the batch is malformed.</summary>
     public static bool Split<TState>(ArraySegment<byte> batch, TState state, Action<TState, ArraySegment<byte>> onMessage, out string? error)
+        => Split(batch, new NetworkReader(), state, onMessage, out error);
+
+    /// <summary>As above, reading the batch with <paramref name="r"/> (a reader the caller reuses).</summary>
+    public static bool Split<TState>(ArraySegment<byte> batch, NetworkReader r, TState state, Action<TState, ArraySegment<byte>> onMessage, out string? error)
     {
-        var r = new NetworkReader(batch);
+        r.SetBuffer(batch);
         error = null;
         while (r.Remaining > 0)
         {

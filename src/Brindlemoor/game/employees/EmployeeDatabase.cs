@@ -124,7 +124,12 @@ public class EmployeeDatabase : PersistentDatabase<EmployeePersistent>, IDatabas
     public int getStatFarmer(int persistentId, EEmployeeFarmerStats stat)
     {
         string column = EmployeeAttributeHelper.getAttributeKey(stat);
-        return column.Length == 0 ? 0 : tableInt(persistentId, column, r => r.getStatFarmer(stat));
+        if (column.Length == 0) return 0;
+        // Written out rather than through tableInt: every timed action reads its stat, and a capturing lambda is made per call.
+        var row = findPersistentById(persistentId);
+        if (row is null) return 0;
+        var file = tableRow(row);
+        return file is null ? row.getStatFarmer(stat) : readInt(file, column);
     }
 
     public EEmployeeWorkType getDefaultActiveRole(int persistentId)

@@ -11,6 +11,7 @@ public class EmployeeUIStatus : MonoObject
     [SceneField] public TextLabel? textTxt;
     public EmployeePersistent? persistent;
     public EmployeeTransient? transient;
+    private string? _labelFor, _label;
 
     public void updateUIStatus(EmployeePersistent? row, EmployeeTransient? record)
     {
@@ -36,6 +37,13 @@ public class EmployeeUIStatus : MonoObject
         }
         string name = transient.getName();
         if (string.IsNullOrWhiteSpace(name)) name = persistent?.employeeName ?? "";
-        updateUIStatus((name.translate() ?? name).ToUpperInvariant() + "\n");
+        string shown = name.translate() ?? name;
+        // The record is published on every change of the employee's queue: the label's text is built only when the name changes.
+        if (!ReferenceEquals(shown, _labelFor) && shown != _labelFor)
+        {
+            _labelFor = shown;
+            _label = shown.ToUpperInvariant() + "\n";
+        }
+        updateUIStatus(_label!);
     }
 }

@@ -90,7 +90,13 @@ internal static class JsonConv
 
     public static JsonObject FromVector3(Vector3 v) => new() { ["x"] = v.X, ["y"] = v.Y, ["z"] = v.Z };
 
-    public static JsonObject FromQuaternion(Quaternion q) => new() { ["x"] = q.X, ["y"] = q.Y, ["z"] = q.Z, ["w"] = q.W };
+    // Four members outgrow the table an empty object starts with: made at its size, it is not regrown.
+    public static JsonObject FromQuaternion(Quaternion q)
+    {
+        var o = JsonObjects.withCapacity(4);
+        o["x"] = q.X; o["y"] = q.Y; o["z"] = q.Z; o["w"] = q.W;
+        return o;
+    }
 
     // ---- JSON to values ----
 
