@@ -19,7 +19,8 @@ public class EmployeeActionTransient : Transient<EmployeeActionTransient>, IEmpl
     public const string ACTION_PARAMS = "action_params";
 
     // The parameter object is shared with the running action and the other steps of its task, so it is kept as given.
-    private JsonObject actionParams = new();
+    // Made only when asked for before any was set: the queue sets every entry's parameters at once.
+    private JsonObject? actionParams;
 
     public override bool skipSaveLoad => true;
 
@@ -32,5 +33,5 @@ public class EmployeeActionTransient : Transient<EmployeeActionTransient>, IEmpl
     public void setAction(EEmployeeAction action) => setAttribute(ACTION_NAME, (int)action);
     public EEmployeeAction getAction() => (EEmployeeAction)getAttribute<int>(ACTION_NAME);
     public void setParams(JsonObject parameters) => actionParams = parameters ?? new JsonObject();
-    public JsonObject getParams() => actionParams;
+    public JsonObject getParams() => actionParams ??= new JsonObject();
 }
