@@ -25,23 +25,8 @@ public static class LoadDataScene
         SceneKit.EventSystem();
         if (GlobalConfirmationView.getInstance() is null) UiKitBuilder.createConfirmationView();
 
-        var canvas = UIFactory.CreateCanvas("Load Data", new Vector2(1920, 1080));
-        canvas.SceneObject.SetActive(false);
-        var root = canvas.Transform;
-        var background = UIFactory.CreateImage("Background", root, Vector2.Zero, new Vector2(1920, 1080), Color.white);
-        background.rectTransform.Stretch();
-        background.raycastTarget = false;
-        var (caption, _, fill) = SceneKit.LoadingBand(root, "", withHint: false);
-
         var loader = new SceneObject("Database Loader").AddComponent<DatabaseLoader>();
         loader.databases.AddRange(GameDatabases.all);
-
-        var main = canvas.SceneObject.AddComponent<LoadDataMain>();
-        main.background_img = background;
-        main.loadingImageDatabase = new LoadingImageDatabase { defaultImage = LoadingImageSprites.defaultImage() };
-        main.loadingFill_img = fill;
-        main.loading_txt = caption;
-        main.databaseLoader = loader;
-        canvas.SceneObject.SetActive(true);
+        LoadDataMain.BuildLoadData(loader);
     }
 }

@@ -41,7 +41,7 @@ public class DatabaseLoader : MonoObject
 /// all of it and then opens "GameplayScene". When the slot cannot be loaded or a table fails, the
 /// player is told so and taken back to the menu; nothing starts as a new game unasked.
 /// </summary>
-public class LoadDataMain : MonoObject, ILangSubscriber
+public partial class LoadDataMain : MonoObject, ILangSubscriber
 {
     public const string SceneName = "LoadDataScene";
     public const string GameplaySceneName = "GameplayScene";

@@ -3,6 +3,6 @@ using Corvane.Dazu.Menus;
 namespace Tidewell.UI;
 
 /// <summary>The game's intro splash: the framework's splash with its timings unchanged.</summary>
-public class IntroSplashScreen : SplashScreenLogic
+public partial class IntroSplashScreen : SplashScreenLogic
 {
 }

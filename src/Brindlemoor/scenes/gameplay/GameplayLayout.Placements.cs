@@ -118,6 +118,8 @@ public static partial class GameplayLayout
         new FittingPrototypes.StripesFields(new Vector2(ProductionToolDropArea.X, ProductionToolDropArea.Z), 6, 0.045f, FittingPrototypes.DockStripeYellow, FittingPrototypes.StripeDark, false), "Part Loading Area");
     public static LayoutPlacement ConstructionDockStripes => new(FittingPrototypes.LoadingStripes, new LayoutPose(Vector3.Zero, Vector3.Zero), GameplayScene.ConstructionDockName,
         new FittingPrototypes.StripesFields(new Vector2(ConstructionDock.size.X, ConstructionDock.size.Z), 6, 0.005f, FittingPrototypes.DockStripeYellow, FittingPrototypes.StripeDark, false), "Part Loading Area");
+    /// <summary>The till counter in the store (local to it).</summary>
+    public static LayoutPlacement CounterRow => new(FittingPrototypes.Counter, new LayoutPose(Counter.position - Store.centre, Counter.euler), "Store");
     public static LayoutPlacement BagRackRow => new(FittingPrototypes.BagRack, BagRack);
     public static LayoutPlacement ManagementDeskRow => new(FittingPrototypes.ManagementDesk, ManagementDesk, null, new FittingPrototypes.DeskFields(ManagementScreen - ManagementDesk.position));
     public static LayoutPlacement[] LogoBoards => new LayoutPlacement[]

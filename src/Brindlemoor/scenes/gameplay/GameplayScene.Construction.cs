@@ -26,7 +26,7 @@ public static partial class GameplayScene
     /// striped part loading area, the kit preview's mediator and the reset-parts handler, all handed to
     /// the grow-bed side. A developer run also gets the construction chords.
     /// </summary>
-    private static void BuildConstruction()
+    private static void BuildConstruction(PlayerGrowbedMediator mediator)
     {
         var dock = BuildConstructionDock();
         var o = new SceneObject(ConstructionSystemName);
@@ -47,8 +47,6 @@ public static partial class GameplayScene
         reset.constructionSystemManager = manager;
         new SceneObject("Construction Chords").AddComponent<ConstructionDeveloperChords>();
 
-        var mediator = Engine.World.FindFirst<PlayerGrowbedMediator>(includeInactive: true);
-        if (mediator is null) return;
         mediator.constructionSystemManager = manager;
         mediator.constructionSandboxMediator = sandbox;
         mediator.constructionResetHandler = reset;

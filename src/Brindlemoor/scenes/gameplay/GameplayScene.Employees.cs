@@ -14,7 +14,7 @@ public static partial class GameplayScene
     /// The hired employees: their manager with its list of hired employees and the deploy point by the
     /// staff door where every employee appears; the hired cashier's pace comes from the table's cashier row.
     /// </summary>
-    private static OnlineEmployeeManager BuildEmployees(PaymentToCashierMediator payment)
+    private static OnlineEmployeeManager BuildEmployees(PaymentToCashierMediator payment, Tidewell.Store.Racks.PlayerInteractableRackMediator racks)
     {
         var root = new SceneObject(EmployeesName);
         var deploy = Spot(root.Transform, EmployeeDeployPointName, Vector3Zero).Transform;
@@ -32,7 +32,7 @@ public static partial class GameplayScene
         manager.deployPoint = deploy;
         managerObject.SetActive(true);
 
-        BuildEmployeeDispatcher(root.Transform);
+        BuildEmployeeDispatcher(root.Transform, racks);
 
         payment.cashierWorkTime = manager.getCashierWorkTime;
         if (LaunchOptions.DeveloperRun) new SceneObject("Developer Employees").AddComponent<DeveloperEmployeesTool>().employeeManager = manager;
@@ -43,7 +43,7 @@ public static partial class GameplayScene
     /// The host's task dispatcher and its livestock partner, with the pose a carried box takes in an
     /// employee's left hand (between both hands held out in front, level, facing where the employee walks).
     /// </summary>
-    private static EmployeeMediatorVDS BuildEmployeeDispatcher(Transform parent)
+    private static EmployeeMediatorVDS BuildEmployeeDispatcher(Transform parent, Tidewell.Store.Racks.PlayerInteractableRackMediator racks)
     {
         var o = new SceneObject(EmployeeDispatcherName);
         o.SetActive(false);
@@ -56,7 +56,7 @@ public static partial class GameplayScene
         var pose = Spot(o.Transform, EmployeeBoxHoldPointName, GameplayLayout.CarriedBoxPose.position).Transform;
         pose.LocalRotation = GameplayLayout.CarriedBoxPose.rotation;
         dispatcher.boxContainerPoint = pose;
-        dispatcher.playerInteractableRackMediator = Engine.World.FindFirst<Tidewell.Store.Racks.PlayerInteractableRackMediator>(includeInactive: true);
+        dispatcher.playerInteractableRackMediator = racks;
         o.SetActive(true);
         return dispatcher;
     }

@@ -21,7 +21,7 @@ public static partial class GameplayScene
     /// bags that set its capacity, the mediator that gives back what was carried, the tools, free hands
     /// and the controller that switches between the three modes.
     /// </summary>
-    private static void BuildHands(FocusItemInteractionView prompt, FocusItemInteractionView centrePrompt)
+    private static HandStart BuildHands(FocusItemInteractionView prompt, FocusItemInteractionView centrePrompt)
     {
         var carrying = new SceneObject("Carriable Object Controller");
         var parked = new SceneObject("Carried Objects");
@@ -60,6 +60,7 @@ public static partial class GameplayScene
         start.mediator = mediator;
         start.tools = tools;
         start.modes = modes;
+        return start;
     }
 }
 
@@ -77,6 +78,8 @@ public class HandStart : MonoObject
     [SceneField] public CarriableObjectMediator? mediator;
     [SceneField] public ToolManager? tools;
     [SceneField] public PlayerInteractionController? modes;
+    /// <summary>The gameplay load, which sets the hands up in its steps; without one this does.</summary>
+    public Tidewell.Loading.GameplayLoadingManager? loading;
 
     protected override void onStart()
     {
@@ -90,7 +93,7 @@ public class HandStart : MonoObject
         }
         InteractableObject.setFocusItemInteractionView(prompt);
         if (centrePrompt) InteractableObject.setCustomFocusItemInteractionView(EFocusInteractionViewKey.Center, centrePrompt!);
-        if (Engine.World.FindFirst<Tidewell.Loading.GameplayLoadingManager>(includeInactive: true) is null) startHands().Forget();
+        if (!loading) startHands().Forget();
     }
 
     private async Task startHands()

@@ -49,13 +49,13 @@ public static partial class GameplayScene
         var (money, clock, button) = BuildHudWidgets(hud.Transform, stock);
         BuildContractCards(hud.Transform);
 
-        BuildHands(crosshair, centre);
-        return new HudHandles(crosshair, centre, carryInfo, notifications, money, clock, button, reticle);
+        var hands = BuildHands(crosshair, centre);
+        return new HudHandles(crosshair, centre, carryInfo, notifications, money, clock, button, reticle, hands);
     }
 
     /// <summary>The HUD's views, for the switchboard that shows and hides them and the store balance that drives the button.</summary>
     private sealed record HudHandles(FocusItemInteractionView crosshair, FocusItemInteractionView centrePrompt, CarriableObjectInfoView carryInfo,
-        JNX.UI.Notification.NotificationView notifications, HUDMoneyView money, HUDClockView clock, HUDButtonView button, ReticleView reticle);
+        JNX.UI.Notification.NotificationView notifications, HUDMoneyView money, HUDClockView clock, HUDButtonView button, ReticleView reticle, HandStart hands);
 
     public const string HudMoneyName = "HUD Money", HudClockName = "HUD Clock", HudButtonName = "HUD Button",
         ReticleName = "Reticle", SpatialInfoName = "Spatial Info", FlyingTextTemplateName = "Floating Text Template",

@@ -12,6 +12,7 @@ using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.Loading;
 using Tidewell.Carriable;
+using Corvane.Dazu.Modules.Loading;
 
 namespace Brindlemoor;
 
@@ -32,6 +33,8 @@ public static partial class GameplayScene
 
         var loading = new SceneObject("Gameplay Loading Manager").AddComponent<GameplayLoadingManager>();
         loading.loadingView = BuildLoadingView();
+        // The load sets the hands up in its steps.
+        hud.hands.loading = loading;
         var level = new SceneObject("Level Manager").AddComponent<LevelManager>();
         // The play style is the host's game's: a joining machine shows it through its network object.
         var playstyle = new SceneObject("Playstyle");
@@ -73,5 +76,5 @@ public static partial class GameplayScene
 
     /// <summary>The load's own screen: the scene's picture, the label, a hint and the bar, over the HUD and under the scene-change screen.</summary>
     private static GameplayLoadingView BuildLoadingView()
-        => GameplayLoadingView.BuildLoadingView(LoadingViewName, root => SceneKit.LoadingBand(root, Tidewell.LangKey.LOADING, withHint: true), SceneKit.LoadingScreen);
+        => GameplayLoadingView.BuildLoadingView(LoadingViewName, root => LoadingScreenLogic.BuildLoadingBand(root, Tidewell.LangKey.LOADING, withHint: true), SceneKit.LoadingScreen);
 }

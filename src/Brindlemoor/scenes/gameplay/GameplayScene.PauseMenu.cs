@@ -4,6 +4,7 @@ using Motrix.UI;
 using Motrix;
 using Tidewell.Content;
 using Tidewell.UI.Hud;
+using Tidewell.UI.Settings;
 
 namespace Brindlemoor;
 
@@ -22,7 +23,7 @@ public static partial class GameplayScene
     {
         PauseMenuView.BuildPauseMenu(PauseMenuName, PauseMenuOrder, HudLayout.PauseMenu, HudLayout.PauseMenuSize, HudLayout.PauseMenuFirstButton, HudLayout.PauseMenuButtonStep, view =>
         {
-            view.loadGameView = MainMenuScene.BuildLoadGameView(PauseSaveSlotsOrder);
+            view.loadGameView = Tidewell.UI.MainMenu.LoadGameView.BuildLoadGameView(PauseSaveSlotsOrder);
             view.settingView = SettingsScreen.Build();
         });
         // What runs on game time (the tick, and the clock and the market while the store is open) holds while paused.

@@ -23,9 +23,10 @@ public static partial class GameplayScene
     /// The racks: their manager (networked, so the host's racks reach the joining players), the store
     /// side's mediator, the box and rack mediator with the dispenser's deploy point, the drop zone on the
     /// dock with its striped area, the blockers, the restore points, the bag rack and a new store's racks.
-    /// Gives the racks' focus controller, which the focus picker is handed to once it is built.
+    /// Gives the racks' focus controller, which the focus picker is handed to once it is built, and the
+    /// store side's mediator, which the employees' dispatcher works through.
     /// </summary>
-    private static RackFocusedCommodity BuildRacks()
+    private static RackHandles BuildRacks()
     {
         var root = Spot(null, "Racks", Vector3.Zero).Transform;
 
@@ -80,8 +81,11 @@ public static partial class GameplayScene
         mediator.boxDeployPoint = deploy.Transform;
         side.rackClickListener = mediator;
         mediatorObject.SetActive(true);
-        return mediator.rackFocusedCommodity;
+        return new RackHandles(mediator.rackFocusedCommodity, side);
     }
+
+    /// <summary>What the racks hand on: the focus controller (for the focus picker) and the store side's mediator (for the employees).</summary>
+    private sealed record RackHandles(RackFocusedCommodity focus, PlayerInteractableRackMediator side);
 
     /// <summary>The drop zone: its centre is where bought equipment waits; yellow and dark stripes mark it while it holds something.</summary>
     private static RackDock BuildRackDock()

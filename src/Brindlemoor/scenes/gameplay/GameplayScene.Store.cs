@@ -22,10 +22,7 @@ public static partial class GameplayScene
     private static StoreHandles BuildStore()
     {
         var root = Place<Transform>(GameplayLayout.StoreShell, null);
-        var counter = GameplayLayout.Counter;
-        var counterTop = StoreFittings.Counter.Instantiate(counter.position, counter.rotation, root);
-        counterTop.Name = "Counter";
-        var counterAim = counterTop.GetComponent<InteractableObject>() ?? counterTop.AddComponent<InteractableObject>();
+        var counterAim = Place<InteractableObject>(GameplayLayout.CounterRow, root);
         var storeDoor = BuildStoreDoor(root);
         var sign = BuildStoreSign();
         return new StoreHandles(counterAim, storeDoor, sign);

@@ -36,12 +36,13 @@ public static partial class GameplayScene
 
         var door = store.door;
         var sign = store.sign;
+        var looks = Tidewell.Content.Prototypes.Buildings.BuildingPrototypes.greenhouseLooks(house.SceneObject);
         var greenhouseDoor = house.SceneObject.AddComponent<DoorObject>();
-        greenhouseDoor.closedObjects.Add(house.Find(LockedLook)!.Find("Door")!.SceneObject);
-        greenhouseDoor.openedObjects.Add(house.Find(UnlockedLook)!.Find("Door")!.SceneObject);
+        greenhouseDoor.closedObjects.Add(looks.shutDoor);
+        greenhouseDoor.openedObjects.Add(looks.openDoor);
         var greenhouse = house.SceneObject.AddComponent<LockableObject>();
-        greenhouse.lockedObjects.Add(house.Find(LockedLook)!.SceneObject);
-        greenhouse.unlockedObjects.Add(house.Find(UnlockedLook)!.SceneObject);
+        greenhouse.lockedObjects.Add(looks.locked);
+        greenhouse.unlockedObjects.Add(looks.unlocked);
 
         var chute = BuildDispenser(dock.dispenserSpot);
 

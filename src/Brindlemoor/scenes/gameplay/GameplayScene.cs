@@ -31,7 +31,7 @@ public static partial class GameplayScene
         // The walkable surface is baked before the movable crates are put down, so they leave no holes in it.
         BuildNavigation();
         var stock = BuildCrates();
-        var rackFocus = BuildRacks();
+        var racks = BuildRacks();
         BuildPlacement();
         BuildBoxStorage();
         BuildInventory();
@@ -42,14 +42,14 @@ public static partial class GameplayScene
         var checkout = BuildCheckout(store.counterAim);
         var market = BuildCustomers(checkout.payment);
         BuildContracts(stock, market);
-        BuildEmployees(checkout.payment);
+        BuildEmployees(checkout.payment, racks.side);
         var planting = BuildPlanting();
         var (loading, level) = BuildManagers(hud, checkout.counter, stock);
         BuildSession(loading);
         BuildProgression(level);
         BuildAchievements(stock.commodities);
         BuildShops(planting, dock, stock);
-        BuildConstruction();
+        BuildConstruction(planting.beds);
         BuildCustomLogo();
         BuildManagementMachine(stock.commodities);
         // The one on-screen keyboard the rename dialogs share.
@@ -58,7 +58,7 @@ public static partial class GameplayScene
         var picker = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(UiKitBuilder.Reference);
         var employeeSettings = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildSettings(UiKitBuilder.Reference, picker);
         // F on a shelf with empty hands opens the picker for the shelf's focus.
-        rackFocus.focusCommoditySelectorView = picker;
+        racks.focus.focusCommoditySelectorView = picker;
         // A bed's menu (G on a bed) and the windows it opens, answered by the player's bed side.
         var bedMenu = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildMenu(UiKitBuilder.Reference);
         var analytics = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildAnalytics(UiKitBuilder.Reference, null);

@@ -298,6 +298,14 @@ public static class BuildingPrototypes
         unlocked.SceneObject.SetActive(false);
     }
 
+    /// <summary>The greenhouse's two looks and the door of each: shut with its padlock while locked, standing open once unlocked.</summary>
+    public static (SceneObject locked, SceneObject shutDoor, SceneObject unlocked, SceneObject openDoor) greenhouseLooks(SceneObject house)
+    {
+        var locked = house.Transform.Find(LockedLook)!;
+        var unlocked = house.Transform.Find(UnlockedLook)!;
+        return (locked.SceneObject, locked.Find("Door")!.SceneObject, unlocked.SceneObject, unlocked.Find("Door")!.SceneObject);
+    }
+
     private static void GlassWall(Transform house, string name, Vector3 centre, Vector3 size)
     {
         var pane = ModelKit.Solid(name, PrimitiveShape.Box, size, centre, GreenhouseGlass, house);

@@ -49,8 +49,16 @@ public static class FittingPrototypes
     public static readonly Prototype Ladder = new(Family, "ladder", "Shed Ladder", buildLadder,
         fields: new LadderFields(2.8f, new[] { new Vector3(0f, 0f, -0.5f), new Vector3(0f, 2.2f, 0.2f), new Vector3(0f, 2.2f, 1.3f) }), needsCollider: true);
 
+    /// <summary>The till counter: the model's block of dark wood with its collider, which the checkout's players aim at.</summary>
+    public static readonly Prototype Counter = new(Family, "counter", "Counter", (root, _) =>
+    {
+        ModelTemplates.BuildInto(StoreFittings.Counter, root);
+        root.AddComponent<InteractableObject>();
+    }, needsCollider: true);
+
     public static void register()
     {
+        Prototypes.Register(Counter);
         Prototypes.Register(RackBlocker);
         Prototypes.Register(LoadingStripes);
         Prototypes.Register(BagRack);

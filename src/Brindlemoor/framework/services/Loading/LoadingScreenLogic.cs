@@ -10,7 +10,7 @@ namespace Corvane.Dazu.Modules.Loading;
 /// The loading screen: a background and a hint chosen per target scene, and a bar that eases toward the
 /// value it was last given.
 /// </summary>
-public class LoadingScreenLogic : CanvasView, ILoadingScreen, ILangSubscriber
+public partial class LoadingScreenLogic : CanvasView, ILoadingScreen, ILangSubscriber
 {
     [SceneField]
     public LoadingImageDatabase? loadingImageDatabase;

@@ -15,7 +15,7 @@ namespace Corvane.Dazu.Menus;
 /// When the skip button appears the intro becomes the navigation's active container with the button
 /// selected, so the pad's submit skips as a click does.
 /// </summary>
-public class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableComponents, ISelectableContainer
+public partial class IntroCutSceneLogic : CanvasView, ILangSubscriber, IInjectableComponents, ISelectableContainer
 {
     public const string SkipTextKey = "Skip";
     public const float CoverFadeTime = 1f;

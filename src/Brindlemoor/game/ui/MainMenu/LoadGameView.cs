@@ -18,7 +18,7 @@ namespace Tidewell.UI.MainMenu;
 /// slot or starts a new game on an empty one; in save mode (the pause menu) the player writes the
 /// running game into one of the five own slots. Every choice asks first where it could lose a game.
 /// </summary>
-public class LoadGameView : CardNavigationCanvasView, ISingleSlotItemListener, ILangSubscriber
+public partial class LoadGameView : CardNavigationCanvasView, ISingleSlotItemListener, ILangSubscriber
 {
     public const string CorruptedTitle = "Save Data Corrupted";
     public const string CorruptedMessage = "The save file is corrupted and cannot be loaded.{ENTER}Please contact us through the community discussions for assistance.";

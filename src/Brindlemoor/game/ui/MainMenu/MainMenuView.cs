@@ -23,7 +23,7 @@ namespace Tidewell.UI.MainMenu;
 /// the opening cut-scene until the first run has been completed, then straight to the load-data
 /// scene; it asks first when saved games exist.
 /// </summary>
-public class MainMenuView : MainMenuLogic, ILangSubscriber, ISelectableContainer
+public partial class MainMenuView : MainMenuLogic, ILangSubscriber, ISelectableContainer
 {
     public const string FirstCompleteKey = "FirstComplete";
     public const string FirstTimeKey = "FirstTime";

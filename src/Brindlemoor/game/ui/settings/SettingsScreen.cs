@@ -1,15 +1,14 @@
 using System.Numerics;
 using Corvane.Dazu.UI;
 using JNX.utils;
-using Motrix;
-using Motrix.UI;
-using Tidewell.Content;
-using Tidewell.UI;
-using Tidewell.UI.Tablet;
-using Tidewell.UI.Settings;
 using LangKey = Tidewell.UI.Settings.LangKey;
+using Motrix.UI;
+using Motrix;
+using Tidewell.Content;
+using Tidewell.UI.Tablet;
+using Tidewell.UI;
 
-namespace Brindlemoor;
+namespace Tidewell.UI.Settings;
 
 /// <summary>
 /// The settings screen of a scene: a panel over everything but the dialogs, with a scroll view of
