@@ -182,7 +182,7 @@ public class EmployeeTaskJourneyTests : KeyboardPlaythroughTest
 
         _pilot.Play("7 FoodRunner: a Juice Press bought on the Tools page, carried out of the drop zone and put down, is supplied by the trainee from a tomato box", () =>
         {
-            Players.updateMoney(2000 - Players.getMoney());
+            AddTheDevelopersMoney();
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
             // Food Runner off while the press is bought and moved: a tool an employee works cannot be picked up.

@@ -129,6 +129,26 @@ public abstract class PlaythroughTest : GameplayTest
         Step(settleFrames);
     }
 
+    /// <summary>Ctrl+Shift and a function key, as the developer chords of a developer run are played.</summary>
+    protected void Chord(Key key)
+    {
+        InputVerbs.Source.Press(Key.LeftCtrl);
+        InputVerbs.Source.Press(Key.LeftShift);
+        Step();
+        User.Tap(key);
+        InputVerbs.Source.Release(Key.LeftShift);
+        InputVerbs.Source.Release(Key.LeftCtrl);
+        Step();
+    }
+
+    /// <summary>Ctrl+Shift+F3 in a developer run: the store's money grows by the developer's sum.</summary>
+    protected void AddTheDevelopersMoney()
+    {
+        int money = Players.getMoney();
+        Chord(Key.F3);
+        _pilot.WaitFor(() => Players.getMoney() == money + Tidewell.Construction.ConstructionDeveloperChords.ADD_MONEY, "the developer's money", 30);
+    }
+
     protected static IVDSPlayerManager Players => Dazu.Player.toVDS()!;
     protected static ClockManager Clock => ClockManager.getInstance();
     protected static BoxManager Boxes => Engine.World.FindFirst<BoxManager>(includeInactive: true)!;
