@@ -418,11 +418,13 @@ public class OnlineEmployeeManager : CorvaneNetworkBehaviour, IEmployeeListener,
         if (employeeInventory?.server_getEmployeeByPersistent(persistentId) is { } worker) server_enqueueAction(worker, EEmployeeAction.Fired, new JsonObject());
     }
 
-    private static JsonObject moveParams(Vector3 position, Quaternion rotation) => new()
+    // No turn needs no rotation member: a walk without one reads the identity, as it would from the member.
+    private static JsonObject moveParams(Vector3 position, Quaternion rotation)
     {
-        [EmployeeActionAttribute.TARGET_POSITION] = BaseEmployeeAction.positionNode(position),
-        [EmployeeActionAttribute.TARGET_ROTATION] = BaseEmployeeAction.rotationNode(rotation),
-    };
+        var p = new JsonObject { [EmployeeActionAttribute.TARGET_POSITION] = BaseEmployeeAction.positionNode(position) };
+        if (!rotation.IsIdentity) p[EmployeeActionAttribute.TARGET_ROTATION] = BaseEmployeeAction.rotationNode(rotation);
+        return p;
+    }
 
     /// <summary>The employee leaves: its worker and record go, and the store is told "{NAME} left the job.".</summary>
     public void server_fireEmployee(IOnlineEmployee employee)
