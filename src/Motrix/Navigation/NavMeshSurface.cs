@@ -62,7 +62,7 @@ public sealed class NavMeshSurface : Behaviour
             minRegionArea = minRegionArea,
             Name = Name + " NavMesh",
         };
-        data.BakeRegion(0, 0, w - 1, d - 1, layerMask, defaultArea, Volumes());
+        data.BakeAll(layerMask, defaultArea, Volumes());
         RemoveData();
         navMeshData = data;
         if (IsActiveAndEnabled) AddData();

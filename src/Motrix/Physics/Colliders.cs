@@ -303,7 +303,16 @@ public sealed class MeshCollider : Collider
         {
             _sharedMesh = value;
             if (value is null) SetMesh(Array.Empty<Vector3>(), Array.Empty<int>());
-            else SetMesh(value.Vertices.ToArray(), value.Indices.ToArray());
+            else
+            {
+                // Colliders over one mesh (forty raised beds of one model) share its surface: the
+                // collider only reads it, and a mesh edited since gets a new one. A mesh checks its
+                // own indices, so none is dropped here.
+                var surface = MeshSurfaces.Of(value);
+                _vertices = surface.vertices;
+                _indices = surface.indices;
+                MarkShapeDirty(false);
+            }
         }
     }
 
@@ -312,18 +321,31 @@ public sealed class MeshCollider : Collider
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(indices);
-        var good = new List<int>(indices.Length);
-        int bad = 0;
-        for (int i = 0; i + 2 < indices.Length; i += 3)
+        var (good, bad) = GoodTriangles(vertices, indices);
+        if (bad > 0 || indices.Length % 3 != 0) WarnBadTriangles(bad);
+        _vertices = (Vector3[])vertices.Clone();
+        _indices = good;
+        MarkShapeDirty(false);
+    }
+
+    private void WarnBadTriangles(int bad) => Log.Warning($"MeshCollider '{Name}': {bad} triangle(s) with bad indices dropped.");
+
+    /// <summary>The indices of the triangles whose corners are all vertices (a copy), and how many were not.</summary>
+    private static (int[] good, int bad) GoodTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        int bad = 0, whole = indices.Length - indices.Length % 3;
+        for (int i = 0; i < whole; i += 3)
+            if ((uint)indices[i] >= vertices.Length || (uint)indices[i + 1] >= vertices.Length || (uint)indices[i + 2] >= vertices.Length) bad++;
+        if (bad == 0) return (indices[..whole].ToArray(), 0);
+        var good = new int[whole - bad * 3];
+        int at = 0;
+        for (int i = 0; i < whole; i += 3)
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
-            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length) { bad++; continue; }
-            good.Add(a); good.Add(b); good.Add(c);
+            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length) continue;
+            good[at++] = a; good[at++] = b; good[at++] = c;
         }
-        if (bad > 0 || indices.Length % 3 != 0) Log.Warning($"MeshCollider '{Name}': {bad} triangle(s) with bad indices dropped.");
-        _vertices = (Vector3[])vertices.Clone();
-        _indices = good.ToArray();
-        MarkShapeDirty(false);
+        return (good, bad);
     }
 
     internal bool IsHull => _convex || attached is not null;
@@ -365,6 +387,25 @@ public sealed class MeshCollider : Collider
         if (_indices.Length < 3) return;
         var mesh = TriangleMeshes.Get(pts, _indices);
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add((new TriangleShape(mesh, i), Vector3.Zero, Quaternion.Identity));
+    }
+}
+
+/// <summary>
+/// The collision surface of each mesh (its vertices and triangles), copied once per version of the
+/// mesh and shared by every collider over it; the colliders only read it.
+/// </summary>
+internal static class MeshSurfaces
+{
+    internal sealed record Surface(int version, Vector3[] vertices, int[] indices);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Surface> s_surfaces = new();
+
+    public static Surface Of(Mesh mesh)
+    {
+        if (s_surfaces.TryGetValue(mesh, out var kept) && kept.version == mesh.Version) return kept;
+        var made = new Surface(mesh.Version, mesh.Vertices.ToArray(), mesh.Indices.ToArray());
+        s_surfaces.AddOrUpdate(mesh, made);
+        return made;
     }
 }
 

@@ -12,5 +12,15 @@ public abstract class FrameworkTest : EngineTest
         // them set would open the edit in the next test's store and take its pointer and keys.
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         Tidewell.Construction.CustomLogoMediator.IsNewGameCompleteCustomLogo = true;
+        // The shared input table outlives an engine: an earlier test's player states may have switched
+        // actions off (the Confirm a dialog answers to goes off as a modal closes) or rebound keys.
+        // Each test starts from a fresh table, as a new game does.
+        Tidewell.Player.InputManager.resetTable();
+    }
+
+    public override void Dispose()
+    {
+        try { base.Dispose(); }
+        finally { Tidewell.Player.InputManager.resetTable(); }
     }
 }

@@ -43,18 +43,6 @@ public class AviaryJourneyTests : KeyboardPlaythroughTest
         return before.Zip(Birds(aviary)).Any(p => Vector3.Distance(p.First, p.Second) > 1e-3f);
     }
 
-    /// <summary>Ctrl+Shift and a function key, as the developer chords are played.</summary>
-    private void Chord(Key key)
-    {
-        InputVerbs.Source.Press(Key.LeftCtrl);
-        InputVerbs.Source.Press(Key.LeftShift);
-        Step();
-        User.Tap(key);
-        InputVerbs.Source.Release(Key.LeftShift);
-        InputVerbs.Source.Release(Key.LeftCtrl);
-        Step();
-    }
-
     private void WalkFromFieldToSite() => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -9.5f), new Vector3(Site.X, 0f, -9.5f), new Vector3(Site.X, 0f, Site.Z - 2.6f));
 
     private void WalkFromSiteToGate() => WalkAlong(0.4f, new Vector3(Site.X, 0f, -9.5f), new Vector3(GameplayLayout.FarmGate.position.X, 0f, -10f));

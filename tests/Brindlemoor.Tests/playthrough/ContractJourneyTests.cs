@@ -161,13 +161,14 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         _pilot.Play("2b the Tools page: a Juice Press bought; a box of the start tomatoes carried from the dock into it: its batch runs", () =>
         {
             _pilot.WaitFor(() => Units.getSpawnedObjects().Values.Sum(u => u.getSlots().Sum(s => s.getMemberCount())) == 16, "the start boxes in the racks", 900);
-            Players.updateMoney(1500 - Players.getMoney());
+            AddTheDevelopersMoney();
+            int beforeThePress = Players.getMoney();
             OpenTablet(TabletViewState.BUY_RACK);
             var page = (BuyRackPanel)TabletView.getPanel(TabletViewState.BUY_RACK)!;
             var card = page.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "juice-press");
             User.Click(card.buyButton!);
             Step(3);
-            Assert.Equal(800, Players.getMoney());
+            Assert.Equal(beforeThePress - 700, Players.getMoney());
             CloseTablet();
             press = Tools.getProductionTools().Values.Single();
 
@@ -193,7 +194,6 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         int campaignPrice = 0;
         _pilot.Play("3 the Marketing page: the flyer campaign subscribed and confirmed; its card reads Active", () =>
         {
-            Players.updateMoney(0);
             int money = Players.getMoney();
             OpenTablet(TabletViewState.MARKETING);
             var flyer = MarketingPage.buyMarketingItems.Single(c => Campaigns.databaseMarketing!.getKey(c.getIdRackType()) == "flyer-run");

@@ -182,7 +182,7 @@ public class EmployeeTaskJourneyTests : KeyboardPlaythroughTest
 
         _pilot.Play("7 FoodRunner: a Juice Press bought on the Tools page, carried out of the drop zone and put down, is supplied by the trainee from a tomato box", () =>
         {
-            Players.updateMoney(2000 - Players.getMoney());
+            AddTheDevelopersMoney();
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
             // Food Runner off while the press is bought and moved: a tool an employee works cannot be picked up.
@@ -225,23 +225,7 @@ public class EmployeeTaskJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
             WatchUntil(() => Held() is not null, "the trainee carrying a box again", 60 * 60 * 6);
             User.ReleaseAll();
-            User.Tap(Key.Escape);
-            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
-            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
-            User.Click(pause.mainmenu_btn!);
-            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
-            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
-            User.Click(dialog.yes_btn!);
-            Enter(MainMenuScene.Name, 60 * 8);
-            var menu = Engine.World.FindFirst<Tidewell.UI.MainMenu.MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
-            Step(2);
-            User.Click(menu.loadGameButton!);
-            Step(2);
-            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
-            Enter(LoadDataScene.Name, 120);
-            Enter(GameplayScene.Name, 600);
-            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<Tidewell.Player.OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            SaveThroughTheMainMenuAndLoadTheFirstSlot(settleFrames: 0);
             _pilot.WaitFor(() => Worker() is not null, "the trainee after the load", 120);
             var loaded = Worker()!;
             var identity = loaded.GetComponent<Motrix.Networking.NetworkIdentity>();

@@ -202,24 +202,7 @@ public class HenCoopJourneyTests : KeyboardPlaythroughTest
         _pilot.Play("4 saved through the pause menu's Main Menu and loaded: the eggs are still in their box", () =>
         {
             User.ReleaseAll();
-            User.Tap(Key.Escape);
-            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
-            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
-            User.Click(pause.mainmenu_btn!);
-            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
-            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
-            User.Click(dialog.yes_btn!);
-            Enter(MainMenuScene.Name, 60 * 8);
-            var menu = Engine.World.FindFirst<MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
-            Step(2);
-            User.Click(menu.loadGameButton!);
-            Step(2);
-            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
-            Enter(LoadDataScene.Name, 120);
-            Enter(GameplayScene.Name, 600);
-            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<Tidewell.Player.OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
-            Step(10);
+            SaveThroughTheMainMenuAndLoadTheFirstSlot();
             var boxed = Boxes.getSpawnedBox().Values.Where(b => b && Vector3.Distance(b.Transform.Position, putDownAt) < 0.3f).ToList();
             Assert.True(boxed.Count == 1 && boxed[0].getCommodityPersistentId() == EggId && boxed[0].getCommodityCount() == eggs, $"put down at {putDownAt}; the boxes: {BoxList()}");
             Assert.Equal(3, Coop.getCommodities().Count(c => c.getCommodityType() == ECommodityType.Livestock));

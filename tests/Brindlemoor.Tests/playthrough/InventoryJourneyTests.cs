@@ -195,23 +195,7 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
         {
             var boughtAt = bought.Transform.Position;
             User.ReleaseAll();
-            User.Tap(Key.Escape);
-            var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
-            _pilot.WaitFor(() => pause.isShown(), "the pause menu", 10);
-            User.Click(pause.mainmenu_btn!);
-            var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
-            _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 10);
-            User.Click(dialog.yes_btn!);
-            Enter(MainMenuScene.Name, 60 * 8);
-            var menu = Engine.World.FindFirst<MainMenuView>()!;
-            PumpUntil(() => menu.startRoutine?.IsCompleted == true, "the menu never finished starting", 10);
-            Step(2);
-            User.Click(menu.loadGameButton!);
-            Step(2);
-            User.Click(menu.loadGameView!.singleSlotItems[0].load_btn!);
-            Enter(LoadDataScene.Name, 120);
-            Enter(GameplayScene.Name, 600);
-            _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
+            SaveThroughTheMainMenuAndLoadTheFirstSlot(settleFrames: 0);
             _pilot.WaitFor(() => Collection.getInventories().Count == 2, "both storages", 120, () => $"{Collection.getInventories().Count} storages");
             var start = Collection.getInventories().Values.First(s => Vector3.Distance(s.Transform.Position, GameplayLayout.InventoryStart.position) < 0.01f);
             var other = Collection.getInventories().Values.Single(s => !ReferenceEquals(s, start));

@@ -104,9 +104,10 @@ public abstract class PlaythroughTest : GameplayTest
 
     /// <summary>
     /// Escape, the pause menu's Main Menu and its question (the game is saved into its slot), then Load
-    /// Game on the first slot's card, until the store is open for play again.
+    /// Game on the first slot's card, until the store is open for play again, and then
+    /// <paramref name="settleFrames"/> frames more.
     /// </summary>
-    protected void SaveThroughTheMainMenuAndLoadTheFirstSlot()
+    protected void SaveThroughTheMainMenuAndLoadTheFirstSlot(int settleFrames = 10)
     {
         User.Tap(Key.Escape);
         var pause = Engine.World.FindFirst<Tidewell.UI.Hud.PauseMenuView>(includeInactive: true)!;
@@ -125,7 +126,27 @@ public abstract class PlaythroughTest : GameplayTest
         Enter(LoadDataScene.Name, 120);
         Enter(GameplayScene.Name, 600);
         _pilot.WaitFor(() => IsGameplayStarted() && Engine.World.FindFirst<OnlinePlayer>() is { isLocalPlayer: true }, "the store open for play", 900);
-        Step(10);
+        Step(settleFrames);
+    }
+
+    /// <summary>Ctrl+Shift and a function key, as the developer chords of a developer run are played.</summary>
+    protected void Chord(Key key)
+    {
+        InputVerbs.Source.Press(Key.LeftCtrl);
+        InputVerbs.Source.Press(Key.LeftShift);
+        Step();
+        User.Tap(key);
+        InputVerbs.Source.Release(Key.LeftShift);
+        InputVerbs.Source.Release(Key.LeftCtrl);
+        Step();
+    }
+
+    /// <summary>Ctrl+Shift+F3 in a developer run: the store's money grows by the developer's sum.</summary>
+    protected void AddTheDevelopersMoney()
+    {
+        int money = Players.getMoney();
+        Chord(Key.F3);
+        _pilot.WaitFor(() => Players.getMoney() == money + Tidewell.Construction.ConstructionDeveloperChords.ADD_MONEY, "the developer's money", 30);
     }
 
     protected static IVDSPlayerManager Players => Dazu.Player.toVDS()!;

@@ -76,13 +76,18 @@ public class ProductionToolJourneyTests : KeyboardPlaythroughTest
     public void A_juice_press_bought_on_the_Tools_page_is_fed_tomatoes_from_the_dock_runs_its_batch_and_gives_twelve_bottles()
     {
         Rand.Seed(5);
-        _pilot.Play("1 a new game from the splash", () => NewGameFromTheSplash(escapeTheIntro: true));
+        _pilot.Play("1 a new game from the splash in a developer run (its money chord pays for the press)", () =>
+        {
+            LaunchOptions.DeveloperRun = true;
+            NewGameFromTheSplash(escapeTheIntro: true);
+        });
 
         ProductionToolObject press = null!;
         _pilot.Play("2 the Tools page: a Juice Press bought; it stands in the production room's drop zone over its stripes", () =>
         {
             _pilot.WaitFor(() => Units.getSpawnedObjects().Values.Sum(u => u.getSlots().Sum(s => s.getMemberCount())) == 16, "the start boxes in the racks", 900);
-            Players.updateMoney(1500 - Players.getMoney());
+            AddTheDevelopersMoney();
+            int beforeThePress = Players.getMoney();
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
             OpenPage(TabletViewState.BUY_RACK);
@@ -91,7 +96,7 @@ public class ProductionToolJourneyTests : KeyboardPlaythroughTest
             Assert.Equal(BuyRackState.UNLOCKED, card.getState());
             User.Click(card.buyButton!);
             Step(3);
-            Assert.Equal(800, Players.getMoney());
+            Assert.Equal(beforeThePress - 700, Players.getMoney());
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
             press = Tools.getProductionTools().Values.Single();

@@ -54,6 +54,33 @@ public class NavigationTests : EngineTest
     }
 
     [Fact]
+    public void A_scene_baked_again_as_it_was_gets_the_same_cells_and_a_changed_one_its_own()
+    {
+        var surface = Bake();
+        var wall = Solid("Wall", new Vector3(0, 1, 0), new Vector3(10, 2, 1));
+        float around(NavMeshData data)
+        {
+            var path = new NavMeshPath();
+            Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), NavMesh.AllAreas, path));
+            Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+            return Length(path.corners);
+        }
+        var first = surface.BuildNavMesh();
+        float roundTheWall = around(first);
+        Assert.True(roundTheWall > 12f);
+
+        // Moved out of the way, the wall no longer stands in the path; put back, it does again.
+        wall.Transform.Position = new Vector3(0, 1, 40);
+        Assert.Equal(10f, around(surface.BuildNavMesh()), 1);
+        wall.Transform.Position = new Vector3(0, 1, 0);
+        var again = surface.BuildNavMesh();
+        Assert.NotSame(first, again);
+        Assert.Equal(roundTheWall, around(again), 3);
+        Assert.Equal(first.walkBase, again.walkBase);
+        Assert.NotSame(first.walkBase, again.walkBase);
+    }
+
+    [Fact]
     public void Unreachable_target_gives_a_partial_path_and_a_target_off_the_surface_an_invalid_one()
     {
         var surface = Bake();

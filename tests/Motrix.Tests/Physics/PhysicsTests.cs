@@ -420,6 +420,33 @@ public class PhysicsTests : EngineTest
     }
 
     [Fact]
+    public void Mesh_colliders_over_one_mesh_share_its_surface_until_the_mesh_is_edited()
+    {
+        var mesh = new Mesh("Quad")
+        {
+            vertices = new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1) },
+            triangles = new[] { 0, 2, 1, 0, 3, 2 },
+        };
+        var a = new SceneObject("A").AddComponent<MeshCollider>();
+        var b = new SceneObject("B").AddComponent<MeshCollider>();
+        a.sharedMesh = mesh;
+        b.sharedMesh = mesh;
+        b.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Equal(6, a.indices.Count);
+        Assert.Same(a.vertices, b.vertices);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(10.5f, 5, 0.5f), -Vector3.UnitY, out var h));
+        Assert.Equal("B", h.collider.Name);
+
+        // Edited and given again, the mesh's new shape is what the collider stands for; the other keeps the old.
+        mesh.vertices = new[] { new Vector3(-1, 2, -1), new Vector3(1, 2, -1), new Vector3(1, 2, 1), new Vector3(-1, 2, 1) };
+        a.sharedMesh = mesh;
+        Assert.NotSame(a.vertices, b.vertices);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out var up));
+        Assert.Equal(3f, up.distance, 3);
+        Assert.Equal(0f, b.vertices[0].Y);
+    }
+
+    [Fact]
     public void Child_colliders_move_with_the_parent_body_and_report_to_it()
     {
         Floor();

@@ -22,11 +22,16 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
     /// </summary>
     public static readonly Vector3 LYING_COLLIDER_MIN = new(0.25f, 0.12f, 0.25f);
 
-    /// <summary>The marks, set on the template; any may be missing.</summary>
+    /// <summary>The marks, set on the template or made by <see cref="marks"/> when first needed; any may be missing.</summary>
+    [SceneField(Optional = true)] private SceneObject? _sickMark;
+    [SceneField(Optional = true)] private SceneObject? _oldAnimalMark;
+    /// <summary>Makes the marks the template left out, the first time one is needed.</summary>
+    public ICommodityMarks? marks;
+
     /// <summary>The blinking mark over a sick or dormant commodity and over waste.</summary>
-    [SceneField(Optional = true)] public SceneObject? sickMark;
+    public SceneObject? sickMark { get => markOf(ref _sickMark, oldAnimal: false); set => _sickMark = value; }
     /// <summary>The blinking mark over an animal that has nothing more to give.</summary>
-    [SceneField(Optional = true)] public SceneObject? oldAnimalMark;
+    public SceneObject? oldAnimalMark { get => markOf(ref _oldAnimalMark, oldAnimal: true); set => _oldAnimalMark = value; }
     /// <summary>Added to the sick mark's place while the commodity is dormant.</summary>
     public Vector3 dormantMarkOffset = new(0f, 0.25f, 0f);
     /// <summary>The sick mark's place as the template has it.</summary>
@@ -55,13 +60,28 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
         holdInteractableObject.setInteractableObjectListener(this);
         holdInteractableObject.setHoldDuration(HOLD_DURATION_DEFAULT);
         SceneObject.Tag = InteractablePriority.PRIORITY_5;
-        if (sickMark)
+        if (_sickMark)
         {
-            initialDormantLocalPosition = sickMark!.Transform.LocalPosition;
-            sickMark.SetActive(false);
+            initialDormantLocalPosition = _sickMark!.Transform.LocalPosition;
+            _sickMark.SetActive(false);
         }
-        if (oldAnimalMark) oldAnimalMark!.SetActive(false);
+        else if (_sickMark is null && marks is not null) initialDormantLocalPosition = marks.place;
+        if (_oldAnimalMark) _oldAnimalMark!.SetActive(false);
     }
+
+    /// <summary>The mark, made now when it is still to be made; as it is otherwise (none, or destroyed).</summary>
+    private SceneObject? markOf(ref SceneObject? mark, bool oldAnimal)
+    {
+        if (mark is null && marks is not null && SceneObject is { } self && !IsDestroyed)
+        {
+            mark = marks.make(self.Transform, oldAnimal);
+            mark.SetActive(false);
+        }
+        return mark;
+    }
+
+    /// <summary>Whether there is a mark to show: one alive, or one still to be made.</summary>
+    private bool canMark(SceneObject? mark) => mark is null ? marks is not null : (bool)mark;
 
     /// <summary>Waste is held shorter and walked through; animals and their products too.</summary>
     private void onTypeKnown()
@@ -208,29 +228,31 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
     /// <summary>Sick, dormant and waste carry the blinking mark (dormant ones a little higher) and take the aim first.</summary>
     private void refreshUISick()
     {
-        if (sickMark is null || !sickMark) return;
+        if (!canMark(_sickMark)) return;
         bool dormant = isInDormantState();
         if (!isSick() && !dormant && commodityType != ECommodityType.FarmWaste)
         {
-            setMark(sickMark, false);
+            setMark(_sickMark, false);
             return;
         }
         SceneObject.Tag = InteractablePriority.PRIORITY_1;
-        sickMark.Transform.LocalPosition = initialDormantLocalPosition + (dormant ? dormantMarkOffset : Vector3.Zero);
-        setMark(sickMark, true);
+        var mark = sickMark!;
+        mark.Transform.LocalPosition = initialDormantLocalPosition + (dormant ? dormantMarkOffset : Vector3.Zero);
+        setMark(mark, true);
     }
 
     /// <summary>An animal with nothing left to give shows its mark at 95 % of its model's height.</summary>
     private void refreshUIWarningOld()
     {
-        if (oldAnimalMark is null || !oldAnimalMark) return;
+        if (!canMark(_oldAnimalMark)) return;
         if (commodityType != ECommodityType.Livestock || !isProductsHarvestLimitReached())
         {
-            setMark(oldAnimalMark, false);
+            setMark(_oldAnimalMark, false);
             return;
         }
-        oldAnimalMark.Transform.LocalPosition = new Vector3(initialDormantLocalPosition.X, OLD_ANIMAL_GROWTH * getModelHeight(), initialDormantLocalPosition.Z);
-        setMark(oldAnimalMark, true);
+        var mark = oldAnimalMark!;
+        mark.Transform.LocalPosition = new Vector3(initialDormantLocalPosition.X, OLD_ANIMAL_GROWTH * getModelHeight(), initialDormantLocalPosition.Z);
+        setMark(mark, true);
     }
 
     private static void setMark(SceneObject? mark, bool on)

@@ -35,10 +35,15 @@ public class CustomizableParticle : MonoObject
     public static float getPercentage(EParticleKey particleKey)
         => keyToPercentages.TryGetValue(particleKey, out var f) ? f : 1f;
 
+    // The effects that have recorded their settings (the only ones a new factor changes), so that a
+    // change of quality is passed on without a walk over every object of the scene.
+    private static readonly ContextLocal<List<CustomizableParticle>> s_recordedLocal = new(static () => new());
+
     /// <summary>Every customizable effect of the scene, those on inactive objects too, takes its key's present factor.</summary>
     public static void updateAll()
     {
-        foreach (var p in Engine.World.FindAll<CustomizableParticle>(includeInactive: true)) p.updateVisualRate();
+        foreach (var p in s_recordedLocal.Value)
+            if (p) p.updateVisualRate();
     }
 
     protected override void onAwake()
@@ -54,7 +59,14 @@ public class CustomizableParticle : MonoObject
         initRateOverTime = particle!.rateOverTime;
         initMaxParticles = particle.maxParticles;
         initSpeed = particle.startSpeed;
+        if (!recorded) s_recordedLocal.Value.Add(this);
         recorded = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (recorded) s_recordedLocal.Value.Remove(this);
+        base.OnDestroy();
     }
 
     protected override void onStart()

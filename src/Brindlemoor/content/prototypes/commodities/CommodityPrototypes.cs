@@ -29,6 +29,20 @@ public static class CommodityPrototypes
         Prototypes.Register(Livestock);
     }
 
+    /// <summary>The red "!" over a sick commodity and the amber one over an old animal, at one height.</summary>
+    private sealed class Marks : ICommodityMarks
+    {
+        private readonly float height;
+
+        public Marks(float height) => this.height = height;
+
+        public System.Numerics.Vector3 place => new(0f, height, 0f);
+
+        public SceneObject make(Transform parent, bool oldAnimal) => oldAnimal
+            ? GrowingModels.ExclamationMark(parent, "Old Animal Mark", GrowingModels.OldAmber, height)
+            : GrowingModels.ExclamationMark(parent, "Sick Mark", GrowingModels.SickRed, height);
+    }
+
     private static void buildWalker(SceneObject root, Prototype kind)
     {
         var agent = root.AddComponent<NavMeshAgent>();
@@ -48,8 +62,8 @@ public static class CommodityPrototypes
     {
         var f = kind.FieldsAs<CommodityFields>();
         var c = root.AddComponent<InteractableCommodity>();
-        c.sickMark = GrowingModels.ExclamationMark(root.Transform, "Sick Mark", GrowingModels.SickRed, f.markHeight);
-        c.oldAnimalMark = GrowingModels.ExclamationMark(root.Transform, "Old Animal Mark", GrowingModels.OldAmber, f.markHeight);
+        // The marks are made when one is first shown: a bed of healthy plants carries none.
+        c.marks = new Marks(f.markHeight);
         if (!f.sparkles) return;
         var mark = root.AddComponent<DefaultSpecialMarkBehaviour>();
         mark.commodity = c;

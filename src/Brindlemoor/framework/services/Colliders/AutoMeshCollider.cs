@@ -48,7 +48,7 @@ public static class AutoMeshCollider
             for (int sub = 0; sub < Math.Max(1, r.mesh.SubMeshCount); sub++)
                 parts.Add(new CombineInstance(r.mesh, r.Transform.LocalToWorldMatrix, sub));
         }
-        var combined = Primitives.Combine(parts, mergeSubMeshes: true, name: targetObject.Name + " Combined");
+        var combined = CombinedMeshes.get(parts, targetObject.Name + " Combined");
         var material = own?.sharedMaterial ?? firstChild?.sharedMaterial;
         own ??= targetObject.AddComponent<MeshRenderer>();
         own.mesh = combined;
@@ -64,6 +64,50 @@ public static class AutoMeshCollider
         collider.sharedMesh = renderer?.mesh;
         collider.convex = convex;
         if (renderer is not null) renderer.Enabled = false;
+    }
+}
+
+/// <summary>
+/// The merged meshes made so far, by the parts they were merged from: forty raised beds of one model
+/// merge the same parts at the same places, and one merged mesh serves them all. A merged mesh only
+/// serves colliders and is never edited; one that was (or whose parts were) is merged again.
+/// </summary>
+internal static class CombinedMeshes
+{
+    private const int Kept = 32;
+
+    private sealed record Entry(string name, CombineInstance[] parts, int[] versions, Mesh mesh, int version);
+
+    private static readonly List<Entry> s_kept = new();
+
+    public static Mesh get(List<CombineInstance> parts, string name)
+    {
+        lock (s_kept)
+        {
+            foreach (var e in s_kept)
+                if (matches(e, parts, name)) return e.mesh;
+        }
+        var combined = Primitives.Combine(parts, mergeSubMeshes: true, name: name);
+        var versions = new int[parts.Count];
+        for (int i = 0; i < versions.Length; i++) versions[i] = parts[i].mesh.Version;
+        lock (s_kept)
+        {
+            if (s_kept.Count == Kept) s_kept.RemoveAt(0);
+            s_kept.Add(new Entry(name, parts.ToArray(), versions, combined, combined.Version));
+        }
+        return combined;
+    }
+
+    private static bool matches(Entry e, List<CombineInstance> parts, string name)
+    {
+        if (e.parts.Length != parts.Count || e.name != name || !EngineObject.IsAlive(e.mesh) || e.mesh.Version != e.version) return false;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var (kept, part) = (e.parts[i], parts[i]);
+            if (!ReferenceEquals(kept.mesh, part.mesh) || kept.mesh.Version != e.versions[i] || !EngineObject.IsAlive(part.mesh)
+                || kept.subMeshIndex != part.subMeshIndex || kept.transform != part.transform || kept.color != part.color) return false;
+        }
+        return true;
     }
 }
 

@@ -54,6 +54,39 @@ public class AutoMeshColliderTests : FrameworkTest
         var b = root.GetComponent<MeshRenderer>()!.mesh!.bounds;
         Assert.Equal(new Vector3(0, 1, 0), b.center);
     }
+
+    [Fact]
+    public void Kits_of_the_same_parts_share_one_merged_mesh_and_an_edited_part_is_merged_again()
+    {
+        var part = Primitives.Box(Vector3.One);
+        SceneObject kit(Vector3 at)
+        {
+            var root = new SceneObject("Bed");
+            root.Transform.Position = at;
+            new SceneObject("Left", root.Transform).AddComponent<MeshRenderer>().mesh = part;
+            var right = new SceneObject("Right", root.Transform);
+            right.Transform.LocalPosition = new Vector3(2, 0, 0);
+            right.AddComponent<MeshRenderer>().mesh = part;
+            AutoMeshCollider.combineMeshesAndColliders(root, convex: false);
+            return root;
+        }
+
+        var first = kit(Vector3.Zero);
+        var second = kit(new Vector3(20, 0, 0));
+        var merged = first.GetComponent<MeshRenderer>()!.mesh!;
+        Assert.Same(merged, second.GetComponent<MeshRenderer>()!.mesh);
+        Assert.Same(merged, second.GetComponent<MeshCollider>()!.sharedMesh);
+        Assert.Equal(2 * part.VertexCount, merged.VertexCount);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(22f, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(second, hit.collider.SceneObject);
+
+        // A part changed since is merged afresh, and the kits already made keep what they had.
+        part.vertices = part.vertices.Select(v => v * 2f).ToArray();
+        var third = kit(new Vector3(40, 0, 0));
+        Assert.NotSame(merged, third.GetComponent<MeshRenderer>()!.mesh);
+        Assert.Equal(4f, third.GetComponent<MeshRenderer>()!.mesh!.bounds.size.X, 3);
+        Assert.Equal(3f, merged.bounds.size.X, 3);
+    }
 }
 
 public class AutoBoxColliderTests : FrameworkTest
