@@ -35,15 +35,52 @@ public class HostRuleLintTests
     private static readonly System.Text.RegularExpressions.Regex SecondGuard
         = new(@"\bhostGuard\b|if \((.* \|\| )?!isServer( \|\| .*)?\) return\b|if \(isClientOnly\) return;|if \(!isServer\)\s*\{?\s*Log\.");
 
+    /// <summary>
+    /// A networked type asking another object whether it is the host and returning: the type's own
+    /// guard says the same and shows the rule. Only a networked type's files are held to it (the
+    /// developer tools and plain helpers have no guard of their own).
+    /// </summary>
+    private static readonly System.Text.RegularExpressions.Regex BorrowedHostCheck
+        = new(@"if \((.* \|\| )?!\w+\??\.isServer( \|\| .*)?\) return\b");
+
+    /// <summary>"file:line: text" of each line that breaks the host rule; a file named after a networked type (or one of its partials) is also held to the borrowed check.</summary>
+    private static List<string> SecondGuardLines(IEnumerable<(string file, IEnumerable<string> lines)> sources, ISet<string> networkedNames)
+        => sources
+            .SelectMany(s => s.lines.Select((line, i) => (s.file, i, line, networked: networkedNames.Contains(Path.GetFileName(s.file).Split('.')[0]))))
+            .Where(x => SecondGuard.IsMatch(x.line) || (x.networked && BorrowedHostCheck.IsMatch(x.line)))
+            .Select(x => $"{Path.GetFileName(x.file)}:{x.i + 1}: {x.line.Trim()}")
+            .ToList();
+
+    private static ISet<string> NetworkedNames(IEnumerable<Type> types)
+        => HostRuleLint.NetworkedTypes(types).Select(t => t.Name.Split('`')[0]).ToHashSet();
+
     [Fact]
     public void No_second_host_guard_or_silent_host_return_is_left_in_the_game()
     {
-        var found = GameSources()
-            .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
-            .Where(x => SecondGuard.IsMatch(x.line))
-            .Select(x => $"{Path.GetFileName(x.f)}:{x.i + 1}: {x.line.Trim()}")
-            .ToList();
+        var found = SecondGuardLines(GameSources().Select(f => (f, File.ReadLines(f))), NetworkedNames(GameTypes));
         Assert.True(found.Count == 0, "Use server_guard() or server_quietGuard():\n" + string.Join("\n", found));
+    }
+
+    [Theory]
+    [InlineData("Guarded.cs", "        if (manager is null || !manager.isServer) return;")]
+    [InlineData("Guarded.Boxes.cs", "        if (!sync.isServer || sync.record is null) return;")]
+    [InlineData("Tool.cs", "        if (!isServer) return;")]
+    [InlineData("Tool.cs", "        hostGuard();")]
+    public void A_second_host_check_fails_the_lint(string file, string line)
+    {
+        var found = SecondGuardLines(new[] { (file, (IEnumerable<string>)new[] { "// fixture", line }) }, NetworkedNames(new[] { typeof(LintFixtures.Guarded) }));
+        Assert.Equal(new[] { $"{file}:2: {line.Trim()}" }, found);
+    }
+
+    [Fact]
+    public void Another_objects_host_check_outside_a_networked_type_and_the_guard_itself_pass_the_lint()
+    {
+        var found = SecondGuardLines(new[]
+        {
+            ("Tool.cs", (IEnumerable<string>)new[] { "        if (manager is null || !manager.isServer) return;" }),
+            ("Guarded.cs", new[] { "        if (manager is null || !server_quietGuard()) return;", "        if (!server_guard()) return;" }),
+        }, NetworkedNames(new[] { typeof(LintFixtures.Guarded) }));
+        Assert.Empty(found);
     }
 
     [Fact]

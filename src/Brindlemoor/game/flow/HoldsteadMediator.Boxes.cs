@@ -146,7 +146,7 @@ public partial class HoldsteadMediator
     protected virtual void deployPlacedHarvestBox(Vector3 position, Quaternion rotation, int boxKind, int commodityId)
     {
         var manager = boxes();
-        if (manager is null || !manager.isServer) return;
+        if (manager is null || !server_quietGuard()) return;
         if (CommodityManager.getInstance().databaseCommodity is not DatabaseCommodity table) return;
         manager.server_deploySeedBox(position, rotation, boxKind, commodityId, ECommoditySellType.Harvest, table.getCommodityType(commodityId),
             (id, storage) => StartBoxes.makeUnits(table, id, storage), false);
@@ -156,7 +156,7 @@ public partial class HoldsteadMediator
     protected virtual void deployContainerBox(int boxKind, Vector3 position, Quaternion rotation)
     {
         var manager = boxes();
-        if (manager is null || !manager.isServer) return;
+        if (manager is null || !server_quietGuard()) return;
         manager.server_deployContainerBox(position, rotation, boxKind);
     }
 

@@ -29,7 +29,7 @@ public abstract class RecordSync<TSelf, TRecord, TTarget> : CorvaneNetworkBehavi
 
     private static readonly FrameEndGuestSender<TSelf> s_sender = new(static (sync, guests) =>
     {
-        if (!sync.isServer || sync.record.Value is not TRecord r) return;
+        if (!sync.server_quietGuard() || sync.record.Value is not TRecord r) return;
         foreach (var guest in guests) s_rpcRecord.Send(sync, guest, r);
     });
 
