@@ -131,7 +131,7 @@ public class GameplayScreenLayoutTests : GameplayTest
     }
 
     [Fact]
-    public void At_the_till_the_balance_panel_stands_aside_for_the_register_screen_and_comes_back_when_the_player_leaves()
+    public void At_the_till_the_balance_panel_and_the_level_bars_stand_aside_for_the_register_screen_and_come_back_when_the_player_leaves()
     {
         var money = Find<HUDMoneyView>();
         var counter = Counter();
@@ -154,12 +154,17 @@ public class GameplayScreenLayoutTests : GameplayTest
         Assert.True(money.isGivingWayToRegister, "the balance panel did not notice the player at the till");
         Assert.False(money.isShown() && Overlap(registerBox, panelBox), $"the balance panel {panelBox} covers the register screen {registerBox}");
         Assert.False(money.isShown(), "the balance panel still draws over the till");
+        var bars = Find<HUDPlayerLevel>();
+        var barsBox = ScreenBox(bars.GetComponent<RectTransform>()!);
+        Assert.False(bars.isShown() && Overlap(registerBox, barsBox), $"the level and popularity bars {barsBox} cover the register screen {registerBox}");
+        Assert.False(bars.isShown(), "the level and popularity bars still draw over the till");
         Assert.True(register.SceneObject.ActiveInHierarchy);
 
         User.Tap(Key.Escape);
         Step(3);
         Assert.False(counter.isInCashierMode(), "the player did not leave the till");
         Assert.True(money.isShown(), "the balance panel did not come back after the till");
+        Assert.True(bars.isShown(), "the level and popularity bars did not come back after the till");
         Assert.False(money.isGivingWayToRegister);
     }
 

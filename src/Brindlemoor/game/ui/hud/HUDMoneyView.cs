@@ -79,9 +79,13 @@ public partial class HUDMoneyView : CanvasView, ILangSubscriber, ILevelListener,
     /// </summary>
     public bool isGivingWayToRegister { get; private set; }
 
+    /// <summary>Whether the local player works the till now (the panels over the register's screen give way then).</summary>
+    public static bool isLocalPlayerAtTill()
+        => PlayerStateManager.hasInstance() && PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.CashierMode);
+
     private void followRegister()
     {
-        bool atTill = PlayerStateManager.hasInstance() && PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.CashierMode);
+        bool atTill = isLocalPlayerAtTill();
         if (atTill == isGivingWayToRegister) return;
         isGivingWayToRegister = atTill;
         if (canvas) canvas!.Enabled = !atTill;

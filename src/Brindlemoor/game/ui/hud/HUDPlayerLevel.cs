@@ -41,6 +41,22 @@ public class HUDPlayerLevel : CanvasView, ILangSubscriber, IPopularityListener, 
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// Whether the bars stand aside for the register: at the till the register's screen fills the
+    /// screen's top right, where they sit under the balance, so they draw nothing until the player
+    /// leaves cashier mode (as the balance panel does).
+    /// </summary>
+    public bool isGivingWayToRegister { get; private set; }
+
+    protected override void Update()
+    {
+        base.Update();
+        bool atTill = HUDMoneyView.isLocalPlayerAtTill();
+        if (atTill == isGivingWayToRegister) return;
+        isGivingWayToRegister = atTill;
+        if (canvas) canvas!.Enabled = !atTill;
+    }
+
     private void subscribes()
     {
         popularityManager = PopularityManager.getInstance();
