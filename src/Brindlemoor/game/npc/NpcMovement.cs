@@ -104,6 +104,9 @@ public class NpcMovement : MonoObject, IPauseable
         walkRoutine = StartRoutine(walk(), "walk");
     }
 
+    /// <summary>Whether a walk is under way that will tell this listener of its end.</summary>
+    public bool isWalkingFor(INpcReachDestination listener) => walkRoutine is { IsDone: false } && ReferenceEquals(npcReachDestination, listener);
+
     private void stopWalk()
     {
         if (walkRoutine is not null) StopRoutine(walkRoutine);

@@ -246,7 +246,7 @@ public class EmployeeManagerTests : RecordTest
         var record = worker.getData()!;
         Assert.Equal(EEmployeeAction.Move, record.getCurrentAction());
         Assert.Equal(EEmployeeAction.Move, worker.getCurrentEnumAction());
-        var queue = record.getListRelation(EmployeeTransient.LIST_ACTION_QUEUE).Cast<EmployeeActionTransient>().ToList();
+        var queue = record.getQueuedActions();
         Assert.Equal(new[] { EEmployeeAction.TakeBoxWithCommodity, EEmployeeAction.Move, EEmployeeAction.RestockRack }, queue.Select(a => a.getAction()));
         Assert.Same(p, queue[0].getParams());
         Assert.Same(p, queue[2].getParams());
@@ -266,7 +266,7 @@ public class EmployeeManagerTests : RecordTest
         manager.server_setEmployeeIdle(builder);
         manager.commandTask(EEmployeeAction.BuildGrowbed, p, null);
         Assert.Equal(EEmployeeAction.Move, builder.getCurrentEnumAction());
-        Assert.Equal(EEmployeeAction.BuildGrowbed, builder.peekNextAction()!.getAction());
+        Assert.Equal(EEmployeeAction.BuildGrowbed, builder.peekNextAction()!.Value.getAction());
         Assert.Equal(EEmployeeAction.Idle, farmer.getCurrentEnumAction());
     }
 
