@@ -18,15 +18,28 @@ public struct NavMeshHit
 public sealed class NavMeshPath
 {
     // The corners sit in a buffer kept from path to path, so that planning a path makes no array
-    // (unless it has more corners than any before); the public array is made only when asked for.
+    // (unless it has more corners than any before). The public array is the buffer itself when it fits
+    // exactly, or else a copy, made only when asked for; a buffer handed out is never written again.
     private Vector3[] cornerBuffer = Array.Empty<Vector3>();
     private int cornerCount;
     private Vector3[]? cornerCopy;
+    private bool bufferHandedOut;
 
     internal ReadOnlySpan<Vector3> cornerSpan => new(cornerBuffer, 0, cornerCount);
 
     /// <summary>The corners, start first: an array of their own for each path (made when first asked for).</summary>
-    public Vector3[] corners => cornerCopy ??= cornerCount == 0 ? Array.Empty<Vector3>() : cornerSpan.ToArray();
+    public Vector3[] corners
+    {
+        get
+        {
+            if (cornerCopy is not null) return cornerCopy;
+            if (cornerCount == 0) return cornerCopy = Array.Empty<Vector3>();
+            if (cornerCount < cornerBuffer.Length) return cornerCopy = cornerSpan.ToArray();
+            bufferHandedOut = true;
+            return cornerCopy = cornerBuffer;
+        }
+    }
+
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
     public int GetCornersNonAlloc(Vector3[] results)
@@ -40,7 +53,15 @@ public sealed class NavMeshPath
 
     internal void setCorners(ReadOnlySpan<Vector3> points)
     {
-        if (cornerBuffer.Length < points.Length) cornerBuffer = new Vector3[Math.Max(points.Length, Math.Max(8, cornerBuffer.Length * 2))];
+        if (bufferHandedOut)
+        {
+            cornerBuffer = points.Length == 0 ? Array.Empty<Vector3>() : new Vector3[points.Length];
+            bufferHandedOut = false;
+        }
+        else if (cornerBuffer.Length < points.Length)
+        {
+            cornerBuffer = new Vector3[cornerBuffer.Length == 0 ? points.Length : Math.Max(points.Length, cornerBuffer.Length * 2)];
+        }
         points.CopyTo(cornerBuffer);
         cornerCount = points.Length;
         cornerCopy = null;
@@ -50,6 +71,11 @@ public sealed class NavMeshPath
     internal void keepLastCorner()
     {
         if (cornerCount == 0) return;
+        if (bufferHandedOut)
+        {
+            setCorners(stackalloc Vector3[] { cornerBuffer[cornerCount - 1] });
+            return;
+        }
         cornerBuffer[0] = cornerBuffer[cornerCount - 1];
         cornerCount = 1;
         cornerCopy = null;

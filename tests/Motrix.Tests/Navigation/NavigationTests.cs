@@ -505,6 +505,8 @@ public class NavigationTests : EngineTest
         Assert.True(NavMesh.CalculatePath(from, round, NavMesh.AllAreas, path));
         Assert.Equal(roundCorners, path.corners);
 
+        // A path whose corners nobody asks for (an agent's) plans again and again into the same buffer.
+        Assert.True(NavMesh.CalculatePath(from, round, NavMesh.AllAreas, path));
         int complete = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)
