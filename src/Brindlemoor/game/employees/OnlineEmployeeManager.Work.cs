@@ -102,7 +102,7 @@ public partial class OnlineEmployeeManager
         if (NavMesh.SamplePosition(candidate, out var hit, STROLL_SAMPLE_DISTANCE, NavMesh.AllAreas))
         {
             server_moveEmployee(employee, hit.position, Quaternion.Identity);
-            if (server_guard()) employeeInventory?.server_enqueueAction(employee, new EmployeeActionStep(EEmployeeAction.Idle, null));
+            employeeInventory?.server_enqueueAction(employee, new EmployeeActionStep(EEmployeeAction.Idle, null));
             return;
         }
         server_setEmployeeIdle(employee);
@@ -126,7 +126,10 @@ public partial class OnlineEmployeeManager
         employeeInventory?.server_enqueueAction(employee, EmployeeActionStep.walk(position, rotation));
     }
 
-    public void server_enqueueRestEmployee(IOnlineEmployee employee) => server_enqueueAction(employee, EEmployeeAction.Rest, new JsonObject());
+    public void server_enqueueRestEmployee(IOnlineEmployee employee)
+    {
+        if (server_guard()) employeeInventory?.server_enqueueAction(employee, new EmployeeActionStep(EEmployeeAction.Rest, null));
+    }
 
     public void server_enqueueAction(IOnlineEmployee employee, EEmployeeAction kind, JsonObject parameters)
     {
@@ -137,7 +140,7 @@ public partial class OnlineEmployeeManager
     public void server_enqueueFireEmployee(int persistentId)
     {
         if (!server_guard()) return;
-        if (employeeInventory?.server_getEmployeeByPersistent(persistentId) is { } worker) server_enqueueAction(worker, EEmployeeAction.Fired, new JsonObject());
+        if (employeeInventory?.server_getEmployeeByPersistent(persistentId) is { } worker) employeeInventory.server_enqueueAction(worker, new EmployeeActionStep(EEmployeeAction.Fired, null));
     }
 
     /// <summary>The employee leaves: its worker and record go, and the store is told "{NAME} left the job.".</summary>
