@@ -178,5 +178,15 @@ public class StoryDaysAfterTheChaptersTests : StoryPlaythroughTest
             Assert.True(levels.isUnlockable(levels.progressionObjects[1]), "the back room's door is not offered after the load");
             Assert.False(levels.isUnlockable(levels.progressionObjects[2]), "the market hall is offered before the back room");
         });
+
+        _pilot.Play("23 the day after the load played on: from the forecourt the load put the player on, in by the entrance; no dialog holds the player", () =>
+        {
+            Step(For(PlotTreeMediatorVDS.ALL_CHAPTERS_DELAY + 1f));
+            Assert.False(Dialog.isShown(), $"\"{Dialog.title_txt?.text}\" holds the player after the load");
+            WalkBackIntoTheStore();
+            Assert.True(GameplayLayout.Store.Contains(_pilot.Position), $"the player stands at {_pilot.Position}, outside the store");
+            PlayTheDay();
+            Assert.True(StoryCashier(), "the cashier left the counter");
+        });
     }
 }
