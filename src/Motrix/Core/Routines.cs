@@ -103,8 +103,8 @@ public sealed class Routine : YieldInstruction
 
     internal void restart(IEnumerator body, string? name)
     {
-        stack.Clear();
-        stack.Push(body);
+        _waiting?.Clear();
+        this.body = body;
         Name = name;
         waitingOn = null;
         resumeAt = 0f;
