@@ -33,17 +33,20 @@ public class PrototypeLintTests : FrameworkTest
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>Every row of the gameplay layout, and the scene's player kind, as the kind each places (its prototype with the row's overrides).</summary>
+    /// <summary>The layouts whose rows the scenes place: the gameplay scene's and the demo rooms'.</summary>
+    private static readonly Type[] Layouts = { typeof(GameplayLayout), typeof(TruckLayout), typeof(DemoSceneLayout), typeof(MotionDemoLayout), typeof(UiKitDemo2Layout) };
+
+    /// <summary>Every row of the scenes' layouts, and the gameplay scene's player kind, as the kind each places (its prototype with the row's overrides).</summary>
     public static TheoryData<string> SceneKinds()
     {
         var data = new TheoryData<string>();
-        foreach (var (where, _) in SceneKindLint.LayoutRows(typeof(GameplayLayout), typeof(TruckLayout))) data.Add(where);
+        foreach (var (where, _) in SceneKindLint.LayoutRows(Layouts)) data.Add(where);
         data.Add(nameof(GameplayScene.PlayerKind));
         return data;
     }
 
     private static Prototype SceneKind(string where) => where == nameof(GameplayScene.PlayerKind) ? GameplayScene.PlayerKind
-        : SceneKindLint.LayoutRows(typeof(GameplayLayout), typeof(TruckLayout)).Single(r => r.where == where).row.Kind;
+        : SceneKindLint.LayoutRows(Layouts).Single(r => r.where == where).row.Kind;
 
     [Theory]
     [MemberData(nameof(SceneKinds))]
