@@ -1,6 +1,5 @@
 using System.Numerics;
 using CorvaneModules.CorvaneOutlines;
-using Corvane.Dazu.Modules.FocusItemInteraction;
 using JNX.KeyRebinds;
 using Motrix;
 using Motrix.UI;
@@ -27,10 +26,7 @@ public static class UiKitDemo2Scene
         // key hints
         var keySprites = KeySpriteSet.getDefault();
         SpriteAsset.Default = keySprites;
-        var rebind = new SceneObject("RebindActionManager");
-        rebind.SetActive(false);
-        rebind.AddComponent<RebindActionManager>().spriteAsset = keySprites;
-        rebind.SetActive(true);
+        SceneKit.KeyBindings();
 
         KeyHintsDemoView.Build(crate, keySprites);
     }
