@@ -58,6 +58,7 @@ public static class Prototypes
         Tidewell.Content.Prototypes.Vehicles.VehiclePrototypes.register,
         Tidewell.Content.Prototypes.Fittings.FittingPrototypes.register,
         Tidewell.Content.Prototypes.Players.PlayerPrototypes.register,
+        Tidewell.Content.Prototypes.Effects.EffectPrototypes.register,
         Tidewell.Content.Prototypes.Demos.DemoPrototypes.register,
     };
 
