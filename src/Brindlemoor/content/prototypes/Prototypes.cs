@@ -59,6 +59,7 @@ public static class Prototypes
         Tidewell.Content.Prototypes.Fittings.FittingPrototypes.register,
         Tidewell.Content.Prototypes.Players.PlayerPrototypes.register,
         Tidewell.Content.Prototypes.Effects.EffectPrototypes.register,
+        Tidewell.Content.Prototypes.Fish.FishPrototypes.register,
         Tidewell.Content.Prototypes.Demos.DemoPrototypes.register,
     };
 
