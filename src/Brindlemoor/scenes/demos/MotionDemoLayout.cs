@@ -45,6 +45,9 @@ public static class MotionDemoLayout
     public static readonly LayoutPlacement FallingCrate = At(DemoPrototypes.Crate, new Vector3(0f, 4.5f, -1.8f), new DemoPrototypes.ScaleFields(0.6f), "Falling Crate", new Vector3(20f, 30f, 10f));
     public static readonly LayoutPlacement FocusedCrate = At(DemoPrototypes.Crate, new Vector3(-5.8f, 0.35f, -3.6f), new DemoPrototypes.ScaleFields(0.7f), "Focused Crate");
 
+    /// <summary>Sparkles rising from the counter.</summary>
+    public static readonly LayoutPlacement Sparkles = At(DemoPrototypes.SparkleFountain, new Vector3(5.5f, 1.05f, -2.5f), euler: new Vector3(-90f, 0f, 0f));
+
     /// <summary>A hen and a grazing sheep in their corner.</summary>
     public static readonly LayoutPlacement Hen = At(DemoPrototypes.Animal, new Vector3(-6.8f, 0f, 3.2f), new DemoPrototypes.AnimalFields(AnimalLooks.Hen), "Hen", new Vector3(0f, 140f, 0f));
     public static readonly LayoutPlacement Sheep = At(DemoPrototypes.Animal, new Vector3(-6.5f, 0f, 5f), new DemoPrototypes.AnimalFields(AnimalLooks.Sheep), "Sheep", new Vector3(0f, 120f, 0f));

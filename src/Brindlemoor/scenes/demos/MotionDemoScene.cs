@@ -30,7 +30,7 @@ public static class MotionDemoScene
         BuildStore();
         BuildPeople();
         BuildCrates();
-        BuildSparkles();
+        MotionDemoLayout.Sparkles.Place<ParticleSystem>(null);
         BuildAnimals();
 
         var ambience = new SceneObject("Ambience").AddComponent<AudioSource>();
@@ -88,25 +88,6 @@ public static class MotionDemoScene
         outline.color = new Color(1f, 0.85f, 0.2f);
         outline.width = 4f;
         outline.mode = OutlineMode.OutlineVisible;
-    }
-
-    /// <summary>Sparkles rising from the counter.</summary>
-    private static void BuildSparkles()
-    {
-        var fx = new SceneObject("Sparkles");
-        fx.Transform.Position = new Vector3(5.5f, 1.05f, -2.5f);
-        fx.Transform.Rotation = MathX.FromEuler(-90f, 0f, 0f);
-        var ps = fx.AddComponent<ParticleSystem>();
-        ps.rateOverTime = 60f;
-        ps.startSpeed = new FloatRange(1.5f, 2.8f);
-        ps.startLifetime = new FloatRange(0.8f, 1.4f);
-        ps.startSize = new FloatRange(0.05f, 0.11f);
-        ps.shapeAngle = 20f;
-        ps.gravityModifier = 0.35f;
-        ps.colorOverLifetime = new Gradient();
-        ps.colorOverLifetime.SetKeys(
-            new[] { new GradientColorKey(new Color(1f, 0.95f, 0.5f), 0f), new GradientColorKey(new Color(1f, 0.55f, 0.15f), 1f) },
-            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.6f), new GradientAlphaKey(0f, 1f) });
     }
 
     /// <summary>A hen and a grazing sheep in their corner.</summary>

@@ -8,8 +8,8 @@ namespace Tidewell.Content.Prototypes.Demos;
 /// What the developer demo rooms are furnished with: plain coloured solids (solid with a collider
 /// where people walk on or round them), a tray of apples, a stack of crates drawn as copies of one
 /// mesh, the striped sign, shop racks and a counter, crates and a box, a crate's mesh at a scale,
-/// the named places a walker finds its way to, people and animals with their animation, and a
-/// barrel whose marker blinks. None of them is networked or saved.
+/// the named places a walker finds its way to, people and animals with their animation, a barrel
+/// whose marker blinks and a fountain of sparkles. None of them is networked or saved.
 /// </summary>
 public static class DemoPrototypes
 {
@@ -64,9 +64,12 @@ public static class DemoPrototypes
     public static readonly Prototype BlinkingBarrel = new(Family, "blinking-barrel", "Barrel", buildBarrel,
         fields: new BarrelFields(new Vector3(0.8f, 2.4f, 0.8f), new Color(0.35f, 0.45f, 0.30f), 0.4f, new Color(0.95f, 0.25f, 0.2f), 1.3f, 0.4f));
 
+    /// <summary>A fountain of warm sparkles rising along its object's +Z, falling back a little.</summary>
+    public static readonly Prototype SparkleFountain = new(Family, "sparkle-fountain", "Sparkles", buildFountain);
+
     public static void register()
     {
-        foreach (var kind in new[] { Solid, AppleTray, CrateStack, StripesSign, Rack, Counter, Crate, Box, CrateLook, Marker, Person, Animal, BlinkingBarrel })
+        foreach (var kind in new[] { Solid, AppleTray, CrateStack, StripesSign, Rack, Counter, Crate, Box, CrateLook, Marker, Person, Animal, BlinkingBarrel, SparkleFountain })
             Prototypes.Register(kind);
     }
 
@@ -88,6 +91,21 @@ public static class DemoPrototypes
     {
         var f = kind.FieldsAs<StackFields>();
         Tidewell.Content.Crates.StackOnto(root, f.columns, f.rows, f.size, f.gap);
+    }
+
+    private static void buildFountain(SceneObject root, Prototype kind)
+    {
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.rateOverTime = 60f;
+        ps.startSpeed = new FloatRange(1.5f, 2.8f);
+        ps.startLifetime = new FloatRange(0.8f, 1.4f);
+        ps.startSize = new FloatRange(0.05f, 0.11f);
+        ps.shapeAngle = 20f;
+        ps.gravityModifier = 0.35f;
+        ps.colorOverLifetime = new Gradient();
+        ps.colorOverLifetime.SetKeys(
+            new[] { new GradientColorKey(new Color(1f, 0.95f, 0.5f), 0f), new GradientColorKey(new Color(1f, 0.55f, 0.15f), 1f) },
+            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.6f), new GradientAlphaKey(0f, 1f) });
     }
 
     /// <summary>The barrel, centred on its object, and the marker above it (under the barrel, so scaled with it), blinking.</summary>
