@@ -57,6 +57,30 @@ public class PrototypeLintTests : FrameworkTest
     }
 
     [Fact]
+    public void every_layout_of_the_game_is_one_the_lint_reads()
+    {
+        var layouts = SceneKindLint.LayoutsAmong(typeof(GameplayScene).Assembly.GetTypes()).ToList();
+        Assert.Empty(layouts.Except(Layouts).Select(t => t.FullName));
+        Assert.Empty(Layouts.Except(layouts).Select(t => t.FullName));
+    }
+
+    /// <summary>A layout the lint is not told of, and a helper that only makes rows from its arguments.</summary>
+    private static class ForgottenLayout
+    {
+        public static readonly LayoutPlacement Stone = DemoRows.Solid("Stone", PrimitiveShape.Sphere, Vector3.One, Vector3.Zero, Color.white);
+        public static LayoutPlacement Row(Vector3 at) => DemoRows.At(Tidewell.Content.Prototypes.Demos.DemoPrototypes.Box, at);
+    }
+
+    private static class RowHelper
+    {
+        public static LayoutPlacement Row(Vector3 at) => DemoRows.At(Tidewell.Content.Prototypes.Demos.DemoPrototypes.Box, at);
+    }
+
+    [Fact]
+    public void a_type_holding_rows_is_seen_as_a_layout_and_a_row_helper_is_not()
+        => Assert.Equal(new[] { typeof(ForgottenLayout) }, SceneKindLint.LayoutsAmong(new[] { typeof(ForgottenLayout), typeof(RowHelper) }));
+
+    [Fact]
     public void the_layout_places_rows_of_the_building_and_ground_families()
     {
         var kinds = SceneKindLint.LayoutRows(typeof(GameplayLayout), typeof(TruckLayout)).Select(r => r.row.prototype.Family).ToHashSet();
