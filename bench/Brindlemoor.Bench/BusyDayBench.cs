@@ -15,6 +15,10 @@ using Tidewell.TidewellGrowbed;
 using Tidewell.Save;
 using Tidewell.Npc;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
+using Tidewell.DevTools;
 
 namespace Brindlemoor.Bench;
 

@@ -11,6 +11,7 @@ using Tidewell.Flow;
 using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Doors;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.GuestRunner;
 

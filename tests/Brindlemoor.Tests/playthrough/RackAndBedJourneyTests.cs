@@ -10,6 +10,8 @@ using Tidewell.TidewellGrowbed;
 using Tidewell.UI.Keyboard;
 using Tidewell.UI.MainMenu;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -18,6 +18,9 @@ using Tidewell.UI.MainMenu;
 using Tidewell.Day;
 using Tidewell.Save;
 using Tidewell.Store.Checkout;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.DevTools;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -16,6 +16,7 @@ using Tidewell.UI.MainMenu;
 using Tidewell.Day;
 using Tidewell.Save;
 using Tidewell.Pause;
+using Brindlemoor.Scenes;
 
 namespace Tidewell.UI.Hud;
 
