@@ -62,6 +62,19 @@ public sealed class World
         foreach (var r in kept) r.WakeSubtree();
     }
 
+    /// <summary>
+    /// Runs <paramref name="build"/>, which makes a branch under <paramref name="under"/> at run time, with
+    /// wake callbacks held back as while a scene is built: the new objects wake together once it has
+    /// returned, in hierarchy order, so a builder may fill a component's fields after adding it even
+    /// under an active parent. Objects already awake under <paramref name="under"/> are not called again.
+    /// </summary>
+    public T BuildHeld<T>(Transform under, Func<T> build)
+    {
+        SuspendWake();
+        try { return build(); }
+        finally { ResumeWake(new[] { under.SceneObject }); }
+    }
+
     private readonly List<SceneObject> _keptAliveWhileHeld = new();
 
     internal void KeptAlive(SceneObject root)
