@@ -527,6 +527,20 @@ internal static class BusyDay
         Console.WriteLine($"// objects and components: {roots.Sum(x => x.n)} under {roots.Count} roots");
         foreach (var (root, n) in roots.Take(25))
             Console.WriteLine($"//   {root.Name} {n}{(root.ActiveSelf ? "" : " (hidden)")}: " + string.Join(", ", root.Transform.Children.Select(c => (c, m: Count(c))).OrderByDescending(x => x.m).Take(8).Select(x => $"{x.c.SceneObject.Name} {x.m}{(x.c.SceneObject.ActiveSelf ? "" : " (hidden)")}")));
+        // The names the most objects share, with the components they hold: what a load makes most of.
+        var byName = Engine.World.AllObjects(true).GroupBy(o => o.Name).Select(g => (g.Key, count: g.Count(), parts: g.Sum(o => 1 + o.Components.Count)))
+            .OrderByDescending(x => x.parts).Take(30);
+        // BUSYDAY_TREE=name prints the whole branch of the first object of that name.
+        if (Environment.GetEnvironmentVariable("BUSYDAY_TREE") is { Length: > 0 } shown && Engine.World.AllObjects(true).FirstOrDefault(o => o.Name == shown) is { } first)
+        {
+            void Print(Transform t, int depth)
+            {
+                Console.WriteLine($"//   {new string(' ', depth * 2)}{t.SceneObject.Name} [{string.Join(", ", t.SceneObject.Components.Select(c => c.GetType().Name))}]{(t.SceneObject.ActiveSelf ? "" : " (hidden)")}");
+                foreach (var c in t.Children) Print(c, depth + 1);
+            }
+            Print(first.Transform, 0);
+        }
+        Console.WriteLine("// by name (objects, with components): " + string.Join(", ", byName.Select(x => $"{x.Key} {x.count}/{x.parts}")));
     }
 
     /// <summary>The live heap after full collections, in kilobytes.</summary>
