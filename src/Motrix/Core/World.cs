@@ -63,16 +63,26 @@ public sealed class World
     }
 
     /// <summary>
-    /// Runs <paramref name="build"/>, which makes a branch under <paramref name="under"/> at run time, with
-    /// wake callbacks held back as while a scene is built: the new objects wake together once it has
-    /// returned, in hierarchy order, so a builder may fill a component's fields after adding it even
-    /// under an active parent. Objects already awake under <paramref name="under"/> are not called again.
+    /// Runs <paramref name="build"/>, which makes objects at run time (a branch under
+    /// <paramref name="under"/>, new roots, or both), with wake callbacks held back as while a scene is
+    /// built: the new objects wake together once it has returned, in hierarchy order, so a builder may
+    /// fill a component's fields after adding it even under an active parent. Objects already awake
+    /// are not called again.
     /// </summary>
-    public T BuildHeld<T>(Transform under, Func<T> build)
+    public T BuildHeld<T>(Func<T> build, Transform? under = null)
     {
+        var scene = _activeScene;
+        int rootsBefore = scene.roots.Count;
         SuspendWake();
         try { return build(); }
-        finally { ResumeWake(new[] { under.SceneObject }); }
+        finally
+        {
+            // New roots join the end of their scene's list.
+            var woken = new List<SceneObject>();
+            if (under is not null) woken.Add(under.SceneObject);
+            for (int i = Math.Min(rootsBefore, scene.roots.Count); i < scene.roots.Count; i++) woken.Add(scene.roots[i]);
+            ResumeWake(woken);
+        }
     }
 
     private readonly List<SceneObject> _keptAliveWhileHeld = new();

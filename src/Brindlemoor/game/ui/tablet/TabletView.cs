@@ -177,12 +177,12 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
         if (pageBuilder is null || pageArea is null || !allTabButtons.ContainsKey(state)) return null;
         var area = pageArea;
         var build = pageBuilder;
-        var page = Engine.World.BuildHeld(area, () =>
+        var page = Engine.World.BuildHeld(() =>
         {
             var p = build(state, area);
             if (p is Component c) c.SceneObject.SetActive(false);
             return p;
-        });
+        }, area);
         registerPage(state, page);
         return page;
     }
