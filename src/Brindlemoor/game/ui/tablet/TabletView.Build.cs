@@ -78,6 +78,7 @@ public partial class TabletView
             tablet.registerTab(state, TabButton.BuildTab(tabs.Transform, state, text, new Vector2(-620 + column * 155, 22 - row * 46)));
             i++;
         }
+        foreach (var state in TabletView.BuiltWithTablet) tablet.ensurePage(state);
         canvas.SceneObject.SetActive(false);
         return tablet;
     }

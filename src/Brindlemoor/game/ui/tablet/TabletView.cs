@@ -155,6 +155,12 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
         if (tab is not null) registerTab(state, tab);
     }
 
+    /// <summary>
+    /// The pages built with the tablet rather than when first shown: Tools, the page the tablet opens on,
+    /// and Help & Docs start loading their tables when built, so those are ready by the first opening.
+    /// </summary>
+    public static readonly IReadOnlyList<TabletViewState> BuiltWithTablet = new[] { TabletViewState.BUY_RACK, TabletViewState.DOCS_FEEDBACK };
+
     /// <summary>The pages that sell: the host carries out a guest's purchase through them.</summary>
     public static readonly IReadOnlyList<TabletViewState> ShopStates = new[]
     {
@@ -168,8 +174,9 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
     }
 
     /// <summary>
-    /// The page of the state, built now if it never was: its objects wake together once it is whole,
-    /// and it starts hidden (the tablet shows it). None for a state the tablet has no tab for.
+    /// The page of the state, built now if it never was, as the pages were once built with the scene: its
+    /// objects wake together once it is whole (at once while the tablet is open, else when it opens),
+    /// then it is hidden until the tablet shows it. None for a state the tablet has no tab for.
     /// </summary>
     private ITabletPanelView? ensurePage(TabletViewState state)
     {
@@ -177,13 +184,11 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
         if (pageBuilder is null || pageArea is null || !allTabButtons.ContainsKey(state)) return null;
         var area = pageArea;
         var build = pageBuilder;
-        var page = Engine.World.BuildHeld(() =>
-        {
-            var p = build(state, area);
-            if (p is Component c) c.SceneObject.SetActive(false);
-            return p;
-        }, area);
+        var page = Engine.World.BuildHeld(() => build(state, area), area);
         registerPage(state, page);
+        // Built under the open tablet it is awake: hidden like every page until shown. Under the closed
+        // tablet it stays switched on, so it wakes when the tablet opens, and the opening hides it.
+        if (area.SceneObject.ActiveInHierarchy) page.setActive(false);
         return page;
     }
 
