@@ -172,7 +172,7 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
     public bool isInteractable() => interactable;
 
     /// <summary>The model the commodity shows now: ripe, dormant or its phase's.</summary>
-    private static readonly HashSet<string> s_warnedNoDormant = new();
+    private static readonly ContextLocal<HashSet<string>> s_warnedNoDormant = new(static () => new(StringComparer.Ordinal));
 
     public Template? getVisualTemplate()
     {
@@ -186,7 +186,7 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
             case ECommodityState.Dormant:
                 if (persistent.getDormantTemplate() is { } dormant) return dormant;
                 // Once per kind: a dormant stand-in is redrawn every growth tick, and the warning is the same each time.
-                if (s_warnedNoDormant.Add(persistent.getKey() ?? "")) Log.Warning($"{persistent.getKey()} has no dormant model; the phase model stands in.");
+                if (s_warnedNoDormant.Value.Add(persistent.getKey() ?? "")) Log.Warning($"{persistent.getKey()} has no dormant model; the phase model stands in.");
                 return phase;
             default:
                 return phase;
