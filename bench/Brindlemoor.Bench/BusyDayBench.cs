@@ -292,7 +292,7 @@ internal static class BusyDay
         var racks = RackManager.find()?.getRacks().Where(r => r).Select(r => $"{r.getCountCommodity()}/{r.getCapacity()}") ?? Enumerable.Empty<string>();
         var beds = Engine.World.FindFirst<InteractableGrowbedManager>()?.getGrowbedItems() ?? new();
         return $"{npcs?.getSpawnedNpcs().Count ?? 0} customers ({string.Join(", ", states)}); racks {string.Join(" ", racks)}; {beds.Count} beds with "
-            + $"{beds.Sum(b => b.getCommodities().Count(c => c))} plants and fish; {Engine.World.FindAll<Tidewell.Player.OnlinePlayer>().Count(p => p)} players";
+            + $"{beds.Sum(b => b.getCommodities().Count(c => c))} commodities ({string.Join(", ", beds.SelectMany(b => b.getCommodities()).Where(c => c).GroupBy(c => c.transient?.getCommodityType()).Select(g => $"{g.Key} {g.Count()}"))}); {Engine.World.FindAll<Tidewell.Player.OnlinePlayer>().Count(p => p)} players";
     }
 
     /// <summary>

@@ -33,19 +33,13 @@ public class LateWeekBench
     [GlobalSetup]
     public void Setup()
     {
-        var figures = new List<string>();
-        if (Environment.GetEnvironmentVariable("LATEWEEK_COMPARE") != "0")
-        {
-            var busy = BusyDay.Start(BusyDay.OneDay, withGuest: true, out var busyGuest);
-            figures.Add(StoreFigures.Measure(BusyDay.OneDay.Name));
-            busyGuest?.Dispose();
-            busy.Dispose();
-            LaunchOptions.Reset();
-        }
+        // The busy store first, in a process of its own: one game's records would stay behind in the next one's.
+        string? busyDay = Environment.GetEnvironmentVariable("LATEWEEK_COMPARE") == "0" ? null : StoreFigures.MeasureInChild(BusyDay.OneDay.Name);
         _engine = BusyDay.Start(LateWeek.Shape, withGuest: true, out _guest);
-        figures.Add(StoreFigures.Measure(LateWeek.Shape.Name));
+        string lateWeek = StoreFigures.Measure(LateWeek.Shape.Name);
         Console.WriteLine($"// machine load (1, 5, 15 min): {StoreFigures.Load()}");
-        foreach (var f in figures) Console.WriteLine(f);
+        if (busyDay is not null) Console.WriteLine(busyDay);
+        Console.WriteLine(lateWeek);
     }
 
     /// <summary>One frame of the late-week store.</summary>
@@ -145,6 +139,36 @@ internal static class StoreFigures
         return $"// {name}: frame mean {times.Average():F3} ms, p99 {sorted[(int)(Frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms over {Frames} frames "
             + $"({gcs} young collections), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms ({saveBytes / 1024} KB); "
             + $"load mean {loads.Average():F1} ms, worst {loads.Max():F1} ms ({loadFrames} frames); {census}";
+    }
+
+    /// <summary>The stores <see cref="Measure"/> knows by name.</summary>
+    public static BusyDay.Shape ShapeNamed(string name) => name == LateWeek.Shape.Name ? LateWeek.Shape : BusyDay.OneDay;
+
+    /// <summary>
+    /// Builds the store named with its guest in a process of its own (this program with <c>--figures NAME</c>)
+    /// and gives the line of figures it printed.
+    /// </summary>
+    public static string MeasureInChild(string name)
+    {
+        var self = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(StoreFigures).Assembly.Location);
+        start.ArgumentList.Add("--figures");
+        start.ArgumentList.Add(name);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the figures' process did not start");
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return output.Split('\n').LastOrDefault(l => l.StartsWith("// " + name + ": frame")) ?? throw new InvalidOperationException($"no figures of the {name}:\n{output}");
+    }
+
+    /// <summary>The <c>--figures NAME</c> mode: the store named built with its guest, its figures printed.</summary>
+    public static void Run(string name)
+    {
+        var shape = ShapeNamed(name);
+        using var engine = BusyDay.Start(shape, withGuest: true, out var guest);
+        Console.WriteLine(Measure(shape.Name));
+        guest?.Dispose();
+        LaunchOptions.Reset();
     }
 
     /// <summary>The machine's load averages, for the figures' context.</summary>
