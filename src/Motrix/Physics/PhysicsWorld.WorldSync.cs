@@ -39,27 +39,7 @@ public sealed partial class PhysicsWorld
             if (!c.registered) continue; // asleep: looked at when switched on
             SyncCollider(c);
         }
-        var bl = bodies;
-        for (int i = 0; i < bl.Count; i++)
-        {
-            var rb = bl[i];
-            var t = rb.Transform;
-            if (rb.shapesDirty || rb.body is null) { RebuildBody(rb); rb.syncedVersion = t.ChangeVersion; continue; }
-            if (t.ChangeVersion != rb.syncedVersion)
-            {
-                rb.body.Position = ConvexPart.ToJ(t.Position);
-                rb.body.Orientation = ConvexPart.ToJ(t.Rotation);
-                rb.body.SetActivationState(true);
-                rb.syncedVersion = t.ChangeVersion;
-            }
-        }
-        foreach (var tree in trees) tree.Tidy();
-        _syncedGlobal = Transform.GlobalChangeVersion;
-        if (_topologyDirty && !_resyncing)
-        {
-            _resyncing = true;
-            try { Sync(); } finally { _resyncing = false; }
-        }
+        SyncBodiesAndFinish();
     }
 
     /// <summary>The world that took the list of moves last: another world's sync in between leaves this one a full look.</summary>
@@ -78,6 +58,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < moves.Count; i++) SyncBelow(moves[i]);
         Transform.ClearPhysicsMoves(overflowed: false);
         if (_woken.Count > 0) SyncWoken();
+        SyncBodiesAndFinish();
+        return true;
+    }
+
+    /// <summary>The end of every sync: the rigid bodies brought up to their transforms, the trees tidied, and a changed topology looked at once more.</summary>
+    private void SyncBodiesAndFinish()
+    {
         var bl = bodies;
         for (int i = 0; i < bl.Count; i++)
         {
@@ -99,7 +86,6 @@ public sealed partial class PhysicsWorld
             _resyncing = true;
             try { Sync(); } finally { _resyncing = false; }
         }
-        return true;
     }
 
     private void SyncBelow(Transform t)
