@@ -5,8 +5,9 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes;
 
 /// <summary>
 /// The tablet alone, for working on its pages: the gameplay scene's tablet with its eighteen tabs,
@@ -24,13 +25,7 @@ public static class TabletTestScene
         SceneKit.SceneLoader();
         var keySprites = KeySpriteSet.getDefault();
         SpriteAsset.Default = keySprites;
-        if (!RebindActionManager.hasInstance() && RebindActionManager.getInstance() is null)
-        {
-            var rebind = new SceneObject("RebindActionManager");
-            rebind.SetActive(false);
-            rebind.AddComponent<RebindActionManager>().spriteAsset = keySprites;
-            rebind.SetActive(true);
-        }
+        SceneKit.KeyBindings();
         var tablet = GameplayScene.BuildTablet();
         var driver = new SceneObject("Tablet Test").AddComponent<TestTabletView>();
         driver.tabletView = tablet;
