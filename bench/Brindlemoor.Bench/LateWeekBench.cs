@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Brindlemoor.GuestRunner;
 using Motrix;
 using Motrix.NetPeer;
+using Tidewell.DevTools;
 using Motrix.Testing;
 using Tidewell.Commodity;
 using Tidewell.Employees;
