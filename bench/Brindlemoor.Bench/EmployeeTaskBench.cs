@@ -124,8 +124,9 @@ public class EmployeeTaskBench
     private readonly List<IProductionTool> _tools = new();
     private readonly EmployeeRackPrioritization _rackChoice = new();
     private readonly EmployeeProductionToolPrioritization _toolChoice = new();
-    private Func<ECommodityType, IEnumerable<IBoxObject>> _boxesOfType = null!;
-    private Func<IEnumerable<IBoxObject>> _allBoxes = null!;
+    private readonly List<Bed> _plantBeds = new(), _fishBeds = new();
+    private Action<ECommodityType, List<IBoxObject>> _boxesOfType = null!;
+    private Action<List<IBoxObject>> _allBoxes = null!;
     private HeadlessEngine _engine = null!;
     private SceneObject _employee = null!;
 
@@ -149,8 +150,13 @@ public class EmployeeTaskBench
             }
             _tools.Add(tool);
         }
-        _boxesOfType = t => _boxes.Where(b => b.getCommodityType() == t);
-        _allBoxes = () => _boxes;
+        _plantBeds.AddRange(_beds.Where(static b => b.type == ECommodityType.Plant));
+        _fishBeds.AddRange(_beds.Where(static b => b.type == ECommodityType.Fish));
+        _boxesOfType = (t, into) =>
+        {
+            foreach (var b in _boxes) if (b.getCommodityType() == t) into.Add(b);
+        };
+        _allBoxes = into => into.AddRange(_boxes);
         if (!OneTaskCheck()) throw new InvalidOperationException("the worst case found work");
     }
 
@@ -160,8 +166,8 @@ public class EmployeeTaskBench
     [Benchmark]
     public bool OneTaskCheck()
     {
-        var plant = EmployeeGrowbedPrioritization.choose(_beds.Where(static b => b.type == ECommodityType.Plant), static (b, _) => b.focus, ECommodityType.Plant, _seedBoxes);
-        var fish = EmployeeGrowbedPrioritization.choose(_beds.Where(static b => b.type == ECommodityType.Fish), static (b, _) => b.focus, ECommodityType.Fish, _seedBoxes);
+        var plant = EmployeeGrowbedPrioritization.choose(_plantBeds, static (b, _) => b.focus, ECommodityType.Plant, _seedBoxes);
+        var fish = EmployeeGrowbedPrioritization.choose(_fishBeds, static (b, _) => b.focus, ECommodityType.Fish, _seedBoxes);
         var rack = _rackChoice.choose(_racks, _boxesOfType, static b => ((Box)b).parked, NoSlot, _employee);
         var tool = _toolChoice.choose(_tools, _allBoxes, static b => ((Box)b).parked, NoSlot);
         return plant.bed is null && fish.bed is null && rack.isEmpty && tool.isEmpty;

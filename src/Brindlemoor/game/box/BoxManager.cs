@@ -435,6 +435,13 @@ public class BoxManager : LocalInventorySystem
     public IEnumerable<BoxObject> getAllAvailableSeedBox(ECommodityType _commodityType)
         => spawnedSeedBox.Values.Where(box => available(box) && box.getCommodityType() == _commodityType);
 
+    /// <summary>The free seed boxes of a kind that hold units, added to a caller's list (an employee's check allocates nothing).</summary>
+    public void getAllAvailableSeedBox(ECommodityType _commodityType, List<IBoxObject> _into)
+    {
+        foreach (var box in spawnedSeedBox.Values)
+            if (available(box) && box.getCommodityType() == _commodityType) _into.Add(box);
+    }
+
     /// <summary>The free harvest boxes of a kind that hold units, walked without building a list (the kind is the cheapest test, so it comes first).</summary>
     public IEnumerable<BoxObject> getAllAvailableHarvestBox(ECommodityType _commodityType)
     {
@@ -442,7 +449,21 @@ public class BoxManager : LocalInventorySystem
             if (box.getCommodityType() == _commodityType && available(box)) yield return box;
     }
 
+    /// <summary>The free harvest boxes of a kind that hold units, added to a caller's list.</summary>
+    public void getAllAvailableHarvestBox(ECommodityType _commodityType, List<IBoxObject> _into)
+    {
+        foreach (var box in spawnedHarvestBox.Values)
+            if (box.getCommodityType() == _commodityType && available(box)) _into.Add(box);
+    }
+
     public IEnumerable<BoxObject> getAllAvailableHarvestBoxes() => spawnedHarvestBox.Values.Where(available);
+
+    /// <summary>Every free harvest box that holds units, added to a caller's list.</summary>
+    public void getAllAvailableHarvestBoxes(List<IBoxObject> _into)
+    {
+        foreach (var box in spawnedHarvestBox.Values)
+            if (available(box)) _into.Add(box);
+    }
 
     /// <summary>The first box that identity holds; none for no identity.</summary>
     public BoxObject? findBoxWithOwner(NetworkIdentity? _networkIdentity)

@@ -49,10 +49,31 @@ public static class EEmployeeWorkTypeExtension
 
     /// <summary>The priorities an employee starts with when none are set: Restock, PlantHarvester, AnimalHarvester.</summary>
     public static List<EEmployeeFarmerStats> getDefaultPrioritize()
-        => new() { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.PlantHarvester, EEmployeeFarmerStats.AnimalHarvester };
+    {
+        var list = new List<EEmployeeFarmerStats>();
+        addDefaultPrioritize(list);
+        return list;
+    }
+
+    public static void addDefaultPrioritize(List<EEmployeeFarmerStats> into)
+    {
+        into.Add(EEmployeeFarmerStats.Restock);
+        into.Add(EEmployeeFarmerStats.PlantHarvester);
+        into.Add(EEmployeeFarmerStats.AnimalHarvester);
+    }
 
     /// <summary>Three switched-on entries, matching <see cref="getDefaultPrioritize"/>.</summary>
-    public static List<bool> getDefaultActivePriorities() => new() { true, true, true };
+    public static List<bool> getDefaultActivePriorities()
+    {
+        var list = new List<bool>();
+        addDefaultActivePriorities(list);
+        return list;
+    }
+
+    public static void addDefaultActivePriorities(List<bool> into)
+    {
+        for (int i = 0; i < 3; i++) into.Add(true);
+    }
 
     public static string getTitleText(this EEmployeeFarmerStats stat) => stat switch
     {

@@ -13,15 +13,25 @@ namespace Tidewell.Employees;
 public class EmployeeGrowbedPrioritization
 {
     private readonly List<IBoxObject> boxes = new();
+    private readonly List<InteractableGrowbedItem> candidates = new();
+    // The bed mediator's acceptance test, made once per mediator rather than once a check.
+    private PlayerGrowbedMediator? acceptingBeds;
+    private Func<InteractableGrowbedItem, IBoxObject, bool>? accepts;
 
     public GrowbedBoxPair getGrowbedSeedBoxPair(PlayerGrowbedMediator? beds, BoxManager? boxManager)
     {
         if (beds is null || !beds || boxManager is null || !boxManager) return GrowbedBoxPair.Empty;
+        if (!ReferenceEquals(acceptingBeds, beds) || accepts is null)
+        {
+            acceptingBeds = beds;
+            accepts = beds.isBedAcceptingBox;
+        }
         foreach (var type in s_types)
         {
             boxes.Clear();
-            foreach (var b in boxManager.getAllAvailableSeedBox(type)) boxes.Add(b);
-            var (bed, box) = choose(beds.getAllAvailablePlantableGrowbedWithEmptyStorage(type), static (b, t) => b.getFocusedCommodity(t), type, boxes, beds.isBedAcceptingBox);
+            boxManager.getAllAvailableSeedBox(type, boxes);
+            beds.getAllAvailablePlantableGrowbedWithEmptyStorage(type, candidates);
+            var (bed, box) = choose(candidates, static (b, t) => b.getFocusedCommodity(t), type, boxes, accepts);
             if (bed is not null && box is not null) return new GrowbedBoxPair(bed, box);
         }
         return GrowbedBoxPair.Empty;
@@ -30,14 +40,15 @@ public class EmployeeGrowbedPrioritization
     private static readonly ECommodityType[] s_types = { ECommodityType.Plant, ECommodityType.Fish };
 
     /// <summary>The pair for one commodity type: a focused bed with a matching box, else the first unfocused bed with the first box.</summary>
-    public static (TBed? bed, IBoxObject? box) choose<TBed>(IEnumerable<TBed> beds, Func<TBed, ECommodityType, int> focus, ECommodityType type, IReadOnlyList<IBoxObject> boxes,
+    public static (TBed? bed, IBoxObject? box) choose<TBed>(IReadOnlyList<TBed> beds, Func<TBed, ECommodityType, int> focus, ECommodityType type, IReadOnlyList<IBoxObject> boxes,
         Func<TBed, IBoxObject, bool>? accepts = null)
         where TBed : class
     {
         TBed? unfocused = null;
         IBoxObject? unfocusedBox = null;
-        foreach (var bed in beds)
+        for (int b = 0; b < beds.Count; b++)
         {
+            var bed = beds[b];
             if (bed is null) continue;
             int wanted = focus(bed, type);
             if (wanted == 0)

@@ -45,6 +45,8 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
     /// <summary>Whether an employee has had its check this frame (the next asking this frame strolls).</summary>
     public bool checkingTask => checkedFrame == Time.frameCount;
     private int checkedFrame = -1;
+    private readonly List<EEmployeeFarmerStats> checkPriorities = new();
+    private readonly List<bool> checkActive = new();
     public EmployeeGrowbedPrioritization? employeeGrowbedPrioritization;
     public EmployeeRackPrioritization? employeeRackPrioritization;
     public EmployeeProductionToolPrioritization? employeeProductionToolPrioritization;
@@ -162,8 +164,11 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
         var role = employee.getActiveRole();
         if (role is EEmployeeWorkType.Farmer or EEmployeeWorkType.Restocker)
         {
-            var priorities = employee.getPrioritizeTask();
-            var active = employee.getActivePriorities();
+            // The mediator's own lists: a check never runs inside another (see onEmployeeCheckTask).
+            var priorities = checkPriorities;
+            var active = checkActive;
+            employee.getPrioritizeTask(priorities);
+            employee.getActivePriorities(active);
             for (int i = 0; i < priorities.Count; i++)
             {
                 if (i < active.Count && !active[i]) continue;
@@ -292,10 +297,10 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
             case EEmployeeAction.RemoveInfectedCommodity: removeInfectedCommodity(employee, growbed); break;
             case EEmployeeAction.HarvestCommodity: harvestCommodity(employee, harvestType(p), kind, p); break;
             case EEmployeeAction.AddGrowbedNutrient: addGrowbedNutrient(employee, growbed); break;
-            case EEmployeeAction.TakeBox: takeBox(employee, BaseEmployeeAction.readId(p, EmployeeActionAttribute.BOX_ID), () => employee.onActionDone(kind)); break;
+            case EEmployeeAction.TakeBox: takeBoxThenEnd(employee, BaseEmployeeAction.readId(p, EmployeeActionAttribute.BOX_ID), kind); break;
             case EEmployeeAction.TakeHarvestBox: takeHarvestBox(employee); break;
             case EEmployeeAction.TakeBoxWithCommodity: takeBoxWithCommodity(employee, p); break;
-            case EEmployeeAction.PutBox: putBox(employee, p, () => employee.onActionDone(kind)); break;
+            case EEmployeeAction.PutBox: putBoxThenEnd(employee, p, kind); break;
             case EEmployeeAction.PutBoxToInventory: putBoxToInventory(employee, p); break;
             case EEmployeeAction.PutBoxToInventoryStorage: putBoxToInventoryStorage(employee, p); break;
             case EEmployeeAction.TakeNutrient: takeNutrient(employee, p); break;
@@ -313,6 +318,10 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
                 break;
         }
     }
+
+    // The steps that end from a callback make their closure here, so that every other step routes without one.
+    private void takeBoxThenEnd(IOnlineEmployee employee, int boxId, EEmployeeAction kind) => takeBox(employee, boxId, () => employee.onActionDone(kind));
+    private void putBoxThenEnd(IOnlineEmployee employee, JsonObject p, EEmployeeAction kind) => putBox(employee, p, () => employee.onActionDone(kind));
 
     /// <summary>The type a harvest was commanded for; None when unnamed.</summary>
     public static ECommodityType harvestType(JsonObject p)

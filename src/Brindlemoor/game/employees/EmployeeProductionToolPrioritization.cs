@@ -14,28 +14,50 @@ namespace Tidewell.Employees;
 public class EmployeeProductionToolPrioritization
 {
     private readonly List<IBoxObject> boxes = new();
+    private readonly List<IBoxObject> read = new();
+    private readonly List<IProductionTool> waiting = new();
+    // The managers' look-ups as delegates, made once per manager rather than once a check.
+    private BoxManager? boundBoxes;
+    private Action<List<IBoxObject>>? allBoxes;
+    private InventoryManagerMediator? boundInventory;
+    private EmployeeRackPrioritization.SlotFinder? slotFinder;
 
     public ProductionToolBoxPair findProductionToolBoxPair(PlayerToProductionToolMediator? tools, BoxManager? boxManager, InventoryManagerMediator? inventory)
     {
         if (tools is null || !tools || boxManager is null || !boxManager || inventory is null || !inventory) return ProductionToolBoxPair.Empty;
-        return choose(tools.findProductionToolsWithState(EProductionToolState.WAITING_INGREDIENT), boxManager.getAllAvailableHarvestBoxes,
-            EmployeeRackPrioritization.isInStorage, inventory.getInventoryDataWithStateAndCommodity);
+        tools.findProductionToolsWithState(EProductionToolState.WAITING_INGREDIENT, waiting);
+        if (waiting.Count == 0) return ProductionToolBoxPair.Empty;
+        if (!ReferenceEquals(boundBoxes, boxManager) || allBoxes is null)
+        {
+            boundBoxes = boxManager;
+            allBoxes = boxManager.getAllAvailableHarvestBoxes;
+        }
+        return choose(waiting, allBoxes, EmployeeRackPrioritization.isInStorage, EmployeeRackPrioritization.slotsOf(inventory, ref boundInventory, ref slotFinder));
     }
 
-    public ProductionToolBoxPair choose(IEnumerable<IProductionTool> waiting, Func<IEnumerable<IBoxObject>> allBoxes, Func<IBoxObject, bool> inStorage, EmployeeRackPrioritization.SlotFinder slots)
+    public ProductionToolBoxPair choose(IReadOnlyList<IProductionTool> waiting, Action<List<IBoxObject>> allBoxes, Func<IBoxObject, bool> inStorage, EmployeeRackPrioritization.SlotFinder slots)
     {
-        foreach (var tool in waiting)
+        bool boxesRead = false;
+        for (int t = 0; t < waiting.Count; t++)
         {
+            var tool = waiting[t];
             if (tool?.getRecipeIngredients() is not { } ingredients) continue;
-            foreach (var ingredient in ingredients)
+            for (int k = 0; k < ingredients.Count; k++)
             {
+                var ingredient = ingredients[k];
                 if (ingredient?.commodity is not { } commodity) continue;
                 int id = commodity.getId();
                 var quality = ingredient.qualityState;
                 if (!tool.isCanBeFilledWithCommodityId(id, quality)) continue;
-                boxes.Clear();
-                foreach (var b in allBoxes()) if (!inStorage(b)) boxes.Add(b);
-                foreach (var b in allBoxes()) if (inStorage(b)) boxes.Add(b);
+                // The boxes are read once a check: nothing the walk does moves them.
+                if (!boxesRead)
+                {
+                    boxesRead = true;
+                    boxes.Clear();
+                    read.Clear();
+                    allBoxes(read);
+                    EmployeeRackPrioritization.freeFirst(read, inStorage, boxes);
+                }
                 for (int i = 0; i < boxes.Count; i++)
                     if (boxes[i].getCommodityPersistentId() == id && boxes[i].getCarryingQualityState() == quality) return new ProductionToolBoxPair(tool, boxes[i], null);
                 if (slots(EInventorySlotState.PRODUCTION_TOOL, id, commodity.commodityType, quality) is { } slot) return new ProductionToolBoxPair(tool, null, slot);

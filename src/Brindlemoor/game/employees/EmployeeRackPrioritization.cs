@@ -20,26 +20,46 @@ public class EmployeeRackPrioritization
 
     private readonly List<IRackObject> racks = new();
     private readonly Dictionary<ECommodityType, List<IBoxObject>> boxesByType = new();
+    private readonly List<IBoxObject> read = new();
+    // The managers' look-ups as delegates, made once per manager rather than once a check.
+    private BoxManager? boundBoxes;
+    private Action<ECommodityType, List<IBoxObject>>? boxesOfType;
+    private InventoryManagerMediator? boundInventory;
+    private SlotFinder? slotFinder;
+    private static readonly SlotFinder s_noSlots = static (_, _, _, _) => null;
 
     public RackBoxPair getRackHarvestBoxPair(RackManager? rackManager, BoxManager? boxManager, InventoryManagerMediator? inventory, SceneObject? employee)
     {
         if (rackManager is null || !rackManager || boxManager is null || !boxManager) return RackBoxPair.Empty;
-        racks.Clear();
-        foreach (var r in rackManager.getAvailableRestockableRacks()) racks.Add(r);
-        SlotFinder slots = inventory is not null && inventory
-            ? inventory.getInventoryDataWithStateAndCommodity
-            : static (_, _, _, _) => null;
-        return choose(racks, boxManager.getAllAvailableHarvestBox, isInStorage, slots, employee);
+        rackManager.getAvailableRestockableRacks(racks);
+        if (!ReferenceEquals(boundBoxes, boxManager) || boxesOfType is null)
+        {
+            boundBoxes = boxManager;
+            boxesOfType = boxManager.getAllAvailableHarvestBox;
+        }
+        return choose(racks, boxesOfType, isInStorage, slotsOf(inventory, ref boundInventory, ref slotFinder), employee);
+    }
+
+    /// <summary>The storages' slot look-up as a delegate made once per mediator (none finds nothing).</summary>
+    public static SlotFinder slotsOf(InventoryManagerMediator? inventory, ref InventoryManagerMediator? bound, ref SlotFinder? finder)
+    {
+        if (inventory is null || !inventory) return s_noSlots;
+        if (!ReferenceEquals(bound, inventory) || finder is null)
+        {
+            bound = inventory;
+            finder = inventory.getInventoryDataWithStateAndCommodity;
+        }
+        return finder;
     }
 
     /// <summary>Whether a box is parked in a box-storage slot.</summary>
     public static bool isInStorage(IBoxObject box) => box is IInventoryStorageMember m && m.getSlotData() is not null;
 
     /// <summary>The choice over given racks, boxes by type and slots (the racks list is sorted in place).</summary>
-    public RackBoxPair choose(List<IRackObject> candidates, Func<ECommodityType, IEnumerable<IBoxObject>> boxesOfType, Func<IBoxObject, bool> inStorage, SlotFinder slots, SceneObject? employee)
+    public RackBoxPair choose(List<IRackObject> candidates, Action<ECommodityType, List<IBoxObject>> boxesOfType, Func<IBoxObject, bool> inStorage, SlotFinder slots, SceneObject? employee)
     {
         foreach (var list in boxesByType.Values) list.Clear();
-        int read = 0;
+        int seen = 0;
         // Fewest units first; a stable sort in place (no copies) keeps the manager's order among equals.
         sortByUnits(candidates);
         foreach (var rack in candidates)
@@ -52,11 +72,12 @@ public class EmployeeRackPrioritization
             if (type is ECommodityType.Plant or ECommodityType.Fish or ECommodityType.Food or ECommodityType.LivestockProduct)
             {
                 if (!boxesByType.TryGetValue(type, out var boxes)) boxesByType[type] = boxes = new List<IBoxObject>();
-                if ((read & (1 << (int)type)) == 0)
+                if ((seen & (1 << (int)type)) == 0)
                 {
-                    read |= 1 << (int)type;
-                    foreach (var b in boxesOfType(type)) if (!inStorage(b)) boxes.Add(b);
-                    foreach (var b in boxesOfType(type)) if (inStorage(b)) boxes.Add(b);
+                    seen |= 1 << (int)type;
+                    read.Clear();
+                    boxesOfType(type, read);
+                    freeFirst(read, inStorage, boxes);
                 }
                 box = chooseBox(commodityId, boxes, quality);
             }
@@ -66,6 +87,13 @@ public class EmployeeRackPrioritization
             if (slots(EInventorySlotState.SHELF, commodityId, type, quality) is { } slot) return new RackBoxPair(rack, null, slot);
         }
         return RackBoxPair.Empty;
+    }
+
+    /// <summary>Boxes into a list, the free ones first, then those parked in a storage, each in their order.</summary>
+    public static void freeFirst(List<IBoxObject> from, Func<IBoxObject, bool> inStorage, List<IBoxObject> into)
+    {
+        for (int i = 0; i < from.Count; i++) if (!inStorage(from[i])) into.Add(from[i]);
+        for (int i = 0; i < from.Count; i++) if (inStorage(from[i])) into.Add(from[i]);
     }
 
     /// <summary>An insertion sort by unit count, fewest first, equals in their order: a few dozen racks, sorted without allocating.</summary>

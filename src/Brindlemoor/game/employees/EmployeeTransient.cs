@@ -162,10 +162,18 @@ public class EmployeeTransient : Transient<EmployeeTransient>, IEmployeeTransien
     public List<EEmployeeFarmerStats> getPrioritizeStats()
     {
         var list = new List<EEmployeeFarmerStats>();
+        getPrioritizeStats(list);
+        return list;
+    }
+
+    /// <summary>The priorities into a caller's list (cleared first), the defaults when none are set: a task check reads them without allocating.</summary>
+    public void getPrioritizeStats(List<EEmployeeFarmerStats> into)
+    {
+        into.Clear();
         if (getAttributes()[FARMER_PRIORITIES] is JsonArray array)
-            foreach (var n in array)
-                if (n is not null && JsonConv.TryInt(n, out int v)) list.Add((EEmployeeFarmerStats)v);
-        return list.Count > 0 ? list : EEmployeeWorkTypeExtension.getDefaultPrioritize();
+            for (int i = 0; i < array.Count; i++)
+                if (array[i] is { } n && JsonConv.TryInt(n, out int v)) into.Add((EEmployeeFarmerStats)v);
+        if (into.Count == 0) EEmployeeWorkTypeExtension.addDefaultPrioritize(into);
     }
 
     public void setActivePriorities(List<bool> priorities)
@@ -178,10 +186,18 @@ public class EmployeeTransient : Transient<EmployeeTransient>, IEmployeeTransien
     public List<bool> getActivePriorities()
     {
         var list = new List<bool>();
+        getActivePriorities(list);
+        return list;
+    }
+
+    /// <summary>The switches into a caller's list (cleared first), all on when none are set.</summary>
+    public void getActivePriorities(List<bool> into)
+    {
+        into.Clear();
         if (getAttributes()[ACTIVE_PRIORITIES] is JsonArray array)
-            foreach (var n in array)
-                if (n is JsonValue v && v.TryGetValue(out bool b)) list.Add(b);
-        return list.Count > 0 ? list : EEmployeeWorkTypeExtension.getDefaultActivePriorities();
+            for (int i = 0; i < array.Count; i++)
+                if (array[i] is JsonValue v && v.TryGetValue(out bool b)) into.Add(b);
+        if (into.Count == 0) EEmployeeWorkTypeExtension.addDefaultActivePriorities(into);
     }
 
     public void setFired(bool fired) => setAttribute(FIRED, fired);

@@ -28,6 +28,18 @@ public interface IOnlineEmployee
     int getContractDays();
     List<EEmployeeFarmerStats> getPrioritizeTask();
     List<bool> getActivePriorities();
+    /// <summary>The priorities into a caller's list (cleared first); an employee with a record reads them without allocating.</summary>
+    void getPrioritizeTask(List<EEmployeeFarmerStats> into)
+    {
+        into.Clear();
+        into.AddRange(getPrioritizeTask());
+    }
+    /// <summary>The switches into a caller's list (cleared first).</summary>
+    void getActivePriorities(List<bool> into)
+    {
+        into.Clear();
+        into.AddRange(getActivePriorities());
+    }
     bool isFired();
     EEmployeeAction getCurrentEnumAction();
     JsonObject getCurrentActionParams();

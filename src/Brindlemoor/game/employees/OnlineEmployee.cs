@@ -133,6 +133,26 @@ public class OnlineEmployee : CorvaneNetworkBehaviour, IOnlineEmployee, IInterac
     public int getContractDays() => data?.getContractDays() ?? 0;
     public List<EEmployeeFarmerStats> getPrioritizeTask() => data?.getPrioritizeStats() ?? EEmployeeWorkTypeExtension.getDefaultPrioritize();
     public List<bool> getActivePriorities() => data?.getActivePriorities() ?? EEmployeeWorkTypeExtension.getDefaultActivePriorities();
+
+    public void getPrioritizeTask(List<EEmployeeFarmerStats> into)
+    {
+        if (data is null)
+        {
+            into.Clear();
+            EEmployeeWorkTypeExtension.addDefaultPrioritize(into);
+        }
+        else data.getPrioritizeStats(into);
+    }
+
+    public void getActivePriorities(List<bool> into)
+    {
+        if (data is null)
+        {
+            into.Clear();
+            EEmployeeWorkTypeExtension.addDefaultActivePriorities(into);
+        }
+        else data.getActivePriorities(into);
+    }
     public bool isFired() => data?.isFired() ?? false;
     public EmployeeActionStep? getNextAction() => data?.getNextAction();
     public EmployeeActionStep? peekNextAction() => data?.peekNextAction();

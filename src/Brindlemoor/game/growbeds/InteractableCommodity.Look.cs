@@ -172,6 +172,8 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
     public bool isInteractable() => interactable;
 
     /// <summary>The model the commodity shows now: ripe, dormant or its phase's.</summary>
+    private static readonly ContextLocal<HashSet<string>> s_warnedNoDormant = new(static () => new(StringComparer.Ordinal));
+
     public Template? getVisualTemplate()
     {
         if (persistent is null) return null;
@@ -183,7 +185,8 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
                 return persistent.getHarvestableTemplate() ?? phase;
             case ECommodityState.Dormant:
                 if (persistent.getDormantTemplate() is { } dormant) return dormant;
-                Log.Warning($"{persistent.getKey()} has no dormant model; the phase model stands in.");
+                // Once per kind: a dormant stand-in is redrawn every growth tick, and the warning is the same each time.
+                if (s_warnedNoDormant.Value.Add(persistent.getKey() ?? "")) Log.Warning($"{persistent.getKey()} has no dormant model; the phase model stands in.");
                 return phase;
             default:
                 return phase;

@@ -370,8 +370,19 @@ public class InteractableGrowbedInventory : LocalInventorySystem
     public IEnumerable<InteractableGrowbedItem> getAllAvailablePlantableGrowbedWithEmptyStorage(ECommodityType _type)
     {
         foreach (var b in growbedItems)
-            if (isFree(b) && b.isMovedOnce() && b.isEmployeePlantable() && !b.isStorageFull(_type.getGrowbedStorageType())) yield return b;
+            if (isPlantable(b, _type)) yield return b;
     }
+
+    /// <summary>The free plantable beds with room for that type, into a caller's list (cleared first).</summary>
+    public void getAllAvailablePlantableGrowbedWithEmptyStorage(ECommodityType _type, List<InteractableGrowbedItem> _into)
+    {
+        _into.Clear();
+        foreach (var b in growbedItems)
+            if (isPlantable(b, _type)) _into.Add(b);
+    }
+
+    private static bool isPlantable(InteractableGrowbedItem _bed, ECommodityType _type)
+        => isFree(_bed) && _bed.isMovedOnce() && _bed.isEmployeePlantable() && !_bed.isStorageFull(_type.getGrowbedStorageType());
 
     public InteractableGrowbedItem? getAvailableRandomGrowbedWithGrowingCommodity(ECommodityType _type)
         => pickRandom(growbedItems.Where(b => isFree(b) && b.isMovedOnce() && b.hasCommodityGrowing(_type)).ToList());

@@ -144,6 +144,13 @@ public partial class PlayerGrowbedMediator
     public IEnumerable<InteractableGrowbedItem> getAllAvailablePlantableGrowbedWithEmptyStorage(ECommodityType _commodityType)
         => manager()?.growbedInventory?.getAllAvailablePlantableGrowbedWithEmptyStorage(_commodityType) ?? Enumerable.Empty<InteractableGrowbedItem>();
 
+    /// <summary>The same beds into a caller's list (cleared first; left empty without a bed manager).</summary>
+    public void getAllAvailablePlantableGrowbedWithEmptyStorage(ECommodityType _commodityType, List<InteractableGrowbedItem> _into)
+    {
+        _into.Clear();
+        manager()?.growbedInventory?.getAllAvailablePlantableGrowbedWithEmptyStorage(_commodityType, _into);
+    }
+
     public InteractableGrowbedItem? getAvailableGrowbedWithNutrientEffectBelowThreshold() => manager()?.growbedInventory?.getAvailableGrowbedWithNutrientEffectBelowThreshold();
 
     public InteractableGrowbedItem? getAvailableRandomGrowbedWithGrowingCommodity(ECommodityType _commodityType)

@@ -44,9 +44,14 @@ public partial class InventoryManagerMediator
 
     // ---- the host's form ----
 
+    /// <summary>
+    /// The form is rebuilt at most once a frame, and only while a guest is connected: alone, a slot change
+    /// only marks it, and the first frame a guest is connected (before it is ready for the objects) brings
+    /// the form up to date, so a late joiner still gets the current one with the object.
+    /// </summary>
     protected override void LateUpdate()
     {
-        if (!dirty || !server_quietGuard() || !multiInventoryManager) return;
+        if (!dirty || !server_quietGuard() || !multiInventoryManager || NetworkServer.connections.Count == 0) return;
         dirty = false;
         var text = buildHostForm();
         if (text != form.Value) form.Value = text;

@@ -281,6 +281,13 @@ public partial class PlayerToProductionToolMediator
     public IEnumerable<IProductionTool> findProductionToolsWithState(EProductionToolState state)
         => productionToolManager?.findProductionToolsWithState(state) ?? Enumerable.Empty<IProductionTool>();
 
+    /// <summary>The same tools into a caller's list (cleared first; left empty without a tool manager).</summary>
+    public void findProductionToolsWithState(EProductionToolState state, List<IProductionTool> into)
+    {
+        into.Clear();
+        productionToolManager?.findProductionToolsWithState(state, into);
+    }
+
     public void disableProductionToolsInteracts() => productionToolManager?.disableProductionToolsInteracts();
 
     public void enableProductionToolsInteracts() => productionToolManager?.enableProductionToolsInteracts();

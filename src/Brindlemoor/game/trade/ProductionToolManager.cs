@@ -336,6 +336,14 @@ public class ProductionToolManager : MonoObject, IChooseRecipeHandler, IProducti
             if (tool && tool.getState() == state && !tool.isOwnerExist()) yield return tool;
     }
 
+    /// <summary>The same tools into a caller's list (cleared first).</summary>
+    public void findProductionToolsWithState(EProductionToolState state, List<IProductionTool> into)
+    {
+        into.Clear();
+        foreach (var tool in productionTools.Values)
+            if (tool && tool.getState() == state && !tool.isOwnerExist()) into.Add(tool);
+    }
+
     /// <summary>
     /// The placed tools holding finished results of that commodity at that quality (every batch is Special),
     /// in placing order: where a buyer contract's Special goods come from.

@@ -182,6 +182,33 @@ public class EmployeeDispatcherTests : GameplayTest
     }
 
     [Fact]
+    public void once_warm_the_planting_restock_and_supply_choices_allocate_nothing()
+    {
+        var dispatcher = EmployeeMediatorVDS.find()!;
+        var beds = new EmployeeGrowbedPrioritization();
+        var racks = new EmployeeRackPrioritization();
+        var tools = new EmployeeProductionToolPrioritization();
+        var employee = new SceneObject("An employee");
+        GrowbedBoxPair planting = default;
+        RackBoxPair restock = default;
+        void check()
+        {
+            planting = beds.getGrowbedSeedBoxPair(dispatcher.getGrowbedMediator(), dispatcher.getBoxManager());
+            restock = racks.getRackHarvestBoxPair(dispatcher.getRackManager(), dispatcher.getBoxManager(), dispatcher.getInventoryManagerMediator(), employee);
+            tools.findProductionToolBoxPair(dispatcher.getProductionToolMediator(), dispatcher.getBoxManager(), dispatcher.getInventoryManagerMediator());
+        }
+        // The first check makes the lists and delegates the later ones reuse.
+        check();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) check();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The starting store has stock for its racks and beds to walk: the restock walk finds work, not an empty store.
+        Assert.True(restock.rack is not null && restock.box is not null, $"the store offered no restock to choose: {restock}");
+        Assert.True(planting.isEmpty || planting.growbed is not null);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void a_rack_whose_focus_changed_on_the_way_takes_nothing_and_the_box_is_put_away_before_a_rest()
     {
         Prioritize(Trainee, (EEmployeeFarmerStats.Restock, true));

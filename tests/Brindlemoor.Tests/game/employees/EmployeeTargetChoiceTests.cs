@@ -87,7 +87,7 @@ public class EmployeeTargetChoiceTests : EngineTest
         var list = racks.Cast<IRackObject>().ToList();
         var all = boxes.ToList();
         var shelfSlots = (slots ?? Enumerable.Empty<Slot>()).ToList();
-        return new EmployeeRackPrioritization().choose(list, t => all.Where(b => b.type == t), b => ((Box)b).parked,
+        return new EmployeeRackPrioritization().choose(list, (t, into) => into.AddRange(all.Where(b => b.type == t)), b => ((Box)b).parked,
             (state, id, type, _) => state == EInventorySlotState.SHELF ? shelfSlots.FirstOrDefault(s => s.type == type && (id == -1 || s.commodity == id)) : null, employee);
     }
 
@@ -168,7 +168,7 @@ public class EmployeeTargetChoiceTests : EngineTest
         foreach (var type in new[] { ECommodityType.Plant, ECommodityType.Fish })
         {
             var boxes = seedBoxes.Where(b => b.type == type).Cast<IBoxObject>().ToList();
-            var (bed, box) = EmployeeGrowbedPrioritization.choose(beds.Where(b => b.type == type), static (b, t) => b.focus, type, boxes);
+            var (bed, box) = EmployeeGrowbedPrioritization.choose(beds.Where(b => b.type == type).ToList(), static (b, t) => b.focus, type, boxes);
             if (bed is not null && box is not null) return $"{bed.name} from {box.getObjectName()}";
         }
         return "none";

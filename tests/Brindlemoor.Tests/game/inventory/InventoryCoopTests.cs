@@ -108,4 +108,22 @@ public class InventoryCoopTests : GameplayTest
         Assert.Equal(("ROMAINE LETTUCE", "x0"), (storage.getSlot(1)!.slotTag!.inventoryTagView!.title_txt!.text, storage.getSlot(1)!.slotTag!.inventoryTagView!.quantity_txt!.text));
         Assert.Equal(1, storage.getSlot(1)!.getPersistentId());
     }
+    [Fact]
+    public void A_guest_joining_after_the_host_filled_a_slot_alone_sees_the_slot_filled()
+    {
+        var storage = Engine.World.FindFirst<MultiInventoryManager>()!.getInventories().Values.Single();
+        var crate = BoxManager.find()!.getSpawnedBox().Values.Single(b => b.getBoxType() == EBoxType.Harvest && b.getTransient()?.getCommodityId() == 1);
+        var mediator = Engine.World.FindFirst<InventoryManagerMediator>()!;
+        string? before = mediator.form.Value;
+        for (int i = 0; i < 3; i++) Assert.True(mediator.server_boxUnitToSlot(crate.getId(), storage.getId(), 1));
+        Step(5);
+        // Alone, the host only marks its form: nobody is there to read it.
+        Assert.Same(before, mediator.form.Value);
+
+        var report = _pair.RunGuest(new[] { "--join", $"127.0.0.1:{_port}" }, new[] { "gameplay", "storages" }, Pump);
+
+        Assert.True(report.ok, report.ToString());
+        var slot = SlotIn(report.Result("storages", 0)!, storage.getId(), 1);
+        Assert.Equal((3, 1), ((int)slot["quantity"]!, (int)slot["commodity"]!));
+    }
 }

@@ -54,8 +54,18 @@ public partial class RackManager
 
     public List<RackObject> getAvailableRestockableRacks()
     {
+        var list = new List<RackObject>();
+        getAvailableRestockableRacks(list);
+        return list;
+    }
+
+    /// <summary>The racks an employee may restock into a caller's list (cleared first): live, not full, not docked, not outlined.</summary>
+    public void getAvailableRestockableRacks<TRack>(List<TRack> into) where TRack : class, IRackObject
+    {
+        into.Clear();
         var docked = rackDock ? rackDock!.getDockableObject() : null;
-        return rackObjects.Where(r => r && !r.isFull() && !r.isAlwaysShowOutline() && !ReferenceEquals(r, docked)).ToList();
+        foreach (var r in rackObjects)
+            if (r && !r.isFull() && !r.isAlwaysShowOutline() && !ReferenceEquals(r, docked) && r is TRack rack) into.Add(rack);
     }
 
     // ---- drop zone ----
