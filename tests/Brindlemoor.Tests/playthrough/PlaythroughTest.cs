@@ -29,7 +29,7 @@ namespace Brindlemoor.Tests.Playthrough;
 /// record registry and save store, the pilot that plays it through the input, and the read-only looks
 /// at the world the steps decide and assert by.
 /// </summary>
-public abstract class PlaythroughTest : GameplayTest
+public abstract partial class PlaythroughTest : GameplayTest
 {
     protected readonly Pilot _pilot;
 

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Brindlemoor.Tests.Scenes;
+using Motrix;
+using Motrix.Testing;
+using Tidewell.Employees;
+using Tidewell.Flow;
+using Tidewell.Progression;
+using Tidewell.UI;
+using Tidewell.UI.Settings;
+using Tidewell.UI.Tablet;
+
+namespace Brindlemoor.Tests.Playthrough;
+
+/// <summary>
+/// A week of the store played through the input only, at the game's own clock: the story's chapters from
+/// a new game; the trainee hired on the Employee page with its top priority set, at work on the beds, the
+/// fish tank and the shelves while the player serves and restocks, and leaving when its contract runs
+/// out; the days' reports, the cash-flow chart, the stats, the challenges and the help pages read; the
+/// management terminal worked; the walking speed slowed on the settings screen; the game saved on day 4,
+/// loaded in a fresh start of the game with everything as it was, and played on to the end of day 7.
+/// It plays many game days: the default suite leaves it out, and CI runs it as a step of its own.
+/// </summary>
+[Trait("Category", "Long")]
+public class StoreWeekPlaythroughTests : StoryPlaythroughTest
+{
+    public StoreWeekPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output) => DayBookOutput = output;
+
+    /// <summary>Every work text the trainee has shown, in order, with where it stood.</summary>
+    private readonly List<string> _work = new();
+
+    private bool SawWork(string start) => _work.Any(w => w.StartsWith(start));
+
+    private string WorkSeen() => string.Join(" | ", _work.Select(w => w[..w.IndexOf('@')]).Distinct());
+
+    /// <summary>Notes the trainee's work text each frame (a look at the world, nothing more).</summary>
+    private void WatchTheTrainee()
+    {
+        Frames.Stepper = dt =>
+        {
+            Engine.Step(dt);
+            if (Worker() is { } worker && worker.getWorkStatusText() is { Length: > 0 } now && (_work.Count == 0 || !_work[^1].StartsWith(now)))
+                _work.Add($"{now}@{worker.Transform.Position:0.0}");
+        };
+    }
+
+    public override void Dispose()
+    {
+        Frames.Stepper = null;
+        base.Dispose();
+    }
+
+    /// <summary>The tablet opened on a page, read by <paramref name="read"/>, and closed.</summary>
+    private void ReadPage<T>(TabletViewState state, Action<T> read) where T : TabletViewPanel
+    {
+        OpenTablet();
+        OpenPage(state);
+        read((T)Tablet.getPanel(state)!);
+        CloseTablet();
+    }
+
+    [Fact]
+    public void A_week_is_played_with_the_trainee_at_work_the_reports_read_a_save_on_day_4_loaded_in_a_fresh_start_and_on_to_day_7()
+    {
+        PlayTheStoryChapters(Halfway.AfterTheChapters);
+
+        _pilot.Play("18 the shelf bought for the story carried out of the dock's drop zone into the store", () =>
+        {
+            WalkInFromTheGreenhouse();
+            var shelf = CarryTheNewShelfIntoTheStore();
+            Assert.False(shelf.isStillInDock(), "the new shelf is still in the drop zone");
+            Assert.True(GameplayLayout.Store.Contains(shelf.Transform.Position), $"the new shelf stands at {shelf.Transform.Position}, outside the store");
+        });
+
+        _pilot.Play("19 day 2 played with the cashier at the till, the shelves restocked from the dock's crates", () =>
+        {
+            PlayTheDay();
+            Assert.Equal(3, Time().day);
+        });
+
+        _pilot.Play("20 the trainee hired on the Employee page with Restocker as its top priority; tomato seedlings bought on the Crop page", () =>
+        {
+            HireTheTrainee((page, card) => SetTheTopPriority(page, card, "Restocker", othersOff: false));
+            // Picked for the first slot, Restocker swaps places with the kind that held it.
+            Assert.Equal(new[] { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.FoodRunner },
+                Employees.getEmployeePrioritizeStats(Trainee));
+            Assert.Equal(1, Employees.getRemainingContract(Trainee));
+            BuyTomatoSeedlings();
+            WatchTheTrainee();
+        });
+
+        _pilot.Play("21 day 3 played while the trainee plants and harvests the beds; its contract is down to 0", () =>
+        {
+            PlayTheDay();
+            Assert.True(SawWork("Planting"), $"the trainee never planted: {WorkSeen()}");
+            Assert.True(SawWork("Harvesting"), $"the trainee never harvested: {WorkSeen()}");
+            Assert.Equal(0, Employees.getRemainingContract(Trainee));
+            Assert.NotNull(Worker());
+        });
+
+        _pilot.Play("22 the tablet: the cash-flow chart shows every day ended, the stats page the units sold, the help pages a topic", () =>
+        {
+            int lastDay = Time().day - 1;
+            ReadPage<CashflowPanel>(TabletViewState.CASHFLOW, cash =>
+            {
+                Assert.Equal(lastDay, cash.lastShownDay);
+                Assert.False(cash.emptyMessage_txt!.SceneObject.ActiveInHierarchy);
+                Assert.Equal(Enumerable.Range(cash.firstShownDay, lastDay - cash.firstShownDay + 1).Select(d => $"Day {d}"),
+                    cash.chartGraph!.drawn("Day Label(Clone)").Select(o => o.GetComponent<Motrix.UI.TextLabel>()!.text));
+            });
+            ReadPage<ReportsPanel>(TabletViewState.REPORTS, stats =>
+            {
+                var recap = Tidewell.Recap.RecapManager.getInstance();
+                foreach (var row in stats.allTimeSelling!.rows)
+                    Assert.Equal($"{(int)recap.getSellingCommodity(row.getPersistent()!.getId())} Sold", row.countText!.text);
+                Assert.NotEqual("0 Sold", stats.allTimeSelling.rows.Single(r => r.getPersistent()!.getId() == TomatoId).countText!.text);
+            });
+            ReadPage<DocumentationPanel>(TabletViewState.DOCS_FEEDBACK, docs =>
+            {
+                var topic = Assert.IsType<DocsContentTips>(docs.getCurrentContentPanel());
+                Assert.Contains(topic.shownElements(), e => e.GetComponent<Motrix.UI.Image>() is { } i && i.sprite is not null);
+            });
+            Assert.True(Story.isFinished(), $"the story is not finished: {StoryText()}");
+        });
+
+        StoreSnapshot saved = null!;
+        StoryRecord story = null!;
+        _pilot.Play("23 day 4's morning: the walking speed slowed on the settings screen; Save Game in the pause menu into the second slot; another process loads it as saved", () =>
+        {
+            Assert.Equal(4, Time().day);
+            SlowTheWalkInTheSettings();
+            Assert.Equal(6f, Engine.World.FindFirst<Tidewell.Player.ThirdPersonController>()!.MoveSpeed, 3);
+            // Saved with no box in the trainee's hands or on its way down from them: such a box is saved where
+            // it was picked up, and comes back there.
+            _pilot.WaitFor(() => Worker()?.getCharacter()?.getCarryingEquipment() is null && Boxes.getSpawnedBox().Values.All(b => !b || !b.isMoving() && b.getOwner() is null),
+                "the trainee's hands empty and every box at rest", 60 * 60 * 2, WorkSeen);
+            saved = StoreSnapshot.Take();
+            story = SaveIntoTheSecondSlot();
+        });
+
+        _pilot.Play("24 the game started afresh on the same data folder: Load Game on the second slot brings the store back as it was, the trainee and the slow walk too", () =>
+        {
+            var loaded = LoadTheSecondSlot(throughTheMainMenu: false);
+            Assert.Equal(story, loaded);
+            Assert.Equal(saved, StoreSnapshot.Take());
+            Assert.Equal(6f, Prefs.GetFloat(SettingKey.WalkingSpeed));
+            Assert.Equal(6f, Engine.World.FindFirst<Tidewell.Player.ThirdPersonController>()!.MoveSpeed, 3);
+            Assert.True(StoryCashier(), "the story's cashier is not back at the counter");
+            _pilot.WaitFor(() => Worker() is not null, "the trainee's character after the load", 120);
+            WatchTheTrainee();
+        });
+
+        _pilot.Play("25 the store opened; the management terminal by the staff door worked and left", () =>
+        {
+            OpenTheStore();
+            WalkAlong(0.4f, new Vector3(54.9f, 0f, Aisle), new Vector3(54.9f, 0f, -18.5f));
+            WorkTheManagementTerminal();
+            WalkAlong(0.4f, new Vector3(54.9f, 0f, Aisle), new Vector3(WestAisle, 0f, Aisle));
+        });
+
+        _pilot.Play("26 day 4 played: the trainee restocks the shelves from the storage, and after the closing its contract is over and it leaves", () =>
+        {
+            PlayTheDay();
+            Assert.Equal(-1, Employees.getRemainingContract(Trainee));
+            if (_pilot.TryWaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == HoldsteadMediator.ContractTitle, 60)) AnswerOk(HoldsteadMediator.ContractTitle);
+            // It finishes the work in hand first.
+            _pilot.WaitFor(() => Worker() is null, "the trainee leaving", 60 * 60 * 3, WorkSeen);
+            Assert.False(Employees.isEmployeeHired(Trainee), "the trainee is still hired");
+            Assert.True(SawWork("Getting"), $"the trainee never took stock from the storage: {WorkSeen()}");
+            Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
+        });
+
+        _pilot.Play("27 days 5 to 7 played through, each closed at the sign with its report read", () =>
+        {
+            while (Time().day <= 7) PlayTheDay();
+            Assert.Equal(8, Time().day);
+            Assert.True(StoryCashier(), "the cashier left the counter");
+        });
+    }
+}
