@@ -2,7 +2,11 @@ using System.Numerics;
 using Brindlemoor.Tests.Scenes;
 using Motrix;
 using Motrix.Testing;
+using Motrix.Input;
+using Tidewell.Box;
 using Tidewell.Employees;
+using Tidewell.Store.Racks;
+using Tidewell.Trade;
 using Tidewell.Flow;
 using Tidewell.Progression;
 using Tidewell.UI;
@@ -24,6 +28,8 @@ namespace Brindlemoor.Tests.Playthrough;
 public class StoreWeekPlaythroughTests : StoryPlaythroughTest
 {
     public StoreWeekPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output) => DayBookOutput = output;
+
+    private const int JuiceId = 51;
 
     /// <summary>Every work text the trainee has shown, in order, with where it stood.</summary>
     private readonly List<string> _work = new();
@@ -77,22 +83,56 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(3, Time().day);
         });
 
-        _pilot.Play("20 the trainee hired on the Employee page with Restocker as its top priority; tomato seedlings bought on the Crop page", () =>
+        ProductionToolObject press = null!;
+        _pilot.Play("20 day 3's morning: a Juice Press bought on the Tools page; a crate of the dock's tomatoes carried into the production room and into it: its batch runs", () =>
+        {
+            int money = Players.getMoney();
+            OpenTablet();
+            OpenPage(TabletViewState.BUY_RACK);
+            var page = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+            var card = page.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "juice-press");
+            User.Click(card.buyButton!);
+            Step(3);
+            CloseTablet();
+            Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
+            press = Tools.getProductionTools().Values.Single();
+            WalkToTheProductionRoom();
+            WalkFromTheRoomToTheDock();
+            var tomatoes = StorageUnits.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
+                .Select(s => (BoxObject)s.members[^1]).FirstOrDefault(b => b.getCommodityPersistentId() == TomatoId && b.getCommodityCount() >= 4)
+                ?? throw new Xunit.Sdk.XunitException($"no crate of tomatoes on top of a rack's stack: {BoxList()}");
+            var top = tomatoes.Transform.Position;
+            Player.WalkTo(new Vector3(top.X - 1.6f, 0f, top.Z), 0.2f);
+            _pilot.ClickAt(top + new Vector3(0f, 0.14f, 0f));
+            _pilot.WaitFor(() => ReferenceEquals(Carried(), tomatoes), "the tomato crate in the hands", 120, () => $"carrying {Carried()?.getId()}, eye {Camera.main!.Transform.Position}");
+            WalkFromTheDockToTheRoom();
+            ClickThePress(press);
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.PROCESSING_INGREDIENT, "the press processing", 240, () => $"press {press.getState()} \"{press.requirement_txt?.text}\"");
+            // The rest of the tomatoes put down beside the press, out of the way.
+            Player.LookAt(new Vector3(_pilot.Position.X + 1.5f, 0f, _pilot.Position.Z + 0.5f));
+            Step(2);
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the tomato crate put down", 120);
+            WalkFromTheRoomToTheForecourt();
+        });
+
+        _pilot.Play("20b the trainee hired on the Employee page with Restocker as its top priority: the shelves are its work", () =>
         {
             HireTheTrainee((page, card) => SetTheTopPriority(page, card, "Restocker", othersOff: false));
             // Picked for the first slot, Restocker swaps places with the kind that held it.
             Assert.Equal(new[] { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.FoodRunner },
                 Employees.getEmployeePrioritizeStats(Trainee));
             Assert.Equal(1, Employees.getRemainingContract(Trainee));
-            BuyTomatoSeedlings();
             WatchTheTrainee();
+            // The shelves are the trainee's work now: the player leaves the dock's crates to it.
+            RestockFromTheDock = false;
         });
 
-        _pilot.Play("21 day 3 played while the trainee plants and harvests the beds; its contract is down to 0", () =>
+        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock; its contract is down to 0", () =>
         {
             PlayTheDay();
             Assert.True(SawWork("Planting"), $"the trainee never planted: {WorkSeen()}");
-            Assert.True(SawWork("Harvesting"), $"the trainee never harvested: {WorkSeen()}");
+            Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
             Assert.Equal(0, Employees.getRemainingContract(Trainee));
             Assert.NotNull(Worker());
         });
@@ -120,6 +160,46 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
                 Assert.Contains(topic.shownElements(), e => e.GetComponent<Motrix.UI.Image>() is { } i && i.sprite is not null);
             });
             Assert.True(Story.isFinished(), $"the story is not finished: {StoryText()}");
+        });
+
+        RackObject fridge = null!;
+        _pilot.Play("22b day 4's morning: the press's twelve bottles collected into a harvest box from the dispenser; a Deli Fridge bought on the Tools page, carried into the store and stocked with them", () =>
+        {
+            Assert.Equal(EProductionToolState.INGREDIENT_PROCESSED, press.getState());
+            WalkToTheProductionRoom();
+            WalkFromTheRoomToTheDock();
+            var box = TakeABoxFromTheDispenser();
+            WalkFromTheDockToTheRoom();
+            ClickThePress(press);
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.WAITING_INGREDIENT && press.getOwner() is null, "the bottles collected", 240, () => $"box {box.getCommodityCount()}");
+            Assert.Equal((12, JuiceId), (box.getCommodityCount(), box.getCommodityPersistentId()));
+            // The box of juice waits by the room's west wall while the fridge is fetched.
+            var spot = GameplayLayout.ProductionToolDrop.position + new Vector3(-1.2f, 0f, 2.0f);
+            Player.LookAt(spot, 0.5f);
+            Step(2);
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the box of juice put down", 120);
+
+            // Bought once in the store: it comes into the dock's drop zone, across the way back.
+            WalkFromTheRoomToTheStore();
+            int money = Players.getMoney();
+            OpenTablet();
+            OpenPage(TabletViewState.BUY_RACK);
+            var page = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+            var card = page.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "deli-fridge");
+            ScrollIntoView(card.buyButton!);
+            User.Click(card.buyButton!);
+            Step(3);
+            CloseTablet();
+            Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
+            fridge = CarryTheNewShelfIntoTheStore(place: 2);
+            Assert.Equal("deli-fridge", fridge.getPersistent()!.getKey());
+            WalkFromTheStoreToTheRoom();
+            PickUpBox(box);
+            WalkFromTheRoomToTheStore();
+            StockShelf(fridge);
+            Assert.Equal((12, JuiceId), (fridge.getCountCommodity(), fridge.getCommodityPersistentId()));
+            PutDownByTheWestWall(-36.2f);
         });
 
         StoreSnapshot saved = null!;
@@ -157,14 +237,16 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkAlong(0.4f, new Vector3(54.9f, 0f, Aisle), new Vector3(WestAisle, 0f, Aisle));
         });
 
-        _pilot.Play("26 day 4 played: the trainee restocks the shelves from the storage, and after the closing its contract is over and it leaves", () =>
+        _pilot.Play("26 day 4 played: the trainee harvests the beds and restocks from the storage, a customer buys the juice, and after the closing its contract is over and it leaves", () =>
         {
+            int juices = (int)Tidewell.Recap.RecapManager.getInstance().getSellingCommodity(JuiceId);
             PlayTheDay();
             Assert.Equal(-1, Employees.getRemainingContract(Trainee));
             if (_pilot.TryWaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == HoldsteadMediator.ContractTitle, 60)) AnswerOk(HoldsteadMediator.ContractTitle);
             // It finishes the work in hand first.
             _pilot.WaitFor(() => Worker() is null, "the trainee leaving", 60 * 60 * 3, WorkSeen);
             Assert.False(Employees.isEmployeeHired(Trainee), "the trainee is still hired");
+            Assert.True(Tidewell.Recap.RecapManager.getInstance().getSellingCommodity(JuiceId) > juices, $"no bottle of juice sold from the fridge ({Racks.getRacks().Single(r => r.getPersistent()?.getKey() == "deli-fridge").getCountCommodity()} left)");
             Assert.True(SawWork("Getting"), $"the trainee never took stock from the storage: {WorkSeen()}");
             Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
         });

@@ -37,11 +37,14 @@ public abstract partial class StoryPlaythroughTest
         WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
     }
 
-    /// <summary>The shelf bought for the story, held in the dock's drop zone, carried into the store and put down at a free rack place.</summary>
-    protected RackObject CarryTheNewShelfIntoTheStore()
+    /// <summary>The shelf bought (for the story, or later), held in the dock's drop zone, carried into the store and put down at a free rack place (the <paramref name="place"/>th).</summary>
+    protected RackObject CarryTheNewShelfIntoTheStore(int place = 1)
     {
         var shelf = (RackObject)RackSide.getRackDockRackObject()!;
-        WalkFromStoreToDock();
+        // Up the ramp to its top, beside the drop zone (a big one stands across the way on to the dock's lane).
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
+        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane));
+        WalkAlong(0.4f, new Vector3(RampFoot.X, 0f, BackLane), RampFoot);
         var zone = shelf.Transform.Position;
         WalkAlong(0.4f, new Vector3(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z));
         Player.WalkTo(new Vector3(zone.X - 2.2f, 0f, zone.Z), 0.3f);
@@ -51,7 +54,7 @@ public abstract partial class StoryPlaythroughTest
         WalkAlong(0.4f, new Vector3(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane));
         WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
         WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
-        var spot = GameplayLayout.RackRestorePoints[1].position;
+        var spot = GameplayLayout.RackRestorePoints[place].position;
         WalkAlong(0.3f, new Vector3(WestAisle, 0f, spot.Z + 2.6f), new Vector3(spot.X, 0f, spot.Z + 2.6f));
         PutDownAt(shelf.getSandboxItem()!, spot, new Vector3(0f, 0f, 0.3f), () => !shelf.isMoving() && !shelf.getSandboxItem()!.isPickedUp(), "shelf");
         WalkAlong(0.4f, new Vector3(WestAisle, 0f, spot.Z + 2.6f), new Vector3(WestAisle, 0f, Aisle));
@@ -117,5 +120,21 @@ public abstract partial class StoryPlaythroughTest
         _takings.Add(takings);
         _dayBook.Add($"day {day}: ${money} -> ${Players.getMoney()}, takings ${takings} from {customers} customers ({units} units), shelves {ShelvesText()}");
         DayBookOutput?.WriteLine(_dayBook[^1]);
+    }
+
+    /// <summary>From the store's west aisle round to the dock, across it and down its steps into the production room.</summary>
+    protected void WalkFromTheStoreToTheRoom()
+    {
+        WalkFromStoreToDock();
+        WalkAlong(0.4f, new Vector3(GameplayLayout.DockSteps.centre.X, 0f, GameplayLayout.Dock.min.Z + 1.5f));
+        WalkFromTheDockToTheRoom();
+    }
+
+    /// <summary>From the production room up onto the dock, across it and round to the store's west aisle.</summary>
+    protected void WalkFromTheRoomToTheStore()
+    {
+        WalkFromTheRoomToTheDock();
+        WalkAlong(0.4f, DockLane);
+        WalkFromDockToStore();
     }
 }
