@@ -43,21 +43,7 @@ public abstract partial class KeyboardPlaythroughTest
     }
 
     /// <summary>Scrolls the settings screen with the mouse wheel until the control is in view.</summary>
-    protected void RevealSetting(Component control)
-    {
-        var viewport = Settings.scrollView!.viewport!;
-        for (int i = 0; i < 200; i++)
-        {
-            var c = new Vector3[4];
-            viewport.GetWorldCorners(c);
-            float y = ScreenPoints.CenterOf(control.SceneObject.GetComponent<RectTransform>()!).Y;
-            if (y > c[0].Y + 30f && y < c[1].Y - 30f) return;
-            User.MoveMouseTo(ScreenPoints.ToPixel(ScreenPoints.CenterOf(viewport)));
-            InputVerbs.Source.Scroll(y < (c[0].Y + c[1].Y) / 2f ? -1f : 1f);
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException(control.SceneObject.Name + " never scrolled into view");
-    }
+    protected void RevealSetting(Component control) => ScrollIntoView(control, margin: 30f);
 
     /// <summary>A click on the settings slider, then the arrow keys to its end.</summary>
     protected void SliderToEnd(Slider slider, Key arrow)
@@ -114,8 +100,8 @@ public abstract partial class KeyboardPlaythroughTest
         Assert.Equal(ManagementPanel.IdlePriority, panel.virtualCamera.priority);
     }
 
-    /// <summary>Scrolls the list the control stands in with the mouse wheel until the control is in its view.</summary>
-    protected void ScrollIntoView(Component control)
+    /// <summary>Scrolls the list the control stands in with the mouse wheel until the control is in its view, <paramref name="margin"/> points from its edges.</summary>
+    protected void ScrollIntoView(Component control, float margin = 10f)
     {
         var scroll = control.GetComponentInParent<ScrollRect>();
         if (scroll is null) return;
@@ -125,7 +111,7 @@ public abstract partial class KeyboardPlaythroughTest
         {
             scroll.viewRect.GetWorldCorners(c);
             y = ScreenPoints.CenterOf(control.SceneObject.GetComponent<RectTransform>()!).Y;
-            if (y > c[0].Y + 10f && y < c[1].Y - 10f) return;
+            if (y > c[0].Y + margin && y < c[1].Y - margin) return;
             User.MoveMouseTo(ScreenPoints.ToPixel(ScreenPoints.CenterOf(scroll.viewRect)));
             InputVerbs.Source.Scroll(y < (c[0].Y + c[1].Y) / 2f ? -1f : 1f);
             Step();
