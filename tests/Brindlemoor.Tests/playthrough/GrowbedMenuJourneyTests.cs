@@ -34,10 +34,6 @@ public class GrowbedMenuJourneyTests : KeyboardPlaythroughTest
     private InteractableGrowbedItem Tank => Beds.getGrowbedItems().First(b => b.getIdGrowbed() == 2);
 
     /// <summary>From the field back round the store to the forecourt where the start boxes stand.</summary>
-    private void WalkFromFieldToForecourt()
-        => WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
-            new(EastLane, 0f, BackLane), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f));
-
     /// <summary>Carries the start box of that commodity to the bed's storage and clicks it until its units are in the bed.</summary>
     private void Deploy(int commodityId, InteractableGrowbedItem bed, InteractableGrowbedStorageObject slot)
     {

@@ -200,6 +200,11 @@ public abstract partial class PlaythroughTest : GameplayTest
             new(EastLane, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
     }
 
+    /// <summary>From inside the farm gate back out and round the east side of the store to the forecourt.</summary>
+    protected void WalkFromFieldToForecourt()
+        => WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
+            new(EastLane, 0f, BackLane), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f));
+
     protected void WalkFromFieldToStore()
     {
         WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane));

@@ -251,7 +251,25 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
         });
 
-        _pilot.Play("27 days 5 to 7 played through, each closed at the sign with its report read", () =>
+        _pilot.Play("27 day 5's morning: a Raised Bed's kit bought on the Farm page, laid out on the field for its price and built part by part into a new bed", () =>
+        {
+            int money = Players.getMoney(), beds = Beds.getGrowbedItems().Count;
+            BuyTheRaisedBedKit();
+            WalkToField();
+            WalkToSite();
+            LayTheKitOutOnTheSite();
+            Assert.Equal(money - 400, Players.getMoney());
+            for (int part = 0; part < 6 && TheKit() is not null; part++) CarryTheLoosePartOn();
+            _pilot.WaitFor(() => Beds.getGrowbedItems().Count == beds + 1, "the finished bed", 60);
+            Assert.True(Construction.isConstructionItemsEmpty(), "a kit is still on the field");
+            Assert.Equal("Raised Bed has been constructed", Toast());
+            // Back along the field's south side to the gate, and round to the forecourt, where the morning's store is opened.
+            WalkAlong(0.4f, new Vector3(BuildSite.X, 0f, -9.5f), new(GameplayLayout.FarmGate.position.X, 0f, -9.5f));
+            WalkFromFieldToForecourt();
+            WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+        });
+
+        _pilot.Play("28 days 5 to 7 played through, each closed at the sign with its report read", () =>
         {
             while (Time().day <= 7) PlayTheDay();
             Assert.Equal(8, Time().day);
