@@ -327,10 +327,7 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
         return chapters.Count == 0 || chapters[^1] == chapter;
     }
 
-    /// <summary>
-    /// Sets or clears the finished flag; finishing tells the subscribers, once: a story the record already
-    /// holds as finished (a load of it) is not announced again.
-    /// </summary>
+    /// <summary>Sets or clears the finished flag; finishing tells the subscribers.</summary>
     private bool checkFinished()
     {
         foreach (var chapter in table.getChapters())
@@ -339,10 +336,8 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
                 data!.setFinished(false);
                 return false;
             }
-        bool announced = data!.isFinished();
-        data.setFinished(true);
-        if (!announced)
-            foreach (var s in subscribers.ToArray()) s.onPlotTreeCompleted();
+        data!.setFinished(true);
+        foreach (var s in subscribers.ToArray()) s.onPlotTreeCompleted();
         return true;
     }
 

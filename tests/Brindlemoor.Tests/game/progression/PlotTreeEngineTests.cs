@@ -145,21 +145,6 @@ public class PlotTreeEngineTests : RecordTest
         Assert.Equal(2, s.getLatestChapterNumber());
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void a_load_of_a_finished_story_announces_its_end_only_if_the_record_had_not_marked_it(bool markedFinished)
-    {
-        var saved = PlotTreeTransient.make(trackInstance: true);
-        foreach (var k in new[] { "a1", "a2", "a3", "a4", "b1", "b2" }) saved.setKeyStatus(k, EPlotStatus.Claimed);
-        saved.setFinished(markedFinished);
-        var s = Start(Story());
-        Assert.True(s.isFinished());
-        Assert.Empty(s.getActiveKeys());
-        // A story finished and announced before the save is not announced again at each load.
-        Assert.Equal(markedFinished ? Array.Empty<string>() : new[] { "tree completed" }, ear.heard);
-    }
-
     [Fact]
     public void a_follower_waiting_on_an_unfinished_chapter_stays_inactive()
     {
