@@ -56,11 +56,11 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
     }
 
     /// <summary>The tablet opened on a page, read by <paramref name="read"/>, and closed.</summary>
-    private void ReadPage<T>(TabletViewState state, Action<T> read) where T : TabletViewPanel
+    private void ReadPage<T>(TabletViewState state, Action<T> read) where T : class
     {
         OpenTablet();
         OpenPage(state);
-        read((T)Tablet.getPanel(state)!);
+        read((T)(object)Tablet.getPanel(state)!);
         CloseTablet();
     }
 
@@ -137,7 +137,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.NotNull(Worker());
         });
 
-        _pilot.Play("22 the tablet: the cash-flow chart shows every day ended, the stats page the units sold, the help pages a topic", () =>
+        _pilot.Play("22 the tablet: the cash-flow chart shows every day ended, the stats page the units sold, a won challenge is claimed, the help pages show a topic", () =>
         {
             int lastDay = Time().day - 1;
             ReadPage<CashflowPanel>(TabletViewState.CASHFLOW, cash =>
@@ -153,6 +153,18 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
                 foreach (var row in stats.allTimeSelling!.rows)
                     Assert.Equal($"{(int)recap.getSellingCommodity(row.getPersistent()!.getId())} Sold", row.countText!.text);
                 Assert.NotEqual("0 Sold", stats.allTimeSelling.rows.Single(r => r.getPersistent()!.getId() == TomatoId).countText!.text);
+            });
+            ReadPage<ChallengesPanel>(TabletViewState.CHALLENGES, page =>
+            {
+                // The week's play has won a challenge: its reward claimed on the page.
+                var won = page.items.FirstOrDefault(c => c.claim_btn!.SceneObject.ActiveInHierarchy)
+                    ?? throw new Xunit.Sdk.XunitException($"no challenge to claim: {string.Join(", ", page.items.Select(c => c.getChallengeItem()!.persistent!.getKey()))}");
+                int before = int.Parse(page.diamond_txt!.text);
+                ScrollIntoView(won.claim_btn!);
+                User.Click(won.claim_btn!);
+                Step(3);
+                Assert.Equal(before + won.getChallengeItem()!.getReward(RewardKey.DIAMOND), int.Parse(page.diamond_txt!.text));
+                Assert.True(won.claimed_txt!.SceneObject.ActiveInHierarchy, "the challenge does not read claimed");
             });
             ReadPage<DocumentationPanel>(TabletViewState.DOCS_FEEDBACK, docs =>
             {
