@@ -281,10 +281,20 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
         });
 
+        _pilot.Play("27b the trainee hired again on the Employee page and tomato seedlings bought on the Crop page, for stock on the shelves again", () =>
+        {
+            HireTheTrainee();
+            BuyTomatoSeedlings();
+            _work.Clear();
+        });
+
         _pilot.Play("28 days 5 to 7 played through, each closed at the sign with its report read", () =>
         {
+            int days = _takings.Count;
             while (Time().day <= 7) PlayTheDay();
             Assert.Equal(8, Time().day);
+            Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
+            Assert.True(SawWork("Planting Tomato"), $"the trainee never planted the seedlings: {WorkSeen()}");
             Assert.True(StoryCashier(), "the cashier left the counter");
         });
     }
