@@ -26,7 +26,6 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
 {
     private static TabletView TabletView => Engine.World.FindFirst<TabletView>(includeInactive: true)!;
     private static OfferManager Offers => Engine.World.FindFirst<OfferManager>()!;
-    private static MarketingManager Campaigns => Engine.World.FindFirst<MarketingManager>()!;
     private static DeliveryManager Delivery => Engine.World.FindFirst<DeliveryManager>()!;
     private static HUDOfferCard HudCard => Engine.World.FindFirst<HUDOfferCard>(includeInactive: true)!;
     private static BuyMarketingPanel MarketingPage => (BuyMarketingPanel)TabletView.getPanel(TabletViewState.MARKETING)!;
@@ -147,21 +146,7 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         int campaignPrice = 0;
         _pilot.Play("3 the Marketing page: the flyer campaign subscribed and confirmed; its card reads Active", () =>
         {
-            int money = Players.getMoney();
-            OpenTablet(TabletViewState.MARKETING);
-            var flyer = MarketingPage.buyMarketingItems.Single(c => Campaigns.databaseMarketing!.getKey(c.getIdRackType()) == "flyer-run");
-            campaignPrice = Campaigns.databaseMarketing!.getBasePrice(flyer.getIdRackType());
-            Assert.True(flyer.subscribeButton!.interactable, $"the flyer run is not for sale with {money}");
-            User.Click(flyer.subscribeButton!);
-            Step(3);
-            AnswerYes(BuyMarketingPanel.ConfirmBuyTitle);
-            Step(3);
-            flyer = MarketingPage.buyMarketingItems.Single(c => c.getIdRackType() == flyer.getIdRackType());
-            Assert.Equal(BuyMarketingState.SUBSCRIBE, flyer.getState());
-            Assert.Equal("ACTIVE", flyer.active_txt!.text);
-            Assert.Equal(money - campaignPrice, Players.getMoney());
-            Assert.True(Engine.World.FindFirst<HUDMarketingCard>(includeInactive: true)!.SceneObject.ActiveSelf, "the HUD's campaign card is not shown");
-            CloseTablet();
+            campaignPrice = SubscribeTheFlyerRun();
         });
 
         _pilot.Play("4 the day played to its close and Start Next Day: the campaign brings its offers", () =>

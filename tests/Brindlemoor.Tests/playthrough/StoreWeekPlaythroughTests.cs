@@ -288,6 +288,14 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             _work.Clear();
         });
 
+        _pilot.Play("27c a flyer run bought on the Marketing page: while it runs customers come more often", () =>
+        {
+            Assert.Equal(1f, Campaigns.getMarketingNpcSpawnRateMultiplier());
+            SubscribeTheFlyerRun();
+            Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
+            Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
+        });
+
         _pilot.Play("28 days 5 to 7 played through, each closed at the sign with its report read", () =>
         {
             int days = _takings.Count;
@@ -295,6 +303,9 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(8, Time().day);
             Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
             Assert.True(SawWork("Planting Tomato"), $"the trainee never planted the seedlings: {WorkSeen()}");
+            // Below level 13 a campaign's days do not count down (nor do its offers come): it still draws customers.
+            Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
+            Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
             Assert.True(StoryCashier(), "the cashier left the counter");
         });
     }
