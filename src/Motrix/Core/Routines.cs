@@ -65,22 +65,56 @@ public abstract class AsyncOperation : CustomYield
 /// <summary>A running routine; yield it from another routine to wait for it.</summary>
 public sealed class Routine : YieldInstruction
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // The body that runs now, and the bodies waiting for a nested one to end (made only when one nests:
+    // most routines never do, and every flight or wait starts one).
+    internal IEnumerator? body;
+    private Stack<IEnumerator>? _waiting;
+
+    internal void Nest(IEnumerator nested)
+    {
+        (_waiting ??= new Stack<IEnumerator>()).Push(body!);
+        body = nested;
+    }
+
+    /// <summary>The running body ended: its parent goes on; false when there is none.</summary>
+    internal bool Unnest()
+    {
+        body = _waiting is { Count: > 0 } w ? w.Pop() : null;
+        return body is not null;
+    }
     internal Behaviour? owner;
     internal object? waitingOn;
     internal float resumeAt;
     internal bool realtime;
     internal int resumeFrame;
     internal bool stopped;
+    // In the scheduler's list (it lets a routine go at the end of the phase after it ended), and inside a step.
+    internal bool scheduled, advancing;
 
     internal Routine(Behaviour owner, IEnumerator body, string? name)
     {
         this.owner = owner;
         Name = name;
-        stack.Push(body);
+        this.body = body;
     }
 
-    public string? Name { get; }
+    /// <summary>Whether this ended routine may carry a new body: the scheduler has let it go and no step of it runs.</summary>
+    internal bool reusableBy(Behaviour b) => IsDone && !scheduled && !advancing && ReferenceEquals(owner, b);
+
+    internal void restart(IEnumerator body, string? name)
+    {
+        _waiting?.Clear();
+        this.body = body;
+        Name = name;
+        waitingOn = null;
+        resumeAt = 0f;
+        realtime = false;
+        resumeFrame = 0;
+        stopped = false;
+        IsDone = false;
+    }
+
+    public string? Name { get; private set; }
     public bool IsDone { get; internal set; }
     public Behaviour? Owner => owner;
 
@@ -106,11 +140,12 @@ internal sealed class RoutineScheduler
 
     public int Count => _active.Count;
 
-    public void Clear() { foreach (var r in _active) r.IsDone = true; _active.Clear(); }
+    public void Clear() { foreach (var r in _active) { r.IsDone = true; r.scheduled = false; } _active.Clear(); }
 
     public void Start(Routine r)
     {
         _active.Add(r);
+        r.scheduled = true;
         Advance(r); // a routine runs up to its first yield at once
     }
 
@@ -138,7 +173,12 @@ internal sealed class RoutineScheduler
             if (!Ready(r, kind)) continue;
             Advance(r);
         }
-        _active.RemoveAll(r => r.IsDone);
+        _active.RemoveAll(static r =>
+        {
+            if (!r.IsDone) return false;
+            r.scheduled = false;
+            return true;
+        });
     }
 
     private static RoutineWait KindOf(object? w) => w switch
@@ -183,10 +223,17 @@ internal sealed class RoutineScheduler
     /// <summary>Runs the routine's body until its next yield.</summary>
     private void Advance(Routine r)
     {
+        bool outer = !r.advancing;
+        r.advancing = true;
+        try { AdvanceSteps(r); }
+        finally { if (outer) r.advancing = false; }
+    }
+
+    private void AdvanceSteps(Routine r)
+    {
         while (true)
         {
-            if (r.stopped || r.stack.Count == 0) { Finish(r); return; }
-            var top = r.stack.Peek();
+            if (r.stopped || r.body is not { } top) { Finish(r); return; }
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -198,15 +245,14 @@ internal sealed class RoutineScheduler
             if (r.stopped) { Finish(r); return; }
             if (!moved)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0) { Finish(r); return; }
+                if (!r.Unnest()) { Finish(r); return; }
                 continue; // the parent body continues in the same frame
             }
             var y = top.Current;
             switch (y)
             {
                 case IEnumerator nested:
-                    r.stack.Push(nested); // nested bodies run inline
+                    r.Nest(nested); // nested bodies run inline
                     continue;
                 case WaitForSeconds ws:
                     r.waitingOn = ws; r.realtime = false; r.resumeAt = Time.time + ws.Seconds;
