@@ -16,13 +16,17 @@ using Tidewell.UI.Tablet;
 namespace Brindlemoor.Tests.Playthrough;
 
 /// <summary>
-/// A week of the store played through the input only, at the game's own clock: the story's chapters from
-/// a new game; the trainee hired on the Employee page with its top priority set, at work on the beds, the
-/// fish tank and the shelves while the player serves and restocks, and leaving when its contract runs
-/// out; the days' reports, the cash-flow chart, the stats, the challenges and the help pages read; the
-/// management terminal worked; the walking speed slowed on the settings screen; the game saved on day 4,
-/// loaded in a fresh start of the game with everything as it was, and played on to the end of day 7.
-/// It plays many game days: the default suite leaves it out, and CI runs it as a step of its own.
+/// A week of the store played through the input only, at the game's own clock, with no developer key:
+/// the story's chapters from a new game; a Juice Press bought on day 3 and fed a crate of the dock's
+/// tomatoes; the trainee hired on the Employee page with Restocker as its top priority, planting,
+/// harvesting and restocking while the player serves and the story's cashier works the till, and
+/// leaving when its contract runs out; the cash-flow chart, the stats, a won challenge and the help pages
+/// on the tablet; the press's bottles collected into a Deli Fridge carried into the store; the walking
+/// speed slowed on the settings screen; the game saved on day 4 and loaded in a fresh start of the game
+/// with the store as it was; the management terminal worked; a raised bed built from a Farm page kit, the
+/// trainee hired again and a flyer run bought on day 5; days played to the end of day 7, each closed at
+/// the sign with its report; and on day 8 the emptied fridge sold. It plays many game days: the default
+/// suite leaves it out, and CI runs it as a step of its own.
 /// </summary>
 [Trait("Category", "Long")]
 public class StoreWeekPlaythroughTests : StoryPlaythroughTest
@@ -307,6 +311,27 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
             Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
             Assert.True(StoryCashier(), "the cashier left the counter");
+        });
+
+        _pilot.Play("29 day 8's morning: in by the staff door, the emptied Deli Fridge sold with the sell key for its price", () =>
+        {
+            var fridge = Racks.getRacks().Single(r => r.getPersistent()?.getKey() == "deli-fridge");
+            Assert.Equal(0, fridge.getCountCommodity());
+            int money = Players.getMoney(), racks = Racks.getRacks().Count, price = fridge.getPersistent()!.getBasePrice();
+            WalkToField();
+            WalkFromFieldToStore();
+            var front = fridge.getRackPoint()!.Position;
+            float lane = front.Z > fridge.Transform.Position.Z ? Aisle : -30f, step = front.Z > fridge.Transform.Position.Z ? 0.3f : -0.3f;
+            WalkAlong(0.4f, new Vector3(WestAisle, 0f, lane), new(front.X, 0f, lane));
+            Player.WalkTo(front + new Vector3(0f, 0f, step), 0.3f);
+            Player.LookAt(fridge.Transform.Position + new Vector3(0f, 0.8f, 0f));
+            Step(3);
+            User.Tap(Key.C);
+            AnswerYes("Sell Shelf");
+            Step(3);
+            Assert.Equal(money + price, Players.getMoney());
+            Assert.Equal(racks - 1, Racks.getRacks().Count);
+            Assert.False(fridge, "the sold fridge still stands");
         });
     }
 }
