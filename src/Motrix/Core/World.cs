@@ -62,6 +62,29 @@ public sealed class World
         foreach (var r in kept) r.WakeSubtree();
     }
 
+    /// <summary>
+    /// Runs <paramref name="build"/>, which makes objects at run time (a branch under
+    /// <paramref name="under"/>, new roots, or both), with wake callbacks held back as while a scene is
+    /// built: the new objects wake together once it has returned, in hierarchy order, so a builder may
+    /// fill a component's fields after adding it even under an active parent. Objects already awake
+    /// are not called again.
+    /// </summary>
+    public T BuildHeld<T>(Func<T> build, Transform? under = null)
+    {
+        var scene = _activeScene;
+        int rootsBefore = scene.roots.Count;
+        SuspendWake();
+        try { return build(); }
+        finally
+        {
+            // New roots join the end of their scene's list.
+            var woken = new List<SceneObject>();
+            if (under is not null) woken.Add(under.SceneObject);
+            for (int i = Math.Min(rootsBefore, scene.roots.Count); i < scene.roots.Count; i++) woken.Add(scene.roots[i]);
+            ResumeWake(woken);
+        }
+    }
+
     private readonly List<SceneObject> _keptAliveWhileHeld = new();
 
     internal void KeptAlive(SceneObject root)
