@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brindlemoor.Scenes.Gameplay;
 using Motrix;
 using Motrix.Input;
 using Motrix.Testing;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindlemoor.Tests.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 using Motrix;
 using Motrix.Testing;
 using Motrix.Input;

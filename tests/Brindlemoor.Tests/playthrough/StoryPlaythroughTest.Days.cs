@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindlemoor.Tests.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 using Motrix;
 using Tidewell.Box;
 using Tidewell.Employees;
