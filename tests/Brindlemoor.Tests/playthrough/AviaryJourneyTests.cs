@@ -30,8 +30,6 @@ public class AviaryJourneyTests : KeyboardPlaythroughTest
     /// <summary>The lane down the dock between the plant stock's and the other stock's delivery rows.</summary>
     private const float DockLane = 59.3f;
 
-    private static ConstructionSystemManager Construction => ConstructionSystemManager.find()!;
-    private static ISandboxItemInteraction Hands => OnlineConstructionPart.localSandboxInteraction()!;
     private static InteractableGrowbedItem? Aviary() => Beds.getGrowbedItems().FirstOrDefault(b => b && b.getIdGrowbed() == 5);
     private static List<InteractableCommodity> Quail(InteractableGrowbedItem aviary) => aviary.getCommodities().Where(c => c && c.getPersistent()?.getKey() == "quail").ToList();
     private static DomesticatedBirdFlockController Flock(InteractableGrowbedItem aviary)

@@ -28,60 +28,12 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
 {
     private static TabletView TabletView => Engine.World.FindFirst<TabletView>(includeInactive: true)!;
     private static OfferManager Offers => Engine.World.FindFirst<OfferManager>()!;
-    private static MarketingManager Campaigns => Engine.World.FindFirst<MarketingManager>()!;
     private static DeliveryManager Delivery => Engine.World.FindFirst<DeliveryManager>()!;
     private static HUDOfferCard HudCard => Engine.World.FindFirst<HUDOfferCard>(includeInactive: true)!;
     private static BuyMarketingPanel MarketingPage => (BuyMarketingPanel)TabletView.getPanel(TabletViewState.MARKETING)!;
     private static ContractPanel ContractPage => (ContractPanel)TabletView.getPanel(TabletViewState.CONTRACT)!;
-    private static ProductionToolManager Tools => Engine.World.FindFirst<ProductionToolManager>()!;
     private static Tidewell.Box.InventoryStorageManager Units => Engine.World.FindFirst<Tidewell.Box.InventoryStorageManager>()!;
     private const int Tomato = 6, Juice = 51;
-
-    /// <summary>Where the player stands before the press, facing its front.</summary>
-    private static Vector3 BeforeThePress => GameplayLayout.ProductionToolDrop.position + new Vector3(0f, 0f, 1.5f);
-
-    /// <summary>From the forecourt round the store's east side to the production room's doorway and in, before the press.</summary>
-    private void WalkToTheProductionRoom()
-    {
-        var at = _pilot.Position;
-        var door = GameplayLayout.ProductionRoomDoorway.position;
-        WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -42f), new(EastLane, 0f, door.Z + 1.2f));
-        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z + 1.2f), new(door.X, 0f, door.Z - 1.2f), BeforeThePress);
-    }
-
-    /// <summary>From the press out of the room, up the dock's steps onto the dock.</summary>
-    private void WalkFromTheRoomToTheDock()
-    {
-        var door = GameplayLayout.ProductionRoomDoorway.position;
-        var steps = GameplayLayout.DockSteps;
-        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z - 1.2f), new(door.X, 0f, door.Z + 1.2f));
-        WalkAlong(0.3f, new Vector3(steps.centre.X, 0f, steps.min.Z - 0.8f), new(steps.centre.X, 0f, GameplayLayout.Dock.min.Z + 1.5f));
-    }
-
-    /// <summary>From the dock down its steps and back into the room, before the press.</summary>
-    private void WalkFromTheDockToTheRoom()
-    {
-        var door = GameplayLayout.ProductionRoomDoorway.position;
-        var steps = GameplayLayout.DockSteps;
-        WalkAlong(0.3f, new Vector3(steps.centre.X, 0f, GameplayLayout.Dock.min.Z + 1.5f), new(steps.centre.X, 0f, steps.min.Z - 0.8f));
-        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z + 1.2f), new(door.X, 0f, door.Z - 1.2f), BeforeThePress);
-    }
-
-    private void ClickThePress(ProductionToolObject press)
-    {
-        Player.LookAt(press.Transform.Position + new Vector3(0f, 0.6f, 0.3f), 1f);
-        Step(3);
-        User.Tap(MouseButton.Left);
-        Step(2);
-    }
-
-    /// <summary>From the press out of the room and round the store's east side back to the forecourt.</summary>
-    private void WalkFromTheRoomToTheForecourt()
-    {
-        var door = GameplayLayout.ProductionRoomDoorway.position;
-        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z - 1.2f), new(door.X, 0f, door.Z + 1.2f));
-        WalkAlong(0.4f, new Vector3(EastLane, 0f, door.Z + 1.2f), new(EastLane, 0f, -42f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f), new(46.5f, 0f, -44f));
-    }
 
     /// <summary>Scrolls the Contract page with the mouse wheel until the card is in view.</summary>
     private void Reveal(SingleContractItem card)
@@ -196,21 +148,7 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         int campaignPrice = 0;
         _pilot.Play("3 the Marketing page: the flyer campaign subscribed and confirmed; its card reads Active", () =>
         {
-            int money = Players.getMoney();
-            OpenTablet(TabletViewState.MARKETING);
-            var flyer = MarketingPage.buyMarketingItems.Single(c => Campaigns.databaseMarketing!.getKey(c.getIdRackType()) == "flyer-run");
-            campaignPrice = Campaigns.databaseMarketing!.getBasePrice(flyer.getIdRackType());
-            Assert.True(flyer.subscribeButton!.interactable, $"the flyer run is not for sale with {money}");
-            User.Click(flyer.subscribeButton!);
-            Step(3);
-            AnswerYes(BuyMarketingPanel.ConfirmBuyTitle);
-            Step(3);
-            flyer = MarketingPage.buyMarketingItems.Single(c => c.getIdRackType() == flyer.getIdRackType());
-            Assert.Equal(BuyMarketingState.SUBSCRIBE, flyer.getState());
-            Assert.Equal("ACTIVE", flyer.active_txt!.text);
-            Assert.Equal(money - campaignPrice, Players.getMoney());
-            Assert.True(Engine.World.FindFirst<HUDMarketingCard>(includeInactive: true)!.SceneObject.ActiveSelf, "the HUD's campaign card is not shown");
-            CloseTablet();
+            campaignPrice = SubscribeTheFlyerRun();
         });
 
         _pilot.Play("4 the day played to its close and Start Next Day: the campaign brings its offers", () =>

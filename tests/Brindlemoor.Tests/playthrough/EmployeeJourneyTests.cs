@@ -75,24 +75,9 @@ public class EmployeeJourneyTests : KeyboardPlaythroughTest
             Assert.True(Vector3.Distance(GameplayLayout.EmployeeDeployPoint.position, Worker()!.Transform.Position) < 0.3f, $"it appeared at {Worker()!.Transform.Position}");
 
             // Its priorities reordered in the editor: the first slot's list opened and Plant Harvester picked.
-            _pilot.WaitFor(() => card.prioritize_btn!.SceneObject.ActiveInHierarchy, "the trainee's Priorities button", 60);
-            User.Click(card.prioritize_btn!);
-            var editor = page.editPrioritizeView!;
-            _pilot.WaitFor(() => editor.isShown(), "the priority editor", 30);
-            var first = editor.editPrioritizes_dropdownList[0].dropdown!;
-            User.Click(first);
-            _pilot.WaitFor(() => first.isExpanded, "the first priority's list", 30);
-            User.Click(first.items[2].toggle!);
-            Step(2);
-            Assert.Equal("Plant Harvester", first.captionText!.text);
-            // The row's other kinds of work switched off, so that with nothing to gather the trainee strolls.
-            foreach (var slot in editor.editPrioritizes_dropdownList.Skip(1))
-                if (slot.isToggleActive()) User.Click(slot.activeToggle!);
-            Step(2);
-            User.Click(editor.ok_btn!);
-            _pilot.WaitFor(() => !editor.isShown(), "the editor closed", 30);
+            // With nothing to gather the trainee strolls: its other kinds of work are switched off.
+            SetTheTopPriority(page, card, "Plant Harvester", othersOff: true);
             Assert.Equal(EEmployeeFarmerStats.PlantHarvester, Employees.getEmployeePrioritizeStats(Trainee)[0]);
-            Assert.Equal("Plant Harvester", card.topPriority_txt!.text);
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => !tablet.isShown(), "the tablet closed", 60);
             _pilot.WaitFor(() => Worker() is not null, "the trainee's character", 30);

@@ -26,22 +26,12 @@ public class EmployeeTaskJourneyTests : KeyboardPlaythroughTest
     private static OnlineEmployeeManager Employees => OnlineEmployeeManager.find()!;
     private static OnlineEmployee? Worker() => Engine.World.FindFirst<OnlineEmployee>();
     private const int Trainee = 2, TilapiaId = 10, FishTank = 2;
-    private static ProductionToolManager Tools => Engine.World.FindFirst<ProductionToolManager>()!;
 
     /// <summary>Where a watched text was seen ("text@&lt;x, y, z&gt;"), on the ground plane.</summary>
     private static Vector2 Flat(string where)
     {
         var v = where[(where.LastIndexOf('@') + 2)..^1].Split(',');
         return new Vector2(float.Parse(v[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(v[2], System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>From the forecourt round the store's east side to the production room's doorway and in, before the drop zone.</summary>
-    private void WalkToTheProductionRoom()
-    {
-        var at = _pilot.Position;
-        var door = GameplayLayout.ProductionRoomDoorway.position;
-        WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -42f), new(EastLane, 0f, door.Z + 1.2f));
-        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z + 1.2f), new(door.X, 0f, door.Z - 1.2f), GameplayLayout.ProductionToolDrop.position + new Vector3(0f, 0f, 1.5f));
     }
 
     /// <summary>On the open tablet's Employee page, the trainee's Priorities: its Food Runner slot switched on or off and OK.</summary>
@@ -68,8 +58,7 @@ public class EmployeeTaskJourneyTests : KeyboardPlaythroughTest
     /// <summary>Holds Interact on the press until it is picked up, looks at the spot (nearer until it may stand there) and puts it down.</summary>
     private void MovePress(ProductionToolObject press, Vector3 spot)
     {
-        var target = press.interactableObjects[0].SceneObject.GetComponent<BoxCollider>() is { } box ? box.bounds.center : press.Transform.Position;
-        Player.LookAt(target, 0.5f);
+        Player.LookAt(HoldTargetOf(press), 0.5f);
         Step(3);
         Assert.Contains("to move production tool", PromptText());
         var interact = PlayerVerbs.Action(PlayerVerbs.Actions.Interact);

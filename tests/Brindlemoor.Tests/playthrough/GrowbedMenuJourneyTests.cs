@@ -32,16 +32,11 @@ public class GrowbedMenuJourneyTests : KeyboardPlaythroughTest
     private static GrowbedFocusCommoditiesView EmployeeSettings => GrowbedFocusCommoditiesView.getInstance()!;
     private static FocusCommoditySelectorView Picker => FocusCommoditySelectorView.getInstance()!;
     private static PauseMenuView Pause => Engine.World.FindFirst<PauseMenuView>(includeInactive: true)!;
-    private static SettingView Settings => Engine.World.FindFirst<SettingView>(includeInactive: true)!;
 
     private InteractableGrowbedItem RaisedBed1 => Beds.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
     private InteractableGrowbedItem Tank => Beds.getGrowbedItems().First(b => b.getIdGrowbed() == 2);
 
     /// <summary>From the field back round the store to the forecourt where the start boxes stand.</summary>
-    private void WalkFromFieldToForecourt()
-        => WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
-            new(EastLane, 0f, BackLane), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f));
-
     /// <summary>Carries the start box of that commodity to the bed's storage and clicks it until its units are in the bed.</summary>
     private void Deploy(int commodityId, InteractableGrowbedItem bed, InteractableGrowbedStorageObject slot)
     {
@@ -59,23 +54,6 @@ public class GrowbedMenuJourneyTests : KeyboardPlaythroughTest
         Player.LookAt(new Vector3(_pilot.Position.X - 1.6f, 0f, _pilot.Position.Z - 0.6f));
         User.Tap(MouseButton.Right);
         _pilot.WaitFor(() => Carried() is null, "the box put down", 120);
-    }
-
-    /// <summary>Scrolls the settings screen with the mouse wheel until the control is in view.</summary>
-    private void Reveal(Component control)
-    {
-        var viewport = Settings.scrollView!.viewport!;
-        for (int i = 0; i < 200; i++)
-        {
-            var c = new Vector3[4];
-            viewport.GetWorldCorners(c);
-            float y = ScreenPoints.CenterOf(control.SceneObject.GetComponent<RectTransform>()!).Y;
-            if (y > c[0].Y + 30f && y < c[1].Y - 30f) return;
-            User.MoveMouseTo(ScreenPoints.ToPixel(ScreenPoints.CenterOf(viewport)));
-            Motrix.Testing.InputVerbs.Source.Scroll(y < (c[0].Y + c[1].Y) / 2f ? -1f : 1f);
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException(control.SceneObject.Name + " never scrolled into view");
     }
 
     private float FishTravel()
@@ -166,20 +144,13 @@ public class GrowbedMenuJourneyTests : KeyboardPlaythroughTest
             WalkFromFieldToForecourt();
             Deploy(TilapiaId, tank, (InteractableGrowbedStorageObject)tank.getFishStorage()!);
             Assert.True(FishTravel() > 0.01f, "the tank's fish did not move");
-            User.Tap(Key.Escape);
-            _pilot.WaitFor(() => Pause.isShown(), "the pause menu", 30);
-            User.Click(Pause.setting_btn!);
-            _pilot.WaitFor(() => Settings.isShown(), "the settings screen", 30);
+            OpenSettings();
             var fish = Settings.groupSettings.OfType<PreferencesSettingGroup>().Single().fishAnimation!;
-            Reveal(fish.choiceContainer!.radioTextButtons[0].button!);
+            RevealSetting(fish.choiceContainer!.radioTextButtons[0].button!);
             User.Click(fish.choiceContainer.radioTextButtons[0].button!);
             User.Click(Settings.applySetting_btn!);
             Assert.False(BaseFlockManager.isFlockEnabled());
-            User.Click(Settings.closeSetting_btn!);
-            _pilot.WaitFor(() => !Settings.isShown(), "the settings screen closed", 30);
-            User.Tap(Key.Escape);
-            _pilot.WaitFor(() => !Pause.isShown(), "the pause menu closed", 30);
-            Step(3);
+            CloseSettingsAndResume();
             Assert.Equal(0f, FishTravel());
         });
 

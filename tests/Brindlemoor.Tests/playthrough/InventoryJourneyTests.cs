@@ -26,7 +26,6 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
     private static MultiInventoryManager Collection => Engine.World.FindFirst<MultiInventoryManager>()!;
     private static InventoryManager StartStorage => Collection.getInventories().Values.First();
     private static InventorySlotTagView Tag(InventoryManager storage, int slot) => storage.getSlot(slot)!.slotTag!.inventoryTagView!;
-    private static string Toast() => NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text ?? "";
 
     /// <summary>Stands a step and a half before the storage's slot and aims at the middle of its cell.</summary>
     private void AimAtSlot(InventoryManager storage, int slotId)

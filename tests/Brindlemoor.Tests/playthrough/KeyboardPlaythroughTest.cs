@@ -23,7 +23,7 @@ namespace Brindlemoor.Tests.Playthrough;
 /// The verbs the keyboard-and-mouse playthroughs share: tablet pages clicked open, boxes picked up,
 /// doors and signs used, questions answered, the counter taken and customers served by cash or card.
 /// </summary>
-public abstract class KeyboardPlaythroughTest : PlaythroughTest
+public abstract partial class KeyboardPlaythroughTest : PlaythroughTest
 {
     protected void OpenPage(TabletViewState state)
     {

@@ -32,7 +32,7 @@ namespace Brindlemoor.Tests.Playthrough;
 /// record registry and save store, the pilot that plays it through the input, and the read-only looks
 /// at the world the steps decide and assert by.
 /// </summary>
-public abstract class PlaythroughTest : GameplayTest
+public abstract partial class PlaythroughTest : GameplayTest
 {
     protected readonly Pilot _pilot;
 
@@ -202,6 +202,11 @@ public abstract class PlaythroughTest : GameplayTest
         WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -40f),
             new(EastLane, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
     }
+
+    /// <summary>From inside the farm gate back out and round the east side of the store to the forecourt.</summary>
+    protected void WalkFromFieldToForecourt()
+        => WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
+            new(EastLane, 0f, BackLane), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f));
 
     protected void WalkFromFieldToStore()
     {

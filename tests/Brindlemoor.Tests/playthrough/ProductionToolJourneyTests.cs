@@ -28,47 +28,7 @@ namespace Brindlemoor.Tests.Playthrough;
 public class ProductionToolJourneyTests : KeyboardPlaythroughTest
 {
     private const int Tomato = 6, Juice = 51;
-    private static ProductionToolManager Tools => Engine.World.FindFirst<ProductionToolManager>()!;
     private static InventoryStorageManager Units => Engine.World.FindFirst<InventoryStorageManager>()!;
-
-    /// <summary>Where the player stands before the press, facing its front.</summary>
-    private static Vector3 BeforeThePress => GameplayLayout.ProductionToolDrop.position + new Vector3(0f, 0f, 1.5f);
-
-    /// <summary>From the forecourt round the store's east side to the production room's doorway and in, before the press.</summary>
-    private void WalkToTheProductionRoom()
-    {
-        var at = _pilot.Position;
-        var door = GameplayLayout.ProductionRoomDoorway.position;
-        WalkAlong(0.4f, new Vector3(46.5f, 0f, at.Z), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -42f), new(EastLane, 0f, door.Z + 1.2f));
-        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z + 1.2f), new(door.X, 0f, door.Z - 1.2f), BeforeThePress);
-    }
-
-    /// <summary>From the press out of the room, up the dock's steps onto the dock.</summary>
-    private void WalkFromTheRoomToTheDock()
-    {
-        var door = GameplayLayout.ProductionRoomDoorway.position;
-        var steps = GameplayLayout.DockSteps;
-        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z - 1.2f), new(door.X, 0f, door.Z + 1.2f));
-        WalkAlong(0.3f, new Vector3(steps.centre.X, 0f, steps.min.Z - 0.8f), new(steps.centre.X, 0f, GameplayLayout.Dock.min.Z + 1.5f));
-    }
-
-    /// <summary>From the dock down its steps and back into the room, before the press.</summary>
-    private void WalkFromTheDockToTheRoom()
-    {
-        var door = GameplayLayout.ProductionRoomDoorway.position;
-        var steps = GameplayLayout.DockSteps;
-        WalkAlong(0.3f, new Vector3(steps.centre.X, 0f, GameplayLayout.Dock.min.Z + 1.5f), new(steps.centre.X, 0f, steps.min.Z - 0.8f));
-        WalkAlong(0.15f, new Vector3(door.X, 0f, door.Z + 1.2f), new(door.X, 0f, door.Z - 1.2f), BeforeThePress);
-    }
-
-    private void ClickThePress(ProductionToolObject press)
-    {
-        Player.LookAt(press.Transform.Position + new Vector3(0f, 0.6f, 0.3f), 1f);
-        Step(3);
-        Assert.Contains(press.getState() == EProductionToolState.INGREDIENT_PROCESSED ? "to collect production result" : "to supply ingredients", PromptText());
-        User.Tap(MouseButton.Left);
-        Step(2);
-    }
 
     private static GlobalConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
 
@@ -272,8 +232,7 @@ public class ProductionToolJourneyTests : KeyboardPlaythroughTest
             var card = page.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "deli-fridge");
             int price = card.getRackPersistent()!.getBasePrice();
             // The card stands in a lower row of the page: scrolled into view with the mouse wheel.
-            var scroll = page.GetComponentInParent<ScrollRect>() ?? page.GetComponentInChildren<ScrollRect>(includeInactive: true);
-            if (scroll is not null) Reveal(scroll, card.buyButton!);
+            ScrollIntoView(card.buyButton!);
             User.Click(card.buyButton!);
             Step(3);
             Assert.True(money - price == Players.getMoney(), $"the fridge was not bought ({card.getState()}, button at {card.buyButton!.Transform.Position}); toasts {Toasts()}");
@@ -363,23 +322,6 @@ public class ProductionToolJourneyTests : KeyboardPlaythroughTest
         });
     }
 
-    /// <summary>Scrolls the page with the mouse wheel until the control is in view.</summary>
-    private void Reveal(ScrollRect scroll, Component control)
-    {
-        var viewport = scroll.viewport ?? scroll.GetComponent<RectTransform>()!;
-        for (int i = 0; i < 200; i++)
-        {
-            var c = new Vector3[4];
-            viewport.GetWorldCorners(c);
-            float y = ScreenPoints.CenterOf(control.SceneObject.GetComponent<RectTransform>()!).Y;
-            if (y > c[0].Y + 30f && y < c[1].Y - 30f) return;
-            User.MoveMouseTo(ScreenPoints.ToPixel(ScreenPoints.CenterOf(viewport)));
-            Motrix.Testing.InputVerbs.Source.Scroll(y < (c[0].Y + c[1].Y) / 2f ? -1f : 1f);
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException(control.SceneObject.Name + " never scrolled into view");
-    }
-
     private static Vector3 RackHoldTargetOf(RackObject rack)
         => rack.interactableObject!.SceneObject.GetComponent<BoxCollider>() is { } box ? box.bounds.center : rack.Transform.Position;
 
@@ -391,6 +333,4 @@ public class ProductionToolJourneyTests : KeyboardPlaythroughTest
 
     private static bool Moving => PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.MovingObject);
 
-    private static Vector3 HoldTargetOf(ProductionToolObject tool)
-        => tool.interactableObjects[0].SceneObject.GetComponent<BoxCollider>() is { } box ? box.bounds.center : tool.Transform.Position;
 }

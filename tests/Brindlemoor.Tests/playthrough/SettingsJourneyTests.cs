@@ -24,54 +24,8 @@ namespace Brindlemoor.Tests.Playthrough;
 /// </summary>
 public class SettingsJourneyTests : KeyboardPlaythroughTest
 {
-    private static PauseMenuView Menu => Engine.World.FindFirst<PauseMenuView>(includeInactive: true)!;
-    private static SettingView Settings => Engine.World.FindFirst<SettingView>(includeInactive: true)!;
     private static float Channel(string key) => SoundManager.getInstance().getAudioSource(key, false)!.volume;
     private static SceneObject? Selected => EventSystem.current?.currentSelected;
-
-    private void OpenSettings()
-    {
-        User.Tap(Key.Escape);
-        _pilot.WaitFor(() => Menu.isShown(), "the pause menu", 30);
-        User.Click(Menu.setting_btn!);
-        _pilot.WaitFor(() => Settings.isShown(), "the settings screen", 30);
-        Assert.True(Menu.isShown(), "the pause menu closed under the settings screen");
-    }
-
-    private void CloseSettingsAndResume()
-    {
-        User.Click(Settings.closeSetting_btn!);
-        _pilot.WaitFor(() => !Settings.isShown(), "the settings screen closed", 30);
-        Assert.True(Menu.isShown(), "closing the settings left no pause menu");
-        User.Tap(Key.Escape);
-        _pilot.WaitFor(() => !Menu.isShown(), "the pause menu closed", 30);
-        Step(3);
-    }
-
-    /// <summary>Scrolls the screen with the mouse wheel until the control is in view.</summary>
-    private void Reveal(Component control)
-    {
-        var viewport = Settings.scrollView!.viewport!;
-        for (int i = 0; i < 200; i++)
-        {
-            var c = new Vector3[4];
-            viewport.GetWorldCorners(c);
-            float y = ScreenPoints.CenterOf(control.SceneObject.GetComponent<RectTransform>()!).Y;
-            if (y > c[0].Y + 30f && y < c[1].Y - 30f) return;
-            User.MoveMouseTo(ScreenPoints.ToPixel(ScreenPoints.CenterOf(viewport)));
-            InputVerbs.Source.Scroll(y < (c[0].Y + c[1].Y) / 2f ? -1f : 1f);
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException(control.SceneObject.Name + " never scrolled into view");
-    }
-
-    /// <summary>A click on the slider, then the arrow keys to its end.</summary>
-    private void SliderToEnd(Slider slider, Key arrow)
-    {
-        Reveal(slider);
-        User.Click(slider);
-        for (int i = 0; i < 30; i++) User.Tap(arrow);
-    }
 
     /// <summary>Metres the player walks back in two seconds, and back again.</summary>
     private float WalkTwoSeconds()
@@ -135,14 +89,7 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
 
         _pilot.Play("4 Walking Speed 6.0 and Apply: two seconds' walk is shorter", () =>
         {
-            OpenSettings();
-            var walking = Settings.groupSettings.OfType<GameplaySettingGroup>().Single().walkingSpeed!;
-            SliderToEnd(walking.slider!, Key.LeftArrow);
-            Assert.Equal("Walking Speed (6.0)", walking.title_txt!.text);
-            User.Click(Settings.applySetting_btn!);
-            Assert.Equal(6f, Prefs.GetFloat(SettingKey.WalkingSpeed));
-            Assert.False(Settings.applySetting_btn!.interactable);
-            CloseSettingsAndResume();
+            SlowTheWalkInTheSettings();
             float slowWalk = WalkTwoSeconds();
             Assert.True(slowWalk < normalWalk * 0.85f, $"at 6.0 the player walked {slowWalk:0.00} m in 2 s, at 8.0 {normalWalk:0.00} m");
         });
@@ -150,7 +97,7 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
         _pilot.Play("5 BGM changed and the screen closed: the stored volume is back", () =>
         {
             OpenSettings();
-            Reveal(Settings.bgmVolume_slider!);
+            RevealSetting(Settings.bgmVolume_slider!);
             User.Click(Settings.bgmVolume_slider!);
             Assert.Equal(0.7f * 0.5f, Channel(SoundType.BGM), 2);
             CloseSettingsAndResume();
@@ -163,14 +110,14 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
             User.Scheme = InputScheme.Gamepad;
             InputVerbs.Source.ConnectGamepad();
             User.Tap(GamepadButton.Start);
-            _pilot.WaitFor(() => Menu.isShown(), "the pause menu", 30);
+            _pilot.WaitFor(() => PauseMenu.isShown(), "the pause menu", 30);
             Step(3);
-            for (int i = 0; i < 6 && !ReferenceEquals(Selected, Menu.setting_btn!.SceneObject); i++)
+            for (int i = 0; i < 6 && !ReferenceEquals(Selected, PauseMenu.setting_btn!.SceneObject); i++)
             {
                 User.Tap(GamepadButton.DpadDown);
                 Step(2);
             }
-            Assert.Same(Menu.setting_btn!.SceneObject, Selected);
+            Assert.Same(PauseMenu.setting_btn!.SceneObject, Selected);
             User.Tap(GamepadButton.South);
             _pilot.WaitFor(() => Settings.isShown(), "the settings screen", 30);
             Step(3);
@@ -181,10 +128,10 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
             User.Tap(GamepadButton.East);
             _pilot.WaitFor(() => !Settings.isShown(), "the settings screen closed by cancel", 30);
             Assert.Equal(0.7f * 0.3f, Channel(SoundType.BGM), 3);
-            Assert.True(Menu.isShown());
+            Assert.True(PauseMenu.isShown());
             Step(3);
             User.Tap(GamepadButton.East);
-            _pilot.WaitFor(() => !Menu.isShown(), "the pause menu closed by cancel", 30);
+            _pilot.WaitFor(() => !PauseMenu.isShown(), "the pause menu closed by cancel", 30);
             User.Scheme = InputScheme.KeyboardMouse;
             Step(3);
         });
@@ -210,7 +157,7 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
             OpenSettings();
             var auto = Settings.groupSettings.OfType<GameplaySettingGroup>().Single().autoClaimObjective!;
             var off = auto.choiceContainer!.radioTextButtons[0];
-            Reveal(off.button!);
+            RevealSetting(off.button!);
             User.Click(off.button!);
             User.Click(Settings.applySetting_btn!);
             Assert.Equal(0, Prefs.GetInt(SettingKey.AutoClaimObjective));
@@ -241,8 +188,8 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
             var beforeOutside = SettingsNow(inStore: false);
             User.ReleaseAll();
             User.Tap(Key.Escape);
-            _pilot.WaitFor(() => Menu.isShown(), "the pause menu", 30);
-            User.Click(Menu.mainmenu_btn!);
+            _pilot.WaitFor(() => PauseMenu.isShown(), "the pause menu", 30);
+            User.Click(PauseMenu.mainmenu_btn!);
             var dialog = Corvane.UI.Confirmation.GlobalConfirmationView.getInstance()!;
             _pilot.WaitFor(() => dialog.isShown(), "the main-menu question", 30);
             User.Click(dialog.yes_btn!);
@@ -267,7 +214,7 @@ public class SettingsJourneyTests : KeyboardPlaythroughTest
         {
             OpenSettings();
             var sfx = Settings.sfxVolume_slider!;
-            Reveal(sfx);
+            RevealSetting(sfx);
             User.Click(sfx);
             for (int i = 0; i < 2; i++) User.Tap(Key.LeftArrow);
             Assert.Equal(0.4f, sfx.value, 3);

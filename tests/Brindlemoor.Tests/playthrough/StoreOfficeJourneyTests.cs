@@ -29,16 +29,6 @@ public class StoreOfficeJourneyTests : KeyboardPlaythroughTest
     private static ConfirmationView Dialog => GlobalConfirmationView.getInstance()!;
     private static string[] Boards() => Logo.customLogoObjects.Select(o => o.shownText()).ToArray();
 
-    /// <summary>Clicks the middle of an element of a canvas in the world, where the camera shows it.</summary>
-    private void ClickInWorld(Component element)
-    {
-        var corners = new Vector3[4];
-        element.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var screen = Camera.main!.WorldToScreenPoint((corners[0] + corners[2]) * 0.5f);
-        User.Click(new Vector2(screen.X, Screen.Height - screen.Y));
-        Step(2);
-    }
-
     private void AnswerTheDialog(string title, string message)
     {
         _pilot.WaitFor(() => Dialog.isShown(), $"the \"{title}\" dialog", 120);
@@ -168,28 +158,13 @@ public class StoreOfficeJourneyTests : KeyboardPlaythroughTest
 
         _pilot.Play("5 the management terminal: clicked, Stock then Seeds shows the Plant page, Logout", () =>
         {
-            var machine = Engine.World.FindFirst<ManagementMachineView>()!;
-            var panel = machine.managementPanel!;
             // The morning's store is shut: it is opened at its door.
             var store = Engine.World.FindFirst<HoldsteadMediator>()!;
             WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
             InteractWith(store.storeDoorObject!.isInteractable() ? GameplayScene.StoreDoorName : GameplayScene.StoreSignName);
             AnswerYes(HoldsteadMediator.OpenStoreTitle);
             WalkAlong(0.4f, new Vector3(WestAisle, 0f, -37f), new Vector3(WestAisle, 0f, Aisle), new Vector3(54.9f, 0f, Aisle), new Vector3(54.9f, 0f, -18.5f));
-            Player.LookAt(GameplayLayout.ManagementScreen, 1.5f);
-            Step(3);
-            Player.Interact();
-            _pilot.WaitFor(() => panel.isInUse() && panel.virtualCamera!.IsLive, "the terminal in use", 60);
-            Assert.Equal(ManagementPanel.InUsePriority, panel.virtualCamera!.priority);
-            Step(40);
-            ClickInWorld(panel.stockTab!);
-            Assert.True(panel.stockContent!.ActiveSelf);
-            ClickInWorld(panel.seedTab!);
-            Assert.True(panel.seedContent!.ActiveSelf);
-            Assert.True(panel.plantSeedContent!.ActiveSelf);
-            ClickInWorld(panel.logoutBtn!);
-            Assert.False(panel.isInUse());
-            Assert.Equal(ManagementPanel.IdlePriority, panel.virtualCamera.priority);
+            WorkTheManagementTerminal();
         });
 
         _pilot.Play("6 the main menu saves the game; Load Game brings the store back with FRESH on both boards", () =>

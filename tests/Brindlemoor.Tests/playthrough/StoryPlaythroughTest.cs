@@ -34,7 +34,7 @@ namespace Brindlemoor.Tests.Playthrough;
 /// and the steps a store day is played with: the counter served unless the story's cashier works it,
 /// emptied shelves restocked, the day closed at the sign and the next one opened at the door.
 /// </summary>
-public abstract class StoryPlaythroughTest : KeyboardPlaythroughTest
+public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
 {
     protected const string OpeningDay = "Opening Day", GrowingOurOwn = "Growing Our Own", TheGreenhouse = "The Greenhouse";
     protected const int TomatoId = 6, EggId = 21;

@@ -1,0 +1,338 @@
+using System.Numerics;
+using Brindlemoor.Tests.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Motrix;
+using Motrix.Testing;
+using Motrix.Input;
+using Tidewell.Box;
+using Tidewell.Employees;
+using Tidewell.Store.Racks;
+using Tidewell.Trade;
+using Tidewell.Flow;
+using Tidewell.Progression;
+using Tidewell.UI;
+using Tidewell.UI.Settings;
+using Tidewell.UI.Tablet;
+
+namespace Brindlemoor.Tests.Playthrough;
+
+/// <summary>
+/// A week of the store played through the input only, at the game's own clock, with no developer key:
+/// the story's chapters from a new game; a Juice Press bought on day 3 and fed a crate of the dock's
+/// tomatoes; the trainee hired on the Employee page with Restocker as its top priority, planting,
+/// harvesting and restocking while the player serves and the story's cashier works the till, and
+/// leaving when its contract runs out; the cash-flow chart, the stats, a won challenge and the help pages
+/// on the tablet; the press's bottles collected into a Deli Fridge carried into the store; the walking
+/// speed slowed on the settings screen; the game saved on day 4 and loaded in a fresh start of the game
+/// with the store as it was; the management terminal worked; a raised bed built from a Farm page kit, the
+/// trainee hired again and a flyer run bought on day 5; days played to the end of day 7, each closed at
+/// the sign with its report; and on day 8 the emptied fridge sold. It plays many game days: the default
+/// suite leaves it out, and CI runs it as a step of its own.
+/// </summary>
+[Trait("Category", "Long")]
+public class StoreWeekPlaythroughTests : StoryPlaythroughTest
+{
+    public StoreWeekPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output) => DayBookOutput = output;
+
+    private const int JuiceId = 51;
+
+    /// <summary>Every work text the trainee has shown, in order, with where it stood.</summary>
+    private readonly List<string> _work = new();
+
+    private bool SawWork(string start) => _work.Any(w => w.StartsWith(start));
+
+    private string WorkSeen() => string.Join(" | ", _work.Select(w => w[..w.IndexOf('@')]).Distinct());
+
+    /// <summary>Notes the trainee's work text each frame (a look at the world, nothing more).</summary>
+    private void WatchTheTrainee()
+    {
+        Frames.Stepper = dt =>
+        {
+            Engine.Step(dt);
+            if (Worker() is { } worker && worker.getWorkStatusText() is { Length: > 0 } now && (_work.Count == 0 || !_work[^1].StartsWith(now)))
+                _work.Add($"{now}@{worker.Transform.Position:0.0}");
+        };
+    }
+
+    public override void Dispose()
+    {
+        Frames.Stepper = null;
+        base.Dispose();
+    }
+
+    /// <summary>The tablet opened on a page, read by <paramref name="read"/>, and closed.</summary>
+    private void ReadPage<T>(TabletViewState state, Action<T> read) where T : class
+    {
+        OpenTablet();
+        OpenPage(state);
+        read((T)(object)Tablet.getPanel(state)!);
+        CloseTablet();
+    }
+
+    [Fact]
+    public void A_week_is_played_with_the_trainee_at_work_the_reports_read_a_save_on_day_4_loaded_in_a_fresh_start_and_on_to_day_7()
+    {
+        PlayTheStoryChapters(Halfway.AfterTheChapters);
+
+        _pilot.Play("18 the shelf bought for the story carried out of the dock's drop zone into the store", () =>
+        {
+            WalkInFromTheGreenhouse();
+            var shelf = CarryTheNewShelfIntoTheStore();
+            Assert.False(shelf.isStillInDock(), "the new shelf is still in the drop zone");
+            Assert.True(GameplayLayout.Store.Contains(shelf.Transform.Position), $"the new shelf stands at {shelf.Transform.Position}, outside the store");
+        });
+
+        _pilot.Play("19 day 2 played with the cashier at the till, the shelves restocked from the dock's crates", () =>
+        {
+            PlayTheDay();
+            Assert.Equal(3, Time().day);
+        });
+
+        ProductionToolObject press = null!;
+        _pilot.Play("20 day 3's morning: a Juice Press bought on the Tools page; a crate of the dock's tomatoes carried into the production room and into it: its batch runs", () =>
+        {
+            int money = Players.getMoney();
+            OpenTablet();
+            OpenPage(TabletViewState.BUY_RACK);
+            var page = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+            var card = page.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "juice-press");
+            User.Click(card.buyButton!);
+            Step(3);
+            CloseTablet();
+            Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
+            press = Tools.getProductionTools().Values.Single();
+            WalkToTheProductionRoom();
+            WalkFromTheRoomToTheDock();
+            var tomatoes = StorageUnits.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
+                .Select(s => (BoxObject)s.members[^1]).FirstOrDefault(b => b.getCommodityPersistentId() == TomatoId && b.getCommodityCount() >= 4)
+                ?? throw new Xunit.Sdk.XunitException($"no crate of tomatoes on top of a rack's stack: {BoxList()}");
+            var top = tomatoes.Transform.Position;
+            Player.WalkTo(new Vector3(top.X - 1.6f, 0f, top.Z), 0.2f);
+            _pilot.ClickAt(top + new Vector3(0f, 0.14f, 0f));
+            _pilot.WaitFor(() => ReferenceEquals(Carried(), tomatoes), "the tomato crate in the hands", 120, () => $"carrying {Carried()?.getId()}, eye {Camera.main!.Transform.Position}");
+            WalkFromTheDockToTheRoom();
+            ClickThePress(press);
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.PROCESSING_INGREDIENT, "the press processing", 240, () => $"press {press.getState()} \"{press.requirement_txt?.text}\"");
+            // The rest of the tomatoes put down beside the press, out of the way.
+            Player.LookAt(new Vector3(_pilot.Position.X + 1.5f, 0f, _pilot.Position.Z + 0.5f));
+            Step(2);
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the tomato crate put down", 120);
+            WalkFromTheRoomToTheForecourt();
+        });
+
+        _pilot.Play("20b the trainee hired on the Employee page with Restocker as its top priority: the shelves are its work", () =>
+        {
+            HireTheTrainee((page, card) => SetTheTopPriority(page, card, "Restocker", othersOff: false));
+            // Picked for the first slot, Restocker swaps places with the kind that held it.
+            Assert.Equal(new[] { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.FoodRunner },
+                Employees.getEmployeePrioritizeStats(Trainee));
+            Assert.Equal(1, Employees.getRemainingContract(Trainee));
+            WatchTheTrainee();
+            // The shelves are the trainee's work now: the player leaves the dock's crates to it.
+            RestockFromTheDock = false;
+        });
+
+        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock; its contract is down to 0", () =>
+        {
+            PlayTheDay();
+            Assert.True(SawWork("Planting"), $"the trainee never planted: {WorkSeen()}");
+            Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
+            Assert.Equal(0, Employees.getRemainingContract(Trainee));
+            Assert.NotNull(Worker());
+        });
+
+        _pilot.Play("22 the tablet: the cash-flow chart shows every day ended, the stats page the units sold, a won challenge is claimed, the help pages show a topic", () =>
+        {
+            int lastDay = Time().day - 1;
+            ReadPage<CashflowPanel>(TabletViewState.CASHFLOW, cash =>
+            {
+                Assert.Equal(lastDay, cash.lastShownDay);
+                Assert.False(cash.emptyMessage_txt!.SceneObject.ActiveInHierarchy);
+                Assert.Equal(Enumerable.Range(cash.firstShownDay, lastDay - cash.firstShownDay + 1).Select(d => $"Day {d}"),
+                    cash.chartGraph!.drawn("Day Label(Clone)").Select(o => o.GetComponent<Motrix.UI.TextLabel>()!.text));
+            });
+            ReadPage<ReportsPanel>(TabletViewState.REPORTS, stats =>
+            {
+                var recap = Tidewell.Recap.RecapManager.getInstance();
+                foreach (var row in stats.allTimeSelling!.rows)
+                    Assert.Equal($"{(int)recap.getSellingCommodity(row.getPersistent()!.getId())} Sold", row.countText!.text);
+                Assert.NotEqual("0 Sold", stats.allTimeSelling.rows.Single(r => r.getPersistent()!.getId() == TomatoId).countText!.text);
+            });
+            ReadPage<ChallengesPanel>(TabletViewState.CHALLENGES, page =>
+            {
+                // The week's play has won a challenge: its reward claimed on the page.
+                var won = page.items.FirstOrDefault(c => c.claim_btn!.SceneObject.ActiveInHierarchy)
+                    ?? throw new Xunit.Sdk.XunitException($"no challenge to claim: {string.Join(", ", page.items.Select(c => c.getChallengeItem()!.persistent!.getKey()))}");
+                int before = int.Parse(page.diamond_txt!.text);
+                ScrollIntoView(won.claim_btn!);
+                User.Click(won.claim_btn!);
+                Step(3);
+                Assert.Equal(before + won.getChallengeItem()!.getReward(RewardKey.DIAMOND), int.Parse(page.diamond_txt!.text));
+                Assert.True(won.claimed_txt!.SceneObject.ActiveInHierarchy, "the challenge does not read claimed");
+            });
+            ReadPage<DocumentationPanel>(TabletViewState.DOCS_FEEDBACK, docs =>
+            {
+                var topic = Assert.IsType<DocsContentTips>(docs.getCurrentContentPanel());
+                Assert.Contains(topic.shownElements(), e => e.GetComponent<Motrix.UI.Image>() is { } i && i.sprite is not null);
+            });
+            Assert.True(Story.isFinished(), $"the story is not finished: {StoryText()}");
+        });
+
+        RackObject fridge = null!;
+        _pilot.Play("22b day 4's morning: the press's twelve bottles collected into a harvest box from the dispenser; a Deli Fridge bought on the Tools page, carried into the store and stocked with them", () =>
+        {
+            Assert.Equal(EProductionToolState.INGREDIENT_PROCESSED, press.getState());
+            WalkToTheProductionRoom();
+            WalkFromTheRoomToTheDock();
+            var box = TakeABoxFromTheDispenser();
+            WalkFromTheDockToTheRoom();
+            ClickThePress(press);
+            _pilot.WaitFor(() => press.getState() == EProductionToolState.WAITING_INGREDIENT && press.getOwner() is null, "the bottles collected", 240, () => $"box {box.getCommodityCount()}");
+            Assert.Equal((12, JuiceId), (box.getCommodityCount(), box.getCommodityPersistentId()));
+            // The box of juice waits by the room's west wall while the fridge is fetched.
+            var spot = GameplayLayout.ProductionToolDrop.position + new Vector3(-1.2f, 0f, 2.0f);
+            Player.LookAt(spot, 0.5f);
+            Step(2);
+            User.Tap(MouseButton.Right);
+            _pilot.WaitFor(() => Carried() is null, "the box of juice put down", 120);
+
+            // Bought once in the store: it comes into the dock's drop zone, across the way back.
+            WalkFromTheRoomToTheStore();
+            int money = Players.getMoney();
+            OpenTablet();
+            OpenPage(TabletViewState.BUY_RACK);
+            var page = (BuyRackPanel)Tablet.getPanel(TabletViewState.BUY_RACK)!;
+            var card = page.buyRackItems.Single(c => c.getRackPersistent()!.getKey() == "deli-fridge");
+            ScrollIntoView(card.buyButton!);
+            User.Click(card.buyButton!);
+            Step(3);
+            CloseTablet();
+            Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
+            fridge = CarryTheNewShelfIntoTheStore(place: 2);
+            Assert.Equal("deli-fridge", fridge.getPersistent()!.getKey());
+            WalkFromTheStoreToTheRoom();
+            PickUpBox(box);
+            WalkFromTheRoomToTheStore();
+            StockShelf(fridge);
+            Assert.Equal((12, JuiceId), (fridge.getCountCommodity(), fridge.getCommodityPersistentId()));
+            PutDownByTheWestWall(-36.2f);
+        });
+
+        StoreSnapshot saved = null!;
+        StoryRecord story = null!;
+        _pilot.Play("23 day 4's morning: the walking speed slowed on the settings screen; Save Game in the pause menu into the second slot; another process loads it as saved", () =>
+        {
+            Assert.Equal(4, Time().day);
+            SlowTheWalkInTheSettings();
+            Assert.Equal(6f, Engine.World.FindFirst<Tidewell.Player.ThirdPersonController>()!.MoveSpeed, 3);
+            // Saved with no box in the trainee's hands or on its way down from them: such a box is saved where
+            // it was picked up, and comes back there.
+            _pilot.WaitFor(() => Worker()?.getCharacter()?.getCarryingEquipment() is null && Boxes.getSpawnedBox().Values.All(b => !b || !b.isMoving() && b.getOwner() is null),
+                "the trainee's hands empty and every box at rest", 60 * 60 * 2, WorkSeen);
+            saved = StoreSnapshot.Take();
+            story = SaveIntoTheSecondSlot();
+        });
+
+        _pilot.Play("24 the game started afresh on the same data folder: Load Game on the second slot brings the store back as it was, the trainee and the slow walk too", () =>
+        {
+            var loaded = LoadTheSecondSlot(throughTheMainMenu: false);
+            Assert.Equal(story, loaded);
+            Assert.Equal(saved, StoreSnapshot.Take());
+            Assert.Equal(6f, Prefs.GetFloat(SettingKey.WalkingSpeed));
+            Assert.Equal(6f, Engine.World.FindFirst<Tidewell.Player.ThirdPersonController>()!.MoveSpeed, 3);
+            Assert.True(StoryCashier(), "the story's cashier is not back at the counter");
+            _pilot.WaitFor(() => Worker() is not null, "the trainee's character after the load", 120);
+            WatchTheTrainee();
+        });
+
+        _pilot.Play("25 the store opened; the management terminal by the staff door worked and left", () =>
+        {
+            OpenTheStore();
+            WalkAlong(0.4f, new Vector3(54.9f, 0f, Aisle), new Vector3(54.9f, 0f, -18.5f));
+            WorkTheManagementTerminal();
+            WalkAlong(0.4f, new Vector3(54.9f, 0f, Aisle), new Vector3(WestAisle, 0f, Aisle));
+        });
+
+        _pilot.Play("26 day 4 played: the trainee harvests the beds and restocks from the storage, a customer buys the juice, and after the closing its contract is over and it leaves", () =>
+        {
+            int juices = (int)Tidewell.Recap.RecapManager.getInstance().getSellingCommodity(JuiceId);
+            PlayTheDay();
+            Assert.Equal(-1, Employees.getRemainingContract(Trainee));
+            if (_pilot.TryWaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == HoldsteadMediator.ContractTitle, 60)) AnswerOk(HoldsteadMediator.ContractTitle);
+            // It finishes the work in hand first.
+            _pilot.WaitFor(() => Worker() is null, "the trainee leaving", 60 * 60 * 3, WorkSeen);
+            Assert.False(Employees.isEmployeeHired(Trainee), "the trainee is still hired");
+            Assert.True(Tidewell.Recap.RecapManager.getInstance().getSellingCommodity(JuiceId) > juices, $"no bottle of juice sold from the fridge ({Racks.getRacks().Single(r => r.getPersistent()?.getKey() == "deli-fridge").getCountCommodity()} left)");
+            Assert.True(SawWork("Getting"), $"the trainee never took stock from the storage: {WorkSeen()}");
+            Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
+        });
+
+        _pilot.Play("27 day 5's morning: a Raised Bed's kit bought on the Farm page, laid out on the field for its price and built part by part into a new bed", () =>
+        {
+            int money = Players.getMoney(), beds = Beds.getGrowbedItems().Count;
+            BuyTheRaisedBedKit();
+            WalkToField();
+            WalkToSite();
+            LayTheKitOutOnTheSite();
+            Assert.Equal(money - 400, Players.getMoney());
+            for (int part = 0; part < 6 && TheKit() is not null; part++) CarryTheLoosePartOn();
+            _pilot.WaitFor(() => Beds.getGrowbedItems().Count == beds + 1, "the finished bed", 60);
+            Assert.True(Construction.isConstructionItemsEmpty(), "a kit is still on the field");
+            Assert.Equal("Raised Bed has been constructed", Toast());
+            // Back along the field's south side to the gate, and round to the forecourt, where the morning's store is opened.
+            WalkAlong(0.4f, new Vector3(BuildSite.X, 0f, -9.5f), new(GameplayLayout.FarmGate.position.X, 0f, -9.5f));
+            WalkFromFieldToForecourt();
+            WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+        });
+
+        _pilot.Play("27b the trainee hired again on the Employee page and tomato seedlings bought on the Crop page, for stock on the shelves again", () =>
+        {
+            HireTheTrainee();
+            BuyTomatoSeedlings();
+            _work.Clear();
+        });
+
+        _pilot.Play("27c a flyer run bought on the Marketing page: while it runs customers come more often", () =>
+        {
+            Assert.Equal(1f, Campaigns.getMarketingNpcSpawnRateMultiplier());
+            SubscribeTheFlyerRun();
+            Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
+            Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
+        });
+
+        _pilot.Play("28 days 5 to 7 played through, each closed at the sign with its report read", () =>
+        {
+            int days = _takings.Count;
+            while (Time().day <= 7) PlayTheDay();
+            Assert.Equal(8, Time().day);
+            Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
+            Assert.True(SawWork("Planting Tomato"), $"the trainee never planted the seedlings: {WorkSeen()}");
+            // Below level 13 a campaign's days do not count down (nor do its offers come): it still draws customers.
+            Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
+            Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
+            Assert.True(StoryCashier(), "the cashier left the counter");
+        });
+
+        _pilot.Play("29 day 8's morning: in by the staff door, the emptied Deli Fridge sold with the sell key for its price", () =>
+        {
+            var fridge = Racks.getRacks().Single(r => r.getPersistent()?.getKey() == "deli-fridge");
+            Assert.Equal(0, fridge.getCountCommodity());
+            int money = Players.getMoney(), racks = Racks.getRacks().Count, price = fridge.getPersistent()!.getBasePrice();
+            WalkToField();
+            WalkFromFieldToStore();
+            var front = fridge.getRackPoint()!.Position;
+            float lane = front.Z > fridge.Transform.Position.Z ? Aisle : -30f, step = front.Z > fridge.Transform.Position.Z ? 0.3f : -0.3f;
+            WalkAlong(0.4f, new Vector3(WestAisle, 0f, lane), new(front.X, 0f, lane));
+            Player.WalkTo(front + new Vector3(0f, 0f, step), 0.3f);
+            Player.LookAt(fridge.Transform.Position + new Vector3(0f, 0.8f, 0f));
+            Step(3);
+            User.Tap(Key.C);
+            AnswerYes("Sell Shelf");
+            Step(3);
+            Assert.Equal(money + price, Players.getMoney());
+            Assert.Equal(racks - 1, Racks.getRacks().Count);
+            Assert.False(fridge, "the sold fridge still stands");
+        });
+    }
+}
