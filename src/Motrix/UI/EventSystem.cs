@@ -217,7 +217,9 @@ public sealed class EventSystem : Behaviour
         var delta = _hasLastPointer ? pos - _lastPointer : Vector2.Zero;
         _lastPointer = pos; _hasLastPointer = true;
         RaycastResult hit = default;
-        if (inp.pointerPresent)
+        // An unwatched engine has no pointer until input moves or presses one.
+        bool present = inp.pointerPresent && (!Engine.Options.Unwatched || Motrix.Input.InputSystem.Instance.PointerUsed);
+        if (present)
         {
             UISystem.Instance.RaycastAll(pos, _hits);
             if (_hits.Count > 0) hit = _hits[0];
@@ -234,7 +236,7 @@ public sealed class EventSystem : Behaviour
         HandleEnterExit(_pointer[0], over);
         for (int b = 0; b < 3; b++)
         {
-            bool down = inp.pointerPresent && inp.GetPointerButton((PointerButton)b);
+            bool down = present && inp.GetPointerButton((PointerButton)b);
             var d = _pointer[b];
             if (down && !_wasDown[b]) Press(d, over, hit);
             if (!down && _wasDown[b]) Release(d, over);

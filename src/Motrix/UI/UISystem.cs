@@ -75,7 +75,8 @@ public sealed class UISystem : EngineSystem
     protected internal override void HeadlessRender()
     {
         Layout();
-        BuildDrawList();
+        // A screen no one sees needs no picture.
+        if (!Engine.Options.Unwatched) BuildDrawList();
     }
 
     protected internal override void DrawOverlay()
