@@ -17,7 +17,9 @@ namespace Brindlemoor.Tests.Playthrough;
 /// sold off with the cashier at the till, a day after another; a trainee hired on the Employee page,
 /// tomato seedlings bought on the Crop page and the trainee at work; the store opened, the game saved
 /// into a slot and loaded in a fresh start of the game, with the trainee, the story and the open store
-/// back and the back room's door offered. Each day's money, takings, customers and units go into a day
+/// back and the back room's door offered; no dialog holds the player after the load, a day is played on
+/// from the forecourt the load puts the player on, and the back room's door in the west wall is clicked
+/// (its price asked, too little money so far). Each day's money, takings, customers and units go into a day
 /// book that failures name and the test output prints. It plays many game days: the default suite
 /// leaves it out, and CI runs it as a step of its own.
 /// </summary>
@@ -121,6 +123,21 @@ public class StoryDaysAfterTheChaptersTests : StoryPlaythroughTest
         _output.WriteLine(_dayBook[^1]);
     }
 
+    private static LinearStoreProgressionManager Levels => LinearStoreProgressionManager.getInstance()!;
+
+    /// <summary>From the west aisle to the door in the store's west wall that the next expansion level opens by, aimed at and clicked.</summary>
+    private void ClickTheExpansionDoor(int level)
+    {
+        LeaveTheCounter();
+        WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle), new(WestAisle, 0f, GameplayLayout.ExpansionDoorZ));
+        Player.WalkTo(new Vector3(43.4f, 0f, GameplayLayout.ExpansionDoorZ), 0.3f);
+        var leaf = Levels.progressionObjects[level].interactable!.GetComponentInChildren<Tidewell.Player.Interaction.InteractableObject>(true)!;
+        Player.LookAt(leaf.SceneObject);
+        Step(3);
+        Player.Interact();
+        Step(2);
+    }
+
     [Fact]
     public void The_story_is_played_on_past_its_chapters_over_more_days_with_a_save_loaded_in_a_fresh_start()
     {
@@ -177,6 +194,31 @@ public class StoryDaysAfterTheChaptersTests : StoryPlaythroughTest
             Assert.Equal(0, levels.getCurrentLevel());
             Assert.True(levels.isUnlockable(levels.progressionObjects[1]), "the back room's door is not offered after the load");
             Assert.False(levels.isUnlockable(levels.progressionObjects[2]), "the market hall is offered before the back room");
+        });
+
+        _pilot.Play("23 the day after the load played on: from the forecourt the load put the player on, in by the entrance; no dialog holds the player", () =>
+        {
+            Step(For(PlotTreeMediatorVDS.ALL_CHAPTERS_DELAY + 1f));
+            Assert.False(Dialog.isShown(), $"\"{Dialog.title_txt?.text}\" holds the player after the load");
+            WalkBackIntoTheStore();
+            Assert.True(GameplayLayout.Store.Contains(_pilot.Position), $"the player stands at {_pilot.Position}, outside the store");
+            PlayTheDay();
+            Assert.True(StoryCashier(), "the cashier left the counter");
+        });
+
+        _pilot.Play("24 the back room's door in the west wall clicked: Unlock Back Room for $5,000 is asked; with too little money so far the balance message, and the store stays at its first level", () =>
+        {
+            PlayStoreUntil(() => Players.isStoreOpen(), "the store opened");
+            int money = Players.getMoney(), price = Levels.progressionObjects[1].persistent!.getBasePrice(), income = Report.getIncomeToday();
+            Assert.True(money < price, $"${money} already buys the back room");
+            ClickTheExpansionDoor(1);
+            _pilot.WaitFor(() => Dialog.isShown(), "the back room's question", 30, () => $"prompt \"{PromptText()}\" at {_pilot.Position}");
+            Assert.Equal(("Unlock Back Room", "Do you want to unlock Back Room for $5,000?"), (Dialog.title_txt!.text, Dialog.message_txt!.text));
+            AnswerYes("Unlock Back Room");
+            _pilot.WaitFor(() => Dialog.isShown() && Dialog.message_txt!.text == "Your balance is not enough.", "the balance message", 30);
+            AnswerOk("Unlock Back Room");
+            Assert.Equal((0, money + Report.getIncomeToday() - income), (Levels.getCurrentLevel(), Players.getMoney()));
+            WalkAlong(0.4f, new Vector3(WestAisle, 0f, GameplayLayout.ExpansionDoorZ), new(WestAisle, 0f, Aisle));
         });
     }
 }

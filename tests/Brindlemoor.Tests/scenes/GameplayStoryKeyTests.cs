@@ -104,6 +104,23 @@ public class GameplayStoryKeyTests : StoryGameplayTest
     }
 
     [Fact]
+    public void A_finished_story_loaded_again_thanks_the_player_no_second_time_and_leaves_the_walk_free()
+    {
+        // Every key of the shipped story, from its table's "key" column.
+        var every = File.ReadLines(Path.Combine(Corvane.Core.Loaders.TsvLoader.tablesFolder, "PlotTree.tsv")).Skip(1)
+            .Where(l => l.Length > 0).Select(l => l.Split('\t')[1]).ToList();
+        Assert.Contains("expand-shop-floor", every);
+        PlotTreeTransient.firstOrCreate().setFinished(true);
+        LoadWith(every.Select(k => (k, EPlotStatus.Claimed)).ToArray());
+        Assert.True(PlotTreeSystem.getInstance().isFinished(), "the story loaded unfinished");
+        // The thanks came when the last objective was claimed; a load of the finished story keeps the player free.
+        Step(For(PlotTreeMediatorVDS.ALL_CHAPTERS_DELAY + 1f));
+        var dialog = GlobalConfirmationView.getInstance()!;
+        Assert.False(dialog.isShown(), $"\"{dialog.title_txt?.text}\" is shown after the load");
+        Assert.DoesNotContain(EPlayerState.OpenGlobalConfirmation, PlayerStateManager.getInstance().getActiveStates());
+    }
+
+    [Fact]
     public void A_game_saved_before_the_licence_built_the_greenhouse_builds_it_when_loaded()
     {
         LoadWith(BeforeTheGreenhouse.Append("verdanta-license").Append("tidewell-license").Select(k => (k, EPlotStatus.Claimed))

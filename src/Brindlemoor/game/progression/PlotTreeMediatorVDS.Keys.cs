@@ -131,8 +131,13 @@ public partial class PlotTreeMediatorVDS
         startAutoClaim(key);
     }
 
-    /// <summary>Every chapter is done: a second later the thanks.</summary>
-    private void onTreeCompleted() => after(ALL_CHAPTERS_DELAY, () =>
+    /// <summary>Every chapter is done: a second later the thanks (once, as the last claim finishes the story; not at each load).</summary>
+    private void onTreeCompleted()
+    {
+        if (!resuming) showAllChaptersThanks();
+    }
+
+    private void showAllChaptersThanks() => after(ALL_CHAPTERS_DELAY, () =>
         GlobalConfirmationView.getInstance()?.showConfirmationYesOnly(AllChaptersTitle.translate()!,
             AllChaptersMessage.translate()!.Replace("{ENTER}", "\n"), Ok.translate()!, null));
 

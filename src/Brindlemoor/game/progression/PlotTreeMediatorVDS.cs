@@ -20,6 +20,12 @@ public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
     /// <summary>The running (or finished) start-up; none before <see cref="activatePlotTree"/>.</summary>
     public Task? activation { get; private set; }
 
+    /// <summary>
+    /// Set while the engine starts: a finished story resumed at a load tells its completion again, and its
+    /// thanks were already given when its last objective was claimed.
+    /// </summary>
+    private bool resuming;
+
     /// <summary>Loads and starts the story in the background; a failure is logged and the story stays unbound.</summary>
     public virtual void activatePlotTree() => activation = activatePlotTreeAsync();
 
@@ -39,7 +45,9 @@ public partial class PlotTreeMediatorVDS : MonoSingleton<PlotTreeMediatorVDS>
             autoClaimingKeys.Clear();
             autoClaimObjective = Tidewell.UI.Tablet.SettingUtil.isAutoClaimObjectiveActive();
             registerActionImplementers(system);
-            system.start();
+            resuming = true;
+            try { system.start(); }
+            finally { resuming = false; }
         }
         catch (Exception e)
         {
