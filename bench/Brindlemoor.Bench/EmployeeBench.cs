@@ -13,7 +13,8 @@ namespace Brindlemoor.Bench;
 /// <summary>
 /// Twelve hired employees on the busy store floor (40 racks): each strolls and idles between tasks, and
 /// every other check gives it a timed restock (a walk, taking a box, another walk and the restock). One
-/// steady frame of the host with all twelve at work.
+/// steady frame of the host with all twelve at work; the dispatcher hands out parameter objects made
+/// once, as the steps only read them, so what a frame allocates is the employees' own.
 /// </summary>
 [MemoryDiagnoser]
 public class EmployeeBench
@@ -22,17 +23,24 @@ public class EmployeeBench
     private sealed class Dispatcher : IEmployeeManagerListener
     {
         public OnlineEmployeeManager manager = null!;
-        public List<Vector3> targets = null!;
         private int next;
+        // The restocks' parameters, one for each box place, made once: the steps only read them.
+        private readonly JsonObject[] restocks;
+
+        public Dispatcher(List<Vector3> targets)
+        {
+            restocks = new JsonObject[targets.Count];
+            for (int i = 0; i < restocks.Length; i++)
+                restocks[i] = new JsonObject
+                {
+                    [EmployeeActionAttribute.MOVE_BOX_POSITION] = BaseEmployeeAction.positionNode(targets[i]),
+                    [EmployeeActionAttribute.RACK_POINT_POSITION] = BaseEmployeeAction.positionNode(targets[(i + 7) % targets.Count]),
+                };
+        }
         public bool onEmployeeCheckTask(IOnlineEmployee employee)
         {
             if (next++ % 2 == 0) return false;
-            var p = new JsonObject
-            {
-                [EmployeeActionAttribute.MOVE_BOX_POSITION] = BaseEmployeeAction.positionNode(targets[next % targets.Count]),
-                [EmployeeActionAttribute.RACK_POINT_POSITION] = BaseEmployeeAction.positionNode(targets[(next + 7) % targets.Count]),
-            };
-            manager.server_commandTask(employee, EEmployeeAction.RestockRack, p);
+            manager.server_commandTask(employee, EEmployeeAction.RestockRack, restocks[next % restocks.Length]);
             return true;
         }
         public void onEmployeeProgressTask(IOnlineEmployee employee, EEmployeeAction kind, JsonObject parameters)
@@ -86,7 +94,7 @@ public class EmployeeBench
         net.SetActive(true);
         network.StartHost();
         Engine.StepFrames(2);
-        _manager.setListener(new Dispatcher { manager = _manager, targets = targets });
+        _manager.setListener(new Dispatcher(targets) { manager = _manager });
         for (int i = 1; i <= Employees; i++)
         {
             deploy.Position = targets[(i * 3) % targets.Count];

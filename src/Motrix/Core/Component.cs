@@ -218,6 +218,24 @@ public abstract class Behaviour : Component
         return r;
     }
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator, string?)"/> does, on the object of
+    /// <paramref name="ended"/> when that routine of this behaviour has ended and the scheduler has let
+    /// it go: a routine started again and again then costs no object. The caller must be the only one
+    /// holding <paramref name="ended"/>, since whoever waited on it would see it run again.
+    /// </summary>
+    public Routine StartRoutineReusing(Routine? ended, IEnumerator body, string? name = null)
+    {
+        if (ended is null || !ended.reusableBy(this)) return StartRoutine(body, name);
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot start a routine on destroyed '{GetType().Name}'.");
+        if (SceneObjectOrNull is not { ActiveInHierarchy: true })
+            throw new InvalidOperationException($"Cannot start routine '{name ?? body.GetType().Name}' because '{Name}' is inactive.");
+        ended.restart(body, name);
+        (routines ??= new List<Routine>()).Add(ended);
+        Engine.World.Routines.Start(ended);
+        return ended;
+    }
+
     public Routine StartRoutine(string methodName)
     {
         var mi = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null)

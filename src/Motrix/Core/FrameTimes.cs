@@ -44,10 +44,13 @@ public sealed class FrameTimes
 
     private long _drawTicks, _worldTicks, _presentTicks;
     private int _parts;
-    private long _drawCalls, _triangles;
+    private long _drawCalls, _triangles, _overlayDraws;
 
     /// <summary>Counts a draw call of the 3D world and the triangles it draws.</summary>
     public void CountDraw(long triangles) { if (_elapsed > SkipSeconds) { _drawCalls++; _triangles += triangles; } }
+
+    /// <summary>Counts a draw of the 2D overlay: the batch starts one whenever its texture or clip changes.</summary>
+    public void CountOverlayDraw() { if (_elapsed > SkipSeconds) _overlayDraws++; }
 
     /// <summary>Stopwatch ticks a counted frame spent submitting its drawing.</summary>
     public void AddDrawing(long ticks) { if (_elapsed > SkipSeconds) { _drawTicks += ticks; _parts++; } }
@@ -85,7 +88,7 @@ public sealed class FrameTimes
     {
         if (_parts == 0) return "no drawing measured";
         double toMs = 1000.0 / System.Diagnostics.Stopwatch.Frequency / _parts;
-        return string.Create(CultureInfo.InvariantCulture, $"per frame {_drawTicks * toMs:F2} ms drawing ({_worldTicks * toMs:F2} ms of it the 3D world), {_presentTicks * toMs:F2} ms presenting; {_drawCalls / (double)_parts:F0} draw calls of {_triangles / (double)_parts:F0} triangles");
+        return string.Create(CultureInfo.InvariantCulture, $"per frame {_drawTicks * toMs:F2} ms drawing ({_worldTicks * toMs:F2} ms of it the 3D world), {_presentTicks * toMs:F2} ms presenting; {_drawCalls / (double)_parts:F0} draw calls of {_triangles / (double)_parts:F0} triangles, {_overlayDraws / (double)_parts:F0} overlay draws");
     }
 
     public void Clear()
@@ -94,7 +97,7 @@ public sealed class FrameTimes
         _elapsed = 0;
         _drawTicks = _worldTicks = _presentTicks = 0;
         _parts = 0;
-        _drawCalls = _triangles = 0;
+        _drawCalls = _triangles = _overlayDraws = 0;
         Array.Clear(_passTicks);
     }
 

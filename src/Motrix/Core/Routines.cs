@@ -72,6 +72,8 @@ public sealed class Routine : YieldInstruction
     internal bool realtime;
     internal int resumeFrame;
     internal bool stopped;
+    // In the scheduler's list (it lets a routine go at the end of the phase after it ended), and inside a step.
+    internal bool scheduled, advancing;
 
     internal Routine(Behaviour owner, IEnumerator body, string? name)
     {
@@ -80,7 +82,23 @@ public sealed class Routine : YieldInstruction
         stack.Push(body);
     }
 
-    public string? Name { get; }
+    /// <summary>Whether this ended routine may carry a new body: the scheduler has let it go and no step of it runs.</summary>
+    internal bool reusableBy(Behaviour b) => IsDone && !scheduled && !advancing && ReferenceEquals(owner, b);
+
+    internal void restart(IEnumerator body, string? name)
+    {
+        stack.Clear();
+        stack.Push(body);
+        Name = name;
+        waitingOn = null;
+        resumeAt = 0f;
+        realtime = false;
+        resumeFrame = 0;
+        stopped = false;
+        IsDone = false;
+    }
+
+    public string? Name { get; private set; }
     public bool IsDone { get; internal set; }
     public Behaviour? Owner => owner;
 
@@ -106,11 +124,12 @@ internal sealed class RoutineScheduler
 
     public int Count => _active.Count;
 
-    public void Clear() { foreach (var r in _active) r.IsDone = true; _active.Clear(); }
+    public void Clear() { foreach (var r in _active) { r.IsDone = true; r.scheduled = false; } _active.Clear(); }
 
     public void Start(Routine r)
     {
         _active.Add(r);
+        r.scheduled = true;
         Advance(r); // a routine runs up to its first yield at once
     }
 
@@ -138,7 +157,12 @@ internal sealed class RoutineScheduler
             if (!Ready(r, kind)) continue;
             Advance(r);
         }
-        _active.RemoveAll(r => r.IsDone);
+        _active.RemoveAll(static r =>
+        {
+            if (!r.IsDone) return false;
+            r.scheduled = false;
+            return true;
+        });
     }
 
     private static RoutineWait KindOf(object? w) => w switch
@@ -182,6 +206,14 @@ internal sealed class RoutineScheduler
 
     /// <summary>Runs the routine's body until its next yield.</summary>
     private void Advance(Routine r)
+    {
+        bool outer = !r.advancing;
+        r.advancing = true;
+        try { AdvanceSteps(r); }
+        finally { if (outer) r.advancing = false; }
+    }
+
+    private void AdvanceSteps(Routine r)
     {
         while (true)
         {

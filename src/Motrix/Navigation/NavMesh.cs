@@ -17,26 +17,77 @@ public struct NavMeshHit
 /// <summary>A computed path: its corners from start to end and whether it reaches the target.</summary>
 public sealed class NavMeshPath
 {
-    internal Vector3[] cornerArray = Array.Empty<Vector3>();
+    // The corners sit in a buffer kept from path to path, so that planning a path makes no array
+    // (unless it has more corners than any before). The public array is the buffer itself when it fits
+    // exactly, or else a copy, made only when asked for; a buffer handed out is never written again.
+    private Vector3[] cornerBuffer = Array.Empty<Vector3>();
+    private int cornerCount;
+    private Vector3[]? cornerCopy;
+    private bool bufferHandedOut;
 
-    public Vector3[] corners => cornerArray;
+    internal ReadOnlySpan<Vector3> cornerSpan => new(cornerBuffer, 0, cornerCount);
+
+    /// <summary>The corners, start first: an array of their own for each path (made when first asked for).</summary>
+    public Vector3[] corners
+    {
+        get
+        {
+            if (cornerCopy is not null) return cornerCopy;
+            if (cornerCount == 0) return cornerCopy = Array.Empty<Vector3>();
+            if (cornerCount < cornerBuffer.Length) return cornerCopy = cornerSpan.ToArray();
+            bufferHandedOut = true;
+            return cornerCopy = cornerBuffer;
+        }
+    }
+
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
     public int GetCornersNonAlloc(Vector3[] results)
     {
-        int n = Math.Min(results.Length, cornerArray.Length);
-        Array.Copy(cornerArray, results, n);
+        int n = Math.Min(results.Length, cornerCount);
+        cornerSpan[..n].CopyTo(results);
         return n;
     }
 
-    public void ClearCorners() { cornerArray = Array.Empty<Vector3>(); status = NavMeshPathStatus.PathInvalid; }
+    public void ClearCorners() { setCorners(ReadOnlySpan<Vector3>.Empty); status = NavMeshPathStatus.PathInvalid; }
+
+    internal void setCorners(ReadOnlySpan<Vector3> points)
+    {
+        if (bufferHandedOut)
+        {
+            cornerBuffer = points.Length == 0 ? Array.Empty<Vector3>() : new Vector3[points.Length];
+            bufferHandedOut = false;
+        }
+        else if (cornerBuffer.Length < points.Length)
+        {
+            cornerBuffer = new Vector3[cornerBuffer.Length == 0 ? points.Length : Math.Max(points.Length, cornerBuffer.Length * 2)];
+        }
+        points.CopyTo(cornerBuffer);
+        cornerCount = points.Length;
+        cornerCopy = null;
+    }
+
+    /// <summary>Keeps only the last corner (the agent has arrived).</summary>
+    internal void keepLastCorner()
+    {
+        if (cornerCount == 0) return;
+        if (bufferHandedOut)
+        {
+            setCorners(stackalloc Vector3[] { cornerBuffer[cornerCount - 1] });
+            return;
+        }
+        cornerBuffer[0] = cornerBuffer[cornerCount - 1];
+        cornerCount = 1;
+        cornerCopy = null;
+    }
 
     internal float Length
     {
         get
         {
+            var c = cornerSpan;
             float d = 0;
-            for (int i = 1; i < cornerArray.Length; i++) d += Vector3.Distance(cornerArray[i - 1], cornerArray[i]);
+            for (int i = 1; i < c.Length; i++) d += Vector3.Distance(c[i - 1], c[i]);
             return d;
         }
     }
@@ -188,7 +239,7 @@ public static class NavMesh
         var cells = data.FindCells(sCell, tCell, mask, out bool reached, out expanded);
         var end = reached ? goal : data.CellCenter(cells[^1]);
         if (cells.Count == 1 && !reached) end = start;
-        path.cornerArray = data.Smooth(start, end, cells, mask).ToArray();
+        path.setCorners(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Smooth(start, end, cells, mask)));
         path.status = reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return data;
     }

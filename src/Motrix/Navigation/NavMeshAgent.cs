@@ -73,7 +73,7 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>The corner the agent is heading for (its own position when it has no path).</summary>
-    public Vector3 steeringTarget => hasPath && _corner < _path.cornerArray.Length ? _path.cornerArray[_corner] : Transform.Position;
+    public Vector3 steeringTarget => hasPath && _corner < _path.cornerSpan.Length ? _path.cornerSpan[_corner] : Transform.Position;
 
     /// <summary>Distance left along the path; 0 without a path, and infinity while the path is pending for the first time.</summary>
     public float remainingDistance
@@ -81,7 +81,7 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (!hasPath) return pathPending ? float.PositiveInfinity : 0f;
-            var c = _path.cornerArray;
+            var c = _path.cornerSpan;
             if (c.Length == 0) return 0f;
             if (_corner >= c.Length) _corner = c.Length - 1;
             float d = Vector3.Distance(Feet(), c[_corner]);
@@ -155,8 +155,8 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool SetPath(NavMeshPath p)
     {
-        if (p.status == NavMeshPathStatus.PathInvalid || p.corners.Length == 0) { ResetPath(); pathStatus = NavMeshPathStatus.PathInvalid; return false; }
-        _path.cornerArray = (Vector3[])p.corners.Clone();
+        if (p.status == NavMeshPathStatus.PathInvalid || p.cornerSpan.Length == 0) { ResetPath(); pathStatus = NavMeshPathStatus.PathInvalid; return false; }
+        _path.setCorners(p.cornerSpan);
         _path.status = p.status;
         Accept();
         return true;
@@ -197,7 +197,7 @@ public sealed class NavMeshAgent : Behaviour
         var data = NavMesh.Compute(Feet(), requestTarget, areaMask, _path, out int expanded);
         pathPending = false;
         _pathData = data;
-        if (_path.status == NavMeshPathStatus.PathInvalid || _path.cornerArray.Length == 0)
+        if (_path.status == NavMeshPathStatus.PathInvalid || _path.cornerSpan.Length == 0)
         {
             hasPath = false;
             pathStatus = NavMeshPathStatus.PathInvalid;
@@ -211,15 +211,15 @@ public sealed class NavMeshAgent : Behaviour
     {
         pathStatus = _path.status;
         hasPath = true;
-        _corner = _path.cornerArray.Length > 1 ? 1 : 0;
+        _corner = _path.cornerSpan.Length > 1 ? 1 : 0;
         _pathVersion = _pathData?.version ?? 0;
-        if (_path.cornerArray.Length <= 1) Arrive();
+        if (_path.cornerSpan.Length <= 1) Arrive();
     }
 
     private void Arrive()
     {
         hasPath = false;
-        _path.cornerArray = _path.cornerArray.Length > 0 ? new[] { _path.cornerArray[^1] } : _path.cornerArray;
+        _path.keepLastCorner();
         _corner = 0;
         velocity = Vector3.Zero;
     }
@@ -245,10 +245,10 @@ public sealed class NavMeshAgent : Behaviour
         }
         var pos = Feet();
         Vector3 desired = Vector3.Zero;
-        if (hasPath && _path.cornerArray.Length == 0) hasPath = false;
+        if (hasPath && _path.cornerSpan.Length == 0) hasPath = false;
         if (hasPath && !isStopped)
         {
-            var c = _path.cornerArray;
+            var c = _path.cornerSpan;
             float remaining = remainingDistance;
             // Held up within about a body's width of the end (one standing on it): as close as it gets.
             bool endTaken = Avoids && _corner == c.Length - 1 && remaining <= radius * 2f + 0.1f && _heldUp > 0.75f;
@@ -285,7 +285,7 @@ public sealed class NavMeshAgent : Behaviour
         if (hasPath && steered)
         {
             // Off the path's line: a free step, slid along an edge of the surface rather than over it.
-            var c = _path.cornerArray;
+            var c = _path.cornerSpan;
             var next = KeepOnSurface(pos, pos + step);
             float reach = MathF.Max(radius, step.Length());
             while (_corner < c.Length - 1 && Flat(c[_corner] - next) <= reach) _corner++;
@@ -301,7 +301,7 @@ public sealed class NavMeshAgent : Behaviour
         else if (hasPath && step.LengthSquared() > 0f)
         {
             // advance through the corners this step reaches
-            var c = _path.cornerArray;
+            var c = _path.cornerSpan;
             float travel = step.Length();
             var p = pos;
             while (travel > 0f && _corner < c.Length)
@@ -364,7 +364,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private bool PathStillClear()
     {
-        var c = _path.cornerArray;
+        var c = _path.cornerSpan;
         if (_pathData is null || c.Length == 0) return true;
         var from = Feet();
         for (int i = _corner; i < c.Length; i++)

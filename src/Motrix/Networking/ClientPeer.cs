@@ -12,7 +12,7 @@ public sealed class ClientPeer
     // every message is read to its end before the next, so the readers are reused rather than made per message.
     private readonly List<NetworkReader> _readers = new();
     private int _readersInUse;
-    private readonly Queue<byte[]> _localIncoming = new();
+    private readonly LocalBatches _localIncoming = new();
     private int _faults;
 
     internal INetTransport? transport;
@@ -205,12 +205,17 @@ public sealed class ClientPeer
 
     private void OnTransportData(int _, ArraySegment<byte> data, int channel) => HandleBatch(data);
 
-    internal void EnqueueLocal(byte[] batch) => _localIncoming.Enqueue(batch);
+    internal void EnqueueLocal(ReadOnlySpan<byte> batch) => _localIncoming.Enqueue(batch);
 
     internal void ReceiveLocal()
     {
         int n = _localIncoming.Count;
-        for (int i = 0; i < n && active; i++) HandleBatch(_localIncoming.Dequeue());
+        for (int i = 0; i < n && active && _localIncoming.Count > 0; i++)
+        {
+            var batch = _localIncoming.Dequeue();
+            try { HandleBatch(batch); }
+            finally { _localIncoming.Release(batch); }
+        }
     }
 
     private void HandleBatch(ArraySegment<byte> batch)

@@ -121,7 +121,7 @@ public sealed class NetworkConnectionToClient : NetworkConnection
 
     protected override void SendBatch(ReadOnlySpan<byte> batch, int channel)
     {
-        if (isLocal) _server.hostClient?.EnqueueLocal(batch.ToArray());
+        if (isLocal) _server.hostClient?.EnqueueLocal(batch);
         else _server.transport?.ServerSend(transportId, batch, channel);
     }
 
@@ -148,7 +148,7 @@ public sealed class NetworkConnectionToServer : NetworkConnection
 
     protected override void SendBatch(ReadOnlySpan<byte> batch, int channel)
     {
-        if (isLocal) _client.hostServer?.EnqueueLocal(batch.ToArray());
+        if (isLocal) _client.hostServer?.EnqueueLocal(batch);
         else _client.transport?.ClientSend(batch, channel);
     }
 

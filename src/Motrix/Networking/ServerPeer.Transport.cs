@@ -90,13 +90,18 @@ public sealed partial class ServerPeer
         foreach (var conn in _frameScratch) Drop(conn, $"it asked for no player within {joinTimeout:0.##} s");
     }
 
-    internal void EnqueueLocal(byte[] batch) => _localIncoming.Enqueue(batch);
+    internal void EnqueueLocal(ReadOnlySpan<byte> batch) => _localIncoming.Enqueue(batch);
 
     /// <summary>Delivers what the host's own client sent.</summary>
     internal void ReceiveLocal()
     {
         int n = _localIncoming.Count;
-        for (int i = 0; i < n && localConnection is not null; i++) HandleBatch(localConnection, _localIncoming.Dequeue());
+        for (int i = 0; i < n && localConnection is not null && _localIncoming.Count > 0; i++)
+        {
+            var batch = _localIncoming.Dequeue();
+            try { HandleBatch(localConnection, batch); }
+            finally { _localIncoming.Release(batch); }
+        }
     }
 
     internal void HandleBatch(NetworkConnectionToClient conn, ArraySegment<byte> batch)

@@ -14,7 +14,7 @@ public sealed partial class ServerPeer
     private readonly Dictionary<uint, NetworkIdentity> _spawned = new();
     private readonly HashSet<NetworkIdentity> _dirty = new();
     private readonly List<NetworkIdentity> _scratch = new();
-    private readonly Queue<byte[]> _localIncoming = new();
+    private readonly LocalBatches _localIncoming = new();
     private readonly List<NetworkTransform> _transforms = new();
     private uint _nextNetId = 1;
 

@@ -23,7 +23,23 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
         public bool Point;
     }
 
-    public void BeginFrame() => _clips.Clear();
+    public void BeginFrame()
+    {
+        _clips.Clear();
+        _batchTexture = 0;
+    }
+
+    // The texture the 2D batch draws with now: drawing with another one, or clipping, starts a new draw.
+    private uint _batchTexture;
+
+    private void Batch(uint texture)
+    {
+        if (texture == _batchTexture) return;
+        _batchTexture = texture;
+        FrameTimes.Run.CountOverlayDraw();
+    }
+
+    private void BatchShapes() => Batch(Raylib.GetShapesTexture().Id);
 
     public void EndFrame()
     {
@@ -74,20 +90,22 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
     private static Raylib_cs.Color C(Color c) => SceneRenderer.ToRl(c);
     private static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
 
-    public void DrawRect(Rect r, Color c) => Raylib.DrawRectangleRec(R(r), C(c));
+    public void DrawRect(Rect r, Color c) { BatchShapes(); Raylib.DrawRectangleRec(R(r), C(c)); }
 
-    public void DrawRectOutline(Rect r, float thickness, Color c) => Raylib.DrawRectangleLinesEx(R(r), thickness, C(c));
+    public void DrawRectOutline(Rect r, float thickness, Color c) { BatchShapes(); Raylib.DrawRectangleLinesEx(R(r), thickness, C(c)); }
 
     public void DrawTexture(Texture2D texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0f, Vector2 origin = default)
     {
         if (!EngineObject.IsAlive(texture)) return;
         var tex = TextureOf(texture);
+        Batch(tex.Id);
         Raylib.DrawTexturePro(tex, R(source), R(dest), origin, rotationDegrees, C(tint));
     }
 
     public void DrawRenderTexture(RenderTexture rt, Rect dest, Color tint)
     {
         if (rt.NativeHandle is not RenderTexture2D t) return;
+        Batch(t.Texture.Id);
         // Render targets are stored bottom row first: flip the source.
         Raylib.DrawTexturePro(t.Texture, new Rectangle(0, 0, t.Texture.Width, -t.Texture.Height), R(dest), Vector2.Zero, 0f, C(tint));
     }
@@ -96,6 +114,7 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         var rf = FontOf(font);
+        Batch(rf.Texture.Id);
         var col = C(color);
         bool rotated = MathF.Abs(rotationDegrees) > 0.01f;
         if (rotated)
@@ -122,6 +141,7 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         var rf = FontOf(font);
+        Batch(rf.Texture.Id);
         var col = C(color);
         // The glyphs are laid out in the text's own units and carried onto the screen by the plane's axes.
         float* m = stackalloc float[16];
@@ -152,6 +172,7 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
             fixed (int* c = cps)
             fixed (byte* type = ".ttf\0"u8)
                 f = Raylib.LoadFontFromMemory((sbyte*)type, data, ttf.FileData.Length, TtfFont.MetricsSize, c, cps.Length);
+            if (ReferenceEquals(font, Font.Default)) f.Texture = WithShapes(f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
         else f = Raylib.GetFontDefault();
@@ -160,17 +181,43 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
         return f;
     }
 
-    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) => Raylib.DrawLineEx(a, b, thickness, C(color));
+    /// <summary>
+    /// The default font's atlas again, with white below its glyphs that rectangles, lines and circles draw
+    /// from: text and the shapes around it share a texture, so the batch draws them together.
+    /// </summary>
+    private static unsafe RlTexture WithShapes(RlTexture glyphs)
+    {
+        var img = Raylib.LoadImageFromTexture(glyphs);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var (pixels, height, white) = GlyphAtlas.WithWhiteStrip(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height);
+            RlTexture tex;
+            fixed (byte* p = pixels)
+                tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = img.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            if (tex.Id == 0) return glyphs;
+            Raylib.UnloadTexture(glyphs);
+            Raylib.SetShapesTexture(tex, R(white));
+            s_shapesInFont = true;
+            return tex;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    private static bool s_shapesInFont;
+
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) { BatchShapes(); Raylib.DrawLineEx(a, b, thickness, C(color)); }
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         // Raylib wants the corners counter-clockwise on screen; take them in either order.
+        BatchShapes();
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0f) Raylib.DrawTriangle(a, c, b, C(color));
         else Raylib.DrawTriangle(a, b, c, C(color));
     }
 
-    public void DrawCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, C(color));
+    public void DrawCircle(Vector2 center, float radius, Color color) { BatchShapes(); Raylib.DrawCircleV(center, radius, C(color)); }
 
     public void PushClip(Rect r) => Apply(_clips.Push(r));
 
@@ -178,10 +225,16 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
     {
         if (_clips.Depth == 0) return;
         if (_clips.Pop() is Rect top) Apply(top);
-        else Raylib.EndScissorMode();
+        else { _batchTexture = 0; Raylib.EndScissorMode(); }
     }
 
-    private static void Apply(Rect r)
+    private void Apply(Rect r)
+    {
+        _batchTexture = 0; // a new clip flushes the batch
+        ApplyClip(r);
+    }
+
+    private static void ApplyClip(Rect r)
         => Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
 
     public void Release(Texture2D texture)
@@ -196,6 +249,12 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
 
     public void Dispose()
     {
+        // The shapes go back to raylib's own white before the font that carried theirs is let go.
+        if (s_shapesInFont)
+        {
+            Raylib.SetShapesTexture(new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+            s_shapesInFont = false;
+        }
         foreach (var t in _uploaded.ToArray())
             if (t.NativeHandle is GpuTexture g) { Raylib.UnloadTexture(g.Texture); t.NativeHandle = null; }
         _uploaded.Clear();

@@ -70,8 +70,12 @@ public static partial class ModelKit
         return UnitMesh(shape, size, smooth, out scale);
     }
 
-    /// <summary>Screen fractions (<see cref="DetailSelection.ScreenFraction"/>) below which round solids take their middle and their coarsest level.</summary>
-    public const float MiddleDetailBelow = 0.2f, LowDetailBelow = 0.06f;
+    /// <summary>
+    /// Screen fractions (<see cref="DetailSelection.ScreenFraction"/>) below which round solids take their
+    /// middle, their low and their coarsest level. The coarsest is for a solid about ten pixels across, where a
+    /// few facets show the same round (a customer across the store, a head of lettuce on a far rack).
+    /// </summary>
+    public const float MiddleDetailBelow = 0.2f, LowDetailBelow = 0.06f, TinyDetailBelow = 0.03f;
     /// <summary>Below this screen fraction (about a pixel at 720 lines) a kit solid or combined model is not drawn.</summary>
     public const float CullBelow = 0.0025f;
 
@@ -99,9 +103,9 @@ public static partial class ModelKit
             var key = (shape, aspect, smooth, level);
             if (s_meshes.TryGetValue(key, out var m) && EngineObject.IsAlive(m)) return m;
             // The finest level follows the size; the coarser ones are the same for every size.
-            int segments = level switch { 1 => 10, 2 => 6, _ => smooth ? 24 : 16 };
-            int rings = level switch { 1 => 7, 2 => 4, _ => smooth ? 16 : 12 };
-            int capRings = level switch { 1 => 3, 2 => 2, _ => smooth ? 8 : 6 };
+            int segments = level switch { 1 => 10, 2 => 6, 3 => shape == PrimitiveShape.Sphere ? 6 : 5, _ => smooth ? 24 : 16 };
+            int rings = level switch { 1 => 7, 2 => 4, 3 => 3, _ => smooth ? 16 : 12 };
+            int capRings = level switch { 1 => 3, 2 => 2, 3 => 1, _ => smooth ? 8 : 6 };
             string suffix = level == 0 ? "" : " LOD" + level;
             m = shape switch
             {
@@ -113,16 +117,27 @@ public static partial class ModelKit
                 PrimitiveShape.Quad => Primitives.Quad(1f, 1f, name: "KitQuad"),
                 _ => Primitives.Box(Vector3.One, name: "KitBox"),
             };
+            // Three rings would leave the coarsest sphere narrower than the finer ones (its widest ring lies off
+            // the equator): widened to the full width, it shows about the same outline, so the switch does not show.
+            if (shape == PrimitiveShape.Sphere && level == 3) Widen(m, 1f / MathF.Sin(MathF.PI / rings));
             s_meshes[key] = m;
             if (round && level == 0)
                 m.SetLods(new[]
                 {
                     new MeshLod(UnitMesh(shape, size, false, out _, 1), MiddleDetailBelow),
                     new MeshLod(UnitMesh(shape, size, false, out _, 2), LowDetailBelow),
+                    new MeshLod(UnitMesh(shape, size, false, out _, 3), TinyDetailBelow),
                 }, CullBelow);
             else if (shape == PrimitiveShape.Box) m.CullBelow = CullBelow;
             return m;
         }
+    }
+
+    private static void Widen(Mesh m, float factor)
+    {
+        var v = m.vertices;
+        for (int i = 0; i < v.Length; i++) { v[i].X *= factor; v[i].Z *= factor; }
+        m.vertices = v;
     }
 
     /// <summary>An empty object under <paramref name="parent"/>: a bone of a rig or the root of a group.</summary>
@@ -185,6 +200,7 @@ public static partial class ModelKit
             {
                 new MeshLod(CombineAt(name + " LOD1", pieces, 1), MiddleDetailBelow),
                 new MeshLod(CombineAt(name + " LOD2", pieces, 2), LowDetailBelow),
+                new MeshLod(CombineAt(name + " LOD3", pieces, 3), TinyDetailBelow),
             }, CullBelow);
         else mesh.CullBelow = CullBelow;
         return mesh;

@@ -272,7 +272,17 @@ public static class Primitives
             return _v.Count - 1;
         }
 
-        public void Tri(int a, int b, int c) { _i.Add(a); _i.Add(b); _i.Add(c); }
+        /// <summary>
+        /// Adds a triangle, unless it has no area: where a grid closes at a pole, one triangle of each
+        /// quad has two corners on the pole. It would show nothing and still cost the renderer its setup.
+        /// </summary>
+        public void Tri(int a, int b, int c)
+        {
+            Vector3 pa = _v[a], ab = _v[b] - pa, ac = _v[c] - pa, bc = _v[c] - _v[b];
+            float longest = MathF.Max(ab.LengthSquared(), MathF.Max(ac.LengthSquared(), bc.LengthSquared()));
+            if (Vector3.Cross(ab, ac).Length() <= 1e-5f * longest) return;
+            _i.Add(a); _i.Add(b); _i.Add(c);
+        }
 
         /// <summary>Corners in clockwise order seen from the front.</summary>
         public void Quad(int a, int b, int c, int d) { Tri(a, b, c); Tri(a, c, d); }

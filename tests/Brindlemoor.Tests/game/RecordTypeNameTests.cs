@@ -30,7 +30,6 @@ public class RecordTypeNameTests
         { "Tidewell.TidewellGrowbed.TidewellGrowbedTransient", "tidewell_growbed_transient" },
         { "Tidewell.Employees.EmployeeTransient", "employee_transient" },
         { "Tidewell.Employees.EmployeeManagerTransient", "employee_manager_transient" },
-        { "Tidewell.Employees.EmployeeActionTransient", "employee_action_transient" },
         { "Tidewell.Construction.ConstructionItemTransient", "construction_item_transient" },
         { "Tidewell.Construction.ConstructionStepTransient", "construction_step_transient" },
         { "Tidewell.Construction.CustomLogoTransient", "custom_logo_transient" },

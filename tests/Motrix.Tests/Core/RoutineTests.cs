@@ -246,4 +246,72 @@ public class RoutineTests : EngineTest
         Engine.Step();
         Assert.Equal(now + 1, at);
     }
+
+    private static IEnumerator Frames(int count, List<string> log, string name)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            log.Add(name + i);
+            yield return null;
+        }
+        log.Add(name + " end");
+    }
+
+    [Fact]
+    public void AnEndedRoutineCarriesTheNextBodyAndRunsItWhole()
+    {
+        var host = NewHost();
+        var log = new List<string>();
+        var first = host.StartRoutine(Frames(1, log, "a"), "walk");
+        Engine.Step();
+        Assert.True(first.IsDone);
+        var second = host.StartRoutineReusing(first, Frames(2, log, "b"), "again");
+        Assert.Same(first, second);
+        Assert.False(second.IsDone);
+        Assert.Equal("again", second.Name);
+        Engine.StepFrames(3);
+        Assert.True(second.IsDone);
+        Assert.Equal(new[] { "a0", "a end", "b0", "b1", "b end" }, log);
+    }
+
+    [Fact]
+    public void ARunningOrStoppedButUnsweptRoutineOrAnotherHostsIsNeverReused()
+    {
+        var host = NewHost();
+        var other = NewHost();
+        var log = new List<string>();
+        var running = host.StartRoutine(Frames(5, log, "a"));
+        Assert.NotSame(running, host.StartRoutineReusing(running, Frames(0, log, "b")));
+        host.StopRoutine(running);
+        Assert.NotSame(running, host.StartRoutineReusing(running, Frames(0, log, "c")));
+        Engine.StepFrames(2);
+        Assert.NotSame(running, other.StartRoutineReusing(running, Frames(0, log, "d")));
+        // A stopped routine's body never runs again, whatever is started after it.
+        Assert.Equal(new[] { "a0", "b end", "c end", "d end" }, log);
+    }
+
+    private sealed class Restarter : Behaviour
+    {
+        public Routine? current;
+        public readonly List<string> log = new();
+        public IEnumerator Body(string name)
+        {
+            log.Add(name);
+            yield return null;
+            // The routine's last step starts the next one, as a walk's end starts the next walk.
+            current = StartRoutineReusing(current, Body(name + "'"));
+            log.Add(name + " end");
+        }
+    }
+
+    [Fact]
+    public void ARoutineStartingItsSuccessorFromItsOwnLastStepGetsAFreshOneAndBothRunWhole()
+    {
+        var host = new SceneObject("restarter").AddComponent<Restarter>();
+        var first = host.current = host.StartRoutine(host.Body("a"));
+        Engine.Step();
+        Assert.NotSame(first, host.current);
+        Engine.Step();
+        Assert.Equal(new[] { "a", "a'", "a end", "a''", "a' end" }, host.log);
+    }
 }

@@ -485,4 +485,34 @@ public class NavigationTests : EngineTest
         Assert.Equal(roundCorners[^1], kb.path.corners[^1]);
         Assert.Equal(roundCorners.Length, kb.path.corners.Length);
     }
+
+    [Fact]
+    public void Planning_into_a_path_again_makes_no_garbage_and_leaves_a_corners_array_handed_out_before_as_it_was()
+    {
+        var surface = Bake();
+        Solid("Wall", new Vector3(0, 1, 0), new Vector3(10, 2, 1));
+        surface.BuildNavMesh();
+        var path = new NavMeshPath();
+        Vector3 from = new(0, 0, -5), round = new(0, 0, 5), straight = new(-8, 0, -8);
+        Assert.True(NavMesh.CalculatePath(from, round, NavMesh.AllAreas, path));
+        var handedOut = path.corners;
+        var roundCorners = (Vector3[])handedOut.Clone();
+        Assert.Same(handedOut, path.corners);
+
+        Assert.True(NavMesh.CalculatePath(from, straight, NavMesh.AllAreas, path));
+        Assert.Equal(roundCorners, handedOut);
+        Assert.Equal(new[] { from, straight }, path.corners);
+        Assert.True(NavMesh.CalculatePath(from, round, NavMesh.AllAreas, path));
+        Assert.Equal(roundCorners, path.corners);
+
+        // A path whose corners nobody asks for (an agent's) plans again and again into the same buffer.
+        Assert.True(NavMesh.CalculatePath(from, round, NavMesh.AllAreas, path));
+        int complete = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+            if (NavMesh.CalculatePath(from, i % 2 == 0 ? straight : round, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.PathComplete) complete++;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(10, complete);
+        Assert.Equal(0, allocated);
+    }
 }

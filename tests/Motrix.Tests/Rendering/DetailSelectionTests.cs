@@ -41,8 +41,9 @@ public class DetailSelectionTests : EngineTest
 
     public static TheoryData<float, int> HeadLevels => new()
     {
-        // metres from the camera, level drawn (0 finest, 3 not drawn)
-        { 0.5f, 0 }, { 1.5f, 0 }, { 3f, 1 }, { 5f, 1 }, { 15f, 2 }, { 60f, 2 }, { 200f, 3 },
+        // metres from the camera, level drawn (0 finest, 4 not drawn); a head of 0.24 m shows as 0.36 / d of
+        // half the screen, so the levels change near 1.8, 6 and 12 m and it goes at 144 m
+        { 0.5f, 0 }, { 1.5f, 0 }, { 2f, 1 }, { 5f, 1 }, { 6.5f, 2 }, { 11f, 2 }, { 13f, 3 }, { 60f, 3 }, { 140f, 3 }, { 150f, 4 },
     };
 
     [Theory]
@@ -53,23 +54,70 @@ public class DetailSelectionTests : EngineTest
         var head = Head(new Vector3(0, 0, distance));
         var mesh = head.mesh!;
         var drawn = DetailSelection.Choose(mesh, head.bounds, cam.Transform.Position, cam.projectionMatrix.M22);
-        Mesh? expected = level switch { 0 => mesh, 3 => null, _ => mesh.Lods[level - 1].Mesh };
+        Mesh? expected = level switch { 0 => mesh, 4 => null, _ => mesh.Lods[level - 1].Mesh };
         Assert.Same(expected, drawn);
     }
 
-    [Fact]
-    public void Each_level_of_a_kit_sphere_has_fewer_triangles_and_keeps_its_size()
+    public static TheoryData<PrimitiveShape> RoundShapes => new() { PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder, PrimitiveShape.Cone };
+
+    [Theory]
+    [MemberData(nameof(RoundShapes))]
+    public void Each_level_of_a_round_solid_has_fewer_triangles_and_keeps_its_outline(PrimitiveShape shape)
     {
-        var mesh = Head(Vector3.Zero).mesh!;
-        Assert.Equal(2, mesh.Lods.Count);
-        Assert.True(Triangles(mesh.Lods[0].Mesh) < Triangles(mesh) / 2, $"{Triangles(mesh.Lods[0].Mesh)} of {Triangles(mesh)}");
-        Assert.True(Triangles(mesh.Lods[1].Mesh) < Triangles(mesh.Lods[0].Mesh) / 2);
+        var size = shape == PrimitiveShape.Capsule ? new Vector3(0.12f, 0.44f, 0.12f) : new Vector3(0.24f);
+        var mesh = ModelKit.MeshFor(shape, size, out _);
+        Assert.Equal(3, mesh.Lods.Count);
+        int last = Triangles(mesh);
         foreach (var l in mesh.Lods)
         {
-            // Poles stay where they are; the coarse rings lie inside the round a little.
-            Assert.Equal(mesh.bounds.size.Y, l.Mesh.bounds.size.Y, 3);
-            Assert.InRange(l.Mesh.bounds.size.X, 0.85f * mesh.bounds.size.X, mesh.bounds.size.X + 1e-4f);
+            Assert.True(Triangles(l.Mesh) < last, $"{l.Mesh.Name}: {Triangles(l.Mesh)} triangles after {last}");
+            last = Triangles(l.Mesh);
         }
+        var fine = mesh.bounds.size;
+        foreach (var l in mesh.Lods)
+        {
+            // Tops and bottoms stay where they are; across, a coarse level keeps at least 85% of the width,
+            // so a switch moves the outline by a pixel or so at the distance it happens.
+            Assert.Equal(fine.Y, l.Mesh.bounds.size.Y, 3);
+            Assert.InRange(l.Mesh.bounds.size.X, 0.85f * fine.X, fine.X + 1e-4f);
+            Assert.InRange(l.Mesh.bounds.size.Z, 0.85f * fine.Z, fine.Z + 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void The_coarsest_sphere_shows_about_the_area_of_the_round_seen_from_the_side()
+    {
+        var mesh = ModelKit.MeshFor(PrimitiveShape.Sphere, new Vector3(1f), out _);
+        // Seen along Z: the outline's area against a unit-diameter circle's, for each level.
+        var areas = new[] { mesh }.Concat(mesh.Lods.Select(l => l.Mesh)).Select(m => SideArea(m) / (MathF.PI * 0.25f)).ToArray();
+        // Six facets round lose a little of the round's area seen square on; the coarsest level, widened to make
+        // up for its fewer rings, shows no less than the level before it, so switching to it does not shrink the head.
+        Assert.All(areas, a => Assert.InRange(a, 0.75f, 1.02f));
+        Assert.InRange(areas[3] - areas[2], 0f, 0.1f);
+    }
+
+    // The area the mesh covers projected on the XY plane, by counting a fine grid.
+    private static float SideArea(Mesh m)
+    {
+        var v = m.Vertices; var ind = m.Indices;
+        const int n = 200;
+        int covered = 0;
+        for (int gy = 0; gy < n; gy++)
+            for (int gx = 0; gx < n; gx++)
+            {
+                var p = new Vector2((gx + 0.5f) / n - 0.5f, (gy + 0.5f) / n - 0.5f) * 1.2f;
+                for (int i = 0; i < ind.Length; i += 3)
+                    if (Inside(p, v[ind[i]], v[ind[i + 1]], v[ind[i + 2]])) { covered++; break; }
+            }
+        return covered * (1.2f / n) * (1.2f / n);
+    }
+
+    private static bool Inside(Vector2 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        static float Side(Vector2 p, Vector3 a, Vector3 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+        float d1 = Side(p, a, b), d2 = Side(p, b, c), d3 = Side(p, c, a);
+        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(neg && pos);
     }
 
     [Fact]
@@ -92,7 +140,7 @@ public class DetailSelectionTests : EngineTest
             new ModelPiece(PrimitiveShape.Box, new Vector3(0.2f, 0.05f, 0.2f), Vector3.Zero, Color.green),
         };
         var mesh = ModelKit.Combine("Apple", pieces);
-        Assert.Equal(2, mesh.Lods.Count);
+        Assert.Equal(3, mesh.Lods.Count);
         foreach (var l in mesh.Lods)
         {
             Assert.Equal(mesh.SubMeshCount, l.Mesh.SubMeshCount);

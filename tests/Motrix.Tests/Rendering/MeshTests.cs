@@ -6,14 +6,14 @@ public class PrimitiveMeshTests
 {
     public static TheoryData<string, int, int, Vector3> Shapes => new()
     {
-        // name, vertices, indices, bounds size
+        // name, vertices, indices, bounds size (round shapes: no triangle of the pole rows that has two corners on the pole)
         { "box", 24, 36, new Vector3(1, 1, 1) },
         { "plane", 121, 600, new Vector3(10, 0, 10) },
         { "quad", 4, 6, new Vector3(1, 1, 0) },
-        { "sphere", 25 * 17, 24 * 16 * 6, new Vector3(1, 1, 1) },
+        { "sphere", 25 * 17, 24 * 16 * 6 - 2 * 24 * 3, new Vector3(1, 1, 1) },
         { "cylinder", 25 * 2 + 2 * 26, 24 * 6 + 2 * 24 * 3, new Vector3(1, 2, 1) },
         { "cone", 25 * 2 + 26, 24 * 3 + 24 * 3, new Vector3(1, 1, 1) },
-        { "capsule", 25 * 18, 24 * 17 * 6, new Vector3(1, 2, 1) },
+        { "capsule", 25 * 18, 24 * 17 * 6 - 2 * 24 * 3, new Vector3(1, 2, 1) },
     };
 
     internal static Mesh Make(string name) => name switch
@@ -56,13 +56,13 @@ public class PrimitiveMeshTests
         var m = Make(name);
         var v = m.Vertices; var n = m.Normals; var ind = m.Indices;
         foreach (var nn in n) Assert.InRange(nn.Length(), 0.999f, 1.001f);
-        int degenerate = 0;
         for (int i = 0; i < ind.Length; i += 3)
         {
             int a = ind[i], b = ind[i + 1], c = ind[i + 2];
             Assert.InRange(a, 0, v.Length - 1);
             var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-            if (face.LengthSquared() < 1e-12f) { degenerate++; continue; } // pole triangles of round shapes
+            // Every triangle shows something: none has two corners on a pole.
+            Assert.True(face.LengthSquared() > 1e-12f, $"{name}: triangle {i / 3} has no area");
             // Clockwise seen from the front in a left-handed world: the cross product agrees with the vertex normals.
             var avg = n[a] + n[b] + n[c];
             Assert.True(Vector3.Dot(face, avg) > 0f, $"{name}: triangle {i / 3} winds against its normals");
@@ -73,7 +73,6 @@ public class PrimitiveMeshTests
                 Assert.True(Vector3.Dot(face, centroid) > 0f, $"{name}: triangle {i / 3} faces inward");
             }
         }
-        Assert.True(degenerate <= ind.Length / 3 / 4, $"{name}: too many degenerate triangles ({degenerate})");
     }
 
     [Fact]

@@ -20,21 +20,42 @@ public interface IEmployeeAction
 /// <summary>
 /// One running employee action on the host: started by its worker, fed the frame time while it is
 /// started, and ended by its worker's <c>onActionDone</c>, from the action itself or from the step
-/// that handles its progress signal.
+/// that handles its progress signal. A worker keeps one action of each kind and restarts it for its
+/// next step of that kind, so a new step costs no object.
 /// </summary>
 public class BaseEmployeeAction : IEmployeeAction
 {
     protected readonly EEmployeeAction enumAction;
     protected readonly IOnlineEmployee employee;
-    protected readonly JsonObject actionParams;
+    protected JsonObject actionParams;
     protected bool started;
     protected float currentProgress;
+    // The parameters of a step given none, kept for the next such step.
+    private JsonObject? noParams;
 
     public BaseEmployeeAction(EEmployeeAction kind, IOnlineEmployee worker, JsonObject? parameters)
     {
         enumAction = kind;
         employee = worker;
-        actionParams = parameters ?? new JsonObject();
+        actionParams = parametersOf(parameters);
+    }
+
+    private JsonObject parametersOf(JsonObject? given)
+    {
+        if (given is not null) return given;
+        noParams ??= new JsonObject();
+        if (noParams.Count > 0) noParams.Clear();
+        return noParams;
+    }
+
+    /// <summary>Makes this action ready to start again for a new step of its kind; false when it cannot be (a new one is made then).</summary>
+    public virtual bool restart(in EmployeeActionStep step)
+    {
+        if (step.action != enumAction) return false;
+        actionParams = parametersOf(step.parameters);
+        started = false;
+        currentProgress = 0f;
+        return true;
     }
 
     public virtual void startAction()
@@ -72,15 +93,28 @@ public class BaseEmployeeAction : IEmployeeAction
 /// <summary>A timed action with its animation: it signals once after its work time and waits for the step that handles it.</summary>
 public class DefaultEmployeeActionWithAnimation : BaseEmployeeAction
 {
-    protected readonly float timePerProgress;
+    protected readonly EEmployeeFarmerStats timingStat;
+    protected float timePerProgress;
 
     public DefaultEmployeeActionWithAnimation(EEmployeeAction kind, IOnlineEmployee worker, JsonObject? parameters, EEmployeeFarmerStats stat)
-        : base(kind, worker, parameters) => timePerProgress = worker.getFarmerWorkTime(stat);
+        : base(kind, worker, parameters)
+    {
+        timingStat = stat;
+        timePerProgress = worker.getFarmerWorkTime(stat);
+    }
 
     public DefaultEmployeeActionWithAnimation(EEmployeeAction kind, IOnlineEmployee worker, JsonObject? parameters)
         : this(kind, worker, parameters, kind.getStatsType()) { }
 
     public float getTimePerProgress() => timePerProgress;
+
+    // The work time is read anew at every start: the stats and the morale change between tasks.
+    public override bool restart(in EmployeeActionStep step)
+    {
+        if (!base.restart(step)) return false;
+        timePerProgress = employee.getFarmerWorkTime(timingStat);
+        return true;
+    }
 
     public override void startAction()
     {
@@ -104,25 +138,46 @@ public class DefaultEmployeeActionWithAnimation : BaseEmployeeAction
 /// <summary>Planting a bed, timed by Planting.</summary>
 public sealed class EmployeeDeploySeedAction : DefaultEmployeeActionWithAnimation
 {
-    public readonly int growbedId;
+    public int growbedId { get; private set; }
     public EmployeeDeploySeedAction(IOnlineEmployee worker, JsonObject? parameters)
         : base(EEmployeeAction.DeploySeed, worker, parameters, EEmployeeFarmerStats.Planting) => growbedId = readId(actionParams, EmployeeActionAttribute.GROWBED_ID);
+
+    public override bool restart(in EmployeeActionStep step)
+    {
+        if (!base.restart(step)) return false;
+        growbedId = readId(actionParams, EmployeeActionAttribute.GROWBED_ID);
+        return true;
+    }
 }
 
 /// <summary>Clearing a sick bed, timed by Maintenance.</summary>
 public sealed class EmployeeRemoveInfectedCommodityAction : DefaultEmployeeActionWithAnimation
 {
-    public readonly int growbedId;
+    public int growbedId { get; private set; }
     public EmployeeRemoveInfectedCommodityAction(IOnlineEmployee worker, JsonObject? parameters)
         : base(EEmployeeAction.RemoveInfectedCommodity, worker, parameters, EEmployeeFarmerStats.Maintenance) => growbedId = readId(actionParams, EmployeeActionAttribute.GROWBED_ID);
+
+    public override bool restart(in EmployeeActionStep step)
+    {
+        if (!base.restart(step)) return false;
+        growbedId = readId(actionParams, EmployeeActionAttribute.GROWBED_ID);
+        return true;
+    }
 }
 
 /// <summary>Harvesting a bed, timed by Harvest.</summary>
 public sealed class EmployeeHarvestCommodityAction : DefaultEmployeeActionWithAnimation
 {
-    public readonly int growbedId;
+    public int growbedId { get; private set; }
     public EmployeeHarvestCommodityAction(IOnlineEmployee worker, JsonObject? parameters)
         : base(EEmployeeAction.HarvestCommodity, worker, parameters, EEmployeeFarmerStats.Harvest) => growbedId = readId(actionParams, EmployeeActionAttribute.GROWBED_ID);
+
+    public override bool restart(in EmployeeActionStep step)
+    {
+        if (!base.restart(step)) return false;
+        growbedId = readId(actionParams, EmployeeActionAttribute.GROWBED_ID);
+        return true;
+    }
 }
 
 /// <summary>Restocking a rack, timed by Restock.</summary>
@@ -184,9 +239,16 @@ public class EmployeeFixedTimeAction : BaseEmployeeAction
 
 public sealed class EmployeeTakeBoxAction : EmployeeFixedTimeAction
 {
-    public readonly int boxId;
+    public int boxId { get; private set; }
     public EmployeeTakeBoxAction(IOnlineEmployee worker, JsonObject? parameters) : base(EEmployeeAction.TakeBox, worker, parameters, EmployeeConstants.TAKE_BOX_TIME)
         => boxId = readId(actionParams, EmployeeActionAttribute.BOX_ID);
+
+    public override bool restart(in EmployeeActionStep step)
+    {
+        if (!base.restart(step)) return false;
+        boxId = readId(actionParams, EmployeeActionAttribute.BOX_ID);
+        return true;
+    }
 }
 
 public sealed class EmployeeTakeBoxWithCommodityAction : EmployeeFixedTimeAction
@@ -219,9 +281,16 @@ public sealed class EmployeePutNutrientAction : EmployeeFixedTimeAction
 public sealed class EmployeeBuildGrowbedAction : BaseEmployeeAction
 {
     public const float TIME_PER_PROGRESS = 1f;
-    public readonly int growbedId;
+    public int growbedId { get; private set; }
     public EmployeeBuildGrowbedAction(IOnlineEmployee worker, JsonObject? parameters) : base(EEmployeeAction.BuildGrowbed, worker, parameters)
         => growbedId = readId(actionParams, EmployeeActionAttribute.GROWBED_ID);
+
+    public override bool restart(in EmployeeActionStep step)
+    {
+        if (!base.restart(step)) return false;
+        growbedId = readId(actionParams, EmployeeActionAttribute.GROWBED_ID);
+        return true;
+    }
 
     public override void startAction()
     {
@@ -274,9 +343,16 @@ public class EmployeeIdleAction : BaseEmployeeAction
 /// <summary>A rest, like standing idle but for the HardWork work time.</summary>
 public sealed class EmployeeRestAction : EmployeeIdleAction
 {
-    private readonly float timePerProgress;
+    private float timePerProgress;
     public EmployeeRestAction(IOnlineEmployee worker, JsonObject? parameters) : base(EEmployeeAction.Rest, worker, parameters)
         => timePerProgress = worker.getFarmerWorkTime(EEmployeeFarmerStats.HardWork);
+
+    public override bool restart(in EmployeeActionStep step)
+    {
+        if (!base.restart(step)) return false;
+        timePerProgress = employee.getFarmerWorkTime(EEmployeeFarmerStats.HardWork);
+        return true;
+    }
 
     protected override float duration => timePerProgress;
 }
@@ -305,21 +381,48 @@ public sealed class EmployeeMoveAction : BaseEmployeeAction, INpcReachDestinatio
     public const float SEARCH_RADIUS = 3f, SEARCH_DELAY = 1f;
     public const int SEARCH_ATTEMPTS = 5;
 
-    private readonly NpcMovement? npcMovement;
-    public readonly Vector3 targetDestination;
-    public readonly Quaternion targetRotation;
+    private NpcMovement? npcMovement;
+    public Vector3 targetDestination { get; private set; }
+    public Quaternion targetRotation { get; private set; }
     private bool cancelled, ended;
+    // Counts the starts, so that a search begun for an earlier walk of this action stands down.
+    private int walkNumber;
 
-    public EmployeeMoveAction(IOnlineEmployee worker, JsonObject? parameters) : base(EEmployeeAction.Move, worker, parameters)
+    public EmployeeMoveAction(IOnlineEmployee worker, JsonObject? parameters) : this(worker, new EmployeeActionStep(EEmployeeAction.Move, parameters)) { }
+
+    /// <summary>A walk to the step's target: the planned one's values, or read from its parameters when it has them.</summary>
+    public EmployeeMoveAction(IOnlineEmployee worker, in EmployeeActionStep step) : base(EEmployeeAction.Move, worker, step.parameters) => readTarget(step);
+
+    private void readTarget(in EmployeeActionStep step)
     {
-        npcMovement = worker.getNpcMovement();
-        targetDestination = readPosition(actionParams, EmployeeActionAttribute.TARGET_POSITION);
-        targetRotation = readRotation(actionParams, EmployeeActionAttribute.TARGET_ROTATION);
+        npcMovement = employee.getNpcMovement();
+        if (step.parameters is { } p)
+        {
+            targetDestination = readPosition(p, EmployeeActionAttribute.TARGET_POSITION);
+            targetRotation = readRotation(p, EmployeeActionAttribute.TARGET_ROTATION);
+        }
+        else
+        {
+            targetDestination = step.target;
+            var q = step.facing;
+            targetRotation = q.LengthSquared() > 1e-6f && float.IsFinite(q.W) ? Quaternion.Normalize(q) : Quaternion.Identity;
+        }
+        cancelled = ended = false;
+    }
+
+    /// <summary>Not while the walker still walks its earlier walk for it: that walk's arrival would end the new one.</summary>
+    public override bool restart(in EmployeeActionStep step)
+    {
+        if (npcMovement is { } m && m && m.isWalkingFor(this)) return false;
+        if (!base.restart(step)) return false;
+        readTarget(step);
+        return true;
     }
 
     public override void startAction()
     {
         base.startAction();
+        walkNumber++;
         if (npcMovement is null || !npcMovement)
         {
             // Nothing to walk with: the walk is over at once.
@@ -336,14 +439,14 @@ public sealed class EmployeeMoveAction : BaseEmployeeAction, INpcReachDestinatio
             setDestination(targetDestination);
             return;
         }
-        employee.startRoutine(searchThenWalk());
+        employee.startRoutine(searchThenWalk(walkNumber));
     }
 
-    private IEnumerator searchThenWalk()
+    private IEnumerator searchThenWalk(int walk)
     {
         Vector3 found = Vector3.Zero;
         yield return npcMovement!.findNearestWalkablePoint(targetDestination, SEARCH_RADIUS, SEARCH_ATTEMPTS, SEARCH_DELAY, p => found = p);
-        if (cancelled || !npcMovement) yield break;
+        if (cancelled || walk != walkNumber || !npcMovement) yield break;
         setDestination(found == Vector3.Zero ? targetDestination : found);
     }
 
@@ -380,6 +483,10 @@ public sealed class EmployeeMoveAction : BaseEmployeeAction, INpcReachDestinatio
 /// <summary>Makes the running action of a queued kind; every kind gets one.</summary>
 public static class EmployeeActionFactory
 {
+    public static IEmployeeAction getNewAction(IOnlineEmployee worker, in EmployeeActionStep step) => step.action == EEmployeeAction.Move
+        ? new EmployeeMoveAction(worker, step)
+        : getNewAction(worker, step.action, step.parameters);
+
     public static IEmployeeAction getNewAction(IOnlineEmployee worker, EEmployeeAction kind, JsonObject? parameters) => kind switch
     {
         EEmployeeAction.Idle => new EmployeeIdleAction(worker, parameters),

@@ -7,32 +7,24 @@ namespace Tidewell.Employees;
 public interface IEmployeeManagerTransient
 {
     void enqueueAction(EEmployeeAction action, JsonObject actionParams);
-    EmployeeActionTransient? getNextActionByRole(EEmployeeWorkType workType);
+    EmployeeActionStep? getNextActionByRole(EEmployeeWorkType workType);
 }
 
-/// <summary>A shared queue of actions; the game never makes one, and the clean-up before a load removes any.</summary>
+/// <summary>A shared queue of actions, never saved; the game never makes one, and the clean-up before a load removes any.</summary>
 public class EmployeeManagerTransient : Transient<EmployeeManagerTransient>, IEmployeeManagerTransient
 {
-    public const string LIST_ACTION_QUEUE = "list_action_queue";
+    private readonly List<EmployeeActionStep> queue = new();
 
-    public void enqueueAction(EEmployeeAction action, JsonObject actionParams)
-    {
-        var entry = EmployeeActionTransient.make(trackInstance: false);
-        entry.setAction(action);
-        entry.setParams(actionParams);
-        appendListRelation(LIST_ACTION_QUEUE, entry);
-    }
+    public void enqueueAction(EEmployeeAction action, JsonObject actionParams) => queue.Add(new EmployeeActionStep(action, actionParams ?? new JsonObject()));
 
-    public EmployeeActionTransient? getNextActionByRole(EEmployeeWorkType workType)
+    public EmployeeActionStep? getNextActionByRole(EEmployeeWorkType workType)
     {
-        var queue = getListRelation(LIST_ACTION_QUEUE);
         for (int i = 0; i < queue.Count; i++)
         {
-            if (queue[i] is EmployeeActionTransient a && a.getAction().getWorkType() == workType)
-            {
-                queue.RemoveAt(i);
-                return a;
-            }
+            if (queue[i].getAction().getWorkType() != workType) continue;
+            var step = queue[i];
+            queue.RemoveAt(i);
+            return step;
         }
         return null;
     }

@@ -15,8 +15,9 @@ public interface IEmployeeTransient
     void setCurrentAction(EEmployeeAction action);
     EEmployeeAction getCurrentAction();
     void enqueueAction(EEmployeeAction action, JsonObject actionParams);
-    EmployeeActionTransient? getNextAction();
-    EmployeeActionTransient? peekNextAction();
+    void enqueueAction(in EmployeeActionStep step);
+    EmployeeActionStep? getNextAction();
+    EmployeeActionStep? peekNextAction();
     void addContractDays(int days);
     int getContractDays();
     void setActiveRole(EEmployeeWorkType workType);
@@ -35,12 +36,11 @@ public interface IEmployeeTransient
 
 /// <summary>
 /// A hired employee: where it is spawned, what it is doing, its role, contract days, name and
-/// priorities. Its queued actions are the list relation "list_action_queue", which is never saved,
-/// so a loaded employee starts with an empty queue and asks for work.
+/// priorities. Its queued actions are plain steps held beside the record, never saved nor sent, so
+/// a loaded employee starts with an empty queue and asks for work.
 /// </summary>
 public class EmployeeTransient : Transient<EmployeeTransient>, IEmployeeTransient
 {
-    public const string LIST_ACTION_QUEUE = "list_action_queue";
     public const string POSITION = "position";
     public const string ROTATION = "rotation";
     public const string CURRENT_ACTION = "current_action";
@@ -51,9 +51,16 @@ public class EmployeeTransient : Transient<EmployeeTransient>, IEmployeeTransien
     public const string FARMER_PRIORITIES = EmployeePersistentAttribute.EMPLOYEE_PRIORITIZE;
     public const string ACTIVE_PRIORITIES = EmployeePersistentAttribute.ACTIVE_PRIORITIES;
 
-    private static readonly string[] s_fillable = { POSITION, ROTATION, CURRENT_ACTION, ACTIVE_ROLE, LIST_ACTION_QUEUE, FIRED, CONTRACT_DAYS, EMPLOYEE_NAME, FARMER_PRIORITIES, ACTIVE_PRIORITIES };
+    private static readonly string[] s_fillable = { POSITION, ROTATION, CURRENT_ACTION, ACTIVE_ROLE, FIRED, CONTRACT_DAYS, EMPLOYEE_NAME, FARMER_PRIORITIES, ACTIVE_PRIORITIES };
 
     protected override string[] fillable => s_fillable;
+
+    // The host's queue of the employee's next steps, first at the head; a ring so that taking one moves nothing.
+    private EmployeeActionStep[] queue = Array.Empty<EmployeeActionStep>();
+    private int queueHead, queueCount;
+    // The current action's stored values by kind, made once each: the action changes every few seconds.
+    private JsonValue?[]? currentActionNodes;
+    private static readonly int s_kinds = Enum.GetValues<EEmployeeAction>().Length;
 
     protected override void setup()
     {
@@ -73,34 +80,60 @@ public class EmployeeTransient : Transient<EmployeeTransient>, IEmployeeTransien
         return q.LengthSquared() > 1e-6f && float.IsFinite(q.W) ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
 
-    public void setCurrentAction(EEmployeeAction action) => setAttribute(CURRENT_ACTION, (int)action);
-    public EEmployeeAction getCurrentAction() => (EEmployeeAction)getAttribute<int>(CURRENT_ACTION);
-
-    public void enqueueAction(EEmployeeAction action, JsonObject actionParams)
+    public void setCurrentAction(EEmployeeAction action)
     {
-        var entry = EmployeeActionTransient.make(trackInstance: false);
-        entry.setAction(action);
-        entry.setParams(actionParams);
-        appendListRelation(LIST_ACTION_QUEUE, entry);
+        int kind = (int)action;
+        currentActionNodes ??= new JsonValue?[s_kinds];
+        if ((uint)kind >= (uint)currentActionNodes.Length)
+        {
+            setAttribute(CURRENT_ACTION, kind);
+            return;
+        }
+        var node = currentActionNodes[kind];
+        if (node is not null && ReferenceEquals(node.Parent, getAttributes())) return;
+        if (node is null || node.Parent is not null) currentActionNodes[kind] = node = JsonValue.Create(kind);
+        writeNode(CURRENT_ACTION, node);
     }
 
-    public EmployeeActionTransient? getNextAction()
+    public EEmployeeAction getCurrentAction() => (EEmployeeAction)getAttribute<int>(CURRENT_ACTION);
+
+    public void enqueueAction(EEmployeeAction action, JsonObject actionParams) => enqueueAction(new EmployeeActionStep(action, actionParams ?? new JsonObject()));
+
+    public void enqueueAction(in EmployeeActionStep step)
     {
-        var queue = getListRelation(LIST_ACTION_QUEUE);
-        if (queue.Count == 0) return null;
-        var first = queue[0] as EmployeeActionTransient;
-        queue.RemoveAt(0);
+        if (queueCount == queue.Length)
+        {
+            var grown = new EmployeeActionStep[Math.Max(4, queue.Length * 2)];
+            for (int i = 0; i < queueCount; i++) grown[i] = queue[(queueHead + i) % queue.Length];
+            queue = grown;
+            queueHead = 0;
+        }
+        queue[(queueHead + queueCount) % queue.Length] = step;
+        queueCount++;
+    }
+
+    public EmployeeActionStep? getNextAction()
+    {
+        if (queueCount == 0) return null;
+        var first = queue[queueHead];
+        queue[queueHead] = default;
+        queueHead = (queueHead + 1) % queue.Length;
+        queueCount--;
         return first;
     }
 
-    public EmployeeActionTransient? peekNextAction()
-    {
-        var queue = getListRelation(LIST_ACTION_QUEUE);
-        return queue.Count == 0 ? null : queue[0] as EmployeeActionTransient;
-    }
+    public EmployeeActionStep? peekNextAction() => queueCount == 0 ? null : queue[queueHead];
 
     /// <summary>How many actions wait in the queue.</summary>
-    public int getQueueCount() => hasRelation(LIST_ACTION_QUEUE) ? getListRelation(LIST_ACTION_QUEUE).Count : 0;
+    public int getQueueCount() => queueCount;
+
+    /// <summary>The queued steps in order, first to run first (a copy).</summary>
+    public List<EmployeeActionStep> getQueuedActions()
+    {
+        var list = new List<EmployeeActionStep>(queueCount);
+        for (int i = 0; i < queueCount; i++) list.Add(queue[(queueHead + i) % queue.Length]);
+        return list;
+    }
 
     public void addContractDays(int days) => setAttribute(CONTRACT_DAYS, getContractDays() + days);
     public int getContractDays() => getAttribute<int>(CONTRACT_DAYS);
@@ -159,7 +192,8 @@ public class EmployeeTransient : Transient<EmployeeTransient>, IEmployeeTransien
 
     public void resetActions()
     {
-        removeRelation(LIST_ACTION_QUEUE);
+        Array.Clear(queue);
+        queueHead = queueCount = 0;
         setCurrentAction(EEmployeeAction.Idle);
     }
 }

@@ -20,7 +20,9 @@ public interface IOnlineEmployee
     ICharacter? getCharacter();
     void onActionDone(EEmployeeAction kind);
     void doAction(EEmployeeAction kind, JsonObject? parameters);
-    EmployeeActionTransient? getNextAction();
+    /// <summary>Starts a step (a planned walk carries its target as values).</summary>
+    void doAction(in EmployeeActionStep step) => doAction(step.action, step.getParams());
+    EmployeeActionStep? getNextAction();
     void notifyProgressAction(EEmployeeAction kind, JsonObject parameters);
     float getFarmerWorkTime(EEmployeeFarmerStats stat);
     int getContractDays();
@@ -38,7 +40,7 @@ public interface IOnlineEmployee
     bool isInteractedWithInventorySlot(int inventoryId, int slotId);
     void updateWorkStatusText(string text);
     void resetWorkStatusText();
-    EmployeeActionTransient? peekNextAction();
+    EmployeeActionStep? peekNextAction();
     void setPersistent(EmployeePersistent? row);
     /// <summary>Runs a routine on the worker's object (the walk's search for a walkable point).</summary>
     void startRoutine(IEnumerator routine);

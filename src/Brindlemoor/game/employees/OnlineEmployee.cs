@@ -134,18 +134,34 @@ public class OnlineEmployee : CorvaneNetworkBehaviour, IOnlineEmployee, IInterac
     public List<EEmployeeFarmerStats> getPrioritizeTask() => data?.getPrioritizeStats() ?? EEmployeeWorkTypeExtension.getDefaultPrioritize();
     public List<bool> getActivePriorities() => data?.getActivePriorities() ?? EEmployeeWorkTypeExtension.getDefaultActivePriorities();
     public bool isFired() => data?.isFired() ?? false;
-    public EmployeeActionTransient? getNextAction() => data?.getNextAction();
-    public EmployeeActionTransient? peekNextAction() => data?.peekNextAction();
+    public EmployeeActionStep? getNextAction() => data?.getNextAction();
+    public EmployeeActionStep? peekNextAction() => data?.peekNextAction();
     public NpcMovement? getNpcMovement() => npcMovement ? npcMovement : null;
     public ICharacter? getCharacter() => character;
     public void startRoutine(IEnumerator routine) => StartRoutine(routine, "employee action");
 
     // ---- actions ----
 
-    public void doAction(EEmployeeAction kind, JsonObject? parameters)
+    public void doAction(EEmployeeAction kind, JsonObject? parameters) => doAction(new EmployeeActionStep(kind, parameters));
+
+    // The actions this worker has run, one of each kind, started again for its next step of that kind.
+    private readonly BaseEmployeeAction?[] actionsByKind = new BaseEmployeeAction?[Enum.GetValues<EEmployeeAction>().Length];
+
+    public void doAction(in EmployeeActionStep step)
     {
         currentAction?.cancelAction();
-        currentAction = EmployeeActionFactory.getNewAction(this, kind, parameters);
+        int kind = (int)step.action;
+        var kept = (uint)kind < (uint)actionsByKind.Length ? actionsByKind[kind] : null;
+        if (kept is not null && kept.restart(step))
+        {
+            currentAction = kept;
+        }
+        else
+        {
+            var made = EmployeeActionFactory.getNewAction(this, step);
+            if ((uint)kind < (uint)actionsByKind.Length && made is BaseEmployeeAction reusable) actionsByKind[kind] = reusable;
+            currentAction = made;
+        }
         currentAction.startAction();
     }
 
@@ -161,8 +177,7 @@ public class OnlineEmployee : CorvaneNetworkBehaviour, IOnlineEmployee, IInterac
     public bool isShouldResetWorkStatusText(EEmployeeAction kind)
     {
         if (kind is EEmployeeAction.Idle or EEmployeeAction.Move or EEmployeeAction.Rest) return false;
-        var next = data?.peekNextAction();
-        if (next is null) return true;
+        if (data?.peekNextAction() is not { } next) return true;
         return next.getAction() is not (EEmployeeAction.Idle or EEmployeeAction.Move or EEmployeeAction.Rest);
     }
 

@@ -115,21 +115,25 @@ public class OnlineEmployeeInventory : LocalInventorySystem
         worker.server_setData(record);
     }
 
-    public void server_doAction(IOnlineEmployee worker, EEmployeeAction kind, JsonObject parameters)
+    public void server_doAction(IOnlineEmployee worker, EEmployeeAction kind, JsonObject parameters) => server_doAction(worker, new EmployeeActionStep(kind, parameters));
+
+    public void server_doAction(IOnlineEmployee worker, in EmployeeActionStep step)
     {
         if (!server_guard()) return;
         if (worker.getData() is { } record)
         {
-            record.setCurrentAction(kind);
+            record.setCurrentAction(step.action);
             update(record, true);
         }
-        worker.doAction(kind, parameters);
+        worker.doAction(step);
     }
 
-    public void server_enqueueAction(IOnlineEmployee worker, EEmployeeAction kind, JsonObject parameters)
+    public void server_enqueueAction(IOnlineEmployee worker, EEmployeeAction kind, JsonObject parameters) => server_enqueueAction(worker, new EmployeeActionStep(kind, parameters ?? new JsonObject()));
+
+    public void server_enqueueAction(IOnlineEmployee worker, in EmployeeActionStep step)
     {
         if (!server_guard() || worker.getData() is not { } record) return;
-        record.enqueueAction(kind, parameters);
+        record.enqueueAction(step);
         update(record, true);
     }
 
@@ -139,8 +143,7 @@ public class OnlineEmployeeInventory : LocalInventorySystem
         var current = record.getCurrentAction();
         if (current is EEmployeeAction.None or EEmployeeAction.Idle) return true;
         if (current != EEmployeeAction.Move) return false;
-        var next = record.peekNextAction();
-        return next is null || next.getAction() is EEmployeeAction.None or EEmployeeAction.Idle;
+        return record.peekNextAction() is not { } next || next.getAction() is EEmployeeAction.None or EEmployeeAction.Idle;
     }
 
     public List<IOnlineEmployee> server_getIdleEmployees()

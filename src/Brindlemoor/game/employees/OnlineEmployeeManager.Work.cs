@@ -61,10 +61,9 @@ public partial class OnlineEmployeeManager
     public void doNextAction(IOnlineEmployee employee, EEmployeeAction lastKind)
     {
         if (!server_quietGuard()) return;
-        var next = employee.getNextAction();
-        if (next is not null)
+        if (employee.getNextAction() is { } next)
         {
-            employeeInventory?.server_doAction(employee, next.getAction(), next.getParams());
+            employeeInventory?.server_doAction(employee, next);
             return;
         }
         if (isEmployeeQuitJob(employee))
@@ -103,7 +102,7 @@ public partial class OnlineEmployeeManager
         if (NavMesh.SamplePosition(candidate, out var hit, STROLL_SAMPLE_DISTANCE, NavMesh.AllAreas))
         {
             server_moveEmployee(employee, hit.position, Quaternion.Identity);
-            server_enqueueAction(employee, EEmployeeAction.Idle, new JsonObject());
+            employeeInventory?.server_enqueueAction(employee, new EmployeeActionStep(EEmployeeAction.Idle, null));
             return;
         }
         server_setEmployeeIdle(employee);
@@ -112,22 +111,25 @@ public partial class OnlineEmployeeManager
     public void server_setEmployeeIdle(IOnlineEmployee employee)
     {
         if (!server_guard()) return;
-        employeeInventory?.server_doAction(employee, EEmployeeAction.Idle, new JsonObject());
+        employeeInventory?.server_doAction(employee, new EmployeeActionStep(EEmployeeAction.Idle, null));
     }
 
     public void server_moveEmployee(IOnlineEmployee employee, Vector3 position, Quaternion rotation)
     {
         if (!server_guard()) return;
-        employeeInventory?.server_doAction(employee, EEmployeeAction.Move, moveParams(position, rotation));
+        employeeInventory?.server_doAction(employee, EmployeeActionStep.walk(position, rotation));
     }
 
     public void server_enqueueMoveEmployee(IOnlineEmployee employee, Vector3 position, Quaternion rotation)
     {
         if (!server_guard()) return;
-        employeeInventory?.server_enqueueAction(employee, EEmployeeAction.Move, moveParams(position, rotation));
+        employeeInventory?.server_enqueueAction(employee, EmployeeActionStep.walk(position, rotation));
     }
 
-    public void server_enqueueRestEmployee(IOnlineEmployee employee) => server_enqueueAction(employee, EEmployeeAction.Rest, new JsonObject());
+    public void server_enqueueRestEmployee(IOnlineEmployee employee)
+    {
+        if (server_guard()) employeeInventory?.server_enqueueAction(employee, new EmployeeActionStep(EEmployeeAction.Rest, null));
+    }
 
     public void server_enqueueAction(IOnlineEmployee employee, EEmployeeAction kind, JsonObject parameters)
     {
@@ -138,15 +140,7 @@ public partial class OnlineEmployeeManager
     public void server_enqueueFireEmployee(int persistentId)
     {
         if (!server_guard()) return;
-        if (employeeInventory?.server_getEmployeeByPersistent(persistentId) is { } worker) server_enqueueAction(worker, EEmployeeAction.Fired, new JsonObject());
-    }
-
-    // No turn needs no rotation member: a walk without one reads the identity, as it would from the member.
-    private static JsonObject moveParams(Vector3 position, Quaternion rotation)
-    {
-        var p = new JsonObject { [EmployeeActionAttribute.TARGET_POSITION] = BaseEmployeeAction.positionNode(position) };
-        if (!rotation.IsIdentity) p[EmployeeActionAttribute.TARGET_ROTATION] = BaseEmployeeAction.rotationNode(rotation);
-        return p;
+        if (employeeInventory?.server_getEmployeeByPersistent(persistentId) is { } worker) employeeInventory.server_enqueueAction(worker, new EmployeeActionStep(EEmployeeAction.Fired, null));
     }
 
     /// <summary>The employee leaves: its worker and record go, and the store is told "{NAME} left the job.".</summary>

@@ -101,8 +101,11 @@ public class NpcMovement : MonoObject, IPauseable
         walkTarget = destination;
         replans = 0;
         stopWalk();
-        walkRoutine = StartRoutine(walk(), "walk");
+        walkRoutine = startWalk();
     }
+
+    /// <summary>Whether a walk is under way that will tell this listener of its end.</summary>
+    public bool isWalkingFor(INpcReachDestination listener) => walkRoutine is { IsDone: false } && ReferenceEquals(npcReachDestination, listener);
 
     private void stopWalk()
     {
@@ -116,87 +119,186 @@ public class NpcMovement : MonoObject, IPauseable
         StopAllRoutines();
     }
 
-    private IEnumerator walk()
+    // A walker walks again and again (a customer a few times a minute, an employee every task), so the
+    // walk is written out as the steps its routine resumes, on objects kept for the next walk: a walk
+    // then costs no routine, no steps and no turn. Two are used in turn, since a walk's end may start
+    // the next while the one ending is still in its last step.
+    private readonly WalkSteps?[] walkSteps = new WalkSteps?[2];
+    private readonly Routine?[] walkRoutines = new Routine?[2];
+    private int walkSlot;
+
+    private Routine startWalk()
     {
-        while (true)
+        int k = walkSlot;
+        walkSlot ^= 1;
+        var steps = walkSteps[k];
+        if (steps is null || steps.running) walkSteps[k] = steps = new WalkSteps(this);
+        steps.begin();
+        return walkRoutines[k] = StartRoutineReusing(walkRoutines[k], steps, "walk");
+    }
+
+    /// <summary>
+    /// The walk: waits out a pause and the path's planning; a first path that does not reach is planned
+    /// again to the nearest walkable point (the walk ends, without a path, when there is none); on
+    /// arrival short of the target it plans again (at most <see cref="MAX_REPLANS"/> times); at the
+    /// target it stops, turns to the facing asked for and tells the listener; blocked on the way it
+    /// searches a new target (and ends without a path when none is found).
+    /// </summary>
+    private sealed class WalkSteps : IEnumerator
+    {
+        private const int Top = 0, Paused = 1, Pending = 2, Replanned = 3, Turning = 4, Searched = 5, Over = 6;
+        private readonly NpcMovement m;
+        private int state;
+        private object? current;
+        private bool near;
+        private Quaternion turnFrom, turnTarget;
+        private float turnElapsed;
+        /// <summary>Inside a step (the listener told of the end may start the next walk from there).</summary>
+        internal bool running;
+
+        public WalkSteps(NpcMovement movement) => m = movement;
+
+        public object? Current => current;
+
+        internal void begin()
         {
-            if (!agent) yield break;
-            if (IsPaused) character?.setMotionSpeed(0f);
-            while (IsPaused || (PauseManager.hasInstance() && PauseManager.getInstance().isPaused())) yield return null;
-            character?.setMotionSpeed(1f);
-            character?.setMovementSpeed(agent!.velocity.Length());
-            while (agent!.pathPending) yield return null;
-            if (checkStart)
+            state = Top;
+            current = null;
+        }
+
+        public void Reset() => begin();
+
+        public bool MoveNext()
+        {
+            running = true;
+            try { return step(); }
+            finally { running = false; }
+        }
+
+        private bool wait(int next)
+        {
+            state = next;
+            return true;
+        }
+
+        private bool over()
+        {
+            state = Over;
+            current = null;
+            return false;
+        }
+
+        private bool step()
+        {
+            current = null;
+            switch (state)
             {
-                checkStart = false;
+                case Top: break;
+                case Paused: goto paused;
+                case Pending: goto pending;
+                case Replanned: goto replanned;
+                case Turning: goto turning;
+                case Searched: goto searched;
+                default: return false;
+            }
+        top:
+            if (!m.agent) return over();
+            if (m.IsPaused) m.character?.setMotionSpeed(0f);
+        paused:
+            if (m.IsPaused || (PauseManager.hasInstance() && PauseManager.getInstance().isPaused())) return wait(Paused);
+            m.character?.setMotionSpeed(1f);
+            m.character?.setMovementSpeed(m.agent!.velocity.Length());
+        pending:
+            var agent = m.agent!;
+            if (agent.pathPending) return wait(Pending);
+            if (m.checkStart)
+            {
+                m.checkStart = false;
                 if (agent.pathStatus != NavMeshPathStatus.PathComplete)
                 {
-                    Log.Info(string.Format("[PATH] Destination {0} has no valid path | Finding nearest valid point | {1}", walkTarget, Name));
-                    bool near = NavMesh.SamplePosition(walkTarget, out var hit, NEAREST_POINT_RANGE, agent.areaMask);
+                    Log.Info(string.Format("[PATH] Destination {0} has no valid path | Finding nearest valid point | {1}", m.walkTarget, m.Name));
+                    near = NavMesh.SamplePosition(m.walkTarget, out var hit, NEAREST_POINT_RANGE, agent.areaMask);
                     if (near)
                     {
-                        walkTarget = hit.position;
+                        m.walkTarget = hit.position;
                         agent.isStopped = false;
-                        agent.SetDestination(walkTarget);
-                        while (agent.pathPending) yield return null;
+                        agent.SetDestination(m.walkTarget);
+                        goto replanned;
                     }
-                    if (!near || agent.pathStatus != NavMeshPathStatus.PathComplete)
-                    {
-                        stopMovement();
-                        targetRotation = null;
-                        walkRoutine = null;
-                        npcReachDestination?.onNpcReachDestination(false);
-                        yield break;
-                    }
+                    goto replanChecked;
                 }
             }
-
+            goto moving;
+        replanned:
+            if (m.agent!.pathPending) return wait(Replanned);
+        replanChecked:
+            if (!near || m.agent!.pathStatus != NavMeshPathStatus.PathComplete)
+            {
+                m.stopMovement();
+                m.targetRotation = null;
+                m.walkRoutine = null;
+                m.npcReachDestination?.onNpcReachDestination(false);
+                return over();
+            }
+        moving:
+            agent = m.agent!;
             bool arrived = !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance
                 && agent.velocity.LengthSquared() <= 0.01f && agent.pathStatus != NavMeshPathStatus.PathInvalid;
-            if (arrived && !isNear(walkTarget) && replans < MAX_REPLANS)
+            if (arrived && !m.isNear(m.walkTarget) && m.replans < MAX_REPLANS)
             {
                 // Stopped short of where it was sent (the surface changed under a path planned before): plan again.
-                replans++;
+                m.replans++;
                 agent.isStopped = false;
-                agent.SetDestination(walkTarget);
-                yield return null;
-                continue;
+                agent.SetDestination(m.walkTarget);
+                return wait(Top);
             }
             if (arrived)
             {
-                stopMovement();
-                if (targetRotation is { } q)
+                m.stopMovement();
+                if (m.targetRotation is { } q)
                 {
-                    yield return turnTo(q);
-                    targetRotation = null;
+                    turnFrom = m.agent ? m.agent!.Transform.Rotation : m.Transform.Rotation;
+                    turnTarget = q;
+                    turnElapsed = 0f;
+                    goto turning;
                 }
-                walkRoutine = null;
-                npcReachDestination?.onNpcReachDestination(true);
-                character?.setMovementSpeed(0f);
-                yield break;
+                goto turned;
             }
-            if (agent.pathStatus == NavMeshPathStatus.PathComplete || stopIfBlocked)
-            {
-                yield return null;
-                continue;
-            }
+            if (agent.pathStatus == NavMeshPathStatus.PathComplete || m.stopIfBlocked) return wait(Top);
 
-            Log.Info(string.Format("[PATH] Path Blocked Mid-Way | {0} | {1}", Transform.Position, Name));
-            stopMovement();
-            character?.setMovementSpeed(0f);
-            yield return searchAfterBlock();
-            var found = blockedFound;
+            Log.Info(string.Format("[PATH] Path Blocked Mid-Way | {0} | {1}", m.Transform.Position, m.Name));
+            m.stopMovement();
+            m.character?.setMovementSpeed(0f);
+            current = m.searchAfterBlock();
+            return wait(Searched);
+        turning:
+            if (turnElapsed < m.rotationTime)
+            {
+                m.Transform.Rotation = Quaternion.Slerp(turnFrom, turnTarget, turnElapsed / m.rotationTime);
+                turnElapsed += Time.deltaTime;
+                return wait(Turning);
+            }
+            m.Transform.Rotation = turnTarget;
+            m.targetRotation = null;
+        turned:
+            m.walkRoutine = null;
+            m.npcReachDestination?.onNpcReachDestination(true);
+            m.character?.setMovementSpeed(0f);
+            return over();
+        searched:
+            var found = m.blockedFound;
             if (found == Vector3.Zero)
             {
                 Log.Warning("[PATH] No Valid Target Found, Stopping Movement.");
-                walkRoutine = null;
-                npcReachDestination?.onNpcReachDestination(false);
-                yield break;
+                m.walkRoutine = null;
+                m.npcReachDestination?.onNpcReachDestination(false);
+                return over();
             }
             Log.Info(string.Format("[PATH] New Target Found: {0}", found));
-            agent.isStopped = false;
-            agent.SetDestination(found);
-            walkTarget = found;
+            m.agent!.isStopped = false;
+            m.agent.SetDestination(found);
+            m.walkTarget = found;
+            goto top;
         }
     }
 
@@ -214,19 +316,6 @@ public class NpcMovement : MonoObject, IPauseable
         d.Y = 0f;
         float reach = MathF.Max(agent ? agent!.stoppingDistance : 0f, 0.2f) + 0.5f;
         return d.LengthSquared() <= reach * reach;
-    }
-
-    private IEnumerator turnTo(Quaternion target)
-    {
-        var from = agent ? agent!.Transform.Rotation : Transform.Rotation;
-        float elapsed = 0f;
-        while (elapsed < rotationTime)
-        {
-            Transform.Rotation = Quaternion.Slerp(from, target, elapsed / rotationTime);
-            elapsed += Time.deltaTime;
-            yield return null;
-        }
-        Transform.Rotation = target;
     }
 
     /// <summary>Searches a walkable point near a position, one random try per attempt; reports the zero vector when none is found.</summary>

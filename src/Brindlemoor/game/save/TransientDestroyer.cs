@@ -62,7 +62,6 @@ public static class TransientDestroyer
         Step.Records<DailyMetricTransient>(),
         Step.Records<Nutrient.NutrientTransient>(),
         Step.Records<Tidewell.Employees.EmployeeTransient>(),
-        Step.Records<Tidewell.Employees.EmployeeActionTransient>(),
         Step.Records<Tidewell.Employees.EmployeeManagerTransient>(),
         Step.Forget(nameof(DailyReportManager), DailyReportManager.destroyInstance),
         Step.Records<Tidewell.Recap.RecapTransient>(),

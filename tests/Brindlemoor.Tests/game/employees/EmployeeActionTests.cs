@@ -31,7 +31,7 @@ public class EmployeeActionTests : RecordTest
         public ICharacter? getCharacter() => null;
         public void onActionDone(EEmployeeAction kind) => calls.Add("done " + kind);
         public void doAction(EEmployeeAction kind, JsonObject? parameters) { }
-        public EmployeeActionTransient? getNextAction() => null;
+        public EmployeeActionStep? getNextAction() => null;
         public void notifyProgressAction(EEmployeeAction kind, JsonObject parameters) => calls.Add("progress " + kind);
         public float getFarmerWorkTime(EEmployeeFarmerStats stat) { calls.Add("time " + stat); return workTime; }
         public int getContractDays() => 0;
@@ -49,7 +49,7 @@ public class EmployeeActionTests : RecordTest
         public bool isInteractedWithInventorySlot(int inventoryId, int slotId) => false;
         public void updateWorkStatusText(string text) { }
         public void resetWorkStatusText() { }
-        public EmployeeActionTransient? peekNextAction() => null;
+        public EmployeeActionStep? peekNextAction() => null;
         public void setPersistent(EmployeePersistent? row) { }
         public void startRoutine(IEnumerator routine) => routines.Add(routine);
         public Transform getTransform() => throw new InvalidOperationException();

@@ -200,6 +200,48 @@ public class EmployeeManagerTests : RecordTest
         Assert.InRange(Vector3.Distance(worker.Transform.Position, deploy.Position), 0f, 4.5f);
     }
 
+    /// <summary>Hands out a restock at every other check (the parameters made once) and finishes its box and rack steps at once.</summary>
+    private sealed class Restocker : IEmployeeManagerListener
+    {
+        public OnlineEmployeeManager manager = null!;
+        public int checks, restocks;
+        private readonly JsonObject restock = new()
+        {
+            [EmployeeActionAttribute.MOVE_BOX_POSITION] = BaseEmployeeAction.positionNode(new Vector3(4, 0, 0)),
+            [EmployeeActionAttribute.RACK_POINT_POSITION] = BaseEmployeeAction.positionNode(new Vector3(-4, 0, 2)),
+            [EmployeeActionAttribute.RACK_POINT_ROTATION] = BaseEmployeeAction.rotationNode(OnlineEmployeeManager.lookAlong(Vector3.UnitX)),
+        };
+        public bool onEmployeeCheckTask(IOnlineEmployee employee)
+        {
+            if (checks++ % 2 == 0) return false;
+            manager.server_commandTask(employee, EEmployeeAction.RestockRack, restock);
+            return true;
+        }
+        public void onEmployeeProgressTask(IOnlineEmployee employee, EEmployeeAction kind, JsonObject parameters)
+        {
+            if (kind == EEmployeeAction.RestockRack) restocks++;
+            if (kind is EEmployeeAction.TakeBoxWithCommodity or EEmployeeAction.RestockRack) employee.onActionDone(kind);
+        }
+        public void onEmployeeStartTask(IOnlineEmployee employee, EEmployeeAction kind, JsonObject parameters) { }
+        public void onEmployeeReset(IOnlineEmployee employee) { }
+    }
+
+    [Fact]
+    public void once_warm_an_employee_strolling_idling_and_restocking_allocates_nothing_a_frame()
+    {
+        var restocker = new Restocker { manager = manager };
+        manager.setListener(restocker);
+        Hire(Ada);
+        // The first rounds make what is kept for the later ones: the queue, one action of each kind, the walk's routine and buffers.
+        Step(60 * 30);
+        int checks = restocker.checks, restocks = restocker.restocks;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(60 * 30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(restocker.checks - checks >= 4 && restocker.restocks - restocks >= 2, $"too little work to tell: {restocker.checks - checks} checks, {restocker.restocks - restocks} restocks");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void a_fired_employee_finishes_its_three_queued_actions_then_leaves_with_the_toast_and_clearing_the_mark_keeps_it()
     {
@@ -246,7 +288,7 @@ public class EmployeeManagerTests : RecordTest
         var record = worker.getData()!;
         Assert.Equal(EEmployeeAction.Move, record.getCurrentAction());
         Assert.Equal(EEmployeeAction.Move, worker.getCurrentEnumAction());
-        var queue = record.getListRelation(EmployeeTransient.LIST_ACTION_QUEUE).Cast<EmployeeActionTransient>().ToList();
+        var queue = record.getQueuedActions();
         Assert.Equal(new[] { EEmployeeAction.TakeBoxWithCommodity, EEmployeeAction.Move, EEmployeeAction.RestockRack }, queue.Select(a => a.getAction()));
         Assert.Same(p, queue[0].getParams());
         Assert.Same(p, queue[2].getParams());
@@ -266,7 +308,7 @@ public class EmployeeManagerTests : RecordTest
         manager.server_setEmployeeIdle(builder);
         manager.commandTask(EEmployeeAction.BuildGrowbed, p, null);
         Assert.Equal(EEmployeeAction.Move, builder.getCurrentEnumAction());
-        Assert.Equal(EEmployeeAction.BuildGrowbed, builder.peekNextAction()!.getAction());
+        Assert.Equal(EEmployeeAction.BuildGrowbed, builder.peekNextAction()!.Value.getAction());
         Assert.Equal(EEmployeeAction.Idle, farmer.getCurrentEnumAction());
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Brindlemoor.Tests.Framework.Records;
 using Tidewell.Employees;
@@ -31,13 +32,28 @@ public class EmployeeRecordTests : RecordTest
         var p = new JsonObject { ["box_id"] = 4 };
         r.enqueueAction(EEmployeeAction.TakeBox, p);
         r.enqueueAction(EEmployeeAction.Move, new JsonObject());
-        Assert.Equal(EEmployeeAction.TakeBox, r.peekNextAction()!.getAction());
+        Assert.Equal(EEmployeeAction.TakeBox, r.peekNextAction()!.Value.getAction());
         Assert.Equal(2, r.getQueueCount());
-        var first = r.getNextAction()!;
+        var first = r.getNextAction()!.Value;
         Assert.Same(p, first.getParams());
-        Assert.False(first.isInstanceTracked());
-        Assert.Equal(EEmployeeAction.Move, r.getNextAction()!.getAction());
+        Assert.Equal(EEmployeeAction.Move, r.getNextAction()!.Value.getAction());
         Assert.Null(r.getNextAction());
+    }
+
+    [Fact]
+    public void the_queue_keeps_its_order_when_it_grows_after_steps_were_taken()
+    {
+        var r = EmployeeTransient.make();
+        int next = 0, taken = 0;
+        void add(int n) { for (int i = 0; i < n; i++) r.enqueueAction(EmployeeActionStep.walk(new Vector3(next++, 0, 0), Quaternion.Identity)); }
+        void take(int n) { for (int i = 0; i < n; i++) Assert.Equal(taken++, r.getNextAction()!.Value.target.X); }
+        add(3); take(2); add(6); take(1);
+        Assert.Equal(Enumerable.Range(3, 6).Select(i => (float)i), r.getQueuedActions().Select(a => a.target.X));
+        take(6);
+        Assert.Null(r.getNextAction());
+        add(1);
+        Assert.Equal(EEmployeeAction.Move, r.peekNextAction()!.Value.getAction());
+        Assert.Equal(new Vector3(9, 0, 0), BaseEmployeeAction.readPosition(r.peekNextAction()!.Value.getParams(), EmployeeActionAttribute.TARGET_POSITION));
     }
 
     [Fact]
@@ -91,7 +107,7 @@ public class EmployeeRecordTests : RecordTest
         Assert.Equal(4, loaded.getContractDays());
         Assert.Equal("Tomas", loaded.getName());
         Assert.Equal(0, loaded.getQueueCount());
-        Assert.True(new EmployeeActionTransient().skipSaveLoad);
+        Assert.DoesNotContain("list_action_queue", saved);
     }
 
     [Fact]

@@ -103,10 +103,10 @@ public abstract class EmployeeWorld : GameplayTest
     protected static NetworkIdentity Identity(OnlineEmployee w) => w.GetComponent<NetworkIdentity>()!;
 
     protected static List<EEmployeeAction> Queue(OnlineEmployee w)
-        => w.getData()!.getListRelation(EmployeeTransient.LIST_ACTION_QUEUE).Cast<EmployeeActionTransient>().Select(a => a.getAction()).ToList();
+        => w.getData()!.getQueuedActions().Select(a => a.getAction()).ToList();
 
     protected static List<JsonObject> QueuedParams(OnlineEmployee w)
-        => w.getData()!.getListRelation(EmployeeTransient.LIST_ACTION_QUEUE).Cast<EmployeeActionTransient>().Select(a => a.getParams()).ToList();
+        => w.getData()!.getQueuedActions().Select(a => a.getParams()).ToList();
 
     protected void UntilRest(OnlineEmployee w, string because, int frames = 60 * 60)
         => StepUntil(() => Spy.Steps(w).LastOrDefault() == EEmployeeAction.Rest && w.getCurrentEnumAction() != EEmployeeAction.Rest || Spy.Steps(w).Contains(EEmployeeAction.Rest) && w.getCurrentEnumAction() == EEmployeeAction.Rest,
