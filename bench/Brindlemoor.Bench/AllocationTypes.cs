@@ -34,6 +34,19 @@ internal sealed class AllocationTypes : EventListener
     {
         long total = Math.Max(1, _bytes.Values.Sum());
         foreach (var (type, bytes) in _bytes.OrderByDescending(p => p.Value).Take(top))
-            Console.WriteLine($"// allocated {100.0 * bytes / total,5:F1}% {type}");
+            Console.WriteLine($"// allocated {100.0 * bytes / total,5:F1}% {type}{Owners(type)}");
+    }
+
+    /// <summary>The tick names a compiler-made class (a lambda's captures, an iterator) without its outer type: the project's types that hold one of that name.</summary>
+    private static string Owners(string type)
+    {
+        if (!type.StartsWith('<') || type.Contains('.')) return "";
+        var owners = AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => a.GetName().Name is "Motrix" or "Brindlemoor")
+            .SelectMany(a => { try { return a.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); } })
+            .Where(t => t.Name == type && t.DeclaringType is not null)
+            .Select(t => t.DeclaringType!.FullName)
+            .ToList();
+        return owners.Count == 0 ? "" : " in " + string.Join(" or ", owners.Take(12)) + (owners.Count > 12 ? $" (+{owners.Count - 12})" : "");
     }
 }

@@ -54,7 +54,7 @@ public class BoxBench
         Engine.StepFrames(2);
         run(_manager.loadTable());
         // Half lettuce, half fish, so the walk skips as many boxes as it yields.
-        for (int i = 0; i < Boxes; i++)
+        for (int i = 0; i < StoreBoxes; i++)
         {
             int commodity = i % 2 == 0 ? 1 : 10;
             _manager.server_deployHarvestBox(new Vector3(i % 40, 0f, i / 40), Quaternion.Identity, 3, -1, ECommodityType.None, null, false);
@@ -62,8 +62,12 @@ public class BoxBench
             _manager.server_addCommodity(box.getId(), StartBoxes.makeUnits(_commodities, commodity, null).Take(UnitsPerBox).ToList());
         }
         Engine.StepFrames(2);
-        if (_manager.getAllAvailableHarvestBox(ECommodityType.Plant).Count() != Boxes / 2) throw new InvalidOperationException("the store was not filled");
+        Console.WriteLine($"// a harvest box is {HarvestBoxParts()} objects");
+        if (_manager.getAllAvailableHarvestBox(ECommodityType.Plant).Count() != StoreBoxes / 2) throw new InvalidOperationException("the store was not filled");
     }
+
+    /// <summary>How many boxes the store is filled with (0: none but what a benchmark places itself).</summary>
+    public int StoreBoxes = Boxes;
 
     private static void run(Task task)
     {
@@ -108,6 +112,19 @@ public class BoxBench
         foreach (var record in _batch) _manager.server_removeBox(record.getId());
         Engine.StepFrames(1);
     }
+
+    /// <summary>What one empty harvest box from the dispenser costs whole: placed (object, record, network spawn), a frame, removed. Run it with StoreBoxes=0: a frame over the full store costs more than the box.</summary>
+    [Benchmark]
+    public void OneHarvestBoxPlacedAndRemoved()
+    {
+        _manager.server_deployHarvestBox(new Vector3(0f, 0f, -20f), Quaternion.Identity, 3, -1, ECommodityType.None, null, false);
+        int id = _manager.getSpawnedBox().Keys.Last();
+        Engine.Step(1f / 60f);
+        _manager.server_removeBox(id);
+    }
+
+    /// <summary>How many objects a harvest box is made of.</summary>
+    public static int HarvestBoxParts() => Tidewell.Content.Prototypes.Boxes.BoxPrototypes.Template(Tidewell.Content.Prototypes.Boxes.BoxPrototypes.HarvestBox).Prototype.GetComponentsInChildren<Transform>(includeInactive: true).Length;
 
     [GlobalCleanup]
     public void Cleanup() => _engine.Dispose();

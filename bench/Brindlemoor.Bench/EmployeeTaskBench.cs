@@ -188,6 +188,9 @@ public class EmployeesAtWorkFrameBench
     [Params(0, 12)]
     public int Workers = 12;
 
+    /// <summary>The steady frames the set-up counts its bytes over (the loop's own figure runs for a time, so over a varying stretch of work).</summary>
+    public int CountedFrames = 600;
+
     /// <summary>The added beds: three columns on the grass between the store's west side and the trees, 3 m apart.</summary>
     public static System.Numerics.Vector3 BedPlace(int i) => new(26.5f + i % 3 * 3f, 0f, -43f + i / 3 * 3f);
 
@@ -241,9 +244,9 @@ public class EmployeesAtWorkFrameBench
         GC.WaitForPendingFinalizers();
         int gcs = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        Engine.StepFrames(600);
+        Engine.StepFrames(CountedFrames);
         var working = Engine.World.FindAll<OnlineEmployee>().Count(w => w.getCurrentEnumAction() is not (EEmployeeAction.None or EEmployeeAction.Idle));
-        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 600} bytes a frame over 600 frames, {GC.CollectionCount(0) - gcs} collections");
+        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / CountedFrames} bytes a frame over {CountedFrames} frames, {GC.CollectionCount(0) - gcs} collections");
     }
 
     private const int RomaineId = 1;

@@ -24,13 +24,7 @@ public static class TabletTestScene
         SceneKit.SceneLoader();
         var keySprites = KeySpriteSet.getDefault();
         SpriteAsset.Default = keySprites;
-        if (!RebindActionManager.hasInstance() && RebindActionManager.getInstance() is null)
-        {
-            var rebind = new SceneObject("RebindActionManager");
-            rebind.SetActive(false);
-            rebind.AddComponent<RebindActionManager>().spriteAsset = keySprites;
-            rebind.SetActive(true);
-        }
+        SceneKit.KeyBindings();
         var tablet = GameplayScene.BuildTablet();
         var driver = new SceneObject("Tablet Test").AddComponent<TestTabletView>();
         driver.tabletView = tablet;

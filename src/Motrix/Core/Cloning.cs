@@ -90,11 +90,23 @@ internal static class Cloning
         }
     }
 
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? t_spareMap;
+    private const int SpareMapEntries = 1024;
+
     private static SceneObject CopyHierarchy(SceneObject source, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays,
         Dictionary<EngineObject, EngineObject>? map = null)
     {
         // Sized for the whole copy (each object, its transform and its components), so it never grows on the way.
-        map ??= new Dictionary<EngineObject, EngineObject>(EntriesOf(source), ReferenceEqualityComparer.Instance);
+        // Unless the caller reads it afterwards, it is this thread's spare one: a copy of forty parts made
+        // a map of some 5 KB each time. A copy made while another is on the way gets a map of its own.
+        Dictionary<EngineObject, EngineObject>? spare = null;
+        if (map is null)
+        {
+            spare = t_spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+            t_spareMap = null;
+            spare.EnsureCapacity(EntriesOf(source));
+            map = spare;
+        }
         var world = Engine.World;
         world.SuspendWake();
         SceneObject root;
@@ -126,6 +138,12 @@ internal static class Cloning
         }
         finally
         {
+            // A map grown for a big copy is let go: clearing it would cost every small copy after it.
+            if (spare is not null && map.Count <= SpareMapEntries)
+            {
+                spare.Clear();
+                t_spareMap = spare;
+            }
             world.ResumeWake(Array.Empty<SceneObject>());
         }
         if (!world.WakeSuspended)

@@ -65,7 +65,23 @@ public abstract class AsyncOperation : CustomYield
 /// <summary>A running routine; yield it from another routine to wait for it.</summary>
 public sealed class Routine : YieldInstruction
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // The body that runs now, and the bodies waiting for a nested one to end (made only when one nests:
+    // most routines never do, and every flight or wait starts one).
+    internal IEnumerator? body;
+    private Stack<IEnumerator>? _waiting;
+
+    internal void Nest(IEnumerator nested)
+    {
+        (_waiting ??= new Stack<IEnumerator>()).Push(body!);
+        body = nested;
+    }
+
+    /// <summary>The running body ended: its parent goes on; false when there is none.</summary>
+    internal bool Unnest()
+    {
+        body = _waiting is { Count: > 0 } w ? w.Pop() : null;
+        return body is not null;
+    }
     internal Behaviour? owner;
     internal object? waitingOn;
     internal float resumeAt;
@@ -79,7 +95,7 @@ public sealed class Routine : YieldInstruction
     {
         this.owner = owner;
         Name = name;
-        stack.Push(body);
+        this.body = body;
     }
 
     /// <summary>Whether this ended routine may carry a new body: the scheduler has let it go and no step of it runs.</summary>
@@ -87,8 +103,8 @@ public sealed class Routine : YieldInstruction
 
     internal void restart(IEnumerator body, string? name)
     {
-        stack.Clear();
-        stack.Push(body);
+        _waiting?.Clear();
+        this.body = body;
         Name = name;
         waitingOn = null;
         resumeAt = 0f;
@@ -217,8 +233,7 @@ internal sealed class RoutineScheduler
     {
         while (true)
         {
-            if (r.stopped || r.stack.Count == 0) { Finish(r); return; }
-            var top = r.stack.Peek();
+            if (r.stopped || r.body is not { } top) { Finish(r); return; }
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -230,15 +245,14 @@ internal sealed class RoutineScheduler
             if (r.stopped) { Finish(r); return; }
             if (!moved)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0) { Finish(r); return; }
+                if (!r.Unnest()) { Finish(r); return; }
                 continue; // the parent body continues in the same frame
             }
             var y = top.Current;
             switch (y)
             {
                 case IEnumerator nested:
-                    r.stack.Push(nested); // nested bodies run inline
+                    r.Nest(nested); // nested bodies run inline
                     continue;
                 case WaitForSeconds ws:
                     r.waitingOn = ws; r.realtime = false; r.resumeAt = Time.time + ws.Seconds;

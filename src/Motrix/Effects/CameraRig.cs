@@ -11,7 +11,7 @@ public sealed class VirtualCamera : Behaviour
 {
     // One per engine context.
     private static readonly ContextLocal<List<VirtualCamera>> s_allLocal = new(static () => new());
-    private static List<VirtualCamera> s_all => s_allLocal.Value;
+    internal static List<VirtualCamera> s_all => s_allLocal.Value;
     private static readonly ContextLocal<int> s_activationCounter = new();
 
     public int priority = 10;
@@ -97,8 +97,11 @@ public sealed class CameraRig : EngineSystem
     public static VirtualCamera? Pick()
     {
         VirtualCamera? best = null;
-        foreach (var v in VirtualCamera.All)
+        // By index over the list itself: Pick runs every frame, and a foreach over the read-only view boxes its enumerator.
+        var all = VirtualCamera.s_all;
+        for (int i = 0; i < all.Count; i++)
         {
+            var v = all[i];
             if (!v.IsActiveAndEnabled) continue;
             if (best is null || v.priority > best.priority || (v.priority == best.priority && v.activation > best.activation)) best = v;
         }

@@ -92,6 +92,8 @@ public sealed class ParticleSystem : Behaviour
     }
 
     public int particleCount => _count;
+    /// <summary>How many particles the store holds before it must grow.</summary>
+    internal int capacity => _particles.Length;
     /// <summary>True from Play until it has stopped emitting and its last particle died.</summary>
     public bool isPlaying => _playing && !_paused;
     public bool isEmitting => _playing && _emitting;
@@ -202,7 +204,8 @@ public sealed class ParticleSystem : Behaviour
     {
         int cap = EffectiveMaxParticles;
         if (_count >= cap) return;
-        if (_particles.Length < cap) Array.Resize(ref _particles, Math.Min(cap, Math.Max(16, _particles.Length * 2)));
+        // Grown only when full, doubling up to the cap: a burst of 16 keeps a store of 16, not one of the whole cap.
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(cap, Math.Max(16, _particles.Length * 2)));
         var rng = Rng;
         var t = Transform;
         Vector3 localPos, localDir;

@@ -7,7 +7,8 @@ public static class InputProcessors
 {
     public static Vector2 Apply(IReadOnlyList<NamedItem> processors, Vector2 value, bool isVector)
     {
-        foreach (var p in processors) value = ApplyOne(p, value, isVector);
+        // By index: a foreach over the interface boxes its enumerator, and every bound stick runs this each frame.
+        for (int i = 0; i < processors.Count; i++) value = ApplyOne(processors[i], value, isVector);
         return value;
     }
 

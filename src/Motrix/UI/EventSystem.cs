@@ -177,6 +177,12 @@ public sealed class EventSystem : Behaviour
     {
         var sel = currentSelected;
         if (sel is null || !sel.ActiveInHierarchy) return false;
+        return SendUpdateSelected(sel);
+    }
+
+    // Apart from the checks above: the event's captures are made when the method starts, and most frames send nothing.
+    private bool SendUpdateSelected(SceneObject sel)
+    {
         var d = new BaseEventData(this);
         ExecuteEvents.Execute<IUpdateSelectedHandler>(sel, h => h.OnUpdateSelected(d));
         return d.used;
@@ -204,6 +210,11 @@ public sealed class EventSystem : Behaviour
             if (firstSelected is not null && firstSelected.ActiveInHierarchy) { SetSelected(firstSelected); return true; }
             return false;
         }
+        return SendMove(sel, v, dir);
+    }
+
+    private bool SendMove(SceneObject sel, Vector2 v, MoveDirection dir)
+    {
         var data = new AxisEventData(this) { moveVector = v, moveDir = dir };
         ExecuteEvents.Execute<IMoveHandler>(sel, h => h.OnMove(data));
         return data.used;
@@ -266,6 +277,12 @@ public sealed class EventSystem : Behaviour
         var old = d.pointerEnter;
         if (old is not null && old.IsDestroyed) old = null;
         if (ReferenceEquals(old, over)) return;
+        SendEnterExit(d, old, over);
+    }
+
+    // Apart from the check above, which passes on most frames: the events' captures are made when the method starts.
+    private static void SendEnterExit(PointerEventData d, SceneObject? old, SceneObject? over)
+    {
         var common = CommonRoot(old, over);
         d.Reset();
         for (var t = old?.Transform; t is not null && !ReferenceEquals(t, common); t = t.Parent)

@@ -5,7 +5,8 @@ namespace Brindlemoor.Tests.Program;
 /// <summary>
 /// The layout rules of the game's and the framework's sources, read from the files themselves: one
 /// folder holds one namespace and one namespace lives in one folder; a file is named after a type it
-/// declares ("Type.cs", or "Type.Concern.cs" for a part of a partial type).
+/// declares ("Type.cs", or "Type.Concern.cs" for a part of a partial type); a scene builder builds no
+/// model and no UI of its own.
 /// </summary>
 public static class SourceLayout
 {
@@ -16,6 +17,31 @@ public static class SourceLayout
     private static readonly Regex s_type = new(
         @"^\s*(?:\[[^\]]*\]\s*)*(?:(?:public|internal|private|protected|static|sealed|abstract|partial|readonly|unsafe|new|file|ref)\s+)*(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?|delegate\s+[\w<>\[\]?,. ]+?)\s+([A-Za-z_]\w*)",
         RegexOptions.Multiline);
+
+    /// <summary>The builders of models and of UI: a scene places prototypes and views, which call them.</summary>
+    public static readonly string[] BuildingKits = { "ModelKit", "UIFactory" };
+
+    private static readonly Regex s_kitCall = new(@"\b(" + string.Join("|", BuildingKits) + @")\s*\.\s*\w+", RegexOptions.Compiled);
+    private static readonly Regex s_kitImport = new(@"^\s*using\s+(?:static\s+)?(?:\w+\s*=\s*)?[\w.]*\b(" + string.Join("|", BuildingKits) + @")\s*;", RegexOptions.Compiled);
+
+    /// <summary>Every call of a building kit (and every import that would hide one), as "path:line: Kit.Member", comments left aside.</summary>
+    public static IEnumerable<string> KitCallFaults(IEnumerable<Source> sources)
+    {
+        foreach (var (path, text) in sources)
+        {
+            var lines = text.Split('\n');
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var line = lines[i];
+                int comment = line.IndexOf("//", StringComparison.Ordinal);
+                if (comment >= 0) line = line[..comment];
+                if (s_kitImport.Match(line) is { Success: true } import)
+                    yield return $"{path}:{i + 1}: imports {import.Groups[1].Value}";
+                foreach (Match m in s_kitCall.Matches(line))
+                    yield return $"{path}:{i + 1}: {Regex.Replace(m.Value, @"\s", "")}";
+            }
+        }
+    }
 
     public static IEnumerable<Source> Read(string root)
         => Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)

@@ -29,7 +29,29 @@ public class SourceLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void no_scene_builder_calls_the_model_kit_or_the_ui_factory()
+    {
+        var sources = SourceLayout.Read(SourceRoot("scenes")).ToList();
+        Assert.Contains(sources, s => s.path.StartsWith("gameplay/", StringComparison.Ordinal));
+        Assert.Contains(sources, s => s.path.StartsWith("demos/", StringComparison.Ordinal));
+        var faults = SourceLayout.KitCallFaults(sources).ToList();
+        Assert.True(faults.Count == 0, "a scene places prototypes from its layout rows and lets views build the UI, but:\n" + string.Join("\n", faults));
+    }
+
     private static SourceLayout.Source Src(string path, string text) => new(path, text);
+
+    [Fact]
+    public void a_kit_call_or_an_import_that_hides_one_is_named_and_a_comment_is_not()
+    {
+        var faults = SourceLayout.KitCallFaults([
+            Src("demos/Room.cs", "// ModelKit.Solid is for prototypes\nclass Room {\n    void Build() { var f = ModelKit.Solid(\"Floor\"); }\n}"),
+            Src("demos/Hud.cs", "class Hud {\n    void Build() => Motrix.UI.UIFactory .CreateCanvas(\"HUD\"); // UIFactory.CreateLabel\n}"),
+            Src("demos/Hidden.cs", "using static Motrix.ModelKit;\nusing Kit = Motrix.UI.UIFactory;\nclass Hidden { }"),
+            Src("demos/Clean.cs", "class Clean {\n    void Build() => DemoSceneLayout.Room[0].Place<Transform>(null); // no ModelKit.Solid here\n}"),
+        ]).ToList();
+        Assert.Equal(["demos/Room.cs:3: ModelKit.Solid", "demos/Hud.cs:2: UIFactory.CreateCanvas", "demos/Hidden.cs:1: imports ModelKit", "demos/Hidden.cs:2: imports UIFactory"], faults);
+    }
 
     [Fact]
     public void a_folder_of_two_namespaces_and_a_namespace_in_two_folders_are_both_named()

@@ -45,6 +45,18 @@ public class ParticleTests : EngineTest
         Assert.Equal(50, q.EffectiveMaxParticles);
     }
 
+    [Theory]
+    [InlineData(16, 16)]
+    [InlineData(17, 32)]
+    [InlineData(40, 64)]
+    public void The_store_grows_with_what_is_born_not_to_the_cap(int born, int store)
+    {
+        var p = Emitter(e => { e.rateOverTime = 0f; e.maxParticles = 1000; e.startLifetime = 10f; e.bursts.Add(new ParticleBurst(0f, born)); });
+        Step(1);
+        Assert.Equal(born, p.particleCount);
+        Assert.Equal(store, p.capacity);
+    }
+
     [Fact]
     public void Bursts_fire_once_per_cycle_even_on_long_steps()
     {

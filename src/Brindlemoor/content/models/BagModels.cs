@@ -18,8 +18,6 @@ public static class BagTemplates
     public static readonly Color Canvas = new(0.78f, 0.7f, 0.5f), Strap = new(0.45f, 0.32f, 0.2f), Paper = new(0.62f, 0.46f, 0.3f);
     public static readonly Color Leaf = new(0.35f, 0.7f, 0.3f), Spark = new(1f, 0.92f, 0.4f);
 
-    private static readonly Dictionary<string, Template> s_templates = new();
-
     public static void register()
     {
         foreach (var key in new[] { ToteLeft, ToteRight, BoxBag })
@@ -34,16 +32,15 @@ public static class BagTemplates
     /// <summary>The bag a shopper holds, by its equipment key (a prototype of the bags family).</summary>
     public static Template Equipment(string key) => Prototypes.Bags.BagPrototypes.Kind(key).Template;
 
-    public static Template Sparkle()
+    /// <summary>The sparkle over a special-quality unit on a rack (a prototype of the effects family).</summary>
+    public static Template Sparkle() => Prototypes.Effects.EffectPrototypes.SpecialSparkle.Template;
+
+    /// <summary>The sparkle's three crossed flat stars that glow over the unit.</summary>
+    internal static void BuildSparkle(SceneObject root)
     {
-        if (s_templates.TryGetValue(SparklePath, out var t) && t) return t;
-        return s_templates[SparklePath] = new Template("Special Sparkle", root =>
-        {
-            // Three crossed flat stars that glow over the unit.
-            ModelKit.Solid("Ray X", PrimitiveShape.Box, new Vector3(0.12f, 0.015f, 0.015f), Vector3.Zero, Spark, root.Transform);
-            ModelKit.Solid("Ray Y", PrimitiveShape.Box, new Vector3(0.015f, 0.12f, 0.015f), Vector3.Zero, Spark, root.Transform);
-            ModelKit.Solid("Ray Z", PrimitiveShape.Box, new Vector3(0.015f, 0.015f, 0.12f), Vector3.Zero, Spark, root.Transform);
-        });
+        ModelKit.Solid("Ray X", PrimitiveShape.Box, new Vector3(0.12f, 0.015f, 0.015f), Vector3.Zero, Spark, root.Transform);
+        ModelKit.Solid("Ray Y", PrimitiveShape.Box, new Vector3(0.015f, 0.12f, 0.015f), Vector3.Zero, Spark, root.Transform);
+        ModelKit.Solid("Ray Z", PrimitiveShape.Box, new Vector3(0.015f, 0.015f, 0.12f), Vector3.Zero, Spark, root.Transform);
     }
 
     /// <summary>A tote bag; with <paramref name="withGreens"/> leaves stick out of it (the one lying on the counter).</summary>

@@ -38,13 +38,12 @@ public static class Crates
     }));
 
     /// <summary>
-    /// A stack of crates drawn as copies of one mesh (no object or collider per crate): a block of
-    /// <paramref name="columns"/> by <paramref name="rows"/> crates of <paramref name="size"/> metres,
-    /// the first centred on the object, spaced <paramref name="gap"/> apart.
+    /// Makes <paramref name="o"/> a stack of crates drawn as copies of one mesh (no object or collider per
+    /// crate): a block of <paramref name="columns"/> by <paramref name="rows"/> crates of
+    /// <paramref name="size"/> metres, the first centred on the object, spaced <paramref name="gap"/> apart.
     /// </summary>
-    public static InstancedMesh Stack(string name, Vector3 position, int columns, int rows, float size, float gap, Transform? parent = null)
+    public static InstancedMesh StackOnto(SceneObject o, int columns, int rows, float size, float gap)
     {
-        var o = ModelKit.Node(parent, name, position);
         var stack = o.AddComponent<InstancedMesh>();
         stack.mesh = CrateMesh;
         stack.material = ModelKit.VertexColoured;

@@ -11,7 +11,7 @@ public static class FishSchools
     public static FlockManager Simple(SceneObject school, Vector3 size)
     {
         var m = school.AddComponent<FlockManager>();
-        m.flockUnitTemplate = new Template("Simple Fish Unit", o => o.AddComponent<SimpleFlockUnit>());
+        m.flockUnitTemplate = Prototypes.Fish.FishPrototypes.SimpleUnit.Template;
         tune(m, size);
         return m;
     }
@@ -20,7 +20,7 @@ public static class FishSchools
     public static FlockManager Tank(SceneObject school, Vector3 size)
     {
         var m = school.AddComponent<FlockManager>();
-        m.flockUnitTemplate = new Template("Fish Unit", o => o.AddComponent<FlockUnit>());
+        m.flockUnitTemplate = Prototypes.Fish.FishPrototypes.TankUnit.Template;
         tune(m, size);
         m.neighbourDistance = 0.5f;
         return m;
@@ -31,7 +31,7 @@ public static class FishSchools
     {
         var m = school.AddComponent<GPUFlockManager>();
         m.flockingCompute = new FlockingCompute();
-        m.flockUnitTemplate = new Template("Batch Fish Unit", o => o.AddComponent<GPUFlockUnit>());
+        m.flockUnitTemplate = Prototypes.Fish.FishPrototypes.BatchUnit.Template;
         // Fish turn back a little inside the glass, so the box is drawn in from it.
         m.swimLimits = size * 0.4f;
         m.minSpeed = 0.05f;

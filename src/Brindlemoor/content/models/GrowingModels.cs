@@ -138,10 +138,14 @@ public static class GrowingModels
         return mark;
     }
 
-    private static Template? s_sparkles, s_puff;
+    /// <summary>Gold sparkles rising over a special commodity (a prototype of the effects family).</summary>
+    public static Template Sparkles => Prototypes.Effects.EffectPrototypes.SpecialSparkles.Template;
 
-    /// <summary>Gold sparkles rising over a special commodity.</summary>
-    public static Template Sparkles => ModelTemplates.Once(ref s_sparkles, () => ModelTemplates.Create("Special Sparkles", needsCollider: false, root =>
+    /// <summary>A short green puff where a commodity is put into a bed; it ends by itself (a prototype of the effects family).</summary>
+    public static Template DeployPuff => Prototypes.Effects.EffectPrototypes.DeployPuff.Template;
+
+    /// <summary>The sparkles' particles, thinned out with the player's particle quality.</summary>
+    internal static void BuildSparkles(SceneObject root)
     {
         var ps = root.AddComponent<ParticleSystem>();
         ps.rateOverTime = 14f;
@@ -157,10 +161,10 @@ public static class GrowingModels
             new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f) });
         // Thinned out with the player's particle quality.
         root.AddComponent<Tidewell.UI.CustomizableParticle>().particleKey = Tidewell.UI.EParticleKey.SpecialRate;
-    }));
+    }
 
-    /// <summary>A short green puff where a commodity is put into a bed; it ends by itself.</summary>
-    public static Template DeployPuff => ModelTemplates.Once(ref s_puff, () => ModelTemplates.Create("Deploy Puff", needsCollider: false, root =>
+    /// <summary>The puff's one burst of particles and its end.</summary>
+    internal static void BuildDeployPuff(SceneObject root)
     {
         var ps = root.AddComponent<ParticleSystem>();
         ps.looping = false;
@@ -174,7 +178,7 @@ public static class GrowingModels
         ps.shapeRadius = 0.08f;
         ps.startColor = PuffGreen;
         root.AddComponent<SelfDestroyAfter>().seconds = 1.2f;
-    }));
+    }
 
     // ---- commodity and bed objects (kinds of their own, in content/prototypes) ----
 

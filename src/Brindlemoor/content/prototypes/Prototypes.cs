@@ -58,6 +58,9 @@ public static class Prototypes
         Tidewell.Content.Prototypes.Vehicles.VehiclePrototypes.register,
         Tidewell.Content.Prototypes.Fittings.FittingPrototypes.register,
         Tidewell.Content.Prototypes.Players.PlayerPrototypes.register,
+        Tidewell.Content.Prototypes.Effects.EffectPrototypes.register,
+        Tidewell.Content.Prototypes.Fish.FishPrototypes.register,
+        Tidewell.Content.Prototypes.Demos.DemoPrototypes.register,
     };
 
     /// <summary>Adds a kind; the same kind again is kept, another kind under a taken key is refused.</summary>

@@ -55,13 +55,24 @@ public class BoxCommoditySynchronizer : MonoObject, IListenerBoxTransientChanged
         boxObject = _boxObject;
         if (scheduled) return;
         scheduled = true;
-        UnitModels.atFrameEnd(() =>
-        {
-            scheduled = false;
-            if (!this || !_boxObject) return;
-            syncStorage(_boxObject.getTransient(), _boxObject);
-            UnitModels.atFrameEnd(() => { if (this && _boxObject) updateLabels(_boxObject); });
-        });
+        UnitModels.atFrameEnd(syncAtFrameEnd ??= syncNow);
+    }
+
+    // Made once: a box is told of every unit it takes, and each telling would have made its own.
+    private Action? syncAtFrameEnd, labelsAtFrameEnd;
+
+    private void syncNow()
+    {
+        scheduled = false;
+        var box = boxObject;
+        if (!this || box is null || !box) return;
+        syncStorage(box.getTransient(), box);
+        UnitModels.atFrameEnd(labelsAtFrameEnd ??= labelsNow);
+    }
+
+    private void labelsNow()
+    {
+        if (this && boxObject is { } box && box) updateLabels(box);
     }
 
     /// <summary>Makes the box's unit objects match its units: surplus ones go from the end, missing ones are made in order.</summary>

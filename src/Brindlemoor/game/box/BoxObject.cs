@@ -111,10 +111,17 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
         _transient?.setContentsListener(mirrorRecordAction);
         mirrorRecord();
         notifyListeners();
-        legends.Clear();
-        legends.Add(LegendCreator.getLegendModeBox());
+        // The drop legend is the box's from its first record on; every unit a box takes changes its record, and the text does not.
+        if (legends.Count != 1 || legends[0].key != LegendCreator.DROP_THE_BOX) refreshLegends();
         syncCarriableItems();
         sync?.server_publish(_transient);
+    }
+
+    /// <summary>The box's drop legend again, with the current key and language.</summary>
+    public override void refreshLegends()
+    {
+        legends.Clear();
+        legends.Add(LegendCreator.getLegendModeBox());
     }
 
     private void notifyListeners()

@@ -43,7 +43,7 @@ public static class UnitModels
 
     private static IEnumerator endOfFrame(Action work)
     {
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.Instance;
         work();
     }
 }

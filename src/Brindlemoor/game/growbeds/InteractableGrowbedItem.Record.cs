@@ -49,7 +49,10 @@ public partial class InteractableGrowbedItem
         commoditiesCountById.Clear();
         if (transient is null) return;
         var records = transient.getCommodities();
-        var ids = new HashSet<int>();
+        // The record ids of the pass, in the bed's spare set (a pass the objects' changes start inside this one makes its own).
+        var ids = spareSyncIds ?? new HashSet<int>();
+        spareSyncIds = null;
+        ids.Clear();
         foreach (var r in records)
         {
             if (r is not CommodityTransient record) continue;
@@ -84,7 +87,10 @@ public partial class InteractableGrowbedItem
             Destroy(c.SceneObject);
         }
         anyWasteExists = commoditiesCountByType.GetValueOrDefault(ECommodityType.FarmWaste) > 0;
+        spareSyncIds = ids;
     }
+
+    private HashSet<int>? spareSyncIds;
 
     /// <summary>Makes the object of a commodity record in its slot; a record without a slot, row or template gets none (a missing row is reported once).</summary>
     private void deployCommodity(CommodityTransient _record)

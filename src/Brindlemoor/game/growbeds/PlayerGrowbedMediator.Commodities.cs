@@ -366,8 +366,8 @@ public partial class PlayerGrowbedMediator
                 break;
             }
             if (container is null) break;
-            var copy = _cropResidue.getSellTemplate()?.Instantiate(plant.Transform.Position, plant.Transform.Rotation);
-            if (copy is not null) UnitModels.removeColliders(copy);
+            var template = _cropResidue.getSellTemplate();
+            var (fromPosition, fromRotation) = (plant.Transform.Position, plant.Transform.Rotation);
             plant.SceneObject.SetActive(false);
             int boxId = _boxObject.getId(), bedId = _growbed.getId(), plantId = plant.getId();
             if (!remote && _boxObject.getTransient() is { } boxRecord)
@@ -382,13 +382,11 @@ public partial class PlayerGrowbedMediator
             var p = plant;
             Action land = () =>
             {
-                if (copy is not null && copy) EngineObject.Destroy(copy);
                 landed++;
                 if (remote) cmd_collectDormantToBox(boxId, bedId, plantId);
                 else if (_growbed && p) manager()?.removeCommodity(_growbed, p);
             };
-            if (copy is null) land();
-            else ObjectCurveMover.curveMovement(copy.Transform, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
+            FlyingUnits.fly(template, fromPosition, fromRotation, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
             yield return new WaitForSeconds(_delay);
         }
         while (landed < started) yield return null;

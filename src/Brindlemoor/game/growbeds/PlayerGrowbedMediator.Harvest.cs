@@ -160,8 +160,8 @@ public partial class PlayerGrowbedMediator
                 break;
             }
             var template = commodityTable()?.getSellTemplate(record.getPersistentId());
-            var copy = template?.Instantiate(commodity.Transform.Position, commodity.Transform.Rotation);
-            if (copy is not null) UnitModels.removeColliders(copy);
+            var from = commodity.Transform;
+            var (fromPosition, fromRotation) = (from.Position, from.Rotation);
             commodity.SceneObject.SetActive(false);
             // A joining player's harvest is the host's to make: each landing asks for it, checked there.
             bool remote = isClientOnly;
@@ -176,7 +176,6 @@ public partial class PlayerGrowbedMediator
             if (!remote) publishOnTakeCommodity(_boxObject, record);
             Action land = () =>
             {
-                if (copy is not null && copy) EngineObject.Destroy(copy);
                 landed++;
                 if (remote)
                 {
@@ -188,8 +187,7 @@ public partial class PlayerGrowbedMediator
                 publishCommodityHarvested(bedPersistentId, record.getPersistentId());
                 if (DailyReportManager.isInstanceExists()) DailyReportManager.getInstance().addHarvestedCommodityToday(1);
             };
-            if (copy is null) land();
-            else ObjectCurveMover.curveMovement(copy.Transform, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
+            FlyingUnits.fly(template, fromPosition, fromRotation, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
             yield return new WaitForSeconds(_delayPerHarvest);
         }
         if (stopped) landed = started;
@@ -336,20 +334,18 @@ public partial class PlayerGrowbedMediator
         {
             var container = _boxObject ? storage.getContainer() : null;
             if (container is null || !_from) break;
-            var copy = row.getSellTemplate()?.Instantiate(_from.Position, _from.Rotation);
-            if (copy is not null) UnitModels.removeColliders(copy);
+            var template = row.getSellTemplate();
+            var (fromPosition, fromRotation) = (_from.Position, _from.Rotation);
             _boxObject.playPutSound(_kind);
             publishOnTakeCommodity(_boxObject, product);
             _onPickingUp?.Invoke();
             started++;
             Action land = () =>
             {
-                if (copy is not null && copy) EngineObject.Destroy(copy);
                 _onPickedUp?.Invoke();
                 landed++;
             };
-            if (copy is null) land();
-            else ObjectCurveMover.curveMovement(copy.Transform, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
+            FlyingUnits.fly(template, fromPosition, fromRotation, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
             yield return new WaitForSeconds(_delayPerHarvest);
         }
         while (landed < started) yield return null;

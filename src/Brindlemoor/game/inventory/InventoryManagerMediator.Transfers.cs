@@ -164,14 +164,11 @@ public partial class InventoryManagerMediator
         int arrived = 0;
         for (int i = n - 1; i >= 0; i--)
         {
-            var flown = template is not null ? template.Instantiate(holder.Position, holder.Rotation, null) : new SceneObject("Flying Unit");
-            foreach (var col in flown.GetComponentsInChildren<Collider>(true)) col.enabled = false;
             if (player) box.playHarvestSound();
             var target = box ? box.Transform.Position : holder.Position;
-            ObjectCurveMover.curveMovement(flown.Transform, target, rotation, FLIGHT_DURATION, FLIGHT_HEIGHT, () =>
+            FlyingUnits.fly(template, holder.Position, holder.Rotation, target, rotation, FLIGHT_DURATION, FLIGHT_HEIGHT, () =>
             {
                 arrived++;
-                if (flown) EngineObject.Destroy(flown);
                 if (isClientOnly) s_cmdSlotToBox.Send(this, storageId, slotId, boxId);
                 else server_slotUnitToBox(storageId, slotId, boxId);
             });

@@ -31,11 +31,7 @@ public static partial class GameplayScene
     /// </summary>
     /// <remarks><paramref name="beforeActive"/> sees the object made and still asleep: for what only the scene knows, such as its network scene id.</remarks>
     private static T Place<T>(LayoutPlacement row, Transform? parent, Action<SceneObject>? beforeActive = null) where T : Component
-    {
-        if (row.parent is not null && parent?.Name != row.parent)
-            throw new InvalidOperationException($"The layout puts {row.prototype} under {row.parent}, not under {parent?.Name ?? "the top level"}.");
-        return row.Kind.Place<T>(row.pose.position, row.pose.rotation, parent, row.name, beforeActive);
-    }
+        => row.Place<T>(parent, beforeActive);
 
     /// <summary>
     /// A crate standing on <paramref name="pose"/> that the player moves by holding the interact key

@@ -24,4 +24,16 @@ public sealed record LayoutPlacement(Prototype prototype, LayoutPose pose, strin
 {
     /// <summary>The kind this row places: its prototype, or with overrides a child kind of it that carries them.</summary>
     public Prototype Kind => overrides is null ? prototype : new Prototype(prototype.Family, prototype.Name, prototype.ObjectName, parent: prototype, fields: overrides);
+
+    /// <summary>
+    /// Puts down the object of this row under <paramref name="parentHandle"/> (the handle of the row's
+    /// parent, or the scene's top level) and gives the component the placing scene wires.
+    /// </summary>
+    /// <remarks><paramref name="beforeActive"/> sees the object made and still asleep: for what only the scene knows, such as its network scene id.</remarks>
+    public T Place<T>(Transform? parentHandle, Action<SceneObject>? beforeActive = null) where T : Component
+    {
+        if (parent is not null && parentHandle?.Name != parent)
+            throw new InvalidOperationException($"The layout puts {prototype} under {parent}, not under {parentHandle?.Name ?? "the top level"}.");
+        return Kind.Place<T>(pose.position, pose.rotation, parentHandle, name, beforeActive);
+    }
 }

@@ -33,17 +33,20 @@ public class PrototypeLintTests : FrameworkTest
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>Every row of the gameplay layout, and the scene's player kind, as the kind each places (its prototype with the row's overrides).</summary>
+    /// <summary>The layouts whose rows the scenes place: the gameplay scene's and the demo rooms'.</summary>
+    private static readonly Type[] Layouts = { typeof(GameplayLayout), typeof(TruckLayout), typeof(DemoSceneLayout), typeof(MotionDemoLayout), typeof(UiKitDemo2Layout) };
+
+    /// <summary>Every row of the scenes' layouts, and the gameplay scene's player kind, as the kind each places (its prototype with the row's overrides).</summary>
     public static TheoryData<string> SceneKinds()
     {
         var data = new TheoryData<string>();
-        foreach (var (where, _) in SceneKindLint.LayoutRows(typeof(GameplayLayout), typeof(TruckLayout))) data.Add(where);
+        foreach (var (where, _) in SceneKindLint.LayoutRows(Layouts)) data.Add(where);
         data.Add(nameof(GameplayScene.PlayerKind));
         return data;
     }
 
     private static Prototype SceneKind(string where) => where == nameof(GameplayScene.PlayerKind) ? GameplayScene.PlayerKind
-        : SceneKindLint.LayoutRows(typeof(GameplayLayout), typeof(TruckLayout)).Single(r => r.where == where).row.Kind;
+        : SceneKindLint.LayoutRows(Layouts).Single(r => r.where == where).row.Kind;
 
     [Theory]
     [MemberData(nameof(SceneKinds))]
@@ -52,6 +55,30 @@ public class PrototypeLintTests : FrameworkTest
         var problems = PrototypeLint.Check(SceneKind(where));
         Assert.True(problems.Count == 0, where + ":\n" + string.Join("\n", problems));
     }
+
+    [Fact]
+    public void every_layout_of_the_game_is_one_the_lint_reads()
+    {
+        var layouts = SceneKindLint.LayoutsAmong(typeof(GameplayScene).Assembly.GetTypes()).ToList();
+        Assert.Empty(layouts.Except(Layouts).Select(t => t.FullName));
+        Assert.Empty(Layouts.Except(layouts).Select(t => t.FullName));
+    }
+
+    /// <summary>A layout the lint is not told of, and a helper that only makes rows from its arguments.</summary>
+    private static class ForgottenLayout
+    {
+        public static readonly LayoutPlacement Stone = DemoRows.Solid("Stone", PrimitiveShape.Sphere, Vector3.One, Vector3.Zero, Color.white);
+        public static LayoutPlacement Row(Vector3 at) => DemoRows.At(Tidewell.Content.Prototypes.Demos.DemoPrototypes.Box, at);
+    }
+
+    private static class RowHelper
+    {
+        public static LayoutPlacement Row(Vector3 at) => DemoRows.At(Tidewell.Content.Prototypes.Demos.DemoPrototypes.Box, at);
+    }
+
+    [Fact]
+    public void a_type_holding_rows_is_seen_as_a_layout_and_a_row_helper_is_not()
+        => Assert.Equal(new[] { typeof(ForgottenLayout) }, SceneKindLint.LayoutsAmong(new[] { typeof(ForgottenLayout), typeof(RowHelper) }));
 
     [Fact]
     public void the_layout_places_rows_of_the_building_and_ground_families()

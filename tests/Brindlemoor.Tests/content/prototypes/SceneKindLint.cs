@@ -29,6 +29,19 @@ public static class SceneKindLint
         => typeof(Prototypes).Assembly.GetTypes().Where(t => t.Namespace?.StartsWith("Tidewell.Content.Prototypes", StringComparison.Ordinal) == true && t.IsAbstract && t.IsSealed);
 
     /// <summary>
+    /// The types among <paramref name="types"/> that declare a table of rows (a static field, property or
+    /// parameterless method of a row or rows), read from their declarations alone: the layouts the lint must see.
+    /// </summary>
+    public static IEnumerable<Type> LayoutsAmong(IEnumerable<Type> types)
+    {
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        static bool rows(Type t) => t == typeof(LayoutPlacement) || typeof(IEnumerable<LayoutPlacement>).IsAssignableFrom(t);
+        return types.Where(type => type.GetFields(flags).Any(f => rows(f.FieldType))
+            || type.GetProperties(flags).Any(p => p.GetIndexParameters().Length == 0 && rows(p.PropertyType))
+            || type.GetMethods(flags).Any(m => m.GetParameters().Length == 0 && !m.IsSpecialName && !m.IsGenericMethod && rows(m.ReturnType)));
+    }
+
+    /// <summary>
     /// Every row of <paramref name="layouts"/>' tables: static fields and properties holding a row or
     /// rows, and the parameterless static methods that make rows, each by "Type.member[index]".
     /// </summary>

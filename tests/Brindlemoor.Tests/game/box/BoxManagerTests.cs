@@ -276,6 +276,30 @@ public class BoxManagerTests : RecordTest
     }
 
     [Fact]
+    public void a_harvest_box_lays_every_kind_of_content_on_one_set_of_spots_that_its_units_free_as_they_go()
+    {
+        int food = Commodities.getSerializableObjectsList().First(r => r.commodityType == ECommodityType.Food).getId();
+        var box = Harvest(Vector3.Zero, 1, 12);
+        Step(2);
+        var plants = (PlantSellStorage)box.getSellStorageByType(EStorageSellType.Plant)!;
+        var foods = (PlantSellStorage)box.getSellStorageByType(EStorageSellType.Food)!;
+        Assert.Equal(plants.containers, foods.containers);
+        Assert.Equal(12, plants.containers.Distinct().Count());
+        Assert.All(plants.containers, spot => Assert.Equal(1, spot.ChildCount));
+        Assert.Null(foods.getContainer());
+
+        Boxes.server_removeCommodity(box.getId(), box.getCommodities().OfType<CommoditySellTransient>().ToList());
+        Step(2);
+        Assert.All(plants.containers, spot => Assert.Equal(0, spot.ChildCount));
+        Boxes.server_addCommodity(box.getId(), Units(food, 12));
+        Step(2);
+        Assert.Equal(12, foods.getStorageObjects().Count);
+        Assert.Empty(plants.getStorageObjects());
+        Assert.All(foods.containers, spot => Assert.Equal(1, spot.ChildCount));
+        Assert.Equal(12, box.getMaxStorageCount(ECommodityType.Food));
+    }
+
+    [Fact]
     public void a_slot_drop_keeps_the_box_moving_for_a_moment()
     {
         var box = Harvest(Vector3.Zero);

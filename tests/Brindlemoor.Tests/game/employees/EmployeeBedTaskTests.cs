@@ -107,6 +107,29 @@ public class EmployeeBedTaskTests : EmployeeWorld
     }
 
     [Fact]
+    public void a_harvest_flies_its_units_on_spare_copies_and_a_save_after_it_holds_the_stores_boxes_alone()
+    {
+        Plant(Bed(1), 6, 6);
+        var trainee = Hire(Trainee);
+        Assert.True(Dispatcher.commandEmployeeToHarvest(Bed(1), trainee, EEmployeeAction.HarvestCommodity, ECommodityType.Plant));
+        UntilRest(trainee, "no rest after the harvest", 60 * 120);
+        Assert.Empty(Bed(1).getCommodities());
+
+        // Six units flew one after another: the copies landed back on the shelf, fewer than one a unit.
+        var model = Tidewell.Box.UnitModels.table()!.getSellTemplate(Romaine)!;
+        Assert.InRange(Tidewell.Box.FlyingUnits.spareCount(model), 1, 5);
+        // The spares are unit models only: every box object in the world is a filed box with its record.
+        var objects = Engine.World.FindAll<Tidewell.Box.BoxObject>(includeInactive: true);
+        Assert.Equal(Boxes.getSpawnedBox().Count, objects.Count);
+        Assert.All(objects, b => Assert.Same(b, Boxes.getSpawnedBox()[b.getId()]));
+        var saved = ((Corvane.Dazu.Modules.SaveLoad.SaveLoadSystem)Tidewell.Save.SaveLoadManager.getInstance().getSaveLoadSystem()!).getSaveData("slot_3");
+        var boxes = saved["data"]!["box_transient"]!["data"]!;
+        int savedBoxes = boxes is System.Text.Json.Nodes.JsonArray list ? list.Count : boxes.AsObject().Count;
+        Assert.Equal(Boxes.getItems().Count, savedBoxes);
+        Assert.Equal(objects.Count, savedBoxes);
+    }
+
+    [Fact]
     public void a_bed_someone_harvests_when_the_employee_arrives_makes_it_put_its_box_down_and_rest()
     {
         var bed = Bed(1);

@@ -16,7 +16,7 @@ namespace Tidewell.Content.Prototypes.Boxes;
 /// The objects of the box kinds, under the resource paths the box table names: a tray of soil cups for
 /// seedlings, a water tub for young fish, a slatted harvest crate, a big container box and a waste bin
 /// box. Each is a networked carriable box with an aimable collider, an outline, its two sounds and a
-/// lay-out of spots per kind of content it takes; what it shows sits under its "Visual" child. Every
+/// set of spots that every kind of content it takes shares; what it shows sits under its "Visual" child. Every
 /// kind inherits the seed tray and gives its own size, colours, grid and contents.
 /// </summary>
 public static class BoxPrototypes
@@ -183,7 +183,7 @@ public static class BoxPrototypes
         sync.visual = visual;
     }
 
-    /// <summary>The box's spots: a grid over the floor (a soil cup under each in a seed tray), one holder of spots per kind of content, fish in schools.</summary>
+    /// <summary>The box's spots: a grid over the floor (a soil cup under each in a seed tray), one set of spots with a storage per kind of content on it, fish in schools.</summary>
     private static void buildSpots(Transform visual, BoxFields kind)
     {
         var size = kind.size;
@@ -198,6 +198,8 @@ public static class BoxPrototypes
             for (int i = 0; i < spots.Count; i++)
                 ModelKit.Solid("Cup " + (i + 1), PrimitiveShape.Cylinder, new Vector3(stepX * 0.8f, 0.07f, stepZ * 0.8f), spots[i] + new Vector3(0f, 0.035f, 0f), new Color(0.38f, 0.27f, 0.17f), visual);
         float spotHeight = kind.soilCups ? 0.07f : kind.tubWater ? size.Y * 0.42f : 0f;
+        SceneObject? holder = null;
+        List<Transform>? shared = null;
         foreach (var layout in kind.layouts)
         {
             if (layout == EStorageSellType.Fish)
@@ -217,14 +219,18 @@ public static class BoxPrototypes
                 tub.SetActive(true);
                 continue;
             }
-            var holder = ModelKit.Node(visual, layout + " Spots", Vector3.Zero);
-            var storage = holder.AddComponent<SizeSellStorage>();
-            storage.storageSellType = layout;
-            for (int i = 0; i < spots.Count; i++)
+            // One set of spots for every other kind of content: a box holds one commodity at a time, and a
+            // spot that holds a unit is taken for all of them. A set per kind made most of a box's parts,
+            // copied again for every box the dispenser hands out.
+            if (shared is null)
             {
-                var spot = ModelKit.Node(holder.Transform, "Spot " + (i + 1), spots[i] + new Vector3(0f, spotHeight, 0f));
-                storage.containers.Add(spot.Transform);
+                holder = ModelKit.Node(visual, "Spots", Vector3.Zero);
+                shared = new List<Transform>(spots.Count);
+                for (int i = 0; i < spots.Count; i++) shared.Add(ModelKit.Node(holder.Transform, "Spot " + (i + 1), spots[i] + new Vector3(0f, spotHeight, 0f)).Transform);
             }
+            var storage = holder!.AddComponent<SizeSellStorage>();
+            storage.storageSellType = layout;
+            storage.containers.AddRange(shared);
         }
     }
 

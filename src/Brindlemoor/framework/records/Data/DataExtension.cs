@@ -48,9 +48,12 @@ public class DataExtension
     public static JsonObject getJsonObjectFromFields(object data, BindingFlags flags = BindingFlags.Public | BindingFlags.Instance)
         => fillAttributesFromFields(new JsonObject(), data, flags);
 
+    // Member names are few and written again and again (every slot of a storage's network form, say): each key is made once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_keys = new(StringComparer.Ordinal);
+
     private static void write(JsonObject target, string name, object? value)
     {
-        string key = StringConverter.toSnakeCase(name);
+        string key = s_keys.GetOrAdd(name, StringConverter.toSnakeCase);
         if (value is null) { warn(name); return; }
         try
         {

@@ -2,26 +2,13 @@ using System.Numerics;
 using Motrix;
 using Motrix.UI;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools.Demos;
 
-/// <summary>
-/// Every UI control on one screen, to try with the mouse, the keyboard (arrows, Enter, Escape,
-/// typing) and a gamepad (stick or d-pad, south to press, east to back out): buttons, toggles and a
-/// radio group, sliders driving filled images, a scroll view with its bar, a drop-down, input fields
-/// with content rules, rich text with inline sprites, a cash-flow chart and a world-space sign.
-/// </summary>
-public static class UiDemoScene
+public sealed partial class UiDemoView
 {
-    public const string Name = "UiDemo";
-
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    public static void Build(Scene scene)
+    /// <summary>The screen: the title, the three columns of controls on nine-sliced panels, and the sign in the world below them.</summary>
+    public static UiDemoView Build()
     {
-        SceneKit.MainCamera(new Color(0.13f, 0.15f, 0.18f), new Vector3(0f, 0f, -10f), new Vector3(0f, 0f, 0f));
-        var es = SceneKit.EventSystem();
-        SceneKit.SceneLoader();
-
         var icons = MakeIcons();
         SpriteAsset.Default = icons;
         var panelSprite = MakePanelSprite();
@@ -36,13 +23,14 @@ public static class UiDemoScene
         var left = Panel(root, "Buttons", new Vector2(-640, 60), new Vector2(560, 820), panelSprite);
         var status = UIFactory.CreateLabel("Status", left, "Press a button", new Vector2(0, 340), new Vector2(500, 40), 24f, TextAnchor.MiddleCenter);
         status.color = new Color(1f, 0.9f, 0.6f);
-        var first = BuildButtons(left, status, panelSprite);
+        var view = canvas.SceneObject.AddComponent<UiDemoView>();
+        view.status = status;
+        view.firstButton = BuildButtons(left, status, panelSprite);
         BuildLists(Panel(root, "Lists", new Vector2(0, 60), new Vector2(600, 820), panelSprite), status);
         BuildTexts(Panel(root, "Text", new Vector2(640, 60), new Vector2(560, 820), panelSprite), status, icons);
         BuildWorldSign();
 
-        es.firstSelected = first.SceneObject;
-        es.SetSelected(first.SceneObject);
+        return view;
     }
 
     /// <summary>The left column: buttons, toggles and a radio group, sliders driving filled images. Returns the first button.</summary>

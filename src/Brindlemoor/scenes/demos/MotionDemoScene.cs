@@ -30,7 +30,7 @@ public static class MotionDemoScene
         BuildStore();
         BuildPeople();
         BuildCrates();
-        BuildSparkles();
+        MotionDemoLayout.Sparkles.Place<ParticleSystem>(null);
         BuildAnimals();
 
         var ambience = new SceneObject("Ambience").AddComponent<AudioSource>();
@@ -40,117 +40,61 @@ public static class MotionDemoScene
         ambience.Play();
     }
 
-    // The shopper's round: from the entrance to the far side of each rack and the till.
-    private static readonly (string name, Vector3 at)[] Places =
-    {
-        (SceneMarker.Entrance, new Vector3(-4.5f, 0f, -1f)),
-        ("Rack A", new Vector3(-2.2f, 0f, 3.2f)),
-        ("Till", new Vector3(4.5f, 0f, -1f)),
-        ("Rack B", new Vector3(2.2f, 0f, 3.2f)),
-    };
-
     /// <summary>The floor and walls, two racks and the counter, all solid; the walkable floor baked from them; the named places.</summary>
     private static void BuildStore()
     {
-        var wall = new Color(0.86f, 0.83f, 0.76f);
-        ModelKit.Solid("Floor", PrimitiveShape.Box, new Vector3(18f, 0.2f, 14f), new Vector3(0f, -0.1f, 0f), new Color(0.55f, 0.50f, 0.42f)).SceneObject.AddComponent<BoxCollider>();
-        ModelKit.Solid("Back Wall", PrimitiveShape.Box, new Vector3(18f, 3f, 0.3f), new Vector3(0f, 1.5f, 7f), wall).SceneObject.AddComponent<BoxCollider>();
-        ModelKit.Solid("Left Wall", PrimitiveShape.Box, new Vector3(0.3f, 3f, 14f), new Vector3(-9f, 1.5f, 0f), wall).SceneObject.AddComponent<BoxCollider>();
-        ModelKit.Solid("Right Wall", PrimitiveShape.Box, new Vector3(0.3f, 3f, 14f), new Vector3(9f, 1.5f, 0f), wall).SceneObject.AddComponent<BoxCollider>();
-
-        StoreFittings.Rack.Instantiate(new Vector3(-2.2f, 0f, 1.5f), Quaternion.Identity).Name = "Rack A";
-        StoreFittings.Rack.Instantiate(new Vector3(2.2f, 0f, 1.5f), Quaternion.Identity).Name = "Rack B";
-        StoreFittings.Counter.Instantiate(new Vector3(5.5f, 0f, -2.5f), Quaternion.Identity).Name = "Counter";
+        foreach (var row in MotionDemoLayout.Room) row.Place<Transform>(null);
 
         var nav = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
         nav.center = new Vector3(0f, 1f, 0f);
         nav.size = new Vector3(18f, 4f, 14f);
         nav.buildOnEnable = true;
 
-        foreach (var (name, at) in Places)
-            ModelKit.Node(null, name, at).AddComponent<SceneMarker>().markerName = name;
+        foreach (var row in MotionDemoLayout.PlaceMarkers) row.Place<SceneMarker>(null);
     }
 
     private static void BuildPeople()
     {
         // A shopper walks the round, finding the way around the racks.
-        var shopper = Characters.Person("Shopper", PersonLooks.Shopper);
-        shopper.Root.Transform.Position = Places[0].at;
-        var agent = shopper.Root.AddComponent<NavMeshAgent>();
+        var shopper = MotionDemoLayout.Shopper.Place<Animator>(null).SceneObject;
+        var agent = shopper.AddComponent<NavMeshAgent>();
         agent.speed = 1.6f;
         agent.angularSpeed = 360f;
         agent.radius = 0.3f;
         agent.height = 1.8f;
-        var visit = shopper.Root.AddComponent<AgentPatrol>();
-        visit.points.AddRange(Places.Skip(1).Select(p => p.at).Append(Places[0].at));
-        Label(shopper.Root, "Shopper");
+        var visit = shopper.AddComponent<AgentPatrol>();
+        visit.points.AddRange(MotionDemoLayout.Places.Skip(1).Select(p => p.at).Append(MotionDemoLayout.Places[0].at));
+        Label(shopper, "Shopper");
 
         // A clerk carries a crate along the front of the store.
-        var clerk = Characters.Person("Clerk", PersonLooks.Clerk);
-        clerk.Root.Transform.Position = new Vector3(-3f, 0f, -3.2f);
-        var carry = clerk.Root.AddComponent<WaypointWalker>();
+        var clerk = MotionDemoLayout.Clerk.Place<Animator>(null);
+        var carry = clerk.SceneObject.AddComponent<WaypointWalker>();
         carry.speed = 1.1f;
-        carry.points.AddRange(new[] { new Vector3(-3f, 0, -3.2f), new Vector3(3f, 0, -3.2f) });
-        clerk.Animator.SetBool("CarryTwoHand", true);
-        ModelKit.Place("Carried Crate", Crates.CrateMesh, ModelKit.VertexColoured, new Vector3(0f, 0.28f, 0.42f), Vector3.One * 0.42f,
-            clerk.Root.Transform.Find(HumanoidRig.Spine));
-        Label(clerk.Root, "Clerk");
+        carry.points.AddRange(MotionDemoLayout.ClerkWalk);
+        clerk.SetBool("CarryTwoHand", true);
+        MotionDemoLayout.CarriedCrate.Place<MeshRenderer>(clerk.Transform.Find(HumanoidRig.Spine));
+        Label(clerk.SceneObject, "Clerk");
 
         // A farmhand hammers by the counter.
-        var hand = Characters.Person("Farmhand", PersonLooks.Farmhand);
-        hand.Root.Transform.Position = new Vector3(6.8f, 0f, 1.5f);
-        hand.Root.Transform.Rotation = MathX.FromEuler(0f, -70f, 0f);
-        hand.Animator.SetBool("Working", true);
-        Label(hand.Root, "Farmhand");
+        var hand = MotionDemoLayout.Farmhand.Place<Animator>(null);
+        hand.SetBool("Working", true);
+        Label(hand.SceneObject, "Farmhand");
     }
 
     private static void BuildCrates()
     {
-        // A crate falls from above onto the floor.
-        var falling = Crates.Crate.Instantiate(new Vector3(0f, 4.5f, -1.8f), MathX.FromEuler(20f, 30f, 10f));
-        falling.Name = "Falling Crate";
-        falling.Transform.LocalScale = Vector3.One * 0.6f;
-        falling.AddComponent<Rigidbody>().mass = 5f;
-
-        // The crate the player would be looking at: outlined.
-        var focused = Crates.Crate.Instantiate(new Vector3(-5.8f, 0.35f, -3.6f), Quaternion.Identity);
-        focused.Name = "Focused Crate";
-        focused.Transform.LocalScale = Vector3.One * 0.7f;
-        var outline = focused.AddComponent<Outline>();
+        MotionDemoLayout.FallingCrate.Place<Transform>(null).SceneObject.AddComponent<Rigidbody>().mass = 5f;
+        var outline = MotionDemoLayout.FocusedCrate.Place<Transform>(null).SceneObject.AddComponent<Outline>();
         outline.color = new Color(1f, 0.85f, 0.2f);
         outline.width = 4f;
         outline.mode = OutlineMode.OutlineVisible;
     }
 
-    /// <summary>Sparkles rising from the counter.</summary>
-    private static void BuildSparkles()
-    {
-        var fx = new SceneObject("Sparkles");
-        fx.Transform.Position = new Vector3(5.5f, 1.05f, -2.5f);
-        fx.Transform.Rotation = MathX.FromEuler(-90f, 0f, 0f);
-        var ps = fx.AddComponent<ParticleSystem>();
-        ps.rateOverTime = 60f;
-        ps.startSpeed = new FloatRange(1.5f, 2.8f);
-        ps.startLifetime = new FloatRange(0.8f, 1.4f);
-        ps.startSize = new FloatRange(0.05f, 0.11f);
-        ps.shapeAngle = 20f;
-        ps.gravityModifier = 0.35f;
-        ps.colorOverLifetime = new Gradient();
-        ps.colorOverLifetime.SetKeys(
-            new[] { new GradientColorKey(new Color(1f, 0.95f, 0.5f), 0f), new GradientColorKey(new Color(1f, 0.55f, 0.15f), 1f) },
-            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.6f), new GradientAlphaKey(0f, 1f) });
-    }
-
     /// <summary>A hen and a grazing sheep in their corner.</summary>
     private static void BuildAnimals()
     {
-        var hen = Characters.Animal("Hen", AnimalLooks.Hen);
-        hen.Root.Transform.Position = new Vector3(-6.8f, 0f, 3.2f);
-        hen.Root.Transform.Rotation = MathX.FromEuler(0f, 140f, 0f);
-        var sheep = Characters.Animal("Sheep", AnimalLooks.Sheep);
-        sheep.Root.Transform.Position = new Vector3(-6.5f, 0f, 5f);
-        sheep.Root.Transform.Rotation = MathX.FromEuler(0f, 120f, 0f);
-        sheep.Animator.SetBool("Eat", true);
+        MotionDemoLayout.Hen.Place<Animator>(null);
+        MotionDemoLayout.Sheep.Place<Animator>(null).SetBool("Eat", true);
     }
 
     private static void Label(SceneObject person, string text)

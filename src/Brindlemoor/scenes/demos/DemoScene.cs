@@ -18,14 +18,16 @@ public static class DemoScene
         var cam = SceneKit.MainCamera(new Color(0.55f, 0.74f, 0.90f), new Vector3(0f, 3.2f, -9f), new Vector3(0f, 1f, 0f));
         SceneKit.Sun(new Vector3(50f, -30f, 0f), new Color(0.42f, 0.44f, 0.50f));
         SceneKit.SceneLoader();
-        BuildRoom();
-        var (red, blue) = BuildShapes();
-
-        // A stack of crates drawn as copies of one combined mesh, and a tray of apples on the counter as one mesh.
-        Crates.Stack("Crates", new Vector3(-6.5f, 0.25f, 6.8f), columns: 6, rows: 3, size: 0.5f, gap: 0.05f);
-        ModelKit.Place("Apples", Produce.AppleTrayMesh, ModelKit.VertexColoured, new Vector3(0f, 1.1f, 4.5f), Vector3.One);
-        // A sign on the back wall with a generated texture: warm at the top, cool at the bottom.
-        Signs.Stripes.Instantiate(new Vector3(4.5f, 2.4f, 7.8f), Quaternion.Identity).Name = "Sign";
+        foreach (var row in DemoSceneLayout.Room) row.Place<Transform>(null);
+        var red = DemoSceneLayout.RedSphere.Place<Transform>(null);
+        var blue = DemoSceneLayout.BlueCylinder.Place<Transform>(null);
+        foreach (var row in DemoSceneLayout.Shapes) row.Place<Transform>(null);
+        var spinner = DemoSceneLayout.SpinningBox.Place<MeshRenderer>(null);
+        spinner.SceneObject.AddComponent<Spin>();
+        Engine.GetOrAddSystem<DemoHighlight>().target = spinner;
+        DemoSceneLayout.Crates.Place<Transform>(null);
+        DemoSceneLayout.Apples.Place<Transform>(null);
+        DemoSceneLayout.Sign.Place<Transform>(null);
 
         var hud = new SceneObject("Overlay").AddComponent<DemoOverlay>();
         hud.camera = cam;
@@ -33,28 +35,6 @@ public static class DemoScene
         hud.icon = Signs.StripesTexture;
         hud.labels.Add(("+X", red));
         hud.labels.Add(("-X", blue));
-    }
-
-    private static void BuildRoom()
-    {
-        ModelKit.Solid("Floor", PrimitiveShape.Plane, new Vector3(16f, 0f, 16f), Vector3.Zero, Floor);
-        ModelKit.Solid("Back Wall", PrimitiveShape.Box, new Vector3(16f, 4f, 0.3f), new Vector3(0f, 2f, 8f), Wall);
-        ModelKit.Solid("Left Wall", PrimitiveShape.Box, new Vector3(0.3f, 4f, 16f), new Vector3(-8f, 2f, 0f), Wall);
-        ModelKit.Solid("Right Wall", PrimitiveShape.Box, new Vector3(0.3f, 4f, 16f), new Vector3(8f, 2f, 0f), Wall);
-        ModelKit.Solid("Counter", PrimitiveShape.Box, new Vector3(5f, 1f, 1f), new Vector3(0f, 0.5f, 4.5f), Trim);
-    }
-
-    /// <summary>The coloured shapes on the floor; the box spins inside a glowing shell. Returns the two labelled ones.</summary>
-    private static (Transform red, Transform blue) BuildShapes()
-    {
-        var red = ModelKit.Solid("Red Sphere", PrimitiveShape.Sphere, new Vector3(1.5f), new Vector3(3f, 0.75f, 0f), new Color(0.85f, 0.2f, 0.18f));
-        var blue = ModelKit.Solid("Blue Cylinder", PrimitiveShape.Cylinder, new Vector3(1f, 2f, 1f), new Vector3(-3f, 1f, 0f), new Color(0.2f, 0.4f, 0.85f));
-        ModelKit.Solid("Yellow Cone", PrimitiveShape.Cone, Vector3.One, new Vector3(0f, 0.5f, 1.5f), new Color(0.95f, 0.8f, 0.2f));
-        ModelKit.Solid("Green Capsule", PrimitiveShape.Capsule, new Vector3(1f, 2f, 1f), new Vector3(-1.5f, 1f, -2f), new Color(0.3f, 0.7f, 0.35f));
-        var spinner = ModelKit.Solid("Spinning Box", PrimitiveShape.Box, new Vector3(0.8f), new Vector3(1.5f, 0.6f, -2f), new Color(0.7f, 0.45f, 0.8f));
-        spinner.SceneObject.AddComponent<Spin>();
-        Engine.GetOrAddSystem<DemoHighlight>().target = spinner.GetComponent<MeshRenderer>();
-        return (red.Transform, blue.Transform);
     }
 
     /// <summary>A camera looking down on the room, drawn into a texture that the overlay shows in a corner.</summary>
@@ -70,15 +50,11 @@ public static class DemoScene
         return monitor.targetTexture;
     }
 
-    private static readonly Color Floor = new(0.56f, 0.50f, 0.40f);
-    private static readonly Color Wall = new(0.86f, 0.83f, 0.76f);
-    private static readonly Color Trim = new(0.35f, 0.25f, 0.18f);
-
     /// <summary>Draws a glowing shell around one renderer: its mesh again, a little larger, showing only its inside.</summary>
     private sealed class DemoHighlight : EngineSystem
     {
         public MeshRenderer? target;
-        private readonly Material _shell = ModelKit.MaterialFor(new Color(1f, 0.95f, 0.4f), unlit: true);
+        private readonly Material _shell = DemoLooks.GlowShell();
 
         protected override void DrawWorld(Camera camera)
         {

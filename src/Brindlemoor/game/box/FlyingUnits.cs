@@ -1,0 +1,119 @@
+using System.Numerics;
+using Motrix;
+using Tidewell.Flow;
+
+namespace Tidewell.Box;
+
+/// <summary>
+/// The copies of unit models that fly a unit into a box (harvested from a bed, taken from a slot):
+/// a copy is a handful of parts with no state of its own, made again for every unit it would be most
+/// of what a busy harvest allocates. A flight takes a spare copy of its model when there is one, made
+/// ready as a new one (at the start, its model's scale, active, no collider), and gives it back when it
+/// lands, before the landing's own work. The spares wait inactive on a shelf of this machine; nothing
+/// of them is networked or saved.
+/// </summary>
+public static class FlyingUnits
+{
+    /// <summary>How many spare copies of one model are kept; more are destroyed on landing.</summary>
+    public const int MaxPerModel = 24;
+
+    /// <summary>Names the model a flying copy was made from, so it goes back to that model's spares.</summary>
+    private sealed class Origin : Component
+    {
+        public Template? template;
+        public Vector3 scale = Vector3.One;
+    }
+
+    private sealed class Shelf
+    {
+        public readonly Dictionary<Template, Stack<SceneObject>> spares = new(ReferenceEqualityComparer.Instance);
+        public SceneObject? holder;
+    }
+
+    private static readonly ContextLocal<Shelf> s_shelf = new(static () => new Shelf());
+
+    /// <summary>How many spare copies of <paramref name="template"/> wait on the shelf.</summary>
+    public static int spareCount(Template template)
+    {
+        var shelf = s_shelf.Value;
+        if (!shelf.holder) return 0;
+        return shelf.spares.TryGetValue(template, out var stack) ? stack.Count(o => o) : 0;
+    }
+
+    /// <summary>A ready copy of <paramref name="template"/> at the place: a spare one, or a new one without colliders.</summary>
+    public static SceneObject take(Template template, Vector3 position, Quaternion rotation)
+    {
+        var shelf = s_shelf.Value;
+        if (shelf.holder && shelf.spares.TryGetValue(template, out var stack))
+            while (stack.Count > 0)
+            {
+                var spare = stack.Pop();
+                if (!spare) continue;
+                var t = spare.Transform;
+                t.SetParent(null, worldPositionStays: false);
+                t.SetPositionAndRotation(position, rotation);
+                t.LocalScale = spare.GetComponent<Origin>()!.scale;
+                spare.SetActive(true);
+                return spare;
+            }
+        var copy = template.Instantiate(position, rotation);
+        UnitModels.removeColliders(copy);
+        var origin = copy.AddComponent<Origin>();
+        origin.template = template;
+        origin.scale = copy.Transform.LocalScale;
+        return copy;
+    }
+
+    /// <summary>Puts a copy taken here back on the shelf (destroyed when its model has enough spares, or when it was not taken here).</summary>
+    public static void giveBack(SceneObject? copy)
+    {
+        if (copy is null || !copy) return;
+        var origin = copy.GetComponent<Origin>();
+        var shelf = s_shelf.Value;
+        if (origin?.template is not { } template)
+        {
+            EngineObject.Destroy(copy);
+            return;
+        }
+        if (!shelf.holder)
+        {
+            // A new scene: the spares of the last one went with it.
+            shelf.spares.Clear();
+            shelf.holder = new SceneObject("Spare Flying Units");
+            shelf.holder.SetActive(false);
+        }
+        if (!shelf.spares.TryGetValue(template, out var stack)) shelf.spares[template] = stack = new Stack<SceneObject>();
+        if (stack.Count >= MaxPerModel)
+        {
+            EngineObject.Destroy(copy);
+            return;
+        }
+        copy.SetActive(false);
+        copy.Transform.SetParent(shelf.holder!.Transform, worldPositionStays: false);
+        stack.Push(copy);
+    }
+
+    /// <summary>
+    /// Flies a copy of <paramref name="template"/> from the place to <paramref name="target"/>'s pose;
+    /// on landing the copy goes back to the shelf and <paramref name="landed"/> runs. Without a model
+    /// <paramref name="landed"/> runs at once.
+    /// </summary>
+    public static void fly(Template? template, Vector3 from, Quaternion fromRotation, Transform target, float duration, float height, Action landed)
+        => fly(template, from, fromRotation, target.Position, target.Rotation, duration, height, landed);
+
+    /// <summary>The same, to a position and rotation.</summary>
+    public static void fly(Template? template, Vector3 from, Quaternion fromRotation, Vector3 to, Quaternion toRotation, float duration, float height, Action landed)
+    {
+        if (template is null || !template)
+        {
+            landed();
+            return;
+        }
+        var copy = take(template, from, fromRotation);
+        ObjectCurveMover.curveMovement(copy.Transform, ObjectCurveMover.createConfig(to, toRotation, duration, height, from, fromRotation), () =>
+        {
+            giveBack(copy);
+            landed();
+        }, null);
+    }
+}
