@@ -24,7 +24,7 @@ public class AnimationBench
         _animators = new Animator[People];
         for (int i = 0; i < People; i++)
         {
-            var rig = Tidewell.Content.Characters.Person("Person" + i, Tidewell.Content.PersonLooks.Shopper);
+            var rig = Tidewell.Content.CharacterLooks.Characters.Person("Person" + i, Tidewell.Content.CharacterLooks.PersonLooks.Shopper);
             rig.Animator.SetFloat("Speed", i % 3 == 0 ? 0f : 1.5f + i % 4);
             if (i % 4 == 0) rig.Animator.SetBool("CarryTwoHand", true);
             _animators[i] = rig.Animator;
@@ -37,7 +37,7 @@ public class AnimationBench
         _particles.gravityModifier = 0.3f;
         _particles.colorOverLifetime = Gradient.FromTo(Color.white, Color.clear);
         _sources = new AudioSource[32];
-        var clip = Tidewell.Content.GameSounds.Footstep();
+        var clip = Tidewell.Content.Sounds.GameSounds.Footstep();
         for (int i = 0; i < _sources.Length; i++)
         {
             var o = new SceneObject("Src" + i);

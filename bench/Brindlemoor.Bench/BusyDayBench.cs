@@ -15,6 +15,10 @@ using Tidewell.TidewellGrowbed;
 using Tidewell.Save;
 using Tidewell.Npc;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
+using Tidewell.DevTools;
 
 namespace Brindlemoor.Bench;
 
@@ -105,6 +109,8 @@ public class BusyDayLoadBench
             Console.WriteLine($"// after six more loads: {BusyDay.LiveKilobytes()} KB live, {Motrix.Input.InputSystem.EnabledActions.Count} input actions enabled; "
                 + $"the replaced scenes reachable: {string.Join("", replaced.Select(w => w.IsAlive ? "1" : "0"))}");
         }
+        // BUSYDAY_TREES=1 prints the roots (and their children) holding the most objects and components after a load.
+        if (Environment.GetEnvironmentVariable("BUSYDAY_TREES") == "1") BusyDay.PrintTrees();
         // BUSYDAY_LOADS=n times n more loads one by one, with the frames each took.
         if (int.TryParse(Environment.GetEnvironmentVariable("BUSYDAY_LOADS"), out int loads))
         {
@@ -510,6 +516,35 @@ internal static class BusyDay
             + string.Join("; ", frames.Select((f, i) => (f, i)).OrderByDescending(x => x.f.ms).Take(15).Select(x => $"#{x.i} {x.f.ms:F1} ms {x.f.what}")));
         if (Environment.GetEnvironmentVariable("BUSYDAY_LOADFRAMES") == "1")
             Console.WriteLine("//   every frame: " + string.Join(" ", frames.Select((f, i) => $"{i}:{f.ms:F1}{(f.what.Length > 0 ? "[" + f.what.Trim() + "]" : "")}")));
+    }
+
+    /// <summary>The objects and components under each root and each root's biggest children, the biggest first.</summary>
+    public static void PrintTrees()
+    {
+        static int Count(Transform t)
+        {
+            int n = 1 + t.SceneObject.Components.Count;
+            foreach (var c in t.Children) n += Count(c);
+            return n;
+        }
+        var roots = Engine.World.LoadedScenes.SelectMany(s => s.Roots).Select(r => (r, n: Count(r.Transform))).OrderByDescending(x => x.n).ToList();
+        Console.WriteLine($"// objects and components: {roots.Sum(x => x.n)} under {roots.Count} roots");
+        foreach (var (root, n) in roots.Take(25))
+            Console.WriteLine($"//   {root.Name} {n}{(root.ActiveSelf ? "" : " (hidden)")}: " + string.Join(", ", root.Transform.Children.Select(c => (c, m: Count(c))).OrderByDescending(x => x.m).Take(8).Select(x => $"{x.c.SceneObject.Name} {x.m}{(x.c.SceneObject.ActiveSelf ? "" : " (hidden)")}")));
+        // The names the most objects share, with the components they hold: what a load makes most of.
+        var byName = Engine.World.AllObjects(true).GroupBy(o => o.Name).Select(g => (g.Key, count: g.Count(), parts: g.Sum(o => 1 + o.Components.Count)))
+            .OrderByDescending(x => x.parts).Take(30);
+        // BUSYDAY_TREE=name prints the whole branch of the first object of that name.
+        if (Environment.GetEnvironmentVariable("BUSYDAY_TREE") is { Length: > 0 } shown && Engine.World.AllObjects(true).FirstOrDefault(o => o.Name == shown) is { } first)
+        {
+            void Print(Transform t, int depth)
+            {
+                Console.WriteLine($"//   {new string(' ', depth * 2)}{t.SceneObject.Name} [{string.Join(", ", t.SceneObject.Components.Select(c => c.GetType().Name))}]{(t.SceneObject.ActiveSelf ? "" : " (hidden)")}");
+                foreach (var c in t.Children) Print(c, depth + 1);
+            }
+            Print(first.Transform, 0);
+        }
+        Console.WriteLine("// by name (objects, with components): " + string.Join(", ", byName.Select(x => $"{x.Key} {x.count}/{x.parts}")));
     }
 
     /// <summary>The live heap after full collections, in kilobytes.</summary>

@@ -5,6 +5,8 @@ using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.Store.Checkout;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

@@ -6,6 +6,8 @@ using Motrix.Testing;
 using Tidewell.Construction;
 using Tidewell.Content;
 using Tidewell.Player;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

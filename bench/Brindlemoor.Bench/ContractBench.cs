@@ -10,6 +10,7 @@ using Tidewell.Commodity;
 using Tidewell.Flow;
 using Tidewell.Trade;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

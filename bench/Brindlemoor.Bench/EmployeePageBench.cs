@@ -4,6 +4,8 @@ using Motrix.Testing;
 using Tidewell.Employees;
 using Tidewell.Progression;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

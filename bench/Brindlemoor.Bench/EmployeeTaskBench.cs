@@ -8,6 +8,9 @@ using Tidewell.Employees;
 using Tidewell.Inventory;
 using Tidewell.Store.Racks;
 using Tidewell.Trade;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Bench;
 

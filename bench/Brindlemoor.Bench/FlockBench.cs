@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.Testing;
 using Tidewell.Content;
 using Tidewell.FishFlock;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.Testing;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

@@ -3,6 +3,9 @@ using BenchmarkDotNet.Attributes;
 using Motrix;
 using Motrix.Testing;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Bench;
 

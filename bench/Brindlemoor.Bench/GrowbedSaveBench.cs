@@ -7,6 +7,7 @@ using Motrix;
 using Motrix.Testing;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Bench;
 

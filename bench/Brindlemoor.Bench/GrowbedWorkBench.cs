@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.Testing;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

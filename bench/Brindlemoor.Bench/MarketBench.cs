@@ -10,6 +10,8 @@ using Tidewell.Market;
 using Tidewell.Npc;
 using Tidewell.Store;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

@@ -5,6 +5,7 @@ using Motrix;
 using Motrix.Input;
 using Motrix.Testing;
 using Tidewell.Player;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Bench;
 

@@ -8,6 +8,7 @@ using Tidewell;
 using Tidewell.Character;
 using Tidewell.Content;
 using Tidewell.Player;
+using Tidewell.Content.CharacterLooks;
 
 namespace Brindlemoor.Bench;
 
@@ -41,7 +42,7 @@ public class PlayerControllerBench
         mover.center = new Vector3(0f, 0.9f, 0f);
         mover.height = 1.8f;
         mover.radius = 0.3f;
-        Tidewell.Content.Characters.Character("Body", PersonLooks.Owner, player.Transform);
+        Tidewell.Content.CharacterLooks.Characters.Character("Body", PersonLooks.Owner, player.Transform);
         var target = ModelKit.Node(player.Transform, "Target", new Vector3(0f, 1.68f, 0.12f));
         player.AddComponent<TarnwickInputs>();
         var controller = player.AddComponent<ThirdPersonController>();
@@ -53,7 +54,7 @@ public class PlayerControllerBench
 
         for (int i = 0; i < Characters; i++)
         {
-            var c = Tidewell.Content.Characters.Character("Person " + i, PersonLooks.Shopper);
+            var c = Tidewell.Content.CharacterLooks.Characters.Character("Person " + i, PersonLooks.Shopper);
             c.Transform.Position = new Vector3(-6f + 1.5f * i, 0f, 4f);
             c.setMovementSpeed(i % 3 == 0 ? 0f : 1.5f + i % 3);
             if (i % 4 == 1) c.carryingObject(new SceneObject("Crate " + i), EEquipmentPoint.FrontHead, EAnimationParameter.CarryTwoHand, false);

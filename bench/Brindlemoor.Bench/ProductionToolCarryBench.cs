@@ -8,6 +8,7 @@ using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Trade;
 using Tidewell.UI;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Bench;
 

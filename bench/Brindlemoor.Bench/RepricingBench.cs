@@ -9,6 +9,8 @@ using Tidewell.Content;
 using Tidewell.Npc;
 using Tidewell.Store;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

@@ -6,6 +6,7 @@ using Tidewell.Progression;
 using Tidewell.UI;
 using Tidewell.UI.Settings;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Bench;
 

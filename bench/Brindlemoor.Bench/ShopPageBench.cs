@@ -5,6 +5,8 @@ using Motrix.Testing;
 using Motrix.UI;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

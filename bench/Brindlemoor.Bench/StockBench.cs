@@ -77,7 +77,7 @@ public class StockBench
             _racks.server_AddCommodity(rack.getId(), StartBoxes.makeUnits(commodities, tank ? tilapia : 1, rack.getSellStorage()));
         }
         // A player at the end of the aisles, looking down the rows of racks with the boxes off to the right.
-        Brindlemoor.SceneKit.MainCamera(new Color(0f, 0f, 0f), new Vector3(-3f, 1.6f, 4.5f), new Vector3(20f, 1f, 0f));
+        Brindlemoor.Scenes.SceneKit.MainCamera(new Color(0f, 0f, 0f), new Vector3(-3f, 1.6f, 4.5f), new Vector3(20f, 1f, 0f));
         Engine.StepFrames(3);
         _shelf = _racks.getRacks()[0];
         if (_racks.getRacks().Count(x => x.isFull()) != Shelves + Tanks) throw new InvalidOperationException("the racks were not filled");

@@ -7,6 +7,9 @@ using Motrix.UI;
 using Tidewell.Construction;
 using Tidewell.Player;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Bench;
 

@@ -7,6 +7,8 @@ using Tidewell.ObjectivePlotTree;
 using Tidewell.Progression;
 using Tidewell.Store;
 using Tidewell.Store.Checkout;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

@@ -4,6 +4,7 @@ using Motrix.Testing;
 using Motrix.UI;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Bench;
 

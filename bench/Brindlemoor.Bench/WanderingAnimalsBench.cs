@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.Testing;
 using Tidewell.Animals;
 using Tidewell.Helpers;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Bench;
 

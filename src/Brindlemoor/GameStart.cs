@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Motrix;
 using Tidewell.Content;
+using Tidewell.Content.Models;
+using Tidewell.Content.Sounds;
 
 namespace Brindlemoor;
 

@@ -1,4 +1,6 @@
 using Motrix;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor;
 

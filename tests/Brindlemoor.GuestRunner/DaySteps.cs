@@ -10,6 +10,7 @@ using JNX.UI.Notification;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
 using Tidewell.UI.Tablet;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.GuestRunner;
 

@@ -6,6 +6,8 @@ using Motrix.Input;
 using Motrix.NetPeer;
 using Motrix.Networking;
 using Tidewell.Player;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.GuestRunner;
 

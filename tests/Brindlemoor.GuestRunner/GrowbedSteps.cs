@@ -3,6 +3,7 @@ using Motrix;
 using Motrix.NetPeer;
 using Tidewell.Content;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.GuestRunner;
 

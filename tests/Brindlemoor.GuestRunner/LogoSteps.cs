@@ -3,6 +3,7 @@ using Motrix;
 using Motrix.NetPeer;
 using Tidewell.Construction;
 using Tidewell.Player.Interaction;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.GuestRunner;
 

@@ -23,7 +23,7 @@ public static class RecordSteps
         {
             if (s.Arg(0) != "sold") throw new GuestStepException("stats-wait takes sold.");
             string key = s.Arg(1), wanted = s.Int(2) + " Sold";
-            var panel = Engine.World.FindFirst<ReportsPanel>(includeInactive: true) ?? throw new GuestStepException("The tablet has no Stats page.");
+            var panel = Engine.World.FindFirst<TabletView>(includeInactive: true)?.getPanel(TabletViewState.REPORTS) as ReportsPanel ?? throw new GuestStepException("The tablet has no Stats page.");
             string now = "";
             try
             {

@@ -20,6 +20,8 @@ namespace Brindlemoor.GuestRunner;
 /// its stored settings and its player's walking speed</item>
 /// <item>story-page: opens the tablet with Tab and clicks My Story; gives whether the page says the story is the host's,
 /// how many objective cards and claim buttons it shows; closes the tablet</item>
+/// <item>tablet-pages: the pages built before the tablet opens; then opens it with Tab and clicks every tab in order, giving
+/// for each whether its page was built before the click, is the one shown, shows alone and holds anything; closes the tablet</item>
 /// </list>
 /// </summary>
 public static class SettingsSteps
@@ -28,6 +30,7 @@ public static class SettingsSteps
     {
         runner.Add("settings-change", "settings-change", SettingsChange);
         runner.Add("story-page", "story-page", StoryPage);
+        runner.Add("tablet-pages", "tablet-pages", TabletPages);
     }
 
     private static JsonNode? SettingsChange(GuestContext c, GuestStep s)
@@ -78,6 +81,32 @@ public static class SettingsSteps
         };
         Press(c, Key.Tab);
         return result;
+    }
+
+    private static JsonNode? TabletPages(GuestContext c, GuestStep s)
+    {
+        var tablet = Engine.World.FindFirst<TabletView>(includeInactive: true) ?? throw new GuestStepException("The scene has no tablet.");
+        var builtAtStart = new JsonArray(tablet.dictOfPanelViewTablet.Keys.Select(k => (JsonNode?)k.ToString()).ToArray());
+        if (!tablet.isShown()) Press(c, Key.Tab);
+        if (!tablet.isShown()) throw new GuestStepException("The tablet did not open on Tab.");
+        var pages = new JsonArray();
+        foreach (var (state, _) in TabletView.Pages)
+        {
+            bool builtBefore = tablet.dictOfPanelViewTablet.ContainsKey(state);
+            Click(c, tablet.getTab(state)?.getButton() ?? throw new GuestStepException($"The tablet has no {state} tab."));
+            var shown = tablet.dictOfPanelViewTablet.Where(p => p.Value is Component page && page.SceneObject.ActiveInHierarchy).Select(p => p.Key).ToList();
+            var own = tablet.dictOfPanelViewTablet.TryGetValue(state, out var view) ? ((Component)view).SceneObject : null;
+            pages.Add(new JsonObject
+            {
+                ["state"] = state.ToString(),
+                ["builtBefore"] = builtBefore,
+                ["current"] = tablet.getLatestViewState() == state,
+                ["alone"] = shown.Count == 1 && shown[0] == state,
+                ["filled"] = own is not null && own.Transform.ChildCount > 0,
+            });
+        }
+        Press(c, Key.Tab);
+        return new JsonObject { ["builtAtStart"] = builtAtStart, ["pages"] = pages, ["open"] = tablet.isShown() };
     }
 
     /// <summary>Scrolls the settings with the mouse wheel until the control is in view.</summary>

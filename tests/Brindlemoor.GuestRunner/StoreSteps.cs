@@ -11,6 +11,7 @@ using Tidewell.Flow;
 using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Doors;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.GuestRunner;
 
@@ -353,7 +354,7 @@ public static class StoreSteps
 
     private static JsonNode? ToolsBuy(GuestContext c, GuestStep s)
     {
-        var panel = Engine.World.FindFirst<Tidewell.UI.Tablet.BuyRackPanel>(includeInactive: true) ?? throw new GuestStepException("The scene has no Tools page.");
+        var panel = Engine.World.FindFirst<Tidewell.UI.Tablet.TabletView>(includeInactive: true)?.getPanel(Tidewell.UI.Tablet.TabletViewState.BUY_RACK) as Tidewell.UI.Tablet.BuyRackPanel ?? throw new GuestStepException("The scene has no Tools page.");
         if (!panel.isInitiated()) panel.refreshPanel();
         var card = panel.buyRackItems.FirstOrDefault(k => k.getRackPersistent()?.getKey() == s.Arg(0))
             ?? throw new GuestStepException($"The Tools page has no card '{s.Arg(0)}'.");

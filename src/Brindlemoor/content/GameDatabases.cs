@@ -4,6 +4,7 @@ using Corvane.Dazu.Modules.Message;
 using Tidewell.Carriable;
 using Tidewell.Character;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content;
 

@@ -1,3 +1,4 @@
+using Brindlemoor;
 using Corvane.Core.Objects;
 using Motrix;
 using Motrix.Input;
@@ -5,7 +6,7 @@ using Tidewell.Commodity;
 using Tidewell.Store;
 using Tidewell.Store.Checkout;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools;
 
 /// <summary>
 /// A developer run's checkout keys, for trying the counter before any customer comes: F7 puts a cash

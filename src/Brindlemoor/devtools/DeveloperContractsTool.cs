@@ -1,10 +1,11 @@
+using Brindlemoor;
 using Corvane.Core.Objects;
 using Motrix;
 using Motrix.Input;
 using Tidewell.Helpers;
 using Tidewell.Trade;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools;
 
 /// <summary>
 /// Developer runs only: F10 brings one buyer's offer at once, at value level 1 for a commodity unlocked

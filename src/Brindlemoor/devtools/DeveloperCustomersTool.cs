@@ -1,3 +1,4 @@
+using Brindlemoor;
 using Corvane.Core.Objects;
 using Motrix;
 using Motrix.Input;
@@ -7,7 +8,7 @@ using Tidewell.Npc;
 using Tidewell.Store;
 using Tidewell.Store.Racks;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools;
 
 /// <summary>
 /// A developer run's customer key, for watching the store floor without stocking it by hand: F6

@@ -1,9 +1,10 @@
+using Brindlemoor;
 using Corvane.Core.Objects;
 using Motrix;
 using Motrix.Input;
 using Tidewell.Employees;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools;
 
 /// <summary>
 /// Developer runs only: F11 hires the next general employee not yet hired, free, with its default

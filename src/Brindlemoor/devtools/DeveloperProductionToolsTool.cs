@@ -1,10 +1,12 @@
+using Brindlemoor;
 using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix;
 using Motrix.Input;
 using Tidewell.Trade;
+using Brindlemoor.Scenes.Gameplay;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools;
 
 /// <summary>
 /// Developer runs only: F5 sets one of each production tool down in the production room, free and

@@ -1,10 +1,11 @@
+using Brindlemoor;
 using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools;
 
 /// <summary>
 /// A developer run's aviary ("--seed-aviary"): once the store has loaded, the host puts a quail aviary

@@ -1,9 +1,10 @@
+using Brindlemoor;
 using Corvane.Core.Objects;
 using Motrix;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools;
 
 /// <summary>
 /// A developer run's bed filler ("--seed-beds"): once the store has loaded, the host's first raised bed

@@ -1,10 +1,11 @@
+using Brindlemoor;
 using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix;
 using Tidewell.Box;
 using Tidewell.TidewellGrowbed;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools;
 
 /// <summary>
 /// A developer run's shortcut to planting ("--seed-box-at-beds"): once the store has loaded, the host's
@@ -31,5 +32,5 @@ public class DeveloperSeedBoxAtBeds : MonoObject
         Log.Info($"[DEV] The romaine seed box stands at {at.X:0.0},{at.Z:0.0}, in front of the first raised bed.");
     }
 
-    private static float halfDepth => Tidewell.Content.GrowbedModels.RaisedBedSize.Z / 2f;
+    private static float halfDepth => Tidewell.Content.Models.GrowbedModels.RaisedBedSize.Z / 2f;
 }

@@ -1,9 +1,10 @@
+using Brindlemoor;
 using System.Numerics;
 using Corvane.Core.Objects;
 using Motrix;
 using Tidewell.Player;
 
-namespace Brindlemoor;
+namespace Tidewell.DevTools;
 
 /// <summary>
 /// A developer run's start place: once the store has loaded, the local player is put on the ground at

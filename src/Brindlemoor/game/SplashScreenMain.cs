@@ -2,6 +2,7 @@ using Corvane.Core.Objects;
 using Corvane.Dazu.Facades;
 using Motrix;
 using Tidewell.UI;
+using Brindlemoor.Scenes;
 
 namespace Tidewell;
 

@@ -7,8 +7,9 @@ using Motrix.UI;
 using Tidewell.Content;
 using Tidewell.Flow;
 using Tidewell.Loading;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes;
 
 /// <summary>
 /// The opening cut-scene of a first game: the intro plays (with its skip button after a few

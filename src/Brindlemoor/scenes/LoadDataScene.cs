@@ -7,8 +7,9 @@ using Motrix.UI;
 using Tidewell.Content;
 using Tidewell.Flow;
 using Tidewell.Loading;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes;
 
 /// <summary>
 /// Between the menu and the store: the loading picture, the bar and "Loading...", the load-data

@@ -7,8 +7,9 @@ using Tidewell.Content;
 using Tidewell.Progression;
 using Tidewell.UI.MainMenu;
 using Tidewell.UI.Settings;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes;
 
 /// <summary>
 /// The main menu: the badge and title over the meadow, New Game, Load Game, Settings and Quit Game,

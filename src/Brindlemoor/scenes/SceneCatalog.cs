@@ -1,6 +1,8 @@
 using Motrix;
+using Brindlemoor.Scenes.Demos;
+using Brindlemoor.Scenes.Gameplay;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes;
 
 /// <summary>Every scene the game knows, in order: the first one opens at start. Add one line per scene.</summary>
 public static class SceneCatalog

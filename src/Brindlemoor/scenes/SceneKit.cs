@@ -3,7 +3,7 @@ using Corvane.Dazu.Modules.Loading;
 using Motrix;
 using Motrix.UI;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes;
 
 /// <summary>
 /// What every scene is built on: the main camera, the sun and the ambient light, the event system for

@@ -4,8 +4,9 @@ using Motrix.UI;
 using Tidewell.Content;
 using Tidewell;
 using Tidewell.UI;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes;
 
 /// <summary>The first scene: the game's badge fades in on cream, holds and fades out, then the main menu opens.</summary>
 public static class SplashScene

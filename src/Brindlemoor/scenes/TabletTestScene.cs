@@ -5,8 +5,9 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes;
 
 /// <summary>
 /// The tablet alone, for working on its pages: the gameplay scene's tablet with its eighteen tabs,

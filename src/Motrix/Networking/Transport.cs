@@ -154,6 +154,7 @@ public sealed class LiteNetTransport : INetTransport
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
+        _answeredRequest = true;
         if (_server is null || _peers.Count >= _maxConnections)
         {
             request.Reject(s_fullReply);
@@ -271,9 +272,18 @@ public sealed class LiteNetTransport : INetTransport
 
     public void Flush()
     {
-        _server?.TriggerUpdate();
+        // A host without peers has nothing to push: waking the network thread every frame for it costs
+        // a system call a frame. A connection request answered since is pushed like any packet.
+        if (_server is not null && (_peers.Count > 0 || _answeredRequest))
+        {
+            _answeredRequest = false;
+            _server.TriggerUpdate();
+        }
         _client?.TriggerUpdate();
     }
+
+    /// <summary>A connection request was accepted or refused since the last flush.</summary>
+    private bool _answeredRequest;
 
     public void Dispose()
     {

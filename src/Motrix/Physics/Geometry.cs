@@ -10,33 +10,44 @@ internal enum PartKind : byte { Box, Sphere, Capsule, Hull, Triangle, Point }
 /// One convex piece of a collider in world space, described by its support function so the
 /// library's GJK/MPR routines can ray-cast, sweep and overlap it against any other piece.
 /// Capsules run along their local Y axis; triangles are stored in world space (identity pose).
+/// A triangle keeps its corners in the slots the other kinds give their pose and size (A in the
+/// position's, B in the half size's, C in the rotation's first three numbers) and reads back an
+/// identity pose and no size: a still mesh holds one piece per triangle, so the piece stays small.
 /// </summary>
 internal struct ConvexPart : ISupportMappable
 {
     public PartKind Kind;
-    public Vector3 Position;
-    public Quaternion Rotation;
-    public Vector3 Half;      // box half extents; X = radius and Y = half segment for capsules; X = radius for spheres
-    public Vector3 A, B, C;   // triangle corners (world) when Kind == Triangle
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _half;
     public Vector3[]? Points; // hull points (local, scaled)
 
+    public readonly Vector3 Position => Kind == PartKind.Triangle ? Vector3.Zero : _position;
+    public readonly Quaternion Rotation => Kind == PartKind.Triangle ? Quaternion.Identity : _rotation;
+    /// <summary>Box half extents; X = radius and Y = half segment for capsules; X = radius for spheres.</summary>
+    public readonly Vector3 Half => Kind == PartKind.Triangle ? Vector3.Zero : _half;
+    /// <summary>The triangle's corners (world); zero for the other kinds.</summary>
+    public readonly Vector3 A => Kind == PartKind.Triangle ? _position : Vector3.Zero;
+    public readonly Vector3 B => Kind == PartKind.Triangle ? _half : Vector3.Zero;
+    public readonly Vector3 C => Kind == PartKind.Triangle ? new Vector3(_rotation.X, _rotation.Y, _rotation.Z) : Vector3.Zero;
+
     public static ConvexPart Box(Vector3 pos, Quaternion rot, Vector3 half)
-        => new() { Kind = PartKind.Box, Position = pos, Rotation = rot, Half = Vector3.Max(Vector3.Abs(half), new Vector3(1e-4f)) };
+        => new() { Kind = PartKind.Box, _position = pos, _rotation = rot, _half = Vector3.Max(Vector3.Abs(half), new Vector3(1e-4f)) };
 
     public static ConvexPart Sphere(Vector3 pos, float radius)
-        => new() { Kind = PartKind.Sphere, Position = pos, Rotation = Quaternion.Identity, Half = new Vector3(MathF.Max(radius, 1e-4f), 0, 0) };
+        => new() { Kind = PartKind.Sphere, _position = pos, _rotation = Quaternion.Identity, _half = new Vector3(MathF.Max(radius, 1e-4f), 0, 0) };
 
     public static ConvexPart Capsule(Vector3 pos, Quaternion rot, float radius, float halfSegment)
-        => new() { Kind = PartKind.Capsule, Position = pos, Rotation = rot, Half = new Vector3(MathF.Max(radius, 1e-4f), MathF.Max(halfSegment, 0f), 0) };
+        => new() { Kind = PartKind.Capsule, _position = pos, _rotation = rot, _half = new Vector3(MathF.Max(radius, 1e-4f), MathF.Max(halfSegment, 0f), 0) };
 
     public static ConvexPart Triangle(Vector3 a, Vector3 b, Vector3 c)
-        => new() { Kind = PartKind.Triangle, Position = Vector3.Zero, Rotation = Quaternion.Identity, A = a, B = b, C = c };
+        => new() { Kind = PartKind.Triangle, _position = a, _half = b, _rotation = new Quaternion(c, 0f) };
 
     public static ConvexPart Hull(Vector3 pos, Quaternion rot, Vector3[] points)
-        => new() { Kind = PartKind.Hull, Position = pos, Rotation = rot, Points = points };
+        => new() { Kind = PartKind.Hull, _position = pos, _rotation = rot, Points = points };
 
     public static ConvexPart PointAt(Vector3 pos)
-        => new() { Kind = PartKind.Point, Position = pos, Rotation = Quaternion.Identity };
+        => new() { Kind = PartKind.Point, _position = pos, _rotation = Quaternion.Identity };
 
     public readonly void SupportMap(in JVector direction, out JVector result)
     {

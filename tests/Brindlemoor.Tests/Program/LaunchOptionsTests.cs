@@ -1,3 +1,4 @@
+using Brindlemoor.Scenes.Demos;
 namespace Brindlemoor.Tests.Program;
 
 public class LaunchOptionsTests

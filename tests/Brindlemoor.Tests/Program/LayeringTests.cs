@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Program;
 

@@ -1,4 +1,5 @@
 using Motrix;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Program;
 

@@ -43,9 +43,12 @@ public static class SourceLayout
         }
     }
 
+    /// <summary>The sources under <paramref name="root"/>, leaving out what the build writes (bin and obj).</summary>
     public static IEnumerable<Source> Read(string root)
         => Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
-            .Select(f => new Source(Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllText(f)));
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Where(rel => !rel.Split('/').Any(part => part is "bin" or "obj"))
+            .Select(rel => new Source(rel, File.ReadAllText(Path.Combine(root, rel))));
 
     private static string FolderOf(string path) => path.Contains('/') ? path[..path.LastIndexOf('/')] : ".";
 

@@ -1,6 +1,8 @@
+using Brindlemoor.Scenes.Demos;
 namespace Brindlemoor.Tests.Program;
 
-/// <summary>One folder per feature, one namespace per folder, and a file named after its type, in the game and the framework.</summary>
+/// <summary>One folder per feature, one namespace per folder (over the whole program: game, framework, content, scenes and
+/// developer tools), and a file named after its type, in the game and the framework.</summary>
 public class SourceLayoutTests
 {
     private static string SourceRoot(string part)
@@ -14,6 +16,7 @@ public class SourceLayoutTests
     [Theory]
     [InlineData("game")]
     [InlineData("framework")]
+    [InlineData("")]
     public void every_folder_holds_one_namespace_and_every_namespace_one_folder(string part)
     {
         var faults = SourceLayout.NamespaceFaults(SourceLayout.Read(SourceRoot(part))).ToList();

@@ -1,6 +1,7 @@
 using Corvane.Dazu.Modules.Sound;
 using Motrix;
 using Tidewell.Content;
+using Tidewell.Content.Sounds;
 
 namespace Brindlemoor.Tests.Content;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlemoor.Tests.Framework;
 using Motrix;
 using Tidewell.Content;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Content;
 

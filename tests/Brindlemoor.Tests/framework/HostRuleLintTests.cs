@@ -1,4 +1,5 @@
 using Motrix.Networking;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Framework;
 

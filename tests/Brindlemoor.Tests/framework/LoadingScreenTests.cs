@@ -2,6 +2,9 @@ using Corvane.Core.Data.Persistent;
 using Corvane.Dazu.Modules.Loading;
 using Motrix;
 using Motrix.UI;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Demos;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Framework;
 

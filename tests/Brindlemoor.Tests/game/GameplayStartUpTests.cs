@@ -12,6 +12,8 @@ using Tidewell.UI;
 using Tidewell.Loading;
 using Tidewell.UI.Tablet;
 using Brindlemoor.Tests.Game.Loading;
+using Brindlemoor.Scenes;
+using Tidewell.Content.Sounds;
 
 namespace Brindlemoor.Tests.Game;
 

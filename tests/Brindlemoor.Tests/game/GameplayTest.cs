@@ -4,6 +4,9 @@ using Motrix;
 using Motrix.Input;
 using Tidewell.Character;
 using Tidewell.Player;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game;
 

@@ -12,6 +12,7 @@ using Tidewell.Store;
 using Tidewell.Store.Racks;
 using Tidewell.Content.Prototypes.Racks;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Game;
 
@@ -54,8 +55,8 @@ public sealed class LoneWorld : IDisposable
     }
 
     /// <summary>
-    /// A bed of the kind <paramref name="key"/> (<see cref="Tidewell.Content.GrowbedModels.RaisedBedKey"/>,
-    /// <see cref="Tidewell.Content.GrowbedModels.FishTankKey"/>) standing at <paramref name="at"/>, made by
+    /// A bed of the kind <paramref name="key"/> (<see cref="Tidewell.Content.Models.GrowbedModels.RaisedBedKey"/>,
+    /// <see cref="Tidewell.Content.Models.GrowbedModels.FishTankKey"/>) standing at <paramref name="at"/>, made by
     /// the bed manager from a starting bed as a new game makes the field's.
     /// </summary>
     public InteractableGrowbedItem Bed(string key, Vector3 at)

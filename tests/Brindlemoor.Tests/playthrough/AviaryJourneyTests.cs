@@ -11,6 +11,8 @@ using Tidewell.Player.Interaction;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI.MainMenu;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -125,7 +127,7 @@ public class AviaryJourneyTests : KeyboardPlaythroughTest
             var aviary = Aviary()!;
             WalkFromFieldToSite();
             var nest = aviary.GetComponentInChildren<TidewellGrowbedItem>()!.GetComponent<BoxCollider>()!.bounds.center;
-            var door = aviary.Transform.Position + new Vector3(0f, 0f, -Tidewell.Content.GrowbedModels.QuailAviarySize.Z / 2f);
+            var door = aviary.Transform.Position + new Vector3(0f, 0f, -Tidewell.Content.Models.GrowbedModels.QuailAviarySize.Z / 2f);
             Player.WalkTo(new Vector3(door.X, 0f, door.Z - 0.6f), 0.3f);
             Player.LookAt(nest, 1f);
             Step(3);

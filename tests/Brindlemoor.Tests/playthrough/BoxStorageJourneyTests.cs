@@ -12,6 +12,8 @@ using Tidewell.UI.Hud;
 using Tidewell.Player.Interaction;
 using Tidewell.UI.Tablet;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.DevTools;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -11,6 +11,8 @@ using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
 using Tidewell.UI.MainMenu;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 

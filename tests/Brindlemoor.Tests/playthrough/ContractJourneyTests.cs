@@ -9,6 +9,8 @@ using Tidewell.Trade;
 using Tidewell.UI.Hud;
 using Tidewell.UI.MainMenu;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -222,7 +224,7 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         _pilot.Play("5 the Contract page: the offer for Bottled Tomato Juice accepted (F10 brings more buyers until one wants it); the truck backs up to the dock and the HUD card reads Active", () =>
         {
             bool JuiceOffered() => Offers.offers().Any(o => o.getCommodityPersistentId() == Juice && o.getStatus() == EOfferStatus.Available);
-            for (int i = 0; i < 300 && !JuiceOffered(); i++) User.Tap(Brindlemoor.DeveloperContractsTool.OFFER_KEY);
+            for (int i = 0; i < 300 && !JuiceOffered(); i++) User.Tap(Tidewell.DevTools.DeveloperContractsTool.OFFER_KEY);
             Assert.True(JuiceOffered(), "no buyer offered a contract for the juice");
             OpenTablet(TabletViewState.CONTRACT);
             var card = ContractPage.contractItems.First(c => c.getOfferTransient() is { } o && o.getCommodityPersistentId() == Juice && o.getStatus() == EOfferStatus.Available);

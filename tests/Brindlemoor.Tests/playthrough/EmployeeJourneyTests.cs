@@ -8,6 +8,7 @@ using Tidewell.Employees;
 using Tidewell.Player;
 using Tidewell.Flow;
 using Tidewell.UI.MainMenu;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -9,6 +9,7 @@ using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
 using Tidewell.UI.MainMenu;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough;
 

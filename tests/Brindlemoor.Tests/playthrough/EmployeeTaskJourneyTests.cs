@@ -9,6 +9,8 @@ using Tidewell.Player;
 using Tidewell.Trade;
 using Brindlemoor.Tests.Game;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -22,6 +22,9 @@ using Tidewell.UI.MainMenu;
 using Tidewell.Day;
 using Tidewell.Save;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 

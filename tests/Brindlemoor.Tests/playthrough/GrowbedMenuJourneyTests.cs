@@ -11,6 +11,9 @@ using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI.Hud;
 using Tidewell.UI.Settings;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -98,7 +101,7 @@ public class GrowbedMenuJourneyTests : KeyboardPlaythroughTest
         {
             var bed = RaisedBed1;
             // A board of the bed's frame, not a plant: the front board first, then the ends of the side boards.
-            var size = Tidewell.Content.GrowbedModels.RaisedBedSize;
+            var size = Tidewell.Content.Models.GrowbedModels.RaisedBedSize;
             var p = bed.Transform.Position;
             var aims = new (Vector3 stand, Vector3 look)[]
             {

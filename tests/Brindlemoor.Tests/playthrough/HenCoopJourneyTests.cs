@@ -7,6 +7,8 @@ using Tidewell.Commodity;
 using Tidewell.Flow;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI.MainMenu;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 

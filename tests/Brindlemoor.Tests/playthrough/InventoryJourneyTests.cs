@@ -10,6 +10,7 @@ using Tidewell.Store.Racks;
 using Tidewell.UI.MainMenu;
 using Tidewell.UI.Tablet;
 using JNX.UI.Notification;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough;
 

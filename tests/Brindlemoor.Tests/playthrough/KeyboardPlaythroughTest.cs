@@ -14,6 +14,8 @@ using Motrix.UI;
 using Tidewell.Save;
 using Tidewell.Player.Interaction;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -3,6 +3,7 @@ using Brindlemoor.Tests.Game;
 using Motrix;
 using Motrix.Testing;
 using Tidewell.Clock;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -21,6 +21,9 @@ using Tidewell.Save;
 using Tidewell.Store.Checkout;
 using Tidewell.Store.Racks;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -12,6 +12,8 @@ using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.Trade;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -10,6 +10,8 @@ using Tidewell.TidewellGrowbed;
 using Tidewell.UI.Keyboard;
 using Tidewell.UI.MainMenu;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -125,6 +127,9 @@ public class RackAndBedJourneyTests : KeyboardPlaythroughTest
             var view = GlobalVirtualKeyboardView.getInstance()!;
             _pilot.WaitFor(() => view.isShown(), "the on-screen keyboard", 30, () => $"prompt \"{PromptText()}\"");
             var keys = view.virtualKeyboard!;
+            // Its keys are made by its first opening, every one of them shown.
+            Assert.Equal(Tidewell.UI.Keyboard.VirtualKeyboardTemplate.DigitRow.Length + Tidewell.UI.Keyboard.VirtualKeyboardTemplate.LetterRows.Sum(r => r.Length) + 3, keys.keyList.Count);
+            Assert.All(keys.keyList, k => Assert.True(k.SceneObject.ActiveInHierarchy, k.key));
             foreach (var k in new[] { "M", keys.capslockKey, "I", "N", "T", keys.capslockKey })
                 User.Click(keys.findKey(k)!);
             Assert.Equal("Mint", keys.inputField!.text);

@@ -11,6 +11,7 @@ using Tidewell.Store.Racks;
 using Tidewell.Store.TrashBins;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -10,6 +10,8 @@ using Tidewell.UI;
 using Tidewell.UI.Tablet;
 using Tidewell.UI.Hud;
 using Tidewell.UI.Settings;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough;
 

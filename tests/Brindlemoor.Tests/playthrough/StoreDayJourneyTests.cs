@@ -23,6 +23,9 @@ using Tidewell.Day;
 using Tidewell.Save;
 using Tidewell.Pause;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 

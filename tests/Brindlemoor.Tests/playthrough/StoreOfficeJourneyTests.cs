@@ -12,6 +12,9 @@ using Tidewell.Flow;
 using Tidewell.Level;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -74,6 +77,9 @@ public class StoreOfficeJourneyTests : KeyboardPlaythroughTest
             NewGameFromTheSplash(escapeTheIntro: true, nameTheStore: view =>
             {
                 Assert.Equal(CustomLogoManager.DEFAULT_LOGO, view.virtualKeyboard!.getText());
+                // The logo's keys are made by the edit's first opening, every one of them shown.
+                Assert.Equal(Tidewell.UI.Keyboard.VirtualKeyboardTemplate.DigitRow.Length + Tidewell.UI.Keyboard.VirtualKeyboardTemplate.LetterRows.Sum(r => r.Length) + 3, view.virtualKeyboard.keyList.Count);
+                Assert.All(view.virtualKeyboard.keyList, k => Assert.True(k.SceneObject.ActiveInHierarchy, k.key));
                 Assert.True(Engine.World.FindFirst<CustomLogoMediator>()!.customLogoVCam!.ActiveSelf);
                 foreach (char c in "FRESH") User.Click(view.virtualKeyboard.findKey(c.ToString())!.button!);
                 Assert.Equal(new[] { "FRESH", "FRESH" }, Boards());

@@ -8,6 +8,8 @@ using Tidewell.Employees;
 using Tidewell.Progression;
 using Tidewell.Store.Racks;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 

@@ -22,6 +22,7 @@ using Tidewell.Day;
 using Tidewell.Save;
 using Tidewell.Store.Racks;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough;
 

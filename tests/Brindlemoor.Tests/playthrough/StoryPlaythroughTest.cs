@@ -22,6 +22,9 @@ using Tidewell.Day;
 using Tidewell.Save;
 using Tidewell.Store.Racks;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -757,7 +760,7 @@ public abstract class StoryPlaythroughTest : KeyboardPlaythroughTest
             });
         }
 
-        int shelfPrice = Engine.World.FindFirst<BuyRackPanel>(includeInactive: true)!.databaseRack!.findSerializableObjectPersistentById(1)!.getBasePrice();
+        int shelfPrice = Tidewell.Content.GameDatabases.racks.findSerializableObjectPersistentById(1)!.getBasePrice();
         _pilot.Play("14 The Greenhouse: the shelves kept stocked while the cashier serves, until the money buys the greenhouse and a shelf", () =>
         {
             PlayStoreUntil(() => Players.isStoreOpen() && Players.getMoney() >= HoldsteadMediator.GREENHOUSE_COST + shelfPrice, $"the store open and ${HoldsteadMediator.GREENHOUSE_COST + shelfPrice} in the till");

@@ -15,6 +15,8 @@ using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Trade;
 using Tidewell.Content.Prototypes.Boxes;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -8,6 +8,8 @@ using Tidewell.Flow;
 using Tidewell.Player;
 using Tidewell.UI.Hud;
 using Tidewell.Save;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

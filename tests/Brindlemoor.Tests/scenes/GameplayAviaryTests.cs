@@ -147,7 +147,7 @@ public class GameplayAviaryTests : GameplayTest
 
         Assert.True(Flying(aviary));
         Step(240);
-        var s = Tidewell.Content.GrowbedModels.QuailAviarySize;
+        var s = Tidewell.Content.Models.GrowbedModels.QuailAviarySize;
         var centre = aviary.Transform.Position;
         Assert.All(Birds(aviary), p => Assert.True(MathF.Abs(p.X - centre.X) < s.X / 2f && MathF.Abs(p.Z - centre.Z) < s.Z / 2f && p.Y > centre.Y && p.Y < centre.Y + s.Y,
             $"a quail at {p} outside the aviary at {centre}"));

@@ -5,6 +5,7 @@ using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

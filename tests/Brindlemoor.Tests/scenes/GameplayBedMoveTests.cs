@@ -5,6 +5,8 @@ using Tidewell.Construction;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

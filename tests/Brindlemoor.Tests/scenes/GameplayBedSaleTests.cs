@@ -6,6 +6,7 @@ using Tidewell.DailyReport;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -10,6 +10,8 @@ using Tidewell.Player;
 using Tidewell.Carriable;
 using Tidewell.Player.Interaction;
 using Brindlemoor.Tests.Playthrough;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

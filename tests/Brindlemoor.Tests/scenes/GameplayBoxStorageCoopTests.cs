@@ -11,6 +11,8 @@ using Tidewell.Store.Popularity;
 using Tidewell.Carriable;
 
 using Brindlemoor.Tests.Playthrough;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

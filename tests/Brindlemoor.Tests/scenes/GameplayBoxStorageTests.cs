@@ -9,6 +9,7 @@ using Tidewell.Store;
 using Tidewell.Store.Racks;
 using Tidewell.Player.Interaction;
 using Tidewell.Carriable;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -15,6 +15,8 @@ using Tidewell.Store;
 using Tidewell.Carriable;
 using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

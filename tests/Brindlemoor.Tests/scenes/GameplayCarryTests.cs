@@ -10,6 +10,7 @@ using Tidewell.Character;
 using Tidewell.Player;
 using Tidewell.Carriable;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

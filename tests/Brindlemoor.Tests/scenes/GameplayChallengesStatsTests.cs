@@ -7,6 +7,7 @@ using Tidewell.Player;
 using Tidewell.Progression;
 using Tidewell.Recap;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -8,6 +8,7 @@ using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.Store.Checkout;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -12,6 +12,7 @@ using Tidewell.Store;
 using Tidewell.Player.Interaction;
 using Tidewell.Store.Checkout;
 using CashierText = Tidewell.Cashier.LangKey;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

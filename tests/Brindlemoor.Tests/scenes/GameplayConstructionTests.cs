@@ -11,6 +11,8 @@ using Tidewell.Construction;
 using Tidewell.Outdoors;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -9,6 +9,8 @@ using Tidewell.Commodity;
 using Tidewell.Content.Prototypes.Boxes;
 using Tidewell.Player;
 using Tidewell.Trade;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

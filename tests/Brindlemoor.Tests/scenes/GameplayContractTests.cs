@@ -5,6 +5,7 @@ using Tidewell.DailyReport;
 using Tidewell.Player.Interaction;
 using Tidewell.Trade;
 using Tidewell.UI.Hud;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

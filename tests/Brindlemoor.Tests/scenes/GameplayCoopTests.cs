@@ -12,6 +12,8 @@ using Tidewell.Character;
 using Tidewell.Player;
 
 using Brindlemoor.Tests.Playthrough;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -6,6 +6,7 @@ using Tidewell.Market;
 using Tidewell.Npc;
 using Tidewell.Player;
 using Tidewell.Store;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -19,6 +19,7 @@ using Tidewell.Store;
 using Tidewell.Day;
 using Tidewell.Save;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

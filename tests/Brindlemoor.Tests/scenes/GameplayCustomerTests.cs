@@ -22,6 +22,8 @@ using Tidewell.Pause;
 using Tidewell.Store.Checkout;
 using Tidewell.Store.Racks;
 using Brindlemoor.Tests.Game.Save;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

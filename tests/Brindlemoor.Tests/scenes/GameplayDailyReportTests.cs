@@ -18,6 +18,9 @@ using Tidewell.UI.MainMenu;
 using Tidewell.Day;
 using Tidewell.Save;
 using Tidewell.Store.Checkout;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.DevTools;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -137,7 +140,7 @@ public class GameplayDailyReportTests : GameplayTest
         stock.buyBoxSeed(1, 60, 2, null);    // seedlings: two boxes of lettuce
         stock.buyBoxSeed(10, 180, 1, null);  // fish: a box of tilapia
         Engine.World.FindFirst<global::Nutrient.NutrientMediator>()!.buyNutrient(1, 40, 1, null);   // a box of Plant Food
-        var tools = Engine.World.FindFirst<Tidewell.UI.Tablet.BuyRackPanel>(includeInactive: true)!;
+        var tools = (Tidewell.UI.Tablet.BuyRackPanel)Engine.World.FindFirst<Tidewell.UI.Tablet.TabletView>(includeInactive: true)!.getPanel(Tidewell.UI.Tablet.TabletViewState.BUY_RACK)!;
         tools.init();
         tools.confirmBuyRack(1, 150);   // a plant shelf
         tools.confirmBuyRack(4, 120);   // a container box

@@ -9,6 +9,8 @@ using Tidewell.Save;
 using Tidewell.Doors;
 
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -9,6 +9,7 @@ using Tidewell.Employees;
 using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -10,6 +10,7 @@ using Tidewell.Player;
 using Tidewell.Progression;
 using Tidewell.Level;
 using Tidewell.UI;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -6,6 +6,7 @@ using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Player.Interaction;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -5,6 +5,7 @@ using Motrix.Networking;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

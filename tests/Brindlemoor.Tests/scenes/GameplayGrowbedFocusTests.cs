@@ -6,6 +6,8 @@ using Tidewell.Commodity;
 using Tidewell.GrowbedFocusedCommodities;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

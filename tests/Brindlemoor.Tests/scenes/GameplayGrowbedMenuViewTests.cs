@@ -11,6 +11,7 @@ using Tidewell.GrowbedFocusedCommodities;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -7,6 +7,9 @@ using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

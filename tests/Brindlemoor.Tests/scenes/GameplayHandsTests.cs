@@ -9,6 +9,7 @@ using Tidewell;
 using Tidewell.Carriable;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

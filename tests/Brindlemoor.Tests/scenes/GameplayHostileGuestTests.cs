@@ -13,6 +13,7 @@ using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Store.Checkout;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -9,6 +9,8 @@ using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

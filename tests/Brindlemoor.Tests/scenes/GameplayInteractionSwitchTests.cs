@@ -6,6 +6,8 @@ using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

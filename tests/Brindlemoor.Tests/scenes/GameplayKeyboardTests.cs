@@ -5,6 +5,7 @@ using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI.Keyboard;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

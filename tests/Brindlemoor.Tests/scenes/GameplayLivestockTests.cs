@@ -11,6 +11,7 @@ using Tidewell.Commodity;
 using Tidewell.Outdoors;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

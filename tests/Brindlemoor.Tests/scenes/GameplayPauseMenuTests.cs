@@ -22,6 +22,8 @@ using Tidewell.Save;
 using Tidewell.Pause;
 using Tidewell.Store.Checkout;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

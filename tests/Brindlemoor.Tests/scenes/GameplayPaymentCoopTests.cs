@@ -7,6 +7,7 @@ using Tidewell.Npc;
 using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.Store.Checkout;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

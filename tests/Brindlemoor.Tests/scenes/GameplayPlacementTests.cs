@@ -8,6 +8,9 @@ using Tidewell;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -8,6 +8,7 @@ using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

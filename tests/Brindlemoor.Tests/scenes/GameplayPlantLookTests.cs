@@ -8,6 +8,8 @@ using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

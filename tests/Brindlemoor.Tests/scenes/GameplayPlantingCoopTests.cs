@@ -11,6 +11,8 @@ using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 
 using Brindlemoor.Tests.Playthrough;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -11,6 +11,7 @@ using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -9,6 +9,8 @@ using Tidewell.Character;
 using Tidewell.Clock;
 using Tidewell.Player;
 using Tidewell.UI;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -6,6 +6,7 @@ using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Player;
 using Tidewell.Trade;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -10,6 +10,7 @@ using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
 using Tidewell.Trade;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -231,7 +232,7 @@ public class GameplayProductionToolMoveTests : StoryGameplayTest
     [Fact]
     public void The_developer_key_sets_one_tool_of_each_kind_down_in_the_room_out_of_the_drop_zone()
     {
-        var tool = new SceneObject("Developer Production Tools").AddComponent<Brindlemoor.DeveloperProductionToolsTool>();
+        var tool = new SceneObject("Developer Production Tools").AddComponent<Tidewell.DevTools.DeveloperProductionToolsTool>();
         tool.manager = _manager;
         Assert.Equal(3, tool.placeAll());
         Step(3);

@@ -14,6 +14,7 @@ using Tidewell.Pause;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.Trade;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

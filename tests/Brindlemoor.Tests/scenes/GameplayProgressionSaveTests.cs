@@ -18,6 +18,8 @@ using Tidewell.UI.MainMenu;
 using Tidewell.Day;
 using Tidewell.Save;
 using Brindlemoor.Tests.Game.Save;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

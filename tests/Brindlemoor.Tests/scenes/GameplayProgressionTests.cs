@@ -6,6 +6,8 @@ using Tidewell.DailyReport;
 using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Progression;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

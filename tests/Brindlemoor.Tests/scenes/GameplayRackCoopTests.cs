@@ -10,6 +10,8 @@ using Tidewell.Store;
 using Tidewell.Store.Racks;
 
 using Brindlemoor.Tests.Playthrough;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -12,6 +12,7 @@ using Tidewell.Market;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -10,6 +10,7 @@ using Tidewell.Store;
 using Tidewell.Carriable;
 using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -18,6 +18,7 @@ using Tidewell.UI;
 using Tidewell.Carriable;
 using Tidewell.Store.Racks;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

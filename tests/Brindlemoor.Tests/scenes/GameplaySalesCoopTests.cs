@@ -9,6 +9,8 @@ using Tidewell.Carriable;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Brindlemoor.Tests.Playthrough;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -15,6 +15,7 @@ using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
 using MarketText = Tidewell.Market.LangKey;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -7,6 +7,8 @@ using Tidewell;
 using Tidewell.Character;
 using Tidewell.Player;
 using Xunit.Sdk;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -90,7 +92,7 @@ public class GameplaySceneTests : GameplayTest
         var at = new Vector3(x, y, z);
         var turn = new Quaternion(qx, qy, qz, qw);
         Assert.True(GameplayLayout.Store.Contains(at), $"shelf {id} at {at} is outside the store");
-        var size = Tidewell.Content.StoreFittings.RackSize;
+        var size = Tidewell.Content.Models.StoreFittings.RackSize;
         var centre = new Vector3(x, 0.05f + size.Y / 2f, z);
         var solid = Physics.OverlapBox(centre, size / 2f, turn, ~(1 << GameLayers.Ground) & ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore)
             .Where(c => c.GetComponentInParent<Tidewell.Store.Racks.RackObject>() is null).ToArray();

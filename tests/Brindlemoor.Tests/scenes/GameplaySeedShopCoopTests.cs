@@ -4,6 +4,7 @@ using Corvane.Dazu.Facades;
 using Motrix;
 using Tidewell.Box;
 using Tidewell.Player;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -11,6 +11,8 @@ using Tidewell.DailyReport;
 using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

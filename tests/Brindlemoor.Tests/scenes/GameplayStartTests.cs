@@ -14,6 +14,8 @@ using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.Loading;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

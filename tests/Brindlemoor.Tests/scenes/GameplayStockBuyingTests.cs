@@ -13,6 +13,8 @@ using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -12,6 +12,7 @@ using Tidewell.Level;
 using Tidewell.Player;
 using Tidewell.Save;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

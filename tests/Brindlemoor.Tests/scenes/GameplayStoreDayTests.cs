@@ -19,6 +19,7 @@ using Tidewell.Save;
 using Tidewell.Doors;
 using Tidewell.Npc;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

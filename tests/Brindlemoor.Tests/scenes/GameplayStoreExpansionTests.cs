@@ -17,6 +17,7 @@ using Tidewell.Save;
 using Tidewell.Doors;
 using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -58,7 +58,7 @@ public class GameplayStoryKeyTests : StoryGameplayTest
         // The cashier's objective is claimed by itself; the next chapter opens with the first licence.
         StepUntil(() => dialog.isShown(), "the Verdanta licence never came", For(5f));
         Assert.Equal(UIPlotActionImplementer.VerdantaTitle, dialog.title_txt!.text);
-        Assert.Same(Tidewell.Content.PermitPhotos.Verdanta, dialog.photoImg!.sprite);
+        Assert.Same(Tidewell.Content.Models.PermitPhotos.Verdanta, dialog.photoImg!.sprite);
         Assert.True(dialog.photoImg.SceneObject.ActiveInHierarchy);
         Assert.Equal(EPlotStatus.Active, PlotTreeSystem.getInstance().getStatus("verdanta-license"));
         // The dialog takes the player's attention as the question dialog does: the cursor is free for its button.
@@ -74,7 +74,7 @@ public class GameplayStoryKeyTests : StoryGameplayTest
 
         StepUntil(() => dialog.isShown(), "the Tidewell licence never came", For(5f));
         Assert.Equal(UIPlotActionImplementer.TidewellTitle, dialog.title_txt!.text);
-        Assert.Same(Tidewell.Content.PermitPhotos.Tidewell, dialog.photoImg.sprite);
+        Assert.Same(Tidewell.Content.Models.PermitPhotos.Tidewell, dialog.photoImg.sprite);
         User.Tap(PlayerVerbs.Action("UI/Confirm"));
         Step(2);
         Assert.Equal(1, PlotTreeSystem.getInstance().getVariable("tidewell-license-accepted"));

@@ -8,6 +8,7 @@ using Tidewell.Navigations.Scripts;
 using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

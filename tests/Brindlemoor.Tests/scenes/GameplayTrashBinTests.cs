@@ -16,6 +16,7 @@ using Tidewell.Player.Interaction;
 using Tidewell.Store.Racks;
 using Tidewell.Store.TrashBins;
 using BinText = Tidewell.Store.TrashBins.LangKey;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -6,6 +6,9 @@ using Tidewell;
 using Tidewell.Content;
 using Tidewell.Content.Prototypes.Doors;
 using Tidewell.Content.Prototypes.Signs;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 
@@ -123,6 +126,6 @@ public class GameplayWayfindingTests : FrameworkTest
         static float Lum(Color c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
         var fence = Named("Fence Run").SelectMany(r => r.GetComponentsInChildren<ModelPart>()).Where(p => p.SceneObject.Name == "Rail").ToArray();
         Assert.NotEmpty(fence);
-        Assert.All(fence, p => Assert.True(MathF.Abs(Lum(p.color) - Lum(Tidewell.Content.Beds.Boards)) > 0.3f, $"a fence rail is coloured {p.color}, like a bed's boards"));
+        Assert.All(fence, p => Assert.True(MathF.Abs(Lum(p.color) - Lum(Tidewell.Content.Models.Beds.Boards)) > 0.3f, $"a fence rail is coloured {p.color}, like a bed's boards"));
     }
 }

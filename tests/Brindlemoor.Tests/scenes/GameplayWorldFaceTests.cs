@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Construction;
 using Tidewell.Player;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

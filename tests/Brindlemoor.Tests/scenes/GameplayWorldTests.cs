@@ -5,6 +5,9 @@ using Motrix;
 using Tidewell;
 using Tidewell.Content;
 using Tidewell.TidewellGrowbed;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

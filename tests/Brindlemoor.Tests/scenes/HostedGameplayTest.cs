@@ -5,6 +5,8 @@ using Motrix.NetPeer;
 using Motrix.Testing;
 using Tidewell.Player;
 using Brindlemoor.Tests.Playthrough;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

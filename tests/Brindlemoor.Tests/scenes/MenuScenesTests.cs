@@ -5,6 +5,9 @@ using Motrix.Input;
 using Motrix.UI;
 using Tidewell.Loading;
 using Tidewell.UI.MainMenu;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Demos;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

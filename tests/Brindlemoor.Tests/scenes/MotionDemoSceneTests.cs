@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlemoor.Tests.Framework;
 using Motrix;
+using Brindlemoor.Scenes.Demos;
 
 namespace Brindlemoor.Tests.Scenes;
 

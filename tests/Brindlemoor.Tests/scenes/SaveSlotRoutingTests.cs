@@ -13,6 +13,8 @@ using Tidewell.UI.Hud;
 using Tidewell.UI.MainMenu;
 using Tidewell.Save;
 using Brindlemoor.Tests.Game.Save;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

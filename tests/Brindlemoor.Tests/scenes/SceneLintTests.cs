@@ -4,6 +4,10 @@ using Brindlemoor.Tests.Framework.Services;
 using Motrix;
 using Motrix.UI;
 using Tidewell.Content;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Demos;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -9,6 +9,8 @@ using Corvane.UI.Confirmation;
 using Motrix;
 using Tidewell.Save;
 using Tidewell.UI.MainMenu;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 

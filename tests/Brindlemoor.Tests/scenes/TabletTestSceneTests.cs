@@ -7,6 +7,7 @@ using Tidewell.UI;
 using Tidewell.Save;
 using Tidewell.Pause;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Scenes;
 

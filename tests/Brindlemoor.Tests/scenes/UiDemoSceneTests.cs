@@ -3,6 +3,7 @@ using Motrix;
 using Motrix.Input;
 using Motrix.UI;
 using Brindlemoor.Tests.Framework;
+using Brindlemoor.Scenes.Demos;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -9,6 +9,7 @@ using Tidewell.Player;
 using Tidewell.Save;
 using Tidewell.Rendering;
 using Tidewell.Pause;
+using Brindlemoor.Scenes.Demos;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -7,6 +7,7 @@ using JNX.UI.Notification;
 using Motrix;
 using Motrix.Input;
 using Motrix.UI;
+using Brindlemoor.Scenes.Demos;
 
 namespace Brindlemoor.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using Motrix;
 using static Motrix.AnimalRig;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.CharacterLooks;
 
 /// <summary>
 /// The game's animal controllers: each kind's locomotion plus the bools "Eat", "Alert", "Hello",

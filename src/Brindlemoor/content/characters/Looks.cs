@@ -2,7 +2,7 @@ using Corvane.Dazu.Modules.Sound;
 using Motrix;
 using Tidewell.Character;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.CharacterLooks;
 
 /// <summary>The looks of the game's people: each read gives a fresh look to build one person from.</summary>
 public static class PersonLooks

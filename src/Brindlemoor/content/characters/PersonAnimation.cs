@@ -3,7 +3,7 @@ using Motrix;
 using Tidewell.Character;
 using static Motrix.HumanoidRig;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.CharacterLooks;
 
 /// <summary>
 /// The gestures of the game's people and the controller that plays them. Layer "Base": locomotion

@@ -1,6 +1,6 @@
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The carrying bags' icons in the Tools shop, under "Sprites/Bags/KEY": a satchel of the bag's

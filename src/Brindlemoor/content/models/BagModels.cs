@@ -4,7 +4,7 @@ using Motrix;
 using Tidewell.Character;
 using Tidewell.Npc;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The store's bags, from primitives: the canvas tote bag a shopper carries in the left or right hand

@@ -1,6 +1,6 @@
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>The colours of the farm's wooden fittings and soil.</summary>
 public static class Beds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>Lettered boards: a word in block capitals on a coloured board with a light rim, drawn in code.</summary>
 public static class Boards

@@ -1,6 +1,6 @@
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The contract buyers' portraits, one for each row of the buyer table: a head and shoulders on a

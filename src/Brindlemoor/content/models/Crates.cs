@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>Crates and boxes: one metre across, centred on their object; scenes scale the copies they place.</summary>
 public static class Crates

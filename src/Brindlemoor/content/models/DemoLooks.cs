@@ -1,6 +1,6 @@
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>Looks only the developer demo rooms use.</summary>
 public static class DemoLooks

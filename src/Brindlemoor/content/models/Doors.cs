@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>Doors, standing on the floor at their object and facing +Z.</summary>
 public static class Doors

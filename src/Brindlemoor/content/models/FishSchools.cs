@@ -2,7 +2,7 @@ using System.Numerics;
 using Motrix;
 using Tidewell.FishFlock;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>The schools the tanks and fish racks carry, and their tuning: slow fish in small boxes.</summary>
 public static class FishSchools

@@ -6,7 +6,7 @@ using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
 using Tidewell.Box;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The bed kinds' models, each under its resource path so the bed asset can name it: a raised bed (a

@@ -3,7 +3,7 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.TidewellGrowbed;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// What lives in beds, built from primitives: the growth models of every shipped plant and fish at the

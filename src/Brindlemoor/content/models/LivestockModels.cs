@@ -1,8 +1,9 @@
 using Motrix;
 using Corvane.Dazu.Modules.Sound;
 using Tidewell.UI;
+using Tidewell.Content.CharacterLooks;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The animals' models, under the commodity model paths their rows name: a hen of the bird rig and a

@@ -1,6 +1,6 @@
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The marketing campaigns' pictures, under "Sprites/Marketing/KEY": a sheet of flyers, a radio with

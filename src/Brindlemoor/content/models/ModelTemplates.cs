@@ -1,6 +1,6 @@
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>How the model families make their templates: each is built once, on first use, and named on its root.</summary>
 internal static class ModelTemplates

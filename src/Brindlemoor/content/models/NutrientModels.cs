@@ -7,7 +7,7 @@ using Tidewell.Player;
 using Tidewell.UI;
 using Tidewell.Player.Interaction;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The nutrient boxes and the single uses that fly out of them, built from primitives: a green sack of

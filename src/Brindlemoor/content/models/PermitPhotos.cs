@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The pictures of the two licences the story hands the player: a licence card drawn in code, with the

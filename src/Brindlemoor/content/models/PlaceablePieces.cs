@@ -3,7 +3,7 @@ using Motrix;
 using Tidewell.Player;
 using Tidewell.Store.Racks;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The pieces every bought piece of furniture shares: the marker that points it out while it waits in the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>Produce laid out for show: meshes built once, centred on their object.</summary>
 public static class Produce

@@ -1,6 +1,6 @@
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>
 /// The racks' icons in the Tools shop, under "Sprites/Racks/KEY": a front view of the rack — a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>Signs: pictures on boards, centred on their object and facing -Z (towards a viewer in front of a wall).</summary>
 public static class Signs

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>The store's fittings, standing on the floor at their object: racks and the counter.</summary>
 public static class StoreFittings

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motrix;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Models;
 
 /// <summary>Trees, standing on the ground at their object.</summary>
 public static class Trees

@@ -1,7 +1,7 @@
 using Tidewell.UI;
 using static Motrix.SoundSynth;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Sounds;
 
 /// <summary>
 /// The sounds of the world's objects, animals, tools and machines, made like the rest of the game's

@@ -2,7 +2,7 @@ using Corvane.Dazu.Modules.Sound;
 using Motrix;
 using static Motrix.SoundSynth;
 
-namespace Tidewell.Content;
+namespace Tidewell.Content.Sounds;
 
 /// <summary>
 /// The game's own sounds, made in code from the engine's synthesis blocks: interface clicks, shop

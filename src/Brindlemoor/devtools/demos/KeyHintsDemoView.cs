@@ -5,6 +5,7 @@ using Motrix;
 using Motrix.Input;
 using Motrix.UI;
 using Tidewell.Player;
+using Tidewell.Content.Models;
 
 namespace Tidewell.DevTools.Demos;
 

@@ -22,7 +22,7 @@ public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChang
     public const string LOG_NO_RECORD = "[Rack]SynchronizerDatas: null", LOG_NO_CHILD = "Cannot Implement ChildRotation: child is null";
     public const float SPECIAL_EFFECT_HEIGHT = 0.2f;
     /// <summary>The sparkle put over each special-quality unit; none shows no sparkle.</summary>
-    public Template? templateSpecialEffect = Tidewell.Content.BagTemplates.Sparkle();
+    public Template? templateSpecialEffect = Tidewell.Content.Models.BagTemplates.Sparkle();
     private bool scheduled;
 
     public void onRackTransientChanged(RackTransient? record, IRackObject rack)

@@ -23,7 +23,7 @@ public class DatabaseEquipment : PersistentDatabase<EquipmentPersistent>
         // The cash and card a paying customer holds out.
         Tidewell.Content.Prototypes.Customers.CustomerPrototypes.register();
         // The tote bags shoppers carry and the packed bag they take home.
-        Tidewell.Content.BagTemplates.register();
+        Tidewell.Content.Models.BagTemplates.register();
     }
 
     public Template? getTemplate(int id) => findSerializableObjectPersistentById(id)?.getTemplateEquipment();

@@ -47,9 +47,9 @@ public class DatabaseCommodity : PersistentDatabase<CommodityPersistent>, IDatab
         guardianFoods.Clear();
         persistentsSortByChapter.Clear();
         if (tsvPath is null) setTsvFilePath(DATABASE_COMMODITY_TSV_PATH);
-        Tidewell.Content.StockModels.register();
-        Tidewell.Content.GrowingModels.register();
-        Tidewell.Content.LivestockModels.register();
+        Tidewell.Content.Models.StockModels.register();
+        Tidewell.Content.Models.GrowingModels.register();
+        Tidewell.Content.Models.LivestockModels.register();
     }
 
     // The load in progress: two features that ask for the table at once (the production tools' recipes and a

@@ -53,7 +53,7 @@ public class DatabaseTidewellGrowbed : PersistentDatabase<TidewellGrowbedPersist
     {
         base.setup();
         if (tsvPath is null) setTsvFilePath(DATABASE_GROWBED_TSV_PATH);
-        Tidewell.Content.GrowbedModels.register();
+        Tidewell.Content.Models.GrowbedModels.register();
     }
 
     /// <summary>

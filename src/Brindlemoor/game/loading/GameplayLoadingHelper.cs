@@ -3,6 +3,7 @@ using Corvane.Dazu.Extensions;
 using Motrix;
 using Tidewell.Construction;
 using Tidewell.Loading;
+using Brindlemoor.Scenes;
 
 namespace Tidewell.Loading;
 

@@ -8,6 +8,8 @@ using Motrix.UI;
 using Tidewell.Loading;
 using Tidewell.Flow;
 using Tidewell.Save;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Tidewell.Loading;
 

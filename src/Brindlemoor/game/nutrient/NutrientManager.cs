@@ -24,8 +24,8 @@ public class NutrientManager : LocalInventorySystem
     {
         base.onAwake();
         // Every machine knows the boxes' models before the host spawns one.
-        Tidewell.Content.NutrientModels.register();
-        foreach (var key in Tidewell.Content.NutrientModels.Keys) NetworkTemplates.Register(Tidewell.Content.NutrientModels.Box(key));
+        Tidewell.Content.Models.NutrientModels.register();
+        foreach (var key in Tidewell.Content.Models.NutrientModels.Keys) NetworkTemplates.Register(Tidewell.Content.Models.NutrientModels.Box(key));
     }
 
     private static readonly ContextLocal<NutrientManager?> s_found = new();

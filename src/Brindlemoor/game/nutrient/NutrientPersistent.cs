@@ -75,7 +75,7 @@ public class DatabaseNutrient : PersistentDatabase<NutrientPersistent>
     {
         base.setup();
         if (tsvPath is null) setTsvFilePath(DATABASE_NUTRIENT_TSV_PATH);
-        Tidewell.Content.NutrientModels.register();
+        Tidewell.Content.Models.NutrientModels.register();
     }
 
     public NutrientPersistent? find(int _persistentId) => findSerializableObjectPersistentById(_persistentId);

@@ -1,3 +1,4 @@
+using Tidewell.Content.Models;
 namespace Tidewell.Player;
 
 public sealed partial class KPLInputAction

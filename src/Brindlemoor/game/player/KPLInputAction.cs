@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlemoor;
 using Corvane.Dazu.Modules.Input;
 using Motrix.Input;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Player;
 

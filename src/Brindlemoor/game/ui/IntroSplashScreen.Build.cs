@@ -2,6 +2,7 @@ using System.Numerics;
 using Motrix;
 using Motrix.UI;
 using Tidewell.Content;
+using Tidewell.Content.Models;
 
 namespace Tidewell.UI;
 

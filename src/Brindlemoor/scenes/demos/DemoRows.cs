@@ -1,8 +1,9 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes.Demos;
+using Brindlemoor.Scenes.Gameplay;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Demos;
 
 /// <summary>How the demo rooms' layouts write their rows of plain solids.</summary>
 public static class DemoRows

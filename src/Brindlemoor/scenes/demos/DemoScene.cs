@@ -1,8 +1,10 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Content;
+using Brindlemoor.Scenes;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Demos;
 
 /// <summary>
 /// A small room to show the renderer at work: a floor, walls, coloured shapes under the sun, a

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes.Demos;
-using static Brindlemoor.DemoRows;
+using static Brindlemoor.Scenes.Demos.DemoRows;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Demos;
 
 /// <summary>The renderer's demo room: its floor and walls, the counter, the coloured shapes, the crates, the apples and the sign.</summary>
 public static class DemoSceneLayout

@@ -2,9 +2,11 @@ using System.Numerics;
 using Motrix;
 using Tidewell.Content;
 using Tidewell.Content.Prototypes.Demos;
-using static Brindlemoor.DemoRows;
+using static Brindlemoor.Scenes.Demos.DemoRows;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.CharacterLooks;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Demos;
 
 /// <summary>The store of the motion demo: its solid floor and walls, two racks and the counter, the named places, the people, the crates and the animals.</summary>
 public static class MotionDemoLayout

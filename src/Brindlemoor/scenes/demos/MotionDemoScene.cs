@@ -1,8 +1,10 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Content;
+using Brindlemoor.Scenes;
+using Tidewell.Content.Sounds;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Demos;
 
 /// <summary>
 /// Characters, physics and effects together: a shopper walks the navigation mesh around two racks, a clerk

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.DevTools.Demos;
+using Brindlemoor.Scenes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Demos;
 
 /// <summary>
 /// Every UI control on one screen, to try with the mouse, the keyboard (arrows, Enter, Escape,

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes.Demos;
-using static Brindlemoor.DemoRows;
+using static Brindlemoor.Scenes.Demos.DemoRows;
+using Brindlemoor.Scenes.Gameplay;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Demos;
 
 /// <summary>The feedback demo's room: the floor and the back wall, the crate in the crosshair and the barrel whose marker blinks.</summary>
 public static class UiKitDemo2Layout

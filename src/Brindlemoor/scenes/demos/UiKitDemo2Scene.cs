@@ -4,8 +4,9 @@ using JNX.KeyRebinds;
 using Motrix;
 using Motrix.UI;
 using Tidewell.DevTools.Demos;
+using Brindlemoor.Scenes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Demos;
 
 /// <summary>
 /// The feedback side of the UI kit in one room: key hints drawn with key sprites (switching between

@@ -2,8 +2,9 @@ using System.Numerics;
 using Corvane.Dazu.Modules.Sound;
 using Motrix;
 using Tidewell.DevTools.Demos;
+using Brindlemoor.Scenes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Demos;
 
 /// <summary>
 /// The framework's UI kit on one screen: a toast at the top, the legend strip at the lower right with

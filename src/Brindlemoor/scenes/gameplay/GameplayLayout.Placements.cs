@@ -10,8 +10,9 @@ using Tidewell.Content.Prototypes.Grounds;
 using Tidewell.Content.Prototypes.Signs;
 using Tidewell.Content.Prototypes.Vehicles;
 using Tidewell.Content.Prototypes;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 /// <summary>The gameplay scene's objects placed from prototypes: the buildings, the grounds, doors and areas, fittings and the dock.</summary>
 public static partial class GameplayLayout

@@ -10,8 +10,9 @@ using Tidewell.Content.Prototypes.Checkout;
 using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Content.Prototypes.Doors;
 using Tidewell.Content.Prototypes.Signs;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 /// <summary>
 /// Every place and area of the gameplay scene, named once: the area builders read them from here and

@@ -10,7 +10,7 @@ using Tidewell.Progression;
 using Tidewell.Recap;
 using Tidewell.UI.Tablet;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -2,7 +2,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Box;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

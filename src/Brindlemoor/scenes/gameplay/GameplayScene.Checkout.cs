@@ -7,8 +7,9 @@ using Tidewell.Player;
 using Tidewell.Store.Checkout;
 using Tidewell.Store;
 using Tidewell;
+using Tidewell.DevTools;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -13,7 +13,7 @@ using Tidewell.UI.Tablet;
 using Tidewell.UI;
 using Tidewell;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -6,7 +6,7 @@ using Tidewell.UI.Hud;
 using Tidewell.UI.Tablet;
 using Tidewell.UI;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

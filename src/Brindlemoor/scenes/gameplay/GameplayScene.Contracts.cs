@@ -10,8 +10,9 @@ using Tidewell.Player.Interaction;
 using Tidewell.Trade;
 using Tidewell.UI;
 using Tidewell.UI.Hud;
+using Tidewell.DevTools;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

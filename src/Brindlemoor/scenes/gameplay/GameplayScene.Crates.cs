@@ -6,7 +6,7 @@ using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

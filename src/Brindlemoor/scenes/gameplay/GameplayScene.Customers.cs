@@ -9,8 +9,9 @@ using Tidewell.PriceTag;
 using Tidewell.Queue;
 using Tidewell.Store;
 using Tidewell.Store.Racks;
+using Tidewell.DevTools;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {
@@ -95,8 +96,8 @@ public static partial class GameplayScene
         pickup.SetPositionAndRotation(GameplayLayout.PickupShoppingPoint.position, GameplayLayout.PickupShoppingPoint.rotation);
         market.pickupShoppingPoint = pickup;
         // The bags on the counter: the shopper's tote bag while it pays, the packed bag once it has paid.
-        market.toteBag = Tidewell.Content.BagTemplates.BuildTote(root, GameplayLayout.CounterToteBag, withGreens: true);
-        market.boxBag = Tidewell.Content.BagTemplates.BuildBoxBag(root, GameplayLayout.CounterBoxBag);
+        market.toteBag = Tidewell.Content.Models.BagTemplates.BuildTote(root, GameplayLayout.CounterToteBag, withGreens: true);
+        market.boxBag = Tidewell.Content.Models.BagTemplates.BuildBoxBag(root, GameplayLayout.CounterBoxBag);
         market.toteBag.SetActive(false);
         market.boxBag.SetActive(false);
         market.paymentToCashierMediator = payment;

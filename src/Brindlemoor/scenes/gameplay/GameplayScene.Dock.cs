@@ -3,7 +3,7 @@ using Motrix;
 using Tidewell;
 using Tidewell.TidewellGrowbed;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

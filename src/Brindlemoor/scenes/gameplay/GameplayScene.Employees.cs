@@ -2,8 +2,9 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Employees;
 using Tidewell.Store;
+using Tidewell.DevTools;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -4,8 +4,9 @@ using Tidewell;
 using Tidewell.Content;
 using Tidewell.Content.Prototypes.Beds;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -2,8 +2,10 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Content;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
+using Tidewell.DevTools;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

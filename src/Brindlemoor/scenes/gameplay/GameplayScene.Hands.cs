@@ -9,7 +9,7 @@ using Tidewell.Outdoors;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -11,8 +11,9 @@ using Tidewell.Player.Interaction;
 using Tidewell.Player;
 using Tidewell.UI.Hud;
 using Tidewell.UI;
+using Brindlemoor.Scenes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -6,7 +6,7 @@ using Motrix;
 using Tidewell.Content.Prototypes.Inventory;
 using Tidewell.Inventory;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

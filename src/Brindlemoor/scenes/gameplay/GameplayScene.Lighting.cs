@@ -1,8 +1,9 @@
 using Motrix;
 using Tidewell;
 using Corvane.Dazu.Modules.Player;
+using Brindlemoor.Scenes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -7,7 +7,7 @@ using Tidewell.Construction;
 using Tidewell.Player.Interaction;
 using Tidewell.UI.Keyboard;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -5,7 +5,7 @@ using Motrix;
 using Tidewell.Player.Interaction;
 using Tidewell.UI;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

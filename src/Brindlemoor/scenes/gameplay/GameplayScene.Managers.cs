@@ -13,8 +13,9 @@ using Tidewell.UI;
 using Tidewell.Loading;
 using Tidewell.Carriable;
 using Corvane.Dazu.Modules.Loading;
+using Brindlemoor.Scenes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

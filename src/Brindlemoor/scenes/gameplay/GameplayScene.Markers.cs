@@ -1,7 +1,7 @@
 using Motrix;
 using Motrix.Networking;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Motrix;
 using Tidewell.Animals;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Motrix;
 using Tidewell;
 using Tidewell.Content;
+using Tidewell.Content.Models;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -6,7 +6,7 @@ using Tidewell.Content;
 using Tidewell.UI.Hud;
 using Tidewell.UI.Settings;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -3,8 +3,9 @@ using Motrix.Networking;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Player.Interaction;
+using Tidewell.DevTools;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

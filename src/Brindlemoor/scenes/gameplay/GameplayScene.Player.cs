@@ -10,7 +10,7 @@ using Tidewell.Content.Prototypes.Players;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -7,8 +7,9 @@ using Motrix;
 using Tidewell.Content.Prototypes.Buildings;
 using Tidewell.Trade;
 using Tidewell;
+using Tidewell.DevTools;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

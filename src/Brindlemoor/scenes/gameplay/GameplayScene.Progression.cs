@@ -7,7 +7,7 @@ using Tidewell.DailyReport;
 using Tidewell.Level;
 using Tidewell.Progression;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {
@@ -47,8 +47,8 @@ public static partial class GameplayScene
         story.plotTreeDatabase = new PlotTreeDatabase();
         // The two licences the story hands over come in the picture dialog, each with its photo.
         if (GlobalConfirmationPictView.getInstance() is null) UiKitBuilder.createPictConfirmationView();
-        story.dorvelPhoto = Tidewell.Content.PermitPhotos.Verdanta;
-        story.pemrickPhoto = Tidewell.Content.PermitPhotos.Tidewell;
+        story.dorvelPhoto = Tidewell.Content.Models.PermitPhotos.Verdanta;
+        story.pemrickPhoto = Tidewell.Content.Models.PermitPhotos.Tidewell;
         new SceneObject(DailyReportName).AddComponent<DailyReportToHoldsteadMediator>().dailyReportView = DailyReportView.BuildDailyReport(DailyReportViewName);
         Tidewell.ObjectivePlotTree.ObjectiveView.BuildObjectives(ObjectiveViewName, HudLayout.Objectives);
     }

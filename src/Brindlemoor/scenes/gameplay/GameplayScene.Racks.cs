@@ -9,7 +9,7 @@ using Tidewell.Market;
 using Tidewell.Store;
 using Tidewell.Store.Racks;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -5,7 +5,7 @@ using Motrix.Networking;
 using Tidewell;
 using Tidewell.Loading;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -5,7 +5,7 @@ using Tidewell.Content.Prototypes.Buildings;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -10,7 +10,7 @@ using Tidewell.TidewellGrowbed;
 using Tidewell.UI.Tablet;
 using Tidewell.UI;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

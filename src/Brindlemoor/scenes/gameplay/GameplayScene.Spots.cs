@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motrix;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

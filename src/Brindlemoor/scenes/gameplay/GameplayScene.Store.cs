@@ -6,7 +6,7 @@ using Tidewell.Player.Interaction;
 using Tidewell.Player;
 using Tidewell;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

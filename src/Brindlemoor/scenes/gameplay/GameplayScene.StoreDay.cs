@@ -12,7 +12,7 @@ using Tidewell.Content.Prototypes.Dock;
 using Tidewell.Doors;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -10,7 +10,7 @@ using Tidewell.Progression;
 using Tidewell.Doors;
 using Tidewell.Player.Interaction;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -4,7 +4,7 @@ using Tidewell;
 using Tidewell.Content;
 using Tidewell.Doors;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

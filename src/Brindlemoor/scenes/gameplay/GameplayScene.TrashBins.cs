@@ -3,7 +3,7 @@ using Motrix.Networking;
 using Tidewell.Content.Prototypes.TrashBins;
 using Tidewell.Store.TrashBins;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

@@ -7,7 +7,7 @@ using Tidewell.Progression;
 using Tidewell.UI.Tablet;
 using Tidewell.UI;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

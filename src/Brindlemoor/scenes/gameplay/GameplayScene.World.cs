@@ -11,8 +11,10 @@ using Tidewell.Rendering;
 using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
 using Tidewell.Doors;
+using Tidewell.Content.Models;
+using Tidewell.DevTools;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 public static partial class GameplayScene
 {

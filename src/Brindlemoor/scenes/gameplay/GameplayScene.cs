@@ -1,8 +1,9 @@
 using Motrix;
 using Corvane.Dazu.UI;
 using Tidewell;
+using Brindlemoor.Scenes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 /// <summary>
 /// The store and farm the game is played in, built one area per file (store, farm, dock, outdoors,

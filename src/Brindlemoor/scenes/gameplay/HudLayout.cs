@@ -11,7 +11,7 @@ using Tidewell.Content.Prototypes.Signs;
 using Tidewell.Content.Prototypes.Vehicles;
 using Tidewell.Content.Prototypes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 /// <summary>The HUD widgets' places, in canvas units from the middle of the 1920 by 1080 reference screen.</summary>
 public static class HudLayout

@@ -11,7 +11,7 @@ using Tidewell.Content.Prototypes.Signs;
 using Tidewell.Content.Prototypes.Vehicles;
 using Tidewell.Content.Prototypes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 /// <summary>A named box of the gameplay scene: its centre on the ground and its size.</summary>
 public readonly record struct LayoutArea(Vector3 centre, Vector3 size)

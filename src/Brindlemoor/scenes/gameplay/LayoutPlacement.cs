@@ -11,7 +11,7 @@ using Tidewell.Content.Prototypes.Signs;
 using Tidewell.Content.Prototypes.Vehicles;
 using Tidewell.Content.Prototypes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 /// <summary>
 /// One object of the gameplay scene placed from a prototype: the kind, its pose (local to

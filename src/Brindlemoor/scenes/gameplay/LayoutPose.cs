@@ -11,7 +11,7 @@ using Tidewell.Content.Prototypes.Signs;
 using Tidewell.Content.Prototypes.Vehicles;
 using Tidewell.Content.Prototypes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 /// <summary>A named place in the gameplay scene: where something stands and how it is turned (Euler degrees).</summary>
 public readonly record struct LayoutPose(Vector3 position, Vector3 euler)

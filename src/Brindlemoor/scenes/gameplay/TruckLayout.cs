@@ -11,7 +11,7 @@ using Tidewell.Content.Prototypes.Signs;
 using Tidewell.Content.Prototypes.Vehicles;
 using Tidewell.Content.Prototypes;
 
-namespace Brindlemoor;
+namespace Brindlemoor.Scenes.Gameplay;
 
 /// <summary>
 /// The delivery truck's places: where it waits, hidden, down the road; the come path in from the road,

@@ -4,6 +4,9 @@ using Brindlemoor.Tests.Framework.Services;
 using Motrix;
 using Motrix.Networking;
 using Tidewell.Content.Prototypes;
+using Brindlemoor.Scenes.Demos;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Content;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Tidewell.Content.Prototypes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Content;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Dazu.Modules.Player;
 using Motrix;
 using Motrix.Input;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Framework.Services;
 

@@ -7,6 +7,7 @@ using Tidewell.Flow;
 using Tidewell.Progression;
 using Tidewell.Save;
 using Tidewell.Pause;
+using Tidewell.Content.CharacterLooks;
 
 namespace Brindlemoor.Tests.Game.Animals;
 

@@ -4,6 +4,7 @@ using Brindlemoor.Tests.Framework.Services;
 using Motrix;
 using Tidewell.Character;
 using Tidewell.Content;
+using Tidewell.Content.CharacterLooks;
 
 namespace Brindlemoor.Tests.Game.Character;
 

@@ -9,6 +9,9 @@ using Motrix.UI;
 using Tidewell.Construction;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Construction;
 

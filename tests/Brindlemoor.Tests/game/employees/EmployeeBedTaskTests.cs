@@ -4,6 +4,7 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Employees;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Employees;
 

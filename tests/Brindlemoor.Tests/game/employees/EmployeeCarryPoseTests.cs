@@ -4,6 +4,7 @@ using Tidewell.Box;
 using Tidewell.Character;
 using Tidewell.Employees;
 using Tidewell.Player;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.Employees;
 

@@ -8,6 +8,7 @@ using CommodityManager = Tidewell.Commodity.CommodityManager;
 using Tidewell.Employees;
 using Tidewell.Player;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.Employees;
 

@@ -6,6 +6,7 @@ using Tidewell.Commodity;
 using Tidewell.Employees;
 using Tidewell.Store.Racks;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Employees;
 

@@ -5,6 +5,7 @@ using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Employees;
 using Tidewell.Outdoors;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Employees;
 

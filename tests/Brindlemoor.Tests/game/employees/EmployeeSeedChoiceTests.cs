@@ -5,6 +5,7 @@ using Tidewell.Box;
 using Tidewell.Commodity;
 using Tidewell.Employees;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Employees;
 

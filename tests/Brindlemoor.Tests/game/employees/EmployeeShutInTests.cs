@@ -3,6 +3,8 @@ using Motrix;
 using Tidewell.Employees;
 using Tidewell.Player;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Game.Employees;
 

@@ -8,6 +8,9 @@ using Tidewell.Employees;
 using Tidewell.Player;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Trade;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Employees;
 

@@ -7,6 +7,7 @@ using Corvane.Dazu.Modules.Multiplayer;
 using Tidewell.Commodity;
 using Tidewell.Content;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Growbeds;
 

@@ -9,6 +9,7 @@ using Tidewell.TidewellGrowbed;
 using Tidewell.Player.Interaction;
 using Brindlemoor.Tests.Game.Commodity;
 using CommodityTransient = Tidewell.Commodity.CommodityTransient;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Growbeds;
 

@@ -3,6 +3,7 @@ using Brindlemoor.Tests.Framework.Records;
 using Motrix;
 using Tidewell.Content;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Growbeds;
 

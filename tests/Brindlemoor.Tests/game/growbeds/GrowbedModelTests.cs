@@ -11,6 +11,7 @@ using Tidewell.TidewellGrowbed;
 using Tidewell.UI;
 using Tidewell.Box;
 using Tidewell.Player.Interaction;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Growbeds;
 

@@ -9,6 +9,8 @@ using Motrix.NetPeer;
 using Tidewell.Box;
 using Tidewell.Inventory;
 using Tidewell.Player;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Game.Inventory;
 

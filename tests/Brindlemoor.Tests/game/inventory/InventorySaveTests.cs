@@ -14,6 +14,8 @@ using Tidewell.Save;
 using Tidewell.Store.Racks;
 using Tidewell.UI.MainMenu;
 using Brindlemoor.Tests.Game.Save;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Game.Inventory;
 

@@ -13,6 +13,7 @@ using Tidewell.Player.Interaction;
 using Tidewell.Carriable;
 using Tidewell.Store.Racks;
 using Facade = Corvane.Dazu.Facades.Dazu;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Game.Inventory;
 

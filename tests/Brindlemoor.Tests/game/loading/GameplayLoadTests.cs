@@ -12,6 +12,7 @@ using Tidewell.Progression;
 using Tidewell.Store;
 using Tidewell.Loading;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.Loading;
 

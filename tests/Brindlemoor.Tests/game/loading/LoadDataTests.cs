@@ -14,6 +14,8 @@ using Tidewell.Loading;
 using Tidewell.Save;
 using Tidewell.Pause;
 using Tidewell.Carriable;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Game.Loading;
 

@@ -5,6 +5,7 @@ using Brindlemoor.Tests.Framework;
 using Motrix;
 using Motrix.Input;
 using Tidewell.Player;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Player;
 

@@ -9,6 +9,8 @@ using Motrix.Networking;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
+using Tidewell.Content.Models;
+using Tidewell.Content.Sounds;
 
 namespace Brindlemoor.Tests.Game.Player;
 

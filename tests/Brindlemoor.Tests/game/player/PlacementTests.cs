@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.Input;
 using Motrix.Networking;
 using Tidewell.Player;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Player;
 

@@ -4,6 +4,7 @@ using Motrix;
 using Tidewell.Commodity;
 using Tidewell.Progression;
 using Tidewell.Recap;
+using Tidewell.Content.Models;
 
 namespace Brindlemoor.Tests.Game.Progression;
 

@@ -1,6 +1,8 @@
 using Brindlemoor.Tests.Framework;
 using Motrix;
 using Tidewell.Rendering;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Game.Rendering;
 

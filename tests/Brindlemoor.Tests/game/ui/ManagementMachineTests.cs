@@ -4,6 +4,8 @@ using Motrix.Testing;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.UI;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Game.UI;
 

@@ -5,6 +5,7 @@ using Motrix.UI;
 using Tidewell.Progression;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.UI;
 

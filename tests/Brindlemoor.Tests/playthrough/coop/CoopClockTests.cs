@@ -14,6 +14,7 @@ using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.Day;
 using Tidewell.Save;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough.Coop;
 

@@ -9,6 +9,7 @@ using Tidewell.Box;
 using Tidewell.Construction;
 using Tidewell.Player;
 using Tidewell.Store;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough.Coop;
 

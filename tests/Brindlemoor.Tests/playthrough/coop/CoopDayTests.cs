@@ -13,6 +13,8 @@ using Tidewell.Player;
 using Tidewell.Store;
 using Tidewell.TidewellGrowbed;
 using Tidewell.Store.Racks;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Playthrough.Coop;
 

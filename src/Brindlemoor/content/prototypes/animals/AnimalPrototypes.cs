@@ -1,5 +1,6 @@
 using Motrix;
 using Tidewell.Animals;
+using Tidewell.Content.CharacterLooks;
 
 namespace Tidewell.Content.Prototypes.Animals;
 

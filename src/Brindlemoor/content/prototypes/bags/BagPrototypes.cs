@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Character;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Bags;
 

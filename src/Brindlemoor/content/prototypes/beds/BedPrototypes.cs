@@ -3,6 +3,7 @@ using Motrix.Networking;
 using Tidewell.Commodity;
 using Tidewell.Content.Prototypes.Commodities;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Beds;
 

@@ -9,6 +9,7 @@ using Tidewell.Player;
 using Tidewell.Store.Racks;
 using Tidewell.Store;
 using Tidewell.UI;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Boxes;
 
@@ -77,7 +78,7 @@ public static class BoxPrototypes
     {
         [PlantSeedBox] = new(new Vector3(0.56f, 0.12f, 0.42f), new Color(0.3f, 0.3f, 0.32f), new Color(0.36f, 0.25f, 0.15f), 4, 3, new[] { EStorageSellType.Plant }, true, false, soilCups: true),
         [FishSeedBox] = new(new Vector3(0.56f, 0.26f, 0.42f), new Color(0.22f, 0.46f, 0.72f), new Color(0.4f, 0.68f, 0.86f), 4, 3, new[] { EStorageSellType.Fish }, true, false, tubWater: true),
-        [HarvestBox] = new(new Vector3(0.56f, 0.28f, 0.42f), Tidewell.Content.Crates.Slats, Tidewell.Content.Crates.Bands, 4, 3,
+        [HarvestBox] = new(new Vector3(0.56f, 0.28f, 0.42f), Tidewell.Content.Models.Crates.Slats, Tidewell.Content.Models.Crates.Bands, 4, 3,
             new[] { EStorageSellType.Plant, EStorageSellType.Fish, EStorageSellType.Food, EStorageSellType.LivestockProduct, EStorageSellType.FarmWaste }, false, true),
         [ContainerBox] = new(new Vector3(0.84f, 0.4f, 0.6f), new Color(0.32f, 0.52f, 0.36f), new Color(0.2f, 0.36f, 0.24f), 6, 4,
             new[] { EStorageSellType.Plant, EStorageSellType.Fish, EStorageSellType.Food, EStorageSellType.LivestockProduct, EStorageSellType.FarmWaste }, false, false, fishSchools: 4),

@@ -10,6 +10,7 @@ using Tidewell.Store.Racks;
 using Tidewell.Store;
 using Tidewell.Content;
 using Tidewell.Carriable;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.BoxStorage;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motrix;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Buildings;
 
@@ -231,7 +232,7 @@ public static class BuildingPrototypes
 
         var frame = ModelKit.Node(wall, f.doorName, new Vector3(0f, 0f, door));
         var leaf = ModelKit.Solid("Leaf", PrimitiveShape.Box, new Vector3(Doors.DoorPrototypes.LeafThickness, f.doorHeight - 0.05f, 2f * gap),
-            new Vector3(0f, f.doorHeight / 2f, 0f), Tidewell.Content.Doors.Leaf, frame.Transform).SceneObject;
+            new Vector3(0f, f.doorHeight / 2f, 0f), Tidewell.Content.Models.Doors.Leaf, frame.Transform).SceneObject;
         leaf.AddComponent<BoxCollider>();
         leaf.Layer = GameLayers.Wall;
         var outline = leaf.AddComponent<Outline>();
@@ -280,9 +281,9 @@ public static class BuildingPrototypes
 
         foreach (float x in new[] { -halfX + 0.7f, halfX - 0.7f })
         {
-            var table = ModelKit.Solid("Planting Table", PrimitiveShape.Box, new Vector3(0.9f, 0.8f, size.Z - 2f), new Vector3(x, 0.4f, 0.6f), Tidewell.Content.Beds.Boards, SurfacePattern.Wood, house);
+            var table = ModelKit.Solid("Planting Table", PrimitiveShape.Box, new Vector3(0.9f, 0.8f, size.Z - 2f), new Vector3(x, 0.4f, 0.6f), Tidewell.Content.Models.Beds.Boards, SurfacePattern.Wood, house);
             table.SceneObject.AddComponent<BoxCollider>();
-            ModelKit.Solid("Seedlings", PrimitiveShape.Box, new Vector3(0.8f, 0.12f, size.Z - 2.1f), new Vector3(x, 0.86f, 0.6f), Tidewell.Content.Trees.Leaves, house);
+            ModelKit.Solid("Seedlings", PrimitiveShape.Box, new Vector3(0.8f, 0.12f, size.Z - 2.1f), new Vector3(x, 0.86f, 0.6f), Tidewell.Content.Models.Trees.Leaves, house);
         }
 
         float door = f.doorX, gap = f.doorWidth / 2f;

@@ -6,6 +6,7 @@ using Tidewell.Player.Interaction;
 using Tidewell.Player;
 using Tidewell.Store.Checkout;
 using Tidewell.Store;
+using Tidewell.Content.CharacterLooks;
 
 namespace Tidewell.Content.Prototypes.Checkout;
 
@@ -258,7 +259,7 @@ public static class CheckoutPrototypes
 
     private static void buildHiredCashier(SceneObject root, Prototype kind)
     {
-        var figure = Tidewell.Content.Characters.CharacterOnto(root, PersonLooks.Clerk);
+        var figure = Tidewell.Content.CharacterLooks.Characters.CharacterOnto(root, PersonLooks.Clerk);
         var aim = root.AddComponent<BoxCollider>();
         aim.center = new Vector3(0f, 0.9f, 0f);
         aim.size = new Vector3(0.5f, 1.8f, 0.4f);

@@ -1,5 +1,6 @@
 using Motrix;
 using Tidewell.TidewellGrowbed;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Commodities;
 

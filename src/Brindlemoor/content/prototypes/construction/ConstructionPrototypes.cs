@@ -5,6 +5,7 @@ using Tidewell.Construction;
 using Tidewell.Content;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Construction;
 

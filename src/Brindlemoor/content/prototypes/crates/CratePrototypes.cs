@@ -5,6 +5,7 @@ using Motrix;
 using Motrix.Networking;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Crates;
 
@@ -38,7 +39,7 @@ public static class CratePrototypes
         if (f.networked) root.AddComponent<NetworkIdentity>();
 
         var model = new SceneObject("Model", root.Transform) { Layer = GameLayers.Placeable };
-        ModelTemplates.BuildInto(Tidewell.Content.Crates.Crate, model);
+        ModelTemplates.BuildInto(Tidewell.Content.Models.Crates.Crate, model);
         model.Transform.LocalPosition = new Vector3(0f, f.size / 2f, 0f);
         model.Transform.LocalScale = new Vector3(f.size);
         model.AddComponent<CorvaneOutline>();

@@ -11,6 +11,8 @@ using Tidewell.Payment;
 using Tidewell.Player.Interaction;
 using Tidewell.Player;
 using Tidewell.Store;
+using Tidewell.Content.CharacterLooks;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Customers;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Motrix;
 using Corvane.Dazu.Modules.BlinkingCanvas;
+using Tidewell.Content.CharacterLooks;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Demos;
 
@@ -39,20 +41,20 @@ public static class DemoPrototypes
     public static readonly Prototype Solid = new(Family, "solid", "Solid", buildSolid, fields: new SolidFields(PrimitiveShape.Box, Vector3.One, Color.white));
     public static readonly Prototype AppleTray = new(Family, "apple-tray", "Apples", (root, _) => draw(root, Produce.AppleTrayMesh));
     public static readonly Prototype CrateStack = new(Family, "crate-stack", "Crates", buildStack, fields: new StackFields(2, 2, 0.5f, 0.05f));
-    public static readonly Prototype StripesSign = new(Family, "stripes-sign", "Sign", (root, _) => ModelTemplates.BuildInto(Tidewell.Content.Signs.Stripes, root));
+    public static readonly Prototype StripesSign = new(Family, "stripes-sign", "Sign", (root, _) => ModelTemplates.BuildInto(Tidewell.Content.Models.Signs.Stripes, root));
     public static readonly Prototype Rack = new(Family, "rack", "Rack", (root, _) => ModelTemplates.BuildInto(StoreFittings.Rack, root), needsCollider: true);
     public static readonly Prototype Counter = new(Family, "counter", "Counter", (root, _) => ModelTemplates.BuildInto(StoreFittings.Counter, root), needsCollider: true);
     /// <summary>A crate that stands and falls, scaled.</summary>
     public static readonly Prototype Crate = new(Family, "crate", "Crate", (root, kind) =>
     {
-        ModelTemplates.BuildInto(Tidewell.Content.Crates.Crate, root);
+        ModelTemplates.BuildInto(Tidewell.Content.Models.Crates.Crate, root);
         root.Transform.LocalScale = new Vector3(kind.FieldsAs<ScaleFields>().scale);
     }, fields: new ScaleFields(1f), needsCollider: true);
-    public static readonly Prototype Box = new(Family, "box", "Box", (root, _) => ModelTemplates.BuildInto(Tidewell.Content.Crates.Box, root), needsCollider: true);
+    public static readonly Prototype Box = new(Family, "box", "Box", (root, _) => ModelTemplates.BuildInto(Tidewell.Content.Models.Crates.Box, root), needsCollider: true);
     /// <summary>A crate's look alone, without a collider: one carried in the arms.</summary>
     public static readonly Prototype CrateLook = new(Family, "crate-look", "Crate Look", (root, kind) =>
     {
-        draw(root, Tidewell.Content.Crates.CrateMesh);
+        draw(root, Tidewell.Content.Models.Crates.CrateMesh);
         root.Transform.LocalScale = new Vector3(kind.FieldsAs<ScaleFields>().scale);
     }, fields: new ScaleFields(1f));
     public static readonly Prototype Marker = new(Family, "marker", "Marker", (root, kind) => root.AddComponent<SceneMarker>().markerName = kind.FieldsAs<MarkerFields>().markerName,
@@ -90,7 +92,7 @@ public static class DemoPrototypes
     private static void buildStack(SceneObject root, Prototype kind)
     {
         var f = kind.FieldsAs<StackFields>();
-        Tidewell.Content.Crates.StackOnto(root, f.columns, f.rows, f.size, f.gap);
+        Tidewell.Content.Models.Crates.StackOnto(root, f.columns, f.rows, f.size, f.gap);
     }
 
     private static void buildFountain(SceneObject root, Prototype kind)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Doors;
+using Tidewell.Content.Sounds;
 
 namespace Tidewell.Content.Prototypes.Doors;
 
@@ -152,7 +153,7 @@ public static class DoorPrototypes
         var collider = body.AddComponent<BoxCollider>();
         collider.size = new Vector3(width, height, LeafThickness);
         body.Layer = GameLayers.Wall;
-        var wood = Tidewell.Content.Doors.Leaf;
+        var wood = Tidewell.Content.Models.Doors.Leaf;
         float hingeStile = 0.11f, meetingStile = 0.035f, topRail = 0.12f, kick = 0.32f;
         float hingeX = -meetingSide * (width / 2f - hingeStile / 2f), meetX = meetingSide * (width / 2f - meetingStile / 2f);
         ModelKit.Solid("Hinge Stile", PrimitiveShape.Box, new Vector3(hingeStile, height, LeafThickness), new Vector3(hingeX, 0f, 0f), wood, leaf);

@@ -1,4 +1,5 @@
 using Motrix;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Effects;
 

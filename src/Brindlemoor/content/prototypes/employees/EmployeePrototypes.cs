@@ -6,6 +6,8 @@ using Tidewell.Character;
 using Tidewell.Employees;
 using Tidewell.Npc;
 using Tidewell.Player.Interaction;
+using Tidewell.Content.CharacterLooks;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Employees;
 

@@ -5,6 +5,7 @@ using Tidewell.Construction;
 using Tidewell.Player.Interaction;
 using Tidewell.Store;
 using Tidewell.Store.Racks;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Fittings;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motrix;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Grounds;
 

@@ -11,6 +11,7 @@ using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.Store;
 using Tidewell.Store.Racks;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Inventory;
 

@@ -6,6 +6,7 @@ using Nutrient;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.UI;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Nutrients;
 

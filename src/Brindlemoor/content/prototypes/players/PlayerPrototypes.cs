@@ -5,6 +5,7 @@ using Motrix.Networking;
 using Tidewell.Character;
 using Tidewell.Player;
 using Tidewell.Player.Interaction;
+using Tidewell.Content.CharacterLooks;
 
 namespace Tidewell.Content.Prototypes.Players;
 

@@ -10,6 +10,7 @@ using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.Trade;
 using Tidewell.UI;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.ProductionTools;
 

@@ -10,6 +10,7 @@ using Tidewell.Player;
 using Tidewell.Store.Racks;
 using Tidewell.Store;
 using Tidewell.UI;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Racks;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motrix;
 using Tidewell.Content.Prototypes.Doors;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.Signs;
 

@@ -8,6 +8,7 @@ using Tidewell.Player.Interaction;
 using Tidewell.Content;
 using Tidewell.Store.Racks;
 using Tidewell.Store.TrashBins;
+using Tidewell.Content.Models;
 
 namespace Tidewell.Content.Prototypes.TrashBins;
 

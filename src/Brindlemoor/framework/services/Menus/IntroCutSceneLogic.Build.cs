@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motrix;
 using Motrix.UI;
+using Tidewell.Content.Models;
 
 namespace Corvane.Dazu.Menus;
 

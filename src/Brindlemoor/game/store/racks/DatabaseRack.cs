@@ -34,8 +34,8 @@ public class DatabaseRack : PersistentDatabase<RackPersistent>, IDatabaseItemOff
         RackPrototypes.register();
         // The icons of the equipment rows sold beside the racks.
         Tidewell.Content.Prototypes.Boxes.BoxPrototypes.register();
-        Tidewell.Content.BagIcons.register();
-        Tidewell.Content.RackIcons.register();
+        Tidewell.Content.Models.BagIcons.register();
+        Tidewell.Content.Models.RackIcons.register();
         Tidewell.Content.Prototypes.BoxStorage.BoxStoragePrototypes.register();
         Tidewell.Content.Prototypes.Inventory.InventoryPrototypes.register();
         Tidewell.Content.Prototypes.ProductionTools.ProductionToolPrototypes.register();

@@ -6,6 +6,7 @@ using Motrix;
 using Tidewell.Content;
 using Tidewell.Progression;
 using Tidewell.UI.Settings;
+using Tidewell.Content.Models;
 
 namespace Tidewell.UI.MainMenu;
 

@@ -4,6 +4,7 @@ using Motrix.UI;
 using Motrix;
 using Tidewell.Content;
 using static Tidewell.UI.Tablet.TabletPageKit;
+using Tidewell.Content.Models;
 
 namespace Tidewell.UI.Hud;
 

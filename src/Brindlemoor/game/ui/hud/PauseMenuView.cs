@@ -16,6 +16,7 @@ using Tidewell.UI.MainMenu;
 using Tidewell.Day;
 using Tidewell.Save;
 using Tidewell.Pause;
+using Brindlemoor.Scenes;
 
 namespace Tidewell.UI.Hud;
 
@@ -68,7 +69,6 @@ public partial class PauseMenuView : CanvasView, ILangSubscriber, ISelectableCon
         toggleAction.started += onTogglePauseMenu;
         refreshTranslatedTexts();
         hide();
-        if (loadGameView) loadGameView!.init();
     }
 
     protected override void OnDestroy()
@@ -153,7 +153,9 @@ public partial class PauseMenuView : CanvasView, ILangSubscriber, ISelectableCon
     {
         if (loadGameView)
         {
+            // The slot cards are made the first time the list opens: most sessions never save by hand.
             loadGameView!.viewAsSaveGame();
+            if (loadGameView.singleSlotItems.Count == 0) loadGameView.init();
             loadGameView.show();
         }
         Log.Info(SaveGameClickedLog);

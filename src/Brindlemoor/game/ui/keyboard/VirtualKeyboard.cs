@@ -28,10 +28,23 @@ public class VirtualKeyboard : MonoObject
     private Action<string>? fieldChanged;
     private Action<VirtualKey>? keyClicked;
 
+    /// <summary>What makes the keys, until they are made: the keyboard's first opening (or a look for a key) makes them.</summary>
+    internal Action<VirtualKeyboard>? keyBuilder;
+
     protected override void onStart()
     {
         base.onStart();
         wire();
+    }
+
+    /// <summary>Makes the keys if they are not made yet; they wake together once all are there, and are taken over if the keyboard is wired.</summary>
+    public void ensureKeys()
+    {
+        if (keyBuilder is null) return;
+        var build = keyBuilder;
+        keyBuilder = null;
+        Engine.World.BuildHeld(() => { build(this); return this; }, Transform);
+        if (keysWired) initKeyList();
     }
 
     /// <summary>Listens to the field and takes the keys over, once; the owning view calls it before use so an unstarted keyboard works too.</summary>
@@ -46,7 +59,7 @@ public class VirtualKeyboard : MonoObject
         if (!keysWired)
         {
             keysWired = true;
-            initKeyList();
+            if (keyBuilder is null) initKeyList();
         }
     }
 
@@ -54,13 +67,18 @@ public class VirtualKeyboard : MonoObject
 
     public string getStringData() => stringData;
 
-    public List<VirtualKey> getKeyList() => keyList;
+    public List<VirtualKey> getKeyList()
+    {
+        ensureKeys();
+        return keyList;
+    }
 
     public string getText() => inputField is not null && inputField ? inputField.text : string.Empty;
 
     /// <summary>The key standing for <paramref name="text"/> (case ignored), if the keyboard has one.</summary>
     public VirtualKey? findKey(string text)
     {
+        ensureKeys();
         foreach (var k in keyList)
             if (k is not null && k && string.Equals(k.key, text, StringComparison.OrdinalIgnoreCase)) return k;
         return null;
@@ -68,6 +86,7 @@ public class VirtualKeyboard : MonoObject
 
     public void initText(string text)
     {
+        ensureKeys();
         wire();
         if (inputField is not null && inputField) inputField.text = text ?? string.Empty;
     }

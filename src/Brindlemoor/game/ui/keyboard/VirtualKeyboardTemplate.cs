@@ -20,32 +20,36 @@ public static class VirtualKeyboardTemplate
     public const float KeyStep = 88f, RowStep = 84f;
     private static readonly Color KeyColour = new(0.92f, 0.9f, 0.84f), Highlight = new(0.95f, 0.7f, 0.15f), Panel = new(0.16f, 0.22f, 0.18f, 0.97f);
 
-    /// <summary>The keyboard with its keys under <paramref name="parent"/>, its top row at <paramref name="top"/>; the field is the caller's.</summary>
+    /// <summary>The keyboard under <paramref name="parent"/>, its keys (made when it first opens) with their top row at <paramref name="top"/>; the field is the caller's.</summary>
     public static VirtualKeyboard buildKeyboard(Transform parent, Vector2 top, InputField field)
     {
         var obj = UIFactory.CreateElement("Virtual Keyboard", parent, Vector2.Zero, new Vector2(KeyStep * 11f, RowStep * 5f)).SceneObject;
         obj.SetActive(false);
         var keyboard = obj.AddComponent<VirtualKeyboard>();
         keyboard.inputField = field;
-        float Row(int i) => top.Y - i * RowStep;
-        float Start(int count) => top.X - (count - 1) * KeyStep / 2f;
-
-        for (int i = 0; i < DigitRow.Length; i++)
-            keyboard.keyList.Add(key(obj.Transform, DigitRow[i].ToString(), false, new Vector2(Start(10) + i * KeyStep, Row(0)), KeySize));
-        for (int r = 0; r < LetterRows.Length; r++)
+        // The keys are made the first time the keyboard opens: a store loads two keyboards most sessions never show.
+        keyboard.keyBuilder = _ =>
         {
-            string row = LetterRows[r];
-            float x0 = Start(10) + r * KeyStep / 2f;
-            for (int i = 0; i < row.Length; i++)
-                keyboard.keyList.Add(key(obj.Transform, row[i].ToString(), true, new Vector2(x0 + i * KeyStep, Row(r + 1)), KeySize));
-        }
-        // Backspace after the middle letters, caps lock before the bottom ones, each one key's gap away.
-        float back = KeyStep * 2f - 8f, caps = KeyStep * 1.5f - 8f;
-        float lastMiddle = Start(10) + KeyStep / 2f + (LetterRows[1].Length - 1) * KeyStep;
-        float firstBottom = Start(10) + KeyStep;
-        keyboard.keyList.Add(key(obj.Transform, keyboard.backspaceKey, false, new Vector2(lastMiddle + KeySize.X / 2f + 8f + back / 2f, Row(2)), new Vector2(back, KeySize.Y)));
-        keyboard.keyList.Add(key(obj.Transform, keyboard.capslockKey, false, new Vector2(firstBottom - KeySize.X / 2f - 8f - caps / 2f, Row(3)), new Vector2(caps, KeySize.Y)));
-        keyboard.keyList.Add(key(obj.Transform, keyboard.spaceKey, false, new Vector2(top.X, Row(4)), new Vector2(KeyStep * 5f, KeySize.Y)));
+            float Row(int i) => top.Y - i * RowStep;
+            float Start(int count) => top.X - (count - 1) * KeyStep / 2f;
+
+            for (int i = 0; i < DigitRow.Length; i++)
+                keyboard.keyList.Add(key(obj.Transform, DigitRow[i].ToString(), false, new Vector2(Start(10) + i * KeyStep, Row(0)), KeySize));
+            for (int r = 0; r < LetterRows.Length; r++)
+            {
+                string row = LetterRows[r];
+                float x0 = Start(10) + r * KeyStep / 2f;
+                for (int i = 0; i < row.Length; i++)
+                    keyboard.keyList.Add(key(obj.Transform, row[i].ToString(), true, new Vector2(x0 + i * KeyStep, Row(r + 1)), KeySize));
+            }
+            // Backspace after the middle letters, caps lock before the bottom ones, each one key's gap away.
+            float back = KeyStep * 2f - 8f, caps = KeyStep * 1.5f - 8f;
+            float lastMiddle = Start(10) + KeyStep / 2f + (LetterRows[1].Length - 1) * KeyStep;
+            float firstBottom = Start(10) + KeyStep;
+            keyboard.keyList.Add(key(obj.Transform, keyboard.backspaceKey, false, new Vector2(lastMiddle + KeySize.X / 2f + 8f + back / 2f, Row(2)), new Vector2(back, KeySize.Y)));
+            keyboard.keyList.Add(key(obj.Transform, keyboard.capslockKey, false, new Vector2(firstBottom - KeySize.X / 2f - 8f - caps / 2f, Row(3)), new Vector2(caps, KeySize.Y)));
+            keyboard.keyList.Add(key(obj.Transform, keyboard.spaceKey, false, new Vector2(top.X, Row(4)), new Vector2(KeyStep * 5f, KeySize.Y)));
+        };
         obj.SetActive(true);
         return keyboard;
     }

@@ -7,6 +7,7 @@ using Motrix;
 using Tidewell.Content;
 using Tidewell.UI.Tablet;
 using Tidewell.UI;
+using Tidewell.Content.Models;
 
 namespace Tidewell.UI.Settings;
 

@@ -12,7 +12,7 @@ public partial class BuyMarketingPanel
     /// <summary>The Marketing page: the campaigns as cards in a row, each with its picture, terms and its subscribe or cancel button.</summary>
     internal static BuyMarketingPanel BuildMarketingPage(Transform parent)
     {
-        Tidewell.Content.MarketingIcons.register();
+        Tidewell.Content.Models.MarketingIcons.register();
         var page = UIFactory.CreateElement("Page " + TabletViewState.MARKETING, parent, Vector2.Zero, new Vector2(1400, TabletPageKit.PagesHeight));
         var scroll = UIFactory.CreateScrollView("Scroll View", page.Transform, Vector2.Zero, new Vector2(1400, TabletPageKit.PagesHeight));
         var content = scroll.content!;
@@ -61,7 +61,7 @@ public partial class BuyMarketingPanel
         ((Image)card.cancelButton.targetGraphic!).color = new Color(0.62f, 0.24f, 0.22f, 1f);
         card.cancelButton_txt = card.cancelButton.GetComponentInChildren<TextLabel>(includeInactive: true);
 
-        var active = UIFactory.CreateImage("Active Banner", t, new Vector2(-150, 250), new Vector2(120, 34), Tidewell.Content.BrandArt.Meadow);
+        var active = UIFactory.CreateImage("Active Banner", t, new Vector2(-150, 250), new Vector2(120, 34), Tidewell.Content.Models.BrandArt.Meadow);
         active.raycastTarget = false;
         card.active_banner = active.SceneObject;
         card.active_txt = UIFactory.CreateLabel("Active", active.Transform, "", Vector2.Zero, new Vector2(120, 34), 18f, TextAnchor.MiddleCenter);

@@ -75,12 +75,12 @@ public partial class ContractPanel
         card.estimatedEarningInfo_txt = ContractLabel(t, "Earnings", new Vector2(x0 + 180, -95), 16f, UiKitBuilder.TextColor, 560);
         // The buttons, right.
         card.acceptButton = UIFactory.CreateButton("Accept", t, "", new Vector2(560, 40), new Vector2(220, 50));
-        ((Image)card.acceptButton.targetGraphic!).color = Tidewell.Content.BrandArt.Meadow;
+        ((Image)card.acceptButton.targetGraphic!).color = Tidewell.Content.Models.BrandArt.Meadow;
         card.acceptButton_txt = card.acceptButton.GetComponentInChildren<TextLabel>(includeInactive: true);
         card.dismissButton = UIFactory.CreateButton("Dismiss", t, "", new Vector2(560, -25), new Vector2(220, 44));
         card.dismissButton_txt = card.dismissButton.GetComponentInChildren<TextLabel>(includeInactive: true);
         card.claimButton = UIFactory.CreateButton("Claim", t, "", new Vector2(560, 10), new Vector2(220, 56));
-        ((Image)card.claimButton.targetGraphic!).color = Tidewell.Content.BrandArt.Meadow;
+        ((Image)card.claimButton.targetGraphic!).color = Tidewell.Content.Models.BrandArt.Meadow;
         card.claimButton_txt = card.claimButton.GetComponentInChildren<TextLabel>(includeInactive: true);
         var payMark = UIFactory.CreateImage("Pay Mark", card.claimButton.Transform, new Vector2(-95, 0), new Vector2(18, 18), new Color(0.95f, 0.4f, 0.3f));
         payMark.raycastTarget = false;

@@ -6,6 +6,7 @@ using Motrix;
 using Tidewell.Content;
 using Tidewell.UI;
 using static Tidewell.UI.Tablet.TabletPageKit;
+using Tidewell.Content.Models;
 
 namespace Tidewell.UI.Tablet;
 

@@ -14,7 +14,8 @@ namespace Tidewell.UI.Tablet;
 /// Rows a player buys for itself alone (bags) are paid from the store's balance like the rest; the
 /// host keeps who owns which of them and tells the owner's machine. A refusal is logged on the host and
 /// told to the buyer alone, whose machine shows it; the host's screen never shows another player's refusal.
-/// Shops are found by name in an index of the pages: a command naming no shop costs a look in it, never a walk of the world.
+/// Shops are found by name in an index of the pages (the tablet's shop pages are built for it if the host has not opened them):
+/// a command naming no shop costs a look in it, never a walk of the world.
 /// </summary>
 [StableName("Tidewell.UI.ShopPurchaseMediator")]
 public class ShopPurchaseMediator : CorvaneNetworkBehaviour
@@ -77,6 +78,8 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
         if (!scenePagesFound)
         {
             scenePagesFound = true;
+            // The tablet builds a page the first time it is shown; a guest may buy from a shop the host never opened.
+            Engine.World.FindFirst<TabletView>(includeInactive: true)?.buildShopPages();
             foreach (var c in Engine.World.FindAll<MonoObject>(includeInactive: true))
                 if (c is IShopPurchaseHandler h && !pages.Contains(h)) pages.Add(h);
         }

@@ -66,22 +66,19 @@ public partial class TabletView
         var tabs = UIFactory.CreateElement("Tabs", screen.Transform, new Vector2(0, 270), new Vector2(1400, 90));
         // The pages fill the screen below the second row of tabs.
         var pages = UIFactory.CreateElement(PagesName, screen.Transform, new Vector2(0, TabletPageKit.PagesCentreY), new Vector2(1400, TabletPageKit.PagesHeight));
+        // The pages are built the first time each is shown (most are never opened in a session): a busy
+        // store loads without the thousands of objects they hold.
+        tablet.pageArea = pages.Transform;
+        tablet.pageBuilder = buildPage;
         var i = 0;
         foreach (var (state, text) in TabletView.Pages)
         {
             var column = i % 9;
             var row = i / 9;
-            var tab = TabButton.BuildTab(tabs.Transform, state, text, new Vector2(-620 + column * 155, 22 - row * 46));
-            var page = buildPage(state, pages.Transform);
-            tablet.registerPage(state, page, tab);
-            if (page is PlaystylePanel playstyle) tablet.setPlaystylePanel(playstyle);
-            if (page is EmployeeManagePanel employees)
-            {
-                if (employees.editPrioritizeView) tablet.pageDialogs.Add(employees.editPrioritizeView!);
-                if (employees.upgradeEmployeeView) tablet.pageDialogs.Add(employees.upgradeEmployeeView!);
-            }
+            tablet.registerTab(state, TabButton.BuildTab(tabs.Transform, state, text, new Vector2(-620 + column * 155, 22 - row * 46)));
             i++;
         }
+        foreach (var state in TabletView.BuiltWithTablet) tablet.ensurePage(state);
         canvas.SceneObject.SetActive(false);
         return tablet;
     }

@@ -116,12 +116,26 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
         closeButton.OnClick(onClickCloseButton, true, ButtonExtension.ClickSound);
     }
 
-    /// <summary>Registers a page and its tab (the scene builder's call); paged states join the paging list.</summary>
-    public void registerPage(TabletViewState state, ITabletPanelView page, TabButton? tab)
+    /// <summary>Where the pages are built, and what builds the page of a state under it the first time it is asked for.</summary>
+    internal Transform? pageArea;
+    internal Func<TabletViewState, Transform, ITabletPanelView>? pageBuilder;
+
+    /// <summary>Registers a page (built, or handed in by a test scene); a play-style or employee page is followed for its choices and dialogs.</summary>
+    public void registerPage(TabletViewState state, ITabletPanelView page)
     {
         dictOfPanelViewTablet[state] = page;
         if (page is ITabletViewPanel requester) requester.setHandler(this);
-        if (tab is null) return;
+        if (page is PlaystylePanel playstyle) setPlaystylePanel(playstyle);
+        if (page is EmployeeManagePanel employees)
+        {
+            if (employees.editPrioritizeView) pageDialogs.Add(employees.editPrioritizeView!);
+            if (employees.upgradeEmployeeView) pageDialogs.Add(employees.upgradeEmployeeView!);
+        }
+    }
+
+    /// <summary>Registers a state's tab (the scene builder's call); paged states join the paging list.</summary>
+    public void registerTab(TabletViewState state, TabButton tab)
+    {
         allTabButtons[state] = tab;
         tab.setActionButton(onClickTabButton, state);
         if (PagedStates.Contains(state))
@@ -134,9 +148,54 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
         }
     }
 
+    /// <summary>Registers a page and its tab together.</summary>
+    public void registerPage(TabletViewState state, ITabletPanelView page, TabButton? tab)
+    {
+        registerPage(state, page);
+        if (tab is not null) registerTab(state, tab);
+    }
+
+    /// <summary>
+    /// The pages built with the tablet rather than when first shown: Tools, the page the tablet opens on,
+    /// and Help & Docs start loading their tables when built, so those are ready by the first opening.
+    /// </summary>
+    public static readonly IReadOnlyList<TabletViewState> BuiltWithTablet = new[] { TabletViewState.BUY_RACK, TabletViewState.DOCS_FEEDBACK };
+
+    /// <summary>The pages that sell: the host carries out a guest's purchase through them.</summary>
+    public static readonly IReadOnlyList<TabletViewState> ShopStates = new[]
+    {
+        TabletViewState.BUY_RACK, TabletViewState.BUY_GROWBED, TabletViewState.BUY_SEED, TabletViewState.BUY_FISH, TabletViewState.BUY_NUTRIENT,
+    };
+
+    /// <summary>Builds the shop pages not built yet (hidden, as every page until it is shown).</summary>
+    public void buildShopPages()
+    {
+        foreach (var state in ShopStates) ensurePage(state);
+    }
+
+    /// <summary>
+    /// The page of the state, built now if it never was, as the pages were once built with the scene: its
+    /// objects wake together once it is whole (at once while the tablet is open, else when it opens),
+    /// then it is hidden until the tablet shows it. None for a state the tablet has no tab for.
+    /// </summary>
+    private ITabletPanelView? ensurePage(TabletViewState state)
+    {
+        if (dictOfPanelViewTablet.TryGetValue(state, out var built)) return built;
+        if (pageBuilder is null || pageArea is null || !allTabButtons.ContainsKey(state)) return null;
+        var area = pageArea;
+        var build = pageBuilder;
+        var page = Engine.World.BuildHeld(() => build(state, area), area);
+        registerPage(state, page);
+        // Built under the open tablet it is awake: hidden like every page until shown. Under the closed
+        // tablet it stays switched on, so it wakes when the tablet opens, and the opening hides it.
+        if (area.SceneObject.ActiveInHierarchy) page.setActive(false);
+        return page;
+    }
+
     public TabletViewState getLatestViewState() => latestViewState;
 
-    public ITabletPanelView? getPanel(TabletViewState state) => dictOfPanelViewTablet.TryGetValue(state, out var p) ? p : null;
+    /// <summary>The page of the state, built on this first ask if the tablet has not shown it yet.</summary>
+    public ITabletPanelView? getPanel(TabletViewState state) => ensurePage(state);
 
     public TabButton? getTab(TabletViewState state) => allTabButtons.TryGetValue(state, out var t) ? t : null;
 
@@ -242,7 +301,7 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
         foreach (var tab in dictOfTabButtons.Values) tab.setActiveBg(false);
         latestViewState = state;
         if (dictOfTabButtons.TryGetValue(state, out var active)) active.setActiveBg(true);
-        if (dictOfPanelViewTablet.TryGetValue(state, out var panel))
+        if (ensurePage(state) is { } panel)
         {
             panel.refreshPanel();
             panel.setActive(true);

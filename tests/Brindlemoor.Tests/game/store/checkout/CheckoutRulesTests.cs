@@ -69,7 +69,7 @@ public class CheckoutRulesTests
     [Fact]
     public void The_till_and_the_terminal_keys_have_their_sounds()
     {
-        var paths = Tidewell.Content.GameSounds.Sounds.Select(s => s.path).ToList();
+        var paths = Tidewell.Content.Sounds.GameSounds.Sounds.Select(s => s.path).ToList();
         Assert.Contains(CashierManager.SOUND_CHA_CHING, paths);
         Assert.Contains(CreditCardPanel.SOUND_BARCODE, paths);
     }

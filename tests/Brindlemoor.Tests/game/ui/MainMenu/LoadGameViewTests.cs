@@ -14,6 +14,7 @@ using Tidewell.UI.MainMenu;
 using Tidewell.Loading;
 using Tidewell.Save;
 using Brindlemoor.Tests.Game.Save;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.UI.MainMenu;
 

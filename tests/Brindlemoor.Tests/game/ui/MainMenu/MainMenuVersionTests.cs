@@ -4,6 +4,7 @@ using Motrix;
 using Motrix.UI;
 using Tidewell.Loading;
 using Tidewell.UI.MainMenu;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.UI.MainMenu;
 

@@ -12,6 +12,7 @@ using Tidewell.UI;
 using Tidewell.UI.Tablet;
 using Tidewell.UI.MainMenu;
 using Tidewell.UI.Settings;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.UI.Settings;
 

@@ -100,7 +100,7 @@ public class SoundAndParticleQualityTests : FrameworkTest
     [Fact]
     public void Every_sound_path_of_the_game_has_a_clip()
     {
-        Tidewell.Content.GameSounds.register();
+        Tidewell.Content.Sounds.GameSounds.register();
         Corvane.Dazu.Modules.Sound.SoundResources.register();
         var missing = SoundKey.All.Append(Sound3D.DEFAULT_PATH).Where(p => Resources.TryLoad<AudioClip>(p) is null).ToList();
         Assert.True(missing.Count == 0, "no clip for " + string.Join(", ", missing));
@@ -111,7 +111,7 @@ public class SoundAndParticleQualityTests : FrameworkTest
     [InlineData("Sounds/AMBIENT/Birds")]
     public void A_sound_made_again_is_its_own_clip_with_the_samples_its_method_makes(string path)
     {
-        Tidewell.Content.GameSounds.register();
+        Tidewell.Content.Sounds.GameSounds.register();
         Corvane.Dazu.Modules.Sound.SoundResources.register();
         var first = Resources.Load<AudioClip>(path)!;
         Resources.Unregister(path);
@@ -129,7 +129,7 @@ public class SoundAndParticleQualityTests : FrameworkTest
     [Fact]
     public void The_special_sparkles_thin_out_with_the_particle_quality()
     {
-        var sparkles = Tidewell.Content.GrowingModels.Sparkles.Instantiate(null);
+        var sparkles = Tidewell.Content.Models.GrowingModels.Sparkles.Instantiate(null);
         Step();
         var system = sparkles.GetComponent<ParticleSystem>()!;
         float full = system.rateOverTime;

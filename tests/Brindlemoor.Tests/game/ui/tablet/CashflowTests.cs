@@ -5,6 +5,7 @@ using Tidewell;
 using Tidewell.Clock;
 using Tidewell.DailyReport;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.UI.Tablet;
 

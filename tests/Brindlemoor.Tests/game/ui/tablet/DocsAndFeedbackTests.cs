@@ -9,6 +9,7 @@ using Tidewell.DevTools;
 using Tidewell.Helpers;
 using Tidewell.UI.Tablet;
 using Mode = Tidewell.UI.Tablet.DocumentationPanel.DocumentationMode;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.UI.Tablet;
 
@@ -138,7 +139,7 @@ public class DocsAndFeedbackTests : WebServiceTest
         Assert.Contains("bug-report", keys);
         foreach (var key in keys)
             foreach (var (image, name) in DocsContentTips.layout(db.getContentDescDocsTips(key)!))
-                if (image) Assert.True(Tidewell.Content.GuidePictures.Keys.ContainsKey(name), $"{key} names the picture {name}");
+                if (image) Assert.True(Tidewell.Content.Models.GuidePictures.Keys.ContainsKey(name), $"{key} names the picture {name}");
     }
 
     // ---- the forms ----

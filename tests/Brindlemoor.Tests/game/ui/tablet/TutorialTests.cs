@@ -6,6 +6,7 @@ using Tidewell.Player;
 using Tidewell.Progression;
 using Tidewell.UI;
 using Tidewell.UI.Tablet;
+using Brindlemoor.Scenes;
 
 namespace Brindlemoor.Tests.Game.UI.Tablet;
 

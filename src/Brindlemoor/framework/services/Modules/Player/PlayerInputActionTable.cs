@@ -1,5 +1,6 @@
 using Corvane.Dazu.Modules.Input;
 using Motrix.Input;
+using Tidewell.Content.Models;
 
 namespace Corvane.Dazu.Modules.Player;
 
