@@ -163,8 +163,20 @@ internal static class BusyDay
         return s_gameplay is { isGameStarted: true };
     }
 
-    public static HeadlessEngine Start(bool withGuest, out GuestProcess? guest)
+    /// <summary>How large a store the start builds: its customers, the raised beds it tops the store up to (none: the beds are the set-up's), its racks, and what else is set up before the customers come and kept each frame.</summary>
+    public sealed record Shape(string Name, int Customers, int Beds, int Racks, Action? BeforeCustomers = null, Action? EachFrame = null);
+
+    /// <summary>The store shape's own upkeep, run with every refill of the racks.</summary>
+    private static Action? s_eachFrame;
+
+    /// <summary>The one-day busy store.</summary>
+    public static readonly Shape OneDay = new("busy day", BusyDayBench.Customers, BusyDayBench.Beds, BusyDayBench.Racks);
+
+    public static HeadlessEngine Start(bool withGuest, out GuestProcess? guest) => Start(OneDay, withGuest, out guest);
+
+    public static HeadlessEngine Start(Shape shape, bool withGuest, out GuestProcess? guest)
     {
+        s_eachFrame = shape.EachFrame;
         var engine = HeadlessEngine.Start(o =>
         {
             o.InMemoryPrefs = true;
@@ -184,9 +196,9 @@ internal static class BusyDay
         StepUntil(Started, "the store's start-up", 1200);
         Engine.StepFrames(30);
 
-        // Forty beds: the three the store starts with (filled by the seed-beds option) and 37 raised beds more east of the farm, eight plants each.
+        // The beds (forty on the busy day): the three the store starts with (filled by the seed-beds option) and raised beds more east of the farm, eight plants each.
         var growbeds = Engine.World.FindFirst<InteractableGrowbedManager>() ?? throw new InvalidOperationException("no grow-bed manager");
-        for (int i = growbeds.getGrowbedItems().Count; i < BusyDayBench.Beds; i++)
+        for (int i = growbeds.getGrowbedItems().Count; i < shape.Beds; i++)
             growbeds.server_deployItem(1, new Vector3(70f + (i % 8) * 2.4f, 0f, -16f + (i / 8) * 3f), Quaternion.Identity, false);
         Engine.StepFrames(5);
         var rand = new Random(7);
@@ -200,7 +212,7 @@ internal static class BusyDay
                 growbeds.server_deployCommodity(bed, record);
             }
         Engine.StepFrames(5);
-        if (growbeds.getGrowbedItems().Count != BusyDayBench.Beds) throw new InvalidOperationException($"{growbeds.getGrowbedItems().Count} beds, not {BusyDayBench.Beds}");
+        if (shape.Beds > 0 && growbeds.getGrowbedItems().Count != shape.Beds) throw new InvalidOperationException($"{growbeds.getGrowbedItems().Count} beds, not {shape.Beds}");
 
         guest = null;
         if (withGuest)
@@ -223,46 +235,48 @@ internal static class BusyDay
             Engine.StepFrames(60);
         }
 
-        // Twelve racks: the four a new store has and eight more on the store's default rack places 5 to 12,
-        // of the same kinds in turn, so that sixty customers find shelves to shop at instead of leaving.
+        // The racks (twelve on the busy day): the four a new store has and more on the store's default rack places from 5 on,
+        // of the same kinds in turn, so that the customers find shelves to shop at instead of leaving.
         var rackManager = RackManager.find() ?? throw new InvalidOperationException("no rack manager");
         var kinds = rackManager.getRacks().Where(r => r).Select(r => r.getTransient().getPersistentId()).ToList();
         var places = DefaultRackPositionRegistry.getInstance();
-        for (int place = 5; place <= 12 && kinds.Count > 0; place++)
+        for (int place = 5; place <= shape.Racks && kinds.Count > 0; place++)
         {
             var at = places.getRackPosition(place) ?? throw new InvalidOperationException($"no rack place {place}");
             if (rackManager.server_addRack(kinds[(place - 1) % kinds.Count], at with { Y = 0f }, places.getRackRotation(place) ?? Quaternion.Identity) is null)
                 throw new InvalidOperationException($"no rack put at place {place}");
         }
         Engine.StepFrames(5);
-        if (rackManager.getRacks().Count(r => r) != BusyDayBench.Racks) throw new InvalidOperationException($"{rackManager.getRacks().Count} racks, not {BusyDayBench.Racks}");
+        if (rackManager.getRacks().Count(r => r) != shape.Racks) throw new InvalidOperationException($"{rackManager.getRacks().Count} racks, not {shape.Racks}");
+        shape.BeforeCustomers?.Invoke();
 
         // The counter's cashier is hired, so the line moves: customers pay, take their bags and leave, and each sale is booked.
         var payment = Engine.World.FindFirst<PaymentToCashierMediator>() ?? throw new InvalidOperationException("no counter mediator");
         payment.hireCashier();
 
-        // The developer's stock key: racks stocked and the store opened; customers come quickly, up to sixty.
+        // The developer's stock key: racks stocked and the store opened; customers come quickly, up to the shape's count.
         InputSystem.Inject.Press(DeveloperCustomersTool.STOCK_KEY);
         Engine.Step(1f / 60f);
         InputSystem.Inject.Release(DeveloperCustomersTool.STOCK_KEY);
         Engine.Step(1f / 60f);
         var npcs = Engine.World.FindFirst<OnlineNpcManager>() ?? throw new InvalidOperationException("no customer manager");
-        npcs.maxNpc = BusyDayBench.Customers;
+        npcs.maxNpc = shape.Customers;
         var spawner = Engine.World.FindFirst<Tidewell.Npc.NpcSpawner>() ?? throw new InvalidOperationException("no customer spawner");
         spawner.intervalDeployNpc = new Vector2(0.02f, 0.05f);
-        StepUntil(() => { KeepRacksFull(); return npcs.getSpawnedNpcs().Count >= BusyDayBench.Customers; }, "sixty customers in the store", 3600);
+        StepUntil(() => { KeepRacksFull(); return npcs.getSpawnedNpcs().Count >= shape.Customers; }, $"{shape.Customers} customers in the store", 3600);
         // The first sales of a process pay once for code and records used for the first time; the
         // frames measured are those of a store that has already sold.
         var report = Tidewell.DailyReport.DailyReportManager.getInstance();
         StepUntil(() => { KeepRacksFull(); return report.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.TOTAL_CUSTOMER) >= 2; }, "two sales at the counter", 7200);
         for (int i = 0; i < 600; i++) { KeepRacksFull(); Engine.Step(1f / 60f); }
-        Console.WriteLine($"// the busy day: {Census()}");
+        Console.WriteLine($"// the {shape.Name}: {Census()}");
         return engine;
     }
 
-    /// <summary>Refills every rack a customer emptied, as the stock key does; gives how many it refilled.</summary>
+    /// <summary>Refills every rack a customer emptied, as the stock key does, and runs the store shape's own upkeep; gives how many racks it refilled.</summary>
     public static int KeepRacksFull()
     {
+        s_eachFrame?.Invoke();
         var racks = RackManager.find();
         if (racks is null || CommodityManager.getInstance().databaseCommodity is not DatabaseCommodity table) return 0;
         int refilled = 0;
@@ -284,7 +298,7 @@ internal static class BusyDay
         var racks = RackManager.find()?.getRacks().Where(r => r).Select(r => $"{r.getCountCommodity()}/{r.getCapacity()}") ?? Enumerable.Empty<string>();
         var beds = Engine.World.FindFirst<InteractableGrowbedManager>()?.getGrowbedItems() ?? new();
         return $"{npcs?.getSpawnedNpcs().Count ?? 0} customers ({string.Join(", ", states)}); racks {string.Join(" ", racks)}; {beds.Count} beds with "
-            + $"{beds.Sum(b => b.getCommodities().Count(c => c))} plants and fish; {Engine.World.FindAll<Tidewell.Player.OnlinePlayer>().Count(p => p)} players";
+            + $"{beds.Sum(b => b.getCommodities().Count(c => c))} commodities ({string.Join(", ", beds.SelectMany(b => b.getCommodities()).Where(c => c).GroupBy(c => c.transient?.getCommodityType()).Select(g => $"{g.Key} {g.Count()}"))}); {Engine.World.FindAll<Tidewell.Player.OnlinePlayer>().Count(p => p)} players";
     }
 
     /// <summary>

@@ -222,25 +222,7 @@ public class EmployeesAtWorkFrameBench
         }
         if (beds.getGrowbedItems().Count != StoreBeds) throw new InvalidOperationException($"the store has {beds.getGrowbedItems().Count} beds");
 
-        var manager = OnlineEmployeeManager.find()!;
-        var table = manager.databaseEmployeeAsset!;
-        var general = table.getPersistentList().Where(r => r.roleCategory == EEmployeeRoleType.General).ToList();
-        int next = table.getPersistentList().Max(r => r.getId()) + 1;
-        for (int i = 0; general.Count + i < Workers; i++)
-        {
-            var copy = new EmployeePersistent();
-            foreach (var f in typeof(EmployeePersistent).GetFields()) f.SetValue(copy, f.GetValue(general[i % general.Count]));
-            copy.farmerPriorities = new List<EEmployeeFarmerStats>(copy.farmerPriorities);
-            copy.activePriorities = new List<bool>(copy.activePriorities);
-            copy.employeeName += " II";
-            copy.setId(next++);
-            copy.load();
-            table.getSerializableObjects()[copy.getId()] = copy;
-            table.getPersistentList().Add(copy);
-        }
-        int hired = 0;
-        foreach (var row in table.getPersistentList())
-            if (hired < Workers && row.roleCategory == EEmployeeRoleType.General && manager.hireEmployee(row.getId(), EEmployeeWorkType.Farmer) is not null) hired++;
+        int hired = BenchStaff.Hire(Workers, _ => EEmployeeWorkType.Farmer);
         if (hired != Workers) throw new InvalidOperationException($"{hired} employees hired");
         Engine.StepFrames(1200);
         GC.Collect();
@@ -259,4 +241,37 @@ public class EmployeesAtWorkFrameBench
 
     [GlobalCleanup]
     public void Cleanup() => _engine.Dispose();
+}
+
+/// <summary>Hiring a crew for the store benches: the design table's general employees, and copies of them when the crew is larger than the table.</summary>
+internal static class BenchStaff
+{
+    /// <summary>
+    /// Hires <paramref name="workers"/> general employees in the role <paramref name="role"/> gives each row. The
+    /// table has seven general rows: the loaded table gets the others as copies of them (the shipped file is not touched).
+    /// Gives how many were hired.
+    /// </summary>
+    public static int Hire(int workers, Func<EmployeePersistent, EEmployeeWorkType> role)
+    {
+        var manager = OnlineEmployeeManager.find() ?? throw new InvalidOperationException("no employee manager");
+        var table = manager.databaseEmployeeAsset!;
+        var general = table.getPersistentList().Where(r => r.roleCategory == EEmployeeRoleType.General).ToList();
+        int next = table.getPersistentList().Max(r => r.getId()) + 1;
+        for (int i = 0; general.Count + i < workers; i++)
+        {
+            var copy = new EmployeePersistent();
+            foreach (var f in typeof(EmployeePersistent).GetFields()) f.SetValue(copy, f.GetValue(general[i % general.Count]));
+            copy.farmerPriorities = new List<EEmployeeFarmerStats>(copy.farmerPriorities);
+            copy.activePriorities = new List<bool>(copy.activePriorities);
+            copy.employeeName += " II";
+            copy.setId(next++);
+            copy.load();
+            table.getSerializableObjects()[copy.getId()] = copy;
+            table.getPersistentList().Add(copy);
+        }
+        int hired = 0;
+        foreach (var row in table.getPersistentList().ToList())
+            if (hired < workers && row.roleCategory == EEmployeeRoleType.General && !manager.isEmployeeHired(row.getId()) && manager.hireEmployee(row.getId(), role(row)) is not null) hired++;
+        return hired;
+    }
 }

@@ -99,4 +99,11 @@ if (args.Length >= 3 && args[0] == "--loop")
     return;
 }
 
+// `--figures NAME` builds the store named ("busy day", "late week") and prints its frame, save and load figures.
+if (args.Length == 2 && args[0] == "--figures")
+{
+    Brindlemoor.Bench.StoreFigures.Run(args[1]);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -174,6 +174,38 @@ public sealed class Transform : Component
     {
         markPhysicsUp();
         GlobalChangeVersion++;
+        PhysicsMovesOverflowed = true;
+    }
+
+    /// <summary>
+    /// The transforms carrying physics that moved since the physics world last took the list, each once,
+    /// up to <see cref="PhysicsMovesHeld"/> of them: a sync after a few moves (a fish's ray after the fish
+    /// before it swam) looks at the colliders below them alone instead of at every collider.
+    /// </summary>
+    internal static List<Transform>? PhysicsMoves;
+    internal const int PhysicsMovesHeld = 32;
+
+    /// <summary>More moved than the list holds, or a change other than a move came: the next sync looks at everything.</summary>
+    internal static bool PhysicsMovesOverflowed = true;
+
+    private bool _inPhysicsMoves;
+
+    /// <summary>Empties the list of moves; the physics world takes it at each sync.</summary>
+    internal static void ClearPhysicsMoves(bool overflowed)
+    {
+        var moves = PhysicsMoves ??= new List<Transform>(PhysicsMovesHeld);
+        for (int i = 0; i < moves.Count; i++) moves[i]._inPhysicsMoves = false;
+        moves.Clear();
+        PhysicsMovesOverflowed = overflowed;
+    }
+
+    private void notePhysicsMove()
+    {
+        if (_inPhysicsMoves || PhysicsMovesOverflowed) return;
+        var moves = PhysicsMoves;
+        if (moves is null || moves.Count >= PhysicsMovesHeld) { PhysicsMovesOverflowed = true; return; }
+        _inPhysicsMoves = true;
+        moves.Add(this);
     }
 
     private void markPhysicsUp()
@@ -184,7 +216,11 @@ public sealed class Transform : Component
     internal void MarkDirty()
     {
         _movedAt = ++s_clock;
-        if (_physicsBelow) GlobalChangeVersion++;
+        if (_physicsBelow)
+        {
+            GlobalChangeVersion++;
+            notePhysicsMove();
+        }
         StaleBelow();
     }
 

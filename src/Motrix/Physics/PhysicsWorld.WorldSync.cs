@@ -20,6 +20,10 @@ public sealed partial class PhysicsWorld
             if (_woken.Count > 0) SyncWoken();
             return;
         }
+        if (SyncMovesOnly()) return;
+        // Everything is looked at below: the moves noted so far are covered.
+        Transform.ClearPhysicsMoves(overflowed: false);
+        s_movesTakenBy = this;
         ClearWoken();
         SettleList();
         _anyDirty = false;
@@ -35,6 +39,32 @@ public sealed partial class PhysicsWorld
             if (!c.registered) continue; // asleep: looked at when switched on
             SyncCollider(c);
         }
+        SyncBodiesAndFinish();
+    }
+
+    /// <summary>The world that took the list of moves last: another world's sync in between leaves this one a full look.</summary>
+    private static PhysicsWorld? s_movesTakenBy;
+
+    /// <summary>
+    /// When only a few transforms moved since the last sync (and nothing else changed), brings up to date
+    /// the colliders on and below them alone; false when the whole world must be looked at.
+    /// </summary>
+    private bool SyncMovesOnly()
+    {
+        if (_topologyDirty || _indexDirty || _anyDirty || _syncedGlobal == -1 || Transform.PhysicsMovesOverflowed
+            || !ReferenceEquals(s_movesTakenBy, this) || ListPending || _attachPending.Count > 0) return false;
+        var moves = Transform.PhysicsMoves;
+        if (moves is null) return false;
+        for (int i = 0; i < moves.Count; i++) SyncBelow(moves[i]);
+        Transform.ClearPhysicsMoves(overflowed: false);
+        if (_woken.Count > 0) SyncWoken();
+        SyncBodiesAndFinish();
+        return true;
+    }
+
+    /// <summary>The end of every sync: the rigid bodies brought up to their transforms, the trees tidied, and a changed topology looked at once more.</summary>
+    private void SyncBodiesAndFinish()
+    {
         var bl = bodies;
         for (int i = 0; i < bl.Count; i++)
         {
@@ -56,6 +86,15 @@ public sealed partial class PhysicsWorld
             _resyncing = true;
             try { Sync(); } finally { _resyncing = false; }
         }
+    }
+
+    private void SyncBelow(Transform t)
+    {
+        var components = t.SceneObject.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && c.registered && c.inList && !_topologyDirty) SyncCollider(c);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) SyncBelow(children[i]);
     }
 
     /// <summary>Brings one registered collider up to its transform: its pieces, its still body and its tree leaf.</summary>

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Motrix;
+
+namespace Motrix.Tests.Physics;
+
+/// <summary>
+/// A query after a few moves brings only the moved colliders up to date (a school of fish, each
+/// casting its ray after the one before it swam): every moved collider, its own or a parent's move,
+/// is found where it went and not where it was, however many moved between two queries.
+/// </summary>
+public class MovesBetweenQueriesTests : EngineTest
+{
+    /// <summary>A row of boxes 2 m apart along x, each 1 m wide, standing on nothing; some under a holder of their own.</summary>
+    private static List<Transform> Row(int count, bool held)
+    {
+        var row = new List<Transform>();
+        for (int i = 0; i < count; i++)
+        {
+            var box = new SceneObject("Box" + i);
+            box.AddComponent<BoxCollider>().size = Vector3.One;
+            if (held)
+            {
+                var holder = new SceneObject("Holder" + i);
+                box.Transform.SetParent(holder.Transform, false);
+                row.Add(holder.Transform);
+            }
+            else row.Add(box.Transform);
+            row[^1].Position = new Vector3(i * 2f, 0f, 0f);
+        }
+        return row;
+    }
+
+    private static bool Hit(float x) => Motrix.Physics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out _, 20f);
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(5, false)]
+    [InlineData(40, true)]
+    [InlineData(100, false)]
+    public void Colliders_moved_between_two_queries_are_found_where_they_went(int movedEachTime, bool held)
+    {
+        var row = Row(120, held);
+        Engine.StepFrames(1);
+        Assert.True(Hit(0f));
+        for (int start = 0; start < row.Count; start += movedEachTime)
+        {
+            int end = Math.Min(row.Count, start + movedEachTime);
+            for (int i = start; i < end; i++) row[i].Position += new Vector3(0f, 0f, 5f);
+            for (int i = start; i < end; i++)
+            {
+                Assert.False(Hit(i * 2f), $"box {i} still found where it was");
+                Assert.True(Motrix.Physics.Raycast(new Vector3(i * 2f, 10f, 5f), -Vector3.UnitY, out _, 20f), $"box {i} not found where it went");
+            }
+            if (end < row.Count) Assert.True(Hit(end * 2f), $"box {end}, not moved, not found");
+        }
+    }
+
+    [Fact]
+    public void A_collider_added_after_a_move_is_found()
+    {
+        var row = Row(10, false);
+        Engine.StepFrames(1);
+        row[0].Position += new Vector3(0f, 0f, 5f);
+        Assert.True(Hit(2f));
+        var added = new SceneObject("Added");
+        added.Transform.Position = new Vector3(50f, 0f, 0f);
+        added.AddComponent<BoxCollider>().size = Vector3.One;
+        row[1].Position += new Vector3(0f, 0f, 5f);
+        Assert.True(Hit(50f));
+        Assert.False(Hit(2f));
+    }
+}
