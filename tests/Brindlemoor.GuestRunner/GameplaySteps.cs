@@ -87,9 +87,10 @@ public static class GameplaySteps
                 Math.Max(c.options.stepTimeout, 30));
         }
         finally { OnlinePlayer.OnClientStarted -= onStarted; }
-        // The player settles on the ground before anyone drives it.
-        for (int i = 0; i < 30; i++) c.Pump();
+        // The player settles on the ground before anyone drives it (one put out of the world falls on: its half second ends the wait).
         var player = LocalPlayer();
+        var body = player.GetComponent<CharacterController>();
+        for (int i = 0; i < 30 && body is { isGrounded: false }; i++) c.Pump();
         return new JsonObject { ["player"] = player.netId, ["position"] = Vec(player.Transform.Position) };
     }
 

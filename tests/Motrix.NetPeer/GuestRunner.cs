@@ -267,8 +267,13 @@ public sealed class GuestRunner
         bool ok = true;
         try
         {
-            // Beside its host the guest's clock moves with the lockstep frames.
-            Engine.Initialize(new EngineOptions { Headless = true, InMemoryPrefs = true, ManualClock = host is not null, DataDirectory = dataDirectory, RandomSeed = host is null ? null : 4321 });
+            // Beside its host the guest's clock moves with the lockstep frames. No one watches a guest's screen.
+            // Its file work is done in the frame that asks for it, as the host's is in a test, so the two take the same frames however busy the machine is.
+            Engine.Initialize(new EngineOptions
+            {
+                Headless = true, Unwatched = true, InMemoryPrefs = true, ManualClock = host is not null, FrameBoundFileWork = host is not null,
+                DataDirectory = dataDirectory, RandomSeed = host is null ? null : 4321,
+            });
             // A test's guest process gives a vanished host up after two seconds.
             if (host is null) NetworkManager.TransportFactory ??= static () => new LiteNetTransport { DisconnectTimeoutMs = 2000 };
             _prepareWorld?.Invoke();

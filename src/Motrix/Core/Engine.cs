@@ -48,6 +48,12 @@ public sealed class EngineOptions
     /// the frames go on meanwhile.
     /// </summary>
     public bool FrameBoundFileWork { get; set; }
+    /// <summary>
+    /// No one sees this headless engine's screen or points at it (a test's guest beside its host): its
+    /// frames build no UI draw list, and its UI hit-tests the pointer only once input has moved, scrolled
+    /// or pressed the mouse. Layout, navigation and UI events run as ever. A window is always watched.
+    /// </summary>
+    public bool Unwatched { get; set; }
 }
 
 /// <summary>

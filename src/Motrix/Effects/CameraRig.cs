@@ -12,7 +12,7 @@ public sealed class VirtualCamera : Behaviour
     // One per engine context.
     private static readonly ContextLocal<List<VirtualCamera>> s_allLocal = new(static () => new());
     internal static List<VirtualCamera> s_all => s_allLocal.Value;
-    private static int s_activationCounter;
+    private static readonly ContextLocal<int> s_activationCounter = new();
 
     public int priority = 10;
     /// <summary>When set, the shot sits behind this transform: position = follow + rotation × offset − forward × distance.</summary>
@@ -38,14 +38,14 @@ public sealed class VirtualCamera : Behaviour
     protected internal override void OnEnable()
     {
         if (!s_all.Contains(this)) s_all.Add(this);
-        activation = ++s_activationCounter;
+        activation = ++s_activationCounter.Ref;
         Engine.GetOrAddSystem<CameraRig>();
     }
 
     protected internal override void OnDisable() => s_all.Remove(this);
     protected internal override void OnDestroy() => s_all.Remove(this);
 
-    internal static void ResetAll() { s_all.Clear(); s_activationCounter = 0; }
+    internal static void ResetAll() { s_all.Clear(); s_activationCounter.Value = 0; }
 
     /// <summary>Where this shot puts the camera now.</summary>
     public void GetPose(out Vector3 position, out Quaternion rotation)

@@ -60,27 +60,35 @@ public class Outline : Behaviour
 /// </summary>
 public static class ScreenFade
 {
-    private static float s_from, s_to, s_elapsed, s_duration;
-    private static Action? s_done;
+    /// <summary>One game's fade: each engine context has its own.</summary>
+    private sealed class State
+    {
+        public float from, to, elapsed, duration, alpha;
+        public Action? done;
+        public Color color = Color.black;
+    }
 
-    public static Color Color { get; set; } = Color.black;
+    private static readonly ContextLocal<State> s_state = new(static () => new State());
+
+    public static Color Color { get => s_state.Value.color; set => s_state.Value.color = value; }
     /// <summary>How opaque the overlay is now, 0 (clear) to 1 (covered).</summary>
-    public static float Alpha { get; private set; }
-    public static bool IsFading => s_duration > 0f && s_elapsed < s_duration;
+    public static float Alpha => s_state.Value.alpha;
+    public static bool IsFading => s_state.Value is var f && f.duration > 0f && f.elapsed < f.duration;
 
     /// <summary>Fades to <paramref name="alpha"/> over <paramref name="seconds"/>; <paramref name="onComplete"/> runs at the end.</summary>
     public static void FadeTo(float alpha, float seconds, Action? onComplete = null)
     {
         Engine.GetOrAddSystem<ScreenFadeSystem>();
-        var previous = s_done;
-        s_done = null;
+        var f = s_state.Value;
+        var previous = f.done;
+        f.done = null;
         previous?.Invoke(); // a fade cut short still reports its end
-        s_from = Alpha;
-        s_to = MathX.Clamp01(alpha);
-        s_elapsed = 0f;
-        s_duration = MathF.Max(0f, seconds);
-        s_done = onComplete;
-        if (s_duration <= 0f) Finish();
+        f.from = f.alpha;
+        f.to = MathX.Clamp01(alpha);
+        f.elapsed = 0f;
+        f.duration = MathF.Max(0f, seconds);
+        f.done = onComplete;
+        if (f.duration <= 0f) Finish(f);
     }
 
     public static void FadeOut(float seconds, Action? onComplete = null) => FadeTo(1f, seconds, onComplete);
@@ -89,35 +97,31 @@ public static class ScreenFade
     public static void Set(float alpha)
     {
         Engine.GetOrAddSystem<ScreenFadeSystem>();
-        s_duration = 0f;
-        s_done = null;
-        Alpha = MathX.Clamp01(alpha);
+        var f = s_state.Value;
+        f.duration = 0f;
+        f.done = null;
+        f.alpha = MathX.Clamp01(alpha);
     }
 
     internal static void Tick(float dt)
     {
         if (!IsFading) return;
-        s_elapsed += dt;
-        Alpha = MathX.Lerp(s_from, s_to, s_elapsed / s_duration);
-        if (s_elapsed >= s_duration) Finish();
+        var f = s_state.Value;
+        f.elapsed += dt;
+        f.alpha = MathX.Lerp(f.from, f.to, f.elapsed / f.duration);
+        if (f.elapsed >= f.duration) Finish(f);
     }
 
-    private static void Finish()
+    private static void Finish(State f)
     {
-        Alpha = s_to;
-        s_duration = 0f;
-        var done = s_done;
-        s_done = null;
+        f.alpha = f.to;
+        f.duration = 0f;
+        var done = f.done;
+        f.done = null;
         try { done?.Invoke(); } catch (Exception e) { Log.Exception(e, "ScreenFade"); }
     }
 
-    internal static void Reset()
-    {
-        s_from = s_to = s_elapsed = s_duration = 0f;
-        s_done = null;
-        Alpha = 0f;
-        Color = Color.black;
-    }
+    internal static void Reset() => s_state.Value = new State();
 
     internal static void Draw()
     {

@@ -36,6 +36,9 @@ public sealed class InjectedInputSource : IInputSource
     public void Release(MouseButton b) => _mouse[(int)b] = false;
     public void Tap(MouseButton b) => _tapMouse.Add(b);
 
+    /// <summary>Whether the pointer has been put somewhere.</summary>
+    public bool PlacesPointer => _hasMousePos;
+
     /// <summary>Moves the pointer to a pixel position; the motion counts as delta.</summary>
     public void MoveMouse(Vector2 position)
     {

@@ -113,6 +113,11 @@ public sealed class InputSystem : EngineSystem
     public bool AnyKeyPressedThisFrame { get; private set; }
     public bool AnyMouseButtonPressedThisFrame { get; private set; }
     public bool MouseMovedThisFrame { get; private set; }
+    /// <summary>
+    /// Whether the pointer has been placed, moved, scrolled or pressed since the engine started; in a
+    /// window it always has (the pointer is on the screen).
+    /// </summary>
+    public bool PointerUsed { get; private set; }
     /// <summary>The current gamepad changed a button, stick or trigger this frame.</summary>
     public bool GamepadInputThisFrame { get; private set; }
     public bool TouchInputThisFrame { get; private set; }
@@ -139,6 +144,8 @@ public sealed class InputSystem : EngineSystem
         {
             try { s.Poll(Current); } catch (Exception e) { Log.Exception(e, "input source"); }
         }
+        if (!PointerUsed) PointerUsed = !Engine.Platform.IsHeadless || Injected.PlacesPointer || Current.MousePosition != Vector2.Zero
+                                        || Current.MouseDelta != Vector2.Zero || Current.Scroll != Vector2.Zero || Array.IndexOf(Current.MouseButtons, true) >= 0;
         // A locked cursor stays in the middle of the screen, where first-person aiming points; the
         // pointer's own position wanders off with every look.
         if (Engine.Platform.CursorLocked) Current.MousePosition = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);

@@ -10,7 +10,7 @@ namespace Motrix.UI;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    private static EventSystem? s_current;
+    private static readonly ContextLocal<EventSystem?> s_current = new();
     private SceneObject? _selected;
     private bool _selecting;
     private readonly PointerEventData[] _pointer = new PointerEventData[3];
@@ -27,8 +27,8 @@ public sealed class EventSystem : Behaviour
     /// <summary>The event system in use: the last one enabled.</summary>
     public static EventSystem? current
     {
-        get => s_current is not null && IsAlive(s_current) ? s_current : null;
-        set => s_current = value;
+        get => s_current.Value is { } c && IsAlive(c) ? c : null;
+        set => s_current.Value = value;
     }
 
     /// <summary>Where UI input comes from; the injected stand-in until an input module sets one.</summary>
@@ -97,13 +97,13 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        s_current = this;
+        s_current.Value = this;
         _ = UISystem.Instance;
     }
 
     protected internal override void OnDisable()
     {
-        if (ReferenceEquals(s_current, this)) s_current = null;
+        if (ReferenceEquals(s_current.Value, this)) s_current.Value = null;
     }
 
     public SceneObject? currentSelected => _selected is not null && !_selected.IsDestroyed ? _selected : null;
@@ -228,7 +228,9 @@ public sealed class EventSystem : Behaviour
         var delta = _hasLastPointer ? pos - _lastPointer : Vector2.Zero;
         _lastPointer = pos; _hasLastPointer = true;
         RaycastResult hit = default;
-        if (inp.pointerPresent)
+        // An unwatched engine has no pointer until input moves or presses one.
+        bool present = inp.pointerPresent && (!Engine.Options.Unwatched || Motrix.Input.InputSystem.Instance.PointerUsed);
+        if (present)
         {
             UISystem.Instance.RaycastAll(pos, _hits);
             if (_hits.Count > 0) hit = _hits[0];
@@ -245,7 +247,7 @@ public sealed class EventSystem : Behaviour
         HandleEnterExit(_pointer[0], over);
         for (int b = 0; b < 3; b++)
         {
-            bool down = inp.pointerPresent && inp.GetPointerButton((PointerButton)b);
+            bool down = present && inp.GetPointerButton((PointerButton)b);
             var d = _pointer[b];
             if (down && !_wasDown[b]) Press(d, over, hit);
             if (!down && _wasDown[b]) Release(d, over);

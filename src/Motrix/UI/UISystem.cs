@@ -9,8 +9,14 @@ namespace Motrix.UI;
 /// </summary>
 public sealed class UISystem : EngineSystem
 {
-    private static int s_layoutDirty = 1;
-    private static bool s_inLayout;
+    /// <summary>The layout passes asked for (each context its own), and whether one is under way.</summary>
+    private sealed class LayoutMarks
+    {
+        public int asked = 1;
+        public bool inLayout;
+    }
+
+    private static readonly ContextLocal<LayoutMarks> s_marks = new(static () => new LayoutMarks());
     private int _layoutSeen;
     private int _structureSeen = -1;
     private int _screenW = -1, _screenH = -1;
@@ -32,7 +38,8 @@ public sealed class UISystem : EngineSystem
     /// <summary>Asks for a layout pass of every canvas before the next hit test or drawing.</summary>
     public static void MarkLayoutDirty()
     {
-        if (!s_inLayout) s_layoutDirty++;
+        var marks = s_marks.Value;
+        if (!marks.inLayout) marks.asked++;
     }
 
     /// <summary>
@@ -41,7 +48,8 @@ public sealed class UISystem : EngineSystem
     /// </summary>
     internal static void MarkLayoutDirty(Component source)
     {
-        if (s_inLayout) return;
+        var marks = s_marks.Value;
+        if (marks.inLayout) return;
         bool found = false;
         for (var t = source.SceneObjectOrNull?.Transform; t is not null; t = t.Parent)
         {
@@ -49,7 +57,7 @@ public sealed class UISystem : EngineSystem
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Canvas c) { c.layoutDirty = true; found = true; break; }
         }
-        if (!found) s_layoutDirty++;
+        if (!found) marks.asked++;
     }
 
     internal void Register(Canvas c)
@@ -75,7 +83,8 @@ public sealed class UISystem : EngineSystem
     protected internal override void HeadlessRender()
     {
         Layout();
-        BuildDrawList();
+        // A screen no one sees needs no picture.
+        if (!Engine.Options.Unwatched) BuildDrawList();
     }
 
     protected internal override void DrawOverlay()
@@ -127,15 +136,16 @@ public sealed class UISystem : EngineSystem
                 c.layoutDirty = true;
             }
         }
-        bool all = force || screen || s_layoutDirty != _layoutSeen;
-        s_inLayout = true;
+        var marks = s_marks.Value;
+        bool all = force || screen || marks.asked != _layoutSeen;
+        marks.inLayout = true;
         try
         {
             foreach (var c in _batches)
                 if (all || c.layoutDirty || c.rootCanvas.layoutDirty) LayoutRebuilder.LayoutTree(c.rectTransform);
         }
-        finally { s_inLayout = false; }
-        _layoutSeen = s_layoutDirty;
+        finally { marks.inLayout = false; }
+        _layoutSeen = marks.asked;
         foreach (var c in _batches) c.layoutDirty = false;
         foreach (var c in _canvases) c.layoutDirty = false;
         foreach (var c in _reshaped.ToArray()) c.RaiseHierarchyChanged();

@@ -20,6 +20,11 @@ namespace Brindlemoor.Tests.Framework;
 public class GuestProcessTests : FrameworkTest
 {
     private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// How long a guest process's step waits (its joining among them): a process started cold on a loaded
+    /// machine can take more than the usual ten seconds to join over real sockets, within the run's own time.
+    /// </summary>
+    private const string StepSeconds = "50";
 
     private readonly LogCapture hostLog = new();
     private readonly CoopWorld world;
@@ -57,7 +62,7 @@ public class GuestProcessTests : FrameworkTest
     }
 
     private static GuestReport Guest(BasicCorvaneNetworkManager host, params string[] steps)
-        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}" }, steps, GuestTime, Pump);
+        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}", "--timeout", StepSeconds }, steps, GuestTime, Pump);
 
     private static BoxTransient Box(int boxType, int quality)
     {

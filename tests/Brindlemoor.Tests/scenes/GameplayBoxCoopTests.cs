@@ -42,7 +42,7 @@ public class GameplayBoxCoopTests : GameplayTest
         PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
         _host = found!;
         PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
-        Step(30);
+        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
     }
 
     public override void Dispose()

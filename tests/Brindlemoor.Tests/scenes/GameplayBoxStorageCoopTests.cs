@@ -44,7 +44,6 @@ public class GameplayBoxStorageCoopTests : GameplayTest
         _host = found!;
         PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
         PumpUntil(() => Units().getSpawnedObjects().Values.Sum(u => u.getSlots().Sum(s => s.getMemberCount())) == 16, "the start boxes never went into the racks", 20);
-        Step(30);
     }
 
     public override void Dispose()

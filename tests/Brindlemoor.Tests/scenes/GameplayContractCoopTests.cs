@@ -40,7 +40,7 @@ public class GameplayContractCoopTests : GameplayTest
         _host = found!;
         PumpUntil(() => Engine.World.FindFirst<OfferManager>() is { } m && m.databaseOffer!.isLoaded() && Engine.World.FindFirst<DeliveryManager>()?.getTransient() is not null,
             "the contracts were never set up", 20);
-        Step(30);
+        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
     }
 
     public override void Dispose()

@@ -41,7 +41,6 @@ public class GameplayCoopTests : GameplayTest
         PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
         PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
         _host = found!;
-        Step(30);
     }
 
     public override void Dispose()

@@ -50,7 +50,7 @@ public class GameplayPlantingCoopTests : GameplayTest
         _host = found!;
         PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
         PumpUntil(() => Engine.World.FindFirst<InteractableGrowbedManager>()?.getGrowbedItems().Count == GameplayLayout.StartingGrowbeds.Length, "the beds were never laid out", 20);
-        Step(30);
+        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
     }
 
     public override void Dispose()

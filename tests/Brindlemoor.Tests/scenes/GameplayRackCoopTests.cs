@@ -44,7 +44,7 @@ public class GameplayRackCoopTests : GameplayTest
         _host = found!;
         PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
         PumpUntil(() => RackManager.find() is { } r && r.getRacks().Count == 4, "the racks were never laid out", 20);
-        Step(30);
+        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
     }
 
     public override void Dispose()

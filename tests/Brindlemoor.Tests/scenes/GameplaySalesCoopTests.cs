@@ -42,7 +42,6 @@ public class GameplaySalesCoopTests : GameplayTest
         _host = found!;
         PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
         PumpUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone() && BoxManager.find()!.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
-        Step(30);
     }
 
     public override void Dispose()

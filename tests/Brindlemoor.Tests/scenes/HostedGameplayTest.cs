@@ -35,7 +35,6 @@ public abstract class HostedGameplayTest : GameplayTest
         PumpUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the host's player never spawned", 20);
         _host = found!;
         PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
-        Step(30);
     }
 
     public override void Dispose()

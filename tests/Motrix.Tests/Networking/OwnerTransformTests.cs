@@ -5,7 +5,9 @@ namespace Motrix.Tests.Networking;
 
 /// <summary>
 /// Objects their owners move: a guest's poses reach the host and the other guests, and the host refuses
-/// poses that are not finite, too fast, or from another connection, and puts the owner back.
+/// poses that are not finite, too fast, or from another connection, and puts the owner back. The peers talk
+/// over an in-process network stepped in lockstep, so a walk and every wait count frames, however busy the
+/// machine is.
 /// </summary>
 public sealed class OwnerTransformTests : EngineTest
 {
@@ -23,11 +25,15 @@ public sealed class OwnerTransformTests : EngineTest
             t.maxOwnerSpeed = MaxSpeed;
             t.ownerBurstSeconds = 0.5f;
         });
+        NetworkManager.TransportFactory = new LoopbackNetwork().Transport;
+        Frames.Lockstep = true;
         _net = new LoopbackSession<NetworkManager>(walker, m => m.autoCreatePlayer = true);
     }
 
     public override void Dispose()
     {
+        NetworkManager.TransportFactory = null;
+        Frames.Lockstep = false;
         _log.Dispose();
         base.Dispose();
     }
@@ -35,18 +41,16 @@ public sealed class OwnerTransformTests : EngineTest
     private static NetworkIdentity HostsCopyOf(NetworkManager host, NetworkManager guest)
         => host.server.spawned[guest.client.localPlayer!.netId];
 
-    /// <summary>Moves the guest's own object in a straight line at the speed for the time, frame by frame in real time.</summary>
+    /// <summary>Moves the guest's own object in a straight line at the speed for the time, frame by frame (sixty to a second).</summary>
     private static void Walk(Transform own, Vector3 velocity, double seconds)
     {
         var start = own.Position;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        int frames = (int)Math.Round(seconds * 60);
+        for (int frame = 1; frame <= frames; frame++)
         {
-            own.Position = start + velocity * (float)Math.Min(clock.Elapsed.TotalSeconds, seconds);
+            own.Position = start + velocity * (frame / 60f);
             Engine.Step(1f / 60f);
-            Thread.Sleep(2);
         }
-        own.Position = start + velocity * (float)seconds;
     }
 
     [Fact]
@@ -64,7 +68,6 @@ public sealed class OwnerTransformTests : EngineTest
         Walk(own, new Vector3(6f, 0f, 0f), 0.5);
         float seenSpeed = 0f;
         var sync = onHost.GetComponent<NetworkTransform>()!;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         Assert.True(Frames.Pump(() =>
         {
             seenSpeed = MathF.Max(seenSpeed, sync.velocity.Length());

@@ -7,6 +7,11 @@ namespace Motrix.Tests.Networking;
 public sealed class SeparateProcessTests : EngineTest
 {
     private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(40);
+    /// <summary>
+    /// How long a guest process's step waits (its joining among them): a process started cold on a loaded
+    /// machine can take more than the usual ten seconds to join over real sockets, within the run's own time.
+    /// </summary>
+    private const string StepSeconds = "30";
 
     private static void Pump()
     {
@@ -22,7 +27,7 @@ public sealed class SeparateProcessTests : EngineTest
 
         PeerProbe? remote = null;
         bool replied = false;
-        using var guest = GuestProcess.Start(typeof(PeerProbe).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}" },
+        using var guest = GuestProcess.Start(typeof(PeerProbe).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}", "--timeout", StepSeconds },
             new[] { "join", "say \"hello from the guest\"", "wait-heard 1", "wait-score 7", "leave" });
         var report = guest.WaitForReport(GuestTime, () =>
         {

@@ -185,10 +185,10 @@ public sealed class TransformSyncTests : NetTest
         var copy = client.client.spawned[netId].Transform;
 
         var seen = new List<float>();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 0.6)
+        // Ten metres a second to x = 5, frame by frame over 0.6 s of frames (the pause lets the socket deliver).
+        for (int frame = 1; frame <= 36; frame++)
         {
-            onHost.Transform.Position = new System.Numerics.Vector3((float)Math.Min(clock.Elapsed.TotalSeconds * 10, 5), 0, 0);
+            onHost.Transform.Position = new System.Numerics.Vector3(Math.Min(frame / 60f * 10f, 5f), 0, 0);
             Engine.Step(1f / 60f);
             seen.Add(copy.Position.X);
             Thread.Sleep(2);

@@ -10,7 +10,8 @@ public abstract class UITest : EngineTest
     protected readonly EventSystem Events;
     protected readonly InjectedUIInput Input;
 
-    protected UITest()
+    /// <param name="options">Changes the default start-up options.</param>
+    protected UITest(Action<EngineOptions>? options = null) : base(options)
     {
         Screen.SetVirtualSize(1280, 720);
         Canvas = UIFactory.CreateCanvas("Canvas");

@@ -31,7 +31,7 @@ public class BoxManager : LocalInventorySystem
     public const int LOAD_BATCH = 10;
     public const string MEDIATOR_NULL = "[BOX] BoxMediator NULL";
 
-    private static IBoxMediator? __mediator;
+    private static readonly ContextLocal<IBoxMediator?> __mediator = new();
 
     [SceneField] public DatabaseBox? databaseBox;
 
@@ -58,9 +58,9 @@ public class BoxManager : LocalInventorySystem
         registerBoxPrototypes();
     }
 
-    public static void setMediator(IBoxMediator? _boxMediator) => __mediator = _boxMediator;
+    public static void setMediator(IBoxMediator? _boxMediator) => __mediator.Value = _boxMediator;
 
-    public static IBoxMediator? getMediator() => __mediator;
+    public static IBoxMediator? getMediator() => __mediator.Value;
 
     /// <summary>Every box kind's object can be made on every machine, so the host's boxes reach the joining players.</summary>
     public void registerBoxPrototypes()
@@ -114,7 +114,7 @@ public class BoxManager : LocalInventorySystem
     public void loadBox(BoxTransient _boxTransient)
     {
         var record = _boxTransient;
-        if (__mediator is not null) record = __mediator.modifyBoxTransientData(record) ?? record;
+        if (__mediator.Value is not null) record = __mediator.Value.modifyBoxTransientData(record) ?? record;
         else Log.Warning(MEDIATOR_NULL);
         if (indexOf(record) < 0) add(record, true);
         var box = server_deployBox(record);

@@ -101,19 +101,19 @@ public class InventoryStorageMediator : MonoObject, IInventoryStorageHandler
 
     // ---- what the player holds ----
 
-    private static CarriableObjectController? s_carrier;
-    private static int s_carrierMissFrame = -1000;
+    private static readonly ContextLocal<CarriableObjectController?> s_carrier = new();
+    private static readonly ContextLocal<int> s_carrierMissFrame = new(static () => -1000);
 
     /// <summary>This machine's carrying controller; a scene without one is looked through again once a second at most.</summary>
     private static CarriableObjectController? carrier()
     {
-        if (s_carrier is not null && s_carrier) return s_carrier;
-        s_carrier = null;
-        if (s_carrierMissFrame >= 0 && Time.frameCount >= s_carrierMissFrame && Time.frameCount - s_carrierMissFrame < 60) return null;
+        if (s_carrier.Value is not null && s_carrier.Value) return s_carrier.Value;
+        s_carrier.Value = null;
+        if (s_carrierMissFrame.Value >= 0 && Time.frameCount >= s_carrierMissFrame.Value && Time.frameCount - s_carrierMissFrame.Value < 60) return null;
         var c = PlayerInteractionController.hasInstance() ? PlayerInteractionController.getInstance()?.carriableObjectController : null;
         if (!c) c = Engine.World.FindFirst<CarriableObjectController>(includeInactive: true);
-        if (c) return s_carrier = c;
-        s_carrierMissFrame = Time.frameCount;
+        if (c) return s_carrier.Value = c;
+        s_carrierMissFrame.Value = Time.frameCount;
         return null;
     }
 

@@ -14,11 +14,11 @@ public static class TransferItemHelper
 {
     public const float FLIGHT_DURATION = 0.5f, FLIGHT_HEIGHT = 0.75f;
 
-    private static BoxManager? boxManager;
+    private static readonly ContextLocal<BoxManager?> boxManager = new();
     private static readonly System.Random s_random = new();
 
-    public static void setBoxManager(BoxManager? _boxManager) => boxManager = _boxManager;
-    public static BoxManager? getBoxManager() => boxManager ? boxManager : null;
+    public static void setBoxManager(BoxManager? _boxManager) => boxManager.Value = _boxManager;
+    public static BoxManager? getBoxManager() => boxManager.Value ? boxManager.Value : null;
 
     /// <summary>The unit objects of the box's lay-out for that commodity kind (none without one).</summary>
     public static List<SceneObject> getBoxStorageByCommodity(IBoxObject _boxObject, ECommodityType _commodityType)

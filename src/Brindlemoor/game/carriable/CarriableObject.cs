@@ -23,7 +23,7 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
 {
     public const string HOLDING_ITEM = "Holding {ITEM}...";
 
-    private static ICarriableObjectHandler? handler;
+    private static readonly ContextLocal<ICarriableObjectHandler?> handler = new();
 
     [SceneField] public HoldInteractableObjectWithLoadingView? interactableObject;
     public ECarriableObjectType carriableObjectType = ECarriableObjectType.None;
@@ -46,9 +46,9 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
     protected int lastItemsCount;
 
     /// <summary>Installs the one handler every carriable object sends its clicks, drops and item changes to.</summary>
-    public static void setHandler(ICarriableObjectHandler? _handler) => handler = _handler;
+    public static void setHandler(ICarriableObjectHandler? _handler) => handler.Value = _handler;
 
-    public static ICarriableObjectHandler? getHandler() => handler;
+    public static ICarriableObjectHandler? getHandler() => handler.Value;
 
     protected override void onAwake()
     {
@@ -92,7 +92,7 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
             onContextClick(type);
             return;
         }
-        handler?.carry(this, type);
+        handler.Value?.carry(this, type);
     }
 
     /// <summary>The object's own action for a click that does not carry it.</summary>
@@ -191,7 +191,7 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
 
     public virtual List<ECharacterPartType> getAffectedCharacterParts() => affectedCharacterParts;
 
-    public virtual void dropCarriableObject(Transform? target, Action? onCompleted) => handler?.drop(this, target, onCompleted);
+    public virtual void dropCarriableObject(Transform? target, Action? onCompleted) => handler.Value?.drop(this, target, onCompleted);
 
     public abstract int getCarriableItemsCount();
 
@@ -235,8 +235,8 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
     /// <summary>Tells the handler the items changed, then remembers the new count (unchanged without a handler).</summary>
     public void syncCarriableItems()
     {
-        if (handler is null) return;
-        handler.syncCarriableItems(this);
+        if (handler.Value is null) return;
+        handler.Value.syncCarriableItems(this);
         lastItemsCount = getCarriableItemsCount();
     }
 

@@ -41,12 +41,12 @@ public class ConstructionSystemManager : CorvaneNetworkBehaviour
         = Commands.Register<ConstructionSystemManager, int, Vector3, Quaternion>(nameof(cmdDeployItem),
             static (m, id, position, rotation, sender) => m.server_onDeployRequest(id, position, rotation, sender), SenderRule.AnyPlayer);
 
-    private static ConstructionSystemManager? s_found;
+    private static readonly ContextLocal<ConstructionSystemManager?> s_found = new();
 
     public static ConstructionSystemManager? find()
     {
-        if (!s_found) s_found = Engine.World.FindFirst<ConstructionSystemManager>(includeInactive: true);
-        return s_found ? s_found : null;
+        if (!s_found.Value) s_found.Value = Engine.World.FindFirst<ConstructionSystemManager>(includeInactive: true);
+        return s_found.Value ? s_found.Value : null;
     }
 
     protected override void onAwake()

@@ -28,13 +28,13 @@ public class NutrientManager : LocalInventorySystem
         foreach (var key in Tidewell.Content.Models.NutrientModels.Keys) NetworkTemplates.Register(Tidewell.Content.Models.NutrientModels.Box(key));
     }
 
-    private static NutrientManager? s_found;
+    private static readonly ContextLocal<NutrientManager?> s_found = new();
 
     /// <summary>The scene's nutrient manager, found on first request and kept while it lives; none when the scene has none.</summary>
     public static NutrientManager? find()
     {
-        if (!s_found) s_found = Engine.World.FindFirst<NutrientManager>(includeInactive: true);
-        return s_found ? s_found : null;
+        if (!s_found.Value) s_found.Value = Engine.World.FindFirst<NutrientManager>(includeInactive: true);
+        return s_found.Value ? s_found.Value : null;
     }
 
     private int lastMissLookFrame = -1;

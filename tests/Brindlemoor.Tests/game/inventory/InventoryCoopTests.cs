@@ -40,7 +40,7 @@ public class InventoryCoopTests : GameplayTest
         _host = found!;
         PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
         PumpUntil(() => Engine.World.FindFirst<MultiInventoryManager>() is { } c && c.getInventories().Count == 1, "the starting storage was never laid out", 20);
-        Step(30);
+        PumpUntil(IsGameplayStarted, "the host's game never finished loading", 20);
     }
 
     public override void Dispose()

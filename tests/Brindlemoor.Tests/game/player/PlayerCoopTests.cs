@@ -63,9 +63,14 @@ public abstract class PlayerServicesTest : EngineTest
 public class PlayerCoopTests : PlayerServicesTest
 {
     private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// How long a guest process's step waits (its joining among them): a process started cold on a loaded
+    /// machine can take more than the usual ten seconds to join over real sockets, within the run's own time.
+    /// </summary>
+    private const string StepSeconds = "50";
 
     private static GuestReport Guest(BasicCorvaneNetworkManager host, Action whileRunning, params string[] steps)
-        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}" }, steps, GuestTime, whileRunning);
+        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}", "--timeout", StepSeconds }, steps, GuestTime, whileRunning);
 
     private static VDSOnlinePlayerData? GuestsRecord(CoopPlayerServices players)
     {

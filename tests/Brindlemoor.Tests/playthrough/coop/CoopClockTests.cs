@@ -55,8 +55,8 @@ public class CoopClockTests : HostedGameplayTest
         var day = HoldsteadMediator.find()!;
         var report = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
         Assert.True(clock.isPaused(), "the host's clock runs before the store opens");
-        // Two host frames a game minute, so the day passes in some seconds.
-        clock.setUpdateInterval(1f / 30f);
+        // A game minute a host frame, so the day passes in twelve seconds of frames.
+        clock.setUpdateInterval(1f / 60f);
         int money = Players.getMoney();
         int closes = 0;
         day.OnConfirmCloseStore += () => closes++;

@@ -54,7 +54,6 @@ public class CoopDayTests : GameplayTest
         PumpUntil(() => BoxManager.find() is { } m && m.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length, "the start boxes were never laid out", 20);
         PumpUntil(() => RackManager.find() is { } r && r.getRacks().Count == 4, "the racks were never laid out", 20);
         FinishStoreNameEdit(null, (done, because) => PumpUntil(done, because, 20));
-        Step(30);
     }
 
     public override void Dispose()

@@ -17,7 +17,7 @@ public class RebindActionManager : MonoObject
 {
     public const string SAVE_KEY = "KeyBindSaving";
 
-    private static RebindActionManager? instance;
+    private static readonly ContextLocal<RebindActionManager?> instance = new();
 
     public SpriteAsset? spriteAsset;
     public RebindActionPanel? rebindActionPanel;
@@ -33,21 +33,21 @@ public class RebindActionManager : MonoObject
     /// <summary>The cached instance; when unset or destroyed, the first one in the loaded scenes.</summary>
     public static RebindActionManager? getInstance()
     {
-        if (!instance) instance = Engine.World.FindFirst<RebindActionManager>();
-        return instance;
+        if (!instance.Value) instance.Value = Engine.World.FindFirst<RebindActionManager>();
+        return instance.Value;
     }
 
-    public static bool hasInstance() => instance;
+    public static bool hasInstance() => instance.Value;
 
     protected override void onAwake()
     {
         base.onAwake();
-        if (instance && !ReferenceEquals(instance, this))
+        if (instance.Value && !ReferenceEquals(instance.Value, this))
         {
             Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
         if (Application.IsPlaying) SceneManager.KeepAlive(SceneObject);
         spriteAsset ??= KeySpriteSet.getDefault();
     }
@@ -74,7 +74,7 @@ public class RebindActionManager : MonoObject
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(instance.Value, this)) instance.Value = null;
     }
 
     protected override void Update() => trackDevice();

@@ -23,7 +23,7 @@ public partial class ScreenFader : Behaviour
 
     protected bool fading;
     protected int tweenId;
-    private static int s_nextTweenId;
+    private static readonly ContextLocal<int> s_nextTweenId = new();
 
     public static bool IsFading => getInstance() is { } fader && fader.fading;
 
@@ -100,7 +100,7 @@ public partial class ScreenFader : Behaviour
         fading = true;
         canvasGroup.blocksRaycasts = true;
         if (tweenId != 0) Tweens.Kill(tweenId);
-        tweenId = ++s_nextTweenId;
+        tweenId = ++s_nextTweenId.Ref;
         Tweens.Alpha(() => canvasGroup.alpha, a => { if (canvasGroup) canvasGroup.alpha = a; }, finalAlpha, fadeDuration)
             .SetId(tweenId)
             .OnComplete(() =>

@@ -7,15 +7,15 @@ namespace Corvane.Dazu.Modules.Message;
 /// <summary>Hands out random chatter lines of a message type from the scene's message table.</summary>
 public class MessageRandomizerManager : MonoObject
 {
-    private static MessageRandomizerManager? instance;
+    private static readonly ContextLocal<MessageRandomizerManager?> instance = new();
 
     [SceneField]
     public MessageDatabase? messageDatabase;
 
     public static MessageRandomizerManager? getInstance()
     {
-        if (!instance) instance = Engine.World.FindFirst<MessageRandomizerManager>();
-        return instance ? instance : null;
+        if (!instance.Value) instance.Value = Engine.World.FindFirst<MessageRandomizerManager>();
+        return instance.Value ? instance.Value : null;
     }
 
     protected override void onAwake()
@@ -32,7 +32,7 @@ public class MessageRandomizerManager : MonoObject
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(instance.Value, this)) instance.Value = null;
     }
 
     /// <summary>One of the type's messages picked at random and translated; null when the type has none.</summary>

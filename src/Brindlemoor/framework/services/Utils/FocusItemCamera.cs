@@ -7,25 +7,25 @@ namespace JNX.utils;
 /// <summary>A camera shot that takes over the view while its object is active; moved onto a focus point.</summary>
 public class FocusItemCamera : MonoObject
 {
-    private static FocusItemCamera? instance;
+    private static readonly ContextLocal<FocusItemCamera?> instance = new();
 
     public VirtualCamera? virtualCamera;
 
     public static FocusItemCamera? getInstance()
     {
-        if (!instance) instance = Engine.World.FindFirst<FocusItemCamera>();
-        return instance;
+        if (!instance.Value) instance.Value = Engine.World.FindFirst<FocusItemCamera>();
+        return instance.Value;
     }
 
     protected override void onAwake()
     {
         base.onAwake();
-        if (!instance) instance = this;
+        if (!instance.Value) instance.Value = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(instance.Value, this)) instance.Value = null;
     }
 
     public void focus(FocusCameraPoint _focusPoint) => focus(_focusPoint.Transform);

@@ -15,7 +15,7 @@ public class InteractableObject : MonoObject, IFocusable, IClickable, IInteracta
 {
     public const float DEFAULT_FOCUS_DISTANCE = 10f;
 
-    private static FocusItemInteractionView? focusItemInteractionView;
+    private static readonly ContextLocal<FocusItemInteractionView?> focusItemInteractionView = new();
     // One per engine context.
     private static readonly ContextLocal<Dictionary<EFocusInteractionViewKey, FocusItemInteractionView>> customFocusItemInteractionViewsLocal = new(static () => new());
     private static Dictionary<EFocusInteractionViewKey, FocusItemInteractionView> customFocusItemInteractionViews => customFocusItemInteractionViewsLocal.Value;
@@ -47,9 +47,9 @@ public class InteractableObject : MonoObject, IFocusable, IClickable, IInteracta
 
     // ---- the shared prompt views ----
 
-    public static void setFocusItemInteractionView(FocusItemInteractionView? view) => focusItemInteractionView = view;
+    public static void setFocusItemInteractionView(FocusItemInteractionView? view) => focusItemInteractionView.Value = view;
 
-    public static FocusItemInteractionView? getFocusItemInteractionView() => focusItemInteractionView ? focusItemInteractionView : null;
+    public static FocusItemInteractionView? getFocusItemInteractionView() => focusItemInteractionView.Value ? focusItemInteractionView.Value : null;
 
     public static void setCustomFocusItemInteractionView(EFocusInteractionViewKey key, FocusItemInteractionView view) => customFocusItemInteractionViews[key] = view;
 

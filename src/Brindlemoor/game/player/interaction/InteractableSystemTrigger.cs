@@ -76,21 +76,21 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
     {
         if (localStarted) return;
         localStarted = true;
-        localTrigger = this;
+        localTrigger.Value = this;
         subscribe();
     }
 
     public bool isLocalTrigger() => localStarted;
 
     /// <summary>The trigger of this machine's player, once it has started; none before or after it.</summary>
-    public static InteractableSystemTrigger? getLocalTrigger() => localTrigger ? localTrigger : null;
+    public static InteractableSystemTrigger? getLocalTrigger() => localTrigger.Value ? localTrigger.Value : null;
 
-    private static InteractableSystemTrigger? localTrigger;
+    private static readonly ContextLocal<InteractableSystemTrigger?> localTrigger = new();
 
     protected override void OnDestroy()
     {
         unsubscribe();
-        if (ReferenceEquals(localTrigger, this)) localTrigger = null;
+        if (ReferenceEquals(localTrigger.Value, this)) localTrigger.Value = null;
         base.OnDestroy();
     }
 

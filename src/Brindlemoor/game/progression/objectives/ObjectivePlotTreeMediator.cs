@@ -64,8 +64,8 @@ public class ObjectivePlotTreeMediator : DDOLSingleton<ObjectivePlotTreeMediator
 {
     public const string InitWarning = "Cant init ObjectivePlotTreeMediator | plotTreeSystem: {0} | objectiveView: {1}";
 
-    private static IObjectiveView? objectiveView;
-    private static IPlotTreeSystem? plotTreeSystem;
+    private static readonly ContextLocal<IObjectiveView?> objectiveView = new();
+    private static readonly ContextLocal<IPlotTreeSystem?> plotTreeSystem = new();
 
     /// <summary>Whether completed objectives are claimed on their own; read when the lines are built.</summary>
     public static Func<bool> isAutoClaim = () => false;
@@ -73,39 +73,39 @@ public class ObjectivePlotTreeMediator : DDOLSingleton<ObjectivePlotTreeMediator
     private bool dirty;
     private IPlotTreeSystem? subscribed;
 
-    public static void setObjectiveView(IObjectiveView? view) => objectiveView = view;
-    public static void setPlotTreeSystem(IPlotTreeSystem? system) => plotTreeSystem = system;
-    public static IObjectiveView? getObjectiveView() => objectiveView;
+    public static void setObjectiveView(IObjectiveView? view) => objectiveView.Value = view;
+    public static void setPlotTreeSystem(IPlotTreeSystem? system) => plotTreeSystem.Value = system;
+    public static IObjectiveView? getObjectiveView() => objectiveView.Value;
 
     public void init()
     {
-        if (plotTreeSystem is null || objectiveView is null || objectiveView is MonoObject { } m && !m)
+        if (plotTreeSystem.Value is null || objectiveView.Value is null || objectiveView.Value is MonoObject { } m && !m)
         {
-            Log.Warning(string.Format(InitWarning, plotTreeSystem?.ToString() ?? "null", objectiveView?.ToString() ?? "null"));
+            Log.Warning(string.Format(InitWarning, plotTreeSystem.Value?.ToString() ?? "null", objectiveView.Value?.ToString() ?? "null"));
             return;
         }
         updateObjectiveViewItems();
-        objectiveView.show();
-        if (!ReferenceEquals(subscribed, plotTreeSystem))
+        objectiveView.Value.show();
+        if (!ReferenceEquals(subscribed, plotTreeSystem.Value))
         {
             subscribed?.removeSubscriber(this);
-            subscribed = plotTreeSystem;
+            subscribed = plotTreeSystem.Value;
         }
         // The engine forgets its subscribers at each start; adding again after a removal never doubles.
-        plotTreeSystem.removeSubscriber(this);
-        plotTreeSystem.addSubscriber(this);
+        plotTreeSystem.Value.removeSubscriber(this);
+        plotTreeSystem.Value.addSubscriber(this);
     }
 
     /// <summary>Rebuilds the view's list from the story at once.</summary>
     public void updateObjectiveViewItems()
     {
         dirty = false;
-        if (plotTreeSystem is null || objectiveView is null || objectiveView is MonoObject { } m && !m) return;
-        objectiveView.updateItems(getObjectiveDataFromPlotTree(plotTreeSystem));
-        if (objectiveView is ObjectiveView view)
+        if (plotTreeSystem.Value is null || objectiveView.Value is null || objectiveView.Value is MonoObject { } m && !m) return;
+        objectiveView.Value.updateItems(getObjectiveDataFromPlotTree(plotTreeSystem.Value));
+        if (objectiveView.Value is ObjectiveView view)
         {
-            int chapter = plotTreeSystem.getLatestChapterNumber();
-            view.updateChapter(chapter, chapter >= 1 ? plotTreeSystem.getChapterName(chapter) : "");
+            int chapter = plotTreeSystem.Value.getLatestChapterNumber();
+            view.updateChapter(chapter, chapter >= 1 ? plotTreeSystem.Value.getChapterName(chapter) : "");
         }
     }
 

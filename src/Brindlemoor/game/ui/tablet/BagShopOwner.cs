@@ -24,18 +24,18 @@ namespace Tidewell.UI.Tablet;
 public sealed class BagShopOwner : IToolsShopOwner
 {
     private CarriableObjectMediator? mediator;
-    private static CarriableObjectMediator? s_mediator;
-    private static int s_missFrame = -1;
+    private static readonly ContextLocal<CarriableObjectMediator?> s_mediator = new();
+    private static readonly ContextLocal<int> s_missFrame = new(static () => -1);
 
     private CarriableObjectMediator? find()
     {
         if (mediator is not null && mediator) return mediator;
-        if (s_mediator is not null && s_mediator) return mediator = s_mediator;
+        if (s_mediator.Value is not null && s_mediator.Value) return mediator = s_mediator.Value;
         // A page of cards asks once per card: a scene without the mediator is searched once a frame.
-        if (s_missFrame == Time.frameCount) return null;
-        s_mediator = Engine.World.FindFirst<CarriableObjectMediator>(includeInactive: true);
-        if (s_mediator is null || !s_mediator) { s_mediator = null; s_missFrame = Time.frameCount; return null; }
-        return mediator = s_mediator;
+        if (s_missFrame.Value == Time.frameCount) return null;
+        s_mediator.Value = Engine.World.FindFirst<CarriableObjectMediator>(includeInactive: true);
+        if (s_mediator.Value is null || !s_mediator.Value) { s_mediator.Value = null; s_missFrame.Value = Time.frameCount; return null; }
+        return mediator = s_mediator.Value;
     }
 
     public bool takes(RackPersistent row) => row.getToolsType() == EToolsType.CapacityBag && find() is not null;

@@ -47,13 +47,13 @@ public class ShopPurchaseMediator : CorvaneNetworkBehaviour
         if (identity is not null && identity.sceneId == 0) identity.SetSceneId(SceneKey);
     }
 
-    private static ShopPurchaseMediator? s_found;
+    private static readonly ContextLocal<ShopPurchaseMediator?> s_found = new();
 
     /// <summary>The scene's purchase mediator, found on first request and kept while it lives; none when the scene has none.</summary>
     public static ShopPurchaseMediator? find()
     {
-        if (!s_found) s_found = Engine.World.FindFirst<ShopPurchaseMediator>(includeInactive: true);
-        return s_found ? s_found : null;
+        if (!s_found.Value) s_found.Value = Engine.World.FindFirst<ShopPurchaseMediator>(includeInactive: true);
+        return s_found.Value ? s_found.Value : null;
     }
 
     /// <summary>Every shop page known here: registered, or found in the one look through the scene.</summary>

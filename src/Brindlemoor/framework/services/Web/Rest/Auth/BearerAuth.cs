@@ -1,3 +1,4 @@
+using Motrix;
 using System.Text.Json.Nodes;
 using Corvane.Libraries.Internal.Rest.MotrixAuth;
 using Corvane.Libraries.Internal.Rest.Request;
@@ -34,19 +35,19 @@ public interface ILoginRegister
 /// </summary>
 public class BearerLoginRegister : ILoginRegister
 {
-    private static IAPIRequest? apiRequest;
+    private static readonly ContextLocal<IAPIRequest?> apiRequest = new();
 
-    public static void inject(IAPIRequest? _request) => apiRequest = _request;
+    public static void inject(IAPIRequest? _request) => apiRequest.Value = _request;
 
     public BearerLoginRegister()
     {
-        if (apiRequest is null) throw new InvalidOperationException(MotrixBearerLoginRegister.NotInjectedMessage);
+        if (apiRequest.Value is null) throw new InvalidOperationException(MotrixBearerLoginRegister.NotInjectedMessage);
     }
 
     /// <summary>The token is installed on the main thread as the answer is read, before the task ends.</summary>
     public Task<APIResponse<JsonObject>> loginOrRegisterAsync(string endpoint, JsonObject requestData)
     {
-        var client = apiRequest ?? throw new InvalidOperationException(MotrixBearerLoginRegister.NotInjectedMessage);
+        var client = apiRequest.Value ?? throw new InvalidOperationException(MotrixBearerLoginRegister.NotInjectedMessage);
         return client.sendPostAsync<JsonObject>(endpoint, requestData).ContinueWith(done =>
         {
             var response = done.GetAwaiter().GetResult();

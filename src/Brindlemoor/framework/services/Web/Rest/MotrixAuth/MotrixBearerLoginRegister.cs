@@ -1,3 +1,4 @@
+using Motrix;
 using System.Text.Json.Nodes;
 using Corvane.Libraries.Internal.Rest.MotrixRequest;
 
@@ -17,18 +18,18 @@ public class MotrixBearerLoginRegister : IMotrixLoginRegister
 {
     public const string NotInjectedMessage = "Please inject IAPIRequest first";
 
-    private static IMotrixAPIRequest? motrixApiRequest;
+    private static readonly ContextLocal<IMotrixAPIRequest?> motrixApiRequest = new();
 
-    public static void inject(IMotrixAPIRequest? _request) => motrixApiRequest = _request;
+    public static void inject(IMotrixAPIRequest? _request) => motrixApiRequest.Value = _request;
 
     public MotrixBearerLoginRegister()
     {
-        if (motrixApiRequest is null) throw new InvalidOperationException(NotInjectedMessage);
+        if (motrixApiRequest.Value is null) throw new InvalidOperationException(NotInjectedMessage);
     }
 
     public void loginOrRegister(string endpoint, JsonObject requestData, MotrixResponse<JsonObject>? callback)
     {
-        var client = motrixApiRequest ?? throw new InvalidOperationException(NotInjectedMessage);
+        var client = motrixApiRequest.Value ?? throw new InvalidOperationException(NotInjectedMessage);
         client.sendPost<JsonObject>(endpoint, requestData, (response, request) =>
         {
             if (RestSteps.isReadable(request) && RestSteps.tokenOf(response) is { } token)

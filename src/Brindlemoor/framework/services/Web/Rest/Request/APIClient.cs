@@ -1,3 +1,4 @@
+using Motrix;
 using System.Text.Json.Nodes;
 using Corvane.Dazu.Modules.ServerRequest;
 using Corvane.Libraries.Internal.Rest.Auth;
@@ -17,7 +18,7 @@ public class APIClient : IAPIRequest
     public const string NoBaseUrlMessage = "Please call APIClient.initBaseUrl() first";
 
     private static string? s_baseUrl;
-    private static APIClient? s_instance;
+    private static readonly ContextLocal<APIClient?> s_instance = new();
 
     private string baseUrl;
     private IAuthVerificator? authVerificator;
@@ -37,7 +38,7 @@ public class APIClient : IAPIRequest
     public static void initBaseUrl(string? url)
     {
         s_baseUrl = string.IsNullOrWhiteSpace(url) ? null : url.Trim();
-        if (s_instance is not null) s_instance.baseUrl = s_baseUrl ?? string.Empty;
+        if (s_instance.Value is not null) s_instance.Value.baseUrl = s_baseUrl ?? string.Empty;
     }
 
     /// <summary>
@@ -46,17 +47,17 @@ public class APIClient : IAPIRequest
     /// </summary>
     public static APIClient getInstance()
     {
-        if (s_instance is not null) return s_instance;
+        if (s_instance.Value is not null) return s_instance.Value;
         string? url = s_baseUrl;
         if (url is null && WebServiceSettings.current.hasBaseUrl) url = WebServiceSettings.current.baseUrl;
         if (url is null) throw new InvalidOperationException(NoBaseUrlMessage);
-        return s_instance = new APIClient(url);
+        return s_instance.Value = new APIClient(url);
     }
 
     /// <summary>Forgets the one client and its stored base address.</summary>
     public static void resetInstance()
     {
-        s_instance = null;
+        s_instance.Value = null;
         s_baseUrl = null;
     }
 
