@@ -10,7 +10,7 @@ public class GlyphAtlasTests
     {
         var atlas = Atlas(16, 8);
         var (pixels, height, _) = GlyphAtlas.WithWhiteStrip(atlas, 16, 8);
-        Assert.Equal(8 + GlyphAtlas.StripRows, height);
+        Assert.Equal(8 + GlyphAtlas.StripRows + GlyphAtlas.ClearRows, height);
         Assert.Equal(16 * height * 4, pixels.Length);
         // Rows top first: the glyph rows are the same bytes at the same offsets, so every glyph rectangle still holds.
         Assert.Equal(atlas, pixels[..atlas.Length]);
@@ -28,6 +28,16 @@ public class GlyphAtlasTests
                 Assert.InRange(y, 8, height - 1);
                 for (int k = 0; k < 4; k++) Assert.Equal(255, pixels[(y * 16 + x) * 4 + k]);
             }
+    }
+
+    [Fact]
+    public void The_last_row_stays_clear_so_a_glyph_in_the_first_row_draws_no_line_over_its_head()
+    {
+        // Drawn a little scaled, a glyph at the atlas's top edge samples half a texel above it; the texture
+        // repeats, so that reads the bottom row. White there drew a dash over the first row's letters.
+        var (pixels, height, white) = GlyphAtlas.WithWhiteStrip(Atlas(16, 8), 16, 8);
+        Assert.All(pixels[((height - 1) * 16 * 4)..], b => Assert.Equal(0, b));
+        Assert.True(white.yMax + 0.5f <= height - GlyphAtlas.ClearRows, "the white's filtered reach stays off the clear row");
     }
 
     [Theory]
