@@ -83,7 +83,7 @@ public class StoryBench
         }
         if (_sale.getSalesItems().Count != Units) throw new InvalidOperationException("the sale has no units");
         _report = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
-        if (_report.dailyReportView is null) throw new InvalidOperationException("the scene has no report");
+        if (_report.reportView() is null) throw new InvalidOperationException("the scene has no report");
     }
 
     private static string commodityKey(int i)

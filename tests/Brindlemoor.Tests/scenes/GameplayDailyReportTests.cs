@@ -50,7 +50,7 @@ public class GameplayDailyReportTests : GameplayTest
     protected override IPlayerRig FindPlayer() => new PlayerRig(_controller.Transform, Camera.main!.Transform);
 
     private static DailyReportToHoldsteadMediator Mediator => Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
-    private static DailyReportView View => Mediator.dailyReportView!;
+    private static DailyReportView View => Mediator.reportView()!;
     private static ClockManager Clock => ClockManager.getInstance();
     private static (int day, int hour, int minute) Now
         => (Clock.getUnitValue(EClockUnitType.Day), Clock.getUnitValue(EClockUnitType.Hour), Clock.getUnitValue(EClockUnitType.Minute));
@@ -345,7 +345,7 @@ public class GameplayDailyReportDayTests : GameplayTest
         Assert.Equal(ForceCloseStore.ConfirmTitle, GlobalConfirmationView.getInstance()!.title_txt!.text);
         User.Tap(PlayerVerbs.Action("UI/Confirm"));
 
-        var view = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!.dailyReportView!;
+        var view = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!.reportView()!;
         Assert.True(view.isShown(), "the close showed no report");
         Assert.Equal(("+$37", view.colorGreen), (view.income_txt!.value_txt!.text, view.income_txt.value_txt.color));
         Assert.Equal("1", view.totalCustomers_txt!.value_txt!.text);

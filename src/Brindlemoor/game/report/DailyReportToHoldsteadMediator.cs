@@ -19,6 +19,9 @@ public class DailyReportToHoldsteadMediator : MonoObject
 
     [SceneField(Optional = true)] public DailyReportView? dailyReportView;
 
+    /// <summary>Builds the report view the first time a report is shown, when the scene did not build it with itself.</summary>
+    public Func<DailyReportView>? viewBuilder;
+
     /// <summary>The next-day callback of the report being shown, or none.</summary>
     public Action? gotoNextDayAction;
 
@@ -29,7 +32,7 @@ public class DailyReportToHoldsteadMediator : MonoObject
 
     public virtual void showDailyReport(Action? onGoToNextDay)
     {
-        var view = dailyReportView ? dailyReportView : null;
+        var view = reportView();
         if (view is null)
         {
             startNextDay(onGoToNextDay);
@@ -48,6 +51,20 @@ public class DailyReportToHoldsteadMediator : MonoObject
         fill(view);
         SoundManager.getInstance().playOneShot(SoundManager.KeySfx, ReportSound, 1f);
         view.show();
+    }
+
+    /// <summary>The report view, built on this first ask if the scene left it to its first showing; none without one.</summary>
+    public DailyReportView? reportView()
+    {
+        if (!dailyReportView && viewBuilder is not null)
+        {
+            var build = viewBuilder;
+            viewBuilder = null;
+            dailyReportView = Engine.World.BuildHeld(build);
+            // Hidden until shown, as when it is built with the scene.
+            dailyReportView.hide();
+        }
+        return dailyReportView ? dailyReportView : null;
     }
 
     /// <summary>Fills every figure of the view from today's report, the clock's day and the player's money.</summary>

@@ -132,7 +132,8 @@ public partial class DailyReportView : CanvasView, ILangSubscriber, ISelectableC
     protected override void onStart()
     {
         base.onStart();
-        hide();
+        // Built with its scene it hides until the store closes; built to be shown, it stays up.
+        if (shownFrame < 0) hide();
     }
 
     public override void show()

@@ -16,7 +16,8 @@ public static partial class GameplayScene
 
     /// <summary>
     /// The pause menu on a panel in the screen's middle, the save-slot list it opens in save mode and the
-    /// settings screen its Settings button opens (which applies the stored settings when the scene starts);
+    /// settings screen its Settings button opens (which applies the stored settings when the scene starts
+    /// and builds its controls on the first opening);
     /// and the link from the pause to what runs on game time.
     /// </summary>
     private static void BuildPauseMenu()
@@ -24,7 +25,7 @@ public static partial class GameplayScene
         PauseMenuView.BuildPauseMenu(PauseMenuName, PauseMenuOrder, HudLayout.PauseMenu, HudLayout.PauseMenuSize, HudLayout.PauseMenuFirstButton, HudLayout.PauseMenuButtonStep, view =>
         {
             view.loadGameView = Tidewell.UI.MainMenu.LoadGameView.BuildLoadGameView(PauseSaveSlotsOrder);
-            view.settingView = SettingsScreen.Build();
+            view.settingView = SettingsScreen.BuildOnFirstOpen();
         });
         // What runs on game time (the tick, and the clock and the market while the store is open) holds while paused.
         new SceneObject(PauseMediatorName).AddComponent<Tidewell.Pause.PauseMediator>();

@@ -49,7 +49,8 @@ public static partial class GameplayScene
         if (GlobalConfirmationPictView.getInstance() is null) UiKitBuilder.createPictConfirmationView();
         story.dorvelPhoto = Tidewell.Content.Models.PermitPhotos.Verdanta;
         story.pemrickPhoto = Tidewell.Content.Models.PermitPhotos.Tidewell;
-        new SceneObject(DailyReportName).AddComponent<DailyReportToHoldsteadMediator>().dailyReportView = DailyReportView.BuildDailyReport(DailyReportViewName);
+        // The report's 575 objects are built when the first day ends, not with the scene.
+        new SceneObject(DailyReportName).AddComponent<DailyReportToHoldsteadMediator>().viewBuilder = () => DailyReportView.BuildDailyReport(DailyReportViewName);
         Tidewell.ObjectivePlotTree.ObjectiveView.BuildObjectives(ObjectiveViewName, HudLayout.Objectives);
     }
 

@@ -32,6 +32,9 @@ public abstract class BaseSettingGroup : Behaviour
 
     public virtual void onSettingViewStarted(SettingView parent) => settingView = parent;
 
+    /// <summary>The group's controls were built after it started (on the screen's first opening): they get their limits and hovers.</summary>
+    public virtual void onControlsBuilt() { }
+
     public virtual void setTitle(string text)
     {
         if (title_txt) title_txt!.text = text;

@@ -28,7 +28,9 @@ public class GameplaySettingGroup : BaseSettingGroup
     /// <summary>The raid frequency last handed on; the raiding animals read it when they come.</summary>
     public static EAppearanceMode appliedWildAnimalAppearance { get; private set; } = EAppearanceMode.Rarely;
 
-    protected override void Start()
+    protected override void Start() => onControlsBuilt();
+
+    public override void onControlsBuilt()
     {
         if (walkingSpeed) walkingSpeed!.setMinMax(ConstantSetting.MIN_WALKING_SPEED, ConstantSetting.MAX_WALKING_SPEED);
     }

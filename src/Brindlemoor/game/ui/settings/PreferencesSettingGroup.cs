@@ -46,13 +46,21 @@ public class PreferencesSettingGroup : BaseSettingGroup
         (SettingKey.SalespersonNotification, ConstantSetting.DEFAULT_SALESPERSON_NOTIFICATION),
     };
 
-    protected override void Awake()
+    protected override void Awake() => setLimits();
+
+    private void setLimits()
     {
         if (limitBuyItems) limitBuyItems!.setMinMax(1, 99);
         if (initialMinimumNutrientLevel) initialMinimumNutrientLevel!.setMinMax(ConstantSetting.MIN_NUTRIENT_LEVEL, ConstantSetting.MAX_NUTRIENT_LEVEL);
     }
 
     protected override void Start() => registerTooltips();
+
+    public override void onControlsBuilt()
+    {
+        setLimits();
+        registerTooltips();
+    }
 
     /// <summary>The buy limit's hover tells what it limits; without a tooltip manager there is none.</summary>
     public void registerTooltips()

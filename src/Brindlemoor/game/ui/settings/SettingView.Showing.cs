@@ -20,6 +20,7 @@ public partial class SettingView
 
     protected override void onShow()
     {
+        finishNewControls();
         connectListeners();
         updateSettingsUI();
         base.onShow();

@@ -49,6 +49,36 @@ public partial class SettingView : CanvasView, ILangSubscriber, ISelectableConta
 
     private bool listenersOn, inSettingsState, startedUp, listsFilled;
 
+    /// <summary>Builds the rows and buttons on the first opening when the scene built only the view and its groups.</summary>
+    public Action<SettingView>? controlsBuilder;
+    private bool controlsJustBuilt;
+
+    public override void show()
+    {
+        if (controlsBuilder is { } build)
+        {
+            controlsBuilder = null;
+            // Built under the hidden screen, they wake when it is shown.
+            Engine.World.BuildHeld(() => { build(this); return this; }, Transform);
+            controlsJustBuilt = true;
+        }
+        base.show();
+    }
+
+    /// <summary>Controls built after the start-up get what the start-up gave the others: limits, lists, values, texts, Apply's state and navigation.</summary>
+    private void finishNewControls()
+    {
+        if (!controlsJustBuilt) return;
+        controlsJustBuilt = false;
+        foreach (var g in groupSettings) g.onControlsBuilt();
+        fillLists();
+        updateSettingsUI();
+        foreach (var g in groupSettings) g.refreshTranslatedTexts();
+        refreshTranslatedTexts();
+        updateApplyBtnState();
+        rememberNavigation();
+    }
+
     /// <summary>The hidden start-up: its first step at start, its second a frame later; done when both ran.</summary>
     public Task? startUp { get; private set; }
 

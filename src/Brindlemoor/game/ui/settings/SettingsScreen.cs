@@ -15,7 +15,7 @@ namespace Tidewell.UI.Settings;
 /// The settings screen of a scene: a panel over everything but the dialogs, with a scroll view of
 /// the Audio, Graphics, Display, Gameplay and Preferences sections and the Apply, Default, Delete
 /// Settings Config and Close buttons. It is built shown so it starts up (applying the stored
-/// settings) and hides itself.
+/// settings) and hides itself; a store builds its controls only when the player first opens it.
 /// </summary>
 public static class SettingsScreen
 {
@@ -29,11 +29,42 @@ public static class SettingsScreen
     private static readonly Color RowColour = new(1f, 1f, 1f, 0.05f);
     private static readonly Color ChoiceOff = new(0.26f, 0.29f, 0.33f, 1f);
 
+    /// <summary>The whole screen at once.</summary>
     public static SettingView Build(int sortingOrder = Order)
+    {
+        var view = BuildShell(sortingOrder);
+        BuildControls(view);
+        view.SceneObject.SetActive(true);
+        return view;
+    }
+
+    /// <summary>
+    /// Only what applies the stored settings when the scene starts; the rows and buttons (some 1,200
+    /// objects) are built the first time the screen opens.
+    /// </summary>
+    public static SettingView BuildOnFirstOpen(int sortingOrder = Order)
+    {
+        var view = BuildShell(sortingOrder);
+        view.controlsBuilder = BuildControls;
+        view.SceneObject.SetActive(true);
+        return view;
+    }
+
+    /// <summary>The hidden canvas with the view and its setting groups, without controls.</summary>
+    private static SettingView BuildShell(int sortingOrder)
     {
         var canvas = UIFactory.CreateCanvas(Name, UiKitBuilder.Reference, sortingOrder);
         canvas.SceneObject.SetActive(false);
-        var root = canvas.Transform;
+        var view = canvas.SceneObject.AddComponent<SettingView>();
+        view.groupSettings.Add(canvas.SceneObject.AddComponent<GameplaySettingGroup>());
+        view.groupSettings.Add(canvas.SceneObject.AddComponent<PreferencesSettingGroup>());
+        return view;
+    }
+
+    /// <summary>The shade, the panel with its title, the scroll view of sections and the footer buttons, handed to the view and its groups.</summary>
+    private static void BuildControls(SettingView view)
+    {
+        var root = view.Transform;
         var shade = UIFactory.CreateImage("Shade", root, Vector2.Zero, UiKitBuilder.Reference, new Color(0.02f, 0.04f, 0.03f, 0.7f));
         shade.rectTransform.Stretch();
         var panel = UIFactory.CreateImage("Panel", root, Vector2.Zero, PanelSize, UiKitBuilder.PanelColor);
@@ -45,7 +76,6 @@ public static class SettingsScreen
         scroll.scrollSensitivity = 40f;
         var content = scroll.content!;
 
-        var view = canvas.SceneObject.AddComponent<SettingView>();
         view.scrollView = scroll;
         var rows = new Rows(content);
 
@@ -79,13 +109,13 @@ public static class SettingsScreen
         (view.fieldOfView_slider, view.fieldOfView_txt) = rows.Slider("Field of View", ConstantSetting.MIN_CAMERA_FOV, ConstantSetting.MAX_CAMERA_FOV);
         view.runMode_sc = rows.Choice(LangKey.RUN_MODE, LangKey.RUN_MODE_HOLD, LangKey.RUN_MODE_TOGGLE).container;
         view.invertVerticalCamera_sc = rows.Choice(LangKey.INVERT_VERTICAL_CAMERA, LangKey.OFF, LangKey.ON).container;
-        var gameplay = content.SceneObject.AddComponent<GameplaySettingGroup>();
+        var gameplay = view.groupSettings.OfType<GameplaySettingGroup>().First();
         gameplay.autoClaimObjective = rows.ChoiceItem(LangKey.AUTO_CLAIM_OBJECTIVE, 2);
         gameplay.walkingSpeed = rows.SliderItem(LangKey.WALKING_SPEED, ConstantSetting.MIN_WALKING_SPEED, ConstantSetting.MAX_WALKING_SPEED, false);
         gameplay.wildAnimalAppearance = rows.ChoiceItem(GameplaySettingGroup.WildAnimalTitle, 3);
 
         rows.Header(LangKey.PREFERENCES_TITLE);
-        var preferences = content.SceneObject.AddComponent<PreferencesSettingGroup>();
+        var preferences = view.groupSettings.OfType<PreferencesSettingGroup>().First();
         preferences.limitBuyItems = rows.SliderItem(LangKey.LIMIT_BUYING_ITEMS, 1, 99, true);
         preferences.particlesQuality = rows.ChoiceItem(LangKey.PARTICLES_QUALITY, 4);
         preferences.fishAnimation = rows.ChoiceItem(LangKey.FISH_ANIMATION, 2);
@@ -97,16 +127,11 @@ public static class SettingsScreen
         preferences.salespersonNotification = rows.ChoiceItem(PreferencesSettingGroup.SalespersonTitle, 3);
         content.sizeDelta = new Vector2(0, rows.Height + 20f);
 
-        view.groupSettings.Add(gameplay);
-        view.groupSettings.Add(preferences);
-
         float by = -PanelSize.Y / 2 + 60;
         view.applySetting_btn = FooterButton(panel.Transform, LangKey.APPLY, new Vector2(-480, by), BrandArt.Meadow);
         view.defaultSetting_btn = FooterButton(panel.Transform, LangKey.DEFAULT, new Vector2(-160, by), BrandArt.Meadow);
         view.deleteConfig_btn = FooterButton(panel.Transform, LangKey.DELETE_CONFIG_TITLE, new Vector2(160, by), BrandArt.BarnRed);
         view.closeSetting_btn = FooterButton(panel.Transform, "Close", new Vector2(480, by), BrandArt.Meadow);
-        canvas.SceneObject.SetActive(true);
-        return view;
     }
 
     private static Button FooterButton(Transform parent, string text, Vector2 at, Color colour)
