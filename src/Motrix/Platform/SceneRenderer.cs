@@ -16,7 +16,9 @@ namespace Motrix.Platforms;
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 {
-    private const int InstancingThreshold = 4;
+    // Two copies or more draw as one instanced call: under the software renderer each call costs far more than
+    // the small instance buffer raylib makes for it.
+    private const int InstancingThreshold = 2;
 
     /// <summary>
     /// One build of the lit shader: for single or instanced draws, with or without a texture and a surface
@@ -360,10 +362,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     private (Camera cam, int x, int y, int w, int h, int fbW, int fbH)? _sky;
     private readonly Stack<List<Matrix4x4>> _pool = new();
-    private readonly Dictionary<(Mesh, Material), float> _groupNear = new();
-    private Vector3 _sortEye;
-    private Comparison<Matrix4x4>? _byDistance;
-    private Comparison<(Mesh, Material)>? _byQueueThenNear;
+    private float[] _distanceScratch = new float[256];
+    private DrawOrder.Place[] _places = new DrawOrder.Place[256];
+    private (Mesh, Material)[] _orderScratch = new (Mesh, Material)[256];
 
     /// <summary>
     /// Orders the opaque draws nearest first, within each instanced group and from group to group, so
@@ -372,24 +373,16 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     /// </summary>
     private void SortFrontToBack(Vector3 eye)
     {
-        _sortEye = eye;
-        _byDistance ??= (a, b) => Distance2(a).CompareTo(Distance2(b));
-        _groupNear.Clear();
-        foreach (var key in _groupOrder)
+        int n = _groupOrder.Count;
+        if (_places.Length < n) _places = new DrawOrder.Place[Math.Max(n, _places.Length * 2)];
+        for (int i = 0; i < n; i++)
         {
-            var list = _groups[key];
-            if (list.Count > 1) list.Sort(_byDistance);
-            _groupNear[key] = list.Count > 0 ? Distance2(list[0]) : float.MaxValue;
+            var key = _groupOrder[i];
+            float near = DrawOrder.NearestFirst(CollectionsMarshal.AsSpan(_groups[key]), eye, ref _distanceScratch);
+            _places[i] = new DrawOrder.Place(key.Item2.renderQueue, near);
         }
-        _byQueueThenNear ??= (a, b) =>
-        {
-            int q = a.Item2.renderQueue.CompareTo(b.Item2.renderQueue);
-            return q != 0 ? q : _groupNear[a].CompareTo(_groupNear[b]);
-        };
-        _groupOrder.Sort(_byQueueThenNear);
+        DrawOrder.ByPlace(_groupOrder, ref _places, ref _orderScratch);
     }
-
-    private float Distance2(in Matrix4x4 m) => Vector3.DistanceSquared(new Vector3(m.M41, m.M42, m.M43), _sortEye);
 
     /// <summary>
     /// Adds the copies of every visible instanced mesh to the draw group of its mesh and material; each copy
