@@ -1,0 +1,102 @@
+using System.Reflection;
+using Motrix;
+using Tidewell;
+using Tidewell.Loading;
+using Tidewell.Player;
+using Brindlemoor.Scenes;
+using Brindlemoor.Scenes.Gameplay;
+
+namespace Brindlemoor.Tests.Game;
+
+/// <summary>The parts of the store a <see cref="LoneStore"/> puts up besides its ground, its player and its HUD.</summary>
+[Flags]
+public enum StorePart
+{
+    None = 0,
+    /// <summary>The rack manager with a new store's racks, the store side's mediator and the box-to-rack mediator.</summary>
+    Racks = 1,
+    /// <summary>The production room's drop zone with the tools' manager and mediator.</summary>
+    ProductionTools = 2,
+    /// <summary>The inventory storages, their rules and the box detector.</summary>
+    Inventory = 4,
+    /// <summary>The box storages.</summary>
+    BoxStorage = 8,
+    /// <summary>The trash bins.</summary>
+    TrashBins = 16,
+}
+
+/// <summary>
+/// A gameplay scene of a few parts, for a test of one thing that needs a player: the sun and camera,
+/// the ground and the markers the player starts at, the stock (commodity and box managers), the HUD
+/// with its toasts, the global dialogs, the session with its real player, and only the
+/// <see cref="StorePart"/>s asked for, each put up by the gameplay scene's own builder in the order
+/// the whole scene builds them, so the objects are the real ones. The game's load steps and start-up
+/// run as in the store: they pass over what this scene has not got. No story, no store name edit.
+/// </summary>
+public static class LoneStore
+{
+    public const string SceneName = "LoneStoreScene";
+
+    /// <summary>
+    /// Opens a scene of the parts and steps until its start-up has ended (the load done, the player
+    /// free to act); gives the local player's controller. A new game (<paramref name="newGame"/>) lays
+    /// out the start boxes on the forecourt as the store's does; with no store name edit in the scene,
+    /// the new-game flag is put down again once the load has read it.
+    /// </summary>
+    public static ThirdPersonController Start(StorePart parts, bool newGame = false, int maxFrames = 600)
+    {
+        SceneCatalog.RegisterAll();
+        Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = newGame;
+        SceneManager.Register(SceneName, _ => Build(parts));
+        SceneManager.LoadScene(SceneName);
+        try
+        {
+            Frames.StepUntil(() => Engine.World.FindFirst<GameplayManager>() is { isGameStarted: true }, "the lone store never finished its start-up", maxFrames);
+            if (newGame)
+                Frames.StepUntil(() => Engine.World.FindFirst<Tidewell.Box.StartBoxes>() is { } s && s.isDone() && Tidewell.Box.BoxManager.find()!.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length,
+                    "the start boxes were never laid out", maxFrames);
+        }
+        finally { Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false; }
+        return Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
+    }
+
+    private static void Build(StorePart parts)
+    {
+        GameLayers.register();
+        Call("BuildLighting");
+        SceneKit.EventSystem();
+        SceneKit.SceneLoader();
+        Place(GameplayLayout.Ground);
+        Call("BuildMarkers");
+        object stock = Call("BuildStock")!;
+        if (parts.HasFlag(StorePart.Racks)) Call("BuildRacks");
+        if (parts.HasFlag(StorePart.BoxStorage)) Call("BuildBoxStorage");
+        if (parts.HasFlag(StorePart.Inventory)) Call("BuildInventory");
+        if (parts.HasFlag(StorePart.ProductionTools)) Call("BuildProductionTools", Call("BuildProductionRoom"), stock);
+        if (parts.HasFlag(StorePart.TrashBins)) Call("BuildTrashBins");
+        object hud = Call("BuildHud", stock)!;
+        // The scene's managers with no register: the load steps, the level, the play style, the two
+        // dialogs, the tablet and the switchboard that frees the pointer for a dialog.
+        var (loading, _) = ((GameplayLoadingManager, Tidewell.Level.LevelManager))Call("BuildManagers", hud, null, stock)!;
+        Call("BuildSession", loading);
+    }
+
+    /// <summary>One of the gameplay scene's builders, by name.</summary>
+    private static object? Call(string builder, params object?[] args)
+    {
+        var method = typeof(GameplayScene).GetMethods(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)
+            .SingleOrDefault(m => m.Name == builder && m.GetParameters().Length == args.Length)
+            ?? throw new InvalidOperationException($"the gameplay scene has no builder {builder} of {args.Length} arguments");
+        try { return method.Invoke(null, args); }
+        catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
+    }
+
+    /// <summary>A row of the layout placed by the scene's own placer.</summary>
+    private static void Place(LayoutPlacement row)
+    {
+        var place = typeof(GameplayScene).GetMethod("Place", BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(typeof(Transform));
+        try { place.Invoke(null, new object?[] { row, null, null }); }
+        catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
+    }
+
+}
