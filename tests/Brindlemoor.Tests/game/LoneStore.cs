@@ -23,6 +23,12 @@ public enum StorePart
     BoxStorage = 8,
     /// <summary>The trash bins.</summary>
     TrashBins = 16,
+    /// <summary>The loading dock with its delivery areas and spots.</summary>
+    Dock = 32,
+    /// <summary>The player's side of the beds and the nutrient manager with its mediator.</summary>
+    Planting = 64,
+    /// <summary>The focus picker the racks' focus controller opens (with <see cref="Racks"/>).</summary>
+    FocusPicker = 128,
 }
 
 /// <summary>
@@ -67,9 +73,10 @@ public static class LoneStore
         SceneKit.EventSystem();
         SceneKit.SceneLoader();
         Place(GameplayLayout.Ground);
+        object? dock = parts.HasFlag(StorePart.Dock) ? Call("BuildDock") : null;
         Call("BuildMarkers");
         object stock = Call("BuildStock")!;
-        if (parts.HasFlag(StorePart.Racks)) Call("BuildRacks");
+        object? racks = parts.HasFlag(StorePart.Racks) ? Call("BuildRacks") : null;
         if (parts.HasFlag(StorePart.BoxStorage)) Call("BuildBoxStorage");
         if (parts.HasFlag(StorePart.Inventory)) Call("BuildInventory");
         if (parts.HasFlag(StorePart.ProductionTools)) Call("BuildProductionTools", Call("BuildProductionRoom"), stock);
@@ -79,6 +86,15 @@ public static class LoneStore
         // dialogs, the tablet and the switchboard that frees the pointer for a dialog.
         var (loading, _) = ((GameplayLoadingManager, Tidewell.Level.LevelManager))Call("BuildManagers", hud, null, stock)!;
         Call("BuildSession", loading);
+        if (parts.HasFlag(StorePart.Planting))
+        {
+            var planting = Call("BuildPlanting")!;
+            // The nutrients are delivered to the dock's area, as the scene's shops wire it.
+            if (dock is not null) Handle<global::Nutrient.NutrientMediator>(planting, "nutrients").deployPoint ??= Handle<Tidewell.TidewellGrowbed.DeployPoint>(dock, "nutrients");
+        }
+        if (parts.HasFlag(StorePart.FocusPicker))
+            Handle<Tidewell.Store.Racks.RackFocusedCommodity>(racks ?? throw new InvalidOperationException("the focus picker is the racks'"), "focus").focusCommoditySelectorView
+                = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(Corvane.Dazu.UI.UiKitBuilder.Reference);
     }
 
     /// <summary>One of the gameplay scene's builders, by name.</summary>
@@ -90,6 +106,10 @@ public static class LoneStore
         try { return method.Invoke(null, args); }
         catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
     }
+
+    /// <summary>A part's handle (a builder's record), by name.</summary>
+    private static T Handle<T>(object handles, string name)
+        => (T)(handles.GetType().GetProperty(name)?.GetValue(handles) ?? throw new InvalidOperationException($"{handles.GetType().Name} has no {name}"));
 
     /// <summary>A row of the layout placed by the scene's own placer.</summary>
     private static void Place(LayoutPlacement row)
