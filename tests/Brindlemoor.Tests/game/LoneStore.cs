@@ -29,6 +29,10 @@ public enum StorePart
     Planting = 64,
     /// <summary>The focus picker the racks' focus controller opens (with <see cref="Racks"/>).</summary>
     FocusPicker = 128,
+    /// <summary>The move controller of placed objects and its pick-up colliders.</summary>
+    Placement = 256,
+    /// <summary>The construction system with its loading dock (with <see cref="Planting"/>, whose bed side it works through).</summary>
+    Construction = 512,
 }
 
 /// <summary>
@@ -66,8 +70,13 @@ public static class LoneStore
         return Engine.World.FindAll<ThirdPersonController>().First(c => c.GetComponent<OnlinePlayer>()?.isLocalPlayer ?? true);
     }
 
+    /// <summary>The parts in the order <see cref="GameplayScene.Build"/> puts them up.</summary>
     private static void Build(StorePart parts)
     {
+        if (parts.HasFlag(StorePart.Construction) && !parts.HasFlag(StorePart.Planting))
+            throw new InvalidOperationException("the construction system works through the planting side: ask for Planting too");
+        if (parts.HasFlag(StorePart.FocusPicker) && !parts.HasFlag(StorePart.Racks))
+            throw new InvalidOperationException("the focus picker is the racks': ask for Racks too");
         GameLayers.register();
         Call("BuildLighting");
         SceneKit.EventSystem();
@@ -77,23 +86,23 @@ public static class LoneStore
         Call("BuildMarkers");
         object stock = Call("BuildStock")!;
         object? racks = parts.HasFlag(StorePart.Racks) ? Call("BuildRacks") : null;
+        if (parts.HasFlag(StorePart.Placement)) Call("BuildPlacement");
         if (parts.HasFlag(StorePart.BoxStorage)) Call("BuildBoxStorage");
         if (parts.HasFlag(StorePart.Inventory)) Call("BuildInventory");
         if (parts.HasFlag(StorePart.ProductionTools)) Call("BuildProductionTools", Call("BuildProductionRoom"), stock);
         if (parts.HasFlag(StorePart.TrashBins)) Call("BuildTrashBins");
         object hud = Call("BuildHud", stock)!;
+        object? planting = parts.HasFlag(StorePart.Planting) ? Call("BuildPlanting") : null;
         // The scene's managers with no register: the load steps, the level, the play style, the two
         // dialogs, the tablet and the switchboard that frees the pointer for a dialog.
         var (loading, _) = ((GameplayLoadingManager, Tidewell.Level.LevelManager))Call("BuildManagers", hud, null, stock)!;
         Call("BuildSession", loading);
-        if (parts.HasFlag(StorePart.Planting))
-        {
-            var planting = Call("BuildPlanting")!;
-            // The nutrients are delivered to the dock's area, as the scene's shops wire it.
-            if (dock is not null) Handle<global::Nutrient.NutrientMediator>(planting, "nutrients").deployPoint ??= Handle<Tidewell.TidewellGrowbed.DeployPoint>(dock, "nutrients");
-        }
+        // The nutrients are delivered to the dock's area, as the scene's shops wire it.
+        if (planting is not null && dock is not null)
+            Handle<global::Nutrient.NutrientMediator>(planting, "nutrients").deployPoint ??= Handle<Tidewell.TidewellGrowbed.DeployPoint>(dock, "nutrients");
+        if (parts.HasFlag(StorePart.Construction)) Call("BuildConstruction", Handle<Tidewell.TidewellGrowbed.PlayerGrowbedMediator>(planting!, "beds"));
         if (parts.HasFlag(StorePart.FocusPicker))
-            Handle<Tidewell.Store.Racks.RackFocusedCommodity>(racks ?? throw new InvalidOperationException("the focus picker is the racks'"), "focus").focusCommoditySelectorView
+            Handle<Tidewell.Store.Racks.RackFocusedCommodity>(racks!, "focus").focusCommoditySelectorView
                 = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(Corvane.Dazu.UI.UiKitBuilder.Reference);
     }
 
