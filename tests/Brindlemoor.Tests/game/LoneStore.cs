@@ -33,6 +33,8 @@ public enum StorePart
     Placement = 256,
     /// <summary>The construction system with its loading dock (with <see cref="Planting"/>, whose bed side it works through).</summary>
     Construction = 512,
+    /// <summary>The store's shell with its counter, door and sign, and the checkout on the counter (the register, the card terminal, the cashier manager).</summary>
+    Checkout = 1024,
 }
 
 /// <summary>
@@ -82,6 +84,7 @@ public static class LoneStore
         SceneKit.EventSystem();
         SceneKit.SceneLoader();
         Place(GameplayLayout.Ground);
+        object? store = parts.HasFlag(StorePart.Checkout) ? Call("BuildStore") : null;
         object? dock = parts.HasFlag(StorePart.Dock) ? Call("BuildDock") : null;
         Call("BuildMarkers");
         object stock = Call("BuildStock")!;
@@ -92,10 +95,13 @@ public static class LoneStore
         if (parts.HasFlag(StorePart.ProductionTools)) Call("BuildProductionTools", Call("BuildProductionRoom"), stock);
         if (parts.HasFlag(StorePart.TrashBins)) Call("BuildTrashBins");
         object hud = Call("BuildHud", stock)!;
+        object? checkout = store is not null ? Call("BuildCheckout", Handle<Tidewell.Player.Interaction.InteractableObject>(store, "counterAim")) : null;
         object? planting = parts.HasFlag(StorePart.Planting) ? Call("BuildPlanting") : null;
-        // The scene's managers with no register: the load steps, the level, the play style, the two
-        // dialogs, the tablet and the switchboard that frees the pointer for a dialog.
-        var (loading, _) = ((GameplayLoadingManager, Tidewell.Level.LevelManager))Call("BuildManagers", hud, null, stock)!;
+        // The scene's managers: the load steps, the level, the play style, the two dialogs, the tablet,
+        // the switchboard that frees the pointer for a dialog, and the store balance (on the register's
+        // screen when there is one).
+        var counter = checkout is not null ? Handle<Tidewell.Store.Checkout.CashierObject>(checkout, "counter") : null;
+        var (loading, _) = ((GameplayLoadingManager, Tidewell.Level.LevelManager))Call("BuildManagers", hud, counter, stock)!;
         Call("BuildSession", loading);
         // The nutrients are delivered to the dock's area, as the scene's shops wire it.
         if (planting is not null && dock is not null)
