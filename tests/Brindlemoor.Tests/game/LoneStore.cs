@@ -35,6 +35,10 @@ public enum StorePart
     Construction = 512,
     /// <summary>The store's shell with its counter, door and sign, and the checkout on the counter (the register, the card terminal, the cashier manager).</summary>
     Checkout = 1024,
+    /// <summary>The farm: its field, the starting beds (the hen coop with its hens among them), the bed manager, the rows and the fence.</summary>
+    Farm = 2048,
+    /// <summary>A bed's menu (G on a bed), its analytics and summary windows and the beds' employee settings with their focus picker (with <see cref="Planting"/>).</summary>
+    BedMenus = 4096,
 }
 
 /// <summary>
@@ -77,6 +81,8 @@ public static class LoneStore
     {
         if (parts.HasFlag(StorePart.Construction) && !parts.HasFlag(StorePart.Planting))
             throw new InvalidOperationException("the construction system works through the planting side: ask for Planting too");
+        if (parts.HasFlag(StorePart.BedMenus) && !parts.HasFlag(StorePart.Planting))
+            throw new InvalidOperationException("the bed menus are the planting side's: ask for Planting too");
         if (parts.HasFlag(StorePart.FocusPicker) && !parts.HasFlag(StorePart.Racks))
             throw new InvalidOperationException("the focus picker is the racks': ask for Racks too");
         GameLayers.register();
@@ -86,6 +92,7 @@ public static class LoneStore
         Place(GameplayLayout.Ground);
         object? store = parts.HasFlag(StorePart.Checkout) ? Call("BuildStore") : null;
         object? dock = parts.HasFlag(StorePart.Dock) ? Call("BuildDock") : null;
+        if (parts.HasFlag(StorePart.Farm)) Call("BuildFarm");
         Call("BuildMarkers");
         object stock = Call("BuildStock")!;
         object? racks = parts.HasFlag(StorePart.Racks) ? Call("BuildRacks") : null;
@@ -107,9 +114,26 @@ public static class LoneStore
         if (planting is not null && dock is not null)
             Handle<global::Nutrient.NutrientMediator>(planting, "nutrients").deployPoint ??= Handle<Tidewell.TidewellGrowbed.DeployPoint>(dock, "nutrients");
         if (parts.HasFlag(StorePart.Construction)) Call("BuildConstruction", Handle<Tidewell.TidewellGrowbed.PlayerGrowbedMediator>(planting!, "beds"));
-        if (parts.HasFlag(StorePart.FocusPicker))
-            Handle<Tidewell.Store.Racks.RackFocusedCommodity>(racks!, "focus").focusCommoditySelectorView
-                = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(Corvane.Dazu.UI.UiKitBuilder.Reference);
+        // The picker, the settings and the bed menu's windows, wired as the end of the scene's build wires them.
+        if (parts.HasFlag(StorePart.FocusPicker) || parts.HasFlag(StorePart.BedMenus))
+        {
+            var ui = Corvane.Dazu.UI.UiKitBuilder.Reference;
+            var picker = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildPicker(ui);
+            if (parts.HasFlag(StorePart.FocusPicker)) Handle<Tidewell.Store.Racks.RackFocusedCommodity>(racks!, "focus").focusCommoditySelectorView = picker;
+            if (parts.HasFlag(StorePart.BedMenus))
+            {
+                var beds = Handle<Tidewell.TidewellGrowbed.PlayerGrowbedMediator>(planting!, "beds");
+                var employeeSettings = Tidewell.GrowbedFocusedCommodities.FocusCommodityViewTemplates.buildSettings(ui, picker);
+                var bedMenu = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildMenu(ui);
+                var analytics = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildAnalytics(ui, null);
+                var summary = Tidewell.GrowbedAnalytics.GrowbedAnalyticsViewTemplates.buildSpatial(ui);
+                bedMenu.setHandler(beds);
+                employeeSettings.setListener(beds);
+                beds.setGrowbedAnalyticsUIView(analytics);
+                beds.setGrowbedFocusCommoditiesView(employeeSettings);
+                beds.setSpatialGrowbedAnalyticsView(summary);
+            }
+        }
     }
 
     /// <summary>One of the gameplay scene's builders, by name.</summary>

@@ -15,9 +15,15 @@ using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 
-/// <summary>Planting and harvesting in the real game, through the player's input: a seed box into a raised bed, the grown lettuce into a harvest box.</summary>
+/// <summary>
+/// Planting and harvesting in the real game, through the player's input: a seed box into a raised bed,
+/// the grown lettuce into a harvest box. Most play in a scene of the farm, the planting side and the
+/// racks alone (<see cref="LoneStore"/>); the one that takes its harvest box from the dock's chute plays in the store.
+/// </summary>
 public class GameplayPlantingTests : GameplayTest
 {
+    private const StorePart Parts = StorePart.Farm | StorePart.Planting | StorePart.Racks;
+
     private ThirdPersonController? _player;
 
     public GameplayPlantingTests()
@@ -63,6 +69,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void seedlings_fly_from_the_carried_box_into_the_raised_bed_grow_ripe_and_fly_into_a_harvest_box_from_the_chute()
     {
+        // The chute is the store day's: this one plays in the store.
         _player = StartGameplay(newGame: true);
         StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
         Rand.Seed(5);
@@ -155,8 +162,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void the_aim_finds_a_bed_slot_exactly_while_a_seed_box_is_in_the_hands_over_repeated_pick_ups()
     {
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        _player = LoneStore.Start(Parts, newGame: true);
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
         var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(5)!;
@@ -256,8 +262,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void a_seed_box_clicked_on_the_tank_is_refused_with_the_bed_kind_that_takes_it_and_plants_nothing()
     {
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        _player = LoneStore.Start(Parts, newGame: true);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
