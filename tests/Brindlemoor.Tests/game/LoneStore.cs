@@ -33,12 +33,14 @@ public enum StorePart
     Placement = 256,
     /// <summary>The construction system with its loading dock (with <see cref="Planting"/>, whose bed side it works through).</summary>
     Construction = 512,
-    /// <summary>The store's shell with its counter, door and sign, and the checkout on the counter (the register, the card terminal, the cashier manager).</summary>
+    /// <summary>The checkout on the store's counter (the register, the card terminal, the cashier manager), with the <see cref="Store"/>'s shell.</summary>
     Checkout = 1024,
     /// <summary>The farm: its field, the starting beds (the hen coop with its hens among them), the bed manager, the rows and the fence.</summary>
     Farm = 2048,
     /// <summary>A bed's menu (G on a bed), its analytics and summary windows and the beds' employee settings with their focus picker (with <see cref="Planting"/>).</summary>
     BedMenus = 4096,
+    /// <summary>The store's shell: its walls, floor and doorway, the counter, the door and the open sign.</summary>
+    Store = 8192,
 }
 
 /// <summary>
@@ -90,7 +92,7 @@ public static class LoneStore
         SceneKit.EventSystem();
         SceneKit.SceneLoader();
         Place(GameplayLayout.Ground);
-        object? store = parts.HasFlag(StorePart.Checkout) ? Call("BuildStore") : null;
+        object? store = parts.HasFlag(StorePart.Store) || parts.HasFlag(StorePart.Checkout) ? Call("BuildStore") : null;
         object? dock = parts.HasFlag(StorePart.Dock) ? Call("BuildDock") : null;
         if (parts.HasFlag(StorePart.Farm)) Call("BuildFarm");
         Call("BuildMarkers");
@@ -102,7 +104,7 @@ public static class LoneStore
         if (parts.HasFlag(StorePart.ProductionTools)) Call("BuildProductionTools", Call("BuildProductionRoom"), stock);
         if (parts.HasFlag(StorePart.TrashBins)) Call("BuildTrashBins");
         object hud = Call("BuildHud", stock)!;
-        object? checkout = store is not null ? Call("BuildCheckout", Handle<Tidewell.Player.Interaction.InteractableObject>(store, "counterAim")) : null;
+        object? checkout = parts.HasFlag(StorePart.Checkout) ? Call("BuildCheckout", Handle<Tidewell.Player.Interaction.InteractableObject>(store!, "counterAim")) : null;
         object? planting = parts.HasFlag(StorePart.Planting) ? Call("BuildPlanting") : null;
         // The scene's managers: the load steps, the level, the play style, the two dialogs, the tablet,
         // the switchboard that frees the pointer for a dialog, and the store balance (on the register's
