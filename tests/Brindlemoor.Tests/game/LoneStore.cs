@@ -23,7 +23,7 @@ public enum StorePart
     BoxStorage = 8,
     /// <summary>The trash bins.</summary>
     TrashBins = 16,
-    /// <summary>The loading dock with its delivery areas and spots.</summary>
+    /// <summary>The loading dock with its delivery areas and spots; with <see cref="Planting"/>, the shops deliver there.</summary>
     Dock = 32,
     /// <summary>The player's side of the beds and the nutrient manager with its mediator.</summary>
     Planting = 64,
@@ -112,9 +112,8 @@ public static class LoneStore
         var counter = checkout is not null ? Handle<Tidewell.Store.Checkout.CashierObject>(checkout, "counter") : null;
         var (loading, _) = ((GameplayLoadingManager, Tidewell.Level.LevelManager))Call("BuildManagers", hud, counter, stock)!;
         Call("BuildSession", loading);
-        // The nutrients are delivered to the dock's area, as the scene's shops wire it.
-        if (planting is not null && dock is not null)
-            Handle<global::Nutrient.NutrientMediator>(planting, "nutrients").deployPoint ??= Handle<Tidewell.TidewellGrowbed.DeployPoint>(dock, "nutrients");
+        // The shops' deliveries (seed boxes, containers, nutrients, big animals) go to the dock's areas.
+        if (planting is not null && dock is not null) Call("BuildShops", planting, dock, stock);
         if (parts.HasFlag(StorePart.Construction)) Call("BuildConstruction", Handle<Tidewell.TidewellGrowbed.PlayerGrowbedMediator>(planting!, "beds"));
         // The picker, the settings and the bed menu's windows, wired as the end of the scene's build wires them.
         if (parts.HasFlag(StorePart.FocusPicker) || parts.HasFlag(StorePart.BedMenus))
