@@ -41,6 +41,8 @@ public enum StorePart
     BedMenus = 4096,
     /// <summary>The store's shell: its walls, floor and doorway, the counter, the door and the open sign.</summary>
     Store = 8192,
+    /// <summary>The grounds round the store (the ground, the road, the path, the trees) with the manager of what lies loose in the world; without it, the ground alone.</summary>
+    Outdoors = 16384,
 }
 
 /// <summary>
@@ -91,7 +93,8 @@ public static class LoneStore
         Call("BuildLighting");
         SceneKit.EventSystem();
         SceneKit.SceneLoader();
-        Place(GameplayLayout.Ground);
+        if (parts.HasFlag(StorePart.Outdoors)) Call("BuildOutdoors");
+        else Place(GameplayLayout.Ground);
         object? store = parts.HasFlag(StorePart.Store) || parts.HasFlag(StorePart.Checkout) ? Call("BuildStore") : null;
         object? dock = parts.HasFlag(StorePart.Dock) ? Call("BuildDock") : null;
         if (parts.HasFlag(StorePart.Farm)) Call("BuildFarm");
