@@ -43,6 +43,14 @@ public enum StorePart
     Store = 8192,
     /// <summary>The grounds round the store (the ground, the road, the path, the trees) with the manager of what lies loose in the world; without it, the ground alone.</summary>
     Outdoors = 16384,
+    /// <summary>The shed with its ladder up to the loft.</summary>
+    Shed = 32768,
+    /// <summary>
+    /// The store's day: the street lamps and the day-night cycle, the store's door and sign, the
+    /// greenhouse's door and lock, the dock's harvest box chute and the day's mediator (with the
+    /// <see cref="Store"/>'s shell, the <see cref="Dock"/> and the greenhouse).
+    /// </summary>
+    StoreDay = 65536,
 }
 
 /// <summary>
@@ -95,9 +103,12 @@ public static class LoneStore
         SceneKit.SceneLoader();
         if (parts.HasFlag(StorePart.Outdoors)) Call("BuildOutdoors");
         else Place(GameplayLayout.Ground);
+        if (parts.HasFlag(StorePart.StoreDay)) parts |= StorePart.Store | StorePart.Dock;
         object? store = parts.HasFlag(StorePart.Store) || parts.HasFlag(StorePart.Checkout) ? Call("BuildStore") : null;
         object? dock = parts.HasFlag(StorePart.Dock) ? Call("BuildDock") : null;
         if (parts.HasFlag(StorePart.Farm)) Call("BuildFarm");
+        object? greenhouse = parts.HasFlag(StorePart.StoreDay) ? Call("BuildGreenhouse") : null;
+        if (parts.HasFlag(StorePart.Shed)) Call("BuildShed");
         Call("BuildMarkers");
         object stock = Call("BuildStock")!;
         object? racks = parts.HasFlag(StorePart.Racks) ? Call("BuildRacks") : null;
@@ -107,6 +118,7 @@ public static class LoneStore
         if (parts.HasFlag(StorePart.ProductionTools)) Call("BuildProductionTools", Call("BuildProductionRoom"), stock);
         if (parts.HasFlag(StorePart.TrashBins)) Call("BuildTrashBins");
         object hud = Call("BuildHud", stock)!;
+        if (parts.HasFlag(StorePart.StoreDay)) Call("BuildStoreDay", store, greenhouse, dock);
         object? checkout = parts.HasFlag(StorePart.Checkout) ? Call("BuildCheckout", Handle<Tidewell.Player.Interaction.InteractableObject>(store!, "counterAim")) : null;
         object? planting = parts.HasFlag(StorePart.Planting) ? Call("BuildPlanting") : null;
         // The scene's managers: the load steps, the level, the play style, the two dialogs, the tablet,

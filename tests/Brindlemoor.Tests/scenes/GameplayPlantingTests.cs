@@ -17,8 +17,8 @@ namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
 /// Planting and harvesting in the real game, through the player's input: a seed box into a raised bed,
-/// the grown lettuce into a harvest box. Most play in a scene of the farm, the planting side and the
-/// racks alone (<see cref="LoneStore"/>); the one that takes its harvest box from the dock's chute plays in the store.
+/// the grown lettuce into a harvest box, in a scene of the farm, the planting side and the racks alone
+/// (<see cref="LoneStore"/>), with the store's day for the one that takes its harvest box from the dock's chute.
 /// </summary>
 public class GameplayPlantingTests : GameplayTest
 {
@@ -69,9 +69,8 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void seedlings_fly_from_the_carried_box_into_the_raised_bed_grow_ripe_and_fly_into_a_harvest_box_from_the_chute()
     {
-        // The chute is the store day's: this one plays in the store.
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        // The chute is the store day's.
+        _player = LoneStore.Start(Parts | StorePart.StoreDay, newGame: true);
         Rand.Seed(5);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
