@@ -152,14 +152,27 @@ public static class LoneStore
         }
     }
 
-    /// <summary>One of the gameplay scene's builders, by name.</summary>
+    /// <summary>
+    /// One of the gameplay scene's builders, by name and number of arguments. The builders are the
+    /// scene's own and private to it; a renamed or reshaped one fails the test at once, naming it.
+    /// </summary>
     private static object? Call(string builder, params object?[] args)
     {
         var method = typeof(GameplayScene).GetMethods(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)
             .SingleOrDefault(m => m.Name == builder && m.GetParameters().Length == args.Length)
             ?? throw new InvalidOperationException($"the gameplay scene has no builder {builder} of {args.Length} arguments");
+        return Invoke(method, args);
+    }
+
+    /// <summary>Runs a builder; what it throws comes out as itself, with its own stack.</summary>
+    private static object? Invoke(MethodInfo method, object?[] args)
+    {
         try { return method.Invoke(null, args); }
-        catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
     }
 
     /// <summary>A part's handle (a builder's record), by name.</summary>
@@ -169,9 +182,8 @@ public static class LoneStore
     /// <summary>A row of the layout placed by the scene's own placer.</summary>
     private static void Place(LayoutPlacement row)
     {
-        var place = typeof(GameplayScene).GetMethod("Place", BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(typeof(Transform));
-        try { place.Invoke(null, new object?[] { row, null, null }); }
-        catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
+        var place = typeof(GameplayScene).GetMethod("Place", BindingFlags.Static | BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException("the gameplay scene has no placer Place");
+        Invoke(place.MakeGenericMethod(typeof(Transform)), new object?[] { row, null, null });
     }
-
 }
