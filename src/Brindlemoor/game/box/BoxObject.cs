@@ -102,7 +102,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
         base.OnDestroy();
     }
 
-    /// <summary>Keeps the record, tells the listeners, shows the special mark, and refreshes the drop legend and the carry list.</summary>
+    /// <summary>Keeps the record, tells the listeners, shows the special mark, and refreshes the carry list.</summary>
     public virtual void setTransient(BoxTransient? _transient)
     {
         if (transient is not null && !ReferenceEquals(transient, _transient) && transient.isContentsListener(mirrorRecordAction)) transient.setContentsListener(null);
@@ -111,17 +111,19 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
         _transient?.setContentsListener(mirrorRecordAction);
         mirrorRecord();
         notifyListeners();
-        // The drop legend is the box's from its first record on; every unit a box takes changes its record, and the text does not.
-        if (legends.Count != 1 || legends[0].key != LegendCreator.DROP_THE_BOX) refreshLegends();
         syncCarriableItems();
         sync?.server_publish(_transient);
     }
 
-    /// <summary>The box's drop legend again, with the current key and language.</summary>
+    /// <summary>A box's one legend: its drop legend.</summary>
+    protected override void makeLegends() => legends.Add(LegendCreator.getLegendModeBox());
+
+    /// <summary>The box's drop legend again, with the current key and language (once it was written).</summary>
     public override void refreshLegends()
     {
+        if (legends.Count == 0) return;
         legends.Clear();
-        legends.Add(LegendCreator.getLegendModeBox());
+        makeLegends();
     }
 
     private void notifyListeners()

@@ -72,8 +72,9 @@ public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChang
             var template = UnitModels.getTemplate(unit);
             var spot = storage.getContainer();
             if (template is null || spot is null) break;
-            var o = template.Instantiate(spot.Position, spot.Rotation);
-            UnitModels.removeColliders(o);
+            // A spare copy when there is one (a unit leaving a box gave one back); a rack's own are destroyed when they
+            // go, since it turns their parts and may hang a sparkle on them.
+            var o = FlyingUnits.take(template, spot.Position, spot.Rotation);
             implementRandomRotation(o, unit);
             if (unit.isCommoditySpecial() && specialEffect is not null)
             {
