@@ -39,6 +39,8 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     protected IBoxObjectHandler? handler;
     protected ISellStorage[]? sellStorages;
     protected List<IListenerBoxTransientChanged>? listenerTransients;
+    private List<IListenerBoxTransientChanged>? listenersBeingTold;
+    private bool notifying;
     protected BoxPersistent? persistent;
     protected readonly Dictionary<EStorageSellType, ISellStorage> sellStoragesByType = new();
     protected bool trashed;
@@ -128,9 +130,28 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
 
     private void notifyListeners()
     {
-        if (listenerTransients is not null)
-            foreach (var l in listenerTransients.ToArray())
-                if (l is not null) l.onBoxTransientChanged(transient, this);
+        if (listenerTransients is { Count: > 0 })
+        {
+            // The listeners as they were when the telling began (one may come or go on being told), in a list
+            // kept for the purpose: a box is told of every unit it takes. A telling inside a telling takes its own copy.
+            var told = notifying ? new List<IListenerBoxTransientChanged>(listenerTransients) : (listenersBeingTold ??= new());
+            if (!notifying) told.AddRange(listenerTransients);
+            bool outer = !notifying;
+            notifying = true;
+            try
+            {
+                foreach (var l in told)
+                    if (l is not null) l.onBoxTransientChanged(transient, this);
+            }
+            finally
+            {
+                if (outer)
+                {
+                    notifying = false;
+                    told.Clear();
+                }
+            }
+        }
         if (transient is not null) setSpecialMark(transient.isCarryingSpecial());
     }
 
