@@ -56,8 +56,6 @@ public static class UnitModels
         private List<Action> pending = new(), running = new();
         private Routine? drain;
 
-        public int pendingCount => pending.Count;
-
         public void add(Action work)
         {
             pending.Add(work);
