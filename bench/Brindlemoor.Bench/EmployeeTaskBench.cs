@@ -184,8 +184,10 @@ public class EmployeeTaskBench
 /// seven general rows: the bench's own copy of the loaded table gets the other five as copies of them
 /// (the shipped table is not touched). One steady host frame. What the frame allocates beyond the store
 /// without them comes from the world the work changes, not from the employees' own frame: a harvest box
-/// from the dispenser is a model of some 80 objects (about 60 KB), and every harvested unit flies to the
-/// box as a model of its own.
+/// from the dispenser is a new world object (a model of some 40 objects, about 40 KB, and its record), every
+/// harvested unit and every new plant gets a record of its own, a new plant its model, and the store's
+/// objectives and plot count the harvest. Unit objects (flying, in boxes and on racks) and the beds' deploy
+/// puffs are spare copies used again; a model's or a sound's first use builds it, once.
 /// </summary>
 [MemoryDiagnoser]
 public class EmployeesAtWorkFrameBench
