@@ -238,9 +238,19 @@ public class EmployeesAtWorkFrameBench
         int gcs = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         Engine.StepFrames(CountedFrames);
+        long counted = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        int collections = GC.CollectionCount(0) - gcs;
         var working = Engine.World.FindAll<OnlineEmployee>().Count(w => w.getCurrentEnumAction() is not (EEmployeeAction.None or EEmployeeAction.Idle));
-        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / CountedFrames} bytes a frame over {CountedFrames} frames, {GC.CollectionCount(0) - gcs} collections");
+        // As many frames again: the first stretch also pays for the first use of models and sounds the work meets.
+        long later = GC.GetAllocatedBytesForCurrentThread();
+        if (LaterFrames > 0) Engine.StepFrames(LaterFrames);
+        later = GC.GetAllocatedBytesForCurrentThread() - later;
+        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {counted / CountedFrames} bytes a frame over {CountedFrames} frames, {collections} collections"
+            + (LaterFrames > 0 ? $"; then {later / LaterFrames} bytes a frame over the next {LaterFrames}" : ""));
     }
+
+    /// <summary>The frames counted again after those (none: not counted).</summary>
+    public int LaterFrames = 0;
 
     private const int RomaineId = 1;
 
