@@ -65,14 +65,21 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
         collectColliders();
     }
 
+    [ThreadStatic] private static List<Collider>? t_found;
+
     /// <summary>Every collider of the object and its children but those on an object marked to keep its colliders.</summary>
     protected void collectColliders()
     {
-        var all = GetComponentsInChildren<Collider>(includeInactive: true);
-        var kept = new List<Collider>(all.Length);
-        foreach (var c in all)
-            if (c.SceneObject.GetComponent<IgnoreCarriableCollider>() is null) kept.Add(c);
-        colliders = kept.ToArray();
+        // Found into a list kept for the purpose, so that each object placed (every box) makes only its own array.
+        var all = t_found ??= new List<Collider>();
+        SceneObject.GetComponentsInChildren(all, includeInactive: true);
+        int kept = 0;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].SceneObject.GetComponent<IgnoreCarriableCollider>() is null) all[kept++] = all[i];
+        var found = kept == 0 ? Array.Empty<Collider>() : new Collider[kept];
+        all.CopyTo(0, found, 0, kept);
+        all.Clear();
+        colliders = found;
     }
 
     // ---- the interaction listener ----

@@ -325,6 +325,8 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
         {
             if (!puff || !puff.isStopped || !puff.SceneObject.ActiveInHierarchy) continue;
             puff.Transform.SetPositionAndRotation(_position, _rotation);
+            // Its burst draws from the game's random numbers as a new puff's would, so a puff played again changes nothing else.
+            puff.ResetRandom();
             puff.Play();
             return;
         }
