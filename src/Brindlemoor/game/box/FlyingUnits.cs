@@ -10,7 +10,7 @@ namespace Tidewell.Box;
 /// of what a busy harvest allocates. A flight takes a spare copy of its model when there is one, made
 /// ready as a new one (at the start, its model's scale, active, no collider), and gives it back when it
 /// lands, before the landing's own work. A box's unit objects are taken and given back here too, as
-/// units come and go (a harvest fills a box unit by unit, a restock empties it), and a rack's as they land and go. The spares wait inactive
+/// units come and go (a harvest fills a box unit by unit, a restock empties it). The spares wait inactive
 /// on a shelf of this machine; nothing of them is networked or saved.
 /// </summary>
 public static class FlyingUnits
@@ -54,16 +54,6 @@ public static class FlyingUnits
                 t.SetParent(null, worldPositionStays: false);
                 t.SetPositionAndRotation(position, rotation);
                 t.LocalScale = spare.GetComponent<Origin>()!.scale;
-                // Its parts as the model has them: a rack turns a unit's first part as it landed.
-                var parts = template.Prototype.Transform;
-                for (int i = 0; i < t.ChildCount && i < parts.ChildCount; i++)
-                {
-                    var part = t.GetChild(i);
-                    var model = parts.GetChild(i);
-                    part.LocalPosition = model.LocalPosition;
-                    part.LocalRotation = model.LocalRotation;
-                    part.LocalScale = model.LocalScale;
-                }
                 spare.SetActive(true);
                 return spare;
             }
@@ -81,8 +71,7 @@ public static class FlyingUnits
         if (copy is null || !copy) return;
         var origin = copy.GetComponent<Origin>();
         var shelf = s_shelf.Value;
-        // A copy with parts of its own hung on (a special unit's sparkle) is not the model's any more.
-        if (origin?.template is not { } template || !template || copy.Transform.ChildCount != template.Prototype.Transform.ChildCount)
+        if (origin?.template is not { } template)
         {
             EngineObject.Destroy(copy);
             return;

@@ -64,8 +64,7 @@ public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChang
         {
             var o = objects[i];
             storage.remove(o);
-            // Back to the spares (a unit with a sparkle hung on it is destroyed there).
-            FlyingUnits.giveBack(o);
+            EngineObject.Destroy(o);
         }
         for (int i = n; i < m; i++)
         {
@@ -73,7 +72,8 @@ public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChang
             var template = UnitModels.getTemplate(unit);
             var spot = storage.getContainer();
             if (template is null || spot is null) break;
-            // A spare copy when there is one (a unit leaving a box or a rack gave one back).
+            // A spare copy when there is one (a unit leaving a box gave one back); a rack's own are destroyed when they
+            // go, since it turns their parts and may hang a sparkle on them.
             var o = FlyingUnits.take(template, spot.Position, spot.Rotation);
             implementRandomRotation(o, unit);
             if (unit.isCommoditySpecial() && specialEffect is not null)

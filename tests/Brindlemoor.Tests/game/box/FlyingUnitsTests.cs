@@ -69,29 +69,6 @@ public class FlyingUnitsTests : FrameworkTest
     }
 
     [Fact]
-    public void a_spare_whose_part_was_turned_comes_back_with_the_models_parts_and_one_with_a_part_hung_on_is_destroyed()
-    {
-        var copy = FlyingUnits.take(model, Vector3.Zero, Quaternion.Identity);
-        var leaf = copy.Transform.GetChild(0);
-        var modelLeaf = model.Prototype.Transform.GetChild(0);
-        // A rack turns a landed unit's first part.
-        leaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
-        leaf.LocalPosition = new Vector3(0f, 3f, 0f);
-        FlyingUnits.giveBack(copy);
-        var again = FlyingUnits.take(model, Vector3.One, Quaternion.Identity);
-        Assert.Same(copy, again);
-        Assert.Equal(modelLeaf.LocalRotation, again.Transform.GetChild(0).LocalRotation);
-        Assert.Equal(modelLeaf.LocalPosition, again.Transform.GetChild(0).LocalPosition);
-
-        // A sparkle hung on a special unit: the copy is no longer the model's, and is not kept.
-        new SceneObject("Sparkle", again.Transform);
-        FlyingUnits.giveBack(again);
-        Step();
-        Assert.False(again);
-        Assert.Equal(0, FlyingUnits.spareCount(model));
-    }
-
-    [Fact]
     public void flights_at_once_take_copies_of_their_own_and_the_shelf_keeps_at_most_its_bound()
     {
         var spot = Spot(new Vector3(1, 0, 0), Quaternion.Identity);
