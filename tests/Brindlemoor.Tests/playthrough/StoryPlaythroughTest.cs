@@ -277,7 +277,8 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
                 OpenTheStore();
                 continue;
             }
-            bool cashier = StoryCashier();
+            bool cashier = StoryCashier() || CounterLeftToAnother?.Invoke() == true;
+            if (cashier && Counter.isLocalPlayerOwnCashier()) { LeaveTheCounter(); continue; }
             if (!cashier && Paying() is { } customer)
             {
                 if (!Counter.isLocalPlayerOwnCashier()) TakeTheCounter();
