@@ -126,7 +126,7 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
     }
 
     public ENpcState getCurrentState() => transient?.getNpcState() ?? ENpcState.None;
-    public int getId() => transient?.getId() ?? recordId.Value;
+    public int getId() => transient is not null ? transient.getId() : isClientOnly ? recordId.Value : 0;
     public int getQueueObjectId() => getId();
     public bool isShoppingItemMax() => transient?.isShoppingMax() ?? false;
     public int getVisitRackCount() => transient?.getVisitRackCount() ?? 0;
