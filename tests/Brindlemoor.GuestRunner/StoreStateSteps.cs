@@ -20,12 +20,20 @@ namespace Brindlemoor.GuestRunner;
 /// takes it of its own world; a guest gives its own with the step below.
 /// <list type="bullet">
 /// <item>store-state: the store as this guest shows it</item>
+/// <item>notice: the notification this guest shows, and the store balance its tablet reads</item>
 /// </list>
 /// </summary>
 public static class StoreStateSteps
 {
     public static void Register(Motrix.NetPeer.GuestRunner runner)
-        => runner.Add("store-state", "store-state", (_, _) => Take());
+    {
+        runner.Add("store-state", "store-state", (_, _) => Take());
+        runner.Add("notice", "notice", (_, _) => new JsonObject
+        {
+            ["notice"] = JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text,
+            ["balance"] = TabletView.currentStoreBalance(),
+        });
+    }
 
     /// <summary>The store as this machine's world shows it.</summary>
     public static JsonObject Take()

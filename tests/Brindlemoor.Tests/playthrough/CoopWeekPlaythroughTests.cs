@@ -220,12 +220,15 @@ public class CoopWeekPlaythroughTests : StoryPlaythroughTest
             BothAgree("after the chapters");
         });
 
-        _pilot.Play("19 day 2 played with the cashier at the till while the guest looks on; both show the same store at its end", () =>
+        _pilot.Play("19 the store played to day 3's morning with the cashier at the till while the guest looks on; both show the same store at each day's end", () =>
         {
-            int day = Time().day;
-            PlayTheDay();
-            Assert.Equal(day + 1, Time().day);
-            BothAgree($"the morning of day {Time().day}");
+            // The chapters close on day 1's evening or on day 2, as the customers come.
+            while (Time().day < 3)
+            {
+                PlayTheDay();
+                BothAgree($"the morning of day {Time().day}");
+            }
+            Assert.Equal(3, Time().day);
         });
 
         _pilot.Play("20 the guest's morning: a crate from the dock onto a shelf; the trainee hired on its tablet's Employee page, paid from the store's money", () =>
@@ -234,7 +237,8 @@ public class CoopWeekPlaythroughTests : StoryPlaythroughTest
             int money = Players.getMoney(), cost = Employees.databaseEmployeeAsset!.getHireCost(Trainee);
             var card = Guest.Run($"employee-page-hire {Trainee}", "the guest's hire on the Employee page")!;
             Assert.Equal("UNLOCKED", (string?)card["state"]);
-            Guest.WaitOnTheHost(() => Employees.isEmployeeHired(Trainee), "the guest's hire of the trainee", seen: () => string.Join(" | ", _hostLog.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(6).Select(e => e.Message)));
+            Guest.WaitOnTheHost(() => Employees.isEmployeeHired(Trainee), "the guest's hire of the trainee", seen: () => $"the guest shows {Guest.Run("notice", "the guest's notice")?.ToJsonString()}; the host's warnings: "
+                + string.Join(" | ", _hostLog.Entries.Where(e => e.Level >= LogLevel.Warning && !e.Message.StartsWith("BlinkingObject", StringComparison.Ordinal)).TakeLast(6).Select(e => e.Message)));
             Guest.WaitOnTheHost(() => Worker() is not null, "the trainee's character");
             Assert.Equal(money - cost, Players.getMoney());
             BothAgree("after the guest's hire");
