@@ -241,6 +241,8 @@ public class CoopWeekPlaythroughTests : StoryPlaythroughTest
                 + string.Join(" | ", _hostLog.Entries.Where(e => e.Level >= LogLevel.Warning && !e.Message.StartsWith("BlinkingObject", StringComparison.Ordinal)).TakeLast(6).Select(e => e.Message)));
             Guest.WaitOnTheHost(() => Worker() is not null, "the trainee's character");
             Assert.Equal(money - cost, Players.getMoney());
+            // As in the single-player week, the shelves are the trainee's work now (the staff door is too narrow for two).
+            RestockFromTheDock = false;
             BothAgree("after the guest's hire");
         });
 
