@@ -6,9 +6,7 @@ using Brindlemoor.Scenes.Gameplay;
 using Brindlemoor.Tests.Scenes;
 using Motrix;
 using Motrix.Testing;
-using Tidewell.Box;
 using Tidewell.Flow;
-using Tidewell.Store.Racks;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -330,7 +328,7 @@ public class CoopWeekPlaythroughTests : StoryPlaythroughTest
             Assert.True(StoryCashier(), "the cashier left the counter");
         });
 
-        _pilot.Play("27 the guest leaves; the host's game goes on alone", () =>
+        _pilot.Play("27 day 8's morning: the guest leaves; neither machine logged an error all week", () =>
         {
             Guest.Run("leave-game", "the guest leaving");
             var report = Guest.Finish();
