@@ -7,7 +7,8 @@ namespace Corvane.Core.Data.Persistent;
 /// Reads a database's design rows from its design asset file (content/assets/NAME.json):
 /// {"rows": [{"id": 1, "itemName": "...", "icon": "Sprites/Apple"}, ...]}. Each row is made
 /// with its class's constructor, given its "id" and has its other values written into the fields
-/// of the same names; engine-object fields take resource paths.
+/// of the same names; engine-object fields take resource paths. The file is parsed once a process
+/// (<see cref="SharedDesignTables"/>); every read makes its rows anew from it.
 /// </summary>
 public static class DesignAssetReader
 {
@@ -16,8 +17,8 @@ public static class DesignAssetReader
     public static async Task<List<T>> readRowsAsync<T>(string assetName) where T : class, ISerializableObjectPersistent
     {
         var path = Path.IsPathRooted(assetName) ? assetName : Path.Combine(assetsFolder, Path.GetFileName(assetName.EndsWith(".json", StringComparison.Ordinal) ? assetName : assetName + ".json"));
-        var text = await Files.ReadTextAsync(path) ?? throw new IOException($"The design asset {assetName} could not be read.");
-        return rowsFromJson<T>(JsonNode.Parse(text)!.AsObject());
+        // The parsed file is shared by every database that reads it (read once a process); the rows are made new each time.
+        return rowsFromJson<T>(await SharedDesignTables.assetAsync(path).inline());
     }
 
     public static List<T> rowsFromJson<T>(JsonObject asset) where T : class, ISerializableObjectPersistent

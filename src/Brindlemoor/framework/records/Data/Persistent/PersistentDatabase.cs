@@ -149,20 +149,30 @@ public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePe
         }
     }
 
+    /// <summary>
+    /// Fills the indexes from the table file's rows, shared with every other database that reads the file
+    /// (<see cref="SharedDesignTables"/>). A file read for the first time is taken <c>batchSize</c> rows a
+    /// frame from the frame after the read, as its parse is fresh work; rows another load already parsed
+    /// are taken at once, with no frame passing.
+    /// </summary>
     protected async Task loadTsvData(int batchSize)
     {
         var path = tsvPath;
         if (string.IsNullOrWhiteSpace(path) || tsvData.Count > 0) return;
         bool keyed = hasKeyAttribute;
         string keyName = keyAttributeName;
-        var rows = await new TsvLoader().toJsonArrayAsync(path, tsvCellsAsText).inline();
-        await Frame.Next();
+        var atHand = SharedDesignTables.tableAtHand(path, tsvCellsAsText);
+        var rows = atHand ?? await SharedDesignTables.tableAsync(path, tsvCellsAsText).inline();
+        bool spread = atHand is null;
+        if (spread) await Frame.Next();
         try
         {
             int count = 0;
-            foreach (var node in rows)
+            tsvData.EnsureCapacity(rows.Count);
+            if (keyed) tsvDataByKey.EnsureCapacity(rows.Count);
+            for (int i = 0; i < rows.Count; i++)
             {
-                var row = new GenericPersistent(node!.AsObject());
+                var row = rows[i];
                 int id = row.getId();
                 if (!tsvData.TryAdd(id, row))
                     throw new InvalidDataException($"{GetType().Name}: two table rows have the id {id}.");
@@ -172,7 +182,7 @@ public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePe
                     if (!tsvDataByKey.TryAdd(key, row))
                         throw new InvalidDataException($"{GetType().Name}: two table rows have the key '{key}'.");
                 }
-                if (++count >= batchSize || batchSize <= 0)
+                if (spread && (++count >= batchSize || batchSize <= 0))
                 {
                     count = 0;
                     await Frame.Next();
