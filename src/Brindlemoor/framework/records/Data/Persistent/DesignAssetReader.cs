@@ -14,9 +14,17 @@ public static class DesignAssetReader
 {
     public static string assetsFolder => Path.Combine(AppPaths.Content, "assets");
 
+    /// <summary>The full path of a design asset by its name (or a rooted path).</summary>
+    public static string pathOf(string assetName)
+        => Path.IsPathRooted(assetName) ? assetName : Path.Combine(assetsFolder, Path.GetFileName(assetName.EndsWith(".json", StringComparison.Ordinal) ? assetName : assetName + ".json"));
+
+    /// <summary>Rows made now from the asset when it was parsed before and is unchanged; none when it must be read.</summary>
+    public static List<T>? rowsAtHand<T>(string assetName) where T : class, ISerializableObjectPersistent
+        => SharedDesignTables.assetAtHand(pathOf(assetName)) is { } asset ? rowsFromJson<T>(asset) : null;
+
     public static async Task<List<T>> readRowsAsync<T>(string assetName) where T : class, ISerializableObjectPersistent
     {
-        var path = Path.IsPathRooted(assetName) ? assetName : Path.Combine(assetsFolder, Path.GetFileName(assetName.EndsWith(".json", StringComparison.Ordinal) ? assetName : assetName + ".json"));
+        var path = pathOf(assetName);
         // The parsed file is shared by every database that reads it (read once a process); the rows are made new each time.
         return rowsFromJson<T>(await SharedDesignTables.assetAsync(path).inline());
     }

@@ -81,6 +81,13 @@ public static class SharedDesignTables
         return asset;
     }
 
+    /// <summary>The shared asset when it is at hand and unchanged: no frame need pass to get it.</summary>
+    public static JsonObject? assetAtHand(string path)
+    {
+        var full = fullPath(path);
+        return tryTake(s_assets, full, full, out var kept) ? kept!.asset : null;
+    }
+
     /// <summary>Forgets every file read; the next load of each parses it again.</summary>
     public static void forget()
     {
