@@ -239,11 +239,19 @@ internal static class Cloning
     private static bool IsHashSet(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>);
 
     /// <summary>An empty collection of the same type as <paramref name="v"/>, with its key comparer when it has one.</summary>
+    // Per collection type, its comparer property and the constructor that takes one (looked up once: a copy of a
+    // customer looked them up again for every dictionary and set on its parts).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (PropertyInfo? comparer, ConstructorInfo? withComparer)> s_newLike = new();
+
     private static object NewLike(object v)
     {
         var type = v.GetType();
-        var comparerProperty = type.GetProperty("Comparer", BindingFlags.Public | BindingFlags.Instance);
-        if (comparerProperty?.GetValue(v) is { } comparer && type.GetConstructor([comparerProperty.PropertyType]) is { } withComparer)
+        var (comparerProperty, withComparer) = s_newLike.GetOrAdd(type, static t =>
+        {
+            var p = t.GetProperty("Comparer", BindingFlags.Public | BindingFlags.Instance);
+            return (p, p is null ? null : t.GetConstructor([p.PropertyType]));
+        });
+        if (withComparer is not null && comparerProperty!.GetValue(v) is { } comparer)
             return withComparer.Invoke([comparer]);
         return Activator.CreateInstance(type)!;
     }
