@@ -393,11 +393,14 @@ public sealed class NavMeshData : Asset
 
     private bool Step(int from, int to, int mask) => Allowed(to, mask) && MathF.Abs(height[to] - height[from]) <= stepHeight;
 
-    // A* state, reused between searches (main thread only).
-    // One record a cell, so a step of the search touches one place in memory; a record counts only when
-    // stamped with the running search's number, so nothing needs clearing between searches.
+    // A* state, reused between searches: one record a cell, so a step of the search touches one place in
+    // memory; a record counts only when stamped with the running search's number, so nothing needs clearing
+    // between searches. The records are the thread's, shared by every surface it searches (the numbers run
+    // on across them): a store loaded again bakes a new surface, and its first search no longer makes
+    // (and the collections after it no longer copy) a record array of its own.
     private struct SearchNode { public float g; public int parent; public int stamp; public bool closed; }
-    private SearchNode[]? _nodes; private int _gen;
+    [ThreadStatic] private static SearchNode[]? t_nodes;
+    [ThreadStatic] private static int t_gen;
     private int[] _heap = new int[256]; private float[] _heapKey = new float[256]; private int _heapCount;
 
     /// <summary>
@@ -420,10 +423,10 @@ public sealed class NavMeshData : Asset
     internal List<int> FindCells(int s, int t, int mask, out bool reached, out int expanded)
     {
         int n = Count;
-        if (_nodes is null || _nodes.Length != n) { _nodes = new SearchNode[n]; _gen = 0; }
-        var nodes = _nodes;
-        if (++_gen == int.MaxValue) { Array.Clear(nodes); _gen = 1; }
-        int gen = _gen;
+        var nodes = t_nodes;
+        if (nodes is null || nodes.Length < n) { t_nodes = nodes = new SearchNode[n]; t_gen = 0; }
+        if (++t_gen == int.MaxValue) { Array.Clear(nodes); t_gen = 1; }
+        int gen = t_gen;
         int w = width;
         float cs = cellSize, minCost = NavMesh.MinCost(mask), weight = HeuristicWeight;
         bool anyArea = mask == NavMesh.AllAreas;

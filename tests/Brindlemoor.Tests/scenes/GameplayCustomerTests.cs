@@ -113,14 +113,24 @@ public class GameplayCustomerTests : GameplayTest
     }
 
     /// <summary>The slot loaded as Load Game does: through the loading scene into a started store.</summary>
-    private void LoadSlot(Tidewell.Save.SaveLoadManager manager, string slot)
+    /// <param name="whenBack">Looked at every frame of the load; <paramref name="atThatFrame"/> runs in the first frame it holds
+    /// (the store goes on while the rest loads, so what a load brings back is seen there).</param>
+    private void LoadSlot(Tidewell.Save.SaveLoadManager manager, string slot, Func<bool>? whenBack = null, Action? atThatFrame = null)
     {
         BaseTransient.clearRegistry();
         Tidewell.Construction.CustomLogoMediator.IsNewGameAutoFocusCustomLogo = false;
         manager.setSaveLoadSystem(null);
         manager.setCurrentSlot(new Tidewell.Save.SaveSlotMetadata { slotName = slot });
         SceneManager.LoadScene(LoadDataScene.Name);
-        StepUntil(() => SceneManager.ActiveScene.Name == GameplayScene.Name && IsGameplayStarted(), "the store never opened from the save", 1800);
+        StepUntil(() =>
+        {
+            if (whenBack is not null && SceneManager.ActiveScene.Name == GameplayScene.Name && whenBack())
+            {
+                atThatFrame?.Invoke();
+                whenBack = null;
+            }
+            return SceneManager.ActiveScene.Name == GameplayScene.Name && IsGameplayStarted();
+        }, "the store never opened from the save", 1800);
         _customers = OnlineNpcManager.find()!;
         _queue = Engine.World.FindFirst<QueueManager>()!;
         _market = Engine.World.FindFirst<MarketMain>()!;
@@ -337,8 +347,11 @@ public class GameplayCustomerTests : GameplayTest
         var line = _queue.getEntries().Select(e => e.getObjectId()).ToList();
         var states = Spawned.ToDictionary(n => n.getId(), n => n.getCurrentState());
 
-        // Back into the store from that slot.
-        LoadSlot(manager, "slot_1");
+        // Back into the store from that slot; the line's states are read as the saved customers are placed
+        // (they walk on while the rest of the store loads).
+        var placedStates = new Dictionary<int, ENpcState>();
+        bool Placed() => OnlineNpcManager.find() is { } m && stood.Keys.All(id => m.getSpawnedNpc(id) is not null);
+        LoadSlot(manager, "slot_1", Placed, () => { foreach (var id in line) placedStates[id] = NpcTransient.find(id)!.getNpcState(); });
         StepUntil(() => stood.Keys.All(id => _customers.getSpawnedNpc(id) is not null), "the saved customers were not placed", 120);
 
         // Every saved customer is back (the open store may have let a new one in since).
@@ -353,7 +366,7 @@ public class GameplayCustomerTests : GameplayTest
         // The saved line comes back in its order (those walking to it may have joined since the load).
         var reloaded = _queue.getEntries().Select(e => e.getObjectId()).ToList();
         Assert.Equal(line, reloaded.Take(line.Count));
-        Assert.All(line, id => Assert.Equal(states[id], NpcTransient.find(id)!.getNpcState()));
+        Assert.All(line, id => Assert.Equal(states[id], placedStates[id]));
 
         // They carry on: the head of the line holds out cash or a card at the counter again.
         StepUntil(() => _customers.getSpawnedNpc(line[0]) is { } h && h.getCurrentState() == ENpcState.WaitPayment && h.getCurrentCarryingEquipment() is not null,

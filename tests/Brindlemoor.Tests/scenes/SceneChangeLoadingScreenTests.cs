@@ -97,6 +97,9 @@ public class SceneChangeLoadingScreenTests : FrameworkTest
         SceneManager.LoadScene(MainMenuScene.Name);
         StepUntilTablesLoaded();
         Assert.False(Screen.isShown());
+        // The menu takes keys once it has started (its tables may all be at hand in its first frame).
+        var menu = Engine.World.FindFirst<MainMenuView>()!;
+        StepUntil(() => ReferenceEquals(Tidewell.Navigations.Scripts.NavigationManager.getInstance().getActiveContainer(), menu), "the menu never took the keys");
         User.Tap(Key.Enter);
         StepInto(LoadDataScene.Name, 120);
         var seen = StepInto(GameplayScene.Name, 600).Where(s => s.from == LoadDataScene.Name).ToList();

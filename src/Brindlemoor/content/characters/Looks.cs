@@ -95,6 +95,34 @@ public static class Characters
         return character;
     }
 
+    /// <summary>
+    /// Joins the plain kit solids on <paramref name="bone"/> (its children that are a solid and nothing else,
+    /// unturned and with no children of their own) and <paramref name="more"/> pieces into one vertex-coloured
+    /// mesh drawn by one object named <paramref name="name"/> on the bone: the same shapes at the same places in
+    /// the same colours, one object instead of several. The bone's other children stay as they are. Gives the
+    /// renderer, or none when there was nothing to join.
+    /// </summary>
+    public static MeshRenderer? JoinSolids(Transform bone, string name, IReadOnlyList<ModelPiece>? more = null)
+    {
+        var pieces = new List<ModelPiece>(bone.Children.Count + (more?.Count ?? 0));
+        var joined = new List<SceneObject>(bone.Children.Count);
+        foreach (var child in bone.Children)
+        {
+            var o = child.SceneObject;
+            if (child.Children.Count > 0 || child.LocalRotation != System.Numerics.Quaternion.Identity || o.Components.Count != 3) continue;
+            if (o.GetComponent<ModelPart>() is not { } part || o.GetComponent<MeshRenderer>() is null) continue;
+            pieces.Add(new ModelPiece(part.shape, part.size, child.LocalPosition, part.color));
+            joined.Add(o);
+        }
+        if (more is not null) pieces.AddRange(more);
+        if (pieces.Count == 0) return null;
+        foreach (var o in joined) EngineObject.DestroyImmediate(o);
+        var renderer = ModelKit.Place(name, ModelKit.Combine(name, pieces), ModelKit.VertexColoured, System.Numerics.Vector3.Zero, System.Numerics.Vector3.One, bone);
+        // First among the bone's children, where the head's own solid stood.
+        renderer.Transform.SetSiblingIndex(0);
+        return renderer;
+    }
+
     public static AnimalRig Animal(string name, AnimalLook look, Transform? parent = null)
         => AnimalRig.Build(name, look, parent, AnimalAnimation.ControllerFor(look.kind));
 

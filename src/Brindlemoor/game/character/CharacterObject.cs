@@ -29,11 +29,18 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
         loadDatabaseEquipment();
     }
 
-    /// <summary>Starts loading the equipment table without waiting for it; a failure is logged.</summary>
+    /// <summary>Starts loading the equipment table without waiting for it (every character shares its one load); a failure is logged.</summary>
     private void loadDatabaseEquipment()
     {
         if (databaseEquipment is null) return;
-        tableLoad = loadEquipment(databaseEquipment);
+        var load = databaseEquipment.ensureLoaded();
+        // A table already read costs a woken character nothing more.
+        if (load.IsCompletedSuccessfully)
+        {
+            tableLoad = load;
+            return;
+        }
+        tableLoad = loadEquipment(load);
         tableLoad.Forget();
     }
 
@@ -45,11 +52,11 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
     /// <summary>Whether something handed over before the equipment table was read still waits for it to be taken up.</summary>
     public bool isWaitingForEquipmentTable() => waitingForTable;
 
-    private async Task loadEquipment(DatabaseEquipment table)
+    private async Task loadEquipment(Task load)
     {
         try
         {
-            await table.load(10);
+            await load;
         }
         catch (Exception e)
         {

@@ -12,20 +12,17 @@ namespace Tidewell.Character;
 public class CharacterPartReference : MonoObject
 {
     public ECharacterPartType characterPartType;
-    /// <summary>The part's main renderer, found at start.</summary>
+    /// <summary>The part's main renderer, found when the part is first asked about.</summary>
     public MeshRenderer? skinnedMeshRenderer;
-    /// <summary>The main renderer's shadow mode, taken at start.</summary>
+    /// <summary>The main renderer's shadow mode, taken when the part is first asked about.</summary>
     public ShadowCastingMode originShadowCastingMode = ShadowCastingMode.On;
 
     private readonly List<(MeshRenderer renderer, int layer)> renderers = new();
     private bool shadowsOnly;
 
-    protected override void onStart()
-    {
-        base.onStart();
-        collectRenderers();
-    }
-
+    // The renderers and their layers are gathered when the part is first asked about, not at start: only
+    // the player's own figure is ever drawn as shadows, and a store of sixty customers loaded again would
+    // gather some forty renderers for each of them, for nothing.
     private void collectRenderers()
     {
         if (renderers.Count > 0) return;
@@ -37,11 +34,16 @@ public class CharacterPartReference : MonoObject
     private void collect(Transform t)
     {
         if (!ReferenceEquals(t, Transform) && t.SceneObject.GetComponent<CharacterPartReference>() is not null) return;
-        foreach (var r in t.SceneObject.GetComponents<MeshRenderer>()) renderers.Add((r, r.SceneObject.Layer));
+        foreach (var c in t.SceneObject.Components)
+            if (c is MeshRenderer r) renderers.Add((r, r.SceneObject.Layer));
         foreach (var child in t.Children) collect(child);
     }
 
-    public MeshRenderer? getSkinnedMeshRenderer() => skinnedMeshRenderer;
+    public MeshRenderer? getSkinnedMeshRenderer()
+    {
+        collectRenderers();
+        return skinnedMeshRenderer;
+    }
 
     public ECharacterPartType getCharacterPartType() => characterPartType;
 

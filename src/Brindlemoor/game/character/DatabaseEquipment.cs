@@ -26,6 +26,20 @@ public class DatabaseEquipment : PersistentDatabase<EquipmentPersistent>
         Tidewell.Content.Models.BagTemplates.register();
     }
 
+    // The table's one load, shared by every character that wakes (sixty customers of a loaded store would
+    // each have run the set-up and the checks of a load again). A load begun in another world (an engine
+    // restarted while it ran) never resumes there, so it is begun afresh; a failed one is tried again.
+    private Task? loading;
+    private World? loadingWorld;
+
+    /// <summary>The table's load: begun by the first caller, the same task for the rest.</summary>
+    public Task ensureLoaded()
+    {
+        if (loading is { IsFaulted: false, IsCanceled: false } l && (l.IsCompleted || ReferenceEquals(loadingWorld, Engine.World))) return l;
+        loadingWorld = Engine.World;
+        return loading = load(10);
+    }
+
     public Template? getTemplate(int id) => findSerializableObjectPersistentById(id)?.getTemplateEquipment();
 
     public EEquipmentPoint getEquipmentPoint(int id) => findSerializableObjectPersistentById(id)?.getEquipmentPoint() ?? EEquipmentPoint.LeftHand;

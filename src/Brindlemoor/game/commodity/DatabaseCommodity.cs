@@ -101,9 +101,12 @@ public class DatabaseCommodity : PersistentDatabase<CommodityPersistent>, IDatab
     {
         if (serializableObjectsList.Count == 0)
         {
+            // The asset is parsed once a process and shared (read-only: readRows copies each row it reads).
             var path = Path.Combine(DesignAssetReader.assetsFolder, AssetName + ".json");
-            var text = await Files.ReadTextAsync(path) ?? throw new IOException($"The design asset {AssetName} could not be read.");
-            setSerializableObjectsList(readRows(JsonNode.Parse(text)!.AsObject()));
+            var asset = SharedDesignTables.assetAtHand(path);
+            if (asset is not null) assetRowsAtHand = true;
+            else asset = await SharedDesignTables.assetAsync(path).inline();
+            setSerializableObjectsList(readRows(asset));
         }
         await base.loadData(batchSize);
     }

@@ -45,7 +45,10 @@ public interface IOnlineNpc
 public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestination, IQueueObject, IPaymentOwner
 {
     [SceneField] public NpcMovement? npcMovement;
+    /// <summary>The message over the head; a customer's is made when it first has something to say (most never do while a store loads).</summary>
     [SceneField(Optional = true)] public HeadOverMessage? headOverMessage;
+    /// <summary>Makes the message over the head on first use, when the object was built without one.</summary>
+    public Func<OnlineNpc, HeadOverMessage>? makeHeadOverMessage;
     public IOnlineNpcReachDestination? onlineNpcReachDestination;
     public ICharacter? character;
     protected NpcTransient? transient;
@@ -173,7 +176,14 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
 
     // ---- looks ----
 
-    public void showRandomMessage(string type) => headOverMessage?.showRandomMessage(type);
+    public void showRandomMessage(string type) => headOver()?.showRandomMessage(type);
+
+    /// <summary>The message over the head, made now if the customer has had none yet.</summary>
+    public HeadOverMessage? headOver()
+    {
+        if (headOverMessage is null && makeHeadOverMessage is { } make && this) headOverMessage = make(this);
+        return headOverMessage;
+    }
     public void playGetCommodityAnimation() => character?.playAnimation(EAnimationParameter.TakeObjectOtherHand);
     public void playShakingHeadNoAnimation() => character?.playAnimation(EAnimationParameter.ShakingHeadNo);
     public void playSadAnimationState() => character?.playAnimation(EAnimationParameter.Sad);

@@ -25,6 +25,8 @@ public class CommodityTableTests : RecordTest
     {
         var db = new DatabaseCommodity();
         var whole = Shipped().getSerializableObjects().Count;
+        // Files parsed before are taken at once: this load reads them afresh, a row a frame.
+        Corvane.Core.Data.Persistent.SharedDesignTables.forget();
         // Begun in a frame and stepped part way: its next frames belong to the engine about to stop.
         Task? first = null;
         Dispatcher.Post(() => first = db.load(1));

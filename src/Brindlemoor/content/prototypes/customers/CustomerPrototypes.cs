@@ -99,18 +99,42 @@ public static class CustomerPrototypes
         // Customers steer round one another on the floor and in the line instead of walking through each other.
         agent.obstacleAvoidanceType = ObstacleAvoidanceType.HighQualityObstacleAvoidance;
         var character = Characters.Character(FigureName, look, root.Transform);
-        if (hat is { } h)
+        // The head's solids and the hat are one mesh on the head's bone: the same shapes, drawn by one renderer.
+        var headBone = character.Transform.Find(HumanoidRig.Head);
+        if (headBone is not null) Characters.JoinSolids(headBone, HeadName, HatPieces(hat));
+
+        var movement = root.AddComponent<NpcMovement>();
+        movement.agent = agent;
+        var npc = root.AddComponent<OnlineNpc>();
+        npc.npcMovement = movement;
+        // The message over the head is made when the customer first has something to say.
+        float headOverHeight = HeadOverHeight * look.height;
+        npc.makeHeadOverMessage = customer => HeadOver(customer.Transform, headOverHeight);
+    }
+
+    /// <summary>Where the message over a customer's head stands, in metres at a height of 1.</summary>
+    public const float HeadOverHeight = 2.15f;
+    /// <summary>The joined head of a customer: head, hair, nose, eyes and hat in one mesh on the head's bone.</summary>
+    public const string HeadName = "Head";
+
+    /// <summary>A hat's brim and crown in the head bone's space (none for a bare head).</summary>
+    public static ModelPiece[] HatPieces(Color? hat) => hat is { } h
+        ? new[]
         {
-            var rig = character.Transform.Find("Rig/Hips/Spine/Neck/Head");
-            var at = rig ?? character.Transform;
-            // Sized to the head: the crown sits over the hair, a little wider than it, and the brim rings it above the eyes.
-            ModelKit.Solid("Hat Brim", PrimitiveShape.Cylinder, new Vector3(HatBrimWidth, 0.015f, HatBrimWidth), new Vector3(0f, HatBrimHeight, 0f), h, at);
-            ModelKit.Solid("Hat Crown", PrimitiveShape.Cylinder, new Vector3(HatCrownWidth, HatCrownDepth, HatCrownWidth), new Vector3(0f, HatBrimHeight + HatCrownDepth / 2f - 0.005f, 0f), h, at);
+            new ModelPiece(PrimitiveShape.Cylinder, new Vector3(HatBrimWidth, 0.015f, HatBrimWidth), new Vector3(0f, HatBrimHeight, 0f), h),
+            new ModelPiece(PrimitiveShape.Cylinder, new Vector3(HatCrownWidth, HatCrownDepth, HatCrownWidth), new Vector3(0f, HatBrimHeight + HatCrownDepth / 2f - 0.005f, 0f), h),
         }
-        var head = UIFactory.CreateCanvas("Head Over", null, 0, root.Transform);
+        : Array.Empty<ModelPiece>();
+
+    /// <summary>The message over a customer's head, <paramref name="height"/> metres over its feet, empty and clear until it is shown.</summary>
+    public static HeadOverMessage HeadOver(Transform customer, float height)
+    {
+        var head = UIFactory.CreateCanvas("Head Over", null, 0, customer);
+        // Made whole before it wakes, so the message reads its label as it wakes.
+        head.SceneObject.SetActive(false);
         head.renderMode = RenderMode.WorldSpace;
         head.rectTransform.sizeDelta = new Vector2(400, 90);
-        head.Transform.LocalPosition = new Vector3(0f, 2.15f * look.height, 0f);
+        head.Transform.LocalPosition = new Vector3(0f, height, 0f);
         head.Transform.LocalRotation = MathX.FromEuler(new Vector3(0f, 180f, 0f));
         head.Transform.LocalScale = new Vector3(0.004f);
         var message = head.SceneObject.AddComponent<HeadOverMessage>();
@@ -119,12 +143,8 @@ public static class CustomerPrototypes
         label.raycastTarget = false;
         message.messageText = label;
         message.bounceCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-
-        var movement = root.AddComponent<NpcMovement>();
-        movement.agent = agent;
-        var npc = root.AddComponent<OnlineNpc>();
-        npc.npcMovement = movement;
-        npc.headOverMessage = message;
+        head.SceneObject.SetActive(true);
+        return message;
     }
 
     private static void buildInstrument(SceneObject root, Prototype kind)

@@ -63,11 +63,17 @@ public partial class LoadingScreenLogic : CanvasView, ILoadingScreen, ILangSubsc
         }
     }
 
+    // Shown before its first frame (a change of scene asked for in the frame the screen was made, once its
+    // tables were at hand at once), the screen stays up; else it starts hidden.
+    private bool shownBeforeStart;
+    private bool started;
+
     protected override void onStart()
     {
         base.onStart();
+        started = true;
         refreshTranslatedTexts();
-        hide();
+        if (!shownBeforeStart) hide();
     }
 
     public virtual void refreshTranslatedTexts()
@@ -85,6 +91,7 @@ public partial class LoadingScreenLogic : CanvasView, ILoadingScreen, ILangSubsc
     {
         setBackground(sceneName);
         updateLoadingText(sceneName);
+        if (!started) shownBeforeStart = true;
         base.show();
     }
 

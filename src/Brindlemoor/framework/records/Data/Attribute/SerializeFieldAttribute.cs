@@ -27,11 +27,19 @@ namespace Corvane.Core.Data.Attribute
 
         public MarkedFieldAttributeExtractor(object target) { this.target = target; }
 
+        // The marked fields of each row class, found once: a design row is loaded with every load of its
+        // table, and reading the fields' attributes again each time was most of what a row's load cost.
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> s_markedFields = new();
+
+        private static FieldInfo[] markedFields(Type type) => s_markedFields.GetOrAdd(type, static t =>
+            DeclaredMembers.fields(t, nonPublic: true)
+                .Where(f => !f.IsSpecialName && !f.Name.StartsWith('<') && f.GetCustomAttribute<SerializeFieldAttribute>() is not null)
+                .ToArray());
+
         public void extract()
         {
-            foreach (var field in DeclaredMembers.fields(target.GetType(), nonPublic: true))
+            foreach (var field in markedFields(target.GetType()))
             {
-                if (field.IsSpecialName || field.Name.StartsWith('<') || field.GetCustomAttribute<SerializeFieldAttribute>() is null) continue;
                 try
                 {
                     if (!getAttributeFromMarkedField(field)) getMotrixObjectAttributeFromMarkedField(field);

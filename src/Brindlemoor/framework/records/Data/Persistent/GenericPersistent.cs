@@ -14,13 +14,20 @@ namespace Corvane.Core.Data.Persistent
     {
         private readonly JsonObject attributes;
 
-        public GenericPersistent(JsonObject attributes)
+        /// <param name="shared">Whether the row is one of the rows every database reading its table shares
+        /// (<see cref="SharedDesignTables"/>): such a row refuses a merge.</param>
+        public GenericPersistent(JsonObject attributes, bool shared = false)
         {
             this.attributes = new BooleanConverter().convert(attributes);
+            isShared = shared;
         }
+
+        /// <summary>Whether this row is shared by every database that read its table, and so read-only.</summary>
+        public bool isShared { get; }
 
         public void mergeAttributes(JsonObject attributes)
         {
+            if (isShared) throw new InvalidOperationException($"Design row {describe()} is shared by every database that read its table and cannot change; copy it to change it.");
             foreach (var (key, value) in attributes.ToArray()) this.attributes[key] = value?.DeepClone();
         }
 
@@ -29,6 +36,8 @@ namespace Corvane.Core.Data.Persistent
         public JsonObject getAttributes() => attributes;
 
         public bool hasAttribute(string attribute) => attributes.ContainsKey(attribute);
+
+        private string describe() => attributes.TryGetPropertyValue(DataConstant.ID_ATTRIBUTE, out var id) && id is not null ? id.ToJsonString() : "(no id)";
 
         public int getId()
         {

@@ -47,7 +47,19 @@ namespace Corvane.Core.Data.Persistent
         }
 
         internal static FieldInfo? findField(Type type, string name)
-            => DeclaredMembers.fields(type, nonPublic: true).FirstOrDefault(f => f.Name == name && !f.IsSpecialName && !f.Name.StartsWith('<'));
+            => fieldsByName(type).TryGetValue(name, out var field) ? field : null;
+
+        // Each row class's fields by name (the first declared of a name), worked out once: every attribute of every
+        // design row is written through here at each load of its table.
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> s_fieldsByName = new();
+
+        private static Dictionary<string, FieldInfo> fieldsByName(Type type) => s_fieldsByName.GetOrAdd(type, static t =>
+        {
+            var byName = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+            foreach (var f in DeclaredMembers.fields(t, nonPublic: true))
+                if (!f.IsSpecialName && !f.Name.StartsWith('<')) byName.TryAdd(f.Name, f);
+            return byName;
+        });
 
         /// <summary>Writes values into the row's fields of the same names; a value that does not convert stops the merge with an error.</summary>
         internal static void mergeIntoFields(object row, JsonObject source)

@@ -64,7 +64,8 @@ public sealed class DefaultDataMerger : IPersistentDataMerger
 /// <summary>
 /// The table of all design rows of one kind: the rows of the database's design asset (or set in
 /// code), an optional tab-separated table file, indexes by id and key, and the merge of the two.
-/// Rows are handled at most <c>batchSize</c> per frame. A load that fails leaves no half-filled
+/// Rows read fresh are handled at most <c>batchSize</c> per frame; rows of files another load already
+/// parsed (<see cref="SharedDesignTables"/>) are taken at once. A load that fails leaves no half-filled
 /// table behind, and two rows with one id (or one key) fail the load.
 /// </summary>
 public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePersistentDatabase
@@ -108,14 +109,27 @@ public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePe
     protected virtual async Task loadData(int batchSize = 10)
     {
         if (serializableObjectsList.Count == 0 && !string.IsNullOrWhiteSpace(assetFile))
-            serializableObjectsList = await DesignAssetReader.readRowsAsync<TSerializableObjectPersistent>(assetFile!).inline();
+        {
+            // Rows made from an asset another load already parsed are taken in this frame, as table rows are.
+            if (DesignAssetReader.rowsAtHand<TSerializableObjectPersistent>(assetFile!) is { } atHand)
+            {
+                serializableObjectsList = atHand;
+                assetRowsAtHand = true;
+            }
+            else serializableObjectsList = await DesignAssetReader.readRowsAsync<TSerializableObjectPersistent>(assetFile!).inline();
+        }
         await loadAssetData(batchSize).inline();
         await loadTsvData(batchSize).inline();
     }
 
+    /// <summary>Set when the asset rows were made from a design asset parsed before: they are taken without waiting for frames.</summary>
+    protected bool assetRowsAtHand;
+
     protected async Task loadAssetData(int batchSize)
     {
         if (serializableObjectsList is null || serializableObjects.Count > 0) return;
+        bool spread = !assetRowsAtHand;
+        assetRowsAtHand = false;
         bool keyed = hasKeyAttribute;
         string keyName = keyAttributeName;
         try
@@ -133,7 +147,7 @@ public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePe
                     if (!serializableObjectsByKey.TryAdd(key, row))
                         throw new InvalidDataException($"{GetType().Name}: two design rows have the key '{key}'.");
                 }
-                if (++count >= batchSize || batchSize <= 0)
+                if (spread && (++count >= batchSize || batchSize <= 0))
                 {
                     count = 0;
                     await Frame.Next();
@@ -149,20 +163,30 @@ public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePe
         }
     }
 
+    /// <summary>
+    /// Fills the indexes from the table file's rows, shared with every other database that reads the file
+    /// (<see cref="SharedDesignTables"/>). A file read for the first time is taken <c>batchSize</c> rows a
+    /// frame from the frame after the read, as its parse is fresh work; rows another load already parsed
+    /// are taken at once, with no frame passing.
+    /// </summary>
     protected async Task loadTsvData(int batchSize)
     {
         var path = tsvPath;
         if (string.IsNullOrWhiteSpace(path) || tsvData.Count > 0) return;
         bool keyed = hasKeyAttribute;
         string keyName = keyAttributeName;
-        var rows = await new TsvLoader().toJsonArrayAsync(path, tsvCellsAsText).inline();
-        await Frame.Next();
+        var atHand = SharedDesignTables.tableAtHand(path, tsvCellsAsText);
+        var rows = atHand ?? await SharedDesignTables.tableAsync(path, tsvCellsAsText).inline();
+        bool spread = atHand is null;
+        if (spread) await Frame.Next();
         try
         {
             int count = 0;
-            foreach (var node in rows)
+            tsvData.EnsureCapacity(rows.Count);
+            if (keyed) tsvDataByKey.EnsureCapacity(rows.Count);
+            for (int i = 0; i < rows.Count; i++)
             {
-                var row = new GenericPersistent(node!.AsObject());
+                var row = rows[i];
                 int id = row.getId();
                 if (!tsvData.TryAdd(id, row))
                     throw new InvalidDataException($"{GetType().Name}: two table rows have the id {id}.");
@@ -172,7 +196,7 @@ public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePe
                     if (!tsvDataByKey.TryAdd(key, row))
                         throw new InvalidDataException($"{GetType().Name}: two table rows have the key '{key}'.");
                 }
-                if (++count >= batchSize || batchSize <= 0)
+                if (spread && (++count >= batchSize || batchSize <= 0))
                 {
                     count = 0;
                     await Frame.Next();
