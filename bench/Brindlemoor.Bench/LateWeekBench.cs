@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Brindlemoor.GuestRunner;
 using Motrix;
@@ -106,6 +107,9 @@ internal static class StoreFigures
     {
         var clock = new Stopwatch();
         var times = new double[Frames];
+        // The game thread's own processor time besides the wall clock: on a shared machine the
+        // wall clock also counts the time other programs held the core.
+        double cpu = ThreadCpu.Milliseconds();
         long allocated = 0;
         int gcs = GC.CollectionCount(0);
         for (int i = 0; i < Frames; i++)
@@ -118,9 +122,11 @@ internal static class StoreFigures
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         gcs = GC.CollectionCount(0) - gcs;
+        cpu = (ThreadCpu.Milliseconds() - cpu) / Frames;
         string census = BusyDay.Census();
         var sorted = times.OrderBy(t => t).ToArray();
         var saves = new double[Saves];
+        double saveCpu = ThreadCpu.Milliseconds();
         long saveBytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Saves; i++)
         {
@@ -129,6 +135,7 @@ internal static class StoreFigures
             saves[i] = clock.Elapsed.TotalMilliseconds;
         }
         saveBytes = (GC.GetAllocatedBytesForCurrentThread() - saveBytes) / Saves;
+        saveCpu = (ThreadCpu.Milliseconds() - saveCpu) / Saves;
         var loads = new double[Loads];
         int loadFrames = 0;
         for (int i = 0; i < Loads; i++)
@@ -138,7 +145,8 @@ internal static class StoreFigures
             loads[i] = clock.Elapsed.TotalMilliseconds;
         }
         return $"// {name}: frame mean {times.Average():F3} ms, p99 {sorted[(int)(Frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms over {Frames} frames "
-            + $"({gcs} young collections), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms ({saveBytes / 1024} KB); "
+            + $"({gcs} young collections, game thread {cpu:F3} ms a frame), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms "
+            + $"({saveBytes / 1024} KB, game thread {saveCpu:F1} ms); "
             + $"load mean {loads.Average():F1} ms, worst {loads.Max():F1} ms ({loadFrames} frames); {census}";
     }
 
@@ -177,6 +185,29 @@ internal static class StoreFigures
     {
         try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" on {Environment.ProcessorCount} cores"; }
         catch (IOException) { return "unknown"; }
+    }
+}
+
+/// <summary>The processor time the calling thread has used (the wall clock where the system does not tell).</summary>
+internal static class ThreadCpu
+{
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long seconds, nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuClock = 3;
+
+    public static double Milliseconds()
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var t) == 0) return t.seconds * 1000.0 + t.nanoseconds / 1e6;
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+        return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     }
 }
 
