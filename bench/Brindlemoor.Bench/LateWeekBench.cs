@@ -40,6 +40,7 @@ public class LateWeekBench
         _engine = BusyDay.Start(LateWeek.Shape, withGuest: true, out _guest);
         string lateWeek = StoreFigures.Measure(LateWeek.Shape.Name);
         Console.WriteLine($"// machine load (1, 5, 15 min): {StoreFigures.Load()}");
+        Console.WriteLine($"// {LateWeek.Animators()}");
         if (busyDay is not null) Console.WriteLine(busyDay);
         Console.WriteLine(lateWeek);
     }
@@ -221,6 +222,15 @@ internal static class LateWeek
 
     private static DeliveryManager? s_truck;
     private static ProductionToolManager? s_tools;
+
+    /// <summary>The animators at work and how many left their bones alone in the last frame (no camera saw them).</summary>
+    public static string Animators()
+    {
+        var animators = Engine.World.FindAll<Animator>().Where(a => a && a.IsActiveAndEnabled).ToList();
+        int culling = animators.Count(a => a.cullingMode == AnimatorCullingMode.CullUpdateTransforms);
+        var system = Engine.GetSystem<AnimationSystem>();
+        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame";
+    }
 
     /// <summary>Where the added beds stand: a grid of cells 5.5 by 5 m east of the farm and the dock, wide enough for a goat pen.</summary>
     private static Vector3 BedPlace(int i) => new(64f + i % 8 * 5.5f, 0f, 25f - i / 8 * 5f);
