@@ -104,8 +104,14 @@ public sealed partial class PhysicsWorld
     {
         var t = c.cachedTransform!;
         if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty) return;
-        // A moved collider may have been parented under (or taken from) a rigid body.
-        if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; return; }
+        // A moved collider may have been parented under (or taken from) a rigid body: looked at again
+        // only after a change of parents or components somewhere (a body switched on or off marks the topology).
+        int structure = Engine.World.StructureVersion;
+        if (c.bodyCheckedAt != structure)
+        {
+            if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; return; }
+            c.bodyCheckedAt = structure;
+        }
         var scale = t.LossyScale;
         if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
         bool reshaped = c.shapeDirty;
