@@ -65,17 +65,18 @@ public class WireCodecTests : RecordTest
         return new StreamReader(gz, Encoding.UTF8).ReadToEnd();
     }
 
-    public static TheoryData<string, string> Shapes => new()
+    /// <summary>Plain values; values of every kind with a network key missing; nested objects, escapes and wide characters; nulls.</summary>
+    public static TheoryData<string> Shapes => new()
     {
-        { "plain values", """{"crateType":2,"item_id":5}""" },
-        { "values of every kind, a key missing", """{"crateType":-0.0,"other":[1,2.5,"x"]}""" },
-        { "nested objects, escapes and wide characters", """{"crateType":{"a":{"b":[{"c":"é \" \u0001 ☃"}]}},"item_id":1e30}""" },
-        { "null values", """{"crateType":null,"item_id":[null,{}]}""" },
+        """{"crateType":2,"item_id":5}""",
+        """{"crateType":-0.0,"other":[1,2.5,"x"]}""",
+        """{"crateType":{"a":{"b":[{"c":"é \" \u0001 ☃"}]}},"item_id":1e30}""",
+        """{"crateType":null,"item_id":[null,{}]}""",
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void a_block_holds_exactly_the_network_text_of_its_record_and_its_relations(string shape, string json)
+    public void a_block_holds_exactly_the_network_text_of_its_record_and_its_relations(string json)
     {
         var crate = CrateTransient.make(Obj(json), persistentId: 4);
         var inner = CrateTransient.make(Obj("""{"crateType":7}"""));
@@ -91,7 +92,6 @@ public class WireCodecTests : RecordTest
         Assert.Contains("pear", text);
         // Made twice on one thread, the buffers kept between: the same bytes.
         Assert.Equal(Block(crate), Block(crate));
-        Assert.True(shape.Length > 0);
     }
 
     [Fact]
