@@ -40,7 +40,9 @@ public class LateWeekBench
         _engine = BusyDay.Start(LateWeek.Shape, withGuest: true, out _guest);
         string lateWeek = StoreFigures.Measure(LateWeek.Shape.Name);
         Console.WriteLine($"// machine load (1, 5, 15 min): {StoreFigures.Load()}");
-        Console.WriteLine($"// {LateWeek.Animators()}");
+        // A game build from before the animators' count (measured with this bench for a before-and-after pair) has none to tell.
+        try { Console.WriteLine($"// {LateWeek.Animators()}"); }
+        catch (MissingMemberException) { }
         if (busyDay is not null) Console.WriteLine(busyDay);
         Console.WriteLine(lateWeek);
     }
@@ -224,6 +226,7 @@ internal static class LateWeek
     private static ProductionToolManager? s_tools;
 
     /// <summary>The animators at work and how many left their bones alone in the last frame (no camera saw them).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static string Animators()
     {
         var animators = Engine.World.FindAll<Animator>().Where(a => a && a.IsActiveAndEnabled).ToList();
