@@ -38,8 +38,11 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? staticBody;
     /// <summary>Its still body waits to be put where the collider now is, at the next step (see <see cref="PhysicsWorld.PlaceStillBodies"/>).</summary>
     internal bool staticPoseOwed;
-    /// <summary>The world's structure version when the rigid body above the collider was last looked for and found unchanged.</summary>
-    internal int bodyCheckedAt = -1;
+    /// <summary>
+    /// The world's structure version, and its count of full attachment refreshes, when the rigid body above
+    /// the collider was last looked for and found unchanged.
+    /// </summary>
+    internal int bodyCheckedAt = -1, bodyCheckedRefresh = -1;
     /// <summary>A still mesh whose body waits until something moves near it (see <see cref="PhysicsWorld.TrianglesThatWait"/>).</summary>
     internal bool waitsForMovers;
     /// <summary>Whether the library keeps this still collider's body awake (stepping its shapes each step).</summary>
@@ -76,6 +79,7 @@ public abstract class Collider : Component
         staticBody = null;
         staticPoseOwed = false;
         bodyCheckedAt = -1;
+        bodyCheckedRefresh = -1;
         waitsForMovers = false;
         jitterShapes = new List<RigidBodyShape>();
         lastScale = default;

@@ -105,12 +105,14 @@ public sealed partial class PhysicsWorld
         var t = c.cachedTransform!;
         if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty) return;
         // A moved collider may have been parented under (or taken from) a rigid body: looked at again
-        // only after a change of parents or components somewhere (a body switched on or off marks the topology).
+        // only after a change of parents or components somewhere, or after a body was switched on or off
+        // (which refreshes every attachment, though not those of colliders asleep at the time).
         int structure = Engine.World.StructureVersion;
-        if (c.bodyCheckedAt != structure)
+        if (c.bodyCheckedAt != structure || c.bodyCheckedRefresh != fullAttachmentRefreshes)
         {
             if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; return; }
             c.bodyCheckedAt = structure;
+            c.bodyCheckedRefresh = fullAttachmentRefreshes;
         }
         var scale = t.LossyScale;
         if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
