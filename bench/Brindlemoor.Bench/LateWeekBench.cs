@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Brindlemoor.GuestRunner;
 using Motrix;
@@ -39,6 +40,9 @@ public class LateWeekBench
         _engine = BusyDay.Start(LateWeek.Shape, withGuest: true, out _guest);
         string lateWeek = StoreFigures.Measure(LateWeek.Shape.Name);
         Console.WriteLine($"// machine load (1, 5, 15 min): {StoreFigures.Load()}");
+        // A game build from before the animators' count (measured with this bench for a before-and-after pair) has none to tell.
+        try { Console.WriteLine($"// {LateWeek.Animators()}"); }
+        catch (MissingMemberException) { }
         if (busyDay is not null) Console.WriteLine(busyDay);
         Console.WriteLine(lateWeek);
     }
@@ -106,6 +110,9 @@ internal static class StoreFigures
     {
         var clock = new Stopwatch();
         var times = new double[Frames];
+        // The game thread's own processor time besides the wall clock: on a shared machine the
+        // wall clock also counts the time other programs held the core.
+        double cpu = ThreadCpu.Milliseconds();
         long allocated = 0;
         int gcs = GC.CollectionCount(0);
         for (int i = 0; i < Frames; i++)
@@ -118,9 +125,11 @@ internal static class StoreFigures
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         gcs = GC.CollectionCount(0) - gcs;
+        cpu = (ThreadCpu.Milliseconds() - cpu) / Frames;
         string census = BusyDay.Census();
         var sorted = times.OrderBy(t => t).ToArray();
         var saves = new double[Saves];
+        double saveCpu = ThreadCpu.Milliseconds();
         long saveBytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Saves; i++)
         {
@@ -129,6 +138,7 @@ internal static class StoreFigures
             saves[i] = clock.Elapsed.TotalMilliseconds;
         }
         saveBytes = (GC.GetAllocatedBytesForCurrentThread() - saveBytes) / Saves;
+        saveCpu = (ThreadCpu.Milliseconds() - saveCpu) / Saves;
         var loads = new double[Loads];
         int loadFrames = 0;
         for (int i = 0; i < Loads; i++)
@@ -138,7 +148,8 @@ internal static class StoreFigures
             loads[i] = clock.Elapsed.TotalMilliseconds;
         }
         return $"// {name}: frame mean {times.Average():F3} ms, p99 {sorted[(int)(Frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms over {Frames} frames "
-            + $"({gcs} young collections), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms ({saveBytes / 1024} KB); "
+            + $"({gcs} young collections, game thread {cpu:F3} ms a frame), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms "
+            + $"({saveBytes / 1024} KB, game thread {saveCpu:F1} ms); "
             + $"load mean {loads.Average():F1} ms, worst {loads.Max():F1} ms ({loadFrames} frames); {census}";
     }
 
@@ -180,6 +191,29 @@ internal static class StoreFigures
     }
 }
 
+/// <summary>The processor time the calling thread has used (the wall clock where the system does not tell).</summary>
+internal static class ThreadCpu
+{
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long seconds, nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuClock = 3;
+
+    public static double Milliseconds()
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var t) == 0) return t.seconds * 1000.0 + t.nanoseconds / 1e6;
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+        return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+    }
+}
+
 /// <summary>Building and keeping the late-week store for the benchmarks above, on the busy day's start.</summary>
 internal static class LateWeek
 {
@@ -190,6 +224,16 @@ internal static class LateWeek
 
     private static DeliveryManager? s_truck;
     private static ProductionToolManager? s_tools;
+
+    /// <summary>The animators at work and how many left their bones alone in the last frame (no camera saw them).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    public static string Animators()
+    {
+        var animators = Engine.World.FindAll<Animator>().Where(a => a && a.IsActiveAndEnabled).ToList();
+        int culling = animators.Count(a => a.cullingMode == AnimatorCullingMode.CullUpdateTransforms);
+        var system = Engine.GetSystem<AnimationSystem>();
+        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame";
+    }
 
     /// <summary>Where the added beds stand: a grid of cells 5.5 by 5 m east of the farm and the dock, wide enough for a goat pen.</summary>
     private static Vector3 BedPlace(int i) => new(64f + i % 8 * 5.5f, 0f, 25f - i / 8 * 5f);

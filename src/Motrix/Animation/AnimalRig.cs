@@ -64,6 +64,8 @@ public sealed class AnimalRig
         var mouth = ModelKit.Node(head, "Mouth", new Vector3(0, 0, 0.2f)).Transform;
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller ?? ControllerFor(look.kind);
+        // An animal's limbs carry nothing and nothing reads them: out of every camera's sight they stay as they are.
+        animator.cullingMode = AnimatorCullingMode.CullUpdateTransforms;
         return new AnimalRig { Root = root, Animator = animator, Mouth = mouth };
     }
 

@@ -3,22 +3,46 @@ using System.Reflection;
 
 namespace Motrix;
 
-/// <summary>Advances every enabled animator once a frame, after updates and routines.</summary>
+/// <summary>
+/// Advances every enabled animator once a frame, after updates and routines. An animator that may be
+/// culled (<see cref="AnimatorCullingMode.CullUpdateTransforms"/>) has its bones posed only where a
+/// camera sees it: every frame within <see cref="NearPoseDistance"/> of the camera, every
+/// <see cref="FarPoseEvery"/>th frame farther off, and never outside every camera's view.
+/// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<Animator> _animators = new();
     private Animator[] _buffer = Array.Empty<Animator>();
+    private int _nextFarTurn;
 
     public override int Order => -100;
 
-    internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    /// <summary>Within this many metres of a camera that sees it, a culled animator is posed every frame.</summary>
+    public const float NearPoseDistance = 30f;
+    /// <summary>Farther off, it is posed once in this many frames, the animators taking their turns.</summary>
+    public const int FarPoseEvery = 3;
+    /// <summary>How far around its object an animal's limbs may reach, for the test against a camera's view.</summary>
+    public const float PoseReach = 2.5f;
+
+    internal void Add(Animator a)
+    {
+        if (_animators.Contains(a)) return;
+        _animators.Add(a);
+        a.farTurn = _nextFarTurn++ % FarPoseEvery;
+    }
+
     internal void Remove(Animator a) => _animators.Remove(a);
 
     public int Count => _animators.Count;
 
+    /// <summary>How many animators left their bones alone last frame (no camera saw them, or a far one's turn had not come).</summary>
+    public int CulledLastFrame { get; private set; }
+
     protected internal override void PostUpdate()
     {
         int n = _animators.Count;
+        _sightFrame = -1;
+        CulledLastFrame = 0;
         if (n == 0) return;
         if (_buffer.Length < n) _buffer = new Animator[Math.Max(n, _buffer.Length * 2)];
         _animators.CopyTo(_buffer);
@@ -27,8 +51,85 @@ public sealed class AnimationSystem : EngineSystem
             var a = _buffer[i];
             _buffer[i] = null!;
             if (!a.IsActiveAndEnabled || !a.hasController) continue;
-            try { a.FrameTick(); }
+            bool posed = a.cullingMode == AnimatorCullingMode.AlwaysAnimate || !a.applyPose || Posed(a);
+            if (!posed) CulledLastFrame++;
+            try { a.FrameTick(posed); }
             catch (Exception e) { Log.Exception(e, a); }
+        }
+    }
+
+    // ---- what the cameras see ----
+
+    // The frame's cameras, taken once on the first animator that asks: where each stands and the six
+    // planes (normalised, facing in) of its view.
+    private int _sightFrame = -1;
+    private int _eyeCount;
+    private Vector3[] _eyes = new Vector3[2];
+    private Vector4[] _planes = new Vector4[12];
+
+    /// <summary>Whether a culled animator's bones are posed this frame.</summary>
+    private bool Posed(Animator a)
+    {
+        // No one watches this engine's screen: there is nothing to pose for.
+        if (Engine.Options.Unwatched) return false;
+        if (_sightFrame != Time.frameCount) TakeSight();
+        // No camera at all (a bare test world): nothing tells what is out of sight, so everything is posed.
+        if (_eyeCount == 0) return true;
+        var at = a.Transform.Position;
+        bool far = true;
+        for (int e = 0; e < _eyeCount; e++)
+        {
+            if (!InView(e, at)) continue;
+            if (Vector3.DistanceSquared(at, _eyes[e]) <= NearPoseDistance * NearPoseDistance) return true;
+            far = false;
+        }
+        // Seen only from afar: its turn comes every few frames.
+        return !far && (Time.frameCount + a.farTurn) % FarPoseEvery == 0;
+    }
+
+    private bool InView(int eye, Vector3 at)
+    {
+        for (int p = eye * 6, end = p + 6; p < end; p++)
+        {
+            var q = _planes[p];
+            if (q.X * at.X + q.Y * at.Y + q.Z * at.Z + q.W < -PoseReach) return false;
+        }
+        return true;
+    }
+
+    private void TakeSight()
+    {
+        _sightFrame = Time.frameCount;
+        _eyeCount = 0;
+        var cameras = Camera.enabledUnordered;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            if (_eyeCount == _eyes.Length)
+            {
+                Array.Resize(ref _eyes, _eyes.Length * 2);
+                Array.Resize(ref _planes, _planes.Length * 2);
+            }
+            _eyes[_eyeCount] = cam.Transform.Position;
+            WritePlanes(cam.worldToCameraMatrix * cam.projectionMatrix, _planes.AsSpan(_eyeCount * 6, 6));
+            _eyeCount++;
+        }
+    }
+
+    /// <summary>The six planes of a view-projection matrix (clip space as OpenGL's), normalised so a point's value is its distance inside.</summary>
+    internal static void WritePlanes(Matrix4x4 m, Span<Vector4> into)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        into[0] = c4 + c1; into[1] = c4 - c1; into[2] = c4 + c2; into[3] = c4 - c2; into[4] = c4 + c3; into[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var q = into[i];
+            float len = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z);
+            into[i] = len > 1e-12f ? q / len : new Vector4(0f, 0f, 0f, 1f);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed partial class Animator
             EnsureEntered(li);
             StepLayer(li, dt);
         }
-        if (applyPose) ApplyPose();
+        if (applyPose && !_poseCulled) ApplyPose();
         FireEvents();
         for (int li = 0; li < rt.layers.Length; li++)
         {

@@ -19,6 +19,12 @@ public sealed partial class Animator : Behaviour
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     /// <summary>When false the state machines run but the transforms are left alone.</summary>
     public bool applyPose = true;
+    /// <summary>Whether the bones are left alone while no camera sees the animator (see <see cref="AnimatorCullingMode"/>).</summary>
+    public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
+    // This frame's tick leaves the bones alone: no camera sees them (set by the animation system).
+    private bool _poseCulled;
+    /// <summary>Which of the frames a far animator is posed in (its turn among <see cref="AnimationSystem.FarPoseEvery"/>).</summary>
+    internal int farTurn;
 
     /// <summary>Raised when a layer enters a state (after its behaviours).</summary>
     public event Action<Animator, AnimatorStateInfo, int>? StateEntered;
@@ -261,13 +267,17 @@ public sealed partial class Animator : Behaviour
     public void Update(float deltaTime)
     {
         if (_controller is null) return;
+        _poseCulled = false;
         Tick(deltaTime);
     }
 
-    internal void FrameTick()
+    /// <summary>The frame's step; <paramref name="posed"/> false leaves the bones as they are.</summary>
+    internal void FrameTick(bool posed = true)
     {
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        Tick(dt * speed);
+        _poseCulled = !posed;
+        try { Tick(dt * speed); }
+        finally { _poseCulled = false; }
     }
 
     // ---- clip events ----

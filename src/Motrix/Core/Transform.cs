@@ -169,6 +169,9 @@ public sealed class Transform : Component
     // leave physics behind. A move of a transform without the mark cannot move anything physics holds.
     private bool _physicsBelow;
 
+    /// <summary>Whether a collider or rigid body has ever been on this object or below it (see above).</summary>
+    internal bool MayCarryPhysics => _physicsBelow;
+
     /// <summary>A collider or rigid body came onto this object: its moves, and its parents', concern physics from now on.</summary>
     internal void MarkCarriesPhysics()
     {

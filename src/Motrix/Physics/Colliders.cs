@@ -36,6 +36,13 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal Rigidbody? attached;
     internal Jitter2.Dynamics.RigidBody? staticBody;
+    /// <summary>Its still body waits to be put where the collider now is, at the next step (see <see cref="PhysicsWorld.PlaceStillBodies"/>).</summary>
+    internal bool staticPoseOwed;
+    /// <summary>
+    /// The world's structure version, and its count of full attachment refreshes, when the rigid body above
+    /// the collider was last looked for and found unchanged.
+    /// </summary>
+    internal int bodyCheckedAt = -1, bodyCheckedRefresh = -1;
     /// <summary>A still mesh whose body waits until something moves near it (see <see cref="PhysicsWorld.TrianglesThatWait"/>).</summary>
     internal bool waitsForMovers;
     /// <summary>Whether the library keeps this still collider's body awake (stepping its shapes each step).</summary>
@@ -70,6 +77,9 @@ public abstract class Collider : Component
         shapeDirty = true;
         attached = null;
         staticBody = null;
+        staticPoseOwed = false;
+        bodyCheckedAt = -1;
+        bodyCheckedRefresh = -1;
         waitsForMovers = false;
         jitterShapes = new List<RigidBodyShape>();
         lastScale = default;

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
         // With nothing left, one more step still runs while pairs from the last one wait for their exits.
         if (colliders.Count == 0 && !ListPending && bodies.Count == 0 && _triggerNow.Count == 0 && _contactNow.Count == 0) return;
         Sync();
+        PlaceStillBodies();
         foreach (var rb in bodies)
         {
             var b = rb.body;

@@ -93,8 +93,10 @@ public sealed partial class PhysicsWorld
         var components = t.SceneObject.components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Collider c && c.registered && c.inList && !_topologyDirty) SyncCollider(c);
+        // Branches that never carried a collider (an animal's bones, a model's parts) are passed over.
         var children = t.children;
-        for (int i = 0; i < children.Count; i++) SyncBelow(children[i]);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].MayCarryPhysics) SyncBelow(children[i]);
     }
 
     /// <summary>Brings one registered collider up to its transform: its pieces, its still body and its tree leaf.</summary>
@@ -102,8 +104,16 @@ public sealed partial class PhysicsWorld
     {
         var t = c.cachedTransform!;
         if (t.ChangeVersion == c.syncedVersion && !c.shapeDirty) return;
-        // A moved collider may have been parented under (or taken from) a rigid body.
-        if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; return; }
+        // A moved collider may have been parented under (or taken from) a rigid body: looked at again
+        // only after a change of parents or components somewhere, or after a body was switched on or off
+        // (which refreshes every attachment, though not those of colliders asleep at the time).
+        int structure = Engine.World.StructureVersion;
+        if (c.bodyCheckedAt != structure || c.bodyCheckedRefresh != fullAttachmentRefreshes)
+        {
+            if (!ReferenceEquals(FindBody(c), c.attached)) { _topologyDirty = true; return; }
+            c.bodyCheckedAt = structure;
+            c.bodyCheckedRefresh = fullAttachmentRefreshes;
+        }
         var scale = t.LossyScale;
         if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
         bool reshaped = c.shapeDirty;
@@ -112,11 +122,12 @@ public sealed partial class PhysicsWorld
         {
             if (c.isTrigger) DropStaticBody(c);
             else if (c.shapeDirty || c.staticBody is null) BuildStaticBody(c);
-            else
+            else if (!c.staticPoseOwed)
             {
-                c.staticBody.Position = ConvexPart.ToJ(t.Position);
-                c.staticBody.Orientation = ConvexPart.ToJ(t.Rotation);
-                c.staticBody.SetActivationState(false);
+                // Only the library's step meets still bodies (searches read the collider's own pieces):
+                // a collider moved every frame has its body put in place once, before the step.
+                c.staticPoseOwed = true;
+                _stillBodiesOwed.Add(c);
             }
         }
         else
@@ -158,6 +169,31 @@ public sealed partial class PhysicsWorld
         var woken = _woken;
         for (int i = 0; i < woken.Count; i++) woken[i].wakeQueued = false;
         woken.Clear();
+    }
+
+    // The colliders whose still bodies wait for their poses.
+    private readonly List<Collider> _stillBodiesOwed = new();
+
+    /// <summary>
+    /// Puts the still bodies of the colliders moved since the last step where their transforms are (the
+    /// step calls it after its sync). A body whose rotation did not change is only moved, which the
+    /// library does in one pass over its shapes instead of two.
+    /// </summary>
+    internal void PlaceStillBodies()
+    {
+        var owed = _stillBodiesOwed;
+        for (int i = 0; i < owed.Count; i++)
+        {
+            var c = owed[i];
+            c.staticPoseOwed = false;
+            if (c.staticBody is not { } body || c.cachedTransform is not { } t) continue;
+            var position = ConvexPart.ToJ(t.Position);
+            var rotation = ConvexPart.ToJ(t.Rotation);
+            if (body.Orientation != rotation) body.Orientation = rotation;
+            if (body.Position != position) body.Position = position;
+            body.SetActivationState(false);
+        }
+        owed.Clear();
     }
 
     /// <summary>Something besides a transform changed (a collider's shape, a body's settings): the next sync must look.</summary>

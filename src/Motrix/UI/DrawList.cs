@@ -30,7 +30,7 @@ public struct UIDrawCommand
 
 /// <summary>
 /// The frame's UI drawing, built after layout and replayed through <see cref="Draw2D"/>. Headless runs
-/// build it too, so drawing cost and culling are measured and tested without a window.
+/// build it when it is read, so drawing cost and culling are measured and tested without a window.
 /// </summary>
 public sealed class UIDrawList
 {

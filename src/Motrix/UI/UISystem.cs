@@ -4,8 +4,8 @@ namespace Motrix.UI;
 
 /// <summary>
 /// Runs the UI in the frame: lays the canvases out, hands input to the event system in the input
-/// phase, and builds and draws the canvases after every camera. Headless frames lay out and build
-/// the draw list too, so hit tests and layout read the same as in a window.
+/// phase, and builds and draws the canvases after every camera. Headless frames lay out as a
+/// window's do, so hit tests and layout read the same; their draw list is built when it is read.
 /// </summary>
 public sealed partial class UISystem : EngineSystem
 {
@@ -30,8 +30,23 @@ public sealed partial class UISystem : EngineSystem
 
     public static UISystem Instance => Engine.GetOrAddSystem<UISystem>();
 
-    /// <summary>The last frame's drawing, in Draw2D pixels.</summary>
-    public UIDrawList DrawList { get; } = new();
+    private readonly UIDrawList _drawList = new();
+    // A headless frame that someone could watch leaves its picture to be built when it is first asked
+    // for: no window presents it, and a store full of world labels would cast a sight ray for each.
+    private bool _drawListOwed;
+
+    /// <summary>
+    /// The last frame's drawing, in Draw2D pixels. A watched headless frame builds it on the first read
+    /// after the frame (an unwatched one never does); a window builds it as it draws.
+    /// </summary>
+    public UIDrawList DrawList
+    {
+        get
+        {
+            if (_drawListOwed) BuildDrawList();
+            return _drawList;
+        }
+    }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -83,15 +98,15 @@ public sealed partial class UISystem : EngineSystem
     protected internal override void HeadlessRender()
     {
         Layout();
-        // A screen no one sees needs no picture.
-        if (!Engine.Options.Unwatched) BuildDrawList();
+        // A screen no one sees needs no picture; one that might be looked at gets it when asked.
+        if (!Engine.Options.Unwatched) _drawListOwed = true;
     }
 
     protected internal override void DrawOverlay()
     {
         Layout();
         BuildDrawList();
-        DrawList.Submit();
+        _drawList.Submit();
     }
 
     protected internal override void Shutdown()
@@ -100,7 +115,8 @@ public sealed partial class UISystem : EngineSystem
         _batches.Clear();
         _lastLayers.Clear();
         _lastOrders.Clear();
-        DrawList.Clear();
+        _drawList.Clear();
+        _drawListOwed = false;
         SpriteAsset.Default = null;
     }
 
@@ -228,7 +244,8 @@ public sealed partial class UISystem : EngineSystem
 
     public void BuildDrawList()
     {
-        DrawList.Clear();
+        _drawListOwed = false;
+        _drawList.Clear();
         _viewCamera = null;
         _ctx.BeginPass();
         _coveringCamera = CoveringCamera();
@@ -250,7 +267,7 @@ public sealed partial class UISystem : EngineSystem
             if (IsOffScreen(c) || IsCovered(c) || IsHeldInView(c) || IsSeenFromBehind(c) || IsOccluded(c)) continue;
             float edge = EdgeOnAlpha(c);
             if (edge <= 0f) continue;
-            _ctx.BeginCanvas(DrawList, c);
+            _ctx.BeginCanvas(_drawList, c);
             var root = c.SceneObject;
             float alpha = root.Transform.Parent is null || !c.HasGroupsAbove() ? 1f : CanvasGroup.CombinedAlpha(root.Transform.Parent.SceneObject);
             DrawNode(root, alpha * edge, true);

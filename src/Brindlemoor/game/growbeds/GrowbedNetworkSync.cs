@@ -31,6 +31,8 @@ public class GrowbedNetworkSync : RecordSync<GrowbedNetworkSync, TidewellGrowbed
     /// <summary>Bytes a pen animal's pose takes: its commodity id, x, y, z and heading.</summary>
     public const int PEN_POSE_BYTES = 20;
     private float penPoseTimer;
+    // The last poses sent, kept for the next send of as many animals (the call writes them out at once).
+    private byte[] penPoseBytes = Array.Empty<byte>();
 
     private static readonly ClientRpc<GrowbedNetworkSync, byte[]?> s_rpcPenPoses
         = ClientRpcs.Register<GrowbedNetworkSync, byte[]?>("rpcPenAnimalPoses", static (s, poses) => s.onPenPosesArrived(poses), Channels.Unreliable);
@@ -78,7 +80,8 @@ public class GrowbedNetworkSync : RecordSync<GrowbedNetworkSync, TidewellGrowbed
         foreach (var c in _bed.getCommodities())
             if (c && c.getCommodityType() == Tidewell.Commodity.ECommodityType.Livestock) count++;
         if (count == 0) return;
-        var bytes = new byte[count * PEN_POSE_BYTES];
+        if (penPoseBytes.Length != count * PEN_POSE_BYTES) penPoseBytes = new byte[count * PEN_POSE_BYTES];
+        var bytes = penPoseBytes;
         var span = bytes.AsSpan();
         int at = 0;
         foreach (var c in _bed.getCommodities())

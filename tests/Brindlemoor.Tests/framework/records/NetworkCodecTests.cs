@@ -58,6 +58,42 @@ public class WireCodecTests : RecordTest
         Assert.Equal(r.toMultiplayerJsonString(), text);
     }
 
+    /// <summary>The text a block holds, unpacked.</summary>
+    private static string Unpacked(byte[] block)
+    {
+        using var gz = new GZipStream(new MemoryStream(block, 4, block.Length - 4), CompressionMode.Decompress);
+        return new StreamReader(gz, Encoding.UTF8).ReadToEnd();
+    }
+
+    /// <summary>Plain values; values of every kind with a network key missing; nested objects, escapes and wide characters; nulls.</summary>
+    public static TheoryData<string> Shapes => new()
+    {
+        """{"crateType":2,"item_id":5}""",
+        """{"crateType":-0.0,"other":[1,2.5,"x"]}""",
+        """{"crateType":{"a":{"b":[{"c":"é \" \u0001 ☃"}]}},"item_id":1e30}""",
+        """{"crateType":null,"item_id":[null,{}]}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void a_block_holds_exactly_the_network_text_of_its_record_and_its_relations(string json)
+    {
+        var crate = CrateTransient.make(Obj(json), persistentId: 4);
+        var inner = CrateTransient.make(Obj("""{"crateType":7}"""));
+        inner.appendListRelation("items", ItemTransient.make(Obj("""{"name":"pear"}""")));
+        crate.appendListRelation("crates", inner);
+        crate.appendListRelation("items", ItemTransient.make());
+        // Parsed values kept as they came from a document write their own text.
+        crate.setAttribute<JsonNode>("item_id", System.Text.Json.JsonSerializer.SerializeToNode(System.Text.Json.JsonDocument.Parse("[1.50,2]").RootElement)!);
+
+        var text = Unpacked(Block(crate));
+
+        Assert.Equal(crate.toMultiplayerJsonString(), text);
+        Assert.Contains("pear", text);
+        // Made twice on one thread, the buffers kept between: the same bytes.
+        Assert.Equal(Block(crate), Block(crate));
+    }
+
     [Fact]
     public void a_tracked_record_written_and_read_comes_back_equal_as_a_new_sharing_object()
     {

@@ -379,12 +379,18 @@ internal static class JsonConv
             case null: writer.WriteNullValue(); return;
             case JsonObject o:
                 writer.WriteStartObject();
-                foreach (var (k, v) in o) { writer.WritePropertyName(k); WriteAsClone(writer, v); }
+                // By place, not by enumerator: an object's and an array's enumerators are objects of their own.
+                for (int i = 0; i < o.Count; i++)
+                {
+                    var (k, v) = o.GetAt(i);
+                    writer.WritePropertyName(k);
+                    WriteAsClone(writer, v);
+                }
                 writer.WriteEndObject();
                 return;
             case JsonArray a:
                 writer.WriteStartArray();
-                foreach (var v in a) WriteAsClone(writer, v);
+                for (int i = 0; i < a.Count; i++) WriteAsClone(writer, a[i]);
                 writer.WriteEndArray();
                 return;
             case JsonValue v:

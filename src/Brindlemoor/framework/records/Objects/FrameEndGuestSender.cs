@@ -22,7 +22,16 @@ public sealed class FrameEndGuestSender<T> where T : EngineObject
     /// <summary>Whether a guest is connected that could be told anything.</summary>
     public static bool anyGuest()
     {
-        foreach (var c in NetworkServer.connections.Values)
+        var connections = NetworkServer.connections;
+        if (connections.Count == 0) return false;
+        // Asked by every bed and shelf every frame: the dictionary's own walk makes no enumerator object.
+        if (connections is Dictionary<int, NetworkConnectionToClient> dictionary)
+        {
+            foreach (var c in dictionary.Values)
+                if (!c.isLocal) return true;
+            return false;
+        }
+        foreach (var c in connections.Values)
             if (!c.isLocal) return true;
         return false;
     }

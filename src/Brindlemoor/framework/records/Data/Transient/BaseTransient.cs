@@ -70,6 +70,8 @@ public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoa
     public abstract JsonObject toMultiplayerJson();
     public abstract byte[] toMultiplayerByteArray();
     public abstract string toMultiplayerJsonString();
+    /// <summary>Writes the text of <see cref="toMultiplayerJson"/> (a record type may write it without building the object first).</summary>
+    public virtual void writeMultiplayerJson(System.Text.Json.Utf8JsonWriter writer) => toMultiplayerJson().WriteTo(writer);
     public abstract void setMultiplayerSendRelations(bool status);
     public abstract Dictionary<string, EngineObject?> getMotrixObjectAttributes();
     public abstract T getAttribute<T>(string key);

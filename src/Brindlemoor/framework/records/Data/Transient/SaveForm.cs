@@ -54,12 +54,19 @@ public readonly struct SaveForm
             return;
         }
         writer.WriteStartObject();
-        foreach (var (key, value) in _attributes)
+        // Objects are walked by place: their enumerators are objects of their own, one per walk.
+        for (int i = 0; i < _attributes.Count; i++)
         {
+            var (key, value) = _attributes.GetAt(i);
             writer.WritePropertyName(key);
             if (!ReferenceEquals(value, _block)) { writeValue(writer, value); continue; }
             writer.WriteStartObject();
-            foreach (var (k, v) in _block) { writer.WritePropertyName(k); writeValue(writer, v); }
+            for (int j = 0; j < _block.Count; j++)
+            {
+                var (k, v) = _block.GetAt(j);
+                writer.WritePropertyName(k);
+                writeValue(writer, v);
+            }
             writer.WritePropertyName(RelationsKey);
             writer.WriteStartObject();
             foreach (var (name, forms) in _relations!)
@@ -91,14 +98,16 @@ public readonly struct SaveForm
     {
         if (form[MetadataKey] is not JsonObject meta) { JsonConv.WriteAsClone(writer, form); return; }
         writer.WriteStartObject();
-        foreach (var (key, value) in form)
+        for (int i = 0; i < form.Count; i++)
         {
+            var (key, value) = form.GetAt(i);
             writer.WritePropertyName(key);
             if (!ReferenceEquals(value, meta)) { JsonConv.WriteAsClone(writer, value); continue; }
             writer.WriteStartObject();
             bool named = false;
-            foreach (var (k, v) in meta)
+            for (int j = 0; j < meta.Count; j++)
             {
+                var (k, v) = meta.GetAt(j);
                 writer.WritePropertyName(k);
                 if (k == ownerKey) { writer.WriteNumberValue(ownerId); named = true; }
                 else JsonConv.WriteAsClone(writer, v);

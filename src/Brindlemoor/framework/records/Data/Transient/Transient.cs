@@ -222,20 +222,52 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
 
     protected void setAttributeIfChanged(string key, System.Numerics.Vector3 value)
     {
-        if (attributes.TryGetPropertyValue(key, out var n) && n is JsonObject o && o.Count == 3
+        if (heldAttribute(key, out var n) && n is JsonObject o && o.Count == 3
             && plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z)) return;
         setAttribute(key, value);
     }
 
     protected void setAttributeIfChanged(string key, System.Numerics.Quaternion value)
     {
-        if (attributes.TryGetPropertyValue(key, out var n) && n is JsonObject o && o.Count == 4
+        if (heldAttribute(key, out var n) && n is JsonObject o && o.Count == 4
             && plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z) && plainFloat(o, 3, "w", value.W)) return;
         setAttribute(key, value);
     }
 
     private JsonValue? plainValue(string key)
-        => attributes.TryGetPropertyValue(key, out var n) && n is JsonValue v && !v.TryGetValue(out System.Text.Json.JsonElement _) ? v : null;
+        => heldAttribute(key, out var n) && n is JsonValue v && !v.TryGetValue(out System.Text.Json.JsonElement _) ? v : null;
+
+    // Where a key was last found in a record of this type. Records of one type hold their attributes in
+    // one order, so the same few keys, asked of every record at every save, are mostly where they were:
+    // a look at that place instead of the key's hash. Each place is checked before it is used, so a
+    // stale one (another record's order, another thread's write) only costs the plain look-up.
+    private static readonly (string key, int index)[] s_keyPlaces = new (string, int)[32];
+
+    private bool heldAttribute(string key, out JsonNode? node)
+    {
+        var places = s_keyPlaces;
+        int slot = (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key) & int.MaxValue) % places.Length;
+        var (known, at) = places[slot];
+        var attrs = attributes;
+        if (ReferenceEquals(known, key) && at < attrs.Count)
+        {
+            var (name, value) = attrs.GetAt(at);
+            if (ReferenceEquals(name, key) || name == key)
+            {
+                node = value;
+                return true;
+            }
+        }
+        int found = attrs.IndexOf(key);
+        if (found < 0)
+        {
+            node = null;
+            return false;
+        }
+        places[slot] = (key, found);
+        node = attrs.GetAt(found).Value;
+        return true;
+    }
 
     // Bit for bit, so that -0 and 0 (which write different texts) do not count as the same.
     private static bool sameFloat(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

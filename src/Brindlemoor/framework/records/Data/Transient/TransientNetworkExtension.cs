@@ -30,10 +30,37 @@ public static class TransientNetworkExtension
             writer.writeUInt32(0);
             return;
         }
-        var bytes = compressString(record.toMultiplayerJsonString());
-        writer.writeUInt32((uint)bytes.Length + 1);
-        writer.writeBytes(bytes);
+        // A record brought up to date as it is written could, through a listener, send another one: that
+        // one is made the plain way, so the buffers in use are not written over.
+        if (record is not BaseTransient streamed || t_writing)
+        {
+            var bytes = compressString(record.toMultiplayerJsonString());
+            writer.writeUInt32((uint)bytes.Length + 1);
+            writer.writeBytes(bytes);
+            return;
+        }
+        // The same bytes, made in buffers kept for the next record: the text written straight from the
+        // record, then packed.
+        var text = t_text ??= new ArrayBufferWriter<byte>(1 << 14);
+        text.ResetWrittenCount();
+        var json = t_json ??= new Utf8JsonWriter(text);
+        json.Reset(text);
+        t_writing = true;
+        try { streamed.writeMultiplayerJson(json); json.Flush(); }
+        finally { json.Reset(); t_writing = false; }
+        var packed = t_packed ??= new MemoryStream(1 << 13);
+        packed.SetLength(0);
+        using (var gz = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+            gz.Write(text.WrittenSpan);
+        writer.writeUInt32((uint)packed.Length + 1);
+        writer.writeBytes(packed.GetBuffer().AsSpan(0, (int)packed.Length));
     }
+
+    // Each thread's buffers for the records it sends.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_text;
+    [ThreadStatic] private static Utf8JsonWriter? t_json;
+    [ThreadStatic] private static MemoryStream? t_packed;
+    [ThreadStatic] private static bool t_writing;
 
     /// <summary>Reads one block of any registered record type.</summary>
     public static ITransient? readTransient(this ITransientReader reader) => readTransient(reader, typeof(ITransient));
