@@ -69,6 +69,11 @@ public class HenCoopJourneyTests : KeyboardPlaythroughTest
     /// Whether the sight line from the camera to <paramref name="hen"/>'s body passes low over something
     /// lying on the straw, between half a metre and 1.2 m in front of the hen: the aim must still reach the hen.
     /// </summary>
+    /// <summary>Whether the aim's sweep from the eye touches an egg or manure within the player's reach.</summary>
+    private static bool StrikesAProductBehind(Vector3 eye, Vector3 forward)
+        => Physics.SphereCastAll(eye, Tidewell.Player.Interaction.RaycastInteractor.SPHERE_RADIUS, forward, Tidewell.Player.Interaction.InteractableSystemTrigger.PLAYER_REACH)
+            .Any(h => h.collider.GetComponentInParent<InteractableCommodity>() is { } c && c.getCommodityType() is ECommodityType.LivestockProduct or ECommodityType.FarmWaste);
+
     private static bool LiesInFrontOf(InteractableCommodity hen, Vector3 eye, IEnumerable<InteractableCommodity> lying)
     {
         var to = new Vector2(hen.Transform.Position.X - eye.X, hen.Transform.Position.Z - eye.Z);
@@ -118,6 +123,9 @@ public class HenCoopJourneyTests : KeyboardPlaythroughTest
                 Player.LookAt(hen.Transform.Position + new Vector3(0f, 0.2f, 0f), 2f, 30);
                 Step(1);
                 if (!LiesInFrontOf(hen, eye, lying) || Vector3.Distance(Camera.main.Transform.Forward, Vector3.Normalize(hen.Transform.Position + new Vector3(0f, 0.2f, 0f) - eye)) > 0.05f) continue;
+                // An egg or manure the aim's sweep touches behind or under the hen (it goes on through the hen's
+                // trigger) takes the aim by its rank, products before animals: that is no line to test the hen on.
+                if (StrikesAProductBehind(eye, Camera.main.Transform.Forward)) continue;
                 aimedOverSomething = true;
                 var focus = trigger.getCurrentFocusObject();
                 var focused = focus?.GetComponent<InteractableCommodity>();
