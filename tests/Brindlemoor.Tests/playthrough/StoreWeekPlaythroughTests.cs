@@ -39,6 +39,9 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
     /// <summary>Every work text the trainee has shown, in order, with where it stood.</summary>
     private readonly List<string> _work = new();
 
+    /// <summary>Every work text the trainee has shown this week, with where it stood, across its hires.</summary>
+    private readonly List<string> _workAllWeek = new();
+
     private bool SawWork(string start) => _work.Any(w => w.StartsWith(start));
 
     private string WorkSeen() => string.Join(" | ", _work.Select(w => w[..w.IndexOf('@')]).Distinct());
@@ -50,7 +53,10 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         {
             Engine.Step(dt);
             if (Worker() is { } worker && worker.getWorkStatusText() is { Length: > 0 } now && (_work.Count == 0 || !_work[^1].StartsWith(now)))
+            {
                 _work.Add($"{now}@{worker.Transform.Position:0.0}");
+                _workAllWeek.Add(_work[^1]);
+            }
         };
     }
 
@@ -76,6 +82,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
 
         _pilot.Play("18 the shelf bought for the story carried out of the dock's drop zone into the store", () =>
         {
+            DayBookOutput?.WriteLine($"DUMP18 {BoxList()}");
             WalkInFromTheGreenhouse();
             var shelf = CarryTheNewShelfIntoTheStore();
             Assert.False(shelf.isStillInDock(), "the new shelf is still in the drop zone");
@@ -102,6 +109,13 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
             press = Tools.getProductionTools().Values.Single();
             WalkToTheProductionRoom();
+            // Out of the drop zone to the room's east side, where it is to work.
+            MoveTheProductionTool(press, GameplayLayout.ProductionToolDrop.position + new Vector3(2.3f, 0f, 0.6f));
+            Assert.False(Tools.hasProductionToolInDock(), $"the drop zone still holds the press at {press.Transform.Position}");
+            Assert.True(press.getData().moved, "the press is not marked moved");
+            Assert.True(Vector3.Distance(GameplayLayout.ProductionToolDrop.position, press.Transform.Position) > 1f, $"the press stands at {press.Transform.Position}");
+            Assert.Equal(press.Transform.Position, press.getData().position);
+            Player.WalkTo(BeforeThePress, 0.2f);
             WalkFromTheRoomToTheDock();
             var tomatoes = StorageUnits.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
                 .Select(s => (BoxObject)s.members[^1]).FirstOrDefault(b => b.getCommodityPersistentId() == TomatoId && b.getCommodityCount() >= 4)
@@ -111,14 +125,26 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             _pilot.ClickAt(top + new Vector3(0f, 0.14f, 0f));
             _pilot.WaitFor(() => ReferenceEquals(Carried(), tomatoes), "the tomato crate in the hands", 120, () => $"carrying {Carried()?.getId()}, eye {Camera.main!.Transform.Position}");
             WalkFromTheDockToTheRoom();
+            WalkBeforeTheTool(press);
             ClickThePress(press);
             _pilot.WaitFor(() => press.getState() == EProductionToolState.PROCESSING_INGREDIENT, "the press processing", 240, () => $"press {press.getState()} \"{press.requirement_txt?.text}\"");
-            // The rest of the tomatoes put down beside the press, out of the way.
-            Player.LookAt(new Vector3(_pilot.Position.X + 1.5f, 0f, _pilot.Position.Z + 0.5f));
-            Step(2);
-            User.Tap(MouseButton.Right);
-            _pilot.WaitFor(() => Carried() is null, "the tomato crate put down", 120);
-            WalkFromTheRoomToTheForecourt();
+            Player.WalkTo(BeforeThePress, 0.2f);
+        });
+
+        _pilot.Play("20a the rest of the tomatoes carried into the store and emptied into a slot of the storage by the east wall; the empty crate thrown into the bin by the counter", () =>
+        {
+            var crate = Carried()!;
+            int units = crate.getCommodityCount();
+            Assert.True(units > 0, "the crate was emptied into the press");
+            WalkFromTheRoomToTheStore();
+            int slot = FillTheStartStorage();
+            var storage = InventoryStorages.getInventories().Values.First(s => s.getSlot(slot)!.getPersistentId() == TomatoId);
+            Assert.Equal("TOMATO", storage.getSlot(slot)!.slotTag!.inventoryTagView!.title_txt!.text);
+            int id = crate.getId();
+            ThrowIntoTheCounterBin();
+            Assert.Null(Carried());
+            Assert.Null(Boxes.getBoxWithId(id));
+            WalkFromTheStoreToTheForecourt();
         });
 
         _pilot.Play("20b the trainee hired on the Employee page with Restocker as its top priority: the shelves are its work", () =>
@@ -133,9 +159,16 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             RestockFromTheDock = false;
         });
 
-        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock; its contract is down to 0", () =>
+        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock, and the story's cashier serves at the till while the player is away from it; the trainee's contract is down to 0", () =>
         {
-            PlayTheDay();
+            int served = 0, whileAway = 0;
+            PlayTheDay(() =>
+            {
+                int now = Report.getTotalCustomerToday();
+                if (now > served && StoryCashier() && !Counter.isLocalPlayerOwnCashier()) whileAway += now - served;
+                served = now;
+            });
+            Assert.True(whileAway > 0, $"no sale was booked by the cashier while the player was away from the till; day book: {DayBook()}");
             Assert.True(SawWork("Planting"), $"the trainee never planted: {WorkSeen()}");
             Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
             Assert.Equal(0, Employees.getRemainingContract(Trainee));
@@ -187,18 +220,19 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkFromTheRoomToTheDock();
             var box = TakeABoxFromTheDispenser();
             WalkFromTheDockToTheRoom();
+            WalkBeforeTheTool(press);
             ClickThePress(press);
             _pilot.WaitFor(() => press.getState() == EProductionToolState.WAITING_INGREDIENT && press.getOwner() is null, "the bottles collected", 240, () => $"box {box.getCommodityCount()}");
             Assert.Equal((12, JuiceId), (box.getCommodityCount(), box.getCommodityPersistentId()));
-            // The box of juice waits by the room's west wall while the fridge is fetched.
-            var spot = GameplayLayout.ProductionToolDrop.position + new Vector3(-1.2f, 0f, 2.0f);
-            Player.LookAt(spot, 0.5f);
-            Step(2);
-            User.Tap(MouseButton.Right);
-            _pilot.WaitFor(() => Carried() is null, "the box of juice put down", 120);
+            // The box of juice waits in a free slot of the dock's box racks while the fridge is fetched.
+            Player.WalkTo(BeforeThePress, 0.2f);
+            WalkFromTheRoomToTheDock();
+            var slot = PutIntoAFreeBoxRackSlot();
+            Assert.Equal(slot.getSlotId(), box.getSlotData()!.getSlotId());
 
             // Bought once in the store: it comes into the dock's drop zone, across the way back.
-            WalkFromTheRoomToTheStore();
+            WalkAlong(0.4f, DockLane);
+            WalkFromDockToStore();
             int money = Players.getMoney();
             OpenTablet();
             OpenPage(TabletViewState.BUY_RACK);
@@ -211,9 +245,12 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
             fridge = CarryTheNewShelfIntoTheStore(place: 2);
             Assert.Equal("deli-fridge", fridge.getPersistent()!.getKey());
-            WalkFromTheStoreToTheRoom();
-            PickUpBox(box);
-            WalkFromTheRoomToTheStore();
+            WalkFromStoreToDock();
+            PickUpFromTheRacks(box);
+            Assert.Null(box.getSlotData());
+            Assert.Equal(0, slot.getMemberCount());
+            WalkAlong(0.4f, DockLane);
+            WalkFromDockToStore();
             StockShelf(fridge);
             Assert.Equal((12, JuiceId), (fridge.getCountCommodity(), fridge.getCommodityPersistentId()));
             PutDownByTheWestWall(-36.2f);
@@ -291,6 +328,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             HireTheTrainee();
             BuyTomatoSeedlings();
             _work.Clear();
+            DayBookOutput?.WriteLine($"DUMP27 {BoxList()} shelves {ShelvesText()}");
         });
 
         _pilot.Play("27c a flyer run bought on the Marketing page: while it runs customers come more often", () =>
@@ -308,6 +346,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(8, Time().day);
             Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
             Assert.True(SawWork("Planting Tomato"), $"the trainee never planted the seedlings: {WorkSeen()}");
+            DayBookOutput?.WriteLine($"DUMP28 {string.Join(" | ", _workAllWeek.Select(w => w[..w.IndexOf('@')]).Distinct())}");
+            DayBookOutput?.WriteLine($"DUMP28b {BoxList()}");
             // Below level 13 a campaign's days do not count down (nor do its offers come): it still draws customers.
             Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
             Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
