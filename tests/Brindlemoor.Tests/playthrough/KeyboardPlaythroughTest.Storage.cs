@@ -148,6 +148,27 @@ public abstract partial class KeyboardPlaythroughTest
         WalkAlong(0.4f, new Vector3(49.4f, 0f, Aisle), new(WestAisle, 0f, Aisle));
     }
 
+    /// <summary>
+    /// From the forecourt, the nearest box of the commodity carried to the field, clicked on the bed's
+    /// storage until its units are in the bed, and put down beside the player.
+    /// </summary>
+    protected void CarryIntoTheBed(int commodityId, Tidewell.TidewellGrowbed.InteractableGrowbedItem bed, Tidewell.TidewellGrowbed.InteractableGrowbedStorageObject slot)
+    {
+        var box = Boxes.getSpawnedBox().Values.Where(b => b && b.getTransient()?.getCommodityId() == commodityId && b.getCommodityCount() > 0)
+            .OrderBy(b => Vector3.Distance(b.Transform.Position, _pilot.Position)).First();
+        PickUpBox(box);
+        WalkToField();
+        Player.WalkTo(slot.Transform.Position + new Vector3(0f, 0f, -1.6f), 0.3f);
+        int before = bed.getCommodities().Count;
+        _pilot.ClickAt(slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        var growbeds = Tidewell.TidewellGrowbed.PlayerGrowbedMediator.getInstance()!;
+        _pilot.WaitFor(() => bed.getCommodities().Count > before && !growbeds.isTransferring && (!box || box.getCommodityCount() == 0), "the box's units in the bed", 900,
+            () => $"{bed.getCommodities().Count} in the bed, the box holds {(box ? box.getCommodityCount() : 0)}; toast {growbeds.lastNotification}");
+        Player.LookAt(new Vector3(_pilot.Position.X - 1.6f, 0f, _pilot.Position.Z - 0.6f));
+        User.Tap(MouseButton.Right);
+        _pilot.WaitFor(() => Carried() is null, "the box put down", 120);
+    }
+
     /// <summary>From the store's west aisle out by the staff door and round the store's east side to the forecourt (the front door is shut until the store opens).</summary>
     protected void WalkFromTheStoreToTheForecourt()
     {
@@ -170,7 +191,11 @@ public abstract partial class KeyboardPlaythroughTest
         _pilot.WaitFor(() => picker.isShown(), "the shelf's focus picker", 30, () => $"prompt \"{PromptText()}\", toast \"{Toast()}\"");
         var row = picker.pooledItems.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.getPersistent()?.getId() == commodityId)
             ?? throw new Xunit.Sdk.XunitException($"the picker offers no row for {commodityId}: {string.Join(", ", picker.pooledItems.Where(r => r.SceneObject.ActiveSelf).Select(r => r.getPersistent()?.getId()))}");
+        // The list is scrolled with the wheel until the row shows, as a player does.
+        ScrollIntoView(row.commodity_btn!);
         User.Click(row.commodity_btn!);
+        Step(2);
+        Assert.True(ReferenceEquals(picker.selectedItem, row), $"the click did not pick the row; picked {picker.selectedItem?.getPersistent()?.getId()}, only-player box {picker.checkbox}");
         User.Click(picker.ok_btn!);
         _pilot.WaitFor(() => !picker.isShown(), "the picker closed", 30);
         _pilot.WaitFor(() => shelf.getFocusedCommodityPersistentId() == commodityId, "the shelf focused", 30, () => $"focused on {shelf.getFocusedCommodityPersistentId()}");

@@ -34,7 +34,16 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
 {
     public StoreWeekPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output) => DayBookOutput = output;
 
-    private const int JuiceId = 51;
+    private const int JuiceId = 51, TilapiaId = 10, FishTank = 2;
+
+    private bool SawWorkThisWeek(string start) => _workAllWeek.Any(w => w.StartsWith(start));
+
+    /// <summary>Where a watched text was seen ("text@&lt;x, y, z&gt;"), on the ground plane.</summary>
+    private static Vector2 Flat(string where)
+    {
+        var v = where[(where.LastIndexOf('@') + 2)..^1].Split(',');
+        return new Vector2(float.Parse(v[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(v[2], System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     /// <summary>Every work text the trainee has shown, in order, with where it stood.</summary>
     private readonly List<string> _work = new();
@@ -82,7 +91,6 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
 
         _pilot.Play("18 the shelf bought for the story carried out of the dock's drop zone into the store", () =>
         {
-            DayBookOutput?.WriteLine($"DUMP18 {BoxList()}");
             WalkInFromTheGreenhouse();
             var shelf = CarryTheNewShelfIntoTheStore();
             Assert.False(shelf.isStillInDock(), "the new shelf is still in the drop zone");
@@ -145,6 +153,15 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Null(Carried());
             Assert.Null(Boxes.getBoxWithId(id));
             WalkFromTheStoreToTheForecourt();
+        });
+
+        _pilot.Play("20c the start tub of tilapia carried from the forecourt to the field and put into the fish tank", () =>
+        {
+            var tank = Beds.getGrowbedItems().First(b => b.getIdGrowbed() == FishTank);
+            Assert.DoesNotContain(tank.getCommodities(), c => c && c.getPersistentId() == TilapiaId);
+            CarryIntoTheBed(TilapiaId, tank, (Tidewell.TidewellGrowbed.InteractableGrowbedStorageObject)tank.getFishStorage()!);
+            Assert.Equal(12, tank.getCommodities().Count(c => c && c.getPersistentId() == TilapiaId));
+            WalkFromFieldToForecourt();
         });
 
         _pilot.Play("20b the trainee hired on the Employee page with Restocker as its top priority: the shelves are its work", () =>
@@ -302,6 +319,10 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.False(Employees.isEmployeeHired(Trainee), "the trainee is still hired");
             Assert.True(Tidewell.Recap.RecapManager.getInstance().getSellingCommodity(JuiceId) > juices, $"no bottle of juice sold from the fridge ({Racks.getRacks().Single(r => r.getPersistent()?.getKey() == "deli-fridge").getCountCommodity()} left)");
             Assert.True(SawWork("Getting"), $"the trainee never took stock from the storage: {WorkSeen()}");
+            // Its Harvest priority empties the fish tank too: the grown tilapia taken out at the tank.
+            var tank = Beds.getGrowbedItems().First(b => b.getIdGrowbed() == FishTank);
+            Assert.Contains(_workAllWeek, w => w.StartsWith("Harvesting Tilapia") && Vector2.Distance(Flat(w), new Vector2(tank.Transform.Position.X, tank.Transform.Position.Z)) < 4f);
+            Assert.DoesNotContain(tank.getCommodities(), c => c && c.isReadyToHarvest());
             Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
         });
 
@@ -323,12 +344,15 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
         });
 
-        _pilot.Play("27b the trainee hired again on the Employee page and tomato seedlings bought on the Crop page, for stock on the shelves again", () =>
+        _pilot.Play("27b the trainee hired again on the Employee page and tomato seedlings bought on the Crop page, for stock on the shelves again; the first plant shelf focused on tomatoes with F and the picker", () =>
         {
             HireTheTrainee();
             BuyTomatoSeedlings();
             _work.Clear();
-            DayBookOutput?.WriteLine($"DUMP27 {BoxList()} shelves {ShelvesText()}");
+            WalkToField();
+            WalkFromFieldToStore();
+            FocusTheShelf(Shelf(1), TomatoId);
+            WalkFromTheStoreToTheForecourt();
         });
 
         _pilot.Play("27c a flyer run bought on the Marketing page: while it runs customers come more often", () =>
@@ -346,8 +370,9 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(8, Time().day);
             Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
             Assert.True(SawWork("Planting Tomato"), $"the trainee never planted the seedlings: {WorkSeen()}");
-            DayBookOutput?.WriteLine($"DUMP28 {string.Join(" | ", _workAllWeek.Select(w => w[..w.IndexOf('@')]).Distinct())}");
-            DayBookOutput?.WriteLine($"DUMP28b {BoxList()}");
+            // The focused shelf kept its focus through the days, and held nothing but tomatoes.
+            Assert.Equal(TomatoId, Shelf(1).getFocusedCommodityPersistentId());
+            Assert.True(Shelf(1).getCountCommodity() == 0 || Shelf(1).getCommodityPersistentId() == TomatoId, ShelvesText());
             // Below level 13 a campaign's days do not count down (nor do its offers come): it still draws customers.
             Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
             Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
