@@ -149,10 +149,10 @@ public abstract partial class KeyboardPlaythroughTest
     }
 
     /// <summary>
-    /// From the forecourt, the nearest box of the commodity carried to the field, clicked on the bed's
-    /// storage until its units are in the bed, and put down beside the player.
+    /// From the forecourt, the nearest box of the commodity carried to the field and clicked on the bed's
+    /// storage until its units are in the bed; put down beside the player unless <paramref name="keep"/>. Gives the box.
     /// </summary>
-    protected void CarryIntoTheBed(int commodityId, Tidewell.TidewellGrowbed.InteractableGrowbedItem bed, Tidewell.TidewellGrowbed.InteractableGrowbedStorageObject slot)
+    protected BoxObject CarryIntoTheBed(int commodityId, Tidewell.TidewellGrowbed.InteractableGrowbedItem bed, Tidewell.TidewellGrowbed.InteractableGrowbedStorageObject slot, bool keep = false)
     {
         var box = Boxes.getSpawnedBox().Values.Where(b => b && b.getTransient()?.getCommodityId() == commodityId && b.getCommodityCount() > 0)
             .OrderBy(b => Vector3.Distance(b.Transform.Position, _pilot.Position)).First();
@@ -164,9 +164,50 @@ public abstract partial class KeyboardPlaythroughTest
         var growbeds = Tidewell.TidewellGrowbed.PlayerGrowbedMediator.getInstance()!;
         _pilot.WaitFor(() => bed.getCommodities().Count > before && !growbeds.isTransferring && (!box || box.getCommodityCount() == 0), "the box's units in the bed", 900,
             () => $"{bed.getCommodities().Count} in the bed, the box holds {(box ? box.getCommodityCount() : 0)}; toast {growbeds.lastNotification}");
+        if (keep) return box;
         Player.LookAt(new Vector3(_pilot.Position.X - 1.6f, 0f, _pilot.Position.Z - 0.6f));
         User.Tap(MouseButton.Right);
         _pilot.WaitFor(() => Carried() is null, "the box put down", 120);
+        return box;
+    }
+
+    /// <summary>On the dock: the carried box put down where the player looks, at <paramref name="spot"/>.</summary>
+    protected void PutDownOnTheDock(BoxObject box, Vector3 spot)
+    {
+        Player.LookAt(spot, 0.5f);
+        Step(2);
+        User.Tap(MouseButton.Right);
+        _pilot.WaitFor(() => Carried() is null && !box.isMoving(), "the box put down on the dock", 120, () => $"carrying {Carried()?.getId()}, prompt \"{PromptText()}\"");
+        Step(10);
+    }
+
+    /// <summary>From the dock's lane down the ramp and round the store's east side to the forecourt.</summary>
+    protected void WalkFromTheDockToTheForecourt()
+        => WalkAlong(0.4f, new Vector3(59.65f, 0f, -27.5f), new(RampFoot.X, 0f, -23.6f), RampFoot, new(EastLane, 0f, RampFoot.Z), new(EastLane, 0f, -40f),
+            new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f), new(46.5f, 0f, -44f));
+
+    /// <summary>From the forecourt round the store's east side to the ramp's foot and up onto the dock.</summary>
+    protected void WalkRoundFromTheForecourtOntoTheDock()
+        => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -44f), new(46.5f, 0f, -44f), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -40f),
+            new(EastLane, 0f, RampFoot.Z), RampFoot, new(RampFoot.X, 0f, -23.6f), new(59.65f, 0f, -27.5f));
+
+    /// <summary>
+    /// With the container in the hands: Interact held on a loose harvest box of the commodity, from its
+    /// south side: the loose boxes of its kind fly up and pour in, until <paramref name="done"/>.
+    /// </summary>
+    protected void CollectIntoTheContainer(BoxObject container, BoxObject aimed, Func<bool> done, string what)
+    {
+        Assert.Same(container, Carried());
+        Step(Frames.For(1f));
+        var at = aimed.Transform.Position;
+        Player.WalkTo(new Vector3(at.X, 0f, at.Z - 1.6f), 0.3f);
+        Player.LookAt(aimed.SceneObject);
+        Step(3);
+        Assert.Contains("to collect", PromptText());
+        User.Hold(PlayerVerbs.Action(PlayerVerbs.Actions.Interact), InputSystem.DefaultHoldTime + BoxObject.HOLD_DURATION + 0.3f);
+        _pilot.WaitFor(done, what, 600, () => $"container {container.getCommodityCount()}, carrying {Carried()?.getBoxType()}, prompt \"{PromptText()}\"; {BoxList()}");
+        _pilot.WaitFor(() => !PlayerStateManager.getInstance().getActiveStates().Contains(EPlayerState.TransferBoxCommodity), "the pour's end", 120);
+        Assert.Same(container, Carried());
     }
 
     /// <summary>From the store's west aisle out by the staff door and round the store's east side to the forecourt (the front door is shut until the store opens).</summary>
@@ -187,8 +228,16 @@ public abstract partial class KeyboardPlaythroughTest
         Player.WalkTo(front + new Vector3(0f, 0f, step), 0.3f);
         Player.LookAt(shelf.Transform.Position + new Vector3(0f, 0.8f, 0f));
         Step(3);
-        User.Tap(Key.F);
-        _pilot.WaitFor(() => picker.isShown(), "the shelf's focus picker", 30, () => $"prompt \"{PromptText()}\", toast \"{Toast()}\"");
+        // An employee filling the shelf holds it: the player waits until it is done with it.
+        for (int tries = 0; tries < 4 && !picker.isShown(); tries++)
+        {
+            _pilot.WaitFor(() => shelf.getEmployeeOwner() is null, "the shelf free of the employee", 60 * 60, () => $"held by {shelf.getEmployeeOwner()?.Name}");
+            Player.LookAt(shelf.Transform.Position + new Vector3(0f, 0.8f, 0f));
+            Step(2);
+            User.Tap(Key.F);
+            _pilot.TryWaitFor(() => picker.isShown(), 30);
+        }
+        _pilot.WaitFor(() => picker.isShown(), "the shelf's focus picker", 1, () => $"prompt \"{PromptText()}\", toast \"{Toast()}\"");
         var row = picker.pooledItems.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.getPersistent()?.getId() == commodityId)
             ?? throw new Xunit.Sdk.XunitException($"the picker offers no row for {commodityId}: {string.Join(", ", picker.pooledItems.Where(r => r.SceneObject.ActiveSelf).Select(r => r.getPersistent()?.getId()))}");
         // The list is scrolled with the wheel until the row shows, as a player does.

@@ -139,19 +139,35 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Player.WalkTo(BeforeThePress, 0.2f);
         });
 
-        _pilot.Play("20a the rest of the tomatoes carried into the store and emptied into a slot of the storage by the east wall; the empty crate thrown into the bin by the counter", () =>
+        BoxObject container = null!;
+        _pilot.Play("20a the rest of the tomatoes put down loose on the dock; the start container fetched from the forecourt and Interact held on the crate: its tomatoes pour into the container and the crate vanishes", () =>
         {
-            var crate = Carried()!;
-            int units = crate.getCommodityCount();
-            Assert.True(units > 0, "the crate was emptied into the press");
-            WalkFromTheRoomToTheStore();
+            var rest = Carried()!;
+            Assert.True(rest.getCommodityCount() > 0, "the crate was emptied into the press");
+            WalkFromTheRoomToTheDock();
+            WalkAlong(0.4f, DockLane);
+            PutDownOnTheDock(rest, new Vector3(58.0f, GameplayLayout.Dock.size.Y, -26.2f));
+            int tomatoes = rest.getCommodityCount();
+            WalkFromTheDockToTheForecourt();
+            container = Boxes.getSpawnedBox().Values.Single(b => b && b.getBoxType() == EBoxType.Container);
+            Assert.Equal(0, container.getCommodityCount());
+            PickUpBox(container);
+            WalkRoundFromTheForecourtOntoTheDock();
+            int restId = rest.getId();
+            CollectIntoTheContainer(container, rest, () => container.getCommodityCount() == tomatoes && Boxes.getBoxWithId(restId) is null, $"the {tomatoes} tomatoes of the crate in the container");
+            Assert.Equal(TomatoId, container.getCommodityPersistentId());
+        });
+
+        _pilot.Play("20b the container carried into the store and emptied into a slot of the storage by the east wall, then put down by the west wall", () =>
+        {
+            int units = container.getCommodityCount();
+            WalkAlong(0.4f, DockLane);
+            WalkFromDockToStore();
             int slot = FillTheStartStorage();
             var storage = InventoryStorages.getInventories().Values.First(s => s.getSlot(slot)!.getPersistentId() == TomatoId);
+            Assert.True(storage.getSlot(slot)!.getSlotData().quantity >= units);
             Assert.Equal("TOMATO", storage.getSlot(slot)!.slotTag!.inventoryTagView!.title_txt!.text);
-            int id = crate.getId();
-            ThrowIntoTheCounterBin();
-            Assert.Null(Carried());
-            Assert.Null(Boxes.getBoxWithId(id));
+            PutDownByTheWestWall(-37.4f);
             WalkFromTheStoreToTheForecourt();
         });
 
@@ -159,12 +175,21 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         {
             var tank = Beds.getGrowbedItems().First(b => b.getIdGrowbed() == FishTank);
             Assert.DoesNotContain(tank.getCommodities(), c => c && c.getPersistentId() == TilapiaId);
-            CarryIntoTheBed(TilapiaId, tank, (Tidewell.TidewellGrowbed.InteractableGrowbedStorageObject)tank.getFishStorage()!);
+            var tub = CarryIntoTheBed(TilapiaId, tank, (Tidewell.TidewellGrowbed.InteractableGrowbedStorageObject)tank.getFishStorage()!, keep: true);
             Assert.Equal(12, tank.getCommodities().Count(c => c && c.getPersistentId() == TilapiaId));
-            WalkFromFieldToForecourt();
+            // The empty tub carried on into the store and thrown into the bin by the counter: it goes.
+            Assert.Same(tub, Carried());
+            int id = tub.getId();
+            Player.WalkTo(new Vector3(_pilot.Position.X, 0f, -10f), 0.3f);
+            WalkAlong(0.4f, new Vector3(GameplayLayout.FarmGate.position.X, 0f, -10f));
+            WalkFromFieldToStore();
+            ThrowIntoTheCounterBin();
+            Assert.Null(Carried());
+            Assert.Null(Boxes.getBoxWithId(id));
+            WalkFromTheStoreToTheForecourt();
         });
 
-        _pilot.Play("20b the trainee hired on the Employee page with Restocker as its top priority: the shelves are its work", () =>
+        _pilot.Play("20d the trainee hired on the Employee page with Restocker as its top priority: the shelves are its work", () =>
         {
             HireTheTrainee((page, card) => SetTheTopPriority(page, card, "Restocker", othersOff: false));
             // Picked for the first slot, Restocker swaps places with the kind that held it.
