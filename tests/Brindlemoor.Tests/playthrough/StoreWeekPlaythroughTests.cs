@@ -69,6 +69,22 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         };
     }
 
+    /// <summary>
+    /// With WEEK_SAVE_COPY set, the data folder as it stands (saves and preferences) is copied into a folder
+    /// of that name under it, for a windowed game to load (nothing is copied otherwise).
+    /// </summary>
+    private void CopyTheDataFolder(string name)
+    {
+        if (Environment.GetEnvironmentVariable("WEEK_SAVE_COPY") is not { Length: > 0 } root) return;
+        var to = Path.Combine(root, name);
+        foreach (var file in Directory.GetFiles(TempDir, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(TempDir, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
     public override void Dispose()
     {
         Frames.Stepper = null;
@@ -311,6 +327,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
                 "the trainee's hands empty and every box at rest", 60 * 60 * 2, WorkSeen);
             saved = StoreSnapshot.Take();
             story = SaveIntoTheSecondSlot();
+            CopyTheDataFolder("day4");
         });
 
         _pilot.Play("24 the game started afresh on the same data folder: Load Game on the second slot brings the store back as it was, the trainee and the slow walk too", () =>
@@ -402,6 +419,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
             Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
             Assert.True(StoryCashier(), "the cashier left the counter");
+            CopyTheDataFolder("day8");
         });
 
         _pilot.Play("29 day 8's morning: in by the staff door, the emptied Deli Fridge sold with the sell key for its price", () =>
