@@ -207,7 +207,13 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
 
         _pilot.Play("20d the trainee hired on the Employee page with Restocker as its top priority: the shelves are its work", () =>
         {
-            HireTheTrainee((page, card) => SetTheTopPriority(page, card, "Restocker", othersOff: false));
+            HireTheTrainee((page, card) =>
+            {
+                SetTheTopPriority(page, card, "Restocker", othersOff: false);
+                // Hired, not fired: neither its card nor the cashier's reads that it is leaving.
+                Assert.False(card.firedStatus_obj!.ActiveInHierarchy, "the trainee's card reads \"Leaving after this task\"");
+                Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf), c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\""));
+            });
             // Picked for the first slot, Restocker swaps places with the kind that held it.
             Assert.Equal(new[] { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.FoodRunner },
                 Employees.getEmployeePrioritizeStats(Trainee));
@@ -388,7 +394,10 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
 
         _pilot.Play("27b the trainee hired again on the Employee page and tomato seedlings bought on the Crop page, for stock on the shelves again; the first plant shelf focused on tomatoes with F and the picker", () =>
         {
-            HireTheTrainee();
+            // The Employee page first built since the load, with the cashier already at work: no card of a
+            // hired employee reads that it is leaving.
+            HireTheTrainee((page, card) => Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf),
+                c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\"")));
             BuyTomatoSeedlings();
             _work.Clear();
             WalkToField();
