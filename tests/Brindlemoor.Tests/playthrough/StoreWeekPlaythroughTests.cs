@@ -18,14 +18,17 @@ namespace Brindlemoor.Tests.Playthrough;
 
 /// <summary>
 /// A week of the store played through the input only, at the game's own clock, with no developer key:
-/// the story's chapters from a new game; a Juice Press bought on day 3 and fed a crate of the dock's
-/// tomatoes; the trainee hired on the Employee page with Restocker as its top priority, planting,
-/// harvesting and restocking while the player serves and the story's cashier works the till, and
-/// leaving when its contract runs out; the cash-flow chart, the stats, a won challenge and the help pages
-/// on the tablet; the press's bottles collected into a Deli Fridge carried into the store; the walking
+/// the story's chapters from a new game; a Juice Press bought on day 3, moved out of its drop zone and
+/// fed a crate of the dock's tomatoes; the rest of the crate collected into the start container and
+/// emptied into the storage by the east wall; the start tilapia put into the tank and the empty tub
+/// thrown into the bin; the trainee hired on the Employee page with Restocker as its top priority,
+/// planting, harvesting (the fish too, at the tank) and restocking while the story's cashier serves at
+/// the till with the player away from it, and leaving when its contract runs out; the cash-flow chart,
+/// the stats, a won challenge and the help pages on the tablet; the press's bottles collected, kept in a
+/// box rack's slot on the dock and stocked into a Deli Fridge carried into the store; the walking
 /// speed slowed on the settings screen; the game saved on day 4 and loaded in a fresh start of the game
 /// with the store as it was; the management terminal worked; a raised bed built from a Farm page kit, the
-/// trainee hired again and a flyer run bought on day 5; days played to the end of day 7, each closed at
+/// trainee hired again, a plant shelf focused on tomatoes and a flyer run bought on day 5; days played to the end of day 7, each closed at
 /// the sign with its report; and on day 8 the emptied fridge sold. It plays many game days: the default
 /// suite leaves it out, and CI runs it as a step of its own.
 /// </summary>
