@@ -18,14 +18,17 @@ namespace Brindlemoor.Tests.Playthrough;
 
 /// <summary>
 /// A week of the store played through the input only, at the game's own clock, with no developer key:
-/// the story's chapters from a new game; a Juice Press bought on day 3 and fed a crate of the dock's
-/// tomatoes; the trainee hired on the Employee page with Restocker as its top priority, planting,
-/// harvesting and restocking while the player serves and the story's cashier works the till, and
-/// leaving when its contract runs out; the cash-flow chart, the stats, a won challenge and the help pages
-/// on the tablet; the press's bottles collected into a Deli Fridge carried into the store; the walking
+/// the story's chapters from a new game; a Juice Press bought on day 3, moved out of its drop zone and
+/// fed a crate of the dock's tomatoes; the rest of the crate collected into the start container and
+/// emptied into the storage by the east wall; the start tilapia put into the tank and the empty tub
+/// thrown into the bin; the trainee hired on the Employee page with Restocker as its top priority,
+/// planting, harvesting (the fish too, at the tank) and restocking while the story's cashier serves at
+/// the till with the player away from it, and leaving when its contract runs out; the cash-flow chart,
+/// the stats, a won challenge and the help pages on the tablet; the press's bottles collected, kept in a
+/// box rack's slot on the dock and stocked into a Deli Fridge carried into the store; the walking
 /// speed slowed on the settings screen; the game saved on day 4 and loaded in a fresh start of the game
 /// with the store as it was; the management terminal worked; a raised bed built from a Farm page kit, the
-/// trainee hired again and a flyer run bought on day 5; days played to the end of day 7, each closed at
+/// trainee hired again, a plant shelf focused on tomatoes and a flyer run bought on day 5; days played to the end of day 7, each closed at
 /// the sign with its report; and on day 8 the emptied fridge sold. It plays many game days: the default
 /// suite leaves it out, and CI runs it as a step of its own.
 /// </summary>
@@ -34,10 +37,22 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
 {
     public StoreWeekPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output) => DayBookOutput = output;
 
-    private const int JuiceId = 51;
+    private const int JuiceId = 51, TilapiaId = 10, FishTank = 2;
+
+    private bool SawWorkThisWeek(string start) => _workAllWeek.Any(w => w.StartsWith(start));
+
+    /// <summary>Where a watched text was seen ("text@&lt;x, y, z&gt;"), on the ground plane.</summary>
+    private static Vector2 Flat(string where)
+    {
+        var v = where[(where.LastIndexOf('@') + 2)..^1].Split(',');
+        return new Vector2(float.Parse(v[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(v[2], System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     /// <summary>Every work text the trainee has shown, in order, with where it stood.</summary>
     private readonly List<string> _work = new();
+
+    /// <summary>Every work text the trainee has shown this week, with where it stood, across its hires.</summary>
+    private readonly List<string> _workAllWeek = new();
 
     private bool SawWork(string start) => _work.Any(w => w.StartsWith(start));
 
@@ -50,8 +65,27 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         {
             Engine.Step(dt);
             if (Worker() is { } worker && worker.getWorkStatusText() is { Length: > 0 } now && (_work.Count == 0 || !_work[^1].StartsWith(now)))
+            {
                 _work.Add($"{now}@{worker.Transform.Position:0.0}");
+                _workAllWeek.Add(_work[^1]);
+            }
         };
+    }
+
+    /// <summary>
+    /// With WEEK_SAVE_COPY set, the data folder as it stands (saves and preferences) is copied into a folder
+    /// of that name under it, for a windowed game to load (nothing is copied otherwise).
+    /// </summary>
+    private void CopyTheDataFolder(string name)
+    {
+        if (Environment.GetEnvironmentVariable("WEEK_SAVE_COPY") is not { Length: > 0 } root) return;
+        var to = Path.Combine(root, name);
+        foreach (var file in Directory.GetFiles(TempDir, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(TempDir, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
     }
 
     public override void Dispose()
@@ -102,6 +136,13 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
             press = Tools.getProductionTools().Values.Single();
             WalkToTheProductionRoom();
+            // Out of the drop zone to the room's east side, where it is to work.
+            MoveTheProductionTool(press, GameplayLayout.ProductionToolDrop.position + new Vector3(2.3f, 0f, 0.6f));
+            Assert.False(Tools.hasProductionToolInDock(), $"the drop zone still holds the press at {press.Transform.Position}");
+            Assert.True(press.getData().moved, "the press is not marked moved");
+            Assert.True(Vector3.Distance(GameplayLayout.ProductionToolDrop.position, press.Transform.Position) > 1f, $"the press stands at {press.Transform.Position}");
+            Assert.Equal(press.Transform.Position, press.getData().position);
+            Player.WalkTo(BeforeThePress, 0.2f);
             WalkFromTheRoomToTheDock();
             var tomatoes = StorageUnits.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
                 .Select(s => (BoxObject)s.members[^1]).FirstOrDefault(b => b.getCommodityPersistentId() == TomatoId && b.getCommodityCount() >= 4)
@@ -111,19 +152,71 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             _pilot.ClickAt(top + new Vector3(0f, 0.14f, 0f));
             _pilot.WaitFor(() => ReferenceEquals(Carried(), tomatoes), "the tomato crate in the hands", 120, () => $"carrying {Carried()?.getId()}, eye {Camera.main!.Transform.Position}");
             WalkFromTheDockToTheRoom();
+            WalkBeforeTheTool(press);
             ClickThePress(press);
             _pilot.WaitFor(() => press.getState() == EProductionToolState.PROCESSING_INGREDIENT, "the press processing", 240, () => $"press {press.getState()} \"{press.requirement_txt?.text}\"");
-            // The rest of the tomatoes put down beside the press, out of the way.
-            Player.LookAt(new Vector3(_pilot.Position.X + 1.5f, 0f, _pilot.Position.Z + 0.5f));
-            Step(2);
-            User.Tap(MouseButton.Right);
-            _pilot.WaitFor(() => Carried() is null, "the tomato crate put down", 120);
-            WalkFromTheRoomToTheForecourt();
+            Player.WalkTo(BeforeThePress, 0.2f);
         });
 
-        _pilot.Play("20b the trainee hired on the Employee page with Restocker as its top priority: the shelves are its work", () =>
+        BoxObject container = null!;
+        _pilot.Play("20a the rest of the tomatoes put down loose on the dock; the start container fetched from the forecourt and Interact held on the crate: its tomatoes pour into the container and the crate vanishes", () =>
         {
-            HireTheTrainee((page, card) => SetTheTopPriority(page, card, "Restocker", othersOff: false));
+            var rest = Carried()!;
+            Assert.True(rest.getCommodityCount() > 0, "the crate was emptied into the press");
+            WalkFromTheRoomToTheDock();
+            WalkAlong(0.4f, DockLane);
+            PutDownOnTheDock(rest, new Vector3(58.0f, GameplayLayout.Dock.size.Y, -26.2f));
+            int tomatoes = rest.getCommodityCount();
+            WalkFromTheDockToTheForecourt();
+            container = Boxes.getSpawnedBox().Values.Single(b => b && b.getBoxType() == EBoxType.Container);
+            Assert.Equal(0, container.getCommodityCount());
+            PickUpBox(container);
+            WalkRoundFromTheForecourtOntoTheDock();
+            int restId = rest.getId();
+            CollectIntoTheContainer(container, rest, () => container.getCommodityCount() == tomatoes && Boxes.getBoxWithId(restId) is null, $"the {tomatoes} tomatoes of the crate in the container");
+            Assert.Equal(TomatoId, container.getCommodityPersistentId());
+        });
+
+        _pilot.Play("20b the container carried into the store and emptied into a slot of the storage by the east wall, then put down by the west wall", () =>
+        {
+            int units = container.getCommodityCount();
+            WalkAlong(0.4f, DockLane);
+            WalkFromDockToStore();
+            int slot = FillTheStartStorage();
+            var storage = InventoryStorages.getInventories().Values.First(s => s.getSlot(slot)!.getPersistentId() == TomatoId);
+            Assert.True(storage.getSlot(slot)!.getSlotData().quantity >= units);
+            Assert.Equal("TOMATO", storage.getSlot(slot)!.slotTag!.inventoryTagView!.title_txt!.text);
+            PutDownByTheWestWall(-37.4f);
+            WalkFromTheStoreToTheForecourt();
+        });
+
+        _pilot.Play("20c the start tub of tilapia carried from the forecourt to the field and put into the fish tank", () =>
+        {
+            var tank = Beds.getGrowbedItems().First(b => b.getIdGrowbed() == FishTank);
+            Assert.DoesNotContain(tank.getCommodities(), c => c && c.getPersistentId() == TilapiaId);
+            var tub = CarryIntoTheBed(TilapiaId, tank, (Tidewell.TidewellGrowbed.InteractableGrowbedStorageObject)tank.getFishStorage()!, keep: true);
+            Assert.Equal(12, tank.getCommodities().Count(c => c && c.getPersistentId() == TilapiaId));
+            // The empty tub carried on into the store and thrown into the bin by the counter: it goes.
+            Assert.Same(tub, Carried());
+            int id = tub.getId();
+            Player.WalkTo(new Vector3(_pilot.Position.X, 0f, -10f), 0.3f);
+            WalkAlong(0.4f, new Vector3(GameplayLayout.FarmGate.position.X, 0f, -10f));
+            WalkFromFieldToStore();
+            ThrowIntoTheCounterBin();
+            Assert.Null(Carried());
+            Assert.Null(Boxes.getBoxWithId(id));
+            WalkFromTheStoreToTheForecourt();
+        });
+
+        _pilot.Play("20d the trainee hired on the Employee page with Restocker as its top priority: the shelves are its work", () =>
+        {
+            HireTheTrainee((page, card) =>
+            {
+                SetTheTopPriority(page, card, "Restocker", othersOff: false);
+                // Hired, not fired: neither its card nor the cashier's reads that it is leaving.
+                Assert.False(card.firedStatus_obj!.ActiveInHierarchy, "the trainee's card reads \"Leaving after this task\"");
+                Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf), c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\""));
+            });
             // Picked for the first slot, Restocker swaps places with the kind that held it.
             Assert.Equal(new[] { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.FoodRunner },
                 Employees.getEmployeePrioritizeStats(Trainee));
@@ -133,9 +226,16 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             RestockFromTheDock = false;
         });
 
-        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock; its contract is down to 0", () =>
+        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock, and the story's cashier serves at the till while the player is away from it; the trainee's contract is down to 0", () =>
         {
-            PlayTheDay();
+            int served = 0, whileAway = 0;
+            PlayTheDay(() =>
+            {
+                int now = Report.getTotalCustomerToday();
+                if (now > served && StoryCashier() && !Counter.isLocalPlayerOwnCashier()) whileAway += now - served;
+                served = now;
+            });
+            Assert.True(whileAway > 0, $"no sale was booked by the cashier while the player was away from the till; day book: {DayBook()}");
             Assert.True(SawWork("Planting"), $"the trainee never planted: {WorkSeen()}");
             Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
             Assert.Equal(0, Employees.getRemainingContract(Trainee));
@@ -187,18 +287,19 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkFromTheRoomToTheDock();
             var box = TakeABoxFromTheDispenser();
             WalkFromTheDockToTheRoom();
+            WalkBeforeTheTool(press);
             ClickThePress(press);
             _pilot.WaitFor(() => press.getState() == EProductionToolState.WAITING_INGREDIENT && press.getOwner() is null, "the bottles collected", 240, () => $"box {box.getCommodityCount()}");
             Assert.Equal((12, JuiceId), (box.getCommodityCount(), box.getCommodityPersistentId()));
-            // The box of juice waits by the room's west wall while the fridge is fetched.
-            var spot = GameplayLayout.ProductionToolDrop.position + new Vector3(-1.2f, 0f, 2.0f);
-            Player.LookAt(spot, 0.5f);
-            Step(2);
-            User.Tap(MouseButton.Right);
-            _pilot.WaitFor(() => Carried() is null, "the box of juice put down", 120);
+            // The box of juice waits in a free slot of the dock's box racks while the fridge is fetched.
+            Player.WalkTo(BeforeThePress, 0.2f);
+            WalkFromTheRoomToTheDock();
+            var slot = PutIntoAFreeBoxRackSlot();
+            Assert.Equal(slot.getSlotId(), box.getSlotData()!.getSlotId());
 
             // Bought once in the store: it comes into the dock's drop zone, across the way back.
-            WalkFromTheRoomToTheStore();
+            WalkAlong(0.4f, DockLane);
+            WalkFromDockToStore();
             int money = Players.getMoney();
             OpenTablet();
             OpenPage(TabletViewState.BUY_RACK);
@@ -211,9 +312,12 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
             fridge = CarryTheNewShelfIntoTheStore(place: 2);
             Assert.Equal("deli-fridge", fridge.getPersistent()!.getKey());
-            WalkFromTheStoreToTheRoom();
-            PickUpBox(box);
-            WalkFromTheRoomToTheStore();
+            WalkFromStoreToDock();
+            PickUpFromTheRacks(box);
+            Assert.Null(box.getSlotData());
+            Assert.Equal(0, slot.getMemberCount());
+            WalkAlong(0.4f, DockLane);
+            WalkFromDockToStore();
             StockShelf(fridge);
             Assert.Equal((12, JuiceId), (fridge.getCountCommodity(), fridge.getCommodityPersistentId()));
             PutDownByTheWestWall(-36.2f);
@@ -232,6 +336,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
                 "the trainee's hands empty and every box at rest", 60 * 60 * 2, WorkSeen);
             saved = StoreSnapshot.Take();
             story = SaveIntoTheSecondSlot();
+            CopyTheDataFolder("day4");
         });
 
         _pilot.Play("24 the game started afresh on the same data folder: Load Game on the second slot brings the store back as it was, the trainee and the slow walk too", () =>
@@ -265,6 +370,10 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.False(Employees.isEmployeeHired(Trainee), "the trainee is still hired");
             Assert.True(Tidewell.Recap.RecapManager.getInstance().getSellingCommodity(JuiceId) > juices, $"no bottle of juice sold from the fridge ({Racks.getRacks().Single(r => r.getPersistent()?.getKey() == "deli-fridge").getCountCommodity()} left)");
             Assert.True(SawWork("Getting"), $"the trainee never took stock from the storage: {WorkSeen()}");
+            // Its Harvest priority empties the fish tank too: the grown tilapia taken out at the tank.
+            var tank = Beds.getGrowbedItems().First(b => b.getIdGrowbed() == FishTank);
+            Assert.Contains(_workAllWeek, w => w.StartsWith("Harvesting Tilapia") && Vector2.Distance(Flat(w), new Vector2(tank.Transform.Position.X, tank.Transform.Position.Z)) < 4f);
+            Assert.DoesNotContain(tank.getCommodities(), c => c && c.isReadyToHarvest());
             Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
         });
 
@@ -286,11 +395,18 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
         });
 
-        _pilot.Play("27b the trainee hired again on the Employee page and tomato seedlings bought on the Crop page, for stock on the shelves again", () =>
+        _pilot.Play("27b the trainee hired again on the Employee page and tomato seedlings bought on the Crop page, for stock on the shelves again; the first plant shelf focused on tomatoes with F and the picker", () =>
         {
-            HireTheTrainee();
+            // The Employee page first built since the load, with the cashier already at work: no card of a
+            // hired employee reads that it is leaving.
+            HireTheTrainee((page, card) => Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf),
+                c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\"")));
             BuyTomatoSeedlings();
             _work.Clear();
+            WalkToField();
+            WalkFromFieldToStore();
+            FocusTheShelf(Shelf(1), TomatoId);
+            WalkFromTheStoreToTheForecourt();
         });
 
         _pilot.Play("27c a flyer run bought on the Marketing page: while it runs customers come more often", () =>
@@ -308,10 +424,14 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(8, Time().day);
             Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
             Assert.True(SawWork("Planting Tomato"), $"the trainee never planted the seedlings: {WorkSeen()}");
+            // The focused shelf kept its focus through the days, and held nothing but tomatoes.
+            Assert.Equal(TomatoId, Shelf(1).getFocusedCommodityPersistentId());
+            Assert.True(Shelf(1).getCountCommodity() == 0 || Shelf(1).getCommodityPersistentId() == TomatoId, ShelvesText());
             // Below level 13 a campaign's days do not count down (nor do its offers come): it still draws customers.
             Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
             Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
             Assert.True(StoryCashier(), "the cashier left the counter");
+            CopyTheDataFolder("day8");
         });
 
         _pilot.Play("29 day 8's morning: in by the staff door, the emptied Deli Fridge sold with the sell key for its price", () =>

@@ -87,6 +87,8 @@ public partial class EmployeeManagePanel
         card.fire_btn = UIFactory.CreateButton("Fire", t, "Fire", new Vector2(-110, -250), new Vector2(200, 40));
         card.firedStatus_obj = UIFactory.CreateElement("Fired", t, new Vector2(-110, -232), new Vector2(200, 30)).SceneObject;
         TabletPageKit.Text(card.firedStatus_obj.Transform, "Text", Vector2.Zero, new Vector2(200, 30), 17f, new Color(0.95f, 0.5f, 0.45f)).text = "Leaving after this task";
+        // Shown only once the player fires the employee.
+        card.firedStatus_obj.SetActive(false);
         card.hiredBanner_obj = UIFactory.CreateImage("Hired Banner", t, new Vector2(-150, 145), new Vector2(110, 26), new Color(0.2f, 0.45f, 0.25f, 1f)).SceneObject;
         card.hired_txt = UIFactory.CreateLabel("Text", card.hiredBanner_obj.Transform, "", Vector2.Zero, new Vector2(110, 24), 17f, TextAnchor.MiddleCenter);
         card.hired_txt.raycastTarget = false;
