@@ -182,6 +182,8 @@ public sealed class RaylibPlatform : IPlatform
         long worldStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _scene.DrawCameras(ScreenWidth, ScreenHeight);
         FrameTimes.Run.AddWorldDrawing(System.Diagnostics.Stopwatch.GetTimestamp() - worldStart);
+        // The world's remaining drawing is rasterised while the overlay is built.
+        _scene.Flush();
         _scene.StartPasses();
         _draw2D.BeginFrame();
         foreach (var s in Engine.Systems)
