@@ -47,7 +47,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     private readonly List<(Mesh, Material)> _groupOrder = new();
     private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m, float dist, Matrix4x4 world)> _blended = new();
     private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m, Matrix4x4 world)> _singles = new();
-    private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private readonly InstanceRing _ring = new(new RlglInstanceBuffer(GlProc));
     private readonly List<RenderTexture> _targets = new();
     private readonly GlClear? _glClear;
 
@@ -126,6 +126,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     public void DrawCameras(int screenW, int screenH)
     {
+        _ring.BeginFrame();
         var cams = Camera.allCameras;
         foreach (var cam in cams)
         {
@@ -526,20 +527,81 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             }
     }
 
-    private unsafe void DrawInstanced(GpuMesh gpu, int sub, Material m, List<Matrix4x4> worlds)
+    private void DrawInstanced(GpuMesh gpu, int sub, Material m, List<Matrix4x4> worlds)
     {
         int n = worlds.Count;
-        if (_instanceBuffer.Length < n) _instanceBuffer = new Matrix4x4[Math.Max(n, _instanceBuffer.Length * 2)];
-        for (int i = 0; i < n; i++) _instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
-        fixed (Matrix4x4* p = _instanceBuffer)
+        int offset = _ring.Push(CollectionsMarshal.AsSpan(worlds));
+        foreach (var chunk in gpu.Chunks)
+            if (chunk.subMesh == sub)
+            {
+                DrawFromRing(chunk.mesh, _instanced.Material, offset, n);
+                FrameTimes.Run.CountDraw((long)chunk.mesh.TriangleCount * n);
+            }
+    }
+
+    /// <summary>
+    /// Raylib's instanced mesh draw, with the copies' matrices read from the frame's instance buffer at
+    /// <paramref name="offsetBytes"/> instead of a buffer made and freed for the one call. The matrices go
+    /// as they are: a row-major world matrix has the memory layout raylib's column-major transform has.
+    /// </summary>
+    private unsafe void DrawFromRing(RlMesh mesh, RlMaterial material, int offsetBytes, int instances)
+    {
+        var sh = material.Shader;
+        Rlgl.EnableShader(sh.Id);
+        int colour = sh.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colour != -1)
         {
-            foreach (var chunk in gpu.Chunks)
-                if (chunk.subMesh == sub)
-                {
-                    Raylib.DrawMeshInstanced(chunk.mesh, _instanced.Material, p, n);
-                    FrameTimes.Run.CountDraw((long)chunk.mesh.TriangleCount * n);
-                }
+            var c = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+            var v = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(colour, &v, (int)ShaderUniformDataType.Vec4, 1);
         }
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        if (sh.Locs[(int)ShaderLocationIndex.MatrixView] != -1) Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixView], view);
+        if (sh.Locs[(int)ShaderLocationIndex.MatrixProjection] != -1) Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixProjection], projection);
+        if (sh.Locs[(int)ShaderLocationIndex.MatrixNormal] != -1) Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+
+        // The instanced builds read their matrix from the attribute raylib keeps in the model matrix's place.
+        int attribute = sh.Locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (attribute != -1)
+        {
+            const int Float = 0x1406;
+            Rlgl.EnableVertexBuffer(_ring.Buffer);
+            for (int i = 0; i < 4; i++)
+            {
+                uint a = (uint)(attribute + i);
+                Rlgl.EnableVertexAttribute(a);
+                Rlgl.SetVertexAttribute(a, 4, Float, false, sizeof(Matrix4x4), offsetBytes + i * sizeof(Vector4));
+                Rlgl.SetVertexAttributeDivisor(a, 1);
+            }
+            Rlgl.DisableVertexBuffer();
+        }
+
+        const int Maps = 12; // raylib's material map count
+        for (int i = 0; i < Maps; i++)
+        {
+            uint id = material.Maps[i].Texture.Id;
+            if (id == 0) continue;
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.EnableTexture(id);
+            int unit = i;
+            Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.MapAlbedo + i], &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), view), projection);
+        Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, instances);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, instances);
+        for (int i = 0; i < Maps; i++)
+        {
+            if (material.Maps[i].Texture.Id == 0) continue;
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     // ---- immediate drawing for engine systems ----
@@ -598,6 +660,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         _targets.Clear();
         DisposeScreenPasses();
         DisposeShadows();
+        _ring.Dispose();
         // The materials' map arrays belong to raylib; the shaders are ours.
         foreach (var v in _variants)
         {
