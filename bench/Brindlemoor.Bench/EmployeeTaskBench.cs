@@ -184,8 +184,10 @@ public class EmployeeTaskBench
 /// seven general rows: the bench's own copy of the loaded table gets the other five as copies of them
 /// (the shipped table is not touched). One steady host frame. What the frame allocates beyond the store
 /// without them comes from the world the work changes, not from the employees' own frame: a harvest box
-/// from the dispenser is a model of some 80 objects (about 60 KB), and every harvested unit flies to the
-/// box as a model of its own.
+/// from the dispenser is a new world object (a model of some 40 objects, about 40 KB, and its record), every
+/// harvested unit and every new plant gets a record of its own, a new plant its model, and the store's
+/// objectives and plot count the harvest. Unit objects (flying, in boxes and on racks) and the beds' deploy
+/// puffs are spare copies used again; a model's or a sound's first use builds it, once.
 /// </summary>
 [MemoryDiagnoser]
 public class EmployeesAtWorkFrameBench
@@ -236,9 +238,19 @@ public class EmployeesAtWorkFrameBench
         int gcs = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         Engine.StepFrames(CountedFrames);
+        long counted = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        int collections = GC.CollectionCount(0) - gcs;
         var working = Engine.World.FindAll<OnlineEmployee>().Count(w => w.getCurrentEnumAction() is not (EEmployeeAction.None or EEmployeeAction.Idle));
-        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / CountedFrames} bytes a frame over {CountedFrames} frames, {GC.CollectionCount(0) - gcs} collections");
+        // As many frames again: the first stretch also pays for the first use of models and sounds the work meets.
+        long later = GC.GetAllocatedBytesForCurrentThread();
+        if (LaterFrames > 0) Engine.StepFrames(LaterFrames);
+        later = GC.GetAllocatedBytesForCurrentThread() - later;
+        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {counted / CountedFrames} bytes a frame over {CountedFrames} frames, {collections} collections"
+            + (LaterFrames > 0 ? $"; then {later / LaterFrames} bytes a frame over the next {LaterFrames}" : ""));
     }
+
+    /// <summary>The frames counted again after those (none: not counted).</summary>
+    public int LaterFrames = 0;
 
     private const int RomaineId = 1;
 

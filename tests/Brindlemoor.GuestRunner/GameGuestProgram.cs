@@ -46,6 +46,8 @@ namespace Brindlemoor.GuestRunner;
 /// <item>employees-wait, employee-hire, employee-reset: the host's employees as this guest sees them, and its requests about them (<see cref="EmployeeSteps"/>)</item>
 /// <item>stats-wait, challenge-claim, challenges: the store's records as this guest sees them, and its claim (<see cref="RecordSteps"/>)</item>
 /// <item>wait-near, send-teleport, send-take-box, send-pickup, send-dispense, purchase-refusals: a modified guest's requests (<see cref="HostileSteps"/>)</item>
+/// <item>follow: steps written by the test while the guest runs (<see cref="FollowSteps"/>); store-state: the store as this guest shows it
+/// (<see cref="StoreStateSteps"/>); serve: customers served at the counter this guest works (<see cref="ServeSteps"/>)</item>
 /// </list>
 /// </summary>
 public static class GameGuestProgram
@@ -163,6 +165,9 @@ public static class GameGuestProgram
         HostileSteps.Register(runner);
         LogoSteps.Register(runner);
         ContractSteps.Register(runner);
+        FollowSteps.Register(runner);
+        StoreStateSteps.Register(runner);
+        ServeSteps.Register(runner);
         return runner;
     }
 

@@ -200,6 +200,14 @@ public sealed class GuestRunner
 
     public void Add(string verb, string usage, Verb run) => _verbs[verb] = (usage, run);
 
+    /// <summary>The verb of that name, for a step that runs others (a script followed as it is written).</summary>
+    public bool TryGetVerb(string verb, out Verb run)
+    {
+        bool found = _verbs.TryGetValue(verb, out var entry);
+        run = entry.run;
+        return found;
+    }
+
     public IEnumerable<string> Usages => _verbs.Values.Select(v => v.usage).OrderBy(u => u, StringComparer.Ordinal);
 
     /// <summary>Runs the command line: prints the report and gives the exit code.</summary>

@@ -238,12 +238,33 @@ internal static class Cloning
 
     private static bool IsHashSet(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>);
 
+    /// <summary>What a copy needs to know of a collection type, looked up once a type: each look-up made reflection objects.</summary>
+    private sealed class CollectionType
+    {
+        public readonly bool hasEmptyConstructor;
+        public readonly PropertyInfo? comparer;
+        public readonly ConstructorInfo? withComparer;
+        public readonly MethodInfo? add;
+
+        public CollectionType(Type type)
+        {
+            hasEmptyConstructor = type.GetConstructor(Type.EmptyTypes) is not null;
+            comparer = type.GetProperty("Comparer", BindingFlags.Public | BindingFlags.Instance);
+            withComparer = comparer is null ? null : type.GetConstructor([comparer.PropertyType]);
+            add = IsHashSet(type) ? type.GetMethod("Add") : null;
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CollectionType> s_collections = new();
+
+    private static CollectionType CollectionOf(Type t) => s_collections.GetOrAdd(t, static type => new CollectionType(type));
+
     /// <summary>An empty collection of the same type as <paramref name="v"/>, with its key comparer when it has one.</summary>
     private static object NewLike(object v)
     {
         var type = v.GetType();
-        var comparerProperty = type.GetProperty("Comparer", BindingFlags.Public | BindingFlags.Instance);
-        if (comparerProperty?.GetValue(v) is { } comparer && type.GetConstructor([comparerProperty.PropertyType]) is { } withComparer)
+        var info = CollectionOf(type);
+        if (info.comparer?.GetValue(v) is { } comparer && info.withComparer is { } withComparer)
             return withComparer.Invoke([comparer]);
         return Activator.CreateInstance(type)!;
     }
@@ -268,7 +289,7 @@ internal static class Cloning
                     fi.SetValue(comp, copy);
                     break;
                 }
-                case IDictionary dict when v.GetType().IsGenericType && v.GetType().GetConstructor(Type.EmptyTypes) is not null:
+                case IDictionary dict when v.GetType().IsGenericType && CollectionOf(v.GetType()).hasEmptyConstructor:
                 {
                     // Each copy gets its own collections, keyed as the original is (its comparer kept);
                     // values that name copied objects follow the copy.
@@ -281,7 +302,7 @@ internal static class Cloning
                 case IEnumerable set when IsHashSet(v.GetType()):
                 {
                     var copy = NewLike(v);
-                    var add = v.GetType().GetMethod("Add")!;
+                    var add = CollectionOf(v.GetType()).add!;
                     foreach (var item in set)
                         add.Invoke(copy, [item is EngineObject e && map.TryGetValue(e, out var m) ? m : item]);
                     fi.SetValue(comp, copy);

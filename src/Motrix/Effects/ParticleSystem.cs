@@ -110,6 +110,13 @@ public sealed class ParticleSystem : Behaviour
 
     private Random Rng => _rng ??= new Random(randomSeed != 0 ? randomSeed : Rand.Range(1, int.MaxValue));
 
+    /// <summary>
+    /// The next particle draws its randomness afresh, as a new system's first one does (seeded from the game's
+    /// random sequence unless <see cref="randomSeed"/> is set): a system kept to play again then looks, and takes
+    /// from that sequence, as a new copy would.
+    /// </summary>
+    public void ResetRandom() => _rng = null;
+
     protected internal override void OnEnable()
     {
         Engine.GetOrAddSystem<EffectsSystem>().Add(this);

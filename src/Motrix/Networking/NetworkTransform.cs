@@ -85,6 +85,8 @@ public sealed class NetworkTransform : NetworkBehaviour
     /// refused, so a lagging owner is not counted against for poses it could not have known were stale.
     /// </summary>
     public float ownerPlaceGraceSeconds = 1f;
+    // How far from a place (metres) an owner's first pose after it may lie however soon it comes: a step taken as the place arrived.
+    private const float PlaceSlack = 0.5f;
 
     private Vector3 _sentPosition;
     private Quaternion _sentRotation = Quaternion.Identity;
@@ -98,6 +100,7 @@ public sealed class NetworkTransform : NetworkBehaviour
     private float _acrossBudget, _upDownBudget;
     private bool _hasAccepted;
     private double _placedAt = double.NegativeInfinity;
+    private Vector3 _placedPosition;
 
     // The motion of the copy as shown here.
     private Vector3 _shownPosition;
@@ -209,6 +212,14 @@ public sealed class NetworkTransform : NetworkBehaviour
         }
         double now = Now;
         if (!_hasAccepted) Accept(Transform.Position, Transform.Rotation);
+        // Soon after a place, a pose farther from it than the owner could have walked since was sent before the
+        // owner heard of it. Within a second's budget it would pass the speed check and undo the place here
+        // alone, while the owner stands where the host put it.
+        if (now - _placedAt < ownerPlaceGraceSeconds)
+        {
+            var fromPlace = position - _placedPosition;
+            if (new Vector2(fromPlace.X, fromPlace.Z).Length() > maxOwnerSpeed * (float)(now - _placedAt) + PlaceSlack) return;
+        }
         // The budget refills at the fastest speeds, up to a second's worth.
         float dt = (float)Math.Max(0, now - _acceptedAt);
         float across = Math.Min(maxOwnerSpeed * ownerBurstSeconds, _acrossBudget + maxOwnerSpeed * dt);
@@ -237,6 +248,7 @@ public sealed class NetworkTransform : NetworkBehaviour
         if (!putBack) return;
         from.Send(new TransformPlaceMessage { netId = netId, position = _acceptedPosition, rotation = _acceptedRotation });
         _placedAt = Now;
+        _placedPosition = _acceptedPosition;
     }
 
     /// <summary>
@@ -258,6 +270,7 @@ public sealed class NetworkTransform : NetworkBehaviour
         {
             connectionToClient!.Send(new TransformPlaceMessage { netId = netId, position = position, rotation = rotation });
             _placedAt = Now;
+            _placedPosition = position;
         }
         _sentAt = double.NegativeInfinity; // goes out with the next tick
     }

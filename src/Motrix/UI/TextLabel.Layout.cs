@@ -224,7 +224,11 @@ public sealed partial class TextLabel
                 acc += lineHeights[l]; keep++;
             }
             if (_overflow == TextOverflow.Ellipsis && keep == 0 && lineHeights.Count > 0) keep = 1;
-            runs.RemoveAll(rr => rr.line >= keep);
+            // A loop, not a predicate: a lambda over keep would make every layout carry its locals in an object.
+            int kept = 0;
+            for (int r = 0; r < runs.Count; r++)
+                if (runs[r].line < keep) runs[kept++] = runs[r];
+            runs.RemoveRange(kept, runs.Count - kept);
             lineHeights.RemoveRange(keep, lineHeights.Count - keep);
             lineWidths.RemoveRange(keep, lineWidths.Count - keep);
             if (_overflow == TextOverflow.Ellipsis && keep > 0) AddEllipsis(runs, lineWidths, keep - 1, width, baseSize);

@@ -47,23 +47,64 @@ public sealed partial class TextLabel
     /// <summary>The text with the tags taken out.</summary>
     public string GetParsedText() { Parse(); return _plain; }
 
+    /// <summary>
+    /// The parse's working pieces, one set a thread (engines on other threads keep theirs): a label's text
+    /// changes with what it shows (a count, a price), and each parse would otherwise make its builders and
+    /// stacks anew. Parses never nest.
+    /// </summary>
+    private sealed class ParseScratch
+    {
+        public readonly StringBuilder plain = new(), word = new();
+        public readonly Stack<(Color, bool)> colors = new();
+        public readonly Stack<(float, float)> sizes = new();
+        /// <summary>The words and tags parsed so far, so a text parsed again names the same strings: emptied when it grows large.</summary>
+        public readonly Dictionary<string, string> words = new();
+        public readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> wordsBySpan;
+        public char[] chars = new char[64];
+        public ParseScratch() => wordsBySpan = words.GetAlternateLookup<ReadOnlySpan<char>>();
+
+        public const int MAX_WORDS = 8192;
+
+        public string intern(ReadOnlySpan<char> text)
+        {
+            if (text.Length == 0) return string.Empty;
+            if (wordsBySpan.TryGetValue(text, out var known)) return known;
+            if (words.Count >= MAX_WORDS) words.Clear();
+            var made = text.ToString();
+            words[made] = made;
+            return made;
+        }
+
+        public string intern(StringBuilder text)
+        {
+            int n = text.Length;
+            if (chars.Length < n) chars = new char[Math.Max(n, chars.Length * 2)];
+            text.CopyTo(0, chars, 0, n);
+            return intern(chars.AsSpan(0, n));
+        }
+    }
+
+    [ThreadStatic] private static ParseScratch? t_parse;
+
+    private void Flush(StringBuilder word, in Style style, ParseScratch scratch)
+    {
+        if (word.Length == 0) return;
+        _tokens.Add(new Token { kind = TokKind.Text, text = scratch.intern(word), style = style });
+        word.Clear();
+    }
+
     private void Parse()
     {
         if (_parsedVersion == _version) return;
         _parsedVersion = _version;
         _tokens.Clear();
-        var plain = new StringBuilder();
-        var styles = new List<Style> { new() { alpha = 1f, scale = 1f, bold = (_fontStyle & FontStyles.Bold) != 0, italic = (_fontStyle & FontStyles.Italic) != 0 } };
-        var colorStack = new Stack<(Color, bool)>();
-        var sizeStack = new Stack<(float, float)>();
-        var word = new StringBuilder();
-        var cur = styles[0];
-        void Flush()
-        {
-            if (word.Length == 0) return;
-            _tokens.Add(new Token { kind = TokKind.Text, text = word.ToString(), style = cur });
-            word.Clear();
-        }
+        var scratch = t_parse ??= new ParseScratch();
+        var plain = scratch.plain;
+        var word = scratch.word;
+        var colorStack = scratch.colors;
+        var sizeStack = scratch.sizes;
+        plain.Clear(); word.Clear(); colorStack.Clear(); sizeStack.Clear();
+        var cur = new Style { alpha = 1f, scale = 1f, bold = (_fontStyle & FontStyles.Bold) != 0, italic = (_fontStyle & FontStyles.Italic) != 0 };
         string s = _text;
         for (int i = 0; i < s.Length; i++)
         {
@@ -71,58 +112,59 @@ public sealed partial class TextLabel
             if (ch == '<' && _richText)
             {
                 int close = s.IndexOf('>', i + 1);
-                if (close > i && TryTag(s.Substring(i + 1, close - i - 1), ref cur, colorStack, sizeStack, out var sprite, out var newline, Flush))
+                if (close > i && TryTag(scratch.intern(s.AsSpan(i + 1, close - i - 1)), ref cur, colorStack, sizeStack, out var sprite, out var newline, this, word, scratch))
                 {
                     if (sprite is not null)
                     {
-                        Flush();
+                        Flush(word, cur, scratch);
                         var found = (_spriteAsset ?? SpriteAsset.Default)?.Find(sprite);
                         if (found is null && _spriteAsset is not null && SpriteAsset.Default is { } def && !ReferenceEquals(def, _spriteAsset)) found = def.Find(sprite);
                         _tokens.Add(new Token { kind = TokKind.Sprite, text = string.Empty, style = cur, sprite = found, spriteName = sprite });
                     }
-                    if (newline) { Flush(); _tokens.Add(new Token { kind = TokKind.Newline, text = string.Empty, style = cur }); plain.Append('\n'); }
+                    if (newline) { Flush(word, cur, scratch); _tokens.Add(new Token { kind = TokKind.Newline, text = string.Empty, style = cur }); plain.Append('\n'); }
                     i = close;
                     continue;
                 }
             }
             if (ch == '\r') continue;
-            if (ch == '\n') { Flush(); _tokens.Add(new Token { kind = TokKind.Newline, text = string.Empty, style = cur }); plain.Append('\n'); continue; }
-            if (ch == ' ' || ch == '\t') { Flush(); _tokens.Add(new Token { kind = TokKind.Space, text = " ", style = cur }); plain.Append(' '); continue; }
+            if (ch == '\n') { Flush(word, cur, scratch); _tokens.Add(new Token { kind = TokKind.Newline, text = string.Empty, style = cur }); plain.Append('\n'); continue; }
+            if (ch == ' ' || ch == '\t') { Flush(word, cur, scratch); _tokens.Add(new Token { kind = TokKind.Space, text = " ", style = cur }); plain.Append(' '); continue; }
             word.Append(ch);
             plain.Append(ch);
         }
-        Flush();
-        _plain = plain.ToString();
+        Flush(word, cur, scratch);
+        // A text without tags is its own plain text.
+        _plain = plain.Equals(s.AsSpan()) ? s : plain.ToString();
     }
 
-    private static bool TryTag(string tag, ref Style cur, Stack<(Color, bool)> colors, Stack<(float, float)> sizes, out string? sprite, out bool newline, Action flush)
+    private static bool TryTag(string tag, ref Style cur, Stack<(Color, bool)> colors, Stack<(float, float)> sizes, out string? sprite, out bool newline, TextLabel label, StringBuilder word, ParseScratch scratch)
     {
         sprite = null; newline = false;
         var t = tag.Trim();
         var lower = t.ToLowerInvariant();
         switch (lower)
         {
-            case "b": flush(); cur.bold = true; return true;
-            case "/b": flush(); cur.bold = false; return true;
-            case "i": flush(); cur.italic = true; return true;
-            case "/i": flush(); cur.italic = false; return true;
-            case "/color": flush(); if (colors.Count > 0) (cur.color, cur.hasColor) = colors.Pop(); else cur.hasColor = false; return true;
-            case "/size": flush(); if (sizes.Count > 0) (cur.size, cur.scale) = sizes.Pop(); else { cur.size = 0f; cur.scale = 1f; } return true;
-            case "/alpha": flush(); cur.alpha = 1f; return true;
+            case "b": label.Flush(word, cur, scratch); cur.bold = true; return true;
+            case "/b": label.Flush(word, cur, scratch); cur.bold = false; return true;
+            case "i": label.Flush(word, cur, scratch); cur.italic = true; return true;
+            case "/i": label.Flush(word, cur, scratch); cur.italic = false; return true;
+            case "/color": label.Flush(word, cur, scratch); if (colors.Count > 0) (cur.color, cur.hasColor) = colors.Pop(); else cur.hasColor = false; return true;
+            case "/size": label.Flush(word, cur, scratch); if (sizes.Count > 0) (cur.size, cur.scale) = sizes.Pop(); else { cur.size = 0f; cur.scale = 1f; } return true;
+            case "/alpha": label.Flush(word, cur, scratch); cur.alpha = 1f; return true;
             case "br": case "br/": case "br /": newline = true; return true;
         }
         if (lower.StartsWith("color=", StringComparison.Ordinal))
         {
             var v = Unquote(t[6..]);
             if (!Color.TryParseHtml(v, out var c)) return false;
-            flush();
+            label.Flush(word, cur, scratch);
             colors.Push((cur.color, cur.hasColor));
             cur.color = c; cur.hasColor = true;
             return true;
         }
         if (lower.StartsWith("#", StringComparison.Ordinal) && Color.TryParseHtml(t, out var hc))
         {
-            flush();
+            label.Flush(word, cur, scratch);
             colors.Push((cur.color, cur.hasColor));
             cur.color = hc; cur.hasColor = true;
             return true;
@@ -131,7 +173,7 @@ public sealed partial class TextLabel
         {
             var v = Unquote(t[6..]).TrimStart('#');
             if (!int.TryParse(v, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var a) || a is < 0 or > 255) return false;
-            flush(); cur.alpha = a / 255f; return true;
+            label.Flush(word, cur, scratch); cur.alpha = a / 255f; return true;
         }
         if (lower.StartsWith("size=", StringComparison.Ordinal))
         {
@@ -154,7 +196,7 @@ public sealed partial class TextLabel
                 if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var abs) || abs <= 0) return false;
                 size = abs; scale = 1f;
             }
-            flush();
+            label.Flush(word, cur, scratch);
             sizes.Push((cur.size, cur.scale));
             cur.size = size; cur.scale = scale;
             return true;

@@ -21,7 +21,8 @@ namespace Brindlemoor.Tests.Game;
 /// only what it stands on: the game's layers, the commodity table and this machine hosting offline.
 /// For a test of one thing that does not need the store around it. The host starts once the first
 /// object's managers are built (their scene objects are spawned then), so a world holds one kind of
-/// object, as many of it as the test puts up; <see cref="Dispose"/> stops the host.
+/// object, as many of it as the test puts up; <see cref="Dispose"/> stops the host. A test whose object
+/// needs a player, the HUD's toasts or the dialogs opens a <see cref="LoneStore"/> instead.
 /// </summary>
 public sealed class LoneWorld : IDisposable
 {

@@ -277,7 +277,8 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
                 OpenTheStore();
                 continue;
             }
-            bool cashier = StoryCashier();
+            bool another = CounterLeftToAnother?.Invoke() == true, cashier = StoryCashier() || another;
+            if (another && Counter.isLocalPlayerOwnCashier()) { LeaveTheCounter(); continue; }
             if (!cashier && Paying() is { } customer)
             {
                 if (!Counter.isLocalPlayerOwnCashier()) TakeTheCounter();

@@ -17,7 +17,8 @@ using Tidewell.TidewellGrowbed;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The quail aviary: quail bought on the Livestock page come in a quail crate, go only into an aviary
+/// The quail aviary, in a scene of the farm, the planting side, the dock and the racks alone
+/// (<see cref="LoneStore"/>): quail bought on the Livestock page come in a quail crate, go only into an aviary
 /// (and hens only into a coop), fly there as the aviary's flock, which stops while the game is paused,
 /// and lay their eggs onto the sand under where they fly.
 /// </summary>
@@ -29,8 +30,7 @@ public class GameplayAviaryTests : GameplayTest
     {
         LaunchOptions.Reset();
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        _player = LoneStore.Start(StorePart.Farm | StorePart.Planting | StorePart.Dock | StorePart.Racks, newGame: true);
         PauseManager.getInstance().resume();
         Rand.Seed(17);
     }

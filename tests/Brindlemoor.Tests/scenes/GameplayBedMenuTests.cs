@@ -10,7 +10,7 @@ using Brindlemoor.Scenes;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// A bed's menu answers and views in the gameplay scene: without views every answer does nothing; with
+/// A bed's menu answers and views in a scene of the farm and the planting side alone (<see cref="LoneStore"/>): without views every answer does nothing; with
 /// them the analytics window takes the bed off until it hides, the summary text names the focused
 /// commodities, the employee settings get the bed, the menu's close frees the bed, and the focus reset
 /// holds the bed while its dialog is open and clears the focus only on Yes.
@@ -23,7 +23,7 @@ public class GameplayBedMenuTests : GameplayTest
     {
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
-        _player = StartGameplay();
+        _player = LoneStore.Start(StorePart.Farm | StorePart.Planting);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);

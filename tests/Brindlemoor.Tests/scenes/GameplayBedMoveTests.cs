@@ -11,7 +11,8 @@ using Tidewell.Content.Models;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Moving a bed in the gameplay scene: the hold shows "Moving {ITEM}..." and takes the bed for the player,
+/// Moving a bed, in a scene of the farm, the planting side, the move controller and the construction dock
+/// alone (<see cref="LoneStore"/>): the hold shows "Moving {ITEM}..." and takes the bed for the player,
 /// the completed hold carries it with the other beds switched off, a drop stores the new pose and frees
 /// the bed with the others back on 0.2 s later, a cancel with the release puts it back and stores nothing.
 /// </summary>
@@ -24,7 +25,7 @@ public class GameplayBedMoveTests : GameplayTest
     {
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
-        _player = StartGameplay();
+        _player = LoneStore.Start(StorePart.Farm | StorePart.Planting | StorePart.Placement | StorePart.Construction);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);

@@ -11,7 +11,7 @@ using Brindlemoor.Scenes;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Selling a bed in the gameplay scene by Alt2 and the dialog's Yes: the money the bed cost comes back
+/// Selling a bed in a scene of the farm and the planting side alone (<see cref="LoneStore"/>) by Alt2 and the dialog's Yes: the money the bed cost comes back
 /// (nothing for a starting bed), the bed goes and the day books it; an employee at work refuses it with a
 /// toast, one that has gone does not; a sale asked for a bed someone else holds is refused on the host.
 /// </summary>
@@ -23,7 +23,7 @@ public class GameplayBedSaleTests : GameplayTest
     {
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
-        _player = StartGameplay();
+        _player = LoneStore.Start(StorePart.Farm | StorePart.Planting);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);

@@ -15,7 +15,7 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Carrying in the gameplay scene, headless and driven through the input table: aiming at one of a new
+/// Carrying, in a scene of the racks alone with a new game's start boxes (<see cref="LoneStore"/>), headless and driven through the input table: aiming at one of a new
 /// store's boxes outlines it and prompts, a click flies it into the hands with the carry list and the drop legend,
 /// the keys, the wheel and the gamepad switch and drop, and an open tablet focuses nothing.
 /// </summary>
@@ -29,7 +29,7 @@ public class GameplayCarryTests : GameplayTest
     {
         // What the hands carry is a record: each test starts from a store where nothing is carried.
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(StorePart.Racks, newGame: true);
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
         Assert.Equal(EInteractionMode.FreeHand, PlayerInteractionController.getInstance()!.getCurrentInteractionMode());
         _character = _player.GetComponentInChildren<CharacterObject>()!;

@@ -17,7 +17,8 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The checkout in the gameplay scene, played through the input layer: the player walks up to the
+/// The checkout, in a scene of the store's shell and the checkout alone (<see cref="LoneStore"/>), played
+/// through the input layer: the player walks up to the
 /// counter and clicks it, pays out a cash sale's change note by note, types a card sale's total on the
 /// terminal, and leaves cashier mode.
 /// </summary>
@@ -25,7 +26,7 @@ public class GameplayCheckoutTests : GameplayTest
 {
     private readonly ThirdPersonController _controller;
 
-    public GameplayCheckoutTests() => _controller = StartGameplay();
+    public GameplayCheckoutTests() => _controller = LoneStore.Start(StorePart.Checkout);
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_controller.Transform, Camera.main!.Transform);
 

@@ -17,7 +17,8 @@ using Tidewell.Content.Models;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Construction kits in the gameplay scene: deploying, carrying loose parts onto their silhouette,
+/// Construction kits, in a scene of the farm, the planting side, the move controller and the
+/// construction system alone (<see cref="LoneStore"/>): deploying, carrying loose parts onto their silhouette,
 /// completion into a bed, the loading dock, the developer chord's order, and the grow-bed side's
 /// purchase (the preview's facing, payment at the drop, cancelling, the unmoved-bed refusal).
 /// </summary>
@@ -30,7 +31,7 @@ public class GameplayConstructionTests : GameplayTest
     {
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
-        _player = StartGameplay();
+        _player = LoneStore.Start(StorePart.Farm | StorePart.Planting | StorePart.Construction | StorePart.Placement);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);

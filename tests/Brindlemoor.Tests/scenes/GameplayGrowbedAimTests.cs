@@ -11,7 +11,8 @@ using Tidewell.Content.Models;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The player on the field aims at a bed by the drawn shape of its model. (Rays against a lone bed's
+/// The player on the field aims at a bed by the drawn shape of its model, in a scene of the farm and the
+/// planting side alone (<see cref="LoneStore"/>). (Rays against a lone bed's
 /// parts are <see cref="Brindlemoor.Tests.Game.Growbeds.GrowbedAimTests"/>.)
 /// </summary>
 public class GameplayGrowbedAimTests : GameplayTest
@@ -44,7 +45,7 @@ public class GameplayGrowbedAimTests : GameplayTest
     [Fact]
     public void the_player_looking_at_a_beds_frame_aims_at_the_bed_and_looking_past_it_does_not()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(StorePart.Farm | StorePart.Planting, newGame: true);
         var bed = Bed(1);
         var s = GrowbedModels.RaisedBedSize;
         var at = bed.Transform.Position;

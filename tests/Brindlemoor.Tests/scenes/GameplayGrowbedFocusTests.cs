@@ -12,7 +12,7 @@ using Tidewell.Content.Models;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// A bed's employee settings in the gameplay scene: opened by the bed mediator, every toggle, the level
+/// A bed's employee settings in a scene of the farm, the planting side and the bed menus alone (<see cref="LoneStore"/>): opened by the bed mediator, every toggle, the level
 /// slider and the focus picker stored in the bed; another bed's values shown without a hook; and the
 /// host's checks of a request.
 /// </summary>
@@ -25,7 +25,7 @@ public class GameplayGrowbedFocusTests : GameplayTest
     {
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
-        _player = StartGameplay();
+        _player = LoneStore.Start(StorePart.Farm | StorePart.Planting | StorePart.BedMenus);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);

@@ -16,7 +16,7 @@ using Brindlemoor.Scenes;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// A bed's menu in the gameplay scene: G on a bed opens it over the bed's summary and takes the bed,
+/// A bed's menu in a scene of the farm, the planting side and the bed menus alone (<see cref="LoneStore"/>): G on a bed opens it over the bed's summary and takes the bed,
 /// its close frees it; a gamepad opens it on Analytics, a mouse on the close button; the analytics
 /// window lists each record once however often it opens, or the empty info; a sale from the menu
 /// closes it.
@@ -29,7 +29,7 @@ public class GameplayGrowbedMenuViewTests : GameplayTest
     {
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
-        _player = StartGameplay();
+        _player = LoneStore.Start(StorePart.Farm | StorePart.Planting | StorePart.BedMenus);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);

@@ -14,12 +14,15 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The hand modes and the shed's ladder in the gameplay scene, headless and driven through the input
+/// The hand modes and the shed's ladder, in a scene of the racks, the shed and the store's day alone
+/// (<see cref="LoneStore"/>), headless and driven through the input
 /// table: the hands start free with the smallest bag, the switch key cycles the modes with the legend
 /// naming the next one, a take goes to box mode, and the ladder carries the player up to the loft.
 /// </summary>
 public class GameplayHandsTests : GameplayTest
 {
+    private const StorePart Parts = StorePart.Racks | StorePart.Shed | StorePart.StoreDay;
+
     private static readonly string[] ModeKeys = { LegendCreator.TOOL_MODE, LegendCreator.HAND_MODE, LegendCreator.BOX_MODE };
 
     private readonly ThirdPersonController _player;
@@ -30,7 +33,7 @@ public class GameplayHandsTests : GameplayTest
     {
         // The owned bags are a record: each test starts from a game where none was bought.
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts, newGame: true);
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
         _modes = PlayerInteractionController.getInstance()!;
         Step(40);
@@ -132,7 +135,7 @@ public class GameplayHandsTests : GameplayTest
     [Fact]
     public void Loading_the_scene_again_starts_its_hands_again()
     {
-        StartGameplay();
+        LoneStore.Start(Parts);
         Assert.Equal(EInteractionMode.FreeHand, PlayerInteractionController.getInstance()!.getCurrentInteractionMode());
         Assert.Equal(3, Engine.World.FindFirst<CarriableObjectController>()!.getCapacity());
     }

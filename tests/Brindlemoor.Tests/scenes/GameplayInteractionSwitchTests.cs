@@ -12,7 +12,8 @@ using Tidewell.Content.Models;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The store's interactions switch in the gameplay scene: off, every rack, every bed and each feature that
+/// The store's interactions switch, in a scene of the racks, the farm, the dock, the tools and the bins alone
+/// (<see cref="LoneStore"/>): off, every rack, every bed and each feature that
 /// joined it stop taking interactions; on, they answer again; a move of a bed turns it off at pick-up and on
 /// 0.2 s after the drop; a feature joining while it is off is switched off at once; the racks' dock test is
 /// the beds' side's.
@@ -25,7 +26,7 @@ public class GameplayInteractionSwitchTests : GameplayTest
     {
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
-        _player = StartGameplay();
+        _player = LoneStore.Start(StorePart.Racks | StorePart.Farm | StorePart.Planting | StorePart.Dock | StorePart.Placement | StorePart.ProductionTools | StorePart.TrashBins);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);

@@ -16,20 +16,22 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The hen coop of a new game and the per-kind work on commodities: slaughter and release, eggs that
+/// The hen coop of a new game, in a scene of the farm, the planting side, the dock, the racks and the
+/// grounds alone (<see cref="LoneStore"/>; with the store's day for the clock's wait for the opening), and the per-kind work on commodities: slaughter and release, eggs that
 /// drop and are collected into a box, manure held into a waste box, the hold's bar and player state, and
 /// fish, which have no strategy.
 /// </summary>
 public class GameplayLivestockTests : GameplayTest
 {
+    private const StorePart Parts = StorePart.Farm | StorePart.Planting | StorePart.Dock | StorePart.Racks | StorePart.Outdoors;
+
     private ThirdPersonController? _player;
 
     public GameplayLivestockTests()
     {
         LaunchOptions.Reset();
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        _player = LoneStore.Start(Parts, newGame: true);
         Rand.Seed(11);
     }
 
@@ -147,6 +149,8 @@ public class GameplayLivestockTests : GameplayTest
     [Fact]
     public void before_the_store_opens_the_clock_stands_while_the_hens_go_on_laying_and_the_line_by_the_clock_says_only_the_clock_waits()
     {
+        // The clock waits for the store day's opening.
+        _player = LoneStore.Start(Parts | StorePart.StoreDay, newGame: true);
         var clock = Tidewell.Clock.ClockManager.getInstance();
         Assert.True(clock.isPaused());
         var line = Engine.World.FindFirst<Tidewell.UI.Hud.HUDClockView>()!;

@@ -10,7 +10,8 @@ namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
 /// Campaigns and the daily offers in the gameplay scene: buying, cancelling and the countdown; what
-/// each new day brings from level 13 on; and the Marketing page that sells the campaigns.
+/// each new day brings from level 13 on; the Marketing page that sells the campaigns; and the furniture
+/// boosts that reach the market hub beside them.
 /// </summary>
 public class GameplayMarketingTests : ContractSceneTest
 {
@@ -249,5 +250,22 @@ public class GameplayMarketingTests : ContractSceneTest
         Step(2);
         Assert.False(Dialog.isShown());
         Assert.Equal(5000, Players.getMoney());
+    }
+
+    /// <summary>Furniture boosts, like the campaigns, reach the store's market hub through the racks' store side.</summary>
+    [Fact]
+    public void Furniture_boost_totals_reach_the_market_hub()
+    {
+        var side = Tidewell.Store.Racks.PlayerInteractableRackMediator.getInstance()!;
+        var totals = new List<(int, int, int)>();
+        side.OnFurnitureEffectUpdated += (a, b, c) => totals.Add((a, b, c));
+        var maker = new SceneObject("Maker").AddComponent<GameplayRackMoveTests.Maker>();
+        side.setFurnitureManager(maker);
+        maker.publishFurnitureEffects(10, 5, 3);
+        Assert.Equal((10, 5, 3), Assert.Single(totals));
+        var hub = Engine.World.FindFirst<Tidewell.Market.MarketMain>()!;
+        Assert.Equal(10, hub.getTotalCustomerGrowthPercent());
+        Assert.Equal(5, hub.getTotalPricePercent());
+        Assert.Equal(3, hub.getTotalEmployeeMoralePercent());
     }
 }

@@ -17,7 +17,7 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The Nutrient page in the gameplay scene, worked through the input layer: boxes bought by mouse
+/// The Nutrient page, in a scene of the planting side and the dock alone (<see cref="LoneStore"/>), worked through the input layer: boxes bought by mouse
 /// reach the nutrient delivery area, the balance test counts the stepper's number, the first-run
 /// pointer follows its flag, a locked card shows no description; the nutrient side's deliveries come
 /// ten a frame with one notice after the last, and a full area refuses without charging.
@@ -30,7 +30,7 @@ public class GameplayNutrientShopTests : GameplayTest
     {
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
-        _player = StartGameplay();
+        _player = LoneStore.Start(StorePart.Dock | StorePart.Planting);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);

@@ -14,7 +14,8 @@ using CashierText = Tidewell.Cashier.LangKey;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The counter worked with the pad, where one button does two things: the west button opens the tablet
+/// The counter worked with the pad, in a scene of the store's shell and the checkout alone
+/// (<see cref="LoneStore"/>), where one button does two things: the west button opens the tablet
 /// in the store, submits the change and the card sale at the counter, and answers a question. Each press
 /// does one thing.
 /// </summary>
@@ -22,7 +23,7 @@ public class GameplayPadCounterTests : GameplayTest
 {
     private readonly ThirdPersonController _controller;
 
-    public GameplayPadCounterTests() => _controller = StartGameplay();
+    public GameplayPadCounterTests() => _controller = LoneStore.Start(StorePart.Checkout);
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_controller.Transform, Camera.main!.Transform);
 

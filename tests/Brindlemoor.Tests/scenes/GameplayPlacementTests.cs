@@ -15,7 +15,7 @@ using Tidewell.Content.Models;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Moving a placed object in the gameplay scene, headless and driven through the input table: a
+/// Moving a placed object, in a scene of the move controller alone (<see cref="LoneStore"/>), headless and driven through the input table: a
 /// movable crate put down by the test is held with the interact key, its ghost turns red where the
 /// aim is out of reach and green near, snaps to the grid with the snap key and lands with interact.
 /// </summary>
@@ -28,12 +28,7 @@ public class GameplayPlacementTests : GameplayTest
 
     public GameplayPlacementTests()
     {
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(GameplayScene.Name);
-        ThirdPersonController? found = null;
-        StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
-        _player = found!;
-        StepUntil(IsGameplayStarted, "the gameplay scene never finished its start-up", 900);
+        _player = LoneStore.Start(StorePart.Placement);
         Step(40);
         _player.setEnableCharacterController(false);
         _player.Transform.SetPositionAndRotation(Stand, MathX.FromEuler(0f, 90f, 0f));

@@ -13,7 +13,7 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Holds on plants in a raised bed: a sick plant is removed; dying plants go into a carried waste box as
+/// Holds on plants in a raised bed, in a scene of the farm, the planting side and the racks alone (<see cref="LoneStore"/>): a sick plant is removed; dying plants go into a carried waste box as
 /// crop residue, every one of the held one's kind one after the other, and without the box only the
 /// held one is removed. Also the employees' clearing of a bed and the employee-key rule.
 /// </summary>
@@ -27,8 +27,7 @@ public class GameplayPlantHoldTests : GameplayTest
     {
         LaunchOptions.Reset();
         AudioSystem.BackendFactory = () => new RecordingAudioBackend();
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        _player = LoneStore.Start(StorePart.Farm | StorePart.Planting | StorePart.Racks, newGame: true);
         Rand.Seed(3);
         // The shipped tomato makes no products of its own; here it yields tomatoes on the vine, all used up, so a ripe one dies.
         _tomato = Table.findSerializableObjectPersistentByKey("tomato")!;

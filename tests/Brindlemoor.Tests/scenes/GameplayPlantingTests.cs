@@ -15,9 +15,16 @@ using Brindlemoor.Scenes.Gameplay;
 
 namespace Brindlemoor.Tests.Scenes;
 
-/// <summary>Planting and harvesting in the real game, through the player's input: a seed box into a raised bed, the grown lettuce into a harvest box.</summary>
+/// <summary>
+/// Planting and harvesting in the real game, through the player's input: a seed box into a raised bed,
+/// the grown lettuce into a harvest box, in a scene of the farm, the planting side and the racks alone
+/// (<see cref="LoneStore"/>), with the store's day for the one that takes its harvest box from the dock's
+/// chute; the nutrient box that fell below the world is restored by the store's world.
+/// </summary>
 public class GameplayPlantingTests : GameplayTest
 {
+    private const StorePart Parts = StorePart.Farm | StorePart.Planting | StorePart.Racks;
+
     private ThirdPersonController? _player;
 
     public GameplayPlantingTests()
@@ -63,8 +70,8 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void seedlings_fly_from_the_carried_box_into_the_raised_bed_grow_ripe_and_fly_into_a_harvest_box_from_the_chute()
     {
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        // The chute is the store day's.
+        _player = LoneStore.Start(Parts | StorePart.StoreDay, newGame: true);
         Rand.Seed(5);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
@@ -155,8 +162,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void the_aim_finds_a_bed_slot_exactly_while_a_seed_box_is_in_the_hands_over_repeated_pick_ups()
     {
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        _player = LoneStore.Start(Parts, newGame: true);
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
         var slot = (InteractableGrowbedStorageObject)bed.getStorageInSlot(5)!;
@@ -208,7 +214,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void a_plant_food_box_the_host_placed_is_carried_to_the_bed_and_its_uses_fly_to_the_spot_raising_the_nutrient_stock_once()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts, newGame: true);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var listener = new NutrientListener();
         mediator.addSubscriber(listener);
@@ -256,8 +262,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void a_seed_box_clicked_on_the_tank_is_refused_with_the_bed_kind_that_takes_it_and_plants_nothing()
     {
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone(), "the box load never ended", 900);
+        _player = LoneStore.Start(Parts, newGame: true);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
@@ -288,7 +293,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void a_partly_used_box_adds_the_part_its_uses_are_worth_whether_the_host_flies_it_in_or_a_guests_request_puts_it()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts, newGame: true);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
@@ -332,7 +337,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void a_nutrient_box_destroyed_while_its_uses_fly_leaves_the_player_free_and_adds_only_what_landed()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts, newGame: true);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var listener = new NutrientListener();
         mediator.addSubscriber(listener);
@@ -368,7 +373,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void an_employee_harvest_waits_a_moment_then_moves_the_ripe_lettuces_into_its_box_and_reports_whether_anything_was_harvested()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts, newGame: true);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
@@ -414,7 +419,7 @@ public class GameplayPlantingTests : GameplayTest
     public void a_saved_nutrient_box_comes_back_where_it_stood_with_the_uses_it_had_left()
     {
         BaseTransient.clearRegistry();
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts, newGame: true);
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
         var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
@@ -434,7 +439,7 @@ public class GameplayPlantingTests : GameplayTest
         var task = saves.load("nutrients", 10);
         StepUntil(() => task.IsCompleted, "the save never loaded", 500);
         Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
-        _player = StartGameplay(newGame: false);
+        _player = LoneStore.Start(Parts);
         var loaded = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
         StepUntil(() => loaded.getSpawnedNutrient().Count > 0, "no nutrient box came back", 300);
         Step(5);
@@ -450,6 +455,7 @@ public class GameplayPlantingTests : GameplayTest
     public void a_saved_nutrient_box_below_the_world_comes_back_at_a_stock_delivery_point_as_a_box_does_and_one_that_stood_keeps_its_turn()
     {
         BaseTransient.clearRegistry();
+        // The fall restorer is the world's: this one plays in the store.
         _player = StartGameplay(newGame: true);
         var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
         var fallen = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, new Vector3(40f, -40f, -30f))!;
@@ -495,7 +501,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void ripe_fish_harvested_from_the_tank_fill_a_box_by_quality_and_a_box_of_special_fish_refuses_regular_ones()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts, newGame: true);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var tank = manager.getGrowbedItems().First(b => b.getIdGrowbed() == 2);
@@ -536,7 +542,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void holds_on_beds_fill_the_scenes_one_hold_bar_with_its_label()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts, newGame: true);
         var mediator = PlayerGrowbedMediator.getInstance()!;
         var bar = mediator.getHoldProgressView();
         Assert.NotNull(bar);
@@ -564,7 +570,7 @@ public class GameplayPlantingTests : GameplayTest
     [Fact]
     public void a_plant_with_eight_ready_products_fills_the_three_places_left_in_the_carried_box_and_keeps_five()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts, newGame: true);
         var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
         var table = (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
         var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();

@@ -12,10 +12,13 @@ using Tidewell.Store.Racks;
 using Tidewell.Trade;
 using Brindlemoor.Scenes.Gameplay;
 
+using Brindlemoor.Tests.Game;
+
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Moving and selling production tools in the store: a 0.75 s hold carries a tool with the legend and the
+/// Moving and selling production tools, in a scene of them alone with the racks, the move controller and
+/// the construction dock (<see cref="LoneStore"/>): a 0.75 s hold carries a tool with the legend and the
 /// other tools' and the racks' outlines shown, a drop stores the pose, sets it moved and frees the drop
 /// zone; a cancel puts it back, stores that pose and keeps the zone's marker; holds during another move,
 /// with the construction dock busy or on a tool someone works do nothing; a sale whose tool an employee
@@ -28,7 +31,7 @@ public class GameplayProductionToolMoveTests : StoryGameplayTest
 
     public GameplayProductionToolMoveTests()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(StorePart.ProductionTools | StorePart.Racks | StorePart.Placement | StorePart.Planting | StorePart.Construction, newGame: true);
         _manager = Engine.World.FindFirst<ProductionToolManager>()!;
         _mediator = Engine.World.FindFirst<PlayerToProductionToolMediator>()!;
         StepUntil(() => RackManager.find()!.getRacks().Count >= 4, "the starting racks were never laid out", 900);

@@ -15,11 +15,12 @@ using Tidewell.Player;
 using Tidewell.Player.Interaction;
 using Tidewell.Trade;
 using Brindlemoor.Scenes.Gameplay;
+using Brindlemoor.Tests.Game;
 
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The production tools in the store: buying one into the production room's drop zone, filling its recipe
+/// The production tools, in a scene of them alone with the racks' box mediator (<see cref="LoneStore"/>): buying one into the production room's drop zone, filling its recipe
 /// from a carried box, the batch running with game time and the pause, collecting the twelve results,
 /// and every refusal a click can meet.
 /// </summary>
@@ -32,9 +33,12 @@ public class GameplayProductionToolTests : StoryGameplayTest
     private readonly BoxManager _boxes;
     private readonly BoxToRackMediator _boxToRack;
 
+    /// <summary>The tools with the racks' box mediator, which fills the boxes, and the store side's interaction switch.</summary>
+    private const StorePart Parts = StorePart.ProductionTools | StorePart.Racks;
+
     public GameplayProductionToolTests()
     {
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(Parts);
         _manager = Engine.World.FindFirst<ProductionToolManager>()!;
         _mediator = Engine.World.FindFirst<PlayerToProductionToolMediator>()!;
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;
@@ -313,9 +317,7 @@ public class GameplayProductionToolTests : StoryGameplayTest
         var task = saves.load("tools", 10);
         StepUntilDone(task, 500);
         Assert.Equal(ESaveLoadResult.Loaded, ResultOf(task));
-        SceneManager.LoadScene(GameplayScene.Name);
-        StepUntil(() => Engine.World.FindFirst<ThirdPersonController>() is not null, "the player never spawned");
-        StepUntil(IsGameplayStarted, "the game never finished loading", 900);
+        _player = LoneStore.Start(Parts);
         var manager = Engine.World.FindFirst<ProductionToolManager>()!;
         StepUntil(() => manager.findProductionToolById(1) is not null, "the saved station never came back", 60);
         var again = manager.findProductionToolById(1)!;

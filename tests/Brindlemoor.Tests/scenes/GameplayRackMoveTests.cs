@@ -17,11 +17,12 @@ using Brindlemoor.Scenes;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Buying and moving racks and furniture in the gameplay scene: the hold shows "Moving shelf...", a
+/// Buying and moving racks and furniture, in a scene of the racks alone with the move controller and the
+/// construction dock (<see cref="LoneStore"/>): the hold shows "Moving shelf...", a
 /// completed hold carries the rack with the store's objects off; carried out of the drop zone the rack
 /// leaves it, a cancel keeps it there with no drop sound; <c>OnRackDropped</c> comes 0.2 s after a drop;
-/// an occupied zone refuses racks and furniture without charging; the owned-rack counts; furniture boost
-/// totals reach the market hub.
+/// an occupied zone refuses racks and furniture without charging; the owned-rack counts. (That furniture
+/// boost totals reach the market hub is a store test, with the campaigns'.)
 /// </summary>
 public class GameplayRackMoveTests : GameplayTest
 {
@@ -32,7 +33,7 @@ public class GameplayRackMoveTests : GameplayTest
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        _player = StartGameplay(newGame: true);
+        _player = LoneStore.Start(StorePart.Racks | StorePart.Placement | StorePart.Planting | StorePart.Construction, newGame: true);
         StepUntil(() => RackManager.find()!.getRacks().Count >= 4, "the starting racks were never laid out", 900);
     }
 
@@ -177,7 +178,7 @@ public class GameplayRackMoveTests : GameplayTest
     }
 
     /// <summary>A furniture maker of its own: each piece a small object that can wait in the drop zone.</summary>
-    private sealed class Maker : FurnitureManager
+    internal sealed class Maker : FurnitureManager
     {
         public override IFurnitureObject? addFurniture(int persistentId, Vector3 position, Quaternion rotation)
         {
@@ -189,7 +190,7 @@ public class GameplayRackMoveTests : GameplayTest
         }
     }
 
-    private sealed class Piece : MonoObject, IFurnitureObject, IDockableObject
+    internal sealed class Piece : MonoObject, IFurnitureObject, IDockableObject
     {
         public string getName() => "Arcade";
         public string getDescription() => "Customers stay longer.";
@@ -240,21 +241,6 @@ public class GameplayRackMoveTests : GameplayTest
         Racks.setRackDockRackObject(null);
         if (docked is Piece p && p) EngineObject.Destroy(p.SceneObject);
         Step(2);
-    }
-
-    [Fact]
-    public void Furniture_boost_totals_reach_the_market_hub()
-    {
-        var totals = new List<(int, int, int)>();
-        Side.OnFurnitureEffectUpdated += (a, b, c) => totals.Add((a, b, c));
-        var maker = new SceneObject("Maker").AddComponent<Maker>();
-        Side.setFurnitureManager(maker);
-        maker.publishFurnitureEffects(10, 5, 3);
-        Assert.Equal((10, 5, 3), Assert.Single(totals));
-        var hub = Engine.World.FindFirst<MarketMain>()!;
-        Assert.Equal(10, hub.getTotalCustomerGrowthPercent());
-        Assert.Equal(5, hub.getTotalPricePercent());
-        Assert.Equal(3, hub.getTotalEmployeeMoralePercent());
     }
 
     [Fact]

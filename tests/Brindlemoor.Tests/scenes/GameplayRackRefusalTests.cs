@@ -16,7 +16,8 @@ namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
 /// Why a rack click with a box in the hands moves nothing, in both directions, in a new store: each
-/// refusal says so in a toast and leaves the rack and the box as they were.
+/// refusal says so in a toast and leaves the rack and the box as they were. Played in a scene of the racks
+/// alone with a new game's start boxes (<see cref="LoneStore"/>).
 /// </summary>
 public class GameplayRackRefusalTests : GameplayTest
 {
@@ -29,9 +30,7 @@ public class GameplayRackRefusalTests : GameplayTest
     public GameplayRackRefusalTests()
     {
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone() && BoxManager.find()!.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length,
-            "the start boxes were never laid out", 900);
+        _player = LoneStore.Start(StorePart.Racks, newGame: true);
         Step(40);
         _racks = RackManager.find()!;
         _boxes = BoxManager.find()!;

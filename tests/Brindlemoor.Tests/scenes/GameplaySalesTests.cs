@@ -20,7 +20,8 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Selling back in a new store: seed boxes by their share of the base price, empty container boxes for
+/// Selling back in a new game, in a scene of the racks, the focus picker, the nutrients and the dock
+/// alone (<see cref="LoneStore"/>): seed boxes by their share of the base price, empty container boxes for
 /// their rack row's price, empty racks, and nutrient boxes by the uses left. Each asks first (No leaves
 /// the thing where it is, no one's), the quick-sell tool sells at once, and each refusal says why and
 /// moves no money. R resets a rack's focus; F opens the chooser only when there is one to show.
@@ -35,9 +36,7 @@ public class GameplaySalesTests : GameplayTest
     public GameplaySalesTests()
     {
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone() && BoxManager.find()!.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length,
-            "the start boxes were never laid out", 900);
+        _player = LoneStore.Start(StorePart.Racks | StorePart.FocusPicker | StorePart.Planting | StorePart.Dock, newGame: true);
         Step(40);
         _racks = RackManager.find()!;
         _boxes = BoxManager.find()!;

@@ -13,7 +13,8 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The gameplay scene played headless, driven only through the input table: the player spawns at
+/// The player in a scene of the store's shell and the dock alone (<see cref="LoneStore"/>), played headless
+/// and driven only through the input table: the player spawns at
 /// a start position, walks, looks, jumps, runs, switches the camera, meets the walls and climbs the
 /// dock, with the keyboard and mouse and with a gamepad.
 /// </summary>
@@ -23,12 +24,7 @@ public class GameplaySceneTests : GameplayTest
 
     public GameplaySceneTests()
     {
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(GameplayScene.Name);
-        ThirdPersonController? found = null;
-        StepUntil(() => (found = Engine.World.FindFirst<ThirdPersonController>()) is not null, "the player never spawned");
-        StepUntil(IsGameplayStarted, "the game never finished loading");
-        _player = found!;
+        _player = LoneStore.Start(StorePart.Store | StorePart.Dock);
         // Long enough to stand on the ground and for the jump to be ready.
         Step(40);
     }

@@ -19,7 +19,7 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// The seed page's rules and the grow-bed side's stock purchases in the gameplay scene: a wild-only
+/// The seed page's rules and the grow-bed side's stock purchases in a scene of the planting side, the dock and the racks alone (<see cref="LoneStore"/>): a wild-only
 /// animal card offers nothing; the page hands its purchase over as (id, unit price, number) and
 /// refreshes when the purchase completes; the detail pane's yield icons; boxes ten a frame with one
 /// notice after the last; a full delivery area and a full pen refuse without charging.
@@ -32,7 +32,7 @@ public class GameplayStockBuyingTests : GameplayTest
     {
         LaunchOptions.Reset();
         SceneCatalog.RegisterAll();
-        _player = StartGameplay();
+        _player = LoneStore.Start(StorePart.Dock | StorePart.Planting | StorePart.Racks);
     }
 
     protected override IPlayerRig FindPlayer() => new PlayerRig(_player.Transform, Camera.main!.Transform);

@@ -21,7 +21,8 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Scenes;
 
 /// <summary>
-/// Trash bins in a new store: the two starting bins, throwing carried things away (an empty box at
+/// Trash bins in a new game, in a scene of them alone with the racks and the nutrients
+/// (<see cref="LoneStore"/>): the two starting bins, throwing carried things away (an empty box at
 /// once, a full one after the question, a moving one not at all; a container stays, emptied, and any
 /// other box goes a few frames after its drop), the bins' refusals, selling a bin and buying one into
 /// the drop zone, and pouring loose harvest boxes into a carried container.
@@ -35,12 +36,13 @@ public class GameplayTrashBinTests : GameplayTest
     private TrashBinManager _bins;
     private TrashBinMediator _binMediator;
 
+    /// <summary>The bins with the racks' box mediator and store side, and the nutrients for a nutrient box to throw away.</summary>
+    private const StorePart Parts = StorePart.TrashBins | StorePart.Racks | StorePart.Planting;
+
     public GameplayTrashBinTests()
     {
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone() && BoxManager.find()!.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length,
-            "the start boxes were never laid out", 900);
+        _player = LoneStore.Start(Parts, newGame: true);
         Step(40);
         _boxes = BoxManager.find()!;
         _mediator = Engine.World.FindFirst<BoxToRackMediator>()!;
@@ -349,7 +351,7 @@ public class GameplayTrashBinTests : GameplayTest
         var task = saves.load("bins", 10);
         StepUntil(() => task.IsCompleted, "the save never loaded", 500);
         Assert.Equal(Corvane.Dazu.Modules.SaveLoad.ESaveLoadResult.Loaded, task.GetAwaiter().GetResult());
-        _player = StartGameplay(newGame: false);
+        _player = LoneStore.Start(Parts);
         StepUntil(() => Engine.World.FindFirst<TrashBinManager>() is { } m && m.isLoaded() && m.templates.Count == 0, "the bins never loaded", 900);
         Step(40);
         _boxes = BoxManager.find()!;

@@ -89,7 +89,7 @@ public class BoxCommoditySynchronizer : MonoObject, IListenerBoxTransientChanged
             {
                 var o = objects[i];
                 storage!.remove(o);
-                EngineObject.Destroy(o);
+                FlyingUnits.giveBack(o);
             }
             return;
         }
@@ -104,8 +104,7 @@ public class BoxCommoditySynchronizer : MonoObject, IListenerBoxTransientChanged
             if (waterEffect) waterEffect!.SetActive(type.getStorageType() != EStorageSellType.Food);
             var spot = target?.getContainer();
             if (target is null || spot is null) break;
-            var o = template.Instantiate(spot.Position, spot.Rotation);
-            UnitModels.removeColliders(o);
+            var o = FlyingUnits.take(template, spot.Position, spot.Rotation);
             o.Transform.SetParent(spot, worldPositionStays: true);
             if (unit.getCommoditySellType() == ECommoditySellType.Dazu)
             {
@@ -134,11 +133,26 @@ public class BoxCommoditySynchronizer : MonoObject, IListenerBoxTransientChanged
             int id = record.getCommodityId();
             icon = table.getIconThumbnail(id);
             var name = table.getCommodityName(id);
-            title = name.translate() ?? name;
-            if (record.isCarryingSpecial()) title += CommodityConstants.SPECIAL_MARK_NAME;
-            title += string.Format(COUNT_FORMAT, record.getSubItems().Count, _boxObject.getMaxStorageCount(record.getCommodityType()));
+            title = labelTitle(name.translate() ?? name, record.isCarryingSpecial(), record.getSubItems().Count, _boxObject.getMaxStorageCount(record.getCommodityType()));
         }
         setLabels(icon, title);
+    }
+
+    // The titles written so far, by name, mark and counts: a box's label changes with every unit it takes or gives,
+    // through the same few titles. Each thread's own (engines on other threads keep theirs); emptied when it grows large.
+    [ThreadStatic] private static Dictionary<(string name, bool special, int count, int capacity), string>? t_titles;
+    private const int MAX_TITLES = 4096;
+
+    /// <summary>"name (count/capacity)", with the special mark after the name: the same string for the same values.</summary>
+    public static string labelTitle(string name, bool special, int count, int capacity)
+    {
+        var titles = t_titles ??= new();
+        var key = (name, special, count, capacity);
+        if (titles.TryGetValue(key, out var title)) return title;
+        if (titles.Count >= MAX_TITLES) titles.Clear();
+        title = (special ? name + CommodityConstants.SPECIAL_MARK_NAME : name) + string.Format(COUNT_FORMAT, count, capacity);
+        titles[key] = title;
+        return title;
     }
 
     public void setLabels(Sprite? _icon, string _title)

@@ -39,6 +39,8 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
     protected IBoxObjectHandler? handler;
     protected ISellStorage[]? sellStorages;
     protected List<IListenerBoxTransientChanged>? listenerTransients;
+    private List<IListenerBoxTransientChanged>? listenersBeingTold;
+    private bool notifying;
     protected BoxPersistent? persistent;
     protected readonly Dictionary<EStorageSellType, ISellStorage> sellStoragesByType = new();
     protected bool trashed;
@@ -102,7 +104,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
         base.OnDestroy();
     }
 
-    /// <summary>Keeps the record, tells the listeners, shows the special mark, and refreshes the drop legend and the carry list.</summary>
+    /// <summary>Keeps the record, tells the listeners, shows the special mark, and refreshes the carry list.</summary>
     public virtual void setTransient(BoxTransient? _transient)
     {
         if (transient is not null && !ReferenceEquals(transient, _transient) && transient.isContentsListener(mirrorRecordAction)) transient.setContentsListener(null);
@@ -111,24 +113,45 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
         _transient?.setContentsListener(mirrorRecordAction);
         mirrorRecord();
         notifyListeners();
-        // The drop legend is the box's from its first record on; every unit a box takes changes its record, and the text does not.
-        if (legends.Count != 1 || legends[0].key != LegendCreator.DROP_THE_BOX) refreshLegends();
         syncCarriableItems();
         sync?.server_publish(_transient);
     }
 
-    /// <summary>The box's drop legend again, with the current key and language.</summary>
+    /// <summary>A box's one legend: its drop legend.</summary>
+    protected override void makeLegends() => legends.Add(LegendCreator.getLegendModeBox());
+
+    /// <summary>The box's drop legend again, with the current key and language (once it was written).</summary>
     public override void refreshLegends()
     {
+        if (legends.Count == 0) return;
         legends.Clear();
-        legends.Add(LegendCreator.getLegendModeBox());
+        makeLegends();
     }
 
     private void notifyListeners()
     {
-        if (listenerTransients is not null)
-            foreach (var l in listenerTransients.ToArray())
-                if (l is not null) l.onBoxTransientChanged(transient, this);
+        if (listenerTransients is { Count: > 0 })
+        {
+            // The listeners as they were when the telling began (one may come or go on being told), in a list
+            // kept for the purpose: a box is told of every unit it takes. A telling inside a telling takes its own copy.
+            var told = notifying ? new List<IListenerBoxTransientChanged>(listenerTransients) : (listenersBeingTold ??= new());
+            if (!notifying) told.AddRange(listenerTransients);
+            bool outer = !notifying;
+            notifying = true;
+            try
+            {
+                foreach (var l in told)
+                    if (l is not null) l.onBoxTransientChanged(transient, this);
+            }
+            finally
+            {
+                if (outer)
+                {
+                    notifying = false;
+                    told.Clear();
+                }
+            }
+        }
         if (transient is not null) setSpecialMark(transient.isCarryingSpecial());
     }
 

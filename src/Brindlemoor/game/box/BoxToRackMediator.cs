@@ -210,8 +210,16 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         if (storage is null || b.getCommodityCount() >= storage.getMaxStorageCount()) return;
         var unit = createNewCommoditySellTransient(commodityPersistentId, qualityState);
         if (unit is null) return;
-        boxManager!.cmd_addCommodity(b.getId(), new List<CommoditySellTransient> { unit });
+        // One list for every unit added: the box takes the units from it and keeps none of it (an add made while
+        // one is under way gets a list of its own).
+        var kept = oneUnit ??= new List<CommoditySellTransient>(1);
+        var one = kept.Count == 0 ? kept : new List<CommoditySellTransient>(1);
+        one.Add(unit);
+        try { boxManager!.cmd_addCommodity(b.getId(), one); }
+        finally { one.Clear(); }
     }
+
+    private List<CommoditySellTransient>? oneUnit;
 
     public void addCommodityToBox(IBoxObject box, int commodityPersistentId) => addCommodityToBox(box, commodityPersistentId, ECommodityQualityState.Regular);
 

@@ -9,8 +9,9 @@ namespace Tidewell.Box;
 /// a copy is a handful of parts with no state of its own, made again for every unit it would be most
 /// of what a busy harvest allocates. A flight takes a spare copy of its model when there is one, made
 /// ready as a new one (at the start, its model's scale, active, no collider), and gives it back when it
-/// lands, before the landing's own work. The spares wait inactive on a shelf of this machine; nothing
-/// of them is networked or saved.
+/// lands, before the landing's own work. A box's unit objects are taken and given back here too, as
+/// units come and go (a harvest fills a box unit by unit, a restock empties it). The spares wait inactive
+/// on a shelf of this machine; nothing of them is networked or saved.
 /// </summary>
 public static class FlyingUnits
 {

@@ -27,15 +27,24 @@ public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChang
 
     public void onRackTransientChanged(RackTransient? record, IRackObject rack)
     {
+        pendingRack = rack;
         if (scheduled) return;
         scheduled = true;
-        UnitModels.atFrameEnd(() =>
-        {
-            scheduled = false;
-            if (!this || rack is not RackObject r || !r) return;
-            syncStorage(r.getTransient(), r, templateSpecialEffect);
-            updatePriceTag(r.getTransient(), r);
-        });
+        UnitModels.atFrameEnd(syncAtFrameEnd ??= syncNow);
+    }
+
+    // Made once: a rack is told of every unit it takes, and each telling would have made its own.
+    private Action? syncAtFrameEnd;
+    private IRackObject? pendingRack;
+
+    private void syncNow()
+    {
+        scheduled = false;
+        var rack = pendingRack;
+        pendingRack = null;
+        if (!this || rack is not RackObject r || !r) return;
+        syncStorage(r.getTransient(), r, templateSpecialEffect);
+        updatePriceTag(r.getTransient(), r);
     }
 
     /// <summary>Makes the rack's unit objects match its units, each landed unit turned as it landed.</summary>
@@ -63,8 +72,9 @@ public class RackCommoditySynchronizer : MonoObject, IListenerRackTransientChang
             var template = UnitModels.getTemplate(unit);
             var spot = storage.getContainer();
             if (template is null || spot is null) break;
-            var o = template.Instantiate(spot.Position, spot.Rotation);
-            UnitModels.removeColliders(o);
+            // A spare copy when there is one (a unit leaving a box gave one back); a rack's own are destroyed when they
+            // go, since it turns their parts and may hang a sparkle on them.
+            var o = FlyingUnits.take(template, spot.Position, spot.Rotation);
             implementRandomRotation(o, unit);
             if (unit.isCommoditySpecial() && specialEffect is not null)
             {

@@ -34,16 +34,53 @@ public static class UnitModels
         foreach (var c in o.GetComponentsInChildren<Collider>(includeInactive: false)) EngineObject.Destroy(c);
     }
 
-    /// <summary>Runs a rebuild at the end of this frame on the kept-alive routine host, once however often it is asked within the frame.</summary>
+    /// <summary>
+    /// Runs a rebuild at the end of this frame on the kept-alive routine host, once however often it is asked within
+    /// the frame (the callers keep one delegate each and ask once until it ran). Work asked while the end-of-frame
+    /// rebuilds run waits for the next frame's end.
+    /// </summary>
     public static void atFrameEnd(Action work)
     {
         if (!Dazu.hasInstance()) { work(); return; }
-        Dazu.getInstance().StartRoutine(endOfFrame(work), "syncAtFrameEnd");
+        var host = Dazu.getInstance();
+        var queue = host.GetComponent<FrameEndWork>() ?? host.SceneObject.AddComponent<FrameEndWork>();
+        queue.add(work);
     }
 
-    private static IEnumerator endOfFrame(Action work)
+    /// <summary>
+    /// The end-of-frame rebuilds of boxes and racks: one routine on the routine host that lives as long as it
+    /// does, and two lists swapped each frame, instead of a routine and its iterator for every rebuild.
+    /// </summary>
+    public sealed class FrameEndWork : Behaviour
     {
-        yield return WaitForEndOfFrame.Instance;
-        work();
+        private List<Action> pending = new(), running = new();
+        private Routine? drain;
+
+        public void add(Action work)
+        {
+            pending.Add(work);
+            // Started on first use, and again if the host's routines were stopped (when it was put away).
+            if (drain is { IsDone: false }) return;
+            drain = StartRoutine(drainEachFrameEnd(), "syncAtFrameEnd");
+        }
+
+        private IEnumerator drainEachFrameEnd()
+        {
+            while (true)
+            {
+                yield return WaitForEndOfFrame.Instance;
+                if (pending.Count == 0) continue;
+                (pending, running) = (running, pending);
+                try
+                {
+                    for (int i = 0; i < running.Count; i++)
+                    {
+                        try { running[i](); }
+                        catch (Exception e) { Log.Exception(e); }
+                    }
+                }
+                finally { running.Clear(); }
+            }
+        }
     }
 }

@@ -54,7 +54,6 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
     {
         base.onAwake();
         if (!interactableObject) interactableObject = GetComponent<HoldInteractableObjectWithLoadingView>();
-        legends.Add(LegendCreator.getLegendModeCarryingItem());
         MobileUiController.instance?.Show_O();
     }
 
@@ -66,14 +65,21 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
         collectColliders();
     }
 
+    [ThreadStatic] private static List<Collider>? t_found;
+
     /// <summary>Every collider of the object and its children but those on an object marked to keep its colliders.</summary>
     protected void collectColliders()
     {
-        var all = GetComponentsInChildren<Collider>(includeInactive: true);
-        var kept = new List<Collider>(all.Length);
-        foreach (var c in all)
-            if (c.SceneObject.GetComponent<IgnoreCarriableCollider>() is null) kept.Add(c);
-        colliders = kept.ToArray();
+        // Found into a list kept for the purpose, so that each object placed (every box) makes only its own array.
+        var all = t_found ??= new List<Collider>();
+        SceneObject.GetComponentsInChildren(all, includeInactive: true);
+        int kept = 0;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].SceneObject.GetComponent<IgnoreCarriableCollider>() is null) all[kept++] = all[i];
+        var found = kept == 0 ? Array.Empty<Collider>() : new Collider[kept];
+        all.CopyTo(0, found, 0, kept);
+        all.Clear();
+        colliders = found;
     }
 
     // ---- the interaction listener ----
@@ -211,14 +217,29 @@ public abstract class CarriableObject : MonoObject, ICarriableObject, IHoldInter
 
     // ---- fixed ----
 
-    public List<LegendData> getLegends() => legends;
+    /// <summary>The legends shown while the object is in hand: written when first asked for (most objects, an employee's boxes among them, are never held by a player).</summary>
+    public List<LegendData> getLegends()
+    {
+        if (!legendsMade)
+        {
+            legendsMade = true;
+            makeLegends();
+        }
+        return legends;
+    }
 
-    /// <summary>Rebuilds the drop legend with the current key and language; other legends stay.</summary>
+    private bool legendsMade;
+
+    /// <summary>Writes the object's legends into <see cref="legends"/>: the drop legend.</summary>
+    protected virtual void makeLegends() => legends.Add(LegendCreator.getLegendModeCarryingItem());
+
+    /// <summary>Rebuilds the drop legend with the current key and language; other legends stay. Legends not yet written are written when asked for.</summary>
     public virtual void refreshLegends()
     {
+        if (!legendsMade) return;
         var drop = LegendCreator.getLegendModeCarryingItem();
-        int i = legends.FindIndex(l => l.key == drop.key);
-        if (i >= 0) legends[i] = drop;
+        for (int i = 0; i < legends.Count; i++)
+            if (legends[i].key == drop.key) { legends[i] = drop; break; }
     }
 
     public ECarriableObjectType getCarriableObjectType() => carriableObjectType;

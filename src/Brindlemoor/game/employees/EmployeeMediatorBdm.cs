@@ -34,13 +34,15 @@ public class EmployeeMediatorBdm : MonoObject
     public bool tryCheckAnyFarmWaste(IOnlineEmployee employee)
     {
         var bed = vds().getGrowbedMediator()?.getAvailableGrowbedWithFarmWasteForEmployee();
-        return bed is not null && vds().commandBedKeyTask(bed, employee, EEmployeeAction.RemoveFarmWaste, EGrowbedTaskKey.REMOVE_FARM_WASTE, bedParams(bed));
+        return bed is not null && EmployeeMediatorVDS.isBedKeyFree(bed, EGrowbedTaskKey.REMOVE_FARM_WASTE)
+            && vds().commandBedKeyTask(bed, employee, EEmployeeAction.RemoveFarmWaste, EGrowbedTaskKey.REMOVE_FARM_WASTE, bedParams(bed));
     }
 
     public bool tryCheckAnyDormantCommodity(IOnlineEmployee employee)
     {
         var bed = vds().getGrowbedMediator()?.getAvailableGrowbedWithDormantCommodityForEmployee();
-        return bed is not null && vds().commandBedKeyTask(bed, employee, EEmployeeAction.RemoveDormantCommodity, EGrowbedTaskKey.REMOVE_DORMANT_COMMODITY, bedParams(bed));
+        return bed is not null && EmployeeMediatorVDS.isBedKeyFree(bed, EGrowbedTaskKey.REMOVE_DORMANT_COMMODITY)
+            && vds().commandBedKeyTask(bed, employee, EEmployeeAction.RemoveDormantCommodity, EGrowbedTaskKey.REMOVE_DORMANT_COMMODITY, bedParams(bed));
     }
 
     private static JsonObject bedParams(InteractableGrowbedItem bed) => new()

@@ -67,22 +67,28 @@ public partial class EmployeeMediatorVDS
         [EmployeeActionAttribute.GROWBED_ID] = bed.getId(),
     };
 
+    /// <summary>Whether the bed's task of the key is free to take: nobody works it, no other employee holds it.</summary>
+    public static bool isBedKeyFree(InteractableGrowbedItem bed, string key)
+        => bed.getBetweenEmployeeOwner().isCanTakeTask(key) && bed.getTaskOwner().isCanTakeTask(key);
+
     /// <summary>Marks the bed for the key between employees and commands the action; a bed another employee holds for the key is refused.</summary>
     public bool commandBedKeyTask(InteractableGrowbedItem bed, IOnlineEmployee employee, EEmployeeAction action, string key, JsonObject p)
     {
         var self = objectOf(employee);
-        if (!bed.getBetweenEmployeeOwner().isCanTakeTask(key) || !bed.getTaskOwner().isCanTakeTask(key))
-            return false;
+        if (!isBedKeyFree(bed, key)) return false;
         getGrowbedMediator()?.setGrowbedBetweenEmployeeOwner(bed.getId(), key, self);
         getEmployeeManager()?.commandTask(action, p, employee);
         return true;
     }
 
     public bool commandEmployeeToRemoveInfectedCommodity(InteractableGrowbedItem bed, IOnlineEmployee employee)
-        => commandBedKeyTask(bed, employee, EEmployeeAction.RemoveInfectedCommodity, EGrowbedTaskKey.REMOVE_INFECTED_COMMODITY, bedParams(bed));
+        // The parameters are written only for a bed that can be taken: a check that finds it taken runs every check.
+        => isBedKeyFree(bed, EGrowbedTaskKey.REMOVE_INFECTED_COMMODITY)
+           && commandBedKeyTask(bed, employee, EEmployeeAction.RemoveInfectedCommodity, EGrowbedTaskKey.REMOVE_INFECTED_COMMODITY, bedParams(bed));
 
     public bool commandEmployeeToHarvest(InteractableGrowbedItem bed, IOnlineEmployee employee, EEmployeeAction action, ECommodityType type)
     {
+        if (!isBedKeyFree(bed, EGrowbedTaskKey.harvesting(type))) return false;
         var p = bedParams(bed);
         p[EmployeeActionAttribute.BOX_POSITION] = BaseEmployeeAction.positionNode(nearestMoveBoxPoint(getHoldsteadMediator()?.getNewHarvestBoxPosition() ?? bed.Transform.Position));
         p[EmployeeActionAttribute.COMMODITY_TYPE] = (int)type;

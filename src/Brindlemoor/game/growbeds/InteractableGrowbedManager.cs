@@ -310,8 +310,32 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
     private void showDeployCommodityEffect(InteractableGrowbedItem _bed, CommodityTransient _record)
     {
         if (deployEffectTemplate is null) return;
-        if (_record.hasPosition()) deployEffectTemplate.Instantiate(_record.getPosition(), _record.getRotation());
-        else if (_bed.getStorageInSlot(_record.getSlotId()) is { } slot) deployEffectTemplate.Instantiate(slot.getTransform().Position, Quaternion.Identity);
+        if (_record.hasPosition()) playDeployEffect(_record.getPosition(), _record.getRotation());
+        else if (_bed.getStorageInSlot(_record.getSlotId()) is { } slot) playDeployEffect(slot.getTransform().Position, Quaternion.Identity);
+    }
+
+    // The puffs shown so far: one whose burst is over plays again at the next deploy (a busy field replants every
+    // few seconds, and a new puff is a copy of the model and its particle store). A puff is a look only.
+    private readonly List<ParticleSystem> deployEffects = new();
+    private const int MAX_DEPLOY_EFFECTS = 16;
+
+    private void playDeployEffect(Vector3 _position, Quaternion _rotation)
+    {
+        foreach (var puff in deployEffects)
+        {
+            if (!puff || !puff.isStopped || !puff.SceneObject.ActiveInHierarchy) continue;
+            puff.Transform.SetPositionAndRotation(_position, _rotation);
+            // Its burst draws from the game's random numbers as a new puff's would, so a puff played again changes nothing else.
+            puff.ResetRandom();
+            puff.Play();
+            return;
+        }
+        var made = deployEffectTemplate!.Instantiate(_position, _rotation);
+        if (deployEffects.Count >= MAX_DEPLOY_EFFECTS || made.GetComponent<ParticleSystem>() is not { } effect) return;
+        deployEffects.RemoveAll(static p => !p);
+        // Kept to play again, so it does not end itself.
+        if (made.GetComponent<Tidewell.Content.Models.SelfDestroyAfter>() is { } end) EngineObject.Destroy(end);
+        deployEffects.Add(effect);
     }
 
     // ---- interaction modes ----

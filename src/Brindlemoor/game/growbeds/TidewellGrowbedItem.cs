@@ -140,16 +140,20 @@ public class TidewellGrowbedItem : MonoObject, ITidewellGrowbedItem, INutrientTa
             nameIndex = index;
             updateDiegeticName();
         }
-        record.OnCommoditiesOnMediaGrowth += onCommoditiesOnMediaGrowth;
-        record.OnUpdateMaintenanceStatus += onUpdateMaintenanceStatus;
+        record.OnCommoditiesOnMediaGrowth += growthListener ??= onCommoditiesOnMediaGrowth;
+        record.OnUpdateMaintenanceStatus += maintenanceListener ??= onUpdateMaintenanceStatus;
         updateDiegeticName();
     }
+
+    // Made once: a bed's record is bound again with every change of what grows on it, and each binding made two.
+    private Action<float>? growthListener;
+    private Action<bool>? maintenanceListener;
 
     private void unsubscribe(ITidewellGrowbedTransient? record)
     {
         if (record is null) return;
-        record.OnCommoditiesOnMediaGrowth -= onCommoditiesOnMediaGrowth;
-        record.OnUpdateMaintenanceStatus -= onUpdateMaintenanceStatus;
+        record.OnCommoditiesOnMediaGrowth -= growthListener;
+        record.OnUpdateMaintenanceStatus -= maintenanceListener;
     }
 
     private void onCommoditiesOnMediaGrowth(float _progress) => growbedProgressMediator?.updateProgress(_progress);
@@ -217,8 +221,18 @@ public class TidewellGrowbedItem : MonoObject, ITidewellGrowbedItem, INutrientTa
     {
         if (persistent is null) return string.Empty;
         var kind = persistent.growbedName.translate() ?? persistent.growbedName;
-        return kind + string.Format(CultureInfo.InvariantCulture, DEFAULT_NAME_FORMAT, nameIndex);
+        if (defaultName is null || kind != defaultNameKind || defaultNameIndex != nameIndex)
+        {
+            defaultName = kind + string.Format(CultureInfo.InvariantCulture, DEFAULT_NAME_FORMAT, nameIndex);
+            defaultNameKind = kind;
+            defaultNameIndex = nameIndex;
+        }
+        return defaultName;
     }
+
+    // The default name as last written, and what it was written from: the sign is written again with every binding.
+    private string? defaultName, defaultNameKind;
+    private int defaultNameIndex;
 
     /// <summary>Shows a name on the sign without keeping it, while the player types one.</summary>
     public void previewGrowbedName(string _text) => showName(_text);

@@ -14,9 +14,13 @@ public static class PoseUtil
     public static Quaternion rotationOrIdentity(JsonNode? saved)
     {
         if (saved is not JsonObject o) return Quaternion.Identity;
-        var q = new Quaternion(o.dataGet("x", float.NaN), o.dataGet("y", float.NaN), o.dataGet("z", float.NaN), o.dataGet("w", float.NaN));
+        var q = new Quaternion(part(o, "x"), part(o, "y"), part(o, "z"), part(o, "w"));
         return rotationOrIdentity(q);
     }
+
+    // Read without boxing: every box placed reads its saved rotation.
+    private static float part(JsonObject o, string key)
+        => o.TryGetPropertyValue(key, out var n) && n is not null && JsonConv.TryDouble(n, out double d) ? (float)d : float.NaN;
 
     /// <inheritdoc cref="rotationOrIdentity(JsonNode?)"/>
     public static Quaternion rotationOrIdentity(Quaternion q)

@@ -60,6 +60,12 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
     /// </summary>
     public readonly SyncVar<int> heldEquipmentId = new(-1);
 
+    /// <summary>
+    /// The customer's record id, for the machines that hold no record: a guest at the counter names the
+    /// customer it takes the payment of by it, as the host does.
+    /// </summary>
+    public readonly SyncVar<int> recordId = new(0);
+
     static OnlineNpc() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
     protected override void onAwake()
@@ -116,10 +122,11 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
     {
         if (!server_guard()) return;
         transient = record;
+        recordId.Value = record?.getId() ?? 0;
     }
 
     public ENpcState getCurrentState() => transient?.getNpcState() ?? ENpcState.None;
-    public int getId() => transient?.getId() ?? 0;
+    public int getId() => transient is not null ? transient.getId() : isClientOnly ? recordId.Value : 0;
     public int getQueueObjectId() => getId();
     public bool isShoppingItemMax() => transient?.isShoppingMax() ?? false;
     public int getVisitRackCount() => transient?.getVisitRackCount() ?? 0;

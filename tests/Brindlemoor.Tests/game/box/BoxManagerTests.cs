@@ -276,6 +276,50 @@ public class BoxManagerTests : RecordTest
     }
 
     [Fact]
+    public void a_box_gives_its_unit_objects_back_as_its_units_go_and_its_next_units_take_them_without_allocating()
+    {
+        var box = Harvest(Vector3.Zero, 1, 12);
+        Step(2);
+        var record = box.getTransient()!;
+        var sync = box.GetComponent<BoxCommoditySynchronizer>()!;
+        var plants = (PlantSellStorage)box.getSellStorageByType(EStorageSellType.Plant)!;
+        var model = UnitModels.getTemplate((CommoditySellTransient)record.getSubItems()[0])!;
+        var shown = plants.getStorageObjects().ToList();
+        Assert.Equal(12, shown.Count);
+        int sparesBefore = FlyingUnits.spareCount(model);
+
+        // The record's own unit list emptied and filled again, the objects following it each time.
+        var units = record.getSubItems();
+        var kept = units.ToList();
+        void empty() { units.Clear(); sync.syncStorage(record, box); }
+        void fill() { units.AddRange(kept); sync.syncStorage(record, box); }
+
+        empty();
+        Assert.Empty(plants.getStorageObjects());
+        Assert.Equal(sparesBefore + 12, FlyingUnits.spareCount(model));
+        Assert.All(shown, o => Assert.True(o && !o.ActiveInHierarchy, "a given-back unit object is gone or still shown"));
+        fill();
+        // The same objects again, on the box's spots, the first one shown and the others laid out hidden.
+        Assert.Equal(shown.ToHashSet(), plants.getStorageObjects().ToHashSet());
+        Assert.Equal(sparesBefore, FlyingUnits.spareCount(model));
+        Assert.All(plants.containers, spot => Assert.Equal(1, spot.ChildCount));
+        Assert.Equal(1, plants.getStorageObjects().Count(o => o.ActiveInHierarchy));
+        Assert.Empty(plants.getStorageObjects().SelectMany(o => o.GetComponentsInChildren<Collider>(includeInactive: true)));
+
+        // Once warm (the first rounds grow the lists the moves go through to their size), a round allocates nothing;
+        // each in a frame of its own, as the game's rebuilds are (the frame, which settles the moved objects, not counted).
+        long allocated = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            empty(); fill();
+            if (i >= 3) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void a_harvest_box_lays_every_kind_of_content_on_one_set_of_spots_that_its_units_free_as_they_go()
     {
         int food = Commodities.getSerializableObjectsList().First(r => r.commodityType == ECommodityType.Food).getId();

@@ -116,9 +116,10 @@ public class EmployeeBedTaskTests : EmployeeWorld
         UntilRest(trainee, "no rest after the harvest", 60 * 120);
         Assert.Empty(Bed(1).getCommodities());
 
-        // Six units flew one after another: the copies landed back on the shelf, fewer than one a unit.
+        // Six units flew one after another into the box, which showed them on the landed copies and gave those back
+        // as its units went on: every copy on the shelf served a flight and the box, at most one a unit and the one in flight.
         var model = Tidewell.Box.UnitModels.table()!.getSellTemplate(Romaine)!;
-        Assert.InRange(Tidewell.Box.FlyingUnits.spareCount(model), 1, 5);
+        Assert.InRange(Tidewell.Box.FlyingUnits.spareCount(model), 1, 6 + 1);
         // The spares are unit models only: every box object in the world is a filed box with its record.
         var objects = Engine.World.FindAll<Tidewell.Box.BoxObject>(includeInactive: true);
         Assert.Equal(Boxes.getSpawnedBox().Count, objects.Count);

@@ -288,6 +288,31 @@ public class GrowbedInventoryTests : RecordTest
     }
 
     [Fact]
+    public void ADeployPuffWhoseBurstIsOverPlaysAgainAtTheNextDeployAndOneStillPlayingIsNotTaken()
+    {
+        manager.deployEffectTemplate = GrowingModels.DeployPuff;
+        var bed = Deploy();
+        List<ParticleSystem> Puffs() => Engine.World.FindAll<ParticleSystem>().Where(p => p.SceneObject.Name.StartsWith(GrowingModels.DeployPuff.Name)).ToList();
+        manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
+        manager.cmdDeployCommodityToGrowbed(bed, 2, 1);
+        Step();
+        // Two at once: two puffs, both playing.
+        var first = Puffs();
+        Assert.Equal(2, first.Count);
+        Assert.All(first, p => Assert.False(p.isStopped));
+        StepUntil(() => first.All(p => p.isStopped), "the puffs' bursts to end", 240);
+        // Well past a puff's own life: kept, not ended, and played again where the next plant goes.
+        Step(120);
+        Assert.All(first, p => Assert.True(p, "a kept puff ended itself"));
+        manager.cmdDeployCommodityToGrowbed(bed, 3, 1);
+        Step();
+        var again = Puffs();
+        Assert.Equal(2, again.Count);
+        Assert.Single(again, p => !p.isStopped);
+        Assert.Equal(first.ToHashSet(), again.ToHashSet());
+    }
+
+    [Fact]
     public void AboutOnePlantInTenStartsWeakAndFishAlwaysHealthy()
     {
         Rand.Seed(9);

@@ -18,7 +18,8 @@ using Brindlemoor.Scenes.Gameplay;
 namespace Brindlemoor.Tests.Game.Inventory;
 
 /// <summary>
-/// The inventory storages in the gameplay scene of a new game: the starting storage and its slots'
+/// The inventory storages of a new game, in a scene of them alone with the racks' store side and the
+/// start boxes (<see cref="LoneStore"/>): the starting storage and its slots'
 /// display, the slot searches, stock flying between a carried box and a slot with every refusal, the
 /// wholesaler sale, resetting a slot's focus, the locking menu, buying, moving and selling a storage,
 /// and the box detector.
@@ -33,9 +34,8 @@ public class InventoryStorageTests : GameplayTest
     public InventoryStorageTests()
     {
         Corvane.Core.Data.Transient.BaseTransient.clearRegistry();
-        _player = StartGameplay(newGame: true);
-        StepUntil(() => Engine.World.FindFirst<StartBoxes>() is { } s && s.isDone() && BoxManager.find()!.getSpawnedBox().Count >= GameplayLayout.StartBoxes.Length,
-            "the start boxes were never laid out", 900);
+        // The storages with the racks' store side (the interaction switch), the start boxes to fill them from.
+        _player = LoneStore.Start(StorePart.Inventory | StorePart.Racks, newGame: true);
         Step(40);
         _boxes = BoxManager.find()!;
         _carry = Engine.World.FindFirst<CarriableObjectController>()!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brindlemoor.Tests.Scenes;
 using Motrix;
 using Tidewell.Employees;
@@ -20,6 +21,11 @@ public class CoopEmployeeTests : HostedGameplayTest
         players.setMoney(1000);
         Assert.True(manager.hireEmployee(3, EEmployeeWorkType.Farmer) is not null, string.Join(" | ", _log.Entries.TakeLast(6).Select(e => e.Message)) + $" server {manager.isServer} rows {manager.databaseEmployeeAsset?.getPersistentList().Count}");
         Step(5);
+        // With nothing to do it would stroll, but a stroll aims at a random point around it and often stands
+        // still a while first; sent on a walk it walks at once.
+        var worker = Engine.World.FindAll<OnlineEmployee>().Single();
+        Assert.True(NavMesh.SamplePosition(worker.Transform.Position + new Vector3(3f, 0f, 0f), out var hit, 2f, NavMesh.AllAreas), "no walkable point beside the employee");
+        manager.server_moveEmployee(worker, hit.position, Quaternion.Identity);
         var run = RunGuest(
             "gameplay dev",
             "employees-wait moved 0.5",
