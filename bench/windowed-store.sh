@@ -16,6 +16,9 @@
 # most of its work when the frame is presented. BRINDLEMOOR_SYNC_PASSES=1 waits for the driver at the
 # end of each pass, so each pass's time holds its rasterising (the frame is slower then: use it to find
 # where a frame goes, not for the frame figures).
+# It also prints the CPU time a frame takes on the game's main thread and on the software renderer's
+# threads (llvmpipe-N), read from /proc over the measured seconds: on a machine shared with other work
+# the frame times follow the load, while these follow what the frame costs.
 set -u
 OUT=${1:-out/bench-windowed-store}; shift $(( $# > 0 ? 1 : 0 ))
 if [ -n "${BASELINE_DLL:-}" ]; then
@@ -40,6 +43,19 @@ echo "load before: $(uptime)" | tee "$OUT/load.txt"
 dotnet "$DLL" --data-dir "$OUT/data" --scene GameplayScene --dev --start-pose 51.5,-17.6 --customers 40 \
   --frame-stats-skip "$FROM" --quit-after $((FROM + FOR)) "$@" > "$OUT/game.log" 2>&1 & GPID=$!
 key() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; }
+# Clock ticks the game's main thread and the renderer's threads have run: "main rasteriser".
+cpu_ticks() {
+  local main=0 rast=0 t st
+  for t in /proc/$GPID/task/*; do
+    st=$(sed 's/.*) //' "$t/stat" 2> /dev/null) || continue
+    set -- $st
+    if [ "${t##*/}" = "$GPID" ]; then main=$(( main + ${12} + ${13} ))
+    elif grep -q '^llvmpipe' "$t/comm" 2> /dev/null; then rast=$(( rast + ${12} + ${13} )); fi
+  done
+  echo "$main $rast"
+}
+( sleep $((FROM + 2)); cpu_ticks > "$OUT/cpu.start"; date +%s.%N >> "$OUT/cpu.start"
+  sleep $((FOR - 4)); cpu_ticks > "$OUT/cpu.end"; date +%s.%N >> "$OUT/cpu.end" ) &
 # Wait for the store (the player is placed once it has loaded), then stock it, open it and face the floor.
 for _ in $(seq 1 120); do grep -q "\[DEV\] The player starts at" "$OUT/game.log" 2> /dev/null && break; sleep 1; done
 sleep 4
@@ -57,4 +73,13 @@ grep "customers in the store" "$OUT/game.log" | tail -1
 grep "Frame passes" "$OUT/game.log" | tail -1
 LINE=$(grep "Frame times:" "$OUT/game.log" | tail -1)
 [ -n "$LINE" ] || { echo "no frame times in $OUT/game.log" >&2; exit 1; }
-echo "$LINE ($(grep "customers in the store" "$OUT/game.log" | tail -1 | grep -o "[0-9]* customers"); load $(awk -F'load average: ' '{print $2}' "$OUT/load.txt" | cut -d, -f1 | paste -sd' ' | sed 's/ / then /'))"
+if [ -s "$OUT/cpu.start" ] && [ -s "$OUT/cpu.end" ]; then
+  # The measured frames spread evenly over the measured seconds: those between the two readings are their share.
+  FRAMES=$(echo "$LINE" | grep -o "[0-9]* frames" | head -1 | cut -d' ' -f1)
+  awk -v frames="$FRAMES" -v span="$FOR" -v hz="$(getconf CLK_TCK)" 'NR == FNR { a[FNR] = $0; next } { b[FNR] = $0 }
+    END { split(a[1], s); split(b[1], e); secs = b[2] - a[2]; n = frames * secs / span
+          if (n > 0) printf "CPU per frame: main thread %.1f ms, renderer threads %.1f ms\n", (e[1] - s[1]) * 1000 / hz / n, (e[2] - s[2]) * 1000 / hz / n }' \
+    "$OUT/cpu.start" "$OUT/cpu.end" | tee "$OUT/cpu.txt"
+fi
+CPU=$(sed 's/^CPU per frame: //' "$OUT/cpu.txt" 2> /dev/null)
+echo "$LINE ($(grep "customers in the store" "$OUT/game.log" | tail -1 | grep -o "[0-9]* customers"); load $(awk -F'load average: ' '{print $2}' "$OUT/load.txt" | cut -d, -f1 | paste -sd' ' | sed 's/ / then /')${CPU:+; CPU per frame: $CPU})"

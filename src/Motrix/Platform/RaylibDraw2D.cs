@@ -21,6 +21,8 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
         public RlTexture Texture;
         public int Version;
         public bool Point;
+        /// <summary>Every pixel has full alpha (see <see cref="Opacity"/>).</summary>
+        public bool Opaque;
     }
 
     public void BeginFrame()
@@ -59,6 +61,7 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
             {
                 fixed (byte* p = t.Pixels) Raylib.UpdateTexture(g.Texture, p);
                 g.Version = t.Version;
+                g.Opaque = Opacity.AllOpaque(t.Pixels);
             }
             if (g.Point != t.FilterPoint)
             {
@@ -78,10 +81,13 @@ internal sealed class RaylibDraw2D : IDraw2DBackend, IDisposable
         // which the software renderer feels on every patterned pixel.
         Raylib.SetTextureFilter(tex, t.FilterPoint ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        t.NativeHandle = new GpuTexture { Texture = tex, Version = t.Version, Point = t.FilterPoint };
+        t.NativeHandle = new GpuTexture { Texture = tex, Version = t.Version, Point = t.FilterPoint, Opaque = Opacity.AllOpaque(t.Pixels) };
         s_live?.Add(t);
         return tex;
     }
+
+    /// <summary>Whether the GPU copy of a texture (uploaded by <see cref="TextureOf"/>) has full alpha everywhere.</summary>
+    internal static bool IsOpaque(Texture2D t) => t.NativeHandle is GpuTexture { Opaque: true };
 
     private static List<Texture2D>? s_live;
 

@@ -182,6 +182,8 @@ public sealed class RaylibPlatform : IPlatform
         long worldStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _scene.DrawCameras(ScreenWidth, ScreenHeight);
         FrameTimes.Run.AddWorldDrawing(System.Diagnostics.Stopwatch.GetTimestamp() - worldStart);
+        // The world's remaining drawing is rasterised while the overlay is built.
+        _scene.Flush();
         _scene.StartPasses();
         _draw2D.BeginFrame();
         foreach (var s in Engine.Systems)
@@ -210,6 +212,10 @@ public sealed class RaylibPlatform : IPlatform
             _screenshots.Clear();
         }
         _scene?.StartPasses();
+        // Presenting draws nothing of its own (no multisampling resolve, no copy of a picture, unless screen
+        // passes or multisampling are on): under a software renderer it is the wait for the rasteriser's threads
+        // to finish what the frame queued, then the copy of the window's pixels to the X server (under a
+        // millisecond at 1280x720), then raylib's wait for the frame-rate cap.
         Raylib.EndDrawing();
         _scene?.EndPass(RenderPass.Present);
         _frameOpen = false;

@@ -17,6 +17,8 @@ internal sealed partial class SceneRenderer
     {
         public int Version = -1;
         public List<(int subMesh, RlMesh mesh)> Chunks = new();
+        /// <summary>Every vertex colour has full alpha.</summary>
+        public bool OpaqueColours;
     }
 
     private GpuMesh GpuOf(Mesh mesh)
@@ -46,7 +48,7 @@ internal sealed partial class SceneRenderer
     /// </summary>
     private static unsafe GpuMesh Upload(Mesh mesh)
     {
-        var g = new GpuMesh { Version = mesh.Version };
+        var g = new GpuMesh { Version = mesh.Version, OpaqueColours = Opacity.AllOpaque(mesh.Colors) };
         var verts = mesh.Vertices; var norms = mesh.Normals; var uvs = mesh.UVs; var cols = mesh.Colors;
         for (int sub = 0; sub < mesh.SubMeshCount; sub++)
             foreach (var chunk in MeshChunks.Split(mesh.GetSubMeshIndices(sub)))

@@ -58,14 +58,18 @@ internal sealed partial class SceneRenderer
     }
 
     private static T? LoadGl<T>(string name) where T : Delegate
+        => GlProc(name) is var fn && fn != 0 ? Marshal.GetDelegateForFunctionPointer<T>(fn) : null;
+
+    /// <summary>The address of an OpenGL function the system's GL library exports (0 when none).</summary>
+    private static nint GlProc(string name)
     {
         string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
             : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
             : new[] { "libGL.so.1", "libGL.so" };
         foreach (var n in names)
             if (NativeLibrary.TryLoad(n, out var lib) && NativeLibrary.TryGetExport(lib, name, out var fn))
-                return Marshal.GetDelegateForFunctionPointer<T>(fn);
-        return null;
+                return fn;
+        return 0;
     }
 
     /// <summary>Makes (or remakes, at a new size) the depth target; false when the driver cannot give one.</summary>
@@ -241,10 +245,8 @@ internal sealed partial class SceneRenderer
         int n = worlds.Count;
         if (n >= InstancingThreshold)
         {
-            if (_instanceBuffer.Length < n) _instanceBuffer = new Matrix4x4[Math.Max(n, _instanceBuffer.Length * 2)];
-            for (int i = 0; i < n; i++) _instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
-            fixed (Matrix4x4* p = _instanceBuffer)
-                foreach (var chunk in gpu.Chunks) Raylib.DrawMeshInstanced(chunk.mesh, _depthInstancedMaterial, p, n);
+            int offset = _ring.Push(CollectionsMarshal.AsSpan(worlds));
+            foreach (var chunk in gpu.Chunks) DrawFromRing(chunk.mesh, _depthInstancedMaterial, offset, n);
             return;
         }
         foreach (var w in worlds)

@@ -21,9 +21,11 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     private const int InstancingThreshold = 2;
 
     /// <summary>
-    /// One build of the lit shader: for single or instanced draws, with or without a texture and a surface
-    /// pattern. A software renderer pays for every texture fetch on every pixel, so a plain coloured surface
-    /// (most of the world) is drawn by a build that fetches none.
+    /// One build of the lit shader: for single or instanced draws, with or without a texture, a surface
+    /// pattern and the sun's shadows. A software renderer pays for every texture fetch on every pixel, so a
+    /// plain coloured surface (most of the world) is drawn by a build that fetches none, and a camera drawing
+    /// without a shadow map by one that has no shadow code at all (it runs both sides of a branch: a switched
+    /// off shadow test would still cost its five fetches and its transform on every pixel).
     /// </summary>
     private sealed class LitVariant
     {
@@ -32,18 +34,20 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         public ShaderUniforms U;
     }
 
-    private readonly LitVariant[] _variants = new LitVariant[8];
+    private readonly LitVariant[] _variants = new LitVariant[16];
     // The builds the last applied material draws with.
     private LitVariant _single = null!, _instanced = null!;
-    private RlShader _shader => _variants[0].Shader;
+    private static int VariantIndex(bool instanced, bool textured, bool detail, bool shadows)
+        => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0) | (shadows ? 8 : 0);
 
-    private static int VariantIndex(bool instanced, bool textured, bool detail) => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0);
+    /// <summary>The builds a pass draws with: those that read the shadow map while it is drawn, the others when not.</summary>
+    private ReadOnlySpan<LitVariant> PassVariants => _variants.AsSpan(_shadowsThisPass ? 8 : 0, 8);
     private readonly Raylib_cs.Texture2D _whiteTexture;
     private readonly Dictionary<(Mesh, Material), List<Matrix4x4>> _groups = new();
     private readonly List<(Mesh, Material)> _groupOrder = new();
     private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m, float dist, Matrix4x4 world)> _blended = new();
     private readonly List<(MeshRenderer r, Mesh mesh, int sub, Material m, Matrix4x4 world)> _singles = new();
-    private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private readonly InstanceRing _ring = new(new RlglInstanceBuffer(GlProc));
     private readonly List<RenderTexture> _targets = new();
     private readonly GlClear? _glClear;
 
@@ -54,8 +58,8 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     {
         for (int i = 0; i < _variants.Length; i++)
         {
-            bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0;
-            var v = new LitVariant { Shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(instanced), Shaders.FragmentOf(textured, detail)) };
+            bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0, shadows = (i & 8) != 0;
+            var v = new LitVariant { Shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(instanced), Shaders.FragmentOf(textured, detail, shadows)) };
             if (instanced) v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, "instanceTransform");
             v.Material = Raylib.LoadMaterialDefault();
             v.Material.Shader = v.Shader;
@@ -96,6 +100,17 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         _passMark = now;
     }
 
+    private GlFinish? _glFlushFn;
+    private bool _glFlushLooked;
+
+    /// <summary>Hands what has been drawn so far to the driver to work on (without waiting for it).</summary>
+    internal void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_glFlushLooked) { _glFlushFn = LoadGl<GlFinish>("glFlush"); _glFlushLooked = true; }
+        _glFlushFn?.Invoke();
+    }
+
     private static GlClear? LoadGlClear()
     {
         string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
@@ -111,6 +126,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     public void DrawCameras(int screenW, int screenH)
     {
+        _ring.BeginFrame();
         var cams = Camera.allCameras;
         foreach (var cam in cams)
         {
@@ -230,7 +246,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         var fogCol = RenderSettings.fogColor;
         var fog = RenderSettings.fog && QualitySettings.FogDrawn(QualitySettings.fog) ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
         var eye = cam.Transform.Position;
-        foreach (var v in _variants)
+        foreach (var v in PassVariants)
         {
             var (sh, u) = (v.Shader, v.U);
             Raylib.SetShaderValue(sh, u.SunDir, dir, ShaderUniformDataType.Vec3);
@@ -314,6 +330,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             var list = _groups[key];
             var gpu = GpuOf(key.Item1);
             ApplyMaterial(key.Item2);
+            BlendOpaque(gpu);
             if (list.Count >= InstancingThreshold) DrawInstanced(gpu, 0, key.Item2, list);
             else foreach (var mtx in list) DrawSingle(gpu, 0, key.Item2, mtx);
             RestoreCulling(key.Item2);
@@ -322,11 +339,17 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         }
         foreach (var (r, mesh, sub, m, world) in _singles)
         {
+            var gpu = GpuOf(mesh);
             ApplyMaterial(m);
-            DrawSingle(GpuOf(mesh), sub, m, world);
+            BlendOpaque(gpu);
+            DrawSingle(gpu, sub, m, world);
             RestoreCulling(m);
         }
+        SetBlending(true);
 
+        // The opaque world goes to the driver now: a software renderer rasterises it on its own threads while
+        // the rest of the frame is gathered and submitted, instead of all at once when the frame is presented.
+        if (part != GatherPart.ViewModels) Flush();
         if (part != GatherPart.ViewModels)
         {
             EndPass(RenderPass.Opaque);
@@ -451,6 +474,21 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     private CullMode _cullMode = CullMode.Back;
 
+    // Whether the last applied material can only write full alpha, and whether blending is on now.
+    private bool _materialOpaque;
+    private bool _blending = true;
+
+    /// <summary>Turns blending off for an opaque-pass draw that can only write full alpha (the same picture, cheaper), on for others.</summary>
+    private void BlendOpaque(GpuMesh gpu) => SetBlending(!(_materialOpaque && gpu.OpaqueColours));
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
     private void RestoreCulling(Material m)
     {
         if (m.doubleSided && _cullMode != CullMode.Off) Rlgl.EnableBackfaceCulling();
@@ -462,9 +500,10 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         bool textured = m.mainTexture is not null && EngineObject.IsAlive(m.mainTexture);
         var tex = textured ? RaylibDraw2D.TextureOf(m.mainTexture!) : _whiteTexture;
         var detail = DetailOf(m);
-        _single = _variants[VariantIndex(false, textured, detail is not null)];
-        _instanced = _variants[VariantIndex(true, textured, detail is not null)];
+        _single = _variants[VariantIndex(false, textured, detail is not null, _shadowsThisPass)];
+        _instanced = _variants[VariantIndex(true, textured, detail is not null, _shadowsThisPass)];
         var c = ToRl(m.color);
+        _materialOpaque = c.A == 255 && (!textured || RaylibDraw2D.IsOpaque(m.mainTexture!));
         ApplyDetail(m, detail);
         var em = new Vector3(m.emission.r, m.emission.g, m.emission.b);
         int unlit = m.unlit ? 1 : 0;
@@ -488,20 +527,81 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             }
     }
 
-    private unsafe void DrawInstanced(GpuMesh gpu, int sub, Material m, List<Matrix4x4> worlds)
+    private void DrawInstanced(GpuMesh gpu, int sub, Material m, List<Matrix4x4> worlds)
     {
         int n = worlds.Count;
-        if (_instanceBuffer.Length < n) _instanceBuffer = new Matrix4x4[Math.Max(n, _instanceBuffer.Length * 2)];
-        for (int i = 0; i < n; i++) _instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
-        fixed (Matrix4x4* p = _instanceBuffer)
+        int offset = _ring.Push(CollectionsMarshal.AsSpan(worlds));
+        foreach (var chunk in gpu.Chunks)
+            if (chunk.subMesh == sub)
+            {
+                DrawFromRing(chunk.mesh, _instanced.Material, offset, n);
+                FrameTimes.Run.CountDraw((long)chunk.mesh.TriangleCount * n);
+            }
+    }
+
+    /// <summary>
+    /// Raylib's instanced mesh draw, with the copies' matrices read from the frame's instance buffer at
+    /// <paramref name="offsetBytes"/> instead of a buffer made and freed for the one call. The matrices go
+    /// as they are: a row-major world matrix has the memory layout raylib's column-major transform has.
+    /// </summary>
+    private unsafe void DrawFromRing(RlMesh mesh, RlMaterial material, int offsetBytes, int instances)
+    {
+        var sh = material.Shader;
+        Rlgl.EnableShader(sh.Id);
+        int colour = sh.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colour != -1)
         {
-            foreach (var chunk in gpu.Chunks)
-                if (chunk.subMesh == sub)
-                {
-                    Raylib.DrawMeshInstanced(chunk.mesh, _instanced.Material, p, n);
-                    FrameTimes.Run.CountDraw((long)chunk.mesh.TriangleCount * n);
-                }
+            var c = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+            var v = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(colour, &v, (int)ShaderUniformDataType.Vec4, 1);
         }
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        if (sh.Locs[(int)ShaderLocationIndex.MatrixView] != -1) Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixView], view);
+        if (sh.Locs[(int)ShaderLocationIndex.MatrixProjection] != -1) Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixProjection], projection);
+        if (sh.Locs[(int)ShaderLocationIndex.MatrixNormal] != -1) Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+
+        // The instanced builds read their matrix from the attribute raylib keeps in the model matrix's place.
+        int attribute = sh.Locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (attribute != -1)
+        {
+            const int Float = 0x1406;
+            Rlgl.EnableVertexBuffer(_ring.Buffer);
+            for (int i = 0; i < 4; i++)
+            {
+                uint a = (uint)(attribute + i);
+                Rlgl.EnableVertexAttribute(a);
+                Rlgl.SetVertexAttribute(a, 4, Float, false, sizeof(Matrix4x4), offsetBytes + i * sizeof(Vector4));
+                Rlgl.SetVertexAttributeDivisor(a, 1);
+            }
+            Rlgl.DisableVertexBuffer();
+        }
+
+        const int Maps = 12; // raylib's material map count
+        for (int i = 0; i < Maps; i++)
+        {
+            uint id = material.Maps[i].Texture.Id;
+            if (id == 0) continue;
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.EnableTexture(id);
+            int unit = i;
+            Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.MapAlbedo + i], &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), view), projection);
+        Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, instances);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, instances);
+        for (int i = 0; i < Maps; i++)
+        {
+            if (material.Maps[i].Texture.Id == 0) continue;
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     // ---- immediate drawing for engine systems ----
@@ -560,6 +660,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         _targets.Clear();
         DisposeScreenPasses();
         DisposeShadows();
+        _ring.Dispose();
         // The materials' map arrays belong to raylib; the shaders are ours.
         foreach (var v in _variants)
         {

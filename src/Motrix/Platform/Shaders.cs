@@ -52,9 +52,10 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The lit fragment program; without a texture or a pattern it fetches neither.</summary>
-    public static string FragmentOf(bool textured, bool detail)
-        => Fragment.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (detail ? "#define DETAIL\n" : ""));
+    /// <summary>The lit fragment program; without a texture, a pattern or shadows it fetches none of them.</summary>
+    public static string FragmentOf(bool textured, bool detail, bool shadows = true)
+        => Fragment.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : "")
+            + (detail ? "#define DETAIL\n" : "") + (shadows ? "#define SHADOWS\n" : ""));
 
     public const string Fragment = """
         #version 330
@@ -81,6 +82,7 @@ internal static class Shaders
         uniform vec3 viewPosition;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         // How much sun reaches this point: 0 in the shadow map's shade, 1 in the open and outside the map.
         float SunShadow(vec3 n)
         {
@@ -101,6 +103,7 @@ internal static class Shaders
             vec2 e = abs(s.xy * 2.0 - 1.0);
             return mix(lit, 1.0, smoothstep(0.8, 1.0, max(e.x, e.y)));
         }
+        #endif
 
         void main()
         {
@@ -123,7 +126,9 @@ internal static class Shaders
                 // Our front faces are what OpenGL calls back faces; light the visible side.
                 if (gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -sunDirection), 0.0);
+        #ifdef SHADOWS
                 if (shadowParams.x > 0.0 && diffuse > 0.0) diffuse *= mix(1.0, SunShadow(n), shadowParams.x);
+        #endif
                 float sky = 0.5 + 0.5 * n.y;
                 c = base.rgb * (ambientColor * (0.75 + 0.5 * sky) + sunColor * diffuse);
             }
