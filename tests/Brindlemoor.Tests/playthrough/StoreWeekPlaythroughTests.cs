@@ -116,9 +116,11 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.True(GameplayLayout.Store.Contains(shelf.Transform.Position), $"the new shelf stands at {shelf.Transform.Position}, outside the store");
         });
 
-        _pilot.Play("19 day 2 played with the cashier at the till, the shelves restocked from the dock's crates", () =>
+        _pilot.Play("19 the store played to day 3's morning with the cashier at the till, the shelves restocked from the dock's crates", () =>
         {
-            PlayTheDay();
+            // The chapters close on day 1 or day 2, as the first customers come: play on to day 3 either way.
+            Assert.InRange(Time().day, 1, 2);
+            while (Time().day < 3) PlayTheDay();
             Assert.Equal(3, Time().day);
         });
 
