@@ -38,8 +38,8 @@ public sealed class SeparateProcessTests : EngineTest
         Assert.Equal("welcome", report.Result("wait-heard")![0]!.GetValue<string>());
         Assert.Equal(guest.id, report.json!["pid"]!.GetValue<int>());
         Assert.Equal("hello from the guest", remote!.said[0]);
-        // The guest's leave waited for its connection to close: the host has the word of it, and takes it in its next frames.
-        Frames.StepUntil(() => host.server.connections.Count == 0, "the host never saw the peer leave", 60);
+        // The guest's leave sent its goodbye before the guest ended: the host takes it as it arrives.
+        Frames.StepUntilArrived(() => host.server.connections.Count == 0, "the host never saw the peer leave");
     }
 
     [Fact]

@@ -117,8 +117,8 @@ public class PlayerCoopTests : PlayerServicesTest
         Assert.Equal(new[] { 777, 900 }, balance["shown"]!.AsArray().Select(n => (int)n!));
 
         // Leaving takes the guest's online record out of the registry and destroys it.
-        // The guest's leave waited for its connection to close: the host has the word of it, and takes it in its next frames.
-        StepUntil(() => players.registry.getItems().Count == 1, "the guest's online record stayed after it left", 120);
+        // The guest's leave sent its goodbye before the guest ended: the host takes it as it arrives.
+        StepUntilArrived(() => players.registry.getItems().Count == 1, "the guest's online record stayed after it left");
         var left = Assert.IsType<VDSOnlinePlayerData>(Assert.Single(players.registry.getItems()));
         Assert.Equal(hostUuid, left.getUuid());
         Assert.Equal(1, VDSOnlinePlayerData.count());
