@@ -286,8 +286,14 @@ public sealed class GuestRunner
                 Headless = true, Unwatched = true, InMemoryPrefs = true, ManualClock = host is not null, FrameBoundFileWork = host is not null,
                 DataDirectory = dataDirectory, RandomSeed = host is null ? null : 4321,
             });
-            // A test's guest process gives a vanished host up after two seconds.
-            if (host is null) NetworkManager.TransportFactory ??= static () => new LiteNetTransport { DisconnectTimeoutMs = 2000 };
+            // A test's guest process gives a vanished host up after two seconds. It asks a host that has not answered
+            // yet for as long as its step waits for the join: on a loaded machine the host may take more than the
+            // transport's usual ten asks (five seconds) to answer the first.
+            if (host is null)
+            {
+                int asks = Math.Max(10, (int)Math.Ceiling(options.stepTimeout * 1000 / 500));
+                NetworkManager.TransportFactory ??= () => new LiteNetTransport { DisconnectTimeoutMs = 2000, ConnectAttempts = asks, ConnectRetryMs = 500 };
+            }
             _prepareWorld?.Invoke();
             if (host is null) GuestProcess.Say("ready");
             var context = new GuestContext(options, _makeManager, host);
@@ -353,7 +359,11 @@ public sealed class GuestRunner
         if (address is null) throw new GuestStepException("join needs an address: give one, or start the guest with --join.");
         var m = c.manager;
         m.StartClient(address, port);
-        c.Until(() => m.client.isConnected && m.client.localPlayer is not null, $"a connection to {address}:{port} and a player object");
+        try { c.Until(() => m.client.isConnected && m.client.localPlayer is not null, $"a connection to {address}:{port} and a player object"); }
+        catch (GuestStepException e)
+        {
+            throw new GuestStepException($"{e.Message} Connected then: {m.client.isConnected}; a player object: {m.client.localPlayer is not null}.");
+        }
         return new JsonObject { ["player"] = m.client.localPlayer!.netId };
     }
 
