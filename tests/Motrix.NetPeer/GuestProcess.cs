@@ -109,6 +109,37 @@ public sealed class GuestProcess : IDisposable
     {
         if (line is null) { done.TrySetResult(); return; }
         lock (into) into.AppendLine(line);
+        Interlocked.Increment(ref _words);
+    }
+
+    // Lines the guest wrote so far (its words and its report), counted on the readers' threads.
+    private int _words;
+
+    /// <summary>The first word a guest's line carries: its words are not its report.</summary>
+    public const string WordMark = "# ";
+
+    /// <summary>How many of its frames a guest process steps between two words that it still steps.</summary>
+    public const int FramesPerWord = 30;
+
+    /// <summary>
+    /// How many of the test's frames may pass with no word from a guest process (none when the test steps none)
+    /// before it counts as hung: a process started on a loaded machine says its first word only once its runtime
+    /// is up, and a guest's frames come far apart while it compiles a step's code.
+    /// </summary>
+    public const int QuietFrames = 2_000_000;
+
+    /// <summary>Said by a guest process to the test that waits for it: one line of its output (see <see cref="WordMark"/>).</summary>
+    public static void Say(string word)
+    {
+        Console.Out.WriteLine(WordMark + word);
+        Console.Out.Flush();
+    }
+
+    /// <summary>Whether the guest has said <paramref name="word"/> (see <see cref="Say"/>).</summary>
+    public bool Said(string word)
+    {
+        string line = WordMark + word + Environment.NewLine;
+        lock (_stdout) return _stdout.ToString().StartsWith(line, StringComparison.Ordinal) || _stdout.ToString().Contains(Environment.NewLine + line, StringComparison.Ordinal);
     }
 
     /// <summary>Starts a guest and waits for its report; <paramref name="whileWaiting"/> runs meanwhile (the test's own frames).</summary>
@@ -116,6 +147,39 @@ public sealed class GuestProcess : IDisposable
     {
         using var guest = Start(runner, options, steps);
         return guest.WaitForReport(timeout, whileWaiting);
+    }
+
+    /// <summary>
+    /// Starts a guest and waits for its report while <paramref name="frame"/> steps the test's frames, for as long as
+    /// the guest keeps saying that it steps (see <see cref="WaitForReport(Action, int)"/>).
+    /// </summary>
+    public static GuestReport Run(Assembly runner, IEnumerable<string> options, IEnumerable<string> steps, Action frame, int quietFrames = QuietFrames)
+    {
+        using var guest = Start(runner, options, steps);
+        return guest.WaitForReport(frame, quietFrames);
+    }
+
+    /// <summary>
+    /// Waits for the guest to end, stepping <paramref name="frame"/> (the test's own frame; a host in the test
+    /// process steps its session there) over and over meanwhile, and reads its report. A guest says every few
+    /// of its frames that it still steps; after <paramref name="quietFrames"/> of the test's frames with no word
+    /// from it, it has stopped stepping: it is killed and the report says so.
+    /// </summary>
+    public GuestReport WaitForReport(Action frame, int quietFrames = QuietFrames)
+    {
+        int heard = Volatile.Read(ref _words);
+        int quiet = 0;
+        bool hung = false;
+        while (!_process.HasExited)
+        {
+            frame();
+            // The guest's process and the sockets' threads get the processor between the test's frames.
+            Thread.Yield();
+            int now = Volatile.Read(ref _words);
+            if (now != heard) { heard = now; quiet = 0; }
+            else if (++quiet > quietFrames) { hung = true; break; }
+        }
+        return Finish(hung, $"no word from the guest in {quietFrames} frames: it stopped stepping");
     }
 
     /// <summary>
@@ -132,6 +196,11 @@ public sealed class GuestProcess : IDisposable
             else whileWaiting();
         }
         bool timedOut = !_process.HasExited;
+        return Finish(timedOut, $"no report within {timeout.TotalSeconds:0.#} s");
+    }
+
+    private GuestReport Finish(bool timedOut, string why)
+    {
         if (timedOut) Kill();
         _process.WaitForExit();
         Task.WaitAll(new[] { _outputDone.Task, _errorDone.Task }, TimeSpan.FromSeconds(5));
@@ -144,7 +213,7 @@ public sealed class GuestProcess : IDisposable
             timedOut = timedOut,
             exitCode = _process.ExitCode,
             ok = !timedOut && _process.ExitCode == 0 && json?["ok"]?.GetValue<bool>() == true,
-            error = timedOut ? $"no report within {timeout.TotalSeconds:0.#} s" : json?["error"]?.GetValue<string>() ?? (json is null ? "no report on standard output" : null),
+            error = timedOut ? why : json?["error"]?.GetValue<string>() ?? (json is null ? "no report on standard output" : null),
             json = json,
             stdout = stdout,
             stderr = stderr,

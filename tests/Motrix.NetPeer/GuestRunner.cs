@@ -81,12 +81,19 @@ public sealed class GuestContext
 
     internal bool hasManager => _manager is not null;
 
-    /// <summary>Steps one frame and gives the sockets a moment; beside its host, one frame of the guest and one of the host.</summary>
+    private long _frames;
+
+    /// <summary>
+    /// Steps one frame and lets the sockets' threads run; beside its host, one frame of the guest and one of the host.
+    /// A guest process says so on its output every <see cref="GuestProcess.FramesPerWord"/> frames: a guest whose
+    /// frames stop goes quiet, and the test that waits for it knows it hung.
+    /// </summary>
     public void Pump()
     {
         if (_host is not null) { _host.pump(); return; }
         Engine.Step(1f / 60f);
-        Thread.Sleep(1);
+        if (++_frames % GuestProcess.FramesPerWord == 0) GuestProcess.Say($"frame {_frames}");
+        Thread.Yield();
     }
 
     /// <summary>
@@ -168,7 +175,8 @@ public sealed class GuestHost
 /// <item>join [ADDRESS:PORT]: connect (to --join when no address is given) and wait for the player object</item>
 /// <item>wait-spawned TEMPLATE [COUNT]: wait until that many objects made from the template arrived; gives their net ids</item>
 /// <item>spawned: the objects this guest has (net id, template)</item>
-/// <item>frames N, sleep SECONDS: let time pass</item>
+/// <item>frames N: let N frames pass</item>
+/// <item>stall: stops stepping (its frames end there and it says nothing more), as a guest that hangs; a guest process only</item>
 /// <item>settle: beside the host in one process, wait until what this guest sent was answered (see <see cref="GuestContext.Settle"/>)</item>
 /// <item>leave: disconnect and wait until the connection is gone</item>
 /// </list>
@@ -193,7 +201,7 @@ public sealed class GuestRunner
         Add("wait-spawned", "wait-spawned TEMPLATE [COUNT]", WaitSpawned);
         Add("spawned", "spawned", Spawned);
         Add("frames", "frames N", (c, s) => { for (int i = s.Int(0); i > 0; i--) c.Pump(); return null; });
-        Add("sleep", "sleep SECONDS", (c, s) => { var clock = Stopwatch.StartNew(); double t = s.Number(0); while (clock.Elapsed.TotalSeconds < t) c.Pump(); return null; });
+        Add("stall", "stall", Stall);
         Add("settle", "settle", (c, _) => { c.Settle(); return null; });
         Add("leave", "leave", Leave);
     }
@@ -270,7 +278,11 @@ public sealed class GuestRunner
     {
         bool ownDirectory = options.dataDirectory is null;
         string dataDirectory = options.dataDirectory ?? Path.Combine(Path.GetTempPath(), "motrix-guest-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        if (host is null) Log.ConsoleEnabled = false;
+        if (host is null)
+        {
+            Log.ConsoleEnabled = false;
+            GuestProcess.Say("started");
+        }
         using var log = new LogCapture();
         bool ok = true;
         try
@@ -282,9 +294,16 @@ public sealed class GuestRunner
                 Headless = true, Unwatched = true, InMemoryPrefs = true, ManualClock = host is not null, FrameBoundFileWork = host is not null,
                 DataDirectory = dataDirectory, RandomSeed = host is null ? null : 4321,
             });
-            // A test's guest process gives a vanished host up after two seconds.
-            if (host is null) NetworkManager.TransportFactory ??= static () => new LiteNetTransport { DisconnectTimeoutMs = 2000 };
+            // A test's guest process gives a vanished host up after two seconds. It asks a host that has not answered
+            // yet for as long as its step waits for the join: on a loaded machine the host may take more than the
+            // transport's usual ten asks (five seconds) to answer the first.
+            if (host is null)
+            {
+                int asks = Math.Max(10, (int)Math.Ceiling(options.stepTimeout * 1000 / 500));
+                NetworkManager.TransportFactory ??= () => new LiteNetTransport { DisconnectTimeoutMs = 2000, ConnectAttempts = asks, ConnectRetryMs = 500 };
+            }
             _prepareWorld?.Invoke();
+            if (host is null) GuestProcess.Say("ready");
             var context = new GuestContext(options, _makeManager, host);
             foreach (var step in steps)
             {
@@ -305,6 +324,7 @@ public sealed class GuestRunner
                     ok = false;
                 }
                 entry["ms"] = Math.Round(clock.Elapsed.TotalMilliseconds, 1);
+                if (host is null) GuestProcess.Say($"step {step.number} {(ok ? "done" : "failed")}");
                 if (!ok) break;
             }
             host?.whenDone?.Invoke();
@@ -347,8 +367,21 @@ public sealed class GuestRunner
         if (address is null) throw new GuestStepException("join needs an address: give one, or start the guest with --join.");
         var m = c.manager;
         m.StartClient(address, port);
-        c.Until(() => m.client.isConnected && m.client.localPlayer is not null, $"a connection to {address}:{port} and a player object");
+        try { c.Until(() => m.client.isConnected && m.client.localPlayer is not null, $"a connection to {address}:{port} and a player object"); }
+        catch (GuestStepException e)
+        {
+            throw new GuestStepException($"{e.Message} Connected then: {m.client.isConnected}; a player object: {m.client.localPlayer is not null}.");
+        }
         return new JsonObject { ["player"] = m.client.localPlayer!.netId };
+    }
+
+    private static JsonNode? Stall(GuestContext c, GuestStep s)
+    {
+        if (c.inProcess) throw new GuestStepException("stall stops a guest process's frames; beside its host it would stop the host's too.");
+        GuestProcess.Say("stalled");
+        // Nothing ever sets it: the guest stays here, stepping no frame, until it is killed.
+        new ManualResetEventSlim(false).Wait();
+        return null;
     }
 
     private static JsonNode? WaitSpawned(GuestContext c, GuestStep s)

@@ -47,6 +47,28 @@ public static class Frames
         }
     }
 
+    /// <summary>
+    /// How many frames a wait for what a real socket brings may step (<see cref="StepUntilArrived"/>): each lets the
+    /// sockets' threads run first. Far more than a packet on the loopback takes, however loaded the machine.
+    /// </summary>
+    public const int SocketFrames = 1_000_000;
+
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, letting the sockets' threads (and other processes) run
+    /// between the frames: for what arrives over a real socket once it was sent (a guest's leave it waited for,
+    /// say). Fails with <paramref name="because"/> after <paramref name="maxFrames"/> frames. Gives the frames stepped.
+    /// </summary>
+    public static int StepUntilArrived(Func<bool> condition, string because, int maxFrames = SocketFrames)
+    {
+        for (int frame = 0; ; frame++)
+        {
+            if (condition()) return frame;
+            if (frame == maxFrames) Assert.Fail($"{because} (not after {maxFrames} frames){RecentLog.Tail()}");
+            One(Dt);
+            Thread.Yield();
+        }
+    }
+
     /// <summary>As above, with the failure's words made only when it fails (to tell what was seen then).</summary>
     public static int StepUntil(Func<bool> condition, Func<string> because, int maxFrames = 600, float dt = Dt)
     {

@@ -52,6 +52,7 @@ public sealed class EngineOptions
     /// No one sees this headless engine's screen or points at it (a test's guest beside its host): its
     /// frames build no UI draw list, and its UI hit-tests the pointer only once input has moved, scrolled
     /// or pressed the mouse. Layout, navigation and UI events run as ever. A window is always watched.
+    /// A frame paced for a watcher (a loading bar's step) may then be skipped where nothing waits for it.
     /// </summary>
     public bool Unwatched { get; set; }
 }

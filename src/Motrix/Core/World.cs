@@ -263,6 +263,9 @@ public sealed partial class World
 
     internal void QueueDestroy(EngineObject o) => _destroyQueue.Add(o);
 
+    /// <summary>Whether something made or destroyed since this frame's starts still waits for a frame (its start, its destruction).</summary>
+    public bool HasFrameWorkPending => _startQueue.Count > 0 || _destroyQueue.Count > 0;
+
     internal void ScheduleDelayedDestroy(EngineObject o, float delay) => _delayedDestroys.Add((o, Time.time + delay));
 
     internal void FlushDestroy(EngineObject o)

@@ -1,5 +1,4 @@
 using Nutrient;
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Brindlemoor.GuestRunner;
 using Corvane.Core.Data.Transient;
@@ -19,7 +18,6 @@ namespace Brindlemoor.Tests.Framework;
 /// </summary>
 public class GuestProcessTests : FrameworkTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(60);
     /// <summary>
     /// How long a guest process's step waits (its joining among them): a process started cold on a loaded
     /// machine can take more than the usual ten seconds to join over real sockets, within the run's own time.
@@ -45,24 +43,19 @@ public class GuestProcessTests : FrameworkTest
         base.Dispose();
     }
 
-    private static void Pump()
-    {
-        Engine.Step(1f / 60f);
-        Thread.Sleep(1);
-    }
+    private static void Pump() => Engine.Step(1f / 60f);
 
     private BasicCorvaneNetworkManager Host()
     {
         var host = world.MakeManager("Host");
         host.startHost();
-        var clock = Stopwatch.StartNew();
-        while (host.getLocalPlayer() is null && clock.Elapsed.TotalSeconds < 5) Pump();
-        Assert.NotNull(host.getLocalPlayer());
+        // The host's own player comes over its local connection, in its first frames.
+        StepUntil(() => host.getLocalPlayer() is not null, "the host never got its own player", 60);
         return host;
     }
 
     private static GuestReport Guest(BasicCorvaneNetworkManager host, params string[] steps)
-        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}", "--timeout", StepSeconds }, steps, GuestTime, Pump);
+        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}", "--timeout", StepSeconds }, steps, Pump);
 
     private static BoxTransient Box(int boxType, int quality)
     {
@@ -120,10 +113,9 @@ public class GuestProcessTests : FrameworkTest
         var saveLoad = save.AddComponent<SaveLoadSystem>();
         // The host's own player puts a box in first: it is that player's, not the guest's.
         var hostsBox = Box(1, 1);
-        var clock = Stopwatch.StartNew();
-        while (!registrar.isClient && clock.Elapsed.TotalSeconds < 5) Pump();
+        StepUntil(() => registrar.isClient, "the host's own client never took the registrar", 60);
         registrar.cmdAddItem(hostsBox, true);
-        while (registrar.getItems().Count == 0 && clock.Elapsed.TotalSeconds < 5) Pump();
+        StepUntil(() => registrar.getItems().Count > 0, "the host's own box never reached its registrar", 60);
         Assert.Same(hostsBox, Assert.Single(registrar.getItems()));
         int boxes = BoxTransient.count(), nutrients = NutrientTransient.count();
 
@@ -198,10 +190,10 @@ public class GuestProcessTests : FrameworkTest
             "inventory-add ConstructionSystemInventory ConstructionItemTransient 1",
             "save store",
             "records",
-        }, GuestTime);
+        }, Pump);
         Assert.True(saver.ok, saver.ToString());
 
-        var loader = GuestProcess.Run(typeof(CoopWorld).Assembly, options, new[] { "load store", "records" }, GuestTime);
+        var loader = GuestProcess.Run(typeof(CoopWorld).Assembly, options, new[] { "load store", "records" }, Pump);
         Assert.True(loader.ok, loader.ToString());
         Assert.Equal("Loaded", loader.Result("load")!.GetValue<string>());
 

@@ -41,6 +41,8 @@ public sealed class CoopPair : IDisposable
         NetworkManager.TransportFactory = Network.Transport;
         // The host's pumps count frames: its guests step with it, and nothing arrives between frames.
         Motrix.Testing.Frames.Lockstep = true;
+        // No one watches the host's screen either: it draws no picture, and its pointer counts once the test's input moves it.
+        Engine.Options.Unwatched = true;
     }
 
     /// <summary>

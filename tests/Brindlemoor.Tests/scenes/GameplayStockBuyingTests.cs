@@ -87,6 +87,8 @@ public class GameplayStockBuyingTests : GameplayTest
         var path = Path.Combine(TempDir, "DatabaseCommodity.tsv");
         File.WriteAllText(path, "id\tkey\n");
         table.setTsvFilePath(path);
+        // The table's read resumes on the frame loop, in the frames stepped, not on the test runner's threads.
+        OnMainThread();
         var load = table.load();
         Frames.StepUntilDone(load);
         Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());

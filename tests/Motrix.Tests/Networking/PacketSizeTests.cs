@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Motrix.Networking;
 using Motrix.Testing;
 
@@ -48,6 +47,27 @@ public sealed class PacketSizeTests
         Assert.Equal(Channels.Reliable, Assert.Single(connection.batches).channel);
     }
 
+    /// <summary>
+    /// How many rounds of polls two transports in one process are given to answer each other: each round pushes
+    /// what they queued and lets their network threads run. Far more than a handshake over the loopback takes.
+    /// </summary>
+    private const int Rounds = 1_000_000;
+
+    /// <summary>Polls and pushes both transports, round after round, until <paramref name="done"/> holds or the rounds run out.</summary>
+    private static bool Exchange(LiteNetTransport server, LiteNetTransport client, Func<bool> done)
+    {
+        for (int round = 0; round < Rounds; round++)
+        {
+            if (done()) return true;
+            server.Poll();
+            client.Poll();
+            server.Flush();
+            client.Flush();
+            Thread.Yield();
+        }
+        return done();
+    }
+
     [Fact]
     public void An_unreliable_packet_larger_than_the_link_takes_whole_still_arrives()
     {
@@ -60,15 +80,11 @@ public sealed class PacketSizeTests
         var received = new List<int>();
         client.ClientData += (_, data, _) => received.Add(data.Count);
         client.ClientConnect("127.0.0.1", port, "key");
-        var clock = Stopwatch.StartNew();
-        while ((peer < 0 || !client.ClientConnected) && clock.Elapsed.TotalSeconds < 10) { server.Poll(); client.Poll(); Thread.Sleep(5); }
-        Assert.True(peer >= 0 && client.ClientConnected, "the client never connected");
+        Assert.True(Exchange(server, client, () => peer >= 0 && client.ClientConnected), "the client never connected");
 
         using var log = new LogCapture();
         server.ServerSend(peer, new byte[1090], Channels.Unreliable);
-        server.Flush();
-        clock.Restart();
-        while (received.Count == 0 && clock.Elapsed.TotalSeconds < 10) { server.Poll(); client.Poll(); Thread.Sleep(5); }
+        Assert.True(Exchange(server, client, () => received.Count > 0), "the packet never arrived");
         Assert.Equal(new[] { 1090 }, received);
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }

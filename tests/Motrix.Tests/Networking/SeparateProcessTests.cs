@@ -1,23 +1,18 @@
-using System.Diagnostics;
 using Motrix.NetPeer;
 using Motrix.Networking;
+using Motrix.Testing;
 
 namespace Motrix.Tests.Networking;
 
 public sealed class SeparateProcessTests : EngineTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(40);
     /// <summary>
     /// How long a guest process's step waits (its joining among them): a process started cold on a loaded
     /// machine can take more than the usual ten seconds to join over real sockets, within the run's own time.
     /// </summary>
     private const string StepSeconds = "30";
 
-    private static void Pump()
-    {
-        Engine.Step(1f / 60f);
-        Thread.Sleep(2);
-    }
+    private static void Pump() => Engine.Step(1f / 60f);
 
     [Fact]
     public void Headless_peer_in_its_own_process_joins_commands_and_hears_back()
@@ -29,7 +24,7 @@ public sealed class SeparateProcessTests : EngineTest
         bool replied = false;
         using var guest = GuestProcess.Start(typeof(PeerProbe).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}", "--timeout", StepSeconds },
             new[] { "join", "say \"hello from the guest\"", "wait-heard 1", "wait-score 7", "leave" });
-        var report = guest.WaitForReport(GuestTime, () =>
+        var report = guest.WaitForReport(() =>
         {
             Pump();
             remote ??= host.server.connections.Values.FirstOrDefault()?.identity?.GetComponent<PeerProbe>();
@@ -43,14 +38,15 @@ public sealed class SeparateProcessTests : EngineTest
         Assert.Equal("welcome", report.Result("wait-heard")![0]!.GetValue<string>());
         Assert.Equal(guest.id, report.json!["pid"]!.GetValue<int>());
         Assert.Equal("hello from the guest", remote!.said[0]);
-        Assert.True(StepUntilGone(host), "the host saw the peer leave");
+        // The guest's leave sent its goodbye before the guest ended: the host takes it as it arrives.
+        Frames.StepUntilArrived(() => host.server.connections.Count == 0, "the host never saw the peer leave");
     }
 
     [Fact]
     public void A_guest_that_cannot_do_a_step_reports_which_and_why()
     {
         var report = GuestProcess.Run(typeof(PeerProbe).Assembly, new[] { "--offline", "--timeout", "0.2" },
-            new[] { "frames 2", "wait-spawned Nothing", "frames 1" }, GuestTime);
+            new[] { "frames 2", "wait-spawned Nothing", "frames 1" }, Pump);
 
         Assert.False(report.ok);
         Assert.Equal(1, report.exitCode);
@@ -62,7 +58,7 @@ public sealed class SeparateProcessTests : EngineTest
     [Fact]
     public void A_guest_with_an_unknown_step_runs_nothing_and_names_the_steps_it_knows()
     {
-        var report = GuestProcess.Run(typeof(PeerProbe).Assembly, new[] { "--offline" }, new[] { "frames 1", "dance" }, GuestTime);
+        var report = GuestProcess.Run(typeof(PeerProbe).Assembly, new[] { "--offline" }, new[] { "frames 1", "dance" }, Pump);
 
         Assert.Equal(2, report.exitCode);
         Assert.Empty(report.steps);
@@ -71,20 +67,18 @@ public sealed class SeparateProcessTests : EngineTest
     }
 
     [Fact]
-    public void A_guest_that_hangs_is_killed_at_its_time_limit()
+    public void A_guest_that_stops_stepping_is_killed_once_it_has_been_quiet_for_its_frames()
     {
-        var report = GuestProcess.Run(typeof(PeerProbe).Assembly, new[] { "--offline" }, new[] { "sleep 60" }, TimeSpan.FromSeconds(1.5));
+        using var guest = GuestProcess.Start(typeof(PeerProbe).Assembly, new[] { "--offline" }, new[] { "frames 1", "stall", "frames 1" });
+        Frames.StepUntil(() => guest.Said("stalled") || guest.hasExited, "the guest never reached its stall", GuestProcess.QuietFrames);
+
+        var report = guest.WaitForReport(Pump, quietFrames: 120);
 
         Assert.True(report.timedOut);
         Assert.False(report.ok);
-        Assert.Contains("no report within 1.5 s", report.error);
-    }
-
-    private static bool StepUntilGone(NetworkManager host)
-    {
-        var clock = Stopwatch.StartNew();
-        while (host.server.connections.Count > 0 && clock.Elapsed.TotalSeconds < 5) Pump();
-        return host.server.connections.Count == 0;
+        Assert.True(guest.Said("step 1 done"));
+        Assert.False(guest.Said("step 3 done"));
+        Assert.Contains("no word from the guest in 120 frames", report.error);
     }
 }
 

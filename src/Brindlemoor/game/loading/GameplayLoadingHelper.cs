@@ -17,7 +17,7 @@ public static class GameplayLoadingHelper
 
     /// <summary>Runs the load, awaits its task, then waits one frame.</summary>
     public static Func<Task> AwaitableLoad(Func<Task> loadFunction)
-        => async () => { await loadFunction(); await Frame.Next(); };
+        => async () => { await loadFunction(); await stepFrame(); };
 
     /// <summary>Runs the load, awaits its task, then waits <paramref name="delay"/> seconds (and no extra frame).</summary>
     public static Func<Task> AwaitableLoad(Func<Task> loadFunction, float delay)
@@ -25,7 +25,18 @@ public static class GameplayLoadingHelper
 
     /// <summary>Runs the load, then waits one frame.</summary>
     public static Func<Task> AwaitableLoad(Action loadFunction)
-        => async () => { loadFunction(); await Frame.Next(); };
+        => async () => { loadFunction(); await stepFrame(); };
+
+    /// <summary>
+    /// A step's frame: the bar moves on once a frame, as its watcher sees it. A machine no one watches (a
+    /// guest a test runs) goes straight on to the next step when nothing the step made or destroyed waits
+    /// for a frame; what is made still starts before the step after it runs.
+    /// </summary>
+    private static async Task stepFrame()
+    {
+        if (Engine.Options.Unwatched && !Engine.World.HasFrameWorkPending) return;
+        await Frame.Next();
+    }
 
     /// <summary>Runs the load, then waits <paramref name="delay"/> seconds (and no extra frame).</summary>
     public static Func<Task> AwaitableLoad(Action loadFunction, float delay)

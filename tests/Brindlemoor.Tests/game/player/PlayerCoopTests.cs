@@ -33,11 +33,7 @@ public abstract class PlayerServicesTest : EngineTest
         base.Dispose();
     }
 
-    protected static void Pump()
-    {
-        Engine.Step(1f / 60f);
-        Thread.Sleep(1);
-    }
+    protected static void Pump() => Engine.Step(1f / 60f);
 
     /// <summary>A host with the player services, its money set before it starts, its own record published.</summary>
     protected (BasicCorvaneNetworkManager host, CoopPlayerServices players) Host(int money)
@@ -46,7 +42,8 @@ public abstract class PlayerServicesTest : EngineTest
         var players = CoopPlayerServices.Place(host);
         players.manager.setMoney(money);
         host.startHost();
-        PumpUntil(() => host.getLocalPlayer() is { } me && players.registry.getOnlineRecord(me)?.getUuid() is not null, "the host never published its own record");
+        // Over the host's own local connection: in its first frames.
+        StepUntil(() => host.getLocalPlayer() is { } me && players.registry.getOnlineRecord(me)?.getUuid() is not null, "the host never published its own record", 120);
         return (host, players);
     }
 
@@ -62,7 +59,6 @@ public abstract class PlayerServicesTest : EngineTest
 /// </summary>
 public class PlayerCoopTests : PlayerServicesTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(60);
     /// <summary>
     /// How long a guest process's step waits (its joining among them): a process started cold on a loaded
     /// machine can take more than the usual ten seconds to join over real sockets, within the run's own time.
@@ -70,7 +66,7 @@ public class PlayerCoopTests : PlayerServicesTest
     private const string StepSeconds = "50";
 
     private static GuestReport Guest(BasicCorvaneNetworkManager host, Action whileRunning, params string[] steps)
-        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}", "--timeout", StepSeconds }, steps, GuestTime, whileRunning);
+        => GuestProcess.Run(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{host.server.port}", "--timeout", StepSeconds }, steps, whileRunning);
 
     private static VDSOnlinePlayerData? GuestsRecord(CoopPlayerServices players)
     {
@@ -121,7 +117,8 @@ public class PlayerCoopTests : PlayerServicesTest
         Assert.Equal(new[] { 777, 900 }, balance["shown"]!.AsArray().Select(n => (int)n!));
 
         // Leaving takes the guest's online record out of the registry and destroys it.
-        PumpUntil(() => players.registry.getItems().Count == 1, "the guest's online record stayed after it left");
+        // The guest's leave sent its goodbye before the guest ended: the host takes it as it arrives.
+        StepUntilArrived(() => players.registry.getItems().Count == 1, "the guest's online record stayed after it left");
         var left = Assert.IsType<VDSOnlinePlayerData>(Assert.Single(players.registry.getItems()));
         Assert.Equal(hostUuid, left.getUuid());
         Assert.Equal(1, VDSOnlinePlayerData.count());

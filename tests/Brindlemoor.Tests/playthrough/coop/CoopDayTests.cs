@@ -125,15 +125,15 @@ public class CoopDayTests : GameplayTest
         float labelsFarthest = 0f, crateFarthest = 0f;
         var crateSync = crate.GetComponent<BoxNetworkSync>()!;
         var crateLabels = crate.GetComponent<Tidewell.Box.BoxCommoditySynchronizer>()!.boxLabels;
-        // The model of each plant on the host, frame by frame: the plants grow on while the guest runs.
-        var hostModels = new HashSet<(long at, int id, string model)>();
+        // The model the host showed each plant in at each of its growths: the plants grow on while the guest plays.
+        var hostModels = new Dictionary<(int id, float growth), string>();
         void HostPump()
         {
             Engine.Step(1f / 60f);
+            Brindlemoor.Tests.Scenes.GuestTeleportShortcut.Grant();
             foreach (var b in growbeds.getGrowbedItems())
                 foreach (var c in b.getCommodities())
-                    if (c) hostModels.Add((_pair.Milliseconds, c.getId(), ModelOf(c)));
-            Brindlemoor.Tests.Scenes.GuestTeleportShortcut.Grant();
+                    if (c) hostModels[(c.getId(), MathF.Round(c.getGrowthPercent(), 3))] = ModelOf(c);
             remotes = Math.Max(remotes, NetworkServer.connections.Values.Count(c => !c.isLocal));
             if (GuestsCopy() is not { } copy) return;
             seen.Add((_pair.Milliseconds, copy.Transform.Position));
@@ -180,21 +180,24 @@ public class CoopDayTests : GameplayTest
         Assert.True(moved.at != 0, $"the host's copy of the guest never moved 2.5 m from {from}; last seen at {(seen.Count > 0 ? seen[^1].position : "nowhere")}");
         Assert.True(moved.at <= done + 500, $"the host's copy moved 2.5 m {moved.at - done} ms after the guest's walk ended");
 
-        // Beds: the guest shows the host's beds, and each plant in the model of its phase on the host when the guest
-        // looked (after its walk; the lettuces grow on, so the host may show a later phase by now).
+        // Beds: the guest shows the host's beds, and each plant in the model the host showed it in at the growth the guest saw
+        // (the lettuces grow on while the guest plays: the two young ones are sprouts when a guest that joins at once looks).
         var beds = report.Result("beds")!;
         foreach (var host in growbeds.getGrowbedItems())
         {
             var guest = beds["beds"]!.AsArray().Single(b => (int)b!["id"]! == host.getId())!;
             Assert.Equal(host.getIdGrowbed(), (int)guest["kind"]!);
-            var hostPlants = host.getCommodities().Where(c => c).OrderBy(c => c.getId()).Select(c => c.getId()).ToList();
-            var guestPlants = guest["commodities"]!.AsArray().Select(c => ((int)c!["id"]!, (string)c["model"]!)).ToList();
+            var hostPlants = host.getCommodities().Where(c => c).OrderBy(c => c.getId()).Select(c => (c.getId(), ModelOf(c))).ToList();
+            var guestPlants = guest["commodities"]!.AsArray().Select(c => (id: (int)c!["id"]!, model: (string)c["model"]!, growth: (float)c["growth"]!)).ToList();
             // The coop's hens go on laying after the guest looked: an egg the host has now and the guest had not seen is a later one.
-            var later = host.getCommodities().Where(c => c && !guestPlants.Any(g => g.Item1 == c.getId())).ToList();
-            Assert.All(later, c => Assert.Equal("Commodity chicken-egg", ModelOf(c)));
-            Assert.Equal(hostPlants.Except(later.Select(c => c.getId())), guestPlants.Select(g => g.Item1));
-            Assert.All(guestPlants, g => Assert.True(hostModels.Any(h => h.id == g.Item1 && h.model == g.Item2 && h.at >= done),
-                $"the guest showed plant {g.Item1} as {g.Item2}, which the host never showed after the guest's walk ({string.Join(", ", hostModels.Where(h => h.id == g.Item1).Select(h => h.model).Distinct())})"));
+            var later = hostPlants.Where(p => !guestPlants.Any(g => g.id == p.Item1)).ToList();
+            Assert.All(later, p => Assert.Equal("Commodity chicken-egg", p.Item2));
+            Assert.Equal(hostPlants.Except(later).Select(p => p.Item1), guestPlants.Select(g => g.id));
+            foreach (var (id, model, growth) in guestPlants)
+            {
+                Assert.True(hostModels.TryGetValue((id, MathF.Round(growth, 3)), out var shown), $"the host's plant {id} never had the growth {growth} the guest saw");
+                Assert.Equal((id, shown), (id, model));
+            }
         }
 
         // Forged: the shelf stayed empty, the seed box full, the bed at three plants, each refusal logged.

@@ -26,7 +26,7 @@ public class FlockManager : BaseFlockManager
     public SwimLimitMatrixHandler swimLimitMatrix = new();
     public readonly List<IFlockUnit> AllUnit = new();
     /// <summary>The school's own draws (speeds and the per-frame chances of its full units).</summary>
-    public XorShift32 random = new((uint)Environment.TickCount);
+    public XorShift32 random = XorShift32.fromEngine();
 
     private Transform? cachedTransform;
     // Bound when the manager wakes, to this manager (a copied field would still name the template's).

@@ -30,7 +30,7 @@ public class GPUFlockManager : BaseFlockManager
     public int kernelHandle;
     public bool isInitialized;
     public int frameCount;
-    public XorShift32 random = new((uint)Environment.TickCount);
+    public XorShift32 random = XorShift32.fromEngine();
     private bool started;
     private Matrix4x4 lastPose;
     private bool poseKnown;

@@ -37,7 +37,7 @@ public class SimpleFlockUnit : BaseFlockUnit
     {
         base.onStart();
         cachedTransform = Transform;
-        if (!seeded) seed((uint)Environment.TickCount);
+        if (!seeded) seed(XorShift32.engineSeed());
         var e = MathX.ToEuler(Transform.Rotation);
         Transform.Rotation = MathX.FromEuler(e.X, random.range(0f, 360f), e.Z);
     }

@@ -12,6 +12,12 @@ public struct XorShift32
 
     public XorShift32(uint _seed) : this() => seed(_seed);
 
+    /// <summary>A generator seeded from the engine's random source, so a run seeded as a whole (a test's) draws the same fish every time.</summary>
+    public static XorShift32 fromEngine() => new(engineSeed());
+
+    /// <summary>A seed drawn from the engine's random source.</summary>
+    public static uint engineSeed() => (uint)Motrix.Rand.Range(1, int.MaxValue);
+
     public uint State => state;
 
     /// <summary>Starts the sequence: the state becomes the seed, moved on once.</summary>

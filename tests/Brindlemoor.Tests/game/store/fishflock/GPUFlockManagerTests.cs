@@ -153,10 +153,19 @@ public class GPUFlockManagerTests : EngineTest
         var fa = Fish(a);
         var fb = Fish(b);
         Step(30);
-        Assert.True(Vector3.Distance(fa.Transform.Position, Vector3.Zero) < 8f, $"{fa.Transform.Position}");
-        Assert.True(Vector3.Distance(fb.Transform.Position, new Vector3(30f, 0f, 0f)) < 8f, $"{fb.Transform.Position}");
+        // Each fish swims in its own school's box (a fish starts anywhere in it, corners too), not in the other's.
+        Assert.True(InBox(a, fa.Transform.Position) && !InBox(b, fa.Transform.Position), $"{fa.Transform.Position}");
+        Assert.True(InBox(b, fb.Transform.Position) && !InBox(a, fb.Transform.Position), $"{fb.Transform.Position}");
         Assert.Equal(30, a.flockingCompute!.dispatches);
         Assert.Equal(30, b.flockingCompute!.dispatches);
+    }
+
+    /// <summary>Whether the point is within the school's swim box (taken twice as large: a fish near a wall may be turning back from it).</summary>
+    private static bool InBox(GPUFlockManager m, Vector3 point)
+    {
+        var box = new SwimLimitMatrixHandler();
+        box.updateMatrix(m.Transform.Position, m.Transform.Rotation, m.swimLimits * 2f);
+        return box.isPositionInsideLimits(point);
     }
 
     [Fact]
