@@ -78,7 +78,18 @@ public static class Rand
     private static readonly ContextLocal<System.Random> s_generator = new(static () => new System.Random());
     private static System.Random s_rng { get => s_generator.Value; set => s_generator.Value = value; }
 
-    public static void Seed(int seed) => s_rng = new System.Random(seed);
+    // A second stream for looks that nothing else may shift (a school's fish): drawing from it leaves the
+    // main stream's sequence as it was, so a seeded run stays the same run whatever swims in it.
+    private static readonly ContextLocal<System.Random> s_sideGenerator = new(static () => new System.Random());
+
+    public static void Seed(int seed)
+    {
+        s_rng = new System.Random(seed);
+        s_sideGenerator.Value = new System.Random(unchecked(seed * 31 + 17));
+    }
+
+    /// <summary>An integer from min (inclusive) to max (exclusive) from the side stream, which the main stream's draws never see.</summary>
+    public static int SideRange(int min, int max) => max <= min ? min : s_sideGenerator.Value.Next(min, max);
 
     /// <summary>An integer from min (inclusive) to max (exclusive); min when max is not above it.</summary>
     public static int Range(int min, int max) => max <= min ? min : s_rng.Next(min, max);

@@ -15,8 +15,8 @@ public struct XorShift32
     /// <summary>A generator seeded from the engine's random source, so a run seeded as a whole (a test's) draws the same fish every time.</summary>
     public static XorShift32 fromEngine() => new(engineSeed());
 
-    /// <summary>A seed drawn from the engine's random source.</summary>
-    public static uint engineSeed() => (uint)Motrix.Rand.Range(1, int.MaxValue);
+    /// <summary>A seed drawn from the engine's side stream: fish are seeded with the run, yet take nothing from the draws the rest of the game makes.</summary>
+    public static uint engineSeed() => (uint)Motrix.Rand.SideRange(1, int.MaxValue);
 
     public uint State => state;
 
