@@ -27,17 +27,6 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
     private static InventoryManager StartStorage => Collection.getInventories().Values.First();
     private static InventorySlotTagView Tag(InventoryManager storage, int slot) => storage.getSlot(slot)!.slotTag!.inventoryTagView!;
 
-    /// <summary>Stands a step and a half before the storage's slot and aims at the middle of its cell.</summary>
-    private void AimAtSlot(InventoryManager storage, int slotId)
-    {
-        var cell = storage.getSlot(slotId)!.interactableObject!.SceneObject.GetComponent<BoxCollider>()!.bounds.center;
-        var front = Vector3.Transform(Vector3.UnitZ, storage.Transform.Rotation);
-        var stand = cell + front * 1.3f;
-        Player.WalkTo(new Vector3(stand.X, 0f, stand.Z), 0.2f);
-        Player.LookAt(cell, 0.5f);
-        Step(3);
-    }
-
     private void WalkFromTheForecourtToTheDock()
         => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -44f), new(46.5f, 0f, -44f), new(46.5f, 0f, -48.5f), new(56.5f, 0f, -48.5f), new(EastLane, 0f, -40f),
             new(EastLane, 0f, RampFoot.Z), RampFoot, new(RampFoot.X, 0f, -23.6f));
@@ -147,7 +136,7 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
             PickUpBox(crate);
             WalkFromTheForecourtToTheDock();
             WalkFromTheDockToTheStartStorage();
-            AimAtSlot(StartStorage, 1);
+            AimAtInventorySlot(StartStorage, 1);
             Assert.Contains("to fill the inventory storage slot", PromptText());
             User.Tap(MouseButton.Left);
             _pilot.WaitFor(() => StartStorage.getSlot(1)!.getSlotData().quantity == 12, "twelve heads in slot 1", 240,
@@ -159,7 +148,7 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
 
         _pilot.Play("5 G on slot 1 opens the locking menu; Only player can access, yes: the slot's icon turns to the player's", () =>
         {
-            AimAtSlot(StartStorage, 1);
+            AimAtInventorySlot(StartStorage, 1);
             User.Tap(Key.G);
             var menu = Collection.lockingMenuView!;
             _pilot.WaitFor(() => menu.isShown(), "the locking menu", 20, () => $"prompt \"{PromptText()}\", toast \"{Toast()}\", states {string.Join(",", PlayerStateManager.getInstance().getActiveStates())}");
@@ -175,7 +164,7 @@ public class InventoryJourneyTests : KeyboardPlaythroughTest
         _pilot.Play("6 C, yes: the wholesaler pays 48 for the twelve heads and the tag reads x0 under the kept name", () =>
         {
             int money = Players.getMoney();
-            AimAtSlot(StartStorage, 1);
+            AimAtInventorySlot(StartStorage, 1);
             User.Tap(Key.C);
             AnswerYes("Confirm Wholesaler Sale");
             _pilot.WaitFor(() => Players.getMoney() == money + 48, "48 from the wholesaler", 30, () => $"money {Players.getMoney()}");
