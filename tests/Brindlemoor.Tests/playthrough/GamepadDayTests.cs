@@ -277,6 +277,9 @@ public class GamepadDayTests : PlaythroughTest
                 _pilot.PadTap(GamepadButton.South);
             });
             Step(5);
+            // Seeded again once the store is up: how many frames the load took (fewer when an earlier test of the
+            // process read the tables) must not change who comes in and how they pay.
+            Rand.Seed(11);
             Assert.Equal(SaveLoadKey.DEFAULT_SLOT_NAME, SaveLoadManager.getInstance().getPlayingSlotName());
             Assert.Equal((1, 7, 0), Time());
             Assert.Equal(500, Players.getMoney());
