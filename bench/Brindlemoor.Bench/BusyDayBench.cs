@@ -217,7 +217,7 @@ internal static class BusyDay
         guest = null;
         if (withGuest)
         {
-            guest = GuestProcess.Start(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{port}" }, new[] { "gameplay", "sleep 900" });
+            guest = GuestProcess.Start(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{port}" }, new[] { "gameplay", "play-for 900" });
             // The guest goes with this process, however it ends.
             var started = guest;
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>

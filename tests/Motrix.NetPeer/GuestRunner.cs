@@ -202,11 +202,27 @@ public sealed class GuestRunner
         Add("spawned", "spawned", Spawned);
         Add("frames", "frames N", (c, s) => { for (int i = s.Int(0); i > 0; i--) c.Pump(); return null; });
         Add("stall", "stall", Stall);
+        // A guest beside a benchmark: it plays on at sixty frames a second of the clock for that long, as a
+        // player's machine would. Tests wait on what they need instead (a condition, an answer, a frame count).
+        Add("play-for", "play-for SECONDS", PlayFor);
         Add("settle", "settle", (c, _) => { c.Settle(); return null; });
         Add("leave", "leave", Leave);
     }
 
     public void Add(string verb, string usage, Verb run) => _verbs[verb] = (usage, run);
+
+    private static JsonNode? PlayFor(GuestContext c, GuestStep s)
+    {
+        double seconds = s.Number(0);
+        var clock = Stopwatch.StartNew();
+        for (long frame = 1; clock.Elapsed.TotalSeconds < seconds; frame++)
+        {
+            c.Pump();
+            var ahead = TimeSpan.FromSeconds(frame / 60.0) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
+        return null;
+    }
 
     /// <summary>The verb of that name, for a step that runs others (a script followed as it is written).</summary>
     public bool TryGetVerb(string verb, out Verb run)
