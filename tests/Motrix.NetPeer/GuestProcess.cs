@@ -107,18 +107,45 @@ public sealed class GuestProcess : IDisposable
 
     private void Collect(StringBuilder into, TaskCompletionSource done, string? line)
     {
-        if (line is null) { done.TrySetResult(); return; }
-        lock (into) into.AppendLine(line);
-        Interlocked.Increment(ref _words);
+        if (line is null) done.TrySetResult();
+        else
+        {
+            lock (into) into.AppendLine(line);
+            Interlocked.Increment(ref _words);
+        }
+        lock (_heard) Monitor.PulseAll(_heard);
     }
 
     // Lines the guest wrote so far (its words and its report), counted on the readers' threads.
     private int _words;
+    private readonly object _heard = new();
+
+    /// <summary>How many lines the guest has written so far (its words and its report): a count to wait on with <see cref="WaitForWords"/>.</summary>
+    public int words => Volatile.Read(ref _words);
+
+    /// <summary>
+    /// Waits until the guest has written <paramref name="count"/> more lines than <paramref name="heard"/> (a count read
+    /// from <see cref="words"/> before), or its output has ended; gives whether it said them. A guest started with
+    /// "--frames-per-word 1" says a word every frame it steps: a test waits here for the guest's frames, not for the clock.
+    /// A guest that neither steps nor ends is the run's hang to report (its own step limits end it first).
+    /// </summary>
+    public bool WaitForWords(int heard, int count = 1)
+    {
+        lock (_heard)
+        {
+            while (Volatile.Read(ref _words) - heard < count)
+            {
+                if (_outputDone.Task.IsCompleted) return false;
+                Monitor.Wait(_heard);
+            }
+        }
+        return true;
+    }
 
     /// <summary>The first word a guest's line carries: its words are not its report.</summary>
     public const string WordMark = "# ";
 
-    /// <summary>How many of its frames a guest process steps between two words that it still steps.</summary>
+    /// <summary>How many of its frames a guest process steps between two words that it still steps (unless started with "--frames-per-word N").</summary>
     public const int FramesPerWord = 30;
 
     /// <summary>

@@ -14,11 +14,13 @@ public sealed class GuestOptions
     public string? dataDirectory;
     /// <summary>How long a step may wait for what it waits for, in seconds.</summary>
     public double stepTimeout = 10;
+    /// <summary>How many of its frames a guest process steps between two words on its output (see <see cref="GuestProcess.Say"/>).</summary>
+    public int framesPerWord = GuestProcess.FramesPerWord;
     public readonly List<string> scriptFiles = new();
     public readonly List<string> stepLines = new();
 
     public const string Usage =
-        "usage: [--join ADDRESS:PORT | --offline] (--script FILE | --step LINE ...) [--data-dir DIR] [--timeout SECONDS]";
+        "usage: [--join ADDRESS:PORT | --offline] (--script FILE | --step LINE ...) [--data-dir DIR] [--timeout SECONDS] [--frames-per-word N]";
 
     public static GuestOptions Parse(IReadOnlyList<string> args)
     {
@@ -42,6 +44,11 @@ public sealed class GuestOptions
                     var t = Next();
                     if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out o.stepTimeout) || o.stepTimeout <= 0)
                         throw new GuestStepException($"--timeout needs a positive number of seconds, not '{t}'.");
+                    break;
+                case "--frames-per-word":
+                    var f = Next();
+                    if (!int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.framesPerWord) || o.framesPerWord <= 0)
+                        throw new GuestStepException($"--frames-per-word needs a positive whole number, not '{f}'.");
                     break;
                 default: throw new GuestStepException($"Unknown option '{args[i]}'. {Usage}");
             }
@@ -85,14 +92,14 @@ public sealed class GuestContext
 
     /// <summary>
     /// Steps one frame and lets the sockets' threads run; beside its host, one frame of the guest and one of the host.
-    /// A guest process says so on its output every <see cref="GuestProcess.FramesPerWord"/> frames: a guest whose
-    /// frames stop goes quiet, and the test that waits for it knows it hung.
+    /// A guest process says so on its output every <see cref="GuestOptions.framesPerWord"/> frames: a guest whose
+    /// frames stop goes quiet, and the test that waits for it knows it hung (or, at a word a frame, keeps its frames in step with its own).
     /// </summary>
     public void Pump()
     {
         if (_host is not null) { _host.pump(); return; }
         Engine.Step(1f / 60f);
-        if (++_frames % GuestProcess.FramesPerWord == 0) GuestProcess.Say($"frame {_frames}");
+        if (++_frames % options.framesPerWord == 0) GuestProcess.Say($"frame {_frames}");
         Thread.Yield();
     }
 

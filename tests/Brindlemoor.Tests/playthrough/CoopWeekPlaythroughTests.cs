@@ -53,8 +53,10 @@ public class CoopWeekPlaythroughTests : StoryPlaythroughTest
     /// Day 1, from the host's frames. As the host begins the first morning (the store still shut, its clock
     /// stopped), a guest process is started, and the host waits in its frames until it has joined and taken the
     /// counter; the guest then serves three customers while the host's store days leave the counter to it, leaves
-    /// the counter and stands aside. While a customer holds out a payment to the guest, the host's frames keep the
-    /// guest's pace (a frame a sixtieth of a second), as two players' machines do.
+    /// the counter and stands aside. While a customer holds out a payment to the guest, or a sale is open on its
+    /// register, each host frame waits for <see cref="GuestFramesAtTheCounter"/> of the guest's (as a player's machine
+    /// runs many frames to the host's one when both run at their own pace): the guest's aim, clicks and keys take the
+    /// same host frames however the two processes are scheduled.
     /// </summary>
     private void WatchTheFirstMorning(float dt)
     {
@@ -67,29 +69,38 @@ public class CoopWeekPlaythroughTests : StoryPlaythroughTest
             _guest.Send("counter-exit");
             int free = _guest.Send("counter-wait owner none");
             _firstSteps = (join, enter, serve, free, _guest.Send(AsideStep));
+            // The host's store is shut and its clock stopped meanwhile; each host frame waits for one of the guest's.
             for (int frame = 0; _guest.Answered(_firstSteps.enter) is null; frame++)
             {
                 FailOnTheGuest();
                 if (frame >= 60 * 60 * 10) throw new Xunit.Sdk.XunitException($"the first guest had not joined and taken the counter after {frame} frames");
+                int heard = _guest.Frames;
                 Engine.Step(dt);
                 GuestTeleportShortcut.Grant();
-                Thread.Sleep(1);
+                _guest.WaitForFrames(heard);
             }
             CounterLeftToAnother = () => _guest.Answered(_firstSteps.aside) is null;
-            _pace.Restart();
+            _heard = _guest.Frames;
             return;
         }
         if (CounterLeftToAnother is null) return;
         FailOnTheGuest();
         if (Counter.getOwner() is not null && !Counter.isLocalPlayerOwnCashier() && Counter.getTransient() is { } sale)
             _salesAtTheGuestsCounter[sale.getCustomerId()] = ((Tidewell.Store.EPaymentType)sale.getPaymentType()).ToString();
-        if (Paying() is not null || Counter.getTransient() is not null)
-            while (_pace.Elapsed.TotalSeconds < 1.0 / 60.0) Thread.Sleep(1);
-        _pace.Restart();
+        if (Paying() is not null || Counter.getTransient() is not null) _guest!.WaitForFrames(_heard, GuestFramesAtTheCounter);
+        _heard = _guest!.Frames;
         if (!CounterLeftToAnother()) CounterLeftToAnother = null;
     }
 
-    private readonly System.Diagnostics.Stopwatch _pace = new();
+    /// <summary>
+    /// How many of its frames the guest steps to each host frame while it serves a customer: about what a guest's
+    /// machine steps to a host's frame when both run at sixty frames a second of the clock and the guest's frames are
+    /// short, so the guest's turn to the payment, its clicks and its keys take a host frame or two each.
+    /// </summary>
+    private const int GuestFramesAtTheCounter = 16;
+
+    /// <summary>The guest's frame count at the host's last frame.</summary>
+    private int _heard;
 
     private void FailOnTheGuest()
     {

@@ -10,6 +10,8 @@ namespace Brindlemoor.Tests.Playthrough;
 /// guest runner following the steps this test writes as it goes (its follow step), so the test decides each
 /// step from what the host's world shows, and the guest plays on between them. Each answer is waited for in
 /// the host's frames (the kit's steps), with a frame limit; a failed step fails the test with the guest's words.
+/// The guest says a word every frame it steps, and a host frame waits for the guest's next one: however the two
+/// processes are scheduled, the host steps no more frames than its guest (never a pause of the clock's).
 /// </summary>
 public sealed class FollowedGuest : IDisposable
 {
@@ -29,7 +31,7 @@ public sealed class FollowedGuest : IDisposable
         _answers = Path.Combine(folder, $"{name}-answers.jsonl");
         File.WriteAllText(_steps, "");
         File.WriteAllText(_answers, "");
-        _process = GuestProcess.Start(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{port}", "--timeout", "60" },
+        _process = GuestProcess.Start(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{port}", "--timeout", "60", "--frames-per-word", "1" },
             new[] { $"follow \"{_steps}\" \"{_answers}\" 600" });
     }
 
@@ -43,8 +45,25 @@ public sealed class FollowedGuest : IDisposable
         return ++_sent;
     }
 
+    /// <summary>How many frames the guest has said it stepped (a count to wait on with <see cref="WaitForFrames"/>).</summary>
+    public int Frames => _process.words;
+
     /// <summary>
-    /// Steps the host's frames (with a moment for the other process between them) until the guest has answered
+    /// Waits until the guest has stepped <paramref name="frames"/> frames more than it had at <paramref name="heard"/>
+    /// (read from <see cref="Frames"/>), or has ended (see <see cref="HasEnded"/>).
+    /// </summary>
+    public void WaitForFrames(int heard, int frames = 1) => _process.WaitForWords(heard, frames);
+
+    /// <summary>One frame of the host, and at least one of the guest's since the host's frame began (unless the guest ended).</summary>
+    public void StepBoth()
+    {
+        int heard = Frames;
+        Motrix.Testing.Frames.Step();
+        WaitForFrames(heard);
+    }
+
+    /// <summary>
+    /// Steps the host's frames (each with one of the guest's, see <see cref="StepBoth"/>) until the guest has answered
     /// step <paramref name="number"/>; gives its result. Fails, naming <paramref name="what"/>, when the step failed,
     /// when the guest ended, or after <paramref name="maxFrames"/> frames.
     /// </summary>
@@ -59,16 +78,15 @@ public sealed class FollowedGuest : IDisposable
                 return answer["result"];
             }
             if (_process.hasExited)
-                throw new Xunit.Sdk.XunitException($"{Name} ended before it answered {what}: {_process.WaitForReport(TimeSpan.FromSeconds(5))}");
+                throw new Xunit.Sdk.XunitException($"{Name} ended before it answered {what}: {_process.WaitForReport(static () => { })}");
             if (frame >= maxFrames)
                 throw new Xunit.Sdk.XunitException($"{Name}: {what} was not answered after {maxFrames} frames; its last answers: {LastAnswers()}");
-            Frames.Step();
-            Thread.Sleep(1);
+            StepBoth();
         }
     }
 
     /// <summary>
-    /// Steps the host's frames, with a moment for the other process between them, until what the guest did shows on
+    /// Steps the host's frames, each with one of the guest's, until what the guest did shows on
     /// the host; fails naming <paramref name="what"/> and what <paramref name="seen"/> tells after <paramref name="maxFrames"/> frames.
     /// </summary>
     public void WaitOnTheHost(Func<bool> condition, string what, int maxFrames = 60 * 60, Func<string>? seen = null)
@@ -77,8 +95,7 @@ public sealed class FollowedGuest : IDisposable
         {
             if (frame >= maxFrames)
                 throw new Xunit.Sdk.XunitException($"{what}: not seen on the host after {maxFrames} frames{(seen is null ? "" : "; seen: " + seen())}; {Name}'s last answers: {LastAnswers()}{RecentLog.Tail()}");
-            Frames.Step();
-            Thread.Sleep(1);
+            StepBoth();
         }
     }
 
@@ -92,10 +109,9 @@ public sealed class FollowedGuest : IDisposable
         for (int frame = 0; !_process.hasExited; frame++)
         {
             if (frame >= maxFrames) throw new Xunit.Sdk.XunitException($"{Name} did not end {maxFrames} frames after its last step; its last answers: {LastAnswers()}");
-            Frames.Step();
-            Thread.Sleep(1);
+            StepBoth();
         }
-        return _process.WaitForReport(TimeSpan.FromSeconds(10));
+        return _process.WaitForReport(static () => { });
     }
 
     /// <summary>The guest's answer to step <paramref name="number"/> if it has come (a look, no frame stepped).</summary>
