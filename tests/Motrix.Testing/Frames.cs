@@ -1,13 +1,11 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace Motrix.Testing;
 
 /// <summary>
-/// Stepping the engine from a test. Every wait in a game played on one machine is limited by frames:
-/// the frames do the work, file work included. Only the pumps wait real time, for what no frame
-/// does: sockets and other processes. A failed wait names what it waited for and shows the last
-/// log lines.
+/// Stepping the engine from a test. Every wait is limited by frames, never by the clock: the frames do
+/// the work, file work included; a wait for what real sockets bring lets their threads run between the
+/// frames. A failed wait names what it waited for and shows the last log lines.
 /// </summary>
 public static class Frames
 {
@@ -85,43 +83,52 @@ public static class Frames
     /// <summary>
     /// Whether every peer this engine context talks to is stepped in this process, in lockstep with it
     /// (a host and its guests beside it on a loopback network): nothing happens between frames, so the
-    /// pumps below count frames, sixty to a second, and do not pause.
+    /// pumps below step frames one after the other.
     /// </summary>
     public static bool Lockstep { get => s_lockstep.Value; set => s_lockstep.Value = value; }
 
     /// <summary>
-    /// Steps frames with a short real pause between them until the condition holds or the time is up;
-    /// in <see cref="Lockstep"/>, until it holds or that many seconds of frames have been stepped.
+    /// Steps frames until the condition holds, at most <paramref name="seconds"/> of frames (sixty to a second); with
+    /// peers on real sockets (not <see cref="Lockstep"/>) each frame lets the sockets' threads run first, and the wait
+    /// may step up to <see cref="SocketFrames"/> frames, for what the sockets take to bring. Gives whether it held.
     /// </summary>
     public static bool Pump(Func<bool> condition, double seconds = 5)
     {
-        if (s_lockstep.Value)
-        {
-            int frames = (int)Math.Ceiling(seconds / Dt);
-            for (int frame = 0; frame < frames; frame++)
-            {
-                if (condition()) return true;
-                One(Dt);
-            }
-            return condition();
-        }
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        int frames = s_lockstep.Value ? For((float)seconds) : Math.Max(For((float)seconds), SocketFrames);
+        for (int frame = 0; frame < frames; frame++)
         {
             if (condition()) return true;
             One(Dt);
-            Thread.Sleep(1);
+            if (!s_lockstep.Value) Thread.Yield();
         }
         return condition();
     }
 
-    /// <summary>Steps frames, pausing between them, for <paramref name="seconds"/> of real time.</summary>
-    public static void PumpFor(double seconds) => Pump(static () => false, seconds);
+    /// <summary>
+    /// Steps <paramref name="seconds"/> of frames (sixty to a second). With peers on real sockets each frame lets the
+    /// sockets' threads run first, and then every guest of this context probes its host and the frames go on until
+    /// each probe is answered: whatever was under way either way has arrived before a test checks that nothing more came.
+    /// </summary>
+    public static void PumpFor(double seconds)
+    {
+        int frames = For((float)seconds);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            One(Dt);
+            if (!s_lockstep.Value) Thread.Yield();
+        }
+        if (s_lockstep.Value || !Engine.IsInitialized) return;
+        var probes = new List<(Networking.NetworkManager guest, int probe)>();
+        foreach (var m in Engine.World.FindAll<Networking.NetworkManager>(includeInactive: true))
+            if (m.client.Probe() is int probe and > 0) probes.Add((m, probe));
+        if (probes.Count > 0)
+            StepUntilArrived(() => probes.TrueForAll(p => !p.guest.client.isConnected || p.guest.client.probeAnswered(p.probe)), "a guest's probe of its host was never answered");
+    }
 
-    /// <summary>As <see cref="Pump"/>, failing with <paramref name="because"/> when the time runs out.</summary>
+    /// <summary>As <see cref="Pump"/>, failing with <paramref name="because"/> when it does not hold.</summary>
     public static void PumpUntil(Func<bool> condition, string because, double seconds = 5)
     {
-        if (!Pump(condition, seconds)) Assert.Fail($"{because} (not within {seconds:0.##} s{(s_lockstep.Value ? " of frames" : "")}){RecentLog.Tail()}");
+        if (!Pump(condition, seconds)) Assert.Fail($"{because} (not within {(s_lockstep.Value ? $"{seconds:0.##} s of frames" : $"{SocketFrames} frames")}){RecentLog.Tail()}");
     }
 
     /// <summary>

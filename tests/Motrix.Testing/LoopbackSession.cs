@@ -5,7 +5,7 @@ namespace Motrix.Testing;
 /// <summary>
 /// A host and guests in one process, each with its own manager and transport, on 127.0.0.1.
 /// Managers listen on a port the system picks and send every frame; the session's setup and
-/// each call's own setup run before a manager starts. The waits step frames in real time and,
+/// each call's own setup run before a manager starts. The waits step frames, letting the sockets run between them, and,
 /// when they fail, say what was missing and show the last log lines.
 /// </summary>
 public sealed class LoopbackSession<TManager> where TManager : NetworkManager, new()
@@ -62,7 +62,7 @@ public sealed class LoopbackSession<TManager> where TManager : NetworkManager, n
         {
             joined ??= static g => g.client.localPlayer is not null;
             if (!Frames.Pump(() => joined(guest)))
-                Xunit.Assert.Fail($"the guest never got its player (not within 5 s); {state?.Invoke(guest) ?? Describe(host, guest)}{RecentLog.Tail(15)}");
+                Xunit.Assert.Fail($"the guest never got its player (not within {Frames.SocketFrames} frames); {state?.Invoke(guest) ?? Describe(host, guest)}{RecentLog.Tail(15)}");
         }
         return guest;
     }

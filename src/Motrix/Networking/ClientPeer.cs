@@ -65,8 +65,28 @@ public sealed class ClientPeer
         identity.GetComponent<NetworkTransform>()?.Receive(msg.position, msg.rotation);
     }
 
+    private int _probesSent, _probesAnswered;
+
+    /// <summary>
+    /// Sends a round-trip probe to the host now, on the reliable channel, and gives its number (0 when this peer is the
+    /// host's own or not connected): once <see cref="probeAnswered"/> reaches it, everything sent either way before the
+    /// probe and its answer has arrived (a test waits on it before it checks that nothing more came).
+    /// </summary>
+    public int Probe()
+    {
+        if (connection is null || !isConnected || hostServer is not null) return 0;
+        connection.Send(new PingMessage { clientTime = -++_probesSent });
+        connection.Flush();
+        return _probesSent;
+    }
+
+    /// <summary>Whether the host has answered probe <paramref name="number"/> (see <see cref="Probe"/>); the answers come in order.</summary>
+    public bool probeAnswered(int number) => _probesAnswered >= number;
+
     private void OnPong(PongMessage msg)
     {
+        // A probe's answer carries its number, negated; a clock reading is never below zero.
+        if (msg.clientTime < 0) { _probesAnswered = Math.Max(_probesAnswered, (int)-msg.clientTime); return; }
         double sample = s_clock.Elapsed.TotalSeconds - msg.clientTime;
         if (sample < 0 || sample > 60) return;
         _rtt = _rtt == 0 ? sample : _rtt + (sample - _rtt) * 0.25;
@@ -185,6 +205,7 @@ public sealed class ClientPeer
         localPlayer = null;
         _rtt = 0;
         _lastPing = double.NegativeInfinity;
+        _probesSent = _probesAnswered = 0;
         isConnected = false;
         ready = false;
         active = false;

@@ -78,12 +78,14 @@ public sealed class HostileGuestTests : EngineTest
         Frames.PumpUntil(() => !own.awaitingPlace && Vector3.Distance(onHost.Transform.Position, spot) < 0.01f, "the granted teleport never moved the host's copy");
         Assert.Equal(spot, own.Transform.Position);
 
-        // Across the edge by small steps, each within the speed limit: the host stops the guest at the edge.
+        // Across the edge by small steps, each within the speed limit (1.5 m in 0.15 s of frames, half the host's
+        // fastest): the host stops the guest at the edge.
         for (int i = 0; i < 80 && own.Transform.Position.X <= World.max.X; i++)
         {
             own.Transform.Position += new Vector3(1.5f, 0f, 0f);
-            Frames.PumpFor(0.02);
+            Frames.PumpFor(0.15);
         }
+        Frames.PumpUntil(() => _log.Messages(LogLevel.Warning).Any(m => m.Contains("is outside the world", StringComparison.Ordinal)), "the host never refused the pose outside the world");
         Frames.PumpFor(0.3);
         Assert.True(onHost.Transform.Position.X <= World.max.X, $"the host keeps the guest at {onHost.Transform.Position}, outside the world");
         Assert.Contains(_log.Messages(LogLevel.Warning), m => m.Contains("is outside the world", StringComparison.Ordinal));

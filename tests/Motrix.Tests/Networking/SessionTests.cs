@@ -34,6 +34,24 @@ public sealed class SessionTests : NetTest
     }
 
     [Fact]
+    public void A_quiet_interval_over_real_sockets_ends_only_once_what_was_sent_before_it_has_arrived_both_ways()
+    {
+        var host = StartHost();
+        var client = Join(host);
+        Assert.True(Pump(() => client.client.spawned.Count == 2));
+        var onHost = host.server.connections.Values.Single().identity!.GetComponent<Crate>()!;
+        var hostCrate = host.client.localPlayer!.GetComponent<Crate>()!;
+        var copyOnClient = client.client.spawned[hostCrate.netId].GetComponent<Crate>()!;
+
+        // Sent in the frame before a single frame's interval: the guest's probe of the host comes back after them.
+        for (int i = 0; i < 20; i++) client.client.localPlayer!.GetComponent<Crate>()!.cmdSay($"line {i}");
+        hostCrate.coins.Value = 7;
+        PumpFor(0);
+        Assert.Equal(20, onHost.said.Count);
+        Assert.Equal(7, copyOnClient.coins.Value);
+    }
+
+    [Fact]
     public void Command_reaches_the_host_with_the_sender_connection_and_owner_only_commands_are_refused_from_others()
     {
         var host = StartHost();

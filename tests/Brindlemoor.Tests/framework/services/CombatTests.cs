@@ -333,7 +333,7 @@ public class CoopHuntTests : HuntTest
         var guestBoar = OnGuest<TestBoar>(guest, boar);
 
         guestBoar.setHp(5f);
-        Pump(() => false, 0.2);
+        PumpFor(0.2);
         Assert.Equal(100f, guestBoar.getHp());
         Assert.Equal(100f, boar.getHp());
         Assert.Contains(netLog.Messages(LogLevel.Warning), m => m.Contains("HpDamageReceiverLogic::setHp(System.Single)' called when server was not active"));
@@ -381,7 +381,7 @@ public class CoopHuntTests : HuntTest
         hands.hold(null);
         PressFire();
         shooter.onTriggered(default);
-        Pump(() => false, 0.3);
+        PumpFor(0.3);
 
         Assert.Equal(0, gun.attacks);
         Assert.Empty(Engine.World.FindAll<TestBullet>());
