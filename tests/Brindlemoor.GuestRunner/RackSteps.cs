@@ -64,9 +64,13 @@ public static class RackSteps
         var sync = player.GetComponent<Motrix.Networking.NetworkTransform>() ?? throw new GuestStepException("The local player has no network pose.");
         controller.setEnableCharacterController(false);
         sync.requestTeleport(at, controller.Transform.Rotation);
-        for (int i = 0; i < 20; i++) c.Pump();
+        // The host answers with the pose it put the player at (its own when it refused).
+        c.Until(() => !sync.awaitingPlace, $"the host's answer to a teleport to {at}");
         controller.setEnableCharacterController(true);
-        for (int i = 0; i < 30; i++) c.Pump();
+        // The player settles on the ground before anyone drives it (one put out of the world falls on: its half second ends the wait).
+        var body = player.GetComponent<CharacterController>();
+        c.Pump();
+        for (int i = 0; i < 30 && body is { isGrounded: false }; i++) c.Pump();
         return null;
     }
 
