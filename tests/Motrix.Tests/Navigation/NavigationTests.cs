@@ -505,14 +505,21 @@ public class NavigationTests : EngineTest
         Assert.True(NavMesh.CalculatePath(from, round, NavMesh.AllAreas, path));
         Assert.Equal(roundCorners, path.corners);
 
-        // A path whose corners nobody asks for (an agent's) plans again and again into the same buffer.
+        // A path whose corners nobody asks for (an agent's) plans again and again into the same buffer: a window of ten
+        // plans makes no garbage. A plan that allocates does so in every window; the runtime's own one-off work on the
+        // test's thread (its code made faster while the process runs) lands in one window at most, so a few are allowed.
         Assert.True(NavMesh.CalculatePath(from, round, NavMesh.AllAreas, path));
-        int complete = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-            if (NavMesh.CalculatePath(from, i % 2 == 0 ? straight : round, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.PathComplete) complete++;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(10, complete);
-        Assert.Equal(0, allocated);
+        var windows = new long[5];
+        for (int window = 0; window < windows.Length; window++)
+        {
+            int complete = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++)
+                if (NavMesh.CalculatePath(from, i % 2 == 0 ? straight : round, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.PathComplete) complete++;
+            windows[window] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(10, complete);
+            if (windows[window] == 0) return;
+        }
+        Assert.Fail($"every window of ten plans allocated: {string.Join(", ", windows)} bytes");
     }
 }
