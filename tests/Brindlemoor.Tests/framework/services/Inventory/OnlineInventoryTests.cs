@@ -277,7 +277,8 @@ public class OnlineInventoryTests : SessionTest
         var onB = CopyOn(b, registrar);
         var binOnB = CopyOn(b, bin);
         onA.cmdAddItem(PearTransient.make(Obj("""{"name":"a's"}""")), true);
-        Assert.True(Pump(() => onB.getItems().Count == 1), "a's record never reached b");
+        // The host's copy reaches each guest on its own socket: a's own copy of its record comes when it comes.
+        Assert.True(Pump(() => onB.getItems().Count == 1 && onA.getItems().Count == 1), "a's record never reached both guests");
         var theirs = onB.getItems()[0];
         theirs.setAttribute("name", "b's now");
 
