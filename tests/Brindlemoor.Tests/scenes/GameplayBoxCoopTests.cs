@@ -22,8 +22,6 @@ namespace Brindlemoor.Tests.Scenes;
 /// </summary>
 public class GameplayBoxCoopTests : GameplayTest
 {
-    private static readonly TimeSpan GuestTime = TimeSpan.FromSeconds(90);
-
     private readonly int _port;
     private readonly ThirdPersonController _host;
 
