@@ -15,8 +15,11 @@ namespace Tidewell.Box;
 /// </summary>
 public static class FlyingUnits
 {
-    /// <summary>How many spare copies of one model are kept; more are destroyed on landing.</summary>
-    public const int MaxPerModel = 24;
+    /// <summary>
+    /// How many spare copies of one model are kept; more are destroyed on landing. A crew fills and empties a dozen
+    /// boxes of one commodity at a time: with fewer, the copies one box gave back were destroyed and made again for the next.
+    /// </summary>
+    public const int MaxPerModel = 96;
 
     /// <summary>Names the model a flying copy was made from, so it goes back to that model's spares.</summary>
     private sealed class Origin : Component
