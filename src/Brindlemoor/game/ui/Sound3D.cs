@@ -60,6 +60,15 @@ public class Sound3D : MonoObject
 
     public void playOneShot() => playOneShot(path);
 
+    /// <summary>
+    /// Makes the clip ready now (clips are made on their first load): an object whose first sound would come in the
+    /// middle of work (a box's first harvested unit, a door's first opening) asks for it when it starts instead.
+    /// </summary>
+    public void prepare()
+    {
+        if (!string.IsNullOrEmpty(path) && SoundManager.hasInstance()) SoundManager.getInstance().getClip(path);
+    }
+
     public void playOneShot(string _path)
     {
         if (audioSource is null || !audioSource) return;
