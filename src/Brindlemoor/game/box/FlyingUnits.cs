@@ -114,10 +114,37 @@ public static class FlyingUnits
             return;
         }
         var copy = take(template, from, fromRotation);
-        ObjectCurveMover.curveMovement(copy.Transform, ObjectCurveMover.createConfig(to, toRotation, duration, height, from, fromRotation), () =>
+        ObjectCurveMover.curveMovement(copy.Transform, from, fromRotation, to, toRotation, duration, height, Landing.take(copy, landed));
+    }
+
+    /// <summary>A flight's landing: the copy back on the shelf, then the caller's landing; kept for the next flight once it ran.</summary>
+    private sealed class Landing
+    {
+        private const int MaxSpares = 64;
+        private static readonly ContextLocal<Stack<Landing>> s_spares = new(static () => new Stack<Landing>());
+
+        private SceneObject? copy;
+        private Action? landed;
+        private readonly Action run;
+
+        private Landing() => run = land;
+
+        public static Action take(SceneObject copy, Action landed)
         {
-            giveBack(copy);
-            landed();
-        }, null);
+            var spares = s_spares.Value;
+            var l = spares.Count > 0 ? spares.Pop() : new Landing();
+            (l.copy, l.landed) = (copy, landed);
+            return l.run;
+        }
+
+        private void land()
+        {
+            var (c, then) = (copy, landed);
+            (copy, landed) = (null, null);
+            var spares = s_spares.Value;
+            if (spares.Count < MaxSpares) spares.Push(this);
+            giveBack(c);
+            then?.Invoke();
+        }
     }
 }

@@ -196,15 +196,15 @@ public abstract partial class Transient<TTransient>
     public override ITransient snapshot(string key)
     {
         var copy = clone();
-        snapshots[key] = copy;
+        (snapshots ??= new Dictionary<string, ITransient>())[key] = copy;
         return copy;
     }
 
-    public override ITransient? getSnapshot(string key) => snapshots.TryGetValue(key, out var s) ? s : null;
+    public override ITransient? getSnapshot(string key) => snapshots is not null && snapshots.TryGetValue(key, out var s) ? s : null;
 
     public override bool restoreSnapshot(string key)
     {
-        if (!snapshots.TryGetValue(key, out var s)) return false;
+        if (snapshots is null || !snapshots.TryGetValue(key, out var s)) return false;
         setAttributes(s.getAttributes(), false);
         setAttributes(s.getMotrixObjectAttributes());
         return true;

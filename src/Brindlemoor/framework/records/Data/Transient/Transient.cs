@@ -25,7 +25,8 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     protected JsonObject attributes;
     protected List<string> multiplayerAttributeKeys;
     protected Dictionary<string, EngineObject?> motrixObjectAttributes;
-    protected Dictionary<string, ITransient> snapshots;
+    // Made on the first snapshot: few records are ever snapshotted, and records are made by the thousand.
+    protected Dictionary<string, ITransient>? snapshots;
     protected Dictionary<string, Action<AttributeEventData>?> listeners;
     protected OrderedDictionary<string, List<ITransient>> relations;
     protected bool multiplayerSendRelations;
@@ -52,7 +53,6 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
         attributes = JsonObjects.withCapacity(s_attributeRoom);
         multiplayerAttributeKeys = new List<string>();
         motrixObjectAttributes = new Dictionary<string, EngineObject?>();
-        snapshots = new Dictionary<string, ITransient>();
         listeners = new Dictionary<string, Action<AttributeEventData>?>();
         relations = new OrderedDictionary<string, List<ITransient>>();
         multiplayerSendRelations = true;
