@@ -49,6 +49,8 @@ public abstract partial class Transient<TTransient>
         }
     }
 
+    internal sealed override void writeNewId(int id) => writeNode(PrimaryIDKey, JsonValue.Create(id));
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal sealed override void mergeAttributesConsuming(JsonObject attributes)
     {
