@@ -164,7 +164,7 @@ public abstract partial class Transient<TTransient>
     {
         prepareSaveForm();
         var copy = make((JsonObject)JsonConv.Clone(attributes)!, trackInstance: false);
-        copy.mergeAttributes(motrixObjectAttributes);
+        if (motrixObjectAttributes is not null) copy.mergeAttributes(motrixObjectAttributes);
         return copy;
     }
 
@@ -181,7 +181,7 @@ public abstract partial class Transient<TTransient>
         {
             TransientOps.replacingReference = false;
         }
-        next.mergeAttributes(motrixObjectAttributes);
+        if (motrixObjectAttributes is not null) next.mergeAttributes(motrixObjectAttributes);
         TransientExtension.copyNonStaticNonConstFields(this, next);
         return next;
     }
@@ -191,7 +191,7 @@ public abstract partial class Transient<TTransient>
         var copy = (JsonObject)JsonConv.Clone(attributes)!;
         copy.Remove(PrimaryIDKey);
         var result = (T)make(typeof(T), copy, trackInstance);
-        result.mergeAttributes(motrixObjectAttributes);
+        if (motrixObjectAttributes is not null) result.mergeAttributes(motrixObjectAttributes);
         return result;
     }
 
