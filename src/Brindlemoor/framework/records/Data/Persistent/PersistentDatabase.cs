@@ -67,7 +67,10 @@ public sealed class DefaultDataMerger : IPersistentDataMerger
         // Looked up in place: every record made from the table comes here, and a copy of its rows for each was most of what making one cost.
         var row = persistentDatabase!.findAssetData(persistentId);
         if (row is null) return;
-        transient.mergeAttributes(row.getMotrixObjectAttributes());
+        // An asset row's scene objects are set one by one from its own table: its copy of them as engine objects is a new table each time.
+        if (row is AssetPersistent asset)
+            foreach (var (key, value) in asset.getMotrixObjectAttributes()) transient.setAttribute<EngineObject?>(key, value);
+        else transient.mergeAttributes(row.getMotrixObjectAttributes());
         transient.mergeAttributes(row.getAttributes(), false);
     }
 
