@@ -28,8 +28,10 @@ public abstract partial class Transient<TTransient>
 
     public override void mergeAttributes(JsonObject attributes, bool forceSetPrimaryKey = false)
     {
-        foreach (var (key, value) in attributes)
+        // Walked by place, not with the object's enumerator (an object of its own for every merge).
+        for (int i = 0; i < attributes.Count; i++)
         {
+            var (key, value) = attributes.GetAt(i);
             if (key == MetadataKey)
             {
                 if (value is JsonObject meta)
