@@ -505,6 +505,9 @@ public class BoxManager : LocalInventorySystem
 
     public List<int> getIdBoxesByType(EBoxType _boxType) => databaseBox?.getIdBoxesByType(_boxType) ?? new List<int>();
 
+    /// <summary>The table's first box kind of that type; -1 without a table or such a kind.</summary>
+    public int getFirstIdBoxOfType(EBoxType _boxType) => databaseBox?.getFirstIdBoxOfType(_boxType) ?? -1;
+
     public BoxPersistent? getBoxByKey(string _key) => databaseBox?.getBoxByKey(_key);
 
     public BoxPersistent? getBoxPersistentById(int _persistentId) => databaseBox?.getBoxById(_persistentId);

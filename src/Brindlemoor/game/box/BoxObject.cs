@@ -94,6 +94,7 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
         if (!sound) return;
         sound!.setAudioPath(path);
         sound.setSoundType(SoundManager.KeySfx);
+        sound.prepare();
     }
 
     protected override void OnDestroy()

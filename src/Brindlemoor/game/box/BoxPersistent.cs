@@ -69,6 +69,14 @@ public class DatabaseBox : PersistentDatabase<BoxPersistent>
 
     public List<int> getIdBoxesByType(EBoxType _boxType) => serializableObjectsList.Where(r => r.boxType == _boxType).Select(r => r.getId()).ToList();
 
+    /// <summary>The first row of that box type, as <see cref="getIdBoxesByType"/> lists it first; -1 for none (a look that builds no list).</summary>
+    public int getFirstIdBoxOfType(EBoxType _boxType)
+    {
+        foreach (var r in serializableObjectsList)
+            if (r.boxType == _boxType) return r.getId();
+        return -1;
+    }
+
     /// <summary>The rows of that commodity kind; none for a negative kind.</summary>
     public List<int> getIdBoxesByCommodityType(ECommodityType _commodityType)
         => (int)_commodityType < 0 ? new List<int>() : serializableObjectsList.Where(r => r.commodityType == _commodityType).Select(r => r.getId()).ToList();

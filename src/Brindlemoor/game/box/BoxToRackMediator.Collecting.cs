@@ -23,6 +23,10 @@ namespace Tidewell.Box;
 /// </summary>
 public partial class BoxToRackMediator
 {
+    // The waits between launches, made once: a wait may be yielded again and again.
+    private static readonly WaitForSeconds s_collectSpacing = new(COLLECT_SPACING);
+    private static readonly WaitForSeconds s_trashSpacing = new(TRASH_SPACING);
+
     public const float COLLECT_SPACING = 0.1f, COLLECT_FLIGHT = 0.5f, COLLECT_HEIGHT = 0.3f, RETURN_FLIGHT = 0.5f, RETURN_HEIGHT = 0.75f;
     public const float TRASH_SPACING = 0.1f, TRASH_FLIGHT = 0.5f, TRASH_HEIGHT = 0.75f;
     public const string TRASH_SOUND = "Sounds/SFX/SFX_Zdep_Low";
@@ -141,7 +145,7 @@ public partial class BoxToRackMediator
                     landed++;
                     onPouredBoxLanded(container, flying, n, home.Position, home.Rotation);
                 });
-                yield return new WaitForSeconds(COLLECT_SPACING);
+                yield return s_collectSpacing;
             }
             while (landed < launched) yield return null;
         }
@@ -263,7 +267,7 @@ public partial class BoxToRackMediator
                     if (item) item.SetActive(false);
                     cmd_trashBoxUnit(boxId, binNetId);
                 });
-                yield return new WaitForSeconds(TRASH_SPACING);
+                yield return s_trashSpacing;
             }
             while (landed < launched && !broken) yield return null;
             if (!box) yield break;

@@ -28,6 +28,10 @@ namespace Tidewell.Box;
 [StableName("Tidewell.Market.BoxToRackMediator")]
 public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHandler, IRackObjectClickedListener, IRackFocusedCommodityListener
 {
+    // The waits between launches, made once: a wait may be yielded again and again.
+    private static readonly WaitForSeconds s_launchSpacing = new(LAUNCH_SPACING);
+    private static readonly WaitForSeconds s_releaseWait = new(RELEASE_WAIT);
+
     public const float LAUNCH_SPACING = 0.1f, RELEASE_WAIT = 0.5f;
     /// <summary>How far from a rack a joining player's transfer may come from, metres.</summary>
     public const float MAX_TRANSFER_REACH = 6f;
@@ -341,7 +345,7 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
             inFlight++;
             box.playPutSound(type);
             flyBoxToRack(box, rack, item, places[next++], () => inFlight--);
-            yield return new WaitForSeconds(LAUNCH_SPACING);
+            yield return s_launchSpacing;
         }
         if (placeCount >= itemCount) box.stopFishHaptics();
         states?.removeActiveState(EPlayerState.TransferBoxCommodity);
@@ -499,10 +503,10 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
                 if (rack && isServer && rack.getCountCommodity() == before && item) putBack(item);
                 inFlight--;
             });
-            yield return new WaitForSeconds(LAUNCH_SPACING);
+            yield return s_launchSpacing;
         }
         states?.removeActiveState(EPlayerState.TransferBoxCommodity);
-        yield return new WaitForSeconds(RELEASE_WAIT);
+        yield return s_releaseWait;
         while (inFlight > 0) yield return null;
         if (rack && ReferenceEquals(rack.getOwner(), local)) rack.cmdSetOwner(null);
     }

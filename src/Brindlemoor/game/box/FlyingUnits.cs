@@ -15,8 +15,11 @@ namespace Tidewell.Box;
 /// </summary>
 public static class FlyingUnits
 {
-    /// <summary>How many spare copies of one model are kept; more are destroyed on landing.</summary>
-    public const int MaxPerModel = 24;
+    /// <summary>
+    /// How many spare copies of one model are kept; more are destroyed on landing. A crew fills and empties a dozen
+    /// boxes of one commodity at a time: with fewer, the copies one box gave back were destroyed and made again for the next.
+    /// </summary>
+    public const int MaxPerModel = 96;
 
     /// <summary>Names the model a flying copy was made from, so it goes back to that model's spares.</summary>
     private sealed class Origin : Component
@@ -111,10 +114,37 @@ public static class FlyingUnits
             return;
         }
         var copy = take(template, from, fromRotation);
-        ObjectCurveMover.curveMovement(copy.Transform, ObjectCurveMover.createConfig(to, toRotation, duration, height, from, fromRotation), () =>
+        ObjectCurveMover.curveMovement(copy.Transform, from, fromRotation, to, toRotation, duration, height, Landing.take(copy, landed));
+    }
+
+    /// <summary>A flight's landing: the copy back on the shelf, then the caller's landing; kept for the next flight once it ran.</summary>
+    private sealed class Landing
+    {
+        private const int MaxSpares = 64;
+        private static readonly ContextLocal<Stack<Landing>> s_spares = new(static () => new Stack<Landing>());
+
+        private SceneObject? copy;
+        private Action? landed;
+        private readonly Action run;
+
+        private Landing() => run = land;
+
+        public static Action take(SceneObject copy, Action landed)
         {
-            giveBack(copy);
-            landed();
-        }, null);
+            var spares = s_spares.Value;
+            var l = spares.Count > 0 ? spares.Pop() : new Landing();
+            (l.copy, l.landed) = (copy, landed);
+            return l.run;
+        }
+
+        private void land()
+        {
+            var (c, then) = (copy, landed);
+            (copy, landed) = (null, null);
+            var spares = s_spares.Value;
+            if (spares.Count < MaxSpares) spares.Push(this);
+            giveBack(c);
+            then?.Invoke();
+        }
     }
 }

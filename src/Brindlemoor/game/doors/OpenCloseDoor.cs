@@ -32,6 +32,17 @@ public class OpenCloseDoor : MonoObject
         base.onStart();
         if (doorCollider.Length == 0 && doorObject is not null && doorObject)
             doorCollider = doorObject.GetComponentsInChildren<Collider>(includeInactive: true);
+        findSound()?.prepare();
+    }
+
+    private Sound3D? findSound()
+    {
+        if (!soundLooked)
+        {
+            soundLooked = true;
+            _sound3DComponent = GetComponentInChildren<Sound3D>(includeInactive: true);
+        }
+        return _sound3DComponent is not null && _sound3DComponent ? _sound3DComponent : null;
     }
 
     public void openDoor()
@@ -65,15 +76,7 @@ public class OpenCloseDoor : MonoObject
             if (c is not null && c) c.enabled = _enable;
     }
 
-    private void playSound()
-    {
-        if (!soundLooked)
-        {
-            soundLooked = true;
-            _sound3DComponent = GetComponentInChildren<Sound3D>(includeInactive: true);
-        }
-        if (_sound3DComponent is not null && _sound3DComponent) _sound3DComponent.playOneShot();
-    }
+    private void playSound() => findSound()?.playOneShot();
 
     private void startMotion(Vector3 _euler, Vector3 _localPosition)
     {

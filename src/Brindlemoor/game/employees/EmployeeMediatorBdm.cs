@@ -144,7 +144,7 @@ public class EmployeeMediatorBdm : MonoObject
             var first = bed.getFirstHarvestableCommodity();
             string name = box.getCommodityCount() > 0 ? d.getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)
                 : first is not null ? d.commodityName(first.getPersistentId(), first.getQualityState()) : "";
-            d.showText(employee, LangKey.HARVESTING_COMMODITIES.Replace("{COMMODITY}", name));
+            d.showText(employee, d.filled(LangKey.HARVESTING_COMMODITIES, "{COMMODITY}", name));
             if (bed.getTaskOwner().isCanTakeTask(key))
             {
                 var self = EmployeeMediatorVDS.objectOf(employee);
@@ -221,7 +221,7 @@ public class EmployeeMediatorBdm : MonoObject
         }
         string name = box.getCommodityCount() > 0 ? d.getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)
             : d.commodityName(commodity.getPersistentId(), commodity.getQualityState());
-        d.showText(employee, LangKey.HARVESTING_COMMODITIES.Replace("{COMMODITY}", name));
+        d.showText(employee, d.filled(LangKey.HARVESTING_COMMODITIES, "{COMMODITY}", name));
         beds.autoHarvestEnvironmentCommodity(commodity, box, employee.getFarmerWorkTime(EEmployeeFarmerStats.Harvest), () =>
         {
             // Collected, it is gone; not collected (the box would not take it), it is free again.

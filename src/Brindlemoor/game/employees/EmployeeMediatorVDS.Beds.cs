@@ -125,7 +125,7 @@ public partial class EmployeeMediatorVDS
         if (walkAgainIfFar(employee, beds.getGrowbedById(growbedId), EEmployeeAction.DeploySeed, employee.getCurrentActionParams())) return;
         var type = box.getCommodityType();
         string name = getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None);
-        showText(employee, (type == ECommodityType.Plant ? LangKey.PLANTING_SEED.Replace("{PLANT}", name) : LangKey.PLANTING_JUVENILE_SEED.Replace("{FISH}", name)));
+        showText(employee, (type == ECommodityType.Plant ? filled(LangKey.PLANTING_SEED, "{PLANT}", name) : filled(LangKey.PLANTING_JUVENILE_SEED, "{FISH}", name)));
         float delay = employee.getFarmerWorkTime(EEmployeeFarmerStats.Planting);
         // The last units are still in the air when the bed reports; the employee stays until they have landed.
         beds.deployCommoditiesFromBox(box, growbedId, delay, _ => StartRoutine(afterSeconds(PlayerGrowbedMediator.UNIT_FLIGHT_DURATION + 0.1f, () =>
@@ -217,7 +217,7 @@ public partial class EmployeeMediatorVDS
         string name = box.getCommodityCount() > 0
             ? getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)
             : bed is not null && bed && bed.getFirstHarvestableCommodity() is { } first ? commodityName(first.getPersistentId(), first.getQualityState()) : "";
-        showText(employee, LangKey.HARVESTING_COMMODITIES.Replace("{COMMODITY}", name));
+        showText(employee, filled(LangKey.HARVESTING_COMMODITIES, "{COMMODITY}", name));
         if (bed is not null && bed && !bed.getTaskOwner().isCanTakeTask(key))
         {
             manager?.server_enqueueAction(employee, EEmployeeAction.PutBox, new JsonObject());
@@ -267,7 +267,7 @@ public partial class EmployeeMediatorVDS
             restAndEnd(employee, EEmployeeAction.AddGrowbedNutrient);
             return;
         }
-        showText(employee, LangKey.APPLYING_NUTRIENT_TO_THE_GROWBED.Replace("{NUTRIENT}", nutrientName(nutrient)));
+        showText(employee, filled(LangKey.APPLYING_NUTRIENT_TO_THE_GROWBED, "{NUTRIENT}", nutrientName(nutrient)));
         beds.autoDeployNutrientToGrowbed(growbedId, nutrient, employee.getFarmerWorkTime(EEmployeeFarmerStats.Maintenance), _ =>
         {
             var m = getEmployeeManager();

@@ -39,9 +39,9 @@ public partial class EmployeeMediatorVDS
         return box.getBoxType() switch
         {
             EBoxType.Harvest when box.getCommodityCount() < 1 || name.Length == 0 => taking ? LangKey.TAKE_HARVEST_BOX : LangKey.PUT_HARVEST_BOX,
-            EBoxType.Harvest => (taking ? LangKey.TAKE_HARVEST_BOX_OF_COMMODITY : LangKey.PUT_HARVEST_BOX_OF_COMMODITY).Replace("{COMMODITY}", name),
-            EBoxType.Dazu when box.getCommodityType() == ECommodityType.Plant => (taking ? LangKey.TAKE_PLANT_SEED_BOX : LangKey.PUT_PLANT_SEED_BOX).Replace("{PLANT}", name),
-            EBoxType.Dazu => (taking ? LangKey.TAKE_JUVENILE_SEED_BOX : LangKey.PUT_JUVENILE_SEED_BOX).Replace("{FISH}", name),
+            EBoxType.Harvest => filled(taking ? LangKey.TAKE_HARVEST_BOX_OF_COMMODITY : LangKey.PUT_HARVEST_BOX_OF_COMMODITY, "{COMMODITY}", name),
+            EBoxType.Dazu when box.getCommodityType() == ECommodityType.Plant => filled(taking ? LangKey.TAKE_PLANT_SEED_BOX : LangKey.PUT_PLANT_SEED_BOX, "{PLANT}", name),
+            EBoxType.Dazu => filled(taking ? LangKey.TAKE_JUVENILE_SEED_BOX : LangKey.PUT_JUVENILE_SEED_BOX, "{FISH}", name),
             _ => "",
         };
     }
@@ -160,7 +160,7 @@ public partial class EmployeeMediatorVDS
             employee.onActionDone(EEmployeeAction.TakeBoxWithCommodity);
             return;
         }
-        showText(employee, LangKey.GET_COMMODITY_FROM_INVENTORY_SLOT.Replace("{COMMODITY}", commodityName(slot.getPersistentId(), slot.getSlotData().qualityState)));
+        showText(employee, filled(LangKey.GET_COMMODITY_FROM_INVENTORY_SLOT, "{COMMODITY}", commodityName(slot.getPersistentId(), slot.getSlotData().qualityState)));
         inventory.employeeTransferCommodityToBoxItem(box, storageId, slotId, () =>
         {
             employee.onActionDone(EEmployeeAction.TakeBoxWithCommodity);
@@ -268,7 +268,7 @@ public partial class EmployeeMediatorVDS
         }
         if (slot.isCanBeFilledWithCommodityPersistentIdAndQuality(box!.getCommodityPersistentId(), box.getCarryingQualityState()))
         {
-            showText(employee, LangKey.PUT_COMMODITY_TO_INVENTORY_SLOT.Replace("{COMMODITY}", getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)));
+            showText(employee, filled(LangKey.PUT_COMMODITY_TO_INVENTORY_SLOT, "{COMMODITY}", getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)));
             inventory.employeeTransferCommodityFromBoxToInventorySlot(box, storageId, slotId, () => putBoxNextFrame(employee, kind, employee.resetInteractedInventory));
             return;
         }
@@ -287,7 +287,7 @@ public partial class EmployeeMediatorVDS
             putBoxNextFrame(employee, kind);
             return;
         }
-        showText(employee, LangKey.PUT_COMMODITY_TO_INVENTORY_SLOT.Replace("{COMMODITY}", getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)));
+        showText(employee, filled(LangKey.PUT_COMMODITY_TO_INVENTORY_SLOT, "{COMMODITY}", getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)));
         var character = employee.getCharacter();
         if (objectOf(employee) is { } self && storages.employeeTryAddMemberObjectIntoAvailableInventoryStorage(box, self))
         {
@@ -314,7 +314,7 @@ public partial class EmployeeMediatorVDS
             employee.onActionDone(EEmployeeAction.TakeNutrient);
             return;
         }
-        showText(employee, LangKey.TAKE_NUTRIENT.Replace("{NUTRIENT}", nutrientName(nutrient)));
+        showText(employee, filled(LangKey.TAKE_NUTRIENT, "{NUTRIENT}", nutrientName(nutrient)));
         nutrient.setCollidersEnabled(false);
         nutrient.setMoving(true);
         var t = employee.getTransform();
@@ -337,7 +337,7 @@ public partial class EmployeeMediatorVDS
             employee.onActionDone(EEmployeeAction.PutNutrient);
             return;
         }
-        showText(employee, LangKey.PUT_NUTRIENT.Replace("{NUTRIENT}", nutrientName(nutrient)));
+        showText(employee, filled(LangKey.PUT_NUTRIENT, "{NUTRIENT}", nutrientName(nutrient)));
         var t = employee.getTransform();
         nutrient.setMoving(true);
         character?.destroyOrDetachEquipment(true);

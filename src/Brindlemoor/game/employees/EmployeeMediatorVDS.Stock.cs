@@ -176,7 +176,7 @@ public partial class EmployeeMediatorVDS
         }
         var transfer = getBoxToRackMediator() ?? throw new InvalidOperationException("no box-to-rack mediator");
         rack.cmdSetOwner(identity);
-        showText(employee, LangKey.RESTOCKING_COMMODITY_TO_RACK.Replace("{COMMODITY}", getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)));
+        showText(employee, filled(LangKey.RESTOCKING_COMMODITY_TO_RACK, "{COMMODITY}", getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)));
         transfer.transferBoxItemToRack(box, rack, employee.getFarmerWorkTime(EEmployeeFarmerStats.Restock), () =>
         {
             finish();
@@ -191,7 +191,7 @@ public partial class EmployeeMediatorVDS
         var tools = getProductionToolMediator();
         if (box is not null && tool is not null && tools is not null && box.getCommodityCount() > 0 && tool.isCanBeFilledWithCommodityId(box.getCommodityPersistentId(), box.getCarryingQualityState()))
         {
-            showText(employee, LangKey.SUPPLYING_COMMODITY_TO_PRODUCTION_TOOL.Replace("{COMMODITY}", getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)));
+            showText(employee, filled(LangKey.SUPPLYING_COMMODITY_TO_PRODUCTION_TOOL, "{COMMODITY}", getCommodityName(box, box.getCommodityPersistentId(), ECommodityQualityState.None)));
             tools.autoTransferBoxItemToProductionTool(box, tool, () => finishToolTask(employee, box, tool, EEmployeeAction.FillProductionTool));
             return;
         }
@@ -208,7 +208,7 @@ public partial class EmployeeMediatorVDS
             finishToolTask(employee, box, tool, EEmployeeAction.RestockProductionTool);
             return;
         }
-        showText(employee, LangKey.TAKING_FROM_PRODUCTION_TOOL.Replace("{COMMODITY}", commodityName(tool.getRecipeCommodityPersistentId(), tool.getResultQualityState())));
+        showText(employee, filled(LangKey.TAKING_FROM_PRODUCTION_TOOL, "{COMMODITY}", commodityName(tool.getRecipeCommodityPersistentId(), tool.getResultQualityState())));
         tools.autoTransferProductionToolResultToBox(box, tool, employee.getFarmerWorkTime(EEmployeeFarmerStats.Restock),
             () => finishToolTask(employee, box, tool, EEmployeeAction.RestockProductionTool));
     }

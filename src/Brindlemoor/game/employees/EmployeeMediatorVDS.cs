@@ -339,6 +339,19 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
 
     public void showText(IOnlineEmployee employee, string text) => employee.updateWorkStatusText(text.translate() ?? text);
 
+    // The work labels' texts by template and name ("Harvesting {COMMODITY}" with "Romaine Lettuce"), made once each:
+    // every step of every employee writes one, from a handful of templates and names.
+    private readonly Dictionary<(string template, string placeholder, string value), string> filledTexts = new();
+
+    /// <summary>The template with the placeholder replaced by the value, the same string for the same three.</summary>
+    public string filled(string template, string placeholder, string value)
+    {
+        var key = (template, placeholder, value);
+        if (filledTexts.TryGetValue(key, out var text)) return text;
+        if (filledTexts.Count >= 1024) filledTexts.Clear();
+        return filledTexts[key] = template.Replace(placeholder, value);
+    }
+
     // ---- names ----
 
     /// <summary>The commodity's name (translated) with the special mark of the quality, or of the box's stock for None; empty without a box or commodity.</summary>

@@ -45,8 +45,7 @@ public partial class HoldsteadMediator
     /// <summary>The first Harvest box kind of the box table; -1 while the scene has no box table or it has no such kind.</summary>
     public virtual int getHarvestBoxPersistentId()
     {
-        var ids = boxes()?.getIdBoxesByType(EBoxType.Harvest);
-        return ids is { Count: > 0 } ? ids[0] : -1;
+        return boxes()?.getFirstIdBoxOfType(EBoxType.Harvest) ?? -1;
     }
 
     /// <summary>Asks for a new empty harvest box at the dispenser for <paramref name="caller"/> (the local player when none).</summary>

@@ -14,18 +14,85 @@ namespace Tidewell.Flow;
 public static class ObjectCurveMover
 {
     public static void curveMovement(Transform transform, Transform target, float duration, float heightOffset, Action? onComplete)
-        => curveMovement(transform, createConfig(transform, target.Position, target.Rotation, duration, heightOffset), onComplete, null);
+        => fly(transform, transform.Position, transform.Rotation, target.Position, target.Rotation, duration, heightOffset, onComplete, null);
 
     /// <summary>To <paramref name="endPosition"/>, keeping the rotation the transform has now.</summary>
     public static void curveMovement(Transform transform, Vector3 endPosition, float duration, float heightOffset, Action? onComplete)
-        => curveMovement(transform, createConfig(transform, endPosition, transform.Rotation, duration, heightOffset), onComplete, null);
+        => fly(transform, transform.Position, transform.Rotation, endPosition, transform.Rotation, duration, heightOffset, onComplete, null);
 
     public static void curveMovement(Transform transform, Vector3 endPosition, Quaternion endRotation, float duration, float heightOffset, Action? onComplete)
-        => curveMovement(transform, createConfig(transform, endPosition, endRotation, duration, heightOffset), onComplete, null);
+        => fly(transform, transform.Position, transform.Rotation, endPosition, endRotation, duration, heightOffset, onComplete, null);
 
     /// <summary>Starts the flight on the facade; its first step runs at once, so a flight of no duration ends within this call.</summary>
     public static void curveMovement(Transform transform, ObjectCurveMoverConfig config, Action? onComplete, Action<float>? onUpdate)
-        => Dazu.getInstance().StartRoutine(moveAlongCurve(transform, config, onComplete, onUpdate), nameof(moveAlongCurve));
+        => fly(transform, config.getStartPosition(), config.getStartRotation(), config.getEndPosition(), config.getEndRotation(), config.getDuration(), config.getHeightOffset(), onComplete, onUpdate);
+
+    /// <summary>A flight from the given start pose (not the transform's own), as <see cref="curveMovement(Transform, ObjectCurveMoverConfig, Action?, Action{float}?)"/> with a config of these values.</summary>
+    public static void curveMovement(Transform transform, Vector3 startPosition, Quaternion startRotation, Vector3 endPosition, Quaternion endRotation, float duration, float heightOffset, Action? onComplete)
+        => fly(transform, startPosition, startRotation, endPosition, endRotation, duration, heightOffset, onComplete, null);
+
+    private static void fly(Transform transform, Vector3 startPosition, Quaternion startRotation, Vector3 endPosition, Quaternion endRotation, float duration, float heightOffset,
+        Action? onComplete, Action<float>? onUpdate)
+        => Dazu.getInstance().StartRoutine(Flight.take(transform, startPosition, startRotation, endPosition, endRotation, duration, heightOffset, onComplete, onUpdate), nameof(moveAlongCurve));
+
+    /// <summary>
+    /// A flight's steps, as <see cref="moveAlongCurve"/> takes them: an object that goes back to a spare list when it
+    /// has landed and told its caller, for the next flight (units fly into boxes and out of them all day long).
+    /// A flight stopped on the way is simply let go.
+    /// </summary>
+    private sealed class Flight : IEnumerator
+    {
+        private const int MaxSpares = 64;
+        private static readonly ContextLocal<Stack<Flight>> s_spares = new(static () => new Stack<Flight>());
+
+        private readonly BezierCurve curve = new();
+        private Transform? transform;
+        private Quaternion startRotation, endRotation;
+        private float duration, elapsed;
+        private Action? onComplete;
+        private Action<float>? onUpdate;
+        private bool landed;
+
+        public static Flight take(Transform transform, Vector3 startPosition, Quaternion startRotation, Vector3 endPosition, Quaternion endRotation, float duration, float heightOffset,
+            Action? onComplete, Action<float>? onUpdate)
+        {
+            var spares = s_spares.Value;
+            var f = spares.Count > 0 ? spares.Pop() : new Flight();
+            f.transform = transform;
+            f.curve.setCurvePoints(startPosition, endPosition, heightOffset);
+            (f.startRotation, f.endRotation) = (startRotation, endRotation);
+            (f.duration, f.elapsed) = (duration, 0f);
+            (f.onComplete, f.onUpdate) = (onComplete, onUpdate);
+            f.landed = false;
+            return f;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (landed) return false;
+            if (elapsed < duration)
+            {
+                elapsed += Time.deltaTime;
+                float t = ObjectCurveMoverConfig.eased(elapsed, duration);
+                if (transform) transform!.SetPositionAndRotation(curve.getCurvePoint(t), Quaternion.Normalize(Quaternion.Lerp(startRotation, endRotation, t)));
+                onUpdate?.Invoke(t);
+                return true;
+            }
+            landed = true;
+            if (transform) transform!.SetPositionAndRotation(curve.getCurvePoint(1f), endRotation);
+            var done = onComplete;
+            done?.Invoke();
+            // Back on the list only after the caller was told: a flight it starts then gets another.
+            (transform, onComplete, onUpdate) = (null, null, null);
+            var spares = s_spares.Value;
+            if (spares.Count < MaxSpares) spares.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
 
     public static ObjectCurveMoverConfig createConfig(Transform transform, Vector3 endPosition, Quaternion endRotation, float duration, float heightOffset)
         => new(transform.Position, endPosition, transform.Rotation, endRotation, duration, heightOffset);

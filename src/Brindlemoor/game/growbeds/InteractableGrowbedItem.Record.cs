@@ -125,5 +125,8 @@ public partial class InteractableGrowbedItem
         commodity.updateVisual();
         commodities.Add(commodity);
         slot.getStorageItem()?.deploy(instance);
+        // The unit model its harvest flies into a box is built on first use: built while the commodity grows
+        // instead, not in the frame of its first harvested unit.
+        _ = row.getSellTemplate()?.Prototype;
     }
 }

@@ -135,6 +135,8 @@ public partial class PlayerGrowbedMediator
             room = Math.Min(_commodities.Count, _boxObject.getRemainingCapacity(_commodities[^1].getCommodityType()));
         int launched = 0;
         bool stopped = false;
+        // One wait for every unit of the run (a wait may be yielded again).
+        var perUnit = new WaitForSeconds(_delayPerHarvest);
         // The first unit's kind and quality: a unit listed at the click may roll special while the others fly
         // (it is still growing to its cap); it stays in the bed rather than mix qualities in the box.
         int firstId = -1;
@@ -188,7 +190,7 @@ public partial class PlayerGrowbedMediator
                 if (DailyReportManager.isInstanceExists()) DailyReportManager.getInstance().addHarvestedCommodityToday(1);
             };
             FlyingUnits.fly(template, fromPosition, fromRotation, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
-            yield return new WaitForSeconds(_delayPerHarvest);
+            yield return perUnit;
         }
         if (stopped) landed = started;
         while (landed < started) yield return null;
@@ -330,6 +332,7 @@ public partial class PlayerGrowbedMediator
         product.setQualityState(_qualityState);
         int count = Math.Min(_boxObject.getRemainingCapacity(row.getCommodityType()), _productAmount);
         int started = 0, landed = 0;
+        var perUnit = new WaitForSeconds(_delayPerHarvest);
         for (int i = 0; i < count; i++)
         {
             var container = _boxObject ? storage.getContainer() : null;
@@ -346,7 +349,7 @@ public partial class PlayerGrowbedMediator
                 landed++;
             };
             FlyingUnits.fly(template, fromPosition, fromRotation, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
-            yield return new WaitForSeconds(_delayPerHarvest);
+            yield return perUnit;
         }
         while (landed < started) yield return null;
         _onComplete?.Invoke();

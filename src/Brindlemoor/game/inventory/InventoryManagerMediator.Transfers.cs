@@ -14,6 +14,9 @@ namespace Tidewell.Inventory;
 
 public partial class InventoryManagerMediator
 {
+    // The waits between launches, made once: a wait may be yielded again and again.
+    private static readonly WaitForSeconds s_launchSpacing = new(LAUNCH_SPACING);
+
     // ---- the player empties the carried box into a slot ----
 
     public void transferToInventory(InventoryManager storage, InventorySlot slot)
@@ -133,7 +136,7 @@ public partial class InventoryManagerMediator
                     Log.Warning($"[Inventory] An employee's unit for slot {slotId} of storage {storageId} could not land: {e.Message}");
                 }
             });
-            yield return new WaitForSeconds(LAUNCH_SPACING);
+            yield return s_launchSpacing;
         }
         while (arrived < launched) yield return null;
         if (player)
@@ -172,7 +175,7 @@ public partial class InventoryManagerMediator
                 if (isClientOnly) s_cmdSlotToBox.Send(this, storageId, slotId, boxId);
                 else server_slotUnitToBox(storageId, slotId, boxId);
             });
-            yield return new WaitForSeconds(LAUNCH_SPACING);
+            yield return s_launchSpacing;
         }
         while (arrived < n) yield return null;
         if (player)

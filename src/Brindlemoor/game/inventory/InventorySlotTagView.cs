@@ -68,12 +68,27 @@ public class InventorySlotTagView : MonoObject, ILangSubscriber
                 if (s.image) s.image!.Enabled = s.state == state;
         }
         updateQuantity(quantity);
+        // A slot's units come and go under the same name: the title is written again only when the name or the mark changed.
+        if (titleShown && ReferenceEquals(titleName, name) && titleSpecial == special) return;
         refreshTranslatedTexts();
     }
 
+    private bool titleShown, titleSpecial;
+    private string? titleName;
+
     public void updateQuantity(int quantity)
     {
-        if (quantity_txt) quantity_txt!.text = "x" + quantity.ToString(CultureInfo.InvariantCulture);
+        if (quantity_txt) quantity_txt!.text = quantityText(quantity);
+    }
+
+    // "x0" to "x255", made once each (per thread: engines on other threads keep theirs): a slot's count moves by one unit at a time.
+    [ThreadStatic] private static string?[]? t_quantityTexts;
+
+    public static string quantityText(int quantity)
+    {
+        if ((uint)quantity >= 256u) return "x" + quantity.ToString(CultureInfo.InvariantCulture);
+        var texts = t_quantityTexts ??= new string?[256];
+        return texts[quantity] ??= "x" + quantity.ToString(CultureInfo.InvariantCulture);
     }
 
     public EInventorySlotState getShownState() => shownState;
@@ -81,6 +96,7 @@ public class InventorySlotTagView : MonoObject, ILangSubscriber
     public void refreshTranslatedTexts()
     {
         if (!title_txt) return;
+        (titleShown, titleName, titleSpecial) = (true, itemName, isSpecial);
         title_txt!.text = string.IsNullOrWhiteSpace(itemName) ? EMPTY_TITLE
             : (itemName.translate() ?? itemName).ToUpperInvariant() + (isSpecial ? CommodityConstants.SPECIAL_MARK_NAME : "");
     }

@@ -245,8 +245,17 @@ public class ChallengeMediator : MonoObject, IChallengeMediator, IRecapListener,
     {
         if (challengeManager is null || growbedDatabase is null) return;
         foreach (var row in growbedDatabase.getPersistents())
-            challengeManager.setChallengeProgression(CompleteVariableData.makeKey(ChallengeActionKey.OWN_FARM_ITEM, row.getKey()),
-                _summary.growbedsCountByPersistentId.GetValueOrDefault(row.getId()));
+            challengeManager.setChallengeProgression(ownFarmItemKey(row.getKey()), _summary.growbedsCountByPersistentId.GetValueOrDefault(row.getId()));
+    }
+
+    // The goal keys of owning each bed design, made once each: every change of the beds' summary tells them all.
+    private readonly Dictionary<string, string> ownFarmItemKeys = new(StringComparer.Ordinal);
+
+    private string ownFarmItemKey(string? designKey)
+    {
+        designKey ??= "";
+        if (ownFarmItemKeys.TryGetValue(designKey, out var key)) return key;
+        return ownFarmItemKeys[designKey] = CompleteVariableData.makeKey(ChallengeActionKey.OWN_FARM_ITEM, designKey);
     }
 
     public void onWildAnimalCollected(int wildAnimalId, int amount)

@@ -21,6 +21,8 @@ public interface IPlotTreeSystem
     bool isStarted();
     List<string> getActiveKeys();
     List<string> getCompletedKeys();
+    /// <summary>The keys of a status added to a caller's list (nothing when the story has not started).</summary>
+    void getKeysWithStatus(EPlotStatus status, List<string> into);
     List<string> getChapters();
     List<string> getKeysInChapter(string chapter);
     string getLatestChapterName();

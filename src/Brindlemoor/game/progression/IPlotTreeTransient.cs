@@ -15,6 +15,8 @@ public interface IPlotTreeTransient : ITransient
     List<string> getActiveKeys();
     List<string> getCompletedKeys();
     List<string> getClaimedKeys();
+    /// <summary>The keys of a status added to a caller's list (a frame's look allocates nothing).</summary>
+    void getKeysWithStatus(EPlotStatus status, List<string> into);
     void setVariable(string variable, int value);
     void increaseVariable(string variable, int value);
     int getVariable(string variable);

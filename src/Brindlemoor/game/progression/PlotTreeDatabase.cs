@@ -191,6 +191,7 @@ public class PlotTreeDatabase : PersistentDatabase<PlotTreePersistent>
     public void setPlotNode(string _key, IPlotNodeTransient _node)
     {
         plotNodeTransients[_key] = _node;
+        chapterCache = null;
         buildNextPlots();
     }
 
@@ -198,6 +199,7 @@ public class PlotTreeDatabase : PersistentDatabase<PlotTreePersistent>
     public void buildNodes(IEnumerable<IGenericPersistent> rows)
     {
         plotNodeTransients.Clear();
+        chapterCache = null;
         foreach (var row in rows)
         {
             var node = buildNode(row);
@@ -350,6 +352,12 @@ public class PlotTreeDatabase : PersistentDatabase<PlotTreePersistent>
     public List<string> getNextPlotsKey(string key) => key is not null && nextPlots.TryGetValue(key, out var list) ? list : new List<string>();
 
     /// <summary>The chapters in the order of their first row.</summary>
+    // The chapters in order, kept for the story's own look-ups (made again when the nodes change).
+    private List<string>? chapterCache;
+
+    /// <summary>The chapters in the order of their first row: the table's own list, not to be changed.</summary>
+    public IReadOnlyList<string> chapterList() => chapterCache ??= getChapters();
+
     public List<string> getChapters()
     {
         var chapters = new List<string>();

@@ -76,15 +76,36 @@ public partial class PlotTreeMediatorVDS
 
     public void triggerAction(string action) => running()?.triggerAction(action);
 
-    private void set(EPlotCompleteVariable v, int value, params string[] p) => setVariable(nameOf(v), value, p.Length == 0 ? null : p.ToList());
+    // The full names of the counters the events write ("plant-harvested:romaine-lettuce"), made once each:
+    // a harvest or a sale writes several, and each would be a new string and list.
+    private readonly Dictionary<(EPlotCompleteVariable v, int count, string a, string b), string> fullNames = new();
 
-    private void add(EPlotCompleteVariable v, int value, params string[] p) => increaseVariable(nameOf(v), value, p.Length == 0 ? null : p.ToList());
+    private string fullName(EPlotCompleteVariable v, int count, string? a, string? b)
+    {
+        var key = (v, count, a ?? "", b ?? "");
+        if (fullNames.TryGetValue(key, out var name)) return name;
+        name = PlotTreeSystem.getFullVariableName(nameOf(v), count switch { 0 => null, 1 => new List<string> { key.Item3 }, _ => new List<string> { key.Item3, key.Item4 } });
+        if (fullNames.Count >= 4096) fullNames.Clear();
+        fullNames[key] = name;
+        return name;
+    }
+
+    private void set(EPlotCompleteVariable v, int value) => setVariable(fullName(v, 0, null, null), value);
+    private void set(EPlotCompleteVariable v, int value, string? a) => setVariable(fullName(v, 1, a, null), value);
+    private void set(EPlotCompleteVariable v, int value, string? a, string? b) => setVariable(fullName(v, 2, a, b), value);
+
+    private void add(EPlotCompleteVariable v, int value) => increaseVariable(fullName(v, 0, null, null), value);
+    private void add(EPlotCompleteVariable v, int value, string? a) => increaseVariable(fullName(v, 1, a, null), value);
+    private void add(EPlotCompleteVariable v, int value, string? a, string? b) => increaseVariable(fullName(v, 2, a, b), value);
 
     private void trigger(EPlotCompleteVariable v) => triggerAction(actionOf(v));
 
-    private void setAndTrigger(EPlotCompleteVariable v, int value, params string[] p) { set(v, value, p); trigger(v); }
+    private void setAndTrigger(EPlotCompleteVariable v, int value) { set(v, value); trigger(v); }
+    private void setAndTrigger(EPlotCompleteVariable v, int value, string? a) { set(v, value, a); trigger(v); }
 
-    private void addAndTrigger(EPlotCompleteVariable v, int value, params string[] p) { add(v, value, p); trigger(v); }
+    private void addAndTrigger(EPlotCompleteVariable v, int value) { add(v, value); trigger(v); }
+    private void addAndTrigger(EPlotCompleteVariable v, int value, string? a) { add(v, value, a); trigger(v); }
+    private void addAndTrigger(EPlotCompleteVariable v, int value, string? a, string? b) { add(v, value, a, b); trigger(v); }
 
     // ---- game events ----
 

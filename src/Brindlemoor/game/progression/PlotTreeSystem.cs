@@ -41,6 +41,7 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
         plotTreeDatabase = _table;
         plotActionImplementers.Clear();
         subscribers.Clear();
+        subscriberSnapshot = null;
         buildPlotGraphs();
     }
 
@@ -50,9 +51,19 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
     {
         if (subscriber is null || subscribers.Contains(subscriber)) return;
         subscribers.Add(subscriber);
+        subscriberSnapshot = null;
     }
 
-    public void removeSubscriber(IPlotTreeSubscriber subscriber) => subscribers.Remove(subscriber);
+    public void removeSubscriber(IPlotTreeSubscriber subscriber)
+    {
+        if (subscribers.Remove(subscriber)) subscriberSnapshot = null;
+    }
+
+    // The subscribers as they were when a telling began (one may come or go while it runs): kept until they change,
+    // since every counter a harvest or a sale moves is told to them all.
+    private IPlotTreeSubscriber[]? subscriberSnapshot;
+
+    private IPlotTreeSubscriber[] subscribersNow() => subscriberSnapshot ??= subscribers.ToArray();
 
     public void addActionImplementer(IPlotActionImplementer implementer)
     {
@@ -166,7 +177,7 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
     {
         data!.setKeyStatus(key, EPlotStatus.Active);
         runActionCell(table.getOnStartSystemAction(key));
-        foreach (var s in subscribers.ToArray()) s.onPlotKeyActivated(key);
+        foreach (var s in subscribersNow()) s.onPlotKeyActivated(key);
         enableAction(key);
     }
 
@@ -197,7 +208,7 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
         requireData();
         var name = getFullVariableName(variable, @params);
         data!.setVariable(name, value);
-        foreach (var s in subscribers.ToArray()) s.onPlotVariableUpdated(name, value);
+        foreach (var s in subscribersNow()) s.onPlotVariableUpdated(name, value);
     }
 
     public void increaseVariable(string variable, int value, List<string>? @params = null)
@@ -206,7 +217,7 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
         var name = getFullVariableName(variable, @params);
         data!.increaseVariable(name, value);
         int now = data.getVariable(name);
-        foreach (var s in subscribers.ToArray()) s.onPlotVariableUpdated(name, now);
+        foreach (var s in subscribersNow()) s.onPlotVariableUpdated(name, now);
     }
 
     public int getVariable(string variable, List<string>? @params = null) => data?.getVariable(getFullVariableName(variable, @params)) ?? 0;
@@ -231,7 +242,7 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
             if (node is null || node.getActionToDo() != action) continue;
             if (!passes(data.getVariable(node.getCompleteVariable()), node.getCompleteOperator(), node.getCompleteValueInt())) continue;
             data.setKeyStatus(key, EPlotStatus.Completed);
-            foreach (var s in subscribers.ToArray()) s.onPlotKeyCompleted(key);
+            foreach (var s in subscribersNow()) s.onPlotKeyCompleted(key);
             any = true;
         }
         return any;
@@ -260,14 +271,14 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
             if (table.getCompleteVariable(other) == variable) { shared = true; break; }
         if (!shared) data.removeVariable(variable);
         runActionCell(table.getOnCompleteSystemAction(key));
-        foreach (var s in subscribers.ToArray()) s.onPlotKeyClaimed(key);
+        foreach (var s in subscribersNow()) s.onPlotKeyClaimed(key);
         onSuccessClaim?.Invoke(key);
 
         var chapter = table.getChapter(key);
         if (isChapterFinished(chapter))
         {
             int number = getIdChapter(chapter);
-            foreach (var s in subscribers.ToArray()) s.onPlotTreeChapterCompleted(number);
+            foreach (var s in subscribersNow()) s.onPlotTreeChapterCompleted(number);
             if (!isLastChapter(chapter))
             {
                 moveToNextChapter(number);
@@ -337,13 +348,13 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
                 return false;
             }
         data!.setFinished(true);
-        foreach (var s in subscribers.ToArray()) s.onPlotTreeCompleted();
+        foreach (var s in subscribersNow()) s.onPlotTreeCompleted();
         return true;
     }
 
     public void publishOnKeyCompleted(string key)
     {
-        foreach (var s in subscribers.ToArray()) s.onPlotKeyCompleted(key);
+        foreach (var s in subscribersNow()) s.onPlotKeyCompleted(key);
     }
 
     private void requireData()
@@ -356,6 +367,7 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
     public List<string> getActiveKeys() => data?.getActiveKeys() ?? new List<string>();
     public List<string> getCompletedKeys() => data?.getCompletedKeys() ?? new List<string>();
     public List<string> getClaimedKeys() => data?.getClaimedKeys() ?? new List<string>();
+    public void getKeysWithStatus(EPlotStatus status, List<string> into) => data?.getKeysWithStatus(status, into);
     public EPlotStatus getStatus(string key) => data?.getStatus(key) ?? EPlotStatus.Inactive;
     public bool isFinished() => data?.isFinished() ?? false;
 
@@ -394,18 +406,56 @@ public class PlotTreeSystem : Singleton<PlotTreeSystem>, IPlotTreeSystem
         return chapters.Count > 0 ? chapters[^1] : "";
     }
 
-    public int getLatestChapterNumber() => getIdChapter(getLatestChapterName());
+    /// <summary>The number of the latest active chapter (as <see cref="getLatestChapterName()"/> names it), looked up without building lists.</summary>
+    public int getLatestChapterNumber()
+    {
+        string? latest = null;
+        if (data is not null)
+        {
+            // The last chapter to appear among the active keys, then the completed ones: the last of getActiveChapters.
+            var seen = chapterScratch;
+            seen.Clear();
+            latest = latestChapterOf(EPlotStatus.Active, seen) ?? latest;
+            latest = latestChapterOf(EPlotStatus.Completed, seen) ?? latest;
+            seen.Clear();
+        }
+        var chapters = table.chapterList();
+        latest ??= chapters.Count > 0 ? chapters[^1] : "";
+        return getIdChapter(latest);
+    }
+
+    private readonly List<string> chapterScratch = new(), keyScratch = new();
+
+    /// <summary>The chapter among the keys of the status that no earlier one (in <paramref name="seen"/>) had; none when every one had been seen.</summary>
+    private string? latestChapterOf(EPlotStatus status, List<string> seen)
+    {
+        var keys = keyScratch;
+        keys.Clear();
+        data!.getKeysWithStatus(status, keys);
+        string? latest = null;
+        foreach (var key in keys)
+        {
+            var chapter = table.getChapter(key);
+            if (seen.Contains(chapter)) continue;
+            seen.Add(chapter);
+            latest = chapter;
+        }
+        keys.Clear();
+        return latest;
+    }
 
     public string getChapterName(int idChapter)
     {
-        var chapters = table.getChapters();
+        var chapters = table.chapterList();
         return idChapter >= 1 && idChapter <= chapters.Count ? chapters[idChapter - 1] : "";
     }
 
     public int getIdChapter(string chapter)
     {
-        int i = table.getChapters().IndexOf(chapter);
-        return i < 0 ? -1 : i + 1;
+        var chapters = table.chapterList();
+        for (int i = 0; i < chapters.Count; i++)
+            if (chapters[i] == chapter) return i + 1;
+        return -1;
     }
 
     public bool isInActiveChapter(string key) => getActiveChapters().Contains(table.getChapter(key));

@@ -27,10 +27,10 @@ public class PlotTreeTransient : Transient<PlotTreeTransient>, IPlotTreeTransien
         setMultiplayerAttributeKeys(new List<string>());
     }
 
-    public void setKeyStatus(string key, EPlotStatus status) => setAttribute(KEY_PREFIX + key, (int)status);
+    public void setKeyStatus(string key, EPlotStatus status) => setAttribute(keyAttribute(key), (int)status);
 
     public EPlotStatus getStatus(string key)
-        => attributes.TryGetPropertyValue(KEY_PREFIX + key, out var n) && n is not null && JsonConv.TryInt(n, out int v) ? (EPlotStatus)v : EPlotStatus.Inactive;
+        => attributes.TryGetPropertyValue(keyAttribute(key), out var n) && n is not null && JsonConv.TryInt(n, out int v) ? (EPlotStatus)v : EPlotStatus.Inactive;
 
     public List<string> getActiveKeys() => keysWithStatus(EPlotStatus.Active);
     public List<string> getCompletedKeys() => keysWithStatus(EPlotStatus.Completed);
@@ -40,16 +40,43 @@ public class PlotTreeTransient : Transient<PlotTreeTransient>, IPlotTreeTransien
     private List<string> keysWithStatus(EPlotStatus status)
     {
         var keys = new List<string>();
-        foreach (var (name, node) in attributes)
-        {
-            if (!name.Contains(KEY_PREFIX, StringComparison.Ordinal)) continue;
-            if (node is null || !JsonConv.TryInt(node, out int v) || v != (int)status) continue;
-            keys.Add(name.Replace(KEY_PREFIX, "", StringComparison.Ordinal));
-        }
+        getKeysWithStatus(status, keys);
         return keys;
     }
 
-    public void setVariable(string variable, int value) => setAttribute(VAR_PREFIX + variable, value);
+    /// <summary>The keys of a status, in the order their attributes were first written, added to a caller's list.</summary>
+    public void getKeysWithStatus(EPlotStatus status, List<string> into)
+    {
+        for (int i = 0; i < attributes.Count; i++)
+        {
+            var (name, node) = attributes.GetAt(i);
+            if (!name.Contains(KEY_PREFIX, StringComparison.Ordinal)) continue;
+            if (node is null || !JsonConv.TryInt(node, out int v) || v != (int)status) continue;
+            into.Add(keyOfAttribute(name));
+        }
+    }
+
+    // The attribute names of keys and variables, and the keys of attribute names: the story asks for the
+    // same few at every event (a harvest reads and writes its counters), and each would be a new string.
+    private readonly Dictionary<string, string> keyAttributes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> varAttributes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> attributeKeys = new(StringComparer.Ordinal);
+
+    private static string cached(Dictionary<string, string> names, string name, Func<string, string> make)
+    {
+        if (names.TryGetValue(name, out var made)) return made;
+        made = make(name);
+        // The story's keys and variables are few; a table that grows past this is let go and refilled.
+        if (names.Count >= 4096) names.Clear();
+        names[name] = made;
+        return made;
+    }
+
+    private string keyAttribute(string key) => cached(keyAttributes, key, static k => KEY_PREFIX + k);
+    private string varAttribute(string variable) => cached(varAttributes, variable, static v => VAR_PREFIX + v);
+    private string keyOfAttribute(string name) => cached(attributeKeys, name, static n => n.Replace(KEY_PREFIX, "", StringComparison.Ordinal));
+
+    public void setVariable(string variable, int value) => setAttribute(varAttribute(variable), value);
 
     /// <summary>Adds to the variable, held within 32 bits.</summary>
     public void increaseVariable(string variable, int value)
@@ -60,9 +87,9 @@ public class PlotTreeTransient : Transient<PlotTreeTransient>, IPlotTreeTransien
 
     /// <summary>The variable's value; 0 when it was never written. Reading writes nothing.</summary>
     public int getVariable(string variable)
-        => attributes.TryGetPropertyValue(VAR_PREFIX + variable, out var n) && n is not null && JsonConv.TryInt(n, out int v) ? v : 0;
+        => attributes.TryGetPropertyValue(varAttribute(variable), out var n) && n is not null && JsonConv.TryInt(n, out int v) ? v : 0;
 
-    public void removeVariable(string variable) => removeAttribute(VAR_PREFIX + variable);
+    public void removeVariable(string variable) => removeAttribute(varAttribute(variable));
 
     public void clearVariables()
     {

@@ -18,7 +18,53 @@ public class Sound3D : MonoObject
     [SceneField] public string path = DEFAULT_PATH;
     [SceneField] public bool playOnAwake;
 
-    private SoundManager? subscribed;
+    private Followers? following;
+    private int followerIndex = -1;
+
+    /// <summary>
+    /// The sounds that follow one sound manager's volumes, told through one handler: each of a store's many sounds
+    /// joining and leaving the manager's event would copy its whole list of handlers (a box's two sounds at every box made and removed).
+    /// </summary>
+    private sealed class Followers
+    {
+        public readonly SoundManager manager;
+        public readonly List<Sound3D> sounds = new();
+
+        public Followers(SoundManager manager)
+        {
+            this.manager = manager;
+            manager.OnVolumeChanged += tell;
+        }
+
+        private void tell(string channel, float volume)
+        {
+            for (int i = sounds.Count - 1; i >= 0; i--)
+                if (i < sounds.Count) sounds[i].onVolumeChanged(channel, volume);
+        }
+
+        public void add(Sound3D sound)
+        {
+            sound.followerIndex = sounds.Count;
+            sounds.Add(sound);
+        }
+
+        /// <summary>Takes the sound out in place of the last one (the order they are told in does not matter).</summary>
+        public void remove(Sound3D sound)
+        {
+            int i = sound.followerIndex;
+            sound.followerIndex = -1;
+            if ((uint)i >= (uint)sounds.Count || !ReferenceEquals(sounds[i], sound)) return;
+            int last = sounds.Count - 1;
+            if (i != last)
+            {
+                sounds[i] = sounds[last];
+                sounds[i].followerIndex = i;
+            }
+            sounds.RemoveAt(last);
+        }
+    }
+
+    private static readonly ContextLocal<Followers?> s_followers = new();
 
     protected override void onAwake()
     {
@@ -29,16 +75,20 @@ public class Sound3D : MonoObject
     protected override void onStart()
     {
         base.onStart();
-        subscribed = SoundManager.getInstance();
-        subscribed.OnVolumeChanged += onVolumeChanged;
+        var manager = SoundManager.getInstance();
+        var followers = s_followers.Value;
+        if (followers is null || !ReferenceEquals(followers.manager, manager)) s_followers.Value = followers = new Followers(manager);
+        following?.remove(this);
+        following = followers;
+        followers.add(this);
         syncVolume();
         if (playOnAwake) play();
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed is not null && subscribed) subscribed.OnVolumeChanged -= onVolumeChanged;
-        subscribed = null;
+        following?.remove(this);
+        following = null;
         base.OnDestroy();
     }
 
@@ -59,6 +109,15 @@ public class Sound3D : MonoObject
     }
 
     public void playOneShot() => playOneShot(path);
+
+    /// <summary>
+    /// Makes the clip ready now (clips are made on their first load): an object whose first sound would come in the
+    /// middle of work (a box's first harvested unit, a door's first opening) asks for it when it starts instead.
+    /// </summary>
+    public void prepare()
+    {
+        if (!string.IsNullOrEmpty(path) && SoundManager.hasInstance()) SoundManager.getInstance().getClip(path);
+    }
 
     public void playOneShot(string _path)
     {

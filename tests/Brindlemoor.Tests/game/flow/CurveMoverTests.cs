@@ -72,6 +72,28 @@ public class CurveFlightTests : FrameworkTest
     }
 
     [Fact]
+    public void Flights_in_the_air_together_and_one_started_as_another_lands_each_fly_their_own_course()
+    {
+        var first = Box(Vector3.Zero, Quaternion.Identity);
+        var beside = Box(new Vector3(0, 0, -5), Quaternion.Identity);
+        var next = Box(new Vector3(0, 0, 5), Quaternion.Identity);
+        int firstDone = 0, besideDone = 0, nextDone = 0;
+        ObjectCurveMover.curveMovement(beside, new Vector3(-4, 0, -5), 0.5f, 1f, () => besideDone++);
+        ObjectCurveMover.curveMovement(first, new Vector3(2, 0, 0), 0.2f, 0.5f, () =>
+        {
+            firstDone++;
+            // A landing that sends the next unit off, as a box's units do.
+            ObjectCurveMover.curveMovement(next, new Vector3(0, 0, 9), 0.3f, 0.5f, () => nextDone++);
+        });
+        StepUntil(() => nextDone > 0 && besideDone > 0, "the flights to end");
+        Step(For(0.5f));
+        Assert.Equal((1, 1, 1), (firstDone, besideDone, nextDone));
+        Assert.Equal(new Vector3(2, 0, 0), first.Position);
+        Assert.Equal(new Vector3(-4, 0, -5), beside.Position);
+        Assert.Equal(new Vector3(0, 0, 9), next.Position);
+    }
+
+    [Fact]
     public void A_flight_turns_from_the_start_rotation_to_the_end_rotation()
     {
         var box = Box(Vector3.Zero, Quaternion.Identity);

@@ -23,7 +23,16 @@ internal static class JsonObjects
     public static JsonObject withCapacity(int capacity)
     {
         if (capacity <= SmallObject || !s_sizedByCount) return new JsonObject();
-        return new JsonObject(new Room(capacity));
+        return new JsonObject(roomFor(capacity));
+    }
+
+    // A room says only its count, so one of each size serves every object made at that size.
+    private static readonly Room?[] s_rooms = new Room?[257];
+
+    private static Room roomFor(int capacity)
+    {
+        if (capacity >= s_rooms.Length) return new Room(capacity);
+        return s_rooms[capacity] ??= new Room(capacity);
     }
 
     private static bool probe()
@@ -50,7 +59,8 @@ internal static class JsonObjects
         public bool Contains(KeyValuePair<string, JsonNode?> item) => false;
         public void CopyTo(KeyValuePair<string, JsonNode?>[] array, int arrayIndex) { }
         public bool Remove(KeyValuePair<string, JsonNode?> item) => false;
-        public IEnumerator<KeyValuePair<string, JsonNode?>> GetEnumerator() { yield break; }
+        // The empty array's enumerator is one shared object: nothing is made for each object sized.
+        public IEnumerator<KeyValuePair<string, JsonNode?>> GetEnumerator() => ((IEnumerable<KeyValuePair<string, JsonNode?>>)Array.Empty<KeyValuePair<string, JsonNode?>>()).GetEnumerator();
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -101,13 +101,22 @@ public class ObjectivePlotTreeMediator : DDOLSingleton<ObjectivePlotTreeMediator
     {
         dirty = false;
         if (plotTreeSystem.Value is null || objectiveView.Value is null || objectiveView.Value is MonoObject { } m && !m) return;
-        objectiveView.Value.updateItems(getObjectiveDataFromPlotTree(plotTreeSystem.Value));
+        shownAutoClaim = isAutoClaim();
+        fillObjectiveData(plotTreeSystem.Value, shown, shownVariables);
+        objectiveView.Value.updateItems(shown);
         if (objectiveView.Value is ObjectiveView view)
         {
             int chapter = plotTreeSystem.Value.getLatestChapterNumber();
             view.updateChapter(chapter, chapter >= 1 ? plotTreeSystem.Value.getChapterName(chapter) : "");
         }
     }
+
+    // The lines the view shows, refilled in place at each rebuild, and the counters they read: a counter
+    // no line reads (most of those a harvest moves) leaves the list as it is.
+    private readonly List<IObjectiveViewData> shown = new();
+    private readonly HashSet<string> shownVariables = new(StringComparer.Ordinal);
+    private readonly List<string> keys = new();
+    private bool shownAutoClaim;
 
     /// <summary>The active objectives, then the completed ones, each with its variable's value and target.</summary>
     public static List<IObjectiveViewData> getObjectiveDataFromPlotTree(IPlotTreeSystem system)
@@ -120,18 +129,50 @@ public class ObjectivePlotTreeMediator : DDOLSingleton<ObjectivePlotTreeMediator
         return list;
     }
 
+    /// <summary>The same lines written into <paramref name="into"/>, reusing its entries, and the variables they read into <paramref name="variables"/>.</summary>
+    private void fillObjectiveData(IPlotTreeSystem system, List<IObjectiveViewData> into, HashSet<string> variables)
+    {
+        variables.Clear();
+        int n = 0;
+        foreach (var status in s_shownStatuses)
+        {
+            keys.Clear();
+            system.getKeysWithStatus(status, keys);
+            foreach (var key in keys)
+            {
+                var variable = system.getCompleteVariable(key);
+                variables.Add(variable);
+                string title = system.getTitle(key);
+                int progress = system.getVariable(variable), target = system.getCompleteValue(key);
+                bool done = status == EPlotStatus.Completed;
+                if (n < into.Count && into[n] is ObjectiveViewData d) (d.title, d.progress, d.target, d.done) = (title, progress, target, done);
+                else if (n < into.Count) into[n] = new ObjectiveViewData(title, progress, target, done);
+                else into.Add(new ObjectiveViewData(title, progress, target, done));
+                n++;
+            }
+        }
+        keys.Clear();
+        if (into.Count > n) into.RemoveRange(n, into.Count - n);
+    }
+
+    private static readonly EPlotStatus[] s_shownStatuses = { EPlotStatus.Active, EPlotStatus.Completed };
+
     public bool isDirty() => dirty;
 
     protected override void Update()
     {
         base.Update();
+        if (!dirty && shownAutoClaim != isAutoClaim()) dirty = true;
         if (dirty) updateObjectiveViewItems();
     }
 
     public void onPlotKeyCompleted(string key) => dirty = true;
     public void onPlotKeyActivated(string key) => dirty = true;
     public void onPlotKeyClaimed(string key) => dirty = true;
-    public void onPlotVariableUpdated(string variable, int value) => dirty = true;
+    public void onPlotVariableUpdated(string variable, int value)
+    {
+        if (shownVariables.Contains(variable)) dirty = true;
+    }
     public void onPlotTreeCompleted() { }
     public void onPlotTreeChapterCompleted(int idChapter) { }
 }
@@ -173,6 +214,8 @@ public partial class ObjectiveView : CanvasView, IObjectiveView, ILangSubscriber
 
     public void refreshTranslatedTexts()
     {
+        titleText = null;
+        t_progressTexts?.Clear();
         deployItems();
         updateObjectivesTitle();
     }
@@ -196,11 +239,21 @@ public partial class ObjectiveView : CanvasView, IObjectiveView, ILangSubscriber
     public static string progressText(int progress, int target, bool autoClaim, out bool done)
     {
         done = progress >= target;
-        if (done) return autoClaim ? LangKey.AUTO_CLAIMING.translate()! : LangKey.TAB_TO_CLAIM.translate()!.Replace("TAB", claimKeyText());
-        return LangKey.PROGRESS_TO_TARGET.translate()!
+        string claimKey = done && !autoClaim ? claimKeyText() : "";
+        // The same few texts come back as the counters move: each made once (per thread: engines on other threads keep theirs).
+        var texts = t_progressTexts ??= new();
+        var key = (done ? 0 : progress, done ? 0 : target, done && autoClaim, claimKey);
+        if (texts.TryGetValue(key, out var text)) return text;
+        if (done) text = autoClaim ? LangKey.AUTO_CLAIMING.translate()! : LangKey.TAB_TO_CLAIM.translate()!.Replace("TAB", claimKey);
+        else text = LangKey.PROGRESS_TO_TARGET.translate()!
             .Replace("{PROGRESS}", progress.ToString(StringUtil.cultureInfo))
             .Replace("{TARGET}", target.ToString(StringUtil.cultureInfo));
+        if (texts.Count >= 4096) texts.Clear();
+        texts[key] = text;
+        return text;
     }
+
+    [ThreadStatic] private static Dictionary<(int progress, int target, bool auto, string claimKey), string>? t_progressTexts;
 
     /// <summary>One line per objective; the lines are kept and refilled, each starting its blink afresh.</summary>
     private void deployItems()
@@ -232,15 +285,24 @@ public partial class ObjectiveView : CanvasView, IObjectiveView, ILangSubscriber
     public void updateObjectivesTitle()
     {
         if (!headerTitleText) return;
-        string text;
-        if (currentChapter < 1) text = LangKey.OBJECTIVES.translate()!.Replace(" {LEVEL}", "").Replace("{LEVEL}", "");
-        else
+        // The header changes with the chapter alone: made again only then (and when the texts are translated again).
+        if (titleText is null || titleChapter != currentChapter || titleChapterName != currentChapterName)
         {
-            var head = LangKey.CHAPTER.translate()!.Replace("{LEVEL}", StringUtil.getFormattedInteger(currentChapter));
-            text = (string.IsNullOrEmpty(currentChapterName) ? head : head + " - " + currentChapterName).ToUpperInvariant();
+            titleChapter = currentChapter;
+            titleChapterName = currentChapterName;
+            if (currentChapter < 1) titleText = LangKey.OBJECTIVES.translate()!.Replace(" {LEVEL}", "").Replace("{LEVEL}", "");
+            else
+            {
+                var head = LangKey.CHAPTER.translate()!.Replace("{LEVEL}", StringUtil.getFormattedInteger(currentChapter));
+                titleText = (string.IsNullOrEmpty(currentChapterName) ? head : head + " - " + currentChapterName).ToUpperInvariant();
+            }
         }
-        if (headerTitleText!.text != text) headerTitleText.text = text;
+        if (headerTitleText!.text != titleText) headerTitleText.text = titleText;
     }
+
+    private string? titleText;
+    private int titleChapter;
+    private string titleChapterName = "";
 }
 
 /// <summary>

@@ -26,7 +26,45 @@ public abstract class BaseFlockManager : MonoObject, IFlockManager
     {
         s_flockEnabled.Value = _enabled;
         s_onFlockEnabledChanged.Value(_enabled);
+        var schools = s_schools.Value;
+        for (int i = schools.Count - 1; i >= 0; i--)
+            if (i < schools.Count) schools[i].onFlockSwitch(_enabled);
     }
+
+    // The schools that follow the switch, told from a list they join and leave in place: each box's school joining and
+    // leaving the event copied its whole list of handlers.
+    private static readonly ContextLocal<List<BaseFlockManager>> s_schools = new(static () => new List<BaseFlockManager>());
+    private List<BaseFlockManager>? schoolList;
+    private int schoolIndex = -1;
+
+    /// <summary>Joins the schools the switch is told to (once; a copy of a joined school joins on its own).</summary>
+    protected void followFlockSwitch()
+    {
+        var list = s_schools.Value;
+        if (ReferenceEquals(schoolList, list) && (uint)schoolIndex < (uint)list.Count && ReferenceEquals(list[schoolIndex], this)) return;
+        schoolList = list;
+        schoolIndex = list.Count;
+        list.Add(this);
+    }
+
+    /// <summary>Leaves them, in place of the last one (the order they are told in does not matter).</summary>
+    protected void unfollowFlockSwitch()
+    {
+        var list = schoolList;
+        int i = schoolIndex;
+        (schoolList, schoolIndex) = (null, -1);
+        if (list is null || (uint)i >= (uint)list.Count || !ReferenceEquals(list[i], this)) return;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            list[i].schoolIndex = i;
+        }
+        list.RemoveAt(last);
+    }
+
+    /// <summary>The switch was set: a school that follows it hands the value to its fish.</summary>
+    protected virtual void onFlockSwitch(bool _enabled) { }
 
     /// <summary>The switch, on while it was never set.</summary>
     public static bool isFlockEnabled() => s_flockEnabled.Value ?? true;

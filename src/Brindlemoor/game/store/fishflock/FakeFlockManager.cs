@@ -9,20 +9,21 @@ public class FakeFlockManager : BaseFlockManager
     [SceneField(Optional = true)] public Template? flockUnitTemplate;
     public Vector3 swimLimits = new(5f, 5f, 5f);
     public readonly List<IFlockUnit> AllUnit = new();
-    // Bound when the manager wakes, to this manager (a copied field would still name the template's).
-    private Action<bool>? onSwitch;
-
     protected override void onAwake()
     {
         base.onAwake();
-        onSwitch = e => { foreach (var u in AllUnit) u.setFlockEnabled(e); };
-        OnFlockEnabledChanged += onSwitch;
+        followFlockSwitch();
     }
 
     protected override void OnDestroy()
     {
-        if (onSwitch is not null) OnFlockEnabledChanged -= onSwitch;
+        unfollowFlockSwitch();
         base.OnDestroy();
+    }
+
+    protected override void onFlockSwitch(bool _enabled)
+    {
+        foreach (var u in AllUnit) u.setFlockEnabled(_enabled);
     }
 
     public override void addUnit(IFlockUnit _unit)

@@ -29,15 +29,12 @@ public class FlockManager : BaseFlockManager
     public XorShift32 random = XorShift32.fromEngine();
 
     private Transform? cachedTransform;
-    // Bound when the manager wakes, to this manager (a copied field would still name the template's).
-    private Action<bool>? onSwitch;
 
     protected override void onAwake()
     {
         base.onAwake();
         swimLimitMatrix = new SwimLimitMatrixHandler();
-        onSwitch = applyFlockEnabled;
-        OnFlockEnabledChanged += onSwitch;
+        followFlockSwitch();
     }
 
     protected override void onStart()
@@ -51,9 +48,11 @@ public class FlockManager : BaseFlockManager
 
     protected override void OnDestroy()
     {
-        if (onSwitch is not null) OnFlockEnabledChanged -= onSwitch;
+        unfollowFlockSwitch();
         base.OnDestroy();
     }
+
+    protected override void onFlockSwitch(bool _enabled) => applyFlockEnabled(_enabled);
 
     private void applyFlockEnabled(bool _enabled)
     {

@@ -46,6 +46,25 @@ public class SoundAndParticleQualityTests : FrameworkTest
         Assert.Equal(0.2f, sfx.audioSource.volume);
     }
 
+    [Fact]
+    public void Sounds_that_go_stop_following_and_those_that_stay_still_follow_their_channel()
+    {
+        var sounds = Enumerable.Range(0, 4).Select(_ => Source(SoundType.SFX)).ToList();
+        Step();
+        // The first and a middle one go (a removal takes the last one's place), then a new one comes.
+        EngineObject.Destroy(sounds[0].SceneObject);
+        EngineObject.Destroy(sounds[2].SceneObject);
+        Step();
+        var late = Source(SoundType.SFX);
+        Step();
+        SoundManager.getInstance().setVolume(SoundType.SFX, 0.4f);
+        Assert.All(new[] { sounds[1], sounds[3], late }, s => Assert.Equal(0.4f, s.audioSource!.volume));
+        EngineObject.Destroy(sounds[3].SceneObject);
+        Step();
+        SoundManager.getInstance().setVolume(SoundType.SFX, 0.6f);
+        Assert.All(new[] { sounds[1], late }, s => Assert.Equal(0.6f, s.audioSource!.volume));
+    }
+
     private static (CustomizableParticle effect, ParticleSystem system) Effect(float rate, int max, float speed, bool active = true)
     {
         var o = new SceneObject("Effect");

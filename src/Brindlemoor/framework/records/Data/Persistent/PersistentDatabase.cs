@@ -13,6 +13,14 @@ public interface IPersistentDatabase
     IGenericPersistent? findTsvPersistentById(int persistentId);
     IGenericPersistent? findTsvPersistentByKey(string key);
     List<ISerializableObjectPersistent> getAssetData();
+
+    /// <summary>The first asset row of the id; none without one.</summary>
+    ISerializableObjectPersistent? findAssetData(int persistentId)
+    {
+        foreach (var row in getAssetData())
+            if (row.getId() == persistentId) return row;
+        return null;
+    }
 }
 
 public interface IPersistentDataMerger
@@ -30,6 +38,14 @@ public abstract class BasePersistentDatabase : Asset, IPersistentDatabase
     public abstract IGenericPersistent? findTsvPersistentById(int persistentId);
     public abstract IGenericPersistent? findTsvPersistentByKey(string key);
     public abstract List<ISerializableObjectPersistent> getAssetData();
+
+    /// <summary>The first asset row of the id; none without one.</summary>
+    public virtual ISerializableObjectPersistent? findAssetData(int persistentId)
+    {
+        foreach (var row in getAssetData())
+            if (row.getId() == persistentId) return row;
+        return null;
+    }
 }
 
 /// <summary>Fills a runtime record from the design rows of its id: the asset row first, then the table row.</summary>
@@ -48,9 +64,13 @@ public sealed class DefaultDataMerger : IPersistentDataMerger
 
     private void mergeAssetAttributes(ITransient transient, int persistentId)
     {
-        var row = persistentDatabase!.getAssetData().FirstOrDefault(r => r.getId() == persistentId);
+        // Looked up in place: every record made from the table comes here, and a copy of its rows for each was most of what making one cost.
+        var row = persistentDatabase!.findAssetData(persistentId);
         if (row is null) return;
-        transient.mergeAttributes(row.getMotrixObjectAttributes());
+        // An asset row's scene objects are set one by one from its own table: its copy of them as engine objects is a new table each time.
+        if (row is AssetPersistent asset)
+            foreach (var (key, value) in asset.getMotrixObjectAttributes()) transient.setAttribute<EngineObject?>(key, value);
+        else transient.mergeAttributes(row.getMotrixObjectAttributes());
         transient.mergeAttributes(row.getAttributes(), false);
     }
 
@@ -249,6 +269,14 @@ public abstract class PersistentDatabase<TSerializableObjectPersistent> : BasePe
     public override void mergeAttributes(ITransient transient, int persistentId) => (dataMerger ?? createMerger()).mergeAttributes(transient, persistentId);
 
     public override List<ISerializableObjectPersistent> getAssetData() => serializableObjectsList.Cast<ISerializableObjectPersistent>().ToList();
+
+    public override ISerializableObjectPersistent? findAssetData(int persistentId)
+    {
+        if (serializableObjectsList is null) return null;
+        foreach (var row in serializableObjectsList)
+            if (row.getId() == persistentId) return row;
+        return null;
+    }
 
     public override Dictionary<int, IGenericPersistent> getTsvData() => tsvData;
 

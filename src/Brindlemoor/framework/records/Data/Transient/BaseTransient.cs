@@ -51,6 +51,9 @@ public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoa
     /// </summary>
     internal abstract void mergeAttributesConsuming(JsonObject attributes);
 
+    /// <summary>A new record's first attribute, its id: what merging an object of that one member writes.</summary>
+    internal abstract void writeNewId(int id);
+
     /// <summary>The names of the record's relations, in the order they were made.</summary>
     internal abstract IEnumerable<string> relationNames { get; }
 

@@ -28,8 +28,10 @@ public abstract partial class Transient<TTransient>
 
     public override void mergeAttributes(JsonObject attributes, bool forceSetPrimaryKey = false)
     {
-        foreach (var (key, value) in attributes)
+        // Walked by place, not with the object's enumerator (an object of its own for every merge).
+        for (int i = 0; i < attributes.Count; i++)
         {
+            var (key, value) = attributes.GetAt(i);
             if (key == MetadataKey)
             {
                 if (value is JsonObject meta)
@@ -48,6 +50,8 @@ public abstract partial class Transient<TTransient>
             writeNode(key, shape(JsonConv.Clone(value)));
         }
     }
+
+    internal sealed override void writeNewId(int id) => writeNode(PrimaryIDKey, JsonValue.Create(id));
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal sealed override void mergeAttributesConsuming(JsonObject attributes)
@@ -162,7 +166,7 @@ public abstract partial class Transient<TTransient>
     {
         prepareSaveForm();
         var copy = make((JsonObject)JsonConv.Clone(attributes)!, trackInstance: false);
-        copy.mergeAttributes(motrixObjectAttributes);
+        if (motrixObjectAttributes is not null) copy.mergeAttributes(motrixObjectAttributes);
         return copy;
     }
 
@@ -179,7 +183,7 @@ public abstract partial class Transient<TTransient>
         {
             TransientOps.replacingReference = false;
         }
-        next.mergeAttributes(motrixObjectAttributes);
+        if (motrixObjectAttributes is not null) next.mergeAttributes(motrixObjectAttributes);
         TransientExtension.copyNonStaticNonConstFields(this, next);
         return next;
     }
@@ -189,22 +193,22 @@ public abstract partial class Transient<TTransient>
         var copy = (JsonObject)JsonConv.Clone(attributes)!;
         copy.Remove(PrimaryIDKey);
         var result = (T)make(typeof(T), copy, trackInstance);
-        result.mergeAttributes(motrixObjectAttributes);
+        if (motrixObjectAttributes is not null) result.mergeAttributes(motrixObjectAttributes);
         return result;
     }
 
     public override ITransient snapshot(string key)
     {
         var copy = clone();
-        snapshots[key] = copy;
+        (snapshots ??= new Dictionary<string, ITransient>())[key] = copy;
         return copy;
     }
 
-    public override ITransient? getSnapshot(string key) => snapshots.TryGetValue(key, out var s) ? s : null;
+    public override ITransient? getSnapshot(string key) => snapshots is not null && snapshots.TryGetValue(key, out var s) ? s : null;
 
     public override bool restoreSnapshot(string key)
     {
-        if (!snapshots.TryGetValue(key, out var s)) return false;
+        if (snapshots is null || !snapshots.TryGetValue(key, out var s)) return false;
         setAttributes(s.getAttributes(), false);
         setAttributes(s.getMotrixObjectAttributes());
         return true;

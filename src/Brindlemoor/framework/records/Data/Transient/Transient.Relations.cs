@@ -44,8 +44,13 @@ public abstract partial class Transient<TTransient>
     {
         if (!relations.TryGetValue(name, out var list)) return;
         transient.removeMetadata(foreignKeyName);
-        int i = list.FindIndex(x => ReferenceEquals(x, transient));
-        if (i >= 0) list.RemoveAt(i);
+        // A plain walk: a search with a test would make a closure for every record taken out (a unit out of a box, a harvested plant).
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], transient))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     public override ITransient? findTransientInListRelation(string name, int id)

@@ -24,9 +24,11 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
 
     protected JsonObject attributes;
     protected List<string> multiplayerAttributeKeys;
-    protected Dictionary<string, EngineObject?> motrixObjectAttributes;
-    protected Dictionary<string, ITransient> snapshots;
-    protected Dictionary<string, Action<AttributeEventData>?> listeners;
+    // The side table and the listeners are made on first use: most records never hold an engine object or have a listener.
+    protected Dictionary<string, EngineObject?>? motrixObjectAttributes;
+    // Made on the first snapshot: few records are ever snapshotted, and records are made by the thousand.
+    protected Dictionary<string, ITransient>? snapshots;
+    protected Dictionary<string, Action<AttributeEventData>?>? listeners;
     protected OrderedDictionary<string, List<ITransient>> relations;
     protected bool multiplayerSendRelations;
     protected int transientId;
@@ -51,9 +53,6 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     {
         attributes = JsonObjects.withCapacity(s_attributeRoom);
         multiplayerAttributeKeys = new List<string>();
-        motrixObjectAttributes = new Dictionary<string, EngineObject?>();
-        snapshots = new Dictionary<string, ITransient>();
-        listeners = new Dictionary<string, Action<AttributeEventData>?>();
         relations = new OrderedDictionary<string, List<ITransient>>();
         multiplayerSendRelations = true;
         transientId = -1;
@@ -105,13 +104,14 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     }
 
     private T getMotrixObjectAttribute<T>(string key)
-        => motrixObjectAttributes.TryGetValue(key, out var o) && o is T t ? t : default!;
+        => motrixObjectAttributes is not null && motrixObjectAttributes.TryGetValue(key, out var o) && o is T t ? t : default!;
 
     private void setObjectAttribute(string key, EngineObject? value)
     {
-        motrixObjectAttributes.TryGetValue(key, out var previous);
-        motrixObjectAttributes[key] = value;
-        if (listeners.TryGetValue(key, out var list) && list is not null)
+        var objects = motrixObjectAttributes ??= new Dictionary<string, EngineObject?>();
+        objects.TryGetValue(key, out var previous);
+        objects[key] = value;
+        if (listeners is not null && listeners.TryGetValue(key, out var list) && list is not null)
             list(new AttributeEventData(value, previous));
     }
 
@@ -124,7 +124,7 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
         // A NaN or infinity could never be saved or sent, and would take the whole save down with it.
         if (JsonConv.HasNonFiniteNumber(node)) { Log.Warning($"Attribute '{key}' was not set: it holds a number that is not finite."); return; }
         Action<AttributeEventData>? list = null;
-        if (listeners.Count > 0) listeners.TryGetValue(key, out list);
+        if (listeners is { Count: > 0 }) listeners.TryGetValue(key, out list);
         JsonNode? previous = null;
         if (list is not null) attributes.TryGetPropertyValue(key, out previous);
         attributes[key] = node;
@@ -163,7 +163,7 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
 
     public override bool hasAttribute(string key) => attributes.ContainsKey(key) || hasObjectAttribute(key);
 
-    private bool hasObjectAttribute(string key) => motrixObjectAttributes.ContainsKey(key);
+    private bool hasObjectAttribute(string key) => motrixObjectAttributes is not null && motrixObjectAttributes.ContainsKey(key);
 
     public override void removeAttribute(string key)
     {
@@ -173,12 +173,12 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
             return;
         }
         attributes.Remove(key);
-        motrixObjectAttributes.Remove(key);
+        motrixObjectAttributes?.Remove(key);
     }
 
     public override JsonObject getAttributes() => attributes;
 
-    public override Dictionary<string, EngineObject?> getMotrixObjectAttributes() => motrixObjectAttributes;
+    public override Dictionary<string, EngineObject?> getMotrixObjectAttributes() => motrixObjectAttributes ??= new Dictionary<string, EngineObject?>();
 
     public override void setAttributes(JsonObject attributes, bool forceSetPrimaryKey = false) => mergeAttributes(attributes, forceSetPrimaryKey);
 
@@ -315,7 +315,7 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
 
     public override void setMetadata<T>(string key, T value)
     {
-        if (listeners.ContainsKey(MetadataKey))
+        if (listeners is not null && listeners.ContainsKey(MetadataKey))
         {
             // Listened to: go the long way so the listener sees the block's writes as they are.
             var copy = getAttribute<JsonObject>(MetadataKey) ?? new JsonObject();
@@ -331,7 +331,7 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
 
     public override void removeMetadata(string key)
     {
-        if (listeners.ContainsKey(MetadataKey))
+        if (listeners is not null && listeners.ContainsKey(MetadataKey))
         {
             var copy = getAttribute<JsonObject>(MetadataKey);
             if (copy is null) return;
@@ -357,13 +357,14 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
 
     public override void addAttributeListener(string key, Action<AttributeEventData> callback)
     {
-        listeners.TryGetValue(key, out var list);
-        listeners[key] = list + callback;
+        var all = listeners ??= new Dictionary<string, Action<AttributeEventData>?>();
+        all.TryGetValue(key, out var list);
+        all[key] = list + callback;
     }
 
     public override void removeAttributeListener(string key, Action<AttributeEventData> callback)
     {
-        if (listeners.TryGetValue(key, out var list)) listeners[key] = list - callback;
+        if (listeners is not null && listeners.TryGetValue(key, out var list)) listeners[key] = list - callback;
     }
 
     // ---- ids ----

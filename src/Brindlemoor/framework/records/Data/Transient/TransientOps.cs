@@ -17,9 +17,17 @@ internal static class TransientOps
 
     public static T initTransient<T>(JsonObject? attributes, bool? trackInstance, T record, int? persistentId) where T : BaseTransient
     {
-        attributes ??= new JsonObject();
-        ensureAttributesHasPrimaryKey(record.recordType, attributes);
-        record.mergeAttributes(attributes, forceSetPrimaryKey: true);
+        if (attributes is null)
+        {
+            // A record made from nothing gets only its id: written straight in, with no object of the caller's to copy it from
+            // (units, boxes and plants are made so all day long).
+            record.writeNewId(getAutoIncrementId(record.recordType));
+        }
+        else
+        {
+            ensureAttributesHasPrimaryKey(record.recordType, attributes);
+            record.mergeAttributes(attributes, forceSetPrimaryKey: true);
+        }
         record.lockId();
         determineIfInstanceIsTracked(attributes, trackInstance, record);
         if (persistentId.HasValue) record.setPersistentId(persistentId.Value);
@@ -52,10 +60,10 @@ internal static class TransientOps
         return max + 1;
     }
 
-    private static void determineIfInstanceIsTracked(JsonObject attributes, bool? trackInstance, BaseTransient record)
+    private static void determineIfInstanceIsTracked(JsonObject? attributes, bool? trackInstance, BaseTransient record)
     {
         bool decision = trackInstance
-            ?? (attributes["metadata"] is JsonObject meta && meta.TryGetPropertyValue("instance_tracked", out var t) && t is not null && JsonConv.TryBool(t, out bool b)
+            ?? (attributes?["metadata"] is JsonObject meta && meta.TryGetPropertyValue("instance_tracked", out var t) && t is not null && JsonConv.TryBool(t, out bool b)
                 ? b : true);
         if (decision) record.trackInstance();
         record.setMetadata("instance_tracked", decision);
