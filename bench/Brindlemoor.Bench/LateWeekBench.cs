@@ -84,6 +84,8 @@ public class LateWeekLoadBench
         BusyDay.Save();
         BusyDay.Load();
         Console.WriteLine($"// the late week loaded: {BusyDay.Census()}");
+        // LATEWEEK_LOADFRAMES=1 prints a load frame by frame, as the busy store's load bench does.
+        if (Environment.GetEnvironmentVariable("LATEWEEK_LOADFRAMES") == "1") BusyDay.PrintLoadFrames();
     }
 
     [Benchmark]

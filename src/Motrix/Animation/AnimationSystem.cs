@@ -43,7 +43,8 @@ public sealed class AnimationSystem : EngineSystem
         int n = _animators.Count;
         _sightFrame = -1;
         CulledLastFrame = 0;
-        if (n == 0) return;
+        // Behind a loading screen no one sees a pose, and nothing is to move before play.
+        if (n == 0 || Engine.Loading) return;
         if (_buffer.Length < n) _buffer = new Animator[Math.Max(n, _buffer.Length * 2)];
         _animators.CopyTo(_buffer);
         for (int i = 0; i < n; i++)
