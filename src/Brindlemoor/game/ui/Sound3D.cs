@@ -9,7 +9,7 @@ namespace Tidewell.UI;
 /// follows the sound manager's volume changes of <see cref="soundType"/> from its start until it is
 /// destroyed. Its clip is found by <see cref="path"/> in the sound manager's pool.
 /// </summary>
-public class Sound3D : MonoObject
+public class Sound3D : MonoObject, IVolumeFollower
 {
     public const string DEFAULT_PATH = "Sounds/AMBI/RoadTruckSound";
 
@@ -30,19 +30,20 @@ public class Sound3D : MonoObject
     {
         base.onStart();
         subscribed = SoundManager.getInstance();
-        subscribed.OnVolumeChanged += onVolumeChanged;
+        subscribed.follow(this);
         syncVolume();
         if (playOnAwake) play();
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed is not null && subscribed) subscribed.OnVolumeChanged -= onVolumeChanged;
+        if (subscribed is not null && subscribed) subscribed.unfollow(this);
         subscribed = null;
         base.OnDestroy();
     }
 
-    private void onVolumeChanged(string _channel, float _volume)
+    /// <summary>Told by the sound manager of a channel's new volume.</summary>
+    public void onVolumeChanged(string _channel, float _volume)
     {
         if (audioSource is not null && audioSource && _channel == soundType) audioSource.volume = _volume;
     }
