@@ -181,8 +181,6 @@ internal static class BusyDay
         {
             o.InMemoryPrefs = true;
             o.RandomSeed = 1;
-            // The game's own hold on collections while it loads (the test engines' default leaves it out); BENCH_LOAD_ROOM=bytes tries another.
-            o.LoadingCollectionRoom = long.TryParse(Environment.GetEnvironmentVariable("BENCH_LOAD_ROOM"), out long room) ? room : new EngineOptions().LoadingCollectionRoom;
             // BENCH_YOUNG_BUDGET=bytes tries another young-collection budget (0: the runtime's own).
             if (long.TryParse(Environment.GetEnvironmentVariable("BENCH_YOUNG_BUDGET"), out long budget)) o.YoungCollectionBudget = budget;
         }, "brindlemoor-bench");

@@ -20,13 +20,9 @@ public sealed class HeadlessEngine : IDisposable
         _configure = configure;
     }
 
-    /// <summary>
-    /// Headless, manual clock, seeded random numbers, data in <paramref name="dataDirectory"/>; loads
-    /// collect as the runtime likes, as the tests' engines share a process (a load's hold on collections
-    /// is the whole process's).
-    /// </summary>
+    /// <summary>Headless, manual clock, seeded random numbers, data in <paramref name="dataDirectory"/>.</summary>
     public static EngineOptions DefaultOptions(string dataDirectory)
-        => new() { Headless = true, DataDirectory = dataDirectory, RandomSeed = 1234, LoadingCollectionRoom = 0 };
+        => new() { Headless = true, DataDirectory = dataDirectory, RandomSeed = 1234 };
 
     /// <summary>Starts a fresh engine; <paramref name="configure"/> changes the default options.</summary>
     /// <param name="folder">The folder under the system's temporary folder that holds the data folders.</param>

@@ -1,5 +1,3 @@
-using System.Runtime;
-
 namespace Motrix;
 
 /// <summary>
@@ -24,38 +22,13 @@ internal static class CollectionPacer
         long Allocated { get; }
         int YoungCollections { get; }
         void CollectYoung();
-        /// <summary>Makes room for this many bytes to be allocated with no collection at all; false when the runtime cannot.</summary>
-        bool HoldCollections(long room);
-        /// <summary>Lets collections happen again after <see cref="HoldCollections"/>.</summary>
-        void ResumeCollections();
     }
 
     private sealed class RuntimeHeap : IHeap
     {
-        private bool _holding;
         public long Allocated => GC.GetTotalAllocatedBytes(false);
         public int YoungCollections => GC.CollectionCount(0);
         public void CollectYoung() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-
-        public bool HoldCollections(long room)
-        {
-            if (_holding || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
-            // The runtime collects once to make the room (the scene the load replaced goes then), and not again until it is used up.
-            try { _holding = GC.TryStartNoGCRegion(room); }
-            catch (ArgumentOutOfRangeException) { _holding = false; }
-            catch (InvalidOperationException) { _holding = false; }
-            return _holding;
-        }
-
-        public void ResumeCollections()
-        {
-            if (!_holding) return;
-            _holding = false;
-            // A load that made more than the room, or a collection someone asked for, ended the hold already.
-            if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
-            try { GC.EndNoGCRegion(); }
-            catch (InvalidOperationException) { }
-        }
     }
 
     internal static readonly IHeap Runtime = new RuntimeHeap();
@@ -64,36 +37,15 @@ internal static class CollectionPacer
     /// <summary>Collections the pacer itself asked for (for tests and figures).</summary>
     internal static int Induced { get; private set; }
 
-    /// <summary>
-    /// Set while pacing is off (see <see cref="Engine.PaceYoungCollections"/>). With a room for loading
-    /// (<see cref="EngineOptions.LoadingCollectionRoom"/>), the heap holds its collections off until
-    /// pacing is on again or that much is allocated.
-    /// </summary>
-    internal static bool Held
-    {
-        get => s_held;
-        set
-        {
-            if (s_held == value) return;
-            s_held = value;
-            if (!value) Heap.ResumeCollections();
-            else if (Engine.Options.LoadingCollectionRoom > 0 && Heap.HoldCollections(Engine.Options.LoadingCollectionRoom)) HeldRooms++;
-        }
-    }
-
-    private static bool s_held;
-
-    /// <summary>How often pacing off held the heap's collections off (for tests and figures).</summary>
-    internal static int HeldRooms { get; private set; }
+    /// <summary>Set while pacing is off (see <see cref="Engine.PaceYoungCollections"/>).</summary>
+    internal static bool Held;
 
     internal static void Reset()
     {
         s_collections = -1;
         Induced = 0;
         Deferred = 0;
-        HeldRooms = 0;
-        if (s_held) Heap.ResumeCollections();
-        s_held = false;
+        Held = false;
     }
 
     /// <summary>Collections put off to the next frame because their frame was slow (for tests and figures).</summary>

@@ -41,14 +41,6 @@ public sealed class EngineOptions
     /// </summary>
     public TimeSpan HeavyFrameWork { get; set; } = TimeSpan.FromMilliseconds(4);
     /// <summary>
-    /// While young collections are not paced (a loading screen), the runtime is asked to set this many
-    /// bytes aside and not collect at all until they are used or pacing is on again: what a load makes
-    /// mostly stays, and each collection in the middle of it only copied it once more. 0 leaves the
-    /// runtime to collect as it likes. The hold is the whole process's: engines that share a process
-    /// (tests) leave it at 0.
-    /// </summary>
-    public long LoadingCollectionRoom { get; set; } = 64L << 20;
-    /// <summary>
     /// File work that would run on a worker runs on the calling thread instead: content files are read
     /// at once and their reads complete in the next frame, and the work given to
     /// <see cref="Files.RunFileWork{T}"/> (a save's write) is done before it returns, so a stepped run
@@ -173,8 +165,6 @@ public static class Engine
             if (FrameTimes.Run.PassesText() is { Length: > 0 } passes) Log.Info($"Frame {passes}");
         }
         try { C.world?.TearDownEverything(); } catch (Exception e) { Log.Exception(e); }
-        // A load cut short by the end of the engine does not leave the runtime holding its collections.
-        CollectionPacer.Held = false;
         foreach (var s in C.systemSnapshot.Reverse())
         {
             try { s.Shutdown(); } catch (Exception e) { Log.Exception(e); }

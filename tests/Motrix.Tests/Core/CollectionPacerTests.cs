@@ -76,47 +76,6 @@ public class CollectionPacerTests : EngineTest
         Assert.True(Engine.PaceYoungCollections, "a new start of the engine kept pacing off");
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void With_a_loading_room_pacing_off_holds_the_heaps_collections_until_pacing_is_on_again_or_the_engine_ends(bool engineEnds)
-    {
-        const long room = 32L << 20;
-        RestartEngine(o => { o.YoungCollectionBudget = Budget; o.LoadingCollectionRoom = room; });
-        var (heap, churn) = CountedChurn();
-        churn.bytesPerFrame = 600 * 1024L;
-        Engine.PaceYoungCollections = false;
-        Assert.Equal(room, heap.heldFor);
-        // Said again while off: still the one hold.
-        Engine.PaceYoungCollections = false;
-        for (int i = 0; i < 8; i++) Step();
-        Assert.Equal(1, CollectionPacer.HeldRooms);
-        Assert.Equal(0, heap.collects);
-        if (engineEnds) RestartEngine(o => o.YoungCollectionBudget = Budget);
-        else Engine.PaceYoungCollections = true;
-        Assert.Null(heap.heldFor);
-        Assert.Equal(1, heap.resumed);
-    }
-
-    [Fact]
-    public void Without_a_loading_room_or_when_the_runtime_refuses_pacing_off_holds_nothing()
-    {
-        var (heap, _) = CountedChurn();
-        Engine.PaceYoungCollections = false;
-        Assert.Null(heap.heldFor);
-        Engine.PaceYoungCollections = true;
-
-        RestartEngine(o => { o.YoungCollectionBudget = Budget; o.LoadingCollectionRoom = 32L << 20; });
-        (heap, _) = CountedChurn();
-        heap.refuses = true;
-        Engine.PaceYoungCollections = false;
-        Step();
-        Assert.Equal(0, CollectionPacer.HeldRooms);
-        Assert.False(Engine.PaceYoungCollections);
-        Engine.PaceYoungCollections = true;
-        Assert.True(Engine.PaceYoungCollections);
-    }
-
     [Fact]
     public void Under_the_budget_nothing_is_collected_and_a_budget_of_nothing_leaves_it_to_the_runtime()
     {
@@ -177,16 +136,6 @@ public class CollectionPacerTests : EngineTest
         public long Allocated => allocated;
         public int YoungCollections => collections;
         public void CollectYoung() { collects++; collections++; }
-        public long? heldFor;
-        public bool refuses;
-        public int resumed;
-        public bool HoldCollections(long room)
-        {
-            if (refuses) return false;
-            heldFor = room;
-            return true;
-        }
-        public void ResumeCollections() { resumed++; heldFor = null; }
     }
 
     /// <summary>A churn whose allocations are only counted, on a heap put in the runtime's place.</summary>
