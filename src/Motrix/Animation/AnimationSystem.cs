@@ -24,14 +24,22 @@ public sealed class AnimationSystem : EngineSystem
     /// <summary>How far around its object an animal's limbs may reach, for the test against a camera's view.</summary>
     public const float PoseReach = 2.5f;
 
+    // Each animator knows the system that lists it: a look through the list for every one switched on cost a
+    // load of a thousand animals half a million comparisons.
     internal void Add(Animator a)
     {
-        if (_animators.Contains(a)) return;
+        if (ReferenceEquals(a.listedIn, this)) return;
+        a.listedIn = this;
         _animators.Add(a);
         a.farTurn = _nextFarTurn++ % FarPoseEvery;
     }
 
-    internal void Remove(Animator a) => _animators.Remove(a);
+    internal void Remove(Animator a)
+    {
+        if (!ReferenceEquals(a.listedIn, this)) return;
+        a.listedIn = null;
+        _animators.RemoveExact(a);
+    }
 
     public int Count => _animators.Count;
 
@@ -134,5 +142,9 @@ public sealed class AnimationSystem : EngineSystem
         }
     }
 
-    protected internal override void Shutdown() => _animators.Clear();
+    protected internal override void Shutdown()
+    {
+        foreach (var a in _animators) a.listedIn = null;
+        _animators.Clear();
+    }
 }

@@ -40,9 +40,11 @@ public sealed class SceneObject : EngineObject
             scene = parent.SceneObject.scene;
             Transform.SetParent(parent, false);
         }
-        else if (!isTemplate)
+        else if (!isTemplate && Engine.World.SceneForNewObjects is { } target)
         {
-            AttachToScene(Engine.World.SceneForNewObjects, asRoot: true);
+            // New, so in no scene's roots yet: the look through them for it is left out.
+            scene = target;
+            target.roots.Add(this);
         }
         _activeInHierarchy = ComputeActiveInHierarchy();
         Engine.World.ObjectCreated(this);
