@@ -470,6 +470,8 @@ public class InteractableGrowbedInventory : LocalInventorySystem
             work = 0;
             await Frame.Next();
         }
+        // The last beds get their frame too, however few: a new game's three take one, as they always did.
+        if (work > 0) await Frame.Next();
     }
 
     private void fillProductEntries(TidewellGrowbedTransient _record)
