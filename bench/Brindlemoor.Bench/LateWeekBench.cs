@@ -84,6 +84,10 @@ public class LateWeekLoadBench
         BusyDay.Save();
         BusyDay.Load();
         Console.WriteLine($"// the late week loaded: {BusyDay.Census()}");
+        // LATEWEEK_LOADFRAMES=1 prints a load frame by frame, as the busy store's load bench does.
+        if (Environment.GetEnvironmentVariable("LATEWEEK_LOADFRAMES") == "1") BusyDay.PrintLoadFrames();
+        // LATEWEEK_TREES=1 prints what the loaded store is made of, as BUSYDAY_TREES=1 does.
+        if (Environment.GetEnvironmentVariable("LATEWEEK_TREES") == "1") BusyDay.PrintTrees();
     }
 
     [Benchmark]

@@ -24,14 +24,22 @@ public sealed class AnimationSystem : EngineSystem
     /// <summary>How far around its object an animal's limbs may reach, for the test against a camera's view.</summary>
     public const float PoseReach = 2.5f;
 
+    // Each animator knows the system that lists it: a look through the list for every one switched on cost a
+    // load of a thousand animals half a million comparisons.
     internal void Add(Animator a)
     {
-        if (_animators.Contains(a)) return;
+        if (ReferenceEquals(a.listedIn, this)) return;
+        a.listedIn = this;
         _animators.Add(a);
         a.farTurn = _nextFarTurn++ % FarPoseEvery;
     }
 
-    internal void Remove(Animator a) => _animators.Remove(a);
+    internal void Remove(Animator a)
+    {
+        if (!ReferenceEquals(a.listedIn, this)) return;
+        a.listedIn = null;
+        _animators.RemoveExact(a);
+    }
 
     public int Count => _animators.Count;
 
@@ -43,7 +51,8 @@ public sealed class AnimationSystem : EngineSystem
         int n = _animators.Count;
         _sightFrame = -1;
         CulledLastFrame = 0;
-        if (n == 0) return;
+        // Behind a loading screen no one sees a pose, and nothing is to move before play.
+        if (n == 0 || Engine.Loading) return;
         if (_buffer.Length < n) _buffer = new Animator[Math.Max(n, _buffer.Length * 2)];
         _animators.CopyTo(_buffer);
         for (int i = 0; i < n; i++)
@@ -133,5 +142,9 @@ public sealed class AnimationSystem : EngineSystem
         }
     }
 
-    protected internal override void Shutdown() => _animators.Clear();
+    protected internal override void Shutdown()
+    {
+        foreach (var a in _animators) a.listedIn = null;
+        _animators.Clear();
+    }
 }

@@ -61,6 +61,9 @@ public sealed partial class Animator : Behaviour
         StateEntered = null; StateExited = null; ClipEvent = null;
     }
 
+    /// <summary>The animation system whose list holds this animator.</summary>
+    internal AnimationSystem? listedIn;
+
     protected internal override void OnEnable() => Engine.GetOrAddSystem<AnimationSystem>().Add(this);
     protected internal override void OnDisable() => Engine.GetSystem<AnimationSystem>()?.Remove(this);
 

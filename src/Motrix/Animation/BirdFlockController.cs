@@ -79,7 +79,7 @@ public class BirdFlockController : Behaviour
 
     protected internal override void Update()
     {
-        if (!isFlying() || behaviour != 0) return;
+        if (!isFlying() || behaviour != 0 || Engine.Loading) return;
         float dt = Time.deltaTime;
         for (int i = children.Count - 1; i >= 0; i--)
         {

@@ -12,6 +12,9 @@ public enum AudioRolloffMode { Logarithmic, Linear }
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    /// <summary>The audio system whose list holds this source.</summary>
+    internal AudioSystem? listedIn;
+
     public AudioClip? clip;
     public float volume = 1f;
     public float pitch = 1f;

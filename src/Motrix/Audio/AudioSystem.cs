@@ -101,7 +101,13 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
+    // Each source knows the system that lists it, so that switching one on looks through no list.
+    internal void Add(AudioSource s)
+    {
+        if (ReferenceEquals(s.listedIn, this)) return;
+        s.listedIn = this;
+        _sources.Add(s);
+    }
 
     // Sources of finished one-shots played at a point, switched off and kept for the next one: footsteps
     // and clicks would otherwise make and destroy an object each.
@@ -142,7 +148,12 @@ public sealed class AudioSystem : EngineSystem
         }
         else EngineObject.Destroy(s.SceneObject);
     }
-    internal void Remove(AudioSource s) => _sources.Remove(s);
+    internal void Remove(AudioSource s)
+    {
+        if (!ReferenceEquals(s.listedIn, this)) return;
+        s.listedIn = null;
+        _sources.RemoveExact(s);
+    }
 
     internal void ReleaseClip(AudioClip clip) => Guard(() => _backend.ReleaseClip(clip));
 
@@ -177,6 +188,7 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
+        foreach (var s in _sources) s.listedIn = null;
         _sources.Clear();
         _oneShotPool.Clear();
         AudioListener.ResetAll();

@@ -97,6 +97,18 @@ public static class Engine
         set => CollectionPacer.Held = !value;
     }
 
+    /// <summary>
+    /// Whether a loading screen hides the world while it is built. Its frames then leave alone what
+    /// only poses or flutters what is already there (animators, flocks of fish and birds, the pointer's
+    /// events), so that they cost what the load itself does; each goes on from where it stood once the
+    /// screen goes. Off again at every start of the engine.
+    /// </summary>
+    public static bool Loading
+    {
+        get => C.loading;
+        set => C.loading = value;
+    }
+
     public static event Action? BeforeFrame { add => C.beforeFrame += value; remove => C.beforeFrame -= value; }
     public static event Action? AfterFrame { add => C.afterFrame += value; remove => C.afterFrame -= value; }
 
@@ -123,6 +135,7 @@ public static class Engine
         TtfFont.LoadDefaults();
         C.world = new World();
         C.fixedAccumulator = 0f;
+        C.loading = false;
         if (options.FileLog)
         {
             try { C.fileLog = new FileLogSink(Path.Combine(AppPaths.PersistentData, "Player.log")); Log.AddSink(C.fileLog); }

@@ -36,6 +36,7 @@ public sealed class EngineContext
     internal FileLogSink? fileLog;
     internal float fixedAccumulator;
     internal bool initialized;
+    internal bool loading;
     internal readonly MainThreadSynchronizationContext mainContext;
     internal EngineOptions options = new();
     internal FramePhase phase = FramePhase.Idle;

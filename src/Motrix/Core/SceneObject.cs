@@ -6,7 +6,7 @@ namespace Motrix;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    internal readonly List<Component> components = new();
+    internal readonly List<Component> components;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private string _tag = "Untagged";
@@ -23,8 +23,12 @@ public sealed class SceneObject : EngineObject
 
     public SceneObject(string name, Transform? parent) : this(name, parent, false) { }
 
-    private SceneObject(string name, Transform? parent, bool template)
+    /// <summary>An object made with room for as many components as it will get (its transform counted): a copy's.</summary>
+    internal SceneObject(string name, Transform? parent, int components) : this(name, parent, false, components) { }
+
+    private SceneObject(string name, Transform? parent, bool template, int componentRoom = 4)
     {
+        components = new List<Component>(Math.Max(1, componentRoom));
         Name = name;
         isTemplate = template || (parent is not null && parent.SceneObject.isTemplate);
         var t = new Transform();
@@ -36,9 +40,11 @@ public sealed class SceneObject : EngineObject
             scene = parent.SceneObject.scene;
             Transform.SetParent(parent, false);
         }
-        else if (!isTemplate)
+        else if (!isTemplate && Engine.World.SceneForNewObjects is { } target)
         {
-            AttachToScene(Engine.World.SceneForNewObjects, asRoot: true);
+            // New, so in no scene's roots yet: the look through them for it is left out.
+            scene = target;
+            target.roots.Add(this);
         }
         _activeInHierarchy = ComputeActiveInHierarchy();
         Engine.World.ObjectCreated(this);

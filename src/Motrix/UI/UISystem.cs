@@ -92,7 +92,8 @@ public sealed partial class UISystem : EngineSystem
     {
         Layout();
         var es = EventSystem.current;
-        if (es is not null && es.IsActiveAndEnabled) es.Process();
+        // Behind a loading screen there is nothing to point at or press.
+        if (es is not null && es.IsActiveAndEnabled && !Engine.Loading) es.Process();
     }
 
     protected internal override void HeadlessRender()

@@ -18,7 +18,11 @@ namespace Tidewell.TidewellGrowbed;
 public class InteractableGrowbedInventory : LocalInventorySystem
 {
     public const float INTERVAL_UPDATE_GROWBED_SECOND = 1.0f;
-    public const int LOAD_BATCH = 3;
+    /// <summary>
+    /// How much of the saved beds one frame of a load makes before the loading screen is drawn again: a bed
+    /// counts one and each of its commodities one, so that a frame of full pens and one of bare beds cost alike.
+    /// </summary>
+    public const int LOAD_FRAME_WORK = 300;
 
     /// <summary>The farm's bed and commodity counts, kept on the host (a component beside the register).</summary>
     public GrowbedDataObserverManager growbedDataObserverManager = null!;
@@ -455,14 +459,19 @@ public class InteractableGrowbedInventory : LocalInventorySystem
         growbedItemsByPersistentId.Clear();
         growbedDataObserverManager.init(32, 512);
         var records = TidewellGrowbedTransient.getInstances().Values.OfType<TidewellGrowbedTransient>().ToList();
-        int n = 0;
+        int work = 0;
         foreach (var record in records)
         {
             if (!this) return;
             fillProductEntries(record);
             add(record, true);
-            if (++n % LOAD_BATCH == 0) await Frame.Next();
+            work += 1 + record.getCommodities().Count;
+            if (work < LOAD_FRAME_WORK) continue;
+            work = 0;
+            await Frame.Next();
         }
+        // The last beds get their frame too, however few: a new game's three take one, as they always did.
+        if (work > 0) await Frame.Next();
     }
 
     private void fillProductEntries(TidewellGrowbedTransient _record)

@@ -52,8 +52,10 @@ public class GameplayLoadingManager : MonoObject
         isNewGame = _isNewGame;
         findLoadingView();
         startLoad();
-        // Behind the loading screen nothing needs smooth frames, and a load keeps most of what it makes.
+        // Behind the loading screen nothing needs smooth frames, and a load keeps most of what it makes;
+        // what only moves or poses the world holds still until play begins.
         Engine.PaceYoungCollections = false;
+        Engine.Loading = true;
         holdsPacing = true;
         try
         {
@@ -79,6 +81,7 @@ public class GameplayLoadingManager : MonoObject
         if (!holdsPacing) return;
         holdsPacing = false;
         Engine.PaceYoungCollections = true;
+        Engine.Loading = false;
     }
 
     protected override void OnDestroy()

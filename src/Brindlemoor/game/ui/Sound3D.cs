@@ -9,7 +9,7 @@ namespace Tidewell.UI;
 /// follows the sound manager's volume changes of <see cref="soundType"/> from its start until it is
 /// destroyed. Its clip is found by <see cref="path"/> in the sound manager's pool.
 /// </summary>
-public class Sound3D : MonoObject
+public class Sound3D : MonoObject, IVolumeFollower
 {
     public const string DEFAULT_PATH = "Sounds/AMBI/RoadTruckSound";
 
@@ -18,53 +18,7 @@ public class Sound3D : MonoObject
     [SceneField] public string path = DEFAULT_PATH;
     [SceneField] public bool playOnAwake;
 
-    private Followers? following;
-    private int followerIndex = -1;
-
-    /// <summary>
-    /// The sounds that follow one sound manager's volumes, told through one handler: each of a store's many sounds
-    /// joining and leaving the manager's event would copy its whole list of handlers (a box's two sounds at every box made and removed).
-    /// </summary>
-    private sealed class Followers
-    {
-        public readonly SoundManager manager;
-        public readonly List<Sound3D> sounds = new();
-
-        public Followers(SoundManager manager)
-        {
-            this.manager = manager;
-            manager.OnVolumeChanged += tell;
-        }
-
-        private void tell(string channel, float volume)
-        {
-            for (int i = sounds.Count - 1; i >= 0; i--)
-                if (i < sounds.Count) sounds[i].onVolumeChanged(channel, volume);
-        }
-
-        public void add(Sound3D sound)
-        {
-            sound.followerIndex = sounds.Count;
-            sounds.Add(sound);
-        }
-
-        /// <summary>Takes the sound out in place of the last one (the order they are told in does not matter).</summary>
-        public void remove(Sound3D sound)
-        {
-            int i = sound.followerIndex;
-            sound.followerIndex = -1;
-            if ((uint)i >= (uint)sounds.Count || !ReferenceEquals(sounds[i], sound)) return;
-            int last = sounds.Count - 1;
-            if (i != last)
-            {
-                sounds[i] = sounds[last];
-                sounds[i].followerIndex = i;
-            }
-            sounds.RemoveAt(last);
-        }
-    }
-
-    private static readonly ContextLocal<Followers?> s_followers = new();
+    private SoundManager? subscribed;
 
     protected override void onAwake()
     {
@@ -75,24 +29,21 @@ public class Sound3D : MonoObject
     protected override void onStart()
     {
         base.onStart();
-        var manager = SoundManager.getInstance();
-        var followers = s_followers.Value;
-        if (followers is null || !ReferenceEquals(followers.manager, manager)) s_followers.Value = followers = new Followers(manager);
-        following?.remove(this);
-        following = followers;
-        followers.add(this);
+        subscribed = SoundManager.getInstance();
+        subscribed.follow(this);
         syncVolume();
         if (playOnAwake) play();
     }
 
     protected override void OnDestroy()
     {
-        following?.remove(this);
-        following = null;
+        if (subscribed is not null && subscribed) subscribed.unfollow(this);
+        subscribed = null;
         base.OnDestroy();
     }
 
-    private void onVolumeChanged(string _channel, float _volume)
+    /// <summary>Told by the sound manager of a channel's new volume.</summary>
+    public void onVolumeChanged(string _channel, float _volume)
     {
         if (audioSource is not null && audioSource && _channel == soundType) audioSource.volume = _volume;
     }

@@ -112,16 +112,19 @@ public class GrowbedInventoryTests : RecordTest
     }
 
     [Fact]
-    public void ALoadedGameDropsTheMarkersAndRebuildsThreeBedsAFrame()
+    public void ALoadedGameDropsTheMarkersAndRebuildsTheBedsAFramesWorkAtATime()
     {
+        // A bed counts one and each of its commodities one: three raised beds of a third of a frame's work
+        // each fill the first frame, and the rest (two more of them and two bare fish tanks) the second.
+        int plants = InteractableGrowbedInventory.LOAD_FRAME_WORK / 3;
         var db = manager.databaseTidewellGrowbed!;
         for (int i = 0; i < 7; i++)
         {
             var r = db.createTransient<TidewellGrowbedTransient>(i < 5 ? 1 : 2, trackInstance: true);
             r.setPosition(new Vector3(i * 3f, 0f, 0f));
             if (i >= 5) continue;
-            var plant = CommodityTransient.make(new JsonObject { ["slot_id"] = 1, ["growth_percent"] = 0.4f }, trackInstance: true, persistentId: 1);
-            r.addCommodity(plant);
+            for (int p = 0; p < plants; p++)
+                r.addCommodity(CommodityTransient.make(new JsonObject { ["slot_id"] = 1 + p % 8, ["growth_percent"] = 0.4f }, trackInstance: true, persistentId: 1));
         }
         var marker = Marker("raised-bed", Vector3.Zero);
         OnMainThread();
@@ -135,11 +138,11 @@ public class GrowbedInventoryTests : RecordTest
         StepUntilDone(task);
         Assert.False(marker);
         Assert.Equal(7, inventory.getGrowbedItems().Count);
-        Assert.Equal(new[] { 3, 6, 7 }, counts.Take(3).ToArray());
+        Assert.Equal(new[] { 3, 7 }, counts.Take(2).ToArray());
         Assert.Equal(new[] { ("owned_raised-bed", 5), ("owned_fish-tank", 2) }, owned);
         Assert.All(inventory.getGrowbedItems(), b => Assert.False(b.isOwnerExist()));
         Assert.All(inventory.getGrowbedItems(), b => Assert.False(b.getTaskOwner().isAnyTaskExists()));
-        Assert.Equal(5, inventory.getGrowbedItems().Count(b => b.getCommodities().Count == 1));
+        Assert.Equal(5, inventory.getGrowbedItems().Count(b => b.getCommodities().Count == plants));
 
         // Beds copied from one model each keep their own task locks.
         var beds = inventory.getGrowbedItems().ToList();

@@ -20,7 +20,11 @@ public class FlockUnit : BaseFlockUnit
     public override float getSpeed() => speed;
     public override void assignFlock(IFlockManager _flockManager) => MyManager = _flockManager as FlockManager;
 
-    protected override void Update() => step(Time.deltaTime);
+    protected override void Update()
+    {
+        // The fish of a tank a load makes swim once play begins.
+        if (!Engine.Loading) step(Time.deltaTime);
+    }
 
     /// <summary>One frame of swimming over the given frame time.</summary>
     public void step(float _deltaTime)

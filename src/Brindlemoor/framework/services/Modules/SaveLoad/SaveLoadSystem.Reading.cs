@@ -96,6 +96,16 @@ public partial class SaveLoadSystem
         root = default;
         var cfg = requireConfig();
         if (cfg is not DefaultSaveLoadConfig defaults || cfg.GetType() != typeof(DefaultSaveLoadConfig)) return false;
+        // A file read whole before and unchanged since (the slot list read it, and now it is loaded) is not read again.
+        var info = new FileInfo(path);
+        if (info.Exists && parsedFiles.TryGetValue(info.FullName, out var known) && known.length == info.Length
+            && known.written == info.LastWriteTimeUtc && holdsExactly(path, known.file))
+        {
+            plain = known.plain;
+            root = known.root;
+            return true;
+        }
+        parsedFiles.Remove(info.FullName);
         var bytes = File.ReadAllBytes(path);
         if (bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)
             || !Base64Encryption.tryDecryptUtf8(bytes, defaults.encryptionSalt, DefaultSaveLoadConfig.EncodingRounds, out plain)
@@ -107,9 +117,42 @@ public partial class SaveLoadSystem
             var parsed = JsonDocument.Parse(plain, s_parse);
             if (parsed.RootElement.ValueKind != JsonValueKind.Object) return false;
             root = parsed.RootElement;
+            // Kept with the size and time the file had before it was read: a file changed since then is read again.
+            if (info.Exists) parsedFiles[info.FullName] = (info.Length, info.LastWriteTimeUtc, bytes, plain, root);
             return true;
         }
         catch (JsonException) { return false; }
+    }
+
+    /// <summary>
+    /// The files last read whole the byte way, by size and time of last write, with their bytes, their
+    /// text and its parse (which nothing changes: each reader makes its own nodes over it).
+    /// </summary>
+    private readonly Dictionary<string, (long length, DateTime written, byte[] file, byte[] plain, JsonElement root)> parsedFiles = new();
+
+    /// <summary>
+    /// Whether the file holds exactly these bytes. A file's time of last write moves on only every few
+    /// milliseconds, so a file rewritten at once with as many bytes (a hand-damaged save) would pass for
+    /// the one read before; its bytes, read into a pooled buffer, do not.
+    /// </summary>
+    private static bool holdsExactly(string path, byte[] expected)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Min(expected.Length + 1, 1 << 20));
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            int at = 0;
+            while (true)
+            {
+                int read = file.Read(buffer, 0, buffer.Length);
+                if (read == 0) return at == expected.Length;
+                if (at + read > expected.Length || !buffer.AsSpan(0, read).SequenceEqual(expected.AsSpan(at, read))) return false;
+                at += read;
+            }
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
     }
 
     // ---- the backup ----

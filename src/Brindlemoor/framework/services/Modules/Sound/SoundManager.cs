@@ -4,6 +4,12 @@ using Motrix;
 
 namespace Corvane.Dazu.Modules.Sound;
 
+/// <summary>Something placed in the world that plays at its channel's volume, told by the sound manager when a volume changes.</summary>
+public interface IVolumeFollower
+{
+    void onVolumeChanged(string _channel, float _volume);
+}
+
 /// <summary>
 /// The one sound service: every effect, the music and the ambient loops play through it by channel
 /// name ("SFX", "BGM", "AMBIENT") and resource path. Each channel is one audio source on the
@@ -23,6 +29,19 @@ public class SoundManager : DDOLSingleton<SoundManager>
 
     /// <summary>Raised by <see cref="setVolume"/> with the channel and its new volume.</summary>
     public event Action<string, float>? OnVolumeChanged;
+
+    /// <summary>
+    /// The placed sounds that follow the channels' volumes, told after <see cref="OnVolumeChanged"/>. A set,
+    /// not handlers on the event: each of a store's thousand sounds that went (a load unloads them all) made
+    /// the event copy its whole list of handlers.
+    /// </summary>
+    private readonly HashSet<IVolumeFollower> followers = new();
+
+    /// <summary>Lets a placed sound follow its channel's volume from now on; true when it was not following.</summary>
+    public bool follow(IVolumeFollower _sound) => followers.Add(_sound);
+
+    /// <summary>Stops a placed sound following the volumes; true when it was following.</summary>
+    public bool unfollow(IVolumeFollower _sound) => followers.Remove(_sound);
 
     protected override void OnCreated()
     {
@@ -150,6 +169,9 @@ public class SoundManager : DDOLSingleton<SoundManager>
         var s = getAudioSource(key, true)!;
         s.volume = volume;
         OnVolumeChanged?.Invoke(key, volume);
+        if (followers.Count == 0) return;
+        foreach (var sound in followers.ToArray())
+            if (sound is not EngineObject o || o) sound.onVolumeChanged(key, volume);
     }
 
     // ---- clip pool ----
