@@ -12,6 +12,9 @@ public abstract class EngineTest : IDisposable
     private readonly List<ErrorGuard> _guards = new();
     private readonly SynchronizationContext? _runnerContext = SynchronizationContext.Current;
 
+    /// <summary>The seed of the shared random generator when a test starts.</summary>
+    public const int TestSeed = 7;
+
     /// <summary>The test's own data folder.</summary>
     protected readonly string TempDir;
 
@@ -29,6 +32,10 @@ public abstract class EngineTest : IDisposable
             o.FrameBoundFileWork = true;
             options?.Invoke(o);
         }, folder);
+        // Every test draws the same random run each time, whatever ran before it on the thread: a stroll's
+        // target or a customer's wish changes nothing from one run of the suite to the next. A test that
+        // wants another run seeds its own.
+        Rand.Seed(TestSeed);
         // Path searches are held to their budget of search nodes alone, not of time, for the same reason.
         NavMesh.pathfindingMillisecondsPerFrame = 0f;
         TempDir = _engine.DataDirectory;
