@@ -140,20 +140,25 @@ internal sealed class NavCrowd
         _gatheredFor = self;
         int span = (int)MathF.Ceiling(range / CellSize);
         int cx = Cell(pos.X), cz = Cell(pos.Y);
+        // The cells of the square round the agent's own, less the rows and columns that lie wholly past
+        // the reach of any neighbour (the range and the widest agent's radius): no neighbour can be
+        // there, and the cells left are visited in the same order.
+        float reach = range + _maxRadius + 0.01f;
+        int x0 = Math.Max(cx - span, Cell(pos.X - reach)), x1 = Math.Min(cx + span, Cell(pos.X + reach));
+        int z0 = Math.Max(cz - span, Cell(pos.Y - reach)), z1 = Math.Min(cz + span, Cell(pos.Y + reach));
         float range2 = range * range;
         float y = _y[self];
         float height = MathF.Max(agent.height, 0.1f);
-        for (int dz = -span; dz <= span; dz++)
-            for (int dx = -span; dx <= span; dx++)
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
             {
-                int x = cx + dx, z = cz + dz;
                 for (int j = _head[Bucket(x, z)]; j >= 0; j = _next[j])
                 {
                     if (j == self || _cellX[j] != x || _cellZ[j] != z) continue;
                     if (MathF.Abs(_y[j] - y) > height) continue;
                     float d2 = Vector2.DistanceSquared(_pos[j], pos);
-                    float reach = range + _radius[j];
-                    if (d2 > reach * reach && d2 > range2) continue;
+                    float reachJ = range + _radius[j];
+                    if (d2 > reachJ * reachJ && d2 > range2) continue;
                     // A walker that has long been held up walks through other walkers.
                     if (boldness >= 2 && _walking[j]) continue;
                     Insert(j, d2);
