@@ -212,6 +212,13 @@ public sealed class Transform : Component
         moves.Add(this);
     }
 
+    /// <summary>Something physics holds on this object changed in place (a collider's size or centre): the next sync looks at it with the moves.</summary>
+    internal void NotePhysicsChange()
+    {
+        GlobalChangeVersion++;
+        notePhysicsMove();
+    }
+
     private void markPhysicsUp()
     {
         for (var t = this; t is not null && !t._physicsBelow; t = t._parent) t._physicsBelow = true;
