@@ -360,4 +360,26 @@ public class AnimatorTests : EngineTest
         Assert.True(before.Distinct().Count() > 5, "the gait moves the limb");
         Assert.True(rig.Animator.IsInState("Locomotion"));
     }
+    public static TheoryData<float, float, float, float, float, float, float, float> Rotations => new()
+    {
+        // Far apart, close together (the near-equal branch), opposite hemispheres (flipped), the same.
+        { 0f, 0f, 0f, 1f, 0.5f, 0.5f, 0.5f, 0.5f },
+        { 0.1f, 0.2f, 0.3f, 0.9f, 0.1f, 0.2f, 0.3f, 0.9001f },
+        { 0.3f, -0.2f, 0.1f, 0.9f, -0.3f, 0.25f, -0.1f, -0.88f },
+        { 0.7f, 0.1f, -0.7f, 0.1f, 0.7f, 0.1f, -0.7f, 0.1f },
+        { 0f, 1f, 0f, 0f, 0f, -0.9999f, 0.01f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rotations))]
+    public void A_bone_posed_at_full_weight_turns_exactly_as_a_whole_slerp_would(float ax, float ay, float az, float aw, float bx, float by, float bz, float bw)
+    {
+        var from = Quaternion.Normalize(new Quaternion(ax, ay, az, aw));
+        var to = Quaternion.Normalize(new Quaternion(bx, by, bz, bw));
+        var expected = Quaternion.Slerp(from, to, 1f);
+        var got = Animator.SlerpWhole(from, to);
+        Assert.Equal(
+            new[] { BitConverter.SingleToInt32Bits(expected.X), BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(expected.W) },
+            new[] { BitConverter.SingleToInt32Bits(got.X), BitConverter.SingleToInt32Bits(got.Y), BitConverter.SingleToInt32Bits(got.Z), BitConverter.SingleToInt32Bits(got.W) });
+    }
 }
