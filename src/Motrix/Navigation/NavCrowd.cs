@@ -59,8 +59,20 @@ internal sealed class NavCrowd
     private float[] _radius = new float[64];
     private int[] _priority = new int[64];
     private bool[] _walking = new bool[64];
-    private int[] _next = new int[64];
-    private int[] _head = new int[128];
+    private int[] _bucketOf = new int[64];
+    // The picture sorted by bucket, each bucket's agents side by side (last taken first, as a chain
+    // through the bucket would give them): what a neighbour search reads, in one place.
+    private struct Near
+    {
+        public Vector2 pos;
+        public float y, radius;
+        public int cellX, cellZ, index;
+        public bool walking;
+    }
+    private Near[] _sorted = new Near[64];
+    private int[] _start = new int[129];
+    private int _bucketMask = 127;
+    private int[] _fill = new int[128];
     private int[] _cellX = new int[64], _cellZ = new int[64];
     private int _count;
     private float _maxRadius;
@@ -90,14 +102,15 @@ internal sealed class NavCrowd
         Array.Resize(ref _radius, size);
         Array.Resize(ref _priority, size);
         Array.Resize(ref _walking, size);
-        Array.Resize(ref _next, size);
+        Array.Resize(ref _bucketOf, size);
+        Array.Resize(ref _sorted, size);
         Array.Resize(ref _cellX, size);
         Array.Resize(ref _cellZ, size);
     }
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
-    private int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) & (uint)(_head.Length - 1));
+    private int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) & (uint)_bucketMask);
 
     private void Rebuild(List<NavMeshAgent> agents)
     {
@@ -105,8 +118,9 @@ internal sealed class NavCrowd
         EnsureCapacity(agents.Count);
         int buckets = 128;
         while (buckets < agents.Count * 2) buckets *= 2;
-        if (_head.Length != buckets) _head = new int[buckets];
-        Array.Fill(_head, -1);
+        if (_start.Length != buckets + 1) _start = new int[buckets + 1];
+        _bucketMask = buckets - 1;
+        Array.Clear(_start);
         Array.Clear(_agent, 0, _agent.Length);
         _count = 0;
         _maxRadius = 0f;
@@ -127,9 +141,18 @@ internal sealed class NavCrowd
             int cx = Cell(p.X), cz = Cell(p.Z);
             _cellX[i] = cx; _cellZ[i] = cz;
             int b = Bucket(cx, cz);
-            _next[i] = _head[b];
-            _head[b] = i;
+            _bucketOf[i] = b;
+            _start[b + 1]++;
             a.crowdIndex = i;
+        }
+        for (int b = 0; b < buckets; b++) _start[b + 1] += _start[b];
+        if (_fill.Length != buckets) _fill = new int[buckets];
+        Array.Copy(_start, _fill, buckets);
+        // The agents taken last come first in their bucket.
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            int at = _fill[_bucketOf[i]]++;
+            _sorted[at] = new Near { pos = _pos[i], y = _y[i], radius = _radius[i], cellX = _cellX[i], cellZ = _cellZ[i], index = i, walking = _walking[i] };
         }
     }
 
@@ -152,15 +175,19 @@ internal sealed class NavCrowd
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                for (int j = _head[Bucket(x, z)]; j >= 0; j = _next[j])
+                int bucket = Bucket(x, z);
+                var sorted = _sorted;
+                for (int e = _start[bucket], end = _start[bucket + 1]; e < end; e++)
                 {
-                    if (j == self || _cellX[j] != x || _cellZ[j] != z) continue;
-                    if (MathF.Abs(_y[j] - y) > height) continue;
-                    float d2 = Vector2.DistanceSquared(_pos[j], pos);
-                    float reachJ = range + _radius[j];
+                    ref readonly var o = ref sorted[e];
+                    int j = o.index;
+                    if (j == self || o.cellX != x || o.cellZ != z) continue;
+                    if (MathF.Abs(o.y - y) > height) continue;
+                    float d2 = Vector2.DistanceSquared(o.pos, pos);
+                    float reachJ = range + o.radius;
                     if (d2 > reachJ * reachJ && d2 > range2) continue;
                     // A walker that has long been held up walks through other walkers.
-                    if (boldness >= 2 && _walking[j]) continue;
+                    if (boldness >= 2 && o.walking) continue;
                     Insert(j, d2);
                 }
             }
