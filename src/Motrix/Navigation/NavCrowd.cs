@@ -173,8 +173,17 @@ internal sealed class NavCrowd
         float y = _y[self];
         float height = MathF.Max(agent.height, 0.1f);
         for (int z = z0; z <= z1; z++)
+        {
+            float gz = MathF.Max(0f, MathF.Max(z * CellSize - pos.Y, pos.Y - (z + 1) * CellSize));
             for (int x = x0; x <= x1; x++)
             {
+                // With the neighbours' places all taken, a cell wholly farther than the farthest of them
+                // holds no one who would be taken in (the margin covers the rounding of the distances).
+                if (_nearCount == MaxNeighbours)
+                {
+                    float gx = MathF.Max(0f, MathF.Max(x * CellSize - pos.X, pos.X - (x + 1) * CellSize));
+                    if (gx * gx + gz * gz > _nearD2[MaxNeighbours - 1] * 1.001f + 1e-4f) continue;
+                }
                 int bucket = Bucket(x, z);
                 var sorted = _sorted;
                 for (int e = _start[bucket], end = _start[bucket + 1]; e < end; e++)
@@ -191,6 +200,7 @@ internal sealed class NavCrowd
                     Insert(j, d2);
                 }
             }
+        }
         for (int k = 0; k < _nearCount; k++)
         {
             int j = _near[k];
