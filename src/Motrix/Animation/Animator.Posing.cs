@@ -136,6 +136,7 @@ public sealed partial class Animator
     private void FireStateEvents(int li, AnimatorState state, float prevNorm, float norm, float weight, bool fromStart)
     {
         if (norm <= prevNorm && !fromStart) return;
+        if (state.motion is not { HasEvents: true }) return;
         var rt = Rt;
         rt.eventClips.Clear();
         state.motion?.Collect(this, weight, rt.eventClips);
