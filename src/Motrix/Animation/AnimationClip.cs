@@ -66,9 +66,21 @@ public sealed class KeyTrack<T> where T : struct
         int n = _times.Length;
         if (n == 1 || time <= _times[0]) { a = b = 0; t = 0f; return; }
         if (time >= _times[n - 1]) { a = b = n - 1; t = 0f; return; }
-        int i = Array.BinarySearch(_times, time);
-        if (i >= 0) { a = b = i; t = 0f; return; }
-        b = ~i; a = b - 1;
+        int i;
+        if (n <= 16)
+        {
+            // A clip's track has a handful of keys (unique, in order): walking them finds the same pair sooner.
+            i = 1;
+            while (_times[i] < time) i++;
+            if (_times[i] == time) { a = b = i; t = 0f; return; }
+            b = i; a = b - 1;
+        }
+        else
+        {
+            i = Array.BinarySearch(_times, time);
+            if (i >= 0) { a = b = i; t = 0f; return; }
+            b = ~i; a = b - 1;
+        }
         float span = _times[b] - _times[a];
         t = span <= 0f ? 0f : (time - _times[a]) / span;
     }

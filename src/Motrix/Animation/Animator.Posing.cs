@@ -33,12 +33,14 @@ public sealed partial class Animator
 
             Array.Clear(rt.wPos, 0, n); Array.Clear(rt.wRot, 0, n); Array.Clear(rt.wScale, 0, n);
             Array.Clear(rt.accPos, 0, n); Array.Clear(rt.accScale, 0, n);
+            // Where each of the two states stands, worked out once for all of its clips.
+            float currentNorm = Normalized(l.current, l.currentTime);
+            float nextNorm = l.next is null ? 0f : Normalized(l.next, l.nextTime);
             for (int ci = 0; ci < rt.clips.Count; ci++)
             {
                 var info = rt.clips[ci];
                 if (info.weight <= 0f) continue;
-                var state = ci < split ? l.current : l.next!;
-                float norm = Normalized(state, ci < split ? l.currentTime : l.nextTime);
+                float norm = ci < split ? currentNorm : nextNorm;
                 float t = ClipTime(info.clip, norm);
                 var map = rt.BoneMap(info.clip);
                 var bones = info.clip.Bones;
@@ -72,7 +74,8 @@ public sealed partial class Animator
                 if (rt.wRot[k] > 0f)
                 {
                     var q = Quaternion.Normalize(rt.accRot[k]);
-                    rt.outRot[k] = Quaternion.Slerp(rt.outRot[k], q, lw * MathF.Min(1f, rt.wRot[k]));
+                    float t = lw * MathF.Min(1f, rt.wRot[k]);
+                    rt.outRot[k] = t == 1f ? SlerpWhole(rt.outRot[k], q) : Quaternion.Slerp(rt.outRot[k], q, t);
                 }
             }
         }
@@ -85,6 +88,27 @@ public sealed partial class Animator
                 tr.SetLocalPositionAndRotation(rt.outPos[k], rt.outRot[k]);
             if (tr.LocalScale != rt.outScale[k]) tr.LocalScale = rt.outScale[k];
         }
+    }
+
+    /// <summary>
+    /// <see cref="Quaternion.Slerp"/> of the whole way (an amount of 1), to the bit, with one sine where
+    /// the general form takes three: most bones of most layers are posed at full weight every frame.
+    /// </summary>
+    internal static Quaternion SlerpWhole(Quaternion from, Quaternion to)
+    {
+        float cosOmega = Quaternion.Dot(from, to);
+        bool flip = false;
+        if (cosOmega < 0f) { flip = true; cosOmega = -cosOmega; }
+        float s2;
+        if (cosOmega > 1f - 1e-6f) s2 = flip ? -1f : 1f;
+        else
+        {
+            float omega = MathF.Acos(cosOmega);
+            float sin = MathF.Sin(omega);
+            float inv = 1f / sin;
+            s2 = flip ? -sin * inv : sin * inv;
+        }
+        return from * 0f + to * s2;
     }
 
     private static float ClipTime(AnimationClip clip, float norm)
@@ -112,6 +136,7 @@ public sealed partial class Animator
     private void FireStateEvents(int li, AnimatorState state, float prevNorm, float norm, float weight, bool fromStart)
     {
         if (norm <= prevNorm && !fromStart) return;
+        if (state.motion is not { HasEvents: true }) return;
         var rt = Rt;
         rt.eventClips.Clear();
         state.motion?.Collect(this, weight, rt.eventClips);

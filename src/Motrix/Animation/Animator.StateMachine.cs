@@ -101,7 +101,7 @@ public sealed partial class Animator
     private bool Holds(AnimatorCondition c)
     {
         var rt = Rt;
-        if (!rt.paramIndex.TryGetValue(c.parameterHash, out int i)) return false;
+        if (!rt.TryParam(c.parameterHash, out int i)) return false;
         var type = _controller!.parameters[i].type;
         var v = rt.values[i];
         float num = type switch
@@ -128,7 +128,7 @@ public sealed partial class Animator
         // A trigger is spent by the transition it fires, so one SetTrigger fires one transition.
         foreach (var c in t.conditions)
         {
-            if (rt.paramIndex.TryGetValue(c.parameterHash, out int i) && _controller!.parameters[i].type == AnimatorControllerParameterType.Trigger)
+            if (rt.TryParam(c.parameterHash, out int i) && _controller!.parameters[i].type == AnimatorControllerParameterType.Trigger)
                 rt.values[i].b = false;
         }
         var l = rt.layers[li];
@@ -288,7 +288,9 @@ public sealed partial class Animator
 
     private sealed class Runtime
     {
-        public readonly Dictionary<int, int> paramIndex = new();
+        // The parameters' name hashes in the controller's order: a controller has a handful, which a scan
+        // finds sooner than a table would (conditions and blend trees look them up every frame).
+        private readonly int[] _paramHashes;
         public readonly ParamValue[] values;
         public readonly LayerRt[] layers;
         public readonly HashSet<int> warned = new();
@@ -310,10 +312,20 @@ public sealed partial class Animator
         {
             _controller = c;
             values = new ParamValue[c.parameters.Count];
-            for (int i = 0; i < c.parameters.Count; i++) paramIndex[c.parameters[i].nameHash] = i;
+            _paramHashes = new int[c.parameters.Count];
+            for (int i = 0; i < c.parameters.Count; i++) _paramHashes[i] = c.parameters[i].nameHash;
             ResetValues(c);
             layers = new LayerRt[c.layers.Count];
             ResetLayers(c);
+        }
+
+        /// <summary>The slot of the parameter with this name hash (the last such when two names share one).</summary>
+        public bool TryParam(int hash, out int index)
+        {
+            var hashes = _paramHashes;
+            for (index = hashes.Length - 1; index >= 0; index--)
+                if (hashes[index] == hash) return true;
+            return false;
         }
 
         public void ResetValues(AnimatorController c)

@@ -130,7 +130,7 @@ public sealed partial class Animator : Behaviour
         value = default;
         if (_controller is null) return false;
         var rt = Rt;
-        if (!rt.paramIndex.TryGetValue(id, out int i)) return false;
+        if (!rt.TryParam(id, out int i)) return false;
         if (_controller.parameters[i].type != type) return false;
         value = rt.values[i];
         return true;
@@ -140,7 +140,7 @@ public sealed partial class Animator : Behaviour
     {
         if (_controller is null) return null;
         var rt = Rt;
-        if (rt.paramIndex.TryGetValue(id, out int i) && _controller.parameters[i].type == type) return i;
+        if (rt.TryParam(id, out int i) && _controller.parameters[i].type == type) return i;
         // Unknown names are a content mistake: say so once per animator, not every frame.
         if (rt.warned.Add(id))
             Log.Warning($"Animator '{Name}': parameter '{name ?? id.ToString()}' of type {type} does not exist.");

@@ -28,6 +28,8 @@ public abstract class Motion
     internal abstract bool Loops { get; }
     /// <summary>Adds the weighted clips this motion plays now.</summary>
     internal abstract void Collect(Animator animator, float weight, List<AnimatorClipInfo> into);
+    /// <summary>Whether any clip it may play has events (an idle without any fires nothing, whatever it plays).</summary>
+    internal abstract bool HasEvents { get; }
 }
 
 public sealed class ClipMotion : Motion
@@ -37,6 +39,7 @@ public sealed class ClipMotion : Motion
     internal override float Length(Animator animator) => clip.length;
     internal override bool Loops => clip.isLooping;
     internal override void Collect(Animator animator, float weight, List<AnimatorClipInfo> into) => into.Add(new AnimatorClipInfo(clip, weight));
+    internal override bool HasEvents => clip.events.Count > 0;
 }
 
 /// <summary>
@@ -64,6 +67,16 @@ public sealed class BlendTree1D : Motion
     }
 
     internal override bool Loops => children.Count > 0 && children[0].clip.isLooping;
+
+    internal override bool HasEvents
+    {
+        get
+        {
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].clip.events.Count > 0) return true;
+            return false;
+        }
+    }
 
     private void Weights(float v, out int a, out int b, out float t)
     {

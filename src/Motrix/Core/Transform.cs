@@ -183,10 +183,11 @@ public sealed class Transform : Component
     /// <summary>
     /// The transforms carrying physics that moved since the physics world last took the list, each once,
     /// up to <see cref="PhysicsMovesHeld"/> of them: a sync after a few moves (a fish's ray after the fish
-    /// before it swam) looks at the colliders below them alone instead of at every collider.
+    /// before it swam), or after a frame of a busy store's (its customers, its herds and schools, a few
+    /// hundred of the thousands of colliders), looks at the colliders below them alone instead of at every collider.
     /// </summary>
     internal static List<Transform>? PhysicsMoves;
-    internal const int PhysicsMovesHeld = 32;
+    internal const int PhysicsMovesHeld = 1024;
 
     /// <summary>More moved than the list holds, or a change other than a move came: the next sync looks at everything.</summary>
     internal static bool PhysicsMovesOverflowed = true;
@@ -209,6 +210,13 @@ public sealed class Transform : Component
         if (moves is null || moves.Count >= PhysicsMovesHeld) { PhysicsMovesOverflowed = true; return; }
         _inPhysicsMoves = true;
         moves.Add(this);
+    }
+
+    /// <summary>Something physics holds on this object changed in place (a collider's size or centre): the next sync looks at it with the moves.</summary>
+    internal void NotePhysicsChange()
+    {
+        GlobalChangeVersion++;
+        notePhysicsMove();
     }
 
     private void markPhysicsUp()

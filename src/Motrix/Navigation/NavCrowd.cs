@@ -59,8 +59,20 @@ internal sealed class NavCrowd
     private float[] _radius = new float[64];
     private int[] _priority = new int[64];
     private bool[] _walking = new bool[64];
-    private int[] _next = new int[64];
-    private int[] _head = new int[128];
+    private int[] _bucketOf = new int[64];
+    // The picture sorted by bucket, each bucket's agents side by side (last taken first, as a chain
+    // through the bucket would give them): what a neighbour search reads, in one place.
+    private struct Near
+    {
+        public Vector2 pos;
+        public float y, radius;
+        public int cellX, cellZ, index;
+        public bool walking;
+    }
+    private Near[] _sorted = new Near[64];
+    private int[] _start = new int[129];
+    private int _bucketMask = 127;
+    private int[] _fill = new int[128];
     private int[] _cellX = new int[64], _cellZ = new int[64];
     private int _count;
     private float _maxRadius;
@@ -90,14 +102,15 @@ internal sealed class NavCrowd
         Array.Resize(ref _radius, size);
         Array.Resize(ref _priority, size);
         Array.Resize(ref _walking, size);
-        Array.Resize(ref _next, size);
+        Array.Resize(ref _bucketOf, size);
+        Array.Resize(ref _sorted, size);
         Array.Resize(ref _cellX, size);
         Array.Resize(ref _cellZ, size);
     }
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
-    private int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) & (uint)(_head.Length - 1));
+    private int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) & (uint)_bucketMask);
 
     private void Rebuild(List<NavMeshAgent> agents)
     {
@@ -105,8 +118,9 @@ internal sealed class NavCrowd
         EnsureCapacity(agents.Count);
         int buckets = 128;
         while (buckets < agents.Count * 2) buckets *= 2;
-        if (_head.Length != buckets) _head = new int[buckets];
-        Array.Fill(_head, -1);
+        if (_start.Length != buckets + 1) _start = new int[buckets + 1];
+        _bucketMask = buckets - 1;
+        Array.Clear(_start);
         Array.Clear(_agent, 0, _agent.Length);
         _count = 0;
         _maxRadius = 0f;
@@ -127,9 +141,18 @@ internal sealed class NavCrowd
             int cx = Cell(p.X), cz = Cell(p.Z);
             _cellX[i] = cx; _cellZ[i] = cz;
             int b = Bucket(cx, cz);
-            _next[i] = _head[b];
-            _head[b] = i;
+            _bucketOf[i] = b;
+            _start[b + 1]++;
             a.crowdIndex = i;
+        }
+        for (int b = 0; b < buckets; b++) _start[b + 1] += _start[b];
+        if (_fill.Length != buckets) _fill = new int[buckets];
+        Array.Copy(_start, _fill, buckets);
+        // The agents taken last come first in their bucket.
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            int at = _fill[_bucketOf[i]]++;
+            _sorted[at] = new Near { pos = _pos[i], y = _y[i], radius = _radius[i], cellX = _cellX[i], cellZ = _cellZ[i], index = i, walking = _walking[i] };
         }
     }
 
@@ -140,25 +163,44 @@ internal sealed class NavCrowd
         _gatheredFor = self;
         int span = (int)MathF.Ceiling(range / CellSize);
         int cx = Cell(pos.X), cz = Cell(pos.Y);
+        // The cells of the square round the agent's own, less the rows and columns that lie wholly past
+        // the reach of any neighbour (the range and the widest agent's radius): no neighbour can be
+        // there, and the cells left are visited in the same order.
+        float reach = range + _maxRadius + 0.01f;
+        int x0 = Math.Max(cx - span, Cell(pos.X - reach)), x1 = Math.Min(cx + span, Cell(pos.X + reach));
+        int z0 = Math.Max(cz - span, Cell(pos.Y - reach)), z1 = Math.Min(cz + span, Cell(pos.Y + reach));
         float range2 = range * range;
         float y = _y[self];
         float height = MathF.Max(agent.height, 0.1f);
-        for (int dz = -span; dz <= span; dz++)
-            for (int dx = -span; dx <= span; dx++)
+        for (int z = z0; z <= z1; z++)
+        {
+            float gz = MathF.Max(0f, MathF.Max(z * CellSize - pos.Y, pos.Y - (z + 1) * CellSize));
+            for (int x = x0; x <= x1; x++)
             {
-                int x = cx + dx, z = cz + dz;
-                for (int j = _head[Bucket(x, z)]; j >= 0; j = _next[j])
+                // With the neighbours' places all taken, a cell wholly farther than the farthest of them
+                // holds no one who would be taken in (the margin covers the rounding of the distances).
+                if (_nearCount == MaxNeighbours)
                 {
-                    if (j == self || _cellX[j] != x || _cellZ[j] != z) continue;
-                    if (MathF.Abs(_y[j] - y) > height) continue;
-                    float d2 = Vector2.DistanceSquared(_pos[j], pos);
-                    float reach = range + _radius[j];
-                    if (d2 > reach * reach && d2 > range2) continue;
+                    float gx = MathF.Max(0f, MathF.Max(x * CellSize - pos.X, pos.X - (x + 1) * CellSize));
+                    if (gx * gx + gz * gz > _nearD2[MaxNeighbours - 1] * 1.001f + 1e-4f) continue;
+                }
+                int bucket = Bucket(x, z);
+                var sorted = _sorted;
+                for (int e = _start[bucket], end = _start[bucket + 1]; e < end; e++)
+                {
+                    ref readonly var o = ref sorted[e];
+                    int j = o.index;
+                    if (j == self || o.cellX != x || o.cellZ != z) continue;
+                    if (MathF.Abs(o.y - y) > height) continue;
+                    float d2 = Vector2.DistanceSquared(o.pos, pos);
+                    float reachJ = range + o.radius;
+                    if (d2 > reachJ * reachJ && d2 > range2) continue;
                     // A walker that has long been held up walks through other walkers.
-                    if (boldness >= 2 && _walking[j]) continue;
+                    if (boldness >= 2 && o.walking) continue;
                     Insert(j, d2);
                 }
             }
+        }
         for (int k = 0; k < _nearCount; k++)
         {
             int j = _near[k];

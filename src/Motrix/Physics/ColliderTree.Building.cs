@@ -30,17 +30,27 @@ internal sealed partial class ColliderTree
     }
 
     /// <summary>
-    /// Brings a leaf up to new bounds. Bounds still inside the leaf's grown bounds change nothing
-    /// unless <paramref name="refit"/> asks for the leaf to be fitted again (the shape changed).
+    /// Brings a leaf up to new bounds. Bounds still inside the leaf's grown bounds change nothing;
+    /// when <paramref name="refit"/> tells that the shape changed, the leaf is fitted again unless it
+    /// still holds the new bounds within twice its margin (a box following a bird in flight).
     /// </summary>
     public void Move(int leaf, Vector3 min, Vector3 max, bool refit)
     {
-        if (!refit && Fits(leaf, min, max)) return;
+        if (Fits(leaf, min, max) && (!refit || Close(leaf, min, max))) return;
         RemoveLeaf(leaf);
         var margin = new Vector3(MoveMargin);
         _box[leaf].Min = min - margin;
         _box[leaf].Max = max + margin;
         InsertLeaf(leaf);
+    }
+
+    /// <summary>Whether the leaf's bounds reach no more than twice the margin past the box.</summary>
+    private bool Close(int leaf, Vector3 min, Vector3 max)
+    {
+        ref var b = ref _box[leaf];
+        var slack = new Vector3(2f * MoveMargin);
+        var lo = min - slack; var hi = max + slack;
+        return b.Min.X >= lo.X && b.Min.Y >= lo.Y && b.Min.Z >= lo.Z && b.Max.X <= hi.X && b.Max.Y <= hi.Y && b.Max.Z <= hi.Z;
     }
 
     /// <summary>Whether the leaf's bounds still hold the box.</summary>

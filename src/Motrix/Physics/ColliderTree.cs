@@ -15,7 +15,7 @@ internal sealed partial class ColliderTree
 {
     public const int None = -1;
     /// <summary>How far a moving collider's leaf reaches past its bounds.</summary>
-    public const float MoveMargin = 0.2f;
+    public const float MoveMargin = 0.5f;
 
     /// <summary>Whether the leaves are grown for moving colliders (else they hold exact bounds).</summary>
     public readonly bool ForMovers;

@@ -193,8 +193,8 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
-    public Vector3 center { get => _center; set { _center = value; MarkShapeDirty(false); } }
-    public Vector3 size { get => _size; set { _size = value; MarkShapeDirty(false); } }
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; MarkShapeDirty(false); } }
+    public Vector3 size { get => _size; set { if (_size == value) return; _size = value; MarkShapeDirty(false); } }
 
     internal override void BuildParts(Transform t)
     {
@@ -218,8 +218,8 @@ public sealed class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
-    public Vector3 center { get => _center; set { _center = value; MarkShapeDirty(false); } }
-    public float radius { get => _radius; set { _radius = value; MarkShapeDirty(false); } }
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; MarkShapeDirty(false); } }
+    public float radius { get => _radius; set { if (_radius == value) return; _radius = value; MarkShapeDirty(false); } }
 
     internal override void BuildParts(Transform t)
     {
@@ -246,13 +246,13 @@ public class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
-    public Vector3 center { get => _center; set { _center = value; MarkShapeDirty(false); } }
-    public float radius { get => _radius; set { _radius = value; MarkShapeDirty(false); } }
-    public float height { get => _height; set { _height = value; MarkShapeDirty(false); } }
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; MarkShapeDirty(false); } }
+    public float radius { get => _radius; set { if (_radius == value) return; _radius = value; MarkShapeDirty(false); } }
+    public float height { get => _height; set { if (_height == value) return; _height = value; MarkShapeDirty(false); } }
     public int direction
     {
         get => _direction;
-        set { if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), "The capsule axis is 0 (X), 1 (Y) or 2 (Z)."); _direction = value; MarkShapeDirty(false); }
+        set { if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), "The capsule axis is 0 (X), 1 (Y) or 2 (Z)."); if (_direction == value) return; _direction = value; MarkShapeDirty(false); }
     }
 
     internal static Quaternion AxisRotation(int direction) => direction switch
@@ -299,7 +299,7 @@ public sealed class MeshCollider : Collider
     private int[] _indices = Array.Empty<int>();
     private bool _convex;
 
-    public bool convex { get => _convex; set { _convex = value; MarkShapeDirty(false); } }
+    public bool convex { get => _convex; set { if (_convex == value) return; _convex = value; MarkShapeDirty(false); } }
     public IReadOnlyList<Vector3> vertices => _vertices;
     public IReadOnlyList<int> indices => _indices;
 

@@ -10,7 +10,9 @@ namespace Motrix;
 /// <see cref="queriesHitTriggers"/>, which is on). Multi-hit results come nearest first and are
 /// cut at the buffer's size; overlap results come in collider creation order. A ray that starts
 /// inside a collider does not report it; a shape cast that starts overlapping a collider reports
-/// it at distance 0 in the all/non-alloc forms and skips it in the single-hit form.
+/// it at distance 0 in the all/non-alloc forms and skips it in the single-hit form. A query whose
+/// layer mask holds no layer finds nothing and leaves the world as it is (a school of fish whose
+/// obstacle mask is empty asks every frame).
 /// </summary>
 public static class Physics
 {
@@ -109,7 +111,7 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         hitInfo = default;
-        if (!NormalizeDirection(ref direction) || !(maxDistance >= 0)) return false;
+        if (layerMask == 0 || !NormalizeDirection(ref direction) || !(maxDistance >= 0)) return false;
         var w = PhysicsWorld.Current;
         w.Sync();
         bool triggers = HitsTriggers(queryTriggerInteraction);
@@ -157,7 +159,7 @@ public static class Physics
 
     internal static void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, List<RaycastHit> into)
     {
-        if (!NormalizeDirection(ref direction) || !(maxDistance >= 0)) return;
+        if (layerMask == 0 || !NormalizeDirection(ref direction) || !(maxDistance >= 0)) return;
         var w = Prepared(out var candidates);
         var list = w.colliders;
         bool triggers = HitsTriggers(q);
@@ -299,7 +301,7 @@ public static class Physics
 
     internal static void CastAll(ConvexPart shape, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, List<RaycastHit> into, bool skipInitialOverlaps = false, Collider? exclude = null)
     {
-        if (!NormalizeDirection(ref direction) || !(maxDistance >= 0)) return;
+        if (layerMask == 0 || !NormalizeDirection(ref direction) || !(maxDistance >= 0)) return;
         var w = Prepared(out var candidates);
         var list = w.colliders;
         bool triggers = HitsTriggers(q);
@@ -415,7 +417,7 @@ public static class Physics
 
     internal static void Overlap(ConvexPart shape, int mask, QueryTriggerInteraction q, List<Collider> into, int max, Collider? exclude = null)
     {
-        if (max <= 0) return;
+        if (max <= 0 || mask == 0) return;
         var w = Prepared(out var candidates);
         var list = w.colliders;
         bool triggers = HitsTriggers(q);

@@ -113,10 +113,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The enabled rigid body on the collider's object or its nearest parent that has one.</summary>
-    private static Rigidbody? FindBody(Collider c)
+    /// <summary>The enabled rigid body on the collider's object or its nearest parent that has one (none to look for while the world holds none).</summary>
+    private Rigidbody? FindBody(Collider c)
     {
-        if (c is CharacterController) return null;
+        if (c is CharacterController || bodies.Count == 0) return null;
         for (var t = c.cachedTransform; t is not null; t = t.Parent)
         {
             var r = t.SceneObject.GetComponent<Rigidbody>();

@@ -163,7 +163,10 @@ public sealed partial class PhysicsWorld
 
     internal void ColliderChanged(Collider c, bool topology)
     {
-        _anyDirty = true;
+        // A collider of the list reshaped in place (a bird's box following it in flight) is looked at with
+        // the moves, the way a moved one is: the next sync need not look at every collider for it.
+        if (!topology && c.inList && c.cachedTransform is { } t) t.NotePhysicsChange();
+        else _anyDirty = true;
         if (topology) _topologyDirty = true;
         // A trigger that became solid (or one that stopped being) changes what a ray can hit.
         if (topology || !c.isTrigger) SolidsVersion++;

@@ -174,14 +174,30 @@ public sealed partial class PhysicsWorld
     // The colliders whose still bodies wait for their poses.
     private readonly List<Collider> _stillBodiesOwed = new();
 
+    /// <summary>Whether a waiting collider has lost its still body (switched off, removed or made a trigger); it is let go of.</summary>
+    private static readonly Predicate<Collider> s_noLongerOwed = c =>
+    {
+        if (c.staticBody is not null && c.registered) return false;
+        c.staticPoseOwed = false;
+        return true;
+    };
+
     /// <summary>
     /// Puts the still bodies of the colliders moved since the last step where their transforms are (the
     /// step calls it after its sync). A body whose rotation did not change is only moved, which the
-    /// library does in one pass over its shapes instead of two.
+    /// library does in one pass over its shapes instead of two. While the world holds no rigid body the
+    /// library's step meets no still body (still bodies never pair with each other), so their poses wait
+    /// for the first step that has one: a swimming school or a walking herd moves no library body at all.
     /// </summary>
     internal void PlaceStillBodies()
     {
         var owed = _stillBodiesOwed;
+        if (bodies.Count == 0)
+        {
+            // Colliders gone from the world meanwhile are let go, so the waiting list stays as long as the world's.
+            if (owed.Count > colliders.Count) owed.RemoveAll(s_noLongerOwed);
+            return;
+        }
         for (int i = 0; i < owed.Count; i++)
         {
             var c = owed[i];

@@ -360,4 +360,49 @@ public class AnimatorTests : EngineTest
         Assert.True(before.Distinct().Count() > 5, "the gait moves the limb");
         Assert.True(rig.Animator.IsInState("Locomotion"));
     }
+    public static TheoryData<float, float, float, float, float, float, float, float> Rotations => new()
+    {
+        // Far apart, close together (the near-equal branch), opposite hemispheres (flipped), the same.
+        { 0f, 0f, 0f, 1f, 0.5f, 0.5f, 0.5f, 0.5f },
+        { 0.1f, 0.2f, 0.3f, 0.9f, 0.1f, 0.2f, 0.3f, 0.9001f },
+        { 0.3f, -0.2f, 0.1f, 0.9f, -0.3f, 0.25f, -0.1f, -0.88f },
+        { 0.7f, 0.1f, -0.7f, 0.1f, 0.7f, 0.1f, -0.7f, 0.1f },
+        { 0f, 1f, 0f, 0f, 0f, -0.9999f, 0.01f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rotations))]
+    public void A_bone_posed_at_full_weight_turns_exactly_as_a_whole_slerp_would(float ax, float ay, float az, float aw, float bx, float by, float bz, float bw)
+    {
+        var from = Quaternion.Normalize(new Quaternion(ax, ay, az, aw));
+        var to = Quaternion.Normalize(new Quaternion(bx, by, bz, bw));
+        var expected = Quaternion.Slerp(from, to, 1f);
+        var got = Animator.SlerpWhole(from, to);
+        Assert.Equal(
+            new[] { BitConverter.SingleToInt32Bits(expected.X), BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(expected.W) },
+            new[] { BitConverter.SingleToInt32Bits(got.X), BitConverter.SingleToInt32Bits(got.Y), BitConverter.SingleToInt32Bits(got.Z), BitConverter.SingleToInt32Bits(got.W) });
+    }
+    [Theory]
+    [InlineData(-1f, 0, 0, 0f)]      // before the first key
+    [InlineData(0f, 0, 0, 0f)]
+    [InlineData(0.25f, 0, 1, 0.5f)]
+    [InlineData(0.5f, 1, 1, 0f)]     // on a key
+    [InlineData(1.75f, 3, 4, 0.5f)]
+    [InlineData(2f, 4, 4, 0f)]       // the last key
+    [InlineData(9f, 4, 4, 0f)]
+    public void A_track_finds_the_two_keys_round_a_time_and_the_blend_between(float time, int a, int b, float t)
+    {
+        var track = new KeyTrack<Vector3>();
+        foreach (float key in new[] { 1.5f, 0f, 2f, 0.5f, 1f }) track.Add(key, new Vector3(key));
+        track.Locate(time, out int ga, out int gb, out float gt);
+        Assert.Equal((a, b), (ga, gb));
+        Assert.Equal(t, gt, 5);
+
+        // A long track (searched by halves) answers the same way.
+        var longTrack = new KeyTrack<Vector3>();
+        for (int k = 0; k <= 40; k++) longTrack.Add(k * 0.25f, Vector3.Zero);
+        longTrack.Locate(time * 4f * 0.25f, out int la, out int lb, out float lt);
+        var expected = time <= 0f ? (0, 0) : time >= 10f ? (40, 40) : time * 4f % 1f == 0f ? ((int)(time * 4f), (int)(time * 4f)) : ((int)(time * 4f), (int)(time * 4f) + 1);
+        Assert.Equal(expected, (la, lb));
+    }
 }

@@ -6,7 +6,8 @@ namespace Motrix.Tests.Physics;
 /// <summary>
 /// A query after a few moves brings only the moved colliders up to date (a school of fish, each
 /// casting its ray after the one before it swam): every moved collider, its own or a parent's move,
-/// is found where it went and not where it was, however many moved between two queries.
+/// is found where it went and not where it was, however many moved between two queries; one whose
+/// centre or size changed in place is found as it now is.
 /// </summary>
 public class MovesBetweenQueriesTests : EngineTest
 {
@@ -69,5 +70,33 @@ public class MovesBetweenQueriesTests : EngineTest
         row[1].Position += new Vector3(0f, 0f, 5f);
         Assert.True(Hit(50f));
         Assert.False(Hit(2f));
+    }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void Colliders_reshaped_between_two_queries_are_found_as_they_now_are(int reshapedEachTime)
+    {
+        var row = Row(120, held: false);
+        Engine.StepFrames(1);
+        Assert.True(Hit(0f));
+        for (int start = 0; start < row.Count; start += reshapedEachTime)
+        {
+            int end = Math.Min(row.Count, start + reshapedEachTime);
+            for (int i = start; i < end; i++)
+            {
+                var box = row[i].SceneObject.GetComponent<BoxCollider>()!;
+                // Every other box has its centre moved off (a bird's box following it), the rest grow wide.
+                if (i % 2 == 0) box.center = new Vector3(0f, 0f, 5f);
+                else box.size = new Vector3(1f, 1f, 12f);
+                // Set again to what it already is: nothing more to look at.
+                box.size = box.size;
+            }
+            for (int i = start; i < end; i++)
+            {
+                Assert.True(Motrix.Physics.Raycast(new Vector3(i * 2f, 10f, 5f), -Vector3.UnitY, out _, 20f), $"box {i} not found where it now reaches");
+                Assert.Equal(i % 2 == 1, Hit(i * 2f));
+            }
+            if (end < row.Count) Assert.False(Motrix.Physics.Raycast(new Vector3(end * 2f, 10f, 5f), -Vector3.UnitY, out _, 20f), $"box {end}, not reshaped, found reshaped");
+        }
     }
 }

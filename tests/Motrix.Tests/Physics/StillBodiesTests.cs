@@ -176,4 +176,32 @@ public class StillBodiesTests : EngineTest
         var inBarn = Crate(new Vector3(-2.5f, 2f, 2.5f));
         Assert.True(Rest(inBarn) < -2f, "a crate landed on the barn floor after the barn was unloaded");
     }
+    [Fact]
+    public void Still_colliders_moved_while_no_body_is_about_meet_the_first_body_where_they_now_are()
+    {
+        // A board that swims about (a fish's, a walking animal's) while the world has no rigid body at all.
+        var board = Slab("Board", new Vector3(0f, -0.5f, 0f), new Vector3(2f, 1f, 2f));
+        var gone = Slab("Gone", new Vector3(-30f, -0.5f, 0f), new Vector3(2f, 1f, 2f));
+        Step(2);
+        for (int i = 1; i <= 60; i++)
+        {
+            board.Transform.Position = new Vector3(i * 0.25f, -0.5f, 0f);
+            gone.Transform.Position = new Vector3(-30f, -0.5f, i * 0.1f);
+            Step();
+        }
+        // One that leaves the world meanwhile is no longer looked at.
+        EngineObject.Destroy(gone);
+        Step(2);
+
+        // Crates come over where the board is now and where it started: one lands, the other falls past.
+        var onBoard = Crate(new Vector3(15f, 2f, 0f));
+        var whereItWas = Crate(new Vector3(0f, 2f, 0f));
+        Assert.InRange(Rest(onBoard), 0.15f, 0.3f);
+        Assert.True(whereItWas.Transform.Position.Y < -2f, "a crate landed where the board stood before it moved");
+
+        // With a body about, the board's moves reach the library at once again.
+        board.Transform.Position = new Vector3(30f, -0.5f, 0f);
+        var follow = Crate(new Vector3(30f, 2f, 0f));
+        Assert.InRange(Rest(follow), 0.15f, 0.3f);
+    }
 }
