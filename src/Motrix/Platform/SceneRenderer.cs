@@ -22,10 +22,10 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     /// <summary>
     /// One build of the lit shader: for single or instanced draws, with or without a texture, a surface
-    /// pattern and the sun's shadows. A software renderer pays for every texture fetch on every pixel, so a
-    /// plain coloured surface (most of the world) is drawn by a build that fetches none, and a camera drawing
-    /// without a shadow map by one that has no shadow code at all (it runs both sides of a branch: a switched
-    /// off shadow test would still cost its five fetches and its transform on every pixel).
+    /// pattern, the sun's shadows and fog. A software renderer pays for every instruction on every pixel, so
+    /// a plain coloured surface (most of the world) is drawn by a build that fetches no texture, and a camera
+    /// drawing without a shadow map or fog by one that has no code for them at all (it runs both sides of a
+    /// branch: a switched off shadow test would still cost its five fetches and its transform on every pixel).
     /// </summary>
     private sealed class LitVariant
     {
@@ -34,14 +34,45 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         public ShaderUniforms U;
     }
 
-    private readonly LitVariant[] _variants = new LitVariant[16];
+    private const int VariantCount = 32;
+    // Made when a pass first draws with them.
+    private readonly LitVariant?[] _variants = new LitVariant?[VariantCount];
     // The builds the last applied material draws with.
     private LitVariant _single = null!, _instanced = null!;
-    private static int VariantIndex(bool instanced, bool textured, bool detail, bool shadows)
-        => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0) | (shadows ? 8 : 0);
+    // Whether the camera being drawn blends toward the fog colour.
+    private bool _fogThisPass;
+    private static int VariantIndex(bool instanced, bool textured, bool detail, bool shadows, bool fog)
+        => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0) | (shadows ? 8 : 0) | (fog ? 16 : 0);
 
-    /// <summary>The builds a pass draws with: those that read the shadow map while it is drawn, the others when not.</summary>
-    private ReadOnlySpan<LitVariant> PassVariants => _variants.AsSpan(_shadowsThisPass ? 8 : 0, 8);
+    /// <summary>The builds a pass draws with: those that read the shadow map and fog while they are on, the others when not.</summary>
+    private ReadOnlySpan<LitVariant?> PassVariants
+    {
+        get
+        {
+            int from = VariantIndex(false, false, false, _shadowsThisPass, _fogThisPass);
+            for (int i = from; i < from + 8; i++) VariantAt(i);
+            return _variants.AsSpan(from, 8);
+        }
+    }
+
+    private unsafe LitVariant VariantAt(int i)
+    {
+        if (_variants[i] is { } made) return made;
+        bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0, shadows = (i & 8) != 0, fog = (i & 16) != 0;
+        var v = new LitVariant
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.VertexOf(instanced, textured, detail, shadows, fog), Shaders.FragmentOf(textured, detail, shadows, fog)),
+        };
+        if (instanced) v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, "instanceTransform");
+        v.Material = Raylib.LoadMaterialDefault();
+        v.Material.Shader = v.Shader;
+        v.U = new ShaderUniforms(v.Shader);
+        // The shadow map stays on its own unit, never the albedo's.
+        if (shadows) Raylib.SetShaderValue(v.Shader, v.U.ShadowMap, ShadowUnit, ShaderUniformDataType.Int);
+        _variants[i] = v;
+        return v;
+    }
+
     private readonly Raylib_cs.Texture2D _whiteTexture;
     private readonly Dictionary<(Mesh, Material), List<Matrix4x4>> _groups = new();
     private readonly List<(Mesh, Material)> _groupOrder = new();
@@ -56,19 +87,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     public unsafe SceneRenderer()
     {
-        for (int i = 0; i < _variants.Length; i++)
-        {
-            bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0, shadows = (i & 8) != 0;
-            var v = new LitVariant { Shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(instanced), Shaders.FragmentOf(textured, detail, shadows)) };
-            if (instanced) v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, "instanceTransform");
-            v.Material = Raylib.LoadMaterialDefault();
-            v.Material.Shader = v.Shader;
-            v.U = new ShaderUniforms(v.Shader);
-            _variants[i] = v;
-        }
-        _single = _variants[0];
-        _instanced = _variants[1];
-        _whiteTexture = _variants[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _single = VariantAt(0);
+        _instanced = VariantAt(1);
+        _whiteTexture = _single.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _glClear = LoadGlClear();
         InitShadows();
     }
@@ -244,11 +265,12 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         var col = sun is not null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
         var amb = RenderSettings.ambientLight;
         var fogCol = RenderSettings.fogColor;
-        var fog = RenderSettings.fog && QualitySettings.FogDrawn(QualitySettings.fog) ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
+        _fogThisPass = RenderSettings.fog && QualitySettings.FogDrawn(QualitySettings.fog);
+        var fog = _fogThisPass ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
         var eye = cam.Transform.Position;
         foreach (var v in PassVariants)
         {
-            var (sh, u) = (v.Shader, v.U);
+            var (sh, u) = (v!.Shader, v.U);
             Raylib.SetShaderValue(sh, u.SunDir, dir, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(sh, u.SunColor, col, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(sh, u.Ambient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
@@ -500,8 +522,8 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         bool textured = m.mainTexture is not null && EngineObject.IsAlive(m.mainTexture);
         var tex = textured ? RaylibDraw2D.TextureOf(m.mainTexture!) : _whiteTexture;
         var detail = DetailOf(m);
-        _single = _variants[VariantIndex(false, textured, detail is not null, _shadowsThisPass)];
-        _instanced = _variants[VariantIndex(true, textured, detail is not null, _shadowsThisPass)];
+        _single = VariantAt(VariantIndex(false, textured, detail is not null, _shadowsThisPass, _fogThisPass));
+        _instanced = VariantAt(VariantIndex(true, textured, detail is not null, _shadowsThisPass, _fogThisPass));
         var c = ToRl(m.color);
         _materialOpaque = c.A == 255 && (!textured || RaylibDraw2D.IsOpaque(m.mainTexture!));
         ApplyDetail(m, detail);
@@ -664,6 +686,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         // The materials' map arrays belong to raylib; the shaders are ours.
         foreach (var v in _variants)
         {
+            if (v is null) continue;
             Raylib.UnloadShader(v.Shader);
             Raylib.MemFree(v.Material.Maps);
         }
