@@ -32,36 +32,32 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         public RlShader Shader;
         public RlMaterial Material;
         public ShaderUniforms U;
+        /// <summary>The camera pass whose sun, fog and eye the build holds.</summary>
+        public int Pass = -1;
     }
 
-    private const int VariantCount = 32;
+    private const int VariantCount = 64;
     // Made when a pass first draws with them.
     private readonly LitVariant?[] _variants = new LitVariant?[VariantCount];
     // The builds the last applied material draws with.
     private LitVariant _single = null!, _instanced = null!;
     // Whether the camera being drawn blends toward the fog colour.
     private bool _fogThisPass;
-    private static int VariantIndex(bool instanced, bool textured, bool detail, bool shadows, bool fog)
-        => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0) | (shadows ? 8 : 0) | (fog ? 16 : 0);
 
-    /// <summary>The builds a pass draws with: those that read the shadow map and fog while they are on, the others when not.</summary>
-    private ReadOnlySpan<LitVariant?> PassVariants
-    {
-        get
-        {
-            int from = VariantIndex(false, false, false, _shadowsThisPass, _fogThisPass);
-            for (int i = from; i < from + 8; i++) VariantAt(i);
-            return _variants.AsSpan(from, 8);
-        }
-    }
+    /// <summary>
+    /// The build for a draw. A one-sided draw (its material culls its back faces and so does the pass) never
+    /// shows the side OpenGL calls the front: its build does not carry that side's colour to the pixels.
+    /// </summary>
+    private static int VariantIndex(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided)
+        => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0) | (shadows ? 8 : 0) | (fog ? 16 : 0) | (oneSided ? 32 : 0);
 
     private unsafe LitVariant VariantAt(int i)
     {
         if (_variants[i] is { } made) return made;
-        bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0, shadows = (i & 8) != 0, fog = (i & 16) != 0;
+        bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0, shadows = (i & 8) != 0, fog = (i & 16) != 0, oneSided = (i & 32) != 0;
         var v = new LitVariant
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.VertexOf(instanced, textured, detail, shadows, fog), Shaders.FragmentOf(textured, detail, shadows, fog)),
+            Shader = Raylib.LoadShaderFromMemory(Shaders.VertexOf(instanced, textured, detail, shadows, fog, oneSided), Shaders.FragmentOf(textured, detail, shadows, fog, oneSided)),
         };
         if (instanced) v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, "instanceTransform");
         v.Material = Raylib.LoadMaterialDefault();
@@ -258,27 +254,39 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         if (!whole) Rlgl.DisableScissorTest();
     }
 
-    private unsafe void SetFrameUniforms(Camera cam)
+    // The sun, fog and eye of the camera pass, given to each build the first time the pass draws with it.
+    private int _pass;
+    private Vector3 _sunDir, _sunColor, _ambient, _fogColor, _fogParams, _eye;
+
+    private void SetFrameUniforms(Camera cam)
     {
         var sun = Light.sun;
-        var dir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        var col = sun is not null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
+        _sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        _sunColor = sun is not null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
         var amb = RenderSettings.ambientLight;
+        _ambient = new Vector3(amb.r, amb.g, amb.b);
         var fogCol = RenderSettings.fogColor;
+        _fogColor = new Vector3(fogCol.r, fogCol.g, fogCol.b);
         _fogThisPass = RenderSettings.fog && QualitySettings.FogDrawn(QualitySettings.fog);
-        var fog = _fogThisPass ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
-        var eye = cam.Transform.Position;
-        foreach (var v in PassVariants)
-        {
-            var (sh, u) = (v!.Shader, v.U);
-            Raylib.SetShaderValue(sh, u.SunDir, dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.SunColor, col, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.Ambient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.FogColor, new Vector3(fogCol.r, fogCol.g, fogCol.b), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.Fog, fog, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.Eye, eye, ShaderUniformDataType.Vec3);
-            SetShadowUniforms(sh, u);
-        }
+        _fogParams = _fogThisPass ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
+        _eye = cam.Transform.Position;
+        _pass++;
+    }
+
+    private LitVariant ForPass(int index)
+    {
+        var v = VariantAt(index);
+        if (v.Pass == _pass) return v;
+        var (sh, u) = (v.Shader, v.U);
+        Raylib.SetShaderValue(sh, u.SunDir, _sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.SunColor, _sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.Ambient, _ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.FogColor, _fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.Fog, _fogParams, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.Eye, _eye, ShaderUniformDataType.Vec3);
+        SetShadowUniforms(sh, u);
+        v.Pass = _pass;
+        return v;
     }
 
     /// <summary>Which renderers a gather takes: the world's, or only those of the view models.</summary>
@@ -522,8 +530,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         bool textured = m.mainTexture is not null && EngineObject.IsAlive(m.mainTexture);
         var tex = textured ? RaylibDraw2D.TextureOf(m.mainTexture!) : _whiteTexture;
         var detail = DetailOf(m);
-        _single = VariantAt(VariantIndex(false, textured, detail is not null, _shadowsThisPass, _fogThisPass));
-        _instanced = VariantAt(VariantIndex(true, textured, detail is not null, _shadowsThisPass, _fogThisPass));
+        bool oneSided = !m.doubleSided && _cullMode == CullMode.Back;
+        _single = ForPass(VariantIndex(false, textured, detail is not null, _shadowsThisPass, _fogThisPass, oneSided));
+        _instanced = ForPass(VariantIndex(true, textured, detail is not null, _shadowsThisPass, _fogThisPass, oneSided));
         var c = ToRl(m.color);
         _materialOpaque = c.A == 255 && (!textured || RaylibDraw2D.IsOpaque(m.mainTexture!));
         ApplyDetail(m, detail);

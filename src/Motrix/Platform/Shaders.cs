@@ -19,14 +19,14 @@ namespace Motrix.Platforms;
 internal static class Shaders
 {
     /// <summary>The defines that pick a variant.</summary>
-    public static string Defines(bool instanced, bool textured, bool detail, bool shadows, bool fog)
+    public static string Defines(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided)
         => (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (detail ? "#define DETAIL\n" : "")
-            + (shadows ? "#define SHADOWS\n" : "") + (fog ? "#define FOG\n" : "");
+            + (shadows ? "#define SHADOWS\n" : "") + (fog ? "#define FOG\n" : "") + (oneSided ? "#define ONE_SIDED\n" : "");
 
-    public static string Vertex(bool instanced) => VertexOf(instanced, false, false, true, false);
+    public static string Vertex(bool instanced) => VertexOf(instanced, false, false, true, false, false);
 
-    public static string VertexOf(bool instanced, bool textured, bool detail, bool shadows, bool fog)
-        => "#version 330\n" + Defines(instanced, textured, detail, shadows, fog) + VertexBody;
+    public static string VertexOf(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided)
+        => "#version 330\n" + Defines(instanced, textured, detail, shadows, fog, oneSided) + VertexBody;
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -52,8 +52,10 @@ internal static class Shaders
         uniform vec3 ambientColor;
         uniform vec3 emission;
         uniform int unlit;
+        #ifndef ONE_SIDED
         // The lit colour of the side OpenGL calls the front (our faces' back): fragColor holds the other side's.
         out vec3 fragColorBack;
+        #endif
 
         // The light on a side facing n: the sky's light from above, the sun's where it faces the sun.
         vec3 Light(vec3 n)
@@ -87,26 +89,25 @@ internal static class Shaders
             fragColor = vertexColor;
         #else
             vec4 base = colDiffuse * vertexColor;
-            vec3 front = vec3(1.0), back = vec3(1.0);
-            if (unlit == 0)
-            {
-                front = Light(fragNormal);
-                back = Light(-fragNormal);
-            }
+            vec3 front = unlit == 0 ? Light(fragNormal) : vec3(1.0);
             fragColor = vec4(base.rgb * front, base.a);
-            fragColorBack = base.rgb * back;
+        #ifndef ONE_SIDED
+            fragColorBack = base.rgb * (unlit == 0 ? Light(-fragNormal) : vec3(1.0));
+        #endif
         #if !defined(TEXTURED) && !defined(DETAIL)
             // Nothing multiplies the colour after this: the glow is added here too.
             fragColor.rgb += emission;
+        #ifndef ONE_SIDED
             fragColorBack += emission;
+        #endif
         #endif
         #endif
         }
         """;
 
     /// <summary>The lit fragment program; without a texture, a pattern, shadows or fog it has none of their code.</summary>
-    public static string FragmentOf(bool textured, bool detail, bool shadows = true, bool fog = true)
-        => "#version 330\n" + Defines(false, textured, detail, shadows, fog) + FragmentBody;
+    public static string FragmentOf(bool textured, bool detail, bool shadows, bool fog, bool oneSided)
+        => "#version 330\n" + Defines(false, textured, detail, shadows, fog, oneSided) + FragmentBody;
 
     private const string FragmentBody = """
         in vec3 fragPosition;
@@ -153,7 +154,7 @@ internal static class Shaders
             vec2 e = abs(s.xy * 2.0 - 1.0);
             return mix(lit, 1.0, smoothstep(0.8, 1.0, max(e.x, e.y)));
         }
-        #else
+        #elif !defined(ONE_SIDED)
         in vec3 fragColorBack;
         #endif
 
@@ -193,7 +194,11 @@ internal static class Shaders
             float alpha = base.a;
         #else
             // Lit per vertex; our front faces are what OpenGL calls back faces.
+        #ifdef ONE_SIDED
+            vec3 c = fragColor.rgb;
+        #else
             vec3 c = gl_FrontFacing ? fragColorBack : fragColor.rgb;
+        #endif
             float alpha = fragColor.a;
         #ifdef TEXTURED
             vec4 t = texture(texture0, fragTexCoord);
