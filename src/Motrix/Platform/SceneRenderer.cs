@@ -36,7 +36,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         public int Pass = -1;
     }
 
-    private const int VariantCount = 64;
+    private const int VariantCount = 128;
     // Made when a pass first draws with them.
     private readonly LitVariant?[] _variants = new LitVariant?[VariantCount];
     // The builds the last applied material draws with.
@@ -48,16 +48,18 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     /// The build for a draw. A one-sided draw (its material culls its back faces and so does the pass) never
     /// shows the side OpenGL calls the front: its build does not carry that side's colour to the pixels.
     /// </summary>
-    private static int VariantIndex(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided)
-        => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0) | (shadows ? 8 : 0) | (fog ? 16 : 0) | (oneSided ? 32 : 0);
+    /// <remarks>A surface pattern is mapped at the corners when the mesh allows it (<see cref="DetailPlanes.SamePerTriangle"/>).</remarks>
+    private static int VariantIndex(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided, bool detailOnCorners)
+        => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0) | (shadows ? 8 : 0) | (fog ? 16 : 0) | (oneSided ? 32 : 0)
+            | (detail && detailOnCorners ? 64 : 0);
 
     private unsafe LitVariant VariantAt(int i)
     {
         if (_variants[i] is { } made) return made;
-        bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0, shadows = (i & 8) != 0, fog = (i & 16) != 0, oneSided = (i & 32) != 0;
+        bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0, shadows = (i & 8) != 0, fog = (i & 16) != 0, oneSided = (i & 32) != 0, corners = (i & 64) != 0;
         var v = new LitVariant
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.VertexOf(instanced, textured, detail, shadows, fog, oneSided), Shaders.FragmentOf(textured, detail, shadows, fog, oneSided)),
+            Shader = Raylib.LoadShaderFromMemory(Shaders.VertexOf(instanced, textured, detail, shadows, fog, oneSided, corners), Shaders.FragmentOf(textured, detail, shadows, fog, oneSided, corners)),
         };
         if (instanced) v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, "instanceTransform");
         v.Material = Raylib.LoadMaterialDefault();
@@ -359,7 +361,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         {
             var list = _groups[key];
             var gpu = GpuOf(key.Item1);
-            ApplyMaterial(key.Item2);
+            ApplyMaterial(key.Item2, gpu.DetailOnCornersOf(0));
             BlendOpaque(gpu);
             if (list.Count >= InstancingThreshold) DrawInstanced(gpu, 0, key.Item2, list);
             else foreach (var mtx in list) DrawSingle(gpu, 0, key.Item2, mtx);
@@ -370,7 +372,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         foreach (var (r, mesh, sub, m, world) in _singles)
         {
             var gpu = GpuOf(mesh);
-            ApplyMaterial(m);
+            ApplyMaterial(m, gpu.DetailOnCornersOf(sub));
             BlendOpaque(gpu);
             DrawSingle(gpu, sub, m, world);
             RestoreCulling(m);
@@ -394,8 +396,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             Rlgl.DisableDepthMask();
             foreach (var (r, mesh, sub, m, _, world) in _blended)
             {
-                ApplyMaterial(m);
-                DrawSingle(GpuOf(mesh), sub, m, world);
+                var gpu = GpuOf(mesh);
+                ApplyMaterial(m, gpu.DetailOnCornersOf(sub));
+                DrawSingle(gpu, sub, m, world);
                 RestoreCulling(m);
             }
             Rlgl.EnableDepthMask();
@@ -524,15 +527,15 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         if (m.doubleSided && _cullMode != CullMode.Off) Rlgl.EnableBackfaceCulling();
     }
 
-    private unsafe void ApplyMaterial(Material m)
+    private unsafe void ApplyMaterial(Material m, bool detailOnCorners)
     {
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         bool textured = m.mainTexture is not null && EngineObject.IsAlive(m.mainTexture);
         var tex = textured ? RaylibDraw2D.TextureOf(m.mainTexture!) : _whiteTexture;
         var detail = DetailOf(m);
         bool oneSided = !m.doubleSided && _cullMode == CullMode.Back;
-        _single = ForPass(VariantIndex(false, textured, detail is not null, _shadowsThisPass, _fogThisPass, oneSided));
-        _instanced = ForPass(VariantIndex(true, textured, detail is not null, _shadowsThisPass, _fogThisPass, oneSided));
+        _single = ForPass(VariantIndex(false, textured, detail is not null, _shadowsThisPass, _fogThisPass, oneSided, detailOnCorners));
+        _instanced = ForPass(VariantIndex(true, textured, detail is not null, _shadowsThisPass, _fogThisPass, oneSided, detailOnCorners));
         var c = ToRl(m.color);
         _materialOpaque = c.A == 255 && (!textured || RaylibDraw2D.IsOpaque(m.mainTexture!));
         ApplyDetail(m, detail);
@@ -640,8 +643,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     void Graphics.IPass.DrawMesh(Mesh mesh, Material material, Matrix4x4 world, int subMesh)
     {
         Rlgl.DrawRenderBatchActive();
-        ApplyMaterial(material);
-        DrawSingle(GpuOf(mesh), subMesh, material, world);
+        var gpu = GpuOf(mesh);
+        ApplyMaterial(material, gpu.DetailOnCornersOf(subMesh));
+        DrawSingle(gpu, subMesh, material, world);
         RestoreCulling(material);
     }
 

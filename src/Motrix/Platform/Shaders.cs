@@ -11,7 +11,9 @@ namespace Motrix.Platforms;
 /// <summary>
 /// The lit surface shader (GLSL 330), built in variants by the defines in front of it: INSTANCED reads one
 /// matrix per instance, TEXTURED and DETAIL fetch the albedo and the surface pattern, SHADOWS reads the
-/// sun's shadow map, FOG blends toward the fog colour with distance. Without the shadow map the light
+/// sun's shadow map, FOG blends toward the fog colour with distance, DETAIL_ON_CORNERS works the pattern's
+/// coordinates out per vertex (for meshes whose every triangle lies on one plane of it), ONE_SIDED leaves out
+/// the side a culled draw never shows. Without the shadow map the light
 /// only depends on the normal, so it is worked out per vertex (for both sides of the face) and carried
 /// to the pixels already multiplied into the colour: a plain surface's pixel then only picks its side.
 /// On the flat faces most of the world is made of that is the same picture as lighting every pixel.
@@ -19,14 +21,15 @@ namespace Motrix.Platforms;
 internal static class Shaders
 {
     /// <summary>The defines that pick a variant.</summary>
-    public static string Defines(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided)
+    public static string Defines(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided, bool detailOnCorners)
         => (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (detail ? "#define DETAIL\n" : "")
-            + (shadows ? "#define SHADOWS\n" : "") + (fog ? "#define FOG\n" : "") + (oneSided ? "#define ONE_SIDED\n" : "");
+            + (shadows ? "#define SHADOWS\n" : "") + (fog ? "#define FOG\n" : "") + (oneSided ? "#define ONE_SIDED\n" : "")
+            + (detail && detailOnCorners ? "#define DETAIL_ON_CORNERS\n" : "");
 
-    public static string Vertex(bool instanced) => VertexOf(instanced, false, false, true, false, false);
+    public static string Vertex(bool instanced) => VertexOf(instanced, false, false, true, false, false, false);
 
-    public static string VertexOf(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided)
-        => "#version 330\n" + Defines(instanced, textured, detail, shadows, fog, oneSided) + VertexBody;
+    public static string VertexOf(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided, bool detailOnCorners)
+        => "#version 330\n" + Defines(instanced, textured, detail, shadows, fog, oneSided, detailOnCorners) + VertexBody;
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -45,6 +48,11 @@ internal static class Shaders
         out vec3 fragNormal;
         out vec3 fragDetailPos;
         out vec3 fragDetailNormal;
+        #ifdef DETAIL_ON_CORNERS
+        uniform float detailScale;
+        // The pattern's coordinates, worked out at the corners: the mesh's triangles each lie on one plane of it.
+        out vec2 fragDetailUv;
+        #endif
         #ifndef SHADOWS
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -85,6 +93,10 @@ internal static class Shaders
             // Surface patterns lie in the object's own frame, measured in metres, so they move with it.
             fragDetailPos = vertexPosition * vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
             fragDetailNormal = vertexNormal;
+        #ifdef DETAIL_ON_CORNERS
+            vec3 a = abs(vertexNormal);
+            fragDetailUv = (a.y >= max(a.x, a.z) ? fragDetailPos.xz : (a.x >= a.z ? fragDetailPos.zy : fragDetailPos.xy)) * detailScale;
+        #endif
         #ifdef SHADOWS
             fragColor = vertexColor;
         #else
@@ -106,8 +118,8 @@ internal static class Shaders
         """;
 
     /// <summary>The lit fragment program; without a texture, a pattern, shadows or fog it has none of their code.</summary>
-    public static string FragmentOf(bool textured, bool detail, bool shadows, bool fog, bool oneSided)
-        => "#version 330\n" + Defines(false, textured, detail, shadows, fog, oneSided) + FragmentBody;
+    public static string FragmentOf(bool textured, bool detail, bool shadows, bool fog, bool oneSided, bool detailOnCorners)
+        => "#version 330\n" + Defines(false, textured, detail, shadows, fog, oneSided, detailOnCorners) + FragmentBody;
 
     private const string FragmentBody = """
         in vec3 fragPosition;
@@ -158,7 +170,10 @@ internal static class Shaders
         in vec3 fragColorBack;
         #endif
 
-        #ifdef DETAIL
+        #ifdef DETAIL_ON_CORNERS
+        in vec2 fragDetailUv;
+        float Detail() { return 2.0 * texture(texture1, fragDetailUv).r; }
+        #elif defined(DETAIL)
         // The pattern's shade here (mid grey, 1, leaves the colour as it is), mapped on the face's main plane.
         float Detail()
         {
