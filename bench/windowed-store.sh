@@ -12,8 +12,10 @@
 # The figures count the frames from MEASURE_FROM seconds after the start (default 75: loading and the
 # crowd coming in are left out) for MEASURE_FOR seconds (default 45).
 # The log also gives the mean time of each pass of the drawing (shadows, sky, gathering, opaque, blended,
-# world systems, held view, overlay, present). Those are submission times: the software renderer does
-# most of its work when the frame is presented. BRINDLEMOOR_SYNC_PASSES=1 waits for the driver at the
+# world systems, held view, overlay, present) and of the frame-rate cap's wait after presenting. Those are
+# submission times: the software renderer does most of its work when the frame is presented. The cap keeps
+# a steady timeline, so the mean frame stays at the cap's length while the frames' own work fits in it on
+# average; the 95th and 99th percentiles and the worst frame show the frames that do not fit. BRINDLEMOOR_SYNC_PASSES=1 waits for the driver at the
 # end of each pass, so each pass's time holds its rasterising (the frame is slower then: use it to find
 # where a frame goes, not for the frame figures).
 # It also prints the CPU time a frame takes on the game's main thread and on the software renderer's

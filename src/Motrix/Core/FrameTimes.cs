@@ -13,7 +13,7 @@ public readonly record struct FrameTimeSummary(int Frames, double MeanMs, double
 }
 
 /// <summary>The passes of a window's frame that are timed one by one.</summary>
-public enum RenderPass { Shadows, Sky, Gather, Opaque, Blended, WorldSystems, ViewModels, ScreenPasses, Overlay, Present }
+public enum RenderPass { Shadows, Sky, Gather, Opaque, Blended, WorldSystems, ViewModels, ScreenPasses, Overlay, Present, CapWait }
 
 /// <summary>
 /// The real time each frame of the run took, from one frame's start to the next. Frames within

@@ -19,13 +19,16 @@ public sealed class RaylibPlatform : IPlatform
     private readonly List<string> _screenshots = new();
     private RaylibDraw2D? _draw2D;
     private SceneRenderer? _scene;
+    // The cap is kept here rather than by raylib (whose cap waits out each frame on its own).
+    private readonly FramePacer _pacer = new();
+    private double _frameEnd, _frameSeconds;
 
     /// <summary>Makes the engine open this platform for windowed runs.</summary>
     public static void Install() => Engine.WindowedPlatformFactory = _ => new RaylibPlatform();
 
     public bool IsHeadless => false;
     public bool ShouldClose => _open && Raylib.WindowShouldClose();
-    public float FrameTime => _open ? Raylib.GetFrameTime() : 1f / 60f;
+    public float FrameTime => _open && _frameSeconds > 0 ? (float)_frameSeconds : 1f / 60f;
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetExitKey(KeyboardKey.Null); // the game decides what Escape does
         Raylib.SetWindowMinSize(320, 240);
         SetTargetFps(options.TargetFps);
+        _frameEnd = Raylib.GetTime();
         ScreenWidth = Raylib.GetScreenWidth();
         ScreenHeight = Raylib.GetScreenHeight();
         _focused = Raylib.IsWindowFocused();
@@ -130,7 +134,8 @@ public sealed class RaylibPlatform : IPlatform
     public void SetTargetFps(int fps)
     {
         Application.TargetFrameRate = fps;
-        if (_open) Raylib.SetTargetFPS(Math.Max(0, fps));
+        _pacer.SetTarget(fps);
+        if (_open) Raylib.SetTargetFPS(0);
     }
 
     public void SetVSync(bool on)
@@ -215,9 +220,18 @@ public sealed class RaylibPlatform : IPlatform
         // Presenting draws nothing of its own (no multisampling resolve, no copy of a picture, unless screen
         // passes or multisampling are on): under a software renderer it is the wait for the rasteriser's threads
         // to finish what the frame queued, then the copy of the window's pixels to the X server (under a
-        // millisecond at 1280x720), then raylib's wait for the frame-rate cap.
-        Raylib.EndDrawing();
+        // millisecond at 1280x720). Then the frame waits for its turn under the cap, and the next frame's input
+        // is read: raylib's own end of frame in that order, with the pacer's wait in place of raylib's.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
         _scene?.EndPass(RenderPass.Present);
+        double wait = _pacer.WaitAt(Raylib.GetTime());
+        if (wait > 0) Raylib.WaitTime(wait);
+        _scene?.EndPass(RenderPass.CapWait);
+        Raylib.PollInputEvents();
+        double end = Raylib.GetTime();
+        _frameSeconds = end - _frameEnd;
+        _frameEnd = end;
         _frameOpen = false;
     }
 

@@ -19,6 +19,10 @@ internal sealed partial class SceneRenderer
         public List<(int subMesh, RlMesh mesh)> Chunks = new();
         /// <summary>Every vertex colour has full alpha.</summary>
         public bool OpaqueColours;
+        /// <summary>Per sub-mesh: a surface pattern's coordinates can be worked out at the corners (see <see cref="DetailPlanes.SamePerTriangle"/>).</summary>
+        public bool[] DetailOnCorners = [];
+
+        public bool DetailOnCornersOf(int sub) => sub < DetailOnCorners.Length && DetailOnCorners[sub];
     }
 
     private GpuMesh GpuOf(Mesh mesh)
@@ -50,6 +54,9 @@ internal sealed partial class SceneRenderer
     {
         var g = new GpuMesh { Version = mesh.Version, OpaqueColours = Opacity.AllOpaque(mesh.Colors) };
         var verts = mesh.Vertices; var norms = mesh.Normals; var uvs = mesh.UVs; var cols = mesh.Colors;
+        g.DetailOnCorners = new bool[mesh.SubMeshCount];
+        for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+            g.DetailOnCorners[sub] = DetailPlanes.SamePerTriangle(norms.Length == verts.Length ? norms : default, mesh.GetSubMeshIndices(sub));
         for (int sub = 0; sub < mesh.SubMeshCount; sub++)
             foreach (var chunk in MeshChunks.Split(mesh.GetSubMeshIndices(sub)))
                 g.Chunks.Add((sub, Build(chunk.SourceVertices, chunk.Indices, verts, norms, uvs, cols)));

@@ -52,9 +52,6 @@ internal sealed partial class SceneRenderer
         _depthInstancedMaterial.Shader = _depthInstancedShader;
         _glTexParameteri = LoadGl<GlTexParameteri>("glTexParameteri");
         if (_glTexParameteri is null) _shadowsBroken = true;
-        // Both lit shaders read the shadow map from its own unit, never from the albedo's.
-        foreach (var v in _variants)
-            Raylib.SetShaderValue(v.Shader, v.U.ShadowMap, ShadowUnit, ShaderUniformDataType.Int);
     }
 
     private static T? LoadGl<T>(string name) where T : Delegate

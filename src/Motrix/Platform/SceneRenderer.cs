@@ -22,26 +22,55 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     /// <summary>
     /// One build of the lit shader: for single or instanced draws, with or without a texture, a surface
-    /// pattern and the sun's shadows. A software renderer pays for every texture fetch on every pixel, so a
-    /// plain coloured surface (most of the world) is drawn by a build that fetches none, and a camera drawing
-    /// without a shadow map by one that has no shadow code at all (it runs both sides of a branch: a switched
-    /// off shadow test would still cost its five fetches and its transform on every pixel).
+    /// pattern, the sun's shadows and fog. A software renderer pays for every instruction on every pixel, so
+    /// a plain coloured surface (most of the world) is drawn by a build that fetches no texture, and a camera
+    /// drawing without a shadow map or fog by one that has no code for them at all (it runs both sides of a
+    /// branch: a switched off shadow test would still cost its five fetches and its transform on every pixel).
     /// </summary>
     private sealed class LitVariant
     {
         public RlShader Shader;
         public RlMaterial Material;
         public ShaderUniforms U;
+        /// <summary>The camera pass whose sun, fog and eye the build holds.</summary>
+        public int Pass = -1;
     }
 
-    private readonly LitVariant[] _variants = new LitVariant[16];
+    private const int VariantCount = 128;
+    // Made when a pass first draws with them.
+    private readonly LitVariant?[] _variants = new LitVariant?[VariantCount];
     // The builds the last applied material draws with.
     private LitVariant _single = null!, _instanced = null!;
-    private static int VariantIndex(bool instanced, bool textured, bool detail, bool shadows)
-        => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0) | (shadows ? 8 : 0);
+    // Whether the camera being drawn blends toward the fog colour.
+    private bool _fogThisPass;
 
-    /// <summary>The builds a pass draws with: those that read the shadow map while it is drawn, the others when not.</summary>
-    private ReadOnlySpan<LitVariant> PassVariants => _variants.AsSpan(_shadowsThisPass ? 8 : 0, 8);
+    /// <summary>
+    /// The build for a draw. A one-sided draw (its material culls its back faces and so does the pass) never
+    /// shows the side OpenGL calls the front: its build does not carry that side's colour to the pixels.
+    /// </summary>
+    /// <remarks>A surface pattern is mapped at the corners when the mesh allows it (<see cref="DetailPlanes.SamePerTriangle"/>).</remarks>
+    private static int VariantIndex(bool instanced, bool textured, bool detail, bool shadows, bool fog, bool oneSided, bool detailOnCorners)
+        => (instanced ? 1 : 0) | (textured ? 2 : 0) | (detail ? 4 : 0) | (shadows ? 8 : 0) | (fog ? 16 : 0) | (oneSided ? 32 : 0)
+            | (detail && detailOnCorners ? 64 : 0);
+
+    private unsafe LitVariant VariantAt(int i)
+    {
+        if (_variants[i] is { } made) return made;
+        bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0, shadows = (i & 8) != 0, fog = (i & 16) != 0, oneSided = (i & 32) != 0, corners = (i & 64) != 0;
+        var v = new LitVariant
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.VertexOf(instanced, textured, detail, shadows, fog, oneSided, corners), Shaders.FragmentOf(textured, detail, shadows, fog, oneSided, corners)),
+        };
+        if (instanced) v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, "instanceTransform");
+        v.Material = Raylib.LoadMaterialDefault();
+        v.Material.Shader = v.Shader;
+        v.U = new ShaderUniforms(v.Shader);
+        // The shadow map stays on its own unit, never the albedo's.
+        if (shadows) Raylib.SetShaderValue(v.Shader, v.U.ShadowMap, ShadowUnit, ShaderUniformDataType.Int);
+        _variants[i] = v;
+        return v;
+    }
+
     private readonly Raylib_cs.Texture2D _whiteTexture;
     private readonly Dictionary<(Mesh, Material), List<Matrix4x4>> _groups = new();
     private readonly List<(Mesh, Material)> _groupOrder = new();
@@ -56,19 +85,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
 
     public unsafe SceneRenderer()
     {
-        for (int i = 0; i < _variants.Length; i++)
-        {
-            bool instanced = (i & 1) != 0, textured = (i & 2) != 0, detail = (i & 4) != 0, shadows = (i & 8) != 0;
-            var v = new LitVariant { Shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(instanced), Shaders.FragmentOf(textured, detail, shadows)) };
-            if (instanced) v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, "instanceTransform");
-            v.Material = Raylib.LoadMaterialDefault();
-            v.Material.Shader = v.Shader;
-            v.U = new ShaderUniforms(v.Shader);
-            _variants[i] = v;
-        }
-        _single = _variants[0];
-        _instanced = _variants[1];
-        _whiteTexture = _variants[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _single = VariantAt(0);
+        _instanced = VariantAt(1);
+        _whiteTexture = _single.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _glClear = LoadGlClear();
         InitShadows();
     }
@@ -237,26 +256,39 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         if (!whole) Rlgl.DisableScissorTest();
     }
 
-    private unsafe void SetFrameUniforms(Camera cam)
+    // The sun, fog and eye of the camera pass, given to each build the first time the pass draws with it.
+    private int _pass;
+    private Vector3 _sunDir, _sunColor, _ambient, _fogColor, _fogParams, _eye;
+
+    private void SetFrameUniforms(Camera cam)
     {
         var sun = Light.sun;
-        var dir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        var col = sun is not null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
+        _sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        _sunColor = sun is not null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
         var amb = RenderSettings.ambientLight;
+        _ambient = new Vector3(amb.r, amb.g, amb.b);
         var fogCol = RenderSettings.fogColor;
-        var fog = RenderSettings.fog && QualitySettings.FogDrawn(QualitySettings.fog) ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
-        var eye = cam.Transform.Position;
-        foreach (var v in PassVariants)
-        {
-            var (sh, u) = (v.Shader, v.U);
-            Raylib.SetShaderValue(sh, u.SunDir, dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.SunColor, col, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.Ambient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.FogColor, new Vector3(fogCol.r, fogCol.g, fogCol.b), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.Fog, fog, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, u.Eye, eye, ShaderUniformDataType.Vec3);
-            SetShadowUniforms(sh, u);
-        }
+        _fogColor = new Vector3(fogCol.r, fogCol.g, fogCol.b);
+        _fogThisPass = RenderSettings.fog && QualitySettings.FogDrawn(QualitySettings.fog);
+        _fogParams = _fogThisPass ? new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), 1f) : Vector3.Zero;
+        _eye = cam.Transform.Position;
+        _pass++;
+    }
+
+    private LitVariant ForPass(int index)
+    {
+        var v = VariantAt(index);
+        if (v.Pass == _pass) return v;
+        var (sh, u) = (v.Shader, v.U);
+        Raylib.SetShaderValue(sh, u.SunDir, _sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.SunColor, _sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.Ambient, _ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.FogColor, _fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.Fog, _fogParams, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, u.Eye, _eye, ShaderUniformDataType.Vec3);
+        SetShadowUniforms(sh, u);
+        v.Pass = _pass;
+        return v;
     }
 
     /// <summary>Which renderers a gather takes: the world's, or only those of the view models.</summary>
@@ -329,7 +361,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         {
             var list = _groups[key];
             var gpu = GpuOf(key.Item1);
-            ApplyMaterial(key.Item2);
+            ApplyMaterial(key.Item2, gpu.DetailOnCornersOf(0));
             BlendOpaque(gpu);
             if (list.Count >= InstancingThreshold) DrawInstanced(gpu, 0, key.Item2, list);
             else foreach (var mtx in list) DrawSingle(gpu, 0, key.Item2, mtx);
@@ -340,7 +372,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         foreach (var (r, mesh, sub, m, world) in _singles)
         {
             var gpu = GpuOf(mesh);
-            ApplyMaterial(m);
+            ApplyMaterial(m, gpu.DetailOnCornersOf(sub));
             BlendOpaque(gpu);
             DrawSingle(gpu, sub, m, world);
             RestoreCulling(m);
@@ -364,8 +396,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
             Rlgl.DisableDepthMask();
             foreach (var (r, mesh, sub, m, _, world) in _blended)
             {
-                ApplyMaterial(m);
-                DrawSingle(GpuOf(mesh), sub, m, world);
+                var gpu = GpuOf(mesh);
+                ApplyMaterial(m, gpu.DetailOnCornersOf(sub));
+                DrawSingle(gpu, sub, m, world);
                 RestoreCulling(m);
             }
             Rlgl.EnableDepthMask();
@@ -494,14 +527,15 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         if (m.doubleSided && _cullMode != CullMode.Off) Rlgl.EnableBackfaceCulling();
     }
 
-    private unsafe void ApplyMaterial(Material m)
+    private unsafe void ApplyMaterial(Material m, bool detailOnCorners)
     {
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         bool textured = m.mainTexture is not null && EngineObject.IsAlive(m.mainTexture);
         var tex = textured ? RaylibDraw2D.TextureOf(m.mainTexture!) : _whiteTexture;
         var detail = DetailOf(m);
-        _single = _variants[VariantIndex(false, textured, detail is not null, _shadowsThisPass)];
-        _instanced = _variants[VariantIndex(true, textured, detail is not null, _shadowsThisPass)];
+        bool oneSided = !m.doubleSided && _cullMode == CullMode.Back;
+        _single = ForPass(VariantIndex(false, textured, detail is not null, _shadowsThisPass, _fogThisPass, oneSided, detailOnCorners));
+        _instanced = ForPass(VariantIndex(true, textured, detail is not null, _shadowsThisPass, _fogThisPass, oneSided, detailOnCorners));
         var c = ToRl(m.color);
         _materialOpaque = c.A == 255 && (!textured || RaylibDraw2D.IsOpaque(m.mainTexture!));
         ApplyDetail(m, detail);
@@ -609,8 +643,9 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
     void Graphics.IPass.DrawMesh(Mesh mesh, Material material, Matrix4x4 world, int subMesh)
     {
         Rlgl.DrawRenderBatchActive();
-        ApplyMaterial(material);
-        DrawSingle(GpuOf(mesh), subMesh, material, world);
+        var gpu = GpuOf(mesh);
+        ApplyMaterial(material, gpu.DetailOnCornersOf(subMesh));
+        DrawSingle(gpu, subMesh, material, world);
         RestoreCulling(material);
     }
 
@@ -664,6 +699,7 @@ internal sealed partial class SceneRenderer : IDisposable, Graphics.IPass
         // The materials' map arrays belong to raylib; the shaders are ours.
         foreach (var v in _variants)
         {
+            if (v is null) continue;
             Raylib.UnloadShader(v.Shader);
             Raylib.MemFree(v.Material.Maps);
         }
