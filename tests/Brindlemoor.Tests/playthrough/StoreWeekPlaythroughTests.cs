@@ -422,7 +422,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         _pilot.Play("28 days 5 to 7 played through, each closed at the sign with its report read", () =>
         {
             int days = _takings.Count;
-            while (Time().day <= 7) PlayTheDay();
+            // Day 6's morning, its autosave on disk: the hired trainee still at work, for a windowed game to load.
+            while (Time().day <= 7) { PlayTheDay(); if (Time().day == 6) CopyTheDataFolder("day6"); }
             Assert.Equal(8, Time().day);
             Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
             Assert.True(SawWork("Planting Tomato"), $"the trainee never planted the seedlings: {WorkSeen()}");
