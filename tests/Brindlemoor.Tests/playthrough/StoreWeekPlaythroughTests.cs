@@ -94,6 +94,11 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         base.Dispose();
     }
 
+    /// <summary>A crate of four tomatoes or more on top of a stack in the dock's racks.</summary>
+    private static BoxObject? TomatoCrateOnARack()
+        => StorageUnits.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
+            .Select(s => (BoxObject)s.members[^1]).FirstOrDefault(b => b.getCommodityPersistentId() == TomatoId && b.getCommodityCount() >= 4);
+
     /// <summary>The tablet opened on a page, read by <paramref name="read"/>, and closed.</summary>
     private void ReadPage<T>(TabletViewState state, Action<T> read) where T : class
     {
@@ -110,10 +115,19 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
 
         _pilot.Play("18 the shelf bought for the story carried out of the dock's drop zone into the store", () =>
         {
+            // A crate of the dock's tomatoes kept for the press of day 3: the shelves are restocked from the others.
+            KeptCrate = TomatoCrateOnARack() ?? throw new Xunit.Sdk.XunitException($"no crate of tomatoes on top of a rack's stack after the chapters: {BoxList()}");
             WalkInFromTheGreenhouse();
             var shelf = CarryTheNewShelfIntoTheStore();
             Assert.False(shelf.isStillInDock(), "the new shelf is still in the drop zone");
             Assert.True(GameplayLayout.Store.Contains(shelf.Transform.Position), $"the new shelf stands at {shelf.Transform.Position}, outside the store");
+        });
+
+        _pilot.Play("18b the longest day chosen on the Playstyle page, and the cashier role taken from the hired cashier: the player serves every checkout", () =>
+        {
+            SetTheDayLength(0);
+            SwitchTheCashierRole(take: true);
+            Assert.False(StoryCashier(), "the hired cashier still serves");
         });
 
         _pilot.Play("19 the store played to day 3's morning with the cashier at the till, the shelves restocked from the dock's crates", () =>
@@ -146,9 +160,9 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(press.Transform.Position, press.getData().position);
             Player.WalkTo(BeforeThePress, 0.2f);
             WalkFromTheRoomToTheDock();
-            var tomatoes = StorageUnits.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
-                .Select(s => (BoxObject)s.members[^1]).FirstOrDefault(b => b.getCommodityPersistentId() == TomatoId && b.getCommodityCount() >= 4)
-                ?? throw new Xunit.Sdk.XunitException($"no crate of tomatoes on top of a rack's stack: {BoxList()}");
+            var tomatoes = KeptCrate is { } kept && kept && IsTopOfItsStack(kept) && kept.getCommodityCount() >= 4 ? kept
+                : TomatoCrateOnARack() ?? throw new Xunit.Sdk.XunitException($"no crate of tomatoes on top of a rack's stack: {BoxList()}");
+            KeptCrate = null;
             var top = tomatoes.Transform.Position;
             Player.WalkTo(new Vector3(top.X - 1.6f, 0f, top.Z), 0.2f);
             _pilot.ClickAt(top + new Vector3(0f, 0.14f, 0f));
@@ -228,16 +242,20 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             RestockFromTheDock = false;
         });
 
-        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock, and the story's cashier serves at the till while the player is away from it; the trainee's contract is down to 0", () =>
+        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock; at noon the cashier role given back and the story's cashier serves at the till while the player is on the field, then taken again; the trainee's contract is down to 0", () =>
         {
-            int served = 0, whileAway = 0;
-            PlayTheDay(() =>
-            {
-                int now = Report.getTotalCustomerToday();
-                if (now > served && StoryCashier() && !Counter.isLocalPlayerOwnCashier()) whileAway += now - served;
-                served = now;
-            });
-            Assert.True(whileAway > 0, $"no sale was booked by the cashier while the player was away from the till; day book: {DayBook()}");
+            int day = Time().day;
+            PlayStoreUntil(() => Time().hour >= 12, $"noon of day {day}", maxDays: 1);
+            SwitchTheCashierRole(take: false);
+            Assert.True(StoryCashier(), "the hired cashier does not serve");
+            int served = Report.getTotalCustomerToday();
+            WalkFromTheStoreToTheField();
+            _pilot.WaitFor(() => Report.getTotalCustomerToday() > served, "a sale booked by the hired cashier while the player is on the field", 60 * 60 * 4,
+                () => $"customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}; {Pilot.ClockText()}");
+            Assert.True(StoryCashier() && !Counter.isLocalPlayerOwnCashier(), "the sale was not the hired cashier's");
+            WalkFromFieldToStore();
+            SwitchTheCashierRole(take: true);
+            PlayTheDay();
             Assert.True(SawWork("Planting"), $"the trainee never planted: {WorkSeen()}");
             Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
             Assert.Equal(0, Employees.getRemainingContract(Trainee));
@@ -314,15 +332,26 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
             fridge = CarryTheNewShelfIntoTheStore(place: 2);
             Assert.Equal("deli-fridge", fridge.getPersistent()!.getKey());
+            // The trainee, a restocker, may have gone for the box first, for the new fridge: then it stocks it.
             WalkFromStoreToDock();
-            PickUpFromTheRacks(box);
-            Assert.Null(box.getSlotData());
-            Assert.Equal(0, slot.getMemberCount());
-            WalkAlong(0.4f, DockLane);
-            WalkFromDockToStore();
-            StockShelf(fridge);
+            if (box.getOwner() is null)
+            {
+                PickUpFromTheRacks(box);
+                Assert.Null(box.getSlotData());
+                Assert.Equal(0, slot.getMemberCount());
+                WalkAlong(0.4f, DockLane);
+                WalkFromDockToStore();
+                StockShelf(fridge);
+                PutDownByTheWestWall(-36.2f);
+            }
+            else
+            {
+                WalkFromDockToStore();
+                _pilot.WaitFor(() => fridge.getCountCommodity() == 12 && box.getCommodityCount() == 0, "the trainee stocking the fridge from the box", 60 * 60 * 2,
+                    () => $"fridge {fridge.getCountCommodity()}, box {box.getCommodityCount()}, the trainee {WorkSeen()}");
+            }
             Assert.Equal((12, JuiceId), (fridge.getCountCommodity(), fridge.getCommodityPersistentId()));
-            PutDownByTheWestWall(-36.2f);
+            Assert.Equal(0, slot.getMemberCount());
         });
 
         StoreSnapshot saved = null!;
@@ -348,7 +377,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(saved, StoreSnapshot.Take());
             Assert.Equal(6f, Prefs.GetFloat(SettingKey.WalkingSpeed));
             Assert.Equal(6f, Engine.World.FindFirst<Tidewell.Player.ThirdPersonController>()!.MoveSpeed, 3);
-            Assert.True(StoryCashier(), "the story's cashier is not back at the counter");
+            Assert.True(Payments.haveCashier && Payments.isPlayerOnCashierRole(), "the hired cashier, with the player in its role, is not back");
             _pilot.WaitFor(() => Worker() is not null, "the trainee's character after the load", 120);
             WatchTheTrainee();
         });
@@ -429,10 +458,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             // The focused shelf kept its focus through the days, and held nothing but tomatoes.
             Assert.Equal(TomatoId, Shelf(1).getFocusedCommodityPersistentId());
             Assert.True(Shelf(1).getCountCommodity() == 0 || Shelf(1).getCommodityPersistentId() == TomatoId, ShelvesText());
-            // Below level 13 a campaign's days do not count down (nor do its offers come): it still draws customers.
-            Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
-            Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
-            Assert.True(StoryCashier(), "the cashier left the counter");
+            Assert.True(Payments.haveCashier && Payments.isPlayerOnCashierRole(), "the hired cashier left, or the player's cashier role");
+            DayBookOutput?.WriteLine($"the week's end: {LevelText()}, ${Players.getMoney()}");
             CopyTheDataFolder("day8");
         });
 

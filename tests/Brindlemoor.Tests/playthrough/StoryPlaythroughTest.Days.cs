@@ -119,7 +119,8 @@ public abstract partial class StoryPlaythroughTest
             return Time().day > day;
         }, $"the end of day {day}; day book: {DayBook()}", maxDays: 2);
         _takings.Add(takings);
-        _dayBook.Add($"day {day}: ${money} -> ${Players.getMoney()}, takings ${takings} from {customers} customers ({units} units), shelves {ShelvesText()}");
+        var level = Tidewell.Level.LevelManager.getInstance()?.getLevelData();
+        _dayBook.Add($"day {day}: ${money} -> ${Players.getMoney()}, takings ${takings} from {customers} customers ({units} units), level {level?.getCurrentLevel()} ({level?.getTotalExp()} exp), shelves {ShelvesText()}");
         DayBookOutput?.WriteLine(_dayBook[^1]);
     }
 
