@@ -483,5 +483,22 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(racks - 1, Racks.getRacks().Count);
             Assert.False(fridge, "the sold fridge still stands");
         });
+
+        _pilot.Play("30 day 8: out to the field, the raised bed built on day 5 sold with the sell key: its kit's price paid back", () =>
+        {
+            var bed = Beds.getGrowbedItems().Single(b => PlayerGrowbedMediatorRefund(b) > 0);
+            int beds = Beds.getGrowbedItems().Count, refund = PlayerGrowbedMediatorRefund(bed);
+            Assert.Equal(400, refund);
+            // Once no employee works on it: the trainee's contract has run out by now.
+            _pilot.WaitFor(() => !bed.getTaskOwner().isAnyTaskExists(), "no employee's task on the bed", 60 * 60, WorkSeen);
+            WalkBackIntoTheStore();
+            WalkFromTheStoreToTheField();
+            WalkToSite();
+            Assert.Equal(refund, SellTheBed(bed));
+            Assert.Equal(beds - 1, Beds.getGrowbedItems().Count);
+            Assert.False(bed, "the sold bed still stands");
+        });
     }
+
+    private static int PlayerGrowbedMediatorRefund(Tidewell.TidewellGrowbed.InteractableGrowbedItem bed) => Tidewell.TidewellGrowbed.PlayerGrowbedMediator.getGrowbedRefund(bed);
 }
