@@ -498,7 +498,75 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(beds - 1, Beds.getGrowbedItems().Count);
             Assert.False(bed, "the sold bed still stands");
         });
+
+        _pilot.Play("31 day 8: a Hen Coop's kit bought on the Farm page, laid out where the raised bed stood and built part by part; a crate of hens from the Livestock page put into it", () =>
+        {
+            int money = Players.getMoney(), beds = Beds.getGrowbedItems().Count;
+            Assert.True(money >= 1500, $"${money} does not buy the Hen Coop's kit; day book: {DayBook()}");
+            BuyTheFullPackage("hen-coop", 1500);
+            LayTheKitOutOnTheSite("Hen Coop");
+            Assert.Equal(money - 1500, Players.getMoney());
+            for (int part = 0; part < 30 && TheKit() is not null; part++) CarryTheLoosePartOn();
+            _pilot.WaitFor(() => Beds.getGrowbedItems().Count == beds + 1, "the finished coop", 60);
+            Assert.Equal("Hen Coop has been constructed", Toast());
+            var coop = BuiltCoop();
+            Assert.Empty(coop.getCommodities());
+
+            WalkAlong(0.4f, new Vector3(BuildSite.X, 0f, -9.5f), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+            var crate = BuyALivestockCrate("hen");
+            int hens = crate.getCommodityCount();
+            Assert.True(hens > 0, $"the crate holds {hens} hens");
+            WalkFromFieldToDispenser();
+            // Down the dock's middle lane to the crate, taken from its north side (the dock's edge is just south of it).
+            var at = crate.Transform.Position;
+            WalkAlong(0.3f, new Vector3(59.3f, 0f, _pilot.Position.Z), new Vector3(59.3f, 0f, at.Z + 1.4f), new Vector3(at.X, 0f, at.Z + 1.4f));
+            Player.LookAt(crate.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.WaitFor(() => ReferenceEquals(Carried(), crate), "the hen crate in the hands", 120, () => $"carrying {Carried()?.getBoxType()} at {_pilot.Position}, the crate at {at}; prompt \"{PromptText()}\"");
+            // Back up the dock's middle lane, between the rows of delivered boxes, to the dispenser's side.
+            WalkAlong(0.3f, new Vector3(59.3f, 0f, _pilot.Position.Z), new Vector3(59.3f, 0f, GameplayLayout.Dispenser.position.Z));
+            WalkFromDispenserToField();
+            // North of the empty boxes left on the field's south side, south of the starting beds.
+            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -8.3f), new Vector3(BuildSite.X, 0f, -8.3f));
+            // Before its south side: the nest is in reach over the fence.
+            Player.WalkTo(new Vector3(coop.Transform.Position.X, 0f, coop.Transform.Position.Z - Tidewell.Content.Models.GrowbedModels.HenCoopSize.Z / 2f - 0.6f), 0.3f);
+            PutIntoThePen(coop, crate, () => Hens(coop) == hens && crate.getCommodityCount() == 0);
+        });
+
+        _pilot.Play("32 a harvest box from the dispenser carried into the starting coop, whose hens are grown; a click on a laid egg flies the eggs of its quality into it, the hens' way of being harvested", () =>
+        {
+            var coop = BuiltCoop();
+            // The empty crate left outside the new coop.
+            if (Carried() is not null)
+            {
+                Player.LookAt(_pilot.Position + new Vector3(1.3f, 0f, -0.5f));
+                User.Tap(MouseButton.Right);
+                _pilot.WaitFor(() => Carried() is null, "the empty crate put down", 120);
+            }
+            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -8.3f), new(GameplayLayout.FarmGate.position.X, 0f, -8.3f), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+            WalkFromFieldToDispenser();
+            var box = TakeABoxFromTheDispenser();
+            WalkFromDispenserToField();
+            var start = Beds.getGrowbedItems().Single(b => b.getIdGrowbed() == 3 && PlayerGrowbedMediatorRefund(b) == 0);
+            var gate = BeforeThePenGate(start, Tidewell.Content.Models.GrowbedModels.HenCoopSize.Z);
+            WalkAlong(0.3f, new Vector3(gate.X, 0f, -10f), gate, PenRun(start));
+            _pilot.WaitFor(() => LyingIn(start, EggId).Any(e => e.isReadyToHarvest()), "a laid egg in the starting coop", 60 * 60 * 3,
+                () => $"{Pilot.ClockText()}, the coop holds {string.Join(",", start.getCommodities().Where(c => c).Select(c => c.getName()))}");
+            int laid = LyingIn(start, EggId).Count(e => e.isReadyToHarvest());
+            WorkOnNearest(start, EggId, () => User.Tap(MouseButton.Left), () => box.getCommodityCount() > 0, "an egg clicked");
+            _pilot.WaitFor(() => !Tidewell.TidewellGrowbed.PlayerGrowbedMediator.getInstance()!.isTransferring, "the eggs flown into the box", 600);
+            Assert.Equal(EggId, box.getCommodityPersistentId());
+            Assert.InRange(box.getCommodityCount(), 1, laid);
+            // The new coop keeps its hens, and what they leave lies on its straw.
+            Assert.True(Hens(coop) > 0, "the new coop lost its hens");
+            DayBookOutput?.WriteLine($"day 8: the new coop holds {Hens(coop)} hens; {box.getCommodityCount()} of the starting coop's {laid} eggs taken; ${Players.getMoney()}");
+        });
     }
+
+    private static Tidewell.TidewellGrowbed.InteractableGrowbedItem BuiltCoop() => Beds.getGrowbedItems().Single(b => b.getIdGrowbed() == 3 && PlayerGrowbedMediatorRefund(b) > 0);
+
+    private static int Hens(Tidewell.TidewellGrowbed.InteractableGrowbedItem coop) => coop.getCommodities().Count(c => c && c.getPersistent()?.getKey() == "hen");
 
     private static int PlayerGrowbedMediatorRefund(Tidewell.TidewellGrowbed.InteractableGrowbedItem bed) => Tidewell.TidewellGrowbed.PlayerGrowbedMediator.getGrowbedRefund(bed);
 }
