@@ -229,12 +229,14 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             HireTheTrainee((page, card) =>
             {
                 SetTheTopPriority(page, card, "Restocker", othersOff: false);
+                // The coops' eggs are its work too, in the last slot, for the egg shelf.
+                SetThePriority(page, card, 3, "Animal Harvester");
                 // Hired, not fired: neither its card nor the cashier's reads that it is leaving.
                 Assert.False(card.firedStatus_obj!.ActiveInHierarchy, "the trainee's card reads \"Leaving after this task\"");
                 Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf), c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\""));
             });
             // Picked for the first slot, Restocker swaps places with the kind that held it.
-            Assert.Equal(new[] { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.FoodRunner },
+            Assert.Equal(new[] { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.AnimalHarvester },
                 Employees.getEmployeePrioritizeStats(Trainee));
             Assert.Equal(1, Employees.getRemainingContract(Trainee));
             WatchTheTrainee();
@@ -430,8 +432,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         {
             // The Employee page first built since the load, with the cashier already at work: no card of a
             // hired employee reads that it is leaving.
-            HireTheTrainee((page, card) => Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf),
-                c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\"")));
+            HireTheTrainee((page, card) => KeepTheCoopClean(page, card, () => Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf),
+                c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\""))));
             BuyTomatoSeedlings();
             _work.Clear();
             WalkToField();
@@ -451,7 +453,12 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         _pilot.Play("28 days 5 to 7 played through, each closed at the sign with its report read", () =>
         {
             int days = _takings.Count;
-            while (Time().day <= 7) PlayTheDay();
+            while (Time().day <= 7)
+            {
+                // Each morning the trainee is hired again once its contract has run out.
+                if (!Employees.isEmployeeHired(Trainee)) HireTheTrainee(KeepTheCoopClean);
+                PlayTheDay();
+            }
             Assert.Equal(8, Time().day);
             Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
             Assert.True(SawWork("Planting Tomato"), $"the trainee never planted the seedlings: {WorkSeen()}");
@@ -562,6 +569,18 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.True(Hens(coop) > 0, "the new coop lost its hens");
             DayBookOutput?.WriteLine($"day 8: the new coop holds {Hens(coop)} hens; {box.getCommodityCount()} of the starting coop's {laid} eggs taken; ${Players.getMoney()}");
         });
+    }
+
+    /// <summary>
+    /// On the trainee's card when it is hired again: the coop's manure its work in the last slot, in place of
+    /// the eggs (a coop with manure on its straw lays no more).
+    /// </summary>
+    private void KeepTheCoopClean(EmployeeManagePanel page, SingleEmployeeItem card) => KeepTheCoopClean(page, card, null);
+
+    private void KeepTheCoopClean(EmployeeManagePanel page, SingleEmployeeItem card, Action? first)
+    {
+        first?.Invoke();
+        if (!Employees.getEmployeePrioritizeStats(Trainee).Contains(EEmployeeFarmerStats.Maintenance)) SetThePriority(page, card, 3, "Maintenance");
     }
 
     private static Tidewell.TidewellGrowbed.InteractableGrowbedItem BuiltCoop() => Beds.getGrowbedItems().Single(b => b.getIdGrowbed() == 3 && PlayerGrowbedMediatorRefund(b) > 0);
