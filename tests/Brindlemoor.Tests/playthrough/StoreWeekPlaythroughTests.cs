@@ -455,8 +455,20 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             int days = _takings.Count;
             while (Time().day <= 7)
             {
-                // Each morning the trainee is hired again once its contract has run out.
-                if (!Employees.isEmployeeHired(Trainee)) HireTheTrainee(KeepTheCoopClean);
+                // Each morning the trainee is hired again once its contract has run out and it has left.
+                if (Employees.isEmployeeHired(Trainee) && Employees.getRemainingContract(Trainee) < 0)
+                {
+                    if (_pilot.TryWaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == HoldsteadMediator.ContractTitle, 60)) AnswerOk(HoldsteadMediator.ContractTitle);
+                    _pilot.WaitFor(() => !Employees.isEmployeeHired(Trainee) && Worker() is null, $"the trainee leaving on day {Time().day}", 60 * 60 * 3, WorkSeen);
+                }
+                // From day 6 the beds' ripe tomatoes come next after the shelves, and the coop's last eggs are left to lie for day 8.
+                if (Time().day == 6 && Employees.isEmployeeHired(Trainee)) OnTheTraineesCard((page, card) => SetThePriority(page, card, 1, "Harvest"));
+                // Now the beds' ripe tomatoes next after the shelves, and the eggs left to lie for the morning of day 8.
+                if (!Employees.isEmployeeHired(Trainee)) HireTheTrainee((page, card) =>
+                {
+                    KeepTheCoopClean(page, card);
+                    SetThePriority(page, card, 1, "Harvest");
+                });
                 PlayTheDay();
             }
             Assert.Equal(8, Time().day);
@@ -572,15 +584,27 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
     }
 
     /// <summary>
-    /// On the trainee's card when it is hired again: the coop's manure its work in the last slot, in place of
-    /// the eggs (a coop with manure on its straw lays no more).
+    /// On the trainee's card when it is hired again: the coop's manure its work in the last slot (a coop with
+    /// manure on its straw lays no more), and the eggs in the second.
     /// </summary>
-    private void KeepTheCoopClean(EmployeeManagePanel page, SingleEmployeeItem card) => KeepTheCoopClean(page, card, null);
-
-    private void KeepTheCoopClean(EmployeeManagePanel page, SingleEmployeeItem card, Action? first)
+    private void KeepTheCoopClean(EmployeeManagePanel page, SingleEmployeeItem card, Action? first = null)
     {
         first?.Invoke();
         if (!Employees.getEmployeePrioritizeStats(Trainee).Contains(EEmployeeFarmerStats.Maintenance)) SetThePriority(page, card, 3, "Maintenance");
+        // The eggs next after the shelves, in place of the beds' harvest: unfed, the beds ripen nothing.
+        if (Employees.getEmployeePrioritizeStats(Trainee)[1] != EEmployeeFarmerStats.AnimalHarvester) SetThePriority(page, card, 1, "Animal Harvester");
+    }
+
+    /// <summary>The hired trainee's card on the tablet's Employee page, worked by <paramref name="work"/>.</summary>
+    private void OnTheTraineesCard(Action<EmployeeManagePanel, SingleEmployeeItem> work)
+    {
+        LeaveTheCounter();
+        OpenTablet();
+        OpenPage(TabletViewState.EMPLOYEE_MANAGE);
+        var page = (EmployeeManagePanel)Tablet.getPanel(TabletViewState.EMPLOYEE_MANAGE)!;
+        _pilot.WaitFor(() => page.employeeSingleItems.Count > 0, "the Employee page's cards", 60);
+        work(page, page.employeeSingleItems.Single(c => c.getIdEmployee() == Trainee));
+        CloseTablet();
     }
 
     private static Tidewell.TidewellGrowbed.InteractableGrowbedItem BuiltCoop() => Beds.getGrowbedItems().Single(b => b.getIdGrowbed() == 3 && PlayerGrowbedMediatorRefund(b) > 0);
