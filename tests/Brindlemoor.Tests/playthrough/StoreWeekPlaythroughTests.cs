@@ -469,6 +469,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
                     KeepTheCoopClean(page, card);
                     SetThePriority(page, card, 1, "Harvest");
                 });
+                // A tray of tomato seedlings each morning after day 5's, for the trainee to plant.
+                if (Time().day > 5) BuyTomatoSeedlings();
                 PlayTheDay();
             }
             Assert.Equal(8, Time().day);
