@@ -469,8 +469,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
                     KeepTheCoopClean(page, card);
                     SetThePriority(page, card, 1, "Harvest");
                 });
-                // A tray of tomato seedlings each morning after day 5's, for the trainee to plant.
-                if (Time().day > 5) BuyTomatoSeedlings();
+                // Two trays of tomato seedlings each morning after day 5's, for the trainee to plant in the three beds.
+                if (Time().day > 5) { BuyTomatoSeedlings(); BuyTomatoSeedlings(); }
                 PlayTheDay();
             }
             Assert.Equal(8, Time().day);
