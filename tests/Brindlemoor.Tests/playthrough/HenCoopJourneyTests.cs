@@ -34,36 +34,7 @@ public class HenCoopJourneyTests : KeyboardPlaythroughTest
 
     private void WalkOutOfTheCoop() => WalkAlong(0.3f, BeforeTheGate, new Vector3(GameplayLayout.FarmGate.position.X, 0f, -10f));
 
-    /// <summary>
-    /// From the middle of the run, aims at the lying commodities of the kind nearest first and does
-    /// <paramref name="act"/> on each until <paramref name="done"/> (a hen walking into the line of sight
-    /// takes the input then, so the next one is tried).
-    /// </summary>
-    private InteractableCommodity WorkOnNearest(int id, Action act, Func<bool> done, string what)
-    {
-        Player.WalkTo(new Vector3(InTheRun.X, 0f, InTheRun.Z), 0.3f);
-        var tried = new Dictionary<InteractableCommodity, int>();
-        for (int tries = 0; ; tries++)
-        {
-            Assert.True(tries < 10, $"{what}: nothing after {tries} tries; toast {Mediator.lastNotification}");
-            // One at the player's feet is out of the look's reach: those at least a metre off come first.
-            float Away(InteractableCommodity c) => Vector3.Distance(new Vector3(c.Transform.Position.X, 0f, c.Transform.Position.Z), new Vector3(_pilot.Position.X, 0f, _pilot.Position.Z));
-            var target = Lying(id).OrderBy(c => tried.GetValueOrDefault(c)).ThenBy(c => Away(c) < 1f ? 1 : 0).ThenBy(Away).First();
-            tried[target] = tried.GetValueOrDefault(target) + 1;
-            if (Away(target) < 1f)
-            {
-                // Step back from it first.
-                var back = _pilot.Position - target.Transform.Position;
-                back.Y = 0f;
-                var to = target.Transform.Position + (back.LengthSquared() > 0.01f ? Vector3.Normalize(back) : -Vector3.UnitZ) * 1.1f;
-                Player.WalkTo(new Vector3(to.X, 0f, to.Z), 0.3f, 240);
-            }
-            Player.LookAt(target.Transform.Position + new Vector3(0f, 0.05f, 0f), 1f);
-            Step(3);
-            act();
-            if (_pilot.TryWaitFor(done, 90)) return target;
-        }
-    }
+    private InteractableCommodity WorkOnNearest(int id, Action act, Func<bool> done, string what) => WorkOnNearest(Coop, id, act, done, what);
 
     /// <summary>
     /// Whether the sight line from the camera to <paramref name="hen"/>'s body passes low over something

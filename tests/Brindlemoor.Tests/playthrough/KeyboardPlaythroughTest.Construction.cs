@@ -45,7 +45,8 @@ public abstract partial class KeyboardPlaythroughTest
         Player.LookAt(CentreOf(loose), 1f);
         Step(3);
         User.Tap(MouseButton.Left);
-        _pilot.WaitFor(() => Hands.getHeldItem()?.getSceneObject() == loose, "the loose part in the hands", 60);
+        _pilot.WaitFor(() => Hands.getHeldItem()?.getSceneObject() == loose, "the loose part in the hands", 60,
+            () => $"the part at {CentreOf(loose)}, the kit at {kit.Transform.Position}, the player at {_pilot.Position}, prompt \"{PromptText()}\"; hits {string.Join(" | ", Physics.RaycastAll(Camera.main!.Transform.Position, Camera.main.Transform.Forward, 4f, ~0, QueryTriggerInteraction.Collide).OrderBy(h => h.distance).Select(h => $"{h.collider.SceneObject.Name}<{h.collider.Transform.Parent?.SceneObject.Name}<{h.collider.Transform.Parent?.Parent?.SceneObject.Name}@{h.distance:0.00}{(h.collider.isTrigger ? " trigger" : "")}"))}; beds {string.Join(", ", Beds.getGrowbedItems().Select(b => $"{b.getGrowbedName()}@{b.Transform.Position}"))}");
         var silhouette = kit.getSilhouetteObject()!;
         var strategy = loose.GetComponent<ConstructionCloneObjectStrategy>()!;
         Player.WalkTo(new Vector3(BuildSite.X, 0f, BuildSite.Z - 2.4f), 0.3f);
@@ -61,15 +62,18 @@ public abstract partial class KeyboardPlaythroughTest
         => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -9.5f), new Vector3(BuildSite.X, 0f, -9.5f), new Vector3(BuildSite.X, 0f, BuildSite.Z - 2.6f));
 
     /// <summary>The Farm page: a Raised Bed's full package bought; the tablet closes and the kit's preview is in the hands (nothing paid yet).</summary>
-    protected void BuyTheRaisedBedKit()
+    protected void BuyTheRaisedBedKit() => BuyTheFullPackage("raised-bed", 400);
+
+    /// <summary>The Farm page: a bed's full package bought; the tablet closes and the kit's preview is in the hands (nothing paid yet).</summary>
+    protected void BuyTheFullPackage(string key, int price)
     {
         User.Tap(Key.Tab);
         _pilot.WaitFor(() => Tablet.isShown(), "the tablet open", 30);
         OpenPage(TabletViewState.BUY_GROWBED);
         var farm = (BuyGrowbedPanel)Tablet.getPanel(TabletViewState.BUY_GROWBED)!;
         _pilot.WaitFor(() => farm.buyGrowbedItems.Count > 0, "the Farm cards", 120);
-        var card = farm.buyGrowbedItems.Single(c => c.getGrowbedPersistent()!.getKey() == "raised-bed");
-        Assert.Equal("Full Package 400", card.buyButton_txt!.text.Replace("$", ""));
+        var card = farm.buyGrowbedItems.Single(c => c.getGrowbedPersistent()!.getKey() == key);
+        Assert.Equal($"Full Package {price}", card.buyButton_txt!.text.Replace("$", "").Replace(",", ""));
         User.Click(card.buyButton!);
         _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
         Assert.Equal("Select a build location and initiate construction.", Toast());
@@ -77,7 +81,7 @@ public abstract partial class KeyboardPlaythroughTest
     }
 
     /// <summary>Standing south of the site with the kit's preview: it is put down there, paid for, and laid out as a kit with one loose part and its silhouette.</summary>
-    protected void LayTheKitOutOnTheSite()
+    protected void LayTheKitOutOnTheSite(string name = "Raised Bed")
     {
         var preview = Hands.getHeldItem()!;
         var strategy = (VDSCloneObjectStrategy)preview.getInteractionStrategy()!;
@@ -91,6 +95,6 @@ public abstract partial class KeyboardPlaythroughTest
         Assert.Single(Kits.spawnedParts[kit.getId()].Values, c => c);
         Assert.NotNull(kit.getSilhouetteObject());
         Assert.Empty(Attached());
-        Assert.Equal("You’ve bought Raised Bed! It needs to be built before you can use it.", Toast());
+        Assert.Equal($"You’ve bought {name}! It needs to be built before you can use it.", Toast());
     }
 }

@@ -126,26 +126,30 @@ public abstract partial class KeyboardPlaythroughTest
     /// off; OK. Its card then names the new top priority.
     /// </summary>
     protected void SetTheTopPriority(EmployeeManagePanel page, SingleEmployeeItem card, string first, bool othersOff)
+        => SetThePriority(page, card, 0, first, othersOff);
+
+    /// <summary>As <see cref="SetTheTopPriority"/>, for the priority slot <paramref name="slot"/> (from 0): <paramref name="first"/> picked in its list.</summary>
+    protected void SetThePriority(EmployeeManagePanel page, SingleEmployeeItem card, int slot, string first, bool othersOff = false)
     {
         _pilot.WaitFor(() => card.prioritize_btn!.SceneObject.ActiveInHierarchy, "the employee's Priorities button", 60);
         User.Click(card.prioritize_btn!);
         var editor = page.editPrioritizeView!;
         _pilot.WaitFor(() => editor.isShown(), "the priority editor", 30);
-        var list = editor.editPrioritizes_dropdownList[0].dropdown!;
+        var list = editor.editPrioritizes_dropdownList[slot].dropdown!;
         User.Click(list);
-        _pilot.WaitFor(() => list.isExpanded, "the first priority's list", 30);
+        _pilot.WaitFor(() => list.isExpanded, $"priority {slot}'s list", 30);
         var row = list.items.FirstOrDefault(i => i.text?.text == first)
-            ?? throw new Xunit.Sdk.XunitException($"the first priority's list offers {string.Join(", ", list.items.Select(i => i.text?.text))}");
+            ?? throw new Xunit.Sdk.XunitException($"priority {slot}'s list offers {string.Join(", ", list.items.Select(i => i.text?.text))}");
         ScrollIntoView(row.toggle!);
         User.Click(row.toggle!);
         Step(2);
         Assert.Equal(first, list.captionText!.text);
         if (othersOff)
-            foreach (var slot in editor.editPrioritizes_dropdownList.Skip(1))
-                if (slot.isToggleActive()) User.Click(slot.activeToggle!);
+            foreach (var other in editor.editPrioritizes_dropdownList.Where((_, i) => i != slot))
+                if (other.isToggleActive()) User.Click(other.activeToggle!);
         Step(2);
         User.Click(editor.ok_btn!);
         _pilot.WaitFor(() => !editor.isShown(), "the editor closed", 30);
-        Assert.True(first == card.topPriority_txt!.text, $"the card's top priority reads \"{card.topPriority_txt.text}\" after {first} was picked; the slots hold {string.Join(",", editor.current().priorities)}, the employee {string.Join(",", Tidewell.Employees.OnlineEmployeeManager.find()!.getEmployeePrioritizeStats(editor.employeePersistentId))}");
+        Assert.True(slot > 0 || first == card.topPriority_txt!.text, $"the card's top priority reads \"{card.topPriority_txt!.text}\" after {first} was picked; the slots hold {string.Join(",", editor.current().priorities)}, the employee {string.Join(",", Tidewell.Employees.OnlineEmployeeManager.find()!.getEmployeePrioritizeStats(editor.employeePersistentId))}");
     }
 }

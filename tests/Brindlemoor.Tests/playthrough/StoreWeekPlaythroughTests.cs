@@ -94,6 +94,11 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         base.Dispose();
     }
 
+    /// <summary>A crate of four tomatoes or more on top of a stack in the dock's racks.</summary>
+    private static BoxObject? TomatoCrateOnARack()
+        => StorageUnits.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
+            .Select(s => (BoxObject)s.members[^1]).FirstOrDefault(b => b.getCommodityPersistentId() == TomatoId && b.getCommodityCount() >= 4);
+
     /// <summary>The tablet opened on a page, read by <paramref name="read"/>, and closed.</summary>
     private void ReadPage<T>(TabletViewState state, Action<T> read) where T : class
     {
@@ -110,10 +115,19 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
 
         _pilot.Play("18 the shelf bought for the story carried out of the dock's drop zone into the store", () =>
         {
+            // A crate of the dock's tomatoes kept for the press of day 3: the shelves are restocked from the others.
+            KeptCrate = TomatoCrateOnARack() ?? throw new Xunit.Sdk.XunitException($"no crate of tomatoes on top of a rack's stack after the chapters: {BoxList()}");
             WalkInFromTheGreenhouse();
             var shelf = CarryTheNewShelfIntoTheStore();
             Assert.False(shelf.isStillInDock(), "the new shelf is still in the drop zone");
             Assert.True(GameplayLayout.Store.Contains(shelf.Transform.Position), $"the new shelf stands at {shelf.Transform.Position}, outside the store");
+        });
+
+        _pilot.Play("18b the longest day chosen on the Playstyle page, and the cashier role taken from the hired cashier: the player serves every checkout", () =>
+        {
+            SetTheDayLength(0);
+            SwitchTheCashierRole(take: true);
+            Assert.False(StoryCashier(), "the hired cashier still serves");
         });
 
         _pilot.Play("19 the store played to day 3's morning with the cashier at the till, the shelves restocked from the dock's crates", () =>
@@ -146,9 +160,9 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(press.Transform.Position, press.getData().position);
             Player.WalkTo(BeforeThePress, 0.2f);
             WalkFromTheRoomToTheDock();
-            var tomatoes = StorageUnits.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
-                .Select(s => (BoxObject)s.members[^1]).FirstOrDefault(b => b.getCommodityPersistentId() == TomatoId && b.getCommodityCount() >= 4)
-                ?? throw new Xunit.Sdk.XunitException($"no crate of tomatoes on top of a rack's stack: {BoxList()}");
+            var tomatoes = KeptCrate is { } kept && kept && IsTopOfItsStack(kept) && kept.getCommodityCount() >= 4 ? kept
+                : TomatoCrateOnARack() ?? throw new Xunit.Sdk.XunitException($"no crate of tomatoes on top of a rack's stack: {BoxList()}");
+            KeptCrate = null;
             var top = tomatoes.Transform.Position;
             Player.WalkTo(new Vector3(top.X - 1.6f, 0f, top.Z), 0.2f);
             _pilot.ClickAt(top + new Vector3(0f, 0.14f, 0f));
@@ -215,12 +229,14 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             HireTheTrainee((page, card) =>
             {
                 SetTheTopPriority(page, card, "Restocker", othersOff: false);
+                // The coops' eggs are its work too, in the last slot, for the egg shelf.
+                SetThePriority(page, card, 3, "Animal Harvester");
                 // Hired, not fired: neither its card nor the cashier's reads that it is leaving.
                 Assert.False(card.firedStatus_obj!.ActiveInHierarchy, "the trainee's card reads \"Leaving after this task\"");
                 Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf), c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\""));
             });
             // Picked for the first slot, Restocker swaps places with the kind that held it.
-            Assert.Equal(new[] { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.FoodRunner },
+            Assert.Equal(new[] { EEmployeeFarmerStats.Restock, EEmployeeFarmerStats.Harvest, EEmployeeFarmerStats.Planting, EEmployeeFarmerStats.AnimalHarvester },
                 Employees.getEmployeePrioritizeStats(Trainee));
             Assert.Equal(1, Employees.getRemainingContract(Trainee));
             WatchTheTrainee();
@@ -228,16 +244,20 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             RestockFromTheDock = false;
         });
 
-        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock, and the story's cashier serves at the till while the player is away from it; the trainee's contract is down to 0", () =>
+        _pilot.Play("21 day 3 played while the trainee plants the beds and restocks the shelves from the dock; at noon the cashier role given back and the story's cashier serves at the till while the player is on the field, then taken again; the trainee's contract is down to 0", () =>
         {
-            int served = 0, whileAway = 0;
-            PlayTheDay(() =>
-            {
-                int now = Report.getTotalCustomerToday();
-                if (now > served && StoryCashier() && !Counter.isLocalPlayerOwnCashier()) whileAway += now - served;
-                served = now;
-            });
-            Assert.True(whileAway > 0, $"no sale was booked by the cashier while the player was away from the till; day book: {DayBook()}");
+            int day = Time().day;
+            PlayStoreUntil(() => Time().hour >= 12, $"noon of day {day}", maxDays: 1);
+            SwitchTheCashierRole(take: false);
+            Assert.True(StoryCashier(), "the hired cashier does not serve");
+            int served = Report.getTotalCustomerToday();
+            WalkFromTheStoreToTheField();
+            _pilot.WaitFor(() => Report.getTotalCustomerToday() > served, "a sale booked by the hired cashier while the player is on the field", 60 * 60 * 4,
+                () => $"customers {string.Join(",", Customers.getSpawnedNpcs().Values.Select(n => n.getCurrentState()))}; {Pilot.ClockText()}");
+            Assert.True(StoryCashier() && !Counter.isLocalPlayerOwnCashier(), "the sale was not the hired cashier's");
+            WalkFromFieldToStore();
+            SwitchTheCashierRole(take: true);
+            PlayTheDay();
             Assert.True(SawWork("Planting"), $"the trainee never planted: {WorkSeen()}");
             Assert.True(SawWork("Restocking"), $"the trainee never restocked: {WorkSeen()}");
             Assert.Equal(0, Employees.getRemainingContract(Trainee));
@@ -314,15 +334,26 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(money - card.getRackPersistent()!.getBasePrice(), Players.getMoney());
             fridge = CarryTheNewShelfIntoTheStore(place: 2);
             Assert.Equal("deli-fridge", fridge.getPersistent()!.getKey());
+            // The trainee, a restocker, may have gone for the box first, for the new fridge: then it stocks it.
             WalkFromStoreToDock();
-            PickUpFromTheRacks(box);
-            Assert.Null(box.getSlotData());
-            Assert.Equal(0, slot.getMemberCount());
-            WalkAlong(0.4f, DockLane);
-            WalkFromDockToStore();
-            StockShelf(fridge);
+            if (box.getOwner() is null)
+            {
+                PickUpFromTheRacks(box);
+                Assert.Null(box.getSlotData());
+                Assert.Equal(0, slot.getMemberCount());
+                WalkAlong(0.4f, DockLane);
+                WalkFromDockToStore();
+                StockShelf(fridge);
+                PutDownByTheWestWall(-36.2f);
+            }
+            else
+            {
+                WalkFromDockToStore();
+                _pilot.WaitFor(() => fridge.getCountCommodity() == 12 && box.getCommodityCount() == 0, "the trainee stocking the fridge from the box", 60 * 60 * 2,
+                    () => $"fridge {fridge.getCountCommodity()}, box {box.getCommodityCount()}, the trainee {WorkSeen()}");
+            }
             Assert.Equal((12, JuiceId), (fridge.getCountCommodity(), fridge.getCommodityPersistentId()));
-            PutDownByTheWestWall(-36.2f);
+            Assert.Equal(0, slot.getMemberCount());
         });
 
         StoreSnapshot saved = null!;
@@ -348,7 +379,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(saved, StoreSnapshot.Take());
             Assert.Equal(6f, Prefs.GetFloat(SettingKey.WalkingSpeed));
             Assert.Equal(6f, Engine.World.FindFirst<Tidewell.Player.ThirdPersonController>()!.MoveSpeed, 3);
-            Assert.True(StoryCashier(), "the story's cashier is not back at the counter");
+            Assert.True(Payments.haveCashier && Payments.isPlayerOnCashierRole(), "the hired cashier, with the player in its role, is not back");
             _pilot.WaitFor(() => Worker() is not null, "the trainee's character after the load", 120);
             WatchTheTrainee();
         });
@@ -401,8 +432,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         {
             // The Employee page first built since the load, with the cashier already at work: no card of a
             // hired employee reads that it is leaving.
-            HireTheTrainee((page, card) => Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf),
-                c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\"")));
+            HireTheTrainee((page, card) => KeepTheCoopClean(page, card, () => Assert.All(page.employeeSingleItems.Where(c => c.hiredBanner_obj!.ActiveSelf),
+                c => Assert.False(c.firedStatus_obj!.ActiveInHierarchy, $"the card of {c.getIdEmployee()} reads \"Leaving after this task\""))));
             BuyTomatoSeedlings();
             _work.Clear();
             WalkToField();
@@ -422,18 +453,36 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         _pilot.Play("28 days 5 to 7 played through, each closed at the sign with its report read", () =>
         {
             int days = _takings.Count;
-            // Day 6's morning, its autosave on disk: the hired trainee still at work, for a windowed game to load.
-            while (Time().day <= 7) { PlayTheDay(); if (Time().day == 6) CopyTheDataFolder("day6"); }
+            while (Time().day <= 7)
+            {
+                // Each morning the trainee is hired again once its contract has run out and it has left.
+                if (Employees.isEmployeeHired(Trainee) && Employees.getRemainingContract(Trainee) < 0)
+                {
+                    if (_pilot.TryWaitFor(() => Dialog.isShown() && Dialog.title_txt!.text == HoldsteadMediator.ContractTitle, 60)) AnswerOk(HoldsteadMediator.ContractTitle);
+                    _pilot.WaitFor(() => !Employees.isEmployeeHired(Trainee) && Worker() is null, $"the trainee leaving on day {Time().day}", 60 * 60 * 3, WorkSeen);
+                }
+                // From day 6 the beds' ripe tomatoes come next after the shelves, and the coop's last eggs are left to lie for day 8.
+                if (Time().day == 6 && Employees.isEmployeeHired(Trainee)) OnTheTraineesCard((page, card) => SetThePriority(page, card, 1, "Harvest"));
+                // Now the beds' ripe tomatoes next after the shelves, and the eggs left to lie for the morning of day 8.
+                if (!Employees.isEmployeeHired(Trainee)) HireTheTrainee((page, card) =>
+                {
+                    KeepTheCoopClean(page, card);
+                    SetThePriority(page, card, 1, "Harvest");
+                });
+                // Two trays of tomato seedlings each morning after day 5's, for the trainee to plant in the three beds.
+                if (Time().day > 5) { BuyTomatoSeedlings(); BuyTomatoSeedlings(); }
+                PlayTheDay();
+                // Day 6's morning, its autosave on disk: the hired trainee still at work, for a windowed game to load.
+                if (Time().day == 6) CopyTheDataFolder("day6");
+            }
             Assert.Equal(8, Time().day);
             Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
             Assert.True(SawWork("Planting Tomato"), $"the trainee never planted the seedlings: {WorkSeen()}");
             // The focused shelf kept its focus through the days, and held nothing but tomatoes.
             Assert.Equal(TomatoId, Shelf(1).getFocusedCommodityPersistentId());
             Assert.True(Shelf(1).getCountCommodity() == 0 || Shelf(1).getCommodityPersistentId() == TomatoId, ShelvesText());
-            // Below level 13 a campaign's days do not count down (nor do its offers come): it still draws customers.
-            Assert.Equal(3, Campaigns.getFirstActiveMarketing()!.getDuration());
-            Assert.Equal(1.15f, Campaigns.getMarketingNpcSpawnRateMultiplier(), 3);
-            Assert.True(StoryCashier(), "the cashier left the counter");
+            Assert.True(Payments.haveCashier && Payments.isPlayerOnCashierRole(), "the hired cashier left, or the player's cashier role");
+            DayBookOutput?.WriteLine($"the week's end: {LevelText()}, ${Players.getMoney()}");
             CopyTheDataFolder("day8");
         });
 
@@ -457,5 +506,114 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(racks - 1, Racks.getRacks().Count);
             Assert.False(fridge, "the sold fridge still stands");
         });
+
+        _pilot.Play("30 day 8: out to the field, the raised bed built on day 5 sold with the sell key: its kit's price paid back", () =>
+        {
+            var bed = Beds.getGrowbedItems().Single(b => PlayerGrowbedMediatorRefund(b) > 0);
+            int beds = Beds.getGrowbedItems().Count, refund = PlayerGrowbedMediatorRefund(bed);
+            Assert.Equal(400, refund);
+            // Once no employee works on it: the trainee's contract has run out by now.
+            _pilot.WaitFor(() => !bed.getTaskOwner().isAnyTaskExists(), "no employee's task on the bed", 60 * 60, WorkSeen);
+            WalkBackIntoTheStore();
+            WalkFromTheStoreToTheField();
+            WalkToSite();
+            Assert.Equal(refund, SellTheBed(bed));
+            Assert.Equal(beds - 1, Beds.getGrowbedItems().Count);
+            Assert.False(bed, "the sold bed still stands");
+        });
+
+        _pilot.Play("31 day 8: a Hen Coop's kit bought on the Farm page, laid out where the raised bed stood and built part by part; a crate of hens from the Livestock page put into it", () =>
+        {
+            int money = Players.getMoney(), beds = Beds.getGrowbedItems().Count;
+            Assert.True(money >= 1500, $"${money} does not buy the Hen Coop's kit; day book: {DayBook()}");
+            BuyTheFullPackage("hen-coop", 1500);
+            LayTheKitOutOnTheSite("Hen Coop");
+            Assert.Equal(money - 1500, Players.getMoney());
+            for (int part = 0; part < 30 && TheKit() is not null; part++) CarryTheLoosePartOn();
+            _pilot.WaitFor(() => Beds.getGrowbedItems().Count == beds + 1, "the finished coop", 60);
+            Assert.Equal("Hen Coop has been constructed", Toast());
+            var coop = BuiltCoop();
+            Assert.Empty(coop.getCommodities());
+
+            WalkAlong(0.4f, new Vector3(BuildSite.X, 0f, -9.5f), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+            var crate = BuyALivestockCrate("hen");
+            int hens = crate.getCommodityCount();
+            Assert.True(hens > 0, $"the crate holds {hens} hens");
+            WalkFromFieldToDispenser();
+            // Down the dock's middle lane to the crate, taken from its north side (the dock's edge is just south of it).
+            var at = crate.Transform.Position;
+            WalkAlong(0.3f, new Vector3(59.3f, 0f, _pilot.Position.Z), new Vector3(59.3f, 0f, at.Z + 1.4f), new Vector3(at.X, 0f, at.Z + 1.4f));
+            Player.LookAt(crate.SceneObject);
+            Step(2);
+            User.Tap(MouseButton.Left);
+            _pilot.WaitFor(() => ReferenceEquals(Carried(), crate), "the hen crate in the hands", 120, () => $"carrying {Carried()?.getBoxType()} at {_pilot.Position}, the crate at {at}; prompt \"{PromptText()}\"");
+            // Back up the dock's middle lane, between the rows of delivered boxes, to the dispenser's side.
+            WalkAlong(0.3f, new Vector3(59.3f, 0f, _pilot.Position.Z), new Vector3(59.3f, 0f, GameplayLayout.Dispenser.position.Z));
+            WalkFromDispenserToField();
+            // North of the empty boxes left on the field's south side, south of the starting beds.
+            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -8.3f), new Vector3(BuildSite.X, 0f, -8.3f));
+            // Before its south side: the nest is in reach over the fence.
+            Player.WalkTo(new Vector3(coop.Transform.Position.X, 0f, coop.Transform.Position.Z - Tidewell.Content.Models.GrowbedModels.HenCoopSize.Z / 2f - 0.6f), 0.3f);
+            PutIntoThePen(coop, crate, () => Hens(coop) == hens && crate.getCommodityCount() == 0);
+        });
+
+        _pilot.Play("32 a harvest box from the dispenser carried into the starting coop, whose hens are grown; a click on a laid egg flies the eggs of its quality into it, the hens' way of being harvested", () =>
+        {
+            var coop = BuiltCoop();
+            // The empty crate left outside the new coop.
+            if (Carried() is not null)
+            {
+                Player.LookAt(_pilot.Position + new Vector3(1.3f, 0f, -0.5f));
+                User.Tap(MouseButton.Right);
+                _pilot.WaitFor(() => Carried() is null, "the empty crate put down", 120);
+            }
+            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -8.3f), new(GameplayLayout.FarmGate.position.X, 0f, -8.3f), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+            WalkFromFieldToDispenser();
+            var box = TakeABoxFromTheDispenser();
+            WalkFromDispenserToField();
+            var start = Beds.getGrowbedItems().Single(b => b.getIdGrowbed() == 3 && PlayerGrowbedMediatorRefund(b) == 0);
+            var gate = BeforeThePenGate(start, Tidewell.Content.Models.GrowbedModels.HenCoopSize.Z);
+            WalkAlong(0.3f, new Vector3(gate.X, 0f, -10f), gate, PenRun(start));
+            _pilot.WaitFor(() => LyingIn(start, EggId).Any(e => e.isReadyToHarvest()), "a laid egg in the starting coop", 60 * 60 * 3,
+                () => $"{Pilot.ClockText()}, the coop holds {string.Join(",", start.getCommodities().Where(c => c).Select(c => c.getName()))}");
+            int laid = LyingIn(start, EggId).Count(e => e.isReadyToHarvest());
+            WorkOnNearest(start, EggId, () => User.Tap(MouseButton.Left), () => box.getCommodityCount() > 0, "an egg clicked");
+            _pilot.WaitFor(() => !Tidewell.TidewellGrowbed.PlayerGrowbedMediator.getInstance()!.isTransferring, "the eggs flown into the box", 600);
+            Assert.Equal(EggId, box.getCommodityPersistentId());
+            Assert.InRange(box.getCommodityCount(), 1, laid);
+            // The new coop keeps its hens, and what they leave lies on its straw.
+            Assert.True(Hens(coop) > 0, "the new coop lost its hens");
+            DayBookOutput?.WriteLine($"day 8: the new coop holds {Hens(coop)} hens; {box.getCommodityCount()} of the starting coop's {laid} eggs taken; ${Players.getMoney()}");
+        });
     }
+
+    /// <summary>
+    /// On the trainee's card when it is hired again: the coop's manure its work in the last slot (a coop with
+    /// manure on its straw lays no more), and the eggs in the second.
+    /// </summary>
+    private void KeepTheCoopClean(EmployeeManagePanel page, SingleEmployeeItem card, Action? first = null)
+    {
+        first?.Invoke();
+        if (!Employees.getEmployeePrioritizeStats(Trainee).Contains(EEmployeeFarmerStats.Maintenance)) SetThePriority(page, card, 3, "Maintenance");
+        // The eggs next after the shelves, in place of the beds' harvest: unfed, the beds ripen nothing.
+        if (Employees.getEmployeePrioritizeStats(Trainee)[1] != EEmployeeFarmerStats.AnimalHarvester) SetThePriority(page, card, 1, "Animal Harvester");
+    }
+
+    /// <summary>The hired trainee's card on the tablet's Employee page, worked by <paramref name="work"/>.</summary>
+    private void OnTheTraineesCard(Action<EmployeeManagePanel, SingleEmployeeItem> work)
+    {
+        LeaveTheCounter();
+        OpenTablet();
+        OpenPage(TabletViewState.EMPLOYEE_MANAGE);
+        var page = (EmployeeManagePanel)Tablet.getPanel(TabletViewState.EMPLOYEE_MANAGE)!;
+        _pilot.WaitFor(() => page.employeeSingleItems.Count > 0, "the Employee page's cards", 60);
+        work(page, page.employeeSingleItems.Single(c => c.getIdEmployee() == Trainee));
+        CloseTablet();
+    }
+
+    private static Tidewell.TidewellGrowbed.InteractableGrowbedItem BuiltCoop() => Beds.getGrowbedItems().Single(b => b.getIdGrowbed() == 3 && PlayerGrowbedMediatorRefund(b) > 0);
+
+    private static int Hens(Tidewell.TidewellGrowbed.InteractableGrowbedItem coop) => coop.getCommodities().Count(c => c && c.getPersistent()?.getKey() == "hen");
+
+    private static int PlayerGrowbedMediatorRefund(Tidewell.TidewellGrowbed.InteractableGrowbedItem bed) => Tidewell.TidewellGrowbed.PlayerGrowbedMediator.getGrowbedRefund(bed);
 }

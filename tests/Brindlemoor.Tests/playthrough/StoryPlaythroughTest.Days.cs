@@ -119,9 +119,14 @@ public abstract partial class StoryPlaythroughTest
             return Time().day > day;
         }, $"the end of day {day}; day book: {DayBook()}", maxDays: 2);
         _takings.Add(takings);
-        _dayBook.Add($"day {day}: ${money} -> ${Players.getMoney()}, takings ${takings} from {customers} customers ({units} units), shelves {ShelvesText()}");
+        var level = Tidewell.Level.LevelManager.getInstance()?.getLevelData();
+        _dayBook.Add($"day {day}: ${money} -> ${Players.getMoney()}, takings ${takings} from {customers} customers ({units} units), level {level?.getCurrentLevel()} ({level?.getTotalExp()} exp), shelves {ShelvesText()}, beds {BedsText()}");
         DayBookOutput?.WriteLine(_dayBook[^1]);
     }
+
+    /// <summary>Each bed: its plants (ripe, sick) and its nutrient.</summary>
+    protected static string BedsText() => string.Join(" ", Beds.getGrowbedItems().Select(b =>
+        $"{b.getIdGrowbed()}:{b.getCommodities().Count(c => c)}({b.getCommodities().Count(c => c && c.isReadyToHarvest())}r,{b.getCommodities().Count(c => c && c.isSick())}s,n{b.getNutrientPercentageEffect():0})"));
 
     /// <summary>From the store's west aisle round to the dock, across it and down its steps into the production room.</summary>
     protected void WalkFromTheStoreToTheRoom()

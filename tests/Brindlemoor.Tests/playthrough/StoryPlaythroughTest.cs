@@ -180,8 +180,8 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
     }
 
     /// <summary>The full crate of a commodity on the dock nearest its south edge (the crates stand in rows one behind another).</summary>
-    protected static BoxObject? CrateOnDock(int commodityId)
-        => Boxes.getSpawnedBox().Values.Where(b => b && b.getBoxType() == EBoxType.Harvest && b.getCommodityPersistentId() == commodityId && b.getCommodityCount() > 0
+    protected static BoxObject? CrateOnDock(int commodityId, BoxObject? except = null)
+        => Boxes.getSpawnedBox().Values.Where(b => b && !ReferenceEquals(b, except) && b.getBoxType() == EBoxType.Harvest && b.getCommodityPersistentId() == commodityId && b.getCommodityCount() > 0
                 && b.Transform.Position.X > GameplayLayout.Dock.min.X && b.Transform.Position.Y > 0.5f && (b.getSlotData() is null || IsTopOfItsStack(b)))
             .OrderBy(b => b.Transform.Position.Z).ThenBy(b => b.Transform.Position.X).FirstOrDefault();
 
@@ -207,9 +207,26 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
         Player.LookAt(crate.SceneObject);
         Step(2);
         User.Tap(MouseButton.Left);
-        _pilot.WaitFor(() => ReferenceEquals(Carried(), crate), "the crate from the rack in the hands", 120, () => $"carrying {Carried()?.getId()} at {_pilot.Position}, the crate {crate.getId()} at {crate.Transform.Position}, eye {Camera.main!.Transform.Position} looking {Camera.main.Transform.Forward}; prompt \"{PromptText()}\"; carried now {Carried()?.getId()}");
+        if (!_pilot.TryWaitFor(() => ReferenceEquals(Carried(), crate), 60))
+        {
+            // The rack's frame took the click: the middle of the crate's body aimed at, closely, instead.
+            var body = crate.SceneObject.GetComponentInChildren<Collider>() is { } c ? c.bounds.center : crate.Transform.Position + new Vector3(0f, 0.14f, 0f);
+            var near = stand + Vector3.Normalize(new Vector3(body.X - stand.X, 0f, body.Z - stand.Z)) * 0.5f;
+            Player.WalkTo(near, 0.15f);
+            for (int tries = 0; tries < 3 && !ReferenceEquals(Carried(), crate); tries++)
+            {
+                Player.LookAt(body + new Vector3(0f, 0.1f * tries, 0f), toleranceDegrees: 0.3f);
+                Step(3);
+                User.Tap(MouseButton.Left);
+                _pilot.TryWaitFor(() => ReferenceEquals(Carried(), crate), 40);
+            }
+        }
+        _pilot.WaitFor(() => ReferenceEquals(Carried(), crate), "the crate from the rack in the hands", 120, () => $"carrying {Carried()?.getId()} at {_pilot.Position}, the crate {crate.getId()} at {crate.Transform.Position}, eye {Camera.main!.Transform.Position} looking {Camera.main.Transform.Forward}; prompt \"{PromptText()}\"; carried now {Carried()?.getId()}; the crate takeable {crate.isTakeable()}, moving {crate.isMoving()}, owner {crate.getOwner()}; the trainee {Worker()?.getWorkStatusText()}; hits {string.Join(" | ", Physics.RaycastAll(Camera.main!.Transform.Position, Camera.main.Transform.Forward, 4f, ~0, QueryTriggerInteraction.Collide).OrderBy(h => h.distance).Select(h => $"{h.collider.SceneObject.Name}<{h.collider.Transform.Parent?.SceneObject.Name}@{h.distance:0.00}{(h.collider.isTrigger ? " trigger" : "")}"))}");
         WalkAlong(0.4f, OpenDock);
     }
+
+    /// <summary>A crate on the dock set aside for later: the shelves are never restocked from it.</summary>
+    protected BoxObject? KeptCrate;
 
     /// <summary>The dock's open middle, between its delivery grids and the racks.</summary>
     protected static readonly Vector3 OpenDock = new(60.9f, 0f, -24.2f);
@@ -221,7 +238,7 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
     {
         float dropZ = -23.6f - 1.2f * (_dropped++ % 11);
         WalkFromStoreToDock();
-        var crate = CrateOnDock(commodityId) ?? throw new Xunit.Sdk.XunitException($"no full crate of {commodityId} on the dock: {BoxList()}");
+        var crate = CrateOnDock(commodityId, KeptCrate) ?? throw new Xunit.Sdk.XunitException($"no full crate of {commodityId} on the dock: {BoxList()}");
         if (crate.getSlotData() is not null) PickUpFromTheRacks(crate);
         else
         {
@@ -293,7 +310,7 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
                 EndTheDay();
                 continue;
             }
-            if (!evening && RestockFromTheDock && Stocking.FirstOrDefault(s => Shelf(s.shelf).getCountCommodity() == 0 && CrateOnDock(s.commodity) is not null) is var (shelf, commodity) && shelf != 0
+            if (!evening && RestockFromTheDock && Stocking.FirstOrDefault(s => Shelf(s.shelf).getCountCommodity() == 0 && CrateOnDock(s.commodity, KeptCrate) is not null) is var (shelf, commodity) && shelf != 0
                 && Customers.getSpawnedNpcs().Values.All(n => n.getCurrentState() != ENpcState.WaitPayment))
             {
                 LeaveTheCounter();

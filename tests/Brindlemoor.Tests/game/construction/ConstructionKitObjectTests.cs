@@ -141,4 +141,16 @@ public class ConstructionKitObjectTests : RecordTest
         Step();
         Assert.Equal(1, kit.deployPoint.ChildCount);
     }
+
+    [Fact]
+    public void Every_kit_lays_its_loose_parts_out_beside_its_footprint_not_inside_it_where_the_footprint_takes_the_aim()
+    {
+        foreach (var kit in ConstructionPrototypes.Kits)
+        {
+            float beyond = ConstructionPrototypes.DeployPointOf(kit.footprint).X - kit.footprint.X / 2f;
+            Assert.True(beyond >= 0.5f, $"the {kit.key} kit lays its parts {beyond:0.00} m beyond its footprint's edge");
+        }
+        // A small kit keeps its deploy point.
+        Assert.Equal(ConstructionPrototypes.DeployOffset, ConstructionPrototypes.DeployPointOf(ConstructionPrototypes.Kits.Single(k => k.key == Tidewell.Content.Models.GrowbedModels.RaisedBedKey).footprint));
+    }
 }

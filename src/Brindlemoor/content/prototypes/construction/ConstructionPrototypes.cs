@@ -30,6 +30,9 @@ public static class ConstructionPrototypes
     /// <summary>Where loose parts of a kit appear, from the kit's origin: beside its footprint, on the ground.</summary>
     public static readonly Vector3 DeployOffset = new(1.9f, 0f, 0f);
 
+    /// <summary>The deploy point of a kit with this footprint: never inside it (a pen is wider than a bed), where its own trigger would take the aim off the part.</summary>
+    public static Vector3 DeployPointOf(Vector3 footprint) => new(MathF.Max(DeployOffset.X, footprint.X / 2f + 0.7f), 0f, 0f);
+
     /// <summary>One part of a kit: its name, where its origin stands in the kit, and its solids around that origin.</summary>
     public sealed record PartSpec(string name, Vector3 origin, ModelPiece[] pieces);
 
@@ -202,7 +205,7 @@ public static class ConstructionPrototypes
         footprint.center = new Vector3(0f, kit.footprint.Y / 2f, 0f);
         footprint.size = kit.footprint;
         footprint.isTrigger = true;
-        var deploy = ModelKit.Node(root.Transform, "Deploy Point", DeployOffset);
+        var deploy = ModelKit.Node(root.Transform, "Deploy Point", DeployPointOf(kit.footprint));
         var parts = new List<ConstructionPart>();
         foreach (var p in kit.parts)
         {
