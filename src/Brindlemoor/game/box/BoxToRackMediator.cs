@@ -361,8 +361,11 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         var landing = TransferItemHelper.getChildRotation(config.getEndRotation(), TransferItemHelper.getChildRandomRotation(box));
         var turning = item.Transform.ChildCount > 0 && (typeOf(rack) is ECommodityType.Plant or ECommodityType.Food) ? item.Transform.Children[0] : item.Transform;
         var startRotation = turning.Rotation;
-        var startScale = turning.LossyScale;
-        var targetScale = new Vector3(1f / MathF.Max(startScale.X, 1e-4f), 1f / MathF.Max(startScale.Y, 1e-4f), 1f / MathF.Max(startScale.Z, 1e-4f));
+        var startLocalRotation = turning.LocalRotation;
+        var startScale = turning.LocalScale;
+        // It lands at the size the rack shows it (a unit the box shows smaller grows on the way), and the copy gets its
+        // own pose back on landing: it stays in the box when the rack refuses it, or goes back to the spares for the next box.
+        var targetScale = FlyingUnits.freeStandingLocalScale(item, turning);
         Action<float>? step = item.Transform.ChildCount == 0 ? null : t =>
         {
             if (!turning) return;
@@ -377,6 +380,7 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
             if (isClientOnly) s_cmdBoxToRack.Send(this, boxId, rackId, landing);
             else cmd_TransferBoxToRack(boxId, rackId, landing);
             if (box && isServer && box.getCommodityCount() == before && item) putBack(item);
+            if (step is not null && turning) { turning.LocalScale = startScale; turning.LocalRotation = startLocalRotation; }
             if (rack) OnCommodityDeployedToRack?.Invoke(commodityId, rack);
             landed?.Invoke();
         }, step);

@@ -68,6 +68,19 @@ public static class FlyingUnits
         return copy;
     }
 
+    /// <summary>
+    /// The local scale that gives <paramref name="part"/> (the copy itself or one of its parts) the world scale it has
+    /// in a copy standing on its own, as a rack or a truck shows it: the copy at its model's scale, the part at its own.
+    /// A box shows some units smaller (a seedling at its growth scale), so a unit flying out grows to this on the way.
+    /// </summary>
+    public static Vector3 freeStandingLocalScale(SceneObject copy, Transform part)
+    {
+        var model = copy.GetComponent<Origin>()?.scale ?? copy.Transform.LocalScale;
+        var world = ReferenceEquals(part, copy.Transform) ? model : model * part.LocalScale;
+        var parent = part.Parent?.LossyScale ?? Vector3.One;
+        return new Vector3(world.X / MathF.Max(parent.X, 1e-4f), world.Y / MathF.Max(parent.Y, 1e-4f), world.Z / MathF.Max(parent.Z, 1e-4f));
+    }
+
     /// <summary>Puts a copy taken here back on the shelf (destroyed when its model has enough spares, or when it was not taken here).</summary>
     public static void giveBack(SceneObject? copy)
     {

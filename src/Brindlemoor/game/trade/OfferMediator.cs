@@ -258,16 +258,18 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
             ? (unit.Transform.ChildCount > 0 ? unit.Transform.Children[0] : null)
             : unit.Transform;
         Action<float>? step = null;
+        var start0 = visual?.LocalScale ?? Vector3.One;
         if (visual is not null && unit.Transform.ChildCount > 0)
         {
-            var start = visual.LossyScale;
-            var end = new Vector3(1f / MathF.Max(start.X, 1e-4f), 1f / MathF.Max(start.Y, 1e-4f), 1f / MathF.Max(start.Z, 1e-4f));
+            var start = visual.LocalScale;
+            var end = FlyingUnits.freeStandingLocalScale(unit, visual);
             step = t => { if (visual) visual.LocalScale = start + (end - start) * Math.Clamp(t, 0f, 1f); };
         }
         var config = ObjectCurveMover.createConfig(unit.Transform, point.Position, point.Rotation, FLIGHT_DURATION, FLIGHT_HEIGHT);
         ObjectCurveMover.curveMovement(unit.Transform, config, () =>
         {
             if (unit) unit.SetActive(false);
+            if (step is not null && visual) visual!.LocalScale = start0;
             cmd_TransferBoxToDelivery(boxId);
         }, step);
     }

@@ -82,4 +82,48 @@ public class EmployeeCarryPoseTests : GameplayTest
         StepUntil(() => character.getCarryingEquipment() is null && !animator.IsInState("CarryTwoHand", 1), "the arms stayed in the carry after the box was put down", 60 * 10);
         Assert.False(character.isAnimationPlaying(EAnimationParameter.CarryTwoHand));
     }
+
+    /// <summary>The largest side of the drawn meshes (in their own axes) of the active objects named like <paramref name="name"/>, with what it is and where.</summary>
+    private static (float size, string what) LargestDrawn(string name)
+    {
+        float worst = 0f;
+        string what = "nothing";
+        foreach (var r in Engine.World.FindAll<MeshRenderer>())
+        {
+            if (r.mesh is null || !r.SceneObject.ActiveInHierarchy) continue;
+            var unit = r.Transform;
+            while (unit.Parent is not null && !unit.SceneObject.Name.Contains(name)) unit = unit.Parent;
+            if (!unit.SceneObject.Name.Contains(name)) continue;
+            var size = Vector3.Abs(r.localBounds.size * r.Transform.LossyScale);
+            float side = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            if (side > worst) (worst, what) = (side, $"{r.SceneObject.Name} of {unit.SceneObject.Name} at {r.bounds.center}, world scale {r.Transform.LossyScale}");
+        }
+        return (worst, what);
+    }
+
+    [Fact]
+    public void the_tomatoes_a_trainee_puts_on_a_shelf_keep_their_size_in_flight_on_the_shelf_and_in_the_next_box()
+    {
+        Employees.setEmployeePrioritize(Trainee, new() { EEmployeeFarmerStats.Restock }, new() { true });
+        Employees.hireEmployee(Trainee, EEmployeeWorkType.Restocker);
+        var worker = Engine.World.FindFirst<OnlineEmployee>()!;
+        Step(1);
+        var (before, seenBefore) = LargestDrawn("tomato");
+        Assert.True(before is > 0.03f and < 0.3f, $"a tomato in a box is {before:0.00} m: {seenBefore}");
+
+        // Through two restocks (the second box is filled with the copies the first flights gave back), no tomato
+        // anywhere is drawn larger than a tomato is.
+        int restocks = 0;
+        bool restocking = false;
+        for (int frame = 0; frame < 60 * 240 && restocks < 2; frame++)
+        {
+            Step(1);
+            bool now = worker.getCurrentEnumAction() == EEmployeeAction.RestockRack;
+            if (restocking && !now) restocks++;
+            restocking = now;
+            var (side, what) = LargestDrawn("tomato");
+            Assert.True(side < before * 1.5f, $"doing {worker.getCurrentEnumAction()} (restock {restocks + 1}), a tomato is drawn {side:0.00} m across, one in a box is {before:0.00} m: {what}");
+        }
+        Assert.True(restocks >= 1, $"the trainee never restocked (doing {worker.getCurrentEnumAction()})");
+    }
 }
