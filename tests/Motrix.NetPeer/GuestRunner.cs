@@ -389,13 +389,29 @@ public sealed class GuestRunner
             throw new GuestStepException($"'{text}' is not ADDRESS:PORT.");
         if (address is null) throw new GuestStepException("join needs an address: give one, or start the guest with --join.");
         var m = c.manager;
+        // A join that ends before the player object came (the host took too long to answer every ask, or the
+        // connection dropped half made while one side stalled) is asked again for as long as the step waits.
+        var ended = new List<string>();
         m.StartClient(address, port);
-        try { c.Until(() => m.client.isConnected && m.client.localPlayer is not null, $"a connection to {address}:{port} and a player object"); }
+        try
+        {
+            c.Until(() =>
+            {
+                if (m.client.isConnected && m.client.localPlayer is not null) return true;
+                if (m.client.active) return false;
+                string why = $"join {ended.Count + 1} to {address}:{port} ended before a player object came ({m.client.disconnectReason})";
+                ended.Add(why);
+                Log.Warning($"[Guest] {why}; asking again.");
+                m.StartClient(address, port);
+                return false;
+            }, $"a connection to {address}:{port} and a player object");
+        }
         catch (GuestStepException e)
         {
-            throw new GuestStepException($"{e.Message} Connected then: {m.client.isConnected}; a player object: {m.client.localPlayer is not null}.");
+            string earlier = ended.Count == 0 ? "" : $" Joins that ended: {string.Join("; ", ended)}.";
+            throw new GuestStepException($"{e.Message} Connected then: {m.client.isConnected}; a player object: {m.client.localPlayer is not null}.{earlier}");
         }
-        return new JsonObject { ["player"] = m.client.localPlayer!.netId };
+        return new JsonObject { ["player"] = m.client.localPlayer!.netId, ["joins"] = ended.Count + 1 };
     }
 
     private static JsonNode? Stall(GuestContext c, GuestStep s)

@@ -53,4 +53,30 @@ public sealed class CoopPairTests : EngineTest
         Assert.Single(Engine.World.FindAll<CoopOnlinePlayer>());
         Assert.Equal(0, pair.Network.InFlight);
     }
+
+    [Fact]
+    public void A_guest_whose_join_the_host_dropped_before_its_player_came_asks_again_and_joins()
+    {
+        using var pair = new CoopPair();
+        var world = CoopWorld.Create();
+        var host = world.MakeManager("Host");
+        host.startHost();
+        StepUntil(() => host.getLocalPlayer() is not null, "the host never had its own player");
+
+        // The host lets the first guest connection go before it has a player, as a stalled host's timeout would.
+        bool dropped = false;
+        var report = pair.RunGuest(new[] { "--join", $"127.0.0.1:{host.server.port}" }, new[] { "join" }, hostFrame: () =>
+        {
+            Engine.Step(1f / 60f);
+            if (dropped) return;
+            var half = host.server.connections.Values.FirstOrDefault(c => !c.isLocal && c.identity is null);
+            if (half is null) return;
+            half.Disconnect();
+            dropped = true;
+        });
+
+        Assert.True(dropped, "the host never saw the guest's first join");
+        Assert.True(report.ok, report.ToString());
+        Assert.Equal(2, report.Result("join")!["joins"]!.GetValue<int>());
+    }
 }
