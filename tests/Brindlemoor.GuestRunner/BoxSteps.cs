@@ -64,7 +64,8 @@ public static class BoxSteps
         var box = All().FirstOrDefault(b => b.getId() == id) ?? throw new GuestStepException($"No box {id} is in this guest's world.");
         var controller = Controller();
         controller.carry(box, EInteractionType.Main);
-        for (int i = 0; i < 60; i++) c.Pump();
+        int frames = Landed(c, "the box to fly into the hands");
+        c.Answered(TakeFrames - frames);
         return new JsonObject { ["inHands"] = controller.getCarriableObjects().Contains(box), ["carried"] = controller.getCountCarriableObjects() };
     }
 
@@ -73,8 +74,25 @@ public static class BoxSteps
         var controller = Controller();
         var box = controller.getCurrentCarriableObject() as BoxObject ?? throw new GuestStepException("No box is in the hands.");
         controller.dropObject(box, null, true, null);
-        for (int i = 0; i < 60; i++) c.Pump();
+        int frames = Landed(c, "the box to be put down");
+        c.Answered(TakeFrames - frames);
         return new JsonObject { ["id"] = box.getId(), ["position"] = Vec(box.Transform.Position), ["inHands"] = controller.getCarriableObjects().Contains(box) };
+    }
+
+    /// <summary>The frames a box's flight into the hands or out of them takes at most.</summary>
+    private const int TakeFrames = 60;
+
+    /// <summary>Pumps until the local player's box flight has landed; gives the frames it took.</summary>
+    private static int Landed(GuestContext c, string what)
+    {
+        var player = Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => p.isLocalPlayer) ?? throw new GuestStepException("There is no local player; run 'gameplay' first.");
+        int frames = 0;
+        for (; player.isTakingBox(); frames++)
+        {
+            if (frames >= TakeFrames) throw new GuestStepException($"Timed out after {TakeFrames} frames waiting for {what}.");
+            c.Pump();
+        }
+        return frames;
     }
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);

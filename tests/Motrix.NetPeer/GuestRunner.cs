@@ -138,6 +138,17 @@ public sealed class GuestContext
         _host.settle();
     }
 
+    /// <summary>
+    /// Waits for the host's answer to what this guest sent: beside its host, until it has been answered
+    /// (<see cref="Settle"/>); a guest process cannot know that, so it pumps <paramref name="frames"/> frames,
+    /// what the answer takes over a network at most.
+    /// </summary>
+    public void Answered(int frames)
+    {
+        if (_host is not null) { _host.settle(); return; }
+        for (int i = 0; i < frames; i++) Pump();
+    }
+
     /// <summary>Pumps frames until the task is done and gives its result.</summary>
     public T Await<T>(Task<T> task, string what)
     {
