@@ -86,13 +86,7 @@ public static class BoxSteps
     private static int Landed(GuestContext c, string what)
     {
         var player = Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => p.isLocalPlayer) ?? throw new GuestStepException("There is no local player; run 'gameplay' first.");
-        int frames = 0;
-        for (; player.isTakingBox(); frames++)
-        {
-            if (frames >= TakeFrames) throw new GuestStepException($"Timed out after {TakeFrames} frames waiting for {what}.");
-            c.Pump();
-        }
-        return frames;
+        return c.Within(() => !player.isTakingBox(), what, TakeFrames);
     }
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
