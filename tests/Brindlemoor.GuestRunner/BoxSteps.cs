@@ -17,6 +17,7 @@ namespace Brindlemoor.GuestRunner;
 /// the net id of the other player in whose character's hands it is shown (none when it is in none), position</item>
 /// <item>take-box ID: asks the carrying controller to take that box; gives whether it ended in the hands</item>
 /// <item>drop-box: drops what is in the hands where the camera aims; gives where the box landed</item>
+/// <item>box-wait ID UNITS: waits until that box holds so many units</item>
 /// </list>
 /// </summary>
 public static class BoxSteps
@@ -26,6 +27,12 @@ public static class BoxSteps
         runner.Add("boxes", "boxes", (_, _) => Boxes());
         runner.Add("take-box", "take-box ID", TakeBox);
         runner.Add("drop-box", "drop-box", DropBox);
+        runner.Add("box-wait", "box-wait ID UNITS", (c, s) =>
+        {
+            int id = s.Int(0), units = s.Int(1);
+            c.Until(() => All().FirstOrDefault(b => b.getId() == id)?.getCommodityCount() == units, $"box {id} to hold {units} units");
+            return null;
+        });
     }
 
     private static IEnumerable<BoxObject> All() => Engine.World.FindAll<BoxObject>(includeInactive: true).Where(b => b);
