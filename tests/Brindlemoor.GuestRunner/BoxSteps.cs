@@ -17,6 +17,7 @@ namespace Brindlemoor.GuestRunner;
 /// the net id of the other player in whose character's hands it is shown (none when it is in none), position</item>
 /// <item>take-box ID: asks the carrying controller to take that box; gives whether it ended in the hands</item>
 /// <item>drop-box: drops what is in the hands where the camera aims; gives where the box landed</item>
+/// <item>box-wait ID UNITS: waits until that box holds so many units</item>
 /// </list>
 /// </summary>
 public static class BoxSteps
@@ -26,6 +27,12 @@ public static class BoxSteps
         runner.Add("boxes", "boxes", (_, _) => Boxes());
         runner.Add("take-box", "take-box ID", TakeBox);
         runner.Add("drop-box", "drop-box", DropBox);
+        runner.Add("box-wait", "box-wait ID UNITS", (c, s) =>
+        {
+            int id = s.Int(0), units = s.Int(1);
+            c.Until(() => All().FirstOrDefault(b => b.getId() == id)?.getCommodityCount() == units, $"box {id} to hold {units} units");
+            return null;
+        });
     }
 
     private static IEnumerable<BoxObject> All() => Engine.World.FindAll<BoxObject>(includeInactive: true).Where(b => b);
@@ -64,7 +71,8 @@ public static class BoxSteps
         var box = All().FirstOrDefault(b => b.getId() == id) ?? throw new GuestStepException($"No box {id} is in this guest's world.");
         var controller = Controller();
         controller.carry(box, EInteractionType.Main);
-        for (int i = 0; i < 60; i++) c.Pump();
+        int frames = Landed(c, "the box to fly into the hands");
+        c.Answered(TakeFrames - frames);
         return new JsonObject { ["inHands"] = controller.getCarriableObjects().Contains(box), ["carried"] = controller.getCountCarriableObjects() };
     }
 
@@ -73,8 +81,19 @@ public static class BoxSteps
         var controller = Controller();
         var box = controller.getCurrentCarriableObject() as BoxObject ?? throw new GuestStepException("No box is in the hands.");
         controller.dropObject(box, null, true, null);
-        for (int i = 0; i < 60; i++) c.Pump();
+        int frames = Landed(c, "the box to be put down");
+        c.Answered(TakeFrames - frames);
         return new JsonObject { ["id"] = box.getId(), ["position"] = Vec(box.Transform.Position), ["inHands"] = controller.getCarriableObjects().Contains(box) };
+    }
+
+    /// <summary>The frames a box's flight into the hands or out of them takes at most.</summary>
+    private const int TakeFrames = 60;
+
+    /// <summary>Pumps until the local player's box flight has landed; gives the frames it took.</summary>
+    private static int Landed(GuestContext c, string what)
+    {
+        var player = Engine.World.FindAll<OnlinePlayer>().FirstOrDefault(p => p.isLocalPlayer) ?? throw new GuestStepException("There is no local player; run 'gameplay' first.");
+        return c.Within(() => !player.isTakingBox(), what, TakeFrames);
     }
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);

@@ -31,9 +31,21 @@ public static class ContractSteps
         });
         runner.Add("load-truck", "load-truck", (c, _) =>
         {
-            Mediator().onClickDeliveryObject(Truck(), EInteractionType.Main);
-            for (int i = 0; i < 240; i++) c.Pump();
-            return Report(Truck());
+            var truck = Truck();
+            var mediator = Mediator();
+            int loaded = truck.getTransient()?.getCurrentCommodityCount() ?? 0;
+            int units = mediator.getBoxObjectOnPlayer()?.getCommodityCount() ?? 0;
+            mediator.onClickDeliveryObject(truck, EInteractionType.Main);
+            // The units are launched while the mediator transfers; the host loads each as it lands.
+            if (mediator.isTransferring)
+            {
+                int want = loaded + Math.Min(units, truck.getTransient()?.getRemainingCount() ?? units);
+                int frames = c.Within(() => !mediator.isTransferring, "the units' launch into the truck", LoadFrames);
+                frames += c.Within(() => truck.getTransient()?.getCurrentCommodityCount() >= want, $"the truck to have {want} loaded", LoadFrames - frames);
+                c.Answered(LoadFrames - frames);
+            }
+            else c.Answered(LoadFrames);
+            return Report(truck);
         });
         runner.Add("send-load", "send-load BOX", (c, s) =>
         {
@@ -62,6 +74,9 @@ public static class ContractSteps
             return null;
         });
     }
+
+    /// <summary>The frames a box's units take at most to be loaded into the truck.</summary>
+    private const int LoadFrames = 240;
 
     private static OfferMediator Mediator()
         => Engine.World.FindFirst<OfferMediator>(includeInactive: true) ?? throw new GuestStepException("There is no contract mediator; run 'gameplay' first.");

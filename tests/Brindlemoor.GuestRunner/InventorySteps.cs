@@ -65,13 +65,19 @@ public static class InventorySteps
         return new JsonObject { ["storages"] = list, ["objects"] = Engine.World.FindAll<InventoryManager>(includeInactive: true).Count(), ["form"] = Mediator().form.Value?.Length ?? -1 };
     }
 
+    /// <summary>The frames a box's units take at most to fly into a slot or out of it.</summary>
+    private const int FlightFrames = 240;
+
     private static JsonNode FillSlot(GuestContext c, GuestStep s)
     {
         var storage = Collection().findInventoryById(s.Int(0)) ?? throw new GuestStepException($"No storage {s.Int(0)} is in this guest's world.");
         var slot = storage.getSlot(s.Int(1)) ?? throw new GuestStepException($"Storage {s.Int(0)} has no slot {s.Int(1)}.");
         var type = s.args.Count > 2 && s.Arg(2) == "alt" ? EInteractionType.Alt : EInteractionType.Main;
         Mediator().onClickInventorySlot(storage, slot, type);
-        for (int i = 0; i < 240; i++) c.Pump();
+        // The player is busy while the units fly, from the click to the last landing; then the host answers the landings.
+        var player = Engine.World.FindAll<Tidewell.Player.OnlinePlayer>().FirstOrDefault(p => p.isLocalPlayer) ?? throw new GuestStepException("There is no local player; run 'gameplay' first.");
+        int frames = c.Within(() => !player.isTakingBox(), $"the units' flights between the box and slot {s.Int(1)}", FlightFrames);
+        c.Answered(FlightFrames - frames);
         var toast = JNX.UI.Notification.NotificationView.getInstance() is { } v ? string.Join("|", v.GetComponentsInChildren<Motrix.UI.TextLabel>(includeInactive: true).Select(t => t.text)) : "";
         return new JsonObject { ["quantity"] = slot.getSlotData().quantity, ["toast"] = toast };
     }

@@ -74,13 +74,21 @@ public static class RackSteps
         return null;
     }
 
+    /// <summary>The frames a box's units take at most to fly onto a rack or off it.</summary>
+    private const int FlightFrames = 180;
+
     private static JsonNode StockRack(GuestContext c, GuestStep s)
     {
         int id = s.Int(0);
         var rack = All().FirstOrDefault(r => r.getId() == id) ?? throw new GuestStepException($"No rack {id} is in this guest's world.");
         var type = s.args.Count > 1 && s.Arg(1) == "alt" ? EInteractionType.Alt : EInteractionType.Main;
         Mediator().onRackObjectClicked(rack, type);
-        for (int i = 0; i < 180; i++) c.Pump();
+        // The local player holds the rack from the click until its last unit has landed, and is transferring while units go.
+        var local = CarriableHelper.getLocalPlayerIdentity();
+        var states = PlayerStateManager.hasInstance() ? PlayerStateManager.getInstance() : null;
+        int frames = c.Within(() => !(local is not null && ReferenceEquals(rack.getOwner(), local)) && !(states?.getActiveStates().Contains(EPlayerState.TransferBoxCommodity) ?? false),
+            $"the units' flights between the box and rack {id}", FlightFrames);
+        c.Answered(FlightFrames - frames);
         var toast = JNX.UI.Notification.NotificationView.getInstance() is { } v ? string.Join("|", v.GetComponentsInChildren<Motrix.UI.TextLabel>(includeInactive: true).Select(t => t.text)) : "";
         return new JsonObject { ["units"] = rack.getCountCommodity(), ["box"] = Mediator().getBoxObjectOnPlayer()?.getCommodityCount() ?? -1, ["toast"] = toast };
     }

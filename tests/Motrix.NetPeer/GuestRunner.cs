@@ -138,6 +138,32 @@ public sealed class GuestContext
         _host.settle();
     }
 
+    /// <summary>
+    /// Pumps frames until <paramref name="done"/> holds, at most <paramref name="frames"/> of them (in a guest
+    /// process too); gives the frames it took, and fails the step when they ran out.
+    /// </summary>
+    public int Within(Func<bool> done, string what, int frames)
+    {
+        int taken = 0;
+        for (; !done(); taken++)
+        {
+            if (taken >= frames) throw new GuestStepException($"Timed out after {frames} frames waiting for {what}.");
+            Pump();
+        }
+        return taken;
+    }
+
+    /// <summary>
+    /// Waits for the host's answer to what this guest sent: beside its host, until it has been answered
+    /// (<see cref="Settle"/>); a guest process cannot know that, so it pumps <paramref name="frames"/> frames,
+    /// what the answer takes over a network at most.
+    /// </summary>
+    public void Answered(int frames)
+    {
+        if (_host is not null) { _host.settle(); return; }
+        for (int i = 0; i < frames; i++) Pump();
+    }
+
     /// <summary>Pumps frames until the task is done and gives its result.</summary>
     public T Await<T>(Task<T> task, string what)
     {

@@ -93,6 +93,8 @@ public class GameplayContractCoopTests : GameplayTest
         contracts.takeOffer(offer.getId());
         delivery.getTransient()!.setDeliveryState(EDeliveryState.StandbyAtStore);
         delivery.server_restoreState();
+        // The loaded truck drives off at ten times its speed: its drive is not what this test watches.
+        Engine.World.FindFirst<DeliveryObject>()!.waypointMovement!.moveSpeed *= 10f;
         var crate = SpecialCrate(new Vector3(66f, 0.05f, -31.5f));
         var other = SpecialCrate(new Vector3(68f, 0.05f, -31.5f));
         var players = Dazu.Player.toVDS()!;

@@ -428,7 +428,7 @@ public class GameplayPlantingCoopTests : GameplayTest
             {
                 "gameplay", "settle",
                 $"stand-at {stand.X} {stand.Z}", $"take-box {harvest.getId()}", "settle",
-                $"click-commodity {coop.getId()} {eggs[0].getId()}", "frames 120", "settle",
+                $"click-commodity {coop.getId()} {eggs[0].getId()}", $"box-wait {harvest.getId()} {eggs.Count}", "settle",
                 $"send-kill {coop.getId()} {young.getId()}",
                 $"send-remove-commodity {bed.getId()} {lettuce.getId()}", "settle",
             }, Pump);

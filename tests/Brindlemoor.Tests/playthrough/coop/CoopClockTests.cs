@@ -179,10 +179,8 @@ public class CoopClockTests : HostedGameplayTest
         var run = RunGuest(
             "gameplay dev",
             "store-day",
-            // Round the store to the greenhouse; its door is no longer for sale: a click asks nothing.
-            "walk-to 45.4 -41.5",
-            "walk-to 31 -41.5",
-            "walk-to 31 -13",
+            // Beside the greenhouse (the host lets the test's guest stand anywhere); its door is no longer for sale: a click asks nothing.
+            "stand-at 31 -13",
             $"click {GameplayScene.GreenhouseName}",
             // Its purchase sent all the same is refused.
             "store-command greenhouse",
