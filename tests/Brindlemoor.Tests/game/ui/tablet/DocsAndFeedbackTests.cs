@@ -131,6 +131,9 @@ public class DocsAndFeedbackTests : WebServiceTest
     [Fact]
     public void the_shipped_topics_name_only_pictures_the_game_draws()
     {
+        // The table's awaits resume on the frame loop, as in the game: off it they waited for a pool thread,
+        // which a loaded machine may not give within the frames allowed.
+        OnMainThread();
         var db = new DatabaseDocsTips();
         var task = db.load(0);
         Frames.StepUntil(() => task.IsCompleted, "the docs table loads");
