@@ -49,6 +49,7 @@ public sealed class KeyTrack<T> where T : struct
 
     public void Add(float time, T value)
     {
+        Interlocked.Increment(ref KeyEdits.s_count);
         int i = Array.BinarySearch(_times, time);
         if (i >= 0) { _values[i] = value; return; }
         i = ~i;
@@ -61,7 +62,12 @@ public sealed class KeyTrack<T> where T : struct
     }
 
     /// <summary>The two keys around <paramref name="time"/> and the blend between them.</summary>
-    internal void Locate(float time, out int a, out int b, out float t)
+    internal void Locate(float time, out int a, out int b, out float t) => Locate(_times, time, out a, out b, out t);
+
+    internal float[] TimeArray => _times;
+
+    /// <summary>The two keys of <paramref name="_times"/> (at least one, unique, in order) around <paramref name="time"/> and the blend between them.</summary>
+    internal static void Locate(float[] _times, float time, out int a, out int b, out float t)
     {
         int n = _times.Length;
         if (n == 1 || time <= _times[0]) { a = b = 0; t = 0f; return; }
@@ -86,6 +92,12 @@ public sealed class KeyTrack<T> where T : struct
     }
 
     internal T ValueAt(int i) => _values[i];
+}
+
+/// <summary>Counts key edits anywhere, so a clip knows whether what it worked out from its keys still holds.</summary>
+internal static class KeyEdits
+{
+    internal static int s_count;
 }
 
 /// <summary>The keyed local pose of one bone, found by its path below the animator ("Hips/Spine/Head").</summary>
@@ -117,6 +129,17 @@ public sealed class BoneCurves
         tr.Locate(time, out int a, out int b, out float t);
         return a == b ? tr.ValueAt(a) : Vector3.Lerp(tr.ValueAt(a), tr.ValueAt(b), t);
     }
+
+    // The same samples for keys already found (a clip whose tracks share their key times).
+    internal Vector3 PositionAt(int a, int b, float t) => VecAt(Position!, a, b, t);
+    internal Vector3 ScaleAt(int a, int b, float t) => VecAt(Scale!, a, b, t);
+    internal Quaternion RotationAt(int a, int b, float t)
+    {
+        var tr = Rotation!;
+        return a == b ? tr.ValueAt(a) : Quaternion.Slerp(tr.ValueAt(a), tr.ValueAt(b), t);
+    }
+    private static Vector3 VecAt(KeyTrack<Vector3> tr, int a, int b, float t)
+        => a == b ? tr.ValueAt(a) : Vector3.Lerp(tr.ValueAt(a), tr.ValueAt(b), t);
 }
 
 /// <summary>
@@ -136,6 +159,39 @@ public sealed class AnimationClip : Asset
     public float frameRate { get; set; } = 30f;
 
     public IReadOnlyList<BoneCurves> Bones => _bones;
+
+    // What the tracks shared at a count of key edits, kept as one reference so animators on other threads read both together.
+    private sealed record SharedKeyTimes(int At, float[]? Times);
+    private SharedKeyTimes? _sharedTimes;
+
+    /// <summary>
+    /// The key times every track of the clip has, when they all have the same ones (a clip made by
+    /// sampling a pose at even steps): the keys round a time are then found once for all the bones.
+    /// Null when the tracks differ or there are none.
+    /// </summary>
+    internal float[]? SharedTimes()
+    {
+        int at = Volatile.Read(ref KeyEdits.s_count);
+        var known = _sharedTimes;
+        if (known is not null && known.At == at) return known.Times;
+        float[]? shared = null;
+        bool same = true;
+        foreach (var b in _bones)
+        {
+            same = Same(ref shared, b.Position?.TimeArray) && Same(ref shared, b.Rotation?.TimeArray) && Same(ref shared, b.Scale?.TimeArray);
+            if (!same) break;
+        }
+        _sharedTimes = new SharedKeyTimes(at, same ? shared : null);
+        return same ? shared : null;
+
+        static bool Same(ref float[]? shared, float[]? times)
+        {
+            if (times is null || times.Length == 0) return true;
+            if (shared is null) { shared = times; return true; }
+            return times.AsSpan().SequenceEqual(shared);
+        }
+    }
+
     public IReadOnlyList<AnimationEvent> events => _events;
 
     /// <summary>The curves of the bone at <paramref name="path"/>, made on first use.</summary>

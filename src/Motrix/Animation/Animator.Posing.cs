@@ -44,17 +44,21 @@ public sealed partial class Animator
                 float t = ClipTime(info.clip, norm);
                 var map = rt.BoneMap(info.clip);
                 var bones = info.clip.Bones;
+                // When all the clip's tracks have the same key times, the keys round t are found once.
+                var shared = info.clip.SharedTimes();
+                int ka = 0, kb = 0; float kt = 0f;
+                if (shared is not null) KeyTrack<float>.Locate(shared, t, out ka, out kb, out kt);
                 for (int bi = 0; bi < bones.Count; bi++)
                 {
                     int k = map[bi];
                     if (k < 0) continue;
                     var bc = bones[bi];
                     float w = info.weight;
-                    if (bc.Position is { Count: > 0 }) { rt.accPos[k] += bc.SamplePosition(t) * w; rt.wPos[k] += w; }
-                    if (bc.Scale is { Count: > 0 }) { rt.accScale[k] += bc.SampleScale(t) * w; rt.wScale[k] += w; }
+                    if (bc.Position is { Count: > 0 }) { rt.accPos[k] += (shared is null ? bc.SamplePosition(t) : bc.PositionAt(ka, kb, kt)) * w; rt.wPos[k] += w; }
+                    if (bc.Scale is { Count: > 0 }) { rt.accScale[k] += (shared is null ? bc.SampleScale(t) : bc.ScaleAt(ka, kb, kt)) * w; rt.wScale[k] += w; }
                     if (bc.Rotation is { Count: > 0 })
                     {
-                        var q = bc.SampleRotation(t);
+                        var q = shared is null ? bc.SampleRotation(t) : bc.RotationAt(ka, kb, kt);
                         if (rt.wRot[k] <= 0f) rt.accRot[k] = q * w;
                         else
                         {

@@ -405,4 +405,84 @@ public class AnimatorTests : EngineTest
         var expected = time <= 0f ? (0, 0) : time >= 10f ? (40, 40) : time * 4f % 1f == 0f ? ((int)(time * 4f), (int)(time * 4f)) : ((int)(time * 4f), (int)(time * 4f) + 1);
         Assert.Equal(expected, (la, lb));
     }
+
+    // Two rigs posed by the same clips, one of them pushed onto the bone-by-bone key search by an
+    // extra track on a bone the rig does not have (its keys at other times).
+    private static AnimationClip Swaying(string name, int steps, float length, bool loop, bool ownTimes)
+    {
+        var clip = ClipBuilder.Sample(name, length, loop, steps, (f, p) =>
+            f.Rot("Hips", 10f * ClipBuilder.Sin(p), 5f).Rot("Hips/Arm", 40f * ClipBuilder.Cos(p), 0f, 7f * ClipBuilder.Sin(p, 2f))
+             .Pos("Hips", new Vector3(0f, 0.03f * ClipBuilder.Sin(p), 0.1f)));
+        for (int k = 0; k <= steps; k++)
+            clip.Bone("Hips/Arm").AddScale(k / (float)steps * length, new Vector3(1f + 0.2f * ClipBuilder.Sin(k / (float)steps), 0.9f, 1f));
+        if (ownTimes) clip.Bone("Nowhere").AddPosition(length / 3f, Vector3.One);
+        Assert.Equal(ownTimes, clip.SharedTimes() is null);
+        return clip;
+    }
+
+    private static (Animator animator, Transform hips, Transform arm) SwayRig(bool ownTimes, int steps, bool loop, float blendAt)
+    {
+        var c = new AnimatorController();
+        c.AddParameter("Speed", AnimatorControllerParameterType.Float);
+        var tree = new BlendTree1D().Add(0f, Swaying("slow", steps, 2f, loop, ownTimes)).Add(1f, Swaying("fast", steps + 3, 0.7f, loop, ownTimes));
+        c.AddLayer("Base").AddState("Sway", tree);
+        var o = new SceneObject("Rig");
+        var hips = new SceneObject("Hips", o.Transform).Transform;
+        var arm = new SceneObject("Arm", hips).Transform;
+        var a = o.AddComponent<Animator>();
+        a.runtimeAnimatorController = c;
+        a.SetFloat("Speed", blendAt);
+        return (a, hips, arm);
+    }
+
+    private static int[] Bits(Transform t) => new[]
+    {
+        t.LocalPosition.X, t.LocalPosition.Y, t.LocalPosition.Z,
+        t.LocalRotation.X, t.LocalRotation.Y, t.LocalRotation.Z, t.LocalRotation.W,
+        t.LocalScale.X, t.LocalScale.Y, t.LocalScale.Z,
+    }.Select(BitConverter.SingleToInt32Bits).ToArray();
+
+    [Theory]
+    [InlineData(12, true, 0f)]     // one clip, keys walked
+    [InlineData(12, true, 0.35f)]  // two clips blended
+    [InlineData(20, true, 1f)]     // long tracks, searched by halves
+    [InlineData(20, true, 0.8f)]
+    [InlineData(12, false, 0.5f)]  // held at the end past its length
+    public void Keys_found_once_for_all_bones_pose_them_as_a_search_per_track_does(int steps, bool loop, float blendAt)
+    {
+        var shared = SwayRig(ownTimes: false, steps, loop, blendAt);
+        var own = SwayRig(ownTimes: true, steps, loop, blendAt);
+        // Before the first key, between keys, on keys, wrapping round, and past the end.
+        foreach (float dt in new[] { 0f, 0.001f, 1f / 60f, 0.125f, 0.5f, 0.0333f, 1.1f, 2f, 3.7f, 1f / 60f })
+        {
+            shared.animator.Update(dt);
+            own.animator.Update(dt);
+            Assert.Equal(Bits(own.hips), Bits(shared.hips));
+            Assert.Equal(Bits(own.arm), Bits(shared.arm));
+        }
+    }
+
+    [Fact]
+    public void A_key_added_after_posing_is_posed_from_the_next_frame()
+    {
+        var clip = ClipBuilder.Sample("sway", 1f, true, 4, (f, p) => f.Rot("Arm", 90f * p).Pos("Arm", new Vector3(0f, 0f, p)));
+        Assert.NotNull(clip.SharedTimes());
+        var (a, _, _) = Make((c, l) => l.AddState("Sway", clip));
+        var arm = a.Transform.Find("Arm")!;
+        a.Update(0.1f);
+        var before = arm.LocalRotation;
+
+        // A turn between the first two keys: the tracks no longer share their times, and the new key counts.
+        clip.Bone("Arm").AddEuler(0.125f, new Vector3(60f, 0f, 0f));
+        Assert.Null(clip.SharedTimes());
+        a.Update(0.025f);
+        Assert.True(MathF.Abs(Quaternion.Dot(arm.LocalRotation, MathX.FromEuler(new Vector3(60f, 0f, 0f)))) > 0.9999f);
+        Assert.NotEqual(before, arm.LocalRotation);
+
+        // The same time keyed on the other track: they share again, and that key counts too.
+        clip.Bone("Arm").AddPosition(0.125f, new Vector3(0f, 1f, 0f));
+        Assert.NotNull(clip.SharedTimes());
+        a.Update(0f);
+        Assert.Equal(new Vector3(0f, 1f, 0f), arm.LocalPosition);
+    }
 }
