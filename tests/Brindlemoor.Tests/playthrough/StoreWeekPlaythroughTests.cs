@@ -428,6 +428,12 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
         });
 
+        _pilot.Play("27a before the trainee is hired again, bags of plant food bought on the Nutrient page for the hungry raised beds, fetched from the dock one at a time and put on each bed's spot: their nutrient rises", () =>
+        {
+            int fed = FeedTheHungryBeds();
+            Assert.True(fed > 0, $"no bed wanted plant food on day 5: {BedsText()}");
+        });
+
         _pilot.Play("27b the trainee hired again on the Employee page and tomato seedlings bought on the Crop page, for stock on the shelves again; the first plant shelf focused on tomatoes with F and the picker", () =>
         {
             // The Employee page first built since the load, with the cashier already at work: no card of a
@@ -609,6 +615,39 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
         _pilot.WaitFor(() => page.employeeSingleItems.Count > 0, "the Employee page's cards", 60);
         work(page, page.employeeSingleItems.Single(c => c.getIdEmployee() == Trainee));
         CloseTablet();
+    }
+
+    /// <summary>A raised bed whose soil has less than this much food left is fed in the morning.</summary>
+    private const float HungryBelow = 50f;
+
+    /// <summary>
+    /// From the forecourt: a bag of plant food bought for each raised bed short of food, then bag by bag fetched
+    /// from the dock and put on its bed's spot, and back round the store to the forecourt. Gives the beds fed.
+    /// </summary>
+    private int FeedTheHungryBeds()
+    {
+        var beds = RaisedBeds.Where(b => b.getNutrientPercentageEffect() < HungryBelow).ToList();
+        if (beds.Count == 0) return 0;
+        var bags = beds.Select(_ => BuyThePlantFood()).ToList();
+        WalkToField();
+        foreach (var (bed, bag) in beds.Zip(bags))
+        {
+            WalkFromFieldToDispenser();
+            FetchTheBagFromTheDock(bag);
+            WalkFromDispenserToField();
+            FeedTheBed(bed);
+            Assert.Null(CarriedNutrient());
+            // Eyes up from the ground before walking on.
+            Player.LookAt(_pilot.Position + new Vector3(0f, 1.6f, -3f));
+            Step(2);
+            WalkAlong(0.3f, new Vector3(_pilot.Position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+        }
+        // Round the east side of the store back to the forecourt, well east of the dock's ramp.
+        WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
+            new(EastLane + 1.2f, 0f, BackLane), new(EastLane + 1.2f, 0f, -40f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f));
+        WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
+        DayBookOutput?.WriteLine($"day {Time().day}'s morning: {beds.Count} beds fed, {BedsText()}");
+        return beds.Count;
     }
 
     private static Tidewell.TidewellGrowbed.InteractableGrowbedItem BuiltCoop() => Beds.getGrowbedItems().Single(b => b.getIdGrowbed() == 3 && PlayerGrowbedMediatorRefund(b) > 0);

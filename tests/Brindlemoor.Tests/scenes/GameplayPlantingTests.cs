@@ -260,6 +260,47 @@ public class GameplayPlantingTests : GameplayTest
     }
 
     [Fact]
+    public void with_a_plant_food_box_in_hand_the_spot_of_a_bed_full_of_grown_plants_takes_the_aim_through_them()
+    {
+        _player = LoneStore.Start(Parts, newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var bed = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        var table = (DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!;
+        int tomato = table.findSerializableObjectPersistentByKey("tomato")!.getId();
+        for (int slot = 1; slot <= bed.getPlantCapacity(); slot++)
+        {
+            var record = manager.createNewCommodityTransient(slot, tomato)!;
+            record.setGrowthPercent(1f);
+            manager.server_deployCommodity(bed, record);
+        }
+        Assert.Equal(bed.getPlantCapacity(), bed.getCommodities().Count);
+        var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
+        var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, bed.Transform.Position + new Vector3(-1.5f, 0f, -1.8f))!;
+        Step(10);
+        StandAt(box.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(box.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+        Assert.True(CarriableHelper.tryGetCarriableObjectComponentOnPlayer<Nutrient.NutrientObject>(out var carried) && ReferenceEquals(carried, box));
+
+        // From the bed's front the plants stand between the eyes and the spot.
+        var spot = ((TidewellGrowbedItem)bed.getGrowbedItem()!).nutrientTargets[0];
+        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
+        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        Step(3);
+        var aim = _player!.GetComponent<RaycastInteractor>()!;
+        Assert.True(aim.tryGetHit(out var hit) && hit.collider!.SceneObject.Transform.IsChildOf(spot.Transform),
+            $"the aim takes {hit.collider?.SceneObject.Name} at {hit.point}, not the spot at {spot.Transform.Position}");
+        User.Tap(MouseButton.Left);
+        Step(4);
+        Assert.True(mediator.isTransferring, $"no fly-in: {mediator.lastNotification}");
+        StepUntil(() => !mediator.isTransferring, "the nutrient never landed", 300);
+        Assert.Equal(0, box.getTransient()!.getNutrientCount());
+    }
+
+    [Fact]
     public void a_seed_box_clicked_on_the_tank_is_refused_with_the_bed_kind_that_takes_it_and_plants_nothing()
     {
         _player = LoneStore.Start(Parts, newGame: true);

@@ -167,6 +167,8 @@ public partial class InteractableCommodity : IHoldInteractableObjectListener
     {
         interactable = _interactable;
         if (holdInteractableObject) holdInteractableObject!.setActive(_interactable);
+        // Switched off, it no longer takes the aim either: a bag's spot or a slot behind the plant is aimed at through it.
+        if (boxCollider) boxCollider!.enabled = _interactable;
     }
 
     public bool isInteractable() => interactable;
