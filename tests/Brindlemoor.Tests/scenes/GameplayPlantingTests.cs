@@ -61,6 +61,23 @@ public class GameplayPlantingTests : GameplayTest
         Step(10);
     }
 
+    /// <summary>Walks up to a bag on the ground, looks at it and clicks: the bag comes into the hands.</summary>
+    private void PickUp(Nutrient.NutrientObject bag)
+    {
+        StandAt(bag.Transform.Position + new Vector3(0f, 0f, -1.6f));
+        Player.LookAt(bag.SceneObject);
+        Step(2);
+        User.Tap(MouseButton.Left);
+        Step(For(0.8f));
+    }
+
+    /// <summary>Stands in front of a bed's plant-food spot and looks just above it.</summary>
+    private void FaceTheSpot(NutrientTarget spot)
+    {
+        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
+        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+    }
+
     private static T ResultOf<T>(Task<T> finished) => finished.GetAwaiter().GetResult();
 
     private static int For(float seconds) => (int)MathF.Ceiling(seconds * 60f) + 2;
@@ -227,17 +244,12 @@ public class GameplayPlantingTests : GameplayTest
         Assert.Equal((5, "plant-food"), (box.getTransient()!.getNutrientCount(), box.getTransient()!.getKey()));
         Step(10);
 
-        StandAt(box.Transform.Position + new Vector3(0f, 0f, -1.6f));
-        Player.LookAt(box.SceneObject);
-        Step(2);
-        User.Tap(MouseButton.Left);
-        Step(For(0.8f));
+        PickUp(box);
         Assert.True(CarriableHelper.tryGetCarriableObjectComponentOnPlayer<Nutrient.NutrientObject>(out var carried) && ReferenceEquals(carried, box));
         Assert.Equal(EInteractMode.DeployNutrient, manager.currentInteractMode);
 
         var spot = ((TidewellGrowbedItem)bed.getGrowbedItem()!).nutrientTargets[0];
-        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
-        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        FaceTheSpot(spot);
         Step(3);
         User.Tap(MouseButton.Left);
         Step(4);
@@ -278,17 +290,12 @@ public class GameplayPlantingTests : GameplayTest
         var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
         var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, bed.Transform.Position + new Vector3(-1.5f, 0f, -1.8f))!;
         Step(10);
-        StandAt(box.Transform.Position + new Vector3(0f, 0f, -1.6f));
-        Player.LookAt(box.SceneObject);
-        Step(2);
-        User.Tap(MouseButton.Left);
-        Step(For(0.8f));
+        PickUp(box);
         Assert.True(CarriableHelper.tryGetCarriableObjectComponentOnPlayer<Nutrient.NutrientObject>(out var carried) && ReferenceEquals(carried, box));
 
         // From the bed's front the plants stand between the eyes and the spot.
         var spot = ((TidewellGrowbedItem)bed.getGrowbedItem()!).nutrientTargets[0];
-        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
-        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        FaceTheSpot(spot);
         Step(3);
         var aim = _player!.GetComponent<RaycastInteractor>()!;
         Assert.True(aim.tryGetHit(out var hit) && hit.collider!.SceneObject.Transform.IsChildOf(spot.Transform),
@@ -348,13 +355,8 @@ public class GameplayPlantingTests : GameplayTest
         float perBox = flown.getTransient()!.getNutrientPercentageEffect();
         Assert.True(perBox > 0f);
         Step(10);
-        StandAt(flown.Transform.Position + new Vector3(0f, 0f, -1.6f));
-        Player.LookAt(flown.SceneObject);
-        Step(2);
-        User.Tap(MouseButton.Left);
-        Step(For(0.8f));
-        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
-        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        PickUp(flown);
+        FaceTheSpot(spot);
         Step(3);
         User.Tap(MouseButton.Left);
         Step(4);
@@ -388,14 +390,9 @@ public class GameplayPlantingTests : GameplayTest
         var nutrients = Engine.World.FindFirst<Nutrient.NutrientManager>()!;
         var box = (Nutrient.NutrientObject)nutrients.server_deployNutrient(1, bed.Transform.Position + new Vector3(-1.5f, 0f, -1.8f))!;
         Step(10);
-        StandAt(box.Transform.Position + new Vector3(0f, 0f, -1.6f));
-        Player.LookAt(box.SceneObject);
-        Step(2);
-        User.Tap(MouseButton.Left);
-        Step(For(0.8f));
+        PickUp(box);
         var spot = ((TidewellGrowbedItem)bed.getGrowbedItem()!).nutrientTargets[0];
-        StandAt(spot.Transform.Position + new Vector3(0f, 0f, -1.5f));
-        Player.LookAt(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        FaceTheSpot(spot);
         Step(3);
         User.Tap(MouseButton.Left);
         // Two uses have landed (0.5 s flights leaving 0.1 s apart) when the box goes.
