@@ -27,32 +27,9 @@ namespace Brindlemoor.Tests.Playthrough;
 public class ContractJourneyTests : KeyboardPlaythroughTest
 {
     private static TabletView TabletView => Engine.World.FindFirst<TabletView>(includeInactive: true)!;
-    private static OfferManager Offers => Engine.World.FindFirst<OfferManager>()!;
-    private static DeliveryManager Delivery => Engine.World.FindFirst<DeliveryManager>()!;
-    private static HUDOfferCard HudCard => Engine.World.FindFirst<HUDOfferCard>(includeInactive: true)!;
     private static BuyMarketingPanel MarketingPage => (BuyMarketingPanel)TabletView.getPanel(TabletViewState.MARKETING)!;
-    private static ContractPanel ContractPage => (ContractPanel)TabletView.getPanel(TabletViewState.CONTRACT)!;
     private static Tidewell.Box.InventoryStorageManager Units => Engine.World.FindFirst<Tidewell.Box.InventoryStorageManager>()!;
     private const int Tomato = 6, Juice = 51;
-
-    /// <summary>Scrolls the Contract page with the mouse wheel until the card is in view.</summary>
-    private void Reveal(SingleContractItem card)
-    {
-        var viewport = ContractPage.contentItem!.Parent!.SceneObject.GetComponent<Motrix.UI.RectTransform>()!;
-        var c = new Vector3[4];
-        float y = 0f;
-        // Thirty points a notch: a long list takes many.
-        for (int i = 0; i < 1500; i++)
-        {
-            viewport.GetWorldCorners(c);
-            y = Motrix.Testing.ScreenPoints.CenterOf(card.SceneObject.GetComponent<Motrix.UI.RectTransform>()!).Y;
-            if (y > c[0].Y + 30f && y < c[1].Y - 30f) return;
-            User.MoveMouseTo(Motrix.Testing.ScreenPoints.ToPixel(Motrix.Testing.ScreenPoints.CenterOf(viewport)));
-            Motrix.Testing.InputVerbs.Source.Scroll(y < (c[0].Y + c[1].Y) / 2f ? -1f : 1f);
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException($"the card never scrolled into view: its middle at {y}, the view from {c[0].Y} to {c[1].Y} ({viewport.SceneObject.Name}), card {ContractPage.contractItems.IndexOf(card)} of {ContractPage.contractItems.Count}");
-    }
 
     private void OpenTablet(TabletViewState page)
     {
@@ -168,11 +145,7 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             var card = ContractPage.contractItems.First(c => c.getOfferTransient() is { } o && o.getCommodityPersistentId() == Juice && o.getStatus() == EOfferStatus.Available);
             taken = card.getOfferTransient()!;
             Assert.True(card.newOffer_banner!.ActiveSelf);
-            Reveal(card);
-            User.Click(card.acceptButton!);
-            Step(3);
-            AnswerYes(ContractPanel.AcceptTitle);
-            Assert.Equal(EOfferStatus.Active, taken.getStatus());
+            AcceptTheOffer(taken);
             CloseTablet();
             Assert.Equal(EOfferCardStatus.Arriving, HudCard.status);
             _pilot.WaitFor(() => Delivery.isDeliveryObjectStandbyAtStore(), "the truck at the dock", 60 * 40);
@@ -248,27 +221,16 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         _pilot.Play("7 terminated on the Contract page; the truck leaves; the claim pays the twelve bottles less the penalty, booked in the report", () =>
         {
             OpenTablet(TabletViewState.CONTRACT);
-            var card = ContractPage.contractItems.Single(c => c.getOfferTransient()?.getId() == taken!.getId());
-            Assert.True(card.terminate_btn!.interactable);
-            User.Click(card.terminate_btn!);
-            Step(3);
-            AnswerYes(ContractPanel.TerminateTitle);
-            Assert.Equal(EOfferStatus.Overdue, taken!.getStatus());
+            TerminateTheContract(taken!);
             CloseTablet();
             _pilot.WaitFor(() => Delivery.isDeliveryObjectAlreadyOutside(), "the truck gone", 60 * 40);
             AnswerYes(OfferMediator.DELIVERED_TITLE);
             int money = Players.getMoney(), expenses = Report.getTodayMetric(EnumDailyReport.OTHER_EXPENSES), income = Report.getTodayMetric(EnumDailyReport.INCOME);
-            int pay = 12 * taken.getPriceOneUnit() - taken.getPenaltyFee();
+            int pay = 12 * taken!.getPriceOneUnit() - taken.getPenaltyFee();
             OpenTablet(TabletViewState.CONTRACT);
-            card = ContractPage.contractItems.Single(c => c.getOfferTransient()?.getId() == taken.getId());
-            Reveal(card);
-            Assert.Equal(pay < 0 ? $"Pay ${-pay:N0}" : $"Claim ${pay:N0}", card.claimButton_txt!.text);
-            User.Click(card.claimButton!);
-            Step(3);
-            Assert.Equal(money + pay, Players.getMoney());
+            ClaimTheContract(taken, pay);
             if (pay < 0) Assert.Equal(expenses - pay, Report.getTodayMetric(EnumDailyReport.OTHER_EXPENSES));
             else Assert.Equal(income + pay, Report.getTodayMetric(EnumDailyReport.INCOME));
-            Assert.Null(Offers.getOfferTransient(taken.getId()));
             Assert.False(HudCard.SceneObject.ActiveSelf);
             CloseTablet();
         });

@@ -152,4 +152,26 @@ public abstract partial class KeyboardPlaythroughTest
         _pilot.WaitFor(() => !editor.isShown(), "the editor closed", 30);
         Assert.True(slot > 0 || first == card.topPriority_txt!.text, $"the card's top priority reads \"{card.topPriority_txt!.text}\" after {first} was picked; the slots hold {string.Join(",", editor.current().priorities)}, the employee {string.Join(",", Tidewell.Employees.OnlineEmployeeManager.find()!.getEmployeePrioritizeStats(editor.employeePersistentId))}");
     }
+
+    /// <summary>
+    /// The employee's priority slots set in order on its card: each named kind picked in its slot's list and
+    /// switched on, and a slot given none switched off (the first slot is always on).
+    /// </summary>
+    protected void SetThePriorities(EmployeeManagePanel page, SingleEmployeeItem card, params string?[] kinds)
+    {
+        for (int slot = 0; slot < kinds.Length; slot++)
+            if (kinds[slot] is { } kind) SetThePriority(page, card, slot, kind);
+        User.Click(card.prioritize_btn!);
+        var editor = page.editPrioritizeView!;
+        _pilot.WaitFor(() => editor.isShown(), "the priority editor", 30);
+        for (int slot = 1; slot < kinds.Length; slot++)
+        {
+            var row = editor.editPrioritizes_dropdownList[slot];
+            if (row.isToggleActive() != kinds[slot] is not null) User.Click(row.activeToggle!);
+            Step(2);
+            Assert.True(row.isToggleActive() == kinds[slot] is not null, $"priority {slot} is {(row.isToggleActive() ? "on" : "off")}");
+        }
+        User.Click(editor.ok_btn!);
+        _pilot.WaitFor(() => !editor.isShown(), "the editor closed", 30);
+    }
 }

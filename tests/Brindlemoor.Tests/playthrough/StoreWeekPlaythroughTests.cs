@@ -13,6 +13,7 @@ using Tidewell.Progression;
 using Tidewell.UI;
 using Tidewell.UI.Settings;
 using Tidewell.UI.Tablet;
+using Tidewell.UI.Hud;
 
 namespace Brindlemoor.Tests.Playthrough;
 
@@ -28,9 +29,13 @@ namespace Brindlemoor.Tests.Playthrough;
 /// box rack's slot on the dock and stocked into a Deli Fridge carried into the store; the walking
 /// speed slowed on the settings screen; the game saved on day 4 and loaded in a fresh start of the game
 /// with the store as it was; the management terminal worked; a raised bed built from a Farm page kit, the
-/// trainee hired again, a plant shelf focused on tomatoes and a flyer run bought on day 5; days played to the end of day 7, each closed at
-/// the sign with its report; and on day 8 the emptied fridge sold. It plays many game days: the default
-/// suite leaves it out, and CI runs it as a step of its own.
+/// trainee hired again, a plant shelf focused on tomatoes and a flyer run bought on day 5; from day 4 the
+/// shelves kept stocked as a player would: the raised beds fed each morning, Ada Finch hired for five days as
+/// a second hand on the field, and a tray of seedlings bought between customers whenever the beds have room,
+/// so the checkouts at the till climb the levels past 13; days played to the end of day 7, each closed at
+/// the sign with its report; on day 8 the emptied fridge sold, and a buyer's offer (which the level brings
+/// with the flyer run) taken on the Contract page, the truck at the dock, terminated and driven off, its
+/// penalty paid. It plays many game days: the default suite leaves it out, and CI runs it as a step of its own.
 /// </summary>
 [Trait("Category", "Long")]
 public class StoreWeekPlaythroughTests : StoryPlaythroughTest
@@ -392,6 +397,20 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkAlong(0.4f, new Vector3(54.9f, 0f, Aisle), new Vector3(WestAisle, 0f, Aisle));
         });
 
+        _pilot.Play("25b day 4: the raised beds fed; Ada Finch hired on the Employee page as a second hand for the field, planting the beds; two trays of tomato seedlings bought; and from now on another tray whenever the beds have room for one early enough in the day to ripen", () =>
+        {
+            WalkFromTheStoreToTheForecourt();
+            Assert.True(FeedTheHungryBeds() > 0, $"no bed wanted plant food on day 4: {BedsText()}");
+            // Not the harvest yet: the fish in the tank are the trainee's to take today. The coop stays the
+            // trainee's all week: eggs taken as soon as they are laid spend the hens' laying before day 8.
+            HireTheEmployee(FieldHand, (page, card) => SetThePriorities(page, card, "Planting", null, null, null));
+            Assert.Equal(Employees.databaseEmployeeAsset!.getContractDays(FieldHand), Employees.getRemainingContract(FieldHand));
+            BuyTomatoSeedlings();
+            BuyTomatoSeedlings();
+            WalkBackIntoTheStore();
+            Errand = BuyATrayWhenTheBedsHaveRoom;
+        });
+
         _pilot.Play("26 day 4 played: the trainee harvests the beds and restocks from the storage, a customer buys the juice, and after the closing its contract is over and it leaves", () =>
         {
             int juices = (int)Tidewell.Recap.RecapManager.getInstance().getSellingCommodity(JuiceId);
@@ -448,6 +467,12 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkFromTheStoreToTheForecourt();
         });
 
+        _pilot.Play("27b2 Ada Finch's second priority slot switched on for the harvest: the beds' ripe tomatoes and the fish are hers to take too", () =>
+        {
+            OnTheCard(FieldHand, (page, card) => SetThePriorities(page, card, "Planting", "Harvest", null, null));
+            Assert.Contains(EEmployeeFarmerStats.Harvest, Employees.getEmployeePrioritizeStats(FieldHand));
+        });
+
         _pilot.Play("27c a flyer run bought on the Marketing page: while it runs customers come more often", () =>
         {
             Assert.Equal(1f, Campaigns.getMarketingNpcSpawnRateMultiplier());
@@ -461,6 +486,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             int days = _takings.Count;
             while (Time().day <= 7)
             {
+                // Each morning from day 6 the hungry beds fed first, from the forecourt where the day was closed.
+                if (Time().day > 5) FeedTheHungryBeds();
                 // Each morning the trainee is hired again once its contract has run out and it has left.
                 if (Employees.isEmployeeHired(Trainee) && Employees.getRemainingContract(Trainee) < 0)
                 {
@@ -522,6 +549,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             _pilot.WaitFor(() => !bed.getTaskOwner().isAnyTaskExists(), "no employee's task on the bed", 60 * 60, WorkSeen);
             WalkBackIntoTheStore();
             WalkFromTheStoreToTheField();
+            // North of the emptied seed trays left on the field's south side, then down to the site.
+            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -8.3f), new Vector3(BuildSite.X, 0f, -8.3f));
             WalkToSite();
             Assert.Equal(refund, SellTheBed(bed));
             Assert.Equal(beds - 1, Beds.getGrowbedItems().Count);
@@ -591,6 +620,41 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.True(Hens(coop) > 0, "the new coop lost its hens");
             DayBookOutput?.WriteLine($"day 8: the new coop holds {Hens(coop)} hens; {box.getCommodityCount()} of the starting coop's {laid} eggs taken; ${Players.getMoney()}");
         });
+
+        _pilot.Play("33 day 8, the first store day at level 13: the flyer run has brought buyers' offers; one taken on the Contract page and the truck backs up to the dock, its card on the HUD Active; far more special units than the farm grows in the contract's days, it is terminated on the page: the truck drives off empty, and the claim takes the penalty, booked in the report", () =>
+        {
+            Assert.True(Level().getCurrentLevel() >= Tidewell.Trade.OfferGenerateMediator.OFFER_ACTIVE_IN_CHAPTER, $"not at level 13 on day 8: {LevelText()}; day book: {DayBook()}");
+            var offer = Offers.offers().FirstOrDefault(o => o.getStatus() == EOfferStatus.Available)
+                ?? throw new Xunit.Sdk.XunitException($"no offer on day 8 at {LevelText()}: {string.Join(", ", Offers.offers().Select(o => $"{o.getCommodityPersistentId()} {o.getStatus()}"))}; the campaign {Campaigns.getFirstActiveMarketing()?.getDuration()}");
+            int exp = Level().getTotalExp(), money = Players.getMoney();
+            OpenTablet();
+            OpenPage(TabletViewState.CONTRACT);
+            AcceptTheOffer(offer);
+            CloseTablet();
+            Assert.Equal(EOfferCardStatus.Arriving, HudCard.status);
+            _pilot.WaitFor(() => Delivery.isDeliveryObjectStandbyAtStore(), "the truck at the dock", 60 * 60 * 2, () => $"the truck {Delivery.getTransient()!.getDeliveryState()} at {Delivery.deliveryObject!.Transform.Position}");
+            Assert.Equal(EOfferCardStatus.Active, HudCard.status);
+            Assert.EndsWith($" (0/{offer.getNUnit()})", Delivery.deliveryObject!.getTruckLabelTitle());
+            Assert.InRange(offer.getNUnit(), 100, 300);
+
+            int expenses = Report.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.OTHER_EXPENSES);
+            OpenTablet();
+            OpenPage(TabletViewState.CONTRACT);
+            TerminateTheContract(offer);
+            CloseTablet();
+            _pilot.WaitFor(() => Delivery.isDeliveryObjectAlreadyOutside(), "the truck gone", 60 * 60 * 2, () => $"the truck {Delivery.getTransient()!.getDeliveryState()} at {Delivery.deliveryObject!.Transform.Position}");
+            AnswerYes(Tidewell.Trade.OfferMediator.DELIVERED_TITLE);
+            OpenTablet();
+            OpenPage(TabletViewState.CONTRACT);
+            ClaimTheContract(offer, -offer.getPenaltyFee());
+            CloseTablet();
+            Assert.Equal(money - offer.getPenaltyFee(), Players.getMoney());
+            Assert.Equal(expenses + offer.getPenaltyFee(), Report.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.OTHER_EXPENSES));
+            Assert.False(HudCard.SceneObject.ActiveSelf, "the HUD's contract card still shows");
+            // A contract brings no experience: that comes from the checkouts alone.
+            Assert.Equal(exp, Level().getTotalExp());
+            DayBookOutput?.WriteLine($"day 8: a contract for {offer.getNUnit()} of {offer.getCommodityPersistentId()} taken and terminated, ${offer.getPenaltyFee()} paid; {LevelText()}, ${Players.getMoney()}");
+        });
     }
 
     /// <summary>
@@ -606,15 +670,39 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
     }
 
     /// <summary>The hired trainee's card on the tablet's Employee page, worked by <paramref name="work"/>.</summary>
-    private void OnTheTraineesCard(Action<EmployeeManagePanel, SingleEmployeeItem> work)
+    private void OnTheTraineesCard(Action<EmployeeManagePanel, SingleEmployeeItem> work) => OnTheCard(Trainee, work);
+
+    /// <summary>The hired employee's card on the tablet's Employee page, worked by <paramref name="work"/>.</summary>
+    private void OnTheCard(int id, Action<EmployeeManagePanel, SingleEmployeeItem> work)
     {
         LeaveTheCounter();
         OpenTablet();
         OpenPage(TabletViewState.EMPLOYEE_MANAGE);
         var page = (EmployeeManagePanel)Tablet.getPanel(TabletViewState.EMPLOYEE_MANAGE)!;
         _pilot.WaitFor(() => page.employeeSingleItems.Count > 0, "the Employee page's cards", 60);
-        work(page, page.employeeSingleItems.Single(c => c.getIdEmployee() == Trainee));
+        work(page, page.employeeSingleItems.Single(c => c.getIdEmployee() == id));
         CloseTablet();
+    }
+
+    /// <summary>The second hand hired from day 4, for five days: Ada Finch, a farmer.</summary>
+    private const int FieldHand = 3;
+
+    /// <summary>The last hour a tray of seedlings is bought in: planted later, it would not ripen before the close.</summary>
+    private const int LastTrayHour = 15;
+
+    /// <summary>
+    /// Between customers: a tray of tomato seedlings bought on the Crop page when the raised beds have room for
+    /// eight more plants than the trays on the dock hold, early enough in the day, with money to spare.
+    /// </summary>
+    private bool BuyATrayWhenTheBedsHaveRoom()
+    {
+        if (Time().hour >= LastTrayHour || Players.getMoney() < 300) return false;
+        int room = RaisedBeds.Sum(b => b.getPlantCapacity() - b.getCommodities().Count(c => c));
+        int waiting = Boxes.getSpawnedBox().Values.Where(b => b && b.getBoxType() == EBoxType.Dazu && b.getCommodityCount() > 0).Sum(b => b.getCommodityCount());
+        if (room - waiting < 8) return false;
+        BuyTomatoSeedlings();
+        DayBookOutput?.WriteLine($"day {Time().day} {Time().hour}:00: a tray bought for {room - waiting} free places in the beds, ${Players.getMoney()}");
+        return true;
     }
 
     /// <summary>A raised bed whose soil has less than this much food left is fed in the morning.</summary>

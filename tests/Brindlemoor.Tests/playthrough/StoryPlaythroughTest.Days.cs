@@ -62,13 +62,27 @@ public abstract partial class StoryPlaythroughTest
         return shelf;
     }
 
-    protected static OnlineEmployee? Worker() => Engine.World.FindFirst<OnlineEmployee>();
+    /// <summary>The trainee's character: the employee whose record is the trainee's (or the one employee whose record has not come yet).</summary>
+    protected static OnlineEmployee? Worker()
+    {
+        var all = Engine.World.FindAll<OnlineEmployee>();
+        return all.FirstOrDefault(e => e.getPersistentId() == Trainee) ?? (all.Count == 1 && all[0].getPersistentId() < 0 ? all[0] : null);
+    }
+
+    /// <summary>The character of the hired employee <paramref name="id"/> (its record's), if at work.</summary>
+    protected static OnlineEmployee? EmployeeAtWork(int id) => id == Trainee ? Worker() : Engine.World.FindAll<OnlineEmployee>().FirstOrDefault(e => e.getPersistentId() == id);
 
     /// <summary>
     /// The trainee hired on the tablet's Employee page, for its contract's day; <paramref name="onItsCard"/>
     /// works its card further (role, priorities) before the tablet is closed.
     /// </summary>
-    protected void HireTheTrainee(Action<EmployeeManagePanel, SingleEmployeeItem>? onItsCard = null)
+    protected void HireTheTrainee(Action<EmployeeManagePanel, SingleEmployeeItem>? onItsCard = null) => HireTheEmployee(Trainee, onItsCard);
+
+    /// <summary>
+    /// The employee <paramref name="id"/> hired on the tablet's Employee page for its contract's days, its
+    /// hire cost paid; <paramref name="onItsCard"/> works its card further before the tablet is closed.
+    /// </summary>
+    protected void HireTheEmployee(int id, Action<EmployeeManagePanel, SingleEmployeeItem>? onItsCard = null)
     {
         LeaveTheCounter();
         int money = Players.getMoney(), income = Report.getIncomeToday();
@@ -76,13 +90,14 @@ public abstract partial class StoryPlaythroughTest
         User.Click(Tablet.getTab(TabletViewState.EMPLOYEE_MANAGE)!.getButton()!);
         var page = (EmployeeManagePanel)Tablet.getPanel(TabletViewState.EMPLOYEE_MANAGE)!;
         _pilot.WaitFor(() => page.employeeSingleItems.Count > 0, "the Employee page's cards", 60);
-        var card = page.employeeSingleItems.Single(c => c.getIdEmployee() == Trainee);
+        var card = page.employeeSingleItems.Single(c => c.getIdEmployee() == id);
+        ScrollIntoView(card.hire_btn!);
         User.Click(card.hire_btn!);
-        _pilot.WaitFor(() => Employees.isEmployeeHired(Trainee), "the trainee's hire", 60, () => Dialog.isShown() ? Dialog.message_txt!.text : StoryText());
+        _pilot.WaitFor(() => Employees.isEmployeeHired(id), $"employee {id}'s hire", 60, () => Dialog.isShown() ? Dialog.message_txt!.text : StoryText());
         onItsCard?.Invoke(page, card);
         CloseTablet();
-        _pilot.WaitFor(() => Worker() is not null, "the trainee's character", 60);
-        int cost = Employees.databaseEmployeeAsset!.getHireCost(Trainee);
+        _pilot.WaitFor(() => EmployeeAtWork(id) is not null, $"employee {id}'s character", 60);
+        int cost = Employees.databaseEmployeeAsset!.getHireCost(id);
         Assert.Equal(money - cost + Report.getIncomeToday() - income, Players.getMoney());
     }
 

@@ -273,6 +273,12 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
     /// <summary>Whether the player restocks emptied shelves from the dock's crates (else employees keep them).</summary>
     protected bool RestockFromTheDock = true;
 
+    /// <summary>
+    /// An errand the player may run while nobody waits at the counter in the day (a tray bought on the
+    /// tablet, say): it runs it and answers true, or answers false when nothing is wanted now.
+    /// </summary>
+    protected Func<bool>? Errand;
+
     /// <summary>What each shelf is kept stocked with from the dock's crates, while crates last.</summary>
     protected static readonly (int shelf, int commodity)[] Stocking = { (1, TomatoId), (2, TomatoId), (3, EggId) };
 
@@ -317,6 +323,7 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
                 RestockFromDock(Shelf(shelf), commodity);
                 continue;
             }
+            if (!evening && Errand is { } errand && Customers.getSpawnedNpcs().Values.All(n => n.getCurrentState() != ENpcState.WaitPayment) && errand()) continue;
             if (!cashier && !Counter.isLocalPlayerOwnCashier() && Customers.getSpawnedNpcs().Count > 0) TakeTheCounter();
             Step();
         }
