@@ -621,11 +621,17 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             DayBookOutput?.WriteLine($"day 8: the new coop holds {Hens(coop)} hens; {box.getCommodityCount()} of the starting coop's {laid} eggs taken; ${Players.getMoney()}");
         });
 
-        _pilot.Play("33 day 8, the first store day at level 13: the flyer run has brought buyers' offers; one taken on the Contract page and the truck backs up to the dock, its card on the HUD Active; far more special units than the farm grows in the contract's days, it is terminated on the page: the truck drives off empty, and the claim takes the penalty, booked in the report", () =>
+        _pilot.Play("33 day 8: since the first store day at level 13 the flyer run has brought buyers' offers; the one cheapest to give up taken on the Contract page and the truck backs up to the dock, its card on the HUD Active; asking far more special units than the farm grows in its days, it is terminated on the page: the truck drives off empty, and the claim takes the penalty, booked in the report", () =>
         {
             Assert.True(Level().getCurrentLevel() >= Tidewell.Trade.OfferGenerateMediator.OFFER_ACTIVE_IN_CHAPTER, $"not at level 13 on day 8: {LevelText()}; day book: {DayBook()}");
-            var offer = Offers.offers().FirstOrDefault(o => o.getStatus() == EOfferStatus.Available)
+            // The flyer run's days count down only on the store days at level 13 or more: it still runs.
+            Assert.NotNull(Campaigns.getFirstActiveMarketing());
+            // None is to be filled from the farm in its days (a hundred special units or more): the player takes the
+            // one that costs least to give up.
+            var offer = Offers.offers().Where(o => o.getStatus() == EOfferStatus.Available).OrderBy(o => o.getPenaltyFee()).FirstOrDefault()
                 ?? throw new Xunit.Sdk.XunitException($"no offer on day 8 at {LevelText()}: {string.Join(", ", Offers.offers().Select(o => $"{o.getCommodityPersistentId()} {o.getStatus()}"))}; the campaign {Campaigns.getFirstActiveMarketing()?.getDuration()}");
+            DayBookOutput?.WriteLine($"day 8's offers: {string.Join(", ", Offers.offers().Select(o => $"{o.getNUnit()} of {o.getCommodityPersistentId()} at ${o.getPriceOneUnit()} ({o.getStatus()}, {o.getExpiredDays()} days)"))}; special units stored: "
+                + string.Join(", ", InventoryStorages.getInventories().Values.SelectMany(st => st.getSlots()).Select(sl => sl.getSlotData()).Where(d => d.quantity > 0).Select(d => $"{d.persistentId}{(d.qualityState == Tidewell.Commodity.ECommodityQualityState.Special ? "*" : "")} x{d.quantity}")));
             int exp = Level().getTotalExp(), money = Players.getMoney();
             OpenTablet();
             OpenPage(TabletViewState.CONTRACT);
