@@ -11,7 +11,9 @@ namespace Tidewell.Commodity;
 /// attribute is an object of its own: the six values are kept in fields, and the attributes take them
 /// only when a form of the unit is made (saved, sent, copied) or its attributes are asked for as a whole.
 /// A value that was never in the attributes goes in after those there, in the order it was first set or
-/// read, as if it had been written then; one already there keeps its place.
+/// read, as if it had been written then; one already there keeps its place. Its metadata block (whether
+/// it is tracked, its design id, the box or rack holding it) is kept the same way, and goes in at the
+/// place it was made at.
 /// </summary>
 public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommoditySellTransient
 {
@@ -36,6 +38,25 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
     private int keptMask;
     /// <summary>Those places in the order they were first kept, three bits each, and how many.</summary>
     private int keptOrder, keptCount;
+
+    private struct KeptEntry
+    {
+        public string key;
+        public int value;
+        public bool isBool;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(MaxKeptMetadata)]
+    private struct KeptEntries
+    {
+        private KeptEntry first;
+    }
+
+    private const int MaxKeptMetadata = 4;
+    /// <summary>Whether the metadata block is kept here (it is then not in the attributes), its place among them, and its entries in order.</summary>
+    private bool metadataKept;
+    private int metadataPlace, keptMetadataCount;
+    private KeptEntries keptMetadata;
 
     protected override string[] fillable => s_fillable;
 
@@ -154,6 +175,7 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
     /// <summary>Writes the kept values into the attributes, in the order they were first kept, and forgets them.</summary>
     private void writeKept()
     {
+        writeKeptMetadata();
         if (keptMask == 0) return;
         int order = keptOrder, count = keptCount;
         (keptMask, keptOrder, keptCount) = (0, 0, 0);
@@ -187,7 +209,7 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
             return System.Runtime.CompilerServices.Unsafe.As<Quaternion, T>(ref q);
         }
         // Another key is read from the attributes as it stands (one it writes in, missing, comes after the kept ones).
-        if (place >= 0) writeKept();
+        if (place >= 0 || (metadataKept && key == MetadataKey)) writeKept();
         return base.getAttribute<T>(key);
     }
 
@@ -211,7 +233,7 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
     public override bool hasAttribute(string key)
     {
         int place = placeOf(key);
-        return (place >= 0 && isKept(place)) || base.hasAttribute(key);
+        return (place >= 0 && isKept(place)) || (metadataKept && key == MetadataKey) || base.hasAttribute(key);
     }
 
     public override JsonObject getAttributes()
@@ -238,22 +260,89 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
         base.addAttributeListener(key, callback);
     }
 
-    // A missing metadata block is written in as a new attribute: the kept values were there before it.
+    // ---- the kept metadata block ----
+
+    private int keptMetadataIndex(string key)
+    {
+        for (int i = 0; i < keptMetadataCount; i++)
+            if (keptMetadata[i].key == key) return i;
+        return -1;
+    }
+
+    private bool metadataListened() => listeners is { Count: > 0 } && listeners.TryGetValue(MetadataKey, out var l) && l is not null;
+
+    /// <summary>Puts the kept block into the attributes at its place, as the block it stands for, and forgets it.</summary>
+    private void writeKeptMetadata()
+    {
+        if (!metadataKept) return;
+        metadataKept = false;
+        var block = new JsonObject();
+        for (int i = 0; i < keptMetadataCount; i++)
+        {
+            ref var e = ref keptMetadata[i];
+            block[e.key] = e.isBool ? JsonValue.Create(e.value != 0) : JsonValue.Create(e.value);
+            e = default;
+        }
+        keptMetadataCount = 0;
+        attributes.Insert(Math.Min(metadataPlace, attributes.Count), MetadataKey, block);
+    }
+
     public override void setMetadata<T>(string key, T value)
     {
-        if (!attributes.ContainsKey(MetadataKey)) writeKept();
+        bool plain = typeof(T) == typeof(int) || typeof(T) == typeof(bool);
+        if (!attributes.ContainsKey(MetadataKey) && plain && !metadataListened())
+        {
+            // The block is kept only while it comes before every kept value (as a new unit's does).
+            if (!metadataKept && keptMask == 0)
+            {
+                metadataKept = true;
+                metadataPlace = attributes.Count;
+            }
+            if (metadataKept)
+            {
+                int v = typeof(T) == typeof(int) ? System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value)
+                    : System.Runtime.CompilerServices.Unsafe.As<T, bool>(ref value) ? 1 : 0;
+                int at = keptMetadataIndex(key);
+                if (at < 0 && keptMetadataCount < MaxKeptMetadata) keptMetadata[at = keptMetadataCount++].key = key;
+                if (at >= 0)
+                {
+                    keptMetadata[at].value = v;
+                    keptMetadata[at].isBool = typeof(T) == typeof(bool);
+                    return;
+                }
+            }
+        }
+        // A missing metadata block is written in as a new attribute: the kept values were there before it.
+        if (!attributes.ContainsKey(MetadataKey) || metadataListened()) writeKept();
         base.setMetadata(key, value);
     }
 
     public override T getMetadata<T>(string key)
     {
-        if (!attributes.ContainsKey(MetadataKey)) writeKept();
+        if (metadataKept)
+        {
+            int at = keptMetadataIndex(key);
+            // The block is there: a key missing from it reads as the kind's default.
+            if (at < 0) return default!;
+            var e = keptMetadata[at];
+            if (typeof(T) == typeof(int) && !e.isBool) { int v = e.value; return System.Runtime.CompilerServices.Unsafe.As<int, T>(ref v); }
+            if (typeof(T) == typeof(bool) && e.isBool) { bool b = e.value != 0; return System.Runtime.CompilerServices.Unsafe.As<bool, T>(ref b); }
+        }
+        if (metadataKept || !attributes.ContainsKey(MetadataKey)) writeKept();
         return base.getMetadata<T>(key);
     }
 
     public override void removeMetadata(string key)
     {
-        if (!attributes.ContainsKey(MetadataKey)) writeKept();
+        if (metadataKept && !metadataListened())
+        {
+            int at = keptMetadataIndex(key);
+            if (at < 0) return;
+            for (int i = at; i < keptMetadataCount - 1; i++) keptMetadata[i] = keptMetadata[i + 1];
+            keptMetadata[--keptMetadataCount] = default;
+            return;
+        }
+        if (metadataKept || !attributes.ContainsKey(MetadataKey)) writeKept();
         base.removeMetadata(key);
     }
 

@@ -441,6 +441,34 @@ public class CommodityRecordTests : RecordTest
     }
 
     [Fact]
+    public void a_unit_moved_from_one_carrier_to_another_saves_sends_and_comes_back_as_it_was_made()
+    {
+        var unit = CommoditySellTransient.make(trackInstance: false, persistentId: 4);
+        unit.setLowSellPrice(5);
+        var box = Brindlemoor.Tests.Framework.Records.CrateTransient.make();
+        var rack = Brindlemoor.Tests.Framework.Records.CrateTransient.make();
+        box.appendListRelation("items", unit);
+        Assert.Equal(box.getId(), unit.getMetadata<int>("crate__id"));
+        box.removeTransientInListRelation("items", unit);
+        Assert.Equal(0, unit.getMetadata<int>("crate__id"));
+        unit.setMetadata("note", 2);
+        rack.appendListRelation("items", unit);
+        unit.setSellPrice(8);
+        Assert.False(unit.isInstanceTracked());
+        Assert.Equal(4, unit.getPersistentId());
+        Assert.Equal(rack.getId(), unit.getMetadata<int>("crate__id"));
+        Assert.Equal(2, unit.getMetadata<int>("note"));
+        var sent = unit.toMultiplayerJson();
+        Assert.Equal(4, sent["metadata"]!["instance_persistence_id"]!.GetValue<int>());
+        Assert.Equal("""{"id":1,"metadata":{"instance_tracked":false,"instance_persistence_id":4,"note":2,"crate__id":2},"commodity_sell_type":2,"commodity_quality_state":1,"lowSellPrice":5,"sell_price":8,"commodityType":null,"child_rotation":null}""",
+            unit.getAttributes().ToJsonString());
+        var saved = rack.toJsonString();
+        Assert.Contains("\"items\":[{\"id\":1,\"metadata\":{\"instance_tracked\":false,\"instance_type\":\"Tidewell.Commodity.CommoditySellTransient\",", saved);
+        var back = (CommoditySellTransient)CommoditySellTransient.fromMultiplayerJsonString(unit.toMultiplayerJsonString())!;
+        Assert.Equal((8, 5, 4, ECommodityQualityState.Regular), (back.getSellPrice(), back.getLowSellPrice(), back.getPersistentId(), back.getCommodityQualityState()));
+    }
+
+    [Fact]
     public void a_listener_of_a_unit_value_hears_each_change_as_it_is_set()
     {
         var unit = CommoditySellTransient.make(trackInstance: false, persistentId: 1);
