@@ -41,6 +41,9 @@ public sealed class AudioSource : Behaviour
     private Voice? _main;
     private Voice? _mainVoice;
     private List<Voice>? _oneShots;
+    // Finished one-shots, kept for the next: a box plays its put sound once for every unit it takes.
+    private List<Voice>? _spareOneShots;
+    private const int MaxSpareOneShots = 8;
     private bool _paused;
     private float _pendingTime;
     internal bool destroyWhenDone;
@@ -48,7 +51,7 @@ public sealed class AudioSource : Behaviour
     private protected override void ResetInstanceState()
     {
         base.ResetInstanceState();
-        _main = null; _mainVoice = null; _oneShots = null; _paused = false; _pendingTime = 0f; destroyWhenDone = false;
+        _main = null; _mainVoice = null; _oneShots = null; _spareOneShots = null; _paused = false; _pendingTime = 0f; destroyWhenDone = false;
     }
 
     /// <summary>True while the main clip or any one-shot plays and the source is not paused.</summary>
@@ -109,7 +112,17 @@ public sealed class AudioSource : Behaviour
         if (oneShotClip is null) return;
         if (!IsActiveAndEnabled) { Log.Warning($"Can not play a disabled audio source ('{Name}')."); return; }
         var sys = Engine.GetOrAddSystem<AudioSystem>();
-        var v = new Voice { clip = oneShotClip, volumeScale = Math.Max(0f, volumeScale) };
+        var spares = _spareOneShots;
+        Voice v;
+        if (spares is { Count: > 0 })
+        {
+            v = spares[^1];
+            spares.RemoveAt(spares.Count - 1);
+            (v.time, v.handle, v.loop) = (0f, -1, false);
+        }
+        else v = new Voice();
+        v.clip = oneShotClip;
+        v.volumeScale = Math.Max(0f, volumeScale);
         (_oneShots ??= new List<Voice>()).Add(v);
         Start(sys, v);
         if (_paused) sys.Backend.Pause(v.handle);
@@ -199,7 +212,7 @@ public sealed class AudioSource : Behaviour
             {
                 var v = _oneShots[i];
                 v.time += step;
-                if (v.time >= v.clip.length) { sys.Backend.Stop(v.handle); _oneShots[i] = null!; finished++; }
+                if (v.time >= v.clip.length) { sys.Backend.Stop(v.handle); _oneShots[i] = null!; keepSpare(v); finished++; }
                 else Refresh(sys, v);
             }
             if (finished > 0) _oneShots.RemoveAll(s_finished);
@@ -207,6 +220,12 @@ public sealed class AudioSource : Behaviour
     }
 
     private static readonly Predicate<Voice> s_finished = v => v is null;
+
+    private void keepSpare(Voice v)
+    {
+        var spares = _spareOneShots ??= new List<Voice>(MaxSpareOneShots);
+        if (spares.Count < MaxSpareOneShots) spares.Add(v);
+    }
 
     private void Refresh(AudioSystem sys, Voice v)
     {

@@ -70,6 +70,21 @@ public class AudioTests : EngineTest
     }
 
     [Fact]
+    public void A_one_shot_after_another_has_ended_plays_its_own_clip_from_its_start()
+    {
+        var s = Source();
+        s.PlayOneShot(Tone(1.5f));
+        Step(100); // ended at 1.5 s
+        Assert.Equal(0, s.oneShotCount);
+        s.PlayOneShot(Tone(2f));
+        // A second in: one that carried on the last one's clock would have ended already.
+        Step(60);
+        Assert.Equal(1, s.oneShotCount);
+        Step(65);
+        Assert.Equal(0, s.oneShotCount);
+    }
+
+    [Fact]
     public void Play_on_awake_starts_when_enabled_and_disabling_stops()
     {
         var s = Source(Tone(2f), playOnAwake: true);

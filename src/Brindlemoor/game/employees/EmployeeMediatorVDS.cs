@@ -367,8 +367,15 @@ public partial class EmployeeMediatorVDS : CorvaneNetworkBehaviour, IEmployeeMan
         if (commodityId <= 0) return "";
         var table = databaseCommodity ?? (Engine.World.FindFirst<CommodityManager>(includeInactive: true)?.databaseCommodity as DatabaseCommodity);
         string name = table?.getCommodityName(commodityId) ?? "";
-        return (name.translate() ?? name).appendSpecialMark(quality);
+        var shown = name.translate() ?? name;
+        if (quality != ECommodityQualityState.Special) return shown;
+        // A special harvest names its commodity at every step: the marked name is made once for each name.
+        if (specialNames.TryGetValue(shown, out var marked)) return marked;
+        if (specialNames.Count >= 1024) specialNames.Clear();
+        return specialNames[shown] = shown.appendSpecialMark(quality);
     }
+
+    private readonly Dictionary<string, string> specialNames = new(StringComparer.Ordinal);
 
     // ---- reset ----
 

@@ -205,9 +205,26 @@ public class OnlineEmployeeInventory : LocalInventorySystem
     public IOnlineEmployee? getSpawnedEmployee(int recordId)
         => spawnedObjects.TryGetValue(recordId, out var worker) && alive(worker) ? worker : null;
 
-    public IEnumerable<IOnlineEmployee> getSpawnedEmployees()
+    /// <summary>The hired workers standing in the world, for a foreach (asked at every employee's look-up: nothing is made for it).</summary>
+    public SpawnedEmployees getSpawnedEmployees() => new(spawnedObjects);
+
+    public readonly struct SpawnedEmployees(Dictionary<int, IOnlineEmployee> _workers)
     {
-        foreach (var w in spawnedObjects.Values) if (alive(w)) yield return w;
+        public Enumerator GetEnumerator() => new(_workers.Values.GetEnumerator());
+
+        public struct Enumerator(Dictionary<int, IOnlineEmployee>.ValueCollection.Enumerator _inner)
+        {
+            private Dictionary<int, IOnlineEmployee>.ValueCollection.Enumerator inner = _inner;
+
+            public IOnlineEmployee Current => inner.Current;
+
+            public bool MoveNext()
+            {
+                while (inner.MoveNext())
+                    if (alive(inner.Current)) return true;
+                return false;
+            }
+        }
     }
 
     public int server_getContractDays(int persistentId) => server_quietGuard() ? getItemByPersistentId(persistentId)?.getContractDays() ?? -1 : -1;

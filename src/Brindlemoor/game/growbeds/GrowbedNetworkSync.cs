@@ -54,6 +54,8 @@ public class GrowbedNetworkSync : RecordSync<GrowbedNetworkSync, TidewellGrowbed
         applyHeldTasks();
     }
 
+    private readonly List<string> heldKeys = new();
+
     /// <summary>Host: who works the bed and its held task keys, told when they changed.</summary>
     protected override void Update()
     {
@@ -66,7 +68,7 @@ public class GrowbedNetworkSync : RecordSync<GrowbedNetworkSync, TidewellGrowbed
         var tasks = b.getTaskOwner();
         if (tasks.version == publishedTaskVersion) return;
         publishedTaskVersion = tasks.version;
-        heldTasks.Value = string.Join(KEY_SEPARATOR, tasks.getHeldKeys());
+        heldTasks.Value = string.Join(KEY_SEPARATOR, (ReadOnlySpan<string?>)System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tasks.getHeldKeys(heldKeys)));
     }
 
     /// <summary>Host: every <see cref="PEN_POSE_INTERVAL"/> while a guest is there, where the walking animals of a pen stand (birds fly on every machine by themselves).</summary>

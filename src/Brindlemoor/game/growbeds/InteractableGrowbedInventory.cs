@@ -313,7 +313,10 @@ public class InteractableGrowbedInventory : LocalInventorySystem
         if (!server_guard()) return;
         var record = getGrowbedTransientWithId(_growbedId);
         if (record is null) return;
-        var found = record.getCommodities().FirstOrDefault(c => c.getId() == _commodityId);
+        // A plain walk: a search with a test would make a closure for every harvested unit.
+        ITransient? found = null;
+        foreach (var c in record.getCommodities())
+            if (c.getId() == _commodityId) { found = c; break; }
         if (found is not null)
         {
             record.removeCommodity(found);

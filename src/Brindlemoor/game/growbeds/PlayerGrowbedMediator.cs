@@ -251,9 +251,23 @@ public partial class PlayerGrowbedMediator : CorvaneNetworkBehaviour, IGrowbedMa
     private void addTakenUnitToBox(IBoxObject _box, CommodityTransient _record)
         => boxes()?.addCommodityToBox(_box, _record.getPersistentId(), _record.getQualityState());
 
+    private IPlayerGrowbedMediatorSubscriber[] subscriberCopy = Array.Empty<IPlayerGrowbedMediatorSubscriber>();
+
+    /// <summary>
+    /// A copy of the subscribers as they are now, to walk while one of them joins or leaves: the copy made
+    /// for the last event when the list has not changed since (every harvested unit is told).
+    /// </summary>
+    private IPlayerGrowbedMediatorSubscriber[] subscribersNow()
+    {
+        var copy = subscriberCopy;
+        bool same = copy.Length == subscribers.Count;
+        for (int i = 0; same && i < copy.Length; i++) same = ReferenceEquals(copy[i], subscribers[i]);
+        return same ? copy : subscriberCopy = subscribers.ToArray();
+    }
+
     private void publishCommodityHarvested(int _growbedPersistentId, int _commodityPersistentId)
     {
-        foreach (var s in subscribers.ToArray()) s.onCommodityHarvested(_growbedPersistentId, _commodityPersistentId);
+        foreach (var s in subscribersNow()) s.onCommodityHarvested(_growbedPersistentId, _commodityPersistentId);
     }
 
     private void publishNutrientApplied(int _idPersistentNutrient, string _keyNutrient)

@@ -53,13 +53,16 @@ public class TaskOwner
     }
 
     /// <summary>The keys someone holds now (their owner is still there), in key order.</summary>
-    public List<string> getHeldKeys()
+    public List<string> getHeldKeys() => getHeldKeys(new List<string>());
+
+    /// <summary>The same, into <paramref name="_keys"/> (emptied first): the host tells its guests at every change.</summary>
+    public List<string> getHeldKeys(List<string> _keys)
     {
-        var keys = new List<string>();
+        _keys.Clear();
         foreach (var (key, owner) in taskOwners)
-            if (owner is not null && owner) keys.Add(key);
-        keys.Sort(StringComparer.Ordinal);
-        return keys;
+            if (owner is not null && owner) _keys.Add(key);
+        _keys.Sort(StringComparer.Ordinal);
+        return _keys;
     }
 
     /// <summary>

@@ -192,6 +192,8 @@ public partial class InventoryManagerMediator
     /// Host: the box's last unit into the slot. The slot rises only when the unit really left the box,
     /// and a slot that meanwhile holds another commodity or quality leaves the unit where it is.
     /// </summary>
+    private List<CommoditySellTransient>? oneUnit;
+
     public bool server_boxUnitToSlot(int boxId, int storageId, int slotId)
     {
         if (!server_guard() || !boxManager || !multiInventoryManager) return false;
@@ -204,7 +206,12 @@ public partial class InventoryManagerMediator
         var v = slot.getSlotData();
         if (v.quantity != 0 && (v.persistentId != c || (v.qualityState != ECommodityQualityState.None && v.qualityState != q))) return false;
         int before = units.Count;
-        boxManager.server_removeCommodity(boxId, new List<CommoditySellTransient> { unit });
+        var one = oneUnit ??= new List<CommoditySellTransient>(1);
+        // Kept for the next unit (the box takes nothing of it); one taken while another is on the way gets its own.
+        if (one.Count > 0) one = new List<CommoditySellTransient>(1);
+        one.Add(unit);
+        try { boxManager.server_removeCommodity(boxId, one); }
+        finally { one.Clear(); }
         if (boxManager.server_getBoxCommodities(boxId).Count >= before) return false;
         var t = v;
         t.persistentId = c;

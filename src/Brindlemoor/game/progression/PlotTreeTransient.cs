@@ -10,7 +10,10 @@ namespace Tidewell.Progression;
 /// <summary>
 /// The story's one saved record: "key-" + objective key holds its status, "var-" + variable its
 /// value, "completed" whether the whole story is done. Its network form carries no attributes: the
-/// story runs on the host.
+/// story runs on the host. A variable already written is counted up in a table beside the attributes
+/// (the story counts every harvest and every unit put out, and each value written would be an object
+/// of its own): the attributes take the counts, each in its place, when a form of the record is made
+/// or its attributes are asked for.
 /// </summary>
 public class PlotTreeTransient : Transient<PlotTreeTransient>, IPlotTreeTransient
 {
@@ -76,7 +79,82 @@ public class PlotTreeTransient : Transient<PlotTreeTransient>, IPlotTreeTransien
     private string varAttribute(string variable) => cached(varAttributes, variable, static v => VAR_PREFIX + v);
     private string keyOfAttribute(string name) => cached(attributeKeys, name, static n => n.Replace(KEY_PREFIX, "", StringComparison.Ordinal));
 
-    public void setVariable(string variable, int value) => setAttribute(varAttribute(variable), value);
+    /// <summary>The newer values of variables the attributes hold, by attribute name.</summary>
+    private readonly Dictionary<string, int> keptVariables = new(StringComparer.Ordinal);
+
+    public void setVariable(string variable, int value)
+    {
+        var name = varAttribute(variable);
+        // A new variable goes in at once, so it takes its place in the attributes' order as it always did.
+        if (!attributes.ContainsKey(name) || (listeners is { Count: > 0 } && listeners.ContainsKey(name)))
+        {
+            setAttribute(name, value);
+            return;
+        }
+        keptVariables[name] = value;
+    }
+
+    /// <summary>Writes the kept counts into their attributes and forgets them.</summary>
+    private void writeKeptVariables()
+    {
+        if (keptVariables.Count == 0) return;
+        foreach (var (name, value) in keptVariables) base.setAttribute(name, value);
+        keptVariables.Clear();
+    }
+
+    protected override void prepareSaveForm()
+    {
+        base.prepareSaveForm();
+        writeKeptVariables();
+    }
+
+    public override JsonObject getAttributes()
+    {
+        writeKeptVariables();
+        return base.getAttributes();
+    }
+
+    public override T getAttribute<T>(string key)
+    {
+        if (keptVariables.ContainsKey(key)) writeKeptVariables();
+        return base.getAttribute<T>(key);
+    }
+
+    public override void setAttribute<T>(string key, T value)
+    {
+        keptVariables.Remove(key);
+        base.setAttribute(key, value);
+    }
+
+    public override void removeAttribute(string key)
+    {
+        keptVariables.Remove(key);
+        base.removeAttribute(key);
+    }
+
+    public override void mergeAttributes(JsonObject attributes, bool forceSetPrimaryKey = false)
+    {
+        writeKeptVariables();
+        base.mergeAttributes(attributes, forceSetPrimaryKey);
+    }
+
+    public override void addAttributeListener(string key, Action<AttributeEventData> callback)
+    {
+        writeKeptVariables();
+        base.addAttributeListener(key, callback);
+    }
+
+    public override T transform<T>(bool trackInstance)
+    {
+        writeKeptVariables();
+        return base.transform<T>(trackInstance);
+    }
+
+    public override ITransient changeInstanceReference()
+    {
+        writeKeptVariables();
+        return base.changeInstanceReference();
+    }
 
     /// <summary>Adds to the variable, held within 32 bits.</summary>
     public void increaseVariable(string variable, int value)
@@ -87,7 +165,11 @@ public class PlotTreeTransient : Transient<PlotTreeTransient>, IPlotTreeTransien
 
     /// <summary>The variable's value; 0 when it was never written. Reading writes nothing.</summary>
     public int getVariable(string variable)
-        => attributes.TryGetPropertyValue(varAttribute(variable), out var n) && n is not null && JsonConv.TryInt(n, out int v) ? v : 0;
+    {
+        var name = varAttribute(variable);
+        if (keptVariables.TryGetValue(name, out int kept)) return kept;
+        return attributes.TryGetPropertyValue(name, out var n) && n is not null && JsonConv.TryInt(n, out int v) ? v : 0;
+    }
 
     public void removeVariable(string variable) => removeAttribute(varAttribute(variable));
 

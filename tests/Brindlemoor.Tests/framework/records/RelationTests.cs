@@ -19,6 +19,22 @@ public class RelationTests : RecordTest
     }
 
     [Fact]
+    public void a_relation_made_on_one_new_record_is_not_seen_by_another_or_by_the_next_one_made()
+    {
+        var first = CrateTransient.make();
+        var second = CrateTransient.make();
+        first.appendListRelation("items", ItemTransient.make());
+        first.destroy(destroyRelations: true);
+        second.destroy(destroyRelations: true);
+        var third = CrateTransient.make();
+        Assert.False(second.hasRelation("items"));
+        Assert.False(third.hasRelation("items"));
+        Assert.DoesNotContain("items", third.toJsonString());
+        third.setRelation("equipment", ItemTransient.make());
+        Assert.False(CrateTransient.make().hasRelation("equipment"));
+    }
+
+    [Fact]
     public void list_relations_append_find_and_remove_first_occurrence()
     {
         var crate = CrateTransient.make();

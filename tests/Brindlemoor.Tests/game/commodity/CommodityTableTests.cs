@@ -390,6 +390,96 @@ public class CommodityRecordTests : RecordTest
         Assert.Equal(6, unit.getSellPrice());
     }
 
+    /// <summary>A unit's save form without its metadata block: the attributes in their order.</summary>
+    private static string UnitForm(CommoditySellTransient unit)
+    {
+        var form = (JsonObject)unit.toJson().DeepClone();
+        form.Remove("metadata");
+        return form.ToJsonString();
+    }
+
+    // A unit keeps its values in fields: its forms must still read as if each had been written in as it was set.
+    [Theory]
+    [InlineData("harvest", """{"id":1,"commodity_sell_type":2,"commodity_quality_state":1,"lowSellPrice":5,"commodityType":1,"sell_price":7,"child_rotation":{"x":0,"y":0,"z":0,"w":1}}""")]
+    [InlineData("stock", """{"id":1,"commodity_sell_type":2,"commodity_quality_state":1,"lowSellPrice":5,"commodityType":1,"child_rotation":{"x":0,"y":0,"z":0,"w":1},"sell_price":7}""")]
+    [InlineData("read", """{"id":1,"commodity_sell_type":2,"commodity_quality_state":1,"sell_price":0,"lowSellPrice":5,"commodityType":1}""")]
+    public void a_new_unit_saves_and_sends_its_values_in_the_order_they_were_first_set_or_read(string path, string expected)
+    {
+        var unit = CommoditySellTransient.make(trackInstance: false, persistentId: 1);
+        if (path == "read") Assert.Equal(0, unit.getAttribute<int>(CommoditySellTransient.SELL_PRICE));
+        unit.setLowSellPrice(5);
+        unit.setCommodityQualityState(ECommodityQualityState.Regular);
+        unit.setType(ECommodityType.Plant);
+        if (path == "harvest") { unit.setSellPrice(7); unit.setChildRotation(Quaternion.Identity); }
+        if (path == "stock") { unit.setChildRotation(Quaternion.Identity); unit.setSellPrice(7); }
+        Assert.Equal(path == "read" ? 5 : 7, unit.getSellPrice());
+        Assert.Equal(expected, UnitForm(unit));
+        // Saved again with nothing changed, the form is the same.
+        Assert.Equal(expected, UnitForm(unit));
+        var sent = unit.toMultiplayerJson();
+        Assert.Equal(path == "read" ? 0 : 7, sent[CommoditySellTransient.SELL_PRICE]!.GetValue<int>());
+        Assert.Equal(5, sent[CommoditySellTransient.LOW_SELL_PRICE]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void a_loaded_unit_changed_keeps_each_value_in_its_place_and_every_way_of_reading_it_sees_the_change()
+    {
+        var unit = CommoditySellTransient.make(Obj("""{"id":3,"sell_price":4,"lowSellPrice":2,"commodityType":1}"""));
+        unit.setSellPrice(9);
+        unit.setAttribute(CommoditySellTransient.COMMODITY_QUALITY_STATE, (int)ECommodityQualityState.Special);
+        Assert.True(unit.isCommoditySpecial());
+        Assert.True(unit.hasAttribute(CommoditySellTransient.COMMODITY_QUALITY_STATE));
+        Assert.Equal(9, unit.getAttribute<int>(CommoditySellTransient.SELL_PRICE));
+        Assert.Equal(9, unit.getAttribute<JsonNode>(CommoditySellTransient.SELL_PRICE)!.GetValue<int>());
+        Assert.Equal(9, unit.getAttributes()[CommoditySellTransient.SELL_PRICE]!.GetValue<int>());
+        Assert.Equal(9, ((CommoditySellTransient)unit.clone()).getSellPrice());
+        Assert.Equal("""{"id":3,"sell_price":9,"lowSellPrice":2,"commodityType":1,"commodity_sell_type":2,"commodity_quality_state":2}""", UnitForm(unit));
+        // The host's values merged in replace the kept ones.
+        unit.setSellPrice(11);
+        unit.mergeAttributes(Obj("""{"sell_price":12}"""));
+        Assert.Equal(12, unit.getSellPrice());
+    }
+
+    [Fact]
+    public void a_unit_moved_from_one_carrier_to_another_saves_sends_and_comes_back_as_it_was_made()
+    {
+        var unit = CommoditySellTransient.make(trackInstance: false, persistentId: 4);
+        unit.setLowSellPrice(5);
+        var box = Brindlemoor.Tests.Framework.Records.CrateTransient.make();
+        var rack = Brindlemoor.Tests.Framework.Records.CrateTransient.make();
+        box.appendListRelation("items", unit);
+        Assert.Equal(box.getId(), unit.getMetadata<int>("crate__id"));
+        box.removeTransientInListRelation("items", unit);
+        Assert.Equal(0, unit.getMetadata<int>("crate__id"));
+        unit.setMetadata("note", 2);
+        rack.appendListRelation("items", unit);
+        unit.setSellPrice(8);
+        Assert.False(unit.isInstanceTracked());
+        Assert.Equal(4, unit.getPersistentId());
+        Assert.Equal(rack.getId(), unit.getMetadata<int>("crate__id"));
+        Assert.Equal(2, unit.getMetadata<int>("note"));
+        var sent = unit.toMultiplayerJson();
+        Assert.Equal(4, sent["metadata"]!["instance_persistence_id"]!.GetValue<int>());
+        Assert.Equal("""{"id":1,"metadata":{"instance_tracked":false,"instance_persistence_id":4,"note":2,"crate__id":2},"commodity_sell_type":2,"commodity_quality_state":1,"lowSellPrice":5,"sell_price":8,"commodityType":null,"child_rotation":null}""",
+            unit.getAttributes().ToJsonString());
+        var saved = rack.toJsonString();
+        Assert.Contains("\"items\":[{\"id\":1,\"metadata\":{\"instance_tracked\":false,\"instance_type\":\"Tidewell.Commodity.CommoditySellTransient\",", saved);
+        var back = (CommoditySellTransient)CommoditySellTransient.fromMultiplayerJsonString(unit.toMultiplayerJsonString())!;
+        Assert.Equal((8, 5, 4, ECommodityQualityState.Regular), (back.getSellPrice(), back.getLowSellPrice(), back.getPersistentId(), back.getCommodityQualityState()));
+    }
+
+    [Fact]
+    public void a_listener_of_a_unit_value_hears_each_change_as_it_is_set()
+    {
+        var unit = CommoditySellTransient.make(trackInstance: false, persistentId: 1);
+        unit.setSellPrice(3);
+        var heard = new List<(int now, int? before)>();
+        unit.addAttributeListener(CommoditySellTransient.SELL_PRICE, e => heard.Add((e.value!.GetValue<int>(), e.prevValue?.GetValue<int>())));
+        unit.setSellPrice(8);
+        unit.setSellPrice(9);
+        Assert.Equal(new (int, int?)[] { (8, 3), (9, 8) }, heard);
+    }
+
     [Fact]
     public void analytics_counts_read_once_and_are_written_back_unchanged_when_unread()
     {

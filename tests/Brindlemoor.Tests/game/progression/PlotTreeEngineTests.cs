@@ -223,6 +223,29 @@ public class PlotTreeEngineTests : RecordTest
     }
 
     [Fact]
+    public void a_variable_counted_up_keeps_its_place_in_the_save_form_and_every_read_sees_its_latest_count()
+    {
+        var t = PlotTreeTransient.make(attributes: null, trackInstance: false);
+        t.increaseVariable("a", 1);
+        t.setKeyStatus("k", EPlotStatus.Active);
+        t.increaseVariable("b", 2);
+        t.increaseVariable("a", 4);
+        t.increaseVariable("b", 1);
+        Assert.Equal(5, t.getVariable("a"));
+        var form = t.toJson().DeepClone().AsObject();
+        form.Remove("metadata");
+        Assert.Equal($$"""{"id":1,"completed":false,"var-a":5,"key-k":{{(int)EPlotStatus.Active}},"var-b":3}""", form.ToJsonString());
+        t.increaseVariable("a", 1);
+        Assert.Equal(6, t.getAttribute<int>("var-a"));
+        t.increaseVariable("b", 1);
+        Assert.Equal(4, ((PlotTreeTransient)t.clone()).getVariable("b"));
+        t.increaseVariable("a", 1);
+        t.clearVariables();
+        Assert.Equal((0, 0), (t.getVariable("a"), t.getVariable("b")));
+        Assert.Equal(0, t.getAttributes()["var-a"]!.GetValue<int>());
+    }
+
+    [Fact]
     public void the_layout_puts_each_key_below_its_prerequisites_with_placeholders_for_waits()
     {
         var t = PlotTable.Build(

@@ -152,7 +152,7 @@ public abstract partial class Transient<TTransient>
     /// </summary>
     public override void destroy(bool destroyRelations = false)
     {
-        if (destroyRelations)
+        if (destroyRelations && relations.Count > 0)
         {
             foreach (var (_, list) in relations.ToArray())
                 foreach (var related in list.ToArray()) related.destroy(destroyRelations);

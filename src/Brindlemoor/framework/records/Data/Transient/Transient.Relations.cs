@@ -85,6 +85,7 @@ public abstract partial class Transient<TTransient>
         if (!relations.TryGetValue(name, out var list))
         {
             list = new List<ITransient>();
+            if (ReferenceEquals(relations, s_noRelations)) relations = new OrderedDictionary<string, List<ITransient>>();
             relations.Add(name, list);
         }
         lastRelationName = name;

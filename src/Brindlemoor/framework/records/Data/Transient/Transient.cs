@@ -49,11 +49,17 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
     // An explicit static constructor makes the entry above happen before the class's first use.
     static Transient() { }
 
+    // A record starts with these two shared empty ones: most never get relations, and a class that sends
+    // attributes names its keys in its setup. Neither is ever written to: a relation's first list makes the
+    // record a table of its own, and a class's keys replace the list.
+    private static readonly List<string> s_noNetworkKeys = new();
+    private static readonly OrderedDictionary<string, List<ITransient>> s_noRelations = new();
+
     protected Transient()
     {
         attributes = JsonObjects.withCapacity(s_attributeRoom);
-        multiplayerAttributeKeys = new List<string>();
-        relations = new OrderedDictionary<string, List<ITransient>>();
+        multiplayerAttributeKeys = s_noNetworkKeys;
+        relations = s_noRelations;
         multiplayerSendRelations = true;
         transientId = -1;
         persistentId = -1;
