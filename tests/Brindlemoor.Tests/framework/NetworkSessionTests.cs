@@ -39,8 +39,23 @@ public abstract class SessionTest : FrameworkTest
     protected SessionTest(Template player)
     {
         playerTemplate = player;
+        if (InProcessNetwork)
+        {
+            // The managers talk over a network inside this process, stepped with the frames: nothing arrives between them.
+            _inProcess = new LoopbackNetwork();
+            NetworkManager.TransportFactory = _inProcess.Transport;
+            Frames.Lockstep = true;
+        }
         Net = new LoopbackSession<TestSessionManager>(player);
     }
+
+    private readonly LoopbackNetwork? _inProcess;
+
+    /// <summary>
+    /// Whether the session runs on a network inside the process (<see cref="LoopbackNetwork"/>) instead of the
+    /// sockets of 127.0.0.1: for tests of what the services do with their messages, not of how the messages travel.
+    /// </summary>
+    protected virtual bool InProcessNetwork => false;
 
     protected TestSessionManager MakeManager(string name) => Net.Make(name);
 
@@ -53,7 +68,15 @@ public abstract class SessionTest : FrameworkTest
     public override void Dispose()
     {
         netLog.Dispose();
-        base.Dispose();
+        try { base.Dispose(); }
+        finally
+        {
+            if (_inProcess is not null)
+            {
+                NetworkManager.TransportFactory = null;
+                Frames.Lockstep = false;
+            }
+        }
     }
 }
 

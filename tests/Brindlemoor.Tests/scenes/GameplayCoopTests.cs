@@ -189,7 +189,7 @@ public class GameplayCoopTests : GameplayTest
 public class GameplayJoinTests : FrameworkTest
 {
     // A join nobody answers is given up after a few quick asks instead of the game's five seconds of them.
-    public GameplayJoinTests() => NetworkManager.TransportFactory = static () => new LiteNetTransport { ConnectAttempts = 3, ConnectRetryMs = 100, DisconnectTimeoutMs = 2000 };
+    public GameplayJoinTests() => NetworkManager.TransportFactory = static () => new LiteNetTransport { ConnectAttempts = 2, ConnectRetryMs = 50, DisconnectTimeoutMs = 2000 };
 
     public override void Dispose()
     {

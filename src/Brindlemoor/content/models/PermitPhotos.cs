@@ -22,17 +22,29 @@ public static class PermitPhotos
 
     private static Sprite? s_verdanta, s_tidewell;
 
+    // The pixels are drawn once a process and never written after: each world makes its own texture from them.
+    private static readonly Lazy<byte[]> s_verdantaPixels = new(() => Draw(VerdantaBand, new Color(0.30f, 0.22f, 0.14f), new Color(0.25f, 0.40f, 0.22f)));
+    private static readonly Lazy<byte[]> s_tidewellPixels = new(() => Draw(TidewellBand, new Color(0.55f, 0.52f, 0.48f), new Color(0.20f, 0.28f, 0.46f)));
+
     /// <summary>The Verdanta licence, with its inspector in a green coat.</summary>
     public static Sprite Verdanta => s_verdanta is not null && s_verdanta ? s_verdanta
-        : s_verdanta = Draw("Verdanta Licence", VerdantaBand, new Color(0.30f, 0.22f, 0.14f), new Color(0.25f, 0.40f, 0.22f));
+        : s_verdanta = Picture("Verdanta Licence", s_verdantaPixels.Value);
 
     /// <summary>The Tidewell licence, with its inspector in a blue coat.</summary>
     public static Sprite Tidewell => s_tidewell is not null && s_tidewell ? s_tidewell
-        : s_tidewell = Draw("Tidewell Licence", TidewellBand, new Color(0.55f, 0.52f, 0.48f), new Color(0.20f, 0.28f, 0.46f));
+        : s_tidewell = Picture("Tidewell Licence", s_tidewellPixels.Value);
 
-    private static Sprite Draw(string name, Color band, Color hair, Color coat)
+    private static Sprite Picture(string name, byte[] pixels)
     {
         var tex = new Texture2D(Width, Height, name);
+        pixels.CopyTo(tex.Pixels, 0);
+        tex.Apply();
+        return Sprite.Create(tex, name);
+    }
+
+    private static byte[] Draw(Color band, Color hair, Color coat)
+    {
+        var tex = new Texture2D(Width, Height, "Licence drawing");
         var rim = Shade(band, 0.6f);
         var portraitBack = Mix(band, Color.white, 0.7f);
         // Rows count from the top here; the texture's rows count from the bottom.
@@ -54,8 +66,8 @@ public static class PermitPhotos
             for (int row = 24; row < 27; row++) tex.SetPixel(x, Height - 1 - row, Mix(band, Color.white, 0.6f));
         Signature(tex);
         Seal(tex, new Vector2(262f, 140f), 24f, band);
-        tex.Apply();
-        return Sprite.Create(tex, name);
+        // The scratch texture is never shown: only its pixels are kept.
+        return tex.Pixels;
     }
 
     /// <summary>Head and shoulders on a light ground, in a 90 by 120 frame.</summary>
@@ -80,7 +92,7 @@ public static class PermitPhotos
     /// <summary>Four lines of print under the band, the last one short, as a licence's wording.</summary>
     private static bool IsPrintLine(int row, int x)
     {
-        int[] tops = { 50, 66, 82, 98 };
+        ReadOnlySpan<int> tops = [50, 66, 82, 98];
         for (int i = 0; i < tops.Length; i++)
         {
             if (row < tops[i] || row >= tops[i] + 5) continue;

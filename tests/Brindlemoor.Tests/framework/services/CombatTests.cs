@@ -318,6 +318,8 @@ public class ProjectileWeaponTests : HuntTest
 
 public class CoopHuntTests : HuntTest
 {
+    protected override bool InProcessNetwork => true;
+
     private void PressFire() => User.Tap(Key.Space);
 
     private static T OnGuest<T>(TestSessionManager guest, NetworkBehaviour onHost) where T : class

@@ -440,6 +440,8 @@ public class PlacementFallbackDropTests : PlacementTest
 
 public class PlacementCoopTests : PlacementTest
 {
+    protected override bool InProcessNetwork => true;
+
     private static T OnGuest<T>(TestSessionManager guest, NetworkBehaviour onHost) where T : class
         => guest.client.spawned[onHost.netId].GetComponent<T>()!;
 

@@ -41,6 +41,8 @@ public sealed class PearCrate : CarrierTransient<PearCrate>
 
 public class OnlineInventoryTests : SessionTest
 {
+    protected override bool InProcessNetwork => true;
+
     private readonly Template registrarTemplate;
     private readonly Template bagTemplate;
 
