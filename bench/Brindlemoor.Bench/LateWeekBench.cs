@@ -114,6 +114,8 @@ internal static class StoreFigures
     {
         var clock = new Stopwatch();
         var times = new double[Frames];
+        // Each frame's share of collection pauses: a slow frame is either the collector's or the frame's own.
+        var pauses = new double[Frames];
         // The game thread's own processor time besides the wall clock: on a shared machine the
         // wall clock also counts the time other programs held the core.
         double cpu = ThreadCpu.Milliseconds();
@@ -123,15 +125,19 @@ internal static class StoreFigures
         {
             BusyDay.KeepRacksFull();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            var paused = GC.GetTotalPauseDuration();
             clock.Restart();
             Engine.Step(1f / 60f);
             times[i] = clock.Elapsed.TotalMilliseconds;
+            pauses[i] = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         gcs = GC.CollectionCount(0) - gcs;
         cpu = (ThreadCpu.Milliseconds() - cpu) / Frames;
         string census = BusyDay.Census();
         var sorted = times.OrderBy(t => t).ToArray();
+        double quietWorst = times.Where((_, i) => pauses[i] == 0).DefaultIfEmpty(0).Max();
+        double pauseWorst = pauses.Max(), pauseTotal = pauses.Sum();
         var saves = new double[Saves];
         double saveCpu = ThreadCpu.Milliseconds();
         long saveBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -152,7 +158,7 @@ internal static class StoreFigures
             loads[i] = clock.Elapsed.TotalMilliseconds;
         }
         return $"// {name}: frame mean {times.Average():F3} ms, p99 {sorted[(int)(Frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms over {Frames} frames "
-            + $"({gcs} young collections, game thread {cpu:F3} ms a frame), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms "
+            + $"({gcs} young collections pausing {pauseTotal:F1} ms in all, worst {pauseWorst:F2} ms; worst frame without one {quietWorst:F3} ms; game thread {cpu:F3} ms a frame), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms "
             + $"({saveBytes / 1024} KB, game thread {saveCpu:F1} ms); "
             + $"load mean {loads.Average():F1} ms, worst {loads.Max():F1} ms ({loadFrames} frames); {census}";
     }
@@ -236,7 +242,14 @@ internal static class LateWeek
         var animators = Engine.World.FindAll<Animator>().Where(a => a && a.IsActiveAndEnabled).ToList();
         int culling = animators.Count(a => a.cullingMode == AnimatorCullingMode.CullUpdateTransforms);
         var system = Engine.GetSystem<AnimationSystem>();
-        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame";
+        string bands = "";
+        if (Camera.main is { } eye && eye)
+        {
+            var at = eye.Transform.Position;
+            int near = animators.Count(a => Vector3.Distance(a.Transform.Position, at) < 10f), mid = animators.Count(a => Vector3.Distance(a.Transform.Position, at) is >= 10f and < 30f);
+            bands = $"; {near} within 10 m of the camera, {mid} 10 to 30 m, {animators.Count - near - mid} farther (camera at {at})";
+        }
+        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame{bands}";
     }
 
     /// <summary>Where the added beds stand: a grid of cells 5.5 by 5 m east of the farm and the dock, wide enough for a goat pen.</summary>
