@@ -116,22 +116,44 @@ internal static class StoreFigures
         var times = new double[Frames];
         // Each frame's share of collection pauses: a slow frame is either the collector's or the frame's own.
         var pauses = new double[Frames];
+        // LATEWEEK_SLOWFRAMES=1 prints the slowest frames with what happened in them.
+        bool slowFrames = Environment.GetEnvironmentVariable("LATEWEEK_SLOWFRAMES") == "1";
+        var what = slowFrames ? new string[Frames] : null;
+        var npcs = slowFrames ? Engine.World.FindFirst<Tidewell.Npc.OnlineNpcManager>() : null;
         // The game thread's own processor time besides the wall clock: on a shared machine the
         // wall clock also counts the time other programs held the core.
         double cpu = ThreadCpu.Milliseconds();
         long allocated = 0;
         int gcs = GC.CollectionCount(0);
+        Dictionary<string, int>? named = null;
+        int namedAt = 0;
+        bool slowSince = false;
         for (int i = 0; i < Frames; i++)
         {
+            // Every second the objects by name, and what changed over a second with a slow frame in it.
+            if (what is not null && i % 60 == 0)
+            {
+                var now = Engine.World.AllObjects(true).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+                if (named is not null && slowSince)
+                    Console.WriteLine($"// frames {namedAt}-{i}: " + string.Join(", ", now.Keys.Union(named.Keys).Select(k => (k, d: now.GetValueOrDefault(k) - named.GetValueOrDefault(k))).Where(x => x.d != 0).OrderByDescending(x => Math.Abs(x.d)).Take(12).Select(x => $"{x.k} {x.d:+0;-0}")));
+                named = now; namedAt = i; slowSince = false;
+            }
             BusyDay.KeepRacksFull();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int customers = npcs?.getSpawnedNpcs().Count ?? 0, structure = Engine.World.StructureVersion;
             var paused = GC.GetTotalPauseDuration();
             clock.Restart();
             Engine.Step(1f / 60f);
             times[i] = clock.Elapsed.TotalMilliseconds;
             pauses[i] = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (times[i] > 10) slowSince = true;
+            if (what is not null)
+                what[i] = $"{(GC.GetAllocatedBytesForCurrentThread() - before) / 1024} KB, {(npcs?.getSpawnedNpcs().Count ?? 0) - customers:+0;-0;0} customers, structure {Engine.World.StructureVersion - structure:+0;-0;0}"
+                    + (pauses[i] > 0 ? $", collection {pauses[i]:F1} ms" : "");
         }
+        if (what is not null)
+            Console.WriteLine("// the slowest frames: " + string.Join("; ", times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(20).Select(x => $"#{x.i} {x.t:F1} ms ({what[x.i]})")));
         gcs = GC.CollectionCount(0) - gcs;
         cpu = (ThreadCpu.Milliseconds() - cpu) / Frames;
         string census = BusyDay.Census();
