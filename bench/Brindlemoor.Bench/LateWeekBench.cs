@@ -114,24 +114,52 @@ internal static class StoreFigures
     {
         var clock = new Stopwatch();
         var times = new double[Frames];
+        // Each frame's share of collection pauses: a slow frame is either the collector's or the frame's own.
+        var pauses = new double[Frames];
+        // LATEWEEK_SLOWFRAMES=1 prints the slowest frames with what happened in them.
+        bool slowFrames = Environment.GetEnvironmentVariable("LATEWEEK_SLOWFRAMES") == "1";
+        var what = slowFrames ? new string[Frames] : null;
+        var npcs = slowFrames ? Engine.World.FindFirst<Tidewell.Npc.OnlineNpcManager>() : null;
         // The game thread's own processor time besides the wall clock: on a shared machine the
         // wall clock also counts the time other programs held the core.
         double cpu = ThreadCpu.Milliseconds();
         long allocated = 0;
         int gcs = GC.CollectionCount(0);
+        Dictionary<string, int>? named = null;
+        int namedAt = 0;
+        bool slowSince = false;
         for (int i = 0; i < Frames; i++)
         {
+            // Every second the objects by name, and what changed over a second with a slow frame in it.
+            if (what is not null && i % 60 == 0)
+            {
+                var now = Engine.World.AllObjects(true).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+                if (named is not null && slowSince)
+                    Console.WriteLine($"// frames {namedAt}-{i}: " + string.Join(", ", now.Keys.Union(named.Keys).Select(k => (k, d: now.GetValueOrDefault(k) - named.GetValueOrDefault(k))).Where(x => x.d != 0).OrderByDescending(x => Math.Abs(x.d)).Take(12).Select(x => $"{x.k} {x.d:+0;-0}")));
+                named = now; namedAt = i; slowSince = false;
+            }
             BusyDay.KeepRacksFull();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int customers = npcs?.getSpawnedNpcs().Count ?? 0, structure = Engine.World.StructureVersion;
+            var paused = GC.GetTotalPauseDuration();
             clock.Restart();
             Engine.Step(1f / 60f);
             times[i] = clock.Elapsed.TotalMilliseconds;
+            pauses[i] = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (times[i] > 10) slowSince = true;
+            if (what is not null)
+                what[i] = $"{(GC.GetAllocatedBytesForCurrentThread() - before) / 1024} KB, {(npcs?.getSpawnedNpcs().Count ?? 0) - customers:+0;-0;0} customers, structure {Engine.World.StructureVersion - structure:+0;-0;0}"
+                    + (pauses[i] > 0 ? $", collection {pauses[i]:F1} ms" : "");
         }
+        if (what is not null)
+            Console.WriteLine("// the slowest frames: " + string.Join("; ", times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(20).Select(x => $"#{x.i} {x.t:F1} ms ({what[x.i]})")));
         gcs = GC.CollectionCount(0) - gcs;
         cpu = (ThreadCpu.Milliseconds() - cpu) / Frames;
         string census = BusyDay.Census();
         var sorted = times.OrderBy(t => t).ToArray();
+        double quietWorst = times.Where((_, i) => pauses[i] == 0).DefaultIfEmpty(0).Max();
+        double pauseWorst = pauses.Max(), pauseTotal = pauses.Sum();
         var saves = new double[Saves];
         double saveCpu = ThreadCpu.Milliseconds();
         long saveBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -152,7 +180,7 @@ internal static class StoreFigures
             loads[i] = clock.Elapsed.TotalMilliseconds;
         }
         return $"// {name}: frame mean {times.Average():F3} ms, p99 {sorted[(int)(Frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms over {Frames} frames "
-            + $"({gcs} young collections, game thread {cpu:F3} ms a frame), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms "
+            + $"({gcs} young collections pausing {pauseTotal:F1} ms in all, worst {pauseWorst:F2} ms; worst frame without one {quietWorst:F3} ms; game thread {cpu:F3} ms a frame), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms "
             + $"({saveBytes / 1024} KB, game thread {saveCpu:F1} ms); "
             + $"load mean {loads.Average():F1} ms, worst {loads.Max():F1} ms ({loadFrames} frames); {census}";
     }
@@ -236,7 +264,14 @@ internal static class LateWeek
         var animators = Engine.World.FindAll<Animator>().Where(a => a && a.IsActiveAndEnabled).ToList();
         int culling = animators.Count(a => a.cullingMode == AnimatorCullingMode.CullUpdateTransforms);
         var system = Engine.GetSystem<AnimationSystem>();
-        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame";
+        string bands = "";
+        if (Camera.main is { } eye && eye)
+        {
+            var at = eye.Transform.Position;
+            int near = animators.Count(a => Vector3.Distance(a.Transform.Position, at) < 10f), mid = animators.Count(a => Vector3.Distance(a.Transform.Position, at) is >= 10f and < 30f);
+            bands = $"; {near} within 10 m of the camera, {mid} 10 to 30 m, {animators.Count - near - mid} farther (camera at {at})";
+        }
+        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame{bands}";
     }
 
     /// <summary>Where the added beds stand: a grid of cells 5.5 by 5 m east of the farm and the dock, wide enough for a goat pen.</summary>

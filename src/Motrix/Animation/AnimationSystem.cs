@@ -7,6 +7,7 @@ namespace Motrix;
 /// Advances every enabled animator once a frame, after updates and routines. An animator that may be
 /// culled (<see cref="AnimatorCullingMode.CullUpdateTransforms"/>) has its bones posed only where a
 /// camera sees it: every frame within <see cref="NearPoseDistance"/> of the camera, every
+/// <see cref="MiddlePoseEvery"/>th frame out to <see cref="FarPoseDistance"/>, every
 /// <see cref="FarPoseEvery"/>th frame farther off, and never outside every camera's view.
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
@@ -18,8 +19,12 @@ public sealed class AnimationSystem : EngineSystem
     public override int Order => -100;
 
     /// <summary>Within this many metres of a camera that sees it, a culled animator is posed every frame.</summary>
-    public const float NearPoseDistance = 30f;
-    /// <summary>Farther off, it is posed once in this many frames, the animators taking their turns.</summary>
+    public const float NearPoseDistance = 12f;
+    /// <summary>Out to <see cref="FarPoseDistance"/>, where a figure stands a few dozen pixels tall, it is posed every other frame, by turns.</summary>
+    public const int MiddlePoseEvery = 2;
+    /// <summary>Beyond this many metres it is posed once in <see cref="FarPoseEvery"/> frames.</summary>
+    public const float FarPoseDistance = 30f;
+    /// <summary>Far off, it is posed once in this many frames, the animators taking their turns.</summary>
     public const int FarPoseEvery = 3;
     /// <summary>How far around its object an animal's limbs may reach, for the test against a camera's view.</summary>
     public const float PoseReach = 2.5f;
@@ -31,7 +36,9 @@ public sealed class AnimationSystem : EngineSystem
         if (ReferenceEquals(a.listedIn, this)) return;
         a.listedIn = this;
         _animators.Add(a);
-        a.farTurn = _nextFarTurn++ % FarPoseEvery;
+        a.farTurn = _nextFarTurn % FarPoseEvery;
+        a.middleTurn = _nextFarTurn % MiddlePoseEvery;
+        _nextFarTurn++;
     }
 
     internal void Remove(Animator a)
@@ -85,15 +92,18 @@ public sealed class AnimationSystem : EngineSystem
         // No camera at all (a bare test world): nothing tells what is out of sight, so everything is posed.
         if (_eyeCount == 0) return true;
         var at = a.Transform.Position;
-        bool far = true;
+        bool seen = false, middle = false;
         for (int e = 0; e < _eyeCount; e++)
         {
             if (!InView(e, at)) continue;
-            if (Vector3.DistanceSquared(at, _eyes[e]) <= NearPoseDistance * NearPoseDistance) return true;
-            far = false;
+            float d2 = Vector3.DistanceSquared(at, _eyes[e]);
+            if (d2 <= NearPoseDistance * NearPoseDistance) return true;
+            seen = true;
+            if (d2 <= FarPoseDistance * FarPoseDistance) middle = true;
         }
-        // Seen only from afar: its turn comes every few frames.
-        return !far && (Time.frameCount + a.farTurn) % FarPoseEvery == 0;
+        // Seen only from some way off: its turn comes every few frames.
+        if (middle) return (Time.frameCount + a.middleTurn) % MiddlePoseEvery == 0;
+        return seen && (Time.frameCount + a.farTurn) % FarPoseEvery == 0;
     }
 
     private bool InView(int eye, Vector3 at)

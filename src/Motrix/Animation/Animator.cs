@@ -25,6 +25,8 @@ public sealed partial class Animator : Behaviour
     private bool _poseCulled;
     /// <summary>Which of the frames a far animator is posed in (its turn among <see cref="AnimationSystem.FarPoseEvery"/>).</summary>
     internal int farTurn;
+    /// <summary>Which of the frames it is posed in from the middle distance (its turn among <see cref="AnimationSystem.MiddlePoseEvery"/>).</summary>
+    internal int middleTurn;
 
     /// <summary>Raised when a layer enters a state (after its behaviours).</summary>
     public event Action<Animator, AnimatorStateInfo, int>? StateEntered;

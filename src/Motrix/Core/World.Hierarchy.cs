@@ -206,7 +206,10 @@ public sealed partial class World
     /// </summary>
     internal sealed class CallbackBranch
     {
-        internal readonly List<Component> components = new();
+        // Its components by the callbacks they take, each list in hierarchy order: a collection of the
+        // frame's lists copies them whole instead of sorting the branch's components one by one.
+        internal readonly List<Component> update = new(), lateUpdate = new(), fixedUpdate = new(), focus = new();
+        internal bool any;
         internal bool dirty = true;
         internal int epoch;
         internal SceneObject? root;
@@ -238,8 +241,12 @@ public sealed partial class World
         var kids = root.Transform.children;
         for (int i = 0; i < kids.Count; i++)
         {
-            var branch = BranchOf(kids[i].SceneObject, root).components;
-            for (int j = 0; j < branch.Count; j++) Distribute(branch[j]);
+            var branch = BranchOf(kids[i].SceneObject, root);
+            if (!branch.any) continue;
+            if (branch.update.Count > 0) _updateList.AddRange(branch.update);
+            if (branch.lateUpdate.Count > 0) _lateUpdateList.AddRange(branch.lateUpdate);
+            if (branch.fixedUpdate.Count > 0) _fixedUpdateList.AddRange(branch.fixedUpdate);
+            if (branch.focus.Count > 0) _focusList.AddRange(branch.focus);
         }
     }
 
@@ -248,8 +255,9 @@ public sealed partial class World
         var b = top.callbackBranch ??= new CallbackBranch();
         if (b.dirty || b.epoch != _branchEpoch || !ReferenceEquals(b.root, root))
         {
-            b.components.Clear();
-            Gather(top, b.components);
+            b.update.Clear(); b.lateUpdate.Clear(); b.fixedUpdate.Clear(); b.focus.Clear();
+            Gather(top, b);
+            b.any = b.update.Count + b.lateUpdate.Count + b.fixedUpdate.Count + b.focus.Count > 0;
             b.dirty = false;
             b.epoch = _branchEpoch;
             b.root = root;
@@ -257,15 +265,19 @@ public sealed partial class World
         return b;
     }
 
-    private static void Gather(SceneObject o, List<Component> into)
+    private static void Gather(SceneObject o, CallbackBranch into)
     {
         if (!o.ActiveInHierarchy) return;
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Enabled || c.IsDestroyed || c.Callbacks == CallbackMask.None) continue;
-            into.Add(c);
+            var m = c.Callbacks;
+            if (!c.Enabled || c.IsDestroyed || m == CallbackMask.None) continue;
+            if ((m & CallbackMask.Update) != 0) into.update.Add(c);
+            if ((m & CallbackMask.LateUpdate) != 0) into.lateUpdate.Add(c);
+            if ((m & CallbackMask.FixedUpdate) != 0) into.fixedUpdate.Add(c);
+            if ((m & CallbackMask.Focus) != 0) into.focus.Add(c);
         }
         var kids = o.Transform.children;
         for (int i = 0; i < kids.Count; i++) Gather(kids[i].SceneObject, into);

@@ -4,7 +4,7 @@ using Motrix;
 namespace Motrix.Tests.Animation;
 
 /// <summary>
-/// An animal's bones are posed only where a camera sees it (every frame near, every few frames far, never
+/// An animal's bones are posed only where a camera sees it (every frame near, every other frame some way off, every third far, never
 /// out of sight or in an engine no one watches); its state machine runs on all the same.
 /// </summary>
 public class AnimatorCullingTests : EngineTest
@@ -41,6 +41,7 @@ public class AnimatorCullingTests : EngineTest
     {
         // where, metres north (the camera looks north; negative is behind it), least and most frames of 12 that pose
         { "in front, near", 8f, 12, 12 },
+        { "in front, some way off", 20f, 12 / AnimationSystem.MiddlePoseEvery, 12 / AnimationSystem.MiddlePoseEvery },
         { "in front, far", 60f, 12 / AnimationSystem.FarPoseEvery, 12 / AnimationSystem.FarPoseEvery },
         { "behind the camera", -8f, 0, 0 },
     };

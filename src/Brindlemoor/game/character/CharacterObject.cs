@@ -92,6 +92,7 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
         var point = databaseEquipment?.getEquipmentPoint(id) ?? EEquipmentPoint.LeftHand;
         var animation = databaseEquipment?.getAnimationParameter(id) ?? EAnimationParameter.None;
         equipmentControl?.deployEquipment(point, template);
+        refreshPosing();
         startCarry(animation);
         this.destroyEquipmentOnCompleted = destroyEquipmentOnCompleted;
     }
@@ -100,6 +101,7 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
     {
         destroyEquipmentOnCompleted = destroyObjectOnCompleted;
         equipmentControl?.attachEquipment(point, deployedObject);
+        refreshPosing();
         startCarry(animation);
     }
 
@@ -131,6 +133,7 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
         currentCarry = EAnimationParameter.None;
         destroyEquipmentOnCompleted = false;
         equipmentControl?.destroyCurrentEquipment();
+        refreshPosing();
         animationControl?.animator?.ResetState();
     }
 
@@ -140,6 +143,7 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
         if (equipmentControl is null) return;
         if (destroyEquipmentOnCompleted) equipmentControl.destroyCurrentEquipment();
         else equipmentControl.detachCurrentEquipment(autoSetParent);
+        refreshPosing();
     }
 
     public IEquipmentTransient createEquipmentTransient(int persistentId)
@@ -186,6 +190,24 @@ public class CharacterObject : MonoObject, ICharacter, IAnimationCallback
     public void playAnimation(EAnimationParameter animation) => animationControl?.playAnimation(animation);
     public void stopAnimation(EAnimationParameter animation) => animationControl?.stopAnimation(animation);
     public void updateArmAngle(float value) => animationControl?.updateArmAngle(value);
+
+    public void setPosedOnlyInSight(bool onlyInSight, Func<SceneObject, bool>? unlessHolding = null)
+    {
+        posedOnlyInSight = onlyInSight;
+        posedWhileHolding = unlessHolding;
+        refreshPosing();
+    }
+
+    private bool posedOnlyInSight;
+    private Func<SceneObject, bool>? posedWhileHolding;
+
+    /// <summary>The animator's culling as the figure is set and as what it holds asks (looked at again whenever its hands change).</summary>
+    private void refreshPosing()
+    {
+        if (animationControl?.animator is not { } animator || !animator) return;
+        bool culled = posedOnlyInSight && !(getCarryingEquipment() is { } held && posedWhileHolding is not null && posedWhileHolding(held));
+        animator.cullingMode = culled ? AnimatorCullingMode.CullUpdateTransforms : AnimatorCullingMode.AlwaysAnimate;
+    }
     public void setMovementSpeed(float speed) => animationControl?.setMovementSpeed(speed);
     public void setMotionSpeed(float motionSpeed) => animationControl?.setMotionSpeed(motionSpeed);
 

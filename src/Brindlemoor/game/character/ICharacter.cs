@@ -19,4 +19,10 @@ public interface ICharacter
     IEquipmentTransient createEquipmentTransient(int persistentId);
     void destroyOrDetachEquipment(bool autoSetParent);
     CharacterPartReference[] getCharacterPartReferences();
+    /// <summary>
+    /// Whether the figure's bones are posed only while a camera sees it (its animator's state machine,
+    /// events and parameters run on either way). Only for a figure whose bones nothing but the eye reads:
+    /// while it holds something <paramref name="unlessHolding"/> picks out, it is posed every frame.
+    /// </summary>
+    void setPosedOnlyInSight(bool onlyInSight, Func<SceneObject, bool>? unlessHolding = null);
 }

@@ -8,13 +8,17 @@ namespace Tidewell.TidewellGrowbed;
 /// <summary>
 /// The farm's counts on the host: beds per bed kind and commodities per commodity row over all beds.
 /// The bed register feeds it every bed record when the bed is spawned or handed a new record and tells
-/// it when a bed is sold; each of those recounts every bed from scratch, on the main thread, and then
-/// tells the listeners. It starts empty on every load and fills as the loaded beds are spawned.
+/// it when a bed is sold; each of those adds up every bed's counts afresh (each bed's own counted when
+/// its record comes), on the main thread, and then tells the listeners. It starts empty on every load and fills as the loaded beds are spawned.
 /// </summary>
 public class GrowbedDataObserverManager : MonoObject, IDisposable
 {
     private Dictionary<int, GrowbedData>? growbeds;
     private Dictionary<int, List<CommodityData>>? commodities;
+    // Each bed's commodities counted by row, in the order the rows first come in its list: the farm's
+    // counts are these added up bed by bed, without walking every commodity again at each change.
+    private Dictionary<int, Dictionary<int, int>>? countsByBed;
+    private readonly Stack<Dictionary<int, int>> spareCounts = new();
     private List<int>? growbedIds;
     private Dictionary<int, int>? growbedsCountByPersistentId;
     private Dictionary<int, int>? commoditiesCountByPersistentId;
@@ -33,6 +37,7 @@ public class GrowbedDataObserverManager : MonoObject, IDisposable
         growbedIds = new List<int>(beds);
         growbedsCountByPersistentId = new Dictionary<int, int>(beds);
         commodities = new Dictionary<int, List<CommodityData>>(beds);
+        countsByBed = new Dictionary<int, Dictionary<int, int>>(beds);
         commoditiesCountByPersistentId = new Dictionary<int, int>(goods);
     }
 
@@ -60,10 +65,17 @@ public class GrowbedDataObserverManager : MonoObject, IDisposable
         if (!commodities!.TryGetValue(id, out var list))
             commodities[id] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<CommodityData>();
         list.Clear();
+        if (!countsByBed!.TryGetValue(id, out var counts))
+            countsByBed[id] = counts = spareCounts.Count > 0 ? spareCounts.Pop() : new Dictionary<int, int>();
+        counts.Clear();
         if (_record is not TidewellGrowbedTransient record) return;
         foreach (var entry in record.getCommodities())
             if (entry is ICommodityTransient commodity)
-                list.Add(new CommodityData(entry.getId(), entry.getPersistentId()));
+            {
+                int row = entry.getPersistentId();
+                list.Add(new CommodityData(entry.getId(), row));
+                counts[row] = counts.GetValueOrDefault(row) + 1;
+            }
     }
 
     /// <summary>Forgets a bed, recounts and tells the listeners (also when the bed was not known).</summary>
@@ -75,6 +87,11 @@ public class GrowbedDataObserverManager : MonoObject, IDisposable
         {
             list.Clear();
             spareLists.Push(list);
+        }
+        if (countsByBed!.Remove(_id, out var counts))
+        {
+            counts.Clear();
+            spareCounts.Push(counts);
         }
         int at = growbedIds!.IndexOf(_id);
         if (at >= 0)
@@ -98,9 +115,9 @@ public class GrowbedDataObserverManager : MonoObject, IDisposable
         {
             if (growbeds!.TryGetValue(id, out var bed))
                 growbedsCountByPersistentId[bed.persistentId] = growbedsCountByPersistentId.GetValueOrDefault(bed.persistentId) + 1;
-            if (!commodities!.TryGetValue(id, out var list)) continue;
-            foreach (var c in list)
-                commoditiesCountByPersistentId[c.persistentId] = commoditiesCountByPersistentId.GetValueOrDefault(c.persistentId) + 1;
+            if (!countsByBed!.TryGetValue(id, out var counts)) continue;
+            foreach (var (row, n) in counts)
+                commoditiesCountByPersistentId[row] = commoditiesCountByPersistentId.GetValueOrDefault(row) + n;
         }
     }
 
@@ -125,6 +142,8 @@ public class GrowbedDataObserverManager : MonoObject, IDisposable
     {
         growbeds = null;
         commodities = null;
+        countsByBed = null;
+        spareCounts.Clear();
         growbedIds = null;
         growbedsCountByPersistentId = null;
         commoditiesCountByPersistentId = null;

@@ -53,24 +53,36 @@ public partial class InteractableGrowbedItem
         var ids = spareSyncIds ?? new HashSet<int>();
         spareSyncIds = null;
         ids.Clear();
+        // Where in the list the object of each record id is (the first of each): a pen of some hundred
+        // animals and eggs looked through all of them for each record. Taken again whenever the list
+        // changed other than by this pass's own additions at its end.
+        var index = spareSyncIndex ?? new Dictionary<int, int>();
+        spareSyncIndex = null;
+        int indexed = indexObjects(index);
         foreach (var r in records)
         {
             if (r is not CommodityTransient record) continue;
             ids.Add(record.getId());
-            bool has = false;
-            foreach (var c in commodities)
-                if (c.transient is not null && c.transient.getId() == record.getId())
+            if (commodities.Count != indexed) indexed = indexObjects(index);
+            if (index.TryGetValue(record.getId(), out int at))
+            {
+                var c = commodities[at];
+                if (!ReferenceEquals(c.transient, record) || following)
                 {
-                    has = true;
-                    if (!ReferenceEquals(c.transient, record) || following)
-                    {
-                        c.setTransient(record);
-                        if (following) c.client_followRecord();
-                        c.updateVisual();
-                    }
-                    break;
+                    c.setTransient(record);
+                    if (following) c.client_followRecord();
+                    c.updateVisual();
                 }
-            if (!has) deployCommodity(record);
+            }
+            else
+            {
+                deployCommodity(record);
+                if (commodities.Count == indexed + 1)
+                {
+                    if (commodities[indexed].transient is { } made) index.TryAdd(made.getId(), indexed);
+                    indexed++;
+                }
+            }
             var type = record.getCommodityType();
             // A joining machine's copy names no type of its own: its row has it.
             if (type == ECommodityType.None && commodityTable()?.find(record.getPersistentId()) is { } row) type = row.getCommodityType();
@@ -88,9 +100,20 @@ public partial class InteractableGrowbedItem
         }
         anyWasteExists = commoditiesCountByType.GetValueOrDefault(ECommodityType.FarmWaste) > 0;
         spareSyncIds = ids;
+        spareSyncIndex = index;
     }
 
     private HashSet<int>? spareSyncIds;
+    private Dictionary<int, int>? spareSyncIndex;
+
+    /// <summary>Each object's place in the list by its record's id, the first of each; gives how many objects were looked at.</summary>
+    private int indexObjects(Dictionary<int, int> index)
+    {
+        index.Clear();
+        for (int i = 0; i < commodities.Count; i++)
+            if (commodities[i].transient is { } t) index.TryAdd(t.getId(), i);
+        return commodities.Count;
+    }
 
     /// <summary>Makes the object of a commodity record in its slot; a record without a slot, row or template gets none (a missing row is reported once).</summary>
     private void deployCommodity(CommodityTransient _record)

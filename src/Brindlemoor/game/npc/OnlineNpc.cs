@@ -83,7 +83,14 @@ public class OnlineNpc : CorvaneNetworkBehaviour, IOnlineNpc, INpcReachDestinati
     {
         character = GetComponentInChildren<CharacterObject>(true);
         npcMovement?.setCharacter(character);
+        // Nothing of the game reads a customer's bones: what it holds (a tote bag, its box of shopping) is
+        // for the eye and goes with it when the carry ends. Out of every camera's sight it is not posed;
+        // the cash or card it holds out at the counter is clicked where the hand holds it, so while it
+        // holds one it is posed every frame.
+        character?.setPosedOnlyInSight(true, s_holdsPayment);
     }
+
+    private static readonly Func<SceneObject, bool> s_holdsPayment = held => held.GetComponentInChildren<PaymentInstrument>(true) is not null;
 
     public override void OnStartServer()
     {

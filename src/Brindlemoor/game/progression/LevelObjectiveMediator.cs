@@ -81,9 +81,15 @@ public class LevelObjectiveMediator : MonoObject, ILevelListener, IRecapListener
     /// <summary>The beds' summary changed: every commodity and bed count becomes its "own_" variable.</summary>
     public void onGrowbedDataUpdated(Tidewell.TidewellGrowbed.GrowbedSummaryData summary)
     {
-        foreach (var (id, count) in summary.commoditiesCountByPersistentId) setVariable(ELevelObjectiveVariable.OWN_COMMODITY_PREFIX + id, count);
-        foreach (var (id, count) in summary.growbedsCountByPersistentId) setVariable(ELevelObjectiveVariable.OWN_GROWBED_PREFIX + id, count);
+        foreach (var (id, count) in summary.commoditiesCountByPersistentId) setVariable(ownName(ownCommodityNames, ELevelObjectiveVariable.OWN_COMMODITY_PREFIX, id), count);
+        foreach (var (id, count) in summary.growbedsCountByPersistentId) setVariable(ownName(ownGrowbedNames, ELevelObjectiveVariable.OWN_GROWBED_PREFIX, id), count);
     }
+
+    // The "own_" variable names by row id, made once each: a pen laying its eggs tells the summary once an egg.
+    private readonly Dictionary<int, string> ownCommodityNames = new(), ownGrowbedNames = new();
+
+    private static string ownName(Dictionary<int, string> names, string prefix, int id)
+        => names.TryGetValue(id, out var name) ? name : names[id] = prefix + id;
 
     /// <summary>Only while an objective is open is a variable recorded.</summary>
     private void setVariable(string name, float value)

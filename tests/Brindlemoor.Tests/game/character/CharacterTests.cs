@@ -221,6 +221,33 @@ public class CharacterTests : FrameworkTest
         c.carryingEquipment(null, true);
     }
 
+    [Fact]
+    public void A_figure_posed_only_in_sight_is_posed_every_frame_while_it_holds_what_it_was_told_to_and_again_once_it_lets_go()
+    {
+        var table = Table();
+        var c = Person(table: table);
+        StepUntil(() => table.getSerializableObjects().Count == 2, "the equipment table never loaded");
+        var animator = c.animationControl!.animator!;
+        Assert.Equal(AnimatorCullingMode.AlwaysAnimate, animator.cullingMode);
+
+        c.setPosedOnlyInSight(true, held => held.Name.StartsWith("Box"));
+        Assert.Equal(AnimatorCullingMode.CullUpdateTransforms, animator.cullingMode);
+        // A bag is only for the eye; the box is what it was told to be posed for.
+        c.carryingEquipment(c.createEquipmentTransient(1), destroyEquipmentOnCompleted: true);
+        Assert.Equal(AnimatorCullingMode.CullUpdateTransforms, animator.cullingMode);
+        c.carryingEquipment(c.createEquipmentTransient(2), destroyEquipmentOnCompleted: true);
+        Assert.Equal(AnimatorCullingMode.AlwaysAnimate, animator.cullingMode);
+        c.destroyOrDetachEquipment(false);
+        Assert.Equal(AnimatorCullingMode.CullUpdateTransforms, animator.cullingMode);
+
+        // Handed the box again and then kept for another character: empty hands, culled again.
+        c.carryingEquipment(c.createEquipmentTransient(2), destroyEquipmentOnCompleted: true);
+        c.resetForReuse();
+        Assert.Equal(AnimatorCullingMode.CullUpdateTransforms, animator.cullingMode);
+        c.setPosedOnlyInSight(false);
+        Assert.Equal(AnimatorCullingMode.AlwaysAnimate, animator.cullingMode);
+    }
+
     /// <summary>An equipment table whose reading waits until the test lets it go on.</summary>
     private sealed class GatedTable : DatabaseEquipment
     {

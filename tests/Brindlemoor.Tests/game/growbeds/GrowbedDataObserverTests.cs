@@ -52,6 +52,21 @@ public class GrowbedDataObserverTests : RecordTest
     }
 
     [Fact]
+    public void the_rows_are_told_in_the_order_they_first_come_bed_by_bed_after_a_bed_is_synced_again_and_one_removed()
+    {
+        var first = Bed(1, 2, (30, 2), (12, 1), (30, 1));
+        observer.syncGrowbed(first);
+        observer.syncGrowbed(Bed(2, 3, (41, 1), (12, 2)));
+        observer.syncGrowbed(Bed(3, 3, (7, 1)));
+        Add(first, 7, 2);
+        observer.syncGrowbed(first);
+        Assert.Equal(new[] { (30, 3), (12, 3), (7, 3), (41, 1) }, told[^1].goods.Select(kv => (kv.Key, kv.Value)));
+        // The last bed takes the removed one's place among them.
+        observer.removeGrowbed(1);
+        Assert.Equal(new[] { (7, 1), (41, 1), (12, 2) }, told[^1].goods.Select(kv => (kv.Key, kv.Value)));
+    }
+
+    [Fact]
     public void a_bed_synced_again_counts_once_with_its_new_commodities()
     {
         var bed = Bed(1, 2, (30, 2));
