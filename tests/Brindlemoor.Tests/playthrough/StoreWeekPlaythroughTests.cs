@@ -602,6 +602,12 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
                 User.Tap(MouseButton.Right);
                 _pilot.WaitFor(() => Carried() is null, "the empty crate put down", 120);
             }
+            // Saved with the built coop and its hens, the hands empty, and loaded as saved in a fresh process; for a windowed game to load too.
+            SaveIntoTheSecondSlot();
+            CopyTheDataFolder("day8-coop");
+            // Escape out of the slot list and the pause menu, back to the field.
+            for (int i = 0; i < 3 && PauseMenu.isShown(); i++) { User.Tap(Key.Escape); Step(10); }
+            Assert.False(PauseMenu.isShown(), "the pause menu is still open after the save");
             WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -8.3f), new(GameplayLayout.FarmGate.position.X, 0f, -8.3f), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
             WalkFromFieldToDispenser();
             var box = TakeABoxFromTheDispenser();

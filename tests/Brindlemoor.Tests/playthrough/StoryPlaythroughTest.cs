@@ -491,7 +491,10 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
         var slots = pause.loadGameView!;
         Assert.True(slots.isShown(), "the save-slot list is not shown");
         var card = slots.singleSlotItems[2];
+        bool holdsAGame = File.Exists(Path.Combine(TempDir, "1997", "Saves", SaveSlot, "SaveData.cvd"));
         User.Click(card.saveGame_btn!);
+        // A slot that already holds a game asks first whether to write over it.
+        if (holdsAGame) AnswerYes(LoadGameView.SaveGameTitle.ToUpperInvariant());
         _pilot.WaitFor(() => Dialog.isShown() && Dialog.message_txt!.text == LoadGameView.SavedMessage, "the save confirmed", 120);
         User.Click(Dialog.yes_btn!);
         Step(3);
