@@ -53,24 +53,32 @@ public partial class InteractableGrowbedItem
         var ids = spareSyncIds ?? new HashSet<int>();
         spareSyncIds = null;
         ids.Clear();
+        // The first object of each record id, as a walk of the list in order finds it (a bed holds
+        // some two hundred records; walking the list for each was most of a loaded aviary's pass).
+        var byId = spareSyncObjects ?? new Dictionary<int, InteractableCommodity>();
+        spareSyncObjects = null;
+        indexCommodities(byId);
         foreach (var r in records)
         {
             if (r is not CommodityTransient record) continue;
             ids.Add(record.getId());
-            bool has = false;
-            foreach (var c in commodities)
-                if (c.transient is not null && c.transient.getId() == record.getId())
+            if (byId.TryGetValue(record.getId(), out var c))
+            {
+                if (!ReferenceEquals(c.transient, record) || following)
                 {
-                    has = true;
-                    if (!ReferenceEquals(c.transient, record) || following)
-                    {
-                        c.setTransient(record);
-                        if (following) c.client_followRecord();
-                        c.updateVisual();
-                    }
-                    break;
+                    c.setTransient(record);
+                    if (following) c.client_followRecord();
+                    c.updateVisual();
                 }
-            if (!has) deployCommodity(record);
+            }
+            else
+            {
+                int before = commodities.Count;
+                var made = deployCommodity(record);
+                // A pass begun inside this one may have changed the list: it is read again.
+                if (made is not null && commodities.Count == before + 1 && ReferenceEquals(commodities[before], made)) byId.TryAdd(record.getId(), made);
+                else if (commodities.Count != before) indexCommodities(byId);
+            }
             var type = record.getCommodityType();
             // A joining machine's copy names no type of its own: its row has it.
             if (type == ECommodityType.None && commodityTable()?.find(record.getPersistentId()) is { } row) type = row.getCommodityType();
@@ -87,25 +95,35 @@ public partial class InteractableGrowbedItem
             Destroy(c.SceneObject);
         }
         anyWasteExists = commoditiesCountByType.GetValueOrDefault(ECommodityType.FarmWaste) > 0;
+        byId.Clear();
+        spareSyncObjects = byId;
         spareSyncIds = ids;
     }
 
     private HashSet<int>? spareSyncIds;
+    private Dictionary<int, InteractableCommodity>? spareSyncObjects;
+
+    private void indexCommodities(Dictionary<int, InteractableCommodity> byId)
+    {
+        byId.Clear();
+        foreach (var c in commodities)
+            if (c.transient is not null) byId.TryAdd(c.transient.getId(), c);
+    }
 
     /// <summary>Makes the object of a commodity record in its slot; a record without a slot, row or template gets none (a missing row is reported once).</summary>
-    private void deployCommodity(CommodityTransient _record)
+    private InteractableCommodity? deployCommodity(CommodityTransient _record)
     {
         var slot = getStorageInSlot(_record.getSlotId());
-        if (slot is null) return;
+        if (slot is null) return null;
         var row = commodityTable()?.find(_record.getPersistentId());
         if (row is null)
         {
             if (reportedMissingRows.Add(_record.getId()))
                 Log.Warning($"Grow bed {getId()}: commodity {_record.getId()} names commodity kind {_record.getPersistentId()}, which the commodity table does not have; it is kept but not shown or grown.");
-            return;
+            return null;
         }
         var template = getInteractableCommodityTemplate(row.getCommodityType());
-        if (template is null) return;
+        if (template is null) return null;
         var parent = slot.getTransform();
         var instance = _record.hasPosition()
             ? template.Instantiate(_record.getPosition(), _record.getRotation(), parent)
@@ -114,7 +132,7 @@ public partial class InteractableGrowbedItem
         if (commodity is null)
         {
             Destroy(instance);
-            return;
+            return null;
         }
         commodity.setCommodityListener(this);
         commodity.setTransient(_record);
@@ -128,5 +146,6 @@ public partial class InteractableGrowbedItem
         // The unit model its harvest flies into a box is built on first use: built while the commodity grows
         // instead, not in the frame of its first harvested unit.
         _ = row.getSellTemplate()?.Prototype;
+        return commodity;
     }
 }
