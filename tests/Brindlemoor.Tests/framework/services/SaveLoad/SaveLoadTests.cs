@@ -413,25 +413,6 @@ public class Base64EncryptionTests
         Assert.Equal(Base64Encryption.digestText("s") + expected, Base64Encryption.encrypt("ü?>", "s", 2));
     }
 
-    [Theory]
-    [InlineData(0, 3)]
-    [InlineData(1, 3)]
-    [InlineData(2, 3)]
-    [InlineData(26, 3)]
-    [InlineData(27 * 4 + 5, 3)]
-    [InlineData(100_001, 2)]
-    [InlineData(7, 1)]
-    public void a_long_text_encoded_in_pieces_is_the_text_encoded_whole(int over, int rounds)
-    {
-        // A save's text from the size that is encoded in pieces on several threads, ending on every
-        // remainder a piece boundary can leave.
-        var text = new byte[Base64Encryption.ChunkedFrom + over];
-        new Random(over).NextBytes(text);
-        var pieces = new System.Buffers.ArrayBufferWriter<byte>();
-        Base64Encryption.encryptUtf8(text, "s", rounds, pieces);
-        Assert.Equal(Base64Encryption.encryptUtf8(text, "s", rounds), pieces.WrittenSpan.ToArray());
-    }
-
     [Fact]
     public void the_digest_is_cut_out_wherever_it_stands()
     {

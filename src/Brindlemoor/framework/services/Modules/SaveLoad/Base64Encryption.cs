@@ -47,16 +47,6 @@ public static class Base64Encryption
             output.Write(plainUtf8);
             return;
         }
-        if (plainUtf8.Length >= ChunkedFrom && encodeInChunks(plainUtf8, iteration, output)) return;
-        encodeRounds(plainUtf8, iteration, output);
-    }
-
-    /// <summary>Texts from this long are encoded in pieces on several threads (a week's store is some two megabytes).</summary>
-    internal const int ChunkedFrom = 256 * 1024;
-
-    /// <summary>The rounds of standard Base64 over <paramref name="plainUtf8"/>, the last one written into <paramref name="output"/>.</summary>
-    private static void encodeRounds(ReadOnlySpan<byte> plainUtf8, int iteration, IBufferWriter<byte> output)
-    {
         byte[]? current = null, next = null;
         try
         {
@@ -82,59 +72,6 @@ public static class Base64Encryption
             if (current is not null) ArrayPool<byte>.Shared.Return(current);
             if (next is not null) ArrayPool<byte>.Shared.Return(next);
         }
-    }
-
-    /// <summary>
-    /// The same rounds over pieces of the text, each piece on a thread of its own, written side by side:
-    /// Base64 of a piece whose length is a multiple of three is exactly that piece's share of the
-    /// whole's, with no padding, so pieces a multiple of 3^rounds long stay aligned through every round
-    /// and only the last piece ends as the whole does. False when there is too little for two pieces.
-    /// </summary>
-    private static unsafe bool encodeInChunks(ReadOnlySpan<byte> plainUtf8, int iteration, IBufferWriter<byte> output)
-    {
-        long unit = 1;
-        for (int i = 0; i < iteration && unit < plainUtf8.Length; i++) unit *= 3;
-        int pieces = Math.Clamp(Environment.ProcessorCount, 1, 4);
-        long piece = plainUtf8.Length / pieces / unit * unit;
-        if (pieces < 2 || piece == 0) return false;
-        // Every piece but the last is whole rounds of three; its encoded length grows by exactly 4/3 a round.
-        long pieceOut = piece;
-        for (int i = 0; i < iteration; i++) pieceOut = pieceOut / 3 * 4;
-        long lastIn = plainUtf8.Length - piece * (pieces - 1);
-        long lastOut = lastIn;
-        for (int i = 0; i < iteration; i++) lastOut = (lastOut + 2) / 3 * 4;
-        long total = pieceOut * (pieces - 1) + lastOut;
-        if (total > int.MaxValue) return false;
-        var into = output.GetMemory((int)total);
-        fixed (byte* text = plainUtf8)
-        {
-            nint at = (nint)text;
-            int length = plainUtf8.Length;
-            System.Threading.Tasks.Parallel.For(0, pieces, i =>
-            {
-                int start = (int)(piece * i);
-                int count = i == pieces - 1 ? length - start : (int)piece;
-                var source = new ReadOnlySpan<byte>((byte*)at + start, count);
-                var target = into.Slice((int)(pieceOut * i), i == pieces - 1 ? (int)lastOut : (int)pieceOut);
-                var writer = new PieceWriter(target);
-                encodeRounds(source, iteration, writer);
-                if (writer.written != target.Length) throw new InvalidOperationException($"A piece of the save's text encoded to {writer.written} bytes, not {target.Length}.");
-            });
-        }
-        output.Advance((int)total);
-        return true;
-    }
-
-    /// <summary>Writes into the place of one piece, whose encoded length is known beforehand.</summary>
-    private sealed class PieceWriter : IBufferWriter<byte>
-    {
-        private readonly Memory<byte> target;
-        public int written;
-
-        public PieceWriter(Memory<byte> target) => this.target = target;
-        public void Advance(int count) => written += count;
-        public Memory<byte> GetMemory(int sizeHint = 0) => target[written..];
-        public Span<byte> GetSpan(int sizeHint = 0) => target.Span[written..];
     }
 
     /// <summary>
