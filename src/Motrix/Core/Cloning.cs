@@ -190,7 +190,7 @@ internal static class Cloning
     {
         // Its lists made as long as the original's at once: a copy's lists grown step by step left each step's array behind.
         var copy = asTemplate && parent is null ? SceneObject.CreateTemplateRoot(src.Name) : new SceneObject(src.Name, parent, src.components.Count);
-        if (src.Transform.children.Count > 0) copy.Transform.children.Capacity = src.Transform.children.Count;
+        if (src.Transform.children.Count > 0) copy.Transform.OwnChildren(src.Transform.children.Count);
         copy.Tag = src.Tag;
         copy.Layer = src.Layer;
         map[src] = copy;

@@ -12,7 +12,20 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> children = new();
+    /// <summary>
+    /// The children in order. A transform without any shares one empty list, never added to (most
+    /// of a scene's transforms are leaves): <see cref="OwnChildren"/> gives it a list of its own first.
+    /// </summary>
+    internal List<Transform> children = s_noChildren;
+    private static readonly List<Transform> s_noChildren = new(0);
+
+    /// <summary>The children's list, its own from now on, with room for at least <paramref name="capacity"/>.</summary>
+    internal List<Transform> OwnChildren(int capacity = 0)
+    {
+        if (ReferenceEquals(children, s_noChildren)) children = new List<Transform>(capacity);
+        else if (children.Capacity < capacity) children.Capacity = capacity;
+        return children;
+    }
 
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
@@ -77,17 +90,23 @@ public sealed class Transform : Component
 
     public Transform? Find(string name)
     {
-        // Supports "a/b/c" paths below this transform.
+        // Supports "a/b/c" paths below this transform; the path is read in place (an animator binds
+        // every bone of every rig by its path).
         var t = this;
-        foreach (var part in name.Split('/'))
+        var rest = name.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t.children)
-                if (c.SceneObject.Name == part) { next = c; break; }
+            var kids = t.children;
+            for (int i = 0; i < kids.Count; i++)
+                if (part.SequenceEqual(kids[i].SceneObject.Name)) { next = kids[i]; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public bool IsChildOf(Transform? other)
@@ -118,7 +137,7 @@ public sealed class Transform : Component
         _parent = parent;
         if (parent is not null)
         {
-            parent.children.Add(this);
+            parent.OwnChildren().Add(this);
             if (_physicsBelow) parent.markPhysicsUp();
             obj.AttachToScene(parent.SceneObject.Scene, asRoot: false);
         }

@@ -26,8 +26,23 @@ public abstract class Collider : Component
     private PhysicsMaterial? _material;
 
     // Engine-side state kept by the physics world.
-    internal ConvexPart[] parts = Array.Empty<ConvexPart>();
+    private ConvexPart[] _parts = Array.Empty<ConvexPart>();
+    /// <summary>
+    /// The world-space pieces, <see cref="partCount"/> of them. A still mesh's triangles are made the
+    /// first time they are read after a sync (see <see cref="MeshCollider"/>): most of a big store's
+    /// are never looked at before it moves or ends.
+    /// </summary>
+    internal ConvexPart[] parts
+    {
+        get
+        {
+            if (partsOwed) MakeOwedParts();
+            return _parts;
+        }
+    }
     internal int partCount;
+    /// <summary>The pieces counted in <see cref="partCount"/> (and their bounds) are known but not written yet.</summary>
+    private protected bool partsOwed;
     internal Bounds worldBounds;
     internal int syncedVersion = -1;
     internal bool registered;
@@ -67,8 +82,9 @@ public abstract class Collider : Component
     {
         base.ResetInstanceState();
         // A copy of a live collider starts outside the physics world, with none of the original's shapes.
-        parts = Array.Empty<ConvexPart>();
+        _parts = Array.Empty<ConvexPart>();
         partCount = 0;
+        partsOwed = false;
         worldBounds = default;
         syncedVersion = -1;
         registered = false;
@@ -172,9 +188,13 @@ public abstract class Collider : Component
 
     internal void EnsureParts(int n)
     {
-        if (parts.Length < n) parts = new ConvexPart[n];
+        partsOwed = false;
+        if (_parts.Length < n) _parts = new ConvexPart[n];
         partCount = n;
     }
+
+    /// <summary>Writes the pieces a sync counted and left owed.</summary>
+    private protected virtual void MakeOwedParts() => partsOwed = false;
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
@@ -373,13 +393,44 @@ public sealed class MeshCollider : Collider
         }
         else
         {
-            var m = t.LocalToWorldMatrix;
             int n = _indices.Length / 3;
-            EnsureParts(n);
-            for (int i = 0; i < n; i++)
-                parts[i] = ConvexPart.Triangle(Vector3.Transform(_vertices[_indices[i * 3]], m), Vector3.Transform(_vertices[_indices[i * 3 + 1]], m), Vector3.Transform(_vertices[_indices[i * 3 + 2]], m));
+            if (n > 0)
+            {
+                // The triangles' bounds now, exactly as their pieces give them; the pieces themselves
+                // when first read, from the same surface and pose.
+                EnsureParts(0);
+                partCount = n;
+                partsOwed = true;
+                owedMatrix = t.LocalToWorldMatrix;
+                owedVertices = _vertices;
+                owedIndices = _indices;
+                var b = TriangleAt(0).WorldBounds();
+                for (int i = 1; i < n; i++) b.Encapsulate(TriangleAt(i).WorldBounds());
+                worldBounds = b;
+                return;
+            }
+            EnsureParts(0);
         }
         FinishBounds();
+    }
+
+    // The pose and surface of the triangles last counted and not yet written (the surface arrays are never edited).
+    private Matrix4x4 owedMatrix;
+    private Vector3[] owedVertices = Array.Empty<Vector3>();
+    private int[] owedIndices = Array.Empty<int>();
+
+    private ConvexPart TriangleAt(int i)
+    {
+        var m = owedMatrix;
+        return ConvexPart.Triangle(Vector3.Transform(owedVertices[owedIndices[i * 3]], m), Vector3.Transform(owedVertices[owedIndices[i * 3 + 1]], m), Vector3.Transform(owedVertices[owedIndices[i * 3 + 2]], m));
+    }
+
+    private protected override void MakeOwedParts()
+    {
+        int n = partCount;
+        EnsureParts(n);
+        var into = parts;
+        for (int i = 0; i < n; i++) into[i] = TriangleAt(i);
     }
 
     internal override void BuildShapes(Transform t, List<(RigidBodyShape, Vector3, Quaternion)> into, bool dynamic)

@@ -5,6 +5,26 @@ namespace Motrix.Tests.Core;
 
 public class ObjectModelTests : EngineTest
 {
+    [Theory]
+    [InlineData("Arm", "Arm")]
+    [InlineData("Arm/Hand", "Hand")]
+    [InlineData("Arm/Hand/Thumb", "Thumb")]
+    [InlineData("Arm/Thumb", null)]
+    [InlineData("Hand", null)]
+    [InlineData("Arm/", null)]
+    [InlineData("Arm/Hand/Thumb/Nail", null)]
+    public void A_transform_finds_a_descendant_by_its_path_the_first_child_of_each_name(string path, string? found)
+    {
+        var root = new SceneObject("Root");
+        var arm = new SceneObject("Arm", root.Transform);
+        new SceneObject("Arm", root.Transform); // a second arm: the path takes the first
+        var hand = new SceneObject("Hand", arm.Transform);
+        new SceneObject("Thumb", hand.Transform);
+        var result = root.Transform.Find(path);
+        Assert.Equal(found, result?.SceneObject.Name);
+        if (path == "Arm/Hand") Assert.Same(hand.Transform, result);
+    }
+
     private sealed class Holder : Behaviour
     {
         public SceneObject? child;

@@ -163,6 +163,27 @@ public class PhysicsTests : EngineTest
     }
 
     [Fact]
+    public void A_still_mesh_moved_between_queries_is_hit_where_it_stands_even_if_never_read_in_between()
+    {
+        // Two ramps: one is read (hit) at its first place before it moves, the other only synced there
+        // (a query that misses it), so its triangles are first read at the second place.
+        var tri = new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(0, 1, 0) };
+        var read = new SceneObject("Read"); read.Transform.Position = new Vector3(-5, 0, 10);
+        read.AddComponent<MeshCollider>().SetMesh(tri, new[] { 0, 1, 2 });
+        var unread = new SceneObject("Unread"); unread.Transform.Position = new Vector3(5, 0, 10);
+        var mesh = unread.AddComponent<MeshCollider>();
+        mesh.SetMesh(tri, new[] { 0, 1, 2 });
+        Assert.True(Motrix.Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitZ, out var first)); Assert.Equal("Read", first.collider.Name);
+        Assert.Equal(new Vector3(5, 0, 10), mesh.bounds.center);
+        read.Transform.Position = new Vector3(-5, 0, 20);
+        unread.Transform.Position = new Vector3(5, 0, 20);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitZ, out var moved)); Assert.Equal(20f, moved.distance, 3);
+        Assert.True(Motrix.Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, out var late)); Assert.Equal(20f, late.distance, 3); Assert.Equal("Unread", late.collider.Name);
+        Assert.Equal(new Vector3(5, 0, 20), mesh.bounds.center);
+        Assert.Equal(new Vector3(2, 2, 0), mesh.bounds.size);
+    }
+
+    [Fact]
     public void OverlapBox_with_rotation_finds_what_it_covers_in_creation_order()
     {
         var a = Box("A", new Vector3(2.5f, 0, 2.5f), new Vector3(0.2f, 0.2f, 0.2f));
