@@ -648,6 +648,11 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(EOfferCardStatus.Active, HudCard.status);
             Assert.EndsWith($" (0/{offer.getNUnit()})", Delivery.deliveryObject!.getTruckLabelTitle());
             Assert.InRange(offer.getNUnit(), 100, 300);
+            // Saved with the truck waiting at the dock beside the built coop; for a windowed game to load.
+            SaveIntoTheSecondSlot();
+            CopyTheDataFolder("truck");
+            for (int i = 0; i < 3 && PauseMenu.isShown(); i++) { User.Tap(Key.Escape); Step(10); }
+            Assert.False(PauseMenu.isShown(), "the pause menu is still open after the save");
 
             int expenses = Report.getTodayMetric(Tidewell.DailyReport.EnumDailyReport.OTHER_EXPENSES);
             OpenTablet();
