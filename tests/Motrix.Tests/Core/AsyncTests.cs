@@ -53,14 +53,16 @@ public class AsyncTests : EngineTest
     {
         int mainThread = Environment.CurrentManagedThreadId;
         int? resumedOn = null;
+        // The worker waits until Run has returned at its await, so the await really suspends.
+        using var release = new ManualResetEventSlim();
         async Task Run()
         {
-            await Task.Run(() => Thread.Sleep(10));
+            await Task.Run(() => release.Wait());
             resumedOn = Environment.CurrentManagedThreadId;
         }
         // Started inside a frame, as game code always is.
         Task? t = null;
-        Dispatcher.Post(() => t = Run());
+        Dispatcher.Post(() => { t = Run(); release.Set(); });
         Assert.True(Pump(() => t is { IsCompleted: true }));
         Assert.Equal(mainThread, resumedOn);
     }

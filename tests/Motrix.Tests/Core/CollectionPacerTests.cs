@@ -9,16 +9,8 @@ internal sealed class Churn : Behaviour
     public int kept;
     /// <summary>Where the allocations are counted instead of made, when set.</summary>
     public CollectionPacerTests.FakeHeap? heap;
-    /// <summary>How long each update keeps the thread busy.</summary>
-    public TimeSpan busy;
-
     protected internal override void Update()
     {
-        if (busy > TimeSpan.Zero)
-        {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < busy) Thread.SpinWait(50);
-        }
         if (heap is not null)
         {
             heap.allocated += bytesPerFrame;
@@ -105,22 +97,25 @@ public class CollectionPacerTests : EngineTest
     {
         var (heap, churn) = CountedChurn();
         Step();
-        var slow = Engine.Options.HeavyFrameWork + TimeSpan.FromMilliseconds(2);
+        // Which frames count as slow is set by the threshold, not by how long the machine takes: a frame's
+        // work always takes longer than a tick and never an hour.
+        var slow = TimeSpan.FromTicks(1);
+        var quick = TimeSpan.FromHours(1);
 
-        churn.busy = slow;
+        Engine.Options.HeavyFrameWork = slow;
         churn.bytesPerFrame = Budget + Budget / 4;
         Step();
         Assert.Equal(0, heap.collects);
         Assert.Equal(1, CollectionPacer.Deferred);
 
         // The next frame is quick and allocates nothing: the collection comes there.
-        churn.busy = TimeSpan.Zero;
+        Engine.Options.HeavyFrameWork = quick;
         churn.bytesPerFrame = 0;
         Step();
         Assert.Equal(1, heap.collects);
 
         // Slow again, but with twice the budget waiting: it is collected all the same.
-        churn.busy = slow;
+        Engine.Options.HeavyFrameWork = slow;
         churn.bytesPerFrame = 2 * Budget + Budget / 4;
         Step();
         Assert.Equal(2, heap.collects);
