@@ -21,7 +21,7 @@ namespace Brindlemoor.Tests.Playthrough;
 /// A week of the store played through the input only, at the game's own clock, with no developer key:
 /// the story's chapters from a new game; a Juice Press bought on day 3, moved out of its drop zone and
 /// fed a crate of the dock's tomatoes; the rest of the crate collected into the start container and
-/// emptied into the storage by the east wall; the start tilapia put into the tank and the empty tub
+/// put down beside the press, where it waits all week for another batch; the start tilapia put into the tank and the empty tub
 /// thrown into the bin; the trainee hired on the Employee page with Restocker as its top priority,
 /// planting, harvesting (the fish too, at the tank) and restocking while the story's cashier serves at
 /// the till with the player away from it, and leaving when its contract runs out; the cash-flow chart,
@@ -103,6 +103,20 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
     private static BoxObject? TomatoCrateOnARack()
         => StorageUnits.getSpawnedObjects().Values.SelectMany(u => u.getSlots()).Where(s => s.members.Count > 0)
             .Select(s => (BoxObject)s.members[^1]).FirstOrDefault(b => b.getCommodityPersistentId() == TomatoId && b.getCommodityCount() >= 4);
+
+    /// <summary>Where the start container with the rest of day 3's tomatoes stands: on the production room's floor, beside the press.</summary>
+    private static readonly Vector3 KeptTomatoesSpot = GameplayLayout.ProductionToolDrop.position + new Vector3(1f, 0f, 0.1f);
+
+    private static Vector3 Flat3(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>The start container: it still holds the tomatoes kept beside the press on day 3, where it was put down.</summary>
+    private static void AssertTheKeptTomatoes()
+    {
+        var container = Boxes.getSpawnedBox().Values.Single(b => b && b.getBoxType() == EBoxType.Container);
+        Assert.True(container.getCommodityPersistentId() == TomatoId && container.getCommodityCount() >= 4,
+            $"the start container holds {container.getCommodityCount()} of {container.getCommodityPersistentId()}");
+        Assert.True(Vector3.Distance(Flat3(container.Transform.Position), KeptTomatoesSpot) < 0.8f, $"the start container stands at {container.Transform.Position}");
+    }
 
     /// <summary>The tablet opened on a page, read by <paramref name="read"/>, and closed.</summary>
     private void ReadPage<T>(TabletViewState state, Action<T> read) where T : class
@@ -198,17 +212,16 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.Equal(TomatoId, container.getCommodityPersistentId());
         });
 
-        _pilot.Play("20b the container carried into the store and emptied into a slot of the storage by the east wall, then put down by the west wall", () =>
+        _pilot.Play("20b the container carried down into the production room and put down on the floor beside the press: the staff fetch stock from harvest boxes and the storage, never from a container, so its tomatoes wait there all week for another batch", () =>
         {
             int units = container.getCommodityCount();
+            Assert.True(units >= 4, $"the container holds {units} tomatoes, less than a batch");
             WalkAlong(0.4f, DockLane);
-            WalkFromDockToStore();
-            int slot = FillTheStartStorage();
-            var storage = InventoryStorages.getInventories().Values.First(s => s.getSlot(slot)!.getPersistentId() == TomatoId);
-            Assert.True(storage.getSlot(slot)!.getSlotData().quantity >= units);
-            Assert.Equal("TOMATO", storage.getSlot(slot)!.slotTag!.inventoryTagView!.title_txt!.text);
-            PutDownByTheWestWall(-37.4f);
-            WalkFromTheStoreToTheForecourt();
+            WalkFromTheDockToTheRoom();
+            PutDownOnTheDock(container, KeptTomatoesSpot);
+            Assert.True(Vector3.Distance(Flat3(container.Transform.Position), KeptTomatoesSpot) < 0.8f, $"the container was put down at {container.Transform.Position}");
+            Assert.Equal(units, container.getCommodityCount());
+            WalkFromTheRoomToTheForecourt();
         });
 
         _pilot.Play("20c the start tub of tilapia carried from the forecourt to the field and put into the fish tank", () =>
@@ -506,7 +519,11 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
                 if (Time().day > 5) { BuyTomatoSeedlings(); BuyTomatoSeedlings(); }
                 PlayTheDay();
                 // Day 6's morning, its autosave on disk: the hired trainee still at work, for a windowed game to load.
-                if (Time().day == 6) CopyTheDataFolder("day6");
+                if (Time().day == 6)
+                {
+                    AssertTheKeptTomatoes();
+                    CopyTheDataFolder("day6");
+                }
             }
             Assert.Equal(8, Time().day);
             Assert.True(_takings.Skip(days).Sum() > 0, $"nothing sold on days 5 to 7; day book: {DayBook()}; the trainee did {WorkSeen()}");
@@ -649,6 +666,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             Assert.EndsWith($" (0/{offer.getNUnit()})", Delivery.deliveryObject!.getTruckLabelTitle());
             Assert.InRange(offer.getNUnit(), 100, 300);
             // Saved with the truck waiting at the dock beside the built coop; for a windowed game to load.
+            AssertTheKeptTomatoes();
             SaveIntoTheSecondSlot();
             CopyTheDataFolder("truck");
             for (int i = 0; i < 3 && PauseMenu.isShown(); i++) { User.Tap(Key.Escape); Step(10); }
