@@ -155,7 +155,9 @@ public class GameplayPlantingCoopTests : GameplayTest
             });
 
         Assert.True(report.ok, report.ToString());
-        PumpUntil(() => bed.getCommodities().Count < 3, "the host never harvested the guest's lettuce", 5);
+        Assert.True((bool)report.Result("take-box")!["inHands"]!, $"the guest never held the harvest box: {report.Result("take-box")!.ToJsonString()}");
+        // A refusal says why on the host: said first, as a runner that shows a failure's first lines shows it.
+        PumpUntil(() => bed.getCommodities().Count < 3, $"the host never harvested the guest's lettuce; the host said: {string.Join(" | ", Warnings("[GROWBED]"))}", 5);
         // The ripe lettuce asked for with the box in the hands went into it once; the one asked for with
         // empty hands and the young one stay; the day counts one harvest.
         Assert.True(new[] { young, kept }.OrderBy(c => c.getId()).SequenceEqual(bed.getCommodities().OrderBy(c => c.getId())),
