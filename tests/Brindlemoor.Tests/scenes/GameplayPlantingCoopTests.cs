@@ -123,8 +123,8 @@ public class GameplayPlantingCoopTests : GameplayTest
         var ripe = bed.getCommodities().First(c => c.getTransient()!.getSlotId() == 1);
         var young = bed.getCommodities().First(c => c.getTransient()!.getSlotId() == 2);
         var kept = bed.getCommodities().First(c => c.getTransient()!.getSlotId() == 3);
-        ripe.getTransient()!.setGrowthPercent(1f);
-        kept.getTransient()!.setGrowthPercent(1f);
+        RipePlants.Ripen(ripe);
+        RipePlants.Ripen(kept);
         Assert.True(ripe.isReadyToHarvest());
         Assert.False(young.isReadyToHarvest());
         var boxes = BoxManager.find()!;
@@ -286,7 +286,7 @@ public class GameplayPlantingCoopTests : GameplayTest
         manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
         Step(5);
         var ripe = bed.getCommodities().Single();
-        ripe.getTransient()!.setGrowthPercent(1f);
+        RipePlants.Ripen(ripe);
         var boxes = BoxManager.find()!;
         var before = boxes.getSpawnedBox().Keys.ToHashSet();
         var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
@@ -322,7 +322,7 @@ public class GameplayPlantingCoopTests : GameplayTest
         manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
         Step(5);
         var ripe = bed.getCommodities().Single();
-        ripe.getTransient()!.setGrowthPercent(1f);
+        RipePlants.Ripen(ripe);
         var boxes = BoxManager.find()!;
         var before = boxes.getSpawnedBox().Keys.ToHashSet();
         var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
