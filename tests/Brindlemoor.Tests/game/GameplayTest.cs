@@ -78,7 +78,7 @@ public sealed class PlayerVerbs
                     return frame;
                 }
                 if (frame == maxFrames)
-                    Assert.Fail($"the player did not reach {target} (within {radius} m) after {maxFrames} frames; stands at {rig.body.Position}{RecentLog.Tail()}");
+                    Assert.Fail($"the player did not reach {target} (within {radius} m) after {maxFrames} frames; stands at {rig.body.Position}, against {Touching(rig.body)}{RecentLog.Tail()}");
                 var forward = Heading(rig.view.Forward, rig.body.Forward);
                 var right = Heading(rig.view.Right, rig.body.Right);
                 var dir = Vector3.Normalize(toTarget);
@@ -171,6 +171,24 @@ public sealed class PlayerVerbs
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>
+    /// The solid colliders within a few centimetres of the body's capsule (a walk that stops says what holds it):
+    /// each by its object and two parents, with its bounds.
+    /// </summary>
+    public static string Touching(Transform body)
+    {
+        var capsule = body.GetComponent<CharacterController>();
+        float r = (capsule?.radius ?? 0.3f) + (capsule?.skinWidth ?? 0f) + 0.05f, height = capsule?.height ?? 1.8f;
+        // Clear of the ground it stands on.
+        var bottom = body.Position + new Vector3(0f, r + 0.1f, 0f);
+        var top = body.Position + new Vector3(0f, MathF.Max(r + 0.1f, height - r), 0f);
+        var found = Physics.OverlapCapsule(bottom, top, r, ~0, QueryTriggerInteraction.Ignore)
+            .Where(c => c && c.Transform != body && !c.Transform.IsChildOf(body))
+            .Select(c => $"{c.SceneObject.Name}<{c.Transform.Parent?.SceneObject.Name}<{c.Transform.Parent?.Parent?.SceneObject.Name} x {c.bounds.min.X:0.00}..{c.bounds.max.X:0.00} z {c.bounds.min.Z:0.00}..{c.bounds.max.Z:0.00}")
+            .ToList();
+        return found.Count == 0 ? "nothing solid" : string.Join(" | ", found);
+    }
 
     private static Vector3 Heading(Vector3 v, Vector3 fallback)
     {

@@ -43,9 +43,7 @@ public class AviaryJourneyTests : KeyboardPlaythroughTest
         return before.Zip(Birds(aviary)).Any(p => Vector3.Distance(p.First, p.Second) > 1e-3f);
     }
 
-    private void WalkFromFieldToSite() => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -9.5f), new Vector3(Site.X, 0f, -9.5f), new Vector3(Site.X, 0f, Site.Z - 2.6f));
-
-    private void WalkFromSiteToGate() => WalkAlong(0.4f, new Vector3(Site.X, 0f, -9.5f), new Vector3(GameplayLayout.FarmGate.position.X, 0f, -10f));
+    private void WalkFromFieldToSite() => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, FieldLane), new Vector3(Site.X, 0f, FieldLane), new Vector3(Site.X, 0f, Site.Z - 2.6f));
 
     [Fact]
     public void A_quail_aviary_bought_on_the_Farm_page_is_built_stocked_from_a_quail_crate_and_its_quail_fly_until_the_game_is_paused()
@@ -112,7 +110,7 @@ public class AviaryJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
             crate = boxes.getSpawnedBox().Values.Single(b => !before.Contains(b.getId()));
             Assert.Equal(("Quail Crate", 8), (crate.getObjectName(), crate.getCommodityCount()));
-            WalkFromSiteToGate();
+            WalkFromTheFieldToTheGate();
             WalkFromFieldToDispenser();
             PickUpBox(crate);
             // Back up the dock's middle lane, between the rows of delivered boxes, to the dispenser's side.

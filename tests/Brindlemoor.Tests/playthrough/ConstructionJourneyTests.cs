@@ -85,8 +85,8 @@ public class ConstructionJourneyTests : KeyboardPlaythroughTest
             Assert.Equal(40, Players.getMoney());
             User.Tap(Key.Tab);
             _pilot.WaitFor(() => !Tablet.isShown(), "the tablet closed", 60);
-            WalkAlong(0.4f, new Vector3(BuildSite.X, 0f, -9.5f), new(GameplayLayout.FarmGate.position.X, 0f, -9.5f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
-                new(EastLane, 0f, BackLane), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f));
+            WalkFromTheFieldToTheGate();
+            WalkAlong(0.4f, new Vector3(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(EastLane, 0f, BackLane), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f));
             var seed = Boxes.getSpawnedBox().Values.Where(b => b && b.getBoxType() == EBoxType.Dazu && b.getTransient()?.getCommodityId() == RomaineId)
                 .OrderBy(b => Vector3.Distance(b.Transform.Position, _pilot.Position)).First();
             PickUpBox(seed);

@@ -298,7 +298,7 @@ public class CoopWeekPlaythroughTests : StoryPlaythroughTest
             Guest.WaitOnTheHost(() => Beds.getGrowbedItems().Count == beds + 1, "the finished bed");
             Assert.True(Construction.isConstructionItemsEmpty(), "a kit is still on the field");
             StandAside();
-            WalkAlong(0.4f, new Vector3(BuildSite.X, 0f, -9.5f), new(GameplayLayout.FarmGate.position.X, 0f, -9.5f));
+            WalkFromTheFieldToTheGate();
             WalkFromFieldToForecourt();
             WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
             BothAgree("after the bed was built");

@@ -41,9 +41,6 @@ public abstract partial class KeyboardPlaythroughTest
         return Players.getMoney() - money;
     }
 
-    /// <summary>The lane across the field south of the starting beds, north of the boxes left on its south side.</summary>
-    protected const float FieldLane = -8.3f;
-
     protected static NutrientObject? CarriedNutrient() => Tidewell.Player.CarriableHelper.tryGetCarriableObjectComponentOnPlayer<NutrientObject>(out var n) ? n : null;
 
     /// <summary>A bag of plant food bought on the Nutrient page: its price taken, the bag delivered to the dock. Gives the bag.</summary>

@@ -57,9 +57,9 @@ public abstract partial class KeyboardPlaythroughTest
         Step(3);
     }
 
-    /// <summary>From the farm gate west along the field's south side, round the starting beds, to just south of the site.</summary>
+    /// <summary>From the farm gate up to the field's lane (north of the gate's leaf when it stands open), west along it before the starting beds, to just south of the site.</summary>
     protected void WalkToSite()
-        => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -9.5f), new Vector3(BuildSite.X, 0f, -9.5f), new Vector3(BuildSite.X, 0f, BuildSite.Z - 2.6f));
+        => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, FieldLane), new Vector3(BuildSite.X, 0f, FieldLane), new Vector3(BuildSite.X, 0f, BuildSite.Z - 2.6f));
 
     /// <summary>The Farm page: a Raised Bed's full package bought; the tablet closes and the kit's preview is in the hands (nothing paid yet).</summary>
     protected void BuyTheRaisedBedKit() => BuyTheFullPackage("raised-bed", 400);

@@ -195,6 +195,18 @@ public abstract partial class PlaythroughTest : GameplayTest
     // The routes round the grounds: the path, the doorway, the aisle west of the racks, the staff door, the farm gate and the dock's ramp.
     protected const float WestAisle = 45.4f, Aisle = -23.2f, BackLane = -14.2f, EastLane = 64.5f;
 
+    /// <summary>
+    /// The lane across the field between the starting beds' fronts (z -7.25) and the reach of the farm gate's
+    /// leaf: it swings into the field west of the path and stands open, its free end at z -8.7, as long as anyone
+    /// (an employee too) is at the gate. A walk along the fence from the west runs into the open leaf and is held in
+    /// the corner it makes with the fence, where it keeps the gate open itself; a walk on this lane passes north of it.
+    /// </summary>
+    protected const float FieldLane = -7.95f;
+
+    /// <summary>From anywhere on the field across to its lane, along it to the path and down the path to just inside the farm gate.</summary>
+    protected void WalkFromTheFieldToTheGate()
+        => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+
     /// <summary>From the forecourt round the east side of the store (its front door is shut until it opens) to the farm gate and in.</summary>
     protected void WalkToField()
     {

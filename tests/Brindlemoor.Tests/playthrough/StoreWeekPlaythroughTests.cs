@@ -454,8 +454,8 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             _pilot.WaitFor(() => Beds.getGrowbedItems().Count == beds + 1, "the finished bed", 60);
             Assert.True(Construction.isConstructionItemsEmpty(), "a kit is still on the field");
             Assert.Equal("Raised Bed has been constructed", Toast());
-            // Back along the field's south side to the gate, and round to the forecourt, where the morning's store is opened.
-            WalkAlong(0.4f, new Vector3(BuildSite.X, 0f, -9.5f), new(GameplayLayout.FarmGate.position.X, 0f, -9.5f));
+            // Back along the field's lane to the gate, and round to the forecourt, where the morning's store is opened.
+            WalkFromTheFieldToTheGate();
             WalkFromFieldToForecourt();
             WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
         });
@@ -566,8 +566,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             _pilot.WaitFor(() => !bed.getTaskOwner().isAnyTaskExists(), "no employee's task on the bed", 60 * 60, WorkSeen);
             WalkBackIntoTheStore();
             WalkFromTheStoreToTheField();
-            // North of the emptied seed trays left on the field's south side, then down to the site.
-            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -8.3f), new Vector3(BuildSite.X, 0f, -8.3f));
+            // Along the field's lane, north of the emptied seed trays left on its south side, then down to the site.
             WalkToSite();
             Assert.Equal(refund, SellTheBed(bed));
             Assert.Equal(beds - 1, Beds.getGrowbedItems().Count);
@@ -587,7 +586,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             var coop = BuiltCoop();
             Assert.Empty(coop.getCommodities());
 
-            WalkAlong(0.4f, new Vector3(BuildSite.X, 0f, -9.5f), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+            WalkFromTheFieldToTheGate();
             var crate = BuyALivestockCrate("hen");
             int hens = crate.getCommodityCount();
             Assert.True(hens > 0, $"the crate holds {hens} hens");
@@ -603,7 +602,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             WalkAlong(0.3f, new Vector3(59.3f, 0f, _pilot.Position.Z), new Vector3(59.3f, 0f, GameplayLayout.Dispenser.position.Z));
             WalkFromDispenserToField();
             // North of the empty boxes left on the field's south side, south of the starting beds.
-            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -8.3f), new Vector3(BuildSite.X, 0f, -8.3f));
+            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, FieldLane), new Vector3(BuildSite.X, 0f, FieldLane));
             // Before its south side: the nest is in reach over the fence.
             Player.WalkTo(new Vector3(coop.Transform.Position.X, 0f, coop.Transform.Position.Z - Tidewell.Content.Models.GrowbedModels.HenCoopSize.Z / 2f - 0.6f), 0.3f);
             PutIntoThePen(coop, crate, () => Hens(coop) == hens && crate.getCommodityCount() == 0);
@@ -625,7 +624,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             // Escape out of the slot list and the pause menu, back to the field.
             for (int i = 0; i < 3 && PauseMenu.isShown(); i++) { User.Tap(Key.Escape); Step(10); }
             Assert.False(PauseMenu.isShown(), "the pause menu is still open after the save");
-            WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, -8.3f), new(GameplayLayout.FarmGate.position.X, 0f, -8.3f), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+            WalkFromTheFieldToTheGate();
             WalkFromFieldToDispenser();
             var box = TakeABoxFromTheDispenser();
             WalkFromDispenserToField();

@@ -123,8 +123,8 @@ public class GameplayPlantingCoopTests : GameplayTest
         var ripe = bed.getCommodities().First(c => c.getTransient()!.getSlotId() == 1);
         var young = bed.getCommodities().First(c => c.getTransient()!.getSlotId() == 2);
         var kept = bed.getCommodities().First(c => c.getTransient()!.getSlotId() == 3);
-        ripe.getTransient()!.setGrowthPercent(1f);
-        kept.getTransient()!.setGrowthPercent(1f);
+        RipePlants.Ripen(ripe);
+        RipePlants.Ripen(kept);
         Assert.True(ripe.isReadyToHarvest());
         Assert.False(young.isReadyToHarvest());
         var boxes = BoxManager.find()!;
@@ -155,7 +155,9 @@ public class GameplayPlantingCoopTests : GameplayTest
             });
 
         Assert.True(report.ok, report.ToString());
-        PumpUntil(() => bed.getCommodities().Count < 3, "the host never harvested the guest's lettuce", 5);
+        Assert.True((bool)report.Result("take-box")!["inHands"]!, $"the guest never held the harvest box: {report.Result("take-box")!.ToJsonString()}");
+        // A refusal says why on the host: said first, as a runner that shows a failure's first lines shows it.
+        PumpUntil(() => bed.getCommodities().Count < 3, $"the host never harvested the guest's lettuce; the host said: {string.Join(" | ", Warnings("[GROWBED]"))}", 5);
         // The ripe lettuce asked for with the box in the hands went into it once; the one asked for with
         // empty hands and the young one stay; the day counts one harvest.
         Assert.True(new[] { young, kept }.OrderBy(c => c.getId()).SequenceEqual(bed.getCommodities().OrderBy(c => c.getId())),
@@ -284,7 +286,7 @@ public class GameplayPlantingCoopTests : GameplayTest
         manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
         Step(5);
         var ripe = bed.getCommodities().Single();
-        ripe.getTransient()!.setGrowthPercent(1f);
+        RipePlants.Ripen(ripe);
         var boxes = BoxManager.find()!;
         var before = boxes.getSpawnedBox().Keys.ToHashSet();
         var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);
@@ -320,7 +322,7 @@ public class GameplayPlantingCoopTests : GameplayTest
         manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
         Step(5);
         var ripe = bed.getCommodities().Single();
-        ripe.getTransient()!.setGrowthPercent(1f);
+        RipePlants.Ripen(ripe);
         var boxes = BoxManager.find()!;
         var before = boxes.getSpawnedBox().Keys.ToHashSet();
         var stand = bed.Transform.Position + new Vector3(0f, 0f, -1.8f);

@@ -418,7 +418,7 @@ public class GameplayPlantingTests : GameplayTest
         for (int slot = 1; slot <= 5; slot++) manager.cmdDeployCommodityToGrowbed(bed, slot, 1);
         Step(5);
         Assert.Equal(5, bed.getCommodities().Count);
-        foreach (var c in bed.getCommodities().Where(c => c.getTransient()!.getSlotId() <= 4)) c.getTransient()!.setGrowthPercent(1f);
+        foreach (var c in bed.getCommodities().Where(c => c.getTransient()!.getSlotId() <= 4)) RipePlants.Ripen(c);
         var young = bed.getCommodities().Single(c => c.getTransient()!.getSlotId() == 5);
         var before = Boxes.getSpawnedBox().Keys.ToHashSet();
         var boxAt = bed.Transform.Position + new Vector3(0.8f, 0.2f, -1.8f);
@@ -615,7 +615,7 @@ public class GameplayPlantingTests : GameplayTest
         manager.cmdDeployCommodityToGrowbed(bed, 1, 1);
         Step(5);
         var plant = Assert.Single(bed.getCommodities());
-        plant.getTransient()!.setGrowthPercent(1f);
+        RipePlants.Ripen(plant);
 
         // The shipped rows yield no products: for this test the romaine gives spinach leaves, eight of them ready.
         var row = (CommodityPersistent)table.find(1)!;
