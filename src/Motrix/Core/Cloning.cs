@@ -246,6 +246,8 @@ internal static class Cloning
         public readonly PropertyInfo? comparer;
         public readonly ConstructorInfo? withComparer;
         public readonly MethodInfo? add;
+        /// <summary>For a list type: a new empty list of it with room for a given count.</summary>
+        public readonly Func<int, IList>? newList;
 
         public CollectionType(Type type)
         {
@@ -253,7 +255,12 @@ internal static class Cloning
             comparer = type.GetProperty("Comparer", BindingFlags.Public | BindingFlags.Instance);
             withComparer = comparer is null ? null : type.GetConstructor([comparer.PropertyType]);
             add = IsHashSet(type) ? type.GetMethod("Add") : null;
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+                newList = typeof(CollectionType).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(type.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
         }
+
+        private static IList NewList<T>(int capacity) => new List<T>(capacity);
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CollectionType> s_collections = new();
@@ -311,9 +318,14 @@ internal static class Cloning
                 }
                 case IList list when IsList(v.GetType()):
                 {
-                    var copy = (IList)Activator.CreateInstance(v.GetType())!;
-                    foreach (var item in list)
+                    // Made as long as the original at once, and walked by index: grown step by step, a copy
+                    // left each step's array behind, and the walk made an enumerator.
+                    var copy = CollectionOf(v.GetType()).newList!(list.Count);
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        var item = list[i];
                         copy.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
+                    }
                     fi.SetValue(comp, copy);
                     break;
                 }

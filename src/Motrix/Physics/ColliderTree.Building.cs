@@ -76,7 +76,12 @@ internal sealed partial class ColliderTree
         _churn = 0;
         if (_root == None) { Reset(); return; }
         int n = LeafCount;
-        if (_ids.Length < n) { _ids = new int[n]; _lmin = new Vector3[n]; _lmax = new Vector3[n]; _cent = new Vector3[n]; _keys = new float[n]; }
+        // The leaf arrays grow by doubling: a world that gains a few colliders between rebuilds made five new arrays at each.
+        if (_ids.Length < n)
+        {
+            int size = Math.Max(n, _ids.Length * 2);
+            _ids = new int[size]; _lmin = new Vector3[size]; _lmax = new Vector3[size]; _cent = new Vector3[size]; _keys = new float[size];
+        }
         int k = 0;
         for (int i = 0; i < _used; i++)
             if (_height[i] == 0 && _item[i] is not null && _box[i].Left == None)

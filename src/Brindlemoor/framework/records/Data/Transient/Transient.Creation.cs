@@ -36,8 +36,9 @@ public abstract partial class Transient<TTransient>
             {
                 if (value is JsonObject meta)
                 {
-                    foreach (var (mk, mv) in meta)
+                    for (int m = 0; m < meta.Count; m++)
                     {
+                        var (mk, mv) = meta.GetAt(m);
                         if (mk is MetadataInstanceTracked or MetadataInstanceTypeKey or MetadataInstanceAssemblyNameKey) continue;
                         setMetadata(mk, mv);
                     }
@@ -72,8 +73,9 @@ public abstract partial class Transient<TTransient>
                 {
                     metadata = value;
                     if (value is JsonObject meta)
-                        foreach (var (mk, mv) in meta)
+                        for (int m = 0; m < meta.Count; m++)
                         {
+                            var (mk, mv) = meta.GetAt(m);
                             if (mk is MetadataInstanceTracked or MetadataInstanceTypeKey or MetadataInstanceAssemblyNameKey) continue;
                             setMetadata(mk, mv);
                         }
