@@ -156,8 +156,28 @@ public abstract partial class Transient<TTransient>
     {
         if (destroyRelations && relations.Count > 0)
         {
-            foreach (var (_, list) in relations.ToArray())
-                foreach (var related in list.ToArray()) related.destroy(destroyRelations);
+            // Walked from copies (a related record's end may change these lists), held in pooled arrays:
+            // every box and unit ends here, most with one relation of few records or none.
+            int count = relations.Count;
+            var lists = ArrayPool<KeyValuePair<string, List<ITransient>>>.Shared.Rent(count);
+            try
+            {
+                ((ICollection<KeyValuePair<string, List<ITransient>>>)relations).CopyTo(lists, 0);
+                for (int i = 0; i < count; i++)
+                {
+                    var list = lists[i].Value;
+                    int n = list.Count;
+                    if (n == 0) continue;
+                    var related = ArrayPool<ITransient>.Shared.Rent(n);
+                    try
+                    {
+                        list.CopyTo(related, 0);
+                        for (int k = 0; k < n; k++) related[k].destroy(destroyRelations);
+                    }
+                    finally { ArrayPool<ITransient>.Shared.Return(related, clearArray: true); }
+                }
+            }
+            finally { ArrayPool<KeyValuePair<string, List<ITransient>>>.Shared.Return(lists, clearArray: true); }
             relations.Clear();
             forgetLastRelation();
         }
