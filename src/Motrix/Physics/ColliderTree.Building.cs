@@ -95,7 +95,9 @@ internal sealed partial class ColliderTree
         int count = 2 * n - 1;
         if (_spareBox.Length < Math.Max(count, _box.Length))
         {
-            int size = Math.Max(count, _box.Length);
+            // A power of two, as the live arrays grow: sized to the count, a tree gaining colliders between
+            // rebuilds made four new arrays at every rebuild.
+            int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, _box.Length));
             _spareBox = new Box[size]; _spareParent = new int[size]; _spareHeight = new int[size]; _spareItem = new Collider?[size];
         }
         _next = 0;
