@@ -236,16 +236,22 @@ public class EmployeesAtWorkFrameBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         int gcs = GC.CollectionCount(0);
+        // The boxes placed while counting: each is a new world object (see BoxBench.OneHarvestBoxPlacedAndRemoved for one's bytes).
+        int boxes = 0;
+        var boxManager = Tidewell.Box.BoxManager.find();
+        Action<Tidewell.Box.BoxObject, Motrix.Networking.NetworkIdentity?> placed = (_, _) => boxes++;
+        if (boxManager is not null) boxManager.OnBoxDeployed += placed;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         Engine.StepFrames(CountedFrames);
         long counted = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (boxManager is not null) boxManager.OnBoxDeployed -= placed;
         int collections = GC.CollectionCount(0) - gcs;
         var working = Engine.World.FindAll<OnlineEmployee>().Count(w => w.getCurrentEnumAction() is not (EEmployeeAction.None or EEmployeeAction.Idle));
         // As many frames again: the first stretch also pays for the first use of models and sounds the work meets.
         long later = GC.GetAllocatedBytesForCurrentThread();
         if (LaterFrames > 0) Engine.StepFrames(LaterFrames);
         later = GC.GetAllocatedBytesForCurrentThread() - later;
-        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {counted / CountedFrames} bytes a frame over {CountedFrames} frames, {collections} collections"
+        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {counted / CountedFrames} bytes a frame over {CountedFrames} frames, {collections} collections, {boxes} boxes placed"
             + (LaterFrames > 0 ? $"; then {later / LaterFrames} bytes a frame over the next {LaterFrames}" : ""));
     }
 

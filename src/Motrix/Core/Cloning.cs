@@ -246,6 +246,8 @@ internal static class Cloning
         public readonly PropertyInfo? comparer;
         public readonly ConstructorInfo? withComparer;
         public readonly MethodInfo? add;
+        /// <summary>For a list type: a new empty list of it with room for a given count.</summary>
+        public readonly Func<int, IList>? newList;
 
         public CollectionType(Type type)
         {
@@ -253,6 +255,44 @@ internal static class Cloning
             comparer = type.GetProperty("Comparer", BindingFlags.Public | BindingFlags.Instance);
             withComparer = comparer is null ? null : type.GetConstructor([comparer.PropertyType]);
             add = IsHashSet(type) ? type.GetMethod("Add") : null;
+            if (!type.IsGenericType) return;
+            var definition = type.GetGenericTypeDefinition();
+            var arguments = type.GetGenericArguments();
+            if (definition == typeof(List<>))
+                newList = Generic(nameof(NewList), arguments).CreateDelegate<Func<int, IList>>();
+            else if (definition == typeof(Dictionary<,>))
+                copy = Generic(nameof(CopyDictionary), arguments).CreateDelegate<Func<object, Dictionary<EngineObject, EngineObject>, object>>();
+            else if (definition == typeof(HashSet<>))
+                copy = Generic(nameof(CopySet), arguments).CreateDelegate<Func<object, Dictionary<EngineObject, EngineObject>, object>>();
+        }
+
+        /// <summary>
+        /// For a dictionary or set type: its copy, walked and filled through its own type (the loose walk boxed every
+        /// entry, and each new collection and each add went through reflection).
+        /// </summary>
+        public readonly Func<object, Dictionary<EngineObject, EngineObject>, object>? copy;
+
+        private static MethodInfo Generic(string name, Type[] arguments)
+            => typeof(CollectionType).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(arguments);
+
+        private static IList NewList<T>(int capacity) => new List<T>(capacity);
+
+        private static object CopyDictionary<TKey, TValue>(object source, Dictionary<EngineObject, EngineObject> map) where TKey : notnull
+        {
+            var from = (Dictionary<TKey, TValue>)source;
+            var to = new Dictionary<TKey, TValue>(from.Comparer);
+            foreach (var (key, value) in from)
+                to[key] = value is EngineObject e && map.TryGetValue(e, out var m) ? (TValue)(object)m : value;
+            return to;
+        }
+
+        private static object CopySet<T>(object source, Dictionary<EngineObject, EngineObject> map)
+        {
+            var from = (HashSet<T>)source;
+            var to = new HashSet<T>(from.Comparer);
+            foreach (var item in from)
+                to.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? (T)(object)m : item);
+            return to;
         }
     }
 
@@ -285,11 +325,17 @@ internal static class Cloning
                 case Array arr:
                 {
                     var copy = (Array)arr.Clone();
-                    for (int i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                    // An array of values can hold no engine object: its members are not read one by one (each read boxed).
+                    if (!arr.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++)
+                            if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
                     fi.SetValue(comp, copy);
                     break;
                 }
+                case not null when v.GetType().IsGenericType && CollectionOf(v.GetType()).copy is { } copyOf:
+                    // A dictionary or a set of its own, keyed as the original is (its comparer kept); members that name copied objects follow the copy.
+                    fi.SetValue(comp, copyOf(v, map));
+                    break;
                 case IDictionary dict when v.GetType().IsGenericType && CollectionOf(v.GetType()).hasEmptyConstructor:
                 {
                     // Each copy gets its own collections, keyed as the original is (its comparer kept);
@@ -311,9 +357,14 @@ internal static class Cloning
                 }
                 case IList list when IsList(v.GetType()):
                 {
-                    var copy = (IList)Activator.CreateInstance(v.GetType())!;
-                    foreach (var item in list)
+                    // Made as long as the original at once, and walked by index: grown step by step, a copy
+                    // left each step's array behind, and the walk made an enumerator.
+                    var copy = CollectionOf(v.GetType()).newList!(list.Count);
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        var item = list[i];
                         copy.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
+                    }
                     fi.SetValue(comp, copy);
                     break;
                 }

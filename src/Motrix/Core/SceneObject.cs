@@ -243,9 +243,37 @@ public sealed class SceneObject : EngineObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        var list = Scratch<T>.Take();
         GetComponents(list);
-        return list.ToArray();
+        return Scratch<T>.ToArrayAndGive(list);
+    }
+
+    /// <summary>
+    /// A list the array forms of the look-ups gather into before their array is made: this thread's spare
+    /// one, so a look-up makes only its array. Gathering calls nothing outside the engine, so a look-up
+    /// never starts while another is under way; a list grown long is let go.
+    /// </summary>
+    private static class Scratch<T>
+    {
+        [ThreadStatic] private static List<T>? t_spare;
+
+        public static List<T> Take()
+        {
+            var list = t_spare ?? new List<T>();
+            t_spare = null;
+            return list;
+        }
+
+        public static T[] ToArrayAndGive(List<T> list)
+        {
+            var array = list.ToArray();
+            if (list.Count <= 1024)
+            {
+                list.Clear();
+                t_spare = list;
+            }
+            return array;
+        }
     }
 
     public void GetComponents<T>(List<T> results) where T : class
@@ -270,9 +298,9 @@ public sealed class SceneObject : EngineObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
+        var list = Scratch<T>.Take();
         CollectInChildren(list, includeInactive);
-        return list.ToArray();
+        return Scratch<T>.ToArrayAndGive(list);
     }
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class

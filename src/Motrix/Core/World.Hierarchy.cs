@@ -207,8 +207,12 @@ public sealed partial class World
     internal sealed class CallbackBranch
     {
         // Its components by the callbacks they take, each list in hierarchy order: a collection of the
-        // frame's lists copies them whole instead of sorting the branch's components one by one.
-        internal readonly List<Component> update = new(), lateUpdate = new(), fixedUpdate = new(), focus = new();
+        // frame's lists copies them whole instead of sorting the branch's components one by one. A list
+        // is made when its first component comes: most branches (a box's sides, a plant's leaves) take
+        // few of the callbacks or none, and each new object in the world gets branches of its own.
+        internal List<Component>? update, lateUpdate, fixedUpdate, focus;
+
+        internal static void Add(ref List<Component>? list, Component c) => (list ??= new List<Component>()).Add(c);
         internal bool any;
         internal bool dirty = true;
         internal int epoch;
@@ -243,10 +247,10 @@ public sealed partial class World
         {
             var branch = BranchOf(kids[i].SceneObject, root);
             if (!branch.any) continue;
-            if (branch.update.Count > 0) _updateList.AddRange(branch.update);
-            if (branch.lateUpdate.Count > 0) _lateUpdateList.AddRange(branch.lateUpdate);
-            if (branch.fixedUpdate.Count > 0) _fixedUpdateList.AddRange(branch.fixedUpdate);
-            if (branch.focus.Count > 0) _focusList.AddRange(branch.focus);
+            if (branch.update is { Count: > 0 } update) _updateList.AddRange(update);
+            if (branch.lateUpdate is { Count: > 0 } lateUpdate) _lateUpdateList.AddRange(lateUpdate);
+            if (branch.fixedUpdate is { Count: > 0 } fixedUpdate) _fixedUpdateList.AddRange(fixedUpdate);
+            if (branch.focus is { Count: > 0 } focus) _focusList.AddRange(focus);
         }
     }
 
@@ -255,9 +259,9 @@ public sealed partial class World
         var b = top.callbackBranch ??= new CallbackBranch();
         if (b.dirty || b.epoch != _branchEpoch || !ReferenceEquals(b.root, root))
         {
-            b.update.Clear(); b.lateUpdate.Clear(); b.fixedUpdate.Clear(); b.focus.Clear();
+            b.update?.Clear(); b.lateUpdate?.Clear(); b.fixedUpdate?.Clear(); b.focus?.Clear();
             Gather(top, b);
-            b.any = b.update.Count + b.lateUpdate.Count + b.fixedUpdate.Count + b.focus.Count > 0;
+            b.any = (b.update?.Count ?? 0) + (b.lateUpdate?.Count ?? 0) + (b.fixedUpdate?.Count ?? 0) + (b.focus?.Count ?? 0) > 0;
             b.dirty = false;
             b.epoch = _branchEpoch;
             b.root = root;
@@ -274,10 +278,10 @@ public sealed partial class World
             var c = comps[i];
             var m = c.Callbacks;
             if (!c.Enabled || c.IsDestroyed || m == CallbackMask.None) continue;
-            if ((m & CallbackMask.Update) != 0) into.update.Add(c);
-            if ((m & CallbackMask.LateUpdate) != 0) into.lateUpdate.Add(c);
-            if ((m & CallbackMask.FixedUpdate) != 0) into.fixedUpdate.Add(c);
-            if ((m & CallbackMask.Focus) != 0) into.focus.Add(c);
+            if ((m & CallbackMask.Update) != 0) CallbackBranch.Add(ref into.update, c);
+            if ((m & CallbackMask.LateUpdate) != 0) CallbackBranch.Add(ref into.lateUpdate, c);
+            if ((m & CallbackMask.FixedUpdate) != 0) CallbackBranch.Add(ref into.fixedUpdate, c);
+            if ((m & CallbackMask.Focus) != 0) CallbackBranch.Add(ref into.focus, c);
         }
         var kids = o.Transform.children;
         for (int i = 0; i < kids.Count; i++) Gather(kids[i].SceneObject, into);

@@ -82,13 +82,21 @@ public sealed partial class World
         int guard = 0;
         while (_destroyQueue.Count > 0 && guard++ < 64)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch)
+            // The batch is the queue itself, swapped with a spare one that takes what teardown queues
+            // meanwhile: a copy of it was an array for every frame that destroyed something.
+            // (A run within a teardown, should one come, takes a list of its own: the spare is the batch under way.)
+            var batch = _destroyQueue;
+            _destroyQueue = _spareDestroyQueue.Count == 0 && !ReferenceEquals(_spareDestroyQueue, batch) ? _spareDestroyQueue : new List<EngineObject>();
+            _spareDestroyQueue = batch;
+            try
             {
-                try { o.Teardown(); }
-                catch (Exception e) { Log.Exception(e); }
+                foreach (var o in batch)
+                {
+                    try { o.Teardown(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
             }
+            finally { batch.Clear(); }
         }
     }
 

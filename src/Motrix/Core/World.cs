@@ -13,7 +13,7 @@ public sealed partial class World
 
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBuffer = new();
-    private readonly List<EngineObject> _destroyQueue = new();
+    private List<EngineObject> _destroyQueue = new(), _spareDestroyQueue = new();
     private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
 
     private int _structureVersion = 1;

@@ -76,7 +76,12 @@ internal sealed partial class ColliderTree
         _churn = 0;
         if (_root == None) { Reset(); return; }
         int n = LeafCount;
-        if (_ids.Length < n) { _ids = new int[n]; _lmin = new Vector3[n]; _lmax = new Vector3[n]; _cent = new Vector3[n]; _keys = new float[n]; }
+        // The leaf arrays grow by doubling: a world that gains a few colliders between rebuilds made five new arrays at each.
+        if (_ids.Length < n)
+        {
+            int size = Math.Max(n, _ids.Length * 2);
+            _ids = new int[size]; _lmin = new Vector3[size]; _lmax = new Vector3[size]; _cent = new Vector3[size]; _keys = new float[size];
+        }
         int k = 0;
         for (int i = 0; i < _used; i++)
             if (_height[i] == 0 && _item[i] is not null && _box[i].Left == None)
@@ -90,7 +95,9 @@ internal sealed partial class ColliderTree
         int count = 2 * n - 1;
         if (_spareBox.Length < Math.Max(count, _box.Length))
         {
-            int size = Math.Max(count, _box.Length);
+            // A power of two, as the live arrays grow: sized to the count, a tree gaining colliders between
+            // rebuilds made four new arrays at every rebuild.
+            int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, _box.Length));
             _spareBox = new Box[size]; _spareParent = new int[size]; _spareHeight = new int[size]; _spareItem = new Collider?[size];
         }
         _next = 0;

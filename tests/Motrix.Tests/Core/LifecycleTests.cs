@@ -228,6 +228,42 @@ public class LifecycleTests : EngineTest
         Assert.Contains("w.destroy", Take());
     }
 
+    private sealed class DestroysOnItsEnd : Behaviour
+    {
+        public SceneObject? other;
+        protected internal override void OnDestroy()
+        {
+            if (other is not null) EngineObject.Destroy(other);
+        }
+    }
+
+    [Fact]
+    public void What_a_teardown_destroys_goes_the_same_frame_and_every_frame_s_destroys_go_once_each()
+    {
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        var third = new SceneObject("third");
+        first.AddComponent<DestroysOnItsEnd>().other = second;
+        second.AddComponent<DestroysOnItsEnd>().other = third;
+        Add(first, "a"); Add(second, "b"); Add(third, "c");
+        var later = new SceneObject("later");
+        Add(later, "d");
+        Step();
+        Take();
+
+        EngineObject.Destroy(first);
+        Step();
+        var ends = Take().Where(e => e.EndsWith(".destroy")).ToList();
+        Assert.Equal(new[] { "a.destroy", "b.destroy", "c.destroy" }, ends);
+
+        // The next frames' destroys: each torn down once, nothing of the last batch again.
+        EngineObject.Destroy(later);
+        Step();
+        Assert.Equal(new[] { "d.destroy" }, Take().Where(e => e.EndsWith(".destroy")));
+        Step();
+        Assert.DoesNotContain(Take(), e => e.EndsWith(".destroy"));
+    }
+
     private sealed class AddsInUpdate : Behaviour
     {
         public Probe? added;

@@ -47,6 +47,8 @@ public class ObjectModelTests : EngineTest
         public Dictionary<string, int> countsAnyCase = new(StringComparer.OrdinalIgnoreCase);
         public HashSet<Marked> markedSet = new();
         public HashSet<string> tagsAnyCase = new(StringComparer.OrdinalIgnoreCase);
+        public List<Marked> markedList = new();
+        public List<int> counts = new();
         public string label = "";
         public Vector3 offset;
         public Action? callback;
@@ -98,6 +100,24 @@ public class ObjectModelTests : EngineTest
         Assert.Equal(2, Engine.World.FindAll<Marked>(includeInactive: true).Count);
         Assert.Single(Engine.World.FindAll<Marked>());
         Assert.Same(a.Transform, b.GetComponentInParent<Transform>()!.Root);
+    }
+
+    [Fact]
+    public void Each_array_look_up_gives_an_array_of_its_own_that_later_look_ups_leave_alone()
+    {
+        var a = new SceneObject("a");
+        var first = a.AddComponent<Marked>();
+        var second = a.AddComponent<Marked>();
+        var b = new SceneObject("b");
+        var other = b.AddComponent<Marked>();
+        var mine = a.GetComponents<Marked>();
+        var below = a.GetComponentsInChildren<Marked>();
+        Assert.Equal(new[] { first, second }, mine);
+        Assert.NotSame(mine, below);
+        Assert.Equal(new[] { other }, b.GetComponents<Marked>());
+        Assert.Empty(new SceneObject("c").GetComponents<Marked>());
+        Assert.Equal(new[] { first, second }, mine);
+        Assert.Equal(new[] { first, second }, below);
     }
 
     [Fact]
@@ -234,6 +254,9 @@ public class ObjectModelTests : EngineTest
             h.countsAnyCase["Lettuce"] = 3;
             h.markedSet.Add(marked);
             h.tagsAnyCase.Add("Fresh");
+            h.markedList.Add(marked);
+            h.markedList.Add(marked);
+            h.counts.AddRange(new[] { 4, 0, 7 });
             h.label = "crate";
             h.offset = new Vector3(1, 2, 3);
             h.callback = () => called++;
@@ -258,6 +281,13 @@ public class ObjectModelTests : EngineTest
         Assert.Contains("fresh", h.tagsAnyCase);
         h.tagsAnyCase.Add("Sold");
         Assert.DoesNotContain("Sold", proto.tagsAnyCase);
+        // Lists too: their members follow the copy in their order, values stay as they were.
+        Assert.NotSame(proto.markedList, h.markedList);
+        Assert.Equal(new[] { mine, mine }, h.markedList);
+        Assert.NotSame(proto.counts, h.counts);
+        Assert.Equal(new[] { 4, 0, 7 }, h.counts);
+        h.counts.Add(9);
+        Assert.Equal(3, proto.counts.Count);
         Assert.Equal("crate", h.label);
         Assert.Equal(new Vector3(1, 2, 3), h.offset);
         h.callback!();

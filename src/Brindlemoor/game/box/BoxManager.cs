@@ -168,6 +168,9 @@ public class BoxManager : LocalInventorySystem
         else if (row.boxType == EBoxType.Harvest) spawnedHarvestBox[id] = box;
         if (NetworkServer.active && obj.GetComponent<NetworkIdentity>() is not null) NetworkServer.Spawn(obj);
         box.setTransient(_transient);
+        // The next box records start with room for what a placed box's record holds (its pose and contents
+        // come after it is made): grown member by member, each record's table was made three times.
+        _transient.rememberAttributeRoom();
         return box;
     }
 

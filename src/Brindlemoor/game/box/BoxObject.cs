@@ -198,6 +198,8 @@ public class BoxObject : CarriableObject, IBoxObject, IInventoryStorageMember, I
         if (sellStorages is not null) return;
         sellStorages = GetComponentsInChildren<ISellStorage>(includeInactive: false);
         sellStoragesByType.Clear();
+        // Made at its size at once: filled from empty, the table was made and then made again larger.
+        sellStoragesByType.EnsureCapacity(sellStorages.Length);
         foreach (var s in sellStorages) sellStoragesByType[s.getStorageType()] = s;
     }
 

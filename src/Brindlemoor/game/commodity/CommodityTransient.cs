@@ -41,15 +41,18 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
 
     public override bool skipSaveLoad => true;
 
+    // Read only; every commodity's record shares it.
+    private static readonly List<string> s_networkKeys = new()
+    {
+        CommodityAttribute.GROWTH_PERCENT, CommodityAttribute.SLOT_ID, CommodityAttribute.QUALITY_STATE, CommodityAttribute.IS_SICK,
+        CommodityAttribute.PRODUCTS, CommodityAttribute.POSITION, CommodityAttribute.ROTATION,
+    };
+
     protected override void setup()
     {
         base.setup();
         // A joining machine shows a commodity in a bed from these: its phase, slot or place, sickness, quality and products.
-        setMultiplayerAttributeKeys(new List<string>
-        {
-            CommodityAttribute.GROWTH_PERCENT, CommodityAttribute.SLOT_ID, CommodityAttribute.QUALITY_STATE, CommodityAttribute.IS_SICK,
-            CommodityAttribute.PRODUCTS, CommodityAttribute.POSITION, CommodityAttribute.ROTATION,
-        });
+        setMultiplayerAttributeKeys(s_networkKeys);
         if (!hasAttribute(CommodityAttribute.GROWTH_PERCENT)) setAttribute(CommodityAttribute.GROWTH_PERCENT, 0f);
         if (!hasAttribute(CommodityAttribute.SLOT_ID)) setAttribute(CommodityAttribute.SLOT_ID, -1);
         if (!hasAttribute(CommodityAttribute.QUALITY_STATE)) setAttribute(CommodityAttribute.QUALITY_STATE, (int)ECommodityQualityState.Regular);

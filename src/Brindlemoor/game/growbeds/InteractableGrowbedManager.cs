@@ -276,6 +276,9 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
     {
         if (growbedInventory is null) return;
         growbedInventory.server_addCommodity(_bed.getId(), _record);
+        // The next commodity records start with room for what one put into a bed holds (its growth, pose and
+        // quality come after it is made): grown member by member, each record's table was made again and again.
+        _record.rememberAttributeRoom();
         showDeployCommodityEffect(_bed, _record);
     }
 

@@ -30,11 +30,12 @@ internal static class JsonConv
                 if (v.TryGetValue<float>(out var f)) return !float.IsFinite(f);
                 if (v.TryGetValue<double>(out var d)) return !double.IsFinite(d);
                 return false;
+            // Walked by place: the objects' enumerators are objects of their own, and every attribute written is checked.
             case JsonObject o:
-                foreach (var (_, child) in o) if (HasNonFiniteNumber(child)) return true;
+                for (int i = 0; i < o.Count; i++) if (HasNonFiniteNumber(o.GetAt(i).Value)) return true;
                 return false;
             case JsonArray a:
-                foreach (var child in a) if (HasNonFiniteNumber(child)) return true;
+                for (int i = 0; i < a.Count; i++) if (HasNonFiniteNumber(a[i])) return true;
                 return false;
             default:
                 return false;
@@ -425,11 +426,15 @@ internal static class JsonConv
             case null: return null;
             case JsonObject o:
                 var co = JsonObjects.withCapacity(o.Count);
-                foreach (var (k, v) in o) co[k] = Clone(v);
+                for (int i = 0; i < o.Count; i++)
+                {
+                    var (k, v) = o.GetAt(i);
+                    co[k] = Clone(v);
+                }
                 return co;
             case JsonArray a:
                 var ca = new JsonArray();
-                foreach (var v in a) ca.Add(Clone(v));
+                for (int i = 0; i < a.Count; i++) ca.Add(Clone(a[i]));
                 return ca;
             case JsonValue v:
                 if (v.TryGetValue(out JsonElement el))

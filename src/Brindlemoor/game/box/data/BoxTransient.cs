@@ -51,10 +51,13 @@ public class BoxTransient : CarrierTransient<BoxTransient>
 
     public override bool saveRelations => true;
 
+    // Read only; every box record shares it.
+    private static readonly List<string> s_networkKeys = new() { BOX_TYPE, COMMODITY_TYPE, COMMODITY_ID, COMMODITY_QUALITY_STATE };
+
     protected override void setup()
     {
         base.setup();
-        setMultiplayerAttributeKeys(new List<string> { BOX_TYPE, COMMODITY_TYPE, COMMODITY_ID, COMMODITY_QUALITY_STATE });
+        setMultiplayerAttributeKeys(s_networkKeys);
         if (!hasAttribute(BOX_TYPE)) setAttribute(BOX_TYPE, -1);
         if (!hasAttribute(COMMODITY_TYPE))
         {

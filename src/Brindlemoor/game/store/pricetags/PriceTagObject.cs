@@ -51,8 +51,23 @@ public class PriceTagObject : MonoObject, IPriceTagObject, IInteractableObjectLi
     public void setEnableCollider(bool enable)
     {
         if (!interactableObject) return;
-        foreach (var c in interactableObject!.SceneObject.GetComponents<Collider>()) c.Enabled = enable;
+        // Into a kept list: the shelves' tags are switched at every restock and sale. A switch made
+        // while another is under way gets a list of its own.
+        var colliders = spareColliders ?? new List<Collider>();
+        spareColliders = null;
+        interactableObject!.SceneObject.GetComponents(colliders);
+        try
+        {
+            foreach (var c in colliders) c.Enabled = enable;
+        }
+        finally
+        {
+            colliders.Clear();
+            spareColliders = colliders;
+        }
     }
+
+    private List<Collider>? spareColliders;
 
     public bool isSpecial() => priceTagView?.isSpecial() ?? false;
     public void setPriceTagObjectClicked(IPriceTagObjectClicked? listener) => priceTagObjectClicked = listener;

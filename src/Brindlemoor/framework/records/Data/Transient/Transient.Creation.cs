@@ -36,8 +36,9 @@ public abstract partial class Transient<TTransient>
             {
                 if (value is JsonObject meta)
                 {
-                    foreach (var (mk, mv) in meta)
+                    for (int m = 0; m < meta.Count; m++)
                     {
+                        var (mk, mv) = meta.GetAt(m);
                         if (mk is MetadataInstanceTracked or MetadataInstanceTypeKey or MetadataInstanceAssemblyNameKey) continue;
                         setMetadata(mk, mv);
                     }
@@ -72,8 +73,9 @@ public abstract partial class Transient<TTransient>
                 {
                     metadata = value;
                     if (value is JsonObject meta)
-                        foreach (var (mk, mv) in meta)
+                        for (int m = 0; m < meta.Count; m++)
                         {
+                            var (mk, mv) = meta.GetAt(m);
                             if (mk is MetadataInstanceTracked or MetadataInstanceTypeKey or MetadataInstanceAssemblyNameKey) continue;
                             setMetadata(mk, mv);
                         }
@@ -154,8 +156,28 @@ public abstract partial class Transient<TTransient>
     {
         if (destroyRelations && relations.Count > 0)
         {
-            foreach (var (_, list) in relations.ToArray())
-                foreach (var related in list.ToArray()) related.destroy(destroyRelations);
+            // Walked from copies (a related record's end may change these lists), held in pooled arrays:
+            // every box and unit ends here, most with one relation of few records or none.
+            int count = relations.Count;
+            var lists = ArrayPool<KeyValuePair<string, List<ITransient>>>.Shared.Rent(count);
+            try
+            {
+                ((ICollection<KeyValuePair<string, List<ITransient>>>)relations).CopyTo(lists, 0);
+                for (int i = 0; i < count; i++)
+                {
+                    var list = lists[i].Value;
+                    int n = list.Count;
+                    if (n == 0) continue;
+                    var related = ArrayPool<ITransient>.Shared.Rent(n);
+                    try
+                    {
+                        list.CopyTo(related, 0);
+                        for (int k = 0; k < n; k++) related[k].destroy(destroyRelations);
+                    }
+                    finally { ArrayPool<ITransient>.Shared.Return(related, clearArray: true); }
+                }
+            }
+            finally { ArrayPool<KeyValuePair<string, List<ITransient>>>.Shared.Return(lists, clearArray: true); }
             relations.Clear();
             forgetLastRelation();
         }
