@@ -60,18 +60,71 @@ public sealed class AnimationSystem : EngineSystem
         CulledLastFrame = 0;
         // Behind a loading screen no one sees a pose, and nothing is to move before play.
         if (n == 0 || Engine.Loading) return;
-        if (_buffer.Length < n) _buffer = new Animator[Math.Max(n, _buffer.Length * 2)];
+        if (_buffer.Length < n)
+        {
+            _buffer = new Animator[Math.Max(n, _buffer.Length * 2)];
+            _toPose = new Animator[_buffer.Length];
+        }
         _animators.CopyTo(_buffer);
+        // Every animator's state machines first, in the list's order; then the poses of those posed,
+        // worked out side by side; then, in the same order again, each one's bones set, its clip events
+        // and its states' updates. Nothing but the poses runs in the middle part, and each pose reads
+        // only its own animator: the bones come out the same as one animator after the other.
+        int toPose = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _buffer[i];
+            if (!a.IsActiveAndEnabled || !a.hasController) { _buffer[i] = null!; continue; }
+            bool posed = a.cullingMode == AnimatorCullingMode.AlwaysAnimate || !a.applyPose || Posed(a);
+            if (!posed) CulledLastFrame++;
+            try
+            {
+                if (a.BeginFrameTick(posed)) _toPose[toPose++] = a;
+            }
+            catch (Exception e) { Log.Exception(e, a); _buffer[i] = null!; }
+        }
+        ComputePoses(toPose);
         for (int i = 0; i < n; i++)
         {
             var a = _buffer[i];
             _buffer[i] = null!;
-            if (!a.IsActiveAndEnabled || !a.hasController) continue;
-            bool posed = a.cullingMode == AnimatorCullingMode.AlwaysAnimate || !a.applyPose || Posed(a);
-            if (!posed) CulledLastFrame++;
-            try { a.FrameTick(posed); }
+            // One switched off since by another's event or callback leaves its bones as they were.
+            if (a is null || !a.IsActiveAndEnabled) continue;
+            try { a.EndFrameTick(); }
             catch (Exception e) { Log.Exception(e, a); }
         }
+    }
+
+    // ---- the poses, side by side ----
+
+    /// <summary>
+    /// Whether the poses of a frame's animators are worked out on several threads at once (each
+    /// animator's bones are still set on the frame's thread, in order, to the same values).
+    /// </summary>
+    public bool PoseInParallel { get; set; } = true;
+
+    /// <summary>Fewer animators to pose than this in a frame are posed on the frame's thread alone.</summary>
+    public const int ParallelPoseFrom = 16;
+
+    // How many animators a thread takes at a time: a person's pose is a few microseconds.
+    private const int PoseChunk = 4;
+
+    private Animator[] _toPose = Array.Empty<Animator>();
+    private Action<int>? _computeOne;
+
+    private void ComputePoses(int count)
+    {
+        if (count == 0) return;
+        if (!PoseInParallel || count < ParallelPoseFrom)
+        {
+            for (int i = 0; i < count; i++) _toPose[i].ComputeFramePose();
+        }
+        else
+        {
+            _computeOne ??= i => _toPose[i].ComputeFramePose();
+            FrameCrew.Shared.For(count, PoseChunk, _computeOne);
+        }
+        Array.Clear(_toPose, 0, count);
     }
 
     // ---- what the cameras see ----

@@ -11,8 +11,19 @@ public sealed partial class Animator
     {
         var rt = Rt;
         rt.EnsureBound(Transform);
+        if (rt.bones.Length == 0) return;
+        ComputePose(rt);
+        WritePose(rt);
+    }
+
+    /// <summary>
+    /// Works out the bones' local pose from the layers' states into the runtime's pose arrays. It reads
+    /// only this animator's own state, its parameters and the clips (never a transform), so the animation
+    /// system may work out many animators' poses at once on other threads.
+    /// </summary>
+    private void ComputePose(Runtime rt)
+    {
         int n = rt.bones.Length;
-        if (n == 0) return;
         // Bones the controller animates start from their bound pose each frame, so leaving a
         // state puts back what it moved.
         Array.Copy(rt.bindPos, rt.outPos, n);
@@ -83,8 +94,12 @@ public sealed partial class Animator
                 }
             }
         }
+    }
 
-        for (int k = 0; k < n; k++)
+    /// <summary>Puts the pose worked out by <see cref="ComputePose"/> on the bones (on the frame's thread).</summary>
+    private static void WritePose(Runtime rt)
+    {
+        for (int k = 0, n = rt.bones.Length; k < n; k++)
         {
             var tr = rt.bones[k];
             if (tr is null || tr.IsDestroyed) continue;

@@ -10,13 +10,26 @@ public sealed partial class Animator
     private void Tick(float dt)
     {
         if (_controller is null) return;
+        StepLayers(dt);
+        if (applyPose) ApplyPose();
+        FinishTick();
+    }
+
+    /// <summary>The first part of a step: the layers' state machines advance (their behaviours' enters and exits run).</summary>
+    private void StepLayers(float dt)
+    {
         var rt = Rt;
         for (int li = 0; li < rt.layers.Length; li++)
         {
             EnsureEntered(li);
             StepLayer(li, dt);
         }
-        if (applyPose && !_poseCulled) ApplyPose();
+    }
+
+    /// <summary>The last part of a step, once the bones are posed: clip events, then the states' update callbacks.</summary>
+    private void FinishTick()
+    {
+        var rt = Rt;
         FireEvents();
         for (int li = 0; li < rt.layers.Length; li++)
         {

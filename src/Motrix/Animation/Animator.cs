@@ -21,8 +21,6 @@ public sealed partial class Animator : Behaviour
     public bool applyPose = true;
     /// <summary>Whether the bones are left alone while no camera sees the animator (see <see cref="AnimatorCullingMode"/>).</summary>
     public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
-    // This frame's tick leaves the bones alone: no camera sees them (set by the animation system).
-    private bool _poseCulled;
     /// <summary>Which of the frames a far animator is posed in (its turn among <see cref="AnimationSystem.FarPoseEvery"/>).</summary>
     internal int farTurn;
     /// <summary>Which of the frames it is posed in from the middle distance (its turn among <see cref="AnimationSystem.MiddlePoseEvery"/>).</summary>
@@ -272,17 +270,64 @@ public sealed partial class Animator : Behaviour
     public void Update(float deltaTime)
     {
         if (_controller is null) return;
-        _poseCulled = false;
         Tick(deltaTime);
     }
 
     /// <summary>The frame's step; <paramref name="posed"/> false leaves the bones as they are.</summary>
     internal void FrameTick(bool posed = true)
     {
+        if (BeginFrameTick(posed)) ComputeFramePose();
+        EndFrameTick();
+    }
+
+    // The frame's step in three parts, so that the animation system works out many animators' poses at
+    // once between the first and the last: the runtime whose pose is to be worked out and put on the
+    // bones this frame, and what went wrong working it out on another thread.
+    private Runtime? _framePose;
+    private Exception? _framePoseFault;
+
+    /// <summary>
+    /// The first part of the frame's step: the state machines advance. True when the bones are to be
+    /// posed (<paramref name="posed"/>, the pose applied and bones to pose), for <see cref="ComputeFramePose"/>.
+    /// </summary>
+    internal bool BeginFrameTick(bool posed)
+    {
+        _framePose = null;
+        _framePoseFault = null;
+        if (_controller is null) return false;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        _poseCulled = !posed;
-        try { Tick(dt * speed); }
-        finally { _poseCulled = false; }
+        StepLayers(dt * speed);
+        if (!posed || !applyPose || _controller is null) return false;
+        var rt = Rt;
+        rt.EnsureBound(Transform);
+        if (rt.bones.Length == 0) return false;
+        _framePose = rt;
+        return true;
+    }
+
+    /// <summary>The middle part: the pose worked out, touching nothing but this animator's runtime (any thread may run it).</summary>
+    internal void ComputeFramePose()
+    {
+        var rt = _framePose;
+        if (rt is null) return;
+        try { ComputePose(rt); }
+        catch (Exception e) { _framePose = null; _framePoseFault = e; }
+    }
+
+    /// <summary>The last part, on the frame's thread: the pose put on the bones, then the clip events and the states' updates.</summary>
+    internal void EndFrameTick()
+    {
+        var rt = _framePose;
+        _framePose = null;
+        if (_framePoseFault is { } fault)
+        {
+            _framePoseFault = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+        }
+        if (_controller is null) return;
+        // A new controller since the first part has a runtime of its own, which no pose was worked out for.
+        if (rt is not null && ReferenceEquals(rt, _rt)) WritePose(rt);
+        FinishTick();
     }
 
     // ---- clip events ----
