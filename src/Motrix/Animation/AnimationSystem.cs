@@ -66,11 +66,12 @@ public sealed class AnimationSystem : EngineSystem
             _toPose = new Animator[_buffer.Length];
         }
         _animators.CopyTo(_buffer);
-        // Every animator's state machines first, in the list's order; then the poses of those posed,
-        // worked out side by side; then, in the same order again, each one's bones set, its clip events
-        // and its states' updates. Nothing but the poses runs in the middle part, and each pose reads
-        // only its own animator: the bones come out the same as one animator after the other.
-        int toPose = 0;
+        // First, on this thread, each animator's step is made ready; then the animators are stepped and
+        // posed side by side as far as that calls nothing back; then, in the list's order again, each
+        // one's step is finished (the transitions that fire or end, with their callbacks) and the poses
+        // left are worked out; last, in order, each one's bones are set, its clip events fired and its
+        // states' updates called. The middle part reads only each animator's own state, so the bones
+        // come out the same as one animator after the other.
         for (int i = 0; i < n; i++)
         {
             var a = _buffer[i];
@@ -79,7 +80,19 @@ public sealed class AnimationSystem : EngineSystem
             if (!posed) CulledLastFrame++;
             try
             {
-                if (a.BeginFrameTick(posed)) _toPose[toPose++] = a;
+                if (!a.PrepareFrameTick(posed)) _buffer[i] = null!;
+            }
+            catch (Exception e) { Log.Exception(e, a); _buffer[i] = null!; }
+        }
+        StepQuietly(n);
+        int toPose = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _buffer[i];
+            if (a is null) continue;
+            try
+            {
+                if (a.ResumeFrameTick()) _toPose[toPose++] = a;
             }
             catch (Exception e) { Log.Exception(e, a); _buffer[i] = null!; }
         }
@@ -98,19 +111,30 @@ public sealed class AnimationSystem : EngineSystem
     // ---- the poses, side by side ----
 
     /// <summary>
-    /// Whether the poses of a frame's animators are worked out on several threads at once (each
-    /// animator's bones are still set on the frame's thread, in order, to the same values).
+    /// Whether a frame's animators are stepped and posed on several threads at once (the callbacks into
+    /// the game and each animator's bones are still set on the frame's thread, in order, to the same values).
     /// </summary>
     public bool PoseInParallel { get; set; } = true;
 
-    /// <summary>Fewer animators to pose than this in a frame are posed on the frame's thread alone.</summary>
+    /// <summary>Fewer animators to step or pose than this in a frame are stepped and posed on the frame's thread alone.</summary>
     public const int ParallelPoseFrom = 16;
 
     // How many animators a thread takes at a time: a person's pose is a few microseconds.
     private const int PoseChunk = 4;
 
     private Animator[] _toPose = Array.Empty<Animator>();
-    private Action<int>? _computeOne;
+    private Action<int>? _computeOne, _stepOne;
+
+    private void StepQuietly(int count)
+    {
+        if (!PoseInParallel || count < ParallelPoseFrom)
+        {
+            for (int i = 0; i < count; i++) _buffer[i]?.QuietFrameStep();
+            return;
+        }
+        _stepOne ??= i => _buffer[i]?.QuietFrameStep();
+        FrameCrew.Shared.For(count, PoseChunk * 2, _stepOne);
+    }
 
     private void ComputePoses(int count)
     {

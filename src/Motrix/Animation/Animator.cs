@@ -107,22 +107,22 @@ public sealed partial class Animator : Behaviour
 
     private void SetFloat(int id, float value, string? name)
     {
-        if (Slot(id, AnimatorControllerParameterType.Float, name) is int i) Rt.values[i].f = value;
+        if (Slot(id, AnimatorControllerParameterType.Float, name) is int i) { Rt.values[i].f = value; _rt!.edits++; }
     }
 
     private void SetInteger(int id, int value, string? name)
     {
-        if (Slot(id, AnimatorControllerParameterType.Int, name) is int i) Rt.values[i].i = value;
+        if (Slot(id, AnimatorControllerParameterType.Int, name) is int i) { Rt.values[i].i = value; _rt!.edits++; }
     }
 
     private void SetBool(int id, bool value, string? name)
     {
-        if (Slot(id, AnimatorControllerParameterType.Bool, name) is int i) Rt.values[i].b = value;
+        if (Slot(id, AnimatorControllerParameterType.Bool, name) is int i) { Rt.values[i].b = value; _rt!.edits++; }
     }
 
     private void SetTriggerValue(int id, bool value, string? name)
     {
-        if (Slot(id, AnimatorControllerParameterType.Trigger, name) is int i) Rt.values[i].b = value;
+        if (Slot(id, AnimatorControllerParameterType.Trigger, name) is int i) { Rt.values[i].b = value; _rt!.edits++; }
     }
 
     private bool Param(int id, AnimatorControllerParameterType type, out ParamValue value)
@@ -155,6 +155,7 @@ public sealed partial class Animator : Behaviour
     {
         if (_controller is null || (uint)layer >= (uint)layerCount) return;
         Rt.layers[layer].weight = MathX.Clamp01(weight);
+        _rt!.edits++;
     }
 
     public int GetLayerIndex(string layerName)
@@ -207,6 +208,7 @@ public sealed partial class Animator : Behaviour
     {
         if (!FindTarget(stateName, layer, out int li, out var state)) return;
         var rt = Rt;
+        rt.edits++;
         var l = rt.layers[li];
         EnsureEntered(li);
         if (l.next is not null) { var n = l.next; float nt = l.nextTime; l.next = null; CallExit(li, n, nt); }
@@ -276,29 +278,92 @@ public sealed partial class Animator : Behaviour
     /// <summary>The frame's step; <paramref name="posed"/> false leaves the bones as they are.</summary>
     internal void FrameTick(bool posed = true)
     {
-        if (BeginFrameTick(posed)) ComputeFramePose();
+        if (!PrepareFrameTick(posed)) return;
+        QuietFrameStep();
+        if (ResumeFrameTick()) ComputeFramePose();
         EndFrameTick();
     }
 
-    // The frame's step in three parts, so that the animation system works out many animators' poses at
-    // once between the first and the last: the runtime whose pose is to be worked out and put on the
-    // bones this frame, and what went wrong working it out on another thread.
+    // The frame's step in parts, so that the animation system steps and poses many animators at once
+    // on other threads in the middle ones: the step's time, whether the bones are posed, how many
+    // layers the quiet part stepped, the runtime whose pose is to be put on the bones this frame, and
+    // what went wrong on another thread.
+    private float _frameDt;
+    private bool _framePosed;
+    private int _quietLayers;
     private Runtime? _framePose;
     private Exception? _framePoseFault;
+    // The quiet part found no clip event due, for this runtime at this count of its edits.
+    private Runtime? _noEventsIn;
+    private int _noEventsAt;
 
     /// <summary>
-    /// The first part of the frame's step: the state machines advance. True when the bones are to be
-    /// posed (<paramref name="posed"/>, the pose applied and bones to pose), for <see cref="ComputeFramePose"/>.
+    /// The first part of the frame's step, on the frame's thread: the step's time taken. False when
+    /// there is nothing to step (no controller). <paramref name="posed"/> false leaves the bones alone.
     /// </summary>
-    internal bool BeginFrameTick(bool posed)
+    internal bool PrepareFrameTick(bool posed)
     {
         _framePose = null;
         _framePoseFault = null;
+        _quietLayers = 0;
+        _noEventsIn = null;
         if (_controller is null) return false;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        StepLayers(dt * speed);
-        if (!posed || !applyPose || _controller is null) return false;
+        _frameDt = dt * speed;
+        _framePosed = posed;
+        _ = Rt;
+        return true;
+    }
+
+    /// <summary>
+    /// The quiet part, which any thread may run: the layers are stepped as far as no transition fires or
+    /// ends (those call back into the game), and when all of them were, the pose is worked out. It reads
+    /// only this animator's own state, its parameters and the clips.
+    /// </summary>
+    internal void QuietFrameStep()
+    {
+        var rt = _rt;
+        if (rt is null) return;
+        try
+        {
+            int li = 0;
+            for (; li < rt.layers.Length; li++)
+                if (!rt.layers[li].entered || !StepLayer(li, _frameDt, quietOnly: true)) break;
+            _quietLayers = li;
+            if (li < rt.layers.Length) return;
+            if (_framePosed && applyPose && rt.Bound && rt.bones.Length > 0)
+            {
+                ComputePose(rt);
+                _framePose = rt;
+            }
+            // Most steps cross no clip event: that is found out here, and holds while nothing changes the animator.
+            _noEventsAt = StepEvents(dispatch: false) ? -1 : rt.edits;
+            _noEventsIn = rt;
+        }
+        catch (Exception e) { _framePose = null; _framePoseFault = e; }
+    }
+
+    /// <summary>
+    /// Back on the frame's thread, in the animators' order: the layers the quiet part left are stepped
+    /// (their transitions fire, entering and leaving states). True when a pose is still to be worked out
+    /// (<see cref="ComputeFramePose"/>).
+    /// </summary>
+    internal bool ResumeFrameTick()
+    {
+        if (_framePoseFault is { } fault)
+        {
+            _framePoseFault = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+        }
+        if (_framePose is not null || _controller is null) return false;
         var rt = Rt;
+        for (int li = _quietLayers; li < rt.layers.Length && _controller is not null; li++)
+        {
+            EnsureEntered(li);
+            StepLayer(li, _frameDt);
+        }
+        if (!_framePosed || !applyPose || _controller is null) return false;
+        rt = Rt;
         rt.EnsureBound(Transform);
         if (rt.bones.Length == 0) return false;
         _framePose = rt;
@@ -327,7 +392,10 @@ public sealed partial class Animator : Behaviour
         if (_controller is null) return;
         // A new controller since the first part has a runtime of its own, which no pose was worked out for.
         if (rt is not null && ReferenceEquals(rt, _rt)) WritePose(rt);
-        FinishTick();
+        // No clip event was due when the quiet part looked, and nothing has changed the animator since.
+        bool noEvents = _noEventsIn is { } quiet && ReferenceEquals(quiet, _rt) && quiet.edits == _noEventsAt;
+        _noEventsIn = null;
+        FinishTick(fireEvents: !noEvents);
     }
 
     // ---- clip events ----

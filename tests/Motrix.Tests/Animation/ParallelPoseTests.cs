@@ -32,7 +32,10 @@ public class ParallelPoseTests : EngineTest
         c.AddParameter("Go", AnimatorControllerParameterType.Bool);
         var base_ = c.AddLayer("Base");
         var idle = base_.AddState("Idle", Swing("idle", 1.3f, 8f));
-        var tree = new BlendTree1D { parameter = "Speed" }.Add(0f, Swing("walk", 0.9f, 30f)).Add(2f, Swing("run", 0.6f, 55f));
+        var walk = Swing("walk", 0.9f, 30f);
+        walk.AddEvent(new AnimationEvent(0.2f, "Step"));
+        walk.AddEvent(new AnimationEvent(0.65f, "Step"));
+        var tree = new BlendTree1D { parameter = "Speed" }.Add(0f, walk).Add(2f, Swing("run", 0.6f, 55f));
         var move = base_.AddState("Move", tree);
         idle.AddTransition(move).If("Go").Duration(0.2f);
         move.AddTransition(idle).IfNot("Go").Duration(0.35f);
@@ -42,7 +45,7 @@ public class ParallelPoseTests : EngineTest
     }
 
     /// <summary>Thirty-two people of the test's own rig and sixteen of the engine's, stepped a second with their parameters changing; every bone of every frame.</summary>
-    private static List<(Vector3, Quaternion, Vector3, Vector3)> Run(bool inParallel)
+    private static List<(Vector3, Quaternion, Vector3, Vector3)> Run(bool inParallel, List<string> events)
     {
         var controller = Controller();
         var animators = new List<Animator>();
@@ -56,6 +59,8 @@ public class ParallelPoseTests : EngineTest
             var a = o.AddComponent<Animator>();
             a.runtimeAnimatorController = controller;
             a.speed = 0.8f + 0.05f * i;
+            int who = i;
+            a.ClipEvent += (_, e) => events.Add($"{Time.frameCount} {who} {e.functionName} {e.animatorClipInfo.weight}");
             animators.Add(a);
             bones.AddRange(o.GetComponentsInChildren<Transform>());
         }
@@ -87,8 +92,14 @@ public class ParallelPoseTests : EngineTest
     public void Poses_worked_out_side_by_side_match_those_worked_out_one_by_one()
     {
         Assert.True(48 >= AnimationSystem.ParallelPoseFrom);
-        var serial = Run(inParallel: false);
-        var parallel = Run(inParallel: true);
+        List<string> serialEvents = new(), parallelEvents = new();
+        int start = Time.frameCount;
+        var serial = Run(inParallel: false, serialEvents);
+        int frames = Time.frameCount - start;
+        var parallel = Run(inParallel: true, parallelEvents);
+        // The same clip events, in the same order, a run's length of frames later.
+        Assert.NotEmpty(serialEvents);
+        Assert.Equal(serialEvents, parallelEvents.Select(e => e.Split(' ', 2) is var p ? $"{int.Parse(p[0]) - frames} {p[1]}" : e));
         Assert.Equal(serial.Count, parallel.Count);
         int differ = serial.Zip(parallel).Count(p => p.First != p.Second);
         Assert.Equal(0, differ);
