@@ -119,8 +119,9 @@ public sealed class AnimationSystem : EngineSystem
     /// <summary>Fewer animators to step or pose than this in a frame are stepped and posed on the frame's thread alone.</summary>
     public const int ParallelPoseFrom = 16;
 
-    // How many animators a thread takes at a time: a person's pose is a few microseconds.
-    private const int PoseChunk = 4;
+    // How many animators a thread takes at a time: a person's pose is a few microseconds, and a thread
+    // the machine sets aside holds up the frame only by the few it has taken.
+    private const int PoseChunk = 2;
 
     private Animator[] _toPose = Array.Empty<Animator>();
     private Action<int>? _computeOne, _stepOne;
@@ -133,7 +134,7 @@ public sealed class AnimationSystem : EngineSystem
             return;
         }
         _stepOne ??= i => _buffer[i]?.QuietFrameStep();
-        FrameCrew.Shared.For(count, PoseChunk * 2, _stepOne);
+        FrameCrew.Shared.For(count, PoseChunk, _stepOne);
     }
 
     private void ComputePoses(int count)

@@ -112,26 +112,18 @@ internal sealed class NavCrowd
 
     private int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) & (uint)_bucketMask);
 
-    // Where the agents stand close together (a store's floor), the picture is a grid of cells over the
-    // box round them, each cell's agents side by side, in place of the hash: a neighbour search reads
-    // each cell's agents at once, with no other cell's to pass over. Cells of the grid, the first cell's
-    // place and how many cells a row has.
-    private bool _dense;
-    /// <summary>Whether the picture may be a grid; without, it is always the hash (the two give the same neighbours in the same order).</summary>
-    internal bool gridAllowed = true;
-    private int _gridX0, _gridZ0, _gridW, _gridH;
-
-    /// <summary>The most cells a grid may have for this many agents; agents spread wider keep the hash.</summary>
-    private static int MostGridCells(int agents) => Math.Max(4096, agents * 16);
-
     private void Rebuild(List<NavMeshAgent> agents)
     {
         _stale = false;
         EnsureCapacity(agents.Count);
+        int buckets = 128;
+        while (buckets < agents.Count * 2) buckets *= 2;
+        if (_start.Length != buckets + 1) _start = new int[buckets + 1];
+        _bucketMask = buckets - 1;
+        Array.Clear(_start);
         Array.Clear(_agent, 0, _agent.Length);
         _count = 0;
         _maxRadius = 0f;
-        int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
         foreach (var a in agents)
         {
             a.crowdIndex = -1;
@@ -148,34 +140,14 @@ internal sealed class NavCrowd
             _maxRadius = MathF.Max(_maxRadius, a.radius);
             int cx = Cell(p.X), cz = Cell(p.Z);
             _cellX[i] = cx; _cellZ[i] = cz;
-            minX = Math.Min(minX, cx); maxX = Math.Max(maxX, cx);
-            minZ = Math.Min(minZ, cz); maxZ = Math.Max(maxZ, cz);
+            int b = Bucket(cx, cz);
+            _bucketOf[i] = b;
+            _start[b + 1]++;
             a.crowdIndex = i;
         }
-        long cells = _count == 0 ? 0 : ((long)maxX - minX + 1) * ((long)maxZ - minZ + 1);
-        _dense = gridAllowed && _count > 0 && cells <= MostGridCells(_count);
-        int slots;
-        if (_dense)
-        {
-            _gridX0 = minX; _gridZ0 = minZ;
-            _gridW = maxX - minX + 1; _gridH = maxZ - minZ + 1;
-            slots = _gridW * _gridH;
-            for (int i = 0; i < _count; i++) _bucketOf[i] = (_cellZ[i] - _gridZ0) * _gridW + (_cellX[i] - _gridX0);
-        }
-        else
-        {
-            int buckets = 128;
-            while (buckets < agents.Count * 2) buckets *= 2;
-            _bucketMask = buckets - 1;
-            slots = buckets;
-            for (int i = 0; i < _count; i++) _bucketOf[i] = Bucket(_cellX[i], _cellZ[i]);
-        }
-        if (_start.Length < slots + 1) _start = new int[Math.Max(slots + 1, _start.Length * 2)];
-        Array.Clear(_start, 0, slots + 1);
-        for (int i = 0; i < _count; i++) _start[_bucketOf[i] + 1]++;
-        for (int b = 0; b < slots; b++) _start[b + 1] += _start[b];
-        if (_fill.Length < slots) _fill = new int[Math.Max(slots, _fill.Length * 2)];
-        Array.Copy(_start, _fill, slots);
+        for (int b = 0; b < buckets; b++) _start[b + 1] += _start[b];
+        if (_fill.Length != buckets) _fill = new int[buckets];
+        Array.Copy(_start, _fill, buckets);
         // The agents taken last come first in their bucket.
         for (int i = _count - 1; i >= 0; i--)
         {
@@ -212,14 +184,7 @@ internal sealed class NavCrowd
                     float gx = MathF.Max(0f, MathF.Max(x * CellSize - pos.X, pos.X - (x + 1) * CellSize));
                     if (gx * gx + gz * gz > _nearD2[MaxNeighbours - 1] * 1.001f + 1e-4f) continue;
                 }
-                int bucket;
-                if (_dense)
-                {
-                    // Outside the grid no one stands.
-                    if ((uint)(x - _gridX0) >= (uint)_gridW || (uint)(z - _gridZ0) >= (uint)_gridH) continue;
-                    bucket = (z - _gridZ0) * _gridW + (x - _gridX0);
-                }
-                else bucket = Bucket(x, z);
+                int bucket = Bucket(x, z);
                 var sorted = _sorted;
                 for (int e = _start[bucket], end = _start[bucket + 1]; e < end; e++)
                 {

@@ -155,10 +155,9 @@ public class AvoidanceTests : EngineTest
         finally { NavMesh.pathfindingMillisecondsPerFrame = old; }
     }
 
-    private Vector3[] DoorwayRun(bool grid = true)
+    private Vector3[] DoorwayRun()
     {
         Floor(door: 1.6f);
-        NavigationSystem.Current.crowd.gridAllowed = grid;
         var agents = new List<NavMeshAgent>();
         for (int i = 0; i < 3; i++)
         {
@@ -181,22 +180,6 @@ public class AvoidanceTests : EngineTest
             RestartEngine();
             var second = DoorwayRun();
             Assert.Equal(first, second);
-        }
-        finally { NavMesh.pathfindingMillisecondsPerFrame = old; }
-    }
-
-    [Fact]
-    public void Agents_close_together_find_the_same_neighbours_in_a_grid_as_in_a_hash()
-    {
-        // A crowd in a small place is pictured in a grid of cells; one spread far and wide in a hash of them.
-        float old = NavMesh.pathfindingMillisecondsPerFrame;
-        NavMesh.pathfindingMillisecondsPerFrame = 0f;
-        try
-        {
-            var hashed = DoorwayRun(grid: false);
-            RestartEngine();
-            var gridded = DoorwayRun(grid: true);
-            Assert.Equal(hashed, gridded);
         }
         finally { NavMesh.pathfindingMillisecondsPerFrame = old; }
     }
