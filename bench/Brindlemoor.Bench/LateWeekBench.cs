@@ -210,7 +210,10 @@ internal static class StoreFigures
     {
         var shape = ShapeNamed(name);
         using var engine = BusyDay.Start(shape, withGuest: true, out var guest);
+        // LATEWEEK_SERIALPOSE=1 works the animators' poses out one after the other, for a before-and-after pair.
+        if (Environment.GetEnvironmentVariable("LATEWEEK_SERIALPOSE") == "1" && Engine.GetSystem<AnimationSystem>() is { } animation) animation.PoseInParallel = false;
         Console.WriteLine(Measure(shape.Name));
+        if (shape.Name == LateWeek.Shape.Name) Console.WriteLine($"// {LateWeek.Animators()}");
         guest?.Dispose();
         LaunchOptions.Reset();
     }

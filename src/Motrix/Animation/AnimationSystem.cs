@@ -60,18 +60,96 @@ public sealed class AnimationSystem : EngineSystem
         CulledLastFrame = 0;
         // Behind a loading screen no one sees a pose, and nothing is to move before play.
         if (n == 0 || Engine.Loading) return;
-        if (_buffer.Length < n) _buffer = new Animator[Math.Max(n, _buffer.Length * 2)];
+        if (_buffer.Length < n)
+        {
+            _buffer = new Animator[Math.Max(n, _buffer.Length * 2)];
+            _toPose = new Animator[_buffer.Length];
+        }
         _animators.CopyTo(_buffer);
+        // First, on this thread, each animator's step is made ready; then the animators are stepped and
+        // posed side by side as far as that calls nothing back; then, in the list's order again, each
+        // one's step is finished (the transitions that fire or end, with their callbacks) and the poses
+        // left are worked out; last, in order, each one's bones are set, its clip events fired and its
+        // states' updates called. The middle part reads only each animator's own state, so the bones
+        // come out the same as one animator after the other.
+        for (int i = 0; i < n; i++)
+        {
+            var a = _buffer[i];
+            if (!a.IsActiveAndEnabled || !a.hasController) { _buffer[i] = null!; continue; }
+            bool posed = a.cullingMode == AnimatorCullingMode.AlwaysAnimate || !a.applyPose || Posed(a);
+            if (!posed) CulledLastFrame++;
+            try
+            {
+                if (!a.PrepareFrameTick(posed)) _buffer[i] = null!;
+            }
+            catch (Exception e) { Log.Exception(e, a); _buffer[i] = null!; }
+        }
+        StepQuietly(n);
+        int toPose = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _buffer[i];
+            if (a is null) continue;
+            try
+            {
+                if (a.ResumeFrameTick()) _toPose[toPose++] = a;
+            }
+            catch (Exception e) { Log.Exception(e, a); _buffer[i] = null!; }
+        }
+        ComputePoses(toPose);
         for (int i = 0; i < n; i++)
         {
             var a = _buffer[i];
             _buffer[i] = null!;
-            if (!a.IsActiveAndEnabled || !a.hasController) continue;
-            bool posed = a.cullingMode == AnimatorCullingMode.AlwaysAnimate || !a.applyPose || Posed(a);
-            if (!posed) CulledLastFrame++;
-            try { a.FrameTick(posed); }
+            // One switched off since by another's event or callback leaves its bones as they were.
+            if (a is null || !a.IsActiveAndEnabled) continue;
+            try { a.EndFrameTick(); }
             catch (Exception e) { Log.Exception(e, a); }
         }
+    }
+
+    // ---- the poses, side by side ----
+
+    /// <summary>
+    /// Whether a frame's animators are stepped and posed on several threads at once (the callbacks into
+    /// the game and each animator's bones are still set on the frame's thread, in order, to the same values).
+    /// </summary>
+    public bool PoseInParallel { get; set; } = true;
+
+    /// <summary>Fewer animators to step or pose than this in a frame are stepped and posed on the frame's thread alone.</summary>
+    public const int ParallelPoseFrom = 16;
+
+    // How many animators a thread takes at a time: a person's pose is a few microseconds, and a thread
+    // the machine sets aside holds up the frame only by the few it has taken.
+    private const int PoseChunk = 2;
+
+    private Animator[] _toPose = Array.Empty<Animator>();
+    private Action<int>? _computeOne, _stepOne;
+
+    private void StepQuietly(int count)
+    {
+        if (!PoseInParallel || count < ParallelPoseFrom)
+        {
+            for (int i = 0; i < count; i++) _buffer[i]?.QuietFrameStep();
+            return;
+        }
+        _stepOne ??= i => _buffer[i]?.QuietFrameStep();
+        FrameCrew.Shared.For(count, PoseChunk, _stepOne);
+    }
+
+    private void ComputePoses(int count)
+    {
+        if (count == 0) return;
+        if (!PoseInParallel || count < ParallelPoseFrom)
+        {
+            for (int i = 0; i < count; i++) _toPose[i].ComputeFramePose();
+        }
+        else
+        {
+            _computeOne ??= i => _toPose[i].ComputeFramePose();
+            FrameCrew.Shared.For(count, PoseChunk, _computeOne);
+        }
+        Array.Clear(_toPose, 0, count);
     }
 
     // ---- what the cameras see ----

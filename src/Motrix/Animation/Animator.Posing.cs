@@ -11,8 +11,19 @@ public sealed partial class Animator
     {
         var rt = Rt;
         rt.EnsureBound(Transform);
+        if (rt.bones.Length == 0) return;
+        ComputePose(rt);
+        WritePose(rt);
+    }
+
+    /// <summary>
+    /// Works out the bones' local pose from the layers' states into the runtime's pose arrays. It reads
+    /// only this animator's own state, its parameters and the clips (never a transform), so the animation
+    /// system may work out many animators' poses at once on other threads.
+    /// </summary>
+    private void ComputePose(Runtime rt)
+    {
         int n = rt.bones.Length;
-        if (n == 0) return;
         // Bones the controller animates start from their bound pose each frame, so leaving a
         // state puts back what it moved.
         Array.Copy(rt.bindPos, rt.outPos, n);
@@ -83,8 +94,12 @@ public sealed partial class Animator
                 }
             }
         }
+    }
 
-        for (int k = 0; k < n; k++)
+    /// <summary>Puts the pose worked out by <see cref="ComputePose"/> on the bones (on the frame's thread).</summary>
+    private static void WritePose(Runtime rt)
+    {
+        for (int k = 0, n = rt.bones.Length; k < n; k++)
         {
             var tr = rt.bones[k];
             if (tr is null || tr.IsDestroyed) continue;
@@ -124,33 +139,44 @@ public sealed partial class Animator
 
     // ---- clip events ----
 
-    private void FireEvents()
+    private void FireEvents() => StepEvents(dispatch: true);
+
+    /// <summary>
+    /// The clip events the step crossed: fired when <paramref name="dispatch"/>, else only looked for
+    /// (true when one is due), reading nothing but this animator's own state, its parameters and the clips.
+    /// </summary>
+    private bool StepEvents(bool dispatch)
     {
         var rt = Rt;
+        bool any = false;
         for (int li = 0; li < rt.layers.Length; li++)
         {
             var l = rt.layers[li];
             if (l.current is null) continue;
-            FireStateEvents(li, l.current, l.prevNorm, Normalized(l.current, l.currentTime), l.next is null ? 1f : 1f - l.Blend, l.prevJustEntered);
+            any |= FireStateEvents(li, l.current, l.prevNorm, Normalized(l.current, l.currentTime), l.next is null ? 1f : 1f - l.Blend, l.prevJustEntered, dispatch);
+            if (any && !dispatch) return true;
             if (l.next is not null)
-                FireStateEvents(li, l.next, l.prevNextNorm, Normalized(l.next, l.nextTime), l.Blend, l.prevNextJustEntered);
+                any |= FireStateEvents(li, l.next, l.prevNextNorm, Normalized(l.next, l.nextTime), l.Blend, l.prevNextJustEntered, dispatch);
+            if (any && !dispatch) return true;
         }
+        return any;
     }
 
-    private void FireStateEvents(int li, AnimatorState state, float prevNorm, float norm, float weight, bool fromStart)
+    private bool FireStateEvents(int li, AnimatorState state, float prevNorm, float norm, float weight, bool fromStart, bool dispatch)
     {
-        if (norm <= prevNorm && !fromStart) return;
-        if (state.motion is not { HasEvents: true }) return;
+        if (norm <= prevNorm && !fromStart) return false;
+        if (state.motion is not { HasEvents: true }) return false;
         var rt = Rt;
         rt.eventClips.Clear();
         state.motion?.Collect(this, weight, rt.eventClips);
-        if (rt.eventClips.Count == 0) return;
+        if (rt.eventClips.Count == 0) return false;
         AnimatorStateInfo? info = null;
+        bool any = false;
         foreach (var ci in rt.eventClips)
         {
             var clip = ci.clip;
             if (clip.events.Count == 0 || clip.length <= 0f) continue;
-            info ??= Info(li, state, norm * StateLength(state));
+            if (dispatch) info ??= Info(li, state, norm * StateLength(state));
             float a = prevNorm * clip.length, b = norm * clip.length;
             if (!clip.isLooping) { a = Math.Min(a, clip.length); b = Math.Min(b, clip.length); if (b <= a && !fromStart) continue; }
             float cycleStart = clip.isLooping ? MathF.Floor(a / clip.length) * clip.length : 0f;
@@ -163,11 +189,15 @@ public sealed partial class Animator
                     var e = events[ei];
                     float at = cycleStart + e.time;
                     bool after = fromStart && cycle == 0 ? at >= a : at > a;
-                    if (after && at <= b) Dispatch(e, ci, info.Value);
+                    if (!after || at > b) continue;
+                    if (!dispatch) return true;
+                    any = true;
+                    Dispatch(e, ci, info!.Value);
                 }
                 if (!clip.isLooping) break;
             }
         }
+        return any;
     }
 
     private void Dispatch(AnimationEvent source, AnimatorClipInfo clipInfo, AnimatorStateInfo stateInfo)

@@ -10,14 +10,28 @@ public sealed partial class Animator
     private void Tick(float dt)
     {
         if (_controller is null) return;
+        Rt.edits++;
+        StepLayers(dt);
+        if (applyPose) ApplyPose();
+        FinishTick();
+    }
+
+    /// <summary>The first part of a step: the layers' state machines advance (their behaviours' enters and exits run).</summary>
+    private void StepLayers(float dt)
+    {
         var rt = Rt;
         for (int li = 0; li < rt.layers.Length; li++)
         {
             EnsureEntered(li);
             StepLayer(li, dt);
         }
-        if (applyPose && !_poseCulled) ApplyPose();
-        FireEvents();
+    }
+
+    /// <summary>The last part of a step, once the bones are posed: clip events, then the states' update callbacks.</summary>
+    private void FinishTick(bool fireEvents = true)
+    {
+        var rt = Rt;
+        if (fireEvents) FireEvents();
         for (int li = 0; li < rt.layers.Length; li++)
         {
             var l = rt.layers[li];
@@ -40,44 +54,65 @@ public sealed partial class Animator
         CallEnter(li, def, 0f);
     }
 
-    private void StepLayer(int li, float dt)
+    private void StepLayer(int li, float dt) => StepLayer(li, dt, quietOnly: false);
+
+    /// <summary>
+    /// Steps one layer. With <paramref name="quietOnly"/> the step is taken only where it calls nothing
+    /// back (no transition fires or ends), and false is returned with the layer untouched otherwise: such
+    /// a step reads only this animator's own state and parameters, so any thread may take it.
+    /// </summary>
+    private bool StepLayer(int li, float dt, bool quietOnly)
     {
         var rt = Rt;
         var l = rt.layers[li];
         var layer = _controller!.layers[li];
-        if (l.current is null) return;
+        if (l.current is null) return true;
 
-        // Remember where the clips were, for the events of this step.
-        l.prevNorm = Normalized(l.current, l.currentTime);
-        l.prevNextNorm = l.next is null ? 0f : Normalized(l.next, l.nextTime);
-        l.prevJustEntered = l.justEntered;
-        l.prevNextJustEntered = l.nextJustEntered;
-        l.justEntered = false;
-        l.nextJustEntered = false;
-
-        l.currentTime += dt * StateSpeed(l.current);
+        // Where the clips were, for the events of this step.
+        float prevNorm = Normalized(l.current, l.currentTime);
+        float prevNextNorm = l.next is null ? 0f : Normalized(l.next, l.nextTime);
+        float currentTime = l.currentTime + dt * StateSpeed(l.current);
         if (l.next is not null)
         {
-            l.nextTime += dt * StateSpeed(l.next);
-            l.transElapsed += MathF.Abs(dt);
-            if (l.transElapsed >= l.transDuration) CompleteTransition(li);
-            return;
+            float nextTime = l.nextTime + dt * StateSpeed(l.next);
+            float elapsed = l.transElapsed + MathF.Abs(dt);
+            bool ends = elapsed >= l.transDuration;
+            if (ends && quietOnly) return false;
+            Remember(l, prevNorm, prevNextNorm);
+            l.currentTime = currentTime;
+            l.nextTime = nextTime;
+            l.transElapsed = elapsed;
+            if (ends) CompleteTransition(li);
+            return true;
         }
 
-        float prev = l.prevNorm, now = Normalized(l.current, l.currentTime);
+        float now = Normalized(l.current, currentTime);
         bool loops = StateLoops(l.current);
+        AnimatorStateTransition? fires = null;
         foreach (var t in layer.anyStateTransitions)
         {
             if (!t.canTransitionToSelf && ReferenceEquals(t.destinationState, l.current)) continue;
-            if (!Passes(t, prev, now, loops)) continue;
-            Fire(li, t);
-            return;
+            if (Passes(t, prevNorm, now, loops)) { fires = t; break; }
         }
-        foreach (var t in l.current.transitions)
+        if (fires is null)
         {
-            if (!Passes(t, prev, now, loops)) continue;
-            Fire(li, t);
-            return;
+            foreach (var t in l.current.transitions)
+                if (Passes(t, prevNorm, now, loops)) { fires = t; break; }
+        }
+        if (fires is not null && quietOnly) return false;
+        Remember(l, prevNorm, prevNextNorm);
+        l.currentTime = currentTime;
+        if (fires is not null) Fire(li, fires);
+        return true;
+
+        static void Remember(LayerRt l, float prevNorm, float prevNextNorm)
+        {
+            l.prevNorm = prevNorm;
+            l.prevNextNorm = prevNextNorm;
+            l.prevJustEntered = l.justEntered;
+            l.prevNextJustEntered = l.nextJustEntered;
+            l.justEntered = false;
+            l.nextJustEntered = false;
         }
     }
 
@@ -138,6 +173,7 @@ public sealed partial class Animator
 
     private void StartTransition(int li, AnimatorState dest, float duration, float offset)
     {
+        Rt.edits++;
         var l = Rt.layers[li];
         if (l.next is not null)
         {
@@ -300,6 +336,9 @@ public sealed partial class Animator
         private readonly Dictionary<string, int> _boneIndex = new();
         private readonly Dictionary<AnimationClip, int[]> _clipMaps = new(ReferenceEqualityComparer.Instance);
         private bool _bound;
+        /// <summary>Grows with every change made to the parameters or the layers from outside a frame's step.</summary>
+        public int edits;
+        public bool Bound => _bound;
 
         public Transform?[] bones = Array.Empty<Transform?>();
         public Vector3[] bindPos = Array.Empty<Vector3>(), bindScale = Array.Empty<Vector3>();
@@ -330,6 +369,7 @@ public sealed partial class Animator
 
         public void ResetValues(AnimatorController c)
         {
+            edits++;
             for (int i = 0; i < values.Length && i < c.parameters.Count; i++)
             {
                 var p = c.parameters[i];
@@ -339,6 +379,7 @@ public sealed partial class Animator
 
         public void ResetLayers(AnimatorController c)
         {
+            edits++;
             for (int i = 0; i < layers.Length; i++) layers[i] = new LayerRt { weight = i == 0 ? 1f : c.layers[i].defaultWeight };
         }
 

@@ -21,8 +21,6 @@ public sealed partial class Animator : Behaviour
     public bool applyPose = true;
     /// <summary>Whether the bones are left alone while no camera sees the animator (see <see cref="AnimatorCullingMode"/>).</summary>
     public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
-    // This frame's tick leaves the bones alone: no camera sees them (set by the animation system).
-    private bool _poseCulled;
     /// <summary>Which of the frames a far animator is posed in (its turn among <see cref="AnimationSystem.FarPoseEvery"/>).</summary>
     internal int farTurn;
     /// <summary>Which of the frames it is posed in from the middle distance (its turn among <see cref="AnimationSystem.MiddlePoseEvery"/>).</summary>
@@ -109,22 +107,22 @@ public sealed partial class Animator : Behaviour
 
     private void SetFloat(int id, float value, string? name)
     {
-        if (Slot(id, AnimatorControllerParameterType.Float, name) is int i) Rt.values[i].f = value;
+        if (Slot(id, AnimatorControllerParameterType.Float, name) is int i) { Rt.values[i].f = value; _rt!.edits++; }
     }
 
     private void SetInteger(int id, int value, string? name)
     {
-        if (Slot(id, AnimatorControllerParameterType.Int, name) is int i) Rt.values[i].i = value;
+        if (Slot(id, AnimatorControllerParameterType.Int, name) is int i) { Rt.values[i].i = value; _rt!.edits++; }
     }
 
     private void SetBool(int id, bool value, string? name)
     {
-        if (Slot(id, AnimatorControllerParameterType.Bool, name) is int i) Rt.values[i].b = value;
+        if (Slot(id, AnimatorControllerParameterType.Bool, name) is int i) { Rt.values[i].b = value; _rt!.edits++; }
     }
 
     private void SetTriggerValue(int id, bool value, string? name)
     {
-        if (Slot(id, AnimatorControllerParameterType.Trigger, name) is int i) Rt.values[i].b = value;
+        if (Slot(id, AnimatorControllerParameterType.Trigger, name) is int i) { Rt.values[i].b = value; _rt!.edits++; }
     }
 
     private bool Param(int id, AnimatorControllerParameterType type, out ParamValue value)
@@ -157,6 +155,7 @@ public sealed partial class Animator : Behaviour
     {
         if (_controller is null || (uint)layer >= (uint)layerCount) return;
         Rt.layers[layer].weight = MathX.Clamp01(weight);
+        _rt!.edits++;
     }
 
     public int GetLayerIndex(string layerName)
@@ -209,6 +208,7 @@ public sealed partial class Animator : Behaviour
     {
         if (!FindTarget(stateName, layer, out int li, out var state)) return;
         var rt = Rt;
+        rt.edits++;
         var l = rt.layers[li];
         EnsureEntered(li);
         if (l.next is not null) { var n = l.next; float nt = l.nextTime; l.next = null; CallExit(li, n, nt); }
@@ -272,17 +272,130 @@ public sealed partial class Animator : Behaviour
     public void Update(float deltaTime)
     {
         if (_controller is null) return;
-        _poseCulled = false;
         Tick(deltaTime);
     }
 
     /// <summary>The frame's step; <paramref name="posed"/> false leaves the bones as they are.</summary>
     internal void FrameTick(bool posed = true)
     {
+        if (!PrepareFrameTick(posed)) return;
+        QuietFrameStep();
+        if (ResumeFrameTick()) ComputeFramePose();
+        EndFrameTick();
+    }
+
+    // The frame's step in parts, so that the animation system steps and poses many animators at once
+    // on other threads in the middle ones: the step's time, whether the bones are posed, how many
+    // layers the quiet part stepped, the runtime whose pose is to be put on the bones this frame, and
+    // what went wrong on another thread.
+    private float _frameDt;
+    private bool _framePosed;
+    private int _quietLayers;
+    private Runtime? _framePose;
+    private Exception? _framePoseFault;
+    // The quiet part found no clip event due, for this runtime at this count of its edits.
+    private Runtime? _noEventsIn;
+    private int _noEventsAt;
+
+    /// <summary>
+    /// The first part of the frame's step, on the frame's thread: the step's time taken. False when
+    /// there is nothing to step (no controller). <paramref name="posed"/> false leaves the bones alone.
+    /// </summary>
+    internal bool PrepareFrameTick(bool posed)
+    {
+        _framePose = null;
+        _framePoseFault = null;
+        _quietLayers = 0;
+        _noEventsIn = null;
+        if (_controller is null) return false;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        _poseCulled = !posed;
-        try { Tick(dt * speed); }
-        finally { _poseCulled = false; }
+        _frameDt = dt * speed;
+        _framePosed = posed;
+        _ = Rt;
+        return true;
+    }
+
+    /// <summary>
+    /// The quiet part, which any thread may run: the layers are stepped as far as no transition fires or
+    /// ends (those call back into the game), and when all of them were, the pose is worked out. It reads
+    /// only this animator's own state, its parameters and the clips.
+    /// </summary>
+    internal void QuietFrameStep()
+    {
+        var rt = _rt;
+        if (rt is null) return;
+        try
+        {
+            int li = 0;
+            for (; li < rt.layers.Length; li++)
+                if (!rt.layers[li].entered || !StepLayer(li, _frameDt, quietOnly: true)) break;
+            _quietLayers = li;
+            if (li < rt.layers.Length) return;
+            if (_framePosed && applyPose && rt.Bound && rt.bones.Length > 0)
+            {
+                ComputePose(rt);
+                _framePose = rt;
+            }
+            // Most steps cross no clip event: that is found out here, and holds while nothing changes the animator.
+            _noEventsAt = StepEvents(dispatch: false) ? -1 : rt.edits;
+            _noEventsIn = rt;
+        }
+        catch (Exception e) { _framePose = null; _framePoseFault = e; }
+    }
+
+    /// <summary>
+    /// Back on the frame's thread, in the animators' order: the layers the quiet part left are stepped
+    /// (their transitions fire, entering and leaving states). True when a pose is still to be worked out
+    /// (<see cref="ComputeFramePose"/>).
+    /// </summary>
+    internal bool ResumeFrameTick()
+    {
+        if (_framePoseFault is { } fault)
+        {
+            _framePoseFault = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+        }
+        if (_framePose is not null || _controller is null) return false;
+        var rt = Rt;
+        for (int li = _quietLayers; li < rt.layers.Length && _controller is not null; li++)
+        {
+            EnsureEntered(li);
+            StepLayer(li, _frameDt);
+        }
+        if (!_framePosed || !applyPose || _controller is null) return false;
+        rt = Rt;
+        rt.EnsureBound(Transform);
+        if (rt.bones.Length == 0) return false;
+        _framePose = rt;
+        return true;
+    }
+
+    /// <summary>The middle part: the pose worked out, touching nothing but this animator's runtime (any thread may run it).</summary>
+    internal void ComputeFramePose()
+    {
+        var rt = _framePose;
+        if (rt is null) return;
+        try { ComputePose(rt); }
+        catch (Exception e) { _framePose = null; _framePoseFault = e; }
+    }
+
+    /// <summary>The last part, on the frame's thread: the pose put on the bones, then the clip events and the states' updates.</summary>
+    internal void EndFrameTick()
+    {
+        var rt = _framePose;
+        _framePose = null;
+        if (_framePoseFault is { } fault)
+        {
+            _framePoseFault = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+        }
+        if (_controller is null) return;
+        // A new controller since the first part has a runtime of its own, which no pose was worked out for.
+        if (rt is not null && ReferenceEquals(rt, _rt)) WritePose(rt);
+        // No clip event was due when the quiet part looked, and nothing has changed the animator since.
+        bool noEvents = _noEventsIn is { } quiet && ReferenceEquals(quiet, _rt) && quiet.edits == _noEventsAt;
+        _noEventsIn = null;
+        FinishTick(fireEvents: !noEvents);
     }
 
     // ---- clip events ----

@@ -103,7 +103,9 @@ public sealed class SceneObject : EngineObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        Engine.World.StructureChanged(this);
+        // Switching a tree without frame callbacks (a pooled one-shot sound at every footstep) leaves the frame lists as they are.
+        if (AnyFrameCallbacks(this)) Engine.World.StructureChanged(this);
+        else Engine.World.StructureChangedWithoutCallbacks();
         RefreshActiveInHierarchy();
     }
 

@@ -51,16 +51,44 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool SyncMovesOnly()
     {
-        if (_topologyDirty || _indexDirty || _anyDirty || _syncedGlobal == -1 || Transform.PhysicsMovesOverflowed
-            || !ReferenceEquals(s_movesTakenBy, this) || ListPending || _attachPending.Count > 0) return false;
+        if (_topologyDirty || _anyDirty || _syncedGlobal == -1 || Transform.PhysicsMovesOverflowed
+            || !ReferenceEquals(s_movesTakenBy, this)) return false;
         var moves = Transform.PhysicsMoves;
         if (moves is null) return false;
+        // Colliders that joined or left the list (a commodity laid, one taken away) change only the list
+        // and the colliders that joined: the list is settled and numbered again, and those that joined
+        // are brought up with the moved ones. The rest stand as they were synced.
+        if (ListPending || _indexDirty || _attachPending.Count > 0)
+        {
+            _joining.Clear();
+            // Switched on again before the sync took it out of the list, one is only among those to attach.
+            _joining.AddRange(_pendingAdds);
+            _joining.AddRange(_attachPending);
+            SettleList();
+            if (_attachPending.Count > 0) AttachPending();
+            if (_indexDirty)
+            {
+                _indexDirty = false;
+                _moversDirty = true;
+                var list = colliders;
+                for (int i = 0; i < list.Count; i++) list[i].treeIndex = i;
+            }
+            for (int i = 0; i < _joining.Count; i++)
+            {
+                var c = _joining[i];
+                if (c.registered && c.inList && !_topologyDirty) SyncCollider(c);
+            }
+            _joining.Clear();
+        }
         for (int i = 0; i < moves.Count; i++) SyncBelow(moves[i]);
         Transform.ClearPhysicsMoves(overflowed: false);
         if (_woken.Count > 0) SyncWoken();
         SyncBodiesAndFinish();
         return true;
     }
+
+    // The colliders that joined the list since the last sync, for a sync of the moves and those alone.
+    private readonly List<Collider> _joining = new();
 
     /// <summary>The end of every sync: the rigid bodies brought up to their transforms, the trees tidied, and a changed topology looked at once more.</summary>
     private void SyncBodiesAndFinish()

@@ -158,4 +158,28 @@ public class CallbackListTests : EngineTest
         Assert.All(bedTickers, t => Assert.Equal(120, t.ticks));
         Assert.True(Walked().SequenceEqual(Kept()));
     }
+
+    [Fact]
+    public void Switching_a_tree_without_frame_callbacks_keeps_the_lists_and_one_with_them_is_dropped_and_taken_back()
+    {
+        var sound = new SceneObject("sound");
+        sound.AddComponent<Quiet>();
+        new SceneObject("part", sound.Transform).AddComponent<Quiet>();
+        var walker = new SceneObject("walker");
+        var legs = new SceneObject("legs", walker.Transform).AddComponent<Ticker>();
+        Step();
+        int version = Engine.World.CallbackVersion;
+        sound.SetActive(false);
+        sound.SetActive(true);
+        Assert.Equal(version, Engine.World.CallbackVersion);
+        walker.SetActive(false);
+        int before = legs.ticks;
+        Step();
+        Assert.Equal(before, legs.ticks);
+        Assert.True(Walked().SequenceEqual(Kept()));
+        walker.SetActive(true);
+        Step();
+        Assert.Equal(before + 1, legs.ticks);
+        Assert.True(Walked().SequenceEqual(Kept()));
+    }
 }

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Motrix;
+
+namespace Motrix.Tests.Animation;
+
+/// <summary>
+/// The animation system works the poses of a frame's animators out side by side on several threads.
+/// Each pose reads only its own animator, and the bones are set on the frame's thread in the
+/// animators' order: every bone must come out to the bit as when the animators are posed one after
+/// the other, through blends, cross-fades and a second layer.
+/// </summary>
+public class ParallelPoseTests : EngineTest
+{
+    private static AnimationClip Swing(string name, float length, float reach)
+    {
+        var c = new AnimationClip(name) { length = length, isLooping = true };
+        for (int k = 0; k <= 4; k++)
+        {
+            float t = length * k / 4f;
+            c.Bone("Arm").AddEuler(t, new Vector3(reach * MathF.Sin(k * 1.7f), 10f * k, 0f)).AddPosition(t, new Vector3(0f, 0.1f * k, 0f));
+            c.Bone("Arm/Hand").AddEuler(t, new Vector3(0f, 0f, reach * MathF.Cos(k)));
+        }
+        // A bone keyed at other times than the rest, so its keys are looked up on their own.
+        c.Bone("Leg").AddEuler(0f, Vector3.Zero).AddEuler(length * 0.3f, new Vector3(25f, 0f, 0f)).AddEuler(length, Vector3.Zero).AddScale(0f, Vector3.One).AddScale(length, new Vector3(1.2f));
+        return c;
+    }
+
+    private static AnimatorController Controller()
+    {
+        var c = new AnimatorController();
+        c.AddParameter("Speed", AnimatorControllerParameterType.Float);
+        c.AddParameter("Go", AnimatorControllerParameterType.Bool);
+        var base_ = c.AddLayer("Base");
+        var idle = base_.AddState("Idle", Swing("idle", 1.3f, 8f));
+        var walk = Swing("walk", 0.9f, 30f);
+        walk.AddEvent(new AnimationEvent(0.2f, "Step"));
+        walk.AddEvent(new AnimationEvent(0.65f, "Step"));
+        var tree = new BlendTree1D { parameter = "Speed" }.Add(0f, walk).Add(2f, Swing("run", 0.6f, 55f));
+        var move = base_.AddState("Move", tree);
+        idle.AddTransition(move).If("Go").Duration(0.2f);
+        move.AddTransition(idle).IfNot("Go").Duration(0.35f);
+        var wave = c.AddLayer("Wave", 0.5f);
+        wave.AddState("Wave", Swing("wave", 0.7f, 70f));
+        return c;
+    }
+
+    /// <summary>Thirty-two people of the test's own rig and sixteen of the engine's, stepped a second with their parameters changing; every bone of every frame.</summary>
+    private static List<(Vector3, Quaternion, Vector3, Vector3)> Run(bool inParallel, List<string> events)
+    {
+        var controller = Controller();
+        var animators = new List<Animator>();
+        var bones = new List<Transform>();
+        for (int i = 0; i < 32; i++)
+        {
+            var o = new SceneObject("Rig " + i);
+            var arm = new SceneObject("Arm", o.Transform);
+            new SceneObject("Hand", arm.Transform);
+            new SceneObject("Leg", o.Transform);
+            var a = o.AddComponent<Animator>();
+            a.runtimeAnimatorController = controller;
+            a.speed = 0.8f + 0.05f * i;
+            int who = i;
+            a.ClipEvent += (_, e) => events.Add($"{Time.frameCount} {who} {e.functionName} {e.animatorClipInfo.weight}");
+            animators.Add(a);
+            bones.AddRange(o.GetComponentsInChildren<Transform>());
+        }
+        for (int i = 0; i < 16; i++)
+        {
+            var rig = HumanoidRig.Build("Person " + i);
+            animators.Add(rig.Animator);
+            bones.AddRange(rig.Root.GetComponentsInChildren<Transform>());
+        }
+        Engine.GetOrAddSystem<AnimationSystem>().PoseInParallel = inParallel;
+        var seen = new List<(Vector3, Quaternion, Vector3, Vector3)>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            for (int i = 0; i < animators.Count; i++)
+            {
+                var a = animators[i];
+                a.SetFloat("Speed", (frame + i) % 40 * 0.1f);
+                if (a.HasParameter("Go") && (frame + i) % 17 == 0) a.SetBool("Go", !a.GetBool("Go"));
+                if (i < 32) a.SetLayerWeight(1, (frame + i) % 5 * 0.25f);
+            }
+            Step(1);
+            foreach (var b in bones) seen.Add((b.LocalPosition, b.LocalRotation, b.LocalScale, b.Position));
+        }
+        foreach (var a in animators) EngineObject.DestroyImmediate(a.SceneObject);
+        return seen;
+    }
+
+    [Fact]
+    public void Poses_worked_out_side_by_side_match_those_worked_out_one_by_one()
+    {
+        Assert.True(48 >= AnimationSystem.ParallelPoseFrom);
+        List<string> serialEvents = new(), parallelEvents = new();
+        int start = Time.frameCount;
+        var serial = Run(inParallel: false, serialEvents);
+        int frames = Time.frameCount - start;
+        var parallel = Run(inParallel: true, parallelEvents);
+        // The same clip events, in the same order, a run's length of frames later.
+        Assert.NotEmpty(serialEvents);
+        Assert.Equal(serialEvents, parallelEvents.Select(e => e.Split(' ', 2) is var p ? $"{int.Parse(p[0]) - frames} {p[1]}" : e));
+        Assert.Equal(serial.Count, parallel.Count);
+        int differ = serial.Zip(parallel).Count(p => p.First != p.Second);
+        Assert.Equal(0, differ);
+        // The people moved: a comparison of poses that stood still would prove nothing.
+        Assert.True(serial.Distinct().Count() > serial.Count / 4);
+    }
+
+    [Fact]
+    public void An_items_fault_on_a_helper_is_thrown_on_the_caller_once_all_are_done()
+    {
+        var crew = new FrameCrew(3);
+        int done = 0;
+        var e = Assert.Throws<InvalidOperationException>(() => crew.For(64, 2, i =>
+        {
+            if (i == 37) throw new InvalidOperationException("item 37");
+            Interlocked.Increment(ref done);
+        }));
+        Assert.Equal("item 37", e.Message);
+        // The chunk with the fault stops there; every other chunk is done before the call returns.
+        Assert.Equal(63, Volatile.Read(ref done));
+        // The crew is free for the next run.
+        int sum = 0;
+        crew.For(100, 3, i => Interlocked.Add(ref sum, i));
+        Assert.Equal(4950, sum);
+    }
+}
