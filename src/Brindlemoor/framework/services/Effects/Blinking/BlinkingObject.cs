@@ -88,9 +88,11 @@ public class BlinkingObject : MonoObject, IPauseable, IBlinkingObject
 
     private System.Collections.IEnumerator blink()
     {
+        // One wait for the whole run: a field of sick plants blinks without making garbage every blink.
+        var wait = new WaitForSeconds(intervalInSeconds);
         while (true)
         {
-            yield return new WaitForSeconds(intervalInSeconds);
+            yield return wait;
             if (blinkingObjectMode != EBlinkingObjectMode.AlwaysBlinking) { blinkRoutine = null; yield break; }
             foreach (var r in renderers) if (r) r.Enabled = !r.Enabled;
         }
