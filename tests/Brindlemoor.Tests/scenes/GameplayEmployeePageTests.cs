@@ -150,6 +150,80 @@ public class GameplayEmployeePageTests : GameplayTest
         Assert.Contains("$50/day", cashier.contract_txt!.text);
     }
 
+    /// <summary>
+    /// The hired cashier's and trainee's cards at the game's window sizes: no text is drawn over another, and
+    /// no picture or banner of the card covers a text (the cashier's "Cashier" and "Contract Salary:", the
+    /// Hired banner and the first skill's name).
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    public void On_a_hired_employees_card_no_text_is_drawn_over_another_or_under_a_picture(int width, int height)
+    {
+        Players.setMoney(1000);
+        Employees.hireEmployee(Trainee, EEmployeeWorkType.Farmer);
+        try
+        {
+            Screen.SetVirtualSize(width, height);
+            Open();
+            User.Click(Card(Cashier).hire_btn!);
+            Step(3);
+            foreach (var row in new[] { Cashier, Trainee })
+            {
+                var card = Card(row);
+                Assert.Equal(EmployeeItemState.HIRED, card.currentState);
+                var clashes = CardClashes(card);
+                Assert.True(clashes.Count == 0, $"{width}x{height}, row {row}: " + string.Join("; ", clashes));
+            }
+        }
+        finally { Screen.SetVirtualSize(1280, 720); }
+    }
+
+    /// <summary>Every drawn text piece of the card that another text piece overlaps or a picture drawn after it covers.</summary>
+    private static List<string> CardClashes(SingleEmployeeItem card)
+    {
+        var drawn = new List<Motrix.UI.Graphic>();
+        void Walk(Transform t)
+        {
+            if (!t.SceneObject.ActiveInHierarchy) return;
+            if (t.SceneObject.GetComponent<Motrix.UI.TextLabel>() is { } label && label.Enabled && label.color.a > 0.05f) drawn.Add(label);
+            else if (t.SceneObject.GetComponent<Motrix.UI.Image>() is { } image && image.Enabled && image.color.a > 0.05f) drawn.Add(image);
+            foreach (var child in t.Children) Walk(child);
+        }
+        foreach (var child in card.Transform.Children) Walk(child);
+        var texts = drawn.OfType<Motrix.UI.TextLabel>().SelectMany(l => RunBoxes(l).Where(r => r.text.Trim().Length > 0).Select(r => (label: l, r.text, r.box))).ToList();
+        var clashes = new List<string>();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var a = texts[i];
+            for (int j = i + 1; j < texts.Count; j++)
+                if (!ReferenceEquals(texts[j].label, a.label) && a.box.Overlaps(texts[j].box))
+                    clashes.Add($"'{a.text}' ({a.label.SceneObject.Name}) and '{texts[j].text}' ({texts[j].label.SceneObject.Name})");
+            // A picture drawn before the text is its backdrop; one drawn after it covers it.
+            foreach (var picture in drawn.Skip(drawn.IndexOf(a.label) + 1).OfType<Motrix.UI.Image>())
+                if (a.box.Overlaps(ScreenBox(picture.rectTransform)))
+                    clashes.Add($"'{a.text}' ({a.label.SceneObject.Name}) under the {picture.SceneObject.Name}");
+        }
+        return clashes;
+    }
+
+    private static Rect ScreenBox(Motrix.UI.RectTransform rt)
+    {
+        var c = new System.Numerics.Vector3[4];
+        rt.GetWorldCorners(c);
+        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    private static IEnumerable<(string text, Rect box)> RunBoxes(Motrix.UI.TextLabel label)
+    {
+        var box = ScreenBox(label.rectTransform);
+        var rect = label.rectTransform.rect;
+        float k = box.width / rect.width;
+        return label.runs.Select(r => (r.text ?? "", Rect.MinMax(box.xMin + r.position.X * k, box.yMax - (r.position.Y + r.height) * k,
+            box.xMin + (r.position.X + r.width) * k, box.yMax - r.position.Y * k))).ToList();
+    }
+
     [Fact]
     public void Firing_asks_first_and_the_card_reads_fired_until_the_employee_has_left()
     {

@@ -49,6 +49,27 @@ public class GameplayMarketingTests : ContractSceneTest
         Assert.False(MarketingCard.SceneObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// A campaign running before the Marketing page was ever opened (a loaded game's, say): the HUD card shows
+    /// the campaign's own picture from its row, the very one its card on the page shows, not a blank square.
+    /// </summary>
+    [Fact]
+    public void The_hud_card_shows_the_running_campaigns_picture_before_the_marketing_page_was_ever_opened()
+    {
+        int id = Id("flyer-run");
+        Marketing.databaseMarketing!.find(id)!.icon = null;
+        Players.updateMoney(5000 - Players.getMoney());
+        Generator.buyMarketing(id, 300);
+        Step();
+        Assert.True(MarketingCard.SceneObject.ActiveInHierarchy);
+        var shown = MarketingCard.marketingImage!.sprite;
+        Assert.True(shown is not null && shown, "the HUD card's picture is blank");
+        Assert.Equal("marketing-" + "flyer-run", shown!.Texture.Name);
+
+        OpenPage();
+        Assert.Same(shown, Card("flyer-run").marketingImage!.sprite);
+    }
+
     [Fact]
     public void At_level_12_a_new_day_changes_nothing_neither_offers_nor_the_campaigns_days()
     {

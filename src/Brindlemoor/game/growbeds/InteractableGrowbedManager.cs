@@ -318,9 +318,14 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
     }
 
     // The puffs shown so far: one whose burst is over plays again at the next deploy (a busy field replants every
-    // few seconds, and a new puff is a copy of the model and its particle store). A puff is a look only.
+    // few seconds, and a new puff is a copy of the model and its particle store). A puff is a look only. Once there
+    // are as many as the pool holds and all are still playing (a coop lays a dozen eggs at once), the next deploy
+    // takes the puff that started longest ago and bursts it again at the new place: its particles live where they
+    // were born, so the earlier puff plays out undisturbed and no puff is made beyond the pool.
     private readonly List<ParticleSystem> deployEffects = new();
     private const int MAX_DEPLOY_EFFECTS = 16;
+    private int nextBusyDeployEffect;
+    private const float PendingBurstStep = 1e-4f;
 
     private void playDeployEffect(Vector3 _position, Quaternion _rotation)
     {
@@ -333,12 +338,36 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
             puff.Play();
             return;
         }
-        var made = deployEffectTemplate!.Instantiate(_position, _rotation);
-        if (deployEffects.Count >= MAX_DEPLOY_EFFECTS || made.GetComponent<ParticleSystem>() is not { } effect) return;
         deployEffects.RemoveAll(static p => !p);
+        if (deployEffects.Count >= MAX_DEPLOY_EFFECTS)
+        {
+            for (int i = 0; i < deployEffects.Count; i++)
+            {
+                var busy = deployEffects[(nextBusyDeployEffect + i) % deployEffects.Count];
+                if (!busy.SceneObject.ActiveInHierarchy) continue;
+                nextBusyDeployEffect = (nextBusyDeployEffect + i + 1) % deployEffects.Count;
+                burstAgain(busy, _position, _rotation);
+                return;
+            }
+            return;
+        }
+        var made = deployEffectTemplate!.Instantiate(_position, _rotation);
+        if (made.GetComponent<ParticleSystem>() is not { } effect) return;
         // Kept to play again, so it does not end itself.
         if (made.GetComponent<Tidewell.Content.Models.SelfDestroyAfter>() is { } end) EngineObject.Destroy(end);
         deployEffects.Add(effect);
+    }
+
+    // A playing puff's bursts once more where it is put: as many particles as its own bursts give, thinned as they are.
+    private static void burstAgain(ParticleSystem _puff, Vector3 _position, Quaternion _rotation)
+    {
+        // A puff started this very frame has not let its own burst out yet: out where it stands first, before it moves.
+        if (_puff.isEmitting && _puff.time <= 0f) _puff.Simulate(PendingBurstStep);
+        _puff.Transform.SetPositionAndRotation(_position, _rotation);
+        _puff.ResetRandom();
+        int count = 0;
+        foreach (var b in _puff.bursts) count += (int)MathF.Round(b.count * ParticleSystem.QualityScale);
+        _puff.Emit(count);
     }
 
     // ---- interaction modes ----

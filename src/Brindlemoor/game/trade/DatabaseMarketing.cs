@@ -56,6 +56,9 @@ public class DatabaseMarketing : PersistentDatabase<MarketingPersistent>
         var row = find(id);
         if (row is null) return null;
         if (row.icon is not null && row.icon) return row.icon;
+        // The pictures are made on first use, by whoever asks first: the HUD's card of a loaded campaign asks
+        // before the Marketing page was ever opened.
+        Tidewell.Content.Models.MarketingIcons.register();
         return row.icon = Resources.TryLoad<Sprite>(ICON_FOLDER + row.key);
     }
 }

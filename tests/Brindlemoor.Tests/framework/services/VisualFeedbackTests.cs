@@ -334,12 +334,15 @@ public class BlinkingTests : FrameworkTest
     }
 
     [Fact]
-    public void Without_renderers_it_warns_and_disables_itself()
+    public void Without_renderers_it_warns_and_disables_itself_once_it_starts()
     {
         using var capture = new LogCapture();
         var b = new SceneObject("empty").AddComponent<BlinkingObject>();
+        // Its renderers may still be handed to it after the component goes on: it looks when it starts.
+        Assert.True(b.Enabled);
+        Step();
         Assert.False(b.Enabled);
-        Assert.True(capture.Contains("BlinkingObject: Renderer not assigned. Disabling component.", LogLevel.Warning));
+        Assert.True(capture.Contains("BlinkingObject: Renderer not assigned on empty. Disabling component.", LogLevel.Warning));
         Assert.Contains(b, BlinkingObjectSystem.getInstance().getObjects(EBlinkingObjectType.None));
         EngineObject.DestroyImmediate(b);
         Assert.DoesNotContain(b, BlinkingObjectSystem.getInstance().getObjects(EBlinkingObjectType.None));

@@ -72,6 +72,33 @@ public class CommodityLookTests : RecordTest
         Assert.Equal(InteractablePriority.PRIORITY_1, c.SceneObject.Tag);
     }
 
+    /// <summary>
+    /// A mark is given its renderers just after its blinking goes on: it still blinks, and the log says
+    /// nothing about a missing renderer. An object with no renderer at all is told of once, not once a copy.
+    /// </summary>
+    [Fact]
+    public void ASickPlantsMarkBlinksAndOnlyAnObjectWithNothingToBlinkIsLoggedOnce()
+    {
+        using var log = new LogCapture();
+        var c = Made(GrowingModels.PlantObject, 1, 0.1f, health: 5f);
+        c.server_updateHealth(0f);
+        c.updateVisual();
+        var blink = c.sickMark!.GetComponent<Corvane.Dazu.Modules.BlinkingCanvas.BlinkingObject>()!;
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 120; i++)
+        {
+            Step();
+            seen.Add(blink.renderers.All(r => r.Enabled));
+        }
+        Assert.True(blink.Enabled, "the sick mark's blinking switched itself off");
+        Assert.Equal(new[] { false, true }, seen.Order());
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Renderer not assigned"));
+
+        for (int i = 0; i < 3; i++) new SceneObject("Empty Mark " + i).AddComponent<Corvane.Dazu.Modules.BlinkingCanvas.BlinkingObject>();
+        Step(2);
+        Assert.InRange(log.Entries.Count(e => e.Message.Contains("Renderer not assigned")), 0, 1);
+    }
+
     [Fact]
     public void WasteIsHeldHalfASecondAndWalkedThrough()
     {

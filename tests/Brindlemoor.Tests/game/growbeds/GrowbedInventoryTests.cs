@@ -315,6 +315,31 @@ public class GrowbedInventoryTests : RecordTest
         Assert.Equal(first.ToHashSet(), again.ToHashSet());
     }
 
+    /// <summary>
+    /// More deploys in one frame than the pool holds (a coop's eggs all laid at once), twice over: no puff is
+    /// made beyond the pool, and every deploy still shows its own burst where it went in.
+    /// </summary>
+    [Fact]
+    public void ABurstOfDeploysBeyondThePuffPoolMakesNoMorePuffsAndEachStillShowsWhereItWent()
+    {
+        manager.deployEffectTemplate = GrowingModels.DeployPuff;
+        var bed = Deploy();
+        var row = ((DatabaseCommodity)CommodityManager.getInstance().databaseCommodity!).find(1)!;
+        List<ParticleSystem> Puffs() => Engine.World.FindAll<ParticleSystem>().Where(p => p.SceneObject.Name.StartsWith(GrowingModels.DeployPuff.Name)).ToList();
+        for (int wave = 0; wave < 2; wave++)
+        {
+            var places = Enumerable.Range(0, 24).Select(i => new Vector3(i * 2f, 0f, 10f + wave * 20f)).ToList();
+            foreach (var at in places) Assert.True(manager.server_deployFullGrownCommodity(bed, row, ECommodityQualityState.Regular, at, Quaternion.Identity));
+            Step();
+            var puffs = Puffs();
+            Assert.InRange(puffs.Count, 1, 16);
+            var particles = puffs.SelectMany(p => p.Particles.ToArray().Select(q => q.position)).ToList();
+            foreach (var at in places)
+                Assert.True(particles.Count(q => Vector3.Distance(q, at) < 0.5f) >= 8, $"wave {wave}: no puff shows at {at}");
+            StepUntil(() => Puffs().All(p => p.isStopped), "the puffs' bursts to end", 240);
+        }
+    }
+
     [Fact]
     public void AboutOnePlantInTenStartsWeakAndFishAlwaysHealthy()
     {

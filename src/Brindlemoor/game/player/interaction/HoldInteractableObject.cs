@@ -101,6 +101,7 @@ public class HoldInteractableObjectWithLoadingView : HoldInteractableObject
         view.updateText(getHoldProgressText(type));
         view.updateHoldProgress(1f);
         view.showHoldProgress();
+        showingHoldProgress = true;
     }
 
     public override void onUpdateHold(EInteractionType type, float normalisedPercentage)
@@ -113,16 +114,25 @@ public class HoldInteractableObjectWithLoadingView : HoldInteractableObject
     public override void onPerformHold(EInteractionType type)
     {
         resetHoldingStatus = true;
-        if (!isCanBeHeld(type)) return;
-        base.onPerformHold(type);
-        LoadingView.getInstance()?.hideHoldProgress();
+        if (isCanBeHeld(type)) base.onPerformHold(type);
+        hideHoldProgress();
     }
 
     public override void onCancelHold(EInteractionType type)
     {
         resetHoldingStatus = true;
-        if (!isCanBeHeld(type)) return;
-        base.onCancelHold(type);
+        if (isCanBeHeld(type)) base.onCancelHold(type);
+        hideHoldProgress();
+    }
+
+    // The bar this object's hold put up comes down when its hold ends, whatever the gate says by then: an object
+    // taken away mid-hold, or one no longer to be held, leaves no bar on the screen.
+    private bool showingHoldProgress;
+
+    private void hideHoldProgress()
+    {
+        if (!showingHoldProgress) return;
+        showingHoldProgress = false;
         LoadingView.getInstance()?.hideHoldProgress();
     }
 }

@@ -45,6 +45,18 @@ public class InteractableObject : MonoObject, IFocusable, IClickable, IInteracta
         setOutline(false);
     }
 
+    /// <summary>
+    /// Taken away while aimed at (destroyed, put away, switched off): the aim lets go of it now, and its
+    /// prompt and outline go with it instead of staying on the screen until something else is aimed at.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        var trigger = InteractableSystemTrigger.getLocalTrigger();
+        if (trigger is not null && ReferenceEquals(trigger.getCurrentFocus(), this)) trigger.clearFocus();
+        else hideFocusItemInteraction();
+        base.OnDisable();
+    }
+
     // ---- the shared prompt views ----
 
     public static void setFocusItemInteractionView(FocusItemInteractionView? view) => focusItemInteractionView.Value = view;

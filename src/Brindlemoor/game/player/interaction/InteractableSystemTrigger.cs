@@ -329,9 +329,13 @@ public class InteractableSystemTrigger : CorvaneNetworkBehaviour
         clearFocus();
     }
 
-    /// <summary>The first component of the kind on the object itself (not its parents or children).</summary>
+    /// <summary>The first component of the kind on the object itself (not its parents or children); a switched-off one takes no aim or key.</summary>
     public static T? getHitComponent<T>(SceneObject? target) where T : class
-        => target is null || !target ? null : target.GetComponent<T>();
+    {
+        if (target is null || !target) return null;
+        var found = target.GetComponent<T>();
+        return found is Behaviour { Enabled: false } ? null : found;
+    }
 
     // ---- what the trigger holds now ----
 

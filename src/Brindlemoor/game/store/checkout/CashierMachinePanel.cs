@@ -53,7 +53,6 @@ public class CashierMachinePanel : CanvasView, ILangSubscriber
         started = true;
         refreshTranslatedTexts();
         if (salesTransient is null) resetView();
-        storeLevel?.setLevel(1, 0f);
     }
 
     public void refreshTranslatedTexts()

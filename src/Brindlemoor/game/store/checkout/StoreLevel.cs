@@ -19,13 +19,41 @@ using CashierText = Tidewell.Cashier.LangKey;
 
 namespace Tidewell.Store.Checkout;
 
-/// <summary>The store's chapter and its progress bar.</summary>
-public class StoreLevel : MonoObject, ILangSubscriber
+/// <summary>The chapter line of the register's screen: the player's level, as the tablet's header shows it, and the bar of its experience.</summary>
+public class StoreLevel : MonoObject, ILangSubscriber, Tidewell.Level.ILevelListener
 {
     public TextLabel? storeLevel_txt;
     public Image? levelBar_img;
-    public int level;
+    public int level = 1;
     public float progressBar;
+    private Tidewell.Level.LevelManager? levelFollowed;
+
+    protected override void onStart()
+    {
+        base.onStart();
+        levelFollowed = Tidewell.Level.LevelManager.getInstance();
+        if (levelFollowed is null) { refreshTranslatedTexts(); return; }
+        levelFollowed.addListener(this);
+        if (levelFollowed.getLevelData() is { } data) showLevel(data);
+        else refreshTranslatedTexts();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (levelFollowed is not null && levelFollowed) levelFollowed.removeListener(this);
+        levelFollowed = null;
+        base.OnDestroy();
+    }
+
+    public void OnExpChanged(Tidewell.Level.ILevelData levelData, int lastAdditionalExp, bool levelUp) => showLevel(levelData);
+
+    public void OnLevelLoaded(Tidewell.Level.ILevelData levelData) => showLevel(levelData);
+
+    private void showLevel(Tidewell.Level.ILevelData data)
+    {
+        int needed = levelFollowed is not null && levelFollowed ? levelFollowed.getMaxExpPerLevel(data.getCurrentLevel()) : 0;
+        setLevel(data.getCurrentLevel(), needed > 0 ? data.getCurrentExp() / (float)needed : 0f);
+    }
 
     public void setLevel(int _level, float _progressBar)
     {

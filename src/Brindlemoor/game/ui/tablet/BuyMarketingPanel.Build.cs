@@ -12,7 +12,6 @@ public partial class BuyMarketingPanel
     /// <summary>The Marketing page: the campaigns as cards in a row, each with its picture, terms and its subscribe or cancel button.</summary>
     internal static BuyMarketingPanel BuildMarketingPage(Transform parent)
     {
-        Tidewell.Content.Models.MarketingIcons.register();
         var page = UIFactory.CreateElement("Page " + TabletViewState.MARKETING, parent, Vector2.Zero, new Vector2(1400, TabletPageKit.PagesHeight));
         var scroll = UIFactory.CreateScrollView("Scroll View", page.Transform, Vector2.Zero, new Vector2(1400, TabletPageKit.PagesHeight));
         var content = scroll.content!;

@@ -45,8 +45,9 @@ public partial class EmployeeManagePanel
         card.name_txt = TabletPageKit.Text(t, "Name", new Vector2(60, 245), new Vector2(300, 34), 24f, UiKitBuilder.TextColor);
         card.tier_txt = TabletPageKit.Text(t, "Tier", new Vector2(60, 215), new Vector2(300, 26), 17f, UiKitBuilder.AccentColor);
         card.editName_btn = UIFactory.CreateButton("Edit Name", t, "Rename", new Vector2(150, 180), new Vector2(110, 30));
-        card.cashierInfo_obj = UIFactory.CreateElement("Cashier Info", t, new Vector2(60, 180), new Vector2(160, 28)).SceneObject;
-        card.cashierInfo_txt = TabletPageKit.Text(card.cashierInfo_obj.Transform, "Text", Vector2.Zero, new Vector2(160, 28), 17f, UiKitBuilder.AccentColor);
+        // On the tier's line, over the Rename button: the line under it is the contract's.
+        card.cashierInfo_obj = UIFactory.CreateElement("Cashier Info", t, new Vector2(150, 215), new Vector2(110, 26)).SceneObject;
+        card.cashierInfo_txt = TabletPageKit.Text(card.cashierInfo_obj.Transform, "Text", Vector2.Zero, new Vector2(110, 26), 17f, UiKitBuilder.AccentColor);
 
         // The four skills, then the six stats with their plus buttons.
         float y = 140f;
@@ -89,7 +90,8 @@ public partial class EmployeeManagePanel
         TabletPageKit.Text(card.firedStatus_obj.Transform, "Text", Vector2.Zero, new Vector2(200, 30), 17f, new Color(0.95f, 0.5f, 0.45f)).text = "Leaving after this task";
         // Shown only once the player fires the employee.
         card.firedStatus_obj.SetActive(false);
-        card.hiredBanner_obj = UIFactory.CreateImage("Hired Banner", t, new Vector2(-150, 145), new Vector2(110, 26), new Color(0.2f, 0.45f, 0.25f, 1f)).SceneObject;
+        // Across the portrait's foot, clear of the first skill's row under it.
+        card.hiredBanner_obj = UIFactory.CreateImage("Hired Banner", t, new Vector2(-150, 168), new Vector2(110, 26), new Color(0.2f, 0.45f, 0.25f, 1f)).SceneObject;
         card.hired_txt = UIFactory.CreateLabel("Text", card.hiredBanner_obj.Transform, "", Vector2.Zero, new Vector2(110, 24), 17f, TextAnchor.MiddleCenter);
         card.hired_txt.raycastTarget = false;
         card.contractBanner_obj = UIFactory.CreateElement("Contract Banner", t, new Vector2(60, 170), new Vector2(200, 50)).SceneObject;

@@ -43,7 +43,7 @@ public interface IPlaystyleSettingsPage
 /// pages by tab and by the two paging actions (no wrap), and asks before unsaved play-style choices
 /// are dropped.
 /// </summary>
-public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IRequestTabletView, Tidewell.Player.IStoreBalanceDisplay, IVDSPlayerManagerSubscriber
+public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscriber, IRequestTabletView, Tidewell.Player.IStoreBalanceDisplay, IVDSPlayerManagerSubscriber, Tidewell.Level.ILevelListener
 {
     public const string UnsavedPlaystyleTitle = "Unsaved Playstyle Settings";
     public const string UnsavedPlaystyleMessage = "You have unsaved changes to your playstyle. Do you want to switch menus and revert to the previous settings?";
@@ -227,6 +227,7 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
         subscribePaging();
         followRebind();
         followMoney();
+        followLevel();
         refreshStoreBalance();
         updateChapterInHeader();
         refreshGamepadNavigationText();
@@ -242,6 +243,7 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
         unsubscribePaging();
         unfollowRebind();
         unfollowMoney();
+        unfollowLevel();
         foreach (var page in dictOfPanelViewTablet.Values) page.setActive(false);
         // Reopening drops the pending play-style choices.
         if (isAnyPlaystyleSettingNotSaved()) playstylePanelComponent!.setToSavedValue();
@@ -253,6 +255,7 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
         unsubscribePaging();
         unfollowRebind();
         unfollowMoney();
+        unfollowLevel();
         base.OnDestroy();
     }
 
@@ -398,6 +401,34 @@ public partial class TabletView : CanvasView, IPlotTreeSubscriber, ILangSubscrib
     }
 
     public void updateChapterInHeader() => storeLevel?.setLevel(ChapterHelper.getCurrentLevel(), 0f);
+
+    // While the tablet is open the header follows the level: a sale served meanwhile can level the player up.
+    private Tidewell.Level.LevelManager? levelFollowed;
+
+    private void followLevel()
+    {
+        var manager = Tidewell.Level.LevelManager.getInstance();
+        if (ReferenceEquals(manager, levelFollowed)) return;
+        unfollowLevel();
+        levelFollowed = manager;
+        levelFollowed?.addListener(this);
+    }
+
+    private void unfollowLevel()
+    {
+        if (levelFollowed is not null && levelFollowed) levelFollowed.removeListener(this);
+        levelFollowed = null;
+    }
+
+    public void OnExpChanged(Tidewell.Level.ILevelData levelData, int lastAdditionalExp, bool levelUp)
+    {
+        if (levelUp && isShown()) updateChapterInHeader();
+    }
+
+    public void OnLevelLoaded(Tidewell.Level.ILevelData levelData)
+    {
+        if (isShown()) updateChapterInHeader();
+    }
 
     public void refreshGamepadNavigationText()
     {

@@ -141,6 +141,42 @@ public class AimTests : InteractionFixture
         Assert.Equal("Take", PromptText);
     }
 
+    /// <summary>
+    /// The aimed crate goes away while its prompt is up: by the end of that frame the prompt and the outline
+    /// are gone, the crate's listener has heard one lost focus, and a click then reaches nothing. A crate
+    /// whose interactable is switched off (a price tag that takes no clicks for now) counts as gone too.
+    /// </summary>
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("put away")]
+    [InlineData("switched off")]
+    [InlineData("moved off the aim")]
+    [InlineData("its collider off")]
+    public void A_prompt_goes_with_its_target_when_the_target_leaves_the_aim(string how)
+    {
+        var (crate, heard) = CrateAhead<InteractableObject>(3f);
+        Step();
+        Assert.Equal("Take", PromptText);
+        var outline = crate.outline!;
+        heard.Clear();
+        switch (how)
+        {
+            case "destroyed": EngineObject.Destroy(crate.SceneObject); break;
+            case "put away": crate.SceneObject.SetActive(false); break;
+            case "switched off": crate.Enabled = false; break;
+            case "moved off the aim": crate.Transform.Position += new Vector3(3f, 0f, 0f); break;
+            case "its collider off": crate.GetComponent<BoxCollider>()!.Enabled = false; break;
+        }
+        Step();
+        Assert.Equal("", PromptText);
+        Assert.False(outline && outline.Enabled, "the outline stays");
+        Assert.Null(Trigger.getCurrentFocus());
+        Assert.Equal(new[] { "lostFocus" }, heard.events);
+        User.Tap(Interact);
+        Step(3);
+        Assert.DoesNotContain(heard.events, e => e.StartsWith("click") || e == "startFocus");
+    }
+
     [Fact]
     public void With_the_tablet_open_nothing_is_focused()
     {

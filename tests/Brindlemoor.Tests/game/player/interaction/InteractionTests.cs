@@ -282,6 +282,38 @@ public class InteractionThroughTheAimTests : InteractionFixture
         Assert.DoesNotContain("performHold:Main", heard.events);
     }
 
+    /// <summary>
+    /// The hold bar is up over a crate when the crate leaves: taken away (made inactive, as a box an employee
+    /// picks up), destroyed, moved off the aim, or no longer to be held when the key is let go. The bar
+    /// comes down, and no hold is performed.
+    /// </summary>
+    [Theory]
+    [InlineData("taken away")]
+    [InlineData("destroyed")]
+    [InlineData("moved off the aim")]
+    [InlineData("no longer to be held")]
+    public void The_hold_bar_comes_down_when_its_crate_leaves_mid_hold(string how)
+    {
+        var (crate, heard) = CrateAhead<HoldInteractableObjectWithLoadingView>(3f);
+        bool open = true;
+        heard.gate = () => open;
+        Step();
+        User.Press(Interact);
+        StepUntil(() => HoldView.isHoldProgressShown(), "the hold bar to show", maxFrames: 60);
+        switch (how)
+        {
+            case "taken away": crate.setActive(false); break;
+            case "destroyed": EngineObject.Destroy(crate.SceneObject); break;
+            case "moved off the aim": crate.Transform.Position += new System.Numerics.Vector3(3f, 0f, 0f); break;
+            case "no longer to be held": open = false; User.Release(Interact); break;
+        }
+        Step(For(2.5f));
+        User.Release(Interact);
+        Step();
+        Assert.False(HoldView.isHoldProgressShown(), "the hold bar stays up");
+        Assert.DoesNotContain("performHold:Main", heard.events);
+    }
+
     [Fact]
     public void A_gate_that_opens_during_a_refused_hold_lets_the_perform_through_and_nothing_before()
     {

@@ -20,15 +20,32 @@ public class BlinkingObject : MonoObject, IPauseable, IBlinkingObject
 
     public virtual bool IsPaused { get => paused; set => paused = value; }
 
+    // Said once: an object without anything to blink is worth one line in the log, not one per copy.
+    private static readonly ContextLocal<bool> warnedWithoutRenderer = new();
+
     protected override void onAwake()
     {
         base.onAwake();
-        if (renderers.Count == 0)
-        {
-            Log.Warning("BlinkingObject: Renderer not assigned. Disabling component.");
-            Enabled = false;
-        }
         BlinkingObjectSystem.getInstance().register(this);
+    }
+
+    /// <summary>
+    /// The renderers are looked at when the object starts, not when the component is added: a mark is
+    /// usually given its renderers right after this component goes on. With none named, the object's own
+    /// renderers blink; an object without any has nothing to blink and the component switches off.
+    /// </summary>
+    protected override void onStart()
+    {
+        base.onStart();
+        if (renderers.Count > 0) return;
+        renderers.AddRange(GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        if (renderers.Count > 0) return;
+        if (!warnedWithoutRenderer.Value)
+        {
+            warnedWithoutRenderer.Value = true;
+            Log.Warning($"BlinkingObject: Renderer not assigned on {SceneObject.Name}. Disabling component.");
+        }
+        Enabled = false;
     }
 
     protected override void OnEnable()
@@ -71,9 +88,11 @@ public class BlinkingObject : MonoObject, IPauseable, IBlinkingObject
 
     private System.Collections.IEnumerator blink()
     {
+        // One wait for the whole run: a field of sick plants blinks without making garbage every blink.
+        var wait = new WaitForSeconds(intervalInSeconds);
         while (true)
         {
-            yield return new WaitForSeconds(intervalInSeconds);
+            yield return wait;
             if (blinkingObjectMode != EBlinkingObjectMode.AlwaysBlinking) { blinkRoutine = null; yield break; }
             foreach (var r in renderers) if (r) r.Enabled = !r.Enabled;
         }
