@@ -54,6 +54,7 @@ public partial class SaveLoadSystem
             throw;
         }
         var path = cfg.getSaveFilePath(slotName);
+        var pending = new PendingSave(slotName, path, json);
         var write = Files.RunFileWork(() =>
         {
             t_writingSave = true;
@@ -63,7 +64,8 @@ public partial class SaveLoadSystem
                 var encoded = new ArrayBufferWriter<byte>(json.Length + 256);
                 encodeFile(cfg, json, encoded);
                 writeFile(cfg, path, encoded.WrittenSpan, json, oldState);
-                return DocumentReading.parse(json);
+                pending.root = DocumentReading.parseRoot(json);
+                return JsonObject.Create(pending.root)!;
             }
             catch (Exception e)
             {
@@ -74,7 +76,8 @@ public partial class SaveLoadSystem
             finally { t_writingSave = false; }
         });
         pendingWrite = write;
-        return new PendingSave(slotName, path, write);
+        pending.write = write;
+        return pending;
     }
 
     /// <summary>
@@ -92,6 +95,7 @@ public partial class SaveLoadSystem
             if (ReferenceEquals(pendingWrite, pending.write)) pendingWrite = null;
         }
         rememberReadable(pending.path!);
+        if (pending.text is not null && pending.root.ValueKind == JsonValueKind.Object) rememberWritten(pending.path!, pending.text, pending.root);
         OnAfterSave?.Invoke(document);
         var data = getSlotData(pending.slotName, document);
         pending.result = data;
@@ -120,9 +124,11 @@ public partial class SaveLoadSystem
     /// </summary>
     private sealed class DocumentReading
     {
-        private readonly byte[] text;
+        public readonly byte[] text;
         private int taken;
         private JsonObject? document;
+        /// <summary>The parse the document reads from, once read.</summary>
+        public JsonElement root;
         private Exception? error;
         private readonly ManualResetEventSlim done = new(false);
 
@@ -132,10 +138,17 @@ public partial class SaveLoadSystem
             ThreadPool.UnsafeQueueUserWorkItem(static reading => reading.readOnWorker(), this, preferLocal: false);
         }
 
-        /// <summary>A save's document from its text: read lazily, as the slot summary needs only a few of its values.</summary>
-        public static JsonObject parse(byte[] text) => JsonObject.Create(JsonDocument.Parse(text, s_parse).RootElement)!;
+        /// <summary>
+        /// A save's text parsed, for its document to read lazily (the slot summary needs only a few of its
+        /// values). Not disposed: the document's nodes read from it for as long as anyone holds them.
+        /// </summary>
+        public static JsonElement parseRoot(byte[] text) => JsonDocument.Parse(text, s_parse).RootElement;
 
-        private JsonObject read() => parse(text);
+        private JsonObject read()
+        {
+            root = parseRoot(text);
+            return JsonObject.Create(root)!;
+        }
 
         private void readOnWorker()
         {
