@@ -28,6 +28,23 @@ public class SaveBackupTests : SaveTest
         return backup;
     }
 
+    /// <summary>
+    /// Each save makes the file before it the backup and deletes the backup before that, leaving the slot's
+    /// two files alone; a replaced backup a closed game left waiting for deletion goes with the next save.
+    /// </summary>
+    [Fact]
+    public void saves_leave_the_file_and_its_backup_alone_and_clear_a_replaced_backup_left_behind()
+    {
+        var backup = SaveTwice();
+        File.WriteAllText(Backup + SaveLoadSystem.DiscardedSuffix + "7", "a backup a closed game left");
+        ShelfTransient.make(Obj("""{"id":1,"name":"third"}"""));
+        system.save(Slot);
+
+        Assert.Equal(new[] { "SaveData.cvd", "SaveData.cvd.bak" }, Directory.GetFiles(Folder).Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal("second", ReadBackupName(File.ReadAllBytes(Backup)));
+        Assert.False(AnyFileHolds(backup));
+    }
+
     private string ReadBackupName(byte[] file)
     {
         var text = System.Text.Encoding.UTF8.GetString(file)[64..];

@@ -317,16 +317,61 @@ public partial class SaveLoadSystem
             File.Move(temporaryPath, path, overwrite: true);
             return;
         }
+        // The backup this one replaces is renamed aside first and deleted off the game's thread: freeing
+        // a large file's blocks takes the file system milliseconds. Should the replace fail, it comes back.
+        string? discarded = setAsideOldBackup(backupPath);
         try
         {
-            File.Replace(temporaryPath, path, backupPath, ignoreMetadataErrors: true);
+            try
+            {
+                File.Replace(temporaryPath, path, backupPath, ignoreMetadataErrors: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException
+                                      && File.Exists(temporaryPath) && File.Exists(path))
+            {
+                // A file system that cannot replace (or link) files: the backup is copied, then the rename.
+                File.Copy(path, backupPath, overwrite: true);
+                File.Move(temporaryPath, path, overwrite: true);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException
-                                  && File.Exists(temporaryPath) && File.Exists(path))
+        catch
         {
-            // A file system that cannot replace (or link) files: the backup is copied, then the rename.
-            File.Copy(path, backupPath, overwrite: true);
-            File.Move(temporaryPath, path, overwrite: true);
+            if (discarded is not null && !File.Exists(backupPath))
+            {
+                try { File.Move(discarded, backupPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+            throw;
         }
+        if (discarded is not null) Files.RunFileWork(() => deleteQuietly(discarded));
+    }
+
+    /// <summary>
+    /// Renames the old backup to a name of its own beside it, for its deletion later; null when there is
+    /// none or it cannot be renamed (the replace then deletes it itself). Old backups left set aside by a
+    /// game that closed before deleting them go now.
+    /// </summary>
+    private static string? setAsideOldBackup(string backupPath)
+    {
+        if (!File.Exists(backupPath)) return null;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(backupPath))!;
+        string prefix = Path.GetFileName(backupPath) + DiscardedSuffix;
+        foreach (var left in Directory.EnumerateFiles(folder, prefix + "*")) deleteQuietly(left);
+        string aside = backupPath + DiscardedSuffix + Interlocked.Increment(ref s_discarded).ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(backupPath, aside);
+            return aside;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    private static int s_discarded;
+
+    private static bool deleteQuietly(string path)
+    {
+        try { File.Delete(path); return true; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 }
