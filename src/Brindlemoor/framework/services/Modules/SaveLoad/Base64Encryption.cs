@@ -57,6 +57,8 @@ public static class Base64Encryption
             encodeRoundsWhole(plainUtf8, iteration, output);
             return;
         }
+        // The whole text's room at once: a buffer grown piece by piece would leave each smaller array behind.
+        output.GetSpan(encodedLength(plainUtf8.Length, iteration));
         int unit = 1;
         for (int i = 0; i < iteration; i++) unit *= 3;
         // About 16 KB a piece: each round's piece stays in the processor's cache.
