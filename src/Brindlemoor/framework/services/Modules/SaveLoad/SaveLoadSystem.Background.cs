@@ -356,7 +356,7 @@ public partial class SaveLoadSystem
         var folder = Path.GetDirectoryName(Path.GetFullPath(backupPath))!;
         string prefix = Path.GetFileName(backupPath) + DiscardedSuffix;
         foreach (var left in Directory.EnumerateFiles(folder, prefix + "*")) deleteQuietly(left);
-        string aside = backupPath + DiscardedSuffix + Interlocked.Increment(ref s_discarded).ToString(CultureInfo.InvariantCulture);
+        string aside = backupPath + DiscardedSuffix + Guid.NewGuid().ToString("N");
         try
         {
             File.Move(backupPath, aside);
@@ -365,8 +365,6 @@ public partial class SaveLoadSystem
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }
-
-    private static int s_discarded;
 
     private static bool deleteQuietly(string path)
     {
