@@ -268,6 +268,13 @@ public partial class SaveLoadSystem
     /// </summary>
     private static void readBack(ISaveLoadConfig cfg, string temporary, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json)
     {
+        // The game's own encoding was just done on these very bytes by code of this module, so holding
+        // exactly them is the whole check: it is read a piece at a time, without a buffer the file's size.
+        if (!cfg.isEncrypted() || cfg.GetType() == typeof(DefaultSaveLoadConfig))
+        {
+            if (!holdsExactly(temporary, bytes)) throw new IOException($"The save file {temporary} did not read back as it was written.");
+            return;
+        }
         // One byte more than expected is asked for, so a longer file shows as one.
         byte[] buffer = ArrayPool<byte>.Shared.Rent(bytes.Length + 1);
         try
@@ -278,9 +285,6 @@ public partial class SaveLoadSystem
             var written = buffer.AsSpan(0, length);
             if (!written.SequenceEqual(bytes))
                 throw new IOException($"The save file {temporary} did not read back as it was written.");
-            // The game's own encoding was just done on these very bytes by code of this module, and
-            // the file holds exactly them: decoding it again would only test that code once more.
-            if (!cfg.isEncrypted() || cfg.GetType() == typeof(DefaultSaveLoadConfig)) return;
             bool same;
             try { same = Encoding.UTF8.GetBytes(cfg.decrypt(Encoding.UTF8.GetString(written))).AsSpan().SequenceEqual(json); }
             catch (FormatException) { same = false; }
