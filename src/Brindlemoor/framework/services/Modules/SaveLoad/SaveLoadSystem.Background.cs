@@ -350,13 +350,15 @@ public partial class SaveLoadSystem
     }
 
     /// <summary>
-    /// Renames the old backup to a name of its own beside it, for its deletion later; null when there is
-    /// none or it cannot be renamed (the replace then deletes it itself). Old backups left set aside by a
+    /// Renames a large old backup to a name of its own beside it, for its deletion later; null when there
+    /// is none, it is small, or it cannot be renamed (the replace then deletes it itself). Old backups left set aside by a
     /// game that closed before deleting them go now.
     /// </summary>
     private static string? setAsideOldBackup(string backupPath)
     {
-        if (!File.Exists(backupPath)) return null;
+        // A small file is deleted as fast as it is renamed: only a large one is worth the detour.
+        var old = new FileInfo(backupPath);
+        if (!old.Exists || old.Length < SetAsideFrom) return null;
         var folder = Path.GetDirectoryName(Path.GetFullPath(backupPath))!;
         string prefix = Path.GetFileName(backupPath) + DiscardedSuffix;
         foreach (var left in Directory.EnumerateFiles(folder, prefix + "*")) deleteQuietly(left);
@@ -369,6 +371,9 @@ public partial class SaveLoadSystem
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }
+
+    /// <summary>Old backups from this size on are deleted off the game's thread.</summary>
+    private const long SetAsideFrom = 1 << 20;
 
     private static bool deleteQuietly(string path)
     {
