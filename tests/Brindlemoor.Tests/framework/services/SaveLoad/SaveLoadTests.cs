@@ -414,8 +414,8 @@ public class Base64EncryptionTests
     }
 
     /// <summary>
-    /// The save's writer form encodes its text a piece at a time: around the pieces' edges (about 16 KB,
-    /// a multiple of 3 to the rounds) and in every count of rounds it gives the whole-text rounds' bytes.
+    /// The save's writer form encodes its text a piece at a time: around the pieces' edges (a multiple of
+    /// 3 to the rounds) and in every count of rounds it gives the whole-text rounds' bytes.
     /// </summary>
     [Theory]
     [InlineData(1)]
@@ -425,7 +425,7 @@ public class Base64EncryptionTests
     public void the_writer_form_gives_the_bytes_of_the_whole_text_rounds(int rounds)
     {
         var random = new Random(rounds);
-        int unit = (int)Math.Pow(3, Math.Min(rounds, 6)), piece = Math.Max(1, 16 * 1024 / unit) * unit;
+        int unit = (int)Math.Pow(3, Math.Min(rounds, 6)), piece = Math.Max(1, Base64Encryption.PieceBytes / unit) * unit;
         foreach (int length in new[] { 0, 1, 2, unit - 1, unit, unit + 1, piece - 1, piece, piece + 1, 2 * piece, 3 * piece + 5 })
         {
             var text = new byte[length];

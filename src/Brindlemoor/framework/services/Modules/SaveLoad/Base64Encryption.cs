@@ -36,6 +36,9 @@ public static class Base64Encryption
     /// <summary>The most rounds <see cref="encryptUtf8(ReadOnlySpan{byte}, string, int, IBufferWriter{byte})"/> works piece by piece.</summary>
     private const int PiecewiseRounds = 6;
 
+    /// <summary>About how much text is put through the rounds at a time.</summary>
+    internal const int PieceBytes = 192 * 1024;
+
     /// <summary>
     /// <see cref="encryptUtf8(byte[], string, int)"/> into <paramref name="output"/>. The text is encoded a
     /// piece at a time through every round, straight into the output: a piece a multiple of 3^rounds bytes
@@ -61,8 +64,9 @@ public static class Base64Encryption
         output.GetSpan(encodedLength(plainUtf8.Length, iteration));
         int unit = 1;
         for (int i = 0; i < iteration; i++) unit *= 3;
-        // About 16 KB a piece: each round's piece stays in the processor's cache.
-        int piece = Math.Max(1, (16 * 1024) / unit) * unit;
+        // About 192 KB a piece: each round's piece stays in the processor's cache, and a large save is
+        // still a few dozen calls of the encoder (a call per 16 KB was slower in a session's first saves).
+        int piece = Math.Max(1, PieceBytes / unit) * unit;
         int largest = encodedLength(piece, iteration - 1);
         byte[] a = ArrayPool<byte>.Shared.Rent(largest), b = ArrayPool<byte>.Shared.Rent(largest);
         try
