@@ -173,12 +173,18 @@ internal static class StoreFigures
         saveCpu = (ThreadCpu.Milliseconds() - saveCpu) / Saves;
         var loads = new double[Loads];
         int loadFrames = 0;
+        // LATEWEEK_FIRSTLOADFRAMES=1 prints the first load after the saves frame by frame (the timed loads then follow it).
+        if (Environment.GetEnvironmentVariable("LATEWEEK_FIRSTLOADFRAMES") == "1") BusyDay.PrintLoadFrames();
         for (int i = 0; i < Loads; i++)
         {
+            long jit = System.Runtime.JitInfo.GetCompiledMethodCount(); var jitTime = System.Runtime.JitInfo.GetCompilationTime(); var pause = GC.GetTotalPauseDuration();
             clock.Restart();
             loadFrames = BusyDay.Load();
             loads[i] = clock.Elapsed.TotalMilliseconds;
+            if (Environment.GetEnvironmentVariable("LATEWEEK_EACHLOAD") == "1") Console.WriteLine($"// load {i}: {loads[i]:F0} ms, {System.Runtime.JitInfo.GetCompiledMethodCount() - jit} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:F1} ms, collections pausing {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:F1} ms");
         }
+        // LATEWEEK_EACHLOAD=1 prints each timed load and save.
+        if (Environment.GetEnvironmentVariable("LATEWEEK_EACHLOAD") == "1") Console.WriteLine("// each load: " + string.Join(" ", loads.Select(l => l.ToString("F0"))) + "; each save: " + string.Join(" ", saves.Select(l => l.ToString("F0"))));
         return $"// {name}: frame mean {times.Average():F3} ms, p99 {sorted[(int)(Frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms over {Frames} frames "
             + $"({gcs} young collections pausing {pauseTotal:F1} ms in all, worst {pauseWorst:F2} ms; worst frame without one {quietWorst:F3} ms; game thread {cpu:F3} ms a frame), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms "
             + $"({saveBytes / 1024} KB, game thread {saveCpu:F1} ms); "

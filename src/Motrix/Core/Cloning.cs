@@ -91,7 +91,13 @@ internal static class Cloning
     }
 
     [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? t_spareMap;
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? t_spareSmallMap;
     private const int SpareMapEntries = 1024;
+    /// <summary>
+    /// Copies of at most this many parts (a bed's plant or egg) take a small spare map of their own:
+    /// clearing the big one, grown by a bigger copy, cost each of them the whole of its table.
+    /// </summary>
+    private const int SmallMapEntries = 64;
 
     private static SceneObject CopyHierarchy(SceneObject source, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays,
         Dictionary<EngineObject, EngineObject>? map = null)
@@ -100,11 +106,15 @@ internal static class Cloning
         // Unless the caller reads it afterwards, it is this thread's spare one: a copy of forty parts made
         // a map of some 5 KB each time. A copy made while another is on the way gets a map of its own.
         Dictionary<EngineObject, EngineObject>? spare = null;
+        bool small = false;
         if (map is null)
         {
-            spare = t_spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-            t_spareMap = null;
-            spare.EnsureCapacity(EntriesOf(source));
+            int entries = EntriesOf(source);
+            small = entries <= SmallMapEntries;
+            spare = (small ? t_spareSmallMap : t_spareMap) ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+            if (small) t_spareSmallMap = null;
+            else t_spareMap = null;
+            spare.EnsureCapacity(entries);
             map = spare;
         }
         var world = Engine.World;
@@ -139,10 +149,11 @@ internal static class Cloning
         finally
         {
             // A map grown for a big copy is let go: clearing it would cost every small copy after it.
-            if (spare is not null && map.Count <= SpareMapEntries)
+            if (spare is not null && map.Count <= (small ? SmallMapEntries : SpareMapEntries))
             {
                 spare.Clear();
-                t_spareMap = spare;
+                if (small) t_spareSmallMap = spare;
+                else t_spareMap = spare;
             }
             world.ResumeWake(Array.Empty<SceneObject>());
         }

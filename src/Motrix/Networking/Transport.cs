@@ -91,9 +91,16 @@ public sealed class LiteNetTransport : INetTransport
         MaxConnectAttempts = ConnectAttempts,
         ReconnectDelay = ConnectRetryMs,
         UpdateTime = 15,
+        // How long the receive thread waits for a packet before it looks again. A stop waits for that
+        // thread, and a load's new host waits for the old one's stop: the library's 50 ms held every
+        // load of a hosted store for the rest of it. Packets still wake the thread as they come.
+        ReceivePollingTime = ReceivePollMicroseconds,
         UnsyncedEvents = false,
         IPv6Enabled = false,
     };
+
+    /// <summary>The receive thread's longest wait for a packet, in microseconds (see <see cref="Make"/>).</summary>
+    internal const int ReceivePollMicroseconds = 5_000;
 
     // ---- server ----
 

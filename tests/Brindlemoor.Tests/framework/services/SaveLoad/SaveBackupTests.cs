@@ -28,6 +28,31 @@ public class SaveBackupTests : SaveTest
         return backup;
     }
 
+    /// <summary>
+    /// Each save makes the file before it the backup and deletes the backup before that (a large one off
+    /// the game's thread), leaving the slot's two files alone; a replaced backup a closed game left waiting
+    /// for deletion goes with the next save.
+    /// </summary>
+    [Fact]
+    public void saves_leave_the_file_and_its_backup_alone_and_clear_a_replaced_backup_left_behind()
+    {
+        ShelfTransient.make(Obj("""{"id":1,"name":"first"}"""));
+        // Over a megabyte of file, as a store's save is.
+        ShelfTransient.make(Obj("{\"id\":2,\"name\":\"" + new string('x', 600_000) + "\"}"));
+        system.save(Slot);
+        ShelfTransient.find(1)!.setAttribute("name", "second");
+        system.save(Slot);
+        var first = File.ReadAllBytes(Backup);
+        File.WriteAllText(Backup + SaveLoadSystem.DiscardedSuffix + "7", "a backup a closed game left");
+        ShelfTransient.find(1)!.setAttribute("name", "third");
+        system.save(Slot);
+
+        Assert.Equal(new[] { "SaveData.cvd", "SaveData.cvd.bak" }, Directory.GetFiles(Folder).Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal("second", ReadBackupName(File.ReadAllBytes(Backup)));
+        Assert.True(first.Length > 1 << 20);
+        Assert.False(AnyFileHolds(first));
+    }
+
     private string ReadBackupName(byte[] file)
     {
         var text = System.Text.Encoding.UTF8.GetString(file)[64..];

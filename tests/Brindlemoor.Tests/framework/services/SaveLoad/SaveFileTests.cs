@@ -293,6 +293,34 @@ public class JoiningPlayerSaveTests : SaveTest
         Assert.Equal(3, ReadFileByHand("default")["data"]!["ledger_transient"]!["data"]![0]!["coins"]!.GetValue<int>());
     }
 
+    /// <summary>
+    /// A save keeps its text's parse for the slot list and the load that follow, as a read of the file
+    /// would; a file changed after the save, even to as many bytes with its time of last write put back,
+    /// is read again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void a_saved_file_changed_after_its_save_is_read_again_even_with_its_size_and_time_kept(bool begun)
+    {
+        ShelfTransient.make(Obj("""{"id":1,"name":"north"}"""));
+        if (begun) system.endSave(system.beginSave("slot_1"));
+        else system.save("slot_1");
+        string shelfName() => system.getSlotData("slot_1").saveData!["data"]!["shelf_transient"]!["data"]![0]!["name"]!.GetValue<string>();
+        Assert.Equal("north", shelfName());
+
+        var path = SlotFile("slot_1");
+        long length = new FileInfo(path).Length;
+        var written = File.GetLastWriteTimeUtc(path);
+        string text = File.ReadAllText(path)[Corvane.Dazu.Modules.SaveLoad.Base64Encryption.DigestLength..];
+        for (int i = 0; i < 3; i++) text = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(text));
+        WriteFileByHand("slot_1", text.Replace("\"north\"", "\"south\""));
+        File.SetLastWriteTimeUtc(path, written);
+        Assert.Equal(length, new FileInfo(path).Length);
+
+        Assert.Equal("south", shelfName());
+    }
+
     [Fact]
     public void an_undecodable_old_file_counts_as_absent_for_the_merge_and_is_kept_aside()
     {

@@ -413,6 +413,29 @@ public class Base64EncryptionTests
         Assert.Equal(Base64Encryption.digestText("s") + expected, Base64Encryption.encrypt("ü?>", "s", 2));
     }
 
+    /// <summary>
+    /// The save's writer form encodes its text a piece at a time: around the pieces' edges (a multiple of
+    /// 3 to the rounds) and in every count of rounds it gives the whole-text rounds' bytes.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void the_writer_form_gives_the_bytes_of_the_whole_text_rounds(int rounds)
+    {
+        var random = new Random(rounds);
+        int unit = (int)Math.Pow(3, Math.Min(rounds, 6)), piece = Math.Max(1, Base64Encryption.PieceBytes / unit) * unit;
+        foreach (int length in new[] { 0, 1, 2, unit - 1, unit, unit + 1, piece - 1, piece, piece + 1, 2 * piece, 3 * piece + 5 })
+        {
+            var text = new byte[length];
+            random.NextBytes(text);
+            var written = new System.Buffers.ArrayBufferWriter<byte>();
+            Base64Encryption.encryptUtf8(text, "s", rounds, written);
+            Assert.True(Base64Encryption.encryptUtf8(text, "s", rounds).AsSpan().SequenceEqual(written.WrittenSpan), $"{length} bytes in {rounds} rounds");
+        }
+    }
+
     [Fact]
     public void the_digest_is_cut_out_wherever_it_stands()
     {

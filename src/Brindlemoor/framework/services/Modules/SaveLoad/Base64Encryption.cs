@@ -33,9 +33,17 @@ public static class Base64Encryption
         return result;
     }
 
+    /// <summary>The most rounds <see cref="encryptUtf8(ReadOnlySpan{byte}, string, int, IBufferWriter{byte})"/> works piece by piece.</summary>
+    private const int PiecewiseRounds = 6;
+
+    /// <summary>About how much text is put through the rounds at a time.</summary>
+    internal const int PieceBytes = 192 * 1024;
+
     /// <summary>
-    /// <see cref="encryptUtf8(byte[], string, int)"/> into <paramref name="output"/>, the rounds worked in pooled
-    /// buffers: a large save is encoded without new arrays.
+    /// <see cref="encryptUtf8(byte[], string, int)"/> into <paramref name="output"/>. The text is encoded a
+    /// piece at a time through every round, straight into the output: a piece a multiple of 3^rounds bytes
+    /// long gives whole groups of three in every round but the last, so the pieces joined are the very text
+    /// the rounds give over the whole, and no round's text is ever held whole.
     /// </summary>
     public static void encryptUtf8(ReadOnlySpan<byte> plainUtf8, string salt, int iteration, IBufferWriter<byte> output)
     {
@@ -47,6 +55,53 @@ public static class Base64Encryption
             output.Write(plainUtf8);
             return;
         }
+        if (iteration > PiecewiseRounds)
+        {
+            encodeRoundsWhole(plainUtf8, iteration, output);
+            return;
+        }
+        // The whole text's room at once: a buffer grown piece by piece would leave each smaller array behind.
+        output.GetSpan(encodedLength(plainUtf8.Length, iteration));
+        int unit = 1;
+        for (int i = 0; i < iteration; i++) unit *= 3;
+        // About 192 KB a piece: each round's piece stays in the processor's cache, and a large save is
+        // still a few dozen calls of the encoder (a call per 16 KB was slower in a session's first saves).
+        int piece = Math.Max(1, PieceBytes / unit) * unit;
+        int largest = encodedLength(piece, iteration - 1);
+        byte[] a = ArrayPool<byte>.Shared.Rent(largest), b = ArrayPool<byte>.Shared.Rent(largest);
+        try
+        {
+            for (int at = 0; at < plainUtf8.Length; at += piece)
+            {
+                ReadOnlySpan<byte> bytes = plainUtf8.Slice(at, Math.Min(piece, plainUtf8.Length - at));
+                for (int round = 0; round < iteration - 1; round++)
+                {
+                    var into = round % 2 == 0 ? a : b;
+                    Base64.EncodeToUtf8(bytes, into, out _, out int written);
+                    bytes = into.AsSpan(0, written);
+                }
+                var last = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(bytes.Length));
+                Base64.EncodeToUtf8(bytes, last, out _, out int lastWritten);
+                output.Advance(lastWritten);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(a);
+            ArrayPool<byte>.Shared.Return(b);
+        }
+    }
+
+    /// <summary>The length of <paramref name="length"/> bytes put through Base64 <paramref name="rounds"/> times.</summary>
+    private static int encodedLength(int length, int rounds)
+    {
+        for (int i = 0; i < rounds; i++) length = Base64.GetMaxEncodedToUtf8Length(length);
+        return length;
+    }
+
+    /// <summary>The rounds over the whole text, each in a pooled buffer, the last into the output.</summary>
+    private static void encodeRoundsWhole(ReadOnlySpan<byte> plainUtf8, int iteration, IBufferWriter<byte> output)
+    {
         byte[]? current = null, next = null;
         try
         {

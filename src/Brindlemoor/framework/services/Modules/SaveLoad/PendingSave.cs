@@ -18,8 +18,11 @@ public sealed class PendingSave
 {
     internal readonly string slotName;
     internal readonly string? path;
-    internal readonly Task<JsonObject>? write;
+    internal Task<JsonObject>? write;
     internal SaveSlotData? result;
+    /// <summary>The save's text and, once written, its parse: kept by the module as a read of the file would keep them.</summary>
+    internal readonly byte[]? text;
+    internal JsonElement root;
 
     internal PendingSave(string slotName, SaveSlotData written)
     {
@@ -27,11 +30,12 @@ public sealed class PendingSave
         result = written;
     }
 
-    internal PendingSave(string slotName, string path, Task<JsonObject> write)
+    /// <summary>A save whose file is to be written from <paramref name="text"/>; its write is set once begun.</summary>
+    internal PendingSave(string slotName, string path, byte[] text)
     {
         this.slotName = slotName;
         this.path = path;
-        this.write = write;
+        this.text = text;
     }
 
     /// <summary>Whether the file is on disk or its write has failed: <see cref="SaveLoadSystem.endSave"/> then returns at once.</summary>

@@ -18,6 +18,12 @@ internal sealed class SaveFormBatch
     /// <summary>Fewer gathered forms than this are written on the game's thread alone.</summary>
     internal const int ParallelFrom = 64;
 
+    /// <summary>
+    /// At most this many threads write: more wrote the late-week store's forms no faster, and on a busy
+    /// machine each one more is one more that can be held off a core while the game's thread waits for it.
+    /// </summary>
+    internal const int MostWritingThreads = 4;
+
     private struct Entry
     {
         public SaveForm form;
@@ -99,7 +105,7 @@ internal sealed class SaveFormBatch
         // Record by record, as threads come free: a grow bed with its plants is many times a shelf.
         try
         {
-            Parallel.For(0, _count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) },
+            Parallel.For(0, _count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, MostWritingThreads) },
                 () => new FormWriter(takeBuffer(), _recordDepth),
                 (i, _, writer) => { writeEntry(i, writer); return writer; },
                 giveBack);
@@ -141,6 +147,14 @@ internal sealed class SaveFormBatch
         entry.buffer = into.buffer;
         entry.start = at;
         entry.length = into.buffer.WrittenCount - at;
+    }
+
+    /// <summary>How many bytes the written forms take together, for the save's text to make room for them at once.</summary>
+    public long writtenLength()
+    {
+        long total = 0;
+        for (int i = 0; i < _count; i++) total += _entries[i].length + 1;
+        return total;
     }
 
     /// <summary>Writes one type's forms, in order, as the values of the array open in <paramref name="writer"/>.</summary>

@@ -54,6 +54,7 @@ public partial class SaveLoadSystem
             throw;
         }
         var path = cfg.getSaveFilePath(slotName);
+        var pending = new PendingSave(slotName, path, json);
         var write = Files.RunFileWork(() =>
         {
             t_writingSave = true;
@@ -63,7 +64,8 @@ public partial class SaveLoadSystem
                 var encoded = new ArrayBufferWriter<byte>(json.Length + 256);
                 encodeFile(cfg, json, encoded);
                 writeFile(cfg, path, encoded.WrittenSpan, json, oldState);
-                return DocumentReading.parse(json);
+                pending.root = DocumentReading.parseRoot(json);
+                return JsonObject.Create(pending.root)!;
             }
             catch (Exception e)
             {
@@ -74,7 +76,8 @@ public partial class SaveLoadSystem
             finally { t_writingSave = false; }
         });
         pendingWrite = write;
-        return new PendingSave(slotName, path, write);
+        pending.write = write;
+        return pending;
     }
 
     /// <summary>
@@ -92,6 +95,7 @@ public partial class SaveLoadSystem
             if (ReferenceEquals(pendingWrite, pending.write)) pendingWrite = null;
         }
         rememberReadable(pending.path!);
+        if (pending.text is not null && pending.root.ValueKind == JsonValueKind.Object) rememberWritten(pending.path!, pending.text, pending.root);
         OnAfterSave?.Invoke(document);
         var data = getSlotData(pending.slotName, document);
         pending.result = data;
@@ -120,9 +124,11 @@ public partial class SaveLoadSystem
     /// </summary>
     private sealed class DocumentReading
     {
-        private readonly byte[] text;
+        public readonly byte[] text;
         private int taken;
         private JsonObject? document;
+        /// <summary>The parse the document reads from, once read.</summary>
+        public JsonElement root;
         private Exception? error;
         private readonly ManualResetEventSlim done = new(false);
 
@@ -132,10 +138,17 @@ public partial class SaveLoadSystem
             ThreadPool.UnsafeQueueUserWorkItem(static reading => reading.readOnWorker(), this, preferLocal: false);
         }
 
-        /// <summary>A save's document from its text: read lazily, as the slot summary needs only a few of its values.</summary>
-        public static JsonObject parse(byte[] text) => JsonObject.Create(JsonDocument.Parse(text, s_parse).RootElement)!;
+        /// <summary>
+        /// A save's text parsed, for its document to read lazily (the slot summary needs only a few of its
+        /// values). Not disposed: the document's nodes read from it for as long as anyone holds them.
+        /// </summary>
+        public static JsonElement parseRoot(byte[] text) => JsonDocument.Parse(text, s_parse).RootElement;
 
-        private JsonObject read() => parse(text);
+        private JsonObject read()
+        {
+            root = parseRoot(text);
+            return JsonObject.Create(root)!;
+        }
 
         private void readOnWorker()
         {
@@ -255,6 +268,13 @@ public partial class SaveLoadSystem
     /// </summary>
     private static void readBack(ISaveLoadConfig cfg, string temporary, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> json)
     {
+        // The game's own encoding was just done on these very bytes by code of this module, so holding
+        // exactly them is the whole check: it is read a piece at a time, without a buffer the file's size.
+        if (!cfg.isEncrypted() || cfg.GetType() == typeof(DefaultSaveLoadConfig))
+        {
+            if (!holdsExactly(temporary, bytes)) throw new IOException($"The save file {temporary} did not read back as it was written.");
+            return;
+        }
         // One byte more than expected is asked for, so a longer file shows as one.
         byte[] buffer = ArrayPool<byte>.Shared.Rent(bytes.Length + 1);
         try
@@ -265,9 +285,6 @@ public partial class SaveLoadSystem
             var written = buffer.AsSpan(0, length);
             if (!written.SequenceEqual(bytes))
                 throw new IOException($"The save file {temporary} did not read back as it was written.");
-            // The game's own encoding was just done on these very bytes by code of this module, and
-            // the file holds exactly them: decoding it again would only test that code once more.
-            if (!cfg.isEncrypted() || cfg.GetType() == typeof(DefaultSaveLoadConfig)) return;
             bool same;
             try { same = Encoding.UTF8.GetBytes(cfg.decrypt(Encoding.UTF8.GetString(written))).AsSpan().SequenceEqual(json); }
             catch (FormatException) { same = false; }
@@ -304,16 +321,64 @@ public partial class SaveLoadSystem
             File.Move(temporaryPath, path, overwrite: true);
             return;
         }
+        // The backup this one replaces is renamed aside first and deleted off the game's thread: freeing
+        // a large file's blocks takes the file system milliseconds. Should the replace fail, it comes back.
+        string? discarded = setAsideOldBackup(backupPath);
         try
         {
-            File.Replace(temporaryPath, path, backupPath, ignoreMetadataErrors: true);
+            try
+            {
+                File.Replace(temporaryPath, path, backupPath, ignoreMetadataErrors: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException
+                                      && File.Exists(temporaryPath) && File.Exists(path))
+            {
+                // A file system that cannot replace (or link) files: the backup is copied, then the rename.
+                File.Copy(path, backupPath, overwrite: true);
+                File.Move(temporaryPath, path, overwrite: true);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException
-                                  && File.Exists(temporaryPath) && File.Exists(path))
+        catch
         {
-            // A file system that cannot replace (or link) files: the backup is copied, then the rename.
-            File.Copy(path, backupPath, overwrite: true);
-            File.Move(temporaryPath, path, overwrite: true);
+            if (discarded is not null && !File.Exists(backupPath))
+            {
+                try { File.Move(discarded, backupPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+            throw;
         }
+        if (discarded is not null) Files.RunFileWork(() => deleteQuietly(discarded));
+    }
+
+    /// <summary>
+    /// Renames a large old backup to a name of its own beside it, for its deletion later; null when there
+    /// is none, it is small, or it cannot be renamed (the replace then deletes it itself). Old backups left set aside by a
+    /// game that closed before deleting them go now.
+    /// </summary>
+    private static string? setAsideOldBackup(string backupPath)
+    {
+        // A small file is deleted as fast as it is renamed: only a large one is worth the detour.
+        var old = new FileInfo(backupPath);
+        if (!old.Exists || old.Length < SetAsideFrom) return null;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(backupPath))!;
+        string prefix = Path.GetFileName(backupPath) + DiscardedSuffix;
+        foreach (var left in Directory.EnumerateFiles(folder, prefix + "*")) deleteQuietly(left);
+        string aside = backupPath + DiscardedSuffix + Guid.NewGuid().ToString("N");
+        try
+        {
+            File.Move(backupPath, aside);
+            return aside;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Old backups from this size on are deleted off the game's thread.</summary>
+    private const long SetAsideFrom = 1 << 20;
+
+    private static bool deleteQuietly(string path)
+    {
+        try { File.Delete(path); return true; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 }

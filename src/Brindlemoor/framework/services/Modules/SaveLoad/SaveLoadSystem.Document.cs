@@ -150,6 +150,9 @@ public partial class SaveLoadSystem
 
         var buffer = saveTextBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
         buffer.ResetWrittenCount();
+        // Room for the whole text at once (the forms and a little for the rest): a buffer grown step by
+        // step would leave each smaller array behind in the first save of a session.
+        buffer.GetSpan((int)Math.Min(int.MaxValue / 2, forms.writtenLength() + (1 << 16)));
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = MaxDepth }))
         {
             writer.WriteStartObject();

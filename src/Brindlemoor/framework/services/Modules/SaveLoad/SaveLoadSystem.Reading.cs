@@ -99,7 +99,7 @@ public partial class SaveLoadSystem
         // A file read whole before and unchanged since (the slot list read it, and now it is loaded) is not read again.
         var info = new FileInfo(path);
         if (info.Exists && parsedFiles.TryGetValue(info.FullName, out var known) && known.length == info.Length
-            && known.written == info.LastWriteTimeUtc && holdsExactly(path, known.file))
+            && known.written == info.LastWriteTimeUtc && (known.file is not null ? holdsExactly(path, known.file) : holdsExactly(path, encodedAgain(cfg, known.plain))))
         {
             plain = known.plain;
             root = known.root;
@@ -128,14 +128,33 @@ public partial class SaveLoadSystem
     /// The files last read whole the byte way, by size and time of last write, with their bytes, their
     /// text and its parse (which nothing changes: each reader makes its own nodes over it).
     /// </summary>
-    private readonly Dictionary<string, (long length, DateTime written, byte[] file, byte[] plain, JsonElement root)> parsedFiles = new();
+    /// <remarks>A file this module wrote keeps no copy of its bytes: they are its text encoded again, when asked for.</remarks>
+    private readonly Dictionary<string, (long length, DateTime written, byte[]? file, byte[] plain, JsonElement root)> parsedFiles = new();
+
+    /// <summary>
+    /// The text of a save just written and its parse, kept as a read of the file would keep them: the slot
+    /// list and the load that follow a save do not decode and parse the file again.
+    /// </summary>
+    private void rememberWritten(string path, byte[] plain, JsonElement root)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists) parsedFiles[info.FullName] = (info.Length, info.LastWriteTimeUtc, null, plain, root);
+    }
+
+    /// <summary>A saved text's file bytes in the game's own encoding, in the module's encoding buffer (the game's thread's).</summary>
+    private ReadOnlySpan<byte> encodedAgain(ISaveLoadConfig cfg, byte[] plain)
+    {
+        var encoded = encodedBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
+        encodeFile(cfg, plain, encoded);
+        return encoded.WrittenSpan;
+    }
 
     /// <summary>
     /// Whether the file holds exactly these bytes. A file's time of last write moves on only every few
     /// milliseconds, so a file rewritten at once with as many bytes (a hand-damaged save) would pass for
     /// the one read before; its bytes, read into a pooled buffer, do not.
     /// </summary>
-    private static bool holdsExactly(string path, byte[] expected)
+    private static bool holdsExactly(string path, ReadOnlySpan<byte> expected)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(Math.Min(expected.Length + 1, 1 << 20));
         try
@@ -146,7 +165,7 @@ public partial class SaveLoadSystem
             {
                 int read = file.Read(buffer, 0, buffer.Length);
                 if (read == 0) return at == expected.Length;
-                if (at + read > expected.Length || !buffer.AsSpan(0, read).SequenceEqual(expected.AsSpan(at, read))) return false;
+                if (at + read > expected.Length || !buffer.AsSpan(0, read).SequenceEqual(expected.Slice(at, read))) return false;
                 at += read;
             }
         }

@@ -77,7 +77,11 @@ public partial class SaveLoadSystem
             var encoded = encodedBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
             encodeFile(cfg, json.Span, encoded);
             writeFile(cfg, path, encoded.WrittenSpan, json.Span, oldState);
-            document ??= reading!.result();
+            if (document is null)
+            {
+                document = reading!.result();
+                if (isOwnEncoding(cfg)) rememberWritten(path, reading.text, reading.root);
+            }
         }
         catch (Exception e)
         {

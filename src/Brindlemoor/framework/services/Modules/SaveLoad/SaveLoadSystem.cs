@@ -46,6 +46,8 @@ public partial class SaveLoadSystem : MonoObject, ISaveLoadSystem
     public const string IncompleteSuffix = ".unloaded";
     /// <summary>Added to the backup's name when a save over a missing or damaged slot file keeps it aside.</summary>
     public const string KeptBackupSuffix = ".kept";
+    /// <summary>Added to a replaced backup's name while it waits to be deleted.</summary>
+    public const string DiscardedSuffix = ".old-";
 
     /// <summary>Deepest nesting a save document may have, written or read.</summary>
     public const int MaxDepth = JsonLimits.SaveDocumentDepth;
