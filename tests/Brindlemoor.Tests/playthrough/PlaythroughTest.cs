@@ -215,10 +215,18 @@ public abstract partial class PlaythroughTest : GameplayTest
             new(EastLane, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, BackLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
     }
 
-    /// <summary>From inside the farm gate back out and round the east side of the store to the forecourt.</summary>
+    /// <summary>
+    /// From inside the farm gate back out and round the east side of the store to the forecourt. The lane south
+    /// is taken from just north of the dock's railing, east of its corner: walked by the keys' eight directions
+    /// with the view left where it was, a leg drifts up to a few metres aside over its length, and one begun at
+    /// the back lane could end against the railing's north face and slide along it.
+    /// </summary>
     protected void WalkFromFieldToForecourt()
         => WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),
-            new(EastLane, 0f, BackLane), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f));
+            new(EastLane, 0f, BackLane), new(EastLane, 0f, DockRailingNorth), new(EastLane, 0f, -40f), new(56.5f, 0f, -48.5f), new(46.5f, 0f, -48.5f));
+
+    /// <summary>Just north of the dock's railing on the east lane (its north face is at z -22.5).</summary>
+    protected const float DockRailingNorth = -21.5f;
 
     protected void WalkFromFieldToStore()
     {
