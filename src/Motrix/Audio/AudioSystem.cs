@@ -110,9 +110,8 @@ public sealed class AudioSystem : EngineSystem
     }
 
     // Sources of finished one-shots played at a point, switched off and kept for the next one: footsteps
-    // and clicks would otherwise make and destroy an object each.
+    // and clicks would otherwise make and destroy an object each. A crowd's steps overlap by the hundred.
     private readonly Stack<AudioSource> _oneShotPool = new();
-    // A crowd of walkers has a hundred or so footsteps sounding at once: enough are kept to play them without making new ones.
     private const int OneShotPoolSize = 256;
 
     /// <summary>A positional source (named "One shot audio") at the point that goes back to the pool, or is destroyed, when its clip ends.</summary>

@@ -346,6 +346,8 @@ public static class NetworkSerializers
         Set<char>((w, v) => w.WriteChar(v), r => r.ReadChar());
         Set<string?>((w, v) => w.WriteString(v), r => r.ReadString());
         Set<byte[]?>((w, v) => w.WriteBytes(v), r => r.ReadBytes());
+        // A byte array's own form, read without a copy: valid while the call that carries it is handled.
+        Set<ArraySegment<byte>>((w, v) => w.WriteBytes(v.AsSpan()), r => r.ReadBytesSegment());
         Set<Vector2>((w, v) => w.WriteVector2(v), r => r.ReadVector2());
         Set<Vector3>((w, v) => w.WriteVector3(v), r => r.ReadVector3());
         Set<Quaternion>((w, v) => w.WriteQuaternion(v), r => r.ReadQuaternion());

@@ -240,6 +240,18 @@ public class AudioTests : EngineTest
     }
 
     [Fact]
+    public void A_crowds_footsteps_played_at_once_all_go_back_to_be_reused()
+    {
+        // A store full of walking customers has a hundred or so steps sounding at any moment.
+        var clip = Tone(0.1f);
+        var first = new HashSet<AudioSource>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 100; i++) first.Add(AudioSource.PlayClipAtPoint(clip, new Vector3(i, 0, 0))!);
+        Step(20);
+        for (int i = 0; i < 100; i++)
+            Assert.Contains(AudioSource.PlayClipAtPoint(clip, Vector3.Zero)!, first);
+    }
+
+    [Fact]
     public void A_clip_at_point_whose_source_was_given_more_components_is_destroyed_not_reused()
     {
         var s = AudioSource.PlayClipAtPoint(Tone(0.25f), Vector3.Zero)!;

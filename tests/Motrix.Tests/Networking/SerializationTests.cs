@@ -58,6 +58,27 @@ public sealed class SerializationTests
         Assert.Equal(new byte[] { 9, 8 }, r.ReadBytes());
     }
 
+    [Fact]
+    public void A_byte_segment_goes_as_the_byte_array_it_holds_and_reads_back_in_place()
+    {
+        var bytes = new byte[] { 7, 9, 8, 6 };
+        var asArray = new NetworkWriter();
+        asArray.Write<byte[]?>(new byte[] { 9, 8 });
+        var asSegment = new NetworkWriter();
+        asSegment.Write(new ArraySegment<byte>(bytes, 1, 2));
+        Assert.Equal(new byte[] { 3, 0, 0, 0, 9, 8 }, asSegment.ToArray());
+        Assert.Equal(asArray.ToArray(), asSegment.ToArray());
+
+        var message = asArray.ToArray();
+        var r = new NetworkReader(message);
+        var back = r.Read<ArraySegment<byte>>();
+        Assert.Same(message, back.Array);
+        Assert.Equal(new byte[] { 9, 8 }, back.ToArray());
+        Assert.Equal(0, r.Remaining);
+        // No array at all reads as none.
+        Assert.Equal(0, new NetworkReader(new byte[] { 0, 0, 0, 0 }).Read<ArraySegment<byte>>().Count);
+    }
+
     public static IEnumerable<object[]> Malformed() => new[]
     {
         new object[] { "int from 3 bytes", new byte[] { 1, 2, 3 }, (Action<NetworkReader>)(r => r.ReadInt()) },

@@ -232,10 +232,36 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
         setAttributeIfChanged(CommodityAttribute.POSITION, getPosition());
         setAttributeIfChanged(CommodityAttribute.ROTATION, getRotation());
         loadProducts();
-        if (productsHeld()) return;
+        if (productsHeld() || productsUpdatedInPlace()) return;
         var products = new JsonArray();
         foreach (var d in harvestProducts.Values) products.Add(d.toJson());
         setAttribute<JsonNode>(CommodityAttribute.PRODUCTS, products);
+    }
+
+    /// <summary>
+    /// Brings "products" up to date value by value when it already lists the table's entries in their
+    /// shape and nobody listens to it (a growing product changes its progress at every save): false,
+    /// with nothing changed, when the list has to be made anew.
+    /// </summary>
+    private bool productsUpdatedInPlace()
+    {
+        if (!unheard(CommodityAttribute.PRODUCTS)) return false;
+        if (!attributes.TryGetPropertyValue(CommodityAttribute.PRODUCTS, out var node) || node is not JsonArray array || array.Count != harvestProducts.Count) return false;
+        int i = 0;
+        foreach (var d in harvestProducts.Values)
+            if (array[i++] is not JsonObject o || o.Count != 5 || !float.IsFinite(d.progressPercent)
+                || !keysAt(o, "persistent_id", "harvest_amount", "quality", "progress_percent", "harvest_limit")) return false;
+        i = 0;
+        foreach (var d in harvestProducts.Values)
+        {
+            var o = (JsonObject)array[i++]!;
+            putInt(o, 0, "persistent_id", d.persistentId);
+            putInt(o, 1, "harvest_amount", d.harvestAmount);
+            putInt(o, 2, "quality", (int)d.quality);
+            putFloat(o, 3, "progress_percent", d.progressPercent);
+            putInt(o, 4, "harvest_limit", d.harvestLimit);
+        }
+        return true;
     }
 
     /// <summary>Whether "products" already lists the product table as it is, entry by entry in its order.</summary>

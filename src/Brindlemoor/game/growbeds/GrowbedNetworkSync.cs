@@ -34,8 +34,9 @@ public class GrowbedNetworkSync : RecordSync<GrowbedNetworkSync, TidewellGrowbed
     // The last poses sent, kept for the next send of as many animals (the call writes them out at once).
     private byte[] penPoseBytes = Array.Empty<byte>();
 
-    private static readonly ClientRpc<GrowbedNetworkSync, byte[]?> s_rpcPenPoses
-        = ClientRpcs.Register<GrowbedNetworkSync, byte[]?>("rpcPenAnimalPoses", static (s, poses) => s.onPenPosesArrived(poses), Channels.Unreliable);
+    // The poses go as a byte array; each machine reads them where they arrived (the host's own client too, which drops them), without a copy.
+    private static readonly ClientRpc<GrowbedNetworkSync, ArraySegment<byte>> s_rpcPenPoses
+        = ClientRpcs.Register<GrowbedNetworkSync, ArraySegment<byte>>("rpcPenAnimalPoses", static (s, poses) => s.onPenPosesArrived(poses), Channels.Unreliable);
 
     static GrowbedNetworkSync() => Corvane.Dazu.Modules.Multiplayer.GeneratedNetworkCode.InitReadWriters();
 
@@ -99,16 +100,17 @@ public class GrowbedNetworkSync : RecordSync<GrowbedNetworkSync, TidewellGrowbed
             System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span.Slice(at + 16, 4), yaw);
             at += PEN_POSE_BYTES;
         }
-        s_rpcPenPoses.Send(this, bytes);
+        s_rpcPenPoses.Send(this, new ArraySegment<byte>(bytes));
     }
 
     /// <summary>A guest: the host's pen animals stand here; each known one walks after its pose. A malformed message is logged and dropped.</summary>
-    private void onPenPosesArrived(byte[]? _poses)
+    private void onPenPosesArrived(ArraySegment<byte> _poses)
     {
         if (isServer) return;
-        if (_poses is null || _poses.Length % PEN_POSE_BYTES != 0)
+        // None at all (an empty or missing array) is never sent either.
+        if (_poses.Count == 0 || _poses.Count % PEN_POSE_BYTES != 0)
         {
-            Log.Warning($"[Growbed] A pen's animal poses came malformed ({_poses?.Length ?? -1} bytes); they are dropped.");
+            Log.Warning($"[Growbed] A pen's animal poses came malformed ({_poses.Count} bytes); they are dropped.");
             return;
         }
         var b = findTarget();

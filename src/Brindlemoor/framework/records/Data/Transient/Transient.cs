@@ -226,18 +226,59 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
         setAttribute(key, value);
     }
 
+    // A vector or rotation that moved is brought up to date in the object already held, member by
+    // member, when nobody listens to its key: the same text as a new object, without making one at
+    // every save (a bed's plants and animals are written for the guests whenever one of them changes).
+
     protected void setAttributeIfChanged(string key, System.Numerics.Vector3 value)
     {
-        if (heldAttribute(key, out var n) && n is JsonObject o && o.Count == 3
-            && plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z)) return;
+        if (heldAttribute(key, out var n) && n is JsonObject o && o.Count == 3 && keysAt(o, "x", "y", "z"))
+        {
+            if (plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z)) return;
+            if (unheard(key) && float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+            {
+                putFloat(o, 0, "x", value.X); putFloat(o, 1, "y", value.Y); putFloat(o, 2, "z", value.Z);
+                return;
+            }
+        }
         setAttribute(key, value);
     }
 
     protected void setAttributeIfChanged(string key, System.Numerics.Quaternion value)
     {
-        if (heldAttribute(key, out var n) && n is JsonObject o && o.Count == 4
-            && plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z) && plainFloat(o, 3, "w", value.W)) return;
+        if (heldAttribute(key, out var n) && n is JsonObject o && o.Count == 4 && keysAt(o, "x", "y", "z", "w"))
+        {
+            if (plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z) && plainFloat(o, 3, "w", value.W)) return;
+            if (unheard(key) && float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && float.IsFinite(value.W))
+            {
+                putFloat(o, 0, "x", value.X); putFloat(o, 1, "y", value.Y); putFloat(o, 2, "z", value.Z); putFloat(o, 3, "w", value.W);
+                return;
+            }
+        }
         setAttribute(key, value);
+    }
+
+    /// <summary>Whether no listener hears the key: a value held under it may then change where it is.</summary>
+    protected bool unheard(string key) => listeners is not { Count: > 0 } || !listeners.TryGetValue(key, out var list) || list is null;
+
+    /// <summary>Whether an object's members are named so, in that order.</summary>
+    protected static bool keysAt(JsonObject o, params ReadOnlySpan<string> keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (o.GetAt(i).Key != keys[i]) return false;
+        return true;
+    }
+
+    /// <summary>Puts a plain float at a place of an object (its key checked before), unless it already is there.</summary>
+    protected static void putFloat(JsonObject o, int index, string key, float value)
+    {
+        if (!plainFloat(o, index, key, value)) o.SetAt(index, JsonValue.Create(value));
+    }
+
+    /// <summary>Puts a plain int at a place of an object (its key checked before), unless it already is there.</summary>
+    protected static void putInt(JsonObject o, int index, string key, int value)
+    {
+        if (!plainInt(o, index, key, value)) o.SetAt(index, JsonValue.Create(value));
     }
 
     private JsonValue? plainValue(string key)
