@@ -241,8 +241,24 @@ public class EmployeesAtWorkFrameBench
         var boxManager = Tidewell.Box.BoxManager.find();
         Action<Tidewell.Box.BoxObject, Motrix.Networking.NetworkIdentity?> placed = (_, _) => boxes++;
         if (boxManager is not null) boxManager.OnBoxDeployed += placed;
+        // Frame by frame: which frames allocate at all, and what the frames that placed no new box allocate.
+        int quiet = 0, withoutBox = 0;
+        long withoutBoxBytes = 0, worstWithoutBox = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        Engine.StepFrames(CountedFrames);
+        for (int f = 0; f < CountedFrames; f++)
+        {
+            int boxesBefore = boxes;
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            Engine.Step(1f / 60f);
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            if (frameBytes == 0) quiet++;
+            if (boxes == boxesBefore)
+            {
+                withoutBox++;
+                withoutBoxBytes += frameBytes;
+                worstWithoutBox = Math.Max(worstWithoutBox, frameBytes);
+            }
+        }
         long counted = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (boxManager is not null) boxManager.OnBoxDeployed -= placed;
         int collections = GC.CollectionCount(0) - gcs;
@@ -251,7 +267,7 @@ public class EmployeesAtWorkFrameBench
         long later = GC.GetAllocatedBytesForCurrentThread();
         if (LaterFrames > 0) Engine.StepFrames(LaterFrames);
         later = GC.GetAllocatedBytesForCurrentThread() - later;
-        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {counted / CountedFrames} bytes a frame over {CountedFrames} frames, {collections} collections, {boxes} boxes placed"
+        Console.WriteLine($"// {hired} employees hired in a store of {beds.getGrowbedItems().Count} beds, {working} at a task or walking: {counted / CountedFrames} bytes a frame over {CountedFrames} frames, {collections} collections, {boxes} boxes placed; {quiet} of the {CountedFrames} frames allocated nothing, the {withoutBox} frames that placed no box {(withoutBox > 0 ? withoutBoxBytes / withoutBox : 0)} bytes a frame (worst {worstWithoutBox})"
             + (LaterFrames > 0 ? $"; then {later / LaterFrames} bytes a frame over the next {LaterFrames}" : ""));
     }
 

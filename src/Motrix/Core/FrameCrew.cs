@@ -8,23 +8,32 @@ namespace Motrix;
 /// uses the helpers (engines stepped side by side in one process take turns): a run that finds them
 /// busy does its items alone on the calling thread.
 /// </summary>
-internal sealed class FrameCrew : IThreadPoolWorkItem
+internal sealed class FrameCrew
 {
     /// <summary>The crew shared by every engine in the process.</summary>
     public static readonly FrameCrew Shared = new(Math.Clamp(Environment.ProcessorCount - 1, 0, 3));
 
-    // One run's items: each run has its own, so that a helper that wakes late can only help with the run it finds.
-    private sealed class Run
+    // One run's items. Each queued helper is bound to the run it was queued for, so one that wakes late can
+    // only find that run's items taken. A run is used again only once every helper queued for it has come
+    // and gone: the frame's work makes nothing new once the crew has its few runs.
+    private sealed class Run : IThreadPoolWorkItem
     {
-        public readonly Action<int> body;
-        public readonly int count, chunk;
+        public Action<int>? body;
+        public int count, chunk;
         public int next, done;
         public Exception? fault;
-        public Run(Action<int> body, int count, int chunk) { this.body = body; this.count = count; this.chunk = chunk; }
+        // Helpers queued for this run that have not finished with it yet.
+        public int outstanding;
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            try { Work(this); }
+            finally { Interlocked.Decrement(ref outstanding); }
+        }
     }
 
     private readonly int _helpers;
-    private Run? _current;
+    private readonly Run?[] _runs = new Run?[4];
     private int _busy;
 
     public FrameCrew(int helpers) { _helpers = helpers; }
@@ -47,28 +56,42 @@ internal sealed class FrameCrew : IThreadPoolWorkItem
             for (int i = 0; i < count; i++) body(i);
             return;
         }
-        var run = new Run(body, count, chunk);
+        Run run;
+        Exception? fault;
         try
         {
-            Volatile.Write(ref _current, run);
-            for (int h = Math.Min(_helpers, pieces - 1); h > 0; h--) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            run = FreeRun();
+            run.body = body;
+            run.count = count;
+            run.chunk = chunk;
+            run.next = 0;
+            run.done = 0;
+            run.fault = null;
+            int helpers = Math.Min(_helpers, pieces - 1);
+            Volatile.Write(ref run.outstanding, helpers);
+            for (int h = helpers; h > 0; h--) ThreadPool.UnsafeQueueUserWorkItem(run, preferLocal: false);
             Work(run);
             // Items a helper has taken and not finished yet: they are short, so spin a little before giving up the core.
             var spin = new SpinWait();
             while (Volatile.Read(ref run.done) < count) spin.SpinOnce(sleep1Threshold: -1);
+            fault = run.fault;
+            // The items are done; a helper still to come finds none left and does not call the body.
+            run.body = null;
         }
-        finally
-        {
-            Volatile.Write(ref _current, null);
-            Volatile.Write(ref _busy, 0);
-        }
-        if (run.fault is { } fault) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+        finally { Volatile.Write(ref _busy, 0); }
+        if (fault is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
     }
 
-    void IThreadPoolWorkItem.Execute()
+    // A kept run that no queued helper still holds, or a new one (kept when there is room).
+    private Run FreeRun()
     {
-        var run = Volatile.Read(ref _current);
-        if (run is not null) Work(run);
+        for (int i = 0; i < _runs.Length; i++)
+        {
+            var r = _runs[i];
+            if (r is null) return _runs[i] = new Run();
+            if (Volatile.Read(ref r.outstanding) == 0) return r;
+        }
+        return new Run();
     }
 
     private static void Work(Run run)
@@ -80,7 +103,8 @@ internal sealed class FrameCrew : IThreadPoolWorkItem
             int end = Math.Min(start + run.chunk, run.count);
             try
             {
-                for (int i = start; i < end; i++) run.body(i);
+                var body = run.body!;
+                for (int i = start; i < end; i++) body(i);
             }
             catch (Exception e) { Interlocked.CompareExchange(ref run.fault, e, null); }
             finally { Interlocked.Add(ref run.done, end - start); }
