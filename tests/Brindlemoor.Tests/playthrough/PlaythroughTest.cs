@@ -204,8 +204,8 @@ public abstract partial class PlaythroughTest : GameplayTest
     protected const float FieldLane = -7.95f;
 
     /// <summary>From anywhere on the field across to its lane, along it to the path and down the path to just inside the farm gate.</summary>
-    protected void WalkFromTheFieldToTheGate()
-        => WalkAlong(0.4f, new Vector3(_pilot.Position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+    protected void WalkFromTheFieldToTheGate(float radius = 0.4f)
+        => WalkAlong(radius, new Vector3(_pilot.Position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
 
     /// <summary>From the forecourt round the east side of the store (its front door is shut until it opens) to the farm gate and in.</summary>
     protected void WalkToField()

@@ -762,7 +762,7 @@ public class StoreWeekPlaythroughTests : StoryPlaythroughTest
             // Eyes up from the ground before walking on.
             Player.LookAt(_pilot.Position + new Vector3(0f, 1.6f, -3f));
             Step(2);
-            WalkAlong(0.3f, new Vector3(_pilot.Position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, FieldLane), new(GameplayLayout.FarmGate.position.X, 0f, -10f));
+            WalkFromTheFieldToTheGate(0.3f);
         }
         // Round the east side of the store back to the forecourt, well east of the dock's ramp.
         WalkAlong(0.4f, new(GameplayLayout.FarmGate.position.X, 0f, -10f), new(GameplayLayout.FarmGate.position.X, 0f, BackLane),

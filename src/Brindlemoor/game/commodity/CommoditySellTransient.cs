@@ -120,7 +120,7 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
     private bool isKept(int place) => (keptMask & (1 << place)) != 0;
 
     /// <summary>Whether a listener hears the key: its writes then go to the attributes at once, as they always did.</summary>
-    private bool isListened(int place) => listeners is { Count: > 0 } && listeners.TryGetValue(s_keyOf[place], out var l) && l is not null;
+    private bool isListened(int place) => isListened(s_keyOf[place]);
 
     private void markKept(int place)
     {
@@ -269,8 +269,6 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
         return -1;
     }
 
-    private bool metadataListened() => listeners is { Count: > 0 } && listeners.TryGetValue(MetadataKey, out var l) && l is not null;
-
     /// <summary>Puts the kept block into the attributes at its place, as the block it stands for, and forgets it.</summary>
     private void writeKeptMetadata()
     {
@@ -290,7 +288,7 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
     public override void setMetadata<T>(string key, T value)
     {
         bool plain = typeof(T) == typeof(int) || typeof(T) == typeof(bool);
-        if (!attributes.ContainsKey(MetadataKey) && plain && !metadataListened())
+        if (!attributes.ContainsKey(MetadataKey) && plain && !isListened(MetadataKey))
         {
             // The block is kept only while it comes before every kept value (as a new unit's does).
             if (!metadataKept && keptMask == 0)
@@ -313,7 +311,7 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
             }
         }
         // A missing metadata block is written in as a new attribute: the kept values were there before it.
-        if (!attributes.ContainsKey(MetadataKey) || metadataListened()) writeKept();
+        if (!attributes.ContainsKey(MetadataKey) || isListened(MetadataKey)) writeKept();
         base.setMetadata(key, value);
     }
 
@@ -334,7 +332,7 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
 
     public override void removeMetadata(string key)
     {
-        if (metadataKept && !metadataListened())
+        if (metadataKept && !isListened(MetadataKey))
         {
             int at = keptMetadataIndex(key);
             if (at < 0) return;

@@ -245,7 +245,7 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
     /// </summary>
     private bool productsUpdatedInPlace()
     {
-        if (!unheard(CommodityAttribute.PRODUCTS)) return false;
+        if (isListened(CommodityAttribute.PRODUCTS)) return false;
         if (!attributes.TryGetPropertyValue(CommodityAttribute.PRODUCTS, out var node) || node is not JsonArray array || array.Count != harvestProducts.Count) return false;
         int i = 0;
         foreach (var d in harvestProducts.Values)

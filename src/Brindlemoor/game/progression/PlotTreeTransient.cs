@@ -86,7 +86,7 @@ public class PlotTreeTransient : Transient<PlotTreeTransient>, IPlotTreeTransien
     {
         var name = varAttribute(variable);
         // A new variable goes in at once, so it takes its place in the attributes' order as it always did.
-        if (!attributes.ContainsKey(name) || (listeners is { Count: > 0 } && listeners.ContainsKey(name)))
+        if (!attributes.ContainsKey(name) || isListened(name))
         {
             setAttribute(name, value);
             return;

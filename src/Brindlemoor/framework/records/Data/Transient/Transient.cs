@@ -235,7 +235,7 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
         if (heldAttribute(key, out var n) && n is JsonObject o && o.Count == 3 && keysAt(o, "x", "y", "z"))
         {
             if (plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z)) return;
-            if (unheard(key) && float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+            if (!isListened(key) && float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
             {
                 putFloat(o, 0, "x", value.X); putFloat(o, 1, "y", value.Y); putFloat(o, 2, "z", value.Z);
                 return;
@@ -249,7 +249,7 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
         if (heldAttribute(key, out var n) && n is JsonObject o && o.Count == 4 && keysAt(o, "x", "y", "z", "w"))
         {
             if (plainFloat(o, 0, "x", value.X) && plainFloat(o, 1, "y", value.Y) && plainFloat(o, 2, "z", value.Z) && plainFloat(o, 3, "w", value.W)) return;
-            if (unheard(key) && float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && float.IsFinite(value.W))
+            if (!isListened(key) && float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && float.IsFinite(value.W))
             {
                 putFloat(o, 0, "x", value.X); putFloat(o, 1, "y", value.Y); putFloat(o, 2, "z", value.Z); putFloat(o, 3, "w", value.W);
                 return;
@@ -258,8 +258,8 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
         setAttribute(key, value);
     }
 
-    /// <summary>Whether no listener hears the key: a value held under it may then change where it is.</summary>
-    protected bool unheard(string key) => listeners is not { Count: > 0 } || !listeners.TryGetValue(key, out var list) || list is null;
+    /// <summary>Whether a listener hears the key: a value held under it may change where it is only while none does.</summary>
+    protected bool isListened(string key) => listeners is { Count: > 0 } && listeners.TryGetValue(key, out var list) && list is not null;
 
     /// <summary>Whether an object's members are named so, in that order.</summary>
     protected static bool keysAt(JsonObject o, params ReadOnlySpan<string> keys)
