@@ -49,10 +49,16 @@ public partial class TutorialPanel
         pager.titleText.richText = true;
         pager.tutorial_txt = UIFactory.CreateLabel("Note", parent, "", new Vector2(0, top - 96f), new Vector2(size.X - 40f, 24f), 16f, TextAnchor.MiddleCenter);
         pager.tutorial_txt.color = UiKitBuilder.TextColor;
-        var info = UIFactory.CreateElement("Tutorial Info", parent, new Vector2(0, -10f), new Vector2(size.X - 160f, size.Y - 200f)).SceneObject.AddComponent<TutorialInfoComponent>();
-        info.tutorialImage = UIFactory.CreateImage("Picture", info.Transform, new Vector2(-220f, 0f), new Vector2(GuidePictures.Width * 1.25f, GuidePictures.Height * 1.25f), Color.white);
+        // The picture stands at the left of the room between the paging buttons and the description
+        // takes the rest, a gap apart, so a long first line never runs over the picture.
+        var room = new Vector2(size.X - 160f, size.Y - 200f);
+        var picture = new Vector2(GuidePictures.Width * 1.25f, GuidePictures.Height * 1.25f);
+        const float gap = 30f;
+        float pictureLeft = -room.X / 2f + 10f, textLeft = pictureLeft + picture.X + gap, textRight = room.X / 2f - 10f;
+        var info = UIFactory.CreateElement("Tutorial Info", parent, new Vector2(0, -10f), room).SceneObject.AddComponent<TutorialInfoComponent>();
+        info.tutorialImage = UIFactory.CreateImage("Picture", info.Transform, new Vector2(pictureLeft + picture.X / 2f, 0f), picture, Color.white);
         info.tutorialImage.raycastTarget = false;
-        info.tutorialDescription = UIFactory.CreateLabel("Description", info.Transform, "", new Vector2(190f, 0f), new Vector2(size.X - 560f, size.Y - 220f), 21f, TextAnchor.MiddleLeft);
+        info.tutorialDescription = UIFactory.CreateLabel("Description", info.Transform, "", new Vector2((textLeft + textRight) / 2f, 0f), new Vector2(textRight - textLeft, size.Y - 220f), 21f, TextAnchor.MiddleLeft);
         info.tutorialDescription.color = UiKitBuilder.TextColor;
         info.tutorialDescription.richText = false;
         pager.tutorialInfoComponent = info;

@@ -183,6 +183,39 @@ public class TutorialTests : FrameworkTest
         Assert.False(page.emptyMessage_txt!.SceneObject.ActiveSelf);
     }
 
+    private static Rect Box(RectTransform rt)
+    {
+        var c = new System.Numerics.Vector3[4];
+        rt.GetWorldCorners(c);
+        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Fact]
+    public void on_the_tablet_page_and_the_pop_up_the_picture_the_description_and_the_paging_buttons_lie_apart()
+    {
+        var page = Page(5);
+        var popup = Popup();
+        Assert.True(popup.tryShowTutorialPopupByLevel(3, null));
+        Frames.Step(1);
+        foreach (var (view, pager) in new[] { ("tablet page", page.pager), ("pop-up", popup.pager) })
+        {
+            var info = pager.tutorialInfoComponent!;
+            var parts = new (string name, Rect box)[]
+            {
+                ("picture", Box(info.tutorialImage!.rectTransform)),
+                ("description", Box(info.tutorialDescription!.rectTransform)),
+                ("previous button", Box(pager.buttonPrev!.GetComponent<RectTransform>()!)),
+                ("next button", Box(pager.buttonNext!.GetComponent<RectTransform>()!)),
+            };
+            for (int i = 0; i < parts.Length; i++)
+                for (int j = i + 1; j < parts.Length; j++)
+                    Assert.False(Overlap(parts[i].box, parts[j].box), $"{view}: the {parts[i].name} {parts[i].box} covers the {parts[j].name} {parts[j].box}");
+            Assert.True(parts[1].box.width > parts[0].box.width, $"{view}: the description has only {parts[1].box.width} across");
+        }
+    }
+
     [Fact]
     public void the_tablet_page_without_any_page_yet_says_so()
     {
