@@ -201,6 +201,23 @@ public class RebindKeySpriteTests : RebindFixture
         Assert.NotNull(set.Find("tdw_rightClickBlackBig"));
     }
 
+    [Fact]
+    public void The_default_store_logo_reads_whole_inside_its_border_and_clear_of_the_seedling()
+    {
+        var logo = KeySpriteSet.create().Find("default-logo")!;
+        var tex = logo.Texture;
+        var cream = new Color(0.97f, 0.93f, 0.80f);
+        bool Cream(Color p) => MathF.Abs(p.r - cream.r) < 0.02f && MathF.Abs(p.g - cream.g) < 0.02f && MathF.Abs(p.b - cream.b) < 0.02f && p.a > 0.9f;
+        var columns = Enumerable.Range(0, tex.Width).Select(x => Enumerable.Range(0, tex.Height).Any(y => Cream(tex.GetPixel(x, y)))).ToArray();
+        // Seedling, a clear gap, then the lettering, which ends before the badge's border.
+        int seedlingEnd = Array.IndexOf(columns, false, Array.IndexOf(columns, true));
+        int letteringStart = Array.IndexOf(columns, true, seedlingEnd);
+        int letteringEnd = Array.LastIndexOf(columns, true);
+        Assert.True(seedlingEnd > 0 && letteringStart > seedlingEnd, $"no clear column between the seedling and the lettering: {string.Concat(columns.Select(c => c ? '#' : '.'))}");
+        Assert.Equal(TinyFont.measure("FARM SHOP", 2), letteringEnd - letteringStart + 1);
+        Assert.True(letteringEnd <= tex.Width - 4, $"the lettering runs to column {letteringEnd} of {tex.Width}");
+    }
+
     [Theory]
     [InlineData("LMB", "<sprite name=\"tdw_leftClickBlackBig\">")]
     [InlineData("RMB", "<sprite name=\"tdw_rightClickBlackBig\">")]

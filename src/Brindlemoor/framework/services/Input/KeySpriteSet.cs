@@ -245,7 +245,11 @@ public static class KeySpriteSet
     /// <summary>The store's emblem until the player names it: a green badge with a seedling and "FARM SHOP".</summary>
     private static Sprite defaultLogo(string _name)
     {
-        const int w = 112;
+        // The lettering starts clear of the seedling and ends inside the border.
+        const string lettering = "FARM SHOP";
+        const int letteringLeft = 32, letteringScale = 2;
+        int letteringWidth = TinyFont.measure(lettering, letteringScale);
+        int w = letteringLeft + letteringWidth + 6;
         var c = new Canvas(w, HEIGHT, _name);
         var green = new Color(0.18f, 0.42f, 0.22f);
         var cream = new Color(0.97f, 0.93f, 0.80f);
@@ -255,7 +259,7 @@ public static class KeySpriteSet
         c.rect(15, 13, 2, 12, green);
         c.circle(12f, 12f, 4.5f, new Color(0.35f, 0.70f, 0.30f));
         c.circle(20f, 10f, 5f, new Color(0.35f, 0.70f, 0.30f));
-        c.text("FARM SHOP", 70, 16, 2, cream);
+        c.text(lettering, letteringLeft + letteringWidth / 2, 16, letteringScale, cream);
         return c.finish();
     }
 
