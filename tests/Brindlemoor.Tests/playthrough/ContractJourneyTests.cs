@@ -51,7 +51,8 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         Step(3);
     }
 
-    private void PlayTheDayToItsClose()
+    /// <summary>The store opened, the day played to its close and ended at the sign; <paramref name="report"/> reads the end-of-day report before Start Next Day.</summary>
+    private void PlayTheDayToItsClose(Action<DailyReportView>? report = null)
     {
         var day = Time().day;
         var store = Engine.World.FindFirst<HoldsteadMediator>()!;
@@ -62,8 +63,9 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         WalkAlong(0.4f, new Vector3(GameplayLayout.StoreEntrance.position.X, 0f, -43f));
         InteractWith(GameplayScene.StoreSignName);
         AnswerYes(HoldsteadMediator.ContinueNextDayTitle);
-        var report = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
-        _pilot.WaitFor(() => report.isReportShown(), "the end-of-day report", 120);
+        var mediator = Engine.World.FindFirst<DailyReportToHoldsteadMediator>()!;
+        _pilot.WaitFor(() => mediator.isReportShown(), "the end-of-day report", 120);
+        report?.Invoke(mediator.dailyReportView!);
         Player.StartNextDay();
         Assert.Equal((day + 1, 7, 0), Time());
         Step(10);
@@ -155,6 +157,8 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             _pilot.WaitFor(() => Delivery.isDeliveryObjectStandbyAtStore(), "the truck at the dock", 60 * 40);
             Assert.Equal(EOfferCardStatus.Active, HudCard.status);
             Assert.EndsWith($" (0/{taken.getNUnit()})", Delivery.deliveryObject!.getTruckLabelTitle());
+            Assert.Equal(("ACTIVE CONTRACT", "Bottled Tomato Juice" + Tidewell.Commodity.CommodityConstants.SPECIAL_MARK_NAME, $"0/{taken.getNUnit()}", "Ends in 3 Day(s)"),
+                (HudCard.title_txt!.text, HudCard.commodity_txt!.text, HudCard.currentTarget_txt!.text, HudCard.duration_txt!.text));
         });
 
         _pilot.Play("5b the press's twelve Special bottles collected into a harvest box from the dispenser and carried to the truck's tail: they fly in, the label reads (12/N)", () =>
@@ -220,6 +224,7 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             Assert.True(Vector3.Distance(TruckLayout.AtDock.position, Delivery.deliveryObject!.Transform.Position) < 0.05f);
             Assert.EndsWith($" (12/{units})", Delivery.deliveryObject.getTruckLabelTitle());
             Assert.True(HudCard.SceneObject.ActiveSelf, "the HUD's contract card is not back");
+            Assert.Equal((EOfferCardStatus.Active, $"12/{units}"), (HudCard.status, HudCard.currentTarget_txt!.text));
         });
 
         _pilot.Play("7 eight batches more, each pressed, collected and loaded: the press fed from the tomato box beside it (a new box from the dock's rack when it runs out), the bottles collected into the harvest box and carried to the truck's tail, until the ninth batch's last four fill the truck to 100", () =>
@@ -263,6 +268,17 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
                 WalkFromTheRoomToTheDock();
                 int before = Delivery.getTransient()!.getCurrentCommodityCount(), loads = Math.Min(12, taken!.getNUnit() - before);
                 LoadTheTruck(box, before + loads, 12 - loads);
+                if (batch == 5)
+                {
+                    // Half way: the contract's card counts the bottles in the truck, its contract in progress.
+                    OpenTablet(TabletViewState.CONTRACT);
+                    var card = ContractCard(taken);
+                    RevealContract(card);
+                    Assert.Equal(SingleContractItem.CountText.Replace("{CURRENT_NUMBER}", "60").Replace("{TARGET_NUMBER}", $"{taken.getNUnit()}"), card.target_txt!.text);
+                    Assert.True(card.inProgress_info!.ActiveSelf && card.terminate_btn!.interactable && !card.claimButton!.SceneObject.ActiveSelf);
+                    Assert.False(card.deliveryStateTransform!.SceneObject.ActiveSelf);
+                    CloseTablet();
+                }
             }
             Assert.Equal(taken!.getNUnit(), Delivery.getTransient()!.getCurrentCommodityCount());
             Assert.Equal(8, box.getCommodityCount());
@@ -318,6 +334,22 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             Assert.False(HudCard.SceneObject.ActiveSelf);
             Assert.Equal((-1, 0, 0), (Delivery.getTransient()!.getCommodityPersistentId(), Delivery.getTransient()!.getCurrentCommodityCount(), Delivery.getTransient()!.getMaxCommodityCount()));
             CloseTablet();
+        });
+
+        _pilot.Play("10 back round to the forecourt and the day played to its close: the end-of-day report shows the claim in the day's income and the hundred bottles among the food and the items sold", () =>
+        {
+            WalkFromTheDockToTheRoom();
+            WalkFromTheRoomToTheForecourt();
+            int claimed = taken!.getNUnit() * taken.getPriceOneUnit() + taken.getDeliveryBonus();
+            PlayTheDayToItsClose(view =>
+            {
+                int income = Report.getTodayMetric(EnumDailyReport.INCOME);
+                Assert.True(income >= claimed, $"the day's income {income} is less than the claim {claimed}");
+                Assert.Equal(JNX.utils.StringUtil.getFormattedMoney(income, true), view.income_txt!.value_txt!.text);
+                Assert.Equal(Report.getTodayMetric(EnumDailyReport.FOOD_SOLD).ToString(), view.foodSold_txt!.value_txt!.text);
+                Assert.Equal(Report.getTodayMetric(EnumDailyReport.COMMODITY_SOLD).ToString(), view.itemSold_txt!.value_txt!.text);
+                Assert.True(Report.getTodayMetric(EnumDailyReport.FOOD_SOLD) >= taken.getNUnit());
+            });
         });
     }
 
@@ -396,6 +428,8 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
         _pilot.WaitFor(() => !Delivery.deliveryObject.getTruckLabelTitle().EndsWith($" ({count - 1}/{Delivery.getTransient()!.getMaxCommodityCount()})")
             && Delivery.deliveryObject.getTruckLabelTitle().Contains($"({count}/"), $"the truck's label at {count}", 60, () => Delivery.deliveryObject.getTruckLabelTitle());
         _pilot.WaitFor(() => !PlayerStateManagerHas(Tidewell.Player.EPlayerState.TransferBoxCommodity), "the loading over", 120);
+        // The HUD card counts along.
+        Assert.Equal($"{count}/{Delivery.getTransient()!.getMaxCommodityCount()}", HudCard.currentTarget_txt!.text);
     }
 
     private static bool PlayerStateManagerHas(Tidewell.Player.EPlayerState state)
