@@ -224,7 +224,13 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             Assert.True(Vector3.Distance(TruckLayout.AtDock.position, Delivery.deliveryObject!.Transform.Position) < 0.05f);
             Assert.EndsWith($" (12/{units})", Delivery.deliveryObject.getTruckLabelTitle());
             Assert.True(HudCard.SceneObject.ActiveSelf, "the HUD's contract card is not back");
-            Assert.Equal((EOfferCardStatus.Active, $"12/{units}"), (HudCard.status, HudCard.currentTarget_txt!.text));
+            Assert.Equal((EOfferCardStatus.Active, $"12/{units}", "Ends in 3 Day(s)"), (HudCard.status, HudCard.currentTarget_txt!.text, HudCard.duration_txt!.text));
+            // Its doors open and its sign up, as it was left.
+            var truck = Delivery.deliveryObject;
+            Step(60);
+            Assert.Equal(1f, truck.getDoorOpenness());
+            Assert.True(truck.submitInfo!.SceneObject.ActiveInHierarchy, "the truck's sign is down");
+            Assert.Equal(DeliveryObjectSubmitInfo.SUBMIT_TEXT, truck.submitInfo.title_txt!.text);
         });
 
         _pilot.Play("7 eight batches more, each pressed, collected and loaded: the press fed from the tomato box beside it (a new box from the dock's rack when it runs out), the bottles collected into the harvest box and carried to the truck's tail, until the ninth batch's last four fill the truck to 100", () =>
@@ -293,7 +299,10 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             Assert.Equal(Tidewell.UI.Hud.LangKey.DELIVERING_THE_COMMODITIES, HudCard.delivery_txt!.text);
             var truck = Delivery.deliveryObject!;
             Assert.Equal(EDeliveryState.GoFromStore, Delivery.getTransient()!.getDeliveryState());
+            Assert.False(truck.getParameter(EDeliveryObjectAnimatorKey.OpenDoor), "the doors stay open");
             _pilot.WaitFor(() => truck.isMoving() && Vector3.Distance(TruckLayout.AtDock.position, truck.Transform.Position) > 3f, "the truck driving off", 60 * 10);
+            Assert.Equal(0f, truck.getDoorOpenness());
+            Assert.False(truck.submitInfo!.SceneObject.ActiveInHierarchy, "the truck's sign is still up as it drives off");
             Assert.EndsWith($" ({taken.getNUnit()}/{taken.getNUnit()})", truck.getTruckLabelTitle());
 
             OpenTablet(TabletViewState.CONTRACT);
@@ -317,6 +326,18 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             AnswerYes(OfferMediator.DELIVERED_TITLE);
             Assert.Equal(EOfferCardStatus.Claimable, HudCard.status);
             Assert.True(HudCard.claimableTransform!.ActiveSelf && !HudCard.onDeliveryTransform!.ActiveSelf);
+
+            // Another offer may not be taken before the claim.
+            OpenTablet(TabletViewState.CONTRACT);
+            var other = ContractCard(Offers.offers().First(o => o.getStatus() == EOfferStatus.Available));
+            RevealContract(other);
+            User.Click(other.acceptButton!);
+            Step(3);
+            _pilot.WaitFor(() => dialog.isShown(), "the cannot-accept dialog", 30);
+            Assert.Equal(ContractPanel.CannotAcceptMessage, dialog.message_txt!.text);
+            AnswerYes(ContractPanel.CannotAcceptTitle);
+            Assert.Equal(EOfferStatus.Available, other.getOfferTransient()!.getStatus());
+            CloseTablet();
         });
 
         _pilot.Play("9 the claim on the Contract page pays the hundred bottles at the contract's price and the delivery bonus, booked in the day's report as income and a hundred food units sold", () =>
@@ -333,7 +354,15 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             Assert.Equal((food + taken.getNUnit(), sold + taken.getNUnit()), (Report.getTodayMetric(EnumDailyReport.FOOD_SOLD), Report.getTodayMetric(EnumDailyReport.COMMODITY_SOLD)));
             Assert.False(HudCard.SceneObject.ActiveSelf);
             Assert.Equal((-1, 0, 0), (Delivery.getTransient()!.getCommodityPersistentId(), Delivery.getTransient()!.getCurrentCommodityCount(), Delivery.getTransient()!.getMaxCommodityCount()));
+
+            // Claimed, the next contract may be taken: the truck comes back empty for it.
+            var next = Offers.offers().First(o => o.getStatus() == EOfferStatus.Available);
+            AcceptTheOffer(next);
             CloseTablet();
+            Assert.Equal((EOfferCardStatus.Arriving, $"0/{next.getNUnit()}"), (HudCard.status, HudCard.currentTarget_txt!.text));
+            _pilot.WaitFor(() => Delivery.isDeliveryObjectStandbyAtStore(), "the truck back at the dock", 60 * 40);
+            Assert.Equal(EOfferCardStatus.Active, HudCard.status);
+            Assert.EndsWith($" (0/{next.getNUnit()})", Delivery.deliveryObject!.getTruckLabelTitle());
         });
 
         _pilot.Play("10 back round to the forecourt and the day played to its close: the end-of-day report shows the claim in the day's income and the hundred bottles among the food and the items sold", () =>
