@@ -350,6 +350,8 @@ public class ContractJourneyTests : KeyboardPlaythroughTest
             Assert.True(card.claimButton!.interactable, "the claim may not be pressed with the truck gone");
             Assert.False(card.deliveryStateTransform!.SceneObject.ActiveSelf);
             ClaimTheContract(taken, pay);
+            var balance = Engine.World.FindFirst<HUDMoneyView>()!;
+            Assert.Equal(("+" + JNX.utils.StringUtil.getFormattedMoney(pay, false), JNX.utils.StringUtil.getFormattedMoney(Players.getMoney(), false)), (balance.addedMoney_txt!.text, balance.money_txt!.text));
             Assert.Equal(income + pay, Report.getTodayMetric(EnumDailyReport.INCOME));
             Assert.Equal((food + taken.getNUnit(), sold + taken.getNUnit()), (Report.getTodayMetric(EnumDailyReport.FOOD_SOLD), Report.getTodayMetric(EnumDailyReport.COMMODITY_SOLD)));
             Assert.False(HudCard.SceneObject.ActiveSelf);
