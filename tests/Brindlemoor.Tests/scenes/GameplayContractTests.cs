@@ -149,6 +149,41 @@ public class GameplayContractTests : ContractSceneTest
         Assert.False(Contracts.isTransferring);
     }
 
+    private static string Prompt => Tidewell.Player.Interaction.InteractableObject.getFocusItemInteractionView() is { } view && view.interaction!.ActiveInHierarchy
+        ? view.interaction_txt!.text : "";
+
+    [Fact]
+    public void Backing_in_the_truck_asks_for_nothing_and_a_click_on_its_tail_flies_no_unit_at_the_dock_it_asks_and_the_same_crate_loads()
+    {
+        var offer = Offer(units: 20);
+        var crate = Crate(ECommodityQualityState.Special, OnTheDock + new Vector3(-1.5f, 0f, 1.5f));
+        PickUp(crate);
+        PlaceAt(OnTheDock, 90f);
+        Contracts.takeOffer(offer.getId());
+        // Aimed at the tail as the truck backs up to the dock, until it is near enough to be clicked.
+        var tail = Truck.getDeployTarget()!;
+        StepUntil(() =>
+        {
+            Player.LookAt(tail.Position);
+            return Vector3.Distance(tail.Position, OnTheDock) < 4.3f;
+        }, "the truck never came near the dock", 4000);
+        Assert.Equal(EDeliveryState.ComeToStore, Truck.getCurrentDeliveryState());
+        Assert.DoesNotContain("to deliver commodities", Prompt);
+        Player.Interact();
+        Step(3);
+        Assert.False(Contracts.isTransferring);
+        Step(For(0.6f));
+        Assert.Equal((12, 0), (crate.getCommodityCount(), Delivery.getTransient()!.getCurrentCommodityCount()));
+        Assert.Equal(12, crate.getSellStorageWithMostObject()!.getStorageObjects().Count(u => u));
+
+        StepUntil(() => { Player.LookAt(tail.Position); return Delivery.isDeliveryObjectStandbyAtStore(); }, "the truck never stood at the dock", 2400);
+        Step(2);
+        Assert.Contains("to deliver commodities", Prompt);
+        Player.Interact();
+        StepUntil(() => Delivery.getTransient()!.getCurrentCommodityCount() == 12, "the crate's units never went in: " + Motrix.Testing.RecentLog.Tail(3), For(4f));
+        Assert.Equal(0, crate.getCommodityCount());
+    }
+
     public enum Refusal { NoBox, NotCarried, WrongCommodity, Regular, NoActiveContract, TruckAway, TargetReached }
 
     [Theory]

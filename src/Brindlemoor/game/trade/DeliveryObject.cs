@@ -52,6 +52,8 @@ public class DeliveryObject : CorvaneNetworkBehaviour, IDeliveryObject, IWaypoin
         if (!server_guard()) return;
         transient = record;
         updateTruckLabel();
+        // The record comes with every change of place: the tail's prompt follows it while aimed at.
+        if (deployTarget) deployTarget!.refreshFocusedMessage();
     }
 
     /// <summary>A joined machine: the host's record, shown as the host shows it (label, doors, sign, visibility).</summary>
@@ -65,6 +67,7 @@ public class DeliveryObject : CorvaneNetworkBehaviour, IDeliveryObject, IWaypoin
         setParameter(EDeliveryObjectAnimatorKey.Move, state is EDeliveryState.ComeToStore or EDeliveryState.GoFromStore);
         setParameter(EDeliveryObjectAnimatorKey.OpenDoor, state == EDeliveryState.StandbyAtStore);
         if (state == EDeliveryState.StandbyAtStore) showSubmitInfo(); else hideSubmitInfo();
+        if (deployTarget) deployTarget!.refreshFocusedMessage();
         OnRecordShown?.Invoke();
     }
 

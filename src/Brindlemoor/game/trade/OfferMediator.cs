@@ -187,7 +187,9 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
 
     public void onFocusDeliveryObject(IDeliveryObject truck, float distance) { }
 
-    public string getFocusedMessageDeliveryObject(IDeliveryObject truck) => OverlayInfoCreator.getClickToDeliverCommodities();
+    /// <summary>The tail asks for the commodities only while the truck stands at the dock: backing in or driving off, it takes none.</summary>
+    public string getFocusedMessageDeliveryObject(IDeliveryObject truck)
+        => truck.getCurrentDeliveryState() == EDeliveryState.StandbyAtStore ? OverlayInfoCreator.getClickToDeliverCommodities() : "";
 
     private CarriableObjectController? carrier()
     {
@@ -203,6 +205,8 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
     public void onClickDeliveryObject(IDeliveryObject truck, EInteractionType interaction)
     {
         if (interaction == EInteractionType.Alt2 || isTransferring) return;
+        // Units thrown at a truck that is not standing at the dock would only be refused on landing.
+        if (truck.getCurrentDeliveryState() != EDeliveryState.StandbyAtStore) return;
         var box = getBoxObjectOnPlayer();
         if (box is null || (box.getBoxType() != EBoxType.Harvest && box.getBoxType() != EBoxType.Container)) { toast(TAKE_BOX); return; }
         var record = box.getTransient();
@@ -236,6 +240,8 @@ public class OfferMediator : CorvaneNetworkBehaviour, IDeliveryObjectReachDestin
             int boxId = box.getId();
             for (int i = 0; i < count; i++)
             {
+                // The truck may leave meanwhile (another player filled it, or the contract ended): the rest stay in the box.
+                if (truck is not null && truck.getCurrentDeliveryState() != EDeliveryState.StandbyAtStore) break;
                 var unit = visible[visible.Count - 1 - i];
                 if (!unit || point is null || !point) continue;
                 unit.SetActive(true);
