@@ -214,16 +214,24 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         if (storage is null || b.getCommodityCount() >= storage.getMaxStorageCount()) return;
         var unit = createNewCommoditySellTransient(commodityPersistentId, qualityState);
         if (unit is null) return;
-        // One list for every unit added: the box takes the units from it and keeps none of it (an add made while
-        // one is under way gets a list of its own).
-        var kept = oneUnit ??= new List<CommoditySellTransient>(1);
-        var one = kept.Count == 0 ? kept : new List<CommoditySellTransient>(1);
-        one.Add(unit);
+        var one = takeOneUnitList(unit);
         try { boxManager!.cmd_addCommodity(b.getId(), one); }
         finally { one.Clear(); }
     }
 
     private List<CommoditySellTransient>? oneUnit;
+
+    /// <summary>
+    /// The list that carries one unit to the box and rack records: they take the units from it and keep none of it,
+    /// so one list serves every move (a move made while one is under way gets a list of its own). Cleared by the caller.
+    /// </summary>
+    private List<CommoditySellTransient> takeOneUnitList(CommoditySellTransient unit)
+    {
+        var kept = oneUnit ??= new List<CommoditySellTransient>(1);
+        var one = kept.Count == 0 ? kept : new List<CommoditySellTransient>(1);
+        one.Add(unit);
+        return one;
+    }
 
     public void addCommodityToBox(IBoxObject box, int commodityPersistentId) => addCommodityToBox(box, commodityPersistentId, ECommodityQualityState.Regular);
 
@@ -404,9 +412,13 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         var rack = rackManager!.getRackObject(rackId);
         if (rack is null || rack.isFull() || !rack.isCanFillRackWithCommodity(unit.getPersistentId(), unit.getCommodityQualityState(), unit.getType())) return;
         if (unit.getType() == ECommodityType.Plant) unit.setChildRotation(childRotation);
-        var moved = new List<CommoditySellTransient> { unit };
-        rackManager.server_AddCommodity(rackId, moved);
-        boxManager.server_removeCommodity(boxId, moved);
+        var moved = takeOneUnitList(unit);
+        try
+        {
+            rackManager.server_AddCommodity(rackId, moved);
+            boxManager.server_removeCommodity(boxId, moved);
+        }
+        finally { moved.Clear(); }
     }
 
     /// <summary>A joining machine's request that the host move a unit of the box onto the rack.</summary>
@@ -524,9 +536,13 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         var box = boxManager!.getBoxWithId(boxId) as BoxObject;
         if (unit is null || box is null || box.isFull() || !box.isCanBeFilledWith(unit.getPersistentId(), unit.getCommodityQualityState())
             || box.getSellStorageByType(unit.getType().getStorageType()) is null) return;
-        var moved = new List<CommoditySellTransient> { unit };
-        boxManager.server_addCommodity(boxId, moved);
-        rackManager.server_RemoveCommodity(rackId, moved);
+        var moved = takeOneUnitList(unit);
+        try
+        {
+            boxManager.server_addCommodity(boxId, moved);
+            rackManager.server_RemoveCommodity(rackId, moved);
+        }
+        finally { moved.Clear(); }
     }
 
     // ---- employees ----
