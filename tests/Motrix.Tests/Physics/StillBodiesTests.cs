@@ -239,4 +239,47 @@ public class StillBodiesTests : EngineTest
             Assert.InRange(Rest(resting), 1.15f, 1.3f);
         }
     }
+
+    /// <summary>A still collider switched off and on keeps one body at most, which leaves with the collider, or with its scene.</summary>
+    [Fact]
+    public void A_switched_off_still_collider_keeps_one_body_which_leaves_with_it_or_with_its_scene()
+    {
+        SceneManager.Register("Shed", _ =>
+        {
+            for (int i = 0; i < 5; i++) Slab("Shed box " + i, new Vector3(i * 2f, 0.5f, 0f), Vector3.One);
+        });
+        SceneManager.Register("Barn", _ => Slab("Barn floor", new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f)));
+        SceneManager.LoadScene("Barn");
+        Step(2);
+        int barn = World.BodyCount;
+
+        var box = Slab("Box", new Vector3(10f, 0.5f, 0f), Vector3.One);
+        var collider = box.GetComponent<BoxCollider>()!;
+        Step(2);
+        Assert.Equal(barn + 1, World.BodyCount);
+        for (int i = 0; i < 3; i++)
+        {
+            collider.Enabled = false;
+            Step(1);
+            Assert.Equal(barn + 1, World.BodyCount);
+            collider.Enabled = true;
+            Step(1);
+            Assert.Equal(barn + 1, World.BodyCount);
+        }
+        collider.Enabled = false;
+        Step(1);
+        EngineObject.Destroy(box);
+        Step(2);
+        Assert.Equal(barn, World.BodyCount);
+
+        // The shed's boxes, switched off after they stood, leave with the shed.
+        SceneManager.LoadScene("Shed");
+        Step(2);
+        foreach (var c in Engine.World.FindAll<BoxCollider>()) c.Enabled = false;
+        Step(2);
+        SceneManager.LoadScene("Barn");
+        Step(2);
+        Assert.Equal(barn, World.BodyCount);
+        Assert.InRange(Rest(Crate(new Vector3(0f, 2f, 0f))), 0.15f, 0.3f);
+    }
 }
