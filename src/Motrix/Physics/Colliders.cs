@@ -51,6 +51,8 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal Rigidbody? attached;
     internal Jitter2.Dynamics.RigidBody? staticBody;
+    /// <summary>The still body of the collider while it is switched off, without its shapes: its next still body.</summary>
+    internal Jitter2.Dynamics.RigidBody? keptBody;
     /// <summary>Its still body waits to be put where the collider now is, at the next step (see <see cref="PhysicsWorld.PlaceStillBodies"/>).</summary>
     internal bool staticPoseOwed;
     /// <summary>
@@ -93,6 +95,7 @@ public abstract class Collider : Component
         shapeDirty = true;
         attached = null;
         staticBody = null;
+        keptBody = null;
         staticPoseOwed = false;
         bodyCheckedAt = -1;
         bodyCheckedRefresh = -1;
@@ -169,7 +172,11 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
     protected internal override void OnDisable() => PhysicsWorld.CurrentOrNull?.Unregister(this);
-    protected internal override void OnDestroy() => dormantIn?.Forget(this);
+    protected internal override void OnDestroy()
+    {
+        dormantIn?.Forget(this);
+        PhysicsWorld.CurrentOrNull?.ReleaseKeptBody(this);
+    }
 
     internal void MarkShapeDirty(bool topology)
     {

@@ -164,7 +164,9 @@ public sealed partial class PhysicsWorld
         _shapeBuffer.Clear();
         c.BuildShapes(t, _shapeBuffer, dynamic: false);
         if (_shapeBuffer.Count == 0) return;
-        var body = jworld.CreateRigidBody();
+        // The body it had before it was switched off, else a new one.
+        var body = c.keptBody is { IsValid: true } kept && ReferenceEquals(kept.World, jworld) ? kept : jworld.CreateRigidBody();
+        c.keptBody = null;
         body.MotionType = Jitter2.Dynamics.MotionType.Static;
         body.Tag = c;
         // Placed before its shapes go in, so each shape enters the broad phase once, where it stays.

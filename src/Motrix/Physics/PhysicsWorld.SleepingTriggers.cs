@@ -193,10 +193,28 @@ public sealed partial class PhysicsWorld
     private void DropStaticBody(Collider c)
     {
         if (c.waitsForMovers) { c.waitsForMovers = false; _waitingMeshes--; }
-        if (c.staticBody is null) return;
-        ForgetShapes(c);
-        RemoveBody(c.staticBody);
+        if (c.staticBody is not { } body) return;
         c.staticBody = null;
+        if (_bulkRemoval > 0 || c.IsDestroyed || c.keptBody is not null)
+        {
+            ForgetShapes(c);
+            RemoveBody(body);
+            return;
+        }
+        // A box picked up and put down, again and again: the body stays in the library's world without its
+        // shapes, for the collider's next still body. Each shape leaves with its contacts and its place in the
+        // broad phase, so nothing meets the body until its shapes go in again, where the collider is then.
+        foreach (var s in c.jitterShapes) body.RemoveShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        ForgetShapes(c);
+        c.keptBody = body;
+    }
+
+    /// <summary>The body kept for a switched-off collider leaves the library's world (the collider is destroyed).</summary>
+    internal void ReleaseKeptBody(Collider c)
+    {
+        if (c.keptBody is not { } body) return;
+        c.keptBody = null;
+        if (body.IsValid && ReferenceEquals(body.World, jworld)) RemoveBody(body);
     }
 
     private void RemoveBody(JBody body)

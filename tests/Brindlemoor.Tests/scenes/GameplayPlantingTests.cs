@@ -454,6 +454,55 @@ public class GameplayPlantingTests : GameplayTest
     }
 
     [Fact]
+    public void two_employee_harvests_at_once_and_one_after_them_each_land_their_own_bed_s_lettuces_in_their_own_box()
+    {
+        _player = LoneStore.Start(Parts, newGame: true);
+        var mediator = PlayerGrowbedMediator.getInstance()!;
+        var manager = Engine.World.FindFirst<InteractableGrowbedManager>()!;
+        var first = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.X).First();
+        manager.server_deployItem(1, first.Transform.Position + new Vector3(0f, 0f, -4f), Quaternion.Identity, true);
+        Step(5);
+        var beds = manager.getGrowbedItems().Where(b => b.getIdGrowbed() == 1).OrderBy(b => b.Transform.Position.Z).Take(2).ToArray();
+        Assert.Equal(2, beds.Length);
+        var boxes = new List<Tidewell.Box.BoxObject>();
+        foreach (var bed in beds)
+        {
+            for (int slot = 1; slot <= 3; slot++) manager.cmdDeployCommodityToGrowbed(bed, slot, 1);
+            Step(5);
+            foreach (var c in bed.getCommodities()) RipePlants.Ripen(c);
+            var before = Boxes.getSpawnedBox().Keys.ToHashSet();
+            Boxes.server_deployHarvestBox(bed.Transform.Position + new Vector3(0.8f, 0.2f, -1.8f), Quaternion.Identity, Boxes.getIdBoxesByType(EBoxType.Harvest)[0], 0, ECommodityType.None, null, false);
+            Step(5);
+            boxes.Add(Boxes.getSpawnedBox().Values.Single(b => !before.Contains(b.getId())));
+        }
+        int harvested = Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY);
+
+        // Both harvests fly their units at the same time, one a little after the other.
+        var done = new bool?[2];
+        mediator.harvestSameTypeCommoditiesForEmployee(beds[0].getId(), boxes[0], ECommodityType.Plant, 0.1f, ok => done[0] = ok);
+        Step(3);
+        mediator.harvestSameTypeCommoditiesForEmployee(beds[1].getId(), boxes[1], ECommodityType.Plant, 0.15f, ok => done[1] = ok);
+        StepUntil(() => done[0] is not null && done[1] is not null, "the employees' harvests never ended", 600);
+        Assert.Equal(new bool?[] { true, true }, done);
+        Assert.All(beds, b => Assert.Empty(b.getCommodities()));
+        Assert.All(boxes, b => Assert.Equal(3, b.getCommodityCount()));
+        Assert.Equal(harvested + 6, Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
+
+        // The next harvest, into the first box, takes only its own bed's units and counts them once.
+        for (int slot = 1; slot <= 2; slot++) manager.cmdDeployCommodityToGrowbed(beds[1], slot, 1);
+        Step(5);
+        foreach (var c in beds[1].getCommodities()) RipePlants.Ripen(c);
+        bool? again = null;
+        mediator.harvestSameTypeCommoditiesForEmployee(beds[1].getId(), boxes[0], ECommodityType.Plant, 0.1f, ok => again = ok);
+        StepUntil(() => again is not null, "the third harvest never ended", 600);
+        Assert.True(again);
+        Assert.Empty(beds[1].getCommodities());
+        Assert.Equal(5, boxes[0].getCommodityCount());
+        Assert.Equal(3, boxes[1].getCommodityCount());
+        Assert.Equal(harvested + 8, Tidewell.DailyReport.DailyReportManager.getInstance().getTodayMetric(Tidewell.DailyReport.EnumDailyReport.HARVESTED_COMMODITY));
+    }
+
+    [Fact]
     public void a_saved_nutrient_box_comes_back_where_it_stood_with_the_uses_it_had_left()
     {
         BaseTransient.clearRegistry();

@@ -204,4 +204,82 @@ public class StillBodiesTests : EngineTest
         var follow = Crate(new Vector3(30f, 2f, 0f));
         Assert.InRange(Rest(follow), 0.15f, 0.3f);
     }
+
+    /// <summary>
+    /// A still collider switched off, moved and switched on again, as a box is picked up and put down
+    /// elsewhere: a crate resting on it where it was falls, and a crate dropped where it now is lands on
+    /// it, each time; its body goes where it is put, with none of its old contacts.
+    /// </summary>
+    [Fact]
+    public void A_still_box_put_down_elsewhere_holds_crates_where_it_is_now_and_not_where_it_was()
+    {
+        Slab("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var box = Slab("Box", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        var collider = box.GetComponent<BoxCollider>()!;
+        var resting = Crate(new Vector3(0f, 1.5f, 0f));
+        Assert.InRange(Rest(resting), 1.15f, 1.3f);
+
+        var places = new[] { new Vector3(5f, 0.5f, 0f), new Vector3(-5f, 0.5f, 3f), new Vector3(0f, 0.5f, 0f) };
+        foreach (var place in places)
+        {
+            collider.Enabled = false;
+            Step(2);
+            box.Transform.Position = place;
+            collider.Enabled = true;
+            Step(2);
+            Assert.True(collider.HasStaticBody);
+            // Whatever rested on it where it was falls to the floor.
+            Assert.InRange(Rest(resting), 0.15f, 0.3f);
+            // A crate dropped over where it is now lands on it.
+            var crate = Crate(place + new Vector3(0f, 1.5f, 0f));
+            Assert.InRange(Rest(crate), 1.15f, 1.3f);
+            // The next pick-up takes the crate off too; the resting one stays by the box's first place.
+            crate.Transform.Position = place + new Vector3(2f, 1f, 2f);
+            resting.Transform.Position = place + new Vector3(0f, 1.5f, 0f);
+            Assert.InRange(Rest(resting), 1.15f, 1.3f);
+        }
+    }
+
+    /// <summary>A still collider switched off and on keeps one body at most, which leaves with the collider, or with its scene.</summary>
+    [Fact]
+    public void A_switched_off_still_collider_keeps_one_body_which_leaves_with_it_or_with_its_scene()
+    {
+        SceneManager.Register("Shed", _ =>
+        {
+            for (int i = 0; i < 5; i++) Slab("Shed box " + i, new Vector3(i * 2f, 0.5f, 0f), Vector3.One);
+        });
+        SceneManager.Register("Barn", _ => Slab("Barn floor", new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f)));
+        SceneManager.LoadScene("Barn");
+        Step(2);
+        int barn = World.BodyCount;
+
+        var box = Slab("Box", new Vector3(10f, 0.5f, 0f), Vector3.One);
+        var collider = box.GetComponent<BoxCollider>()!;
+        Step(2);
+        Assert.Equal(barn + 1, World.BodyCount);
+        for (int i = 0; i < 3; i++)
+        {
+            collider.Enabled = false;
+            Step(1);
+            Assert.Equal(barn + 1, World.BodyCount);
+            collider.Enabled = true;
+            Step(1);
+            Assert.Equal(barn + 1, World.BodyCount);
+        }
+        collider.Enabled = false;
+        Step(1);
+        EngineObject.Destroy(box);
+        Step(2);
+        Assert.Equal(barn, World.BodyCount);
+
+        // The shed's boxes, switched off after they stood, leave with the shed.
+        SceneManager.LoadScene("Shed");
+        Step(2);
+        foreach (var c in Engine.World.FindAll<BoxCollider>()) c.Enabled = false;
+        Step(2);
+        SceneManager.LoadScene("Barn");
+        Step(2);
+        Assert.Equal(barn, World.BodyCount);
+        Assert.InRange(Rest(Crate(new Vector3(0f, 2f, 0f))), 0.15f, 0.3f);
+    }
 }

@@ -214,16 +214,24 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         if (storage is null || b.getCommodityCount() >= storage.getMaxStorageCount()) return;
         var unit = createNewCommoditySellTransient(commodityPersistentId, qualityState);
         if (unit is null) return;
-        // One list for every unit added: the box takes the units from it and keeps none of it (an add made while
-        // one is under way gets a list of its own).
-        var kept = oneUnit ??= new List<CommoditySellTransient>(1);
-        var one = kept.Count == 0 ? kept : new List<CommoditySellTransient>(1);
-        one.Add(unit);
+        var one = takeOneUnitList(unit);
         try { boxManager!.cmd_addCommodity(b.getId(), one); }
         finally { one.Clear(); }
     }
 
     private List<CommoditySellTransient>? oneUnit;
+
+    /// <summary>
+    /// The list that carries one unit to the box and rack records: they take the units from it and keep none of it,
+    /// so one list serves every move (a move made while one is under way gets a list of its own). Cleared by the caller.
+    /// </summary>
+    private List<CommoditySellTransient> takeOneUnitList(CommoditySellTransient unit)
+    {
+        var kept = oneUnit ??= new List<CommoditySellTransient>(1);
+        var one = kept.Count == 0 ? kept : new List<CommoditySellTransient>(1);
+        one.Add(unit);
+        return one;
+    }
 
     public void addCommodityToBox(IBoxObject box, int commodityPersistentId) => addCommodityToBox(box, commodityPersistentId, ECommodityQualityState.Regular);
 
@@ -338,13 +346,14 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         var local = CarriableHelper.getLocalPlayerIdentity();
         rack.cmdSetOwner(local);
         int inFlight = 0, next = 0;
+        Action landed = () => inFlight--;
         for (int i = items.Count - 1; i >= 0 && next < places.Count; i--)
         {
             var item = items[i];
             if (!item) continue;
             inFlight++;
             box.playPutSound(type);
-            flyBoxToRack(box, rack, item, places[next++], () => inFlight--);
+            flyBoxToRack(box, rack, item, places[next++], landed);
             yield return s_launchSpacing;
         }
         if (placeCount >= itemCount) box.stopFishHaptics();
@@ -357,33 +366,81 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
     private void flyBoxToRack(BoxObject box, RackObject rack, SceneObject item, Transform place, Action? landed)
     {
         item.SetActive(true);
-        var config = TransferItemHelper.getTransferToPointMoverConfig(place, item);
-        var landing = TransferItemHelper.getChildRotation(config.getEndRotation(), TransferItemHelper.getChildRandomRotation(box));
+        var (from, fromRotation) = (item.Transform.Position, item.Transform.Rotation);
+        var landing = TransferItemHelper.getChildRotation(place.Rotation, TransferItemHelper.getChildRandomRotation(box));
         var turning = item.Transform.ChildCount > 0 && (typeOf(rack) is ECommodityType.Plant or ECommodityType.Food) ? item.Transform.Children[0] : item.Transform;
-        var startRotation = turning.Rotation;
-        var startLocalRotation = turning.LocalRotation;
-        var startScale = turning.LocalScale;
-        // It lands at the size the rack shows it (a unit the box shows smaller grows on the way), and the copy gets its
-        // own pose back on landing: it stays in the box when the rack refuses it, or goes back to the spares for the next box.
-        var targetScale = FlyingUnits.freeStandingLocalScale(item, turning);
-        Action<float>? step = item.Transform.ChildCount == 0 ? null : t =>
+        var flight = RackFlight.take(this, box, rack, item, turning, landing, landed);
+        ObjectCurveMover.curveMovement(item.Transform, from, fromRotation, place.Position, place.Rotation,
+            TransferItemHelper.FLIGHT_DURATION, TransferItemHelper.FLIGHT_HEIGHT, flight.land, flight.turns ? flight.step : null);
+    }
+
+    /// <summary>
+    /// The landing of a unit flown from a box onto a rack place, and its turn on the way when it has a model
+    /// part to turn; kept for the next unit once it landed (the flight calls it no more then). A flight
+    /// stopped on the way is let go with it.
+    /// </summary>
+    private sealed class RackFlight
+    {
+        private const int MaxSpares = 64;
+        private static readonly ContextLocal<Stack<RackFlight>> s_spares = new(static () => new Stack<RackFlight>());
+
+        private BoxToRackMediator? owner;
+        private BoxObject? box;
+        private RackObject? rack;
+        private SceneObject? item;
+        private Transform? turning;
+        private Quaternion startRotation, startLocalRotation, landing;
+        private Vector3 startScale, targetScale;
+        private int boxId, rackId;
+        private Action? landed;
+        public bool turns;
+        public readonly Action land;
+        public readonly Action<float> step;
+
+        private RackFlight()
+        {
+            land = onLanded;
+            step = onStep;
+        }
+
+        public static RackFlight take(BoxToRackMediator owner, BoxObject box, RackObject rack, SceneObject item, Transform turning, Quaternion landing, Action? landed)
+        {
+            var spares = s_spares.Value;
+            var f = spares.Count > 0 ? spares.Pop() : new RackFlight();
+            (f.owner, f.box, f.rack, f.item, f.turning, f.landing, f.landed) = (owner, box, rack, item, turning, landing, landed);
+            (f.boxId, f.rackId) = (box.getId(), rack.getId());
+            // It lands at the size the rack shows it (a unit the box shows smaller grows on the way), and the copy gets its
+            // own pose back on landing: it stays in the box when the rack refuses it, or goes back to the spares for the next box.
+            (f.startRotation, f.startLocalRotation, f.startScale) = (turning.Rotation, turning.LocalRotation, turning.LocalScale);
+            f.targetScale = FlyingUnits.freeStandingLocalScale(item, turning);
+            f.turns = item.Transform.ChildCount > 0;
+            return f;
+        }
+
+        private void onStep(float t)
         {
             if (!turning) return;
-            turning.Rotation = Quaternion.Slerp(startRotation, landing, t);
+            turning!.Rotation = Quaternion.Slerp(startRotation, landing, t);
             turning.LocalScale = Vector3.Lerp(startScale, targetScale, Math.Clamp(t, 0f, 1f));
-        };
-        int boxId = box.getId(), rackId = rack.getId();
-        ObjectCurveMover.curveMovement(item.Transform, config, () =>
+        }
+
+        private void onLanded()
         {
-            int commodityId = box ? box.getTransient()?.getCommodityId() ?? -1 : -1;
-            int before = box ? box.getCommodityCount() : 0;
-            if (isClientOnly) s_cmdBoxToRack.Send(this, boxId, rackId, landing);
-            else cmd_TransferBoxToRack(boxId, rackId, landing);
-            if (box && isServer && box.getCommodityCount() == before && item) putBack(item);
-            if (step is not null && turning) { turning.LocalScale = startScale; turning.LocalRotation = startLocalRotation; }
-            if (rack) OnCommodityDeployedToRack?.Invoke(commodityId, rack);
+            var (owner, box, rack, item, turning, landed) = (this.owner!, this.box, this.rack, this.item, this.turning, this.landed);
+            var (boxId, rackId, landing, turns, startScale, startLocalRotation) = (this.boxId, this.rackId, this.landing, this.turns, this.startScale, this.startLocalRotation);
+            (this.owner, this.box, this.rack, this.item, this.turning, this.landed) = (null, null, null, null, null, null);
+            var spares = s_spares.Value;
+            if (spares.Count < MaxSpares) spares.Push(this);
+
+            int commodityId = box ? box!.getTransient()?.getCommodityId() ?? -1 : -1;
+            int before = box ? box!.getCommodityCount() : 0;
+            if (owner.isClientOnly) s_cmdBoxToRack.Send(owner, boxId, rackId, landing);
+            else owner.cmd_TransferBoxToRack(boxId, rackId, landing);
+            if (box && owner.isServer && box!.getCommodityCount() == before && item) putBack(item!);
+            if (turns && turning) { turning!.LocalScale = startScale; turning.LocalRotation = startLocalRotation; }
+            if (rack) owner.OnCommodityDeployedToRack?.Invoke(commodityId, rack!);
             landed?.Invoke();
-        }, step);
+        }
     }
 
     private static void putBack(SceneObject item)
@@ -404,9 +461,13 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         var rack = rackManager!.getRackObject(rackId);
         if (rack is null || rack.isFull() || !rack.isCanFillRackWithCommodity(unit.getPersistentId(), unit.getCommodityQualityState(), unit.getType())) return;
         if (unit.getType() == ECommodityType.Plant) unit.setChildRotation(childRotation);
-        var moved = new List<CommoditySellTransient> { unit };
-        rackManager.server_AddCommodity(rackId, moved);
-        boxManager.server_removeCommodity(boxId, moved);
+        var moved = takeOneUnitList(unit);
+        try
+        {
+            rackManager.server_AddCommodity(rackId, moved);
+            boxManager.server_removeCommodity(boxId, moved);
+        }
+        finally { moved.Clear(); }
     }
 
     /// <summary>A joining machine's request that the host move a unit of the box onto the rack.</summary>
@@ -524,9 +585,13 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         var box = boxManager!.getBoxWithId(boxId) as BoxObject;
         if (unit is null || box is null || box.isFull() || !box.isCanBeFilledWith(unit.getPersistentId(), unit.getCommodityQualityState())
             || box.getSellStorageByType(unit.getType().getStorageType()) is null) return;
-        var moved = new List<CommoditySellTransient> { unit };
-        boxManager.server_addCommodity(boxId, moved);
-        rackManager.server_RemoveCommodity(rackId, moved);
+        var moved = takeOneUnitList(unit);
+        try
+        {
+            boxManager.server_addCommodity(boxId, moved);
+            rackManager.server_RemoveCommodity(rackId, moved);
+        }
+        finally { moved.Clear(); }
     }
 
     // ---- employees ----
@@ -542,12 +607,15 @@ public partial class BoxToRackMediator : CorvaneNetworkBehaviour, IBoxObjectHand
         var places = rack.getSellStorage()?.getContainers() ?? new List<Transform>();
         int landed = 0, launched = 0;
         if (places.Count == 0 && items.Count > 0) Log.Info(string.Format(LOG_EMPLOYEE, "the shelf has no free place"));
+        // One wait and one landing count for every unit of the run (a wait may be yielded again).
+        var spacing = new WaitForSeconds(delay);
+        Action land = () => landed++;
         for (int i = items.Count - 1; i >= 0 && launched < places.Count; i--)
         {
             var item = items[i];
             if (!item) continue;
-            flyBoxToRack(box, rack, item, places[launched++], () => landed++);
-            yield return new WaitForSeconds(delay);
+            flyBoxToRack(box, rack, item, places[launched++], land);
+            yield return spacing;
         }
         while (landed < launched) yield return null;
         onComplete?.Invoke();

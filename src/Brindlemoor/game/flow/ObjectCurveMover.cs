@@ -27,6 +27,11 @@ public static class ObjectCurveMover
     public static void curveMovement(Transform transform, ObjectCurveMoverConfig config, Action? onComplete, Action<float>? onUpdate)
         => fly(transform, config.getStartPosition(), config.getStartRotation(), config.getEndPosition(), config.getEndRotation(), config.getDuration(), config.getHeightOffset(), onComplete, onUpdate);
 
+    /// <summary>As <see cref="curveMovement(Transform, ObjectCurveMoverConfig, Action?, Action{float}?)"/> with a config of these values, made for none.</summary>
+    public static void curveMovement(Transform transform, Vector3 startPosition, Quaternion startRotation, Vector3 endPosition, Quaternion endRotation, float duration, float heightOffset,
+        Action? onComplete, Action<float>? onUpdate)
+        => fly(transform, startPosition, startRotation, endPosition, endRotation, duration, heightOffset, onComplete, onUpdate);
+
     /// <summary>A flight from the given start pose (not the transform's own), as <see cref="curveMovement(Transform, ObjectCurveMoverConfig, Action?, Action{float}?)"/> with a config of these values.</summary>
     public static void curveMovement(Transform transform, Vector3 startPosition, Quaternion startRotation, Vector3 endPosition, Quaternion endRotation, float duration, float heightOffset, Action? onComplete)
         => fly(transform, startPosition, startRotation, endPosition, endRotation, duration, heightOffset, onComplete, null);

@@ -130,7 +130,9 @@ public partial class PlayerGrowbedMediator
         if (_delayBeforeAction > 0f) yield return new WaitForSeconds(_delayBeforeAction);
         int bedPersistentId = _growbed.getPersistentId();
         var boxRecord = _boxObject.getTransient();
-        int room = 0, started = 0, landed = 0;
+        int room = 0, started = 0;
+        // The units landed, counted by their landings.
+        var run = new HarvestRun();
         if (_commodities.Count > 0 && boxRecord is not null)
             room = Math.Min(_commodities.Count, _boxObject.getRemainingCapacity(_commodities[^1].getCommodityType()));
         int launched = 0;
@@ -158,7 +160,7 @@ public partial class PlayerGrowbedMediator
             var container = storage?.getContainer();
             if (container is null)
             {
-                landed = started;
+                run.landed = started;
                 break;
             }
             var template = commodityTable()?.getSellTemplate(record.getPersistentId());
@@ -176,25 +178,71 @@ public partial class PlayerGrowbedMediator
             }
             _boxObject.playPutSound(kind);
             if (!remote) publishOnTakeCommodity(_boxObject, record);
-            Action land = () =>
-            {
-                landed++;
-                if (remote)
-                {
-                    cmd_harvestCommodityToBox(boxId, bedId, commodityId);
-                    if (this) StartRoutine(showAgainUnlessHarvested(commodity), nameof(showAgainUnlessHarvested));
-                    return;
-                }
-                if (_growbed && commodity) manager()?.removeCommodity(_growbed, commodity);
-                publishCommodityHarvested(bedPersistentId, record.getPersistentId());
-                if (DailyReportManager.isInstanceExists()) DailyReportManager.getInstance().addHarvestedCommodityToday(1);
-            };
+            var land = UnitLanding.take(this, run, _growbed, commodity, record, remote, bedPersistentId, boxId, bedId, commodityId);
             FlyingUnits.fly(template, fromPosition, fromRotation, container, UNIT_FLIGHT_DURATION, HARVEST_FLIGHT_HEIGHT, land);
             yield return perUnit;
         }
-        if (stopped) landed = started;
-        while (landed < started) yield return null;
+        if (stopped) run.landed = started;
+        while (run.landed < started) yield return null;
         _onComplete?.Invoke();
+    }
+
+    /// <summary>A harvest run's count of the units landed in the box, shared by its landings.</summary>
+    private sealed class HarvestRun
+    {
+        public int landed;
+    }
+
+    /// <summary>
+    /// One harvested unit's landing in the box: counted, and the commodity leaves the bed as harvested (a joining
+    /// player's asks the host). Kept for the next unit once it ran: the flight calls it once, when the unit lands.
+    /// </summary>
+    private sealed class UnitLanding
+    {
+        private const int MaxSpares = 64;
+        private static readonly ContextLocal<Stack<UnitLanding>> s_spares = new(static () => new Stack<UnitLanding>());
+
+        private PlayerGrowbedMediator? owner;
+        private HarvestRun? run;
+        private InteractableGrowbedItem? growbed;
+        private InteractableCommodity? commodity;
+        private CommodityTransient? record;
+        private bool remote;
+        private int bedPersistentId, boxId, bedId, commodityId;
+        private readonly Action land;
+
+        private UnitLanding() => land = onLanded;
+
+        /// <summary>The landing of one unit, as the flight calls it.</summary>
+        public static Action take(PlayerGrowbedMediator owner, HarvestRun run, InteractableGrowbedItem growbed, InteractableCommodity commodity, CommodityTransient record,
+            bool remote, int bedPersistentId, int boxId, int bedId, int commodityId)
+        {
+            var spares = s_spares.Value;
+            var l = spares.Count > 0 ? spares.Pop() : new UnitLanding();
+            (l.owner, l.run, l.growbed, l.commodity, l.record) = (owner, run, growbed, commodity, record);
+            (l.remote, l.bedPersistentId, l.boxId, l.bedId, l.commodityId) = (remote, bedPersistentId, boxId, bedId, commodityId);
+            return l.land;
+        }
+
+        private void onLanded()
+        {
+            var (owner, run, growbed, commodity, record) = (this.owner!, this.run!, this.growbed, this.commodity!, this.record!);
+            var (remote, bedPersistentId, boxId, bedId, commodityId) = (this.remote, this.bedPersistentId, this.boxId, this.bedId, this.commodityId);
+            (this.owner, this.run, this.growbed, this.commodity, this.record) = (null, null, null, null, null);
+            var spares = s_spares.Value;
+            if (spares.Count < MaxSpares) spares.Push(this);
+
+            run.landed++;
+            if (remote)
+            {
+                owner.cmd_harvestCommodityToBox(boxId, bedId, commodityId);
+                if (owner) owner.StartRoutine(showAgainUnlessHarvested(commodity), nameof(showAgainUnlessHarvested));
+                return;
+            }
+            if (growbed && commodity) owner.manager()?.removeCommodity(growbed!, commodity);
+            owner.publishCommodityHarvested(bedPersistentId, record.getPersistentId());
+            if (DailyReportManager.isInstanceExists()) DailyReportManager.getInstance().addHarvestedCommodityToday(1);
+        }
     }
 
     /// <summary>How long a joining player's harvested commodity stays hidden waiting for the host to take it out of the bed, seconds.</summary>

@@ -28,7 +28,31 @@ public class PriceTagView : MonoObject
         base.onStart();
         if (lockedLogo is not null && lockedLogo && !hasTag) lockedLogo.SetActive(false);
         if (onlyPlayerLogo is not null && onlyPlayerLogo && !hasTag) onlyPlayerLogo.SetActive(false);
-        if (qty_txt && !hasTag) qty_txt!.text = "/" + (LangKey.QTY.translate() ?? LangKey.QTY);
+        if (qty_txt && !hasTag) qty_txt!.text = quantityText();
+    }
+
+    // A rack's tag is set again at every restock and sale, mostly to what it shows already: the texts
+    // are made again only when what they show changes.
+    private int pricedAt = int.MinValue, pricedMultiplier;
+    private bool pricedSpecial;
+    private string? priceShown;
+    private string? quantitySource, quantityShown;
+
+    private string shownPriceText(int price, bool isSpecial)
+    {
+        int multiplier = EditPriceTagView.SPECIAL_MULTIPLIER;
+        if (priceShown is null || price != pricedAt || isSpecial != pricedSpecial || multiplier != pricedMultiplier)
+            (priceShown, pricedAt, pricedSpecial, pricedMultiplier) = (priceText(price, isSpecial), price, isSpecial, multiplier);
+        return priceShown;
+    }
+
+    /// <summary>"/" and the translated word for a piece, made again when the language gives another word.</summary>
+    private string quantityText()
+    {
+        var word = LangKey.QTY.translate() ?? LangKey.QTY;
+        if (quantityShown is null || !string.Equals(word, quantitySource, StringComparison.Ordinal))
+            (quantityShown, quantitySource) = ("/" + word, word);
+        return quantityShown;
     }
 
     private bool hasTag;
@@ -41,9 +65,9 @@ public class PriceTagView : MonoObject
         hasTag = true;
         title = _title;
         special = isSpecial;
-        if (price_txt) price_txt!.text = priceText(price, isSpecial);
+        if (price_txt) price_txt!.text = shownPriceText(price, isSpecial);
         if (title_txt) title_txt!.text = _title;
-        if (qty_txt) qty_txt!.text = "/" + (LangKey.QTY.translate() ?? LangKey.QTY);
+        if (qty_txt) qty_txt!.text = quantityText();
         if (onlyPlayerLogo is not null && onlyPlayerLogo) onlyPlayerLogo.SetActive(isOnlyPlayerAccess);
         if (lockedLogo is not null && lockedLogo) lockedLogo.SetActive(isLocked && !isOnlyPlayerAccess);
     }

@@ -11,7 +11,10 @@ public abstract class SellStorage : MonoObject, ISellStorage
 
     public virtual void add(SceneObject _object)
     {
-        if (_object is not null && !storageObjects.Contains(_object)) storageObjects.Add(_object);
+        if (_object is null || storageObjects.Contains(_object)) return;
+        // A full list grows at once to what the lay-out holds, not by doubling through arrays dropped on the way.
+        if (storageObjects.Count == storageObjects.Capacity && getMaxStorageCount() is var max && max > storageObjects.Count) storageObjects.Capacity = max;
+        storageObjects.Add(_object);
     }
 
     public virtual void remove(SceneObject _object) => storageObjects.Remove(_object);

@@ -56,6 +56,27 @@ public class PriceTagTests : FrameworkTest
         Assert.False(_editor.isShown());
     }
 
+    [Fact]
+    public void A_tag_set_again_shows_each_new_price_special_mark_and_multiplier()
+    {
+        var tag = PriceTagPrototypes.attach(new SceneObject("Mount").Transform);
+        Step(1);
+        var price = tag.priceTagView!.price_txt!;
+        tag.setPriceTag("Romaine", 15, false, false, false);
+        tag.setPriceTag("Romaine", 15, false, false, false);
+        Assert.Equal("$15", price.text);
+        tag.setPriceTag("Romaine", 1500, false, false, false);
+        Assert.Equal("$1,500", price.text);
+        tag.setPriceTag("Romaine", 1500, true, false, false);
+        Assert.Equal("$3,000", price.text);
+        EditPriceTagView.SPECIAL_MULTIPLIER = 3;
+        tag.setPriceTag("Romaine", 1500, true, false, false);
+        Assert.Equal("$4,500", price.text);
+        tag.setPriceTag("Romaine", -1, true, false, false);
+        Assert.Equal("-", price.text);
+        Assert.Equal("/pcs", tag.priceTagView.qty_txt!.text);
+    }
+
     [Theory]
     [InlineData(false, 12, 20, 15, 25f, 20)]
     [InlineData(false, 12, 20, 15, 5f, 12)]
