@@ -34,7 +34,10 @@ public abstract partial class KeyboardPlaythroughTest
             y = Motrix.Testing.ScreenPoints.CenterOf(card.SceneObject.GetComponent<Motrix.UI.RectTransform>()!).Y;
             if (y > c[0].Y + 30f && y < c[1].Y - 30f) return;
             User.MoveMouseTo(Motrix.Testing.ScreenPoints.ToPixel(Motrix.Testing.ScreenPoints.CenterOf(viewport)));
-            Motrix.Testing.InputVerbs.Source.Scroll(y < (c[0].Y + c[1].Y) / 2f ? -1f : 1f);
+            // A card far down a long list is reached with a fast spin of the wheel, a near one notch by notch.
+            float away = MathF.Abs(y - (c[0].Y + c[1].Y) / 2f);
+            float notches = Math.Clamp(MathF.Floor(away / 120f), 1f, 10f);
+            Motrix.Testing.InputVerbs.Source.Scroll(y < (c[0].Y + c[1].Y) / 2f ? -notches : notches);
             Step();
         }
         throw new Xunit.Sdk.XunitException($"the card never scrolled into view: its middle at {y}, the view from {c[0].Y} to {c[1].Y} ({viewport.SceneObject.Name}), card {ContractPage.contractItems.IndexOf(card)} of {ContractPage.contractItems.Count}");
