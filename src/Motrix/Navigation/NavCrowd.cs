@@ -197,6 +197,8 @@ internal sealed class NavCrowd
                     if (d2 > reachJ * reachJ && d2 > range2) continue;
                     // A walker that has long been held up walks through other walkers.
                     if (boldness >= 2 && o.walking) continue;
+                    // With the places taken, one no nearer than the farthest is passed over here, as Insert would.
+                    if (_nearCount == MaxNeighbours && d2 >= _nearD2[MaxNeighbours - 1]) continue;
                     Insert(j, d2);
                 }
             }
