@@ -17,6 +17,8 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enableCalled;   // OnEnable ran and OnDisable has not yet
     internal bool pendingStart;
+    // Set by a collider itself: the physics sync asks every component of every moved object whether it is one.
+    internal bool isCollider;
     internal int addOrder;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");

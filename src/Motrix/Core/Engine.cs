@@ -214,8 +214,14 @@ public static class Engine
 
     public static T? GetSystem<T>() where T : EngineSystem
     {
-        foreach (var s in C.systemSnapshot) if (s is T t) return t;
-        return null;
+        var c = C;
+        var systems = c.systemSnapshot;
+        if (c.systemsByType.TryGetValue(typeof(T), out var found) && ReferenceEquals(found.snapshot, systems))
+            return System.Runtime.CompilerServices.Unsafe.As<T?>(found.system);
+        T? first = null;
+        foreach (var s in systems) if (s is T t) { first = t; break; }
+        c.systemsByType[typeof(T)] = new EngineContext.SystemFound(systems, first);
+        return first;
     }
 
     /// <summary>The running system of type T, made and added on first use.</summary>

@@ -33,6 +33,15 @@ public sealed class EngineContext
     internal IPlatform platform = new NullPlatform();
     internal readonly List<EngineSystem> systems = new();
     internal EngineSystem[] systemSnapshot = Array.Empty<EngineSystem>();
+    // The system each type asked for turned out to be (or none) among the systems of a snapshot: the
+    // look-up runs for every walking agent and every footstep each frame. Read from any thread.
+    internal readonly System.Collections.Concurrent.ConcurrentDictionary<Type, SystemFound> systemsByType = new();
+
+    internal sealed class SystemFound(EngineSystem[] snapshot, EngineSystem? system)
+    {
+        public readonly EngineSystem[] snapshot = snapshot;
+        public readonly EngineSystem? system = system;
+    }
     internal FileLogSink? fileLog;
     internal float fixedAccumulator;
     internal bool initialized;

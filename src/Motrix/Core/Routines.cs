@@ -84,6 +84,8 @@ public sealed class Routine : YieldInstruction
     }
     internal Behaviour? owner;
     internal object? waitingOn;
+    // What kind of wait waitingOn is, set with it: the scheduler's three passes a frame read it in place of looking at the object's type.
+    internal RoutineWait waitKind;
     internal float resumeAt;
     internal bool realtime;
     internal int resumeFrame;
@@ -107,6 +109,7 @@ public sealed class Routine : YieldInstruction
         this.body = body;
         Name = name;
         waitingOn = null;
+        waitKind = RoutineWait.Frame;
         resumeAt = 0f;
         realtime = false;
         resumeFrame = 0;
@@ -115,7 +118,20 @@ public sealed class Routine : YieldInstruction
     }
 
     public string? Name { get; private set; }
-    public bool IsDone { get; internal set; }
+    public bool IsDone
+    {
+        get => _done;
+        internal set
+        {
+            if (value && !_done && scheduledBy is { } s) s.ended++;
+            _done = value;
+        }
+    }
+
+    private bool _done;
+
+    // The scheduler that last took this routine: it counts the routines of its own that end.
+    internal RoutineScheduler? scheduledBy;
     public Behaviour? Owner => owner;
 
     public void Stop()
@@ -146,6 +162,7 @@ internal sealed class RoutineScheduler
     {
         _active.Add(r);
         r.scheduled = true;
+        r.scheduledBy = this;
         Advance(r); // a routine runs up to its first yield at once
     }
 
@@ -153,13 +170,20 @@ internal sealed class RoutineScheduler
         => r.owner is not null && !r.owner.IsDestroyed && (r.owner.SceneObjectOrNull?.ActiveInHierarchy ?? false);
 
     /// <summary>Resumes routines waiting on frames, time and conditions (the routine phase).</summary>
-    public void RunFramePhase() => Run(kind => kind is RoutineWait.Frame or RoutineWait.Seconds or RoutineWait.Custom or RoutineWait.Child or RoutineWait.Task);
+    public void RunFramePhase() => Run(Mask(RoutineWait.Frame) | Mask(RoutineWait.Seconds) | Mask(RoutineWait.Custom) | Mask(RoutineWait.Child) | Mask(RoutineWait.Task));
 
-    public void RunEndOfFrame() => Run(kind => kind == RoutineWait.EndOfFrame);
+    public void RunEndOfFrame() => Run(Mask(RoutineWait.EndOfFrame));
 
-    public void RunAfterFixedStep() => Run(kind => kind == RoutineWait.FixedUpdate);
+    public void RunAfterFixedStep() => Run(Mask(RoutineWait.FixedUpdate));
 
-    private void Run(Func<RoutineWait, bool> phase)
+    private static int Mask(RoutineWait kind) => 1 << (int)kind;
+
+    // Grows whenever one of this scheduler's routines ends; and its count when the ended ones were last let go.
+    internal int ended;
+    private int _endedSeen = -1;
+
+    /// <summary>Resumes the routines whose kind of wait is in <paramref name="phase"/> (a mask of kinds) and are ready.</summary>
+    private void Run(int phase)
     {
         if (_active.Count == 0) return;
         _buffer.Clear();
@@ -168,11 +192,14 @@ internal sealed class RoutineScheduler
         {
             if (r.IsDone) continue;
             if (!OwnerAlive(r)) { Finish(r); continue; }
-            var kind = KindOf(r.waitingOn);
-            if (!phase(kind)) continue;
+            var kind = r.waitKind;
+            if ((phase & Mask(kind)) == 0) continue;
             if (!Ready(r, kind)) continue;
             Advance(r);
         }
+        // No routine of this scheduler's ended since the last look: none is to go.
+        if (ended == _endedSeen) return;
+        _endedSeen = ended;
         _active.RemoveAll(static r =>
         {
             if (!r.IsDone) return false;
@@ -255,17 +282,18 @@ internal sealed class RoutineScheduler
                     r.Nest(nested); // nested bodies run inline
                     continue;
                 case WaitForSeconds ws:
-                    r.waitingOn = ws; r.realtime = false; r.resumeAt = Time.time + ws.Seconds;
+                    r.waitingOn = ws; r.waitKind = RoutineWait.Seconds; r.realtime = false; r.resumeAt = Time.time + ws.Seconds;
                     return;
                 case WaitForSecondsRealtime wr:
-                    r.waitingOn = wr; r.realtime = true; r.resumeAt = Time.realtimeSinceStartup + wr.Seconds;
+                    r.waitingOn = wr; r.waitKind = RoutineWait.Seconds; r.realtime = true; r.resumeAt = Time.realtimeSinceStartup + wr.Seconds;
                     return;
                 case CustomYield cy:
                     // A condition already met still waits one frame, as a yielded null would.
-                    r.waitingOn = cy; r.resumeFrame = Time.frameCount + 1;
+                    r.waitingOn = cy; r.waitKind = RoutineWait.Custom; r.resumeFrame = Time.frameCount + 1;
                     return;
                 default:
                     r.waitingOn = y;
+                    r.waitKind = KindOf(y);
                     r.resumeFrame = Time.frameCount + 1;
                     return;
             }

@@ -188,6 +188,7 @@ public sealed class SceneObject : EngineObject
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
+        Engine.World.AncestryChanged();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
         else Engine.World.StructureChangedWithoutCallbacks();
         Engine.World.ComponentAdded(c);
@@ -210,6 +211,7 @@ public sealed class SceneObject : EngineObject
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
+        Engine.World.AncestryChanged();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
         Engine.World.ComponentAdded(c);
     }
@@ -217,6 +219,7 @@ public sealed class SceneObject : EngineObject
     internal void RemoveComponentInternal(Component c)
     {
         if (!components.RemoveExact(c)) return;
+        Engine.World.AncestryChanged();
         Engine.World.ComponentRemoved(c);
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
         else Engine.World.StructureChangedWithoutCallbacks();
@@ -386,6 +389,7 @@ public sealed class SceneObject : EngineObject
         bool callbacks = AnyFrameCallbacks(this);
         // Children first tear down with the parent, deepest last, matching the hierarchy walk.
         TeardownTree(this);
+        Engine.World.AncestryChanged();
         // The branch it leaves is told while it is still in it.
         if (callbacks) Engine.World.StructureChanged(this);
         else Engine.World.StructureChangedWithoutCallbacks();

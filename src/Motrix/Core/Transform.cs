@@ -151,6 +151,7 @@ public sealed class Transform : Component
             SetLocalFromWorld(worldPos, worldRot, worldScale);
         }
         MarkDirty();
+        Engine.World.AncestryChanged();
         Engine.World.StructureChanged(obj);
         obj.RefreshActiveInHierarchy();
     }

@@ -93,7 +93,7 @@ public sealed partial class World
     }
 
     /// <summary>A change anywhere (a scene loaded, roots moved between scenes): the callback lists are collected anew.</summary>
-    internal void StructureChanged() { _structureVersion++; _callbackVersion++; _branchEpoch++; }
+    internal void StructureChanged() { _structureVersion++; _callbackVersion++; _branchEpoch++; _ancestryVersion++; }
 
     /// <summary>
     /// A change at one object that can add, drop or reorder per-frame callbacks: only the share of the
@@ -127,6 +127,19 @@ public sealed partial class World
 
     /// <summary>Changes whenever objects, components, parents, sibling order or active flags change.</summary>
     internal int StructureVersion => _structureVersion;
+
+    private int _ancestryVersion;
+
+    /// <summary>
+    /// Changes whenever a parent or a component changes anywhere (an object reparented, a component added
+    /// or removed, an object torn down), but not with active flags, switches or new objects: what lies
+    /// above an object and what each object holds stay as they were while it stands. A look-up up the
+    /// hierarchy (a canvas's parent canvas) is kept by it, where the structure's version changes most frames.
+    /// </summary>
+    internal int AncestryVersion => _ancestryVersion;
+
+    /// <summary>A parent or a component changed somewhere.</summary>
+    internal void AncestryChanged() => _ancestryVersion++;
 
     /// <summary>Changes whenever the per-frame callback lists must be collected again.</summary>
     internal int CallbackVersion => _callbackVersion;

@@ -170,20 +170,22 @@ internal sealed class NavCrowd
         int x0 = Math.Max(cx - span, Cell(pos.X - reach)), x1 = Math.Min(cx + span, Cell(pos.X + reach));
         int z0 = Math.Max(cz - span, Cell(pos.Y - reach)), z1 = Math.Min(cz + span, Cell(pos.Y + reach));
         float range2 = range * range;
+        float reach2 = reach * reach;
         float y = _y[self];
         float height = MathF.Max(agent.height, 0.1f);
         for (int z = z0; z <= z1; z++)
         {
             float gz = MathF.Max(0f, MathF.Max(z * CellSize - pos.Y, pos.Y - (z + 1) * CellSize));
+            float gz2 = gz * gz;
             for (int x = x0; x <= x1; x++)
             {
+                float gx = MathF.Max(0f, MathF.Max(x * CellSize - pos.X, pos.X - (x + 1) * CellSize));
+                float g2 = gx * gx + gz2;
+                // A corner cell wholly past the reach (the square's corners) holds no neighbour either.
+                if (g2 > reach2) continue;
                 // With the neighbours' places all taken, a cell wholly farther than the farthest of them
                 // holds no one who would be taken in (the margin covers the rounding of the distances).
-                if (_nearCount == MaxNeighbours)
-                {
-                    float gx = MathF.Max(0f, MathF.Max(x * CellSize - pos.X, pos.X - (x + 1) * CellSize));
-                    if (gx * gx + gz * gz > _nearD2[MaxNeighbours - 1] * 1.001f + 1e-4f) continue;
-                }
+                if (_nearCount == MaxNeighbours && g2 > _nearD2[MaxNeighbours - 1] * 1.001f + 1e-4f) continue;
                 int bucket = Bucket(x, z);
                 var sorted = _sorted;
                 for (int e = _start[bucket], end = _start[bucket + 1]; e < end; e++)
@@ -197,6 +199,8 @@ internal sealed class NavCrowd
                     if (d2 > reachJ * reachJ && d2 > range2) continue;
                     // A walker that has long been held up walks through other walkers.
                     if (boldness >= 2 && o.walking) continue;
+                    // With the places taken, one no nearer than the farthest is passed over here, as Insert would.
+                    if (_nearCount == MaxNeighbours && d2 >= _nearD2[MaxNeighbours - 1]) continue;
                     Insert(j, d2);
                 }
             }
@@ -213,6 +217,23 @@ internal sealed class NavCrowd
             if (boldness >= 1 && _walking[j]) share = 0.25f;
             _share[k] = share;
         }
+    }
+
+    /// <summary>
+    /// The neighbours the search gathers for <paramref name="agent"/> standing where the frame's picture has it,
+    /// within <paramref name="range"/>, nearest first: what tests hold against a look at every agent.
+    /// </summary>
+    internal List<(NavMeshAgent agent, float d2)> NeighboursOf(NavigationSystem sys, NavMeshAgent agent, float range)
+    {
+        if (_stale) Rebuild(sys.agents);
+        var found = new List<(NavMeshAgent, float)>();
+        int self = agent.crowdIndex;
+        if (self < 0 || _agent[self] != agent) return found;
+        Gather(agent, self, _pos[self], range, 0);
+        for (int k = 0; k < _nearCount; k++) found.Add((_agent[_near[k]]!, _nearD2[k]));
+        _nearCount = 0;
+        _gatheredFor = -1;
+        return found;
     }
 
     private void Insert(int j, float d2)

@@ -393,7 +393,16 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Path requests waiting for their turn.</summary>
     public int PendingRequests => _queue.Count;
 
-    internal bool Contains(NavMeshData d) => data.Contains(d);
+    internal bool Contains(NavMeshData d)
+    {
+        // Asked by every agent every frame: a look by reference, where the list's own called each surface's Equals
+        // (which holds any two destroyed objects equal: so does this).
+        var list = data;
+        bool alive = EngineObject.IsAlive(d);
+        for (int i = 0; i < list.Count; i++)
+            if (alive ? ReferenceEquals(list[i], d) : !EngineObject.IsAlive(list[i])) return true;
+        return false;
+    }
 
     internal void Add(NavMeshData d) { if (!data.Contains(d)) data.Add(d); }
 

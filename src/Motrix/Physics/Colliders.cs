@@ -22,6 +22,8 @@ public sealed class PhysicsMaterial
 /// </summary>
 public abstract class Collider : Component
 {
+    private protected Collider() { isCollider = true; }
+
     private bool _isTrigger;
     private PhysicsMaterial? _material;
 

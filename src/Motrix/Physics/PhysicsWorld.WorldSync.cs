@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
     {
         var components = t.SceneObject.components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider c && c.registered && c.inList && !_topologyDirty) SyncCollider(c);
+            if (components[i].isCollider && System.Runtime.CompilerServices.Unsafe.As<Collider>(components[i]) is { registered: true, inList: true } c && !_topologyDirty) SyncCollider(c);
         // Branches that never carried a collider (an animal's bones, a model's parts) are passed over.
         var children = t.children;
         for (int i = 0; i < children.Count; i++)

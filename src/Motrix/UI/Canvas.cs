@@ -79,7 +79,7 @@ public sealed class Canvas : Behaviour
     private protected override void ResetInstanceState()
     {
         base.ResetInstanceState();
-        dimensionsChanged = null; hierarchyChanged = null; _lastSize = new Vector2(-1f, -1f); hierarchySignature = 0; layoutDirty = true; _rt = null; _groupsSeenVersion = -1;
+        dimensionsChanged = null; hierarchyChanged = null; _lastSize = new Vector2(-1f, -1f); hierarchySignature = 0; layoutDirty = true; _rt = null; _groupsSeenVersion = -1; _parentSeenVersion = -1; _parentCanvas = null;
     }
 
     private RectTransform? _rt;
@@ -126,10 +126,10 @@ public sealed class Canvas : Behaviour
     private int _parentSeenVersion = -1;
     private Canvas? _parentCanvas;
 
-    /// <summary>The nearest canvas above this one; looked up again only after the world's structure changed (a move, a new or removed component).</summary>
+    /// <summary>The nearest canvas above this one; looked up again only after a parent or a component changed somewhere (not with every object switched on or off).</summary>
     internal Canvas? ParentCanvas()
     {
-        int v = Engine.World.StructureVersion;
+        int v = Engine.World.AncestryVersion;
         if (v == _parentSeenVersion && (_parentCanvas is null || !_parentCanvas.IsDestroyed)) return _parentCanvas;
         _parentCanvas = null;
         for (var t = Transform.Parent; t is not null; t = t.Parent)
@@ -144,10 +144,10 @@ public sealed class Canvas : Behaviour
     private int _groupsSeenVersion = -1;
     private bool _groupsAbove;
 
-    /// <summary>Whether any object above this canvas holds a canvas group; looked up again only after the world's structure changed.</summary>
+    /// <summary>Whether any object above this canvas holds a canvas group; looked up again only after a parent or a component changed somewhere.</summary>
     internal bool HasGroupsAbove()
     {
-        int v = Engine.World.StructureVersion;
+        int v = Engine.World.AncestryVersion;
         if (v == _groupsSeenVersion) return _groupsAbove;
         _groupsAbove = false;
         for (var t = Transform.Parent; t is not null && !_groupsAbove; t = t.Parent)

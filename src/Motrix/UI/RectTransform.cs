@@ -104,12 +104,12 @@ public sealed class RectTransform : Component
     private int _parentRectVersion = -1;
     private RectTransform? _parentRect;
 
-    /// <summary>The parent's rectangle; looked up again only after the world's structure changed (a move, a new or removed component).</summary>
+    /// <summary>The parent's rectangle; looked up again only after a parent or a component changed somewhere (a move, a new or removed component).</summary>
     public RectTransform? parentRect
     {
         get
         {
-            int v = Engine.World.StructureVersion;
+            int v = Engine.World.AncestryVersion;
             if (v == _parentRectVersion && (_parentRect is null || !_parentRect.IsDestroyed)) return _parentRect;
             _parentRect = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
             _parentRectVersion = v;

@@ -16,6 +16,9 @@ public sealed partial class UISystem
     {
         results.Clear();
         CollectBatches();
+        // The ray through the point, worked out once for each camera the layers name (nearly all name the main one).
+        Camera? rayCamera = null;
+        var rayDir = Vector3.UnitZ;
         for (int b = _batches.Count - 1; b >= 0; b--)
         {
             var c = _batches[b];
@@ -27,7 +30,12 @@ public sealed partial class UISystem
             _hitBuffer.Clear();
             int depth = 0;
             _reversedCheck = c.rootCanvas.renderMode == RenderMode.WorldSpace && c.rootCanvas.ignoreReversedGraphics && cam is not null;
-            _rayDir = cam is null ? Vector3.UnitZ : cam.ScreenPointToRay(screenPoint).direction;
+            if (cam is not null && !ReferenceEquals(cam, rayCamera))
+            {
+                rayCamera = cam;
+                rayDir = cam.ScreenPointToRay(screenPoint).direction;
+            }
+            _rayDir = cam is null ? Vector3.UnitZ : rayDir;
             bool blocked = c.SceneObject.Transform.Parent is { } p && c.HasGroupsAbove() && !CanvasGroup.AllowsRaycasts(p.SceneObject);
             HitNode(c.SceneObject, c, cam, screenPoint, blocked, true, ref depth);
             for (int i = _hitBuffer.Count - 1; i >= 0; i--) results.Add(_hitBuffer[i]);

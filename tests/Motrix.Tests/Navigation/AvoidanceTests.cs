@@ -169,6 +169,40 @@ public class AvoidanceTests : EngineTest
         return agents.Select(a => a.Transform.Position).ToArray();
     }
 
+    /// <summary>
+    /// The neighbour search, with the cells it passes over, finds for every agent of a packed crowd (of
+    /// mixed sizes) the same nearest neighbours as a look at every other agent: no one in reach is missed.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3.3f)]
+    [InlineData(7f)]
+    public void The_neighbour_search_finds_the_nearest_in_reach_as_a_look_at_every_agent_does(float range)
+    {
+        Floor();
+        var rand = new Random(5);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 240; i++)
+        {
+            var a = Agent("A" + i, new Vector3((float)rand.NextDouble() * 12f - 6f, 0f, (float)rand.NextDouble() * 12f - 6f));
+            a.radius = i % 17 == 0 ? 0.9f : 0.2f + (float)rand.NextDouble() * 0.3f;
+            agents.Add(a);
+        }
+        Step();
+        var sys = NavigationSystem.Current;
+        sys.crowd.Invalidate();
+        foreach (var a in agents)
+        {
+            var p = new Vector2(a.nextPosition.X, a.nextPosition.Z);
+            var expected = agents.Where(o => o != a)
+                .Select(o => (o, d2: Vector2.DistanceSquared(new Vector2(o.nextPosition.X, o.nextPosition.Z), p)))
+                .Where(x => x.d2 <= (range + x.o.radius) * (range + x.o.radius) || x.d2 <= range * range)
+                .Select(x => x.d2).OrderBy(d => d).Take(NavCrowd.MaxNeighbours).ToList();
+            var found = sys.crowd.NeighboursOf(sys, a, range).Select(x => x.d2).ToList();
+            Assert.Equal(expected, found);
+        }
+    }
+
     [Fact]
     public void The_same_start_walks_the_same_way_every_run()
     {

@@ -201,6 +201,70 @@ public class CanvasAndRaycastTests : UITest
         Assert.DoesNotContain(Events.RaycastAll(point), h => h.sceneObject == img.SceneObject);
     }
 
+    /// <summary>
+    /// A canvas's root, a rectangle's parent and whether a group lies above a canvas are kept between
+    /// changes of parents and components: each change is seen at once, with objects switched on and off
+    /// and new objects made in between (which leave the kept answers standing).
+    /// </summary>
+    [Fact]
+    public void Parent_canvases_rectangles_and_groups_follow_every_change_of_parents_and_components()
+    {
+        var other = UIFactory.CreateCanvas("Other", sortingOrder: 2);
+        var holder = UIFactory.CreateElement("holder", Root, Vector2.Zero, new Vector2(300, 300));
+        var nested = UIFactory.CreateCanvas("Nested", null, 0, holder.Transform);
+        var img = UIFactory.CreateImage("img", nested.Transform, Vector2.Zero, new Vector2(40, 40));
+        var point = new Vector2(640, 360);
+        bool hit() => Events.RaycastAll(point).Any(h => h.sceneObject == img.SceneObject);
+        void churn()
+        {
+            // Switches and new objects, which leave parents and components as they were.
+            var blink = UIFactory.CreateElement("blink", Root);
+            blink.SceneObject.SetActive(false);
+            blink.SceneObject.SetActive(true);
+            Step();
+        }
+        Step();
+        Assert.Same(Canvas, nested.rootCanvas);
+        Assert.Same(holder, nested.rectTransform.parentRect);
+        Assert.True(hit());
+        churn();
+
+        holder.Transform.SetParent(other.Transform, false);
+        Assert.Same(other, nested.rootCanvas);
+        Assert.Same(other.rectTransform, holder.parentRect);
+        churn();
+
+        var between = holder.SceneObject.AddComponent<Canvas>();
+        Assert.Same(between, nested.ParentCanvas());
+        Assert.Same(other, nested.rootCanvas);
+        Assert.Same(other, between.ParentCanvas());
+        churn();
+        Assert.Same(between, nested.ParentCanvas());
+        EngineObject.Destroy(between);
+        Step();
+        Assert.Same(other, nested.ParentCanvas());
+        churn();
+
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        Step();
+        Assert.False(hit());
+        churn();
+        Assert.False(hit());
+        EngineObject.Destroy(group);
+        Step();
+        Assert.True(hit());
+
+        holder.Transform.SetParent(null, false);
+        Assert.True(nested.isRootCanvas);
+        Assert.Null(holder.parentRect);
+        holder.Transform.SetParent(Root, false);
+        Assert.Same(Canvas, nested.rootCanvas);
+        EngineObject.Destroy(other.SceneObject);
+        Step();
+        Assert.Same(Canvas, nested.rootCanvas);
+    }
+
     [Fact]
     public void LaterSiblingIsOnTop()
     {
