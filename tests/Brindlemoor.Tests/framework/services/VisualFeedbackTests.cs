@@ -347,6 +347,24 @@ public class BlinkingTests : FrameworkTest
         EngineObject.DestroyImmediate(b);
         Assert.DoesNotContain(b, BlinkingObjectSystem.getInstance().getObjects(EBlinkingObjectType.None));
     }
+
+    [Fact]
+    public void The_warning_is_said_once_a_game_and_again_in_the_next_game()
+    {
+        using (var capture = new LogCapture())
+        {
+            for (int i = 0; i < 3; i++) new SceneObject("empty " + i).AddComponent<BlinkingObject>();
+            Step();
+            Assert.Single(capture.Entries, e => e.Message.StartsWith("BlinkingObject: Renderer not assigned", StringComparison.Ordinal));
+        }
+        RestartEngine();
+        using (var capture = new LogCapture())
+        {
+            new SceneObject("next game").AddComponent<BlinkingObject>();
+            Step();
+            Assert.True(capture.Contains("BlinkingObject: Renderer not assigned on next game. Disabling component.", LogLevel.Warning));
+        }
+    }
 }
 
 public class CameraHelperTests : FrameworkTest

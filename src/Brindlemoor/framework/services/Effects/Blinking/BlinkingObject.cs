@@ -20,8 +20,9 @@ public class BlinkingObject : MonoObject, IPauseable, IBlinkingObject
 
     public virtual bool IsPaused { get => paused; set => paused = value; }
 
-    // Said once: an object without anything to blink is worth one line in the log, not one per copy.
-    private static readonly ContextLocal<bool> warnedWithoutRenderer = new();
+    // Said once a game: an object without anything to blink is worth one line in the log, not one per
+    // copy. Held by the world it was said in (weakly: a world gone is not kept for this).
+    private static readonly ContextLocal<WeakReference<World>?> warnedWithoutRenderer = new();
 
     protected override void onAwake()
     {
@@ -40,9 +41,9 @@ public class BlinkingObject : MonoObject, IPauseable, IBlinkingObject
         if (renderers.Count > 0) return;
         renderers.AddRange(GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         if (renderers.Count > 0) return;
-        if (!warnedWithoutRenderer.Value)
+        if (!(warnedWithoutRenderer.Value is { } said && said.TryGetTarget(out var world) && ReferenceEquals(world, Engine.World)))
         {
-            warnedWithoutRenderer.Value = true;
+            warnedWithoutRenderer.Value = new WeakReference<World>(Engine.World);
             Log.Warning($"BlinkingObject: Renderer not assigned on {SceneObject.Name}. Disabling component.");
         }
         Enabled = false;
