@@ -31,7 +31,10 @@ public abstract class BaseGrowbedCommodityInteractionStrategy : IGrowbedCommodit
         if (!_productPersistent.isAutoDropCommodityProduct() || _productData.harvestAmount < 1) return;
         // The product stays on the commodity when the bed has nowhere to put it.
         if (!hasStorageFor(_growbed, _productPersistent)) return;
-        deployFullGrownCommodities(_growbed, _commodity, _productPersistent, _productData.harvestAmount, _productData.quality);
+        // What a pen lays is a record at once; its object comes with the bed's queue.
+        _growbed.beginQueueingObjects();
+        try { deployFullGrownCommodities(_growbed, _commodity, _productPersistent, _productData.harvestAmount, _productData.quality); }
+        finally { _growbed.endQueueingObjects(); }
         _commodity.server_takeHarvestProduct(_productPersistent.getId(), _productData.harvestAmount);
     }
 
@@ -41,7 +44,11 @@ public abstract class BaseGrowbedCommodityInteractionStrategy : IGrowbedCommodit
         => growbedManager.server_decreaseSpecialCommodityPercentageEffect(_growbed);
 
     public virtual void onCommodityWasteProduced(InteractableGrowbedItem _growbed, InteractableCommodity _commodity, CommodityPersistent _wastePersistent, int _amount)
-        => deployFullGrownCommodities(_growbed, _commodity, _wastePersistent, _amount, ECommodityQualityState.Regular);
+    {
+        _growbed.beginQueueingObjects();
+        try { deployFullGrownCommodities(_growbed, _commodity, _wastePersistent, _amount, ECommodityQualityState.Regular); }
+        finally { _growbed.endQueueingObjects(); }
+    }
 
     public virtual void onStartHoldCommodity(InteractableGrowbedItem _growbed, InteractableCommodity _commodity) { }
 
