@@ -230,8 +230,17 @@ public partial class SaveLoadSystem
     public void rehearseSave()
     {
         if (OnBeforeSave is not null || !isHostOrSinglePlayer() || !isOwnEncoding(requireConfig())) return;
-        try { makeSaveText(); }
-        catch (Exception e) { Log.Warning($"[SaveLoadSystem] A rehearsal of the save failed: {e.Message}"); }
+        // As a save in play makes it: its forms held on the tapes (which so get their room now, not in a
+        // frame of play) and its text made from them.
+        try
+        {
+            if (takeSaveSnapshot(onTape: true) is { } snapshot) composeSaveText(snapshot);
+        }
+        catch (Exception e)
+        {
+            saveForms?.end();
+            Log.Warning($"[SaveLoadSystem] A rehearsal of the save failed: {e.Message}");
+        }
         // Records made later in the session hold kinds of values the store may not hold yet: the checks
         // a save makes of each kind are compiled now too.
         foreach (var value in new[] { JsonValue.Create(0), JsonValue.Create(0f), JsonValue.Create(0d), JsonValue.Create(0L), JsonValue.Create(false), JsonValue.Create("") })
