@@ -456,6 +456,22 @@ internal static class BusyDay
     }
 
     /// <summary>
+    /// A save as the game makes one in play (an autosave): begun in the frame, its file written on a
+    /// worker; gives how long the game's thread was held to begin it, and waits for the file.
+    /// </summary>
+    public static double SaveInPlay()
+    {
+        var manager = SaveLoadManager.getInstance();
+        manager.vdsUpdateTransientPositionRotationTransients();
+        var system = manager.getSaveLoadSystem() ?? throw new InvalidOperationException("no save-file module");
+        var clock = Stopwatch.StartNew();
+        var pending = system.beginSave(manager.getPlayingSlotName());
+        double held = clock.Elapsed.TotalMilliseconds;
+        system.endSave(pending);
+        return held;
+    }
+
+    /// <summary>
     /// The busy store through its closing: the clock is put at 18:58 and the frames are timed one by
     /// one until ten seconds after 19:00 (every customer sent home at once, the day's close). Prints
     /// the worst frame before and from 19:00, with what happened in it.

@@ -171,6 +171,9 @@ internal static class StoreFigures
         }
         saveBytes = (GC.GetAllocatedBytesForCurrentThread() - saveBytes) / Saves;
         saveCpu = (ThreadCpu.Milliseconds() - saveCpu) / Saves;
+        // The game's own saves in play hold the frame they are begun in for this long.
+        var inPlay = new double[Saves];
+        for (int i = 0; i < Saves; i++) inPlay[i] = BusyDay.SaveInPlay();
         var loads = new double[Loads];
         int loadFrames = 0;
         // LATEWEEK_FIRSTLOADFRAMES=1 prints the first load after the saves frame by frame (the timed loads then follow it).
@@ -187,7 +190,7 @@ internal static class StoreFigures
         if (Environment.GetEnvironmentVariable("LATEWEEK_EACHLOAD") == "1") Console.WriteLine("// each load: " + string.Join(" ", loads.Select(l => l.ToString("F0"))) + "; each save: " + string.Join(" ", saves.Select(l => l.ToString("F0"))));
         return $"// {name}: frame mean {times.Average():F3} ms, p99 {sorted[(int)(Frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms over {Frames} frames "
             + $"({gcs} young collections pausing {pauseTotal:F1} ms in all, worst {pauseWorst:F2} ms; worst frame without one {quietWorst:F3} ms; game thread {cpu:F3} ms a frame), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms "
-            + $"({saveBytes / 1024} KB, game thread {saveCpu:F1} ms); "
+            + $"({saveBytes / 1024} KB, game thread {saveCpu:F1} ms; a save in play holds its frame {inPlay.Average():F1} ms, worst {inPlay.Max():F1} ms); "
             + $"load mean {loads.Average():F1} ms, worst {loads.Max():F1} ms ({loadFrames} frames); {census}";
     }
 

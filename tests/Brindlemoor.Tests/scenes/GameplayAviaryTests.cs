@@ -183,6 +183,8 @@ public class GameplayAviaryTests : GameplayTest
         int egg = Row("quail-egg").getId();
         quail.transient!.setProductHarvestPercent(egg, 0.99f);
         quail.server_updateProductHarvestGrowth(0f, 0f);
+        // The eggs are records at once; their objects come with the next frame.
+        Step(1);
         var eggs = Of(aviary, "quail-egg");
         Assert.InRange(eggs.Count, 1, 2);
         Assert.Equal(0, quail.getHarvestProductAmount(egg));

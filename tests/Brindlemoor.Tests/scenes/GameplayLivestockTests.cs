@@ -93,12 +93,16 @@ public class GameplayLivestockTests : GameplayTest
         c.updateVisual();
     }
 
-    /// <summary>The hen lays: its egg batch is ready now.</summary>
+    /// <summary>The hen lays: its egg batch is ready now, and its eggs lie in the coop once their objects are made.</summary>
     private static void Lay(InteractableCommodity hen)
     {
         hen.transient!.setProductHarvestPercent(Row("chicken-egg").getId(), 0.99f);
         hen.server_updateProductHarvestGrowth(0f, 0f);
+        MadeQueued();
     }
+
+    /// <summary>What was laid is a record at once; its objects come with the frames that follow, made here at once.</summary>
+    private static void MadeQueued() => Manager.makeQueuedObjects(int.MaxValue);
 
     // ---- the coop ----
 
@@ -125,12 +129,63 @@ public class GameplayLivestockTests : GameplayTest
         Assert.Equal("Take a look around this ranch to find animal products to collect.", Mediator.lastNotification);
     }
 
+    /// <summary>The bed's commodity records of a row, as its record lists them.</summary>
+    private static List<int> RecordIds(InteractableGrowbedItem bed, string key)
+        => bed.transient!.getCommodities().Where(r => r.getPersistentId() == Row(key).getId()).Select(r => r.getId()).ToList();
+
+    /// <summary>The ids of a row's commodities in the coop as the slot's save lists them.</summary>
+    private static List<int> SavedIds(string key)
+    {
+        var saved = Corvane.Dazu.Facades.Dazu.SaveLoad!.save("slot_4").saveData!;
+        var bed = saved["data"]!["tidewell_growbed_transient"]!["data"]!.AsArray().Single(b => b!["id"]!.GetValue<int>() == Coop.getId())!;
+        return bed["metadata"]!["relations"]!.AsObject().SelectMany(r => r.Value!.AsArray())
+            .Where(c => c!["id"] is not null && c["metadata"]?["instance_persistence_id"]?.GetValue<int>() == Row(key).getId()).Select(c => c!["id"]!.GetValue<int>()).ToList();
+    }
+
+    [Fact]
+    public void what_a_pen_lays_is_a_record_at_once_and_gets_its_object_within_frames_once_and_none_once_taken()
+    {
+        int most = InteractableGrowbedManager.QUEUED_OBJECTS_PER_FRAME, laid = 2 * most + 3;
+        Coop.onCommodityWasteProduced(Hen, Row("chicken-manure"), laid);
+
+        // The records are there at once: the bed's tallies and a save count them, no object is made yet.
+        var ids = RecordIds(Coop, "chicken-manure");
+        Assert.Equal(laid, ids.Count);
+        Assert.Equal(laid, Coop.getComputedCommodityCount(ECommodityType.FarmWaste));
+        Assert.Empty(Of(Coop, "chicken-manure"));
+        Assert.Equal(ids.Order(), SavedIds("chicken-manure").Order());
+
+        // One is taken away (a broom, an employee) before its object is made: it never gets one.
+        int taken = ids[^1];
+        Manager.growbedInventory!.server_removeCommodity(Coop.getId(), taken);
+        Step(1);
+        Assert.Equal(most, Of(Coop, "chicken-manure").Count);
+        Step(3);
+        var objects = Of(Coop, "chicken-manure").Select(c => c.getId()).ToList();
+        Assert.Equal(ids.Where(id => id != taken).Order(), objects.Order());
+        Assert.Equal(laid - 1, Coop.getComputedCommodityCount(ECommodityType.FarmWaste));
+        Assert.Equal(objects.Order(), SavedIds("chicken-manure").Order());
+    }
+
+    [Fact]
+    public void a_bed_removed_while_its_laid_objects_wait_leaves_none_of_them_behind()
+    {
+        Coop.onCommodityWasteProduced(Hen, Row("chicken-manure"), 3 * InteractableGrowbedManager.QUEUED_OBJECTS_PER_FRAME);
+        var ids = RecordIds(Coop, "chicken-manure").ToHashSet();
+        Step(1);
+        Assert.NotEmpty(Of(Coop, "chicken-manure"));
+        Manager.cmdDeleteGrowbed(Coop.getId());
+        Step(5);
+        Assert.DoesNotContain(Engine.World.FindAll<InteractableCommodity>(), c => c && c.transient is not null && ids.Contains(c.transient.getId()));
+    }
+
     [Fact]
     public void an_egg_and_a_heap_of_manure_are_aimed_at_by_boxes_of_their_own_size_while_a_hen_keeps_its_standing_box()
     {
         var hen = Hen;
         Lay(hen);
         Coop.onCommodityWasteProduced(hen, Row("chicken-manure"), 1);
+        MadeQueued();
         var lying = Of(Coop, "chicken-egg").Concat(Of(Coop, "chicken-manure")).ToList();
         Assert.Contains(lying, c => c.getPersistent()!.getKey() == "chicken-egg");
         Assert.Contains(lying, c => c.getPersistent()!.getKey() == "chicken-manure");
@@ -172,6 +227,7 @@ public class GameplayLivestockTests : GameplayTest
     {
         var hen = Hen;
         Coop.onCommodityWasteProduced(hen, Row("chicken-manure"), 2);
+        MadeQueued();
         var manure = Of(Coop, "chicken-manure");
         Assert.Equal(2, manure.Count);
         Assert.All(manure, m => Assert.Equal(ECommodityQualityState.Regular, m.getQualityState()));

@@ -406,6 +406,7 @@ public class GameplayPlantingCoopTests : GameplayTest
             hen.transient!.setProductHarvestPercent(eggId, 0.99f);
             hen.server_updateProductHarvestGrowth(0f, 0f);
         }
+        manager.makeQueuedObjects(int.MaxValue);
         var laid = coop.getCommodities().Where(c => c.getPersistentId() == eggId).ToList();
         Assert.NotEmpty(laid);
         // A click collects the eggs of the clicked one's quality.

@@ -31,8 +31,25 @@ public abstract class BaseGrowbedCommodityInteractionStrategy : IGrowbedCommodit
         if (!_productPersistent.isAutoDropCommodityProduct() || _productData.harvestAmount < 1) return;
         // The product stays on the commodity when the bed has nowhere to put it.
         if (!hasStorageFor(_growbed, _productPersistent)) return;
-        deployFullGrownCommodities(_growbed, _commodity, _productPersistent, _productData.harvestAmount, _productData.quality);
+        layInto(_growbed, _commodity, _productPersistent, _productData.harvestAmount, _productData.quality);
         _commodity.server_takeHarvestProduct(_productPersistent.getId(), _productData.harvestAmount);
+    }
+
+    /// <summary>
+    /// What a pen lays: records at once, put into the bed's record together and told once, and objects
+    /// that come with the bed's queue.
+    /// </summary>
+    private void layInto(InteractableGrowbedItem _growbed, InteractableCommodity _commodity, CommodityPersistent _row, int _amount, ECommodityQualityState _quality)
+    {
+        var beds = growbedManager.growbedInventory;
+        _growbed.beginQueueingObjects();
+        beds?.holdBedUpdates();
+        try { deployFullGrownCommodities(_growbed, _commodity, _row, _amount, _quality); }
+        finally
+        {
+            beds?.releaseBedUpdates();
+            _growbed.endQueueingObjects();
+        }
     }
 
     public abstract void onKillCommodity(InteractableGrowbedItem _growbed, InteractableCommodity _commodity);
@@ -41,7 +58,7 @@ public abstract class BaseGrowbedCommodityInteractionStrategy : IGrowbedCommodit
         => growbedManager.server_decreaseSpecialCommodityPercentageEffect(_growbed);
 
     public virtual void onCommodityWasteProduced(InteractableGrowbedItem _growbed, InteractableCommodity _commodity, CommodityPersistent _wastePersistent, int _amount)
-        => deployFullGrownCommodities(_growbed, _commodity, _wastePersistent, _amount, ECommodityQualityState.Regular);
+        => layInto(_growbed, _commodity, _wastePersistent, _amount, ECommodityQualityState.Regular);
 
     public virtual void onStartHoldCommodity(InteractableGrowbedItem _growbed, InteractableCommodity _commodity) { }
 

@@ -18,6 +18,12 @@ namespace Tidewell.TidewellGrowbed;
 public interface IInteractableGrowbedListener
 {
     void onClickGrowbed(InteractableGrowbedItem _growbed, EInteractionType _interactionType);
+    /// <summary>
+    /// The bed has commodity records whose objects it queued: true when the listener will have them made
+    /// (<see cref="InteractableGrowbedItem.makeQueuedObjects"/>) in the frames that follow; false, and the
+    /// bed makes them at once.
+    /// </summary>
+    bool queueCommodityObjects(InteractableGrowbedItem _growbed) => false;
     void onFocusGrowbed(InteractableGrowbedItem _growbed, float _distance);
     void onLostFocusGrowbed(InteractableGrowbedItem _growbed);
     void onStartHoldGrowbed(InteractableGrowbedItem _growbed, EInteractionType _interactionType);

@@ -240,8 +240,29 @@ public class InteractableGrowbedInventory : LocalInventorySystem
         var record = getGrowbedTransientWithId(_growbedId);
         if (record is null) return false;
         _change(record);
-        update(record, true);
+        if (heldUpdates > 0)
+        {
+            if (!heldRecords.Contains(record)) heldRecords.Add(record);
+        }
+        else update(record, true);
         return true;
+    }
+
+    // ---- edits told once ----
+    // A pen's laying puts a dozen records into its bed in one go: each edit told on its own made the bed
+    // match its objects, its tallies and the guests' copy again, a dozen times over.
+
+    private int heldUpdates;
+    private readonly List<TidewellGrowbedTransient> heldRecords = new();
+
+    /// <summary>From here to <see cref="releaseBedUpdates"/>, edits change the beds' records at once and are told (objects, tallies, guests) once, at the release.</summary>
+    public void holdBedUpdates() => heldUpdates++;
+
+    public void releaseBedUpdates()
+    {
+        if (heldUpdates == 0 || --heldUpdates > 0) return;
+        for (int i = 0; i < heldRecords.Count; i++) update(heldRecords[i], true);
+        heldRecords.Clear();
     }
 
     /// <summary>Moves the bed's record to the pose; each commodity with a pose of its own (an animal in a pen) moves and turns with the bed, keeping its place in it.</summary>

@@ -74,6 +74,14 @@ public partial class InteractableGrowbedItem
                     c.updateVisual();
                 }
             }
+            else if (queuedObjects.Contains(record))
+            {
+                // Its object is made by the queue, in its turn.
+            }
+            else if (queueingObjects > 0 && interactableGrowbedListener is { } listener && listener.queueCommodityObjects(this))
+            {
+                queuedObjects.Add(record);
+            }
             else
             {
                 deployCommodity(record);
@@ -98,9 +106,53 @@ public partial class InteractableGrowbedItem
             if (c.transient is not null && getStorageInSlot(c.transient.getSlotId())?.getStorageItem() is { } storage) storage.removeItem(c.SceneObject);
             Destroy(c.SceneObject);
         }
+        // A record taken out of the bed before its object was made gets none.
+        for (int i = queuedObjects.Count - 1; i >= 0; i--)
+            if (!ids.Contains(queuedObjects[i].getId())) queuedObjects.RemoveAt(i);
         anyWasteExists = commoditiesCountByType.GetValueOrDefault(ECommodityType.FarmWaste) > 0;
         spareSyncIds = ids;
         spareSyncIndex = index;
+    }
+
+    // ---- objects made a few a frame ----
+
+    /// <summary>
+    /// The commodity records whose objects are still to be made, oldest first. What a pen lays (a coop's
+    /// eggs, the pens' manure) is a record at once, for the counts, the saves, the employees' tallies and
+    /// the guests, and gets its object within a few frames, a few objects a frame over all beds (the bed
+    /// manager's queue): a whole coop laying in one frame made hundreds of scene objects in it.
+    /// </summary>
+    private readonly List<CommodityTransient> queuedObjects = new();
+    private int queueingObjects;
+
+    /// <summary>
+    /// From here to <see cref="endQueueingObjects"/>, commodity records new to the bed have their objects
+    /// queued (where the bed's listener keeps a queue) instead of made at once.
+    /// </summary>
+    public void beginQueueingObjects() => queueingObjects++;
+
+    public void endQueueingObjects() => queueingObjects = Math.Max(0, queueingObjects - 1);
+
+    /// <summary>How many of the bed's commodity records still wait for their objects.</summary>
+    public int getQueuedObjectCount() => queuedObjects.Count;
+
+    /// <summary>
+    /// Makes the objects of up to <paramref name="_most"/> queued records, oldest first; a record no longer
+    /// in the bed gets none. Gives how many were made.
+    /// </summary>
+    public int makeQueuedObjects(int _most)
+    {
+        int made = 0;
+        while (made < _most && queuedObjects.Count > 0)
+        {
+            var record = queuedObjects[0];
+            queuedObjects.RemoveAt(0);
+            if (transient is null || !transient.getCommodities().Contains(record)) continue;
+            int before = commodities.Count;
+            deployCommodity(record);
+            if (commodities.Count > before) made++;
+        }
+        return made;
     }
 
     private HashSet<int>? spareSyncIds;

@@ -113,6 +113,42 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
         base.OnDestroy();
     }
 
+    // ---- commodity objects made a few a frame ----
+
+    /// <summary>
+    /// The most commodity objects the queue makes in one frame, over all beds. What the pens lay comes
+    /// in bursts (a coop's hens lay within the same frame, then the next coop's): each object is a copy of
+    /// its model, some fifteen scene objects, so a burst made at once held its frame for milliseconds.
+    /// </summary>
+    public const int QUEUED_OBJECTS_PER_FRAME = 8;
+
+    /// <summary>The beds with commodity records waiting for their objects, in the order they queued.</summary>
+    private readonly List<InteractableGrowbedItem> bedsWithQueuedObjects = new();
+
+    public bool queueCommodityObjects(InteractableGrowbedItem _growbed)
+    {
+        if (!bedsWithQueuedObjects.Contains(_growbed)) bedsWithQueuedObjects.Add(_growbed);
+        return true;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (bedsWithQueuedObjects.Count > 0) makeQueuedObjects(QUEUED_OBJECTS_PER_FRAME);
+    }
+
+    /// <summary>Makes up to <paramref name="_most"/> queued commodity objects, the beds in the order they queued; a destroyed bed's are dropped with it.</summary>
+    public void makeQueuedObjects(int _most)
+    {
+        int made = 0;
+        while (made < _most && bedsWithQueuedObjects.Count > 0)
+        {
+            var bed = bedsWithQueuedObjects[0];
+            if (bed) made += bed.makeQueuedObjects(_most - made);
+            if (!bed || bed.getQueuedObjectCount() == 0) bedsWithQueuedObjects.RemoveAt(0);
+        }
+    }
+
     private void raiseStart(InteractableGrowbedItem _bed) => OnGrowbedStartServer?.Invoke(_bed);
     private void raiseRemove(InteractableGrowbedItem _bed) => OnBeforeRemoveGrowbed?.Invoke(_bed);
 

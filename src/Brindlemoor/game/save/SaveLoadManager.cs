@@ -284,8 +284,10 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
 
     /// <summary>
     /// Writes the running game into a slot: live positions are copied into their records, then at
-    /// the end of the frame the module makes the slot's text and writes the file on a worker; once it
-    /// is on disk the slot list is updated and <paramref name="onComplete"/> runs. A name outside the
+    /// the end of the frame the module holds the records' forms still and makes the slot's text and
+    /// writes the file on a worker; once it is on disk the slot list is updated and
+    /// <paramref name="onComplete"/> runs. A save asked for while another is being written waits for
+    /// it and then saves the game as it stands then. A name outside the
     /// six slots is refused, and a failed write is logged; neither runs <paramref name="onComplete"/>,
     /// both run <paramref name="onFailed"/> with what went wrong. The slot's files stay as they were.
     /// Run it on a scene object.
@@ -298,17 +300,25 @@ public class SaveLoadManager : Singleton<SaveLoadManager>
             onFailed?.Invoke(new SaveFailure(slotName, null));
             yield break;
         }
-        vdsUpdateTransientPositionRotationTransients();
-        yield return WaitForEndOfFrame.Instance;
-        var system = getSaveLoadSystem();
+        ISaveLoadSystem? system;
+        while (true)
+        {
+            // A save still being written goes first: this one waits its turn in the frames that follow
+            // instead of holding one frame until that file is on disk.
+            while (getSaveLoadSystem() is { isSaveUnderWay: true }) yield return null;
+            vdsUpdateTransientPositionRotationTransients();
+            yield return WaitForEndOfFrame.Instance;
+            system = getSaveLoadSystem();
+            if (system is null || !system.isSaveUnderWay) break;
+        }
         if (system is null)
         {
             Log.Error($"[SaveLoadManager] there is no save-file module; save slot {slotName} was not written.");
             onFailed?.Invoke(new SaveFailure(slotName, null));
             yield break;
         }
-        // The text is made in this frame; the file is written on a worker while play goes on, and the
-        // save counts as done only once it is on disk.
+        // The records' forms are held still in this frame; the text is made and the file written on a
+        // worker while play goes on, and the save counts as done only once it is on disk.
         if (!saveStep(slotName, () => system.beginSave(slotName), out var pending, onFailed)) yield break;
         while (!pending.isWritten) yield return null;
         if (!saveStep(slotName, () => system.endSave(pending), out var written, onFailed)) yield break;

@@ -65,6 +65,7 @@ public class EmployeeOutdoorTaskTests : EmployeeWorld
         int egg = Table.getIdByKey("chicken-egg");
         hen.transient!.setProductHarvestAmount(egg, 3, ECommodityQualityState.Regular);
         Beds.onCommodityProductProduced(coop, hen, egg, hen.transient.getProduct(egg));
+        BedManager.makeQueuedObjects(int.MaxValue);
         coop.server_updateGrowthCommodities();
         Assert.Equal(3, coop.getCommodities().Count(c => c.getPersistentId() == egg));
         return coop;

@@ -210,6 +210,7 @@ public class BedWorkRuleTests : RecordTest
         int egg = table.getIdByKey("chicken-egg");
         animal.transient!.setProductHarvestAmount(egg, 3, ECommodityQualityState.Special);
         mediator.onCommodityProductProduced(pen, animal, egg, animal.transient.getProduct(egg));
+        manager.makeQueuedObjects(int.MaxValue);
         var eggs = pen.getCommodities().Where(c => c.getPersistentId() == egg).ToList();
         Assert.Equal(3, eggs.Count);
         Assert.All(eggs, e =>

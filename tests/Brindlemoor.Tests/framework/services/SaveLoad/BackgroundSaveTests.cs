@@ -79,6 +79,123 @@ public class BackgroundSaveTests : SaveTest
         Assert.Equal(WithoutTime(ReadFileByHand("slot_1")).ToJsonString(), WithoutTime(ReadFileByHand("slot_2")).ToJsonString());
     }
 
+    /// <summary>Steps frames, each once the save being written (if any) is on disk, until the condition holds.</summary>
+    private void StepUntilWritten(Func<bool> condition, string because)
+    {
+        for (int i = 0; i < 100 && !condition(); i++)
+        {
+            Assert.True(SpinWait.SpinUntil(() => !system.isSaveUnderWay, TimeSpan.FromSeconds(30)), "a write never ended");
+            Engine.StepFrames(1);
+        }
+        Assert.True(condition(), because);
+    }
+
+    /// <summary>
+    /// Records of every shape a form takes: carts with produce (their forms written within the cart's),
+    /// shelves holding objects and arrays, one of them still read from its parse, and a ledger.
+    /// </summary>
+    private static void StoreRecords(int carts)
+    {
+        LedgerTransient.make(Obj("""{"id":1,"coins":10.25,"note":"<b>\u00e9t\u00e9</b> \"quoted\""}"""));
+        for (int i = 1; i <= carts; i++)
+        {
+            var cart = CartTransient.make(new JsonObject { ["id"] = i, ["name"] = $"cart {i}", ["at"] = new JsonArray(i * 0.5, -1.25f, 3) });
+            cart.appendListRelation("produce", ProduceTransient.make(new JsonObject { ["id"] = 2 * i, ["weight"] = i / 7.0, ["tags"] = new JsonArray("a", null, true) }));
+            cart.appendListRelation("produce", ProduceTransient.make(Obj("{\"id\":" + (2 * i + 1) + ",\"spot\":{\"x\":1.5,\"y\":-0.0,\"z\":3}}")));
+            var shelf = ShelfTransient.make(new JsonObject { ["id"] = i, ["name"] = $"shelf {i}", ["spot"] = new JsonObject { ["x"] = i, ["y"] = 0.25f, ["z"] = -i } });
+            shelf.setAttribute<JsonNode>("plan", JsonNode.Parse("{\"rows\":[1,2,{\"label\":\"r\\u00f6w " + i + "\"}],\"open\":true}")!);
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(SaveFormBatch.ParallelFrom)]
+    public void the_save_is_the_text_the_game_had_at_its_begin_byte_for_byte_whatever_changes_before_the_text_is_made(int carts)
+    {
+        StoreRecords(carts);
+        system.save("slot_2");
+        using var gate = new ManualResetEventSlim(false);
+        system.holdBeforeText = gate;
+        var pending = system.beginSave("slot_1");
+
+        // Everything a record can change in its form, changed before the worker makes the text.
+        var shelf = ShelfTransient.find(1)!;
+        shelf.setAttribute("name", "renamed");
+        shelf.getAttributes()["spot"]!.AsObject()["x"] = 99;
+        shelf.getAttributes()["plan"]!["rows"]!.AsArray().Add(3);
+        var cart = CartTransient.find(carts)!;
+        cart.getListRelation("produce")[0].setAttribute("weight", 5.5);
+        cart.getListRelation("produce")[1].getAttributes()["spot"]!.AsObject().Remove("z");
+        cart.appendListRelation("produce", ProduceTransient.make(new JsonObject { ["id"] = 9000 }));
+        ShelfTransient.make(new JsonObject { ["id"] = 9001, ["name"] = "new" });
+        LedgerTransient.find(1)!.setAttribute("coins", 0);
+        gate.Set();
+        system.endSave(pending);
+
+        Assert.Equal(WithoutTime(PlainText("slot_2")), WithoutTime(PlainText("slot_1")));
+        // A save made now has every change.
+        system.holdBeforeText = null;
+        system.endSave(system.beginSave("slot_3"));
+        var now = ReadFileByHand("slot_3")["data"]!;
+        Assert.Equal("renamed", now["shelf_transient"]!["data"]![0]!["name"]!.GetValue<string>());
+        Assert.Equal(4, now["shelf_transient"]!["data"]![0]!["plan"]!["rows"]!.AsArray().Count);
+        Assert.Equal(carts + 1, now["shelf_transient"]!["data"]!.AsArray().Count);
+    }
+
+    [Fact]
+    public void a_second_save_asked_for_while_one_is_written_waits_in_the_frames_and_then_saves_the_game_as_it_stands()
+    {
+        var shelf = ShelfTransient.make(Obj("""{"id":1,"name":"north"}"""));
+        var manager = Tidewell.Save.SaveLoadManager.getInstance();
+        manager.setSaveLoadSystem(system);
+        using var gate = new ManualResetEventSlim(false);
+        system.holdBeforeRename = gate;
+        var done = new List<string>();
+        var failed = new List<Tidewell.Save.SaveFailure>();
+        var host = new SceneObject("Saver").AddComponent<Brindlemoor.Tests.Game.Save.RoutineHost>();
+        host.StartRoutine(manager.save("slot_1", () => done.Add("first"), failed.Add));
+        host.StartRoutine(manager.save("slot_1", () => done.Add("second"), failed.Add));
+        // The frames go on while the first file is held (a frame held for it would never come back here).
+        Engine.StepFrames(5);
+        Assert.True(system.isSaveUnderWay);
+        Assert.Empty(done);
+        shelf.setAttribute("name", "south");
+
+        gate.Set();
+        StepUntilWritten(() => done.Count == 2, "the saves never finished");
+        Assert.Equal(new[] { "first", "second" }, done);
+        Assert.Empty(failed);
+        Assert.Equal("south", ShelfName(ReadFileByHand("slot_1")));
+        Assert.Equal("north", ShelfName(ReadFileByHand("slot_1", SaveLoadSystem.BackupSuffix)));
+        Tidewell.Save.SaveLoadManager.destroy();
+    }
+
+    [Fact]
+    public void a_save_whose_file_fails_on_the_worker_is_told_as_a_failure_and_the_next_one_is_written()
+    {
+        var shelf = ShelfTransient.make(Obj("""{"id":1,"name":"kept"}"""));
+        var manager = Tidewell.Save.SaveLoadManager.getInstance();
+        manager.setSaveLoadSystem(system);
+        system.crashBeforeRename = true;
+        bool saved = false;
+        var failed = new List<Tidewell.Save.SaveFailure>();
+        var host = new SceneObject("Saver").AddComponent<Brindlemoor.Tests.Game.Save.RoutineHost>();
+        host.StartRoutine(manager.save("slot_1", () => saved = true, failed.Add));
+        StepUntilWritten(() => failed.Count == 1, "the failure was never told");
+        Assert.False(saved);
+        Assert.Equal("slot_1", failed[0].slotName);
+        Assert.IsType<IOException>(failed[0].error);
+        Assert.False(File.Exists(SlotFile("slot_1")));
+
+        system.crashBeforeRename = false;
+        shelf.setAttribute("name", "written");
+        host.StartRoutine(manager.save("slot_1", () => saved = true, failed.Add));
+        StepUntilWritten(() => saved, "the next save never finished");
+        Assert.Single(failed);
+        Assert.Equal("written", ShelfName(ReadFileByHand("slot_1")));
+        Tidewell.Save.SaveLoadManager.destroy();
+    }
+
     [Fact]
     public void whatever_reads_or_writes_the_slots_meanwhile_waits_for_the_file()
     {

@@ -235,16 +235,6 @@ public class SaveFileWriteTests : SaveTest
         BaseTransient.clearRegistry();
         return Load(slot);
     }
-
-    /// <summary>The file's JSON text, decoded by the format alone.</summary>
-    private string PlainText(string slot)
-    {
-        var text = File.ReadAllText(SlotFile(slot))[64..];
-        for (int i = 0; i < 3; i++) text = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(text));
-        return text;
-    }
-
-    private static string WithoutTime(string text) => System.Text.RegularExpressions.Regex.Replace(text, "\"updated_at\":\"[^\"]*\"", "\"updated_at\":\"\"");
 }
 
 /// <summary>What the module does on a player who joined another game.</summary>

@@ -64,6 +64,14 @@ public sealed class CrashableSaveLoadSystem : SaveLoadSystem
     /// <summary>When set, the write waits here before its rename, as a slow disk would.</summary>
     public ManualResetEventSlim? holdBeforeRename;
 
+    /// <summary>When set, a save begun in the frame waits here before its text is made, as a busy worker would.</summary>
+    public ManualResetEventSlim? holdBeforeText;
+
+    protected override void beforeSaveText()
+    {
+        if (holdBeforeText is not null && !holdBeforeText.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("the held save was never let go");
+    }
+
     protected override void commitFile(string temporaryPath, string path, string? backupPath)
     {
         if (holdBeforeRename is not null && !holdBeforeRename.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("the held write was never let go");
@@ -92,15 +100,26 @@ public abstract class SaveTest : RecordTest
     protected string SlotFile(string slot) => Path.Combine(AppPaths.PersistentData, "1997", "Saves", slot, "SaveData.cvd");
 
     /// <summary>The file's document, decoded here from the format alone (not through the module).</summary>
-    protected JsonObject ReadFileByHand(string slot)
+    protected JsonObject ReadFileByHand(string slot, string suffix = "")
     {
-        var text = File.ReadAllText(SlotFile(slot));
+        var text = File.ReadAllText(SlotFile(slot) + suffix);
         var digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(config.encryptionSalt)));
         Assert.StartsWith(digest, text);
         text = text[digest.Length..];
         for (int i = 0; i < 3; i++) text = Encoding.UTF8.GetString(Convert.FromBase64String(text));
         return JsonNode.Parse(text)!.AsObject();
     }
+
+    /// <summary>The file's JSON text, decoded by the format alone.</summary>
+    protected string PlainText(string slot)
+    {
+        var text = File.ReadAllText(SlotFile(slot))[64..];
+        for (int i = 0; i < 3; i++) text = Encoding.UTF8.GetString(Convert.FromBase64String(text));
+        return text;
+    }
+
+    /// <summary>The text with its save time blanked, to hold two saves made at different moments side by side.</summary>
+    protected static string WithoutTime(string text) => System.Text.RegularExpressions.Regex.Replace(text, "\"updated_at\":\"[^\"]*\"", "\"updated_at\":\"\"");
 
     /// <summary>Writes a slot file from a document by the format alone: salt digest, then three rounds of UTF-8 and Base64.</summary>
     protected void WriteFileByHand(string slot, string json, string? salt = null)

@@ -86,6 +86,74 @@ public readonly struct SaveForm
         writer.WriteEndObject();
     }
 
+    /// <summary>
+    /// Records on the tape the steps <see cref="write"/> takes, to be written later while the records
+    /// go on changing: the tape writes the text <see cref="write"/> gives now.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    internal void record(SaveFormTape tape)
+    {
+        if (_block is null)
+        {
+            tape.node(_attributes);
+            return;
+        }
+        tape.startObject();
+        for (int i = 0; i < _attributes.Count; i++)
+        {
+            var (key, value) = _attributes.GetAt(i);
+            tape.name(key);
+            if (!ReferenceEquals(value, _block)) { tape.node(value); continue; }
+            tape.startObject();
+            for (int j = 0; j < _block.Count; j++)
+            {
+                var (k, v) = _block.GetAt(j);
+                tape.name(k);
+                tape.node(v);
+            }
+            tape.name(RelationsKey);
+            tape.startObject();
+            foreach (var (name, forms) in _relations!)
+            {
+                tape.name(name);
+                tape.startArray();
+                foreach (var form in forms)
+                {
+                    if (_ownerKey is not null) recordRelatedForm(tape, form, _ownerKey, _ownerId);
+                    else tape.nodeAsClone(form);
+                }
+                tape.endArray();
+            }
+            tape.endObject();
+            tape.endObject();
+        }
+        tape.endObject();
+    }
+
+    private static void recordRelatedForm(SaveFormTape tape, JsonObject form, string ownerKey, int ownerId)
+    {
+        if (form[MetadataKey] is not JsonObject meta) { tape.nodeAsClone(form); return; }
+        tape.startObject();
+        for (int i = 0; i < form.Count; i++)
+        {
+            var (key, value) = form.GetAt(i);
+            tape.name(key);
+            if (!ReferenceEquals(value, meta)) { tape.nodeAsClone(value); continue; }
+            tape.startObject();
+            bool named = false;
+            for (int j = 0; j < meta.Count; j++)
+            {
+                var (k, v) = meta.GetAt(j);
+                tape.name(k);
+                if (k == ownerKey) { tape.number(ownerId); named = true; }
+                else tape.nodeAsClone(v);
+            }
+            if (!named) { tape.name(ownerKey); tape.number(ownerId); }
+            tape.endObject();
+        }
+        tape.endObject();
+    }
+
     private static void writeValue(Utf8JsonWriter writer, JsonNode? value)
     {
         if (value is null) writer.WriteNullValue();

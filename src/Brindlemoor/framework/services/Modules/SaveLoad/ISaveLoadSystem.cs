@@ -26,6 +26,8 @@ public interface ISaveLoadSystem : ICorvaneMonoObject
     SaveSlotData save(string slotName);
     PendingSave beginSave(string slotName);
     SaveSlotData endSave(PendingSave pending);
+    /// <summary>Whether a save begun earlier is still being made or written: a save begun now would wait for it.</summary>
+    bool isSaveUnderWay => false;
     /// <summary>Makes a save's text without writing it, so the first real saves run warm (see the module).</summary>
     void rehearseSave() { }
     Task<ESaveLoadResult> load(string slotName, int batchSize);

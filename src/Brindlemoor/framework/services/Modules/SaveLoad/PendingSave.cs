@@ -20,8 +20,8 @@ public sealed class PendingSave
     internal readonly string? path;
     internal Task<JsonObject>? write;
     internal SaveSlotData? result;
-    /// <summary>The save's text and, once written, its parse: kept by the module as a read of the file would keep them.</summary>
-    internal readonly byte[]? text;
+    /// <summary>The save's text (made by the worker) and, once written, its parse: kept by the module as a read of the file would keep them.</summary>
+    internal byte[]? text;
     internal JsonElement root;
 
     internal PendingSave(string slotName, SaveSlotData written)
@@ -30,12 +30,11 @@ public sealed class PendingSave
         result = written;
     }
 
-    /// <summary>A save whose file is to be written from <paramref name="text"/>; its write is set once begun.</summary>
-    internal PendingSave(string slotName, string path, byte[] text)
+    /// <summary>A save whose text is made and file written by a worker; its write is set once begun.</summary>
+    internal PendingSave(string slotName, string path)
     {
         this.slotName = slotName;
         this.path = path;
-        this.text = text;
     }
 
     /// <summary>Whether the file is on disk or its write has failed: <see cref="SaveLoadSystem.endSave"/> then returns at once.</summary>

@@ -28,6 +28,9 @@ internal sealed class SaveFormBatch
     {
         public SaveForm form;
         public bool gathered;
+        /// <summary>For a form held still on a tape, which tape and where its steps are on it (the form itself is let go).</summary>
+        public SaveFormTape? tape;
+        public int tapeFrom, tapeTo;
         /// <summary>Where the form's text is: in which buffer, from where, how long.</summary>
         public ArrayBufferWriter<byte> buffer;
         public int start, length;
@@ -89,6 +92,54 @@ internal sealed class SaveFormBatch
         return _types.Count - 1;
     }
 
+    /// <summary>
+    /// Holds every gathered form still on a tape (see <see cref="SaveFormTape"/>): their text can then be
+    /// written on any thread while the records change, and is the text they had now. The forms are
+    /// only read, on several threads while the game's thread waits, as <see cref="writeAll"/> reads them.
+    /// </summary>
+    public void recordAll()
+    {
+        int gathered = 0;
+        for (int i = 0; i < _count; i++)
+            if (_entries[i].gathered) gathered++;
+        if (gathered < ParallelFrom)
+        {
+            var tape = takeTape();
+            try { for (int i = 0; i < _count; i++) recordEntry(i, tape); }
+            finally { _tapes.Add(tape); }
+            return;
+        }
+        try
+        {
+            Parallel.For(0, _count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, MostWritingThreads) },
+                takeTape,
+                (i, _, tape) => { recordEntry(i, tape); return tape; },
+                _tapes.Add);
+        }
+        catch (AggregateException e)
+        {
+            ExceptionDispatchInfo.Throw(e.Flatten().InnerExceptions[0]);
+        }
+    }
+
+    /// <summary>The tapes, each taken by one thread while it records and given back; all of them are cleared when the save ends.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentBag<SaveFormTape> _tapes = new();
+
+    private SaveFormTape takeTape() => _tapes.TryTake(out var tape) ? tape : new SaveFormTape(_recordDepth);
+
+    private void recordEntry(int i, SaveFormTape tape)
+    {
+        ref var entry = ref _entries[i];
+        if (!entry.gathered) return;
+        int from = tape.beginForm();
+        try { entry.form.record(tape); }
+        catch (InvalidOperationException e) { throw tooDeep(typeOf(i), e); }
+        entry.tapeFrom = from;
+        entry.tapeTo = tape.position;
+        entry.tape = tape;
+        entry.form = default;
+    }
+
     /// <summary>Writes every gathered form; the caller's thread waits until all are written.</summary>
     public void writeAll()
     {
@@ -141,7 +192,11 @@ internal sealed class SaveFormBatch
         var writer = into.writer;
         writer.Reset();
         int at = into.buffer.WrittenCount;
-        try { entry.form.write(writer); }
+        try
+        {
+            if (entry.tape is { } tape) tape.write(writer, entry.tapeFrom, entry.tapeTo);
+            else entry.form.write(writer);
+        }
         catch (InvalidOperationException e) when (writer.CurrentDepth >= _recordDepth) { throw tooDeep(typeOf(i), e); }
         writer.Flush();
         entry.buffer = into.buffer;
@@ -174,6 +229,7 @@ internal sealed class SaveFormBatch
         Array.Clear(_entries, 0, _count);
         _count = 0;
         _types.Clear();
+        foreach (var tape in _tapes) tape.clear();
     }
 
     private string typeOf(int entry)

@@ -18,48 +18,52 @@ public partial class SaveLoadSystem
     // ---- saving without holding the frame ----
 
     /// <summary>
-    /// Saves as <see cref="save"/> does without holding the frame for the disk. The records' text is
-    /// made now, on the main thread, so the save is the game as it stands at this call; encoding it,
-    /// writing the file (flushed, read back, renamed over the old one) and reading the slot's summary
-    /// from it run on a worker. <see cref="endSave"/> gives the slot's data once the file is on disk,
-    /// or throws what save would have thrown. Until then, anything else that reads or writes the slot
-    /// files waits for the write. Where the text cannot be streamed (a guest's merge, a change before
-    /// the save) or the configuration encodes in its own way, the save is made whole here and the
-    /// pending save is already written.
+    /// Saves as <see cref="save"/> does without holding the frame for the disk. Every record is
+    /// brought up to date and its form held still now, on the main thread, so the save is the game as
+    /// it stands at this call whatever changes after it; making the text from those forms, encoding
+    /// it, writing the file (flushed, read back, renamed over the old one) and reading the slot's
+    /// summary from it run on a worker. <see cref="endSave"/> gives the slot's data once the file is on
+    /// disk, or throws what save would have thrown. Until then, anything else that reads or writes the
+    /// slot files waits for the write, and so does another save begun meanwhile (see
+    /// <see cref="isSaveUnderWay"/> to wait without holding the frame). Where the text cannot be
+    /// streamed (a guest's merge, a change before the save) or the configuration encodes in its own
+    /// way, the save is made whole here and the pending save is already written.
     /// </summary>
     public PendingSave beginSave(string slotName)
     {
         var cfg = requireConfig();
-        ReadOnlyMemory<byte>? text = null;
-        byte[] json;
+        SaveSnapshot? snapshot = null;
         bool whole = false;
         try
         {
             // Another configuration's encoding and its check are its own code, not known to be safe
             // off the main thread: such a save is made whole here.
             // What the slot's old file is (kept as the backup, or set aside when damaged) is looked at by the worker, when it writes.
-            if (OnBeforeSave is null && isHostOrSinglePlayer() && isOwnEncoding(cfg)) text = makeSaveText();
-            if (text is null)
+            if (OnBeforeSave is null && isHostOrSinglePlayer() && isOwnEncoding(cfg)) snapshot = takeSaveSnapshot(onTape: true);
+            if (snapshot is null)
             {
                 // A whole save tells its own failure.
                 whole = true;
                 return new PendingSave(slotName, save(slotName));
             }
-            // The text buffer is the next save's too: the worker gets its own copy.
-            json = text.Value.ToArray();
         }
         catch (Exception e) when (!whole)
         {
+            saveForms?.end();
             reportUnwritten(slotName, e);
             throw;
         }
         var path = cfg.getSaveFilePath(slotName);
-        var pending = new PendingSave(slotName, path, json);
+        var pending = new PendingSave(slotName, path);
         var write = Files.RunFileWork(() =>
         {
             t_writingSave = true;
             try
             {
+                beforeSaveText();
+                // The text buffer is the next save's too: the file and the slot's document get their own copy.
+                var json = composeSaveText(snapshot).ToArray();
+                pending.text = json;
                 var oldState = probeSlot(path);
                 var encoded = new ArrayBufferWriter<byte>(json.Length + 256);
                 encodeFile(cfg, json, encoded);
@@ -69,6 +73,7 @@ public partial class SaveLoadSystem
             }
             catch (Exception e)
             {
+                saveForms?.end();
                 // Told here, so a save nobody waits for (its routine ended with its scene) is not lost in silence.
                 reportUnwritten(slotName, e);
                 throw;
@@ -79,6 +84,12 @@ public partial class SaveLoadSystem
         pending.write = write;
         return pending;
     }
+
+    /// <summary>Runs on the worker as a save begun by <see cref="beginSave"/> starts making its text.</summary>
+    protected virtual void beforeSaveText() { }
+
+    /// <summary>Whether a save begun by <see cref="beginSave"/> is still being made or written: another begun now would wait for it.</summary>
+    public bool isSaveUnderWay => pendingWrite is { IsCompleted: false };
 
     /// <summary>
     /// Ends a save begun by <see cref="beginSave"/> on the main thread, waiting for its file if it is

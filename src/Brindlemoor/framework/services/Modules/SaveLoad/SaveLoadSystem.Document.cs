@@ -120,32 +120,69 @@ public partial class SaveLoadSystem
     /// decide (two record types under one save key).
     /// </summary>
     private ReadOnlyMemory<byte>? makeSaveText()
+        => takeSaveSnapshot(onTape: false) is { } snapshot ? composeSaveText(snapshot) : null;
+
+    /// <summary>What a save's text is made of, taken on the game's thread at one moment.</summary>
+    private sealed class SaveSnapshot
     {
+        public readonly List<(string key, int number, JsonObject metadata)> types = new();
+        public readonly HashSet<string> keys = new(StringComparer.Ordinal);
+        public string updatedAt = "", gameVersion = "";
+        /// <summary>What the last load could not rebuild, and the text each was read as.</summary>
+        public readonly List<(string key, JsonNode? entry, byte[]? text)> skipped = new();
+    }
+
+    /// <summary>
+    /// Brings every record up to date and gathers its form, on the game's thread. With
+    /// <paramref name="onTape"/> the forms are also held still on the tape, so their text can be
+    /// made on another thread while the game goes on and changes them (see <see cref="SaveFormTape"/>);
+    /// without it, the text is to be made before anything changes. Null where the document's own
+    /// rules must decide (two record types under one save key).
+    /// </summary>
+    private SaveSnapshot? takeSaveSnapshot(bool onTape)
+    {
+        // The forms' buffers are the last save's until its file is written.
+        waitForPendingWrite();
+        var snapshot = new SaveSnapshot();
         var types = new List<(string key, ISaveLoadHandler handler, TransientMap map)>();
-        var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (type, map) in BaseTransient.instances.ToArray())
         {
             // A type's handler is a bare record of it, asked only for its type's rules: one is kept per type.
             if (!saveHandlers.TryGetValue(type, out var handler))
                 saveHandlers[type] = handler = (ISaveLoadHandler)TransientFactory.make(type, null, false, null);
             if (handler.skipSaveLoad) continue;
-            if (!keys.Add(handler.saveDataKey)) return null;
+            if (!snapshot.keys.Add(handler.saveDataKey)) return null;
             types.Add((handler.saveDataKey, handler, map));
         }
 
         // Every record is brought up to date and its form gathered here, on the game's thread; the
-        // forms are then written on several threads while this one waits, and joined in order.
+        // forms are then written on several threads, and joined in order.
         var forms = saveForms ??= new SaveFormBatch(MaxDepth - JsonLimits.SaveDocumentWrapping);
         forms.begin();
-        var metadata = new JsonObject[types.Count];
-        var numbers = new int[types.Count];
-        for (int t = 0; t < types.Count; t++)
+        foreach (var (key, handler, map) in types)
         {
-            var (_, handler, map) = types[t];
-            metadata[t] = handler.getSaveDataMetadata();
-            string typeName = metadata[t][MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
-            numbers[t] = forms.gatherType(handler, map, typeName);
+            var metadata = handler.getSaveDataMetadata();
+            string typeName = metadata[MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
+            snapshot.types.Add((key, forms.gatherType(handler, map, typeName), metadata));
         }
+        if (onTape) forms.recordAll();
+        snapshot.updatedAt = Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture);
+        snapshot.gameVersion = gameVersion();
+        foreach (var (key, entry) in skippedEntries)
+        {
+            if (snapshot.keys.Contains(key)) continue;
+            snapshot.skipped.Add((key, entry, entry is not null && skippedEntryTexts.TryGetValue(key, out var text) ? text : null));
+        }
+        return snapshot;
+    }
+
+    /// <summary>
+    /// The save's text from its snapshot: on the game's thread right after it was taken, or, for a
+    /// snapshot on the tape, on any thread. The text buffer is kept for the next save.
+    /// </summary>
+    private ReadOnlyMemory<byte> composeSaveText(SaveSnapshot snapshot)
+    {
+        var forms = saveForms!;
         forms.writeAll();
 
         var buffer = saveTextBuffer ??= new ArrayBufferWriter<byte>(1 << 16);
@@ -157,26 +194,25 @@ public partial class SaveLoadSystem
         {
             writer.WriteStartObject();
             writer.WriteNumber(VersionKey, Version);
-            writer.WriteString(UpdatedAtKey, Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture));
-            writer.WriteString(GameVersionKey, gameVersion());
+            writer.WriteString(UpdatedAtKey, snapshot.updatedAt);
+            writer.WriteString(GameVersionKey, snapshot.gameVersion);
             writer.WriteStartObject(DataKey);
-            for (int t = 0; t < types.Count; t++)
+            foreach (var (key, number, metadata) in snapshot.types)
             {
-                writer.WriteStartObject(types[t].key);
+                writer.WriteStartObject(key);
                 writer.WritePropertyName(DataKey);
                 writer.WriteStartArray();
-                forms.writeType(writer, numbers[t]);
+                forms.writeType(writer, number);
                 writer.WriteEndArray();
                 writer.WritePropertyName(MetadataKey);
-                metadata[t].WriteTo(writer, s_compact);
+                metadata.WriteTo(writer, s_compact);
                 writer.WriteEndObject();
             }
             // What the last load could not rebuild goes back as it was read, unless live records now fill its key.
-            foreach (var (key, entry) in skippedEntries)
+            foreach (var (key, entry, text) in snapshot.skipped)
             {
-                if (keys.Contains(key)) continue;
                 writer.WritePropertyName(key);
-                if (entry is not null && skippedEntryTexts.TryGetValue(key, out var text)) writer.WriteRawValue(text, skipInputValidation: true);
+                if (text is not null) writer.WriteRawValue(text, skipInputValidation: true);
                 else writeNode(writer, entry);
             }
             writer.WriteEndObject();
@@ -194,8 +230,17 @@ public partial class SaveLoadSystem
     public void rehearseSave()
     {
         if (OnBeforeSave is not null || !isHostOrSinglePlayer() || !isOwnEncoding(requireConfig())) return;
-        try { makeSaveText(); }
-        catch (Exception e) { Log.Warning($"[SaveLoadSystem] A rehearsal of the save failed: {e.Message}"); }
+        // As a save in play makes it: its forms held on the tapes (which so get their room now, not in a
+        // frame of play) and its text made from them.
+        try
+        {
+            if (takeSaveSnapshot(onTape: true) is { } snapshot) composeSaveText(snapshot);
+        }
+        catch (Exception e)
+        {
+            saveForms?.end();
+            Log.Warning($"[SaveLoadSystem] A rehearsal of the save failed: {e.Message}");
+        }
         // Records made later in the session hold kinds of values the store may not hold yet: the checks
         // a save makes of each kind are compiled now too.
         foreach (var value in new[] { JsonValue.Create(0), JsonValue.Create(0f), JsonValue.Create(0d), JsonValue.Create(0L), JsonValue.Create(false), JsonValue.Create("") })
