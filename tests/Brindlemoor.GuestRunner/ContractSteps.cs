@@ -37,6 +37,8 @@ public static class ContractSteps
             int loaded = truck.getTransient()?.getCurrentCommodityCount() ?? 0;
             int units = mediator.getBoxObjectOnPlayer()?.getCommodityCount() ?? 0;
             StoreSteps.AimAndClick(c, Tail(truck));
+            // A refusal's notification, read before the frames below let it fade.
+            var notice = JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text;
             // The units are launched while the mediator transfers; the host loads each as it lands.
             if (mediator.isTransferring)
             {
@@ -47,7 +49,7 @@ public static class ContractSteps
             }
             else c.Answered(LoadFrames);
             var report = Report(truck);
-            report["notice"] = JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text;
+            report["notice"] = notice;
             report["boxUnits"] = mediator.getBoxObjectOnPlayer()?.getCommodityCount();
             return report;
         });
