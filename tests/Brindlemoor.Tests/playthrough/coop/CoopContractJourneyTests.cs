@@ -252,6 +252,9 @@ public class CoopContractJourneyTests : KeyboardPlaythroughTest
             Guest.WaitOnTheHost(() => Loaded == 12, "the guest's twelve in the host's truck", 600, () => $"truck {Loaded}");
             Assert.Equal(0, first.getCommodityCount());
             Assert.Equal(0, (int)loaded["boxUnits"]!);
+            // The guest's truck stands where the host's does: it saw it drive in.
+            var pose = loaded["position"]!.AsArray();
+            Assert.True(Vector3.Distance(new Vector3((float)pose[0]!, (float)pose[1]!, (float)pose[2]!), Delivery.deliveryObject!.Transform.Position) < 0.2f, $"the guest's truck stands at {pose.ToJsonString()}");
             var seen = Guest.Run("contracts 12", "the guest's truck label at 12")!;
             Assert.Equal("12/100", (string)seen["hudCard"]!["count"]!);
             Step(2);
