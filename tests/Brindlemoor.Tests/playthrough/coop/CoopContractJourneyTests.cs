@@ -202,7 +202,7 @@ public class CoopContractJourneyTests : KeyboardPlaythroughTest
         });
 
         BoxObject first = null!;
-        _pilot.Play("3 a Special crate laid on the dock; the guest steps onto the dock, walks to its crate and clicks it; the host walks round onto the dock", () =>
+        _pilot.Play("3 the guest set down on the dock (the tests' teleport shortcut); the host walks round onto the dock", () =>
         {
             Guest.Run("stand-at 58.6 -28.6", "the guest on the dock");
             WalkToTheProductionRoom();
@@ -211,7 +211,7 @@ public class CoopContractJourneyTests : KeyboardPlaythroughTest
 
         OfferTransient taken = null!;
         int wanted = 0, other = 0;
-        _pilot.Play("4 the Contract page: an offer for 100 Special units accepted (F10 brings buyers until one wants a hundred of a crop); while the truck backs in the guest's raw loads are refused; at the dock both HUD cards read Active", () =>
+        _pilot.Play("4 the Contract page: an offer for 100 Special units accepted (F10 brings buyers until one wants a hundred of a crop); a Special crate laid on the dock, the guest walks to it and clicks it; while the truck backs in the guest's raw loads are refused; at the dock both HUD cards read Active", () =>
         {
             // A crop: a harvest crate laid by the test is filled with twelve of it.
             var commodities = Engine.World.FindFirst<OfferMediator>()!.databaseCommodity!;
