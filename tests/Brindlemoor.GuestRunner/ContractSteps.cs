@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Motrix;
 using Motrix.NetPeer;
@@ -12,7 +13,7 @@ namespace Brindlemoor.GuestRunner;
 /// <list type="bullet">
 /// <item>contracts [COUNT]: the truck (shown, state, doors, label), the offers and the running campaign as this guest sees them, and its HUD's offer card; with COUNT, first waits until the truck's label shows that many delivered</item>
 /// <item>wait-truck STATE: waits until the truck is in that state (StandbyAtStore, StandbyOutsideStore, ...)</item>
-/// <item>load-truck: clicks the truck with what the hands hold and lets the flights land</item>
+/// <item>load-truck: aims at the truck's tail and clicks with what the hands hold, and lets the flights land; gives the truck, the notification shown and the units left in the hands</item>
 /// <item>send-load BOX: sends the host a raw request to load one unit of the box into the truck</item>
 /// <item>claim-contract ID / take-contract ID: the Contract page's claim or accept of the offer</item>
 /// <item>buy-campaign ID PRICE: asks the host for the campaign at that price, as the Marketing page does</item>
@@ -35,7 +36,9 @@ public static class ContractSteps
             var mediator = Mediator();
             int loaded = truck.getTransient()?.getCurrentCommodityCount() ?? 0;
             int units = mediator.getBoxObjectOnPlayer()?.getCommodityCount() ?? 0;
-            mediator.onClickDeliveryObject(truck, EInteractionType.Main);
+            StoreSteps.AimAndClick(c, Tail(truck));
+            // A refusal's notification, read before the frames below let it fade.
+            var notice = JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text;
             // The units are launched while the mediator transfers; the host loads each as it lands.
             if (mediator.isTransferring)
             {
@@ -45,7 +48,10 @@ public static class ContractSteps
                 c.Answered(LoadFrames - frames);
             }
             else c.Answered(LoadFrames);
-            return Report(truck);
+            var report = Report(truck);
+            report["notice"] = notice;
+            report["boxUnits"] = mediator.getBoxObjectOnPlayer()?.getCommodityCount();
+            return report;
         });
         runner.Add("send-load", "send-load BOX", (c, s) =>
         {
@@ -84,6 +90,13 @@ public static class ContractSteps
     private static DeliveryObject Truck()
         => Engine.World.FindFirst<DeliveryObject>(includeInactive: true) ?? throw new GuestStepException("There is no delivery truck; run 'gameplay' first.");
 
+    /// <summary>Where a player aims to load the truck: the middle of its tail's collider.</summary>
+    private static Vector3 Tail(DeliveryObject truck)
+    {
+        var target = truck.getDeployTarget() ?? throw new GuestStepException("The truck has no tail to load into.");
+        return target.SceneObject.GetComponentInChildren<Collider>() is { } hit ? hit.bounds.center : target.Position;
+    }
+
     private static JsonNode Contracts(GuestContext c, GuestStep s)
     {
         var truck = Truck();
@@ -95,7 +108,7 @@ public static class ContractSteps
         return Report(truck);
     }
 
-    private static JsonNode Report(DeliveryObject truck)
+    private static JsonObject Report(DeliveryObject truck)
     {
         var offers = new JsonArray();
         foreach (var o in Mediator().offerManager?.getAllOfferTransients() ?? new List<OfferTransient>())

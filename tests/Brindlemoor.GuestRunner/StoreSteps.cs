@@ -23,6 +23,7 @@ namespace Brindlemoor.GuestRunner;
 /// <item>walk-to X Z [RADIUS]: holds Move toward the point until the player stands within RADIUS of it; gives where it stands</item>
 /// <item>look-at X Y Z | look-at NAME: turns the camera with Look until it points at the point, or at the middle of the object of that name</item>
 /// <item>tap MAP/ACTION, hold-action MAP/ACTION SECONDS: presses the action's key once, or for that long</item>
+/// <item>click-at X Y Z: turns the camera with Look to the point and clicks (the Interact action); gives the box in the hands once any flight has landed, and the notification shown</item>
 /// <item>click NAME: walks to 2 m in front (toward -Z) of the door, sign or gate of that name, aims at its shown look and taps Interact; gives the dialog</item>
 /// <item>dialog: whether the confirmation dialog shows, its title and message</item>
 /// <item>store-day [open|closed]: the guest's copy of the store day (waiting for an open or closed store when given): flags and the door's and sign's looks</item>
@@ -49,6 +50,7 @@ public static class StoreSteps
         runner.Add("tap", "tap MAP/ACTION", (c, s) => { Tap(c, Action(s.Arg(0))); return null; });
         runner.Add("hold-action", "hold-action MAP/ACTION SECONDS", (c, s) => { Hold(c, Action(s.Arg(0)), s.Number(1)); return null; });
         runner.Add("click", "click NAME", Click);
+        runner.Add("click-at", "click-at X Y Z", ClickAt);
         runner.Add("dialog", "dialog", (_, _) => Dialog());
         runner.Add("store-day", "store-day [open|closed]", StoreDay);
         runner.Add("store-command", "store-command open|sign|close|forced-close|greenhouse|harvest-box", StoreCommand);
@@ -190,6 +192,27 @@ public static class StoreSteps
         Tap(c, Action("Player/Interact"));
         c.Pump();
         return Dialog();
+    }
+
+    /// <summary>Turns the camera to the point, lets the aim settle and clicks, as a player's mouse does.</summary>
+    internal static void AimAndClick(GuestContext c, Vector3 point)
+    {
+        Turn(c, point, 1f);
+        for (int i = 0; i < 2; i++) c.Pump();
+        Tap(c, Action("Player/Interact"));
+    }
+
+    private static JsonNode? ClickAt(GuestContext c, GuestStep s)
+    {
+        AimAndClick(c, new Vector3((float)s.Number(0), (float)s.Number(1), (float)s.Number(2)));
+        var player = LocalPlayer();
+        c.Within(() => !player.isTakingBox(), "the box's flight", 60);
+        var carried = Engine.World.FindFirst<Tidewell.Carriable.CarriableObjectController>(includeInactive: true)?.getCurrentCarriableObject() as Tidewell.Box.BoxObject;
+        return new JsonObject
+        {
+            ["carrying"] = carried is not null && carried ? carried.getId() : null,
+            ["notice"] = JNX.UI.Notification.NotificationView.getInstance()?.getCurrentNotificationItem()?.message_txt?.text,
+        };
     }
 
     private static JsonNode Dialog()

@@ -16,11 +16,18 @@ public sealed class GuestOptions
     public double stepTimeout = 10;
     /// <summary>How many of its frames a guest process steps between two words on its output (see <see cref="GuestProcess.Say"/>).</summary>
     public int framesPerWord = GuestProcess.FramesPerWord;
+    /// <summary>
+    /// Whether a guest process's real-time clock moves with its frames (a sixtieth of a second each) rather than
+    /// with the wall clock: its frames run many times faster than a player's, and what the network shows by real
+    /// time (the poses of the host's moving objects, shown a tenth of a second late) would otherwise lag far behind
+    /// its frames.
+    /// </summary>
+    public bool steppedClock;
     public readonly List<string> scriptFiles = new();
     public readonly List<string> stepLines = new();
 
     public const string Usage =
-        "usage: [--join ADDRESS:PORT | --offline] (--script FILE | --step LINE ...) [--data-dir DIR] [--timeout SECONDS] [--frames-per-word N]";
+        "usage: [--join ADDRESS:PORT | --offline] (--script FILE | --step LINE ...) [--data-dir DIR] [--timeout SECONDS] [--frames-per-word N] [--stepped-clock]";
 
     public static GuestOptions Parse(IReadOnlyList<string> args)
     {
@@ -40,6 +47,7 @@ public sealed class GuestOptions
                 case "--script": o.scriptFiles.Add(Next()); break;
                 case "--step": o.stepLines.Add(Next()); break;
                 case "--data-dir": o.dataDirectory = Next(); break;
+                case "--stepped-clock": o.steppedClock = true; break;
                 case "--timeout":
                     var t = Next();
                     if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out o.stepTimeout) || o.stepTimeout <= 0)
@@ -336,11 +344,11 @@ public sealed class GuestRunner
         bool ok = true;
         try
         {
-            // Beside its host the guest's clock moves with the lockstep frames. No one watches a guest's screen.
+            // Beside its host the guest's clock moves with the lockstep frames (and in a process of its own when asked). No one watches a guest's screen.
             // Its file work is done in the frame that asks for it, as the host's is in a test, so the two take the same frames however busy the machine is.
             Engine.Initialize(new EngineOptions
             {
-                Headless = true, Unwatched = true, InMemoryPrefs = true, ManualClock = host is not null, FrameBoundFileWork = host is not null,
+                Headless = true, Unwatched = true, InMemoryPrefs = true, ManualClock = host is not null || options.steppedClock, FrameBoundFileWork = host is not null,
                 DataDirectory = dataDirectory, RandomSeed = host is null ? null : 4321,
             });
             // A test's guest process gives a vanished host up after two seconds. It asks a host that has not answered

@@ -11,7 +11,10 @@ namespace Brindlemoor.Tests.Playthrough;
 /// step from what the host's world shows, and the guest plays on between them. Each answer is waited for in
 /// the host's frames (the kit's steps), with a frame limit; a failed step fails the test with the guest's words.
 /// The guest says a word every frame it steps, and a host frame waits for the guest's next one: however the two
-/// processes are scheduled, the host steps no more frames than its guest (never a pause of the clock's).
+/// processes are scheduled, the host steps no more frames than its guest (never a pause of the clock's). The guest's
+/// real-time clock moves with its frames, as the host's does in a test: the host's moving objects (the truck) are
+/// shown on the guest by their network poses a tenth of a second late by that clock, not by the wall clock its fast
+/// frames leave far behind.
 /// </summary>
 public sealed class FollowedGuest : IDisposable
 {
@@ -31,7 +34,7 @@ public sealed class FollowedGuest : IDisposable
         _answers = Path.Combine(folder, $"{name}-answers.jsonl");
         File.WriteAllText(_steps, "");
         File.WriteAllText(_answers, "");
-        _process = GuestProcess.Start(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{port}", "--timeout", "60", "--frames-per-word", "1" },
+        _process = GuestProcess.Start(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{port}", "--timeout", "60", "--frames-per-word", "1", "--stepped-clock" },
             new[] { $"follow \"{_steps}\" \"{_answers}\" 600" });
     }
 

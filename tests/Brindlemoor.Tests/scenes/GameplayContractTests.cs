@@ -184,7 +184,7 @@ public class GameplayContractTests : ContractSceneTest
         Assert.Equal(0, crate.getCommodityCount());
     }
 
-    public enum Refusal { NoBox, NotCarried, WrongCommodity, Regular, NoActiveContract, TruckAway, TargetReached }
+    public enum Refusal { NoBox, NotCarried, WrongCommodity, Regular, NoActiveContract, TruckAway, TargetReached, OutOfReach }
 
     [Theory]
     [InlineData(Refusal.NoBox)]
@@ -194,13 +194,15 @@ public class GameplayContractTests : ContractSceneTest
     [InlineData(Refusal.NoActiveContract)]
     [InlineData(Refusal.TruckAway)]
     [InlineData(Refusal.TargetReached)]
+    [InlineData(Refusal.OutOfReach)]
     public void The_host_refuses_a_unit_for_the_truck_unless_every_check_holds(Refusal refusal)
     {
         var offer = Offer(units: 20, commodity: refusal == Refusal.WrongCommodity ? 2 : Romaine);
         TakeWithTruckAtDock(offer);
         var crate = Crate(refusal == Refusal.Regular ? ECommodityQualityState.Regular : ECommodityQualityState.Special, OnTheDock + new Vector3(-1.5f, 0f, 1.5f));
         if (refusal != Refusal.NotCarried) PickUp(crate);
-        PlaceAt(OnTheDock, 90f);
+        // Out of reach: at the dock's far (west) corner, over six metres from the truck's tail.
+        PlaceAt(refusal == Refusal.OutOfReach ? new Vector3(GameplayLayout.Dock.min.X + 0.8f, OnTheDock.Y, GameplayLayout.Dock.min.Z + 0.8f) : OnTheDock, 90f);
         switch (refusal)
         {
             case Refusal.NoActiveContract: offer.setStatus(EOfferStatus.Overdue); break;
@@ -212,12 +214,14 @@ public class GameplayContractTests : ContractSceneTest
         Assert.False(Contracts.server_transferOneUnit(refusal == Refusal.NoBox ? 987654 : crate.getId(), carrier));
         Assert.Equal(12, crate.getCommodityCount());
         Assert.Equal(count, Delivery.getTransient()!.getCurrentCommodityCount());
+        if (refusal == Refusal.OutOfReach) Assert.Contains("out of reach of the truck", Motrix.Testing.RecentLog.Tail(2));
         if (refusal is Refusal.WrongCommodity or Refusal.Regular or Refusal.NoBox or Refusal.NotCarried) return;
         // The same carried crate is taken once the condition holds again.
         switch (refusal)
         {
             case Refusal.NoActiveContract: offer.setStatus(EOfferStatus.Active); break;
             case Refusal.TruckAway: Delivery.getTransient()!.setDeliveryState(EDeliveryState.StandbyAtStore); break;
+            case Refusal.OutOfReach: PlaceAt(OnTheDock, 90f); break;
             case Refusal.TargetReached: return;
         }
         Assert.True(Contracts.server_transferOneUnit(crate.getId(), carrier), Motrix.Testing.RecentLog.Tail(2) + $" carrier {carrier!.Transform.Position} tail {Truck.getDeployTarget()!.Position} truck {Truck.Transform.Position} player {_player.Transform.Position}");

@@ -16,7 +16,12 @@ public class OfferNetworkSync : CorvaneNetworkBehaviour
 {
     public const string SceneKey = "OfferNetworkSync";
     /// <summary>No snapshot holds more offers than this; a longer one from the network is cut here.</summary>
-    public const int MAX_OFFERS = 200;
+    /// <summary>
+    /// The most offers a snapshot carries: at about two hundred bytes each, a hundred stay well inside the
+    /// network's limit for one string (more would make the host's publish throw, and the joined machines would
+    /// keep showing the offers as they were).
+    /// </summary>
+    public const int MAX_OFFERS = 100;
     public const string OFFERS = "offers", CAMPAIGNS = "campaigns", PERSISTENT_ID = "pid";
 
     public readonly SyncVar<string> snapshot = new("");
@@ -94,31 +99,36 @@ public class OfferNetworkSync : CorvaneNetworkBehaviour
     }
 
     public static string write(OfferManager? offers, MarketingManager? campaigns)
+        => write(offers ? offers!.offers() : Enumerable.Empty<OfferTransient>(), campaigns ? campaigns!.campaigns() : Enumerable.Empty<MarketingTransient>());
+
+    /// <summary>The snapshot of the offers (in their order; when there are too many, the taken contract is kept and the last others left out) and the running campaigns.</summary>
+    public static string write(IEnumerable<OfferTransient> offers, IEnumerable<MarketingTransient> campaigns)
     {
         var root = new JsonObject();
         var list = new JsonArray();
-        if (offers)
-            foreach (var offer in offers!.offers().Take(MAX_OFFERS))
-            {
-                var o = new JsonObject { [Corvane.Core.Data.Transient.Transient<OfferTransient>.PrimaryIDKey] = offer.getId() };
-                foreach (var key in new[] { OfferTransient.LEVEL, OfferTransient.N_UNIT, OfferTransient.PRICE_ONE_UNIT, OfferTransient.EXPIRED_DAYS, OfferTransient.DELIVERY_DAYS,
-                    OfferTransient.BUYER_PERSISTENT_ID, OfferTransient.SENTENCE_PERSISTENT_ID, OfferTransient.COMMODITY_PERSISTENT_ID })
-                    o[key] = offer.getAttributes()[key]?.DeepClone();
-                o[OfferTransient.DELIVERY_BONUS_PERCENTAGE] = offer.getDeliveryBonusPercentage();
-                o[OfferTransient.PENALTY_FEE_PERCENTAGE] = offer.getPenaltyFeePercentage();
-                o[OfferTransient.COMMODITY_IS_SPECIAL] = offer.isSpecialCommodity();
-                o[OfferTransient.STATUS] = (int)offer.getStatus();
-                list.Add(o);
-            }
+        var all = offers.ToList();
+        var kept = new HashSet<OfferTransient>(all.Where(o => o.isAccepted()).Concat(all.Where(o => !o.isAccepted())).Take(MAX_OFFERS));
+        foreach (var offer in all)
+        {
+            if (!kept.Contains(offer)) continue;
+            var o = new JsonObject { [Corvane.Core.Data.Transient.Transient<OfferTransient>.PrimaryIDKey] = offer.getId() };
+            foreach (var key in new[] { OfferTransient.LEVEL, OfferTransient.N_UNIT, OfferTransient.PRICE_ONE_UNIT, OfferTransient.EXPIRED_DAYS, OfferTransient.DELIVERY_DAYS,
+                OfferTransient.BUYER_PERSISTENT_ID, OfferTransient.SENTENCE_PERSISTENT_ID, OfferTransient.COMMODITY_PERSISTENT_ID })
+                o[key] = offer.getAttributes()[key]?.DeepClone();
+            o[OfferTransient.DELIVERY_BONUS_PERCENTAGE] = offer.getDeliveryBonusPercentage();
+            o[OfferTransient.PENALTY_FEE_PERCENTAGE] = offer.getPenaltyFeePercentage();
+            o[OfferTransient.COMMODITY_IS_SPECIAL] = offer.isSpecialCommodity();
+            o[OfferTransient.STATUS] = (int)offer.getStatus();
+            list.Add(o);
+        }
         root[OFFERS] = list;
         var running = new JsonArray();
-        if (campaigns)
-            foreach (var c in campaigns!.campaigns())
-                running.Add(new JsonObject
-                {
-                    [PERSISTENT_ID] = c.getPersistentId(), [MarketingTransient.KEY] = c.getKey(), [MarketingTransient.DURATION] = c.getDuration(),
-                    [MarketingTransient.MIN_CONTRACT_VALUE] = c.getMinContractValue(), [MarketingTransient.MAX_CONTRACT_VALUE] = c.getMaxContractValue(),
-                });
+        foreach (var c in campaigns)
+            running.Add(new JsonObject
+            {
+                [PERSISTENT_ID] = c.getPersistentId(), [MarketingTransient.KEY] = c.getKey(), [MarketingTransient.DURATION] = c.getDuration(),
+                [MarketingTransient.MIN_CONTRACT_VALUE] = c.getMinContractValue(), [MarketingTransient.MAX_CONTRACT_VALUE] = c.getMaxContractValue(),
+            });
         root[CAMPAIGNS] = running;
         return root.ToJsonString();
     }
@@ -145,8 +155,8 @@ public class OfferNetworkSync : CorvaneNetworkBehaviour
                 foreach (var node in list.Take(MAX_OFFERS))
                 {
                     if (node is not JsonObject o) continue;
-                    var offer = OfferTransient.make(trackInstance: false);
-                    offer.setAttribute(Corvane.Core.Data.Transient.Transient<OfferTransient>.PrimaryIDKey, intOf(o, Corvane.Core.Data.Transient.Transient<OfferTransient>.PrimaryIDKey));
+                    // The host's id, which the truck's record and a joined player's requests name the offer by.
+                    var offer = OfferTransient.make(new JsonObject { [Corvane.Core.Data.Transient.Transient<OfferTransient>.PrimaryIDKey] = intOf(o, Corvane.Core.Data.Transient.Transient<OfferTransient>.PrimaryIDKey) }, trackInstance: false);
                     foreach (var key in new[] { OfferTransient.LEVEL, OfferTransient.N_UNIT, OfferTransient.PRICE_ONE_UNIT, OfferTransient.EXPIRED_DAYS, OfferTransient.DELIVERY_DAYS,
                         OfferTransient.BUYER_PERSISTENT_ID, OfferTransient.SENTENCE_PERSISTENT_ID, OfferTransient.COMMODITY_PERSISTENT_ID, OfferTransient.STATUS })
                         offer.setAttribute(key, intOf(o, key));
