@@ -33,7 +33,10 @@ internal sealed class FrameCrew
     }
 
     private readonly int _helpers;
-    private readonly Run?[] _runs = new Run?[4];
+    // Kept runs, more as helpers come late: on a busy machine a queued helper may start frames after its
+    // run ended, and the run waits for it before it is used again.
+    private Run?[] _runs = new Run?[4];
+    private const int MaxKeptRuns = 64;
     private int _busy;
 
     public FrameCrew(int helpers) { _helpers = helpers; }
@@ -91,7 +94,10 @@ internal sealed class FrameCrew
             if (r is null) return _runs[i] = new Run();
             if (Volatile.Read(ref r.outstanding) == 0) return r;
         }
-        return new Run();
+        if (_runs.Length >= MaxKeptRuns) return new Run();
+        int kept = _runs.Length;
+        Array.Resize(ref _runs, kept * 2);
+        return _runs[kept] = new Run();
     }
 
     private static void Work(Run run)
