@@ -318,7 +318,20 @@ public sealed class NavMeshAgent : Behaviour
                 else { p += to / len * travel; travel = 0; }
             }
             // An avoiding agent may have been steered off its path's line: the straight way back to it keeps to the surface too.
-            pos = Avoids ? KeepOnSurface(pos, p) : p;
+            if (Avoids)
+            {
+                var kept = KeepOnSurface(pos, p);
+                _replanWait -= dt;
+                if (Flat(kept - p) > 1e-4f && _replanWait <= 0f && _corner < c.Length && _pathData is not null && !_pathData.LineOfSight(kept, c[_corner], areaMask, out _))
+                {
+                    // Held at an edge with the corner ahead out of sight (pushed there, or steered past the corner
+                    // before it): pressing on would never get round, so plan again from here.
+                    _replanWait = 0.5f;
+                    requestTarget = destination; pathPending = true; if (!queued) { queued = true; sys.Enqueue(this); }
+                }
+                pos = kept;
+            }
+            else pos = p;
         }
         else pos += step;
         if (Avoids && hasPath && !isStopped && wanted.LengthSquared() > 1e-6f)

@@ -155,6 +155,29 @@ public class AvoidanceTests : EngineTest
         finally { NavMesh.pathfindingMillisecondsPerFrame = old; }
     }
 
+    /// <summary>
+    /// An agent put where the straight way to its next corner crosses ground it cannot walk (pushed by a
+    /// swinging gate, or steered past the corner before) does not stand pressing against the edge: it plans
+    /// again from where it stands and gets there.
+    /// </summary>
+    [Fact]
+    public void A_walker_pushed_out_of_sight_of_its_next_corner_plans_again_and_arrives()
+    {
+        // A post turned corner-on to the walk, baked into the floor's surface.
+        var post = Solid("Post", new Vector3(0, 1, 0), new Vector3(1, 2, 1));
+        post.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        Floor();
+        var walker = Agent("Walker", new Vector3(-3, 0, 0.3f));
+        var end = new Vector3(3, 0, 0.3f);
+        walker.SetDestination(end);
+        Frames.StepUntil(() => walker.hasPath && Vector3.Distance(walker.steeringTarget, end) > 0.5f, "the walker heads for a corner by the post", 60);
+        var corner = walker.steeringTarget;
+        // Straight across the post from the corner it heads for: only the way round gets it there.
+        walker.Transform.Position = new Vector3(corner.X, 0, corner.Z - 2.5f);
+        Frames.StepUntil(() => Arrived(walker), () => $"the walker gets round the post (at {walker.Transform.Position}, heading for {walker.steeringTarget})", 60 * 10);
+        Assert.True(Vector3.Distance(walker.Transform.Position, end) < 0.5f, $"the walker ended at {walker.Transform.Position}");
+    }
+
     private Vector3[] DoorwayRun()
     {
         Floor(door: 1.6f);
