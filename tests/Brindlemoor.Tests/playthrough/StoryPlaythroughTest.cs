@@ -174,8 +174,11 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
     protected void WalkFromDockToStore()
     {
         WalkAlong(0.4f, DockLane, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane));
-        // Square on to the staff doorway before going through it.
-        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, BackLane), new(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
+        // Square on to the staff doorway and look through it before going through: with the view still
+        // down at the last crate, a step that is half aside would bend off towards the wall beside the door.
+        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, BackLane));
+        Player.LookAt(new Vector3(GameplayLayout.StaffDoorway.position.X, 1.6f, -18f), 2f);
+        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
         WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
     }
 
