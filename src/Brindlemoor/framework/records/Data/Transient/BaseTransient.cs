@@ -125,6 +125,21 @@ public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoa
         form = default;
         return false;
     }
+
+    /// <summary>The save that last claimed the record for gathering its form on another thread (see <see cref="claimFormGathering"/>).</summary>
+    internal int formClaim;
+
+    /// <summary>
+    /// Whether <see cref="tryGatherSaveForm"/> of this record may run on another thread beside the
+    /// forms of other records claimed with the same <paramref name="save"/>: it gives a form, and
+    /// bringing the record and the records it relates to up to date touches their own state alone
+    /// (no listener, no other record, no scene object), none of which another claim of this save
+    /// holds. A true answer claims them all for this save.
+    /// </summary>
+    internal virtual bool claimFormGathering(int save) => false;
+
+    /// <summary>As <see cref="claimFormGathering"/>, for a record whose form is made by its toJson inside another record's form.</summary>
+    internal virtual bool claimAsRelated(int save) => false;
     public abstract int getId();
     public abstract bool skipSaveLoad { get; }
     public abstract string saveDataKey { get; }
