@@ -81,7 +81,7 @@ internal sealed class SaveFormBatch
         {
             if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
             ref var entry = ref _entries[_count++];
-            if (record is BaseTransient alone && alone.claimFormGathering(_save))
+            if (record is BaseTransient alone && alone.claimFormGathering(_save, _count - 1))
             {
                 entry.claimed = alone;
                 entry.gathered = true;
@@ -92,6 +92,7 @@ internal sealed class SaveFormBatch
             {
                 entry.form = form;
                 entry.gathered = true;
+                streamed.holdForReading(_save, gatherNow ??= gatherOnThisThread);
                 continue;
             }
             // Its own save hook or form is the record's own code: it runs here, on the game's thread.
@@ -133,7 +134,20 @@ internal sealed class SaveFormBatch
         _claimed = 0;
     }
 
-    private Action<int>? gatherPiece, recordPiece;
+    private Action<int>? gatherPiece, recordPiece, gatherNow;
+
+    /// <summary>
+    /// Gathers a claimed form here and now, as a form gathered on the game's thread is found to hold one
+    /// of its records: that form is read beside the claimed ones, which then must not write what it reads.
+    /// The records the claimed form holds are held for reading in their turn.
+    /// </summary>
+    private void gatherOnThisThread(int i)
+    {
+        if (_entries[i].claimed is not { } record) return;
+        gatherClaimed(i);
+        _claimed--;
+        record.holdForReading(_save, gatherNow!);
+    }
 
     private void gatherClaimed(int i)
     {
@@ -145,9 +159,11 @@ internal sealed class SaveFormBatch
     }
 
     /// <summary>
-    /// Holds every gathered form still on a tape (see <see cref="SaveFormTape"/>): their text can then be
-    /// written on any thread while the records change, and is the text they had now. The forms are
-    /// only read, on several threads while the game's thread waits, as <see cref="writeAll"/> reads them.
+    /// Gathers the claimed forms and holds every gathered form still on a tape (see <see cref="SaveFormTape"/>):
+    /// their text can then be written on any thread while the records change, and is the text they had
+    /// now. The forms are only read, on several threads while the game's thread waits, as
+    /// <see cref="writeAll"/> reads them. A claimed form is gathered and recorded in one go: no other
+    /// form holds its records (see <see cref="gatherOnThisThread"/>).
     /// </summary>
     public void recordAll()
     {
@@ -156,6 +172,7 @@ internal sealed class SaveFormBatch
             if (_entries[i].gathered) gathered++;
         if (gathered < ParallelFrom)
         {
+            gatherClaimed();
             var tape = takeTape();
             try { for (int i = 0; i < _count; i++) recordEntry(i, tape); }
             finally { _tapes.Add(tape); }
@@ -183,6 +200,7 @@ internal sealed class SaveFormBatch
     {
         ref var entry = ref _entries[i];
         if (!entry.gathered) return;
+        gatherClaimed(i);
         int from = tape.beginForm();
         try { entry.form.record(tape); }
         catch (InvalidOperationException e) { throw tooDeep(typeOf(i), e); }

@@ -166,8 +166,8 @@ public partial class SaveLoadSystem
             string typeName = metadata[MetadataInstanceTypeKey]?.ToString() ?? handler.saveDataKey;
             snapshot.types.Add((key, forms.gatherType(handler, map, typeName), metadata));
         }
-        forms.gatherClaimed();
         if (onTape) forms.recordAll();
+        else forms.gatherClaimed();
         snapshot.updatedAt = Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture);
         snapshot.gameVersion = gameVersion();
         foreach (var (key, entry) in skippedEntries)
