@@ -236,6 +236,15 @@ public static class Engine
 
     public static IReadOnlyList<EngineSystem> Systems => C.systemSnapshot;
 
+    /// <summary>
+    /// Calls <paramref name="body"/> once for each of 0 to <paramref name="count"/> - 1, taken
+    /// <paramref name="chunk"/> at a time, on the calling thread and the engine's few helper threads
+    /// (the ones that pose the animators); returns once every item is done, throwing the first fault
+    /// an item threw. The items must be independent of one another; when the helpers are busy, the
+    /// calling thread does them all itself.
+    /// </summary>
+    public static void ForSideBySide(int count, int chunk, Action<int> body) => FrameCrew.Shared.For(count, chunk, body);
+
     // ---- the frame ----
 
     /// <summary>Runs one frame that took <paramref name="unscaledDelta"/> real seconds.</summary>

@@ -14,6 +14,9 @@ public class EquipmentTransient : Transient<EquipmentTransient>, IEquipmentTrans
 
     public override bool skipSaveLoad => true;
 
+    // Its form (inside its carrier's) is its attributes as they are.
+    protected override bool formGatheredAlone => true;
+
     public EAnimationParameter getCharacterAnimation() => getAttribute<EAnimationParameter>(CHARACTER_ANIMATION);
 
     public EEquipmentPoint getEquipmentPoint() => getAttribute<EEquipmentPoint>(EQUIPMENT_POINT);

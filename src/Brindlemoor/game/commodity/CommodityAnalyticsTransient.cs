@@ -30,6 +30,9 @@ public class CommodityAnalyticsTransient : Transient<CommodityAnalyticsTransient
 
     protected override void prepareSaveForm() => updateAttributes();
 
+    // Its form takes its own two counts into its attributes, nothing else.
+    protected override bool formGatheredAlone => true;
+
     public virtual void addHarvestable(int _value) => countHarvestable = getCountHarvestable() + _value;
     public virtual void addDeployed(int _value) => countDeployed = getCountDeployed() + _value;
 

@@ -193,6 +193,9 @@ public class CommoditySellTransient : Transient<CommoditySellTransient>, ICommod
         writeKept();
     }
 
+    // Its form takes its own kept values into its attributes, nothing else.
+    protected override bool formGatheredAlone => true;
+
     // ---- the attributes as a whole see the kept values ----
 
     public override T getAttribute<T>(string key)

@@ -60,6 +60,9 @@ public class CommodityTransient : Transient<CommodityTransient>, ICommodityTrans
 
     protected override void prepareSaveForm() => updateAttributes();
 
+    // Its form takes its own copies and product table into its attributes, nothing else.
+    protected override bool formGatheredAlone => true;
+
     public override int getPersistentId()
     {
         if (cachedPersistentId == -1) cachedPersistentId = base.getPersistentId();

@@ -142,6 +142,9 @@ public class TidewellGrowbedTransient : Transient<TidewellGrowbedTransient>, ITi
 
     protected override void prepareSaveForm() => updateAttributes();
 
+    // Its form takes its own copies into its attributes, nothing else; its plants' and animals' forms are their own.
+    protected override bool formGatheredAlone => true;
+
     public override void mutateDataAfterLoad(ITransient transient, JsonObject data)
     {
         base.mutateDataAfterLoad(transient, data);

@@ -117,6 +117,9 @@ namespace Tidewell.Npc.Data
 
         protected override void prepareSaveForm() => setAttribute(NPC_DATA, npcData.toJson());
 
+        // Its form takes its own data block into its attributes, nothing else.
+        protected override bool formGatheredAlone => true;
+
         public override void mutateDataAfterLoad(ITransient transient, JsonObject data)
         {
             base.mutateDataAfterLoad(transient, data);

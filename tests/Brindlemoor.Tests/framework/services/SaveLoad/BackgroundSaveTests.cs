@@ -143,6 +143,43 @@ public class BackgroundSaveTests : SaveTest
     }
 
     [Fact]
+    public void records_gathered_side_by_side_are_saved_as_they_stood_at_the_begin_whatever_changes_before_the_text_is_made()
+    {
+        int carts = 2 * SaveFormBatch.ParallelFrom;
+        for (int i = 1; i <= carts; i++)
+        {
+            var cart = CrateCartTransient.make(new JsonObject { ["id"] = i });
+            cart.load = i;
+            var crate = CrateTransient.make(new JsonObject { ["id"] = 1000 + i });
+            crate.fill = i / 4f;
+            cart.appendListRelation("crates", crate);
+        }
+        system.save("slot_2");
+        using var gate = new ManualResetEventSlim(false);
+        system.holdBeforeText = gate;
+        var pending = system.beginSave("slot_1");
+
+        // Kept values and attributes changed, a crate added and a cart made, before the worker makes the text.
+        var last = CrateCartTransient.find(carts)!;
+        last.load = -1;
+        last.setAttribute("load", -1);
+        ((CrateTransient)last.getListRelation("crates")[0]).fill = 99;
+        last.getListRelation("crates")[0].setAttribute("fill", 99f);
+        last.appendListRelation("crates", CrateTransient.make(new JsonObject { ["id"] = 9000 }));
+        CrateCartTransient.make(new JsonObject { ["id"] = 9001 });
+        gate.Set();
+        system.endSave(pending);
+
+        Assert.Equal(WithoutTime(PlainText("slot_2")), WithoutTime(PlainText("slot_1")));
+        system.holdBeforeText = null;
+        system.endSave(system.beginSave("slot_3"));
+        var now = ReadFileByHand("slot_3")["data"]!["crate_cart_transient"]!["data"]!.AsArray();
+        Assert.Equal(carts + 1, now.Count);
+        Assert.Equal(-1, now[carts - 1]!["load"]!.GetValue<int>());
+        Assert.Equal(99f, now[carts - 1]!["metadata"]!["relations"]!["crates"]![0]!["fill"]!.GetValue<float>());
+    }
+
+    [Fact]
     public void a_second_save_asked_for_while_one_is_written_waits_in_the_frames_and_then_saves_the_game_as_it_stands()
     {
         var shelf = ShelfTransient.make(Obj("""{"id":1,"name":"north"}"""));

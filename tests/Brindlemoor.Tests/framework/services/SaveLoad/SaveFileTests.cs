@@ -193,6 +193,104 @@ public class SaveFileWriteTests : SaveTest
         Assert.Equal(2, CartTransient.find(SaveFormBatch.ParallelFrom)!.getListRelation("produce").Count);
     }
 
+    /// <summary>
+    /// Crate carts (ids from 1), each with two crates of its own (ids from 10001), their kept values set;
+    /// with <paramref name="sharedCrate"/> every cart after the first also holds the first cart's first
+    /// crate, with <paramref name="listenedCart"/> the cart in the middle has a listener, with
+    /// <paramref name="tallied"/> a plain cart (id 1, gathered on the game's thread) also holds the second
+    /// crate of every third crate cart. Gives the number of forms each record appears in.
+    /// </summary>
+    private static Dictionary<int, int> CrateCarts(int carts, bool sharedCrate, bool listenedCart, bool tallied, List<int> heardOn)
+    {
+        var appearances = new Dictionary<int, int>();
+        CrateTransient? first = null;
+        for (int i = 1; i <= carts; i++)
+        {
+            var cart = CrateCartTransient.make(new JsonObject { ["id"] = i, ["name"] = $"cart {i}" });
+            cart.load = i * 3;
+            appearances[i] = 1;
+            for (int c = 0; c < 2; c++)
+            {
+                int id = 10000 + 2 * i + c - 1;
+                var crate = CrateTransient.make(new JsonObject { ["id"] = id, ["tags"] = new JsonArray("a", null, true) });
+                crate.fill = id / 8f;
+                cart.appendListRelation("crates", crate);
+                appearances[id] = 1;
+                first ??= crate;
+            }
+            if (sharedCrate && i > 1)
+            {
+                cart.appendListRelation("crates", first!);
+                appearances[first!.getId()]++;
+            }
+            if (listenedCart && i == carts / 2) cart.addAttributeListener("load", _ => heardOn.Add(Environment.CurrentManagedThreadId));
+        }
+        if (tallied)
+        {
+            var tally = CartTransient.make(new JsonObject { ["id"] = 1, ["name"] = "tally" });
+            for (int i = 3; i <= carts; i += 3)
+            {
+                tally.appendListRelation("produce", CrateCartTransient.find(i)!.getListRelation("crates")[1]);
+                appearances[10000 + 2 * i]++;
+            }
+        }
+        return appearances;
+    }
+
+    /// <summary>
+    /// Records whose forms touch their own state alone are gathered side by side; the save is the same
+    /// text as the document made whole, each record brought up to date once for each form it is in and
+    /// never by two threads at once, a record kept with another's (a crate in two carts), listened to or
+    /// held by a record gathered on the game's thread included.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void records_gathered_side_by_side_save_the_text_of_the_document_made_whole_each_brought_up_to_date_alone(bool sharedCrate, bool listenedCart, bool tallied)
+    {
+        int carts = 2 * SaveFormBatch.ParallelFrom;
+        var heardOn = new List<int>();
+        var appearances = CrateCarts(carts, sharedCrate, listenedCart, tallied, heardOn);
+        system.save("warm");
+        FormGathering.Clear();
+        heardOn.Clear();
+        for (int i = 1; i <= carts; i++) CrateCartTransient.find(i)!.load++;
+
+        system.save("streamed");
+        system.endSave(system.beginSave("begun"));
+
+        Assert.Equal(0, FormGathering.overlaps);
+        var counts = FormGathering.prepared.GroupBy(p => p.record).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(appearances.OrderBy(a => a.Key).Select(a => (a.Key, 2 * a.Value)), counts.OrderBy(c => c.Key).Select(c => (c.Key, c.Value)));
+        if (listenedCart)
+        {
+            // The listened cart is brought up to date on the game's thread, where its listener hears it.
+            Assert.Equal(new[] { Environment.CurrentManagedThreadId }, heardOn.Distinct().ToArray());
+            Assert.All(FormGathering.prepared.Where(p => p.record == carts / 2), p => Assert.Equal(Environment.CurrentManagedThreadId, p.thread));
+        }
+        if (sharedCrate)
+        {
+            // The carts after the first read the first cart's crate: it is gathered on the game's thread, and so is the first cart that holds it.
+            Assert.All(FormGathering.prepared.Where(p => p.record is 1 or 10001), p => Assert.Equal(Environment.CurrentManagedThreadId, p.thread));
+        }
+        if (tallied)
+        {
+            // The tally's form is read beside the others: the crate carts it shares crates with are gathered on the game's thread too.
+            var tallied3 = Enumerable.Range(1, carts).Where(i => i % 3 == 0).SelectMany(i => new[] { i, 10000 + 2 * i - 1, 10000 + 2 * i }).ToHashSet();
+            Assert.All(FormGathering.prepared.Where(p => tallied3.Contains(p.record)), p => Assert.Equal(Environment.CurrentManagedThreadId, p.thread));
+        }
+        system.OnBeforeSave += _ => { };
+        system.save("built");
+        Assert.Equal(WithoutTime(PlainText("built")), WithoutTime(PlainText("streamed")));
+        Assert.Equal(WithoutTime(PlainText("built")), WithoutTime(PlainText("begun")));
+        var saved = ReadFileByHand("begun")["data"]!["crate_cart_transient"]!["data"]!.AsArray();
+        Assert.Equal(Enumerable.Range(1, carts), saved.Select(c => c!["id"]!.GetValue<int>()));
+        Assert.Equal(carts * 3 + 1, saved[carts - 1]!["load"]!.GetValue<int>());
+        Assert.Equal(10001 / 8f, saved[0]!["metadata"]!["relations"]!["crates"]![0]!["fill"]!.GetValue<float>());
+    }
+
     [Fact]
     public void a_rehearsed_save_brings_the_records_up_to_date_and_writes_no_file()
     {

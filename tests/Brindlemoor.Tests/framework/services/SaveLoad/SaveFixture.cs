@@ -148,3 +148,52 @@ public abstract class SaveTest : RecordTest
             return copy.ToJsonString();
         }).ToArray();
 }
+
+/// <summary>
+/// Notes each record brought up to date for a save: on which thread, how often, and whether two threads
+/// were ever at one record at once.
+/// </summary>
+public static class FormGathering
+{
+    public static readonly System.Collections.Concurrent.ConcurrentBag<(int record, int thread)> prepared = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<object, int> s_inside = new();
+    public static int overlaps;
+
+    public static void Clear()
+    {
+        prepared.Clear();
+        s_inside.Clear();
+        overlaps = 0;
+    }
+
+    /// <summary>Runs the record's own update of its form, watching for another thread at it meanwhile.</summary>
+    public static void Prepare(ITransient record, Action update)
+    {
+        if (s_inside.AddOrUpdate(record, 1, (_, n) => n + 1) > 1) Interlocked.Increment(ref overlaps);
+        prepared.Add((record.getId(), Environment.CurrentManagedThreadId));
+        // A little work of its own, so that threads gathering side by side really meet.
+        Thread.SpinWait(200);
+        update();
+        s_inside.AddOrUpdate(record, 0, (_, n) => n - 1);
+    }
+}
+
+/// <summary>Saves its crates with it; it and they take only their own kept values into their forms, so they are gathered beside other records.</summary>
+public sealed class CrateCartTransient : Transient<CrateCartTransient>
+{
+    /// <summary>Kept beside the attributes, taken into "load" when the form is made.</summary>
+    public int load;
+    public override bool saveRelations => true;
+    public override bool skipSaveLoadIfConnectAsClient => false;
+    protected override bool formGatheredAlone => true;
+    protected override void prepareSaveForm() => FormGathering.Prepare(this, () => setAttribute("load", load));
+}
+
+/// <summary>Lives inside a crate cart's relations; takes its kept fill into "fill" when its form is made.</summary>
+public sealed class CrateTransient : Transient<CrateTransient>
+{
+    public float fill;
+    public override bool skipSaveLoad => true;
+    protected override bool formGatheredAlone => true;
+    protected override void prepareSaveForm() => FormGathering.Prepare(this, () => setAttribute("fill", fill));
+}

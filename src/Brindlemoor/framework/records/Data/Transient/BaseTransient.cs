@@ -125,6 +125,32 @@ public abstract class BaseTransient : ITransient, IData, IIdentifiable, ISaveLoa
         form = default;
         return false;
     }
+
+    /// <summary>
+    /// The save that last claimed the record (see <see cref="claimFormGathering"/>), and which of its forms
+    /// claimed it: that form's place in the save, or -1 for a form gathered on the game's thread.
+    /// </summary>
+    internal int formClaim, formClaimedBy;
+
+    /// <summary>
+    /// Whether <see cref="tryGatherSaveForm"/> of this record may run on another thread beside the
+    /// forms of other records claimed with the same <paramref name="save"/>: it gives a form, and
+    /// bringing the record and the records it relates to up to date touches their own state alone
+    /// (no listener, no other record, no scene object), none of which another claim of this save
+    /// holds. A true answer claims them all for this save.
+    /// </summary>
+    internal virtual bool claimFormGathering(int save, int form) => false;
+
+    /// <summary>As <see cref="claimFormGathering"/>, for a record whose form is made by its toJson inside another record's form.</summary>
+    internal virtual bool claimAsRelated(int save, int form) => false;
+
+    /// <summary>
+    /// Notes that the form this record just gathered on the game's thread is read later in the
+    /// <paramref name="save"/>: no form of the save can claim it or the records it holds from now on.
+    /// Each form that claimed one of them already is told to <paramref name="claimedBy"/>, to be gathered
+    /// there and then, so that no record this form reads is written beside it.
+    /// </summary>
+    internal virtual void holdForReading(int save, Action<int> claimedBy) { }
     public abstract int getId();
     public abstract bool skipSaveLoad { get; }
     public abstract string saveDataKey { get; }

@@ -84,6 +84,56 @@ public abstract partial class Transient<TTransient>
     }
 
     /// <summary>
+    /// Whether bringing a record of the type up to date for its save form (its <see cref="prepareSaveForm"/>
+    /// and <see cref="toJson"/>) reads and writes the record's own fields and attributes alone: no other
+    /// record, scene object or service. Such records' forms are gathered on several threads at once.
+    /// </summary>
+    protected virtual bool formGatheredAlone => false;
+
+    internal override bool claimFormGathering(int save, int form)
+    {
+        if (!formGatheredAlone || !s_plainSaveHook || !s_attributesAreSaveForm || !claimOwnState(save, form)) return false;
+        if (!saveRelations) return true;
+        // Each related record's form is made by its own toJson: it must keep to its own state too, and
+        // save no relations of its own (those would be other records again).
+        foreach (var (_, list) in relations)
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is not BaseTransient related || !related.claimAsRelated(save, form)) return false;
+        return true;
+    }
+
+    internal override bool claimAsRelated(int save, int form) => formGatheredAlone && !saveRelations && claimOwnState(save, form);
+
+    internal override void holdForReading(int save, Action<int> claimedBy)
+    {
+        hold(this, save, claimedBy);
+        if (!saveRelations) return;
+        // A related record's own relations are copied into its form as it is made: only the record itself is read later.
+        foreach (var (_, list) in relations)
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is BaseTransient related) hold(related, save, claimedBy);
+    }
+
+    private static void hold(BaseTransient record, int save, Action<int> claimedBy)
+    {
+        if (record.formClaim == save && record.formClaimedBy >= 0) claimedBy(record.formClaimedBy);
+        record.formClaim = save;
+        record.formClaimedBy = -1;
+    }
+
+    /// <summary>Claims the record for the save unless a listener would hear its form being brought up to date, or the save already claimed it.</summary>
+    private bool claimOwnState(int save, int form)
+    {
+        if (formClaim == save) return false;
+        if (listeners is { Count: > 0 })
+            foreach (var heard in listeners.Values)
+                if (heard is not null) return false;
+        formClaim = save;
+        formClaimedBy = form;
+        return true;
+    }
+
+    /// <summary>
     /// A type that keeps the plain save hook and whose attributes are its save form gathers that form:
     /// the attribute object itself, or, when it saves its relations, also its metadata block and each
     /// related record's form (their own records brought up to date).

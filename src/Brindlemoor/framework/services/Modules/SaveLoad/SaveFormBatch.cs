@@ -7,9 +7,11 @@ using Corvane.Core.Data.Transient;
 namespace Corvane.Dazu.Modules.SaveLoad;
 
 /// <summary>
-/// The save forms of every record of a save, made in two steps. Gathering runs on the game's thread:
-/// each record is brought up to date and its form's parts are noted (a record that cannot hand them
-/// over is written there and then). Writing then turns the gathered forms into text on several
+/// The save forms of every record of a save, made in two steps. Gathering runs while the game's thread
+/// waits: each record is brought up to date and its form's parts are noted (a record that cannot hand
+/// them over is written there and then). Records whose forms touch their own state alone (see
+/// <see cref="BaseTransient.claimFormGathering"/>) are gathered side by side on the engine's helper
+/// threads, the rest on the game's thread before them. Writing then turns the gathered forms into text on several
 /// threads while the game's thread waits, so nothing changes under them; each form is its own piece
 /// of text, joined into the save in the records' order, the same text one writer would give.
 /// </summary>
@@ -28,6 +30,8 @@ internal sealed class SaveFormBatch
     {
         public SaveForm form;
         public bool gathered;
+        /// <summary>A record claimed for gathering beside the others: its form is still to be gathered.</summary>
+        public BaseTransient? claimed;
         /// <summary>For a form held still on a tape, which tape and where its steps are on it (the form itself is let go).</summary>
         public SaveFormTape? tape;
         public int tapeFrom, tapeTo;
@@ -37,7 +41,12 @@ internal sealed class SaveFormBatch
     }
 
     private Entry[] _entries = new Entry[256];
-    private int _count;
+    private int _count, _claimed;
+    /// <summary>This save's claim on its records; every save of the process has its own.</summary>
+    private int _save;
+    private static int s_saves;
+    /// <summary>Entries taken together by one thread of the gathering or recording: a grow bed with its plants is many times a shelf.</summary>
+    private const int EntriesAPiece = 2;
     private readonly List<(string type, int start, int count)> _types = new();
     private readonly ArrayBufferWriter<byte> _mainBuffer = new(1 << 12);
     /// <summary>
@@ -59,6 +68,7 @@ internal sealed class SaveFormBatch
     public void begin()
     {
         end();
+        _save = Interlocked.Increment(ref s_saves);
         _mainBuffer.ResetWrittenCount();
         foreach (var b in _threadBuffers) b.ResetWrittenCount();
     }
@@ -71,10 +81,18 @@ internal sealed class SaveFormBatch
         {
             if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
             ref var entry = ref _entries[_count++];
+            if (record is BaseTransient alone && alone.claimFormGathering(_save, _count - 1))
+            {
+                entry.claimed = alone;
+                entry.gathered = true;
+                _claimed++;
+                continue;
+            }
             if (record is BaseTransient streamed && streamed.tryGatherSaveForm(out var form))
             {
                 entry.form = form;
                 entry.gathered = true;
+                streamed.holdForReading(_save, gatherNow ??= gatherOnThisThread);
                 continue;
             }
             // Its own save hook or form is the record's own code: it runs here, on the game's thread.
@@ -93,9 +111,59 @@ internal sealed class SaveFormBatch
     }
 
     /// <summary>
-    /// Holds every gathered form still on a tape (see <see cref="SaveFormTape"/>): their text can then be
-    /// written on any thread while the records change, and is the text they had now. The forms are
-    /// only read, on several threads while the game's thread waits, as <see cref="writeAll"/> reads them.
+    /// Gathers the forms of the records claimed for gathering side by side, once every other record's
+    /// form is gathered: the game's thread and the engine's helpers each take a few records at a time,
+    /// and no two of them touch one record (each claim holds its records alone).
+    /// </summary>
+    public void gatherClaimed()
+    {
+        if (_claimed == 0) return;
+        if (_claimed < ParallelFrom)
+        {
+            for (int i = 0; i < _count; i++) gatherClaimed(i);
+        }
+        else
+        {
+            int pieces = (_count + EntriesAPiece - 1) / EntriesAPiece;
+            Motrix.Engine.ForSideBySide(pieces, 1, gatherPiece ??= piece =>
+            {
+                int end = Math.Min(_count, (piece + 1) * EntriesAPiece);
+                for (int i = piece * EntriesAPiece; i < end; i++) gatherClaimed(i);
+            });
+        }
+        _claimed = 0;
+    }
+
+    private Action<int>? gatherPiece, recordPiece, gatherNow;
+
+    /// <summary>
+    /// Gathers a claimed form here and now, as a form gathered on the game's thread is found to hold one
+    /// of its records: that form is read beside the claimed ones, which then must not write what it reads.
+    /// The records the claimed form holds are held for reading in their turn.
+    /// </summary>
+    private void gatherOnThisThread(int i)
+    {
+        if (_entries[i].claimed is not { } record) return;
+        gatherClaimed(i);
+        _claimed--;
+        record.holdForReading(_save, gatherNow!);
+    }
+
+    private void gatherClaimed(int i)
+    {
+        ref var entry = ref _entries[i];
+        if (entry.claimed is not { } record) return;
+        if (!record.tryGatherSaveForm(out entry.form))
+            throw new InvalidOperationException($"A record of {typeOf(i)} was claimed for gathering its form beside the others and gave none.");
+        entry.claimed = null;
+    }
+
+    /// <summary>
+    /// Gathers the claimed forms and holds every gathered form still on a tape (see <see cref="SaveFormTape"/>):
+    /// their text can then be written on any thread while the records change, and is the text they had
+    /// now. The forms are only read, on several threads while the game's thread waits, as
+    /// <see cref="writeAll"/> reads them. A claimed form is gathered and recorded in one go: no other
+    /// form holds its records (see <see cref="gatherOnThisThread"/>).
     /// </summary>
     public void recordAll()
     {
@@ -104,22 +172,23 @@ internal sealed class SaveFormBatch
             if (_entries[i].gathered) gathered++;
         if (gathered < ParallelFrom)
         {
+            gatherClaimed();
             var tape = takeTape();
             try { for (int i = 0; i < _count; i++) recordEntry(i, tape); }
             finally { _tapes.Add(tape); }
             return;
         }
-        try
+        int pieces = (_count + EntriesAPiece - 1) / EntriesAPiece;
+        Motrix.Engine.ForSideBySide(pieces, 1, recordPiece ??= piece =>
         {
-            Parallel.For(0, _count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, MostWritingThreads) },
-                takeTape,
-                (i, _, tape) => { recordEntry(i, tape); return tape; },
-                _tapes.Add);
-        }
-        catch (AggregateException e)
-        {
-            ExceptionDispatchInfo.Throw(e.Flatten().InnerExceptions[0]);
-        }
+            var tape = takeTape();
+            try
+            {
+                int end = Math.Min(_count, (piece + 1) * EntriesAPiece);
+                for (int i = piece * EntriesAPiece; i < end; i++) recordEntry(i, tape);
+            }
+            finally { _tapes.Add(tape); }
+        });
     }
 
     /// <summary>The tapes, each taken by one thread while it records and given back; all of them are cleared when the save ends.</summary>
@@ -131,6 +200,7 @@ internal sealed class SaveFormBatch
     {
         ref var entry = ref _entries[i];
         if (!entry.gathered) return;
+        gatherClaimed(i);
         int from = tape.beginForm();
         try { entry.form.record(tape); }
         catch (InvalidOperationException e) { throw tooDeep(typeOf(i), e); }
@@ -228,6 +298,7 @@ internal sealed class SaveFormBatch
     {
         Array.Clear(_entries, 0, _count);
         _count = 0;
+        _claimed = 0;
         _types.Clear();
         foreach (var tape in _tapes) tape.clear();
     }

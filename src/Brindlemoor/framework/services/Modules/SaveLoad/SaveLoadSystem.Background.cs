@@ -19,7 +19,8 @@ public partial class SaveLoadSystem
 
     /// <summary>
     /// Saves as <see cref="save"/> does without holding the frame for the disk. Every record is
-    /// brought up to date and its form held still now, on the main thread, so the save is the game as
+    /// brought up to date and its form held still now, while the main thread waits (records that touch
+    /// their own state alone side by side on the engine's helpers, see <see cref="SaveFormBatch"/>), so the save is the game as
     /// it stands at this call whatever changes after it; making the text from those forms, encoding
     /// it, writing the file (flushed, read back, renamed over the old one) and reading the slot's
     /// summary from it run on a worker. <see cref="endSave"/> gives the slot's data once the file is on

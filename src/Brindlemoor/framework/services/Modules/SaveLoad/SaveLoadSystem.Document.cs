@@ -155,8 +155,9 @@ public partial class SaveLoadSystem
             types.Add((handler.saveDataKey, handler, map));
         }
 
-        // Every record is brought up to date and its form gathered here, on the game's thread; the
-        // forms are then written on several threads, and joined in order.
+        // Every record is brought up to date and its form gathered here, while the game's thread waits
+        // (those that touch their own state alone side by side on the engine's helpers); the forms are
+        // then written on several threads, and joined in order.
         var forms = saveForms ??= new SaveFormBatch(MaxDepth - JsonLimits.SaveDocumentWrapping);
         forms.begin();
         foreach (var (key, handler, map) in types)
@@ -166,6 +167,7 @@ public partial class SaveLoadSystem
             snapshot.types.Add((key, forms.gatherType(handler, map, typeName), metadata));
         }
         if (onTape) forms.recordAll();
+        else forms.gatherClaimed();
         snapshot.updatedAt = Time.UtcNow.ToString(UpdatedAtFormat, CultureInfo.InvariantCulture);
         snapshot.gameVersion = gameVersion();
         foreach (var (key, entry) in skippedEntries)
