@@ -166,7 +166,7 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
     protected void WalkFromStoreToDock()
     {
         WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
-        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, -18f), new(GameplayLayout.StaffDoorway.position.X, 0f, BackLane));
+        ThroughTheStaffDoorway(outward: true);
         WalkAlong(0.4f, new Vector3(RampFoot.X, 0f, BackLane), RampFoot, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), DockLane);
     }
 
@@ -174,12 +174,23 @@ public abstract partial class StoryPlaythroughTest : KeyboardPlaythroughTest
     protected void WalkFromDockToStore()
     {
         WalkAlong(0.4f, DockLane, new(RampFoot.X, 0f, GameplayLayout.Dispenser.position.Z), RampFoot, new(RampFoot.X, 0f, BackLane));
-        // Square on to the staff doorway and look through it before going through: with the view still
-        // down at the last crate, a step that is half aside would bend off towards the wall beside the door.
-        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, BackLane));
-        Player.LookAt(new Vector3(GameplayLayout.StaffDoorway.position.X, 1.6f, -18f), 2f);
-        WalkAlong(0.12f, new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, -18f));
+        ThroughTheStaffDoorway(outward: false);
         WalkAlong(0.4f, new Vector3(WestAisle, 0f, Aisle));
+    }
+
+    /// <summary>
+    /// Squares on to the staff doorway, looks through it and walks through, out to the back lane or in to
+    /// the store: with the view left where the last job had it (down at a crate, along a shelf), the keys'
+    /// steps can go up to a fifth of the way aside, and the door's jambs are closer than that.
+    /// </summary>
+    protected void ThroughTheStaffDoorway(bool outward)
+    {
+        var inside = new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, -18f);
+        var outside = new Vector3(GameplayLayout.StaffDoorway.position.X, 0f, BackLane);
+        var (from, to) = outward ? (inside, outside) : (outside, inside);
+        WalkAlong(0.12f, from);
+        Player.LookAt(new Vector3(to.X, 1.6f, to.Z), 2f);
+        WalkAlong(0.12f, to);
     }
 
     /// <summary>The full crate of a commodity on the dock nearest its south edge (the crates stand in rows one behind another).</summary>
