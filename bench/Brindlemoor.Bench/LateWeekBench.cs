@@ -181,10 +181,11 @@ internal static class StoreFigures
         for (int i = 0; i < Loads; i++)
         {
             long jit = System.Runtime.JitInfo.GetCompiledMethodCount(); var jitTime = System.Runtime.JitInfo.GetCompilationTime(); var pause = GC.GetTotalPauseDuration();
+            long ownJit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true); var ownJitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             clock.Restart();
             loadFrames = BusyDay.Load();
             loads[i] = clock.Elapsed.TotalMilliseconds;
-            if (Environment.GetEnvironmentVariable("LATEWEEK_EACHLOAD") == "1") Console.WriteLine($"// load {i}: {loads[i]:F0} ms, {System.Runtime.JitInfo.GetCompiledMethodCount() - jit} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:F1} ms, collections pausing {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:F1} ms");
+            if (Environment.GetEnvironmentVariable("LATEWEEK_EACHLOAD") == "1") Console.WriteLine($"// load {i}: {loads[i]:F0} ms, {System.Runtime.JitInfo.GetCompiledMethodCount() - jit} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:F1} ms, collections pausing {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:F1} ms; on the game thread {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - ownJit} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - ownJitTime).TotalMilliseconds:F1} ms");
         }
         // LATEWEEK_EACHLOAD=1 prints each timed load and save.
         if (Environment.GetEnvironmentVariable("LATEWEEK_EACHLOAD") == "1") Console.WriteLine("// each load: " + string.Join(" ", loads.Select(l => l.ToString("F0"))) + "; each save: " + string.Join(" ", saves.Select(l => l.ToString("F0"))));

@@ -98,7 +98,10 @@ public sealed partial class UISystem : EngineSystem
 
     protected internal override void HeadlessRender()
     {
-        Layout();
+        // Behind a loading screen the world's canvases are not seen: the next frame's early update lays
+        // them out (each load step's frame makes objects, and every canvas's tree was walked again for it).
+        // The frame that ends the load lays out here as any other.
+        if (!Engine.Loading) Layout();
         // A screen no one sees needs no picture; one that might be looked at gets it when asked.
         if (!Engine.Options.Unwatched) _drawListOwed = true;
     }

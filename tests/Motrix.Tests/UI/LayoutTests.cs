@@ -250,6 +250,45 @@ public class LayoutTests : UITest
         Assert.True(counterA.asked > askedA && counterB.asked > askedB);
     }
 
+    /// <summary>Adds a row to its list in its next update, and may end the load there.</summary>
+    private sealed class AddsRowInUpdate : Behaviour
+    {
+        public Transform? list;
+        public bool endsLoad;
+        protected internal override void Update()
+        {
+            if (list is null) return;
+            UIFactory.CreateElement("added", list, Vector2.Zero, new Vector2(200, 30));
+            list = null;
+            if (endsLoad) Engine.Loading = false;
+        }
+    }
+
+    [Theory]
+    [InlineData("in play: laid out by the frame's end", false, false, true)]
+    [InlineData("behind a loading screen: left for the next frame", true, false, false)]
+    [InlineData("the frame that ends the load: laid out by its end", true, true, true)]
+    public void ARowAddedInAFrameIsLaidOutByItsEndUnlessALoadHidesIt(string name, bool loading, bool endsLoad, bool laidOutAtOnce)
+    {
+        var g = UIFactory.CreateElement("list", Root, Vector2.Zero, new Vector2(200, 10));
+        var v = g.SceneObject.AddComponent<VerticalLayoutGroup>();
+        v.childForceExpandHeight = false;
+        g.SceneObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        UIFactory.CreateElement("row0", g.Transform, Vector2.Zero, new Vector2(200, 30));
+        Step();
+        Assert.Equal(30, g.rect.height, 2);
+        Engine.Loading = loading;
+        var adder = new SceneObject("adder").AddComponent<AddsRowInUpdate>();
+        Step(); // the adder starts
+        adder.list = g.Transform;
+        adder.endsLoad = endsLoad;
+        Step();
+        Assert.True(laidOutAtOnce == (MathF.Abs(g.rect.height - 60) < 0.01f), $"{name}: height {g.rect.height} after the frame");
+        Step();
+        Assert.Equal(60, g.rect.height, 2);
+        Engine.Loading = false;
+    }
+
     private static void AssertPlaced(string name, float[] e, (float x, float y, float w, float h) p)
     {
         Assert.True(MathF.Abs(e[0] - p.x) < 0.01f && MathF.Abs(e[1] - p.y) < 0.01f && MathF.Abs(e[2] - p.w) < 0.01f && MathF.Abs(e[3] - p.h) < 0.01f,

@@ -27,6 +27,8 @@ public class DomesticatedBirdFlockChild : BirdFlockChild
     protected override void LateUpdate()
     {
         base.LateUpdate();
+        // Behind a loading screen the flock holds still and nothing is aimed at; the box follows once play begins.
+        if (Engine.Loading) return;
         if (joined is null || commodity is null || !commodity) return;
         var box = commodity.boxCollider;
         if (box is null || !box) return;
