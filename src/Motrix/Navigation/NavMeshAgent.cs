@@ -72,6 +72,44 @@ public sealed class NavMeshAgent : Behaviour
         return _heldUp > first + 2f ? 2 : _heldUp > first ? 1 : 0;
     }
 
+    internal int CurrentBoldness => Boldness();
+
+    /// <summary>
+    /// Whether the agent's update would steer this frame were nothing to change before its turn, and
+    /// with what: where its feet are and the velocity its path wants. It changes nothing (the crowd asks
+    /// it of every agent when it takes the frame's picture, and holds the agent's real question to it).
+    /// </summary>
+    internal bool WouldSteer(NavigationSystem sys, out Vector3 feet, out Vector3 wanted)
+    {
+        feet = default;
+        wanted = default;
+        if (!Avoids || !hasPath || isStopped || _onData is null || !sys.Contains(_onData)) return false;
+        if (_pathData is not null && (_pathData.version != _pathVersion || !sys.Contains(_pathData))) return false;
+        var c = _path.cornerSpan;
+        if (c.Length == 0) return false;
+        var pos = Feet();
+        int corner = Math.Min(_corner, c.Length - 1);
+        // As remainingDistance measures it.
+        float remaining = Vector3.Distance(pos, c[corner]);
+        for (int i = corner + 1; i < c.Length; i++) remaining += Vector3.Distance(c[i - 1], c[i]);
+        bool endTaken = corner == c.Length - 1 && remaining <= radius * 2f + 0.1f && _heldUp > 0.75f;
+        if (endTaken || remaining <= MathF.Max(stoppingDistance, 1e-3f) && (corner == c.Length - 1 || remaining <= stoppingDistance)) return false;
+        var to = c[corner] - pos; to.Y = 0;
+        float len = to.Length();
+        var dir = len > 1e-5f ? to / len : Vector3.Zero;
+        float want = speed;
+        if (autoBraking && corner == c.Length - 1)
+        {
+            float brake = MathF.Sqrt(MathF.Max(0f, 2f * MathF.Max(acceleration, 0.01f) * MathF.Max(0f, remaining - stoppingDistance)));
+            want = MathF.Min(want, MathF.Max(brake, 0.05f));
+        }
+        var desired = dir * want;
+        if (desired.LengthSquared() <= 1e-6f) return false;
+        feet = pos;
+        wanted = desired;
+        return true;
+    }
+
     /// <summary>The corner the agent is heading for (its own position when it has no path).</summary>
     public Vector3 steeringTarget => hasPath && _corner < _path.cornerSpan.Length ? _path.cornerSpan[_corner] : Transform.Position;
 
@@ -386,6 +424,13 @@ public sealed class NavigationSystem : EngineSystem
     // The obstacles walked this frame: a refresh may enable or disable others, so the walk runs over a copy, kept between frames.
     private readonly List<NavMeshObstacle> _refreshing = new();
     internal readonly NavCrowd crowd = new();
+
+    /// <summary>
+    /// Whether the avoiding agents' steering is worked out for all of them at once on several threads
+    /// when the frame's picture of the crowd is taken (each agent still moves in its own update, in
+    /// order, to the same place to the bit as when each works its steering out in its turn).
+    /// </summary>
+    public bool SteerInParallel { get; set; } = true;
 
     public static NavigationSystem Current => Engine.GetOrAddSystem<NavigationSystem>();
     internal static NavigationSystem? CurrentOrNull => Engine.IsInitialized ? Engine.GetSystem<NavigationSystem>() : null;
