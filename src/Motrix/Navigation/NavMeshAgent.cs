@@ -136,6 +136,7 @@ public sealed class NavMeshAgent : Behaviour
         _corner = 0;
         _pathData = null;
         _onData = null;
+        _missEdits = -1;
         crowdIndex = -1;
         steerChoice = -1;
         _heldUp = 0f;
@@ -162,6 +163,14 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     private NavMeshData? _onData;
+    // Where the agent's update last found no surface under it, and the surfaces' edits then.
+    private Vector3 _missAt;
+    private float _missRadius, _missOffset;
+    private int _missEdits = -1;
+    private long _missVersions;
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
     private void PlaceOnMesh(Vector3 p)
     {
@@ -271,8 +280,20 @@ public sealed class NavMeshAgent : Behaviour
         {
             // The surface under the agent was removed or rebuilt: find it again, and drop a path planned on the old one.
             bool had = hasPath;
-            PlaceOnMesh(Transform.Position);
-            if (!isOnNavMesh) { velocity = Vector3.Zero; return; }
+            var at = Transform.Position;
+            // Off every surface where the last look found none, with the same surfaces as then, unchanged: none is there still.
+            if (_onData is null && !isOnNavMesh && _missEdits == sys.DataEdits && _missVersions == sys.DataVersions() && SameBits(at, _missAt) && SameBits(radius, _missRadius) && SameBits(baseOffset, _missOffset))
+            {
+                velocity = Vector3.Zero;
+                return;
+            }
+            PlaceOnMesh(at);
+            if (!isOnNavMesh)
+            {
+                _missEdits = sys.DataEdits; _missVersions = sys.DataVersions(); _missAt = at; _missRadius = radius; _missOffset = baseOffset;
+                velocity = Vector3.Zero;
+                return;
+            }
             if (had) { requestTarget = destination; pathPending = true; if (!queued) { queued = true; sys.Enqueue(this); } }
         }
         if (hasPath && _pathData is not null && !sys.Contains(_pathData)) { hasPath = false; _path.ClearCorners(); }
@@ -449,11 +470,24 @@ public sealed class NavigationSystem : EngineSystem
         return false;
     }
 
-    internal void Add(NavMeshData d) { if (!data.Contains(d)) data.Add(d); }
+    /// <summary>Grows whenever a surface joins or leaves the world's; with the surfaces' versions, tells that the surfaces changed.</summary>
+    internal int DataEdits { get; private set; }
+
+    /// <summary>The surfaces' versions summed: between two joins or leaves, it grows whenever a surface's cells change.</summary>
+    internal long DataVersions()
+    {
+        long sum = 0;
+        var list = data;
+        for (int i = 0; i < list.Count; i++) sum += list[i].version;
+        return sum;
+    }
+
+    internal void Add(NavMeshData d) { if (!data.Contains(d)) { data.Add(d); DataEdits++; } }
 
     internal void Remove(NavMeshData d)
     {
         if (!data.Remove(d)) return;
+        DataEdits++;
         foreach (var o in obstacles) o.DataRemoved(d);
     }
 
