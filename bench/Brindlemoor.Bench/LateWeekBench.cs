@@ -284,7 +284,9 @@ internal static class LateWeek
             int near = animators.Count(a => Vector3.Distance(a.Transform.Position, at) < 10f), mid = animators.Count(a => Vector3.Distance(a.Transform.Position, at) is >= 10f and < 30f);
             bands = $"; {near} within 10 m of the camera, {mid} 10 to 30 m, {animators.Count - near - mid} farther (camera at {at})";
         }
-        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame{bands}";
+        var crowd = Engine.GetSystem<NavigationSystem>()?.crowd;
+        string steering = crowd is null ? "" : $"; the crowd's steering so far: {crowd.guessesTaken} of {crowd.steerCalls} answers worked out side by side";
+        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame{bands}{steering}";
     }
 
     /// <summary>Where the added beds stand: a grid of cells 5.5 by 5 m east of the farm and the dock, wide enough for a goat pen.</summary>

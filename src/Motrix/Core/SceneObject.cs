@@ -7,6 +7,8 @@ namespace Motrix;
 public sealed class SceneObject : EngineObject
 {
     internal readonly List<Component> components;
+    // How many of the components are colliders: the physics sync of a moved object passes over one without any.
+    internal int colliderCount;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private string _tag = "Untagged";
@@ -187,6 +189,7 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
+        if (c.isCollider) colliderCount++;
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
         Engine.World.AncestryChanged();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
@@ -210,6 +213,7 @@ public sealed class SceneObject : EngineObject
         c.ResetEngineState(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
+        if (c.isCollider) colliderCount++;
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
         Engine.World.AncestryChanged();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
@@ -219,6 +223,7 @@ public sealed class SceneObject : EngineObject
     internal void RemoveComponentInternal(Component c)
     {
         if (!components.RemoveExact(c)) return;
+        if (c.isCollider) colliderCount--;
         Engine.World.AncestryChanged();
         Engine.World.ComponentRemoved(c);
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);

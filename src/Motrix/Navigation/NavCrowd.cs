@@ -13,8 +13,12 @@ public enum ObstacleAvoidanceType
 
 /// <summary>
 /// Local avoidance between agents. Once a frame, before the first agent moves, the crowd takes a
-/// picture of every enabled agent (where it stands, how fast it goes, its radius, whether it walks)
-/// into a spatial hash of 2 m cells, so an agent asks only the cells around it for its neighbours.
+/// picture of every enabled agent (where it stands, how fast it goes, its radius, whether it walks
+/// and whether it avoids) into a spatial hash of 2 m cells, so an agent asks only the cells around it
+/// for its neighbours. Every agent steers against that picture, never against where the agents before
+/// it in the frame have since moved; so when the picture is taken the steering of all the agents about
+/// to steer is worked out at once on the frame crew, and each agent takes its answer in its turn when
+/// it asks with the same as the answer was worked out from (else it is worked out again then).
 ///
 /// An avoiding agent that walks picks its velocity among samples around the one its path wants
 /// (turned up to 130° either way, at full and half speed, and standing still): each
@@ -59,6 +63,7 @@ internal sealed class NavCrowd
     private float[] _radius = new float[64];
     private int[] _priority = new int[64];
     private bool[] _walking = new bool[64];
+    private bool[] _avoids = new bool[64];
     private int[] _bucketOf = new int[64];
     // The picture sorted by bucket, each bucket's agents side by side (last taken first, as a chain
     // through the bucket would give them): what a neighbour search reads, in one place.
@@ -78,11 +83,12 @@ internal sealed class NavCrowd
     private float _maxRadius;
     private bool _stale = true;
 
-    // One agent's neighbours, nearest first.
-    private readonly int[] _near = new int[MaxNeighbours];
-    private readonly float[] _nearD2 = new float[MaxNeighbours];
-    private readonly float[] _share = new float[MaxNeighbours];
-    private int _nearCount, _gatheredFor = -1;
+    // Each agent's neighbours, nearest first, MaxNeighbours places an agent from its place in the picture
+    // on: its steering gathers them, and the push out of an overlap after its step reads them again.
+    private int[] _near = new int[64 * MaxNeighbours];
+    private float[] _nearD2 = new float[64 * MaxNeighbours];
+    private float[] _share = new float[64 * MaxNeighbours];
+    private int[] _nearCount = new int[64];
 
     /// <summary>The picture is taken again before the next agent moves.</summary>
     public void Invalidate() { _stale = true; _frame++; }
@@ -102,6 +108,12 @@ internal sealed class NavCrowd
         Array.Resize(ref _radius, size);
         Array.Resize(ref _priority, size);
         Array.Resize(ref _walking, size);
+        Array.Resize(ref _avoids, size);
+        Array.Resize(ref _near, size * MaxNeighbours);
+        Array.Resize(ref _nearD2, size * MaxNeighbours);
+        Array.Resize(ref _share, size * MaxNeighbours);
+        Array.Resize(ref _nearCount, size);
+        Array.Resize(ref _guess, size);
         Array.Resize(ref _bucketOf, size);
         Array.Resize(ref _sorted, size);
         Array.Resize(ref _cellX, size);
@@ -112,7 +124,13 @@ internal sealed class NavCrowd
 
     private int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) & (uint)_bucketMask);
 
-    private void Rebuild(List<NavMeshAgent> agents)
+    private void Rebuild(NavigationSystem sys)
+    {
+        RebuildPicture(sys.agents);
+        GuessAll(sys);
+    }
+
+    private void RebuildPicture(List<NavMeshAgent> agents)
     {
         _stale = false;
         EnsureCapacity(agents.Count);
@@ -137,6 +155,9 @@ internal sealed class NavCrowd
             _radius[i] = a.radius;
             _priority[i] = a.avoidancePriority;
             _walking[i] = a.IsWalking;
+            _avoids[i] = a.obstacleAvoidanceType != ObstacleAvoidanceType.NoObstacleAvoidance;
+            _nearCount[i] = 0;
+            _guess[i].made = false;
             _maxRadius = MathF.Max(_maxRadius, a.radius);
             int cx = Cell(p.X), cz = Cell(p.Z);
             _cellX[i] = cx; _cellZ[i] = cz;
@@ -159,8 +180,8 @@ internal sealed class NavCrowd
     /// <summary>The neighbours of agent <paramref name="self"/> within <paramref name="range"/>, nearest first, with the share of each near miss it takes.</summary>
     private void Gather(NavMeshAgent agent, int self, Vector2 pos, float range, int boldness)
     {
-        _nearCount = 0;
-        _gatheredFor = self;
+        int at = self * MaxNeighbours, last = at + MaxNeighbours - 1;
+        int count = 0;
         int span = (int)MathF.Ceiling(range / CellSize);
         int cx = Cell(pos.X), cz = Cell(pos.Y);
         // The cells of the square round the agent's own, less the rows and columns that lie wholly past
@@ -185,7 +206,7 @@ internal sealed class NavCrowd
                 if (g2 > reach2) continue;
                 // With the neighbours' places all taken, a cell wholly farther than the farthest of them
                 // holds no one who would be taken in (the margin covers the rounding of the distances).
-                if (_nearCount == MaxNeighbours && g2 > _nearD2[MaxNeighbours - 1] * 1.001f + 1e-4f) continue;
+                if (count == MaxNeighbours && g2 > _nearD2[last] * 1.001f + 1e-4f) continue;
                 int bucket = Bucket(x, z);
                 var sorted = _sorted;
                 for (int e = _start[bucket], end = _start[bucket + 1]; e < end; e++)
@@ -200,17 +221,17 @@ internal sealed class NavCrowd
                     // A walker that has long been held up walks through other walkers.
                     if (boldness >= 2 && o.walking) continue;
                     // With the places taken, one no nearer than the farthest is passed over here, as Insert would.
-                    if (_nearCount == MaxNeighbours && d2 >= _nearD2[MaxNeighbours - 1]) continue;
-                    Insert(j, d2);
+                    if (count == MaxNeighbours && d2 >= _nearD2[last]) continue;
+                    Insert(at, ref count, j, d2);
                 }
             }
         }
-        for (int k = 0; k < _nearCount; k++)
+        _nearCount[self] = count;
+        for (int k = at; k < at + count; k++)
         {
             int j = _near[k];
-            var other = _agent[j]!;
             float share;
-            if (!_walking[j] || other.obstacleAvoidanceType == ObstacleAvoidanceType.NoObstacleAvoidance) share = 1f;
+            if (!_walking[j] || !_avoids[j]) share = 1f;
             else if (_priority[j] < agent.avoidancePriority) share = 1f;
             else if (_priority[j] > agent.avoidancePriority) share = 0.25f;
             else share = 0.5f;
@@ -225,27 +246,28 @@ internal sealed class NavCrowd
     /// </summary>
     internal List<(NavMeshAgent agent, float d2)> NeighboursOf(NavigationSystem sys, NavMeshAgent agent, float range)
     {
-        if (_stale) Rebuild(sys.agents);
+        if (_stale) RebuildPicture(sys.agents);
         var found = new List<(NavMeshAgent, float)>();
         int self = agent.crowdIndex;
         if (self < 0 || _agent[self] != agent) return found;
         Gather(agent, self, _pos[self], range, 0);
-        for (int k = 0; k < _nearCount; k++) found.Add((_agent[_near[k]]!, _nearD2[k]));
-        _nearCount = 0;
-        _gatheredFor = -1;
+        for (int k = self * MaxNeighbours, end = k + _nearCount[self]; k < end; k++) found.Add((_agent[_near[k]]!, _nearD2[k]));
+        _nearCount[self] = 0;
         return found;
     }
 
-    private void Insert(int j, float d2)
+    // Takes neighbour j in among the agent's places from `first` on, nearest first.
+    private void Insert(int first, ref int count, int j, float d2)
     {
-        int at = _nearCount;
+        int at = count;
         if (at == MaxNeighbours)
         {
-            if (d2 >= _nearD2[MaxNeighbours - 1]) return;
+            if (d2 >= _nearD2[first + MaxNeighbours - 1]) return;
             at = MaxNeighbours - 1;
         }
-        else _nearCount++;
-        while (at > 0 && _nearD2[at - 1] > d2)
+        else count++;
+        at += first;
+        while (at > first && _nearD2[at - 1] > d2)
         {
             _near[at] = _near[at - 1];
             _nearD2[at] = _nearD2[at - 1];
@@ -262,38 +284,65 @@ internal sealed class NavCrowd
     public Vector3 Steer(NavigationSystem sys, NavMeshAgent agent, Vector3 feet, Vector3 wanted, int boldness, out bool steered)
     {
         steered = false;
-        _nearCount = 0;
-        if (_stale) Rebuild(sys.agents);
+        if (_stale) Rebuild(sys);
         int self = agent.crowdIndex;
         if (self < 0 || _agent[self] != agent) return wanted;
+        steerCalls++;
+        ref var g = ref _guess[self];
+        if (g.made)
+        {
+            g.made = false;
+            // Worked out with the other agents at the frame's start: the answer holds when the agent asks with all the same.
+            if (g.Holds(agent, feet, wanted, boldness))
+            {
+                guessesTaken++;
+                agent.steerChoice = g.choice;
+                steered = g.steered;
+                return g.result;
+            }
+        }
+        var v = SteerCore(agent, self, feet, wanted, boldness, agent.steerChoice, out steered, out int choice);
+        agent.steerChoice = choice;
+        return v;
+    }
+
+    /// <summary>
+    /// The steering itself: reads the frame's picture and the agent, writes only the agent's own
+    /// neighbour places, so the agents' steering may be worked out on several threads at once.
+    /// <paramref name="choice"/> is the sample the agent keeps (<paramref name="kept"/> when untouched).
+    /// </summary>
+    private Vector3 SteerCore(NavMeshAgent agent, int self, Vector3 feet, Vector3 wanted, int boldness, int kept, out bool steered, out int choice)
+    {
+        steered = false;
+        choice = kept;
+        _nearCount[self] = 0;
         var pos = new Vector2(feet.X, feet.Z);
         var want = new Vector2(wanted.X, wanted.Z);
         float vmax = MathF.Max(want.Length(), 1e-3f);
         if (want.LengthSquared() < 1e-6f) return wanted;
         float range = agent.radius + _maxRadius + MathF.Max(agent.speed, vmax) * Horizon;
         Gather(agent, self, pos, range, boldness);
-        if (_nearCount == 0) return wanted;
+        if (_nearCount[self] == 0) return wanted;
         var current = new Vector2(agent.velocity.X, agent.velocity.Z);
         var dir = want / vmax;
         var data = agent.SurfaceData;
         // Every other frame (by turns) an agent already steering keeps the sample it chose, turned with its path.
-        int kept = agent.steerChoice;
-        agent.steerChoice = NoChoice;
+        choice = NoChoice;
         if (kept != NoChoice && ((_frame + self) & 1) == 1)
         {
             var v = Sample(kept, dir, vmax);
             if (kept == StillChoice || StaysOnSurface(data, agent.areaMask, feet, v))
             {
-                agent.steerChoice = kept;
+                choice = kept;
                 steered = true;
                 return new Vector3(v.X, wanted.Y, v.Y);
             }
         }
-        if (Collision(agent, pos, want, current) >= Horizon) return wanted;
+        if (Collision(agent, self, pos, want, current) >= Horizon) return wanted;
 
         float bestScore = float.PositiveInfinity;
         var best = Vector2.Zero;
-        int choice = StillChoice;
+        int picked = StillChoice;
         for (int s = 0; s < s_speeds.Length; s++)
             for (int a = 0; a < s_angles.Length; a++)
             {
@@ -302,19 +351,101 @@ internal sealed class NavCrowd
                 // The cheap terms first: a sample that loses on them alone needs no look at the neighbours.
                 float score = Cost(agent, v, want, current, vmax, s_angles[a]);
                 if (score >= bestScore) continue;
-                score += WeightCollision * (1f - Collision(agent, pos, v, current) / Horizon);
+                score += WeightCollision * (1f - Collision(agent, self, pos, v, current) / Horizon);
                 if (score >= bestScore) continue;
                 if (!StaysOnSurface(data, agent.areaMask, feet, v)) continue;
                 bestScore = score;
                 best = v;
-                choice = s * s_angles.Length + a;
+                picked = s * s_angles.Length + a;
             }
         float still = Cost(agent, Vector2.Zero, want, current, vmax, 0f);
-        if (still < bestScore) still += WeightCollision * (1f - Collision(agent, pos, Vector2.Zero, current) / Horizon);
-        if (still < bestScore) { best = Vector2.Zero; choice = StillChoice; }
-        agent.steerChoice = choice;
+        if (still < bestScore) still += WeightCollision * (1f - Collision(agent, self, pos, Vector2.Zero, current) / Horizon);
+        if (still < bestScore) { best = Vector2.Zero; picked = StillChoice; }
+        choice = picked;
         steered = true;
         return new Vector3(best.X, wanted.Y, best.Y);
+    }
+
+    // ---- the frame's steering, side by side ----
+
+    /// <summary>With at least this many agents about to steer, the crowd works their steering out on several threads at once.</summary>
+    public const int ParallelSteerFrom = 32;
+
+    // How many agents a thread takes at a time.
+    private const int SteerChunk = 4;
+
+    /// <summary>
+    /// One agent's steering worked out when the picture was taken, from what it would ask with were
+    /// nothing to change before its turn, and all that the answer hangs on. The answer is taken only
+    /// when the agent asks with every one of those the same to the bit; otherwise it is worked out again.
+    /// </summary>
+    private struct Guess
+    {
+        public bool made, steered;
+        public Vector3 feet, wanted, velocity, result;
+        public int boldness, kept, choice, priority, areaMask, dataVersion;
+        public float radius, speed, height, heldUp;
+        public NavMeshData? data;
+
+        public void Take(NavMeshAgent a, Vector3 atFeet, Vector3 want, int bold)
+        {
+            feet = atFeet; wanted = want; boldness = bold;
+            kept = a.steerChoice; velocity = a.velocity; heldUp = a.HeldUp;
+            radius = a.radius; speed = a.speed; height = a.height;
+            priority = a.avoidancePriority; areaMask = a.areaMask;
+            data = a.SurfaceData; dataVersion = data?.version ?? 0;
+        }
+
+        public readonly bool Holds(NavMeshAgent a, Vector3 atFeet, Vector3 want, int bold)
+        {
+            var d = a.SurfaceData;
+            return bold == boldness && Same(atFeet, feet) && Same(want, wanted) && a.steerChoice == kept
+                && Same(a.velocity, velocity) && Same(a.HeldUp, heldUp) && Same(a.radius, radius) && Same(a.speed, speed)
+                && Same(a.height, height) && a.avoidancePriority == priority && a.areaMask == areaMask
+                && ReferenceEquals(d, data) && (d?.version ?? 0) == dataVersion;
+        }
+
+        private static bool Same(float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y);
+        private static bool Same(Vector3 x, Vector3 y) => Same(x.X, y.X) && Same(x.Y, y.Y) && Same(x.Z, y.Z);
+    }
+
+    private Guess[] _guess = new Guess[64];
+    // Answers worked out at the picture and taken in the agent's turn (for tests and benches).
+    internal long guessesTaken, steerCalls;
+    private int[] _guessed = new int[64];
+    private int _guessCount;
+    private Action<int>? _steerOne;
+
+    /// <summary>
+    /// Right after the picture is taken: every agent in it that is about to steer has its steering
+    /// worked out, on the frame crew, from the picture and from what it would ask with.
+    /// </summary>
+    private void GuessAll(NavigationSystem sys)
+    {
+        _guessCount = 0;
+        if (!sys.SteerInParallel || _count < ParallelSteerFrom || FrameCrew.Shared.Helpers == 0) return;
+        float dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        if (_guessed.Length < _count) _guessed = new int[_agent.Length];
+        for (int i = 0; i < _count; i++)
+        {
+            var a = _agent[i]!;
+            if (!a.WouldSteer(sys, out var feet, out var wanted)) continue;
+            _guess[i].Take(a, feet, wanted, a.CurrentBoldness);
+            _guessed[_guessCount++] = i;
+        }
+        if (_guessCount < ParallelSteerFrom) { _guessCount = 0; return; }
+        _steerOne ??= SteerGuessed;
+        FrameCrew.Shared.For(_guessCount, SteerChunk, _steerOne);
+        _guessCount = 0;
+    }
+
+    private void SteerGuessed(int n)
+    {
+        int i = _guessed[n];
+        ref var g = ref _guess[i];
+        g.result = SteerCore(_agent[i]!, i, g.feet, g.wanted, g.boldness, g.kept, out g.steered, out g.choice);
+        g.made = true;
     }
 
     private const int NoChoice = -1, StillChoice = -2;
@@ -340,10 +471,10 @@ internal sealed class NavCrowd
     }
 
     /// <summary>The time until velocity <paramref name="v"/> would touch one of the neighbours gathered, up to the horizon; 0 when it closes on one it already touches.</summary>
-    private float Collision(NavMeshAgent agent, Vector2 pos, Vector2 v, Vector2 current)
+    private float Collision(NavMeshAgent agent, int self, Vector2 pos, Vector2 v, Vector2 current)
     {
         float first = Horizon;
-        for (int k = 0; k < _nearCount; k++)
+        for (int k = self * MaxNeighbours, end = k + _nearCount[self]; k < end; k++)
         {
             int j = _near[k];
             float share = _share[k];
@@ -385,11 +516,11 @@ internal sealed class NavCrowd
     public Vector3 Separate(NavMeshAgent agent, Vector3 feet)
     {
         int self = agent.crowdIndex;
-        if (self < 0 || _agent[self] != agent || _gatheredFor != self || _nearCount == 0) return feet;
+        if (self < 0 || _agent[self] != agent || _nearCount[self] == 0) return feet;
         var pos = new Vector2(feet.X, feet.Z);
         var push = Vector2.Zero;
         float deepest = 0f;
-        for (int k = 0; k < _nearCount; k++)
+        for (int k = self * MaxNeighbours, end = k + _nearCount[self]; k < end; k++)
         {
             int j = _near[k];
             var d = pos - _pos[j];

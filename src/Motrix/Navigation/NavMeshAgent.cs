@@ -72,6 +72,44 @@ public sealed class NavMeshAgent : Behaviour
         return _heldUp > first + 2f ? 2 : _heldUp > first ? 1 : 0;
     }
 
+    internal int CurrentBoldness => Boldness();
+
+    /// <summary>
+    /// Whether the agent's update would steer this frame were nothing to change before its turn, and
+    /// with what: where its feet are and the velocity its path wants. It changes nothing (the crowd asks
+    /// it of every agent when it takes the frame's picture, and holds the agent's real question to it).
+    /// </summary>
+    internal bool WouldSteer(NavigationSystem sys, out Vector3 feet, out Vector3 wanted)
+    {
+        feet = default;
+        wanted = default;
+        if (!Avoids || !hasPath || isStopped || _onData is null || !sys.Contains(_onData)) return false;
+        if (_pathData is not null && (_pathData.version != _pathVersion || !sys.Contains(_pathData))) return false;
+        var c = _path.cornerSpan;
+        if (c.Length == 0) return false;
+        var pos = Feet();
+        int corner = Math.Min(_corner, c.Length - 1);
+        // As remainingDistance measures it.
+        float remaining = Vector3.Distance(pos, c[corner]);
+        for (int i = corner + 1; i < c.Length; i++) remaining += Vector3.Distance(c[i - 1], c[i]);
+        bool endTaken = corner == c.Length - 1 && remaining <= radius * 2f + 0.1f && _heldUp > 0.75f;
+        if (endTaken || remaining <= MathF.Max(stoppingDistance, 1e-3f) && (corner == c.Length - 1 || remaining <= stoppingDistance)) return false;
+        var to = c[corner] - pos; to.Y = 0;
+        float len = to.Length();
+        var dir = len > 1e-5f ? to / len : Vector3.Zero;
+        float want = speed;
+        if (autoBraking && corner == c.Length - 1)
+        {
+            float brake = MathF.Sqrt(MathF.Max(0f, 2f * MathF.Max(acceleration, 0.01f) * MathF.Max(0f, remaining - stoppingDistance)));
+            want = MathF.Min(want, MathF.Max(brake, 0.05f));
+        }
+        var desired = dir * want;
+        if (desired.LengthSquared() <= 1e-6f) return false;
+        feet = pos;
+        wanted = desired;
+        return true;
+    }
+
     /// <summary>The corner the agent is heading for (its own position when it has no path).</summary>
     public Vector3 steeringTarget => hasPath && _corner < _path.cornerSpan.Length ? _path.cornerSpan[_corner] : Transform.Position;
 
@@ -98,6 +136,7 @@ public sealed class NavMeshAgent : Behaviour
         _corner = 0;
         _pathData = null;
         _onData = null;
+        _missEdits = -1;
         crowdIndex = -1;
         steerChoice = -1;
         _heldUp = 0f;
@@ -124,6 +163,14 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     private NavMeshData? _onData;
+    // Where the agent's update last found no surface under it, and the surfaces' edits then.
+    private Vector3 _missAt;
+    private float _missRadius, _missOffset;
+    private int _missEdits = -1;
+    private long _missVersions;
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
     private void PlaceOnMesh(Vector3 p)
     {
@@ -233,8 +280,20 @@ public sealed class NavMeshAgent : Behaviour
         {
             // The surface under the agent was removed or rebuilt: find it again, and drop a path planned on the old one.
             bool had = hasPath;
-            PlaceOnMesh(Transform.Position);
-            if (!isOnNavMesh) { velocity = Vector3.Zero; return; }
+            var at = Transform.Position;
+            // Off every surface where the last look found none, with the same surfaces as then, unchanged: none is there still.
+            if (_onData is null && !isOnNavMesh && _missEdits == sys.DataEdits && _missVersions == sys.DataVersions() && SameBits(at, _missAt) && SameBits(radius, _missRadius) && SameBits(baseOffset, _missOffset))
+            {
+                velocity = Vector3.Zero;
+                return;
+            }
+            PlaceOnMesh(at);
+            if (!isOnNavMesh)
+            {
+                _missEdits = sys.DataEdits; _missVersions = sys.DataVersions(); _missAt = at; _missRadius = radius; _missOffset = baseOffset;
+                velocity = Vector3.Zero;
+                return;
+            }
             if (had) { requestTarget = destination; pathPending = true; if (!queued) { queued = true; sys.Enqueue(this); } }
         }
         if (hasPath && _pathData is not null && !sys.Contains(_pathData)) { hasPath = false; _path.ClearCorners(); }
@@ -400,6 +459,13 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavMeshObstacle> _refreshing = new();
     internal readonly NavCrowd crowd = new();
 
+    /// <summary>
+    /// Whether the avoiding agents' steering is worked out for all of them at once on several threads
+    /// when the frame's picture of the crowd is taken (each agent still moves in its own update, in
+    /// order, to the same place to the bit as when each works its steering out in its turn).
+    /// </summary>
+    public bool SteerInParallel { get; set; } = true;
+
     public static NavigationSystem Current => Engine.GetOrAddSystem<NavigationSystem>();
     internal static NavigationSystem? CurrentOrNull => Engine.IsInitialized ? Engine.GetSystem<NavigationSystem>() : null;
 
@@ -417,11 +483,24 @@ public sealed class NavigationSystem : EngineSystem
         return false;
     }
 
-    internal void Add(NavMeshData d) { if (!data.Contains(d)) data.Add(d); }
+    /// <summary>Grows whenever a surface joins or leaves the world's; with the surfaces' versions, tells that the surfaces changed.</summary>
+    internal int DataEdits { get; private set; }
+
+    /// <summary>The surfaces' versions summed: between two joins or leaves, it grows whenever a surface's cells change.</summary>
+    internal long DataVersions()
+    {
+        long sum = 0;
+        var list = data;
+        for (int i = 0; i < list.Count; i++) sum += list[i].version;
+        return sum;
+    }
+
+    internal void Add(NavMeshData d) { if (!data.Contains(d)) { data.Add(d); DataEdits++; } }
 
     internal void Remove(NavMeshData d)
     {
         if (!data.Remove(d)) return;
+        DataEdits++;
         foreach (var o in obstacles) o.DataRemoved(d);
     }
 

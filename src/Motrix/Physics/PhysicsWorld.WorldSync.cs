@@ -118,9 +118,19 @@ public sealed partial class PhysicsWorld
 
     private void SyncBelow(Transform t)
     {
-        var components = t.SceneObject.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i].isCollider && System.Runtime.CompilerServices.Unsafe.As<Collider>(components[i]) is { registered: true, inList: true } c && !_topologyDirty) SyncCollider(c);
+        var so = t.SceneObject;
+        // Only the object's colliders are looked at, in their order: the walk ends once the last is found.
+        int left = so.colliderCount;
+        if (left > 0)
+        {
+            var components = so.components;
+            for (int i = 0; i < components.Count && left > 0; i++)
+            {
+                if (!components[i].isCollider) continue;
+                left--;
+                if (System.Runtime.CompilerServices.Unsafe.As<Collider>(components[i]) is { registered: true, inList: true } c && !_topologyDirty) SyncCollider(c);
+            }
+        }
         // Branches that never carried a collider (an animal's bones, a model's parts) are passed over.
         var children = t.children;
         for (int i = 0; i < children.Count; i++)

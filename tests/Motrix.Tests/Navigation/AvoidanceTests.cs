@@ -240,4 +240,65 @@ public class AvoidanceTests : EngineTest
         }
         finally { NavMesh.pathfindingMillisecondsPerFrame = old; }
     }
+
+    /// <summary>
+    /// Two crowds crossing through a doorway, some standing, some stopped and sent on again on the way,
+    /// stepped with their steering worked out side by side or each in its turn: where every agent stands,
+    /// how fast it goes and where it heads, every frame.
+    /// </summary>
+    private List<(Vector3, Vector3, Vector3)> CrossingRun(bool inParallel, out long taken, out long asked)
+    {
+        Floor(door: 1.6f);
+        NavigationSystem.Current.SteerInParallel = inParallel;
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 60; i++)
+        {
+            bool south = i % 2 == 0;
+            float x = -6f + (i / 2) % 10 * 1.3f, z = (south ? -3f : 3f) - (i / 20) * 1.4f * (south ? 1 : -1);
+            var a = Agent((south ? "S" : "N") + i, new Vector3(x, 0, z), avoids: i % 11 != 3, priority: 30 + i % 3 * 20);
+            a.radius = 0.25f + i % 4 * 0.04f;
+            agents.Add(a);
+        }
+        var seen = new List<(Vector3, Vector3, Vector3)>();
+        for (int frame = 0; frame < 420; frame++)
+        {
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                // Sent off in waves; a few stand and wait a while on the way, and one in nine stays put.
+                if (frame == i % 5 * 12 && i % 9 != 4) a.SetDestination(new Vector3(-6f + (i * 7) % 12, 0, i % 2 == 0 ? 6f : -6f));
+                if ((frame + i) % 97 == 0) a.isStopped = !a.isStopped;
+            }
+            Step(1);
+            foreach (var a in agents) seen.Add((a.Transform.Position, a.velocity, a.desiredVelocity));
+        }
+        taken = NavigationSystem.Current.crowd.guessesTaken;
+        asked = NavigationSystem.Current.crowd.steerCalls;
+        return seen;
+    }
+
+    [Fact]
+    public void Steering_worked_out_side_by_side_walks_every_agent_as_steering_in_turn_does()
+    {
+        float old = NavMesh.pathfindingMillisecondsPerFrame;
+        NavMesh.pathfindingMillisecondsPerFrame = 0f;
+        try
+        {
+            var serial = CrossingRun(inParallel: false, out long serialTaken, out long serialAsked);
+            RestartEngine();
+            var parallel = CrossingRun(inParallel: true, out long parallelTaken, out long parallelAsked);
+            Assert.Equal(0, serialTaken);
+            Assert.Equal(serialAsked, parallelAsked);
+            // Most answers worked out side by side were taken: otherwise this compares the turn-by-turn form with itself.
+            Assert.True(parallelAsked > 60 * 100, $"the agents steered only {parallelAsked} times");
+            if (FrameCrew.Shared.Helpers > 0) Assert.True(parallelTaken * 2 > parallelAsked, $"only {parallelTaken} of {parallelAsked} steering answers worked out side by side were taken");
+            Assert.Equal(serial.Count, parallel.Count);
+            static int[] Bits((Vector3 p, Vector3 v, Vector3 d) x) => new[] { x.p.X, x.p.Y, x.p.Z, x.v.X, x.v.Y, x.v.Z, x.d.X, x.d.Y, x.d.Z }.Select(BitConverter.SingleToInt32Bits).ToArray();
+            int first = Enumerable.Range(0, serial.Count).FirstOrDefault(i => !Bits(serial[i]).SequenceEqual(Bits(parallel[i])), -1);
+            Assert.True(first < 0, first < 0 ? "" : $"frame {first / 60}, agent {first % 60}: {serial[first]} turn by turn, {parallel[first]} side by side");
+            // The agents walked and steered: a comparison of a crowd that stood still would prove nothing.
+            Assert.True(serial.Select(x => x.Item1).Distinct().Count() > serial.Count / 3);
+        }
+        finally { NavMesh.pathfindingMillisecondsPerFrame = old; }
+    }
 }

@@ -399,6 +399,42 @@ public class NavigationTests : EngineTest
         Assert.NotEqual(NavMeshPathStatus.PathComplete, path.status);
     }
 
+    /// <summary>
+    /// An agent standing off every surface for a while is put on one in its next update once it can be:
+    /// moved onto the floor, the surface added back, the surface baked again to reach under it, or given
+    /// a radius that reaches the floor's edge.
+    /// </summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("added")]
+    [InlineData("baked")]
+    [InlineData("radius")]
+    public void An_agent_off_every_surface_is_put_on_one_once_it_can_be(string how)
+    {
+        var surface = Bake(); surface.BuildNavMesh();
+        var o = new SceneObject("Walker");
+        o.Transform.Position = how == "radius" ? new Vector3(11.5f, 0, 0) : new Vector3(14, 0, 0);
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.radius = 0.3f;
+        if (how == "added") surface.RemoveData();
+        Step(20);
+        Assert.False(agent.isOnNavMesh);
+        Step(20);
+        Assert.False(agent.isOnNavMesh);
+        switch (how)
+        {
+            case "moved": o.Transform.Position = new Vector3(8, 0, 0); break;
+            case "added": o.Transform.Position = new Vector3(8, 0, 0); Step(5); Assert.False(agent.isOnNavMesh); surface.AddData(); break;
+            case "baked": Solid("Wider", new Vector3(13, -0.5f, 0), new Vector3(8, 1, 6)); surface.size = new Vector3(36, 6, 36); surface.BuildNavMesh(); break;
+            case "radius": agent.radius = 1.5f; break;
+        }
+        Step();
+        Assert.True(agent.isOnNavMesh, $"{how}: still off the surface at {o.Transform.Position}");
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
+        Assert.True(Engine.StepUntil(() => !agent.pathPending && !agent.hasPath, 60 * 15), $"{how}: never walked to its destination");
+        Assert.True(Vector3.Distance(o.Transform.Position, new Vector3(0, 0, 5)) < 0.1f, $"{how}: ended at {o.Transform.Position}");
+    }
+
     [Fact]
     public void Agents_keep_walking_after_the_surface_is_rebuilt()
     {

@@ -99,4 +99,46 @@ public class MovesBetweenQueriesTests : EngineTest
             if (end < row.Count) Assert.False(Motrix.Physics.Raycast(new Vector3(end * 2f, 10f, 5f), -Vector3.UnitY, out _, 20f), $"box {end}, not reshaped, found reshaped");
         }
     }
+
+    private sealed class Marker : Behaviour { }
+
+    /// <summary>
+    /// Moved objects whose colliders sit among other components, one with a second collider after
+    /// them, one whose first collider was taken off and another put on last, one whose only collider
+    /// was taken off: every collider still on is found where it went, the one taken off nowhere.
+    /// </summary>
+    [Fact]
+    public void Colliders_among_other_components_and_put_on_or_taken_off_are_found_where_they_went()
+    {
+        SceneObject Make(string name, float x)
+        {
+            var o = new SceneObject(name);
+            o.AddComponent<Marker>();
+            o.Transform.Position = new Vector3(x, 0f, 0f);
+            return o;
+        }
+        var two = Make("Two", 0f);
+        two.AddComponent<BoxCollider>().size = Vector3.One;
+        two.AddComponent<Marker>();
+        var far = two.AddComponent<BoxCollider>();
+        far.size = Vector3.One; far.center = new Vector3(3f, 0f, 0f);
+        var swapped = Make("Swapped", 10f);
+        var first = swapped.AddComponent<BoxCollider>();
+        swapped.AddComponent<Marker>();
+        var last = Make("Bare", 20f);
+        var only = last.AddComponent<BoxCollider>();
+        Engine.StepFrames(1);
+        Assert.True(Hit(10f) && Hit(20f) && Hit(3f));
+        EngineObject.DestroyImmediate(first);
+        swapped.AddComponent<BoxCollider>().size = Vector3.One;
+        EngineObject.DestroyImmediate(only);
+        Engine.StepFrames(1);
+        foreach (var o in new[] { two, swapped, last }) o.Transform.Position += new Vector3(0f, 0f, 5f);
+        bool HitAt(float x, float z) => Motrix.Physics.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, out _, 20f);
+        Assert.True(HitAt(0f, 5f) && HitAt(3f, 5f), "the object with two colliders not found where it went");
+        Assert.False(Hit(0f) || Hit(3f), "the object with two colliders still found where it was");
+        Assert.True(HitAt(10f, 5f), "the collider put on last not found where it went");
+        Assert.False(Hit(10f), "the collider put on last still found where it was");
+        Assert.False(HitAt(20f, 5f) || Hit(20f), "a collider taken off still found");
+    }
 }
