@@ -94,6 +94,20 @@ public sealed class NavMeshAgent : Behaviour
         for (int i = corner + 1; i < c.Length; i++) remaining += Vector3.Distance(c[i - 1], c[i]);
         bool endTaken = corner == c.Length - 1 && remaining <= radius * 2f + 0.1f && _heldUp > 0.75f;
         if (endTaken || remaining <= MathF.Max(stoppingDistance, 1e-3f) && (corner == c.Length - 1 || remaining <= stoppingDistance)) return false;
+        var desired = WantedToward(c, corner, pos, remaining);
+        if (desired.LengthSquared() <= 1e-6f) return false;
+        feet = pos;
+        wanted = desired;
+        return true;
+    }
+
+    /// <summary>
+    /// The velocity the path wants from feet at <paramref name="pos"/>: toward the corner at full speed,
+    /// braking into the last one. The update and the crowd's look ahead both ask this, so their answers
+    /// agree to the bit.
+    /// </summary>
+    private Vector3 WantedToward(ReadOnlySpan<Vector3> c, int corner, Vector3 pos, float remaining)
+    {
         var to = c[corner] - pos; to.Y = 0;
         float len = to.Length();
         var dir = len > 1e-5f ? to / len : Vector3.Zero;
@@ -103,11 +117,7 @@ public sealed class NavMeshAgent : Behaviour
             float brake = MathF.Sqrt(MathF.Max(0f, 2f * MathF.Max(acceleration, 0.01f) * MathF.Max(0f, remaining - stoppingDistance)));
             want = MathF.Min(want, MathF.Max(brake, 0.05f));
         }
-        var desired = dir * want;
-        if (desired.LengthSquared() <= 1e-6f) return false;
-        feet = pos;
-        wanted = desired;
-        return true;
+        return dir * want;
     }
 
     /// <summary>The corner the agent is heading for (its own position when it has no path).</summary>
@@ -320,16 +330,7 @@ public sealed class NavMeshAgent : Behaviour
             }
             else
             {
-                var to = c[_corner] - pos; to.Y = 0;
-                float len = to.Length();
-                var dir = len > 1e-5f ? to / len : Vector3.Zero;
-                float want = speed;
-                if (autoBraking && _corner == c.Length - 1)
-                {
-                    float brake = MathF.Sqrt(MathF.Max(0f, 2f * MathF.Max(acceleration, 0.01f) * MathF.Max(0f, remaining - stoppingDistance)));
-                    want = MathF.Min(want, MathF.Max(brake, 0.05f));
-                }
-                desired = dir * want;
+                desired = WantedToward(c, _corner, pos, remaining);
             }
         }
         bool steered = false;
