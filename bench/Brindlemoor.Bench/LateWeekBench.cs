@@ -104,7 +104,7 @@ public class LateWeekLoadBench
 /// <summary>The figures the store benches are held to, measured on the store in play.</summary>
 internal static class StoreFigures
 {
-    public const int Frames = 1800, Saves = 10, Loads = 3;
+    public const int Frames = 1800, Saves = 10, Loads = 3, Autosaves = 5;
 
     /// <summary>
     /// Frames one by one (mean, 99th percentile, worst, bytes a frame), the day-end save and Load Game
@@ -174,6 +174,34 @@ internal static class StoreFigures
         // The game's own saves in play hold the frame they are begun in for this long.
         var inPlay = new double[Saves];
         for (int i = 0; i < Saves; i++) inPlay[i] = BusyDay.SaveInPlay();
+        // The game's own autosave, begun by its routine inside a frame after a second of play, as a claim
+        // or the day's start begins it: the frame it begins in, timed whole, and what it allocates.
+        var autosaveFrames = new double[Autosaves];
+        long autosaveBytes = 0;
+        var mediator = Engine.World.FindFirst<Tidewell.Flow.HoldsteadMediator>();
+        if (mediator is not null)
+        {
+            var manager = Tidewell.Save.SaveLoadManager.getInstance();
+            for (int i = 0; i < Autosaves; i++)
+            {
+                for (int f = 0; f < 60; f++)
+                {
+                    BusyDay.KeepRacksFull();
+                    Engine.Step(1f / 60f);
+                }
+                bool saved = false;
+                mediator.StartRoutine(manager.autosave(() => saved = true));
+                // The routine asks for the frame's end, and begins the save there.
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                BusyDay.KeepRacksFull();
+                Engine.Step(1f / 60f);
+                autosaveFrames[i] = clock.Elapsed.TotalMilliseconds;
+                autosaveBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int f = 0; f < 600 && !saved; f++) Engine.Step(1f / 60f);
+            }
+        }
+        string autosaves = mediator is null ? "" : $"; the game's own autosave's frame {autosaveFrames.Average():F1} ms, worst {autosaveFrames.Max():F1} ms ({autosaveBytes / Autosaves / 1024} KB)";
         var loads = new double[Loads];
         int loadFrames = 0;
         // LATEWEEK_FIRSTLOADFRAMES=1 prints the first load after the saves frame by frame (the timed loads then follow it).
@@ -191,7 +219,7 @@ internal static class StoreFigures
         if (Environment.GetEnvironmentVariable("LATEWEEK_EACHLOAD") == "1") Console.WriteLine("// each load: " + string.Join(" ", loads.Select(l => l.ToString("F0"))) + "; each save: " + string.Join(" ", saves.Select(l => l.ToString("F0"))));
         return $"// {name}: frame mean {times.Average():F3} ms, p99 {sorted[(int)(Frames * 0.99)]:F3} ms, worst {sorted[^1]:F3} ms over {Frames} frames "
             + $"({gcs} young collections pausing {pauseTotal:F1} ms in all, worst {pauseWorst:F2} ms; worst frame without one {quietWorst:F3} ms; game thread {cpu:F3} ms a frame), {allocated / Frames / 1024.0:F1} KB a frame; save mean {saves.Average():F1} ms, worst {saves.Max():F1} ms "
-            + $"({saveBytes / 1024} KB, game thread {saveCpu:F1} ms; a save in play holds its frame {inPlay.Average():F1} ms, worst {inPlay.Max():F1} ms); "
+            + $"({saveBytes / 1024} KB, game thread {saveCpu:F1} ms; a save in play holds its frame {inPlay.Average():F1} ms, worst {inPlay.Max():F1} ms{autosaves}); "
             + $"load mean {loads.Average():F1} ms, worst {loads.Max():F1} ms ({loadFrames} frames); {census}";
     }
 
