@@ -399,14 +399,11 @@ internal sealed class NavCrowd
         public readonly bool Holds(NavMeshAgent a, Vector3 atFeet, Vector3 want, int bold)
         {
             var d = a.SurfaceData;
-            return bold == boldness && Same(atFeet, feet) && Same(want, wanted) && a.steerChoice == kept
-                && Same(a.velocity, velocity) && Same(a.HeldUp, heldUp) && Same(a.radius, radius) && Same(a.speed, speed)
-                && Same(a.height, height) && a.avoidancePriority == priority && a.areaMask == areaMask
+            return bold == boldness && MathX.SameBits(atFeet, feet) && MathX.SameBits(want, wanted) && a.steerChoice == kept
+                && MathX.SameBits(a.velocity, velocity) && MathX.SameBits(a.HeldUp, heldUp) && MathX.SameBits(a.radius, radius) && MathX.SameBits(a.speed, speed)
+                && MathX.SameBits(a.height, height) && a.avoidancePriority == priority && a.areaMask == areaMask
                 && ReferenceEquals(d, data) && (d?.version ?? 0) == dataVersion;
         }
-
-        private static bool Same(float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y);
-        private static bool Same(Vector3 x, Vector3 y) => Same(x.X, y.X) && Same(x.Y, y.Y) && Same(x.Z, y.Z);
     }
 
     private Guess[] _guess = new Guess[64];

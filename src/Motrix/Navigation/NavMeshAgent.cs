@@ -179,9 +179,6 @@ public sealed class NavMeshAgent : Behaviour
     private int _missEdits = -1;
     private long _missVersions;
 
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
-
     private void PlaceOnMesh(Vector3 p)
     {
         _onData = NavMesh.Locate(p - new Vector3(0, baseOffset, 0), MathF.Max(1f, radius * 2f), NavMesh.AllAreas, out var snapped, out _);
@@ -292,7 +289,7 @@ public sealed class NavMeshAgent : Behaviour
             bool had = hasPath;
             var at = Transform.Position;
             // Off every surface where the last look found none, with the same surfaces as then, unchanged: none is there still.
-            if (_onData is null && !isOnNavMesh && _missEdits == sys.DataEdits && _missVersions == sys.DataVersions() && SameBits(at, _missAt) && SameBits(radius, _missRadius) && SameBits(baseOffset, _missOffset))
+            if (_onData is null && !isOnNavMesh && _missEdits == sys.DataEdits && _missVersions == sys.DataVersions() && MathX.SameBits(at, _missAt) && MathX.SameBits(radius, _missRadius) && MathX.SameBits(baseOffset, _missOffset))
             {
                 velocity = Vector3.Zero;
                 return;

@@ -197,7 +197,8 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
 
     protected void setAttributeIfChanged(string key, float value)
     {
-        if (plainValue(key) is { } v && v.TryGetValue(out float f) && sameFloat(f, value)) return;
+        // Bit for bit, so that -0 and 0 (which write different texts) do not count as the same.
+        if (plainValue(key) is { } v && v.TryGetValue(out float f) && Motrix.MathX.SameBits(f, value)) return;
         setAttribute(key, value);
     }
 
@@ -316,14 +317,11 @@ public abstract partial class Transient<TTransient> : BaseTransient where TTrans
         return true;
     }
 
-    // Bit for bit, so that -0 and 0 (which write different texts) do not count as the same.
-    private static bool sameFloat(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
     /// <summary>Whether an object holds exactly that plain float under that key at that place.</summary>
     protected static bool plainFloat(JsonObject o, int index, string key, float value)
     {
         var (k, n) = o.GetAt(index);
-        return k == key && n is JsonValue v && !v.TryGetValue(out System.Text.Json.JsonElement _) && v.TryGetValue(out float f) && sameFloat(f, value);
+        return k == key && n is JsonValue v && !v.TryGetValue(out System.Text.Json.JsonElement _) && v.TryGetValue(out float f) && Motrix.MathX.SameBits(f, value);
     }
 
     /// <summary>Whether an entry holds exactly that plain int under that key at that place.</summary>

@@ -172,7 +172,6 @@ internal sealed class SaveFormBatch
             if (_entries[i].gathered) gathered++;
         if (gathered < ParallelFrom)
         {
-            gatherClaimed();
             var tape = takeTape();
             try { for (int i = 0; i < _count; i++) recordEntry(i, tape); }
             finally { _tapes.Add(tape); }
