@@ -30,6 +30,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public float caretWidth = 2f;
     /// <summary>Checks each typed character: (text, position, char) gives the char to insert, or '\0' to drop it.</summary>
     public Func<string, int, char, char>? onValidateInput;
+    /// <summary>
+    /// Whether a text is drawn with its tags read (an emblem's sprite tag shown as the emblem) instead of as typed.
+    /// Such a text is one whole: the caret stands before or after it.
+    /// </summary>
+    public Func<string, bool>? drawsRich;
 
     public UIEvent<string> onValueChanged = new();
     public UIEvent<string> onSubmit = new();
@@ -284,6 +289,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private void MoveCaret(int to, bool extend, int wordDir)
     {
         if (wordDir != 0) to = WordBoundary(_caret, wordDir);
+        // A text drawn as one whole is stepped over at once.
+        if (to > 0 && to < _text.Length && DrawnRich) to = to < _caret ? 0 : _text.Length;
         _caret = Math.Clamp(to, 0, _text.Length);
         if (!extend) _anchor = _caret;
         UpdateLabel();
@@ -356,10 +363,17 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     private string DisplayText => _contentType == InputContentType.Password ? new string(asteriskChar, _text.Length) : _text;
 
+    private bool DrawnRich => _contentType != InputContentType.Password && _text.Length > 0 && drawsRich?.Invoke(_text) == true;
+
     private void UpdateLabel()
     {
         Hook();
-        if (textComponent is not null && !textComponent.IsDestroyed) textComponent.text = DisplayText;
+        if (textComponent is not null && !textComponent.IsDestroyed)
+        {
+            bool rich = DrawnRich;
+            if (textComponent.richText != rich) textComponent.richText = rich;
+            textComponent.text = DisplayText;
+        }
         if (placeholder is not null && !placeholder.IsDestroyed) placeholder.Enabled = _text.Length == 0;
     }
 
@@ -371,9 +385,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         var shown = DisplayText;
         index = Math.Clamp(index, 0, shown.Length);
         float size = t.renderedFontSize;
-        float lineWidth = t.font.MeasureWidth(shown, size, t.characterSpacing);
+        bool rich = DrawnRich;
+        float lineWidth = rich ? t.preferredWidth : t.font.MeasureWidth(shown, size, t.characterSpacing);
         int a = (int)t.alignment;
         float startX = r.xMin + (r.width - lineWidth) * ((a % 3) * 0.5f);
+        if (rich) return index == 0 ? startX : startX + lineWidth;
         return startX + t.font.MeasureWidth(shown[..index], size, t.characterSpacing);
     }
 
@@ -381,6 +397,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (textComponent is null) return _text.Length;
         if (!RectTransform.ScreenPointToLocalPointInRectangle(textComponent.rectTransform, screen, cam, out var local)) return _text.Length;
+        if (DrawnRich) return MathF.Abs(CaretX(0) - local.X) < MathF.Abs(CaretX(_text.Length) - local.X) ? 0 : _text.Length;
         int best = 0; float bestD = float.MaxValue;
         for (int i = 0; i <= _text.Length; i++)
         {

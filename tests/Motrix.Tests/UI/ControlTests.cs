@@ -105,6 +105,30 @@ public class InputFieldTests : UITest
     }
 
     [Fact]
+    public void A_text_drawn_rich_shows_its_tags_read_and_is_stepped_over_whole()
+    {
+        const string emblem = "<sprite name=emblem>";
+        var f = Field(emblem);
+        f.drawsRich = t => t == emblem;
+        f.text = emblem;
+        Assert.True(f.textComponent!.richText);
+        Assert.Equal(emblem, f.textComponent.text);
+        f.ActivateInputField();
+        Assert.Equal(emblem.Length, f.caretPosition);
+        // One step left goes before the whole, one right after it.
+        Key(UIKey.Left);
+        Assert.Equal(0, f.caretPosition);
+        Key(UIKey.Right);
+        Assert.Equal(emblem.Length, f.caretPosition);
+        // Any other text is drawn as typed, its tags shown as text.
+        Type("x");
+        Assert.Equal(emblem + "x", f.text);
+        Assert.False(f.textComponent.richText);
+        Key(UIKey.Left);
+        Assert.Equal(emblem.Length, f.caretPosition);
+    }
+
+    [Fact]
     public void EnterSubmitsAndEscapeRestores()
     {
         var f = Field("start");

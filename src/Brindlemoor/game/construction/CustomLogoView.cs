@@ -18,6 +18,9 @@ public partial class CustomLogoView : VirtualKeyboardView
         data = logo;
         OnLogoDataChanged = onDataChanged;
         OnLogoCompleted = onCompleted;
+        // The field shows the default emblem as the boards do, not as its tag.
+        if (virtualKeyboard is not null && virtualKeyboard && virtualKeyboard.inputField is { } field && field)
+            field.drawsRich ??= text => CustomLogoManager.displayForm(text).richText;
         showView(CustomLogoManager.DEFAULT_LOGO, logo.logoText ?? CustomLogoManager.DEFAULT_LOGO, typed, done);
     }
 

@@ -125,9 +125,13 @@ public class CustomLogoTests : SaveTest
         Assert.True(m.isEditing());
         Assert.True(m.customLogoVCam!.ActiveSelf);
         Assert.Equal(Default, m.customLogoView!.virtualKeyboard!.getText());
+        // The field shows the emblem, as the boards do, not its tag.
+        var fieldLabel = m.customLogoView.virtualKeyboard.inputField!.textComponent!;
+        Assert.True(fieldLabel.richText);
         Assert.Contains(EPlayerState.OpenGlobalConfirmation, PlayerStateManager.getInstance().getActiveStates());
         Keys(m).Type("abc");
         Assert.Equal(new[] { "ABC", "ABC" }, Boards(m));
+        Assert.Equal(("ABC", false), (fieldLabel.text, fieldLabel.richText));
         Assert.Equal(Default, Manager(m).getLogoText());
 
         m.customLogoView.onContainerCloseActionTriggered();
