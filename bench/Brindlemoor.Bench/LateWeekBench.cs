@@ -314,7 +314,9 @@ internal static class LateWeek
         }
         var crowd = Engine.GetSystem<NavigationSystem>()?.crowd;
         string steering = crowd is null ? "" : $"; the crowd's steering so far: {crowd.guessesTaken} of {crowd.steerCalls} answers worked out side by side";
-        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame{bands}{steering}";
+        var crew = FrameCrew.Shared;
+        string shared = crew.sharedItems == 0 ? "" : $"; the frame crew ({crew.Helpers} helpers): the frame's thread did {100.0 * crew.callerItems / crew.sharedItems:F0}% of {crew.sharedItems} items shared";
+        return $"animators: {animators.Count}, {culling} of them posed only in sight, {system?.CulledLastFrame ?? 0} left unposed in the last frame{bands}{steering}{shared}";
     }
 
     /// <summary>Where the added beds stand: a grid of cells 5.5 by 5 m east of the farm and the dock, wide enough for a goat pen.</summary>

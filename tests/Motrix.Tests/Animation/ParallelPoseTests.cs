@@ -110,7 +110,7 @@ public class ParallelPoseTests : EngineTest
     [Fact]
     public void An_items_fault_on_a_helper_is_thrown_on_the_caller_once_all_are_done()
     {
-        var crew = new FrameCrew(3);
+        using var crew = new FrameCrew(3);
         int done = 0;
         var e = Assert.Throws<InvalidOperationException>(() => crew.For(64, 2, i =>
         {
@@ -124,5 +124,40 @@ public class ParallelPoseTests : EngineTest
         int sum = 0;
         crew.For(100, 3, i => Interlocked.Add(ref sum, i));
         Assert.Equal(4950, sum);
+    }
+    [Fact]
+    public void Runs_one_after_another_do_each_item_once_and_none_after_its_run_returned()
+    {
+        using var crew = new FrameCrew(4);
+        const int runs = 10000;
+        var returned = new bool[runs];
+        int late = 0, wrong = 0;
+        for (int r = 0; r < runs; r++)
+        {
+            // Runs of a few items, as the frame's pieces are, some a run of two pieces only.
+            int count = 2 + r % 23;
+            var seen = new int[count];
+            int run = r;
+            crew.For(count, 1 + r % 3, i =>
+            {
+                if (Volatile.Read(ref returned[run])) Interlocked.Increment(ref late);
+                Interlocked.Increment(ref seen[i]);
+            });
+            Volatile.Write(ref returned[run], true);
+            if (seen.Any(n => n != 1)) wrong++;
+            // Now and then a pause long enough for the helpers to fall asleep, to be woken by the next run.
+            if (r % 1000 == 999) Thread.Sleep(5);
+        }
+        Assert.Equal(0, wrong);
+        Assert.Equal(0, Volatile.Read(ref late));
+    }
+
+    [Fact]
+    public void A_run_inside_a_run_is_done_on_its_own_thread()
+    {
+        using var crew = new FrameCrew(3);
+        int inner = 0;
+        crew.For(8, 1, _ => crew.For(10, 2, _ => Interlocked.Increment(ref inner)));
+        Assert.Equal(80, inner);
     }
 }
