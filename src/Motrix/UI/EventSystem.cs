@@ -180,11 +180,26 @@ public sealed class EventSystem : Behaviour
         return SendUpdateSelected(sel);
     }
 
-    // Apart from the checks above: the event's captures are made when the method starts, and most frames send nothing.
+    // Sent every frame while something is selected: one event and one call, kept. A handler that sends it
+    // again from inside (a frame stepped from a handler) gets an event of its own.
+    private BaseEventData? _updateSelectedData;
+    private Action<IUpdateSelectedHandler>? _sendUpdateSelected;
+    private bool _sendingUpdateSelected;
+
     private bool SendUpdateSelected(SceneObject sel)
     {
-        var d = new BaseEventData(this);
-        ExecuteEvents.Execute<IUpdateSelectedHandler>(sel, h => h.OnUpdateSelected(d));
+        if (_sendingUpdateSelected)
+        {
+            var own = new BaseEventData(this);
+            ExecuteEvents.Execute<IUpdateSelectedHandler>(sel, h => h.OnUpdateSelected(own));
+            return own.used;
+        }
+        var d = _updateSelectedData ??= new BaseEventData(this);
+        d.Reset();
+        _sendUpdateSelected ??= h => h.OnUpdateSelected(_updateSelectedData!);
+        _sendingUpdateSelected = true;
+        try { ExecuteEvents.Execute(sel, _sendUpdateSelected); }
+        finally { _sendingUpdateSelected = false; }
         return d.used;
     }
 

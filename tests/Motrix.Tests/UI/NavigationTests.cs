@@ -156,6 +156,25 @@ public class NavigationTests : UITest
     }
 
     [Fact]
+    public void A_selection_held_frame_after_frame_makes_no_garbage()
+    {
+        var g = Grid();
+        Events.SetSelected(g["r0c0"].SceneObject);
+        // Every frame the selected object is sent its update event; a window of ten frames of it allocates nothing
+        // (the runtime's own one-off work on the test's thread lands in one window at most).
+        var windows = new long[5];
+        for (int window = 0; window < windows.Length; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) Events.Process();
+            windows[window] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (windows[window] == 0) break;
+        }
+        Assert.Contains(0L, windows);
+        Assert.Equal(g["r0c0"].SceneObject, Events.currentSelected);
+    }
+
+    [Fact]
     public void EnabledSelectablesKeepTheirOrderAndEachLeavesOnlyItself()
     {
         var panel = UIFactory.CreateElement("panel", Root);
