@@ -95,22 +95,32 @@ public static class ExecuteEvents
     {
         if (target is null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
         bool any = false;
-        var comps = target.Components;
-        Component[]? snapshot = null;
+        var comps = target.components;
+        int first = -1;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is T && Receives(comps[i])) { snapshot = comps.ToArray(); break; }
+            if (comps[i] is T && Receives(comps[i])) { first = i; break; }
         }
-        if (snapshot is null) return false;
-        foreach (var c in snapshot)
+        if (first < 0) return false;
+        // The handlers are called from a copy of the list (a handler may add or remove components); the copy's
+        // array is lent and given back, as some events go to the selected object every frame.
+        int n = comps.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            if (c is T h && !c.IsDestroyed && Receives(c))
+            comps.CopyTo(snapshot, 0);
+            for (int i = first; i < n; i++)
             {
-                any = true;
-                try { call(h); }
-                catch (Exception e) { Log.Exception(e, c); }
+                var c = snapshot[i];
+                if (c is T h && !c.IsDestroyed && Receives(c))
+                {
+                    any = true;
+                    try { call(h); }
+                    catch (Exception e) { Log.Exception(e, c); }
+                }
             }
         }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
         return any;
     }
 

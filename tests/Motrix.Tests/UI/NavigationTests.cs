@@ -155,11 +155,16 @@ public class NavigationTests : UITest
         Assert.Equal(SelectionState.Normal, g["r0c1"].currentSelectionState);
     }
 
-    [Fact]
-    public void A_selection_held_frame_after_frame_makes_no_garbage()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_selection_held_frame_after_frame_makes_no_garbage(bool aFieldBeingEdited)
     {
         var g = Grid();
-        Events.SetSelected(g["r0c0"].SceneObject);
+        // A button has no handler of the update event; a field being edited has one, sent it every frame.
+        var selected = aFieldBeingEdited ? UIFactory.CreateInputField("field", Root, new Vector2(0, -300)).SceneObject : g["r0c0"].SceneObject;
+        Step();
+        Events.SetSelected(selected);
         // Every frame the selected object is sent its update event; a window of ten frames of it allocates nothing
         // (the runtime's own one-off work on the test's thread lands in one window at most).
         var windows = new long[5];
@@ -171,7 +176,7 @@ public class NavigationTests : UITest
             if (windows[window] == 0) break;
         }
         Assert.Contains(0L, windows);
-        Assert.Equal(g["r0c0"].SceneObject, Events.currentSelected);
+        Assert.Equal(selected, Events.currentSelected);
     }
 
     [Fact]
