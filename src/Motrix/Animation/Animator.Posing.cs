@@ -223,16 +223,14 @@ public sealed partial class Animator
         }
     }
 
+    // Looked up for every behaviour of an object at each of its clip events, from every engine in the process:
+    // read without a lock once known.
     private static (MethodInfo? method, bool takesEvent) Receiver(Type t, string name)
     {
-        lock (s_receivers)
-        {
-            if (s_receivers.TryGetValue((t, name), out var r)) return r;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            var withEvent = t.GetMethod(name, flags, null, new[] { typeof(AnimationEvent) }, null);
-            r = withEvent is not null ? (withEvent, true) : (t.GetMethod(name, flags, null, Type.EmptyTypes, null), false);
-            s_receivers[(t, name)] = r;
-            return r;
-        }
+        if (s_receivers.TryGetValue((t, name), out var r)) return r;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var withEvent = t.GetMethod(name, flags, null, new[] { typeof(AnimationEvent) }, null);
+        r = withEvent is not null ? (withEvent, true) : (t.GetMethod(name, flags, null, Type.EmptyTypes, null), false);
+        return s_receivers.GetOrAdd((t, name), r);
     }
 }

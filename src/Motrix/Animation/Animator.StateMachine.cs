@@ -292,7 +292,10 @@ public sealed partial class Animator
 
     private void CallUpdate(int li, AnimatorState s, float time)
     {
-        if (s.behaviours.Count == 0) return;
+        var list = s.behaviours;
+        int updating = 0;
+        for (int i = 0; i < list.Count && updating == 0; i++) if (list[i].UpdatesEachFrame) updating++;
+        if (updating == 0) return;
         var info = Info(li, s, time);
         // A copy that does not allocate: a behaviour may add or remove behaviours of its state.
         using var behaviours = new ListSnapshot<StateMachineBehaviour>(s.behaviours);

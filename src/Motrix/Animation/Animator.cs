@@ -399,5 +399,5 @@ public sealed partial class Animator : Behaviour
     }
 
     // ---- clip events ----
-    private static readonly Dictionary<(Type, string), (MethodInfo?, bool)> s_receivers = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (MethodInfo?, bool)> s_receivers = new();
 }

@@ -116,6 +116,22 @@ public abstract class StateMachineBehaviour
     public virtual void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
     public virtual void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
     public virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+
+    // Most behaviours only watch a state begin or end: the animator leaves the frame's update call (and the
+    // state's information it needs) to those whose kind has an update of its own.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_updating = new();
+    private sbyte _updating = -1;
+
+    internal bool UpdatesEachFrame
+    {
+        get
+        {
+            if (_updating < 0)
+                _updating = s_updating.GetOrAdd(GetType(), static t =>
+                    t.GetMethod(nameof(OnStateUpdate), new[] { typeof(Animator), typeof(AnimatorStateInfo), typeof(int) })?.DeclaringType != typeof(StateMachineBehaviour)) ? (sbyte)1 : (sbyte)0;
+            return _updating == 1;
+        }
+    }
 }
 
 public sealed class AnimatorState

@@ -12,6 +12,12 @@ public class AnimatorTests : EngineTest
         public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => calls.Add("exit " + stateInfo.name);
     }
 
+    private sealed class Updater : StateMachineBehaviour
+    {
+        public readonly List<string> updates = new();
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => updates.Add(stateInfo.name);
+    }
+
     private static AnimationClip Clip(string name, float length, bool loop = true)
     {
         var c = new AnimationClip(name) { length = length, isLooping = loop };
@@ -127,6 +133,30 @@ public class AnimatorTests : EngineTest
         Assert.Equal(new[] { "enter Idle", "enter Go", "exit Idle" }, rec.calls);
         Assert.False(a.IsInTransition(0));
         Assert.True(a.GetCurrentStateInfo(0).IsName("Base.Go"));
+    }
+
+    [Fact]
+    public void A_behaviour_with_an_update_hears_it_every_frame_of_its_state_beside_one_without()
+    {
+        var rec = new Recorder();
+        var upd = new Updater();
+        var (a, _, _) = Make((c, l) =>
+        {
+            c.AddParameter("Go", AnimatorControllerParameterType.Bool);
+            var idle = l.AddState("Idle", Clip("idle", 1f));
+            var go = l.AddState("Go", Clip("go", 1f));
+            // The one without an update comes first in the state's list.
+            go.behaviours.Add(rec);
+            go.behaviours.Add(upd);
+            idle.AddTransition(go).If("Go").Duration(0f);
+        });
+        Step(3);
+        Assert.Empty(upd.updates);
+        a.SetBool("Go", true);
+        Step(1);
+        Step(4);
+        Assert.Equal(Enumerable.Repeat("Go", 5), upd.updates);
+        Assert.Equal(new[] { "enter Go" }, rec.calls);
     }
 
     [Fact]
