@@ -194,11 +194,16 @@ public sealed class EventSystem : Behaviour
             ExecuteEvents.Execute<IUpdateSelectedHandler>(sel, h => h.OnUpdateSelected(own));
             return own.used;
         }
-        var d = _updateSelectedData ??= new BaseEventData(this);
+        // A copy of this system (a cloned object) makes its own: the kept ones are this one's.
+        if (_updateSelectedData is null || !ReferenceEquals(_updateSelectedData.eventSystem, this))
+        {
+            _updateSelectedData = new BaseEventData(this);
+            _sendUpdateSelected = h => h.OnUpdateSelected(_updateSelectedData!);
+        }
+        var d = _updateSelectedData;
         d.Reset();
-        _sendUpdateSelected ??= h => h.OnUpdateSelected(_updateSelectedData!);
         _sendingUpdateSelected = true;
-        try { ExecuteEvents.Execute(sel, _sendUpdateSelected); }
+        try { ExecuteEvents.Execute(sel, _sendUpdateSelected!); }
         finally { _sendingUpdateSelected = false; }
         return d.used;
     }
