@@ -66,6 +66,8 @@ public sealed class AnimationSystem : EngineSystem
             _toPose = new Animator[_buffer.Length];
         }
         _animators.CopyTo(_buffer);
+        // The helpers wake while the steps are made ready below.
+        if (PoseInParallel && n >= ParallelPoseFrom) FrameCrew.Shared.Prewake();
         // First, on this thread, each animator's step is made ready; then the animators are stepped and
         // posed side by side as far as that calls nothing back; then, in the list's order again, each
         // one's step is finished (the transitions that fire or end, with their callbacks) and the poses

@@ -102,11 +102,7 @@ internal sealed class FrameCrew : IDisposable
             // Published last: a helper that reads this number finds the run above ready.
             Interlocked.Exchange(ref _number, run.number);
             int wanted = Math.Min(_helpers.Length, pieces - 1);
-            for (int h = 0; h < wanted; h++)
-            {
-                var helper = _helpers[h];
-                if (Interlocked.CompareExchange(ref helper.sleeping, 0, 1) == 1) helper.wake.Set();
-            }
+            for (int h = 0; h < wanted; h++) Wake(h);
             callerItems += Work(run);
             sharedItems += count;
             // Items a helper has taken and not finished yet: they are short, so spin a little before giving up the core.
@@ -117,6 +113,25 @@ internal sealed class FrameCrew : IDisposable
         }
         finally { Volatile.Write(ref _busy, 0); }
         if (fault is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+    }
+
+    /// <summary>
+    /// Wakes the helpers ahead of a run that is about to come (the caller still has a little work of its own
+    /// to do first): the first helper is woken here and each one woken wakes two more, so the caller pays for
+    /// one wake and the run finds its helpers awake.
+    /// </summary>
+    public void Prewake()
+    {
+        if (_helpers.Length == 0 || _stopped || Volatile.Read(ref _busy) != 0) return;
+        if (Volatile.Read(ref _started) == 0) Start();
+        Wake(0);
+    }
+
+    /// <summary>Wakes helper <paramref name="index"/> if it sleeps.</summary>
+    private void Wake(int index)
+    {
+        var helper = _helpers[index];
+        if (Interlocked.CompareExchange(ref helper.sleeping, 0, 1) == 1) helper.wake.Set();
     }
 
     // The run no helper is still inside: a helper that came late may still be looking at the last one.
@@ -141,7 +156,8 @@ internal sealed class FrameCrew : IDisposable
             for (int i = 0; i < _helpers.Length; i++)
             {
                 var helper = _helpers[i];
-                helper.thread = new Thread(() => HelperLoop(helper))
+                int index = i;
+                helper.thread = new Thread(() => HelperLoop(helper, index))
                 {
                     IsBackground = true,
                     Name = $"Frame crew {i + 1}",
@@ -152,7 +168,7 @@ internal sealed class FrameCrew : IDisposable
         }
     }
 
-    private void HelperLoop(Helper helper)
+    private void HelperLoop(Helper helper, int index)
     {
         long seen = Interlocked.Read(ref _number);
         while (!_stopped)
@@ -168,6 +184,9 @@ internal sealed class FrameCrew : IDisposable
                 if (Interlocked.Read(ref _number) != seen || _stopped) { Interlocked.Exchange(ref helper.sleeping, 0); break; }
                 helper.wake.Wait();
                 Interlocked.Exchange(ref helper.sleeping, 0);
+                // Woken: the next two in the tree are woken too (a run's caller wakes those it needs itself as well).
+                if (2 * index + 1 < _helpers.Length) Wake(2 * index + 1);
+                if (2 * index + 2 < _helpers.Length) Wake(2 * index + 2);
                 awakeSince = Stopwatch.GetTimestamp();
             }
             if (_stopped) return;

@@ -423,6 +423,8 @@ internal sealed class NavCrowd
         if (!sys.SteerInParallel || _count < ParallelSteerFrom || FrameCrew.Shared.Helpers == 0) return;
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
+        // The helpers wake while the agents about to steer are picked out below.
+        FrameCrew.Shared.Prewake();
         if (_guessed.Length < _count) _guessed = new int[_agent.Length];
         for (int i = 0; i < _count; i++)
         {

@@ -138,6 +138,8 @@ public class ParallelPoseTests : EngineTest
             int count = 2 + r % 23;
             var seen = new int[count];
             int run = r;
+            // Now and then the helpers are woken ahead of the run, as a frame does before its pieces.
+            if (r % 7 == 0) crew.Prewake();
             crew.For(count, 1 + r % 3, i =>
             {
                 if (Volatile.Read(ref returned[run])) Interlocked.Increment(ref late);
