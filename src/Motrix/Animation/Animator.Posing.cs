@@ -216,21 +216,27 @@ public sealed partial class Animator
             var (m, takesEvent) = Receiver(c.GetType(), source.functionName);
             if (m is null) continue;
             e ??= source.CopyFiredInto(_fired, clipInfo, stateInfo);
-            _firedArgs[0] = e;
-            try { m.Invoke(c, takesEvent ? _firedArgs : null); }
+            try
+            {
+                if (takesEvent) m.Invoke(c, e);
+                else m.Invoke(c);
+            }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, c); }
+            catch (Exception ex) { Log.Exception(ex, c); }
             if (comps.Count <= i) break; // a receiver removed components
         }
     }
 
     // Looked up for every behaviour of an object at each of its clip events, from every engine in the process:
     // read without a lock once known.
-    private static (MethodInfo? method, bool takesEvent) Receiver(Type t, string name)
+    private static (MethodInvoker? method, bool takesEvent) Receiver(Type t, string name)
     {
         if (s_receivers.TryGetValue((t, name), out var r)) return r;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var withEvent = t.GetMethod(name, flags, null, new[] { typeof(AnimationEvent) }, null);
-        r = withEvent is not null ? (withEvent, true) : (t.GetMethod(name, flags, null, Type.EmptyTypes, null), false);
+        var plain = withEvent is null ? t.GetMethod(name, flags, null, Type.EmptyTypes, null) : null;
+        // An invoker calls without an array of arguments, several times faster than the method itself.
+        r = withEvent is not null ? (MethodInvoker.Create(withEvent), true) : (plain is null ? null : MethodInvoker.Create(plain), false);
         return s_receivers.GetOrAdd((t, name), r);
     }
 }

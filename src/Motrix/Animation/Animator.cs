@@ -33,7 +33,6 @@ public sealed partial class Animator : Behaviour
     // The event handed to receivers, one per animator and written again for each firing: a receiver reads it during
     // its call and keeps nothing of it (footsteps fire many times a second on every walker).
     private readonly AnimationEvent _fired = new();
-    private readonly object[] _firedArgs = new object[1];
 
     /// <summary>Raised for every clip event, besides calling the named method on the object's behaviours.</summary>
     public event Action<Animator, AnimationEvent>? ClipEvent;
@@ -399,5 +398,5 @@ public sealed partial class Animator : Behaviour
     }
 
     // ---- clip events ----
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (MethodInfo?, bool)> s_receivers = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (MethodInvoker?, bool)> s_receivers = new();
 }

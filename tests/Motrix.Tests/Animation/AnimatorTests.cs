@@ -290,6 +290,26 @@ public class AnimatorTests : EngineTest
         Assert.Equal(2, listener.landings);
     }
 
+    private sealed class FaultyListener : Behaviour
+    {
+        public void OnLand() => throw new InvalidOperationException("a broken landing");
+    }
+
+    [Fact]
+    public void A_clip_event_receiver_that_throws_is_logged_and_the_others_still_hear_it()
+    {
+        var walk = Clip("walk", 1f);
+        walk.AddEvent(0.75f, "OnLand");
+        var (a, _, _) = Make((c, l) => l.AddState("Walk", walk));
+        a.SceneObject.AddComponent<FaultyListener>();
+        var listener = a.SceneObject.AddComponent<FootstepListener>();
+        using var log = new LogCapture();
+        Step(1, 0f);
+        Step(10, 0.1f);
+        Assert.Equal(1, listener.landings);
+        Assert.Contains(log.Entries, e => e.Message.Contains("a broken landing"));
+    }
+
     [Fact]
     public void Play_unknown_state_and_unknown_parameter_warn_without_throwing()
     {
