@@ -66,8 +66,8 @@ public sealed class AnimationSystem : EngineSystem
             _toPose = new Animator[_buffer.Length];
         }
         _animators.CopyTo(_buffer);
-        // The helpers wake while the steps are made ready below.
-        if (PoseInParallel && n >= ParallelPoseFrom) FrameCrew.Shared.Prewake();
+        // The helpers wake while the steps are made ready below, and stay awake through the poses after them.
+        if (PoseInParallel && n >= ParallelPoseFrom) FrameCrew.Shared.Prewake(HelpersAwakeFor);
         // First, on this thread, each animator's step is made ready; then the animators are stepped and
         // posed side by side as far as that calls nothing back; then, in the list's order again, each
         // one's step is finished (the transitions that fire or end, with their callbacks) and the poses
@@ -117,6 +117,9 @@ public sealed class AnimationSystem : EngineSystem
     /// the game and each animator's bones are still set on the frame's thread, in order, to the same values).
     /// </summary>
     public bool PoseInParallel { get; set; } = true;
+
+    /// <summary>How long the frame crew's helpers are kept awake for a frame's steps and poses, which come some way apart.</summary>
+    private static readonly TimeSpan HelpersAwakeFor = TimeSpan.FromMilliseconds(2);
 
     /// <summary>Fewer animators to step or pose than this in a frame are stepped and posed on the frame's thread alone.</summary>
     public const int ParallelPoseFrom = 16;

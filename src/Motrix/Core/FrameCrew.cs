@@ -120,12 +120,19 @@ internal sealed class FrameCrew : IDisposable
     /// to do first): the first helper is woken here and each one woken wakes two more, so the caller pays for
     /// one wake and the run finds its helpers awake.
     /// </summary>
-    public void Prewake()
+    /// <param name="awakeFor">How long the helpers stay awake at least, for the pieces of work the caller has
+    /// coming (each piece keeps them awake for <see cref="StayAwake"/> after it besides).</param>
+    public void Prewake(TimeSpan awakeFor)
     {
         if (_helpers.Length == 0 || _stopped || Volatile.Read(ref _busy) != 0) return;
         if (Volatile.Read(ref _started) == 0) Start();
+        long until = Stopwatch.GetTimestamp() + (long)(awakeFor.TotalSeconds * Stopwatch.Frequency);
+        if (until > Volatile.Read(ref _awakeUntil)) Volatile.Write(ref _awakeUntil, until);
         Wake(0);
     }
+
+    // Till when (in stopwatch ticks) the helpers stay awake whatever their last run.
+    private long _awakeUntil;
 
     /// <summary>Wakes helper <paramref name="index"/> if it sleeps.</summary>
     private void Wake(int index)
@@ -174,10 +181,14 @@ internal sealed class FrameCrew : IDisposable
         while (!_stopped)
         {
             long awakeSince = Stopwatch.GetTimestamp();
+            // Spins, giving the core up now and then: on a machine with more threads than cores a spinning
+            // helper must not hold back the frame's thread or another process.
+            var spin = new SpinWait();
             // Awake: look for the next run for a while.
             while (Interlocked.Read(ref _number) == seen && !_stopped)
             {
-                if (Stopwatch.GetTimestamp() - awakeSince < _stayAwakeTicks) { Thread.SpinWait(30); continue; }
+                long now = Stopwatch.GetTimestamp();
+                if (now - awakeSince < _stayAwakeTicks || now < Volatile.Read(ref _awakeUntil)) { spin.SpinOnce(sleep1Threshold: -1); continue; }
                 // Asleep: say so, then look once more, so a run handed out meanwhile is not missed.
                 helper.wake.Reset();
                 Interlocked.Exchange(ref helper.sleeping, 1);
@@ -188,6 +199,7 @@ internal sealed class FrameCrew : IDisposable
                 if (2 * index + 1 < _helpers.Length) Wake(2 * index + 1);
                 if (2 * index + 2 < _helpers.Length) Wake(2 * index + 2);
                 awakeSince = Stopwatch.GetTimestamp();
+                spin.Reset();
             }
             if (_stopped) return;
             seen = Interlocked.Read(ref _number);

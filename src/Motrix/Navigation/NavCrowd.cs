@@ -424,7 +424,7 @@ internal sealed class NavCrowd
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         // The helpers wake while the agents about to steer are picked out below.
-        FrameCrew.Shared.Prewake();
+        FrameCrew.Shared.Prewake(TimeSpan.FromMilliseconds(0.5));
         if (_guessed.Length < _count) _guessed = new int[_agent.Length];
         for (int i = 0; i < _count; i++)
         {

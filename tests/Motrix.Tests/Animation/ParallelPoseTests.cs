@@ -139,7 +139,7 @@ public class ParallelPoseTests : EngineTest
             var seen = new int[count];
             int run = r;
             // Now and then the helpers are woken ahead of the run, as a frame does before its pieces.
-            if (r % 7 == 0) crew.Prewake();
+            if (r % 7 == 0) crew.Prewake(TimeSpan.FromMilliseconds(r % 2));
             crew.For(count, 1 + r % 3, i =>
             {
                 if (Volatile.Read(ref returned[run])) Interlocked.Increment(ref late);
