@@ -11,7 +11,7 @@ namespace Motrix;
 /// The helpers are threads of the crew's own, not the pool's: a frame runs its pieces of side-by-side
 /// work a fraction of a millisecond apart, and a pool thread woken for each piece came a good part of the
 /// piece's length late (the caller then did most of the items alone). After a run a helper stays awake
-/// for <see cref="StayAwake"/> for the next one, then sleeps until woken.
+/// for <see cref="StayAwake"/> (or the crew's own time) for the next one, then sleeps until woken.
 ///
 /// Only one run at a time uses the helpers (engines stepped side by side in one process take turns): a
 /// run that finds them busy does its items alone on the calling thread.
@@ -49,18 +49,21 @@ internal sealed class FrameCrew : IDisposable
     }
 
     private readonly Helper[] _helpers;
-    private readonly long _stayAwakeTicks = (long)(StayAwake.TotalSeconds * Stopwatch.Frequency);
+    private readonly long _stayAwakeTicks;
     // The run being worked (null between runs) and the number of the last run handed out.
     private Run? _current;
     private long _number;
     // Two runs in turn: one a slow helper may still be inside, one to hand out.
     private readonly Run[] _runs = { new(), new() };
+    private Run? _lastRun;
     private int _busy;
     private volatile bool _stopped;
     private int _started;
 
-    public FrameCrew(int helpers)
+    /// <param name="stayAwake">How long a helper looks for the next run after one before it sleeps; <see cref="StayAwake"/> when not given.</param>
+    public FrameCrew(int helpers, TimeSpan? stayAwake = null)
     {
+        _stayAwakeTicks = (long)((stayAwake ?? StayAwake).TotalSeconds * Stopwatch.Frequency);
         _helpers = new Helper[Math.Max(0, helpers)];
         for (int i = 0; i < _helpers.Length; i++) _helpers[i] = new Helper();
     }
@@ -121,7 +124,7 @@ internal sealed class FrameCrew : IDisposable
     /// one wake and the run finds its helpers awake.
     /// </summary>
     /// <param name="awakeFor">How long the helpers stay awake at least, for the pieces of work the caller has
-    /// coming (each piece keeps them awake for <see cref="StayAwake"/> after it besides).</param>
+    /// coming (each piece keeps them awake for the crew's stay-awake time after it besides).</param>
     public void Prewake(TimeSpan awakeFor)
     {
         if (_helpers.Length == 0 || _stopped || Volatile.Read(ref _busy) != 0) return;
@@ -153,7 +156,6 @@ internal sealed class FrameCrew : IDisposable
             Thread.SpinWait(20);
         }
     }
-    private Run? _lastRun;
 
     private void Start()
     {

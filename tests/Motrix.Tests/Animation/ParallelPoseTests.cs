@@ -125,10 +125,14 @@ public class ParallelPoseTests : EngineTest
         crew.For(100, 3, i => Interlocked.Add(ref sum, i));
         Assert.Equal(4950, sum);
     }
-    [Fact]
-    public void Runs_one_after_another_do_each_item_once_and_none_after_its_run_returned()
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Runs_one_after_another_do_each_item_once_and_none_after_its_run_returned(bool helpersSleepAfterEachRun)
     {
-        using var crew = new FrameCrew(4);
+        // Helpers that sleep as soon as a run is done are woken for every run; the others mostly find the next run awake.
+        using var crew = helpersSleepAfterEachRun ? new FrameCrew(4, TimeSpan.Zero) : new FrameCrew(4);
         const int runs = 10000;
         var returned = new bool[runs];
         int late = 0, wrong = 0;
@@ -139,7 +143,7 @@ public class ParallelPoseTests : EngineTest
             var seen = new int[count];
             int run = r;
             // Now and then the helpers are woken ahead of the run, as a frame does before its pieces.
-            if (r % 7 == 0) crew.Prewake(TimeSpan.FromMilliseconds(r % 2));
+            if (r % 7 == 0) crew.Prewake(TimeSpan.Zero);
             crew.For(count, 1 + r % 3, i =>
             {
                 if (Volatile.Read(ref returned[run])) Interlocked.Increment(ref late);
@@ -147,8 +151,6 @@ public class ParallelPoseTests : EngineTest
             });
             Volatile.Write(ref returned[run], true);
             if (seen.Any(n => n != 1)) wrong++;
-            // Now and then a pause long enough for the helpers to fall asleep, to be woken by the next run.
-            if (r % 1000 == 999) Thread.Sleep(5);
         }
         Assert.Equal(0, wrong);
         Assert.Equal(0, Volatile.Read(ref late));
