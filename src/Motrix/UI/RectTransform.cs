@@ -287,15 +287,24 @@ public sealed class RectTransform : Component
 
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rt, Vector2 screenPoint, Camera? camera, out Vector3 world)
     {
-        world = default;
         _ = rt.rect; // settles the layout of the rectangle and its parents first
         Ray ray = camera is null ? new Ray(new Vector3(screenPoint, -10000f), Vector3.UnitZ) : camera.ScreenPointToRay(screenPoint);
+        return RayToWorldPointInRectangle(rt, ray, ahead: camera is not null, out world);
+    }
+
+    /// <summary>
+    /// Where a ray meets the rectangle's plane; false when it runs along the plane, or (with
+    /// <paramref name="ahead"/>, a camera's ray) when the plane lies behind its origin.
+    /// </summary>
+    internal static bool RayToWorldPointInRectangle(RectTransform rt, in Ray ray, bool ahead, out Vector3 world)
+    {
+        world = default;
         var t = rt.Transform;
         var normal = t.Forward;
         float denom = Vector3.Dot(ray.direction, normal);
         if (MathF.Abs(denom) < 1e-7f) return false;
         float dist = Vector3.Dot(t.Position - ray.origin, normal) / denom;
-        if (camera is not null && dist < 0f) return false;
+        if (ahead && dist < 0f) return false;
         world = ray.GetPoint(dist);
         return true;
     }

@@ -10,6 +10,9 @@ public sealed partial class UISystem
     private readonly List<RaycastResult> _hitBuffer = new();
     private bool _reversedCheck;
     private Vector3 _rayDir;
+    // The ray through the point from the camera of the canvas being walked: every rectangle of the
+    // canvas meets the same ray, so it is worked out once per camera rather than once per rectangle.
+    private Ray _ray;
 
     /// <summary>Every raycast target under a screen point (origin bottom left), the topmost first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
@@ -18,7 +21,7 @@ public sealed partial class UISystem
         CollectBatches();
         // The ray through the point, worked out once for each camera the layers name (nearly all name the main one).
         Camera? rayCamera = null;
-        var rayDir = Vector3.UnitZ;
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
         for (int b = _batches.Count - 1; b >= 0; b--)
         {
             var c = _batches[b];
@@ -33,17 +36,22 @@ public sealed partial class UISystem
             if (cam is not null && !ReferenceEquals(cam, rayCamera))
             {
                 rayCamera = cam;
-                rayDir = cam.ScreenPointToRay(screenPoint).direction;
+                ray = cam.ScreenPointToRay(screenPoint);
             }
-            _rayDir = cam is null ? Vector3.UnitZ : rayDir;
+            _ray = ray;
+            _rayDir = cam is null ? Vector3.UnitZ : ray.direction;
             bool blocked = c.SceneObject.Transform.Parent is { } p && c.HasGroupsAbove() && !CanvasGroup.AllowsRaycasts(p.SceneObject);
             HitNode(c.SceneObject, c, cam, screenPoint, blocked, true, ref depth);
             for (int i = _hitBuffer.Count - 1; i >= 0; i--) results.Add(_hitBuffer[i]);
         }
     }
 
-    /// <summary>A screen point in a rectangle's local space; screen overlays without rotation skip the plane math.</summary>
-    private static bool LocalPoint(RectTransform rt, Vector2 screen, Camera? cam, out Vector2 local)
+    /// <summary>
+    /// A screen point in a rectangle's local space: screen overlays without rotation skip the plane math,
+    /// and a camera's rectangles meet the ray worked out for the canvas (the same one
+    /// <see cref="RectTransform.ScreenPointToLocalPointInRectangle"/> would work out for each).
+    /// </summary>
+    private bool LocalPoint(RectTransform rt, Vector2 screen, Camera? cam, out Vector2 local)
     {
         _ = rt.rect;
         if (cam is null)
@@ -54,8 +62,13 @@ public sealed partial class UISystem
                 local = new Vector2((screen.X - m.M41) / m.M11, (screen.Y - m.M42) / m.M22);
                 return true;
             }
+            return RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out local);
         }
-        return RectTransform.ScreenPointToLocalPointInRectangle(rt, screen, cam, out local);
+        local = default;
+        if (!RectTransform.RayToWorldPointInRectangle(rt, _ray, ahead: true, out var world)) return false;
+        var l = rt.Transform.InverseTransformPoint(world);
+        local = new Vector2(l.X, l.Y);
+        return true;
     }
 
     private void HitNode(SceneObject o, Canvas canvas, Camera? cam, Vector2 screen, bool blocked, bool isBatchRoot, ref int depth)
