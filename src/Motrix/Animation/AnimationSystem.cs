@@ -83,6 +83,7 @@ public sealed class AnimationSystem : EngineSystem
             try
             {
                 if (!a.PrepareFrameTick(posed)) _buffer[i] = null!;
+                else if (a.OuterRig() is { } outer) a.nestedRigFrame = outer.nestedRigFrame = Time.frameCount;
             }
             catch (Exception e) { Log.Exception(e, a); _buffer[i] = null!; }
         }
@@ -99,16 +100,55 @@ public sealed class AnimationSystem : EngineSystem
             catch (Exception e) { Log.Exception(e, a); _buffer[i] = null!; }
         }
         ComputePoses(toPose);
+        WritePoses(n);
         for (int i = 0; i < n; i++)
         {
             var a = _buffer[i];
             _buffer[i] = null!;
-            // One switched off since by another's event or callback leaves its bones as they were.
+            // One switched off since by another's event or callback calls nothing more.
             if (a is null || !a.IsActiveAndEnabled) continue;
             try { a.EndFrameTick(); }
             catch (Exception e) { Log.Exception(e, a); }
         }
     }
+
+    /// <summary>
+    /// Every animator's bones set to the pose worked out for it, before any clip event or state update
+    /// of the frame is called: side by side on several threads (each rig's bones are its own), except
+    /// the rigs holding something with physics, whose moves the physics world must be told of in order.
+    /// </summary>
+    private void WritePoses(int count)
+    {
+        if (!PoseInParallel || count < ParallelPoseFrom)
+        {
+            for (int i = 0; i < count; i++) WriteOne(_buffer[i], shared: false);
+            return;
+        }
+        _writeOne ??= i =>
+        {
+            var a = _buffer[i];
+            if (a is not null && !WriteOne(a, shared: true)) _writeLeft[i] = true;
+        };
+        if (_writeLeft.Length < count) _writeLeft = new bool[_buffer.Length];
+        Transform.BeginSharedMoves();
+        try { FrameCrew.Shared.For(count, PoseChunk, _writeOne); }
+        finally { Transform.EndSharedMoves(); }
+        for (int i = 0; i < count; i++)
+        {
+            if (!_writeLeft[i]) continue;
+            _writeLeft[i] = false;
+            WriteOne(_buffer[i], shared: false);
+        }
+    }
+
+    private static bool WriteOne(Animator? a, bool shared)
+    {
+        // One switched off by a transition's callback before its pose was set leaves its bones as they were.
+        return a is null || !a.IsActiveAndEnabled || a.WriteFramePose(shared);
+    }
+
+    private Action<int>? _writeOne;
+    private bool[] _writeLeft = Array.Empty<bool>();
 
     // ---- the poses, side by side ----
 

@@ -378,10 +378,52 @@ public sealed partial class Animator : Behaviour
         catch (Exception e) { _framePose = null; _framePoseFault = e; }
     }
 
-    /// <summary>The last part, on the frame's thread: the pose put on the bones, then the clip events and the states' updates.</summary>
-    internal void EndFrameTick()
+    /// <summary>
+    /// The pose worked out this frame put on the bones. With <paramref name="shared"/> (other threads setting
+    /// other animators' bones at the same time) a rig with physics on or below a bone (a box held in a hand)
+    /// is left alone, and false is returned: its bones are set on the frame's thread.
+    /// </summary>
+    internal bool WriteFramePose(bool shared)
     {
         var rt = _framePose;
+        // A new controller since the first part has a runtime of its own, which no pose was worked out for.
+        if (rt is null || _framePoseFault is not null || _controller is null || !ReferenceEquals(rt, _rt)) return true;
+        if (shared)
+        {
+            // Two animators one inside the other's object may set the same bones: theirs are set in order.
+            if (nestedRigFrame == Time.frameCount) return false;
+            var bones = rt.bones;
+            for (int k = 0; k < bones.Length; k++)
+                if (bones[k] is { MayCarryPhysics: true }) return false;
+        }
+        // A fault here is thrown on the frame's thread by the last part, as one working the pose out is.
+        try { WritePose(rt); }
+        catch (Exception e) { _framePoseFault = e; }
+        _framePose = null;
+        return true;
+    }
+
+    // The nearest animator on an object above this one's, looked up again only after a change of parents somewhere.
+    private int _outerSeenVersion = -1;
+    private Animator? _outerRig;
+
+    internal Animator? OuterRig()
+    {
+        int v = Engine.World.AncestryVersion;
+        if (v == _outerSeenVersion && (_outerRig is null || !_outerRig.IsDestroyed)) return _outerRig;
+        _outerRig = null;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Animator>() is { } a) { _outerRig = a; break; }
+        _outerSeenVersion = v;
+        return _outerRig;
+    }
+
+    /// <summary>The frame in which this animator was found inside another's object, or around another's.</summary>
+    internal int nestedRigFrame = -1;
+
+    /// <summary>The last part, on the frame's thread, once every animator's bones are set: the clip events and the states' updates.</summary>
+    internal void EndFrameTick()
+    {
         _framePose = null;
         if (_framePoseFault is { } fault)
         {
@@ -389,8 +431,6 @@ public sealed partial class Animator : Behaviour
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
         }
         if (_controller is null) return;
-        // A new controller since the first part has a runtime of its own, which no pose was worked out for.
-        if (rt is not null && ReferenceEquals(rt, _rt)) WritePose(rt);
         // No clip event was due when the quiet part looked, and nothing has changed the animator since.
         bool noEvents = _noEventsIn is { } quiet && ReferenceEquals(quiet, _rt) && quiet.edits == _noEventsAt;
         _noEventsIn = null;

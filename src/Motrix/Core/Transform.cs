@@ -35,6 +35,18 @@ public sealed class Transform : Component
     private long _movedAt;
     private long _version;
     private static long s_clock;
+    // While the bones of many rigs are set on several threads at once, every move takes this one time,
+    // given out for the pass (0 outside one): each moved transform still gets a time later than any before.
+    private static long s_sharedMoveTime;
+
+    /// <summary>
+    /// Begins a pass in which transforms without physics on or below them (see <see cref="MayCarryPhysics"/>)
+    /// are moved on several threads at once, each thread moving its own, disjoint ones; nothing else may
+    /// move a transform until <see cref="EndSharedMoves"/>.
+    /// </summary>
+    internal static void BeginSharedMoves() => s_sharedMoveTime = ++s_clock;
+
+    internal static void EndSharedMoves() => s_sharedMoveTime = 0;
 
     /// <summary>Changes every time this transform or one of its parents moves.</summary>
     public int ChangeVersion
@@ -246,7 +258,8 @@ public sealed class Transform : Component
 
     internal void MarkDirty()
     {
-        _movedAt = ++s_clock;
+        long shared = s_sharedMoveTime;
+        _movedAt = shared != 0 ? shared : ++s_clock;
         if (_physicsBelow)
         {
             GlobalChangeVersion++;

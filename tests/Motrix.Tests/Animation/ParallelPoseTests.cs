@@ -5,9 +5,9 @@ namespace Motrix.Tests.Animation;
 
 /// <summary>
 /// The animation system works the poses of a frame's animators out side by side on several threads.
-/// Each pose reads only its own animator, and the bones are set on the frame's thread in the
-/// animators' order: every bone must come out to the bit as when the animators are posed one after
-/// the other, through blends, cross-fades and a second layer.
+/// Each pose reads only its own animator, and every rig's bones are set before the frame's first clip
+/// event: every bone must come out to the bit as when the animators are posed one after the other,
+/// through blends, cross-fades and a second layer.
 /// </summary>
 public class ParallelPoseTests : EngineTest
 {
@@ -105,6 +105,57 @@ public class ParallelPoseTests : EngineTest
         Assert.Equal(0, differ);
         // The people moved: a comparison of poses that stood still would prove nothing.
         Assert.True(serial.Distinct().Count() > serial.Count / 4);
+    }
+
+    /// <summary>
+    /// The bones are set side by side too: a clip event of the first rig already sees the last rig at
+    /// this frame's pose, a moved bone's version moves, and a rig holding a collider in its hand (whose
+    /// bones are set on the frame's thread) moves the collider where the physics world looks for it.
+    /// </summary>
+    [Fact]
+    public void Every_rig_is_posed_before_the_frames_clip_events_and_a_held_colliders_move_reaches_physics()
+    {
+        var clip = Swing("sway", 0.5f, 40f);
+        for (int k = 0; k < 10; k++) clip.AddEvent(new AnimationEvent(0.01f + 0.05f * k, "Tick"));
+        var controller = new AnimatorController();
+        controller.AddLayer("Base").AddState("Sway", clip);
+        var animators = new List<Animator>();
+        var hands = new List<Transform>();
+        for (int i = 0; i < 24; i++)
+        {
+            var o = new SceneObject("Rig " + i);
+            var arm = new SceneObject("Arm", o.Transform);
+            hands.Add(new SceneObject("Hand", arm.Transform).Transform);
+            new SceneObject("Leg", o.Transform);
+            var a = o.AddComponent<Animator>();
+            a.runtimeAnimatorController = controller;
+            a.speed = 0.9f + 0.02f * i;
+            animators.Add(a);
+        }
+        Assert.True(animators.Count >= AnimationSystem.ParallelPoseFrom);
+        Engine.GetOrAddSystem<AnimationSystem>().PoseInParallel = true;
+        var held = new SceneObject("Held box", hands[12]);
+        held.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var box = held.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.04f);
+        var last = hands[^1];
+        var seen = new List<(int frame, Quaternion hand)>();
+        animators[0].ClipEvent += (_, _) => seen.Add((Time.frameCount, last.LocalRotation));
+        var heldAt = new List<Vector3>();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            var before = last.LocalRotation;
+            int version = last.ChangeVersion;
+            Step(1);
+            if (last.LocalRotation != before) Assert.NotEqual(version, last.ChangeVersion);
+            foreach (var (at, hand) in seen.Where(s => s.frame == Time.frameCount))
+                Assert.Equal(last.LocalRotation, hand);
+            heldAt.Add(held.Transform.Position);
+            Assert.Contains(box, Motrix.Physics.OverlapSphere(held.Transform.Position, 0.005f));
+        }
+        // Events fired, and the box was carried about: found where it is now, not where it stood.
+        Assert.True(seen.Count >= 5, $"{seen.Count} events");
+        Assert.True(Vector3.Distance(heldAt[0], heldAt[^1]) > 0.1f);
     }
 
     [Fact]
