@@ -7,8 +7,9 @@ namespace Motrix;
 public sealed class SceneObject : EngineObject
 {
     internal readonly List<Component> components;
-    // How many of the components are colliders: the physics sync of a moved object passes over one without any.
-    internal int colliderCount;
+    // The components that are colliders, in the components' order: the physics sync of a moved object
+    // reads these alone, and passes over an object without any.
+    internal Collider[] colliders = Array.Empty<Collider>();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private string _tag = "Untagged";
@@ -189,7 +190,7 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
-        if (c.isCollider) colliderCount++;
+        if (c.isCollider) RefreshColliders();
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
         Engine.World.AncestryChanged();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
@@ -213,7 +214,7 @@ public sealed class SceneObject : EngineObject
         c.ResetEngineState(this);
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
-        if (c.isCollider) colliderCount++;
+        if (c.isCollider) RefreshColliders();
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
         Engine.World.AncestryChanged();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
@@ -223,11 +224,21 @@ public sealed class SceneObject : EngineObject
     internal void RemoveComponentInternal(Component c)
     {
         if (!components.RemoveExact(c)) return;
-        if (c.isCollider) colliderCount--;
+        if (c.isCollider) RefreshColliders();
         Engine.World.AncestryChanged();
         Engine.World.ComponentRemoved(c);
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
         else Engine.World.StructureChangedWithoutCallbacks();
+    }
+
+    private void RefreshColliders()
+    {
+        int n = 0;
+        foreach (var c in components) if (c.isCollider) n++;
+        var list = n == 0 ? Array.Empty<Collider>() : new Collider[n];
+        n = 0;
+        foreach (var c in components) if (c.isCollider) list[n++] = (Collider)c;
+        colliders = list;
     }
 
     public T? GetComponent<T>() where T : class

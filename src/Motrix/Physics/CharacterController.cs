@@ -45,7 +45,7 @@ public sealed class CharacterController : Collider
         return ConvexPart.Capsule(worldCenter, Quaternion.Identity, r, h * 0.5f - r);
     }
 
-    internal override void BuildParts(Transform t)
+    internal override void BuildParts(Transform t, Vector3 scale)
     {
         EnsureParts(1);
         parts[0] = CapsuleAt(t.Position + center);

@@ -190,7 +190,8 @@ public abstract class Collider : Component
     }
 
     /// <summary>Builds the world-space pieces from the current transform.</summary>
-    internal abstract void BuildParts(Transform t);
+    /// <summary>The collider's pieces in world space, for its transform at <paramref name="scale"/> (its lossy scale, worked out by the caller).</summary>
+    internal abstract void BuildParts(Transform t, Vector3 scale);
 
     /// <summary>Builds the library shapes in the collider's own frame (scale applied, no translation of the transform).</summary>
     internal abstract void BuildShapes(Transform t, List<(RigidBodyShape shape, Vector3 pos, Quaternion rot)> into, bool dynamic);
@@ -225,10 +226,9 @@ public sealed class BoxCollider : Collider
     public Vector3 center { get => _center; set { if (_center == value) return; _center = value; MarkShapeDirty(false); } }
     public Vector3 size { get => _size; set { if (_size == value) return; _size = value; MarkShapeDirty(false); } }
 
-    internal override void BuildParts(Transform t)
+    internal override void BuildParts(Transform t, Vector3 s)
     {
         EnsureParts(1);
-        var s = t.LossyScale;
         parts[0] = ConvexPart.Box(t.TransformPoint(_center), t.Rotation, Vector3.Abs(_size * s) * 0.5f);
         FinishBounds();
     }
@@ -250,10 +250,10 @@ public sealed class SphereCollider : Collider
     public Vector3 center { get => _center; set { if (_center == value) return; _center = value; MarkShapeDirty(false); } }
     public float radius { get => _radius; set { if (_radius == value) return; _radius = value; MarkShapeDirty(false); } }
 
-    internal override void BuildParts(Transform t)
+    internal override void BuildParts(Transform t, Vector3 scale)
     {
         EnsureParts(1);
-        parts[0] = ConvexPart.Sphere(t.TransformPoint(_center), _radius * MaxAbs(t.LossyScale));
+        parts[0] = ConvexPart.Sphere(t.TransformPoint(_center), _radius * MaxAbs(scale));
         FinishBounds();
     }
 
@@ -301,10 +301,10 @@ public class CapsuleCollider : Collider
         return (r, h * 0.5f - r);
     }
 
-    internal override void BuildParts(Transform t)
+    internal override void BuildParts(Transform t, Vector3 scale)
     {
         EnsureParts(1);
-        var (r, hs) = Scaled(t.LossyScale, _radius, _height, _direction);
+        var (r, hs) = Scaled(scale, _radius, _height, _direction);
         parts[0] = ConvexPart.Capsule(t.TransformPoint(_center), t.Rotation * AxisRotation(_direction), r, hs);
         FinishBounds();
     }
@@ -389,10 +389,10 @@ public sealed class MeshCollider : Collider
 
     internal bool IsHull => _convex || attached is not null;
 
-    internal override void BuildParts(Transform t)
+    internal override void BuildParts(Transform t, Vector3 scale)
     {
         if (_vertices.Length == 0) { EnsureParts(0); FinishBounds(); return; }
-        var s = t.LossyScale;
+        var s = scale;
         if (IsHull)
         {
             EnsureParts(1);

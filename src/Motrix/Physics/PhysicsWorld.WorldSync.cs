@@ -118,19 +118,10 @@ public sealed partial class PhysicsWorld
 
     private void SyncBelow(Transform t)
     {
-        var so = t.SceneObject;
-        // Only the object's colliders are looked at, in their order: the walk ends once the last is found.
-        int left = so.colliderCount;
-        if (left > 0)
-        {
-            var components = so.components;
-            for (int i = 0; i < components.Count && left > 0; i++)
-            {
-                if (!components[i].isCollider) continue;
-                left--;
-                if (System.Runtime.CompilerServices.Unsafe.As<Collider>(components[i]) is { registered: true, inList: true } c && !_topologyDirty) SyncCollider(c);
-            }
-        }
+        // Only the object's colliders are looked at, in their order.
+        var colliders = t.SceneObject.colliders;
+        for (int i = 0; i < colliders.Length; i++)
+            if (colliders[i] is { registered: true, inList: true } c && !_topologyDirty) SyncCollider(c);
         // Branches that never carried a collider (an animal's bones, a model's parts) are passed over.
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
@@ -155,7 +146,7 @@ public sealed partial class PhysicsWorld
         var scale = t.LossyScale;
         if (scale != c.lastScale) { c.lastScale = scale; c.shapeDirty = true; }
         bool reshaped = c.shapeDirty;
-        c.BuildParts(t);
+        c.BuildParts(t, scale);
         if (c.attached is null)
         {
             if (c.isTrigger) DropStaticBody(c);
