@@ -68,12 +68,13 @@ public sealed class AnimationSystem : EngineSystem
         _animators.CopyTo(_buffer);
         // The helpers wake while the steps are made ready below, and stay awake through the poses after them.
         if (PoseInParallel && n >= ParallelPoseFrom) FrameCrew.Shared.Prewake(HelpersAwakeFor);
-        // First, on this thread, each animator's step is made ready; then the animators are stepped and
-        // posed side by side as far as that calls nothing back; then, in the list's order again, each
-        // one's step is finished (the transitions that fire or end, with their callbacks) and the poses
-        // left are worked out; last, in order, each one's bones are set, its clip events fired and its
-        // states' updates called. The middle part reads only each animator's own state, so the bones
-        // come out the same as one animator after the other.
+        // First, on this thread, each animator's step is made ready; then the animators are stepped,
+        // posed and (most) their bones set side by side as far as that calls nothing back; then, in the
+        // list's order again, each one's step is finished (the transitions that fire or end, with their
+        // callbacks) and the poses left are worked out; then the bones left are set; last, in order, each
+        // one's clip events are fired and its states' updates called. The side-by-side parts read only
+        // each animator's own state and set only its own bones, so the bones come out the same as one
+        // animator after the other.
         for (int i = 0; i < n; i++)
         {
             var a = _buffer[i];
@@ -83,7 +84,7 @@ public sealed class AnimationSystem : EngineSystem
             try
             {
                 if (!a.PrepareFrameTick(posed)) _buffer[i] = null!;
-                else if (a.OuterRig() is { } outer) a.nestedRigFrame = outer.nestedRigFrame = Time.frameCount;
+                else a.LookForSharedRig();
             }
             catch (Exception e) { Log.Exception(e, a); _buffer[i] = null!; }
         }
@@ -113,13 +114,17 @@ public sealed class AnimationSystem : EngineSystem
     }
 
     /// <summary>
-    /// Every animator's bones set to the pose worked out for it, before any clip event or state update
-    /// of the frame is called: side by side on several threads (each rig's bones are its own), except
-    /// the rigs holding something with physics, whose moves the physics world must be told of in order.
+    /// The bones the quiet steps left set to the poses worked out for them, before any clip event or state
+    /// update of the frame is called: side by side on several threads when there are many (each rig's
+    /// bones are its own), except the rigs that hold something with physics or share an object with another animator.
     /// </summary>
     private void WritePoses(int count)
     {
-        if (!PoseInParallel || count < ParallelPoseFrom)
+        int owed = 0;
+        for (int i = 0; i < count; i++)
+            if (_buffer[i] is { PoseOwed: true }) owed++;
+        if (owed == 0) return;
+        if (!PoseInParallel || owed < ParallelPoseFrom)
         {
             for (int i = 0; i < count; i++) WriteOne(_buffer[i], shared: false);
             return;
@@ -179,7 +184,9 @@ public sealed class AnimationSystem : EngineSystem
             return;
         }
         _stepOne ??= i => _buffer[i]?.QuietFrameStep();
-        FrameCrew.Shared.For(count, PoseChunk, _stepOne);
+        Transform.BeginSharedMoves();
+        try { FrameCrew.Shared.For(count, PoseChunk, _stepOne); }
+        finally { Transform.EndSharedMoves(); }
     }
 
     private void ComputePoses(int count)

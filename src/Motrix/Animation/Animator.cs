@@ -291,6 +291,8 @@ public sealed partial class Animator : Behaviour
     private bool _framePosed;
     private int _quietLayers;
     private Runtime? _framePose;
+    // The quiet part set the bones already (see QuietFrameStep).
+    private bool _poseWritten;
     private Exception? _framePoseFault;
     // The quiet part found no clip event due, for this runtime at this count of its edits.
     private Runtime? _noEventsIn;
@@ -303,6 +305,7 @@ public sealed partial class Animator : Behaviour
     internal bool PrepareFrameTick(bool posed)
     {
         _framePose = null;
+        _poseWritten = false;
         _framePoseFault = null;
         _quietLayers = 0;
         _noEventsIn = null;
@@ -334,6 +337,13 @@ public sealed partial class Animator : Behaviour
             {
                 ComputePose(rt);
                 _framePose = rt;
+                // A step that called nothing back sets its bones at once, while the pose is at hand: the
+                // frame's callbacks all come after every quiet step (see WriteFramePose for those left).
+                if (MayWriteShared(rt))
+                {
+                    WritePose(rt);
+                    _poseWritten = true;
+                }
             }
             // Most steps cross no clip event: that is found out here, and holds while nothing changes the animator.
             _noEventsAt = StepEvents(dispatch: false) ? -1 : rt.edits;
@@ -387,19 +397,29 @@ public sealed partial class Animator : Behaviour
     {
         var rt = _framePose;
         // A new controller since the first part has a runtime of its own, which no pose was worked out for.
-        if (rt is null || _framePoseFault is not null || _controller is null || !ReferenceEquals(rt, _rt)) return true;
-        if (shared)
-        {
-            // Two animators one inside the other's object may set the same bones: theirs are set in order.
-            if (nestedRigFrame == Time.frameCount) return false;
-            var bones = rt.bones;
-            for (int k = 0; k < bones.Length; k++)
-                if (bones[k] is { MayCarryPhysics: true }) return false;
-        }
+        if (!PoseOwed || _controller is null || !ReferenceEquals(rt, _rt)) return true;
+        if (shared && !MayWriteShared(rt!)) return false;
         // A fault here is thrown on the frame's thread by the last part, as one working the pose out is.
-        try { WritePose(rt); }
+        try { WritePose(rt!); }
         catch (Exception e) { _framePoseFault = e; }
         _framePose = null;
+        return true;
+    }
+
+    /// <summary>A pose worked out this frame and not yet put on the bones.</summary>
+    internal bool PoseOwed => _framePose is not null && !_poseWritten && _framePoseFault is null;
+
+    /// <summary>
+    /// Whether this rig's bones may be set while other threads set other rigs' (see <see cref="Transform.BeginSharedMoves"/>):
+    /// not when physics is on or below a bone (a box held in a hand), whose moves the physics world is told
+    /// of in order, nor when another animator is inside or around this one's object (the two may set the same bones).
+    /// </summary>
+    private bool MayWriteShared(Runtime rt)
+    {
+        if (nestedRigFrame == Time.frameCount) return false;
+        var bones = rt.bones;
+        for (int k = 0; k < bones.Length; k++)
+            if (bones[k] is { MayCarryPhysics: true }) return false;
         return true;
     }
 
@@ -413,13 +433,21 @@ public sealed partial class Animator : Behaviour
         if (v == _outerSeenVersion && (_outerRig is null || !_outerRig.IsDestroyed)) return _outerRig;
         _outerRig = null;
         for (var t = Transform.Parent; t is not null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Animator>() is { } a) { _outerRig = a; break; }
+            if (t.SceneObject.animatorCount > 0 && t.SceneObject.GetComponent<Animator>() is { } a) { _outerRig = a; break; }
         _outerSeenVersion = v;
         return _outerRig;
     }
 
-    /// <summary>The frame in which this animator was found inside another's object, or around another's.</summary>
+    /// <summary>The frame in which this animator was found inside another's object, around another's, or beside another on its own.</summary>
     internal int nestedRigFrame = -1;
+
+    /// <summary>Marks this animator, and the one around it, as sharing bones with another this frame.</summary>
+    internal void LookForSharedRig()
+    {
+        int frame = Time.frameCount;
+        if (SceneObject.animatorCount > 1) nestedRigFrame = frame;
+        if (OuterRig() is { } outer) nestedRigFrame = outer.nestedRigFrame = frame;
+    }
 
     /// <summary>The last part, on the frame's thread, once every animator's bones are set: the clip events and the states' updates.</summary>
     internal void EndFrameTick()

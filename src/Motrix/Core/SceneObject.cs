@@ -10,6 +10,8 @@ public sealed class SceneObject : EngineObject
     // The components that are colliders, in the components' order: the physics sync of a moved object
     // reads these alone, and passes over an object without any.
     internal Collider[] colliders = Array.Empty<Collider>();
+    // How many animators are on the object: an animator looks up the objects above its own for another.
+    internal int animatorCount;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private string _tag = "Untagged";
@@ -191,6 +193,7 @@ public sealed class SceneObject : EngineObject
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
         if (c.isCollider) RefreshColliders();
+        if (c is Animator) animatorCount++;
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
         Engine.World.AncestryChanged();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
@@ -215,6 +218,7 @@ public sealed class SceneObject : EngineObject
         c.addOrder = _nextComponentOrder++;
         components.Add(c);
         if (c.isCollider) RefreshColliders();
+        if (c is Animator) animatorCount++;
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
         Engine.World.AncestryChanged();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
@@ -225,6 +229,7 @@ public sealed class SceneObject : EngineObject
     {
         if (!components.RemoveExact(c)) return;
         if (c.isCollider) RefreshColliders();
+        if (c is Animator) animatorCount--;
         Engine.World.AncestryChanged();
         Engine.World.ComponentRemoved(c);
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);

@@ -64,6 +64,24 @@ public class ParallelPoseTests : EngineTest
             animators.Add(a);
             bones.AddRange(o.GetComponentsInChildren<Transform>());
         }
+        // Rigs whose bones two animators set: a second animator beside the first on two rigs, and a
+        // rig held in another's hand, whose bones its holder's clips reach by name too.
+        for (int i = 0; i < 2; i++)
+        {
+            var second = animators[i].SceneObject.AddComponent<Animator>();
+            second.runtimeAnimatorController = controller;
+            second.speed = 1.7f - 0.3f * i;
+            animators.Add(second);
+        }
+        var holder = animators[2].SceneObject.Transform;
+        var inner = new SceneObject("Inner", holder.Find("Arm/Hand"));
+        var innerArm = new SceneObject("Arm", inner.Transform);
+        new SceneObject("Hand", innerArm.Transform);
+        var held = inner.AddComponent<Animator>();
+        held.runtimeAnimatorController = controller;
+        held.speed = 0.6f;
+        animators.Add(held);
+        bones.AddRange(inner.GetComponentsInChildren<Transform>());
         for (int i = 0; i < 16; i++)
         {
             var rig = HumanoidRig.Build("Person " + i);
@@ -79,7 +97,7 @@ public class ParallelPoseTests : EngineTest
                 var a = animators[i];
                 a.SetFloat("Speed", (frame + i) % 40 * 0.1f);
                 if (a.HasParameter("Go") && (frame + i) % 17 == 0) a.SetBool("Go", !a.GetBool("Go"));
-                if (i < 32) a.SetLayerWeight(1, (frame + i) % 5 * 0.25f);
+                if (ReferenceEquals(a.runtimeAnimatorController, controller)) a.SetLayerWeight(1, (frame + i) % 5 * 0.25f);
             }
             Step(1);
             foreach (var b in bones) seen.Add((b.LocalPosition, b.LocalRotation, b.LocalScale, b.Position));
