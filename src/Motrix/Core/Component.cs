@@ -53,7 +53,7 @@ public abstract class Component : EngineObject
                 if (_sceneObject is not null) Engine.World.StructureChanged(_sceneObject);
                 else Engine.World.StructureChanged();
             }
-            else Engine.World.StructureChangedWithoutCallbacks();
+            else Engine.World.StructureChangedWithoutCallbacks(_sceneObject);
             if (_sceneObject is null || IsDestroyed || !_sceneObject.ActiveInHierarchy || !awoken) return;
             if (value)
             {

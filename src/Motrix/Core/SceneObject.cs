@@ -10,6 +10,8 @@ public sealed class SceneObject : EngineObject
     // The components that are colliders, in the components' order: the physics sync of a moved object
     // reads these alone, and passes over an object without any.
     internal Collider[] colliders = Array.Empty<Collider>();
+    // The world's tree stamp when this object's tree (it or anything below it) last changed shape.
+    internal int treeStamp;
     // How many animators are on the object: an animator looks up the objects above its own for another.
     internal int animatorCount;
     private bool _activeSelf = true;
@@ -110,7 +112,7 @@ public sealed class SceneObject : EngineObject
         _activeSelf = value;
         // Switching a tree without frame callbacks (a pooled one-shot sound at every footstep) leaves the frame lists as they are.
         if (AnyFrameCallbacks(this)) Engine.World.StructureChanged(this);
-        else Engine.World.StructureChangedWithoutCallbacks();
+        else Engine.World.StructureChangedWithoutCallbacks(this);
         RefreshActiveInHierarchy();
     }
 
@@ -197,7 +199,7 @@ public sealed class SceneObject : EngineObject
         if (c is Collider or Rigidbody) Transform.MarkCarriesPhysics();
         Engine.World.AncestryChanged();
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
-        else Engine.World.StructureChangedWithoutCallbacks();
+        else Engine.World.StructureChangedWithoutCallbacks(this);
         Engine.World.ComponentAdded(c);
         if (_activeInHierarchy && !Engine.World.WakeSuspended)
         {
@@ -233,7 +235,7 @@ public sealed class SceneObject : EngineObject
         Engine.World.AncestryChanged();
         Engine.World.ComponentRemoved(c);
         if (World.HasFrameCallbacks(c)) Engine.World.StructureChanged(this);
-        else Engine.World.StructureChangedWithoutCallbacks();
+        else Engine.World.StructureChangedWithoutCallbacks(this);
     }
 
     private void RefreshColliders()
@@ -413,7 +415,7 @@ public sealed class SceneObject : EngineObject
         Engine.World.AncestryChanged();
         // The branch it leaves is told while it is still in it.
         if (callbacks) Engine.World.StructureChanged(this);
-        else Engine.World.StructureChangedWithoutCallbacks();
+        else Engine.World.StructureChangedWithoutCallbacks(this);
         Transform.DetachFromParentForTeardown();
         DetachRoot();
         scene = null;

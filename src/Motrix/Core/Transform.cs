@@ -143,7 +143,8 @@ public sealed class Transform : Component
         World.MarkBranch(obj);
         foreach (var child in children)
             if (child.SceneObject.callbackBranch is { } b) b.dirty = true;
-        if (_parent is not null) _parent.children.RemoveExact(this);
+        // The tree it leaves changed shape too.
+        if (_parent is not null) { Engine.World.TreeChanged(_parent.SceneObject); _parent.children.RemoveExact(this); }
         else obj.DetachRoot();
 
         _parent = parent;

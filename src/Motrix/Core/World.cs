@@ -93,7 +93,41 @@ public sealed partial class World
     }
 
     /// <summary>A change anywhere (a scene loaded, roots moved between scenes): the callback lists are collected anew.</summary>
-    internal void StructureChanged() { _structureVersion++; _callbackVersion++; _branchEpoch++; _ancestryVersion++; }
+    internal void StructureChanged() { _structureVersion++; _callbackVersion++; _branchEpoch++; _ancestryVersion++; _treeEpoch++; }
+
+    // ---- which trees changed ----
+
+    private int _treeStamp = 1, _treeEpoch;
+
+    /// <summary>
+    /// The stamp an object's tree takes when something in it changes shape (an object added, removed,
+    /// moved, re-ordered or switched on or off, a component added or removed): a tree whose root still
+    /// holds the stamp it was last looked at with has not changed, unless <see cref="TreeEpoch"/> moved.
+    /// </summary>
+    internal int TreeStamp => _treeStamp;
+
+    /// <summary>Grows with a change no one object owns (a scene loaded): every tree counts as changed.</summary>
+    internal int TreeEpoch => _treeEpoch;
+
+    /// <summary>Begins a new stamp: changes from now on are told apart from those already looked at.</summary>
+    internal void NextTreeStamp() => _treeStamp++;
+
+    /// <summary>
+    /// The tree of <paramref name="at"/> and every tree above it changed. The walk up stops at the first
+    /// object above that holds the stamp already (its own trees above were stamped with it).
+    /// </summary>
+    internal void TreeChanged(SceneObject? at)
+    {
+        if (at is null) { _treeEpoch++; return; }
+        int stamp = _treeStamp;
+        at.treeStamp = stamp;
+        for (var t = at.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.treeStamp == stamp) break;
+            o.treeStamp = stamp;
+        }
+    }
 
     /// <summary>
     /// A change at one object that can add, drop or reorder per-frame callbacks: only the share of the
@@ -104,6 +138,7 @@ public sealed partial class World
         _structureVersion++;
         _callbackVersion++;
         MarkBranch(at);
+        TreeChanged(at);
     }
 
     /// <summary>
@@ -120,7 +155,11 @@ public sealed partial class World
     }
 
     /// <summary>A change that cannot add, drop or reorder a per-frame callback: the callback lists stay as built.</summary>
-    internal void StructureChangedWithoutCallbacks() => _structureVersion++;
+    internal void StructureChangedWithoutCallbacks(SceneObject? at)
+    {
+        _structureVersion++;
+        TreeChanged(at);
+    }
 
     /// <summary>Whether a component takes part in the per-frame callback lists.</summary>
     internal static bool HasFrameCallbacks(Component c) => c.Callbacks != CallbackMask.None;
@@ -145,7 +184,11 @@ public sealed partial class World
     internal int CallbackVersion => _callbackVersion;
 
     // A new object has no components yet: each that joins it later says whether it has callbacks.
-    internal void ObjectCreated(SceneObject o) => _structureVersion++;
+    internal void ObjectCreated(SceneObject o)
+    {
+        _structureVersion++;
+        TreeChanged(o);
+    }
     internal void ObjectDestroyed(SceneObject o) { }
     internal void ComponentAdded(Component c)
     {

@@ -189,7 +189,6 @@ public abstract class Collider : Component
         else if (topology) dormantIn?.Forget(this);
     }
 
-    /// <summary>Builds the world-space pieces from the current transform.</summary>
     /// <summary>The collider's pieces in world space, for its transform at <paramref name="scale"/> (its lossy scale, worked out by the caller).</summary>
     internal abstract void BuildParts(Transform t, Vector3 scale);
 

@@ -68,6 +68,8 @@ public sealed class Canvas : Behaviour
     internal OcclusionSight occlusionSight;
     private Vector2 _lastSize = new(-1f, -1f);
     internal int hierarchySignature;
+    // The world's tree stamp and epoch when the layout last read this canvas' tree for its signature.
+    internal int treeSeen, treeEpochSeen = -1;
     /// <summary>Something in this canvas' tree changed since its last layout.</summary>
     internal bool layoutDirty = true;
 
@@ -79,7 +81,7 @@ public sealed class Canvas : Behaviour
     private protected override void ResetInstanceState()
     {
         base.ResetInstanceState();
-        dimensionsChanged = null; hierarchyChanged = null; _lastSize = new Vector2(-1f, -1f); hierarchySignature = 0; layoutDirty = true; _rt = null; _groupsSeenVersion = -1; _parentSeenVersion = -1; _parentCanvas = null;
+        dimensionsChanged = null; hierarchyChanged = null; _lastSize = new Vector2(-1f, -1f); hierarchySignature = 0; treeSeen = 0; treeEpochSeen = -1; layoutDirty = true; _rt = null; _groupsSeenVersion = -1; _parentSeenVersion = -1; _parentCanvas = null;
     }
 
     private RectTransform? _rt;

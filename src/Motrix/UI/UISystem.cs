@@ -145,16 +145,23 @@ public sealed partial class UISystem : EngineSystem
         _reshaped.Clear();
         if (structural)
         {
-            // Only a canvas whose own tree changed shape lays out again for it.
+            // Only a canvas whose own tree changed shape lays out again for it; one whose tree took no
+            // stamp since it was last read is not read again.
             _structureSeen = sv;
+            var world = Engine.World;
+            int stamp = world.TreeStamp, epoch = world.TreeEpoch;
             foreach (var c in _batches)
             {
+                if (c.SceneObject.treeStamp <= c.treeSeen && c.treeEpochSeen == epoch) continue;
+                c.treeSeen = stamp;
+                c.treeEpochSeen = epoch;
                 int sig = Signature(c.SceneObject, 17);
                 if (sig == c.hierarchySignature) continue;
                 if (c.hierarchySignature != 0) _reshaped.Add(c);
                 c.hierarchySignature = sig;
                 c.layoutDirty = true;
             }
+            world.NextTreeStamp();
         }
         var marks = s_marks.Value;
         bool all = force || screen || marks.asked != _layoutSeen;

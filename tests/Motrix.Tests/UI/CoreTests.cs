@@ -291,6 +291,43 @@ public class CanvasAndRaycastTests : UITest
         Assert.Equal(2, n);
     }
 
+    private sealed class Tag : Component { }
+
+    /// <summary>
+    /// Every kind of change of shape deep in a canvas' tree reaches that canvas (an object switched off,
+    /// a component added, one moved out to another canvas, a re-order, one destroyed), and only the
+    /// canvases whose trees it touched: a change elsewhere in the world tells neither.
+    /// </summary>
+    [Fact]
+    public void HierarchyChangedReachesTheCanvasesWhoseTreesChangedOnly()
+    {
+        var other = UIFactory.CreateCanvas("Other");
+        var a = UIFactory.CreateElement("a", Root);
+        var b = UIFactory.CreateElement("b", a.Transform);
+        var c = UIFactory.CreateElement("c", b.Transform);
+        UIFactory.CreateElement("d", b.Transform);
+        var elsewhere = new SceneObject("Elsewhere");
+        new SceneObject("Below", elsewhere.Transform);
+        Step();
+        int here = 0, there = 0;
+        Canvas.hierarchyChanged += () => here++;
+        other.hierarchyChanged += () => there++;
+        void Expect(string what, int h, int t, Action change)
+        {
+            change();
+            Step();
+            Assert.True((h, t) == (here, there), $"{what}: this canvas told {here} times, the other {there}; {h} and {t} expected");
+        }
+        Expect("nothing", 0, 0, () => { });
+        Expect("a change outside both", 0, 0, () => { elsewhere.Transform.GetChild(0).SceneObject.SetActive(false); elsewhere.AddComponent<Tag>(); });
+        Expect("switched off deep inside", 1, 0, () => c.SceneObject.SetActive(false));
+        Expect("a component added deep inside", 2, 0, () => b.SceneObject.AddComponent<Tag>());
+        Expect("re-ordered deep inside", 3, 0, () => c.Transform.SetAsLastSibling());
+        Expect("moved to the other canvas", 4, 1, () => c.Transform.SetParent(other.Transform, false));
+        Expect("destroyed in the other canvas", 4, 2, () => EngineObject.DestroyImmediate(c.SceneObject));
+        Expect("nothing again", 4, 2, () => { });
+    }
+
     [Fact]
     public void DrawListClipsMaskedChildrenAndSkipsHiddenOnes()
     {
