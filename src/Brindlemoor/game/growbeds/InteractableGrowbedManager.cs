@@ -119,8 +119,10 @@ public class InteractableGrowbedManager : CorvaneNetworkBehaviour, IInteractable
     /// The most commodity objects the queue makes in one frame, over all beds. What the pens lay comes
     /// in bursts (a coop's hens lay within the same frame, then the next coop's): each object is a copy of
     /// its model, some fifteen scene objects, so a burst made at once held its frame for milliseconds.
+    /// Eight a frame still held a busy store's frame half a millisecond an object for the ten frames
+    /// of a week's bursts; four halve that, and a burst of eighty eggs is made in a third of a second.
     /// </summary>
-    public const int QUEUED_OBJECTS_PER_FRAME = 8;
+    public const int QUEUED_OBJECTS_PER_FRAME = 4;
 
     /// <summary>The beds with commodity records waiting for their objects, in the order they queued.</summary>
     private readonly List<InteractableGrowbedItem> bedsWithQueuedObjects = new();
