@@ -290,12 +290,16 @@ public sealed partial class Animator
         try { StateExited?.Invoke(this, info, li); } catch (Exception e) { Log.Exception(e, this); }
     }
 
+    private static bool AnyUpdates(List<StateMachineBehaviour> behaviours)
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i].UpdatesEachFrame) return true;
+        return false;
+    }
+
     private void CallUpdate(int li, AnimatorState s, float time)
     {
-        var list = s.behaviours;
-        int updating = 0;
-        for (int i = 0; i < list.Count && updating == 0; i++) if (list[i].UpdatesEachFrame) updating++;
-        if (updating == 0) return;
+        if (!AnyUpdates(s.behaviours)) return;
         var info = Info(li, s, time);
         // A copy that does not allocate: a behaviour may add or remove behaviours of its state.
         using var behaviours = new ListSnapshot<StateMachineBehaviour>(s.behaviours);
