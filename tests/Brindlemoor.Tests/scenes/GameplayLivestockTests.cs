@@ -167,6 +167,46 @@ public class GameplayLivestockTests : GameplayTest
         Assert.Equal(objects.Order(), SavedIds("chicken-manure").Order());
     }
 
+    private sealed class SummaryCount : IGrowbedDataListener
+    {
+        public int Told;
+        public void onGrowbedDataUpdated(GrowbedSummaryData _summary) => Told++;
+    }
+
+    [Fact]
+    public void a_step_of_the_pen_in_which_every_hen_lays_tells_the_bed_once_and_keeps_every_egg()
+    {
+        var beds = Manager.growbedInventory!;
+        var hens = Of(Coop, "hen");
+        Assert.Equal(3, hens.Count);
+        int egg = Row("chicken-egg").getId();
+        foreach (var hen in hens) hen.transient!.setProductHarvestPercent(egg, 0.99f);
+        // Only the coop is due for its step.
+        float now = 1000f;
+        beds.clock = () => now;
+        foreach (var bed in Manager.getGrowbedItems()) bed.setLastUpdateTime(ReferenceEquals(bed, Coop) ? 0f : now);
+        var summaries = new SummaryCount();
+        beds.growbedDataObserverManager.addListener(summaries);
+        try
+        {
+            int before = RecordIds(Coop, "chicken-egg").Count;
+            beds.server_updateGrowthCommoditiesInBatch(Manager.getGrowbedItems().Count);
+
+            // Each hen laid its batch into the bed's record, and the bed's tallies were told once.
+            Assert.All(hens, h => Assert.Equal(0, h.getHarvestProductAmount(egg)));
+            var laid = RecordIds(Coop, "chicken-egg");
+            Assert.InRange(laid.Count - before, hens.Count, 2 * hens.Count);
+            Assert.Equal(1, summaries.Told);
+            Assert.Equal(laid.Count, Coop.getComputedCommodityCount(ECommodityType.LivestockProduct));
+            // Their objects come with the queue, none made in the step itself.
+            Assert.Empty(Of(Coop, "chicken-egg"));
+            MadeQueued();
+            Assert.Equal(laid.Order(), Of(Coop, "chicken-egg").Select(c => c.getId()).Order());
+            Assert.Equal(laid.Order(), SavedIds("chicken-egg").Order());
+        }
+        finally { beds.growbedDataObserverManager.removeListener(summaries); }
+    }
+
     [Fact]
     public void a_bed_removed_while_its_laid_objects_wait_leaves_none_of_them_behind()
     {

@@ -363,7 +363,16 @@ public class InteractableGrowbedInventory : LocalInventorySystem
             var bed = growbedItems[currentIndex];
             if (now - bed.getLastUpdateTime() > INTERVAL_UPDATE_GROWBED_SECOND)
             {
-                bed.server_updateGrowthCommodities();
+                // Every animal of a pen may lay in one step: the bed's record takes each batch at once and is
+                // told once, after the step, and the objects of what was laid come with the bed's queue.
+                bed.beginQueueingObjects();
+                holdBedUpdates();
+                try { bed.server_updateGrowthCommodities(); }
+                finally
+                {
+                    releaseBedUpdates();
+                    bed.endQueueingObjects();
+                }
                 bed.setLastUpdateTime(now);
             }
             currentIndex++;
