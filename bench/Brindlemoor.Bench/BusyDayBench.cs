@@ -149,7 +149,7 @@ internal static class BusyDay
     {
         for (int i = 0; !done(); i++)
         {
-            if (i == frames) throw new InvalidOperationException($"{what} did not happen within {frames} frames; {Census()}");
+            if (i == frames) throw new InvalidOperationException($"{what} did not happen within {frames} frames; {Census()}; {Stuck()}");
             Engine.Step(1f / 60f);
         }
     }
@@ -220,15 +220,22 @@ internal static class BusyDay
             guest = GuestProcess.Start(typeof(CoopWorld).Assembly, new[] { "--join", $"127.0.0.1:{port}" }, new[] { "gameplay", "play-for 900" });
             // The guest goes with this process, however it ends.
             var started = guest;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            void stop()
             {
                 try { started.Dispose(); }
                 catch (InvalidOperationException) { }
-            };
+            }
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => stop();
+            // A crash ends the process without its exit handlers.
+            AppDomain.CurrentDomain.UnhandledException += (_, _) => stop();
             var clock = Stopwatch.StartNew();
             while (Engine.World.FindAll<Tidewell.Player.OnlinePlayer>().Count(p => p) < 2)
             {
-                if (clock.Elapsed.TotalSeconds > 60 || guest.hasExited) throw new InvalidOperationException("the guest never joined");
+                if (clock.Elapsed.TotalSeconds > 60 || guest.hasExited)
+                {
+                    guest.Dispose();
+                    throw new InvalidOperationException("the guest never joined");
+                }
                 Engine.Step(1f / 60f);
                 Thread.Sleep(1);
             }
@@ -271,6 +278,20 @@ internal static class BusyDay
         for (int i = 0; i < 600; i++) { KeepRacksFull(); Engine.Step(1f / 60f); }
         Console.WriteLine($"// the {shape.Name}: {Census()}");
         return engine;
+    }
+
+    /// <summary>The customers in the counter's line and the players, where they stand and how their walks are going: what a wait for sales that failed saw.</summary>
+    public static string Stuck()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var n in Engine.World.FindAll<OnlineNpc>().Where(n => n && n.getCurrentState() is ENpcState.QueueInCashier or ENpcState.GoingToCashier or ENpcState.WaitPayment))
+        {
+            var a = n.GetComponentInChildren<Motrix.NavMeshAgent>();
+            sb.Append($"\n  customer {n.getId()} {n.getCurrentState()} at {n.Transform.Position}");
+            if (a is not null) sb.Append($", walking to {a.destination}: path {a.hasPath}, pending {a.pathPending}, {a.remainingDistance:F2} m left, velocity {a.velocity}, stopped {a.isStopped}, enabled {a.Enabled}");
+        }
+        foreach (var p in Engine.World.FindAll<Tidewell.Player.OnlinePlayer>()) sb.Append($"\n  player at {p.Transform.Position}");
+        return sb.ToString();
     }
 
     /// <summary>Refills every rack a customer emptied, as the stock key does, and runs the store shape's own upkeep; gives how many racks it refilled.</summary>

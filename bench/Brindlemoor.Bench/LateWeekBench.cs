@@ -248,12 +248,20 @@ internal static class StoreFigures
     {
         var shape = ShapeNamed(name);
         using var engine = BusyDay.Start(shape, withGuest: true, out var guest);
-        // LATEWEEK_SERIALPOSE=1 works the animators' poses out one after the other, for a before-and-after pair.
-        if (Environment.GetEnvironmentVariable("LATEWEEK_SERIALPOSE") == "1" && Engine.GetSystem<AnimationSystem>() is { } animation) animation.PoseInParallel = false;
-        Console.WriteLine(Measure(shape.Name));
-        if (shape.Name == LateWeek.Shape.Name) Console.WriteLine($"// {LateWeek.Animators()}");
-        guest?.Dispose();
-        LaunchOptions.Reset();
+        // The guest plays on for a quarter of an hour unless it is stopped: stopped however the figures end,
+        // so a failed run leaves no process behind to slow the next one down.
+        try
+        {
+            // LATEWEEK_SERIALPOSE=1 works the animators' poses out one after the other, for a before-and-after pair.
+            if (Environment.GetEnvironmentVariable("LATEWEEK_SERIALPOSE") == "1" && Engine.GetSystem<AnimationSystem>() is { } animation) animation.PoseInParallel = false;
+            Console.WriteLine(Measure(shape.Name));
+            if (shape.Name == LateWeek.Shape.Name) Console.WriteLine($"// {LateWeek.Animators()}");
+        }
+        finally
+        {
+            guest?.Dispose();
+            LaunchOptions.Reset();
+        }
     }
 
     /// <summary>The machine's load averages, for the figures' context.</summary>
