@@ -280,7 +280,7 @@ internal static class BusyDay
         return engine;
     }
 
-    /// <summary>The customers in the counter's line and the players, where they stand and how their walks are going: what a wait for sales that failed saw.</summary>
+    /// <summary>The customers on their way to the counter or in its line, where they stand and how their walks are going, the line as the queue keeps it, and the players: what a wait for sales that failed saw.</summary>
     public static string Stuck()
     {
         var sb = new System.Text.StringBuilder();
@@ -290,6 +290,14 @@ internal static class BusyDay
             sb.Append($"\n  customer {n.getId()} {n.getCurrentState()} at {n.Transform.Position}");
             if (a is not null) sb.Append($", walking to {a.destination}: path {a.hasPath}, pending {a.pathPending}, {a.remainingDistance:F2} m left, velocity {a.velocity}, stopped {a.isStopped}, enabled {a.Enabled}");
         }
+        // The line as the queue keeps it, head first: whose each place is, and whether that customer is still in the store.
+        var npcs = Engine.World.FindFirst<OnlineNpcManager>();
+        if (Engine.World.FindFirst<Tidewell.Queue.QueueManager>() is { } queue)
+            foreach (var entry in queue.getEntries())
+            {
+                var who = npcs?.getSpawnedNpc(entry.getObjectId());
+                sb.Append($"\n  in line: customer {entry.getObjectId()} at {entry.getPosition()}, " + (who is null ? "no longer in the store" : who.getCurrentState().ToString()));
+            }
         foreach (var p in Engine.World.FindAll<Tidewell.Player.OnlinePlayer>()) sb.Append($"\n  player at {p.Transform.Position}");
         return sb.ToString();
     }
